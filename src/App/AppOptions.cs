@@ -1,0 +1,75 @@
+namespace App;
+
+/// <summary>What the command line asks of one run of the client.</summary>
+public sealed record AppOptions
+{
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? Server { get; init; }
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
+
+    public const string Usage =
+        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR]";
+
+    /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "-h" or "--help")
+            {
+                error = Usage;
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value. {Usage}";
+                return null;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames takes a whole number above 0, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    break;
+                case "--server":
+                    if (!IsHostPort(value))
+                    {
+                        error = $"--server takes HOST:PORT, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { Server = value };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Path.GetFullPath(value) };
+                    break;
+                default:
+                    error = $"unknown option \"{name}\". {Usage}";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool IsHostPort(string value)
+    {
+        var colon = value.LastIndexOf(':');
+        return colon > 0
+            && ushort.TryParse(value.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+            && port > 0;
+    }
+}

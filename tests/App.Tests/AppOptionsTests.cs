@@ -1,0 +1,31 @@
+namespace App.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        var options = AppOptions.Parse(new[] { "--frames", "30", "--screenshot", "shot.png", "--server", "example.org:7777", "--data-dir", "data" }, out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(30, options!.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal("example.org:7777", options.Server);
+        Assert.Equal(Path.GetFullPath("data"), options.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--server", "nohost")]
+    [InlineData("--server", "host:99999")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--frames")]
+    public void Parse_RejectsBadArguments(params string[] args)
+    {
+        Assert.Null(AppOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}

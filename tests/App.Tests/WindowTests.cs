@@ -1,0 +1,31 @@
+namespace App.Tests;
+
+public class WindowTests
+{
+    [Fact]
+    public void ThirtyFrames_WriteAScreenshotOfTheWindow()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var dir = AppProcess.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+
+        var result = AppProcess.Run(new[] { "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") });
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var image = PngImage.Load(shot);
+        Assert.Equal(720, image.Width);
+        Assert.Equal(1280, image.Height);
+        Assert.True(image.DistinctColours() > 20, "the screenshot is nearly a single colour");
+    }
+
+    [Fact]
+    public void WithoutADisplay_ExitsWithAMessage()
+    {
+        var result = AppProcess.Run(new[] { "--frames", "1" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("cannot open its window", result.StdErr);
+    }
+}
