@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Tavrel.Core;
 
@@ -185,5 +186,5 @@ public struct Vector2d : IEquatable<Vector2d>
 
     public readonly string ToString(string format) => "(" + x.ToString(format) + "," + y.ToString(format) + ")";
 
-    private static float LastFrameTime() => 0f; // PENDING-ENGINE
+    private static float LastFrameTime() => EngineHost.Current.Clock.DeltaTime;
 }
