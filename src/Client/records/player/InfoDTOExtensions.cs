@@ -7,7 +7,7 @@ public static class InfoDTOExtensions
 
     /// <summary>
     /// Monsters and nodes show their own name; a player shows the account name unless the server left it
-    /// at the player's id, then the hero name. A type of 0 is a record the client built, which is a player.
+    /// at the player's id, then the hero name. An identifier of 0 is a record the client built, which is a player.
     /// </summary>
     public static string GetDisplayName(this EntityInfoDTO? info)
     {
@@ -15,7 +15,8 @@ public static class InfoDTOExtensions
         {
             return string.Empty;
         }
-        if (info.typ.Type != 0 && info.typ.SubType != PlayerSubType)
+        uint typ = info.typ;
+        if (typ != 0 && info.typ.SubType != PlayerSubType)
         {
             return info.nam ?? string.Empty;
         }
