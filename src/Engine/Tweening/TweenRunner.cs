@@ -1,3 +1,6 @@
+using Engine.Hosting;
+using Engine.Scenes;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -11,7 +14,9 @@ public sealed class TweenRunner
     public static TweenRunner Current { get; private set; } = new();
 
     /// <summary>Answers whether a tween's target still exists; a tween whose target is gone is killed silently.</summary>
-    public static Func<object, bool> IsTargetAlive { get; set; } = static _ => true;
+    public static Func<object, bool> IsTargetAlive { get; set; } = static o => o is not EngineObject || Live.IsAlive(o);
+
+    private EngineHost? _host;
 
     public int Count => _tweens.Count(t => t.IsActive);
 
@@ -19,6 +24,19 @@ public sealed class TweenRunner
     {
         Current = new TweenRunner();
         return Current;
+    }
+
+    /// <summary>Makes the host advance this runner once per frame, on its clock (once per host).</summary>
+    public void AttachTo(EngineHost host)
+    {
+        if (ReferenceEquals(_host, host))
+            return;
+        _host = host;
+        host.AddFrameCallback(_ =>
+        {
+            if (ReferenceEquals(Current, this))
+                Update(host.Clock.DeltaTime, host.Clock.UnscaledDeltaTime);
+        });
     }
 
     internal void Add(Tween tween)
