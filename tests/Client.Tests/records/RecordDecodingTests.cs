@@ -34,7 +34,7 @@ public class RecordDecodingTests
         Assert.Equal(1113195.5, p.combat_info.pos.x);
         Assert.Equal(6800125.25, p.combat_info.pos.y);
         Assert.Equal(1.0, p.combat_info.dir?.y);
-        Assert.Equal(["p-1001", "m-42"], p.combat_info.participants);
+        Assert.Equal(["p-1001", "m-42"], p.combat_info.participants!);
         BuffDTO buff = Assert.Single(p.buffs!);
         Assert.Equal(10493953u, (uint)buff.id);
         Assert.Equal("m-42", buff.src);
@@ -45,9 +45,9 @@ public class RecordDecodingTests
         Assert.Equal("fcm-token-1", p.fcmtoken);
         Assert.Equal(1767225599.5, p.utc);
         Assert.False(p.data_request_in_progress);
-        Assert.Equal(["p-2002"], p.invited);
+        Assert.Equal(["p-2002"], p.invited!);
         Assert.Empty(p.invitedby!);
-        Assert.Equal(["p-1001", "p-3003"], p.party);
+        Assert.Equal(["p-1001", "p-3003"], p.party!);
         Assert.Equal("g-7", p.guild);
         Assert.Equal(1767312000L, p.guild_cooldown);
         Assert.Single(p.challenge!);
@@ -211,7 +211,7 @@ public class RecordDecodingTests
 
         Assert.Equal(1113000.0, push.rx);
         Assert.Equal(6800000.0, push.ry);
-        Assert.Equal([9, 11], push.remove);
+        Assert.Equal([9, 11], push.remove!);
         Assert.False(push.force_remove);
 
         Assert.Equal(3, push.add!.Length);
@@ -273,7 +273,7 @@ public class RecordDecodingTests
 
         Assert.Null(push.add);
         Assert.Null(push.move);
-        Assert.Equal([5], push.remove);
+        Assert.Equal([5], push.remove!);
         Assert.True(push.force_remove);
     }
 
