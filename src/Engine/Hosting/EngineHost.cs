@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Hosting;
@@ -194,8 +195,8 @@ public sealed class EngineHost
     }
 
     /// <summary>
-    /// Ends the run: tells components and subscribers of the quit (if not done yet), then destroys every
-    /// object. The backend calls it once its loop has ended.
+    /// Ends the run: tells components and subscribers of the quit (if not done yet), destroys every object
+    /// and saves changed preferences. The backend calls it once its loop has ended.
     /// </summary>
     public void Shutdown()
     {
@@ -210,6 +211,8 @@ public sealed class EngineHost
                 SceneObject.DestroyImmediate(root);
         }
         Routines.StopEverything();
+        // Components write their last preferences while quitting and being destroyed.
+        Preferences.SaveIfChanged();
     }
 
     internal void CheckMainThread()
