@@ -215,10 +215,28 @@ public sealed class EngineHost
         Preferences.SaveIfChanged();
     }
 
+    /// <summary>Makes the calling thread the main thread (running a frame does the same).</summary>
+    public void BindMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Adds every live component of the type (transforms excepted), in the order they were added, to
+    /// <paramref name="results"/>; cheaper than a walk through the scenes for per-frame use.
+    /// </summary>
+    public void CollectComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
+                results.Add(match);
+        }
+    }
+
     internal void CheckMainThread()
     {
         if (!IsMainThread)
-            throw new InvalidOperationException("Scene objects can only be used on the main thread; hand the work over with EngineHost.Post.");
+            throw new InvalidOperationException(
+                "Scene objects can only be used on the main thread (the one running the frames); hand the work over with EngineHost.Post.");
     }
 
     internal void RegisterComponent(Component component)
