@@ -7,7 +7,7 @@ public class GuildAndLeaderboardRecordsTests
         {
           "guild_info_response_dto": {"id": "g1", "name": "Night Owls", "description": "We walk late", "closed": true,
                                       "total_members": 3, "level": 5, "bgidx": 1, "icidx": 2, "fgidx": 3, "colidx": 4},
-          "members": {"p1": 2, "p2": 1, "p3": 0},
+          "members": {"p3": 0, "p1": 2, "p2": 1},
           "objectives": [{"id": 24121344, "progress": 123456789012}, {"id": 0, "progress": 5}],
           "objective_reset": 1767225600,
           "leader_boards": [{"id": 24117248, "scores": [
@@ -41,6 +41,8 @@ public class GuildAndLeaderboardRecordsTests
 
         Assert.Equal(new Dictionary<string, int> { ["p1"] = 2, ["p2"] = 1, ["p3"] = 0 }, g.members);
         Assert.False(g.members!.ContainsKey("p4"));
+        // Readers list members in the order of the keys in the text.
+        Assert.Equal(new[] { "p3", "p1", "p2" }, g.members.Keys);
 
         Assert.Equal(123456789012L, g.objectives![0].progress);
         Assert.Equal(default, g.objectives[1].id);
