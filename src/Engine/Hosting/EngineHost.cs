@@ -169,6 +169,9 @@ public sealed class EngineHost
         foreach (var component in LiveComponents())
             component.RunApplicationPause(paused);
         Raise(() => PauseChanged?.Invoke(paused));
+        // A paused application may be ended without another word; what the components stored is kept.
+        if (paused)
+            Preferences.SaveIfChanged();
     }
 
     public void NotifyLowMemory() => Raise(() => LowMemory?.Invoke());
