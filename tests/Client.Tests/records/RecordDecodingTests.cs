@@ -78,9 +78,12 @@ public class RecordDecodingTests
         Assert.Equal(120, rune.current_progress);
         Assert.Equal(8, p.rune_inventory_size);
 
-        // The array index is the chest slot: slot 1 is empty and the third chest stays in slot 2.
+        // The array index is the chest slot: the null entry reads as an empty chest (no id), and the third
+        // chest stays in slot 2.
         Assert.Equal(3, p.chests!.Length);
-        Assert.True(p.chests[1] == null || p.chests[1].id == null);
+        Assert.NotNull(p.chests[1]);
+        Assert.Null(p.chests[1].id);
+        Assert.Equal(0u, (uint)p.chests[1].type);
         Assert.Equal("c-3", p.chests[2].id);
         Assert.Equal(0x00602002u, (uint)p.chests[2].type);
         Assert.Equal(90, p.chests[2].hccost);
@@ -262,7 +265,7 @@ public class RecordDecodingTests
         Assert.Equal(1112960.0, push.rx + move.x);
         Assert.Equal(6800008.0, push.ry + move.y);
         Assert.Equal(0.0, move.dx);
-        Assert.Equal(-0.75, move.dy);
+        Assert.Equal(-0.5, move.dy);
         Assert.Equal(1.5, push.move[0].dx);
     }
 

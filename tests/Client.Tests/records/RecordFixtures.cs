@@ -125,7 +125,7 @@ internal static class RecordFixtures
           ],
           "move": [
             { "x": 12.5, "y": -3.25, "dx": 1.5, "dy": 0.0, "i": 1 },
-            { "x": -40.0, "y": 8.0, "dx": 0.0, "dy": -0.75, "i": 2 }
+            { "x": -40.0, "y": 8.0, "dx": 0.0, "dy": -0.5, "i": 2 }
           ],
           "remove": [ 9, 11 ],
           "force_remove": false
