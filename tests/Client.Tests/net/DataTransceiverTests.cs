@@ -17,6 +17,7 @@ public sealed class DataTransceiverTests : IDisposable
     {
         DataTransceiver.OnNewConnection += CountConnection;
         DataTransceiver.OnDisconnectioned += CountDisconnection;
+        Engine.Storage.Preferences.ResetForTests();
     }
 
     public void Dispose()
@@ -266,18 +267,33 @@ public sealed class DataTransceiverTests : IDisposable
         Assert.Contains(log.Messages, m => m.Text.EndsWith(" we waited 12500ms,  resulted in a disconnect..", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void DebugCountersAddOnlyNewBytes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DebugCountersAddOnlyNewBytes(bool debug)
+    {
+        bool wasOn = Debug.runTime;
+        Debug.runTime = debug;
+        try
+        {
+            ExchangeOnePing();
+            Assert.Equal(debug ? "9" : "0", Engine.Storage.Preferences.GetString("total_sent_data", "0"));
+            Assert.Equal("0", Engine.Storage.Preferences.GetString("total_resv_data", "0"));
+        }
+        finally
+        {
+            Debug.runTime = wasOn;
+        }
+    }
+
+    private void ExchangeOnePing()
     {
         using var peer = new LoopbackPeer();
-        var before = long.Parse(Engine.Storage.Preferences.GetString("total_sent_data", "0"));
         var handler = Connected(peer);
         handler.Send(new MessageNet(1, 50, null, null));
         peer.ReadBlocks(1);
         WaitFor(() => handler.DataSend == 9, "the send to complete");
         handler.Disconnect();
         handler.Disconnect();
-        if (Debug.isDebugBuild)
-            Assert.Equal(before + 9, long.Parse(Engine.Storage.Preferences.GetString("total_sent_data", "0")));
     }
 }

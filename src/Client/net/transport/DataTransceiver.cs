@@ -39,6 +39,9 @@ public sealed class DataTransceiver : IDisposable
         "Socket Exception occured when end sending data: ",
         "Secket Exception occured when end sending data: ");
 
+    // Transceivers of different attempts may disconnect at once; each read-add-write of a total is whole.
+    private static readonly object CounterLock = new();
+
     private readonly MessageHandler messageHandler;
     private readonly object sync = new();
     private readonly byte[] recieveDataBuffer = new byte[ReceiveBufferSize];
@@ -549,10 +552,13 @@ public sealed class DataTransceiver : IDisposable
     {
         if (amount == 0)
             return;
-        var text = Preferences.GetString(key, "0");
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long total))
-            total = 0;
-        Preferences.SetString(key, (total + amount).ToString(CultureInfo.InvariantCulture));
+        lock (CounterLock)
+        {
+            var text = Preferences.GetString(key, "0");
+            if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long total))
+                total = 0;
+            Preferences.SetString(key, (total + amount).ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     private static bool SocketConnected(Socket s)
