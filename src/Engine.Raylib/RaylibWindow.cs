@@ -59,6 +59,7 @@ public sealed class RaylibWindow
                     targetFps = _host.Clock.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
+                _host.SetPaused(Raylib.IsWindowMinimized());
                 _host.RunFrame();
                 frames++;
                 var last = _settings.Frames is { } limit && frames >= limit;

@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Hosting;
@@ -24,6 +25,8 @@ public sealed class EngineHost
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
+    private const int Unbound = 0;
+
     private int _mainThreadId;
     private bool _inFrame;
     private bool _quitNotified;
@@ -32,8 +35,13 @@ public sealed class EngineHost
     private bool _paused;
 
     public EngineHost(IClock? clock = null)
+        : this(clock, bindMainThread: true)
     {
-        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    private EngineHost(IClock? clock, bool bindMainThread)
+    {
+        _mainThreadId = bindMainThread ? Environment.CurrentManagedThreadId : Unbound;
         Clock = new FrameClock(clock);
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
@@ -52,8 +60,10 @@ public sealed class EngineHost
             var local = s_localCurrent.Value;
             if (local is not null)
                 return local;
+            // Made on first use, possibly from a worker thread: the main thread is then the first one to
+            // touch a scene object or run a frame.
             lock (s_currentLock)
-                return s_current ??= new EngineHost();
+                return s_current ??= new EngineHost(null, bindMainThread: false);
         }
         set
         {
@@ -159,6 +169,9 @@ public sealed class EngineHost
         foreach (var component in LiveComponents())
             component.RunApplicationPause(paused);
         Raise(() => PauseChanged?.Invoke(paused));
+        // A paused application may be ended without another word; what the components stored is kept.
+        if (paused)
+            Preferences.SaveIfChanged();
     }
 
     public void NotifyLowMemory() => Raise(() => LowMemory?.Invoke());
@@ -194,8 +207,8 @@ public sealed class EngineHost
     }
 
     /// <summary>
-    /// Ends the run: tells components and subscribers of the quit (if not done yet), then destroys every
-    /// object. The backend calls it once its loop has ended.
+    /// Ends the run: tells components and subscribers of the quit (if not done yet), destroys every object
+    /// and saves changed preferences. The backend calls it once its loop has ended.
     /// </summary>
     public void Shutdown()
     {
@@ -210,12 +223,34 @@ public sealed class EngineHost
                 SceneObject.DestroyImmediate(root);
         }
         Routines.StopEverything();
+        // Components write their last preferences while quitting and being destroyed.
+        Preferences.SaveIfChanged();
+    }
+
+    /// <summary>Makes the calling thread the main thread (running a frame does the same).</summary>
+    public void BindMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Adds every live component of the type (transforms excepted), in the order they were added, to
+    /// <paramref name="results"/>; cheaper than a walk through the scenes for per-frame use.
+    /// </summary>
+    public void CollectComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
+                results.Add(match);
+        }
     }
 
     internal void CheckMainThread()
     {
+        if (_mainThreadId == Unbound)
+            Interlocked.CompareExchange(ref _mainThreadId, Environment.CurrentManagedThreadId, Unbound);
         if (!IsMainThread)
-            throw new InvalidOperationException("Scene objects can only be used on the main thread; hand the work over with EngineHost.Post.");
+            throw new InvalidOperationException(
+                "Scene objects can only be used on the main thread (the one running the frames); hand the work over with EngineHost.Post.");
     }
 
     internal void RegisterComponent(Component component)

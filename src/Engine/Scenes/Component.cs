@@ -20,7 +20,7 @@ public abstract class Component : EngineObject
 
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_overrides = new();
 
-    private readonly SceneObject _owner;
+    private SceneObject _owner;
     private bool _enabled = true;
 
     internal bool Awoken;
@@ -99,9 +99,10 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(routine);
         var host = _owner.Host;
-        if (IsDestroyed || !_owner.ActiveInHierarchy)
+        var dying = IsDestroyed || Removing || _owner.IsTearingDown;
+        if (dying || !_owner.ActiveInHierarchy)
         {
-            EngineLog.LogError($"Routine not started: \"{Name}\" is {(IsDestroyed ? "destroyed" : "inactive")}.", this);
+            EngineLog.LogError($"Routine not started: \"{Name}\" is {(dying ? "being destroyed" : "inactive")}.", this);
             return Routine.Finished(this);
         }
         return host.Routines.Start(this, routine);
@@ -147,6 +148,20 @@ public abstract class Component : EngineObject
         {
             t_pendingOwner = previous;
         }
+    }
+
+    /// <summary>A field-by-field copy of this component for another object, with no lifecycle state.</summary>
+    internal Component CopyFor(SceneObject owner)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._owner = owner;
+        copy.Awoken = false;
+        copy.EnabledState = false;
+        copy.Started = false;
+        copy.Removing = false;
+        copy.OwnedRoutines = null;
+        copy.IsDestroyPending = false;
+        return copy;
     }
 
     /// <summary>Brings the callbacks in line with the current active and enabled state.</summary>

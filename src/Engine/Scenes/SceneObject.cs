@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Logging;
 
@@ -202,6 +203,34 @@ public sealed class SceneObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Calls the instance method of that name on every live component of this object that has one, taking
+    /// no argument, or the one argument when given. Returns how many components received it.
+    /// </summary>
+    public int SendMessage(string methodName, object? argument = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var received = 0;
+        foreach (var component in _components.ToArray())
+        {
+            if (component.IsDestroyed)
+                continue;
+            var method = MessageTarget.Find(component.GetType(), methodName, argument);
+            if (method is null)
+                continue;
+            received++;
+            try
+            {
+                method.Invoke(component, method.GetParameters().Length == 0 ? null : new[] { argument });
+            }
+            catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                EngineLog.LogException(ex.InnerException, component);
+            }
+        }
+        return received;
+    }
+
     /// <summary>Destroys an object or component at the end of the current frame.</summary>
     public static void Destroy(EngineObject? target)
     {
@@ -311,6 +340,56 @@ public sealed class SceneObject : EngineObject
                 return found;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Copies an object with its descendants and components into the active scene, at the original's world
+    /// placement. Component fields are copied; references inside the copied tree point at the copies. The copy
+    /// wakes only after it is complete, and stays inactive when the original is.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original) => Instantiate(original, null, false);
+
+    /// <summary>Copies an object under <paramref name="parent"/>, keeping its local placement unless asked otherwise.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+            throw new ArgumentException($"Cannot copy the destroyed object \"{original.Name}\".", nameof(original));
+        original._host.CheckMainThread();
+        return ObjectCloner.Clone(original, parent, worldPositionStays);
+    }
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Instantiate(original, parent, false);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return copy;
+    }
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var owner = original.SceneObject;
+        var index = 0;
+        foreach (var c in owner._components)
+        {
+            if (ReferenceEquals(c, original))
+                break;
+            if (!c.IsDestroyed)
+                index++;
+        }
+        var copy = Instantiate(owner, parent, worldPositionStays);
+        return (T)copy._components[index];
+    }
+
+    internal Component AttachCopy(Component original)
+    {
+        var copy = original.CopyFor(this);
+        _components.Add(copy);
+        _host.RegisterComponent(copy);
+        return copy;
     }
 
     internal void AttachToScene(Scene scene, int index)

@@ -132,4 +132,28 @@ public class EngineHostTests
         t.Step(1);
         Assert.IsType<InvalidOperationException>(nested);
     }
+
+    [Fact]
+    public void CollectComponents_ListsLiveOnesInAddOrder()
+    {
+        var t = new TestHost();
+        var a = new Engine.Scenes.SceneObject("a").AddComponent<Probe>();
+        var hidden = new Engine.Scenes.SceneObject("b");
+        var b = hidden.AddComponent<Probe>();
+        hidden.SetActive(false);
+        var gone = new Engine.Scenes.SceneObject("c").AddComponent<Probe>();
+        Engine.Scenes.SceneObject.DestroyImmediate(gone);
+
+        var active = new List<Probe>();
+        t.Host.CollectComponents(active);
+        var all = new List<Probe>();
+        t.Host.CollectComponents(all, includeInactive: true);
+
+        Assert.Equal(new[] { a }, active);
+        Assert.Equal(new[] { a, b }, all);
+    }
+
+    private sealed class Probe : Engine.Scenes.Component
+    {
+    }
 }
