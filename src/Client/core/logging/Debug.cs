@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Application;
 using Engine.Hosting;
 using Engine.Logging;
 
@@ -40,14 +41,7 @@ public static class Debug
     internal static string? LastExplicitColorLine => line;
 
     /// <summary>Whether the running build is a debug build of the app.</summary>
-    public static bool IsEnable()
-    {
-#if DEBUG
-        return true;
-#else
-        return false;
-#endif
-    }
+    public static bool IsEnable() => AppInfo.IsDebugBuild;
 
     public static void Log(object? message, LogColor color = LogColor.None)
         => EngineLog.Log(GetColoredLine(message, color));

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
 namespace Tavrel.Core;
 
 /// <summary>
@@ -25,9 +28,24 @@ public abstract class Singleton<T>
             lock (locker)
             {
                 // A throwing constructor leaves the instance unset, and the next access tries again.
-                instance ??= new T();
+                instance ??= Create<T>();
                 return instance;
             }
+        }
+    }
+
+    // new() on a type parameter wraps the constructor's exception; the caller gets the original.
+    private static TNew Create<TNew>()
+        where TNew : new()
+    {
+        try
+        {
+            return new TNew();
+        }
+        catch (TargetInvocationException wrapped) when (wrapped.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(wrapped.InnerException).Throw();
+            throw;
         }
     }
 
@@ -40,7 +58,7 @@ public abstract class Singleton<T>
         lock (locker)
         {
             if (instance is not U)
-                instance = new U();
+                instance = Create<U>();
             return (U)instance;
         }
     }
