@@ -1,6 +1,7 @@
 using App;
 using Engine.Hosting;
 using Engine.RaylibBackend;
+using Engine.Storage;
 
 var options = AppOptions.Parse(args, out var error);
 if (options is null)
@@ -17,6 +18,7 @@ if (problem is not null)
 }
 
 Directory.CreateDirectory(options.DataDir);
+AppPaths.PersistentDataPath = options.DataDir;
 var host = new EngineHost();
 var window = new RaylibWindow(host, new WindowSettings
 {

@@ -35,11 +35,20 @@ public sealed class RaylibWindow
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         try
         {
-            Raylib.SetTargetFPS(60);
+            if (_host.Clock.TargetFrameRate <= 0)
+                _host.Clock.TargetFrameRate = 60;
+            var targetFps = _host.Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(targetFps);
             using var scene = new PlaceholderScene(_settings.ContentDir, _settings.Title);
             var frames = 0;
             while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
             {
+                if (_host.Clock.TargetFrameRate != targetFps)
+                {
+                    targetFps = _host.Clock.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                _host.SetPaused(Raylib.IsWindowMinimized());
                 _host.RunFrame();
                 frames++;
                 var last = _settings.Frames is { } limit && frames >= limit;
@@ -54,6 +63,7 @@ public sealed class RaylibWindow
         }
         finally
         {
+            _host.Shutdown();
             Raylib.CloseWindow();
         }
     }

@@ -1,33 +1,377 @@
+using System.Collections.Concurrent;
+using Engine.Assets;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+
 namespace Engine.Hosting;
 
 /// <summary>
-/// Runs the engine one frame at a time. The window backend calls <see cref="RunFrame"/> from its loop;
-/// tests call it directly on a headless host.
+/// Runs the engine one frame at a time, in a fixed order: clock, input, the hand-over queue, component
+/// starts and updates, frame callbacks, step routines, the late pass, deferred destruction, then the render
+/// hook. The window backend calls <see cref="RunFrame"/> from its loop; tests call it on a headless host
+/// with a <see cref="ManualClock"/>.
 /// </summary>
 public sealed class EngineHost
 {
-    private readonly List<Action<float>> _frameCallbacks = new();
-    private DateTime _last = DateTime.UtcNow;
+    private static readonly AsyncLocal<EngineHost?> s_localCurrent = new();
+    private static readonly object s_currentLock = new();
+    private static EngineHost? s_current;
 
-    public long FrameCount { get; private set; }
-    public float DeltaTime { get; private set; }
+    private readonly List<Action<float>> _frameCallbacks = new();
+    private readonly List<Component> _components = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private int _mainThreadId;
+    private bool _inFrame;
+    private bool _quitNotified;
+    private bool _shutDown;
+    private bool _focused = true;
+    private bool _paused;
+
+    public EngineHost(IClock? clock = null)
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Clock = new FrameClock(clock);
+        Routines = new RoutineScheduler(Clock);
+        Scenes = new SceneManager(this);
+        Assets = new AssetRegistry(this);
+        Current = this;
+    }
+
+    /// <summary>
+    /// The running host: the one made last in this flow of execution (so tests running side by side each see
+    /// their own), else the one made last anywhere; one is made on first use when none exists.
+    /// </summary>
+    public static EngineHost Current
+    {
+        get
+        {
+            var local = s_localCurrent.Value;
+            if (local is not null)
+                return local;
+            lock (s_currentLock)
+                return s_current ??= new EngineHost();
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            s_localCurrent.Value = value;
+            lock (s_currentLock)
+                s_current = value;
+        }
+    }
+
+    /// <summary>Forgets the current host; the next use of <see cref="Current"/> makes a fresh one.</summary>
+    public static void ResetCurrent()
+    {
+        s_localCurrent.Value = null;
+        lock (s_currentLock)
+            s_current = null;
+    }
+
+    public FrameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The data assets loaded in this host.</summary>
+    public AssetRegistry Assets { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public int FrameCount => Clock.FrameCount;
+
+    public float DeltaTime => Clock.DeltaTime;
+
+    /// <summary>Set once a quit was asked for; the window loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    public bool InFrame => _inFrame;
+
+    /// <summary>True on the thread that runs the frames.</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public bool IsFocused => _focused;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Called first in every frame, to read the input devices.</summary>
+    public Action? InputHook { get; set; }
 
     /// <summary>Called at the end of every frame, after all game logic; the backend draws here.</summary>
     public Action? RenderHook { get; set; }
 
-    public void AddFrameCallback(Action<float> callback) => _frameCallbacks.Add(callback);
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Raised when the application is paused (true) or resumed (false).</summary>
+    public event Action<bool>? PauseChanged;
+
+    public event Action? LowMemory;
+
+    /// <summary>Raised once when the application is about to quit, after the components heard of it.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Adds a callback run every frame after the component updates, with the frame's delta time.</summary>
+    public void AddFrameCallback(Action<float> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _frameCallbacks.Add(callback);
+    }
+
+    public bool RemoveFrameCallback(Action<float> callback) => _frameCallbacks.Remove(callback);
+
+    /// <summary>Hands work to the main thread; callable from any thread. It runs early in the next frame.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(action);
+    }
+
+    /// <summary>Asks the application to quit: components and subscribers hear it once, the loop then ends.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        if (!_inFrame)
+            NotifyQuit();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (_focused == focused)
+            return;
+        _focused = focused;
+        foreach (var component in LiveComponents())
+            component.RunApplicationFocus(focused);
+        Raise(() => FocusChanged?.Invoke(focused));
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused)
+            return;
+        _paused = paused;
+        foreach (var component in LiveComponents())
+            component.RunApplicationPause(paused);
+        Raise(() => PauseChanged?.Invoke(paused));
+    }
+
+    public void NotifyLowMemory() => Raise(() => LowMemory?.Invoke());
 
     public void RunFrame()
     {
-        var now = DateTime.UtcNow;
-        DeltaTime = FrameCount == 0 ? 0f : (float)(now - _last).TotalSeconds;
-        _last = now;
-        foreach (var callback in _frameCallbacks.ToArray())
-            callback(DeltaTime);
-        RenderHook?.Invoke();
-        FrameCount++;
+        if (_inFrame)
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        if (_shutDown)
+            throw new InvalidOperationException("The host has shut down.");
+        _inFrame = true;
+        // The thread that runs the frames is the main thread, whichever made the host.
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            Clock.BeginFrame();
+            Guard(InputHook);
+            DrainPosted();
+            StartAndUpdate();
+            foreach (var callback in _frameCallbacks.ToArray())
+                Guard(() => callback(Clock.DeltaTime));
+            Routines.Tick();
+            LateUpdate();
+            ProcessDestroy();
+            Guard(RenderHook);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        if (QuitRequested)
+            NotifyQuit();
     }
+
+    /// <summary>
+    /// Ends the run: tells components and subscribers of the quit (if not done yet), destroys every object
+    /// and saves changed preferences. The backend calls it once its loop has ended.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+            return;
+        QuitRequested = true;
+        NotifyQuit();
+        _shutDown = true;
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                SceneObject.DestroyImmediate(root);
+        }
+        Routines.StopEverything();
+        // Components write their last preferences while quitting and being destroyed.
+        Preferences.SaveIfChanged();
+    }
+
+    /// <summary>Makes the calling thread the main thread (running a frame does the same).</summary>
+    public void BindMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Adds every live component of the type (transforms excepted), in the order they were added, to
+    /// <paramref name="results"/>; cheaper than a walk through the scenes for per-frame use.
+    /// </summary>
+    public void CollectComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
+                results.Add(match);
+        }
+    }
+
+    internal void CheckMainThread()
+    {
+        if (!IsMainThread)
+            throw new InvalidOperationException(
+                "Scene objects can only be used on the main thread (the one running the frames); hand the work over with EngineHost.Post.");
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        if (component is not Transform)
+            _components.Add(component);
+    }
+
+
+    internal void QueueDestroy(EngineObject target, double delaySeconds)
+    {
+        if (delaySeconds > 0)
+        {
+            _delayedDestroy.Add((target, Clock.TimeAsDouble + delaySeconds));
+            return;
+        }
+        // Whatever is about to go takes no further part in the frame.
+        target.IsDestroyPending = true;
+        if (target is SceneObject sceneObject)
+        {
+            var tree = new List<SceneObject>();
+            sceneObject.CollectTree(tree);
+            foreach (var o in tree)
+            {
+                o.IsDestroyPending = true;
+                foreach (var component in o.Components)
+                    component.IsDestroyPending = true;
+            }
+        }
+        _pendingDestroy.Add(target);
+    }
+
+    internal void DestroyOther(EngineObject target)
+    {
+        if (target is DataAsset asset)
+            Assets.Unload(asset);
+        else
+            target.MarkDestroyed();
+    }
+
+    private void DrainPosted()
+    {
+        // Work posted while draining waits for the next frame, so a handler that posts again cannot spin.
+        var count = _posted.Count;
+        for (var i = 0; i < count && _posted.TryDequeue(out var action); i++)
+            Guard(action);
+    }
+
+    private void StartAndUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component is { Started: false, EnabledState: true, IsDestroyPending: false })
+                component.RunStart();
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component is { HasUpdate: true, Started: true, EnabledState: true, IsDestroyPending: false })
+                component.RunUpdate();
+        }
+    }
+
+    private void LateUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component is { HasLateUpdate: true, Started: true, EnabledState: true, IsDestroyPending: false })
+                component.RunLateUpdate();
+        }
+    }
+
+    private void ProcessDestroy()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            var now = Clock.TimeAsDouble;
+            foreach (var entry in _delayedDestroy.ToArray())
+            {
+                if (entry.Due <= now)
+                {
+                    _delayedDestroy.Remove(entry);
+                    QueueDestroy(entry.Target, 0);
+                }
+            }
+        }
+        // Destroy callbacks may destroy more; those go in the same pass.
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var target in batch)
+                SceneObject.DestroyImmediate(target);
+        }
+        _components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void NotifyQuit()
+    {
+        if (_quitNotified)
+            return;
+        _quitNotified = true;
+        foreach (var component in LiveComponents())
+            component.RunApplicationQuit();
+        Raise(() => Quitting?.Invoke());
+    }
+
+    private List<Component> LiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var component in _components)
+        {
+            if (component is { IsDestroyed: false, Awoken: true } && component.SceneObject.ActiveInHierarchy)
+                list.Add(component);
+        }
+        return list;
+    }
+
+    private static void Guard(Action? action)
+    {
+        if (action is null)
+            return;
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
+    private static void Raise(Action raise) => Guard(raise);
 }

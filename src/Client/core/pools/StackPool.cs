@@ -1,0 +1,11 @@
+namespace Tavrel.Core;
+
+/// <summary>Process-wide pool of stacks that always come back empty. No lock: main thread or guarded use.</summary>
+public static class StackPool<T>
+{
+    private static readonly ObjectPool<Stack<T>> Pool = new(null, stack => stack.Clear());
+
+    public static Stack<T> Get() => Pool.Get();
+
+    public static void Release(Stack<T> toRelease) => Pool.Release(toRelease);
+}

@@ -1,0 +1,17 @@
+using Engine.Assets;
+using Engine.Logging;
+
+namespace Tavrel.Core;
+
+/// <summary>The one loaded data asset of a type, found on first access. Main thread only.</summary>
+public abstract class AssetSingleton<T> : DataAsset
+    where T : DataAsset
+{
+    private static T? instance;
+
+    /// <summary>
+    /// The loaded asset, or null with an error while none is loaded (searched again on every access);
+    /// the first one, with an error, when several are.
+    /// </summary>
+    public static T? Instance => AssetLookup.Find(ref instance, message => EngineLog.LogError(message));
+}

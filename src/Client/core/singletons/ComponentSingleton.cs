@@ -1,0 +1,60 @@
+using Engine.Logging;
+using Engine.Scenes;
+
+namespace Tavrel.Core;
+
+/// <summary>
+/// A scene component that registers itself as the instance of its type when it wakes or is enabled.
+/// The newcomer always wins; destroying any component of the type clears the registration until the next
+/// one wakes or is enabled. Main thread only.
+/// </summary>
+public abstract class ComponentSingleton<T> : Component
+    where T : Component
+{
+    private static readonly object syncRoot;
+    private static T? instance;
+    private static bool isDestroyed;
+
+    static ComponentSingleton()
+    {
+        syncRoot = new object();
+    }
+
+    /// <summary>Raised after the registration was cleared by a destruction.</summary>
+    public static event Action? OnDestroyed;
+
+    /// <summary>The registered component; null before any registered and after any was destroyed.</summary>
+    public static T? Instance => isDestroyed ? null : instance;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SetInstance();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SetInstance();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        isDestroyed = true;
+        instance = null;
+        OnDestroyed?.Invoke();
+    }
+
+    private void SetInstance()
+    {
+        lock (syncRoot)
+        {
+            isDestroyed = false;
+            var found = GetComponent<T>();
+            if (Live.IsAlive(instance) && !ReferenceEquals(instance, found))
+                EngineLog.LogWarning("Multiple instances of ComponentSingleton [" + typeof(T).FullName + "] detected.");
+            instance = found;
+        }
+    }
+}

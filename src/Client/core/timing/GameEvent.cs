@@ -1,0 +1,30 @@
+using Engine.Assets;
+
+/// <summary>An event asset that scene data raises and listens to without code.</summary>
+public sealed class GameEvent : DataAsset
+{
+    private readonly List<GameEventListener> eventListeners = new();
+
+    internal int ListenerCount => eventListeners.Count;
+
+    /// <summary>
+    /// Calls every listener, the last registered first. A listener may unregister itself meanwhile;
+    /// unregistering others during a raise is not supported.
+    /// </summary>
+    public void Raise()
+    {
+        for (int i = eventListeners.Count - 1; i >= 0; i--)
+        {
+            if (i < eventListeners.Count)
+                eventListeners[i].OnEventRaised();
+        }
+    }
+
+    public void RegisterListener(GameEventListener listener)
+    {
+        if (!eventListeners.Contains(listener))
+            eventListeners.Add(listener);
+    }
+
+    public void UnregisterListener(GameEventListener listener) => eventListeners.Remove(listener);
+}

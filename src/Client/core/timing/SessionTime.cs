@@ -1,0 +1,24 @@
+using Engine.Scenes;
+
+namespace Tavrel.Core;
+
+/// <summary>Seconds since the app last paused or resumed.</summary>
+public sealed class SessionTime : Component
+{
+    private float sessionStartTime;
+
+    /// <summary>The last session-time component that woke.</summary>
+    public static SessionTime? Instance { get; private set; }
+
+    public float GetSessionTime() => GameTime.time - sessionStartTime;
+
+    protected override void Awake()
+    {
+        Instance = this;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        sessionStartTime = GameTime.time;
+    }
+}

@@ -1,0 +1,6 @@
+/// <summary>Dungeon items.</summary>
+[ConstantTable]
+public static partial class Dungeon
+{
+    public static readonly CommonID GauntletToken = new(0x0020E011);
+}

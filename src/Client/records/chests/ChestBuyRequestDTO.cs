@@ -1,0 +1,8 @@
+/// <summary>
+/// Body of finishing a chest for hard currency (message 205).
+/// </summary>
+[WireRecord]
+public partial class ChestBuyRequestDTO
+{
+    public int slot { get; set; }
+}

@@ -1,0 +1,9 @@
+/// <summary>
+/// A stat and its amount (push 104, debug request 666, stat entries of definitions).
+/// </summary>
+[WireRecord]
+public partial class StatDTO
+{
+    public CommonID id { get; set; }
+    public float amount { get; set; }
+}

@@ -1,0 +1,9 @@
+/// <summary>
+/// The amount of one item, resource or currency.
+/// </summary>
+[WireRecord]
+public partial class ItemsDTO
+{
+    public CommonID id { get; set; }
+    public int count { get; set; }
+}

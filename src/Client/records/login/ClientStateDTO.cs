@@ -1,0 +1,7 @@
+/// <summary>
+/// Kept for the protocol's completeness; no message carries it.
+/// </summary>
+[WireRecord]
+public partial class ClientStateDTO
+{
+}

@@ -1,0 +1,8 @@
+/// <summary>
+/// Answer to looting a node: what it gave.
+/// </summary>
+[WireRecord]
+public partial class PlayerLootNodeResponseDTO
+{
+    public ItemsDTO[]? loot { get; set; }
+}

@@ -1,0 +1,9 @@
+/// <summary>
+/// What selling a rune pays.
+/// </summary>
+[WireRecord]
+public partial class SellPriceDTO
+{
+    public CommonID currency { get; set; }
+    public int amount { get; set; }
+}

@@ -1,0 +1,9 @@
+/// <summary>
+/// Body of claiming a reward (message 64).
+/// </summary>
+[WireRecord]
+public partial class ClaimRewardDTO
+{
+    public int id { get; set; }
+    public CommonID reason { get; set; }
+}

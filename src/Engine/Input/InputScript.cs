@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// A recorded list of mouse and key events replayed frame by frame in place of the real devices, so a run
+/// can be driven without a person (the window tests use it). One event per line:
+/// <code>
+/// FRAME move X Y      FRAME down X Y      FRAME up X Y      FRAME click X Y
+/// FRAME wheel DY [DX] FRAME keydown KEY   FRAME keyup KEY   FRAME key KEY
+/// FRAME text SOME TEXT
+/// </code>
+/// Frames count from 1. X and Y are window pixels from the top-left corner, as in a screenshot. A click
+/// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
+/// </summary>
+public sealed class InputScript
+{
+    private enum Kind
+    {
+        Move,
+        Down,
+        Up,
+        Wheel,
+        KeyDown,
+        KeyUp,
+        Text,
+    }
+
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text);
+
+    private readonly List<Step> _steps;
+
+    private InputScript(List<Step> steps)
+    {
+        _steps = steps;
+        LastFrame = steps.Count == 0 ? 0 : steps.Max(s => s.Frame);
+    }
+
+    /// <summary>The frame of the last event.</summary>
+    public long LastFrame { get; }
+
+    public int Count => _steps.Count;
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>Reads a script; a bad line throws <see cref="FormatException"/> naming the line.</summary>
+    public static InputScript Parse(string text)
+    {
+        var steps = new List<Step>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            try
+            {
+                ParseLine(line, steps);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"input script line {i + 1} (\"{line}\"): {e.Message}");
+            }
+        }
+        // A stable sort keeps the written order of events within one frame.
+        return new InputScript(steps.OrderBy(s => s.Frame).ToList());
+    }
+
+    private static void ParseLine(string line, List<Step> steps)
+    {
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2)
+            throw new FormatException("expected a frame number and an event");
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more)");
+        var rest = parts.Length > 2 ? parts[2] : "";
+        switch (parts[1])
+        {
+            case "move":
+                steps.Add(new Step(frame, Kind.Move, Point(rest), Key.None, ""));
+                break;
+            case "down":
+                steps.Add(new Step(frame, Kind.Down, Point(rest), Key.None, ""));
+                break;
+            case "up":
+                steps.Add(new Step(frame, Kind.Up, Point(rest), Key.None, ""));
+                break;
+            case "click":
+                var at = Point(rest);
+                steps.Add(new Step(frame, Kind.Down, at, Key.None, ""));
+                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, ""));
+                break;
+            case "wheel":
+                var numbers = Numbers(rest, 1, 2);
+                steps.Add(new Step(frame, Kind.Wheel, new Vector2(numbers.Length > 1 ? numbers[1] : 0f, numbers[0]), Key.None, ""));
+                break;
+            case "keydown":
+                steps.Add(new Step(frame, Kind.KeyDown, default, KeyName(rest), ""));
+                break;
+            case "keyup":
+                steps.Add(new Step(frame, Kind.KeyUp, default, KeyName(rest), ""));
+                break;
+            case "key":
+                var key = KeyName(rest);
+                steps.Add(new Step(frame, Kind.KeyDown, default, key, ""));
+                steps.Add(new Step(frame + 1, Kind.KeyUp, default, key, ""));
+                break;
+            case "text":
+                if (rest.Length == 0)
+                    throw new FormatException("text needs some text");
+                steps.Add(new Step(frame, Kind.Text, default, Key.None, rest));
+                break;
+            default:
+                throw new FormatException($"unknown event \"{parts[1]}\"");
+        }
+    }
+
+    private static Vector2 Point(string text)
+    {
+        var numbers = Numbers(text, 2, 2);
+        return new Vector2(numbers[0], numbers[1]);
+    }
+
+    private static float[] Numbers(string text, int min, int max)
+    {
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < min || parts.Length > max)
+            throw new FormatException(min == max ? $"expected {min} numbers" : $"expected {min} to {max} numbers");
+        var numbers = new float[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+                throw new FormatException($"\"{parts[i]}\" is not a number");
+        return numbers;
+    }
+
+    private static Key KeyName(string text)
+    {
+        var name = text.Trim();
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None || int.TryParse(name, out _))
+            throw new FormatException($"unknown key \"{name}\"");
+        return key;
+    }
+
+    /// <summary>Writes the events of the input's current frame; call it between BeginFrame and EndFrame.</summary>
+    public void Apply(InputState input)
+    {
+        foreach (var step in _steps)
+        {
+            if (step.Frame != input.Frame)
+                continue;
+            var screen = new Vector2(step.Value.X, input.ScreenSize.Y - step.Value.Y);
+            switch (step.Kind)
+            {
+                case Kind.Move:
+                    input.SetMousePosition(screen);
+                    break;
+                case Kind.Down:
+                    input.SetMousePosition(screen);
+                    input.SetMouseButton(0, true);
+                    break;
+                case Kind.Up:
+                    input.SetMousePosition(screen);
+                    input.SetMouseButton(0, false);
+                    break;
+                case Kind.Wheel:
+                    input.AddScroll(step.Value);
+                    break;
+                case Kind.KeyDown:
+                    input.SetKey(step.Key, true);
+                    break;
+                case Kind.KeyUp:
+                    input.SetKey(step.Key, false);
+                    break;
+                case Kind.Text:
+                    input.AddText(step.Text);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// Anything the engine can destroy: scene objects, components and data assets. Once destroyed it reads as
+/// absent in <see cref="Live.IsAlive"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    private string _name = string.Empty;
+
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value ?? string.Empty;
+    }
+
+    /// <summary>True once the object has really been destroyed (not merely marked for the end of the frame).</summary>
+    public bool IsDestroyed { get; private protected set; }
+
+    /// <summary>True from the moment destruction was asked for until it has happened.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        IsDestroyPending = false;
+    }
+}

@@ -1,0 +1,482 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Logging;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// An object in a scene: a name, tag and layer, an active flag, a <see cref="Scenes.Transform"/> with its
+/// place in the hierarchy, and an ordered list of components. Main thread only.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    public const string DefaultTag = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private readonly EngineHost _host;
+    private Scene _scene;
+    private bool _activeSelf = true;
+    private string _tag = DefaultTag;
+
+    /// <summary>Creates an active object at the root of the scene being built, or of the active scene.</summary>
+    public SceneObject(string name = "SceneObject")
+        : this(name, null)
+    {
+    }
+
+    /// <summary>Creates an active object under <paramref name="parent"/> (local values at their defaults).</summary>
+    public SceneObject(string name, SceneObject? parent)
+    {
+        Name = name;
+        _host = parent?._host ?? EngineHost.Current;
+        _host.CheckMainThread();
+        Transform = Component.Create(this, static () => new Transform());
+        _components.Add(Transform);
+        _scene = _host.Scenes.SceneForNewObjects;
+        if (parent is null)
+            AttachToScene(_scene, -1);
+        else
+            Transform.SetParent(parent.Transform, worldPositionStays: false);
+    }
+
+    public Transform Transform { get; }
+
+    public EngineHost Host => _host;
+
+    /// <summary>The scene this object's root belongs to.</summary>
+    public Scene Scene => Transform.Root.SceneObject._scene;
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? DefaultTag : value;
+    }
+
+    public int Layer { get; set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject._activeSelf)
+                    return false;
+            }
+            return !IsDestroyed;
+        }
+    }
+
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
+
+    public int ChildCount => Transform.ChildCount;
+
+    public SceneObject GetChild(int index) => Transform.GetChild(index).SceneObject;
+
+    public IEnumerable<SceneObject> Children
+    {
+        get
+        {
+            foreach (var child in Transform.Children.ToArray())
+                yield return child.SceneObject;
+        }
+    }
+
+    /// <summary>Whether the object was marked to survive scene unloads.</summary>
+    public bool SurvivesSceneUnloads => ReferenceEquals(Scene, _host.Scenes.PersistentScene);
+
+    /// <summary>All components in the order they were added, the transform first.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    internal bool IsTearingDown { get; private set; }
+
+    public void SetParent(SceneObject? parent, bool worldPositionStays = true) =>
+        Transform.SetParent(parent?.Transform, worldPositionStays);
+
+    /// <summary>Sets the own active flag; the change reaches every descendant, parents before children.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || _activeSelf == active)
+            return;
+        _host.CheckMainThread();
+        _activeSelf = active;
+        PropagateActivation();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        return Attach(Component.Create(this, static () => new T()));
+    }
+
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} is not a component type that can be added.", nameof(type));
+        return Attach(Component.Create(this, () => (Component)Activator.CreateInstance(type, nonPublic: true)!));
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && !component.IsDestroyed)
+                return component;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        CollectOwn(list);
+        return list.ToArray();
+    }
+
+    /// <summary>The first match on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>The first match on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.ActiveInHierarchy)
+                continue;
+            var found = o.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (includeInactive || t.SceneObject.ActiveInHierarchy)
+                t.SceneObject.CollectOwn(list);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Destroys an object or component at the end of the current frame.</summary>
+    public static void Destroy(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed || target.IsDestroyPending)
+            return;
+        HostOf(target)?.QueueDestroy(target, 0);
+    }
+
+    /// <summary>Destroys an object or component once <paramref name="delaySeconds"/> of game time have passed.</summary>
+    public static void Destroy(EngineObject? target, double delaySeconds)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        if (delaySeconds <= 0)
+        {
+            Destroy(target);
+            return;
+        }
+        HostOf(target)?.QueueDestroy(target, delaySeconds);
+    }
+
+    /// <summary>Destroys an object or component at once: disable and destroy callbacks run before this returns.</summary>
+    public static void DestroyImmediate(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        switch (target)
+        {
+            case SceneObject sceneObject:
+                sceneObject.DestroyNow();
+                break;
+            case Transform transform:
+                EngineLog.LogError($"The transform of \"{transform.Name}\" cannot be destroyed on its own; destroy the object.", transform);
+                break;
+            case Component component:
+                component.SceneObject.DestroyComponentNow(component);
+                break;
+            default:
+                HostOf(target)?.DestroyOther(target);
+                break;
+        }
+    }
+
+    /// <summary>Moves a root object (and so its whole tree) into the scene that is never unloaded.</summary>
+    public static void SurviveSceneUnloads(SceneObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        var root = target.Transform.Root.SceneObject;
+        if (!ReferenceEquals(root, target))
+            EngineLog.LogWarning($"\"{target.Name}\" is not a root object; its root \"{root.Name}\" survives scene unloads instead.", target);
+        var persistent = root._host.Scenes.PersistentScene;
+        if (ReferenceEquals(root._scene, persistent))
+            return;
+        root.DetachFromScene();
+        root.AttachToScene(persistent, -1);
+    }
+
+    /// <summary>The first active object with this name in any loaded scene, or null.</summary>
+    public static SceneObject? Find(string name)
+    {
+        foreach (var o in EngineHost.Current.Scenes.EnumerateObjects(includeInactive: false))
+        {
+            if (o.Name == name)
+                return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object carrying the tag, in scene and hierarchy order.</summary>
+    public static SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in EngineHost.Current.Scenes.EnumerateObjects(includeInactive: false))
+        {
+            if (o.Tag == tag)
+                list.Add(o);
+        }
+        return list.ToArray();
+    }
+
+    public static SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in EngineHost.Current.Scenes.EnumerateObjects(includeInactive: false))
+        {
+            if (o.Tag == tag)
+                return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of a type in the loaded scenes.</summary>
+    public static T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in EngineHost.Current.Scenes.EnumerateObjects(includeInactive))
+            o.CollectOwn(list);
+        return list.ToArray();
+    }
+
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in EngineHost.Current.Scenes.EnumerateObjects(includeInactive))
+        {
+            var found = o.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Copies an object with its descendants and components into the active scene, at the original's world
+    /// placement. Component fields are copied; references inside the copied tree point at the copies. The copy
+    /// wakes only after it is complete, and stays inactive when the original is.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original) => Instantiate(original, null, false);
+
+    /// <summary>Copies an object under <paramref name="parent"/>, keeping its local placement unless asked otherwise.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+            throw new ArgumentException($"Cannot copy the destroyed object \"{original.Name}\".", nameof(original));
+        original._host.CheckMainThread();
+        return ObjectCloner.Clone(original, parent, worldPositionStays);
+    }
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Instantiate(original, parent, false);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return copy;
+    }
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var owner = original.SceneObject;
+        var index = 0;
+        foreach (var c in owner._components)
+        {
+            if (ReferenceEquals(c, original))
+                break;
+            if (!c.IsDestroyed)
+                index++;
+        }
+        var copy = Instantiate(owner, parent, worldPositionStays);
+        return (T)copy._components[index];
+    }
+
+    internal Component AttachCopy(Component original)
+    {
+        var copy = original.CopyFor(this);
+        _components.Add(copy);
+        _host.RegisterComponent(copy);
+        return copy;
+    }
+
+    internal void AttachToScene(Scene scene, int index)
+    {
+        _scene = scene;
+        if (index < 0 || index > scene.RootList.Count)
+            scene.RootList.Add(this);
+        else
+            scene.RootList.Insert(index, this);
+    }
+
+    internal void DetachFromScene() => _scene.RootList.Remove(this);
+
+    /// <summary>Re-checks every component of this object and its descendants, parents first.</summary>
+    internal void PropagateActivation()
+    {
+        foreach (var component in _components.ToArray())
+            component.SyncState();
+        foreach (var child in Transform.Children.ToArray())
+            child.SceneObject.PropagateActivation();
+    }
+
+    internal void CollectOwn<T>(List<T> list) where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+                list.Add(match);
+        }
+    }
+
+    internal void CollectTree(List<SceneObject> list)
+    {
+        list.Add(this);
+        foreach (var child in Transform.Children)
+            child.SceneObject.CollectTree(list);
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        CollectOwn(list);
+        foreach (var child in Transform.Children)
+            child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    private T Attach<T>(T component) where T : Component
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add a component to the destroyed object \"{Name}\".");
+        _host.CheckMainThread();
+        _components.Add(component);
+        _host.RegisterComponent(component);
+        component.SyncState();
+        return component;
+    }
+
+    private void DestroyNow()
+    {
+        if (IsDestroyed || IsTearingDown)
+            return;
+        var tree = new List<SceneObject>();
+        CollectTree(tree);
+        foreach (var o in tree)
+            o.IsTearingDown = true;
+        foreach (var o in tree)
+        {
+            foreach (var component in o._components.ToArray())
+                component.SyncState();
+        }
+        foreach (var o in tree)
+        {
+            foreach (var component in o._components.ToArray())
+            {
+                if (!component.IsDestroyed)
+                    component.RunDestroy();
+            }
+        }
+        // Children created by the callbacks above go with their parent.
+        foreach (var o in tree)
+        {
+            foreach (var child in o.Transform.Children.ToArray())
+            {
+                if (!child.SceneObject.IsTearingDown)
+                    child.SceneObject.DestroyNow();
+            }
+        }
+        Transform.Detach();
+        foreach (var o in tree)
+        {
+            foreach (var component in o._components)
+            {
+                component.FinishDestroy();
+            }
+            o._components.Clear();
+            o.MarkDestroyed();
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed || !ReferenceEquals(component.SceneObject, this))
+            return;
+        component.RunDisableForRemoval();
+        _host.Routines.StopAll(component);
+        component.RunDestroy();
+        _components.Remove(component);
+        component.FinishDestroy();
+    }
+
+    private static EngineHost? HostOf(EngineObject target) => target switch
+    {
+        SceneObject o => o._host,
+        Component c => c.SceneObject._host,
+        _ => EngineHost.Current,
+    };
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, and its place in the hierarchy. Axes: +X right, +Y up,
+/// +Z forward. Matrices use the System.Numerics row-vector convention (local * parent = world).
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent => _parent;
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null)
+                t = t._parent;
+            return t;
+        }
+    }
+
+    /// <summary>Bumped on every change of this transform's own values or parent.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
+        set => LocalRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+    }
+
+    /// <summary>The world scale as far as a vector can tell it (exact without rotated, unevenly scaled parents).</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
+
+    /// <summary>Rotates a direction into world space, ignoring scale.</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Rotates and scales a vector into world space, ignoring position.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = position;
+        LocalRotation = rotation;
+    }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public bool IsChildOf(Transform? ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Body/Head".</summary>
+    public Transform? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Moves this object under a new parent (or to the root of its scene when null).</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (IsDestroyed)
+            return;
+        if (ReferenceEquals(parent, _parent))
+            return;
+        if (parent is not null)
+        {
+            if (parent.IsDestroyed)
+                throw new InvalidOperationException($"Cannot parent \"{Name}\" to the destroyed \"{parent.Name}\".");
+            if (parent.IsChildOf(this))
+                throw new InvalidOperationException($"Cannot parent \"{Name}\" to its own descendant \"{parent.Name}\".");
+            if (!ReferenceEquals(parent.SceneObject.Host, SceneObject.Host))
+                throw new InvalidOperationException("Objects of different hosts cannot be joined.");
+        }
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        var scene = SceneObject.Scene;
+
+        Detach();
+        if (parent is null)
+        {
+            SceneObject.AttachToScene(scene, -1);
+        }
+        else
+        {
+            _parent = parent;
+            parent._children.Add(this);
+        }
+        Version++;
+
+        if (worldPositionStays)
+        {
+            Position = position;
+            Rotation = rotation;
+            var parentScale = _parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+        }
+        SceneObject.PropagateActivation();
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null)
+            return _parent._children.IndexOf(this);
+        return SceneObject.Scene.RootList.IndexOf(SceneObject);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is not null)
+        {
+            var list = _parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+        }
+        else
+        {
+            var list = SceneObject.Scene.RootList;
+            list.Remove(SceneObject);
+            list.Insert(Math.Clamp(index, 0, list.Count), SceneObject);
+        }
+        Version++;
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Takes this transform out of its parent's children or its scene's roots.</summary>
+    internal void Detach()
+    {
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent = null;
+        }
+        else
+        {
+            SceneObject.DetachFromScene();
+        }
+    }
+
+    private static float Divide(float value, float by) => by == 0 ? value : value / by;
+}

@@ -1,0 +1,47 @@
+namespace Engine.Storage;
+
+/// <summary>Folders the application writes to. The App sets the data folder from its command line.</summary>
+public static class AppPaths
+{
+    private static readonly object s_lock = new();
+    private static string? s_persistentDataPath;
+
+    /// <summary>The folder for preferences, caches and logs; created when first asked for.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            string path;
+            lock (s_lock)
+                path = s_persistentDataPath ??= DefaultPersistentDataPath();
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            lock (s_lock)
+                s_persistentDataPath = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>A folder for files that may be deleted at any time; inside the data folder.</summary>
+    public static string TemporaryCachePath
+    {
+        get
+        {
+            var path = Path.Combine(PersistentDataPath, "cache");
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    public static string DefaultPersistentDataPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
+
+    public static void ResetForTests()
+    {
+        lock (s_lock)
+            s_persistentDataPath = null;
+    }
+}

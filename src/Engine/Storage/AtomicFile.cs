@@ -1,0 +1,33 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// Replaces a file in one step: the new contents go to a temporary file beside it, are flushed to the disk
+/// and then renamed over the old file, so a crash at any point leaves either the old or the new file whole.
+/// </summary>
+public static class AtomicFile
+{
+    public const string TemporarySuffix = ".tmp";
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> contents) => Write(path, contents, null);
+
+    public static void WriteAllText(string path, string contents) =>
+        Write(path, System.Text.Encoding.UTF8.GetBytes(contents), null);
+
+    /// <summary>As <see cref="WriteAllBytes"/>; <paramref name="beforeReplace"/> runs between the flush and the rename.</summary>
+    internal static void Write(string path, ReadOnlySpan<byte> contents, Action? beforeReplace)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        var temporary = full + TemporarySuffix;
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            stream.Flush(flushToDisk: true);
+        }
+        beforeReplace?.Invoke();
+        File.Move(temporary, full, overwrite: true);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// The application's preference store: a flat set of integers, floats and strings by key, in the file
+/// <see cref="FileName"/> of the persistent data folder. Safe to call from any thread.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private static readonly object s_lock = new();
+    private static PreferenceStore? s_store;
+
+    /// <summary>The store in use; opened from the persistent data folder on first use.</summary>
+    public static PreferenceStore Store
+    {
+        get
+        {
+            lock (s_lock)
+                return s_store ??= new PreferenceStore(Path.Combine(AppPaths.PersistentDataPath, FileName));
+        }
+    }
+
+    /// <summary>True once the store has been opened (or set).</summary>
+    public static bool IsOpen
+    {
+        get { lock (s_lock) return s_store is not null; }
+    }
+
+    /// <summary>Uses another store from now on, e.g. one in memory for tests.</summary>
+    public static void Use(PreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        lock (s_lock)
+            s_store = store;
+    }
+
+    /// <summary>Switches to an empty store in memory that never touches the disk.</summary>
+    public static void ResetForTests() => Use(new PreferenceStore(null));
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    public static bool Save() => Store.Save();
+
+    /// <summary>Saves when the store was opened and has changes; used when the application quits.</summary>
+    public static void SaveIfChanged()
+    {
+        PreferenceStore? store;
+        lock (s_lock)
+            store = s_store;
+        if (store is { HasUnsavedChanges: true })
+            store.Save();
+    }
+}

@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+using Engine.Logging;
+
+namespace Client.Tests.Core;
+
+/// <summary>Collects engine log messages that contain a marker, so tests running side by side do not mix.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly string _marker;
+    private readonly ConcurrentQueue<(string Text, string Stack, EngineLogLevel Level)> _messages = new();
+
+    public LogCapture(string marker)
+    {
+        _marker = marker;
+        EngineLog.MessageLogged += OnMessage;
+    }
+
+    public IReadOnlyList<(string Text, string Stack, EngineLogLevel Level)> Messages => _messages.ToArray();
+
+    public void Dispose() => EngineLog.MessageLogged -= OnMessage;
+
+    private void OnMessage(string text, string stack, EngineLogLevel level)
+    {
+        if (text.Contains(_marker, StringComparison.Ordinal))
+            _messages.Enqueue((text, stack, level));
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class InputTests
+{
+    private static readonly Vector2 Screen = new(720, 1280);
+
+    private static void Frame(InputState input, Action<InputState> write)
+    {
+        input.BeginFrame(Screen);
+        write(input);
+        input.EndFrame();
+    }
+
+    [Fact]
+    public void MouseButton_IsTheFirstTouch_WithPressPositionAndDelta()
+    {
+        var input = new InputState();
+        Frame(input, i => { i.SetMousePosition(new(10, 20)); i.SetMouseButton(0, true); });
+        Assert.Equal(PointerPhase.Began, Assert.Single(input.Touches).Phase);
+
+        Frame(input, i => i.SetMousePosition(new(15, 20)));
+        var moved = Assert.Single(input.Touches);
+        Assert.Equal((PointerPhase.Moved, new Vector2(5, 0), new Vector2(10, 20)), (moved.Phase, moved.Delta, moved.PressPosition));
+
+        Frame(input, _ => { });
+        Assert.Equal(PointerPhase.Stationary, Assert.Single(input.Touches).Phase);
+
+        Frame(input, i => i.SetMouseButton(0, false));
+        Assert.Equal(PointerPhase.Ended, Assert.Single(input.Touches).Phase);
+        Assert.True(input.WasMouseButtonReleased(0));
+
+        Frame(input, _ => { });
+        Assert.Empty(input.Touches);
+    }
+
+    [Fact]
+    public void ControlWheel_PinchesTwoFingers_AltWheelTwists_ReleaseLiftsThem()
+    {
+        var input = new InputState();
+        Frame(input, i => { i.SetMousePosition(new(300, 400)); i.SetKey(Key.LeftControl, true); i.AddScroll(new(0, 1)); });
+        Assert.Equal(2, input.TouchCount);
+        Assert.Equal(TouchSimulator.StartSeparation, Vector2.Distance(input.Touches[0].Position, input.Touches[1].Position), 3);
+
+        Frame(input, i => i.AddScroll(new(0, 2)));
+        Assert.Equal(TouchSimulator.StartSeparation + 2 * TouchSimulator.SeparationPerNotch,
+            Vector2.Distance(input.Touches[0].Position, input.Touches[1].Position), 3);
+        Assert.All(input.Touches, t => Assert.Equal(PointerPhase.Moved, t.Phase));
+
+        Frame(input, i => { i.SetKey(Key.LeftControl, false); i.SetKey(Key.LeftAlt, true); i.AddScroll(new(0, 6)); });
+        var axis = input.Touches[1].Position - input.Touches[0].Position;
+        Assert.Equal(90f, MathF.Atan2(axis.Y, axis.X) * 180f / MathF.PI, 2);
+        Assert.Equal(new Vector2(300, 400), (input.Touches[0].Position + input.Touches[1].Position) / 2f);
+
+        Frame(input, i => i.SetKey(Key.LeftAlt, false));
+        Assert.All(input.Touches, t => Assert.Equal(PointerPhase.Ended, t.Phase));
+        Frame(input, _ => { });
+        Assert.Empty(input.Touches);
+    }
+
+    [Fact]
+    public void Script_ReplaysClicksKeysAndText_InWindowCoordinates()
+    {
+        var script = InputScript.Parse("""
+            # press the button, then type
+            2 click 100 200
+            3 move 110 210
+            4 key Enter
+            4 text héllo wörld
+            5 wheel -3
+            """);
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 6; frame++)
+        {
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down {input.MousePosition}");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up");
+            if (input.WasKeyPressed(Key.Enter))
+                seen.Add($"{input.Frame} enter");
+            if (input.WasKeyReleased(Key.Enter))
+                seen.Add($"{input.Frame} enter up");
+            if (input.TypedText.Length > 0)
+                seen.Add($"{input.Frame} text {input.TypedText}");
+            if (input.ScrollDelta != Vector2.Zero)
+                seen.Add($"{input.Frame} wheel {input.ScrollDelta.Y}");
+        }
+
+        Assert.Equal(5, script.LastFrame);
+        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 enter up", "5 wheel -3" }, seen);
+    }
+
+    [Theory]
+    [InlineData("click 1 2", "frame")]
+    [InlineData("0 click 1 2", "frame")]
+    [InlineData("3 click 1", "2 numbers")]
+    [InlineData("3 click 1 x", "not a number")]
+    [InlineData("3 click 1 NaN", "not a number")]
+    [InlineData("3 key Hyper", "unknown key")]
+    [InlineData("3 key 5", "unknown key")]
+    [InlineData("3 jump", "unknown event")]
+    [InlineData("3 text", "needs some text")]
+    public void Script_BadLine_NamesTheLine(string line, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse("1 move 0 0\n" + line));
+        Assert.Contains("line 2", error.Message);
+        Assert.Contains(message, error.Message);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Tests.Hosting;
+
+namespace Engine.Tests.Scenes;
+
+public class HierarchyTests
+{
+    private readonly TestHost _t = new();
+
+    private sealed class Marker : Component
+    {
+    }
+
+    private interface ITagged
+    {
+    }
+
+    private sealed class Tagged : Component, ITagged
+    {
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldValues_FollowParents()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c", parent);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // A quarter turn about +Y takes +Z to +X.
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        Near(new Vector3(0, 1, 0), child.Transform.Up);
+        Near(new Vector3(0, 0, -1), child.Transform.Right);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+
+        child.Transform.Position = new Vector3(10, 4, 0);
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(parent.Transform.TransformPoint(new Vector3(0, 0, 1))));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_KeepsWorldPositionOnlyWhenAsked(bool keep)
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var o = new SceneObject("o");
+        o.Transform.LocalPosition = new Vector3(1, 1, 1);
+
+        o.SetParent(parent, keep);
+
+        Near(keep ? new Vector3(1, 1, 1) : new Vector3(7, 2, 2), o.Transform.Position);
+        Near(keep ? new Vector3(1, 1, 1) : new Vector3(2, 2, 2), o.Transform.LossyScale);
+        Assert.Same(parent, o.Parent);
+        Assert.DoesNotContain(o, _t.Host.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Siblings_KeepOrder_AndCanMove()
+    {
+        var parent = new SceneObject("p");
+        var a = new SceneObject("a", parent);
+        var b = new SceneObject("b", parent);
+        var c = new SceneObject("c", parent);
+        Assert.Equal(new[] { "a", "b", "c" }, parent.Children.Select(x => x.Name));
+        c.Transform.SetAsFirstSibling();
+        a.Transform.SetAsLastSibling();
+        Assert.Equal(new[] { "c", "b", "a" }, parent.Children.Select(x => x.Name));
+        Assert.Equal(1, b.Transform.GetSiblingIndex());
+        Assert.Same(b.Transform, parent.Transform.Find("b"));
+
+        var grand = new SceneObject("g", b);
+        Assert.Same(grand.Transform, parent.Transform.Find("b/g"));
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(grand));
+    }
+
+    [Fact]
+    public void ComponentSearch_ChildrenParents_AndInactive()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root);
+        var leaf = new SceneObject("leaf", mid);
+        var m1 = root.AddComponent<Marker>();
+        var m2 = leaf.AddComponent<Marker>();
+        var tagged = mid.AddComponent<Tagged>();
+
+        Assert.Same(tagged, root.GetComponentInChildren<ITagged>());
+        Assert.Equal(new[] { m1, m2 }, root.GetComponentsInChildren<Marker>());
+        Assert.Same(m2, leaf.GetComponentInParent<Marker>());
+        Assert.Same(tagged, leaf.GetComponentInParent<ITagged>());
+        Assert.Equal(new[] { m2, m1 }, leaf.GetComponentsInParent<Marker>());
+
+        mid.SetActive(false);
+        Assert.Equal(new[] { m1 }, root.GetComponentsInChildren<Marker>());
+        Assert.Equal(new[] { m1, m2 }, root.GetComponentsInChildren<Marker>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<ITagged>());
+        Assert.Same(m1, leaf.GetComponentInParent<Marker>());
+
+        Assert.Same(root.Transform, root.GetComponent<Transform>());
+        Assert.True(root.TryGetComponent<Marker>(out var found));
+        Assert.Same(m1, found);
+        Assert.Same(m2, SceneObject.FindAll<Marker>(includeInactive: true)[1]);
+    }
+
+    [Fact]
+    public void AddComponentByType_AndRefusals()
+    {
+        var o = new SceneObject("o");
+        Assert.IsType<Marker>(o.AddComponent(typeof(Marker)));
+        Assert.Throws<ArgumentException>(() => o.AddComponent(typeof(string)));
+        Assert.Throws<ArgumentException>(() => o.AddComponent(typeof(Transform)));
+        SceneObject.DestroyImmediate(o);
+        Assert.Throws<InvalidOperationException>(() => o.AddComponent<Marker>());
+    }
+
+    [Fact]
+    public void TagsAndFind_SeeOnlyActiveObjects()
+    {
+        var a = new SceneObject("a") { Tag = "Enemy" };
+        var b = new SceneObject("b") { Tag = "Enemy" };
+        Assert.Equal(new[] { a, b }, SceneObject.FindAllWithTag("Enemy"));
+        b.SetActive(false);
+        Assert.Equal(new[] { a }, SceneObject.FindAllWithTag("Enemy"));
+        Assert.Null(SceneObject.Find("b"));
+        a.Tag = "";
+        Assert.Equal(SceneObject.DefaultTag, a.Tag);
+    }
+}

@@ -1,0 +1,253 @@
+using Engine.Scenes;
+using Engine.Tests.Hosting;
+
+namespace Engine.Tests.Scenes;
+
+public class LifecycleTests
+{
+    private readonly TestHost _t = new();
+
+    public LifecycleTests()
+    {
+        Recorder.Log.Clear();
+    }
+
+    private static Recorder Make(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        return o.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void HundredFrames_FollowTheFrameOrder()
+    {
+        var a = Make("a");
+        Make("b");
+        var order = new List<string>();
+        _t.Host.InputHook = () => Recorder.Log.Add("input");
+        _t.Host.AddFrameCallback(_ => Recorder.Log.Add("callback"));
+        _t.Host.RenderHook = () => Recorder.Log.Add("render");
+        a.StartRoutine(Steps());
+
+        _t.Step(100);
+
+        var expected = new List<string> { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "routine" };
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            expected.Add("input");
+            if (frame == 1)
+                expected.AddRange(new[] { "a.Start", "b.Start" });
+            expected.AddRange(new[] { "a.Update", "b.Update", "callback", "routine", "a.LateUpdate", "b.LateUpdate", "render" });
+        }
+        Assert.Equal(expected, Recorder.Log);
+
+        static System.Collections.IEnumerator Steps()
+        {
+            while (true)
+            {
+                Recorder.Log.Add("routine");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdate_WakesAtOnce_StartsNextFrame()
+    {
+        var a = Make("a");
+        a.OnUpdate = self =>
+        {
+            if (self.SceneObject.Host.FrameCount == 2)
+                Make("late");
+        };
+        _t.Step(1);
+        Recorder.Log.Clear();
+
+        _t.Step(2);
+
+        Assert.Equal(new[]
+        {
+            "a.Update", "late.Awake", "late.OnEnable", "a.LateUpdate",
+            "late.Start", "a.Update", "late.Update", "a.LateUpdate", "late.LateUpdate",
+        }, Recorder.Log);
+    }
+
+    [Fact]
+    public void DestroyDuringUpdate_IsDeferredToEndOfFrame()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        a.OnUpdate = _ =>
+        {
+            SceneObject.Destroy(b.SceneObject);
+            Assert.True(Live.IsAlive(b));
+        };
+        _t.Step(1);
+
+        Assert.Equal(new[]
+        {
+            "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start",
+            "a.Update", "a.LateUpdate", "b.OnDisable", "b.OnDestroy",
+        }, Recorder.Log);
+        Assert.False(Live.IsAlive(b));
+        Assert.False(Live.IsAlive(b.SceneObject));
+        Assert.True(b.IsDestroyed);
+        Assert.Null(SceneObject.Find("b"));
+    }
+
+    [Fact]
+    public void DisablingParent_DisablesChildrenParentFirst_AndReenables()
+    {
+        var parent = Make("p");
+        var child = Make("c", parent.SceneObject);
+        Make("g", child.SceneObject);
+        _t.Step(1);
+        Recorder.Log.Clear();
+
+        parent.SceneObject.SetActive(false);
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable", "g.OnDisable" }, Recorder.Log);
+        Assert.False(child.SceneObject.ActiveInHierarchy);
+        Assert.True(child.SceneObject.ActiveSelf);
+
+        Recorder.Log.Clear();
+        _t.Step(1);
+        Assert.Empty(Recorder.Log);
+
+        parent.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "p.OnEnable", "c.OnEnable", "g.OnEnable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void InactiveObject_WakesOnlyWhenActivated()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var c = Make("c", parent);
+        _t.Step(1);
+        Assert.Empty(Recorder.Log);
+
+        parent.SetActive(true);
+        _t.Step(1);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate" }, Recorder.Log);
+        Assert.True(c.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void DisabledComponent_WakesButStartsOnlyWhenEnabled()
+    {
+        var o = new SceneObject("x");
+        o.SetActive(false);
+        var c = o.AddComponent<Recorder>();
+        c.Enabled = false;
+        o.SetActive(true);
+        _t.Step(2);
+        Assert.Equal(new[] { "x.Awake" }, Recorder.Log);
+
+        c.Enabled = true;
+        _t.Step(1);
+        Assert.Equal(new[] { "x.Awake", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate" }, Recorder.Log);
+
+        Recorder.Log.Clear();
+        c.Enabled = false;
+        _t.Step(1);
+        Assert.Equal(new[] { "x.OnDisable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void DestroyImmediate_RunsCallbacksAtOnce_ChildrenToo()
+    {
+        var parent = Make("p");
+        var child = Make("c", parent.SceneObject);
+        _t.Step(1);
+        Recorder.Log.Clear();
+
+        SceneObject.DestroyImmediate(parent.SceneObject);
+
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy" }, Recorder.Log);
+        Assert.False(Live.IsAlive(child.SceneObject));
+        Assert.Empty(_t.Host.Scenes.ActiveScene.RootObjects);
+        _t.Step(1);
+        Assert.Equal(4, Recorder.Log.Count);
+    }
+
+    [Fact]
+    public void DestroyingComponent_LeavesObject()
+    {
+        var c = Make("x");
+        _t.Step(1);
+        Recorder.Log.Clear();
+
+        SceneObject.Destroy(c);
+        Assert.Same(c, c.SceneObject.GetComponent<Recorder>());
+        _t.Step(1);
+
+        Assert.Equal(new[] { "x.OnDisable", "x.OnDestroy" }, Recorder.Log);
+        Assert.Null(c.SceneObject.GetComponent<Recorder>());
+        Assert.True(Live.IsAlive(c.SceneObject));
+        Assert.False(Live.IsAlive(c));
+    }
+
+    [Fact]
+    public void DelayedDestroy_WaitsForGameTime()
+    {
+        var c = Make("x");
+        SceneObject.Destroy(c.SceneObject, 1.0);
+        _t.Step(4, step: 0.25);
+        Assert.True(Live.IsAlive(c));
+        _t.Step(1, step: 0.25);
+        Assert.False(Live.IsAlive(c));
+    }
+
+    [Fact]
+    public void FailingCallback_IsLogged_AndOthersKeepRunning()
+    {
+        var a = Make("a");
+        Make("b");
+        a.OnUpdate = _ => throw new InvalidOperationException("boom");
+        var errors = new List<string>();
+        Engine.Logging.EngineLog.MessageLogged += (text, _, _) => errors.Add(text);
+        try
+        {
+            _t.Step(2);
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.ResetForTests();
+        }
+        Assert.Equal(2, Recorder.Log.Count(l => l == "b.Update"));
+        Assert.Equal(2, errors.Count(e => e.Contains("boom")));
+    }
+
+    [Fact]
+    public void LiveTest_NullAndPlainObjects()
+    {
+        Assert.False(Live.IsAlive(null));
+        Assert.True(Live.IsAlive("text"));
+    }
+
+    [Fact]
+    public void ApplicationEvents_ReachComponentsAndSubscribers()
+    {
+        Make("a");
+        var seen = new List<string>();
+        _t.Host.PauseChanged += p => seen.Add($"pause {p}");
+        _t.Host.FocusChanged += f => seen.Add($"focus {f}");
+        _t.Host.LowMemory += () => seen.Add("low");
+        _t.Host.Quitting += () => seen.Add("quit");
+        _t.Step(1);
+        Recorder.Log.Clear();
+
+        _t.Host.SetFocus(false);
+        _t.Host.SetPaused(true);
+        _t.Host.SetPaused(true);
+        _t.Host.SetPaused(false);
+        _t.Host.NotifyLowMemory();
+        _t.Host.RequestQuit();
+        _t.Host.RequestQuit();
+        _t.Host.Shutdown();
+
+        Assert.Equal(new[] { "a.Focus(False)", "a.Pause(True)", "a.Pause(False)", "a.Quit", "a.OnDisable", "a.OnDestroy" }, Recorder.Log);
+        Assert.Equal(new[] { "focus False", "pause True", "pause False", "low", "quit" }, seen);
+        Assert.True(_t.Host.QuitRequested);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    private static readonly FixedWidthMeasurer Measurer = new();
+    private static readonly TextSettings Ten = new() { FontSize = 10 };
+
+    [Fact]
+    public void RichText_NestsTags_AndShowsWhatItDoesNotUnderstand()
+    {
+        var runs = RichText.Parse("a<b>b<i>c</i></b><color=#ff000080>d<size=30>e</size></color><u>f</b>g<color=red>h");
+
+        Assert.Equal("abcde<u>f</b>gh", string.Concat(runs.Select(r => r.Text)));
+        Assert.Equal(new TextRun("a", FontStyle.Normal, null, null), runs[0]);
+        Assert.Equal(new TextRun("b", FontStyle.Bold, null, null), runs[1]);
+        Assert.Equal(new TextRun("c", FontStyle.BoldItalic, null, null), runs[2]);
+        Assert.Equal(new Vector4(1, 0, 0, 128 / 255f), runs[3].Color);
+        Assert.Equal((30f, "e"), (runs[4].Size!.Value, runs[4].Text));
+        Assert.Equal(new Vector4(1, 0, 0, 1), runs[^1].Color);
+    }
+
+    [Theory]
+    [InlineData("<color=#12>x")]
+    [InlineData("<color=nope>x")]
+    [InlineData("<size=-3>x")]
+    [InlineData("<size=big>x")]
+    [InlineData("</i>x")]
+    [InlineData("<b x")]
+    public void RichText_MalformedTags_StayText(string text) =>
+        Assert.Equal(text, RichText.Strip(text));
+
+    [Fact]
+    public void Wrap_BreaksBetweenWords_AndDropsTheSpaceAtTheBreak()
+    {
+        // 5 px per character: 12 characters fit in 60 px.
+        var layout = TextLayout.Build("hello world and more", Ten, new Vector2(60, 100), Measurer);
+
+        Assert.Equal(new[] { "hello world", "and more" }, layout.Lines.Select(Text));
+        Assert.Equal(new[] { 0f, 10f }, layout.Lines.Select(l => l.Y));
+        Assert.Equal((0, 11), (layout.Lines[0].Start, layout.Lines[0].Length));
+        Assert.Equal(12, layout.Lines[1].Start);
+    }
+
+    [Fact]
+    public void Wrap_WordWiderThanTheBox_BreaksBetweenCharacters_NewlinesBreakToo()
+    {
+        var layout = TextLayout.Build("abcdefghij\n\nxy", Ten, new Vector2(20, 100), Measurer);
+
+        Assert.Equal(new[] { "abcd", "efgh", "ij", "", "xy" }, layout.Lines.Select(Text));
+    }
+
+    [Fact]
+    public void Overflow_KeepsOneLine_TruncateDropsLinesBelowTheBox()
+    {
+        var overflow = TextLayout.Build("one two three", Ten with { HorizontalOverflow = HorizontalWrapMode.Overflow }, new Vector2(20, 100), Measurer);
+        Assert.Equal(new[] { "one two three" }, overflow.Lines.Select(Text));
+
+        var truncated = TextLayout.Build("one two three", Ten, new Vector2(20, 25), Measurer);
+        Assert.Equal(new[] { "one", "two" }, truncated.Lines.Select(Text));
+        var all = TextLayout.Build("one two three", Ten with { VerticalOverflow = VerticalWrapMode.Overflow }, new Vector2(20, 25), Measurer);
+        Assert.Equal(new[] { "one", "two", "thre", "e" }, all.Lines.Select(Text));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.UpperRight, 80f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 40f, 45f)]
+    [InlineData(TextAnchor.LowerCenter, 40f, 90f)]
+    [InlineData(TextAnchor.LowerRight, 80f, 90f)]
+    public void Alignment_PlacesLinesInTheBox(TextAnchor anchor, float x, float y)
+    {
+        var line = TextLayout.Build("abcd", Ten with { Alignment = anchor }, new Vector2(100, 100), Measurer).Lines.Single();
+
+        Assert.Equal((x, y), (line.X, line.Y));
+    }
+
+    [Fact]
+    public void MixedSizes_LineTakesTheTallest_AndSmallPiecesSitOnItsBottom_LineSpacingScales()
+    {
+        var layout = TextLayout.Build("a<size=30>B</size>c\nd", Ten with { LineSpacing = 1.5f }, new Vector2(500, 500), Measurer);
+
+        var first = layout.Lines[0];
+        Assert.Equal(45f, first.Height);
+        Assert.Equal(new[] { 20f, 0f, 20f }, first.Segments.Select(s => s.YOffset));
+        Assert.Equal(new[] { 0f, 5f, 20f }, first.Segments.Select(s => s.X));
+        Assert.Equal(45f, layout.Lines[1].Y);
+    }
+
+    [Fact]
+    public void BestFit_PicksTheLargestSizeThatFits()
+    {
+        var settings = Ten with { BestFit = true, MinSize = 4, MaxSize = 40 };
+
+        // 10 characters on one line of 100 px: 20 px fits (10 * 10 px wide, 20 tall).
+        Assert.Equal(20f, TextLayout.Build("abcdefghij", settings, new Vector2(100, 20), Measurer).FontSize);
+        Assert.Equal(4f, TextLayout.Build("abcdefghij", settings, new Vector2(1, 1), Measurer).FontSize);
+    }
+
+    [Fact]
+    public void PreferredSize_IsTheUnwrappedWidthAndTheWrappedHeight()
+    {
+        var size = TextLayout.PreferredSize("hello world", Ten, 30, Measurer);
+
+        Assert.Equal(new Vector2(55, 20), size);
+    }
+
+    private static string Text(TextLine line) => string.Concat(line.Segments.Select(s => s.Text));
+}
