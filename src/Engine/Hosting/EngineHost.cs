@@ -25,6 +25,8 @@ public sealed class EngineHost
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
+    private const int Unbound = 0;
+
     private int _mainThreadId;
     private bool _inFrame;
     private bool _quitNotified;
@@ -33,8 +35,13 @@ public sealed class EngineHost
     private bool _paused;
 
     public EngineHost(IClock? clock = null)
+        : this(clock, bindMainThread: true)
     {
-        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    private EngineHost(IClock? clock, bool bindMainThread)
+    {
+        _mainThreadId = bindMainThread ? Environment.CurrentManagedThreadId : Unbound;
         Clock = new FrameClock(clock);
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this);
@@ -53,8 +60,10 @@ public sealed class EngineHost
             var local = s_localCurrent.Value;
             if (local is not null)
                 return local;
+            // Made on first use, possibly from a worker thread: the main thread is then the first one to
+            // touch a scene object or run a frame.
             lock (s_currentLock)
-                return s_current ??= new EngineHost();
+                return s_current ??= new EngineHost(null, bindMainThread: false);
         }
         set
         {
@@ -160,6 +169,9 @@ public sealed class EngineHost
         foreach (var component in LiveComponents())
             component.RunApplicationPause(paused);
         Raise(() => PauseChanged?.Invoke(paused));
+        // A paused application may be ended without another word; what the components stored is kept.
+        if (paused)
+            Preferences.SaveIfChanged();
     }
 
     public void NotifyLowMemory() => Raise(() => LowMemory?.Invoke());
@@ -234,6 +246,8 @@ public sealed class EngineHost
 
     internal void CheckMainThread()
     {
+        if (_mainThreadId == Unbound)
+            Interlocked.CompareExchange(ref _mainThreadId, Environment.CurrentManagedThreadId, Unbound);
         if (!IsMainThread)
             throw new InvalidOperationException(
                 "Scene objects can only be used on the main thread (the one running the frames); hand the work over with EngineHost.Post.");

@@ -58,6 +58,11 @@ internal sealed class RoutineScheduler
             var routine = _routines[i];
             if (routine.IsDone)
                 continue;
+            if (routine.Owner is { IsDestroyed: true })
+            {
+                routine.Stop();
+                continue;
+            }
             if (routine.WaitsForFrame && _clock.FrameCount <= routine.YieldFrame)
                 continue;
             Step(routine);

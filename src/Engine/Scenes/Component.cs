@@ -99,9 +99,10 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(routine);
         var host = _owner.Host;
-        if (IsDestroyed || !_owner.ActiveInHierarchy)
+        var dying = IsDestroyed || Removing || _owner.IsTearingDown;
+        if (dying || !_owner.ActiveInHierarchy)
         {
-            EngineLog.LogError($"Routine not started: \"{Name}\" is {(IsDestroyed ? "destroyed" : "inactive")}.", this);
+            EngineLog.LogError($"Routine not started: \"{Name}\" is {(dying ? "being destroyed" : "inactive")}.", this);
             return Routine.Finished(this);
         }
         return host.Routines.Start(this, routine);

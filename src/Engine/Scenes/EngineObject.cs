@@ -6,7 +6,12 @@ namespace Engine.Scenes;
 /// </summary>
 public abstract class EngineObject
 {
+    private static int s_lastInstanceId;
+
     private string _name = string.Empty;
+
+    /// <summary>A number unique to this object within the process.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref s_lastInstanceId);
 
     public virtual string Name
     {

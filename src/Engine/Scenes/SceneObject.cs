@@ -203,6 +203,34 @@ public sealed class SceneObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Calls the instance method of that name on every live component of this object that has one, taking
+    /// no argument, or the one argument when given. Returns how many components received it.
+    /// </summary>
+    public int SendMessage(string methodName, object? argument = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var received = 0;
+        foreach (var component in _components.ToArray())
+        {
+            if (component.IsDestroyed)
+                continue;
+            var method = MessageTarget.Find(component.GetType(), methodName, argument);
+            if (method is null)
+                continue;
+            received++;
+            try
+            {
+                method.Invoke(component, method.GetParameters().Length == 0 ? null : new[] { argument });
+            }
+            catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                EngineLog.LogException(ex.InnerException, component);
+            }
+        }
+        return received;
+    }
+
     /// <summary>Destroys an object or component at the end of the current frame.</summary>
     public static void Destroy(EngineObject? target)
     {

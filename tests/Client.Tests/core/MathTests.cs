@@ -86,6 +86,24 @@ public class MathTests
     }
 
     [Fact]
+    public void SmoothDampShortFormUsesTheLastFrameTime()
+    {
+        var t = new TestHost();
+        t.Step(2, step: 0.1);
+        var velocityShort = Vector2d.zero;
+        var velocityFull = Vector2d.zero;
+        var target = new Vector2d(5, 5);
+
+        var viaFrame = Vector2d.SmoothDamp(Vector2d.zero, target, ref velocityShort, 0.5f);
+        var explicitStep = Vector2d.SmoothDamp(
+            Vector2d.zero, target, ref velocityFull, 0.5f, double.PositiveInfinity, t.Host.Clock.DeltaTime);
+
+        Assert.Equal(explicitStep, viaFrame);
+        Assert.Equal(velocityFull, velocityShort);
+        Assert.True(viaFrame.x > 0.0);
+    }
+
+    [Fact]
     public void SmoothDampLimitsSpeed()
     {
         var velocity = Vector2d.zero;

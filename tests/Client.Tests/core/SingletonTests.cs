@@ -136,4 +136,27 @@ public class SingletonTests
         _t.Host.Assets.Unload(firstTable);
         Assert.NotSame(firstTable, Table.Instance);
     }
+
+    [Theory]
+    [InlineData(5, 7, 5, 7)]
+    [InlineData(5, -1, 4, -1)]
+    [InlineData(-1, int.MinValue, -2, int.MinValue)]
+    public void SplittingACombinationGivesTheHighAndLowWords(int a, int b, int high, int low)
+    {
+        IntegerCombiner.SplitLong(IntegerCombiner.CombineTwoIntegers(a, b), out var gotHigh, out var gotLow);
+        Assert.Equal((high, low), (gotHigh, gotLow));
+    }
+
+    private sealed class Keeper : EditorComponentSingleton<Keeper>
+    {
+    }
+
+    [Fact]
+    public void EditorSingletonRegistrationOutlivesItsComponent()
+    {
+        var keeper = new SceneObject("keeper").AddComponent<Keeper>();
+        SceneObject.Destroy(keeper.SceneObject);
+        _t.Step();
+        Assert.Same(keeper, Keeper.Instance);
+    }
 }

@@ -237,4 +237,27 @@ public class RoutineTests
                 yield return Wait.Until(() => true);
         }
     }
+
+    private sealed class Restarter : Component
+    {
+        public Routine? Late;
+
+        protected override void OnDestroy() => Late = StartRoutine(Forever());
+
+        private static IEnumerator Forever()
+        {
+            while (true)
+                yield return null;
+        }
+    }
+
+    [Fact]
+    public void RoutineStartedWhileBeingDestroyed_DoesNotOutliveItsComponent()
+    {
+        var r = new SceneObject("r").AddComponent<Restarter>();
+        SceneObject.Destroy(r.SceneObject);
+        _t.Step(2);
+        Assert.NotNull(r.Late);
+        Assert.True(r.Late!.IsDone);
+    }
 }

@@ -134,4 +134,30 @@ public class HierarchyTests
         a.Tag = "";
         Assert.Equal(SceneObject.DefaultTag, a.Tag);
     }
+
+    private sealed class Listener : Component
+    {
+        public List<string> Heard { get; } = new();
+
+        private void OnBackButton() => Heard.Add("back");
+
+        private void OnValue(int value) => Heard.Add($"value {value}");
+    }
+
+    [Fact]
+    public void SendMessage_ReachesEveryComponentWithTheMethod()
+    {
+        var o = new SceneObject("o");
+        var a = o.AddComponent<Listener>();
+        var b = o.AddComponent<Listener>();
+        o.AddComponent<Marker>();
+
+        Assert.Equal(2, o.SendMessage("OnBackButton"));
+        Assert.Equal(2, o.SendMessage("OnValue", 3));
+        Assert.Equal(0, o.SendMessage("OnValue", "not an int"));
+        Assert.Equal(0, o.SendMessage("Missing"));
+        Assert.Equal(new[] { "back", "value 3" }, a.Heard);
+        Assert.Equal(a.Heard, b.Heard);
+        Assert.NotEqual(a.InstanceId, b.InstanceId);
+    }
 }

@@ -152,4 +152,24 @@ public sealed class PreferencesTests : IDisposable
         }
         Assert.False(Preferences.HasKey("UserSelectedServer"));
     }
+
+    [Fact]
+    public void PausingOrShuttingDownTheHost_SavesChangedPreferences()
+    {
+        var t = new Engine.Tests.Hosting.TestHost();
+        Preferences.Use(new PreferenceStore(FilePath));
+        try
+        {
+            Preferences.SetInt("a", 1);
+            t.Host.SetPaused(true);
+            Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
+            Preferences.SetInt("a", 2);
+            t.Host.Shutdown();
+            Assert.Equal(2, new PreferenceStore(FilePath).GetInt("a"));
+        }
+        finally
+        {
+            Preferences.ResetForTests();
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using Engine.Logging;
+
 /// <summary>The decoder's information lines; they go to the engine's log directly, without time stamp or colour.</summary>
 internal static class JsonDecodeLog
 {
@@ -9,8 +11,5 @@ internal static class JsonDecodeLog
 
     public static void CannotCreate(Type type) => Write("input:  boom " + type.FullName);
 
-    public static void Write(string line) => Sink?.Invoke(line);
-
-    /// <summary>Where the lines go; the engine's log once it is wired in.</summary>
-    internal static Action<string>? Sink { get; set; }
+    public static void Write(string line) => EngineLog.Log(line);
 }

@@ -1,0 +1,8 @@
+/// <summary>One daily challenge.</summary>
+[WireRecord]
+public partial class ChallengeDescDTO
+{
+    public CommonID id { get; set; }
+    public double goal { get; set; }
+    public ItemsDTO[]? reward { get; set; }
+}

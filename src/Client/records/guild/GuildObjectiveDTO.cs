@@ -1,0 +1,7 @@
+/// <summary>Progress of one guild objective.</summary>
+[WireRecord]
+public partial class GuildObjectiveDTO
+{
+    public CommonID id { get; set; }
+    public long progress { get; set; }
+}

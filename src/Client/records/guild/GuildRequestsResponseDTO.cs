@@ -1,0 +1,6 @@
+/// <summary>Pending join requests of the own guild.</summary>
+[WireRecord]
+public partial class GuildRequestsResponseDTO
+{
+    public GuildJoinRequestInfoDTO[]? requests { get; set; }
+}

@@ -1,0 +1,6 @@
+/// <summary>Body of the request that ends a guild subscription.</summary>
+[WireRecord]
+public partial class GuildUnsubscribeDTO
+{
+    public string? id { get; set; }
+}

@@ -1,0 +1,6 @@
+/// <summary>The player's relations to guilds.</summary>
+[WireRecord]
+public partial class PlayerGuildsResponseDTO
+{
+    public PlayerGuildResponseDTO[]? guilds { get; set; }
+}

@@ -1,0 +1,6 @@
+/// <summary>Body of the join-guild request.</summary>
+[WireRecord]
+public partial class RequestJoinGuildDTO
+{
+    public string? id { get; set; }
+}

@@ -1,0 +1,6 @@
+/// <summary>Asks for one ranking of the whole game.</summary>
+[WireRecord]
+public partial class LeaderboardRequestDTO
+{
+    public CommonID objective { get; set; }
+}

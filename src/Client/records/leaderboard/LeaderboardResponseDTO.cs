@@ -1,0 +1,6 @@
+/// <summary>The rows of one ranking.</summary>
+[WireRecord]
+public partial class LeaderboardResponseDTO
+{
+    public HighScoreDTO[]? scores { get; set; }
+}

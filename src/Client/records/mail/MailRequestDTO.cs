@@ -1,0 +1,6 @@
+/// <summary>Names one mail, to read it or claim its attachments.</summary>
+[WireRecord]
+public partial class MailRequestDTO
+{
+    public int id { get; set; }
+}

@@ -1,0 +1,6 @@
+/// <summary>The mailbox.</summary>
+[WireRecord]
+public partial class MailboxDTO
+{
+    public MailDTO[]? mails { get; set; }
+}

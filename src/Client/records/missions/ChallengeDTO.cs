@@ -1,0 +1,7 @@
+/// <summary>Progress of one daily challenge.</summary>
+[WireRecord]
+public partial class ChallengeDTO
+{
+    public CommonID id { get; set; }
+    public int progress { get; set; }
+}

@@ -1,0 +1,7 @@
+/// <summary>How often a daily challenge was finished.</summary>
+[WireRecord]
+public partial class ChallengeFinishedCountDTO
+{
+    public CommonID objective { get; set; }
+    public long count { get; set; }
+}

@@ -1,0 +1,8 @@
+/// <summary>A quest an NPC offers.</summary>
+[WireRecord]
+public partial class QuestOptionDTO
+{
+    public string? name { get; set; }
+    public int dlg_id { get; set; }
+    public int npc { get; set; }
+}

@@ -1,0 +1,6 @@
+/// <summary>Body of the start-dialog request.</summary>
+[WireRecord]
+public partial class StartDialogDTO
+{
+    public int id { get; set; }
+}

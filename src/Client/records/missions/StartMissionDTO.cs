@@ -1,0 +1,6 @@
+/// <summary>Body of the start-mission request.</summary>
+[WireRecord]
+public partial class StartMissionDTO
+{
+    public int id { get; set; }
+}
