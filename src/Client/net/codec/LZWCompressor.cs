@@ -1,0 +1,553 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+/// <summary>
+/// The block codec of the game connection. A block is the payload length as a varint, the payload (an LZW
+/// code stream, or the input itself when that is shorter) and a four-byte little-endian trailer: bit 31 set
+/// for a raw payload, bits 0-30 the CRC of the payload. The code stream is part of the protocol: codes,
+/// widths and reset points are fixed.
+/// </summary>
+public sealed class LZWCompressor
+{
+    /// <summary>Size of the code table.</summary>
+    public static readonly uint MaxCode = 4095;
+
+    /// <summary>No code of this value or above is ever assigned; reaching it resets the dictionary.</summary>
+    public static readonly short LastCode = 4094;
+
+    public static readonly uint ClearCode = 256;
+    public static readonly uint EndCode = 257;
+
+    /// <summary>Longest payload a received block may declare; a peer that declares more is broken.</summary>
+    public const int MaxBlockLength = 16 * 1024 * 1024;
+
+    /// <summary>Most bytes one received block may decode to (LZW can expand a block thousands of times).</summary>
+    public const int MaxDecodedLength = 16 * 1024 * 1024;
+
+    /// <summary>A varint never takes more bytes than this.</summary>
+    public const int MaxVarIntBytes = 10;
+
+    internal const uint SeedOpenKey = 258;
+    internal const uint SeedColon = 259;
+    internal const uint SeedColonQuote = 260;
+    internal const uint SeedNextKey = 261;
+    internal const uint SeedCloseNext = 262;
+    internal const short FirstFreeCode = 263;
+
+    private const int Last = 4094;
+    private const ulong StampMask = 0xFFFFFFFF00000000UL;
+
+    // Room past the end of a decode buffer for the sixteen-byte copies of short words.
+    private const int CopySlack = 16;
+
+    /// <summary>The complete block for <paramref name="input"/> (at least one byte).</summary>
+    public byte[] Encode(byte[] input, bool disableRaw)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return Encode(new ReadOnlySpan<byte>(input), disableRaw);
+    }
+
+    /// <summary>The complete block for <paramref name="input"/> (at least one byte).</summary>
+    public byte[] Encode(ReadOnlySpan<byte> input, bool disableRaw)
+    {
+        if (input.IsEmpty)
+            throw new ArgumentException("An LZW block needs at least one input byte.", nameof(input));
+        var d = LZWDictionary.GetLZWDictionary();
+        try
+        {
+            int streamLength = EncodeStream(input, d);
+            ReadOnlySpan<byte> stream = new(d.streamBuffer, 0, streamLength);
+            bool raw = input.Length < streamLength && !disableRaw;
+            ReadOnlySpan<byte> payload = raw ? input : stream;
+
+            Span<byte> lengthBytes = stackalloc byte[MaxVarIntBytes];
+            int lengthSize = WriteVarInt(lengthBytes, (ulong)payload.Length);
+            var block = new byte[lengthSize + payload.Length + 4];
+            lengthBytes.Slice(0, lengthSize).CopyTo(block);
+            payload.CopyTo(block.AsSpan(lengthSize));
+            uint trailer = (LZWCrc32.Checksum(payload) & 0x7FFFFFFF) | (raw ? 0x80000000u : 0u);
+            BinaryPrimitives.WriteUInt32LittleEndian(block.AsSpan(lengthSize + payload.Length), trailer);
+            return block;
+        }
+        finally
+        {
+            d.Pool();
+        }
+    }
+
+    /// <summary>
+    /// Examines the block at the start of <paramref name="inp"/>. Sets <paramref name="decoded"/> to 0 while
+    /// the block is incomplete, to -1 when it is corrupt (CRC mismatch, a length or decoded size over the
+    /// limits), else to the block's size and returns its contents.
+    /// </summary>
+    public byte[]? Decode(byte[] inp, ref int decoded)
+    {
+        ArgumentNullException.ThrowIfNull(inp);
+        return Decode(new ReadOnlySpan<byte>(inp), ref decoded);
+    }
+
+    /// <summary>As <see cref="Decode(byte[], ref int)"/> for a block at the start of a span.</summary>
+    public byte[]? Decode(ReadOnlySpan<byte> inp, ref int decoded)
+    {
+        int status = TryReadVarInt(inp, MaxBlockLength, out ulong length, out int lengthSize);
+        if (status == 0)
+        {
+            decoded = 0;
+            return null;
+        }
+        if (status < 0)
+        {
+            decoded = -1;
+            return null;
+        }
+        long total = lengthSize + (long)length + 4;
+        if (inp.Length < total)
+        {
+            decoded = 0;
+            return null;
+        }
+        decoded = (int)total;
+        var payload = inp.Slice(lengthSize, (int)length);
+        uint trailer = BinaryPrimitives.ReadUInt32LittleEndian(inp.Slice(lengthSize + (int)length, 4));
+        if ((LZWCrc32.Checksum(payload) & 0x7FFFFFFF) != (trailer & 0x7FFFFFFF))
+        {
+            decoded = -1;
+            return null;
+        }
+        if ((trailer & 0x80000000) != 0)
+            return payload.ToArray();
+        var result = DecodeStream(payload, MaxDecodedLength);
+        if (result == null)
+            decoded = -1;
+        return result;
+    }
+
+    /// <summary>The LZW code stream of <paramref name="input"/> alone.</summary>
+    public byte[] encodeLZW(byte[] input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (input.Length == 0)
+            throw new ArgumentException("An LZW stream needs at least one input byte.", nameof(input));
+        var d = LZWDictionary.GetLZWDictionary();
+        try
+        {
+            int n = EncodeStream(input, d);
+            return d.streamBuffer.AsSpan(0, n).ToArray();
+        }
+        finally
+        {
+            d.Pool();
+        }
+    }
+
+    /// <summary>Decodes the code stream that starts at <paramref name="offset"/>; null when it would pass the size limit.</summary>
+    public byte[]? decodeLZW(byte[] inp, uint offset)
+    {
+        ArgumentNullException.ThrowIfNull(inp);
+        if (offset > inp.Length)
+            return Array.Empty<byte>();
+        return DecodeStream(inp.AsSpan((int)offset), MaxDecodedLength);
+    }
+
+    /// <summary>The LEB128 bytes of <paramref name="value"/>.</summary>
+    public static byte[] GetVarIntBytes(ulong value)
+    {
+        Span<byte> tmp = stackalloc byte[MaxVarIntBytes];
+        int n = WriteVarInt(tmp, value);
+        return tmp.Slice(0, n).ToArray();
+    }
+
+    /// <summary>
+    /// ORs the varint at <paramref name="startPos"/> into <paramref name="result"/> and returns the number of bytes
+    /// it took, or 0 when the array ends before its last byte. Groups past the 64th bit are ignored.
+    /// </summary>
+    public static int ToTarget(ref ulong result, byte[] bytes, int startPos)
+    {
+        if (bytes == null || startPos < 0)
+            return 0;
+        int shift = 0;
+        for (int i = startPos; i < bytes.Length; i++)
+        {
+            byte b = bytes[i];
+            if (shift < 64)
+                result |= (ulong)(b & 0x7F) << shift;
+            shift += 7;
+            if ((b & 0x80) == 0)
+                return i - startPos + 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Writes the LEB128 bytes of <paramref name="value"/> and returns their number (1 to 10).</summary>
+    internal static int WriteVarInt(Span<byte> destination, ulong value)
+    {
+        int i = 0;
+        while (value >= 0x80)
+        {
+            destination[i++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        destination[i++] = (byte)value;
+        return i;
+    }
+
+    /// <summary>
+    /// Reads a varint no larger than <paramref name="max"/>: 1 when it was read, 0 when the input ends first,
+    /// -1 when it is longer than any varint or its value passes <paramref name="max"/>.
+    /// </summary>
+    internal static int TryReadVarInt(ReadOnlySpan<byte> input, ulong max, out ulong value, out int length)
+    {
+        value = 0;
+        length = 0;
+        for (int i = 0; i < input.Length; i++)
+        {
+            if (i == MaxVarIntBytes)
+                return -1;
+            byte b = input[i];
+            int shift = 7 * i;
+            ulong group = (ulong)(b & 0x7F);
+            if (group != 0 && (shift >= 64 || (group << shift) >> shift != group))
+                return -1;
+            value |= group << shift;
+            if (value > max)
+                return -1;
+            if ((b & 0x80) == 0)
+            {
+                length = i + 1;
+                return 1;
+            }
+        }
+        return input.Length >= MaxVarIntBytes ? -1 : 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int BitLength(uint x) => 32 - BitOperations.LeadingZeroCount(x);
+
+    /// <summary>Writes the code stream of <paramref name="input"/> into the dictionary's stream buffer; returns its length.</summary>
+    internal static unsafe int EncodeStream(ReadOnlySpan<byte> input, LZWDictionary d)
+    {
+        int n = input.Length;
+        // Every code covers at least one byte and is at most 12 bits; resets add one code per 3832.
+        int capacity = n + (n >> 1) + (n >> 10) + 32;
+        byte[] buffer = d.StreamBuffer(capacity);
+        ulong stamp = (ulong)d.clearCount << 32;
+        int next = FirstFreeCode;
+        ulong acc = 0;
+        int nbits = 0;
+
+        fixed (byte* inp = input)
+        fixed (byte* o0 = buffer)
+        fixed (ulong* table = d.slots)
+        {
+            byte* o = o0;
+            uint w = inp[0];
+            for (int i = 1; i < n; i++)
+            {
+                uint c = inp[i];
+                uint key = (w << 8) | c;
+                uint h = LZWDictionary.Hash(key);
+                while (true)
+                {
+                    ulong e = table[h];
+                    if ((e & StampMask) != stamp)
+                    {
+                        int width = BitLength((uint)(next - 1));
+                        acc = (acc << width) | w;
+                        nbits += width;
+                        if (nbits >= 32)
+                        {
+                            nbits -= 32;
+                            StoreBigEndian(o, (uint)(acc >> nbits));
+                            o += 4;
+                        }
+                        if (next == Last)
+                        {
+                            acc = (acc << width) | ClearCodeValue;
+                            nbits += width;
+                            if (nbits >= 32)
+                            {
+                                nbits -= 32;
+                                StoreBigEndian(o, (uint)(acc >> nbits));
+                                o += 4;
+                            }
+                            d.Reset();
+                            stamp = (ulong)d.clearCount << 32;
+                            next = FirstFreeCode;
+                        }
+                        else
+                        {
+                            table[h] = stamp | ((ulong)key << 12) | (uint)next;
+                            next++;
+                        }
+                        w = c;
+                        break;
+                    }
+                    if ((uint)e >> 12 == key)
+                    {
+                        w = (uint)e & 0xFFF;
+                        break;
+                    }
+                    h = (h + 1) & LZWDictionary.HashMask;
+                }
+            }
+
+            int lastWidth = BitLength((uint)(next - 1));
+            acc = (acc << lastWidth) | w;
+            nbits += lastWidth;
+            if (nbits >= 32)
+            {
+                nbits -= 32;
+                StoreBigEndian(o, (uint)(acc >> nbits));
+                o += 4;
+            }
+            int endWidth = BitLength((uint)next);
+            acc = (acc << endWidth) | EndCodeValue;
+            nbits += endWidth;
+            if (nbits >= 32)
+            {
+                nbits -= 32;
+                StoreBigEndian(o, (uint)(acc >> nbits));
+                o += 4;
+            }
+            int pad = (-nbits) & 7;
+            acc <<= pad;
+            nbits += pad;
+            while (nbits > 0)
+            {
+                nbits -= 8;
+                *o++ = (byte)(acc >> nbits);
+            }
+            d.codes = (short)next;
+            return (int)(o - o0);
+        }
+    }
+
+    private const uint ClearCodeValue = 256;
+    private const uint EndCodeValue = 257;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void StoreBigEndian(byte* p, uint v)
+    {
+        Unsafe.WriteUnaligned(p, BitConverter.IsLittleEndian ? BinaryPrimitives.ReverseEndianness(v) : v);
+    }
+
+    /// <summary>
+    /// Decodes a code stream: stops at <c>EndCode</c> or when fewer bits remain than the next code needs.
+    /// Null when the output would pass <paramref name="maxOutput"/> bytes.
+    /// </summary>
+    internal static byte[]? DecodeStream(ReadOnlySpan<byte> inp, int maxOutput)
+    {
+        var d = LZWDictionary.GetLZWDictionary();
+        try
+        {
+            int length = DecodeInto(inp, d, maxOutput);
+            if (length < 0)
+                return null;
+            return d.outputBuffer.AsSpan(0, length).ToArray();
+        }
+        finally
+        {
+            d.Pool();
+        }
+    }
+
+    /// <summary>Decodes into the dictionary's output buffer; returns the output length, or -1 past the limit.</summary>
+    private static int DecodeInto(ReadOnlySpan<byte> inp, LZWDictionary d, int maxOutput)
+    {
+        int start = Math.Min(Math.Max(inp.Length * 2, 256), maxOutput) + CopySlack;
+        if (d.outputBuffer.Length < start)
+            d.outputBuffer = new byte[start];
+        byte[] output = d.outputBuffer;
+        int[] wordStart = d.wordStart;
+        int[] wordLength = d.wordLength;
+
+        int inputLength = inp.Length;
+        int readPos = 0;
+        ulong acc = 0;
+        int nbits = 0;
+
+        int known = FirstFreeCode;   // D: codes known to the decoder
+        bool pEmpty = true;
+        // Only a malformed stream makes p a byte that was never written (a new code right after a reset);
+        // the one word built on it then lives here instead of in the output.
+        bool pDetached = false;
+        byte pByte = 0;
+        int special = -1;
+        byte special0 = 0, special1 = 0;
+        int pStart = 0, pLength = 0;
+        int pos = 0;
+
+        while (true)
+        {
+            int width = BitLength((uint)known);
+            if (nbits < width)
+            {
+                while (nbits <= 56 && readPos < inputLength)
+                {
+                    acc = (acc << 8) | inp[readPos++];
+                    nbits += 8;
+                }
+                if (nbits < width)
+                    break;
+            }
+            nbits -= width;
+            int code = (int)(acc >> nbits) & ((1 << width) - 1);
+
+            if (code == ClearCodeValue)
+            {
+                known = FirstFreeCode;
+                pEmpty = true;
+                pDetached = false;
+                special = -1;
+                continue;
+            }
+            if (code == EndCodeValue)
+                break;
+
+            int xStart = pos;
+            int xLength;
+            if (code < known)
+            {
+                if (code < 256)
+                {
+                    if (pos + 1 > maxOutput)
+                        return -1;
+                    EnsureOutput(d, ref output, pos + 1 + CopySlack, maxOutput);
+                    output[pos] = (byte)code;
+                    xLength = 1;
+                }
+                else if (code < FirstFreeCode)
+                {
+                    ReadOnlySpan<byte> seed = Seed(code);
+                    if (pos + seed.Length > maxOutput)
+                        return -1;
+                    EnsureOutput(d, ref output, pos + seed.Length + CopySlack, maxOutput);
+                    seed.CopyTo(output.AsSpan(pos));
+                    xLength = seed.Length;
+                }
+                else if (code == special)
+                {
+                    if (pos + 2 > maxOutput)
+                        return -1;
+                    EnsureOutput(d, ref output, pos + 2 + CopySlack, maxOutput);
+                    output[pos] = special0;
+                    output[pos + 1] = special1;
+                    xLength = 2;
+                }
+                else
+                {
+                    int from = wordStart[code];
+                    xLength = wordLength[code];
+                    if (pos + xLength > maxOutput)
+                        return -1;
+                    EnsureOutput(d, ref output, pos + xLength + CopySlack, maxOutput);
+                    CopyWord(output, from, pos, xLength);
+                }
+            }
+            else
+            {
+                if (pEmpty)
+                {
+                    // Nothing to repeat yet: the code stands for its low byte and writes nothing.
+                    pEmpty = false;
+                    pDetached = true;
+                    pByte = (byte)code;
+                    continue;
+                }
+                if (pDetached)
+                {
+                    if (pos + 2 > maxOutput)
+                        return -1;
+                    EnsureOutput(d, ref output, pos + 2 + CopySlack, maxOutput);
+                    output[pos] = pByte;
+                    output[pos + 1] = pByte;
+                    xLength = 2;
+                }
+                else
+                {
+                    xLength = pLength + 1;
+                    if (pos + xLength > maxOutput)
+                        return -1;
+                    EnsureOutput(d, ref output, pos + xLength + CopySlack, maxOutput);
+                    CopyWord(output, pStart, pos, pLength);
+                    output[pos + pLength] = output[pStart];
+                }
+            }
+
+            if (!pEmpty && known < Last)
+            {
+                if (pDetached && code < known)
+                {
+                    special = known;
+                    special0 = pByte;
+                    special1 = output[xStart];
+                }
+                else if (pDetached)
+                {
+                    wordStart[known] = xStart;
+                    wordLength[known] = 2;
+                }
+                else
+                {
+                    wordStart[known] = pStart;
+                    wordLength[known] = pLength + 1;
+                }
+                known++;
+            }
+            pEmpty = false;
+            pDetached = false;
+            pStart = xStart;
+            pLength = xLength;
+            pos = xStart + xLength;
+        }
+        d.codes = (short)known;
+        return pos;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EnsureOutput(LZWDictionary d, ref byte[] output, int needed, int maxOutput)
+    {
+        if (needed <= output.Length)
+            return;
+        Grow(d, ref output, needed, maxOutput);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Grow(LZWDictionary d, ref byte[] output, int needed, int maxOutput)
+    {
+        long size = Math.Max((long)output.Length * 2, needed);
+        size = Math.Min(size, (long)maxOutput + CopySlack);
+        size = Math.Max(size, needed);
+        var grown = new byte[size];
+        Buffer.BlockCopy(output, 0, grown, 0, output.Length);
+        output = grown;
+        d.outputBuffer = grown;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyWord(byte[] output, int from, int to, int length)
+    {
+        // from + length <= to always; short words move as one sixteen-byte load and store, which may
+        // also read bytes past the word and write past it into space that is not yet output.
+        ref byte b = ref MemoryMarshal.GetArrayDataReference(output);
+        if (length <= 16)
+        {
+            var v = Vector128.LoadUnsafe(ref Unsafe.Add(ref b, from));
+            v.StoreUnsafe(ref Unsafe.Add(ref b, to));
+            return;
+        }
+        Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref b, to), ref Unsafe.Add(ref b, from), (uint)length);
+    }
+
+    private static ReadOnlySpan<byte> Seed(int code) => code switch
+    {
+        258 => "{\""u8,
+        259 => "\":"u8,
+        260 => "\":\""u8,
+        261 => ",\""u8,
+        _ => "},"u8,
+    };
+}

@@ -1,0 +1,198 @@
+namespace Tavrel.Core.Net;
+
+/// <summary>
+/// Streaming parser of frames: header varints byte by byte (serial, message number, JSON length, binary
+/// length), then the JSON and binary bytes. A header that runs past its buffer or declares more than
+/// <see cref="MaxPayloadLength"/> bytes marks the parser <see cref="Faulted"/>; the stream is then unusable.
+/// </summary>
+public sealed class DataBlock
+{
+    /// <summary>Longest header of 16-bit serial and message numbers and 32-bit lengths (3 + 3 + 5 + 5 bytes).</summary>
+    public const int HeaderCapacity = 16;
+
+    /// <summary>Most JSON and binary bytes, together, that one received frame may declare.</summary>
+    public const int MaxPayloadLength = 16 * 1024 * 1024;
+
+    private const int VarIntCapacity = 10;
+
+    // A payload array starts at most this large and grows with the bytes that arrive, so a header that
+    // declares much more than is ever sent costs nothing.
+    private const int InitialPayloadCapacity = 64 * 1024;
+
+    public readonly List<ulong> ProtocolInfo = new(4);
+    private readonly int numberOfValuesInHeader;
+    private bool readingHeader;
+    private readonly byte[] headerBytes = new byte[HeaderCapacity];
+    private byte[] currentblock;
+    private int currentBlockPos;
+    private int payloadLength;
+    private byte[] protocolBuffer = new byte[VarIntCapacity];
+    private int protocolReadPos;
+
+    /// <summary>Diagnostic only: socket bytes received since the last complete message.</summary>
+    public int CompressedSize;
+
+    public DataBlock(int numberOfValuesInHeader)
+    {
+        this.numberOfValuesInHeader = numberOfValuesInHeader;
+        currentblock = headerBytes;
+        Reset();
+    }
+
+    /// <summary>Set when the stream broke the frame rules; <see cref="FaultReason"/> says how.</summary>
+    public bool Faulted { get; private set; }
+
+    public string FaultReason { get; private set; } = "";
+
+    public bool ReadingHeader => readingHeader;
+
+    /// <summary>Back to header mode for the next frame.</summary>
+    public void Reset()
+    {
+        readingHeader = true;
+        currentBlockPos = 0;
+        // The payload array went out with its message; headers use a buffer of their own.
+        currentblock = headerBytes;
+        protocolReadPos = 0;
+        ProtocolInfo.Clear();
+        CompressedSize = 0;
+    }
+
+    /// <summary>Switches to payload mode for a payload of <paramref name="len"/> bytes.</summary>
+    public void Set(uint len)
+    {
+        if (len > MaxPayloadLength)
+        {
+            Fault("frame payload of " + len + " bytes is over the limit");
+            return;
+        }
+        readingHeader = false;
+        payloadLength = (int)len;
+        currentblock = len == 0 ? Array.Empty<byte>() : new byte[Math.Min(payloadLength, InitialPayloadCapacity)];
+        currentBlockPos = 0;
+    }
+
+    /// <summary>Takes one byte; true when it completed the header or the payload.</summary>
+    public bool Add(byte v)
+    {
+        if (Faulted)
+            return false;
+        if (!readingHeader)
+        {
+            if (currentBlockPos >= payloadLength)
+                return true;
+            if (currentBlockPos == currentblock.Length)
+                GrowPayload(1);
+            currentblock[currentBlockPos++] = v;
+            return currentBlockPos == payloadLength;
+        }
+        if (currentBlockPos == HeaderCapacity)
+        {
+            Fault("frame header longer than " + HeaderCapacity + " bytes");
+            return false;
+        }
+        if (protocolReadPos == VarIntCapacity)
+        {
+            Fault("header varint longer than " + VarIntCapacity + " bytes");
+            return false;
+        }
+        currentblock[currentBlockPos++] = v;
+        var values = ProtocolInfo;
+        if (!DecodeProtocolInfo(ref protocolBuffer, ref protocolReadPos, v, ref values))
+            return false;
+        if (ProtocolInfo.Count < numberOfValuesInHeader)
+            return false;
+        if (numberOfValuesInHeader >= 4)
+        {
+            ulong json = ProtocolInfo[2];
+            ulong bin = ProtocolInfo[3];
+            if (json > MaxPayloadLength || bin > MaxPayloadLength || json + bin > MaxPayloadLength)
+            {
+                Fault("frame declares " + json + " JSON and " + bin + " binary bytes, over the limit");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Payload mode: copies as many of <paramref name="bytes"/> as the payload still needs and returns how
+    /// many it took. Header mode takes one byte at a time, as <see cref="Add"/>.
+    /// </summary>
+    internal int AddRange(ReadOnlySpan<byte> bytes, out bool complete)
+    {
+        if (readingHeader || Faulted)
+        {
+            complete = !bytes.IsEmpty && Add(bytes[0]);
+            return bytes.IsEmpty ? 0 : 1;
+        }
+        int n = Math.Min(bytes.Length, payloadLength - currentBlockPos);
+        if (currentblock.Length - currentBlockPos < n)
+            GrowPayload(n);
+        bytes.Slice(0, n).CopyTo(currentblock.AsSpan(currentBlockPos));
+        currentBlockPos += n;
+        complete = currentBlockPos == payloadLength;
+        return n;
+    }
+
+    private void GrowPayload(int more)
+    {
+        long size = Math.Max((long)currentblock.Length * 2, (long)currentBlockPos + more);
+        var grown = new byte[Math.Min(size, payloadLength)];
+        Buffer.BlockCopy(currentblock, 0, grown, 0, currentBlockPos);
+        currentblock = grown;
+    }
+
+    public bool IsHeaderDone() => readingHeader && ProtocolInfo.Count >= numberOfValuesInHeader;
+
+    public bool IsDone() => !readingHeader && currentBlockPos == payloadLength;
+
+    /// <summary>Fills <paramref name="data"/> from the payload, starting at payload index <paramref name="offset"/>.</summary>
+    public void GetData(ref byte[] data, int offset)
+    {
+        int n = Math.Min(data.Length, Math.Max(0, currentblock.Length - offset));
+        Array.Copy(currentblock, offset, data, 0, n);
+    }
+
+    /// <summary>The payload array (exactly the payload once it is complete); the next frame gets a new one.</summary>
+    public byte[] GetCurrentBlock() => currentblock;
+
+    public void AddCompressedSize(int size) => CompressedSize += size;
+
+    /// <summary>
+    /// Appends <paramref name="data"/> to the varint being read; when it ends the varint, decodes it onto
+    /// <paramref name="values"/>, empties the buffer and returns true.
+    /// </summary>
+    public static bool DecodeProtocolInfo(ref byte[] readBuffer, ref int readPos, byte data, ref List<ulong> values)
+    {
+        if (readPos >= readBuffer.Length)
+            Array.Resize(ref readBuffer, readBuffer.Length * 2);
+        readBuffer[readPos++] = data;
+        if ((data & 0x80) != 0)
+            return false;
+        ulong value = 0;
+        LZWCompressor.ToTarget(ref value, readBuffer, 0);
+        values.Add(value);
+        readPos = 0;
+        return true;
+    }
+
+    /// <summary>Writes the varints of <paramref name="ProtocolInfo"/> one after another; returns the byte count.</summary>
+    public static int EncodeProtocolInfo(ref byte[] data, ulong[] ProtocolInfo)
+    {
+        int pos = 0;
+        foreach (var value in ProtocolInfo)
+        {
+            if (data.Length - pos < LZWCompressor.MaxVarIntBytes)
+                Array.Resize(ref data, Math.Max(data.Length * 2, pos + LZWCompressor.MaxVarIntBytes));
+            pos += LZWCompressor.WriteVarInt(data.AsSpan(pos), value);
+        }
+        return pos;
+    }
+
+    private void Fault(string reason)
+    {
+        Faulted = true;
+        FaultReason = reason;
+    }
+}

@@ -1,0 +1,266 @@
+using System.Collections.Concurrent;
+using System.Net;
+
+namespace Tavrel.Core.Net;
+
+/// <summary>
+/// The framer of one connection attempt: turns each outgoing message into one LZW block, and the incoming
+/// byte stream (whole blocks only) back into messages on a concurrent queue that the main thread drains.
+/// A corrupt stream (CRC mismatch, lengths over the limits, an over-long header) drops the connection.
+/// </summary>
+public sealed class MessageHandler
+{
+    private const int HeaderValues = 4;
+
+    private readonly ConcurrentQueue<MessageNet> receivedMessages = new();
+    private readonly DataBlock dataBlock = new(HeaderValues);
+    private readonly LZWCompressor deComp = new();
+    private DataTransceiver? transceiver;
+    private MessageNet currentReceivingMessage;
+    private byte[] tmpData = new byte[DataTransceiver.ReceiveBufferSize];
+    private int tmpStart;
+    private int tmpCount;
+    private volatile bool streamBroken;
+    private long lastMessageReceivedTick;
+    private long lastMessageSentTick;
+
+    /// <summary>
+    /// Asked to drop the connection (with a reconnect delay) when the received stream is corrupt. Without
+    /// a handler the framer disconnects its transceiver itself.
+    /// </summary>
+    public Action<int>? DropConnection { get; set; }
+
+    public bool IsConnected => transceiver?.State == ConnectState.Connected;
+
+    public ConnectState State => transceiver?.State ?? ConnectState.Init;
+
+    public long DataSend => transceiver?.DataSend ?? 0;
+
+    public long DataRecieved => transceiver?.DataRecieved ?? 0;
+
+    public long Requests => transceiver?.Requests ?? 0;
+
+    /// <summary>Local time in ticks when bytes last arrived (or the connection attempt started).</summary>
+    public long LastMessageReceivedTick => Interlocked.Read(ref lastMessageReceivedTick);
+
+    /// <summary>Local time in ticks when a send last completed; 0 before the first.</summary>
+    public long LastMessageSentTick => Interlocked.Read(ref lastMessageSentTick);
+
+    /// <summary>True once the received stream was found corrupt; nothing more is parsed.</summary>
+    public bool StreamBroken => streamBroken;
+
+    /// <summary>Why the stream was found corrupt; null while it is sound.</summary>
+    public string? BrokenReason { get; private set; }
+
+    internal DataTransceiver? Transceiver => transceiver;
+
+    /// <summary>Resolves <paramref name="remoteHost"/> and connects to it. Blocks; runs on the connect thread.</summary>
+    public void Connect(string remoteHost)
+    {
+        IPAddress[] addresses = Array.Empty<IPAddress>();
+        int port = 0;
+        NetworkUtil.DecodeAddress(remoteHost, ref addresses, ref port);
+        transceiver ??= new DataTransceiver(this);
+        Interlocked.Exchange(ref lastMessageReceivedTick, DateTime.Now.Ticks);
+        transceiver.Connect(addresses, port);
+    }
+
+    /// <summary>Frames <paramref name="msg"/> as one block and hands it to the socket.</summary>
+    public void Send(MessageNet msg)
+    {
+        var frame = BuildFrame(msg);
+        if (frame.Length == 0)
+        {
+            Debug.LogError("Zero bytes after FillSendData()");
+            return;
+        }
+        var block = new LZWCompressor().Encode(frame, false);
+        transceiver?.Send(block, msg);
+    }
+
+    /// <summary>The frame of <paramref name="msg"/>: four header varints, the JSON bytes, the binary bytes.</summary>
+    public static byte[] BuildFrame(MessageNet msg)
+    {
+        int jsonLength = msg.JsonData?.Length ?? 0;
+        int binLength = msg.BinData?.Length ?? 0;
+        Span<byte> header = stackalloc byte[4 * LZWCompressor.MaxVarIntBytes];
+        int h = LZWCompressor.WriteVarInt(header, msg.Serial);
+        h += LZWCompressor.WriteVarInt(header.Slice(h), msg.Label);
+        h += LZWCompressor.WriteVarInt(header.Slice(h), (ulong)jsonLength);
+        h += LZWCompressor.WriteVarInt(header.Slice(h), (ulong)binLength);
+        var frame = new byte[h + jsonLength + binLength];
+        header.Slice(0, h).CopyTo(frame);
+        msg.JsonData?.CopyTo(frame, h);
+        msg.BinData?.CopyTo(frame, h + jsonLength);
+        return frame;
+    }
+
+    /// <summary>Takes the oldest complete received message; false when there is none.</summary>
+    public bool PopMessage(ref MessageNet msg) => receivedMessages.TryDequeue(out msg);
+
+    public void Disconnect() => transceiver?.Disconnect();
+
+    public void Close()
+    {
+        transceiver?.Disconnect();
+        transceiver = null;
+    }
+
+    public void OnDataSent(int bytesSent) => Interlocked.Exchange(ref lastMessageSentTick, DateTime.Now.Ticks);
+
+    /// <summary>
+    /// Takes one received chunk (socket thread; calls never overlap for one connection). Complete blocks are
+    /// decoded and parsed into messages; an incomplete block waits for the next chunk. Never throws.
+    /// </summary>
+    public void OnDataReceived(byte[] buffer, int bytesReceived)
+    {
+        try
+        {
+            Interlocked.Exchange(ref lastMessageReceivedTick, DateTime.Now.Ticks);
+            if (streamBroken)
+                return;
+            if (bytesReceived <= 0)
+                return;
+            dataBlock.AddCompressedSize(bytesReceived);
+            Append(new ReadOnlySpan<byte>(buffer, 0, bytesReceived));
+            while (tmpCount > 0)
+            {
+                int decoded = 0;
+                var payload = deComp.Decode(new ReadOnlySpan<byte>(tmpData, tmpStart, tmpCount), ref decoded);
+                if (decoded < 0)
+                {
+                    Corrupt("a block failed its CRC or passed the size limits");
+                    return;
+                }
+                if (payload == null)
+                    break;
+                tmpStart += decoded;
+                tmpCount -= decoded;
+                if (!Parse(payload))
+                {
+                    Corrupt(dataBlock.FaultReason);
+                    return;
+                }
+            }
+            if (tmpCount == 0)
+                tmpStart = 0;
+        }
+        catch (Exception e)
+        {
+            Corrupt("receiving failed: " + e.Message);
+        }
+    }
+
+    private void Append(ReadOnlySpan<byte> chunk)
+    {
+        if (tmpData.Length - tmpStart - tmpCount < chunk.Length)
+        {
+            if (tmpData.Length - tmpCount >= chunk.Length)
+            {
+                Buffer.BlockCopy(tmpData, tmpStart, tmpData, 0, tmpCount);
+            }
+            else
+            {
+                var grown = new byte[Math.Max(tmpData.Length * 2, tmpCount + chunk.Length)];
+                Buffer.BlockCopy(tmpData, tmpStart, grown, 0, tmpCount);
+                tmpData = grown;
+            }
+            tmpStart = 0;
+        }
+        chunk.CopyTo(tmpData.AsSpan(tmpStart + tmpCount));
+        tmpCount += chunk.Length;
+    }
+
+    /// <summary>Feeds decoded bytes to the frame parser; false when the frame rules are broken.</summary>
+    private bool Parse(ReadOnlySpan<byte> data)
+    {
+        while (!data.IsEmpty)
+        {
+            bool header = dataBlock.ReadingHeader;
+            int used = dataBlock.AddRange(data, out bool complete);
+            data = data.Slice(used);
+            if (dataBlock.Faulted)
+                return false;
+            if (!complete)
+                continue;
+            if (header)
+                OnHeader();
+            else
+                OnPayload();
+            if (dataBlock.Faulted)
+                return false;
+        }
+        return true;
+    }
+
+    private void OnHeader()
+    {
+        var info = dataBlock.ProtocolInfo;
+        currentReceivingMessage = new MessageNet((ushort)info[0], (ushort)info[1], null, null);
+        ulong total = info[2] + info[3];
+        if (total == 0)
+        {
+            currentReceivingMessage.JsonData = Array.Empty<byte>();
+            currentReceivingMessage.BinData = Array.Empty<byte>();
+            Queue();
+            return;
+        }
+        dataBlock.Set((uint)total);
+    }
+
+    private void OnPayload()
+    {
+        var info = dataBlock.ProtocolInfo;
+        int jsonLength = (int)info[2];
+        var payload = dataBlock.GetCurrentBlock();
+        if (jsonLength == payload.Length)
+        {
+            currentReceivingMessage.JsonData = payload;
+            currentReceivingMessage.BinData = Array.Empty<byte>();
+        }
+        else if (jsonLength == 0)
+        {
+            currentReceivingMessage.JsonData = Array.Empty<byte>();
+            currentReceivingMessage.BinData = payload;
+        }
+        else
+        {
+            currentReceivingMessage.JsonData = payload.AsSpan(0, jsonLength).ToArray();
+            currentReceivingMessage.BinData = payload.AsSpan(jsonLength).ToArray();
+        }
+        Queue();
+    }
+
+    private void Queue()
+    {
+        // The arrays were made for this message alone, so it is queued without a further copy.
+        currentReceivingMessage.CompressedSize = dataBlock.CompressedSize;
+        receivedMessages.Enqueue(currentReceivingMessage);
+        currentReceivingMessage = default;
+        dataBlock.Reset();
+    }
+
+    private void Corrupt(string reason)
+    {
+        if (streamBroken)
+            return;
+        streamBroken = true;
+        BrokenReason = reason;
+        tmpData = Array.Empty<byte>();
+        tmpStart = 0;
+        tmpCount = 0;
+        Debug.LogError("Dropping the connection, the data from the server is corrupt: " + reason);
+        try
+        {
+            var drop = DropConnection;
+            if (drop != null)
+                drop(0);
+            else
+                transceiver?.Disconnect();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+}

@@ -1,0 +1,326 @@
+using System.Text;
+using Tavrel.Core.Net;
+
+namespace Client.Tests.Net;
+
+public class MessageFramingTests
+{
+    private static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
+
+    private static byte[] Block(params byte[][] frames) => new LZWCompressor().Encode(frames.SelectMany(f => f).ToArray(), false);
+
+    private static byte[] Frame(ushort serial, ushort label, string? json, byte[]? bin = null)
+        => MessageHandler.BuildFrame(new MessageNet(serial, label, json == null ? null : Encoding.UTF8.GetBytes(json), bin));
+
+    private static List<MessageNet> Drain(MessageHandler handler)
+    {
+        var list = new List<MessageNet>();
+        var msg = default(MessageNet);
+        while (handler.PopMessage(ref msg))
+            list.Add(msg);
+        return list;
+    }
+
+    private static MessageHandler NewHandler(List<int> drops)
+    {
+        return new MessageHandler { DropConnection = delay => drops.Add(delay) };
+    }
+
+    [Fact]
+    public void PingFrameAndBlock()
+    {
+        var frame = Frame(7, 50, null);
+        Assert.Equal(Hex("07 32 00 00"), frame);
+        Assert.Equal(Hex("04 07 32 00 00 38 B3 C7 94"), new LZWCompressor().Encode(frame, false));
+    }
+
+    [Fact]
+    public void Serial300Frame()
+    {
+        var frame = Frame(300, 22, "{}");
+        Assert.Equal(Hex("AC 02 16 02 00 7B 7D"), frame);
+        Assert.Equal(Hex("07 AC 02 16 02 00 7B 7D BE FD BE D3"), new LZWCompressor().Encode(frame, false));
+    }
+
+    [Fact]
+    public void HeaderOnlyMessageIsQueuedWhenItsFourthVarIntEnds()
+    {
+        var handler = NewHandler(new List<int>());
+        var block = Block(Frame(7, 50, null));
+        handler.OnDataReceived(block, block.Length);
+        var msg = Assert.Single(Drain(handler));
+        Assert.Equal(7, msg.Serial);
+        Assert.Equal(50, msg.Label);
+        Assert.NotNull(msg.JsonData);
+        Assert.Empty(msg.JsonData!);
+        Assert.NotNull(msg.BinData);
+        Assert.Empty(msg.BinData!);
+    }
+
+    [Fact]
+    public void TwoFramesInOneBlockComeOutInOrder()
+    {
+        var handler = NewHandler(new List<int>());
+        var block = Block(Frame(1, 0, "{\"a\":1}"), Frame(2, 101, "{\"entities\":[]}", new byte[] { 1, 2, 3 }));
+        handler.OnDataReceived(block, block.Length);
+        var messages = Drain(handler);
+        Assert.Equal(2, messages.Count);
+        Assert.Equal("{\"a\":1}", Encoding.UTF8.GetString(messages[0].JsonData!));
+        Assert.Empty(messages[0].BinData!);
+        Assert.Equal(101, messages[1].Label);
+        Assert.Equal(new byte[] { 1, 2, 3 }, messages[1].BinData);
+        Assert.Equal("{\"entities\":[]}", Encoding.UTF8.GetString(messages[1].JsonData!));
+    }
+
+    [Fact]
+    public void PayloadKeepsItsBytesWhenTheNextHeaderFollows()
+    {
+        // A payload as long as the header buffer must not be reused for the header after it.
+        var handler = NewHandler(new List<int>());
+        var json = "{\"k\":\"01234567\"}";
+        Assert.Equal(DataBlock.HeaderCapacity, json.Length);
+        var block = Block(Frame(1, 0, json), Frame(2, 0, "{}"));
+        handler.OnDataReceived(block, block.Length);
+        var messages = Drain(handler);
+        Assert.Equal(json, Encoding.UTF8.GetString(messages[0].JsonData!));
+        Assert.Equal("{}", Encoding.UTF8.GetString(messages[1].JsonData!));
+    }
+
+    [Fact]
+    public void FrameSplitOverThreeBlocksGivesOneMessageOnTheThird()
+    {
+        var handler = NewHandler(new List<int>());
+        var json = SampleJson.Player();
+        var frame = Frame(9, 0, json, new byte[] { 9, 8 });
+        var parts = new[] { frame[..3], frame[3..40], frame[40..] };
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var block = Block(parts[i]);
+            handler.OnDataReceived(block, block.Length);
+            Assert.Equal(i == 2 ? 1 : 0, Drain(handler).Count);
+        }
+    }
+
+    [Fact]
+    public void SplitFrameIsReassembledExactly()
+    {
+        var handler = NewHandler(new List<int>());
+        var json = SampleJson.EntityPush(40);
+        var frame = Frame(12, 101, json);
+        var blocks = new[] { Block(frame[..5]), Block(frame[5..700]), Block(frame[700..]) };
+        foreach (var b in blocks)
+            handler.OnDataReceived(b, b.Length);
+        var msg = Assert.Single(Drain(handler));
+        Assert.Equal(json, Encoding.UTF8.GetString(msg.JsonData!));
+    }
+
+    [Fact]
+    public void BlockSplitOverTwoReadsWaitsForTheSecond()
+    {
+        var handler = NewHandler(new List<int>());
+        var block = Block(Frame(3, 0, SampleJson.Player()));
+        var first = block[..(block.Length / 2)];
+        var second = block[(block.Length / 2)..];
+        handler.OnDataReceived(first, first.Length);
+        Assert.Empty(Drain(handler));
+        handler.OnDataReceived(second, second.Length);
+        Assert.Single(Drain(handler));
+    }
+
+    [Fact]
+    public void ManyBlocksInOneReadAreAllDecoded()
+    {
+        var handler = NewHandler(new List<int>());
+        var stream = Enumerable.Range(0, 50).SelectMany(i => Block(Frame((ushort)i, 0, "{\"i\":" + i + "}"))).ToArray();
+        // Deliver in chunks that cut blocks anywhere, as a socket would.
+        for (int pos = 0; pos < stream.Length; pos += 37)
+        {
+            var chunk = stream.AsSpan(pos, Math.Min(37, stream.Length - pos)).ToArray();
+            handler.OnDataReceived(chunk, chunk.Length);
+        }
+        var messages = Drain(handler);
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => (ushort)i), messages.Select(m => m.Serial));
+    }
+
+    [Fact]
+    public void WideHeaderValuesAreCutTo16Bits()
+    {
+        var handler = NewHandler(new List<int>());
+        var frame = LZWCompressor.GetVarIntBytes(0x12345).Concat(LZWCompressor.GetVarIntBytes(0x10032)).Concat(Hex("00 00")).ToArray();
+        var block = Block(frame);
+        handler.OnDataReceived(block, block.Length);
+        var msg = Assert.Single(Drain(handler));
+        Assert.Equal(0x2345, msg.Serial);
+        Assert.Equal(0x32, msg.Label);
+    }
+
+    public static TheoryData<string, byte[]> CorruptStreams()
+    {
+        var good = new LZWCompressor().Encode(Hex("07 32 00 00"), false);
+        var badCrc = (byte[])good.Clone();
+        badCrc[2] ^= 1;
+        return new TheoryData<string, byte[]>
+        {
+            { "crc", badCrc },
+            { "block length past the limit", Hex("81 80 80 08 00 00 00 00") },
+            { "block length varint too long", Hex("80 80 80 80 80 80 80 80 80 80 80") },
+            { "JSON length past the limit", Block(Hex("01 00 81 80 80 08 00")) },
+            { "binary length past the limit", Block(Hex("01 00 00 FF FF FF FF 0F")) },
+            { "lengths together past the limit", Block(Hex("01 00 80 80 80 05 80 80 80 05 00")) },
+            { "header longer than 16 bytes", Block(Hex("80 80 80 80 80 80 80 80 80 01 80 80 80 80 80 80 80 01")) },
+            { "header varint longer than 10 bytes", Block(Hex("80 80 80 80 80 80 80 80 80 80 80 01")) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(CorruptStreams))]
+    public void CorruptStreamDropsTheConnectionOnce(string why, byte[] stream)
+    {
+        var drops = new List<int>();
+        var handler = NewHandler(drops);
+        handler.OnDataReceived(stream, stream.Length);
+        Assert.True(handler.StreamBroken, why);
+        Assert.Equal(new[] { 0 }, drops);
+
+        // Nothing after the fault is parsed, not even good blocks.
+        var good = Block(Frame(1, 0, "{}"));
+        handler.OnDataReceived(good, good.Length);
+        Assert.Empty(Drain(handler));
+        Assert.Single(drops);
+    }
+
+    [Fact]
+    public void MessagesBeforeACorruptBlockAreKept()
+    {
+        var drops = new List<int>();
+        var handler = NewHandler(drops);
+        var good = Block(Frame(1, 0, "{}"));
+        var bad = Block(Frame(2, 0, "{}"));
+        bad[3] ^= 0x10;
+        var stream = good.Concat(bad).ToArray();
+        handler.OnDataReceived(stream, stream.Length);
+        Assert.Single(Drain(handler));
+        Assert.Single(drops);
+    }
+
+    [Fact]
+    public void RandomAndMutatedStreamsEndInMessagesOrADrop()
+    {
+        var rng = new Random(20261227);
+        var valid = Enumerable.Range(0, 8)
+            .SelectMany(i => Block(Frame((ushort)i, (ushort)(i * 13), SampleJson.EntityPush(i + 1), i % 2 == 0 ? null : new byte[i])))
+            .ToArray();
+        for (int round = 0; round < 6000; round++)
+        {
+            byte[] input;
+            switch (round % 4)
+            {
+                case 0:
+                    input = new byte[rng.Next(1, 400)];
+                    rng.NextBytes(input);
+                    break;
+                case 1:
+                    input = (byte[])valid.Clone();
+                    for (int k = rng.Next(1, 4); k > 0; k--)
+                        input[rng.Next(input.Length)] ^= (byte)(1 << rng.Next(8));
+                    break;
+                case 2:
+                    // A valid block around a random frame header: huge declared lengths and odd varints.
+                    var header = new byte[rng.Next(1, 24)];
+                    rng.NextBytes(header);
+                    input = Block(header);
+                    break;
+                default:
+                    input = valid.AsSpan(0, rng.Next(1, valid.Length)).ToArray();
+                    break;
+            }
+
+            var drops = new List<int>();
+            var handler = NewHandler(drops);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int pos = 0;
+            while (pos < input.Length)
+            {
+                int n = Math.Min(rng.Next(1, 2000), input.Length - pos);
+                var chunk = input.AsSpan(pos, n).ToArray();
+                handler.OnDataReceived(chunk, n);
+                pos += n;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated < 4L * 1024 * 1024, $"round {round} allocated {allocated} bytes");
+            Assert.True(drops.Count <= 1);
+            Assert.Equal(drops.Count == 1, handler.StreamBroken);
+            Assert.DoesNotContain("receiving failed", handler.BrokenReason ?? "");
+            Drain(handler);
+        }
+    }
+
+    [Fact]
+    public void WithoutADropHandlerTheFramerStopsOnItsOwn()
+    {
+        var handler = new MessageHandler();
+        var stream = Hex("81 80 80 08 00 00 00 00");
+        handler.OnDataReceived(stream, stream.Length);
+        Assert.True(handler.StreamBroken);
+    }
+
+    [Fact]
+    public void ToStringDescribesTheMessageAndMasksTokens()
+    {
+        var json = Encoding.UTF8.GetBytes("{\"id_token\":\"secret-value\",\"v\":1}");
+        var text = new MessageNet(5, 10, json, null).ToString();
+        Assert.StartsWith("[Serial:5] [Label: 10] [Json size: " + json.Length + "] [No Binary data]{", text);
+        Assert.DoesNotContain("secret-value", text);
+        Assert.Equal("[Serial:1] [Label: 50] [No Json] [Binary data size: 2]", new MessageNet(1, 50, null, new byte[2]).ToString());
+    }
+
+    [Fact]
+    public void CopyHasItsOwnArrays()
+    {
+        var original = new MessageNet(77, 0, new byte[] { 1 }, new byte[] { 2 });
+        var copy = new MessageNet(original, false);
+        Assert.Equal(77, copy.Serial);
+        Assert.NotSame(original.JsonData, copy.JsonData);
+        Assert.Equal(original.JsonData, copy.JsonData);
+        Assert.NotSame(original.BinData, copy.BinData);
+    }
+
+    [Fact]
+    public void EncodeAndDecodeProtocolInfo()
+    {
+        var data = new byte[2];
+        int n = DataBlock.EncodeProtocolInfo(ref data, new ulong[] { 300, 22, 2, 0 });
+        Assert.Equal(Hex("AC 02 16 02 00"), data.AsSpan(0, n).ToArray());
+
+        var buffer = new byte[10];
+        int pos = 0;
+        var values = new List<ulong>();
+        foreach (var b in data.AsSpan(0, n).ToArray())
+            DataBlock.DecodeProtocolInfo(ref buffer, ref pos, b, ref values);
+        Assert.Equal(new ulong[] { 300, 22, 2, 0 }, values);
+    }
+}
+
+[Collection(NetStateCollection.Name)]
+public class MessageSerialTests
+{
+    [Fact]
+    public void SerialCounterWrapsAfter65536Messages()
+    {
+        ushort start = MessageNet.IDCounter;
+        var first = new MessageNet(50);
+        Assert.Equal(start, first.Serial);
+        for (int i = 1; i < 65536; i++)
+            _ = new MessageNet(50, "{}");
+        Assert.Equal(start, MessageNet.IDCounter);
+        Assert.Equal(start, new MessageNet(50).Serial);
+    }
+
+    [Fact]
+    public void CopyWithNewSerialTakesTheNext()
+    {
+        var original = new MessageNet(50);
+        var copy = new MessageNet(original, true);
+        Assert.Equal((ushort)(original.Serial + 1), copy.Serial);
+    }
+}
