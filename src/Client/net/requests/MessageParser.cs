@@ -30,6 +30,7 @@ public abstract class MessageParser : Component
     private volatile SendThreadRun? sendThread;
     private Thread? connectThread;
     private int requestsSent;
+    private long sendThreadPasses;
     private bool subscribed;
 
     /// <summary>Raised at the end of <see cref="Close"/>.</summary>
@@ -63,15 +64,16 @@ public abstract class MessageParser : Component
 
     internal MessageRouter? Router => messageRouter;
 
+    /// <summary>Rounds of the send thread so far; shows that it waits rather than spins.</summary>
+    internal long SendThreadPasses => Interlocked.Read(ref sendThreadPasses);
+
     internal bool IsSendThreadRunning => sendThread?.Thread.IsAlive ?? false;
 
     /// <summary>Sends at once on the caller's thread: no queue, no in-flight count, no login gate.</summary>
     public void ForceSend<T>(MessageNet message, Promise<T> promise)
         where T : class
     {
-        var container = new MessageContainer(message, new ResponseHandler<T>(promise));
-        if (!SendRequest(container) && messageRouter == null && !promise.IsDone)
-            orphanedRequests.Enqueue(container);
+        SendNow(new MessageContainer(message, new ResponseHandler<T>(promise)));
     }
 
     public void Send<T>(MessageNet message, Promise<T> promise)
@@ -84,6 +86,16 @@ public abstract class MessageParser : Component
 
     public void Send(MessageNet message, Promise<byte[]> promise) =>
         SendMessage(new MessageContainer(message, new BinaryResponseHandler(promise)));
+
+    /// <summary>
+    /// The immediate send of <see cref="ForceSend{T}"/>. A request with no connection to go out on fails on
+    /// the main thread with the disconnection code instead of waiting for ever.
+    /// </summary>
+    protected internal virtual void SendNow(MessageContainer container)
+    {
+        if (!SendRequest(container) && messageRouter == null && !container.responsHandler.GetPromise().IsDone)
+            orphanedRequests.Enqueue(container);
+    }
 
     /// <summary>Sends at once; the game's parser queues instead.</summary>
     public virtual void SendMessage(MessageContainer container) => SendRequest(container);
@@ -299,6 +311,7 @@ public abstract class MessageParser : Component
     {
         while (run.Running)
         {
+            Interlocked.Increment(ref sendThreadPasses);
             try
             {
                 var router = messageRouter;
