@@ -65,3 +65,9 @@ public class PlainRecord
     public int a { get; set; }
     public string? b;
 }
+
+[WireRecord]
+public partial class ListHolderDTO
+{
+    public Dictionary<string, int>[]? maps { get; set; }
+}

@@ -252,6 +252,29 @@ public class JsonDecoderTests
     }
 
     [Fact]
+    public void ABrokenArrayStoresNothingAndSaysNothingAboutItsElements()
+    {
+        using var log = new LogCapture();
+        var dto = D("{\"inners\":[{\"level\":\"x\"},{\"level\":2}");
+        Assert.Null(dto.inners);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Wtf ????InnerDTO", StringComparison.Ordinal));
+        D("{\"inners\":[{\"level\":\"x\"},{\"level\":2}]}");
+        Assert.Single(log.Lines, l => l == "Wtf ????InnerDTO  vs String   level");
+    }
+
+    [Fact]
+    public void DuplicateKeysInsideArraysRaiseOnlyWhenTheArrayIsWhole()
+    {
+        const string dup = "{\"members\":{\"a\":1,\"a\":2}}";
+        var broken = JsonWrapper.DecodeJson<ListHolderDTO>("{\"maps\":[" + dup[11..^1] + ",{\"b\":1}");
+        Assert.Null(broken!.maps);
+        Assert.Throws<ArgumentException>(() => JsonWrapper.DecodeJson<ListHolderDTO>("{\"maps\":[" + dup[11..^1] + "]}"));
+        // A counting pass would have met the limit first.
+        var tooMany = "{\"maps\":[" + dup[11..^1] + "," + Items(10001, i => "{}") + "]}";
+        Assert.Throws<IndexOutOfRangeException>(() => JsonWrapper.DecodeJson<ListHolderDTO>(tooMany));
+    }
+
+    [Fact]
     public void TypesWithoutGeneratedTablesAreReadThroughReflection()
     {
         var plain = JsonWrapper.DecodeJson<PlainRecord>("{\"a\":3,\"b\":\"x\"}")!;

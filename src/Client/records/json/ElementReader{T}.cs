@@ -15,44 +15,112 @@ internal sealed class ElementReader<T> : ElementReader
 
     private bool StoredOnlyWhenFitting => _desc.kind is WireKind.Int32 or WireKind.String;
 
+    // Elements are gathered here, then copied into a container of exactly their number. Nested arrays of the
+    // same element type stack their elements above those of the enclosing one.
+    [ThreadStatic]
+    private static T[]? t_scratch;
+
+    [ThreadStatic]
+    private static int t_used;
+
+    /// <summary>
+    /// Reads the elements in one pass and sizes the container afterwards. The result, the errors raised and
+    /// the lines written are those of counting the elements first and filling a container of that size:
+    /// nothing is stored or said for an array that turns out broken.
+    /// </summary>
     public override bool ReadArray(ref JsonReader r, int depth, bool asList, out object? container)
     {
         container = null;
         JsonParse.CheckDepth(depth);
-        var counter = r;
-        if (!JsonParse.CountArray(ref counter, depth, out var n))
-            return false;
-
-        var array = asList ? null : new T[n];
-        var list = asList ? new List<T>(n) : null;
-        var onlyFitting = StoredOnlyWhenFitting;
-        r.pos++;
-        r.SkipWhite();
-        for (var i = 0; i < n; i++)
+        var begin = r;
+        var mark = JsonDecodeLog.Hold();
+        var start = t_used;
+        var ok = false;
+        try
         {
-            if (!ReadElement(ref r, depth + 1, out var value, out var assigned))
+            var onlyFitting = StoredOnlyWhenFitting;
+            var count = 0;
+            r.pos++;
+            r.SkipWhite();
+            while (!r.AtEnd && r.Cur != ']')
+            {
+                bool read;
+                T value;
+                bool assigned;
+                try
+                {
+                    read = ReadElement(ref r, depth + 1, out value, out assigned);
+                }
+                catch (ArgumentException)
+                {
+                    // A duplicate dictionary key: raised only if a counting pass would have let the array through.
+                    if (!Counts(ref begin, depth))
+                        return false;
+                    throw;
+                }
+                if (!read)
+                {
+                    Counts(ref begin, depth);
+                    return false;
+                }
+                if (++count > JsonParse.MaxItems)
+                    throw JsonParse.TooMany();
+                if (assigned)
+                    Push(value);
+                else if (!asList || !onlyFitting)
+                    Push(onlyFitting ? default! : Placeholder());
+                if (r.Cur == ',')
+                {
+                    r.pos++;
+                    r.SkipWhite();
+                }
+            }
+            if (r.Cur != ']')
                 return false;
-            if (assigned || !onlyFitting)
+            r.pos++;
+            r.SkipWhite();
+
+            var items = new ReadOnlySpan<T>(t_scratch, start, t_used - start);
+            if (asList)
             {
-                if (!assigned)
-                    value = Placeholder();
-                if (array != null)
-                    array[i] = value;
-                else
-                    list!.Add(value);
+                var list = new List<T>(count);
+                list.AddRange(items);
+                container = list;
             }
-            if (r.Cur == ',')
+            else
             {
-                r.pos++;
-                r.SkipWhite();
+                container = items.ToArray();
             }
+            ok = true;
+            return true;
         }
-        if (r.Cur != ']')
-            return false;
-        r.pos++;
-        r.SkipWhite();
-        container = (object?)array ?? list;
-        return true;
+        finally
+        {
+            if (RuntimeHelpers.IsReferenceOrContainsReferences<T>() && t_used > start)
+                Array.Clear(t_scratch!, start, t_used - start);
+            t_used = start;
+            JsonDecodeLog.Release(mark, ok);
+        }
+    }
+
+    /// <summary>Runs the counting pass over the whole array, for its limit errors and its verdict.</summary>
+    private static bool Counts(ref JsonReader begin, int depth)
+    {
+        var probe = begin;
+        return JsonParse.CountArray(ref probe, depth, out _);
+    }
+
+    private static void Push(T value)
+    {
+        var scratch = t_scratch;
+        if (scratch == null || t_used == scratch.Length)
+        {
+            var grown = new T[Math.Max(16, (scratch?.Length ?? 0) * 2)];
+            if (scratch != null)
+                Array.Copy(scratch, grown, t_used);
+            t_scratch = scratch = grown;
+        }
+        scratch[t_used++] = value;
     }
 
     public override bool ReadDictionary(ref JsonReader r, TypeDescriptor dictionary, int depth, out object? dict)
