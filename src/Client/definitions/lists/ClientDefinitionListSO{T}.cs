@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 
 /// <summary>
@@ -28,6 +29,18 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO
                 + "] Type:" + id.Type + " SubType:" + id.SubType + " SubID:" + id.SubID + ".");
         }
         return null;
+    }
+
+    /// <summary>The definition's icon; the missing-art sprite, with a warning, without a definition.</summary>
+    public Sprite? GetIconUI(CommonID id)
+    {
+        var definition = GetDefinition(id, true);
+        if (definition is null)
+        {
+            WarnNoDefinition(id);
+            return DefinitionServices.MissingArtSprite();
+        }
+        return definition.GetIconUI();
     }
 
     /// <summary>The definition's model (its own or the missing-art model); false and none without a definition.</summary>

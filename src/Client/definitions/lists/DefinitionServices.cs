@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 
 /// <summary>
@@ -8,6 +9,12 @@ public static class DefinitionServices
 {
     /// <summary>Translates a localization term; the term itself while no localization is set.</summary>
     public static Func<string, string> Localize { get; set; } = static term => term;
+
+    /// <summary>
+    /// The texture catalogue's sprite named by <see cref="UITextureConstants.ICON_MISSING_ART"/> once the
+    /// catalogue is loaded; none before, and while no catalogue is set.
+    /// </summary>
+    public static Func<Sprite?> MissingArtSprite { get; set; } = static () => null;
 
     /// <summary>The shared missing-art model of the template pool; none while no pool is set.</summary>
     public static Func<SceneObject?> MissingArtModel { get; set; } = static () => null;
