@@ -7,7 +7,7 @@ using Engine.Scenes;
 /// <see cref="ValidateSubAssets"/> and marks definitions the server no longer sends in
 /// <see cref="CheckForObsoleteSubAssets"/>. Main thread only.
 /// </summary>
-public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO
+public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, IDefinitionListOperations
     where T : ClientDefinitionSO
 {
     private static readonly string TypeName = typeof(T).Name;
@@ -176,4 +176,6 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO
 
     private void WarnNoDefinition(CommonID id) =>
         Debug.LogWarning("[ClientDefinitionListSO] Definition of type [" + TypeName + "] for ID [" + id + "] doesn't contain a Definition");
+
+    ClientDefinitionSO? IDefinitionListOperations.GetDefinition(CommonID id, bool debugWarning) => GetDefinition(id, debugWarning);
 }
