@@ -59,8 +59,9 @@ public class ModelLoaderTests
         Assert.Equal(0.55f, body.Transform.LocalPosition.Y, 2);
         animator.SetTrigger("attack");
         host.Step(clock, 0.1);
-        host.Step(clock, 0.15);
         Assert.True(animator.GetCurrentStateInfo().IsName("Attack"));
+        Assert.Empty(receiver.Steps);
+        host.Step(clock, 0.25);
         Assert.Equal(new[] { "bite" }, receiver.Steps);
     }
 
