@@ -1,10 +1,12 @@
 using System.Collections;
 using Engine.Routines;
 using Tavrel.Core;
+using Tavrel.Core.Net;
 
 /// <summary>
 /// The start-up component, as far as the definitions need it: one flag per definition bundle, raised once
-/// that bundle's list is registered, and the memory clean-up after the merge.
+/// that bundle's list is registered, the memory clean-up after the merge, and the hand-over of each login
+/// to the server definitions and the script manager.
 /// </summary>
 public sealed class GameInitializer : ComponentSingleton<GameInitializer>
 {
@@ -39,6 +41,22 @@ public sealed class GameInitializer : ComponentSingleton<GameInitializer>
         DungeonAssetsLoaded = ObjectiveAssetsLoaded = DailyChallengensAssetsLoaded = false;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        LoginManager.RefreshServerDefinitions = static () => ServerDefinitions.Instance.Refresh();
+        LoginManager.ResetServerDefinitions = static () => ServerDefinitions.Instance.Reset();
+        LoginManager.KillServerDefinitions = static () => ServerDefinitions.Instance.Kill();
+        ConnectionPoller.OnConnection -= RegisterDataStores;
+        ConnectionPoller.OnConnection += RegisterDataStores;
+    }
+
+    protected override void OnDestroy()
+    {
+        ConnectionPoller.OnConnection -= RegisterDataStores;
+        base.OnDestroy();
+    }
+
     /// <summary>Starts the memory clean-up unless one is running.</summary>
     public void StartManageMemory()
     {
@@ -46,6 +64,9 @@ public sealed class GameInitializer : ComponentSingleton<GameInitializer>
             return;
         manageMemory = StartRoutine(ManageMemory());
     }
+
+    // Every connection logs in again; the data stores register before that login.
+    private static void RegisterDataStores() => ServerScriptManager.Instance.Register();
 
     private static IEnumerator ManageMemory()
     {

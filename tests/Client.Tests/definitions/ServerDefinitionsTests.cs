@@ -83,6 +83,7 @@ public sealed class ServerDefinitionsTests : IDisposable
             SendPing = () => Interlocked.Increment(ref _pings),
             SetHeavyLoad = on => _heavyLoad = on,
             IsLoggedIn = () => _loggedIn,
+            LocalizeNetworkError = (code, message) => code + " " + message,
             KeepAliveSleepMs = 1,
         };
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Routines;
 using Tavrel.Core;
+using Tavrel.Core.Net;
 
 /// <summary>
 /// Brings the server's static game data into the definition lists after each login: asks for it once
@@ -53,18 +54,18 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     public bool IsReady { get; set; }
 
     /// <summary>Sends request 60.</summary>
-    internal Func<Future<DefinitionsResponseDTO>>? RequestDefinitions { get; set; }
+    internal Func<Future<DefinitionsResponseDTO>>? RequestDefinitions { get; set; } = GameServer.GetItemList;
 
     /// <summary>Sends a ping at once; called on the keep-alive thread.</summary>
-    internal Action? SendPing { get; set; }
+    internal Action? SendPing { get; set; } = static () => GameServer.ForceSendPing();
 
     /// <summary>Sets or clears the connection's heavy-load gate (its own keep-alive and time-out are off while set).</summary>
-    internal Action<bool> SetHeavyLoad { get; set; } = static _ => { };
+    internal Action<bool> SetHeavyLoad { get; set; } = static on => ConnectionPoller.IsDoingHeavyLoad = on;
 
-    /// <summary>Whether a request can be answered now: connected and logged in.</summary>
-    internal Func<bool> IsLoggedIn { get; set; } = static () => true;
+    /// <summary>Whether a request can be answered now (logged in on a live connection).</summary>
+    internal Func<bool> IsLoggedIn { get; set; } = static () => Server.IsLoggedIn;
 
-    internal Func<int, string, string> LocalizeNetworkError { get; set; } = static (code, message) => code + " " + message;
+    internal Func<int, string, string> LocalizeNetworkError { get; set; } = LocalizationManager.LocalizeNetworkError;
 
     internal bool IsKeepAliveRunning => keepAliveThread is not null;
 

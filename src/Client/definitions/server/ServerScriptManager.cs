@@ -17,6 +17,12 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
     private readonly Dictionary<string, ScrivelExecutionContext> scripts = new(StringComparer.Ordinal);
     private bool registered;
 
+    public ServerScriptManager()
+    {
+        // For the life of the process, as the manager itself.
+        GameRequestHandler.OnScriptRequest += OnScriptRequest;
+    }
+
     /// <summary>The list that names classes; its lookup warns about classes it lacks.</summary>
     internal Func<CommonID, ClientDefinitionSO?> FindClass { get; set; } = static id =>
         DefinitionLists.Find("ClassDefinitionListSO")?.GetDefinition(id, true);
