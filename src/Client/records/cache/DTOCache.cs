@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Tavrel.Core.Net;
 
 namespace Tavrel.Core.DTOCache;
 
@@ -88,7 +89,7 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
         subscribed = true;
         CacheManager.OnCachingEnabled += HandleCachingEnabled;
         CacheManager.OnCachingDisabled += HandleCachingDisabled;
-        CacheHooks.ServerChanged += OnServerChange;
+        ConnectionPoller.OnServerChange += OnServerChange;
     }
 
     protected override void OnDisable()
@@ -173,6 +174,6 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
         subscribed = false;
         CacheManager.OnCachingEnabled -= HandleCachingEnabled;
         CacheManager.OnCachingDisabled -= HandleCachingDisabled;
-        CacheHooks.ServerChanged -= OnServerChange;
+        ConnectionPoller.OnServerChange -= OnServerChange;
     }
 }

@@ -31,7 +31,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
     /// <summary>The current file name; empty until the component starts.</summary>
     public string CachedDTOFileName => cachedDTOFileName;
 
-    public string CacheFilePath => Path.Combine(AppPaths.PersistentDataPath, cachedDTOFileName);
+    public string CacheFilePath => Path.Combine(CacheHooks.DataFolder(), cachedDTOFileName);
 
     /// <summary>The element name of the record type in the XML file ("POINode", say).</summary>
     protected abstract string RecordElementName { get; }
@@ -128,7 +128,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         if (!eventsSubscribed)
         {
             eventsSubscribed = true;
-            CacheHooks.LoggedIn += OnLogin;
+            LoginManager.OnLogin += OnLogin;
             DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
         }
     }
@@ -145,7 +145,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         if (eventsSubscribed)
         {
             eventsSubscribed = false;
-            CacheHooks.LoggedIn -= OnLogin;
+            LoginManager.OnLogin -= OnLogin;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
         }
         Serialize();
@@ -182,7 +182,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         catch (Exception ex)
         {
             Debug.LogError("Failed to serialize " + (format == CacheFileFormat.XML ? "xml" : "binary") + " SerializableDTOCache: " + ex.Message);
-            Debug.LogError("Deleting cache file due to error when serializing, " + AppPaths.PersistentDataPath + Path.DirectorySeparatorChar + cachedDTOFileName);
+            Debug.LogError("Deleting cache file due to error when serializing, " + CacheHooks.DataFolder() + Path.DirectorySeparatorChar + cachedDTOFileName);
             DeleteFile();
         }
     }
@@ -256,7 +256,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         catch (Exception ex)
         {
             Debug.LogError("Failed to deserialize xml DTO cache: " + ex.Message);
-            Debug.LogError("Deleting cache file due to error when deserializing, " + AppPaths.PersistentDataPath + Path.DirectorySeparatorChar + cachedDTOFileName);
+            Debug.LogError("Deleting cache file due to error when deserializing, " + CacheHooks.DataFolder() + Path.DirectorySeparatorChar + cachedDTOFileName);
             DeleteFile();
         }
     }
@@ -311,7 +311,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         catch (Exception ex)
         {
             Debug.LogError("Failed to deserialize binary DTO cache: " + ex.Message);
-            Debug.LogError("Deleting cache file due to error when deserializing, " + AppPaths.PersistentDataPath + Path.DirectorySeparatorChar + cachedDTOFileName);
+            Debug.LogError("Deleting cache file due to error when deserializing, " + CacheHooks.DataFolder() + Path.DirectorySeparatorChar + cachedDTOFileName);
             DeleteFile();
         }
     }
