@@ -23,7 +23,9 @@ public sealed class ConnectionPollerTests
         // A new connection is pinged at once.
         Assert.True(scene.RunUntil(() => peer.Count(50) == 1));
         Assert.True(scene.RunUntil(() => scene.LogCount("Ping suceess, ping time: ") == 1));
-        scene.Anchor();
+        // The stepped local clock resumes from the older of the last send and the last receipt, where the
+        // silence starts.
+        scene.Anchor(Math.Min(scene.Parser.LastMessageSentTick, scene.Parser.LastMessageReceivedTick));
         double answered = scene.Host.Clock.Now;
 
         Assert.True(scene.RunUntil(() => scene.Host.Clock.Now - answered >= 2.9, step: 0.05));
@@ -31,10 +33,10 @@ public sealed class ConnectionPollerTests
         Assert.Equal(1, peer.Count(50));
         Assert.True(scene.RunUntil(() => scene.LogCount("Ping server") == 2, step: 0.05));
         double pinged = scene.Host.Clock.Now;
-        Assert.InRange(pinged - answered, 2.9, 3.15);
+        Assert.InRange(pinged - answered, 3.0, 3.1);
 
         Assert.True(scene.RunUntil(() => scene.LogCount("Connection Timeout (") == 1, step: 0.05, timeoutMs: 10000));
-        Assert.InRange(scene.Host.Clock.Now - pinged, 4.0, 4.15);
+        Assert.InRange(scene.Host.Clock.Now - pinged, 4.0, 4.1);
         Assert.True(scene.RunUntil(() => peer.Connections == 2 && scene.Poller!.IsConnected, step: 0.05));
     }
 
@@ -62,12 +64,15 @@ public sealed class ConnectionPollerTests
         using var scene = new NetScene("127.0.0.1:" + ClosedPort());
         var attempts = new List<double>();
         var noticeAt = -1.0;
+        var firstDown = -1.0;
         var until = Environment.TickCount64 + 10000;
         while ((attempts.Count < 5 || noticeAt < 0) && Environment.TickCount64 < until)
         {
             scene.Host.Step(1, 0.02);
             if (scene.LogCount("Not connected, establish connection!") > attempts.Count)
                 attempts.Add(scene.Host.Clock.Now);
+            if (firstDown < 0 && scene.Poller!.ConnectionState == ConnectState.Disconnected)
+                firstDown = scene.Host.Clock.Now;
             if (noticeAt < 0 && UIManager.ShownSystemNotification == UISystemNotificationType.NoConnection)
                 noticeAt = scene.Host.Clock.Now;
             Thread.Sleep(1);
@@ -79,7 +84,8 @@ public sealed class ConnectionPollerTests
         Assert.Equal(new[] { "Retry to connect in 0.1 seconds", "Retry to connect in 0.2 seconds", "Retry to connect in 0.3 seconds", "Retry to connect in 0.4 seconds" }, retries);
         for (int i = 1; i < 4; i++)
             Assert.True(attempts[i] - attempts[i - 1] >= 0.1 * i - 0.001, "attempt " + i + " came early");
-        Assert.InRange(noticeAt - attempts[0], 3.0, 3.2);
+        Assert.True(firstDown >= 0);
+        Assert.InRange(noticeAt - firstDown, 3.0, 3.1);
         Assert.Equal(0.5f, scene.Poller!.ConnectionDelay);
     }
 

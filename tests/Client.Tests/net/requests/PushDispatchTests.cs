@@ -12,6 +12,9 @@ namespace Client.Tests.Net.Requests;
 [Collection(NetStateCollection.Name)]
 public sealed class PushDispatchTests : IDisposable
 {
+    // Wide enough that a first-time log or exception never runs a pass out of time.
+    private const float Budget = 1000f;
+
     private readonly TestHost host = new();
     private readonly SceneObject root;
     private readonly MessageRouter router;
@@ -40,7 +43,7 @@ public sealed class PushDispatchTests : IDisposable
         // Nesting past the decoder's depth limit makes decoding fail loudly, so a decode would show.
         var deep = "{\"id\":1,\"x\":" + new string('[', 300) + new string(']', 300) + "}";
         Feed(GamePeer.Push(104, deep));
-        router.Route(10);
+        router.Route(Budget);
         Assert.DoesNotContain(errors, e => e.Contains("Failed to decode json for label: 104", StringComparison.Ordinal));
 
         var seen = 0;
@@ -49,7 +52,7 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(104, deep));
-            router.Route(10);
+            router.Route(Budget);
         }
         finally
         {
@@ -68,11 +71,11 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(102, "{}"), GamePeer.Push(104, "{\"id\":1048579,\"amount\":2.5}"), GamePeer.Push(104, string.Empty));
-            router.Route(10);
+            router.Route(Budget);
             Assert.Empty(stats);
             Assert.Contains(errors, e => e.Contains("Please check the code, we could not find a proper implementation of message: 102", StringComparison.Ordinal));
 
-            router.Route(10);
+            router.Route(Budget);
         }
         finally
         {
@@ -97,7 +100,7 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(100, "{}"), GamePeer.Push(105, "{}"));
-            router.Route(10);
+            router.Route(Budget);
         }
         finally
         {
@@ -120,7 +123,7 @@ public sealed class PushDispatchTests : IDisposable
         GameRequestHandler.loginTS = GameTime.time - sinceLogin;
 
         Feed(GamePeer.Push(114, string.Empty));
-        router.Route(10);
+        router.Route(Budget);
 
         Assert.Equal(quits ? 1 : 0, quit);
         Assert.Contains(errors, e => e.Contains(quits ? "KILLING ME SOFTLY" : "but I don't care!", StringComparison.Ordinal));
@@ -138,6 +141,8 @@ public sealed class PushDispatchTests : IDisposable
             router.Route(0.5f);
             Assert.Equal(0, seen);
             router.Route(10);
+            Assert.InRange(seen, 1, 2);
+            router.Route(Budget);
         }
         finally
         {
