@@ -78,7 +78,7 @@ public abstract class Renderer : Component, IAnimatableColor
     public bool IsVisible => _visibleFrame >= 0 && _visibleFrame >= SceneObject.Host.FrameCount - 1;
 
     /// <summary>The box around what is drawn, in world space.</summary>
-    public Bounds Bounds => LocalBounds.Transform(Transform.LocalToWorldMatrix);
+    public virtual Bounds Bounds => LocalBounds.Transform(Transform.LocalToWorldMatrix);
 
     /// <summary>The box around what is drawn, in the object's own space.</summary>
     public abstract Bounds LocalBounds { get; }
