@@ -8,10 +8,13 @@ public sealed class TestServer : IAsyncDisposable
     public const string Account = "tester";
     public const string Password = "correct horse battery";
 
-    private TestServer(LocalGameServer server, string dataDirectory)
+    private readonly bool _ownsDirectory;
+
+    private TestServer(LocalGameServer server, string dataDirectory, bool ownsDirectory)
     {
         Server = server;
         DataDirectory = dataDirectory;
+        _ownsDirectory = ownsDirectory;
     }
 
     public LocalGameServer Server { get; }
@@ -23,6 +26,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string? dataDirectory = null, Action<LocalServerOptions>? configure = null, bool signIn = false)
     {
+        bool owns = dataDirectory == null;
         dataDirectory ??= NewDataDirectory();
         var options = new LocalServerOptions
         {
@@ -34,7 +38,7 @@ public sealed class TestServer : IAsyncDisposable
             Log = new ServerLog(writeToConsole: false),
         };
         configure?.Invoke(options);
-        return new TestServer(await LocalGameServer.StartAsync(options), dataDirectory);
+        return new TestServer(await LocalGameServer.StartAsync(options), dataDirectory, owns);
     }
 
     public string Token() => Server.Tokens.Issue(Account);
@@ -42,6 +46,8 @@ public sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
+        if (!_ownsDirectory)
+            return;
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

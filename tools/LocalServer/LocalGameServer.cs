@@ -14,6 +14,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
+    private readonly ConcurrentDictionary<int, Task> _serving = new();
     private readonly RequestHandlers _handlers;
     private SignInEndpoint? _signIn;
     private Task? _acceptLoop;
@@ -167,7 +168,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             var connection = new ClientConnection(id, client, Faults, Log, _stopping.Token);
             _connections[id] = connection;
             Interlocked.Increment(ref _connectionsAccepted);
-            _ = Task.Run(() => ServeAsync(connection));
+            _serving[id] = Task.Run(() => ServeAsync(connection));
         }
     }
 
@@ -186,6 +187,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             connection.Close(null);
             EndSession(connection);
             _connections.TryRemove(connection.Id, out _);
+            _serving.TryRemove(connection.Id, out _);
         }
     }
 
@@ -207,6 +209,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             {
             }
         }
+        // Each session saves its player as it ends; the server is stopped only once they all have.
+        await Task.WhenAll(_serving.Values).ConfigureAwait(false);
         if (_signIn != null)
             await _signIn.DisposeAsync().ConfigureAwait(false);
         _listener.Dispose();
