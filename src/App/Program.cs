@@ -1,6 +1,8 @@
 using App;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.RaylibBackend;
+using Engine.RaylibBackend.UI;
 using Engine.Storage;
 
 var options = AppOptions.Parse(args, out var error);
@@ -8,6 +10,20 @@ if (options is null)
 {
     Console.Error.WriteLine(error);
     return 2;
+}
+
+InputScript? script = null;
+if (options.InputScript is { } scriptPath)
+{
+    try
+    {
+        script = InputScript.Load(scriptPath);
+    }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot use the input script: {e.Message}");
+        return 2;
+    }
 }
 
 var problem = DisplayCheck.Problem();
@@ -26,5 +42,16 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 });
+window.BuildScene = h =>
+{
+    PlaceholderScene.Build(h);
+    var input = new RaylibInput(InputState.Current, script);
+    h.InputHook = input.Update;
+    var ui = new UIRenderer(h, window.Renderer);
+    window.Renderer.OverlayPasses.Add(ui.Draw);
+    h.Quitting += ui.Dispose;
+    if (options.UISample)
+        UISampleScreen.Show();
+};
 window.Run();
 return 0;

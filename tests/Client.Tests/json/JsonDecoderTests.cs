@@ -65,6 +65,8 @@ public class JsonDecoderTests
     [InlineData("{\"s\":\"\\u00e9\\ud83d\\ude00\\q!\"}", "s", "é\uD83D\uDE00!")]
     [InlineData("{\"s\":\"\\\"\\/\\\\\\b\\f\\n\\r\\t\"}", "s", "\"/\\\b\f\n\r\t")]
     [InlineData("{\"s\":\"\\u00zz\"}", "s", "\u0000")]
+    [InlineData("{\"s\":\"abcdefghijklmnopqrstuvwxyz\\n\\\"end\"}", "s", "abcdefghijklmnopqrstuvwxyz\n\"end")]
+    [InlineData("{\"s\":\"abcdefghijklmnopqrstuvwxyz\"}", "s", "abcdefghijklmnopqrstuvwxyz")]
     [InlineData("{\"s\":\"raw\u0001\ttab\"}", "s", "raw\u0001\ttab")]
     [InlineData("{\"s\":\"a\",\"s\":{\"k\":1}}", "s", "")]
     [InlineData("{\"i\":5,\"i\":{}}", "i", "0")]

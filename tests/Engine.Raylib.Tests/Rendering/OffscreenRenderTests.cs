@@ -23,7 +23,6 @@ public class OffscreenRenderTests
         Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.InitWindow(64, 64, "offscreen test");
         var renderer = new RaylibRenderer();
         try

@@ -235,4 +235,67 @@ public class ControlTests
         s.Value = 99;
         Assert.Equal(10f, s.Value);
     }
+
+    [Fact]
+    public void Dropdown_OpensOverEverything_PicksAnOption_AndClosesOnAClickElsewhere()
+    {
+        var screen = Screen();
+        var box = screen.Child("Category").Place(TextAnchor.UpperLeft, 300, 60, 0, -100).Image(Vector4.One);
+        var caption = box.Child("Caption").Stretch().Text("", 24).Get<UIText>();
+        var dropdown = box.Add<UIDropdown>();
+        dropdown.CaptionText = caption;
+        dropdown.Options.AddRange(new[] { "Bug", "Idea", "Other" });
+        dropdown.RefreshShownValue();
+        screen.Child("Below").Place(TextAnchor.UpperLeft, 300, 300, 0, -160).Image(Vector4.One).Button();
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        Assert.Equal("Bug", caption.Text);
+
+        // The box spans y 1120..1180 (y up); items of 60 follow below it.
+        _t.Click(new Vector2(100, 1150));
+        Assert.True(dropdown.IsExpanded);
+        _t.Click(new Vector2(100, 1120 - 90));
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(("Idea", 1), (caption.Text, dropdown.Value));
+
+        _t.Click(new Vector2(100, 1150));
+        _t.Click(new Vector2(600, 200));
+        _t.Step();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(new[] { 1 }, chosen);
+    }
+
+    [Fact]
+    public void Scrollbar_ShowsTheVisibleShare_AndDraggingItScrolls()
+    {
+        var (view, scroll) = List(Screen(), 10);
+        var bar = view.Child("Bar").Place(TextAnchor.LowerRight, 20, 500).Image(Vector4.One);
+        var handle = bar.Child("Handle").Stretch().Image(Vector4.One);
+        var scrollbar = bar.Add<UIScrollbar>();
+        scrollbar.HandleRect = handle.Rect;
+        scroll.VerticalScrollbar = scrollbar;
+        _t.Step(2);
+
+        Assert.Equal(0.5f, scrollbar.Size, 3);
+        Assert.Equal(1f, scrollbar.Value, 3);
+        Assert.Equal(new Vector2(0, 0.5f), handle.Rect.AnchorMin);
+
+        scrollbar.Value = 0;
+        Assert.Equal(500f, scroll.Content!.AnchoredPosition.Y, 1);
+        _t.Drag(new Vector2(390, 100), new Vector2(390, 225), steps: 2);
+        Assert.Equal(0.5f, scrollbar.Value, 2);
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void SafeArea_FitsTheRectToTheSafePartOfTheScreen()
+    {
+        var screen = Screen();
+        var area = screen.Child("Safe").Stretch().With<UISafeArea>(_ => { });
+        UIScreen.SafeArea = new Rect(0, 100, 720, 1100);
+
+        _t.Step();
+
+        Assert.Equal(new Rect(0, 100, 720, 1100), area.Rect.WorldRect);
+    }
 }

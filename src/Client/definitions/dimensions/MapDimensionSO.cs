@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
+using Engine.Rendering;
 
 /// <summary>
 /// One dimension of the world: its names for map nodes, colours, biomes and music state. Colours are red,
@@ -19,9 +20,13 @@ public sealed class MapDimensionSO : DataAsset
     public string? Mushroom;
     public string? Metal;
 
+    /// <summary>Background of hero cards, avatars and member rows in this dimension, or none.</summary>
+    public Sprite? UIBackground;
+
     /// <summary>The biome assets of map-tile generation; position k is biome slot k of the terrain answers.</summary>
     public List<DataAsset> MapBiomes = new();
 
+    public Texture? Backdrop;
     public Vector4 FogColor;
     public Vector4 MysteriousFogColor;
     public Vector4 LightColor;
@@ -38,6 +43,13 @@ public sealed class MapDimensionSO : DataAsset
     {
         // The internal name is data, not the type's name.
         Name = string.Empty;
+    }
+
+    /// <summary>The background; one that is missing becomes (and stays) the missing-art sprite once the catalogue is loaded.</summary>
+    public Sprite? GetUIBackground()
+    {
+        UIBackground ??= DefinitionServices.MissingArtSprite();
+        return UIBackground;
     }
 
     /// <summary>Asset data only; always valid.</summary>

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 
 /// <summary>
@@ -6,7 +7,7 @@ using Engine.Scenes;
 /// <see cref="ValidateSubAssets"/> and marks definitions the server no longer sends in
 /// <see cref="CheckForObsoleteSubAssets"/>. Main thread only.
 /// </summary>
-public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO
+public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, IDefinitionListOperations
     where T : ClientDefinitionSO
 {
     private static readonly string TypeName = typeof(T).Name;
@@ -28,6 +29,18 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO
                 + "] Type:" + id.Type + " SubType:" + id.SubType + " SubID:" + id.SubID + ".");
         }
         return null;
+    }
+
+    /// <summary>The definition's icon; the missing-art sprite, with a warning, without a definition.</summary>
+    public Sprite? GetIconUI(CommonID id)
+    {
+        var definition = GetDefinition(id, true);
+        if (definition is null)
+        {
+            WarnNoDefinition(id);
+            return DefinitionServices.MissingArtSprite();
+        }
+        return definition.GetIconUI();
     }
 
     /// <summary>The definition's model (its own or the missing-art model); false and none without a definition.</summary>
@@ -163,4 +176,6 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO
 
     private void WarnNoDefinition(CommonID id) =>
         Debug.LogWarning("[ClientDefinitionListSO] Definition of type [" + TypeName + "] for ID [" + id + "] doesn't contain a Definition");
+
+    ClientDefinitionSO? IDefinitionListOperations.GetDefinition(CommonID id, bool debugWarning) => GetDefinition(id, debugWarning);
 }

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 
@@ -14,6 +15,9 @@ public abstract class ClientDefinitionSO : DataAsset, IDefinitionVO
 
     /// <summary>The 3D model shown for the thing, or none.</summary>
     public SceneObject? Model3D;
+
+    /// <summary>The UI icon, or none.</summary>
+    public Sprite? IconUI;
 
     /// <summary>Set by the merge when the server no longer knows the identifier.</summary>
     public bool Obsolete;
@@ -60,6 +64,13 @@ public abstract class ClientDefinitionSO : DataAsset, IDefinitionVO
     }
 
     public virtual CommonID GetID() => ID;
+
+    /// <summary>The icon; one that is missing becomes (and stays) the missing-art sprite once the catalogue is loaded.</summary>
+    public virtual Sprite? GetIconUI()
+    {
+        IconUI ??= DefinitionServices.MissingArtSprite();
+        return IconUI;
+    }
 
     /// <summary>The own model, or the shared missing-art model (fetched once, then kept).</summary>
     public SceneObject? Get3DModel()

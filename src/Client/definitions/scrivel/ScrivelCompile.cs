@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 /// <summary>
 /// Compiles a Scrivel syntax tree (sent by the server as JSON) into executable nodes over a flat
@@ -12,7 +13,22 @@ public sealed partial class ScrivelCompile
     public readonly List<Variable> Variables = new();
     public readonly Dictionary<string, int> VarsIdx = new(StringComparer.Ordinal);
 
-    public static Operator? Decode(string json) => JsonWrapper.DecodeJson<Operator>(json);
+    /// <summary>
+    /// The root node of a syntax tree in JSON. The record reader is lenient, so the text is checked first:
+    /// malformed JSON throws (a broken push must not replace a working script), and a text whose top value
+    /// is not an object gives no node.
+    /// </summary>
+    public static Operator? Decode(string json)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = 256 });
+        if (!reader.Read())
+            throw new JsonException("the text holds no JSON value");
+        var isObject = reader.TokenType == JsonTokenType.StartObject;
+        reader.Skip();
+        if (reader.Read())
+            throw new JsonException("text follows the JSON value");
+        return isObject ? JsonWrapper.DecodeJson<Operator>(json) : null;
+    }
 
     public ScrivelExecutionContext Compile(Operator? root)
     {
@@ -34,7 +50,7 @@ public sealed partial class ScrivelCompile
                 .Append(v.Output ? "</color>" : "")
                 .Append('\n');
         }
-        text.Append("========= End of variables ============\n\n");
+        text.Append("========= End of variables ============\n\n\n");
         Debug.Log(text.ToString());
     }
 

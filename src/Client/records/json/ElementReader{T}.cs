@@ -15,6 +15,9 @@ internal sealed class ElementReader<T> : ElementReader
 
     private bool StoredOnlyWhenFitting => _desc.kind is WireKind.Int32 or WireKind.String;
 
+    // Only elements with members of their own can write information lines.
+    private bool MayWriteLines => _desc.kind is WireKind.Record or WireKind.Array or WireKind.List or WireKind.Dictionary;
+
     // Elements are gathered here, then copied into a container of exactly their number. Nested arrays of the
     // same element type stack their elements above those of the enclosing one.
     [ThreadStatic]
@@ -33,7 +36,8 @@ internal sealed class ElementReader<T> : ElementReader
         container = null;
         JsonParse.CheckDepth(depth);
         var begin = r;
-        var mark = JsonDecodeLog.Hold();
+        var holds = MayWriteLines;
+        var mark = holds ? JsonDecodeLog.Hold() : 0;
         var start = t_used;
         var ok = false;
         try
@@ -99,7 +103,8 @@ internal sealed class ElementReader<T> : ElementReader
             if (RuntimeHelpers.IsReferenceOrContainsReferences<T>() && t_used > start)
                 Array.Clear(t_scratch!, start, t_used - start);
             t_used = start;
-            JsonDecodeLog.Release(mark, ok);
+            if (holds)
+                JsonDecodeLog.Release(mark, ok);
         }
     }
 

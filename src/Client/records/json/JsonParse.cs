@@ -37,6 +37,22 @@ internal static class JsonParse
             return false;
         var i = r.pos + 1;
         start = i;
+        // Keys and most values are short: a plain scan beats the vectorised search there.
+        var quick = Math.Min(s.Length, i + 16);
+        while (i < quick)
+        {
+            var c = s[i];
+            if (c == '"')
+            {
+                end = i;
+                r.pos = i + 1;
+                r.SkipWhite();
+                return true;
+            }
+            if (c == '\\')
+                break;
+            i++;
+        }
         while (true)
         {
             var k = s[i..].IndexOfAny('"', '\\');
