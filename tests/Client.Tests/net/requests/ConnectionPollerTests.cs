@@ -41,6 +41,23 @@ public sealed class ConnectionPollerTests
     }
 
     [Fact]
+    public void The_network_initializer_reports_the_first_connected_frame_and_goes_away()
+    {
+        using var peer = new GamePeer { Responder = m => RequestRoundTripTests.Standard(m) };
+        using var scene = new NetScene(peer.Address);
+        var initializer = scene.Root.AddComponent<NetworkInitializer>();
+        initializer.Parser = scene.Parser;
+        var up = initializer.StartNetwork();
+
+        Assert.True(scene.RunUntil(() => up.IsDone));
+        scene.Host.Step();
+
+        Assert.True(up.Data);
+        Assert.True(scene.Parser.IsConnected);
+        Assert.False(Engine.Scenes.Live.IsAlive(initializer));
+    }
+
+    [Fact]
     public void While_doing_heavy_load_no_ping_and_no_time_out()
     {
         using var peer = new GamePeer();
