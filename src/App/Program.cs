@@ -49,6 +49,7 @@ window.BuildScene = h =>
     h.InputHook = input.Update;
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
+    window.Renderer.WorldPasses.Add(ui.DrawWorld);
     h.Quitting += ui.Dispose;
     if (options.UISample)
         UISampleScreen.Show();
