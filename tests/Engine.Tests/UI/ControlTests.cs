@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Scenes;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -297,5 +299,54 @@ public class ControlTests
         _t.Step();
 
         Assert.Equal(new Rect(0, 100, 720, 1100), area.Rect.WorldRect);
+    }
+
+    [Fact]
+    public void MultiLineField_EnterStartsALine_UpAndDownMoveBetweenLines()
+    {
+        var field = Screen().Child("Notes").Place(TextAnchor.LowerLeft, 400, 200)
+            .InputField("", fontSize: 20, lineType: InputLineType.MultiLineNewline).Get<UIInputField>();
+        _t.Click(new Vector2(20, 180));
+        _t.Keys(i => i.AddText("abc"));
+        _t.Keys(i => i.SetKey(Key.Enter, true));
+        _t.Keys(i => { i.SetKey(Key.Enter, false); i.AddText("defgh"); });
+        Assert.Equal(("abc\ndefgh", 9), (field.Text, field.CaretPosition));
+
+        _t.Keys(i => i.SetKey(Key.Up, true));
+        Assert.Equal(3, field.CaretPosition);
+        _t.Keys(i => { i.SetKey(Key.Up, false); i.SetKey(Key.Home, true); });
+        _t.Keys(i => { i.SetKey(Key.Home, false); i.SetKey(Key.Down, true); });
+        Assert.Equal(4, field.CaretPosition);
+        _t.Keys(i => { i.SetKey(Key.Down, false); i.SetKey(Key.Up, true); });
+        _t.Keys(i => { i.SetKey(Key.Up, false); });
+        _t.Keys(i => i.SetKey(Key.Up, true));
+        Assert.Equal(0, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Fades_TweenGroupsAndRects_AndAKilledFadeNeverRunsItsEnd()
+    {
+        var screen = Screen();
+        var panel = screen.Child("Panel").Place(TextAnchor.LowerLeft, 100, 100).Image(Vector4.One).Group(alpha: 0);
+        var group = panel.Get<UIGroup>();
+        var shown = false;
+
+        var fade = group.TweenAlpha(1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => shown = true);
+        _t.Step(3);
+        // The first frame of a run has no delta time: two steps of 0.1 s went by.
+        Assert.Equal(0.4f, group.Alpha, 3);
+        fade.Kill();
+        group.TweenAlpha(0f, 0.25f).SetEase(Ease.Linear);
+        panel.Rect.TweenAnchoredPosition(new Vector2(100, 0), 0.2f).SetEase(Ease.Linear);
+        _t.Step(4);
+
+        Assert.False(shown);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(new Rect(100, 0, 100, 100), panel.Rect.WorldRect);
+
+        SceneObject.Destroy(panel.Object);
+        group.TweenAlpha(1f, 1f);
+        _t.Step(2);
+        Assert.Equal(0, _t.Tweens.Count);
     }
 }
