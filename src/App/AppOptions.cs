@@ -8,11 +8,17 @@ public sealed record AppOptions
     public string? Server { get; init; }
     public string DataDir { get; init; } = DefaultDataDir();
 
+    /// <summary>Shows the UI sample screen over the scene.</summary>
+    public bool UISample { get; init; }
+
+    /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
+    public string? InputScript { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
 
     public const string Usage =
-        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR]";
+        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR] [--ui-sample] [--input-script PATH]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -26,6 +32,11 @@ public sealed record AppOptions
             {
                 error = Usage;
                 return null;
+            }
+            if (name == "--ui-sample")
+            {
+                options = options with { UISample = true };
+                continue;
             }
             if (i + 1 >= args.Count)
             {
@@ -53,6 +64,14 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { Server = value };
+                    break;
+                case "--input-script":
+                    if (!File.Exists(value))
+                    {
+                        error = $"--input-script: no file \"{value}\".";
+                        return null;
+                    }
+                    options = options with { InputScript = Path.GetFullPath(value) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(value) };

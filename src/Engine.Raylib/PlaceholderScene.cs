@@ -1,84 +1,52 @@
 using System.Numerics;
-using Raylib_cs;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>A lit ground with a few shapes and a title bar, shown until the game draws its own world.</summary>
-internal sealed unsafe class PlaceholderScene : IDisposable
+/// <summary>A lit ground with a few shapes, a camera and a light, shown until the game builds its own world.</summary>
+public static class PlaceholderScene
 {
-    private readonly Shader _shader;
-    private readonly Model _ground;
-    private readonly Model _cube;
-    private readonly Model _sphere;
-    private readonly Model _cylinder;
-    private readonly Font _font;
-    private readonly bool _ownFont;
-    private readonly string _title;
-    private Camera3D _camera;
+    public const string RootName = "Placeholder scene";
 
-    public PlaceholderScene(string contentDir, string title)
+    /// <summary>Builds the scene's objects in the host's active scene and returns their root.</summary>
+    public static SceneObject Build(EngineHost host)
     {
-        _title = title;
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        SetVec3("lightDir", Vector3.Normalize(new Vector3(-0.5f, -1f, -0.35f)));
-        SetVec3("lightColor", new Vector3(0.85f, 0.82f, 0.75f));
-        SetVec3("ambient", new Vector3(0.25f, 0.27f, 0.32f));
-        _ground = Lit(Raylib.GenMeshPlane(40, 40, 8, 8));
-        _cube = Lit(Raylib.GenMeshCube(2, 2, 2));
-        _sphere = Lit(Raylib.GenMeshSphere(1.2f, 24, 24));
-        _cylinder = Lit(Raylib.GenMeshCylinder(0.8f, 3f, 20));
-        _camera = new Camera3D(new Vector3(0, 14, 16), new Vector3(0, 0, 0), Vector3.UnitY, 50f, CameraProjection.Perspective);
+        ArgumentNullException.ThrowIfNull(host);
+        var world = RenderWorld.For(host);
+        world.AmbientLight = new Vector4(0.25f, 0.27f, 0.32f, 1f);
+        var root = new SceneObject(RootName);
 
-        var fontPath = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
-        if (File.Exists(fontPath))
-        {
-            var latin1 = Enumerable.Range(32, 256 - 32).ToArray();
-            _font = Raylib.LoadFontEx(fontPath, 32, latin1, latin1.Length);
-            _ownFont = true;
-        }
-        else
-        {
-            Console.Error.WriteLine($"Font \"{fontPath}\" is missing; using the built-in font.");
-            _font = Raylib.GetFontDefault();
-        }
+        var cameraObject = new SceneObject("Camera", root) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.LocalPosition = new Vector3(0, 14, -16);
+        cameraObject.Transform.LocalRotation = Orientation.LookAt(cameraObject.Transform.LocalPosition, Vector3.Zero);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 500f;
+        camera.BackgroundColor = Rgb(150, 190, 225);
+
+        var lightObject = new SceneObject("Light", root);
+        lightObject.Transform.LocalRotation = Orientation.LookRotation(new Vector3(-0.5f, -1f, 0.35f));
+        var light = lightObject.AddComponent<DirectionalLight>();
+        light.Color = new Vector4(0.85f, 0.82f, 0.75f, 1f);
+
+        Shape(root, "Ground", MeshPrimitives.Plane(40f, 8), Vector3.Zero, Rgb(110, 160, 90));
+        Shape(root, "Cube", MeshPrimitives.Cube(new Vector3(2f)), new Vector3(-4, 1, 0), Rgb(200, 80, 60));
+        Shape(root, "Sphere", MeshPrimitives.Sphere(1.2f), new Vector3(2, 1.2f, 3), Rgb(230, 200, 70));
+        Shape(root, "Cylinder", MeshPrimitives.Cylinder(0.8f, 3f), new Vector3(4, 1.5f, -3), Rgb(80, 110, 200));
+        return root;
     }
 
-    private void SetVec3(string name, Vector3 value) =>
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, name), value, ShaderUniformDataType.Vec3);
-
-    private Model Lit(Mesh mesh)
+    private static void Shape(SceneObject root, string name, Mesh mesh, Vector3 position, Vector4 color)
     {
-        var model = Raylib.LoadModelFromMesh(mesh);
-        model.Materials[0].Shader = _shader;
-        return model;
+        var shape = new SceneObject(name, root);
+        shape.Transform.LocalPosition = position;
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material(ShaderKind.Lit, name) { Color = color };
     }
 
-    public void Draw()
-    {
-        Raylib.ClearBackground(new Color(150, 190, 225, 255));
-        Raylib.BeginMode3D(_camera);
-        Raylib.DrawModel(_ground, Vector3.Zero, 1f, new Color(110, 160, 90, 255));
-        Raylib.DrawModel(_cube, new Vector3(-4, 1, 0), 1f, new Color(200, 80, 60, 255));
-        Raylib.DrawModel(_sphere, new Vector3(2, 1.2f, -3), 1f, new Color(230, 200, 70, 255));
-        Raylib.DrawModel(_cylinder, new Vector3(4, 0, 3), 1f, new Color(80, 110, 200, 255));
-        Raylib.EndMode3D();
-
-        var width = Raylib.GetScreenWidth();
-        Raylib.DrawRectangle(0, 0, width, 72, new Color(20, 24, 32, 220));
-        Raylib.DrawTextEx(_font, _title, new Vector2(20, 18), 32, 1, Color.RayWhite);
-        var fps = $"{Raylib.GetFPS()} fps";
-        var size = Raylib.MeasureTextEx(_font, fps, 28, 1);
-        Raylib.DrawTextEx(_font, fps, new Vector2(width - size.X - 20, 22), 28, 1, new Color(180, 220, 160, 255));
-    }
-
-    public void Dispose()
-    {
-        Raylib.UnloadModel(_ground);
-        Raylib.UnloadModel(_cube);
-        Raylib.UnloadModel(_sphere);
-        Raylib.UnloadModel(_cylinder);
-        Raylib.UnloadShader(_shader);
-        if (_ownFont)
-            Raylib.UnloadFont(_font);
-    }
+    private static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -25,7 +26,14 @@ public sealed class RaylibWindow
     {
         _host = host;
         _settings = settings;
+        Renderer = new RaylibRenderer();
     }
+
+    /// <summary>Draws the host's world each frame; add canvas drawing to its pass lists.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Builds the first scene once the window is open; the placeholder scene when unset.</summary>
+    public Action<EngineHost>? BuildScene { get; set; }
 
     /// <summary>Runs until the window closes, the host asks to quit or the frame count is reached.</summary>
     public void Run()
@@ -39,7 +47,10 @@ public sealed class RaylibWindow
                 _host.Clock.TargetFrameRate = 60;
             var targetFps = _host.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
-            using var scene = new PlaceholderScene(_settings.ContentDir, _settings.Title);
+            (BuildScene ?? (static h => PlaceholderScene.Build(h)))(_host);
+            using var title = new TitleBar(_settings.ContentDir, _settings.Title);
+            Renderer.OverlayPasses.Add(title.Draw);
+            var world = RenderWorld.For(_host);
             var frames = 0;
             while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
             {
@@ -53,7 +64,7 @@ public sealed class RaylibWindow
                 frames++;
                 var last = _settings.Frames is { } limit && frames >= limit;
                 Raylib.BeginDrawing();
-                scene.Draw();
+                Renderer.RenderFrame(world);
                 if (last && _settings.ScreenshotPath is { } path)
                     SaveScreenshot(path);
                 Raylib.EndDrawing();
@@ -64,6 +75,7 @@ public sealed class RaylibWindow
         finally
         {
             _host.Shutdown();
+            Renderer.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -28,4 +28,25 @@ public class AppOptionsTests
         Assert.Null(AppOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Fact]
+    public void Parse_ReadsTheSampleFlagAndAnInputScript()
+    {
+        var script = Path.GetTempFileName();
+        try
+        {
+            var options = AppOptions.Parse(new[] { "--ui-sample", "--input-script", script, "--frames", "5" }, out var error);
+
+            Assert.Null(error);
+            Assert.True(options!.UISample);
+            Assert.Equal(Path.GetFullPath(script), options.InputScript);
+            Assert.Equal(5, options.Frames);
+            Assert.Null(AppOptions.Parse(new[] { "--input-script", script + ".missing" }, out error));
+            Assert.Contains("no file", error);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
 }

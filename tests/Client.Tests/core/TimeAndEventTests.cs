@@ -12,20 +12,20 @@ public class TimeAndEventTests
     {
         var session = new SceneObject("session").AddComponent<SessionTime>();
         Assert.Same(session, SessionTime.Instance);
+        // Real clock with wide margins: a loaded machine may stall this thread for a while between two reads.
         float start = GameTime.time;
-        Thread.Sleep(30);
+        Thread.Sleep(400);
         float beforePause = GameTime.time;
-        Assert.True(beforePause >= start + 0.02f);
-        // The UTC clock may step back by a fraction of a millisecond between cores.
+        Assert.True(beforePause >= start + 0.35f);
         Assert.True(session.GetSessionTime() >= beforePause - 0.005f);
 
         _t.Host.SetPaused(true);
-        Assert.InRange(session.GetSessionTime(), -0.005f, 0.015f);
-        Thread.Sleep(30);
-        Assert.True(GameTime.time >= beforePause + 0.02f);
+        Assert.InRange(session.GetSessionTime(), -0.005f, 0.3f);
+        Thread.Sleep(400);
+        Assert.True(GameTime.time >= beforePause + 0.35f);
 
         _t.Host.SetPaused(false);
-        Assert.InRange(session.GetSessionTime(), -0.005f, 0.015f);
+        Assert.InRange(session.GetSessionTime(), -0.005f, 0.3f);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ public sealed class FieldDescriptor
         typeDesc = owner;
         thisType = member.Type;
         name = member.Name;
+        store = setter;
+        kind = TypeDescriptor.Classify(thisType, out _);
     }
 
     /// <summary>The member's declared type.</summary>
@@ -22,6 +24,11 @@ public sealed class FieldDescriptor
     public readonly TypeDescriptor typeDesc;
 
     internal readonly WireMember member;
+
+    internal readonly WireKind kind;
+
+    /// <summary>The working copy of <see cref="setter"/> that the typed stores receive by reference.</summary>
+    internal Setter store;
 
     private TypeDescriptor? _valueDesc;
 

@@ -1,3 +1,5 @@
+using Engine.Logging;
+
 /// <summary>The decoder's information lines; they go to the engine's log directly, without time stamp or colour.</summary>
 internal static class JsonDecodeLog
 {
@@ -7,10 +9,42 @@ internal static class JsonDecodeLog
         Write("Wtf ????" + recordType.Name + "  vs " + valueType.Name + "   " + member);
     }
 
-    public static void CannotCreate(Type type) => Write("input:  boom " + type.FullName);
+    public static void CannotCreate(Type type) => Write("input: " + "  " + "boom " + type.FullName);
 
-    public static void Write(string line) => Sink?.Invoke(line);
+    // Lines from inside an array are held until the array has been read whole: a broken array stores
+    // nothing, and says nothing about its elements either.
+    [ThreadStatic]
+    private static List<string>? t_pending;
 
-    /// <summary>Where the lines go; the engine's log once it is wired in.</summary>
-    internal static Action<string>? Sink { get; set; }
+    [ThreadStatic]
+    private static int t_holding;
+
+    public static void Write(string line)
+    {
+        if (t_holding > 0)
+            (t_pending ??= []).Add(line);
+        else
+            EngineLog.Log(line);
+    }
+
+    /// <summary>Starts holding lines; the mark is handed back to <see cref="Release"/>.</summary>
+    public static int Hold()
+    {
+        t_holding++;
+        return t_pending?.Count ?? 0;
+    }
+
+    /// <summary>Ends a hold: keeps its lines (written once no hold is left) or drops them.</summary>
+    public static void Release(int mark, bool keep)
+    {
+        var pending = t_pending;
+        if (pending != null && !keep && pending.Count > mark)
+            pending.RemoveRange(mark, pending.Count - mark);
+        if (--t_holding > 0 || pending == null || pending.Count == 0)
+            return;
+        var lines = pending.ToArray();
+        pending.Clear();
+        foreach (var line in lines)
+            EngineLog.Log(line);
+    }
 }

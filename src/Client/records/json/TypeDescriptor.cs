@@ -29,6 +29,9 @@ public sealed class TypeDescriptor
     /// <summary>Fields then properties: the order in which a name is looked up.</summary>
     private readonly FieldDescriptor[] _lookup;
 
+    private ElementReader? _elements;
+    private object? _zero;
+
     private TypeDescriptor(Type type)
     {
         thisType = type;
@@ -97,6 +100,20 @@ public sealed class TypeDescriptor
         return null;
     }
 
+    /// <summary>The reader of this array's, list's or dictionary's elements.</summary>
+    internal ElementReader? Elements =>
+        elementType == null ? null : _elements ??= ElementReader.For(elementType);
+
+    /// <summary>The zero value a scalar member receives when the text gives it an object.</summary>
+    internal object? ZeroValue() => _zero ??= kind switch
+    {
+        WireKind.String => string.Empty,
+        WireKind.OtherValue or WireKind.Int32 or WireKind.UInt32 or WireKind.Int64 or WireKind.UInt64
+            or WireKind.Single or WireKind.Double or WireKind.Bool or WireKind.CommonID
+            => RuntimeHelpers.GetUninitializedObject(thisType),
+        _ => null,
+    };
+
     /// <summary>A new instance with all storage zeroed and no constructor run; null when none can be made.</summary>
     internal object? CreateInstance()
     {
@@ -111,7 +128,7 @@ public sealed class TypeDescriptor
         }
     }
 
-    private static WireKind Classify(Type type, out Type? element)
+    internal static WireKind Classify(Type type, out Type? element)
     {
         element = null;
         if (type == typeof(void))

@@ -1,0 +1,181 @@
+using Engine.Rendering;
+using Engine.Scenes;
+
+/// <summary>
+/// A list of one kind of definition, with the lookups every kind shares and the merge entry of the
+/// server's definitions. A concrete list merges its own array of the answer in
+/// <see cref="ValidateSubAssets"/> and marks definitions the server no longer sends in
+/// <see cref="CheckForObsoleteSubAssets"/>. Main thread only.
+/// </summary>
+public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, IDefinitionListOperations
+    where T : ClientDefinitionSO
+{
+    private static readonly string TypeName = typeof(T).Name;
+
+    /// <summary>Definitions by their identifier's SubType, built on first use (see <see cref="GetDefinitions"/>).</summary>
+    private Dictionary<uint, List<T>>? subTypeMap;
+
+    /// <summary>The first definition with the identifier, or none (with a warning when asked for).</summary>
+    public T? GetDefinition(CommonID id, bool debugWarning = true)
+    {
+        foreach (var definition in Definitions)
+        {
+            if (definition.ID == id)
+                return definition as T;
+        }
+        if (debugWarning)
+        {
+            Debug.LogWarning("[ClientDefinitionListSO] No definition of type [" + TypeName + "] found for ID [" + id
+                + "] Type:" + id.Type + " SubType:" + id.SubType + " SubID:" + id.SubID + ".");
+        }
+        return null;
+    }
+
+    /// <summary>The definition's icon; the missing-art sprite, with a warning, without a definition.</summary>
+    public Sprite? GetIconUI(CommonID id)
+    {
+        var definition = GetDefinition(id, true);
+        if (definition is null)
+        {
+            WarnNoDefinition(id);
+            return DefinitionServices.MissingArtSprite();
+        }
+        return definition.GetIconUI();
+    }
+
+    /// <summary>The definition's model (its own or the missing-art model); false and none without a definition.</summary>
+    public bool Get3DModel(CommonID id, out SceneObject? model)
+    {
+        var definition = GetDefinition(id, true);
+        if (definition is null)
+        {
+            WarnNoDefinition(id);
+            model = null;
+            return false;
+        }
+        model = definition.Get3DModel();
+        return true;
+    }
+
+    /// <summary>The definition's loot sound; none, with a warning, without a definition.</summary>
+    public string? GetLootSoundEvent(CommonID id)
+    {
+        var definition = GetDefinition(id, true);
+        if (definition is null)
+        {
+            WarnNoDefinition(id);
+            return null;
+        }
+        return definition.LootSound;
+    }
+
+    /// <summary>True when this very object is an element of the list.</summary>
+    public bool Contains(ClientDefinitionSO? definition)
+    {
+        foreach (var element in Definitions)
+        {
+            if (ReferenceEquals(element, definition))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A definition drawn uniformly; none, with a warning, from an empty list.</summary>
+    public T? GetRandom()
+    {
+        if (Definitions.Count == 0)
+        {
+            Debug.LogWarning("[" + TypeName + "] No definitions loaded.");
+            return null;
+        }
+        return Definitions[Random.Shared.Next(0, Definitions.Count)] as T;
+    }
+
+    /// <summary>
+    /// The definitions whose identifier has the SubType, as the map's own list (not a copy). A SubType the
+    /// map lacks rebuilds it from the list; still missing: a warning and none.
+    /// </summary>
+    public List<T>? GetDefinitions(uint subType)
+    {
+        if (subTypeMap is not null && subTypeMap.TryGetValue(subType, out var cached))
+            return cached;
+        subTypeMap = new Dictionary<uint, List<T>>();
+        foreach (var element in Definitions)
+        {
+            if (element is not T definition)
+                continue;
+            var key = definition.ID.SubType;
+            if (!subTypeMap.TryGetValue(key, out var bucket))
+            {
+                bucket = new List<T>();
+                subTypeMap.Add(key, bucket);
+            }
+            bucket.Add(definition);
+        }
+        if (subTypeMap.TryGetValue(subType, out var built))
+            return built;
+        Debug.LogWarning("ItemTypes[" + subType + "] does not exist as definition?");
+        return null;
+    }
+
+    /// <summary>The merge entry: brings the list up to date with the server's definitions.</summary>
+    public void UpdateAssets(DefinitionsResponseDTO? response)
+    {
+        if (response is null)
+        {
+            Debug.LogError("No DefinitionsResponseDTO is null!");
+            return;
+        }
+        HandleList(response);
+    }
+
+    /// <summary>An answer without items merges nothing into any list, whatever else it carries.</summary>
+    public void HandleList(DefinitionsResponseDTO response)
+    {
+        if (response.items is null)
+        {
+            Debug.LogError("No items in ItemListResponsDTO!");
+            return;
+        }
+        ValidateSubAssets(response);
+        CheckForObsoleteSubAssets(response);
+    }
+
+    /// <summary>
+    /// Merges the list's own array of the answer: a definition found is updated field by field (calling
+    /// <see cref="MissingAssetsWarning"/>), records without one get a new definition appended, in order.
+    /// An absent array changes nothing. The base does nothing.
+    /// </summary>
+    public virtual void ValidateSubAssets(DefinitionsResponseDTO response)
+    {
+    }
+
+    /// <summary>Called by the merges for each definition they find; nothing to warn about in the running client.</summary>
+    public virtual void MissingAssetsWarning(T definition, object? asset)
+    {
+    }
+
+    /// <summary>
+    /// When the list's array is present, passes every definition to <see cref="ChangeObsoleteState"/>, found
+    /// when some record carries its identifier. The base does nothing.
+    /// </summary>
+    public virtual void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    {
+    }
+
+    public void ChangeObsoleteState(bool found, ClientDefinitionSO definition)
+    {
+        if (found)
+        {
+            definition.Obsolete = false;
+            return;
+        }
+        definition.Obsolete = true;
+        Debug.LogWarning(definition.Name + " seems to be obsolete, it does not exist on the server..");
+    }
+
+    private void WarnNoDefinition(CommonID id) =>
+        Debug.LogWarning("[ClientDefinitionListSO] Definition of type [" + TypeName + "] for ID [" + id + "] doesn't contain a Definition");
+
+    ClientDefinitionSO? IDefinitionListOperations.GetDefinition(CommonID id, bool debugWarning) => GetDefinition(id, debugWarning);
+}

@@ -1,0 +1,5 @@
+/// <summary>What inventory entries and screens need of any definition, whatever its kind.</summary>
+public interface IDefinitionVO
+{
+    CommonID GetID();
+}

@@ -1,0 +1,5 @@
+/// <summary>One kind of treasure chest and its rarity.</summary>
+public sealed class TreasureChestDefinitionSO : ClientDefinitionSO
+{
+    public RarityDefinitionSO? Rarity;
+}

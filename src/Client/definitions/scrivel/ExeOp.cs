@@ -1,0 +1,28 @@
+/// <summary>
+/// One executable node of a compiled Scrivel script. The plain node is the empty node: it yields 0.
+/// </summary>
+public class ExeOp
+{
+    private static readonly ScrivelCompile.Operator NopMarker = new() { Name = "nop", Op = "nop" };
+
+    public ScrivelCompile.Operator Op;
+    public ExeOp[]? List;
+    public ExeOp? Rhs;
+    public ExeOp? Lhs;
+
+    public ExeOp()
+    {
+        Op = NopMarker;
+    }
+
+    protected ExeOp(ScrivelCompile.Operator op)
+    {
+        Op = op;
+    }
+
+    public virtual ExeResult Run(ScrivelExecutionContext context) => default;
+
+    public virtual int GetLen(ScrivelExecutionContext context) => 0;
+
+    internal bool IsEmptyNode => GetType() == typeof(ExeOp);
+}

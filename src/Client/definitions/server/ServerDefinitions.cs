@@ -1,0 +1,256 @@
+using System.Collections;
+using Engine.Routines;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+
+/// <summary>
+/// Brings the server's static game data into the definition lists after each login: asks for it once
+/// (request 60), then merges the answer list by list in a fixed order, each bundled list once its bundle is
+/// registered. Meanwhile the connection's own keep-alive is suspended and a thread of its own pings.
+/// Main thread, except the keep-alive thread.
+/// </summary>
+public sealed class ServerDefinitions : Singleton<ServerDefinitions>
+{
+    /// <summary>Pause between the keep-alive thread's looks at its flag; 200 of them make the ping interval.</summary>
+    internal int KeepAliveSleepMs { get; set; } = 10;
+    internal const int KeepAliveSleepsPerPing = 200;
+
+    /// <summary>First wait before a failed request is tried again; it doubles up to <see cref="MaxRetryDelaySeconds"/>.</summary>
+    internal const double FirstRetryDelaySeconds = 2;
+    internal const double MaxRetryDelaySeconds = 30;
+
+    private const float ProgressSteps = 15f;
+
+    /// <summary>The lists merged after the dimension list, in merge order, with the bundle flag each waits for.</summary>
+    private static readonly (string List, Func<bool>? Loaded)[] MergeOrder =
+    {
+        ("StatDefinitionListSO", static () => GameInitializer.StatsLoaded && GameInitializer.RaritiesLoaded),
+        ("ClassDefinitionListSO", static () => GameInitializer.ClassesLoaded),
+        ("ItemDefinitionListSO", static () => GameInitializer.ItemsLoaded),
+        ("StoreDefinitionListSO", null),
+        ("BuffDefinitionListSO", static () => GameInitializer.BuffsLoaded),
+        ("SkillDefinitionListSO", static () => GameInitializer.SkillsLoaded),
+        ("MonsterDefinitionListSO", static () => GameInitializer.MonstersLoaded),
+        ("NpcDefinitionListSO", static () => GameInitializer.NpcsLoaded),
+        ("NodeDefinitionListSO", static () => GameInitializer.NodesLoaded),
+        ("DynamicIAPDefinitionListSO", static () => GameInitializer.DynamicIAPAssetsLoaded),
+        ("DungeonsDefinitionListSO", static () => GameInitializer.DungeonAssetsLoaded),
+        ("ObjectiveDefinitionsListSO", static () => GameInitializer.ObjectiveAssetsLoaded),
+        ("DailyChallengeDefinitionsListSO", static () => GameInitializer.DailyChallengensAssetsLoaded),
+        ("StatUpgradeDefinitionListSO", null),
+        ("RuneDefinitionListSO", null),
+    };
+
+    private DefinitionsResponseDTO? response;
+    private Future<DefinitionsResponseDTO>? pending;
+    private Routine? mergeRoutine;
+    private Routine? retryRoutine;
+    private Thread? keepAliveThread;
+    private volatile bool keepAlive;
+    private bool destroyed;
+    private double retryDelay;
+
+    /// <summary>True once a merge has completed.</summary>
+    public bool IsReady { get; set; }
+
+    /// <summary>Sends request 60.</summary>
+    internal Func<Future<DefinitionsResponseDTO>>? RequestDefinitions { get; set; } = GameServer.GetItemList;
+
+    /// <summary>Sends a ping at once; called on the keep-alive thread.</summary>
+    internal Action? SendPing { get; set; } = static () => GameServer.ForceSendPing();
+
+    /// <summary>Sets or clears the connection's heavy-load gate (its own keep-alive and time-out are off while set).</summary>
+    internal Action<bool> SetHeavyLoad { get; set; } = static on => ConnectionPoller.IsDoingHeavyLoad = on;
+
+    /// <summary>Whether a request can be answered now (logged in on a live connection).</summary>
+    internal Func<bool> IsLoggedIn { get; set; } = static () => Server.IsLoggedIn;
+
+    internal Func<int, string, string> LocalizeNetworkError { get; set; } = LocalizationManager.LocalizeNetworkError;
+
+    internal bool IsKeepAliveRunning => keepAliveThread is not null;
+
+    internal bool IsMerging => mergeRoutine is { IsDone: false };
+
+    /// <summary>After every successful login, right after the heavy-load gate was set.</summary>
+    public void Refresh()
+    {
+        if (destroyed)
+        {
+            StopMerge();
+            IsReady = false;
+            response = null;
+            StopKeepAlive();
+            destroyed = false;
+        }
+        if (response is not null)
+        {
+            // Merged or merging already: a new login only lifts the gate.
+            SetHeavyLoad(false);
+            return;
+        }
+        if (!IsReady)
+            LoadDefinitions();
+    }
+
+    /// <summary>On every disconnection: readiness and the stored answer survive a reconnection.</summary>
+    public void Reset()
+    {
+    }
+
+    /// <summary>When the login manager is destroyed.</summary>
+    public void Kill()
+    {
+        destroyed = true;
+        StopRetry();
+        StopKeepAlive();
+    }
+
+    private void LoadDefinitions()
+    {
+        StopRetry();
+        StartKeepAlive();
+        pending?.Release();
+        StopMerge();
+        if (RequestDefinitions is null)
+        {
+            Debug.LogError("[ItemDefinitions] No way to ask the server for its definitions.");
+            return;
+        }
+        var future = RequestDefinitions();
+        pending = future;
+        future.OnSuccess += result =>
+        {
+            response = result;
+            retryDelay = 0;
+            if (!future.Released)
+                mergeRoutine = StartOnDispatcher(MergeRoutine(result));
+        };
+        future.OnFail += (code, message) =>
+        {
+            Debug.LogWarning("[ItemDefinitions] Failed to get server definitions. " + LocalizeNetworkError(code, message));
+            IsReady = false;
+            Recover();
+        };
+    }
+
+    /// <summary>
+    /// After a failed request the connection's own keep-alive and dead-link detection come back at once,
+    /// and the request is tried again, with a growing pause, while logged in; the next login tries anyway.
+    /// </summary>
+    private void Recover()
+    {
+        StopKeepAlive();
+        SetHeavyLoad(false);
+        retryDelay = retryDelay <= 0 ? FirstRetryDelaySeconds : Math.Min(retryDelay * 2, MaxRetryDelaySeconds);
+        StopRetry();
+        retryRoutine = StartOnDispatcher(RetryRoutine(retryDelay));
+    }
+
+    private IEnumerator RetryRoutine(double delay)
+    {
+        yield return Wait.Seconds(delay);
+        retryRoutine = null;
+        if (destroyed || IsReady || response is not null || !IsLoggedIn())
+            yield break;
+        SetHeavyLoad(true);
+        LoadDefinitions();
+    }
+
+    private IEnumerator MergeRoutine(DefinitionsResponseDTO? merged)
+    {
+        while (!GameInitializer.DimensionsLoaded)
+            yield return null;
+        MapDimensionsListSO.Instance?.UpdateAssets();
+        var text = DefinitionServices.Localize("Information/LOADING") + " " + DefinitionServices.Localize("UI/SETTINGS");
+        var counter = 0;
+        yield return null;
+
+        foreach (var (list, loaded) in MergeOrder)
+        {
+            var progress = LoadingProgressManager.Instance;
+            if (progress != null)
+                progress.SetProgress(text, counter++ / ProgressSteps);
+            if (loaded is null)
+                yield return null;
+            else
+            {
+                while (!loaded())
+                    yield return null;
+            }
+            DefinitionLists.Find(list)?.UpdateAssets(merged);
+            yield return null;
+        }
+
+        var last = LoadingProgressManager.Instance;
+        if (last != null)
+            last.SetProgress(text, 1);
+        yield return null;
+
+        IsReady = true;
+        var initializer = GameInitializer.Instance;
+        if (initializer != null)
+            initializer.StartManageMemory();
+        StopKeepAlive();
+        SetHeavyLoad(false);
+        mergeRoutine = null;
+    }
+
+    private static Routine? StartOnDispatcher(IEnumerator routine)
+    {
+        var dispatcher = GlobalDispatcher.Instance;
+        if (dispatcher == null)
+        {
+            Debug.LogError("[ItemDefinitions] The definitions need a GlobalDispatcher in the scene.");
+            return null;
+        }
+        return dispatcher.StartRoutine(routine);
+    }
+
+    private void StopMerge()
+    {
+        if (mergeRoutine is not null)
+            GlobalDispatcher.Instance?.StopRoutine(mergeRoutine);
+        mergeRoutine = null;
+    }
+
+    private void StopRetry()
+    {
+        if (retryRoutine is not null)
+            GlobalDispatcher.Instance?.StopRoutine(retryRoutine);
+        retryRoutine = null;
+    }
+
+    private void StartKeepAlive()
+    {
+        if (keepAliveThread is not null && keepAlive)
+            return;
+        keepAlive = true;
+        keepAliveThread = new Thread(KeepAliveLoop) { IsBackground = true, Name = "Definitions keep-alive" };
+        keepAliveThread.Start();
+    }
+
+    private void StopKeepAlive()
+    {
+        keepAlive = false;
+        keepAliveThread?.Join();
+        keepAliveThread = null;
+    }
+
+    private void KeepAliveLoop()
+    {
+        while (keepAlive)
+        {
+            try
+            {
+                SendPing?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                // An escaped exception would end the process.
+                Debug.LogException(ex);
+            }
+            for (var i = 0; i < KeepAliveSleepsPerPing && keepAlive; i++)
+                Thread.Sleep(KeepAliveSleepMs);
+        }
+    }
+}

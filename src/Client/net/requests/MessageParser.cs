@@ -1,0 +1,402 @@
+using System.Collections.Concurrent;
+using Engine.Scenes;
+using Tavrel.Core;
+
+namespace Tavrel.Core.Net;
+
+/// <summary>
+/// The request-response engine of the connection: requests go out from a send thread (or at once), every
+/// sent request waits in the table of sent messages under its serial, and each frame the router matches
+/// the answers to it within <see cref="RoutingTime"/> and passes pushes on. Requests still waiting when the
+/// connection is lost fail with <see cref="NetworkErrorCodes.Disconnected"/>.
+/// </summary>
+public abstract class MessageParser : Component
+{
+    internal const string LostConnectionText = "Disconnected: the connection was lost before the answer arrived";
+
+    /// <summary>How long the main thread waits for a stopping send thread before it goes on without it.</summary>
+    internal const int SendThreadJoinMs = 100;
+
+    /// <summary>The routing budget per frame, in milliseconds.</summary>
+    public float RoutingTime = 10f;
+
+    private readonly Dictionary<ushort, MessageContainer> sentMessages = new();
+    private readonly object sentMessagesLock = new();
+
+    // Requests that lost their place in the table off the main thread; failed on the main thread.
+    private readonly ConcurrentQueue<MessageContainer> orphanedRequests = new();
+
+    private volatile MessageRouter? messageRouter;
+    private volatile SendThreadRun? sendThread;
+    private Thread? connectThread;
+    private int requestsSent;
+    private long sendThreadPasses;
+    private bool subscribed;
+
+    /// <summary>Raised at the end of <see cref="Close"/>.</summary>
+    public static event Action? OnClose;
+
+    public bool IsConnected => messageRouter?.messageHandler.IsConnected ?? false;
+
+    public ConnectState State => messageRouter?.messageHandler.State ?? ConnectState.Init;
+
+    public long LastMessageSentTick => messageRouter?.messageHandler.LastMessageSentTick ?? DateTime.Now.Ticks;
+
+    public long LastMessageReceivedTick => messageRouter?.messageHandler.LastMessageReceivedTick ?? DateTime.Now.Ticks;
+
+    public long DataSend => messageRouter?.messageHandler.DataSend ?? 0;
+
+    public long DataRecieved => messageRouter?.messageHandler.DataRecieved ?? 0;
+
+    public long RequestBlocks => messageRouter?.messageHandler.Requests ?? 0;
+
+    public int RequestsSend => Volatile.Read(ref requestsSent);
+
+    /// <summary>The number of sent requests waiting for their answer.</summary>
+    public int RequestsInFlight
+    {
+        get
+        {
+            lock (sentMessagesLock)
+                return sentMessages.Count;
+        }
+    }
+
+    internal MessageRouter? Router => messageRouter;
+
+    /// <summary>Rounds of the send thread so far; shows that it waits rather than spins.</summary>
+    internal long SendThreadPasses => Interlocked.Read(ref sendThreadPasses);
+
+    internal bool IsSendThreadRunning => sendThread?.Thread.IsAlive ?? false;
+
+    /// <summary>Sends at once on the caller's thread: no queue, no in-flight count, no login gate.</summary>
+    public void ForceSend<T>(MessageNet message, Promise<T> promise)
+        where T : class
+    {
+        SendNow(new MessageContainer(message, new ResponseHandler<T>(promise)));
+    }
+
+    public void Send<T>(MessageNet message, Promise<T> promise)
+        where T : class =>
+        SendMessage(new MessageContainer(message, new ResponseHandler<T>(promise)));
+
+    public void Send<T>(MessageNet message, Promise<GenericByteResponse<T>> promise)
+        where T : class =>
+        SendMessage(new MessageContainer(message, new GenericResponseHandler<T>(promise)));
+
+    public void Send(MessageNet message, Promise<byte[]> promise) =>
+        SendMessage(new MessageContainer(message, new BinaryResponseHandler(promise)));
+
+    /// <summary>
+    /// The immediate send of <see cref="ForceSend{T}"/>. A request with no connection to go out on fails on
+    /// the main thread with the disconnection code instead of waiting for ever.
+    /// </summary>
+    protected internal virtual void SendNow(MessageContainer container)
+    {
+        if (!SendRequest(container) && messageRouter == null && !container.responsHandler.GetPromise().IsDone)
+            orphanedRequests.Enqueue(container);
+    }
+
+    /// <summary>Sends at once; the game's parser queues instead.</summary>
+    public virtual void SendMessage(MessageContainer container) => SendRequest(container);
+
+    /// <summary>
+    /// Enters the request in the table of sent messages and writes it. False when there is nothing to send
+    /// on, or the request's promise is already complete (it is dropped).
+    /// </summary>
+    public bool SendRequest(MessageContainer? container)
+    {
+        var router = messageRouter;
+        if (container == null || router == null)
+            return false;
+        var promise = container.responsHandler.GetPromise();
+        if (promise == null || promise.IsDone)
+            return false;
+        ushort serial = container.message.Serial;
+        lock (sentMessagesLock)
+        {
+            if (!ReferenceEquals(router, messageRouter))
+            {
+                // The connection was replaced while this request was on its way out: it is lost with it.
+                orphanedRequests.Enqueue(container);
+                return false;
+            }
+            // After the serial wraps, an entry still holding it is stale; the new request takes its place.
+            if (sentMessages.TryGetValue(serial, out var stale) && !ReferenceEquals(stale, container))
+                orphanedRequests.Enqueue(stale);
+            container.Router = router;
+            sentMessages[serial] = container;
+        }
+        router.messageHandler.Send(container.message);
+        Interlocked.Increment(ref requestsSent);
+        return true;
+    }
+
+    /// <summary>Starts a connection attempt unless one runs or the connection stands. Never blocks.</summary>
+    public void Connect(string remoteHost, ushort maximumResponseCode)
+    {
+        if (IsConnecting())
+            return;
+        var current = messageRouter;
+        if (current != null && current.messageHandler.State is ConnectState.Connected or ConnectState.Connecting)
+            return;
+        current?.messageHandler.Close();
+        var router = new MessageRouter(this, maximumResponseCode);
+        router.messageHandler.DropConnection = delay => DropFromFramer(router, delay);
+        messageRouter = router;
+        FailRequestsInFlight();
+        var thread = new Thread(() => RunConnect(router, remoteHost))
+        {
+            IsBackground = true,
+            Name = "ConnectThread",
+        };
+        connectThread = thread;
+        thread.Start();
+    }
+
+    /// <summary>
+    /// Stops the send thread, closes the connection and fails the requests waiting for an answer. The
+    /// connect thread is not waited for (a name lookup can take seconds): it closes its own attempt when it
+    /// finds it was replaced.
+    /// </summary>
+    public void Close()
+    {
+        StopSendThread();
+        var router = messageRouter;
+        messageRouter = null;
+        router?.messageHandler.Close();
+        Server.IsLoggedIn = false;
+        FailRequestsInFlight();
+        OnClose?.Invoke();
+    }
+
+    public void Disconnect()
+    {
+        messageRouter?.messageHandler.Disconnect();
+        Server.IsLoggedIn = false;
+    }
+
+    public bool IsConnecting() => connectThread?.IsAlive ?? false;
+
+    /// <summary>Wakes the send thread: something was queued, answered, or the login state changed.</summary>
+    public void WakeSendThread() => sendThread?.Signal.Set();
+
+    internal void OnServerResponse(MessageNet message)
+    {
+        MessageContainer? container;
+        bool found;
+        lock (sentMessagesLock)
+            found = sentMessages.Remove(message.Serial, out container);
+        if (!found)
+        {
+            Debug.LogWarning("Message could not be found (serial: " + message.Serial + ", label: " + message.Label + "), it might have been handled already due to reconnection..");
+            return;
+        }
+        if (container == null)
+        {
+            Debug.LogError("Corresponding sent message is null (serial: " + message.Serial + ", label: " + message.Label + ")");
+            return;
+        }
+        HandleServerResponse(container);
+        WakeSendThread();
+        container.responsHandler.DecodeAndRespond(message);
+    }
+
+    /// <summary>A push (a message number above the router's maximum response code).</summary>
+    public abstract void OnServerRequest(MessageNet message);
+
+    protected virtual void Yield() => WaitForSignal(100);
+
+    protected abstract void SendLoginlessRequests();
+
+    protected abstract void SendLoggedInRequests();
+
+    /// <summary>The connection was lost: requests waiting for an answer fail, none is left to take a later answer.</summary>
+    protected virtual void OnDisconnection()
+    {
+        Server.IsLoggedIn = false;
+        FailRequestsInFlight();
+    }
+
+    public abstract bool ResendableMessage(MessageNet message);
+
+    /// <summary>Called with an answered request before its handler runs.</summary>
+    protected virtual void HandleServerResponse(MessageContainer container)
+    {
+    }
+
+    public abstract bool IsLoginlessMessage(ushort label);
+
+    /// <summary>Waits up to <paramref name="milliseconds"/> for a wake-up; the send thread's only pause.</summary>
+    protected void WaitForSignal(int milliseconds) => sendThread?.Signal.WaitOne(milliseconds);
+
+    protected override void Start()
+    {
+        base.Start();
+        Subscribe();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        FailOrphanedRequests();
+        messageRouter?.Route(RoutingTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        StopSendThread();
+        var router = messageRouter;
+        messageRouter = null;
+        router?.messageHandler.Close();
+        FailRequestsInFlight();
+        if (ReferenceEquals(Server.Parser, this))
+            Server.Parser = null;
+        base.OnDestroy();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        Close();
+    }
+
+    private void Subscribe()
+    {
+        if (subscribed)
+            return;
+        subscribed = true;
+        ConnectionPoller.OnConnection += HandleConnection;
+        ConnectionPoller.OnDisconnection += HandleDisconnection;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed)
+            return;
+        subscribed = false;
+        ConnectionPoller.OnConnection -= HandleConnection;
+        ConnectionPoller.OnDisconnection -= HandleDisconnection;
+    }
+
+    private void HandleConnection()
+    {
+        StopSendThread();
+        var run = new SendThreadRun();
+        run.Thread = new Thread(() => SendRequests(run))
+        {
+            IsBackground = true,
+            Name = "SendThread",
+        };
+        sendThread = run;
+        run.Thread.Start();
+    }
+
+    private void HandleDisconnection() => OnDisconnection();
+
+    private void StopSendThread()
+    {
+        var run = sendThread;
+        sendThread = null;
+        if (run == null)
+            return;
+        run.Running = false;
+        run.Signal.Set();
+        if (run.Thread.IsAlive && !ReferenceEquals(Thread.CurrentThread, run.Thread))
+            run.Thread.Join(SendThreadJoinMs);
+    }
+
+    private void SendRequests(SendThreadRun run)
+    {
+        while (run.Running)
+        {
+            Interlocked.Increment(ref sendThreadPasses);
+            try
+            {
+                var router = messageRouter;
+                if (router == null || router.messageHandler.State != ConnectState.Connected)
+                {
+                    run.Signal.WaitOne(125);
+                    continue;
+                }
+                Yield();
+                if (!run.Running)
+                    break;
+                SendLoginlessRequests();
+                if (Server.IsLoggedIn)
+                    SendLoggedInRequests();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                run.Signal.WaitOne(125);
+            }
+        }
+    }
+
+    private static void RunConnect(MessageRouter router, string remoteHost)
+    {
+        try
+        {
+            router.messageHandler.Connect(remoteHost);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        // Replaced or closed while connecting: this attempt must not stay open beside the current one.
+        if (!ReferenceEquals(router.messageParser.messageRouter, router))
+            router.messageHandler.Close();
+    }
+
+    private void DropFromFramer(MessageRouter router, int delay)
+    {
+        var poller = ConnectionPoller.Instance;
+        if (poller != null && ReferenceEquals(router, messageRouter))
+            poller.DropConnection(delay);
+        else
+            router.messageHandler.Disconnect();
+    }
+
+    /// <summary>Fails every request waiting for an answer with the disconnection code and empties the table.</summary>
+    private void FailRequestsInFlight()
+    {
+        List<MessageContainer> lost;
+        lock (sentMessagesLock)
+        {
+            lost = new List<MessageContainer>(sentMessages.Values);
+            sentMessages.Clear();
+        }
+        foreach (var container in lost)
+            FailLost(container);
+        FailOrphanedRequests();
+    }
+
+    private void FailOrphanedRequests()
+    {
+        while (orphanedRequests.TryDequeue(out var container))
+            FailLost(container);
+    }
+
+    private static void FailLost(MessageContainer container)
+    {
+        try
+        {
+            container.responsHandler.Fail((int)NetworkErrorCodes.Disconnected, LostConnectionText);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private sealed class SendThreadRun
+    {
+        public volatile bool Running = true;
+
+        public readonly AutoResetEvent Signal = new(false);
+
+        public Thread Thread = null!;
+    }
+}

@@ -1,0 +1,148 @@
+using Tavrel.Core;
+
+namespace Tavrel.Core.Net;
+
+/// <summary>
+/// The scene singleton that every request goes through: it holds the parser all requests use and the
+/// logged-in flag that opens the regular queue.
+/// </summary>
+public abstract class Server : ComponentSingleton<Server>
+{
+    internal const string ParserDeadText = "Parser is dead..";
+
+    private static volatile MessageParser? s_parser;
+    private static int s_loggedIn;
+
+    /// <summary>The parser component wired in the scene.</summary>
+    public MessageParser? parser;
+
+    /// <summary>The parser that all requests use.</summary>
+    public static MessageParser? Parser
+    {
+        get => s_parser;
+        set => s_parser = value;
+    }
+
+    /// <summary>True from a successful login until the connection is closed; read by the send thread.</summary>
+    public static bool IsLoggedIn
+    {
+        get => Volatile.Read(ref s_loggedIn) != 0;
+        set
+        {
+            Interlocked.Exchange(ref s_loggedIn, value ? 1 : 0);
+            if (value)
+                s_parser?.WakeSendThread();
+        }
+    }
+
+    public static long DataSend => s_parser?.DataSend ?? 0;
+
+    public static long DataRecieved => s_parser?.DataRecieved ?? 0;
+
+    public static int RequestsSend => s_parser?.RequestsSend ?? 0;
+
+    public static long RequestBlocks => s_parser?.RequestBlocks ?? 0;
+
+    /// <summary>Makes sure <see cref="Parser"/> is set, from the scene data or the component beside the server.</summary>
+    public static bool VerifyParser()
+    {
+        if (Engine.Scenes.Live.IsAlive(s_parser))
+            return true;
+        var server = Instance;
+        if (server == null)
+            return false;
+        if (!Engine.Scenes.Live.IsAlive(server.parser))
+        {
+            Debug.LogWarning("Parser is null.. try to get component MessageParser");
+            server.parser = server.GetComponent<MessageParser>();
+            if (server.parser == null)
+                return false;
+            IsLoggedIn = false;
+            server.parser.Disconnect();
+        }
+        s_parser = server.parser;
+        return true;
+    }
+
+    /// <summary>A queued request with a JSON body (and an optional binary part), answered by a record.</summary>
+    public static void AddToParser<TRequest, TResponse>(Promise<TResponse> promise, ushort label, TRequest dto, byte[]? binaryData)
+        where TResponse : class
+    {
+        if (promise.IsDone)
+            return;
+        var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
+        if (!Usable())
+        {
+            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+            return;
+        }
+        s_parser!.Send(message, promise);
+    }
+
+    /// <summary>A queued request without a body.</summary>
+    public static void AddToParser<TResponse>(Promise<TResponse> promise, ushort label)
+        where TResponse : class
+    {
+        if (promise.IsDone)
+            return;
+        var message = new MessageNet(label);
+        if (!Usable())
+        {
+            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+            return;
+        }
+        s_parser!.Send(message, promise);
+    }
+
+    /// <summary>A queued request answered by a binary part.</summary>
+    public static void AddToParserByteResponse<TRequest>(Promise<byte[]> promise, ushort label, TRequest dto, byte[]? binaryData)
+    {
+        if (promise.IsDone)
+            return;
+        var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
+        if (!Usable())
+        {
+            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+            return;
+        }
+        s_parser!.Send(message, promise);
+    }
+
+    /// <summary>A queued request answered by a record and a binary part.</summary>
+    public static void AddToParserGenericResponse<TRequest, TResponse>(Promise<GenericByteResponse<TResponse>> promise, ushort label, TRequest dto, byte[]? binaryData)
+        where TResponse : class
+    {
+        if (promise.IsDone)
+            return;
+        var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
+        if (!Usable())
+        {
+            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+            return;
+        }
+        s_parser!.Send<TResponse>(message, promise);
+    }
+
+    /// <summary>Sends at once on the caller's thread, outside the queues and the login gate.</summary>
+    protected static void SendAtOnce<TResponse>(Promise<TResponse> promise, MessageNet message)
+        where TResponse : class
+    {
+        if (!Usable())
+        {
+            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+            return;
+        }
+        s_parser!.ForceSend(message, promise);
+    }
+
+    /// <summary>Registers when enabled; the singleton's own wake registration is not used.</summary>
+    protected override void Awake()
+    {
+        IsLoggedIn = false;
+        if (parser == null)
+            Debug.LogError("No parser attached to the server");
+        s_parser = parser;
+    }
+
+    private static bool Usable() => Instance != null && VerifyParser();
+}

@@ -1,0 +1,15 @@
+namespace Tavrel.Core.DTOCache;
+
+/// <summary>The clocks of the record caches: local wall-clock ticks stamp entries, UTC ticks pace the sweep.</summary>
+internal static class CacheClock
+{
+    public static Func<long> LocalTicks { get; set; } = static () => DateTime.Now.Ticks;
+
+    public static Func<long> UtcTicks { get; set; } = static () => DateTime.UtcNow.Ticks;
+
+    public static void ResetForTests()
+    {
+        LocalTicks = static () => DateTime.Now.Ticks;
+        UtcTicks = static () => DateTime.UtcNow.Ticks;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Tavrel.Core.DTOCache;
+
+/// <summary>The global on/off switch of every record cache. Caching starts enabled.</summary>
+public static class CacheManager
+{
+    private static bool isCachingEnabled = true;
+
+    public static event Action? OnCachingEnabled;
+
+    public static event Action? OnCachingDisabled;
+
+    public static bool IsCachingEnabled
+    {
+        get => isCachingEnabled;
+        set
+        {
+            if (isCachingEnabled == value)
+                return;
+            isCachingEnabled = value;
+            if (value)
+                OnCachingEnabled?.Invoke();
+            else
+                OnCachingDisabled?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using Engine.Scenes;
+using Tavrel.Core.Net;
+
+namespace Tavrel.Core.DTOCache;
+
+/// <summary>
+/// An in-memory table from a text key to a record, bounded in size and in age. Every table operation takes
+/// the table's lock, so another thread may use the cache too. One per scene, as a component singleton.
+/// </summary>
+public abstract class DTOCache<T, V> : ComponentSingleton<V>
+    where V : Component
+{
+    /// <summary>Most age of an entry in seconds; negative keeps entries for ever.</summary>
+    public long TimeLimit = 300;
+
+    public long MaxCachedDTOs = 200;
+
+    protected readonly Dictionary<string, CachedDTO<T>> cachedDTOs = new();
+    protected readonly List<CachedDTO<T>> sortedDTOs = new();
+    protected long timeLimit;
+    protected long lastTimeValidateTick;
+    protected bool isEnabled = true;
+    private bool subscribed;
+
+    public bool IsEnabled => isEnabled;
+
+    /// <summary>The entry count, under the lock.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (cachedDTOs)
+                return cachedDTOs.Count;
+        }
+    }
+
+    public T? GetDTO(string? key)
+    {
+        if (!CacheManager.IsCachingEnabled || string.IsNullOrEmpty(key))
+            return default;
+        lock (cachedDTOs)
+            return cachedDTOs.TryGetValue(key, out var entry) ? entry.DTO : default;
+    }
+
+    public void AddDTO(T? dto, string? key)
+    {
+        if (!CacheManager.IsCachingEnabled || string.IsNullOrEmpty(key))
+            return;
+        lock (cachedDTOs)
+        {
+            if (cachedDTOs.TryGetValue(key, out var existing))
+            {
+                existing.DTO = dto;
+                return;
+            }
+            if (cachedDTOs.Count > MaxCachedDTOs)
+                EvictOldest();
+            cachedDTOs[key] = new CachedDTO<T>(dto, key);
+        }
+    }
+
+    public List<CachedDTO<T>> GetAll()
+    {
+        lock (cachedDTOs)
+            return cachedDTOs.Values.ToList();
+    }
+
+    public void RemoveDTO(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return;
+        lock (cachedDTOs)
+            cachedDTOs.Remove(key);
+    }
+
+    public virtual void Clear()
+    {
+        lock (cachedDTOs)
+            cachedDTOs.Clear();
+    }
+
+    public virtual void OnServerChange(int serverIndex) => Clear();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (subscribed)
+            return;
+        subscribed = true;
+        CacheManager.OnCachingEnabled += HandleCachingEnabled;
+        CacheManager.OnCachingDisabled += HandleCachingDisabled;
+        ConnectionPoller.OnServerChange += OnServerChange;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Unsubscribe();
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        base.OnDestroy();
+    }
+
+    protected sealed override void Start()
+    {
+        base.Start();
+        OnStart();
+    }
+
+    /// <summary>The start hook: fixes the age limit in ticks and starts the sweep clock.</summary>
+    protected virtual void OnStart()
+    {
+        timeLimit = TimeLimit * TimeSpan.TicksPerSecond;
+        lastTimeValidateTick = CacheClock.UtcTicks();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        Sweep();
+    }
+
+    /// <summary>Drops entries older than the limit, at most ten times per limit.</summary>
+    protected void Sweep()
+    {
+        if (timeLimit < 0)
+            return;
+        var utcNow = CacheClock.UtcTicks();
+        if (utcNow - lastTimeValidateTick < timeLimit / 10)
+            return;
+        lastTimeValidateTick = utcNow;
+        var now = CacheClock.LocalTicks();
+        lock (cachedDTOs)
+        {
+            sortedDTOs.Clear();
+            foreach (var entry in cachedDTOs.Values)
+            {
+                if (now - entry.TimeAdded > timeLimit)
+                    sortedDTOs.Add(entry);
+            }
+            foreach (var entry in sortedDTOs)
+                cachedDTOs.Remove(entry.ID!);
+            sortedDTOs.Clear();
+        }
+    }
+
+    // Removes about a tenth of the bound at once so the sort runs rarely. Called under the lock.
+    private void EvictOldest()
+    {
+        var remove = cachedDTOs.Count + (long)(MaxCachedDTOs * 0.1) - MaxCachedDTOs;
+        sortedDTOs.Clear();
+        sortedDTOs.AddRange(cachedDTOs.Values);
+        sortedDTOs.Sort(static (a, b) => a.TimeAdded.CompareTo(b.TimeAdded));
+        for (var i = 0; i < remove && i < sortedDTOs.Count; i++)
+            cachedDTOs.Remove(sortedDTOs[i].ID!);
+        sortedDTOs.Clear();
+    }
+
+    private void HandleCachingEnabled() => isEnabled = true;
+
+    private void HandleCachingDisabled()
+    {
+        Clear();
+        isEnabled = false;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed)
+            return;
+        subscribed = false;
+        CacheManager.OnCachingEnabled -= HandleCachingEnabled;
+        CacheManager.OnCachingDisabled -= HandleCachingDisabled;
+        ConnectionPoller.OnServerChange -= OnServerChange;
+    }
+}

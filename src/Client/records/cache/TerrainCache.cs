@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Tavrel.Core.DTOCache;
+using Tavrel.Core.Net;
+
+/// <summary>Terrain answers (record and binary payload) of map tiles, kept per game server.</summary>
+public class TerrainCache : SerializableDTOCache<GenericByteResponse<TerrainResponseDTO>, TerrainCache>
+{
+    protected override string RecordElementName => "GenericByteResponseOf" + nameof(TerrainResponseDTO);
+
+    /// <summary>The key of a tile's answer: tile id, dimension id and level of detail.</summary>
+    public static string GetKey(long tileId, uint dimension, int lod) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", tileId, dimension, lod);
+
+    public override void OnLogin(LoginResponseDTO? loginResponse)
+    {
+        if (loginResponse is not null)
+        {
+            if (DataVersion != loginResponse.terrainversion)
+                Clear();
+            DataVersion = loginResponse.terrainversion;
+        }
+        base.OnLogin(loginResponse);
+    }
+
+    public override SerilizableDTO<GenericByteResponse<TerrainResponseDTO>> SerializeDTO(
+        string key, CachedDTO<GenericByteResponse<TerrainResponseDTO>> entry) => new(key, entry);
+
+    protected override void WriteRecordXml(XmlWriter writer, GenericByteResponse<TerrainResponseDTO> record)
+    {
+        if (record.dto is not null)
+        {
+            writer.WriteStartElement("dto");
+            XmlRecordCodec.WriteMembers(writer, record.dto);
+            writer.WriteEndElement();
+        }
+        if (record.binary is not null)
+        {
+            writer.WriteStartElement("binary");
+            writer.WriteBase64(record.binary, 0, record.binary.Length);
+            writer.WriteEndElement();
+        }
+    }
+
+    protected override GenericByteResponse<TerrainResponseDTO> ReadRecordXml(XElement element)
+    {
+        var dto = element.Element("dto") is { } d ? (TerrainResponseDTO)XmlRecordCodec.ReadRecord(d, typeof(TerrainResponseDTO)) : null;
+        var binary = element.Element("binary") is { } b ? Convert.FromBase64String(b.Value) : null;
+        return new GenericByteResponse<TerrainResponseDTO>(dto, binary);
+    }
+
+    protected override void WriteRecordBinary(BinaryWriter writer, GenericByteResponse<TerrainResponseDTO> record)
+    {
+        CacheBinaryFormat.WriteBytes(writer, record.dto is null ? null : JsonWrapper.EncodeJson(record.dto));
+        CacheBinaryFormat.WriteBytes(writer, record.binary);
+    }
+
+    protected override GenericByteResponse<TerrainResponseDTO> ReadRecordBinary(BinaryReader reader)
+    {
+        var json = CacheBinaryFormat.ReadBytes(reader);
+        var dto = json is null ? null : JsonWrapper.DecodeJson<TerrainResponseDTO>(json)
+            ?? throw new FormatException("A terrain record does not parse.");
+        return new GenericByteResponse<TerrainResponseDTO>(dto, CacheBinaryFormat.ReadBytes(reader));
+    }
+}

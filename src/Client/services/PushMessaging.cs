@@ -1,0 +1,23 @@
+using Tavrel.Core.Net;
+
+/// <summary>
+/// The device's push-messaging registration token. A token that arrives while logged in is sent at once;
+/// otherwise the next login carries it.
+/// </summary>
+public static class PushMessaging
+{
+    private static volatile string? s_registrationToken;
+
+    /// <summary>The last token the push service delivered; unset before the first.</summary>
+    public static string? RegistrationToken => s_registrationToken;
+
+    /// <summary>The push service delivered a token (main thread).</summary>
+    public static void OnTokenReceived(string token)
+    {
+        s_registrationToken = token;
+        if (Server.IsLoggedIn)
+            GameServer.UpdatePushToken(token);
+    }
+
+    internal static void ResetForTests() => s_registrationToken = null;
+}

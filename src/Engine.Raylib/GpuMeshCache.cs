@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Uploads engine meshes and keeps their GPU copies. raylib meshes index with 16 bits, so a submesh that uses
+/// more than 65535 vertices is cut into several GPU meshes.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int MaxChunkVertices = 65535;
+
+    private readonly List<(WeakReference<Mesh> Owner, Entry Entry)> _tracked = new();
+
+    private sealed class Entry
+    {
+        public int Version = -1;
+        public RlMesh[][] Submeshes = Array.Empty<RlMesh[]>();
+    }
+
+    public int Count => _tracked.Count;
+
+    /// <summary>The GPU parts of one submesh, uploading first when the mesh changed; empty when there is nothing to draw.</summary>
+    public RlMesh[] Get(Mesh mesh, int submesh)
+    {
+        if (mesh.BackendState is not Entry entry)
+        {
+            entry = new Entry();
+            mesh.BackendState = entry;
+            _tracked.Add((new WeakReference<Mesh>(mesh), entry));
+        }
+        if (entry.Version != mesh.Version)
+        {
+            var data = mesh.Snapshot(forUpload: true);
+            if (data is not null)
+            {
+                Release(entry);
+                entry.Submeshes = data.Submeshes.Select(indices => Upload(data, indices, mesh.IsDynamic)).ToArray();
+            }
+            entry.Version = mesh.Version;
+        }
+        return (uint)submesh < (uint)entry.Submeshes.Length ? entry.Submeshes[submesh] : Array.Empty<RlMesh>();
+    }
+
+    /// <summary>Frees the GPU copies of meshes that were destroyed or are no longer referenced.</summary>
+    public void Sweep()
+    {
+        for (var i = _tracked.Count - 1; i >= 0; i--)
+        {
+            var (owner, entry) = _tracked[i];
+            if (!owner.TryGetTarget(out var mesh) || mesh.IsDestroyed)
+            {
+                Release(entry);
+                if (mesh is not null)
+                    mesh.BackendState = null;
+                _tracked.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in _tracked)
+            Release(entry);
+        _tracked.Clear();
+    }
+
+    private static void Release(Entry entry)
+    {
+        foreach (var parts in entry.Submeshes)
+            foreach (var part in parts)
+                Raylib_cs.Raylib.UnloadMesh(part);
+        entry.Submeshes = Array.Empty<RlMesh[]>();
+    }
+
+    private static RlMesh[] Upload(MeshData data, int[] indices, bool dynamic)
+    {
+        var vertexCount = data.Vertices.Length;
+        if (indices.Length == 0 || vertexCount == 0)
+            return Array.Empty<RlMesh>();
+        var parts = new List<RlMesh>();
+        var map = new Dictionary<int, int>();
+        var chunkVertices = new List<int>();
+        var chunkIndices = new List<int>();
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var fresh = 0;
+            for (var k = 0; k < 3; k++)
+            {
+                if (!map.ContainsKey(indices[t + k]))
+                    fresh++;
+            }
+            if (chunkVertices.Count + fresh > MaxChunkVertices)
+            {
+                parts.Add(Build(data, chunkVertices, chunkIndices, dynamic));
+                map.Clear();
+                chunkVertices.Clear();
+                chunkIndices.Clear();
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var source = indices[t + k];
+                if (!map.TryGetValue(source, out var local))
+                {
+                    local = chunkVertices.Count;
+                    map[source] = local;
+                    chunkVertices.Add(source);
+                }
+                chunkIndices.Add(local);
+            }
+        }
+        if (chunkIndices.Count > 0)
+            parts.Add(Build(data, chunkVertices, chunkIndices, dynamic));
+        return parts.ToArray();
+    }
+
+    private static RlMesh Build(MeshData data, List<int> vertices, List<int> indices, bool dynamic)
+    {
+        var n = vertices.Count;
+        var mesh = new RlMesh { VertexCount = n, TriangleCount = indices.Count / 3 };
+        mesh.Vertices = Raylib_cs.Raylib.New<float>((uint)(n * 3));
+        mesh.Normals = Raylib_cs.Raylib.New<float>((uint)(n * 3));
+        mesh.TexCoords = Raylib_cs.Raylib.New<float>((uint)(n * 2));
+        var hasNormals = data.Normals.Length == data.Vertices.Length;
+        var hasUv = data.Uv.Length == data.Vertices.Length;
+        var hasUv2 = data.Uv2.Length == data.Vertices.Length;
+        var hasColors = data.Colors.Length == data.Vertices.Length;
+        if (hasUv2)
+            mesh.TexCoords2 = Raylib_cs.Raylib.New<float>((uint)(n * 2));
+        if (hasColors)
+            mesh.Colors = Raylib_cs.Raylib.New<byte>((uint)(n * 4));
+        for (var i = 0; i < n; i++)
+        {
+            var s = vertices[i];
+            var p = data.Vertices[s];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            var nrm = hasNormals ? data.Normals[s] : Vector3.UnitY;
+            mesh.Normals[i * 3] = nrm.X;
+            mesh.Normals[i * 3 + 1] = nrm.Y;
+            mesh.Normals[i * 3 + 2] = nrm.Z;
+            // Engine texture rows start at the bottom, as GL's do, so UVs go up unchanged.
+            var uv = hasUv ? data.Uv[s] : Vector2.Zero;
+            mesh.TexCoords[i * 2] = uv.X;
+            mesh.TexCoords[i * 2 + 1] = uv.Y;
+            if (hasUv2)
+            {
+                mesh.TexCoords2[i * 2] = data.Uv2[s].X;
+                mesh.TexCoords2[i * 2 + 1] = data.Uv2[s].Y;
+            }
+            if (hasColors)
+            {
+                var c = data.Colors[s];
+                mesh.Colors[i * 4] = Texture.ToByte(c.X);
+                mesh.Colors[i * 4 + 1] = Texture.ToByte(c.Y);
+                mesh.Colors[i * 4 + 2] = Texture.ToByte(c.Z);
+                mesh.Colors[i * 4 + 3] = Texture.ToByte(c.W);
+            }
+        }
+        mesh.Indices = Raylib_cs.Raylib.New<ushort>((uint)indices.Count);
+        for (var i = 0; i < indices.Count; i++)
+            mesh.Indices[i] = (ushort)indices[i];
+        Raylib_cs.Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+}

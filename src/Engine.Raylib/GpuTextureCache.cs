@@ -1,0 +1,164 @@
+using Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Uploads engine textures (and makes render textures) and keeps their GPU copies.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly List<(WeakReference<EngineTexture> Owner, Entry Entry)> _tracked = new();
+    private Texture2D _white;
+
+    private sealed class Entry
+    {
+        public int Version = -1;
+        public Texture2D Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+    }
+
+    public int Count => _tracked.Count;
+
+    /// <summary>A 1x1 white texture for materials without one.</summary>
+    public Texture2D White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var image = Raylib.GenImageColor(1, 1, Color.White);
+                _white = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+            }
+            return _white;
+        }
+    }
+
+    public Texture2D Get(EngineTexture? texture)
+    {
+        if (texture is null || texture.IsDestroyed)
+            return White;
+        if (texture is RenderTexture target)
+            return GetTarget(target).Texture;
+        var entry = Track(texture);
+        if (entry.Version != texture.Version)
+        {
+            var pixels = texture.TakeUploadData();
+            if (pixels is not null)
+                Upload(entry, texture, pixels);
+            else if (entry.Texture.Id != 0)
+                ApplySampling(entry.Texture, texture);
+            entry.Version = texture.Version;
+        }
+        return entry.Texture.Id != 0 ? entry.Texture : White;
+    }
+
+    public RenderTexture2D GetTarget(RenderTexture target)
+    {
+        var entry = Track(target);
+        if (!entry.IsTarget || entry.Target.Texture.Width != target.Width || entry.Target.Texture.Height != target.Height)
+        {
+            Release(entry);
+            entry.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
+            entry.IsTarget = true;
+            entry.Texture = entry.Target.Texture;
+            entry.Version = -1;
+        }
+        if (entry.Version != target.Version)
+        {
+            ApplySampling(entry.Target.Texture, target);
+            entry.Version = target.Version;
+        }
+        return entry.Target;
+    }
+
+    public void Sweep()
+    {
+        for (var i = _tracked.Count - 1; i >= 0; i--)
+        {
+            var (owner, entry) = _tracked[i];
+            if (!owner.TryGetTarget(out var texture) || texture.IsDestroyed)
+            {
+                Release(entry);
+                if (texture is not null)
+                    texture.BackendState = null;
+                _tracked.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in _tracked)
+            Release(entry);
+        _tracked.Clear();
+        if (_white.Id != 0)
+            Raylib.UnloadTexture(_white);
+        _white = default;
+    }
+
+    private Entry Track(EngineTexture texture)
+    {
+        if (texture.BackendState is Entry entry)
+            return entry;
+        entry = new Entry();
+        texture.BackendState = entry;
+        _tracked.Add((new WeakReference<EngineTexture>(texture), entry));
+        return entry;
+    }
+
+    private static void Upload(Entry entry, EngineTexture texture, byte[] pixels)
+    {
+        var fits = entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height
+            && (entry.Texture.Mipmaps > 1) == texture.MipMaps;
+        if (fits)
+        {
+            Raylib.UpdateTexture(entry.Texture, pixels);
+        }
+        else
+        {
+            Release(entry);
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        if (texture.MipMaps)
+        {
+            var t = entry.Texture;
+            Raylib.GenTextureMipmaps(ref t);
+            entry.Texture = t;
+        }
+        ApplySampling(entry.Texture, texture);
+    }
+
+    private static void ApplySampling(Texture2D gpu, EngineTexture texture)
+    {
+        var filter = texture.FilterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when gpu.Mipmaps > 1 => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        };
+        Raylib.SetTextureFilter(gpu, filter);
+        Raylib.SetTextureWrap(gpu, texture.WrapMode switch
+        {
+            TextureWrapMode.Clamp => TextureWrap.Clamp,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Repeat,
+        });
+    }
+
+    private static void Release(Entry entry)
+    {
+        if (entry.IsTarget)
+            Raylib.UnloadRenderTexture(entry.Target);
+        else if (entry.Texture.Id != 0)
+            Raylib.UnloadTexture(entry.Texture);
+        entry.Texture = default;
+        entry.Target = default;
+        entry.IsTarget = false;
+    }
+}

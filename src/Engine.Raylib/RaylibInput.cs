@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.RaylibBackend.UI;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Reads the mouse, the keyboard, typed text and the clipboard from the window into an
+/// <see cref="InputState"/> once per frame (set it as the host's input hook). With a script, the script's
+/// events replace the devices, so a run can be driven without a person. Escape is the back key here, so it
+/// no longer closes the window.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly (KeyboardKey Raylib, Key Key)[] Keys = BuildKeys();
+
+    private readonly InputState _state;
+    private readonly InputScript? _script;
+
+    /// <summary>Call once the window is open.</summary>
+    public RaylibInput(InputState state, InputScript? script = null)
+    {
+        _state = state;
+        _script = script;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (script is null)
+            state.Clipboard = new RaylibClipboard();
+    }
+
+    public void Update()
+    {
+        var size = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        UIScreen.Size = size;
+        _state.BeginFrame(size);
+        if (_script is not null)
+        {
+            _script.Apply(_state);
+            // Typed characters still queue in the window; drop them so they cannot leak into a later read.
+            while (Raylib.GetCharPressed() != 0)
+            {
+            }
+        }
+        else
+            ReadDevices(size);
+        _state.EndFrame();
+    }
+
+    private void ReadDevices(Vector2 size)
+    {
+        var mouse = Raylib.GetMousePosition();
+        _state.SetMousePosition(new Vector2(mouse.X, size.Y - mouse.Y));
+        _state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+            _state.AddScroll(wheel);
+        foreach (var (raylib, key) in Keys)
+        {
+            _state.SetKey(key, Raylib.IsKeyDown(raylib));
+            if (Raylib.IsKeyPressedRepeat(raylib))
+                _state.RepeatKey(key);
+        }
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0)
+        {
+            if (codepoint is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 127)
+                _state.AddText(char.ConvertFromUtf32(codepoint));
+        }
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.KeypadEnter),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+            (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        };
+        for (var i = 0; i < 26; i++)
+            list.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++)
+            list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        for (var i = 0; i < 12; i++)
+            list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        return list.ToArray();
+    }
+}

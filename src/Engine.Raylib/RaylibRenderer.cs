@@ -1,0 +1,342 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Engine.Rendering.Camera;
+using EngineMaterial = Engine.Rendering.Material;
+using EngineTexture = Engine.Rendering.Texture;
+using RlMaterial = Raylib_cs.Material;
+using DrawCall = Engine.Rendering.DrawCall;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a render world with raylib: every enabled camera in depth order, its renderers in render-queue
+/// order, then <see cref="WorldPasses"/> inside that camera's 3D view, and after all cameras the
+/// <see cref="OverlayPasses"/> in screen space (the UI canvas hooks in there). Uploads meshes and textures
+/// when they change and frees them once their engine objects are gone. Main thread, inside a raylib window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int GlFuncAdd = 0x8006;
+
+    private static readonly (string Name, Vector4 Default)[] s_vectorUniforms =
+    {
+        ("_Color", Vector4.One),
+        ("_MainTex_ST", new Vector4(1, 1, 0, 0)),
+        ("_WaterColor", Vector4.Zero),
+        ("_PlayerPos", Vector4.Zero),
+        ("_CircleIndicator", Vector4.Zero),
+    };
+
+    private static readonly (string Name, float Default)[] s_floatUniforms =
+    {
+        ("_Alpha", 1f),
+        ("_Selected", 0f),
+        ("_NightMode", 0f),
+        ("_DangerZoneRadius", 0f),
+        ("_Cutoff", 0.5f),
+    };
+
+    private static readonly int[] s_vectorIds = s_vectorUniforms.Select(static u => Engine.Rendering.Shader.PropertyToID(u.Name)).ToArray();
+    private static readonly int[] s_floatIds = s_floatUniforms.Select(static u => Engine.Rendering.Shader.PropertyToID(u.Name)).ToArray();
+    private static readonly int s_lightColorId = Engine.Rendering.Shader.PropertyToID("_LightColor");
+    private static readonly int s_fogColorId = Engine.Rendering.Shader.PropertyToID("_FogColor");
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly ShaderLibrary _shaders = new();
+    private readonly List<DrawCall> _calls = new();
+    private RlMaterial _material;
+    private bool _hasMaterial;
+    private bool _disposed;
+
+    /// <summary>Drawn after all cameras, in window pixels (2D, y down), before the frame is shown.</summary>
+    public List<Action> OverlayPasses { get; } = new();
+
+    /// <summary>Drawn inside each camera's 3D view after its renderers (world-space canvases).</summary>
+    public List<Action<EngineCamera>> WorldPasses { get; } = new();
+
+    /// <summary>Draw calls of the last frame, over all cameras.</summary>
+    public int LastDrawCallCount { get; private set; }
+
+    public int UploadedMeshCount => _meshes.Count;
+
+    public int UploadedTextureCount => _textures.Count;
+
+    /// <summary>The GPU texture of an engine texture (uploading it when needed); white for null.</summary>
+    public Texture2D GetTexture(EngineTexture? texture) => _textures.Get(texture);
+
+    /// <summary>Draws one frame of the world into the window (call between BeginDrawing and EndDrawing).</summary>
+    public void RenderFrame(RenderWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        _meshes.Sweep();
+        _textures.Sweep();
+        LastDrawCallCount = 0;
+        var cameras = world.CamerasInOrder();
+        if (!cameras.Any(static c => c.TargetTexture is null))
+            Raylib.ClearBackground(Color.Black);
+        foreach (var camera in cameras)
+            RenderCamera(world, camera);
+        foreach (var pass in OverlayPasses.ToArray())
+            Guard(pass);
+    }
+
+    /// <summary>Draws what one camera sees into its target texture or the window.</summary>
+    public void RenderCamera(RenderWorld world, EngineCamera camera)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(camera);
+        Rlgl.DrawRenderBatchActive();
+        var target = camera.TargetTexture;
+        if (target is not null)
+            Raylib.BeginTextureMode(_textures.GetTarget(target));
+        try
+        {
+            switch (camera.ClearFlags)
+            {
+                case CameraClearFlags.SolidColor:
+                    Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+                    break;
+                case CameraClearFlags.Depth:
+                    GlDepthClear.Clear();
+                    break;
+            }
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedView = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+            var useDepth = target is null || target.HasDepth;
+            if (useDepth)
+                Rlgl.EnableDepthTest();
+            else
+                Rlgl.DisableDepthTest();
+            // Our front faces wind clockwise on screen; GL calls counter-clockwise the front.
+            Rlgl.SetCullFace(0);
+            try
+            {
+                world.CollectDrawCalls(camera, _calls);
+                foreach (var call in _calls)
+                    Draw(world, camera, call);
+                LastDrawCallCount += _calls.Count;
+            }
+            finally
+            {
+                Rlgl.SetCullFace(1);
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.EnableDepthMask();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+            foreach (var pass in WorldPasses.ToArray())
+                Guard(() => pass(camera));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+        }
+        finally
+        {
+            if (target is not null)
+                Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Copies a render texture's picture into a new readable texture (row 0 at the bottom).</summary>
+    public EngineTexture ReadPixels(RenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Rlgl.DrawRenderBatchActive();
+        var gpu = _textures.GetTarget(source);
+        var image = Raylib.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            var result = new EngineTexture(image.Width, image.Height, TextureFormat.RGBA32, false, source.Name + " (read back)");
+            result.ReplaceFromGpu(bytes);
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Copies what has been drawn into the window so far into a new readable texture (row 0 at the bottom).</summary>
+    public EngineTexture ReadScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        try
+        {
+            // raylib hands the rows top first; engine textures keep the bottom row first.
+            var bytes = new byte[width * height * 4];
+            var stride = width * 4;
+            var source = new ReadOnlySpan<byte>(pixels, bytes.Length);
+            for (var y = 0; y < height; y++)
+                source.Slice((height - 1 - y) * stride, stride).CopyTo(bytes.AsSpan(y * stride, stride));
+            var result = new EngineTexture(width, height, TextureFormat.RGBA32, false, "Screen");
+            result.ReplaceFromGpu(bytes);
+            return result;
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shaders.Dispose();
+        // The default material's shader and texture belong to raylib; free only the map array.
+        if (_hasMaterial)
+            Raylib.MemFree(_material.Maps);
+        _material = default;
+        _hasMaterial = false;
+    }
+
+    private void Draw(RenderWorld world, EngineCamera camera, DrawCall call)
+    {
+        var parts = _meshes.Get(call.Mesh, call.Submesh);
+        if (parts.Length == 0)
+            return;
+        if (!_hasMaterial)
+        {
+            // Made on first use: it needs the window's GL context, which may open after this renderer.
+            _material = Raylib.LoadMaterialDefault();
+            _hasMaterial = true;
+        }
+        var material = call.Material;
+        var variant = _shaders.Get(material, world.Fog.Enabled);
+        var shader = variant.Shader;
+        var block = call.Block?.Values;
+
+        Rlgl.SetBlendFactors(ToGl(material.SourceBlend), ToGl(material.DestinationBlend), GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        if (material.DepthWrite)
+            Rlgl.EnableDepthMask();
+        else
+            Rlgl.DisableDepthMask();
+        if (material.DoubleSided)
+            Rlgl.DisableBackfaceCulling();
+        else
+            Rlgl.EnableBackfaceCulling();
+
+        for (var i = 0; i < s_vectorUniforms.Length; i++)
+        {
+            var location = variant.Location(s_vectorUniforms[i].Name);
+            if (location >= 0)
+                Raylib.SetShaderValue(shader, location, Resolve(block, material.Values, world.Globals, s_vectorIds[i], s_vectorUniforms[i].Default), ShaderUniformDataType.Vec4);
+        }
+        for (var i = 0; i < s_floatUniforms.Length; i++)
+        {
+            var location = variant.Location(s_floatUniforms[i].Name);
+            if (location >= 0)
+                Raylib.SetShaderValue(shader, location, Resolve(block, material.Values, world.Globals, s_floatIds[i], s_floatUniforms[i].Default), ShaderUniformDataType.Float);
+        }
+        if (variant.Lighting)
+        {
+            var light = world.MainLight;
+            var direction = light?.Direction ?? -Vector3.UnitY;
+            var color = light is null ? Vector4.Zero : light.Color * light.Intensity;
+            if (world.Globals.TryGetVector(s_lightColorId, out var tint))
+                color *= tint;
+            SetVec3(variant, "u_lightDir", Vector3.Normalize(direction));
+            SetVec3(variant, "u_lightColor", new Vector3(color.X, color.Y, color.Z));
+            SetVec3(variant, "u_ambient", new Vector3(world.AmbientLight.X, world.AmbientLight.Y, world.AmbientLight.Z));
+        }
+        if (variant.Fog)
+        {
+            var fogColor = world.Globals.TryGetVector(s_fogColorId, out var f) ? f : world.Fog.Color;
+            SetVec3(variant, "u_cameraPos", camera.Transform.Position);
+            var location = variant.Location("u_fogColor");
+            if (location >= 0)
+                Raylib.SetShaderValue(shader, location, fogColor, ShaderUniformDataType.Vec4);
+            location = variant.Location("u_fogRange");
+            if (location >= 0)
+                Raylib.SetShaderValue(shader, location, new Vector2(world.Fog.Start, world.Fog.End), ShaderUniformDataType.Vec2);
+        }
+
+        EngineTexture? texture = null;
+        if (block is null || !block.TryGetTexture(EngineMaterial.MainTexId, out texture))
+            texture = material.MainTexture;
+        if (texture is null && world.Globals.TryGetTexture(EngineMaterial.MainTexId, out var global))
+            texture = global;
+        _material.Shader = shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        var transform = Matrix4x4.Transpose(call.World);
+        foreach (var part in parts)
+            Raylib.DrawMesh(part, _material, transform);
+    }
+
+    private static T Resolve<T>(ShaderValues? block, ShaderValues material, ShaderValues globals, int id, T fallback) where T : struct
+    {
+        if (typeof(T) == typeof(Vector4))
+        {
+            if (block is not null && block.TryGetVector(id, out var bv))
+                return (T)(object)bv;
+            if (material.TryGetVector(id, out var mv))
+                return (T)(object)mv;
+            if (globals.TryGetVector(id, out var gv))
+                return (T)(object)gv;
+            return fallback;
+        }
+        if (block is not null && block.TryGetFloat(id, out var bf))
+            return (T)(object)bf;
+        if (material.TryGetFloat(id, out var mf))
+            return (T)(object)mf;
+        if (globals.TryGetFloat(id, out var gf))
+            return (T)(object)gf;
+        return fallback;
+    }
+
+    private static void SetVec3(ShaderVariant variant, string name, Vector3 value)
+    {
+        var location = variant.Location(name);
+        if (location >= 0)
+            Raylib.SetShaderValue(variant.Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    private static int ToGl(BlendFactor factor) => factor switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        _ => 1,
+    };
+
+    internal static Color ToColor(Vector4 c) => new(EngineTexture.ToByte(c.X), EngineTexture.ToByte(c.Y), EngineTexture.ToByte(c.Z), EngineTexture.ToByte(c.W));
+
+    private static void Guard(Action pass)
+    {
+        try
+        {
+            pass();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+}

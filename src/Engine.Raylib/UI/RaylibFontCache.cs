@@ -1,0 +1,128 @@
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend.UI;
+
+/// <summary>
+/// The fonts texts use, loaded at a few pixel sizes with the codepoints seen so far. A text with a new
+/// codepoint makes the font reload with it (up to <see cref="MaxCodepoints"/>, so hostile text cannot grow
+/// the atlases without bound). Advances always come from one metrics size, so measuring and drawing agree
+/// whatever size a glyph is drawn at.
+/// </summary>
+internal sealed unsafe class RaylibFontCache : IDisposable
+{
+    public const int MaxCodepoints = 4096;
+    public const int MetricsSize = 64;
+    private static readonly int[] Sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
+
+    private sealed class Entry
+    {
+        public readonly HashSet<int> Codepoints = new();
+        public readonly Dictionary<int, Font> BySize = new();
+        public readonly Dictionary<int, float> Advances = new();
+        public string? Path;
+        public bool Missing;
+    }
+
+    private readonly Dictionary<string, Entry> _fonts = new(StringComparer.Ordinal);
+
+    public RaylibFontCache()
+    {
+    }
+
+    private Entry EntryFor(UIFont font)
+    {
+        var key = font.Path ?? "";
+        if (_fonts.TryGetValue(key, out var entry))
+            return entry;
+        entry = new Entry { Path = font.Path, Missing = font.Path is null || !File.Exists(font.Path) };
+        if (entry.Missing && font.Path is not null)
+            Console.Error.WriteLine($"Font \"{font.Path}\" is missing; texts use the built-in font.");
+        for (var c = 32; c < 127; c++)
+            entry.Codepoints.Add(c);
+        for (var c = 160; c < 384; c++)
+            entry.Codepoints.Add(c);
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 })
+            entry.Codepoints.Add(c);
+        _fonts[key] = entry;
+        return entry;
+    }
+
+    /// <summary>Makes sure the font holds the codepoints of <paramref name="text"/>.</summary>
+    public void Require(UIFont font, ReadOnlySpan<char> text)
+    {
+        var entry = EntryFor(font);
+        if (entry.Missing)
+            return;
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value < 32 || entry.Codepoints.Contains(rune.Value) || entry.Codepoints.Count >= MaxCodepoints)
+                continue;
+            entry.Codepoints.Add(rune.Value);
+            added = true;
+        }
+        if (!added)
+            return;
+        foreach (var loaded in entry.BySize.Values)
+            Raylib.UnloadFont(loaded);
+        entry.BySize.Clear();
+        entry.Advances.Clear();
+    }
+
+    /// <summary>The font loaded at the smallest size that is at least <paramref name="pixelSize"/>.</summary>
+    public Font Get(UIFont font, float pixelSize)
+    {
+        var entry = EntryFor(font);
+        if (entry.Missing)
+            return Raylib.GetFontDefault();
+        var size = Sizes[^1];
+        foreach (var s in Sizes)
+            if (s >= pixelSize)
+            {
+                size = s;
+                break;
+            }
+        return Load(entry, size);
+    }
+
+    /// <summary>Advance of one codepoint at <paramref name="size"/>.</summary>
+    public float Advance(UIFont font, int codepoint, float size)
+    {
+        var entry = EntryFor(font);
+        if (!entry.Advances.TryGetValue(codepoint, out var advance))
+        {
+            var metrics = entry.Missing ? Raylib.GetFontDefault() : Load(entry, MetricsSize);
+            var index = Raylib.GetGlyphIndex(metrics, codepoint);
+            var glyph = metrics.Glyphs[index];
+            var width = glyph.AdvanceX != 0 ? glyph.AdvanceX : metrics.Recs[index].Width;
+            advance = width / metrics.BaseSize;
+            entry.Advances[codepoint] = advance;
+        }
+        return advance * size;
+    }
+
+    private static Font Load(Entry entry, int size)
+    {
+        if (entry.BySize.TryGetValue(size, out var font))
+            return font;
+        var codepoints = entry.Codepoints.Order().ToArray();
+        font = Raylib.LoadFontEx(entry.Path!, size, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0)
+            font = Raylib.GetFontDefault();
+        else
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        entry.BySize[size] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var fallback = Raylib.GetFontDefault().Texture.Id;
+        foreach (var entry in _fonts.Values)
+            foreach (var font in entry.BySize.Values)
+                if (font.Texture.Id != fallback)
+                    Raylib.UnloadFont(font);
+        _fonts.Clear();
+    }
+}

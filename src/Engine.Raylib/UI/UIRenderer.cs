@@ -1,0 +1,275 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.UI;
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
+
+namespace Engine.RaylibBackend.UI;
+
+/// <summary>
+/// Draws the canvases after the 3D view: graphics in drawing order (canvases by sort order, parents
+/// before children), each mesh through its world matrix with its texture, texts glyph by glyph from the
+/// font atlases (faux bold and slanted italic), masks as scissor rectangles, and the caret and selection
+/// of the focused text field. Canvas space is y up; the window is y down.
+/// </summary>
+public sealed unsafe class UIRenderer : IDisposable
+{
+    private const float ItalicSlant = 0.2f;
+    private const float Ascent = 0.93f;
+
+    private readonly EngineHost _host;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibFontCache _fonts = new();
+    private readonly List<UIDrawItem> _items = new();
+    private readonly List<UIInputField> _fields = new();
+    private readonly List<Rect> _selection = new();
+    private readonly UIMesh _mesh = new();
+    private float _screenHeight;
+    private bool _world;
+
+    public UIRenderer(EngineHost host, RaylibRenderer renderer)
+    {
+        _host = host;
+        _renderer = renderer;
+        UIText.Measurer = new RaylibTextMeasurer(_fonts);
+    }
+
+    /// <summary>
+    /// The world pass of one camera: draws the world-space canvases on layers the camera sees, with the
+    /// camera's matrices already set (masks do not clip there).
+    /// </summary>
+    public void DrawWorld(Engine.Rendering.Camera camera)
+    {
+        UICanvas.CollectWorldDrawList(_host, _items);
+        if (_items.Count == 0)
+            return;
+        _fields.Clear();
+        _world = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var item in _items)
+            {
+                if (!item.Visible || item.Alpha <= 0f || item.Graphic.IsDestroyed)
+                    continue;
+                if ((camera.CullingMask & (1 << (item.Graphic.SceneObject.Layer & 31))) == 0)
+                    continue;
+                if (item.Graphic is UIText text)
+                    DrawText(text, item.Alpha);
+                else
+                    DrawMesh(item.Graphic, item.Alpha);
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            _world = false;
+        }
+    }
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int LastItemCount { get; private set; }
+
+    /// <summary>The overlay pass: lays out and draws every active canvas.</summary>
+    public void Draw()
+    {
+        var width = Math.Max(1, Raylib.GetScreenWidth());
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        UIScreen.Size = new Vector2(width, height);
+        _screenHeight = height;
+        UICanvas.UpdateAll(_host);
+        UICanvas.CollectDrawList(_host, _items);
+        _fields.Clear();
+        _host.CollectComponents(_fields);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rect? scissor = null;
+        var count = 0;
+        foreach (var item in _items)
+        {
+            if (!item.Visible || item.Alpha <= 0f || item.Graphic.IsDestroyed)
+                continue;
+            if (item.Clip != scissor)
+            {
+                if (scissor is not null)
+                    Raylib.EndScissorMode();
+                scissor = item.Clip;
+                if (scissor is { } clip)
+                {
+                    if (clip.Width <= 0 || clip.Height <= 0)
+                    {
+                        // Fully clipped away.
+                        scissor = null;
+                        continue;
+                    }
+                    Raylib.BeginScissorMode((int)MathF.Floor(clip.XMin), (int)MathF.Floor(height - clip.YMax),
+                        (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                }
+            }
+            if (item.Graphic is UIText text)
+                DrawText(text, item.Alpha);
+            else
+                DrawMesh(item.Graphic, item.Alpha);
+            count++;
+        }
+        if (scissor is not null)
+            Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        LastItemCount = count;
+    }
+
+    /// <summary>One vertex: canvas space to window pixels (y down), or to world space for world canvases.</summary>
+    private void Emit(Vector2 local, in Matrix4x4 matrix)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), matrix);
+        if (_world)
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        else
+            Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
+    }
+
+    private void DrawMesh(UIGraphic graphic, float alpha)
+    {
+        graphic.BuildMesh(_mesh);
+        if (_mesh.Indices.Count == 0)
+            return;
+        var texture = _renderer.GetTexture(graphic.MainTexture as EngineTexture);
+        var matrix = graphic.RectTransform.LocalToWorld;
+        var tint = graphic.Tint * new Vector4(1, 1, 1, alpha);
+        // Large meshes (many tiles) go in chunks that fit the vertex batch.
+        const int chunk = 3 * 2000;
+        for (var start = 0; start < _mesh.Indices.Count; start += chunk)
+        {
+            var end = Math.Min(_mesh.Indices.Count, start + chunk);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = start; i < end; i++)
+            {
+                var v = _mesh.Vertices[_mesh.Indices[i]];
+                var c = v.Color * tint;
+                Rlgl.Color4ub(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
+                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                Emit(v.Position, matrix);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(UIText text, float alpha)
+    {
+        var layout = text.Layout;
+        var rect = text.RectTransform;
+        var box = rect.Rect;
+        var matrix = rect.LocalToWorld;
+        // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
+        var scale = _world ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+        var field = _fields.FirstOrDefault(f => f.IsFocused && ReferenceEquals(f.TextComponent, text));
+        if (field is not null && field.GetCaretGeometry(_selection, out var caret))
+        {
+            foreach (var part in _selection)
+                FillRect(part, field.SelectionColor * new Vector4(1, 1, 1, alpha), matrix);
+            DrawRuns(text, layout, box, matrix, scale, alpha);
+            if (field.CaretVisible)
+                FillRect(caret, field.CaretColor * new Vector4(1, 1, 1, alpha), matrix);
+            return;
+        }
+        DrawRuns(text, layout, box, matrix, scale, alpha);
+    }
+
+    private void DrawRuns(UIText text, TextLayout layout, Rect box, in Matrix4x4 matrix, float scale, float alpha)
+    {
+        foreach (var line in layout.Lines)
+            foreach (var segment in line.Segments)
+            {
+                // A colour tag replaces the text's colour, not its opacity.
+                var own = segment.Color is { } tagged ? tagged with { W = tagged.W * text.Color.W } : text.Color;
+                var color = own * text.Tint * new Vector4(1, 1, 1, alpha);
+                if (color.W <= 0f)
+                    continue;
+                var bold = (segment.Style & FontStyle.Bold) != 0;
+                var italic = (segment.Style & FontStyle.Italic) != 0;
+                DrawGlyphs(text.Font, segment, line.X + segment.X, line.Y + segment.YOffset, box, matrix, scale, color, italic, 0f);
+                if (bold)
+                    DrawGlyphs(text.Font, segment, line.X + segment.X, line.Y + segment.YOffset, box, matrix, scale, color, italic,
+                        segment.Size * RaylibTextMeasurer.BoldShift);
+            }
+    }
+
+    private void DrawGlyphs(UIFont uiFont, TextSegment segment, float x, float top, Rect box, in Matrix4x4 matrix, float scale,
+        Vector4 color, bool italic, float shift)
+    {
+        _fonts.Require(uiFont, segment.Text);
+        var font = _fonts.Get(uiFont, segment.Size * scale);
+        var k = segment.Size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var baseline = top + segment.Size * Ascent;
+        var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
+        var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
+        Rlgl.CheckRenderBatchLimit(4 * segment.Text.Length);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var pen = x + shift;
+        foreach (var rune in segment.Text.EnumerateRunes())
+        {
+            var advance = _fonts.Advance(uiFont, rune.Value, segment.Size);
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var index = Raylib.GetGlyphIndex(font, rune.Value);
+                var glyph = font.Glyphs[index];
+                var source = font.Recs[index];
+                var gx = pen + (glyph.OffsetX - pad) * k;
+                var gy = top + (glyph.OffsetY - pad) * k;
+                var gw = (source.Width + 2 * pad) * k;
+                var gh = (source.Height + 2 * pad) * k;
+                var u0 = (source.X - pad) / atlas.X;
+                var v0 = (source.Y - pad) / atlas.Y;
+                var u1 = (source.X + source.Width + pad) / atlas.X;
+                var v1 = (source.Y + source.Height + pad) / atlas.Y;
+                var slantTop = italic ? (baseline - gy) * ItalicSlant : 0f;
+                var slantBottom = italic ? (baseline - gy - gh) * ItalicSlant : 0f;
+                Corner(box, matrix, gx + slantTop, gy, u0, v0, r, g, b, a);
+                Corner(box, matrix, gx + slantBottom, gy + gh, u0, v1, r, g, b, a);
+                Corner(box, matrix, gx + gw + slantBottom, gy + gh, u1, v1, r, g, b, a);
+                Corner(box, matrix, gx + gw + slantTop, gy, u1, v0, r, g, b, a);
+            }
+            pen += advance;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One glyph corner: text space is from the box's top-left with y down.</summary>
+    private void Corner(Rect box, in Matrix4x4 matrix, float x, float y, float u, float v, byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u, v);
+        Emit(new Vector2(box.XMin + x, box.YMax - y), matrix);
+    }
+
+    private void FillRect(Rect rect, Vector4 color, in Matrix4x4 matrix)
+    {
+        var white = _renderer.GetTexture(null);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
+        foreach (var corner in new[] { new Vector2(rect.XMin, rect.YMax), new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMin), new Vector2(rect.XMax, rect.YMax) })
+        {
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(0, 0);
+            Emit(corner, matrix);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static byte Byte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+
+    public void Dispose() => _fonts.Dispose();
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Animation;
+
+/// <summary>Keyframed transform, colour and activity values over time, with events.</summary>
+public sealed class AnimationClip
+{
+    private readonly Dictionary<CurveBinding, AnimationCurve> _curves = new();
+    private readonly List<AnimationEvent> _events = new();
+    private float? _length;
+
+    public AnimationClip(string name = "")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public bool IsLooping { get; set; }
+
+    /// <summary>The clip's length: set, or the last key or event time.</summary>
+    public float Length
+    {
+        get => _length ?? Math.Max(_curves.Values.Select(static c => c.Duration).DefaultIfEmpty(0).Max(), _events.Select(static e => e.Time).DefaultIfEmpty(0).Max());
+        set => _length = float.IsFinite(value) && value >= 0 ? value : null;
+    }
+
+    public IReadOnlyDictionary<CurveBinding, AnimationCurve> Curves => _curves;
+
+    /// <summary>The events in time order.</summary>
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    public void SetCurve(string path, string property, AnimationCurve? curve)
+    {
+        var binding = new CurveBinding(path ?? string.Empty, property);
+        if (curve is null)
+            _curves.Remove(binding);
+        else
+            _curves[binding] = curve;
+    }
+
+    public void AddEvent(AnimationEvent animationEvent)
+    {
+        ArgumentNullException.ThrowIfNull(animationEvent);
+        var index = _events.FindIndex(e => e.Time > animationEvent.Time);
+        if (index < 0)
+            _events.Add(animationEvent);
+        else
+            _events.Insert(index, animationEvent);
+    }
+
+    /// <summary>The clip's values at a time (wrapped when looping, else held at the ends).</summary>
+    public Dictionary<CurveBinding, float> Sample(float time)
+    {
+        var values = new Dictionary<CurveBinding, float>(_curves.Count);
+        var t = WrapTime(time);
+        foreach (var (binding, curve) in _curves)
+            values[binding] = curve.Evaluate(t);
+        return values;
+    }
+
+    /// <summary>Poses <paramref name="root"/> and its descendants as the clip is at <paramref name="time"/>.</summary>
+    public void SampleAnimation(SceneObject root, float time) => Apply(root, Sample(time));
+
+    public float WrapTime(float time)
+    {
+        var length = Length;
+        if (!IsLooping || length <= 0)
+            return Math.Clamp(time, 0, Math.Max(length, 0));
+        var t = time % length;
+        return t < 0 ? t + length : t;
+    }
+
+    /// <summary>Writes sampled values onto the objects they name; bindings to missing objects are skipped.</summary>
+    public static void Apply(SceneObject root, IReadOnlyDictionary<CurveBinding, float> values)
+    {
+        foreach (var group in values.GroupBy(static kv => kv.Key.Path))
+        {
+            var target = string.IsNullOrEmpty(group.Key) ? root.Transform : root.Transform.Find(group.Key);
+            if (target is null)
+                continue;
+            var position = target.LocalPosition;
+            var scale = target.LocalScale;
+            Vector3? euler = null;
+            IAnimatableColor? colorTarget = null;
+            Vector4 color = default;
+            bool positionSet = false, scaleSet = false;
+            foreach (var (binding, value) in group)
+            {
+                switch (binding.Property)
+                {
+                    case "localPosition.x": position.X = value; positionSet = true; break;
+                    case "localPosition.y": position.Y = value; positionSet = true; break;
+                    case "localPosition.z": position.Z = value; positionSet = true; break;
+                    case "localScale.x": scale.X = value; scaleSet = true; break;
+                    case "localScale.y": scale.Y = value; scaleSet = true; break;
+                    case "localScale.z": scale.Z = value; scaleSet = true; break;
+                    case "localEulerAngles.x": euler = (euler ?? Vector3.Zero) with { X = value }; break;
+                    case "localEulerAngles.y": euler = (euler ?? Vector3.Zero) with { Y = value }; break;
+                    case "localEulerAngles.z": euler = (euler ?? Vector3.Zero) with { Z = value }; break;
+                    case "color.r" or "color.g" or "color.b" or "color.a":
+                        if (colorTarget is null)
+                        {
+                            colorTarget = target.SceneObject.GetComponent<IAnimatableColor>();
+                            color = colorTarget?.AnimatedColor ?? default;
+                        }
+                        color = binding.Property[^1] switch
+                        {
+                            'r' => color with { X = value },
+                            'g' => color with { Y = value },
+                            'b' => color with { Z = value },
+                            _ => color with { W = value },
+                        };
+                        break;
+                    case "active":
+                        target.SceneObject.SetActive(value > 0.5f);
+                        break;
+                }
+            }
+            if (positionSet)
+                target.LocalPosition = position;
+            if (scaleSet)
+                target.LocalScale = scale;
+            if (euler is { } e)
+            {
+                const float toRadians = MathF.PI / 180f;
+                target.LocalRotation = Quaternion.CreateFromYawPitchRoll(e.Y * toRadians, e.X * toRadians, e.Z * toRadians);
+            }
+            if (colorTarget is not null)
+                colorTarget.AnimatedColor = color;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+namespace Engine.Physics;
+
+/// <summary>Names of the 32 object layers and masks built from them.</summary>
+public static class LayerMask
+{
+    public const int DefaultLayer = 0;
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    private static readonly object s_gate = new();
+    private static readonly string[] s_names = new string[32];
+
+    static LayerMask() => ResetForTests();
+
+    public static string LayerToName(int layer)
+    {
+        if ((uint)layer >= 32)
+            return string.Empty;
+        lock (s_gate)
+            return s_names[layer];
+    }
+
+    /// <summary>The layer with that name, or -1.</summary>
+    public static int NameToLayer(string name)
+    {
+        lock (s_gate)
+            return string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(s_names, name);
+    }
+
+    /// <summary>Names a layer (the game names its own, such as "Ground").</summary>
+    public static void SetLayerName(int layer, string name)
+    {
+        if ((uint)layer >= 32)
+            throw new ArgumentOutOfRangeException(nameof(layer), "Layers are numbered 0 to 31.");
+        lock (s_gate)
+            s_names[layer] = name ?? string.Empty;
+    }
+
+    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    public static int GetMask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+        {
+            var layer = NameToLayer(name);
+            if (layer >= 0)
+                mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    /// <summary>Back to the built-in names only.</summary>
+    public static void ResetForTests()
+    {
+        lock (s_gate)
+        {
+            Array.Fill(s_names, string.Empty);
+            s_names[0] = "Default";
+            s_names[1] = "TransparentFX";
+            s_names[2] = "Ignore Raycast";
+            s_names[4] = "Water";
+            s_names[5] = "UI";
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using System.Runtime.CompilerServices;
+using Engine.Hosting;
+
+namespace Engine.Physics;
+
+/// <summary>The enabled colliders of one engine host.</summary>
+internal sealed class PhysicsWorld
+{
+    private static readonly ConditionalWeakTable<EngineHost, PhysicsWorld> s_worlds = new();
+
+    public static PhysicsWorld For(EngineHost host) => s_worlds.GetValue(host, static _ => new PhysicsWorld());
+
+    public List<Collider> Colliders { get; } = new();
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn: material slots (shared, or the renderer's own copies), per-slot property
+/// blocks, world bounds and whether a camera drew it last frame. The object's layer decides which cameras
+/// see it.
+/// </summary>
+public abstract class Renderer : Component, IAnimatableColor
+{
+    private Material?[] _materials = Array.Empty<Material?>();
+    private bool[] _owned = Array.Empty<bool>();
+    private MaterialPropertyBlock? _block;
+    private MaterialPropertyBlock?[] _slotBlocks = Array.Empty<MaterialPropertyBlock?>();
+    private int _visibleFrame = -1;
+
+    /// <summary>The first material slot (shared with other renderers).</summary>
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0)
+                SharedMaterials = new[] { value };
+            else
+            {
+                _materials[0] = value;
+                _owned[0] = false;
+            }
+        }
+    }
+
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _materials = (Material?[])value.Clone();
+            _owned = new bool[_materials.Length];
+            Array.Resize(ref _slotBlocks, _materials.Length);
+        }
+    }
+
+    /// <summary>
+    /// The first slot's material as this renderer's own copy: made on first use, so changing it changes no
+    /// other renderer.
+    /// </summary>
+    public Material? Material
+    {
+        get => Own(0);
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>All slots as this renderer's own copies.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            for (var i = 0; i < _materials.Length; i++)
+                Own(i);
+            return (Material?[])_materials.Clone();
+        }
+        set => SharedMaterials = value;
+    }
+
+    public int MaterialCount => _materials.Length;
+
+    /// <summary>Renderers with a higher order draw later within a render queue.</summary>
+    public int SortingOrder { get; set; }
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>True when some camera drew this renderer in the last drawn frame.</summary>
+    public bool IsVisible => _visibleFrame >= 0 && _visibleFrame >= SceneObject.Host.FrameCount - 1;
+
+    /// <summary>The box around what is drawn, in world space.</summary>
+    public virtual Bounds Bounds => LocalBounds.Transform(Transform.LocalToWorldMatrix);
+
+    /// <summary>The box around what is drawn, in the object's own space.</summary>
+    public abstract Bounds LocalBounds { get; }
+
+    /// <summary>The colour tint of the whole renderer, through its property block ("_Color").</summary>
+    public Vector4 AnimatedColor
+    {
+        get => _block is not null && _block.Values.TryGetVector(Material.ColorId, out var c) ? c : SharedMaterial?.Color ?? Vector4.One;
+        set
+        {
+            _block ??= new MaterialPropertyBlock();
+            _block.SetColor(Material.ColorId, value);
+        }
+    }
+
+    /// <summary>Sets values over all slots (null clears them); the block is copied.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.IsEmpty)
+        {
+            _block = null;
+            return;
+        }
+        _block ??= new MaterialPropertyBlock();
+        _block.CopyFrom(block);
+    }
+
+    /// <summary>Sets values over one slot, on top of the renderer-wide block.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block, int materialIndex)
+    {
+        if ((uint)materialIndex >= (uint)_materials.Length)
+            throw new ArgumentOutOfRangeException(nameof(materialIndex), $"\"{Name}\" has {_materials.Length} material slots.");
+        if (block is null || block.IsEmpty)
+        {
+            _slotBlocks[materialIndex] = null;
+            return;
+        }
+        var own = _slotBlocks[materialIndex] ??= new MaterialPropertyBlock();
+        own.CopyFrom(block);
+    }
+
+    /// <summary>Copies the renderer-wide values into <paramref name="target"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_block is null)
+            target.Clear();
+        else
+            target.CopyFrom(_block);
+    }
+
+    public void GetPropertyBlock(MaterialPropertyBlock target, int materialIndex)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var block = (uint)materialIndex < (uint)_slotBlocks.Length ? _slotBlocks[materialIndex] : null;
+        if (block is null)
+            target.Clear();
+        else
+            target.CopyFrom(block);
+    }
+
+    public bool HasPropertyBlock => _block is not null || _slotBlocks.Any(static b => b is not null);
+
+    /// <summary>Whether there is something to draw at all.</summary>
+    internal abstract bool HasGeometry { get; }
+
+    /// <summary>Called before culling for each camera, so camera-facing geometry can be built.</summary>
+    internal virtual void PrepareForCamera(Camera camera)
+    {
+    }
+
+    internal abstract void AddDrawCalls(Camera camera, Vector3 cameraPosition, List<DrawCall> calls);
+
+    internal void MarkVisible(int frame) => _visibleFrame = frame;
+
+    /// <summary>The values over one slot: the renderer-wide block merged with the slot's own.</summary>
+    protected MaterialPropertyBlock? BlockFor(int slot)
+    {
+        var own = (uint)slot < (uint)_slotBlocks.Length ? _slotBlocks[slot] : null;
+        if (own is null)
+            return _block;
+        if (_block is null)
+            return own;
+        var merged = new MaterialPropertyBlock();
+        merged.CopyFrom(_block);
+        foreach (var (k, v) in own.Values.Floats)
+            merged.SetFloat(k, v);
+        foreach (var (k, v) in own.Values.Vectors)
+            merged.SetVector(k, v);
+        foreach (var (k, v) in own.Values.Textures)
+            merged.SetTexture(k, v);
+        return merged;
+    }
+
+    /// <summary>Adds one call per submesh with the slot of the same index (the last slot repeats).</summary>
+    protected void AddMeshCalls(Mesh mesh, Matrix4x4 world, Vector3 cameraPosition, List<DrawCall> calls, Material? fallback = null)
+    {
+        var distance = Vector3.Distance(cameraPosition, Bounds.Center);
+        var submeshes = mesh.SubMeshCount;
+        var slots = Math.Max(_materials.Length, 1);
+        for (var i = 0; i < Math.Max(submeshes, _materials.Length); i++)
+        {
+            var slot = Math.Min(i, slots - 1);
+            var material = _materials.Length > 0 ? _materials[slot] : fallback;
+            material ??= fallback;
+            if (material is null || material.IsDestroyed)
+                continue;
+            calls.Add(new DrawCall(mesh, Math.Min(i, submeshes - 1), material, world, BlockFor(slot), this, distance));
+        }
+    }
+
+    protected override void OnEnable() => RenderWorld.For(SceneObject.Host).Add(this);
+
+    protected override void OnDisable() => RenderWorld.For(SceneObject.Host).Remove(this);
+
+    protected override void OnDestroy()
+    {
+        for (var i = 0; i < _materials.Length; i++)
+        {
+            if (_owned[i] && _materials[i] is { } own)
+                SceneObject.DestroyImmediate(own);
+        }
+    }
+
+    private Material? Own(int slot)
+    {
+        if ((uint)slot >= (uint)_materials.Length)
+            return null;
+        var current = _materials[slot];
+        if (current is null || _owned[slot])
+            return current;
+        var copy = new Material(current) { Name = current.Name + " (Instance)" };
+        _materials[slot] = copy;
+        _owned[slot] = true;
+        return copy;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The wheel turned over the object.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

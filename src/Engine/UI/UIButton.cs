@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+/// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
+public sealed class UIButton : UISelectable, IPointerClickHandler
+{
+    public UIEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+            OnClick.Invoke();
+    }
+}

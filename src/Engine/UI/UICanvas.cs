@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Tweening;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A tree of UI elements drawn over the 3D view. A root canvas covers the screen (scaled by a
+/// <see cref="UICanvasScaler"/> on the same object); canvases are drawn by <see cref="SortOrder"/>, and a
+/// nested canvas with <see cref="OverrideSorting"/> is drawn at its own sort order. A disabled canvas draws
+/// nothing of its subtree and takes no input.
+/// </summary>
+public sealed class UICanvas : Component
+{
+    public int SortOrder { get; set; }
+
+    /// <summary>
+    /// For a root canvas: placed in the 3D world by its transform (labels and health bars over entities) and
+    /// sized by its own rectangle, drawn in each camera's view instead of over the screen. The pointer does
+    /// not reach it.
+    /// </summary>
+    public bool WorldSpace { get; set; }
+
+    /// <summary>For a nested canvas: draw at <see cref="SortOrder"/> among all canvases instead of in tree order.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>Screen pixels per canvas unit (root canvases; nested ones share their root's).</summary>
+    public float ScaleFactor => IsRoot ? _scale : RootCanvas.ScaleFactor;
+
+    public bool IsRoot => ParentCanvas is null;
+
+    /// <summary>The nearest canvas above this one (not this one).</summary>
+    public UICanvas? ParentCanvas
+    {
+        get
+        {
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+                if (o.GetComponent<UICanvas>() is { } canvas)
+                    return canvas;
+            return null;
+        }
+    }
+
+    public UICanvas RootCanvas
+    {
+        get
+        {
+            var canvas = this;
+            while (canvas.ParentCanvas is { } parent)
+                canvas = parent;
+            return canvas;
+        }
+    }
+
+    public UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
+
+    private float _scale = 1f;
+
+    protected override void Awake()
+    {
+        _ = Rect;
+        TweenRunner.Current.AttachTo(SceneObject.Host);
+    }
+
+    /// <summary>Sizes the root canvases to the screen and runs the layout of every active canvas.</summary>
+    public static void UpdateAll(EngineHost host)
+    {
+        var canvases = new List<UICanvas>();
+        host.CollectComponents(canvases);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsRoot)
+                continue;
+            if (!canvas.WorldSpace)
+                canvas.FitScreen(UIScreen.Size);
+            UILayoutRebuilder.RebuildTree(canvas.Rect);
+        }
+    }
+
+    /// <summary>
+    /// Every graphic of every active canvas in the order they are drawn: canvases by sort order (ties in the
+    /// order they were made), inside a canvas parents before children and siblings in order.
+    /// </summary>
+    public static void CollectDrawList(EngineHost host, List<UIDrawItem> items) => Collect(host, items, worldSpace: false);
+
+    /// <summary>The graphics of the world-space canvases, in the same order rules (masks do not clip in the world).</summary>
+    public static void CollectWorldDrawList(EngineHost host, List<UIDrawItem> items) => Collect(host, items, worldSpace: true);
+
+    private static void Collect(EngineHost host, List<UIDrawItem> items, bool worldSpace)
+    {
+        items.Clear();
+        var canvases = new List<UICanvas>();
+        host.CollectComponents(canvases);
+        var batches = new List<(UICanvas Canvas, int Order, int Index)>();
+        foreach (var canvas in canvases)
+        {
+            if ((canvas.IsRoot || canvas.OverrideSorting) && canvas.RootCanvas.WorldSpace == worldSpace)
+                batches.Add((canvas, canvas.SortOrder, batches.Count));
+        }
+        batches.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        foreach (var (canvas, _, _) in batches)
+        {
+            if (!canvas.IsDrawn())
+                continue;
+            Collect(canvas.SceneObject, canvas, items);
+        }
+    }
+
+    /// <summary>Sizes a root canvas to the screen: scale from the scaler, rectangle of screen / scale.</summary>
+    internal void FitScreen(Vector2 screen)
+    {
+        _scale = GetComponent<UICanvasScaler>() is { IsActiveAndEnabled: true } scaler ? scaler.ComputeScale(screen) : 1f;
+        if (!(_scale > 0f) || !float.IsFinite(_scale))
+            _scale = 1f;
+        Transform.LocalScale = new Vector3(_scale, _scale, 1f);
+        Transform.LocalRotation = Quaternion.Identity;
+        var rect = Rect;
+        rect.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / _scale, screen / 2f);
+    }
+
+    /// <summary>This canvas and every canvas up to the drawing batch's canvas are enabled.</summary>
+    private bool IsDrawn()
+    {
+        if (!IsActiveAndEnabled)
+            return false;
+        for (var c = ParentCanvas; c is not null; c = c.ParentCanvas)
+            if (!c.IsActiveAndEnabled)
+                return false;
+        return true;
+    }
+
+    private static void Collect(SceneObject obj, UICanvas batch, List<UIDrawItem> items)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.GetComponent<UICanvas>() is { } canvas && !ReferenceEquals(canvas, batch))
+        {
+            if (canvas.OverrideSorting || !canvas.Enabled)
+                return;
+        }
+        var mask = obj.GetComponent<UIMask>();
+        foreach (var component in obj.Components)
+        {
+            if (component is not UIGraphic { IsActiveAndEnabled: true } graphic)
+                continue;
+            var visible = mask is not { IsActiveAndEnabled: true, ShowMaskGraphic: false };
+            items.Add(new UIDrawItem(graphic, ClipOf(obj), UIGroup.Resolve(obj).Alpha, visible));
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            Collect(obj.GetChild(i), batch, items);
+    }
+
+    /// <summary>The intersection of the rectangles of every mask above the object (not its own).</summary>
+    internal static Rect? ClipOf(SceneObject obj)
+    {
+        Rect? clip = null;
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            var clips = o.GetComponent<UIRectMask>() is { IsActiveAndEnabled: true } || o.GetComponent<UIMask>() is { IsActiveAndEnabled: true };
+            if (!clips || o.GetComponent<UIRect>() is not { } rect)
+                continue;
+            var world = rect.WorldRect;
+            clip = clip is { } c ? c.Intersect(world) : world;
+        }
+        return clip;
+    }
+}

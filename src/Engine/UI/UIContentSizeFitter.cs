@@ -1,0 +1,22 @@
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>Sizes its own rectangle to its content's layout size (a list's content growing with its rows, say).</summary>
+public sealed class UIContentSizeFitter : Component, ILayoutController
+{
+    public FitMode HorizontalFit { get; set; }
+    public FitMode VerticalFit { get; set; }
+
+    public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
+
+    public void SetLayoutVertical() => Fit(1, VerticalFit);
+
+    private void Fit(int axis, FitMode mode)
+    {
+        if (mode == FitMode.Unconstrained || GetComponent<UIRect>() is not { } rect)
+            return;
+        var size = mode == FitMode.MinSize ? UILayoutUtility.GetMinSize(rect, axis) : UILayoutUtility.GetPreferredSize(rect, axis);
+        rect.SetSizeWithCurrentAnchors(axis, size);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The screen the canvases cover: its size in pixels and the safe area (the part not under cut-outs or
+/// system bars). The window backend sets them every frame; tests set them directly.
+/// </summary>
+public static class UIScreen
+{
+    private static Rect? s_safeArea;
+
+    public static Vector2 Size { get; set; } = new(720, 1280);
+
+    /// <summary>The safe area in screen pixels (origin bottom left); the whole screen unless set.</summary>
+    public static Rect SafeArea
+    {
+        get => s_safeArea ?? new Rect(0, 0, Size.X, Size.Y);
+        set => s_safeArea = value;
+    }
+
+    public static void ResetForTests()
+    {
+        Size = new Vector2(720, 1280);
+        s_safeArea = null;
+    }
+}

@@ -1,0 +1,124 @@
+using Client.Tests.Core;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Tavrel.Core.Net;
+
+namespace Client.Tests.Net.Requests;
+
+/// <summary>
+/// The connection scene on a headless host with a stepped clock: parser, server, connection component and,
+/// when asked, the login manager, pointed at a peer. Resets the process-wide connection state on dispose.
+/// </summary>
+internal sealed class NetScene : IDisposable
+{
+    private readonly List<string> log = new();
+    private long anchorTicks;
+    private double anchorSeconds;
+
+    public NetScene(string address, bool withPoller = true, bool withLogin = false)
+    {
+        ResetStatics();
+        EngineLog.MessageLogged += OnLog;
+        Host = new TestHost();
+        EngineHost.Current = Host.Host;
+        Anchor();
+        ConnectionPoller.LocalTicks = () => anchorTicks + (long)((Host.Clock.Now - anchorSeconds) * TimeSpan.TicksPerSecond);
+
+        Root = new SceneObject("Connection");
+        Root.SetActive(false);
+        Parser = Root.AddComponent<GameMessageParser>();
+        Server = Root.AddComponent<GameServer>();
+        Server.parser = Parser;
+        if (withPoller)
+        {
+            Poller = Root.AddComponent<GameConnectionPoller>();
+            Poller.Parser = Parser;
+            Poller.productionServers.Add(new ServerSelectionVO(address, "peer"));
+            Poller.developmentServers.Add(new ServerSelectionVO(address, "peer"));
+        }
+        if (withLogin)
+            Login = Root.AddComponent<LoginManager>();
+        Root.SetActive(true);
+    }
+
+    public TestHost Host { get; }
+
+    public SceneObject Root { get; }
+
+    public GameMessageParser Parser { get; }
+
+    public GameServer Server { get; }
+
+    public GameConnectionPoller? Poller { get; }
+
+    public LoginManager? Login { get; }
+
+    public IReadOnlyList<string> Log
+    {
+        get
+        {
+            lock (log)
+                return log.ToArray();
+        }
+    }
+
+    /// <summary>Lines up the stepped local clock with the device clock at this moment.</summary>
+    public void Anchor() => Anchor(DateTime.Now.Ticks);
+
+    /// <summary>Lines up the stepped local clock with the given device time at this moment.</summary>
+    public void Anchor(long ticks)
+    {
+        anchorTicks = ticks;
+        anchorSeconds = Host.Clock.Now;
+    }
+
+    /// <summary>Runs frames (each <paramref name="step"/> seconds) until the condition holds; false after a real-time limit.</summary>
+    public bool RunUntil(Func<bool> condition, double step = 0.0, int timeoutMs = 5000)
+    {
+        var until = Environment.TickCount64 + timeoutMs;
+        while (Environment.TickCount64 < until)
+        {
+            Host.Step(1, step);
+            if (condition())
+                return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public int LogCount(string text) => Log.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        SceneObject.Destroy(Root);
+        Host.Step();
+        EngineHost.ResetCurrent();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        Tavrel.Core.Net.Server.IsLoggedIn = false;
+        Tavrel.Core.Net.Server.Parser = null;
+        ConnectionPoller.IsDoingHeavyLoad = false;
+        ConnectionPoller.LocalTicks = static () => DateTime.Now.Ticks;
+        LoginManager.RefreshServerDefinitions = null;
+        LoginManager.ResetServerDefinitions = null;
+        LoginManager.KillServerDefinitions = null;
+        LoginManager.ConfirmLegalVersion = null;
+        GameRequestHandler.Quit = static () => EngineHost.Current.RequestQuit();
+        IdentityManager.SetTokenSource(null);
+        PushMessaging.ResetForTests();
+        UIManager.ResetForTests();
+        Preferences.ResetForTests();
+    }
+
+    private void OnLog(string text, string stack, EngineLogLevel level)
+    {
+        lock (log)
+            log.Add(text);
+    }
+}

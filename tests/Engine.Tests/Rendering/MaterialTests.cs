@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void BlendAndDepthFollowTheKindUntilPropertiesOverrideThem()
+    {
+        var material = new Material(ShaderKind.Lit);
+        Assert.False(material.IsBlended);
+        Assert.True(material.DepthWrite);
+        Assert.Equal(RenderQueue.Geometry, material.RenderQueue);
+
+        material.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
+        material.SetInt("_DstBlend", (int)BlendFactor.OneMinusSrcAlpha);
+        material.SetInt("_ZWrite", 0);
+        material.RenderQueue = 3000;
+        Assert.True(material.IsBlended);
+        Assert.False(material.DepthWrite);
+        Assert.Equal(3000, material.RenderQueue);
+
+        var additive = new Material(ShaderKind.Additive);
+        Assert.Equal(BlendFactor.One, additive.DestinationBlend);
+        Assert.Equal(RenderQueue.Transparent, additive.RenderQueue);
+    }
+
+    [Fact]
+    public void RendererMaterial_IsAnOwnCopy_SharedMaterialIsNot()
+    {
+        RenderingTestHost.Create();
+        var shared = new Material(ShaderKind.Lit, "stone");
+        shared.EnableKeyword("_TAVREL_FOG");
+        var a = new SceneObject("a").AddComponent<MeshRenderer>();
+        var b = new SceneObject("b").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+
+        var own = a.Material!;
+        own.Color = new Vector4(1, 0, 0, 1);
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Material);
+        Assert.True(own.IsKeywordEnabled("_TAVREL_FOG"));
+        Assert.Equal(Vector4.One, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+
+        SceneObject.DestroyImmediate(a.SceneObject);
+        Assert.False(Live.IsAlive(own));
+        Assert.True(Live.IsAlive(shared));
+    }
+
+    [Fact]
+    public void PropertyBlocks_PerSlotGoOverRendererWide()
+    {
+        RenderingTestHost.Create();
+        var renderer = new SceneObject("r").AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = new Material?[] { new(ShaderKind.Lit), new(ShaderKind.Lit) };
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Alpha", 0.5f);
+        block.SetFloat("_Selected", 1f);
+        renderer.SetPropertyBlock(block);
+        var slot = new MaterialPropertyBlock();
+        slot.SetFloat("_Alpha", 0.25f);
+        renderer.SetPropertyBlock(slot, 1);
+
+        renderer.Mesh = MeshPrimitives.Cube();
+        renderer.Mesh.SubMeshCount = 2;
+        var calls = new List<DrawCall>();
+        var camera = Camera(Vector3.UnitZ * -5);
+        Engine.Rendering.RenderWorld.Current.CollectDrawCalls(camera, calls);
+
+        Assert.Equal(2, calls.Count);
+        Assert.Equal(0.5f, calls[0].Block!.GetFloat("_Alpha"));
+        Assert.Equal(0.25f, calls[1].Block!.GetFloat("_Alpha"));
+        Assert.Equal(1f, calls[1].Block!.GetFloat("_Selected"));
+    }
+
+    [Fact]
+    public void GlobalFloatArrays_AreCappedAt128()
+    {
+        RenderingTestHost.Create();
+        Shader.SetGlobalFloatArray("_OtherPlayers", new float[128]);
+        Assert.Equal(128, Shader.GetGlobalFloatArray("_OtherPlayers")!.Length);
+        Assert.Throws<ArgumentException>(() => Shader.SetGlobalFloatArray("_OtherPlayers", new float[129]));
+        Assert.Equal(Shader.PropertyToID("_NightMode"), Shader.PropertyToID("_NightMode"));
+    }
+
+    internal static Camera Camera(Vector3 position)
+    {
+        var o = new SceneObject("camera");
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = Orientation.LookAt(position, Vector3.Zero);
+        return o.AddComponent<Camera>();
+    }
+}
