@@ -36,6 +36,33 @@ public static class LocalizationManager
         return text;
     }
 
+    private static readonly string[] Suffixes = { "", "K", "M", "B", "T" };
+
+    /// <summary>
+    /// The number with a thousands suffix (1500 gives 1.5K), rounded to the decimals: zero decimals are
+    /// dropped when asked, and numbers from the limit up show none when asked.
+    /// </summary>
+    public static string LocalizeNumberWithSuffix(double value, int decimalPlaces, bool hideZeroDecimals, bool hideBigNumberDecimals, int bigNumberLimit)
+    {
+        if (value == 0 || double.IsNaN(value))
+            return "0";
+        var magnitude = Math.Abs(value);
+        var decimals = Math.Max(0, decimalPlaces);
+        if (hideBigNumberDecimals && magnitude >= bigNumberLimit && magnitude < 1000)
+            decimals = 0;
+        var suffix = 0;
+        while (magnitude >= 1000 && suffix < Suffixes.Length - 1)
+        {
+            magnitude /= 1000;
+            suffix++;
+        }
+        var rounded = Math.Round(magnitude, decimals, MidpointRounding.AwayFromZero);
+        if (hideZeroDecimals && rounded == Math.Floor(rounded))
+            decimals = 0;
+        var text = rounded.ToString("F" + decimals, CultureInfo.CurrentCulture) + Suffixes[suffix];
+        return value < 0 ? "-" + text : text;
+    }
+
     private static string ErrorWords(int code)
     {
         if (!Enum.IsDefined(typeof(NetworkErrorCodes), code))
