@@ -1,5 +1,5 @@
-using Tavrel.Core;
 using System.Globalization;
+using Tavrel.Core;
 
 /// <summary>The identifier markers of skill and buff texts, replaced by the names of what they name.</summary>
 public static class SkillInfoBaseUI

@@ -1,6 +1,6 @@
-using Tavrel.Core;
 using System.Globalization;
 using Engine.Rendering;
+using Tavrel.Core;
 
 /// <summary>
 /// One buff or debuff. <see cref="Desc"/> is its text with angle-bracket markers; <see cref="Effect"/> the

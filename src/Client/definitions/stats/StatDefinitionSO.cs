@@ -1,5 +1,5 @@
-using Tavrel.Core;
 using Engine.Rendering;
+using Tavrel.Core;
 
 /// <summary>One hero stat, with its localized name and per-class description.</summary>
 public sealed class StatDefinitionSO : ClientDefinitionSO
