@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.RaylibBackend;
 using Engine.RaylibBackend.UI;
 using Engine.Storage;
+using LocalServer;
 
 var options = AppOptions.Parse(args, out var error);
 if (options is null)
@@ -35,6 +36,35 @@ if (problem is not null)
 
 Directory.CreateDirectory(options.DataDir);
 AppPaths.PersistentDataPath = options.DataDir;
+
+// Without --server the client plays against a local game server in this process.
+const string LocalPlayer = "player";
+LocalGameServer? localServer = null;
+var serverAddress = options.Server;
+if (serverAddress is null)
+{
+    try
+    {
+        localServer = LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
+            EnableSignIn = false,
+            // The local server has no legal texts of its own to accept.
+            LegalVersion = 0,
+            DefaultAccount = LocalPlayer,
+            // Known to nobody: the in-process client signs in with a token the server issues to it.
+            DefaultPassword = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)),
+        }).GetAwaiter().GetResult();
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException or ScrivelSyntaxException)
+    {
+        Console.Error.WriteLine($"The local game server did not start: {e.Message}");
+        return 4;
+    }
+    serverAddress = localServer.GameAddress;
+    var token = localServer.Tokens.Issue(LocalPlayer);
+    IdentityManager.SetTokenSource(() => token);
+}
 var host = new EngineHost();
 var window = new RaylibWindow(host, new WindowSettings
 {
@@ -49,9 +79,12 @@ window.BuildScene = h =>
     h.InputHook = input.Update;
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
+    window.Renderer.WorldPasses.Add(ui.DrawWorld);
     h.Quitting += ui.Dispose;
+    ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
     if (options.UISample)
         UISampleScreen.Show();
 };
 window.Run();
+localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 return 0;

@@ -25,12 +25,48 @@ public sealed unsafe class UIRenderer : IDisposable
     private readonly List<Rect> _selection = new();
     private readonly UIMesh _mesh = new();
     private float _screenHeight;
+    private bool _world;
 
     public UIRenderer(EngineHost host, RaylibRenderer renderer)
     {
         _host = host;
         _renderer = renderer;
         UIText.Measurer = new RaylibTextMeasurer(_fonts);
+    }
+
+    /// <summary>
+    /// The world pass of one camera: draws the world-space canvases on layers the camera sees, with the
+    /// camera's matrices already set (masks do not clip there).
+    /// </summary>
+    public void DrawWorld(Engine.Rendering.Camera camera)
+    {
+        UICanvas.CollectWorldDrawList(_host, _items);
+        if (_items.Count == 0)
+            return;
+        _fields.Clear();
+        _world = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var item in _items)
+            {
+                if (!item.Visible || item.Alpha <= 0f || item.Graphic.IsDestroyed)
+                    continue;
+                if ((camera.CullingMask & (1 << (item.Graphic.SceneObject.Layer & 31))) == 0)
+                    continue;
+                if (item.Graphic is UIText text)
+                    DrawText(text, item.Alpha);
+                else
+                    DrawMesh(item.Graphic, item.Alpha);
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            _world = false;
+        }
     }
 
     /// <summary>Graphics drawn in the last frame.</summary>
@@ -87,10 +123,14 @@ public sealed unsafe class UIRenderer : IDisposable
         LastItemCount = count;
     }
 
-    private Vector2 ToScreen(Vector2 local, in Matrix4x4 matrix)
+    /// <summary>One vertex: canvas space to window pixels (y down), or to world space for world canvases.</summary>
+    private void Emit(Vector2 local, in Matrix4x4 matrix)
     {
         var p = Vector3.Transform(new Vector3(local, 0), matrix);
-        return new Vector2(p.X, _screenHeight - p.Y);
+        if (_world)
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        else
+            Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
     private void DrawMesh(UIGraphic graphic, float alpha)
@@ -115,8 +155,7 @@ public sealed unsafe class UIRenderer : IDisposable
                 var c = v.Color * tint;
                 Rlgl.Color4ub(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
                 Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                var p = ToScreen(v.Position, matrix);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Emit(v.Position, matrix);
             }
             Rlgl.End();
         }
@@ -129,7 +168,8 @@ public sealed unsafe class UIRenderer : IDisposable
         var rect = text.RectTransform;
         var box = rect.Rect;
         var matrix = rect.LocalToWorld;
-        var scale = MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+        // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
+        var scale = _world ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
         var field = _fields.FirstOrDefault(f => f.IsFocused && ReferenceEquals(f.TextComponent, text));
         if (field is not null && field.GetCaretGeometry(_selection, out var caret))
         {
@@ -208,10 +248,9 @@ public sealed unsafe class UIRenderer : IDisposable
     /// <summary>One glyph corner: text space is from the box's top-left with y down.</summary>
     private void Corner(Rect box, in Matrix4x4 matrix, float x, float y, float u, float v, byte r, byte g, byte b, byte a)
     {
-        var p = ToScreen(new Vector2(box.XMin + x, box.YMax - y), matrix);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Emit(new Vector2(box.XMin + x, box.YMax - y), matrix);
     }
 
     private void FillRect(Rect rect, Vector4 color, in Matrix4x4 matrix)
@@ -222,10 +261,9 @@ public sealed unsafe class UIRenderer : IDisposable
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
         foreach (var corner in new[] { new Vector2(rect.XMin, rect.YMax), new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMin), new Vector2(rect.XMax, rect.YMax) })
         {
-            var p = ToScreen(corner, matrix);
             Rlgl.Color4ub(r, g, b, a);
             Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Emit(corner, matrix);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

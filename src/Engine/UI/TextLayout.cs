@@ -100,6 +100,8 @@ public sealed class TextLayout
 
         var ranges = new List<(int Start, int End)>();
         int lineStart = 0, lineEnd = 0, pos = 0;
+        // Width of lineStart..lineEnd; widths add up piece by piece (no kerning), so long texts stay linear.
+        var lineWidth = 0f;
         var hasWord = false;
         while (pos < chars.Length)
         {
@@ -109,6 +111,7 @@ public sealed class TextLayout
                 ranges.Add((lineStart, pos));
                 pos++;
                 lineStart = lineEnd = pos;
+                lineWidth = 0f;
                 hasWord = false;
                 continue;
             }
@@ -120,9 +123,11 @@ public sealed class TextLayout
             var wordEnd = pos;
             while (wordEnd < chars.Length && chars[wordEnd] is not (' ' or '\t' or '\n'))
                 wordEnd++;
-            if (!wrap || Measure(lineStart, wordEnd) <= maxWidth)
+            var extended = lineWidth + Measure(lineEnd, wordEnd);
+            if (!wrap || extended <= maxWidth)
             {
                 lineEnd = wordEnd;
+                lineWidth = extended;
                 hasWord = true;
                 pos = wordEnd;
                 continue;
@@ -133,26 +138,25 @@ public sealed class TextLayout
                 lineStart = pos;
             }
             // The word alone is wider than the box: break it between characters.
-            while (Measure(lineStart, wordEnd) > maxWidth)
+            var width = 0f;
+            var i = lineStart;
+            while (i < wordEnd)
             {
-                var cut = lineStart + 1;
-                while (cut < wordEnd && char.IsLowSurrogate(chars[cut]))
-                    cut++;
-                while (cut < wordEnd)
+                var next = i + 1;
+                while (next < wordEnd && char.IsLowSurrogate(chars[next]))
+                    next++;
+                var step = Measure(i, next);
+                if (width + step > maxWidth && i > lineStart)
                 {
-                    var next = cut + 1;
-                    while (next < wordEnd && char.IsLowSurrogate(chars[next]))
-                        next++;
-                    if (Measure(lineStart, next) > maxWidth)
-                        break;
-                    cut = next;
+                    ranges.Add((lineStart, i));
+                    lineStart = i;
+                    width = 0f;
                 }
-                if (cut >= wordEnd)
-                    break;
-                ranges.Add((lineStart, cut));
-                lineStart = cut;
+                width += step;
+                i = next;
             }
             lineEnd = wordEnd;
+            lineWidth = width;
             hasWord = true;
             pos = wordEnd;
         }

@@ -15,6 +15,13 @@ public sealed class UICanvas : Component
 {
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// For a root canvas: placed in the 3D world by its transform (labels and health bars over entities) and
+    /// sized by its own rectangle, drawn in each camera's view instead of over the screen. The pointer does
+    /// not reach it.
+    /// </summary>
+    public bool WorldSpace { get; set; }
+
     /// <summary>For a nested canvas: draw at <see cref="SortOrder"/> among all canvases instead of in tree order.</summary>
     public bool OverrideSorting { get; set; }
 
@@ -65,7 +72,8 @@ public sealed class UICanvas : Component
         {
             if (!canvas.IsRoot)
                 continue;
-            canvas.FitScreen(UIScreen.Size);
+            if (!canvas.WorldSpace)
+                canvas.FitScreen(UIScreen.Size);
             UILayoutRebuilder.RebuildTree(canvas.Rect);
         }
     }
@@ -74,7 +82,12 @@ public sealed class UICanvas : Component
     /// Every graphic of every active canvas in the order they are drawn: canvases by sort order (ties in the
     /// order they were made), inside a canvas parents before children and siblings in order.
     /// </summary>
-    public static void CollectDrawList(EngineHost host, List<UIDrawItem> items)
+    public static void CollectDrawList(EngineHost host, List<UIDrawItem> items) => Collect(host, items, worldSpace: false);
+
+    /// <summary>The graphics of the world-space canvases, in the same order rules (masks do not clip in the world).</summary>
+    public static void CollectWorldDrawList(EngineHost host, List<UIDrawItem> items) => Collect(host, items, worldSpace: true);
+
+    private static void Collect(EngineHost host, List<UIDrawItem> items, bool worldSpace)
     {
         items.Clear();
         var canvases = new List<UICanvas>();
@@ -82,7 +95,7 @@ public sealed class UICanvas : Component
         var batches = new List<(UICanvas Canvas, int Order, int Index)>();
         foreach (var canvas in canvases)
         {
-            if (canvas.IsRoot || canvas.OverrideSorting)
+            if ((canvas.IsRoot || canvas.OverrideSorting) && canvas.RootCanvas.WorldSpace == worldSpace)
                 batches.Add((canvas, canvas.SortOrder, batches.Count));
         }
         batches.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));

@@ -40,6 +40,9 @@ public sealed class UIEventSystem : Component
         }
     }
 
+    /// <summary>Forgets every event system (of hosts that tests left behind).</summary>
+    public static void ResetForTests() => s_systems.Clear();
+
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 

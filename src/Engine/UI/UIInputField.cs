@@ -157,6 +157,11 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboard
             if (!IsFocused)
                 break;
             var before = _buffer.Text;
+            if (key is Key.Up or Key.Down && _buffer.IsMultiLine)
+            {
+                MoveLine(key == Key.Up ? 1 : -1, input.Shift);
+                continue;
+            }
             var result = _buffer.HandleKey(key, input.Shift, input.Control, input.Clipboard);
             switch (result)
             {
@@ -183,6 +188,32 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboard
         }
         return escape;
     }
+
+    /// <summary>Moves the caret to the line above (+1) or below (-1), keeping its x where it can.</summary>
+    private void MoveLine(int direction, bool extend)
+    {
+        if (TextComponent is not { } label || !GetCaretGeometry(_selection, out var caret))
+            return;
+        var target = new Vector2(caret.X + caret.Width / 2f, caret.Center.Y + direction * caret.Height);
+        var world = Vector3.Transform(new Vector3(target, 0), label.RectTransform.LocalToWorld);
+        var screen = new Vector2(world.X, world.Y);
+        if (!label.RectTransform.ScreenPointToLocal(screen, out var local))
+            return;
+        var box = label.RectTransform.Rect;
+        // Above the first line goes to the start, below the last to the end.
+        if (local.Y > box.YMax - 0.01f && direction > 0 && caret.YMax >= box.YMax - 0.5f)
+            _buffer.MoveCaret(0, extend);
+        else if (CaretIndexAt(screen) is { } index)
+        {
+            var lines = label.Layout.Lines;
+            var lastLine = lines.Count > 0 ? lines[^1] : null;
+            var below = lastLine is not null && box.YMax - local.Y > lastLine.Y + lastLine.Height;
+            _buffer.MoveCaret(below ? _buffer.Text.Length : index, extend);
+        }
+        _blinkStart = Now;
+    }
+
+    private readonly List<Rect> _selection = new();
 
     private void Changed(TextEditResult result, string before)
     {

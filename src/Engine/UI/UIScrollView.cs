@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// <see cref="Elasticity"/> seconds), or stops (<see cref="ScrollMovementType.Clamped"/>). Normalized positions
 /// run from 0 (left, bottom) to 1 (right, top). Runs on unscaled time.
 /// </summary>
-public sealed class UIScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class UIScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
 {
     private Vector2 _velocity;
     private Vector2 _pointerStart;
@@ -35,6 +35,22 @@ public sealed class UIScrollView : Component, IInitializePotentialDragHandler, I
     public float ScrollSensitivity { get; set; } = 40f;
 
     public UIEvent<Vector2> OnValueChanged { get; } = new();
+
+    /// <summary>Shows and moves the horizontal position; its handle is the visible share of the content.</summary>
+    public UIScrollbar? HorizontalScrollbar
+    {
+        get => _horizontalBar;
+        set => Attach(ref _horizontalBar, value, 0);
+    }
+
+    public UIScrollbar? VerticalScrollbar
+    {
+        get => _verticalBar;
+        set => Attach(ref _verticalBar, value, 1);
+    }
+
+    private UIScrollbar? _horizontalBar;
+    private UIScrollbar? _verticalBar;
 
     public bool IsDragging { get; private set; }
 
@@ -129,6 +145,13 @@ public sealed class UIScrollView : Component, IInitializePotentialDragHandler, I
         SetContentPosition(position);
     }
 
+    public virtual void SetLayoutHorizontal()
+    {
+    }
+
+    /// <summary>Layout has sized the content: the scrollbars follow.</summary>
+    public virtual void SetLayoutVertical() => UpdateScrollbars();
+
     protected override void LateUpdate()
     {
         if (Content is null)
@@ -182,11 +205,45 @@ public sealed class UIScrollView : Component, IInitializePotentialDragHandler, I
         var bounds = ContentBounds();
         if (bounds != _previousBounds || Content.AnchoredPosition != _previousPosition)
         {
+            UpdateScrollbars();
             OnValueChanged.Invoke(NormalizedPosition);
             _previousBounds = bounds;
             _previousPosition = Content.AnchoredPosition;
         }
         _scrolling = false;
+    }
+
+    private void Attach(ref UIScrollbar? field, UIScrollbar? bar, int axis)
+    {
+        if (field is { } old)
+            old.OnValueChanged.RemoveListener(axis == 0 ? OnHorizontalBar : OnVerticalBar);
+        field = bar;
+        bar?.OnValueChanged.AddListener(axis == 0 ? OnHorizontalBar : OnVerticalBar);
+        UpdateScrollbars();
+    }
+
+    private void OnHorizontalBar(float value) => SetNormalized(value, 0);
+
+    private void OnVerticalBar(float value) => SetNormalized(value, 1);
+
+    /// <summary>Handle sizes are the visible share of the content (less what is pulled past an edge).</summary>
+    protected void UpdateScrollbars()
+    {
+        if (Content is null)
+            return;
+        var bounds = ContentBounds();
+        var view = ViewRect.Rect;
+        var offset = CalculateOffset(Vector2.Zero);
+        if (_horizontalBar is { IsDestroyed: false } h)
+        {
+            h.Size = bounds.Width > 0 ? Math.Clamp((view.Width - MathF.Abs(offset.X)) / bounds.Width, 0f, 1f) : 1f;
+            h.SetValueWithoutNotify(HorizontalNormalizedPosition);
+        }
+        if (_verticalBar is { IsDestroyed: false } v)
+        {
+            v.Size = bounds.Height > 0 ? Math.Clamp((view.Height - MathF.Abs(offset.Y)) / bounds.Height, 0f, 1f) : 1f;
+            v.SetValueWithoutNotify(VerticalNormalizedPosition);
+        }
     }
 
     private void SetContentPosition(Vector2 position)

@@ -60,7 +60,17 @@ public class ConstantTableTests
     }
 
     [Fact]
-    public void DuplicateValuesResolveToTheEarlierConstant()
+    public void RepeatedValuesResolveToTheFirstDeclared()
+    {
+        Assert.Equal("Zeta", ConstantTable.NameOf(typeof(DuplicateConstants), 2));
+        Assert.Equal("Alpha", ConstantTable.NameOf(typeof(DuplicateConstants), StatIDs.XP));
+        Assert.Equal("Text", ConstantTable.NameOfText(typeof(DuplicateConstants), "x"));
+        Assert.Equal(["Zeta", "Alpha", "Beta", "Gamma", "Text", "Other"],
+            ConstantTable.Entries(typeof(DuplicateConstants)).Select(e => e.Name).ToArray());
+    }
+
+    [Fact]
+    public void MonsterIdentifiersAreDistinct()
     {
         var entries = ConstantTable.Entries(typeof(Monsters));
         var firstByValue = entries.GroupBy(e => e.Number).Where(g => g.Count() > 1).ToList();

@@ -132,7 +132,7 @@ public class JsonDecoderTests
     [InlineData("{\"inner\":3}", "inner", "<null>", "Wtf ????KindsDTO  vs UInt64   inner")]
     [InlineData("{\"ints\":\"x\"}", "ints", "<null>", "Wtf ????KindsDTO  vs String   ints")]
     [InlineData("{\"readOnly\":1}", "i", "0", "Wtf ????KindsDTO  vs Int32   readOnly")]
-    [InlineData("{\"ints\":{}}", "ints", "<null>", "input:  boom System.Int32[]")]
+    [InlineData("{\"ints\":{}}", "ints", "<null>", "input:   boom System.Int32[]")]
     public void MismatchesStoreNothingAndWriteOneInformationLine(string json, string member, string expected, string line)
     {
         using var log = new LogCapture();

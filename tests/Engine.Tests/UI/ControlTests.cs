@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Scenes;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -234,5 +236,117 @@ public class ControlTests
         Assert.Equal(new Vector2(0.8f, 1), fill.Rect.AnchorMax);
         s.Value = 99;
         Assert.Equal(10f, s.Value);
+    }
+
+    [Fact]
+    public void Dropdown_OpensOverEverything_PicksAnOption_AndClosesOnAClickElsewhere()
+    {
+        var screen = Screen();
+        var box = screen.Child("Category").Place(TextAnchor.UpperLeft, 300, 60, 0, -100).Image(Vector4.One);
+        var caption = box.Child("Caption").Stretch().Text("", 24).Get<UIText>();
+        var dropdown = box.Add<UIDropdown>();
+        dropdown.CaptionText = caption;
+        dropdown.Options.AddRange(new[] { "Bug", "Idea", "Other" });
+        dropdown.RefreshShownValue();
+        screen.Child("Below").Place(TextAnchor.UpperLeft, 300, 300, 0, -160).Image(Vector4.One).Button();
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        Assert.Equal("Bug", caption.Text);
+
+        // The box spans y 1120..1180 (y up); items of 60 follow below it.
+        _t.Click(new Vector2(100, 1150));
+        Assert.True(dropdown.IsExpanded);
+        _t.Click(new Vector2(100, 1120 - 90));
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(("Idea", 1), (caption.Text, dropdown.Value));
+
+        _t.Click(new Vector2(100, 1150));
+        _t.Click(new Vector2(600, 200));
+        _t.Step();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(new[] { 1 }, chosen);
+    }
+
+    [Fact]
+    public void Scrollbar_ShowsTheVisibleShare_AndDraggingItScrolls()
+    {
+        var (view, scroll) = List(Screen(), 10);
+        var bar = view.Child("Bar").Place(TextAnchor.LowerRight, 20, 500).Image(Vector4.One);
+        var handle = bar.Child("Handle").Stretch().Image(Vector4.One);
+        var scrollbar = bar.Add<UIScrollbar>();
+        scrollbar.HandleRect = handle.Rect;
+        scroll.VerticalScrollbar = scrollbar;
+        _t.Step(2);
+
+        Assert.Equal(0.5f, scrollbar.Size, 3);
+        Assert.Equal(1f, scrollbar.Value, 3);
+        Assert.Equal(new Vector2(0, 0.5f), handle.Rect.AnchorMin);
+
+        scrollbar.Value = 0;
+        Assert.Equal(500f, scroll.Content!.AnchoredPosition.Y, 1);
+        _t.Drag(new Vector2(390, 100), new Vector2(390, 225), steps: 2);
+        Assert.Equal(0.5f, scrollbar.Value, 2);
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void SafeArea_FitsTheRectToTheSafePartOfTheScreen()
+    {
+        var screen = Screen();
+        var area = screen.Child("Safe").Stretch().With<UISafeArea>(_ => { });
+        UIScreen.SafeArea = new Rect(0, 100, 720, 1100);
+
+        _t.Step();
+
+        Assert.Equal(new Rect(0, 100, 720, 1100), area.Rect.WorldRect);
+    }
+
+    [Fact]
+    public void MultiLineField_EnterStartsALine_UpAndDownMoveBetweenLines()
+    {
+        var field = Screen().Child("Notes").Place(TextAnchor.LowerLeft, 400, 200)
+            .InputField("", fontSize: 20, lineType: InputLineType.MultiLineNewline).Get<UIInputField>();
+        _t.Click(new Vector2(20, 180));
+        _t.Keys(i => i.AddText("abc"));
+        _t.Keys(i => i.SetKey(Key.Enter, true));
+        _t.Keys(i => { i.SetKey(Key.Enter, false); i.AddText("defgh"); });
+        Assert.Equal(("abc\ndefgh", 9), (field.Text, field.CaretPosition));
+
+        _t.Keys(i => i.SetKey(Key.Up, true));
+        Assert.Equal(3, field.CaretPosition);
+        _t.Keys(i => { i.SetKey(Key.Up, false); i.SetKey(Key.Home, true); });
+        _t.Keys(i => { i.SetKey(Key.Home, false); i.SetKey(Key.Down, true); });
+        Assert.Equal(4, field.CaretPosition);
+        _t.Keys(i => { i.SetKey(Key.Down, false); i.SetKey(Key.Up, true); });
+        _t.Keys(i => { i.SetKey(Key.Up, false); });
+        _t.Keys(i => i.SetKey(Key.Up, true));
+        Assert.Equal(0, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Fades_TweenGroupsAndRects_AndAKilledFadeNeverRunsItsEnd()
+    {
+        var screen = Screen();
+        var panel = screen.Child("Panel").Place(TextAnchor.LowerLeft, 100, 100).Image(Vector4.One).Group(alpha: 0);
+        var group = panel.Get<UIGroup>();
+        var shown = false;
+
+        var fade = group.TweenAlpha(1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => shown = true);
+        _t.Step(3);
+        // The first frame of a run has no delta time: two steps of 0.1 s went by.
+        Assert.Equal(0.4f, group.Alpha, 3);
+        fade.Kill();
+        group.TweenAlpha(0f, 0.25f).SetEase(Ease.Linear);
+        panel.Rect.TweenAnchoredPosition(new Vector2(100, 0), 0.2f).SetEase(Ease.Linear);
+        _t.Step(4);
+
+        Assert.False(shown);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(new Rect(100, 0, 100, 100), panel.Rect.WorldRect);
+
+        SceneObject.Destroy(panel.Object);
+        group.TweenAlpha(1f, 1f);
+        _t.Step(2);
+        Assert.Equal(0, _t.Tweens.Count);
     }
 }

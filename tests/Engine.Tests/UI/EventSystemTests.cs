@@ -228,4 +228,46 @@ public class EventSystemTests
         _t.Click(new Vector2(50, 50));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void WorldSpaceCanvas_KeepsItsOwnSize_AndIsDrawnInTheWorldOnly()
+    {
+        Screen();
+        var label = UIBuilder.Canvas("Label");
+        label.Get<UICanvas>().WorldSpace = true;
+        label.Size(200, 50).Image(Vector4.One);
+        label.Object.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        UICanvas.UpdateAll(_t.Host);
+
+        Assert.Equal(new Vector2(200, 50), label.Rect.Size);
+        var screenItems = new List<UIDrawItem>();
+        UICanvas.CollectDrawList(_t.Host, screenItems);
+        var worldItems = new List<UIDrawItem>();
+        UICanvas.CollectWorldDrawList(_t.Host, worldItems);
+        Assert.DoesNotContain(screenItems, i => i.Graphic.SceneObject == label.Object);
+        Assert.Single(worldItems);
+        Assert.Empty(Hits(new Vector2(0, 0)));
+    }
+
+    [Fact]
+    public void DrawOrder_ParentsBeforeChildren_OverridingCanvasesAtTheirOwnOrder_DisabledCanvasesSkipped()
+    {
+        var screen = Screen();
+        var a = Box(screen, "a", 0, 0, 10, 10);
+        Box(a, "a child", 0, 0, 5, 5);
+        var popup = UIBuilder.Canvas("Popup", 100, screen.Object);
+        Box(popup, "popup box", 0, 0, 10, 10);
+        Box(screen, "b", 0, 0, 10, 10);
+        var hidden = UIBuilder.Canvas("Hidden", 0, screen.Object);
+        hidden.Get<UICanvas>().OverrideSorting = false;
+        Box(hidden, "hidden box", 0, 0, 10, 10);
+        hidden.Get<UICanvas>().Enabled = false;
+        var back = UIBuilder.Canvas("Back", -5);
+        Box(back, "back box", 0, 0, 10, 10);
+
+        var items = new List<UIDrawItem>();
+        UICanvas.CollectDrawList(_t.Host, items);
+
+        Assert.Equal(new[] { "back box", "a", "a child", "b", "popup box" }, items.Select(i => i.Graphic.Name));
+    }
 }

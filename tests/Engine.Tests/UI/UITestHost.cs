@@ -26,6 +26,7 @@ internal sealed class UITestHost
         Tweens.AttachTo(Host);
         Input = InputState.ResetForTests();
         UIScreen.ResetForTests();
+        UIEventSystem.ResetForTests();
         UIText.Measurer = new FixedWidthMeasurer();
         Host.InputHook = () =>
         {

@@ -16,6 +16,12 @@ public sealed class ScrivelExecutionContext
 
     private int _steps;
 
+    // Callers name inputs and outputs with the same literals on every run, so a match by reference skips
+    // the table lookup.
+    private readonly string?[] _recentNames = new string?[8];
+    private readonly int[] _recentIdx = new int[8];
+    private int _recentNext;
+
     public ScrivelExecutionContext(ExeOp root, ScrivelCompile compiler)
     {
         this.root = root;
@@ -30,7 +36,8 @@ public sealed class ScrivelExecutionContext
 
     public void SetInput(string name, double value)
     {
-        if (!compiler.VarsIdx.TryGetValue(name, out var idx))
+        var idx = IndexOf(name);
+        if (idx < 0)
             return;
         ref var variable = ref CollectionsMarshal.AsSpan(compiler.Variables)[idx];
         if (variable.Input)
@@ -39,7 +46,8 @@ public sealed class ScrivelExecutionContext
 
     public double GetOutput(string name)
     {
-        if (!compiler.VarsIdx.TryGetValue(name, out var idx))
+        var idx = IndexOf(name);
+        if (idx < 0)
             return 0;
         var variable = compiler.Variables[idx];
         return variable.Output ? variable.Value.val : 0;
@@ -69,6 +77,21 @@ public sealed class ScrivelExecutionContext
         if (++_steps > MaxStepsPerRun)
             throw new ScrivelBudgetExceededException();
         return node.Run(this);
+    }
+
+    private int IndexOf(string name)
+    {
+        for (var i = 0; i < _recentNames.Length; i++)
+        {
+            if (ReferenceEquals(_recentNames[i], name))
+                return _recentIdx[i];
+        }
+        if (!compiler.VarsIdx.TryGetValue(name, out var idx))
+            idx = -1;
+        _recentNames[_recentNext] = name;
+        _recentIdx[_recentNext] = idx;
+        _recentNext = (_recentNext + 1) % _recentNames.Length;
+        return idx;
     }
 
     internal ref ScrivelCompile.Variable Variable(int idx) => ref CollectionsMarshal.AsSpan(compiler.Variables)[idx];

@@ -9,7 +9,7 @@ internal static class JsonDecodeLog
         Write("Wtf ????" + recordType.Name + "  vs " + valueType.Name + "   " + member);
     }
 
-    public static void CannotCreate(Type type) => Write("input:  boom " + type.FullName);
+    public static void CannotCreate(Type type) => Write("input: " + "  " + "boom " + type.FullName);
 
     // Lines from inside an array are held until the array has been read whole: a broken array stores
     // nothing, and says nothing about its elements either.

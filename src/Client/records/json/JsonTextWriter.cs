@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 
 /// <summary>
@@ -119,6 +120,17 @@ public sealed class JsonTextWriter
             case int i: WriteInt64(i); return;
             case bool b: WriteBool(b); return;
             case long l: WriteInt64(l); return;
+            // Arrays and lists of plain values are walked typed, so their elements are not boxed.
+            case int[] a: WriteItems<int>(a, depth, static (w, v) => w.WriteInt64(v)); return;
+            case CommonID[] a: WriteItems<CommonID>(a, depth, static (w, v) => w.WriteUInt64(v.id)); return;
+            case string[] a: WriteItems<string>(a, depth, static (w, v) => w.WriteString(v)); return;
+            case double[] a: WriteItems<double>(a, depth, static (w, v) => w.WriteDouble(v)); return;
+            case bool[] a: WriteItems<bool>(a, depth, static (w, v) => w.WriteBool(v)); return;
+            case long[] a: WriteItems<long>(a, depth, static (w, v) => w.WriteInt64(v)); return;
+            case float[] a: WriteItems<float>(a, depth, static (w, v) => w.WriteDouble(v)); return;
+            case List<int> a: WriteItems<int>(CollectionsMarshal.AsSpan(a), depth, static (w, v) => w.WriteInt64(v)); return;
+            case List<CommonID> a: WriteItems<CommonID>(CollectionsMarshal.AsSpan(a), depth, static (w, v) => w.WriteUInt64(v.id)); return;
+            case List<string> a: WriteItems<string>(CollectionsMarshal.AsSpan(a), depth, static (w, v) => w.WriteString(v)); return;
             case IList list: WriteList(list, depth); return;
             case IDictionary dict: WriteDictionary(dict, depth); return;
             case float f: WriteDouble(f); return;
@@ -158,6 +170,20 @@ public sealed class JsonTextWriter
 
     public static JsonEncodeException DepthError(Type type) =>
         new("Max allowed object depth reached while trying to export from type " + type);
+
+    private void WriteItems<T>(ReadOnlySpan<T> items, int depth, Action<JsonTextWriter, T> write)
+    {
+        if (items.Length > 0 && depth + 1 > MaxDepth)
+            throw DepthError(items[0]?.GetType() ?? typeof(T));
+        WriteByte((byte)'[');
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (i > 0)
+                WriteByte((byte)',');
+            write(this, items[i]);
+        }
+        WriteByte((byte)']');
+    }
 
     private void WriteList(IList list, int depth)
     {

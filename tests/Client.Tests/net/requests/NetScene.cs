@@ -65,9 +65,12 @@ internal sealed class NetScene : IDisposable
     }
 
     /// <summary>Lines up the stepped local clock with the device clock at this moment.</summary>
-    public void Anchor()
+    public void Anchor() => Anchor(DateTime.Now.Ticks);
+
+    /// <summary>Lines up the stepped local clock with the given device time at this moment.</summary>
+    public void Anchor(long ticks)
     {
-        anchorTicks = DateTime.Now.Ticks;
+        anchorTicks = ticks;
         anchorSeconds = Host.Clock.Now;
     }
 

@@ -1,0 +1,4 @@
+/// <summary>The template registry of the template pool.</summary>
+public class PoolRegistry : TemplateRegistry<PoolTemplates>
+{
+}

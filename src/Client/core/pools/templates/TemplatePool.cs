@@ -1,0 +1,174 @@
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// Hands out and takes back instances of scene templates keyed by <see cref="PoolTemplates"/>, so showing and
+/// hiding labels, texts and effects does not create and destroy scene objects. Main thread only.
+/// </summary>
+public class TemplatePool : ComponentSingleton<TemplatePool>
+{
+    /// <summary>The most inactive instances kept per type.</summary>
+    public int maxPooledObjects = 100;
+
+    private readonly Dictionary<PoolTemplates, HashSet<SceneObject>> activeInstances = new();
+    private readonly Dictionary<PoolTemplates, Stack<SceneObject>> pooledInstances = new();
+    private readonly Dictionary<PoolTemplates, Transform> holders = new();
+    private readonly List<TimedPooling> timedReturns = new();
+
+    /// <summary>How many returned instances of a type wait in the pool.</summary>
+    public int PooledCount(PoolTemplates type) => pooledInstances.TryGetValue(type, out var stack) ? stack.Count : 0;
+
+    public SceneObject? Instantiate(PoolTemplates type, Transform? parent = null, bool worldPositionStays = false, bool keepActiveState = false)
+    {
+        var instance = TakePooled(type) ?? CreateNew(type);
+        if (instance is null)
+            return null;
+        foreach (var cleanup in instance.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
+        {
+            if (Live.IsAlive(cleanup))
+                cleanup.DoInstantiate();
+        }
+        instance.Transform.SetParent(parent, worldPositionStays);
+        if (!keepActiveState && !instance.ActiveSelf)
+            instance.SetActive(true);
+        return instance;
+    }
+
+    public void Destroy(SceneObject? sceneObject, bool keepActiveState = false)
+    {
+        if (!Live.IsAlive(sceneObject))
+        {
+            Debug.LogError("TemplatePool: Trying to destroy a dead object!");
+            return;
+        }
+        var typeData = sceneObject!.GetComponent<TemplateTypeData>();
+        if (typeData is null)
+        {
+            Debug.LogError("TemplatePool: Trying to destroy a non poolable object!");
+            return;
+        }
+        var type = typeData.Type;
+        if (!ActiveSet(type).Remove(sceneObject))
+        {
+            Debug.LogError("TemplatePool: Trying to destroy an object of type " + type + " that was not created from this pool!");
+            return;
+        }
+        foreach (var cleanup in sceneObject.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
+        {
+            if (Live.IsAlive(cleanup))
+                cleanup.DoPool();
+        }
+        if (!keepActiveState && sceneObject.ActiveSelf)
+            sceneObject.SetActive(false);
+        var transform = sceneObject.Transform;
+        transform.SetParent(Holder(type), worldPositionStays: false);
+        transform.LocalPosition = typeData.OriginLocalPos;
+        transform.LocalScale = typeData.OriginLocalScale;
+        transform.LocalRotation = typeData.OriginLocalRot;
+        var stack = Stack(type);
+        if (stack.Count < maxPooledObjects)
+            stack.Push(sceneObject);
+        else
+            SceneObject.Destroy(sceneObject);
+    }
+
+    /// <summary>Returns the instance once <paramref name="delay"/> seconds of game time have passed.</summary>
+    public void Destroy(SceneObject? sceneObject, float delay)
+    {
+        if (delay <= 0f)
+        {
+            Destroy(sceneObject, false);
+            return;
+        }
+        if (!Live.IsAlive(sceneObject))
+        {
+            Debug.LogError("TemplatePool: Trying to destroy a dead object!");
+            return;
+        }
+        timedReturns.Add(new TimedPooling(sceneObject!, delay));
+        foreach (var cleanup in sceneObject!.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
+        {
+            if (Live.IsAlive(cleanup))
+                cleanup.DoDelayedPrePool(delay);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var type in Enum.GetValues<PoolTemplates>())
+        {
+            Holder(type);
+            ActiveSet(type);
+            Stack(type);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var delta = SceneObject.Host.DeltaTime;
+        for (var i = timedReturns.Count - 1; i >= 0; i--)
+        {
+            var entry = timedReturns[i];
+            entry.Delay -= delta;
+            if (entry.Delay > 0f)
+                continue;
+            timedReturns.RemoveAt(i);
+            Destroy(entry.SceneObject, false);
+        }
+    }
+
+    private SceneObject? TakePooled(PoolTemplates type)
+    {
+        var stack = Stack(type);
+        while (stack.Count > 0)
+        {
+            var instance = stack.Pop();
+            if (!Live.IsAlive(instance))
+            {
+                Debug.LogWarning("TemplatePool container a null instance!");
+                continue;
+            }
+            ActiveSet(type).Add(instance);
+            return instance;
+        }
+        return null;
+    }
+
+    private SceneObject? CreateNew(PoolTemplates type)
+    {
+        var template = PoolRegistry.GetTemplate(type);
+        if (template is null)
+            return null;
+        var instance = SceneObject.Instantiate(template);
+        ActiveSet(type).Add(instance);
+        var typeData = instance.GetComponent<TemplateTypeData>() ?? instance.AddComponent<TemplateTypeData>();
+        typeData.Type = type;
+        typeData.OriginLocalPos = instance.Transform.LocalPosition;
+        typeData.OriginLocalScale = instance.Transform.LocalScale;
+        typeData.OriginLocalRot = instance.Transform.LocalRotation;
+        return instance;
+    }
+
+    private HashSet<SceneObject> ActiveSet(PoolTemplates type)
+    {
+        if (!activeInstances.TryGetValue(type, out var set))
+            activeInstances[type] = set = new HashSet<SceneObject>();
+        return set;
+    }
+
+    private Stack<SceneObject> Stack(PoolTemplates type)
+    {
+        if (!pooledInstances.TryGetValue(type, out var stack))
+            pooledInstances[type] = stack = new Stack<SceneObject>();
+        return stack;
+    }
+
+    private Transform Holder(PoolTemplates type)
+    {
+        if (!holders.TryGetValue(type, out var holder) || !Live.IsAlive(holder))
+            holders[type] = holder = new SceneObject(type.ToString(), SceneObject).Transform;
+        return holder;
+    }
+}

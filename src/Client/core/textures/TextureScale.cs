@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Tavrel.Core;
+
+/// <summary>
+/// Resamples a texture in place, bilinear or nearest, splitting the result rows among worker threads and
+/// the calling thread. The call is synchronous.
+/// </summary>
+public static class TextureScale
+{
+    public static void Bilinear(ref Texture texture, int newWidth, int newHeight) =>
+        ThreadedScale(ref texture, newWidth, newHeight, useBilinear: true);
+
+    public static void Point(ref Texture texture, int newWidth, int newHeight) =>
+        ThreadedScale(ref texture, newWidth, newHeight, useBilinear: false);
+
+    public static void ThreadedScale(ref Texture texture, int newWidth, int newHeight, bool useBilinear)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(newHeight);
+        // Each call has its own state, so two scales on different threads cannot mix their pixels.
+        var job = new ScaleJob(texture.GetPixels(), texture.Width, texture.Height, newWidth, newHeight, useBilinear);
+
+        var cores = Math.Min(Environment.ProcessorCount, newHeight);
+        var slice = newHeight / cores;
+        if (cores > 1)
+        {
+            var workers = new Thread[cores - 1];
+            for (var i = 0; i < workers.Length; i++)
+            {
+                var start = slice * i;
+                var end = slice * (i + 1);
+                workers[i] = new Thread(() => job.Run(start, end)) { IsBackground = true, Name = "TextureScale" };
+                workers[i].Start();
+            }
+            job.Run(slice * (cores - 1), newHeight);
+            foreach (var worker in workers)
+                worker.Join();
+        }
+        else
+        {
+            job.Run(0, newHeight);
+        }
+
+        texture.Resize(newWidth, newHeight);
+        texture.SetPixels(job.Result);
+        texture.Apply();
+    }
+
+    private sealed class ScaleJob
+    {
+        private readonly Vector4[] source;
+        private readonly int width;
+        private readonly int height;
+        private readonly int newWidth;
+        private readonly float ratioX;
+        private readonly float ratioY;
+        private readonly bool bilinear;
+
+        public ScaleJob(Vector4[] source, int width, int height, int newWidth, int newHeight, bool bilinear)
+        {
+            this.source = source;
+            this.width = width;
+            this.height = height;
+            this.newWidth = newWidth;
+            this.bilinear = bilinear;
+            Result = new Vector4[newWidth * newHeight];
+            if (bilinear)
+            {
+                ratioX = (width - 1f) / newWidth;
+                ratioY = (height - 1f) / newHeight;
+            }
+            else
+            {
+                ratioX = (float)width / newWidth;
+                ratioY = (float)height / newHeight;
+            }
+        }
+
+        public Vector4[] Result { get; }
+
+        public void Run(int startRow, int endRow)
+        {
+            for (var y = startRow; y < endRow; y++)
+            {
+                if (bilinear)
+                    BilinearRow(y);
+                else
+                    PointRow(y);
+            }
+        }
+
+        private void BilinearRow(int y)
+        {
+            var yFloor = (int)(y * ratioY);
+            var yLerp = y * ratioY - yFloor;
+            var row1 = yFloor * width;
+            // A one-pixel-high or -wide source has no next row or column; it reuses the last one.
+            var row2 = Math.Min(yFloor + 1, height - 1) * width;
+            var target = y * newWidth;
+            for (var x = 0; x < newWidth; x++)
+            {
+                var xFloor = (int)(x * ratioX);
+                var xLerp = x * ratioX - xFloor;
+                var xNext = Math.Min(xFloor + 1, width - 1);
+                var bottom = Vector4.Lerp(source[row1 + xFloor], source[row1 + xNext], xLerp);
+                var top = Vector4.Lerp(source[row2 + xFloor], source[row2 + xNext], xLerp);
+                Result[target + x] = Vector4.Lerp(bottom, top, yLerp);
+            }
+        }
+
+        private void PointRow(int y)
+        {
+            var row = (int)(ratioY * y) * width;
+            var target = y * newWidth;
+            for (var x = 0; x < newWidth; x++)
+                Result[target + x] = source[row + (int)(ratioX * x)];
+        }
+    }
+}

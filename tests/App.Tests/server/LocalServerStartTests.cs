@@ -1,0 +1,21 @@
+namespace App.Tests.Server;
+
+public class LocalServerStartTests
+{
+    [Fact]
+    public void Without_a_server_address_the_app_logs_in_to_its_own_local_server()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var dir = AppProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+
+        var result = AppProcess.Run(new[] { "--frames", "150", "--data-dir", data });
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        Assert.Contains("Connection: Server: local server 127.0.0.1:", result.StdOut);
+        Assert.Contains("Connected - logged in as player", result.StdOut);
+        // The hero is kept in the data folder for the next run.
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "LocalServer", "players"), "player_*.json"));
+    }
+}

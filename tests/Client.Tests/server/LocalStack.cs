@@ -1,0 +1,71 @@
+using Client.Tests.Net.Requests;
+using Engine.Storage;
+using LocalServer;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+
+namespace Client.Tests.ServerStack;
+
+/// <summary>
+/// The real client stack (parser, server, connection component, login manager) logged in to a local game
+/// server started in process. After each login the definitions are asked for, as the merge does, and the
+/// heavy-load gate is lifted once they arrive.
+/// </summary>
+internal sealed class LocalStack : IDisposable
+{
+    public const string Account = "hero";
+
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "localstack-tests", Guid.NewGuid().ToString("N"));
+
+    public LocalStack()
+    {
+        Game = LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = dataDirectory,
+            EnableSignIn = false,
+            PasswordIterations = PasswordHasher.MinimumIterations,
+            DefaultAccount = Account,
+            DefaultPassword = Guid.NewGuid().ToString("N"),
+            Log = new ServerLog(writeToConsole: false),
+        }).GetAwaiter().GetResult();
+        Scripts = new ServerScriptManager();
+        Scripts.Register();
+        Scene = new NetScene(Game.GameAddress, withLogin: true);
+        Preferences.SetString(LoginManager.LegalVersionKey, Game.Options.LegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var token = Game.Tokens.Issue(Account);
+        IdentityManager.SetTokenSource(() => token);
+        LoginManager.RefreshServerDefinitions = () =>
+        {
+            var future = GameServer.GetItemList();
+            Definitions = future;
+            future.OnSuccess += _ => ConnectionPoller.IsDoingHeavyLoad = false;
+        };
+    }
+
+    public LocalGameServer Game { get; }
+
+    public NetScene Scene { get; }
+
+    /// <summary>A script manager of this test's own, fed by the server's script pushes.</summary>
+    public ServerScriptManager Scripts { get; }
+
+    /// <summary>The definitions request of the latest login.</summary>
+    public Future<DefinitionsResponseDTO>? Definitions { get; private set; }
+
+    /// <summary>Runs frames until the client is logged in and has the definitions of its latest login.</summary>
+    public bool RunUntilReady(int logins = 1, double step = 0.0, int timeoutMs = 5000) =>
+        Scene.RunUntil(() => Server.IsLoggedIn && Game.Logins >= logins && Definitions is { IsDone: true, HasFailed: false }, step, timeoutMs);
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        Game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

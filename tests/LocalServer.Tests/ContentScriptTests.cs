@@ -1,0 +1,84 @@
+using LocalServer;
+
+namespace LocalServer.Tests;
+
+/// <summary>The formula scripts the server ships, run on the client's interpreter.</summary>
+public sealed class ContentScriptTests
+{
+    private static readonly ServerContent Content = ServerContent.Load(ServerContent.DefaultDirectory());
+
+    private static ScrivelExecutionContext Script(string name)
+    {
+        var script = Content.Scripts.Single(s => s.name == name);
+        return new ScrivelCompile().Compile(ScrivelCompile.Decode(script.ast!));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0, 100)]
+    [InlineData(99, 1, 0, 100)]
+    [InlineData(100, 2, 100, 300)]
+    [InlineData(299, 2, 100, 300)]
+    [InlineData(300, 3, 300, 600)]
+    [InlineData(1e12, 60, 177000, 183000)]
+    [InlineData(-5, 1, 0, 100)]
+    [InlineData(double.NaN, 1, 0, 100)]
+    public void Level_grows_with_experience_and_stops_at_its_cap(double xp, double level, double min, double max)
+    {
+        var s = Script("level.scrivel");
+        s.SetInput("XP", xp);
+        s.Run();
+
+        Assert.Equal(level, s.GetOutput("Level"));
+        Assert.Equal(min, s.GetOutput("MinXP"));
+        Assert.Equal(max, s.GetOutput("MaxXP"));
+    }
+
+    [Fact]
+    public void Guild_level_has_its_own_steps()
+    {
+        var s = Script("guild_level.scrivel");
+        s.SetInput("XP", 1000);
+        s.Run();
+
+        Assert.Equal(2, s.GetOutput("Level"));
+        Assert.Equal(1000, s.GetOutput("MinXP"));
+        Assert.Equal(3000, s.GetOutput("MaxXP"));
+    }
+
+    [Theory]
+    [InlineData("warrior")]
+    [InlineData("hunter")]
+    [InlineData("mage")]
+    [InlineData("rogue")]
+    public void Class_stats_grow_with_level_and_feed_the_secondary_stats(string cls)
+    {
+        var primary = Script("stats_" + cls + ".scrivel");
+        primary.SetInput("Level", 1);
+        primary.Run();
+        var at1 = primary.GetOutput("Sta");
+        primary.SetInput("Level", 10);
+        primary.Run();
+        Assert.True(primary.GetOutput("Sta") > at1);
+        foreach (var stat in new[] { "Agi", "Str", "Int", "Sta" })
+            Assert.True(primary.GetOutput(stat) > 0, stat);
+
+        var secondary = Script("stats_" + cls + "_secondary.scrivel");
+        foreach (var stat in new[] { "Agi", "Str", "Int", "Sta" })
+            secondary.SetInput(stat, primary.GetOutput(stat));
+        secondary.Run();
+        Assert.Equal(50 + 10 * primary.GetOutput("Sta"), secondary.GetOutput("HP"), 10);
+        foreach (var stat in new[] { "Dmg", "Crit", "Evasion", "Prot" })
+            Assert.True(secondary.GetOutput(stat) > 0, stat);
+    }
+
+    [Fact]
+    public void Each_push_carries_its_source_beside_the_tree()
+    {
+        Assert.All(Content.Scripts, s =>
+        {
+            Assert.EndsWith(".scrivel", s.name);
+            Assert.False(string.IsNullOrWhiteSpace(s.source));
+            Assert.StartsWith("{", s.ast);
+        });
+    }
+}

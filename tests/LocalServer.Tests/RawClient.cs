@@ -1,0 +1,117 @@
+using System.Net.Sockets;
+using Tavrel.Core.Net;
+
+namespace LocalServer.Tests;
+
+/// <summary>
+/// A bare client made of the wire layer alone: frames and blocks requests as the client does, and parses
+/// what comes back with the client's framer.
+/// </summary>
+public sealed class RawClient : IDisposable
+{
+    private readonly TcpClient _tcp = new();
+    private readonly MessageHandler _framer = new();
+    private readonly byte[] _buffer = new byte[64 * 1024];
+    private NetworkStream _stream = null!;
+    private ushort _serial = 1000;
+
+    public static async Task<RawClient> ConnectAsync(int port)
+    {
+        var client = new RawClient();
+        // Without this the framer would look for a transceiver to disconnect on a corrupt block.
+        client._framer.DropConnection = _ => { };
+        await client._tcp.ConnectAsync("127.0.0.1", port);
+        client._stream = client._tcp.GetStream();
+        return client;
+    }
+
+    /// <summary>Set once a block from the server failed its check.</summary>
+    public bool StreamBroken => _framer.StreamBroken;
+
+    public ushort Send(NetworkMessageIDs label, byte[]? json = null) => Send((ushort)label, json);
+
+    public ushort Send(ushort label, byte[]? json = null)
+    {
+        var serial = _serial++;
+        SendRaw(new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(serial, label, json, null)), false));
+        return serial;
+    }
+
+    public void SendRaw(byte[] bytes) => _stream.Write(bytes);
+
+    /// <summary>The next message from the server; throws after <paramref name="timeoutMs"/> without one.</summary>
+    public async Task<MessageNet> ReceiveAsync(int timeoutMs = 5000)
+    {
+        var message = await TryReceiveAsync(timeoutMs);
+        return message ?? throw new TimeoutException("no message from the server within " + timeoutMs + " ms");
+    }
+
+    /// <summary>The next message, or null when none arrives in time or the connection ends.</summary>
+    public async Task<MessageNet?> TryReceiveAsync(int timeoutMs)
+    {
+        using var cts = new CancellationTokenSource(timeoutMs);
+        var message = default(MessageNet);
+        while (!_framer.PopMessage(ref message))
+        {
+            if (_framer.StreamBroken)
+                return null;
+            int n;
+            try
+            {
+                n = await _stream.ReadAsync(_buffer, cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return null;
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+            if (n == 0)
+                return null;
+            _framer.OnDataReceived(_buffer, n);
+        }
+        return message;
+    }
+
+    /// <summary>True when the server closed the connection within the time.</summary>
+    public async Task<bool> ClosedByServerAsync(int timeoutMs = 5000)
+    {
+        using var cts = new CancellationTokenSource(timeoutMs);
+        try
+        {
+            while (true)
+            {
+                int n = await _stream.ReadAsync(_buffer, cts.Token);
+                if (n == 0)
+                    return true;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Logs in with the token and reads the answer; the script pushes stay queued.</summary>
+    public async Task<MessageNet> LoginAsync(string? token, long acceptedLegal = 1)
+    {
+        var serial = Send(NetworkMessageIDs.PlayerLogin, JsonWrapper.EncodeJson(new LoginRequestDTO
+        {
+            clientversion = "0.3.0",
+            backendversion = "0.0.0",
+            id_token = token,
+            acceptedlegal = acceptedLegal,
+        }));
+        var answer = await ReceiveAsync();
+        Assert.Equal(serial, answer.Serial);
+        return answer;
+    }
+
+    public void Dispose() => _tcp.Dispose();
+}

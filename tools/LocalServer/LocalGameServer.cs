@@ -1,0 +1,218 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace LocalServer;
+
+/// <summary>
+/// A stand-in for the game server on 127.0.0.1: the client's protocol (LZW blocks of frames of JSON
+/// records) on a TCP port, with any number of connections, and a sign-in endpoint over HTTP that issues
+/// the identity tokens the login checks. Started in process by tests and by the App, or from the console.
+/// </summary>
+public sealed class LocalGameServer : IAsyncDisposable
+{
+    private readonly TcpListener _listener;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
+    private readonly ConcurrentDictionary<int, Task> _serving = new();
+    private readonly RequestHandlers _handlers;
+    private SignInEndpoint? _signIn;
+    private Task? _acceptLoop;
+    private int _nextConnectionId;
+    private int _connectionsAccepted;
+    private int _logins;
+    private int _disposed;
+
+    private LocalGameServer(LocalServerOptions options, ServerContent content, AccountStore accounts)
+    {
+        Options = options;
+        Log = options.Log;
+        Content = content;
+        Accounts = accounts;
+        Players = new PlayerStore(options.DataDirectory, Log);
+        Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        _handlers = new RequestHandlers(this);
+        _listener = new TcpListener(IPAddress.Loopback, options.Port);
+    }
+
+    public LocalServerOptions Options { get; }
+
+    public ServerLog Log { get; }
+
+    public ServerContent Content { get; }
+
+    public AccountStore Accounts { get; }
+
+    public PlayerStore Players { get; }
+
+    public IdentityTokens Tokens { get; }
+
+    public FaultSwitches Faults { get; } = new();
+
+    /// <summary>The game port actually bound.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>The address text a client connects to: "127.0.0.1:" + port.</summary>
+    public string GameAddress => "127.0.0.1:" + Port;
+
+    /// <summary>The sign-in endpoint's base address; null when it is switched off.</summary>
+    public Uri? SignInAddress => _signIn?.Address;
+
+    public int OpenConnections => _connections.Count;
+
+    public int ConnectionsAccepted => Volatile.Read(ref _connectionsAccepted);
+
+    /// <summary>Successful logins since the start.</summary>
+    public int Logins => Volatile.Read(ref _logins);
+
+    /// <summary>Raised after every successful login (on a server thread) with the account name.</summary>
+    public event Action<string>? LoggedIn;
+
+    public static async Task<LocalGameServer> StartAsync(LocalServerOptions options, CancellationToken ct = default)
+    {
+        if (string.IsNullOrEmpty(options.DataDirectory))
+            throw new ArgumentException("a data folder is required", nameof(options));
+        Directory.CreateDirectory(options.DataDirectory);
+        var content = ServerContent.Load(options.ContentDirectory ?? ServerContent.DefaultDirectory());
+        var accounts = new AccountStore(options.DataDirectory, options.PasswordIterations);
+        if (options.DefaultAccount != null)
+        {
+            if (string.IsNullOrEmpty(options.DefaultPassword))
+                throw new ArgumentException("the default account needs a password", nameof(options));
+            accounts.CreateOrUpdate(options.DefaultAccount, options.DefaultPassword);
+        }
+        var server = new LocalGameServer(options, content, accounts);
+        try
+        {
+            await server.StartListeningAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await server.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        return server;
+    }
+
+    /// <summary>Closes every open connection at once (the "drop a connection" fault).</summary>
+    public void DropAllConnections()
+    {
+        foreach (var c in _connections.Values)
+            c.Close("dropped by the fault switch");
+    }
+
+    internal DateTimeOffset Now() => Options.Clock();
+
+    internal void OnLoggedIn(ClientConnection connection)
+    {
+        Interlocked.Increment(ref _logins);
+        var account = connection.Account;
+        if (account == null)
+            return;
+        try
+        {
+            LoggedIn?.Invoke(account);
+        }
+        catch (Exception e)
+        {
+            Log.Error("A login listener failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Ends the session of a connection: its play time is added to the account and saved.</summary>
+    internal void EndSession(ClientConnection connection)
+    {
+        var account = connection.Account;
+        var stored = connection.Player;
+        connection.Account = null;
+        connection.Player = null;
+        if (account == null || stored == null)
+            return;
+        stored.overall_played += Math.Max(0, (Now() - connection.LoginTime).TotalSeconds);
+        try
+        {
+            Players.Save(account, stored);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The player file of " + account + " could not be saved: " + e.Message);
+        }
+    }
+
+    private async Task StartListeningAsync(CancellationToken ct)
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        if (Options.EnableSignIn)
+            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, ct).ConfigureAwait(false);
+        _acceptLoop = Task.Run(AcceptLoopAsync);
+        Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                if (_stopping.IsCancellationRequested)
+                    return;
+                continue;
+            }
+            int id = Interlocked.Increment(ref _nextConnectionId);
+            var connection = new ClientConnection(id, client, Faults, Log, _stopping.Token);
+            _connections[id] = connection;
+            Interlocked.Increment(ref _connectionsAccepted);
+            _serving[id] = Task.Run(() => ServeAsync(connection));
+        }
+    }
+
+    private async Task ServeAsync(ClientConnection connection)
+    {
+        try
+        {
+            await connection.RunAsync(_handlers.HandleAsync).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Connection " + connection.Id + " failed: " + e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            connection.Close(null);
+            EndSession(connection);
+            _connections.TryRemove(connection.Id, out _);
+            _serving.TryRemove(connection.Id, out _);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
+        _stopping.Cancel();
+        _listener.Stop();
+        foreach (var c in _connections.Values)
+            c.Close(null);
+        if (_acceptLoop != null)
+        {
+            try
+            {
+                await _acceptLoop.ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }
+        // Each session saves its player as it ends; the server is stopped only once they all have.
+        await Task.WhenAll(_serving.Values).ConfigureAwait(false);
+        if (_signIn != null)
+            await _signIn.DisposeAsync().ConfigureAwait(false);
+        _listener.Dispose();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+
+namespace LocalServer;
+
+/// <summary>
+/// The server's accounts, kept in "accounts.json" of its data folder (replaced atomically on each change).
+/// Passwords are stored only as salted PBKDF2 hashes.
+/// </summary>
+public sealed partial class AccountStore
+{
+    public const string FileName = "accounts.json";
+    public const int MaxPasswordLength = 256;
+
+    private readonly object _lock = new();
+    private readonly Dictionary<string, AccountRecord> _accounts = new(StringComparer.Ordinal);
+    private readonly string _path;
+    private readonly int _iterations;
+
+    public AccountStore(string dataDirectory, int iterations = PasswordHasher.DefaultIterations)
+    {
+        if (iterations < PasswordHasher.MinimumIterations)
+            throw new ArgumentOutOfRangeException(nameof(iterations), "at least " + PasswordHasher.MinimumIterations + " iterations");
+        _path = Path.Combine(dataDirectory, FileName);
+        _iterations = iterations;
+        Load();
+    }
+
+    /// <summary>Letters, digits and . _ - @, 1 to 64 characters, not starting with a dot.</summary>
+    public static bool IsValidName(string? name) => name != null && NamePattern().IsMatch(name);
+
+    public bool Exists(string name)
+    {
+        lock (_lock)
+            return _accounts.ContainsKey(name);
+    }
+
+    /// <summary>The player id of an account; null when there is no such account.</summary>
+    public string? PlayerId(string name)
+    {
+        lock (_lock)
+            return _accounts.TryGetValue(name, out var a) ? a.player_id : null;
+    }
+
+    /// <summary>Creates the account, or sets a new password for an existing one.</summary>
+    public void CreateOrUpdate(string name, string password)
+    {
+        if (!IsValidName(name))
+            throw new ArgumentException("account names are 1 to 64 letters, digits or . _ - @, not starting with a dot", nameof(name));
+        if (string.IsNullOrEmpty(password) || password.Length > MaxPasswordLength)
+            throw new ArgumentException("a password is 1 to " + MaxPasswordLength + " characters", nameof(password));
+        var (salt, hash) = PasswordHasher.Hash(password, _iterations);
+        lock (_lock)
+        {
+            _accounts.TryGetValue(name, out var existing);
+            _accounts[name] = new AccountRecord
+            {
+                name = name,
+                player_id = existing?.player_id ?? NewPlayerId(),
+                salt = Convert.ToBase64String(salt),
+                hash = Convert.ToBase64String(hash),
+                iterations = _iterations,
+            };
+            Save();
+        }
+    }
+
+    /// <summary>True when the account exists and the password matches its stored hash.</summary>
+    public bool Verify(string? name, string? password)
+    {
+        if (name == null || password == null || password.Length > MaxPasswordLength)
+            return false;
+        AccountRecord? account;
+        lock (_lock)
+            _accounts.TryGetValue(name, out account);
+        if (account?.salt == null || account.hash == null)
+            return false;
+        byte[] salt, hash;
+        try
+        {
+            salt = Convert.FromBase64String(account.salt);
+            hash = Convert.FromBase64String(account.hash);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+        return PasswordHasher.Verify(password, salt, hash, account.iterations);
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path))
+            return;
+        var file = JsonWrapper.DecodeJson<AccountFile>(File.ReadAllBytes(_path));
+        if (file?.accounts == null)
+            throw new InvalidDataException(_path + ": not an accounts file");
+        foreach (var a in file.accounts)
+        {
+            if (a != null && IsValidName(a.name) && !string.IsNullOrEmpty(a.player_id))
+                _accounts[a.name!] = a;
+        }
+    }
+
+    private void Save()
+    {
+        var file = new AccountFile { version = 1, accounts = _accounts.Values.OrderBy(a => a.name, StringComparer.Ordinal).ToArray() };
+        AtomicFile.WriteAllBytes(_path, JsonWrapper.EncodeJson(file));
+    }
+
+    private static string NewPlayerId() => "p" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+
+    [GeneratedRegex("^[A-Za-z0-9_@-][A-Za-z0-9._@-]{0,63}$")]
+    private static partial Regex NamePattern();
+}

@@ -1,0 +1,123 @@
+using Tavrel.Core.Net;
+
+namespace LocalServer;
+
+/// <summary>
+/// The answers of the server, per message: ping, legal version, login (with the script pushes after it)
+/// and the definitions. Every other request gets a failure answer with a plain code, never silence.
+/// </summary>
+internal sealed class RequestHandlers
+{
+    private readonly LocalGameServer _server;
+
+    public RequestHandlers(LocalGameServer server)
+    {
+        _server = server;
+    }
+
+    public async Task HandleAsync(ClientConnection connection, MessageNet message)
+    {
+        var faults = _server.Faults;
+        if (faults.TakeDrop(message.Label))
+        {
+            connection.Close("dropped on request " + message.Label + " by the fault switch");
+            return;
+        }
+        if (faults.StopAnswering)
+            return;
+        switch ((NetworkMessageIDs)message.Label)
+        {
+            case NetworkMessageIDs.Ping:
+                await AnswerAsync(connection, message, null).ConfigureAwait(false);
+                return;
+            case NetworkMessageIDs.GetLegalVersion:
+                await AnswerAsync(connection, message, JsonWrapper.EncodeJson(new LegalVersionResponseDTO { version = _server.Options.LegalVersion })).ConfigureAwait(false);
+                return;
+            case NetworkMessageIDs.PlayerLogin:
+                await LoginAsync(connection, message).ConfigureAwait(false);
+                return;
+        }
+        if (connection.Account == null)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.NotLoggedin).ConfigureAwait(false);
+            return;
+        }
+        switch ((NetworkMessageIDs)message.Label)
+        {
+            case NetworkMessageIDs.Definitions:
+                await AnswerAsync(connection, message, _server.Content.DefinitionsJson).ConfigureAwait(false);
+                return;
+            default:
+                // A request the stand-in does not serve yet, or a number that is no request at all.
+                var code = IsRequest(message.Label) ? NetworkErrorCodes.UnderConstruction : NetworkErrorCodes.BadMessageLabel;
+                await FailAsync(connection, message, code).ConfigureAwait(false);
+                return;
+        }
+    }
+
+    private async Task LoginAsync(ClientConnection connection, MessageNet message)
+    {
+        LoginRequestDTO? request = null;
+        try
+        {
+            request = JsonWrapper.DecodeJson<LoginRequestDTO>(message.JsonData);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+        }
+        if (request == null)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        var account = _server.Tokens.Validate(request.id_token);
+        var playerId = account == null ? null : _server.Accounts.PlayerId(account);
+        if (account == null || playerId == null)
+        {
+            _server.Log.Warning("Connection " + connection.Id + ": login refused, the identity token is not valid");
+            await FailAsync(connection, message, NetworkErrorCodes.NotLoggedin).ConfigureAwait(false);
+            return;
+        }
+        if (request.acceptedlegal < _server.Options.LegalVersion)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.LegalNotAccepted).ConfigureAwait(false);
+            return;
+        }
+        _server.EndSession(connection);
+        var stored = _server.Players.LoadOrCreate(account, playerId);
+        var now = _server.Now();
+        double utc = now.ToUnixTimeMilliseconds() / 1000.0;
+        stored.player!.utc = utc;
+        connection.Account = account;
+        connection.Player = stored;
+        connection.LoginTime = now;
+        var response = new LoginResponseDTO
+        {
+            utc = utc,
+            player = stored.player,
+            settings = new GameConstantsDTO { version = 1, constants = new ConstantsDTO() },
+            terrainversion = _server.Options.TerrainVersion,
+            overall_played = stored.overall_played,
+        };
+        _server.Log.Info("Connection " + connection.Id + ": " + account + " logged in");
+        await AnswerAsync(connection, message, JsonWrapper.EncodeJson(response)).ConfigureAwait(false);
+        foreach (var script in _server.Content.Scripts)
+            await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);
+        _server.OnLoggedIn(connection);
+    }
+
+    private static Task AnswerAsync(ClientConnection connection, MessageNet request, byte[]? json) =>
+        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, json, null));
+
+    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
+        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
+
+    private static Task PushAsync(ClientConnection connection, NetworkMessageIDs label, byte[] json) =>
+        connection.SendAsync(new MessageNet(connection.NextPushSerial(), (ushort)label, json, null));
+
+    /// <summary>A named message number that the client sends (not an answer, not a push).</summary>
+    private static bool IsRequest(ushort label) =>
+        label > (ushort)NetworkMessageIDs.MaxResponse
+        && (label < 100 || label > 114)
+        && Enum.IsDefined(typeof(NetworkMessageIDs), (int)label);
+}

@@ -1,0 +1,62 @@
+namespace LocalServer;
+
+/// <summary>The hero a new account starts with: every key of the player record present.</summary>
+public static class NewPlayer
+{
+    public static PlayerSelfResponseDTO Create(string account, string playerId)
+    {
+        var cla = Classes.Warrior;
+        var dimension = Dimensions.White;
+        return new PlayerSelfResponseDTO
+        {
+            id = playerId,
+            name = account,
+            account_name = account,
+            target = "",
+            incombat = false,
+            combat_info = new EncounterInfo { participants = null },
+            buffs = [],
+            cla = cla,
+            fcmtoken = null,
+            utc = 0,
+            data_request_in_progress = false,
+            invited = [],
+            invitedby = [],
+            party = [],
+            guild = "",
+            guild_cooldown = 0,
+            challenge = [],
+            challenge_finished_count = [],
+            next_challenge_reset = 0,
+            rewards = [],
+            dialog = new DialogDTO(),
+            available_quests = [],
+            equipment = [],
+            inventory =
+            [
+                new ItemsDTO { id = Currencys.Soft, count = 100 },
+                new ItemsDTO { id = Currencys.Hard, count = 10 },
+            ],
+            rune_inventory = [],
+            rune_inventory_size = 10,
+            chests = [],
+            chest_opener = new ChestOpenerDTO(),
+            skills = [new SkillDTO { id = Skills.Hit, lvl = 1 }],
+            missions = [],
+            dimension = dimension,
+            dungeon = new DungeonDTO(),
+            pedometer = 0,
+            gauntlet_level = 0,
+            poi1_is_hot = false,
+            poi2_is_hot = false,
+            poi3_is_hot = false,
+            onboardingstate = null,
+            unread_mail = false,
+            char_list =
+            [
+                new CharDTO { name = account, level = 1, cla = cla, eq = [], dim = dimension, dun = 0, inuse = true, idx = 0 },
+            ],
+            debugflags = 0,
+        };
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text;
+
+namespace LocalServer;
+
+/// <summary>
+/// Each account's hero and state between runs: one file per account under "players/" of the data folder,
+/// replaced atomically on every save. A file that cannot be read is kept aside (renamed ".bad") and the
+/// account starts afresh, so one damaged file never stops the server.
+/// </summary>
+public sealed class PlayerStore
+{
+    public const int Version = 1;
+
+    private readonly object _lock = new();
+    private readonly string _directory;
+    private readonly ServerLog _log;
+
+    public PlayerStore(string dataDirectory, ServerLog log)
+    {
+        _directory = Path.Combine(dataDirectory, "players");
+        _log = log;
+    }
+
+    /// <summary>The file of an account; the name is hex-encoded so no account name can reach another path.</summary>
+    public string PathOf(string account) =>
+        Path.Combine(_directory, "player_" + Convert.ToHexString(Encoding.UTF8.GetBytes(account)).ToLowerInvariant() + ".json");
+
+    /// <summary>The saved state of the account, or a new hero (saved at once) when it has none.</summary>
+    public StoredPlayer LoadOrCreate(string account, string playerId)
+    {
+        lock (_lock)
+        {
+            var path = PathOf(account);
+            if (File.Exists(path))
+            {
+                var stored = TryRead(path);
+                if (stored?.player != null)
+                    return stored;
+                var aside = path + ".bad";
+                _log.Warning("Player file of an account could not be read; kept as " + Path.GetFileName(aside) + " and a new hero made");
+                File.Move(path, aside, overwrite: true);
+            }
+            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId) };
+            Write(path, created);
+            return created;
+        }
+    }
+
+    public void Save(string account, StoredPlayer stored)
+    {
+        lock (_lock)
+            Write(PathOf(account), stored);
+    }
+
+    private static StoredPlayer? TryRead(string path)
+    {
+        try
+        {
+            return JsonWrapper.DecodeJson<StoredPlayer>(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    private static void Write(string path, StoredPlayer stored)
+    {
+        stored.version = Version;
+        AtomicFile.WriteAllBytes(path, JsonWrapper.EncodeJson(stored));
+    }
+}
