@@ -56,9 +56,9 @@ public sealed unsafe class UIRenderer : IDisposable
                 if ((camera.CullingMask & (1 << (item.Graphic.SceneObject.Layer & 31))) == 0)
                     continue;
                 if (item.Graphic is UIText text)
-                    DrawText(text, item.Alpha);
+                    DrawText(text, item.Alpha, item.World);
                 else
-                    DrawMesh(item.Graphic, item.Alpha);
+                    DrawMesh(item.Graphic, item.Alpha, item.World);
             }
             Rlgl.DrawRenderBatchActive();
         }
@@ -111,9 +111,9 @@ public sealed unsafe class UIRenderer : IDisposable
                 }
             }
             if (item.Graphic is UIText text)
-                DrawText(text, item.Alpha);
+                DrawText(text, item.Alpha, item.World);
             else
-                DrawMesh(item.Graphic, item.Alpha);
+                DrawMesh(item.Graphic, item.Alpha, item.World);
             count++;
         }
         if (scissor is not null)
@@ -133,13 +133,12 @@ public sealed unsafe class UIRenderer : IDisposable
             Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
-    private void DrawMesh(UIGraphic graphic, float alpha)
+    private void DrawMesh(UIGraphic graphic, float alpha, in Matrix4x4 matrix)
     {
         graphic.BuildMesh(_mesh);
         if (_mesh.Indices.Count == 0)
             return;
         var texture = _renderer.GetTexture(graphic.MainTexture as EngineTexture);
-        var matrix = graphic.RectTransform.LocalToWorld;
         var tint = graphic.Tint * new Vector4(1, 1, 1, alpha);
         // Large meshes (many tiles) go in chunks that fit the vertex batch.
         const int chunk = 3 * 2000;
@@ -162,12 +161,11 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawText(UIText text, float alpha)
+    private void DrawText(UIText text, float alpha, Matrix4x4 matrix)
     {
         var layout = text.Layout;
         var rect = text.RectTransform;
         var box = rect.Rect;
-        var matrix = rect.LocalToWorld;
         // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
         var scale = _world ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
         var field = _fields.FirstOrDefault(f => f.IsFocused && ReferenceEquals(f.TextComponent, text));

@@ -103,7 +103,12 @@ public sealed class UICanvas : Component
         {
             if (!canvas.IsDrawn())
                 continue;
-            Collect(canvas.SceneObject, canvas, items);
+            // A nested canvas drawn at its own order still inherits what lies above it.
+            var parent = canvas.SceneObject.Parent;
+            canvas.GetComponent<UIRect>()?.SyncChain();
+            var (alpha, _, blocks) = parent is null ? (1f, true, true) : UIGroup.Resolve(parent);
+            var state = new Inherited(parent?.Transform.LocalToWorldMatrix ?? Matrix4x4.Identity, ClipOf(canvas.SceneObject), alpha, blocks, false);
+            Collect(canvas.SceneObject, canvas, items, state);
         }
     }
 
@@ -130,25 +135,59 @@ public sealed class UICanvas : Component
         return true;
     }
 
-    private static void Collect(SceneObject obj, UICanvas batch, List<UIDrawItem> items)
+    /// <summary>What the objects above pass down while the tree is walked for drawing.</summary>
+    private readonly record struct Inherited(Matrix4x4 World, Rect? Clip, float Alpha, bool Blocks, bool Raycaster);
+
+    private static void Collect(SceneObject obj, UICanvas batch, List<UIDrawItem> items, Inherited state)
     {
         if (!obj.ActiveInHierarchy)
             return;
-        if (obj.GetComponent<UICanvas>() is { } canvas && !ReferenceEquals(canvas, batch))
+        var canvas = obj.GetComponent<UICanvas>();
+        if (canvas is not null && !ReferenceEquals(canvas, batch) && (canvas.OverrideSorting || !canvas.Enabled))
+            return;
+        if (canvas is not null)
+            state = state with { Raycaster = obj.GetComponent<UIRaycaster>() is { IsActiveAndEnabled: true } };
+        if (obj.GetComponent<UIGroup>() is { IsActiveAndEnabled: true } group)
         {
-            if (canvas.OverrideSorting || !canvas.Enabled)
-                return;
+            state = group.IgnoreParentGroups
+                ? state with { Alpha = group.Alpha, Blocks = group.BlocksRaycasts }
+                : state with { Alpha = state.Alpha * group.Alpha, Blocks = state.Blocks && group.BlocksRaycasts };
         }
+        var rect = obj.GetComponent<UIRect>();
+        rect?.SyncSelf();
+        var world = obj.Transform.LocalMatrix * state.World;
         var mask = obj.GetComponent<UIMask>();
         foreach (var component in obj.Components)
         {
             if (component is not UIGraphic { IsActiveAndEnabled: true } graphic)
                 continue;
             var visible = mask is not { IsActiveAndEnabled: true, ShowMaskGraphic: false };
-            items.Add(new UIDrawItem(graphic, ClipOf(obj), UIGroup.Resolve(obj).Alpha, visible));
+            items.Add(new UIDrawItem(graphic, state.Clip, state.Alpha, visible, world, state.Raycaster && state.Blocks));
         }
+        if (rect is not null && (mask is { IsActiveAndEnabled: true } || obj.GetComponent<UIRectMask>() is { IsActiveAndEnabled: true }))
+        {
+            var own = WorldBounds(rect.Rect, world);
+            state = state with { Clip = state.Clip is { } c ? c.Intersect(own) : own };
+        }
+        state = state with { World = world };
         for (var i = 0; i < obj.ChildCount; i++)
-            Collect(obj.GetChild(i), batch, items);
+            Collect(obj.GetChild(i), batch, items, state);
+    }
+
+    private static Rect WorldBounds(Rect rect, in Matrix4x4 world)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = Project(rect.Min, world);
+        corners[1] = Project(new Vector2(rect.XMin, rect.YMax), world);
+        corners[2] = Project(rect.Max, world);
+        corners[3] = Project(new Vector2(rect.XMax, rect.YMin), world);
+        return Engine.UI.Rect.Bounds(corners);
+    }
+
+    private static Vector2 Project(Vector2 point, in Matrix4x4 matrix)
+    {
+        var p = Vector3.Transform(new Vector3(point, 0), matrix);
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>The intersection of the rectangles of every mask above the object (not its own).</summary>

@@ -1,7 +1,11 @@
+using System.Numerics;
+
 namespace Engine.UI;
 
 /// <summary>
 /// One graphic in drawing order: its clip rectangle in screen pixels (y up; null when unclipped), the
-/// opacity of its groups, and whether it is drawn (a hidden mask graphic still takes the pointer).
+/// opacity of its groups, whether it is drawn (a hidden mask graphic still takes the pointer), its world
+/// matrix for this frame, and whether the pointer can reach it (its canvas has an enabled raycaster and
+/// no group above blocks raycasts).
 /// </summary>
-public readonly record struct UIDrawItem(UIGraphic Graphic, Rect? Clip, float Alpha, bool Visible);
+public readonly record struct UIDrawItem(UIGraphic Graphic, Rect? Clip, float Alpha, bool Visible, Matrix4x4 World, bool Raycastable);

@@ -112,17 +112,17 @@ public sealed class UIEventSystem : Component
         }
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
-            var (graphic, clip, _, _) = _drawList[i];
-            if (!Live.IsAlive(graphic) || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
+            var item = _drawList[i];
+            var graphic = item.Graphic;
+            if (!item.Raycastable || !Live.IsAlive(graphic) || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
                 continue;
-            if (graphic.Canvas?.GetComponent<UIRaycaster>() is not { IsActiveAndEnabled: true })
+            if (item.Clip is { } c && !c.Contains(point))
                 continue;
-            if (clip is { } c && !c.Contains(point))
+            if (!Matrix4x4.Invert(item.World, out var inverse))
                 continue;
-            if (!UIGroup.Resolve(graphic.SceneObject).BlocksRaycasts)
-                continue;
-            var rect = graphic.RectTransform;
-            if (!rect.ScreenPointToLocal(point, out var local) || !rect.Rect.Contains(local) || !graphic.IsRaycastHit(local))
+            var p = Vector3.Transform(new Vector3(point, 0), inverse);
+            var local = new Vector2(p.X, p.Y);
+            if (!graphic.RectTransform.Rect.Contains(local) || !graphic.IsRaycastHit(local))
                 continue;
             results.Add(new UIRaycastResult(graphic, results.Count));
         }

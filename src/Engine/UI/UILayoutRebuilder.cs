@@ -47,8 +47,10 @@ public static class UILayoutRebuilder
         {
             t_depth--;
         }
+        // Pre-order: every parent is placed before its children.
+        root.SyncChain();
         foreach (var obj in order)
-            obj.GetComponent<UIRect>()?.SyncChain();
+            obj.GetComponent<UIRect>()?.SyncSelf();
     }
 
     private static void Gather(SceneObject obj, List<SceneObject> order)

@@ -21,28 +21,38 @@ public sealed class UIRect : Component
     private Vector2 _anchoredPosition;
     private Vector2 _written;
 
+    // The rectangle is cached; it is valid while the own values, the parent and the parent's rectangle
+    // (told by its stamp, bumped whenever it changes) stay the same.
+    private Transform? _parentTransform;
+    private UIRect? _parentRect;
+    private Rect _rect;
+    private bool _rectValid;
+    private int _stamp;
+    private UIRect? _rectParent;
+    private int _parentStampSeen;
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { _anchorMin = value; Apply(); }
+        set { _anchorMin = value; _rectValid = false; Apply(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { _anchorMax = value; Apply(); }
+        set { _anchorMax = value; _rectValid = false; Apply(); }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set { _pivot = value; Apply(); }
+        set { _pivot = value; _rectValid = false; Apply(); }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { _sizeDelta = value; Apply(); }
+        set { _sizeDelta = value; _rectValid = false; Apply(); }
     }
 
     public Vector2 AnchoredPosition
@@ -74,10 +84,45 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The parent's rectangle, null at the top of a UI tree.</summary>
-    public UIRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UIRect>();
+    public UIRect? ParentRect
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            if (!ReferenceEquals(parent, _parentTransform) || _parentRect is null || _parentRect.IsDestroyed)
+            {
+                _parentTransform = parent;
+                _parentRect = parent?.SceneObject.GetComponent<UIRect>();
+            }
+            return _parentRect;
+        }
+    }
 
     /// <summary>The rectangle in its own space, the pivot at the origin.</summary>
-    public Rect Rect => ComputeRect(ParentRect?.Rect.Size ?? Vector2.Zero);
+    public Rect Rect
+    {
+        get
+        {
+            var parent = ParentRect;
+            var parentSize = Vector2.Zero;
+            var parentStamp = 0;
+            if (parent is not null)
+            {
+                parentSize = parent.Rect.Size;
+                parentStamp = parent._stamp;
+            }
+            if (_rectValid && ReferenceEquals(parent, _rectParent) && parentStamp == _parentStampSeen)
+                return _rect;
+            var rect = ComputeRect(parentSize);
+            if (!_rectValid || rect != _rect)
+                _stamp++;
+            _rect = rect;
+            _rectValid = true;
+            _rectParent = parent;
+            _parentStampSeen = parentStamp;
+            return rect;
+        }
+    }
 
     public Vector2 Size => Rect.Size;
 
@@ -99,6 +144,7 @@ public sealed class UIRect : Component
         _pivot = pivot;
         _sizeDelta = sizeDelta;
         _anchoredPosition = anchoredPosition;
+        _rectValid = false;
         Apply();
     }
 
@@ -180,10 +226,14 @@ public sealed class UIRect : Component
         Apply();
     }
 
+    /// <summary>Writes the placement when the parent is known to be placed already (top-down passes).</summary>
+    internal void SyncSelf() => Apply();
+
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
         _sizeDelta = offsetMax - offsetMin;
         _anchoredPosition = offsetMin + _sizeDelta * _pivot;
+        _rectValid = false;
         Apply();
     }
 

@@ -13,6 +13,8 @@ public sealed class UIText : UIGraphic, ILayoutElement
     private TextLayout? _layout;
     private (string Text, TextSettings Settings, Vector2 Box, ITextMeasurer Measurer) _layoutKey;
     private Vector2 _preferred;
+    private (string Text, TextSettings Settings, ITextMeasurer Measurer) _widthKey;
+    private (string Text, TextSettings Settings, float Width, ITextMeasurer Measurer) _heightKey;
 
     /// <summary>Measures texts for layout; the window backend puts in one that uses the loaded fonts.</summary>
     public static ITextMeasurer Measurer { get; set; } = new EstimatingTextMeasurer();
@@ -73,11 +75,23 @@ public sealed class UIText : UIGraphic, ILayoutElement
     public float FlexibleHeight => -1;
     public int LayoutPriority => 0;
 
-    public void CalculateLayoutInputHorizontal() =>
-        _preferred.X = TextLayout.PreferredSize(_text, Settings, float.MaxValue, Measurer).X;
+    public void CalculateLayoutInputHorizontal()
+    {
+        var key = (_text, Settings, Measurer);
+        if (key == _widthKey)
+            return;
+        _widthKey = key;
+        _preferred.X = TextLayout.PreferredSize(_text, key.Settings, float.MaxValue, Measurer).X;
+    }
 
-    public void CalculateLayoutInputVertical() =>
-        _preferred.Y = TextLayout.PreferredSize(_text, Settings, RectTransform.Size.X, Measurer).Y;
+    public void CalculateLayoutInputVertical()
+    {
+        var key = (_text, Settings, RectTransform.Size.X, Measurer);
+        if (key == _heightKey)
+            return;
+        _heightKey = key;
+        _preferred.Y = TextLayout.PreferredSize(_text, key.Settings, key.Item3, Measurer).Y;
+    }
 
     /// <summary>Texts are drawn from <see cref="Layout"/> with the font, not from a mesh.</summary>
     public override void PopulateMesh(UIMesh mesh)

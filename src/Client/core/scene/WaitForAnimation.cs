@@ -1,0 +1,49 @@
+using Engine.Routines;
+using Engine.Scenes;
+
+namespace Tavrel.Core;
+
+/// <summary>
+/// Lets a step routine wait until a UI animation has played to its end, then runs the callback (at most
+/// once). An animation that cannot end (no animator, no clip, a looping clip) stops the wait without it.
+/// </summary>
+public sealed class WaitForAnimation : IWaitCondition
+{
+    private readonly AnimationTrigger? trigger;
+    private Action? callback;
+
+    public WaitForAnimation(SceneObject? sceneObject, Action? callback)
+    {
+        if (sceneObject is null || !Live.IsAlive(sceneObject))
+        {
+            callback?.Invoke();
+            return;
+        }
+        this.callback = callback;
+        trigger = sceneObject.GetComponent<AnimationTrigger>() ?? sceneObject.AddComponent<AnimationTrigger>();
+        trigger.AddEvents();
+    }
+
+    public bool KeepWaiting
+    {
+        get
+        {
+            if (trigger is null)
+                return false;
+            switch (trigger.GetCurrentState())
+            {
+                case AnimationTrigger.AnimationState.Unknown:
+                case AnimationTrigger.AnimationState.Playing:
+                    return true;
+                case AnimationTrigger.AnimationState.Ended:
+                    var run = callback;
+                    callback = null;
+                    run?.Invoke();
+                    return false;
+                default:
+                    callback = null;
+                    return false;
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Engine.Animation;
+using Engine.Scenes;
+
+/// <summary>
+/// Watches the first animation clip of its object's animator: events at the clip's start and end tell it
+/// when the clip plays and when it has ended. Removes itself once it has reported the end or an early out.
+/// </summary>
+public class AnimationTrigger : Component
+{
+    public const string StartedEvent = "AnimationStarted";
+    public const string EndedEvent = "AnimationEnded";
+
+    public enum AnimationState
+    {
+        Unknown = 0,
+        Playing = 1,
+        Ended = 2,
+        EarlyOut = 3,
+    }
+
+    private AnimationState state = AnimationState.Unknown;
+    private bool eventsAdded;
+
+    /// <summary>Adds the start and end events to a non-looping first clip, where missing (once).</summary>
+    public void AddEvents()
+    {
+        if (eventsAdded)
+            return;
+        eventsAdded = true;
+        var clip = FirstClip();
+        if (clip is null || clip.IsLooping)
+            return;
+        if (!clip.Events.Any(static e => e.FunctionName == StartedEvent))
+            clip.AddEvent(new AnimationEvent { FunctionName = StartedEvent, Time = 0f });
+        if (!clip.Events.Any(static e => e.FunctionName == EndedEvent))
+            clip.AddEvent(new AnimationEvent { FunctionName = EndedEvent, Time = clip.Length });
+    }
+
+    public AnimationState GetCurrentState()
+    {
+        var animator = IsDestroyed ? null : GetComponent<Animator>();
+        var clip = FirstClip();
+        if (IsDestroyed || animator is null || animator.IsDestroyPending || clip is null || clip.IsLooping)
+        {
+            RemoveSelf();
+            return AnimationState.EarlyOut;
+        }
+        if (state == AnimationState.Ended)
+            RemoveSelf();
+        return state;
+    }
+
+    /// <summary>Animation event at the start of the clip.</summary>
+    public void AnimationStarted() => state = AnimationState.Playing;
+
+    /// <summary>Animation event at the end of the clip.</summary>
+    public void AnimationEnded() => state = AnimationState.Ended;
+
+    private AnimationClip? FirstClip()
+    {
+        if (IsDestroyed)
+            return null;
+        return GetComponent<Animator>()?.Controller?.Clips.FirstOrDefault();
+    }
+
+    private void RemoveSelf()
+    {
+        if (!IsDestroyed)
+            SceneObject.Destroy(this);
+    }
+}
