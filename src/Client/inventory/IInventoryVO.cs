@@ -1,7 +1,7 @@
-/// <summary>An entry of one of the hero's inventories: the thing it holds and how much of it.</summary>
+/// <summary>One entry of an inventory: the thing held and how many.</summary>
 public interface IInventoryVO
 {
     IDefinitionVO? GetDefinition();
 
-    float GetAmount();
+    int GetAmount();
 }

@@ -1,7 +1,6 @@
-/// <summary>One thing the hero received.</summary>
+/// <summary>One thing gained, and why.</summary>
 public sealed class LootVO
 {
-    /// <summary>Why the thing arrived; loot cells show level-ups and crafts differently.</summary>
     public enum LootReason
     {
         Loot = 0,

@@ -10,5 +10,5 @@ public sealed class BuffVO : IInventoryVO
 
     public IDefinitionVO? GetDefinition() => Definition;
 
-    public float GetAmount() => Amount;
+    public int GetAmount() => Amount;
 }

@@ -39,28 +39,34 @@ public static class LocalizationManager
     private static readonly string[] Suffixes = { "", "K", "M", "B", "T" };
 
     /// <summary>
-    /// The number with a thousands suffix (1500 gives 1.5K), rounded to the decimals: zero decimals are
-    /// dropped when asked, and numbers from the limit up show none when asked.
+    /// The number shortened with a thousands suffix (1500 gives "1.5K"), rounded to the decimal places;
+    /// "0" for zero and "-" in front of negatives. Zero decimals are dropped when asked, and so are all
+    /// decimals of a shortened number of at least <paramref name="bigNumberLimit"/> when asked.
     /// </summary>
     public static string LocalizeNumberWithSuffix(double value, int decimalPlaces, bool hideZeroDecimals, bool hideBigNumberDecimals, int bigNumberLimit)
     {
-        if (value == 0 || double.IsNaN(value))
+        if (double.IsNaN(value) || double.IsInfinity(value))
+            return value.ToString(CultureInfo.InvariantCulture);
+        if (value == 0)
             return "0";
-        var magnitude = Math.Abs(value);
-        var decimals = Math.Max(0, decimalPlaces);
-        if (hideBigNumberDecimals && magnitude >= bigNumberLimit && magnitude < 1000)
-            decimals = 0;
+        var negative = value < 0;
+        var scaled = Math.Abs(value);
         var suffix = 0;
-        while (magnitude >= 1000 && suffix < Suffixes.Length - 1)
+        while (scaled >= 1000 && suffix < Suffixes.Length - 1)
         {
-            magnitude /= 1000;
+            scaled /= 1000;
             suffix++;
         }
-        var rounded = Math.Round(magnitude, decimals, MidpointRounding.AwayFromZero);
-        if (hideZeroDecimals && rounded == Math.Floor(rounded))
-            decimals = 0;
-        var text = rounded.ToString("F" + decimals, CultureInfo.CurrentCulture) + Suffixes[suffix];
-        return value < 0 ? "-" + text : text;
+        var places = Math.Clamp(decimalPlaces, 0, 10);
+        if (hideBigNumberDecimals && suffix > 0 && scaled >= bigNumberLimit)
+            places = 0;
+        var rounded = Math.Round(scaled, places, MidpointRounding.AwayFromZero);
+        var text = rounded.ToString("F" + places.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        if (hideZeroDecimals && places > 0)
+            text = text.TrimEnd('0').TrimEnd('.');
+        if (text == "0")
+            return "0";
+        return (negative ? "-" : "") + text + Suffixes[suffix];
     }
 
     private static string ErrorWords(int code)
