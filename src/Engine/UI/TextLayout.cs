@@ -115,13 +115,13 @@ public sealed class TextLayout
                 hasWord = false;
                 continue;
             }
-            if (c is ' ' or '\t')
+            if (c is ' ' or '\t' or '\r')
             {
                 pos++;
                 continue;
             }
             var wordEnd = pos;
-            while (wordEnd < chars.Length && chars[wordEnd] is not (' ' or '\t' or '\n'))
+            while (wordEnd < chars.Length && chars[wordEnd] is not (' ' or '\t' or '\n' or '\r'))
                 wordEnd++;
             var extended = lineWidth + Measure(lineEnd, wordEnd);
             if (!wrap || extended <= maxWidth)
