@@ -52,7 +52,7 @@ if (serverAddress is null)
             // The local server has no legal texts of its own to accept.
             LegalVersion = 0,
             DefaultAccount = LocalPlayer,
-            // Known to nobody: the in-process client signs in with a token the server issues to it.
+            // Known to nobody: the in-process client signs in with a token the server makes for it.
             DefaultPassword = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)),
         }).GetAwaiter().GetResult();
     }
@@ -62,7 +62,7 @@ if (serverAddress is null)
         return 4;
     }
     serverAddress = localServer.GameAddress;
-    var token = localServer.Tokens.Issue(LocalPlayer);
+    var token = localServer.Tokens.Create(LocalPlayer);
     IdentityManager.SetTokenSource(() => token);
 }
 var host = new EngineHost();

@@ -7,11 +7,11 @@ namespace LocalServer.Tests;
 public sealed class SignInTests
 {
     [Fact]
-    public void Tokens_are_refused_when_altered_expired_or_issued_by_another_server()
+    public void Tokens_are_refused_when_altered_expired_or_made_by_another_server()
     {
         var now = DateTimeOffset.FromUnixTimeSeconds(1_700_000_000);
         var tokens = new IdentityTokens(TimeSpan.FromMinutes(10), () => now);
-        var token = tokens.Issue("alice");
+        var token = tokens.Create("alice");
 
         Assert.Equal("alice", tokens.Validate(token));
         Assert.Null(tokens.Validate(token[..^2] + (token[^2] == 'A' ? "B" : "A") + token[^1]));
@@ -25,7 +25,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task The_endpoint_issues_a_token_the_game_login_accepts()
+    public async Task The_endpoint_gives_a_token_the_game_login_accepts()
     {
         await using var t = await TestServer.StartAsync(signIn: true);
         using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };

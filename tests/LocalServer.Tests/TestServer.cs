@@ -41,7 +41,7 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(await LocalGameServer.StartAsync(options), dataDirectory, owns);
     }
 
-    public string Token() => Server.Tokens.Issue(Account);
+    public string Token() => Server.Tokens.Create(Account);
 
     public async ValueTask DisposeAsync()
     {

@@ -6,7 +6,7 @@ namespace LocalServer;
 
 /// <summary>
 /// A stand-in for the game server on 127.0.0.1: the client's protocol (LZW blocks of frames of JSON
-/// records) on a TCP port, with any number of connections, and a sign-in endpoint over HTTP that issues
+/// records) on a TCP port, with any number of connections, and a sign-in endpoint over HTTP that gives out
 /// the identity tokens the login checks. Started in process by tests and by the App, or from the console.
 /// </summary>
 public sealed class LocalGameServer : IAsyncDisposable

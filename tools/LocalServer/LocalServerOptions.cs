@@ -13,7 +13,7 @@ public sealed class LocalServerOptions
     /// <summary>Sign-in port on 127.0.0.1; 0 picks a free one.</summary>
     public int HttpPort { get; set; }
 
-    /// <summary>Whether the sign-in endpoint runs; in-process users may issue tokens directly instead.</summary>
+    /// <summary>Whether the sign-in endpoint runs; in-process users may make tokens directly instead.</summary>
     public bool EnableSignIn { get; set; } = true;
 
     /// <summary>Where accounts and players are kept.</summary>

@@ -36,6 +36,39 @@ public static class LocalizationManager
         return text;
     }
 
+    private static readonly string[] Suffixes = { "", "K", "M", "B", "T" };
+
+    /// <summary>
+    /// The number shortened with a thousands suffix (1500 gives "1.5K"), rounded to the decimal places;
+    /// "0" for zero and "-" in front of negatives. Zero decimals are dropped when asked, and so are all
+    /// decimals of a shortened number of at least <paramref name="bigNumberLimit"/> when asked.
+    /// </summary>
+    public static string LocalizeNumberWithSuffix(double value, int decimalPlaces, bool hideZeroDecimals, bool hideBigNumberDecimals, int bigNumberLimit)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value))
+            return value.ToString(CultureInfo.InvariantCulture);
+        if (value == 0)
+            return "0";
+        var negative = value < 0;
+        var scaled = Math.Abs(value);
+        var suffix = 0;
+        while (scaled >= 1000 && suffix < Suffixes.Length - 1)
+        {
+            scaled /= 1000;
+            suffix++;
+        }
+        var places = Math.Clamp(decimalPlaces, 0, 10);
+        if (hideBigNumberDecimals && suffix > 0 && scaled >= bigNumberLimit)
+            places = 0;
+        var rounded = Math.Round(scaled, places, MidpointRounding.AwayFromZero);
+        var text = rounded.ToString("F" + places.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        if (hideZeroDecimals && places > 0)
+            text = text.TrimEnd('0').TrimEnd('.');
+        if (text == "0")
+            return "0";
+        return (negative ? "-" : "") + text + Suffixes[suffix];
+    }
+
     private static string ErrorWords(int code)
     {
         if (!Enum.IsDefined(typeof(NetworkErrorCodes), code))

@@ -32,7 +32,7 @@ internal sealed class LocalStack : IDisposable
         Scripts.Register();
         Scene = new NetScene(Game.GameAddress, withLogin: true);
         Preferences.SetString(LoginManager.LegalVersionKey, Game.Options.LegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var token = Game.Tokens.Issue(Account);
+        var token = Game.Tokens.Create(Account);
         IdentityManager.SetTokenSource(() => token);
         LoginManager.RefreshServerDefinitions = () =>
         {

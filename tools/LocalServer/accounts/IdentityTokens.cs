@@ -8,7 +8,7 @@ namespace LocalServer;
 /// <summary>
 /// Identity tokens of the sign-in endpoint: "v1." + the base64url claims (account, expiry) + "." + their
 /// HMAC-SHA256 under a key made fresh for each server run, so a token is only good on the server that
-/// issued it.
+/// made it.
 /// </summary>
 public sealed class IdentityTokens
 {
@@ -26,7 +26,7 @@ public sealed class IdentityTokens
 
     public TimeSpan Lifetime { get; }
 
-    public string Issue(string account)
+    public string Create(string account)
     {
         var claims = JsonSerializer.SerializeToUtf8Bytes(new Claims
         {

@@ -61,7 +61,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             }
             return Results.Json(new SignInResponse
             {
-                id_token = tokens.Issue(request.account),
+                id_token = tokens.Create(request.account),
                 expires_in = (long)tokens.Lifetime.TotalSeconds,
             });
         });

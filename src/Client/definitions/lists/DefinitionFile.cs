@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Text.Json;
 using Engine.Assets;
 using Engine.Hosting;
+using Engine.Scenes;
 
 /// <summary>
 /// Reads a definition list (or any data asset of ours, such as the dimension list) from a JSON file of our
@@ -140,6 +141,8 @@ public static class DefinitionFile
                 return ReadColour(json, where);
             if (typeof(ClientDefinitionSO).IsAssignableFrom(plain))
                 return Resolve(plain, ReadID(json, where), where);
+            if (IsPlainRecord(plain))
+                return ReadRecord(plain, json, where);
             if (plain == typeof(string) || plain == typeof(bool) || plain.IsEnum || IsNumber(plain))
             {
                 try
@@ -171,12 +174,30 @@ public static class DefinitionFile
                     Populate(element, item, at);
                     list.Add(element);
                 }
+                else if (item.ValueKind == JsonValueKind.Null && IsPlainRecord(elementType))
+                {
+                    throw Fail(at, "a list entry cannot be null");
+                }
                 else
                 {
                     list.Add(ReadValue(null, elementType, item, at));
                 }
             }
             return list;
+        }
+
+        // A small record of ours inside a definition (an amount of an item, an animation clip): read member by member.
+        private static bool IsPlainRecord(Type type) =>
+            type.IsClass && !type.IsAbstract && type != typeof(string)
+            && type.Assembly == typeof(ClientDefinitionSO).Assembly
+            && !typeof(EngineObject).IsAssignableFrom(type)
+            && type.GetConstructor(Type.EmptyTypes) is not null;
+
+        private object ReadRecord(Type type, JsonElement json, string where)
+        {
+            var record = Activator.CreateInstance(type)!;
+            Populate(record, json, where);
+            return record;
         }
 
         private CommonID ReadID(JsonElement json, string where)

@@ -1,0 +1,111 @@
+/// <summary>Every item of the game; merged with the server's items before any other list.</summary>
+public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinitionSO>
+{
+    private static ItemDefinitionListSO? instance;
+
+    public static ItemDefinitionListSO? Instance => FindInstance(ref instance);
+
+    /// <summary>The event played when the item is consumed (its consume sound, else its loot sound).</summary>
+    public string? GetLootSoundConsumeEvent(CommonID id)
+    {
+        var definition = GetDefinition(id, true);
+        if (definition is null)
+        {
+            Debug.LogWarning("[ClientDefinitionListSO] Definition of type [ItemDefinitionSO] for ID [" + id + "] doesn't contain a Definition");
+            return null;
+        }
+        return definition.GetLootSoundConsume();
+    }
+
+    /// <summary>An item drawn uniformly; none, with a warning, from an empty list.</summary>
+    public new ItemDefinitionSO? GetRandom()
+    {
+        if (Definitions.Count == 0)
+        {
+            Debug.LogWarning("[ItemDefinitionListSO] No definitions loaded.");
+            return null;
+        }
+        return Definitions[Random.Shared.Next(0, Definitions.Count)] as ItemDefinitionSO;
+    }
+
+    /// <summary>A piece of equipment drawn uniformly; none when the list holds none.</summary>
+    public ItemDefinitionSO? GetRandomEquipment()
+    {
+        // Drawing until equipment comes up would never end on a list without any.
+        if (!Definitions.Exists(static d => ItemConstants.IsEquipment(d.ID)))
+            return null;
+        while (true)
+        {
+            var drawn = GetRandom();
+            if (drawn is not null && ItemConstants.IsEquipment(drawn.ID))
+                return drawn;
+        }
+    }
+
+    public override void ValidateSubAssets(DefinitionsResponseDTO response)
+    {
+        if (response?.items is null)
+            return;
+        var created = new List<ItemDescDTO>();
+        foreach (var record in MergeRecords.Of(response.items))
+        {
+            var definition = GetDefinition(record.id, false);
+            if (definition is null)
+            {
+                created.Add(record);
+                continue;
+            }
+            Update(definition, record);
+            MissingAssetsWarning(definition, null);
+        }
+        foreach (var record in created)
+            Definitions.Add(Create(record));
+    }
+
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    {
+        if (response?.items is null)
+            return;
+        var ids = MergeRecords.IDs(response.items, static r => r.id);
+        foreach (var definition in Definitions)
+            ChangeObsoleteState(ids.Contains(definition.ID), definition);
+    }
+
+    private static void Update(ItemDefinitionSO definition, ItemDescDTO record)
+    {
+        if (definition.Rarity is null || definition.Rarity.ID.id != record.rarity)
+            definition.Rarity = RarityOf(record.rarity);
+        var name = MergeRecords.NameOf(record.name);
+        if (definition.Name != name)
+            definition.Name = name;
+        var type = TypeName(record.id);
+        if (definition.Type != type)
+            definition.Type = type;
+        definition.Consumable = record.consumable;
+        definition.RequiredClass = record.cla;
+        ValidateStats(definition, record.stats);
+    }
+
+    private static ItemDefinitionSO Create(ItemDescDTO record)
+    {
+        var definition = new ItemDefinitionSO
+        {
+            ID = record.id,
+            Name = MergeRecords.NameOf(record.name),
+            Type = TypeName(record.id),
+            Rarity = RarityOf(record.rarity),
+            RequiredClass = record.cla,
+            Consumable = record.consumable,
+        };
+        ValidateStats(definition, record.stats);
+        return definition;
+    }
+
+    private static void ValidateStats(ItemDefinitionSO definition, StatDTO?[]? stats)
+    {
+    }
+
+    private static string TypeName(CommonID id) => MapSubType(typeof(ItemTypes), id);
+
+    private static RarityDefinitionSO? RarityOf(uint rarity) => RarityDefinitionListSO.Instance?.GetDefinition(rarity, true);
+}

@@ -1,0 +1,31 @@
+/// <summary>An amount of one item, currency or stat: a cost, price, yield, requirement or reward inside a definition.</summary>
+public sealed class ItemSO
+{
+    private string? localizedName;
+
+    public CommonID ID;
+    public int Count;
+
+    public ItemSO()
+    {
+    }
+
+    public ItemSO(CommonID id, int count)
+    {
+        ID = id;
+        Count = count;
+    }
+
+    /// <summary>The item's localized name, or "Unknown"; worked out once and kept.</summary>
+    public string GetLocalizedName()
+    {
+        if (!string.IsNullOrEmpty(localizedName))
+            return localizedName;
+        var item = ItemDefinitionListSO.Instance?.GetDefinition(ID, false);
+        localizedName = item is not null ? item.GetLocalizedName() : "Unknown";
+        return localizedName;
+    }
+
+    public override string ToString() =>
+        LocalizationManager.LocalizeNumberWithSuffix(Count, 0, true, true, 100) + " " + GetLocalizedName();
+}

@@ -1,0 +1,151 @@
+/// <summary>
+/// The store entries. Built into the client and filled by the server's store array, which creates every entry
+/// the list lacks; merged after the items, whose store links it then rebuilds.
+/// </summary>
+public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefinitionSO>
+{
+    private static StoreDefinitionListSO? instance;
+
+    public static StoreDefinitionListSO? Instance => FindInstance(ref instance);
+
+    /// <summary>The shelf name of a store record: its SubType's store shelf, else identifier type, else "Unknown".</summary>
+    public static string GetStoreShelf(StoreItemDTO record) => ShelfOf(record.id);
+
+    /// <summary>
+    /// Brings a list of amounts in line with the server's array: all removed for an absent array, otherwise
+    /// identifiers no longer sent removed, counts updated (first entry of an identifier) and new identifiers
+    /// appended in array order.
+    /// </summary>
+    public static void ValidateStoreList(List<ItemSO> list, ItemsDTO?[]? array)
+    {
+        if (array is null)
+        {
+            list.Clear();
+            return;
+        }
+        RemoveObsoltete(list, array);
+        UpdateOrAddNew(list, array);
+    }
+
+    /// <summary>Rebuilds every priced item's store entries from the prices of the store list.</summary>
+    public void SyncItemSOs()
+    {
+        var items = ItemDefinitionListSO.Instance;
+        if (items is null)
+            return;
+        var collected = new Dictionary<CommonID, List<CommonID>>();
+        var order = new List<CommonID>();
+        foreach (var element in Definitions)
+        {
+            if (element is not StoreDefinitionSO entry)
+                continue;
+            foreach (var price in entry.Price)
+            {
+                if (items.GetDefinition(price.ID, false) is null)
+                    continue;
+                if (!collected.TryGetValue(price.ID, out var entries))
+                {
+                    entries = new List<CommonID>();
+                    collected.Add(price.ID, entries);
+                    order.Add(price.ID);
+                }
+                if (!entries.Contains(entry.ID))
+                    entries.Add(entry.ID);
+            }
+        }
+        foreach (var itemId in order)
+        {
+            var item = items.GetDefinition(itemId, false);
+            if (item is null)
+                continue;
+            var entries = collected[itemId];
+            if (!item.StoreIDs.ToHashSet().SetEquals(entries))
+                item.StoreIDs = new List<CommonID>(entries);
+        }
+    }
+
+    public override void ValidateSubAssets(DefinitionsResponseDTO response)
+    {
+        if (response?.store is null)
+            return;
+        var created = new List<StoreItemDTO>();
+        foreach (var record in MergeRecords.Of(response.store))
+        {
+            var definition = GetDefinition(record.id, false);
+            if (definition is null)
+            {
+                created.Add(record);
+                continue;
+            }
+            definition.Obsolete = false;
+            var name = MergeRecords.NameOf(record.name);
+            if (definition.Name != name)
+                definition.Name = name;
+            var shelf = GetStoreShelf(record);
+            if (definition.StoreShelf != shelf)
+                definition.StoreShelf = shelf;
+            FillLists(definition, record);
+            MissingAssetsWarning(definition, null);
+        }
+        foreach (var record in created)
+        {
+            var definition = new StoreDefinitionSO
+            {
+                ID = record.id,
+                Name = MergeRecords.NameOf(record.name),
+                StoreShelf = GetStoreShelf(record),
+            };
+            FillLists(definition, record);
+            Definitions.Add(definition);
+        }
+        SyncItemSOs();
+    }
+
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    {
+        if (response?.store is null)
+            return;
+        var ids = MergeRecords.IDs(response.store, static r => r.id);
+        foreach (var definition in Definitions)
+            ChangeObsoleteState(ids.Contains(definition.ID), definition);
+    }
+
+    private static void FillLists(StoreDefinitionSO definition, StoreItemDTO record)
+    {
+        ValidateStoreList(definition.Yields, record.yields);
+        ValidateStoreList(definition.Price, record.price);
+        ValidateStoreList(definition.Requires, record.requires);
+    }
+
+    private static string ShelfOf(CommonID id)
+    {
+        var shelf = MapSubType(typeof(StoreShelf), id);
+        if (string.IsNullOrEmpty(shelf) || shelf == "Unknown")
+            shelf = MapSubType(typeof(CommonTypes), id);
+        return shelf;
+    }
+
+    private static void RemoveObsoltete(List<ItemSO> list, ItemsDTO?[] array)
+    {
+        var sent = new HashSet<CommonID>();
+        foreach (var element in array)
+            sent.Add(element?.id ?? default);
+        list.RemoveAll(entry => !sent.Contains(entry.ID));
+    }
+
+    private static void UpdateOrAddNew(List<ItemSO> list, ItemsDTO?[] array)
+    {
+        var added = new List<ItemSO>();
+        foreach (var element in array)
+        {
+            var id = element?.id ?? default;
+            var count = element?.count ?? 0;
+            var entry = list.Find(e => e.ID == id);
+            if (entry is null)
+                added.Add(new ItemSO(id, count));
+            else if (entry.Count != count)
+                entry.Count = count;
+        }
+        list.AddRange(added);
+    }
+}

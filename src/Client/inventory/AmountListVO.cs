@@ -1,0 +1,30 @@
+using System.Text;
+
+/// <summary>A list of amounts of things (a cost, a reward), shown as one text.</summary>
+public sealed class AmountListVO
+{
+    public List<ItemSO> Amounts { get; } = new();
+
+    public AmountListVO()
+    {
+    }
+
+    public AmountListVO(IEnumerable<ItemSO> amounts) => Amounts.AddRange(amounts);
+
+    public int Count => Amounts.Count;
+
+    /// <summary>Each entry as amount with suffix, a blank and the thing's name; one a line, or joined by ", ".</summary>
+    public string ToString(bool multiline)
+    {
+        var text = new StringBuilder();
+        foreach (var amount in Amounts)
+        {
+            if (text.Length > 0)
+                text.Append(multiline ? "\n" : ", ");
+            text.Append(amount.ToString());
+        }
+        return text.ToString();
+    }
+
+    public override string ToString() => ToString(false);
+}

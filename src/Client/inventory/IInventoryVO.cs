@@ -1,0 +1,7 @@
+/// <summary>One entry of an inventory: the thing held and how many.</summary>
+public interface IInventoryVO
+{
+    IDefinitionVO? GetDefinition();
+
+    int GetAmount();
+}
