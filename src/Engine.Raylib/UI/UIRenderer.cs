@@ -47,6 +47,9 @@ public sealed unsafe class UIRenderer : IDisposable
         _world = true;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // The world hides what is behind it, but the layers of a canvas lie in one plane: they must not
+        // hide each other, so they write no depth.
+        Rlgl.DisableDepthMask();
         try
         {
             foreach (var item in _items)
@@ -64,6 +67,7 @@ public sealed unsafe class UIRenderer : IDisposable
         }
         finally
         {
+            Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             _world = false;
         }
@@ -217,7 +221,7 @@ public sealed unsafe class UIRenderer : IDisposable
         foreach (var rune in segment.Text.EnumerateRunes())
         {
             var advance = _fonts.Advance(uiFont, rune.Value, segment.Size);
-            if (rune.Value != ' ' && rune.Value != '\t')
+            if (rune.Value > ' ')
             {
                 var index = Raylib.GetGlyphIndex(font, rune.Value);
                 var glyph = font.Glyphs[index];
