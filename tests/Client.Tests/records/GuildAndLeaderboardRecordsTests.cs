@@ -7,7 +7,7 @@ public class GuildAndLeaderboardRecordsTests
         {
           "guild_info_response_dto": {"id": "g1", "name": "Night Owls", "description": "We walk late", "closed": true,
                                       "total_members": 3, "level": 5, "bgidx": 1, "icidx": 2, "fgidx": 3, "colidx": 4},
-          "members": {"p3":0,"p1":2,"p2":1},
+          "members": {"p3": 0, "p1" : 2,"p2":	 1},
           "objectives": [{"id": 24121344, "progress": 123456789012}, {"id": 0, "progress": 5}],
           "objective_reset": 1767225600,
           "leader_boards": [{"id": 24117248, "scores": [

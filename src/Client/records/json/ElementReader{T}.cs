@@ -144,6 +144,7 @@ internal sealed class ElementReader<T> : ElementReader
                 return false;
             var key = JsonParse.MakeString(ref r, ks, ke, escaped);
             r.pos++;
+            r.SkipWhite();
             if (!ReadElement(ref r, depth + 1, out var value, out var assigned))
                 return false;
             result.Add(key, assigned ? value : Placeholder());
