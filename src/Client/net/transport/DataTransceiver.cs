@@ -376,6 +376,8 @@ public sealed class DataTransceiver : IDisposable
     {
         try
         {
+            // Off the sending thread (often the main thread), which must not decode what arrives.
+            await Task.Yield();
             while (true)
             {
                 if (State != ConnectState.Connected)
