@@ -171,6 +171,7 @@ public sealed class DataTransceiver : IDisposable
     /// <summary>Ends the connection: closes the socket and reports the disconnection once.</summary>
     public void Disconnect()
     {
+        Server.IsLoggedIn = false;
         recievingCanStart = false;
         isRecieving = false;
         if (Debug.isDebugBuild)

@@ -25,6 +25,7 @@ public class ContentListTests
             var buffs = DefinitionFile.Load<BuffDefinitionListSO>(ContentFile("buffs.json"));
             var skills = DefinitionFile.Load<SkillDefinitionListSO>(ContentFile("skills.json"));
             var upgrades = DefinitionFile.Load<StatUpgradeDefinitionListSO>(ContentFile("statupgrades.json"));
+            var runes = DefinitionFile.Load<RuneDefinitionListSO>(ContentFile("runes.json"));
 
             Assert.Equal(19, stats.Definitions.Count);
             Assert.Equal("Relative Level", StatDefinitionSO.GetLocalizedName(StatIDs.RelativeLevel));
@@ -45,6 +46,12 @@ public class ContentListTests
 
             Assert.All(upgrades.Definitions.Cast<StatUpgradeDefinitionSO>(), u => Assert.Equal(u.ID.SubType, u.StatUpgradeType));
             Assert.All(upgrades.Definitions.Cast<StatUpgradeDefinitionSO>().SelectMany(u => u.Stats), s => Assert.NotNull(stats.GetDefinition(s.ID, false)));
+
+            var ember = runes.GetDefinition(0x01E01001)!;
+            Assert.Equal("UI/RUNE_PROC_DESC_NO_PROGRESS\n\nUI/RUNE_STAT_DESC_NO_PROGRESS", ember.Description);
+            Assert.Equal((2f, "Stats/INTELLIGENCE"), (ember.Stats[0].Amount, ember.Stats[0].StatSO!.GetLocalizedName()));
+            Assert.Equal("UI/ITS_BROKEN", runes.GetDefinition(0x01E01002)!.Description);
+            Assert.All(runes.Definitions.Cast<RuneDefinitionSO>().SelectMany(r => r.Proc), p => Assert.NotNull(buffs.GetDefinition(p.ID, false)));
         }
         finally
         {
