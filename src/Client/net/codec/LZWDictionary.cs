@@ -13,9 +13,10 @@ public sealed class LZWDictionary
     internal const int HashSize = 1 << HashBits;
     internal const int HashMask = HashSize - 1;
 
-    // Scratch buffers above these sizes are not kept when the dictionary goes back to the pool.
-    private const int KeptStreamCapacity = 1 << 20;
-    private const int KeptOutputCapacity = 1 << 20;
+    // Scratch buffers above these sizes are not kept when the dictionary goes back to the pool, so twenty
+    // idle dictionaries hold at most a few megabytes after an unusually large message.
+    private const int KeptStreamCapacity = 256 * 1024;
+    private const int KeptOutputCapacity = 256 * 1024;
 
     private static readonly List<LZWDictionary> pool = new();
     private static readonly object poolLock = new();
@@ -34,7 +35,6 @@ public sealed class LZWDictionary
     internal byte clearCount;
 
     internal short codes;
-    internal int size;
 
     internal byte[] streamBuffer = new byte[4096];
     internal byte[] outputBuffer = Array.Empty<byte>();
@@ -124,7 +124,6 @@ public sealed class LZWDictionary
         AddSeed(',', '"', LZWCompressor.SeedNextKey);
         AddSeed('}', ',', LZWCompressor.SeedCloseNext);
         codes = LZWCompressor.FirstFreeCode;
-        size = 9;
     }
 
     /// <summary>The width in bits of the next code: the bit length of the number of known codes.</summary>

@@ -20,7 +20,8 @@ public class BuffMergeTests
                 new BuffDescDTO { id = 0x00A00003, name = "Frozen", effect = "3", max_stack = 1, description = "Frozen" },
             },
         };
-        using var log = new LogCapture("Buff");
+        using var log = new LogCapture("StaleBuffProbe");
+        using var created = new LogCapture("Frozen");
 
         list.UpdateAssets(response);
 
@@ -30,6 +31,7 @@ public class BuffMergeTests
         Assert.Equal((0x00A00003u, "Frozen", "3", 1, "Frozen"), (frozen.ID.id, frozen.Name, frozen.Effect, frozen.MaxStack, frozen.Desc));
         Assert.True(stale.Obsolete);
         Assert.Equal("StaleBuffProbe seems to be obsolete, it does not exist on the server..", Assert.Single(log.Messages).Text[13..]);
+        Assert.Empty(created.Messages);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class SkillDefinitionTests
         Assert.Same(fireball, list.GetBaseSkill(FireballTier3));
         Assert.Null(list.GetSkillDefinition(FireballTier3, false));
         // The skill is there, the tier is not: no warning.
-        using var log = new LogCapture("[SkillDefinitionListSO]");
+        using var log = new LogCapture("#01305010");
         Assert.Null(list.GetSynergy(0x01305010));
         Assert.Empty(log.Messages);
     }
@@ -39,7 +39,7 @@ public class SkillDefinitionTests
     public void MissingSkill_WarnsWithTheIdentifier()
     {
         var list = SkillList();
-        using var log = new LogCapture("[SkillDefinitionListSO]");
+        using var log = new LogCapture("#01300077");
 
         Assert.Null(list.GetDefinition(0x01300077));
 
