@@ -3,6 +3,8 @@ using static Client.Tests.Definitions.Items.MergeFixtures;
 
 namespace Client.Tests.Definitions.Monsters;
 
+/// <summary>Logs "Could not find" lines, which other tests listen for, so runs alone.</summary>
+[Collection(DebugStateCollection.Name)]
 public class MonsterDefinitionTests
 {
     private readonly TestHost _t = new();

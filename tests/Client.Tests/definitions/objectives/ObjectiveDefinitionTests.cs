@@ -3,6 +3,8 @@ using static Client.Tests.Definitions.Items.MergeFixtures;
 
 namespace Client.Tests.Definitions.Objectives;
 
+/// <summary>Logs "Could not find" lines, which other tests listen for, so runs alone.</summary>
+[Collection(DebugStateCollection.Name)]
 public class ObjectiveDefinitionTests
 {
     private readonly TestHost _t = new();
