@@ -14,7 +14,13 @@ public sealed class ScrivelExecutionContext
     public int lastVar;
     public bool Return;
 
-    private int _steps;
+    /// <summary>Node evaluations of the last run (as far as it got).</summary>
+    internal int Steps;
+
+    // The tree in compiled form, over the first _values.Length variables; null runs the tree walk.
+    private readonly Action<ScrivelExecutionContext, ExeResult[]>? _compiled;
+    private readonly ExeResult[] _values;
+    private readonly int _budget;
 
     // Callers name inputs and outputs with the same literals on every run, so a match by reference skips
     // the table lookup.
@@ -23,10 +29,26 @@ public sealed class ScrivelExecutionContext
     private int _recentNext;
 
     public ScrivelExecutionContext(ExeOp root, ScrivelCompile compiler)
+        : this(root, compiler, compiled: true, MaxStepsPerRun)
+    {
+    }
+
+    /// <summary>
+    /// Without <paramref name="compiled"/> every run walks the tree node by node; tests give a smaller
+    /// <paramref name="budget"/> to keep runaway scripts cheap.
+    /// </summary>
+    internal ScrivelExecutionContext(ExeOp root, ScrivelCompile compiler, bool compiled, int budget)
     {
         this.root = root;
         this.compiler = compiler;
+        _budget = budget;
+        _values = new ExeResult[compiler.Variables.Count];
+        if (compiled)
+            _compiled = ScrivelLambdaBuilder.TryBuild(root, compiler.Variables, budget);
     }
+
+    /// <summary>True when runs use the compiled form rather than the tree walk.</summary>
+    internal bool IsCompiled => _compiled is not null;
 
     /// <summary>Name used in messages about this script.</summary>
     public string ScriptName { get; set; } = "(unnamed script)";
@@ -57,26 +79,68 @@ public sealed class ScrivelExecutionContext
     {
         Return = false;
         LastRunFailed = false;
+        Steps = 0;
+        if (_compiled is not null)
+        {
+            RunCompiled(_compiled);
+            return;
+        }
         ResetNonInputs();
-        _steps = 0;
         try
         {
             Run(root);
         }
         catch (ScrivelBudgetExceededException)
         {
-            // A run that did not finish has no result: its outputs read as zero.
-            LastRunFailed = true;
-            ResetNonInputs();
-            Debug.LogError($"Scrivel script {ScriptName} stopped after {MaxStepsPerRun} steps without finishing; its outputs read 0");
+            Fail();
         }
     }
 
     public ExeResult Run(ExeOp node)
     {
-        if (++_steps > MaxStepsPerRun)
-            throw new ScrivelBudgetExceededException();
+        if (++Steps > _budget)
+            OverBudget();
         return node.Run(this);
+    }
+
+    internal static void OverBudget() => throw new ScrivelBudgetExceededException();
+
+    private void RunCompiled(Action<ScrivelExecutionContext, ExeResult[]> compiled)
+    {
+        var variables = CollectionsMarshal.AsSpan(compiler.Variables);
+        var values = _values;
+        for (var i = 0; i < values.Length; i++)
+            values[i] = variables[i].Value;
+        try
+        {
+            compiled(this, values);
+        }
+        catch (ScrivelBudgetExceededException)
+        {
+            for (var i = 0; i < values.Length; i++)
+            {
+                if (variables[i].Input)
+                    variables[i].Value = values[i];
+            }
+            Fail();
+            return;
+        }
+        for (var i = 0; i < values.Length; i++)
+            variables[i].Value = values[i];
+        // Names declared by a later compilation with the same compiler are outside the compiled form.
+        for (var i = values.Length; i < variables.Length; i++)
+        {
+            if (!variables[i].Input)
+                variables[i].Value = default;
+        }
+    }
+
+    private void Fail()
+    {
+        // A run that did not finish has no result: its outputs read as zero.
+        LastRunFailed = true;
+        ResetNonInputs();
+        Debug.LogError($"Scrivel script {ScriptName} stopped after {_budget} steps without finishing; its outputs read 0");
     }
 
     private int IndexOf(string name)
