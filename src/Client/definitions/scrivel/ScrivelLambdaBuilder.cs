@@ -28,13 +28,16 @@ internal sealed class ScrivelLambdaBuilder
     private static readonly ConstructorInfo ResultConstructor = typeof(ExeResult).GetConstructor([typeof(double), typeof(double[])])!;
 
     private readonly ParameterExpression _context = Expression.Parameter(typeof(ScrivelExecutionContext), "context");
-    private readonly ParameterExpression _values = Expression.Parameter(typeof(ExeResult[]), "values");
+    private readonly ParameterExpression _vals = Expression.Parameter(typeof(double[]), "vals");
+    private readonly ParameterExpression _arrs = Expression.Parameter(typeof(double[][]), "arrs");
     private readonly ParameterExpression _steps = Expression.Variable(typeof(int), "steps");
     private readonly ParameterExpression _ret = Expression.Variable(typeof(bool), "ret");
     private readonly ParameterExpression _last = Expression.Variable(typeof(int), "last");
     private readonly ParameterExpression[] _val;
     private readonly ParameterExpression[] _arr;
     private readonly bool[] _inputs;
+    // Variables that some assignment may give an array; only these have their arrays written back.
+    private readonly bool[] _arrayTargets;
     private readonly bool _hasReturn;
     private readonly Expression _budget;
 
@@ -46,6 +49,7 @@ internal sealed class ScrivelLambdaBuilder
         _budget = Expression.Constant(budget);
         var variableCount = variables.Count;
         _inputs = new bool[variableCount];
+        _arrayTargets = new bool[variableCount];
         _val = new ParameterExpression[variableCount];
         _arr = new ParameterExpression[variableCount];
         for (var i = 0; i < variableCount; i++)
@@ -59,9 +63,10 @@ internal sealed class ScrivelLambdaBuilder
 
     /// <summary>
     /// The compiled form of the tree over the first <paramref name="variables"/> entries of the table, or
-    /// null where code cannot be generated (the tree walk runs instead).
+    /// null where code cannot be generated (the tree walk runs instead). It takes the numbers and arrays of
+    /// the table, reads the inputs' and writes back every number and the arrays that assignments may set.
     /// </summary>
-    public static Action<ScrivelExecutionContext, ExeResult[]>? TryBuild(ExeOp root, IReadOnlyList<ScrivelCompile.Variable> variables, int budget)
+    public static Action<ScrivelExecutionContext, double[], double[]?[]>? TryBuild(ExeOp root, IReadOnlyList<ScrivelCompile.Variable> variables, int budget)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported || !RuntimeFeature.IsDynamicCodeCompiled)
             return null;
@@ -75,7 +80,7 @@ internal sealed class ScrivelLambdaBuilder
         }
     }
 
-    private Action<ScrivelExecutionContext, ExeResult[]> Build(ExeOp root)
+    private Action<ScrivelExecutionContext, double[], double[]?[]> Build(ExeOp root)
     {
         var body = new List<Expression>();
         for (var i = 0; i < _val.Length; i++)
@@ -83,9 +88,8 @@ internal sealed class ScrivelLambdaBuilder
             // Inputs keep their value (and array) between runs; everything else starts at 0 without array.
             if (_inputs[i])
             {
-                var stored = Expression.ArrayIndex(_values, Expression.Constant(i));
-                body.Add(Expression.Assign(_val[i], Expression.Field(stored, nameof(ExeResult.val))));
-                body.Add(Expression.Assign(_arr[i], Expression.Field(stored, nameof(ExeResult.arr))));
+                body.Add(Expression.Assign(_val[i], Expression.ArrayIndex(_vals, Expression.Constant(i))));
+                body.Add(Expression.Assign(_arr[i], Expression.ArrayIndex(_arrs, Expression.Constant(i))));
             }
             else
             {
@@ -100,7 +104,7 @@ internal sealed class ScrivelLambdaBuilder
         AddFlush(body);
         body.Add(BudgetCheck());
         for (var i = 0; i < _val.Length; i++)
-            body.Add(Expression.Assign(Expression.ArrayAccess(_values, Expression.Constant(i)), Expression.New(ResultConstructor, _val[i], _arr[i])));
+            body.Add(Store(i, _arrayTargets[i]));
         body.Add(Expression.Assign(Expression.Field(_context, nameof(ScrivelExecutionContext.Return)), _ret));
         body.Add(Expression.Assign(Expression.Field(_context, nameof(ScrivelExecutionContext.lastVar)), _last));
         body.Add(Expression.Assign(Expression.Field(_context, nameof(ScrivelExecutionContext.Steps)), _steps));
@@ -108,8 +112,8 @@ internal sealed class ScrivelLambdaBuilder
         var locals = new List<ParameterExpression>(_val.Length * 2 + 3) { _steps, _ret, _last };
         locals.AddRange(_val);
         locals.AddRange(_arr);
-        var lambda = Expression.Lambda<Action<ScrivelExecutionContext, ExeResult[]>>(
-            Expression.Block(typeof(void), locals, body), "scrivel", [_context, _values]);
+        var lambda = Expression.Lambda<Action<ScrivelExecutionContext, double[], double[]?[]>>(
+            Expression.Block(typeof(void), locals, body), "scrivel", [_context, _vals, _arrs]);
         return lambda.Compile();
     }
 
@@ -208,8 +212,13 @@ internal sealed class ScrivelLambdaBuilder
     }
 
     /// <summary>Runs an assignment, leaving the value it yields (number and array) in tv and ta.</summary>
-    private Expression Assign(ScrivelCompile.Assignment node, ParameterExpression tv, ParameterExpression ta)
+    private Expression Assign(ScrivelCompile.Assignment node, ParameterExpression tv, ParameterExpression ta) =>
+        Assign(node, tv, ta, out _);
+
+    /// <summary><paramref name="mayArray"/> is false when the value it yields never holds an array.</summary>
+    private Expression Assign(ScrivelCompile.Assignment node, ParameterExpression tv, ParameterExpression ta, out bool mayArray)
     {
+        mayArray = false;
         _pending++;
         var target = Seq(-1, LastTouched(node.Lhs!));
         var parts = new List<Expression> { Expression.Assign(_last, Expression.Constant(-1)), Value(node.Lhs!) };
@@ -225,7 +234,9 @@ internal sealed class ScrivelLambdaBuilder
         }
         if (target >= 0)
         {
-            parts.Add(Full(node.Rhs!, tv, ta));
+            parts.Add(Full(node.Rhs!, tv, ta, out mayArray));
+            // An input may hold an array from before, which a plain number replaces.
+            _arrayTargets[target] |= mayArray || _inputs[target];
             parts.Add(Expression.Assign(_val[target], tv));
             parts.Add(Expression.Assign(_arr[target], ta));
             return Expression.Block(typeof(void), parts);
@@ -236,7 +247,8 @@ internal sealed class ScrivelLambdaBuilder
         parts.Add(Expression.Assign(known, _last));
         AddFlush(parts);
         var none = Expression.Block(typeof(void), Expression.Call(ToNothingMethod), Expression.Assign(tv, Zero), Expression.Assign(ta, NoArray));
-        var store = new List<Expression> { Full(node.Rhs!, tv, ta) };
+        var store = new List<Expression> { Full(node.Rhs!, tv, ta, out mayArray) };
+        System.Array.Fill(_arrayTargets, true);
         AddFlush(store);
         var cases = new SwitchCase[_val.Length];
         for (var i = 0; i < cases.Length; i++)
@@ -250,9 +262,13 @@ internal sealed class ScrivelLambdaBuilder
         return Expression.Block(typeof(void), [known], parts);
     }
 
-    /// <summary>Runs a node for its whole result (number and array) into tv and ta.</summary>
-    private Expression Full(ExeOp node, ParameterExpression tv, ParameterExpression ta)
+    /// <summary>
+    /// Runs a node for its whole result (number and array) into tv and ta; <paramref name="mayArray"/> is
+    /// false when that result never holds an array.
+    /// </summary>
+    private Expression Full(ExeOp node, ParameterExpression tv, ParameterExpression ta, out bool mayArray)
     {
+        mayArray = true;
         switch (node)
         {
             case ScrivelCompile.Label label:
@@ -269,8 +285,9 @@ internal sealed class ScrivelLambdaBuilder
                     Expression.Assign(ta, Expression.NewArrayInit(typeof(double), elements)), Expression.Assign(tv, Zero));
             }
             case ScrivelCompile.Assignment assignment:
-                return Assign(assignment, tv, ta);
+                return Assign(assignment, tv, ta, out mayArray);
             default:
+                mayArray = false;
                 return Expression.Block(typeof(void), Expression.Assign(tv, Value(node)), Expression.Assign(ta, NoArray));
         }
     }
@@ -337,6 +354,15 @@ internal sealed class ScrivelLambdaBuilder
         return Expression.Block(typeof(double), parts);
     }
 
+    /// <summary>Writes a variable back: its number, and its array when asked.</summary>
+    private Expression Store(int i, bool withArray)
+    {
+        var number = Expression.Assign(Expression.ArrayAccess(_vals, Expression.Constant(i)), _val[i]);
+        if (!withArray)
+            return number;
+        return Expression.Block(typeof(void), number, Expression.Assign(Expression.ArrayAccess(_arrs, Expression.Constant(i)), _arr[i]));
+    }
+
     private Expression Touch(int idx) => Expression.Assign(_last, Expression.Constant(idx));
 
     private static Expression Truth(Expression test) => Expression.Condition(test, One, Zero);
@@ -348,7 +374,7 @@ internal sealed class ScrivelLambdaBuilder
         for (var i = 0; i < _val.Length; i++)
         {
             if (_inputs[i])
-                stop.Add(Expression.Assign(Expression.ArrayAccess(_values, Expression.Constant(i)), Expression.New(ResultConstructor, _val[i], _arr[i])));
+                stop.Add(Store(i, withArray: true));
         }
         stop.Add(Expression.Call(OverBudgetMethod));
         return Expression.IfThen(Expression.GreaterThan(_steps, _budget), Expression.Block(typeof(void), stop));
