@@ -64,8 +64,10 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         }
         if (!added)
             return;
+        var fallback = Raylib.GetFontDefault().Texture.Id;
         foreach (var loaded in entry.BySize.Values)
-            Raylib.UnloadFont(loaded);
+            if (loaded.Texture.Id != fallback)
+                Raylib.UnloadFont(loaded);
         entry.BySize.Clear();
         entry.Advances.Clear();
     }
@@ -89,6 +91,11 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>Advance of one codepoint at <paramref name="size"/>.</summary>
     public float Advance(UIFont font, int codepoint, float size)
     {
+        // A tab is four spaces wide; other control characters take no room.
+        if (codepoint == '\t')
+            return 4f * Advance(font, ' ', size);
+        if (codepoint < 32)
+            return 0f;
         var entry = EntryFor(font);
         if (!entry.Advances.TryGetValue(codepoint, out var advance))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Logging;
 using Engine.UI;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
@@ -24,6 +25,7 @@ public sealed unsafe class UIRenderer : IDisposable
     private readonly List<UIInputField> _fields = new();
     private readonly List<Rect> _selection = new();
     private readonly UIMesh _mesh = new();
+    private readonly HashSet<UIGraphic> _failed = new(ReferenceEqualityComparer.Instance);
     private float _screenHeight;
     private bool _world;
 
@@ -47,6 +49,9 @@ public sealed unsafe class UIRenderer : IDisposable
         _world = true;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // The world hides what is behind it, but the layers of a canvas lie in one plane: they must not
+        // hide each other, so they write no depth.
+        Rlgl.DisableDepthMask();
         try
         {
             foreach (var item in _items)
@@ -55,15 +60,13 @@ public sealed unsafe class UIRenderer : IDisposable
                     continue;
                 if ((camera.CullingMask & (1 << (item.Graphic.SceneObject.Layer & 31))) == 0)
                     continue;
-                if (item.Graphic is UIText text)
-                    DrawText(text, item.Alpha, item.World);
-                else
-                    DrawMesh(item.Graphic, item.Alpha, item.World);
+                DrawItem(item);
             }
             Rlgl.DrawRenderBatchActive();
         }
         finally
         {
+            Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             _world = false;
         }
@@ -89,38 +92,61 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rect? scissor = null;
         var count = 0;
-        foreach (var item in _items)
+        try
         {
-            if (!item.Visible || item.Alpha <= 0f || item.Graphic.IsDestroyed)
-                continue;
-            if (item.Clip != scissor)
+            foreach (var item in _items)
             {
-                if (scissor is not null)
-                    Raylib.EndScissorMode();
-                scissor = item.Clip;
-                if (scissor is { } clip)
+                if (!item.Visible || item.Alpha <= 0f || item.Graphic.IsDestroyed)
+                    continue;
+                if (item.Clip != scissor)
                 {
-                    if (clip.Width <= 0 || clip.Height <= 0)
+                    if (scissor is not null)
+                        Raylib.EndScissorMode();
+                    scissor = item.Clip;
+                    if (scissor is { } clip)
                     {
-                        // Fully clipped away.
-                        scissor = null;
-                        continue;
+                        if (clip.Width <= 0 || clip.Height <= 0)
+                        {
+                            // Fully clipped away.
+                            scissor = null;
+                            continue;
+                        }
+                        Raylib.BeginScissorMode((int)MathF.Floor(clip.XMin), (int)MathF.Floor(height - clip.YMax),
+                            (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
                     }
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.XMin), (int)MathF.Floor(height - clip.YMax),
-                        (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
                 }
+                if (DrawItem(item))
+                    count++;
             }
+        }
+        finally
+        {
+            if (scissor is not null)
+                Raylib.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+        LastItemCount = count;
+    }
+
+    /// <summary>Draws one graphic; a graphic that fails (a faulty mesh modifier, say) is logged and skipped.</summary>
+    private bool DrawItem(in UIDrawItem item)
+    {
+        try
+        {
             if (item.Graphic is UIText text)
                 DrawText(text, item.Alpha, item.World);
             else
                 DrawMesh(item.Graphic, item.Alpha, item.World);
-            count++;
+            return true;
         }
-        if (scissor is not null)
-            Raylib.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        LastItemCount = count;
+        catch (Exception e)
+        {
+            // Once per graphic, not once per frame.
+            if (_failed.Add(item.Graphic))
+                EngineLog.LogException(e, item.Graphic);
+            return false;
+        }
     }
 
     /// <summary>One vertex: canvas space to window pixels (y down), or to world space for world canvases.</summary>
@@ -217,7 +243,7 @@ public sealed unsafe class UIRenderer : IDisposable
         foreach (var rune in segment.Text.EnumerateRunes())
         {
             var advance = _fonts.Advance(uiFont, rune.Value, segment.Size);
-            if (rune.Value != ' ' && rune.Value != '\t')
+            if (rune.Value > ' ')
             {
                 var index = Raylib.GetGlyphIndex(font, rune.Value);
                 var glyph = font.Glyphs[index];

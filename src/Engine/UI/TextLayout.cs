@@ -100,7 +100,7 @@ public sealed class TextLayout
 
         var ranges = new List<(int Start, int End)>();
         int lineStart = 0, lineEnd = 0, pos = 0;
-        // Width of lineStart..lineEnd; widths add up piece by piece (no kerning), so long texts stay linear.
+        // Width of lineStart..lineEnd; widths add up run by run (no kerning), so long texts stay linear.
         var lineWidth = 0f;
         var hasWord = false;
         while (pos < chars.Length)
@@ -115,13 +115,13 @@ public sealed class TextLayout
                 hasWord = false;
                 continue;
             }
-            if (c is ' ' or '\t')
+            if (c is ' ' or '\t' or '\r')
             {
                 pos++;
                 continue;
             }
             var wordEnd = pos;
-            while (wordEnd < chars.Length && chars[wordEnd] is not (' ' or '\t' or '\n'))
+            while (wordEnd < chars.Length && chars[wordEnd] is not (' ' or '\t' or '\n' or '\r'))
                 wordEnd++;
             var extended = lineWidth + Measure(lineEnd, wordEnd);
             if (!wrap || extended <= maxWidth)

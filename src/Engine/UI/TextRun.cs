@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace Engine.UI;
 
-/// <summary>A piece of text with one style, as the rich-text tags leave it. Null colour or size means the text's own.</summary>
+/// <summary>A run of text in one style, as the rich-text tags leave it. Null colour or size means the text's own.</summary>
 public readonly record struct TextRun(string Text, FontStyle Style, Vector4? Color, float? Size);

@@ -1,11 +1,11 @@
 namespace Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
-public sealed class UIButton : UISelectable, IPointerClickHandler
+public class UIButton : UISelectable, IPointerClickHandler
 {
     public UIEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable())
             OnClick.Invoke();

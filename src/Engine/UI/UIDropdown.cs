@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// Shows the chosen one of <see cref="Options"/> in <see cref="CaptionText"/>; a click opens the options
 /// in a list below it, drawn over everything, and picking one (or clicking anywhere else) closes it.
 /// </summary>
-public sealed class UIDropdown : UISelectable, IPointerClickHandler
+public class UIDropdown : UISelectable, IPointerClickHandler
 {
     /// <summary>Sort order of the open list; its blocker sits just below it.</summary>
     public const int ListSortOrder = 30000;
@@ -42,7 +42,7 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
             caption.Text = Value >= 0 ? Options[Value] : "";
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable())
             Show();

@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// (asterisks for passwords); a single-line field scrolls it so the caret stays in view.
 /// <see cref="Placeholder"/> shows while the text is empty.
 /// </summary>
-public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
+public class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
 {
     private readonly TextEditBuffer _buffer = new();
     private string _original = "";
@@ -85,7 +85,7 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboard
     public string SelectedText => _buffer.SelectedText;
 
     /// <summary>Takes the keyboard focus.</summary>
-    public void ActivateInputField()
+    public virtual void ActivateInputField()
     {
         if (!IsActiveAndEnabled || !IsInteractable())
             return;
@@ -100,7 +100,7 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboard
     }
 
     /// <summary>Ends the edit (raises <see cref="OnEndEdit"/>) and gives up the focus.</summary>
-    public void DeactivateInputField()
+    public virtual void DeactivateInputField()
     {
         if (!IsFocused)
             return;
@@ -126,8 +126,11 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboard
         }
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
+        // A click activates as well (a field that has the focus already keeps it).
+        if (IsInteractable())
+            ActivateInputField();
         if (IsFocused && eventData.ClickCount >= 2)
         {
             _buffer.SelectAll();
@@ -147,7 +150,7 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IKeyboard
         base.OnDisable();
     }
 
-    public bool OnKeyboard(InputState input)
+    public virtual bool OnKeyboard(InputState input)
     {
         if (!IsFocused)
             return false;

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along the
 /// slider; <see cref="FillRect"/> stretches up to the value and <see cref="HandleRect"/> sits at it.
 /// </summary>
-public sealed class UISlider : UISelectable, IDragHandler, IInitializePotentialDragHandler
+public class UISlider : UISelectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float _value;
 
@@ -41,7 +41,7 @@ public sealed class UISlider : UISelectable, IDragHandler, IInitializePotentialD
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable())
             FollowPointer(eventData);

@@ -13,6 +13,18 @@ public sealed class UIText : UIGraphic, ILayoutElement
     private TextLayout? _layout;
     private (string Text, TextSettings Settings, Vector2 Box, ITextMeasurer Measurer) _layoutKey;
     private Vector2 _preferred;
+    private TextSettings? _settings;
+    private int _maxSize = 40;
+    private int _minSize = 10;
+    private bool _bestFit = false;
+    private bool _richText = true;
+    private float _lineSpacing = 1f;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private FontStyle _fontStyle = FontStyle.Normal;
+    private float _fontSize = 24f;
+    private UIFont _font = UIFont.Default;
     private (string Text, TextSettings Settings, ITextMeasurer Measurer) _widthKey;
     private (string Text, TextSettings Settings, float Width, ITextMeasurer Measurer) _heightKey;
 
@@ -25,19 +37,75 @@ public sealed class UIText : UIGraphic, ILayoutElement
         set => _text = value ?? "";
     }
 
-    public UIFont Font { get; set; } = UIFont.Default;
-    public float FontSize { get; set; } = 24f;
-    public FontStyle FontStyle { get; set; }
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
-    public float LineSpacing { get; set; } = 1f;
-    public bool RichText { get; set; } = true;
-    public bool BestFit { get; set; }
-    public int MinSize { get; set; } = 10;
-    public int MaxSize { get; set; } = 40;
+    public UIFont Font
+    {
+        get => _font;
+        set { _font = value; _settings = null; }
+    }
 
-    public TextSettings Settings => new()
+    public float FontSize
+    {
+        get => _fontSize;
+        set { _fontSize = value; _settings = null; }
+    }
+
+    public FontStyle FontStyle
+    {
+        get => _fontStyle;
+        set { _fontStyle = value; _settings = null; }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set { _alignment = value; _settings = null; }
+    }
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set { _horizontalOverflow = value; _settings = null; }
+    }
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set { _verticalOverflow = value; _settings = null; }
+    }
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set { _lineSpacing = value; _settings = null; }
+    }
+
+    public bool RichText
+    {
+        get => _richText;
+        set { _richText = value; _settings = null; }
+    }
+
+    public bool BestFit
+    {
+        get => _bestFit;
+        set { _bestFit = value; _settings = null; }
+    }
+
+    public int MinSize
+    {
+        get => _minSize;
+        set { _minSize = value; _settings = null; }
+    }
+
+    public int MaxSize
+    {
+        get => _maxSize;
+        set { _maxSize = value; _settings = null; }
+    }
+
+
+    /// <summary>The layout settings, made anew only after a setting changed.</summary>
+    public TextSettings Settings => _settings ??= new()
     {
         Font = Font,
         FontSize = FontSize,

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>An on/off control; <see cref="Graphic"/> (a check mark) shows while on. In a group only one is on.</summary>
-public sealed class UIToggle : UISelectable, IPointerClickHandler
+public class UIToggle : UISelectable, IPointerClickHandler
 {
     private bool _isOn;
     private UIToggleGroup? _group;
@@ -32,7 +32,7 @@ public sealed class UIToggle : UISelectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable())
             IsOn = !IsOn;

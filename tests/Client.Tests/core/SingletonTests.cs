@@ -72,7 +72,8 @@ public class SingletonTests
     [Fact]
     public void NewcomerWinsWithOneWarningAndDestroyingTheOlderClearsTheRegistration()
     {
-        using var log = new LogCapture("Multiple instances of ComponentSingleton");
+        // Other tests may run beside this one and raise the same warning for their own types.
+        using var log = new LogCapture("Multiple instances of ComponentSingleton [" + typeof(Manager).FullName + "]");
         var destroyedEvents = 0;
         Action onDestroyed = () => destroyedEvents++;
         Manager.OnDestroyed += onDestroyed;

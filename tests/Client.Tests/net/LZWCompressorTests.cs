@@ -71,7 +71,7 @@ public class LZWCompressorTests
         var input = VariedInput(1 << 20, seed: 7);
         var compressor = new LZWCompressor();
         var stream = compressor.encodeLZW(input);
-        var codes = LzwStreamReader.Codes(stream);
+        var codes = LzwStreamReader.Codes(stream, maxCodes: 4000);
         int clear = codes.FindIndex(c => c.Code == 256);
         Assert.True(clear > 0, "the stream never reset");
         Assert.Equal(12, codes[clear].Width);
@@ -221,6 +221,13 @@ public class LZWCompressorTests
         bits.Write(263, 9);
         bits.Write(257, 9);
         Assert.Equal("a,a"u8.ToArray(), new LZWCompressor().decodeLZW(bits.Flush(), 0));
+
+        // The same start, then the code being defined: p twice, which 263 then stands for.
+        bits.Write(300, 9);
+        bits.Write(263, 9);
+        bits.Write(263, 9);
+        bits.Write(257, 9);
+        Assert.Equal(",,,,"u8.ToArray(), new LZWCompressor().decodeLZW(bits.Flush(), 0));
     }
 
     [Fact]

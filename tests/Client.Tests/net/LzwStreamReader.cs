@@ -6,14 +6,14 @@ namespace Client.Tests.Net;
 /// </summary>
 internal static class LzwStreamReader
 {
-    public static List<(int Code, int Width)> Codes(byte[] stream)
+    public static List<(int Code, int Width)> Codes(byte[] stream, int maxCodes = int.MaxValue)
     {
         var result = new List<(int, int)>();
         var bits = new LZWBitStream();
         bits.SetBytes(stream, 0);
         int known = 263;
         bool havePrevious = false;
-        while (true)
+        while (result.Count < maxCodes)
         {
             int width = 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)known);
             if (bits.Len() < width)

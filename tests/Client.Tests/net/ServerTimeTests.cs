@@ -16,7 +16,12 @@ public sealed class ServerTimeTests : IDisposable
         time = new SceneObject("Server time").AddComponent<ServerTime>();
     }
 
-    public void Dispose() => ServerTime.ResetForTests();
+    public void Dispose()
+    {
+        // Gone before the next test's instance registers, so no second live instance is reported.
+        SceneObject.DestroyImmediate(time.SceneObject);
+        ServerTime.ResetForTests();
+    }
 
     private double DeviceSeconds => (device - ServerTime.epochTime).TotalSeconds;
 

@@ -17,7 +17,10 @@ public class OffscreenRenderTests
     private static readonly Vector4 Sky = new(0, 0, 1, 1);
 
     [Fact]
-    public void WorkerBuiltGrid_IsUploadedOnTheMainThread_AndDrawsLitAndShadedSides()
+    public void WorkerBuiltGrid_IsUploadedOnTheMainThread_AndDrawsLitAndShadedSides() =>
+        RenderCheckProcess.Run(nameof(DrawWorkerBuiltGrid));
+
+    internal static void DrawWorkerBuiltGrid()
     {
         var problem = DisplayCheck.Problem();
         Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");

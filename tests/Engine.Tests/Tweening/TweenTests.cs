@@ -230,4 +230,27 @@ public class TweenTests
         Assert.Equal(1f, a);
         Assert.False(seq.IsActive);
     }
+
+    [Fact]
+    public void RotationZ_TurnsBeyondAFullTurn_AndRestartPlaysAgainFromTheStart()
+    {
+        // The object belongs to a host of this test's own.
+        _ = new Engine.Tests.Hosting.TestHost();
+        var obj = new Engine.Scenes.SceneObject("spinner");
+        var spin = obj.Transform.TweenRotationZ(540f, 1f).SetEase(Ease.Linear);
+
+        Step(0.5f);
+        var half = obj.Transform.LocalRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(half, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 1.5f))) > 0.9999f);
+        Step(0.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(obj.Transform.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI))) > 0.9999f);
+
+        var value = 0f;
+        var again = Tween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
+        Step(1f);
+        again.Restart();
+        Step(0.25f);
+        Assert.Equal(0.25f, value, 4);
+        Assert.False(spin.IsActive);
+    }
 }

@@ -74,6 +74,13 @@ public class EventSystemTests
         Assert.Empty(Hits(new Vector2(650, 50)));
         Assert.Equal(new[] { "screen" }, Hits(new Vector2(50, 550)));
 
+        var own = new List<UIRaycastResult>();
+        Box(nested, "over", 0, 0, 720, 1280);
+        screen.Get<UIRaycaster>().Raycast(new Vector2(450, 50), own);
+        Assert.Equal(new[] { "panel" }, own.Select(h => h.SceneObject.Name));
+        Assert.Equal("over", Hits(new Vector2(450, 50))[0]);
+        SceneObject.DestroyImmediate(nested.Object.Children.Last());
+
         nested.Get<UIRaycaster>().Enabled = false;
         Assert.Empty(Hits(new Vector2(50, 550)));
         nested.Get<UIRaycaster>().Enabled = true;

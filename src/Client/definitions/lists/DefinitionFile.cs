@@ -143,6 +143,9 @@ public static class DefinitionFile
                 return Resolve(plain, ReadID(json, where), where);
             if (IsPlainRecord(plain))
                 return ReadRecord(plain, json, where);
+            // A sub-asset held by one definition alone (a rune's stat amount): written in place.
+            if (typeof(DataAsset).IsAssignableFrom(plain) && !plain.IsAbstract && plain.GetConstructor(Type.EmptyTypes) is not null)
+                return ReadRecord(plain, json, where);
             if (plain == typeof(string) || plain == typeof(bool) || plain.IsEnum || IsNumber(plain))
             {
                 try

@@ -1,9 +1,10 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tavrel.Core;
 
 /// <summary>
-/// The few services of other subsystems that definitions use, as replaceable hooks: the texture catalogue
-/// and the template pool set theirs when they load.
+/// The few services of other subsystems that definitions use, as hooks tests can replace.
 /// </summary>
 public static class DefinitionServices
 {
@@ -12,10 +13,13 @@ public static class DefinitionServices
 
     /// <summary>
     /// The texture catalogue's sprite named by <see cref="UITextureConstants.ICON_MISSING_ART"/> once the
-    /// catalogue is loaded; none before, and while no catalogue is set.
+    /// catalogue is loaded; none before.
     /// </summary>
-    public static Func<Sprite?> MissingArtSprite { get; set; } = static () => null;
+    public static Func<Sprite?> MissingArtSprite { get; set; } = static () =>
+        EngineHost.Current.Assets.GetAll<TextureAssets>().Length > 0
+            ? TextureAssets.Instance?.GetSprite(UITextureConstants.ICON_MISSING_ART)
+            : null;
 
-    /// <summary>The shared missing-art model of the template pool; none while no pool is set.</summary>
-    public static Func<SceneObject?> MissingArtModel { get; set; } = static () => null;
+    /// <summary>The missing-art model template that the pool's registry holds; none while no registry is loaded.</summary>
+    public static Func<SceneObject?> MissingArtModel { get; set; } = static () => TemplateRegistry<PoolTemplates>.GetTemplate(PoolTemplates.MissingArt);
 }

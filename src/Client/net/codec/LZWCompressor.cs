@@ -38,7 +38,6 @@ public sealed class LZWCompressor
     internal const short FirstFreeCode = 263;
 
     private const int Last = 4094;
-    private const ulong StampMask = 0xFFFFFFFF00000000UL;
 
     // Room past the end of a decode buffer for the sixteen-byte copies of short words.
     private const int CopySlack = 16;
@@ -233,66 +232,77 @@ public sealed class LZWCompressor
         // Every code covers at least one byte and is at most 12 bits; resets add one code per 3832.
         int capacity = n + (n >> 1) + (n >> 10) + 32;
         byte[] buffer = d.StreamBuffer(capacity);
-        ulong stamp = (ulong)d.clearCount << 32;
         int next = FirstFreeCode;
         ulong acc = 0;
         int nbits = 0;
+        ushort[] filledList = d.filled;
 
         fixed (byte* inp = input)
         fixed (byte* o0 = buffer)
-        fixed (ulong* table = d.slots)
+        fixed (uint* table = d.slots)
+        fixed (uint* mix = LZWDictionary.ByteMix)
         {
             byte* o = o0;
             uint w = inp[0];
+            int filled = d.filledCount;
             for (int i = 1; i < n; i++)
             {
                 uint c = inp[i];
-                uint key = (w << 8) | c;
-                uint h = LZWDictionary.Hash(key);
-                while (true)
+                // Entries hold (prefix, byte) + 1 so that an empty slot never matches.
+                uint tag = ((w << 8) | c) + 1;
+                uint h = (w ^ mix[c]) & LZWDictionary.HashMask;
+                uint e = table[h];
+                if (e >> 12 == tag)
                 {
-                    ulong e = table[h];
-                    if ((e & StampMask) != stamp)
-                    {
-                        int width = BitLength((uint)(next - 1));
-                        acc = (acc << width) | w;
-                        nbits += width;
-                        if (nbits >= 32)
-                        {
-                            nbits -= 32;
-                            StoreBigEndian(o, (uint)(acc >> nbits));
-                            o += 4;
-                        }
-                        if (next == Last)
-                        {
-                            acc = (acc << width) | ClearCodeValue;
-                            nbits += width;
-                            if (nbits >= 32)
-                            {
-                                nbits -= 32;
-                                StoreBigEndian(o, (uint)(acc >> nbits));
-                                o += 4;
-                            }
-                            d.Reset();
-                            stamp = (ulong)d.clearCount << 32;
-                            next = FirstFreeCode;
-                        }
-                        else
-                        {
-                            table[h] = stamp | ((ulong)key << 12) | (uint)next;
-                            next++;
-                        }
-                        w = c;
-                        break;
-                    }
-                    if ((uint)e >> 12 == key)
-                    {
-                        w = (uint)e & 0xFFF;
-                        break;
-                    }
-                    h = (h + 1) & LZWDictionary.HashMask;
+                    w = e & 0xFFF;
+                    continue;
                 }
+                while (e != 0)
+                {
+                    h = (h + 1) & LZWDictionary.HashMask;
+                    e = table[h];
+                    if (e >> 12 == tag)
+                        break;
+                }
+                if (e != 0)
+                {
+                    w = e & 0xFFF;
+                    continue;
+                }
+
+                int width = BitLength((uint)(next - 1));
+                acc = (acc << width) | w;
+                nbits += width;
+                if (nbits >= 32)
+                {
+                    nbits -= 32;
+                    StoreBigEndian(o, (uint)(acc >> nbits));
+                    o += 4;
+                }
+                if (next == Last)
+                {
+                    acc = (acc << width) | ClearCodeValue;
+                    nbits += width;
+                    if (nbits >= 32)
+                    {
+                        nbits -= 32;
+                        StoreBigEndian(o, (uint)(acc >> nbits));
+                        o += 4;
+                    }
+                    d.filledCount = filled;
+                    d.Reset();
+                    filled = d.filledCount;
+                    next = FirstFreeCode;
+                }
+                else
+                {
+                    table[h] = (tag << 12) | (uint)next;
+                    filledList[filled++] = (ushort)h;
+                    next++;
+                }
+                w = c;
             }
+            d.filledCount = filled;
 
             int lastWidth = BitLength((uint)(next - 1));
             acc = (acc << lastWidth) | w;
@@ -340,7 +350,7 @@ public sealed class LZWCompressor
     /// </summary>
     internal static byte[]? DecodeStream(ReadOnlySpan<byte> inp, int maxOutput)
     {
-        var d = LZWDictionary.GetLZWDictionary();
+        var d = LZWDictionary.RentForDecoding();
         try
         {
             int length = DecodeInto(inp, d, maxOutput);
@@ -361,15 +371,17 @@ public sealed class LZWCompressor
         if (d.outputBuffer.Length < start)
             d.outputBuffer = new byte[start];
         byte[] output = d.outputBuffer;
-        int[] wordStart = d.wordStart;
-        int[] wordLength = d.wordLength;
+        // Words that end at or below this need no growth and stay within the limit.
+        int limit = Math.Min(output.Length - CopySlack, maxOutput);
+        long[] words = d.words;
 
+        ref byte input = ref MemoryMarshal.GetReference(inp);
         int inputLength = inp.Length;
         int readPos = 0;
-        ulong acc = 0;
+        ulong bitbuf = 0; // left-aligned: the next bit is bit 63
         int nbits = 0;
 
-        int known = FirstFreeCode;   // D: codes known to the decoder
+        int known = FirstFreeCode;   // codes known to the decoder
         bool pEmpty = true;
         // Only a malformed stream makes p a byte that was never written (a new code right after a reset);
         // the one word built on it then lives here instead of in the output.
@@ -385,18 +397,48 @@ public sealed class LZWCompressor
             int width = BitLength((uint)known);
             if (nbits < width)
             {
-                while (nbits <= 56 && readPos < inputLength)
+                if (readPos + 4 <= inputLength)
                 {
-                    acc = (acc << 8) | inp[readPos++];
-                    nbits += 8;
+                    uint next4 = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref input, readPos));
+                    if (BitConverter.IsLittleEndian)
+                        next4 = BinaryPrimitives.ReverseEndianness(next4);
+                    bitbuf |= (ulong)next4 << (32 - nbits);
+                    readPos += 4;
+                    nbits += 32;
                 }
-                if (nbits < width)
-                    break;
+                else
+                {
+                    while (nbits <= 56 && readPos < inputLength)
+                    {
+                        bitbuf |= (ulong)Unsafe.Add(ref input, readPos++) << (56 - nbits);
+                        nbits += 8;
+                    }
+                    if (nbits < width)
+                        break;
+                }
             }
+            int code = (int)(bitbuf >> (64 - width));
+            bitbuf <<= width;
             nbits -= width;
-            int code = (int)(acc >> nbits) & ((1 << width) - 1);
 
-            if (code == ClearCodeValue)
+            int xStart = pos;
+            int xLength;
+            if (code >= FirstFreeCode && code < known && code != special)
+            {
+                long word = words[code];
+                xLength = (int)word;
+                if (pos + xLength > limit && !Room(d, ref output, ref limit, pos + xLength, maxOutput))
+                    return -1;
+                CopyWord(output, (int)(word >> 32), pos, xLength);
+            }
+            else if (code < 256)
+            {
+                if (pos + 1 > limit && !Room(d, ref output, ref limit, pos + 1, maxOutput))
+                    return -1;
+                output[pos] = (byte)code;
+                xLength = 1;
+            }
+            else if (code == ClearCodeValue)
             {
                 known = FirstFreeCode;
                 pEmpty = true;
@@ -404,96 +446,69 @@ public sealed class LZWCompressor
                 special = -1;
                 continue;
             }
-            if (code == EndCodeValue)
-                break;
-
-            int xStart = pos;
-            int xLength;
-            if (code < known)
+            else if (code == EndCodeValue)
             {
-                if (code < 256)
-                {
-                    if (pos + 1 > maxOutput)
-                        return -1;
-                    EnsureOutput(d, ref output, pos + 1 + CopySlack, maxOutput);
-                    output[pos] = (byte)code;
-                    xLength = 1;
-                }
-                else if (code < FirstFreeCode)
-                {
-                    ReadOnlySpan<byte> seed = Seed(code);
-                    if (pos + seed.Length > maxOutput)
-                        return -1;
-                    EnsureOutput(d, ref output, pos + seed.Length + CopySlack, maxOutput);
-                    seed.CopyTo(output.AsSpan(pos));
-                    xLength = seed.Length;
-                }
-                else if (code == special)
-                {
-                    if (pos + 2 > maxOutput)
-                        return -1;
-                    EnsureOutput(d, ref output, pos + 2 + CopySlack, maxOutput);
-                    output[pos] = special0;
-                    output[pos + 1] = special1;
-                    xLength = 2;
-                }
-                else
-                {
-                    int from = wordStart[code];
-                    xLength = wordLength[code];
-                    if (pos + xLength > maxOutput)
-                        return -1;
-                    EnsureOutput(d, ref output, pos + xLength + CopySlack, maxOutput);
-                    CopyWord(output, from, pos, xLength);
-                }
+                break;
+            }
+            else if (code < FirstFreeCode)
+            {
+                ReadOnlySpan<byte> seed = Seed(code);
+                if (pos + seed.Length > limit && !Room(d, ref output, ref limit, pos + seed.Length, maxOutput))
+                    return -1;
+                seed.CopyTo(output.AsSpan(pos));
+                xLength = seed.Length;
+            }
+            else if (code == special)
+            {
+                if (pos + 2 > limit && !Room(d, ref output, ref limit, pos + 2, maxOutput))
+                    return -1;
+                output[pos] = special0;
+                output[pos + 1] = special1;
+                xLength = 2;
+            }
+            else if (pEmpty)
+            {
+                // Nothing to repeat yet: the code stands for its low byte and writes nothing.
+                pEmpty = false;
+                pDetached = true;
+                pByte = (byte)code;
+                continue;
+            }
+            else if (pDetached)
+            {
+                if (pos + 2 > limit && !Room(d, ref output, ref limit, pos + 2, maxOutput))
+                    return -1;
+                output[pos] = pByte;
+                output[pos + 1] = pByte;
+                xLength = 2;
             }
             else
             {
-                if (pEmpty)
-                {
-                    // Nothing to repeat yet: the code stands for its low byte and writes nothing.
-                    pEmpty = false;
-                    pDetached = true;
-                    pByte = (byte)code;
-                    continue;
-                }
-                if (pDetached)
-                {
-                    if (pos + 2 > maxOutput)
-                        return -1;
-                    EnsureOutput(d, ref output, pos + 2 + CopySlack, maxOutput);
-                    output[pos] = pByte;
-                    output[pos + 1] = pByte;
-                    xLength = 2;
-                }
-                else
-                {
-                    xLength = pLength + 1;
-                    if (pos + xLength > maxOutput)
-                        return -1;
-                    EnsureOutput(d, ref output, pos + xLength + CopySlack, maxOutput);
-                    CopyWord(output, pStart, pos, pLength);
-                    output[pos + pLength] = output[pStart];
-                }
+                // The word being defined by this very code: p and the first byte of p.
+                xLength = pLength + 1;
+                if (pos + xLength > limit && !Room(d, ref output, ref limit, pos + xLength, maxOutput))
+                    return -1;
+                CopyWord(output, pStart, pos, pLength);
+                output[pos + pLength] = output[pStart];
             }
 
             if (!pEmpty && known < Last)
             {
-                if (pDetached && code < known)
+                if (!pDetached)
+                {
+                    // p is followed by x in the output, so p + x[0] is already there.
+                    words[known] = ((long)pStart << 32) | (uint)(pLength + 1);
+                }
+                else if (code >= known)
+                {
+                    // x is p twice, just written: p + x[0] is x itself.
+                    words[known] = ((long)xStart << 32) | 2u;
+                }
+                else
                 {
                     special = known;
                     special0 = pByte;
                     special1 = output[xStart];
-                }
-                else if (pDetached)
-                {
-                    wordStart[known] = xStart;
-                    wordLength[known] = 2;
-                }
-                else
-                {
-                    wordStart[known] = pStart;
-                    wordLength[known] = pLength + 1;
                 }
                 known++;
             }
@@ -507,24 +522,20 @@ public sealed class LZWCompressor
         return pos;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void EnsureOutput(LZWDictionary d, ref byte[] output, int needed, int maxOutput)
-    {
-        if (needed <= output.Length)
-            return;
-        Grow(d, ref output, needed, maxOutput);
-    }
-
+    /// <summary>Grows the output for a word ending at <paramref name="end"/>; false when that passes the limit.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Grow(LZWDictionary d, ref byte[] output, int needed, int maxOutput)
+    private static bool Room(LZWDictionary d, ref byte[] output, ref int limit, int end, int maxOutput)
     {
-        long size = Math.Max((long)output.Length * 2, needed);
+        if (end > maxOutput)
+            return false;
+        long size = Math.Max((long)output.Length * 2, (long)end + CopySlack);
         size = Math.Min(size, (long)maxOutput + CopySlack);
-        size = Math.Max(size, needed);
         var grown = new byte[size];
         Buffer.BlockCopy(output, 0, grown, 0, output.Length);
         output = grown;
         d.outputBuffer = grown;
+        limit = Math.Min(output.Length - CopySlack, maxOutput);
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -26,6 +26,12 @@ public static class LZWCrc32
     // Folding constants (bit-reflected x^n mod P, shifted left by one): 512-bit fold, then 128-bit fold.
     private static readonly Vector128<ulong> Fold512 = Vector128.Create(FoldConstant(512 + 32), FoldConstant(512 - 32));
     private static readonly Vector128<ulong> Fold128 = Vector128.Create(FoldConstant(128 + 32), FoldConstant(128 - 32));
+    private static readonly Vector128<ulong> Fold256 = Vector128.Create(FoldConstant(256 + 32), FoldConstant(256 - 32));
+    private static readonly Vector128<ulong> Fold384 = Vector128.Create(FoldConstant(384 + 32), FoldConstant(384 - 32));
+
+    // The same for four 128-bit lanes at once: 2048-bit fold, then 512-bit fold.
+    private static readonly Vector512<ulong> Fold2048x4 = Broadcast(FoldConstant(2048 + 32), FoldConstant(2048 - 32));
+    private static readonly Vector512<ulong> Fold512x4 = Broadcast(FoldConstant(512 + 32), FoldConstant(512 - 32));
 
     /// <summary>
     /// The CRC of the <paramref name="size"/> bytes of <paramref name="bytes"/> from <paramref name="offset"/>;
@@ -44,7 +50,9 @@ public static class LZWCrc32
         if (data.IsEmpty)
             return 0;
         uint crc;
-        if (data.Length >= 64 && Pclmulqdq.IsSupported && BitConverter.IsLittleEndian)
+        if (data.Length >= 256 && Pclmulqdq.V512.IsSupported && BitConverter.IsLittleEndian)
+            crc = Folded512(data);
+        else if (data.Length >= 64 && Pclmulqdq.IsSupported && BitConverter.IsLittleEndian)
             crc = Folded(data);
         else
             crc = Sliced(0xFFFFFFFF, data);
@@ -180,6 +188,57 @@ public static class LZWCrc32
         r.AsByte().CopyTo(last);
         uint crc = Sliced(0, last);
         return Sliced(crc, data.Slice(i));
+    }
+
+    private static uint Folded512(ReadOnlySpan<byte> data)
+    {
+        ref byte p = ref MemoryMarshal.GetReference(data);
+        int n = data.Length;
+
+        var x0 = Vector512.LoadUnsafe(ref p).AsUInt64();
+        var x1 = Vector512.LoadUnsafe(ref p, 64).AsUInt64();
+        var x2 = Vector512.LoadUnsafe(ref p, 128).AsUInt64();
+        var x3 = Vector512.LoadUnsafe(ref p, 192).AsUInt64();
+        x0 ^= Vector512.CreateScalar(0xFFFFFFFFUL);
+        int i = 256;
+
+        var k = Fold2048x4;
+        for (; i + 256 <= n; i += 256)
+        {
+            x0 = FoldInto(x0, k, Vector512.LoadUnsafe(ref p, (nuint)i).AsUInt64());
+            x1 = FoldInto(x1, k, Vector512.LoadUnsafe(ref p, (nuint)(i + 64)).AsUInt64());
+            x2 = FoldInto(x2, k, Vector512.LoadUnsafe(ref p, (nuint)(i + 128)).AsUInt64());
+            x3 = FoldInto(x3, k, Vector512.LoadUnsafe(ref p, (nuint)(i + 192)).AsUInt64());
+        }
+
+        k = Fold512x4;
+        var r = FoldInto(x0, k, x1);
+        r = FoldInto(r, k, x2);
+        r = FoldInto(r, k, x3);
+        for (; i + 64 <= n; i += 64)
+            r = FoldInto(r, k, Vector512.LoadUnsafe(ref p, (nuint)i).AsUInt64());
+
+        // Four lanes, 48, 32 and 16 bytes before the last one, fold into it.
+        var lane3 = r.GetUpper().GetUpper();
+        var folded = lane3
+            ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetLower(), Fold384, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetLower(), Fold384, 0x11)
+            ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetUpper(), Fold256, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetUpper(), Fold256, 0x11)
+            ^ Pclmulqdq.CarrylessMultiply(r.GetUpper().GetLower(), Fold128, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetUpper().GetLower(), Fold128, 0x11);
+        for (; i + 16 <= n; i += 16)
+            folded = FoldInto(folded, Fold128, Vector128.LoadUnsafe(ref p, (nuint)i).AsUInt64());
+
+        Span<byte> last = stackalloc byte[16];
+        folded.AsByte().CopyTo(last);
+        uint crc = Sliced(0, last);
+        return Sliced(crc, data.Slice(i));
+    }
+
+    private static Vector512<ulong> Broadcast(ulong low, ulong high) => Vector512.Create(low, high, low, high, low, high, low, high);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector512<ulong> FoldInto(Vector512<ulong> x, Vector512<ulong> k, Vector512<ulong> next)
+    {
+        return Pclmulqdq.V512.CarrylessMultiply(x, k, 0x00) ^ Pclmulqdq.V512.CarrylessMultiply(x, k, 0x11) ^ next;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,8 +1,8 @@
 /// <summary>
 /// One coding context of the LZW codec, pooled so that no call allocates its tables. The encoder keeps its
-/// known words in an open-addressed table keyed by (prefix code, next byte) and stamped with the generation,
-/// so a reset is a stamp step and the re-adding of the five seeded words; the decoder keeps each code's word
-/// as a position and length inside the output it has already produced.
+/// known words in an open-addressed table keyed by (prefix code, next byte), small enough to stay in the
+/// first-level cache; a reset empties only the slots that were filled, then re-adds the five seeded words.
+/// The decoder keeps each code's word as a position and length inside the output it has already produced.
 /// </summary>
 public sealed class LZWDictionary
 {
@@ -13,25 +13,28 @@ public sealed class LZWDictionary
     internal const int HashSize = 1 << HashBits;
     internal const int HashMask = HashSize - 1;
 
-    // Scratch buffers above these sizes are not kept when the dictionary goes back to the pool.
-    private const int KeptStreamCapacity = 1 << 20;
-    private const int KeptOutputCapacity = 1 << 20;
+    // Scratch buffers above these sizes are not kept when the dictionary goes back to the pool, so twenty
+    // idle dictionaries hold at most a few megabytes after an unusually large message.
+    private const int KeptStreamCapacity = 256 * 1024;
+    private const int KeptOutputCapacity = 256 * 1024;
 
     private static readonly List<LZWDictionary> pool = new();
     private static readonly object poolLock = new();
 
-    /// <summary>Encoder table entries: generation (high 32 bits) | prefix code and byte (20 bits) | code (12 bits).</summary>
-    internal readonly ulong[] slots = new ulong[HashSize];
+    /// <summary>Encoder table entries: (prefix code and byte) + 1 in the high 20 bits, the code in the low 12; 0 is empty.</summary>
+    internal readonly uint[] slots = new uint[HashSize];
 
-    /// <summary>Decoder: for each assigned code, where its word starts in the output and how long it is.</summary>
-    internal readonly int[] wordStart = new int[(int)LZWCompressor.MaxCode + 1];
-    internal readonly int[] wordLength = new int[(int)LZWCompressor.MaxCode + 1];
+    /// <summary>Slots filled since the last reset.</summary>
+    internal readonly ushort[] filled = new ushort[(int)LZWCompressor.MaxCode + 1];
+    internal int filledCount;
 
-    /// <summary>Generation of the encoder table; entries of another generation read as empty.</summary>
-    internal uint clearCount;
+    /// <summary>Decoder: for each assigned code, where its word starts in the output (high 32 bits) and its length.</summary>
+    internal readonly long[] words = new long[(int)LZWCompressor.MaxCode + 1];
+
+    /// <summary>The generation: advanced by every reset, 1 to 255.</summary>
+    internal byte clearCount;
 
     internal short codes;
-    internal int size;
 
     internal byte[] streamBuffer = new byte[4096];
     internal byte[] outputBuffer = Array.Empty<byte>();
@@ -60,6 +63,24 @@ public sealed class LZWDictionary
             return new LZWDictionary();
         d.Reset();
         return d;
+    }
+
+    /// <summary>
+    /// A dictionary for the decoder, which keeps its own word table and needs none of the encoder's reset;
+    /// the encoder's table is emptied when the dictionary is next reset for encoding.
+    /// </summary>
+    internal static LZWDictionary RentForDecoding()
+    {
+        lock (poolLock)
+        {
+            if (pool.Count > 0)
+            {
+                var d = pool[0];
+                pool.RemoveAt(0);
+                return d;
+            }
+        }
+        return new LZWDictionary();
     }
 
     /// <summary>Returns <paramref name="d"/> to the pool unless enough are idle already.</summary>
@@ -91,33 +112,55 @@ public sealed class LZWDictionary
     public void Reset()
     {
         if (++clearCount == 0)
-        {
-            Array.Clear(slots);
             clearCount = 1;
-        }
+        var table = slots;
+        var list = filled;
+        for (int i = 0; i < filledCount; i++)
+            table[list[i]] = 0;
+        filledCount = 0;
         AddSeed('{', '"', LZWCompressor.SeedOpenKey);
         AddSeed('"', ':', LZWCompressor.SeedColon);
         AddSeed(LZWCompressor.SeedColon, '"', LZWCompressor.SeedColonQuote);
         AddSeed(',', '"', LZWCompressor.SeedNextKey);
         AddSeed('}', ',', LZWCompressor.SeedCloseNext);
         codes = LZWCompressor.FirstFreeCode;
-        size = 9;
     }
 
     /// <summary>The width in bits of the next code: the bit length of the number of known codes.</summary>
     public int GetSize() => LZWCompressor.BitLength((uint)codes);
 
+    /// <summary>
+    /// A fixed random value per byte, as wide as the table index. The slot of (prefix, byte) is prefix xor this: the byte's part is
+    /// ready before the prefix is known, so only one xor sits on the encoder's chain from lookup to lookup.
+    /// </summary>
+    internal static readonly uint[] ByteMix = BuildByteMix();
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal static uint Hash(uint key) => (key * 0x9E3779B1u) >> (32 - HashBits);
+    internal static uint Hash(uint prefix, uint b) => (prefix ^ ByteMix[b]) & HashMask;
+
+    private static uint[] BuildByteMix()
+    {
+        var mix = new uint[256];
+        uint x = 0x2545F491;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            mix[i] = x & HashMask;
+        }
+        return mix;
+    }
 
     private void AddSeed(uint prefix, uint b, uint code)
     {
-        uint key = (prefix << 8) | b;
-        uint h = Hash(key);
-        ulong stamp = (ulong)clearCount << 32;
-        while ((slots[h] & 0xFFFFFFFF00000000UL) == stamp)
+        uint tag = ((prefix << 8) | b) + 1;
+        uint entry = (tag << 12) | code;
+        uint h = Hash(prefix, b);
+        while (slots[h] != 0)
             h = (h + 1) & HashMask;
-        slots[h] = stamp | (key << 12) | code;
+        slots[h] = entry;
+        filled[filledCount++] = (ushort)h;
     }
 
     internal byte[] StreamBuffer(int capacity)

@@ -171,6 +171,7 @@ public sealed class DataTransceiver : IDisposable
     /// <summary>Ends the connection: closes the socket and reports the disconnection once.</summary>
     public void Disconnect()
     {
+        Server.IsLoggedIn = false;
         recievingCanStart = false;
         isRecieving = false;
         if (Debug.isDebugBuild)
@@ -375,6 +376,8 @@ public sealed class DataTransceiver : IDisposable
     {
         try
         {
+            // Off the sending thread (often the main thread), which must not decode what arrives.
+            await Task.Yield();
             while (true)
             {
                 if (State != ConnectState.Connected)

@@ -1,0 +1,23 @@
+using System.IO.Hashing;
+using BenchmarkDotNet.Attributes;
+
+namespace Benchmarks;
+
+/// <summary>The block checksum on 64 KB beside the platform's CRC-32, the reference for what a fast CRC reaches.</summary>
+[MemoryDiagnoser]
+public class CrcBenchmarks
+{
+    private readonly byte[] data = new byte[64 * 1024];
+
+    [GlobalSetup]
+    public void Setup() => new Random(3).NextBytes(data);
+
+    [Benchmark(Baseline = true)]
+    public uint PlatformCrc32() => Crc32.HashToUInt32(data);
+
+    [Benchmark]
+    public uint LzwCrc32Checksum() => LZWCrc32.Checksum((uint)data.Length, data, 0);
+
+    [Benchmark]
+    public uint LzwCrc32ByteWise() => LZWCrc32.ChecksumBytewise(data);
+}

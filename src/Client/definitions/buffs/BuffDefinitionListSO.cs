@@ -1,0 +1,56 @@
+/// <summary>Every buff and debuff; merged silently with the server's <c>buffs</c> after each login.</summary>
+public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinitionSO>
+{
+    private static BuffDefinitionListSO? instance;
+
+    public static BuffDefinitionListSO? Instance => FindInstance(ref instance);
+
+    public override void ValidateSubAssets(DefinitionsResponseDTO response)
+    {
+        var records = response.buffs;
+        if (records is null)
+            return;
+        var created = new List<BuffDescDTO>();
+        foreach (var record in records)
+        {
+            if (record is null)
+                continue;
+            var definition = GetDefinition(record.id, false);
+            if (definition is null)
+            {
+                created.Add(record);
+                continue;
+            }
+            MissingAssetsWarning(definition, null);
+            definition.Obsolete = false;
+            definition.Name = record.name ?? string.Empty;
+            definition.Effect = record.effect ?? string.Empty;
+            definition.HasCharges = record.has_charges;
+            definition.StackDuration = record.stack_duration;
+            definition.MaxStack = record.max_stack;
+            definition.Desc = record.description ?? string.Empty;
+        }
+        foreach (var record in created)
+        {
+            Definitions.Add(new BuffDefinitionSO
+            {
+                ID = record.id,
+                Name = record.name ?? string.Empty,
+                Desc = record.description ?? string.Empty,
+                Effect = record.effect ?? string.Empty,
+                StackDuration = record.stack_duration,
+                MaxStack = record.max_stack,
+                HasCharges = record.has_charges,
+            });
+        }
+    }
+
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    {
+        var records = response.buffs;
+        if (records is null)
+            return;
+        foreach (var definition in Definitions)
+            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
+    }
+}

@@ -1,0 +1,14 @@
+/// <summary>A buff the hero carries, as an inventory entry.</summary>
+public sealed class BuffVO : IInventoryVO
+{
+    public BuffDefinitionSO? Definition;
+    public float Durability;
+    public int Amount;
+
+    /// <summary>The skill that applied the buff; 0 when none did.</summary>
+    public CommonID SkillID;
+
+    public IDefinitionVO? GetDefinition() => Definition;
+
+    public int GetAmount() => Amount;
+}

@@ -1,0 +1,36 @@
+using Engine.Raylib.Tests.Rendering;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// Runs one GL check on this process's main thread when started with --render-check NAME; the test host
+/// starts it so. GL drivers under a virtual display do not reliably survive window creation on a pool
+/// thread of the test host.
+/// </summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Action> Checks = new()
+    {
+        [nameof(OffscreenRenderTests.DrawWorkerBuiltGrid)] = OffscreenRenderTests.DrawWorkerBuiltGrid,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || args[0] != "--render-check" || !Checks.TryGetValue(args[1], out var check))
+        {
+            Console.Error.WriteLine("usage: Engine.Raylib.Tests --render-check " + string.Join("|", Checks.Keys));
+            return 2;
+        }
+        try
+        {
+            check();
+            Console.WriteLine("render check passed");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+    }
+}
