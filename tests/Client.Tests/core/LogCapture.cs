@@ -7,11 +7,15 @@ namespace Client.Tests.Core;
 internal sealed class LogCapture : IDisposable
 {
     private readonly string _marker;
+    private readonly int? _thread;
     private readonly ConcurrentQueue<(string Text, string Stack, EngineLogLevel Level)> _messages = new();
 
-    public LogCapture(string marker)
+    /// <param name="thisThreadOnly">Keep only lines logged on the creating thread, for markers that tests
+    /// running beside this one may log too.</param>
+    public LogCapture(string marker, bool thisThreadOnly = false)
     {
         _marker = marker;
+        _thread = thisThreadOnly ? Environment.CurrentManagedThreadId : null;
         EngineLog.MessageLogged += OnMessage;
     }
 
@@ -21,7 +25,7 @@ internal sealed class LogCapture : IDisposable
 
     private void OnMessage(string text, string stack, EngineLogLevel level)
     {
-        if (text.Contains(_marker, StringComparison.Ordinal))
+        if (text.Contains(_marker, StringComparison.Ordinal) && (_thread is null || _thread == Environment.CurrentManagedThreadId))
             _messages.Enqueue((text, stack, level));
     }
 }

@@ -40,13 +40,15 @@ public sealed partial class ScrivelCompile
             var target = context.lastVar;
             if (target == -1)
             {
-                Debug.LogError("assign to no varaible");
+                ToNothing();
                 return default;
             }
             var value = context.Run(Rhs!);
             context.Variable(target).Value = value;
             return value;
         }
+
+        internal static void ToNothing() => Debug.LogError("assign to no varaible");
     }
 
     public sealed class Array : ExeOp
@@ -182,11 +184,16 @@ public sealed partial class ScrivelCompile
         public override ExeResult Run(ScrivelExecutionContext context)
         {
             var raw = context.Run(Rhs!).val;
+            return new(ElementAt(raw, context.Variable(VariableIdx).Value.arr));
+        }
+
+        /// <summary>The element at an index truncated toward zero (saturating) and clamped into the array.</summary>
+        internal static double ElementAt(double raw, double[]? values)
+        {
             var index = double.IsNaN(raw) ? 0 : (int)Math.Clamp(Math.Truncate(raw), int.MinValue, int.MaxValue);
-            var values = context.Variable(VariableIdx).Value.arr;
             if (values is null || values.Length == 0)
-                return default;
-            return new(values[Math.Clamp(index, 0, values.Length - 1)]);
+                return 0;
+            return values[Math.Clamp(index, 0, values.Length - 1)];
         }
     }
 
@@ -194,7 +201,9 @@ public sealed partial class ScrivelCompile
     {
         public RandomFunc(Operator op) : base(op) { }
 
-        public override ExeResult Run(ScrivelExecutionContext context) => new(Random.Shared.NextDouble());
+        public override ExeResult Run(ScrivelExecutionContext context) => new(Next());
+
+        internal static double Next() => Random.Shared.NextDouble();
     }
 
     public sealed class LenFunc : ExeOp

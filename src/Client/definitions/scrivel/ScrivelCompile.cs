@@ -30,11 +30,14 @@ public sealed partial class ScrivelCompile
         return isObject ? JsonWrapper.DecodeJson<Operator>(json) : null;
     }
 
-    public ScrivelExecutionContext Compile(Operator? root)
+    public ScrivelExecutionContext Compile(Operator? root) => Compile(root, compiled: true);
+
+    /// <summary>Without <paramref name="compiled"/> the context walks the tree node by node on every run.</summary>
+    internal ScrivelExecutionContext Compile(Operator? root, bool compiled, int budget = ScrivelExecutionContext.MaxStepsPerRun)
     {
         if (root is null)
             throw new ScrivelCompileException("the script has no root node");
-        return new ScrivelExecutionContext(CompileNode(root), this);
+        return new ScrivelExecutionContext(CompileNode(root), this, compiled, budget);
     }
 
     public void DumpVars()

@@ -14,19 +14,49 @@ public sealed class ScrivelExecutionContext
     public int lastVar;
     public bool Return;
 
-    private int _steps;
+    /// <summary>Node evaluations of the last run (as far as it got).</summary>
+    internal int Steps;
+
+    // The tree in compiled form over the first _vals.Length variables, with copies of their numbers and
+    // arrays; null runs the tree walk.
+    private readonly Action<ScrivelExecutionContext, double[], double[]?[]>? _compiled;
+    private readonly double[] _vals;
+    private readonly double[]?[] _arrs;
+    private readonly int[] _inputs;
+    private readonly int _budget;
 
     // Callers name inputs and outputs with the same literals on every run, so a match by reference skips
     // the table lookup.
-    private readonly string?[] _recentNames = new string?[8];
-    private readonly int[] _recentIdx = new int[8];
+    private const int RecentSlots = 16;
+    private readonly string?[] _recentNames = new string?[RecentSlots];
+    private readonly int[] _recentIdx = new int[RecentSlots];
     private int _recentNext;
+    private int _recentCursor;
 
     public ScrivelExecutionContext(ExeOp root, ScrivelCompile compiler)
+        : this(root, compiler, compiled: true, MaxStepsPerRun)
+    {
+    }
+
+    /// <summary>
+    /// Without <paramref name="compiled"/> every run walks the tree node by node; tests give a smaller
+    /// <paramref name="budget"/> to keep runaway scripts cheap.
+    /// </summary>
+    internal ScrivelExecutionContext(ExeOp root, ScrivelCompile compiler, bool compiled, int budget)
     {
         this.root = root;
         this.compiler = compiler;
+        _budget = budget;
+        var count = compiler.Variables.Count;
+        _vals = new double[count];
+        _arrs = new double[count][];
+        _inputs = Enumerable.Range(0, count).Where(i => compiler.Variables[i].Input).ToArray();
+        if (compiled)
+            _compiled = ScrivelLambdaBuilder.TryBuild(root, compiler.Variables, budget);
     }
+
+    /// <summary>True when runs use the compiled form rather than the tree walk.</summary>
+    internal bool IsCompiled => _compiled is not null;
 
     /// <summary>Name used in messages about this script.</summary>
     public string ScriptName { get; set; } = "(unnamed script)";
@@ -49,7 +79,7 @@ public sealed class ScrivelExecutionContext
         var idx = IndexOf(name);
         if (idx < 0)
             return 0;
-        var variable = compiler.Variables[idx];
+        ref var variable = ref CollectionsMarshal.AsSpan(compiler.Variables)[idx];
         return variable.Output ? variable.Value.val : 0;
     }
 
@@ -57,40 +87,110 @@ public sealed class ScrivelExecutionContext
     {
         Return = false;
         LastRunFailed = false;
+        Steps = 0;
+        if (_compiled is not null)
+        {
+            RunCompiled(_compiled);
+            return;
+        }
         ResetNonInputs();
-        _steps = 0;
         try
         {
             Run(root);
         }
         catch (ScrivelBudgetExceededException)
         {
-            // A run that did not finish has no result: its outputs read as zero.
-            LastRunFailed = true;
-            ResetNonInputs();
-            Debug.LogError($"Scrivel script {ScriptName} stopped after {MaxStepsPerRun} steps without finishing; its outputs read 0");
+            Fail();
         }
     }
 
     public ExeResult Run(ExeOp node)
     {
-        if (++_steps > MaxStepsPerRun)
-            throw new ScrivelBudgetExceededException();
+        if (++Steps > _budget)
+            OverBudget();
         return node.Run(this);
+    }
+
+    internal static void OverBudget() => throw new ScrivelBudgetExceededException();
+
+    private void RunCompiled(Action<ScrivelExecutionContext, double[], double[]?[]> compiled)
+    {
+        var variables = CollectionsMarshal.AsSpan(compiler.Variables);
+        var vals = _vals;
+        var arrs = _arrs;
+        foreach (var i in _inputs)
+        {
+            vals[i] = variables[i].Value.val;
+            Copy(ref arrs[i], variables[i].Value.arr);
+        }
+        try
+        {
+            compiled(this, vals, arrs);
+        }
+        catch (ScrivelBudgetExceededException)
+        {
+            foreach (var i in _inputs)
+            {
+                variables[i].Value.val = vals[i];
+                Copy(ref variables[i].Value.arr, arrs[i]);
+            }
+            Fail();
+            return;
+        }
+        for (var i = 0; i < vals.Length; i++)
+        {
+            ref var value = ref variables[i].Value;
+            value.val = vals[i];
+            // Only arrays that assignments may set are written back; the others stay no array (or the
+            // input's own).
+            Copy(ref value.arr, arrs[i]);
+        }
+        // Names declared by a later compilation with the same compiler are outside the compiled form.
+        for (var i = vals.Length; i < variables.Length; i++)
+        {
+            if (!variables[i].Input)
+                variables[i].Value = default;
+        }
+    }
+
+    // Most variables never hold an array: skipping the store of an unchanged reference saves a write barrier.
+    private static void Copy(ref double[]? target, double[]? source)
+    {
+        if (!ReferenceEquals(target, source))
+            target = source;
+    }
+
+    private void Fail()
+    {
+        // A run that did not finish has no result: its outputs read as zero.
+        LastRunFailed = true;
+        ResetNonInputs();
+        Debug.LogError($"Scrivel script {ScriptName} stopped after {_budget} steps without finishing; its outputs read 0");
     }
 
     private int IndexOf(string name)
     {
-        for (var i = 0; i < _recentNames.Length; i++)
+        // Callers ask in the same order on every run, so the slot after the last hit usually holds the name.
+        var slot = _recentCursor;
+        if (ReferenceEquals(_recentNames[slot], name))
+        {
+            _recentCursor = (slot + 1) & (RecentSlots - 1);
+            return _recentIdx[slot];
+        }
+        for (var i = 0; i < RecentSlots; i++)
         {
             if (ReferenceEquals(_recentNames[i], name))
+            {
+                _recentCursor = (i + 1) & (RecentSlots - 1);
                 return _recentIdx[i];
+            }
         }
         if (!compiler.VarsIdx.TryGetValue(name, out var idx))
             idx = -1;
         _recentNames[_recentNext] = name;
         _recentIdx[_recentNext] = idx;
-        _recentNext = (_recentNext + 1) % _recentNames.Length;
+        _recentNext = (_recentNext + 1) & (RecentSlots - 1);
+        _recentCursor = _recentNext;
         return idx;
     }
 

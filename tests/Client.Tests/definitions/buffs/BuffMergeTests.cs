@@ -20,8 +20,8 @@ public class BuffMergeTests
                 new BuffDescDTO { id = 0x00A00003, name = "Frozen", effect = "3", max_stack = 1, description = "Frozen" },
             },
         };
-        using var log = new LogCapture("StaleBuffProbe");
-        using var created = new LogCapture("Frozen");
+        using var log = new LogCapture("StaleBuffProbe", thisThreadOnly: true);
+        using var created = new LogCapture("Frozen", thisThreadOnly: true);
 
         list.UpdateAssets(response);
 

@@ -11,9 +11,11 @@ public class ContentListTests
     public void SampleLists_LoadWithoutWarnings()
     {
         var problems = new List<string>();
+        // Only this thread's lines: tests running beside this one log warnings of their own.
+        var thread = Environment.CurrentManagedThreadId;
         void OnMessage(string text, string stack, EngineLogLevel level)
         {
-            if (level != EngineLogLevel.Info)
+            if (level != EngineLogLevel.Info && Environment.CurrentManagedThreadId == thread)
                 problems.Add(text);
         }
         EngineLog.MessageLogged += OnMessage;
