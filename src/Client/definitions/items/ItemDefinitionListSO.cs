@@ -28,7 +28,7 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
         return Definitions[Random.Shared.Next(0, Definitions.Count)] as ItemDefinitionSO;
     }
 
-    /// <summary>A piece of equipment drawn uniformly; none when the list holds none.</summary>
+    /// <summary>An equipment item drawn uniformly; none when the list holds none.</summary>
     public ItemDefinitionSO? GetRandomEquipment()
     {
         // Drawing until equipment comes up would never end on a list without any.
