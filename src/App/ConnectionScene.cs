@@ -14,6 +14,7 @@ public static class ConnectionScene
 {
     public static ConnectionStatusUI Build(string address, string serverLabel)
     {
+        LoadLogColours();
         var root = new SceneObject("Connection");
         root.SetActive(false);
         var parser = root.AddComponent<GameMessageParser>();
@@ -35,5 +36,21 @@ public static class ConnectionScene
         var status = canvas.Object.AddComponent<ConnectionStatusUI>();
         status.Setup(text, serverLabel + " " + address);
         return status;
+    }
+
+    // The log facade colours its categories from the one colour-settings asset; without one every line
+    // would also log that the asset is missing.
+    private static void LoadLogColours()
+    {
+        var assets = Engine.Hosting.EngineHost.Current.Assets;
+        if (assets.GetAll<LogColorSettingsSO>().Length > 0)
+            return;
+        var colours = assets.Create<LogColorSettingsSO>("LogColorSettings");
+        colours.Combat = new Vector4(1f, 0.44f, 0.26f, 1f);
+        colours.Skill = new Vector4(0.31f, 0.76f, 0.97f, 1f);
+        colours.Reward = new Vector4(1f, 0.84f, 0.31f, 1f);
+        colours.LevelUp = new Vector4(0.68f, 0.84f, 0.51f, 1f);
+        colours.Network = new Vector4(0.58f, 0.46f, 0.80f, 1f);
+        colours.Negative = new Vector4(0.90f, 0.45f, 0.45f, 1f);
     }
 }

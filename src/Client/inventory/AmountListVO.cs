@@ -13,7 +13,7 @@ public sealed class AmountListVO
 
     public int Count => Amounts.Count;
 
-    /// <summary>Each entry as amount with suffix, a blank and the thing's name; one a line, or joined by ", ".</summary>
+    /// <summary>Each entry as amount with suffix, a blank and the thing's loot name; one a line, or joined by ", ".</summary>
     public string ToString(bool multiline)
     {
         var text = new StringBuilder();
@@ -21,7 +21,9 @@ public sealed class AmountListVO
         {
             if (text.Length > 0)
                 text.Append(multiline ? "\n" : ", ");
-            text.Append(amount.ToString());
+            text.Append(LocalizationManager.LocalizeNumberWithSuffix(amount.Count, 0, true, true, 100))
+                .Append(' ')
+                .Append(LootConstants.GetName(amount.ID));
         }
         return text.ToString();
     }

@@ -97,7 +97,7 @@ public class ServerScriptManagerTests
     public void MissingScripts_GiveZeros_AndAreWarnedAboutOnlyAfterRegister()
     {
         var manager = WithClasses((0x00900001, "Warrior"));
-        using var log = new LogCapture("Could not find ");
+        using var log = new LogCapture("Could not find ", thisThreadOnly: true);
         var stats = new StatsVO { Agility = 1 };
 
         Assert.Equal(default, manager.GetLevel(10));

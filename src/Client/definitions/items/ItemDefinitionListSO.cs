@@ -101,8 +101,49 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
         return definition;
     }
 
-    private static void ValidateStats(ItemDefinitionSO definition, StatDTO?[]? stats)
+    /// <summary>
+    /// The stat rule: an absent array clears the stats; otherwise stats no longer sent go, every entry of a
+    /// sent stat takes its amount, and stats new to the item follow in array order.
+    /// </summary>
+    internal static void ValidateStats(ItemDefinitionSO definition, StatDTO?[]? stats)
     {
+        if (stats is null)
+        {
+            definition.Stats.Clear();
+            return;
+        }
+        RemoveObsolete(definition.Stats, stats);
+        UpdateOrAddNew(definition.Stats, stats);
+    }
+
+    private static void RemoveObsolete(List<StatSO> entries, StatDTO?[] stats)
+    {
+        var sent = new HashSet<CommonID>();
+        foreach (var stat in stats)
+            sent.Add(stat?.id ?? default);
+        entries.RemoveAll(entry => entry is null || !sent.Contains(entry.ID));
+    }
+
+    private static void UpdateOrAddNew(List<StatSO> entries, StatDTO?[] stats)
+    {
+        var added = new List<StatSO>();
+        foreach (var stat in stats)
+        {
+            var id = stat?.id ?? default;
+            var amount = stat?.amount ?? 0f;
+            var found = false;
+            foreach (var entry in entries)
+            {
+                if (entry.ID != id)
+                    continue;
+                found = true;
+                if (!entry.Amount.Equals(amount))
+                    entry.Amount = amount;
+            }
+            if (!found)
+                added.Add(new StatSO(id, amount));
+        }
+        entries.AddRange(added);
     }
 
     private static string TypeName(CommonID id) => MapSubType(typeof(ItemTypes), id);

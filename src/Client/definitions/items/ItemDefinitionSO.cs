@@ -13,6 +13,9 @@ public sealed class ItemDefinitionSO : ClientDefinitionSO
     /// <summary>Name of the item type of the identifier's SubType ("Weapon", "Potion"...), or "Unknown".</summary>
     public string Type = string.Empty;
 
+    /// <summary>The item's stat values (for equipment, the bonuses it gives).</summary>
+    public List<StatSO> Stats = new();
+
     /// <summary>The item's rarity; none when the rarity list lacks the server's number.</summary>
     public RarityDefinitionSO? Rarity;
 
@@ -145,6 +148,7 @@ public sealed class ItemDefinitionSO : ClientDefinitionSO
 
     protected override void OnEnable()
     {
+        Stats ??= new List<StatSO>();
         StoreIDs ??= new List<CommonID>();
     }
 
@@ -166,7 +170,12 @@ public sealed class ItemDefinitionSO : ClientDefinitionSO
     private static PotionCategoriesDefinitionSO.PotionCategories CategoryOf(CommonID id) =>
         (PotionCategoriesDefinitionSO.PotionCategories)((id.id & Potion.PotionTypeMask) >> Potion.PotionTypeShift);
 
-    private string PotionDescription() => string.Empty;
+    /// <summary>The description of the buff the potion gives, at the potion's grade; empty without the buff.</summary>
+    private string PotionDescription()
+    {
+        var buff = BuffDefinitionListSO.Instance?.GetDefinition(unchecked((uint)ResultingBuff), true);
+        return buff?.GetBuffDesc((int)(ID.id & Potion.PotionRarityMask)) ?? string.Empty;
+    }
 
     private static string ColourHex(RarityDefinitionSO rarity)
     {

@@ -16,13 +16,18 @@ public sealed class ItemSO
         Count = count;
     }
 
-    /// <summary>The item's localized name, or "Unknown"; worked out once and kept.</summary>
+    /// <summary>The item's (or stat's) localized name, or "Unknown"; worked out once and kept.</summary>
     public string GetLocalizedName()
     {
         if (!string.IsNullOrEmpty(localizedName))
             return localizedName;
         var item = ItemDefinitionListSO.Instance?.GetDefinition(ID, false);
-        localizedName = item is not null ? item.GetLocalizedName() : "Unknown";
+        if (item is not null)
+            localizedName = item.GetLocalizedName();
+        else if (StatDefinitionListSO.Instance?.GetDefinition(ID, false) is not null)
+            localizedName = StatDefinitionSO.GetLocalizedName(ID);
+        else
+            localizedName = "Unknown";
         return localizedName;
     }
 

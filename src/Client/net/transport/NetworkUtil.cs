@@ -53,6 +53,42 @@ public static partial class NetworkUtil
         }
     }
 
+    private static readonly Dictionary<int, string> serverNames = new();
+
+    /// <summary>
+    /// The display name of entry <paramref name="serverIndex"/> of the current server list: its name, else its
+    /// address when that is an IP address, else the host of the address read as a URI. Kept per index once
+    /// the list is known; the record caches name their files with it.
+    /// </summary>
+    public static string GetServerName(int serverIndex)
+    {
+        lock (serverNames)
+        {
+            if (serverNames.TryGetValue(serverIndex, out var cached))
+                return cached;
+        }
+        var servers = ConnectionPoller.Instance?.AvailableServers;
+        if (servers is null || serverIndex < 0 || serverIndex >= servers.Count)
+            return serverIndex.ToString(CultureInfo.InvariantCulture);
+        var server = servers[serverIndex];
+        string name;
+        if (!string.IsNullOrEmpty(server.Name))
+            name = server.Name;
+        else if (isIPAddress(server.Address ?? ""))
+            name = server.Address ?? "";
+        else
+            name = Uri.TryCreate(server.Address, UriKind.Absolute, out var uri) ? uri.Host : server.Address ?? "";
+        lock (serverNames)
+            serverNames[serverIndex] = name;
+        return name;
+    }
+
+    internal static void ResetServerNamesForTests()
+    {
+        lock (serverNames)
+            serverNames.Clear();
+    }
+
     /// <summary>True when the text holds no ASCII letter.</summary>
     public static bool isIPAddress(string addressString) => !Letters().IsMatch(addressString);
 

@@ -27,18 +27,5 @@ internal static class CacheHooks
 
     private static int DefaultSelectedServerIndex() => ConnectionPoller.Instance?.SelectedServerIndex ?? 0;
 
-    // The entry's name, else its address when that is an IP address, else the host of the address as a URI.
-    private static string DefaultServerName(int index)
-    {
-        var servers = ConnectionPoller.Instance?.AvailableServers;
-        if (servers is null || index < 0 || index >= servers.Count)
-            return index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var server = servers[index];
-        if (!string.IsNullOrEmpty(server.Name))
-            return server.Name;
-        var address = server.Address ?? "";
-        if (NetworkUtil.isIPAddress(address))
-            return address;
-        return Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.Host : address;
-    }
+    private static string DefaultServerName(int index) => NetworkUtil.GetServerName(index);
 }
