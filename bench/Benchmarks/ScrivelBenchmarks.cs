@@ -18,12 +18,19 @@ public class ScrivelBenchmarks
 
     private ScrivelExecutionContext _level = null!;
     private ScrivelExecutionContext _stats = null!;
+    private ScrivelExecutionContext _levelWalk = null!;
+    private ScrivelExecutionContext _statsWalk = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _level = new ScrivelCompile().Compile(ScrivelCompile.Decode(LevelAst));
         _stats = new ScrivelCompile().Compile(StatsTree());
+        // The same scripts walked node by node, as they run where code cannot be generated.
+        _levelWalk = new ScrivelCompile().Compile(ScrivelCompile.Decode(LevelAst), compiled: false);
+        _statsWalk = new ScrivelCompile().Compile(StatsTree(), compiled: false);
+        if (!_level.IsCompiled || !_stats.IsCompiled)
+            throw new InvalidOperationException("the scripts did not compile to code");
         // Both sides must compute the same thing.
         for (var xp = 0; xp < 9000; xp += 37)
         {
@@ -39,17 +46,10 @@ public class ScrivelBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Runs)]
-    public double LevelScrivel()
-    {
-        var sum = 0.0;
-        for (var i = 0; i < Runs; i++)
-        {
-            _level.SetInput("XP", i % 9000);
-            _level.Run();
-            sum += _level.GetOutput("Level");
-        }
-        return sum;
-    }
+    public double LevelScrivel() => Level(_level);
+
+    [Benchmark(OperationsPerInvoke = Runs)]
+    public double LevelTreeWalk() => Level(_levelWalk);
 
     [Benchmark(OperationsPerInvoke = Runs, Baseline = true)]
     public double LevelCSharp()
@@ -61,17 +61,10 @@ public class ScrivelBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Runs)]
-    public double ClassStatsScrivel()
-    {
-        var sum = 0.0;
-        for (var i = 0; i < Runs; i++)
-        {
-            _stats.SetInput("Level", i % 60);
-            _stats.Run();
-            sum += _stats.GetOutput("Agi") + _stats.GetOutput("Str") + _stats.GetOutput("Int") + _stats.GetOutput("Sta");
-        }
-        return sum;
-    }
+    public double ClassStatsScrivel() => Stats(_stats);
+
+    [Benchmark(OperationsPerInvoke = Runs)]
+    public double ClassStatsTreeWalk() => Stats(_statsWalk);
 
     [Benchmark(OperationsPerInvoke = Runs)]
     public double ClassStatsCSharp()
@@ -81,6 +74,30 @@ public class ScrivelBenchmarks
         {
             var s = StatsInCSharp(i % 60);
             sum += s.Agi + s.Str + s.Int + s.Sta;
+        }
+        return sum;
+    }
+
+    private static double Level(ScrivelExecutionContext script)
+    {
+        var sum = 0.0;
+        for (var i = 0; i < Runs; i++)
+        {
+            script.SetInput("XP", i % 9000);
+            script.Run();
+            sum += script.GetOutput("Level");
+        }
+        return sum;
+    }
+
+    private static double Stats(ScrivelExecutionContext script)
+    {
+        var sum = 0.0;
+        for (var i = 0; i < Runs; i++)
+        {
+            script.SetInput("Level", i % 60);
+            script.Run();
+            sum += script.GetOutput("Agi") + script.GetOutput("Str") + script.GetOutput("Int") + script.GetOutput("Sta");
         }
         return sum;
     }

@@ -25,7 +25,6 @@ internal sealed class ScrivelLambdaBuilder
     private static readonly MethodInfo ToNothingMethod = Method(typeof(ScrivelCompile.Assignment), nameof(ScrivelCompile.Assignment.ToNothing));
     private static readonly MethodInfo OverBudgetMethod = Method(typeof(ScrivelExecutionContext), nameof(ScrivelExecutionContext.OverBudget));
     private static readonly MethodInfo LogMethod = typeof(Math).GetMethod(nameof(Math.Log), [typeof(double)])!;
-    private static readonly ConstructorInfo ResultConstructor = typeof(ExeResult).GetConstructor([typeof(double), typeof(double[])])!;
 
     private readonly ParameterExpression _context = Expression.Parameter(typeof(ScrivelExecutionContext), "context");
     private readonly ParameterExpression _vals = Expression.Parameter(typeof(double[]), "vals");

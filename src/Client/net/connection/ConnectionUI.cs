@@ -1,0 +1,71 @@
+using System.Collections;
+using Engine.Hosting;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.UI;
+using Tavrel.Core.Net;
+
+/// <summary>
+/// The HUD's connection dot: red while not logged in, green while logged in but the link is down, and
+/// green fading out once logged in and connected.
+/// </summary>
+public sealed class ConnectionUI : Component
+{
+    private const float FadeSeconds = 2f;
+
+    /// <summary>The dot (scene data).</summary>
+    public UIImage? connectedAndLoggedin;
+
+    private GameConnectionPoller? connection;
+    private UIColorSettingsSO? colors;
+    private Routine? hideRoutine;
+    private readonly Wait oneSecond = Wait.Seconds(1);
+
+    protected override void Start()
+    {
+        connection = ConnectionPoller.Instance as GameConnectionPoller;
+        colors = UIColorSettingsSO.Instance;
+    }
+
+    protected override void Update()
+    {
+        if (!GameInitializer.AllDefinitionsLoaded || connectedAndLoggedin is null || connection is null || colors is null)
+            return;
+        var loggedIn = Server.IsLoggedIn;
+        if (!(loggedIn && connection.ConnectionState == ConnectState.Connected))
+        {
+            if (hideRoutine is not null)
+            {
+                StopRoutine(hideRoutine);
+                hideRoutine = null;
+            }
+            // Logged in but not connected: the link was just lost.
+            connectedAndLoggedin.Color = loggedIn ? colors.Positive : colors.Negative;
+        }
+        else if (hideRoutine is null)
+        {
+            connectedAndLoggedin.Color = colors.Positive;
+            hideRoutine = StartRoutine(Hide());
+        }
+    }
+
+    // The finished routine keeps its handle, so the dot stays hidden until the state changes.
+    private IEnumerator Hide()
+    {
+        yield return oneSecond;
+        var remaining = FadeSeconds;
+        while (remaining > 0f)
+        {
+            remaining -= EngineHost.Current.Clock.DeltaTime;
+            SetAlpha(Math.Max(remaining, 0f) / FadeSeconds);
+            yield return null;
+        }
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        var colour = connectedAndLoggedin!.Color;
+        colour.W = alpha;
+        connectedAndLoggedin.Color = colour;
+    }
+}
