@@ -116,7 +116,7 @@ public sealed class ProtocolTests
         Assert.Equal(serial, answer.Serial);
         var definitions = Decode<DefinitionsResponseDTO>(answer);
         Assert.NotNull(definitions.items);
-        var sword = Assert.Single(definitions.items!, i => i.name == "Rusty Sword");
+        var sword = Assert.Single(definitions.items!, i => i.name == "RustySword");
         Assert.Equal(new CommonID(0x00201001), sword.id);
         Assert.Equal(Classes.Warrior, sword.cla);
         Assert.Equal(StatIDs.Damage, sword.stats![0].id);

@@ -25,7 +25,7 @@ public sealed class LocalServerStackTests
         Assert.Equal(LocalStack.Account, login!.player!.account_name);
         Assert.InRange(login.utc - ServerTime.SecondsSinceEpoch, -5, 5);
         var items = stack.Definitions!.Data.items;
-        Assert.Contains(items!, i => i.name == "Rusty Sword" && i.id == new CommonID(0x00201001));
+        Assert.Contains(items!, i => i.name == "RustySword" && i.id == new CommonID(0x00201001));
 
         // The pushes are compiled on worker tasks; the level formula then runs on the client.
         Assert.True(stack.Scene.RunUntil(() => stack.Scripts.HasScript("level.scrivel") && stack.Scripts.HasScript("stats_warrior_secondary.scrivel")));
