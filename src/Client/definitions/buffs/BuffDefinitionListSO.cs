@@ -10,17 +10,8 @@ public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinition
         var records = response.buffs;
         if (records is null)
             return;
-        var created = new List<BuffDescDTO>();
-        foreach (var record in records)
+        MergeByID(records, static r => r.id, (definition, record) =>
         {
-            if (record is null)
-                continue;
-            var definition = GetDefinition(record.id, false);
-            if (definition is null)
-            {
-                created.Add(record);
-                continue;
-            }
             MissingAssetsWarning(definition, null);
             definition.Obsolete = false;
             definition.Name = record.name ?? string.Empty;
@@ -29,20 +20,16 @@ public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinition
             definition.StackDuration = record.stack_duration;
             definition.MaxStack = record.max_stack;
             definition.Desc = record.description ?? string.Empty;
-        }
-        foreach (var record in created)
+        }, record => new BuffDefinitionSO
         {
-            Definitions.Add(new BuffDefinitionSO
-            {
-                ID = record.id,
-                Name = record.name ?? string.Empty,
-                Desc = record.description ?? string.Empty,
-                Effect = record.effect ?? string.Empty,
-                StackDuration = record.stack_duration,
-                MaxStack = record.max_stack,
-                HasCharges = record.has_charges,
-            });
-        }
+            ID = record.id,
+            Name = record.name ?? string.Empty,
+            Desc = record.description ?? string.Empty,
+            Effect = record.effect ?? string.Empty,
+            StackDuration = record.stack_duration,
+            MaxStack = record.max_stack,
+            HasCharges = record.has_charges,
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

@@ -40,15 +40,8 @@ public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDef
     {
         if (response?.dungeons is null)
             return;
-        var created = new List<DungeonDescDTO>();
-        foreach (var record in MergeRecords.Of(response.dungeons))
+        MergeByID(MergeRecords.Of(response.dungeons), static r => r.id, (dungeon, record) =>
         {
-            var dungeon = GetDefinition(record.id, false);
-            if (dungeon is null)
-            {
-                created.Add(record);
-                continue;
-            }
             dungeon.Obsolete = false;
             var asset = "DungeonDefinitionSO_0x" + dungeon.ID.HexID;
             var name = MergeRecords.NameOf(record.name);
@@ -71,8 +64,7 @@ public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDef
             }
             StoreDefinitionListSO.ValidateStoreList(dungeon.Cost, record.cost);
             MissingAssetsWarning(dungeon, null);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             Debug.LogWarning("Could not find DungeonDefinitionSO_0x" + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
             var dungeon = new DungeonDefinitionSO
@@ -85,8 +77,8 @@ public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDef
             if (record.dimension is not null)
                 dungeon.Dimension = record.dimension.id;
             StoreDefinitionListSO.ValidateStoreList(dungeon.Cost, record.cost);
-            Definitions.Add(dungeon);
-        }
+            return dungeon;
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

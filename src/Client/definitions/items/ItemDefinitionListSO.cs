@@ -46,20 +46,11 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
     {
         if (response?.items is null)
             return;
-        var created = new List<ItemDescDTO>();
-        foreach (var record in MergeRecords.Of(response.items))
+        MergeByID(MergeRecords.Of(response.items), static r => r.id, (definition, record) =>
         {
-            var definition = GetDefinition(record.id, false);
-            if (definition is null)
-            {
-                created.Add(record);
-                continue;
-            }
             Update(definition, record);
             MissingAssetsWarning(definition, null);
-        }
-        foreach (var record in created)
-            Definitions.Add(Create(record));
+        }, record => Create(record));
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

@@ -150,6 +150,32 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
     {
     }
 
+    /// <summary>
+    /// The loop every merge shares: each record's definition (by <paramref name="idOf"/>) is passed to
+    /// <paramref name="update"/>; records without one are created and appended only after all updates, in
+    /// order, so a repeated identifier never matches a definition this merge adds. Null records are passed over.
+    /// </summary>
+    protected void MergeByID<TRecord>(IEnumerable<TRecord?> records, Func<TRecord, CommonID> idOf,
+        Action<T, TRecord> update, Func<TRecord, T> create)
+        where TRecord : class
+    {
+        var created = new List<TRecord>();
+        foreach (var record in records)
+        {
+            if (record is null)
+                continue;
+            var definition = GetDefinition(idOf(record), false);
+            if (definition is null)
+            {
+                created.Add(record);
+                continue;
+            }
+            update(definition, record);
+        }
+        foreach (var record in created)
+            Definitions.Add(create(record));
+    }
+
     /// <summary>Called by the merges for each definition they find; nothing to warn about in the running client.</summary>
     public virtual void MissingAssetsWarning(T definition, object? asset)
     {

@@ -46,15 +46,8 @@ public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefi
     {
         if (response?.monsters is null)
             return;
-        var created = new List<MonsterDescDTO>();
-        foreach (var record in MergeRecords.Of(response.monsters))
+        MergeByID(MergeRecords.Of(response.monsters), static r => r.id, (monster, record) =>
         {
-            var monster = GetDefinition(record.id, false);
-            if (monster is null)
-            {
-                created.Add(record);
-                continue;
-            }
             monster.Obsolete = false;
             var name = MergeRecords.NameOf(record.name);
             if (monster.Name != name)
@@ -67,8 +60,7 @@ public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefi
                 monster.Type = type;
             ValidateSkillList(monster.Skills, record.skills);
             MissingAssetsWarning(monster, null);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             var monster = new MonsterDefinitionSO
             {
@@ -78,8 +70,8 @@ public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefi
                 Type = unchecked((uint)record.type),
             };
             ValidateSkillList(monster.Skills, record.skills);
-            Definitions.Add(monster);
-        }
+            return monster;
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

@@ -13,15 +13,8 @@ public sealed class NpcDefinitionListSO : ClientDefinitionListSO<NpcDefinitionSO
     {
         if (response?.npcs is null)
             return;
-        var created = new List<NPCDescDTO>();
-        foreach (var record in MergeRecords.Of(response.npcs))
+        MergeByID(MergeRecords.Of(response.npcs), static r => r.GetID(), (npc, record) =>
         {
-            var npc = GetDefinition(record.GetID(), false);
-            if (npc is null)
-            {
-                created.Add(record);
-                continue;
-            }
             npc.Obsolete = false;
             var name = MergeRecords.NameOf(record.name);
             if (npc.Name != name)
@@ -30,13 +23,12 @@ public sealed class NpcDefinitionListSO : ClientDefinitionListSO<NpcDefinitionSO
                 npc.Name = name;
             }
             MissingAssetsWarning(npc, null);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             var id = record.GetID();
             Debug.LogWarning("Could not find NpcDefinitionSO_0x" + id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            Definitions.Add(new NpcDefinitionSO { ID = id, Name = MergeRecords.NameOf(record.name) });
-        }
+            return new NpcDefinitionSO { ID = id, Name = MergeRecords.NameOf(record.name) };
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

@@ -9,15 +9,8 @@ public sealed class DailyChallengeDefinitionsListSO : ClientDefinitionListSO<Dai
     {
         if (response?.challenges is null)
             return;
-        var created = new List<ChallengeDescDTO>();
-        foreach (var record in MergeRecords.Of(response.challenges))
+        MergeByID(MergeRecords.Of(response.challenges), static r => r.id, (challenge, record) =>
         {
-            var challenge = GetDefinition(record.id, false);
-            if (challenge is null)
-            {
-                created.Add(record);
-                continue;
-            }
             if (!challenge.Goal.Equals(record.goal))
             {
                 Debug.Log("Changing Goal in asset: DailyChallengeDefinitionSO_0x" + challenge.ID.HexID + " from "
@@ -26,14 +19,13 @@ public sealed class DailyChallengeDefinitionsListSO : ClientDefinitionListSO<Dai
             }
             StoreDefinitionListSO.ValidateStoreList(challenge.Rewards, record.reward);
             MissingAssetsWarning(challenge, null);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             Debug.LogWarning("Could not find DailyChallengeDefinitionSO_0x" + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
             var challenge = new DailyChallengeDefinitionSO { ID = record.id, Goal = record.goal };
             StoreDefinitionListSO.ValidateStoreList(challenge.Rewards, record.reward);
-            Definitions.Add(challenge);
-        }
+            return challenge;
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

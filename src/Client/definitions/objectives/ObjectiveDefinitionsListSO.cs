@@ -11,15 +11,8 @@ public sealed class ObjectiveDefinitionsListSO : ClientDefinitionListSO<Objectiv
     {
         if (response?.objectives is null)
             return;
-        var created = new List<ObjectiveDescDTO>();
-        foreach (var record in MergeRecords.Of(response.objectives))
+        MergeByID(MergeRecords.Of(response.objectives), static r => r.id, (objective, record) =>
         {
-            var objective = GetDefinition(record.id, false);
-            if (objective is null)
-            {
-                created.Add(record);
-                continue;
-            }
             var asset = "ObjectiveDefinitionSO_0x" + objective.ID.HexID;
             if (!objective.Goal.Equals(record.goal))
             {
@@ -39,8 +32,7 @@ public sealed class ObjectiveDefinitionsListSO : ClientDefinitionListSO<Objectiv
             }
             StoreDefinitionListSO.ValidateStoreList(objective.Rewards, record.reward);
             MissingAssetsWarning(objective, null);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             Debug.LogWarning("Could not find ObjectiveDefinitionSO_0x" + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
             var objective = new ObjectiveDefinitionSO
@@ -51,8 +43,8 @@ public sealed class ObjectiveDefinitionsListSO : ClientDefinitionListSO<Objectiv
                 ClanXPGain = record.XP,
             };
             StoreDefinitionListSO.ValidateStoreList(objective.Rewards, record.reward);
-            Definitions.Add(objective);
-        }
+            return objective;
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

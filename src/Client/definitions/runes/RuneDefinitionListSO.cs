@@ -37,17 +37,8 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
         if (records is null)
             return;
         MergeCalc(response.rune_calc);
-        var created = new List<RuneDescDTO>();
-        foreach (var record in records)
+        MergeByID(records, static r => r.id, (rune, record) =>
         {
-            if (record is null)
-                continue;
-            var rune = GetDefinition(record.id, false);
-            if (rune is null)
-            {
-                created.Add(record);
-                continue;
-            }
             MissingAssetsWarning(rune, null);
             rune.Obsolete = false;
             var name = record.name ?? string.Empty;
@@ -98,8 +89,7 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
             }
             MergeStats(rune, record.stats);
             MergeProcs(rune, record.procs);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             Debug.LogWarning("Could not find " + Asset + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
             var rune = new RuneDefinitionSO
@@ -117,8 +107,8 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
             };
             MergeProcs(rune, record.procs);
             MergeStats(rune, record.stats);
-            Definitions.Add(rune);
-        }
+            return rune;
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

@@ -17,17 +17,8 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
         var records = response.stat_upgrades;
         if (records is null)
             return;
-        var created = new List<StatUpgradeDescDTO>();
-        foreach (var record in records)
+        MergeByID(records, static r => r.id, (definition, record) =>
         {
-            if (record is null)
-                continue;
-            var definition = GetDefinition(record.id, false);
-            if (definition is null)
-            {
-                created.Add(record);
-                continue;
-            }
             MissingAssetsWarning(definition, null);
             var hex = record.id.HexID;
             var name = record.name ?? string.Empty;
@@ -57,8 +48,7 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
                 definition.StatUpgradeType = record.id.SubType;
             }
             MergeStats(definition, record.stats);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             Debug.LogWarning("Could not find " + Asset + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
             var definition = new StatUpgradeDefinitionSO
@@ -71,8 +61,8 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
                 StatUpgradeType = record.id.SubType,
             };
             MergeStats(definition, record.stats);
-            Definitions.Add(definition);
-        }
+            return definition;
+        });
     }
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)

@@ -68,15 +68,8 @@ public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefiniti
     {
         if (response?.store is null)
             return;
-        var created = new List<StoreItemDTO>();
-        foreach (var record in MergeRecords.Of(response.store))
+        MergeByID(MergeRecords.Of(response.store), static r => r.id, (definition, record) =>
         {
-            var definition = GetDefinition(record.id, false);
-            if (definition is null)
-            {
-                created.Add(record);
-                continue;
-            }
             definition.Obsolete = false;
             var name = MergeRecords.NameOf(record.name);
             if (definition.Name != name)
@@ -86,8 +79,7 @@ public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefiniti
                 definition.StoreShelf = shelf;
             FillLists(definition, record);
             MissingAssetsWarning(definition, null);
-        }
-        foreach (var record in created)
+        }, record =>
         {
             var definition = new StoreDefinitionSO
             {
@@ -96,8 +88,8 @@ public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefiniti
                 StoreShelf = GetStoreShelf(record),
             };
             FillLists(definition, record);
-            Definitions.Add(definition);
-        }
+            return definition;
+        });
         SyncItemSOs();
     }
 
