@@ -71,12 +71,8 @@ public abstract class Server : ComponentSingleton<Server>
         if (promise.IsDone)
             return;
         var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
-        if (!Usable())
-        {
-            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
-            return;
-        }
-        s_parser!.Send(message, promise);
+        if (UsableOrFail(promise))
+            s_parser!.Send(message, promise);
     }
 
     /// <summary>A queued request without a body.</summary>
@@ -86,12 +82,8 @@ public abstract class Server : ComponentSingleton<Server>
         if (promise.IsDone)
             return;
         var message = new MessageNet(label);
-        if (!Usable())
-        {
-            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
-            return;
-        }
-        s_parser!.Send(message, promise);
+        if (UsableOrFail(promise))
+            s_parser!.Send(message, promise);
     }
 
     /// <summary>A queued request answered by a binary part.</summary>
@@ -100,12 +92,8 @@ public abstract class Server : ComponentSingleton<Server>
         if (promise.IsDone)
             return;
         var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
-        if (!Usable())
-        {
-            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
-            return;
-        }
-        s_parser!.Send(message, promise);
+        if (UsableOrFail(promise))
+            s_parser!.Send(message, promise);
     }
 
     /// <summary>A queued request answered by a record and a binary part.</summary>
@@ -115,24 +103,16 @@ public abstract class Server : ComponentSingleton<Server>
         if (promise.IsDone)
             return;
         var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
-        if (!Usable())
-        {
-            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
-            return;
-        }
-        s_parser!.Send<TResponse>(message, promise);
+        if (UsableOrFail(promise))
+            s_parser!.Send<TResponse>(message, promise);
     }
 
     /// <summary>Sends at once on the caller's thread, outside the queues and the login gate.</summary>
     protected static void SendAtOnce<TResponse>(Promise<TResponse> promise, MessageNet message)
         where TResponse : class
     {
-        if (!Usable())
-        {
-            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
-            return;
-        }
-        s_parser!.ForceSend(message, promise);
+        if (UsableOrFail(promise))
+            s_parser!.ForceSend(message, promise);
     }
 
     /// <summary>Registers when enabled; the singleton's own wake registration is not used.</summary>
@@ -144,5 +124,12 @@ public abstract class Server : ComponentSingleton<Server>
         s_parser = parser;
     }
 
-    private static bool Usable() => Instance != null && VerifyParser();
+    /// <summary>True when a request can be handed over; otherwise the promise fails as disconnected.</summary>
+    private static bool UsableOrFail<T>(Promise<T> promise)
+    {
+        if (Instance != null && VerifyParser())
+            return true;
+        promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+        return false;
+    }
 }
