@@ -1,8 +1,11 @@
 using Engine.Scenes;
 
-/// <summary>One hero class: whether it is offered, its default combat effects and its sounds.</summary>
+/// <summary>One hero class: its animation set, whether it is offered, its default combat effects and its sounds.</summary>
 public sealed class ClassDefinitionSO : ClientDefinitionSO
 {
+    /// <summary>The hero model's clips; the map entities time the attack by the "Attack1" entry.</summary>
+    public List<AnimationSO> Animations = new();
+
     /// <summary>Only available classes are offered by the hero-creation and guild-gym screens.</summary>
     public bool Available;
 
@@ -45,4 +48,9 @@ public sealed class ClassDefinitionSO : ClientDefinitionSO
     public string GetLocalizedClassName() => GetLocalizedClassName(ID);
 
     public static bool IsMelee(CommonID classID) => classID == Classes.Warrior || classID == Classes.Rogue;
+
+    protected override void OnEnable()
+    {
+        Animations ??= new List<AnimationSO>();
+    }
 }

@@ -95,6 +95,9 @@ public static class LootConstants
             case CommonTypes.Item:
                 sprite = ItemDefinitionListSO.Instance?.GetIconUI(id);
                 break;
+            case CommonTypes.Entity when id.SubType == EntityTypes.Node:
+                sprite = NodeDefinitionListSO.Instance?.GetIconUI(id);
+                break;
             case CommonTypes.SkillLevel:
                 sprite = SkillDefinitionListSO.Instance?.GetIconUI(id);
                 if (sprite?.Texture is null)
@@ -129,6 +132,7 @@ public static class LootConstants
         CommonTypes.Item => ItemDefinitionListSO.Instance?.GetLootSoundEvent(id),
         CommonTypes.Buff => BuffDefinitionListSO.Instance?.GetLootSoundEvent(id),
         CommonTypes.Rune => RuneDefinitionListSO.Instance?.GetLootSoundEvent(id),
+        CommonTypes.Entity when id.SubType == EntityTypes.Node => NodeDefinitionListSO.Instance?.GetLootSoundEvent(id),
         CommonTypes.SkillLevel or CommonTypes.ActiveSkill or CommonTypes.PassiveSkill => SkillDefinitionListSO.Instance?.GetLootSoundEvent(id),
         _ => null,
     };
@@ -217,6 +221,16 @@ public static class LootConstants
         if (showAs == ShowAs.Equipment && entry is ItemVO item)
         {
             popup.description += "\n";
+            var stats = item.Definition?.Stats;
+            if (stats is { Count: > 0 })
+            {
+                foreach (var stat in stats)
+                {
+                    if (stat is not null)
+                        popup.description += ClientDefinitionListBaseSO.MapID(typeof(StatIDs), stat.ID) + ": \t<b>" + stat.Amount.ToString(CultureInfo.CurrentCulture) + "</b>\n";
+                }
+                popup.description += "\n";
+            }
             if (item.IsFullyUpgraded())
             {
                 popup.description += "Fully upgraded.";

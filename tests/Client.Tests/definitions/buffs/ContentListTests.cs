@@ -32,6 +32,7 @@ public class ContentListTests
             Assert.Equal(19, stats.Definitions.Count);
             Assert.Equal("Relative Level", StatDefinitionSO.GetLocalizedName(StatIDs.RelativeLevel));
             Assert.All(classes.Definitions, c => Assert.True(((ClassDefinitionSO)c).Available));
+            Assert.All(classes.Definitions, c => Assert.NotNull(((ClassDefinitionSO)c).Animations));
             Assert.Equal(4, classes.Definitions.Count);
 
             var storm = skills.GetDefinition(0x01301010)!;

@@ -127,6 +127,25 @@ public class LootPopupTests : IDisposable
             LootConstants.GetContextPopup(entry, LootConstants.ShowAs.StatUpgrade, null).description);
         Assert.Equal("Stats/CRIT_DESC", LootConstants.GetContextPopup(entry, LootConstants.ShowAs.Default, null).description);
     }
+
+    [Fact]
+    public void EquipmentPopup_ListsTheItemsStats_ThenItsUpgradeState()
+    {
+        var host = NewHost();
+        var items = new ItemDefinitionListSO();
+        var sword = new ItemDefinitionSO { ID = 0x00201001, Name = "Sword", Stats = { new StatSO(StatIDs.Strength, 5), new StatSO(StatIDs.Crit, 2.5f) } };
+        var stick = new ItemDefinitionSO { ID = 0x00201002, Name = "Stick" };
+        items.Definitions.AddRange(new[] { sword, stick });
+        host.Assets.Load(items);
+
+        var plain = LootConstants.GetContextPopup(sword.ID, null).description;
+        Assert.Equal(plain + "\n\nStrength: \t<b>5</b>\nCrit: \t<b>2.5</b>\n\nFully upgraded.",
+            LootConstants.GetContextPopup(new ItemVO { Definition = sword }, LootConstants.ShowAs.Equipment, null).description);
+        Assert.Equal(plain + "\n", LootConstants.GetContextPopup(new ItemVO { Definition = sword }, LootConstants.ShowAs.Default, null).description);
+        // Without stats there is no stat block and no extra blank line.
+        Assert.Equal(LootConstants.GetContextPopup(stick.ID, null).description + "\n\nFully upgraded.",
+            LootConstants.GetContextPopup(new ItemVO { Definition = stick }, LootConstants.ShowAs.Equipment, null).description);
+    }
 }
 
 public class LootResolverTests
@@ -167,6 +186,35 @@ public class LootResolverTests
             Assert.Same(chest, LootConstants.GetIcon(0x00601001));
             Assert.Same(missing, LootConstants.GetIcon(0x00A00001));
             Assert.Same(missing, LootConstants.GetIcon(0x00403001));
+        }
+        finally
+        {
+            DefinitionCatalogue.GetImage = previous;
+        }
+    }
+
+    [Fact]
+    public void Nodes_TakeTheirIconAndSoundFromTheNodeList_OtherEntitiesNone()
+    {
+        var icon = new Engine.Rendering.Texture(1, 1);
+        var missing = new Engine.Rendering.Texture(1, 1);
+        var previous = DefinitionCatalogue.GetImage;
+        DefinitionCatalogue.GetImage = key => key == UITextureConstants.ICON_MISSING_ART ? missing : null;
+        try
+        {
+            var host = NewHost();
+            var nodes = new NodeDefinitionListSO();
+            nodes.Definitions.Add(new NodeDefinitionSO { ID = 0x00403001, Name = "Wood", IconUI = Engine.Rendering.Sprite.Create(icon), LootSound = "Play_Loot_Wood" });
+            host.Assets.Load(nodes);
+
+            Assert.Same(icon, LootConstants.GetIcon(0x00403001));
+            Assert.Equal("Play_Loot_Wood", LootConstants.GetSound(0x00403001));
+            // A monster is an entity too, but not a node.
+            Assert.Same(missing, LootConstants.GetIcon(0x00402011));
+            Assert.Null(LootConstants.GetSound(0x00402011));
+            using var log = new Client.Tests.Core.LogCapture("[ClientDefinitionListSO]", thisThreadOnly: true);
+            Assert.Null(LootConstants.GetSound(0x00403099));
+            Assert.NotEmpty(log.Messages);
         }
         finally
         {

@@ -64,6 +64,24 @@ public class StatDefinitionTests
         Assert.Equal(melee, ClassDefinitionSO.IsMelee(heroClass));
         Assert.Equal(name, new ClassDefinitionSO { ID = heroClass }.GetLocalizedClassName());
     }
+
+    [Fact]
+    public void ClassAnimations_AreRead_AndCreatedEmptyWithoutAny()
+    {
+        var host = NewHost();
+        var list = host.Assets.Load(DefinitionFile.Parse<ClassDefinitionListSO>("""
+            { "Definitions": [
+                { "ID": "#00900001", "Name": "Warrior",
+                  "Animations": [ { "ClipName": "warrior_slash", "BaseName": "Attack1", "ClipLength": 0.75 } ] },
+                { "ID": "#00900002", "Name": "Hunter" } ] }
+            """, "classes"));
+        var animation = Assert.Single(list.GetDefinition(Classes.Warrior, false)!.Animations);
+        Assert.Equal(("warrior_slash", "Attack1", 0.75f), (animation.ClipName, animation.BaseName, animation.ClipLength));
+        Assert.Empty(list.GetDefinition(Classes.Hunter, false)!.Animations);
+
+        var bare = host.Assets.Load(new ClassDefinitionSO { ID = Classes.Mage, Animations = null! });
+        Assert.Empty(bare.Animations);
+    }
 }
 
 [Collection(HeroStateCollection.Name)]
