@@ -47,12 +47,12 @@ public sealed class UIScrollbar : UISelectable, IInitializePotentialDragHandler,
             return;
         if (!area.ScreenPointToLocal(eventData.Position, out var now) || !area.ScreenPointToLocal(_dragStart, out var start))
             return;
-        var vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var vertical = Direction.IsVertical();
         var length = (vertical ? area.Rect.Height : area.Rect.Width) * (1f - _size);
         if (length <= 0)
             return;
         var moved = (vertical ? now.Y - start.Y : now.X - start.X) / length;
-        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom)
+        if (Direction.IsReversed())
             moved = -moved;
         Value = _dragStartValue + moved;
     }
@@ -78,8 +78,8 @@ public sealed class UIScrollbar : UISelectable, IInitializePotentialDragHandler,
     {
         if (HandleRect is not { IsDestroyed: false } handle)
             return;
-        var vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
-        var reverse = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        var vertical = Direction.IsVertical();
+        var reverse = Direction.IsReversed();
         var start = _value * (1f - _size);
         if (reverse)
             start = 1f - _size - start;

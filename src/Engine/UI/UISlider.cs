@@ -53,12 +53,12 @@ public class UISlider : UISelectable, IDragHandler, IInitializePotentialDragHand
         if (area is null || !area.ScreenPointToLocal(eventData.Position, out var local))
             return;
         var rect = area.Rect;
-        var vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var vertical = Direction.IsVertical();
         var size = vertical ? rect.Height : rect.Width;
         if (size <= 0)
             return;
         var t = Math.Clamp(vertical ? (local.Y - rect.YMin) / size : (local.X - rect.XMin) / size, 0f, 1f);
-        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom)
+        if (Direction.IsReversed())
             t = 1f - t;
         NormalizedValue = t;
     }
@@ -89,8 +89,8 @@ public class UISlider : UISelectable, IDragHandler, IInitializePotentialDragHand
     private void UpdateVisuals()
     {
         var t = NormalizedValue;
-        var axis = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom ? 1 : 0;
-        var reverse = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        var axis = Direction.IsVertical() ? 1 : 0;
+        var reverse = Direction.IsReversed();
         if (FillRect is { IsDestroyed: false } fill)
         {
             var min = Vector2.Zero;
