@@ -67,22 +67,15 @@ internal sealed class ElementReader<T> : ElementReader
                     Counts(ref begin, depth);
                     return false;
                 }
-                if (++count > JsonParse.MaxItems)
-                    throw JsonParse.TooMany();
+                JsonParse.CountItem(ref count);
                 if (assigned)
                     Push(value);
                 else if (!asList || !onlyFitting)
                     Push(onlyFitting ? default! : Placeholder());
-                if (r.Cur == ',')
-                {
-                    r.pos++;
-                    r.SkipWhite();
-                }
+                JsonParse.SkipComma(ref r);
             }
-            if (r.Cur != ']')
+            if (!JsonParse.Close(ref r, ']'))
                 return false;
-            r.pos++;
-            r.SkipWhite();
 
             var items = new ReadOnlySpan<T>(t_scratch, start, t_used - start);
             if (asList)
@@ -148,18 +141,11 @@ internal sealed class ElementReader<T> : ElementReader
             if (!ReadElement(ref r, depth + 1, out var value, out var assigned))
                 return false;
             result.Add(key, assigned ? value : Placeholder());
-            if (++count > JsonParse.MaxItems)
-                throw JsonParse.TooMany();
-            if (r.Cur == ',')
-            {
-                r.pos++;
-                r.SkipWhite();
-            }
+            JsonParse.CountItem(ref count);
+            JsonParse.SkipComma(ref r);
         }
-        if (r.Cur != '}')
+        if (!JsonParse.Close(ref r, '}'))
             return false;
-        r.pos++;
-        r.SkipWhite();
         dict = result;
         return true;
     }

@@ -20,6 +20,36 @@ internal static class JsonParse
     public static IndexOutOfRangeException TooMany() =>
         new("JSON object or array has more than " + MaxItems + " members or elements");
 
+    /// <summary>Counts one more member or element of the container being read; too many throws.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void CountItem(ref int count)
+    {
+        if (++count > MaxItems)
+            throw TooMany();
+    }
+
+    /// <summary>Steps over the comma after a member or element, if there is one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void SkipComma(ref JsonReader r)
+    {
+        if (r.Cur == ',')
+        {
+            r.pos++;
+            r.SkipWhite();
+        }
+    }
+
+    /// <summary>Steps over the container's closing character; false when the text ends or holds another.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Close(ref JsonReader r, char close)
+    {
+        if (r.Cur != close)
+            return false;
+        r.pos++;
+        r.SkipWhite();
+        return true;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void CheckDepth(int depth)
     {
@@ -268,19 +298,10 @@ internal static class JsonParse
             r.pos++;
             if (!SkipValue(ref r, depth + 1))
                 return false;
-            if (++count > MaxItems)
-                throw TooMany();
-            if (r.Cur == ',')
-            {
-                r.pos++;
-                r.SkipWhite();
-            }
+            CountItem(ref count);
+            SkipComma(ref r);
         }
-        if (r.Cur != '}')
-            return false;
-        r.pos++;
-        r.SkipWhite();
-        return true;
+        return Close(ref r, '}');
     }
 
     /// <summary>
@@ -296,19 +317,10 @@ internal static class JsonParse
         {
             if (!SkipValue(ref r, depth + 1))
                 return false;
-            if (++count > MaxItems)
-                throw TooMany();
-            if (r.Cur == ',')
-            {
-                r.pos++;
-                r.SkipWhite();
-            }
+            CountItem(ref count);
+            SkipComma(ref r);
         }
-        if (r.Cur != ']')
-            return false;
-        r.pos++;
-        r.SkipWhite();
-        return true;
+        return Close(ref r, ']');
     }
 
     /// <summary>Reads the members of an object (at its '{') into <paramref name="record"/>.</summary>
@@ -327,19 +339,10 @@ internal static class JsonParse
             var fd = desc.Find(r.text[ks..ke], ref hint);
             if (!(fd != null ? ReadMember(ref r, record, fd, depth + 1) : SkipValue(ref r, depth + 1)))
                 return false;
-            if (++count > MaxItems)
-                throw TooMany();
-            if (r.Cur == ',')
-            {
-                r.pos++;
-                r.SkipWhite();
-            }
+            CountItem(ref count);
+            SkipComma(ref r);
         }
-        if (r.Cur != '}')
-            return false;
-        r.pos++;
-        r.SkipWhite();
-        return true;
+        return Close(ref r, '}');
     }
 
     /// <summary>Reads one member's value and stores it by the member's declared kind.</summary>
