@@ -14,7 +14,17 @@ public static class MergeProbes
         public override void ValidateSubAssets(DefinitionsResponseDTO response) => Merged.Add(GetType().Name);
     }
 
-    public sealed class StatDefinitionListSO : Recording { }
+    public sealed class StatDefinitionListSO : Recording
+    {
+        public static bool Throw;
+
+        public override void ValidateSubAssets(DefinitionsResponseDTO response)
+        {
+            base.ValidateSubAssets(response);
+            if (Throw)
+                throw new InvalidOperationException("broken server data");
+        }
+    }
     public sealed class ClassDefinitionListSO : Recording { }
     public sealed class ItemDefinitionListSO : Recording { }
     public sealed class StoreDefinitionListSO : Recording { }
@@ -90,6 +100,7 @@ public sealed class ServerDefinitionsTests : IDisposable
 
     public void Dispose()
     {
+        MergeProbes.StatDefinitionListSO.Throw = false;
         _definitions.Kill();
         GameInitializer.ResetBundleFlags();
         GlobalDispatcher.ClearQueueForTests();
@@ -182,6 +193,22 @@ public sealed class ServerDefinitionsTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 15).Select(n => n / 15f).Append(1f), values);
         Assert.Equal("Information/LOADING UI/SETTINGS 7%", texts[1]);
         Assert.Equal("", texts[^1]);
+    }
+
+    [Fact]
+    public void AListThatFailsToMerge_IsLogged_AndTheOthersStillMergeToReady()
+    {
+        MergeProbes.StatDefinitionListSO.Throw = true;
+        using var log = new LogCapture("Merging the server's definitions into StatDefinitionListSO failed", thisThreadOnly: true);
+        Login();
+        _requests[0].Success(Answer());
+
+        MergeToTheEnd();
+
+        Assert.Equal(MergeOrder, MergeProbes.Recording.Merged);
+        Assert.Single(log.Messages);
+        Assert.False(_heavyLoad);
+        Assert.False(_definitions.IsKeepAliveRunning);
     }
 
     [Fact]

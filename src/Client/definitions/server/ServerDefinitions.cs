@@ -177,7 +177,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
                 while (!loaded())
                     yield return null;
             }
-            DefinitionLists.Find(list)?.UpdateAssets(merged);
+            MergeList(list, merged);
             yield return null;
         }
 
@@ -193,6 +193,21 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
         StopKeepAlive();
         SetHeavyLoad(false);
         mergeRoutine = null;
+    }
+
+    // One list failing on the server's data must not end the merge: the client would never become ready,
+    // and the heavy-load gate would keep dead-link detection off.
+    private static void MergeList(string list, DefinitionsResponseDTO? merged)
+    {
+        try
+        {
+            DefinitionLists.Find(list)?.UpdateAssets(merged);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[ItemDefinitions] Merging the server's definitions into " + list + " failed: " + e.Message);
+            Debug.LogException(e);
+        }
     }
 
     private static Routine? StartOnDispatcher(IEnumerator routine)
