@@ -44,6 +44,11 @@ public sealed record AppOptions
                 return null;
             }
             var value = args[++i];
+            if (name is "--screenshot" or "--data-dir" && string.IsNullOrWhiteSpace(value))
+            {
+                error = $"{name} needs a path, not an empty text. {Usage}";
+                return null;
+            }
             switch (name)
             {
                 case "--frames":
@@ -55,7 +60,7 @@ public sealed record AppOptions
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    options = options with { ScreenshotPath = FullPath(value) };
                     break;
                 case "--server":
                     if (!IsHostPort(value))
@@ -74,7 +79,7 @@ public sealed record AppOptions
                     options = options with { InputScript = Path.GetFullPath(value) };
                     break;
                 case "--data-dir":
-                    options = options with { DataDir = Path.GetFullPath(value) };
+                    options = options with { DataDir = FullPath(value) };
                     break;
                 default:
                     error = $"unknown option \"{name}\". {Usage}";
@@ -82,6 +87,20 @@ public sealed record AppOptions
             }
         }
         return options;
+    }
+
+    // A path the system cannot even name (bad characters, too long) is left as given, so the place that
+    // uses it reports a clear error instead of the parser throwing.
+    private static string FullPath(string value)
+    {
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return value;
+        }
     }
 
     private static bool IsHostPort(string value)

@@ -34,7 +34,15 @@ if (problem is not null)
     return 3;
 }
 
-Directory.CreateDirectory(options.DataDir);
+try
+{
+    Directory.CreateDirectory(options.DataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Zaph cannot use the data folder \"{options.DataDir}\": {e.Message}");
+    return 2;
+}
 AppPaths.PersistentDataPath = options.DataDir;
 
 // Without --server the client plays against a local game server in this process.
@@ -85,6 +93,11 @@ window.BuildScene = h =>
     if (options.UISample)
         UISampleScreen.Show();
 };
-window.Run();
+var opened = window.Run();
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+if (!opened)
+{
+    Console.Error.WriteLine("Zaph cannot open its window: the display offers no usable OpenGL. Install the GL libraries (libgl1, libglx-mesa0, libgl1-mesa-dri).");
+    return 3;
+}
 return 0;

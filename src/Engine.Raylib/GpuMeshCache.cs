@@ -86,6 +86,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var chunkIndices = new List<int>();
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
+            // A mesh whose vertices were cut before its triangles were set again must not read past them.
+            if ((uint)indices[t] >= (uint)vertexCount || (uint)indices[t + 1] >= (uint)vertexCount || (uint)indices[t + 2] >= (uint)vertexCount)
+                continue;
             var fresh = 0;
             for (var k = 0; k < 3; k++)
             {

@@ -35,12 +35,17 @@ public sealed class RaylibWindow
     /// <summary>Builds the first scene once the window is open; the placeholder scene when unset.</summary>
     public Action<EngineHost>? BuildScene { get; set; }
 
-    /// <summary>Runs until the window closes, the host asks to quit or the frame count is reached.</summary>
-    public void Run()
+    /// <summary>
+    /// Runs until the window closes, the host asks to quit or the frame count is reached. False when no
+    /// window could be made (a display without usable OpenGL): nothing may draw then.
+    /// </summary>
+    public bool Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        if (!Raylib.IsWindowReady())
+            return false;
         try
         {
             if (_host.Clock.TargetFrameRate <= 0)
@@ -78,6 +83,7 @@ public sealed class RaylibWindow
             Renderer.Dispose();
             Raylib.CloseWindow();
         }
+        return true;
     }
 
     private static void SaveScreenshot(string path)
@@ -92,6 +98,10 @@ public sealed class RaylibWindow
                 Directory.CreateDirectory(dir);
             if (!Raylib.ExportImage(image, path))
                 Console.Error.WriteLine($"Could not write the screenshot \"{path}\".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot \"{path}\": {e.Message}");
         }
         finally
         {

@@ -23,6 +23,8 @@ public class AppOptionsTests
     [InlineData("--server", "host:99999")]
     [InlineData("--bogus", "1")]
     [InlineData("--frames")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", " ")]
     public void Parse_RejectsBadArguments(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

@@ -21,6 +21,19 @@ public class WindowTests
     }
 
     [Fact]
+    public void AnUnusableDataFolder_EndsWithAMessage()
+    {
+        var dir = AppProcess.TempDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+
+        var result = AppProcess.Run(new[] { "--frames", "1", "--data-dir", Path.Combine(file, "data") });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("cannot use the data folder", result.StdErr);
+    }
+
+    [Fact]
     public void WithoutADisplay_ExitsWithAMessage()
     {
         var result = AppProcess.Run(new[] { "--frames", "1" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });

@@ -41,7 +41,21 @@ public static class ModelLoader
         }
         using (document)
         {
-            var top = document.RootElement;
+            try
+            {
+                return Read(document.RootElement, fallbackName);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A value of the wrong JSON kind where a number, text or object belongs.
+                throw new ModelFormatException($"Model \"{fallbackName}\" has a value of the wrong kind: {ex.Message}");
+            }
+        }
+    }
+
+    private static ModelAsset Read(JsonElement top, string fallbackName)
+    {
+        {
             if (top.ValueKind != JsonValueKind.Object)
                 throw new ModelFormatException($"Model \"{fallbackName}\" must be a JSON object.");
             var name = String(top, "name") ?? fallbackName;

@@ -72,6 +72,8 @@ public class ModelLoaderTests
     [InlineData("""{ "root": { "position": [1, 2] } }""", "3 numbers")]
     [InlineData("""{ "root": { "layer": 40 } }""", "layer 40")]
     [InlineData("""{ "root": {}, "animator": { "states": [ { "name": "A", "clip": "none" } ] } }""", "not among the clips")]
+    [InlineData("""{ "root": { "material": 5 } }""", "wrong kind")]
+    [InlineData("""{ "root": { "position": ["a", 0, 0] } }""", "Model")]
     public void BadModels_AreRefusedWithTheReason(string json, string reason)
     {
         var ex = Assert.Throws<ModelFormatException>(() => ModelLoader.Parse(json));
