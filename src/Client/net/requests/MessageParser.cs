@@ -144,7 +144,9 @@ public abstract class MessageParser : Component
         var router = new MessageRouter(this, maximumResponseCode);
         router.messageHandler.DropConnection = delay => DropFromFramer(router, delay);
         messageRouter = router;
-        FailRequestsInFlight();
+        // A new attempt starts clean even when the poller never saw the old connection drop (a reconnect
+        // within one frame): waiting requests fail and their in-flight slots are freed.
+        OnDisconnection();
         var thread = new Thread(() => RunConnect(router, remoteHost))
         {
             IsBackground = true,

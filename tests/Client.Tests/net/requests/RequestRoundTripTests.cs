@@ -96,6 +96,28 @@ public sealed class RequestRoundTripTests
     }
 
     [Fact]
+    public void A_reconnect_the_poller_never_saw_frees_the_slots_of_the_lost_requests()
+    {
+        using var peer = new GamePeer { Responder = m => Standard(m) };
+        using var scene = new NetScene(peer.Address, withLogin: true);
+        Assert.True(scene.RunUntil(() => Server.IsLoggedIn));
+        var futures = Enumerable.Range(0, 25).Select(i => GameServer.GetSkillInfo(new CommonID((uint)i))).ToList();
+        Assert.True(peer.WaitFor(25, 25));
+        Assert.True(scene.RunUntil(() => scene.Parser.RegularInFlight == 25));
+
+        // Dropped and connected again before the connection component's next frame.
+        scene.Parser.Disconnect();
+        scene.Parser.Connect(peer.Address, 9);
+
+        Assert.Equal(0, scene.Parser.RegularInFlight);
+        Assert.True(scene.RunUntil(() => futures.All(f => f.IsDone)));
+        Assert.All(futures, f => Assert.Equal(32, f.FailCode));
+        Assert.True(scene.RunUntil(() => Server.IsLoggedIn));
+        GameServer.GetSkillInfo(new CommonID(99));
+        Assert.True(scene.RunUntil(() => peer.Count(25) == 26));
+    }
+
+    [Fact]
     public void While_logged_out_an_unresendable_request_fails_at_once_and_a_resendable_one_waits_for_the_login()
     {
         using var peer = new GamePeer { Responder = m => Standard(m, answerLogin: false) };
