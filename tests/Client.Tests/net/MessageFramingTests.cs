@@ -58,6 +58,23 @@ public class MessageFramingTests
     }
 
     [Fact]
+    public void ABlockOfMoreEmptyFramesThanMayWaitDropsTheConnection()
+    {
+        var drops = new List<int>();
+        var handler = NewHandler(drops);
+        var frames = new byte[(MessageHandler.MaxWaitingMessages + 1) * 4];
+        for (var i = 0; i < frames.Length; i += 4)
+            frames[i + 1] = 50;
+        var block = new LZWCompressor().Encode(frames, false);
+
+        handler.OnDataReceived(block, block.Length);
+
+        Assert.Equal(new[] { 0 }, drops);
+        Assert.Contains("messages are waiting", handler.BrokenReason);
+        Assert.Equal(MessageHandler.MaxWaitingMessages, Drain(handler).Count);
+    }
+
+    [Fact]
     public void TwoFramesInOneBlockComeOutInOrder()
     {
         var handler = NewHandler(new List<int>());

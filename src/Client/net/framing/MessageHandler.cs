@@ -12,7 +12,15 @@ public sealed class MessageHandler
 {
     private const int HeaderValues = 4;
 
+    /// <summary>
+    /// Received messages that may wait for the main thread at once. A small block can decode into millions
+    /// of empty frames, so a peer could otherwise fill the memory faster than routing drains it.
+    /// </summary>
+    public const int MaxWaitingMessages = 100_000;
+
     private readonly ConcurrentQueue<MessageNet> receivedMessages = new();
+    private int waitingMessages;
+    private bool tooManyWaiting;
     private readonly DataBlock dataBlock = new(HeaderValues);
     private readonly LZWCompressor deComp = new();
     private DataTransceiver? transceiver;
@@ -96,7 +104,13 @@ public sealed class MessageHandler
     }
 
     /// <summary>Takes the oldest complete received message; false when there is none.</summary>
-    public bool PopMessage(ref MessageNet msg) => receivedMessages.TryDequeue(out msg);
+    public bool PopMessage(ref MessageNet msg)
+    {
+        if (!receivedMessages.TryDequeue(out msg))
+            return false;
+        Interlocked.Decrement(ref waitingMessages);
+        return true;
+    }
 
     public void Disconnect() => transceiver?.Disconnect();
 
@@ -138,7 +152,7 @@ public sealed class MessageHandler
                 tmpCount -= decoded;
                 if (!Parse(payload))
                 {
-                    Corrupt(dataBlock.FaultReason);
+                    Corrupt(tooManyWaiting ? "more than " + MaxWaitingMessages + " messages are waiting" : dataBlock.FaultReason);
                     return;
                 }
             }
@@ -187,7 +201,7 @@ public sealed class MessageHandler
                 OnHeader();
             else
                 OnPayload();
-            if (dataBlock.Faulted)
+            if (dataBlock.Faulted || tooManyWaiting)
                 return false;
         }
         return true;
@@ -235,6 +249,12 @@ public sealed class MessageHandler
     {
         // The arrays were made for this message alone, so it is queued without a further copy.
         currentReceivingMessage.CompressedSize = dataBlock.CompressedSize;
+        if (Interlocked.Increment(ref waitingMessages) > MaxWaitingMessages)
+        {
+            Interlocked.Decrement(ref waitingMessages);
+            tooManyWaiting = true;
+            return;
+        }
         receivedMessages.Enqueue(currentReceivingMessage);
         currentReceivingMessage = default;
         dataBlock.Reset();
