@@ -162,10 +162,30 @@ public sealed class LocalGameServer : IAsyncDisposable
             {
                 if (_stopping.IsCancellationRequested)
                     return;
+                // A lasting failure (no file handles left, say) must not spin the loop.
+                Log.Error("Accepting a connection failed: " + e.Message);
+                try
+                {
+                    await Task.Delay(100, _stopping.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
                 continue;
             }
             int id = Interlocked.Increment(ref _nextConnectionId);
-            var connection = new ClientConnection(id, client, Faults, Log, _stopping.Token);
+            ClientConnection connection;
+            try
+            {
+                connection = new ClientConnection(id, client, Faults, Log, _stopping.Token);
+            }
+            catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or ObjectDisposedException)
+            {
+                Log.Error("Connection " + id + " could not be set up: " + e.Message);
+                client.Dispose();
+                continue;
+            }
             _connections[id] = connection;
             Interlocked.Increment(ref _connectionsAccepted);
             _serving[id] = Task.Run(() => ServeAsync(connection));
