@@ -70,7 +70,7 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     }
 
     /// <summary>The device's local time in ticks, the clock of the framer's time stamps; tests step it.</summary>
-    internal static Func<long> LocalTicks { get; set; } = static () => DateTime.Now.Ticks;
+    internal static Func<long> LocalTicks { get; set; } = static () => NetClock.Ticks;
 
     public bool IsConnected => Parser?.IsConnected ?? false;
 

@@ -69,7 +69,7 @@ public sealed class MessageHandler
         int port = 0;
         NetworkUtil.DecodeAddress(remoteHost, ref addresses, ref port);
         transceiver ??= new DataTransceiver(this);
-        Interlocked.Exchange(ref lastMessageReceivedTick, DateTime.Now.Ticks);
+        Interlocked.Exchange(ref lastMessageReceivedTick, NetClock.Ticks);
         transceiver.Connect(addresses, port);
     }
 
@@ -120,7 +120,7 @@ public sealed class MessageHandler
         transceiver = null;
     }
 
-    public void OnDataSent(int bytesSent) => Interlocked.Exchange(ref lastMessageSentTick, DateTime.Now.Ticks);
+    public void OnDataSent(int bytesSent) => Interlocked.Exchange(ref lastMessageSentTick, NetClock.Ticks);
 
     /// <summary>
     /// Takes one received chunk (socket thread; calls never overlap for one connection). Complete blocks are
@@ -130,7 +130,7 @@ public sealed class MessageHandler
     {
         try
         {
-            Interlocked.Exchange(ref lastMessageReceivedTick, DateTime.Now.Ticks);
+            Interlocked.Exchange(ref lastMessageReceivedTick, NetClock.Ticks);
             if (streamBroken)
                 return;
             if (bytesReceived <= 0)

@@ -40,9 +40,9 @@ public abstract class MessageParser : Component
 
     public ConnectState State => messageRouter?.messageHandler.State ?? ConnectState.Init;
 
-    public long LastMessageSentTick => messageRouter?.messageHandler.LastMessageSentTick ?? DateTime.Now.Ticks;
+    public long LastMessageSentTick => messageRouter?.messageHandler.LastMessageSentTick ?? NetClock.Ticks;
 
-    public long LastMessageReceivedTick => messageRouter?.messageHandler.LastMessageReceivedTick ?? DateTime.Now.Ticks;
+    public long LastMessageReceivedTick => messageRouter?.messageHandler.LastMessageReceivedTick ?? NetClock.Ticks;
 
     public long DataSend => messageRouter?.messageHandler.DataSend ?? 0;
 

@@ -65,7 +65,7 @@ internal sealed class NetScene : IDisposable
     }
 
     /// <summary>Lines up the stepped local clock with the device clock at this moment.</summary>
-    public void Anchor() => Anchor(DateTime.Now.Ticks);
+    public void Anchor() => Anchor(NetClock.Ticks);
 
     /// <summary>Lines up the stepped local clock with the given device time at this moment.</summary>
     public void Anchor(long ticks)
@@ -104,7 +104,7 @@ internal sealed class NetScene : IDisposable
         Tavrel.Core.Net.Server.IsLoggedIn = false;
         Tavrel.Core.Net.Server.Parser = null;
         ConnectionPoller.IsDoingHeavyLoad = false;
-        ConnectionPoller.LocalTicks = static () => DateTime.Now.Ticks;
+        ConnectionPoller.LocalTicks = static () => NetClock.Ticks;
         LoginManager.RefreshServerDefinitions = null;
         LoginManager.ResetServerDefinitions = null;
         LoginManager.KillServerDefinitions = null;
