@@ -46,7 +46,8 @@ public class LongPressInput : Component, IPointerDownHandler, IPointerUpHandler,
         if (!isPointerDown)
             return;
         isPointerDown = false;
-        if (Clock() - timePressStarted < durationThreshold || hasMoved)
+        // A second finger turned the press into a pinch.
+        if (Clock() - timePressStarted < durationThreshold || hasMoved || InputState.Current.TouchCount > 1)
             return;
         OnLongPress?.Invoke();
     }

@@ -66,7 +66,8 @@ public class TapAndHold : Component, IPointerDownHandler, IPointerUpHandler, IPo
         if (!isPointerDown)
             return;
         isPointerDown = false;
-        if (eventData.Dragging)
+        // A second finger turned the press into a pinch: the event system ends the press, which is no tap.
+        if (eventData.Dragging || InputState.Current.TouchCount > 1)
         {
             hasMoved = true;
             return;
