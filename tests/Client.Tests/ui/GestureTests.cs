@@ -226,7 +226,7 @@ public class GestureTests
         var taps = 0;
         press.OnTap += () => taps++;
 
-        foreach (var (at, expected) in new[] { (new Vector2(500, 50), 0), (new Vector2(600, 900), 0), (new Vector2(150, 300), 1) })
+        foreach (var (at, expected) in new[] { (new Vector2(500, 50), 0), (new Vector2(600, 900), 0), (new Vector2(250, 250), 1), (new Vector2(150, 300), 1) })
         {
             taps = 0;
             _t.Pointer(at, true);
