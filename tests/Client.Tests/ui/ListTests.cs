@@ -84,6 +84,19 @@ public class ListTests
     }
 
     [Fact]
+    public void TwoIncrementalUpdatesInOneFrame_NeverKeepARowThatIsAboutToDie()
+    {
+        var (list, _) = List();
+        list.UpdateListItems(true, Records("A", "B", "C"));
+        list.UpdateListItems(false, Records("B", "D"));
+        list.UpdateListItems(false, Records("A", "B"));
+        _t.Step();
+        Assert.Equal(new[] { "B", "A" }, Shown(list));
+        Assert.All(list.GetCurrentListItems(), r => Assert.False(r.IsDestroyed));
+        Assert.Equal(new[] { "template", "B", "A" }, Children(list));
+    }
+
+    [Fact]
     public void FullRefresh_RebuildsInRecordOrder_AndTheTemplateSurvivesClears()
     {
         var (list, template) = List();

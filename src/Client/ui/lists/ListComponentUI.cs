@@ -78,7 +78,11 @@ public class ListComponentUI : Component
                 kept.Add(row);
             }
             else
+            {
+                // Hidden at once, so that another update in this frame does not take it back before it dies.
+                row.SceneObject.SetActive(false);
                 SceneObject.Destroy(row.SceneObject);
+            }
         }
 
         currentListItems = kept;
