@@ -7,10 +7,7 @@ public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinition
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response)
     {
-        var records = response.buffs;
-        if (records is null)
-            return;
-        MergeByID(records, static r => r.id, (definition, record) =>
+        MergeByID(response.buffs, static r => r.id, (definition, record) =>
         {
             MissingAssetsWarning(definition, null);
             definition.Obsolete = false;
@@ -32,12 +29,6 @@ public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinition
         });
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        var records = response.buffs;
-        if (records is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.buffs, static r => r.id);
 }

@@ -41,57 +41,26 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
         {
             MissingAssetsWarning(rune, null);
             rune.Obsolete = false;
-            var name = record.name ?? string.Empty;
-            if (rune.Name != name)
-            {
-                Debug.Log("Renaming asset: " + Asset + rune.ID.HexID + " from " + rune.Name + " to " + name);
-                rune.Name = name;
-            }
+            Rename(rune, record.name ?? string.Empty, Asset + rune.ID.HexID);
             rune.BaseValue = record.base_value;
-            if (rune.RequiredClass != record.clareq)
-            {
-                Change("Changing type on asset: ", rune, rune.RequiredClass, record.clareq);
-                rune.RequiredClass = record.clareq;
-            }
-            if (rune.RemoveCost != record.remove_cost)
-            {
-                Change("Changing remove cost on asset: ", rune, rune.RemoveCost, record.remove_cost);
-                rune.RemoveCost = record.remove_cost;
-            }
-            if (rune.RemoveCostIncrease != record.remove_cost_increase)
-            {
-                Change("Changing remove cost increase on asset: ", rune, rune.RemoveCostIncrease, record.remove_cost_increase);
-                rune.RemoveCostIncrease = record.remove_cost_increase;
-            }
-            if (rune.RemoveCostMax != record.remove_cost_max)
-            {
-                Change("Changing remove cost max on asset: ", rune, rune.RemoveCostMax, record.remove_cost_max);
-                rune.RemoveCostMax = record.remove_cost_max;
-            }
+            // The number changes name the rune by its (new) name, not its identifier.
+            var asset = Asset + rune.Name;
+            Change(ref rune.RequiredClass, record.clareq, "Changing type on asset: ", asset);
+            Change(ref rune.RemoveCost, record.remove_cost, "Changing remove cost on asset: ", asset);
+            Change(ref rune.RemoveCostIncrease, record.remove_cost_increase, "Changing remove cost increase on asset: ", asset);
+            Change(ref rune.RemoveCostMax, record.remove_cost_max, "Changing remove cost max on asset: ", asset);
             // A record without a sell price leaves the price as it was.
             if (record.sell_price is { } price)
             {
-                if (rune.SellPriceAmount != price.amount)
-                {
-                    Change("Changing sell price amount on asset: ", rune, rune.SellPriceAmount, price.amount);
-                    rune.SellPriceAmount = price.amount;
-                }
-                if (rune.SellPriceCurrency != price.currency)
-                {
-                    Change("Changing sell price currency on asset: ", rune, rune.SellPriceCurrency, price.currency);
-                    rune.SellPriceCurrency = price.currency;
-                }
+                Change(ref rune.SellPriceAmount, price.amount, "Changing sell price amount on asset: ", asset);
+                Change(ref rune.SellPriceCurrency, price.currency, "Changing sell price currency on asset: ", asset);
             }
-            if (rune.RequiredLevel != record.lvlreq)
-            {
-                Change("Changing LevelRequirement on asset: ", rune, rune.RequiredLevel, record.lvlreq);
-                rune.RequiredLevel = record.lvlreq;
-            }
+            Change(ref rune.RequiredLevel, record.lvlreq, "Changing LevelRequirement on asset: ", asset);
             MergeStats(rune, record.stats);
             MergeProcs(rune, record.procs);
         }, record =>
         {
-            Debug.LogWarning("Could not find " + Asset + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
+            WarnAutoCreated(Asset + record.id.HexID);
             var rune = new RuneDefinitionSO
             {
                 ID = record.id,
@@ -111,14 +80,8 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
         });
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        var records = response.runes;
-        if (records is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.runes, static r => r.id);
 
     /// <summary>The server's table replaces the asset's; parts the server leaves out stay as they were.</summary>
     private void MergeCalc(RuneCalc? calc)
@@ -148,11 +111,12 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
         }
         // Elements without a stat name nothing and are passed over.
         var named = stats.Where(s => s?.stat is not null).Select(s => s!).ToList();
+        var sent = named.Select(static s => s.stat!.id).ToHashSet();
         for (var i = rune.Stats.Count - 1; i >= 0; i--)
         {
             var entry = rune.Stats[i];
             var keep = entry is not null
-                && (named.Any(s => s.stat!.id == entry.ID) || (stats.Length > 0 && entry.ID.id == 0 && entry.Amount == 0));
+                && (sent.Contains(entry.ID) || (stats.Length > 0 && entry.ID.id == 0 && entry.Amount == 0));
             if (!keep)
             {
                 rune.Stats.RemoveAt(i);
@@ -193,10 +157,11 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
             rune.Proc.Clear();
             return;
         }
+        var sent = procs.Where(static p => p is not null).Select(static p => p!.id).ToHashSet();
         for (var i = rune.Proc.Count - 1; i >= 0; i--)
         {
             var proc = rune.Proc[i];
-            if (proc is null || !procs.Any(p => p is not null && p.id == proc.ID))
+            if (proc is null || !sent.Contains(proc.ID))
             {
                 rune.Proc.RemoveAt(i);
                 SceneObject.DestroyImmediate(proc);
@@ -217,7 +182,4 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
             proc.NumOfBuffs = record.stacks;
         }
     }
-
-    private static void Change(string prefix, RuneDefinitionSO rune, object oldValue, object newValue) =>
-        Debug.Log(prefix + Asset + rune.Name + " from " + oldValue + " to " + newValue);
 }

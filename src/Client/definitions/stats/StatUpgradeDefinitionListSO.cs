@@ -14,43 +14,19 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response)
     {
-        var records = response.stat_upgrades;
-        if (records is null)
-            return;
-        MergeByID(records, static r => r.id, (definition, record) =>
+        MergeByID(response.stat_upgrades, static r => r.id, (definition, record) =>
         {
             MissingAssetsWarning(definition, null);
-            var hex = record.id.HexID;
-            var name = record.name ?? string.Empty;
-            if (definition.Name != name)
-            {
-                Debug.Log("Changing Name in asset: " + Asset + hex + " from " + definition.Name + " to " + name);
-                definition.Name = name;
-            }
-            if (definition.Level != record.level)
-            {
-                Debug.Log("Changing level in asset: " + Asset + hex + " from " + definition.Level + " to " + record.level);
-                definition.Level = record.level;
-            }
-            if (definition.GuildLevelReq != record.guild_level_req)
-            {
-                Debug.Log("Changing guild_required_level in asset: " + Asset + hex + " from " + definition.GuildLevelReq + " to " + record.guild_level_req);
-                definition.GuildLevelReq = record.guild_level_req;
-            }
-            if (definition.Class != record.cla)
-            {
-                Debug.Log("Changing class in asset: " + Asset + hex + " from " + definition.Class + " to " + record.cla);
-                definition.Class = record.cla;
-            }
-            if (definition.StatUpgradeType != record.id.SubType)
-            {
-                Debug.Log("Changing stat upgrade type in asset: " + Asset + hex + " from " + definition.StatUpgradeType + " to " + record.id.SubType);
-                definition.StatUpgradeType = record.id.SubType;
-            }
+            var asset = Asset + record.id.HexID;
+            Rename(definition, record.name ?? string.Empty, asset, "Changing Name in asset: ");
+            Change(ref definition.Level, record.level, "Changing level in asset: ", asset);
+            Change(ref definition.GuildLevelReq, record.guild_level_req, "Changing guild_required_level in asset: ", asset);
+            Change(ref definition.Class, record.cla, "Changing class in asset: ", asset);
+            Change(ref definition.StatUpgradeType, record.id.SubType, "Changing stat upgrade type in asset: ", asset);
             MergeStats(definition, record.stats);
         }, record =>
         {
-            Debug.LogWarning("Could not find " + Asset + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
+            WarnAutoCreated(Asset + record.id.HexID);
             var definition = new StatUpgradeDefinitionSO
             {
                 ID = record.id,
@@ -65,14 +41,8 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
         });
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        var records = response.stat_upgrades;
-        if (records is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.stat_upgrades, static r => r.id);
 
     /// <summary>
     /// The entries follow the record's stat set: entries of stats the record lacks go, stats the record
@@ -89,10 +59,11 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
             return;
         }
         var wanted = stats.Where(s => s is not null && s.id.id != 0).ToList();
+        var sent = wanted.Select(static s => s.id).ToHashSet();
         for (var i = definition.Stats.Count - 1; i >= 0; i--)
         {
             var entry = definition.Stats[i];
-            if (entry is null || !wanted.Any(s => s.id == entry.ID))
+            if (entry is null || !sent.Contains(entry.ID))
             {
                 definition.Stats.RemoveAt(i);
                 SceneObject.DestroyImmediate(entry);

@@ -71,12 +71,8 @@ public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefiniti
         MergeByID(MergeRecords.Of(response.store), static r => r.id, (definition, record) =>
         {
             definition.Obsolete = false;
-            var name = MergeRecords.NameOf(record.name);
-            if (definition.Name != name)
-                definition.Name = name;
-            var shelf = GetStoreShelf(record);
-            if (definition.StoreShelf != shelf)
-                definition.StoreShelf = shelf;
+            definition.Name = MergeRecords.NameOf(record.name);
+            definition.StoreShelf = GetStoreShelf(record);
             FillLists(definition, record);
             MissingAssetsWarning(definition, null);
         }, record =>
@@ -93,14 +89,8 @@ public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefiniti
         SyncItemSOs();
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.store is null)
-            return;
-        var ids = MergeRecords.IDs(response.store, static r => r.id);
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.store), static r => r.id);
 
     private static void FillLists(StoreDefinitionSO definition, StoreItemDTO record)
     {
