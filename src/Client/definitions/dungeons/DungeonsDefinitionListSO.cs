@@ -12,36 +12,22 @@ public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDef
     {
     }
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        MergeByID(MergeRecords.Of(response?.dungeons), static r => r.id, (dungeon, record) =>
-        {
-            dungeon.Obsolete = false;
-            var asset = "DungeonDefinitionSO_0x" + dungeon.ID.HexID;
-            Rename(dungeon, MergeRecords.NameOf(record.name), asset);
-            dungeon.Level = record.level;
-            Change(ref dungeon.Type, record.type, "Changing type on asset: ", asset);
-            if (record.dimension is { } dimension)
-                Change(ref dungeon.Dimension, dimension.id, "Changing dimension on asset: ", asset, static d => d.id.ToString(CultureInfo.InvariantCulture));
-            StoreDefinitionListSO.ValidateStoreList(dungeon.Cost, record.cost);
-            MissingAssetsWarning(dungeon, null);
-        }, record =>
-        {
-            WarnAutoCreated("DungeonDefinitionSO_0x" + record.id.HexID);
-            var dungeon = new DungeonDefinitionSO
-            {
-                ID = record.id,
-                Name = MergeRecords.NameOf(record.name),
-                Level = record.level,
-                Type = record.type,
-            };
-            if (record.dimension is not null)
-                dungeon.Dimension = record.dimension.id;
-            StoreDefinitionListSO.ValidateStoreList(dungeon.Cost, record.cost);
-            return dungeon;
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.dungeons), static r => r.id, Fill, static () => new DungeonDefinitionSO(), "DungeonDefinitionSO_0x");
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
         MarkObsolete(MergeRecords.Of(response?.dungeons), static r => r.id);
+
+    /// <summary>Takes the record's values; changes are logged when the asset is named (a dungeon the list had).</summary>
+    private static DungeonDefinitionSO Fill(DungeonDefinitionSO dungeon, DungeonDescDTO record, string? asset)
+    {
+        dungeon.Obsolete = false;
+        Rename(dungeon, MergeRecords.NameOf(record.name), asset);
+        dungeon.Level = record.level;
+        Change(ref dungeon.Type, record.type, "Changing type on asset: ", asset);
+        if (record.dimension is { } dimension)
+            Change(ref dungeon.Dimension, dimension.id, "Changing dimension on asset: ", asset, static d => d.id.ToString(CultureInfo.InvariantCulture));
+        StoreDefinitionListSO.ValidateStoreList(dungeon.Cost, record.cost);
+        return dungeon;
+    }
 }

@@ -42,19 +42,14 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
         }
     }
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        MergeByID(MergeRecords.Of(response?.items), static r => r.id, (definition, record) =>
-        {
-            Update(definition, record);
-            MissingAssetsWarning(definition, null);
-        }, record => Create(record));
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.items), static r => r.id, Update, static () => new ItemDefinitionSO());
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
         MarkObsolete(MergeRecords.Of(response?.items), static r => r.id);
 
-    private static void Update(ItemDefinitionSO definition, ItemDescDTO record)
+    // Items merge silently: nothing is logged.
+    private static ItemDefinitionSO Update(ItemDefinitionSO definition, ItemDescDTO record, string? asset)
     {
         if (definition.Rarity is null || definition.Rarity.ID.id != record.rarity)
             definition.Rarity = RarityOf(record.rarity);
@@ -62,20 +57,6 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
         definition.Type = TypeName(record.id);
         definition.Consumable = record.consumable;
         definition.RequiredClass = record.cla;
-        ValidateStats(definition, record.stats);
-    }
-
-    private static ItemDefinitionSO Create(ItemDescDTO record)
-    {
-        var definition = new ItemDefinitionSO
-        {
-            ID = record.id,
-            Name = MergeRecords.NameOf(record.name),
-            Type = TypeName(record.id),
-            Rarity = RarityOf(record.rarity),
-            RequiredClass = record.cla,
-            Consumable = record.consumable,
-        };
         ValidateStats(definition, record.stats);
         return definition;
     }

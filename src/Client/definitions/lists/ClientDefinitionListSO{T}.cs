@@ -183,6 +183,28 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
     }
 
     /// <summary>
+    /// The merge of a list whose found and new definitions take the record's values alike: <paramref name="fill"/>
+    /// updates a found definition, naming it <paramref name="assetPrefix"/> + its hexadecimal identifier for the
+    /// change log, and fills a new one from <paramref name="make"/> silently. With a prefix, each new definition
+    /// is also warned about. Found definitions are passed to <see cref="MissingAssetsWarning"/>.
+    /// </summary>
+    protected void MergeByID<TRecord>(IEnumerable<TRecord?>? records, Func<TRecord, CommonID> idOf,
+        Func<T, TRecord, string?, T> fill, Func<T> make, string? assetPrefix = null)
+        where TRecord : class =>
+        MergeByID(records, idOf, (definition, record) =>
+        {
+            fill(definition, record, assetPrefix is null ? null : assetPrefix + definition.ID.HexID);
+            MissingAssetsWarning(definition, null);
+        }, record =>
+        {
+            var definition = make();
+            definition.ID = idOf(record);
+            if (assetPrefix is not null)
+                WarnAutoCreated(assetPrefix + definition.ID.HexID);
+            return fill(definition, record, null);
+        });
+
+    /// <summary>
     /// The obsolete pass every list shares: each definition is passed to <see cref="ChangeObsoleteState"/>,
     /// found when some record carries its identifier. Null records are passed over; absent records change nothing.
     /// </summary>
@@ -203,19 +225,23 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
 
     /// <summary>
     /// Takes the server's value when it differs, logging <paramref name="what"/> + asset + " from " + old +
-    /// " to " + new, the values as <paramref name="show"/> writes them (by default as text).
+    /// " to " + new, the values as <paramref name="show"/> writes them (by default as text). Without an
+    /// asset (a definition the merge is creating) nothing is logged.
     /// </summary>
-    protected static void Change<TValue>(ref TValue field, TValue value, string what, string asset, Func<TValue, string>? show = null)
+    protected static void Change<TValue>(ref TValue field, TValue value, string what, string? asset, Func<TValue, string>? show = null)
     {
         if (EqualityComparer<TValue>.Default.Equals(field, value))
             return;
-        Debug.Log(what + asset + " from " + (show is null ? field?.ToString() : show(field)) + " to "
-            + (show is null ? value?.ToString() : show(value)));
+        if (asset is not null)
+        {
+            Debug.Log(what + asset + " from " + (show is null ? field?.ToString() : show(field)) + " to "
+                + (show is null ? value?.ToString() : show(value)));
+        }
         field = value;
     }
 
     /// <summary><see cref="Change{TValue}"/> for the definition's name.</summary>
-    protected static void Rename(ClientDefinitionSO definition, string name, string asset, string what = "Renaming asset: ")
+    protected static void Rename(ClientDefinitionSO definition, string name, string? asset, string what = "Renaming asset: ")
     {
         var current = definition.Name;
         Change(ref current, name, what, asset);

@@ -10,21 +10,16 @@ public sealed class NpcDefinitionListSO : ClientDefinitionListSO<NpcDefinitionSO
     {
     }
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        MergeByID(MergeRecords.Of(response?.npcs), static r => r.GetID(), (npc, record) =>
-        {
-            npc.Obsolete = false;
-            Rename(npc, MergeRecords.NameOf(record.name), "NpcDefinitionSO_0x" + npc.ID.HexID);
-            MissingAssetsWarning(npc, null);
-        }, record =>
-        {
-            var id = record.GetID();
-            WarnAutoCreated("NpcDefinitionSO_0x" + id.HexID);
-            return new NpcDefinitionSO { ID = id, Name = MergeRecords.NameOf(record.name) };
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.npcs), static r => r.GetID(), Fill, static () => new NpcDefinitionSO(), "NpcDefinitionSO_0x");
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
         MarkObsolete(MergeRecords.Of(response?.npcs), static r => r.GetID());
+
+    private static NpcDefinitionSO Fill(NpcDefinitionSO npc, NPCDescDTO record, string? asset)
+    {
+        npc.Obsolete = false;
+        Rename(npc, MergeRecords.NameOf(record.name), asset);
+        return npc;
+    }
 }

@@ -256,15 +256,7 @@ public sealed class SkillDefinitionListSO : ClientDefinitionListSO<SkillDefiniti
     {
         skill.Synergies ??= new List<SynergyDefinitionSO>();
         var sent = records.Where(static r => r is not null).Select(static r => r!.id).ToHashSet();
-        for (var i = skill.Synergies.Count - 1; i >= 0; i--)
-        {
-            var tier = skill.Synergies[i];
-            if (tier is null || !sent.Contains(tier.ID))
-            {
-                skill.Synergies.RemoveAt(i);
-                SceneObject.DestroyImmediate(tier);
-            }
-        }
+        MergeRecords.DestroyUnkept(skill.Synergies, tier => tier is not null && sent.Contains(tier.ID));
         var created = new List<SkillDesc>();
         foreach (var record in records)
         {

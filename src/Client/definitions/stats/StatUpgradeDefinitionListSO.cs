@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 /// <summary>
 /// The guild-gym upgrades, built into the client and brought in line with the server's
 /// <c>stat_upgrades</c> after each login. Every change is logged.
@@ -12,37 +10,23 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
 
     public static StatUpgradeDefinitionListSO? Instance => FindInstance(ref instance);
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        MergeByID(response.stat_upgrades, static r => r.id, (definition, record) =>
-        {
-            MissingAssetsWarning(definition, null);
-            var asset = Asset + record.id.HexID;
-            Rename(definition, record.name ?? string.Empty, asset, "Changing Name in asset: ");
-            Change(ref definition.Level, record.level, "Changing level in asset: ", asset);
-            Change(ref definition.GuildLevelReq, record.guild_level_req, "Changing guild_required_level in asset: ", asset);
-            Change(ref definition.Class, record.cla, "Changing class in asset: ", asset);
-            Change(ref definition.StatUpgradeType, record.id.SubType, "Changing stat upgrade type in asset: ", asset);
-            MergeStats(definition, record.stats);
-        }, record =>
-        {
-            WarnAutoCreated(Asset + record.id.HexID);
-            var definition = new StatUpgradeDefinitionSO
-            {
-                ID = record.id,
-                Name = record.name ?? string.Empty,
-                Class = record.cla,
-                Level = record.level,
-                GuildLevelReq = record.guild_level_req,
-                StatUpgradeType = record.id.SubType,
-            };
-            MergeStats(definition, record.stats);
-            return definition;
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(response.stat_upgrades, static r => r.id, Fill, static () => new StatUpgradeDefinitionSO(), Asset);
 
     public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
         MarkObsolete(response.stat_upgrades, static r => r.id);
+
+    /// <summary>Takes the record's values; changes are logged when the asset is named (an upgrade the list had).</summary>
+    private static StatUpgradeDefinitionSO Fill(StatUpgradeDefinitionSO definition, StatUpgradeDescDTO record, string? asset)
+    {
+        Rename(definition, record.name ?? string.Empty, asset, "Changing Name in asset: ");
+        Change(ref definition.Level, record.level, "Changing level in asset: ", asset);
+        Change(ref definition.GuildLevelReq, record.guild_level_req, "Changing guild_required_level in asset: ", asset);
+        Change(ref definition.Class, record.cla, "Changing class in asset: ", asset);
+        Change(ref definition.StatUpgradeType, record.id.SubType, "Changing stat upgrade type in asset: ", asset);
+        MergeStats(definition, record.stats);
+        return definition;
+    }
 
     /// <summary>
     /// The entries follow the record's stat set: entries of stats the record lacks go, stats the record
@@ -53,22 +37,12 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
     {
         if (stats is null)
         {
-            foreach (var entry in definition.Stats)
-                SceneObject.DestroyImmediate(entry);
-            definition.Stats.Clear();
+            MergeRecords.DestroyAll(definition.Stats);
             return;
         }
         var wanted = stats.Where(s => s is not null && s.id.id != 0).ToList();
         var sent = wanted.Select(static s => s.id).ToHashSet();
-        for (var i = definition.Stats.Count - 1; i >= 0; i--)
-        {
-            var entry = definition.Stats[i];
-            if (entry is null || !sent.Contains(entry.ID))
-            {
-                definition.Stats.RemoveAt(i);
-                SceneObject.DestroyImmediate(entry);
-            }
-        }
+        MergeRecords.DestroyUnkept(definition.Stats, entry => entry is not null && sent.Contains(entry.ID));
         foreach (var stat in wanted)
         {
             if (!definition.Stats.Any(e => e.ID == stat.id))
