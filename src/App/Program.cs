@@ -83,6 +83,7 @@ var window = new RaylibWindow(host, new WindowSettings
 window.BuildScene = h =>
 {
     PlaceholderScene.Build(h);
+    TextureCatalogue.Load();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
     var ui = new UIRenderer(h, window.Renderer);

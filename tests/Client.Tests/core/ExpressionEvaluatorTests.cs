@@ -20,6 +20,9 @@ public class ExpressionEvaluatorTests
     [InlineData("1,5*2", 3f)]
     [InlineData("1/3*3", 0.9999999f)]
     [InlineData("5+", 5f)]
+    [InlineData("5++", 5f)]
+    [InlineData("5--", 5f)]
+    [InlineData("2+3 -", 5f)]
     [InlineData("2+3)", 5f)]
     [InlineData("3 4", 34f)]
     [InlineData("-2,5", -2.5f)]
@@ -45,6 +48,9 @@ public class ExpressionEvaluatorTests
     [InlineData("Infinity")]
     [InlineData("1e39")]
     [InlineData("*")]
+    [InlineData("5+-")]
+    [InlineData("5-+")]
+    [InlineData("5*+")]
     public void FailsWithZero(string expression)
     {
         float value = 99f;

@@ -1,4 +1,5 @@
 using System.Text;
+using Tavrel.Core.Net;
 
 namespace Client.Tests.Net;
 

@@ -113,13 +113,16 @@ public static class ExpressionEvaluator
         return 0f;
     }
 
-    /// <summary>Trims the text and drops trailing operator characters.</summary>
+    /// <summary>
+    /// Trims the text and drops a trailing operator, with its repeats: "5++" becomes "5", but "5+-" becomes
+    /// "5+", which then fails for want of an operand.
+    /// </summary>
     public static string PreFormatExpression(string expression)
     {
         var text = expression.Trim();
-        while (text.Length > 0 && IsOperator(text[^1]))
-            text = text[..^1];
-        return text;
+        if (text.Length == 0 || !IsOperator(text[^1]))
+            return text;
+        return text.TrimEnd(text[^1]);
     }
 
     public static List<string> ExpressionToTokens(string expression)

@@ -5,39 +5,22 @@ public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinition
 
     public static BuffDefinitionListSO? Instance => FindInstance(ref instance);
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        var records = response.buffs;
-        if (records is null)
-            return;
-        MergeByID(records, static r => r.id, (definition, record) =>
-        {
-            MissingAssetsWarning(definition, null);
-            definition.Obsolete = false;
-            definition.Name = record.name ?? string.Empty;
-            definition.Effect = record.effect ?? string.Empty;
-            definition.HasCharges = record.has_charges;
-            definition.StackDuration = record.stack_duration;
-            definition.MaxStack = record.max_stack;
-            definition.Desc = record.description ?? string.Empty;
-        }, record => new BuffDefinitionSO
-        {
-            ID = record.id,
-            Name = record.name ?? string.Empty,
-            Desc = record.description ?? string.Empty,
-            Effect = record.effect ?? string.Empty,
-            StackDuration = record.stack_duration,
-            MaxStack = record.max_stack,
-            HasCharges = record.has_charges,
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(response.buffs, static r => r.id, Fill, static () => new BuffDefinitionSO());
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.buffs, static r => r.id);
+
+    // Buffs merge silently: nothing is logged.
+    private static BuffDefinitionSO Fill(BuffDefinitionSO definition, BuffDescDTO record, string? asset)
     {
-        var records = response.buffs;
-        if (records is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
+        definition.Obsolete = false;
+        definition.Name = record.name ?? string.Empty;
+        definition.Effect = record.effect ?? string.Empty;
+        definition.HasCharges = record.has_charges;
+        definition.StackDuration = record.stack_duration;
+        definition.MaxStack = record.max_stack;
+        definition.Desc = record.description ?? string.Empty;
+        return definition;
     }
 }

@@ -28,6 +28,7 @@ public sealed class MapDimensionsListSO : AssetSingleton<MapDimensionsListSO>
     {
     }
 
+    /// <summary>Does nothing, like <see cref="UpdateAssets"/>.</summary>
     public void ValidateSubAssets()
     {
     }

@@ -42,52 +42,21 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
         }
     }
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.items is null)
-            return;
-        MergeByID(MergeRecords.Of(response.items), static r => r.id, (definition, record) =>
-        {
-            Update(definition, record);
-            MissingAssetsWarning(definition, null);
-        }, record => Create(record));
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.items), static r => r.id, Update, static () => new ItemDefinitionSO());
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.items is null)
-            return;
-        var ids = MergeRecords.IDs(response.items, static r => r.id);
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.items), static r => r.id);
 
-    private static void Update(ItemDefinitionSO definition, ItemDescDTO record)
+    // Items merge silently: nothing is logged.
+    private static ItemDefinitionSO Update(ItemDefinitionSO definition, ItemDescDTO record, string? asset)
     {
         if (definition.Rarity is null || definition.Rarity.ID.id != record.rarity)
             definition.Rarity = RarityOf(record.rarity);
-        var name = MergeRecords.NameOf(record.name);
-        if (definition.Name != name)
-            definition.Name = name;
-        var type = TypeName(record.id);
-        if (definition.Type != type)
-            definition.Type = type;
+        definition.Name = MergeRecords.NameOf(record.name);
+        definition.Type = TypeName(record.id);
         definition.Consumable = record.consumable;
         definition.RequiredClass = record.cla;
-        ValidateStats(definition, record.stats);
-    }
-
-    private static ItemDefinitionSO Create(ItemDescDTO record)
-    {
-        var definition = new ItemDefinitionSO
-        {
-            ID = record.id,
-            Name = MergeRecords.NameOf(record.name),
-            Type = TypeName(record.id),
-            Rarity = RarityOf(record.rarity),
-            RequiredClass = record.cla,
-            Consumable = record.consumable,
-        };
         ValidateStats(definition, record.stats);
         return definition;
     }

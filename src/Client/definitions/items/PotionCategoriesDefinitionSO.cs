@@ -24,6 +24,7 @@ public sealed class PotionCategoriesDefinitionSO : DataAsset
     public static PotionCategoriesDefinitionSO? Instance =>
         AssetLookup.Find(ref instance, static message => EngineLog.LogError(message));
 
+    /// <summary>Does nothing: the server's definitions carry no potion categories.</summary>
     public void UpdateAssets()
     {
     }

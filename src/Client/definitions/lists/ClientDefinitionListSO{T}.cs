@@ -153,19 +153,25 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
     /// <summary>
     /// The loop every merge shares: each record's definition (by <paramref name="idOf"/>) is passed to
     /// <paramref name="update"/>; records without one are created and appended only after all updates, in
-    /// order, so a repeated identifier never matches a definition this merge adds. Null records are passed over.
+    /// order, so a repeated identifier never matches a definition this merge adds. Null records are passed
+    /// over; absent records merge nothing.
     /// </summary>
-    protected void MergeByID<TRecord>(IEnumerable<TRecord?> records, Func<TRecord, CommonID> idOf,
+    protected void MergeByID<TRecord>(IEnumerable<TRecord?>? records, Func<TRecord, CommonID> idOf,
         Action<T, TRecord> update, Func<TRecord, T> create)
         where TRecord : class
     {
+        if (records is null)
+            return;
+        // One map of the list instead of a scan of it per record; the first definition of an identifier wins.
+        var byID = new Dictionary<CommonID, ClientDefinitionSO>(Definitions.Count);
+        foreach (var element in Definitions)
+            byID.TryAdd(element.ID, element);
         var created = new List<TRecord>();
         foreach (var record in records)
         {
             if (record is null)
                 continue;
-            var definition = GetDefinition(idOf(record), false);
-            if (definition is null)
+            if (byID.GetValueOrDefault(idOf(record)) is not T definition)
             {
                 created.Add(record);
                 continue;
@@ -175,6 +181,76 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
         foreach (var record in created)
             Definitions.Add(create(record));
     }
+
+    /// <summary>
+    /// The merge of a list whose found and new definitions take the record's values alike: <paramref name="fill"/>
+    /// updates a found definition, naming it <paramref name="assetPrefix"/> + its hexadecimal identifier for the
+    /// change log, and fills a new one from <paramref name="make"/> silently. With a prefix, each new definition
+    /// is also warned about. Found definitions are passed to <see cref="MissingAssetsWarning"/>.
+    /// </summary>
+    protected void MergeByID<TRecord>(IEnumerable<TRecord?>? records, Func<TRecord, CommonID> idOf,
+        Func<T, TRecord, string?, T> fill, Func<T> make, string? assetPrefix = null)
+        where TRecord : class =>
+        MergeByID(records, idOf, (definition, record) =>
+        {
+            fill(definition, record, assetPrefix is null ? null : assetPrefix + definition.ID.HexID);
+            MissingAssetsWarning(definition, null);
+        }, record =>
+        {
+            var definition = make();
+            definition.ID = idOf(record);
+            if (assetPrefix is not null)
+                WarnAutoCreated(assetPrefix + definition.ID.HexID);
+            return fill(definition, record, null);
+        });
+
+    /// <summary>
+    /// The obsolete pass every list shares: each definition is passed to <see cref="ChangeObsoleteState"/>,
+    /// found when some record carries its identifier. Null records are passed over; absent records change nothing.
+    /// </summary>
+    protected void MarkObsolete<TRecord>(IEnumerable<TRecord?>? records, Func<TRecord, CommonID> idOf)
+        where TRecord : class
+    {
+        if (records is null)
+            return;
+        var ids = new HashSet<CommonID>();
+        foreach (var record in records)
+        {
+            if (record is not null)
+                ids.Add(idOf(record));
+        }
+        foreach (var definition in Definitions)
+            ChangeObsoleteState(ids.Contains(definition.ID), definition);
+    }
+
+    /// <summary>
+    /// Takes the server's value when it differs, logging <paramref name="what"/> + asset + " from " + old +
+    /// " to " + new, the values as <paramref name="show"/> writes them (by default as text). Without an
+    /// asset (a definition the merge is creating) nothing is logged.
+    /// </summary>
+    protected static void Change<TValue>(ref TValue field, TValue value, string what, string? asset, Func<TValue, string>? show = null)
+    {
+        if (EqualityComparer<TValue>.Default.Equals(field, value))
+            return;
+        if (asset is not null)
+        {
+            Debug.Log(what + asset + " from " + (show is null ? field?.ToString() : show(field)) + " to "
+                + (show is null ? value?.ToString() : show(value)));
+        }
+        field = value;
+    }
+
+    /// <summary><see cref="Change{TValue}"/> for the definition's name.</summary>
+    protected static void Rename(ClientDefinitionSO definition, string name, string? asset, string what = "Renaming asset: ")
+    {
+        var current = definition.Name;
+        Change(ref current, name, what, asset);
+        definition.Name = current;
+    }
+
+    /// <summary>The warning of a definition a merge creates for a record the list lacked.</summary>
+    protected static void WarnAutoCreated(string asset) =>
+        Debug.LogWarning("Could not find " + asset + ", This is now autocreated, rember to setup icon and model!");
 
     /// <summary>Called by the merges for each definition they find; nothing to warn about in the running client.</summary>
     public virtual void MissingAssetsWarning(T definition, object? asset)

@@ -23,6 +23,7 @@ public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefi
         return false;
     }
 
+    /// <summary>Does nothing.</summary>
     public void UpdateAnimationProperties(MonsterDefinitionSO monster)
     {
     }
@@ -44,20 +45,12 @@ public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefi
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response)
     {
-        if (response?.monsters is null)
-            return;
-        MergeByID(MergeRecords.Of(response.monsters), static r => r.id, (monster, record) =>
+        MergeByID(MergeRecords.Of(response?.monsters), static r => r.id, (monster, record) =>
         {
             monster.Obsolete = false;
-            var name = MergeRecords.NameOf(record.name);
-            if (monster.Name != name)
-                monster.Name = name;
-            var difficulty = unchecked((uint)record.difficulty);
-            if (monster.Difficulty != difficulty)
-                monster.Difficulty = difficulty;
-            var type = unchecked((uint)record.type);
-            if (monster.Type != type)
-                monster.Type = type;
+            monster.Name = MergeRecords.NameOf(record.name);
+            monster.Difficulty = unchecked((uint)record.difficulty);
+            monster.Type = unchecked((uint)record.type);
             ValidateSkillList(monster.Skills, record.skills);
             MissingAssetsWarning(monster, null);
         }, record =>
@@ -74,14 +67,8 @@ public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefi
         });
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.monsters is null)
-            return;
-        var ids = MergeRecords.IDs(response.monsters, static r => r.id);
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.monsters), static r => r.id);
 
     private static void RemoveObsolete(List<CommonID> skills, CommonID[] sent)
     {

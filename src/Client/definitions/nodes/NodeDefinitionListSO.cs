@@ -39,6 +39,7 @@ public sealed class NodeDefinitionListSO : ClientDefinitionListSO<NodeDefinition
         return node.GetIconUI();
     }
 
+    /// <summary>Does nothing: the server's definitions leave the nodes alone.</summary>
     public override void ValidateSubAssets(DefinitionsResponseDTO response)
     {
     }

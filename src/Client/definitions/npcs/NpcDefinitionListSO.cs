@@ -5,38 +5,21 @@ public sealed class NpcDefinitionListSO : ClientDefinitionListSO<NpcDefinitionSO
 
     public static NpcDefinitionListSO? Instance => FindInstance(ref instance);
 
+    /// <summary>Does nothing, as in the base.</summary>
     public override void MissingAssetsWarning(NpcDefinitionSO definition, object? asset)
     {
     }
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.npcs is null)
-            return;
-        MergeByID(MergeRecords.Of(response.npcs), static r => r.GetID(), (npc, record) =>
-        {
-            npc.Obsolete = false;
-            var name = MergeRecords.NameOf(record.name);
-            if (npc.Name != name)
-            {
-                Debug.Log("Renaming asset: NpcDefinitionSO_0x" + npc.ID.HexID + " from " + npc.Name + " to " + name);
-                npc.Name = name;
-            }
-            MissingAssetsWarning(npc, null);
-        }, record =>
-        {
-            var id = record.GetID();
-            Debug.LogWarning("Could not find NpcDefinitionSO_0x" + id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            return new NpcDefinitionSO { ID = id, Name = MergeRecords.NameOf(record.name) };
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.npcs), static r => r.GetID(), Fill, static () => new NpcDefinitionSO(), "NpcDefinitionSO_0x");
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.npcs), static r => r.GetID());
+
+    private static NpcDefinitionSO Fill(NpcDefinitionSO npc, NPCDescDTO record, string? asset)
     {
-        if (response?.npcs is null)
-            return;
-        var ids = MergeRecords.IDs(response.npcs, static r => r.GetID());
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
+        npc.Obsolete = false;
+        Rename(npc, MergeRecords.NameOf(record.name), asset);
+        return npc;
     }
 }

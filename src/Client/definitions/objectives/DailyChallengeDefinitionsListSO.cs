@@ -5,35 +5,17 @@ public sealed class DailyChallengeDefinitionsListSO : ClientDefinitionListSO<Dai
 
     public static DailyChallengeDefinitionsListSO? Instance => FindInstance(ref instance);
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.challenges is null)
-            return;
-        MergeByID(MergeRecords.Of(response.challenges), static r => r.id, (challenge, record) =>
-        {
-            if (!challenge.Goal.Equals(record.goal))
-            {
-                Debug.Log("Changing Goal in asset: DailyChallengeDefinitionSO_0x" + challenge.ID.HexID + " from "
-                    + ObjectiveDefinitionsListSO.Decimal(challenge.Goal) + " to " + ObjectiveDefinitionsListSO.Decimal(record.goal));
-                challenge.Goal = record.goal;
-            }
-            StoreDefinitionListSO.ValidateStoreList(challenge.Rewards, record.reward);
-            MissingAssetsWarning(challenge, null);
-        }, record =>
-        {
-            Debug.LogWarning("Could not find DailyChallengeDefinitionSO_0x" + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            var challenge = new DailyChallengeDefinitionSO { ID = record.id, Goal = record.goal };
-            StoreDefinitionListSO.ValidateStoreList(challenge.Rewards, record.reward);
-            return challenge;
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.challenges), static r => r.id, Fill, static () => new DailyChallengeDefinitionSO(), "DailyChallengeDefinitionSO_0x");
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.challenges), static r => r.id);
+
+    /// <summary>Takes the record's values; a changed goal is logged when the asset is named (a challenge the list had).</summary>
+    private static DailyChallengeDefinitionSO Fill(DailyChallengeDefinitionSO challenge, ChallengeDescDTO record, string? asset)
     {
-        if (response?.challenges is null)
-            return;
-        var ids = MergeRecords.IDs(response.challenges, static r => r.id);
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
+        Change(ref challenge.Goal, record.goal, "Changing Goal in asset: ", asset, ObjectiveDefinitionsListSO.Decimal);
+        StoreDefinitionListSO.ValidateStoreList(challenge.Rewards, record.reward);
+        return challenge;
     }
 }

@@ -7,53 +7,20 @@ public sealed class ObjectiveDefinitionsListSO : ClientDefinitionListSO<Objectiv
 
     public static ObjectiveDefinitionsListSO? Instance => FindInstance(ref instance);
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.objectives is null)
-            return;
-        MergeByID(MergeRecords.Of(response.objectives), static r => r.id, (objective, record) =>
-        {
-            var asset = "ObjectiveDefinitionSO_0x" + objective.ID.HexID;
-            if (!objective.Goal.Equals(record.goal))
-            {
-                Debug.Log("Changing Goal in asset: " + asset + " from " + Decimal(objective.Goal) + " to " + Decimal(record.goal));
-                objective.Goal = record.goal;
-            }
-            var tier = (int)record.id.SubType;
-            if (objective.Tier != tier)
-            {
-                Debug.Log("Changing Tier in asset: " + asset + " from " + objective.Tier + " to " + tier);
-                objective.Tier = tier;
-            }
-            if (objective.ClanXPGain != record.XP)
-            {
-                Debug.Log("Changing ClanXPGain in asset: " + asset + " from " + objective.ClanXPGain + " to " + record.XP);
-                objective.ClanXPGain = record.XP;
-            }
-            StoreDefinitionListSO.ValidateStoreList(objective.Rewards, record.reward);
-            MissingAssetsWarning(objective, null);
-        }, record =>
-        {
-            Debug.LogWarning("Could not find ObjectiveDefinitionSO_0x" + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            var objective = new ObjectiveDefinitionSO
-            {
-                ID = record.id,
-                Goal = record.goal,
-                Tier = (int)record.id.SubType,
-                ClanXPGain = record.XP,
-            };
-            StoreDefinitionListSO.ValidateStoreList(objective.Rewards, record.reward);
-            return objective;
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(MergeRecords.Of(response?.objectives), static r => r.id, Fill, static () => new ObjectiveDefinitionSO(), "ObjectiveDefinitionSO_0x");
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.objectives), static r => r.id);
+
+    /// <summary>Takes the record's values; changes are logged when the asset is named (an objective the list had).</summary>
+    private static ObjectiveDefinitionSO Fill(ObjectiveDefinitionSO objective, ObjectiveDescDTO record, string? asset)
     {
-        if (response?.objectives is null)
-            return;
-        var ids = MergeRecords.IDs(response.objectives, static r => r.id);
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
+        Change(ref objective.Goal, record.goal, "Changing Goal in asset: ", asset, Decimal);
+        Change(ref objective.Tier, (int)record.id.SubType, "Changing Tier in asset: ", asset);
+        Change(ref objective.ClanXPGain, record.XP, "Changing ClanXPGain in asset: ", asset);
+        StoreDefinitionListSO.ValidateStoreList(objective.Rewards, record.reward);
+        return objective;
     }
 
     internal static string Decimal(double value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 /// <summary>
 /// Every rune and the rune formula table, built into the client and brought in line with the server's
 /// <c>runes</c> and <c>rune_calc</c> after each login. Changes of a rune's numbers are logged.
@@ -37,87 +35,34 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
         if (records is null)
             return;
         MergeCalc(response.rune_calc);
-        MergeByID(records, static r => r.id, (rune, record) =>
-        {
-            MissingAssetsWarning(rune, null);
-            rune.Obsolete = false;
-            var name = record.name ?? string.Empty;
-            if (rune.Name != name)
-            {
-                Debug.Log("Renaming asset: " + Asset + rune.ID.HexID + " from " + rune.Name + " to " + name);
-                rune.Name = name;
-            }
-            rune.BaseValue = record.base_value;
-            if (rune.RequiredClass != record.clareq)
-            {
-                Change("Changing type on asset: ", rune, rune.RequiredClass, record.clareq);
-                rune.RequiredClass = record.clareq;
-            }
-            if (rune.RemoveCost != record.remove_cost)
-            {
-                Change("Changing remove cost on asset: ", rune, rune.RemoveCost, record.remove_cost);
-                rune.RemoveCost = record.remove_cost;
-            }
-            if (rune.RemoveCostIncrease != record.remove_cost_increase)
-            {
-                Change("Changing remove cost increase on asset: ", rune, rune.RemoveCostIncrease, record.remove_cost_increase);
-                rune.RemoveCostIncrease = record.remove_cost_increase;
-            }
-            if (rune.RemoveCostMax != record.remove_cost_max)
-            {
-                Change("Changing remove cost max on asset: ", rune, rune.RemoveCostMax, record.remove_cost_max);
-                rune.RemoveCostMax = record.remove_cost_max;
-            }
-            // A record without a sell price leaves the price as it was.
-            if (record.sell_price is { } price)
-            {
-                if (rune.SellPriceAmount != price.amount)
-                {
-                    Change("Changing sell price amount on asset: ", rune, rune.SellPriceAmount, price.amount);
-                    rune.SellPriceAmount = price.amount;
-                }
-                if (rune.SellPriceCurrency != price.currency)
-                {
-                    Change("Changing sell price currency on asset: ", rune, rune.SellPriceCurrency, price.currency);
-                    rune.SellPriceCurrency = price.currency;
-                }
-            }
-            if (rune.RequiredLevel != record.lvlreq)
-            {
-                Change("Changing LevelRequirement on asset: ", rune, rune.RequiredLevel, record.lvlreq);
-                rune.RequiredLevel = record.lvlreq;
-            }
-            MergeStats(rune, record.stats);
-            MergeProcs(rune, record.procs);
-        }, record =>
-        {
-            Debug.LogWarning("Could not find " + Asset + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            var rune = new RuneDefinitionSO
-            {
-                ID = record.id,
-                Name = record.name ?? string.Empty,
-                RequiredClass = record.clareq,
-                BaseValue = record.base_value,
-                RemoveCost = record.remove_cost,
-                RemoveCostIncrease = record.remove_cost_increase,
-                RemoveCostMax = record.remove_cost_max,
-                SellPriceAmount = record.sell_price?.amount ?? 0,
-                SellPriceCurrency = record.sell_price?.currency ?? default,
-                RequiredLevel = record.lvlreq,
-            };
-            MergeProcs(rune, record.procs);
-            MergeStats(rune, record.stats);
-            return rune;
-        });
+        MergeByID(records, static r => r.id, Fill, static () => new RuneDefinitionSO(), Asset);
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.runes, static r => r.id);
+
+    /// <summary>Takes the record's values; changes are logged when the rune's asset is named (a rune the list had).</summary>
+    private static RuneDefinitionSO Fill(RuneDefinitionSO rune, RuneDescDTO record, string? asset)
     {
-        var records = response.runes;
-        if (records is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
+        rune.Obsolete = false;
+        Rename(rune, record.name ?? string.Empty, asset);
+        rune.BaseValue = record.base_value;
+        // The number changes name the rune by its (new) name, not its identifier.
+        var named = asset is null ? null : Asset + rune.Name;
+        Change(ref rune.RequiredClass, record.clareq, "Changing type on asset: ", named);
+        Change(ref rune.RemoveCost, record.remove_cost, "Changing remove cost on asset: ", named);
+        Change(ref rune.RemoveCostIncrease, record.remove_cost_increase, "Changing remove cost increase on asset: ", named);
+        Change(ref rune.RemoveCostMax, record.remove_cost_max, "Changing remove cost max on asset: ", named);
+        // A record without a sell price leaves the price as it was.
+        if (record.sell_price is { } price)
+        {
+            Change(ref rune.SellPriceAmount, price.amount, "Changing sell price amount on asset: ", named);
+            Change(ref rune.SellPriceCurrency, price.currency, "Changing sell price currency on asset: ", named);
+        }
+        Change(ref rune.RequiredLevel, record.lvlreq, "Changing LevelRequirement on asset: ", named);
+        MergeStats(rune, record.stats);
+        MergeProcs(rune, record.procs);
+        return rune;
     }
 
     /// <summary>The server's table replaces the asset's; parts the server leaves out stay as they were.</summary>
@@ -141,24 +86,14 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
     {
         if (stats is null)
         {
-            foreach (var entry in rune.Stats)
-                SceneObject.DestroyImmediate(entry);
-            rune.Stats.Clear();
+            MergeRecords.DestroyAll(rune.Stats);
             return;
         }
         // Elements without a stat name nothing and are passed over.
         var named = stats.Where(s => s?.stat is not null).Select(s => s!).ToList();
-        for (var i = rune.Stats.Count - 1; i >= 0; i--)
-        {
-            var entry = rune.Stats[i];
-            var keep = entry is not null
-                && (named.Any(s => s.stat!.id == entry.ID) || (stats.Length > 0 && entry.ID.id == 0 && entry.Amount == 0));
-            if (!keep)
-            {
-                rune.Stats.RemoveAt(i);
-                SceneObject.DestroyImmediate(entry);
-            }
-        }
+        var sent = named.Select(static s => s.stat!.id).ToHashSet();
+        MergeRecords.DestroyUnkept(rune.Stats, entry => entry is not null
+            && (sent.Contains(entry.ID) || (stats.Length > 0 && entry.ID.id == 0 && entry.Amount == 0)));
         foreach (var element in named)
         {
             var stat = element.stat!;
@@ -188,20 +123,11 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
     {
         if (procs is null)
         {
-            foreach (var proc in rune.Proc)
-                SceneObject.DestroyImmediate(proc);
-            rune.Proc.Clear();
+            MergeRecords.DestroyAll(rune.Proc);
             return;
         }
-        for (var i = rune.Proc.Count - 1; i >= 0; i--)
-        {
-            var proc = rune.Proc[i];
-            if (proc is null || !procs.Any(p => p is not null && p.id == proc.ID))
-            {
-                rune.Proc.RemoveAt(i);
-                SceneObject.DestroyImmediate(proc);
-            }
-        }
+        var sent = procs.Where(static p => p is not null).Select(static p => p!.id).ToHashSet();
+        MergeRecords.DestroyUnkept(rune.Proc, proc => proc is not null && sent.Contains(proc.ID));
         foreach (var record in procs)
         {
             if (record is null)
@@ -217,7 +143,4 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
             proc.NumOfBuffs = record.stacks;
         }
     }
-
-    private static void Change(string prefix, RuneDefinitionSO rune, object oldValue, object newValue) =>
-        Debug.Log(prefix + Asset + rune.Name + " from " + oldValue + " to " + newValue);
 }

@@ -92,7 +92,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
             LoadDefinitions();
     }
 
-    /// <summary>On every disconnection: readiness and the stored answer survive a reconnection.</summary>
+    /// <summary>Called on every disconnection; does nothing: readiness and the stored answer survive a reconnection.</summary>
     public void Reset()
     {
     }

@@ -215,7 +215,27 @@ public sealed class SkillDefinitionListSO : ClientDefinitionListSO<SkillDefiniti
         var groups = response.skills;
         if (groups is null)
             return;
-        var created = new List<SkillGroupDTO>();
+        MergeByID(Mergeable(groups), static g => g.id, (skill, group) =>
+        {
+            MissingAssetsWarning(skill, null);
+            skill.Obsolete = false;
+            Rename(skill, group.synergies![0]!.name ?? string.Empty, "SkillDefinitionSO_0x" + skill.ID.HexID);
+            MergeTiers(skill, group.synergies);
+        }, group =>
+        {
+            WarnAutoCreated("SkillDefinitionSO_0x" + group.id.HexID);
+            var skill = new SkillDefinitionSO { ID = group.id, Name = group.synergies![0]!.name ?? string.Empty };
+            MergeTiers(skill, group.synergies);
+            return skill;
+        });
+    }
+
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.skills, static g => g.id);
+
+    // Groups without tiers are passed over, and so are those whose first tier is missing.
+    private static IEnumerable<SkillGroupDTO> Mergeable(SkillGroupDTO?[] groups)
+    {
         foreach (var group in groups)
         {
             if (group?.synergies is not { Length: > 0 } tiers)
@@ -228,60 +248,15 @@ public sealed class SkillDefinitionListSO : ClientDefinitionListSO<SkillDefiniti
             }
             if (first.id != group.id)
                 Debug.LogError("Fatal error, first synergy does not have the same ID as the skill!");
-            SkillDefinitionSO? skill = null;
-            foreach (var element in Definitions)
-            {
-                if (element is SkillDefinitionSO candidate && candidate.ID == group.id)
-                {
-                    skill = candidate;
-                    break;
-                }
-            }
-            if (skill is null)
-            {
-                created.Add(group);
-                continue;
-            }
-            MissingAssetsWarning(skill, null);
-            skill.Obsolete = false;
-            var name = first.name ?? string.Empty;
-            if (skill.Name != name)
-            {
-                Debug.Log("Renaming asset: SkillDefinitionSO_0x" + skill.ID.HexID + " from " + skill.Name + " to " + name);
-                skill.Name = name;
-            }
-            MergeTiers(skill, tiers);
+            yield return group;
         }
-        foreach (var group in created)
-        {
-            Debug.LogWarning("Could not find SkillDefinitionSO_0x" + group.id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            var skill = new SkillDefinitionSO { ID = group.id, Name = group.synergies![0].name ?? string.Empty };
-            MergeTiers(skill, group.synergies);
-            Definitions.Add(skill);
-        }
-    }
-
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        var groups = response.skills;
-        if (groups is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(groups.Any(g => g is not null && g.id == definition.ID), definition);
     }
 
     private static void MergeTiers(SkillDefinitionSO skill, SkillDesc?[] records)
     {
         skill.Synergies ??= new List<SynergyDefinitionSO>();
-        for (var i = skill.Synergies.Count - 1; i >= 0; i--)
-        {
-            var tier = skill.Synergies[i];
-            if (tier is null || !records.Any(r => r is not null && r.id == tier.ID))
-            {
-                skill.Synergies.RemoveAt(i);
-                SceneObject.DestroyImmediate(tier);
-            }
-        }
+        var sent = records.Where(static r => r is not null).Select(static r => r!.id).ToHashSet();
+        MergeRecords.DestroyUnkept(skill.Synergies, tier => tier is not null && sent.Contains(tier.ID));
         var created = new List<SkillDesc>();
         foreach (var record in records)
         {
@@ -309,7 +284,7 @@ public sealed class SkillDefinitionListSO : ClientDefinitionListSO<SkillDefiniti
         }
         foreach (var record in created)
         {
-            Debug.LogWarning("Could not find SynergyDefinitionSO" + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
+            WarnAutoCreated("SynergyDefinitionSO" + record.id.HexID);
             var tier = new SynergyDefinitionSO
             {
                 ID = record.id,

@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 /// <summary>
 /// The guild-gym upgrades, built into the client and brought in line with the server's
 /// <c>stat_upgrades</c> after each login. Every change is logged.
@@ -12,66 +10,22 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
 
     public static StatUpgradeDefinitionListSO? Instance => FindInstance(ref instance);
 
-    public override void ValidateSubAssets(DefinitionsResponseDTO response)
-    {
-        var records = response.stat_upgrades;
-        if (records is null)
-            return;
-        MergeByID(records, static r => r.id, (definition, record) =>
-        {
-            MissingAssetsWarning(definition, null);
-            var hex = record.id.HexID;
-            var name = record.name ?? string.Empty;
-            if (definition.Name != name)
-            {
-                Debug.Log("Changing Name in asset: " + Asset + hex + " from " + definition.Name + " to " + name);
-                definition.Name = name;
-            }
-            if (definition.Level != record.level)
-            {
-                Debug.Log("Changing level in asset: " + Asset + hex + " from " + definition.Level + " to " + record.level);
-                definition.Level = record.level;
-            }
-            if (definition.GuildLevelReq != record.guild_level_req)
-            {
-                Debug.Log("Changing guild_required_level in asset: " + Asset + hex + " from " + definition.GuildLevelReq + " to " + record.guild_level_req);
-                definition.GuildLevelReq = record.guild_level_req;
-            }
-            if (definition.Class != record.cla)
-            {
-                Debug.Log("Changing class in asset: " + Asset + hex + " from " + definition.Class + " to " + record.cla);
-                definition.Class = record.cla;
-            }
-            if (definition.StatUpgradeType != record.id.SubType)
-            {
-                Debug.Log("Changing stat upgrade type in asset: " + Asset + hex + " from " + definition.StatUpgradeType + " to " + record.id.SubType);
-                definition.StatUpgradeType = record.id.SubType;
-            }
-            MergeStats(definition, record.stats);
-        }, record =>
-        {
-            Debug.LogWarning("Could not find " + Asset + record.id.HexID + ", This is now autocreated, rember to setup icon and model!");
-            var definition = new StatUpgradeDefinitionSO
-            {
-                ID = record.id,
-                Name = record.name ?? string.Empty,
-                Class = record.cla,
-                Level = record.level,
-                GuildLevelReq = record.guild_level_req,
-                StatUpgradeType = record.id.SubType,
-            };
-            MergeStats(definition, record.stats);
-            return definition;
-        });
-    }
+    public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
+        MergeByID(response.stat_upgrades, static r => r.id, Fill, static () => new StatUpgradeDefinitionSO(), Asset);
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(response.stat_upgrades, static r => r.id);
+
+    /// <summary>Takes the record's values; changes are logged when the asset is named (an upgrade the list had).</summary>
+    private static StatUpgradeDefinitionSO Fill(StatUpgradeDefinitionSO definition, StatUpgradeDescDTO record, string? asset)
     {
-        var records = response.stat_upgrades;
-        if (records is null)
-            return;
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(records.Any(r => r is not null && r.id == definition.ID), definition);
+        Rename(definition, record.name ?? string.Empty, asset, "Changing Name in asset: ");
+        Change(ref definition.Level, record.level, "Changing level in asset: ", asset);
+        Change(ref definition.GuildLevelReq, record.guild_level_req, "Changing guild_required_level in asset: ", asset);
+        Change(ref definition.Class, record.cla, "Changing class in asset: ", asset);
+        Change(ref definition.StatUpgradeType, record.id.SubType, "Changing stat upgrade type in asset: ", asset);
+        MergeStats(definition, record.stats);
+        return definition;
     }
 
     /// <summary>
@@ -83,21 +37,12 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
     {
         if (stats is null)
         {
-            foreach (var entry in definition.Stats)
-                SceneObject.DestroyImmediate(entry);
-            definition.Stats.Clear();
+            MergeRecords.DestroyAll(definition.Stats);
             return;
         }
         var wanted = stats.Where(s => s is not null && s.id.id != 0).ToList();
-        for (var i = definition.Stats.Count - 1; i >= 0; i--)
-        {
-            var entry = definition.Stats[i];
-            if (entry is null || !wanted.Any(s => s.id == entry.ID))
-            {
-                definition.Stats.RemoveAt(i);
-                SceneObject.DestroyImmediate(entry);
-            }
-        }
+        var sent = wanted.Select(static s => s.id).ToHashSet();
+        MergeRecords.DestroyUnkept(definition.Stats, entry => entry is not null && sent.Contains(entry.ID));
         foreach (var stat in wanted)
         {
             if (!definition.Stats.Any(e => e.ID == stat.id))

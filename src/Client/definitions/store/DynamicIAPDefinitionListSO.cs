@@ -64,7 +64,7 @@ public sealed class DynamicIAPDefinitionListSO : ClientDefinitionListSO<DynamicI
         }
         IsServerSupportingPurcheses = true;
         var created = new List<IAPEntryDTO>();
-        foreach (var record in MergeRecords.Of(response.iapstore))
+        foreach (var record in MergeRecords.Of(response.iapstore)!)
         {
             var product = GetDefinition(record.id, false);
             if (product is null)
@@ -91,7 +91,7 @@ public sealed class DynamicIAPDefinitionListSO : ClientDefinitionListSO<DynamicI
         if (response?.iapstore is null)
             return;
         var ids = new HashSet<string?>(StringComparer.Ordinal);
-        foreach (var record in MergeRecords.Of(response.iapstore))
+        foreach (var record in MergeRecords.Of(response.iapstore)!)
             ids.Add(record.id);
         foreach (var element in Definitions)
         {

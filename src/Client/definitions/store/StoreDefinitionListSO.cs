@@ -68,45 +68,23 @@ public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefiniti
     {
         if (response?.store is null)
             return;
-        MergeByID(MergeRecords.Of(response.store), static r => r.id, (definition, record) =>
-        {
-            definition.Obsolete = false;
-            var name = MergeRecords.NameOf(record.name);
-            if (definition.Name != name)
-                definition.Name = name;
-            var shelf = GetStoreShelf(record);
-            if (definition.StoreShelf != shelf)
-                definition.StoreShelf = shelf;
-            FillLists(definition, record);
-            MissingAssetsWarning(definition, null);
-        }, record =>
-        {
-            var definition = new StoreDefinitionSO
-            {
-                ID = record.id,
-                Name = MergeRecords.NameOf(record.name),
-                StoreShelf = GetStoreShelf(record),
-            };
-            FillLists(definition, record);
-            return definition;
-        });
+        MergeByID(MergeRecords.Of(response.store), static r => r.id, Fill, static () => new StoreDefinitionSO());
         SyncItemSOs();
     }
 
-    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response)
-    {
-        if (response?.store is null)
-            return;
-        var ids = MergeRecords.IDs(response.store, static r => r.id);
-        foreach (var definition in Definitions)
-            ChangeObsoleteState(ids.Contains(definition.ID), definition);
-    }
+    public override void CheckForObsoleteSubAssets(DefinitionsResponseDTO response) =>
+        MarkObsolete(MergeRecords.Of(response?.store), static r => r.id);
 
-    private static void FillLists(StoreDefinitionSO definition, StoreItemDTO record)
+    // Store entries merge silently: nothing is logged.
+    private static StoreDefinitionSO Fill(StoreDefinitionSO definition, StoreItemDTO record, string? asset)
     {
+        definition.Obsolete = false;
+        definition.Name = MergeRecords.NameOf(record.name);
+        definition.StoreShelf = GetStoreShelf(record);
         ValidateStoreList(definition.Yields, record.yields);
         ValidateStoreList(definition.Price, record.price);
         ValidateStoreList(definition.Requires, record.requires);
+        return definition;
     }
 
     private static string ShelfOf(CommonID id)

@@ -1,4 +1,4 @@
-namespace System;
+namespace Tavrel.Core.Net;
 
 /// <summary>Unsigned LEB128 varints: seven bits per byte, least significant group first.</summary>
 public static class VarIntBitConverter

@@ -1,37 +1,13 @@
-using Tavrel.Core;
-
 namespace Tavrel.Core.Net;
 
 /// <summary>Completes a promise of a binary answer.</summary>
-public sealed class BinaryResponseHandler : IResponseHandler
+public sealed class BinaryResponseHandler : ResponseHandlerBase<byte[]>
 {
-    private readonly Promise<byte[]> promise;
-
     public BinaryResponseHandler(Promise<byte[]> promise)
+        : base(promise)
     {
-        this.promise = promise;
     }
 
-    public void DecodeAndRespond(MessageNet message)
-    {
-        if (!ResponseDecoding.IsSuccess(message))
-        {
-            ResponseDecoding.FailFromAnswer(promise, message);
-            return;
-        }
-        try
-        {
-            promise.Success(message.BinData ?? Array.Empty<byte>());
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
-    }
-
-    public void Fail(string reason) => promise.Fail(ResponseDecoding.LocalFailure, reason);
-
-    public void Fail(int code, string reason) => promise.Fail(code, reason);
-
-    public IPromise GetPromise() => promise;
+    protected override void Respond(MessageNet message) =>
+        Deliver(message, static m => m.BinData ?? Array.Empty<byte>(), "Failed to decode ");
 }

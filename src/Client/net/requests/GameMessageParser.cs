@@ -60,13 +60,15 @@ public class GameMessageParser : MessageParser
         WakeSendThread();
     }
 
-    public override bool ResendableMessage(MessageNet message) => message.Label switch
+    public override bool ResendableMessage(MessageNet message) => (NetworkMessageIDs)message.Label switch
     {
-        10 or 12 or 50 or 61 or 62 or 63 or 106 => false,
+        NetworkMessageIDs.PlayerLogin or NetworkMessageIDs.PlayerMove or NetworkMessageIDs.Ping or NetworkMessageIDs.IAP
+            or NetworkMessageIDs.ItemBuy or NetworkMessageIDs.ItemUse or NetworkMessageIDs.Action => false,
         _ => true,
     };
 
-    public override bool IsLoginlessMessage(ushort label) => label is 47 or 50;
+    public override bool IsLoginlessMessage(ushort label) =>
+        (NetworkMessageIDs)label is NetworkMessageIDs.GetLegalVersion or NetworkMessageIDs.Ping;
 
     public override void OnServerRequest(MessageNet message)
     {

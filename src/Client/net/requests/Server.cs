@@ -68,52 +68,37 @@ public abstract class Server : ComponentSingleton<Server>
     public static void AddToParser<TRequest, TResponse>(Promise<TResponse> promise, ushort label, TRequest dto, byte[]? binaryData)
         where TResponse : class
     {
-        if (promise.IsDone)
-            return;
-        var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
-        if (UsableOrFail(promise))
-            s_parser!.Send(message, promise);
+        if (!promise.IsDone)
+            Hand(promise, WithBody(label, dto, binaryData), static (parser, message, p) => parser.Send(message, p));
     }
 
     /// <summary>A queued request without a body.</summary>
     public static void AddToParser<TResponse>(Promise<TResponse> promise, ushort label)
         where TResponse : class
     {
-        if (promise.IsDone)
-            return;
-        var message = new MessageNet(label);
-        if (UsableOrFail(promise))
-            s_parser!.Send(message, promise);
+        if (!promise.IsDone)
+            Hand(promise, new MessageNet(label), static (parser, message, p) => parser.Send(message, p));
     }
 
     /// <summary>A queued request answered by a binary part.</summary>
     public static void AddToParserByteResponse<TRequest>(Promise<byte[]> promise, ushort label, TRequest dto, byte[]? binaryData)
     {
-        if (promise.IsDone)
-            return;
-        var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
-        if (UsableOrFail(promise))
-            s_parser!.Send(message, promise);
+        if (!promise.IsDone)
+            Hand(promise, WithBody(label, dto, binaryData), static (parser, message, p) => parser.Send(message, p));
     }
 
     /// <summary>A queued request answered by a record and a binary part.</summary>
     public static void AddToParserGenericResponse<TRequest, TResponse>(Promise<GenericByteResponse<TResponse>> promise, ushort label, TRequest dto, byte[]? binaryData)
         where TResponse : class
     {
-        if (promise.IsDone)
-            return;
-        var message = new MessageNet(label, JsonWrapper.EncodeJson(dto), binaryData);
-        if (UsableOrFail(promise))
-            s_parser!.Send<TResponse>(message, promise);
+        if (!promise.IsDone)
+            Hand(promise, WithBody(label, dto, binaryData), static (parser, message, p) => parser.Send<TResponse>(message, p));
     }
 
     /// <summary>Sends at once on the caller's thread, outside the queues and the login gate.</summary>
     protected static void SendAtOnce<TResponse>(Promise<TResponse> promise, MessageNet message)
-        where TResponse : class
-    {
-        if (UsableOrFail(promise))
-            s_parser!.ForceSend(message, promise);
-    }
+        where TResponse : class =>
+        Hand(promise, message, static (parser, m, p) => parser.ForceSend(m, p));
 
     /// <summary>Registers when enabled; the singleton's own wake registration is not used.</summary>
     protected override void Awake()
@@ -124,12 +109,16 @@ public abstract class Server : ComponentSingleton<Server>
         s_parser = parser;
     }
 
-    /// <summary>True when a request can be handed over; otherwise the promise fails as disconnected.</summary>
-    private static bool UsableOrFail<T>(Promise<T> promise)
+    /// <summary>The message takes its serial here, before the parser is checked; encoding errors reach the caller.</summary>
+    private static MessageNet WithBody<TRequest>(ushort label, TRequest dto, byte[]? binaryData) =>
+        new(label, JsonWrapper.EncodeJson(dto), binaryData);
+
+    /// <summary>Hands the request to the parser, or fails the promise as disconnected when there is none.</summary>
+    private static void Hand<T>(Promise<T> promise, MessageNet message, Action<MessageParser, MessageNet, Promise<T>> send)
     {
         if (Instance != null && VerifyParser())
-            return true;
-        promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
-        return false;
+            send(s_parser!, message, promise);
+        else
+            promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
     }
 }
