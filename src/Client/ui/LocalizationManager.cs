@@ -144,7 +144,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         var negative = value < 0;
         var magnitude = negative ? (ulong)(-(value + 1)) + 1 : (ulong)value;
         var m = 0;
-        while (m < SizeSuffixes.Length - 1 && magnitude >> (10 * (m + 1)) > 0)
+        while (m < SizeSuffixes.Length - 1 && 10 * (m + 1) < 64 && magnitude >> (10 * (m + 1)) > 0)
             m++;
         var scaled = magnitude / Math.Pow(2, 10 * m);
         var text = scaled.ToString("n1", Culture) + " " + SizeSuffixes[m];
@@ -312,7 +312,10 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         return timeSuffixes;
     }
 
-    private static void RebuildTexts()
+    private static void RebuildTexts() => RebuildTexts(Debug.isDebugBuild);
+
+    /// <summary>Rebuilds the unit texts and the failure texts (in their debug or release form) and asks for the failure texts' translations.</summary>
+    internal static void RebuildTexts(bool debug)
     {
         timeSuffixes.Clear();
         for (int key = 0; key < TimeSuffixTerms.Length; key++)
@@ -323,7 +326,6 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
             timeSuffixes[key] = blank ? " " + text : text;
         }
 
-        var debug = Debug.isDebugBuild;
         var target = LocalizationPackage.CurrentLanguageCode;
         var generation = ++errorTextGeneration;
         var codes = Enum.GetValues<NetworkErrorCodes>().Distinct().ToArray();
