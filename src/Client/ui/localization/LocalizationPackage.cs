@@ -11,8 +11,9 @@ public static class LocalizationPackage
     public const string DefaultLanguageCode = "en-US";
 
     private static readonly List<LanguageSource> languages = new();
+    private static readonly object loadLock = new();
     private static LanguageSource? current;
-    private static bool loaded;
+    private static volatile bool loaded;
 
     /// <summary>Raised after the current language changed.</summary>
     public static event Action? OnLocalizeEvent;
@@ -87,7 +88,13 @@ public static class LocalizationPackage
     public static void AddLanguage(LanguageSource language)
     {
         ArgumentNullException.ThrowIfNull(language);
+        lock (loadLock)
+            Add(language);
         loaded = true;
+    }
+
+    private static void Add(LanguageSource language)
+    {
         var index = languages.FindIndex(l => l.Name == language.Name);
         if (index >= 0)
         {
@@ -106,9 +113,15 @@ public static class LocalizationPackage
     /// <summary>Reads every language file of the folder; a file that cannot be read is logged and skipped.</summary>
     public static void LoadFolder(string folder)
     {
-        loaded = true;
+        lock (loadLock)
+            ReadFolder(folder);
+    }
+
+    private static void ReadFolder(string folder)
+    {
         if (!Directory.Exists(folder))
         {
+            loaded = true;
             EngineLog.LogWarning("No localization folder at " + folder + "; texts show their term keys.");
             return;
         }
@@ -116,7 +129,7 @@ public static class LocalizationPackage
         {
             try
             {
-                AddLanguage(LanguageSource.Read(file));
+                Add(LanguageSource.Read(file));
             }
             catch (InvalidDataException ex)
             {
@@ -126,6 +139,7 @@ public static class LocalizationPackage
         // English leads when it is there, whatever the order of the files.
         if (languages.Find(l => l.Code == DefaultLanguageCode) is { } english)
             current = english;
+        loaded = true;
     }
 
     /// <summary>Forgets the languages and the translation service; the next use reads the folder again (tests). Handlers stay.</summary>
@@ -139,9 +153,15 @@ public static class LocalizationPackage
 
     private static LanguageSource? Find(string? name) => name is null ? null : languages.Find(l => l.Name == name);
 
+    // Texts may be asked for off the main thread while the first use still reads the files.
     private static void EnsureLoaded()
     {
-        if (!loaded)
-            LoadFolder(ContentFolder);
+        if (loaded)
+            return;
+        lock (loadLock)
+        {
+            if (!loaded)
+                LoadFolder(ContentFolder);
+        }
     }
 }
