@@ -79,6 +79,8 @@ public class LocalizationFormattingTests : IDisposable
     [InlineData(1.5, LocalizationFormat.TextLong, false, false, true, "1.5 second")]
     [InlineData(0.5, LocalizationFormat.TextLong, false, false, false, "")]
     [InlineData(0.5, LocalizationFormat.TextLong, false, true, false, " ago")]
+    [InlineData(double.PositiveInfinity, LocalizationFormat.TextLong, false, false, false, "over a year")]
+    [InlineData(double.NaN, LocalizationFormat.TextShort, false, false, false, null)]
     public void Time(double seconds, LocalizationFormat format, bool capitalize, bool addAgo, bool milliseconds, string? expected) =>
         Assert.Equal(expected, LocalizeTime(seconds, format, capitalize, addAgo, milliseconds));
 

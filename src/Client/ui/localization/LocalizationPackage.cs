@@ -81,7 +81,7 @@ public static class LocalizationPackage
         return language?.GetTerm(term);
     }
 
-    /// <summary>Asks every localized text on screen to read its text again.</summary>
+    /// <summary>Asks every localized text on screen to read its text again; texts here always read anew, forced or not.</summary>
     public static void LocalizeAll(bool force = false) => OnRefresh?.Invoke();
 
     /// <summary>Adds a language, replacing one of the same name; the first language added becomes current.</summary>
