@@ -92,6 +92,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>All components in the order they were added, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for engine loops that must not box an enumerator every frame.</summary>
+    internal List<Component> ComponentList => _components;
+
     internal bool IsTearingDown { get; private set; }
 
     public void SetParent(SceneObject? parent, bool worldPositionStays = true) =>

@@ -15,7 +15,19 @@ public sealed class UIImage : UIGraphic, ILayoutElement
 
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (EqualityComparer<Sprite?>.Default.Equals(_sprite, value))
+                return;
+            _sprite = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
     public ImageType Type { get; set; }
     public bool PreserveAspect { get; set; }
     public bool FillCenter { get; set; } = true;

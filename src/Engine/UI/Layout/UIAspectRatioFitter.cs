@@ -6,8 +6,33 @@ namespace Engine.UI;
 /// <summary>Keeps its rectangle at width / height = <see cref="AspectRatio"/>.</summary>
 public sealed class UIAspectRatioFitter : Component, ILayoutController
 {
-    public AspectMode Mode { get; set; }
-    public float AspectRatio { get; set; } = 1f;
+    private AspectMode _mode;
+
+    public AspectMode Mode
+    {
+        get => _mode;
+        set
+        {
+            if (EqualityComparer<AspectMode>.Default.Equals(_mode, value))
+                return;
+            _mode = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private float _aspectRatio = 1f;
+
+    public float AspectRatio
+    {
+        get => _aspectRatio;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_aspectRatio, value))
+                return;
+            _aspectRatio = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
 
     public void SetLayoutHorizontal() => Fit();
 

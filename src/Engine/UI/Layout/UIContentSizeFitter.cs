@@ -5,8 +5,33 @@ namespace Engine.UI;
 /// <summary>Sizes its own rectangle to its content's layout size (a list's content growing with its rows, say).</summary>
 public sealed class UIContentSizeFitter : Component, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    private FitMode _horizontalFit;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set
+        {
+            if (EqualityComparer<FitMode>.Default.Equals(_horizontalFit, value))
+                return;
+            _horizontalFit = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private FitMode _verticalFit;
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set
+        {
+            if (EqualityComparer<FitMode>.Default.Equals(_verticalFit, value))
+                return;
+            _verticalFit = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 

@@ -5,10 +5,61 @@ namespace Engine.UI;
 /// <summary>Places the children in cells of one size, row by row from the top left.</summary>
 public sealed class UIGridLayoutGroup : UILayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100, 100);
+
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (EqualityComparer<Vector2>.Default.Equals(_cellSize, value))
+                return;
+            _cellSize = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private Vector2 _spacing;
+
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (EqualityComparer<Vector2>.Default.Equals(_spacing, value))
+                return;
+            _spacing = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private GridConstraint _constraint;
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set
+        {
+            if (EqualityComparer<GridConstraint>.Default.Equals(_constraint, value))
+                return;
+            _constraint = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private int _constraintCount = 2;
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set
+        {
+            if (EqualityComparer<int>.Default.Equals(_constraintCount, value))
+                return;
+            _constraintCount = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
 
     public override void CalculateLayoutInputHorizontal()
     {

@@ -10,8 +10,33 @@ public abstract class UILayoutGroup : Component, ILayoutElement, ILayoutControll
     private readonly float[] _preferred = new float[2];
     private readonly float[] _flexible = new float[2];
 
-    public UIPadding Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private UIPadding _padding;
+
+    public UIPadding Padding
+    {
+        get => _padding;
+        set
+        {
+            if (EqualityComparer<UIPadding>.Default.Equals(_padding, value))
+                return;
+            _padding = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set
+        {
+            if (EqualityComparer<TextAnchor>.Default.Equals(_childAlignment, value))
+                return;
+            _childAlignment = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
 
     public float MinWidth => _min[0];
     public float PreferredWidth => _preferred[0];

@@ -16,11 +16,75 @@ public abstract class UILinearLayoutGroup : UILayoutGroup
 
     protected bool IsVertical { get; }
 
-    public float Spacing { get; set; }
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
+    private float _spacing;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_spacing, value))
+                return;
+            _spacing = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private bool _childControlWidth = true;
+
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_childControlWidth, value))
+                return;
+            _childControlWidth = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private bool _childControlHeight = true;
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_childControlHeight, value))
+                return;
+            _childControlHeight = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private bool _childForceExpandWidth = true;
+
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_childForceExpandWidth, value))
+                return;
+            _childForceExpandWidth = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
+
+    private bool _childForceExpandHeight = true;
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_childForceExpandHeight, value))
+                return;
+            _childForceExpandHeight = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
+    }
 
     public override void CalculateLayoutInputHorizontal() => CalcAlongAxis(0);
 
