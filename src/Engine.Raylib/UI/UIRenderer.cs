@@ -194,7 +194,15 @@ public sealed unsafe class UIRenderer : IDisposable
         var box = rect.Rect;
         // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
         var scale = _world ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
-        var field = _fields.FirstOrDefault(f => f.IsFocused && ReferenceEquals(f.TextComponent, text));
+        UIInputField? field = null;
+        foreach (var f in _fields)
+        {
+            if (f.IsFocused && ReferenceEquals(f.TextComponent, text))
+            {
+                field = f;
+                break;
+            }
+        }
         if (field is not null && field.GetCaretGeometry(_selection, out var caret))
         {
             foreach (var part in _selection)
@@ -283,7 +291,12 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
-        foreach (var corner in new[] { new Vector2(rect.XMin, rect.YMax), new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMin), new Vector2(rect.XMax, rect.YMax) })
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(rect.XMin, rect.YMax);
+        corners[1] = new Vector2(rect.XMin, rect.YMin);
+        corners[2] = new Vector2(rect.XMax, rect.YMin);
+        corners[3] = new Vector2(rect.XMax, rect.YMax);
+        foreach (var corner in corners)
         {
             Rlgl.Color4ub(r, g, b, a);
             Rlgl.TexCoord2f(0, 0);
