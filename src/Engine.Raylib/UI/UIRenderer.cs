@@ -217,9 +217,15 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void DrawRuns(UIText text, TextLayout layout, Rect box, in Matrix4x4 matrix, float scale, float alpha)
     {
-        foreach (var line in layout.Lines)
-            foreach (var segment in line.Segments)
+        // Indexed: the lists are read-only interfaces, whose enumerators would be boxed every frame.
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var segments = line.Segments;
+            for (var k = 0; k < segments.Count; k++)
             {
+                var segment = segments[k];
                 // A colour tag replaces the text's colour, not its opacity.
                 var own = segment.Color is { } tagged ? tagged with { W = tagged.W * text.Color.W } : text.Color;
                 var color = own * text.Tint * new Vector4(1, 1, 1, alpha);
@@ -232,6 +238,7 @@ public sealed unsafe class UIRenderer : IDisposable
                     DrawGlyphs(text.Font, segment, line.X + segment.X, line.Y + segment.YOffset, box, matrix, scale, color, italic,
                         segment.Size * RaylibTextMeasurer.BoldShift);
             }
+        }
     }
 
     private void DrawGlyphs(UIFont uiFont, TextSegment segment, float x, float top, Rect box, in Matrix4x4 matrix, float scale,

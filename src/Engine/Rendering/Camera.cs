@@ -24,10 +24,11 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var camera in RenderWorld.Current.Cameras)
+            var cameras = RenderWorld.Current.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (camera.SceneObject.Tag == MainCameraTag)
-                    return camera;
+                if (cameras[i].SceneObject.Tag == MainCameraTag)
+                    return cameras[i];
             }
             return null;
         }
