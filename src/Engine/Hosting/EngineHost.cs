@@ -21,8 +21,9 @@ public sealed class EngineHost
     private static EngineHost? s_current;
 
     private readonly List<Action<float>> _frameCallbacks = new();
-    // Every component in the order it was added, and the three work lists drawn from it: those still to
-    // start, those with an update and those with a late update. Destroyed ones leave all four lazily.
+    // Every component in the order it was added, and the three work lists drawn from it, in the same order:
+    // those enabled but not started yet, those with an update and those with a late update. Destroyed ones
+    // leave the lists lazily.
     private readonly List<Component> _components = new();
     private readonly List<Component> _toStart = new();
     private readonly List<Component> _updating = new();
@@ -267,11 +268,34 @@ public sealed class EngineHost
             return;
         component.RegisterOrder = ++_registered;
         _components.Add(component);
-        _toStart.Add(component);
         if (component.HasUpdate)
             _updating.Add(component);
         if (component.HasLateUpdate)
             _lateUpdating.Add(component);
+    }
+
+    /// <summary>A component was enabled before its first frame: it waits to start, in the order components were added.</summary>
+    internal void QueueStart(Component component)
+    {
+        if (component.QueuedToStart || component.RegisterOrder == 0)
+            return;
+        component.QueuedToStart = true;
+        var at = _toStart.Count;
+        if (at > 0 && _toStart[at - 1].RegisterOrder > component.RegisterOrder)
+        {
+            // Enabled out of order (an object activated later): its place by the order it was added.
+            int lo = 0, hi = at;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_toStart[mid].RegisterOrder < component.RegisterOrder)
+                    lo = mid + 1;
+                else
+                    hi = mid;
+            }
+            at = lo;
+        }
+        _toStart.Insert(at, component);
     }
 
     /// <summary>A registered component was destroyed; the lists drop it once enough have gone.</summary>
@@ -319,21 +343,33 @@ public sealed class EngineHost
 
     private void StartAndUpdate()
     {
-        // Components added during these passes wait for the next frame, as the counts are taken first.
-        var count = _toStart.Count;
-        var started = false;
-        for (var i = 0; i < count; i++)
+        // Components added during these passes wait for the next frame; one enabled by another's start runs
+        // in this pass when it comes later in the order, as a walk over all components would have it.
+        if (_toStart.Count > 0)
         {
-            var component = _toStart[i];
-            if (component is { Started: false, EnabledState: true, IsDestroyPending: false })
+            var cutoff = _registered;
+            for (var i = 0; i < _toStart.Count; i++)
             {
+                var component = _toStart[i];
+                if (component.RegisterOrder > cutoff || component is not { Started: false, EnabledState: true, IsDestroyPending: false })
+                    continue;
                 component.RunStart();
-                started = true;
+                // Components enabled meanwhile may have been put before this one.
+                while (!ReferenceEquals(_toStart[i], component))
+                    i++;
             }
+            var kept = 0;
+            for (var i = 0; i < _toStart.Count; i++)
+            {
+                var component = _toStart[i];
+                if (component is { Started: false, EnabledState: true, IsDestroyed: false })
+                    _toStart[kept++] = component;
+                else
+                    component.QueuedToStart = false;
+            }
+            _toStart.RemoveRange(kept, _toStart.Count - kept);
         }
-        if (started)
-            _toStart.RemoveAll(static c => c.Started);
-        count = _updating.Count;
+        var count = _updating.Count;
         for (var i = 0; i < count; i++)
         {
             var component = _updating[i];
@@ -406,7 +442,6 @@ public sealed class EngineHost
         if (_destroyedComponents > 0 && (_destroyedComponents >= 256 || _destroyedComponents * 4 >= _components.Count))
         {
             _components.RemoveAll(static c => c.IsDestroyed);
-            _toStart.RemoveAll(static c => c.IsDestroyed);
             _updating.RemoveAll(static c => c.IsDestroyed);
             _lateUpdating.RemoveAll(static c => c.IsDestroyed);
             _destroyedComponents = 0;

@@ -29,6 +29,7 @@ public abstract class Component : EngineObject
     internal bool Removing;
     internal List<Routine>? OwnedRoutines;
     internal long RegisterOrder;
+    internal bool QueuedToStart;
     internal readonly bool HasUpdate;
     internal readonly bool HasLateUpdate;
 
@@ -161,6 +162,8 @@ public abstract class Component : EngineObject
         copy.Started = false;
         copy.Removing = false;
         copy.OwnedRoutines = null;
+        copy.QueuedToStart = false;
+        copy.RegisterOrder = 0;
         copy.IsDestroyPending = false;
         return copy;
     }
@@ -183,6 +186,8 @@ public abstract class Component : EngineObject
         if (want && !EnabledState)
         {
             EnabledState = true;
+            if (!Started)
+                _owner.Host.QueueStart(this);
             MarkLayout();
             Invoke(static c => c.OnEnable());
         }
