@@ -61,6 +61,7 @@ public sealed class UICanvas : Component
     private float _scale = 1f;
     private Rect _safeAreaSeen;
     private long _order;
+    private int _generationSeen = -1;
 
     /// <summary>Set when something in the tree changed its layout; the next <see cref="UpdateAll"/> rebuilds it.</summary>
     internal bool LayoutDirty = true;
@@ -111,6 +112,11 @@ public sealed class UICanvas : Component
                     canvas._safeAreaSeen = UIScreen.SafeArea;
                     canvas.LayoutDirty = true;
                 }
+            }
+            if (canvas._generationSeen != UILayoutRebuilder.Generation)
+            {
+                canvas._generationSeen = UILayoutRebuilder.Generation;
+                canvas.LayoutDirty = true;
             }
             if (!canvas.LayoutDirty)
                 continue;

@@ -151,6 +151,7 @@ public class SteadyFrameTests
         Assert.Equal(1, Rebuilds(() => root.SceneObject.GetComponent<UIVerticalLayoutGroup>()!.Spacing = 4));
         Assert.Equal(1, Rebuilds(() => UIScreen.Size = new Vector2(800, 1200)));
         Assert.Equal(1, Rebuilds(() => UILayoutRebuilder.MarkLayoutForRebuild(texts[0].RectTransform)));
+        Assert.Equal(1, Rebuilds(() => UIText.Measurer = new FixedWidthMeasurer()));
         // A move is not a layout change.
         Assert.Equal(0, Rebuilds(() => texts[0].RectTransform.AnchoredPosition += new Vector2(3, 0)));
     }

@@ -20,6 +20,14 @@ public static class UILayoutRebuilder
     [ThreadStatic]
     private static int t_rebuilds;
 
+    // Bumped by changes that reach every canvas at once (another text measurer, say).
+    private static int s_generation;
+
+    internal static int Generation => Volatile.Read(ref s_generation);
+
+    /// <summary>Asks every canvas for a rebuild before the next input or drawing.</summary>
+    public static void MarkAllForRebuild() => Interlocked.Increment(ref s_generation);
+
     /// <summary>True while a rebuild runs.</summary>
     public static bool IsRebuilding => t_depth > 0;
 

@@ -29,7 +29,21 @@ public sealed class UIText : UIGraphic, ILayoutElement
     private (string Text, TextSettings Settings, float Width, ITextMeasurer Measurer) _heightKey;
 
     /// <summary>Measures texts for layout; the window backend puts in one that uses the loaded fonts.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new EstimatingTextMeasurer();
+    public static ITextMeasurer Measurer
+    {
+        get => s_measurer;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(s_measurer, value))
+                return;
+            s_measurer = value;
+            // Every text may measure differently now.
+            UILayoutRebuilder.MarkAllForRebuild();
+        }
+    }
+
+    private static ITextMeasurer s_measurer = new EstimatingTextMeasurer();
 
     public string Text
     {
