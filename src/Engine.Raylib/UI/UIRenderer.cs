@@ -84,8 +84,10 @@ public sealed unsafe class UIRenderer : IDisposable
         _screenHeight = height;
         UICanvas.UpdateAll(_host);
         UICanvas.CollectDrawList(_host, _items);
+        // A focused field is the selected object's (focus follows selection), so no walk over every component.
         _fields.Clear();
-        _host.CollectComponents(_fields);
+        if (UIEventSystem.Current?.Selected is { IsDestroyed: false } selected && selected.GetComponent<UIInputField>() is { } focused)
+            _fields.Add(focused);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

@@ -144,20 +144,21 @@ public sealed class RenderWorld
         }
     }
 
+    // Render queue, then sorting order, then distance: opaque front to back, transparent back to front.
     private static readonly Comparison<DrawCall> s_byQueue = static (a, b) =>
-        {
-            var qa = a.Material.RenderQueue;
-            var qb = b.Material.RenderQueue;
-            if (qa != qb)
-                return qa.CompareTo(qb);
-            var sa = a.Renderer.SortingOrder;
-            var sb = b.Renderer.SortingOrder;
-            if (sa != sb)
-                return sa.CompareTo(sb);
-            return qa >= RenderQueue.FirstTransparent
-                ? b.CameraDistance.CompareTo(a.CameraDistance)
-                : a.CameraDistance.CompareTo(b.CameraDistance);
-        };
+    {
+        var qa = a.Material.RenderQueue;
+        var qb = b.Material.RenderQueue;
+        if (qa != qb)
+            return qa.CompareTo(qb);
+        var sa = a.Renderer.SortingOrder;
+        var sb = b.Renderer.SortingOrder;
+        if (sa != sb)
+            return sa.CompareTo(sb);
+        return qa >= RenderQueue.FirstTransparent
+            ? b.CameraDistance.CompareTo(a.CameraDistance)
+            : a.CameraDistance.CompareTo(b.CameraDistance);
+    };
 
     internal void Add(Renderer renderer) => _renderers.Add(renderer);
 

@@ -7,31 +7,18 @@ namespace Engine.UI;
 public sealed class UIAspectRatioFitter : Component, ILayoutController
 {
     private AspectMode _mode;
+    private float _aspectRatio = 1f;
 
     public AspectMode Mode
     {
         get => _mode;
-        set
-        {
-            if (EqualityComparer<AspectMode>.Default.Equals(_mode, value))
-                return;
-            _mode = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _mode, value);
     }
-
-    private float _aspectRatio = 1f;
 
     public float AspectRatio
     {
         get => _aspectRatio;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_aspectRatio, value))
-                return;
-            _aspectRatio = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _aspectRatio, value);
     }
 
     public void SetLayoutHorizontal() => Fit();

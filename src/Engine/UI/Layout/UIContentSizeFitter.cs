@@ -6,31 +6,18 @@ namespace Engine.UI;
 public sealed class UIContentSizeFitter : Component, ILayoutController
 {
     private FitMode _horizontalFit;
+    private FitMode _verticalFit;
 
     public FitMode HorizontalFit
     {
         get => _horizontalFit;
-        set
-        {
-            if (EqualityComparer<FitMode>.Default.Equals(_horizontalFit, value))
-                return;
-            _horizontalFit = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _horizontalFit, value);
     }
-
-    private FitMode _verticalFit;
 
     public FitMode VerticalFit
     {
         get => _verticalFit;
-        set
-        {
-            if (EqualityComparer<FitMode>.Default.Equals(_verticalFit, value))
-                return;
-            _verticalFit = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _verticalFit, value);
     }
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);

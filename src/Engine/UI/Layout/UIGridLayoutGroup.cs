@@ -6,59 +6,32 @@ namespace Engine.UI;
 public sealed class UIGridLayoutGroup : UILayoutGroup
 {
     private Vector2 _cellSize = new(100, 100);
+    private Vector2 _spacing;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
 
     public Vector2 CellSize
     {
         get => _cellSize;
-        set
-        {
-            if (EqualityComparer<Vector2>.Default.Equals(_cellSize, value))
-                return;
-            _cellSize = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _cellSize, value);
     }
-
-    private Vector2 _spacing;
 
     public Vector2 Spacing
     {
         get => _spacing;
-        set
-        {
-            if (EqualityComparer<Vector2>.Default.Equals(_spacing, value))
-                return;
-            _spacing = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _spacing, value);
     }
-
-    private GridConstraint _constraint;
 
     public GridConstraint Constraint
     {
         get => _constraint;
-        set
-        {
-            if (EqualityComparer<GridConstraint>.Default.Equals(_constraint, value))
-                return;
-            _constraint = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _constraint, value);
     }
-
-    private int _constraintCount = 2;
 
     public int ConstraintCount
     {
         get => _constraintCount;
-        set
-        {
-            if (EqualityComparer<int>.Default.Equals(_constraintCount, value))
-                return;
-            _constraintCount = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _constraintCount, value);
     }
 
     public override void CalculateLayoutInputHorizontal()

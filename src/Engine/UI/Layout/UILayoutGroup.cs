@@ -6,36 +6,23 @@ namespace Engine.UI;
 /// <summary>Base of the layout groups: places the active children of its object inside its padding.</summary>
 public abstract class UILayoutGroup : Component, ILayoutElement, ILayoutController
 {
+    private UIPadding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
     private readonly float[] _min = new float[2];
     private readonly float[] _preferred = new float[2];
     private readonly float[] _flexible = new float[2];
 
-    private UIPadding _padding;
-
     public UIPadding Padding
     {
         get => _padding;
-        set
-        {
-            if (EqualityComparer<UIPadding>.Default.Equals(_padding, value))
-                return;
-            _padding = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _padding, value);
     }
-
-    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
     public TextAnchor ChildAlignment
     {
         get => _childAlignment;
-        set
-        {
-            if (EqualityComparer<TextAnchor>.Default.Equals(_childAlignment, value))
-                return;
-            _childAlignment = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _childAlignment, value);
     }
 
     public float MinWidth => _min[0];

@@ -62,6 +62,15 @@ public static class UILayoutRebuilder
         }
     }
 
+    /// <summary>Sets a layout setting of a component, marking its canvas when the value changes.</summary>
+    internal static void Set<T>(Component owner, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        MarkDirty(owner.SceneObject);
+    }
+
     internal static void RebuildTree(UIRect root)
     {
         // Reentrant (a controller may force a rebuild of a subtree): the shared list is used at the top only.

@@ -9,6 +9,12 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UILinearLayoutGroup : UILayoutGroup
 {
+    private float _spacing;
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
+    private bool _childForceExpandWidth = true;
+    private bool _childForceExpandHeight = true;
+
     protected UILinearLayoutGroup(bool vertical)
     {
         IsVertical = vertical;
@@ -16,74 +22,34 @@ public abstract class UILinearLayoutGroup : UILayoutGroup
 
     protected bool IsVertical { get; }
 
-    private float _spacing;
-
     public float Spacing
     {
         get => _spacing;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_spacing, value))
-                return;
-            _spacing = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _spacing, value);
     }
-
-    private bool _childControlWidth = true;
 
     public bool ChildControlWidth
     {
         get => _childControlWidth;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_childControlWidth, value))
-                return;
-            _childControlWidth = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _childControlWidth, value);
     }
-
-    private bool _childControlHeight = true;
 
     public bool ChildControlHeight
     {
         get => _childControlHeight;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_childControlHeight, value))
-                return;
-            _childControlHeight = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _childControlHeight, value);
     }
-
-    private bool _childForceExpandWidth = true;
 
     public bool ChildForceExpandWidth
     {
         get => _childForceExpandWidth;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_childForceExpandWidth, value))
-                return;
-            _childForceExpandWidth = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _childForceExpandWidth, value);
     }
-
-    private bool _childForceExpandHeight = true;
 
     public bool ChildForceExpandHeight
     {
         get => _childForceExpandHeight;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_childForceExpandHeight, value))
-                return;
-            _childForceExpandHeight = value;
-            UILayoutRebuilder.MarkDirty(SceneObject);
-        }
+        set => UILayoutRebuilder.Set(this, ref _childForceExpandHeight, value);
     }
 
     public override void CalculateLayoutInputHorizontal() => CalcAlongAxis(0);
