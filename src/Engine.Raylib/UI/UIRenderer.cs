@@ -84,8 +84,10 @@ public sealed unsafe class UIRenderer : IDisposable
         _screenHeight = height;
         UICanvas.UpdateAll(_host);
         UICanvas.CollectDrawList(_host, _items);
+        // A focused field is the selected object's (focus follows selection), so no walk over every component.
         _fields.Clear();
-        _host.CollectComponents(_fields);
+        if (UIEventSystem.Current?.Selected is { IsDestroyed: false } selected && selected.GetComponent<UIInputField>() is { } focused)
+            _fields.Add(focused);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -194,7 +196,15 @@ public sealed unsafe class UIRenderer : IDisposable
         var box = rect.Rect;
         // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
         var scale = _world ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
-        var field = _fields.FirstOrDefault(f => f.IsFocused && ReferenceEquals(f.TextComponent, text));
+        UIInputField? field = null;
+        foreach (var f in _fields)
+        {
+            if (f.IsFocused && ReferenceEquals(f.TextComponent, text))
+            {
+                field = f;
+                break;
+            }
+        }
         if (field is not null && field.GetCaretGeometry(_selection, out var caret))
         {
             foreach (var part in _selection)
@@ -209,9 +219,15 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void DrawRuns(UIText text, TextLayout layout, Rect box, in Matrix4x4 matrix, float scale, float alpha)
     {
-        foreach (var line in layout.Lines)
-            foreach (var segment in line.Segments)
+        // Indexed: the lists are read-only interfaces, whose enumerators would be boxed every frame.
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var segments = line.Segments;
+            for (var k = 0; k < segments.Count; k++)
             {
+                var segment = segments[k];
                 // A colour tag replaces the text's colour, not its opacity.
                 var own = segment.Color is { } tagged ? tagged with { W = tagged.W * text.Color.W } : text.Color;
                 var color = own * text.Tint * new Vector4(1, 1, 1, alpha);
@@ -224,6 +240,7 @@ public sealed unsafe class UIRenderer : IDisposable
                     DrawGlyphs(text.Font, segment, line.X + segment.X, line.Y + segment.YOffset, box, matrix, scale, color, italic,
                         segment.Size * RaylibTextMeasurer.BoldShift);
             }
+        }
     }
 
     private void DrawGlyphs(UIFont uiFont, TextSegment segment, float x, float top, Rect box, in Matrix4x4 matrix, float scale,
@@ -283,7 +300,12 @@ public sealed unsafe class UIRenderer : IDisposable
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
-        foreach (var corner in new[] { new Vector2(rect.XMin, rect.YMax), new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMin), new Vector2(rect.XMax, rect.YMax) })
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(rect.XMin, rect.YMax);
+        corners[1] = new Vector2(rect.XMin, rect.YMin);
+        corners[2] = new Vector2(rect.XMax, rect.YMin);
+        corners[3] = new Vector2(rect.XMax, rect.YMax);
+        foreach (var corner in corners)
         {
             Rlgl.Color4ub(r, g, b, a);
             Rlgl.TexCoord2f(0, 0);
