@@ -92,6 +92,19 @@ window.BuildScene = h =>
     ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
     if (options.UISample)
         UISampleScreen.Show();
+    var screens = UIRoot.Build();
+    SamplePanelUI.Register();
+    if (options.OpenScreen is { } screen)
+    {
+        // On the first frame, once the root canvas's parts have started.
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            OpenScreen(screens, Enum.Parse<UIType>(screen));
+        };
+        h.AddFrameCallback(once);
+    }
 };
 var opened = window.Run();
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -101,3 +114,14 @@ if (!opened)
     return 3;
 }
 return 0;
+
+static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
+{
+    if (!UITemplateCatalog.IsRegistered(type))
+    {
+        Console.Error.WriteLine($"No screen template is registered for {type}.");
+        return;
+    }
+    screens.Open(type, UIType.None, null);
+    Console.WriteLine($"Opened screen {type}");
+}

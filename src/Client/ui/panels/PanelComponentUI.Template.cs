@@ -14,7 +14,7 @@ public sealed partial class PanelComponentUI
         var frame = root.Add<PanelComponentUI>();
         var bar = root.Child("TitleBar").Band(TitleBarHeight);
         bar.Child("Divider", d => d.Band(2, top: false).Stretch(32, 0, 32, TitleBarHeight - 2).Image(UIKitColors.Border).Get<UIImage>().RaycastTarget = false);
-        var title = bar.Child("Title").Stretch(136, 16, 136, 16)
+        var title = bar.Child("Title").Stretch(136, 26, 136, 26)
             .Text("", UIKit.TitleSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         var text = title.Get<UIText>();
         text.RaycastTarget = false;

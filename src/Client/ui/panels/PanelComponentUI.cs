@@ -92,6 +92,7 @@ public sealed partial class PanelComponentUI : Component
                     return;
                 closeButton = SceneObject.Instantiate(template, close?.Transform ?? Transform);
                 closeButton.Name = template.Name;
+                closeButton.SetActive(true);
                 closeButton.GetComponent<CloseButtonComponentUI>()?.Setup(true, closeClickSoundEvent, backButtonComonent);
             }
             else

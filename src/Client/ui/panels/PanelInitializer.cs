@@ -65,6 +65,7 @@ public sealed class PanelInitializer : Component
         {
             var frame = SceneObject.Instantiate(template, Transform);
             frame.Name = template.Name;
+            frame.SetActive(true);
             panelComponent = frame.GetComponent<PanelComponentUI>();
             panelComponent?.Setup(closeClickSoundEvent, helpAvailable, string.IsNullOrEmpty(helpText) ? string.Empty : LocalizationManager.Localize(helpText), title, fontSize, fontStyle, bestFit, hasCloseButton, showKrumelur);
         }
