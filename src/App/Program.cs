@@ -122,6 +122,8 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
         Console.Error.WriteLine($"No screen template is registered for {type}.");
         return;
     }
+    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t}");
+    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t}");
     screens.Open(type, UIType.None, null);
-    Console.WriteLine($"Opened screen {type}");
+    Console.WriteLine($"Opening screen {type}");
 }
