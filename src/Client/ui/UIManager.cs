@@ -243,6 +243,10 @@ public sealed class UIManager : ComponentSingleton<UIManager>
             var type = (UIType)key;
             if (type == UIType.Popup || except.Contains(type) || !Live.IsAlive(screen) || screen.GetComponent<UIObjectAnimator>() is not { } animator)
                 continue;
+            // A screen already closing stays closed: a back step shows the others again after the screen
+            // has closed itself on the back message.
+            if (animator.IsClosing)
+                continue;
             animator.Unhide(() =>
             {
                 OnUIReady?.Invoke(type);

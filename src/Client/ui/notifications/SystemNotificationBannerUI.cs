@@ -49,7 +49,7 @@ public sealed class SystemNotificationBannerUI : Component
     {
         var holder = parent.Child("SystemNotifications").Stretch();
         var blocker = holder.Child("Blocker").Stretch().Image(UIKitColors.Overlay with { W = 0.35f });
-        var strip = holder.Child("Banner").Place(TextAnchor.UpperCenter, 640, 112, 0, -48).Card(UIKitColors.Negative, large: false);
+        var strip = holder.Child("Banner").Place(TextAnchor.UpperCenter, 640, 112, 0, -96).Card(UIKitColors.Negative, large: false);
         var text = strip.Child("Text").Stretch(24, 8, 24, 8).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         text.Get<UIText>().RaycastTarget = false;
         var ui = holder.Add<SystemNotificationBannerUI>();

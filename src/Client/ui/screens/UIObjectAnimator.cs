@@ -52,6 +52,7 @@ public sealed class UIObjectAnimator : Component
 
     public void Unhide(Action? callback, UIType type)
     {
+        IsClosing = false;
         if (canvas != null)
             canvas.Enabled = true;
         ActivateChildren();
@@ -66,8 +67,11 @@ public sealed class UIObjectAnimator : Component
         fade = group.TweenAlpha(1f, ShowDuration).OnComplete(() => Shown(callback));
     }
 
-    public void Hide(Action? callback, UIType type)
+    public void Hide(Action? callback, UIType type) => FadeOut(callback, type, closing: false);
+
+    private void FadeOut(Action? callback, UIType type, bool closing)
     {
+        IsClosing = closing;
         if (raycaster != null)
             raycaster.Enabled = false;
         if (group == null)
@@ -82,11 +86,14 @@ public sealed class UIObjectAnimator : Component
     }
 
     /// <summary>Fades out, then destroys the screen at once and runs the callback.</summary>
-    public void Close(Action? callback, UIType type) => Hide(() =>
+    public void Close(Action? callback, UIType type) => FadeOut(() =>
     {
         SceneObject.DestroyImmediate(SceneObject);
         callback?.Invoke();
-    }, type);
+    }, type, closing: true);
+
+    /// <summary>The screen is fading out to be destroyed.</summary>
+    public bool IsClosing { get; private set; }
 
     /// <summary>The screen is fully shown or hidden (no fade running).</summary>
     public bool IsFading => fade is { IsActive: true };
