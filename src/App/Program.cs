@@ -122,8 +122,13 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
         Console.Error.WriteLine($"No screen template is registered for {type}.");
         return;
     }
-    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t}");
-    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t}");
+    // With the game time, so a run can tell that the screen faded in and out.
+    var clock = screens.SceneObject.Host.Clock;
+    string At() => clock.TimeAsDouble.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
+        + " step " + clock.DeltaTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
+    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
+    UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
     screens.Open(type, UIType.None, null);
-    Console.WriteLine($"Opening screen {type}");
+    Console.WriteLine($"Opening screen {type} at {At()}");
 }

@@ -34,6 +34,15 @@ public class PanelWindowTests
         return count;
     }
 
+    /// <summary>The game time and frame step printed with a line: "LINE at TIME step DT".</summary>
+    private static (double Time, double Step) At(string output, string line)
+    {
+        var found = output.Split('\n').FirstOrDefault(l => l.StartsWith(line + " at ", StringComparison.Ordinal));
+        Assert.True(found is not null, $"no \"{line}\" in the output:\n{output}");
+        var parts = found![(line.Length + 4)..].Trim().Split(" step ");
+        return (double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     private static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
 
     [Fact]
@@ -58,16 +67,20 @@ public class PanelWindowTests
     }
 
     [Fact]
-    public void Panel_FadesIn_AndEscapeClosesIt()
+    public void Panel_FadesInAndOut_AndEscapeClosesIt()
     {
         var dir = AppProcess.TempDir();
-        // A few frames in, the scene still shows through the card (its sphere lies behind the body).
-        var early = Run(dir, "early", 4, null, out _);
-        Assert.True(Count(early, 420, 400, 560, 540, p => !Near(p, PanelColour, 10)) > 2000, "the panel did not fade in");
-
         var closed = Run(dir, "closed", 110, "70 key Escape\n", out var result);
-        Assert.Contains("Screen shown: DebugPanel", result.StdOut);
-        Assert.Contains("Screen closed: DebugPanel", result.StdOut);
+
+        // The fades take their time on the game clock, however fast the frames come (a fade started
+        // during a frame's updates already moves by that frame's step).
+        var opening = At(result.StdOut, "Opening screen DebugPanel");
+        var shown = At(result.StdOut, "Screen shown: DebugPanel");
+        var closing = At(result.StdOut, "Screen closing: DebugPanel");
+        var gone = At(result.StdOut, "Screen closed: DebugPanel");
+        Assert.True(shown.Time - opening.Time >= 0.5 - opening.Step - 1e-3, $"faded in over {shown.Time - opening.Time} s");
+        Assert.True(closing.Time >= shown.Time, "closed before it was shown");
+        Assert.True(gone.Time - closing.Time >= 0.25 - closing.Step - 1e-3, $"faded out over {gone.Time - closing.Time} s");
         Assert.False(Near(closed[360, 640], PanelColour, 8), $"the panel is still there: {closed[360, 640]}");
         Assert.True(Count(closed, 180, 130, 540, 215, p => p.R > 220 && p.G > 220 && p.B > 220) < 50, "the frame's title is still there");
     }
