@@ -289,3 +289,40 @@ public class ScreenManagerTests : IDisposable
         Assert.False(UIManager.IsSystemNotificationVisible);
     }
 }
+
+public class PointerOverUITests : IDisposable
+{
+    private readonly UIScene _ui = new();
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        Engine.Input.InputState.ResetForTests();
+    }
+
+    [Fact]
+    public void TheToastAlone_DoesNotCount_ButAScreenUnderItDoes_AndEachFrameIsTestedOnce()
+    {
+        var input = Engine.Input.InputState.ResetForTests();
+        var toasts = _ui.Manager.GetComponentInChildren<UIGameNotificationManager>()!;
+        toasts.Show("Hello", UIGameNotificationManager.NotificationType.Positive, 0);
+        _ui.Wait(0.05);
+        var toast = toasts.background!.GetComponent<Engine.UI.UIRect>()!.WorldRect;
+        var onToast = new System.Numerics.Vector2(toast.X + toast.Width / 2, toast.Y + toast.Height / 2);
+        input.SetMousePosition(onToast);
+        Assert.False(UIManager.IsPointerOverUIObject());
+
+        UIScene.RegisterScreen(UIType.SkillsPanel);
+        _ui.Manager.Open(UIType.SkillsPanel);
+        _ui.Wait(0.6);
+        input.SetMousePosition(onToast);
+        Assert.True(UIManager.IsPointerOverUIObject());
+
+        // Off the screen, but in the same frame: the first answer holds until the next frame.
+        input.SetMousePosition(new System.Numerics.Vector2(-100, -100));
+        Assert.True(UIManager.IsPointerOverUIObject());
+        _ui.Wait(0.05);
+        input.SetMousePosition(new System.Numerics.Vector2(-100, -100));
+        Assert.False(UIManager.IsPointerOverUIObject());
+    }
+}
