@@ -3,12 +3,12 @@ namespace App.Tests.UI;
 /// <summary>A panel opened with --open-screen: its frame on screen, its fades, and Escape closing it.</summary>
 public class PanelWindowTests
 {
-    private static PngImage Run(string dir, string name, int frames, string? script, out AppProcess.Result result)
+    private static PngImage Run(string dir, string name, int frames, string? script, out AppProcess.Result result, string screen = "DebugPanel")
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "the window test needs a display: run the tests under xvfb-run (see README)");
         var shot = Path.Combine(dir, name + ".png");
-        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", "DebugPanel",
+        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", screen,
             "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
         if (script is not null)
         {
@@ -83,5 +83,19 @@ public class PanelWindowTests
         Assert.True(gone.Time - closing.Time >= 0.25 - closing.Step - 1e-3, $"faded out over {gone.Time - closing.Time} s");
         Assert.False(Near(closed[360, 640], PanelColour, 8), $"the panel is still there: {closed[360, 640]}");
         Assert.True(Count(closed, 180, 130, 540, 215, p => p.R > 220 && p.G > 220 && p.B > 220) < 50, "the frame's title is still there");
+    }
+
+    [Theory]
+    [InlineData("HelpScreen")]
+    [InlineData("ContextPopupComponent")]
+    [InlineData("ContextMenuComponent")]
+    public void FrameworkScreens_OpenWithTheirSampleRecord(string screen)
+    {
+        var dir = AppProcess.TempDir();
+        var image = Run(dir, screen, 60, null, out var result, screen);
+
+        Assert.Contains("Screen shown: " + screen, result.StdOut);
+        Assert.True(Count(image, 0, 150, 720, 1150, p => Near(p, PanelColour, 6)) > 60000, "no card");
+        Assert.True(Count(image, 0, 150, 720, 1150, p => p.R > 200 && p.G > 200 && p.B > 200) > 150, "no text on the card");
     }
 }

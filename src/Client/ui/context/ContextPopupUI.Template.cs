@@ -11,10 +11,10 @@ public sealed partial class ContextPopupUI
         var popup = root.Add<ContextPopupUI>();
         popup.overlay = root.Child("Background").Stretch().Image(UIKitColors.Overlay).Button().Get<UIButton>();
 
-        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, 624, 440).Card(UIKitColors.Panel);
+        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, 624, 380).Card(UIKitColors.Panel);
         var row = card.Child("Row").Stretch()
             .HorizontalLayout(24, new UIPadding(48, 40, 40, 40), TextAnchor.UpperLeft, controlWidth: true, controlHeight: true, expandWidth: false, expandHeight: false);
-        var iconBox = row.Child("Icon").LayoutElement(preferredWidth: 96, preferredHeight: 96).Rounded(UIKitColors.PanelDeep);
+        var iconBox = row.Child("Icon").LayoutElement(preferredWidth: 96, preferredHeight: 96, minWidth: 96, minHeight: 96).Rounded(UIKitColors.PanelDeep);
         popup.icon = iconBox.Child("Image").Stretch(8, 8, 8, 8).RawImage(null).Get<UIRawImage>();
 
         var texts = row.Child("Texts").LayoutElement(flexibleWidth: 1, flexibleHeight: 1)
@@ -24,7 +24,7 @@ public sealed partial class ContextPopupUI
             .Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         popup.semiTitle = texts.Child("SemiTitle").LayoutElement(preferredHeight: 32)
             .Text("", UIKit.CaptionSize, UIKitColors.Primary, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
-        popup.body = texts.Child("Body").LayoutElement(preferredHeight: 240, flexibleHeight: 1)
+        popup.body = texts.Child("Body").LayoutElement(preferredHeight: 200, flexibleHeight: 1)
             .Text("", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.UpperLeft).Get<UIText>();
         popup.icon.RaycastTarget = popup.title.RaycastTarget = popup.semiTitle.RaycastTarget = popup.body.RaycastTarget = false;
     }
