@@ -14,11 +14,14 @@ public sealed record AppOptions
     /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
+    public string? OpenScreen { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
 
     public const string Usage =
-        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR] [--ui-sample] [--input-script PATH]";
+        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR] [--ui-sample] [--input-script PATH] [--open-screen TYPE]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -77,6 +80,14 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { InputScript = Path.GetFullPath(value) };
+                    break;
+                case "--open-screen":
+                    if (!Enum.GetNames<UIType>().Contains(value, StringComparer.Ordinal) || value == nameof(UIType.None))
+                    {
+                        error = $"--open-screen takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { OpenScreen = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };

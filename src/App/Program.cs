@@ -93,6 +93,19 @@ window.BuildScene = h =>
     ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
     if (options.UISample)
         UISampleScreen.Show();
+    var screens = UIRoot.Build();
+    SamplePanelUI.Register();
+    if (options.OpenScreen is { } screen)
+    {
+        // On the first frame, once the root canvas's parts have started.
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            OpenScreen(screens, Enum.Parse<UIType>(screen));
+        };
+        h.AddFrameCallback(once);
+    }
 };
 var opened = window.Run();
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -102,3 +115,21 @@ if (!opened)
     return 3;
 }
 return 0;
+
+static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
+{
+    if (!UITemplateCatalog.IsRegistered(type))
+    {
+        Console.Error.WriteLine($"No screen template is registered for {type}.");
+        return;
+    }
+    // With the game time, so a run can tell that the screen faded in and out.
+    var clock = screens.SceneObject.Host.Clock;
+    string At() => clock.TimeAsDouble.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
+        + " step " + clock.DeltaTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
+    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
+    UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
+    screens.Open(type, UIType.None, ScreenSamples.For(type));
+    Console.WriteLine($"Opening screen {type} at {At()}");
+}

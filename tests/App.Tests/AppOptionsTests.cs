@@ -25,6 +25,10 @@ public class AppOptionsTests
     [InlineData("--frames")]
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot", " ")]
+    [InlineData("--open-screen", "NoSuchScreen")]
+    [InlineData("--open-screen", "21")]
+    [InlineData("--open-screen", "None")]
+    [InlineData("--open-screen", "helpscreen")]
     public void Parse_RejectsBadArguments(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
@@ -50,5 +54,14 @@ public class AppOptionsTests
         {
             File.Delete(script);
         }
+    }
+
+    [Fact]
+    public void Parse_ReadsAScreenToOpen()
+    {
+        var options = AppOptions.Parse(new[] { "--open-screen", "HelpScreen" }, out var error);
+
+        Assert.Null(error);
+        Assert.Equal("HelpScreen", options!.OpenScreen);
     }
 }

@@ -161,6 +161,16 @@ public sealed unsafe class UIRenderer : IDisposable
             Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
+    // The batch starts a new draw call when the texture or the mode changes, and a change of mode resets
+    // the call's texture, while a change of texture leaves the new call's mode unset: setting the texture
+    // on both sides of Begin gives every call both.
+    private static void BeginTextured(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
     private void DrawMesh(UIGraphic graphic, float alpha, in Matrix4x4 matrix)
     {
         graphic.BuildMesh(_mesh);
@@ -174,8 +184,7 @@ public sealed unsafe class UIRenderer : IDisposable
         {
             var end = Math.Min(_mesh.Indices.Count, start + chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginTextured(DrawMode.Triangles, texture.Id);
             for (var i = start; i < end; i++)
             {
                 var v = _mesh.Vertices[_mesh.Indices[i]];
@@ -254,8 +263,7 @@ public sealed unsafe class UIRenderer : IDisposable
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
         Rlgl.CheckRenderBatchLimit(4 * segment.Text.Length);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginTextured(DrawMode.Quads, font.Texture.Id);
         var pen = x + shift;
         foreach (var rune in segment.Text.EnumerateRunes())
         {
@@ -297,8 +305,7 @@ public sealed unsafe class UIRenderer : IDisposable
     private void FillRect(Rect rect, Vector4 color, in Matrix4x4 matrix)
     {
         var white = _renderer.GetTexture(null);
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginTextured(DrawMode.Quads, white.Id);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
         Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = new Vector2(rect.XMin, rect.YMax);
