@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.RaylibBackend;
 using Engine.RaylibBackend.UI;
 using Engine.Storage;
+using Engine.Logging;
 using LocalServer;
 
 var options = AppOptions.Parse(args, out var error);
@@ -11,6 +12,11 @@ if (options is null)
 {
     Console.Error.WriteLine(error);
     return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage);
+    return 0;
 }
 
 InputScript? script = null;
@@ -44,6 +50,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+// Said once, here and on the screen: every later save would otherwise fail without a word.
+string? unsavable = DataFolder.WriteProblem(options.DataDir);
+if (unsavable is not null)
+    EngineLog.LogWarning(DataFolder.CannotSave + unsavable);
 
 // Without --server the client plays against a local game server in this process.
 const string LocalPlayer = "player";
@@ -77,11 +87,14 @@ var host = new EngineHost();
 var window = new RaylibWindow(host, new WindowSettings
 {
     Title = "Zaph",
+    Width = options.WindowSize?.Width ?? 720,
+    Height = options.WindowSize?.Height ?? 1280,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 });
 window.BuildScene = h =>
 {
+    new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
     PlaceholderScene.Build(h);
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
@@ -92,7 +105,17 @@ window.BuildScene = h =>
     ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
     if (options.UISample)
         UISampleScreen.Show();
+    if (unsavable is not null)
+        DataFolder.ShowNotice(DataFolder.CannotSave + unsavable);
 };
+// Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
+void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+{
+    context.Cancel = true;
+    window.RequestClose();
+}
+using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
 var opened = window.Run();
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 if (!opened)
