@@ -51,9 +51,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 AppPaths.PersistentDataPath = options.DataDir;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
-string? unsavable = DataFolder.WriteProblem(options.DataDir);
+var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
-    EngineLog.LogWarning(DataFolder.CannotSave + unsavable);
+    EngineLog.LogWarning(DataFolder.Notice(options.DataDir) + " " + unsavable);
 
 // Without --server the client plays against a local game server in this process.
 const string LocalPlayer = "player";
@@ -106,7 +106,7 @@ window.BuildScene = h =>
     if (options.UISample)
         UISampleScreen.Show();
     if (unsavable is not null)
-        DataFolder.ShowNotice(DataFolder.CannotSave + unsavable);
+        DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
 };
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
 void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
