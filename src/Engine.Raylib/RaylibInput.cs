@@ -25,6 +25,7 @@ public sealed class RaylibInput
     // Per button, the changes not yet shown: one a frame, so a press and release in one frame become a
     // down in this frame and an up in the next.
     private readonly Queue<bool>[] _pending = { new(), new(), new() };
+    private readonly HashSet<KeyboardKey> _keysPressed = new();
 
     /// <summary>Call once the window is open.</summary>
     public RaylibInput(InputState state, InputScript? script = null)
@@ -65,9 +66,15 @@ public sealed class RaylibInput
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             _state.AddScroll(wheel);
+        // raylib queues each key press, so a key pressed and let go within one frame is still seen: down in
+        // this frame, up in the next.
+        _keysPressed.Clear();
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+            _keysPressed.Add((KeyboardKey)pressed);
         foreach (var (raylib, key) in Keys)
         {
-            _state.SetKey(key, Raylib.IsKeyDown(raylib));
+            _state.SetKey(key, Raylib.IsKeyDown(raylib) || (_keysPressed.Contains(raylib) && !_state.IsKeyHeld(key)));
             if (Raylib.IsKeyPressedRepeat(raylib))
                 _state.RepeatKey(key);
         }

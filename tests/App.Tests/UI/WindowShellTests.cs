@@ -74,9 +74,16 @@ public class WindowShellTests
 
         for (var i = 1; i <= 3; i++)
         {
-            FakeMouse.QuickClick(screen.Display, 280 + 360, 60 + 320);
+            FakeInput.QuickClick(screen.Display, 280 + 360, 60 + 320);
             app.WaitForLine(i == 1 ? "UI sample: Clicked 1 time" : $"UI sample: Clicked {i} times", 20);
         }
+        // Keys tapped as quickly: an editing key too, which is read from its press, not from typed text.
+        FakeInput.QuickClick(screen.Display, 280 + 360, 60 + 425);
+        FakeInput.QuickKey(screen.Display, 'h');
+        FakeInput.QuickKey(screen.Display, 'i');
+        app.WaitForLine("UI sample: typed \"hi\"", 20);
+        FakeInput.QuickKey(screen.Display, FakeInput.BackSpace);
+        app.WaitForLine("UI sample: typed \"h\"", 20);
         app.Signal(signal);
 
         var (code, stderr) = app.WaitForExit();
