@@ -42,7 +42,11 @@ if (problem is not null)
 
 try
 {
-    Directory.CreateDirectory(options.DataDir);
+    // The owner's alone where the platform allows: it holds the player's settings and session.
+    if (OperatingSystem.IsWindows())
+        Directory.CreateDirectory(options.DataDir);
+    else
+        Directory.CreateDirectory(options.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -109,9 +113,11 @@ window.BuildScene = h =>
         DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
 };
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
+var signalled = 0;
 void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
 {
-    context.Cancel = true;
+    // A second signal ends the process at once, should the orderly end hang.
+    context.Cancel = Interlocked.Exchange(ref signalled, 1) == 0;
     window.RequestClose();
 }
 using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);

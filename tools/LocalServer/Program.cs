@@ -21,10 +21,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Inv
 
 var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 // Ctrl+C, SIGTERM and SIGQUIT all stop the server in order, so every open session is saved.
+// A second signal ends the process at once, should the orderly stop hang.
 void OnSignal(PosixSignalContext context)
 {
-    context.Cancel = true;
-    stop.TrySetResult();
+    context.Cancel = stop.TrySetResult();
 }
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
