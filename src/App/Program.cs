@@ -1,10 +1,10 @@
 using App;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Logging;
 using Engine.RaylibBackend;
 using Engine.RaylibBackend.UI;
 using Engine.Storage;
-using Engine.Logging;
 using LocalServer;
 
 var options = AppOptions.Parse(args, out var error);
