@@ -202,6 +202,21 @@ public sealed class ValidationTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedWordList_IsRead_AndAMissingOneLeavesTheFilterReadyAndEmpty_WithAnError()
+    {
+        var shipped = new WordListProfanityFilter(Path.Combine(LocalizationFixture.RepositoryRoot(), "content", "profanity", "words.txt")) { LoadInline = true };
+        shipped.Load(ProfanityParts.BadWords);
+        Assert.Equal(new[] { "Bloody" }, shipped.GetAll("Bloody Rover", ProfanityParts.BadWords));
+
+        using var log = new LogCapture("Profanity word list not read");
+        var missing = new WordListProfanityFilter(Path.Combine(Path.GetTempPath(), "zaph-no-such-folder", "words.txt")) { LoadInline = true };
+        missing.Load(ProfanityParts.BadWords);
+        Assert.True(missing.IsReady);
+        Assert.Empty(missing.GetAll("Bloody Rover", ProfanityParts.BadWords));
+        Assert.Single(log.Messages);
+    }
+
+    [Fact]
     public void AFilterThatThrows_CountsAsClean_WithAnError()
     {
         ProfanityCheck.ResetForTests(new ThrowingFilter());
