@@ -23,15 +23,52 @@ internal static class LooseJson
     {
         var d = new Dictionary<string, object?>();
         foreach (var p in e.EnumerateObject())
-            d[p.Name] = ToValue(p.Value);
+            d[NameOf(p)] = ToValue(p.Value);
         return d;
+    }
+
+    // A lone surrogate escape is well-formed JSON that the document refuses to give out as text; the
+    // record reader keeps such a code unit as it is, and so does this one.
+    private static string NameOf(JsonProperty p)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // The raw text of a property starts with its quoted name.
+            var raw = p.ToString().AsSpan();
+            return JsonParse.UnescapeText(raw.Slice(1, ClosingQuote(raw) - 1));
+        }
+    }
+
+    private static string? TextOf(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            var raw = e.GetRawText().AsSpan();
+            return JsonParse.UnescapeText(raw.Slice(1, raw.Length - 2));
+        }
+    }
+
+    private static int ClosingQuote(ReadOnlySpan<char> raw)
+    {
+        var i = 1;
+        while (i < raw.Length && raw[i] != '"')
+            i += raw[i] == '\\' ? 2 : 1;
+        return Math.Min(i, raw.Length);
     }
 
     private static object? ToValue(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => ToDictionary(e),
         JsonValueKind.Array => e.EnumerateArray().Select(ToValue).ToList(),
-        JsonValueKind.String => e.GetString(),
+        JsonValueKind.String => TextOf(e),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         JsonValueKind.Number => e.TryGetInt32(out var i) ? (object)i
