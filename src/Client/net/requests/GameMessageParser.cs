@@ -68,6 +68,8 @@ public class GameMessageParser : MessageParser
 
     public override bool IsLoginlessMessage(ushort label) => label is 47 or 50;
 
+    public override bool IsKnownPush(ushort label) => GameRequestHandler.IsKnownPush(label);
+
     public override void OnServerRequest(MessageNet message)
     {
         requestHandler ??= new GameRequestHandler();
