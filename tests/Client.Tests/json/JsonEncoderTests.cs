@@ -180,6 +180,9 @@ public class JsonEncoderTests
         var inner = (Dictionary<string, object?>)JsonWrapper.DecodeJson("{\"k\":{\"\\udc00\\\"\" : \"\\udc00\"}}")!["k"]!;
         Assert.Equal("\udc00", inner["\udc00\""]);
         Assert.Equal("\uDFAA", JsonWrapper.DecodeJson<Dictionary<string, int>>("{\"\\uDFAA\":0}")!.Keys.Single());
+        // A malformed UTF-8 sequence in a key or a text is U+FFFD, as the record reader reads it.
+        var malformed = JsonWrapper.DecodeJson(new byte[] { (byte)'{', (byte)'"', 0xED, 0xA0, 0x80, (byte)'"', (byte)':', (byte)'"', 0xC0, (byte)'"', (byte)'}' })!;
+        Assert.Equal("\uFFFD", Assert.Single(malformed).Value);
     }
 
     [Fact]

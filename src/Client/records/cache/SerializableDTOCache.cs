@@ -245,29 +245,41 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
             var size = new FileInfo(path).Length;
             if (size > MaxXmlFileBytes)
                 throw new FormatException("The file holds " + size + " bytes, more than " + MaxXmlFileBytes + ".");
-            var text = File.ReadAllText(path, Encoding.UTF8).Trim('\uFEFF', '\u200B');
-            if (text.Length == 0)
-                return;
-            var root = ParseXml(text).Root ?? throw new FormatException("The file has no root element.");
-            foreach (var element in root.Elements(EntryElementName))
+            ReadXml(File.ReadAllText(path, Encoding.UTF8), EntryElementName, ReadRecordXml, (id, record) =>
             {
-                var id = element.Element("ID")?.Value;
-                var dtoElement = element.Element("DTO");
-                if (id is null || dtoElement is null)
-                    continue;
-                var record = dtoElement.Element("DTO") is { } recordElement ? ReadRecordXml(recordElement) : default;
                 // Building the entry through DTO stamps it with the load time.
                 var entry = new CachedDTO<T> { ID = id };
                 entry.DTO = record;
                 lock (cachedDTOs)
                     cachedDTOs[id] = entry;
-            }
+            });
         }
         catch (Exception ex)
         {
             Debug.LogError("Failed to deserialize xml DTO cache: " + ex.Message);
             Debug.LogError("Deleting cache file due to error when deserializing, " + CacheHooks.DataFolder() + Path.DirectorySeparatorChar + cachedDTOFileName);
             DeleteFile();
+        }
+    }
+
+    /// <summary>
+    /// Reads the entries (elements named <paramref name="entryName"/>) of an XML cache file's text, handing
+    /// each to <paramref name="add"/> as it is read;
+    /// an empty text (byte-order marks only) holds none. Throws for a file that cannot be read.
+    /// </summary>
+    internal static void ReadXml(string text, string entryName, Func<XElement, T> readRecord, Action<string, T?> add)
+    {
+        text = text.Trim('\uFEFF', '\u200B');
+        if (text.Length == 0)
+            return;
+        var root = ParseXml(text).Root ?? throw new FormatException("The file has no root element.");
+        foreach (var element in root.Elements(entryName))
+        {
+            var id = element.Element("ID")?.Value;
+            var dtoElement = element.Element("DTO");
+            if (id is null || dtoElement is null)
+                continue;
+            add(id, dtoElement.Element("DTO") is { } recordElement ? readRecord(recordElement) : default);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 /// <summary>The loose reader (objects to dictionaries of plain values) and the log re-indenter.</summary>
 internal static class LooseJson
@@ -8,6 +9,10 @@ internal static class LooseJson
 
     public static Dictionary<string, object?>? ReadObject(byte[] utf8)
     {
+        // Malformed sequences become U+FFFD, as they do for the record reader; the document would refuse to
+        // give out any text holding one.
+        if (!Utf8.IsValid(utf8))
+            utf8 = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8));
         try
         {
             using var doc = JsonDocument.Parse(utf8, Options);
