@@ -16,7 +16,10 @@ public sealed class FuzzMutator
 
     public Random Random => _random;
 
-    /// <summary>The next input: one of the seeds with one to five mutations, or now and then pure noise.</summary>
+    /// <summary>
+    /// The next input: one of the seeds mutated (well-formed where the target can, else by one to five byte
+    /// mutations), or now and then pure noise.
+    /// </summary>
     public byte[] Next()
     {
         if (_random.Next(50) == 0)
@@ -26,8 +29,16 @@ public sealed class FuzzMutator
             return noise;
         }
         var seeds = _target.Seeds;
-        var data = new List<byte>(seeds[_random.Next(seeds.Count)]);
-        for (int edits = _random.Next(1, 6); edits > 0; edits--)
+        var seed = seeds[_random.Next(seeds.Count)];
+        if (_target.Restructure is { } restructure && _random.Next(2) == 0)
+        {
+            seed = restructure(seed, _random);
+            // Mostly left well-formed; now and then a byte mutation on top.
+            if (_random.Next(4) != 0)
+                return seed;
+        }
+        var data = new List<byte>(seed);
+        for (int edits = _random.Next(4) == 0 ? _random.Next(2, 6) : 1; edits > 0; edits--)
             Mutate(data);
         return data.ToArray();
     }

@@ -33,4 +33,7 @@ public sealed class FuzzTarget
     /// mutated frames so that they get past the CRC); the identity for the others.
     /// </summary>
     public Func<byte[], Random, byte[]>? Prepare { get; init; }
+
+    /// <summary>A mutation that keeps the input well-formed (used for half the inputs); none for byte-only targets.</summary>
+    public Func<byte[], Random, byte[]>? Restructure { get; init; }
 }

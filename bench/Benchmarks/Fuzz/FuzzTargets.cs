@@ -131,10 +131,16 @@ public static class FuzzTargets
             JsonWrapper.DecodeJson<ChatMessageDTO>(input);
         },
         // The record reader raises for its limits only, and for a key that a dictionary member holds twice.
-        static e => e is IndexOutOfRangeException || e.GetType() == typeof(ArgumentException));
+        static e => e is IndexOutOfRangeException || e.GetType() == typeof(ArgumentException))
+        {
+            Restructure = JsonTreeMutator.Mutate,
+        };
 
     private static FuzzTarget LooseJsonTarget() =>
-        new(LooseJson, JsonSeeds(), JsonTokens(), static input => JsonWrapper.DecodeJson(input), static _ => false);
+        new(LooseJson, JsonSeeds(), JsonTokens(), static input => JsonWrapper.DecodeJson(input), static _ => false)
+        {
+            Restructure = JsonTreeMutator.Mutate,
+        };
 
     private static FuzzTarget ScrivelTarget()
     {
@@ -159,7 +165,10 @@ public static class FuzzTargets
             var context = new ScrivelCompile().Compile(root, compiled: ++runs % 64 == 0, ScrivelBudget);
             context.SetInput("XP", 1234);
             context.Run();
-        }, static e => e is JsonException or ScrivelCompileException);
+        }, static e => e is JsonException or ScrivelCompileException)
+        {
+            Restructure = JsonTreeMutator.Mutate,
+        };
     }
 
     private static FuzzTarget DefinitionsTarget()
@@ -200,7 +209,11 @@ public static class FuzzTargets
             if (input.Length == 0)
                 return;
             kinds[input[0] % kinds.Count].Parse(Encoding.UTF8.GetString(input.AsSpan(1)));
-        }, static e => e is DefinitionFileException);
+        }, static e => e is DefinitionFileException)
+        {
+            // The kind byte stays in front of the mutated text.
+            Restructure = static (input, random) => input.Length == 0 ? input : new[] { input[0] }.Concat(JsonTreeMutator.Mutate(input[1..], random)).ToArray(),
+        };
     }
 
     private static FuzzTarget XmlCacheTarget()
@@ -218,7 +231,10 @@ public static class FuzzTargets
             SerializableDTOCache<POINode, POICache>.ReadXml(Encoding.UTF8.GetString(input), "SerilizableDTOOfPOINode",
                 static element => (POINode)XmlRecordCodec.ReadRecord(element, typeof(POINode)), static (_, _) => { }),
         // What the loader refuses a file with: it logs, deletes the file and loads nothing more.
-        static e => e is System.Xml.XmlException or FormatException or OverflowException or ArgumentException);
+        static e => e is System.Xml.XmlException or FormatException or OverflowException or ArgumentException)
+        {
+            Restructure = XmlTreeMutator.Mutate,
+        };
     }
 
     private static List<byte[]> JsonSeeds()
