@@ -129,6 +129,7 @@ public static class FuzzTargets
             JsonWrapper.DecodeJson<EntitiesDTO>(input);
             JsonWrapper.DecodeJson<PlayerSelfResponseDTO>(input);
             JsonWrapper.DecodeJson<ChatMessageDTO>(input);
+            JsonWrapper.DecodeJson<DefinitionsResponseDTO>(Text(input));
         },
         // The record reader raises for its limits only, and for a key that a dictionary member holds twice.
         static e => e is IndexOutOfRangeException || e.GetType() == typeof(ArgumentException))
@@ -137,7 +138,11 @@ public static class FuzzTargets
         };
 
     private static FuzzTarget LooseJsonTarget() =>
-        new(LooseJson, JsonSeeds(), JsonTokens(), static input => JsonWrapper.DecodeJson(input), static _ => false)
+        new(LooseJson, JsonSeeds(), JsonTokens(), static input =>
+        {
+            JsonWrapper.DecodeJson(input);
+            JsonWrapper.DecodeJson(Text(input));
+        }, static _ => false)
         {
             Restructure = JsonTreeMutator.Mutate,
         };
@@ -158,7 +163,7 @@ public static class FuzzTargets
         long runs = 0;
         return new FuzzTarget(Scrivel, seeds, tokens, input =>
         {
-            var root = ScrivelCompile.Decode(Encoding.UTF8.GetString(input));
+            var root = ScrivelCompile.Decode(Text(input));
             if (root is null)
                 return;
             // Generating code is slow: one input in 64 is compiled, the others are walked.
@@ -208,7 +213,7 @@ public static class FuzzTargets
         {
             if (input.Length == 0)
                 return;
-            kinds[input[0] % kinds.Count].Parse(Encoding.UTF8.GetString(input.AsSpan(1)));
+            kinds[input[0] % kinds.Count].Parse(Text(input[1..]));
         }, static e => e is DefinitionFileException)
         {
             // The kind byte stays in front of the mutated text.
@@ -228,7 +233,7 @@ public static class FuzzTargets
         var tokens = new[] { "<b>", "</b>", "<DTO>", "</DTO>", "<La>", "</La>", "&amp;", "&#xD800;", "<![CDATA[", "]]>", "<?x?>", "<!--", "-->", "<!DOCTYPE a [<!ENTITY e \"x\">]>", "&e;", " a=\"1\"", "xmlns=\"u\"", "\"", "<", ">", "/>", "1.5", "NaN", "-" }
             .Select(Encoding.UTF8.GetBytes).ToList();
         return new FuzzTarget(XmlCache, seeds, tokens, static input =>
-            SerializableDTOCache<POINode, POICache>.ReadXml(Encoding.UTF8.GetString(input), "SerilizableDTOOfPOINode",
+            SerializableDTOCache<POINode, POICache>.ReadXml(Text(input), "SerilizableDTOOfPOINode",
                 static element => (POINode)XmlRecordCodec.ReadRecord(element, typeof(POINode)), static (_, _) => { }),
         // What the loader refuses a file with: it logs, deletes the file and loads nothing more.
         static e => e is System.Xml.XmlException or FormatException or OverflowException or ArgumentException)
@@ -247,7 +252,20 @@ public static class FuzzTargets
 
     private static List<byte[]> JsonTokens() =>
         new[] { "{", "}", "[", "]", ",", ":", "\"", "\\", "\\u", "\\ud800", "\\udfaa", "\\ud83d\\ude00", "\\u00", "null", "true", "-0.5e-7", "1e400", "18446744073709551616", "{\"a\":", "[1,", "\"k\":\"v\"," }
-            .Select(Encoding.UTF8.GetBytes).ToList();
+            .Select(Encoding.UTF8.GetBytes)
+            // A surrogate's UTF-8 form, which is malformed, and a cut-off sequence.
+            .Append(new byte[] { 0xED, 0xA0, 0x80 }).Append(new byte[] { 0xE2, 0x82 })
+            .ToList();
+
+    /// <summary>
+    /// The input as text for the entry points that take a string. For inputs of odd length each malformed
+    /// UTF-8 sequence becomes a lone surrogate, which a string can hold and UTF-8 cannot.
+    /// </summary>
+    private static string Text(byte[] input)
+    {
+        var text = Encoding.UTF8.GetString(input);
+        return input.Length % 2 == 0 ? text : text.Replace('\uFFFD', input.Length % 4 == 1 ? '\uD800' : '\uDC00');
+    }
 
     private static byte[] Frame(ushort serial, ushort label, byte[]? json, byte[]? bin) =>
         MessageHandler.BuildFrame(new MessageNet(serial, label, json, bin));

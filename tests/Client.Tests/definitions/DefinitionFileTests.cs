@@ -77,6 +77,9 @@ public class DefinitionFileTests
         var error = Assert.Throws<DefinitionFileException>(() =>
             DefinitionFile.Parse<RarityDefinitionListSO>("""{ "Definitions": [ { "ID": 1, "Color": "#FF\udc0000" } ] }""", "r.json", []));
         Assert.StartsWith("r.json at Definitions[0].Color: the text holds an invalid", error.Message);
+        // The same code unit given as it is rather than escaped.
+        Assert.Throws<DefinitionFileException>(() =>
+            DefinitionFile.Parse<RarityDefinitionListSO>("{ \"Definitions\": [ { \"ID\": 1, \"Color\": \"#FF\udc00\" } ] }", "r.json", []));
     }
 
     [Fact]

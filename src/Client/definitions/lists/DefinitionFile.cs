@@ -59,6 +59,11 @@ public static class DefinitionFile
         {
             throw new DefinitionFileException(source + ": not valid JSON: " + ex.Message, ex);
         }
+        catch (ArgumentException ex)
+        {
+            // Text handed over as a string can hold a lone surrogate, which has no UTF-8 form.
+            throw new DefinitionFileException(source + ": not valid text: " + ex.Message, ex);
+        }
         using (document)
         {
             var reader = new Reader(source, references);
