@@ -7,7 +7,8 @@ namespace Benchmarks.Fuzz;
 /// The long fuzz run: dotnet run -c Release --project bench/Benchmarks -- --fuzz [--inputs N] [--seed S]
 /// [--target name[,name...]] [--out folder]. Prints, for each entry point, the inputs fed, the exceptions by
 /// type and the slowest input; with --out the slowest and the unexpected inputs are written there too.
-/// Exits with 1 when any entry point threw an exception it does not document.
+/// Exits with 1 when any entry point threw an exception it does not document. --replay file --target name
+/// feeds one saved input again and prints its time and outcome.
 /// </summary>
 public static class FuzzProgram
 {
@@ -17,6 +18,7 @@ public static class FuzzProgram
         int seed = 20261227;
         string[] names = FuzzTargets.Names;
         string? outFolder = null;
+        string? replay = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -34,6 +36,9 @@ public static class FuzzProgram
                 case "--out":
                     outFolder = Value();
                     break;
+                case "--replay":
+                    replay = Value();
+                    break;
                 default:
                     Console.Error.WriteLine("unknown option " + args[i]);
                     return 2;
@@ -42,6 +47,8 @@ public static class FuzzProgram
 
         // The entry points log every refusal; a million of them would only measure the console.
         EngineLog.Enabled = false;
+        if (replay != null)
+            return Replay(FuzzTargets.Get(names[0]), File.ReadAllBytes(replay));
         int failed = 0;
         foreach (var name in names)
         {
@@ -61,5 +68,27 @@ public static class FuzzProgram
             }
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    private static int Replay(FuzzTarget target, byte[] input)
+    {
+        string outcome = "no exception";
+        var times = new List<double>();
+        for (int i = 0; i < 10; i++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            try
+            {
+                target.Run(input);
+            }
+            catch (Exception e)
+            {
+                outcome = (target.IsDocumented(e) ? "documented " : "UNEXPECTED ") + e.GetType().FullName + ": " + e.Message;
+            }
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine(target.Name + ": " + input.Length + " bytes, " + outcome);
+        Console.WriteLine("  first " + times[0].ToString("0.00", CultureInfo.InvariantCulture) + " ms, fastest " + times.Min().ToString("0.00", CultureInfo.InvariantCulture) + " ms of 10 runs");
+        return outcome.StartsWith("UNEXPECTED", StringComparison.Ordinal) ? 1 : 0;
     }
 }
