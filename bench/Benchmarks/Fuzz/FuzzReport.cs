@@ -27,13 +27,16 @@ public sealed class FuzzReport
 
     public byte[] SlowestInput { get; set; } = [];
 
+    /// <summary>The fastest of three more runs of the slowest input.</summary>
+    public double SlowestRetimedMs { get; set; }
+
     public long UnexpectedCount => Unexpected.Values.Sum();
 
     public string Summary()
     {
         var sb = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        sb.Append(ci, $"{Target}: {Inputs:N0} inputs in {Elapsed.TotalSeconds:0.0} s, slowest {SlowestMs:0.00} ms ({SlowestInput.Length:N0} bytes: {Preview(SlowestInput)})\n");
+        sb.Append(ci, $"{Target}: {Inputs:N0} inputs in {Elapsed.TotalSeconds:0.0} s, slowest {SlowestMs:0.00} ms, {SlowestRetimedMs:0.00} ms again ({SlowestInput.Length:N0} bytes: {Preview(SlowestInput)})\n");
         foreach (var (type, count) in Documented)
             sb.Append(ci, $"    documented {type}: {count:N0}\n");
         foreach (var (type, count) in Unexpected)

@@ -50,6 +50,21 @@ public static class FuzzRunner
             }
         }
         report.Elapsed = total.Elapsed;
+        // A pause of the collector or of a loaded machine can make any input the slowest: time it again.
+        report.SlowestRetimedMs = double.MaxValue;
+        for (int k = 0; k < 3; k++)
+        {
+            one.Restart();
+            try
+            {
+                target.Run(report.SlowestInput);
+            }
+            catch (Exception)
+            {
+                // Counted already.
+            }
+            report.SlowestRetimedMs = Math.Min(report.SlowestRetimedMs, one.Elapsed.TotalMilliseconds);
+        }
         return report;
     }
 
