@@ -270,15 +270,18 @@ public static class FuzzTargets
     private static byte[] Frame(ushort serial, ushort label, byte[]? json, byte[]? bin) =>
         MessageHandler.BuildFrame(new MessageNet(serial, label, json, bin));
 
-    /// <summary>A file of the repository (found above the running program), or null when there is none.</summary>
+    /// <summary>A file of the repository (found above the running program or the current folder), or null when there is none.</summary>
     private static string? ContentText(string relative)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Zaph.slnx")))
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
-                var path = Path.Combine(dir.FullName, relative);
-                return File.Exists(path) ? File.ReadAllText(path) : null;
+                if (File.Exists(Path.Combine(dir.FullName, "Zaph.slnx")))
+                {
+                    var path = Path.Combine(dir.FullName, relative);
+                    return File.Exists(path) ? File.ReadAllText(path) : null;
+                }
             }
         }
         return null;
