@@ -42,9 +42,13 @@ public static class XmlTreeMutator
                     element.Remove();
                     break;
                 case 2:
-                    for (int k = random.Next(1, random.Next(10) == 0 ? 5000 : 4); k > 0; k--)
+                {
+                    // Up to 5,000 copies, and no more than about a megabyte of them.
+                    int most = random.Next(10) == 0 ? Math.Max(1, Math.Min(5000, 1_000_000 / element.ToString(SaveOptions.DisableFormatting).Length)) : 3;
+                    for (int k = random.Next(1, most + 1); k > 0; k--)
                         element.AddAfterSelf(new XElement(element));
                     break;
+                }
                 case 3:
                     element.Name = elements[random.Next(elements.Count)].Name;
                     break;
