@@ -193,22 +193,27 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         int d = dst ? 1 : 0;
         var sunrise = SunUtil.getDateTime(rise, offset - d, now, dst).TimeOfDay;
         var sunset = SunUtil.getDateTime(set, offset - d, now, dst).TimeOfDay;
-        double length = (sunset - sunrise).TotalMinutes;
-        double g = 0.2 * length;
+        return NightValue(sunrise, sunset, now.TimeOfDay, h);
+    }
+
+    /// <summary>The night value at local time of day <paramref name="t"/> between the day's sunrise and sunset.</summary>
+    public static float NightValue(TimeSpan sunrise, TimeSpan sunset, TimeSpan t, float h)
+    {
+        double g = 0.2 * (sunset - sunrise).TotalMinutes;
         double darkEnd = sunrise.TotalMinutes - 60;
         double darkStart = sunset.TotalMinutes + 60;
         double brightStart = darkEnd + g;
         double brightEnd = darkStart - g;
-        double t = now.TimeOfDay.TotalMinutes;
+        double now = t.TotalMinutes;
         double value;
-        if (t <= darkEnd || t >= darkStart)
+        if (now <= darkEnd || now >= darkStart)
             value = 1;
-        else if (brightStart <= t && t <= brightEnd)
+        else if (brightStart <= now && now <= brightEnd)
             value = 0;
-        else if (darkEnd < t && t < brightStart)
-            value = 1 - (t - darkEnd) / (brightStart - darkEnd);
-        else if (brightEnd < t && t < darkStart)
-            value = (t - brightEnd) / (darkStart - brightEnd);
+        else if (darkEnd < now && now < brightStart)
+            value = 1 - (now - darkEnd) / (brightStart - darkEnd);
+        else if (brightEnd < now && now < darkStart)
+            value = (now - brightEnd) / (darkStart - brightEnd);
         else
             value = Math.Abs(2 * (h / 24.0) - 1);
         return double.IsNaN(value) ? 1f : (float)Math.Clamp(value, 0, 1);
