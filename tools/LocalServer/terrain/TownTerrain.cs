@@ -34,7 +34,7 @@ public static class TownTerrain
     private const double SideHalfWidth = 4;
     private const double SideJitter = 16;
     private const int SideStreetPercent = 78;
-    private const double RiverPeriod = 4096;
+    private const double RiverPeriod = 2560;
     private const double RiverHalfWidth = 18;
     private const double RiverBank = 24;
     private const double RiverMeander = 140;
@@ -43,6 +43,8 @@ public static class TownTerrain
     private const int ParkPercent = 12;
     private const int WoodPercent = 10;
     private const double YardDepth = 14;
+    private const double DistrictScale = 1800;
+    private const double WoodDistrictLevel = 0.35;
 
     private const ulong StreetSalt = 0x5EED_0001;
     private const ulong BlockSalt = 0x5EED_0002;
@@ -147,6 +149,8 @@ public static class TownTerrain
     /// <summary>What the block under a global cell point is.</summary>
     public static BlockKind Block(double gx, double gy)
     {
+        if (IsWoodDistrict(gx, gy))
+            return BlockKind.Wood;
         long bx = (long)Math.Floor(gx / SidePeriod);
         long by = (long)Math.Floor(gy / SidePeriod);
         int pick = (int)(Hash(BlockSalt, bx, by) % 100);
@@ -203,6 +207,9 @@ public static class TownTerrain
             if (Math.Abs(gy - (hy * MainPeriod + MainWobble * Noise1(gx / MainWobbleScale, StreetSalt + 7919 + (ulong)hy))) < main)
                 return true;
         }
+        // Woods have no side streets; only the main roads run through them.
+        if (IsWoodDistrict(gx, gy))
+            return false;
         long sx = (long)Math.Floor(gx / SidePeriod);
         long sy = (long)Math.Floor(gy / SidePeriod);
         for (long k = -1; k <= 1; k++)
@@ -216,6 +223,10 @@ public static class TownTerrain
         }
         return false;
     }
+
+    /// <summary>Woods come in districts of a few hundred metres, from low-frequency noise.</summary>
+    private static bool IsWoodDistrict(double gx, double gy) =>
+        Noise2(gx / DistrictScale, gy / DistrictScale, BlockSalt + 5) > WoodDistrictLevel;
 
     // Side lines that fall on a main road's course are left to the main road.
     private static bool NearMainLine(long i) => (i * (long)SidePeriod) % (long)MainPeriod == 0;
