@@ -144,6 +144,38 @@ public sealed class TerrainLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_cached_answer_is_dropped_and_asked_of_the_server()
+    {
+        var tile = Tile(X, Y);
+        var damaged = TownTerrain.Answer(X, Y, Dimension, 8);
+        damaged.dto!.RoadsDataLength += 1000;
+        Cache.AddDTO(damaged, tile.CacheKey);
+
+        tile.Load();
+
+        Assert.True(tile.IsLoading());
+        Assert.Null(Cache.GetDTO(tile.CacheKey));
+        Assert.True(_stack.Scene.RunUntil(() => tile.IsLoaded()));
+        Assert.Equal(1, Server.TerrainRequests);
+        Assert.True(MapDataDecoder.Validate(Cache.GetDTO(tile.CacheKey)!.dto, Cache.GetDTO(tile.CacheKey)!.binary, out _));
+    }
+
+    [Fact]
+    public void Flushing_a_record_with_a_pending_request_gives_its_slot_back_and_ignores_the_answer()
+    {
+        Server.HoldAnswers = true;
+        var tile = Tile(X, Y);
+        tile.Load();
+        Assert.Equal(1, MapDBTile.SimultaneusLoading);
+
+        MapTileDatabase.Instance.Flush(tile.id, Dimension);
+
+        Assert.Equal(0, MapDBTile.SimultaneusLoading);
+        Assert.False(tile.IsLoading());
+        Assert.NotSame(tile, Tile(X, Y));
+    }
+
+    [Fact]
     public void A_refused_request_is_logged_and_the_record_loads_on_the_next_try()
     {
         var tile = MapTileDatabase.Instance.GetTile(Id(X, Y), 0, 0x00D00009u)!;
