@@ -34,8 +34,10 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     private double lat;
     private double lon;
     private float nightMode;
-    private CommonID? pendingDimension;
     private bool subscribed;
+
+    /// <summary>The dimension a change was asked for and not yet answered.</summary>
+    private static CommonID? pendingDimension;
 
     public delegate void DimensionSwitchDelegate(CommonID dimension);
 
@@ -68,17 +70,17 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     public float NightMode => lastNightMode;
 
     /// <summary>The dimension a change was asked for and not yet answered, if any.</summary>
-    public CommonID? PendingDimension => pendingDimension;
+    public static CommonID? PendingDimension => pendingDimension;
 
     /// <summary>Whether <paramref name="dimension"/> is one of the five dimensions.</summary>
     public static bool IsDimension(CommonID dimension) =>
         dimension.id >= startDimension.id && dimension.id <= endDimension.id;
 
     /// <summary>
-    /// Asks the server to make <paramref name="dimension"/> current. While a change is in flight, further
-    /// asks (player records that still differ) start nothing.
+    /// Asks the server to make <paramref name="dimension"/> current; the handler of the world scene takes
+    /// the answer. While a change is in flight, further asks (player records that still differ) start nothing.
     /// </summary>
-    public void SetDimension(CommonID dimension)
+    public static void SetDimension(CommonID dimension)
     {
         if (dimension == currentDimension)
         {
@@ -90,13 +92,22 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             Debug.Log("Dimension " + pending.id.ToString(CultureInfo.InvariantCulture) + " is being set; " + dimension.id.ToString(CultureInfo.InvariantCulture) + " waits for the next record");
             return;
         }
+        var handler = Instance;
+        if (!Live.IsAlive(handler))
+        {
+            Debug.LogWarning("No dimension handler to take dimension " + dimension.id.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
         pendingDimension = dimension;
         var future = GameServer.GoToDimension(dimension);
         future.OnSuccess += _ =>
         {
-            if (!Live.IsAlive(this) || !Live.IsAlive(SceneObject))
-                return;
             pendingDimension = null;
+            if (!Live.IsAlive(handler) || !Live.IsAlive(handler!.SceneObject))
+                return;
+            // A login reply can have brought the same dimension meanwhile; the world rebuilt for it then.
+            if (currentDimension == dimension)
+                return;
             currentDimension = dimension;
             Debug.Log("Successfully set dimension ID: " + dimension.id.ToString(CultureInfo.InvariantCulture));
             OnDimensionSwitch?.Invoke(dimension);
@@ -294,6 +305,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     internal static void ResetForTests()
     {
         currentDimension = startDimension;
+        pendingDimension = null;
         lastMinuteCheck = -1;
         loginRecord = null;
         PlayerRecord = static () => loginRecord;

@@ -114,7 +114,7 @@ public sealed class DimensionHandlerTests : IDisposable
             handler.OnLogin(new LoginResponseDTO { player = new PlayerSelfResponseDTO { dimension = 0x00D00004u } });
 
             Assert.Equal(new CommonID[] { 0x00D00004u }, _switches);
-            Assert.Null(handler.PendingDimension);
+            Assert.Null(DimensionHandler.PendingDimension);
             Assert.Equal("13631492", Preferences.GetString(DimensionHandler.DimensionKey));
         }
         finally
@@ -134,11 +134,11 @@ public sealed class DimensionHandlerTests : IDisposable
         Assert.Equal(DimensionHandler.startDimension, _switches[0]);
         _switches.Clear();
 
-        handler.SetDimension(0x00D00003u);
+        DimensionHandler.SetDimension(0x00D00003u);
         // Player records that arrive while the change is in flight ask again, for the same or another dimension.
-        handler.SetDimension(0x00D00003u);
-        handler.SetDimension(0x00D00004u);
-        Assert.True(stack.Scene.RunUntil(() => handler.PendingDimension == null));
+        DimensionHandler.SetDimension(0x00D00003u);
+        DimensionHandler.SetDimension(0x00D00004u);
+        Assert.True(stack.Scene.RunUntil(() => DimensionHandler.PendingDimension == null));
 
         Assert.Equal(1, stack.Game.Terrain.DimensionRequests);
         Assert.Equal(new CommonID[] { 0x00D00003u }, _switches);
@@ -146,14 +146,32 @@ public sealed class DimensionHandlerTests : IDisposable
         Assert.Equal("13631491", Preferences.GetString(DimensionHandler.DimensionKey));
         Assert.Equal(1, stack.Scene.LogCount("Successfully set dimension ID: 13631491"));
 
-        handler.SetDimension(0x00D00003u);
+        DimensionHandler.SetDimension(0x00D00003u);
         Assert.Equal(1, stack.Scene.LogCount("Already in dimension 3"));
-        Assert.Null(handler.PendingDimension);
+        Assert.Null(DimensionHandler.PendingDimension);
 
         // The server kept it: the next login reply carries the same dimension and raises nothing.
         stack.Game.DropAllConnections();
         Assert.True(stack.RunUntilReady(logins: 2));
         Assert.Single(_switches);
+        Assert.Equal(1, stack.Game.Terrain.DimensionRequests);
+    }
+
+    [Fact]
+    public void A_login_reply_that_brings_the_asked_dimension_first_leaves_one_switch()
+    {
+        using var stack = new LocalStack();
+        GameInitializer.DimensionsLoaded = true;
+        var handler = AddHandler();
+        Assert.True(stack.RunUntilReady());
+        Assert.True(stack.Scene.RunUntil(() => _switches.Count == 1));
+        _switches.Clear();
+
+        DimensionHandler.SetDimension(0x00D00002u);
+        handler.OnLogin(new LoginResponseDTO { player = new PlayerSelfResponseDTO { dimension = 0x00D00002u } });
+        Assert.True(stack.Scene.RunUntil(() => DimensionHandler.PendingDimension == null));
+
+        Assert.Equal(new CommonID[] { 0x00D00002u }, _switches);
         Assert.Equal(1, stack.Game.Terrain.DimensionRequests);
     }
 
@@ -169,9 +187,9 @@ public sealed class DimensionHandlerTests : IDisposable
 
         DimensionHandler.CurrentDimension = DimensionHandler.endDimension;
         handler.SwitchDimension();
-        Assert.True(stack.Scene.RunUntil(() => handler.PendingDimension == null));
+        Assert.True(stack.Scene.RunUntil(() => DimensionHandler.PendingDimension == null));
         handler.SwitchDimension();
-        Assert.True(stack.Scene.RunUntil(() => handler.PendingDimension == null));
+        Assert.True(stack.Scene.RunUntil(() => DimensionHandler.PendingDimension == null));
 
         Assert.Equal(new CommonID[] { 0x00D00001u, 0x00D00002u }, _switches);
         Assert.Equal(2, stack.Game.Terrain.DimensionRequests);
@@ -188,8 +206,8 @@ public sealed class DimensionHandlerTests : IDisposable
         _switches.Clear();
         var stored = Preferences.GetString(DimensionHandler.DimensionKey);
 
-        handler.SetDimension(0x00D00009u);
-        Assert.True(stack.Scene.RunUntil(() => handler.PendingDimension == null));
+        DimensionHandler.SetDimension(0x00D00009u);
+        Assert.True(stack.Scene.RunUntil(() => DimensionHandler.PendingDimension == null));
 
         Assert.Empty(_switches);
         Assert.Equal(DimensionHandler.startDimension, DimensionHandler.CurrentDimension);
@@ -207,7 +225,7 @@ public sealed class DimensionHandlerTests : IDisposable
         Assert.True(stack.Scene.RunUntil(() => _switches.Count == 1));
         _switches.Clear();
 
-        handler.SetDimension(0x00D00002u);
+        DimensionHandler.SetDimension(0x00D00002u);
         SceneObject.DestroyImmediate(_world!);
         _world = null;
         Assert.True(stack.Scene.RunUntil(() => stack.Game.Terrain.DimensionRequests == 1));
