@@ -30,14 +30,14 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     /// <summary>The player record of the latest login reply.</summary>
     private static PlayerSelfResponseDTO? loginRecord;
 
+    /// <summary>The dimension a change was asked for and not yet answered.</summary>
+    private static CommonID? pendingDimension;
+
     private float lastNightMode = -1f;
     private double lat;
     private double lon;
     private float nightMode;
     private bool subscribed;
-
-    /// <summary>The dimension a change was asked for and not yet answered.</summary>
-    private static CommonID? pendingDimension;
 
     public delegate void DimensionSwitchDelegate(CommonID dimension);
 
