@@ -229,108 +229,136 @@ public sealed class LZWCompressor
     internal static unsafe int EncodeStream(ReadOnlySpan<byte> input, LZWDictionary d)
     {
         int n = input.Length;
-        // Every code covers at least one byte and is at most 12 bits; resets add one code per 3832.
-        int capacity = n + (n >> 1) + (n >> 10) + 32;
-        byte[] buffer = d.StreamBuffer(capacity);
+        // At most one code per byte, one clear code per reset and the end code.
+        ushort[] codeBuffer = d.CodeBuffer(n + n / 3000 + 4);
+        int count;
         int next = FirstFreeCode;
-        ulong acc = 0;
-        int nbits = 0;
         ushort[] filledList = d.filled;
 
         fixed (byte* inp = input)
-        fixed (byte* o0 = buffer)
+        fixed (ushort* codes = codeBuffer)
         fixed (uint* table = d.slots)
         fixed (uint* mix = LZWDictionary.ByteMix)
+        fixed (uint* low = LZWDictionary.KeyLow)
+        fixed (ushort* filledSlots = filledList)
         {
-            byte* o = o0;
+            // A slot holds the key of (prefix, byte) xor its code, where the key is ((prefix << 8 | byte) + 1)
+            // << 12 | byte. A lookup xors the slot with the key it wants: a match leaves the code alone; an
+            // empty slot leaves the key, whose low bits are the byte, the next prefix on a miss. So both
+            // outcomes give the next prefix as the low twelve bits, without a branch; a miss is recorded
+            // with stores and counters that only move when it happens.
             uint w = inp[0];
             int filled = d.filledCount;
-            for (int i = 1; i < n; i++)
+            int k = 0;
+            int i = 1;
+            while (i < n)
             {
-                uint c = inp[i];
-                // Entries hold (prefix, byte) + 1 so that an empty slot never matches.
-                uint tag = ((w << 8) | c) + 1;
-                uint h = (w ^ mix[c]) & LZWDictionary.HashMask;
-                uint e = table[h];
-                if (e >> 12 == tag)
+                // No miss with the table full can come within the next Last - next bytes, so this stretch
+                // needs no reset check.
+                int stop = (int)Math.Min((long)n, (long)i + (Last - next));
+                for (; i < stop; i++)
                 {
-                    w = e & 0xFFF;
-                    continue;
-                }
-                while (e != 0)
-                {
-                    h = (h + 1) & LZWDictionary.HashMask;
-                    e = table[h];
-                    if (e >> 12 == tag)
-                        break;
-                }
-                if (e != 0)
-                {
-                    w = e & 0xFFF;
-                    continue;
-                }
-
-                int width = BitLength((uint)(next - 1));
-                acc = (acc << width) | w;
-                nbits += width;
-                if (nbits >= 32)
-                {
-                    nbits -= 32;
-                    StoreBigEndian(o, (uint)(acc >> nbits));
-                    o += 4;
-                }
-                if (next == Last)
-                {
-                    acc = (acc << width) | ClearCodeValue;
-                    nbits += width;
-                    if (nbits >= 32)
+                    uint c = inp[i];
+                    uint h = w ^ mix[c];
+                    uint key = (w << 20) + low[c];
+                    uint e = table[h];
+                    uint x = e ^ key;
+                    uint miss = x > 0xFFF ? 1u : 0u;
+                    if ((e != 0) & (miss != 0))
                     {
-                        nbits -= 32;
-                        StoreBigEndian(o, (uint)(acc >> nbits));
-                        o += 4;
+                        // Another word sits in the slot: probe on until the word or an empty slot.
+                        do
+                        {
+                            h = (h + 1) & LZWDictionary.HashMask;
+                            e = table[h];
+                            x = e ^ key;
+                        }
+                        while (e != 0 && x > 0xFFF);
+                        miss = e == 0 ? 1u : 0u;
                     }
-                    d.filledCount = filled;
-                    d.Reset();
-                    filled = d.filledCount;
-                    next = FirstFreeCode;
+                    codes[k] = (ushort)w;
+                    k += (int)miss;
+                    filledSlots[filled] = (ushort)h;
+                    filled += (int)miss;
+                    table[h] = e | ((0u - miss) & (key ^ (uint)next));
+                    next += (int)miss;
+                    w = x & 0xFFF;
                 }
-                else
+                if (next == Last && i < n)
                 {
-                    table[h] = (tag << 12) | (uint)next;
-                    filledList[filled++] = (ushort)h;
-                    next++;
+                    // The table is full: the first miss from here writes its prefix and the clear code.
+                    for (; i < n; i++)
+                    {
+                        uint c = inp[i];
+                        uint key = (w << 20) + low[c];
+                        uint h = w ^ mix[c];
+                        uint e = table[h];
+                        while (e != 0 && (e ^ key) > 0xFFF)
+                        {
+                            h = (h + 1) & LZWDictionary.HashMask;
+                            e = table[h];
+                        }
+                        if (e != 0)
+                        {
+                            w = (e ^ key) & 0xFFF;
+                            continue;
+                        }
+                        codes[k++] = (ushort)w;
+                        codes[k++] = (ushort)ClearCodeValue;
+                        d.filledCount = filled;
+                        d.Reset();
+                        filled = d.filledCount;
+                        next = FirstFreeCode;
+                        w = c;
+                        i++;
+                        break;
+                    }
                 }
-                w = c;
             }
             d.filledCount = filled;
+            codes[k++] = (ushort)w;
+            count = k;
+        }
+        d.codes = (short)next;
+        return PackCodes(codeBuffer, count, d);
+    }
 
-            int lastWidth = BitLength((uint)(next - 1));
-            acc = (acc << lastWidth) | w;
-            nbits += lastWidth;
-            if (nbits >= 32)
+    /// <summary>
+    /// Writes the codes most significant bit first, each as wide as the largest code the decoder knows when
+    /// it reads it, then the end code; returns the length of the stream.
+    /// </summary>
+    private static unsafe int PackCodes(ushort[] codeBuffer, int count, LZWDictionary d)
+    {
+        // Every code is at most 12 bits; eight bytes of room for the last whole-word store.
+        byte[] buffer = d.StreamBuffer((int)(((count + 1L) * 12 + 7) / 8) + 8);
+        fixed (ushort* codes = codeBuffer)
+        fixed (byte* o0 = buffer)
+        {
+            byte* o = o0;
+            ulong bits = 0; // left-aligned: the first pending bit is bit 63
+            int nbits = 0;
+            int next = FirstFreeCode;
+            for (int j = 0; j < count; j++)
             {
-                nbits -= 32;
-                StoreBigEndian(o, (uint)(acc >> nbits));
-                o += 4;
+                uint code = codes[j];
+                int width = BitLength((uint)(next - 1));
+                bits |= (ulong)code << (64 - nbits - width);
+                nbits += width;
+                StoreBigEndian64(o, bits);
+                o += nbits >> 3;
+                bits <<= nbits & ~7;
+                nbits &= 7;
+                if (code == ClearCodeValue)
+                    next = FirstFreeCode;
+                else if (next < Last)
+                    next++;
             }
-            int endWidth = BitLength((uint)next);
-            acc = (acc << endWidth) | EndCodeValue;
+            // After the last code the decoder knows one more, unless the table is full.
+            int endWidth = BitLength((uint)(next - 1));
+            bits |= (ulong)EndCodeValue << (64 - nbits - endWidth);
             nbits += endWidth;
-            if (nbits >= 32)
-            {
-                nbits -= 32;
-                StoreBigEndian(o, (uint)(acc >> nbits));
-                o += 4;
-            }
-            int pad = (-nbits) & 7;
-            acc <<= pad;
-            nbits += pad;
-            while (nbits > 0)
-            {
-                nbits -= 8;
-                *o++ = (byte)(acc >> nbits);
-            }
-            d.codes = (short)next;
+            StoreBigEndian64(o, bits);
+            o += (nbits + 7) >> 3;
             return (int)(o - o0);
         }
     }
@@ -339,7 +367,7 @@ public sealed class LZWCompressor
     private const uint EndCodeValue = 257;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void StoreBigEndian(byte* p, uint v)
+    private static unsafe void StoreBigEndian64(byte* p, ulong v)
     {
         Unsafe.WriteUnaligned(p, BitConverter.IsLittleEndian ? BinaryPrimitives.ReverseEndianness(v) : v);
     }

@@ -21,7 +21,10 @@ public sealed class LZWDictionary
     private static readonly List<LZWDictionary> pool = new();
     private static readonly object poolLock = new();
 
-    /// <summary>Encoder table entries: (prefix code and byte) + 1 in the high 20 bits, the code in the low 12; 0 is empty.</summary>
+    /// <summary>
+    /// Encoder table entries: (prefix code and byte) + 1 in the high 20 bits, the code xor the byte in the low 12;
+    /// 0 is empty.
+    /// </summary>
     internal readonly uint[] slots = new uint[HashSize];
 
     /// <summary>Slots filled since the last reset.</summary>
@@ -37,6 +40,7 @@ public sealed class LZWDictionary
     internal short codes;
 
     internal byte[] streamBuffer = new byte[4096];
+    internal ushort[] codeBuffer = new ushort[4096];
     internal byte[] outputBuffer = Array.Empty<byte>();
 
     public LZWDictionary()
@@ -88,6 +92,8 @@ public sealed class LZWDictionary
     {
         if (d.streamBuffer.Length > KeptStreamCapacity)
             d.streamBuffer = new byte[4096];
+        if (d.codeBuffer.Length > KeptStreamCapacity / 2)
+            d.codeBuffer = new ushort[4096];
         if (d.outputBuffer.Length > KeptOutputCapacity)
             d.outputBuffer = Array.Empty<byte>();
         lock (poolLock)
@@ -138,6 +144,9 @@ public sealed class LZWDictionary
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static uint Hash(uint prefix, uint b) => (prefix ^ ByteMix[b]) & HashMask;
 
+    /// <summary>The byte's part of an encoder key: ((byte + 1) &lt;&lt; 12) | byte; the prefix adds prefix &lt;&lt; 20.</summary>
+    internal static readonly uint[] KeyLow = Enumerable.Range(0, 256).Select(b => ((uint)(b + 1) << 12) | (uint)b).ToArray();
+
     private static uint[] BuildByteMix()
     {
         var mix = new uint[256];
@@ -155,12 +164,19 @@ public sealed class LZWDictionary
     private void AddSeed(uint prefix, uint b, uint code)
     {
         uint tag = ((prefix << 8) | b) + 1;
-        uint entry = (tag << 12) | code;
+        uint entry = (tag << 12) | (code ^ b);
         uint h = Hash(prefix, b);
         while (slots[h] != 0)
             h = (h + 1) & HashMask;
         slots[h] = entry;
         filled[filledCount++] = (ushort)h;
+    }
+
+    internal ushort[] CodeBuffer(int capacity)
+    {
+        if (codeBuffer.Length < capacity)
+            codeBuffer = new ushort[capacity];
+        return codeBuffer;
     }
 
     internal byte[] StreamBuffer(int capacity)
