@@ -233,38 +233,36 @@ public sealed class LZWCompressor
         ushort[] codeBuffer = d.CodeBuffer(n + n / 3000 + 4);
         int count;
         int next = FirstFreeCode;
-        ushort[] filledList = d.filled;
 
         fixed (byte* inp = input)
-        fixed (ushort* codes = codeBuffer)
-        fixed (uint* table = d.slots)
-        fixed (uint* mix = LZWDictionary.ByteMix)
-        fixed (uint* low = LZWDictionary.KeyLow)
-        fixed (ushort* filledSlots = filledList)
+        fixed (ushort* codes0 = codeBuffer)
+        fixed (uint* table0 = d.slots)
         {
-            // A slot holds the key of (prefix, byte) xor its code, where the key is ((prefix << 8 | byte) + 1)
-            // << 12 | byte. A lookup xors the slot with the key it wants: a match leaves the code alone; an
-            // empty slot leaves the key, whose low bits are the byte, the next prefix on a miss. So both
-            // outcomes give the next prefix as the low twelve bits, without a branch; a miss is recorded
-            // with stores and counters that only move when it happens.
+            // Plain pointers: the loop needs every register it can get.
+            uint* table = table0;
+            ushort* codes = codes0;
+            // A slot holds the key of (prefix, byte) xor its code. A lookup xors the slot with the key it wants:
+            // a match leaves the code; an empty slot leaves the key, whose low bits are the byte, the next
+            // prefix on a miss. Both give the next prefix as the low twelve bits without a branch, and a miss
+            // is recorded with stores and counters that only move when it happens.
             uint w = inp[0];
-            int filled = d.filledCount;
-            int k = 0;
-            int i = 1;
-            while (i < n)
+            byte* p = inp + 1;
+            byte* end = inp + n;
+            while (p < end)
             {
                 // No miss with the table full can come within the next Last - next bytes, so this stretch
                 // needs no reset check.
-                int stop = (int)Math.Min((long)n, (long)i + (Last - next));
-                for (; i < stop; i++)
+                byte* stop = end - p > Last - next ? p + (Last - next) : end;
+                nint nx = next;
+                for (nint j = (nint)(p - stop); j != 0; j++)
                 {
-                    uint c = inp[i];
-                    uint h = w ^ mix[c];
-                    uint key = (w << 20) + low[c];
+                    uint c = stop[j];
+                    uint h = w ^ table[LZWDictionary.MixStart + c];
+                    uint key = (w << 20) + table[LZWDictionary.KeyLowStart + c];
                     uint e = table[h];
                     uint x = e ^ key;
-                    uint miss = x > 0xFFF ? 1u : 0u;
-                    if ((e != 0) & (miss != 0))
+                    nint miss = (nint)((0xFFFL - x) >> 63); // all ones on a miss
+                    if ((e & (uint)miss) != 0)
                     {
                         // Another word sits in the slot: probe on until the word or an empty slot.
                         do
@@ -274,24 +272,25 @@ public sealed class LZWCompressor
                             x = e ^ key;
                         }
                         while (e != 0 && x > 0xFFF);
-                        miss = e == 0 ? 1u : 0u;
+                        miss = e == 0 ? -1 : 0;
                     }
-                    codes[k] = (ushort)w;
-                    k += (int)miss;
-                    filledSlots[filled] = (ushort)h;
-                    filled += (int)miss;
-                    table[h] = e | ((0u - miss) & (key ^ (uint)next));
-                    next += (int)miss;
+                    *codes = (ushort)w;
+                    codes -= miss;
+                    ((ushort*)(table + LZWDictionary.SlotOfStart))[nx] = (ushort)h;
+                    table[h] = e | ((uint)miss & (key ^ (uint)nx));
+                    nx -= miss;
                     w = x & 0xFFF;
                 }
-                if (next == Last && i < n)
+                p = stop;
+                next = (int)nx;
+                if (next == Last && p < end)
                 {
                     // The table is full: the first miss from here writes its prefix and the clear code.
-                    for (; i < n; i++)
+                    for (; p < end; p++)
                     {
-                        uint c = inp[i];
-                        uint key = (w << 20) + low[c];
-                        uint h = w ^ mix[c];
+                        uint c = *p;
+                        uint key = LZWDictionary.Key(w, c);
+                        uint h = LZWDictionary.Hash(w, c);
                         uint e = table[h];
                         while (e != 0 && (e ^ key) > 0xFFF)
                         {
@@ -303,22 +302,21 @@ public sealed class LZWCompressor
                             w = (e ^ key) & 0xFFF;
                             continue;
                         }
-                        codes[k++] = (ushort)w;
-                        codes[k++] = (ushort)ClearCodeValue;
-                        d.filledCount = filled;
+                        *codes++ = (ushort)w;
+                        *codes++ = (ushort)ClearCodeValue;
+                        d.assigned = next;
                         d.Reset();
-                        filled = d.filledCount;
                         next = FirstFreeCode;
                         w = c;
-                        i++;
+                        p++;
                         break;
                     }
                 }
             }
-            d.filledCount = filled;
-            codes[k++] = (ushort)w;
-            count = k;
+            *codes++ = (ushort)w;
+            count = (int)(codes - codes0);
         }
+        d.assigned = next;
         d.codes = (short)next;
         return PackCodes(codeBuffer, count, d);
     }
