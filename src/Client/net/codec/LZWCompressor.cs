@@ -245,7 +245,7 @@ public sealed class LZWCompressor
             // a match leaves the code; an empty slot leaves the key, whose low bits are the byte, the next
             // prefix on a miss. Both give the next prefix as the low twelve bits without a branch, and a miss
             // is recorded with stores and counters that only move when it happens.
-            uint w = inp[0];
+            nuint w = inp[0];
             byte* p = inp + 1;
             byte* end = inp + n;
             while (p < end)
@@ -256,9 +256,10 @@ public sealed class LZWCompressor
                 nint nx = next;
                 for (nint j = (nint)(p - stop); j != 0; j++)
                 {
-                    uint c = stop[j];
-                    uint h = w ^ table[LZWDictionary.MixStart + c];
-                    uint key = (w << 20) + table[LZWDictionary.KeyLowStart + c];
+                    // Native-width indices fold into the addressing of every load and store.
+                    nuint c = stop[j];
+                    nuint h = w ^ table[c + LZWDictionary.MixStart];
+                    uint key = ((uint)w << 20) + table[c + LZWDictionary.KeyLowStart];
                     uint e = table[h];
                     uint x = e ^ key;
                     nint miss = (nint)((0xFFFL - x) >> 63); // all ones on a miss
@@ -279,7 +280,7 @@ public sealed class LZWCompressor
                     ((ushort*)(table + LZWDictionary.SlotOfStart))[nx] = (ushort)h;
                     table[h] = e | ((uint)miss & (key ^ (uint)nx));
                     nx -= miss;
-                    w = x & 0xFFF;
+                    w = x & 0xFFFu;
                 }
                 p = stop;
                 next = (int)nx;
@@ -289,8 +290,8 @@ public sealed class LZWCompressor
                     for (; p < end; p++)
                     {
                         uint c = *p;
-                        uint key = LZWDictionary.Key(w, c);
-                        uint h = LZWDictionary.Hash(w, c);
+                        uint key = LZWDictionary.Key((uint)w, c);
+                        uint h = LZWDictionary.Hash((uint)w, c);
                         uint e = table[h];
                         while (e != 0 && (e ^ key) > 0xFFF)
                         {
