@@ -57,14 +57,13 @@ public sealed class LZWCompressor
         var d = LZWDictionary.GetLZWDictionary();
         try
         {
-            int streamLength = EncodeStream(input, d);
-            ReadOnlySpan<byte> stream = new(d.streamBuffer, 0, streamLength);
-            bool raw = input.Length < streamLength && !disableRaw;
-            ReadOnlySpan<byte> payload = raw ? input : stream;
+            int streamLength = EncodeStream(input, d, disableRaw ? int.MaxValue : input.Length);
+            bool raw = streamLength < 0 || (input.Length < streamLength && !disableRaw);
+            ReadOnlySpan<byte> payload = raw ? input : new(d.streamBuffer, 0, streamLength);
 
             Span<byte> lengthBytes = stackalloc byte[MaxVarIntBytes];
             int lengthSize = WriteVarInt(lengthBytes, (ulong)payload.Length);
-            var block = new byte[lengthSize + payload.Length + 4];
+            var block = GC.AllocateUninitializedArray<byte>(lengthSize + payload.Length + 4);
             lengthBytes.Slice(0, lengthSize).CopyTo(block);
             payload.CopyTo(block.AsSpan(lengthSize));
             uint trailer = (LZWCrc32.Checksum(payload) & 0x7FFFFFFF) | (raw ? 0x80000000u : 0u);
@@ -133,7 +132,7 @@ public sealed class LZWCompressor
         var d = LZWDictionary.GetLZWDictionary();
         try
         {
-            int n = EncodeStream(input, d);
+            int n = EncodeStream(input, d, int.MaxValue);
             return d.streamBuffer.AsSpan(0, n).ToArray();
         }
         finally
@@ -225,8 +224,11 @@ public sealed class LZWCompressor
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int BitLength(uint x) => 32 - BitOperations.LeadingZeroCount(x);
 
-    /// <summary>Writes the code stream of <paramref name="input"/> into the dictionary's stream buffer; returns its length.</summary>
-    internal static unsafe int EncodeStream(ReadOnlySpan<byte> input, LZWDictionary d)
+    /// <summary>
+    /// Writes the code stream of <paramref name="input"/> into the dictionary's stream buffer and returns its length,
+    /// or -1 without writing it when its codes alone are sure to take more than <paramref name="limit"/> bytes.
+    /// </summary>
+    internal static unsafe int EncodeStream(ReadOnlySpan<byte> input, LZWDictionary d, int limit)
     {
         int n = input.Length;
         // At most one code per byte, one clear code per reset and the end code.
@@ -319,6 +321,9 @@ public sealed class LZWCompressor
         }
         d.assigned = next;
         d.codes = (short)next;
+        // Every code, the end code too, takes at least nine bits.
+        if ((count + 1L) * 9 > 8L * limit)
+            return -1;
         return PackCodes(codeBuffer, count, d);
     }
 
