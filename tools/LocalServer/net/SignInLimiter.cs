@@ -3,7 +3,8 @@ namespace LocalServer;
 /// <summary>
 /// Counts failed password checks per key (an account, a source address). After a few free failures each
 /// further one makes the key wait a doubling delay before its next check, and at the limit it is locked
-/// for a while; a lock that ran out starts the count afresh. Thread-safe; time comes from the server clock.
+/// for a while; after the lock the next failure locks it again. A success or an hour
+/// without failures forgets the key. Thread-safe; time comes from the server clock.
 /// </summary>
 internal sealed class SignInLimiter
 {
@@ -40,9 +41,17 @@ internal sealed class SignInLimiter
         {
             if (!_entries.TryGetValue(key, out var entry))
                 return TimeSpan.Zero;
-            if (now - entry.LastFailure >= Memory || (entry.LockedUntil is { } until && now >= until))
+            if (now - entry.LastFailure >= Memory)
             {
                 _entries.Remove(key);
+                return TimeSpan.Zero;
+            }
+            if (entry.LockedUntil is { } until && now >= until)
+            {
+                // Out of the lock, but one failure away from the next.
+                entry.LockedUntil = null;
+                entry.Failures = LockAfter - 1;
+                entry.NextAllowed = now;
                 return TimeSpan.Zero;
             }
             var blockedUntil = entry.LockedUntil ?? entry.NextAllowed;
