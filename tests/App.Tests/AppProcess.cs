@@ -19,6 +19,8 @@ internal static class AppProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         info.ArgumentList.Add(dll);
+        // The protected-storage keys of test runs stay out of the user's own configuration folder.
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "zaph-test-config");
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         if (environment is not null)
