@@ -309,6 +309,9 @@ public partial class IdentityManager
             Debug.LogWarning("Not the same user... what to do...");
         else if (IsTokenValid() && TokenStatus == FetchTokenStatus.Fetched)
             return;
+        // A refresh already on its way brings the new token; a second one would only repeat it.
+        if (TokenStatus == FetchTokenStatus.Fetching)
+            return;
         TokenStatus = FetchTokenStatus.Fetching;
         RefreshToken((success, _) =>
         {
