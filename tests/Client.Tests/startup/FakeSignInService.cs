@@ -14,6 +14,9 @@ internal sealed class FakeSignInService : ISignInService
 
     public HashSet<string> SignUpTaken { get; } = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>E-mails that sign in only through other providers.</summary>
+    public Dictionary<string, string[]> OtherProviders { get; } = new(StringComparer.OrdinalIgnoreCase);
+
     public List<string> Calls { get; } = new();
 
     public bool Down { get; set; }
@@ -63,6 +66,8 @@ internal sealed class FakeSignInService : ISignInService
         Calls.Add("providers " + email);
         if (Down)
             return Unreachable<IReadOnlyList<string>>();
+        if (OtherProviders.TryGetValue(email, out var others))
+            return SignInOperation<IReadOnlyList<string>>.FromResult(others);
         return SignInOperation<IReadOnlyList<string>>.FromResult(Accounts.ContainsKey(email) ? new[] { "password" } : Array.Empty<string>());
     }
 
@@ -97,6 +102,8 @@ internal sealed class FakeSignInService : ISignInService
 
     public SignInOperation<bool> UpdateEmail(SignInUser user, string email)
     {
+        if (Accounts.ContainsKey(email) || OtherProviders.ContainsKey(email))
+            return SignInOperation<bool>.FromError(new SignInException(SignInErrorKind.EmailExists, "The email address is already in use by another account."));
         var old = Accounts.First(a => a.Value.Uid == user.Uid);
         Accounts.Remove(old.Key);
         Accounts[email] = old.Value;

@@ -273,6 +273,30 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
+    public void Securing_with_an_e_mail_of_another_account_signs_in_to_it_or_names_its_providers()
+    {
+        using var rig = new IdentityRig(r =>
+        {
+            r.Service.Accounts[RealEmail] = ("u5", RealPassword);
+            r.Service.OtherProviders["social@example.org"] = new[] { "google.com", "facebook.com" };
+        });
+        rig.Step(2);
+        var results = new List<(bool Success, bool Existed, string[] Errors)>();
+        void Record(bool success, bool existed, AggregateException? error) =>
+            results.Add((success, existed, error?.InnerExceptions.Select(e => e.Message).ToArray() ?? Array.Empty<string>()));
+
+        rig.Identity.ChangeEmail("social@example.org", RealPassword, false, Record);
+        rig.Identity.ChangeEmail(RealEmail, RealPassword, false, Record);
+        rig.Step();
+
+        Assert.Equal((false, true), (results[0].Success, results[0].Existed));
+        Assert.Equal(new[] { "That email has been used with other provider: google.com", "That email has been used with other provider: facebook.com" }, results[0].Errors);
+        Assert.Equal((true, true), (results[1].Success, results[1].Existed));
+        Assert.Equal("u5", rig.Identity.UserId);
+        Assert.Equal(RealPassword, rig.Storage.Get("auth_password"));
+    }
+
+    [Fact]
     public void Operations_without_a_user_fail_at_once()
     {
         using var rig = new IdentityRig(r => r.Service.Down = true);

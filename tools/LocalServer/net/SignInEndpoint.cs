@@ -176,7 +176,8 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             var id = body.email ?? body.account;
             if (id == null || body.password == null)
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_CREDENTIALS", "unknown account or wrong password");
-            var accountKey = "account:" + id.ToUpperInvariant();
+            // Hashed, so a long made-up name costs the limiter no more memory than a short one.
+            var accountKey = "account:" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(id.ToUpperInvariant())));
             var sourceKey = "source:" + source;
             var wait = Max(_perAccount.Wait(accountKey), _perSource.Wait(sourceKey));
             if (wait > TimeSpan.Zero)
