@@ -70,6 +70,38 @@ public sealed class IdentityLocalServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_device_account_is_secured_signed_out_signed_in_again_and_deleted()
+    {
+        await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(root, "server"),
+            PasswordIterations = PasswordHasher.MinimumIterations,
+            Log = new ServerLog(writeToConsole: false),
+        });
+        using var run = new Run(server.SignInAddress!, new MemoryProtectedStorage());
+        Assert.True(run.Until(() => run.Identity.IsSignedIn));
+        var uid = run.Identity.UserId;
+
+        var secured = run.Identity.ChangeEmail("hero@example.org", "a fine password", true, null);
+        Assert.True(run.Until(() => secured.IsDone));
+        Assert.False(secured.HasFailed, secured.FailMessage);
+        Assert.Equal("hero@example.org", run.Identity.UserEmail);
+        Assert.False(run.Identity.IsFakeUser);
+
+        run.Identity.SignOut();
+        var signedIn = run.Identity.SignInWithEmailAndPassword("hero@example.org", "a fine password", null);
+        Assert.True(run.Until(() => signedIn.IsDone));
+        Assert.False(signedIn.HasFailed, signedIn.FailMessage);
+        Assert.Equal(uid, run.Identity.UserId);
+
+        var deleted = run.Identity.DeleteUser();
+        Assert.True(run.Until(() => deleted.IsDone));
+        Assert.False(deleted.HasFailed, deleted.FailMessage);
+        Assert.Null(server.Accounts.PlayerId(uid));
+        Assert.True(run.Until(() => !run.Identity.IsSignedIn));
+    }
+
+    [Fact]
     public void With_the_endpoint_stopped_sign_in_retries_and_the_player_is_told_why()
     {
         // A port that was free a moment ago: nothing answers there.
