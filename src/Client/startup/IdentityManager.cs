@@ -4,6 +4,7 @@ using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Tavrel.Core.UI;
 
 /// <summary>
 /// The client's gateway to the sign-in service: the signed-in user and the identity token with its age,
@@ -298,6 +299,8 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         SetProblem(FirstException(lastFailure)?.IsTransient ?? false
             ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
             : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
+        if (!noticeShown)
+            UIManager.ShowGameNotification(LocalizationManager.Localize(SignInProblem!), UIGameNotificationManager.NotificationType.Negative);
         ShowNotice();
     }
 

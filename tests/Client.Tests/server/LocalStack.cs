@@ -1,5 +1,5 @@
-using Client.Tests.Startup;
 using Client.Tests.Net.Requests;
+using Client.Tests.Startup;
 using Engine.Storage;
 using LocalServer;
 using Tavrel.Core;

@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using LocalServer;
 using Tavrel.Core;
+using Tavrel.Core.UI;
 
 namespace Client.Tests.Startup;
 

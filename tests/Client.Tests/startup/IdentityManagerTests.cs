@@ -1,5 +1,6 @@
 using Engine.Platform;
 using Engine.Storage;
+using Tavrel.Core.UI;
 
 namespace Client.Tests.Startup;
 

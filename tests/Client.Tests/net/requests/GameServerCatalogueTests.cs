@@ -1,6 +1,6 @@
-using Client.Tests.Startup;
 using System.Text;
 using Client.Tests.Core;
+using Client.Tests.Startup;
 using Engine.Application;
 using Engine.Hosting;
 using Engine.Scenes;

@@ -1,5 +1,5 @@
-using Client.Tests.Startup;
 using System.Text;
+using Client.Tests.Startup;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 
