@@ -56,6 +56,26 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
+    public void A_token_kept_from_an_earlier_session_is_replaced_after_a_new_sign_in()
+    {
+        using var rig = new IdentityRig(r =>
+        {
+            r.Service.Accounts[RealEmail] = ("u5", RealPassword);
+            r.Storage.Set("auth_email", RealEmail);
+            r.Storage.Set("auth_password", RealPassword);
+            r.StoreToken("earlier-session", TimeSpan.FromMinutes(5));
+        });
+        var raised = new List<string>();
+        IdentityManager.OnIdTokenChanged += raised.Add;
+        rig.Step(2);
+
+        Assert.True(rig.Identity.IsSignedIn);
+        Assert.Equal("tok-1", rig.Identity.IdToken);
+        Assert.Equal(new[] { "tok-1" }, raised);
+        Assert.Equal("tok-1", rig.Storage.Get(IdentityManager.IdTokenKey));
+    }
+
+    [Fact]
     public void A_first_run_makes_the_device_account_with_a_random_password_kept_only_in_protected_storage()
     {
         using var rig = new IdentityRig();

@@ -337,10 +337,18 @@ public partial class IdentityManager
             else
             {
                 user = o.Result;
-                // A new session: a token kept from an earlier one is not sent again.
-                if (TokenStatus == FetchTokenStatus.Fetched)
+                // A new session: a token kept from an earlier one (another server run, say) is not sent
+                // again; the refresh that follows brings this session's.
+                var stale = TokenStatus != FetchTokenStatus.Fetching;
+                if (stale)
+                {
+                    IdToken = null;
                     TokenStatus = FetchTokenStatus.NotFetched;
+                }
                 done(true, null);
+                // Whether or not the service's token notice came before this point.
+                if (stale)
+                    IdTokenChanged();
             }
         });
     }
