@@ -2,8 +2,7 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Files and folders that only the user who made them may read: folders 0700 and files 0600 where the
-/// system has Unix permissions (elsewhere the user's profile folder keeps them private). Files are
-/// replaced atomically.
+/// system has Unix permissions (elsewhere the user's profile folder keeps them private).
 /// </summary>
 public static class OwnerOnlyFile
 {
@@ -26,33 +25,12 @@ public static class OwnerOnlyFile
             File.SetUnixFileMode(path, FolderMode);
     }
 
-    /// <summary>Writes the file through a temporary file that is owner-only from its creation, then renames it.</summary>
+    /// <summary>Replaces the file atomically (an owner-only file) inside an owner-only folder.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> contents)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        CreateDirectory(dir);
-        var temporary = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            using (var stream = new FileStream(temporary, Options(System.IO.FileMode.CreateNew)))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-            throw;
-        }
+        CreateDirectory(Path.GetDirectoryName(full)!);
+        AtomicFile.WriteAllBytes(full, contents);
     }
 
     /// <summary>Creates a new file with these contents; false (nothing written) when the file exists.</summary>
