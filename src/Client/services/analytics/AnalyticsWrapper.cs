@@ -39,6 +39,20 @@ public static class AnalyticsWrapper
     public static void ClosePopup(string? popupTitle, PopupButtonType button) =>
         Log("close_popup", new() { ["popup_title"] = popupTitle ?? string.Empty, ["popup_button"] = button.ToString() });
 
+    /// <summary>The player accepted the legal documents.</summary>
+    public static void AcceptedLegal()
+    {
+        if (IsAvailable)
+            Log("accepted_legal", new());
+    }
+
+    /// <summary>The player declined the legal documents.</summary>
+    public static void DeclinedLegal()
+    {
+        if (IsAvailable)
+            Log("declined_legal", new());
+    }
+
     internal static void ResetForTests()
     {
         s_events.Clear();
