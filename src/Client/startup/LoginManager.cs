@@ -106,9 +106,12 @@ public class LoginManager : ComponentSingleton<LoginManager>
     internal static bool StopsRetrying(int code) =>
         code is (int)NetworkErrorCodes.Suspended or (int)NetworkErrorCodes.Deleted or (int)NetworkErrorCodes.ClientIncompatible;
 
-    /// <summary>The delay before connecting again after the given number of quick drops in a row (1 or more).</summary>
+    /// <summary>
+    /// The delay before connecting again after the given number of quick drops in a row: the first is
+    /// retried at once (a single loss is no pattern), then 1, 2, 4 ... s up to the cap.
+    /// </summary>
     internal static float QuickDropDelay(int drops) =>
-        drops <= 0 ? 0f : (float)Math.Min(FirstQuickDropDelay * Math.Pow(2, Math.Min(drops - 1, 16)), MaxQuickDropDelay);
+        drops <= 1 ? 0f : (float)Math.Min(FirstQuickDropDelay * Math.Pow(2, Math.Min(drops - 2, 16)), MaxQuickDropDelay);
 
     /// <summary>The accepted legal version from the preference store, 0 when missing or unreadable.</summary>
     public static int GetAcceptedLegalVersion() =>
@@ -145,15 +148,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
         base.Update();
         if (disconnectCalled)
         {
-            lock (syncRoot)
-            {
-                disconnectCalled = false;
-                Server.IsLoggedIn = false;
-                StopLoginRoutines();
-                ResetServerDefinitions?.Invoke();
-                if (loggedinAt != 0)
-                    Debug.Log("overall_playtime " + (overallPlayedTime + (Clock() - loggedinAt)).ToString(CultureInfo.InvariantCulture));
-            }
+            ProcessDisconnection();
             return;
         }
         CheckLoginTimeOut();
@@ -196,8 +191,24 @@ public class LoginManager : ComponentSingleton<LoginManager>
 
     private static bool IsConnected => ConnectionPoller.Instance?.IsConnected ?? false;
 
+    private void ProcessDisconnection()
+    {
+        lock (syncRoot)
+        {
+            disconnectCalled = false;
+            Server.IsLoggedIn = false;
+            StopLoginRoutines();
+            ResetServerDefinitions?.Invoke();
+            if (loggedinAt != 0)
+                Debug.Log("overall_playtime " + (overallPlayedTime + (Clock() - loggedinAt)).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
     private void HandleConnection()
     {
+        // A loss and a new connection in one frame: the loss belongs to the old connection.
+        if (disconnectCalled)
+            ProcessDisconnection();
         GameRequestHandler.loginTS = Clock();
         connectedAt = Clock();
         StopLoginRoutines();
@@ -228,10 +239,12 @@ public class LoginManager : ComponentSingleton<LoginManager>
         var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
         Debug.LogWarning("The server closed the connection " + (afterLogin ? "right after the login" : "right after connecting")
             + " (" + quickDrops + " in a row); connecting again in " + seconds + " s");
+        if (delay <= 0)
+            return;
         SetProblem(LocalizationManager.Localize(afterLogin
             ? "The server closed the connection right after the login. Connecting again in {[seconds]} s."
             : "The server closed the connection right after connecting. Connecting again in {[seconds]} s.", "seconds", seconds));
-        if (quickDrops == 1)
+        if (quickDrops == 2)
             UIManager.ShowGameNotification(Problem!, UIGameNotificationManager.NotificationType.Negative);
         ConnectionPoller.Instance?.DropConnection(delay);
     }

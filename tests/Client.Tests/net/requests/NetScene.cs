@@ -114,7 +114,8 @@ internal sealed class NetScene : IDisposable
         Tavrel.Core.Net.Server.Parser = null;
         ConnectionPoller.IsDoingHeavyLoad = false;
         ConnectionPoller.LocalTicks = static () => NetClock.Ticks;
-        LoginManager.RefreshServerDefinitions = null;
+        // Tests that want the definitions merge set their own; by default a login asks for nothing more.
+        LoginManager.RefreshServerDefinitions = static () => { };
         LoginManager.ResetServerDefinitions = null;
         LoginManager.KillServerDefinitions = null;
         LoginManager.ConfirmLegalVersion = null;
