@@ -51,6 +51,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
     private float lastSuccessAt = -1f;
     private bool droppingOnPurpose;
     private int quickDrops;
+    private float holdUntil = -1f;
     private int? stoppedCode;
 
     public delegate void LoginDelegate(LoginResponseDTO? response);
@@ -212,6 +213,13 @@ public class LoginManager : ComponentSingleton<LoginManager>
         GameRequestHandler.loginTS = Clock();
         connectedAt = Clock();
         StopLoginRoutines();
+        // The connection layer may have connected again before it heard the delay: the wait still holds.
+        if (Clock() < holdUntil && ConnectionPoller.Instance is { } poller)
+        {
+            droppingOnPurpose = true;
+            poller.DropConnection(holdUntil - Clock());
+            return;
+        }
         if (stoppedCode is { } code)
         {
             Debug.LogWarning("Not logging in: the server refused the last login with " + (NetworkErrorCodes)code);
@@ -246,6 +254,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
             : "The server closed the connection right after connecting. Connecting again in {[seconds]} s.", "seconds", seconds));
         if (quickDrops == 2)
             UIManager.ShowGameNotification(Problem!, UIGameNotificationManager.NotificationType.Negative);
+        holdUntil = now + delay;
         ConnectionPoller.Instance?.DropConnection(delay);
     }
 
