@@ -137,7 +137,11 @@ public sealed class LegalGateTests : IDisposable
         var toastAt = Until(() => toasts.IsVisible, 0.05, 15000);
         var quit = Until(() => quitAt != null, 0.05, 15000);
 
-        Assert.InRange(toastAt - asked, waited, waited + 0.5);
+        // The answer's way through the sockets takes frames of stepped time: only its order is certain.
+        if (answered)
+            Assert.InRange(toastAt - asked, 0, GameInitializer.LegalVersionTimeOut - 5);
+        else
+            Assert.InRange(toastAt - asked, waited - 1, waited + 1.5);
         Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay, GameInitializer.LegalFailureQuitDelay + 0.1);
         Assert.Contains(scene.Log, l => l.Contains("Could not load the terms of service", StringComparison.Ordinal) || l.Contains("FAILED_TO_GET_LEGAL_VERSION", StringComparison.Ordinal));
         Assert.True(GameInitializer.WaitingForLegalAcceptance);

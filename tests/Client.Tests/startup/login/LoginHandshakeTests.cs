@@ -184,6 +184,20 @@ public class LoginHandshakeTests
         Assert.Equal(LoginManager.MaxQuickDropDelay, LoginManager.QuickDropDelay(40));
     }
 
+    [Theory]
+    [InlineData(59, "test-token")]
+    [InlineData(60, "tok-1")]
+    public void ATokenAnHourOld_IsRefreshedBeforeTheLogin(int minutes, string sent)
+    {
+        using var rig = new Rig();
+        // The fixture's token is dated now; the identity's clock is moved on before it starts.
+        rig.Scene.Identity!.Time = new IdentityRig.SteppedUtc(DateTimeOffset.UtcNow.AddMinutes(minutes));
+        rig.Until(() => Server.IsLoggedIn);
+
+        Assert.Contains("\"id_token\":\"" + sent + "\"", Encoding.UTF8.GetString(rig.Peer.Received.First(m => m.Label == 10).JsonData!));
+        Assert.DoesNotContain(rig.Scene.Log, l => l.Contains(sent, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void NoLoginGoes_WhileTheLegalGateIsOpen_ThenExactlyOne()
     {
