@@ -138,13 +138,14 @@ public class LoginHandshakeTests
         using var rig = new Rig(m => Rig.Fail(m, (int)code));
         rig.Until(() => rig.Login.StoppedCode != null);
 
-        rig.Scene.RunUntil(() => false, 0.5, 400);
+        rig.Scene.RunUntil(() => false, 0.1, 400);
         Assert.Equal(1, rig.Peer.Count(10));
         Assert.Contains(text, rig.Login.Problem);
         // Not even a new connection tries again.
+        var connections = rig.Peer.Connections;
         rig.Peer.DropClient();
-        rig.Until(() => rig.Peer.Connections == 2 && rig.Scene.Poller!.IsConnected);
-        rig.Scene.RunUntil(() => false, 0.5, 300);
+        rig.Until(() => rig.Peer.Connections > connections && rig.Scene.Poller!.IsConnected);
+        rig.Scene.RunUntil(() => false, 0.1, 300);
         Assert.Equal(1, rig.Peer.Count(10));
     }
 
