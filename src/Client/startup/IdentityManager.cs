@@ -11,4 +11,13 @@ public static class IdentityManager
 
     /// <summary>Sets where <see cref="IdToken"/> comes from; null leaves it absent.</summary>
     public static void SetTokenSource(Func<string?>? source) => s_tokenSource = source;
+
+    /// <summary>The signed-in user is a generated device account (asked to secure it at some levels).</summary>
+    public static bool IsFakeUser { get; set; }
+
+    /// <summary>The signed-in user's display name at the sign-in service.</summary>
+    public static string? DisplayName { get; private set; }
+
+    /// <summary>Updates the signed-in user's display name.</summary>
+    public static void SetDisplayName(string? name) => DisplayName = name;
 }
