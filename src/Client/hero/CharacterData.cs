@@ -49,13 +49,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     {
         CurrentHP = new RegeneratingResourceVO();
         CurrentNRG = new RegeneratingResourceVO();
-        subscribed = true;
-        LoginManager.OnLogin += OnLogin;
-        GameRequestHandler.OnPlayerRequest += OnPlayerRequest;
-        GameRequestHandler.OnHPRequest += UpdateHP;
-        GameRequestHandler.OnNRGRequest += UpdateNRG;
-        GameRequestHandler.OnStatChanged += UpdateStat;
-        RewardsManager.OnNewReward += OnNewReward;
+        Subscribe();
     }
 
     /// <summary>Unread mail in the last applied record.</summary>
@@ -345,6 +339,29 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     /// <summary>Removes the model's subscriptions; the process singleton keeps them for the life of the process.</summary>
     public void Dispose()
     {
+        Unsubscribe();
+        Stop(ref handlePlayer);
+        Stop(ref delayedLevelUp);
+        Stop(ref delayedDaily);
+        Stop(ref delayedSecurePrompt);
+        Stop(ref fakeEntityUpdate);
+    }
+
+    internal void Subscribe()
+    {
+        if (subscribed)
+            return;
+        subscribed = true;
+        LoginManager.OnLogin += OnLogin;
+        GameRequestHandler.OnPlayerRequest += OnPlayerRequest;
+        GameRequestHandler.OnHPRequest += UpdateHP;
+        GameRequestHandler.OnNRGRequest += UpdateNRG;
+        GameRequestHandler.OnStatChanged += UpdateStat;
+        RewardsManager.OnNewReward += OnNewReward;
+    }
+
+    internal void Unsubscribe()
+    {
         if (!subscribed)
             return;
         subscribed = false;
@@ -354,11 +371,6 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         GameRequestHandler.OnNRGRequest -= UpdateNRG;
         GameRequestHandler.OnStatChanged -= UpdateStat;
         RewardsManager.OnNewReward -= OnNewReward;
-        Stop(ref handlePlayer);
-        Stop(ref delayedLevelUp);
-        Stop(ref delayedDaily);
-        Stop(ref delayedSecurePrompt);
-        Stop(ref fakeEntityUpdate);
     }
 
     /// <summary>Whether the party lists differ; order is ignored.</summary>

@@ -10,8 +10,18 @@ public class RegeneratingResourceVO
     private double value;
     private bool hasMaxValue;
 
-    /// <summary>The server clock; none reads as no time elapsed.</summary>
-    internal static Func<double?> ServerSeconds { get; set; } = static () => ServerTime.Instance?.UTCSeconds;
+    // The server clock; none (no server-time component) reads as no time elapsed.
+    private readonly Func<double?> serverSeconds;
+
+    public RegeneratingResourceVO()
+        : this(static () => ServerTime.Instance?.UTCSeconds)
+    {
+    }
+
+    internal RegeneratingResourceVO(Func<double?> serverSeconds)
+    {
+        this.serverSeconds = serverSeconds;
+    }
 
     /// <summary>The value now. With the cap rule off, a value sent at or above the maximum stays as sent.</summary>
     public double Value
@@ -20,7 +30,7 @@ public class RegeneratingResourceVO
         {
             if (value >= Max)
                 return hasMaxValue ? Max : value;
-            var now = ServerSeconds();
+            var now = serverSeconds();
             var elapsed = now.HasValue ? now.Value - LastTime : 0.0;
             double gain = (float)(elapsed * RegenerateRate);
             return Math.Max(Math.Min(value + gain, Max), 0.0);
