@@ -142,8 +142,9 @@ public class MapGeoLocation : Component
         MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref geoPosition);
         if (Vector3.DistanceSquared(localPosition, lastHeightPos) > 1f)
         {
-            lastHeightPos = localPosition;
             UpdateHeightPosition();
+            // Remembered with the new height, so the drop itself does not count as the next move.
+            lastHeightPos = localPosition;
         }
     }
 
