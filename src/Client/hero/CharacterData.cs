@@ -52,6 +52,9 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         Subscribe();
     }
 
+    /// <summary>Where the level formula comes from; tests give their own.</summary>
+    internal Func<ServerScriptManager> Scripts { get; set; } = static () => ServerScriptManager.Instance;
+
     /// <summary>Unread mail in the last applied record.</summary>
     public static bool HasUnreadMails { get; private set; }
 
@@ -100,7 +103,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         {
             if (XP != oldLvlXP)
             {
-                levelResult = ServerScriptManager.Instance.GetLevel(XP);
+                levelResult = Scripts().GetLevel(XP);
                 if (levelResult.Level == 0)
                     return levelResult;
                 oldLvlXP = XP;
