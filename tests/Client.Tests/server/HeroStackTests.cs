@@ -57,4 +57,20 @@ public sealed class HeroStackTests
             CharacterData.Instance.Subscribe();
         }
     }
+
+    [Fact]
+    public void A_refused_account_reset_says_nothing_was_reset_and_keeps_the_preferences()
+    {
+        using var stack = new LocalStack();
+        Assert.True(stack.RunUntilReady());
+        UIManager.ResetForTests();
+        Engine.Storage.Preferences.SetString("kept", "yes");
+
+        CharacterData.ResetAccount();
+
+        Assert.True(stack.Scene.RunUntil(() => UIManager.OpenedPopups.Count > 0));
+        Assert.Equal("Reset account failed on the server. Nothing was reset.", UIManager.OpenedPopups[0].Text);
+        Assert.Equal("yes", Engine.Storage.Preferences.GetString("kept"));
+        UIManager.ResetForTests();
+    }
 }
