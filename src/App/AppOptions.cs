@@ -14,11 +14,21 @@ public sealed record AppOptions
     /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
+    public string? OpenScreen { get; init; }
+
+    /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>-h or --help: print <see cref="Usage"/> to the standard output and end.</summary>
+    public bool Help { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
 
     public const string Usage =
-        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR] [--ui-sample] [--input-script PATH]";
+        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR] [--ui-sample] [--input-script PATH]\n" +
+        "            [--window-size WIDTHxHEIGHT] [--open-screen TYPE]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -29,14 +39,16 @@ public sealed record AppOptions
         {
             var name = args[i];
             if (name is "-h" or "--help")
-            {
-                error = Usage;
-                return null;
-            }
+                return new AppOptions { Help = true };
             if (name == "--ui-sample")
             {
                 options = options with { UISample = true };
                 continue;
+            }
+            if (!IsKnown(name))
+            {
+                error = $"unknown option \"{name}\". {Usage}";
+                return null;
             }
             if (i + 1 >= args.Count)
             {
@@ -54,7 +66,7 @@ public sealed record AppOptions
                 case "--frames":
                     if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                     {
-                        error = $"--frames takes a whole number above 0, not \"{value}\".";
+                        error = $"--frames takes a whole number from 1 to {int.MaxValue}, not \"{value}\".";
                         return null;
                     }
                     options = options with { Frames = frames };
@@ -65,7 +77,7 @@ public sealed record AppOptions
                 case "--server":
                     if (!IsHostPort(value))
                     {
-                        error = $"--server takes HOST:PORT, not \"{value}\".";
+                        error = $"--server takes HOST:PORT with a port from 1 to 65535, not \"{value}\".";
                         return null;
                     }
                     options = options with { Server = value };
@@ -78,8 +90,25 @@ public sealed record AppOptions
                     }
                     options = options with { InputScript = Path.GetFullPath(value) };
                     break;
+                case "--open-screen":
+                    if (!Enum.GetNames<UIType>().Contains(value, StringComparer.Ordinal) || value == nameof(UIType.None))
+                    {
+                        error = $"--open-screen takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { OpenScreen = value };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };
+                    break;
+                case "--window-size":
+                    var size = value.Split('x');
+                    if (size.Length != 2 || !TryWindowSide(size[0], out var width) || !TryWindowSide(size[1], out var height))
+                    {
+                        error = $"--window-size takes WIDTHxHEIGHT, each from {MinWindowSide} to {MaxWindowSide}, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { WindowSize = (width, height) };
                     break;
                 default:
                     error = $"unknown option \"{name}\". {Usage}";
@@ -88,6 +117,18 @@ public sealed record AppOptions
         }
         return options;
     }
+
+    public const int MinWindowSide = 100;
+    public const int MaxWindowSide = 16384;
+
+    private static bool TryWindowSide(string text, out int side) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out side)
+        && side is >= MinWindowSide and <= MaxWindowSide;
+
+    // Every option is named in the usage text, so one added there is known here as well.
+    private static bool IsKnown(string name) =>
+        name.StartsWith("--", StringComparison.Ordinal)
+        && (Usage.Contains("[" + name + " ", StringComparison.Ordinal) || Usage.Contains("[" + name + "]", StringComparison.Ordinal));
 
     // A path the system cannot even name (bad characters, too long) is left as given, so the place that
     // uses it reports a clear error instead of the parser throwing.

@@ -15,6 +15,7 @@ public static class ConnectionScene
     public static ConnectionStatusUI Build(string address, string serverLabel)
     {
         LoadLogColours();
+        LoadPalette();
         var root = new SceneObject("Connection");
         root.SetActive(false);
         var parser = root.AddComponent<GameMessageParser>();
@@ -36,6 +37,19 @@ public static class ConnectionScene
         var status = canvas.Object.AddComponent<ConnectionStatusUI>();
         status.Setup(text, serverLabel + " " + address);
         return status;
+    }
+
+    // Screens and indicators take their colours from the palette; without it they stay white.
+    private static void LoadPalette()
+    {
+        try
+        {
+            UIColorSettingsSO.LoadDefault();
+        }
+        catch (DefinitionFileException ex)
+        {
+            Debug.LogError("UI palette not loaded: " + ex.Message);
+        }
     }
 
     // The log facade colours its categories from the one colour-settings asset; without one every line

@@ -1,6 +1,7 @@
 using App;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Logging;
 using Engine.RaylibBackend;
 using Engine.RaylibBackend.UI;
 using Engine.Storage;
@@ -11,6 +12,11 @@ if (options is null)
 {
     Console.Error.WriteLine(error);
     return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage);
+    return 0;
 }
 
 InputScript? script = null;
@@ -36,7 +42,11 @@ if (problem is not null)
 
 try
 {
-    Directory.CreateDirectory(options.DataDir);
+    // The owner's alone where the platform allows: it holds the player's settings and session.
+    if (OperatingSystem.IsWindows())
+        Directory.CreateDirectory(options.DataDir);
+    else
+        Directory.CreateDirectory(options.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -44,6 +54,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+// Said once, here and on the screen: every later save would otherwise fail without a word.
+var unsavable = DataFolder.WriteProblem(options.DataDir);
+if (unsavable is not null)
+    EngineLog.LogWarning(DataFolder.Notice(options.DataDir) + " " + unsavable);
 
 // Without --server the client plays against a local game server in this process.
 const string LocalPlayer = "player";
@@ -77,11 +91,14 @@ var host = new EngineHost();
 var window = new RaylibWindow(host, new WindowSettings
 {
     Title = "Zaph",
+    Width = options.WindowSize?.Width ?? 720,
+    Height = options.WindowSize?.Height ?? 1280,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 });
 window.BuildScene = h =>
 {
+    new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
     PlaceholderScene.Build(h);
     TextureCatalogue.Load();
     var input = new RaylibInput(InputState.Current, script);
@@ -93,7 +110,32 @@ window.BuildScene = h =>
     ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
     if (options.UISample)
         UISampleScreen.Show();
+    var screens = UIRoot.Build();
+    SamplePanelUI.Register();
+    if (options.OpenScreen is { } screen)
+    {
+        // On the first frame, once the root canvas's parts have started.
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            OpenScreen(screens, Enum.Parse<UIType>(screen));
+        };
+        h.AddFrameCallback(once);
+    }
+    if (unsavable is not null)
+        DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
 };
+// Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
+var signalled = 0;
+void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+{
+    // A second signal ends the process at once, should the orderly end hang.
+    context.Cancel = Interlocked.Exchange(ref signalled, 1) == 0;
+    window.RequestClose();
+}
+using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
 var opened = window.Run();
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 if (!opened)
@@ -102,3 +144,21 @@ if (!opened)
     return 3;
 }
 return 0;
+
+static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
+{
+    if (!UITemplateCatalog.IsRegistered(type))
+    {
+        Console.Error.WriteLine($"No screen template is registered for {type}.");
+        return;
+    }
+    // With the game time, so a run can tell that the screen faded in and out.
+    var clock = screens.SceneObject.Host.Clock;
+    string At() => clock.TimeAsDouble.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
+        + " step " + clock.DeltaTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
+    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
+    UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
+    screens.Open(type, UIType.None, ScreenSamples.For(type));
+    Console.WriteLine($"Opening screen {type} at {At()}");
+}

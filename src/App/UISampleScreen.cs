@@ -35,7 +35,7 @@ public static class UISampleScreen
     private static void Build(UIBuilder root)
     {
         root.Stretch();
-        var panel = root.Child("Panel").Stretch(40, 60, 40, 120).Image(PanelColor);
+        var panel = root.Child("Panel").Stretch(40, 140, 40, 120).Image(PanelColor);
         panel.Child("Title").Band(80).Text("<b>UI sample</b>", 44, White);
 
         var status = panel.Child("Status").Band(50, offset: 90).Text("Not clicked yet", 30, Yellow).Get<UIText>();

@@ -21,5 +21,10 @@ namespace Client.Generators
             "ZW003", "Unsupported wire member",
             "{0}",
             "WireRecord", DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+        public static readonly DiagnosticDescriptor TermList = new DiagnosticDescriptor(
+            "ZW004", "Bad localization term list",
+            "{0}",
+            "Localization", DiagnosticSeverity.Error, isEnabledByDefault: true);
     }
 }

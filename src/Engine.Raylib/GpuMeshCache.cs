@@ -37,7 +37,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (data is not null)
             {
                 Release(entry);
-                entry.Submeshes = data.Submeshes.Select(indices => Upload(data, indices, mesh.IsDynamic)).ToArray();
+                // A loop, not a lambda: a lambda over the parameter would cost a closure on every call.
+                var parts = new RlMesh[data.Submeshes.Length][];
+                for (var i = 0; i < parts.Length; i++)
+                    parts[i] = Upload(data, data.Submeshes[i], mesh.IsDynamic);
+                entry.Submeshes = parts;
             }
             entry.Version = mesh.Version;
         }

@@ -16,8 +16,16 @@ public sealed class RaylibInput
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys = BuildKeys();
 
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
     private readonly InputState _state;
     private readonly InputScript? _script;
+    private readonly bool _buttonEvents;
+    private readonly List<(int Button, bool Down)> _taken = new();
+    // Per button, the changes not yet shown: one a frame, so a press and release in one frame become a
+    // down in this frame and an up in the next.
+    private readonly Queue<bool>[] _pending = { new(), new(), new() };
+    private readonly HashSet<KeyboardKey> _keysPressed = new();
 
     /// <summary>Call once the window is open.</summary>
     public RaylibInput(InputState state, InputScript? script = null)
@@ -26,7 +34,10 @@ public sealed class RaylibInput
         _script = script;
         Raylib.SetExitKey(KeyboardKey.Null);
         if (script is null)
+        {
             state.Clipboard = new RaylibClipboard();
+            _buttonEvents = GlfwHooks.HookMouseButtons();
+        }
     }
 
     public void Update()
@@ -51,15 +62,19 @@ public sealed class RaylibInput
     {
         var mouse = Raylib.GetMousePosition();
         _state.SetMousePosition(new Vector2(mouse.X, size.Y - mouse.Y));
-        _state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        _state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        _state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        ReadButtons();
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             _state.AddScroll(wheel);
+        // raylib queues each key press, so a key pressed and let go within one frame is still seen: down in
+        // this frame, up in the next.
+        _keysPressed.Clear();
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+            _keysPressed.Add((KeyboardKey)pressed);
         foreach (var (raylib, key) in Keys)
         {
-            _state.SetKey(key, Raylib.IsKeyDown(raylib));
+            _state.SetKey(key, Raylib.IsKeyDown(raylib) || (_keysPressed.Contains(raylib) && !_state.IsKeyHeld(key)));
             if (Raylib.IsKeyPressedRepeat(raylib))
                 _state.RepeatKey(key);
         }
@@ -68,6 +83,38 @@ public sealed class RaylibInput
         {
             if (codepoint is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 127)
                 _state.AddText(char.ConvertFromUtf32(codepoint));
+        }
+    }
+
+    private void ReadButtons()
+    {
+        if (_buttonEvents)
+        {
+            GlfwHooks.TakeButtonEvents(_taken);
+            foreach (var (button, down) in _taken)
+            {
+                if (button < _pending.Length && _pending[button].Count < 64)
+                    _pending[button].Enqueue(down);
+            }
+            _taken.Clear();
+        }
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            if (_buttonEvents)
+            {
+                if (_pending[i].TryDequeue(out var down))
+                    _state.SetMouseButton(i, down);
+                continue;
+            }
+            // Without the events raylib's edges are the best left: they still catch a press or a release
+            // that the held state of the frame no longer shows.
+            var button = Buttons[i];
+            if (Raylib.IsMouseButtonPressed(button))
+                _state.SetMouseButton(i, true);
+            else if (Raylib.IsMouseButtonReleased(button))
+                _state.SetMouseButton(i, false);
+            else
+                _state.SetMouseButton(i, Raylib.IsMouseButtonDown(button));
         }
     }
 

@@ -47,6 +47,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly ShaderLibrary _shaders = new();
     private readonly List<DrawCall> _calls = new();
+    private readonly List<EngineCamera> _cameras = new();
+    private Action[] _overlaySnapshot = Array.Empty<Action>();
+    private Action<EngineCamera>[] _worldSnapshot = Array.Empty<Action<EngineCamera>>();
+    private int _worldDepth;
     private RlMaterial _material;
     private bool _hasMaterial;
     private bool _disposed;
@@ -76,13 +80,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Sweep();
         _textures.Sweep();
         LastDrawCallCount = 0;
-        var cameras = world.CamerasInOrder();
-        if (!cameras.Any(static c => c.TargetTexture is null))
+        world.CollectCamerasInOrder(_cameras);
+        var toWindow = false;
+        foreach (var camera in _cameras)
+            toWindow |= camera.TargetTexture is null;
+        if (!toWindow)
             Raylib.ClearBackground(Color.Black);
-        foreach (var camera in cameras)
+        foreach (var camera in _cameras)
             RenderCamera(world, camera);
-        foreach (var pass in OverlayPasses.ToArray())
-            Guard(pass);
+        _cameras.Clear();
+        // Snapshots in kept buffers: a pass may add or remove passes.
+        var count = Snapshot(OverlayPasses, ref _overlaySnapshot);
+        for (var i = 0; i < count; i++)
+            Guard(_overlaySnapshot[i]);
+        Array.Clear(_overlaySnapshot, 0, count);
+    }
+
+    private static int Snapshot<T>(List<T> passes, ref T[] buffer)
+    {
+        if (buffer.Length < passes.Count)
+            buffer = new T[Math.Max(passes.Count, buffer.Length * 2)];
+        passes.CopyTo(buffer);
+        return passes.Count;
     }
 
     /// <summary>Draws what one camera sees into its target texture or the window.</summary>
@@ -130,8 +149,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Rlgl.EnableDepthMask();
                 Rlgl.SetBlendMode(BlendMode.Alpha);
             }
-            foreach (var pass in WorldPasses.ToArray())
-                Guard(() => pass(camera));
+            RunWorldPasses(camera);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedProjection);
@@ -327,6 +345,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
     };
 
     internal static Color ToColor(Vector4 c) => new(EngineTexture.ToByte(c.X), EngineTexture.ToByte(c.Y), EngineTexture.ToByte(c.Z), EngineTexture.ToByte(c.W));
+
+    private void RunWorldPasses(EngineCamera camera)
+    {
+        // A world pass that renders a camera itself gets its own snapshot; the outer one keeps the buffer.
+        var buffer = _worldDepth == 0 ? _worldSnapshot : Array.Empty<Action<EngineCamera>>();
+        var count = Snapshot(WorldPasses, ref buffer);
+        if (_worldDepth == 0)
+            _worldSnapshot = buffer;
+        _worldDepth++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                try
+                {
+                    buffer[i](camera);
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.LogException(ex);
+                }
+            }
+        }
+        finally
+        {
+            _worldDepth--;
+            Array.Clear(buffer, 0, count);
+        }
+    }
 
     private static void Guard(Action pass)
     {

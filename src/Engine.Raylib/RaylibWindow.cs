@@ -21,6 +21,7 @@ public sealed class RaylibWindow
 {
     private readonly EngineHost _host;
     private readonly WindowSettings _settings;
+    private volatile bool _closeRequested;
 
     public RaylibWindow(EngineHost host, WindowSettings settings)
     {
@@ -31,6 +32,9 @@ public sealed class RaylibWindow
 
     /// <summary>Draws the host's world each frame; add canvas drawing to its pass lists.</summary>
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Ends the run after the current frame, as the window's close button does. Callable from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>Builds the first scene once the window is open; the placeholder scene when unset.</summary>
     public Action<EngineHost>? BuildScene { get; set; }
@@ -48,6 +52,7 @@ public sealed class RaylibWindow
             return false;
         try
         {
+            FitToWorkArea();
             if (_host.Clock.TargetFrameRate <= 0)
                 _host.Clock.TargetFrameRate = 60;
             var targetFps = _host.Clock.TargetFrameRate;
@@ -57,7 +62,7 @@ public sealed class RaylibWindow
             Renderer.OverlayPasses.Add(title.Draw);
             var world = RenderWorld.For(_host);
             var frames = 0;
-            while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !_host.QuitRequested && !_closeRequested)
             {
                 if (_host.Clock.TargetFrameRate != targetFps)
                 {
@@ -84,6 +89,39 @@ public sealed class RaylibWindow
             Raylib.CloseWindow();
         }
         return true;
+    }
+
+    // Room left above the window for the title bar the desktop draws around it.
+    internal const int DecorationAllowance = 40;
+
+    /// <summary>
+    /// The window's size and place in a work area: the asked size when it fits, else shrunk keeping its
+    /// aspect, centred in the area.
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) Fit(int width, int height, (int X, int Y, int Width, int Height) area)
+    {
+        var room = Math.Max(1, area.Height - DecorationAllowance);
+        var scale = Math.Min(1.0, Math.Min((double)area.Width / width, (double)room / height));
+        var w = Math.Max(1, (int)Math.Floor(width * scale));
+        var h = Math.Max(1, (int)Math.Floor(height * scale));
+        return (area.X + (area.Width - w) / 2, area.Y + DecorationAllowance / 2 + (room - h) / 2, w, h);
+    }
+
+    private void FitToWorkArea()
+    {
+        var area = GlfwHooks.PrimaryWorkArea();
+        if (area is null)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var position = Raylib.GetMonitorPosition(monitor);
+            area = ((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        if (area.Value.Width <= 0 || area.Value.Height <= 0)
+            return;
+        var (x, y, w, h) = Fit(_settings.Width, _settings.Height, area.Value);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(x, y);
     }
 
     private static void SaveScreenshot(string path)

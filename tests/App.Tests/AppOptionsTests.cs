@@ -25,6 +25,10 @@ public class AppOptionsTests
     [InlineData("--frames")]
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot", " ")]
+    [InlineData("--open-screen", "NoSuchScreen")]
+    [InlineData("--open-screen", "21")]
+    [InlineData("--open-screen", "None")]
+    [InlineData("--open-screen", "helpscreen")]
     public void Parse_RejectsBadArguments(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
@@ -50,5 +54,47 @@ public class AppOptionsTests
         {
             File.Delete(script);
         }
+    }
+
+    [Fact]
+    public void Parse_ReadsAScreenToOpen()
+    {
+        var options = AppOptions.Parse(new[] { "--open-screen", "HelpScreen" }, out var error);
+
+        Assert.Null(error);
+        Assert.Equal("HelpScreen", options!.OpenScreen);
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--bogus\"", "--bogus")]
+    [InlineData("unknown option \"--bogus\"", "--frames", "3", "--bogus")]
+    [InlineData("unknown option \"-x\"", "-x", "1")]
+    [InlineData("from 1 to 2147483647", "--frames", "99999999999")]
+    [InlineData("from 1 to 2147483647", "--frames", "0")]
+    [InlineData("port from 1 to 65535", "--server", "host:70000")]
+    [InlineData("each from 100 to 16384", "--window-size", "50x900")]
+    [InlineData("each from 100 to 16384", "--window-size", "wide")]
+    public void Parse_NamesWhatIsWrong(string message, params string[] args)
+    {
+        Assert.Null(AppOptions.Parse(args, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("-h")]
+    [InlineData("--help")]
+    public void Help_PrintsTheUsageToTheStandardOutputAndEndsWell(string flag)
+    {
+        var result = AppProcess.Run(new[] { flag });
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: Zaph", result.StdOut);
+        Assert.Equal("", result.StdErr);
+    }
+
+    [Fact]
+    public void Parse_ReadsTheWindowSize()
+    {
+        Assert.Equal((2000, 1400), AppOptions.Parse(new[] { "--window-size", "2000x1400" }, out _)!.WindowSize);
     }
 }

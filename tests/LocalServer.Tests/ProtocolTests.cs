@@ -164,15 +164,31 @@ public sealed class ProtocolTests
     [Fact]
     public async Task A_block_that_fails_its_check_closes_that_connection_only()
     {
+        var logged = new List<string>();
+        void OnLogged(string text, string stack, Engine.Logging.EngineLogLevel level)
+        {
+            lock (logged)
+                logged.Add(text);
+        }
         await using var t = await TestServer.StartAsync();
         using var bad = await RawClient.ConnectAsync(t.Server.Port);
         using var good = await RawClient.ConnectAsync(t.Server.Port);
         var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(1, (ushort)NetworkMessageIDs.Ping, null, null)), false);
         block[^4] ^= 0x01;
 
-        bad.SendRaw(block);
-
-        Assert.True(await bad.ClosedByServerAsync());
+        Engine.Logging.EngineLog.MessageLogged += OnLogged;
+        try
+        {
+            bad.SendRaw(block);
+            Assert.True(await bad.ClosedByServerAsync());
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= OnLogged;
+        }
+        // The server names its peer rightly: the corrupt data came from the client.
+        lock (logged)
+            Assert.Contains(logged, l => l.Contains("the data from the client is corrupt", StringComparison.Ordinal));
         var serial = good.Send(NetworkMessageIDs.Ping);
         Assert.Equal(serial, (await good.ReceiveAsync()).Serial);
     }

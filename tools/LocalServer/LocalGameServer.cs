@@ -18,7 +18,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly RequestHandlers _handlers;
     private SignInEndpoint? _signIn;
     private Task? _acceptLoop;
+    private Task? _watchdog;
     private int _nextConnectionId;
+    private int _refused;
     private int _connectionsAccepted;
     private int _logins;
     private int _disposed;
@@ -62,6 +64,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public int ConnectionsAccepted => Volatile.Read(ref _connectionsAccepted);
 
+    /// <summary>Connections refused since the start because <see cref="LocalServerOptions.MaxConnections"/> were open.</summary>
+    public int ConnectionsRefused => Volatile.Read(ref _refused);
+
     /// <summary>Successful logins since the start.</summary>
     public int Logins => Volatile.Read(ref _logins);
 
@@ -72,9 +77,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     {
         if (string.IsNullOrEmpty(options.DataDirectory))
             throw new ArgumentException("a data folder is required", nameof(options));
-        Directory.CreateDirectory(options.DataDirectory);
+        AtomicFile.CreateOwnerDirectory(options.DataDirectory);
         var content = ServerContent.Load(options.ContentDirectory ?? ServerContent.DefaultDirectory());
-        var accounts = new AccountStore(options.DataDirectory, options.PasswordIterations);
+        var accounts = new AccountStore(options.DataDirectory, options.PasswordIterations, options.Log);
         if (options.DefaultAccount != null)
         {
             if (string.IsNullOrEmpty(options.DefaultPassword))
@@ -146,6 +151,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (Options.EnableSignIn)
             _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, ct).ConfigureAwait(false);
         _acceptLoop = Task.Run(AcceptLoopAsync);
+        _watchdog = Task.Run(WatchdogAsync);
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));
     }
 
@@ -174,11 +180,20 @@ public sealed class LocalGameServer : IAsyncDisposable
                 }
                 continue;
             }
+            if (_connections.Count >= Options.MaxConnections)
+            {
+                var refused = Interlocked.Increment(ref _refused);
+                // One line per hundred: a flood must not flood the log as well.
+                if (refused % 100 == 1)
+                    Log.Warning("Refused a connection: " + Options.MaxConnections + " are open (" + refused + " refused so far)");
+                client.Dispose();
+                continue;
+            }
             int id = Interlocked.Increment(ref _nextConnectionId);
             ClientConnection connection;
             try
             {
-                connection = new ClientConnection(id, client, Faults, Log, _stopping.Token);
+                connection = new ClientConnection(id, client, Faults, Log, Options.Clock, _stopping.Token);
             }
             catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or ObjectDisposedException)
             {
@@ -189,6 +204,33 @@ public sealed class LocalGameServer : IAsyncDisposable
             _connections[id] = connection;
             Interlocked.Increment(ref _connectionsAccepted);
             _serving[id] = Task.Run(() => ServeAsync(connection));
+        }
+    }
+
+    // Connections that never log in, or fall silent, would otherwise hold their socket and buffers for ever.
+    private async Task WatchdogAsync()
+    {
+        var interval = Options.IdleCheckInterval > TimeSpan.Zero ? Options.IdleCheckInterval : TimeSpan.FromSeconds(1);
+        using var timer = new PeriodicTimer(interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+                CloseIdleConnections();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    internal void CloseIdleConnections()
+    {
+        var now = Now();
+        foreach (var c in _connections.Values)
+        {
+            if (c.Account == null && now - c.AcceptedAt >= Options.LoginTimeout)
+                c.Close("not logged in within " + Options.LoginTimeout.TotalSeconds + " s");
+            else if (now - c.LastReceived >= Options.IdleTimeout)
+                c.Close("nothing received for " + Options.IdleTimeout.TotalSeconds + " s");
         }
     }
 
@@ -219,6 +261,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         _listener.Stop();
         foreach (var c in _connections.Values)
             c.Close(null);
+        if (_watchdog != null)
+            await _watchdog.ConfigureAwait(false);
         if (_acceptLoop != null)
         {
             try

@@ -41,6 +41,18 @@ public sealed class LocalServerOptions
 
     public ServerLog Log { get; set; } = new();
 
+    /// <summary>A connection that has not logged in this long after it opened is closed.</summary>
+    public TimeSpan LoginTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>A connection that has sent nothing this long is closed: twice the client's own ping time-out.</summary>
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromTicks(2 * Tavrel.Core.Net.ConnectionPoller.PingTimeoutTicks);
+
+    /// <summary>How often the open connections are checked against the two time-outs.</summary>
+    public TimeSpan IdleCheckInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Open connections at most; one more is refused (and logged).</summary>
+    public int MaxConnections { get; set; } = 256;
+
     public const string Usage =
         "usage: LocalServer [--port N] [--http-port N] --data-dir DIR [--content-dir DIR] [--legal-version N]\n" +
         "                   [--account NAME [--password-file FILE]]\n" +

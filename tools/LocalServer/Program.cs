@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LocalServer;
 
 var options = LocalServerOptions.Parse(args, out var error);
@@ -7,20 +8,30 @@ if (options is null)
     return 2;
 }
 
-await using var server = await LocalGameServer.StartAsync(options);
-using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.Cancel();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-Console.WriteLine("Game server on " + server.GameAddress + "; sign-in at " + server.SignInAddress + "signin. Ctrl+C stops it.");
+LocalGameServer server;
 try
 {
-    await Task.Delay(Timeout.Infinite, stop.Token);
+    server = await LocalGameServer.StartAsync(options);
 }
-catch (OperationCanceledException)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Net.Sockets.SocketException or ScrivelSyntaxException or ArgumentException)
 {
+    Console.Error.WriteLine("The local server did not start: " + e.Message);
+    return 2;
 }
+
+var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+// Ctrl+C, SIGTERM and SIGQUIT all stop the server in order, so every open session is saved.
+// A second signal ends the process at once, should the orderly stop hang.
+void OnSignal(PosixSignalContext context)
+{
+    context.Cancel = stop.TrySetResult();
+}
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
+Console.WriteLine("Game server on " + server.GameAddress + "; sign-in at " + server.SignInAddress + "signin. Ctrl+C stops it.");
+await stop.Task;
+Console.WriteLine("Stopping: saving the open sessions.");
+await server.DisposeAsync();
+Console.WriteLine("Stopped.");
 return 0;

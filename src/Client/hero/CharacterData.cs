@@ -5,6 +5,7 @@ using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Tavrel.Core.UI;
 
 /// <summary>
 /// The client's model of the active hero. It mirrors what the login reply and the pushes say (player record

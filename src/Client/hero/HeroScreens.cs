@@ -1,19 +1,32 @@
+using Tavrel.Core.UI;
+
 /// <summary>
-/// What the hero model asks of the screen manager: closing the fight HUD, whether a panel is open, the
-/// account panel and the popup answer. The screen manager's side fills these in; the defaults keep the
-/// model working where no screens exist (tests, headless runs).
+/// The screen manager's answers to the hero model, in one place so that tests can stand in for screens
+/// that need templates: closing the fight HUD, whether a panel is open, the secure-account panel and the
+/// popup answer.
 /// </summary>
 public static class HeroScreens
 {
-    /// <summary>Closes the fight HUD (screen type 103).</summary>
-    public static Action CloseFightHUD { get; set; } = static () => { };
+    public static Action CloseFightHUD { get; set; } = DefaultCloseFightHUD;
 
-    /// <summary>True while a screen of the Panel category is open.</summary>
-    public static Func<bool> IsPanelOpen { get; set; } = static () => false;
+    public static Func<bool> IsPanelOpen { get; set; } = DefaultIsPanelOpen;
 
-    /// <summary>Opens the account panel (screen type 27) asking the player to secure the account.</summary>
-    public static Action OpenSecureAccountPanel { get; set; } = static () => { };
+    public static Action OpenSecureAccountPanel { get; set; } = DefaultOpenSecureAccountPanel;
 
-    /// <summary>Whether a popup was answered with its OK button.</summary>
-    public static Func<PopupResultVO?, bool> IsOk { get; set; } = static result => result is { ButtonIndex: 0 };
+    public static Func<PopupResultVO?, bool> IsOk { get; set; } = static result => result is { Button: PopupButtonType.OK };
+
+    /// <summary>Back to the screen manager's answers.</summary>
+    internal static void ResetForTests()
+    {
+        CloseFightHUD = DefaultCloseFightHUD;
+        IsPanelOpen = DefaultIsPanelOpen;
+        OpenSecureAccountPanel = DefaultOpenSecureAccountPanel;
+    }
+
+    private static void DefaultCloseFightHUD() => UIManager.Instance?.Close(UIType.FightHUD);
+
+    private static bool DefaultIsPanelOpen() => UIManager.Instance?.IsOpen(UICategory.Panel) ?? false;
+
+    private static void DefaultOpenSecureAccountPanel() =>
+        UIManager.Instance?.Open(UIType.AccountPanel, UIType.Triggered, new AccountVO(secureAccount: true, skippingFTUE: false));
 }

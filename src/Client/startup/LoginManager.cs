@@ -4,6 +4,7 @@ using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Tavrel.Core.UI;
 
 /// <summary>
 /// Logs the client in on every new connection and keeps trying until the server accepts. A successful

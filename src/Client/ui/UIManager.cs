@@ -1,54 +1,439 @@
-using Tavrel.Core;
+using System.Collections;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Tavrel.Core.UI;
 
 /// <summary>
-/// The screen manager's system notices and popups as the connection layer uses them. Several notices may be
-/// active; the one with the lowest value is shown, the others wait.
+/// The one screen manager: opens, hides, shows again and closes screens by type, made from the templates
+/// of the screen registry under the container of their category, and raises the screen events. It also
+/// fronts the popups, toasts and system notices. Main thread only.
 /// </summary>
-public class UIManager
+public sealed class UIManager : ComponentSingleton<UIManager>
 {
-    private static readonly SortedSet<UISystemNotificationType> s_active = new();
-    private static readonly List<PopupSettingsVO> s_openedPopups = new();
+    public const string GameNotificationTag = "GameNotificationUI";
 
-    /// <summary>The notice on screen, or none.</summary>
-    public static UISystemNotificationType? ShownSystemNotification => s_active.Count == 0 ? null : s_active.Min;
+    private static readonly SortedSet<UISystemNotificationType> s_notices = new();
+    private static readonly List<UIRaycastResult> s_pointerHits = new();
+    private static int s_pointerFrame = -1;
 
-    public static IReadOnlyCollection<UISystemNotificationType> ActiveSystemNotifications => s_active;
+    private readonly Dictionary<int, SceneObject> activeUI = new();
+    private readonly Dictionary<int, List<int>> activeUIByCategory = new();
+    private UIType lastOpened = UIType.None;
 
-    /// <summary>The popups opened so far, oldest first.</summary>
-    public static IReadOnlyList<PopupSettingsVO> OpenedPopups => s_openedPopups;
+    public UIRect? PanelsParent;
+    public UIRect? HUDParent;
+    public UIRect? ComponentParent;
+    public UIRect? TutorialParent;
+    public SceneObject? RestoreSurface;
+    public UIRect? MainRectTransform;
+    public UIRect? UltraMainRectTransform;
 
-    /// <summary>Raised when the notice on screen changes (none when hidden).</summary>
+    public UIManager()
+    {
+        // The lists exist from the start, so a screen opened before the manager's first frame finds them.
+        foreach (var category in Enum.GetValues<UICategory>())
+            activeUIByCategory[(int)category] = new List<int>();
+    }
+
+    public static event Action<UIType>? OnUIOpened;
+    public static event Action<UIType>? OnUIClosed;
+    public static event Action<UIType>? OnUIShown;
+    public static event Action<UIType>? OnUIHidden;
+    public static event Action<UIType>? OnUIReady;
+    public static event Action<UIType>? OnFirstPanelOpen;
+    public static event Action? OnLastPanelClosed;
+
+    /// <summary>Raised when the system notice on screen changes (none when hidden).</summary>
     public static event Action<UISystemNotificationType?>? SystemNotificationChanged;
+
+    /// <summary>Whether the device screen may sleep: it may while a panel is open.</summary>
+    public static ScreenSleep ScreenSleep { get; private set; } = ScreenSleep.NeverSleep;
+
+    public UICanvas? MainCanvas { get; private set; }
+    public UICanvasScaler? CanvasScaler { get; private set; }
+
+    /// <summary>The type last opened (other than <see cref="UIType.Popup"/>); none after a close.</summary>
+    public UIType LastOpened => lastOpened;
+
+    /// <summary>The container that popups show in; registered as the <see cref="UIType.Popup"/> entry while one is requested.</summary>
+    public SceneObject? PopupContainer { get; internal set; }
+
+    public bool IsContextMenuOpen => IsOpen(UIType.ContextMenuComponent);
+
+    protected override void Awake()
+    {
+        ScreenSleep = ScreenSleep.NeverSleep;
+        base.Awake();
+        PopupQueue.OnPopupOpened += OnPopupOpened;
+        PopupQueue.OnPopupClosed += OnPopupClosed;
+    }
+
+    protected override void Start()
+    {
+        MainCanvas = GetComponent<UICanvas>();
+        CanvasScaler = GetComponent<UICanvasScaler>();
+    }
+
+    protected override void OnDestroy()
+    {
+        PopupQueue.OnPopupOpened -= OnPopupOpened;
+        PopupQueue.OnPopupClosed -= OnPopupClosed;
+        PopupQueue.CloseAll();
+        base.OnDestroy();
+    }
+
+    // ---- Screens ----
+
+    public void Open(UIType type, UIType from = UIType.None, IUIObjectDataVO? data = null) => OpenUI(type, from, true, data);
+
+    public void OpenWithoutAnimation(UIType type, UIType from = UIType.None, IUIObjectDataVO? data = null) => OpenUI(type, from, false, data);
+
+    /// <summary>Opens the screen, or shows it again with the new record when it is open; <paramref name="animate"/> has no effect.</summary>
+    public void OpenUI(UIType type, UIType from, bool animate, IUIObjectDataVO? data)
+    {
+        if (type == UIType.Popup)
+            return;
+        var isOpen = activeUI.ContainsKey((int)type);
+        // A type without a template opens nothing, so it is not reported or counted as opened either.
+        var template = isOpen ? null : TemplateRegistry<UIType>.GetTemplate(type);
+        if (!isOpen && template == null)
+            return;
+        AnalyticsWrapper.ReportScreenVisit(type, from, data);
+        lastOpened = type;
+        var category = type.GetCategory();
+        if (category == UICategory.Panel)
+        {
+            ScreenSleep = ScreenSleep.SystemSetting;
+            if (!IsOpen(UICategory.Panel))
+                OnFirstPanelOpen?.Invoke(type);
+        }
+        if (isOpen)
+        {
+            UnHide(type, data, UIType.None);
+            return;
+        }
+        Create(type, category, template!, data);
+    }
+
+    private void Create(UIType type, UICategory category, SceneObject template, IUIObjectDataVO? data)
+    {
+        var wasActive = template.ActiveSelf;
+        if (wasActive)
+            template.SetActive(false);
+        var parent = GetParent(category);
+        var screen = SceneObject.Instantiate(template, parent?.Transform);
+        if (wasActive)
+            template.SetActive(true);
+        screen.Name = template.Name;
+
+        var objectData = screen.GetComponent<UIObjectData>();
+        if (objectData == null)
+            Debug.LogWarning("The template " + template.Name + " has no UIObjectData: the screen gets no data.");
+        else
+        {
+            objectData.UICategory = category;
+            objectData.Data = data;
+            objectData.UIType = type;
+        }
+        var animator = screen.GetComponent<UIObjectAnimator>();
+        if (animator == null)
+        {
+            Debug.LogWarning("The template " + template.Name + " has no UIObjectAnimator: one is added.");
+            animator = screen.AddComponent<UIObjectAnimator>();
+        }
+        activeUI[(int)type] = screen;
+        activeUIByCategory[(int)category].Add((int)type);
+        animator.Open(() =>
+        {
+            OnUIReady?.Invoke(type);
+            OnUIOpened?.Invoke(type);
+        }, type);
+    }
+
+    /// <summary>Closes <paramref name="uiToClose"/> first, then shows the open screen again, with the new record when given.</summary>
+    public void UnHide(UIType type, IUIObjectDataVO? data = null, UIType uiToClose = UIType.None)
+    {
+        if (uiToClose != UIType.None)
+            CloseUI(uiToClose, true);
+        if (type == UIType.Popup || !activeUI.TryGetValue((int)type, out var screen) || !Live.IsAlive(screen))
+            return;
+        if (data != null)
+        {
+            if (screen.GetComponent<UIObjectData>() is { } objectData)
+                objectData.Data = data;
+            else
+                Debug.LogWarning(screen.Name + " has no UIObjectData to take the new data.");
+        }
+        screen.GetComponent<UIObjectAnimator>()?.Unhide(() =>
+        {
+            OnUIReady?.Invoke(type);
+            OnUIShown?.Invoke(type);
+        }, type);
+    }
+
+    public void Close(UIType type) => CloseUI(type, true);
+
+    public void CloseWithoutAnimation(UIType type) => CloseUI(type, false);
+
+    /// <summary>Fades the screen out and destroys it; a reopen during the fade cancels the close.</summary>
+    public void CloseUI(UIType type, bool animate)
+    {
+        if (type == UIType.Popup || !activeUI.TryGetValue((int)type, out var screen))
+            return;
+        lastOpened = UIType.None;
+        if (!Live.IsAlive(screen))
+        {
+            // Destroyed from outside: the bookkeeping still has to happen.
+            Closed(type);
+            return;
+        }
+        var animator = screen.GetComponent<UIObjectAnimator>() ?? screen.AddComponent<UIObjectAnimator>();
+        animator.Close(() => Closed(type), type);
+    }
+
+    private void Closed(UIType type)
+    {
+        var category = type.GetCategory();
+        activeUIByCategory[(int)category].Remove((int)type);
+        activeUI.Remove((int)type);
+        OnUIClosed?.Invoke(type);
+        if (category == UICategory.Panel && !IsOpen(UICategory.Panel))
+        {
+            ScreenSleep = ScreenSleep.NeverSleep;
+            OnLastPanelClosed?.Invoke();
+        }
+    }
+
+    public void CloseAll(UICategory category)
+    {
+        if (category == UICategory.Popup)
+            return;
+        foreach (var key in activeUI.Keys.Where(k => ((UIType)k).GetCategory() == category).ToArray())
+            CloseUI((UIType)key, true);
+    }
+
+    /// <summary>Fades the screen out and keeps it, hidden, among the open screens.</summary>
+    public void Hide(UIType ui)
+    {
+        if (ui == UIType.Popup || !activeUI.TryGetValue((int)ui, out var screen) || !Live.IsAlive(screen))
+            return;
+        screen.GetComponent<UIObjectAnimator>()?.Hide(() => OnUIHidden?.Invoke(ui), ui);
+    }
+
+    public void HideAll(params UIType[] except)
+    {
+        foreach (var (key, screen) in activeUI.ToArray())
+        {
+            var type = (UIType)key;
+            if (except.Contains(type) || !Live.IsAlive(screen) || screen.GetComponent<UIObjectAnimator>() is not { } animator)
+                continue;
+            animator.Hide(() =>
+            {
+                OnUIReady?.Invoke(type);
+                OnUIHidden?.Invoke(type);
+            }, type);
+        }
+    }
+
+    public void UnHideAll(params UIType[] except)
+    {
+        foreach (var (key, screen) in activeUI.ToArray())
+        {
+            var type = (UIType)key;
+            if (type == UIType.Popup || except.Contains(type) || !Live.IsAlive(screen) || screen.GetComponent<UIObjectAnimator>() is not { } animator)
+                continue;
+            // A screen already closing stays closed: a back step shows the others again after the screen
+            // has closed itself on the back message.
+            if (animator.IsClosing)
+                continue;
+            animator.Unhide(() =>
+            {
+                OnUIReady?.Invoke(type);
+                OnUIShown?.Invoke(type);
+            }, type);
+        }
+    }
+
+    /// <summary>Shown, hidden or fading: the type has a screen.</summary>
+    public bool IsOpen(UIType ui) => activeUI.ContainsKey((int)ui);
+
+    public bool IsOpen(UICategory type) => activeUIByCategory[(int)type].Count > 0;
+
+    /// <summary>The root object of the open screen, or null.</summary>
+    public SceneObject? GetActiveUI(UIType ui) =>
+        activeUI.TryGetValue((int)ui, out var screen) && Live.IsAlive(screen) ? screen : null;
+
+    /// <summary>The open screens of a category, in the order they were opened.</summary>
+    public IReadOnlyList<UIType> GetOpen(UICategory category) => activeUIByCategory[(int)category].Select(n => (UIType)n).ToArray();
+
+    private UIRect? GetParent(UICategory category)
+    {
+        switch (category)
+        {
+            case UICategory.Panel: return PanelsParent;
+            case UICategory.HUD: return HUDParent;
+            case UICategory.Component: return ComponentParent;
+            case UICategory.TutorialScreen: return TutorialParent;
+            default:
+                Debug.LogWarning("No parent defined for UICategory [" + category + "]");
+                return null;
+        }
+    }
+
+    // ---- Special screens ----
+
+    public void OpenContextMenu(ContextMenuDataVO data) => OpenUI(UIType.ContextMenuComponent, lastOpened, true, data);
+
+    /// <summary>
+    /// Opens the context popup once its record is complete. A record that is still not done when the screen
+    /// that asked for it has closed is dropped, so the wait cannot outlive it.
+    /// </summary>
+    public void OpenContextPopup(ContextPopupDataVO data) => StartRoutine(WaitAndOpenContextPopup(data, lastOpened));
+
+    private IEnumerator WaitAndOpenContextPopup(ContextPopupDataVO data, UIType owner)
+    {
+        var ownerWasOpen = owner != UIType.None && IsOpen(owner);
+        while (!data.IsDone)
+        {
+            if (ownerWasOpen && !IsOpen(owner))
+                yield break;
+            yield return null;
+        }
+        OpenUI(UIType.ContextPopupComponent, lastOpened, true, data);
+    }
+
+    public void OpenStoreItemPopup(StoreItemVO data) => OpenUI(UIType.StoreItemPopupUI, lastOpened, true, data);
+
+    public void OpenPromoItemPopup(StoreItemVO data)
+    {
+        if (!string.IsNullOrEmpty(data.BasicItem?.ProductID))
+            AnalyticsWrapper.OpenPopup(data.BasicItem.ProductID, lastOpened.ToString());
+        var type = data.BasicItem?.IsTradingProduct == true ? UIType.TradeItemPopupUI : UIType.PromoItemPopupUI;
+        OpenUI(type, lastOpened, true, data);
+    }
+
+    public void OpenPromoItemPopup(string promoID) => OpenUI(UIType.PromoItemPopupUI, lastOpened, true, new PromoItemVO(promoID));
+
+    // ---- Popups ----
+
+    /// <summary>
+    /// Shows the popup now, or after the ones before it. The future always succeeds: with the pressed
+    /// button, or with <see cref="PopupButtonType.Close"/> when the popup is closed from outside.
+    /// </summary>
+    public static Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
+    {
+        var manager = Instance;
+        AnalyticsWrapper.OpenPopup(settings.Title, (manager?.lastOpened ?? UIType.None).ToString());
+        if (manager != null && !PopupQueue.IsPopupOpen && manager.PopupContainer is { } container && Live.IsAlive(container))
+        {
+            manager.activeUI[(int)UIType.Popup] = container;
+            var list = manager.activeUIByCategory[(int)UICategory.Popup];
+            if (!list.Contains((int)UIType.Popup))
+                list.Add((int)UIType.Popup);
+        }
+        return PopupQueue.Open(settings);
+    }
+
+    /// <summary>Closes the popup on screen with the Close result.</summary>
+    public static void ClosePopup() => PopupQueue.ForceClose();
+
+    public static bool IsPopupOpen => PopupQueue.IsPopupOpen;
+
+    /// <summary>The popup requests not yet ended, the one on screen first.</summary>
+    public static IReadOnlyList<PopupSettingsVO> OpenedPopups => PopupQueue.Pending;
+
+    private void OnPopupOpened() => OnUIOpened?.Invoke(UIType.Popup);
+
+    private void OnPopupClosed(PopupResultVO result)
+    {
+        activeUIByCategory[(int)UICategory.Popup].Remove((int)UIType.Popup);
+        activeUI.Remove((int)UIType.Popup);
+        OnUIClosed?.Invoke(UIType.Popup);
+    }
+
+    // ---- Notices and toasts ----
+
+    /// <summary>The system notice on screen (the lowest active one), or none.</summary>
+    public static UISystemNotificationType? ShownSystemNotification => s_notices.Count == 0 ? null : s_notices.Min;
+
+    public static IReadOnlyCollection<UISystemNotificationType> ActiveSystemNotifications => s_notices;
+
+    public static bool IsSystemNotificationVisible => s_notices.Count > 0;
 
     public static void ShowSystemNotification(UISystemNotificationType type)
     {
         var before = ShownSystemNotification;
-        if (!s_active.Add(type))
-            return;
-        if (before != ShownSystemNotification)
+        if (s_notices.Add(type) && before != ShownSystemNotification)
             SystemNotificationChanged?.Invoke(ShownSystemNotification);
     }
 
     public static void HideSystemNotification(UISystemNotificationType type)
     {
         var before = ShownSystemNotification;
-        if (!s_active.Remove(type))
-            return;
-        if (before != ShownSystemNotification)
+        if (s_notices.Remove(type) && before != ShownSystemNotification)
             SystemNotificationChanged?.Invoke(ShownSystemNotification);
     }
 
-    /// <summary>Opens a popup; its future completes when the popup is closed.</summary>
-    public static Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
+    public static void ShowGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = 0) =>
+        UIGameNotificationManager.Instance?.Show(message, notificationType, despawnat);
+
+    public static void HideGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = 0) =>
+        UIGameNotificationManager.Instance?.Hide(message, notificationType, despawnat);
+
+    public static bool IsGameNotificationVisible => UIGameNotificationManager.Instance?.IsVisible == true;
+
+    // ---- Pointer ----
+
+    /// <summary>The pointer is over a UI element other than the toast; tested once per frame.</summary>
+    public static bool IsPointerOverUIObject()
     {
-        s_openedPopups.Add(settings);
-        return new Promise<PopupResultVO>().Future;
+        var frame = (int)Engine.Hosting.EngineHost.Current.FrameCount;
+        if (frame != s_pointerFrame)
+        {
+            s_pointerFrame = frame;
+            s_pointerHits.Clear();
+            if (UIEventSystem.Current is { } system)
+            {
+                system.RaycastAll(Engine.Input.InputState.Current.MousePosition, s_pointerHits);
+                var toast = s_pointerHits.FindIndex(h => h.Graphic.SceneObject.Tag == GameNotificationTag);
+                if (toast >= 0)
+                    s_pointerHits.RemoveAt(toast);
+            }
+        }
+        return s_pointerHits.Count > 0;
+    }
+
+    /// <summary>Gives the template a holder for <paramref name="started"/>.</summary>
+    public static void AddStartedCallback(Action started, SceneObject template)
+    {
+        var holder = template.GetComponent<UIAnimatorStartCallbackHolder>() ?? template.AddComponent<UIAnimatorStartCallbackHolder>();
+        if (holder == null)
+        {
+            Debug.LogError("No UIAnimatorStartCallbackHoder");
+            return;
+        }
+        holder.callback = started;
+    }
+
+    /// <summary>Sets the object's own active state; true when it changed.</summary>
+    public static bool SetActiveExplicit(Component? component, bool active)
+    {
+        if (!Live.IsAlive(component) || component!.SceneObject.ActiveSelf == active)
+            return false;
+        component.SceneObject.SetActive(active);
+        return true;
     }
 
     internal static void ResetForTests()
     {
-        s_active.Clear();
-        s_openedPopups.Clear();
+        s_notices.Clear();
+        s_pointerHits.Clear();
+        s_pointerFrame = -1;
         SystemNotificationChanged = null;
+        OnUIOpened = OnUIClosed = OnUIShown = OnUIHidden = OnUIReady = OnFirstPanelOpen = null;
+        OnLastPanelClosed = null;
+        ScreenSleep = ScreenSleep.NeverSleep;
+        PopupQueue.ResetForTests();
     }
 }

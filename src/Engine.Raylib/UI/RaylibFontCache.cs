@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Engine.UI;
 using Raylib_cs;
 
@@ -5,8 +7,9 @@ namespace Engine.RaylibBackend.UI;
 
 /// <summary>
 /// The fonts texts use, loaded at a few pixel sizes with the codepoints seen so far. A text with a new
-/// codepoint makes the font reload with it (up to <see cref="MaxCodepoints"/>, so hostile text cannot grow
-/// the atlases without bound). Advances always come from one metrics size, so measuring and drawing agree
+/// codepoint makes the font take in that codepoint's whole Unicode block (see <see cref="UnicodeBlocks"/>)
+/// and reload once, so a line in a new script costs one rebuild, not one per character; at most
+/// <see cref="MaxCodepoints"/> are taken, so hostile text cannot grow the atlases without bound. Advances always come from one metrics size, so measuring and drawing agree
 /// whatever size a glyph is drawn at.
 /// </summary>
 internal sealed unsafe class RaylibFontCache : IDisposable
@@ -25,6 +28,9 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     }
 
     private readonly Dictionary<string, Entry> _fonts = new(StringComparer.Ordinal);
+
+    /// <summary>How many times a font dropped its atlases to take in new codepoints.</summary>
+    public int Rebuilds { get; private set; }
 
     public RaylibFontCache()
     {
@@ -59,18 +65,37 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         {
             if (rune.Value < 32 || entry.Codepoints.Contains(rune.Value) || entry.Codepoints.Count >= MaxCodepoints)
                 continue;
-            entry.Codepoints.Add(rune.Value);
+            var (start, count) = UnicodeBlocks.SpanOf(rune.Value);
+            if (entry.Codepoints.Count + count > MaxCodepoints)
+            {
+                // Near the limit only the character itself still fits.
+                entry.Codepoints.Add(rune.Value);
+            }
+            else
+            {
+                for (var c = start; c < start + count; c++)
+                    if (Rune.IsValid(c) && Rune.GetUnicodeCategory(new Rune(c)) is not (UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned))
+                        entry.Codepoints.Add(c);
+                entry.Codepoints.Add(rune.Value);
+            }
             added = true;
         }
         if (!added)
             return;
-        var fallback = Raylib.GetFontDefault().Texture.Id;
-        foreach (var loaded in entry.BySize.Values)
-            if (loaded.Texture.Id != fallback)
-                Raylib.UnloadFont(loaded);
-        entry.BySize.Clear();
+        Rebuilds++;
+        if (entry.BySize.Count > 0)
+        {
+            var fallback = Raylib.GetFontDefault().Texture.Id;
+            foreach (var loaded in entry.BySize.Values)
+                if (loaded.Texture.Id != fallback)
+                    Raylib.UnloadFont(loaded);
+            entry.BySize.Clear();
+        }
         entry.Advances.Clear();
     }
+
+    /// <summary>How many codepoints the font's atlases hold.</summary>
+    public int CodepointCount(UIFont font) => EntryFor(font).Codepoints.Count;
 
     /// <summary>The font loaded at the smallest size that is at least <paramref name="pixelSize"/>.</summary>
     public Font Get(UIFont font, float pixelSize)

@@ -84,8 +84,10 @@ public sealed unsafe class UIRenderer : IDisposable
         _screenHeight = height;
         UICanvas.UpdateAll(_host);
         UICanvas.CollectDrawList(_host, _items);
+        // A focused field is the selected object's (focus follows selection), so no walk over every component.
         _fields.Clear();
-        _host.CollectComponents(_fields);
+        if (UIEventSystem.Current?.Selected is { IsDestroyed: false } selected && selected.GetComponent<UIInputField>() is { } focused)
+            _fields.Add(focused);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -159,6 +161,16 @@ public sealed unsafe class UIRenderer : IDisposable
             Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
+    // The batch starts a new draw call when the texture or the mode changes, and a change of mode resets
+    // the call's texture, while a change of texture leaves the new call's mode unset: setting the texture
+    // on both sides of Begin gives every call both.
+    private static void BeginTextured(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
     private void DrawMesh(UIGraphic graphic, float alpha, in Matrix4x4 matrix)
     {
         graphic.BuildMesh(_mesh);
@@ -172,8 +184,7 @@ public sealed unsafe class UIRenderer : IDisposable
         {
             var end = Math.Min(_mesh.Indices.Count, start + chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginTextured(DrawMode.Triangles, texture.Id);
             for (var i = start; i < end; i++)
             {
                 var v = _mesh.Vertices[_mesh.Indices[i]];
@@ -194,7 +205,15 @@ public sealed unsafe class UIRenderer : IDisposable
         var box = rect.Rect;
         // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
         var scale = _world ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
-        var field = _fields.FirstOrDefault(f => f.IsFocused && ReferenceEquals(f.TextComponent, text));
+        UIInputField? field = null;
+        foreach (var f in _fields)
+        {
+            if (f.IsFocused && ReferenceEquals(f.TextComponent, text))
+            {
+                field = f;
+                break;
+            }
+        }
         if (field is not null && field.GetCaretGeometry(_selection, out var caret))
         {
             foreach (var part in _selection)
@@ -209,9 +228,15 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void DrawRuns(UIText text, TextLayout layout, Rect box, in Matrix4x4 matrix, float scale, float alpha)
     {
-        foreach (var line in layout.Lines)
-            foreach (var segment in line.Segments)
+        // Indexed: the lists are read-only interfaces, whose enumerators would be boxed every frame.
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var segments = line.Segments;
+            for (var k = 0; k < segments.Count; k++)
             {
+                var segment = segments[k];
                 // A colour tag replaces the text's colour, not its opacity.
                 var own = segment.Color is { } tagged ? tagged with { W = tagged.W * text.Color.W } : text.Color;
                 var color = own * text.Tint * new Vector4(1, 1, 1, alpha);
@@ -224,6 +249,7 @@ public sealed unsafe class UIRenderer : IDisposable
                     DrawGlyphs(text.Font, segment, line.X + segment.X, line.Y + segment.YOffset, box, matrix, scale, color, italic,
                         segment.Size * RaylibTextMeasurer.BoldShift);
             }
+        }
     }
 
     private void DrawGlyphs(UIFont uiFont, TextSegment segment, float x, float top, Rect box, in Matrix4x4 matrix, float scale,
@@ -237,8 +263,7 @@ public sealed unsafe class UIRenderer : IDisposable
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
         Rlgl.CheckRenderBatchLimit(4 * segment.Text.Length);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginTextured(DrawMode.Quads, font.Texture.Id);
         var pen = x + shift;
         foreach (var rune in segment.Text.EnumerateRunes())
         {
@@ -280,10 +305,14 @@ public sealed unsafe class UIRenderer : IDisposable
     private void FillRect(Rect rect, Vector4 color, in Matrix4x4 matrix)
     {
         var white = _renderer.GetTexture(null);
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginTextured(DrawMode.Quads, white.Id);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
-        foreach (var corner in new[] { new Vector2(rect.XMin, rect.YMax), new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMin), new Vector2(rect.XMax, rect.YMax) })
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(rect.XMin, rect.YMax);
+        corners[1] = new Vector2(rect.XMin, rect.YMin);
+        corners[2] = new Vector2(rect.XMax, rect.YMin);
+        corners[3] = new Vector2(rect.XMax, rect.YMax);
+        foreach (var corner in corners)
         {
             Rlgl.Color4ub(r, g, b, a);
             Rlgl.TexCoord2f(0, 0);

@@ -21,8 +21,18 @@ public sealed class EngineHost
     private static EngineHost? s_current;
 
     private readonly List<Action<float>> _frameCallbacks = new();
+    // Every component in the order it was added, and the three work lists drawn from it, in the same order:
+    // those enabled but not started yet, those with an update and those with a late update. Destroyed ones
+    // leave the lists lazily.
     private readonly List<Component> _components = new();
-    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<Component> _toStart = new();
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
+    private List<EngineObject> _pendingDestroy = new();
+    private List<EngineObject> _destroyBatch = new();
+    private Action<float>[] _callbackSnapshot = Array.Empty<Action<float>>();
+    private int _destroyedComponents;
+    private long _registered;
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private const int Unbound = 0;
@@ -191,8 +201,7 @@ public sealed class EngineHost
             Guard(InputHook);
             DrainPosted();
             StartAndUpdate();
-            foreach (var callback in _frameCallbacks.ToArray())
-                Guard(() => callback(Clock.DeltaTime));
+            RunFrameCallbacks();
             Routines.Tick();
             LateUpdate();
             ProcessDestroy();
@@ -255,9 +264,42 @@ public sealed class EngineHost
 
     internal void RegisterComponent(Component component)
     {
-        if (component is not Transform)
-            _components.Add(component);
+        if (component is Transform)
+            return;
+        component.RegisterOrder = ++_registered;
+        _components.Add(component);
+        if (component.HasUpdate)
+            _updating.Add(component);
+        if (component.HasLateUpdate)
+            _lateUpdating.Add(component);
     }
+
+    /// <summary>A component was enabled before its first frame: it waits to start, in the order components were added.</summary>
+    internal void QueueStart(Component component)
+    {
+        if (component.QueuedToStart || component.RegisterOrder == 0)
+            return;
+        component.QueuedToStart = true;
+        var at = _toStart.Count;
+        if (at > 0 && _toStart[at - 1].RegisterOrder > component.RegisterOrder)
+        {
+            // Enabled out of order (an object activated later): its place by the order it was added.
+            int lo = 0, hi = at;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_toStart[mid].RegisterOrder < component.RegisterOrder)
+                    lo = mid + 1;
+                else
+                    hi = mid;
+            }
+            at = lo;
+        }
+        _toStart.Insert(at, component);
+    }
+
+    /// <summary>A registered component was destroyed; the lists drop it once enough have gone.</summary>
+    internal void NoteComponentDestroyed() => _destroyedComponents++;
 
 
     internal void QueueDestroy(EngineObject target, double delaySeconds)
@@ -301,30 +343,74 @@ public sealed class EngineHost
 
     private void StartAndUpdate()
     {
-        var count = _components.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during these passes wait for the next frame; one enabled by another's start runs
+        // in this pass when it comes later in the order, as a walk over all components would have it.
+        if (_toStart.Count > 0)
         {
-            var component = _components[i];
-            if (component is { Started: false, EnabledState: true, IsDestroyPending: false })
+            var cutoff = _registered;
+            for (var i = 0; i < _toStart.Count; i++)
+            {
+                var component = _toStart[i];
+                if (component.RegisterOrder > cutoff || component is not { Started: false, EnabledState: true, IsDestroyPending: false })
+                    continue;
                 component.RunStart();
+                // Components enabled meanwhile may have been put before this one.
+                while (!ReferenceEquals(_toStart[i], component))
+                    i++;
+            }
+            var kept = 0;
+            for (var i = 0; i < _toStart.Count; i++)
+            {
+                var component = _toStart[i];
+                if (component is { Started: false, EnabledState: true, IsDestroyed: false })
+                    _toStart[kept++] = component;
+                else
+                    component.QueuedToStart = false;
+            }
+            _toStart.RemoveRange(kept, _toStart.Count - kept);
         }
+        var count = _updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
-            if (component is { HasUpdate: true, Started: true, EnabledState: true, IsDestroyPending: false })
+            var component = _updating[i];
+            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
                 component.RunUpdate();
         }
     }
 
     private void LateUpdate()
     {
-        var count = _components.Count;
+        var count = _lateUpdating.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
-            if (component is { HasLateUpdate: true, Started: true, EnabledState: true, IsDestroyPending: false })
+            var component = _lateUpdating[i];
+            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
                 component.RunLateUpdate();
         }
+    }
+
+    private void RunFrameCallbacks()
+    {
+        var count = _frameCallbacks.Count;
+        if (count == 0)
+            return;
+        // A snapshot, so callbacks may add or remove callbacks; the buffer is kept from frame to frame.
+        if (_callbackSnapshot.Length < count)
+            _callbackSnapshot = new Action<float>[Math.Max(count, _callbackSnapshot.Length * 2)];
+        _frameCallbacks.CopyTo(_callbackSnapshot);
+        var delta = Clock.DeltaTime;
+        for (var i = 0; i < count; i++)
+        {
+            try
+            {
+                _callbackSnapshot[i](delta);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.LogException(ex);
+            }
+        }
+        Array.Clear(_callbackSnapshot, 0, count);
     }
 
     private void ProcessDestroy()
@@ -332,24 +418,34 @@ public sealed class EngineHost
         if (_delayedDestroy.Count > 0)
         {
             var now = Clock.TimeAsDouble;
-            foreach (var entry in _delayedDestroy.ToArray())
+            var kept = 0;
+            for (var i = 0; i < _delayedDestroy.Count; i++)
             {
+                var entry = _delayedDestroy[i];
                 if (entry.Due <= now)
-                {
-                    _delayedDestroy.Remove(entry);
                     QueueDestroy(entry.Target, 0);
-                }
+                else
+                    _delayedDestroy[kept++] = entry;
             }
+            _delayedDestroy.RemoveRange(kept, _delayedDestroy.Count - kept);
         }
         // Destroy callbacks may destroy more; those go in the same pass.
         while (_pendingDestroy.Count > 0)
         {
-            var batch = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var target in batch)
+            (_destroyBatch, _pendingDestroy) = (_pendingDestroy, _destroyBatch);
+            foreach (var target in _destroyBatch)
                 SceneObject.DestroyImmediate(target);
+            _destroyBatch.Clear();
         }
-        _components.RemoveAll(static c => c.IsDestroyed);
+        // The passes skip destroyed components, so the lists are swept only once a good part of them has
+        // gone: the cost follows what was destroyed, not how many components live.
+        if (_destroyedComponents > 0 && (_destroyedComponents >= 256 || _destroyedComponents * 4 >= _components.Count))
+        {
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _updating.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdating.RemoveAll(static c => c.IsDestroyed);
+            _destroyedComponents = 0;
+        }
     }
 
     private void NotifyQuit()

@@ -24,10 +24,11 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var camera in RenderWorld.Current.Cameras)
+            var cameras = RenderWorld.Current.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (camera.SceneObject.Tag == MainCameraTag)
-                    return camera;
+                if (cameras[i].SceneObject.Tag == MainCameraTag)
+                    return cameras[i];
             }
             return null;
         }
@@ -137,7 +138,15 @@ public sealed class Camera : Component
     public Plane[] CalculateFrustumPlanes() => Frustum.FromMatrix(ViewProjectionMatrix);
 
     /// <summary>Whether any part of the box is inside the view.</summary>
-    public bool IsVisible(Bounds bounds) => Frustum.TestPlanesAabb(CalculateFrustumPlanes(), bounds);
+    public bool IsVisible(Bounds bounds)
+    {
+        Span<Plane> planes = stackalloc Plane[Frustum.PlaneCount];
+        CalculateFrustumPlanes(planes);
+        return Frustum.TestPlanesAabb(planes, bounds);
+    }
+
+    /// <summary>The frustum planes written into <paramref name="planes"/> (six), without making an array.</summary>
+    public void CalculateFrustumPlanes(Span<Plane> planes) => Frustum.FromMatrix(ViewProjectionMatrix, planes);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

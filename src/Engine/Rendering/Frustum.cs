@@ -11,19 +11,28 @@ public static class Frustum
     /// </summary>
     public static Plane[] FromMatrix(Matrix4x4 m)
     {
+        var planes = new Plane[PlaneCount];
+        FromMatrix(m, planes);
+        return planes;
+    }
+
+    public const int PlaneCount = 6;
+
+    /// <summary>The same six planes written into <paramref name="planes"/> (at least six long), for per-frame use.</summary>
+    public static void FromMatrix(in Matrix4x4 m, Span<Plane> planes)
+    {
+        if (planes.Length < PlaneCount)
+            throw new ArgumentException("six planes are needed", nameof(planes));
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new[]
-        {
-            Make(c4 + c1),
-            Make(c4 - c1),
-            Make(c4 + c2),
-            Make(c4 - c2),
-            Make(c4 + c3),
-            Make(c4 - c3),
-        };
+        planes[0] = Make(c4 + c1);
+        planes[1] = Make(c4 - c1);
+        planes[2] = Make(c4 + c2);
+        planes[3] = Make(c4 - c2);
+        planes[4] = Make(c4 + c3);
+        planes[5] = Make(c4 - c3);
     }
 
     /// <summary>True when the box is at least partly on the inner side of every plane.</summary>

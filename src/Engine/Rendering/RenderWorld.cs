@@ -16,6 +16,8 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
     private readonly HashSet<string> _globalKeywords = new(StringComparer.Ordinal);
+    private readonly List<Renderer> _snapshot = new();
+    private bool _collecting;
 
     private RenderWorld(EngineHost host)
     {
@@ -72,9 +74,24 @@ public sealed class RenderWorld
     /// <summary>The enabled cameras in drawing order: lower depth first, then the order they were enabled.</summary>
     public IReadOnlyList<Camera> CamerasInOrder()
     {
-        var list = _cameras.ToList();
-        // Stable sort by depth keeps the enabling order among equals.
-        return list.OrderBy(static c => c.Depth).ToList();
+        var list = new List<Camera>(_cameras.Count);
+        CollectCamerasInOrder(list);
+        return list;
+    }
+
+    /// <summary>The same order written into <paramref name="results"/> (cleared first), for per-frame use.</summary>
+    public void CollectCamerasInOrder(List<Camera> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        // An insertion sort is stable, so equal depths keep the enabling order; there are few cameras.
+        foreach (var camera in _cameras)
+        {
+            var at = results.Count;
+            while (at > 0 && results[at - 1].Depth > camera.Depth)
+                at--;
+            results.Insert(at, camera);
+        }
     }
 
     /// <summary>
@@ -86,10 +103,36 @@ public sealed class RenderWorld
     {
         ArgumentNullException.ThrowIfNull(camera);
         calls.Clear();
-        var planes = camera.CalculateFrustumPlanes();
+        Span<Plane> planes = stackalloc Plane[Frustum.PlaneCount];
+        camera.CalculateFrustumPlanes(planes);
         var cameraPosition = camera.Transform.Position;
         var frame = Host.FrameCount;
-        foreach (var renderer in _renderers.ToArray())
+        // A snapshot, as preparing a renderer may enable or disable others; the buffer is reused unless a
+        // collection runs inside another.
+        var snapshot = _collecting ? new List<Renderer>(_renderers) : _snapshot;
+        if (!_collecting)
+            snapshot.AddRange(_renderers);
+        var outer = !_collecting;
+        _collecting = true;
+        try
+        {
+            CollectFrom(snapshot, camera, planes, cameraPosition, frame, calls);
+        }
+        finally
+        {
+            if (outer)
+            {
+                _collecting = false;
+                _snapshot.Clear();
+            }
+        }
+        calls.Sort(s_byQueue);
+    }
+
+    private static void CollectFrom(List<Renderer> renderers, Camera camera, ReadOnlySpan<Plane> planes, Vector3 cameraPosition, int frame,
+        List<DrawCall> calls)
+    {
+        foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << (renderer.SceneObject.Layer & 31))) == 0)
                 continue;
@@ -99,21 +142,23 @@ public sealed class RenderWorld
             renderer.MarkVisible(frame);
             renderer.AddDrawCalls(camera, cameraPosition, calls);
         }
-        calls.Sort(static (a, b) =>
-        {
-            var qa = a.Material.RenderQueue;
-            var qb = b.Material.RenderQueue;
-            if (qa != qb)
-                return qa.CompareTo(qb);
-            var sa = a.Renderer.SortingOrder;
-            var sb = b.Renderer.SortingOrder;
-            if (sa != sb)
-                return sa.CompareTo(sb);
-            return qa >= RenderQueue.FirstTransparent
-                ? b.CameraDistance.CompareTo(a.CameraDistance)
-                : a.CameraDistance.CompareTo(b.CameraDistance);
-        });
     }
+
+    // Render queue, then sorting order, then distance: opaque front to back, transparent back to front.
+    private static readonly Comparison<DrawCall> s_byQueue = static (a, b) =>
+    {
+        var qa = a.Material.RenderQueue;
+        var qb = b.Material.RenderQueue;
+        if (qa != qb)
+            return qa.CompareTo(qb);
+        var sa = a.Renderer.SortingOrder;
+        var sb = b.Renderer.SortingOrder;
+        if (sa != sb)
+            return sa.CompareTo(sb);
+        return qa >= RenderQueue.FirstTransparent
+            ? b.CameraDistance.CompareTo(a.CameraDistance)
+            : a.CameraDistance.CompareTo(b.CameraDistance);
+    };
 
     internal void Add(Renderer renderer) => _renderers.Add(renderer);
 

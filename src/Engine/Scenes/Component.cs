@@ -28,6 +28,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool Removing;
     internal List<Routine>? OwnedRoutines;
+    internal long RegisterOrder;
+    internal bool QueuedToStart;
     internal readonly bool HasUpdate;
     internal readonly bool HasLateUpdate;
 
@@ -160,6 +162,8 @@ public abstract class Component : EngineObject
         copy.Started = false;
         copy.Removing = false;
         copy.OwnedRoutines = null;
+        copy.QueuedToStart = false;
+        copy.RegisterOrder = 0;
         copy.IsDestroyPending = false;
         return copy;
     }
@@ -182,11 +186,15 @@ public abstract class Component : EngineObject
         if (want && !EnabledState)
         {
             EnabledState = true;
+            if (!Started)
+                _owner.Host.QueueStart(this);
+            MarkLayout();
             Invoke(static c => c.OnEnable());
         }
         else if (!want && EnabledState)
         {
             EnabledState = false;
+            MarkLayout();
             Invoke(static c => c.OnDisable());
         }
         if (!active)
@@ -211,7 +219,15 @@ public abstract class Component : EngineObject
         if (!EnabledState)
             return;
         EnabledState = false;
+        MarkLayout();
         Invoke(static c => c.OnDisable());
+    }
+
+    // What takes part in UI layout coming or going changes the layout of its canvas.
+    private void MarkLayout()
+    {
+        if (this is Engine.UI.UIRect or Engine.UI.ILayoutElement or Engine.UI.ILayoutController or Engine.UI.UICanvas)
+            Engine.UI.UILayoutRebuilder.MarkDirty(_owner);
     }
 
     internal void RunDestroy()
@@ -226,7 +242,14 @@ public abstract class Component : EngineObject
 
     internal void RunApplicationQuit() => Invoke(static c => c.OnApplicationQuit());
 
-    internal void FinishDestroy() => MarkDestroyed();
+    internal void FinishDestroy()
+    {
+        if (IsDestroyed)
+            return;
+        MarkDestroyed();
+        if (this is not Engine.Scenes.Transform)
+            _owner.Host.NoteComponentDestroyed();
+    }
 
     // One faulty component must not stop the frame for all others.
     private void Invoke(Action<Component> callback)

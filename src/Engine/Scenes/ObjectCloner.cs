@@ -90,6 +90,8 @@ internal static class ObjectCloner
         {
             case Delegate d:
                 return MapDelegate(d, map);
+            case IClonedWithTree owned:
+                return owned.CopyForTree(d => MapDelegate(d, map) ?? d);
             case Array array when array.Rank == 1:
             {
                 var result = (Array)array.Clone();

@@ -92,6 +92,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>All components in the order they were added, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for engine loops that must not box an enumerator every frame.</summary>
+    internal List<Component> ComponentList => _components;
+
     internal bool IsTearingDown { get; private set; }
 
     public void SetParent(SceneObject? parent, bool worldPositionStays = true) =>
@@ -161,9 +164,9 @@ public sealed class SceneObject : EngineObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -424,8 +427,8 @@ public sealed class SceneObject : EngineObject
     internal void CollectTree(List<SceneObject> list)
     {
         list.Add(this);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectTree(list);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectTree(list);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
@@ -433,8 +436,8 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         CollectOwn(list);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(list, includeInactive);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectInChildren(list, includeInactive);
     }
 
     private T Attach<T>(T component) where T : Component

@@ -155,6 +155,7 @@ public sealed class Transform : Component
         var scale = LossyScale;
         var scene = SceneObject.Scene;
 
+        MarkLayout();
         Detach();
         if (parent is null)
         {
@@ -166,6 +167,7 @@ public sealed class Transform : Component
             parent._children.Add(this);
         }
         Version++;
+        MarkLayout();
 
         if (worldPositionStays)
         {
@@ -199,6 +201,7 @@ public sealed class Transform : Component
             list.Insert(Math.Clamp(index, 0, list.Count), SceneObject);
         }
         Version++;
+        MarkLayout();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -210,6 +213,7 @@ public sealed class Transform : Component
     {
         if (_parent is not null)
         {
+            MarkLayout();
             _parent._children.Remove(this);
             _parent = null;
         }
@@ -217,6 +221,13 @@ public sealed class Transform : Component
         {
             SceneObject.DetachFromScene();
         }
+    }
+
+    // A UI child joining, leaving or moving among its siblings changes the layout of the canvas around it.
+    private void MarkLayout()
+    {
+        if (_parent is not null && SceneObject.GetComponent<UI.UIRect>() is not null)
+            UI.UILayoutRebuilder.MarkDirty(SceneObject);
     }
 
     private static float Divide(float value, float by) => by == 0 ? value : value / by;

@@ -3,6 +3,7 @@ namespace Engine.Storage;
 /// <summary>
 /// Replaces a file in one step: the new contents go to a temporary file beside it, are flushed to the disk
 /// and then renamed over the old file, so a crash at any point leaves either the old or the new file whole.
+/// New files are the owner's alone where the platform has such modes: they hold the player's settings.
 /// </summary>
 public static class AtomicFile
 {
@@ -22,7 +23,14 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
         var temporary = full + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            // A temporary file left by a crash would keep its old mode.
+            File.Delete(temporary);
+        }
+        using (var stream = new FileStream(temporary, options))
         {
             stream.Write(contents);
             stream.Flush(flushToDisk: true);

@@ -23,7 +23,7 @@ public sealed class UIBuilder
     public static UIBuilder For(SceneObject obj) => new(obj);
 
     /// <summary>
-    /// A canvas: at the scene root a screen canvas scaled from 720 x 1280; under a parent a nested canvas
+    /// A canvas: at the scene root a screen canvas scaled from 720 x 1280 to fit the window's shape; under a parent a nested canvas
     /// drawn at its own sort order. Both take the pointer, and an event system is made when there is none.
     /// </summary>
     public static UIBuilder Canvas(string name, int sortOrder = 0, SceneObject? parent = null)
@@ -32,7 +32,7 @@ public sealed class UIBuilder
         var canvas = obj.AddComponent<UICanvas>();
         canvas.SortOrder = sortOrder;
         if (parent is null)
-            obj.AddComponent<UICanvasScaler>();
+            obj.AddComponent<UICanvasScaler>().MatchByAspect = true;
         else
             canvas.OverrideSorting = true;
         obj.AddComponent<UIRaycaster>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -55,25 +56,71 @@ public sealed class UICanvas : Component
 
     public UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
+    private static readonly ConditionalWeakTable<EngineHost, Registry> s_registries = new();
+
     private float _scale = 1f;
+    private Rect _safeAreaSeen;
+    private long _order;
+    private int _generationSeen = -1;
+
+    /// <summary>Set when something in the tree changed its layout; the next <see cref="UpdateAll"/> rebuilds it.</summary>
+    internal bool LayoutDirty = true;
+
+    /// <summary>The canvases of one host in the order they were added, and the buffers of the per-frame walks.</summary>
+    private sealed class Registry
+    {
+        public readonly List<UICanvas> Canvases = new();
+        public readonly List<(UICanvas Canvas, int Order, int Index)> Batches = new();
+    }
 
     protected override void Awake()
     {
         _ = Rect;
         TweenRunner.Current.AttachTo(SceneObject.Host);
+        // Kept in the order the canvases were added, which breaks ties of the sort order.
+        _order = RegisterOrder;
+        var list = RegistryOf(SceneObject.Host).Canvases;
+        var at = list.Count;
+        while (at > 0 && list[at - 1]._order > _order)
+            at--;
+        list.Insert(at, this);
     }
 
-    /// <summary>Sizes the root canvases to the screen and runs the layout of every active canvas.</summary>
+    protected override void OnDestroy() => RegistryOf(SceneObject.Host).Canvases.Remove(this);
+
+    private static Registry RegistryOf(EngineHost host) => s_registries.GetValue(host, static _ => new Registry());
+
+    /// <summary>
+    /// Sizes the root canvases to the screen and runs the layout of every active canvas whose tree changed
+    /// since its last rebuild.
+    /// </summary>
     public static void UpdateAll(EngineHost host)
     {
-        var canvases = new List<UICanvas>();
-        host.CollectComponents(canvases);
-        foreach (var canvas in canvases)
+        ArgumentNullException.ThrowIfNull(host);
+        var canvases = RegistryOf(host).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (!canvas.IsRoot)
+            var canvas = canvases[i];
+            if (canvas.IsDestroyed || !canvas.SceneObject.ActiveInHierarchy || !canvas.IsRoot)
                 continue;
             if (!canvas.WorldSpace)
+            {
                 canvas.FitScreen(UIScreen.Size);
+                // Safe-area fitters read the screen, not the canvas.
+                if (UIScreen.SafeArea != canvas._safeAreaSeen)
+                {
+                    canvas._safeAreaSeen = UIScreen.SafeArea;
+                    canvas.LayoutDirty = true;
+                }
+            }
+            if (canvas._generationSeen != UILayoutRebuilder.Generation)
+            {
+                canvas._generationSeen = UILayoutRebuilder.Generation;
+                canvas.LayoutDirty = true;
+            }
+            if (!canvas.LayoutDirty)
+                continue;
+            canvas.LayoutDirty = false;
             UILayoutRebuilder.RebuildTree(canvas.Rect);
         }
     }
@@ -89,18 +136,25 @@ public sealed class UICanvas : Component
 
     private static void Collect(EngineHost host, List<UIDrawItem> items, bool worldSpace)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(items);
         items.Clear();
-        var canvases = new List<UICanvas>();
-        host.CollectComponents(canvases);
-        var batches = new List<(UICanvas Canvas, int Order, int Index)>();
-        foreach (var canvas in canvases)
+        var registry = RegistryOf(host);
+        var canvases = registry.Canvases;
+        var batches = registry.Batches;
+        batches.Clear();
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
+            if (canvas.IsDestroyed || !canvas.SceneObject.ActiveInHierarchy)
+                continue;
             if ((canvas.IsRoot || canvas.OverrideSorting) && canvas.RootCanvas.WorldSpace == worldSpace)
                 batches.Add((canvas, canvas.SortOrder, batches.Count));
         }
         batches.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (canvas, _, _) in batches)
+        for (var i = 0; i < batches.Count; i++)
         {
+            var canvas = batches[i].Canvas;
             if (!canvas.IsDrawn())
                 continue;
             // A nested canvas drawn at its own order still inherits what lies above it.
@@ -110,6 +164,7 @@ public sealed class UICanvas : Component
             var state = new Inherited(parent?.Transform.LocalToWorldMatrix ?? Matrix4x4.Identity, ClipOf(canvas.SceneObject), alpha, blocks, false);
             Collect(canvas.SceneObject, canvas, items, state);
         }
+        batches.Clear();
     }
 
     /// <summary>Sizes a root canvas to the screen: scale from the scaler, rectangle of screen / scale.</summary>
@@ -157,9 +212,10 @@ public sealed class UICanvas : Component
         rect?.SyncSelf();
         var world = obj.Transform.LocalMatrix * state.World;
         var mask = obj.GetComponent<UIMask>();
-        foreach (var component in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not UIGraphic { IsActiveAndEnabled: true } graphic)
+            if (components[i] is not UIGraphic { IsActiveAndEnabled: true } graphic)
                 continue;
             var visible = mask is not { IsActiveAndEnabled: true, ShowMaskGraphic: false };
             items.Add(new UIDrawItem(graphic, state.Clip, state.Alpha, visible, world, state.Raycaster && state.Blocks));

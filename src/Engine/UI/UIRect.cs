@@ -34,25 +34,53 @@ public sealed class UIRect : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { _anchorMin = value; _rectValid = false; Apply(); }
+        set
+        {
+            if (_anchorMin != value)
+                UILayoutRebuilder.MarkDirty(SceneObject);
+            _anchorMin = value;
+            _rectValid = false;
+            Apply();
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { _anchorMax = value; _rectValid = false; Apply(); }
+        set
+        {
+            if (_anchorMax != value)
+                UILayoutRebuilder.MarkDirty(SceneObject);
+            _anchorMax = value;
+            _rectValid = false;
+            Apply();
+        }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set { _pivot = value; _rectValid = false; Apply(); }
+        set
+        {
+            if (_pivot != value)
+                UILayoutRebuilder.MarkDirty(SceneObject);
+            _pivot = value;
+            _rectValid = false;
+            Apply();
+        }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { _sizeDelta = value; _rectValid = false; Apply(); }
+        set
+        {
+            if (_sizeDelta != value)
+                UILayoutRebuilder.MarkDirty(SceneObject);
+            _sizeDelta = value;
+            _rectValid = false;
+            Apply();
+        }
     }
 
     public Vector2 AnchoredPosition
@@ -139,6 +167,8 @@ public sealed class UIRect : Component
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
     {
         Absorb();
+        if (anchorMin != _anchorMin || anchorMax != _anchorMax || pivot != _pivot || sizeDelta != _sizeDelta)
+            UILayoutRebuilder.MarkDirty(SceneObject);
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
@@ -152,6 +182,8 @@ public sealed class UIRect : Component
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         Absorb();
+        if (_anchorMin != Vector2.Zero || _anchorMax != Vector2.One)
+            UILayoutRebuilder.MarkDirty(SceneObject);
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
@@ -231,6 +263,8 @@ public sealed class UIRect : Component
 
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
+        if (offsetMax - offsetMin != _sizeDelta)
+            UILayoutRebuilder.MarkDirty(SceneObject);
         _sizeDelta = offsetMax - offsetMin;
         _anchoredPosition = offsetMin + _sizeDelta * _pivot;
         _rectValid = false;

@@ -75,7 +75,7 @@ public class UISampleWindowTests
             Near(image[50, 300], (40, 48, 64), 6, "panel");
             Near(image[230, 290], (60, 160, 90), 15, "button");
             // The list's rows run far below its bottom edge; the mask leaves the panel showing there.
-            Near(image[620, 1200], (40, 48, 64), 6, "below the masked list");
+            Near(image[620, 1120], (40, 48, 64), 6, "below the masked list");
         }
 
         // Turning the wheel three notches scrolled the list by one and a half rows.

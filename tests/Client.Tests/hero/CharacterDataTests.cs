@@ -1,6 +1,7 @@
 using Client.Tests.Core;
 using Client.Tests.Net;
 using Engine.Scenes;
+using Tavrel.Core.UI;
 using static Client.Tests.Definitions.Items.MergeFixtures;
 using static Client.Tests.Definitions.ScrivelTree;
 
@@ -29,7 +30,7 @@ public sealed class CharacterDataTests : IDisposable
         SceneObject.Destroy(world);
         t.Step();
         HeroEvents.SetAllDefinitionsLoaded(false);
-        HeroScreens.CloseFightHUD = static () => { };
+        HeroScreens.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         GameUITriggerManager.PendingReward = false;
         IdentityManager.IsFakeUser = false;
@@ -296,7 +297,7 @@ public sealed class CharacterDataTests : IDisposable
         }
         finally
         {
-            HeroScreens.IsPanelOpen = static () => false;
+            HeroScreens.ResetForTests();
         }
     }
 

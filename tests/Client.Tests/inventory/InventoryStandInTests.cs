@@ -13,8 +13,8 @@ public class InventoryStandInTests
         Load<ItemDefinitionListSO>(_t, new ItemDefinitionSO { ID = 0x0020B001 }, new ItemDefinitionSO { ID = 0x00208040, Name = "IronOre" });
         var list = new AmountListVO(new[] { new ItemSO(0x0020B001, 2500), new ItemSO(0x00208040, 5) });
 
-        Assert.Equal("3K Currencys/GOLD COINS, 5 Iron Ore", list.ToString(false));
-        Assert.Equal("3K Currencys/GOLD COINS\n5 Iron Ore", list.ToString(true));
+        Assert.Equal("3k Currencys/GOLD COINS, 5 Iron Ore", list.ToString(false));
+        Assert.Equal("3k Currencys/GOLD COINS\n5 Iron Ore", list.ToString(true));
         Assert.Equal("", new AmountListVO().ToString(true));
     }
 

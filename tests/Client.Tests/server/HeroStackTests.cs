@@ -1,5 +1,6 @@
 using Client.Tests.Hero;
 using Client.Tests.Net;
+using Tavrel.Core.UI;
 
 namespace Client.Tests.ServerStack;
 

@@ -94,4 +94,25 @@ public class InstantiateTests
         Assert.Equal(2, copy.Value);
         Assert.NotSame(template, copy.SceneObject);
     }
+
+    [Fact]
+    public void CopiedButtons_GetTheirOwnListeners_PointedAtTheCopiedTree()
+    {
+        var template = new SceneObject("t");
+        var row = template.AddComponent<Row>();
+        var button = template.AddComponent<Engine.UI.UIButton>();
+        button.OnClick.AddListener(row.Click);
+        var toggle = template.AddComponent<Engine.UI.UIToggle>();
+
+        var copy = SceneObject.Instantiate(template);
+        var copied = copy.GetComponent<Engine.UI.UIButton>()!;
+        copied.OnClick.AddListener(() => { });
+        copied.OnClick.Invoke();
+
+        Assert.NotSame(button.OnClick, copied.OnClick);
+        Assert.NotSame(toggle.OnValueChanged, copy.GetComponent<Engine.UI.UIToggle>()!.OnValueChanged);
+        Assert.Equal(1, button.OnClick.ListenerCount);
+        Assert.Equal(1, copy.GetComponent<Row>()!.Clicks);
+        Assert.Equal(0, row.Clicks);
+    }
 }

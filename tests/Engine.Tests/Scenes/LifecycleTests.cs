@@ -52,6 +52,41 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void StartsKeepTheOrderComponentsWereAdded_WhateverOrderTheyWereEnabledIn()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        var d = Make("d");
+        b.SceneObject.SetActive(false);
+        c.Enabled = false;
+        d.SceneObject.SetActive(false);
+        // a's start enables d, which comes later and so starts in the same pass; b is enabled before the frame.
+        a.OnStart = _ => d.SceneObject.SetActive(true);
+        c.Enabled = true;
+        b.SceneObject.SetActive(true);
+        Recorder.Log.Clear();
+
+        _t.Step();
+
+        Assert.Equal(new[] { "a.Start", "d.OnEnable", "b.Start", "c.Start", "d.Start" }, Recorder.Log.Where(static e => !e.EndsWith("Update")));
+    }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrame_StartsWhenEnabledAgain()
+    {
+        var a = Make("a");
+        a.Enabled = false;
+        _t.Step(3);
+        Assert.DoesNotContain("a.Start", Recorder.Log);
+
+        a.Enabled = true;
+        _t.Step(2);
+
+        Assert.Single(Recorder.Log, "a.Start");
+    }
+
+    [Fact]
     public void ObjectCreatedDuringUpdate_WakesAtOnce_StartsNextFrame()
     {
         var a = Make("a");

@@ -90,6 +90,21 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(File.Exists(FilePath + AtomicFile.TemporarySuffix));
     }
 
+    [Fact]
+    public void TheFile_IsTheOwnersAlone_EvenOverALeftoverTemporaryFile()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        File.WriteAllText(FilePath + AtomicFile.TemporarySuffix, "left by a crash");
+        File.SetUnixFileMode(FilePath + AtomicFile.TemporarySuffix, (UnixFileMode)0b110_100_100);
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("gold", 1);
+
+        Assert.True(store.Save());
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+    }
+
     [Theory]
     [InlineData("{\"format\":1,\"ints\":{\"a\":")]
     [InlineData("not json at all")]

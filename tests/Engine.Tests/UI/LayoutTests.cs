@@ -99,6 +99,23 @@ public class LayoutTests
         Assert.Equal(MathF.Sqrt(0.5f), canvas.ScaleFactor, 4);
     }
 
+    [Theory]
+    [InlineData(2000, 1400, 1400f / 1280)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(540, 960, 0.75f)]
+    [InlineData(400, 1400, 400f / 720)]
+    public void CanvasScaler_MatchedByAspect_KeepsTheWholeReferenceOnScreen(int width, int height, float scale)
+    {
+        var canvas = _t.Canvas();
+        canvas.GetComponent<UICanvasScaler>()!.MatchByAspect = true;
+
+        UIScreen.Size = new Vector2(width, height);
+        UICanvas.UpdateAll(_t.Host);
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.True(canvas.Rect.Size.X >= 720 - 0.01f && canvas.Rect.Size.Y >= 1280 - 0.01f, "canvas " + canvas.Rect.Size);
+    }
+
     private static UIRect Row(UIRect parent, string name, float preferredHeight = -1, float flexibleHeight = -1, float preferredWidth = -1)
     {
         var rect = Child(parent, name);

@@ -16,9 +16,11 @@ public sealed partial class AccountStore
     private readonly Dictionary<string, AccountRecord> _accounts = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly int _iterations;
+    private readonly ServerLog? _log;
 
-    public AccountStore(string dataDirectory, int iterations = PasswordHasher.DefaultIterations)
+    public AccountStore(string dataDirectory, int iterations = PasswordHasher.DefaultIterations, ServerLog? log = null)
     {
+        _log = log;
         if (iterations < PasswordHasher.MinimumIterations)
             throw new ArgumentOutOfRangeException(nameof(iterations), "at least " + PasswordHasher.MinimumIterations + " iterations");
         _path = Path.Combine(dataDirectory, FileName);
@@ -92,9 +94,23 @@ public sealed partial class AccountStore
     {
         if (!File.Exists(_path))
             return;
-        var file = JsonWrapper.DecodeJson<AccountFile>(File.ReadAllBytes(_path));
+        var bytes = File.ReadAllBytes(_path);
+        AccountFile? file = null;
+        try
+        {
+            file = JsonWrapper.DecodeJson<AccountFile>(bytes);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+        }
         if (file?.accounts == null)
-            throw new InvalidDataException(_path + ": not an accounts file");
+        {
+            // A damaged file must not keep the server from starting; it is kept for whoever wants to mend it.
+            var aside = _path + ".bad";
+            File.Move(_path, aside, overwrite: true);
+            _log?.Warning("The accounts file could not be read; kept as " + Path.GetFileName(aside) + ", starting with no accounts");
+            return;
+        }
         foreach (var a in file.accounts)
         {
             if (a != null && IsValidName(a.name) && !string.IsNullOrEmpty(a.player_id))

@@ -19,22 +19,33 @@ internal sealed class ClientConnection
     private readonly CancellationTokenSource _closed;
     private readonly FaultSwitches _faults;
     private readonly ServerLog _log;
+    private readonly Func<DateTimeOffset> _clock;
+    private long _lastReceivedTicks;
     private int _pushSerial;
     private int _isClosed;
 
-    public ClientConnection(int id, TcpClient client, FaultSwitches faults, ServerLog log, CancellationToken serverStopping)
+    public ClientConnection(int id, TcpClient client, FaultSwitches faults, ServerLog log, Func<DateTimeOffset> clock, CancellationToken serverStopping)
     {
         Id = id;
+        _clock = clock;
+        AcceptedAt = clock();
+        _lastReceivedTicks = AcceptedAt.UtcTicks;
         _client = client;
         _client.NoDelay = true;
         _stream = client.GetStream();
         _faults = faults;
         _log = log;
         _closed = CancellationTokenSource.CreateLinkedTokenSource(serverStopping);
+        _framer.PeerRole = "client";
         _framer.DropConnection = _ => Close("the client's data is corrupt: " + _framer.BrokenReason);
     }
 
     public int Id { get; }
+
+    public DateTimeOffset AcceptedAt { get; }
+
+    /// <summary>When bytes last came from the client (the accept time before any).</summary>
+    public DateTimeOffset LastReceived => new(Interlocked.Read(ref _lastReceivedTicks), TimeSpan.Zero);
 
     /// <summary>The account logged in on this connection; null before a login succeeds.</summary>
     public string? Account { get; set; }
@@ -61,6 +72,7 @@ internal sealed class ClientConnection
                 int n = await _stream.ReadAsync(buffer, _closed.Token).ConfigureAwait(false);
                 if (n == 0)
                     break;
+                Interlocked.Exchange(ref _lastReceivedTicks, _clock().UtcTicks);
                 _framer.OnDataReceived(buffer, n);
                 var message = default(MessageNet);
                 while (!IsClosed && _framer.PopMessage(ref message))

@@ -25,6 +25,21 @@ internal sealed class RequestHandlers
         }
         if (faults.StopAnswering)
             return;
+        try
+        {
+            await DispatchAsync(connection, message).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that cannot be written (a folder in its place, a full disk) is the server's fault: the
+            // client keeps its connection and gets a plain error, so it does not reconnect in a loop.
+            _server.Log.Error("Connection " + connection.Id + ": request " + message.Label + " failed, a file could not be read or saved: " + e.Message);
+            await FailAsync(connection, message, NetworkErrorCodes.ServerFailed).ConfigureAwait(false);
+        }
+    }
+
+    private async Task DispatchAsync(ClientConnection connection, MessageNet message)
+    {
         switch ((NetworkMessageIDs)message.Label)
         {
             case NetworkMessageIDs.Ping:

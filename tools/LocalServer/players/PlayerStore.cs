@@ -4,8 +4,9 @@ namespace LocalServer;
 
 /// <summary>
 /// Each account's hero and state between runs: one file per account under "players/" of the data folder,
-/// replaced atomically on every save. A file that cannot be read is kept aside (renamed ".bad") and the
-/// account starts afresh, so one damaged file never stops the server.
+/// replaced atomically on every save. A file that cannot be read, or that does not decode into a whole
+/// player (valid JSON with wrongly typed values, say), is kept aside (renamed ".bad") and the account
+/// starts afresh, so one damaged file never stops the server and is never overwritten.
 /// </summary>
 public sealed class PlayerStore
 {
@@ -34,10 +35,10 @@ public sealed class PlayerStore
             if (File.Exists(path))
             {
                 var stored = TryRead(path);
-                if (stored?.player != null)
+                if (stored != null && IsWhole(stored))
                     return stored;
                 var aside = path + ".bad";
-                _log.Warning("Player file of an account could not be read; kept as " + Path.GetFileName(aside) + " and a new hero made");
+                _log.Warning("Player file of an account could not be read as a whole player; kept as " + Path.GetFileName(aside) + " and a new hero made");
                 File.Move(path, aside, overwrite: true);
             }
             var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId) };
@@ -52,13 +53,20 @@ public sealed class PlayerStore
             Write(PathOf(account), stored);
     }
 
+    // The decoder leaves a wrongly typed value unset; a hero without these is not one to play on.
+    private static bool IsWhole(StoredPlayer stored) =>
+        stored.player is { } p
+        && !string.IsNullOrEmpty(p.id) && !string.IsNullOrEmpty(p.name) && !string.IsNullOrEmpty(p.account_name)
+        && p.char_list is { Length: > 0 } && p.inventory != null && p.skills != null && p.equipment != null
+        && double.IsFinite(stored.overall_played) && stored.overall_played >= 0;
+
     private static StoredPlayer? TryRead(string path)
     {
         try
         {
             return JsonWrapper.DecodeJson<StoredPlayer>(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
             return null;
         }

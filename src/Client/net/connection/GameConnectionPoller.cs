@@ -1,4 +1,5 @@
 using Tavrel.Core;
+using Tavrel.Core.UI;
 using Tavrel.Core.Net;
 
 /// <summary>The game's connection component: answers up to 9, the no-connection notice, and pings sent at once.</summary>

@@ -38,6 +38,9 @@ public sealed class MessageHandler
     /// </summary>
     public Action<int>? DropConnection { get; set; }
 
+    /// <summary>Who sends the stream this framer reads, as its messages name it: the client reads the server's.</summary>
+    public string PeerRole { get; set; } = "server";
+
     public bool IsConnected => transceiver?.State == ConnectState.Connected;
 
     public ConnectState State => transceiver?.State ?? ConnectState.Init;
@@ -269,7 +272,7 @@ public sealed class MessageHandler
         tmpData = Array.Empty<byte>();
         tmpStart = 0;
         tmpCount = 0;
-        Debug.LogError("Dropping the connection, the data from the server is corrupt: " + reason);
+        Debug.LogError("Dropping the connection, the data from the " + PeerRole + " is corrupt: " + reason);
         try
         {
             var drop = DropConnection;

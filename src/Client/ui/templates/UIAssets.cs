@@ -1,9 +1,11 @@
 using Tavrel.Core;
 
-/// <summary>The UI settings asset that holds the template registries; the template pool's is <see cref="poolRegistry"/>.</summary>
+/// <summary>The UI settings asset that holds the template registries; one per template enumeration.</summary>
 public class UIAssets : AssetSingleton<UIAssets>
 {
     public PoolRegistry? poolRegistry;
+    public UIRegistry? uiRegistry;
+    public UIComponentRegistry? uiComponentRegistry;
 
     /// <summary>The registry this asset holds for an enumeration, or null.</summary>
     public TemplateRegistry<TEnum>? GetRegistry<TEnum>()
@@ -11,6 +13,10 @@ public class UIAssets : AssetSingleton<UIAssets>
     {
         if (typeof(TEnum) == typeof(PoolTemplates))
             return poolRegistry as TemplateRegistry<TEnum>;
+        if (typeof(TEnum) == typeof(UIType))
+            return uiRegistry as TemplateRegistry<TEnum>;
+        if (typeof(TEnum) == typeof(UIComponentType))
+            return uiComponentRegistry as TemplateRegistry<TEnum>;
         return null;
     }
 }

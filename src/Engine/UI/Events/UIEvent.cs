@@ -3,7 +3,7 @@ using Engine.Logging;
 namespace Engine.UI;
 
 /// <summary>A list of callbacks a control raises (a button's click, say); one failing listener does not stop the others.</summary>
-public sealed class UIEvent
+public sealed class UIEvent : Engine.Scenes.IClonedWithTree
 {
     private readonly List<Action> _listeners = new();
 
@@ -14,6 +14,14 @@ public sealed class UIEvent
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
+
+    object Engine.Scenes.IClonedWithTree.CopyForTree(Func<Delegate, Delegate> remap)
+    {
+        var copy = new UIEvent();
+        foreach (var listener in _listeners)
+            copy._listeners.Add((Action)remap(listener));
+        return copy;
+    }
 
     public void Invoke()
     {

@@ -3,7 +3,7 @@ using Engine.Logging;
 namespace Engine.UI;
 
 /// <summary>A list of callbacks with one argument (a toggle's new state, a field's text).</summary>
-public sealed class UIEvent<T>
+public sealed class UIEvent<T> : Engine.Scenes.IClonedWithTree
 {
     private readonly List<Action<T>> _listeners = new();
 
@@ -14,6 +14,14 @@ public sealed class UIEvent<T>
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
+
+    object Engine.Scenes.IClonedWithTree.CopyForTree(Func<Delegate, Delegate> remap)
+    {
+        var copy = new UIEvent<T>();
+        foreach (var listener in _listeners)
+            copy._listeners.Add((Action<T>)remap(listener));
+        return copy;
+    }
 
     public void Invoke(T value)
     {

@@ -327,8 +327,9 @@ public sealed class UIEventSystem : Component
         var escapeTaken = false;
         if (Live.IsAlive(Selected) && Selected!.ActiveInHierarchy)
         {
-            foreach (var component in Selected.Components)
-                if (component is IKeyboardHandler handler && component.IsActiveAndEnabled)
+            var components = Selected.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IKeyboardHandler handler && components[i].IsActiveAndEnabled)
                     escapeTaken |= handler.OnKeyboard(input);
         }
         else if (Selected is not null)
@@ -375,9 +376,12 @@ public sealed class UIEventSystem : Component
     public static SceneObject? GetEventHandler<T>(SceneObject? start) where T : class
     {
         for (var o = start; o is not null; o = o.Parent)
-            foreach (var component in o.Components)
-                if (component is T && component.IsActiveAndEnabled)
+        {
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                     return o;
+        }
         return null;
     }
 }

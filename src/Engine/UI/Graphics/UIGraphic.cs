@@ -50,8 +50,9 @@ public abstract class UIGraphic : Component
     {
         mesh.Clear();
         PopulateMesh(mesh);
-        foreach (var modifier in GetComponents<IUIMeshModifier>())
-            if (modifier is not Component { IsActiveAndEnabled: false })
+        var components = SceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IUIMeshModifier modifier and Component { IsActiveAndEnabled: true, IsDestroyed: false })
                 modifier.ModifyMesh(mesh);
     }
 

@@ -14,8 +14,14 @@ public sealed class UIImage : UIGraphic, ILayoutElement
     public const int MaxTiles = 10000;
 
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => UILayoutRebuilder.Set(this, ref _sprite, value);
+    }
+
     public ImageType Type { get; set; }
     public bool PreserveAspect { get; set; }
     public bool FillCenter { get; set; } = true;

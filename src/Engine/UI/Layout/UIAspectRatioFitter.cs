@@ -6,8 +6,20 @@ namespace Engine.UI;
 /// <summary>Keeps its rectangle at width / height = <see cref="AspectRatio"/>.</summary>
 public sealed class UIAspectRatioFitter : Component, ILayoutController
 {
-    public AspectMode Mode { get; set; }
-    public float AspectRatio { get; set; } = 1f;
+    private AspectMode _mode;
+    private float _aspectRatio = 1f;
+
+    public AspectMode Mode
+    {
+        get => _mode;
+        set => UILayoutRebuilder.Set(this, ref _mode, value);
+    }
+
+    public float AspectRatio
+    {
+        get => _aspectRatio;
+        set => UILayoutRebuilder.Set(this, ref _aspectRatio, value);
+    }
 
     public void SetLayoutHorizontal() => Fit();
 

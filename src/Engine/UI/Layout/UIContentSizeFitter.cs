@@ -5,8 +5,20 @@ namespace Engine.UI;
 /// <summary>Sizes its own rectangle to its content's layout size (a list's content growing with its rows, say).</summary>
 public sealed class UIContentSizeFitter : Component, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => UILayoutRebuilder.Set(this, ref _horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => UILayoutRebuilder.Set(this, ref _verticalFit, value);
+    }
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 

@@ -5,10 +5,34 @@ namespace Engine.UI;
 /// <summary>Places the children in cells of one size, row by row from the top left.</summary>
 public sealed class UIGridLayoutGroup : UILayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100, 100);
+    private Vector2 _spacing;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => UILayoutRebuilder.Set(this, ref _cellSize, value);
+    }
+
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => UILayoutRebuilder.Set(this, ref _spacing, value);
+    }
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => UILayoutRebuilder.Set(this, ref _constraint, value);
+    }
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => UILayoutRebuilder.Set(this, ref _constraintCount, value);
+    }
 
     public override void CalculateLayoutInputHorizontal()
     {

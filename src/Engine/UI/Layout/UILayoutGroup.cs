@@ -6,12 +6,24 @@ namespace Engine.UI;
 /// <summary>Base of the layout groups: places the active children of its object inside its padding.</summary>
 public abstract class UILayoutGroup : Component, ILayoutElement, ILayoutController
 {
+    private UIPadding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
     private readonly float[] _min = new float[2];
     private readonly float[] _preferred = new float[2];
     private readonly float[] _flexible = new float[2];
 
-    public UIPadding Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public UIPadding Padding
+    {
+        get => _padding;
+        set => UILayoutRebuilder.Set(this, ref _padding, value);
+    }
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => UILayoutRebuilder.Set(this, ref _childAlignment, value);
+    }
 
     public float MinWidth => _min[0];
     public float PreferredWidth => _preferred[0];

@@ -23,8 +23,10 @@ public static class UILayoutUtility
     {
         var best = fallback;
         var priority = int.MinValue;
-        foreach (var component in rect.SceneObject.Components)
+        var components = rect.SceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not ILayoutElement element || !component.IsActiveAndEnabled)
                 continue;
             var value = read(element);

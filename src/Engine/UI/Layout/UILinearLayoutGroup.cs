@@ -9,6 +9,12 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UILinearLayoutGroup : UILayoutGroup
 {
+    private float _spacing;
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
+    private bool _childForceExpandWidth = true;
+    private bool _childForceExpandHeight = true;
+
     protected UILinearLayoutGroup(bool vertical)
     {
         IsVertical = vertical;
@@ -16,11 +22,35 @@ public abstract class UILinearLayoutGroup : UILayoutGroup
 
     protected bool IsVertical { get; }
 
-    public float Spacing { get; set; }
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public float Spacing
+    {
+        get => _spacing;
+        set => UILayoutRebuilder.Set(this, ref _spacing, value);
+    }
+
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => UILayoutRebuilder.Set(this, ref _childControlWidth, value);
+    }
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => UILayoutRebuilder.Set(this, ref _childControlHeight, value);
+    }
+
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => UILayoutRebuilder.Set(this, ref _childForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => UILayoutRebuilder.Set(this, ref _childForceExpandHeight, value);
+    }
 
     public override void CalculateLayoutInputHorizontal() => CalcAlongAxis(0);
 

@@ -29,80 +29,107 @@ public sealed class UIText : UIGraphic, ILayoutElement
     private (string Text, TextSettings Settings, float Width, ITextMeasurer Measurer) _heightKey;
 
     /// <summary>Measures texts for layout; the window backend puts in one that uses the loaded fonts.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new EstimatingTextMeasurer();
+    public static ITextMeasurer Measurer
+    {
+        get => s_measurer;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(s_measurer, value))
+                return;
+            s_measurer = value;
+            // Every text may measure differently now.
+            UILayoutRebuilder.MarkAllForRebuild();
+        }
+    }
+
+    private static ITextMeasurer s_measurer = new EstimatingTextMeasurer();
 
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal))
+                return;
+            _text = value;
+            UILayoutRebuilder.MarkDirty(SceneObject);
+        }
     }
 
     public UIFont Font
     {
         get => _font;
-        set { _font = value; _settings = null; }
+        set { if (_font == value) return; _font = value; Changed(); }
     }
 
     public float FontSize
     {
         get => _fontSize;
-        set { _fontSize = value; _settings = null; }
+        set { if (_fontSize == value) return; _fontSize = value; Changed(); }
     }
 
     public FontStyle FontStyle
     {
         get => _fontStyle;
-        set { _fontStyle = value; _settings = null; }
+        set { if (_fontStyle == value) return; _fontStyle = value; Changed(); }
     }
 
     public TextAnchor Alignment
     {
         get => _alignment;
-        set { _alignment = value; _settings = null; }
+        set { if (_alignment == value) return; _alignment = value; Changed(); }
     }
 
     public HorizontalWrapMode HorizontalOverflow
     {
         get => _horizontalOverflow;
-        set { _horizontalOverflow = value; _settings = null; }
+        set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; Changed(); }
     }
 
     public VerticalWrapMode VerticalOverflow
     {
         get => _verticalOverflow;
-        set { _verticalOverflow = value; _settings = null; }
+        set { if (_verticalOverflow == value) return; _verticalOverflow = value; Changed(); }
     }
 
     public float LineSpacing
     {
         get => _lineSpacing;
-        set { _lineSpacing = value; _settings = null; }
+        set { if (_lineSpacing == value) return; _lineSpacing = value; Changed(); }
     }
 
     public bool RichText
     {
         get => _richText;
-        set { _richText = value; _settings = null; }
+        set { if (_richText == value) return; _richText = value; Changed(); }
     }
 
     public bool BestFit
     {
         get => _bestFit;
-        set { _bestFit = value; _settings = null; }
+        set { if (_bestFit == value) return; _bestFit = value; Changed(); }
     }
 
     public int MinSize
     {
         get => _minSize;
-        set { _minSize = value; _settings = null; }
+        set { if (_minSize == value) return; _minSize = value; Changed(); }
     }
 
     public int MaxSize
     {
         get => _maxSize;
-        set { _maxSize = value; _settings = null; }
+        set { if (_maxSize == value) return; _maxSize = value; Changed(); }
     }
 
+
+    private void Changed()
+    {
+        _settings = null;
+        UILayoutRebuilder.MarkDirty(SceneObject);
+    }
 
     /// <summary>The layout settings, made anew only after a setting changed.</summary>
     public TextSettings Settings => _settings ??= new()

@@ -181,7 +181,7 @@ public class ItemDefinitionTests
         var known = new ItemSO(0x00206001, 1500);
         var unknown = new ItemSO(0x00206002, 3);
 
-        Assert.Equal("2K Aurochs Hide", known.ToString());
+        Assert.Equal("2k Aurochs Hide", known.ToString());
         Assert.Equal("Unknown", unknown.GetLocalizedName());
         list.Definitions.Add(new ItemDefinitionSO { ID = 0x00206002, Name = "Horn" });
         Assert.Equal("Unknown", unknown.GetLocalizedName());
@@ -192,12 +192,12 @@ public class ItemDefinitionTests
     [InlineData(7, 0, "7")]
     [InlineData(-42, 0, "-42")]
     [InlineData(999, 0, "999")]
-    [InlineData(1000, 0, "1K")]
-    [InlineData(1500, 1, "1.5K")]
-    [InlineData(2000, 1, "2K")]
+    [InlineData(1000, 0, "1k")]
+    [InlineData(1500, 1, "1.5k")]
+    [InlineData(2000, 1, "2k")]
     [InlineData(2500000, 1, "2.5M")]
-    [InlineData(123456, 1, "123K")]
-    [InlineData(0.04, 1, "0")]
+    [InlineData(123456, 1, "123k")]
+    [InlineData(0.04, 1, "0.0")]
     public void NumbersWithSuffix(double value, int places, string expected) =>
         Assert.Equal(expected, LocalizationManager.LocalizeNumberWithSuffix(value, places, true, true, 100));
 

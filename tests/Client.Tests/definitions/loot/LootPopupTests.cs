@@ -230,11 +230,12 @@ public class LootResolverTests
     [InlineData(0x00200001u, 5, true, 5)]
     [InlineData(0x01300010u, 5, false, 0)]
     [InlineData(0x00500001u, 2, false, 0)]
-    public void LootAmount_CountsUpOnlyForCountedLoot(uint id, int amount, bool visible, double target)
+    public void LootAmount_CountsUpOnlyForCountedLoot(uint id, int amount, bool visible, int target)
     {
-        var text = new ScrollingNumberTextAnimationBase();
+        _ = new Client.Tests.Core.TestHost();
+        var text = new Engine.Scenes.SceneObject("Amount").AddComponent<UIScrollingNumberTextAnimation>();
         LootConstants.SetLootAmount(new LootListItemData { ID = id, Amount = amount }, text);
-        Assert.Equal((0d, visible, target), (text.Value, text.Visible, text.Target));
+        Assert.Equal((0, visible, target), (text.Value, text.Visible, text.Target));
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Reflection;
 using Tavrel.Core.Net;
+using Tavrel.Core.UI;
 
 namespace Client.Tests.Net.Requests;
 

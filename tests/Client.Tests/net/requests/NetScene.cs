@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.Net;
+using Tavrel.Core.UI;
 
 namespace Client.Tests.Net.Requests;
 

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 
 /// <summary>The content of an information popup; the popup screen waits while <see cref="IsDone"/> is false.</summary>
-public sealed class ContextPopupDataVO
+public sealed class ContextPopupDataVO : IUIObjectDataVO
 {
     public string? title;
     public string? semiTitle;

@@ -1,0 +1,24 @@
+using Engine.Rendering;
+
+namespace App;
+
+/// <summary>Sample records for screens that show nothing without one, when --open-screen opens them.</summary>
+public static class ScreenSamples
+{
+    public static IUIObjectDataVO? For(UIType type) => type switch
+    {
+        UIType.HelpScreen => new HelpScreenDataVO(
+            "Panels close with the cross at their top right, with the back key, or with a tap on the dimmed scene beside them."),
+        UIType.ContextPopupComponent => new ContextPopupDataVO("Iron sword", "Common weapon", SampleIcon(),
+            "A plain blade of dark iron. It hits a little harder than bare hands and never breaks.", null),
+        UIType.ContextMenuComponent => new ContextMenuDataVO(null, new List<ContextMenuItemVO>
+        {
+            new("Edit", null),
+            new("Copy", null),
+            new("Delete", null),
+        }),
+        _ => null,
+    };
+
+    private static Texture SampleIcon() => UIArtKit.Get(UIArtKit.Gem).Texture;
+}

@@ -1,0 +1,7 @@
+/// <summary>The record of the promotion popup: the promoted product's identifier.</summary>
+public sealed class PromoItemVO : IUIObjectDataVO
+{
+    public PromoItemVO(string promoID) => PromoID = promoID;
+
+    public string PromoID;
+}

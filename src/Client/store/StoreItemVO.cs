@@ -1,0 +1,7 @@
+/// <summary>The record of the store item popup: one store entry.</summary>
+public sealed class StoreItemVO : IUIObjectDataVO
+{
+    public StoreItemVO(DynamicIAPDefinitionSO basicItem) => BasicItem = basicItem;
+
+    public DynamicIAPDefinitionSO BasicItem;
+}

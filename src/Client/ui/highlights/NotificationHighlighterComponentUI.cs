@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>
+/// The attention marker: once switched on it waits its own random delay, then flips its icon half a turn
+/// every 3.33 s, so markers on one screen do not flip in step.
+/// </summary>
+public sealed partial class NotificationHighlighterComponentUI : Component
+{
+    public const float FlipDelay = 3f;
+    public const float FlipDuration = 0.33f;
+    public const float MaxStartDelay = 3f;
+
+    /// <summary>The random source of the start delay; tests fix it.</summary>
+    internal static Func<float> RandomUnit { get; set; } = static () => Random.Shared.NextSingle();
+
+    public UIImage? icon;
+
+    private TweenSequence? sequence;
+    private Routine? startTween;
+    private float waitSeconds;
+
+    public float WaitSeconds => waitSeconds;
+
+    public bool IsFlipping => sequence is { IsPlaying: true };
+
+    protected override void Awake()
+    {
+        waitSeconds = Math.Clamp(RandomUnit(), 0f, 1f) * MaxStartDelay;
+        Enabled = false;
+        var target = icon != null ? icon.Transform : Transform;
+        sequence = Tween.Sequence();
+        sequence.AppendInterval(FlipDelay)
+            .Append(target.TweenRotation(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0), FlipDuration));
+        sequence.SetLoops(-1, LoopType.Restart);
+        sequence.Pause();
+    }
+
+    protected override void OnEnable()
+    {
+        if (icon == null || icon.Enabled)
+            return;
+        icon.Enabled = true;
+        icon.Transform.LocalRotation = Quaternion.Identity;
+        StopRoutine(startTween);
+        startTween = StartRoutine(StartAfterDelay());
+    }
+
+    protected override void OnDisable()
+    {
+        if (icon == null || !icon.Enabled)
+            return;
+        icon.Enabled = false;
+        StopRoutine(startTween);
+        startTween = null;
+        sequence?.Pause();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopRoutine(startTween);
+        sequence?.Kill();
+    }
+
+    private IEnumerator StartAfterDelay()
+    {
+        yield return Wait.Seconds(waitSeconds);
+        startTween = null;
+        sequence?.Restart();
+        sequence?.Play();
+    }
+}

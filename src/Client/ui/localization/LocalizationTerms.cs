@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>The scene's marker of localized content; it has no behaviour of its own.</summary>
+public sealed class LocalizationTerms : Component
+{
+}

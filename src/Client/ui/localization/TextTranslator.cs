@@ -1,0 +1,133 @@
+using Engine.UI;
+
+/// <summary>
+/// Machine-translates a free English text into the current language and writes it into a label (or only
+/// raises <see cref="OnTranslation"/>). While the answer is pending the label shows a scrambled copy of
+/// the text, made anew each time <see cref="IsTranslating"/> is asked. With English current the text
+/// is written at once.
+/// </summary>
+public sealed class TextTranslator
+{
+    private const string SourceCode = "en-US";
+
+    private readonly string textToTranslate;
+    private readonly UIText? textObject;
+    private readonly bool toUpper;
+    private readonly Random random = new();
+    private Action<string>? handlers;
+    private int handlerCount;
+    private bool translating;
+    private bool done;
+
+    public TextTranslator(string textToTranslate, UIText? textObject, bool toUpper = false)
+    {
+        this.textToTranslate = textToTranslate ?? string.Empty;
+        this.textObject = textObject;
+        this.toUpper = toUpper;
+        Start();
+    }
+
+    public TextTranslator(string textToTranslate, bool toUpper = false)
+        : this(textToTranslate, (UIText?)null, toUpper)
+    {
+    }
+
+    public TextTranslator(string textToTranslate, string translatedText, bool toUpper = false)
+    {
+        this.textToTranslate = textToTranslate ?? string.Empty;
+        this.toUpper = toUpper;
+        TranslatedText = translatedText ?? string.Empty;
+        Start();
+    }
+
+    /// <summary>The text in the target now: the translation, or the placeholder while waiting.</summary>
+    public string TranslatedText { get; private set; } = string.Empty;
+
+    /// <summary>The translation; a handler added once the target is filled is called at once with the current text.</summary>
+    public event Action<string> OnTranslation
+    {
+        add
+        {
+            handlerCount++;
+            handlers += value;
+            if (done)
+                value?.Invoke(TranslatedText);
+        }
+        remove
+        {
+            handlerCount--;
+            if (handlerCount <= 0)
+            {
+                handlers = null;
+                handlerCount = 0;
+            }
+            else
+            {
+                handlers -= value;
+            }
+        }
+    }
+
+    /// <summary>Whether the answer is still pending; while it is, the placeholder is scrambled anew.</summary>
+    public bool IsTranslating()
+    {
+        if (!translating)
+            return false;
+        RandomText();
+        return true;
+    }
+
+    /// <summary>Fills the target with a new scrambled copy of the text.</summary>
+    public void RandomText() => Fill(Scramble());
+
+    private void Start()
+    {
+        var target = LocalizationPackage.CurrentLanguageCode;
+        if (target == SourceCode)
+        {
+            Fill(textToTranslate);
+            handlers?.Invoke(TranslatedText);
+            return;
+        }
+        RandomText();
+        translating = true;
+        LocalizationPackage.MachineTranslator.Translate(textToTranslate, SourceCode, target, 0, (translation, _, error) => Answer(translation, error));
+    }
+
+    private void Answer(string? translation, string? error)
+    {
+        translating = false;
+        // A failed answer shows the English text rather than an empty or error text.
+        if (!string.IsNullOrEmpty(error))
+        {
+            Debug.LogError(error);
+            translation = textToTranslate;
+        }
+        else if (string.IsNullOrEmpty(translation))
+        {
+            translation = textToTranslate;
+        }
+        Fill(translation);
+        handlers?.Invoke(TranslatedText);
+    }
+
+    private void Fill(string text)
+    {
+        if (toUpper)
+            text = text.ToUpperInvariant();
+        TranslatedText = text;
+        done = true;
+        if (textObject is not null)
+            textObject.Text = text;
+    }
+
+    private string Scramble()
+    {
+        var source = textToTranslate;
+        var letters = source.Where(c => !char.IsWhiteSpace(c)).ToArray();
+        var chars = new char[source.Length];
+        for (int i = 0; i < source.Length; i++)
+            chars[i] = char.IsWhiteSpace(source[i]) || letters.Length == 0 ? source[i] : letters[random.Next(letters.Length)];
+        return new string(chars);
+    }
+}

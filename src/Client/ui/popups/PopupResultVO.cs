@@ -1,0 +1,5 @@
+/// <summary>How a popup ended: the button that ended it (<see cref="PopupButtonType.Close"/> when it was closed from outside).</summary>
+public class PopupResultVO
+{
+    public PopupButtonType Button;
+}

@@ -1,0 +1,6 @@
+/// <summary>Whether the device screen may dim and sleep.</summary>
+public enum ScreenSleep
+{
+    NeverSleep,
+    SystemSetting,
+}

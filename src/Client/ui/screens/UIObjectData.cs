@@ -1,0 +1,11 @@
+using Engine.Scenes;
+
+/// <summary>On the root of every screen: its type, category and record. It only carries data.</summary>
+public sealed class UIObjectData : Component
+{
+    public UICategory UICategory;
+    public UIType UIType = UIType.None;
+    public IUIObjectDataVO? Data;
+
+    protected override void Awake() => Enabled = false;
+}

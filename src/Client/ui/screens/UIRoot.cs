@@ -1,0 +1,53 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tavrel.Core.UI;
+
+/// <summary>
+/// The root UI canvas of the start-up scene: the screen manager with its category containers in drawing
+/// order (HUDs, panels, components, tutorial screens, popups), the background overlay, toasts, the system
+/// notice banner and the back key. It registers the framework's own templates.
+/// </summary>
+public static class UIRoot
+{
+    public const int SortOrder = 20;
+
+    /// <summary>Builds the root canvas, or returns the manager already there.</summary>
+    public static UIManager Build()
+    {
+        if (UIManager.Instance is { } existing)
+            return existing;
+        RegisterTemplates();
+        var canvas = UIBuilder.Canvas("UIRoot", SortOrder);
+        canvas.Object.SetActive(false);
+        var manager = canvas.Add<UIManager>();
+        manager.HUDParent = canvas.Child("HUD").Stretch().Rect;
+        var panels = canvas.Child("Panels").Stretch();
+        manager.PanelsParent = panels.Rect;
+        var overlay = panels.Child("BackgroundOverlay").Stretch().Image(UIKitColors.Overlay).Button();
+        var background = overlay.Add<UIBackgroundOverlay>();
+        background.image = overlay.Get<UIImage>();
+        background.button = overlay.Get<UIButton>();
+        manager.ComponentParent = canvas.Child("Components").Stretch().Rect;
+        manager.TutorialParent = canvas.Child("Tutorial").Stretch().Rect;
+        manager.PopupContainer = canvas.Child("Popups").Stretch().Object;
+        UIGameNotificationManager.Build(canvas);
+        SystemNotificationBannerUI.Build(canvas);
+        canvas.Add<GameAndroidButtonHandler>();
+        manager.MainRectTransform = canvas.Rect;
+        manager.UltraMainRectTransform = canvas.Rect;
+        SceneObject.SurviveSceneUnloads(canvas.Object);
+        canvas.Object.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>Registers the templates of the framework's own screens and parts (again, when called twice).</summary>
+    public static void RegisterTemplates()
+    {
+        UITemplateCatalog.Register(UIComponentType.PanelComponent, PanelComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.CloseButtonComponent, CloseButtonComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.NotificationHelperComponentUI, NotificationHighlighterComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The templates of reusable UI parts, by <see cref="UIComponentType"/> name.</summary>
+public class UIComponentRegistry : TemplateRegistry<UIComponentType>
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The screen templates, by <see cref="UIType"/> name.</summary>
+public class UIRegistry : TemplateRegistry<UIType>
+{
+}

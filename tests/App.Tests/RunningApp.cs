@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace App.Tests;
+
+/// <summary>The client running as its own process while a test talks to its window and sends it signals.</summary>
+internal sealed class RunningApp : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly Task<string> _stderr;
+    private bool _disposed;
+
+    public RunningApp(IEnumerable<string> args, string? display = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zaph.dll"));
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        if (display is not null)
+            info.Environment["DISPLAY"] = display;
+        _process = Process.Start(info)!;
+        _stderr = _process.StandardError.ReadToEndAsync();
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                return;
+            lock (_lines)
+                _lines.Add(e.Data);
+        };
+        _process.BeginOutputReadLine();
+    }
+
+    public string StdOut
+    {
+        get
+        {
+            lock (_lines)
+                return string.Join("\n", _lines);
+        }
+    }
+
+    /// <summary>Waits for a line of the standard output that contains the text.</summary>
+    public void WaitForLine(string text, int timeoutSeconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (StdOut.Contains(text, StringComparison.Ordinal))
+                return;
+            if (_process.HasExited)
+                break;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}");
+    }
+
+    public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
+
+    public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = 60)
+    {
+        if (!_process.WaitForExit(timeoutSeconds * 1000))
+            Assert.Fail($"the client did not end within {timeoutSeconds} s");
+        _process.WaitForExit();
+        return (_process.ExitCode, _stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (!_process.HasExited)
+            _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
