@@ -446,7 +446,8 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         if (DimensionHandler.Instance != null && DimensionHandler.CurrentDimension != record.dimension)
             DimensionHandler.SetDimension(record.dimension);
 
-        if (!string.Equals(record.target, LastTarget, StringComparison.Ordinal) || (record.target is null) != (LastTarget is null))
+        // None and an empty id differ.
+        if (!string.Equals(record.target, LastTarget, StringComparison.Ordinal))
         {
             LastTarget = record.target;
             OnNewTarget?.Invoke(record.target);
