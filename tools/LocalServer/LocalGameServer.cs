@@ -51,6 +51,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public FaultSwitches Faults { get; } = new();
 
+    /// <summary>Terrain tiles and dimension changes.</summary>
+    public Terrain.TerrainService Terrain { get; } = new();
+
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
 

@@ -3,8 +3,8 @@ using Tavrel.Core.Net;
 namespace LocalServer;
 
 /// <summary>
-/// The answers of the server, per message: ping, legal version, login (with the script pushes after it)
-/// and the definitions. Every other request gets a failure answer with a plain code, never silence.
+/// The answers of the server, per message: ping, legal version, login (with the script pushes after it),
+/// the definitions, terrain tiles and dimension changes. Every other request gets a failure answer with a plain code, never silence.
 /// </summary>
 internal sealed class RequestHandlers
 {
@@ -61,6 +61,13 @@ internal sealed class RequestHandlers
         {
             case NetworkMessageIDs.Definitions:
                 await AnswerAsync(connection, message, _server.Content.DefinitionsJson).ConfigureAwait(false);
+                return;
+            case NetworkMessageIDs.TerrainGet:
+                if (_server.Terrain.AnswerTerrain(message) is { } tile)
+                    await connection.SendAsync(tile).ConfigureAwait(false);
+                return;
+            case NetworkMessageIDs.GoToDimension:
+                await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;
             default:
                 // A request the stand-in does not serve yet, or a number that is no request at all.
