@@ -260,6 +260,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             subscribed = true;
             OnDimensionSwitch += SaveDimension;
             LoginManager.OnLogin += OnLogin;
+            LocationManager.OnGPSStarted += OnGPSStarted;
+            LocationManager.OnNewLocation += OnGPSPos;
         }
     }
 
@@ -284,6 +286,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             subscribed = false;
             LoginManager.OnLogin -= OnLogin;
             OnDimensionSwitch -= SaveDimension;
+            LocationManager.OnGPSStarted -= OnGPSStarted;
+            LocationManager.OnNewLocation -= OnGPSPos;
         }
     }
 
