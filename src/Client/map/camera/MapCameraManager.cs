@@ -101,6 +101,9 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
 
     public float HorzAngleOffset => horzAngleOffset;
 
+    /// <summary>The record of the fight the camera was last set for, or none.</summary>
+    public EncounterInfo? FightEncounter => combatInfo;
+
     public bool IsReturningToMap => setMapPos is { IsRunning: true };
 
     public Vector3 CameraForwardDir
