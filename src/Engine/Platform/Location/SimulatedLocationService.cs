@@ -73,8 +73,8 @@ public sealed class SimulatedLocationService : ILocationService
             return;
         }
         _updateDistance = Math.Max(0f, updateDistance);
-        Status = LocationServiceStatus.Running;
-        MakeFix();
+        // As a device does, it gets its first fix a moment later: on the next step.
+        Status = LocationServiceStatus.Initializing;
     }
 
     public void Stop() => Status = LocationServiceStatus.Stopped;
@@ -100,6 +100,12 @@ public sealed class SimulatedLocationService : ILocationService
     /// <summary>Steps by the seconds in the direction (x east, y north; any length, normalised here).</summary>
     public void Step(float deltaSeconds, Vector2 direction, bool run)
     {
+        if (Status == LocationServiceStatus.Initializing)
+        {
+            Status = LocationServiceStatus.Running;
+            MakeFix();
+            return;
+        }
         if (Status != LocationServiceStatus.Running || !(deltaSeconds > 0))
             return;
         if (Route is { } route)
