@@ -69,13 +69,13 @@ internal sealed class LocationScene : IDisposable
 
     public bool Run { get; set; }
 
-    public void Step(int frames = 1)
+    public void Step(int frames = 1, double dt = 0.1)
     {
         for (var i = 0; i < frames; i++)
         {
-            ticks += 1_000_000;
-            utc += 0.1;
-            T.Step();
+            ticks += (long)(dt * 10_000_000);
+            utc += dt;
+            T.Step(1, dt);
         }
     }
 
