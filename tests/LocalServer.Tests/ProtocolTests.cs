@@ -108,8 +108,7 @@ public sealed class ProtocolTests
         Assert.Equal((int)NetworkErrorCodes.NotLoggedin, ErrorCode(await client.ReceiveAsync()));
 
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
         var serial = client.Send(NetworkMessageIDs.Definitions, "{}"u8.ToArray());
         var answer = await client.ReceiveAsync();
 
@@ -150,8 +149,7 @@ public sealed class ProtocolTests
         await using var t = await TestServer.StartAsync();
         using var client = await RawClient.ConnectAsync(t.Server.Port);
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
 
         var serial = client.Send(label, "{}"u8.ToArray());
         var answer = await client.ReceiveAsync();

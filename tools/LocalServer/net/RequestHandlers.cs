@@ -128,6 +128,7 @@ internal sealed class RequestHandlers
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(response)).ConfigureAwait(false);
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);
+        await PlayerPushes.SendAllAsync(connection, _server.Content, stored, utc).ConfigureAwait(false);
         _server.OnLoggedIn(connection);
     }
 
