@@ -36,8 +36,18 @@ public static class UIRoot
         manager.MainRectTransform = canvas.Rect;
         manager.UltraMainRectTransform = canvas.Rect;
         SceneObject.SurviveSceneUnloads(canvas.Object);
+        ConnectSwipes();
         canvas.Object.SetActive(true);
         return manager;
+    }
+
+    /// <summary>Lets the swipe controller open, find and close screens through the manager alive at the time.</summary>
+    private static void ConnectSwipes()
+    {
+        SwipeScreenAccess.OpenWithoutAnimation = (t, d) => UIManager.Instance?.OpenWithoutAnimation((UIType)t, UIType.None, d as IUIObjectDataVO);
+        SwipeScreenAccess.GetActiveUI = t => UIManager.Instance?.GetActiveUI((UIType)t);
+        SwipeScreenAccess.CloseWithoutAnimation = t => UIManager.Instance?.CloseWithoutAnimation((UIType)t);
+        SwipeScreenAccess.MainRectTransform = () => UIManager.Instance?.MainRectTransform;
     }
 
     /// <summary>Registers the templates of the framework's own screens and parts (again, when called twice).</summary>
