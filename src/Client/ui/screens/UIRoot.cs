@@ -56,6 +56,10 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.PanelComponent, PanelComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIComponentType.CloseButtonComponent, CloseButtonComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIComponentType.NotificationHelperComponentUI, NotificationHighlighterComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarComponentHorizontal, TabBarComponentUI.BuildHorizontalTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentHorizontal, TabBarComponentUI.BuildHorizontalIconsTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarComponentVertical, TabBarComponentUI.BuildVerticalTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
