@@ -33,6 +33,7 @@ public static class UIRoot
         UIGameNotificationManager.Build(canvas);
         SystemNotificationBannerUI.Build(canvas);
         canvas.Add<GameAndroidButtonHandler>();
+        canvas.Add<KeyboardShifter>();
         manager.MainRectTransform = canvas.Rect;
         manager.UltraMainRectTransform = canvas.Rect;
         SceneObject.SurviveSceneUnloads(canvas.Object);
