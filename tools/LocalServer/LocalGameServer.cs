@@ -155,7 +155,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         if (Options.EnableSignIn)
-            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, ct).ConfigureAwait(false);
+            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, ct).ConfigureAwait(false);
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

@@ -56,6 +56,9 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     /// <summary>Where the level formula comes from; tests give their own.</summary>
     internal Func<ServerScriptManager> Scripts { get; set; } = static () => ServerScriptManager.Instance;
 
+    /// <summary>Whether the signed-in user is a device account; tests give their own.</summary>
+    internal Func<bool> IsDeviceAccount { get; set; } = static () => IdentityManager.Instance?.IsFakeUser == true;
+
     /// <summary>Unread mail in the last applied record.</summary>
     public static bool HasUnreadMails { get; private set; }
 
@@ -267,8 +270,9 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             ChatManager.Instance.FetchChatChannelFromServer(record.guild);
         if (fakeEntityUpdate is not { IsRunning: true })
             fakeEntityUpdate = Start(PositionFix(record));
-        if (IdentityManager.DisplayName != record.account_name)
-            IdentityManager.SetDisplayName(record.account_name);
+        var identity = IdentityManager.Instance;
+        if (identity != null && record.account_name != null && identity.DisplayName != record.account_name)
+            identity.SetDisplayName(record.account_name);
     }
 
     public void OnPlayerRequest(PlayerSelfResponseDTO? record)
@@ -530,7 +534,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
                 yield return Wait.Seconds(5);
             OnLevelUp?.Invoke(reward);
             var level = LevelInfo.Level;
-            if (IdentityManager.IsFakeUser && Array.IndexOf(SecurePromptLevels, level) >= 0 && delayedSecurePrompt is not { IsRunning: true })
+            if (IsDeviceAccount() && Array.IndexOf(SecurePromptLevels, level) >= 0 && delayedSecurePrompt is not { IsRunning: true })
                 delayedSecurePrompt = Start(SecurePromptRoutine(level));
             if (!waitingLevelUps.TryDequeue(out var next))
                 break;
@@ -561,7 +565,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
 
     private IEnumerator SecurePromptRoutine(int level)
     {
-        if (!IdentityManager.IsFakeUser || Array.IndexOf(SecurePromptLevels, level) < 0)
+        if (!IsDeviceAccount() || Array.IndexOf(SecurePromptLevels, level) < 0)
         {
             delayedSecurePrompt = null;
             yield break;

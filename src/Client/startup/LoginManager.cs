@@ -135,6 +135,16 @@ public class LoginManager : ComponentSingleton<LoginManager>
             yield break;
         while (!IsConnected)
             yield return null;
+        // The login carries the identity token: wait for a signed-in user and a fresh token.
+        while (IdentityManager.Instance is { } waiting && (!waiting.IsSignedIn || waiting.TokenStatus == FetchTokenStatus.Fetching))
+            yield return null;
+        if (IdentityManager.Instance is { } identity && !identity.IsTokenValid())
+        {
+            Debug.Log("Waiting for a refreshed identity token");
+            identity.RefreshToken(null);
+            while (IdentityManager.Instance is { TokenStatus: FetchTokenStatus.Fetching })
+                yield return null;
+        }
         lock (syncRoot)
         {
             if (IsConnected)

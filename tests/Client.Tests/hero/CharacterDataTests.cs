@@ -33,7 +33,6 @@ public sealed class CharacterDataTests : IDisposable
         HeroScreens.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         GameUITriggerManager.PendingReward = false;
-        IdentityManager.IsFakeUser = false;
         ItemInventoryData.Instance.Clear();
         EquipmentInventoryData.Instance.Clear();
         ResourceInventoryData.Instance.Clear();
@@ -308,7 +307,7 @@ public sealed class CharacterDataTests : IDisposable
         var level = Scope(Input("XP"), Output("Level"), Output("MinXP"), Output("MaxXP"), Set(Lbl("Level"), Num(4)));
         await scripts.CompileAsync(new ScriptRequestDTO { name = "level.scrivel", source = "", ast = JsonWrapper.EncodeJsonToString(level) });
         hero.Scripts = () => scripts;
-        IdentityManager.IsFakeUser = true;
+        hero.IsDeviceAccount = () => true;
 
         hero.OnNewReward(new RewardDTO { id = 1, reason = Rewards.LevelUP });
         t.Step(60, 0.1);

@@ -72,9 +72,6 @@ internal sealed class HeroEvents : IDisposable
 
     public static void SetAllDefinitionsLoaded(bool loaded)
     {
-        GameInitializer.DimensionsLoaded = GameInitializer.StatsLoaded = GameInitializer.RaritiesLoaded = GameInitializer.ClassesLoaded = loaded;
-        GameInitializer.ItemsLoaded = GameInitializer.BuffsLoaded = GameInitializer.SkillsLoaded = GameInitializer.MonstersLoaded = loaded;
-        GameInitializer.NpcsLoaded = GameInitializer.NodesLoaded = GameInitializer.DynamicIAPAssetsLoaded = GameInitializer.DungeonAssetsLoaded = loaded;
-        GameInitializer.ObjectiveAssetsLoaded = GameInitializer.DailyChallengensAssetsLoaded = loaded;
+        GameInitializer.SetBundleFlags(loaded);
     }
 }

@@ -229,9 +229,6 @@ public sealed class MapGeoLocationTests : IDisposable
 
     private static void SetAllDefinitionsLoaded()
     {
-        GameInitializer.DimensionsLoaded = GameInitializer.StatsLoaded = GameInitializer.RaritiesLoaded = GameInitializer.ClassesLoaded = true;
-        GameInitializer.ItemsLoaded = GameInitializer.BuffsLoaded = GameInitializer.SkillsLoaded = GameInitializer.MonstersLoaded = true;
-        GameInitializer.NpcsLoaded = GameInitializer.NodesLoaded = GameInitializer.DynamicIAPAssetsLoaded = GameInitializer.DungeonAssetsLoaded = true;
-        GameInitializer.ObjectiveAssetsLoaded = GameInitializer.DailyChallengensAssetsLoaded = true;
+        GameInitializer.SetBundleFlags(true);
     }
 }

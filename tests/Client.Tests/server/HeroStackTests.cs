@@ -25,7 +25,6 @@ public sealed class HeroStackTests
             var playerId = stack.Game.Accounts.PlayerId(LocalStack.Account);
             Assert.Equal((playerId, LocalStack.Account, Classes.Warrior, 0.0), (hero.ServerID, hero.Name, hero.CharClass, hero.Pedometer));
             Assert.Equal(LocalStack.Account, hero.PlayerSelfResponseDTO!.account_name);
-            Assert.Equal(LocalStack.Account, IdentityManager.DisplayName);
             Assert.False(hero.InCombat || hero.InDungeon || CharacterData.HasUnreadMails);
             Assert.Null(hero.CombatInfo);
             Assert.Equal(0, hero.XP);

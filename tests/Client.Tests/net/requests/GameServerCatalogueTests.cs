@@ -1,5 +1,6 @@
 using System.Text;
 using Client.Tests.Core;
+using Client.Tests.Startup;
 using Engine.Application;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -127,13 +128,14 @@ public sealed class GameServerCatalogueTests
         EngineHost.Current = host.Host;
         Server.IsLoggedIn = false;
         AppInfo.Version = "1.2.3";
-        IdentityManager.SetTokenSource(() => "tok");
         PushMessaging.OnTokenReceived("push");
         var root = new SceneObject("Connection");
         root.SetActive(false);
         var parser = root.AddComponent<CaptureParser>();
         root.AddComponent<GameServer>().parser = parser;
+        root.AddSignedInIdentity("tok");
         root.SetActive(true);
+        host.Step();
         var location = new SceneObject("Hero").AddComponent<MapGeoLocation>();
         location.Pos = new Vector2d(1.5, -2.25);
         try
@@ -167,7 +169,7 @@ public sealed class GameServerCatalogueTests
             host.Step();
             EngineHost.ResetCurrent();
             AppInfo.ResetForTests();
-            IdentityManager.SetTokenSource(null);
+            IdentityManager.ResetForTests();
             PushMessaging.ResetForTests();
             Server.Parser = null;
         }
