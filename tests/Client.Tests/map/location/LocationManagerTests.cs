@@ -224,4 +224,26 @@ public sealed class LocationManagerTests
         Assert.True(manager.IsCheckingSettings);
         Assert.NotSame(check, manager.HasValidGPSSettings("World"));
     }
+
+    [Fact]
+    public void With_the_gps_off_the_prompt_opens_the_settings_half_a_second_after_it_closes_and_answers_false_5_s_later()
+    {
+        using var s = new LocationScene(withManager: false);
+        s.Device.IsGpsEnabled = false;
+        var manager = s.Player.AddComponent<GameLocationManager>();
+        s.Step();
+        Assert.True(manager.IsCheckingSettings);
+        var check = manager.HasValidGPSSettings("World");
+        UIManager.ClosePopup();
+        s.Step(4);
+        Assert.Equal(0, s.Device.SettingsOpened);
+        s.Step(2);
+        Assert.Equal(1, s.Device.SettingsOpened);
+        s.Step(48);
+        Assert.False(check.IsDone);
+        s.Step(2);
+        Assert.True(check.IsDone);
+        Assert.False(check.Data);
+        Assert.Equal(LocationServiceStatus.Stopped, s.Device.Status);
+    }
 }
