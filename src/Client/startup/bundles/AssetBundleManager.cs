@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
@@ -93,7 +94,8 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
 
     public static AssetBundleLoadAssetOperation Initialize(string manifestAssetBundleName)
     {
-        if (Instance is null)
+        // One manager per host: tests and restarts make a new host, and the old one's component is not this one's.
+        if (Instance is not { } manager || !Live.IsAlive(manager) || !ReferenceEquals(manager.SceneObject.Host, EngineHost.Current))
         {
             var holder = new SceneObject("AssetBundleManager");
             holder.AddComponent<AssetBundleManager>();

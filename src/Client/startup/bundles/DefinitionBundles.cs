@@ -76,6 +76,9 @@ public sealed class DefinitionBundles : IDisposable
     /// <summary>Size probes that failed; their bundles still have to be downloaded, of a size not known.</summary>
     public int failedSizeProbes;
 
+    /// <summary>Size probes sent and not answered yet.</summary>
+    internal int ProbesInFlight { get; private set; }
+
     /// <summary>The content server's product name: the application identifier.</summary>
     public static string ApplicationIdentifier { get; set; } = "com.zaph.game";
 
@@ -186,6 +189,7 @@ public sealed class DefinitionBundles : IDisposable
     /// <summary>An HTTP HEAD of the address; <paramref name="result"/> gets the Content-Length (0 without one), <paramref name="failed"/> runs instead on an error.</summary>
     public IEnumerator GetFileSize(string url, Action<long> result, Action failed)
     {
+        ProbesInFlight++;
         var probe = Task.Run(async () =>
         {
             using var request = new HttpRequestMessage(HttpMethod.Head, url);
@@ -195,6 +199,7 @@ public sealed class DefinitionBundles : IDisposable
             return response.Content.Headers.ContentLength ?? 0;
         });
         yield return Wait.Until(() => probe.IsCompleted);
+        ProbesInFlight--;
         if (probe.IsCompletedSuccessfully)
         {
             result(probe.Result);
