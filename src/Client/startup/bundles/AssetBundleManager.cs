@@ -101,6 +101,9 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
             holder.AddComponent<AssetBundleManager>();
             SceneObject.SurviveSceneUnloads(holder);
         }
+        // What a download cut short by a crash left behind; no download runs before the manifest.
+        if (m_DownloadingBundles.Count == 0)
+            Cache.ClearPartials();
         LoadAssetBundle(manifestAssetBundleName, "Manifest", true);
         var operation = new AssetBundleLoadManifestOperation(manifestAssetBundleName, BundleManifest.AssetName, typeof(BundleManifest));
         m_InProgressOperations.Add(operation);
