@@ -66,6 +66,7 @@ public sealed class DefinitionBundlesTests : IDisposable
     [Fact]
     public void Load_RegistersThe19ListsInOrder_CachesThem_AndTheServersDefinitionsMergeIn()
     {
+        new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();
         _f.LoadManifest();
         var loaded = new List<string>();
         _f.T.Host.Assets.Loaded += a => loaded.Add(a.Name);
@@ -87,7 +88,6 @@ public sealed class DefinitionBundlesTests : IDisposable
         Assert.Contains(progress, p => p is > 0 and <= 1);
 
         // The login merge of the server's answer into the loaded lists.
-        new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();
         var answer = JsonWrapper.DecodeJson<DefinitionsResponseDTO>(_f.Server.Content.DefinitionsJson)!;
         var merge = new ServerDefinitions
         {
