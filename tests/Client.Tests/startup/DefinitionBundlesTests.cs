@@ -114,6 +114,11 @@ public sealed class DefinitionBundlesTests : IDisposable
         }
         Assert.DoesNotContain(log.Messages, m => m.Level != EngineLogLevel.Info);
         Assert.Equal(new CommonID[] { 0x00701001 }, ItemDefinitionListSO.Instance!.GetDefinition(0x00201001)!.StoreIDs);
+
+        // The texture bundle brings its pictures: the missing-art one, which also stands in for unknown names.
+        var missingArt = TextureAssets.Instance!.GetImage("icon_missing_art")!;
+        Assert.Equal((32, 32), (missingArt.Width, missingArt.Height));
+        Assert.Same(missingArt, TextureAssets.Instance.GetImage("no such art"));
     }
 
     [Fact]
