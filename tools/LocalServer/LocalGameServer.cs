@@ -52,6 +52,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public FaultSwitches Faults { get; } = new();
 
+    /// <summary>Terrain tiles and dimension changes.</summary>
+    public Terrain.TerrainService Terrain { get; } = new();
+
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
 
@@ -153,7 +156,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         if (Options.EnableSignIn)
-            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, ct).ConfigureAwait(false);
+            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, ct).ConfigureAwait(false);
         if (Options.EnableContentHost)
         {
             try

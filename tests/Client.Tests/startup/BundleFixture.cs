@@ -6,11 +6,6 @@ using Tavrel.Core;
 
 namespace Client.Tests.Startup;
 
-/// <summary>A component that only runs routines.</summary>
-public sealed class RoutineHost : Component
-{
-}
-
 /// <summary>
 /// A local server with its content host, a fresh bundle cache and bundle manager, and the start-up's
 /// bundle work on a stepped clock. Frames that wait for a request of the content host take no game
@@ -23,7 +18,7 @@ internal sealed class BundleFixture : IDisposable
     public BundleFixture()
     {
         AssetBundleManager.ResetForTests();
-        DefinitionBundles.ResetFlagsForTests();
+        GameInitializer.ResetBundleFlags();
         Tavrel.Core.UI.UIManager.ResetForTests();
         Server = LocalGameServer.StartAsync(new LocalServerOptions
         {
@@ -36,7 +31,7 @@ internal sealed class BundleFixture : IDisposable
         AssetBundleManager.Cache = Cache;
         DefinitionBundles.ContentServer = Server.ContentHost!.Address.ToString();
         AssetBundleManager.SetSourceAssetBundleURL(DefinitionBundles.GetAssetbundleURL());
-        Runner = new SceneObject("startup").AddComponent<RoutineHost>();
+        Runner = new SceneObject("startup").AddComponent<GameInitializer>();
         Bundles = new DefinitionBundles(Runner)
         {
             UtcNowTicks = () => (long)(T.Clock.Now * TimeSpan.TicksPerSecond),
@@ -51,7 +46,7 @@ internal sealed class BundleFixture : IDisposable
 
     public BundleCache Cache { get; }
 
-    public RoutineHost Runner { get; }
+    public GameInitializer Runner { get; }
 
     public DefinitionBundles Bundles { get; }
 
@@ -102,7 +97,7 @@ internal sealed class BundleFixture : IDisposable
         Bundles.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         AssetBundleManager.ResetForTests();
-        DefinitionBundles.ResetFlagsForTests();
+        GameInitializer.ResetBundleFlags();
         Tavrel.Core.UI.UIManager.ResetForTests();
         try
         {

@@ -133,7 +133,7 @@ public sealed class DefinitionBundlesTests : IDisposable
         AssetBundleManager.ResetForTests();
         AssetBundleManager.Cache = _f.Cache;
         AssetBundleManager.AssetBundleManifestObject = new BundleManifest(hashes.Select(h => new BundleManifestEntry(h.Key, "1", h.Value, 0, Array.Empty<string>())));
-        DefinitionBundles.ResetFlagsForTests();
+        GameInitializer.ResetBundleFlags();
         new SceneObject("manager").AddComponent<AssetBundleManager>();
 
         Assert.True(_f.Run(_f.Bundles.LoadAllDefinitions(), 0.1));

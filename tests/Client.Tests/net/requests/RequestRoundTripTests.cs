@@ -1,4 +1,5 @@
 using System.Text;
+using Client.Tests.Startup;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 
@@ -23,7 +24,7 @@ public sealed class RequestRoundTripTests
         using var peer = new GamePeer { Responder = m => Standard(m) };
         using var scene = new NetScene(peer.Address, withLogin: true);
         var clock = scene.Root.AddComponent<ServerTime>();
-        IdentityManager.SetTokenSource(() => "id-secret");
+        scene.Root.AddSignedInIdentity("id-secret");
         PushMessaging.OnTokenReceived("push-secret");
         var order = new List<string>();
         LoginManager.RefreshServerDefinitions = () => order.Add("refresh logged-in=" + Server.IsLoggedIn + " heavy=" + ConnectionPoller.IsDoingHeavyLoad);
