@@ -3,7 +3,6 @@ using Engine.Application;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
-using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
