@@ -203,7 +203,7 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
     {
         var holder = parent.Child("Toasts").Stretch();
         var canvas = holder.Add<UICanvas>();
-        var strip = holder.Child("Toast").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, 128).At(0, -184);
+        var strip = holder.Child("Toast").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, 128).At(0, -232);
         strip.Object.Tag = UIManager.GameNotificationTag;
         var group = strip.Group();
         strip.Card(UIKitColors.Secondary);

@@ -118,7 +118,7 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
         var manager = holder.Add<UISystemNotificationManager>();
         manager.notificationContainer = canvas;
         manager.blockerBG = holder.Child("Blocker").Stretch().Image(UIKitColors.Overlay with { W = 0.45f }).Get<UIImage>();
-        var banner = holder.Child("Banner").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, BannerHeight).At(0, -40).Card(UIKitColors.PanelDeep);
+        var banner = holder.Child("Banner").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, BannerHeight).At(0, -96).Card(UIKitColors.PanelDeep);
         banner.Child("Accent", a => a.Anchors(0, 0, 0, 1).Pivot(0, 0.5f).Size(12, -32).At(16, 0).Rounded(UIKitColors.Negative)
             .Get<UIImage>().RaycastTarget = false);
         manager.textField = banner.Child("Text").Stretch(48, 16, 32, 16)
