@@ -52,10 +52,12 @@ public class NotificationWindowTests
     [Fact]
     public void Toast_ShowsItsMessageOnTheIndifferentColour()
     {
-        var image = Run("toast", 40, out var result, "--toast", "You found 12 gold coins beside the old well");
+        // Few frames, so the toast (3 s on the game clock, which follows the wall clock here) is still up
+        // on a slow machine; at full speed its 0.25 s scale-in is over by then.
+        var image = Run("toast", 20, out var result, "--toast", "You found 12 gold coins beside the old well");
 
         Assert.Contains("Toast shown:", result.StdOut);
-        Assert.True(Count(image, 40, 240, 680, 350, p => Near(p, (0x33, 0x68, 0x9A), 10)) > 30000, "no toast strip");
+        Assert.True(Count(image, 40, 240, 680, 350, p => Near(p, (0x33, 0x68, 0x9A), 10)) > 20000, "no toast strip");
         Assert.True(Count(image, 40, 240, 680, 350, White) > 1500, "no message on the toast");
     }
 

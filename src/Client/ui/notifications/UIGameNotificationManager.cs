@@ -143,7 +143,10 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
             notificationContainer.Enabled = true;
         StopTimer();
         // On the global dispatcher, so the timer outlives a deactivation of the toast's own object.
-        var host = (Component?)GlobalDispatcher.Instance ?? this;
+        var dispatcher = GlobalDispatcher.Instance;
+        var host = dispatcher != null && Live.IsAlive(dispatcher) && dispatcher.IsActiveAndEnabled && ReferenceEquals(dispatcher.SceneObject.Host, SceneObject.Host)
+            ? (Component)dispatcher
+            : this;
         stopRoutine = host.StartRoutine(DisplayTimer(seconds));
     }
 
