@@ -6,6 +6,9 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? Server { get; init; }
+
+    /// <summary>The sign-in service's address; by default the in-process local server's.</summary>
+    public Uri? SignIn { get; init; }
     public string DataDir { get; init; } = DefaultDataDir();
 
     /// <summary>Shows the UI sample screen over the scene.</summary>
@@ -30,8 +33,8 @@ public sealed record AppOptions
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
 
     public const string Usage =
-        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--data-dir DIR] [--ui-sample] [--input-script PATH]\n" +
-        "            [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--toast TEXT]";
+        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
+        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--toast TEXT]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -84,6 +87,14 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { Server = value };
+                    break;
+                case "--signin":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var signIn) || signIn.Scheme is not ("http" or "https"))
+                    {
+                        error = $"--signin takes an http or https address, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { SignIn = signIn };
                     break;
                 case "--input-script":
                     if (!File.Exists(value))

@@ -30,7 +30,8 @@ public sealed class ConnectionStatusUI : Component
         var state = ConnectionPoller.Instance?.ConnectionState ?? ConnectState.Init;
         var line = "Server: " + server + "\n"
             + (state == ConnectState.Connected ? "Connected" : "Not connected (" + state + ")")
-            + " - " + (Tavrel.Core.Net.Server.IsLoggedIn && account != null ? "logged in as " + account : "not logged in");
+            + " - " + (Tavrel.Core.Net.Server.IsLoggedIn && account != null ? "logged in as " + account : "not logged in")
+            + (IdentityManager.Instance?.SignInProblem is { } problem ? "\n" + problem : "");
         if (line == shown)
             return;
         shown = line;

@@ -59,8 +59,7 @@ var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
     EngineLog.LogWarning(DataFolder.Notice(options.DataDir) + " " + unsavable);
 
-// Without --server the client plays against a local game server in this process.
-const string LocalPlayer = "player";
+// Without --server the client plays against a local game server in this process, and signs in at it.
 LocalGameServer? localServer = null;
 var serverAddress = options.Server;
 if (serverAddress is null)
@@ -70,12 +69,8 @@ if (serverAddress is null)
         localServer = LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
-            EnableSignIn = false,
             // The local server has no legal texts of its own to accept.
             LegalVersion = 0,
-            DefaultAccount = LocalPlayer,
-            // Known to nobody: the in-process client signs in with a token the server makes for it.
-            DefaultPassword = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)),
         }).GetAwaiter().GetResult();
     }
     catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException or ScrivelSyntaxException)
@@ -84,9 +79,8 @@ if (serverAddress is null)
         return 4;
     }
     serverAddress = localServer.GameAddress;
-    var token = localServer.Tokens.Create(LocalPlayer);
-    IdentityManager.SetTokenSource(() => token);
 }
+var signInAddress = options.SignIn ?? localServer?.SignInAddress;
 var host = new EngineHost();
 var window = new RaylibWindow(host, new WindowSettings
 {
@@ -108,10 +102,12 @@ window.BuildScene = h =>
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
     h.Quitting += ui.Dispose;
     ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
+    IdentityScene.Build(h, signInAddress);
     if (options.UISample)
         UISampleScreen.Show();
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
+    SampleChatUI.Register();
     if (options.OpenScreen is { } screen)
     {
         // On the first frame, once the root canvas's parts have started.

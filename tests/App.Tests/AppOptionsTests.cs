@@ -5,13 +5,14 @@ public class AppOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var options = AppOptions.Parse(new[] { "--frames", "30", "--screenshot", "shot.png", "--server", "example.org:7777", "--data-dir", "data" }, out var error);
+        var options = AppOptions.Parse(new[] { "--frames", "30", "--screenshot", "shot.png", "--server", "example.org:7777", "--signin", "https://example.org:8443/", "--data-dir", "data" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(30, options!.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal("example.org:7777", options.Server);
+        Assert.Equal(new Uri("https://example.org:8443/"), options.SignIn);
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
     }
 
@@ -21,6 +22,8 @@ public class AppOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--server", "nohost")]
     [InlineData("--server", "host:99999")]
+    [InlineData("--signin", "example.org:8443")]
+    [InlineData("--signin", "ftp://example.org/")]
     [InlineData("--bogus", "1")]
     [InlineData("--frames")]
     [InlineData("--data-dir", "")]

@@ -7,6 +7,9 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
+    /// <summary>Where test runs keep their configuration (the protected-storage keys), apart from the user's.</summary>
+    public static string TestConfigFolder { get; } = Path.Combine(Path.GetTempPath(), "zaph-test-config");
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Zaph.dll");
@@ -19,6 +22,8 @@ internal static class AppProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         info.ArgumentList.Add(dll);
+        // The protected-storage keys of test runs stay out of the user's own configuration folder.
+        info.Environment["XDG_CONFIG_HOME"] = TestConfigFolder;
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         if (environment is not null)

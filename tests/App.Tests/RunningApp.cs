@@ -25,6 +25,7 @@ internal sealed class RunningApp : IDisposable
             info.ArgumentList.Add(arg);
         if (display is not null)
             info.Environment["DISPLAY"] = display;
+        info.Environment["XDG_CONFIG_HOME"] = AppProcess.TestConfigFolder;
         _process = Process.Start(info)!;
         _stderr = _process.StandardError.ReadToEndAsync();
         _process.OutputDataReceived += (_, e) =>

@@ -20,7 +20,7 @@ internal sealed class VirtualScreen : IDisposable
     {
         for (var number = 61; number < 160; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (!IsFree(number))
                 continue;
             var info = new ProcessStartInfo("Xvfb")
             {
@@ -49,9 +49,43 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited)
+        // SIGTERM lets the server remove its lock file and socket; a killed one leaves them behind and
+        // the number stays taken for every later run.
+        if (!_server.HasExited && kill(_server.Id, SigTerm) != 0)
+            _server.Kill();
+        if (!_server.WaitForExit(5000))
             _server.Kill();
         _server.WaitForExit(5000);
         _server.Dispose();
     }
+
+    // A number is free when no live server holds it; a lock left by a server that died is stale.
+    private static bool IsFree(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        var socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(lockFile))
+            return !File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !Directory.Exists($"/proc/{pid}"))
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+                return true;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return false;
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

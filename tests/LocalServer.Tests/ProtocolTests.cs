@@ -108,8 +108,7 @@ public sealed class ProtocolTests
         Assert.Equal((int)NetworkErrorCodes.NotLoggedin, ErrorCode(await client.ReceiveAsync()));
 
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
         var serial = client.Send(NetworkMessageIDs.Definitions, "{}"u8.ToArray());
         var answer = await client.ReceiveAsync();
 
@@ -123,6 +122,22 @@ public sealed class ProtocolTests
         Assert.NotNull(definitions.skills);
     }
 
+    [Fact]
+    public async Task The_name_check_finds_reserved_names_taken_ignoring_case_and_refuses_an_empty_name()
+    {
+        await using var t = await TestServer.StartAsync();
+        using var client = await RawClient.ConnectAsync(t.Server.Port);
+        await client.LoginAsync(t.Token());
+        await client.ReceiveLoginPushesAsync();
+
+        client.Send(NetworkMessageIDs.CheckAccountName, JsonWrapper.EncodeJson(new CheckNameRequestDTO { name = "Admin" }));
+        Assert.Equal(new[] { "Admin1", "Admin2", "Admin3" }, Decode<CheckNameResponseDTO>(await client.ReceiveAsync()).suggestions);
+        client.Send(NetworkMessageIDs.CheckAccountName, JsonWrapper.EncodeJson(new CheckNameRequestDTO { name = "Wanderer" }));
+        Assert.Empty(Decode<CheckNameResponseDTO>(await client.ReceiveAsync()).suggestions!);
+        client.Send(NetworkMessageIDs.CheckAccountName, "{}"u8.ToArray());
+        Assert.Equal((int)NetworkErrorCodes.BadDTO, ErrorCode(await client.ReceiveAsync()));
+    }
+
     [Theory]
     [InlineData((ushort)NetworkMessageIDs.PlayerGet, (int)NetworkErrorCodes.UnderConstruction)]
     [InlineData((ushort)999, (int)NetworkErrorCodes.BadMessageLabel)]
@@ -133,8 +148,7 @@ public sealed class ProtocolTests
         await using var t = await TestServer.StartAsync();
         using var client = await RawClient.ConnectAsync(t.Server.Port);
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
 
         var serial = client.Send(label, "{}"u8.ToArray());
         var answer = await client.ReceiveAsync();

@@ -51,6 +51,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public FaultSwitches Faults { get; } = new();
 
+    /// <summary>Terrain tiles and dimension changes.</summary>
+    public Terrain.TerrainService Terrain { get; } = new();
+
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
 
@@ -149,7 +152,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         if (Options.EnableSignIn)
-            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, ct).ConfigureAwait(false);
+            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, ct).ConfigureAwait(false);
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

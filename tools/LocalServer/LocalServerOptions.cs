@@ -27,7 +27,7 @@ public sealed class LocalServerOptions
 
     public int TerrainVersion { get; set; } = 1;
 
-    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(12);
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
     public int PasswordIterations { get; set; } = PasswordHasher.DefaultIterations;
 

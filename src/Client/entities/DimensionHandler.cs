@@ -1,25 +1,317 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Rendering;
+using Engine.Scenes;
 using Tavrel.Core;
+using Tavrel.Core.Net;
 
 /// <summary>
-/// Owns the world's current dimension. This is the least the caches and definitions need of it: the
-/// current dimension and the event raised after a change was accepted.
+/// Owns the world's current dimension: remembers it, adopts the server's value at login and from the first
+/// player record, asks the server to change it (message 48) and tells the world when it changed. Also
+/// computes the day and night value at the player's place once a minute.
 /// </summary>
 public class DimensionHandler : ComponentSingleton<DimensionHandler>
 {
-    /// <summary>The dimension the world starts in.</summary>
-    public static readonly CommonID DefaultDimension = new(0x00D00001u);
+    /// <summary>Preference holding the current dimension's id as unsigned decimal text.</summary>
+    public const string DimensionKey = "player_dimension";
+
+    /// <summary>The global shader value of the night look.</summary>
+    public const string NightModeProperty = "_NightMode";
+
+    public static readonly CommonID startDimension = new(0x00D00001u);
+
+    public static readonly CommonID endDimension = new(0x00D00005u);
+
+    private static CommonID currentDimension = startDimension;
+
+    /// <summary>Minute of the hour of the last day and night computation; -1 computes in the next frame.</summary>
+    private static int lastMinuteCheck = -1;
+
+    /// <summary>The player record of the latest login reply.</summary>
+    private static PlayerSelfResponseDTO? loginRecord;
+
+    /// <summary>The dimension a change was asked for and not yet answered.</summary>
+    private static CommonID? pendingDimension;
+
+    private float lastNightMode = -1f;
+    private double lat;
+    private double lon;
+    private float nightMode;
+    private bool subscribed;
 
     public delegate void DimensionSwitchDelegate(CommonID dimension);
 
-    /// <summary>Raised on the main thread after the current dimension was changed.</summary>
+    /// <summary>Raised with the current dimension after it was set or confirmed.</summary>
     public static event DimensionSwitchDelegate? OnDimensionSwitch;
 
-    public static CommonID CurrentDimension { get; private set; } = DefaultDimension;
+    /// <summary>Raised when listeners must apply the current dimension's look again.</summary>
+    public static event Action? OnDimensionPropertiesUpdated;
 
-    /// <summary>Sets the current dimension and tells the subscribers.</summary>
-    public static void SwitchDimension(CommonID dimension)
+    /// <summary>The current dimension; the first until something else is known. Tests set it directly.</summary>
+    public static CommonID CurrentDimension
     {
-        CurrentDimension = dimension;
-        OnDimensionSwitch?.Invoke(dimension);
+        get => currentDimension;
+        internal set => currentDimension = value;
+    }
+
+    /// <summary>
+    /// The hero model's player record, or none before the first. Until the hero model holds one, the record
+    /// of the latest login reply serves.
+    /// </summary>
+    internal static Func<PlayerSelfResponseDTO?> PlayerRecord { get; set; } = HeroRecord;
+
+    private static PlayerSelfResponseDTO? HeroRecord() => CharacterData.Instance.PlayerSelfResponseDTO ?? loginRecord;
+
+    /// <summary>The device clock in UTC; tests step it.</summary>
+    internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>The device's time zone; tests set one.</summary>
+    internal static TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
+
+    /// <summary>The night value last published, from 0 (day) to 1 (night); -1 before the first.</summary>
+    public float NightMode => lastNightMode;
+
+    /// <summary>The dimension a change was asked for and not yet answered, if any.</summary>
+    public static CommonID? PendingDimension => pendingDimension;
+
+    /// <summary>Whether <paramref name="dimension"/> is one of the five dimensions.</summary>
+    public static bool IsDimension(CommonID dimension) =>
+        dimension.id >= startDimension.id && dimension.id <= endDimension.id;
+
+    /// <summary>
+    /// Asks the server to make <paramref name="dimension"/> current; the handler of the world scene takes
+    /// the answer. While a change is in flight, further asks (player records that still differ) start nothing.
+    /// </summary>
+    public static void SetDimension(CommonID dimension)
+    {
+        if (dimension == currentDimension)
+        {
+            Debug.LogError("Already in dimension " + dimension.SubID.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (pendingDimension is { } pending)
+        {
+            Debug.Log("Dimension " + pending.id.ToString(CultureInfo.InvariantCulture) + " is being set; " + dimension.id.ToString(CultureInfo.InvariantCulture) + " waits for the next record");
+            return;
+        }
+        var handler = Instance;
+        if (!Live.IsAlive(handler))
+        {
+            Debug.LogWarning("No dimension handler to take dimension " + dimension.id.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        pendingDimension = dimension;
+        var future = GameServer.GoToDimension(dimension);
+        future.OnSuccess += _ =>
+        {
+            pendingDimension = null;
+            if (!Live.IsAlive(handler) || !Live.IsAlive(handler!.SceneObject))
+                return;
+            // A login reply can have brought the same dimension meanwhile; the world rebuilt for it then.
+            if (currentDimension == dimension)
+                return;
+            currentDimension = dimension;
+            Debug.Log("Successfully set dimension ID: " + dimension.id.ToString(CultureInfo.InvariantCulture));
+            OnDimensionSwitch?.Invoke(dimension);
+            var initializer = GameInitializer.Instance;
+            if (Live.IsAlive(initializer))
+                initializer!.StartManageMemory();
+        };
+        future.OnFail += (_, _) =>
+        {
+            pendingDimension = null;
+            Debug.LogError("Failed to set dimension... " + dimension.id.ToString(CultureInfo.InvariantCulture));
+        };
+    }
+
+    /// <summary>Asks for the next dimension, after the last the first.</summary>
+    public void SwitchDimension()
+    {
+        uint next = currentDimension.id + 1;
+        SetDimension(next > endDimension.id ? startDimension : new CommonID(next));
+    }
+
+    /// <summary>Raises <see cref="OnDimensionPropertiesUpdated"/> when it has listeners.</summary>
+    public void UpdateCurrentDimensionProperties() => OnDimensionPropertiesUpdated?.Invoke();
+
+    /// <summary>Remembers the dimension in the preferences.</summary>
+    public void SaveDimension(CommonID dimension) =>
+        Engine.Storage.Preferences.SetString(DimensionKey, dimension.id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Adopts the login reply's dimension at once, without a request.</summary>
+    public void OnLogin(LoginResponseDTO? reply)
+    {
+        var record = reply?.player;
+        if (record == null)
+            return;
+        loginRecord = record;
+        if (record.dimension != currentDimension)
+        {
+            currentDimension = record.dimension;
+            OnDimensionSwitch?.Invoke(currentDimension);
+        }
+    }
+
+    /// <summary>The location service started: compute the night value in the next frame.</summary>
+    public void OnGPSStarted(GeoPosition position)
+    {
+        lastMinuteCheck = -1;
+        lon = position.Lo;
+        lat = position.La;
+    }
+
+    public void OnGPSPos(GeoPosition position)
+    {
+        lon = position.Lo;
+        lat = position.La;
+    }
+
+    /// <summary>Once a minute: the night value at the player's place, published when it changed.</summary>
+    public void SetTimeOfDay()
+    {
+        var utc = UtcNow();
+        var now = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), TimeZone);
+        if (now.Minute == lastMinuteCheck)
+            return;
+        if (lat == 0 || lon == 0)
+            return;
+        float h = now.Hour + now.Minute / 60f;
+        int oldMinuteCheck = lastMinuteCheck;
+        lastMinuteCheck = now.Minute;
+        int offset = (int)TimeZone.GetUtcOffset(utc).TotalHours;
+        bool dst = TimeZone.IsDaylightSavingTime(utc);
+        nightMode = NightValue(now, offset, dst, lat, lon, h);
+        if (oldMinuteCheck == -1 || lastNightMode != nightMode)
+        {
+            lastNightMode = nightMode;
+            UpdateCurrentDimensionProperties();
+        }
+    }
+
+    /// <summary>
+    /// The night value at local time <paramref name="now"/>: 1 until an hour before sunrise, 0 from a fifth
+    /// of the day length later, and back to 1 an hour after sunset. Where the sun does not rise or set that
+    /// day it is 0 in polar day and 1 in polar night, never a number outside [0, 1].
+    /// </summary>
+    public static float NightValue(DateTime now, int offset, bool dst, double lat, double lon, float h)
+    {
+        double jd = SunUtil.calcJD(now);
+        double rise = SunUtil.calcSunRiseUTC(jd, lat, lon);
+        double set = SunUtil.calcSunSetUTC(jd, lat, lon);
+        if (!double.IsFinite(rise) || !double.IsFinite(set))
+        {
+            double cosine = SunUtil.HourAngleCosine(lat, SunUtil.calcSunDeclination(SunUtil.calcTimeJulianCent(jd)));
+            return cosine < -1 ? 0f : 1f;
+        }
+        int d = dst ? 1 : 0;
+        var sunrise = SunUtil.getDateTime(rise, offset - d, now, dst).TimeOfDay;
+        var sunset = SunUtil.getDateTime(set, offset - d, now, dst).TimeOfDay;
+        return NightValue(sunrise, sunset, now.TimeOfDay, h);
+    }
+
+    /// <summary>The night value at local time of day <paramref name="t"/> between the day's sunrise and sunset.</summary>
+    public static float NightValue(TimeSpan sunrise, TimeSpan sunset, TimeSpan t, float h)
+    {
+        double g = 0.2 * (sunset - sunrise).TotalMinutes;
+        double darkEnd = sunrise.TotalMinutes - 60;
+        double darkStart = sunset.TotalMinutes + 60;
+        double brightStart = darkEnd + g;
+        double brightEnd = darkStart - g;
+        double now = t.TotalMinutes;
+        double value;
+        if (now <= darkEnd || now >= darkStart)
+            value = 1;
+        else if (brightStart <= now && now <= brightEnd)
+            value = 0;
+        else if (darkEnd < now && now < brightStart)
+            value = 1 - (now - darkEnd) / (brightStart - darkEnd);
+        else if (brightEnd < now && now < darkStart)
+            value = (now - brightEnd) / (darkStart - brightEnd);
+        else
+            value = Math.Abs(2 * (h / 24.0) - 1);
+        return double.IsNaN(value) ? 1f : (float)Math.Clamp(value, 0, 1);
+    }
+
+    /// <summary>
+    /// The fog colour of a dimension at the current night value: its mysterious colour in mysterious mode,
+    /// else its plain one, blended from plain (day) to mysterious (night) once a night value is published.
+    /// </summary>
+    public static System.Numerics.Vector4 NightFogColor(MapDimensionSO dimension, bool mysteriousMode)
+    {
+        var colour = mysteriousMode ? dimension.MysteriousFogColor : dimension.FogColor;
+        var handler = Instance;
+        if (Live.IsAlive(handler) && handler!.lastNightMode > -1)
+            colour = System.Numerics.Vector4.Lerp(dimension.FogColor, dimension.MysteriousFogColor, handler.lastNightMode);
+        return colour;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var stored = Engine.Storage.Preferences.GetString(DimensionKey, "x");
+        if (uint.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            // A value from an old or edited store must not send tile requests for a dimension that does not exist.
+            if (IsDimension(value))
+                currentDimension = value;
+            else
+                Debug.LogWarning("Stored dimension " + value.ToString(CultureInfo.InvariantCulture) + " does not exist; keeping " + currentDimension.id.ToString(CultureInfo.InvariantCulture));
+        }
+        if (!subscribed)
+        {
+            subscribed = true;
+            OnDimensionSwitch += SaveDimension;
+            LoginManager.OnLogin += OnLogin;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartRoutine(AdoptFirstRecord());
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        SetTimeOfDay();
+        Shader.SetGlobalFloat(NightModeProperty, nightMode);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (subscribed)
+        {
+            subscribed = false;
+            LoginManager.OnLogin -= OnLogin;
+            OnDimensionSwitch -= SaveDimension;
+        }
+    }
+
+    private IEnumerator AdoptFirstRecord()
+    {
+        while (!Server.IsLoggedIn || PlayerRecord() == null || !GameInitializer.DimensionsLoaded)
+            yield return null;
+        var dimension = PlayerRecord()!.dimension;
+        if (dimension.id == 0)
+        {
+            Debug.LogWarning("Dimension 0 does not exist.. falling back to first dimension..");
+            dimension = startDimension;
+        }
+        currentDimension = dimension;
+        OnDimensionSwitch?.Invoke(currentDimension);
+    }
+
+    /// <summary>Forgets the login record and the minute of the last computation; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        currentDimension = startDimension;
+        pendingDimension = null;
+        lastMinuteCheck = -1;
+        loginRecord = null;
+        PlayerRecord = HeroRecord;
+        UtcNow = static () => DateTime.UtcNow;
+        TimeZone = TimeZoneInfo.Local;
     }
 }

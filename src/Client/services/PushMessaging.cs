@@ -19,5 +19,8 @@ public static class PushMessaging
             GameServer.UpdatePushToken(token);
     }
 
+    /// <summary>Forgets the token, as a sign-out does; the next token the push service delivers is taken again.</summary>
+    public static void ClearRegistrationToken() => s_registrationToken = "";
+
     internal static void ResetForTests() => s_registrationToken = null;
 }

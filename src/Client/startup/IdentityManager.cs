@@ -1,14 +1,487 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Engine.Platform;
+using Engine.Storage;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+using Tavrel.Core.UI;
+
 /// <summary>
-/// The hosted sign-in service's identity token as the login reads it. The token comes from a source that
-/// the sign-in flow (or a test, or the App) sets; it is never logged.
+/// The client's gateway to the sign-in service: the signed-in user and the identity token with its age,
+/// the automatic sign-in at start-up and on every new connection (stored e-mail credentials, else the
+/// device account), and the account operations of the account screens. Credentials and the token live only
+/// in protected storage. A failed automatic sign-in is tried again on a growing delay, and the player is
+/// told once the service stays unavailable. Main thread only.
 /// </summary>
-public static class IdentityManager
+public partial class IdentityManager : ComponentSingleton<IdentityManager>
 {
-    private static volatile Func<string?>? s_tokenSource;
+    public const string UserIdKey = "user_id";
 
-    /// <summary>The current identity token; absent before the first fetch.</summary>
-    public static string? IdToken => s_tokenSource?.Invoke();
+    /// <summary>An identity token is valid for less than one hour (in ticks of 100 ns).</summary>
+    public const long TokenValidityTicks = 36_000_000_000;
 
-    /// <summary>Sets where <see cref="IdToken"/> comes from; null leaves it absent.</summary>
-    public static void SetTokenSource(Func<string?>? source) => s_tokenSource = source;
+    internal const string EmailKey = "auth_email";
+    internal const string PasswordKey = "auth_password";
+    internal const string FacebookTokenKey = "auth_fbToken";
+    internal const string GoogleTokenKey = "auth_googleToken";
+    internal const string GoogleAccessTokenKey = "auth_googleAccessToken";
+    internal const string AnonymousKey = "auth_anonymous";
+    internal const string IdTokenKey = "idtkt";
+    internal const string IdTokenTimeKey = "idtklt";
+
+    private static readonly string[] ProviderKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
+
+    /// <summary>The sign-in service; without one the manager stays uninitialised.</summary>
+    public ISignInService? Service;
+
+    /// <summary>Where credentials and the token are kept; the data folder's encrypted file by default.</summary>
+    public IProtectedStorage? Storage;
+
+    /// <summary>"@" and the e-mail domain of device accounts.</summary>
+    public string DeviceAccountDomain = "@device.zaph.invalid";
+
+    /// <summary>The UTC clock that dates tokens.</summary>
+    public TimeProvider Time = TimeProvider.System;
+
+    /// <summary>Seconds before the first retry of a failed automatic sign-in; doubled on each further failure.</summary>
+    public float FirstRetryDelay = 2f;
+
+    public float MaxRetryDelay = 60f;
+
+    /// <summary>Failed automatic sign-ins in a row after which the player is told.</summary>
+    public int NoticeAfterFailures = 3;
+
+    /// <summary>Device-account e-mails tried in one automatic sign-in before it gives up for this round.</summary>
+    internal const int MaxDeviceAccountSteps = 10;
+
+    private SignInUser? user;
+    private bool signInFailed;
+    private string? auth_email;
+    private string? auth_password;
+    private bool updateEmailAndPW;
+    private int failedFakeEmails;
+    private long lastTokenTime;
+    private bool subscribedToService;
+    private bool subscribedToConnection;
+    private bool autoSignInRunning;
+    private bool lastAttemptUsedStoredCredentials;
+    private AggregateException? lastFailure;
+    private int failuresInARow;
+    private float retryDelay;
+    private double? retryAt;
+    private bool noticeShown;
+
+    public delegate void IdTokenDelegate(string token);
+
+    /// <summary>Raised with the new identity token after a refresh that a token change started.</summary>
+    public static event IdTokenDelegate? OnIdTokenChanged;
+
+    /// <summary>Raised when <see cref="SignInProblem"/> changes.</summary>
+    public static event Action<string?>? OnSignInProblemChanged;
+
+    public FetchTokenStatus TokenStatus { get; private set; }
+
+    /// <summary>The first automatic sign-in attempt has completed, successfully or not.</summary>
+    public bool IsInitialized { get; private set; }
+
+    public bool IsSignedIn { get; private set; }
+
+    public static bool IsServiceAppReady { get; private set; }
+
+    public string? IdToken { get; private set; }
+
+    /// <summary>Set by the account-create screen when it is shown; never reset while the application runs.</summary>
+    public static bool AccountCreateShown { get; set; }
+
+    /// <summary>UTC ticks of the last identity-token fetch.</summary>
+    public long LastTokenTime => lastTokenTime;
+
+    /// <summary>Why the player is not signed in, for the screen; null while nothing is wrong.</summary>
+    public string? SignInProblem { get; private set; }
+
+    public string UserEmail => Service?.CurrentUser?.Email ?? "";
+
+    public string DisplayName => Service?.CurrentUser?.DisplayName ?? "";
+
+    public string UserId => user?.Uid ?? "";
+
+    /// <summary>A device account (or no account at all).</summary>
+    public bool IsFakeUser
+    {
+        get
+        {
+            var email = UserEmail;
+            return email.Length == 0 || IsDeviceAccountEmail(email);
+        }
+    }
+
+    /// <summary>The badge asking the player to secure the account shows.</summary>
+    public static bool SecureAccountNotification => !AccountCreateShown && (Instance == null || Instance.IsFakeUser);
+
+    public bool IsUserValid() => user != null;
+
+    /// <summary>A token is held and is younger than one hour.</summary>
+    public bool IsTokenValid() =>
+        !string.IsNullOrEmpty(IdToken) && UtcTicks - lastTokenTime < TokenValidityTicks;
+
+    private long UtcTicks => Time.GetUtcNow().UtcTicks;
+
+    private double Now => SceneObject.Host.Clock.UnscaledTimeAsDouble;
+
+    protected override void Start()
+    {
+        base.Start();
+        var status = Service?.CheckDependencies() ?? SignInDependencyStatus.UnavailableMissing;
+        if (status != SignInDependencyStatus.Available)
+        {
+            Debug.LogError("Could not resolve all sign-in service dependencies: " + status);
+            SetProblem(status == SignInDependencyStatus.UnavailableMissing
+                ? "No sign-in service is set up."
+                : "The sign-in service cannot be used on this device.");
+            ShowNotice();
+            return;
+        }
+        InitializeService();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsInitialized)
+            return;
+        if (signInFailed)
+        {
+            signInFailed = false;
+            ScheduleRetry();
+        }
+        if (retryAt is { } due && Now >= due && !autoSignInRunning)
+        {
+            retryAt = null;
+            RunAutoSignIn(retry: true);
+        }
+        if (updateEmailAndPW)
+            SaveEmailCredentials();
+        // The service renews a token that runs out; the manager takes the new one as on a token change.
+        if (IsSignedIn && TokenStatus == FetchTokenStatus.Fetched && !IsTokenValid())
+            IdTokenChanged();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Service != null && subscribedToService)
+        {
+            Service.UserChanged -= AuthStateChanged;
+            Service.IdTokenChanged -= IdTokenChanged;
+        }
+        subscribedToService = false;
+        if (subscribedToConnection)
+            ConnectionPoller.OnConnection -= SigninAgain;
+        subscribedToConnection = false;
+        IsServiceAppReady = false;
+    }
+
+    private void InitializeService()
+    {
+        Storage ??= EncryptedFileStorage.ForDataFolder(AppPaths.PersistentDataPath);
+        IsServiceAppReady = true;
+        IdToken = ReadStored(IdTokenKey) ?? "";
+        lastTokenTime = long.TryParse(ReadStored(IdTokenTimeKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
+        if (IsTokenValid())
+            TokenStatus = FetchTokenStatus.Fetched;
+        retryDelay = FirstRetryDelay;
+        // Subscribed before the first attempt, so a sign-in that completes at once is seen too.
+        Service!.UserChanged += AuthStateChanged;
+        Service.IdTokenChanged += IdTokenChanged;
+        subscribedToService = true;
+        AuthStateChanged();
+        DoAutoSignin();
+    }
+
+    private void AuthStateChanged()
+    {
+        var current = Service?.CurrentUser;
+        IsSignedIn = current != null;
+        if (ReferenceEquals(current, user) || (current != null && current.IsSameAs(user)))
+        {
+            user = current;
+            return;
+        }
+        if (user != null && current == null)
+            Debug.Log("Signed out of the sign-in service");
+        user = current;
+        if (IsSignedIn)
+            Debug.Log("Signed in to the sign-in service");
+        if (UserId.Length > 0)
+            Preferences.SetString(UserIdKey, UserId);
+    }
+
+    private void DoAutoSignin()
+    {
+        autoSignInRunning = true;
+        TryAutoSignIn((success, error) =>
+        {
+            AutoSignInDone(success, error);
+            if (!subscribedToConnection)
+            {
+                ConnectionPoller.OnConnection += SigninAgain;
+                subscribedToConnection = true;
+            }
+            IsInitialized = true;
+        });
+    }
+
+    private void SigninAgain()
+    {
+        if ((IsSignedIn && IsInitialized) || autoSignInRunning || Service == null)
+            return;
+        // A new connection is a good moment to try at once; the delay keeps its growth.
+        retryAt = null;
+        RunAutoSignIn(retry: false);
+    }
+
+    private void RunAutoSignIn(bool retry)
+    {
+        autoSignInRunning = true;
+        TryAutoSignIn((success, error) =>
+        {
+            AutoSignInDone(success, error);
+            if (!retry)
+                return;
+            if (success)
+                Debug.Log("Signed in automatically after the earlier attempt failed");
+            else
+                Debug.LogError("Automatic sign-in failed again: " + FirstMessage(error));
+        });
+    }
+
+    private void AutoSignInDone(bool success, AggregateException? error)
+    {
+        autoSignInRunning = false;
+        if (success)
+        {
+            signInFailed = false;
+            retryAt = null;
+            failuresInARow = 0;
+            retryDelay = FirstRetryDelay;
+            lastFailure = null;
+            SetProblem(null);
+            if (noticeShown)
+            {
+                noticeShown = false;
+                UIManager.HideSystemNotification(UISystemNotificationType.NotLoggedin);
+            }
+            return;
+        }
+        signInFailed = true;
+        lastFailure = error;
+        failuresInARow++;
+    }
+
+    private void ScheduleRetry()
+    {
+        // Credentials the service refused are of no further use; unreachable is no verdict on them.
+        if (lastAttemptUsedStoredCredentials && KindOf(lastFailure) == SignInErrorKind.InvalidCredentials)
+        {
+            Debug.LogWarning("The stored sign-in credentials were refused; they are removed");
+            RemoveCredentials();
+        }
+        var delay = retryDelay;
+        if (FirstException(lastFailure)?.RetryAfter is { } asked && asked.TotalSeconds > delay)
+            delay = (float)Math.Min(asked.TotalSeconds, MaxRetryDelay * 10);
+        retryDelay = Math.Min(retryDelay * 2f, MaxRetryDelay);
+        retryAt = Now + delay;
+        var reason = FirstMessage(lastFailure);
+        Debug.LogWarning("Automatic sign-in failed (" + reason + "); trying again in " + delay.ToString("0", CultureInfo.InvariantCulture) + " s");
+        if (failuresInARow < NoticeAfterFailures)
+            return;
+        var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
+        SetProblem(FirstException(lastFailure)?.IsTransient ?? false
+            ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
+            : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
+        if (!noticeShown)
+            UIManager.ShowGameNotification(LocalizationManager.Localize(SignInProblem!), UIGameNotificationManager.NotificationType.Negative);
+        ShowNotice();
+    }
+
+    private void ShowNotice()
+    {
+        if (noticeShown)
+            return;
+        noticeShown = true;
+        UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin);
+    }
+
+    private void SetProblem(string? text)
+    {
+        if (SignInProblem == text)
+            return;
+        SignInProblem = text;
+        OnSignInProblemChanged?.Invoke(text);
+    }
+
+    /// <summary>Signs in with the stored e-mail credentials, else with the device account.</summary>
+    private void TryAutoSignIn(Action<bool, AggregateException?> callback)
+    {
+        lastAttemptUsedStoredCredentials = false;
+        if (IsSignedIn)
+        {
+            callback(true, null);
+            return;
+        }
+        TryEmail(callback);
+    }
+
+    private void TryEmail(Action<bool, AggregateException?> callback)
+    {
+        var email = ReadStored(EmailKey) ?? "";
+        if (IsDeviceAccountEmail(email) && !email.Contains(DeviceIDManager.GetDeviceID(), StringComparison.Ordinal))
+        {
+            // Another device's account, brought over with a copied data folder.
+            RemoveStored(EmailKey);
+            RemoveStored(PasswordKey);
+            auth_email = null;
+            auth_password = null;
+            CreateFakeEmailAccount(callback, 0);
+            return;
+        }
+        var password = ReadStored(PasswordKey) ?? "";
+        if (email.Length == 0 || password.Length == 0)
+        {
+            CreateFakeEmailAccount(callback, 0);
+            return;
+        }
+        lastAttemptUsedStoredCredentials = true;
+        SignInWithEmailAndPassword(email, password, callback);
+    }
+
+    /// <summary>
+    /// The device account: signs in to it when it exists, else makes it with a random password that is
+    /// kept only in protected storage. The next e-mail number is taken only when this one is definitely
+    /// taken; an unreachable service ends the attempt.
+    /// </summary>
+    private void CreateFakeEmailAccount(Action<bool, AggregateException?> callback, int step)
+    {
+        if (step >= MaxDeviceAccountSteps)
+        {
+            callback(false, Error(SignInErrorKind.Other, "No device account could be opened or made."));
+            return;
+        }
+        var email = FakeEmail(failedFakeEmails);
+        var deviceId = DeviceIDManager.GetDeviceID();
+        UserExistsWithEmail(email, (exists, providers, lookupError) =>
+        {
+            if (!exists && FirstException(lookupError)?.IsTransient == true)
+            {
+                callback(false, lookupError);
+                return;
+            }
+            if (exists)
+            {
+                Debug.Log("Auto sign in with fake user due to that email already exists. Existing providers: " + string.Join(" ", providers));
+                // Device accounts made before random passwords open with the device identifier.
+                SignInWithEmailAndPassword(email, deviceId, (success, error) =>
+                {
+                    if (!success && KindOf(error) == SignInErrorKind.InvalidCredentials)
+                    {
+                        failedFakeEmails++;
+                        CreateFakeEmailAccount(callback, step + 1);
+                        return;
+                    }
+                    callback(success, error);
+                });
+                return;
+            }
+            var password = NewDevicePassword();
+            SignUpWithEmailAndPassword(email, password, (success, error) =>
+            {
+                if (success)
+                {
+                    auth_email = email;
+                    auth_password = password;
+                    // Saved at once: this is the only copy of the password.
+                    SaveEmailCredentials();
+                    callback(true, null);
+                    return;
+                }
+                if (KindOf(error) == SignInErrorKind.EmailExists)
+                {
+                    failedFakeEmails++;
+                    CreateFakeEmailAccount(callback, step + 1);
+                    return;
+                }
+                callback(false, error);
+            });
+        });
+    }
+
+    internal string FakeEmail(int n) =>
+        "anon_" + DeviceIDManager.GetDeviceID() + "_F" + n.ToString(CultureInfo.InvariantCulture) + DeviceAccountDomain;
+
+    private bool IsDeviceAccountEmail(string email) =>
+        email.Contains("anon_", StringComparison.Ordinal) && email.Contains(DeviceAccountDomain, StringComparison.Ordinal);
+
+    private static string NewDevicePassword() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(24)).Replace('+', '-').Replace('/', '_');
+
+    private void SaveEmailCredentials()
+    {
+        updateEmailAndPW = false;
+        try
+        {
+            Storage?.Set(EmailKey, auth_email ?? "");
+            Storage?.Set(PasswordKey, auth_password ?? "");
+            foreach (var key in ProviderKeys)
+                Storage?.Remove(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The sign-in credentials could not be stored: " + e.Message);
+        }
+    }
+
+    private void RemoveCredentials()
+    {
+        RemoveStored(EmailKey);
+        RemoveStored(PasswordKey);
+        foreach (var key in ProviderKeys)
+            RemoveStored(key);
+        auth_email = null;
+        auth_password = null;
+    }
+
+    private string? ReadStored(string key) => Storage?.Get(key);
+
+    private void RemoveStored(string key)
+    {
+        try
+        {
+            Storage?.Remove(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Protected storage could not be changed: " + e.Message);
+        }
+    }
+
+    private void StoreToken()
+    {
+        try
+        {
+            Storage?.Set(IdTokenKey, IdToken ?? "");
+            Storage?.Set(IdTokenTimeKey, lastTokenTime.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The identity token could not be stored: " + e.Message);
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        OnIdTokenChanged = null;
+        OnSignInProblemChanged = null;
+        AccountCreateShown = false;
+        IsServiceAppReady = false;
+    }
 }

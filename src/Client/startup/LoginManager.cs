@@ -72,6 +72,15 @@ public class LoginManager : ComponentSingleton<LoginManager>
         ConnectionPoller.OnDisconnection += HandleDisconnection;
     }
 
+    /// <summary>Run when the login manager starts, before any login: the models that hear the login come to exist.</summary>
+    public static void PreLoginSignal() => CharacterData.Instance.Register();
+
+    protected override void Start()
+    {
+        base.Start();
+        PreLoginSignal();
+    }
+
     protected override void Update()
     {
         base.Update();
@@ -126,6 +135,16 @@ public class LoginManager : ComponentSingleton<LoginManager>
             yield break;
         while (!IsConnected)
             yield return null;
+        // The login carries the identity token: wait for a signed-in user and a fresh token.
+        while (IdentityManager.Instance is { } waiting && (!waiting.IsSignedIn || waiting.TokenStatus == FetchTokenStatus.Fetching))
+            yield return null;
+        if (IdentityManager.Instance is { } identity && !identity.IsTokenValid())
+        {
+            Debug.Log("Waiting for a refreshed identity token");
+            identity.RefreshToken(null);
+            while (IdentityManager.Instance is { TokenStatus: FetchTokenStatus.Fetching })
+                yield return null;
+        }
         lock (syncRoot)
         {
             if (IsConnected)

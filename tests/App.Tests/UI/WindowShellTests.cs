@@ -70,7 +70,7 @@ public class WindowShellTests
         var dir = AppProcess.TempDir();
         var data = Path.Combine(dir, "data");
         using var app = new RunningApp(new[] { "--ui-sample", "--data-dir", data }, screen.Display);
-        app.WaitForLine("logged in as player");
+        app.WaitForLine("Connected - logged in as ");
 
         for (var i = 1; i <= 3; i++)
         {

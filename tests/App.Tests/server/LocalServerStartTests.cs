@@ -3,7 +3,7 @@ namespace App.Tests.Server;
 public class LocalServerStartTests
 {
     [Fact]
-    public void Without_a_server_address_the_app_logs_in_to_its_own_local_server()
+    public void Without_a_server_address_the_app_signs_in_and_logs_in_to_its_own_local_server()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "the window test needs a display: run the tests under xvfb-run (see README)");
@@ -14,8 +14,11 @@ public class LocalServerStartTests
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.Contains("Connection: Server: local server 127.0.0.1:", result.StdOut);
-        Assert.Contains("Connected - logged in as player", result.StdOut);
+        Assert.Contains("Connected - logged in as ", result.StdOut);
         // The hero is kept in the data folder for the next run.
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "LocalServer", "players"), "player_*.json"));
+        // The device account's credentials are kept encrypted in the data folder, never in the preferences.
+        Assert.True(File.Exists(Path.Combine(data, "protected.bin")));
+        Assert.DoesNotContain("auth_", File.Exists(Path.Combine(data, "preferences.json")) ? File.ReadAllText(Path.Combine(data, "preferences.json")) : "");
     }
 }

@@ -62,11 +62,24 @@ public class DefinitionFileTests
     [InlineData("{ \"Definitions\": { } }", "at Definitions: expected an array")]
     [InlineData("{ \"Definitions\": [ { \"Model3D\": 1 } ] }", "cannot be given in a definition file")]
     [InlineData("{ \"Registry\": 1 }", "no such member")]
+    [InlineData("{ \"Definitions\": [ { \"ID\": \"\\ud800\" } ] }", "at Definitions[0].ID: the text holds an invalid \\u escape")]
+    [InlineData("{ \"Definitions\": [ { \"\\udfaa\": 1 } ] }", "at Definitions[0]: a key holds an invalid \\u escape")]
     public void BadFiles_FailWithTheFileAndThePlace(string json, string expected)
     {
         var error = Assert.Throws<DefinitionFileException>(() => DefinitionFile.Parse<ProbeDefinitionListSO>(json, "probe.json", []));
         Assert.StartsWith("probe.json", error.Message);
         Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void ALoneSurrogateInAColour_FailsWithTheFileAndThePlace()
+    {
+        var error = Assert.Throws<DefinitionFileException>(() =>
+            DefinitionFile.Parse<RarityDefinitionListSO>("""{ "Definitions": [ { "ID": 1, "Color": "#FF\udc0000" } ] }""", "r.json", []));
+        Assert.StartsWith("r.json at Definitions[0].Color: the text holds an invalid", error.Message);
+        // The same code unit given as it is rather than escaped.
+        Assert.Throws<DefinitionFileException>(() =>
+            DefinitionFile.Parse<RarityDefinitionListSO>("{ \"Definitions\": [ { \"ID\": 1, \"Color\": \"#FF\udc00\" } ] }", "r.json", []));
     }
 
     [Fact]

@@ -190,4 +190,33 @@ public class ScrivelTests
         Assert.True(context.LastRunFailed);
         Assert.Equal(0, context.GetOutput("r"));
     }
+
+    [Theory]
+    [InlineData(97, 10001, true)]
+    [InlineData(98, 1, false)]
+    [InlineData(254, 1, false)]
+    [InlineData(0, 10002, false)]
+    public void Decode_HoldsTheRecordReadersLimits_WithOneException(int lhsLevels, int listLength, bool accepted)
+    {
+        // The root, lhsLevels nested Lhs objects, then a list of scopes: their names lie lhsLevels + 3 deep.
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < lhsLevels; i++)
+            sb.Append("{\"Op\":\"scope\",\"Lhs\":");
+        sb.Append("{\"Op\":\"scope\",\"List\":[");
+        sb.AppendJoin(',', Enumerable.Repeat("{\"Op\":\"scope\"}", listLength));
+        sb.Append("]}").Append('}', lhsLevels);
+        var json = sb.ToString();
+
+        if (accepted)
+        {
+            var root = ScrivelCompile.Decode(json)!;
+            for (var i = 0; i < lhsLevels; i++)
+                root = root.Lhs!;
+            Assert.Equal(listLength, root.List!.Length);
+        }
+        else
+        {
+            Assert.ThrowsAny<System.Text.Json.JsonException>(() => ScrivelCompile.Decode(json));
+        }
+    }
 }

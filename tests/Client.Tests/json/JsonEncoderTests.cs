@@ -172,6 +172,20 @@ public class JsonEncoderTests
     }
 
     [Fact]
+    public void LooseDecodingKeepsLoneSurrogateEscapesAsTheRecordReaderDoes()
+    {
+        Assert.Equal(0, JsonWrapper.DecodeJson("{\"\\uDFAA\":0}")!["\uDFAA"]);
+        Assert.Equal(new List<object?> { 1 }, JsonWrapper.DecodeJson("{\"k\\ud800x\":[1]}")!["k\ud800x"]);
+        Assert.Equal("a\ud800\n", JsonWrapper.DecodeJson("{\"k\":\"a\\uD800\\n\"}"u8.ToArray())!["k"]);
+        var inner = (Dictionary<string, object?>)JsonWrapper.DecodeJson("{\"k\":{\"\\udc00\\\"\" : \"\\udc00\"}}")!["k"]!;
+        Assert.Equal("\udc00", inner["\udc00\""]);
+        Assert.Equal("\uDFAA", JsonWrapper.DecodeJson<Dictionary<string, int>>("{\"\\uDFAA\":0}")!.Keys.Single());
+        // A malformed UTF-8 sequence in a key or a text is U+FFFD, as the record reader reads it.
+        var malformed = JsonWrapper.DecodeJson(new byte[] { (byte)'{', (byte)'"', 0xED, 0xA0, 0x80, (byte)'"', (byte)':', (byte)'"', 0xC0, (byte)'"', (byte)'}' })!;
+        Assert.Equal("\uFFFD", Assert.Single(malformed).Value);
+    }
+
+    [Fact]
     public void PrettyPrintingIndentsOutsideStringsOnly()
     {
         Assert.Equal(

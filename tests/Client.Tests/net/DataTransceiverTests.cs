@@ -48,7 +48,7 @@ public sealed class DataTransceiverTests : IDisposable
     }
 
     [Fact]
-    public void RequestAndAnswerSplitOverThreeBlocksAndTwoReads()
+    public void RequestAndAnswerBlockSplitOverThreeReads()
     {
         using var peer = new LoopbackPeer();
         var handler = Connected(peer);
@@ -60,9 +60,11 @@ public sealed class DataTransceiverTests : IDisposable
 
         var json = SampleJson.Player();
         var frame = MessageHandler.BuildFrame(new MessageNet(4, 0, Encoding.UTF8.GetBytes(json), null));
-        var blocks = new[] { Block(frame[..2]), Block(frame[2..100]), Block(frame[100..]) }.SelectMany(b => b).ToArray();
-        int cut = blocks.Length / 2;
-        peer.Write(blocks[..cut]);
+        var blocks = Block(frame);
+        int cut = blocks.Length / 3;
+        peer.Write(blocks[..2]);
+        Thread.Sleep(20);
+        peer.Write(blocks[2..cut]);
         Thread.Sleep(20);
         peer.Write(blocks[cut..]);
 

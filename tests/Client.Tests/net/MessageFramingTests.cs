@@ -103,32 +103,21 @@ public class MessageFramingTests
         Assert.Equal("{}", Encoding.UTF8.GetString(messages[1].JsonData!));
     }
 
-    [Fact]
-    public void FrameSplitOverThreeBlocksGivesOneMessageOnTheThird()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    [InlineData(700)]
+    public void AFrameCutOffByItsBlockDropsTheConnectionAndGivesNoMessage(int cut)
     {
-        var handler = NewHandler(new List<int>());
-        var json = SampleJson.Player();
-        var frame = Frame(9, 0, json, new byte[] { 9, 8 });
-        var parts = new[] { frame[..3], frame[3..40], frame[40..] };
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var block = Block(parts[i]);
-            handler.OnDataReceived(block, block.Length);
-            Assert.Equal(i == 2 ? 1 : 0, Drain(handler).Count);
-        }
-    }
-
-    [Fact]
-    public void SplitFrameIsReassembledExactly()
-    {
-        var handler = NewHandler(new List<int>());
-        var json = SampleJson.EntityPush(40);
-        var frame = Frame(12, 101, json);
-        var blocks = new[] { Block(frame[..5]), Block(frame[5..700]), Block(frame[700..]) };
-        foreach (var b in blocks)
-            handler.OnDataReceived(b, b.Length);
-        var msg = Assert.Single(Drain(handler));
-        Assert.Equal(json, Encoding.UTF8.GetString(msg.JsonData!));
+        // Every sender writes one frame per block: the rest of a cut frame in the next block is never waited for.
+        var drops = new List<int>();
+        var handler = NewHandler(drops);
+        var frame = Frame(12, 101, SampleJson.EntityPush(40));
+        var stream = Block(frame[..cut]).Concat(Block(frame[cut..])).ToArray();
+        handler.OnDataReceived(stream, stream.Length);
+        Assert.Empty(Drain(handler));
+        Assert.Equal(new[] { 0 }, drops);
+        Assert.Equal("a frame runs past the end of its block", handler.BrokenReason);
     }
 
     [Fact]
@@ -159,18 +148,6 @@ public class MessageFramingTests
         Assert.Equal(Enumerable.Range(0, 50).Select(i => (ushort)i), messages.Select(m => m.Serial));
     }
 
-    [Fact]
-    public void WideHeaderValuesAreCutTo16Bits()
-    {
-        var handler = NewHandler(new List<int>());
-        var frame = LZWCompressor.GetVarIntBytes(0x12345).Concat(LZWCompressor.GetVarIntBytes(0x10032)).Concat(Hex("00 00")).ToArray();
-        var block = Block(frame);
-        handler.OnDataReceived(block, block.Length);
-        var msg = Assert.Single(Drain(handler));
-        Assert.Equal(0x2345, msg.Serial);
-        Assert.Equal(0x32, msg.Label);
-    }
-
     public static TheoryData<string, byte[]> CorruptStreams()
     {
         var good = new LZWCompressor().Encode(Hex("07 32 00 00"), false);
@@ -186,6 +163,10 @@ public class MessageFramingTests
             { "lengths together past the limit", Block(Hex("01 00 80 80 80 05 80 80 80 05 00")) },
             { "header longer than 16 bytes", Block(Hex("80 80 80 80 80 80 80 80 80 01 80 80 80 80 80 80 80 01")) },
             { "header varint longer than 10 bytes", Block(Hex("80 80 80 80 80 80 80 80 80 80 80 01")) },
+            { "serial wider than 16 bits", Block(LZWCompressor.GetVarIntBytes(0x12345).Concat(Hex("32 00 00")).ToArray()) },
+            { "message number wider than 16 bits", Block(Hex("07").Concat(LZWCompressor.GetVarIntBytes(0x10032)).Concat(Hex("00 00")).ToArray()) },
+            { "header cut off by its block", Block(Hex("07 32 00")) },
+            { "payload cut off by its block", Block(Hex("07 32 03 00 7B 7D")) },
         };
     }
 
@@ -204,6 +185,34 @@ public class MessageFramingTests
         handler.OnDataReceived(good, good.Length);
         Assert.Empty(Drain(handler));
         Assert.Single(drops);
+    }
+
+    [Fact]
+    public void AFlippedRawFlagOrAnUnknownMessageNumberDropsTheConnectionOnce()
+    {
+        // A compressed block read as raw hands its code stream to the frame parser.
+        var json = SampleJson.EntityPush(3);
+        var good = Block(Frame(5, 0, json));
+        Assert.True(good.Length < json.Length, "the sample must compress");
+        var flipped = (byte[])good.Clone();
+        flipped[^1] ^= 0x80;
+        var unknown = Block(Frame(6, 113, "{}"));
+        foreach (var (name, stream) in new[] { ("raw flag", flipped), ("unknown push", unknown) })
+        {
+            var drops = new List<int>();
+            var handler = NewHandler(drops);
+            handler.AcceptsLabel = label => label <= 9 || label == 101;
+            var both = stream.Concat(Block(Frame(7, 101, "{}"))).ToArray();
+            handler.OnDataReceived(both, both.Length);
+            Assert.True(handler.StreamBroken, name);
+            Assert.Equal(new[] { 0 }, drops);
+            Assert.Empty(Drain(handler));
+        }
+
+        var ok = NewHandler(new List<int>());
+        ok.AcceptsLabel = label => label <= 9;
+        ok.OnDataReceived(good, good.Length);
+        Assert.Equal(json, Encoding.UTF8.GetString(Assert.Single(Drain(ok)).JsonData!));
     }
 
     [Fact]

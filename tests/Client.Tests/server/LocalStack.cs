@@ -1,4 +1,5 @@
 using Client.Tests.Net.Requests;
+using Client.Tests.Startup;
 using Engine.Storage;
 using LocalServer;
 using Tavrel.Core;
@@ -32,8 +33,7 @@ internal sealed class LocalStack : IDisposable
         Scripts.Register();
         Scene = new NetScene(Game.GameAddress, withLogin: true);
         Preferences.SetString(LoginManager.LegalVersionKey, Game.Options.LegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var token = Game.Tokens.Create(Account);
-        IdentityManager.SetTokenSource(() => token);
+        Scene.Root.AddSignedInIdentity(Game.Tokens.Create(Account));
         LoginManager.RefreshServerDefinitions = () =>
         {
             var future = GameServer.GetItemList();

@@ -17,6 +17,9 @@ public sealed partial class AccountStore
     private readonly string _path;
     private readonly int _iterations;
     private readonly ServerLog? _log;
+    // Checked in place of a missing account, so an unknown name costs as much time as a wrong password.
+    private readonly byte[] _decoySalt = RandomNumberGenerator.GetBytes(PasswordHasher.SaltBytes);
+    private readonly byte[] _decoyHash = RandomNumberGenerator.GetBytes(PasswordHasher.HashBytes);
 
     public AccountStore(string dataDirectory, int iterations = PasswordHasher.DefaultIterations, ServerLog? log = null)
     {
@@ -75,19 +78,30 @@ public sealed partial class AccountStore
         AccountRecord? account;
         lock (_lock)
             _accounts.TryGetValue(name, out account);
-        if (account?.salt == null || account.hash == null)
-            return false;
-        byte[] salt, hash;
-        try
+        return VerifyRecord(account, password);
+    }
+
+    private bool VerifyRecord(AccountRecord? account, string password)
+    {
+        byte[]? salt = null, hash = null;
+        if (account?.salt != null && account.hash != null)
         {
-            salt = Convert.FromBase64String(account.salt);
-            hash = Convert.FromBase64String(account.hash);
+            try
+            {
+                salt = Convert.FromBase64String(account.salt);
+                hash = Convert.FromBase64String(account.hash);
+            }
+            catch (FormatException)
+            {
+                salt = hash = null;
+            }
         }
-        catch (FormatException)
+        if (salt == null || hash == null)
         {
+            PasswordHasher.Verify(password, _decoySalt, _decoyHash, _iterations);
             return false;
         }
-        return PasswordHasher.Verify(password, salt, hash, account.iterations);
+        return PasswordHasher.Verify(password, salt, hash, account!.iterations);
     }
 
     private void Load()

@@ -1,4 +1,7 @@
+using Engine.Platform;
+using System.Globalization;
 using System.Net;
+using System.Net.Http.Headers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -12,13 +15,19 @@ using Microsoft.Extensions.Logging;
 namespace LocalServer;
 
 /// <summary>
-/// The server's sign-in service on 127.0.0.1: POST "/signin" with {"account", "password"} gives
-/// {"id_token", "expires_in"} for a known account with the right password, 401 otherwise. The token is
-/// what the game login carries.
+/// The server's sign-in service on 127.0.0.1. Every operation is a POST of a JSON object:
+/// "/signin" {"email" or "account", "password"} and "/signup" {"email", "password"} give a session
+/// (<see cref="SignInResponse"/>); "/token" {"refresh_token"} gives a fresh identity token; "/providers"
+/// {"email"} lists how that e-mail signs in; "/reset" {"email"} asks for the password-reset e-mail. With
+/// "Authorization: Bearer" and an identity token: "/email" {"email"}, "/password" {"password"}, "/profile"
+/// {"display_name"}, "/verify", "/delete" and "/signout" {"refresh_token"}. Failures answer
+/// {"error", "message"} with 400, 401, 404, 409, 413, 415 or 429. Failed password checks are limited per
+/// account and per source address: a growing delay, then a lock, answered 429 with Retry-After.
 /// </summary>
 internal sealed class SignInEndpoint : IAsyncDisposable
 {
     private const int MaxBodyBytes = 4096;
+    private const string PasswordProvider = "password";
 
     private readonly WebApplication _app;
 
@@ -31,7 +40,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
     /// <summary>The base address, for example http://127.0.0.1:5123/.</summary>
     public Uri Address { get; }
 
-    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, CancellationToken ct)
+    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, CancellationToken ct)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -43,28 +52,8 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             k.Listen(IPAddress.Loopback, port);
         });
         var app = builder.Build();
-        app.MapPost("/signin", async (HttpContext context) =>
-        {
-            SignInRequest? request;
-            try
-            {
-                request = await JsonSerializer.DeserializeAsync<SignInRequest>(context.Request.Body, cancellationToken: context.RequestAborted);
-            }
-            catch (Exception e) when (e is JsonException or BadHttpRequestException)
-            {
-                return Results.BadRequest(new { error = "expected {\"account\": ..., \"password\": ...}" });
-            }
-            if (request?.account == null || request.password == null || !accounts.Verify(request.account, request.password))
-            {
-                log.Warning("Sign-in refused");
-                return Results.Json(new { error = "unknown account or wrong password" }, statusCode: StatusCodes.Status401Unauthorized);
-            }
-            return Results.Json(new SignInResponse
-            {
-                id_token = tokens.Create(request.account),
-                expires_in = (long)tokens.Lifetime.TotalSeconds,
-            });
-        });
+        var service = new Service(accounts, tokens, log, clock);
+        app.Run(service.HandleAsync);
         await app.StartAsync(ct).ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("the sign-in endpoint has no address");
@@ -78,6 +67,215 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
     }
 
+    private sealed class Service
+    {
+        private readonly AccountStore _accounts;
+        private readonly IdentityTokens _tokens;
+        private readonly ServerLog _log;
+        private readonly RefreshTokens _refresh = new();
+        private readonly SignInLimiter _perAccount;
+        private readonly SignInLimiter _perSource;
+
+        public Service(AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock)
+        {
+            _accounts = accounts;
+            _tokens = tokens;
+            _log = log;
+            _perAccount = new SignInLimiter(clock, freeFailures: 3, lockAfter: 10);
+            _perSource = new SignInLimiter(clock, freeFailures: 10, lockAfter: 50);
+        }
+
+        public async Task HandleAsync(HttpContext context)
+        {
+            var (status, body) = await AnswerAsync(context).ConfigureAwait(false);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "application/json";
+            context.Response.Headers.CacheControl = "no-store";
+            await context.Response.WriteAsync(JsonSerializer.Serialize(body), context.RequestAborted).ConfigureAwait(false);
+        }
+
+        private async Task<(int, object)> AnswerAsync(HttpContext context)
+        {
+            var request = context.Request;
+            if (!IsLoopbackHost(request.Host))
+                return Error(StatusCodes.Status400BadRequest, "BAD_HOST", "the sign-in service answers only on the loopback address");
+            if (!HttpMethods.IsPost(request.Method))
+                return Error(StatusCodes.Status405MethodNotAllowed, "METHOD", "every operation is a POST");
+            if (!IsJson(request.ContentType))
+                return Error(StatusCodes.Status415UnsupportedMediaType, "UNSUPPORTED_MEDIA_TYPE", "the body must be application/json");
+            if (request.ContentLength > MaxBodyBytes)
+                return TooLarge();
+            Body? body;
+            try
+            {
+                body = await JsonSerializer.DeserializeAsync<Body>(request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false);
+            }
+            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+            {
+                return TooLarge();
+            }
+            catch (Exception e) when (e is JsonException or BadHttpRequestException)
+            {
+                return Error(StatusCodes.Status400BadRequest, "BAD_REQUEST", "the body is not a JSON object");
+            }
+            body ??= new Body();
+            var source = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            switch (request.Path.Value)
+            {
+                case "/signin":
+                    return SignIn(body, source, context);
+                case "/signup":
+                    return SignUp(body);
+                case "/token":
+                    return Refresh(body);
+                case "/providers":
+                    return Providers(body);
+                case "/reset":
+                    // Answered alike whether or not the e-mail has an account; the stand-in sends no mail.
+                    _log.Info("Password reset e-mail asked for");
+                    return (StatusCodes.Status200OK, new { sent = true });
+            }
+            var account = _tokens.Validate(BearerToken(request));
+            if (account == null || _accounts.PlayerId(account) == null)
+                return Error(StatusCodes.Status401Unauthorized, "INVALID_TOKEN", "the identity token is not valid");
+            switch (request.Path.Value)
+            {
+                case "/email":
+                    if (!AccountStore.IsValidEmail(body.email))
+                        return Error(StatusCodes.Status400BadRequest, "INVALID_EMAIL", "The email address is badly formatted.");
+                    if (!_accounts.SetEmail(account, body.email!))
+                        return Error(StatusCodes.Status409Conflict, "EMAIL_EXISTS", "The email address is already in use by another account.");
+                    return (StatusCodes.Status200OK, Describe(account));
+                case "/password":
+                    if (!AccountStore.IsValidNewPassword(body.password))
+                        return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", "The password must be 6 characters long or more.");
+                    _accounts.SetPassword(account, body.password!);
+                    return (StatusCodes.Status200OK, Describe(account));
+                case "/profile":
+                    if (body.display_name is { Length: > 64 })
+                        return Error(StatusCodes.Status400BadRequest, "BAD_REQUEST", "The display name is too long.");
+                    _accounts.SetDisplayName(account, body.display_name);
+                    return (StatusCodes.Status200OK, Describe(account));
+                case "/verify":
+                    _log.Info("Verification e-mail asked for");
+                    return (StatusCodes.Status200OK, new { sent = true });
+                case "/delete":
+                    _refresh.RevokeAll(account);
+                    _accounts.Delete(account);
+                    _log.Info("An account was deleted");
+                    return (StatusCodes.Status200OK, new { deleted = true });
+                case "/signout":
+                    _refresh.Revoke(body.refresh_token);
+                    return (StatusCodes.Status200OK, new { signed_out = true });
+                default:
+                    return Error(StatusCodes.Status404NotFound, "NOT_FOUND", "no such operation");
+            }
+        }
+
+        private (int, object) SignIn(Body body, string source, HttpContext context)
+        {
+            var id = body.email ?? body.account;
+            if (id == null || body.password == null)
+                return Error(StatusCodes.Status401Unauthorized, "INVALID_CREDENTIALS", "unknown account or wrong password");
+            // Hashed, so a long made-up name costs the limiter no more memory than a short one.
+            var accountKey = "account:" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(id.ToUpperInvariant())));
+            var sourceKey = "source:" + source;
+            var wait = Max(_perAccount.Wait(accountKey), _perSource.Wait(sourceKey));
+            if (wait > TimeSpan.Zero)
+            {
+                var seconds = (long)Math.Ceiling(wait.TotalSeconds);
+                context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+                return (StatusCodes.Status429TooManyRequests, new { error = "TOO_MANY_ATTEMPTS", message = "Too many failed attempts. Try again later.", retry_after = seconds });
+            }
+            // An e-mail is looked up by e-mail; an account name by name (both cost one hash check).
+            var account = body.email != null ? _accounts.VerifyEmail(body.email, body.password)
+                : _accounts.Verify(body.account, body.password) ? body.account : null;
+            if (account == null)
+            {
+                _perAccount.Failed(accountKey);
+                _perSource.Failed(sourceKey);
+                _log.Warning("Sign-in refused");
+                return Error(StatusCodes.Status401Unauthorized, "INVALID_CREDENTIALS", "unknown account or wrong password");
+            }
+            _perAccount.Succeeded(accountKey);
+            return (StatusCodes.Status200OK, Session(account));
+        }
+
+        private (int, object) SignUp(Body body)
+        {
+            if (!AccountStore.IsValidEmail(body.email))
+                return Error(StatusCodes.Status400BadRequest, "INVALID_EMAIL", "The email address is badly formatted.");
+            if (!AccountStore.IsValidNewPassword(body.password))
+                return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", "The password must be 6 characters long or more.");
+            var account = _accounts.CreateWithEmail(body.email!, body.password!);
+            if (account == null)
+                return Error(StatusCodes.Status409Conflict, "EMAIL_EXISTS", "The email address is already in use by another account.");
+            _log.Info("An account was created");
+            return (StatusCodes.Status200OK, Session(account));
+        }
+
+        private (int, object) Refresh(Body body)
+        {
+            var account = _refresh.Account(body.refresh_token);
+            if (account == null || _accounts.PlayerId(account) == null)
+                return Error(StatusCodes.Status401Unauthorized, "INVALID_TOKEN", "the refresh token is not valid");
+            var session = Describe(account);
+            session.id_token = _tokens.Create(account);
+            session.expires_in = (long)_tokens.Lifetime.TotalSeconds;
+            session.refresh_token = body.refresh_token;
+            return (StatusCodes.Status200OK, session);
+        }
+
+        private (int, object) Providers(Body body)
+        {
+            var account = body.email == null ? null : _accounts.FindByEmail(body.email);
+            return (StatusCodes.Status200OK, new { providers = account == null ? Array.Empty<string>() : new[] { PasswordProvider } });
+        }
+
+        private SignInResponse Session(string account)
+        {
+            var session = Describe(account);
+            session.id_token = _tokens.Create(account);
+            session.expires_in = (long)_tokens.Lifetime.TotalSeconds;
+            session.refresh_token = _refresh.Create(account);
+            return session;
+        }
+
+        private SignInResponse Describe(string account)
+        {
+            var record = _accounts.Describe(account);
+            return new SignInResponse
+            {
+                uid = account,
+                email = record?.email ?? "",
+                display_name = record?.display_name ?? "",
+                email_verified = record?.email_verified ?? false,
+            };
+        }
+
+        private static (int, object) TooLarge() =>
+            Error(StatusCodes.Status413PayloadTooLarge, "PAYLOAD_TOO_LARGE", "the body is larger than " + MaxBodyBytes + " bytes");
+
+        private static (int, object) Error(int status, string code, string message) => (status, new { error = code, message });
+
+        private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+        // A page in a browser that was sent here by a rebound name must not reach the service.
+        private static bool IsLoopbackHost(HostString host) =>
+            host.HasValue && host.Host is "127.0.0.1" or "localhost" or "[::1]" or "::1";
+
+        private static bool IsJson(string? contentType) =>
+            MediaTypeHeaderValue.TryParse(contentType, out var media)
+            && string.Equals(media.MediaType, "application/json", StringComparison.OrdinalIgnoreCase);
+
+        private static string? BearerToken(HttpRequest request)
+        {
+            var value = request.Headers.Authorization.ToString();
+            const string Scheme = "Bearer ";
+            return value.StartsWith(Scheme, StringComparison.OrdinalIgnoreCase) ? value[Scheme.Length..].Trim() : null;
+        }
+    }
+
     private sealed class PassiveHostLifetime : IHostLifetime
     {
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
@@ -85,9 +283,12 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
-    private sealed class SignInRequest
+    private sealed class Body
     {
         public string? account { get; set; }
+        public string? email { get; set; }
         public string? password { get; set; }
+        public string? refresh_token { get; set; }
+        public string? display_name { get; set; }
     }
 }

@@ -59,6 +59,11 @@ public static class DefinitionFile
         {
             throw new DefinitionFileException(source + ": not valid JSON: " + ex.Message, ex);
         }
+        catch (ArgumentException ex)
+        {
+            // Text handed over as a string can hold a lone surrogate, which has no UTF-8 form.
+            throw new DefinitionFileException(source + ": not valid text: " + ex.Message, ex);
+        }
         using (document)
         {
             var reader = new Reader(source, references);
@@ -86,10 +91,11 @@ public static class DefinitionFile
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in json.EnumerateObject())
             {
-                var where = path.Length == 0 ? property.Name : path + "." + property.Name;
-                if (!seen.Add(property.Name))
+                var name = NameOf(property, path);
+                var where = path.Length == 0 ? name : path + "." + name;
+                if (!seen.Add(name))
                     throw Fail(where, "the key appears twice");
-                var member = FindMember(target.GetType(), property.Name)
+                var member = FindMember(target.GetType(), name)
                     ?? throw Fail(where, "no such member in " + target.GetType().Name);
                 if (property.Value.ValueKind == JsonValueKind.Null)
                     continue;
@@ -99,6 +105,31 @@ public static class DefinitionFile
                     field.SetValue(target, value);
                 else
                     ((PropertyInfo)member).SetValue(target, value);
+            }
+        }
+
+        // A lone surrogate escape is well-formed JSON but no text: the reader refuses to give it out.
+        private string NameOf(JsonProperty property, string path)
+        {
+            try
+            {
+                return property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail(path, "a key holds an invalid \\u escape (a lone surrogate)");
+            }
+        }
+
+        private string TextOf(JsonElement json, string where)
+        {
+            try
+            {
+                return json.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail(where, "the text holds an invalid \\u escape (a lone surrogate)");
             }
         }
 
@@ -209,7 +240,7 @@ public static class DefinitionFile
                 return new CommonID(number);
             if (json.ValueKind == JsonValueKind.String)
             {
-                var text = json.GetString()!;
+                var text = TextOf(json, where);
                 if (text.Length == 9 && text[0] == '#'
                     && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var hex))
                     return new CommonID(hex);
@@ -232,7 +263,7 @@ public static class DefinitionFile
             }
             if (json.ValueKind == JsonValueKind.String)
             {
-                var text = json.GetString()!;
+                var text = TextOf(json, where);
                 if (text.Length is 7 or 9 && text[0] == '#'
                     && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgba))
                 {

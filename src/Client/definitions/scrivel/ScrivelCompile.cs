@@ -15,19 +15,65 @@ public sealed partial class ScrivelCompile
 
     /// <summary>
     /// The root node of a syntax tree in JSON. The record reader is lenient, so the text is checked first:
-    /// malformed JSON throws (a broken push must not replace a working script), and a text whose top value
-    /// is not an object gives no node.
+    /// malformed JSON, or JSON beyond the record reader's limits (a value deeper than
+    /// <see cref="JsonParse.MaxDepth"/> below the root, more than <see cref="JsonParse.MaxItems"/> members or elements in
+    /// one object or array), throws <see cref="JsonException"/> (a broken push must not replace a working
+    /// script), and a text whose top value is not an object gives no node.
     /// </summary>
     public static Operator? Decode(string json)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = 256 });
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = JsonParse.MaxDepth + 1 });
         if (!reader.Read())
             throw new JsonException("the text holds no JSON value");
         var isObject = reader.TokenType == JsonTokenType.StartObject;
-        reader.Skip();
+        CheckLimits(ref reader);
         if (reader.Read())
             throw new JsonException("text follows the JSON value");
-        return isObject ? JsonWrapper.DecodeJson<Operator>(json) : null;
+        if (!isObject)
+            return null;
+        try
+        {
+            return JsonWrapper.DecodeJson<Operator>(json);
+        }
+        catch (IndexOutOfRangeException ex)
+        {
+            // The check above holds the same limits; this keeps the one exception should they ever differ.
+            throw new JsonException(ex.Message, ex);
+        }
+    }
+
+    /// <summary>Reads past the value the reader stands on, counting the items of each container.</summary>
+    private static void CheckLimits(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray))
+            return;
+        // Per open container: whether it is an array, and its members or elements so far.
+        var open = new Stack<(bool Array, int Count)>();
+        open.Push((reader.TokenType == JsonTokenType.StartArray, 0));
+        while (open.Count > 0)
+        {
+            if (!reader.Read())
+                throw new JsonException("the text ends inside a value");
+            var token = reader.TokenType;
+            if (token is JsonTokenType.EndObject or JsonTokenType.EndArray)
+            {
+                open.Pop();
+                continue;
+            }
+            // The record reader counts every value's depth, a plain one's too.
+            if (token != JsonTokenType.PropertyName && reader.CurrentDepth > JsonParse.MaxDepth)
+                throw new JsonException("JSON nested deeper than " + JsonParse.MaxDepth + " levels");
+            // An object's member counts at its name, an array's element at its value.
+            if (token == JsonTokenType.PropertyName || open.Peek().Array)
+            {
+                var (array, count) = open.Pop();
+                if (++count > JsonParse.MaxItems)
+                    throw new JsonException("a JSON object or array has more than " + JsonParse.MaxItems + " members or elements");
+                open.Push((array, count));
+            }
+            if (token is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                open.Push((token == JsonTokenType.StartArray, 0));
+        }
     }
 
     public ScrivelExecutionContext Compile(Operator? root) => Compile(root, compiled: true);

@@ -57,14 +57,13 @@ public sealed class LZWCompressor
         var d = LZWDictionary.GetLZWDictionary();
         try
         {
-            int streamLength = EncodeStream(input, d);
-            ReadOnlySpan<byte> stream = new(d.streamBuffer, 0, streamLength);
-            bool raw = input.Length < streamLength && !disableRaw;
-            ReadOnlySpan<byte> payload = raw ? input : stream;
+            int streamLength = EncodeStream(input, d, disableRaw ? int.MaxValue : input.Length);
+            bool raw = streamLength < 0 || (input.Length < streamLength && !disableRaw);
+            ReadOnlySpan<byte> payload = raw ? input : new(d.streamBuffer, 0, streamLength);
 
             Span<byte> lengthBytes = stackalloc byte[MaxVarIntBytes];
             int lengthSize = WriteVarInt(lengthBytes, (ulong)payload.Length);
-            var block = new byte[lengthSize + payload.Length + 4];
+            var block = GC.AllocateUninitializedArray<byte>(lengthSize + payload.Length + 4);
             lengthBytes.Slice(0, lengthSize).CopyTo(block);
             payload.CopyTo(block.AsSpan(lengthSize));
             uint trailer = (LZWCrc32.Checksum(payload) & 0x7FFFFFFF) | (raw ? 0x80000000u : 0u);
@@ -133,7 +132,7 @@ public sealed class LZWCompressor
         var d = LZWDictionary.GetLZWDictionary();
         try
         {
-            int n = EncodeStream(input, d);
+            int n = EncodeStream(input, d, int.MaxValue);
             return d.streamBuffer.AsSpan(0, n).ToArray();
         }
         finally
@@ -225,112 +224,145 @@ public sealed class LZWCompressor
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int BitLength(uint x) => 32 - BitOperations.LeadingZeroCount(x);
 
-    /// <summary>Writes the code stream of <paramref name="input"/> into the dictionary's stream buffer; returns its length.</summary>
-    internal static unsafe int EncodeStream(ReadOnlySpan<byte> input, LZWDictionary d)
+    /// <summary>
+    /// Writes the code stream of <paramref name="input"/> into the dictionary's stream buffer and returns its length,
+    /// or -1 without writing it when its codes alone are sure to take more than <paramref name="limit"/> bytes.
+    /// </summary>
+    internal static unsafe int EncodeStream(ReadOnlySpan<byte> input, LZWDictionary d, int limit)
     {
         int n = input.Length;
-        // Every code covers at least one byte and is at most 12 bits; resets add one code per 3832.
-        int capacity = n + (n >> 1) + (n >> 10) + 32;
-        byte[] buffer = d.StreamBuffer(capacity);
+        // At most one code per byte, one clear code per reset and the end code.
+        ushort[] codeBuffer = d.CodeBuffer(n + n / 3000 + 4);
+        int count;
         int next = FirstFreeCode;
-        ulong acc = 0;
-        int nbits = 0;
-        ushort[] filledList = d.filled;
 
         fixed (byte* inp = input)
+        fixed (ushort* codes0 = codeBuffer)
+        fixed (uint* table0 = d.slots)
+        {
+            // Plain pointers: the loop needs every register it can get.
+            uint* table = table0;
+            ushort* codes = codes0;
+            // A slot holds the key of (prefix, byte) xor its code. A lookup xors the slot with the key it wants:
+            // a match leaves the code; an empty slot leaves the key, whose low bits are the byte, the next
+            // prefix on a miss. Both give the next prefix as the low twelve bits without a branch, and a miss
+            // is recorded with stores and counters that only move when it happens.
+            nuint w = inp[0];
+            byte* p = inp + 1;
+            byte* end = inp + n;
+            while (p < end)
+            {
+                // No miss with the table full can come within the next Last - next bytes, so this stretch
+                // needs no reset check.
+                byte* stop = end - p > Last - next ? p + (Last - next) : end;
+                nint nx = next;
+                for (nint j = (nint)(p - stop); j != 0; j++)
+                {
+                    // Native-width indices fold into the addressing of every load and store.
+                    nuint c = stop[j];
+                    nuint h = w ^ table[c + LZWDictionary.MixStart];
+                    uint key = ((uint)w << 20) + table[c + LZWDictionary.KeyLowStart];
+                    uint e = table[h];
+                    uint x = e ^ key;
+                    nint miss = (nint)((0xFFFL - x) >> 63); // all ones on a miss
+                    if ((e & (uint)miss) != 0)
+                    {
+                        // Another word sits in the slot: probe on until the word or an empty slot.
+                        do
+                        {
+                            h = (h + 1) & LZWDictionary.HashMask;
+                            e = table[h];
+                            x = e ^ key;
+                        }
+                        while (e != 0 && x > 0xFFF);
+                        miss = e == 0 ? -1 : 0;
+                    }
+                    *codes = (ushort)w;
+                    codes -= miss;
+                    ((ushort*)(table + LZWDictionary.SlotOfStart))[nx] = (ushort)h;
+                    table[h] = e | ((uint)miss & (key ^ (uint)nx));
+                    nx -= miss;
+                    w = x & 0xFFFu;
+                }
+                p = stop;
+                next = (int)nx;
+                if (next == Last && p < end)
+                {
+                    // The table is full: the first miss from here writes its prefix and the clear code.
+                    for (; p < end; p++)
+                    {
+                        uint c = *p;
+                        uint key = LZWDictionary.Key((uint)w, c);
+                        uint h = LZWDictionary.Hash((uint)w, c);
+                        uint e = table[h];
+                        while (e != 0 && (e ^ key) > 0xFFF)
+                        {
+                            h = (h + 1) & LZWDictionary.HashMask;
+                            e = table[h];
+                        }
+                        if (e != 0)
+                        {
+                            w = (e ^ key) & 0xFFF;
+                            continue;
+                        }
+                        *codes++ = (ushort)w;
+                        *codes++ = (ushort)ClearCodeValue;
+                        d.assigned = next;
+                        d.Reset();
+                        next = FirstFreeCode;
+                        w = c;
+                        p++;
+                        break;
+                    }
+                }
+            }
+            *codes++ = (ushort)w;
+            count = (int)(codes - codes0);
+        }
+        d.assigned = next;
+        d.codes = (short)next;
+        // Every code, the end code too, takes at least nine bits.
+        if ((count + 1L) * 9 > 8L * limit)
+            return -1;
+        return PackCodes(codeBuffer, count, d);
+    }
+
+    /// <summary>
+    /// Writes the codes most significant bit first, each as wide as the largest code the decoder knows when
+    /// it reads it, then the end code; returns the length of the stream.
+    /// </summary>
+    private static unsafe int PackCodes(ushort[] codeBuffer, int count, LZWDictionary d)
+    {
+        // Every code is at most 12 bits; eight bytes of room for the last whole-word store.
+        byte[] buffer = d.StreamBuffer((int)(((count + 1L) * 12 + 7) / 8) + 8);
+        fixed (ushort* codes = codeBuffer)
         fixed (byte* o0 = buffer)
-        fixed (uint* table = d.slots)
-        fixed (uint* mix = LZWDictionary.ByteMix)
         {
             byte* o = o0;
-            uint w = inp[0];
-            int filled = d.filledCount;
-            for (int i = 1; i < n; i++)
+            ulong bits = 0; // left-aligned: the first pending bit is bit 63
+            int nbits = 0;
+            int next = FirstFreeCode;
+            for (int j = 0; j < count; j++)
             {
-                uint c = inp[i];
-                // Entries hold (prefix, byte) + 1 so that an empty slot never matches.
-                uint tag = ((w << 8) | c) + 1;
-                uint h = (w ^ mix[c]) & LZWDictionary.HashMask;
-                uint e = table[h];
-                if (e >> 12 == tag)
-                {
-                    w = e & 0xFFF;
-                    continue;
-                }
-                while (e != 0)
-                {
-                    h = (h + 1) & LZWDictionary.HashMask;
-                    e = table[h];
-                    if (e >> 12 == tag)
-                        break;
-                }
-                if (e != 0)
-                {
-                    w = e & 0xFFF;
-                    continue;
-                }
-
+                uint code = codes[j];
                 int width = BitLength((uint)(next - 1));
-                acc = (acc << width) | w;
+                bits |= (ulong)code << (64 - nbits - width);
                 nbits += width;
-                if (nbits >= 32)
-                {
-                    nbits -= 32;
-                    StoreBigEndian(o, (uint)(acc >> nbits));
-                    o += 4;
-                }
-                if (next == Last)
-                {
-                    acc = (acc << width) | ClearCodeValue;
-                    nbits += width;
-                    if (nbits >= 32)
-                    {
-                        nbits -= 32;
-                        StoreBigEndian(o, (uint)(acc >> nbits));
-                        o += 4;
-                    }
-                    d.filledCount = filled;
-                    d.Reset();
-                    filled = d.filledCount;
+                StoreBigEndian64(o, bits);
+                o += nbits >> 3;
+                bits <<= nbits & ~7;
+                nbits &= 7;
+                if (code == ClearCodeValue)
                     next = FirstFreeCode;
-                }
-                else
-                {
-                    table[h] = (tag << 12) | (uint)next;
-                    filledList[filled++] = (ushort)h;
+                else if (next < Last)
                     next++;
-                }
-                w = c;
             }
-            d.filledCount = filled;
-
-            int lastWidth = BitLength((uint)(next - 1));
-            acc = (acc << lastWidth) | w;
-            nbits += lastWidth;
-            if (nbits >= 32)
-            {
-                nbits -= 32;
-                StoreBigEndian(o, (uint)(acc >> nbits));
-                o += 4;
-            }
-            int endWidth = BitLength((uint)next);
-            acc = (acc << endWidth) | EndCodeValue;
+            // After the last code the decoder knows one more, unless the table is full.
+            int endWidth = BitLength((uint)(next - 1));
+            bits |= (ulong)EndCodeValue << (64 - nbits - endWidth);
             nbits += endWidth;
-            if (nbits >= 32)
-            {
-                nbits -= 32;
-                StoreBigEndian(o, (uint)(acc >> nbits));
-                o += 4;
-            }
-            int pad = (-nbits) & 7;
-            acc <<= pad;
-            nbits += pad;
-            while (nbits > 0)
-            {
-                nbits -= 8;
-                *o++ = (byte)(acc >> nbits);
-            }
-            d.codes = (short)next;
+            StoreBigEndian64(o, bits);
+            o += (nbits + 7) >> 3;
             return (int)(o - o0);
         }
     }
@@ -339,7 +371,7 @@ public sealed class LZWCompressor
     private const uint EndCodeValue = 257;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void StoreBigEndian(byte* p, uint v)
+    private static unsafe void StoreBigEndian64(byte* p, ulong v)
     {
         Unsafe.WriteUnaligned(p, BitConverter.IsLittleEndian ? BinaryPrimitives.ReverseEndianness(v) : v);
     }

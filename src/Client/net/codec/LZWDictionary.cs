@@ -21,12 +21,26 @@ public sealed class LZWDictionary
     private static readonly List<LZWDictionary> pool = new();
     private static readonly object poolLock = new();
 
-    /// <summary>Encoder table entries: (prefix code and byte) + 1 in the high 20 bits, the code in the low 12; 0 is empty.</summary>
-    internal readonly uint[] slots = new uint[HashSize];
+    /// <summary>
+    /// Encoder table entries: (prefix code and byte) + 1 in the high 20 bits, the code xor the byte in the low 12;
+    /// 0 is empty.
+    /// </summary>
+    /// <remarks>
+    /// The same array holds, past the table, the slot of each code (<see cref="SlotOfStart"/>, two to a uint) and the
+    /// byte parts of slot and key (<see cref="MixStart"/>, <see cref="KeyLowStart"/>), so that the encoder's loop
+    /// reaches all of them from one register.
+    /// </remarks>
+    internal readonly uint[] slots = BuildSlots();
 
-    /// <summary>Slots filled since the last reset.</summary>
-    internal readonly ushort[] filled = new ushort[(int)LZWCompressor.MaxCode + 1];
-    internal int filledCount;
+    internal const int SlotOfStart = HashSize;
+    internal const int MixStart = SlotOfStart + 4096 / 2;
+    internal const int KeyLowStart = MixStart + 256;
+
+    /// <summary>The encoder table slot of each code assigned since the last reset.</summary>
+    internal Span<ushort> SlotOf => System.Runtime.InteropServices.MemoryMarshal.Cast<uint, ushort>(slots.AsSpan(SlotOfStart, MixStart - SlotOfStart));
+
+    /// <summary>The encoder's next code: the codes from the first seed up to this one hold slots.</summary>
+    internal int assigned;
 
     /// <summary>Decoder: for each assigned code, where its word starts in the output (high 32 bits) and its length.</summary>
     internal readonly long[] words = new long[(int)LZWCompressor.MaxCode + 1];
@@ -37,6 +51,7 @@ public sealed class LZWDictionary
     internal short codes;
 
     internal byte[] streamBuffer = new byte[4096];
+    internal ushort[] codeBuffer = new ushort[4096];
     internal byte[] outputBuffer = Array.Empty<byte>();
 
     public LZWDictionary()
@@ -88,6 +103,8 @@ public sealed class LZWDictionary
     {
         if (d.streamBuffer.Length > KeptStreamCapacity)
             d.streamBuffer = new byte[4096];
+        if (d.codeBuffer.Length > KeptStreamCapacity / 2)
+            d.codeBuffer = new ushort[4096];
         if (d.outputBuffer.Length > KeptOutputCapacity)
             d.outputBuffer = Array.Empty<byte>();
         lock (poolLock)
@@ -114,53 +131,63 @@ public sealed class LZWDictionary
         if (++clearCount == 0)
             clearCount = 1;
         var table = slots;
-        var list = filled;
-        for (int i = 0; i < filledCount; i++)
-            table[list[i]] = 0;
-        filledCount = 0;
+        var list = SlotOf;
+        for (int code = (int)LZWCompressor.SeedOpenKey; code < assigned; code++)
+            table[list[code]] = 0;
         AddSeed('{', '"', LZWCompressor.SeedOpenKey);
         AddSeed('"', ':', LZWCompressor.SeedColon);
         AddSeed(LZWCompressor.SeedColon, '"', LZWCompressor.SeedColonQuote);
         AddSeed(',', '"', LZWCompressor.SeedNextKey);
         AddSeed('}', ',', LZWCompressor.SeedCloseNext);
         codes = LZWCompressor.FirstFreeCode;
+        assigned = LZWCompressor.FirstFreeCode;
     }
 
     /// <summary>The width in bits of the next code: the bit length of the number of known codes.</summary>
     public int GetSize() => LZWCompressor.BitLength((uint)codes);
 
     /// <summary>
-    /// A fixed random value per byte, as wide as the table index. The slot of (prefix, byte) is prefix xor this: the byte's part is
-    /// ready before the prefix is known, so only one xor sits on the encoder's chain from lookup to lookup.
+    /// The byte's share of a slot index, a scrambled value as wide as the index. The slot of (prefix, byte) is prefix
+    /// xor this: the byte's part is ready before the prefix is known, so only one xor sits on the encoder's chain
+    /// from lookup to lookup, and a prefix below 4096 needs no mask.
     /// </summary>
-    internal static readonly uint[] ByteMix = BuildByteMix();
-
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal static uint Hash(uint prefix, uint b) => (prefix ^ ByteMix[b]) & HashMask;
+    internal static uint Mix(uint b) => (b * 0x9E3779B1u) >> (32 - HashBits);
 
-    private static uint[] BuildByteMix()
+    /// <summary>
+    /// The encoder key of (prefix, byte): ((prefix &lt;&lt; 8 | byte) + 1) &lt;&lt; 12 | byte, never 0 and with the byte in its low
+    /// twelve bits.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static uint Key(uint prefix, uint b) => (prefix << 20) + b * 4097 + 4096;
+
+    internal static uint Hash(uint prefix, uint b) => prefix ^ Mix(b);
+
+    private static uint[] BuildSlots()
     {
-        var mix = new uint[256];
-        uint x = 0x2545F491;
-        for (int i = 0; i < mix.Length; i++)
+        var s = new uint[KeyLowStart + 256];
+        for (uint b = 0; b < 256; b++)
         {
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            mix[i] = x & HashMask;
+            s[MixStart + b] = Mix(b);
+            s[KeyLowStart + b] = Key(0, b);
         }
-        return mix;
+        return s;
     }
 
     private void AddSeed(uint prefix, uint b, uint code)
     {
-        uint tag = ((prefix << 8) | b) + 1;
-        uint entry = (tag << 12) | code;
         uint h = Hash(prefix, b);
         while (slots[h] != 0)
             h = (h + 1) & HashMask;
-        slots[h] = entry;
-        filled[filledCount++] = (ushort)h;
+        slots[h] = Key(prefix, b) ^ code;
+        SlotOf[(int)code] = (ushort)h;
+    }
+
+    internal ushort[] CodeBuffer(int capacity)
+    {
+        if (codeBuffer.Length < capacity)
+            codeBuffer = new ushort[capacity];
+        return codeBuffer;
     }
 
     internal byte[] StreamBuffer(int capacity)

@@ -9,7 +9,8 @@ namespace Tavrel.Core.Net;
 
 /// <summary>
 /// Keeps the client connected: connects and reconnects with a short growing delay, pings after 3000 ms of
-/// silence and drops a connection whose ping stays unanswered for 4000 ms, shows the no-connection notice
+/// silence and drops a connection whose ping stays unanswered for 4000 ms (under heavy load, one that
+/// received nothing for 30 s), shows the no-connection notice
 /// after 3 s down, and turns the socket threads' signals into the main-thread events
 /// <see cref="OnConnection"/> and <see cref="OnDisconnection"/>.
 /// </summary>
@@ -22,6 +23,9 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     /// <summary>Time (in ticks) an unanswered ping may take: more than 4000 whole milliseconds.</summary>
     internal const long PingTimeoutTicks = (NetworkTimeouts.MaxInactivityTime + 1) * TimeSpan.TicksPerMillisecond;
+
+    /// <summary>Time (in ticks) without a received byte after which even a heavily loaded connection is dropped.</summary>
+    internal const long HeavyLoadSilenceTicks = NetworkTimeouts.MaxHeavyLoadSilence * TimeSpan.TicksPerMillisecond;
 
     internal const float NoConnectionNoticeSeconds = 3f;
     internal const float NoticeCloseSeconds = 1f;
@@ -62,7 +66,10 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     public static event ServerChangeDelegate? OnServerChange;
 
-    /// <summary>While set (from a login until the definitions are merged) no keep-alive ping or ping time-out applies.</summary>
+    /// <summary>
+    /// While set (from a login until the definitions are merged) no keep-alive ping or ping time-out applies;
+    /// only a connection that received nothing at all for <see cref="NetworkTimeouts.MaxHeavyLoadSilence"/> is dropped.
+    /// </summary>
     public static bool IsDoingHeavyLoad
     {
         get => Volatile.Read(ref s_heavyLoad) != 0;
@@ -186,9 +193,12 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     protected override void Update()
     {
         base.Update();
+        // The loss comes first and is never cleared by a connection: a drop in this component's own Update
+        // (the keep-alive's) is often followed by a new connection before the next frame.
+        if (Interlocked.Exchange(ref connectionBroken, 0) != 0)
+            OnDisconnection?.Invoke();
         if (Interlocked.Exchange(ref newConnectionEstablished, 0) != 0)
         {
-            Interlocked.Exchange(ref connectionBroken, 0);
             connectionDelay = 0f;
             // A connect thread that finished after its attempt was replaced reports a connection that is
             // not the parser's: only the parser's own connection counts.
@@ -197,8 +207,6 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
             if (IsDone(stoppingNoConnectionUI))
                 stoppingNoConnectionUI = StartRoutine(StopNoConnectionUI());
         }
-        if (Interlocked.Exchange(ref connectionBroken, 0) != 0)
-            OnDisconnection?.Invoke();
         CheckPingTime();
         if (IsDone(connect))
             connect = StartRoutine(ConnectRoutine(connectionDelay));
@@ -249,7 +257,18 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
         long now = LocalTicks();
         long sinceSent = now - parser.LastMessageSentTick;
         long sinceReceived = now - parser.LastMessageReceivedTick;
-        if ((sinceSent < PingSilenceTicks && sinceReceived < PingSilenceTicks) || IsDoingHeavyLoad)
+        if (IsDoingHeavyLoad)
+        {
+            // Slow answers are expected now, a dead link is not: its waiting requests fail and are retried.
+            if (state == ConnectState.Connected && sinceReceived >= HeavyLoadSilenceTicks)
+            {
+                Debug.LogWarning("Connection silent for " + (sinceReceived / TimeSpan.TicksPerMillisecond).ToString(CultureInfo.InvariantCulture) + "ms under heavy load. Disconnecting..");
+                pingSent = false;
+                parser.Disconnect();
+            }
+            return;
+        }
+        if (sinceSent < PingSilenceTicks && sinceReceived < PingSilenceTicks)
             return;
         if (pingSent)
         {

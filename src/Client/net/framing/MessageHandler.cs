@@ -6,7 +6,10 @@ namespace Tavrel.Core.Net;
 /// <summary>
 /// The framer of one connection attempt: turns each outgoing message into one LZW block, and the incoming
 /// byte stream (whole blocks only) back into messages on a concurrent queue that the main thread drains.
-/// A corrupt stream (CRC mismatch, lengths over the limits, an over-long header) drops the connection.
+/// A corrupt stream drops the connection: a CRC mismatch, lengths over the limits, a header that does not
+/// parse (over-long, or a serial or message number wider than 16 bits), a message number this direction
+/// does not know, or a frame that runs past the end of its block. Each sender writes one frame per block,
+/// so a frame cut off by its block means the stream lost step (a flipped raw flag, say).
 /// </summary>
 public sealed class MessageHandler
 {
@@ -21,6 +24,7 @@ public sealed class MessageHandler
     private readonly ConcurrentQueue<MessageNet> receivedMessages = new();
     private int waitingMessages;
     private bool tooManyWaiting;
+    private string? frameFault;
     private readonly DataBlock dataBlock = new(HeaderValues);
     private readonly LZWCompressor deComp = new();
     private DataTransceiver? transceiver;
@@ -40,6 +44,12 @@ public sealed class MessageHandler
 
     /// <summary>Who sends the stream this framer reads, as its messages name it: the client reads the server's.</summary>
     public string PeerRole { get; set; } = "server";
+
+    /// <summary>
+    /// Whether a received message number is one this end expects (a known answer or push); null accepts
+    /// every number. An unknown one means the stream is corrupt.
+    /// </summary>
+    public Func<ushort, bool>? AcceptsLabel { get; set; }
 
     public bool IsConnected => transceiver?.State == ConnectState.Connected;
 
@@ -158,7 +168,7 @@ public sealed class MessageHandler
                 tmpCount -= decoded;
                 if (!Parse(payload))
                 {
-                    Corrupt(tooManyWaiting ? "more than " + MaxWaitingMessages + " messages are waiting" : dataBlock.FaultReason);
+                    Corrupt(tooManyWaiting ? "more than " + MaxWaitingMessages + " messages are waiting" : frameFault ?? dataBlock.FaultReason);
                     return;
                 }
             }
@@ -191,7 +201,7 @@ public sealed class MessageHandler
         tmpCount += chunk.Length;
     }
 
-    /// <summary>Feeds decoded bytes to the frame parser; false when the frame rules are broken.</summary>
+    /// <summary>Feeds one decoded block to the frame parser; false when the frame rules are broken.</summary>
     private bool Parse(ReadOnlySpan<byte> data)
     {
         while (!data.IsEmpty)
@@ -207,8 +217,13 @@ public sealed class MessageHandler
                 OnHeader();
             else
                 OnPayload();
-            if (dataBlock.Faulted || tooManyWaiting)
+            if (dataBlock.Faulted || tooManyWaiting || frameFault != null)
                 return false;
+        }
+        if (!dataBlock.AtFrameStart)
+        {
+            frameFault = "a frame runs past the end of its block";
+            return false;
         }
         return true;
     }
@@ -216,6 +231,17 @@ public sealed class MessageHandler
     private void OnHeader()
     {
         var info = dataBlock.ProtocolInfo;
+        if (info[0] > ushort.MaxValue || info[1] > ushort.MaxValue)
+        {
+            frameFault = "the frame header does not parse (serial " + info[0] + ", message number " + info[1] + ")";
+            return;
+        }
+        var accepts = AcceptsLabel;
+        if (accepts != null && !accepts((ushort)info[1]))
+        {
+            frameFault = "message number " + info[1] + " is neither a known answer nor a known push";
+            return;
+        }
         currentReceivingMessage = new MessageNet((ushort)info[0], (ushort)info[1], null, null);
         ulong total = info[2] + info[3];
         if (total == 0)

@@ -39,6 +39,14 @@ public class GameRequestHandler : RequestHandler
 
     public static event Gen_Delegate<PushChatDTO>? OnChatPush;
 
+    /// <summary>
+    /// Whether the message number is a named push of the protocol. A named one without an implementation
+    /// here is still a push (it is logged and dropped); an unnamed one means the stream is corrupt.
+    /// </summary>
+    public static bool IsKnownPush(ushort label) =>
+        label >= (ushort)NetworkMessageIDs.Player && label <= (ushort)NetworkMessageIDs.PlayerLogout
+        && Enum.IsDefined((NetworkMessageIDs)label);
+
     public override void HandleServerRequest(MessageNet message)
     {
         switch ((NetworkMessageIDs)message.Label)

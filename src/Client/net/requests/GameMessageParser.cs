@@ -70,6 +70,8 @@ public class GameMessageParser : MessageParser
     public override bool IsLoginlessMessage(ushort label) =>
         (NetworkMessageIDs)label is NetworkMessageIDs.GetLegalVersion or NetworkMessageIDs.Ping;
 
+    public override bool IsKnownPush(ushort label) => GameRequestHandler.IsKnownPush(label);
+
     public override void OnServerRequest(MessageNet message)
     {
         requestHandler ??= new GameRequestHandler();

@@ -19,7 +19,7 @@ public class GameServer : Server
             clientversion = AppInfo.Version,
             backendversion = BackendVersion,
             registrationtoken = PushMessaging.RegistrationToken,
-            id_token = IdentityManager.IdToken,
+            id_token = IdentityManager.Instance?.IdToken,
             acceptedlegal = acceptedLegal,
         });
 

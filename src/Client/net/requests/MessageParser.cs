@@ -210,6 +210,9 @@ public abstract class MessageParser : Component
     /// <summary>A push (a message number above the router's maximum response code).</summary>
     public abstract void OnServerRequest(MessageNet message);
 
+    /// <summary>Whether the server may push this message number; any other number above the answers corrupts the stream.</summary>
+    public virtual bool IsKnownPush(ushort label) => true;
+
     protected virtual void Yield() => WaitForSignal(100);
 
     protected abstract void SendLoginlessRequests();

@@ -10,7 +10,11 @@ public sealed class MessageRouter
     {
         this.messageParser = messageParser;
         this.maximumResponseCode = maximumResponseCode;
-        messageHandler = new MessageHandler();
+        messageHandler = new MessageHandler
+        {
+            // Anything else from the server means the stream lost step: routing it would misplace answers.
+            AcceptsLabel = label => label <= maximumResponseCode || messageParser.IsKnownPush(label),
+        };
     }
 
     public readonly MessageHandler messageHandler;

@@ -11,6 +11,12 @@ public static class NetworkTimeouts
     /// <summary>How long a ping may stay unanswered before the connection is dropped.</summary>
     public const int MaxInactivityTime = 4000;
 
+    /// <summary>
+    /// Longest time without a received byte that a connection may stay up under heavy load, when slow
+    /// answers keep the keep-alive off.
+    /// </summary>
+    public const int MaxHeavyLoadSilence = 30000;
+
     /// <summary>Wait for one address's connect to complete.</summary>
     public static int ConnectTimeout = DefaultConnectTimeout;
 

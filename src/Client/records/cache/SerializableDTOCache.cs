@@ -17,6 +17,15 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
     private const string XsiNamespace = "http://www.w3.org/2001/XMLSchema-instance";
     private const string XsdNamespace = "http://www.w3.org/2001/XMLSchema";
 
+    /// <summary>
+    /// Deepest element an XML cache file may hold (the root is 1). Records nest a handful of levels; a deeper
+    /// file is damaged, and refusing it early keeps its load from growing with the square of its depth.
+    /// </summary>
+    public const int MaxXmlDepth = 64;
+
+    /// <summary>Largest XML cache file read, in bytes (and characters); a larger one is refused unread.</summary>
+    public const long MaxXmlFileBytes = 64L * 1024 * 1024;
+
     /// <summary>The middle part of the file name; the full name of the record type when empty.</summary>
     public string fileName = "";
 
@@ -233,25 +242,17 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
     {
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8).Trim('\uFEFF', '\u200B');
-            if (text.Length == 0)
-                return;
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            var root = XDocument.Load(reader).Root ?? throw new FormatException("The file has no root element.");
-            foreach (var element in root.Elements(EntryElementName))
+            var size = new FileInfo(path).Length;
+            if (size > MaxXmlFileBytes)
+                throw new FormatException("The file holds " + size + " bytes, more than " + MaxXmlFileBytes + ".");
+            ReadXml(File.ReadAllText(path, Encoding.UTF8), EntryElementName, ReadRecordXml, (id, record) =>
             {
-                var id = element.Element("ID")?.Value;
-                var dtoElement = element.Element("DTO");
-                if (id is null || dtoElement is null)
-                    continue;
-                var record = dtoElement.Element("DTO") is { } recordElement ? ReadRecordXml(recordElement) : default;
                 // Building the entry through DTO stamps it with the load time.
                 var entry = new CachedDTO<T> { ID = id };
                 entry.DTO = record;
                 lock (cachedDTOs)
                     cachedDTOs[id] = entry;
-            }
+            });
         }
         catch (Exception ex)
         {
@@ -260,6 +261,82 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
             DeleteFile();
         }
     }
+
+    /// <summary>
+    /// Reads the entries (elements named <paramref name="entryName"/>) of an XML cache file's text, handing
+    /// each to <paramref name="add"/> as it is read;
+    /// an empty text (byte-order marks only) holds none. Throws for a file that cannot be read.
+    /// </summary>
+    internal static void ReadXml(string text, string entryName, Func<XElement, T> readRecord, Action<string, T?> add)
+    {
+        text = text.Trim('\uFEFF', '\u200B');
+        if (text.Length == 0)
+            return;
+        var root = ParseXml(text).Root ?? throw new FormatException("The file has no root element.");
+        foreach (var element in root.Elements(entryName))
+        {
+            var id = element.Element("ID")?.Value;
+            var dtoElement = element.Element("DTO");
+            if (id is null || dtoElement is null)
+                continue;
+            add(id, dtoElement.Element("DTO") is { } recordElement ? readRecord(recordElement) : default);
+        }
+    }
+
+    /// <summary>
+    /// The document of a cache file's text, built node by node so that the depth is checked as the reader
+    /// goes: a file nested past <see cref="MaxXmlDepth"/> is refused at its first element too deep. (Each
+    /// element added walks its ancestors, which made a deep file cost the square of its depth.)
+    /// </summary>
+    internal static XDocument ParseXml(string text)
+    {
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            MaxCharactersInDocument = MaxXmlFileBytes,
+        };
+        using var reader = XmlReader.Create(new StringReader(text), settings);
+        var document = new XDocument();
+        XContainer current = document;
+        while (reader.Read())
+        {
+            switch (reader.NodeType)
+            {
+                case XmlNodeType.Element:
+                    if (reader.Depth >= MaxXmlDepth)
+                        throw new FormatException("The file nests elements deeper than " + MaxXmlDepth + " levels.");
+                    var element = new XElement(XName.Get(reader.LocalName, reader.NamespaceURI));
+                    var empty = reader.IsEmptyElement;
+                    if (reader.MoveToFirstAttribute())
+                    {
+                        do
+                            element.Add(new XAttribute(AttributeName(reader), reader.Value));
+                        while (reader.MoveToNextAttribute());
+                        reader.MoveToElement();
+                    }
+                    current.Add(element);
+                    if (!empty)
+                        current = element;
+                    break;
+                case XmlNodeType.EndElement:
+                    current = (XContainer?)current.Parent ?? document;
+                    break;
+                case XmlNodeType.Text:
+                case XmlNodeType.CDATA:
+                case XmlNodeType.SignificantWhitespace:
+                    current.Add(new XText(reader.Value));
+                    break;
+            }
+        }
+        return document;
+    }
+
+    // A default namespace declaration is the plain name "xmlns"; other declarations keep their namespace.
+    private static XName AttributeName(XmlReader reader) =>
+        reader.NamespaceURI == XNamespace.Xmlns.NamespaceName && reader.LocalName == "xmlns"
+            ? XName.Get("xmlns")
+            : XName.Get(reader.LocalName, reader.NamespaceURI);
 
     private byte[] EncodeBinary(List<SerilizableDTO<T>> entries)
     {

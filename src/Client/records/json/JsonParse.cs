@@ -124,6 +124,14 @@ internal static class JsonParse
         }
     }
 
+    /// <summary>The text of a string's contents (no quotes), escapes decoded as the reader does.</summary>
+    public static string UnescapeText(ReadOnlySpan<char> window)
+    {
+        var sb = new StringBuilder(window.Length);
+        Unescape(window, sb);
+        return sb.ToString();
+    }
+
     private static void Unescape(ReadOnlySpan<char> w, StringBuilder sb)
     {
         var i = 0;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 /// <summary>The loose reader (objects to dictionaries of plain values) and the log re-indenter.</summary>
 internal static class LooseJson
@@ -8,6 +9,10 @@ internal static class LooseJson
 
     public static Dictionary<string, object?>? ReadObject(byte[] utf8)
     {
+        // Malformed sequences become U+FFFD, as they do for the record reader; the document would refuse to
+        // give out any text holding one.
+        if (!Utf8.IsValid(utf8))
+            utf8 = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8));
         try
         {
             using var doc = JsonDocument.Parse(utf8, Options);
@@ -23,15 +28,52 @@ internal static class LooseJson
     {
         var d = new Dictionary<string, object?>();
         foreach (var p in e.EnumerateObject())
-            d[p.Name] = ToValue(p.Value);
+            d[NameOf(p)] = ToValue(p.Value);
         return d;
+    }
+
+    // A lone surrogate escape is well-formed JSON that the document refuses to give out as text; the
+    // record reader keeps such a code unit as it is, and so does this one.
+    private static string NameOf(JsonProperty p)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // The raw text of a property starts with its quoted name.
+            var raw = p.ToString().AsSpan();
+            return JsonParse.UnescapeText(raw.Slice(1, ClosingQuote(raw) - 1));
+        }
+    }
+
+    private static string? TextOf(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            var raw = e.GetRawText().AsSpan();
+            return JsonParse.UnescapeText(raw.Slice(1, raw.Length - 2));
+        }
+    }
+
+    private static int ClosingQuote(ReadOnlySpan<char> raw)
+    {
+        var i = 1;
+        while (i < raw.Length && raw[i] != '"')
+            i += raw[i] == '\\' ? 2 : 1;
+        return Math.Min(i, raw.Length);
     }
 
     private static object? ToValue(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => ToDictionary(e),
         JsonValueKind.Array => e.EnumerateArray().Select(ToValue).ToList(),
-        JsonValueKind.String => e.GetString(),
+        JsonValueKind.String => TextOf(e),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         JsonValueKind.Number => e.TryGetInt32(out var i) ? (object)i

@@ -38,7 +38,7 @@ public sealed class NodeDefinitionTests : IDisposable
     {
         if (_world is not null)
             SceneObject.DestroyImmediate(_world);
-        DimensionHandler.SwitchDimension(DimensionHandler.DefaultDimension);
+        DimensionHandler.CurrentDimension = DimensionHandler.startDimension;
         DefinitionServices.MissingArtModel = _oldModel;
         DefinitionServices.MissingArtSprite = _oldSprite;
     }
@@ -51,14 +51,14 @@ public sealed class NodeDefinitionTests : IDisposable
     {
         _world = new SceneObject("world");
         _world.AddComponent<DimensionHandler>();
-        DimensionHandler.SwitchDimension(dimension);
+        DimensionHandler.CurrentDimension = dimension;
         Assert.Equal(expected, _node.Get3DModel()!.Name);
     }
 
     [Fact]
     public void BeforeTheDimensionComponentExists_TheBaseModelAndIconServe()
     {
-        DimensionHandler.SwitchDimension(0x00D00003);
+        DimensionHandler.CurrentDimension = 0x00D00003;
         Assert.False(Engine.Scenes.Live.IsAlive(DimensionHandler.Instance));
         Assert.Same(_baseModel, _node.Get3DModel());
         Assert.Null(_node.GetIconUI());

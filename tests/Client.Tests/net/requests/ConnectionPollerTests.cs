@@ -42,6 +42,65 @@ public sealed class ConnectionPollerTests
     }
 
     [Fact]
+    public void A_keep_alive_drop_raises_OnDisconnection_once_even_when_the_reconnect_lands_before_the_next_frame()
+    {
+        int pings = 0;
+        using var peer = new GamePeer
+        {
+            Responder = m => m.Label == 50 && Interlocked.Increment(ref pings) == 1 ? GamePeer.Answer(m, string.Empty) : null,
+        };
+        using var scene = new NetScene(peer.Address);
+        int up = 0, down = 0;
+        ConnectionPoller.ConnectionDelegate onUp = () => up++;
+        ConnectionPoller.ConnectionDelegate onDown = () => down++;
+        ConnectionPoller.OnConnection += onUp;
+        ConnectionPoller.OnDisconnection += onDown;
+        try
+        {
+            Assert.True(scene.RunUntil(() => scene.LogCount("Ping suceess, ping time: ") == 1));
+            scene.Anchor(Math.Min(scene.Parser.LastMessageSentTick, scene.Parser.LastMessageReceivedTick));
+            Assert.True(scene.RunUntil(() => scene.LogCount("Connection Timeout (") == 1, step: 0.05, timeoutMs: 10000));
+            Assert.Equal(0, down);
+            // Real time passes between frames, so the new connection is usually made before the next one.
+            Assert.True(scene.RunUntil(() => { Thread.Sleep(30); return up == 2; }, timeoutMs: 10000));
+            scene.Host.Step();
+        }
+        finally
+        {
+            ConnectionPoller.OnConnection -= onUp;
+            ConnectionPoller.OnDisconnection -= onDown;
+        }
+        Assert.Equal(2, peer.Connections);
+        Assert.Equal(1, down);
+    }
+
+    [Fact]
+    public void A_stall_under_heavy_load_is_dropped_after_30_s_without_a_byte_and_the_definitions_request_goes_again()
+    {
+        var stalled = false;
+        using var peer = new GamePeer { Responder = m => Volatile.Read(ref stalled) ? null : RequestRoundTripTests.Standard(m) };
+        using var scene = new NetScene(peer.Address, withLogin: true);
+        var definitions = new List<Tavrel.Core.Future<DefinitionsResponseDTO>>();
+        LoginManager.RefreshServerDefinitions = () => definitions.Add(GameServer.GetItemList());
+        Assert.True(scene.RunUntil(() => Server.IsLoggedIn && peer.Count(60) == 1));
+        Assert.True(ConnectionPoller.IsDoingHeavyLoad);
+        Volatile.Write(ref stalled, true);
+        Thread.Sleep(50);
+        scene.Anchor(scene.Parser.LastMessageReceivedTick);
+        double silentFrom = scene.Host.Clock.Now;
+
+        Assert.True(scene.RunUntil(() => scene.LogCount("under heavy load. Disconnecting..") == 1, step: 0.1, timeoutMs: 10000));
+        Assert.InRange(scene.Host.Clock.Now - silentFrom, 30.0, 30.2);
+        Assert.Equal(0, scene.LogCount("Connection Timeout ("));
+        Volatile.Write(ref stalled, false);
+        Assert.True(scene.RunUntil(() => definitions[0].IsDone));
+        Assert.Equal((int)NetworkErrorCodes.Disconnected, definitions[0].FailCode);
+
+        Assert.True(scene.RunUntil(() => peer.Connections == 2 && Server.IsLoggedIn && peer.Count(60) == 2));
+        Assert.Equal(2, definitions.Count);
+    }
+
+    [Fact]
     public void The_network_initializer_reports_the_first_connected_frame_and_goes_away()
     {
         using var peer = new GamePeer { Responder = m => RequestRoundTripTests.Standard(m) };

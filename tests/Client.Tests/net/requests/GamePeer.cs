@@ -50,6 +50,14 @@ internal sealed class GamePeer : IDisposable
             socket.Send(block);
     }
 
+    /// <summary>Writes bytes as they are, a damaged block say.</summary>
+    public void SendRaw(byte[] bytes)
+    {
+        var socket = client ?? throw new InvalidOperationException("no client connected");
+        lock (writeLock)
+            socket.Send(bytes);
+    }
+
     /// <summary>Closes the current client connection from the server side.</summary>
     public void DropClient()
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using Client.Tests.Core;
+using Client.Tests.Startup;
 using Engine.Application;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -21,7 +22,7 @@ public sealed class GameServerCatalogueTests
         var state = new FTUEStateDTO();
         var stateText = "{\"state\":\"" + JsonWrapper.EncodeJsonToString(state).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"}";
         var terrainPromise = new Promise<GenericByteResponse<TerrainResponseDTO>>();
-        var geo = new GeoPosition(55.5, 12.25);
+        var geo = new GeoPosition(12.25, 55.5, 0f);
         var clan = "{\"name\":\"n\",\"description\":\"d\",\"closed\":true,\"bgidx\":1,\"icidx\":2,\"fgidx\":3,\"colidx\":4,\"geo_location\":{\"la\":55.5,\"lo\":12.25}}";
         return new (string, Action, ushort, string, string?)[]
         {
@@ -127,13 +128,14 @@ public sealed class GameServerCatalogueTests
         EngineHost.Current = host.Host;
         Server.IsLoggedIn = false;
         AppInfo.Version = "1.2.3";
-        IdentityManager.SetTokenSource(() => "tok");
         PushMessaging.OnTokenReceived("push");
         var root = new SceneObject("Connection");
         root.SetActive(false);
         var parser = root.AddComponent<CaptureParser>();
         root.AddComponent<GameServer>().parser = parser;
+        root.AddSignedInIdentity("tok");
         root.SetActive(true);
+        host.Step();
         var location = new SceneObject("Hero").AddComponent<MapGeoLocation>();
         location.Pos = new Vector2d(1.5, -2.25);
         try
@@ -167,7 +169,7 @@ public sealed class GameServerCatalogueTests
             host.Step();
             EngineHost.ResetCurrent();
             AppInfo.ResetForTests();
-            IdentityManager.SetTokenSource(null);
+            IdentityManager.ResetForTests();
             PushMessaging.ResetForTests();
             Server.Parser = null;
         }

@@ -111,7 +111,7 @@ internal sealed class NetScene : IDisposable
         LoginManager.KillServerDefinitions = null;
         LoginManager.ConfirmLegalVersion = null;
         GameRequestHandler.Quit = static () => EngineHost.Current.RequestQuit();
-        IdentityManager.SetTokenSource(null);
+        IdentityManager.ResetForTests();
         PushMessaging.ResetForTests();
         UIManager.ResetForTests();
         Preferences.ResetForTests();

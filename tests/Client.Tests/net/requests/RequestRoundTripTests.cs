@@ -1,4 +1,5 @@
 using System.Text;
+using Client.Tests.Startup;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 
@@ -23,7 +24,7 @@ public sealed class RequestRoundTripTests
         using var peer = new GamePeer { Responder = m => Standard(m) };
         using var scene = new NetScene(peer.Address, withLogin: true);
         var clock = scene.Root.AddComponent<ServerTime>();
-        IdentityManager.SetTokenSource(() => "id-secret");
+        scene.Root.AddSignedInIdentity("id-secret");
         PushMessaging.OnTokenReceived("push-secret");
         var order = new List<string>();
         LoginManager.RefreshServerDefinitions = () => order.Add("refresh logged-in=" + Server.IsLoggedIn + " heavy=" + ConnectionPoller.IsDoingHeavyLoad);
@@ -50,6 +51,31 @@ public sealed class RequestRoundTripTests
         var login = Encoding.UTF8.GetString(peer.Received.First(m => m.Label == 10).JsonData!);
         Assert.Contains("\"registrationtoken\":\"push-secret\",\"id_token\":\"id-secret\",\"acceptedlegal\":0", login);
         Assert.DoesNotContain(scene.Log, l => l.Contains("id-secret", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_answer_with_a_flipped_raw_flag_drops_the_connection_once_and_reaches_no_request()
+    {
+        using var peer = new GamePeer { Responder = m => Standard(m) };
+        using var scene = new NetScene(peer.Address, withLogin: true);
+        Assert.True(scene.RunUntil(() => Server.IsLoggedIn));
+        var first = GameServer.GetPlayerInfo("first");
+        var second = GameServer.GetPlayerInfo("second");
+        Assert.True(peer.WaitFor(11, 2));
+        var requests = peer.Received.Where(m => m.Label == 11).ToArray();
+
+        // A compressed answer read as raw: its code stream goes to the frame parser as if it were frames.
+        var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(GamePeer.Answer(requests[0], SampleJson.Player())), false);
+        block[^1] ^= 0x80;
+        peer.SendRaw(block.Concat(new LZWCompressor().Encode(MessageHandler.BuildFrame(GamePeer.Answer(requests[1], "{}")), false)).ToArray());
+
+        Assert.True(scene.RunUntil(() => first.IsDone && second.IsDone));
+        Assert.Equal((int)NetworkErrorCodes.Disconnected, first.FailCode);
+        Assert.Equal((int)NetworkErrorCodes.Disconnected, second.FailCode);
+        Assert.True(scene.RunUntil(() => peer.Connections == 2 && Server.IsLoggedIn));
+        Assert.Equal(1, scene.LogCount("Dropping the connection, the data from the server is corrupt"));
+        Assert.Equal(0, scene.LogCount("Message could not be found"));
+        Assert.Equal(0, scene.LogCount("could not find a proper implementation"));
     }
 
     [Fact]

@@ -197,6 +197,47 @@ public sealed class SerializableDTOCacheTests : IDisposable
         Assert.Null(cache.GetDTO("b"));
     }
 
+    [Theory]
+    [InlineData(40000, "")]
+    [InlineData(40000, "</b></b>")]
+    [InlineData(65, "<&junk")]
+    public void DeepXmlIsRefusedAtItsFirstElementTooDeep(int depth, string tail)
+    {
+        var cache = _f.Make<POICache>();
+        var log = new List<string>();
+        Engine.Logging.EngineLog.MessageLogged += OnLog;
+        try
+        {
+            // The text after the 65th element never parses: the refusal must come before the reader gets there.
+            File.WriteAllText(cache.CacheFilePath, "<ArrayOfSerilizableDTOOfPOINode>" + string.Concat(Enumerable.Repeat("<b>", depth - 1)) + tail);
+            cache.Deserialize();
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= OnLog;
+        }
+        Assert.Equal(0, cache.Count);
+        Assert.False(File.Exists(cache.CacheFilePath));
+        Assert.Contains(log, l => l.Contains("Failed to deserialize xml DTO cache: The file nests elements deeper than 64 levels.", StringComparison.Ordinal));
+
+        void OnLog(string text, string stack, Engine.Logging.EngineLogLevel level) => log.Add(text);
+    }
+
+    [Fact]
+    public void XmlAtTheDepthLimitLoadsAndAnOversizedFileIsRefusedUnread()
+    {
+        var cache = _f.Make<POICache>();
+        var nested = string.Concat(Enumerable.Repeat("<x>", 59)) + string.Concat(Enumerable.Repeat("</x>", 59));
+        File.WriteAllText(cache.CacheFilePath, "<ArrayOfSerilizableDTOOfPOINode xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\" xmlns=\"\"><SerilizableDTOOfPOINode><ID>a</ID><DTO><DTO><La>1.5</La><Q>" + nested + "</Q></DTO></DTO></SerilizableDTOOfPOINode></ArrayOfSerilizableDTOOfPOINode>");
+        cache.Deserialize();
+        Assert.Equal(1.5, cache.GetDTO("a")!.La);
+
+        using (var file = File.Create(cache.CacheFilePath))
+            file.SetLength(SerializableDTOCache<POINode, POICache>.MaxXmlFileBytes + 1);
+        cache.Deserialize();
+        Assert.False(File.Exists(cache.CacheFilePath));
+    }
+
     [Fact]
     public void PauseAndDestructionSaveTheTable()
     {

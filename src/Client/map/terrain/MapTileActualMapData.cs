@@ -1,0 +1,63 @@
+/// <summary>
+/// The blocked map of one tile build, with the road and water grids the build fills: which cells of the
+/// tile may take a decorative prop.
+/// </summary>
+public class MapTileActualMapData
+{
+    public byte[]? blockMap;
+
+    public int Blockres;
+
+    public bool skipPoints;
+
+    public float[]? roadMap;
+
+    public float[]? waterMap;
+
+    /// <summary>Takes the blocked string of the centre answer; the grids get (res + 1)² zeros.</summary>
+    public void Setup(TerrainResponseDTO centre)
+    {
+        int cells = (centre.res + 1) * (centre.res + 1);
+        roadMap = Zeroed(roadMap, cells);
+        waterMap = Zeroed(waterMap, cells);
+        var blocked = centre.blocked;
+        var old = blockMap;
+        blockMap = null;
+        if (!string.IsNullOrEmpty(blocked))
+        {
+            skipPoints = false;
+            blockMap = old != null && old.Length == blocked.Length ? old : new byte[blocked.Length];
+            for (int i = 0; i < blocked.Length; i++)
+                blockMap[i] = unchecked((byte)blocked[i]);
+            Blockres = MapDataDecoder.BlockedResolution(blocked);
+        }
+        else
+        {
+            skipPoints = true;
+            Blockres = 0;
+        }
+    }
+
+    /// <summary>Whether the blocked cell under the tile-local point (u, v) in [0, 1]² is free.</summary>
+    public bool CanAddPropInTile(float u, float v)
+    {
+        if (skipPoints || blockMap == null || Blockres <= 0)
+            return true;
+        int n = Blockres;
+        int c = Math.Clamp(Truncate(u * n), 0, n - 1);
+        int r = Math.Clamp(Truncate(v * n), 0, n - 1);
+        return blockMap[c + n * r] == (byte)' ';
+    }
+
+    private static float[] Zeroed(float[]? grid, int cells)
+    {
+        if (grid == null || grid.Length != cells)
+            return new float[cells];
+        Array.Clear(grid);
+        return grid;
+    }
+
+    // NaN and values beyond int land at the clamp's ends instead of wrapping.
+    private static int Truncate(float value) =>
+        float.IsNaN(value) ? 0 : value >= int.MaxValue ? int.MaxValue : value <= int.MinValue ? int.MinValue : (int)value;
+}

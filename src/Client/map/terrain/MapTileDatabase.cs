@@ -1,0 +1,75 @@
+using Tavrel.Core;
+
+/// <summary>
+/// The process-wide table of terrain records, per dimension, level of detail and tile id. A record stays
+/// until a tile of its id is destroyed and flushes it.
+/// </summary>
+public class MapTileDatabase : Singleton<MapTileDatabase>
+{
+    public const int LodCount = 3;
+
+    private static readonly Dictionary<CommonID, DimensionTiles> dimensions = new();
+
+    /// <summary>One dimension's records: one map from tile id to record per level of detail.</summary>
+    public sealed class DimensionTiles
+    {
+        public readonly Dictionary<long, MapDBTile>[] DB =
+        {
+            new Dictionary<long, MapDBTile>(),
+            new Dictionary<long, MapDBTile>(),
+            new Dictionary<long, MapDBTile>(),
+        };
+    }
+
+    /// <summary>The record of a tile in the current dimension, made on first use; none for a LOD outside 0..2.</summary>
+    public MapDBTile? GetTile(long id, int lod) => GetTile(id, lod, DimensionHandler.CurrentDimension);
+
+    public MapDBTile? GetTile(long id, int lod, CommonID dimension)
+    {
+        if (lod < 0 || lod >= LodCount)
+            return null;
+        if (!dimensions.TryGetValue(dimension, out var tiles))
+        {
+            tiles = new DimensionTiles();
+            dimensions[dimension] = tiles;
+        }
+        var db = tiles.DB[lod];
+        if (!db.TryGetValue(id, out var tile))
+        {
+            tile = new MapDBTile(id, lod, dimension);
+            db[id] = tile;
+        }
+        return tile;
+    }
+
+    /// <summary>Removes the tile's records at every level of detail of the dimension.</summary>
+    public void Flush(long id, CommonID dimension)
+    {
+        for (int lod = 0; lod < LodCount; lod++)
+            Flush(id, lod, dimension);
+    }
+
+    /// <summary>Removes one record; a request it still has pending gives its slot back.</summary>
+    public void Flush(long id, int lod, CommonID dimension)
+    {
+        if (lod < 0 || lod >= LodCount || !dimensions.TryGetValue(dimension, out var tiles))
+            return;
+        if (tiles.DB[lod].Remove(id, out var tile))
+            tile.Release();
+    }
+
+    /// <summary>Forgets every record; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        foreach (var tiles in dimensions.Values)
+        {
+            foreach (var db in tiles.DB)
+            {
+                foreach (var tile in db.Values)
+                    tile.Release();
+            }
+        }
+        dimensions.Clear();
+        MapDBTile.ResetForTests();
+    }
+}

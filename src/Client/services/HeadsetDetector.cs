@@ -1,0 +1,11 @@
+/// <summary>
+/// Headphone detection. The desktop reports no headset state, so without a probe every answer is
+/// <see cref="HeadsetState.UNPLUGGED"/>.
+/// </summary>
+public static class HeadsetDetector
+{
+    /// <summary>The platform's answer to "is a headset connected"; null where the platform cannot tell.</summary>
+    public static Func<bool>? Probe { get; set; }
+
+    public static HeadsetState IsConnected() => Probe?.Invoke() == true ? HeadsetState.PLUGGEDIN : HeadsetState.UNPLUGGED;
+}

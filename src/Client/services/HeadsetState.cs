@@ -1,0 +1,7 @@
+/// <summary>Whether headphones are plugged in.</summary>
+public enum HeadsetState
+{
+    UNKNOWN = 0,
+    UNPLUGGED = 1,
+    PLUGGEDIN = 2,
+}

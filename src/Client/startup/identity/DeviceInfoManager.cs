@@ -1,0 +1,42 @@
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>Polls the headset state every 3 s of the frame clock and reports each change.</summary>
+public sealed class DeviceInfoManager : ComponentSingleton<DeviceInfoManager>
+{
+    internal const float PollSeconds = 3f;
+
+    private float lastTime;
+
+    public delegate void HeadsetStateDelegate(HeadsetState state);
+
+    public static event HeadsetStateDelegate? OnHeadsetStateChanged;
+
+    public static HeadsetState CurrentHeadsetState { get; private set; } = HeadsetState.UNKNOWN;
+
+    protected override void Start()
+    {
+        base.Start();
+        CurrentHeadsetState = HeadsetDetector.IsConnected();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var now = SceneObject.Host.Clock.Time;
+        if (now - lastTime < PollSeconds)
+            return;
+        lastTime = now;
+        var state = HeadsetDetector.IsConnected();
+        if (state == CurrentHeadsetState)
+            return;
+        CurrentHeadsetState = state;
+        OnHeadsetStateChanged?.Invoke(state);
+    }
+
+    internal static void ResetForTests()
+    {
+        CurrentHeadsetState = HeadsetState.UNKNOWN;
+        OnHeadsetStateChanged = null;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Engine.Logging;
+using Engine.Storage;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Protected storage on the desktop: the entries as JSON, sealed with AES-GCM into one file of the data
+/// folder, under a random 256-bit key kept apart in a user-only key file (0600, in a 0700 folder of the
+/// user's configuration folder). Copying the data folder alone gives nothing readable. A file that cannot
+/// be opened (damaged, or sealed under a lost key) is kept aside as ".bad" and the store starts empty.
+/// </summary>
+public sealed class EncryptedFileStorage : IProtectedStorage
+{
+    public const string FileName = "protected.bin";
+    private const int KeyBytes = 32;
+    private const int NonceBytes = 12;
+    private const int TagBytes = 16;
+    private static readonly byte[] Magic = "ZPS1"u8.ToArray();
+
+    private readonly object _lock = new();
+    private readonly string _path;
+    private readonly string _keyPath;
+    private Dictionary<string, string>? _entries;
+    private byte[]? _key;
+
+    public EncryptedFileStorage(string path, string keyPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentException.ThrowIfNullOrEmpty(keyPath);
+        _path = Path.GetFullPath(path);
+        _keyPath = Path.GetFullPath(keyPath);
+    }
+
+    public string FilePath => _path;
+
+    public string KeyPath => _keyPath;
+
+    /// <summary>
+    /// The store of a data folder: its file in that folder, its key under the user's configuration folder
+    /// (one key per data folder, named after a hash of the folder's path).
+    /// </summary>
+    public static EncryptedFileStorage ForDataFolder(string dataFolder, string? keyFolder = null)
+    {
+        var full = Path.GetFullPath(dataFolder);
+        keyFolder ??= DefaultKeyFolder();
+        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(full)), 0, 16).ToLowerInvariant() + ".key";
+        return new EncryptedFileStorage(Path.Combine(full, FileName), Path.Combine(keyFolder, name));
+    }
+
+    /// <summary>"Zaph/keys" in the user's configuration folder ($XDG_CONFIG_HOME or ~/.config; AppData on Windows).</summary>
+    public static string DefaultKeyFolder()
+    {
+        string root;
+        if (OperatingSystem.IsWindows())
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        }
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+        return Path.Combine(root, "Zaph", "keys");
+    }
+
+    public string? Get(string key)
+    {
+        lock (_lock)
+            return Entries().TryGetValue(key, out var value) ? value : null;
+    }
+
+    public void Set(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_lock)
+        {
+            var entries = Entries();
+            if (entries.TryGetValue(key, out var old) && old == value)
+                return;
+            entries[key] = value;
+            Save(entries);
+        }
+    }
+
+    public void Remove(string key)
+    {
+        lock (_lock)
+        {
+            var entries = Entries();
+            if (entries.Remove(key))
+                Save(entries);
+        }
+    }
+
+    public void Clear()
+    {
+        lock (_lock)
+        {
+            var entries = Entries();
+            if (entries.Count == 0 && !File.Exists(_path))
+                return;
+            entries.Clear();
+            Save(entries);
+        }
+    }
+
+    private Dictionary<string, string> Entries()
+    {
+        if (_entries != null)
+            return _entries;
+        _entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(_path))
+            return _entries;
+        byte[] sealedBytes;
+        try
+        {
+            sealedBytes = File.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now is not damaged: nothing is moved, and a later write replaces it.
+            EngineLog.LogError("Protected storage cannot be read: " + e.Message);
+            return _entries;
+        }
+        var key = File.Exists(_keyPath) ? ReadKey() : null;
+        var opened = key == null ? null : Open(sealedBytes, key);
+        if (opened == null)
+        {
+            EngineLog.LogWarning("Protected storage could not be opened (damaged, or its key is gone); kept aside as " + FileName + ".bad and started empty.");
+            KeepAside();
+            return _entries;
+        }
+        _entries = opened;
+        return _entries;
+    }
+
+    private static Dictionary<string, string>? Open(byte[] sealedBytes, byte[] key)
+    {
+        if (sealedBytes.Length < Magic.Length + NonceBytes + TagBytes || !sealedBytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            return null;
+        var nonce = sealedBytes.AsSpan(Magic.Length, NonceBytes);
+        var tag = sealedBytes.AsSpan(Magic.Length + NonceBytes, TagBytes);
+        var cipher = sealedBytes.AsSpan(Magic.Length + NonceBytes + TagBytes);
+        var plain = new byte[cipher.Length];
+        try
+        {
+            using var aes = new AesGcm(key, TagBytes);
+            aes.Decrypt(nonce, cipher, tag, plain, Magic);
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(plain);
+        }
+        catch (Exception e) when (e is CryptographicException or JsonException)
+        {
+            return null;
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(plain);
+        }
+    }
+
+    private void Save(Dictionary<string, string> entries)
+    {
+        var key = _key ?? LoadOrCreateKey();
+        var plain = JsonSerializer.SerializeToUtf8Bytes(entries);
+        var output = new byte[Magic.Length + NonceBytes + TagBytes + plain.Length];
+        Magic.CopyTo(output, 0);
+        var nonce = output.AsSpan(Magic.Length, NonceBytes);
+        RandomNumberGenerator.Fill(nonce);
+        try
+        {
+            using var aes = new AesGcm(key, TagBytes);
+            aes.Encrypt(nonce, plain, output.AsSpan(Magic.Length + NonceBytes + TagBytes), output.AsSpan(Magic.Length + NonceBytes, TagBytes), Magic);
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(plain);
+        }
+        OwnerOnlyFile.WriteAllBytes(_path, output);
+    }
+
+    private byte[]? ReadKey()
+    {
+        try
+        {
+            OwnerOnlyFile.Tighten(_keyPath);
+            var bytes = File.ReadAllBytes(_keyPath);
+            if (bytes.Length != KeyBytes)
+                return null;
+            _key = bytes;
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError("The protected storage key cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    private byte[] LoadOrCreateKey()
+    {
+        OwnerOnlyFile.CreateDirectory(Path.GetDirectoryName(_keyPath)!, tighten: true);
+        if (File.Exists(_keyPath) && ReadKey() is { } existing)
+            return existing;
+        var key = RandomNumberGenerator.GetBytes(KeyBytes);
+        // A key file of the wrong size holds nothing anyone can use; it is replaced.
+        if (File.Exists(_keyPath))
+            OwnerOnlyFile.WriteAllBytes(_keyPath, key);
+        else if (!OwnerOnlyFile.TryCreateNew(_keyPath, key))
+            return ReadKey() ?? throw new IOException("the protected storage key file " + _keyPath + " is not usable");
+        _key = key;
+        return key;
+    }
+
+    private void KeepAside()
+    {
+        try
+        {
+            File.Move(_path, _path + ".bad", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError("Protected storage could not be kept aside: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Text;
+using System.Text.Json;
+using Client.Tests.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Storage;
+using LocalServer;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+namespace Client.Tests.Startup;
+
+/// <summary>The identity manager against the local server's sign-in endpoint, over the real HTTP stand-in and storage.</summary>
+public sealed class IdentityLocalServerTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "identity-local-tests", Guid.NewGuid().ToString("N"));
+
+    public IdentityLocalServerTests()
+    {
+        IdentityManager.ResetForTests();
+        DeviceIDManager.SetForTests(IdentityRig.DeviceId);
+        Preferences.ResetForTests();
+        UIManager.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        IdentityManager.ResetForTests();
+        UIManager.ResetForTests();
+        EngineHost.ResetCurrent();
+        if (Directory.Exists(root))
+            Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_first_run_makes_the_device_account_stored_only_encrypted_and_a_second_run_signs_in_without_sign_up()
+    {
+        await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(root, "server"),
+            PasswordIterations = PasswordHasher.MinimumIterations,
+            Log = new ServerLog(writeToConsole: false),
+        });
+        var storagePath = Path.Combine(root, "client");
+        var keys = Path.Combine(root, "keys");
+
+        string firstUid;
+        using (var run = new Run(server.SignInAddress!, EncryptedFileStorage.ForDataFolder(storagePath, keys)))
+        {
+            Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+            firstUid = run.Identity.UserId;
+            Assert.True(run.Identity.IsFakeUser);
+            Assert.Equal(firstUid, server.Tokens.Validate(run.Identity.IdToken));
+        }
+        Assert.Equal(1, AccountCount(server));
+        var sealedText = Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(storagePath, EncryptedFileStorage.FileName)));
+        var stored = EncryptedFileStorage.ForDataFolder(storagePath, keys);
+        var password = stored.Get("auth_password")!;
+        Assert.NotEqual(IdentityRig.DeviceId, password);
+        Assert.DoesNotContain(password, sealedText);
+        Assert.DoesNotContain("anon_", sealedText);
+        Assert.DoesNotContain(stored.Get("idtkt")!, sealedText);
+
+        using (var run = new Run(server.SignInAddress!, EncryptedFileStorage.ForDataFolder(storagePath, keys)))
+        {
+            Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+            Assert.Equal(firstUid, run.Identity.UserId);
+        }
+        Assert.Equal(1, AccountCount(server));
+    }
+
+    [Fact]
+    public async Task A_device_account_is_secured_signed_out_signed_in_again_and_deleted()
+    {
+        await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(root, "server"),
+            PasswordIterations = PasswordHasher.MinimumIterations,
+            Log = new ServerLog(writeToConsole: false),
+        });
+        using var run = new Run(server.SignInAddress!, new MemoryProtectedStorage());
+        Assert.True(run.Until(() => run.Identity.IsSignedIn));
+        var uid = run.Identity.UserId;
+
+        var secured = run.Identity.ChangeEmail("hero@example.org", "a fine password", true, null);
+        Assert.True(run.Until(() => secured.IsDone));
+        Assert.False(secured.HasFailed, secured.FailMessage);
+        Assert.Equal("hero@example.org", run.Identity.UserEmail);
+        Assert.False(run.Identity.IsFakeUser);
+
+        run.Identity.SignOut();
+        var signedIn = run.Identity.SignInWithEmailAndPassword("hero@example.org", "a fine password", null);
+        Assert.True(run.Until(() => signedIn.IsDone));
+        Assert.False(signedIn.HasFailed, signedIn.FailMessage);
+        Assert.Equal(uid, run.Identity.UserId);
+
+        var deleted = run.Identity.DeleteUser();
+        Assert.True(run.Until(() => deleted.IsDone));
+        Assert.False(deleted.HasFailed, deleted.FailMessage);
+        Assert.Null(server.Accounts.PlayerId(uid));
+        Assert.True(run.Until(() => !run.Identity.IsSignedIn));
+    }
+
+    [Fact]
+    public void With_the_endpoint_stopped_sign_in_retries_and_the_player_is_told_why()
+    {
+        // A port that was free a moment ago: nothing answers there.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        using var run = new Run(new Uri("http://127.0.0.1:" + port + "/"), new MemoryProtectedStorage());
+        Assert.True(run.Until(() => run.Identity.SignInProblem != null, step: 0.5));
+
+        Assert.Contains("cannot be reached", run.Identity.SignInProblem);
+        Assert.Equal(UISystemNotificationType.NotLoggedin, UIManager.ShownSystemNotification);
+        Assert.False(run.Identity.IsSignedIn);
+    }
+
+    private static int AccountCount(LocalGameServer server)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(server.Options.DataDirectory, AccountStore.FileName)));
+        return doc.RootElement.GetProperty("accounts").GetArrayLength();
+    }
+
+    /// <summary>One run of the client's identity part: a host, the manager and its HTTP service.</summary>
+    private sealed class Run : IDisposable
+    {
+        private readonly TestHost host = new();
+        private readonly SceneObject root;
+        private readonly LocalSignInService service;
+
+        public Run(Uri address, IProtectedStorage storage)
+        {
+            EngineHost.Current = host.Host;
+            service = new LocalSignInService(address, host.Host.Post);
+            root = new SceneObject("Identity");
+            root.SetActive(false);
+            Identity = root.AddComponent<IdentityManager>();
+            Identity.Service = service;
+            Identity.Storage = storage;
+            root.SetActive(true);
+        }
+
+        public IdentityManager Identity { get; }
+
+        public bool Until(Func<bool> condition, double step = 0.1, int timeoutMs = 10_000)
+        {
+            var until = Environment.TickCount64 + timeoutMs;
+            while (Environment.TickCount64 < until)
+            {
+                host.Step(1, step);
+                if (condition())
+                    return true;
+                Thread.Sleep(2);
+            }
+            return false;
+        }
+
+        public void Dispose()
+        {
+            SceneObject.Destroy(root);
+            host.Step();
+            service.Dispose();
+        }
+    }
+}
