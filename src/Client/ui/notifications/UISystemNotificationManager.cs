@@ -27,6 +27,12 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
 
     public UISystemNotificationType? Shown => activeNotifications.Count > 0 ? activeNotifications[0] : null;
 
+    protected override void Start()
+    {
+        foreach (var (type, reason) in UIManager.TakeWaitingNotices())
+            Show(type, reason);
+    }
+
     public void Show(UISystemNotificationType type) => Show(type, null);
 
     /// <summary>Activates the state; <paramref name="reason"/>, when known, is shown in small type under its text.</summary>
