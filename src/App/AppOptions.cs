@@ -23,6 +23,9 @@ public sealed record AppOptions
     /// <summary>"prompt" shows the download panel with a sample size, "progress" the download bar at a sample value.</summary>
     public string? DownloadSample { get; init; }
 
+    /// <summary>A toast shown at start (for screenshots and window tests).</summary>
+    public string? Toast { get; init; }
+
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -42,7 +45,7 @@ public sealed record AppOptions
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
-        "            [--start LAT,LON] [--route FILE]";
+        "            [--toast TEXT] [--start LAT,LON] [--route FILE]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -143,6 +146,9 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { DownloadSample = value };
+                    break;
+                case "--toast":
+                    options = options with { Toast = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };
