@@ -33,6 +33,20 @@ if (options.InputScript is { } scriptPath)
     }
 }
 
+Engine.Platform.Location.LocationRoute? route = null;
+if (options.RoutePath is { } routePath)
+{
+    try
+    {
+        route = Engine.Platform.Location.LocationRoute.Load(routePath);
+    }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot use the route: {e.Message}");
+        return 2;
+    }
+}
+
 var problem = DisplayCheck.Problem();
 if (problem is not null)
 {
@@ -80,6 +94,9 @@ if (serverAddress is null)
 }
 var signInAddress = options.SignIn ?? localServer?.SignInAddress;
 var host = new EngineHost();
+var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
+Engine.Platform.Location.DeviceLocation.Service = location;
+location.AttachTo(host);
 var window = new RaylibWindow(host, new WindowSettings
 {
     Title = "Zaph",
@@ -105,6 +122,7 @@ window.BuildScene = h =>
         UISampleScreen.Show();
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
+    SampleChatUI.Register();
     if (options.OpenScreen is { } screen)
     {
         // On the first frame, once the root canvas's parts have started.
@@ -113,6 +131,19 @@ window.BuildScene = h =>
         {
             h.RemoveFrameCallback(once!);
             OpenScreen(screens, Enum.Parse<UIType>(screen));
+        };
+        h.AddFrameCallback(once);
+    }
+    if (options.DownloadSample is { } sample)
+        DownloadSample.Show(sample);
+    if (options.Toast is { } toast)
+    {
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            Tavrel.Core.UI.UIManager.ShowGameNotification(toast, Tavrel.Core.UI.UIGameNotificationManager.NotificationType.Indifferent);
+            Console.WriteLine("Toast shown: " + toast);
         };
         h.AddFrameCallback(once);
     }
@@ -152,6 +183,10 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
     Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
     UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
-    screens.Open(type, UIType.None, ScreenSamples.For(type));
+    if (type == UIType.Popup)
+        Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
+            .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
+    else
+        screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
 }

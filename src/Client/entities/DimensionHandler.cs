@@ -55,10 +55,12 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     }
 
     /// <summary>
-    /// The hero model's player record, or none before the first. Until the hero model holds it, the record
+    /// The hero model's player record, or none before the first. Until the hero model holds one, the record
     /// of the latest login reply serves.
     /// </summary>
-    internal static Func<PlayerSelfResponseDTO?> PlayerRecord { get; set; } = static () => loginRecord;
+    internal static Func<PlayerSelfResponseDTO?> PlayerRecord { get; set; } = HeroRecord;
+
+    private static PlayerSelfResponseDTO? HeroRecord() => CharacterData.Instance.PlayerSelfResponseDTO ?? loginRecord;
 
     /// <summary>The device clock in UTC; tests step it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
@@ -260,6 +262,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             subscribed = true;
             OnDimensionSwitch += SaveDimension;
             LoginManager.OnLogin += OnLogin;
+            LocationManager.OnGPSStarted += OnGPSStarted;
+            LocationManager.OnNewLocation += OnGPSPos;
         }
     }
 
@@ -284,6 +288,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             subscribed = false;
             LoginManager.OnLogin -= OnLogin;
             OnDimensionSwitch -= SaveDimension;
+            LocationManager.OnGPSStarted -= OnGPSStarted;
+            LocationManager.OnNewLocation -= OnGPSPos;
         }
     }
 
@@ -308,7 +314,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         pendingDimension = null;
         lastMinuteCheck = -1;
         loginRecord = null;
-        PlayerRecord = static () => loginRecord;
+        PlayerRecord = HeroRecord;
         UtcNow = static () => DateTime.UtcNow;
         TimeZone = TimeZoneInfo.Local;
     }

@@ -1,3 +1,5 @@
+using Tavrel.Core.Net;
+
 /// <summary>
 /// Whether the onboarding is done. The client has no onboarding flow yet, so it counts as done unless a
 /// test or a later onboarding build sets <see cref="IsDoneSource"/>.
@@ -7,4 +9,12 @@ public static class OnboardingContentLoader
     public static Func<bool>? IsDoneSource { get; set; }
 
     public static bool IsDone => IsDoneSource?.Invoke() ?? true;
+
+    /// <summary>Sends a fresh onboarding state; on success drops the connection so the next login starts the onboarding.</summary>
+    public static void ResetOnboarding()
+    {
+        var future = GameServer.SetFTUEState(new FTUEStateDTO());
+        future.OnSuccess += _ => ConnectionPoller.Instance?.DropConnection(0f);
+        future.OnFail += (_, _) => Debug.Log("Failed to reset onboarding");
+    }
 }

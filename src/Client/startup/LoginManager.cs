@@ -121,7 +121,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
     /// <summary>Makes sure the player data stores exist, and hear the first login, before it comes.</summary>
     public static void PreLoginSignal()
     {
-        _ = CharacterData.Instance;
+        CharacterData.Instance.Register();
         _ = UserData.Instance;
         ServerScriptManager.Instance.Register();
     }
@@ -435,6 +435,8 @@ public class LoginManager : ComponentSingleton<LoginManager>
             RefreshServerDefinitions();
         else
             ServerDefinitions.Instance.Refresh();
+        if (response.player != null)
+            CharacterData.Instance.SetName(response.player.name);
         loginRoutine = null;
         loginRoutineSet = false;
         OnLogin?.Invoke(response);

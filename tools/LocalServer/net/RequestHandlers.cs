@@ -69,6 +69,7 @@ internal sealed class RequestHandlers
                 if (_server.Terrain.AnswerTerrain(message) is { } tile)
                     await connection.SendAsync(tile).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;
@@ -128,6 +129,7 @@ internal sealed class RequestHandlers
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(response)).ConfigureAwait(false);
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);
+        await PlayerPushes.SendAllAsync(connection, _server.Content, stored, utc).ConfigureAwait(false);
         _server.OnLoggedIn(connection);
     }
 

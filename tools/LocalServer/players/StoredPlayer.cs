@@ -1,10 +1,16 @@
 namespace LocalServer;
 
-/// <summary>One account's saved state: its player record and its total play time.</summary>
+/// <summary>One account's saved state: its player record, total play time, experience, health, energy and position.</summary>
 [WireRecord]
 public sealed partial class StoredPlayer
 {
     public int version { get; set; }
     public double overall_played { get; set; }
     public PlayerSelfResponseDTO? player { get; set; }
+    public int xp { get; set; }
+    public RegeneratingResourceDTO? hp { get; set; }
+    public RegeneratingResourceDTO? energy { get; set; }
+
+    /// <summary>The last reported Web-Mercator position, or none before the first report.</summary>
+    public Vec2? pos { get; set; }
 }

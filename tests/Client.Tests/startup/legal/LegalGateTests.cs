@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Client.Tests.Net.Requests;
 using Engine.Storage;
 using Tavrel.Core.Net;
+using Tavrel.Core.UI;
 
 namespace Client.Tests.Startup.Legal;
 
@@ -129,12 +130,14 @@ public sealed class LegalGateTests : IDisposable
     [InlineData(false, GameInitializer.LegalVersionTimeOut)]
     public void AFailedOrUnansweredVersionRequest_ShowsTheToast_AndQuitsTenSecondsLater(bool answered, double waited)
     {
+        using var english = new Client.Tests.UI.LocalizationFixture();
         if (answered)
             failLegalWith = (int)NetworkErrorCodes.ServerFailed;
         else
             answerLegal = false;
         var asked = Until(() => peer.Count(47) == 1);
-        var toastAt = Until(() => toasts.IsVisible, 0.05, 15000);
+        var toastAt = Until(() => toasts.CurrentNotification != null, 0.05, 15000);
+        var toast = toasts.CurrentNotification!.Value;
         var quit = Until(() => quitAt != null, 0.05, 15000);
 
         // The answer's way through the sockets takes frames of stepped time: only its order is certain.
@@ -143,7 +146,8 @@ public sealed class LegalGateTests : IDisposable
         else
             Assert.InRange(toastAt - asked, waited - 1, waited + 1.5);
         Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay, GameInitializer.LegalFailureQuitDelay + 0.1);
-        Assert.Contains(scene.Log, l => l.Contains("Could not load the terms of service", StringComparison.Ordinal) || l.Contains("FAILED_TO_GET_LEGAL_VERSION", StringComparison.Ordinal));
+        Assert.Equal(UIGameNotificationManager.NotificationType.Negative, toast.NotType);
+        Assert.StartsWith("Could not load the terms of service: " + (answered ? "Server Failed" : "Disconnected"), toast.Message);
         Assert.True(GameInitializer.WaitingForLegalAcceptance);
         Assert.Equal(0, peer.Count(10));
     }
