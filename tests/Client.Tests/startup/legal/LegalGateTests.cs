@@ -145,7 +145,8 @@ public sealed class LegalGateTests : IDisposable
             Assert.InRange(toastAt - asked, 0, GameInitializer.LegalVersionTimeOut - 5);
         else
             Assert.InRange(toastAt - asked, waited - 1, waited + 1.5);
-        Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay, GameInitializer.LegalFailureQuitDelay + 0.1);
+        // The toast shows in the frame its request is made or the next one, so the quit may come a step early.
+        Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay - 0.051, GameInitializer.LegalFailureQuitDelay + 0.1);
         Assert.Equal(UIGameNotificationManager.NotificationType.Negative, toast.NotType);
         Assert.StartsWith("Could not load the terms of service: " + (answered ? "Server Failed" : "Disconnected"), toast.Message);
         Assert.True(GameInitializer.WaitingForLegalAcceptance);
