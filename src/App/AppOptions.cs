@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
     public string? OpenScreen { get; init; }
 
+    /// <summary>A toast shown at start (for screenshots and window tests).</summary>
+    public string? Toast { get; init; }
+
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -31,7 +34,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE]";
+        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--toast TEXT]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -108,6 +111,9 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { OpenScreen = value };
+                    break;
+                case "--toast":
+                    options = options with { Toast = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };

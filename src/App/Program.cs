@@ -118,6 +118,17 @@ window.BuildScene = h =>
         };
         h.AddFrameCallback(once);
     }
+    if (options.Toast is { } toast)
+    {
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            Tavrel.Core.UI.UIManager.ShowGameNotification(toast, Tavrel.Core.UI.UIGameNotificationManager.NotificationType.Indifferent);
+            Console.WriteLine("Toast shown: " + toast);
+        };
+        h.AddFrameCallback(once);
+    }
     if (unsavable is not null)
         DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
 };
@@ -154,6 +165,10 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
     Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
     UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
-    screens.Open(type, UIType.None, ScreenSamples.For(type));
+    if (type == UIType.Popup)
+        Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
+            .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
+    else
+        screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
 }

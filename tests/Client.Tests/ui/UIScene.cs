@@ -107,6 +107,8 @@ internal sealed class UIScene : IDisposable
         BackButtonComponentUI.ResetForTests();
         AnalyticsWrapper.ResetForTests();
         ContextPopupUI.ResetForTests();
+        ButtonTween.ResetForTests();
+        Engine.Platform.AudioMiddleware.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         UIBackgroundOverlay.Now = static () => GameTime.time;
         NotificationHighlighterComponentUI.RandomUnit = static () => Random.Shared.NextSingle();
