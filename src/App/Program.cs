@@ -107,6 +107,7 @@ window.BuildScene = h =>
         UISampleScreen.Show();
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
+    SampleChatUI.Register();
     if (options.OpenScreen is { } screen)
     {
         // On the first frame, once the root canvas's parts have started.
