@@ -115,7 +115,7 @@ public class ButtonTests : IDisposable
     [Fact]
     public void TheMusicDirector_PlaysTheButtonsEvent_OrItsDefaultClick()
     {
-        var audio = AudioMiddleware.ResetForTests();
+        var audio = Engine.Platform.AudioMiddleware.ResetForTests();
         var data = new PointerEventData();
         foreach (var sound in new[] { "UI/Confirm", null })
         {
