@@ -1,0 +1,37 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tavrel.Core.UI;
+
+/// <summary>The support screen: the player's support id, the legal pages and the personal-data offers.</summary>
+public sealed partial class SupportPanelUI : Component
+{
+    public UIInputField? supportID;
+    public SceneObject? getDataObj;
+    public UIButton? getDataBtn;
+
+    protected override void Start()
+    {
+        if (supportID != null)
+            supportID.Text = UserData.Instance.ServerID ?? string.Empty;
+    }
+
+    public void OpenLink(string url) => ExternalLinks.Open(url);
+
+    public void OnToSClicked() => ExternalLinks.Open(LegalConstants.URL_TOS);
+
+    public void OnPrivacyPolicyClicked() => ExternalLinks.Open(LegalConstants.URL_PRIVACY_POLICY);
+
+    public void OnOpenStreetMapClicked() => ExternalLinks.Open(LegalConstants.URL_OPENT_STREETMAP);
+
+    public static void OpenAnalyticsPrivacyData() =>
+        AnalyticsWrapper.FetchDataPrivacyUrl(ExternalLinks.Open, reason => Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to get data privacy page URL: {0}", reason)));
+
+    public void OnGetMyDataClicked()
+    {
+        var screens = UIManager.Instance;
+        if (IdentityManager.Instance is not { } identity || identity.IsFakeUser)
+            screens?.Open(UIType.AccountPanel, UIType.SupportPanel, new AccountVO(true, false));
+        else
+            screens?.Open(UIType.RequestDataPopupUI, UIType.SupportPanel, null);
+    }
+}
