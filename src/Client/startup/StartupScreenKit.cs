@@ -69,7 +69,7 @@ internal static class StartupScreenKit
     }
 
     /// <summary>A row with a label and a check box at its right; the whole row toggles.</summary>
-    public static UIToggle Switch(UIBuilder parent, string name, string label, float y, Action onChange)
+    public static UIToggle Switch(UIBuilder parent, string name, string label, float y, Action? onChange)
     {
         var row = Row(parent, name, y, RowHeight).Image(UIKitColors.Panel with { W = 0f });
         var toggle = row.Add<UIToggle>();
@@ -82,7 +82,13 @@ internal static class StartupScreenKit
         check.Get<UIImage>().RaycastTarget = false;
         toggle.Graphic = check.Get<UIImage>();
         toggle.TargetGraphic = row.Get<UIImage>();
-        toggle.OnValueChanged.AddListener(_ => onChange());
+        // A method of the screen's component, not a lambda: only those follow the template into its copies.
+        if (onChange != null)
+        {
+            var relay = row.Add<ToggleChangedRelay>();
+            relay.onChanged = onChange;
+            toggle.OnValueChanged.AddListener(relay.Changed);
+        }
         return toggle;
     }
 

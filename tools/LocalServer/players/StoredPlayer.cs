@@ -10,4 +10,7 @@ public sealed partial class StoredPlayer
     public int xp { get; set; }
     public RegeneratingResourceDTO? hp { get; set; }
     public RegeneratingResourceDTO? energy { get; set; }
+
+    /// <summary>The gift for securing the account was given.</summary>
+    public bool account_secured_gift { get; set; }
 }

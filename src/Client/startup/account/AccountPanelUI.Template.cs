@@ -58,7 +58,7 @@ public sealed partial class AccountPanelUI
         ui.email.CharacterLimit = 254;
         ui.firstPassword.CharacterLimit = 128;
         ui.secondPassword.CharacterLimit = 128;
-        ui.verificationEmail = K.Switch(part, "Verification", L("Send me a confirmation e-mail"), 612, () => { });
+        ui.verificationEmail = K.Switch(part, "Verification", L("Send me a confirmation e-mail"), 612, null);
         K.Messages(part, ui, 712, 56);
         ui.createBtn = K.Button(part, "CreateButton", L("Title/SECURE_ACC"), 776, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnCreate);
         return ui;
@@ -93,7 +93,8 @@ public sealed partial class AccountPanelUI
         K.Button(passwordPart, "ContinueButton", L("Button/CONTINUE"), 148, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnContinue);
         var deletePart = part.Child("DeletePart").Band(260, offset: 224);
         ui.deletePart = deletePart.Object;
-        ui.sure = K.Switch(deletePart, "Sure", L("I understand that this cannot be undone"), 0, () => ui.OnToggle(ui.sure!.IsOn));
+        ui.sure = K.Switch(deletePart, "Sure", L("I understand that this cannot be undone"), 0, null);
+        ui.sure.OnValueChanged.AddListener(ui.OnToggle);
         K.Button(deletePart, "DeleteButton", L("Delete account"), 148, UIKitColors.Negative, UIKitColors.Text, ui.DeleteAccount);
         deletePart.Object.SetActive(false);
         K.Messages(part, ui, 500);
