@@ -48,13 +48,15 @@ public sealed class AccountCreateUI : AccountManagementUI
     public void OnCreate()
     {
         var name = id?.Text;
-        if (id != null && !string.Equals(name, CharacterData.Instance.ServerID, StringComparison.Ordinal))
+        // An empty name field is no name to set: the account keeps the one it has.
+        if (id != null && !string.IsNullOrEmpty(name) && !string.Equals(name, CharacterData.Instance.ServerID, StringComparison.Ordinal))
         {
             SetInteractable(false);
             var helper = AuthenticationHelper.Instance;
             if (helper == null)
             {
                 SetInteractable(true);
+                ShowErrorMessage(LocalizationManager.Localize("Account/FAILED TO CREATE ACCOUNT"));
                 return;
             }
             var check = helper.ValidateUserName(name, checkAgainstServer: true);

@@ -14,11 +14,15 @@ public static class AccountSession
     /// <summary>Reloads the game on the account now signed in.</summary>
     public static Action ReloadGame { get; set; } = DefaultReload;
 
+    internal static Action DefaultReloadForTests => DefaultReload;
+
+    internal static Action DefaultQuitForTests => DefaultQuit;
+
     /// <summary>Shows the full-screen loading screen with the text.</summary>
     public static Action<string> StartLoadingScreen { get; set; } = static _ => { };
 
     /// <summary>Ends the application.</summary>
-    public static Action Quit { get; set; } = static () => Engine.Hosting.EngineHost.Current.RequestQuit();
+    public static Action Quit { get; set; } = DefaultQuit;
 
     /// <summary>The protected store the wipe clears when the identity manager has none.</summary>
     public static IProtectedStorage? FallbackStorage { get; set; }
@@ -43,6 +47,8 @@ public static class AccountSession
         AnalyticsWrapper.ClearTutorials();
         Debug.Log("Tutorials cleared");
     }
+
+    private static void DefaultQuit() => Engine.Hosting.EngineHost.Current.RequestQuit();
 
     private static void DefaultReload()
     {
