@@ -7,7 +7,7 @@ public sealed partial class AccountPanelUI
 
     public static void BuildTemplate(UIBuilder root)
     {
-        var body = K.Panel(root, UIType.AccountPanel, "Account", top: 72, bottom: 72);
+        var body = K.Panel(root, UIType.AccountPanel, "Account", top: 124, bottom: 124);
         var panel = root.Add<AccountPanelUI>();
         var forgot = BuildForgotPassword(root);
         panel.Login = BuildLogin(body, forgot).SceneObject;
@@ -73,9 +73,9 @@ public sealed partial class AccountPanelUI
         K.Button(part, "NameButton", L("Change account name"), 176, UIKitColors.Secondary, UIKitColors.Text, OpenAccountName);
         K.Button(part, "LogoutButton", L("Log out"), 280, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.Logout);
         K.Messages(part, ui, 384);
-        part.Child("Divider", d => d.Band(2, offset: 640).Image(UIKitColors.Border).Get<UIImage>().RaycastTarget = false);
-        K.Text(part, "DeleteInfo", L("Deleting the account removes your heroes for good."), 664, 64, UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.MiddleLeft);
-        K.Button(part, "DeleteButton", L("Delete account"), 744, UIKitColors.Negative, UIKitColors.Text, ui.DeleteAccount);
+        part.Child("Divider", d => d.Band(2, offset: 480).Image(UIKitColors.Border).Get<UIImage>().RaycastTarget = false);
+        K.Text(part, "DeleteInfo", L("Deleting the account removes your heroes for good."), 504, 64, UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.MiddleLeft);
+        K.Button(part, "DeleteButton", L("Delete account"), 584, UIKitColors.Negative, UIKitColors.Text, ui.DeleteAccount);
         return ui;
     }
 

@@ -65,7 +65,13 @@ public sealed partial class SetAccountIDUI : AccountManagementUI
         SetInteractable(true);
     }
 
-    public void OnNewUsername(string? _) => ShowChangeKind();
+    public void OnNewUsername(string? name)
+    {
+        // A screen opened before the first login gets the name when it comes.
+        if (id != null && id.Text.Length == 0)
+            id.Text = name ?? string.Empty;
+        ShowChangeKind();
+    }
 
     public void OnBackButton()
     {
@@ -169,7 +175,10 @@ public sealed partial class SetAccountIDUI : AccountManagementUI
         if (changeForGemsCost == null || DynamicIAPDefinitionListSO.Instance is not { } products)
             return;
         if (products.GetDefinition(ChangeUsernameProduct) is { Price.Count: 1 } product)
+        {
             changeForGemsCost.Text = LocalizationManager.LocalizeNumberWithSuffix(product.Price[0].Count, 1, true, true, 100);
+            changeForGemsCost.SceneObject.Parent?.SetActive(true);
+        }
     }
 
     private void SetInteractable(bool on)

@@ -7,7 +7,7 @@ public sealed partial class AboutUI
     public static void BuildTemplate(UIBuilder root)
     {
         string L(string term) => LocalizationManager.Localize(term);
-        var body = K.Panel(root, UIType.About, "About", top: 200, bottom: 200);
+        var body = K.Panel(root, UIType.About, "About", top: 296, bottom: 296);
         var ui = root.Add<AboutUI>();
         K.Text(body, "Product", AppInfo.ProductName, 0, 56, UIKit.HeadingSize, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold);
         K.Text(body, "Version", L("Version") + " " + AppInfo.Version, 56, 40, UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter);

@@ -6,7 +6,7 @@ public sealed partial class SettingsUI
     public static void BuildTemplate(UIBuilder root)
     {
         string L(string term) => LocalizationManager.Localize(term);
-        var body = K.Panel(root, UIType.SettingsPanel, "UI/SETTINGS", top: 72, bottom: 72);
+        var body = K.Panel(root, UIType.SettingsPanel, "UI/SETTINGS", top: 108, bottom: 124);
         var ui = root.Add<SettingsUI>();
         K.Text(body, "SoundHeading", L("Sound"), 0, 40, UIKit.CaptionSize, UIKitColors.Primary, TextAnchor.MiddleLeft, FontStyle.Bold);
         ui.sound = K.Switch(body, "Sound", L("Sound"), 40, ui.OnSoundToggle);

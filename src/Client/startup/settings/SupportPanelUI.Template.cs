@@ -6,7 +6,7 @@ public sealed partial class SupportPanelUI
     public static void BuildTemplate(UIBuilder root)
     {
         string L(string term) => LocalizationManager.Localize(term);
-        var body = K.Panel(root, UIType.SupportPanel, "Support", top: 120, bottom: 120);
+        var body = K.Panel(root, UIType.SupportPanel, "Support", top: 192, bottom: 192);
         var ui = root.Add<SupportPanelUI>();
         K.Text(body, "Info", L("Tell support this id, so they can find your account."), 0, 64, UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.MiddleLeft);
         ui.supportID = K.Field(body, "SupportId", L("UI/SUPPOT_ID"), "", 72);

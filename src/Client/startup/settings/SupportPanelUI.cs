@@ -9,10 +9,27 @@ public sealed partial class SupportPanelUI : Component
     public SceneObject? getDataObj;
     public UIButton? getDataBtn;
 
+    private bool subscribed;
+
     protected override void Start()
     {
+        ShowSupportID(UserData.Instance.ServerID);
+        // Opened before the first login, the id comes later.
+        UserData.OnNewServerID += ShowSupportID;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+            UserData.OnNewServerID -= ShowSupportID;
+        base.OnDestroy();
+    }
+
+    private void ShowSupportID(string? id)
+    {
         if (supportID != null)
-            supportID.Text = UserData.Instance.ServerID ?? string.Empty;
+            supportID.Text = id ?? string.Empty;
     }
 
     public void OpenLink(string url) => ExternalLinks.Open(url);
