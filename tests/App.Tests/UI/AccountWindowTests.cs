@@ -80,8 +80,8 @@ public class AccountWindowTests
 
         // The music box is empty now, the sound box still checked (gold).
         bool Gold((byte R, byte G, byte B, byte A) p) => Near(p, (0xF2, 0xB3, 0x3D), 30);
-        Assert.True(Count(image, 610, 312, 662, 364, Gold) > 40, "sound is not on");
-        Assert.True(Count(image, 610, 408, 662, 460, Gold) < 10, "music is still on");
+        Assert.True(Count(image, 610, 300, 662, 348, Gold) > 40, "sound is not on");
+        Assert.True(Count(image, 610, 396, 662, 444, Gold) < 10, "music is still on");
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "data", "preferences.json")));
         var ints = prefs.RootElement.GetProperty("ints");
         Assert.Equal((0, 0), (ints.GetProperty("MusicOn").GetInt32(), ints.GetProperty("DistanceUnitMeters").GetInt32()));

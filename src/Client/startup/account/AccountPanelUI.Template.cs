@@ -109,7 +109,7 @@ public sealed partial class AccountPanelUI
         var ui = holder.Add<ForgotPasswordUI>();
         ui.canv = canvas;
         holder.Child("Dimmer").Stretch().Image(UIKitColors.Overlay).Button(ui.Hide);
-        var card = holder.Child("Card").Place(TextAnchor.MiddleCenter, 624, 440).Card(UIKitColors.Panel);
+        var card = holder.Child("Card").Place(TextAnchor.MiddleCenter, 624, 380).Card(UIKitColors.Panel);
         card.Child("Title").Band(56, offset: 32).Text(L("Title/RESET PASSWORD"), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         var text = card.Child("Body").Stretch(40, 152, 40, 104).Text("", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.UpperCenter).Get<UIText>();
         text.RichText = true;
