@@ -14,6 +14,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public const string GameNotificationTag = "GameNotificationUI";
 
     private static readonly List<UIRaycastResult> s_pointerHits = new();
+    private static readonly List<PopupManager.PopupVO> s_waitingPopups = new();
+    private static readonly Dictionary<UISystemNotificationType, string?> s_waitingNotices = new();
     private static int s_pointerFrame = -1;
 
     private readonly Dictionary<int, SceneObject> activeUI = new();
@@ -326,11 +328,10 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         var popups = manager?.popupManager;
         if (popups == null || !Live.IsAlive(popups))
         {
-            // Nothing can show it, so nobody could ever answer it.
-            Debug.LogWarning("No popup manager to show the popup \"" + settings.TitleText + "\"; it ends as closed.");
-            var promise = new Promise<PopupResultVO>();
-            promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
-            return promise.Future;
+            // Kept until a popup manager starts, so a popup asked for before the UI exists is not lost.
+            var request = new PopupManager.PopupVO { Promise = new Promise<PopupResultVO>(), Settings = settings };
+            s_waitingPopups.Add(request);
+            return request.Promise.Future;
         }
         if (!popups.IsPopupOpen && popups.PopupContainer is { } container && Live.IsAlive(container))
         {
@@ -342,18 +343,35 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         return popups.OpenPopup(settings);
     }
 
-    /// <summary>Closes the popup on screen with the Close result.</summary>
+    /// <summary>Hands the popups asked for while no popup manager existed to the one that starts.</summary>
+    internal static List<PopupManager.PopupVO> TakeWaitingPopups()
+    {
+        var waiting = s_waitingPopups.ToList();
+        s_waitingPopups.Clear();
+        return waiting;
+    }
+
+    /// <summary>Closes the popup on screen with the Close result; with no popup queue yet, the first one waiting for it.</summary>
     public static void ClosePopup()
     {
         if (Instance?.popupManager is { } popups && Live.IsAlive(popups))
+        {
             popups.ForceClose();
+            return;
+        }
+        if (s_waitingPopups.Count == 0)
+            return;
+        var first = s_waitingPopups[0];
+        s_waitingPopups.RemoveAt(0);
+        first.Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
     }
 
     public static bool IsPopupOpen => Instance?.popupManager is { } popups && Live.IsAlive(popups) && popups.IsPopupOpen;
 
-    /// <summary>The popup requests not yet ended, the one on screen first.</summary>
+    /// <summary>The popup requests not yet ended, the one on screen first (those waiting for a popup manager last).</summary>
     public static IReadOnlyList<PopupSettingsVO> OpenedPopups =>
-        Instance?.popupManager is { } popups && Live.IsAlive(popups) ? popups.Pending : Array.Empty<PopupSettingsVO>();
+        (Instance?.popupManager is { } popups && Live.IsAlive(popups) ? popups.Pending : Array.Empty<PopupSettingsVO>())
+        .Concat(s_waitingPopups.Select(r => r.Settings)).ToArray();
 
     private void OnPopupOpened() => OnUIOpened?.Invoke(UIType.Popup);
 
@@ -370,24 +388,40 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public static bool IsSystemNotificationVisible { get; private set; }
 
     /// <summary>The system notice on screen (the lowest active one), or none.</summary>
-    public static UISystemNotificationType? ShownSystemNotification => UISystemNotificationManager.Instance?.Shown;
+    public static UISystemNotificationType? ShownSystemNotification =>
+        UISystemNotificationManager.Instance is { } notices ? notices.Shown : s_waitingNotices.Count > 0 ? s_waitingNotices.Keys.Min() : null;
 
     public static IReadOnlyCollection<UISystemNotificationType> ActiveSystemNotifications =>
-        UISystemNotificationManager.Instance?.ActiveNotifications ?? (IReadOnlyCollection<UISystemNotificationType>)Array.Empty<UISystemNotificationType>();
+        UISystemNotificationManager.Instance is { } notices ? notices.ActiveNotifications : s_waitingNotices.Keys.Order().ToArray();
 
     /// <summary>Shows the notice when it has precedence; <paramref name="reason"/> is a detail shown under its text.</summary>
     public static void ShowSystemNotification(UISystemNotificationType type, string? reason = null)
     {
-        if (UISystemNotificationManager.Instance is not { } notices)
-            return;
         IsSystemNotificationVisible = true;
-        notices.Show(type, reason);
+        if (UISystemNotificationManager.Instance is { } notices)
+            notices.Show(type, reason);
+        else
+            // Kept until the banner starts, so a notice raised before the UI exists is not lost.
+            s_waitingNotices[type] = reason;
     }
 
     public static void HideSystemNotification(UISystemNotificationType type)
     {
         if (UISystemNotificationManager.Instance is { } notices)
             IsSystemNotificationVisible = notices.Close(type);
+        else
+        {
+            s_waitingNotices.Remove(type);
+            IsSystemNotificationVisible = s_waitingNotices.Count > 0;
+        }
+    }
+
+    /// <summary>Hands the notices raised while no banner existed to the one that starts.</summary>
+    internal static List<KeyValuePair<UISystemNotificationType, string?>> TakeWaitingNotices()
+    {
+        var waiting = s_waitingNotices.ToList();
+        s_waitingNotices.Clear();
+        return waiting;
     }
 
     public static void ShowGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = -1) =>
@@ -443,6 +477,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     internal static void ResetForTests()
     {
         IsSystemNotificationVisible = false;
+        s_waitingPopups.Clear();
+        s_waitingNotices.Clear();
         s_pointerHits.Clear();
         s_pointerFrame = -1;
         OnUIOpened = OnUIClosed = OnUIShown = OnUIHidden = OnUIReady = OnFirstPanelOpen = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -115,7 +114,7 @@ public class ButtonTests : IDisposable
     [Fact]
     public void TheMusicDirector_PlaysTheButtonsEvent_OrItsDefaultClick()
     {
-        var audio = Engine.Platform.AudioMiddleware.ResetForTests();
+        AudioMiddleware.ResetForTests();
         var data = new PointerEventData();
         foreach (var sound in new[] { "UI/Confirm", null })
         {
@@ -124,8 +123,8 @@ public class ButtonTests : IDisposable
             tween.OnPointerUp(data);
         }
 
-        Assert.Equal(new[] { "UI/Confirm", "UI/ButtonClick" }, audio.Posted.Select(p => p.EventName));
-        Assert.All(audio.Posted, p => Assert.Equal("DimensionMusic", p.Emitter));
+        Assert.Equal(new[] { "UI/Confirm", "UI/ButtonClick" }, AudioMiddleware.PostedEvents.Select(p => p.EventName));
+        Assert.All(AudioMiddleware.PostedEvents, p => Assert.Equal("DimensionMusic", p.Emitter));
     }
 
     [Fact]

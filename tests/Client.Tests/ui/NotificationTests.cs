@@ -137,6 +137,18 @@ public class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void ANoticeRaisedBeforeTheBannerExists_ShowsWhenItStarts()
+    {
+        SceneObject.DestroyImmediate(Banner.SceneObject);
+        UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin, "The sign-in service did not answer");
+        Assert.Equal(UISystemNotificationType.NotLoggedin, UIManager.ShownSystemNotification);
+
+        var banner = UISystemNotificationManager.Build(Engine.UI.UIBuilder.For(_ui.Manager.SceneObject));
+        _ui.Wait(0.05);
+        Assert.Equal(("Not logged in", "The sign-in service did not answer", true), (banner.textField!.Text, banner.reasonField!.Text, banner.notificationContainer!.Enabled));
+    }
+
+    [Fact]
     public void Spinner_CountsShowsAndHides_AndAnExtraHideOwesNothing()
     {
         var spinner = EndlessProgressUI.Instance!;

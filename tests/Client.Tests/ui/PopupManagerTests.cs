@@ -12,6 +12,8 @@ public class PopupManagerTests : IDisposable
 
     public void Dispose() => _ui.Dispose();
 
+    private static Engine.UI.UIRect UIBuilderFor(SceneObject obj) => Engine.UI.UIBuilder.For(obj).Stretch().Rect;
+
     private PopupUI? View => M.PopupContainer!.GetComponentInChildren<PopupUI>();
 
     private static PopupSettingsVO Info(string title) => GamePopupSettings.Information("Body of " + title, title, "OK " + title);
@@ -92,8 +94,17 @@ public class PopupManagerTests : IDisposable
         Assert.Equal(PopupButtonType.Close, shown.Data.Button);
         Assert.Equal(PopupButtonType.Close, waiting.Data.Button);
         Assert.False(UIManager.IsPopupOpen);
-        // With no manager a request ends at once instead of waiting for ever.
-        Assert.Equal(PopupButtonType.Close, UIManager.OpenPopup(Info("Three")).Data.Button);
+        // Without a manager a request waits for the next one to start.
+        var later = UIManager.OpenPopup(Info("Three"));
+        Assert.Equal(new[] { "Three" }, UIManager.OpenedPopups.Select(p => p.TitleText));
+        var next = new SceneObject("Popups", M.SceneObject).AddComponent<PopupManager>();
+        next.popupContainer = UIBuilderFor(next.SceneObject);
+        M.popupManager = next;
+        _ui.Wait(0.6);
+        Assert.True(UIManager.IsPopupOpen);
+        UIManager.ClosePopup();
+        _ui.Wait(0.3);
+        Assert.Equal(PopupButtonType.Close, later.Data.Button);
     }
 
     [Fact]

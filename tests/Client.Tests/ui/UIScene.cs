@@ -109,7 +109,7 @@ internal sealed class UIScene : IDisposable
         AnalyticsWrapper.ResetForTests();
         ContextPopupUI.ResetForTests();
         ButtonTween.ResetForTests();
-        Engine.Platform.AudioMiddleware.ResetForTests();
+        AudioMiddleware.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         UIBackgroundOverlay.Now = static () => GameTime.time;
         NotificationHighlighterComponentUI.RandomUnit = static () => Random.Shared.NextSingle();

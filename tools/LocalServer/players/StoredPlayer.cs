@@ -1,6 +1,6 @@
 namespace LocalServer;
 
-/// <summary>One account's saved state: its player record, total play time, experience, health and energy.</summary>
+/// <summary>One account's saved state: its player record, total play time, experience, health, energy and position.</summary>
 [WireRecord]
 public sealed partial class StoredPlayer
 {
@@ -10,6 +10,9 @@ public sealed partial class StoredPlayer
     public int xp { get; set; }
     public RegeneratingResourceDTO? hp { get; set; }
     public RegeneratingResourceDTO? energy { get; set; }
+
+    /// <summary>The last reported Web-Mercator position, or none before the first report.</summary>
+    public Vec2? pos { get; set; }
 
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }

@@ -143,7 +143,10 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
             notificationContainer.Enabled = true;
         StopTimer();
         // On the global dispatcher, so the timer outlives a deactivation of the toast's own object.
-        var host = (Component?)GlobalDispatcher.Instance ?? this;
+        var dispatcher = GlobalDispatcher.Instance;
+        var host = dispatcher != null && Live.IsAlive(dispatcher) && dispatcher.IsActiveAndEnabled && ReferenceEquals(dispatcher.SceneObject.Host, SceneObject.Host)
+            ? (Component)dispatcher
+            : this;
         stopRoutine = host.StartRoutine(DisplayTimer(seconds));
     }
 
@@ -203,7 +206,7 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
     {
         var holder = parent.Child("Toasts").Stretch();
         var canvas = holder.Add<UICanvas>();
-        var strip = holder.Child("Toast").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, 128).At(0, -184);
+        var strip = holder.Child("Toast").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, 128).At(0, -232);
         strip.Object.Tag = UIManager.GameNotificationTag;
         var group = strip.Group();
         strip.Card(UIKitColors.Secondary);

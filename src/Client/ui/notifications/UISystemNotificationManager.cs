@@ -27,6 +27,12 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
 
     public UISystemNotificationType? Shown => activeNotifications.Count > 0 ? activeNotifications[0] : null;
 
+    protected override void Start()
+    {
+        foreach (var (type, reason) in UIManager.TakeWaitingNotices())
+            Show(type, reason);
+    }
+
     public void Show(UISystemNotificationType type) => Show(type, null);
 
     /// <summary>Activates the state; <paramref name="reason"/>, when known, is shown in small type under its text.</summary>
@@ -118,7 +124,7 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
         var manager = holder.Add<UISystemNotificationManager>();
         manager.notificationContainer = canvas;
         manager.blockerBG = holder.Child("Blocker").Stretch().Image(UIKitColors.Overlay with { W = 0.45f }).Get<UIImage>();
-        var banner = holder.Child("Banner").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, BannerHeight).At(0, -40).Card(UIKitColors.PanelDeep);
+        var banner = holder.Child("Banner").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, BannerHeight).At(0, -96).Card(UIKitColors.PanelDeep);
         banner.Child("Accent", a => a.Anchors(0, 0, 0, 1).Pivot(0, 0.5f).Size(12, -32).At(16, 0).Rounded(UIKitColors.Negative)
             .Get<UIImage>().RaycastTarget = false);
         manager.textField = banner.Child("Text").Stretch(48, 16, 32, 16)

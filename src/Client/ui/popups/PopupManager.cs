@@ -62,6 +62,13 @@ public sealed class PopupManager : Component
     {
         if (popupTemplate != null && popupTemplate.ActiveSelf)
             popupTemplate.SetActive(false);
+        foreach (var request in UIManager.TakeWaitingPopups())
+        {
+            if (activeData != null)
+                popupQueue.Enqueue(request);
+            else
+                Show(request);
+        }
     }
 
     protected override void OnDestroy()
