@@ -111,4 +111,39 @@ public class AccountWindowTests
         // The log-out sub-panel: its red delete button.
         Assert.True(Count(image, 56, 840, 664, 920, p => Near(p, (0xD9, 0x53, 0x4F), 12)) > 20000, "no delete button");
     }
+
+    [Fact]
+    public void TheNameScreen_ChangesTheNameForGems()
+    {
+        var dir = AppProcess.TempDir();
+        var script = "60 click 360 636\n62 keydown LeftControl\n63 key A\n65 keyup LeftControl\n67 text Newhero\n70 click 360 816\n";
+        var image = Run(dir, "name", "AccountNamePanel", 300, script, out var result);
+
+        Assert.Contains("bought ChangeUsername", result.StdOut);
+        Assert.Contains("Username changed", result.StdOut);
+        // The green success line under the field.
+        Assert.True(Count(image, 56, 692, 664, 756, p => Near(p, (0x3F, 0xAE, 0x5A), 40)) > 100, "no success line");
+    }
+
+    [Fact]
+    public void TheAboutScreen_LeadsToSupport_AndSupportOpensTheLegalPages()
+    {
+        var dir = AppProcess.TempDir();
+        // About's support button, then support's terms button.
+        Run(dir, "about", "About", 160, "60 click 360 596\n120 click 360 596\n", out var result);
+
+        Assert.Contains("Screen shown: SupportPanel", result.StdOut);
+        Assert.Contains("Opening " + "https://zaph.example/terms/", result.StdOut);
+    }
+
+    [Fact]
+    public void TheDataRequest_IsSent_AndTheScreenOffersToCancelIt()
+    {
+        var dir = AppProcess.TempDir();
+        var image = Run(dir, "data", "RequestDataPopupUI", 300, "80 click 360 760\n", out var result);
+
+        Assert.Contains("Data request portability", result.StdOut);
+        // The red cancel button in the request button's place.
+        Assert.True(Count(image, 56, 716, 664, 804, p => Near(p, (0xD9, 0x53, 0x4F), 12)) > 20000, "no cancel button");
+    }
 }

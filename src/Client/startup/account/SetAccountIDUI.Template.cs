@@ -18,8 +18,6 @@ public sealed partial class SetAccountIDUI
         ui.changeForGemsSection = paid.Object;
         paid.KitButton(L("Change name"), UIKitColors.Spend, UIKitColors.Text, ui.OnChangeForGemsClicked);
         ui.changeForGemsBtn = paid.Get<UIButton>();
-        // The label leaves room at the right for the price: a gem and its amount.
-        UIBuilder.For(paid.Object.Children.First(c => c.Name == "Label")).Stretch(16, 0, 160, 0);
         var price = paid.Child("Price").Place(TextAnchor.MiddleRight, 144, 56, -16, 0).Rounded(UIKitColors.PanelDeep with { W = 0.6f });
         price.Get<UIImage>().RaycastTarget = false;
         price.Child("Gem", g => g.Place(TextAnchor.MiddleLeft, 36, 36, 10, 0).Glyph(UIArtKit.Gem, UIKitColors.Secondary).Get<UIImage>().RaycastTarget = false);
