@@ -27,7 +27,8 @@ public static class ConnectionScene
         poller.developmentServers.Add(new ServerSelectionVO(address, serverLabel));
         root.AddComponent<GlobalDispatcher>();
         root.AddComponent<ServerTime>();
-        root.AddComponent<GameInitializer>();
+        var initializer = root.AddComponent<GameInitializer>();
+        initializer.legalPanelUI = LegalPanelUI.Build();
         root.AddComponent<LoginManager>();
         root.AddComponent<SettingsManager>();
         root.AddComponent<AuthenticationHelper>();

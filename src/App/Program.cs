@@ -83,8 +83,6 @@ if (serverAddress is null)
         localServer = LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
-            // The local server has no legal texts of its own to accept.
-            LegalVersion = 0,
         }).GetAwaiter().GetResult();
     }
     catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException or ScrivelSyntaxException)

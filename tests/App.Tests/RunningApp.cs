@@ -13,6 +13,11 @@ internal sealed class RunningApp : IDisposable
 
     public RunningApp(IEnumerable<string> args, string? display = null)
     {
+        var list = args.ToList();
+        // As for every run of the tests: the local server's legal version is accepted in a fresh data folder.
+        if (list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
+            AppProcess.AcceptLegal(list[at + 1]);
+        args = list;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

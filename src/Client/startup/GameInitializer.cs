@@ -9,7 +9,7 @@ using Tavrel.Core.Net;
 /// the routine handles and waits the start-up shares, and the preference keys of the start-up. Each login
 /// is handed to the server definitions and the script manager; the memory clean-up runs after the merge.
 /// </summary>
-public sealed class GameInitializer : ComponentSingleton<GameInitializer>
+public sealed partial class GameInitializer : ComponentSingleton<GameInitializer>
 {
     /// <summary>Int, default 1: the first-run welcome is still to show; 0 once it has.</summary>
     public const string FTUEFlowWelcomeKey = "FTUEFlowWelcome";

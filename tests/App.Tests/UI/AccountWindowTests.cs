@@ -126,14 +126,14 @@ public class AccountWindowTests
     }
 
     [Fact]
-    public void TheAboutScreen_LeadsToSupport_AndSupportOpensTheLegalPages()
+    public void TheAboutScreen_LeadsToSupport_AndSupportAsksForTheAnalyticsDataPage()
     {
         var dir = AppProcess.TempDir();
-        // About's support button, then support's terms button.
-        Run(dir, "about", "About", 160, "60 click 360 596\n120 click 360 596\n", out var result);
+        // About's support button, then support's analytics data button (a browser is no test's business).
+        Run(dir, "about", "About", 160, "60 click 360 596\n120 click 360 804\n", out var result);
 
         Assert.Contains("Screen shown: SupportPanel", result.StdOut);
-        Assert.Contains("Opening " + "https://zaph.example/terms/", result.StdOut);
+        Assert.Contains("Failed to get data privacy page URL: no analytics data-privacy service on this machine", result.StdOut);
     }
 
     [Fact]

@@ -70,6 +70,20 @@ public static class AnalyticsWrapper
 
     public static string? DataPrivacyUrl { get; set; }
 
+    /// <summary>The player accepted the legal documents.</summary>
+    public static void AcceptedLegal()
+    {
+        if (IsAvailable)
+            Log("accepted_legal", new());
+    }
+
+    /// <summary>The player declined the legal documents.</summary>
+    public static void DeclinedLegal()
+    {
+        if (IsAvailable)
+            Log("declined_legal", new());
+    }
+
     /// <summary>The location service started for the first time on this installation.</summary>
     public static void FirstWalk()
     {

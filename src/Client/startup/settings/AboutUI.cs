@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Scenes;
 using Tavrel.Core.UI;
 
@@ -6,7 +7,7 @@ public sealed partial class AboutUI : Component
 {
     public static string MakerHost { get; set; } = "tavrel.invalid";
 
-    public void OpenLink(string url) => ExternalLinks.Open(url);
+    public void OpenLink(string url) => WebBrowser.Open(url);
 
     public void OnSupportClicked()
     {
@@ -15,9 +16,9 @@ public sealed partial class AboutUI : Component
         screens?.Open(UIType.SupportPanel, UIType.About, null);
     }
 
-    public static void OnTavrelClicked() => ExternalLinks.Open("https://" + MakerHost + "/");
+    public static void OnTavrelClicked() => WebBrowser.Open("https://" + MakerHost + "/");
 
     public void OnTheMakersClicked() => UIManager.Instance?.Open(UIType.Credits, UIType.About, null);
 
-    public void OnOSMClicked() => ExternalLinks.Open(LegalConstants.URL_OPENT_STREETMAP);
+    public void OnOSMClicked() => WebBrowser.Open(LegalConstants.URL_OPENT_STREETMAP);
 }

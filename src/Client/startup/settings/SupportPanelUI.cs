@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -32,16 +33,16 @@ public sealed partial class SupportPanelUI : Component
             supportID.Text = id ?? string.Empty;
     }
 
-    public void OpenLink(string url) => ExternalLinks.Open(url);
+    public void OpenLink(string url) => WebBrowser.Open(url);
 
-    public void OnToSClicked() => ExternalLinks.Open(LegalConstants.URL_TOS);
+    public void OnToSClicked() => WebBrowser.Open(LegalConstants.URL_TOS);
 
-    public void OnPrivacyPolicyClicked() => ExternalLinks.Open(LegalConstants.URL_PRIVACY_POLICY);
+    public void OnPrivacyPolicyClicked() => WebBrowser.Open(LegalConstants.URL_PRIVACY_POLICY);
 
-    public void OnOpenStreetMapClicked() => ExternalLinks.Open(LegalConstants.URL_OPENT_STREETMAP);
+    public void OnOpenStreetMapClicked() => WebBrowser.Open(LegalConstants.URL_OPENT_STREETMAP);
 
     public static void OpenAnalyticsPrivacyData() =>
-        AnalyticsWrapper.FetchDataPrivacyUrl(ExternalLinks.Open, reason => Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to get data privacy page URL: {0}", reason)));
+        AnalyticsWrapper.FetchDataPrivacyUrl(url => WebBrowser.Open(url), reason => Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to get data privacy page URL: {0}", reason)));
 
     public void OnGetMyDataClicked()
     {

@@ -24,7 +24,8 @@ internal sealed class AccountRig : IDisposable
         Preferences.ResetForTests();
         IdentityManager.ResetForTests();
         DeviceIDManager.SetForTests("0123456789abcdef0123456789abcdef");
-        ExternalLinks.ResetForTests();
+        Engine.Platform.WebBrowser.ResetForTests();
+        Engine.Platform.WebBrowser.Opener = static _ => { };
         Scene = new UIScene();
         localization = new LocalizationFixture();
         StartupScreens.RegisterTemplates();
@@ -127,6 +128,6 @@ internal sealed class AccountRig : IDisposable
         UserData.Instance.ResetForTests();
         IdentityManager.ResetForTests();
         Preferences.ResetForTests();
-        ExternalLinks.ResetForTests();
+        Engine.Platform.WebBrowser.ResetForTests();
     }
 }

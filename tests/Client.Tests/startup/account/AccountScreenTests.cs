@@ -274,8 +274,8 @@ public sealed class AccountScreenTests
         Assert.True(rig.Scene.Manager.IsOpen(UIType.RequestDataPopupUI));
 
         support.OnToSClicked();
-        ExternalLinks.Open("file:///etc/passwd");
-        Assert.Equal(new[] { LegalConstants.URL_TOS }, ExternalLinks.Opened);
+        SupportPanelUI.OpenAnalyticsPrivacyData();
+        Assert.Equal(new[] { LegalConstants.URL_TOS }, Engine.Platform.WebBrowser.Opened);
     }
 
     [Fact]
