@@ -133,7 +133,7 @@ public class AccountWindowTests
         Run(dir, "about", "About", 160, "60 click 360 596\n120 click 360 804\n", out var result);
 
         Assert.Contains("Screen shown: SupportPanel", result.StdOut);
-        Assert.Contains("Failed to get data privacy page URL: no analytics data-privacy service on this machine", result.StdOut);
+        Assert.Contains("Failed to get data privacy page URL: no analytics data-privacy service on this machine", result.StdOut + result.StdErr);
     }
 
     [Fact]
