@@ -4,7 +4,8 @@ using Tavrel.Core.UI;
 
 /// <summary>
 /// The shared part of the account screens: an error line, a success line, the checks of typed e-mails and
-/// passwords, and the busy spinner (each show of a screen matched by one hide).
+/// passwords, and the busy spinner (each show of a screen matched by one hide). The lines show their
+/// messages as plain text: they often carry what the player typed or what a service answered.
 /// </summary>
 public class AccountManagementUI : Component
 {
@@ -29,7 +30,7 @@ public class AccountManagementUI : Component
     {
         Debug.LogError(message);
         if (failureText != null)
-            failureText.Text = message;
+            failureText.Text = RichTextEscape.Escape(message);
         failure?.SetActive(true);
     }
 
@@ -37,7 +38,7 @@ public class AccountManagementUI : Component
     {
         Debug.Log(message);
         if (successText != null)
-            successText.Text = message;
+            successText.Text = RichTextEscape.Escape(message);
         success?.SetActive(true);
     }
 

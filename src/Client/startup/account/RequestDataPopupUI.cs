@@ -128,7 +128,7 @@ public sealed partial class RequestDataPopupUI : Component
     {
         Debug.LogError(message);
         if (failureText != null)
-            failureText.Text = message;
+            failureText.Text = RichTextEscape.Escape(message);
         failure?.SetActive(true);
     }
 
@@ -136,7 +136,7 @@ public sealed partial class RequestDataPopupUI : Component
     {
         Debug.Log(message);
         if (successText != null)
-            successText.Text = message;
+            successText.Text = RichTextEscape.Escape(message);
         success?.SetActive(true);
     }
 }

@@ -128,7 +128,7 @@ public sealed partial class SetAccountIDUI : AccountManagementUI
             SetInteractable(true);
             if (result != InputValidationResultEnum.OK)
             {
-                ShowErrorMessage(helper.GetInputFeedbackText(result, InputValidationResultEnum.OK, InputValidationResultEnum.OK, RichTextEscape.Escape(name)));
+                ShowErrorMessage(helper.GetInputFeedbackText(result, InputValidationResultEnum.OK, InputValidationResultEnum.OK, name));
                 return;
             }
             whenValid(name);
