@@ -17,6 +17,7 @@ public static class ScreenSamples
             new("Copy", null),
             new("Delete", null),
         }),
+        UIType.AccountPanel => new AccountVO(false, false),
         _ => null,
     };
 

@@ -65,6 +65,9 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.CheckAccountName:
                 await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.TerrainGet:
                 if (_server.Terrain.AnswerTerrain(message) is { } tile)
                     await connection.SendAsync(tile).ConfigureAwait(false);

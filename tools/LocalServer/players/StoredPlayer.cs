@@ -13,4 +13,7 @@ public sealed partial class StoredPlayer
 
     /// <summary>The last reported Web-Mercator position, or none before the first report.</summary>
     public Vec2? pos { get; set; }
+
+    /// <summary>The gift for securing the account was given.</summary>
+    public bool account_secured_gift { get; set; }
 }

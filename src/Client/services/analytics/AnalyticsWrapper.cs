@@ -41,6 +41,35 @@ public static class AnalyticsWrapper
     public static void ClosePopup(string? popupTitle, PopupButtonType button) =>
         Log("close_popup", new() { ["popup_title"] = popupTitle ?? string.Empty, ["popup_button"] = button.ToString() });
 
+    /// <summary>A device account was secured with an e-mail address.</summary>
+    public static void CreatedAccount() => Log("account_created", new());
+
+    /// <summary>How the account-create screen ended when it closed.</summary>
+    public static void AccountCreationPanelResult(string result) => Log("account_creation_result", new() { ["result"] = result });
+
+    /// <summary>The engine analytics' tutorial progress, forgotten on log-out and deletion.</summary>
+    public static int TutorialResets { get; private set; }
+
+    public static void ClearTutorials()
+    {
+        TutorialResets++;
+        Log("tutorials_cleared", new());
+    }
+
+    /// <summary>
+    /// Asks the engine analytics for the address of the player's personal-data page; the stand-in has no
+    /// such service, so it fails unless a test or tool sets <see cref="DataPrivacyUrl"/>.
+    /// </summary>
+    public static void FetchDataPrivacyUrl(Action<string> onSuccess, Action<string> onFailure)
+    {
+        if (DataPrivacyUrl is { Length: > 0 } url)
+            onSuccess(url);
+        else
+            onFailure("no analytics data-privacy service on this machine");
+    }
+
+    public static string? DataPrivacyUrl { get; set; }
+
     /// <summary>The player accepted the legal documents.</summary>
     public static void AcceptedLegal()
     {
@@ -74,6 +103,8 @@ public static class AnalyticsWrapper
     {
         s_events.Clear();
         IsAvailable = true;
+        TutorialResets = 0;
+        DataPrivacyUrl = null;
     }
 
     private static void Log(string name, Dictionary<string, string> parameters)

@@ -74,6 +74,7 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.TabBarComponentVertical, TabBarComponentUI.BuildVerticalTemplate);
         UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
+        StartupScreens.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
     }

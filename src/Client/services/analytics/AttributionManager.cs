@@ -1,0 +1,16 @@
+/// <summary>
+/// The attribution service's identifiers that personal-data requests carry. There is no attribution
+/// service on this machine: the application identifier is the client's own, and the advertising id is
+/// named as the phone platform names it.
+/// </summary>
+public static class AttributionManager
+{
+    public const string AdParam = "android_advertising_id";
+
+    /// <summary>The application identifier the attribution service knows the client by.</summary>
+    public static string Identifier { get; set; } = "zaph.client";
+
+    public static string GetAdParam() => AdParam;
+
+    public static string GetIdentifier() => Identifier;
+}

@@ -1,0 +1,9 @@
+using Engine.Scenes;
+using Tavrel.Core.UI;
+
+/// <summary>The first-run button for players who already have an account.</summary>
+public sealed class FTUELoginComponentUI : Component
+{
+    public void OnHaveAccountClicked() =>
+        UIManager.Instance?.Open(UIType.AccountPanel, UIType.FTUELoginComponent, new AccountVO(false, true));
+}

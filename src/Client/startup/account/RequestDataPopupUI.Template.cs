@@ -1,0 +1,17 @@
+using Engine.UI;
+using K = StartupScreenKit;
+
+public sealed partial class RequestDataPopupUI
+{
+    public static void BuildTemplate(UIBuilder root)
+    {
+        string L(string term) => LocalizationManager.Localize(term);
+        var body = K.Panel(root, UIType.RequestDataPopupUI, "Your data", top: 380, bottom: 380);
+        var ui = root.Add<RequestDataPopupUI>();
+        ui.body = K.Text(body, "Info", "", 0, 120, UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.UpperLeft);
+        K.Messages(body, 128, 64, out ui.failure, out ui.failureText, out ui.success, out ui.successText);
+        ui.requestBtn = K.Button(body, "RequestButton", L("Request my data"), 208, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnSendRequest);
+        ui.cancelBtn = K.Button(body, "CancelButton", L("Cancel the request"), 208, UIKitColors.Negative, UIKitColors.Text, ui.OnCancelRequest);
+        ui.cancelBtn.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,142 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tavrel.Core;
+
+/// <summary>
+/// The personal-data request screen: asks the server for a copy of the player's data, or cancels a
+/// pending request. The server's flag in the player record decides which of the two it offers.
+/// </summary>
+public sealed partial class RequestDataPopupUI : Component
+{
+    public SceneObject? failure;
+    public UIText? failureText;
+    public SceneObject? success;
+    public UIText? successText;
+    public UIButton? requestBtn;
+    public UIButton? cancelBtn;
+    public UIText? body;
+    public bool waitingForData;
+
+    internal static Func<string, string, string, string, bool, Future<EmptyDTO>> RequestData { get; set; } = GameServer.RequestData;
+
+    protected override void Start()
+    {
+        if (body != null)
+            body.Text = LocalizationManager.Localize("LEGAL/DATA_REQUEST_INFO", "email", RichTextEscape.Escape(IdentityManager.Instance?.UserEmail));
+        waitingForData = UserData.Instance.PrivacyDataRequestInProgress;
+        ShowButtons(pending: waitingForData);
+        if (waitingForData)
+            ShowSuccessMessage(LocalizationManager.Localize("LEGAL/REQUEST_IN_PROCESS"));
+    }
+
+    protected override void Update()
+    {
+        if (!waitingForData || UserData.Instance.PrivacyDataRequestInProgress)
+            return;
+        waitingForData = false;
+        HideMessage();
+        if (requestBtn != null)
+            requestBtn.Interactable = true;
+        ShowButtons(pending: false);
+    }
+
+    public void OnSendRequest()
+    {
+        HideMessage();
+        if (requestBtn != null)
+            requestBtn.Interactable = false;
+        var request = Send("portability");
+        request.OnSuccess += _ =>
+        {
+            if (!Live.IsAlive(this))
+                return;
+            ShowSuccessMessage(LocalizationManager.Localize("LEGAL/REQUEST_IN_PROCESS"));
+            ShowButtons(pending: true);
+            if (cancelBtn != null)
+                cancelBtn.Interactable = true;
+            waitingForData = true;
+        };
+        request.OnFail += (code, message) =>
+        {
+            if (!Live.IsAlive(this))
+                return;
+            ShowErrorMessage(LocalizationManager.LocalizeNetworkError(code, message));
+            if (requestBtn != null)
+                requestBtn.Interactable = true;
+        };
+    }
+
+    public void OnCancelRequest()
+    {
+        Debug.Log("Canceled data request");
+        if (cancelBtn != null)
+            cancelBtn.Interactable = false;
+        var request = Send("cancel");
+        request.OnFail += (code, message) =>
+        {
+            if (!Live.IsAlive(this))
+                return;
+            ShowErrorMessage(LocalizationManager.LocalizeNetworkError(code, message));
+            if (cancelBtn != null)
+                cancelBtn.Interactable = true;
+        };
+    }
+
+    public void OnMailChanged(string email)
+    {
+        HideMessage();
+        var helper = AuthenticationHelper.Instance;
+        var result = helper?.ValidateEmail(email, limitLenght: false) ?? InputValidationResultEnum.OK;
+        if (requestBtn != null)
+            requestBtn.Interactable = result == InputValidationResultEnum.OK;
+        if (result != InputValidationResultEnum.OK && helper != null)
+            ShowErrorMessage(helper.GetInputFeedbackText(InputValidationResultEnum.OK, result, InputValidationResultEnum.OK, null));
+    }
+
+    public void OnBackButton() => Debug.Log("Closing data request screen");
+
+    private Future<EmptyDTO> Send(string kind)
+    {
+        var sent = new Promise<EmptyDTO>();
+        UserData.FetchAdsFields((advertisingId, trackingEnabled, _, _) =>
+        {
+            Debug.Log("Data request " + kind + ": advertising id " + (advertisingId.Length > 0 ? "present" : "none") + ", tracking " + trackingEnabled);
+            var request = RequestData(advertisingId, AttributionManager.GetAdParam(), AttributionManager.GetIdentifier(), kind, trackingEnabled);
+            request.OnSuccess += r => sent.Success(r);
+            request.OnFail += (code, message) => sent.Fail(code, message);
+        });
+        return sent.Future;
+    }
+
+    private void ShowButtons(bool pending)
+    {
+        cancelBtn?.SceneObject.SetActive(pending);
+        requestBtn?.SceneObject.SetActive(!pending);
+    }
+
+    private void HideMessage()
+    {
+        if (failureText != null)
+            failureText.Text = string.Empty;
+        if (successText != null)
+            successText.Text = string.Empty;
+        failure?.SetActive(false);
+        success?.SetActive(false);
+    }
+
+    private void ShowErrorMessage(string message)
+    {
+        Debug.LogError(message);
+        if (failureText != null)
+            failureText.Text = RichTextEscape.Escape(message);
+        failure?.SetActive(true);
+    }
+
+    private void ShowSuccessMessage(string message)
+    {
+        Debug.Log(message);
+        if (successText != null)
+            successText.Text = RichTextEscape.Escape(message);
+        success?.SetActive(true);
+    }
+}

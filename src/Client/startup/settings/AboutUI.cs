@@ -1,0 +1,24 @@
+using Engine.Platform;
+using Engine.Scenes;
+using Tavrel.Core.UI;
+
+/// <summary>The about screen: support, credits, and the maker's and the map data's pages.</summary>
+public sealed partial class AboutUI : Component
+{
+    public static string MakerHost { get; set; } = "tavrel.invalid";
+
+    public void OpenLink(string url) => WebBrowser.Open(url);
+
+    public void OnSupportClicked()
+    {
+        var screens = UIManager.Instance;
+        screens?.Hide(UIType.About);
+        screens?.Open(UIType.SupportPanel, UIType.About, null);
+    }
+
+    public static void OnTavrelClicked() => WebBrowser.Open("https://" + MakerHost + "/");
+
+    public void OnTheMakersClicked() => UIManager.Instance?.Open(UIType.Credits, UIType.About, null);
+
+    public void OnOSMClicked() => WebBrowser.Open(LegalConstants.URL_OPENT_STREETMAP);
+}

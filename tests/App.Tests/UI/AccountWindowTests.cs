@@ -1,0 +1,149 @@
+using System.Text.Json;
+
+namespace App.Tests.UI;
+
+/// <summary>
+/// The account, name, data request, support, about and settings screens opened in the App: each draws its
+/// card with texts and closes with the back key; the settings switches store their settings, a log-in
+/// with wrong credentials says so, and securing the device account gets the server's gift.
+/// </summary>
+public class AccountWindowTests
+{
+    private static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
+
+    private static PngImage Run(string dir, string name, string screen, int frames, string? script, out AppProcess.Result result, string? size = null)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var shot = Path.Combine(dir, name + ".png");
+        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", screen,
+            "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
+        if (size is not null)
+            args.AddRange(new[] { "--window-size", size });
+        if (script is not null)
+        {
+            var path = Path.Combine(dir, name + ".txt");
+            File.WriteAllText(path, script);
+            args.AddRange(new[] { "--input-script", path });
+        }
+        result = AppProcess.Run(args);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        return PngImage.Load(shot);
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
+        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
+
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(image[x, y]))
+                    count++;
+        return count;
+    }
+
+    private static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    [Theory]
+    [InlineData("SettingsPanel", null)]
+    [InlineData("AccountPanel", null)]
+    [InlineData("AccountNamePanel", null)]
+    [InlineData("RequestDataPopupUI", null)]
+    [InlineData("SupportPanel", null)]
+    [InlineData("About", null)]
+    [InlineData("SettingsPanel", "540x960")]
+    [InlineData("AccountPanel", "540x960")]
+    public void EachScreen_DrawsItsCardWithTexts_AndTheBackKeyClosesIt(string screen, string? size)
+    {
+        var dir = AppProcess.TempDir();
+        var open = Run(dir, "open", screen, 60, null, out var result, size);
+        Assert.Contains("Screen shown: " + screen, result.StdOut);
+        var (w, h) = (open.Width, open.Height);
+        Assert.Equal(size == null ? (720, 1280) : (540, 960), (w, h));
+        var area = (w - 2 * w / 10) * (h / 3);
+        Assert.True(Count(open, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) > area / 6, "no card in the middle");
+        Assert.True(Count(open, 0, h / 8, w, h - h / 8, Light) > w * 2, "no text on the card");
+
+        var closed = Run(dir, "closed", screen, 110, "70 key Escape\n", out result, size);
+        Assert.Contains("Screen closed: " + screen, result.StdOut);
+        Assert.True(Count(closed, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) < area / 10, "the card is still there");
+    }
+
+    [Fact]
+    public void TheSettingsSwitches_StoreTheirSettings()
+    {
+        var dir = AppProcess.TempDir();
+        // Music, then imperial units (which switches metric off).
+        var image = Run(dir, "settings", "SettingsPanel", 110, "60 click 360 428\n70 click 360 772\n", out _);
+
+        // The music box is empty now, the sound box still checked (gold).
+        bool Gold((byte R, byte G, byte B, byte A) p) => Near(p, (0xF2, 0xB3, 0x3D), 30);
+        Assert.True(Count(image, 610, 300, 662, 348, Gold) > 40, "sound is not on");
+        Assert.True(Count(image, 610, 396, 662, 444, Gold) < 10, "music is still on");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "data", "preferences.json")));
+        var ints = prefs.RootElement.GetProperty("ints");
+        Assert.Equal((0, 0), (ints.GetProperty("MusicOn").GetInt32(), ints.GetProperty("DistanceUnitMeters").GetInt32()));
+    }
+
+    [Fact]
+    public void ALogInWithWrongCredentials_ShowsOneError()
+    {
+        var dir = AppProcess.TempDir();
+        var script = "50 click 360 404\n52 text nobody@example.org\n55 click 360 544\n57 text not-the-password\n60 click 360 752\n";
+        var image = Run(dir, "login", "AccountPanel", 400, script, out var result);
+
+        // The error line under the log-in button draws red letters.
+        Assert.True(Count(image, 56, 804, 664, 876, p => Near(p, (0xD9, 0x53, 0x4F), 40)) > 150, "no error line");
+        Assert.DoesNotContain("providers", result.StdOut, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void SecuringTheDeviceAccount_GetsTheGift_AndShowsTheLogOut()
+    {
+        var dir = AppProcess.TempDir();
+        var script = "60 click 360 1064\n80 click 360 544\n82 text secured@example.org\n85 click 360 676\n87 text brand-new-pw\n"
+            + "90 click 360 808\n92 text brand-new-pw\n95 click 360 1072\n";
+        var image = Run(dir, "secure", "AccountPanel", 400, script, out var result);
+
+        Assert.Contains("bought AccountSecured", result.StdOut);
+        // The log-out sub-panel: its red delete button.
+        Assert.True(Count(image, 56, 840, 664, 920, p => Near(p, (0xD9, 0x53, 0x4F), 12)) > 20000, "no delete button");
+    }
+
+    [Fact]
+    public void TheNameScreen_ChangesTheNameForGems()
+    {
+        var dir = AppProcess.TempDir();
+        var script = "60 click 360 636\n62 keydown LeftControl\n63 key A\n65 keyup LeftControl\n67 text Newhero\n70 click 360 816\n";
+        var image = Run(dir, "name", "AccountNamePanel", 300, script, out var result);
+
+        Assert.Contains("bought ChangeUsername", result.StdOut);
+        Assert.Contains("Username changed", result.StdOut);
+        // The green success line under the field.
+        Assert.True(Count(image, 56, 692, 664, 756, p => Near(p, (0x3F, 0xAE, 0x5A), 40)) > 100, "no success line");
+    }
+
+    [Fact]
+    public void TheAboutScreen_LeadsToSupport_AndSupportAsksForTheAnalyticsDataPage()
+    {
+        var dir = AppProcess.TempDir();
+        // About's support button, then support's analytics data button (a browser is no test's business).
+        Run(dir, "about", "About", 160, "60 click 360 596\n120 click 360 804\n", out var result);
+
+        Assert.Contains("Screen shown: SupportPanel", result.StdOut);
+        Assert.Contains("Failed to get data privacy page URL: no analytics data-privacy service on this machine", result.StdOut + result.StdErr);
+    }
+
+    [Fact]
+    public void TheDataRequest_IsSent_AndTheScreenOffersToCancelIt()
+    {
+        var dir = AppProcess.TempDir();
+        var image = Run(dir, "data", "RequestDataPopupUI", 300, "80 click 360 760\n", out var result);
+
+        Assert.Contains("Data request portability", result.StdOut);
+        // The red cancel button in the request button's place.
+        Assert.True(Count(image, 56, 716, 664, 804, p => Near(p, (0xD9, 0x53, 0x4F), 12)) > 20000, "no cancel button");
+    }
+}

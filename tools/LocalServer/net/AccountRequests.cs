@@ -1,0 +1,147 @@
+using Tavrel.Core.Net;
+
+namespace LocalServer;
+
+/// <summary>
+/// The account requests of the account screens: the server purchases "AccountSecured" (a gift of gems,
+/// once per account) and "ChangeUsername" (paid in gems) through message 66, the account name (40), and
+/// the personal-data requests (49: "erasure" removes the player's saved state, "portability" and "cancel"
+/// set and clear the pending flag). Every change is saved and pushed to the client as a player record.
+/// </summary>
+internal static class AccountRequests
+{
+    public const string GiftProduct = "AccountSecured";
+    public const string RenameProduct = "ChangeUsername";
+    public const int GiftGems = 5;
+    public const int RenameGems = 5;
+
+    public static async Task BuyAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
+    {
+        var request = Decode<DynamicItemBuyDTO>(message);
+        var stored = connection.Player;
+        if (request?.productid is not { Length: > 0 } product || stored?.player is not { } player)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        switch (product)
+        {
+            case GiftProduct:
+                if (stored.account_secured_gift)
+                {
+                    await FailAsync(connection, message, NetworkErrorCodes.NotAgain).ConfigureAwait(false);
+                    return;
+                }
+                stored.account_secured_gift = true;
+                AddGems(player, GiftGems);
+                break;
+            case RenameProduct:
+                if (Gems(player) < RenameGems)
+                {
+                    await FailAsync(connection, message, NetworkErrorCodes.NotEnoughFunds).ConfigureAwait(false);
+                    return;
+                }
+                AddGems(player, -RenameGems);
+                break;
+            default:
+                await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
+                return;
+        }
+        server.Players.Save(connection.Account!, stored);
+        server.Log.Info("Connection " + connection.Id + ": bought " + product);
+        await AnswerAsync(connection, message).ConfigureAwait(false);
+        await PushPlayerAsync(connection, player).ConfigureAwait(false);
+    }
+
+    public static async Task SetNameAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
+    {
+        var name = Decode<PlayerSetNameRequestDTO>(message)?.account_name;
+        var stored = connection.Player;
+        if (stored?.player is not { } player || !IsValidName(name))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        if (Array.Exists(RequestHandlers.ReservedAccountNames, n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.Exists).ConfigureAwait(false);
+            return;
+        }
+        player.account_name = name;
+        server.Players.Save(connection.Account!, stored);
+        await AnswerAsync(connection, message).ConfigureAwait(false);
+        await PushPlayerAsync(connection, player).ConfigureAwait(false);
+    }
+
+    public static async Task RequestDataAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
+    {
+        var kind = Decode<RequestPlayerDataRequestDTO>(message)?.subject_request_type;
+        var stored = connection.Player;
+        if (stored?.player is not { } player)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        switch (kind)
+        {
+            case "erasure":
+                var path = server.Players.PathOf(connection.Account!);
+                if (File.Exists(path))
+                    File.Delete(path);
+                server.Log.Info("Connection " + connection.Id + ": the player's data was erased");
+                connection.Player = null;
+                await AnswerAsync(connection, message).ConfigureAwait(false);
+                return;
+            case "portability":
+            case "cancel":
+                player.data_request_in_progress = kind == "portability";
+                server.Players.Save(connection.Account!, stored);
+                await AnswerAsync(connection, message).ConfigureAwait(false);
+                await PushPlayerAsync(connection, player).ConfigureAwait(false);
+                return;
+            default:
+                await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+                return;
+        }
+    }
+
+    // The client checks names too, but the server never trusts it: 3 to 16 characters, no "@", no double spaces.
+    internal static bool IsValidName(string? name) =>
+        name is { Length: >= 3 and <= 16 } && !name.Contains('@') && !name.Contains("  ", StringComparison.Ordinal)
+        && name.Trim().Length == name.Length && !name.Any(char.IsControl);
+
+    private static long Gems(PlayerSelfResponseDTO player) =>
+        player.inventory?.Where(i => i.id == Currencys.Hard).Sum(i => (long)i.count) ?? 0;
+
+    private static void AddGems(PlayerSelfResponseDTO player, int amount)
+    {
+        var items = player.inventory?.ToList() ?? new List<ItemsDTO>();
+        var gems = items.FirstOrDefault(i => i.id == Currencys.Hard);
+        if (gems == null)
+            items.Add(new ItemsDTO { id = Currencys.Hard, count = amount });
+        else
+            gems.count += amount;
+        player.inventory = items.ToArray();
+    }
+
+    private static T? Decode<T>(MessageNet message) where T : class
+    {
+        try
+        {
+            return JsonWrapper.DecodeJson<T>(message.JsonData);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static Task AnswerAsync(ClientConnection connection, MessageNet request) =>
+        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, null, null));
+
+    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
+        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
+
+    private static Task PushPlayerAsync(ClientConnection connection, PlayerSelfResponseDTO player) =>
+        connection.SendAsync(new MessageNet(connection.NextPushSerial(), (ushort)NetworkMessageIDs.Player, JsonWrapper.EncodeJson(player), null));
+}
