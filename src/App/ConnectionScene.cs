@@ -29,6 +29,10 @@ public static class ConnectionScene
         root.AddComponent<ServerTime>();
         root.AddComponent<GameInitializer>();
         root.AddComponent<LoginManager>();
+        root.AddComponent<SettingsManager>();
+        root.AddComponent<AuthenticationHelper>();
+        // The account data hears every login from the first one on.
+        UserData.Instance.Register();
         root.SetActive(true);
 
         var canvas = UIBuilder.Canvas("ConnectionCanvas", sortOrder: 5);

@@ -123,6 +123,23 @@ public sealed class ProtocolTests
         Assert.NotNull(definitions.skills);
     }
 
+    [Fact]
+    public async Task The_name_check_finds_reserved_names_taken_ignoring_case_and_refuses_an_empty_name()
+    {
+        await using var t = await TestServer.StartAsync();
+        using var client = await RawClient.ConnectAsync(t.Server.Port);
+        await client.LoginAsync(t.Token());
+        foreach (var _ in t.Server.Content.Scripts)
+            await client.ReceiveAsync();
+
+        client.Send(NetworkMessageIDs.CheckAccountName, JsonWrapper.EncodeJson(new CheckNameRequestDTO { name = "Admin" }));
+        Assert.Equal(new[] { "Admin1", "Admin2", "Admin3" }, Decode<CheckNameResponseDTO>(await client.ReceiveAsync()).suggestions);
+        client.Send(NetworkMessageIDs.CheckAccountName, JsonWrapper.EncodeJson(new CheckNameRequestDTO { name = "Wanderer" }));
+        Assert.Empty(Decode<CheckNameResponseDTO>(await client.ReceiveAsync()).suggestions!);
+        client.Send(NetworkMessageIDs.CheckAccountName, "{}"u8.ToArray());
+        Assert.Equal((int)NetworkErrorCodes.BadDTO, ErrorCode(await client.ReceiveAsync()));
+    }
+
     [Theory]
     [InlineData((ushort)NetworkMessageIDs.PlayerGet, (int)NetworkErrorCodes.UnderConstruction)]
     [InlineData((ushort)999, (int)NetworkErrorCodes.BadMessageLabel)]

@@ -4,46 +4,124 @@ using Tavrel.Core;
 using Tavrel.Core.Net;
 
 /// <summary>
-/// The start-up component, as far as the definitions need it: one flag per definition bundle, raised once
-/// that bundle's list is registered, the memory clean-up after the merge, and the hand-over of each login
-/// to the server definitions and the script manager.
+/// The start-up component and its state: the gate flags the rest of the client reads (one per definition
+/// bundle, the legal gate, the scene loads), the table of the 19 definition bundles with their progress,
+/// the routine handles and waits the start-up shares, and the preference keys of the start-up. Each login
+/// is handed to the server definitions and the script manager; the memory clean-up runs after the merge.
 /// </summary>
 public sealed class GameInitializer : ComponentSingleton<GameInitializer>
 {
-    private Routine? manageMemory;
+    /// <summary>Int, default 1: the first-run welcome is still to show; 0 once it has.</summary>
+    public const string FTUEFlowWelcomeKey = "FTUEFlowWelcome";
+
+    /// <summary>Int, default 0: how many times the player came back on a later day.</summary>
+    public const string UserComebackTimesKey = "usercomback_times";
+
+    /// <summary>String holding a decimal 64-bit day number (UTC), default today: the day of the last start.</summary>
+    public const string LastPlayedDaystampKey = "lastplayed_daystamp";
+
+    /// <summary>The definition bundles in the order they are checked, loaded and registered.</summary>
+    private static readonly DefinitionContainer[] BundleTable =
+    {
+        new("dimensions", "Dimensions", "Dimensions", typeof(MapDimensionsListSO)),
+        new("rarities", "RarityDefinitionListSO", "Rarities", typeof(RarityDefinitionListSO)),
+        new("stats", "StatDefinitionListSO", "Stats", typeof(StatDefinitionListSO)),
+        new("classes", "ClassDefinitionListSO", "Classes", typeof(ClassDefinitionListSO)),
+        new("items", "ItemDefinitionListSO", "Items", typeof(ItemDefinitionListSO)),
+        new("buffs", "BuffDefinitionListSO", "Buffs", typeof(BuffDefinitionListSO)),
+        new("skills", "SkillDefinitionListSO", "Skills", typeof(SkillDefinitionListSO)),
+        new("monsters", "MonsterDefinitionListSO", "Monsters", typeof(MonsterDefinitionListSO)),
+        new("nodes", "NodeDefinitionListSO", "Nodes", typeof(NodeDefinitionListSO)),
+        new("npcs", "NpcDefinitionListSO", "NPCs", typeof(NpcDefinitionListSO)),
+        new("treasurechests", "TreasureChestDefinitionListSO", "Chests", typeof(TreasureChestDefinitionListSO)),
+        new("dynamiciap", "DynamicIAPDefinitionListSO", "IAPStore", typeof(DynamicIAPDefinitionListSO)),
+        new("uiassets", "UIAssets", "UI Assets", typeof(UIAssets)),
+        new("materialassets", "MaterialAssets", "Materials", typeof(MaterialAssets)),
+        new("textureassets", "TextureAssets", "Textures", typeof(TextureAssets)),
+        new("dungeons", "DungeonsDefinitionListSO", "Dungeons", typeof(DungeonsDefinitionListSO)),
+        new("guildbadges", "GuildBadgeArtSO", "Badges", typeof(GuildBadgeArtSO)),
+        new("objectives", "ObjectiveDefinitionsListSO", "Objectives", typeof(ObjectiveDefinitionsListSO)),
+        new("dailychallenges", "DailyChallengeDefinitionsListSO", "Daily Challenges", typeof(DailyChallengeDefinitionsListSO)),
+    };
+
+    /// <summary>The server-kept onboarding state; a fresh one until the first login replaces it.</summary>
+    public FTUEStateDTO ServerStateFTUE = new();
+
+    /// <summary>The 19 definition bundles, in table order.</summary>
+    public readonly List<DefinitionContainer> definitions = new(BundleTable);
+
+    /// <summary>One download-progress entry per bundle, in table order.</summary>
+    public readonly List<AssetBundleProgress> assetBundleProgress = BundleTable.Select(static c => new AssetBundleProgress(c.assetBundleName)).ToList();
+
+    /// <summary>UTC ticks of the start of bundle loading, then of the last list registered.</summary>
+    public long startLoadingBundleTime;
+
+    /// <summary>Bytes still to download, summed by the bundle check.</summary>
+    public long totalFilesizeToDownload;
+
+    /// <summary>Set once at the end of the start routine; scene loading waits for it.</summary>
+    public bool readyToLoadScene;
+
+    // The running routine of each kind, null when none runs.
+    internal Routine? reviewingLegal;
+    internal Routine? managingMemory;
+    internal Routine? loadingOnboarding;
+    internal Routine? loadingWorld;
+    internal Routine? greenDotRoutine;
+    internal Routine? loadingScene;
+
+    internal readonly Wait waitForHalfSecond = Wait.Seconds(0.5);
+    internal readonly Wait waitForFiveSeconds = Wait.Seconds(5);
 
     public static bool DimensionsLoaded { get; set; }
-    public static bool StatsLoaded { get; set; }
     public static bool RaritiesLoaded { get; set; }
+    public static bool StatsLoaded { get; set; }
     public static bool ClassesLoaded { get; set; }
     public static bool ItemsLoaded { get; set; }
     public static bool BuffsLoaded { get; set; }
     public static bool SkillsLoaded { get; set; }
     public static bool MonstersLoaded { get; set; }
-    public static bool NpcsLoaded { get; set; }
     public static bool NodesLoaded { get; set; }
+    public static bool NpcsLoaded { get; set; }
+    public static bool TreasureChestsLoaded { get; set; }
     public static bool DynamicIAPAssetsLoaded { get; set; }
+    public static bool UIAssetsLoaded { get; set; }
+    public static bool MaterialAssetsLoaded { get; set; }
+    public static bool TextureAssetsLoaded { get; set; }
     public static bool DungeonAssetsLoaded { get; set; }
+    public static bool GuildBadgeAssetsLoaded { get; set; }
     public static bool ObjectiveAssetsLoaded { get; set; }
     public static bool DailyChallengensAssetsLoaded { get; set; }
 
-    /// <summary>Every definition list of the start-up sequence is loaded.</summary>
+    /// <summary>True exactly when all 19 definition lists are registered.</summary>
     public static bool AllDefinitionsLoaded =>
-        DimensionsLoaded && StatsLoaded && RaritiesLoaded && ClassesLoaded && ItemsLoaded && BuffsLoaded
-        && SkillsLoaded && MonstersLoaded && NpcsLoaded && NodesLoaded && DynamicIAPAssetsLoaded
-        && DungeonAssetsLoaded && ObjectiveAssetsLoaded && DailyChallengensAssetsLoaded;
+        DimensionsLoaded && RaritiesLoaded && StatsLoaded && ClassesLoaded && ItemsLoaded && BuffsLoaded
+        && SkillsLoaded && MonstersLoaded && NodesLoaded && NpcsLoaded && TreasureChestsLoaded
+        && DynamicIAPAssetsLoaded && UIAssetsLoaded && MaterialAssetsLoaded && TextureAssetsLoaded
+        && DungeonAssetsLoaded && GuildBadgeAssetsLoaded && ObjectiveAssetsLoaded && DailyChallengensAssetsLoaded;
+
+    /// <summary>Set when the component wakes and at every legal review; cleared when the current legal version is accepted.</summary>
+    public static bool WaitingForLegalAcceptance { get; set; }
+
+    /// <summary>A world-scene load is under way.</summary>
+    public static bool HasStartedLoadingMap { get; set; }
+
+    /// <summary>An onboarding-scene load is under way.</summary>
+    public static bool HasStartedLoadingOnboarding { get; set; }
 
     /// <summary>Lowers every bundle flag, as at process start.</summary>
     public static void ResetBundleFlags()
     {
-        DimensionsLoaded = StatsLoaded = RaritiesLoaded = ClassesLoaded = ItemsLoaded = BuffsLoaded = false;
-        SkillsLoaded = MonstersLoaded = NpcsLoaded = NodesLoaded = DynamicIAPAssetsLoaded = false;
-        DungeonAssetsLoaded = ObjectiveAssetsLoaded = DailyChallengensAssetsLoaded = false;
+        DimensionsLoaded = RaritiesLoaded = StatsLoaded = ClassesLoaded = ItemsLoaded = BuffsLoaded = false;
+        SkillsLoaded = MonstersLoaded = NodesLoaded = NpcsLoaded = TreasureChestsLoaded = false;
+        DynamicIAPAssetsLoaded = UIAssetsLoaded = MaterialAssetsLoaded = TextureAssetsLoaded = false;
+        DungeonAssetsLoaded = GuildBadgeAssetsLoaded = ObjectiveAssetsLoaded = DailyChallengensAssetsLoaded = false;
     }
 
     protected override void Awake()
     {
         base.Awake();
+        WaitingForLegalAcceptance = true;
         LoginManager.RefreshServerDefinitions = static () => ServerDefinitions.Instance.Refresh();
         LoginManager.ResetServerDefinitions = static () => ServerDefinitions.Instance.Reset();
         LoginManager.KillServerDefinitions = static () => ServerDefinitions.Instance.Kill();
@@ -51,6 +129,7 @@ public sealed class GameInitializer : ComponentSingleton<GameInitializer>
         ConnectionPoller.OnConnection += RegisterDataStores;
     }
 
+    // The registration goes too, so nothing reaches a destroyed start-up component through Instance.
     protected override void OnDestroy()
     {
         ConnectionPoller.OnConnection -= RegisterDataStores;
@@ -60,19 +139,20 @@ public sealed class GameInitializer : ComponentSingleton<GameInitializer>
     /// <summary>Starts the memory clean-up unless one is running.</summary>
     public void StartManageMemory()
     {
-        if (manageMemory is { IsDone: false })
+        if (managingMemory is { IsDone: false })
             return;
-        manageMemory = StartRoutine(ManageMemory());
+        managingMemory = StartRoutine(ManageMemory());
     }
 
     // Every connection logs in again; the data stores register before that login.
     private static void RegisterDataStores() => ServerScriptManager.Instance.Register();
 
-    private static IEnumerator ManageMemory()
+    private IEnumerator ManageMemory()
     {
         yield return null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        managingMemory = null;
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// The screen the canvases cover: its size in pixels and the safe area (the part not under cut-outs or
-/// system bars). The window backend sets them every frame; tests set them directly.
+/// The screen the canvases cover: its size in pixels, the safe area (the part not under cut-outs or
+/// system bars) and the camera cut-outs. The window backend sets them every frame; tests set them directly.
 /// </summary>
 public static class UIScreen
 {
@@ -19,8 +19,12 @@ public static class UIScreen
         set => s_safeArea = value;
     }
 
+    /// <summary>The cut-outs of the screen in pixels (origin bottom left); a desktop window has none.</summary>
+    public static IReadOnlyList<Rect> Cutouts { get; set; } = [];
+
     public static void ResetForTests()
     {
+        Cutouts = [];
         Size = new Vector2(720, 1280);
         s_safeArea = null;
     }

@@ -69,6 +69,9 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.CheckAccountName:
+                await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
+                return;
             default:
                 // A request the stand-in does not serve yet, or a number that is no request at all.
                 var code = IsRequest(message.Label) ? NetworkErrorCodes.UnderConstruction : NetworkErrorCodes.BadMessageLabel;
@@ -126,6 +129,31 @@ internal sealed class RequestHandlers
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);
         _server.OnLoggedIn(connection);
+    }
+
+    /// <summary>Names the stand-in keeps for itself, compared ignoring case.</summary>
+    internal static readonly string[] ReservedAccountNames = { "admin", "moderator", "support", "system" };
+
+    // A reserved name is taken (answered with three suggestions); every other name is free.
+    private static async Task CheckAccountNameAsync(ClientConnection connection, MessageNet message)
+    {
+        CheckNameRequestDTO? request = null;
+        try
+        {
+            request = JsonWrapper.DecodeJson<CheckNameRequestDTO>(message.JsonData);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+        }
+        if (string.IsNullOrEmpty(request?.name))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        var name = request.name;
+        var taken = Array.Exists(ReservedAccountNames, n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+        var answer = new CheckNameResponseDTO { suggestions = taken ? [name + "1", name + "2", name + "3"] : [] };
+        await AnswerAsync(connection, message, JsonWrapper.EncodeJson(answer)).ConfigureAwait(false);
     }
 
     private static Task AnswerAsync(ClientConnection connection, MessageNet request, byte[]? json) =>

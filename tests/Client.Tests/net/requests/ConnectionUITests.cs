@@ -57,5 +57,7 @@ public class ConnectionUITests
         GameInitializer.SkillsLoaded = GameInitializer.MonstersLoaded = GameInitializer.NpcsLoaded = value;
         GameInitializer.NodesLoaded = GameInitializer.DynamicIAPAssetsLoaded = GameInitializer.DungeonAssetsLoaded = value;
         GameInitializer.ObjectiveAssetsLoaded = GameInitializer.DailyChallengensAssetsLoaded = value;
+        GameInitializer.TreasureChestsLoaded = GameInitializer.UIAssetsLoaded = GameInitializer.MaterialAssetsLoaded = value;
+        GameInitializer.TextureAssetsLoaded = GameInitializer.GuildBadgeAssetsLoaded = value;
     }
 }

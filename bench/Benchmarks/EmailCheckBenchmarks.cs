@@ -1,0 +1,39 @@
+using System.Text.RegularExpressions;
+using BenchmarkDotNet.Attributes;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The e-mail check on a plain address and on a 44-character address that fails at its last character
+/// ("a@b." + 39 letters + "!"), beside the same pattern on the backtracking engine. The backtracking engine
+/// doubles its time per letter on the hostile form, so it runs a 20-character one (16 letters) here; at
+/// 44 characters it would not finish.
+/// </summary>
+[MemoryDiagnoser]
+public class EmailCheckBenchmarks
+{
+    private static readonly Regex Backtracking = new(AuthenticationHelper.EmailPattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+
+    private const string Plain = "first.last@mail.example.com";
+    private static readonly string Hostile44 = "a@b." + new string('a', 39) + "!";
+    private static readonly string Hostile20 = "a@b." + new string('a', 15) + "!";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (Hostile44.Length != 44 || Hostile20.Length != 20)
+            throw new InvalidOperationException("sample lengths");
+    }
+
+    [Benchmark(Baseline = true)]
+    public bool BacktrackingPlain() => Backtracking.IsMatch(Plain);
+
+    [Benchmark]
+    public bool CheckPlain() => AuthenticationHelper.IsEmailFormat(Plain);
+
+    [Benchmark]
+    public bool CheckHostile44() => AuthenticationHelper.IsEmailFormat(Hostile44);
+
+    [Benchmark]
+    public bool BacktrackingHostile20() => Backtracking.IsMatch(Hostile20);
+}

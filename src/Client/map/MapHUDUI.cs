@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// The map HUD as far as the back key needs it: a side menu is out while the HUD root is slid off its
+/// rest position, and restoring the HUD slides it back.
+/// </summary>
+public sealed class MapHUDUI : ComponentSingleton<MapHUDUI>
+{
+    /// <summary>The HUD's root; the component's own object unless the template sets another.</summary>
+    public Transform? hudRoot;
+
+    private Transform Root => hudRoot ??= Transform;
+
+    /// <summary>The left side menu has slid in (the HUD moved right).</summary>
+    public bool IsLeftMenuShown() => Root.LocalPosition.X > 0;
+
+    /// <summary>The right side menu has slid in (the HUD moved left).</summary>
+    public bool IsRightMenuShown() => Root.LocalPosition.X < 0;
+
+    /// <summary>Slides the HUD back to its rest position.</summary>
+    public void RestoreHUD()
+    {
+        var position = Root.LocalPosition;
+        Root.LocalPosition = new Vector3(0, position.Y, position.Z);
+    }
+}

@@ -1,0 +1,30 @@
+using Engine.Input;
+using Engine.Scenes;
+
+namespace Tavrel.Core;
+
+/// <summary>
+/// The device back key (Escape on the desktop). What the key does is the subclass's; left to this base it
+/// sends the game to the background, where the platform can do that and the subclass allows it.
+/// </summary>
+public abstract class AndroidButtonHandler : Component
+{
+    /// <summary>Sends the application to the background; null where the platform has no such thing (the desktop).</summary>
+    public static Action? MoveTaskToBack { get; set; }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (InputState.Current.BackPressed)
+            HandleBackButton();
+    }
+
+    public virtual void HandleBackButton()
+    {
+        if (MoveTaskToBack is { } moveTaskToBack && CanCloseApp())
+            moveTaskToBack();
+    }
+
+    /// <summary>Whether the back key may send the game to the background now.</summary>
+    public abstract bool CanCloseApp();
+}

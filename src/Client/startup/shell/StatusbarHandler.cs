@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using Tavrel.Core.UI;
+
+/// <summary>
+/// Pushes its area down below the system status bar while the player shows it, and grows the canvas
+/// scaler's reference height by the same amount. Follows the setting every frame.
+/// </summary>
+public sealed class StatusbarHandler : Component
+{
+    /// <summary>The room the status bar takes when the screen reports no cut-out.</summary>
+    public float defaultStatusbarHeight = 48f;
+
+    /// <summary>The reference height of the canvas scaler without the status bar.</summary>
+    public float referenceHeight = 1920f;
+
+    private UIRect? rt;
+    private SettingsManager? settingsManager;
+    private UIManager? uiManager;
+
+    protected override void Start()
+    {
+        base.Start();
+        rt = GetComponent<UIRect>();
+        settingsManager = SettingsManager.Instance;
+        uiManager = UIManager.Instance;
+    }
+
+    protected override void Update()
+    {
+        if (rt is null)
+            return;
+        var cutout = SafeAreaHandler.GetTopCutout();
+        var target = cutout == 0f ? -defaultStatusbarHeight : -cutout;
+        if (settingsManager is { statusbarEnabled: false })
+            target = 0f;
+        var offset = rt.OffsetMax;
+        if (offset.Y == target)
+            return;
+        rt.OffsetMax = new Vector2(offset.X, target);
+        if (uiManager is { CanvasScaler: { } scaler })
+            scaler.ReferenceResolution = new Vector2(scaler.ReferenceResolution.X, referenceHeight - target);
+    }
+}
