@@ -1,9 +1,10 @@
 using Tavrel.Core;
 
-/// <summary>The art of the guild badges, loaded from its definition bundle; the start-up only needs to find and register it.</summary>
+/// <summary>The guild badge art collection, as far as start-up needs it: one loaded asset and its registration.</summary>
 public sealed class GuildBadgeArtSO : AssetSingleton<GuildBadgeArtSO>
 {
-    public void Register()
+    /// <summary>Nothing to do: touching the type is enough.</summary>
+    public static void Register()
     {
     }
 }
