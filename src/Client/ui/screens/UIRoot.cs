@@ -45,6 +45,10 @@ public static class UIRoot
     {
         UITemplateCatalog.Register(UIComponentType.PanelComponent, PanelComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIComponentType.CloseButtonComponent, CloseButtonComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.CloseButtonTabComponent, CloseButtonComponentUI.BuildTabTemplate);
+        UITemplateCatalog.Register(UIComponentType.ButtonComponent, ButtonComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.ButtonTextOnlyComponent, ButtonComponentUI.BuildTextOnlyTemplate);
+        UITemplateCatalog.Register(UIComponentType.ListButtonComponent, ButtonComponentUI.BuildListTemplate);
         UITemplateCatalog.Register(UIComponentType.NotificationHelperComponentUI, NotificationHighlighterComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);

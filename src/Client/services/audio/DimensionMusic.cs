@@ -1,0 +1,24 @@
+using Engine.Platform;
+using Engine.Scenes;
+
+/// <summary>
+/// The music director. Here it plays the click of every pressed button: the button's own audio event, or
+/// its default click when the button has none that the middleware knows.
+/// </summary>
+public sealed class DimensionMusic : Component
+{
+    public string? defaultButtonClickEvent = "UI/ButtonClick";
+
+    protected override void Awake() => ButtonTween.OnClicked += OnButtonClicked;
+
+    protected override void OnDestroy() => ButtonTween.OnClicked -= OnButtonClicked;
+
+    private void OnButtonClicked(string? clickEvent)
+    {
+        var audio = AudioMiddleware.Current;
+        var name = audio.IsValid(clickEvent) ? clickEvent : defaultButtonClickEvent;
+        if (!audio.IsValid(name))
+            return;
+        audio.PostEvent(name!, SceneObject);
+    }
+}
