@@ -15,7 +15,7 @@ public sealed class DimensionMusic : Component
 
     private void OnButtonClicked(string? clickEvent)
     {
-        var audio = AudioMiddleware.Current;
+        var audio = Engine.Platform.AudioMiddleware.Current;
         var name = audio.IsValid(clickEvent) ? clickEvent : defaultButtonClickEvent;
         if (!audio.IsValid(name))
             return;
