@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
     public string? OpenScreen { get; init; }
 
+    /// <summary>"prompt" shows the download panel with a sample size, "progress" the download bar at a sample value.</summary>
+    public string? DownloadSample { get; init; }
+
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -31,7 +34,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE]";
+        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -108,6 +111,14 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { OpenScreen = value };
+                    break;
+                case "--download-sample":
+                    if (value is not ("prompt" or "progress"))
+                    {
+                        error = $"--download-sample takes prompt or progress, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { DownloadSample = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };

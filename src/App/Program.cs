@@ -118,6 +118,8 @@ window.BuildScene = h =>
         };
         h.AddFrameCallback(once);
     }
+    if (options.DownloadSample is { } sample)
+        DownloadSample.Show(sample);
     if (unsavable is not null)
         DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
 };

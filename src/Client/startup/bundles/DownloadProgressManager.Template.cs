@@ -9,12 +9,12 @@ public sealed partial class DownloadProgressManager
         var ui = root.Add<DownloadProgressManager>();
         ui.container = root.Get<UICanvas>();
         root.Get<UIRaycaster>().Enabled = false;
-        var panel = root.Child("Panel").Band(160, top: false, offset: 96);
+        var panel = root.Child("Panel").Band(160, top: false, offset: 160);
         panel.Child("Card", c => c.Stretch(32, 0, 32, 0).Card(UIKitColors.PanelDeep));
         ui.progressTxt = panel.Child("Text").Band(40, offset: 24).Stretch(64, 84, 64, 24)
             .Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft).Get<UIText>();
         var track = panel.Child("Track").Stretch(64, 32, 64, 100).Rounded(UIKitColors.Border);
-        var fill = track.Child("Fill").Stretch().Image(UIKitColors.Primary);
+        var fill = track.Child("Fill").Stretch(6, 6, 6, 6).Image(UIKitColors.Primary);
         ui.progressBG = fill.Get<UIImage>();
         ui.progressBG.Type = ImageType.Filled;
         ui.progressBG.FillMethod = FillMethod.Horizontal;
