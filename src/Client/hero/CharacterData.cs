@@ -34,4 +34,17 @@ public sealed class CharacterData : Singleton<CharacterData>
 
     /// <summary>The amount held of the identifier, truncated to an integer.</summary>
     public int InInventory(CommonID id) => Holdings.TryGetValue(id, out var amount) ? (int)amount : 0;
+
+    /// <summary>The hero's player record says it is in a fight.</summary>
+    public bool InCombat { get; set; }
+
+    /// <summary>Raised with the reward of a level gained.</summary>
+    public static event Action<RewardDTO>? OnLevelUp;
+
+    /// <summary>Raised with the reward of the daily bonus.</summary>
+    public static event Action<RewardDTO>? OnDaily;
+
+    public static void RaiseLevelUp(RewardDTO reward) => OnLevelUp?.Invoke(reward);
+
+    public static void RaiseDaily(RewardDTO reward) => OnDaily?.Invoke(reward);
 }

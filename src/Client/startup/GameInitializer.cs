@@ -9,7 +9,7 @@ using Tavrel.Core.Net;
 /// the routine handles and waits the start-up shares, and the preference keys of the start-up. Each login
 /// is handed to the server definitions and the script manager; the memory clean-up runs after the merge.
 /// </summary>
-public sealed class GameInitializer : ComponentSingleton<GameInitializer>
+public sealed partial class GameInitializer : ComponentSingleton<GameInitializer>
 {
     /// <summary>Int, default 1: the first-run welcome is still to show; 0 once it has.</summary>
     public const string FTUEFlowWelcomeKey = "FTUEFlowWelcome";
@@ -120,8 +120,9 @@ public sealed class GameInitializer : ComponentSingleton<GameInitializer>
 
     protected override void Awake()
     {
+        WakeSteps();
         base.Awake();
-        WaitingForLegalAcceptance = true;
+        SceneObject.Host.Clock.TargetFrameRate = TargetFrameRate;
         LoginManager.RefreshServerDefinitions = static () => ServerDefinitions.Instance.Refresh();
         LoginManager.ResetServerDefinitions = static () => ServerDefinitions.Instance.Reset();
         LoginManager.KillServerDefinitions = static () => ServerDefinitions.Instance.Kill();
@@ -132,6 +133,7 @@ public sealed class GameInitializer : ComponentSingleton<GameInitializer>
     // The registration goes too, so nothing reaches a destroyed start-up component through Instance.
     protected override void OnDestroy()
     {
+        RemoveStartupSubscriptions();
         ConnectionPoller.OnConnection -= RegisterDataStores;
         base.OnDestroy();
     }

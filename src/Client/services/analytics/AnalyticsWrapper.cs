@@ -39,6 +39,16 @@ public static class AnalyticsWrapper
     public static void ClosePopup(string? popupTitle, PopupButtonType button) =>
         Log("close_popup", new() { ["popup_title"] = popupTitle ?? string.Empty, ["popup_button"] = button.ToString() });
 
+    public static void UserCameback1Day() => Log("user_returned_x1", new());
+
+    public static void UserCameback3Day() => Log("user_returned_x3", new());
+
+    public static void UserCameback5Day() => Log("user_returned_x5", new());
+
+    public static void UserCameback10Day() => Log("user_returned_x10", new());
+
+    public static void UserCameback25Day() => Log("user_returned_x25", new());
+
     internal static void ResetForTests()
     {
         s_events.Clear();

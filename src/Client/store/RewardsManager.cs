@@ -1,0 +1,34 @@
+/// <summary>
+/// The pending rewards, by reason and id, and the events of their claims. The claim requests come with
+/// the store code; here a reward is pending from <see cref="AddPending"/> until it is claimed.
+/// </summary>
+public static class RewardsManager
+{
+    private static readonly HashSet<(CommonID Reason, int Id)> s_pending = new();
+
+    /// <summary>Raised when the server has accepted the claim of a reward.</summary>
+    public static event Action<RewardDTO>? OnRewardClaimed;
+
+    /// <summary>Raised when a claim cannot be made or fails.</summary>
+    public static event Action? OnRewardClaimedFailed;
+
+    /// <summary>True when the id is 0 or more and a reward with that id is pending under that reason.</summary>
+    public static bool HasReward(int id, CommonID reason) => id >= 0 && s_pending.Contains((reason, id));
+
+    public static void AddPending(RewardDTO reward) => s_pending.Add((reward.reason, reward.id));
+
+    public static void Claimed(RewardDTO reward)
+    {
+        s_pending.Remove((reward.reason, reward.id));
+        OnRewardClaimed?.Invoke(reward);
+    }
+
+    public static void ClaimFailed() => OnRewardClaimedFailed?.Invoke();
+
+    public static void ResetForTests()
+    {
+        s_pending.Clear();
+        OnRewardClaimed = null;
+        OnRewardClaimedFailed = null;
+    }
+}
