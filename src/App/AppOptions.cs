@@ -23,6 +23,9 @@ public sealed record AppOptions
     /// <summary>"prompt" shows the download panel with a sample size, "progress" the download bar at a sample value.</summary>
     public string? DownloadSample { get; init; }
 
+    /// <summary>A folder that gets a screenshot of each start-up stage as it is reached (window tests).</summary>
+    public string? StageShots { get; init; }
+
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -34,7 +37,8 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]";
+        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
+        "            [--stage-shots DIR]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -62,7 +66,7 @@ public sealed record AppOptions
                 return null;
             }
             var value = args[++i];
-            if (name is "--screenshot" or "--data-dir" && string.IsNullOrWhiteSpace(value))
+            if (name is "--screenshot" or "--data-dir" or "--stage-shots" && string.IsNullOrWhiteSpace(value))
             {
                 error = $"{name} needs a path, not an empty text. {Usage}";
                 return null;
@@ -119,6 +123,9 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { DownloadSample = value };
+                    break;
+                case "--stage-shots":
+                    options = options with { StageShots = FullPath(value) };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };

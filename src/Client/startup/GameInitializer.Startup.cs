@@ -93,10 +93,21 @@ public sealed partial class GameInitializer
         bundles = new DefinitionBundles(this);
     }
 
+    /// <summary>
+    /// False where a run shows sample screens only: the start routine then does not run, no scene is
+    /// loaded, and the legal gate stays open so the connection still logs in.
+    /// </summary>
+    public static bool StartSequenceEnabled { get; set; } = true;
+
     protected override void Start()
     {
         base.Start();
-        StartRoutine(StartSequence());
+        if (StartSequenceEnabled)
+        {
+            StartRoutine(StartSequence());
+            return;
+        }
+        WaitingForLegalAcceptance = false;
     }
 
     private IEnumerator StartSequence()

@@ -22,13 +22,6 @@ public sealed class DefinitionBundles : IDisposable
     public const float RetryDelay = 5;
     public const string MainMenuFlowKey = "FTUEFlowMainMenu";
 
-    // The flags of the start-up state that it does not have yet are kept here.
-    private static bool treasureChestsLoaded;
-    private static bool uiAssetsLoaded;
-    private static bool materialAssetsLoaded;
-    private static bool textureAssetsLoaded;
-    private static bool guildBadgeAssetsLoaded;
-
     /// <summary>The 19 bundles in their order, with the flag each registration raises.</summary>
     private static readonly (DefinitionContainer Container, Func<bool> Get, Action Set)[] Table =
     {
@@ -42,13 +35,13 @@ public sealed class DefinitionBundles : IDisposable
         (new("monsters", "MonsterDefinitionListSO", "Monsters", typeof(MonsterDefinitionListSO)), () => GameInitializer.MonstersLoaded, () => GameInitializer.MonstersLoaded = true),
         (new("nodes", "NodeDefinitionListSO", "Nodes", typeof(NodeDefinitionListSO)), () => GameInitializer.NodesLoaded, () => GameInitializer.NodesLoaded = true),
         (new("npcs", "NpcDefinitionListSO", "NPCs", typeof(NpcDefinitionListSO)), () => GameInitializer.NpcsLoaded, () => GameInitializer.NpcsLoaded = true),
-        (new("treasurechests", "TreasureChestDefinitionListSO", "Chests", typeof(TreasureChestDefinitionListSO)), () => treasureChestsLoaded, () => treasureChestsLoaded = true),
+        (new("treasurechests", "TreasureChestDefinitionListSO", "Chests", typeof(TreasureChestDefinitionListSO)), () => GameInitializer.TreasureChestsLoaded, () => GameInitializer.TreasureChestsLoaded = true),
         (new("dynamiciap", "DynamicIAPDefinitionListSO", "IAPStore", typeof(DynamicIAPDefinitionListSO)), () => GameInitializer.DynamicIAPAssetsLoaded, () => GameInitializer.DynamicIAPAssetsLoaded = true),
-        (new("uiassets", "UIAssets", "UI Assets", typeof(UIAssets)), () => uiAssetsLoaded, () => uiAssetsLoaded = true),
-        (new("materialassets", "MaterialAssets", "Materials", typeof(MaterialAssets)), () => materialAssetsLoaded, () => materialAssetsLoaded = true),
-        (new("textureassets", "TextureAssets", "Textures", typeof(TextureAssets)), () => textureAssetsLoaded, () => textureAssetsLoaded = true),
+        (new("uiassets", "UIAssets", "UI Assets", typeof(UIAssets)), () => GameInitializer.UIAssetsLoaded, () => GameInitializer.UIAssetsLoaded = true),
+        (new("materialassets", "MaterialAssets", "Materials", typeof(MaterialAssets)), () => GameInitializer.MaterialAssetsLoaded, () => GameInitializer.MaterialAssetsLoaded = true),
+        (new("textureassets", "TextureAssets", "Textures", typeof(TextureAssets)), () => GameInitializer.TextureAssetsLoaded, () => GameInitializer.TextureAssetsLoaded = true),
         (new("dungeons", "DungeonsDefinitionListSO", "Dungeons", typeof(DungeonsDefinitionListSO)), () => GameInitializer.DungeonAssetsLoaded, () => GameInitializer.DungeonAssetsLoaded = true),
-        (new("guildbadges", "GuildBadgeArtSO", "Badges", typeof(GuildBadgeArtSO)), () => guildBadgeAssetsLoaded, () => guildBadgeAssetsLoaded = true),
+        (new("guildbadges", "GuildBadgeArtSO", "Badges", typeof(GuildBadgeArtSO)), () => GameInitializer.GuildBadgeAssetsLoaded, () => GameInitializer.GuildBadgeAssetsLoaded = true),
         (new("objectives", "ObjectiveDefinitionsListSO", "Objectives", typeof(ObjectiveDefinitionsListSO)), () => GameInitializer.ObjectiveAssetsLoaded, () => GameInitializer.ObjectiveAssetsLoaded = true),
         (new("dailychallenges", "DailyChallengeDefinitionsListSO", "Daily Challenges", typeof(DailyChallengeDefinitionsListSO)), () => GameInitializer.DailyChallengensAssetsLoaded, () => GameInitializer.DailyChallengensAssetsLoaded = true),
     };
@@ -127,7 +120,6 @@ public sealed class DefinitionBundles : IDisposable
     public static void ResetFlagsForTests()
     {
         GameInitializer.ResetBundleFlags();
-        treasureChestsLoaded = uiAssetsLoaded = materialAssetsLoaded = textureAssetsLoaded = guildBadgeAssetsLoaded = false;
     }
 
     public void Dispose() => AssetBundleManager.OnProgress -= OnProgress;

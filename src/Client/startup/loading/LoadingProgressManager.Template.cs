@@ -2,10 +2,10 @@ using Engine.UI;
 
 public sealed partial class LoadingProgressManager
 {
-    /// <summary>The bar's own canvas above the loading screen, hidden until a value between 0 and 1.</summary>
+    /// <summary>The bar's own canvas just above the loading screen, below the screens, hidden until a value between 0 and 1.</summary>
     public static LoadingProgressManager Build()
     {
-        var root = UIBuilder.Canvas("LoadingProgress", sortOrder: 52);
+        var root = UIBuilder.Canvas("LoadingProgress", sortOrder: 16);
         var ui = root.Add<LoadingProgressManager>();
         ui.container = root.Get<UICanvas>();
         root.Get<UIRaycaster>().Enabled = false;

@@ -4,10 +4,10 @@ namespace Tavrel.Core.UI;
 
 public sealed partial class LoadingScreenManager
 {
-    /// <summary>The loading canvas over everything but the banners and the bar, hidden until shown.</summary>
+    /// <summary>The loading canvas over the game scenes, below the screens, banners and prompts; hidden until shown.</summary>
     public static LoadingScreenManager Build()
     {
-        var root = UIBuilder.Canvas("LoadingScreen", sortOrder: 50);
+        var root = UIBuilder.Canvas("LoadingScreen", sortOrder: 15);
         var ui = root.Add<LoadingScreenManager>();
         ui.loadingScreen = root.Get<UICanvas>();
         root.Child("Background").Stretch().Image(UIKitColors.PanelDeep);
