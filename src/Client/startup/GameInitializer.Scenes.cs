@@ -72,6 +72,8 @@ public sealed partial class GameInitializer
         SceneLoadingManager.Instance?.StartLoadingScreen(LocalizationManager.Localize("Information/LOADING_WORLD"));
         yield return UnloadSceneAsync(OnboardingSceneName);
         yield return WaitForServerDefinitions();
+        if (!ServerDefinitionsReady())
+            yield break;
         yield return InitializeLevelAsync(WorldSceneName, LocalizationManager.Localize("Name/THE_WORLD"), true, false);
         if (MapPlayerPresentation.Initialized)
             MapPlayerPresentation.Instance.SetLocationParent();
@@ -96,6 +98,8 @@ public sealed partial class GameInitializer
         SceneLoadingManager.Instance?.StartLoadingScreen(LocalizationManager.Localize("Information/LOADING_UNKNOWN"));
         yield return UnloadSceneAsync(WorldSceneName);
         yield return WaitForServerDefinitions();
+        if (!ServerDefinitionsReady())
+            yield break;
         yield return InitializeLevelAsync(OnboardingSceneName, LocalizationManager.Localize("Name/THE_UNKNOWN"), true, false);
         if (MapPlayerPresentation.Initialized)
             MapPlayerPresentation.Instance.SetOnboardingParent();
