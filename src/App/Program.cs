@@ -98,6 +98,7 @@ window.BuildScene = h =>
     h.Quitting += ui.Dispose;
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
+    SampleChatUI.Register();
     StartupScene? startup = null;
     if (sampleRun)
     {

@@ -108,8 +108,7 @@ public sealed class ProtocolTests
         Assert.Equal((int)NetworkErrorCodes.NotLoggedin, ErrorCode(await client.ReceiveAsync()));
 
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
         var serial = client.Send(NetworkMessageIDs.Definitions, "{}"u8.ToArray());
         var answer = await client.ReceiveAsync();
 
@@ -129,8 +128,7 @@ public sealed class ProtocolTests
         await using var t = await TestServer.StartAsync();
         using var client = await RawClient.ConnectAsync(t.Server.Port);
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
 
         client.Send(NetworkMessageIDs.CheckAccountName, JsonWrapper.EncodeJson(new CheckNameRequestDTO { name = "Admin" }));
         Assert.Equal(new[] { "Admin1", "Admin2", "Admin3" }, Decode<CheckNameResponseDTO>(await client.ReceiveAsync()).suggestions);
@@ -150,8 +148,7 @@ public sealed class ProtocolTests
         await using var t = await TestServer.StartAsync();
         using var client = await RawClient.ConnectAsync(t.Server.Port);
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
 
         var serial = client.Send(label, "{}"u8.ToArray());
         var answer = await client.ReceiveAsync();

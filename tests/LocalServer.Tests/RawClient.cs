@@ -113,5 +113,15 @@ public sealed class RawClient : IDisposable
         return answer;
     }
 
+    /// <summary>Reads the pushes that follow a login answer: up to and with the energy push, the last of them.</summary>
+    public async Task<List<MessageNet>> ReceiveLoginPushesAsync()
+    {
+        var pushes = new List<MessageNet>();
+        do
+            pushes.Add(await ReceiveAsync());
+        while (pushes[^1].Label != (ushort)NetworkMessageIDs.Energy);
+        return pushes;
+    }
+
     public void Dispose() => _tcp.Dispose();
 }

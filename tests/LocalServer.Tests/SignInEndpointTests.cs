@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
@@ -142,25 +143,21 @@ public sealed class SignInEndpointTests
             store.CreateWithEmail(Email, Password);
             Assert.Null(store.VerifyEmail(Email, "wrong"));
 
-            // The fastest of several runs is what the work costs; the rest is the machine's load.
-            double Fastest(Action check)
+            // The work a check does, counted in hashing rounds: a wall clock would measure the machine's load too.
+            long Work(Action check)
             {
-                var best = double.MaxValue;
-                for (int i = 0; i < 9; i++)
-                {
-                    var watch = Stopwatch.StartNew();
-                    check();
-                    best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-                }
-                return best;
+                var before = PasswordHasher.RoundsRun;
+                check();
+                return PasswordHasher.RoundsRun - before;
             }
-            var wrong = Fastest(() => store.Verify("tester", "wrong"));
-            var unknown = Fastest(() => store.Verify("nobody", "wrong"));
-            var wrongEmail = Fastest(() => store.VerifyEmail(Email, "wrong"));
-            var unknownEmail = Fastest(() => store.VerifyEmail("nobody@example.org", "wrong"));
+            var wrong = Work(() => store.Verify("tester", "wrong"));
+            var unknown = Work(() => store.Verify("nobody", "wrong"));
+            var wrongEmail = Work(() => store.VerifyEmail(Email, "wrong"));
+            var unknownEmail = Work(() => store.VerifyEmail("nobody@example.org", "wrong"));
 
-            Assert.True(Math.Abs(wrong - unknown) / wrong < 0.2, $"wrong password {wrong:0.0} ms, unknown account {unknown:0.0} ms");
-            Assert.True(Math.Abs(wrongEmail - unknownEmail) / wrongEmail < 0.2, $"wrong password {wrongEmail:0.0} ms, unknown e-mail {unknownEmail:0.0} ms");
+            Assert.True(wrong >= 60_000, $"a wrong password costs {wrong} rounds");
+            Assert.Equal(wrong, unknown);
+            Assert.Equal(wrongEmail, unknownEmail);
         }
         finally
         {

@@ -12,8 +12,7 @@ public sealed class TerrainTests
     {
         var client = await RawClient.ConnectAsync(t.Server.Port);
         await client.LoginAsync(t.Token());
-        foreach (var _ in t.Server.Content.Scripts)
-            await client.ReceiveAsync();
+        await client.ReceiveLoginPushesAsync();
         return client;
     }
 

@@ -55,10 +55,12 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     }
 
     /// <summary>
-    /// The hero model's player record, or none before the first. Until the hero model holds it, the record
+    /// The hero model's player record, or none before the first. Until the hero model holds one, the record
     /// of the latest login reply serves.
     /// </summary>
-    internal static Func<PlayerSelfResponseDTO?> PlayerRecord { get; set; } = static () => loginRecord;
+    internal static Func<PlayerSelfResponseDTO?> PlayerRecord { get; set; } = HeroRecord;
+
+    private static PlayerSelfResponseDTO? HeroRecord() => CharacterData.Instance.PlayerSelfResponseDTO ?? loginRecord;
 
     /// <summary>The device clock in UTC; tests step it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
@@ -308,7 +310,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         pendingDimension = null;
         lastMinuteCheck = -1;
         loginRecord = null;
-        PlayerRecord = static () => loginRecord;
+        PlayerRecord = HeroRecord;
         UtcNow = static () => DateTime.UtcNow;
         TimeZone = TimeZoneInfo.Local;
     }

@@ -1,41 +1,46 @@
 using Engine.Scenes;
+using Tavrel.Core;
 
 /// <summary>
-/// The own player's presentation on the map: one object, made on first use and moved between the world
-/// and the onboarding scene's player objects.
+/// The own hero on the map: one object, made on first use, moved between the world and the onboarding
+/// scene's player objects, and put at the hero's position.
 /// </summary>
-public sealed class MapPlayerPresentation : Component
+public class MapPlayerPresentation : ComponentSingleton<MapPlayerPresentation>
 {
-    private static MapPlayerPresentation? s_instance;
-
     /// <summary>The presentation; made, surviving scene unloads, on first use.</summary>
-    public static MapPlayerPresentation Instance
+    public static new MapPlayerPresentation Instance
     {
         get
         {
-            if (s_instance == null)
-            {
-                var root = new SceneObject("MapPlayerPresentation");
-                SceneObject.SurviveSceneUnloads(root);
-                s_instance = root.AddComponent<MapPlayerPresentation>();
-                Initialized = true;
-            }
-            return s_instance;
+            if (ComponentSingleton<MapPlayerPresentation>.Instance is { } existing)
+                return existing;
+            var root = new SceneObject("MapPlayerPresentation");
+            SceneObject.SurviveSceneUnloads(root);
+            var made = root.AddComponent<MapPlayerPresentation>();
+            Initialized = true;
+            return made;
         }
     }
 
+    /// <summary>The presentation has been set up.</summary>
     public static bool Initialized { get; private set; }
 
     /// <summary>Unparents and destroys the presentation.</summary>
     public static void RemoveInstance()
     {
-        if (s_instance != null)
+        if (ComponentSingleton<MapPlayerPresentation>.Instance is { } existing)
         {
-            s_instance.SceneObject.SetParent(null);
-            SceneObject.Destroy(s_instance.SceneObject);
+            existing.SceneObject.SetParent(null);
+            SceneObject.Destroy(existing.SceneObject);
         }
-        s_instance = null;
         Initialized = false;
+    }
+
+    /// <summary>Puts the hero at the Web-Mercator position; the server velocity is not followed here.</summary>
+    public void SetPos(Vector2d position, Vector2d serverVelocity)
+    {
+        var location = GetComponent<MapGeoLocation>() ?? SceneObject.AddComponent<MapGeoLocation>();
+        location.Pos = position;
     }
 
     /// <summary>Puts the presentation under the world scene's player location object.</summary>

@@ -1,8 +1,28 @@
 using Tavrel.Core;
 
-/// <summary>The equipped items' inventory, as far as the reward screens need it: whether it is filled.</summary>
+/// <summary>The equipped items of the active hero, as far as amounts go.</summary>
 public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
 {
+    private readonly Dictionary<CommonID, float> amounts = new();
+
     /// <summary>True once the equipped items have been filled from the server.</summary>
     public bool IsReady { get; set; }
+
+    /// <summary>Raised after every change.</summary>
+    public static event Action? OnEquipmentChanged;
+
+    /// <summary>The amount of an equipped item; 0 when absent.</summary>
+    public float GetAmount(CommonID id) => amounts.TryGetValue(id, out var amount) ? amount : 0f;
+
+    public void SetAmount(CommonID id, float amount)
+    {
+        amounts[id] = amount;
+        OnEquipmentChanged?.Invoke();
+    }
+
+    public void Clear()
+    {
+        amounts.Clear();
+        OnEquipmentChanged?.Invoke();
+    }
 }

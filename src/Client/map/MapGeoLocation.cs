@@ -1,36 +1,163 @@
-using Tavrel.Core;
 using System.Numerics;
 using Engine.Scenes;
+using Tavrel.Core;
 
 /// <summary>
-/// A map object's position in absolute Web-Mercator metres. Its scene position is that position minus the
-/// floating origin's reference point (x east, z north).
+/// Places a scene object at a Web-Mercator position relative to the floating origin (the reference point):
+/// local x = Mercator x − reference x, local z = Mercator y − reference y, local y = the terrain height.
+/// Moving the reference point re-places every live object in the same call.
 /// </summary>
 public class MapGeoLocation : Component
 {
-    private Vector2d pos;
-    private bool hasPos;
+    public const string DontDropOnTerrain = "DontDropOnTerrain";
+    public const string DropOnTerrain = "DropOnTerrain";
 
-    /// <summary>The floating origin: the Web-Mercator point at the scene's origin.</summary>
-    public static Vector2d ReferencePoint { get; set; }
+    private static Vector2d refPoint;
+    private static MapTilesManager? mapTilesManagerInstance;
+    private static bool watchingTileManager;
 
+    public Vector2d pos;
+    public bool useHeightFromGround = true;
+
+    private GeoPosition geoPosition;
+    private Vector3 localPosition;
+    private Vector3 lastHeightPos;
+    private bool subscribed;
+
+    /// <summary>Raised with the new reference point after it changed.</summary>
+    public static event Action<Vector2d>? OnNewReferencePoint;
+
+    /// <summary>The floating origin in Web-Mercator metres; (0, 0) until first set.</summary>
+    public static Vector2d RefPoint => refPoint;
+
+    /// <summary>A position was given through <see cref="Pos"/> or <see cref="SetPos"/>.</summary>
+    public bool InitializedWithPosition { get; private set; }
+
+    /// <summary>The object's Web-Mercator position; setting the same value again does nothing.</summary>
     public Vector2d Pos
     {
         get => pos;
         set
         {
-            if (hasPos && value.x == pos.x && value.y == pos.y)
+            if (InitializedWithPosition && value == pos)
                 return;
+            InitializedWithPosition = true;
             pos = value;
-            hasPos = true;
-            Place();
+            Apply();
         }
     }
 
-    /// <summary>Puts the object at its position relative to the current reference point.</summary>
-    public void Place()
+    /// <summary>Longitude and latitude of <see cref="Pos"/>.</summary>
+    public GeoPosition GeoPosition => geoPosition;
+
+    public bool UseHeigtFromGround
     {
+        get => useHeightFromGround;
+        set => useHeightFromGround = value;
+    }
+
+    public static implicit operator Vector2d(MapGeoLocation location) => location.pos;
+
+    /// <summary>Moves the floating origin; every live object applies its position again.</summary>
+    public static void SetRefPoint(Vector2d newRef)
+    {
+        refPoint = newRef;
+        OnNewReferencePoint?.Invoke(newRef);
+    }
+
+    /// <summary>Applies the position even when it is unchanged; a not-a-number coordinate only marks the object placed.</summary>
+    public void SetPos(double x, double y)
+    {
+        InitializedWithPosition = true;
+        if (double.IsNaN(x) || double.IsNaN(y))
+            return;
+        pos = new Vector2d(x, y);
+        Apply();
+    }
+
+    /// <summary>Takes the terrain height under the position, unless the object keeps its own height.</summary>
+    public void UpdateHeightPosition()
+    {
+        if (!useHeightFromGround || SceneObject.Tag == DontDropOnTerrain)
+            return;
+        var tiles = TileManager();
+        if (tiles is null || !tiles.SceneObject.ActiveInHierarchy)
+            return;
         var local = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3((float)(pos.x - ReferencePoint.x), local.Y, (float)(pos.y - ReferencePoint.y));
+        local.Y = tiles.GetHeight(pos.x, pos.y);
+        if (float.IsNaN(local.X) || float.IsNaN(local.Y) || float.IsNaN(local.Z))
+            return;
+        Transform.LocalPosition = local;
+        localPosition = local;
+    }
+
+    /// <summary>Takes over a move made in scene space since the position was last applied.</summary>
+    public void DoUpdate()
+    {
+        var current = Transform.LocalPosition;
+        var moved = current - localPosition;
+        if (float.IsNaN(moved.X) || float.IsNaN(moved.Z))
+            return;
+        pos = new Vector2d(pos.x + moved.X, pos.y + moved.Z);
+        MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref geoPosition);
+        localPosition = current;
+        UpdateHeightPosition();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!subscribed)
+        {
+            subscribed = true;
+            OnNewReferencePoint += OnReferencePointChanged;
+        }
+        localPosition = Transform.LocalPosition;
+        TileManager();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            OnNewReferencePoint -= OnReferencePointChanged;
+        }
+        base.OnDestroy();
+    }
+
+    private void OnReferencePointChanged(Vector2d _) => Apply();
+
+    private void Apply()
+    {
+        var d = pos - refPoint;
+        if (double.IsNaN(d.x) || double.IsNaN(d.y))
+            return;
+        localPosition = Transform.LocalPosition;
+        float x = (float)d.x, z = (float)d.y;
+        if (x == localPosition.X && z == localPosition.Z)
+            return;
+        localPosition = new Vector3(x, localPosition.Y, z);
+        Transform.LocalPosition = localPosition;
+        MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref geoPosition);
+        if (Vector3.DistanceSquared(localPosition, lastHeightPos) > 1f)
+        {
+            UpdateHeightPosition();
+            // Remembered with the new height, so the drop itself does not count as the next move.
+            lastHeightPos = localPosition;
+        }
+    }
+
+    // A tile manager made after this object woke is picked up at the next height update.
+    private static MapTilesManager? TileManager()
+    {
+        if (!watchingTileManager)
+        {
+            watchingTileManager = true;
+            ComponentSingleton<MapTilesManager>.OnDestroyed += static () => mapTilesManagerInstance = null;
+        }
+        if (!Live.IsAlive(mapTilesManagerInstance))
+            mapTilesManagerInstance = MapTilesManager.Instance;
+        return mapTilesManagerInstance;
     }
 }

@@ -1,6 +1,8 @@
+using Tavrel.Core.Net;
+
 /// <summary>
-/// Whether the onboarding is done. The client has no onboarding flow yet, so it counts as done unless the
-/// server-kept state or a later onboarding build (<see cref="IsDoneSource"/>) says otherwise.
+/// Whether the onboarding is done. The client has no onboarding flow yet, so it counts as done unless a
+/// test or a later onboarding build sets <see cref="IsDoneSource"/>.
 /// </summary>
 public static class OnboardingContentLoader
 {
@@ -8,16 +10,24 @@ public static class OnboardingContentLoader
 
     public static bool IsDone => IsDoneSource?.Invoke() ?? true;
 
-    /// <summary>
-    /// A state that says done while the player has no hero cannot be played from; it is said in the log
-    /// (the reset on the server comes with the onboarding flow).
-    /// </summary>
+    /// <summary>Sends a fresh onboarding state; on success drops the connection so the next login starts the onboarding.</summary>
+    public static void ResetOnboarding()
+    {
+        var future = GameServer.SetFTUEState(new FTUEStateDTO());
+        future.OnSuccess += _ => ConnectionPoller.Instance?.DropConnection(0f);
+        future.OnFail += (_, _) => Debug.Log("Failed to reset onboarding");
+    }
+
+    /// <summary>A state that says done while the player has no hero is reset on the server.</summary>
     public static void ValidateOnboarding(LoginResponseDTO? reply)
     {
         if (GameInitializer.Instance?.ServerStateFTUE is not { Done: true })
             return;
         var player = reply?.player;
         if (player == null || string.IsNullOrEmpty(player.name) || player.cla == default)
+        {
             Debug.Log("Resetting tutorial due to no valid character and tutorial is done..");
+            ResetOnboarding();
+        }
     }
 }

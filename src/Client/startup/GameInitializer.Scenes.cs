@@ -199,7 +199,7 @@ public sealed partial class GameInitializer
         yield return Wait.Seconds(90);
         yield return Wait.While(() => CharacterData.Instance.InCombat);
         yield return Wait.Seconds(2);
-        yield return Wait.While(() => GameUITriggerManager.Instance is GameUITriggerManager { PendingReward: true });
+        yield return Wait.While(static () => GameUITriggerManager.Instance != null && GameUITriggerManager.PendingReward);
         yield return Wait.Seconds(3);
         yield return Wait.While(() => UIManager.Instance?.IsOpen(UICategory.Panel) == true);
         yield return Wait.Seconds(1);

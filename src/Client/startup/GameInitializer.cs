@@ -110,12 +110,15 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     public static bool HasStartedLoadingOnboarding { get; set; }
 
     /// <summary>Lowers every bundle flag, as at process start.</summary>
-    public static void ResetBundleFlags()
+    public static void ResetBundleFlags() => SetBundleFlags(false);
+
+    /// <summary>Sets every bundle flag at once (tests stand in for the bundle loads with it).</summary>
+    internal static void SetBundleFlags(bool value)
     {
-        DimensionsLoaded = RaritiesLoaded = StatsLoaded = ClassesLoaded = ItemsLoaded = BuffsLoaded = false;
-        SkillsLoaded = MonstersLoaded = NodesLoaded = NpcsLoaded = TreasureChestsLoaded = false;
-        DynamicIAPAssetsLoaded = UIAssetsLoaded = MaterialAssetsLoaded = TextureAssetsLoaded = false;
-        DungeonAssetsLoaded = GuildBadgeAssetsLoaded = ObjectiveAssetsLoaded = DailyChallengensAssetsLoaded = false;
+        DimensionsLoaded = RaritiesLoaded = StatsLoaded = ClassesLoaded = ItemsLoaded = BuffsLoaded = value;
+        SkillsLoaded = MonstersLoaded = NodesLoaded = NpcsLoaded = TreasureChestsLoaded = value;
+        DynamicIAPAssetsLoaded = UIAssetsLoaded = MaterialAssetsLoaded = TextureAssetsLoaded = value;
+        DungeonAssetsLoaded = GuildBadgeAssetsLoaded = ObjectiveAssetsLoaded = DailyChallengensAssetsLoaded = value;
     }
 
     protected override void Awake()

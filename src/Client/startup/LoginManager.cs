@@ -72,6 +72,15 @@ public class LoginManager : ComponentSingleton<LoginManager>
         ConnectionPoller.OnDisconnection += HandleDisconnection;
     }
 
+    /// <summary>Run when the login manager starts, before any login: the models that hear the login come to exist.</summary>
+    public static void PreLoginSignal() => CharacterData.Instance.Register();
+
+    protected override void Start()
+    {
+        base.Start();
+        PreLoginSignal();
+    }
+
     protected override void Update()
     {
         base.Update();

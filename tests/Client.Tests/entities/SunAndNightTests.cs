@@ -111,10 +111,10 @@ public sealed class SunAndNightTests : IDisposable
             Assert.Equal(0, published);
 
             // A fix on the prime meridian gives no value; the next fix does, in the same minute.
-            handler.OnGPSStarted(new GeoPosition(52.5, 0));
+            handler.OnGPSStarted(new GeoPosition(0, 52.5, 0f));
             _t.Step();
             Assert.Equal(0, published);
-            handler.OnGPSPos(new GeoPosition(52.5, 13.4));
+            handler.OnGPSPos(new GeoPosition(13.4, 52.5, 0f));
             _t.Step(2);
             Assert.Equal(1, published);
             Assert.Equal(0f, handler.NightMode);
@@ -130,7 +130,7 @@ public sealed class SunAndNightTests : IDisposable
             Assert.Equal(handler.NightMode, Shader.GetGlobalFloat(DimensionHandler.NightModeProperty));
 
             // A location service that starts again forces a computation and a publication in the same minute.
-            handler.OnGPSStarted(new GeoPosition(52.5, 13.4));
+            handler.OnGPSStarted(new GeoPosition(13.4, 52.5, 0f));
             _t.Step();
             Assert.Equal(3, published);
         }
@@ -149,7 +149,7 @@ public sealed class SunAndNightTests : IDisposable
         DimensionHandler.UtcNow = () => utc;
         _world = new SceneObject("world");
         var handler = _world.AddComponent<DimensionHandler>();
-        handler.OnGPSStarted(new GeoPosition(19, 72.8));
+        handler.OnGPSStarted(new GeoPosition(72.8, 19, 0f));
         _t.Step();
 
         var local = new DateTime(2026, 3, 20, 6, 10, 0);

@@ -288,6 +288,28 @@ public class ScreenManagerTests : IDisposable
         Assert.False(banner.banner.ActiveSelf);
         Assert.False(UIManager.IsSystemNotificationVisible);
     }
+
+    [Fact]
+    public void SwipeController_OpensAndClosesScreensThroughTheManager()
+    {
+        var swipe = new SceneObject("Swipe").AddComponent<SwipeInput>();
+        swipe.Clock = static () => 0f;
+        var controller = UISwipeController.Instance;
+
+        controller.Open(UIType.SkillsPanel, SwipeDirection.Left, swipe, null, null);
+        Assert.True(M.IsOpen(UIType.SkillsPanel));
+        Assert.True(controller.IsControlling(UIType.SkillsPanel));
+        Assert.Same(M.MainRectTransform, SwipeScreenAccess.MainRectTransform!());
+        controller.OnSwipeEnd(SwipeDirection.Left, 0.5f);
+        _ui.Wait(0.3);
+
+        var screen = M.GetActiveUI(UIType.SkillsPanel)!.GetComponent<Engine.UI.UIRect>()!;
+        controller = UISwipeController.Instance;
+        controller.Close(UIType.SkillsPanel, SwipeDirection.Right, swipe, screen, null);
+        controller.OnSwipeEnd(SwipeDirection.Right, 0.5f);
+        _ui.Wait(0.6);
+        Assert.False(M.IsOpen(UIType.SkillsPanel));
+    }
 }
 
 public class PointerOverUITests : IDisposable

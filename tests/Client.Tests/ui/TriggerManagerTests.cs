@@ -25,7 +25,7 @@ public sealed class TriggerManagerTests : IDisposable
     public void Dispose()
     {
         UITriggerManager.DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
-        CharacterData.Instance.InCombat = false;
+        CharacterData.Instance.OverrideInCombat = false;
         EquipmentInventoryData.Instance.IsReady = false;
         RewardsManager.ResetForTests();
         _ui.Dispose();
@@ -34,7 +34,7 @@ public sealed class TriggerManagerTests : IDisposable
     private static RewardDTO Pending(int id, CommonID reason)
     {
         var reward = new RewardDTO { id = id, reason = reason };
-        RewardsManager.AddPending(reward);
+        RewardsManager.NewReward(reward);
         return reward;
     }
 
@@ -67,7 +67,7 @@ public sealed class TriggerManagerTests : IDisposable
     {
         UIManager.OpenPopup(GamePopupSettings.Information("Body", "Title", ""));
         _ui.Wait(0.6);
-        CharacterData.RaiseLevelUp(Pending(4, Rewards.LevelUP));
+        TreasureChestInventoryData.RaiseChestReward(Pending(4, Rewards.OpenChest));
         _ui.Wait(1);
         Assert.False(RewardPanelOpen);
 
@@ -86,23 +86,23 @@ public sealed class TriggerManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheSameReward_GetsOneScreen_AndTheSecondReportIsWarnedOf()
+    public void TheSameChestReward_GetsOneScreen_AndTheSecondReportIsWarnedOf()
     {
         using var log = new LogCapture();
-        var reward = Pending(7, Rewards.LevelUP);
+        var reward = Pending(7, Rewards.OpenChest);
 
-        CharacterData.RaiseLevelUp(reward);
-        CharacterData.RaiseLevelUp(reward);
+        TreasureChestInventoryData.RaiseChestReward(reward);
+        TreasureChestInventoryData.RaiseChestReward(reward);
         _ui.Wait(1);
         Assert.True(RewardPanelOpen);
-        Assert.True(_triggers.PendingReward);
+        Assert.True(GameUITriggerManager.PendingReward);
         _ui.Manager.Close(UIType.GenericRewardPanel);
         _ui.Wait(1);
 
         Assert.False(RewardPanelOpen);
         Assert.Contains(log.Lines, l => l.Contains("Trying to trigger an already trigerd reward: 7", StringComparison.Ordinal));
         // Another id under the same reason is a reward of its own.
-        CharacterData.RaiseLevelUp(Pending(8, Rewards.LevelUP));
+        TreasureChestInventoryData.RaiseChestReward(Pending(8, Rewards.OpenChest));
         _ui.Wait(1);
         Assert.True(RewardPanelOpen);
     }
@@ -113,7 +113,7 @@ public sealed class TriggerManagerTests : IDisposable
         TreasureChestInventoryData.RaiseChestReward(new RewardDTO { id = 3, reason = Rewards.OpenChest });
         _ui.Wait(1);
         Assert.False(RewardPanelOpen);
-        Assert.False(_triggers.PendingReward);
+        Assert.False(GameUITriggerManager.PendingReward);
     }
 
     [Fact]
@@ -129,12 +129,12 @@ public sealed class TriggerManagerTests : IDisposable
     [Fact]
     public void AFightReward_WhileTheHeroStillFights_OpensOnceTheFightIsOver()
     {
-        CharacterData.Instance.InCombat = true;
+        CharacterData.Instance.OverrideInCombat = true;
         FightManager.RaiseFightReward(Pending(1, Rewards.FightWon));
         _ui.Wait(5);
         Assert.False(RewardPanelOpen);
 
-        CharacterData.Instance.InCombat = false;
+        CharacterData.Instance.OverrideInCombat = false;
         _ui.Wait(0.2);
         Assert.True(RewardPanelOpen);
     }
@@ -159,13 +159,13 @@ public sealed class TriggerManagerTests : IDisposable
         var reward = Pending(5, Rewards.FightWon);
         FightManager.RaiseFightReward(reward);
         _ui.Wait(1);
-        Assert.True(_triggers.PendingReward);
+        Assert.True(GameUITriggerManager.PendingReward);
 
         RewardsManager.Claimed(reward);
         _ui.Wait(2);
 
         Assert.False(RewardPanelOpen);
-        Assert.False(_triggers.PendingReward);
+        Assert.False(GameUITriggerManager.PendingReward);
     }
 
     [Fact]

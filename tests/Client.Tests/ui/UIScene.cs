@@ -104,6 +104,7 @@ internal sealed class UIScene : IDisposable
         UIEventSystem.ResetForTests();
         UIManager.ResetForTests();
         UITemplateCatalog.ResetForTests();
+        SwipeScreenAccess.ResetForTests();
         BackButtonComponentUI.ResetForTests();
         AnalyticsWrapper.ResetForTests();
         ContextPopupUI.ResetForTests();

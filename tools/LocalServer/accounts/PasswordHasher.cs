@@ -27,6 +27,13 @@ public static class PasswordHasher
         return CryptographicOperations.FixedTimeEquals(actual, expectedHash);
     }
 
-    private static byte[] Derive(string password, byte[] salt, int iterations) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);
+    /// <summary>Key-derivation rounds this thread has run: the work a check costs, free of the machine's load.</summary>
+    [ThreadStatic]
+    internal static long RoundsRun;
+
+    private static byte[] Derive(string password, byte[] salt, int iterations)
+    {
+        RoundsRun += iterations;
+        return Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);
+    }
 }

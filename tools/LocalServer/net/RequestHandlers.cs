@@ -62,15 +62,15 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.Definitions:
                 await AnswerAsync(connection, message, _server.Content.DefinitionsJson).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.CheckAccountName:
+                await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.TerrainGet:
                 if (_server.Terrain.AnswerTerrain(message) is { } tile)
                     await connection.SendAsync(tile).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
-                return;
-            case NetworkMessageIDs.CheckAccountName:
-                await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
                 return;
             default:
                 // A request the stand-in does not serve yet, or a number that is no request at all.
@@ -128,6 +128,7 @@ internal sealed class RequestHandlers
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(response)).ConfigureAwait(false);
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);
+        await PlayerPushes.SendAllAsync(connection, _server.Content, stored, utc).ConfigureAwait(false);
         _server.OnLoggedIn(connection);
     }
 

@@ -16,7 +16,6 @@ public class MapDBTile
     public const int MaxSimultaneusLoading = 10;
 
     // Tile ids are x × 10^9 + y on the zoom-18 grid; kept local until the shared tile maths takes them.
-    private const long TileIdFactor = 1_000_000_000L;
 
     private static int simultaneusLoading;
 
@@ -91,7 +90,7 @@ public class MapDBTile
             }
         }
         ConnectionPoller.OnDisconnection += abortHandler;
-        var (x, y) = SplitTileId(id);
+        MapUtil.SplitTileID(id, out var x, out var y);
         GameServer.GetTerrain(x, y, dimension, lod, ref promise);
     }
 
@@ -158,8 +157,6 @@ public class MapDBTile
         future = null;
     }
 
-    private static (int X, int Y) SplitTileId(long tileId) =>
-        ((int)(tileId / TileIdFactor), (int)(tileId % TileIdFactor));
 
     private static double ServerSeconds() => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
 

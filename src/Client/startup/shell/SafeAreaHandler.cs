@@ -13,8 +13,8 @@ public sealed class SafeAreaHandler : Component
 
     /// <summary>
     /// The height to keep clear at the top of the screen, in screen pixels: without cut-outs the safe
-    /// area's lower edge; else the lowest cut-out that lies in the upper half. Cut-outs that all lie in
-    /// the lower half leave nothing to keep clear at the top.
+    /// area's lower edge; else the smallest height among the cut-outs in the upper half (at most the
+    /// screen's height). Cut-outs that all lie in the lower half leave nothing to keep clear at the top.
     /// </summary>
     public static float GetTopCutout()
     {

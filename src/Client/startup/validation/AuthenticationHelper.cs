@@ -9,9 +9,6 @@ using Tavrel.Core;
 /// </summary>
 public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelper>
 {
-    /// <summary>The shortest password a new account may have (the sign-in service's minimum).</summary>
-    public const int PASSWORD_MIN_LENGTH = 6;
-
     /// <summary>The accepted e-mail addresses, matched ignoring case; the last label has two characters or more.</summary>
     internal const string EmailPattern =
         "\\A(?:[a-z0-9!#$%&'*+/=?^_`{|}~-]+(?:\\.[a-z0-9!#$%&'*+/=?^_`{|}~-]+)*@(?:[a-z0-9](?:[a-z0-9-]*[a-z0-9])?\\.)+[a-z0-9](?:[a-z0-9-]*[a-z0-9])+)\\Z";
@@ -88,7 +85,7 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
             return InputValidationResultEnum.Empty;
         if (!isNewAcc)
             return InputValidationResultEnum.OK;
-        if (password.Length < PASSWORD_MIN_LENGTH)
+        if (password.Length < IdentityConstants.PASSWORD_MIN_LENGTH)
             return InputValidationResultEnum.TooShort;
         if (password.Distinct().Count() < 3)
             return InputValidationResultEnum.TooSimple;
@@ -108,7 +105,7 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
                 return passwordStatus switch
                 {
                     InputValidationResultEnum.OK => string.Empty,
-                    InputValidationResultEnum.TooShort => LocalizationManager.Localize("Account/PASSWORD TOO SHORT", "len", Decimal(PASSWORD_MIN_LENGTH)),
+                    InputValidationResultEnum.TooShort => LocalizationManager.Localize("Account/PASSWORD TOO SHORT", "len", Decimal(IdentityConstants.PASSWORD_MIN_LENGTH)),
                     InputValidationResultEnum.TooSimple => ScriptLocalization.Account.PASSWORD_TOO_SIMPLE,
                     _ => ScriptLocalization.Account.VALID_PASSWORD,
                 };

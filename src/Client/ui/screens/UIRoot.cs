@@ -33,11 +33,22 @@ public static class UIRoot
         UIGameNotificationManager.Build(canvas);
         SystemNotificationBannerUI.Build(canvas);
         canvas.Add<GameAndroidButtonHandler>();
+        canvas.Add<KeyboardShifter>();
         manager.MainRectTransform = canvas.Rect;
         manager.UltraMainRectTransform = canvas.Rect;
         SceneObject.SurviveSceneUnloads(canvas.Object);
+        ConnectSwipes();
         canvas.Object.SetActive(true);
         return manager;
+    }
+
+    /// <summary>Lets the swipe controller open, find and close screens through the manager alive at the time.</summary>
+    private static void ConnectSwipes()
+    {
+        SwipeScreenAccess.OpenWithoutAnimation = (t, d) => UIManager.Instance?.OpenWithoutAnimation((UIType)t, UIType.None, d as IUIObjectDataVO);
+        SwipeScreenAccess.GetActiveUI = t => UIManager.Instance?.GetActiveUI((UIType)t);
+        SwipeScreenAccess.CloseWithoutAnimation = t => UIManager.Instance?.CloseWithoutAnimation((UIType)t);
+        SwipeScreenAccess.MainRectTransform = () => UIManager.Instance?.MainRectTransform;
     }
 
     /// <summary>Registers the templates of the framework's own screens and parts (again, when called twice).</summary>
@@ -50,6 +61,10 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.ButtonTextOnlyComponent, ButtonComponentUI.BuildTextOnlyTemplate);
         UITemplateCatalog.Register(UIComponentType.ListButtonComponent, ButtonComponentUI.BuildListTemplate);
         UITemplateCatalog.Register(UIComponentType.NotificationHelperComponentUI, NotificationHighlighterComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarComponentHorizontal, TabBarComponentUI.BuildHorizontalTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentHorizontal, TabBarComponentUI.BuildHorizontalIconsTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarComponentVertical, TabBarComponentUI.BuildVerticalTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);

@@ -17,8 +17,8 @@ public sealed class GameUITriggerManager : UITriggerManager
     /// <summary>Raised with false when a pending reward's screen is handed to the trigger queue.</summary>
     public static event Action<bool>? OnPendingReward;
 
-    /// <summary>A reward screen is scheduled and its reward not yet claimed.</summary>
-    public bool PendingReward { get; private set; }
+    /// <summary>A reward screen is scheduled and its reward not yet claimed; the hero model reads it without an instance at hand.</summary>
+    public static bool PendingReward { get; internal set; }
 
     public static new GameUITriggerManager? Instance => UITriggerManager.Instance as GameUITriggerManager;
 
@@ -45,6 +45,7 @@ public sealed class GameUITriggerManager : UITriggerManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        PendingReward = false;
         if (!subscribed)
             return;
         subscribed = false;

@@ -11,13 +11,13 @@ public class BuffDescriptionTests : IDisposable
     public BuffDescriptionTests()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CharacterData.Instance.CharClass = default;
+        CharacterData.Instance.SetClass(default);
     }
 
     public void Dispose()
     {
         CultureInfo.CurrentCulture = culture;
-        CharacterData.Instance.CharClass = default;
+        CharacterData.Instance.SetClass(default);
     }
 
     private static BuffDefinitionSO Buff(string desc, string effect) => new() { ID = 0x00A00001, Desc = desc, Effect = effect };
@@ -52,7 +52,7 @@ public class BuffDescriptionTests : IDisposable
     [InlineData(0u, "Raises <Primary Stat>", "Raises <b>UNKNOWN</b>")]
     public void PrimaryAttributeMarkers_NameTheHerosPrimaryAttribute(uint heroClass, string desc, string expected)
     {
-        CharacterData.Instance.CharClass = heroClass;
+        CharacterData.Instance.SetClass(heroClass);
         Assert.Equal(expected, Buff(desc, "").GetBuffDesc(1));
     }
 

@@ -43,7 +43,7 @@ public class ContentListTests
                 id => Assert.NotNull(buffs.GetDefinition(id, false)));
             Assert.Equal(4f, skills.GetDefinition(0x01300010)!.Stats[0].Amount);
 
-            CharacterData.Instance.CharClass = Classes.Mage;
+            CharacterData.Instance.SetClass(Classes.Mage);
             Assert.Equal("Raises <b>STATS/INTELLIGENCE</b> by <b>10</b>.", buffs.GetDefinition(0x00A00003)!.GetBuffDesc(2));
             Assert.Equal("Deals <b>10</b> less damage.\nStacks with <b>BURNING</b>.", buffs.GetDefinition(0x00A00004)!.GetBuffDesc(1));
 
@@ -59,7 +59,7 @@ public class ContentListTests
         finally
         {
             EngineLog.MessageLogged -= OnMessage;
-            CharacterData.Instance.CharClass = default;
+            CharacterData.Instance.SetClass(default);
         }
         Assert.Empty(problems);
     }

@@ -15,15 +15,15 @@ public class LootPopupTests : IDisposable
     public LootPopupTests()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CharacterData.Instance.CharClass = default;
-        CharacterData.Instance.BuffsDTOs = null;
+        CharacterData.Instance.SetClass(default);
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
     }
 
     public void Dispose()
     {
         CultureInfo.CurrentCulture = culture;
-        CharacterData.Instance.CharClass = default;
-        CharacterData.Instance.BuffsDTOs = null;
+        CharacterData.Instance.SetClass(default);
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
         LootConstants.GetSkillInfo = getSkillInfo;
     }
 
@@ -53,9 +53,12 @@ public class LootPopupTests : IDisposable
     {
         var entry = Load("Adds <effect>{[br]}", effect);
         // -1: the hero does not carry the buff at all.
-        CharacterData.Instance.BuffsDTOs = stacks < 0
-            ? new[] { new BuffDTO { id = 0x00A00009, stacks = 2 } }
-            : new[] { new BuffDTO { id = 0x00A00009, stacks = 9 }, new BuffDTO { id = BuffID, stacks = stacks } };
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO
+        {
+            buffs = stacks < 0
+                ? new[] { new BuffDTO { id = 0x00A00009, stacks = 2 } }
+                : new[] { new BuffDTO { id = 0x00A00009, stacks = 9 }, new BuffDTO { id = BuffID, stacks = stacks } },
+        });
 
         var popup = LootConstants.GetContextPopup(entry, LootConstants.ShowAs.Default, null);
 
@@ -110,7 +113,7 @@ public class LootPopupTests : IDisposable
     public void BuffPopup_NamesThePrimaryAttribute_AndCleansUpWithoutAnEffect()
     {
         var entry = Load("Raises <Primary Stat>{[br]}a lot", "");
-        CharacterData.Instance.CharClass = Classes.Hunter;
+        CharacterData.Instance.SetClass(Classes.Hunter);
         Assert.Equal("Raises <b>STATS/AGILITY</b>\na lot", LootConstants.GetContextPopup(entry, LootConstants.ShowAs.Default, null).description);
     }
 

@@ -52,12 +52,6 @@ public class ConnectionUITests
 
     private static void SetAllDefinitionsLoaded(bool value)
     {
-        GameInitializer.DimensionsLoaded = GameInitializer.StatsLoaded = GameInitializer.RaritiesLoaded = value;
-        GameInitializer.ClassesLoaded = GameInitializer.ItemsLoaded = GameInitializer.BuffsLoaded = value;
-        GameInitializer.SkillsLoaded = GameInitializer.MonstersLoaded = GameInitializer.NpcsLoaded = value;
-        GameInitializer.NodesLoaded = GameInitializer.DynamicIAPAssetsLoaded = GameInitializer.DungeonAssetsLoaded = value;
-        GameInitializer.ObjectiveAssetsLoaded = GameInitializer.DailyChallengensAssetsLoaded = value;
-        GameInitializer.TreasureChestsLoaded = GameInitializer.UIAssetsLoaded = GameInitializer.MaterialAssetsLoaded = value;
-        GameInitializer.TextureAssetsLoaded = GameInitializer.GuildBadgeAssetsLoaded = value;
+        GameInitializer.SetBundleFlags(value);
     }
 }

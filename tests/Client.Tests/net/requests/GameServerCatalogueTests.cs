@@ -22,7 +22,7 @@ public sealed class GameServerCatalogueTests
         var state = new FTUEStateDTO();
         var stateText = "{\"state\":\"" + JsonWrapper.EncodeJsonToString(state).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"}";
         var terrainPromise = new Promise<GenericByteResponse<TerrainResponseDTO>>();
-        var geo = new GeoPosition(55.5, 12.25);
+        var geo = new GeoPosition(12.25, 55.5, 0f);
         var clan = "{\"name\":\"n\",\"description\":\"d\",\"closed\":true,\"bgidx\":1,\"icidx\":2,\"fgidx\":3,\"colidx\":4,\"geo_location\":{\"la\":55.5,\"lo\":12.25}}";
         return new (string, Action, ushort, string, string?)[]
         {

@@ -42,8 +42,17 @@ public sealed class PushDispatchTests : IDisposable
     {
         // Nesting past the decoder's depth limit makes decoding fail loudly, so a decode would show.
         var deep = "{\"id\":1,\"x\":" + new string('[', 300) + new string(']', 300) + "}";
-        Feed(GamePeer.Push(104, deep));
-        router.Route(Budget);
+        // The hero model hears stat pushes for the life of the process; it is set aside here.
+        CharacterData.Instance.Unsubscribe();
+        try
+        {
+            Feed(GamePeer.Push(104, deep));
+            router.Route(Budget);
+        }
+        finally
+        {
+            CharacterData.Instance.Subscribe();
+        }
         Assert.DoesNotContain(errors, e => e.Contains("Failed to decode json for label: 104", StringComparison.Ordinal));
 
         var seen = 0;

@@ -1,0 +1,14 @@
+using Tavrel.Core;
+
+/// <summary>The bag items of the active hero, as far as amounts go.</summary>
+public sealed class ItemInventoryData : Singleton<ItemInventoryData>
+{
+    private readonly Dictionary<CommonID, float> amounts = new();
+
+    /// <summary>The amount of a bag item; 0 when absent.</summary>
+    public float GetAmount(CommonID id) => amounts.TryGetValue(id, out var amount) ? amount : 0f;
+
+    public void SetAmount(CommonID id, float amount) => amounts[id] = amount;
+
+    public void Clear() => amounts.Clear();
+}

@@ -1,0 +1,109 @@
+using Tavrel.Core.Net;
+
+namespace LocalServer;
+
+/// <summary>
+/// The pushes that keep the client's hero model current, from the player store: the player record (100),
+/// one stat push per stat (104), health (105) and energy (110). Stats come from the content's level and
+/// class scripts run on the stored experience; health and energy are kept in the store and start full.
+/// </summary>
+internal static class PlayerPushes
+{
+    /// <summary>Health a hero has when the class scripts give none.</summary>
+    public const double DefaultHealth = 100;
+
+    /// <summary>Health regained per second.</summary>
+    public const double HealthRegenPerSecond = 1;
+
+    public const double MaxEnergy = 100;
+
+    /// <summary>Energy regained per second: the whole bar in an hour.</summary>
+    public const double EnergyRegenPerSecond = MaxEnergy / 3600;
+
+    /// <summary>Sends the record, the stats, health and energy, in that order.</summary>
+    public static async Task SendAllAsync(ClientConnection connection, ServerContent content, StoredPlayer stored, double utc)
+    {
+        var player = stored.player;
+        if (player == null)
+            return;
+        var stats = Stats(content, player.cla, stored.xp);
+        stored.hp ??= Full(HealthOf(stats), HealthRegenPerSecond, utc);
+        stored.energy ??= Full(MaxEnergy, EnergyRegenPerSecond, utc);
+        await PushAsync(connection, NetworkMessageIDs.Player, JsonWrapper.EncodeJson(player)).ConfigureAwait(false);
+        foreach (var stat in stats)
+            await PushAsync(connection, NetworkMessageIDs.Stat, JsonWrapper.EncodeJson(stat)).ConfigureAwait(false);
+        await PushAsync(connection, NetworkMessageIDs.HP, JsonWrapper.EncodeJson(stored.hp)).ConfigureAwait(false);
+        await PushAsync(connection, NetworkMessageIDs.Energy, JsonWrapper.EncodeJson(stored.energy)).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The stats of a hero of the class with the experience: XP, Level and RelativeLevel, the four primary
+    /// stats of the class script at that level, and the secondary stats (health included) from them.
+    /// </summary>
+    public static List<StatDTO> Stats(ServerContent content, CommonID cla, int xp)
+    {
+        var level = Run(content, "level.scrivel", ("XP", xp))?.GetOutput("Level") ?? 1;
+        var stats = new List<StatDTO>
+        {
+            Stat(StatIDs.XP, xp),
+            Stat(StatIDs.Level, level),
+            Stat(StatIDs.RelativeLevel, level),
+        };
+        var name = ClassName(cla);
+        var primary = name == null ? null : Run(content, "stats_" + name + ".scrivel", ("Level", level));
+        if (primary == null)
+            return stats;
+        double agi = primary.GetOutput("Agi"), str = primary.GetOutput("Str"), intel = primary.GetOutput("Int"), sta = primary.GetOutput("Sta");
+        stats.Add(Stat(StatIDs.Agility, agi));
+        stats.Add(Stat(StatIDs.Strength, str));
+        stats.Add(Stat(StatIDs.Intelligence, intel));
+        stats.Add(Stat(StatIDs.Stamina, sta));
+        var secondary = Run(content, "stats_" + name + "_secondary.scrivel", ("Agi", agi), ("Str", str), ("Int", intel), ("Sta", sta));
+        if (secondary == null)
+            return stats;
+        stats.Add(Stat(StatIDs.Damage, secondary.GetOutput("Dmg")));
+        stats.Add(Stat(StatIDs.Crit, secondary.GetOutput("Crit")));
+        stats.Add(Stat(StatIDs.Evasion, secondary.GetOutput("Evasion")));
+        stats.Add(Stat(StatIDs.Protection, secondary.GetOutput("Prot")));
+        stats.Add(Stat(StatIDs.Health, secondary.GetOutput("HP")));
+        return stats;
+    }
+
+    private static double HealthOf(List<StatDTO> stats)
+    {
+        var health = stats.Find(s => s.id == StatIDs.Health);
+        return health != null && health.amount > 0 ? health.amount : DefaultHealth;
+    }
+
+    private static RegeneratingResourceDTO Full(double max, double rate, double utc) =>
+        new() { value = max, max = max, regenrate = rate, lastvalueat = utc };
+
+    private static StatDTO Stat(CommonID id, double amount) => new() { id = id, amount = (float)amount };
+
+    private static string? ClassName(CommonID cla)
+    {
+        if (cla == Classes.Warrior) return "warrior";
+        if (cla == Classes.Hunter) return "hunter";
+        if (cla == Classes.Mage) return "mage";
+        if (cla == Classes.Rogue) return "rogue";
+        return null;
+    }
+
+    private static ScrivelExecutionContext? Run(ServerContent content, string name, params (string Input, double Value)[] inputs)
+    {
+        foreach (var script in content.Scripts)
+        {
+            if (script.name != name || script.ast == null)
+                continue;
+            var context = new ScrivelCompile().Compile(ScrivelCompile.Decode(script.ast));
+            foreach (var (input, value) in inputs)
+                context.SetInput(input, value);
+            context.Run();
+            return context;
+        }
+        return null;
+    }
+
+    private static Task PushAsync(ClientConnection connection, NetworkMessageIDs label, byte[] json) =>
+        connection.SendAsync(new MessageNet(connection.NextPushSerial(), (ushort)label, json, null));
+}
