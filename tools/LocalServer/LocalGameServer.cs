@@ -158,7 +158,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (Options.EnableSignIn)
             _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, ct).ConfigureAwait(false);
         if (Options.EnableContentHost)
-            _contentHost = await ContentHost.StartAsync(Options.ContentPort, Options.BundleDirectory, Options.ContentDirectory, Path.Combine(Options.DataDirectory, "bundles"), Log, ct).ConfigureAwait(false);
+        {
+            try
+            {
+                _contentHost = await ContentHost.StartAsync(Options.ContentPort, Options.BundleDirectory, Options.ContentDirectory, Path.Combine(Options.DataDirectory, "bundles"), Log, ct).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+            {
+                // The game still plays; a client then fails to get its bundles and says so.
+                Log.Error("The content host did not start: " + e.Message);
+            }
+        }
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

@@ -1,10 +1,9 @@
 using Tavrel.Core;
 
-/// <summary>The guild badge art collection, as far as start-up needs it: one loaded asset and its registration.</summary>
+/// <summary>The art of the guild badges, loaded from its definition bundle; the start-up only needs to find and register it.</summary>
 public sealed class GuildBadgeArtSO : AssetSingleton<GuildBadgeArtSO>
 {
-    /// <summary>Nothing to do: touching the type is enough.</summary>
-    public static void Register()
+    public void Register()
     {
     }
 }

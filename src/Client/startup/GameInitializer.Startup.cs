@@ -125,7 +125,6 @@ public sealed partial class GameInitializer
         yield return ReviewLegalRoutine(this);
         Debug.Log("Start-up: checking the content");
         yield return bundles!.CheckAssetbundles();
-        totalFilesizeToDownload = bundles.totalFilesizeToDownload;
         CountComebackDays(UtcNowTicks());
         Debug.Log("Start-up: waiting for the sign-in");
         yield return WaitForSignIn();
@@ -144,7 +143,6 @@ public sealed partial class GameInitializer
         }
         Debug.Log("Start-up: loading the content");
         yield return bundles.LoadAllDefinitions();
-        startLoadingBundleTime = bundles.startLoadingBundleTime;
         if (FTUEMenuUI != null)
         {
             FTUEMenuUI.SetAsReady();

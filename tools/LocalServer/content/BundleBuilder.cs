@@ -9,8 +9,8 @@ namespace LocalServer;
 
 /// <summary>
 /// Packs the content folder's assets into bundle files as "bundles.json" lays them out: one zip per
-/// bundle (its index "bundle.json" and its asset files, in the layout's order), and the manifest bundle
-/// "_manifest" listing every bundle with its SHA-256, size and version. Entries carry a fixed time stamp
+/// bundle (its index "bundle.json", its asset files in the layout's order, then the files they use, such
+/// as textures), and the manifest bundle "_manifest" listing every bundle with its SHA-256, size and version. Entries carry a fixed time stamp
 /// and come in a fixed order, so the same content always gives the same bytes and hashes.
 /// </summary>
 public static class BundleBuilder
@@ -56,6 +56,14 @@ public static class BundleBuilder
                 var entry = assetName + ".json";
                 index.Add(new JsonObject { ["name"] = assetName, ["type"] = type, ["file"] = entry });
                 files.Add((entry, File.ReadAllBytes(Path.Combine(contentDirectory, source))));
+            }
+            // Files the assets use (textures), under the entry names the assets give them.
+            foreach (var extra in bundle["files"] as JsonArray ?? new JsonArray())
+            {
+                var entry = extra?["entry"]?.GetValue<string>() ?? "";
+                if (!AssetBundle.IsSafeEntryName(entry))
+                    throw new InvalidDataException(LayoutFile + ": entry name \"" + entry + "\" of bundle " + name + " is not valid");
+                files.Add((entry, File.ReadAllBytes(Path.Combine(contentDirectory, extra!["file"]?.GetValue<string>() ?? ""))));
             }
             var indexJson = new JsonObject { ["name"] = name, ["version"] = version, ["assets"] = index };
             files.Insert(0, (AssetBundle.IndexEntry, Encoding.UTF8.GetBytes(indexJson.ToJsonString())));

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
@@ -93,12 +94,16 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
 
     public static AssetBundleLoadAssetOperation Initialize(string manifestAssetBundleName)
     {
-        if (Instance is null)
+        // One manager per host: tests and restarts make a new host, and the old one's component is not this one's.
+        if (Instance is not { } manager || !Live.IsAlive(manager) || !ReferenceEquals(manager.SceneObject.Host, EngineHost.Current))
         {
             var holder = new SceneObject("AssetBundleManager");
             holder.AddComponent<AssetBundleManager>();
             SceneObject.SurviveSceneUnloads(holder);
         }
+        // What a download cut short by a crash left behind; no download runs before the manifest.
+        if (m_DownloadingBundles.Count == 0)
+            Cache.ClearPartials();
         LoadAssetBundle(manifestAssetBundleName, "Manifest", true);
         var operation = new AssetBundleLoadManifestOperation(manifestAssetBundleName, BundleManifest.AssetName, typeof(BundleManifest));
         m_InProgressOperations.Add(operation);

@@ -1,7 +1,10 @@
 using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Rendering;
 using Tavrel.Core;
 
 /// <summary>
@@ -40,6 +43,8 @@ public sealed class BundleAssetRequest
         [nameof(ObjectiveDefinitionsListSO)] = typeof(ObjectiveDefinitionsListSO),
         [nameof(DailyChallengeDefinitionsListSO)] = typeof(DailyChallengeDefinitionsListSO),
     };
+
+    private const int MaxTextureSide = 4096;
 
     private BundleAssetRequest(object? asset)
     {
@@ -87,6 +92,12 @@ public sealed class BundleAssetRequest
         {
             if (asset.Type == BundleManifest.AssetName)
                 result = BundleManifest.Parse(text);
+            else if (asset.Type == nameof(TextureAssets))
+            {
+                var catalogue = ReadTextures(bundle.m_AssetBundle, text);
+                catalogue.Name = asset.Name;
+                result = EngineHost.Current.Assets.Load(catalogue);
+            }
             else if (AssetTypes.TryGetValue(asset.Type, out var type))
             {
                 var parsed = (DataAsset)ParseMethod.MakeGenericMethod(type).Invoke(null, new object?[] { text, source, null })!;
@@ -106,5 +117,42 @@ public sealed class BundleAssetRequest
         }
         bundle.LoadedAssets[asset.Name] = result;
         return result;
+    }
+
+    /// <summary>
+    /// The texture catalogue: {"textures": [{"name", "width", "height", "file", "filter"}]}, each file the
+    /// texture's raw RGBA pixels, row by row from the top.
+    /// </summary>
+    private static TextureAssets ReadTextures(AssetBundle bundle, string json)
+    {
+        var catalogue = new TextureAssets();
+        try
+        {
+            var root = JsonNode.Parse(json) as JsonObject ?? throw new InvalidDataException("not an object");
+            foreach (var item in root["textures"] as JsonArray ?? new JsonArray())
+            {
+                var name = item?["name"]?.GetValue<string>() ?? "";
+                var width = item?["width"]?.GetValue<int>() ?? 0;
+                var height = item?["height"]?.GetValue<int>() ?? 0;
+                var file = item?["file"]?.GetValue<string>() ?? "";
+                if (name.Length == 0 || width is < 1 or > MaxTextureSide || height is < 1 or > MaxTextureSide)
+                    throw new InvalidDataException("texture \"" + name + "\" has no name or a size outside 1 to " + MaxTextureSide);
+                var pixels = bundle.GetEntry(file) ?? throw new InvalidDataException("texture \"" + name + "\" names the missing entry \"" + file + "\"");
+                if (pixels.Length != width * height * 4)
+                    throw new InvalidDataException("texture \"" + name + "\" holds " + pixels.Length + " bytes, not " + width + " x " + height + " x 4");
+                var texture = new Texture(width, height, name: name)
+                {
+                    FilterMode = Enum.TryParse<FilterMode>(item?["filter"]?.GetValue<string>(), out var filter) ? filter : FilterMode.Bilinear,
+                };
+                texture.SetRawPixels(pixels);
+                texture.Apply();
+                catalogue.textures.Add(texture);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            throw new InvalidDataException("the texture catalogue is not valid: " + e.Message, e);
+        }
+        return catalogue;
     }
 }

@@ -3,7 +3,6 @@ using Engine.Application;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
-using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
@@ -22,52 +21,62 @@ public sealed class DefinitionBundles : IDisposable
     public const float RetryDelay = 5;
     public const string MainMenuFlowKey = "FTUEFlowMainMenu";
 
-    /// <summary>The 19 bundles in their order, with the flag each registration raises.</summary>
-    private static readonly (DefinitionContainer Container, Func<bool> Get, Action Set)[] Table =
+    /// <summary>The flag each list type's registration raises.</summary>
+    private static readonly (Type Type, Func<bool> Get, Action Set)[] Table =
     {
-        (new("dimensions", "Dimensions", "Dimensions", typeof(MapDimensionsListSO)), () => GameInitializer.DimensionsLoaded, () => GameInitializer.DimensionsLoaded = true),
-        (new("rarities", "RarityDefinitionListSO", "Rarities", typeof(RarityDefinitionListSO)), () => GameInitializer.RaritiesLoaded, () => GameInitializer.RaritiesLoaded = true),
-        (new("stats", "StatDefinitionListSO", "Stats", typeof(StatDefinitionListSO)), () => GameInitializer.StatsLoaded, () => GameInitializer.StatsLoaded = true),
-        (new("classes", "ClassDefinitionListSO", "Classes", typeof(ClassDefinitionListSO)), () => GameInitializer.ClassesLoaded, () => GameInitializer.ClassesLoaded = true),
-        (new("items", "ItemDefinitionListSO", "Items", typeof(ItemDefinitionListSO)), () => GameInitializer.ItemsLoaded, () => GameInitializer.ItemsLoaded = true),
-        (new("buffs", "BuffDefinitionListSO", "Buffs", typeof(BuffDefinitionListSO)), () => GameInitializer.BuffsLoaded, () => GameInitializer.BuffsLoaded = true),
-        (new("skills", "SkillDefinitionListSO", "Skills", typeof(SkillDefinitionListSO)), () => GameInitializer.SkillsLoaded, () => GameInitializer.SkillsLoaded = true),
-        (new("monsters", "MonsterDefinitionListSO", "Monsters", typeof(MonsterDefinitionListSO)), () => GameInitializer.MonstersLoaded, () => GameInitializer.MonstersLoaded = true),
-        (new("nodes", "NodeDefinitionListSO", "Nodes", typeof(NodeDefinitionListSO)), () => GameInitializer.NodesLoaded, () => GameInitializer.NodesLoaded = true),
-        (new("npcs", "NpcDefinitionListSO", "NPCs", typeof(NpcDefinitionListSO)), () => GameInitializer.NpcsLoaded, () => GameInitializer.NpcsLoaded = true),
-        (new("treasurechests", "TreasureChestDefinitionListSO", "Chests", typeof(TreasureChestDefinitionListSO)), () => GameInitializer.TreasureChestsLoaded, () => GameInitializer.TreasureChestsLoaded = true),
-        (new("dynamiciap", "DynamicIAPDefinitionListSO", "IAPStore", typeof(DynamicIAPDefinitionListSO)), () => GameInitializer.DynamicIAPAssetsLoaded, () => GameInitializer.DynamicIAPAssetsLoaded = true),
-        (new("uiassets", "UIAssets", "UI Assets", typeof(UIAssets)), () => GameInitializer.UIAssetsLoaded, () => GameInitializer.UIAssetsLoaded = true),
-        (new("materialassets", "MaterialAssets", "Materials", typeof(MaterialAssets)), () => GameInitializer.MaterialAssetsLoaded, () => GameInitializer.MaterialAssetsLoaded = true),
-        (new("textureassets", "TextureAssets", "Textures", typeof(TextureAssets)), () => GameInitializer.TextureAssetsLoaded, () => GameInitializer.TextureAssetsLoaded = true),
-        (new("dungeons", "DungeonsDefinitionListSO", "Dungeons", typeof(DungeonsDefinitionListSO)), () => GameInitializer.DungeonAssetsLoaded, () => GameInitializer.DungeonAssetsLoaded = true),
-        (new("guildbadges", "GuildBadgeArtSO", "Badges", typeof(GuildBadgeArtSO)), () => GameInitializer.GuildBadgeAssetsLoaded, () => GameInitializer.GuildBadgeAssetsLoaded = true),
-        (new("objectives", "ObjectiveDefinitionsListSO", "Objectives", typeof(ObjectiveDefinitionsListSO)), () => GameInitializer.ObjectiveAssetsLoaded, () => GameInitializer.ObjectiveAssetsLoaded = true),
-        (new("dailychallenges", "DailyChallengeDefinitionsListSO", "Daily Challenges", typeof(DailyChallengeDefinitionsListSO)), () => GameInitializer.DailyChallengensAssetsLoaded, () => GameInitializer.DailyChallengensAssetsLoaded = true),
+        (typeof(MapDimensionsListSO), () => GameInitializer.DimensionsLoaded, () => GameInitializer.DimensionsLoaded = true),
+        (typeof(RarityDefinitionListSO), () => GameInitializer.RaritiesLoaded, () => GameInitializer.RaritiesLoaded = true),
+        (typeof(StatDefinitionListSO), () => GameInitializer.StatsLoaded, () => GameInitializer.StatsLoaded = true),
+        (typeof(ClassDefinitionListSO), () => GameInitializer.ClassesLoaded, () => GameInitializer.ClassesLoaded = true),
+        (typeof(ItemDefinitionListSO), () => GameInitializer.ItemsLoaded, () => GameInitializer.ItemsLoaded = true),
+        (typeof(BuffDefinitionListSO), () => GameInitializer.BuffsLoaded, () => GameInitializer.BuffsLoaded = true),
+        (typeof(SkillDefinitionListSO), () => GameInitializer.SkillsLoaded, () => GameInitializer.SkillsLoaded = true),
+        (typeof(MonsterDefinitionListSO), () => GameInitializer.MonstersLoaded, () => GameInitializer.MonstersLoaded = true),
+        (typeof(NodeDefinitionListSO), () => GameInitializer.NodesLoaded, () => GameInitializer.NodesLoaded = true),
+        (typeof(NpcDefinitionListSO), () => GameInitializer.NpcsLoaded, () => GameInitializer.NpcsLoaded = true),
+        (typeof(TreasureChestDefinitionListSO), () => GameInitializer.TreasureChestsLoaded, () => GameInitializer.TreasureChestsLoaded = true),
+        (typeof(DynamicIAPDefinitionListSO), () => GameInitializer.DynamicIAPAssetsLoaded, () => GameInitializer.DynamicIAPAssetsLoaded = true),
+        (typeof(UIAssets), () => GameInitializer.UIAssetsLoaded, () => GameInitializer.UIAssetsLoaded = true),
+        (typeof(MaterialAssets), () => GameInitializer.MaterialAssetsLoaded, () => GameInitializer.MaterialAssetsLoaded = true),
+        (typeof(TextureAssets), () => GameInitializer.TextureAssetsLoaded, () => GameInitializer.TextureAssetsLoaded = true),
+        (typeof(DungeonsDefinitionListSO), () => GameInitializer.DungeonAssetsLoaded, () => GameInitializer.DungeonAssetsLoaded = true),
+        (typeof(GuildBadgeArtSO), () => GameInitializer.GuildBadgeAssetsLoaded, () => GameInitializer.GuildBadgeAssetsLoaded = true),
+        (typeof(ObjectiveDefinitionsListSO), () => GameInitializer.ObjectiveAssetsLoaded, () => GameInitializer.ObjectiveAssetsLoaded = true),
+        (typeof(DailyChallengeDefinitionsListSO), () => GameInitializer.DailyChallengensAssetsLoaded, () => GameInitializer.DailyChallengensAssetsLoaded = true),
     };
 
-    private readonly Component host;
+    private readonly GameInitializer host;
 
-    /// <param name="host">The component whose routines run the fire-and-forget close of a failed start.</param>
-    public DefinitionBundles(Component host)
+    /// <param name="host">The start-up component: its bundle table, progress entries, size total and load time are the state worked on, and its routines run the close of a failed start.</param>
+    public DefinitionBundles(GameInitializer host)
     {
         this.host = host;
-        definitions = Table.Select(t => t.Container).ToList();
-        assetBundleProgress = definitions.Select(d => new AssetBundleProgress(d.assetBundleName)).ToList();
         AssetBundleManager.OnProgress += OnProgress;
     }
 
-    public readonly List<DefinitionContainer> definitions;
-    public readonly List<AssetBundleProgress> assetBundleProgress;
+    public List<DefinitionContainer> definitions => host.definitions;
+
+    public List<AssetBundleProgress> assetBundleProgress => host.assetBundleProgress;
 
     /// <summary>UTC ticks of the start of loading, then of the last registration.</summary>
-    public long startLoadingBundleTime;
+    public long startLoadingBundleTime
+    {
+        get => host.startLoadingBundleTime;
+        set => host.startLoadingBundleTime = value;
+    }
 
     /// <summary>Bytes to download, as the size probes answered.</summary>
-    public long totalFilesizeToDownload;
+    public long totalFilesizeToDownload
+    {
+        get => host.totalFilesizeToDownload;
+        set => host.totalFilesizeToDownload = value;
+    }
 
     /// <summary>Size probes that failed; their bundles still have to be downloaded, of a size not known.</summary>
     public int failedSizeProbes;
+
+    /// <summary>Size probes sent and not answered yet.</summary>
+    internal int ProbesInFlight { get; private set; }
 
     /// <summary>The content server's product name: the application identifier.</summary>
     public static string ApplicationIdentifier { get; set; } = "com.zaph.game";
@@ -115,11 +124,6 @@ public sealed class DefinitionBundles : IDisposable
         if (!server.Contains("://", StringComparison.Ordinal))
             server = "https://" + server;
         return server + "/" + path + environment + version;
-    }
-
-    public static void ResetFlagsForTests()
-    {
-        GameInitializer.ResetBundleFlags();
     }
 
     public void Dispose() => AssetBundleManager.OnProgress -= OnProgress;
@@ -178,6 +182,7 @@ public sealed class DefinitionBundles : IDisposable
     /// <summary>An HTTP HEAD of the address; <paramref name="result"/> gets the Content-Length (0 without one), <paramref name="failed"/> runs instead on an error.</summary>
     public IEnumerator GetFileSize(string url, Action<long> result, Action failed)
     {
+        ProbesInFlight++;
         var probe = Task.Run(async () =>
         {
             using var request = new HttpRequestMessage(HttpMethod.Head, url);
@@ -187,6 +192,7 @@ public sealed class DefinitionBundles : IDisposable
             return response.Content.Headers.ContentLength ?? 0;
         });
         yield return Wait.Until(() => probe.IsCompleted);
+        ProbesInFlight--;
         if (probe.IsCompletedSuccessfully)
         {
             result(probe.Result);
@@ -251,7 +257,7 @@ public sealed class DefinitionBundles : IDisposable
         var list = FindLoaded(dc.type);
         if (list is not null)
         {
-            Table[definitions.IndexOf(dc)].Set();
+            SetLoaded(dc);
             startLoadingBundleTime = UtcNowTicks();
         }
         if (IsDCLoaded(dc))
@@ -264,10 +270,19 @@ public sealed class DefinitionBundles : IDisposable
     {
         foreach (var row in Table)
         {
-            if (row.Container.type == dc.type)
+            if (row.Type == dc.type)
                 return row.Get();
         }
         return false;
+    }
+
+    private static void SetLoaded(DefinitionContainer dc)
+    {
+        foreach (var row in Table)
+        {
+            if (row.Type == dc.type)
+                row.Set();
+        }
     }
 
     public IEnumerator ShowCloseGameUI(float delay)

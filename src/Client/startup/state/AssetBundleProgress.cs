@@ -1,4 +1,4 @@
-/// <summary>The download progress of one bundle, 0 to 1.</summary>
+/// <summary>The download progress of one definition bundle, 0 to 1.</summary>
 public sealed class AssetBundleProgress
 {
     public AssetBundleProgress(string assetBundleName)
@@ -8,5 +8,5 @@ public sealed class AssetBundleProgress
 
     public float Progress { get; set; }
 
-    public string AssetBundleName { get; }
+    public string AssetBundleName { get; set; }
 }
