@@ -26,6 +26,9 @@ public sealed record AppOptions
     /// <summary>A folder that gets a screenshot of each start-up stage as it is reached (window tests).</summary>
     public string? StageShots { get; init; }
 
+    /// <summary>A toast shown at start (for screenshots and window tests).</summary>
+    public string? Toast { get; init; }
+
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -38,7 +41,7 @@ public sealed record AppOptions
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
-        "            [--stage-shots DIR]";
+        "            [--stage-shots DIR] [--toast TEXT]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -126,6 +129,9 @@ public sealed record AppOptions
                     break;
                 case "--stage-shots":
                     options = options with { StageShots = FullPath(value) };
+                    break;
+                case "--toast":
+                    options = options with { Toast = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };

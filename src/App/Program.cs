@@ -73,7 +73,7 @@ if (options.Server is null)
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
-var sampleRun = options.UISample || options.OpenScreen is not null || options.DownloadSample is not null;
+var sampleRun = options.UISample || options.OpenScreen is not null || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var window = new RaylibWindow(host, new WindowSettings
 {
@@ -159,6 +159,17 @@ window.BuildScene = h =>
     }
     if (options.DownloadSample is { } sample)
         DownloadSample.Show(sample);
+    if (options.Toast is { } toast)
+    {
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            Tavrel.Core.UI.UIManager.ShowGameNotification(toast, Tavrel.Core.UI.UIGameNotificationManager.NotificationType.Indifferent);
+            Console.WriteLine("Toast shown: " + toast);
+        };
+        h.AddFrameCallback(once);
+    }
     if (unsavable is not null)
         DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
 };
@@ -211,6 +222,10 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
     Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
     UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
-    screens.Open(type, UIType.None, ScreenSamples.For(type));
+    if (type == UIType.Popup)
+        Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
+            .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
+    else
+        screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
 }

@@ -108,6 +108,8 @@ internal sealed class UIScene : IDisposable
         BackButtonComponentUI.ResetForTests();
         AnalyticsWrapper.ResetForTests();
         ContextPopupUI.ResetForTests();
+        ButtonTween.ResetForTests();
+        AudioMiddleware.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         UIBackgroundOverlay.Now = static () => GameTime.time;
         NotificationHighlighterComponentUI.RandomUnit = static () => Random.Shared.NextSingle();

@@ -1,4 +1,3 @@
-using Engine.Platform;
 using Engine.Scenes;
 
 /// <summary>
@@ -15,10 +14,8 @@ public sealed class DimensionMusic : Component
 
     private void OnButtonClicked(string? clickEvent)
     {
-        var audio = Engine.Platform.AudioMiddleware.Current;
-        var name = audio.IsValid(clickEvent) ? clickEvent : defaultButtonClickEvent;
-        if (!audio.IsValid(name))
-            return;
-        audio.PostEvent(name!, SceneObject);
+        var name = AudioMiddleware.IsValidEvent(clickEvent) ? clickEvent : defaultButtonClickEvent;
+        if (AudioMiddleware.IsValidEvent(name))
+            AudioMiddleware.PostEvent(name, SceneObject);
     }
 }

@@ -118,11 +118,8 @@ public sealed partial class ButtonComponentUI : Component
             primary.Enabled = true;
             uiColorSetter = primary.GetComponent<UIColorSetter>() ?? primary.SceneObject.AddComponent<UIColorSetter>();
             uiColorSetter.SelectedColor = UIColorSetter.Convert(buttonSequence);
-            // The label stays readable on light and dark backgrounds alike.
-            var background = UIColorSetter.GetColor(uiColorSetter.SelectedColor, UIColorSettingsSO.Loaded);
-            var luma = 0.299f * background.X + 0.587f * background.Y + 0.114f * background.Z;
             if (textInside != null)
-                textInside.Color = luma > 0.55f ? UIKitColors.TextOnPrimary : UIKitColors.Text;
+                textInside.Color = LabelColor(UIColorSetter.GetColor(uiColorSetter.SelectedColor, UIColorSettingsSO.Loaded));
         }
         if (buttonEvent != null)
             button.OnClick.AddListener(buttonEvent.Invoke);
@@ -156,6 +153,26 @@ public sealed partial class ButtonComponentUI : Component
         }
         listenerDone = true;
         SetText(text);
+    }
+
+    /// <summary>The light or the dark text colour, whichever contrasts more with the background.</summary>
+    public static Vector4 LabelColor(Vector4 background)
+    {
+        var light = UIKitColors.Text;
+        var dark = UIKitColors.TextOnPrimary;
+        return Contrast(light, background) >= Contrast(dark, background) ? light : dark;
+    }
+
+    private static float Contrast(Vector4 a, Vector4 b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Vector4 c)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Channel(c.X) + 0.7152f * Channel(c.Y) + 0.0722f * Channel(c.Z);
     }
 
     public void SetText(string? newText)

@@ -35,6 +35,8 @@ public class ButtonTween : UIButton
     /// <summary>Raised once per accepted click, with the clicked button's audio event (may be none).</summary>
     public static event Action<string?>? OnClicked;
 
+    internal static void ResetForTests() => OnClicked = null;
+
     public void SetClickSound(string? clickEvent) => clickSoundEvent = clickEvent;
 
     public void Hide() => tweeningContent?.SceneObject.SetActive(false);
