@@ -26,6 +26,7 @@ public static class ConnectionScene
         root.AddComponent<GlobalDispatcher>();
         root.AddComponent<ServerTime>();
         var initializer = root.AddComponent<GameInitializer>();
+        initializer.legalPanelUI = LegalPanelUI.Build();
         configure?.Invoke(initializer);
         root.AddComponent<LoginManager>();
         root.AddComponent<SettingsManager>();

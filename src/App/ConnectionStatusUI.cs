@@ -31,7 +31,8 @@ public sealed class ConnectionStatusUI : Component
         var line = "Server: " + server + "\n"
             + (state == ConnectState.Connected ? "Connected" : "Not connected (" + state + ")")
             + " - " + (Tavrel.Core.Net.Server.IsLoggedIn && account != null ? "logged in as " + account : "not logged in")
-            + (IdentityManager.Instance?.SignInProblem is { } problem ? "\n" + problem : "");
+            + (IdentityManager.Instance?.SignInProblem is { } problem ? "\n" + problem : "")
+            + (LoginManager.Instance?.Problem is { } refused ? "\n" + refused : "");
         if (line == shown)
             return;
         shown = line;

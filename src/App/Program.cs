@@ -67,8 +67,6 @@ if (options.Server is null)
     localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
     {
         DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
-        // The local server has no legal texts of its own to accept.
-        LegalVersion = 0,
     }));
 }
 LocalGameServer? localServer = null;

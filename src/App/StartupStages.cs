@@ -5,7 +5,7 @@ using Tavrel.Core.UI;
 namespace App;
 
 /// <summary>
-/// Watches the start-up reach its stages (loading screen, download question, download bar, sign-in,
+/// Watches the start-up reach its stages (loading screen, legal panel, download question, download bar, sign-in,
 /// content, play, world) and says each in the log once; with a folder, takes a screenshot of each stage
 /// that shows a screen, as that frame is drawn (or a few frames in, for a screen that fades in).
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class StartupStages
         this.window = window;
         this.folder = folder;
         stages.Add(("loading", () => LoadingScreenManager.Instance?.IsLoadingScreenShown() == true, 0));
+        stages.Add(("legal", () => GameInitializer.Instance?.legalPanelUI?.IsShown == true, 0));
         stages.Add(("download", () => (menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
             || panel?.canvas?.Enabled == true, 0));
         stages.Add(("progress", () => DownloadProgressManager.Instance?.container?.Enabled == true, 0));

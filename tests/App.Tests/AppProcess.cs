@@ -10,8 +10,20 @@ internal static class AppProcess
     /// <summary>Where test runs keep their configuration (the protected-storage keys), apart from the user's.</summary>
     public static string TestConfigFolder { get; } = Path.Combine(Path.GetTempPath(), "zaph-test-config");
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <summary>The legal version of the App's in-process server, accepted in advance in fresh data folders.</summary>
+    public const int ServerLegalVersion = 1;
+
+    /// <summary>
+    /// Runs the client. Unless <paramref name="acceptLegal"/> is false, a data folder that holds no
+    /// preferences yet starts with the local server's legal version accepted, so the legal panel stays away.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool acceptLegal = true)
     {
+        var list = args.ToList();
+        var dataDir = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
+        if (acceptLegal && dataDir is not null)
+            AcceptLegal(dataDir);
+        args = list;
         var dll = Path.Combine(AppContext.BaseDirectory, "Zaph.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
         var info = new ProcessStartInfo("dotnet")
@@ -44,6 +56,29 @@ internal static class AppProcess
             Assert.Fail($"the client did not end within {timeoutSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Stores the server's legal version as accepted in a data folder without preferences.</summary>
+    public static void AcceptLegal(string dataDir)
+    {
+        var path = Path.Combine(dataDir, Engine.Storage.Preferences.FileName);
+        if (File.Exists(path) || File.Exists(dataDir))
+            return;
+        try
+        {
+            // As the client makes it: the owner's alone.
+            if (OperatingSystem.IsWindows())
+                Directory.CreateDirectory(dataDir);
+            else
+                Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var store = new Engine.Storage.PreferenceStore(path);
+        store.SetString("LegalVersion", ServerLegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        store.Save();
     }
 
     public static string TempDir()

@@ -30,9 +30,6 @@ public sealed partial class GameInitializer
     /// <summary>Sets the render resolution; none where the platform cannot (the desktop window keeps its size).</summary>
     public static Action<int, int>? SetResolution { get; set; }
 
-    /// <summary>The legal gate of the start routine; it ends once the current legal version is accepted.</summary>
-    public static Func<GameInitializer, IEnumerator> ReviewLegalRoutine { get; set; } = static _ => AcceptWithoutLegalTexts();
-
     /// <summary>UTC now in ticks; tests step it.</summary>
     public static Func<long> UtcNowTicks { get; set; } = static () => DateTime.UtcNow.Ticks;
 
@@ -94,8 +91,8 @@ public sealed partial class GameInitializer
     }
 
     /// <summary>
-    /// False where a run shows sample screens only: the start routine then does not run, no scene is
-    /// loaded, and the legal gate stays open so the connection still logs in.
+    /// False where a run shows sample screens only: the start routine then does not run and no scene is
+    /// loaded; the legal review runs alone, so the connection still logs in.
     /// </summary>
     public static bool StartSequenceEnabled { get; set; } = true;
 
@@ -103,11 +100,9 @@ public sealed partial class GameInitializer
     {
         base.Start();
         if (StartSequenceEnabled)
-        {
             StartRoutine(StartSequence());
-            return;
-        }
-        WaitingForLegalAcceptance = false;
+        else
+            StartLegalReviewAlone();
     }
 
     private IEnumerator StartSequence()
@@ -122,7 +117,7 @@ public sealed partial class GameInitializer
         }
         yield return Initialization();
         Debug.Log("Start-up: legal gate");
-        yield return ReviewLegalRoutine(this);
+        yield return ReviewLegalStep();
         Debug.Log("Start-up: checking the content");
         yield return bundles!.CheckAssetbundles();
         CountComebackDays(UtcNowTicks());
@@ -212,11 +207,13 @@ public sealed partial class GameInitializer
         LoginManager.OnLogin -= OnLogin;
     }
 
-    // Until the legal texts come with the legal panel, there is nothing to accept.
-    private static IEnumerator AcceptWithoutLegalTexts()
+    // The review ends once the current version is accepted; on a failure it quits from inside.
+    private IEnumerator ReviewLegalStep()
     {
-        WaitingForLegalAcceptance = false;
-        yield break;
+        if (reviewingLegal == null)
+            reviewingLegal = StartRoutine(ReviewLegal());
+        while (WaitingForLegalAcceptance)
+            yield return null;
     }
 
     /// <summary>Ends the application at once.</summary>

@@ -1,44 +1,70 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Routines;
-using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
 
 /// <summary>
-/// Logs the client in on every new connection and keeps trying until the server accepts. A successful
-/// login sets the server clock, marks the heavy load of the definitions merge, opens the regular send
-/// queue, starts the merge and then raises <see cref="OnLogin"/>.
+/// Logs the client in on every new connection and keeps trying until the server accepts: it waits for the
+/// connection, the legal gate, the sign-in and a fresh identity token, sends the login at once and drops
+/// a connection whose login stays unanswered. A successful login sets the server clock, marks the heavy
+/// load of the definitions merge, opens the regular send queue, starts the merge and then raises
+/// <see cref="OnLogin"/>. Answers that no retry can mend (suspended, deleted, incompatible client) stop
+/// the retrying and tell the player; a server that closes the connection right after it was made or
+/// after the login is connected to again on a growing delay. Main thread only.
 /// </summary>
 public class LoginManager : ComponentSingleton<LoginManager>
 {
     /// <summary>The preference holding the accepted legal version (a decimal integer as text).</summary>
-    public const string LegalVersionKey = "LegalVersion";
+    public const string LegalVersionKey = SettingsManager.LegalVersionKey;
 
     internal const float FirstLoginTimeOut = 10f;
     internal const float LoginTimeOutAfterSuccess = 2f;
     internal const float MaxLoginTimeOut = 10f;
+    internal const float LoginDelayStep = 0.5f;
     internal const float MaxLoginDelay = 5f;
+    internal const float NotLoggedinBannerDelay = 3f;
+
+    /// <summary>A connection lost within this many seconds of being made or of its login counts as closed at once.</summary>
+    internal const float QuickDropWindow = 5f;
+    internal const float FirstQuickDropDelay = 1f;
+    internal const float MaxQuickDropDelay = 30f;
 
     private static readonly object syncRoot = new();
 
     private float loginTimeOut = 1.5f;
     private float loginDelay;
     private Future<LoginResponseDTO>? loginFuture;
+    private bool loginRoutineSet;
     private Routine? loginRoutine;
     private Routine? retryLogin;
+    private Routine? notLoggedinRoutine;
+    private bool refreshingIdentityToken;
+    private Routine? refreshRoutine;
+    private double overallPlayedTime;
+    private float loggedinAt;
     private bool disconnectCalled;
     private bool subscribed;
+
+    private float connectedAt = -1f;
+    private float lastSuccessAt = -1f;
+    private bool droppingOnPurpose;
+    private int quickDrops;
+    private float holdUntil = -1f;
+    private int? stoppedCode;
 
     public delegate void LoginDelegate(LoginResponseDTO? response);
 
     /// <summary>Raised on the main thread as the last step of every successful login.</summary>
     public static event LoginDelegate? OnLogin;
 
+    /// <summary>Raised when <see cref="Problem"/> changes.</summary>
+    public static event Action<string?>? OnProblemChanged;
+
     /// <summary>
     /// Called after a successful login, once the regular queue is open, to start the server definitions
-    /// merge (the definitions component sets it).
+    /// merge; without one the login calls <see cref="ServerDefinitions.Refresh"/>.
     /// </summary>
     public static Action? RefreshServerDefinitions { get; set; }
 
@@ -48,8 +74,22 @@ public class LoginManager : ComponentSingleton<LoginManager>
     /// <summary>Called when the login manager is destroyed to stop the definitions merge.</summary>
     public static Action? KillServerDefinitions { get; set; }
 
-    /// <summary>Called when the server refuses the login for an unaccepted legal version (code 28).</summary>
+    /// <summary>
+    /// Called when the server refuses the login for an unaccepted legal version (code 28); without one the
+    /// start-up component's <see cref="GameInitializer.ConfirmLegalVersion"/> runs.
+    /// </summary>
     public static Action? ConfirmLegalVersion { get; set; }
+
+    /// <summary>The game clock in seconds; tests step it.</summary>
+    internal static Func<float> Clock { get; set; } = static () => GameTime.time;
+
+    /// <summary>Why the client does not log in, for the screen; null while nothing is wrong.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>The failure code that stopped the retrying, or null while the login is retried.</summary>
+    public int? StoppedCode => stoppedCode;
+
+    public double OverallPlayedTime => overallPlayedTime;
 
     internal float LoginTimeOut => loginTimeOut;
 
@@ -57,9 +97,34 @@ public class LoginManager : ComponentSingleton<LoginManager>
 
     internal bool LoginInFlight => loginFuture != null;
 
+    internal bool LoginRoutineRunning => loginRoutineSet;
+
+    internal bool RetryRunning => retryLogin is { IsDone: false };
+
+    internal int QuickDrops => quickDrops;
+
+    /// <summary>Codes after which another login cannot succeed: the player is told and the retrying ends.</summary>
+    internal static bool StopsRetrying(int code) =>
+        code is (int)NetworkErrorCodes.Suspended or (int)NetworkErrorCodes.Deleted or (int)NetworkErrorCodes.ClientIncompatible;
+
+    /// <summary>
+    /// The delay before connecting again after the given number of quick drops in a row: the first is
+    /// retried at once (a single loss is no pattern), then 1, 2, 4 ... s up to the cap.
+    /// </summary>
+    internal static float QuickDropDelay(int drops) =>
+        drops <= 1 ? 0f : (float)Math.Min(FirstQuickDropDelay * Math.Pow(2, Math.Min(drops - 2, 16)), MaxQuickDropDelay);
+
     /// <summary>The accepted legal version from the preference store, 0 when missing or unreadable.</summary>
     public static int GetAcceptedLegalVersion() =>
-        int.TryParse(Preferences.GetString(LegalVersionKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var version) ? version : 0;
+        int.TryParse(Engine.Storage.Preferences.GetString(LegalVersionKey, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var version) ? version : 0;
+
+    /// <summary>Makes sure the player data stores exist, and hear the first login, before it comes.</summary>
+    public static void PreLoginSignal()
+    {
+        CharacterData.Instance.Register();
+        _ = UserData.Instance;
+        ServerScriptManager.Instance.Register();
+    }
 
     protected override void Awake()
     {
@@ -70,10 +135,8 @@ public class LoginManager : ComponentSingleton<LoginManager>
         subscribed = true;
         ConnectionPoller.OnConnection += HandleConnection;
         ConnectionPoller.OnDisconnection += HandleDisconnection;
+        IdentityManager.OnIdTokenChanged += HandleIdTokenChanged;
     }
-
-    /// <summary>Run when the login manager starts, before any login: the models that hear the login come to exist.</summary>
-    public static void PreLoginSignal() => CharacterData.Instance.Register();
 
     protected override void Start()
     {
@@ -86,11 +149,16 @@ public class LoginManager : ComponentSingleton<LoginManager>
         base.Update();
         if (disconnectCalled)
         {
-            disconnectCalled = false;
-            ResetServerDefinitions?.Invoke();
+            ProcessDisconnection();
             return;
         }
         CheckLoginTimeOut();
+        // A connection that lasted past the window after its login ends a streak of quick drops.
+        if (quickDrops > 0 && Server.IsLoggedIn && Clock() - lastSuccessAt > QuickDropWindow)
+        {
+            quickDrops = 0;
+            SetProblem(null);
+        }
     }
 
     protected override void OnDestroy()
@@ -100,33 +168,140 @@ public class LoginManager : ComponentSingleton<LoginManager>
             subscribed = false;
             ConnectionPoller.OnConnection -= HandleConnection;
             ConnectionPoller.OnDisconnection -= HandleDisconnection;
+            IdentityManager.OnIdTokenChanged -= HandleIdTokenChanged;
         }
-        KillServerDefinitions?.Invoke();
+        StopLoginRoutines();
+        if (KillServerDefinitions != null)
+            KillServerDefinitions();
+        else
+            ServerDefinitions.Instance.Kill();
         base.OnDestroy();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        if (paused)
+        {
+            StopLoginRoutines();
+            return;
+        }
+        if (retryLogin is not { IsDone: false } && stoppedCode == null)
+            retryLogin = StartRoutine(RetryLogin(loginDelay));
     }
 
     private static bool IsConnected => ConnectionPoller.Instance?.IsConnected ?? false;
 
+    private void ProcessDisconnection()
+    {
+        lock (syncRoot)
+        {
+            disconnectCalled = false;
+            Server.IsLoggedIn = false;
+            StopLoginRoutines();
+            ResetServerDefinitions?.Invoke();
+            if (loggedinAt != 0)
+                Debug.Log("overall_playtime " + (overallPlayedTime + (Clock() - loggedinAt)).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
     private void HandleConnection()
     {
-        GameRequestHandler.loginTS = GameTime.time;
+        // A loss and a new connection in one frame: the loss belongs to the old connection.
+        if (disconnectCalled)
+            ProcessDisconnection();
+        GameRequestHandler.loginTS = Clock();
+        connectedAt = Clock();
         StopLoginRoutines();
-        loginRoutine = StartRoutine(LoginRoutine());
+        // The connection layer may have connected again before it heard the delay: the wait still holds.
+        if (Clock() < holdUntil && ConnectionPoller.Instance is { } poller)
+        {
+            droppingOnPurpose = true;
+            poller.DropConnection(holdUntil - Clock());
+            return;
+        }
+        if (stoppedCode is { } code)
+        {
+            Debug.LogWarning("Not logging in: the server refused the last login with " + (NetworkErrorCodes)code);
+            return;
+        }
+        if (!loginRoutineSet)
+            StartLoginRoutine();
     }
 
     private void HandleDisconnection()
     {
         disconnectCalled = true;
-        StopLoginRoutines();
+        var now = Clock();
+        var purposely = droppingOnPurpose;
+        droppingOnPurpose = false;
+        if (purposely || connectedAt < 0)
+            return;
+        // The server ended the connection before it could be used: connecting again at once would only
+        // repeat that, many times a second.
+        bool afterLogin = lastSuccessAt >= connectedAt;
+        if (now - Math.Max(connectedAt, lastSuccessAt) > QuickDropWindow)
+            return;
+        quickDrops++;
+        var delay = QuickDropDelay(quickDrops);
+        var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
+        Debug.LogWarning("The server closed the connection " + (afterLogin ? "right after the login" : "right after connecting")
+            + " (" + quickDrops + " in a row); connecting again in " + seconds + " s");
+        if (delay <= 0)
+            return;
+        SetProblem(LocalizationManager.Localize(afterLogin
+            ? "The server closed the connection right after the login. Connecting again in {[seconds]} s."
+            : "The server closed the connection right after connecting. Connecting again in {[seconds]} s.", "seconds", seconds));
+        if (quickDrops == 2)
+            UIManager.ShowGameNotification(Problem!, UIGameNotificationManager.NotificationType.Negative);
+        holdUntil = now + delay;
+        ConnectionPoller.Instance?.DropConnection(delay);
+    }
+
+    private void HandleIdTokenChanged(string idToken)
+    {
+        // A new sign-in may be another account: a refusal of the old one no longer holds.
+        if (stoppedCode is (int)NetworkErrorCodes.Suspended or (int)NetworkErrorCodes.Deleted)
+        {
+            stoppedCode = null;
+            SetProblem(null);
+            if (IsConnected && !loginRoutineSet)
+                StartLoginRoutine();
+        }
+        if (Server.IsLoggedIn)
+            GameServer.SendIdToken(idToken);
+    }
+
+    private void StartLoginRoutine()
+    {
+        var dispatcher = GlobalDispatcher.Instance;
+        if (dispatcher == null)
+            return;
+        loginRoutineSet = true;
+        var routine = dispatcher.StartRoutine(LoginRoutine());
+        // The first step may already have ended the attempt (a failure delivered at once).
+        if (loginRoutineSet)
+            loginRoutine = routine;
     }
 
     private void StopLoginRoutines()
     {
-        StopRoutine(loginRoutine);
-        StopRoutine(retryLogin);
-        loginRoutine = null;
-        retryLogin = null;
-        loginFuture = null;
+        lock (syncRoot)
+        {
+            if (loginFuture != null || loginRoutineSet)
+                Debug.Log("Stop trying to login");
+            loginFuture?.Release();
+            loginFuture = null;
+            StopRoutine(retryLogin);
+            retryLogin = null;
+            loginRoutine?.Stop();
+            loginRoutine = null;
+            loginRoutineSet = false;
+            StopRoutine(refreshRoutine);
+            refreshRoutine = null;
+            refreshingIdentityToken = false;
+            Server.IsLoggedIn = false;
+        }
     }
 
     private IEnumerator LoginRoutine()
@@ -135,26 +310,63 @@ public class LoginManager : ComponentSingleton<LoginManager>
             yield break;
         while (!IsConnected)
             yield return null;
-        // The login carries the identity token: wait for a signed-in user and a fresh token.
-        while (IdentityManager.Instance is { } waiting && (!waiting.IsSignedIn || waiting.TokenStatus == FetchTokenStatus.Fetching))
+        while (GameInitializer.WaitingForLegalAcceptance)
             yield return null;
-        if (IdentityManager.Instance is { } identity && !identity.IsTokenValid())
+        while (IdentityManager.Instance is not { IsSignedIn: true })
+            yield return null;
+        var identity = IdentityManager.Instance;
+        if (identity.TokenStatus != FetchTokenStatus.Fetched)
         {
             Debug.Log("Waiting for a refreshed identity token");
-            identity.RefreshToken(null);
             while (IdentityManager.Instance is { TokenStatus: FetchTokenStatus.Fetching })
                 yield return null;
+            identity = IdentityManager.Instance;
+            if (identity == null)
+                yield break;
+        }
+        bool forced = false;
+        if (!identity.IsTokenValid() && !refreshingIdentityToken)
+        {
+            var age = identity.LastTokenTime == 0 ? -1 : (DateTime.UtcNow.Ticks - identity.LastTokenTime) / TimeSpan.TicksPerSecond;
+            Debug.LogWarning("The identity token is not valid (age " + age.ToString(CultureInfo.InvariantCulture) + " s); refreshing it before the login");
+            refreshingIdentityToken = true;
+            refreshRoutine = StartRoutine(RefreshIdentityToken(identity));
+            forced = true;
+        }
+        if (refreshingIdentityToken)
+        {
+            Debug.Log("Waiting for the forced identity token refresh");
+            while (refreshingIdentityToken)
+                yield return null;
+            Debug.Log("Identity token received");
+        }
+        if (forced)
+            Debug.Log("Identity token refreshed");
+        if (IdentityManager.Instance is not { } current || !current.IsTokenValid())
+        {
+            LoginFailed((int)NetworkErrorCodes.NotLoggedin, "The sign-in token is not valid");
+            yield break;
         }
         lock (syncRoot)
         {
             if (IsConnected)
             {
                 Debug.Log("Trying to login...");
-                GameRequestHandler.loginTS = GameTime.time;
+                GameRequestHandler.loginTS = Clock();
                 var future = GameServer.Login(GetAcceptedLegalVersion());
                 loginFuture = future;
-                future.OnFail += LoginFailed;
-                future.OnSuccess += LoginSuccess;
+                future.OnFail += (code, message) =>
+                {
+                    if (ReferenceEquals(loginFuture, future))
+                        LoginFailed(code, message);
+                };
+                future.OnSuccess += response =>
+                {
+                    if (ReferenceEquals(loginFuture, future))
+                        LoginSuccess(response);
+                };
+                if (notLoggedinRoutine is not { IsDone: false } && loginFuture != null)
+                    notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(NotLoggedinBannerDelay));
             }
             else
             {
@@ -163,54 +375,112 @@ public class LoginManager : ComponentSingleton<LoginManager>
         }
     }
 
+    private IEnumerator RefreshIdentityToken(IdentityManager identity)
+    {
+        if (identity.IsInitialized && identity.IsUserValid() && identity.TokenStatus != FetchTokenStatus.Fetching)
+        {
+            identity.RefreshToken((success, error) =>
+            {
+                if (success)
+                    Debug.Log("Identity token refresh done");
+                else
+                    Debug.LogWarning("Identity token refresh failed: " + (error?.InnerExceptions.FirstOrDefault()?.Message ?? "cancelled"));
+                refreshingIdentityToken = false;
+            });
+        }
+        else
+        {
+            refreshingIdentityToken = false;
+        }
+        yield break;
+    }
+
     private void CheckLoginTimeOut()
     {
         lock (syncRoot)
         {
-            if (Server.IsLoggedIn || loginFuture == null || GameTime.time - GameRequestHandler.loginTS <= loginTimeOut)
+            if (Server.IsLoggedIn || loginFuture == null || Clock() - GameRequestHandler.loginTS <= loginTimeOut)
                 return;
             var poller = ConnectionPoller.Instance;
             if (poller == null || !poller.IsConnected)
                 return;
             loginTimeOut = Math.Min(loginTimeOut + 1f, MaxLoginTimeOut);
             Debug.Log("Dropping connection due to no response on login in " + loginTimeOut.ToString("0.0", CultureInfo.InvariantCulture) + " seconds");
-            loginFuture = null;
+            droppingOnPurpose = true;
             poller.DropConnection(0f);
         }
     }
 
     private void LoginSuccess(LoginResponseDTO response)
     {
+        var now = Clock();
         loginTimeOut = LoginTimeOutAfterSuccess;
-        Debug.Log("Login success! Time to get login response: " + (GameTime.time - GameRequestHandler.loginTS).ToString("0.000", CultureInfo.InvariantCulture));
+        Debug.Log("Login success! Time to get login response: " + (now - GameRequestHandler.loginTS).ToString("0.000", CultureInfo.InvariantCulture));
+        loggedinAt = now;
+        lastSuccessAt = now;
+        overallPlayedTime = response.overall_played;
         ServerTime.SetUTC(response.utc);
         ConnectionPoller.IsDoingHeavyLoad = true;
         StopRoutine(retryLogin);
         retryLogin = null;
         loginFuture = null;
+        StopRoutine(notLoggedinRoutine);
+        notLoggedinRoutine = null;
         loginDelay = 0f;
         UIManager.HideSystemNotification(UISystemNotificationType.NotLoggedin);
+        if (quickDrops == 0)
+            SetProblem(null);
         Server.IsLoggedIn = true;
-        RefreshServerDefinitions?.Invoke();
+        if (RefreshServerDefinitions != null)
+            RefreshServerDefinitions();
+        else
+            ServerDefinitions.Instance.Refresh();
         loginRoutine = null;
+        loginRoutineSet = false;
         OnLogin?.Invoke(response);
     }
 
     private void LoginFailed(int code, string message)
     {
-        Debug.LogWarning("Login derailed! " + LocalizationManager.LocalizeNetworkError(code, message));
+        var text = LocalizationManager.LocalizeNetworkError(code, message);
+        Debug.LogWarning("Login derailed! " + text);
         Server.IsLoggedIn = false;
+        bool stop = StopsRetrying(code);
+        if (!stop && notLoggedinRoutine is not { IsDone: false } && GameInitializer.AllDefinitionsLoaded)
+            notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(0f));
         loginRoutine = null;
+        loginRoutineSet = false;
         StopRoutine(retryLogin);
+        retryLogin = null;
         loginFuture = null;
+        if (stop)
+        {
+            // Another login would get the same answer: the player has to act (update, contact support).
+            stoppedCode = code;
+            StopRoutine(notLoggedinRoutine);
+            notLoggedinRoutine = null;
+            UIManager.HideSystemNotification(UISystemNotificationType.NotLoggedin);
+            Debug.LogError("Login stopped: " + text);
+            SetProblem(LocalizationManager.Localize("The server refused the login: {[err]}", "err", text));
+            UIManager.ShowGameNotification(Problem!, UIGameNotificationManager.NotificationType.Negative);
+            return;
+        }
         if (code == (int)NetworkErrorCodes.LegalNotAccepted)
-            ConfirmLegalVersion?.Invoke();
+        {
+            if (ConfirmLegalVersion != null)
+                ConfirmLegalVersion();
+            else
+                GameInitializer.Instance?.ConfirmLegalVersion();
+        }
         retryLogin = StartRoutine(RetryLogin(loginDelay));
     }
 
     private IEnumerator RetryLogin(float delay)
     {
-        Debug.Log("Retry to login in " + delay.ToString("0.0", CultureInfo.InvariantCulture) + " seconds");
+        Debug.Log("Retry to login in " + delay.ToString("0.0", CultureInfo.InvariantCulture) + " seconds"
+            + (loginRoutineSet ? ", Login is allready running.." : ""));
+        // Never within the failing call: a login that fails at once would otherwise nest another.
+        yield return null;
         while (delay > 0)
         {
             if (!IsConnected)
@@ -222,9 +492,26 @@ public class LoginManager : ComponentSingleton<LoginManager>
             delay -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        loginDelay = Math.Min(loginDelay + 0.5f, MaxLoginDelay);
-        if (IsConnected && (loginRoutine == null || loginRoutine.IsDone))
-            loginRoutine = StartRoutine(LoginRoutine());
+        loginDelay = Math.Min(loginDelay + LoginDelayStep, MaxLoginDelay);
         retryLogin = null;
+        if (IsConnected && !loginRoutineSet)
+            StartLoginRoutine();
+    }
+
+    private IEnumerator ShowNotLoggedinUI(float delay)
+    {
+        if (delay > 0)
+            yield return Wait.Seconds(delay);
+        if (!Server.IsLoggedIn)
+            UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin);
+        notLoggedinRoutine = null;
+    }
+
+    private void SetProblem(string? text)
+    {
+        if (Problem == text)
+            return;
+        Problem = text;
+        OnProblemChanged?.Invoke(text);
     }
 }

@@ -2,7 +2,8 @@ namespace App.Tests.Startup;
 
 /// <summary>
 /// The way from launch to the world scene against the in-process local server: on a fresh data folder
-/// with the first-run menu's download and Play pressed by a script, then again on the same folder.
+/// with the legal panel's Accept and the first-run menu's download and Play pressed by a script, then
+/// again on the same folder.
 /// </summary>
 public class StartupWindowTests
 {
@@ -26,13 +27,18 @@ public class StartupWindowTests
         return false;
     }
 
-    // The script presses the menu's one button every 30 frames: a press where the menu is not shown
-    // lands on the loading screen or the ground, which take no clicks.
+    // The legal panel's Accept button, in window pixels.
+    private static readonly (int X, int Y) LegalAccept = (360, 892);
+
+    // The script presses the legal panel's Accept and the menu's one button by turns, every 15 frames:
+    // each lies where the other screen, the loading screen and the ground take no clicks.
     private static string ClickScript(string dir)
     {
         var path = Path.Combine(dir, "clicks.txt");
         var (x, y) = FTUEMenuUI.ButtonCentre;
-        File.WriteAllLines(path, Enumerable.Range(0, 400).Select(i => $"{15 + i * 30} click {x} {y}"));
+        File.WriteAllLines(path, Enumerable.Range(0, 800).Select(i => i % 2 == 0
+            ? $"{15 + i * 15} click {LegalAccept.X} {LegalAccept.Y}"
+            : $"{15 + i * 15} click {x} {y}"));
         return path;
     }
 
@@ -71,9 +77,10 @@ public class StartupWindowTests
 
         var log = RunToWorld(data, shots, ClickScript(dir));
 
-        // In order: the loading screen on the first frame, sign-in, the download question, its bar, the
-        // 19 bundles, Play, the world at 30 frames a second.
+        // In order: the loading screen on the first frame, the legal panel, sign-in, the download question,
+        // its bar, the 19 bundles, Play, the world at 30 frames a second.
         Assert.Equal(1, Stage(log, "loading"));
+        Assert.True(Stage(log, "legal") < Stage(log, "download"));
         Assert.True(Stage(log, "download") < Stage(log, "progress"));
         Assert.True(Stage(log, "signed-in") <= Stage(log, "content"));
         Assert.True(Stage(log, "progress") <= Stage(log, "content"));
@@ -86,6 +93,9 @@ public class StartupWindowTests
         Near(loading[40, 1200], (0x1E, 0x25, 0x33), 6, "loading screen background");
         Assert.True(AnyNear(loading, (200, 380, 520, 480), (0xF2, 0xB3, 0x3D), 30), "the loading screen shows no title");
         Assert.True(AnyNear(loading, (100, 650, 620, 710), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
+        var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
+        Near(legal[LegalAccept.X - 200, LegalAccept.Y], (0xF2, 0xB3, 0x3D), 20, "the legal panel's Accept button");
+        Near(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
         var download = PngImage.Load(Path.Combine(shots, "download.png"));
         Near(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the download button");
         var progress = PngImage.Load(Path.Combine(shots, "progress.png"));
@@ -98,6 +108,7 @@ public class StartupWindowTests
 
         var again = RunToWorld(data, Path.Combine(dir, "second"), null);
 
+        Assert.DoesNotContain("Start-up stage: legal", again);
         Assert.DoesNotContain("Start-up stage: download", again);
         Assert.DoesNotContain("Start-up stage: play", again);
         Assert.Contains("Start-up stage: content", again);

@@ -31,9 +31,8 @@ internal sealed class LocalStack : IDisposable
         }).GetAwaiter().GetResult();
         Scripts = new ServerScriptManager();
         Scripts.Register();
-        Scene = new NetScene(Game.GameAddress, withLogin: true);
+        Scene = new NetScene(Game.GameAddress, withLogin: true, identityToken: Game.Tokens.Create(Account));
         Preferences.SetString(LoginManager.LegalVersionKey, Game.Options.LegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Scene.Root.AddSignedInIdentity(Game.Tokens.Create(Account));
         LoginManager.RefreshServerDefinitions = () =>
         {
             var future = GameServer.GetItemList();

@@ -156,11 +156,11 @@ public sealed class DefinitionBundlesTests : IDisposable
         }
         EngineLog.MessageLogged += OnLog;
         double? bannerAt = null;
-        UIManager.SystemNotificationChanged += shown =>
+        _f.T.Host.AddFrameCallback(_ =>
         {
-            if (shown == UISystemNotificationType.FailedAssets)
+            if (UIManager.ShownSystemNotification == UISystemNotificationType.FailedAssets)
                 bannerAt ??= _f.T.Clock.Now;
-        };
+        });
         try
         {
             Assert.True(_f.Run(_f.Bundles.CheckAssetbundles(), 0.5));

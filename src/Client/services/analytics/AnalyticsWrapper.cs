@@ -50,6 +50,20 @@ public static class AnalyticsWrapper
 
     public static void UserCameback25Day() => Log("user_returned_x25", new());
 
+    /// <summary>The player accepted the legal documents.</summary>
+    public static void AcceptedLegal()
+    {
+        if (IsAvailable)
+            Log("accepted_legal", new());
+    }
+
+    /// <summary>The player declined the legal documents.</summary>
+    public static void DeclinedLegal()
+    {
+        if (IsAvailable)
+            Log("declined_legal", new());
+    }
+
     internal static void ResetForTests()
     {
         s_events.Clear();

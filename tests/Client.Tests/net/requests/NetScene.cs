@@ -1,4 +1,5 @@
 using Client.Tests.Core;
+using Client.Tests.Startup;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
@@ -18,7 +19,7 @@ internal sealed class NetScene : IDisposable
     private long anchorTicks;
     private double anchorSeconds;
 
-    public NetScene(string address, bool withPoller = true, bool withLogin = false)
+    public NetScene(string address, bool withPoller = true, bool withLogin = false, string identityToken = "test-token")
     {
         ResetStatics();
         EngineLog.MessageLogged += OnLog;
@@ -40,7 +41,12 @@ internal sealed class NetScene : IDisposable
             Poller.developmentServers.Add(new ServerSelectionVO(address, "peer"));
         }
         if (withLogin)
+        {
+            // The login waits for the sign-in and runs on the dispatcher.
+            Root.AddComponent<GlobalDispatcher>();
+            Identity = Root.AddSignedInIdentity(identityToken);
             Login = Root.AddComponent<LoginManager>();
+        }
         Root.SetActive(true);
     }
 
@@ -55,6 +61,8 @@ internal sealed class NetScene : IDisposable
     public GameConnectionPoller? Poller { get; }
 
     public LoginManager? Login { get; }
+
+    public IdentityManager? Identity { get; }
 
     public IReadOnlyList<string> Log
     {
@@ -106,10 +114,14 @@ internal sealed class NetScene : IDisposable
         Tavrel.Core.Net.Server.Parser = null;
         ConnectionPoller.IsDoingHeavyLoad = false;
         ConnectionPoller.LocalTicks = static () => NetClock.Ticks;
-        LoginManager.RefreshServerDefinitions = null;
+        // Tests that want the definitions merge set their own; by default a login asks for nothing more.
+        LoginManager.RefreshServerDefinitions = static () => { };
         LoginManager.ResetServerDefinitions = null;
         LoginManager.KillServerDefinitions = null;
         LoginManager.ConfirmLegalVersion = null;
+        LoginManager.Clock = static () => GameTime.time;
+        GameInitializer.WaitingForLegalAcceptance = false;
+        AnalyticEvents.ResetForTests();
         GameRequestHandler.Quit = static () => EngineHost.Current.RequestQuit();
         IdentityManager.ResetForTests();
         PushMessaging.ResetForTests();

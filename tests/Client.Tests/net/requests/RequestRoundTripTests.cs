@@ -22,9 +22,8 @@ public sealed class RequestRoundTripTests
     public void Login_round_trip_decodes_the_answer_and_raises_OnLogin_after_its_effects()
     {
         using var peer = new GamePeer { Responder = m => Standard(m) };
-        using var scene = new NetScene(peer.Address, withLogin: true);
+        using var scene = new NetScene(peer.Address, withLogin: true, identityToken: "id-secret");
         var clock = scene.Root.AddComponent<ServerTime>();
-        scene.Root.AddSignedInIdentity("id-secret");
         PushMessaging.OnTokenReceived("push-secret");
         var order = new List<string>();
         LoginManager.RefreshServerDefinitions = () => order.Add("refresh logged-in=" + Server.IsLoggedIn + " heavy=" + ConnectionPoller.IsDoingHeavyLoad);
