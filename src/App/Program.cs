@@ -94,11 +94,19 @@ window.BuildScene = h =>
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
     h.Quitting += ui.Dispose;
+    // The first frame shows the loading screen; the rest is built once it is on screen.
+    var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
+    if (startup != null)
+        new StartupStages(h, window, options.StageShots, startup);
+    window.FirstFrameShown += () => BuildRest(h, startup);
+};
+
+void BuildRest(EngineHost h, StartupScene? startup)
+{
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
     SampleChatUI.Register();
-    StartupScene? startup = null;
-    if (sampleRun)
+    if (startup is null)
     {
         // Sample screens show over a still scene; the start-up only connects and logs in.
         GameInitializer.StartSequenceEnabled = false;
@@ -107,8 +115,7 @@ window.BuildScene = h =>
     }
     else
     {
-        startup = StartupScene.Build(h);
-        new StartupStages(h, window, options.StageShots, startup.Menu, startup.DownloadPanel);
+        startup.BuildRest(h);
     }
     void Connect(string address, string label, Uri? signIn, Uri? content)
     {
@@ -170,7 +177,8 @@ window.BuildScene = h =>
     }
     if (unsavable is not null)
         DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
-};
+}
+
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
 var signalled = 0;
 void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)

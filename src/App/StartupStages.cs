@@ -18,19 +18,19 @@ public sealed class StartupStages
     private readonly HashSet<string> reached = new();
     private readonly List<(string Name, long Frame)> dueShots = new();
 
-    public StartupStages(EngineHost host, RaylibWindow window, string? folder, FTUEMenuUI? menu, DownloadAssetsPanelUI? panel)
+    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup)
     {
         this.host = host;
         this.window = window;
         this.folder = folder;
         stages.Add(("loading", () => LoadingScreenManager.Instance?.IsLoadingScreenShown() == true, 0));
         stages.Add(("legal", () => GameInitializer.Instance?.legalPanelUI?.IsShown == true, 0));
-        stages.Add(("download", () => (menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
-            || panel?.canvas?.Enabled == true, 0));
+        stages.Add(("download", () => (startup.Menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
+            || startup.DownloadPanel?.canvas?.Enabled == true, 0));
         stages.Add(("progress", () => DownloadProgressManager.Instance?.container?.Enabled == true, 0));
         stages.Add(("signed-in", () => IdentityManager.Instance?.IsSignedIn == true, -1));
         stages.Add(("content", () => GameInitializer.AllDefinitionsLoaded, -1));
-        stages.Add(("play", () => menu is { IsShown: true } && GameInitializer.AllDefinitionsLoaded && !menu.StartPlaying, 0));
+        stages.Add(("play", () => startup.Menu is { IsShown: true, StartPlaying: false } && GameInitializer.AllDefinitionsLoaded, 0));
         stages.Add(("world", () => host.Scenes.GetScene(GameInitializer.WorldSceneName) != null
             && LoadingScreenManager.Instance?.IsLoadingScreenShown() != true, 0));
         if (folder != null)

@@ -11,8 +11,13 @@ internal sealed class RunningApp : IDisposable
     private readonly Task<string> _stderr;
     private bool _disposed;
 
-    public RunningApp(IEnumerable<string> args, string? display = null)
+    /// <summary>Starts the client; unless <paramref name="acceptLegal"/> is false, a fresh data folder starts with the legal version accepted.</summary>
+    public RunningApp(IEnumerable<string> args, string? display = null, bool acceptLegal = true)
     {
+        var list = args.ToList();
+        if (acceptLegal && list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
+            AppProcess.AcceptLegal(list[at + 1]);
+        args = list;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -47,7 +47,7 @@ public class StartupWindowTests
         var args = new List<string> { "--data-dir", data, "--stage-shots", shots };
         if (script != null)
             args.AddRange(new[] { "--input-script", script });
-        using var app = new RunningApp(args);
+        using var app = new RunningApp(args, acceptLegal: false);
         app.WaitForLine("Start-up stage: world", 120);
         app.WaitForLine("Stage screenshot: " + Path.Combine(shots, "world.png"), 30);
         // The next frame has written it.
