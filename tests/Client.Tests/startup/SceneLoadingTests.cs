@@ -169,4 +169,24 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(_ui.Host.Host.QuitRequested);
         Assert.Null(_ui.Host.Host.Scenes.GetScene(GameInitializer.WorldSceneName));
     }
+
+    [Fact]
+    public void LoginsBeforeTheStartRoutineEnds_WaitForIt_AndMakeOneSceneChoice()
+    {
+        GameInitializer.ServerDefinitionsReady = static () => true;
+        var initializer = StartUpWithoutStartRoutine();
+        var reply = new LoginResponseDTO { player = new PlayerSelfResponseDTO { onboardingstate = "{\"CurrentIndex\":3}" } };
+
+        initializer.OnLogin(reply);
+        initializer.OnLogin(reply);
+        _ui.Wait(2);
+        Assert.Null(_ui.Host.Host.Scenes.GetScene(GameInitializer.WorldSceneName));
+
+        initializer.readyToLoadScene = true;
+        _ui.Wait(2);
+
+        Assert.NotNull(_ui.Host.Host.Scenes.GetScene(GameInitializer.WorldSceneName));
+        Assert.Equal(1, Preferences.GetInt(GameInitializer.PlaySessionKey));
+        Assert.Equal(3, initializer.ServerStateFTUE.CurrentIndex);
+    }
 }
