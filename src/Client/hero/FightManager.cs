@@ -1,18 +1,19 @@
-/// <summary>The fight events the screens listen to; the fights themselves come with the combat code.</summary>
+/// <summary>
+/// The fight flow, as far as the map and the screens need it: the announcements that a fight is about to
+/// start, that it ended, and of its reward. The hero model's in-combat flag says whether a fight runs.
+/// </summary>
 public static class FightManager
 {
-    /// <summary>Raised once per fight when its first skill use starts it.</summary>
     public static event Action? OnPreFightStarted;
 
-    /// <summary>Raised when the server reports the end of the current fight.</summary>
-    public static event Action<EndFightDTO>? OnFightEnded;
+    public static event Action? OnFightEnded;
 
     /// <summary>Raised for a new pending reward of a fight won or lost.</summary>
     public static event Action<RewardDTO>? OnFightReward;
 
-    public static void RaisePreFightStarted() => OnPreFightStarted?.Invoke();
+    public static void PreFightStarted() => OnPreFightStarted?.Invoke();
 
-    public static void RaiseFightEnded(EndFightDTO result) => OnFightEnded?.Invoke(result);
+    public static void FightEnded() => OnFightEnded?.Invoke();
 
-    public static void RaiseFightReward(RewardDTO reward) => OnFightReward?.Invoke(reward);
+    public static void FightReward(RewardDTO reward) => OnFightReward?.Invoke(reward);
 }

@@ -26,8 +26,10 @@ public static class RewardsManager
     /// <summary>True when the id is 0 or more and a reward with that id is pending under that reason.</summary>
     public static bool HasReward(int id, CommonID reason) => id >= 0 && s_pending.Contains((reason, id));
 
-    public static void Claimed(RewardDTO reward)
+    /// <summary>Announces that the reward was claimed; it is no longer pending.</summary>
+    public static void RewardClaimed(RewardDTO reward)
     {
+        ArgumentNullException.ThrowIfNull(reward);
         s_pending.Remove((reward.reason, reward.id));
         OnRewardClaimed?.Invoke(reward);
     }

@@ -351,11 +351,19 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         return waiting;
     }
 
-    /// <summary>Closes the popup on screen with the Close result.</summary>
+    /// <summary>Closes the popup on screen with the Close result; with no popup queue yet, the first one waiting for it.</summary>
     public static void ClosePopup()
     {
         if (Instance?.popupManager is { } popups && Live.IsAlive(popups))
+        {
             popups.ForceClose();
+            return;
+        }
+        if (s_waitingPopups.Count == 0)
+            return;
+        var first = s_waitingPopups[0];
+        s_waitingPopups.RemoveAt(0);
+        first.Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
     }
 
     public static bool IsPopupOpen => Instance?.popupManager is { } popups && Live.IsAlive(popups) && popups.IsPopupOpen;

@@ -147,20 +147,18 @@ public sealed class DefinitionBundlesTests : IDisposable
         _f.StopContentHost();
         var attempts = new List<double>();
         var errors = new List<string>();
+        double? bannerAt = null;
         void OnLog(string text, string stack, EngineLogLevel level)
         {
             if (level == EngineLogLevel.Error)
                 errors.Add(text);
             if (text.StartsWith("Failed downloading bundle dimensions", StringComparison.Ordinal))
                 attempts.Add(_f.T.Clock.Now);
+            // The banner is asked for in the same step that logs the closing notice.
+            if (text.StartsWith("Failing to download assets", StringComparison.Ordinal))
+                bannerAt ??= _f.T.Clock.Now;
         }
         EngineLog.MessageLogged += OnLog;
-        double? bannerAt = null;
-        _f.T.Host.AddFrameCallback(_ =>
-        {
-            if (UIManager.ShownSystemNotification == UISystemNotificationType.FailedAssets)
-                bannerAt ??= _f.T.Clock.Now;
-        });
         try
         {
             Assert.True(_f.Run(_f.Bundles.CheckAssetbundles(), 0.5));
@@ -179,6 +177,7 @@ public sealed class DefinitionBundlesTests : IDisposable
             for (var i = 1; i < attempts.Count; i++)
                 Assert.InRange(attempts[i] - attempts[i - 1], 5.0, 5.5);
             Assert.NotNull(bannerAt);
+            Assert.Contains(UISystemNotificationType.FailedAssets, UIManager.ActiveSystemNotifications);
             Assert.InRange(bannerAt!.Value - start, 301.0, 306.0);
             // The banner follows the first attempt that ends 301 s or more after loading began.
             Assert.InRange(attempts[^1] - start, 301.0, 306.0);

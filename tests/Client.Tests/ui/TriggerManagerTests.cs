@@ -119,7 +119,7 @@ public sealed class TriggerManagerTests : IDisposable
     [Fact]
     public void AFightReward_OpensTwoSecondsAfterItCame()
     {
-        FightManager.RaiseFightReward(Pending(1, Rewards.FightWon));
+        FightManager.FightReward(Pending(1, Rewards.FightWon));
         _ui.Wait(1.8);
         Assert.False(RewardPanelOpen);
         _ui.Wait(0.4);
@@ -130,7 +130,7 @@ public sealed class TriggerManagerTests : IDisposable
     public void AFightReward_WhileTheHeroStillFights_OpensOnceTheFightIsOver()
     {
         CharacterData.Instance.OverrideInCombat = true;
-        FightManager.RaiseFightReward(Pending(1, Rewards.FightWon));
+        FightManager.FightReward(Pending(1, Rewards.FightWon));
         _ui.Wait(5);
         Assert.False(RewardPanelOpen);
 
@@ -142,7 +142,7 @@ public sealed class TriggerManagerTests : IDisposable
     [Fact]
     public void ALostFightsReward_WaitsForTheEquipment_BeforeItsDelayStarts()
     {
-        FightManager.RaiseFightReward(Pending(2, Rewards.FightLost));
+        FightManager.FightReward(Pending(2, Rewards.FightLost));
         _ui.Wait(4);
         Assert.False(RewardPanelOpen);
 
@@ -157,11 +157,11 @@ public sealed class TriggerManagerTests : IDisposable
     public void ARewardClaimedBeforeItsDelayRanOut_OpensNothing_AndIsNoLongerPending()
     {
         var reward = Pending(5, Rewards.FightWon);
-        FightManager.RaiseFightReward(reward);
+        FightManager.FightReward(reward);
         _ui.Wait(1);
         Assert.True(GameUITriggerManager.PendingReward);
 
-        RewardsManager.Claimed(reward);
+        RewardsManager.RewardClaimed(reward);
         _ui.Wait(2);
 
         Assert.False(RewardPanelOpen);
@@ -172,11 +172,11 @@ public sealed class TriggerManagerTests : IDisposable
     public void TheFightHUD_OpensWithAFight_AndClosesAtItsEnd()
     {
         UIScene.RegisterScreen(UIType.FightHUD);
-        FightManager.RaisePreFightStarted();
+        FightManager.PreFightStarted();
         _ui.Wait(0.6);
         Assert.True(_ui.Manager.IsOpen(UIType.FightHUD));
 
-        FightManager.RaiseFightEnded(new EndFightDTO());
+        FightManager.FightEnded();
         _ui.Wait(0.6);
         Assert.False(_ui.Manager.IsOpen(UIType.FightHUD));
     }

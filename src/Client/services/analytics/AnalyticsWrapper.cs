@@ -6,6 +6,7 @@ using Tavrel.Core.UI;
 public static class AnalyticsWrapper
 {
     private const int MaxKept = 1000;
+    private const string FirstWalkKey = "analytics_first_walk";
     private static readonly List<AnalyticsEvent> s_events = new();
 
     /// <summary>Set false to stand for a run without the analytics component.</summary>
@@ -62,6 +63,21 @@ public static class AnalyticsWrapper
     {
         if (IsAvailable)
             Log("declined_legal", new());
+    }
+
+    /// <summary>The location service started for the first time on this installation.</summary>
+    public static void FirstWalk()
+    {
+        if (!IsAvailable || Engine.Storage.Preferences.GetInt(FirstWalkKey, 0) > 0)
+            return;
+        Engine.Storage.Preferences.SetInt(FirstWalkKey, 1);
+        Log("first_walk", new());
+    }
+
+    public static void ResetCompass()
+    {
+        if (IsAvailable)
+            Log("reset_compass", new());
     }
 
     internal static void ResetForTests()

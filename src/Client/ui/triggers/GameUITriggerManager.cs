@@ -99,7 +99,7 @@ public sealed class GameUITriggerManager : UITriggerManager
 
     private static void OnPreFightStarted() => UIManager.Instance?.Open(UIType.FightHUD, UIType.Triggered);
 
-    private static void OnFightEnded(EndFightDTO result) => UIManager.Instance?.Close(UIType.FightHUD);
+    private static void OnFightEnded() => UIManager.Instance?.Close(UIType.FightHUD);
 
     private void OnFightReward(RewardDTO reward)
     {
