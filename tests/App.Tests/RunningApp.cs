@@ -15,6 +15,7 @@ internal sealed class RunningApp : IDisposable
     public RunningApp(IEnumerable<string> args, string? display = null, bool acceptLegal = true)
     {
         var list = args.ToList();
+        // As for every run of the tests: the local server's legal version is accepted in a fresh data folder.
         if (acceptLegal && list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
             AppProcess.AcceptLegal(list[at + 1]);
         args = list;

@@ -327,7 +327,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
         bool forced = false;
         if (!identity.IsTokenValid() && !refreshingIdentityToken)
         {
-            var age = identity.LastTokenTime == 0 ? -1 : (DateTime.UtcNow.Ticks - identity.LastTokenTime) / TimeSpan.TicksPerSecond;
+            var age = identity.LastTokenTime == 0 ? -1 : (identity.Time.GetUtcNow().UtcTicks - identity.LastTokenTime) / TimeSpan.TicksPerSecond;
             Debug.LogWarning("The identity token is not valid (age " + age.ToString(CultureInfo.InvariantCulture) + " s); refreshing it before the login");
             refreshingIdentityToken = true;
             refreshRoutine = StartRoutine(RefreshIdentityToken(identity));

@@ -49,6 +49,8 @@ public sealed partial class GameInitializer
         // Closed before the first step runs, so no login slips through meanwhile.
         WaitingForLegalAcceptance = true;
         reviewingLegal = StartRoutine(ReviewLegal());
+        if (!WaitingForLegalAcceptance && reviewingLegal.IsDone)
+            reviewingLegal = null;
     }
 
     /// <summary>

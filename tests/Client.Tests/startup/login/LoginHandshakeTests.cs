@@ -138,13 +138,14 @@ public class LoginHandshakeTests
         using var rig = new Rig(m => Rig.Fail(m, (int)code));
         rig.Until(() => rig.Login.StoppedCode != null);
 
-        rig.Scene.RunUntil(() => false, 0.5, 400);
+        rig.Scene.RunUntil(() => false, 0.1, 400);
         Assert.Equal(1, rig.Peer.Count(10));
         Assert.Contains(text, rig.Login.Problem);
         // Not even a new connection tries again.
+        var connections = rig.Peer.Connections;
         rig.Peer.DropClient();
-        rig.Until(() => rig.Peer.Connections == 2 && rig.Scene.Poller!.IsConnected);
-        rig.Scene.RunUntil(() => false, 0.5, 300);
+        rig.Until(() => rig.Peer.Connections > connections && rig.Scene.Poller!.IsConnected);
+        rig.Scene.RunUntil(() => false, 0.1, 300);
         Assert.Equal(1, rig.Peer.Count(10));
     }
 
@@ -182,6 +183,20 @@ public class LoginHandshakeTests
             Assert.InRange(loginAt[k + 1] - dropAt[k], expected[k] - 0.05, expected[k] + 1.5);
         Assert.Contains("closed the connection right after the login", rig.Login.Problem);
         Assert.Equal(LoginManager.MaxQuickDropDelay, LoginManager.QuickDropDelay(40));
+    }
+
+    [Theory]
+    [InlineData(59, "test-token")]
+    [InlineData(60, "tok-1")]
+    public void ATokenAnHourOld_IsRefreshedBeforeTheLogin(int minutes, string sent)
+    {
+        using var rig = new Rig();
+        // The fixture's token is dated now; the identity's clock is moved on before it starts.
+        rig.Scene.Identity!.Time = new IdentityRig.SteppedUtc(DateTimeOffset.UtcNow.AddMinutes(minutes));
+        rig.Until(() => Server.IsLoggedIn);
+
+        Assert.Contains("\"id_token\":\"" + sent + "\"", Encoding.UTF8.GetString(rig.Peer.Received.First(m => m.Label == 10).JsonData!));
+        Assert.DoesNotContain(rig.Scene.Log, l => l.Contains(sent, StringComparison.Ordinal));
     }
 
     [Fact]

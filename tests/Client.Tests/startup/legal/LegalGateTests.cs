@@ -1,0 +1,185 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Client.Tests.Net.Requests;
+using Engine.Storage;
+using Tavrel.Core.Net;
+using Tavrel.Core.UI;
+
+namespace Client.Tests.Startup.Legal;
+
+/// <summary>The legal gate before the login, against a scripted server that publishes a legal version.</summary>
+public sealed class LegalGateTests : IDisposable
+{
+    private readonly GamePeer peer;
+    private readonly NetScene scene;
+    private readonly GameInitializer initializer;
+    private readonly UIGameNotificationManager toasts;
+    private volatile int serverVersion = 3;
+    private volatile bool answerLegal = true;
+    private int? failLegalWith;
+    private double? quitAt;
+
+    public LegalGateTests()
+    {
+        peer = new GamePeer { Responder = Answer };
+        scene = new NetScene(peer.Address, withLogin: true);
+        LoginManager.Clock = () => (float)scene.Host.Clock.Now;
+        GameInitializer.QuitApplication = () => quitAt ??= scene.Host.Clock.Now;
+        LegalPanelUI.QuitApplication = () => quitAt ??= scene.Host.Clock.Now;
+        toasts = scene.Root.AddComponent<UIGameNotificationManager>();
+        Panel = LegalPanelUI.Build();
+        initializer = scene.Root.AddComponent<GameInitializer>();
+        initializer.legalPanelUI = Panel;
+    }
+
+    private LegalPanelUI Panel { get; set; }
+
+    public void Dispose()
+    {
+        GameInitializer.QuitApplication = static () => GameRequestHandler.Quit();
+        LegalPanelUI.QuitApplication = static () => GameRequestHandler.Quit();
+        if (Panel != null)
+            Engine.Scenes.SceneObject.Destroy(Panel.SceneObject);
+        scene.Dispose();
+        peer.Dispose();
+    }
+
+    private MessageNet? Answer(MessageNet m)
+    {
+        switch (m.Label)
+        {
+            case 47 when failLegalWith is { } code:
+                return GamePeer.Answer(m, "{\"err\":" + code + "}", 1);
+            case 47:
+                return answerLegal ? GamePeer.Answer(m, "{\"version\":" + serverVersion + "}") : null;
+            case 10:
+                var accepted = int.Parse(Regex.Match(Encoding.UTF8.GetString(m.JsonData!), "\"acceptedlegal\":(-?\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+                return accepted < serverVersion
+                    ? GamePeer.Answer(m, "{\"err\":" + (int)NetworkErrorCodes.LegalNotAccepted + "}", 1)
+                    : GamePeer.Answer(m, RequestRoundTripTests.LoginAnswer);
+            default:
+                return RequestRoundTripTests.Standard(m, answerLogin: false);
+        }
+    }
+
+    private double Until(Func<bool> condition, double step = 0.05, int timeoutMs = 10000)
+    {
+        Assert.True(scene.RunUntil(condition, step, timeoutMs), "timed out; log:\n" + string.Join("\n", scene.Log.Where(l => !l.Contains("Ping")).TakeLast(25)));
+        return scene.Host.Clock.Now;
+    }
+
+    private void Idle(int ms = 300) => scene.RunUntil(() => false, 0.05, ms);
+
+    private string LastLogin => Encoding.UTF8.GetString(peer.Received.Last(m => m.Label == 10).JsonData!);
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("abc", true)]
+    [InlineData("2", true)]
+    [InlineData("3", false)]
+    [InlineData("5", false)]
+    public void TheStoredVersion_DecidesWhetherThePlayerIsAsked_AndTheServersVersionIsStored(string? stored, bool asked)
+    {
+        if (stored != null)
+            Preferences.SetString(LoginManager.LegalVersionKey, stored);
+
+        if (asked)
+        {
+            Until(() => Panel.IsShown);
+            Idle();
+            Assert.True(GameInitializer.WaitingForLegalAcceptance);
+            Assert.Equal(0, peer.Count(10));
+            Assert.True(AnalyticEvents.IsTrackingLimited);
+            Assert.Equal(stored ?? "", Preferences.GetString(LoginManager.LegalVersionKey));
+            Panel.OnAcceptClicked();
+        }
+        Until(() => Server.IsLoggedIn);
+        Assert.False(Panel.IsShown);
+        Assert.Equal("3", Preferences.GetString(LoginManager.LegalVersionKey));
+        Assert.False(AnalyticEvents.IsTrackingLimited);
+        Assert.Equal(1, peer.Count(10));
+        Assert.Contains("\"acceptedlegal\":3", LastLogin);
+    }
+
+    [Fact]
+    public void ALoginRefusedForANewerVersion_AsksAgain_AndTheNextLoginCarriesIt()
+    {
+        Until(() => Panel.IsShown);
+        Panel.OnAcceptClicked();
+        Until(() => Server.IsLoggedIn);
+
+        serverVersion = 4;
+        peer.DropClient();
+        // The earlier acceptance was for version 3: the panel waits for this one.
+        Until(() => Panel.IsShown && Panel.ShownVersion == 4);
+        var logins = peer.Count(10);
+        Idle();
+        Assert.True(GameInitializer.WaitingForLegalAcceptance);
+        Assert.Equal(logins, peer.Count(10));
+        Assert.Equal("3", Preferences.GetString(LoginManager.LegalVersionKey));
+
+        Panel.OnAcceptClicked();
+        Until(() => Server.IsLoggedIn);
+        Assert.Equal("4", Preferences.GetString(LoginManager.LegalVersionKey));
+        Assert.Contains("\"acceptedlegal\":4", LastLogin);
+        Assert.Equal(logins + 1, peer.Count(10));
+    }
+
+    [Theory]
+    [InlineData(true, 0.0)]
+    [InlineData(false, GameInitializer.LegalVersionTimeOut)]
+    public void AFailedOrUnansweredVersionRequest_ShowsTheToast_AndQuitsTenSecondsLater(bool answered, double waited)
+    {
+        if (answered)
+            failLegalWith = (int)NetworkErrorCodes.ServerFailed;
+        else
+            answerLegal = false;
+        var asked = Until(() => peer.Count(47) == 1);
+        var toastAt = Until(() => toasts.IsGameNotificationVisible, 0.05, 15000);
+        var quit = Until(() => quitAt != null, 0.05, 15000);
+
+        // The answer's way through the sockets takes frames of stepped time: only its order is certain.
+        if (answered)
+            Assert.InRange(toastAt - asked, 0, GameInitializer.LegalVersionTimeOut - 5);
+        else
+            Assert.InRange(toastAt - asked, waited - 1, waited + 1.5);
+        Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay, GameInitializer.LegalFailureQuitDelay + 0.1);
+        Assert.Contains(scene.Log, l => l.Contains("Could not load the terms of service", StringComparison.Ordinal) || l.Contains("FAILED_TO_GET_LEGAL_VERSION", StringComparison.Ordinal));
+        Assert.True(GameInitializer.WaitingForLegalAcceptance);
+        Assert.Equal(0, peer.Count(10));
+    }
+
+    [Fact]
+    public void WithoutAPanel_NothingIsTakenAsAccepted_AndTheClientQuits()
+    {
+        initializer.legalPanelUI = null;
+        Until(() => quitAt != null, 0.05, 15000);
+        Assert.False(Preferences.HasKey(LoginManager.LegalVersionKey));
+        Assert.Equal(0, peer.Count(10));
+        Assert.True(AnalyticEvents.IsTrackingLimited);
+    }
+
+    [Fact]
+    public void Declining_Quits_AndTheLinksOpenTheDocuments()
+    {
+        var opened = new List<Uri>();
+        Engine.Platform.WebBrowser.Opener = opened.Add;
+        try
+        {
+            Until(() => Panel.IsShown);
+            Panel.OnToSClicked();
+            Panel.OnPrivacyPolicyClicked();
+            Assert.Equal(new[] { LegalConstants.URL_TOS, LegalConstants.URL_PRIVACY_POLICY }, opened.Select(u => u.AbsoluteUri));
+            Assert.False(Engine.Platform.WebBrowser.Open("file:///etc/passwd"));
+
+            Panel.OnBackButton();
+            Assert.NotNull(quitAt);
+            Assert.False(Panel.IsShown);
+            Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "declined_legal");
+        }
+        finally
+        {
+            Engine.Platform.WebBrowser.ResetForTests();
+        }
+    }
+}
