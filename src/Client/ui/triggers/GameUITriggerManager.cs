@@ -18,7 +18,20 @@ public sealed class GameUITriggerManager : UITriggerManager
     public static event Action<bool>? OnPendingReward;
 
     /// <summary>A reward screen is scheduled and its reward not yet claimed; the hero model reads it without an instance at hand.</summary>
-    public static bool PendingReward { get; internal set; }
+    public static bool PendingReward
+    {
+        get => pendingReward;
+        // Tests stand in for the manager with it: a change is announced as a hand-over would be.
+        internal set
+        {
+            if (pendingReward == value)
+                return;
+            pendingReward = value;
+            OnPendingReward?.Invoke(value);
+        }
+    }
+
+    private static bool pendingReward;
 
     public static new GameUITriggerManager? Instance => UITriggerManager.Instance as GameUITriggerManager;
 
@@ -45,7 +58,7 @@ public sealed class GameUITriggerManager : UITriggerManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PendingReward = false;
+        pendingReward = false;
         if (!subscribed)
             return;
         subscribed = false;
@@ -124,7 +137,7 @@ public sealed class GameUITriggerManager : UITriggerManager
             Debug.LogWarning("Trying to trigger an already trigerd reward: " + reward.id);
             return false;
         }
-        PendingReward = true;
+        pendingReward = true;
         ids.Add(reward.id);
         return true;
     }
@@ -148,13 +161,13 @@ public sealed class GameUITriggerManager : UITriggerManager
         }
         else
         {
-            PendingReward = false;
+            pendingReward = false;
         }
     }
 
     private void OnClaimed(RewardDTO reward)
     {
-        PendingReward = false;
+        pendingReward = false;
         if (reward.reason != Rewards.BoughtIAP)
             return;
         var loot = new LootVO("Purches", "Fancy", null, LootVO.LootReason.Loot);
@@ -163,7 +176,7 @@ public sealed class GameUITriggerManager : UITriggerManager
         LootHUDUI.Instance?.ShowLoot(loot);
     }
 
-    private void OnClaimFailed() => PendingReward = false;
+    private void OnClaimFailed() => pendingReward = false;
 
     private void OnNotificationOpened(IGameNotification notification, string userinfoJson)
     {
