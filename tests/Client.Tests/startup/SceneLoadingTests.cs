@@ -189,4 +189,30 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(GameInitializer.PlaySessionKey));
         Assert.Equal(3, initializer.ServerStateFTUE.CurrentIndex);
     }
+
+    [Theory]
+    [InlineData(500, false)]
+    [InlineData(1500, true)]
+    public void AScreensSpinner_ShowsOnlyAfterASecond_AndClosesAtTheNextFrameAfterEndLoading(int loadingMillis, bool shown)
+    {
+        var now = 0L;
+        var screen = new SceneObject("Screen");
+        screen.SetActive(false);
+        var spinner = new SceneObject("Spinner", screen);
+        var loading = screen.AddComponent<ScreenLoadingComponentUI>();
+        loading.spinner = spinner;
+        loading.Now = () => now;
+        screen.SetActive(true);
+        var closed = 0;
+
+        now = loadingMillis * TimeSpan.TicksPerMillisecond;
+        _ui.Host.Step();
+        Assert.Equal(shown, spinner.ActiveSelf);
+        loading.EndLoading(() => closed++);
+        _ui.Host.Step();
+
+        Assert.True(loading.IsClosed);
+        Assert.Equal(1, closed);
+        Assert.False(spinner.ActiveSelf);
+    }
 }
