@@ -435,6 +435,8 @@ public class LoginManager : ComponentSingleton<LoginManager>
             RefreshServerDefinitions();
         else
             ServerDefinitions.Instance.Refresh();
+        if (response.player != null)
+            CharacterData.Instance.SetName(response.player.name);
         loginRoutine = null;
         loginRoutineSet = false;
         OnLogin?.Invoke(response);

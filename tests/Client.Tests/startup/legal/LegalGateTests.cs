@@ -130,12 +130,14 @@ public sealed class LegalGateTests : IDisposable
     [InlineData(false, GameInitializer.LegalVersionTimeOut)]
     public void AFailedOrUnansweredVersionRequest_ShowsTheToast_AndQuitsTenSecondsLater(bool answered, double waited)
     {
+        using var english = new Client.Tests.UI.LocalizationFixture();
         if (answered)
             failLegalWith = (int)NetworkErrorCodes.ServerFailed;
         else
             answerLegal = false;
         var asked = Until(() => peer.Count(47) == 1);
-        var toastAt = Until(() => toasts.IsGameNotificationVisible, 0.05, 15000);
+        var toastAt = Until(() => toasts.CurrentNotification != null, 0.05, 15000);
+        var toast = toasts.CurrentNotification!.Value;
         var quit = Until(() => quitAt != null, 0.05, 15000);
 
         // The answer's way through the sockets takes frames of stepped time: only its order is certain.
@@ -143,8 +145,10 @@ public sealed class LegalGateTests : IDisposable
             Assert.InRange(toastAt - asked, 0, GameInitializer.LegalVersionTimeOut - 5);
         else
             Assert.InRange(toastAt - asked, waited - 1, waited + 1.5);
-        Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay, GameInitializer.LegalFailureQuitDelay + 0.1);
-        Assert.Contains(scene.Log, l => l.Contains("Could not load the terms of service", StringComparison.Ordinal) || l.Contains("FAILED_TO_GET_LEGAL_VERSION", StringComparison.Ordinal));
+        // The toast shows in the frame its request is made or the next one, so the quit may come a step early.
+        Assert.InRange(quit - toastAt, GameInitializer.LegalFailureQuitDelay - 0.051, GameInitializer.LegalFailureQuitDelay + 0.1);
+        Assert.Equal(UIGameNotificationManager.NotificationType.Negative, toast.NotType);
+        Assert.StartsWith("Could not load the terms of service: " + (answered ? "Server Failed" : "Disconnected"), toast.Message);
         Assert.True(GameInitializer.WaitingForLegalAcceptance);
         Assert.Equal(0, peer.Count(10));
     }
