@@ -65,7 +65,8 @@ internal sealed class RunningApp : IDisposable
                 break;
             Thread.Sleep(50);
         }
-        Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}");
+        var ended = _process.HasExited ? $"\nIt ended with code {_process.ExitCode}:\n{_stderr.Result}" : "";
+        Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}{ended}");
     }
 
     public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
