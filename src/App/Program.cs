@@ -74,14 +74,18 @@ if (unsavable is not null)
     EngineLog.LogWarning(DataFolder.Notice(options.DataDir) + " " + unsavable);
 
 // Without --server the client plays against a local game server in this process, and signs in at it. It
-// starts beside the window, behind the loading screen; the connection is built once it is up.
+// starts once the first frame shows the loading screen, beside the frames that follow; the connection is
+// built once it is up.
 Task<LocalGameServer>? localServerStart = null;
-if (options.Server is null)
+void StartLocalServer()
 {
-    localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
+    if (options.Server is null)
     {
-        DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
-    }));
+        localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
+        }));
+    }
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
@@ -120,6 +124,7 @@ window.BuildScene = h =>
 
 void BuildRest(EngineHost h, StartupScene? startup)
 {
+    StartLocalServer();
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
     SampleChatUI.Register();
