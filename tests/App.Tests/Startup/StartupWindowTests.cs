@@ -92,7 +92,7 @@ public class StartupWindowTests
         var loading = PngImage.Load(Path.Combine(shots, "loading.png"));
         Near(loading[40, 1200], (0x1E, 0x25, 0x33), 6, "loading screen background");
         Assert.True(AnyNear(loading, (200, 380, 520, 480), (0xF2, 0xB3, 0x3D), 30), "the loading screen shows no title");
-        Assert.True(AnyNear(loading, (100, 650, 620, 710), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
+        Assert.True(AnyNear(loading, (100, 730, 620, 790), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
         var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
         Near(legal[LegalAccept.X - 200, LegalAccept.Y], (0xF2, 0xB3, 0x3D), 20, "the legal panel's Accept button");
         Near(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
