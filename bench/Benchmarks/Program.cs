@@ -5,6 +5,11 @@ using Benchmarks.Fuzz;
 // The window frame against raw Raylib-cs (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --window-frame
 if (args is ["--window-frame"])
     return Benchmarks.WindowFrameBenchmark.Run();
+// The App's start-up against an empty window's (needs a display and a built App): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --startup
+if (args is ["--startup"])
+    return Benchmarks.StartupBenchmark.Run();
+if (args is ["--empty-window"])
+    return Benchmarks.StartupBenchmark.EmptyWindow();
 // The long fuzz run of the input readers: dotnet run -c Release --project bench/Benchmarks -- --fuzz
 if (args.Length > 0 && args[0] == "--fuzz")
     return FuzzProgram.Run(args[1..]);

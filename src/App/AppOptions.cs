@@ -23,6 +23,9 @@ public sealed record AppOptions
     /// <summary>"prompt" shows the download panel with a sample size, "progress" the download bar at a sample value.</summary>
     public string? DownloadSample { get; init; }
 
+    /// <summary>A folder that gets a screenshot of each start-up stage as it is reached (window tests).</summary>
+    public string? StageShots { get; init; }
+
     /// <summary>A toast shown at start (for screenshots and window tests).</summary>
     public string? Toast { get; init; }
 
@@ -45,7 +48,7 @@ public sealed record AppOptions
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
-        "            [--toast TEXT] [--start LAT,LON] [--route FILE]";
+        "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,7 +76,7 @@ public sealed record AppOptions
                 return null;
             }
             var value = args[++i];
-            if (name is "--screenshot" or "--data-dir" && string.IsNullOrWhiteSpace(value))
+            if (name is "--screenshot" or "--data-dir" or "--stage-shots" && string.IsNullOrWhiteSpace(value))
             {
                 error = $"{name} needs a path, not an empty text. {Usage}";
                 return null;
@@ -146,6 +149,9 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { DownloadSample = value };
+                    break;
+                case "--stage-shots":
+                    options = options with { StageShots = FullPath(value) };
                     break;
                 case "--toast":
                     options = options with { Toast = value };

@@ -6,16 +6,14 @@ using Tavrel.Core.Net;
 namespace App;
 
 /// <summary>
-/// The connection part of the scene: message parser, request server, connection component, login manager,
-/// server clock and start-up component, pointed at one game server, and a status line on the screen that
-/// shows whether the client is connected and logged in.
+/// The connection part of the start-up scene: message parser, request server, connection component, login
+/// manager, server clock and start-up component, pointed at one game server. The player sees the
+/// connection state through the system banners; the log gets a line at each change.
 /// </summary>
 public static class ConnectionScene
 {
-    public static ConnectionStatusUI Build(string address, string serverLabel)
+    public static ConnectionStatusUI Build(string address, string serverLabel, Action<GameInitializer>? configure = null)
     {
-        LoadLogColours();
-        LoadPalette();
         var root = new SceneObject("Connection");
         root.SetActive(false);
         var parser = root.AddComponent<GameMessageParser>();
@@ -29,19 +27,33 @@ public static class ConnectionScene
         root.AddComponent<ServerTime>();
         var initializer = root.AddComponent<GameInitializer>();
         initializer.legalPanelUI = LegalPanelUI.Build();
+        configure?.Invoke(initializer);
         root.AddComponent<LoginManager>();
-        root.AddComponent<SettingsManager>();
-        root.AddComponent<AuthenticationHelper>();
         // The account data hears every login from the first one on.
         UserData.Instance.Register();
         root.SetActive(true);
 
-        var canvas = UIBuilder.Canvas("ConnectionCanvas", sortOrder: 5);
-        var band = canvas.Child("ConnectionStatus").Band(120, top: false).Image(new Vector4(0, 0, 0, 0.55f));
-        var text = band.Child("Text").Stretch(16, 8, 16, 8).Text("", 26, new Vector4(1, 1, 1, 1), TextAnchor.MiddleLeft).Get<UIText>();
-        var status = canvas.Object.AddComponent<ConnectionStatusUI>();
-        status.Setup(text, serverLabel + " " + address);
+        var status = root.AddComponent<ConnectionStatusUI>();
+        status.Setup(null, serverLabel + " " + address);
         return status;
+    }
+
+    /// <summary>
+    /// The device settings and the input checks, which screens read as they open: built with the screens,
+    /// before the game server is known.
+    /// </summary>
+    public static void BuildSettings()
+    {
+        var root = new SceneObject("Settings");
+        root.AddComponent<SettingsManager>();
+        root.AddComponent<AuthenticationHelper>();
+    }
+
+    /// <summary>The palette and log colours, before any screen is built.</summary>
+    public static void LoadColours()
+    {
+        LoadLogColours();
+        LoadPalette();
     }
 
     // Screens and indicators take their colours from the palette; without it they stay white.

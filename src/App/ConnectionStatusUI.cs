@@ -15,7 +15,7 @@ public sealed class ConnectionStatusUI : Component
     /// <summary>The text on screen now.</summary>
     public string Shown => shown;
 
-    internal void Setup(UIText target, string serverText)
+    internal void Setup(UIText? target, string serverText)
     {
         text = target;
         server = serverText;

@@ -31,7 +31,7 @@ public static class DataFolder
     /// <summary>A band at the top of the screen below the title bar, over the other screens.</summary>
     public static UIText ShowNotice(string text)
     {
-        var canvas = UIBuilder.Canvas("DataFolderNotice", sortOrder: 20);
+        var canvas = UIBuilder.Canvas("DataFolderNotice", sortOrder: 60);
         var band = canvas.Child("Notice").Band(100, offset: 80).Image(new Vector4(0.55f, 0.12f, 0.1f, 0.92f));
         return band.Child("Text").Stretch(16, 8, 16, 8).Text(text, 24, new Vector4(1, 1, 1, 1), TextAnchor.MiddleLeft).Get<UIText>();
     }

@@ -73,26 +73,23 @@ var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
     EngineLog.LogWarning(DataFolder.Notice(options.DataDir) + " " + unsavable);
 
-// Without --server the client plays against a local game server in this process, and signs in at it.
-LocalGameServer? localServer = null;
-var serverAddress = options.Server;
-if (serverAddress is null)
+// Without --server the client plays against a local game server in this process, and signs in at it. It
+// starts once the first frame shows the loading screen, beside the frames that follow; the connection is
+// built once it is up.
+Task<LocalGameServer>? localServerStart = null;
+void StartLocalServer()
 {
-    try
+    if (options.Server is null)
     {
-        localServer = LocalGameServer.StartAsync(new LocalServerOptions
+        localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
-        }).GetAwaiter().GetResult();
+        }));
     }
-    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException or ScrivelSyntaxException)
-    {
-        Console.Error.WriteLine($"The local game server did not start: {e.Message}");
-        return 4;
-    }
-    serverAddress = localServer.GameAddress;
 }
-var signInAddress = options.SignIn ?? localServer?.SignInAddress;
+LocalGameServer? localServer = null;
+var serverFailed = false;
+var sampleRun = options.UISample || options.OpenScreen is not null || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
@@ -105,24 +102,78 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 });
+var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+window.FirstFrameShown += () => Console.WriteLine("First frame after "
+    + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
-    PlaceholderScene.Build(h);
-    TextureCatalogue.Load();
+    ConnectionScene.LoadColours();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
     h.Quitting += ui.Dispose;
-    ConnectionScene.Build(serverAddress, localServer is null ? "game server" : "local server");
-    IdentityScene.Build(h, signInAddress);
-    if (options.UISample)
-        UISampleScreen.Show();
+    // The first frame shows the loading screen; the rest is built once it is on screen.
+    var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
+    if (startup != null)
+        new StartupStages(h, window, options.StageShots, startup);
+    window.FirstFrameShown += () => BuildRest(h, startup);
+};
+
+void BuildRest(EngineHost h, StartupScene? startup)
+{
+    StartLocalServer();
     var screens = UIRoot.Build();
+    ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
     SampleChatUI.Register();
+    if (startup is null)
+    {
+        // Sample screens show over a still scene; the start-up only connects and logs in.
+        GameInitializer.StartSequenceEnabled = false;
+        PlaceholderScene.Build(h);
+        TextureCatalogue.Load();
+    }
+    else
+    {
+        startup.BuildRest(h);
+    }
+    void Connect(string address, string label, Uri? signIn, Uri? content)
+    {
+        if (content != null)
+            DefinitionBundles.ContentServer = content.ToString();
+        ConnectionScene.Build(address, label, startup is null ? null : startup.Configure);
+        IdentityScene.Build(h, signIn);
+    }
+    if (localServerStart is null)
+    {
+        Connect(options.Server!, "game server", options.SignIn, null);
+    }
+    else
+    {
+        Action<float>? waitForServer = null;
+        waitForServer = _ =>
+        {
+            if (!localServerStart.IsCompleted)
+                return;
+            h.RemoveFrameCallback(waitForServer!);
+            if (!localServerStart.IsCompletedSuccessfully)
+            {
+                var e = localServerStart.Exception?.GetBaseException();
+                Console.Error.WriteLine($"The local game server did not start: {e?.Message}");
+                serverFailed = true;
+                h.RequestQuit();
+                return;
+            }
+            localServer = localServerStart.Result;
+            Connect(localServer.GameAddress, "local server", options.SignIn ?? localServer.SignInAddress, localServer.ContentHost?.Address);
+        };
+        h.AddFrameCallback(waitForServer);
+    }
+    if (options.UISample)
+        UISampleScreen.Show();
     if (options.OpenScreen is { } screen)
     {
         // On the first frame, once the root canvas's parts have started.
@@ -149,7 +200,8 @@ window.BuildScene = h =>
     }
     if (unsavable is not null)
         DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
-};
+}
+
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
 var signalled = 0;
 void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -161,7 +213,23 @@ void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
 using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
 using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
 var opened = window.Run();
+// A server still starting when the window closed is stopped once it is up.
+if (localServer is null && !serverFailed && localServerStart is { } starting)
+{
+    try
+    {
+        localServer = starting.GetAwaiter().GetResult();
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException or ScrivelSyntaxException)
+    {
+        serverFailed = true;
+        if (opened)
+            Console.Error.WriteLine($"The local game server did not start: {e.Message}");
+    }
+}
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+if (serverFailed)
+    return 4;
 if (!opened)
 {
     Console.Error.WriteLine("Zaph cannot open its window: the display offers no usable OpenGL. Install the GL libraries (libgl1, libglx-mesa0, libgl1-mesa-dri).");

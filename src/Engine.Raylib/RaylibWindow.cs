@@ -22,6 +22,7 @@ public sealed class RaylibWindow
     private readonly EngineHost _host;
     private readonly WindowSettings _settings;
     private volatile bool _closeRequested;
+    private string? _pendingScreenshot;
 
     public RaylibWindow(EngineHost host, WindowSettings settings)
     {
@@ -35,6 +36,12 @@ public sealed class RaylibWindow
 
     /// <summary>Ends the run after the current frame, as the window's close button does. Callable from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Writes a screenshot of the next frame drawn to the path (main thread).</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    /// <summary>Raised once, right after the first frame has been drawn.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>Builds the first scene once the window is open; the placeholder scene when unset.</summary>
     public Action<EngineHost>? BuildScene { get; set; }
@@ -77,7 +84,14 @@ public sealed class RaylibWindow
                 Renderer.RenderFrame(world);
                 if (last && _settings.ScreenshotPath is { } path)
                     SaveScreenshot(path);
+                if (_pendingScreenshot is { } asked)
+                {
+                    _pendingScreenshot = null;
+                    SaveScreenshot(asked);
+                }
                 Raylib.EndDrawing();
+                if (frames == 1)
+                    FirstFrameShown?.Invoke();
                 if (last)
                     break;
             }

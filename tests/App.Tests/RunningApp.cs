@@ -11,11 +11,12 @@ internal sealed class RunningApp : IDisposable
     private readonly Task<string> _stderr;
     private bool _disposed;
 
-    public RunningApp(IEnumerable<string> args, string? display = null)
+    /// <summary>Starts the client; unless <paramref name="acceptLegal"/> is false, a fresh data folder starts with the legal version accepted.</summary>
+    public RunningApp(IEnumerable<string> args, string? display = null, bool acceptLegal = true)
     {
         var list = args.ToList();
         // As for every run of the tests: the local server's legal version is accepted in a fresh data folder.
-        if (list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
+        if (acceptLegal && list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
             AppProcess.AcceptLegal(list[at + 1]);
         args = list;
         var info = new ProcessStartInfo("dotnet")
@@ -64,7 +65,8 @@ internal sealed class RunningApp : IDisposable
                 break;
             Thread.Sleep(50);
         }
-        Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}");
+        var ended = _process.HasExited ? $"\nIt ended with code {_process.ExitCode}:\n{_stderr.Result}" : "";
+        Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}{ended}");
     }
 
     public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));

@@ -5,6 +5,9 @@ public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
 {
     private readonly Dictionary<CommonID, float> amounts = new();
 
+    /// <summary>True once the equipped items have been filled from the server.</summary>
+    public bool IsReady { get; set; }
+
     /// <summary>Raised after every change.</summary>
     public static event Action? OnEquipmentChanged;
 

@@ -25,4 +25,21 @@ public sealed class MapHUDUI : ComponentSingleton<MapHUDUI>
         var position = Root.LocalPosition;
         Root.LocalPosition = new Vector3(0, position.Y, position.Z);
     }
+
+    /// <summary>Width the HUD slides by to bring in a side menu, in reference pixels.</summary>
+    public float sideMenuWidth = 560;
+
+    /// <summary>Slides the HUD right to bring in the left side menu.</summary>
+    public void ShowLeftMenu()
+    {
+        var position = Root.LocalPosition;
+        Root.LocalPosition = new Vector3(sideMenuWidth, position.Y, position.Z);
+    }
+
+    /// <summary>Slides the HUD left to bring in the right side menu.</summary>
+    public void ShowRightMenu()
+    {
+        var position = Root.LocalPosition;
+        Root.LocalPosition = new Vector3(-sideMenuWidth, position.Y, position.Z);
+    }
 }

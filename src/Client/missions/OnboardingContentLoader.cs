@@ -17,4 +17,17 @@ public static class OnboardingContentLoader
         future.OnSuccess += _ => ConnectionPoller.Instance?.DropConnection(0f);
         future.OnFail += (_, _) => Debug.Log("Failed to reset onboarding");
     }
+
+    /// <summary>A state that says done while the player has no hero is reset on the server.</summary>
+    public static void ValidateOnboarding(LoginResponseDTO? reply)
+    {
+        if (GameInitializer.Instance?.ServerStateFTUE is not { Done: true })
+            return;
+        var player = reply?.player;
+        if (player == null || string.IsNullOrEmpty(player.name) || player.cla == default)
+        {
+            Debug.Log("Resetting tutorial due to no valid character and tutorial is done..");
+            ResetOnboarding();
+        }
+    }
 }

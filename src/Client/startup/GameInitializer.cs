@@ -123,8 +123,9 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
 
     protected override void Awake()
     {
+        WakeSteps();
         base.Awake();
-        WaitingForLegalAcceptance = true;
+        SceneObject.Host.Clock.TargetFrameRate = TargetFrameRate;
         LoginManager.RefreshServerDefinitions = static () => ServerDefinitions.Instance.Refresh();
         LoginManager.ResetServerDefinitions = static () => ServerDefinitions.Instance.Reset();
         LoginManager.KillServerDefinitions = static () => ServerDefinitions.Instance.Kill();
@@ -135,6 +136,7 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     // The registration goes too, so nothing reaches a destroyed start-up component through Instance.
     protected override void OnDestroy()
     {
+        RemoveStartupSubscriptions();
         ConnectionPoller.OnConnection -= RegisterDataStores;
         base.OnDestroy();
     }

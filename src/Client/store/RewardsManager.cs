@@ -1,23 +1,45 @@
-/// <summary>The pending rewards, as far as the hero model needs them: the announcement of a new one.</summary>
+/// <summary>
+/// The pending rewards, by reason and id: announced one by one, and the events of their claims. The claim
+/// requests come with the store code; here a reward is pending from its announcement until it is claimed.
+/// </summary>
 public static class RewardsManager
 {
+    private static readonly HashSet<(CommonID Reason, int Id)> s_pending = new();
+
     /// <summary>Raised once for every new pending reward.</summary>
     public static event Action<RewardDTO>? OnNewReward;
 
-    /// <summary>Raised when a pending reward was claimed.</summary>
+    /// <summary>Raised when the server has accepted the claim of a reward.</summary>
     public static event Action<RewardDTO>? OnRewardClaimed;
 
-    /// <summary>Announces that the reward was claimed.</summary>
-    public static void RewardClaimed(RewardDTO reward)
-    {
-        ArgumentNullException.ThrowIfNull(reward);
-        OnRewardClaimed?.Invoke(reward);
-    }
+    /// <summary>Raised when a claim cannot be made or fails.</summary>
+    public static event Action? OnRewardClaimedFailed;
 
     /// <summary>Announces a new pending reward.</summary>
     public static void NewReward(RewardDTO reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
+        s_pending.Add((reward.reason, reward.id));
         OnNewReward?.Invoke(reward);
+    }
+
+    /// <summary>True when the id is 0 or more and a reward with that id is pending under that reason.</summary>
+    public static bool HasReward(int id, CommonID reason) => id >= 0 && s_pending.Contains((reason, id));
+
+    /// <summary>Announces that the reward was claimed; it is no longer pending.</summary>
+    public static void RewardClaimed(RewardDTO reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        s_pending.Remove((reward.reason, reward.id));
+        OnRewardClaimed?.Invoke(reward);
+    }
+
+    public static void ClaimFailed() => OnRewardClaimedFailed?.Invoke();
+
+    public static void ResetForTests()
+    {
+        s_pending.Clear();
+        OnRewardClaimed = null;
+        OnRewardClaimedFailed = null;
     }
 }

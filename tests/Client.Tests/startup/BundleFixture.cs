@@ -31,6 +31,8 @@ internal sealed class BundleFixture : IDisposable
         AssetBundleManager.Cache = Cache;
         DefinitionBundles.ContentServer = Server.ContentHost!.Address.ToString();
         AssetBundleManager.SetSourceAssetBundleURL(DefinitionBundles.GetAssetbundleURL());
+        // The bundle routines are driven by the tests here, not by the start routine.
+        GameInitializer.StartSequenceEnabled = false;
         Runner = new SceneObject("startup").AddComponent<GameInitializer>();
         Bundles = new DefinitionBundles(Runner)
         {
@@ -94,6 +96,7 @@ internal sealed class BundleFixture : IDisposable
 
     public void Dispose()
     {
+        GameInitializer.StartSequenceEnabled = true;
         Bundles.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         AssetBundleManager.ResetForTests();

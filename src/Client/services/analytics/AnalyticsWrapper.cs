@@ -70,6 +70,16 @@ public static class AnalyticsWrapper
 
     public static string? DataPrivacyUrl { get; set; }
 
+    public static void UserCameback1Day() => Log("user_returned_x1", new());
+
+    public static void UserCameback3Day() => Log("user_returned_x3", new());
+
+    public static void UserCameback5Day() => Log("user_returned_x5", new());
+
+    public static void UserCameback10Day() => Log("user_returned_x10", new());
+
+    public static void UserCameback25Day() => Log("user_returned_x25", new());
+
     /// <summary>The player accepted the legal documents.</summary>
     public static void AcceptedLegal()
     {

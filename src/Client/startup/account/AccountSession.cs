@@ -5,9 +5,9 @@ using Tavrel.Core.Net;
 
 /// <summary>
 /// What the account screens do to the running game: restart it on another account, show the loading
-/// screen, and wipe the device's state. The restart and the loading screen are hooks so the start-up
-/// sequence can own them; until it does, a restart drops the connection so the next login uses the new
-/// account's token.
+/// screen, and wipe the device's state. The restart and the loading screen belong to the start-up
+/// sequence; without one (a screen shown alone), a restart drops the connection so the next login uses
+/// the new account's token.
 /// </summary>
 public static class AccountSession
 {
@@ -19,7 +19,7 @@ public static class AccountSession
     internal static Action DefaultQuitForTests => DefaultQuit;
 
     /// <summary>Shows the full-screen loading screen with the text.</summary>
-    public static Action<string> StartLoadingScreen { get; set; } = static _ => { };
+    public static Action<string> StartLoadingScreen { get; set; } = static message => SceneLoadingManager.Instance?.StartLoadingScreen(message);
 
     /// <summary>Ends the application.</summary>
     public static Action Quit { get; set; } = DefaultQuit;
@@ -52,6 +52,11 @@ public static class AccountSession
 
     private static void DefaultReload()
     {
+        if (GameInitializer.Instance is { } start && Engine.Scenes.Live.IsAlive(start))
+        {
+            start.ReloadGame();
+            return;
+        }
         Tavrel.Core.UI.UIManager.Instance?.CloseAll(UICategory.Panel);
         ConnectionPoller.Instance?.DropConnection(0);
     }

@@ -30,9 +30,9 @@ public sealed partial class GameInitializer
     /// <summary>Quits the application; tests replace it.</summary>
     internal static Action QuitApplication { get; set; } = static () => GameRequestHandler.Quit();
 
-    protected override void Start()
+    // Without the start sequence (sample runs), the legal review still runs from the start.
+    private void StartLegalReviewAlone()
     {
-        base.Start();
         if (reviewLegalAtStart && reviewingLegal == null)
         {
             reviewingLegal = StartRoutine(ReviewLegal());

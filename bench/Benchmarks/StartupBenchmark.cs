@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The App's start-up against an empty Raylib-cs window's, each in a fresh process on the same display:
+/// the time from starting the process to its first frame on screen (the App's shows the loading screen).
+/// Rounds alternate so both see the same machine load; the medians give the ratio. Needs a display and
+/// a built App: run it under xvfb-run with "--startup".
+/// </summary>
+internal static class StartupBenchmark
+{
+    private const int Rounds = 9;
+    private const string Marker = "First frame after ";
+
+    public static int Run()
+    {
+        var app = FindApp();
+        if (app is null)
+        {
+            Console.Error.WriteLine("Build the App first (dotnet build src/App -c Release): no Zaph.dll found.");
+            return 1;
+        }
+        var self = typeof(StartupBenchmark).Assembly.Location;
+        // A first run of each warms the disk cache and the runtime's files.
+        Measure(self, new[] { "--empty-window" });
+        Measure(app, AppArgs());
+        var empty = new List<double>();
+        var client = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            if (round % 2 == 1)
+                empty.Add(Measure(self, new[] { "--empty-window" }));
+            client.Add(Measure(app, AppArgs()));
+            if (round % 2 == 0)
+                empty.Add(Measure(self, new[] { "--empty-window" }));
+        }
+        var e = Median(empty);
+        var c = Median(client);
+        Console.WriteLine("App: " + app);
+        Console.WriteLine(FormattableString.Invariant($"Empty Raylib-cs window, first frame: median {e:0} ms (runs {string.Join(", ", empty.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(FormattableString.Invariant($"App with the loading screen, first frame: median {c:0} ms (runs {string.Join(", ", client.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(FormattableString.Invariant($"Ratio: {c / e:0.00}x"));
+        return 0;
+    }
+
+    /// <summary>The reference: a window opened as the App opens its own, one frame drawn, then closed.</summary>
+    public static int EmptyWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(720, 1280, "Zaph");
+        if (!Raylib.IsWindowReady())
+            return 1;
+        Raylib.SetTargetFPS(60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkGray);
+        Raylib.EndDrawing();
+        Console.WriteLine(Marker + "0 ms");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static string[] AppArgs() =>
+        new[] { "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "zaph-startup-bench-" + Guid.NewGuid().ToString("N")) };
+
+    // From starting the process to the line it writes right after its first frame.
+    private static double Measure(string dll, string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        double? at = null;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null)
+        {
+            if (at is null && line.StartsWith(Marker, StringComparison.Ordinal))
+                at = clock.Elapsed.TotalMilliseconds;
+        }
+        process.WaitForExit();
+        var dataDir = args.SkipWhile(a => a != "--data-dir").Skip(1).FirstOrDefault();
+        if (dataDir != null && Directory.Exists(dataDir))
+            Directory.Delete(dataDir, recursive: true);
+        return at ?? throw new InvalidOperationException(dll + " never showed a first frame (exit code " + process.ExitCode + ")");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string? FindApp()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Zaph.slnx")))
+                continue;
+            foreach (var configuration in new[] { "Release", "Debug" })
+            {
+                var dll = Path.Combine(dir.FullName, "src", "App", "bin", configuration, "net10.0", "Zaph.dll");
+                if (File.Exists(dll))
+                    return dll;
+            }
+        }
+        return null;
+    }
+}

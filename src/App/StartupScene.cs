@@ -1,0 +1,52 @@
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
+using Tavrel.Core.UI;
+
+namespace App;
+
+/// <summary>
+/// The start-up scene's screens and parts beside the connection: the loading screen (built before the
+/// first frame, so that frame shows it) with its progress bar, then the download bar and question, the
+/// first-run menu, the panel-opening triggers, and the game scenes loaded beside it.
+/// </summary>
+public sealed class StartupScene
+{
+    private StartupScene()
+    {
+    }
+
+    /// <summary>The first-run menu; none once the player has pressed Play on an earlier start.</summary>
+    public FTUEMenuUI? Menu { get; private set; }
+
+    public DownloadAssetsPanelUI? DownloadPanel { get; private set; }
+
+    /// <summary>The loading screen alone, showing a quote from the first frame on.</summary>
+    public static StartupScene BuildLoadingScreen()
+    {
+        LoadingScreenManager.Build();
+        LoadingProgressManager.Build();
+        var root = new SceneObject("Startup");
+        SceneObject.SurviveSceneUnloads(root);
+        root.AddComponent<SceneLoadingManager>();
+        return new StartupScene();
+    }
+
+    /// <summary>The rest, once the first frame is on screen.</summary>
+    public void BuildRest(EngineHost host)
+    {
+        var root = SceneObject.Find("Startup")!;
+        root.AddComponent<GameUITriggerManager>();
+        DownloadProgressManager.Build();
+        DownloadPanel = DownloadAssetsPanelUI.Build();
+        Menu = Preferences.GetInt(FTUEMenuUI.MainMenuFlowKey, 1) == 1 ? FTUEMenuUI.Build() : null;
+        GameScenes.Register(host);
+    }
+
+    /// <summary>Hands the screens to the start-up component before it wakes.</summary>
+    public void Configure(GameInitializer initializer)
+    {
+        initializer.FTUEMenuUI = Menu;
+        initializer.downloadAssetsPanelUI = DownloadPanel;
+    }
+}

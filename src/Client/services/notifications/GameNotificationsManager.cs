@@ -1,0 +1,9 @@
+/// <summary>The local notifications; the player opening the app through one is told here.</summary>
+public static class GameNotificationsManager
+{
+    /// <summary>Raised when the player opens the app through a local notification, with its user info as JSON.</summary>
+    public static event Action<IGameNotification, string>? NotificationOpened;
+
+    public static void RaiseNotificationOpened(IGameNotification notification, string userinfoJson) =>
+        NotificationOpened?.Invoke(notification, userinfoJson);
+}

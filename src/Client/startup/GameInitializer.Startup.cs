@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Routines;
+using Engine.Storage;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+public sealed partial class GameInitializer
+{
+    public const int TargetFrameRate = 60;
+    public const int TargetFrameRateAfterLoading = 30;
+    public const int MaxScreenWidth = 720;
+    public const string MainThreadName = "Gloamreach";
+
+    /// <summary>The sign-in wait of the start routine gives up after this long (seconds of game time).</summary>
+    public const float SignInWaitLimit = 600;
+
+    // Scene data: the screens of the start-up; any of them may be missing.
+    public FTUEWelcomeUI? FTUEWelcomeUI;
+    public FTUEMenuUI? FTUEMenuUI;
+    public IDownloadQuestion? downloadAssetsPanelUI;
+
+    private DefinitionBundles? bundles;
+    private bool subscribed;
+    private bool startRoutineDone;
+
+    /// <summary>The screen size in pixels; none when the platform gives none.</summary>
+    public static Func<(int Width, int Height)?> ScreenSize { get; set; } = static () => null;
+
+    /// <summary>Sets the render resolution; none where the platform cannot (the desktop window keeps its size).</summary>
+    public static Action<int, int>? SetResolution { get; set; }
+
+    /// <summary>UTC now in ticks; tests step it.</summary>
+    public static Func<long> UtcNowTicks { get; set; } = static () => DateTime.UtcNow.Ticks;
+
+    /// <summary>The start-up's work on the definition bundles, made when the component wakes.</summary>
+    public DefinitionBundles? Bundles => bundles;
+
+    /// <summary>The start routine has ended; it has run one step after another and does not run again.</summary>
+    public bool StartRoutineDone => startRoutineDone;
+
+    /// <summary>
+    /// The render resolution for a screen: at most 720 pixels wide with the aspect kept (the height in
+    /// single precision, truncated), or null when the screen is narrow enough already.
+    /// </summary>
+    public static (int Width, int Height)? FixedResolution(int width, int height)
+    {
+        if (width <= MaxScreenWidth)
+            return null;
+        var newHeight = (int)(MaxScreenWidth / ((float)width / height));
+        return (MaxScreenWidth, newHeight);
+    }
+
+    /// <summary>
+    /// Counts a return after a break of at least one whole day and writes today as the last day played;
+    /// returns the analytics event raised, if any.
+    /// </summary>
+    public static string? CountComebackDays(long utcNowTicks)
+    {
+        var today = utcNowTicks / TimeSpan.TicksPerDay;
+        var count = Preferences.GetInt(UserComebackTimesKey, 0);
+        string? raised = null;
+        var text = Preferences.GetString(LastPlayedDaystampKey, today.ToString(CultureInfo.InvariantCulture));
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last) && today - last >= 2)
+        {
+            Preferences.SetInt(UserComebackTimesKey, count + 1);
+            Action? report = count switch
+            {
+                0 => AnalyticsWrapper.UserCameback1Day,
+                2 => AnalyticsWrapper.UserCameback3Day,
+                4 => AnalyticsWrapper.UserCameback5Day,
+                9 => AnalyticsWrapper.UserCameback10Day,
+                24 => AnalyticsWrapper.UserCameback25Day,
+                _ => null,
+            };
+            report?.Invoke();
+            raised = report?.Method.Name;
+        }
+        Preferences.SetString(LastPlayedDaystampKey, today.ToString(CultureInfo.InvariantCulture));
+        return raised;
+    }
+
+    private void WakeSteps()
+    {
+        AssetBundleManager.SetSourceAssetBundleURL(DefinitionBundles.GetAssetbundleURL());
+        WaitingForLegalAcceptance = true;
+        if (string.IsNullOrEmpty(Thread.CurrentThread.Name))
+            Thread.CurrentThread.Name = MainThreadName;
+        LocalizationManager.Instance.Register();
+        bundles = new DefinitionBundles(this);
+    }
+
+    /// <summary>
+    /// False where a run shows sample screens only: the start routine then does not run and no scene is
+    /// loaded; the legal review runs alone, so the connection still logs in.
+    /// </summary>
+    public static bool StartSequenceEnabled { get; set; } = true;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (StartSequenceEnabled)
+            StartRoutine(StartSequence());
+        else
+            StartLegalReviewAlone();
+    }
+
+    private IEnumerator StartSequence()
+    {
+        var welcome = Preferences.GetInt(FTUEFlowWelcomeKey, 1) == 1;
+        yield return FixResolution();
+        if (!subscribed)
+        {
+            subscribed = true;
+            SceneObject.Host.LowMemory += OnLowMemory;
+            LoginManager.OnLogin += OnLogin;
+        }
+        yield return Initialization();
+        Debug.Log("Start-up: legal gate");
+        yield return ReviewLegalStep();
+        Debug.Log("Start-up: checking the content");
+        yield return bundles!.CheckAssetbundles();
+        CountComebackDays(UtcNowTicks());
+        Debug.Log("Start-up: waiting for the sign-in");
+        yield return WaitForSignIn();
+        if (IdentityManager.Instance?.IsFakeUser == true && welcome && FTUEWelcomeUI != null)
+        {
+            FTUEWelcomeUI.Show();
+            yield return Wait.While(() => FTUEWelcomeUI.WaitingForUserInput);
+        }
+        Preferences.SetInt(FTUEFlowWelcomeKey, 0);
+        bundles.FTUEMenuUI = FTUEMenuUI;
+        bundles.downloadAssetsPanelUI = downloadAssetsPanelUI;
+        if (bundles.NeedsDownload)
+        {
+            Debug.Log("Start-up: asking for the download");
+            yield return bundles.PromptDownload();
+        }
+        Debug.Log("Start-up: loading the content");
+        yield return bundles.LoadAllDefinitions();
+        if (FTUEMenuUI != null)
+        {
+            FTUEMenuUI.SetAsReady();
+            yield return Wait.Until(() => FTUEMenuUI.StartPlaying);
+        }
+        DownloadProgressManager.Instance?.SetProgress("", 1);
+        readyToLoadScene = true;
+        startRoutineDone = true;
+        Debug.Log("Start-up: ready to load a scene");
+    }
+
+    private IEnumerator FixResolution()
+    {
+        if (ScreenSize() is not { } size || FixedResolution(size.Width, size.Height) is not { } fixedSize)
+            yield break;
+        yield return null;
+        Debug.Log("Default screen res: " + size.Width + "x" + size.Height);
+        SetResolution?.Invoke(fixedSize.Width, fixedSize.Height);
+        Debug.Log("New screen res: " + fixedSize.Width + "x" + fixedSize.Height);
+        yield return null;
+    }
+
+    private IEnumerator Initialization()
+    {
+        Engine.Scenes.SceneObject.SurviveSceneUnloads(SceneObject);
+        IAPManager.OnIAPInitialized -= OnIAPInitialized;
+        IAPManager.OnIAPInitialized += OnIAPInitialized;
+        GameIAPManager.Instance.Initialize();
+        var manifest = AssetBundleManager.Initialize();
+        if (manifest != null)
+            yield return Wait.Until(() => manifest.IsDone());
+    }
+
+    // The sign-in has no limit of its own; after a long wait the player is told, and it goes on waiting.
+    private IEnumerator WaitForSignIn()
+    {
+        var since = SceneObject.Host.Clock.TimeAsDouble;
+        var told = false;
+        while (IdentityManager.Instance?.IsSignedIn != true)
+        {
+            if (!told && SceneObject.Host.Clock.TimeAsDouble - since > SignInWaitLimit)
+            {
+                told = true;
+                UIManager.ShowGameNotification(LocalizationManager.Localize("The sign-in service does not answer. The game goes on trying."),
+                    UIGameNotificationManager.NotificationType.Negative);
+            }
+            yield return null;
+        }
+    }
+
+    private static void OnIAPInitialized() => AdsManager.Instance.Initialize();
+
+    private void OnLowMemory()
+    {
+        Debug.LogWarning("###################################### Low memory warning! Unloading unused assets and forcing GC #########################################");
+        StartManageMemory();
+    }
+
+    private void RemoveStartupSubscriptions()
+    {
+        IAPManager.OnIAPInitialized -= OnIAPInitialized;
+        bundles?.Dispose();
+        if (!subscribed)
+            return;
+        subscribed = false;
+        SceneObject.Host.LowMemory -= OnLowMemory;
+        LoginManager.OnLogin -= OnLogin;
+    }
+
+    // The review ends once the current version is accepted; on a failure it quits from inside.
+    private IEnumerator ReviewLegalStep()
+    {
+        if (reviewingLegal == null)
+            reviewingLegal = StartRoutine(ReviewLegal());
+        while (WaitingForLegalAcceptance)
+            yield return null;
+    }
+
+    /// <summary>Ends the application at once.</summary>
+    public void Quit() => SceneObject.Host.RequestQuit();
+
+    /// <summary>Logs the action and shows it in an information popup.</summary>
+    public void OnAction(string identifier)
+    {
+        Debug.Log("Got action " + identifier);
+        UIManager.OpenPopup(GamePopupSettings.Information("Got action " + identifier, "", ""));
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>The game's purchasing: the products it adds come with the store code.</summary>
+public sealed class GameIAPManager : IAPManager
+{
+    private static readonly GameIAPManager s_instance = new();
+
+    public static new GameIAPManager Instance => s_instance;
+}

@@ -1,0 +1,23 @@
+using Tavrel.Core;
+
+/// <summary>
+/// The purchasing start-up: initialised once, it reports <see cref="OnIAPInitialized"/> when the store is
+/// ready, or has failed. No app store is on this machine, so the store reports ready at once.
+/// </summary>
+public class IAPManager : Singleton<IAPManager>
+{
+    private bool initialized;
+
+    /// <summary>Raised when purchasing is initialised, and also when initialisation failed.</summary>
+    public static event Action? OnIAPInitialized;
+
+    public bool IsInitialized => initialized;
+
+    public void Initialize()
+    {
+        if (initialized)
+            return;
+        initialized = true;
+        OnIAPInitialized?.Invoke();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+/// <summary>
+/// The game's panel-opening triggers: a triggered screen opens only while no panel and no popup is open,
+/// each pending reward gets one reward screen (a fight's 2 s after the fight), and the fight HUD follows
+/// the fights.
+/// </summary>
+public sealed class GameUITriggerManager : UITriggerManager
+{
+    public const float FightRewardDelay = 2;
+
+    private readonly Dictionary<CommonID, List<int>> triggeredRewards = new();
+    private bool subscribed;
+
+    /// <summary>Raised with false when a pending reward's screen is handed to the trigger queue.</summary>
+    public static event Action<bool>? OnPendingReward;
+
+    /// <summary>A reward screen is scheduled and its reward not yet claimed; the hero model reads it without an instance at hand.</summary>
+    public static bool PendingReward
+    {
+        get => pendingReward;
+        // Tests stand in for the manager with it: a change is announced as a hand-over would be.
+        internal set
+        {
+            if (pendingReward == value)
+                return;
+            pendingReward = value;
+            OnPendingReward?.Invoke(value);
+        }
+    }
+
+    private static bool pendingReward;
+
+    public static new GameUITriggerManager? Instance => UITriggerManager.Instance as GameUITriggerManager;
+
+    public override bool CanOpenUI() =>
+        UIManager.Instance is not { } ui || (!ui.IsOpen(UICategory.Panel) && !ui.IsOpen(UICategory.Popup));
+
+    protected override void Start()
+    {
+        base.Start();
+        if (subscribed)
+            return;
+        subscribed = true;
+        FightManager.OnPreFightStarted += OnPreFightStarted;
+        FightManager.OnFightEnded += OnFightEnded;
+        FightManager.OnFightReward += OnFightReward;
+        TreasureChestInventoryData.OnChestReward += OnReward;
+        CharacterData.OnLevelUp += OnReward;
+        CharacterData.OnDaily += OnReward;
+        RewardsManager.OnRewardClaimed += OnClaimed;
+        RewardsManager.OnRewardClaimedFailed += OnClaimFailed;
+        GameNotificationsManager.NotificationOpened += OnNotificationOpened;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        pendingReward = false;
+        if (!subscribed)
+            return;
+        subscribed = false;
+        FightManager.OnPreFightStarted -= OnPreFightStarted;
+        FightManager.OnFightEnded -= OnFightEnded;
+        FightManager.OnFightReward -= OnFightReward;
+        TreasureChestInventoryData.OnChestReward -= OnReward;
+        CharacterData.OnLevelUp -= OnReward;
+        CharacterData.OnDaily -= OnReward;
+        RewardsManager.OnRewardClaimed -= OnClaimed;
+        RewardsManager.OnRewardClaimedFailed -= OnClaimFailed;
+        GameNotificationsManager.NotificationOpened -= OnNotificationOpened;
+    }
+
+    public void OpenMapHUDs()
+    {
+        if (UIManager.Instance is { } ui && !ui.IsOpen(UIType.MapHUD))
+            ui.Open(UIType.MapHUD, UIType.None);
+    }
+
+    public void CloseMapHUDs() => UIManager.Instance?.Close(UIType.MapHUD);
+
+    public void TriggerLeftField()
+    {
+        if (MapHUDUI.Instance is not { } hud)
+            return;
+        if (hud.IsLeftMenuShown())
+            hud.RestoreHUD();
+        else
+            hud.ShowLeftMenu();
+    }
+
+    public void TriggerRightField()
+    {
+        if (MapHUDUI.Instance is not { } hud)
+            return;
+        if (hud.IsRightMenuShown())
+            hud.RestoreHUD();
+        else
+            hud.ShowRightMenu();
+    }
+
+    public void TriggerRestore() => MapHUDUI.Instance?.RestoreHUD();
+
+    /// <summary>Debug builds: schedules the reward's screen at once when it is admitted.</summary>
+    public void TriggerFakeReward(RewardDTO reward)
+    {
+        if (Debug.isDebugBuild && AdmitReward(reward))
+            StartRoutine(RewardScreen(reward, 0));
+    }
+
+    private static void OnPreFightStarted() => UIManager.Instance?.Open(UIType.FightHUD, UIType.Triggered);
+
+    private static void OnFightEnded() => UIManager.Instance?.Close(UIType.FightHUD);
+
+    private void OnFightReward(RewardDTO reward)
+    {
+        if (AdmitReward(reward))
+            StartRoutine(RewardScreen(reward, FightRewardDelay));
+    }
+
+    private void OnReward(RewardDTO reward)
+    {
+        if (AdmitReward(reward))
+            StartRoutine(RewardScreen(reward, 0));
+    }
+
+    private bool AdmitReward(RewardDTO? reward)
+    {
+        if (reward == null || !RewardsManager.HasReward(reward.id, reward.reason))
+            return false;
+        if (!triggeredRewards.TryGetValue(reward.reason, out var ids))
+            triggeredRewards[reward.reason] = ids = new List<int>();
+        if (ids.Contains(reward.id))
+        {
+            Debug.LogWarning("Trying to trigger an already trigerd reward: " + reward.id);
+            return false;
+        }
+        pendingReward = true;
+        ids.Add(reward.id);
+        return true;
+    }
+
+    private IEnumerator RewardScreen(RewardDTO reward, float delay)
+    {
+        if (reward.reason == Rewards.FightLost)
+        {
+            while (!EquipmentInventoryData.Instance.IsReady)
+                yield return null;
+        }
+        while (delay > 0 || CharacterData.Instance.InCombat)
+        {
+            delay -= SceneObject.Host.Clock.DeltaTime;
+            yield return null;
+        }
+        if (RewardsManager.HasReward(reward.id, reward.reason))
+        {
+            TriggerUI(UIType.GenericRewardPanel, UIType.Triggered, new RewardDataVO(reward, false));
+            OnPendingReward?.Invoke(false);
+        }
+        else
+        {
+            pendingReward = false;
+        }
+    }
+
+    private void OnClaimed(RewardDTO reward)
+    {
+        pendingReward = false;
+        if (reward.reason != Rewards.BoughtIAP)
+            return;
+        var loot = new LootVO("Purches", "Fancy", null, LootVO.LootReason.Loot);
+        foreach (var item in reward.reward ?? Array.Empty<ItemsDTO>())
+            loot.SetAmount(item.id, item.count);
+        LootHUDUI.Instance?.ShowLoot(loot);
+    }
+
+    private void OnClaimFailed() => pendingReward = false;
+
+    private void OnNotificationOpened(IGameNotification notification, string userinfoJson)
+    {
+        Debug.Log("Group: " + notification.Group);
+        Debug.Log("Title: " + notification.Title);
+        Debug.Log("Body: " + notification.Body);
+        Debug.Log("Id: " + notification.Id);
+        Debug.Log("Subtitle: " + notification.Subtitle);
+        Debug.Log("SoundName: " + notification.SoundName);
+        Debug.Log("PresentationOption: " + notification.PresentationOption);
+        Debug.Log("SmallIcon: " + notification.SmallIcon);
+        Debug.Log("LargeIcon: " + notification.LargeIcon);
+        Debug.Log(JsonWrapper.ToJsonPrettyPrintString(userinfoJson));
+        if (notification.Group == nameof(GroupNames.Chests))
+            UIManager.Instance?.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
+        if (notification.Group == nameof(GroupNames.Energy) && MapHUDUI.Instance is { } hud && !hud.IsRightMenuShown())
+            hud.ShowRightMenu();
+    }
+}

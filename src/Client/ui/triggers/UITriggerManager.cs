@@ -1,0 +1,39 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Tavrel.Core.UI;
+
+/// <summary>
+/// Opens screens that game events ask for, one at a time, once the definitions are loaded and the
+/// subclass's admission test lets them through.
+/// </summary>
+public abstract class UITriggerManager : ComponentSingleton<UITriggerManager>
+{
+    private bool isOpeningUI;
+
+    /// <summary>Whether the definitions are all loaded; tests replace it.</summary>
+    public static Func<bool> DefinitionsLoaded { get; set; } = static () => GameInitializer.AllDefinitionsLoaded;
+
+    public bool IsOpeningUI => isOpeningUI;
+
+    /// <summary>Opens <paramref name="ui"/> once admitted; returns at once.</summary>
+    public void TriggerUI(UIType ui, UIType fromUI, IUIObjectDataVO? uiMetaData = null, bool showOnTop = false) =>
+        StartRoutine(Trigger(ui, fromUI, uiMetaData, showOnTop));
+
+    /// <summary>Whether a triggered screen may open now.</summary>
+    public abstract bool CanOpenUI();
+
+    private IEnumerator Trigger(UIType ui, UIType fromUI, IUIObjectDataVO? data, bool showOnTop)
+    {
+        Debug.Log("UITriggerManager wants to open " + ui);
+        if (!DefinitionsLoaded())
+            yield return Wait.Until(DefinitionsLoaded);
+        while (isOpeningUI)
+            yield return null;
+        isOpeningUI = true;
+        if (!showOnTop && !CanOpenUI())
+            yield return Wait.Until(CanOpenUI);
+        UIManager.Instance?.OpenUI(ui, fromUI, true, data);
+        isOpeningUI = false;
+    }
+}

@@ -1,0 +1,117 @@
+namespace App.Tests.Startup;
+
+/// <summary>
+/// The way from launch to the world scene against the in-process local server: on a fresh data folder
+/// with the legal panel's Accept and the first-run menu's download and Play pressed by a script, then
+/// again on the same folder.
+/// </summary>
+public class StartupWindowTests
+{
+    private const int SigTerm = 15;
+
+    private static void Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance, string what) =>
+        Assert.True(Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance,
+            $"{what}: expected about {expected}, got {pixel}");
+
+    private static bool AnyNear(PngImage image, (int X0, int Y0, int X1, int Y1) area, (int R, int G, int B) expected, int tolerance)
+    {
+        for (var y = area.Y0; y < area.Y1; y += 2)
+        {
+            for (var x = area.X0; x < area.X1; x += 2)
+            {
+                var p = image[x, y];
+                if (Math.Abs(p.R - expected.R) <= tolerance && Math.Abs(p.G - expected.G) <= tolerance && Math.Abs(p.B - expected.B) <= tolerance)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    // The legal panel's Accept button, in window pixels.
+    private static readonly (int X, int Y) LegalAccept = (360, 892);
+
+    // The script presses the legal panel's Accept and the menu's one button by turns, every 15 frames:
+    // each lies where the other screen, the loading screen and the ground take no clicks.
+    private static string ClickScript(string dir)
+    {
+        var path = Path.Combine(dir, "clicks.txt");
+        var (x, y) = FTUEMenuUI.ButtonCentre;
+        File.WriteAllLines(path, Enumerable.Range(0, 800).Select(i => i % 2 == 0
+            ? $"{15 + i * 15} click {LegalAccept.X} {LegalAccept.Y}"
+            : $"{15 + i * 15} click {x} {y}"));
+        return path;
+    }
+
+    private static string RunToWorld(string data, string shots, string? script)
+    {
+        var args = new List<string> { "--data-dir", data, "--stage-shots", shots };
+        if (script != null)
+            args.AddRange(new[] { "--input-script", script });
+        using var app = new RunningApp(args, acceptLegal: false);
+        app.WaitForLine("Start-up stage: world", 120);
+        app.WaitForLine("Stage screenshot: " + Path.Combine(shots, "world.png"), 30);
+        // The next frame has written it.
+        Thread.Sleep(500);
+        app.Signal(SigTerm);
+        var (code, stderr) = app.WaitForExit();
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        return app.StdOut;
+    }
+
+    private static int Stage(string log, string stage)
+    {
+        var line = log.Split('\n').FirstOrDefault(l => l.StartsWith("Start-up stage: " + stage + " at frame ", StringComparison.Ordinal));
+        Assert.True(line != null, $"the start-up never reached \"{stage}\":\n{log}");
+        var frame = line!["Start-up stage: ".Length..].Split(' ')[3].TrimEnd(',');
+        return int.Parse(frame, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void AFreshDataFolder_AsksForTheDownload_LoadsTheContent_AndReachesTheWorld_ThenASecondStartGoesStraightThere()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var dir = AppProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var shots = Path.Combine(dir, "first");
+
+        var log = RunToWorld(data, shots, ClickScript(dir));
+
+        // In order: the loading screen on the first frame, the legal panel, sign-in, the download question,
+        // its bar, the 19 bundles, Play, the world at 30 frames a second.
+        Assert.Equal(1, Stage(log, "loading"));
+        Assert.True(Stage(log, "legal") < Stage(log, "download"));
+        Assert.True(Stage(log, "download") < Stage(log, "progress"));
+        Assert.True(Stage(log, "signed-in") <= Stage(log, "content"));
+        Assert.True(Stage(log, "progress") <= Stage(log, "content"));
+        Assert.True(Stage(log, "content") <= Stage(log, "play"));
+        Assert.True(Stage(log, "play") < Stage(log, "world"));
+        Assert.Contains("frame rate target 30", log);
+        Assert.Contains("logged in as ", log);
+
+        var loading = PngImage.Load(Path.Combine(shots, "loading.png"));
+        Near(loading[40, 1200], (0x1E, 0x25, 0x33), 6, "loading screen background");
+        Assert.True(AnyNear(loading, (200, 380, 520, 480), (0xF2, 0xB3, 0x3D), 30), "the loading screen shows no title");
+        Assert.True(AnyNear(loading, (100, 730, 620, 790), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
+        var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
+        Near(legal[LegalAccept.X - 200, LegalAccept.Y], (0xF2, 0xB3, 0x3D), 20, "the legal panel's Accept button");
+        Near(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
+        var download = PngImage.Load(Path.Combine(shots, "download.png"));
+        Near(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the download button");
+        var progress = PngImage.Load(Path.Combine(shots, "progress.png"));
+        Near(progress[80, 1073], (0xF2, 0xB3, 0x3D), 30, "the start of the download bar's fill");
+        var play = PngImage.Load(Path.Combine(shots, "play.png"));
+        Near(play[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the Play button");
+        var world = PngImage.Load(Path.Combine(shots, "world.png"));
+        var ground = world[360, 900];
+        Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"the world shows no ground: {ground}");
+
+        var again = RunToWorld(data, Path.Combine(dir, "second"), null);
+
+        Assert.DoesNotContain("Start-up stage: legal", again);
+        Assert.DoesNotContain("Start-up stage: download", again);
+        Assert.DoesNotContain("Start-up stage: play", again);
+        Assert.Contains("Start-up stage: content", again);
+        Assert.Contains("frame rate target 30", again);
+    }
+}

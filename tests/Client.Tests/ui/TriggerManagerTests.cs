@@ -1,0 +1,183 @@
+using Client.Tests.Json;
+using Engine.Scenes;
+using Tavrel.Core.UI;
+
+namespace Client.Tests.UI;
+
+/// <summary>Triggered screens and reward screens on the root canvas of a headless host.</summary>
+public sealed class TriggerManagerTests : IDisposable
+{
+    private readonly UIScene _ui = new();
+    private readonly GameUITriggerManager _triggers;
+    private bool _definitionsLoaded = true;
+
+    public TriggerManagerTests()
+    {
+        RewardsManager.ResetForTests();
+        UITriggerManager.DefinitionsLoaded = () => _definitionsLoaded;
+        UIScene.RegisterScreen(UIType.GenericRewardPanel);
+        UIScene.RegisterScreen(UIType.SkillsPanel);
+        UIScene.RegisterScreen(UIType.CharacterInspectPanel);
+        _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
+        _ui.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        UITriggerManager.DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
+        CharacterData.Instance.OverrideInCombat = false;
+        EquipmentInventoryData.Instance.IsReady = false;
+        RewardsManager.ResetForTests();
+        _ui.Dispose();
+    }
+
+    private static RewardDTO Pending(int id, CommonID reason)
+    {
+        var reward = new RewardDTO { id = id, reason = reason };
+        RewardsManager.NewReward(reward);
+        return reward;
+    }
+
+    private bool RewardPanelOpen => _ui.Manager.IsOpen(UIType.GenericRewardPanel);
+
+    [Fact]
+    public void ATriggeredScreen_WaitsForTheDefinitions_AndThenForNoPanelOrPopupToBeOpen_OneAfterTheOther()
+    {
+        _definitionsLoaded = false;
+        _ui.Manager.Open(UIType.SkillsPanel);
+        _triggers.TriggerUI(UIType.GenericRewardPanel, UIType.Triggered);
+        _triggers.TriggerUI(UIType.CharacterInspectPanel, UIType.Triggered);
+        _ui.Wait(1);
+        _definitionsLoaded = true;
+        _ui.Wait(1);
+        Assert.False(RewardPanelOpen);
+
+        _ui.Manager.Close(UIType.SkillsPanel);
+        _ui.Wait(1);
+        Assert.True(RewardPanelOpen);
+        Assert.False(_ui.Manager.IsOpen(UIType.CharacterInspectPanel));
+
+        _ui.Manager.Close(UIType.GenericRewardPanel);
+        _ui.Wait(1);
+        Assert.True(_ui.Manager.IsOpen(UIType.CharacterInspectPanel));
+    }
+
+    [Fact]
+    public void ARewardScreen_WaitsForAnOpenPopupToClose()
+    {
+        UIManager.OpenPopup(GamePopupSettings.Information("Body", "Title", ""));
+        _ui.Wait(0.6);
+        TreasureChestInventoryData.RaiseChestReward(Pending(4, Rewards.OpenChest));
+        _ui.Wait(1);
+        Assert.False(RewardPanelOpen);
+
+        UIManager.ClosePopup();
+        _ui.Wait(1);
+        Assert.True(RewardPanelOpen);
+    }
+
+    [Fact]
+    public void ShowOnTop_OpensOverAnOpenPanel()
+    {
+        _ui.Manager.Open(UIType.SkillsPanel);
+        _triggers.TriggerUI(UIType.GenericRewardPanel, UIType.Triggered, null, showOnTop: true);
+        _ui.Wait(0.2);
+        Assert.True(RewardPanelOpen);
+    }
+
+    [Fact]
+    public void TheSameChestReward_GetsOneScreen_AndTheSecondReportIsWarnedOf()
+    {
+        using var log = new LogCapture();
+        var reward = Pending(7, Rewards.OpenChest);
+
+        TreasureChestInventoryData.RaiseChestReward(reward);
+        TreasureChestInventoryData.RaiseChestReward(reward);
+        _ui.Wait(1);
+        Assert.True(RewardPanelOpen);
+        Assert.True(GameUITriggerManager.PendingReward);
+        _ui.Manager.Close(UIType.GenericRewardPanel);
+        _ui.Wait(1);
+
+        Assert.False(RewardPanelOpen);
+        Assert.Contains(log.Lines, l => l.Contains("Trying to trigger an already trigerd reward: 7", StringComparison.Ordinal));
+        // Another id under the same reason is a reward of its own.
+        TreasureChestInventoryData.RaiseChestReward(Pending(8, Rewards.OpenChest));
+        _ui.Wait(1);
+        Assert.True(RewardPanelOpen);
+    }
+
+    [Fact]
+    public void ARewardNotPending_OpensNothing()
+    {
+        TreasureChestInventoryData.RaiseChestReward(new RewardDTO { id = 3, reason = Rewards.OpenChest });
+        _ui.Wait(1);
+        Assert.False(RewardPanelOpen);
+        Assert.False(GameUITriggerManager.PendingReward);
+    }
+
+    [Fact]
+    public void AFightReward_OpensTwoSecondsAfterItCame()
+    {
+        FightManager.FightReward(Pending(1, Rewards.FightWon));
+        _ui.Wait(1.8);
+        Assert.False(RewardPanelOpen);
+        _ui.Wait(0.4);
+        Assert.True(RewardPanelOpen);
+    }
+
+    [Fact]
+    public void AFightReward_WhileTheHeroStillFights_OpensOnceTheFightIsOver()
+    {
+        CharacterData.Instance.OverrideInCombat = true;
+        FightManager.FightReward(Pending(1, Rewards.FightWon));
+        _ui.Wait(5);
+        Assert.False(RewardPanelOpen);
+
+        CharacterData.Instance.OverrideInCombat = false;
+        _ui.Wait(0.2);
+        Assert.True(RewardPanelOpen);
+    }
+
+    [Fact]
+    public void ALostFightsReward_WaitsForTheEquipment_BeforeItsDelayStarts()
+    {
+        FightManager.FightReward(Pending(2, Rewards.FightLost));
+        _ui.Wait(4);
+        Assert.False(RewardPanelOpen);
+
+        EquipmentInventoryData.Instance.IsReady = true;
+        _ui.Wait(1.5);
+        Assert.False(RewardPanelOpen);
+        _ui.Wait(1);
+        Assert.True(RewardPanelOpen);
+    }
+
+    [Fact]
+    public void ARewardClaimedBeforeItsDelayRanOut_OpensNothing_AndIsNoLongerPending()
+    {
+        var reward = Pending(5, Rewards.FightWon);
+        FightManager.FightReward(reward);
+        _ui.Wait(1);
+        Assert.True(GameUITriggerManager.PendingReward);
+
+        RewardsManager.RewardClaimed(reward);
+        _ui.Wait(2);
+
+        Assert.False(RewardPanelOpen);
+        Assert.False(GameUITriggerManager.PendingReward);
+    }
+
+    [Fact]
+    public void TheFightHUD_OpensWithAFight_AndClosesAtItsEnd()
+    {
+        UIScene.RegisterScreen(UIType.FightHUD);
+        FightManager.PreFightStarted();
+        _ui.Wait(0.6);
+        Assert.True(_ui.Manager.IsOpen(UIType.FightHUD));
+
+        FightManager.FightEnded();
+        _ui.Wait(0.6);
+        Assert.False(_ui.Manager.IsOpen(UIType.FightHUD));
+    }
+}
