@@ -23,6 +23,13 @@ public sealed record AppOptions
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Where the simulated location service starts: latitude and longitude in degrees.</summary>
+    public (double Latitude, double Longitude) Start { get; init; } =
+        (Engine.Platform.Location.SimulatedLocationService.DefaultLatitude, Engine.Platform.Location.SimulatedLocationService.DefaultLongitude);
+
+    /// <summary>A route file ("seconds lat lon" lines) that the simulated location service replays in place of walking.</summary>
+    public string? RoutePath { get; init; }
+
     /// <summary>-h or --help: print <see cref="Usage"/> to the standard output and end.</summary>
     public bool Help { get; init; }
 
@@ -31,7 +38,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE]";
+        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--start LAT,LON] [--route FILE]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,6 +116,22 @@ public sealed record AppOptions
                     }
                     options = options with { OpenScreen = value };
                     break;
+                case "--start":
+                    if (!TryPlace(value, out var start))
+                    {
+                        error = $"--start takes LAT,LON in degrees, the latitude within ±{Engine.Platform.Location.LocationRoute.MaxLatitude} and the longitude within ±180, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { Start = start };
+                    break;
+                case "--route":
+                    if (!File.Exists(value))
+                    {
+                        error = $"--route: no file \"{value}\".";
+                        return null;
+                    }
+                    options = options with { RoutePath = Path.GetFullPath(value) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };
                     break;
@@ -135,6 +158,21 @@ public sealed record AppOptions
     private static bool TryWindowSide(string text, out int side) =>
         int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out side)
         && side is >= MinWindowSide and <= MaxWindowSide;
+
+    private static bool TryPlace(string text, out (double Latitude, double Longitude) place)
+    {
+        place = default;
+        var parts = text.Split(',');
+        const System.Globalization.NumberStyles Style = System.Globalization.NumberStyles.Float;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 2
+            || !double.TryParse(parts[0], Style, culture, out var lat)
+            || !double.TryParse(parts[1], Style, culture, out var lon)
+            || !Engine.Platform.Location.LocationRoute.IsPlace(lat, lon))
+            return false;
+        place = (lat, lon);
+        return true;
+    }
 
     // Every option is named in the usage text, so one added there is known here as well.
     private static bool IsKnown(string name) =>

@@ -33,6 +33,20 @@ if (options.InputScript is { } scriptPath)
     }
 }
 
+Engine.Platform.Location.LocationRoute? route = null;
+if (options.RoutePath is { } routePath)
+{
+    try
+    {
+        route = Engine.Platform.Location.LocationRoute.Load(routePath);
+    }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot use the route: {e.Message}");
+        return 2;
+    }
+}
+
 var problem = DisplayCheck.Problem();
 if (problem is not null)
 {
@@ -82,6 +96,9 @@ if (serverAddress is null)
 }
 var signInAddress = options.SignIn ?? localServer?.SignInAddress;
 var host = new EngineHost();
+var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
+Engine.Platform.Location.DeviceLocation.Service = location;
+location.AttachTo(host);
 var window = new RaylibWindow(host, new WindowSettings
 {
     Title = "Zaph",

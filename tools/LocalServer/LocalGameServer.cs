@@ -54,6 +54,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>Terrain tiles and dimension changes.</summary>
     public Terrain.TerrainService Terrain { get; } = new();
 
+    /// <summary>The players' position reports.</summary>
+    public PlayerMoves Moves { get; } = new();
+
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
 

@@ -262,6 +262,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             subscribed = true;
             OnDimensionSwitch += SaveDimension;
             LoginManager.OnLogin += OnLogin;
+            LocationManager.OnGPSStarted += OnGPSStarted;
+            LocationManager.OnNewLocation += OnGPSPos;
         }
     }
 
@@ -286,6 +288,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             subscribed = false;
             LoginManager.OnLogin -= OnLogin;
             OnDimensionSwitch -= SaveDimension;
+            LocationManager.OnGPSStarted -= OnGPSStarted;
+            LocationManager.OnNewLocation -= OnGPSPos;
         }
     }
 

@@ -520,7 +520,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         var location = PlayerLocation.Instance;
         var presentation = MapPlayerPresentation.Instance;
         if (location != null && presentation != null && location.OnLoginLocationFix(record))
-            presentation.SetPos(location.CurrentPosition.MercatorPosition, Vector2d.zero);
+            presentation.SetPos(location.CurrentPosition, Vector2d.zero);
         fakeEntityUpdate = null;
     }
 

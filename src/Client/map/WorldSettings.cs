@@ -49,7 +49,7 @@ public class WorldSettings : ComponentSingleton<WorldSettings>
         var player = PlayerLocation.Instance;
         if (player != null)
         {
-            var position = player.CurrentPosition;
+            var position = player.GetCurrentPosition();
             var distance = GeoPosition.Distance(position, prevPos);
             if (distance > ScaleStepMeters)
             {

@@ -190,8 +190,9 @@ public sealed class MapGeoLocationTests : IDisposable
         OnboardingContentLoader.IsDoneSource = () => true;
         var world = new SceneObject("world");
         var settings = world.AddComponent<WorldSettings>();
-        var player = world.AddComponent<PlayerLocation>();
-        player.CurrentPosition = new GeoPosition(0.005, 0.005, 5f);
+        var place = world.AddComponent<MapGeoLocation>();
+        world.AddComponent<PlayerLocation>();
+        place.Pos = MapUtil.LoLaToMercatorMeters(0.005, 0.005);
         var scales = new List<float>();
         var modes = new List<bool>();
         Action<float> onScale = scales.Add;
@@ -209,7 +210,7 @@ public sealed class MapGeoLocationTests : IDisposable
             var prop = new SceneObject("prop");
             prop.Transform.LocalScale = new Vector3(2, 2, 2);
             prop.AddComponent<WorldObjectScaler>();
-            player.CurrentPosition = new GeoPosition(10, 60, 5f);
+            place.Pos = MapUtil.LoLaToMercatorMeters(10, 60);
             t.Step(2);
 
             Assert.Equal(2f, WorldSettings.MapScale, 5);

@@ -1,6 +1,6 @@
 namespace LocalServer;
 
-/// <summary>One account's saved state: its player record, total play time, experience, health and energy.</summary>
+/// <summary>One account's saved state: its player record, total play time, experience, health, energy and position.</summary>
 [WireRecord]
 public sealed partial class StoredPlayer
 {
@@ -10,4 +10,7 @@ public sealed partial class StoredPlayer
     public int xp { get; set; }
     public RegeneratingResourceDTO? hp { get; set; }
     public RegeneratingResourceDTO? energy { get; set; }
+
+    /// <summary>The last reported Web-Mercator position, or none before the first report.</summary>
+    public Vec2? pos { get; set; }
 }

@@ -5,6 +5,7 @@
 public static class AnalyticsWrapper
 {
     private const int MaxKept = 1000;
+    private const string FirstWalkKey = "analytics_first_walk";
     private static readonly List<AnalyticsEvent> s_events = new();
 
     /// <summary>Set false to stand for a run without the analytics component.</summary>
@@ -38,6 +39,21 @@ public static class AnalyticsWrapper
 
     public static void ClosePopup(string? popupTitle, PopupButtonType button) =>
         Log("close_popup", new() { ["popup_title"] = popupTitle ?? string.Empty, ["popup_button"] = button.ToString() });
+
+    /// <summary>The location service started for the first time on this installation.</summary>
+    public static void FirstWalk()
+    {
+        if (!IsAvailable || Engine.Storage.Preferences.GetInt(FirstWalkKey, 0) > 0)
+            return;
+        Engine.Storage.Preferences.SetInt(FirstWalkKey, 1);
+        Log("first_walk", new());
+    }
+
+    public static void ResetCompass()
+    {
+        if (IsAvailable)
+            Log("reset_compass", new());
+    }
 
     internal static void ResetForTests()
     {

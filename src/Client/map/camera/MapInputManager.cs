@@ -1,0 +1,18 @@
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+/// <summary>Whether the player may touch the map now: camera gestures, entity taps and the walk cheat ask it.</summary>
+public sealed class MapInputManager : Singleton<MapInputManager>
+{
+    /// <summary>False under a system notice, a popup or a Panel screen, and while a reward waits to be shown.</summary>
+    public bool IsMapInteractable
+    {
+        get
+        {
+            var ui = UIManager.Instance;
+            if (ui != null && (UIManager.IsSystemNotificationVisible || UIManager.IsPopupOpen || ui.IsOpen(UICategory.Panel)))
+                return false;
+            return !(GameUITriggerManager.Instance != null && GameUITriggerManager.PendingReward);
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using Engine.Application;
+using Engine.Routines;
+using Engine.Scenes;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+/// <summary>
+/// The game's location manager on the player's map object: adds the settings and permission check with its
+/// prompts, and keeps the service stopped during a fight until the fight's reward has been claimed.
+/// </summary>
+public class GameLocationManager : LocationManager
+{
+    public const string MockedLocationText = "It seems like you have a mocked location.\nThis will result in an unpleasant experience..";
+
+    private const double SettingsWait = 0.5;
+    private const double SystemSettingsWait = 5;
+
+    private bool isCheckingSettings;
+    private Promise<bool>? promise;
+    private bool subscribedCombat;
+    private bool waitingForPendingReward;
+    private bool waitingForClaim;
+
+    public static new GameLocationManager? Instance => LocationManager.Instance as GameLocationManager;
+
+    public bool IsCheckingSettings => isCheckingSettings;
+
+    public override bool IsCurrentSceneLocationDependent() => true;
+
+    protected override Future<bool> CheckGPSSettings() => HasValidGPSSettings(SceneObject.Scene?.Name ?? string.Empty);
+
+    /// <summary>True when the location service may be started; prompts the player for what is missing.</summary>
+    public Future<bool> HasValidGPSSettings(string sceneName)
+    {
+        if (isCheckingSettings)
+        {
+            Debug.LogWarning("Already checking GPS settings.");
+            if (promise == null)
+            {
+                Debug.LogWarning("No promise.. this is bad...");
+                promise = new Promise<bool>();
+            }
+            return promise.Future;
+        }
+        var check = new Promise<bool>();
+        promise = check;
+        isCheckingSettings = true;
+        if (AndroidCheckLocationService.IsEnabled())
+        {
+            var text = PermissionsManager.HasDeniedBackgroundLocationPermission()
+                ? LocalizationManager.Localize("Information/USE_BACKGROUND_LOCATION")
+                : LocalizationManager.Localize("Information/USE YOUR LOCATION", "name", AppInfo.ProductName);
+            if (PermissionsManager.HasDeniedLocationPermission())
+            {
+                var closed = UIManager.OpenPopup(GamePopupSettings.Information(text, LocalizationManager.Localize("Title/USE YOUR LOCATION"), string.Empty));
+                WhenClosed(closed, () => StartRoutine(PermissionRoutine()));
+            }
+            else
+            {
+                if (AndroidCheckMockLocation.IsFromMockProvider())
+                    UIManager.ShowGameNotification(MockedLocationText, UIGameNotificationManager.NotificationType.Negative, -1);
+                isCheckingSettings = false;
+                promise = null;
+                check.Success(true);
+            }
+        }
+        else
+        {
+            var closed = UIManager.OpenPopup(GamePopupSettings.Information(
+                LocalizationManager.Localize("Information/NEEDS_GPS"), LocalizationManager.Localize("Title/NEEDS_GPS"), string.Empty));
+            WhenClosed(closed, () => StartRoutine(SettingsRoutine()));
+        }
+        return check.Future;
+    }
+
+    /// <summary>Entering combat stops the service; leaving it waits for the fight's reward to be claimed.</summary>
+    public void OnCombatModeChange(bool inCombat)
+    {
+        if (inCombat)
+        {
+            StopGPS();
+            return;
+        }
+        if (!waitingForPendingReward)
+        {
+            waitingForPendingReward = true;
+            GameUITriggerManager.OnPendingReward += OnPendingReward;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        LocationManager.Instance = this;
+        if (!subscribedCombat)
+        {
+            subscribedCombat = true;
+            CharacterData.OnCombatModeChanged += OnCombatModeChange;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        gpsPosition = LocationFromTimeZone();
+        firstGPSPos = true;
+        LocationManager.Instance = this;
+        StartGPS();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedCombat)
+        {
+            subscribedCombat = false;
+            CharacterData.OnCombatModeChanged -= OnCombatModeChange;
+        }
+        StopWaitingForReward();
+        base.OnDestroy();
+    }
+
+    private void OnPendingReward(bool pending)
+    {
+        if (pending)
+            return;
+        GameUITriggerManager.OnPendingReward -= OnPendingReward;
+        waitingForPendingReward = false;
+        if (!waitingForClaim)
+        {
+            waitingForClaim = true;
+            RewardsManager.OnRewardClaimed += OnRewardClaimed;
+        }
+    }
+
+    private void OnRewardClaimed(RewardDTO reward)
+    {
+        ResetFixState();
+        RewardsManager.OnRewardClaimed -= OnRewardClaimed;
+        waitingForClaim = false;
+    }
+
+    private void StopWaitingForReward()
+    {
+        if (waitingForPendingReward)
+            GameUITriggerManager.OnPendingReward -= OnPendingReward;
+        if (waitingForClaim)
+            RewardsManager.OnRewardClaimed -= OnRewardClaimed;
+        waitingForPendingReward = false;
+        waitingForClaim = false;
+    }
+
+    private void WhenClosed(Future<PopupResultVO> closed, Action then)
+    {
+        void Run()
+        {
+            if (Live.IsAlive(this))
+                then();
+        }
+        closed.OnSuccess += _ => Run();
+        closed.OnFail += (_, _) => Run();
+    }
+
+    private IEnumerator SettingsRoutine()
+    {
+        yield return Wait.Seconds(SettingsWait);
+        Debug.Log("Try to open GPS settings...");
+        AndroidCheckLocationService.OpenLocationSettings();
+        yield return Wait.Seconds(SystemSettingsWait);
+        Complete(promise, false);
+    }
+
+    private IEnumerator PermissionRoutine()
+    {
+        yield return Wait.Seconds(SettingsWait);
+        Debug.Log("Try to open GPS permission...");
+        var check = promise;
+        var answer = PermissionsManager.RequestLocationPermission();
+        answer.OnSuccess += granted => Complete(check, granted);
+        answer.OnFail += (_, _) => Complete(check, false);
+    }
+
+    // Only the check that asked completes: a newer check started meanwhile keeps its own promise.
+    private void Complete(Promise<bool>? check, bool result)
+    {
+        if (!Live.IsAlive(this) || check == null)
+            return;
+        if (ReferenceEquals(check, promise))
+        {
+            isCheckingSettings = false;
+            promise = null;
+        }
+        check.Success(result);
+    }
+}

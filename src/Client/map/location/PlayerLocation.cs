@@ -1,0 +1,185 @@
+using Engine.Platform.Location;
+using Engine.Scenes;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+
+/// <summary>
+/// The player's map object: takes the first position from the device and sets the floating origin there,
+/// moves the origin to the player beyond 10 km, reports the player's position to the server (message 12)
+/// at a bounded rate, and tells the rest of the client where the player is.
+/// </summary>
+public class PlayerLocation : ComponentSingleton<PlayerLocation>
+{
+    /// <summary>Movement that counts for a report, in metres; compared squared.</summary>
+    public const float minMove = 2f;
+
+    /// <summary>The largest distance from the reference point, in Mercator metres; compared squared.</summary>
+    public const float maxDistanceToRefPoint = 10000f;
+
+    /// <summary>Test places for the debug menu: latitude, longitude.</summary>
+    public static readonly (double La, double Lo)[] DebugLocations =
+    {
+        (59.3293, 18.0686),
+        (51.5072, -0.1276),
+        (40.7128, -74.0060),
+    };
+
+    public float sendLocToSrvDelay = 0.3f;
+    public float sendLocToSrvMinDelay = 3f;
+
+    private float lastSendLocToServer = 1f;
+    private MapGeoLocation? mapGeoLoc;
+    private Vector2d lastSentMapGeoLoc;
+
+    /// <summary>The player's first position, or the last debug teleport's target.</summary>
+    public GeoPosition InitialPosition;
+
+    /// <summary>The first position is set; the tile manager builds nothing before.</summary>
+    public static bool InitialPositionSet { get; set; }
+
+    /// <summary>Seconds of the game clock; tests step it.</summary>
+    internal static Func<float> Time { get; set; } = static () => GameTime.time;
+
+    /// <summary>Sends a report; tests count them.</summary>
+    internal static Func<Vector2d, Future<EmptyDTO>> SendMove { get; set; } = GameServer.PlayerMove;
+
+    /// <summary>The player's Web-Mercator position.</summary>
+    public Vector2d CurrentPosition
+    {
+        get
+        {
+            SetInitialPosition();
+            return mapGeoLoc != null ? mapGeoLoc.Pos : Vector2d.zero;
+        }
+    }
+
+    public MapGeoLocation? MapGeoLocation => mapGeoLoc;
+
+    /// <summary>The player's longitude and latitude.</summary>
+    public GeoPosition GetCurrentPosition()
+    {
+        if (mapGeoLoc == null)
+            SetInitialPosition();
+        return mapGeoLoc != null ? mapGeoLoc.GeoPosition : InitialPosition;
+    }
+
+    /// <summary>
+    /// After a login: puts the player at a fight still running on the server, but only while the player
+    /// stands where the device first put it. True when the player was moved.
+    /// </summary>
+    public virtual bool OnLoginLocationFix(PlayerSelfResponseDTO? selfDTO)
+    {
+        var pos = selfDTO?.combat_info?.pos;
+        if (pos == null || pos.x == 0 || pos.y == 0 || mapGeoLoc == null)
+            return false;
+        // The device's first position was put on the map in its own projection; any walk moves it from there.
+        if (!InitialPositionSet || mapGeoLoc.Pos != InitialPosition.MercatorPosition)
+            return false;
+        mapGeoLoc.Pos = new Vector2d(pos.x, pos.y);
+        return true;
+    }
+
+    public void Enable() => Switch(true);
+
+    public void Disable() => Switch(false);
+
+    /// <summary>Puts the player at one of the <see cref="DebugLocations"/>.</summary>
+    public void DebugTeleport(int index)
+    {
+        var (la, lo) = DebugLocations[index];
+        InitialPosition = new GeoPosition(lo, la, 2000f);
+        if (mapGeoLoc == null)
+            return;
+        MapGeoLocation.SetRefPoint(mapGeoLoc.Pos);
+        mapGeoLoc.Pos = InitialPosition.MercatorPosition;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        mapGeoLoc = GetComponent<MapGeoLocation>();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        SetInitialPosition();
+        if (mapGeoLoc == null)
+            return;
+        var pos = mapGeoLoc.Pos;
+        var refPoint = MapGeoLocation.RefPoint;
+        var dx = pos.x - refPoint.x;
+        var dy = pos.y - refPoint.y;
+        if (dx * dx + dy * dy > (double)maxDistanceToRefPoint * maxDistanceToRefPoint)
+            MapGeoLocation.SetRefPoint(pos);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (Server.IsLoggedIn)
+            ReportPosition();
+    }
+
+    private void ReportPosition()
+    {
+        if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
+            return;
+        SetInitialPosition();
+        if (mapGeoLoc == null)
+            return;
+        var t = Time();
+        var dt = t - lastSendLocToServer;
+        var p = mapGeoLoc.Pos;
+        var dx = lastSentMapGeoLoc.x - p.x;
+        var dy = lastSentMapGeoLoc.y - p.y;
+        var moved = dt > sendLocToSrvDelay && dx * dx + dy * dy > minMove * minMove;
+        if (!(dt > sendLocToSrvMinDelay) && !moved)
+            return;
+        lastSentMapGeoLoc = p;
+        lastSendLocToServer = t;
+        var answer = SendMove(p);
+        answer.OnFail += static (code, message) =>
+        {
+            if (code == (int)NetworkErrorCodes.LockedInCombat)
+                return;
+            Debug.LogError(LocalizationManager.Localize("PlayerMove failed {[code]}", "code", LocalizationManager.LocalizeNetworkError(code, message)), LogColor.None);
+        };
+    }
+
+    private void SetInitialPosition()
+    {
+        if (mapGeoLoc == null || (mapGeoLoc.Pos.x == 0 && mapGeoLoc.Pos.y == 0))
+            InitialPositionSet = false;
+        if (InitialPositionSet)
+            return;
+        InitialPositionSet = true;
+        var device = DeviceLocation.Service;
+        if (device.Status != LocationServiceStatus.Running)
+            InitialPosition = new GeoPosition(0, 0, 2000f);
+        else
+        {
+            var fix = device.LastFix;
+            InitialPosition = new GeoPosition(fix.Longitude, fix.Latitude, fix.HorizontalAccuracy);
+        }
+        // A latitude or longitude of exactly 0 is no fix.
+        if (InitialPosition.La != 0 && InitialPosition.Lo != 0 && mapGeoLoc != null)
+        {
+            MapGeoLocation.SetRefPoint(InitialPosition.MercatorPosition);
+            mapGeoLoc.Pos = InitialPosition.MercatorPosition;
+        }
+        else
+            InitialPositionSet = false;
+    }
+
+    private void Switch(bool on)
+    {
+        Enabled = on;
+        if (mapGeoLoc != null)
+            mapGeoLoc.Enabled = on;
+        if (GetComponent<LocationManager>() is { } manager)
+            manager.Enabled = on;
+        if (on)
+            mapGeoLoc?.DoUpdate();
+    }
+}
