@@ -12,6 +12,7 @@ public sealed class MapTilesManagerTests : IDisposable
 {
     private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
     private readonly List<long> loaded = new();
+    private readonly List<SceneObject> made = new();
 
     public MapTilesManagerTests()
     {
@@ -22,6 +23,9 @@ public sealed class MapTilesManagerTests : IDisposable
 
     public void Dispose()
     {
+        // The singletons would outlive the test otherwise, and answer the next test's height queries.
+        foreach (var obj in made)
+            SceneObject.DestroyImmediate(obj);
         MapTile.ResetForTests();
         MapTileDatabase.ResetForTests();
         PlayerLocation.InitialPositionSet = false;
@@ -29,7 +33,7 @@ public sealed class MapTilesManagerTests : IDisposable
         MapGeoLocation.SetRefPoint(savedRef);
     }
 
-    private static MapTilesManager Manager(Vector2d p, out PlayerLocation player, Func<bool>? ready = null)
+    private MapTilesManager Manager(Vector2d p, out PlayerLocation player, Func<bool>? ready = null)
     {
         MapGeoLocation.SetRefPoint(p);
         var playerObject = new SceneObject("Player");
@@ -38,7 +42,10 @@ public sealed class MapTilesManagerTests : IDisposable
         geo.Pos = p;
         player = playerObject.AddComponent<PlayerLocation>();
         PlayerLocation.InitialPositionSet = true;
-        var manager = new SceneObject("Map tiles").AddComponent<MapTilesManager>();
+        var managerObject = new SceneObject("Map tiles");
+        made.Add(playerObject);
+        made.Add(managerObject);
+        var manager = managerObject.AddComponent<MapTilesManager>();
         if (ready != null)
             manager.Ready = ready;
         return manager;
