@@ -20,6 +20,12 @@ public sealed record AppOptions
     /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
     public string? OpenScreen { get; init; }
 
+    /// <summary>"prompt" shows the download panel with a sample size, "progress" the download bar at a sample value.</summary>
+    public string? DownloadSample { get; init; }
+
+    /// <summary>A toast shown at start (for screenshots and window tests).</summary>
+    public string? Toast { get; init; }
+
     /// <summary>The window size asked for, before it is fitted to the screen; null for 720 x 1280.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -38,7 +44,8 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--start LAT,LON] [--route FILE]";
+        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
+        "            [--toast TEXT] [--start LAT,LON] [--route FILE]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -131,6 +138,17 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { RoutePath = Path.GetFullPath(value) };
+                    break;
+                case "--download-sample":
+                    if (value is not ("prompt" or "progress"))
+                    {
+                        error = $"--download-sample takes prompt or progress, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { DownloadSample = value };
+                    break;
+                case "--toast":
+                    options = options with { Toast = value };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = FullPath(value) };

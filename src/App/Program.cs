@@ -124,6 +124,7 @@ window.BuildScene = h =>
         UISampleScreen.Show();
     var screens = UIRoot.Build();
     SamplePanelUI.Register();
+    SampleChatUI.Register();
     if (options.OpenScreen is { } screen)
     {
         // On the first frame, once the root canvas's parts have started.
@@ -132,6 +133,19 @@ window.BuildScene = h =>
         {
             h.RemoveFrameCallback(once!);
             OpenScreen(screens, Enum.Parse<UIType>(screen));
+        };
+        h.AddFrameCallback(once);
+    }
+    if (options.DownloadSample is { } sample)
+        DownloadSample.Show(sample);
+    if (options.Toast is { } toast)
+    {
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            Tavrel.Core.UI.UIManager.ShowGameNotification(toast, Tavrel.Core.UI.UIGameNotificationManager.NotificationType.Indifferent);
+            Console.WriteLine("Toast shown: " + toast);
         };
         h.AddFrameCallback(once);
     }
@@ -171,6 +185,10 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
     Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
     UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
-    screens.Open(type, UIType.None, ScreenSamples.For(type));
+    if (type == UIType.Popup)
+        Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
+            .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
+    else
+        screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
 }

@@ -20,5 +20,9 @@ public static class ScreenSamples
         _ => null,
     };
 
+    /// <summary>The information popup that --open-screen Popup shows.</summary>
+    public static Tavrel.Core.UI.PopupSettingsVO Popup() => GamePopupSettings.Information(
+        "The old bridge is closed for repairs. Take the ferry across the river, or wait until tomorrow.", "Road closed", "Got it");
+
     private static Texture SampleIcon() => UIArtKit.Get(UIArtKit.Gem).Texture;
 }

@@ -101,3 +101,41 @@ public class AppOptionsTests
         Assert.Equal((2000, 1400), AppOptions.Parse(new[] { "--window-size", "2000x1400" }, out _)!.WindowSize);
     }
 }
+
+public class LocationOptionTests
+{
+    [Fact]
+    public void The_start_place_defaults_to_a_town_centre_and_reads_lat_comma_lon()
+    {
+        Assert.Equal((52.0116, 4.3571), AppOptions.Parse(Array.Empty<string>(), out _)!.Start);
+        Assert.Equal((-33.8688, 151.2093), AppOptions.Parse(new[] { "--start", "-33.8688,151.2093" }, out _)!.Start);
+    }
+
+    [Theory]
+    [InlineData("52.0")]
+    [InlineData("52,4,1")]
+    [InlineData("52;4")]
+    [InlineData("89,4")]
+    [InlineData("52,-181")]
+    [InlineData("north,east")]
+    public void A_start_off_the_map_or_not_lat_comma_lon_is_refused(string value)
+    {
+        Assert.Null(AppOptions.Parse(new[] { "--start", value }, out var error));
+        Assert.Contains("LAT,LON", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_route_must_exist_and_a_line_that_does_not_read_ends_the_app_naming_it()
+    {
+        Assert.Null(AppOptions.Parse(new[] { "--route", "no-such-route.txt" }, out var error));
+        Assert.Contains("no file", error, StringComparison.Ordinal);
+
+        var dir = AppProcess.TempDir();
+        var route = Path.Combine(dir, "walk.txt");
+        File.WriteAllLines(route, new[] { "0 52.0 4.0", "10 52.001 4.001", "20 52.002 east" });
+        Assert.Equal(route, AppOptions.Parse(new[] { "--route", route }, out _)!.RoutePath);
+        var result = AppProcess.Run(new[] { "--route", route, "--frames", "1", "--data-dir", dir });
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("walk.txt line 3 (\"20 52.002 east\")", result.StdErr, StringComparison.Ordinal);
+    }
+}

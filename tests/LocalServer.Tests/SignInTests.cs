@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Net;
 using System.Net.Http.Json;
 using LocalServer;

@@ -17,6 +17,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly ConcurrentDictionary<int, Task> _serving = new();
     private readonly RequestHandlers _handlers;
     private SignInEndpoint? _signIn;
+    private ContentHost? _contentHost;
     private Task? _acceptLoop;
     private Task? _watchdog;
     private int _nextConnectionId;
@@ -65,6 +66,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     /// <summary>The sign-in endpoint's base address; null when it is switched off.</summary>
     public Uri? SignInAddress => _signIn?.Address;
+
+    /// <summary>The content host of the definition bundles; null when it is switched off.</summary>
+    public ContentHost? ContentHost => _contentHost;
 
     public int OpenConnections => _connections.Count;
 
@@ -156,6 +160,18 @@ public sealed class LocalGameServer : IAsyncDisposable
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         if (Options.EnableSignIn)
             _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, ct).ConfigureAwait(false);
+        if (Options.EnableContentHost)
+        {
+            try
+            {
+                _contentHost = await ContentHost.StartAsync(Options.ContentPort, Options.BundleDirectory, Options.ContentDirectory, Path.Combine(Options.DataDirectory, "bundles"), Log, ct).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+            {
+                // The game still plays; a client then fails to get its bundles and says so.
+                Log.Error("The content host did not start: " + e.Message);
+            }
+        }
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));
@@ -283,6 +299,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         await Task.WhenAll(_serving.Values).ConfigureAwait(false);
         if (_signIn != null)
             await _signIn.DisposeAsync().ConfigureAwait(false);
+        if (_contentHost != null)
+            await _contentHost.DisposeAsync().ConfigureAwait(false);
         _listener.Dispose();
     }
 }

@@ -16,6 +16,15 @@ public sealed class LocalServerOptions
     /// <summary>Whether the sign-in endpoint runs; in-process users may make tokens directly instead.</summary>
     public bool EnableSignIn { get; set; } = true;
 
+    /// <summary>Whether the content host serves the definition bundles over HTTP.</summary>
+    public bool EnableContentHost { get; set; } = true;
+
+    /// <summary>Content host port on 127.0.0.1; 0 picks a free one.</summary>
+    public int ContentPort { get; set; }
+
+    /// <summary>The built bundles; null takes those beside the program, or builds them from the content folder.</summary>
+    public string? BundleDirectory { get; set; }
+
     /// <summary>Where accounts and players are kept.</summary>
     public string DataDirectory { get; set; } = "";
 

@@ -1,6 +1,10 @@
 using System.Runtime.InteropServices;
 using LocalServer;
 
+// Run by the build: packs the content folder's bundles.
+if (args is ["--build-bundles", var contentFolder, var bundleFolder])
+    return BundleBuilder.Run(contentFolder, bundleFolder);
+
 var options = LocalServerOptions.Parse(args, out var error);
 if (options is null)
 {

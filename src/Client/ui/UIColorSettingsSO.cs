@@ -90,6 +90,9 @@ public sealed class UIColorSettingsSO : AssetSingleton<UIColorSettingsSO>
     public Vector4 MiniBossMob = Vector4.One;
     public Vector4 BoosMob = Vector4.One;
 
+    /// <summary>The palette loaded in the current host, or null; never logs, unlike <c>Instance</c>.</summary>
+    public static UIColorSettingsSO? Loaded => EngineHost.Current.Assets.Get<UIColorSettingsSO>();
+
     /// <summary>Whether a palette is loaded and asks for painting every frame; never logs, unlike <c>Instance</c>.</summary>
     public static bool LiveEditing => EngineHost.Current.Assets.Get<UIColorSettingsSO>() is { IsUpdated: true };
 

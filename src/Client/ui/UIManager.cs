@@ -13,8 +13,9 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 {
     public const string GameNotificationTag = "GameNotificationUI";
 
-    private static readonly SortedSet<UISystemNotificationType> s_notices = new();
     private static readonly List<UIRaycastResult> s_pointerHits = new();
+    private static readonly List<PopupManager.PopupVO> s_waitingPopups = new();
+    private static readonly Dictionary<UISystemNotificationType, string?> s_waitingNotices = new();
     private static int s_pointerFrame = -1;
 
     private readonly Dictionary<int, SceneObject> activeUI = new();
@@ -44,9 +45,6 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public static event Action<UIType>? OnFirstPanelOpen;
     public static event Action? OnLastPanelClosed;
 
-    /// <summary>Raised when the system notice on screen changes (none when hidden).</summary>
-    public static event Action<UISystemNotificationType?>? SystemNotificationChanged;
-
     /// <summary>Whether the device screen may sleep: it may while a panel is open.</summary>
     public static ScreenSleep ScreenSleep { get; private set; } = ScreenSleep.NeverSleep;
 
@@ -56,8 +54,11 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     /// <summary>The type last opened (other than <see cref="UIType.Popup"/>); none after a close.</summary>
     public UIType LastOpened => lastOpened;
 
-    /// <summary>The container that popups show in; registered as the <see cref="UIType.Popup"/> entry while one is requested.</summary>
-    public SceneObject? PopupContainer { get; internal set; }
+    /// <summary>The popup queue; its container is registered as the <see cref="UIType.Popup"/> entry while a popup is requested.</summary>
+    public PopupManager? popupManager;
+
+    /// <summary>The container that popups show in.</summary>
+    public SceneObject? PopupContainer => popupManager?.PopupContainer;
 
     public bool IsContextMenuOpen => IsOpen(UIType.ContextMenuComponent);
 
@@ -65,8 +66,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     {
         ScreenSleep = ScreenSleep.NeverSleep;
         base.Awake();
-        PopupQueue.OnPopupOpened += OnPopupOpened;
-        PopupQueue.OnPopupClosed += OnPopupClosed;
+        PopupManager.OnPopupOpened += OnPopupOpened;
+        PopupManager.OnPopupClosed += OnPopupClosed;
     }
 
     protected override void Start()
@@ -77,9 +78,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     protected override void OnDestroy()
     {
-        PopupQueue.OnPopupOpened -= OnPopupOpened;
-        PopupQueue.OnPopupClosed -= OnPopupClosed;
-        PopupQueue.CloseAll();
+        PopupManager.OnPopupOpened -= OnPopupOpened;
+        PopupManager.OnPopupClosed -= OnPopupClosed;
         base.OnDestroy();
     }
 
@@ -324,24 +324,54 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public static Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
     {
         var manager = Instance;
-        AnalyticsWrapper.OpenPopup(settings.Title, (manager?.lastOpened ?? UIType.None).ToString());
-        if (manager != null && !PopupQueue.IsPopupOpen && manager.PopupContainer is { } container && Live.IsAlive(container))
+        AnalyticsWrapper.OpenPopup(settings.TitleText, (manager?.lastOpened ?? UIType.None).ToString());
+        var popups = manager?.popupManager;
+        if (popups == null || !Live.IsAlive(popups))
         {
-            manager.activeUI[(int)UIType.Popup] = container;
+            // Kept until a popup manager starts, so a popup asked for before the UI exists is not lost.
+            var request = new PopupManager.PopupVO { Promise = new Promise<PopupResultVO>(), Settings = settings };
+            s_waitingPopups.Add(request);
+            return request.Promise.Future;
+        }
+        if (!popups.IsPopupOpen && popups.PopupContainer is { } container && Live.IsAlive(container))
+        {
+            manager!.activeUI[(int)UIType.Popup] = container;
             var list = manager.activeUIByCategory[(int)UICategory.Popup];
             if (!list.Contains((int)UIType.Popup))
                 list.Add((int)UIType.Popup);
         }
-        return PopupQueue.Open(settings);
+        return popups.OpenPopup(settings);
     }
 
-    /// <summary>Closes the popup on screen with the Close result.</summary>
-    public static void ClosePopup() => PopupQueue.ForceClose();
+    /// <summary>Hands the popups asked for while no popup manager existed to the one that starts.</summary>
+    internal static List<PopupManager.PopupVO> TakeWaitingPopups()
+    {
+        var waiting = s_waitingPopups.ToList();
+        s_waitingPopups.Clear();
+        return waiting;
+    }
 
-    public static bool IsPopupOpen => PopupQueue.IsPopupOpen;
+    /// <summary>Closes the popup on screen with the Close result; with no popup queue yet, the first one waiting for it.</summary>
+    public static void ClosePopup()
+    {
+        if (Instance?.popupManager is { } popups && Live.IsAlive(popups))
+        {
+            popups.ForceClose();
+            return;
+        }
+        if (s_waitingPopups.Count == 0)
+            return;
+        var first = s_waitingPopups[0];
+        s_waitingPopups.RemoveAt(0);
+        first.Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
+    }
 
-    /// <summary>The popup requests not yet ended, the one on screen first.</summary>
-    public static IReadOnlyList<PopupSettingsVO> OpenedPopups => PopupQueue.Pending;
+    public static bool IsPopupOpen => Instance?.popupManager is { } popups && Live.IsAlive(popups) && popups.IsPopupOpen;
+
+    /// <summary>The popup requests not yet ended, the one on screen first (those waiting for a popup manager last).</summary>
+    public static IReadOnlyList<PopupSettingsVO> OpenedPopups =>
+        (Instance?.popupManager is { } popups && Live.IsAlive(popups) ? popups.Pending : Array.Empty<PopupSettingsVO>())
+        .Concat(s_waitingPopups.Select(r => r.Settings)).ToArray();
 
     private void OnPopupOpened() => OnUIOpened?.Invoke(UIType.Popup);
 
@@ -354,34 +384,53 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     // ---- Notices and toasts ----
 
+    /// <summary>A system notice is on screen (as <see cref="HideSystemNotification"/> last reported).</summary>
+    public static bool IsSystemNotificationVisible { get; private set; }
+
     /// <summary>The system notice on screen (the lowest active one), or none.</summary>
-    public static UISystemNotificationType? ShownSystemNotification => s_notices.Count == 0 ? null : s_notices.Min;
+    public static UISystemNotificationType? ShownSystemNotification =>
+        UISystemNotificationManager.Instance is { } notices ? notices.Shown : s_waitingNotices.Count > 0 ? s_waitingNotices.Keys.Min() : null;
 
-    public static IReadOnlyCollection<UISystemNotificationType> ActiveSystemNotifications => s_notices;
+    public static IReadOnlyCollection<UISystemNotificationType> ActiveSystemNotifications =>
+        UISystemNotificationManager.Instance is { } notices ? notices.ActiveNotifications : s_waitingNotices.Keys.Order().ToArray();
 
-    public static bool IsSystemNotificationVisible => s_notices.Count > 0;
-
-    public static void ShowSystemNotification(UISystemNotificationType type)
+    /// <summary>Shows the notice when it has precedence; <paramref name="reason"/> is a detail shown under its text.</summary>
+    public static void ShowSystemNotification(UISystemNotificationType type, string? reason = null)
     {
-        var before = ShownSystemNotification;
-        if (s_notices.Add(type) && before != ShownSystemNotification)
-            SystemNotificationChanged?.Invoke(ShownSystemNotification);
+        IsSystemNotificationVisible = true;
+        if (UISystemNotificationManager.Instance is { } notices)
+            notices.Show(type, reason);
+        else
+            // Kept until the banner starts, so a notice raised before the UI exists is not lost.
+            s_waitingNotices[type] = reason;
     }
 
     public static void HideSystemNotification(UISystemNotificationType type)
     {
-        var before = ShownSystemNotification;
-        if (s_notices.Remove(type) && before != ShownSystemNotification)
-            SystemNotificationChanged?.Invoke(ShownSystemNotification);
+        if (UISystemNotificationManager.Instance is { } notices)
+            IsSystemNotificationVisible = notices.Close(type);
+        else
+        {
+            s_waitingNotices.Remove(type);
+            IsSystemNotificationVisible = s_waitingNotices.Count > 0;
+        }
     }
 
-    public static void ShowGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = 0) =>
+    /// <summary>Hands the notices raised while no banner existed to the one that starts.</summary>
+    internal static List<KeyValuePair<UISystemNotificationType, string?>> TakeWaitingNotices()
+    {
+        var waiting = s_waitingNotices.ToList();
+        s_waitingNotices.Clear();
+        return waiting;
+    }
+
+    public static void ShowGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = -1) =>
         UIGameNotificationManager.Instance?.Show(message, notificationType, despawnat);
 
-    public static void HideGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = 0) =>
-        UIGameNotificationManager.Instance?.Hide(message, notificationType, despawnat);
+    public static void HideGameNotification(string message, UIGameNotificationManager.NotificationType notificationType, double despawnat = -1) =>
+        UIGameNotificationManager.Instance?.Hide(new UIGameNotificationManager.GameNotification(message, notificationType, despawnat));
 
-    public static bool IsGameNotificationVisible => UIGameNotificationManager.Instance?.IsVisible == true;
+    public static bool IsGameNotificationVisible => UIGameNotificationManager.Instance?.IsGameNotificationVisible == true;
 
     // ---- Pointer ----
 
@@ -427,13 +476,14 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     internal static void ResetForTests()
     {
-        s_notices.Clear();
+        IsSystemNotificationVisible = false;
+        s_waitingPopups.Clear();
+        s_waitingNotices.Clear();
         s_pointerHits.Clear();
         s_pointerFrame = -1;
-        SystemNotificationChanged = null;
         OnUIOpened = OnUIClosed = OnUIShown = OnUIHidden = OnUIReady = OnFirstPanelOpen = null;
         OnLastPanelClosed = null;
         ScreenSleep = ScreenSleep.NeverSleep;
-        PopupQueue.ResetForTests();
+        PopupManager.ResetForTests();
     }
 }

@@ -315,7 +315,7 @@ public sealed class CharacterDataTests : IDisposable
         t.Step(160, 0.1);
         Assert.Empty(UIManager.OpenedPopups);
         t.Step(20, 0.1);
-        Assert.Equal("Information/SECURE_ACC", Assert.Single(UIManager.OpenedPopups).Text);
+        Assert.Equal("Information/SECURE_ACC", Assert.Single(UIManager.OpenedPopups).CopyText);
     }
 
     [Fact]

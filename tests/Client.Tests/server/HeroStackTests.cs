@@ -70,7 +70,7 @@ public sealed class HeroStackTests
         CharacterData.ResetAccount();
 
         Assert.True(stack.Scene.RunUntil(() => UIManager.OpenedPopups.Count > 0));
-        Assert.Equal("Reset account failed on the server. Nothing was reset.", UIManager.OpenedPopups[0].Text);
+        Assert.Equal("Reset account failed on the server. Nothing was reset.", UIManager.OpenedPopups[0].CopyText);
         Assert.Equal("yes", Engine.Storage.Preferences.GetString("kept"));
         UIManager.ResetForTests();
     }

@@ -71,6 +71,22 @@ public class PanelFrameTests : IDisposable
     }
 
     [Fact]
+    public void SwitchingTheLanguage_RetitlesEnabledFrames_NotDisabledOnes()
+    {
+        using var languages = new LocalizationFixture(english: false);
+        LocalizationFixture.Use("English", "en-US", new() { ["Guild/TITLE"] = "Guild" });
+        var shown = Initializer(p => p.localizedText = "Guild/TITLE");
+        var hidden = Initializer(p => p.localizedText = "Guild/TITLE");
+        hidden.Enabled = false;
+        Assert.Equal("Guild", Title(shown));
+
+        LocalizationFixture.Use("Deutsch", "de-DE", new() { ["Guild/TITLE"] = "Gilde" });
+
+        Assert.Equal("Gilde", Title(shown));
+        Assert.Equal("Guild", hidden.title);
+    }
+
+    [Fact]
     public void WithoutLocalizedTitle_TheTemplatesTitleStays()
     {
         var panel = Initializer(p => p.useLocalizedTitle = false);

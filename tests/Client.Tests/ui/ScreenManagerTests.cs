@@ -191,7 +191,7 @@ public class ScreenManagerTests : IDisposable
         var second = UIManager.OpenPopup(GamePopupSettings.Information("Two", "Second", ""));
         Assert.True(M.IsOpen(UIType.Popup));
         Assert.True(UIManager.IsPopupOpen);
-        Assert.Equal(new[] { "First", "Second" }, UIManager.OpenedPopups.Select(p => p.Title));
+        Assert.Equal(new[] { "First", "Second" }, UIManager.OpenedPopups.Select(p => p.TitleText));
         _ui.Wait(0.55);
         _ui.TakeEvents();
 
@@ -200,8 +200,10 @@ public class ScreenManagerTests : IDisposable
 
         Assert.Equal(PopupButtonType.Close, first.Data.Button);
         Assert.False(second.IsDone);
-        // The queued one shows, but its entry is not registered while it does.
-        Assert.Equal(new[] { "Closed Popup", "Opened Popup" }, _ui.TakeEvents());
+        Assert.Equal(new[] { "Closed Popup" }, _ui.TakeEvents());
+        // The queued one shows once its fade-in has ended, but its entry is not registered while it does.
+        _ui.Wait(0.6);
+        Assert.Equal(new[] { "Opened Popup" }, _ui.TakeEvents());
         Assert.True(UIManager.IsPopupOpen);
         Assert.False(M.IsOpen(UIType.Popup));
         Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "close_popup" && e.Parameters["popup_button"] == "Close");
@@ -218,7 +220,7 @@ public class ScreenManagerTests : IDisposable
     {
         var future = UIManager.OpenPopup(GamePopupSettings.Information("Body", "Title", "Fine"));
         _ui.Wait(0.55);
-        var button = M.PopupContainer!.GetComponentsInChildren<Engine.UI.UIButton>().Single();
+        var button = M.PopupContainer!.GetComponentInChildren<PopupUI>()!.buttonOK!.GetComponentInChildren<Engine.UI.UIButton>()!;
 
         button.OnClick.Invoke();
         button.OnClick.Invoke();
@@ -272,21 +274,44 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void SystemNotices_ShowTheLowestOnTheBanner_AndBlockWhileBlocking()
     {
-        var banner = M.GetComponentInChildren<SystemNotificationBannerUI>()!;
+        var banner = M.GetComponentInChildren<UISystemNotificationManager>()!;
 
         UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection);
-        Assert.True(banner.banner!.ActiveSelf);
+        Assert.True(banner.notificationContainer!.Enabled);
         Assert.Equal("No connection", banner.textField!.Text);
-        Assert.True(banner.blockerBG!.ActiveSelf);
+        Assert.True(banner.blockerBG!.Enabled);
 
         UIManager.ShowSystemNotification(UISystemNotificationType.NoGPS);
         Assert.Equal("Searching for location", banner.textField.Text);
-        Assert.False(banner.blockerBG.ActiveSelf);
+        Assert.False(banner.blockerBG.Enabled);
 
         UIManager.HideSystemNotification(UISystemNotificationType.NoGPS);
+        Assert.True(UIManager.IsSystemNotificationVisible);
         UIManager.HideSystemNotification(UISystemNotificationType.NoConnection);
-        Assert.False(banner.banner.ActiveSelf);
+        Assert.False(banner.notificationContainer.Enabled);
         Assert.False(UIManager.IsSystemNotificationVisible);
+    }
+
+    [Fact]
+    public void SwipeController_OpensAndClosesScreensThroughTheManager()
+    {
+        var swipe = new SceneObject("Swipe").AddComponent<SwipeInput>();
+        swipe.Clock = static () => 0f;
+        var controller = UISwipeController.Instance;
+
+        controller.Open(UIType.SkillsPanel, SwipeDirection.Left, swipe, null, null);
+        Assert.True(M.IsOpen(UIType.SkillsPanel));
+        Assert.True(controller.IsControlling(UIType.SkillsPanel));
+        Assert.Same(M.MainRectTransform, SwipeScreenAccess.MainRectTransform!());
+        controller.OnSwipeEnd(SwipeDirection.Left, 0.5f);
+        _ui.Wait(0.3);
+
+        var screen = M.GetActiveUI(UIType.SkillsPanel)!.GetComponent<Engine.UI.UIRect>()!;
+        controller = UISwipeController.Instance;
+        controller.Close(UIType.SkillsPanel, SwipeDirection.Right, swipe, screen, null);
+        controller.OnSwipeEnd(SwipeDirection.Right, 0.5f);
+        _ui.Wait(0.6);
+        Assert.False(M.IsOpen(UIType.SkillsPanel));
     }
 }
 

@@ -104,9 +104,12 @@ internal sealed class UIScene : IDisposable
         UIEventSystem.ResetForTests();
         UIManager.ResetForTests();
         UITemplateCatalog.ResetForTests();
+        SwipeScreenAccess.ResetForTests();
         BackButtonComponentUI.ResetForTests();
         AnalyticsWrapper.ResetForTests();
         ContextPopupUI.ResetForTests();
+        ButtonTween.ResetForTests();
+        AudioMiddleware.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         UIBackgroundOverlay.Now = static () => GameTime.time;
         NotificationHighlighterComponentUI.RandomUnit = static () => Random.Shared.NextSingle();

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;

@@ -204,7 +204,8 @@ public abstract class LocationManager : Component
                 StartGPS();
             return;
         }
-        if (!HasValidLocation)
+        // The start routine resets the fix state once the device runs; a fix taken before would start twice.
+        if (startingGPS is { IsRunning: true } || !HasValidLocation)
             return;
         var fix = Device.LastFix;
         if (!IsBetterLocation(fix.Timestamp, fix.HorizontalAccuracy, lastTimestamp, lastHorzAcc))

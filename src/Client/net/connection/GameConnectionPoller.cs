@@ -9,7 +9,7 @@ public class GameConnectionPoller : ConnectionPoller
 
     protected override ushort GetMaximumResponseCode() => (ushort)NetworkMessageIDs.MaxResponse;
 
-    protected override void ShowNoConnectionUI() => UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection);
+    protected override void ShowNoConnectionUI() => UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, Parser?.FailureReason);
 
     protected override void CloseNoConnectionUI() => UIManager.HideSystemNotification(UISystemNotificationType.NoConnection);
 

@@ -73,6 +73,9 @@ public sealed class MessageHandler
     /// <summary>Why the stream was found corrupt; null while it is sound.</summary>
     public string? BrokenReason { get; private set; }
 
+    /// <summary>Why the connection is down, when that is known: a corrupt stream or a failed connect.</summary>
+    public string? FailureReason => BrokenReason ?? transceiver?.FailureReason;
+
     internal DataTransceiver? Transceiver => transceiver;
 
     /// <summary>Resolves <paramref name="remoteHost"/> and connects to it. Blocks; runs on the connect thread.</summary>

@@ -40,6 +40,9 @@ public abstract class MessageParser : Component
 
     public ConnectState State => messageRouter?.messageHandler.State ?? ConnectState.Init;
 
+    /// <summary>Why the connection is down, when the layers below know it.</summary>
+    public string? FailureReason => messageRouter?.messageHandler.FailureReason;
+
     public long LastMessageSentTick => messageRouter?.messageHandler.LastMessageSentTick ?? NetClock.Ticks;
 
     public long LastMessageReceivedTick => messageRouter?.messageHandler.LastMessageReceivedTick ?? NetClock.Ticks;

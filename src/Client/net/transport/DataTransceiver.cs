@@ -108,12 +108,18 @@ public sealed class DataTransceiver : IDisposable
     /// <summary>Starts the connect of a socket; replaced by tests to control when it completes.</summary>
     internal Func<Socket, EndPoint, Task> ConnectStarter { get; set; } = (s, ep) => s.ConnectAsync(ep);
 
+    /// <summary>Why the last connection attempt failed, when it did and the socket said why; any thread.</summary>
+    public string? FailureReason => Volatile.Read(ref failureReason);
+
+    private string? failureReason;
+
     /// <summary>
     /// Connects to the first of <paramref name="remoteIPAddresses"/> that accepts, waiting
     /// <see cref="NetworkTimeouts.ConnectTimeout"/> for each. Blocks; runs on the connect thread.
     /// </summary>
     public void Connect(IPAddress[] remoteIPAddresses, int port)
     {
+        Volatile.Write(ref failureReason, null);
         lock (sync)
         {
             var now = State;
@@ -135,6 +141,7 @@ public sealed class DataTransceiver : IDisposable
         catch (Exception e)
         {
             Debug.LogError(e.Message);
+            Volatile.Write(ref failureReason, e.Message);
         }
         Interlocked.CompareExchange(ref state, (int)ConnectState.Disconnected, (int)ConnectState.Connecting);
     }
@@ -257,6 +264,7 @@ public sealed class DataTransceiver : IDisposable
             catch (Exception e)
             {
                 LogPermanent(StartConnect, e);
+                Volatile.Write(ref failureReason, e.Message);
                 CloseQuietly(s);
                 return false;
             }
@@ -269,6 +277,7 @@ public sealed class DataTransceiver : IDisposable
         {
             if (attempt.TryAbandon())
             {
+                Volatile.Write(ref failureReason, "the server did not answer in time");
                 // The wait has moved on: this socket must never be adopted beside the next one.
                 CloseQuietly(s);
                 return false;
@@ -288,6 +297,7 @@ public sealed class DataTransceiver : IDisposable
                 var error = completed.Exception?.InnerException;
                 if (!attempt.Abandoned && error != null)
                 {
+                    Volatile.Write(ref failureReason, error.Message);
                     if (error is SocketException se && se.SocketErrorCode == SocketError.ConnectionReset)
                         Debug.Log("Connection reset when end connecting to socket: " + se.Message);
                     else

@@ -1,3 +1,4 @@
+using Tavrel.Core.UI;
 /// <summary>
 /// The analytics events of the UI. There is no analytics service on this machine: events are kept in
 /// memory, newest last, for the developer tools and tests, and written to the log.

@@ -1,11 +1,13 @@
 /// <summary>
 /// The audio middleware as the client speaks to it. There is no sound engine on this machine: this one
-/// records the state made current in each group, so the settings can be seen to reach it. Main thread only.
+/// records the state made current in each group and the events posted, so the settings and the clicks can
+/// be seen to reach it. Main thread only.
 /// </summary>
 public static class AudioMiddleware
 {
     private static readonly Dictionary<string, string> s_current = new(StringComparer.Ordinal);
     private static readonly List<AudioStateReference> s_history = new();
+    private static readonly List<(string EventName, string Emitter)> s_posted = new();
 
     /// <summary>Whether the sound engine has started; the recorder is ready at once unless a test says otherwise.</summary>
     public static bool IsSoundEngineInitialized { get; set; } = true;
@@ -26,6 +28,19 @@ public static class AudioMiddleware
         s_history.Add(reference);
     }
 
+    /// <summary>Every event posted, in order, with the name of the object that posted it.</summary>
+    public static IReadOnlyList<(string EventName, string Emitter)> PostedEvents => s_posted;
+
+    /// <summary>An event is valid when it has a name.</summary>
+    public static bool IsValidEvent(string? eventName) => !string.IsNullOrWhiteSpace(eventName);
+
+    /// <summary>Plays the event on the emitting object; an event that is not valid plays nothing.</summary>
+    public static void PostEvent(string? eventName, Engine.Scenes.SceneObject emitter)
+    {
+        if (IsValidEvent(eventName))
+            s_posted.Add((eventName!, emitter.Name));
+    }
+
     /// <summary>The current state of the group, null before any was set.</summary>
     public static string? CurrentState(string group) => s_current.TryGetValue(group, out var state) ? state : null;
 
@@ -33,6 +48,7 @@ public static class AudioMiddleware
     {
         s_current.Clear();
         s_history.Clear();
+        s_posted.Clear();
         IsSoundEngineInitialized = true;
     }
 }

@@ -106,6 +106,9 @@ public sealed class UIColorSetter : Component
         _ => UIColorSetterEnum.None,
     };
 
+    /// <summary>The colour name of a button's colour sequence.</summary>
+    public static UIColorSetterEnum Convert(ButtonComponentUI.ButtonSequence buttonSequence) => Convert((int)buttonSequence);
+
     /// <summary>Paints with the palette colour of <see cref="SelectedColor"/>.</summary>
     public void UpdateColor() => SetColor(GetColor(SelectedColor, UIColorSettingsSO.Instance));
 

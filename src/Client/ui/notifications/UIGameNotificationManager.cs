@@ -1,13 +1,19 @@
+using System.Collections;
 using System.Numerics;
+using Engine.Input;
+using Engine.Routines;
 using Engine.Scenes;
+using Engine.Tweening;
 using Engine.UI;
-using Tavrel.Core;
+
+namespace Tavrel.Core.UI;
 
 /// <summary>
-/// Toasts: a short message strip that goes away by itself (3 s, 5 s when negative); toasts asked for
-/// while one shows wait their turn.
+/// Toasts: a short message strip coloured by kind that goes away by itself after 3 s (5 s when negative),
+/// on a tap or on the back key. Toasts asked for while one is displayed wait their turn. A toast with a
+/// despawn time counts it down on a second line.
 /// </summary>
-public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotificationManager>
+public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotificationManager>, IPointerDownHandler
 {
     public enum NotificationType
     {
@@ -16,78 +22,209 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
         Negative = 2,
     }
 
-    private readonly record struct Toast(string Message, NotificationType Type, double Despawnat);
+    public readonly record struct GameNotification(string Message, NotificationType NotType, double Despawnat);
 
-    private readonly Queue<Toast> queue = new();
-    private Toast? current;
-    private float shownFor;
+    public const float FadeInSeconds = 0.15f;
+    public const float ScaleInSeconds = 0.25f;
+    public const float FadeOutSeconds = 0.5f;
+    public const float TapFadeOutSeconds = 0.25f;
+    public const string PointerDownMessage = "OnPointerDown";
 
-    public UIImage? background;
+    public UICanvas? notificationContainer;
+    public Transform? notification;
     public UIText? textField;
+    public UIGroup? cg;
+    public UIImage? background;
 
-    public bool IsVisible => current != null;
+    private readonly Queue<GameNotification> activeNotifications = new();
+    private Routine? stopRoutine;
+    private GameNotification? currentNotification;
+    private bool displaying;
 
-    public void Show(string message, NotificationType type, double despawnat)
+    public bool IsGameNotificationVisible { get; private set; }
+
+    /// <summary>The record shown last; it stays after the toast is hidden.</summary>
+    public GameNotification? CurrentNotification => currentNotification;
+
+    public int QueuedCount => activeNotifications.Count;
+
+    /// <summary>The server clock the countdown reads; tests step it.</summary>
+    internal Func<double> ServerSeconds { get; set; } = static () => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
+
+    protected override void Start()
     {
-        queue.Enqueue(new Toast(message ?? string.Empty, type, despawnat));
-        if (current == null)
-            Next();
+        if (notification != null)
+            notification.LocalScale = Vector3.Zero;
     }
 
-    /// <summary>Hides the toast on screen when it has this kind and text.</summary>
-    public void Hide(string message, NotificationType type, double despawnat)
+    public void Show(string message, NotificationType notificationType, double despawnat)
     {
-        if (current is { } toast && toast.Type == type && toast.Message == message)
-            Next();
+        IsGameNotificationVisible = true;
+        var record = new GameNotification(message ?? string.Empty, notificationType, despawnat);
+        if (displaying)
+        {
+            activeNotifications.Enqueue(record);
+            return;
+        }
+        if (cg != null)
+        {
+            cg.KillTweens();
+            cg.TweenAlpha(1f, FadeInSeconds);
+        }
+        if (notification != null)
+        {
+            notification.KillTweens();
+            notification.TweenScale(1f, ScaleInSeconds);
+        }
+        Display(record);
+    }
+
+    /// <summary>Hides the shown toast when it has this kind and text.</summary>
+    public void Hide(GameNotification record)
+    {
+        if (currentNotification is not { } current || current.NotType != record.NotType || current.Message != record.Message)
+            return;
+        StopTimer();
+        if (!Next())
+            HideWithFade(0f);
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        StopTimer();
+        if (!Next())
+            HideWithFade(TapFadeOutSeconds);
+        for (var o = SceneObject.Parent; o != null; o = o.Parent)
+            o.SendMessage(PointerDownMessage, eventData);
     }
 
     protected override void Update()
     {
-        if (current is not { } toast)
-            return;
-        shownFor += SceneObject.Host.Clock.DeltaTime;
-        if (shownFor >= (toast.Type == NotificationType.Negative ? 5f : 3f))
-            Next();
-    }
-
-    private void Next()
-    {
-        shownFor = 0;
-        current = queue.Count > 0 ? queue.Dequeue() : null;
-        if (current is { } toast)
+        if (InputState.Current.BackPressed && currentNotification is { } current)
+            Hide(current);
+        if (currentNotification is { Despawnat: > 0 } record && textField != null)
         {
-            if (toast.Type == NotificationType.Negative)
-                Debug.LogError("<color=magenta>Game Notification:</color> " + toast.Message);
-            else
-                Debug.Log("<color=magenta>Game Notification:</color> " + toast.Message);
+            var left = LocalizationManager.LocalizeTime(record.Despawnat - ServerSeconds(), LocalizationManager.LocalizationFormat.TextLong,
+                capitalize: false, addAgo: false, useMilliseconds: true);
+            textField.Text = record.Message + "\n" + LocalizationManager.Localize("GameNotification/DESPAWN IN", "time", left);
         }
-        if (textField != null)
-            textField.Text = current?.Message ?? string.Empty;
-        if (background != null)
-            background.Color = current?.Type switch
-            {
-                NotificationType.Negative => UIKitColors.Negative,
-                NotificationType.Positive => UIKitColors.Spend,
-                _ => UIKitColors.Secondary,
-            };
-        if (background != null)
-            Tavrel.Core.UI.UIManager.SetActiveExplicit(background, current != null);
     }
 
-    /// <summary>Builds the toast strip under the root canvas.</summary>
+    private void Display(GameNotification record)
+    {
+        currentNotification = record;
+        displaying = true;
+        var palette = UIColorSettingsSO.Loaded;
+        float seconds;
+        Vector4 colour;
+        switch (record.NotType)
+        {
+            case NotificationType.Negative:
+                colour = palette?.NotificationNegative ?? UIKitColors.Negative;
+                Debug.LogError("<color=magenta>Game Notification:</color> " + record.Message);
+                seconds = 5f;
+                break;
+            case NotificationType.Positive:
+                colour = palette?.NotificationPositive ?? UIKitColors.Spend;
+                Debug.Log("<color=magenta>Game Notification:</color> " + record.Message);
+                seconds = 3f;
+                break;
+            default:
+                colour = palette?.NotificationIndifferent ?? UIKitColors.Secondary;
+                Debug.Log("<color=magenta>Game Notification:</color> " + record.Message);
+                seconds = 3f;
+                break;
+        }
+        if (background != null)
+            background.Color = colour;
+        if (textField != null)
+            textField.Text = record.Message;
+        if (notificationContainer != null)
+            notificationContainer.Enabled = true;
+        StopTimer();
+        // On the global dispatcher, so the timer outlives a deactivation of the toast's own object.
+        var dispatcher = GlobalDispatcher.Instance;
+        var host = dispatcher != null && Live.IsAlive(dispatcher) && dispatcher.IsActiveAndEnabled && ReferenceEquals(dispatcher.SceneObject.Host, SceneObject.Host)
+            ? (Component)dispatcher
+            : this;
+        stopRoutine = host.StartRoutine(DisplayTimer(seconds));
+    }
+
+    private IEnumerator DisplayTimer(float seconds)
+    {
+        if (seconds > 0)
+            yield return Wait.Seconds(seconds);
+        stopRoutine = null;
+        if (!Next())
+            HideWithFade(FadeOutSeconds);
+    }
+
+    private bool Next()
+    {
+        if (activeNotifications.Count == 0)
+            return false;
+        Display(activeNotifications.Dequeue());
+        return true;
+    }
+
+    private void HideWithFade(float seconds)
+    {
+        displaying = false;
+        cg?.KillTweens();
+        notification?.KillTweens();
+        if (seconds > 0 && cg != null)
+            cg.TweenAlpha(0f, seconds).OnComplete(Hidden);
+        else
+        {
+            if (cg != null)
+                cg.Alpha = 0f;
+            Hidden();
+        }
+    }
+
+    private void Hidden()
+    {
+        if (notificationContainer != null)
+            notificationContainer.Enabled = false;
+        IsGameNotificationVisible = false;
+        if (notification != null)
+            notification.LocalScale = Vector3.Zero;
+        stopRoutine = null;
+    }
+
+    private void StopTimer()
+    {
+        if (stopRoutine != null)
+        {
+            stopRoutine.Stop();
+            stopRoutine = null;
+        }
+    }
+
+    /// <summary>Builds the toast strip under the root canvas, hidden.</summary>
     internal static UIGameNotificationManager Build(UIBuilder parent)
     {
         var holder = parent.Child("Toasts").Stretch();
+        var canvas = holder.Add<UICanvas>();
+        var strip = holder.Child("Toast").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, 128).At(0, -232);
+        strip.Object.Tag = UIManager.GameNotificationTag;
+        var group = strip.Group();
+        strip.Card(UIKitColors.Secondary);
+        var fill = strip.Object.Transform.Find("Fill")!.SceneObject.GetComponent<UIImage>()!;
+        // The tag marks what the pointer test passes over: the strip and the image that takes the taps.
+        fill.SceneObject.Tag = UIManager.GameNotificationTag;
+        var text = strip.Child("Text").Stretch(32, 12, 32, 12).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var label = text.Get<UIText>();
+        label.RaycastTarget = false;
+        label.BestFit = true;
+        label.MinSize = 18;
         var manager = holder.Add<UIGameNotificationManager>();
-        var strip = holder.Child("Toast").Band(120, offset: 96);
-        strip.Object.Tag = Tavrel.Core.UI.UIManager.GameNotificationTag;
-        strip.Rect.SizeDelta = new Vector2(-48, 120);
-        strip.Rounded(UIKitColors.Secondary);
-        var text = strip.Child("Text").Stretch(24, 8, 24, 8).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter);
-        text.Get<UIText>().RaycastTarget = false;
-        manager.background = strip.Get<UIImage>();
-        manager.textField = text.Get<UIText>();
-        strip.Object.SetActive(false);
+        manager.notificationContainer = canvas;
+        manager.notification = strip.Object.Transform;
+        manager.textField = label;
+        manager.cg = group.Get<UIGroup>();
+        manager.background = fill;
+        canvas.Enabled = false;
         return manager;
     }
 }

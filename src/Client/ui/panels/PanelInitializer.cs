@@ -28,12 +28,14 @@ public sealed class PanelInitializer : Component
 
     protected override void OnEnable()
     {
+        LocalizationPackage.OnLocalizeEvent += OnLocalize;
         if (SceneObject.ActiveInHierarchy)
             Initialize();
     }
 
     protected override void OnDisable()
     {
+        LocalizationPackage.OnLocalizeEvent -= OnLocalize;
         if (panelComponent != null && Live.IsAlive(panelComponent))
             SceneObject.DestroyImmediate(panelComponent.SceneObject);
         panelComponent = null;
@@ -79,7 +81,7 @@ public sealed class PanelInitializer : Component
     /// <summary>The language changed: a localized title follows unless code has set one.</summary>
     public void OnLocalize()
     {
-        if (!useLocalizedTitle || !string.IsNullOrEmpty(internalText))
+        if (!Live.IsAlive(this) || !useLocalizedTitle || !string.IsNullOrEmpty(internalText))
             return;
         title = Modify(Translate(localizedText));
         if (panelComponent != null && Live.IsAlive(panelComponent))

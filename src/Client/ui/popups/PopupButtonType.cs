@@ -1,3 +1,5 @@
+namespace Tavrel.Core.UI;
+
 /// <summary>The ways a popup ends.</summary>
 public enum PopupButtonType
 {

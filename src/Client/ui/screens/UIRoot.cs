@@ -5,7 +5,7 @@ using Tavrel.Core.UI;
 /// <summary>
 /// The root UI canvas of the start-up scene: the screen manager with its category containers in drawing
 /// order (HUDs, panels, components, tutorial screens, popups), the background overlay, toasts, the system
-/// notice banner and the back key. It registers the framework's own templates.
+/// notice banner, the busy spinner and the back key. It registers the framework's own templates.
 /// </summary>
 public static class UIRoot
 {
@@ -17,6 +17,7 @@ public static class UIRoot
         if (UIManager.Instance is { } existing)
             return existing;
         RegisterTemplates();
+        ButtonTweening.LoadDefault();
         var canvas = UIBuilder.Canvas("UIRoot", SortOrder);
         canvas.Object.SetActive(false);
         var manager = canvas.Add<UIManager>();
@@ -29,15 +30,32 @@ public static class UIRoot
         background.button = overlay.Get<UIButton>();
         manager.ComponentParent = canvas.Child("Components").Stretch().Rect;
         manager.TutorialParent = canvas.Child("Tutorial").Stretch().Rect;
-        manager.PopupContainer = canvas.Child("Popups").Stretch().Object;
+        var popups = canvas.Child("Popups").Stretch();
+        manager.popupManager = popups.Add<PopupManager>();
+        manager.popupManager.popupContainer = popups.Rect;
+        manager.popupManager.popupTemplate = TemplateRegistry<UIType>.GetTemplate(UIType.Popup);
         UIGameNotificationManager.Build(canvas);
-        SystemNotificationBannerUI.Build(canvas);
+        UISystemNotificationManager.Build(canvas);
+        EndlessProgressUI.Build(canvas);
+        if (SceneObject.FindFirst<DimensionMusic>(includeInactive: true) == null)
+            canvas.Child("DimensionMusic").Add<DimensionMusic>();
         canvas.Add<GameAndroidButtonHandler>();
+        canvas.Add<KeyboardShifter>();
         manager.MainRectTransform = canvas.Rect;
         manager.UltraMainRectTransform = canvas.Rect;
         SceneObject.SurviveSceneUnloads(canvas.Object);
+        ConnectSwipes();
         canvas.Object.SetActive(true);
         return manager;
+    }
+
+    /// <summary>Lets the swipe controller open, find and close screens through the manager alive at the time.</summary>
+    private static void ConnectSwipes()
+    {
+        SwipeScreenAccess.OpenWithoutAnimation = (t, d) => UIManager.Instance?.OpenWithoutAnimation((UIType)t, UIType.None, d as IUIObjectDataVO);
+        SwipeScreenAccess.GetActiveUI = t => UIManager.Instance?.GetActiveUI((UIType)t);
+        SwipeScreenAccess.CloseWithoutAnimation = t => UIManager.Instance?.CloseWithoutAnimation((UIType)t);
+        SwipeScreenAccess.MainRectTransform = () => UIManager.Instance?.MainRectTransform;
     }
 
     /// <summary>Registers the templates of the framework's own screens and parts (again, when called twice).</summary>
@@ -45,7 +63,16 @@ public static class UIRoot
     {
         UITemplateCatalog.Register(UIComponentType.PanelComponent, PanelComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIComponentType.CloseButtonComponent, CloseButtonComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.CloseButtonTabComponent, CloseButtonComponentUI.BuildTabTemplate);
+        UITemplateCatalog.Register(UIComponentType.ButtonComponent, ButtonComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.ButtonTextOnlyComponent, ButtonComponentUI.BuildTextOnlyTemplate);
+        UITemplateCatalog.Register(UIComponentType.ListButtonComponent, ButtonComponentUI.BuildListTemplate);
         UITemplateCatalog.Register(UIComponentType.NotificationHelperComponentUI, NotificationHighlighterComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.Popup, PopupUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarComponentHorizontal, TabBarComponentUI.BuildHorizontalTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentHorizontal, TabBarComponentUI.BuildHorizontalIconsTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarComponentVertical, TabBarComponentUI.BuildVerticalTemplate);
+        UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);

@@ -70,6 +70,17 @@ public sealed class UISwipeController
 
     public bool IsControlling(int type) => type == currentTargetType;
 
+    public bool IsControlling(UIType type) => IsControlling((int)type);
+
+    public void Open(UIType type, SwipeDirection fromDirection, SwipeInput swipe, SceneObject? openedFrom, IUIObjectDataVO? metaData) =>
+        Open((int)type, fromDirection, swipe, openedFrom, metaData);
+
+    public void Close(UIType type, SwipeDirection toDirection, SwipeInput swipe, UIRect rectTransform, Action? callback) =>
+        Close((int)type, toDirection, swipe, rectTransform, callback);
+
+    public void Move(UIType type, SwipeDirection toDirection, SwipeInput swipe, UIRect rectTransform, bool snapBack, Action<int>? callback, float moveFactor) =>
+        Move((int)type, toDirection, swipe, rectTransform, snapBack, callback, moveFactor);
+
     /// <summary>Opens screen <paramref name="type"/> and lets the swipe pull it in from the <paramref name="fromDirection"/> edge.</summary>
     public void Open(int type, SwipeDirection fromDirection, SwipeInput swipe, SceneObject? openedFrom, object? metaData)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.UI;
 
 namespace Engine.Platform.Location;
 
@@ -130,11 +131,17 @@ public sealed class SimulatedLocationService : ILocationService
             MakeFix();
     }
 
-    /// <summary>Steps the service on every frame of the host, with the host's input.</summary>
+    /// <summary>Steps the service on every frame of the host, with the host's input; keys typed into a text field do not walk.</summary>
     public void AttachTo(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.AddFrameCallback(dt => Step(dt, InputState.Current));
+        host.AddFrameCallback(dt =>
+        {
+            if (UIEventSystem.Current?.Selected?.GetComponent<UIInputField>() is { IsFocused: true })
+                Step(dt, Vector2.Zero, false);
+            else
+                Step(dt, InputState.Current);
+        });
     }
 
     private void MakeFix()

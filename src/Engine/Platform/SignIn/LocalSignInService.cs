@@ -82,7 +82,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         var refresh = _refreshToken;
         return Send("token", new { refresh_token = refresh }, null, json =>
         {
-            var answer = json.Deserialize<SessionAnswer>();
+            var answer = json.Deserialize<SignInResponse>();
             // A sign-out or another sign-in while the refresh ran leaves the new session alone.
             if (answer?.id_token == null || _refreshToken != refresh)
                 throw new SignInException(SignInErrorKind.SessionExpired, "The session ended.");
@@ -97,7 +97,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     public SignInOperation<bool> Reauthenticate(SignInUser user, string email, string password) =>
         Send("signin", new { email, password }, null, json =>
         {
-            var answer = json.Deserialize<SessionAnswer>();
+            var answer = json.Deserialize<SignInResponse>();
             if (answer?.uid == null || !string.Equals(answer.uid, user.Uid, StringComparison.Ordinal))
                 throw new SignInException(SignInErrorKind.InvalidCredentials, "The credentials belong to another user.");
             if (user.IsSameAs(CurrentUser))
@@ -129,7 +129,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
 
     private SignInUser StartSession(JsonElement json)
     {
-        var answer = json.Deserialize<SessionAnswer>();
+        var answer = json.Deserialize<SignInResponse>();
         if (answer?.uid == null || answer.id_token == null || answer.refresh_token == null)
             throw new SignInException(SignInErrorKind.Other, "The sign-in service gave an incomplete answer.");
         var user = new SignInUser(answer.uid, answer.email ?? "", answer.display_name ?? "", PasswordProvider, answer.email_verified);
@@ -144,7 +144,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         return user;
     }
 
-    private void SetToken(SessionAnswer answer)
+    private void SetToken(SignInResponse answer)
     {
         _idToken = answer.id_token;
         _idTokenExpiry = _time.GetUtcNow().AddSeconds(Math.Max(0, answer.expires_in));
@@ -162,7 +162,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
 
     private static bool Describe(SignInUser user, JsonElement json)
     {
-        var answer = json.Deserialize<SessionAnswer>();
+        var answer = json.Deserialize<SignInResponse>();
         if (answer != null)
         {
             user.Email = answer.email ?? user.Email;
@@ -291,15 +291,4 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     }
 
     private readonly record struct Reply(HttpStatusCode Status, string Body, TimeSpan? RetryAfter, Exception? Exception);
-
-    private sealed class SessionAnswer
-    {
-        public string? id_token { get; set; }
-        public long expires_in { get; set; }
-        public string? refresh_token { get; set; }
-        public string? uid { get; set; }
-        public string? email { get; set; }
-        public string? display_name { get; set; }
-        public bool email_verified { get; set; }
-    }
 }

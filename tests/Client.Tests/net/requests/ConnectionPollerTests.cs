@@ -139,6 +139,7 @@ public sealed class ConnectionPollerTests
     public void Failed_attempts_retry_after_growing_delays_and_the_notice_shows_after_3_seconds_down()
     {
         using var scene = new NetScene("127.0.0.1:" + ClosedPort());
+        new Engine.Scenes.SceneObject("Notices").AddComponent<UISystemNotificationManager>();
         var attempts = new List<double>();
         var noticeAt = -1.0;
         var firstDown = -1.0;

@@ -1,7 +1,7 @@
-namespace LocalServer;
+namespace Engine.Platform;
 
 /// <summary>
-/// The sign-in endpoint's answer to a sign-in, sign-up or token refresh: the identity token and its lifetime
+/// The sign-in service's answer to a sign-in, sign-up or token refresh: the identity token and its lifetime
 /// in seconds, the refresh token that gets the next one, and the account as the client shows it.
 /// </summary>
 public sealed class SignInResponse

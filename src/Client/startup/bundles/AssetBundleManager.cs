@@ -1,0 +1,315 @@
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Tavrel.Core;
+
+/// <summary>
+/// Downloads the client's bundles from the content server through the on-device cache, keeps count of
+/// who uses each loaded bundle, loads assets out of them and reports progress. All operations are polled
+/// once per frame by the manager's component. Main thread only.
+/// </summary>
+public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
+{
+    public enum LogMode
+    {
+        All = 0,
+        JustErrors = 1,
+    }
+
+    public enum LogType
+    {
+        Info = 0,
+        Warning = 1,
+        Error = 2,
+    }
+
+    private static LogMode m_LogMode = LogMode.All;
+    private static string m_BaseDownloadingURL = "";
+    private static string[] m_ActiveVariants = Array.Empty<string>();
+    private static BundleManifest? m_AssetBundleManifest;
+    private static readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
+    private static readonly List<string> m_DownloadingBundles = new();
+    private static readonly List<AssetBundleLoadOperation> m_InProgressOperations = new();
+    private static readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
+    private static BundleCache? cache;
+
+    /// <summary>Progress of a download or load: (progress 0..1, display text, bundle name).</summary>
+    public static event Action<float, string, string>? OnProgress;
+
+    /// <summary>An optional base address per bundle; the first non-null answer wins.</summary>
+    public static event Func<string, string?>? overrideBaseDownloadingURL;
+
+    /// <summary>The client for bundle and size requests; a bounded time-out so no request hangs the start-up.</summary>
+    public static HttpClient Http { get; set; } = new() { Timeout = TimeSpan.FromSeconds(60) };
+
+    /// <summary>The on-device bundle cache; by default "bundles" in the persistent data folder.</summary>
+    public static BundleCache Cache
+    {
+        get => cache ??= new BundleCache(Path.Combine(AppPaths.PersistentDataPath, "bundles"));
+        set => cache = value;
+    }
+
+    public static LogMode logMode
+    {
+        get => m_LogMode;
+        set => m_LogMode = value;
+    }
+
+    public static string BaseDownloadingURL
+    {
+        get => m_BaseDownloadingURL;
+        set => m_BaseDownloadingURL = value;
+    }
+
+    public static string[] ActiveVariants
+    {
+        get => m_ActiveVariants;
+        set => m_ActiveVariants = value;
+    }
+
+    public static BundleManifest? AssetBundleManifestObject
+    {
+        get => m_AssetBundleManifest;
+        set => m_AssetBundleManifest = value;
+    }
+
+    /// <summary>The lower-case platform name that the content server's folders use.</summary>
+    public static string GetPlatformName() =>
+        OperatingSystem.IsWindows() ? "windows"
+        : OperatingSystem.IsMacOS() ? "osx"
+        : OperatingSystem.IsLinux() ? "linux"
+        : "";
+
+    public static void SetSourceAssetBundleURL(string url)
+    {
+        if (!url.EndsWith('/'))
+            url += "/";
+        BaseDownloadingURL = url + GetPlatformName() + "/";
+    }
+
+    public static AssetBundleLoadAssetOperation Initialize() => Initialize(GetPlatformName());
+
+    public static AssetBundleLoadAssetOperation Initialize(string manifestAssetBundleName)
+    {
+        // One manager per host: tests and restarts make a new host, and the old one's component is not this one's.
+        if (Instance is not { } manager || !Live.IsAlive(manager) || !ReferenceEquals(manager.SceneObject.Host, EngineHost.Current))
+        {
+            var holder = new SceneObject("AssetBundleManager");
+            holder.AddComponent<AssetBundleManager>();
+            SceneObject.SurviveSceneUnloads(holder);
+        }
+        // What a download cut short by a crash left behind; no download runs before the manifest.
+        if (m_DownloadingBundles.Count == 0)
+            Cache.ClearPartials();
+        LoadAssetBundle(manifestAssetBundleName, "Manifest", true);
+        var operation = new AssetBundleLoadManifestOperation(manifestAssetBundleName, BundleManifest.AssetName, typeof(BundleManifest));
+        m_InProgressOperations.Add(operation);
+        return operation;
+    }
+
+    public static bool IsAssetBundleDownloaded(string name) => m_LoadedAssetBundles.ContainsKey(name);
+
+    public static LoadedAssetBundle? GetLoadedAssetBundle(string assetBundleName, out string? error)
+    {
+        if (m_DownloadingErrors.TryGetValue(assetBundleName, out error))
+            return null;
+        if (!m_LoadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
+            return null;
+        if (m_Dependencies.TryGetValue(assetBundleName, out var dependencies))
+        {
+            foreach (var dependency in dependencies)
+            {
+                if (m_DownloadingErrors.TryGetValue(dependency, out error))
+                    return null;
+                if (!m_LoadedAssetBundles.ContainsKey(dependency))
+                    return null;
+            }
+        }
+        return bundle;
+    }
+
+    public static AssetBundleLoadAssetOperation LoadAssetAsync(string assetBundleName, string assetName, string prettyName, Type type)
+    {
+        Log(LogType.Info, "Loading " + assetName + " from " + assetBundleName + " bundle");
+        assetBundleName = RemapVariantName(assetBundleName);
+        LoadAssetBundle(assetBundleName, prettyName);
+        var operation = new AssetBundleLoadAssetOperationFull(assetBundleName, assetName, prettyName, type);
+        m_InProgressOperations.Add(operation);
+        return operation;
+    }
+
+    public static void LoadAssetBundle(string assetBundleName, string prettyName, bool isLoadingAssetBundleManifest = false)
+    {
+        Log(LogType.Info, "Loading Asset Bundle " + (isLoadingAssetBundleManifest ? "Manifest: " : ": ") + assetBundleName);
+        if (!isLoadingAssetBundleManifest && m_AssetBundleManifest is null)
+        {
+            Log(LogType.Error, "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+            return;
+        }
+        var already = LoadAssetBundleInternal(assetBundleName, prettyName, isLoadingAssetBundleManifest);
+        if (!already && !isLoadingAssetBundleManifest)
+            LoadDependencies(assetBundleName, prettyName);
+    }
+
+    public static void UnloadAssetBundle(string assetBundleName)
+    {
+        assetBundleName = RemapVariantName(assetBundleName);
+        UnloadAssetBundleInternal(assetBundleName);
+        if (m_Dependencies.Remove(assetBundleName, out var dependencies))
+        {
+            foreach (var dependency in dependencies)
+                UnloadAssetBundleInternal(dependency);
+        }
+    }
+
+    public static void SetProgress(string msg, float progress, string assetbundle) => OnProgress?.Invoke(progress, msg, assetbundle);
+
+    /// <summary>Forgets every bundle, operation and setting, as at process start.</summary>
+    public static void ResetForTests()
+    {
+        foreach (var bundle in m_LoadedAssetBundles.Values)
+            bundle.m_AssetBundle.Unload();
+        m_LoadedAssetBundles.Clear();
+        m_DownloadingErrors.Clear();
+        m_DownloadingBundles.Clear();
+        m_InProgressOperations.Clear();
+        m_Dependencies.Clear();
+        m_AssetBundleManifest = null;
+        m_BaseDownloadingURL = "";
+        m_ActiveVariants = Array.Empty<string>();
+        m_LogMode = LogMode.All;
+        OnProgress = null;
+        overrideBaseDownloadingURL = null;
+        cache = null;
+    }
+
+    internal static int DownloadingCount => m_DownloadingBundles.Count;
+
+    protected override void Update()
+    {
+        var i = 0;
+        while (i < m_InProgressOperations.Count)
+        {
+            var operation = m_InProgressOperations[i];
+            if (operation.Update())
+            {
+                i++;
+                continue;
+            }
+            m_InProgressOperations.RemoveAt(i);
+            ProcessFinishedOperation(operation);
+        }
+    }
+
+    private static void ProcessFinishedOperation(AssetBundleLoadOperation operation)
+    {
+        if (operation is not AssetBundleDownloadOperation download)
+            return;
+        if (download.error is null)
+        {
+            m_LoadedAssetBundles[download.assetBundleName] = download.assetBundle!;
+            m_DownloadingErrors.Remove(download.assetBundleName);
+        }
+        else
+        {
+            m_DownloadingErrors[download.assetBundleName] =
+                string.Format("Failed downloading bundle {0} from {1}: {2}", download.assetBundleName, download.GetSourceURL(), download.error);
+        }
+        m_DownloadingBundles.Remove(download.assetBundleName);
+    }
+
+    private static bool LoadAssetBundleInternal(string assetBundleName, string prettyName, bool isLoadingAssetBundleManifest)
+    {
+        if (m_LoadedAssetBundles.TryGetValue(assetBundleName, out var loaded))
+        {
+            loaded.m_ReferencedCount++;
+            return true;
+        }
+        if (m_DownloadingBundles.Contains(assetBundleName))
+            return true;
+        var url = GetAssetBundleBaseDownloadingURL(assetBundleName);
+        if (url.StartsWith("odr://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("res://", StringComparison.OrdinalIgnoreCase))
+        {
+            // Not supported sources; failing at once keeps the name from waiting in the downloading list for ever.
+            m_DownloadingErrors[assetBundleName] = "Failed downloading bundle " + assetBundleName + " from " + url + ": this source is not supported";
+            return false;
+        }
+        if (!url.EndsWith('/'))
+            url += "/";
+        url += assetBundleName;
+        string? hash = null;
+        if (!isLoadingAssetBundleManifest)
+        {
+            hash = m_AssetBundleManifest?.GetAssetBundleHash(assetBundleName);
+            if (hash is null)
+            {
+                m_DownloadingErrors[assetBundleName] = "Failed downloading bundle " + assetBundleName + " from " + url + ": the manifest does not list it";
+                return false;
+            }
+        }
+        var request = BundleRequest.Start(Http, url, assetBundleName, hash, Cache);
+        m_InProgressOperations.Add(new AssetBundleDownloadFromWebOperation(assetBundleName, prettyName, request));
+        m_DownloadingBundles.Add(assetBundleName);
+        return false;
+    }
+
+    private static void LoadDependencies(string assetBundleName, string prettyName)
+    {
+        if (m_AssetBundleManifest is null)
+        {
+            Log(LogType.Error, "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+            return;
+        }
+        var dependencies = m_AssetBundleManifest.GetAllDependencies(assetBundleName);
+        if (dependencies.Count == 0)
+            return;
+        var remapped = dependencies.Select(RemapVariantName).ToArray();
+        m_Dependencies[assetBundleName] = remapped;
+        foreach (var dependency in remapped)
+            LoadAssetBundleInternal(dependency, prettyName, false);
+    }
+
+    // Bundles of this format carry no variants: a name stays as it is.
+    private static string RemapVariantName(string assetBundleName)
+    {
+        if (m_AssetBundleManifest is null)
+            Log(LogType.Error, "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+        return assetBundleName;
+    }
+
+    private static string GetAssetBundleBaseDownloadingURL(string bundleName)
+    {
+        if (overrideBaseDownloadingURL is not null)
+        {
+            foreach (Func<string, string?> handler in overrideBaseDownloadingURL.GetInvocationList())
+            {
+                if (handler(bundleName) is { } url)
+                    return url;
+            }
+        }
+        return m_BaseDownloadingURL;
+    }
+
+    private static void UnloadAssetBundleInternal(string assetBundleName)
+    {
+        var bundle = GetLoadedAssetBundle(assetBundleName, out _);
+        if (bundle is null)
+            return;
+        if (--bundle.m_ReferencedCount == 0)
+        {
+            bundle.OnUnload();
+            m_LoadedAssetBundles.Remove(assetBundleName);
+        }
+    }
+
+    private static void Log(LogType type, string text)
+    {
+        if (type == LogType.Error)
+            EngineLog.LogError("[AssetBundleManager] " + text);
+        else if (type == LogType.Warning && m_LogMode == LogMode.All)
+            EngineLog.LogWarning("[AssetBundleManager] " + text);
+    }
+}

@@ -1,0 +1,117 @@
+using Engine.Assets;
+
+/// <summary>
+/// The request of one bundle, run off the main thread and polled: a version found in the cache is read
+/// from there; otherwise the file is downloaded into a temporary file of the cache, checked against the
+/// manifest's SHA-256, and only then renamed into the cache and opened. A mismatch is an error of the
+/// request, like a network or HTTP error; the manifest bundle (no version) is read into memory uncached.
+/// </summary>
+internal sealed class BundleRequest : IDisposable
+{
+    /// <summary>The largest bundle file fetched.</summary>
+    public const long MaxDownloadBytes = 256L << 20;
+
+    private readonly CancellationTokenSource _cancel = new();
+    private volatile bool _done;
+    private volatile float _progress;
+
+    private BundleRequest(string url)
+    {
+        Url = url;
+    }
+
+    public string Url { get; }
+
+    public bool IsDone => _done;
+
+    public float Progress => _progress;
+
+    /// <summary>The error text once done and failed; null on success.</summary>
+    public string? Error { get; private set; }
+
+    public AssetBundle? Bundle { get; private set; }
+
+    /// <summary>Starts fetching <paramref name="url"/>; with a hash, through the cache.</summary>
+    public static BundleRequest Start(HttpClient http, string url, string name, string? hash, BundleCache cache)
+    {
+        var request = new BundleRequest(url);
+        _ = Task.Run(() => request.RunAsync(http, name, hash, cache));
+        return request;
+    }
+
+    public void Dispose() => _cancel.Cancel();
+
+    private async Task RunAsync(HttpClient http, string name, string? hash, BundleCache cache)
+    {
+        try
+        {
+            if (hash is null)
+                Bundle = AssetBundle.Load(new MemoryStream(await DownloadAsync(http, null).ConfigureAwait(false)));
+            else if (cache.IsCached(name, hash))
+                Bundle = AssetBundle.LoadFromFile(cache.DataFile(name, hash)!);
+            else
+            {
+                var partial = cache.NewPartialFile(name);
+                try
+                {
+                    string actual;
+                    await using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                    {
+                        await DownloadAsync(http, file).ConfigureAwait(false);
+                        await file.FlushAsync(_cancel.Token).ConfigureAwait(false);
+                        file.Flush(flushToDisk: true);
+                    }
+                    actual = BundleCache.HashFile(partial);
+                    if (!string.Equals(actual, hash, StringComparison.Ordinal))
+                        throw new InvalidDataException("the downloaded file's SHA-256 " + actual + " is not the manifest's " + hash);
+                    // Opened before it enters the cache: a file that is no bundle never counts as cached.
+                    var bundle = AssetBundle.LoadFromFile(partial);
+                    cache.Store(name, hash, partial);
+                    Bundle = bundle;
+                }
+                finally
+                {
+                    if (File.Exists(partial))
+                        File.Delete(partial);
+                }
+            }
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or UnauthorizedAccessException
+                                      or TaskCanceledException or OperationCanceledException or ArgumentException)
+        {
+            Bundle = null;
+            Error = e is TaskCanceledException or OperationCanceledException ? "the request was cancelled or timed out" : e.Message;
+        }
+        finally
+        {
+            _progress = 1;
+            _done = true;
+        }
+    }
+
+    // With a file, streams into it; without one, returns the bytes.
+    private async Task<byte[]> DownloadAsync(HttpClient http, Stream? file)
+    {
+        using var response = await http.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+            throw new HttpRequestException("HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
+        var length = response.Content.Headers.ContentLength;
+        if (length > MaxDownloadBytes)
+            throw new InvalidDataException("the bundle is larger than " + MaxDownloadBytes + " bytes");
+        await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+        var target = file ?? new MemoryStream();
+        var buffer = new byte[81920];
+        long total = 0;
+        int read;
+        while ((read = await body.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            total += read;
+            if (total > MaxDownloadBytes)
+                throw new InvalidDataException("the bundle is larger than " + MaxDownloadBytes + " bytes");
+            await target.WriteAsync(buffer.AsMemory(0, read), _cancel.Token).ConfigureAwait(false);
+            if (length > 0)
+                _progress = Math.Min(0.99f, (float)total / length.Value);
+        }
+        return file is null ? ((MemoryStream)target).ToArray() : Array.Empty<byte>();
+    }
+}

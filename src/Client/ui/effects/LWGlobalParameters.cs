@@ -1,0 +1,15 @@
+using Engine.Scenes;
+
+/// <summary>The scene's source of values for parameters in localized texts; the last one created is the global one.</summary>
+public sealed class LWGlobalParameters : Component
+{
+    public static LWGlobalParameters? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+}

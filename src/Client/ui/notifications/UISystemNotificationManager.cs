@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Tavrel.Core.UI;
+
+/// <summary>
+/// The banner of the system states (no location, no connection, not logged in, assets failed). Several
+/// can be active; the lowest is shown, and the three higher ones block all input below the banner. The
+/// busy spinner turns while the banner shows.
+/// </summary>
+public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNotificationManager>
+{
+    public const float BannerHeight = 120;
+
+    public UICanvas? notificationContainer;
+    public UIText? textField;
+    public UIText? reasonField;
+    public UIImage? blockerBG;
+
+    private readonly List<UISystemNotificationType> activeNotifications = new();
+    private readonly Dictionary<UISystemNotificationType, string> reasons = new();
+    private bool endlessActivated;
+
+    /// <summary>The active states in ascending order; the first is shown.</summary>
+    public IReadOnlyList<UISystemNotificationType> ActiveNotifications => activeNotifications;
+
+    public UISystemNotificationType? Shown => activeNotifications.Count > 0 ? activeNotifications[0] : null;
+
+    protected override void Start()
+    {
+        foreach (var (type, reason) in UIManager.TakeWaitingNotices())
+            Show(type, reason);
+    }
+
+    public void Show(UISystemNotificationType type) => Show(type, null);
+
+    /// <summary>Activates the state; <paramref name="reason"/>, when known, is shown in small type under its text.</summary>
+    public void Show(UISystemNotificationType type, string? reason)
+    {
+        if (string.IsNullOrWhiteSpace(reason))
+            reasons.Remove(type);
+        else
+            reasons[type] = reason.Trim();
+        if (activeNotifications.Contains(type))
+        {
+            if (Shown == type)
+                Display(type);
+            return;
+        }
+        if (activeNotifications.Count == 0)
+        {
+            activeNotifications.Add(type);
+            Display(type);
+            return;
+        }
+        if (type >= activeNotifications[0])
+        {
+            var at = activeNotifications.FindIndex(t => t > type);
+            activeNotifications.Insert(at < 0 ? activeNotifications.Count : at, type);
+            return;
+        }
+        activeNotifications.Insert(0, type);
+        Display(type);
+    }
+
+    /// <summary>Removes the state; true when a banner is still shown.</summary>
+    public bool Close(UISystemNotificationType type)
+    {
+        if (!activeNotifications.Remove(type))
+            return activeNotifications.Count > 0;
+        reasons.Remove(type);
+        if (activeNotifications.Count > 0)
+        {
+            Display(activeNotifications[0]);
+            return true;
+        }
+        if (notificationContainer != null)
+            notificationContainer.Enabled = false;
+        return false;
+    }
+
+    private void Display(UISystemNotificationType type)
+    {
+        var reason = reasons.GetValueOrDefault(type);
+        if (textField != null)
+        {
+            textField.Text = type.GetTextID();
+            // With a reason the main text moves up to make room for it.
+            textField.RectTransform.OffsetMin = new Vector2(textField.RectTransform.OffsetMin.X, reason == null ? 16 : 52);
+        }
+        if (reasonField != null)
+        {
+            reasonField.Text = reason ?? string.Empty;
+            reasonField.Enabled = reason != null;
+        }
+        if (blockerBG != null)
+            blockerBG.Enabled = type.IsBlocking();
+        if (notificationContainer != null)
+            notificationContainer.Enabled = true;
+    }
+
+    protected override void Update()
+    {
+        var shown = notificationContainer != null && notificationContainer.Enabled;
+        var spinner = EndlessProgressUI.Instance;
+        if (shown && !endlessActivated && spinner != null)
+        {
+            spinner.Show();
+            endlessActivated = true;
+        }
+        else if (!shown && endlessActivated && spinner != null)
+        {
+            spinner.Hide();
+            endlessActivated = false;
+        }
+    }
+
+    /// <summary>Builds the banner and its input blocker under the root canvas, hidden.</summary>
+    internal static UISystemNotificationManager Build(UIBuilder parent)
+    {
+        var holder = parent.Child("SystemNotifications").Stretch();
+        var canvas = holder.Add<UICanvas>();
+        var manager = holder.Add<UISystemNotificationManager>();
+        manager.notificationContainer = canvas;
+        manager.blockerBG = holder.Child("Blocker").Stretch().Image(UIKitColors.Overlay with { W = 0.45f }).Get<UIImage>();
+        var banner = holder.Child("Banner").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, BannerHeight).At(0, -96).Card(UIKitColors.PanelDeep);
+        banner.Child("Accent", a => a.Anchors(0, 0, 0, 1).Pivot(0, 0.5f).Size(12, -32).At(16, 0).Rounded(UIKitColors.Negative)
+            .Get<UIImage>().RaycastTarget = false);
+        manager.textField = banner.Child("Text").Stretch(48, 16, 32, 16)
+            .Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+        manager.textField.RaycastTarget = false;
+        manager.textField.BestFit = true;
+        manager.textField.MinSize = 18;
+        manager.reasonField = banner.Child("Reason").Anchors(0, 0, 1, 0).Pivot(0.5f, 0).Size(-80, 36).At(8, 16)
+            .Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
+        manager.reasonField.RaycastTarget = false;
+        manager.reasonField.Enabled = false;
+        canvas.Enabled = false;
+        return manager;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Tavrel.Core.UI;
+
+/// <summary>
+/// The modal message boxes: one on screen at a time, further requests waiting in order. Every request's
+/// future succeeds exactly once with the button that ended it, and never fails: a popup closed from
+/// outside, or still waiting when the manager goes away, ends with <see cref="PopupButtonType.Close"/>.
+/// </summary>
+public sealed class PopupManager : Component
+{
+    public sealed class PopupVO
+    {
+        public required Promise<PopupResultVO> Promise;
+        public required PopupSettingsVO Settings;
+    }
+
+    public SceneObject? popupTemplate;
+    public UIRect? popupContainer;
+
+    private PopupUI? activePopup;
+    private PopupVO? activeData;
+    private bool isClosing;
+    private readonly Queue<PopupVO> popupQueue = new();
+
+    public static event Action? OnPopupOpened;
+    public static event Action<PopupResultVO>? OnPopupClosed;
+
+    /// <summary>A request is current: from its showing until its close has completed, fades included.</summary>
+    public bool IsPopupOpen => activeData != null;
+
+    public SceneObject? PopupContainer => popupContainer?.SceneObject;
+
+    /// <summary>The requests not yet ended, the current one first.</summary>
+    public IReadOnlyList<PopupSettingsVO> Pending =>
+        (activeData == null ? popupQueue : popupQueue.Prepend(activeData)).Select(r => r.Settings).ToArray();
+
+    public Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
+    {
+        var request = new PopupVO { Promise = new Promise<PopupResultVO>(), Settings = settings };
+        if (activeData != null)
+            popupQueue.Enqueue(request);
+        else
+            Show(request);
+        return request.Promise.Future;
+    }
+
+    /// <summary>Closes the current popup with the result Close; nothing when none is current or it is closing.</summary>
+    public void ForceClose()
+    {
+        if (activeData == null || isClosing)
+            return;
+        if (activePopup != null && Live.IsAlive(activePopup))
+            activePopup.OnButtonCloseClick();
+        else
+            Closing(new PopupResultVO { Button = PopupButtonType.Close });
+    }
+
+    protected override void Start()
+    {
+        if (popupTemplate != null && popupTemplate.ActiveSelf)
+            popupTemplate.SetActive(false);
+        foreach (var request in UIManager.TakeWaitingPopups())
+        {
+            if (activeData != null)
+                popupQueue.Enqueue(request);
+            else
+                Show(request);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Nobody is left to show the waiting requests; their callers must not wait for ever.
+        var closed = new PopupResultVO { Button = PopupButtonType.Close };
+        var current = activeData;
+        activeData = null;
+        current?.Promise.Success(closed);
+        while (popupQueue.Count > 0)
+            popupQueue.Dequeue().Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
+        if (current != null)
+            OnPopupClosed?.Invoke(closed);
+    }
+
+    private void Show(PopupVO request)
+    {
+        isClosing = false;
+        activePopup = null;
+        var template = popupTemplate ?? TemplateRegistry<UIType>.GetTemplate(UIType.Popup);
+        if (template != null && popupContainer != null && Live.IsAlive(popupContainer))
+        {
+            var view = SceneObject.Instantiate(template, popupContainer.Transform);
+            view.Name = template.Name;
+            activePopup = view.GetComponent<PopupUI>();
+            view.SetActive(true);
+        }
+        activeData = request;
+        if (activePopup == null)
+        {
+            Debug.LogError("The popup \"" + request.Settings.TitleText + "\" has no view to show in.");
+            return;
+        }
+        activePopup.Initialize(request.Settings);
+        activePopup.OnButtonClick += Closing;
+        var animator = activePopup.GetComponent<UIObjectAnimator>() ?? activePopup.SceneObject.AddComponent<UIObjectAnimator>();
+        animator.Open(() => OnPopupOpened?.Invoke(), UIType.Popup);
+    }
+
+    private void Closing(PopupResultVO result)
+    {
+        if (isClosing)
+            return;
+        isClosing = true;
+        if (activePopup == null || !Live.IsAlive(activePopup))
+        {
+            Closed(result);
+            return;
+        }
+        var animator = activePopup.GetComponent<UIObjectAnimator>() ?? activePopup.SceneObject.AddComponent<UIObjectAnimator>();
+        animator.Close(() => Closed(result), UIType.Popup);
+    }
+
+    private void Closed(PopupResultVO result)
+    {
+        var view = activePopup;
+        if (activeData is { } request)
+        {
+            AnalyticsWrapper.ClosePopup(request.Settings.TitleText, result.Button);
+            // Callers run here; a popup they open is queued, as this request is still current.
+            request.Promise.Success(result);
+        }
+        activeData = null;
+        OnPopupClosed?.Invoke(result);
+        if (Live.IsAlive(this))
+            StartRoutine(NextFromQueue(view));
+    }
+
+    private IEnumerator NextFromQueue(PopupUI? closedView)
+    {
+        if (popupQueue.Count == 0)
+            yield break;
+        do
+            yield return null;
+        while (closedView != null && Live.IsAlive(closedView));
+        if (popupQueue.Count > 0 && activeData == null)
+            Show(popupQueue.Dequeue());
+    }
+
+    internal static void ResetForTests()
+    {
+        OnPopupOpened = null;
+        OnPopupClosed = null;
+    }
+}

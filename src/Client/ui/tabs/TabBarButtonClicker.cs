@@ -1,0 +1,10 @@
+using Engine.Scenes;
+using Engine.UI;
+
+/// <summary>A click receiver beside a tab button that only notes the click in the debug log.</summary>
+public sealed class TabBarButtonClicker : Component, IPointerClickHandler
+{
+    public TabBarButtonComponentUI? button;
+
+    public void OnPointerClick(PointerEventData eventData) => Debug.Log("TabBarButtonClicker clicked");
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Input;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+/// <summary>
+/// Lifts the main UI area while the on-screen keyboard would cover the lower edge of a focused text field's
+/// anchor, by exactly the part of the keyboard above that edge. Focused fields report their edge every
+/// frame (<see cref="AddAnchorPos"/>); with no keyboard (its height 0, as on a desktop) the area stays at 0.
+/// </summary>
+public sealed class KeyboardShifter : ComponentSingleton<KeyboardShifter>
+{
+    private readonly Stack<float> anchorPositions = new();
+    private UIManager? uiMan;
+    private float heightPercentOfKeyboard;
+    private bool shifted;
+
+    internal Func<float> ScreenHeight = static () => InputState.Current.ScreenSize.Y;
+
+    public float HeightPercentOfKeyboard => heightPercentOfKeyboard;
+
+    protected override void Start()
+    {
+        uiMan = UIManager.Instance;
+        MobileInput.OnShowKeyboard += OnShowKeyboard;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        MobileInput.OnShowKeyboard -= OnShowKeyboard;
+    }
+
+    /// <summary>Pixels from the top of the screen down to a focused field's anchor edge.</summary>
+    public void AddAnchorPos(float yPos) => anchorPositions.Push(yPos);
+
+    public void OnShowKeyboard(bool isShow, int height)
+    {
+        var screen = ScreenHeight();
+        heightPercentOfKeyboard = screen > 0 ? height / screen * 100f : 0f;
+        Debug.Log("OnShowKeyboard: " + height + " PERCENT: " + heightPercentOfKeyboard.ToString("0.0", CultureInfo.InvariantCulture));
+    }
+
+    protected override void LateUpdate() => UpdateKeyboardAnchorPosition();
+
+    private void UpdateKeyboardAnchorPosition()
+    {
+        var area = uiMan?.UltraMainRectTransform;
+        if (heightPercentOfKeyboard <= 0)
+        {
+            anchorPositions.Clear();
+            // Only a shift of ours is undone: without a keyboard the area's placement is not ours to touch.
+            if (shifted && area is { IsDestroyed: false } && (int)(area.AnchoredPosition.Y * 1000) != 0)
+                area.AnchoredPosition = Vector2.Zero;
+            shifted = false;
+            return;
+        }
+        var lowest = 0f;
+        while (anchorPositions.Count > 0)
+            lowest = Math.Max(lowest, anchorPositions.Pop());
+        var scale = uiMan?.MainCanvas?.ScaleFactor ?? 1f;
+        if (Shift(heightPercentOfKeyboard, lowest, ScreenHeight(), scale) is { } shift && area is { IsDestroyed: false } && shift != area.AnchoredPosition.Y)
+        {
+            area.AnchoredPosition = new Vector2(0, shift);
+            shifted = true;
+        }
+    }
+
+    /// <summary>
+    /// How far (canvas units) the area must rise so a keyboard of <paramref name="keyboardPercent"/> of the
+    /// screen clears an anchor edge <paramref name="anchorEdge"/> pixels from the top; null: leave it.
+    /// </summary>
+    public static float? Shift(float keyboardPercent, float anchorEdge, float screenHeight, float canvasScale)
+    {
+        if (anchorEdge <= 0 || screenHeight <= 0)
+            return null;
+        var free = (screenHeight - anchorEdge) / screenHeight * 100f;
+        if (keyboardPercent <= free)
+            return null;
+        return (keyboardPercent - free) * (screenHeight / 100f) / (canvasScale > 0 ? canvasScale : 1f);
+    }
+}

@@ -1,0 +1,80 @@
+namespace App.Tests.UI;
+
+/// <summary>An information popup, a toast and the no-connection banner in the window, in the palette's colours.</summary>
+public class NotificationWindowTests
+{
+    private static PngImage Run(string name, int frames, out AppProcess.Result result, params string[] more)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var dir = AppProcess.TempDir();
+        var shot = Path.Combine(dir, name + ".png");
+        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
+        args.AddRange(more);
+        result = AppProcess.Run(args);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        return PngImage.Load(shot);
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
+        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
+
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(image[x, y]))
+                    count++;
+        return count;
+    }
+
+    private static bool White((byte R, byte G, byte B, byte A) p) => p.R > 215 && p.G > 215 && p.B > 215;
+
+    [Fact]
+    public void InformationPopup_ShowsTitleBodyAndItsButton_OverTheDimmedScene()
+    {
+        var image = Run("popup", 60, out var result, "--open-screen", "Popup");
+
+        Assert.Contains("Screen shown: Popup", result.StdOut);
+        // The card (panel colour) in the middle, the gold button at its bottom with dark text on it.
+        Assert.True(Count(image, 60, 460, 660, 780, p => Near(p, (0x2A, 0x33, 0x45), 8)) > 120000, "no popup card");
+        Assert.True(Count(image, 240, 820, 480, 890, p => Near(p, (0xF2, 0xB3, 0x3D), 10)) > 10000, "no gold OK button");
+        Assert.True(Count(image, 300, 830, 420, 880, p => p.R < 60 && p.G < 60 && p.B < 60) > 150, "no label on the button");
+        // The title in the frame's bar and the body text are near-white.
+        Assert.True(Count(image, 160, 360, 560, 420, White) > 500, "no title");
+        Assert.True(Count(image, 60, 540, 660, 700, White) > 2000, "no body text");
+        // Beside the card the scene is dimmed.
+        Assert.True(Count(image, 0, 500, 30, 700, p => p.R + p.G + p.B < 260) > 4000, "the scene beside the popup is not dimmed");
+    }
+
+    [Fact]
+    public void Toast_ShowsItsMessageOnTheIndifferentColour()
+    {
+        // Few frames, so the toast (3 s on the game clock, which follows the wall clock here) is still up
+        // on a slow machine; at full speed its 0.25 s scale-in is over by then.
+        var image = Run("toast", 20, out var result, "--toast", "You found 12 gold coins beside the old well");
+
+        Assert.Contains("Toast shown:", result.StdOut);
+        Assert.True(Count(image, 40, 240, 680, 350, p => Near(p, (0x33, 0x68, 0x9A), 10)) > 20000, "no toast strip");
+        Assert.True(Count(image, 40, 240, 680, 350, White) > 1500, "no message on the toast");
+    }
+
+    [Fact]
+    public void NoConnectionBanner_ShowsWithTheReason_WhileTheServerIsDown_AndTheSpinnerTurns()
+    {
+        // Nothing listens on the discard port of the loopback address: every connect is refused.
+        var image = Run("banner", 320, out var result, "--server", "127.0.0.1:9");
+
+        Assert.Contains("Not connected", result.StdOut);
+        // The dark banner with its red accent and the texts: "No connection", and the reason below.
+        Assert.True(Count(image, 40, 100, 680, 210, p => Near(p, (0x1E, 0x25, 0x33), 8)) > 30000, "no banner");
+        Assert.True(Count(image, 30, 110, 60, 210, p => Near(p, (0xD9, 0x53, 0x4F), 20)) > 200, "no red accent");
+        Assert.True(Count(image, 60, 100, 500, 160, White) > 600, "no banner text");
+        Assert.True(Count(image, 60, 160, 500, 200, p => Near(p, (0xA9, 0xB4, 0xC6), 30)) > 100, "no reason under the text");
+        // The spinner's gold arc in the middle of the blocked, dimmed screen.
+        Assert.True(Count(image, 296, 576, 424, 704, p => Near(p, (0xF2, 0xB3, 0x3D), 30)) > 200, "no spinner");
+        Assert.True(Count(image, 0, 850, 580, 1100, p => p.R + p.G + p.B < 260) > 130000, "the screen below the banner is not dimmed");
+    }
+}
