@@ -5,6 +5,9 @@ using Benchmarks.Fuzz;
 // The window frame against raw Raylib-cs (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --window-frame
 if (args is ["--window-frame"])
     return Benchmarks.WindowFrameBenchmark.Run();
+// Frame times while 25 tiles stream in (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --tile-stream
+if (args is ["--tile-stream"])
+    return Benchmarks.TileStreamBenchmark.Run();
 // The long fuzz run of the input readers: dotnet run -c Release --project bench/Benchmarks -- --fuzz
 if (args.Length > 0 && args[0] == "--fuzz")
     return FuzzProgram.Run(args[1..]);

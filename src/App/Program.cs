@@ -110,7 +110,7 @@ var window = new RaylibWindow(host, new WindowSettings
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
-    PlaceholderScene.Build(h);
+    MapScene.Build(h);
     TextureCatalogue.Load();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
