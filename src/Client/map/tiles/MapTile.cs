@@ -52,6 +52,7 @@ public sealed class MapTile
     internal readonly MapTileHeightMap?[] heightMap = new MapTileHeightMap?[LodCount];
     internal readonly MapTileActualMapData?[] actualDatas = new MapTileActualMapData?[LodCount];
     internal readonly byte[]?[] biomes = new byte[]?[LodCount];
+    internal readonly MapTileBiomes?[] biomeData = new MapTileBiomes?[LodCount];
     internal readonly MeshRenderer?[] meshRenderers = new MeshRenderer?[LodCount];
     internal readonly Texture?[] textures = new Texture?[LodCount];
     private readonly bool[] existing = new bool[LodCount];
@@ -60,6 +61,7 @@ public sealed class MapTile
     private readonly Transform transform;
     private readonly Transform propsContainer;
     private readonly MapGeoLocation geoLoc;
+    private readonly MapTileProps props;
     private readonly Material? ground;
     private Vector2d centre;
     private int frontFrame = -1;
@@ -77,6 +79,7 @@ public sealed class MapTile
         geoLoc = tileObject.AddComponent<MapGeoLocation>();
         geoLoc.UseHeigtFromGround = false;
         propsContainer = new SceneObject("Props", tileObject).Transform;
+        props = new MapTileProps(propsContainer);
     }
 
     /// <summary>Raised once per finished level of detail, with the tile's id.</summary>
@@ -134,6 +137,8 @@ public sealed class MapTile
     public SceneObject TileObject => tileObject;
 
     public Transform PropsContainer => propsContainer;
+
+    public MapTileProps Props => props;
 
     /// <summary>The tile's centre in Web-Mercator metres, on the player's side of the ±180° meridian.</summary>
     public Vector2d Centre => centre;
@@ -207,7 +212,26 @@ public sealed class MapTile
         return CurrentState;
     }
 
-    public void PostUpdate() => SwitchLod();
+    public void PostUpdate()
+    {
+        SwitchLod();
+        HandleProps();
+    }
+
+    /// <summary>Places the props while the tile is visible, from the finest LOD slot holding biome and blocked data.</summary>
+    public void HandleProps()
+    {
+        if (IsDestroyed || CurrentState == State.ToFarAway)
+            return;
+        MapTileActualMapData? blocked = null;
+        MapTileBiomes? biomeRecord = null;
+        for (int k = 0; k < LodCount; k++)
+        {
+            blocked ??= actualDatas[k];
+            biomeRecord ??= biomeData[k]?.levels != null ? biomeData[k] : null;
+        }
+        props.HandleProps(IsVisible(), tileX, tileY, MapBiomeStandIns.WithBiomes(mapDimensionSO, dimension), blocked, biomeRecord, Heights, HeightMapRes);
+    }
 
     public int GetLODLevel()
     {
@@ -432,6 +456,7 @@ public sealed class MapTile
             if (show)
             {
                 lods[k]!.Layer = GroundLayer;
+                props.UpdatePropHeightPositions();
                 OnLodChanged?.Invoke(tileID, k);
             }
             else
@@ -514,6 +539,7 @@ public sealed class MapTile
     /// <summary>Frees every LOD, flushes the tile's records and destroys its scene object.</summary>
     public void Destroy()
     {
+        props.ReturnProps(true);
         for (int k = 0; k < LodCount; k++)
             FreeLod(k);
         Array.Clear(dbTile);
@@ -528,6 +554,8 @@ public sealed class MapTile
         heightMap[k]?.Release();
         heightMap[k] = null;
         biomes[k] = null;
+        biomeData[k]?.Release();
+        biomeData[k] = null;
         actualDatas[k] = null;
         if (textures[k] is { } texture)
             SceneObject.DestroyImmediate(texture);

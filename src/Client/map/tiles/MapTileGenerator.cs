@@ -25,6 +25,7 @@ public sealed class MapTileGenerator
     private static readonly MaterialPropertyBlock s_Mpb = new();
 
     private readonly MapTileWorker worker;
+    private readonly MapTileTextureGen textureGen = new();
     private readonly Func<bool> acceptWork;
     private double[] timeStats = new double[TimeStatsLength];
     private TmpMesh? tmpMesh;
@@ -41,6 +42,7 @@ public sealed class MapTileGenerator
     private MapDBTile9? MapData;
     private MapTileHeightMap? HeightMap;
     private MapTileActualMapData? ActualMap;
+    private MapTileBiomes? Biomes;
     private Mesh? builtMesh;
     private int tileX;
     private int tileNY;
@@ -86,6 +88,10 @@ public sealed class MapTileGenerator
         }
         if (isDestroyed)
             return false;
+        var centre = neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!;
+        var dimensionSO = MapBiomeStandIns.WithBiomes(mapTile.mapDimensionSO, mapTile.dimension);
+        if (!textureGen.Setup(4 * centre.res, tileX, tileY, mapTile.dimension, dimensionSO))
+            return false;
         busy = true;
         stopGeneration = false;
         jobError = null;
@@ -105,6 +111,10 @@ public sealed class MapTileGenerator
         ActualMap = new MapTileActualMapData();
         ActualMap.Setup(neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!);
         mapTile.actualDatas[lod] = ActualMap;
+        // A refused level grid is logged; the ground is then painted as biome 0.
+        Biomes = new MapTileBiomes();
+        Biomes.Setup(textureSize, tileX, tileY, centre, dimensionSO);
+        mapTile.biomeData[lod] = Biomes;
         this.tileX = tileX;
         tileNY = -tileY;
         stateMachineStep = 0;
@@ -140,7 +150,7 @@ public sealed class MapTileGenerator
                     endFrame = !Offer(GenHeightsItem, k);
                     break;
                 case 1:
-                    // Height modifiers are stamped from the biomes, which this build does not read yet.
+                    Biomes?.ApplyHeightMapModifiers(HeightMap?.Heights, HeightMapRes, ActualMap);
                     break;
                 case 2:
                     endFrame = !Offer(GenMeshItem, k);
@@ -149,8 +159,7 @@ public sealed class MapTileGenerator
                     UploadMeshDataToGfx();
                     break;
                 case 4:
-                    // The ground texture's data is built here once tiles have their own textures.
-                    endFrame = !Offer(static () => { }, k);
+                    endFrame = !Offer(PaintItem, k);
                     break;
                 case 5:
                     UploadTexture();
@@ -211,6 +220,15 @@ public sealed class MapTileGenerator
             jobError = error;
     }
 
+    private void PaintItem()
+    {
+        if (stopGeneration || HeightMap == null || MapData == null)
+            return;
+        Biomes?.ScaleBiomeData();
+        textureGen.Paint(MapData, Biomes?.Biomes, HeightMap.NormalsX, HeightMap.NormalsY, HeightMapResLess,
+            MapData.tiles[MapDBTile9.Center]?.Data?.dto?.blocked);
+    }
+
     private void GenMeshItem()
     {
         if (stopGeneration || HeightMap == null)
@@ -253,14 +271,7 @@ public sealed class MapTileGenerator
     {
         if (!Live.IsAlive(tile) || tile!.GetComponent<MeshRenderer>() is not { } renderer)
             return;
-        if (texture != null && !texture.IsDestroyed)
-        {
-            // A flat ground until tiles get their own textures; the vertex colours carry the shading.
-            Span<Vector4> white = stackalloc Vector4[texture.Width * texture.Height];
-            white.Fill(Vector4.One);
-            texture.SetPixels(white);
-            texture.Apply();
-        }
+        textureGen.GenTexture(texture);
         renderer.GetPropertyBlock(s_Mpb);
         s_Mpb.SetTexture(Material.MainTexId, texture);
         renderer.SetPropertyBlock(s_Mpb);
@@ -268,6 +279,9 @@ public sealed class MapTileGenerator
 
     private void Finish()
     {
+        // The ground-type lookup reads the weights only once the worker is done with them.
+        if (mapTile != null)
+            mapTile.biomes[lod] = Biomes?.Biomes;
         mapTile?.Finalize(HeightMapRes);
         MapData = null;
         EndJob();
@@ -284,6 +298,7 @@ public sealed class MapTileGenerator
         MapData = null;
         HeightMap = null;
         ActualMap = null;
+        Biomes = null;
         builtMesh = null;
     }
 
@@ -348,7 +363,8 @@ public sealed class MapTileGenerator
                     float zb = i > 0 ? verts[b - n].Z : z;
                     var c = Vector3.Cross(new Vector3(step, 0, z - zl), new Vector3(0, step, z - zb));
                     normals[b] = c * InvSqrt(c.LengthSquared());
-                    colors[b] = GroundColor(-z, normals[b]);
+                    // The ground texture carries the shading.
+                    colors[b] = Vector4.One;
                 }
             }
             int w = 0;
@@ -409,22 +425,6 @@ public sealed class MapTileGenerator
         private Vector2 SkirtUv(Vector3 p, int r) => new Vector2(p.X, p.Y) * ((float)r / n) + new Vector2(0.5f);
 
         private static float Sample(float[]? map, int b) => map != null && b < map.Length ? map[b] : 0f;
-
-        /// <summary>
-        /// The vertex colour that shades the ground until tiles have textures: greener low, browner high,
-        /// lit from the north-west so that slopes read.
-        /// </summary>
-        private static Vector4 GroundColor(float height, Vector3 normal)
-        {
-            var c = Vector3.Lerp(new Vector3(0.45f, 0.64f, 0.35f), new Vector3(0.66f, 0.6f, 0.45f), Math.Clamp(height * 2f, 0f, 1f));
-            // Mesh z points down, so the ground's upward normal in x east, y north, z up is (−x, −y, z).
-            var up = Vector3.Normalize(new Vector3(-normal.X, -normal.Y, normal.Z));
-            float shade = Math.Clamp(Vector3.Dot(up, LightDir) / LightDir.Z, 0.45f, 1.25f);
-            c = Vector3.Min(c * shade, Vector3.One);
-            return new Vector4(c, 1f);
-        }
-
-        private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-1f, 1f, 1.2f));
     }
 
     /// <summary>The fast inverse square root: one Newton step from the bit-pattern estimate.</summary>

@@ -101,7 +101,10 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             subscribed = true;
             DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
             DimensionHandler.OnDimensionPropertiesUpdated += OnDimensionPropertiesUpdated;
+            CharacterData.OnEncounterInfoChanged += OnEncounterInfoChanged;
+            CharacterData.OnCombatModeChanged += OnCombatModeChanged;
         }
+        PropPool ??= new SceneObject("PropPool", SceneObject).Transform;
         ground ??= new Material(ShaderKind.Ground, "Ground");
         tileContainer ??= Transform;
         CreateGenerators();
@@ -176,6 +179,8 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             subscribed = false;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
             DimensionHandler.OnDimensionPropertiesUpdated -= OnDimensionPropertiesUpdated;
+            CharacterData.OnEncounterInfoChanged -= OnEncounterInfoChanged;
+            CharacterData.OnCombatModeChanged -= OnCombatModeChanged;
         }
         DestroyGenerators();
         base.OnDestroy();
@@ -223,6 +228,25 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         mapTiles.Clear();
         mapTileDictionary.Clear();
         CreateGenerators();
+    }
+
+    /// <summary>Hides every tile's props for a while.</summary>
+    public void HideProps(float seconds)
+    {
+        foreach (var tile in mapTiles)
+            tile?.Props.HideProps(seconds);
+    }
+
+    private void OnEncounterInfoChanged(CharacterData.EncounterInfoVO? encounter)
+    {
+        foreach (var tile in mapTiles)
+            tile?.Props.OnEncounterInfoChanged(encounter);
+    }
+
+    private void OnCombatModeChanged(bool inCombat)
+    {
+        foreach (var tile in mapTiles)
+            tile?.Props.OnCombatModeChanged(inCombat);
     }
 
     private void OnDimensionPropertiesUpdated() => ApplyWaterColor(DimensionHandler.CurrentDimension);
