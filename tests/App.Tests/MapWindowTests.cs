@@ -14,10 +14,11 @@ public class MapWindowTests
             for (int x = 0; x < image.Width; x += 8)
             {
                 var (r, g, b, _) = image[x, y];
-                if (g > r && g > b)
-                    ground++;
-                else if (b > g && b > r)
+                // The sky is the camera's background; paved, grassy and wooded ground all differ from it.
+                if (Math.Abs(r - 153) < 24 && Math.Abs(g - 191) < 24 && Math.Abs(b - 224) < 24)
                     sky++;
+                else
+                    ground++;
             }
         }
         return (ground, sky);

@@ -114,11 +114,11 @@ public static class MapBiomeStandIns
 
     private static Vector3 Paving(int x, int y)
     {
-        // Square slabs with darker joints and a little variation per slab.
-        bool joint = x % 32 < 2 || y % 32 < 2;
-        float slab = Hash(x / 32, y / 32, 7) * 0.08f - 0.04f;
-        var c = new Vector3(0.72f, 0.69f, 0.63f) + new Vector3(slab) + new Vector3(Noise(x, y, 32) * 0.06f - 0.03f);
-        return joint ? c * 0.78f : c;
+        // Small slabs with faint joints, and larger light and dark patches so that wide squares do not look flat.
+        bool joint = x % 16 == 0 || y % 16 == 0;
+        float slab = Hash(x / 16, y / 16, 7) * 0.06f - 0.03f;
+        var c = new Vector3(0.66f, 0.64f, 0.6f) * (1f + Noise(x, y, 64) * 0.16f - 0.08f) + new Vector3(slab);
+        return joint ? c * 0.93f : c;
     }
 
     private static Vector3 Grass(Vector3 baseColor, int x, int y)
