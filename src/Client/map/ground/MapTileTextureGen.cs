@@ -407,8 +407,21 @@ public sealed class MapTileTextureGen
 
         public int BiomeCount { get; }
 
-        /// <summary>The tables, once built (waits for the worker).</summary>
-        public byte[][] Tables => build.Result;
+        /// <summary>The tables, once built (waits for the worker); none when the build failed.</summary>
+        public byte[][] Tables
+        {
+            get
+            {
+                try
+                {
+                    return build.Result;
+                }
+                catch (AggregateException)
+                {
+                    return Array.Empty<byte[]>();
+                }
+            }
+        }
 
         public bool IsBuilt => build.IsCompleted;
 

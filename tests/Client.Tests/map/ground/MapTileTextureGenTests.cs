@@ -86,7 +86,7 @@ public sealed class MapTileTextureGenTests : IDisposable
     }
 
     [Fact]
-    public void A_new_dimension_set_is_built_off_the_main_thread_and_a_return_builds_it_again_alike()
+    public void A_return_to_a_dimension_builds_its_set_again_alike_while_earlier_jobs_keep_theirs()
     {
         var white = GroundFixture.DimensionWith(3);
         var red = GroundFixture.DimensionWith(3, 0x00D00002u);
