@@ -37,7 +37,7 @@ public static class MapScene
 
         var camera = MapCameraManager.Create(root.Transform);
         if (camera.MainCamera != null)
-            camera.MainCamera.BackgroundColor = new Vector4(0.6f, 0.75f, 0.88f, 1f);
+            camera.MainCamera.BackgroundColor = new Vector4(0.44f, 0.55f, 0.64f, 1f);
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
         // No material bundle is loaded in this build: the ground material is made in code.
         GameInitializer.MaterialAssetsLoaded = true;
