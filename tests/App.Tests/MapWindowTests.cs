@@ -14,9 +14,10 @@ public class MapWindowTests
             for (int x = 0; x < image.Width; x += 8)
             {
                 var (r, g, b, _) = image[x, y];
-                if (g > r && g > b)
+                if (g > r + 20 && g > b + 20)
                     ground++;
-                else if (b > g && b > r)
+                // The haze the camera clears to where no tile is.
+                else if (Math.Abs(r - 135) < 12 && Math.Abs(g - 145) < 12 && Math.Abs(b - 128) < 12)
                     sky++;
             }
         }

@@ -34,7 +34,7 @@ public static class MapWorld
 
         var camera = MapCameraManager.Create(root.Transform);
         if (camera.MainCamera != null)
-            camera.MainCamera.BackgroundColor = new Vector4(0.44f, 0.55f, 0.64f, 1f);
+            camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
