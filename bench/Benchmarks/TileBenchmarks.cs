@@ -21,6 +21,7 @@ public class TileBenchmarks
     private float[] _water = null!;
     private Mesh _mesh = null!;
     private EngineHost _host = null!;
+    private readonly MapTileHeightMap.Scratch _scratch = new();
 
     [Params(0, 1, 2)]
     public int Lod { get; set; }
@@ -47,7 +48,7 @@ public class TileBenchmarks
     public Mesh Worker()
     {
         var map = new MapTileHeightMap(Res) { MapData = _neighbourhood };
-        map.GenHeights(_water, out _);
+        map.GenHeights(_water, _scratch, out _);
         return _generator.GenMesh(Res + 1, map.Heights, _water, null, Lod);
     }
 

@@ -14,8 +14,8 @@ public class MapWindowTests
             for (int x = 0; x < image.Width; x += 8)
             {
                 var (r, g, b, _) = image[x, y];
-                // The sky is the camera's background; paved, grassy and wooded ground all differ from it.
-                if (Math.Abs(r - 153) < 24 && Math.Abs(g - 191) < 24 && Math.Abs(b - 224) < 24)
+                // The haze the camera clears to where no tile is; paved, grassy and wooded ground all differ from it.
+                if (Math.Abs(r - 135) < 12 && Math.Abs(g - 145) < 12 && Math.Abs(b - 128) < 12)
                     sky++;
                 else
                     ground++;

@@ -29,6 +29,7 @@ public sealed class MapTileGenerator
     private readonly Func<bool> acceptWork;
     private double[] timeStats = new double[TimeStatsLength];
     private TmpMesh? tmpMesh;
+    private readonly MapTileHeightMap.Scratch heightScratch = new();
     private int previousHeightMapResolution = -1;
     private volatile bool stopGeneration;
     private volatile bool isDestroyed;
@@ -216,7 +217,7 @@ public sealed class MapTileGenerator
     {
         if (stopGeneration || HeightMap == null)
             return;
-        if (!HeightMap.GenHeights(ActualMap?.waterMap, out var error))
+        if (!HeightMap.GenHeights(ActualMap?.waterMap, heightScratch, out var error))
             jobError = error;
     }
 

@@ -36,7 +36,10 @@ public sealed class MapTileHeightMap
     /// lies below the water level. False, with the reason in <paramref name="error"/>, when a record is
     /// missing or too short.
     /// </summary>
-    public bool GenHeights(float[]? water, out string? error)
+    public bool GenHeights(float[]? water, out string? error) => GenHeights(water, null, out error);
+
+    /// <summary>As <see cref="GenHeights(float[], out string)"/>, decoding into a scratch buffer kept between builds.</summary>
+    public bool GenHeights(float[]? water, Scratch? scratch, out string? error)
     {
         error = null;
         var data = MapData;
@@ -48,8 +51,9 @@ public sealed class MapTileHeightMap
         }
         int res = HeightMapRes - 1;
         int side = 2 * res;
-        var buffer = new float[side * side];
-        var layer = new float[res * res];
+        scratch ??= new Scratch();
+        var buffer = scratch.Get(ref scratch.buffer, side * side);
+        var layer = scratch.Get(ref scratch.layer, res * res);
         // Neighbourhood index, column offset, row offset: the tile, east, north, north-east.
         Span<(int Index, int Col, int Row)> quarters = stackalloc (int, int, int)[]
         {
@@ -88,6 +92,20 @@ public sealed class MapTileHeightMap
         }
         MapData = null;
         return true;
+    }
+
+    /// <summary>The decoding buffers of one worker, reused while the resolution stays.</summary>
+    public sealed class Scratch
+    {
+        internal float[]? buffer;
+        internal float[]? layer;
+
+        internal float[] Get(ref float[]? array, int length)
+        {
+            if (array == null || array.Length != length)
+                array = new float[length];
+            return array;
+        }
     }
 
     public void Release()
