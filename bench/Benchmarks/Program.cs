@@ -10,6 +10,9 @@ if (args is ["--startup"])
     return Benchmarks.StartupBenchmark.Run();
 if (args is ["--empty-window"])
     return Benchmarks.StartupBenchmark.EmptyWindow();
+// Frame times while 25 tiles stream in (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --tile-stream
+if (args is ["--tile-stream"])
+    return Benchmarks.TileStreamBenchmark.Run();
 // The long fuzz run of the input readers: dotnet run -c Release --project bench/Benchmarks -- --fuzz
 if (args.Length > 0 && args[0] == "--fuzz")
     return FuzzProgram.Run(args[1..]);

@@ -87,4 +87,16 @@ internal static class AppProcess
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>
+    /// A script that presses the first-run menu's one button (download, then Play) every 15 frames while
+    /// the start-up runs, so a run on a fresh data folder reaches the world.
+    /// </summary>
+    public static string[] PlayThroughStartUp(string dir)
+    {
+        var path = Path.Combine(dir, "play.txt");
+        var (x, y) = FTUEMenuUI.ButtonCentre;
+        File.WriteAllLines(path, Enumerable.Range(1, 30).Select(i => $"{i * 15} click {x} {y}"));
+        return new[] { "--input-script", path };
+    }
 }

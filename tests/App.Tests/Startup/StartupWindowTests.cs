@@ -94,7 +94,9 @@ public class StartupWindowTests
         Assert.True(AnyNear(loading, (200, 380, 520, 480), (0xF2, 0xB3, 0x3D), 30), "the loading screen shows no title");
         Assert.True(AnyNear(loading, (100, 730, 620, 790), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
         var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
-        Near(legal[LegalAccept.X - 200, LegalAccept.Y], (0xF2, 0xB3, 0x3D), 20, "the legal panel's Accept button");
+        // Gold, full or under the dimming of the not-logged-in banner, which may come up while the panel waits.
+        var accept = legal[LegalAccept.X - 200, LegalAccept.Y];
+        Assert.True(accept.R > 170 && accept.R > accept.G + 35 && accept.G > accept.B + 70, $"the legal panel's Accept button: {accept}");
         Near(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
         var download = PngImage.Load(Path.Combine(shots, "download.png"));
         Near(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the download button");
@@ -103,8 +105,9 @@ public class StartupWindowTests
         var play = PngImage.Load(Path.Combine(shots, "play.png"));
         Near(play[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the Play button");
         var world = PngImage.Load(Path.Combine(shots, "world.png"));
-        var ground = world[360, 900];
-        Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"the world shows no ground: {ground}");
+        // The map: many colours where the loading screen had its one background.
+        Assert.True(world.DistinctColours() > 50, "the world shows no map");
+        Assert.False(Math.Abs(world[40, 1200].R - 0x1E) < 6 && Math.Abs(world[40, 1200].G - 0x25) < 6 && Math.Abs(world[40, 1200].B - 0x33) < 6, "the loading screen is still up");
 
         var again = RunToWorld(data, Path.Combine(dir, "second"), null);
 

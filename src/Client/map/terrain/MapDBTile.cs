@@ -160,6 +160,9 @@ public class MapDBTile
 
     private static double ServerSeconds() => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
 
+    /// <summary>Takes an answer as if it had been loaded; for tests and benchmarks.</summary>
+    internal void AdoptForTests(GenericByteResponse<TerrainResponseDTO> answer) => Data = answer;
+
     /// <summary>Back to no request in flight; for tests.</summary>
     internal static void ResetForTests() => simultaneusLoading = 0;
 }

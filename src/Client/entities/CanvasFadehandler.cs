@@ -1,0 +1,43 @@
+using Engine.Scenes;
+using Engine.UI;
+
+/// <summary>Fades a UI group's opacity.</summary>
+public sealed class CanvasFadehandler : FadeHander
+{
+    public UIGroup? CanvasGroup;
+
+    public readonly float OriginalAlpha;
+
+    public CanvasFadehandler(UIGroup? group, float t)
+    {
+        CanvasGroup = group;
+        OriginalAlpha = group?.Alpha ?? 0f;
+        Fade(t);
+    }
+
+    public override bool SetFadingMaterials(float fadingOutTime)
+    {
+        logInitialFadeSequence = true;
+        if (!Live.IsAlive(CanvasGroup))
+            return false;
+        return !(fadingOutTime < 0 && CanvasGroup!.Alpha == 0f);
+    }
+
+    public override void SetAlpha(float alpha)
+    {
+        if (Live.IsAlive(CanvasGroup))
+            CanvasGroup!.Alpha = alpha;
+    }
+
+    public override float GetAlpha() => Live.IsAlive(CanvasGroup) ? CanvasGroup!.Alpha : 0f;
+
+    public override void Restore(bool fadingOut) => SetAlpha(fadingOut ? 0f : OriginalAlpha);
+
+    public override int GetInstanceID() => Live.IsAlive(CanvasGroup) ? CanvasGroup!.InstanceId : -1;
+
+    public override void Destroy()
+    {
+        Stop();
+        CanvasGroup = null;
+    }
+}

@@ -1,0 +1,265 @@
+using Tavrel.Core;
+
+/// <summary>
+/// The biome data of one tile build: the three level grids of the answer, their per-texel weights for the
+/// ground painter and the ground-type lookup, which biome a point belongs to, and the stamping of the biomes'
+/// height modifiers, seeded from the tile indices so that every build of a tile digs the same.
+/// </summary>
+public sealed class MapTileBiomes
+{
+    /// <summary>A level a biome needs at a point to own it.</summary>
+    public const int OwnLevel = 96;
+
+    /// <summary>Depth of a full-alpha modifier pixel in height units.</summary>
+    public const float StampDepth = 0.3f;
+
+    /// <summary>T × T × 3 weights (0..255) of biomes 0, 1, 2, row-major from the south row.</summary>
+    public byte[]? Biomes;
+
+    public int[][]? levels;
+    public int biomeResMargin;
+    public int biomeRes;
+    public int tileX;
+    public int tileY;
+    public CommonID dimension;
+    public MapDimensionSO? mapDimensionSO;
+
+    private float[]? thisline;
+    private float[]? deltaLine;
+    private int textureSize;
+
+    /// <summary>The build's texture side T.</summary>
+    public int TextureSize => textureSize;
+
+    /// <summary>
+    /// Takes the answer's level grids. False, with the reason logged, when they cannot be read: fewer than
+    /// three biomes, fewer than 2 × 2 values, or a string shorter than biome 0's implies.
+    /// </summary>
+    public bool Setup(int textureSize, int tileX, int tileY, TerrainResponseDTO answer, MapDimensionSO? dimensionSO = null)
+    {
+        this.textureSize = textureSize;
+        this.tileX = tileX;
+        this.tileY = tileY;
+        dimension = answer.dimension.id == 0 ? new CommonID(0xD00001u) : answer.dimension;
+        mapDimensionSO = dimensionSO ?? MapDimensionsListSO.Instance?.GetDimension(dimension);
+        Biomes = new byte[textureSize * textureSize * 3];
+        var biomes = answer.biomes;
+        if (biomes == null || biomes.Length < 3 || biomes[0] == null || biomes[1] == null || biomes[2] == null)
+            return Refuse("fewer than three biomes");
+        int n = MapDataDecoder.LevelResolution(biomes[0].levels);
+        if (n < 2)
+            return Refuse("a biome grid of fewer than 2 samples a side");
+        levels = new int[3][];
+        for (int k = 0; k < 3; k++)
+        {
+            levels[k] = new int[n * n];
+            if (!MapDataDecoder.ParseLevels(biomes[k].levels, n * n, levels[k]))
+                return Refuse("levels of biome " + k + " shorter than " + (2 * n * n) + " characters");
+        }
+        biomeResMargin = n;
+        biomeRes = n - 1;
+        thisline = new float[3 * textureSize];
+        deltaLine = new float[3 * textureSize];
+        return true;
+    }
+
+    public void Release()
+    {
+        Biomes = null;
+        levels = null;
+        thisline = null;
+        deltaLine = null;
+    }
+
+    /// <summary>The biome (0, 1, 2) owning the tile-local point (u, v) ∈ [0, 1]², or −1 where none reaches 96.</summary>
+    public int GetBiomeAt(float u, float v)
+    {
+        int n = biomeResMargin;
+        if (n == 0 || levels == null)
+            return 0;
+        int c = Math.Clamp((int)(u * (n - 1)), 0, n - 1);
+        int r = Math.Clamp((int)(v * (n - 1)), 0, n - 1);
+        int i = c + n * r;
+        if (levels[2][i] >= OwnLevel)
+            return 2;
+        if (levels[1][i] >= OwnLevel)
+            return 1;
+        if (levels[0][i] >= OwnLevel)
+            return 0;
+        return -1;
+    }
+
+    /// <summary>The three biomes' weights at the point, bilinear over the grid, as fractions of 100.</summary>
+    public void GetBiomesAt(float u, float v, float[] weights)
+    {
+        int n = biomeResMargin;
+        if (n < 2 || levels == null)
+        {
+            Array.Clear(weights);
+            return;
+        }
+        float fx = Math.Clamp(u, 0f, 1f) * (n - 1);
+        float fy = Math.Clamp(v, 0f, 1f) * (n - 1);
+        int c = Math.Min((int)fx, n - 2);
+        int r = Math.Min((int)fy, n - 2);
+        float tx = fx - c, ty = fy - r;
+        for (int k = 0; k < 3 && k < weights.Length; k++)
+        {
+            var g = levels[k];
+            int i = c + n * r;
+            float low = g[i] * (1 - tx) + g[i + 1] * tx;
+            float high = g[i + n] * (1 - tx) + g[i + n + 1] * tx;
+            weights[k] = (low * (1 - ty) + high * ty) / 100f;
+        }
+    }
+
+    /// <summary>Upsamples the level grids into <see cref="Biomes"/>, incrementally along rows and columns. Any thread.</summary>
+    public void ScaleBiomeData()
+    {
+        if (Biomes == null || levels == null || thisline == null || deltaLine == null || biomeRes < 1)
+            return;
+        int T = textureSize;
+        float q = (float)T / biomeRes;
+        float invQ = 1f / q;
+        int previous = -1;
+        for (int i = 0; i < T; i++)
+        {
+            int line = i * biomeRes / T;
+            if (line != previous)
+            {
+                ScanLines(line, q);
+                for (int s = 0; s < thisline.Length; s++)
+                    deltaLine[s] = (deltaLine[s] - thisline[s]) * invQ;
+                previous = line;
+            }
+            else
+            {
+                for (int s = 0; s < thisline.Length; s++)
+                    thisline[s] += deltaLine[s];
+            }
+            int row = 3 * T * i;
+            for (int s = 0; s < thisline.Length; s++)
+                Biomes[row + s] = ToByte(thisline[s]);
+        }
+    }
+
+    /// <summary>
+    /// Digs the biomes' height modifiers into the height grid of side <paramref name="side"/> (R + 1). The
+    /// draws are made whether or not an instance lands, so the result depends only on the tile and the assets.
+    /// </summary>
+    public void ApplyHeightMapModifiers(float[]? heights, int side, MapTileActualMapData? blocked)
+    {
+        if (heights == null || side < 2 || mapDimensionSO == null || textureSize < 1)
+            return;
+        var rng = new TavrelRandom(ModifierSeed(tileX, tileY));
+        int T = textureSize;
+        int R = side - 1;
+        var list = mapDimensionSO.MapBiomes;
+        for (int b = 0; b < list.Count; b++)
+        {
+            if (list[b] is not MapBiomeSO biome)
+                continue;
+            foreach (var modifier in biome.HeightMapModifiers)
+            {
+                if (modifier == null)
+                    continue;
+                float a = modifier.InstancesPerTile;
+                while (a >= 1f || (rng.NextUInt() >> 16) / 65535f < a)
+                {
+                    uint xr = rng.NextUInt();
+                    uint yr = rng.NextUInt();
+                    int xp = (int)(((ulong)T * (xr >> 16)) >> 16);
+                    int yp = (int)(((ulong)T * (yr >> 16)) >> 16);
+                    a -= 1f;
+                    float u = (float)xp / T, v = (float)yp / T;
+                    if (GetBiomeAt(u, v) == b && (blocked == null || blocked.CanAddPropInTile(u, v)))
+                        Stamp(modifier, heights, side, xp * R / T, yp * R / T);
+                }
+            }
+        }
+    }
+
+    /// <summary>The modifier seed of a tile, in wrapping 32-bit arithmetic.</summary>
+    public static uint ModifierSeed(int tileX, int tileY)
+    {
+        uint x = unchecked((uint)tileX), y = unchecked((uint)tileY);
+        return unchecked((x * 0x8BE9A6D5u) ^ x ^ (y * 82347u) ^ (y * 0x9701B859u));
+    }
+
+    private static void Stamp(MapTileHeightMapModifierSO modifier, float[] heights, int side, int X, int Y)
+    {
+        var texture = modifier.HeightTexture;
+        var pixels = modifier.GetPixels32();
+        if (texture == null || pixels.Length == 0)
+            return;
+        int w = texture.Width, h = texture.Height;
+        if (pixels.Length < w * h * 4)
+            return;
+        float s = modifier.Scale;
+        if (!(s > 0f))
+            return;
+        float fw = s * w * 0.5f, fh = s * h * 0.5f;
+        int N = side;
+        int jEnd = X + (int)fw < N ? X + (int)fw : N - 1;
+        for (int i = Y - (int)fh; i < Y + (int)fh; i++)
+        {
+            if (i < 0 || i > N - 1)
+                continue;
+            int pr = Math.Clamp((int)((i - Y + fh) / s), 0, h - 1);
+            for (int j = Math.Max(X - (int)fw, 0); j < jEnd; j++)
+            {
+                int pc = Math.Clamp((int)((j - X + fw) / s), 0, w - 1);
+                byte alpha = pixels[(pr * w + pc) * 4 + 3];
+                heights[i * N + j] -= alpha * StampDepth / 255f;
+            }
+        }
+    }
+
+    private void ScanLines(int line, float q)
+    {
+        int n = biomeResMargin;
+        int T = textureSize;
+        Span<float> current = stackalloc float[6];
+        Span<float> step = stackalloc float[6];
+        int previous = -1;
+        for (int x = 0; x < T; x++)
+        {
+            int t = biomeRes * x / T;
+            if (t != previous)
+            {
+                previous = t;
+                for (int k = 0; k < 3; k++)
+                {
+                    var g = levels![k];
+                    for (int row = 0; row < 2; row++)
+                    {
+                        int at = t + n * (line + row);
+                        float value = g[at] * 2.55f;
+                        float next = g[at + 1] * 2.55f;
+                        current[3 * row + k] = value;
+                        step[3 * row + k] = (next - value) / q;
+                    }
+                }
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                thisline![3 * x + k] = current[k];
+                deltaLine![3 * x + k] = current[3 + k];
+            }
+            for (int s = 0; s < 6; s++)
+                current[s] += step[s];
+        }
+    }
+
+    // Levels above 100 come only from a faulty answer; they saturate instead of wrapping round.
+    private static byte ToByte(float value) => value <= 0f ? (byte)0 : value >= 255f ? (byte)255 : (byte)value;
+
+    private bool Refuse(string reason)
+    {
+        Debug.LogError("Biome data of tile " + tileX + "," + tileY + " malformed: " + reason);
+        levels = null;
+        biomeResMargin = 0;
+        biomeRes = 0;
+        return false;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.Assets;
+using Engine.Rendering;
+
+/// <summary>A height texture whose alpha is dug into a biome's ground a number of times per tile.</summary>
+public sealed class MapTileHeightMapModifierSO : DataAsset
+{
+    public Texture? HeightTexture;
+    public float Scale = 1f;
+    public float InstancesPerTile = 1f;
+
+    private byte[]? pixels;
+
+    /// <summary>The texture's RGBA bytes (bottom row first), read once and kept; empty without a readable texture.</summary>
+    public byte[] GetPixels32()
+    {
+        if (pixels == null)
+        {
+            if (HeightTexture is { IsReadable: true } texture)
+                pixels = texture.GetRawPixels();
+            else
+            {
+                Debug.LogError("Height modifier " + Name + " has no readable height texture");
+                pixels = Array.Empty<byte>();
+            }
+        }
+        return pixels;
+    }
+}

@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// The decorative props of one map tile: placed from its biomes' prop settings with draws seeded from the
+/// tile indices, so a tile always gets the same props in the same places; kept only while the tile is
+/// visible and otherwise lent to a process-wide pool; hidden inside the combat circle and on request.
+/// Main thread only.
+/// </summary>
+public sealed class MapTileProps
+{
+    /// <summary>Placement attempts per unit of a setting's count at map scale 1.</summary>
+    public const float AttemptsFactor = 1.9611456f;
+
+    public const string DropOnTerrainTag = "DropOnTerrain";
+    public const string DontDropOnTerrainTag = "DontDropOnTerrain";
+
+    private static readonly Dictionary<int, Stack<SceneObject>> propsPool = new();
+
+    private readonly Transform? propsContainer;
+    private readonly List<PropSetting> propIDs = new();
+    private readonly Dictionary<int, List<IFadeHandler>> fadeHandlers = new();
+    private Routine? hidingprops;
+    private bool hideRestoreActive;
+
+    public MapTileProps(Transform? propsContainer)
+    {
+        this.propsContainer = propsContainer;
+    }
+
+    /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
+    public static Func<Transform?> PoolParent { get; set; } = static () => MapTilesManager.Instance?.PropPool;
+
+    public bool propsGenerated { get; private set; }
+
+    /// <summary>The poses as first placed, in placement order.</summary>
+    public IReadOnlyList<PropSetting> PropIDs => propIDs;
+
+    public bool IsHiding => hidingprops != null;
+
+    /// <summary>Stacked props of a template id in the pool; for tests.</summary>
+    internal static int PooledCount(int templateId) => propsPool.TryGetValue(templateId, out var stack) ? stack.Count : 0;
+
+    /// <summary>Empties the pool; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        propsPool.Clear();
+        PoolParent = static () => MapTilesManager.Instance?.PropPool;
+    }
+
+    /// <summary>Places the props when the tile is visible, else returns them to the pool.</summary>
+    public void HandleProps(bool visible, int tileX, int tileY, MapDimensionSO? dimension, MapTileActualMapData? blocked, MapTileBiomes? biomes, float[]? heights, int heightMapRes)
+    {
+        if (visible)
+            GenProps(tileX, tileY, dimension, blocked, biomes, heights, heightMapRes);
+        else
+            ReturnProps(false);
+    }
+
+    /// <summary>The seed of the tile's placement draws: id = x × 10⁹ + y wrapped in 64 bits.</summary>
+    public static uint PlacementSeed(int tileX, int tileY)
+    {
+        ulong id = unchecked((ulong)((long)tileX * 1_000_000_000L + tileY));
+        return (uint)((((id * 237UL) >> 32) ^ id) & 0xFFFFFF);
+    }
+
+    /// <summary>
+    /// The seed of the scale and rotation draws: half the magnitude of the wrapped 32-bit product x × y. The
+    /// magnitude is taken unsigned, so the product −2³¹ gives 2³⁰ instead of failing.
+    /// </summary>
+    public static uint PoseSeed(int tileX, int tileY)
+    {
+        int product = unchecked(tileX * tileY);
+        uint magnitude = product < 0 ? unchecked((uint)(-(long)product)) : (uint)product;
+        return magnitude / 2;
+    }
+
+    public void GenProps(int tileX, int tileY, MapDimensionSO? dimension, MapTileActualMapData? blocked, MapTileBiomes? biomes, float[]? heights, int heightMapRes)
+    {
+        if (propsGenerated || propsContainer == null || propsContainer.ChildCount > 0 || dimension == null)
+            return;
+        if (blocked == null || biomes == null)
+            return;
+        propsGenerated = true;
+        var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
+        int p = 0;
+        for (int b = 0; b < dimension.MapBiomes.Count; b++)
+        {
+            if (dimension.MapBiomes[b] is MapBiomeSO biome)
+                PlaceBiome(ref rng, ref p, b, biome, dimension, tileX, tileY, blocked, biomes, heights, heightMapRes);
+        }
+    }
+
+    private void PlaceBiome(ref TavrelRandom rng, ref int p, int b, MapBiomeSO biome, MapDimensionSO dimension, int tileX, int tileY,
+        MapTileActualMapData blocked, MapTileBiomes biomes, float[]? heights, int heightMapRes)
+    {
+        var poses = new TavrelRandom(PoseSeed(tileX, tileY));
+        float k = AttemptsFactor / WorldSettings.MapScale;
+        for (int i = 0; i < biome.Props.Count; i++)
+        {
+            var setting = biome.Props[i];
+            var (found, template) = setting != null ? setting.Get3DModel() : (false, TemplateRegistry<PoolTemplates>.GetTemplate(PoolTemplates.MissingArt));
+            if (!found)
+                Debug.LogWarning("No prop template in dimension " + dimension.Name + ", biome " + biome.Name + ", setting " + i + "; the missing-art model is used");
+            if (template == null)
+                return;
+            float a = (setting?.Count ?? 0f) * k;
+            while (a >= 1f || (rng.NextUInt() & 0xFFFF) / 65535f < a)
+            {
+                float u = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
+                float v = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
+                a -= 1f;
+                if (biomes.GetBiomeAt(u, v) != b || !blocked.CanAddPropInTile(u, v))
+                    continue;
+                Place(p++, template, setting, u, v, ref poses, heights, heightMapRes);
+            }
+        }
+    }
+
+    private void Place(int p, SceneObject template, MapTileBiomePropSettingSO? setting, float u, float v, ref TavrelRandom poses, float[]? heights, int heightMapRes)
+    {
+        int id = template.InstanceId;
+        var prop = TakeFromPool(p, id);
+        if (prop != null && p < propIDs.Count)
+            return;
+        // A prop placed before comes back in its recorded pose even when the pool had none left to lend.
+        if (prop == null)
+        {
+            prop = SceneObject.Instantiate(template, propsContainer, false);
+            if (prop == null)
+                return;
+            prop.SetActive(true);
+        }
+        prop.Name = id.ToString(CultureInfo.InvariantCulture);
+        if (prop.GetComponent<MapGeoLocation>() is { } geo)
+        {
+            Debug.LogError(prop.Name + " has MapGeoLocation script attached, should not have..");
+            SceneObject.DestroyImmediate(geo);
+        }
+        var t = prop.Transform;
+        if (p < propIDs.Count)
+        {
+            Apply(t, propIDs[p]);
+            return;
+        }
+        float min = setting?.MinScale ?? 1f, max = setting?.MaxScale ?? 1f;
+        float sigma = min + (max - min) * (poses.NextUInt() / (float)uint.MaxValue);
+        int yaw = (int)(poses.NextUInt() % 360);
+        float s = MapConstants.TileSizeF;
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        t.LocalScale = Vector3.One * sigma * (WorldSettings.Instance?.WorldObjectScale ?? 1f);
+        t.LocalPosition = new Vector3((u - 0.5f) * s, MapTile.GetHeightLocal(u - 0.5f, v - 0.5f, heights, heightMapRes), (v - 0.5f) * s);
+        propIDs.Add(new PropSetting(id, t.LocalScale, t.LocalPosition, t.LocalRotation));
+    }
+
+    private SceneObject? TakeFromPool(int p, int id)
+    {
+        if (!propsPool.TryGetValue(id, out var stack) || stack.Count == 0)
+            return null;
+        var prop = stack.Pop();
+        if (!Live.IsAlive(prop))
+            return null;
+        prop.SetParent(propsContainer?.SceneObject, false);
+        if (!prop.ActiveSelf)
+            prop.SetActive(true);
+        if (p < propIDs.Count)
+            Apply(prop.Transform, propIDs[p]);
+        return prop;
+    }
+
+    private static void Apply(Transform t, PropSetting pose)
+    {
+        t.LocalRotation = pose.Rotation;
+        t.LocalScale = pose.Scale;
+        t.LocalPosition = pose.Position;
+    }
+
+    /// <summary>Lends the props back to the pool; their records stay for the next placement.</summary>
+    public void ReturnProps(bool destroy)
+    {
+        _ = destroy;
+        if (!propsGenerated || propsContainer == null || !Live.IsAlive(propsContainer.SceneObject) || propsContainer.ChildCount == 0)
+            return;
+        var pool = PoolParent();
+        if (pool == null)
+            return;
+        for (int i = propsContainer.ChildCount - 1; i >= 0; i--)
+        {
+            var child = propsContainer.GetChild(i).SceneObject;
+            if (!int.TryParse(child.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            {
+                Debug.LogError("Could not parse " + child.Name);
+                continue;
+            }
+            if (!propsPool.TryGetValue(id, out var stack))
+                propsPool[id] = stack = new Stack<SceneObject>();
+            child.SetActive(false);
+            stack.Push(child);
+            child.SetParent(pool.SceneObject, false);
+        }
+        propsGenerated = false;
+    }
+
+    /// <summary>Hides the props for a while; a second call restores what was there before the first.</summary>
+    public void HideProps(float seconds)
+    {
+        var dispatcher = GlobalDispatcher.Instance;
+        if (dispatcher == null || propsContainer == null)
+            return;
+        if (hidingprops != null)
+            dispatcher.StopRoutine(hidingprops);
+        else
+            hideRestoreActive = propsContainer.SceneObject.ActiveSelf;
+        hidingprops = dispatcher.StartRoutine(Hide(seconds));
+    }
+
+    private IEnumerator Hide(float seconds)
+    {
+        propsContainer!.SceneObject.SetActive(false);
+        yield return Wait.Seconds(seconds);
+        if (Live.IsAlive(propsContainer.SceneObject))
+            propsContainer.SceneObject.SetActive(hideRestoreActive);
+        hidingprops = null;
+    }
+
+    /// <summary>While the hero fights, hides the props inside the encounter's circle.</summary>
+    public void OnEncounterInfoChanged(CharacterData.EncounterInfoVO? encounter)
+    {
+        if (propsContainer == null || !Live.IsAlive(propsContainer.SceneObject) || !propsContainer.SceneObject.ActiveSelf || encounter == null)
+            return;
+        bool inCombat = CharacterData.Instance.InCombat;
+        for (int i = 0; i < propsContainer.ChildCount; i++)
+        {
+            var prop = propsContainer.GetChild(i).SceneObject;
+            bool active = !inCombat || Vector3.Distance(prop.Transform.Position, encounter.WorldPos) > encounter.CombatRadius;
+            if (prop.ActiveSelf != active)
+                prop.SetActive(active);
+        }
+    }
+
+    /// <summary>At the end of combat every prop shows again.</summary>
+    public void OnCombatModeChanged(bool inCombat)
+    {
+        if (inCombat || propsContainer == null || !Live.IsAlive(propsContainer.SceneObject) || !propsContainer.SceneObject.ActiveSelf)
+            return;
+        for (int i = 0; i < propsContainer.ChildCount; i++)
+        {
+            var prop = propsContainer.GetChild(i).SceneObject;
+            if (!prop.ActiveSelf)
+                prop.SetActive(true);
+        }
+    }
+
+    /// <summary>Sets every prop, and the marked parts of it, on the ground of the shown level of detail.</summary>
+    public void UpdatePropHeightPositions()
+    {
+        var tiles = MapTilesManager.Instance;
+        if (propsContainer == null || tiles == null)
+            return;
+        var root = WorldSettings.Instance?.Transform.Position ?? Vector3.Zero;
+        var origin = MapGeoLocation.RefPoint;
+        for (int i = 0; i < propsContainer.ChildCount; i++)
+        {
+            var c = propsContainer.GetChild(i).SceneObject;
+            if (!Live.IsAlive(c) || c.Tag == DontDropOnTerrainTag)
+                continue;
+            var w = c.Transform.Position;
+            var local = c.Transform.LocalPosition;
+            c.Transform.LocalPosition = new Vector3(local.X, tiles.GetHeight(origin.x + w.X - root.X, origin.y + w.Z - root.Z), local.Z);
+            DropMarked(c.Transform, tiles, origin, root);
+        }
+    }
+
+    private static void DropMarked(Transform node, MapTilesManager tiles, Vector2d origin, Vector3 root)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.SceneObject.Tag == DontDropOnTerrainTag)
+                continue;
+            if (child.SceneObject.Tag == DropOnTerrainTag)
+            {
+                var w = child.Position;
+                child.Position = new Vector3(w.X, tiles.GetHeight(origin.x + w.X - root.X, origin.y + w.Z - root.Z), w.Z);
+            }
+            DropMarked(child, tiles, origin, root);
+        }
+    }
+
+    /// <summary>Fades a prop's renderers out through handlers kept per instance id.</summary>
+    public void Fade(int instanceId, SceneObject prop)
+    {
+        if (!fadeHandlers.TryGetValue(instanceId, out var handlers))
+        {
+            handlers = new List<IFadeHandler>();
+            foreach (var renderer in prop.GetComponentsInChildren<Renderer>(true))
+                handlers.Add(new MaterialFadeHandler(renderer, 0f, false));
+            fadeHandlers[instanceId] = handlers;
+        }
+        foreach (var handler in handlers)
+            handler.Fade(-1f);
+    }
+
+    /// <summary>A prop's pose as first placed, local to the tile's "Props".</summary>
+    public readonly record struct PropSetting(int ID, Vector3 Scale, Vector3 Position, Quaternion Rotation);
+}

@@ -1,0 +1,593 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// One square of the zoom-18 grid: loads its own and its eight neighbours' records, has the generators build
+/// one level of detail at a time (coarse first), shows the finest finished one and answers heights inside it.
+/// Main thread only.
+/// </summary>
+public sealed class MapTile
+{
+    public enum State
+    {
+        None = 0,
+        Loading = 1,
+        StartGenerating = 2,
+        Generating = 3,
+        Done = 4,
+        ToFarAway = 5,
+    }
+
+    public enum GroundTypes
+    {
+        Unknown = 0,
+        Biome0 = 1,
+        Biome0Road = 2,
+        Biome0Water = 3,
+        Biome1 = 4,
+        Biome1Road = 5,
+        Biome1Water = 6,
+        Biome2 = 7,
+        Biome2Road = 8,
+        Biome2Water = 9,
+    }
+
+    /// <summary>The layer of hidden, finished level-of-detail objects.</summary>
+    public const int HiddenLayer = 2;
+
+    /// <summary>The layer given the name "Ground" when the layer table has none.</summary>
+    public const int DefaultGroundLayer = 8;
+
+    public const string DangerZoneKeyword = "_TAVREL_DANGERZONE_CIRCLE";
+
+    private const int LodCount = 3;
+
+    private static int layerMaskGround = -1;
+
+    internal readonly SceneObject?[] lods = new SceneObject?[LodCount];
+    internal readonly MapDBTile9?[] dbTile = new MapDBTile9?[LodCount];
+    internal readonly MapTileHeightMap?[] heightMap = new MapTileHeightMap?[LodCount];
+    internal readonly MapTileActualMapData?[] actualDatas = new MapTileActualMapData?[LodCount];
+    internal readonly byte[]?[] biomes = new byte[]?[LodCount];
+    internal readonly MapTileBiomes?[] biomeData = new MapTileBiomes?[LodCount];
+    internal readonly MeshRenderer?[] meshRenderers = new MeshRenderer?[LodCount];
+    internal readonly Texture?[] textures = new Texture?[LodCount];
+    private readonly bool[] existing = new bool[LodCount];
+
+    private readonly SceneObject tileObject;
+    private readonly Transform transform;
+    private readonly Transform propsContainer;
+    private readonly MapGeoLocation geoLoc;
+    private readonly MapTileProps props;
+    private readonly Material? ground;
+    private Vector2d centre;
+    private int frontFrame = -1;
+    private bool front;
+    private int frustumFrame = -1;
+    private bool frustum;
+    private int visibleFrame = -1;
+    private bool visible;
+
+    public MapTile(Transform? parent, Material? ground)
+    {
+        this.ground = ground;
+        tileObject = new SceneObject("Tile", parent?.SceneObject);
+        transform = tileObject.Transform;
+        geoLoc = tileObject.AddComponent<MapGeoLocation>();
+        geoLoc.UseHeigtFromGround = false;
+        propsContainer = new SceneObject("Props", tileObject).Transform;
+        props = new MapTileProps(propsContainer);
+    }
+
+    /// <summary>Raised once per finished level of detail, with the tile's id.</summary>
+    public static event Action<long>? OnTileLoaded;
+
+    /// <summary>Raised when a tile starts showing a level of detail.</summary>
+    public static event Action<long, int>? OnLodChanged;
+
+    /// <summary>Set when any tile first hands work to a generator.</summary>
+    public static bool HasStartedLoadingTiles { get; set; }
+
+    /// <summary>The layer named "Ground" in the layer table (named on first use when missing).</summary>
+    public static int GroundLayer
+    {
+        get
+        {
+            if (layerMaskGround < 0)
+            {
+                layerMaskGround = LayerMask.NameToLayer("Ground");
+                if (layerMaskGround < 0)
+                {
+                    LayerMask.SetLayerName(DefaultGroundLayer, "Ground");
+                    layerMaskGround = DefaultGroundLayer;
+                }
+            }
+            return layerMaskGround;
+        }
+    }
+
+    public long tileID { get; private set; }
+
+    public int tileX { get; private set; }
+
+    public int tileY { get; private set; }
+
+    public CommonID dimension { get; private set; }
+
+    public MapDimensionSO? mapDimensionSO { get; private set; }
+
+    public double Distance { get; private set; }
+
+    public float Score { get; private set; }
+
+    public State CurrentState { get; private set; }
+
+    public int wantedLOD { get; private set; }
+
+    /// <summary>The finest finished LOD; 3 while none is.</summary>
+    public int hasLods { get; private set; } = LodCount;
+
+    public float[]? Heights { get; private set; }
+
+    public int HeightMapRes { get; private set; }
+
+    public SceneObject TileObject => tileObject;
+
+    public Transform PropsContainer => propsContainer;
+
+    public MapTileProps Props => props;
+
+    /// <summary>The tile's centre in Web-Mercator metres, on the player's side of the ±180° meridian.</summary>
+    public Vector2d Centre => centre;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The LOD whose renderer is shown, or −1.</summary>
+    public int ShownLod
+    {
+        get
+        {
+            for (int k = 0; k < LodCount; k++)
+            {
+                if (meshRenderers[k] is { Enabled: true } && IsFinalized(k))
+                    return k;
+            }
+            return -1;
+        }
+    }
+
+    public void Setup(int x, int y, long id) => Setup(x, y, id, MapTileGrid.Centre(x, y));
+
+    /// <summary>Sets the tile up with its centre on the side of the meridian where <paramref name="near"/> is.</summary>
+    public void Setup(int x, int y, long id, Vector2d near)
+    {
+        tileX = x;
+        tileY = y;
+        tileID = id;
+        dimension = DimensionHandler.CurrentDimension;
+        mapDimensionSO = MapDimensionsListSO.Instance?.GetDimension(dimension);
+        centre = MapTileGrid.CentreNear(x, y, near);
+        geoLoc.SetPos(centre.x, centre.y);
+        CurrentState = State.None;
+    }
+
+    public void PreUpdate(Vector2d p)
+    {
+        Distance = MapTileGrid.Distance(centre, p);
+        Score = CalcScore();
+    }
+
+    public State Process(bool mayLoad, IReadOnlyDictionary<int, List<MapTileGenerator>> generators)
+    {
+        switch (CurrentState)
+        {
+            case State.None:
+                if (mayLoad)
+                {
+                    if (Distance < MapConstants.TileMinDistance)
+                        CurrentState = State.Loading;
+                    wantedLOD = GetLODLevel();
+                }
+                break;
+            case State.Loading:
+                if (LoadTile(wantedLOD))
+                    CurrentState = State.StartGenerating;
+                break;
+            case State.StartGenerating:
+                GenTile(generators);
+                break;
+            case State.Done:
+                int l = GetLODLevel();
+                if (l != wantedLOD)
+                {
+                    wantedLOD = l;
+                    if (lods[l] == null)
+                        CurrentState = State.None;
+                }
+                break;
+        }
+        return CurrentState;
+    }
+
+    public void PostUpdate()
+    {
+        SwitchLod();
+        HandleProps();
+    }
+
+    /// <summary>Places the props while the tile is visible, from the finest LOD slot holding biome and blocked data.</summary>
+    public void HandleProps()
+    {
+        if (IsDestroyed || CurrentState == State.ToFarAway)
+            return;
+        MapTileActualMapData? blocked = null;
+        MapTileBiomes? biomeRecord = null;
+        for (int k = 0; k < LodCount; k++)
+        {
+            blocked ??= actualDatas[k];
+            biomeRecord ??= biomeData[k]?.levels != null ? biomeData[k] : null;
+        }
+        props.HandleProps(IsVisible(), tileX, tileY, MapBiomeStandIns.WithBiomes(mapDimensionSO, dimension), blocked, biomeRecord, Heights, HeightMapRes);
+    }
+
+    public int GetLODLevel()
+    {
+        int l;
+        if (Distance < MapConstants.TileLOD0Distance && !CharacterData.Instance.InCombat)
+            l = 0;
+        else if (Distance < MapConstants.TileLOD1Distance)
+            l = 1;
+        else
+            l = 2;
+        return Math.Max(l, hasLods - 1);
+    }
+
+    public float CalcScore()
+    {
+        const float m = MapConstants.TileMaxDistance;
+        float score = (m - (float)Distance) + m * GetLODLevel();
+        if (IsInfrontOfCamera())
+            score += 4 * m;
+        if (IsInsideFrustum())
+            score += 8 * m;
+        return score;
+    }
+
+    public bool IsInfrontOfCamera()
+    {
+        int frame = Frame();
+        if (frontFrame == frame)
+            return front;
+        frontFrame = frame;
+        front = false;
+        if (MapCameraManager.Instance is { } cam)
+        {
+            var f = cam.CameraForwardDir;
+            var c = cam.CameraWorldPosition;
+            front = Vector3.Dot(transform.Position - c + f * (MapConstants.TileSizeF / 2), f) > 0;
+        }
+        return front;
+    }
+
+    public bool IsInsideFrustum()
+    {
+        int frame = Frame();
+        if (frustumFrame == frame)
+            return frustum;
+        frustumFrame = frame;
+        frustum = false;
+        if (MapCameraManager.Instance is { } cam)
+        {
+            var s = MapConstants.TileSizeF;
+            frustum = Frustum.TestPlanesAabb(cam.GetPlanes(), new Bounds(transform.Position, new Vector3(1.5f * s, 100f, 1.5f * s)));
+        }
+        return frustum;
+    }
+
+    public bool IsVisible()
+    {
+        int frame = Frame();
+        if (visibleFrame == frame)
+            return visible;
+        visibleFrame = frame;
+        visible = IsInfrontOfCamera() && IsInsideFrustum();
+        return visible;
+    }
+
+    /// <summary>Gathers the LOD's neighbourhood, one record at a time in row order; true once all nine are loaded.</summary>
+    public bool LoadTile(int lod)
+    {
+        var db = MapTileDatabase.Instance;
+        var records = dbTile[lod] ??= new MapDBTile9();
+        for (int y = tileY - 1; y <= tileY + 1; y++)
+        {
+            for (int x = tileX - 1; x <= tileX + 1; x++)
+            {
+                // Neighbours across the ±180° meridian are the plane's other edge.
+                int wx = (x + MapConstants.TilesPerSide) % MapConstants.TilesPerSide;
+                long id = MapUtil.JoinTileID(wx, y);
+                var record = db.GetTile(id, lod, dimension);
+                records.tiles[3 * (y - tileY) + (x - tileX) + 4] = record;
+                if (record == null)
+                {
+                    Debug.LogWarning("[MapTilesManager] No MapDBTile found in database! ID: " + id + " lod: " + lod);
+                    return false;
+                }
+                if (!record.IsLoaded())
+                {
+                    if (!record.IsLoading())
+                        record.Load();
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private void GenTile(IReadOnlyDictionary<int, List<MapTileGenerator>> generators)
+    {
+        if (!generators.TryGetValue(wantedLOD, out var list) || list.Count == 0)
+            return;
+        var generator = list.Find(static g => !g.IsBusy && !g.IsDestroyed);
+        if (generator == null)
+            return;
+        var records = dbTile[wantedLOD];
+        if (records == null)
+        {
+            Debug.LogWarning("[MapTilesManager] No MapDBTile found in database! wantedddLod: " + wantedLOD);
+            return;
+        }
+        if (lods[wantedLOD] != null)
+        {
+            CurrentState = State.Done;
+            return;
+        }
+        CreateTile(wantedLOD);
+        if (!generator.Setup(tileX, tileY, propsContainer, records, wantedLOD, this))
+            return;
+        CurrentState = State.Generating;
+        HasStartedLoadingTiles = true;
+    }
+
+    private void CreateTile(int lod)
+    {
+        if (lods[lod] != null)
+            return;
+        var s = MapConstants.TileSizeF;
+        var mesh = new SceneObject("GroundMesh");
+        mesh.SetParent(tileObject, false);
+        mesh.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        mesh.Transform.LocalScale = new Vector3(s, s, s);
+        var renderer = mesh.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = ground;
+        ground?.EnableKeyword(DangerZoneKeyword);
+        renderer.Enabled = false;
+        lods[lod] = mesh;
+        meshRenderers[lod] = renderer;
+        textures[lod] ??= new Texture(4, 4, TextureFormat.RGBA32, true, "Tile " + tileID + " lod " + lod);
+    }
+
+    /// <summary>Adopts the finished LOD's heights and shows it from now on. Called by the generator on the main thread.</summary>
+    public void Finalize(int heightMapRes)
+    {
+        var obj = lods[wantedLOD];
+        if (obj == null)
+            return;
+        Heights = heightMap[wantedLOD]?.Heights;
+        HeightMapRes = heightMapRes;
+        obj.Layer = GroundLayer;
+        if (wantedLOD < hasLods)
+            hasLods = wantedLOD;
+        dbTile[wantedLOD] = null;
+        CurrentState = State.Done;
+        OnTileLoaded?.Invoke(MapUtil.JoinTileID(tileX, tileY));
+    }
+
+    /// <summary>Marks the tile far away once its current work is over, or shows the right finished LOD.</summary>
+    public void SwitchLod()
+    {
+        if (Distance > MapConstants.TileMaxDistance)
+        {
+            // A generation finishes first (its generator holds the tile); waiting for records or for a free
+            // generator is no work worth finishing, and a record that never comes would keep the tile for ever.
+            if (CurrentState != State.Generating)
+                CurrentState = State.ToFarAway;
+            return;
+        }
+        if (CurrentState == State.ToFarAway)
+            return;
+        Array.Clear(existing);
+        int a = -1;
+        for (int k = 0; k < LodCount; k++)
+        {
+            if (meshRenderers[k] == null)
+                continue;
+            existing[k] = true;
+            if (meshRenderers[k]!.Enabled && IsFinalized(k))
+            {
+                a = k;
+                break;
+            }
+        }
+        int b = GetLODLevel();
+        if (a == b)
+        {
+            meshRenderers[a]!.Enabled = true;
+            return;
+        }
+        if (!existing[b] || !IsFinalized(b))
+        {
+            if (b < a)
+            {
+                int k = b;
+                while (k < a && !(existing[k] && IsFinalized(k)))
+                    k++;
+                b = k;
+            }
+            else if (a >= 0)
+            {
+                b = a;
+            }
+            else
+            {
+                b = -1;
+                for (int k = LodCount - 1; k >= 0; k--)
+                {
+                    if (existing[k])
+                    {
+                        b = k;
+                        break;
+                    }
+                }
+            }
+        }
+        for (int k = 0; k < LodCount; k++)
+        {
+            if (!existing[k] || lods[k] == null)
+                continue;
+            bool show = k == b && IsFinalized(k);
+            var renderer = meshRenderers[k]!;
+            if (renderer.Enabled == show)
+                continue;
+            renderer.Enabled = show;
+            if (show)
+            {
+                lods[k]!.Layer = GroundLayer;
+                props.UpdatePropHeightPositions();
+                OnLodChanged?.Invoke(tileID, k);
+            }
+            else
+            {
+                lods[k]!.Layer = HiddenLayer;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The height at a tile-local point (u eastwards, v northwards, each in [−0.5, 0.5] from the centre), read
+    /// bilinearly so that the edge reads the sample the neighbour shares.
+    /// </summary>
+    public static float GetHeightLocal(float u, float v, float[]? heights, int res)
+    {
+        if (heights == null || res < 2)
+            return 0f;
+        float fx = (u + 0.5f) * (res - 1);
+        float fy = (v + 0.5f) * (res - 1);
+        int i = Math.Clamp((int)fx, 0, res - 2);
+        int j = Math.Clamp((int)fy, 0, res - 2);
+        // Fractions from the clamped cell: at the east or north edge they reach 1, the neighbour's sample.
+        float tx = fx - i;
+        float ty = fy - j;
+        int k = j * res + i;
+        if (k + res + 1 >= heights.Length)
+            return 0f;
+        float h = (1 - ty) * (tx * heights[k + 1] + (1 - tx) * heights[k]) + ty * (tx * heights[k + res + 1] + (1 - tx) * heights[k + res]);
+        return h * MapConstants.TileSizeF * 0.1f;
+    }
+
+    public float GetHeight(double x, double y) => Heights == null ? 0f : HeightAt(x, y, Heights, HeightMapRes);
+
+    public float GetHeight(double x, double y, int lod)
+    {
+        if (lod < 0 || lod >= LodCount || heightMap[lod]?.Heights is not { } grid)
+        {
+            Debug.LogError("No height map of lod " + lod + " in tile " + tileID);
+            return 0f;
+        }
+        return HeightAt(x, y, grid, heightMap[lod]!.HeightMapRes);
+    }
+
+    /// <summary>The kind of ground at (u, v) in [0, 1]² from the south-west corner, from the finished LOD's tables.</summary>
+    public GroundTypes GetGroundType(float u, float v)
+    {
+        int lod = hasLods;
+        if (lod < 0 || lod >= LodCount || biomes[lod] is not { } table)
+            return GroundTypes.Unknown;
+        int n = (int)Math.Sqrt(table.Length / 3);
+        if (n == 0)
+            return GroundTypes.Unknown;
+        int tu = Math.Clamp((int)(u * n), 0, n - 1);
+        int tv = Math.Clamp((int)(v * n), 0, n - 1);
+        char ch = '\0';
+        if (actualDatas[lod] is { blockMap: { } block, Blockres: > 0 } data)
+        {
+            int nb = data.Blockres;
+            int cell = nb * tv / n * nb + nb * tu / n;
+            if (cell >= 0 && cell < block.Length)
+                ch = (char)block[cell];
+        }
+        int at = 3 * (tu + n * tv);
+        byte w0 = 0, w1 = 0, w2 = 0;
+        if (at + 2 < table.Length)
+        {
+            w0 = table[at];
+            w1 = table[at + 1];
+            w2 = table[at + 2];
+        }
+        else
+        {
+            Debug.LogError("Out of range");
+        }
+        int biome = w0 > w1 && w0 > w2 ? 0 : w1 > w2 && w1 > w0 ? 1 : 2;
+        int kind = ch == 'R' ? 1 : ch == 'W' ? 2 : 0;
+        return (GroundTypes)(1 + 3 * biome + kind);
+    }
+
+    /// <summary>Frees every LOD, flushes the tile's records and destroys its scene object.</summary>
+    public void Destroy()
+    {
+        props.ReturnProps(true);
+        for (int k = 0; k < LodCount; k++)
+            FreeLod(k);
+        Array.Clear(dbTile);
+        MapTileDatabase.Instance.Flush(tileID, dimension);
+        Heights = null;
+        IsDestroyed = true;
+        SceneObject.DestroyImmediate(tileObject);
+    }
+
+    private void FreeLod(int k)
+    {
+        heightMap[k]?.Release();
+        heightMap[k] = null;
+        biomes[k] = null;
+        biomeData[k]?.Release();
+        biomeData[k] = null;
+        actualDatas[k] = null;
+        if (textures[k] is { } texture)
+            SceneObject.DestroyImmediate(texture);
+        textures[k] = null;
+        if (meshRenderers[k]?.Mesh is { } mesh)
+            SceneObject.DestroyImmediate(mesh);
+        meshRenderers[k] = null;
+        if (lods[k] is { } obj)
+            SceneObject.DestroyImmediate(obj);
+        lods[k] = null;
+    }
+
+    private float HeightAt(double x, double y, float[] grid, int res)
+    {
+        float u = (float)(MapTileGrid.WrapDelta(x - centre.x)) / MapConstants.TileSizeF;
+        float v = (float)(y - centre.y) / MapConstants.TileSizeF;
+        return GetHeightLocal(u, v, grid, res);
+    }
+
+    private bool IsFinalized(int k) => lods[k] is { } obj && (obj.Layer == GroundLayer || obj.Layer == HiddenLayer);
+
+    private static int Frame() => Engine.Hosting.EngineHost.Current.FrameCount;
+
+    /// <summary>Forgets who listens and the loading flag; for tests.</summary>
+    /// <summary>Raises the tile-built event for a ground that builds no tiles of its own (the onboarding's).</summary>
+    public static void RaiseTileLoaded(long tileId) => OnTileLoaded?.Invoke(tileId);
+
+    internal static void ResetForTests()
+    {
+        OnTileLoaded = null;
+        OnLodChanged = null;
+        HasStartedLoadingTiles = false;
+        layerMaskGround = -1;
+    }
+}

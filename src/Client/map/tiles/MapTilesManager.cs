@@ -1,0 +1,275 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+
+/// <summary>
+/// Keeps the terrain tiles around the player: every frame it creates the tiles within 1200 m, drops those
+/// beyond 1320 m, advances the live ones in order of priority and gives the tile generators their share of
+/// one main-thread budget. It answers the terrain height and the kind of ground under a point.
+/// </summary>
+public class MapTilesManager : ComponentSingleton<MapTilesManager>
+{
+    public const string WaterColorProperty = "_WaterColor";
+
+    /// <summary>Frames the map waits after start before building.</summary>
+    public const int FirstFrame = 10;
+
+    private static readonly MapTileGenerator.LodSize[] PoolSizes =
+    {
+        MapTileGenerator.LodSize.HIGH,
+        MapTileGenerator.LodSize.MID,
+        MapTileGenerator.LodSize.FIRST_LOW,
+        MapTileGenerator.LodSize.SECOND_LOW,
+        MapTileGenerator.LodSize.LOW,
+    };
+
+    /// <summary>Parent of every tile's scene object.</summary>
+    public Transform? tileContainer;
+
+    /// <summary>The ground material of every tile mesh.</summary>
+    public Material? ground;
+
+    /// <summary>Parent of the decorative props that wait in the pool.</summary>
+    public Transform? PropPool;
+
+    public int tilePadding = 1;
+
+    public int LoadLimit = 10;
+
+    private readonly List<MapTile?> mapTiles = new();
+    private readonly Dictionary<long, MapTile> mapTileDictionary = new();
+    private readonly Dictionary<long, MapTileVO> doneTiles = new();
+    private readonly Dictionary<int, List<MapTileGenerator>> tileGenerators = new()
+    {
+        [0] = new List<MapTileGenerator>(),
+        [1] = new List<MapTileGenerator>(),
+        [2] = new List<MapTileGenerator>(),
+    };
+
+    private bool subscribed;
+
+    /// <summary>The main-thread time of all generators in one frame.</summary>
+    public MapTileBudget Budget { get; set; } = new();
+
+    /// <summary>Whether the map may build: logged in, material assets loaded, first fix taken. Tests replace it.</summary>
+    internal Func<bool> Ready { get; set; } = static () =>
+        Server.IsLoggedIn && GameInitializer.MaterialAssetsLoaded && PlayerLocation.InitialPositionSet;
+
+    /// <summary>The live tiles, in the order of the latest pass.</summary>
+    public IReadOnlyList<MapTile?> MapTiles => mapTiles;
+
+    public IReadOnlyDictionary<int, List<MapTileGenerator>> TileGenerators => tileGenerators;
+
+    /// <summary>The terrain height in scene units under a Web-Mercator point; 0 where no tile is built.</summary>
+    public virtual float GetHeight(double x, double y)
+    {
+        double wx = MapTileGrid.WrapX(x), wy = MapTileGrid.ClampY(y);
+        if (CharacterData.Instance.InDungeon)
+        {
+            var origin = MapGeoLocation.RefPoint;
+            var dungeon = DungeonManager.Instance;
+            return dungeon != null ? dungeon.GetHeight(new Vector3((float)(x - origin.x), 0f, (float)(y - origin.y))) : 0f;
+        }
+        return mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(wx, wy), out var tile) ? tile.GetHeight(x, y) : 0f;
+    }
+
+    /// <summary>The height from one level of detail of the tile under the point; no dungeon case.</summary>
+    public float GetHeight(double x, double y, int lod) =>
+        mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(x, y), out var tile) ? tile.GetHeight(x, y, lod) : 0f;
+
+    /// <summary>The kind of ground under a position; <see cref="MapTile.GroundTypes.Unknown"/> where no tile is.</summary>
+    public MapTile.GroundTypes GetGround(GeoPosition position)
+    {
+        var m = position.MercatorPosition;
+        if (!mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(m.x, m.y), out var tile))
+            return MapTile.GroundTypes.Unknown;
+        double fu = (m.x + MapConstants.HalfExtent) / MapConstants.TileSize;
+        double fv = (m.y + MapConstants.HalfExtent) / MapConstants.TileSize;
+        return tile.GetGroundType((float)(fu - Math.Truncate(fu)), (float)(fv - Math.Truncate(fv)));
+    }
+
+    /// <summary>The live tile of an id, as of the latest pass.</summary>
+    public MapTile? GetTile(long id) => mapTileDictionary.GetValueOrDefault(id);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!subscribed)
+        {
+            subscribed = true;
+            DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
+            DimensionHandler.OnDimensionPropertiesUpdated += OnDimensionPropertiesUpdated;
+            CharacterData.OnEncounterInfoChanged += OnEncounterInfoChanged;
+            CharacterData.OnCombatModeChanged += OnCombatModeChanged;
+        }
+        PropPool ??= new SceneObject("PropPool", SceneObject).Transform;
+        ground ??= new Material(ShaderKind.Ground, "Ground");
+        tileContainer ??= Transform;
+        CreateGenerators();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        ApplyWaterColor(DimensionHandler.CurrentDimension);
+    }
+
+    protected override void Update()
+    {
+        if (SceneObject.Host.FrameCount < FirstFrame || !Ready())
+            return;
+        var p = PlayerLocation.Instance is { } player ? player.CurrentPosition : Vector2d.zero;
+        SpawnTiles(p);
+        mapTileDictionary.Clear();
+        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        {
+            var tile = mapTiles[i];
+            if (tile == null)
+            {
+                mapTiles.RemoveAt(i);
+                continue;
+            }
+            mapTileDictionary[tile.tileID] = tile;
+            tile.PreUpdate(p);
+            if (tile.CurrentState == MapTile.State.ToFarAway)
+            {
+                doneTiles.Remove(tile.tileID);
+                tile.Destroy();
+                mapTiles.RemoveAt(i);
+                mapTileDictionary.Remove(tile.tileID);
+            }
+        }
+        mapTiles.Sort(static (a, b) => a!.Score.CompareTo(b!.Score));
+        int loading = 0;
+        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        {
+            var tile = mapTiles[i]!;
+            var state = tile.Process(loading < LoadLimit, tileGenerators);
+            tile.PostUpdate();
+            if (state == MapTile.State.Loading)
+                loading++;
+        }
+        Budget.BeginFrame();
+        for (int lod = 0; lod < 3; lod++)
+        {
+            foreach (var generator in tileGenerators[lod])
+                generator.GenTile(Budget);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+            return;
+        foreach (var list in tileGenerators.Values)
+        {
+            foreach (var generator in list)
+                generator.KillThread();
+        }
+    }
+
+    protected override void OnApplicationQuit() => DestroyGenerators();
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
+            DimensionHandler.OnDimensionPropertiesUpdated -= OnDimensionPropertiesUpdated;
+            CharacterData.OnEncounterInfoChanged -= OnEncounterInfoChanged;
+            CharacterData.OnCombatModeChanged -= OnCombatModeChanged;
+        }
+        DestroyGenerators();
+        base.OnDestroy();
+    }
+
+    /// <summary>Creates the missing tiles whose centre is within reach, on both sides of the ±180° meridian.</summary>
+    private void SpawnTiles(Vector2d p)
+    {
+        Span<(int XMin, int XMax)> ranges = stackalloc (int, int)[2];
+        int count = MapTileGrid.Ranges(p, MapConstants.TileMinDistance, ranges, out int ymin, out int ymax);
+        for (int r = 0; r < count; r++)
+        {
+            // The padding widens only the range's own west end; a split range's second part starts at 0.
+            int from = r == 0 ? ranges[r].XMin - tilePadding : ranges[r].XMin;
+            for (int xi = from; xi <= ranges[r].XMax; xi++)
+            {
+                int x = (xi % MapConstants.TilesPerSide + MapConstants.TilesPerSide) % MapConstants.TilesPerSide;
+                for (int y = Math.Max(0, ymin - tilePadding); y <= ymax; y++)
+                {
+                    long id = MapUtil.JoinTileID(x, y);
+                    if (doneTiles.ContainsKey(id))
+                        continue;
+                    var c = MapTileGrid.CentreNear(x, y, p);
+                    if (MapTileGrid.Distance(c, p) > MapConstants.TileMinDistance)
+                        continue;
+                    var tile = new MapTile(tileContainer, ground);
+                    tile.Setup(x, y, id, p);
+                    mapTiles.Add(tile);
+                    doneTiles[id] = new MapTileVO(x, y);
+                }
+            }
+        }
+    }
+
+    private void OnDimensionSwitch(CommonID dimension)
+    {
+        DestroyGenerators();
+        ApplyWaterColor(dimension);
+        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        {
+            mapTiles[i]?.Destroy();
+            mapTiles[i] = null;
+        }
+        doneTiles.Clear();
+        mapTiles.Clear();
+        mapTileDictionary.Clear();
+        CreateGenerators();
+    }
+
+    /// <summary>Hides every tile's props for a while.</summary>
+    public void HideProps(float seconds)
+    {
+        foreach (var tile in mapTiles)
+            tile?.Props.HideProps(seconds);
+    }
+
+    private void OnEncounterInfoChanged(CharacterData.EncounterInfoVO? encounter)
+    {
+        foreach (var tile in mapTiles)
+            tile?.Props.OnEncounterInfoChanged(encounter);
+    }
+
+    private void OnCombatModeChanged(bool inCombat)
+    {
+        foreach (var tile in mapTiles)
+            tile?.Props.OnCombatModeChanged(inCombat);
+    }
+
+    private void OnDimensionPropertiesUpdated() => ApplyWaterColor(DimensionHandler.CurrentDimension);
+
+    private static void ApplyWaterColor(CommonID dimension)
+    {
+        if (MapDimensionsListSO.Instance?.GetDimension(dimension) is { } so)
+            Shader.SetGlobalColor(WaterColorProperty, so.WaterColor);
+    }
+
+    private void CreateGenerators()
+    {
+        foreach (var size in PoolSizes)
+            tileGenerators[(int)size].Add(new MapTileGenerator(size));
+    }
+
+    private void DestroyGenerators()
+    {
+        foreach (var list in tileGenerators.Values)
+        {
+            foreach (var generator in list)
+                generator.Destroy();
+            list.Clear();
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Platform.Location;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// The map world: light, map camera, the player's map object at the device position, and the terrain tiles
+/// around it. Until the own hero's presentation walks the player, the player's object follows the device.
+/// </summary>
+public static class MapWorld
+{
+    public const string RootName = "Map";
+
+    public static SceneObject Build(EngineHost host)
+    {
+        var world = RenderWorld.For(host);
+        // The tiles' vertex colours carry the ground's shading; the light only adds a little.
+        world.AmbientLight = new Vector4(0.9f, 0.9f, 0.9f, 1f);
+        var root = new SceneObject(RootName);
+        var lightObject = new SceneObject("Light", root);
+        lightObject.Transform.LocalRotation = Orientation.LookRotation(new Vector3(-0.5f, -1f, 0.35f));
+        lightObject.AddComponent<DirectionalLight>().Color = new Vector4(0.25f, 0.24f, 0.22f, 1f);
+        // Until the dimension definitions are loaded, which bring each dimension's own.
+        Shader.SetGlobalColor(MapTilesManager.WaterColorProperty, new Vector4(0.25f, 0.45f, 0.7f, 0.85f));
+
+        var player = new SceneObject("PlayerLocation", root);
+        player.SetActive(false);
+        player.AddComponent<MapGeoLocation>().UseHeigtFromGround = true;
+        player.AddComponent<PlayerLocation>();
+        player.AddComponent<DeviceFollower>();
+        player.SetActive(true);
+
+        var camera = MapCameraManager.Create(root.Transform);
+        if (camera.MainCamera != null)
+            camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
+        new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
+        if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
+            DeviceLocation.Service.Start(5f, 3f);
+        return root;
+    }
+
+    /// <summary>Moves the player's map object to each new device fix.</summary>
+    private sealed class DeviceFollower : Component
+    {
+        private double lastFix = -1;
+
+        protected override void Update()
+        {
+            var service = DeviceLocation.Service;
+            if (service.Status != LocationServiceStatus.Running)
+                return;
+            var fix = service.LastFix;
+            if (fix.Timestamp == lastFix || GetComponent<MapGeoLocation>() is not { } geo || !PlayerLocation.InitialPositionSet)
+                return;
+            lastFix = fix.Timestamp;
+            geo.Pos = MapUtil.LoLaToMercatorMeters(fix.Longitude, fix.Latitude);
+        }
+    }
+}

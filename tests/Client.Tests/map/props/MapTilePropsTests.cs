@@ -1,0 +1,217 @@
+using System.Numerics;
+using Client.Tests.Core;
+using Client.Tests.Map.Ground;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+using LocalServer.Terrain;
+using Tavrel.Core;
+
+namespace Client.Tests.Map.Props;
+
+/// <summary>Seeded placement of a tile's props, the shared pool, hiding, and the combat circle.</summary>
+public sealed class MapTilePropsTests : IDisposable
+{
+    private const int X = 140_000;
+    private const int Y = 86_000;
+    private readonly TestHost t = new();
+    private readonly SceneObject dispatcher;
+    private readonly SceneObject pool = new("PropPool");
+    private readonly SceneObject tree;
+    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
+
+    public MapTilePropsTests()
+    {
+        EngineHost.Current = t.Host;
+        MapTileProps.ResetForTests();
+        MapTileProps.PoolParent = () => pool.Transform;
+        dispatcher = new SceneObject("dispatcher");
+        dispatcher.AddComponent<GlobalDispatcher>();
+        tree = new SceneObject("tree template");
+        tree.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube();
+        tree.SetActive(false);
+        t.Step(1);
+    }
+
+    public void Dispose()
+    {
+        CharacterData.Instance.OverrideInCombat = false;
+        MapGeoLocation.SetRefPoint(savedRef);
+        MapTileProps.ResetForTests();
+        SceneObject.DestroyImmediate(dispatcher);
+        EngineHost.ResetCurrent();
+    }
+
+    private MapDimensionSO Dimension(float count, float min = 0.5f, float max = 2f)
+    {
+        var so = new MapDimensionSO { Name = "props" };
+        var biome = GroundFixture.Biome(0);
+        biome.Props.Add(new MapTileBiomePropSettingSO { Count = count, MinScale = min, MaxScale = max, Template = tree });
+        so.MapBiomes.Add(biome);
+        so.MapBiomes.Add(GroundFixture.Biome(1));
+        return so;
+    }
+
+    private static MapTileBiomes AllBiome0(int x = X, int y = Y)
+    {
+        var levels = new[] { TerrainEncoder.EncodeLevels(Enumerable.Repeat((byte)100, 4).ToArray()), "00000000", "00000000" };
+        var biomes = new MapTileBiomes();
+        Assert.True(biomes.Setup(32, x, y, new TerrainResponseDTO { res = 8, biomes = levels.Select(l => new BiomeDTO { levels = l }).ToArray() }, new MapDimensionSO()));
+        return biomes;
+    }
+
+    private static MapTileActualMapData Blocked(string blocked = "")
+    {
+        var data = new MapTileActualMapData();
+        data.Setup(new TerrainResponseDTO { res = 8, blocked = blocked });
+        return data;
+    }
+
+    private sealed class Tile
+    {
+        public Tile(Vector3 at)
+        {
+            Object = new SceneObject("Tile");
+            Object.Transform.LocalPosition = at;
+            Container = new SceneObject("Props", Object).Transform;
+            Props = new MapTileProps(Container);
+        }
+
+        public SceneObject Object { get; }
+
+        public Transform Container { get; }
+
+        public MapTileProps Props { get; }
+
+        public List<(Vector3, Vector3, Quaternion)> Poses() =>
+            Enumerable.Range(0, Container.ChildCount).Select(i => Container.GetChild(i)).Select(c => (c.LocalPosition, c.LocalScale, c.LocalRotation)).ToList();
+    }
+
+    private Tile Placed(MapDimensionSO so, int x = X, int y = Y, Vector3 at = default, string blocked = "")
+    {
+        var tile = new Tile(at);
+        tile.Props.HandleProps(true, x, y, so, Blocked(blocked), AllBiome0(x, y), null, 0);
+        return tile;
+    }
+
+    [Fact]
+    public void Props_stand_where_the_seeded_draws_put_them_and_a_rebuild_puts_them_there_again()
+    {
+        var so = Dimension(10f);
+        var tile = Placed(so);
+        // 10 × 1.9611456 attempts: 19 whole ones and a twentieth by chance, all on free biome-0 ground.
+        Assert.InRange(tile.Container.ChildCount, 19, 20);
+        Assert.Equal(tile.Container.ChildCount, tile.Props.PropIDs.Count);
+        var rng = new TavrelRandom(MapTileProps.PlacementSeed(X, Y));
+        float u = (rng.NextUInt() & 0xFFFFFF) / 16777215f, v = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
+        var first = tile.Props.PropIDs[0];
+        Assert.Equal((u - 0.5f) * MapConstants.TileSizeF, first.Position.X, 3);
+        Assert.Equal((v - 0.5f) * MapConstants.TileSizeF, first.Position.Z, 3);
+        Assert.InRange(first.Scale.X, 0.5f, 2f);
+        Assert.Equal(tree.InstanceId.ToString(), tile.Container.GetChild(0).SceneObject.Name);
+        Assert.All(tile.Container.Children, c => Assert.True(c.SceneObject.ActiveSelf));
+
+        var rebuilt = Placed(so);
+        Assert.Equal(tile.Poses(), rebuilt.Poses());
+        Assert.NotEqual(tile.Poses(), Placed(so, X + 1).Poses());
+    }
+
+    [Fact]
+    public void Leaving_and_reentering_view_shows_the_same_props_without_new_records_even_when_the_pool_was_emptied()
+    {
+        var so = Dimension(6f);
+        var tile = Placed(so);
+        var before = tile.Poses();
+        int records = tile.Props.PropIDs.Count;
+        tile.Props.HandleProps(false, X, Y, so, Blocked(), AllBiome0(), null, 0);
+        Assert.Equal(0, tile.Container.ChildCount);
+        Assert.Equal(records, MapTileProps.PooledCount(tree.InstanceId));
+        Assert.All(pool.Children, c => Assert.False(c.ActiveSelf));
+
+        tile.Props.HandleProps(true, X, Y, so, Blocked(), AllBiome0(), null, 0);
+        Assert.Equal(before, tile.Poses());
+        Assert.Equal(records, tile.Props.PropIDs.Count);
+        Assert.Equal(0, MapTileProps.PooledCount(tree.InstanceId));
+
+        // Another tile takes the pooled props meanwhile: this one makes new ones in the recorded poses.
+        tile.Props.ReturnProps(false);
+        var other = Placed(so, X + 5);
+        Assert.Equal(0, MapTileProps.PooledCount(tree.InstanceId) - Math.Max(0, records - other.Container.ChildCount));
+        tile.Props.GenProps(X, Y, so, Blocked(), AllBiome0(), null, 0);
+        Assert.Equal(before, tile.Poses());
+        Assert.Equal(records, tile.Props.PropIDs.Count);
+    }
+
+    [Fact]
+    public void Blocked_cells_and_other_biomes_take_no_props()
+    {
+        var so = Dimension(10f);
+        var full = Placed(so, blocked: new string('B', 16));
+        Assert.Equal(0, full.Container.ChildCount);
+        Assert.True(full.Props.propsGenerated);
+        var tile = new Tile(default);
+        var biomes = AllBiome0();
+        so.MapBiomes.Reverse();
+        tile.Props.GenProps(X, Y, so, Blocked(), biomes, null, 0);
+        Assert.Equal(0, tile.Container.ChildCount);
+    }
+
+    [Fact]
+    public void Half_a_count_at_map_scale_1_makes_one_attempt_exactly_when_the_first_16_bit_draw_is_low_enough()
+    {
+        for (int x = X; x < X + 40; x++)
+        {
+            var rng = new TavrelRandom(MapTileProps.PlacementSeed(x, Y));
+            bool attempt = (rng.NextUInt() & 0xFFFF) / 65535f < 0.5f * MapTileProps.AttemptsFactor;
+            Assert.Equal(attempt ? 1 : 0, Placed(Dimension(0.5f), x).Container.ChildCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(131072, 16384, 1u << 30)]
+    [InlineData(-131072, 16384, 1u << 30)]
+    [InlineData(140000, 86000, 422_450_944u)]
+    [InlineData(3, -7, 10u)]
+    [InlineData(0, 5, 0u)]
+    public void The_pose_seed_never_overflows_and_matches_the_plain_formula_where_that_does_not(int x, int y, uint seed)
+    {
+        Assert.Equal(seed, MapTileProps.PoseSeed(x, y));
+        int product = unchecked(x * y);
+        if (product != int.MinValue)
+            Assert.Equal((uint)Math.Abs(product) / 2, MapTileProps.PoseSeed(x, y));
+    }
+
+    [Fact]
+    public void A_second_hide_within_the_time_restores_the_state_from_before_the_first()
+    {
+        var tile = Placed(Dimension(2f));
+        tile.Props.HideProps(1f);
+        t.Step(5);
+        Assert.False(tile.Container.SceneObject.ActiveSelf);
+        tile.Props.HideProps(1f);
+        t.Step(8);
+        Assert.False(tile.Container.SceneObject.ActiveSelf);
+        t.Step(4);
+        Assert.True(tile.Container.SceneObject.ActiveSelf);
+        Assert.False(tile.Props.IsHiding);
+    }
+
+    [Fact]
+    public void Props_inside_the_encounter_circle_hide_in_a_fight_and_all_return_after_it()
+    {
+        // The tile's centre 250 m east of the encounter: its western props are inside the circle.
+        MapGeoLocation.SetRefPoint(new Vector2d(1000, 2000));
+        var tile = Placed(Dimension(20f), at: new Vector3(250f, 0f, 0f));
+        var encounter = new CharacterData.EncounterInfoVO(new EncounterInfo { pos = new Vec2 { x = 1000, y = 2000 } });
+        CharacterData.Instance.OverrideInCombat = true;
+        tile.Props.OnEncounterInfoChanged(encounter);
+        var children = tile.Container.Children.ToList();
+        Assert.Contains(children, c => !c.SceneObject.ActiveSelf);
+        Assert.Contains(children, c => c.SceneObject.ActiveSelf);
+        Assert.All(children, c => Assert.Equal(Vector3.Distance(c.Position, encounter.WorldPos) > 250f, c.SceneObject.ActiveSelf));
+
+        CharacterData.Instance.OverrideInCombat = false;
+        tile.Props.OnCombatModeChanged(false);
+        Assert.All(tile.Container.Children, c => Assert.True(c.SceneObject.ActiveSelf));
+    }
+}

@@ -1,0 +1,163 @@
+using Client.Tests.Core;
+using Client.Tests.Net;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tavrel.Core;
+
+namespace Client.Tests.Map.Tiles;
+
+/// <summary>A generator's job over frames: step order, the shared budget, pauses and destruction.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class MapTileGeneratorTests : IDisposable
+{
+    private const int X = 140_000;
+    private const int Y = 86_000;
+    private readonly TestHost t = new();
+    private readonly List<long> loaded = new();
+    private double now;
+
+    public MapTileGeneratorTests()
+    {
+        MapTileDatabase.ResetForTests();
+        MapTile.ResetForTests();
+        MapTile.OnTileLoaded += loaded.Add;
+    }
+
+    public void Dispose()
+    {
+        MapTile.ResetForTests();
+        MapTileDatabase.ResetForTests();
+    }
+
+    /// <summary>A tile at LOD 2 whose records are all in the database, handed to the generator.</summary>
+    private MapTile Handed(MapTileGenerator generator, int x = X)
+    {
+        var n = MapTileHeightsTests.Neighbourhood(x, Y, 2);
+        foreach (var record in n.tiles)
+            MapTileDatabase.Instance.GetTile(record!.id, 2, DimensionHandler.CurrentDimension)!.AdoptForTests(record.Data!);
+        var tile = new MapTile(null, new Material(ShaderKind.Ground));
+        tile.Setup(x, Y, MapUtil.JoinTileID(x, Y));
+        tile.PreUpdate(tile.Centre + new Vector2d(1000, 0));
+        var pool = new Dictionary<int, List<MapTileGenerator>> { [2] = new() { generator } };
+        Assert.Equal(MapTile.State.Loading, tile.Process(true, pool));
+        Assert.Equal(MapTile.State.StartGenerating, tile.Process(true, pool));
+        Assert.Equal(MapTile.State.Generating, tile.Process(true, pool));
+        return tile;
+    }
+
+    /// <summary>Runs frames of the generator until its job ends; the frames it took.</summary>
+    private int RunToEnd(MapTileGenerator generator, MapTileBudget budget, Action<int>? eachFrame = null)
+    {
+        for (int frame = 1; frame <= 2000; frame++)
+        {
+            budget.BeginFrame();
+            generator.GenTile(budget);
+            eachFrame?.Invoke(frame);
+            if (!generator.IsBusy)
+                return frame;
+            // The worker gets its turn between frames.
+            SpinWait.SpinUntil(() => !generator.Worker.IsItemOut, 10_000);
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void A_job_hands_over_its_worker_steps_across_frames_and_finalizes_once()
+    {
+        var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
+        var tile = Handed(generator);
+        var steps = new List<int>();
+        int frames = RunToEnd(generator, new MapTileBudget(4, () => now), _ => steps.Add(generator.stateMachineStep));
+
+        // Worker steps 0, 2 and 4 each end a frame; the main steps follow the collection in the same frame.
+        Assert.Equal(4, frames);
+        Assert.Equal(new[] { 0, 2, 4, 0 }, steps);
+        Assert.Equal(new[] { tile.tileID }, loaded);
+        Assert.Equal(MapTile.State.Done, tile.CurrentState);
+        Assert.Equal(2, tile.hasLods);
+        Assert.Equal(9, tile.HeightMapRes);
+        Assert.Equal(117, tile.meshRenderers[2]!.Mesh!.VertexCount);
+        Assert.NotEqual(0f, tile.GetHeight(tile.Centre.x, tile.Centre.y));
+    }
+
+    [Fact]
+    public void Generators_share_one_budget_a_frame_and_the_first_step_always_runs()
+    {
+        // Every reading of the clock moves it on 1.5 ms, so every step costs 1.5 ms of the 4 ms budget.
+        var budget = new MapTileBudget(4, () => now += 1.5);
+        var generators = Enumerable.Range(0, 3).Select(_ => new MapTileGenerator(MapTileGenerator.LodSize.LOW)).ToArray();
+        for (int i = 0; i < generators.Length; i++)
+            Handed(generators[i], X + 3 * i);
+        budget.BeginFrame();
+        budget.Spend(3);
+        Assert.True(budget.MayStart(1));
+        Assert.False(budget.MayStart(1.5));
+        budget.BeginFrame();
+        Assert.True(budget.MayStart(100));
+
+        int frames = 0;
+        while (generators.Any(static g => g.IsBusy) && frames++ < 200)
+        {
+            budget.BeginFrame();
+            foreach (var g in generators)
+                g.GenTile(budget);
+            // Three generators with 17 ms each would run every step they can; together they stop at the limit.
+            Assert.True(budget.SpentMs <= 4 + 1.5 + 1e-9, "the shared budget was overrun: " + budget.SpentMs + " ms");
+            foreach (var g in generators)
+                SpinWait.SpinUntil(() => !g.Worker.IsItemOut, 10_000);
+        }
+        Assert.All(generators, static g => Assert.False(g.IsBusy));
+        Assert.Equal(3, loaded.Count);
+    }
+
+    [Fact]
+    public void A_pause_between_hand_over_and_collection_still_completes_the_job_on_a_new_thread()
+    {
+        var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
+        Handed(generator);
+        var budget = new MapTileBudget(4, () => now);
+        int frames = RunToEnd(generator, budget, frame =>
+        {
+            // A pause after every frame: each worker step may find its thread ended.
+            generator.KillThread();
+            SpinWait.SpinUntil(() => !generator.Worker.HasThread || generator.Worker.IsItemOut, 10_000);
+        });
+        Assert.True(frames > 0, "the job never finished");
+        Assert.Single(loaded);
+        Assert.True(generator.Worker.ThreadsStarted >= 2);
+    }
+
+    [Fact]
+    public void Destroyed_during_a_work_item_it_warns_and_runs_no_further_step()
+    {
+        var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
+        var tile = Handed(generator);
+        var budget = new MapTileBudget(4, () => now);
+        budget.BeginFrame();
+        generator.GenTile(budget);
+        bool destroyed = generator.Destroy();
+        if (!destroyed)
+            Assert.True(generator.IsBusy);
+        SpinWait.SpinUntil(() => !generator.Worker.IsItemOut, 10_000);
+        for (int i = 0; i < 5; i++)
+        {
+            budget.BeginFrame();
+            generator.GenTile(budget);
+        }
+        Assert.Empty(loaded);
+        Assert.Equal(MapTile.State.Generating, tile.CurrentState);
+        Assert.Null(tile.meshRenderers[2]!.Mesh);
+        Assert.True(generator.Destroy());
+        Assert.True(generator.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_job_of_another_level_is_refused()
+    {
+        var generator = new MapTileGenerator(MapTileGenerator.LodSize.HIGH);
+        var tile = new MapTile(null, null);
+        Assert.False(generator.Setup(X, Y, null, new MapDBTile9(), 2, tile));
+        Assert.False(generator.IsBusy);
+        SceneObject.DestroyImmediate(tile.TileObject);
+    }
+}

@@ -1,0 +1,161 @@
+using Client.Tests.Core;
+using Client.Tests.Net;
+using Client.Tests.ServerStack;
+using Engine.Scenes;
+using Tavrel.Core;
+
+namespace Client.Tests.Map.Tiles;
+
+/// <summary>The tile manager's frame pass: which tiles exist, their loading and building, and the height query.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class MapTilesManagerTests : IDisposable
+{
+    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
+    private readonly List<long> loaded = new();
+    private readonly List<SceneObject> made = new();
+
+    public MapTilesManagerTests()
+    {
+        MapTileDatabase.ResetForTests();
+        MapTile.ResetForTests();
+        MapTile.OnTileLoaded += loaded.Add;
+    }
+
+    public void Dispose()
+    {
+        // The singletons would outlive the test otherwise, and answer the next test's height queries.
+        foreach (var obj in made)
+            SceneObject.DestroyImmediate(obj);
+        MapTile.ResetForTests();
+        MapTileDatabase.ResetForTests();
+        PlayerLocation.InitialPositionSet = false;
+        GameInitializer.ResetBundleFlags();
+        MapGeoLocation.SetRefPoint(savedRef);
+    }
+
+    private MapTilesManager Manager(Vector2d p, out PlayerLocation player, Func<bool>? ready = null)
+    {
+        MapGeoLocation.SetRefPoint(p);
+        var playerObject = new SceneObject("Player");
+        var geo = playerObject.AddComponent<MapGeoLocation>();
+        geo.UseHeigtFromGround = false;
+        geo.Pos = p;
+        player = playerObject.AddComponent<PlayerLocation>();
+        PlayerLocation.InitialPositionSet = true;
+        var managerObject = new SceneObject("Map tiles");
+        made.Add(playerObject);
+        made.Add(managerObject);
+        var manager = managerObject.AddComponent<MapTilesManager>();
+        if (ready != null)
+            manager.Ready = ready;
+        return manager;
+    }
+
+    /// <summary>The ids of every tile whose centre lies within the distance, by brute force over the grid.</summary>
+    private static HashSet<long> TilesWithin(Vector2d p, double distance)
+    {
+        var ids = new HashSet<long>();
+        int cx = MapTileGrid.IndexX(MapTileGrid.WrapX(p.x)), cy = MapTileGrid.IndexY(p.y);
+        for (int dx = -12; dx <= 12; dx++)
+        {
+            for (int dy = -12; dy <= 12; dy++)
+            {
+                int x = (cx + dx + MapConstants.TilesPerSide) % MapConstants.TilesPerSide, y = cy + dy;
+                if (MapTileGrid.Distance(MapTileGrid.Centre(x, y), p) <= distance)
+                    ids.Add(MapUtil.JoinTileID(x, y));
+            }
+        }
+        return ids;
+    }
+
+    private static HashSet<long> Live(MapTilesManager manager) => manager.MapTiles.Select(static t => t!.tileID).ToHashSet();
+
+    [Theory]
+    [InlineData(1_000_000.0, 5_000_000.0)]
+    [InlineData(MapConstants.HalfExtent - 300, 100.0)]
+    [InlineData(-MapConstants.HalfExtent + 40, -2_000_000.0)]
+    public void Exactly_the_tiles_within_1200_m_are_created_also_across_the_antimeridian(double x, double y)
+    {
+        var t = new TestHost();
+        var p = new Vector2d(x, y);
+        // No tile may begin loading: this is about the spawn set alone.
+        var manager = Manager(p, out _, static () => true);
+        manager.LoadLimit = 0;
+        t.Step(MapTilesManager.FirstFrame + 1);
+
+        var expected = TilesWithin(p, MapConstants.TileMinDistance);
+        Assert.Equal(expected.OrderBy(static i => i), Live(manager).OrderBy(static i => i));
+        Assert.All(manager.MapTiles, static tile => Assert.Equal(MapTile.State.None, tile!.CurrentState));
+        if (Math.Abs(x) > MapConstants.HalfExtent - 1200)
+        {
+            Assert.Contains(manager.MapTiles, static tile => tile!.tileX == 0);
+            Assert.Contains(manager.MapTiles, static tile => tile!.tileX == MapConstants.TilesPerSide - 1);
+            // Tiles over the meridian lie beside the player in the scene, not a world away.
+            Assert.All(manager.MapTiles, tile => Assert.True(Math.Abs(tile!.TileObject.Transform.Position.X) < 1400));
+        }
+    }
+
+    [Fact]
+    public void Before_the_gates_open_no_tile_exists_and_heights_are_0()
+    {
+        var t = new TestHost();
+        var p = new Vector2d(1_000_000, 5_000_000);
+        bool ready = false;
+        var manager = Manager(p, out _, () => ready);
+        manager.LoadLimit = 0;
+        t.Step(MapTilesManager.FirstFrame + 2);
+        Assert.Empty(manager.MapTiles);
+        Assert.Equal(0f, manager.GetHeight(p.x, p.y));
+
+        ready = true;
+        t.Step();
+        Assert.NotEmpty(manager.MapTiles);
+    }
+
+    [Fact]
+    public void Against_the_local_server_near_tiles_build_every_level_and_far_ones_are_dropped()
+    {
+        using var stack = new LocalStack();
+        Assert.True(stack.RunUntilReady());
+        GameInitializer.MaterialAssetsLoaded = true;
+        var p = MapTileGrid.Centre(140_000, 86_000);
+        p.x += 31;
+        p.y -= 17;
+        var manager = Manager(p, out var player);
+        var near = TilesWithin(p, MapConstants.TileMinDistance);
+        int Levels(MapTile tile) => tile.Distance < MapConstants.TileLOD0Distance ? 3 : tile.Distance < MapConstants.TileLOD1Distance ? 2 : 1;
+
+        Assert.True(stack.Scene.RunUntil(
+            () => manager.MapTiles.Count == near.Count && manager.MapTiles.All(tile => tile!.CurrentState == MapTile.State.Done && loaded.Count(id => id == tile.tileID) == Levels(tile)),
+            timeoutMs: 120_000));
+        // The pass after the last build shows it.
+        stack.Scene.RunUntil(static () => true);
+
+        Assert.Equal(near.OrderBy(static i => i), Live(manager).OrderBy(static i => i));
+        foreach (var tile in manager.MapTiles)
+        {
+            Assert.Equal(Levels(tile!), loaded.Count(id => id == tile!.tileID));
+            Assert.Equal(3 - Levels(tile!), tile!.hasLods);
+            Assert.Equal(tile.hasLods, tile.ShownLod);
+        }
+        Assert.Equal(loaded.Count, near.Count + manager.MapTiles.Count(static t => t!.Distance < MapConstants.TileLOD1Distance) + manager.MapTiles.Count(static t => t!.Distance < MapConstants.TileLOD0Distance));
+
+        // The height under the player is the bilinear read of the finest built grid of its tile.
+        var under = manager.GetTile(MapTileGrid.TileIdAt(p.x, p.y))!;
+        var c = under.Centre;
+        float expected = MapTile.GetHeightLocal((float)(p.x - c.x) / MapConstants.TileSizeF, (float)(p.y - c.y) / MapConstants.TileSizeF, under.Heights, 129);
+        Assert.Equal(expected, manager.GetHeight(p.x, p.y));
+        Assert.NotEqual(0f, expected);
+
+        // A walk of 250 m east: tiles up to 1320 m stay, farther ones go, new near ones come.
+        var moved = new Vector2d(p.x + 250, p.y);
+        player.MapGeoLocation!.Pos = moved;
+        var keep = near.Where(id => { MapUtil.SplitTileID(id, out var x, out var y); return MapTileGrid.Distance(MapTileGrid.Centre(x, y), moved) <= MapConstants.TileMaxDistance; }).ToHashSet();
+        Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.Distance <= MapConstants.TileMaxDistance)
+            && TilesWithin(moved, MapConstants.TileMinDistance).All(id => manager.GetTile(id) != null), timeoutMs: 60_000));
+        var live = Live(manager);
+        Assert.True(keep.IsSubsetOf(live));
+        Assert.Contains(manager.MapTiles, static t => t!.Distance > MapConstants.TileMinDistance);
+        Assert.DoesNotContain(near.Except(keep), live.Contains);
+    }
+}
