@@ -1,5 +1,6 @@
 using Client.Tests.Core;
 using Client.Tests.Net;
+using Client.Tests.Net.Requests;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -232,5 +233,35 @@ public sealed class MapEntitiesTests : IDisposable
         Assert.False(MapEntity.HasParameter(animator, Animator.StringToHash("Die1")));
         Assert.False(MapEntity.HasParameter(null, Animator.StringToHash("Velocity")));
         SceneObject.DestroyImmediate(owner);
+    }
+}
+
+/// <summary>The registry with a real connection to a stand-in peer.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class MapEntitiesConnectionTests
+{
+    [Fact]
+    public void A_dimension_switch_drops_the_connection_four_seconds_later()
+    {
+        using var peer = new GamePeer { Responder = m => m.Label == 50 ? GamePeer.Answer(m, string.Empty) : null };
+        using var scene = new NetScene(peer.Address);
+        var world = new SceneObject("world");
+        world.AddComponent<GlobalDispatcher>();
+        var registry = world.AddComponent<MapEntities>();
+        try
+        {
+            Assert.True(scene.RunUntil(() => scene.Poller!.IsConnected && peer.Connections == 1));
+            registry.OnDimensionSwitch(0x00D00002u);
+            double switched = scene.Host.Clock.Now;
+            Assert.True(scene.RunUntil(() => scene.Host.Clock.Now - switched >= 3.9, step: 0.05));
+            Thread.Sleep(50);
+            Assert.Equal(1, peer.Connections);
+            Assert.True(scene.RunUntil(() => peer.Connections == 2, step: 0.05, timeoutMs: 10000));
+            Assert.InRange(scene.Host.Clock.Now - switched, 4.0, 4.5);
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(world);
+        }
     }
 }
