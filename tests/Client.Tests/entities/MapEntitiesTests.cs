@@ -222,6 +222,44 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void A_known_kind_gets_its_stand_in_model_and_an_unknown_one_none_with_debug_text_only_in_debug_builds()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        Push([Record(1, "known", Monster), Record(2, "unknown", 0x402099)], [Move(1, 3, 0), Move(2, 4, 0)]);
+        _host.Step(3);
+        var known = _registry.GetEntity("known")!;
+        Assert.Equal(Monster, known.CurrentModelID.id);
+        Assert.NotNull(known.Model!.GetComponent<MeshRenderer>());
+        Assert.NotNull(known.Model.Transform.Find("UINode"));
+        var unknown = _registry.GetEntity("unknown")!;
+        Assert.Equal(0u, unknown.CurrentModelID.id);
+        Assert.Equal(Debug.isDebugBuild, unknown.EntityInfoDTO!.nam!.Contains("Definition: Unknown", StringComparison.Ordinal));
+        // Kinds look different: another monster kind gets other geometry and another colour.
+        Assert.NotEqual(StandInModels.ColorFor(Monster), StandInModels.ColorFor(0x402002));
+        Assert.NotEqual(StandInModels.MeshFor(Monster).VertexCount, StandInModels.MeshFor(0x403001).VertexCount);
+    }
+
+    [Fact]
+    public void A_removal_of_an_entity_in_view_fades_out_five_seconds_before_it_goes()
+    {
+        Push([Record(1, "p", Player)], [Move(1, 3, 0)]);
+        _host.Step();
+        var entity = _registry.GetEntity("p")!;
+        var body = entity.EntityObject!;
+        Push(remove: [1], force: false);
+        _host.Step();
+        _host.Step(1, 2.1);
+        Assert.Null(_registry.GetEntity("p"));
+        Assert.Equal(-5f, entity.LastFade);
+        _host.Step(1, 4.8);
+        Assert.True(Live.IsAlive(body));
+        _host.Step(1, 0.3);
+        Assert.False(Live.IsAlive(body));
+    }
+
+    [Fact]
     public void Animator_flags_follow_the_parameters_the_model_has()
     {
         var owner = new SceneObject("m");
