@@ -260,6 +260,28 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void In_a_fight_only_participants_show_inside_the_encounter_radius()
+    {
+        Push([Record(1, "a", Monster), Record(2, "b", Monster), Record(3, "c", Monster)], [Move(1, 10, 0), Move(2, 0, 10), Move(3, 300, 0)]);
+        _host.Step(4);
+        var encounter = new CharacterData.EncounterInfoVO(new EncounterInfo { pos = new Vec2(), participants = ["a"] });
+        CharacterData.Instance.OverrideInCombat = true;
+        try
+        {
+            _registry.OnEncounterInfoChanged(encounter);
+            Assert.Equal([true, false, true], new[] { "a", "b", "c" }.Select(id => _registry.GetEntity(id)!.visible));
+            _registry.OnEncounterInfoChanged(new CharacterData.EncounterInfoVO(new EncounterInfo { pos = new Vec2() }));
+            Assert.Equal([false, false, true], new[] { "a", "b", "c" }.Select(id => _registry.GetEntity(id)!.visible));
+        }
+        finally
+        {
+            CharacterData.Instance.OverrideInCombat = false;
+        }
+        _registry.OnEncounterInfoChanged(encounter);
+        Assert.All(_registry.EntityList, e => Assert.True(e.visible));
+    }
+
+    [Fact]
     public void Animator_flags_follow_the_parameters_the_model_has()
     {
         var owner = new SceneObject("m");
