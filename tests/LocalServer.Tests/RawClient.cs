@@ -46,13 +46,23 @@ public sealed class RawClient : IDisposable
         return message ?? throw new TimeoutException("no message from the server within " + timeoutMs + " ms");
     }
 
+    /// <summary>Entity pushes (101) are passed over unless this is cleared.</summary>
+    public bool SkipEntityPushes { get; set; } = true;
+
     /// <summary>The next message, or null when none arrives in time or the connection ends.</summary>
     public async Task<MessageNet?> TryReceiveAsync(int timeoutMs)
     {
         using var cts = new CancellationTokenSource(timeoutMs);
         var message = default(MessageNet);
-        while (!_framer.PopMessage(ref message))
+        // The world's entity pushes come on their own clock; tests of other messages pass over them.
+        while (true)
         {
+            if (_framer.PopMessage(ref message))
+            {
+                if (SkipEntityPushes && message.Label == (ushort)NetworkMessageIDs.Entities)
+                    continue;
+                return message;
+            }
             if (_framer.StreamBroken)
                 return null;
             int n;
@@ -72,7 +82,6 @@ public sealed class RawClient : IDisposable
                 return null;
             _framer.OnDataReceived(_buffer, n);
         }
-        return message;
     }
 
     /// <summary>True when the server closed the connection within the time.</summary>

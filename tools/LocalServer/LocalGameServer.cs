@@ -20,6 +20,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private ContentHost? _contentHost;
     private Task? _acceptLoop;
     private Task? _watchdog;
+    private Task? _world;
     private int _nextConnectionId;
     private int _refused;
     private int _connectionsAccepted;
@@ -57,6 +58,8 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     /// <summary>The players' position reports.</summary>
     public PlayerMoves Moves { get; } = new();
+
+    public World.WorldService World { get; } = new();
 
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
@@ -174,6 +177,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
+        _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));
     }
 
@@ -285,6 +289,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             c.Close(null);
         if (_watchdog != null)
             await _watchdog.ConfigureAwait(false);
+        if (_world != null)
+            await _world.ConfigureAwait(false);
         if (_acceptLoop != null)
         {
             try

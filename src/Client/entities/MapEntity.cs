@@ -1,0 +1,505 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// The presentation of one server entity on the map: a placed scene object with a model container, the
+/// lazily loaded model, the record, visibility and the fight operations. Not a component: the registry
+/// creates, updates and destroys it on the main thread.
+/// </summary>
+public abstract partial class MapEntity : IFightParticipantPresentation
+{
+    public const int TapLayer = 10;
+    private const float BoundsSize = 50f;
+    private const float DestroyDelaySeconds = 5f;
+
+    // One block for every entity's selection highlight; renderers copy it.
+    private static readonly MaterialPropertyBlock matPropBlock = new();
+
+    public static event Action<CommonID>? OnTranformShape;
+    public static event Action<MapEntity>? OnSelected;
+
+    public event Action? OnInfoUpdated;
+
+    public double KillSwitch;
+    public double ServerRemovedSwitch;
+    public double DistanceToPlayer;
+    public Vector2d Velocity;
+    public bool want;
+    public bool visible = true;
+    public float lastSpeedMeterPerSecond = -1f;
+    public bool targeted;
+    public Bounds rendererBounds;
+    public RenderableState renderableState;
+
+    protected SceneObject? entityObject;
+    protected bool hasBeenSetup;
+    protected Transform? modelContainer;
+    protected Vector2d desiredPosition;
+    protected MapGeoLocation? location;
+    protected EntityInfoDTO? entityInfoDTO;
+    protected Vector2d facingDir;
+    protected SceneObject? instantiatedModel;
+    protected CommonID currentModelID;
+    protected bool isNode;
+    protected bool isPOI;
+    protected bool transformingIntoAnother;
+    protected bool wasInDead;
+    protected Transform? attackReceiver;
+
+    private readonly Transform parent;
+    private float cycleOffset;
+    private string? currentName;
+    private float fadeTime = 3f;
+    private Routine? resurectRoutine;
+    private Routine? destroyRoutine;
+    private bool isDestroyed;
+    private bool neverBeenSeen = true;
+    private int oldLevel;
+    private int lastFrame = -1;
+    private Renderer[]? rendererObjects;
+    private int lastNumberOfRenders;
+
+    public enum RenderableState
+    {
+        None = 0,
+        Visible = 1,
+        Hidden = 2,
+    }
+
+    protected MapEntity(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        this.parent = parent;
+        entityObject = new SceneObject("MapEntity", parent.SceneObject);
+        thisTransform = entityObject.Transform;
+        var container = new SceneObject("ModelContainer", entityObject);
+        modelContainer = container.Transform;
+        float scale = WorldScale();
+        modelContainer.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    public Transform? thisTransform { get; set; }
+
+    public Transform Parent => parent;
+
+    public SceneObject? EntityObject => entityObject;
+
+    public string ServerID => entityInfoDTO?.id ?? string.Empty;
+
+    public EntityInfoDTO? EntityInfoDTO => entityInfoDTO;
+
+    public int HP => entityInfoDTO?.hp ?? 0;
+
+    public string Name => entityInfoDTO != null ? entityInfoDTO.GetDisplayName() : entityObject?.Name ?? string.Empty;
+
+    public FightTeamEnum Team => entityInfoDTO == null ? FightTeamEnum.NotSet : EntityTypesExtension.GetTeam(entityInfoDTO.typ);
+
+    public bool hasDied => entityInfoDTO != null && entityInfoDTO.typ.Type == 4 && entityInfoDTO.typ.SubType != EntityTypes.Node && entityInfoDTO.hp <= 0;
+
+    public bool IsActive
+    {
+        get
+        {
+            if (Live.IsAlive(entityObject) && !entityObject!.ActiveInHierarchy)
+                return false;
+            return modelContainer == null || !Live.IsAlive(modelContainer.SceneObject) || modelContainer.SceneObject.ActiveSelf;
+        }
+    }
+
+    public bool IsVisible => visible && want;
+
+    public bool HasBeenSetup => hasBeenSetup;
+
+    public bool IsDestroyed => isDestroyed;
+
+    public CommonID CurrentModelID => currentModelID;
+
+    public SceneObject? Model => instantiatedModel;
+
+    public Vector2d DesiredPosition => desiredPosition;
+
+    public Transform AttackReceiver => attackReceiver ?? thisTransform!;
+
+    public MapGeoLocation MapGeoLocation
+    {
+        get
+        {
+            if (location == null && entityObject != null)
+                location = entityObject.GetComponent<MapGeoLocation>() ?? entityObject.GetComponentInParent<MapGeoLocation>() ?? entityObject.AddComponent<MapGeoLocation>();
+            return location!;
+        }
+    }
+
+    public void SetDTO(EntityInfoDTO record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        currentName = record.nam;
+        entityInfoDTO = record;
+        if (record.typ.SubType == EntityTypes.Player)
+            oldLevel = LevelOf(record.xp);
+        rendererBounds = new Bounds(Position(), new Vector3(BoundsSize));
+        if (entityObject != null)
+            entityObject.Name = "ID:" + record.id;
+        _ = MapGeoLocation;
+    }
+
+    public virtual void Setup()
+    {
+        if (!Live.IsAlive(entityObject))
+            return;
+        cycleOffset = Random.Shared.NextSingle();
+        KillSwitch = 0;
+        ServerRemovedSwitch = 0;
+        hasBeenSetup = true;
+    }
+
+    public virtual void UpdateInfo(EntityInfoDTO record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (isDestroyed)
+            return;
+        KillSwitch = 0;
+        ServerRemovedSwitch = 0;
+        if (visible)
+        {
+            if (string.IsNullOrEmpty(currentName) || currentName == record.nam)
+            {
+                DoLevelUp(record);
+            }
+            else
+            {
+                oldLevel = 0;
+                hasCheckedAnimatorParameters = false;
+                currentName = record.nam;
+                lastSpeedMeterPerSecond = -1f;
+                TransformPhase();
+                visible = true;
+                transformingIntoAnother = false;
+                SetVisibility();
+            }
+        }
+        entityInfoDTO = record;
+        OnInfoUpdated?.Invoke();
+    }
+
+    /// <summary>Level-up effects seen, for tests and diagnostics.</summary>
+    public int LevelUpEffectsShown { get; private set; }
+
+    private void DoLevelUp(EntityInfoDTO record)
+    {
+        var old = entityInfoDTO;
+        if (record.typ.SubType != EntityTypes.Player || old == null || old.xp == record.xp)
+            return;
+        int level = LevelOf(record.xp);
+        if (level == 0)
+            return;
+        if (oldLevel != 0 && oldLevel < level && record.cla == old.cla)
+            ShowLevelUpEffect();
+        oldLevel = level;
+    }
+
+    public void ShowLevelUpEffect()
+    {
+        Debug.Log("Show level up effect");
+        LevelUpEffectsShown++;
+    }
+
+    public void TransformPhase()
+    {
+        Debug.Log("Entity transforms");
+        transformingIntoAnother = true;
+        visible = false;
+        SetVisibility();
+        if (entityInfoDTO == null || entityInfoDTO.typ.SubType is not (EntityTypes.Player or EntityTypes.Monster))
+        {
+            Debug.LogError("No  transform effect was found");
+            return;
+        }
+        OnTranformShape?.Invoke(entityInfoDTO.typ);
+    }
+
+    public void UpdateVisibleState(bool on) => visible = on && !transformingIntoAnother;
+
+    public bool IsInNeverLand() => Math.Abs(desiredPosition.x) < 1e-6 && Math.Abs(desiredPosition.y) < 1e-6;
+
+    public void SetParent(Transform newParent) => entityObject?.Transform.SetParent(newParent, false);
+
+    public virtual bool DoUpdate()
+    {
+        if (isDestroyed || !Live.IsAlive(entityObject) || thisTransform == null || modelContainer == null)
+            return false;
+        if (targeted)
+        {
+            var p = thisTransform.Position;
+            Shader.SetGlobalFloatArray("_TargetedEntity", [p.X, p.Z]);
+        }
+        if (visible && want && !hasCheckedAnimatorParameters)
+            SetupAnimator();
+        UpdateVelocity();
+        SetVisibility();
+        if (visible && want)
+            UpdateFacing();
+        if (speedMeterPerSecond != lastSpeedMeterPerSecond)
+        {
+            SetRandomIdle();
+            UpdateAnimations(speedMeterPerSecond);
+            lastSpeedMeterPerSecond = speedMeterPerSecond;
+        }
+        return modelContainer.SceneObject.ActiveSelf;
+    }
+
+    public void SetVisibility()
+    {
+        if (wasInDead)
+            return;
+        want = visible;
+        var camera = MapCameraManager.Instance;
+        if (visible && OnboardingContentLoader.IsDone && Live.IsAlive(camera))
+        {
+            if (IsInNeverLand())
+            {
+                want = false;
+                SetRenderState();
+                return;
+            }
+            var camPos = camera!.Transform.Position;
+            if (Vector3.Dot(Position() - camPos, camera.CameraForwardDir) <= 0f)
+            {
+                want = false;
+                neverBeenSeen = false;
+            }
+        }
+        if (want)
+            ValidateModel();
+        SetRenderState();
+    }
+
+    public void ValidateModel()
+    {
+        if (modelContainer == null)
+            return;
+        var before = currentModelID;
+        LoadModel();
+        if (currentModelID != before)
+        {
+            oldLevel = entityInfoDTO?.typ.SubType == EntityTypes.Player ? oldLevel : 0;
+            hasCheckedAnimatorParameters = false;
+            SetupPostModel();
+            lastSpeedMeterPerSecond = -1f;
+        }
+    }
+
+    protected virtual void SetupPostModel()
+    {
+        rendererObjects = null;
+        SetupAnimator();
+        var user = UserData.Instance;
+        if (user?.ServerID != null && ServerID != user.ServerID && entityObject != null)
+            SetLayer(entityObject, TapLayer);
+        if (instantiatedModel != null)
+        {
+            rendererObjects = instantiatedModel.GetComponentsInChildren<Renderer>(true);
+            instantiatedModel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            rendererBounds = new Bounds(Position(), new Vector3(isPOI ? 150f : BoundsSize));
+        }
+        if (want && neverBeenSeen && hasBeenSetup)
+        {
+            FadeIn(fadeTime);
+            neverBeenSeen = false;
+        }
+        float scale = WorldScale();
+        modelContainer!.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    protected abstract void LoadModel();
+
+    /// <summary>Drops the model; the container stays for the next one.</summary>
+    protected virtual void Remove3D()
+    {
+        if (modelContainer != null)
+        {
+            for (int k = modelContainer.ChildCount - 1; k >= 0; k--)
+                SceneObject.DestroyImmediate(modelContainer.GetChild(k).SceneObject);
+        }
+        instantiatedModel = null;
+        rendererObjects = null;
+        animator = null;
+    }
+
+    /// <summary>
+    /// The model of the record's definition, made from the kind's stand-in, or none without a record, a
+    /// container, or a definition.
+    /// </summary>
+    protected SceneObject? GetFromPool()
+    {
+        if (entityInfoDTO == null || modelContainer == null || modelContainer.ChildCount > 0)
+            return null;
+        var typ = entityInfoDTO.typ;
+        bool known = typ.SubType switch
+        {
+            EntityTypes.Node => NodeDefinitionListSO.Instance?.GetDefinition(typ, false) != null,
+            EntityTypes.Monster => MonsterDefinitionListSO.Instance?.GetDefinition(typ, false) != null,
+            _ => false,
+        };
+        if (!known)
+        {
+            // Only developers need to see which id lacks a definition; players keep the server's name.
+            if (Debug.isDebugBuild && typ.SubType is EntityTypes.Node or EntityTypes.Monster)
+                entityInfoDTO.nam = entityInfoDTO.nam + "\nDefinition: Unknown ;(\nID: " + typ.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (hex): " + typ.HexID;
+            return null;
+        }
+        return StandInModels.Create(typ, modelContainer);
+    }
+
+    private void SetRenderState()
+    {
+        if (rendererObjects == null || rendererObjects.Length == 0)
+        {
+            lastNumberOfRenders = 0;
+            return;
+        }
+        bool draw = visible && want;
+        int previous = lastNumberOfRenders;
+        int count = rendererObjects.Length;
+        lastNumberOfRenders = count;
+        if (count == previous && renderableState == (draw ? RenderableState.Visible : RenderableState.Hidden))
+            return;
+        renderableState = draw ? RenderableState.Visible : RenderableState.Hidden;
+        foreach (var r in rendererObjects)
+            r.Enabled = draw;
+    }
+
+    /// <summary>The last fade asked for, in seconds: positive fades in, negative out; 0 for none.</summary>
+    public float LastFade { get; private set; }
+
+    public void FadeIn(float t)
+    {
+        if (hasBeenSetup)
+            Fade(t == 0 ? fadeTime : t);
+    }
+
+    public void FadeOut(float t)
+    {
+        if (hasBeenSetup)
+            Fade(-(t == 0 ? fadeTime : t));
+    }
+
+    private void Fade(float t)
+    {
+        LastFade = t;
+        var host = entityObject?.Host;
+        if (rendererObjects == null || host == null)
+            return;
+        var renderers = rendererObjects;
+        var tracker = entityObject!.GetComponent<EntityFader>() ?? entityObject.AddComponent<EntityFader>();
+        tracker.Begin(renderers, t);
+    }
+
+    public void UpdateDistanceToPlayer()
+    {
+        var frame = EngineHostFrame();
+        if (frame == lastFrame)
+            return;
+        lastFrame = frame;
+        if (thisTransform == null)
+        {
+            if (entityObject == null)
+                return;
+            thisTransform = entityObject.Transform;
+        }
+        var player = PlayerLocation.Instance;
+        // The floating origin follows the player, so without the player object the origin stands in for it.
+        var from = Live.IsAlive(player) ? player!.Transform.Position : Vector3.Zero;
+        DistanceToPlayer = Vector3.Distance(from, thisTransform.Position) / WorldSettings.MapScale;
+    }
+
+    public void OnLevelUp(RewardDTO reward)
+    {
+    }
+
+    public void OnNewStats(CommonID id, double amount)
+    {
+    }
+
+    public void SetTargeted(bool on)
+    {
+        if (isDestroyed)
+            return;
+        if (targeted)
+            Shader.SetGlobalFloatArray("_TargetedEntity", [0f, 0f]);
+        targeted = on;
+        UpdateMaterial(on);
+    }
+
+    public void UpdateMaterial(bool on)
+    {
+        if (rendererObjects == null)
+            return;
+        matPropBlock.SetFloat("_Selected", on ? 1f : 0f);
+        foreach (var r in rendererObjects)
+        {
+            for (int slot = 0; slot < r.MaterialCount; slot++)
+                r.SetPropertyBlock(matPropBlock, slot);
+        }
+    }
+
+    public void Destroy(bool instant)
+    {
+        SetTargeted(false);
+        isDestroyed = true;
+        resurectRoutine?.Stop();
+        resurectRoutine = null;
+        if (instant || !visible || !want)
+        {
+            TearDown();
+            return;
+        }
+        if (hasBeenSetup)
+            Fade(-DestroyDelaySeconds);
+        destroyRoutine = GlobalDispatcher.WaitAndDo(DestroyDelaySeconds, TearDown);
+        if (destroyRoutine == null)
+            TearDown();
+    }
+
+    /// <summary>Releases the scene object; safe to call twice.</summary>
+    protected virtual void TearDown()
+    {
+        Remove3D();
+        if (entityObject != null)
+            SceneObject.DestroyImmediate(entityObject);
+        entityObject = null;
+        hasBeenSetup = false;
+    }
+
+    protected Vector3 Position() => thisTransform?.Position ?? Vector3.Zero;
+
+    /// <summary>Raises the tap event for this entity.</summary>
+    protected void RaiseSelected() => OnSelected?.Invoke(this);
+
+    private static int EngineHostFrame() => Engine.Hosting.EngineHost.Current.FrameCount;
+
+    private static float WorldScale() => WorldSettings.Instance?.WorldObjectScale ?? 1f;
+
+    private static int LevelOf(int xp)
+    {
+        try
+        {
+            return ServerScriptManager.Instance.GetLevel(xp).Level;
+        }
+        catch (InvalidOperationException)
+        {
+            return 0;
+        }
+    }
+
+    private static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (var child in o.Children)
+            SetLayer(child, layer);
+    }
+}

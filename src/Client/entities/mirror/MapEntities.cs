@@ -1,0 +1,540 @@
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+
+/// <summary>
+/// The registry of the entities around the hero: applies each frame's pushes (adds, then moves, then
+/// removals), keeps the short-id and server-id tables, removes what the server stops confirming, and
+/// refreshes every entity nearest first, setting up at most one new monster or node per frame.
+/// </summary>
+public class MapEntities : ComponentSingleton<MapEntities>
+{
+    public const int MaxOtherPlayerFloats = 64;
+    private const double ServerRemoveGrace = 2.0;
+    private const float OutdatedGrace = 3f;
+    private const float ReconnectDelay = 4f;
+
+    public static readonly Dictionary<int, int> HeroAnimationTriggers = new();
+    public static readonly Dictionary<int, int> EnemyAnimationTriggers = new();
+    public static readonly Dictionary<int, int> NpcAnimationTriggers = new();
+
+    public Transform? EnemisContainer;
+    public Transform? otherPlayersContainer;
+    public Transform? NodeContainer;
+    public Transform? PooledObjects;
+
+    private readonly Dictionary<int, EntityInfoDTO> entitiesDB = new();
+    private readonly Dictionary<string, MapEntity> entities = new(StringComparer.Ordinal);
+    private readonly List<MapEntity> entityList = new();
+    private readonly List<string> possibleOutDatedDB = new();
+    private readonly List<string> serverRemovedDB = new();
+    private readonly HashSet<string> serverRemovedEntities = new(StringComparer.Ordinal);
+    private readonly float[] otherPlayerPositions = new float[MaxOtherPlayerFloats];
+    private readonly OrderedMap<string, EntityInfoDTO> adds = new();
+    private readonly OrderedMap<int, MoveHolder> moves = new();
+    private readonly OrderedMap<int, bool> removes = new();
+    private readonly List<int> keyCopy = new();
+    private MapEntity? selectedEntity;
+    private bool subscribed;
+
+    public List<MapEntity> EnemyList { get; } = new();
+
+    public List<MapEntity> NodeList { get; } = new();
+
+    public IReadOnlyList<MapEntity> EntityList => entityList;
+
+    /// <summary>Server UTC seconds; 0 without a server clock. Tests step it.</summary>
+    internal static Func<double> UtcSeconds { get; set; } = DefaultUtcSeconds;
+
+    /// <summary>Floats last written to "_ArraySizeOtherPlayers".</summary>
+    public int OtherPlayerFloats { get; private set; }
+
+    public readonly record struct MoveHolder(EntitiesDTO entDTO, EntityMoveDTO moveDTO);
+
+    public static void SetupAnimationTriggers()
+    {
+        Fill<AnimationParameters.HERO>(HeroAnimationTriggers);
+        Fill<AnimationParameters.ENEMY>(EnemyAnimationTriggers);
+        Fill<AnimationParameters.NPC>(NpcAnimationTriggers);
+
+        static void Fill<T>(Dictionary<int, int> table) where T : struct, Enum
+        {
+            lock (table)
+            {
+                if (table.Count > 0)
+                    return;
+                foreach (var value in Enum.GetValues<T>())
+                    table[Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture)] = Animator.StringToHash(value.ToString());
+            }
+        }
+    }
+
+    public MapEntity? GetEntity(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
+            return null;
+        return entities.TryGetValue(id, out var e) ? e : null;
+    }
+
+    public List<MapEntity> GetAllPOIs()
+    {
+        var list = new List<MapEntity>();
+        foreach (var e in entityList)
+        {
+            if (e.EntityInfoDTO?.typ.id is >= 0x403008 and <= 0x40300B)
+                list.Add(e);
+        }
+        return list;
+    }
+
+    /// <summary>Short ids known since the last login.</summary>
+    public int KnownShortIds => entitiesDB.Count;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SetupAnimationTriggers();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (subscribed)
+            return;
+        subscribed = true;
+        DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
+        LoginManager.OnLogin += OnLogin;
+        CharacterData.OnEncounterInfoChanged += OnEncounterInfoChanged;
+        WorldSettings.OnWorldScaleChanged += OnWorldScaleChanged;
+        CharacterData.OnLevelUp += OnLevelUp;
+        CharacterData.OnNewStats += OnNewStats;
+        MapGeoLocation.OnNewReferencePoint += OnNewReferencePoint;
+        MapEntity.OnSelected += SetSelectedEntity;
+        CharacterData.OnNewTarget += OnNewTarget;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
+            LoginManager.OnLogin -= OnLogin;
+            CharacterData.OnEncounterInfoChanged -= OnEncounterInfoChanged;
+            WorldSettings.OnWorldScaleChanged -= OnWorldScaleChanged;
+            CharacterData.OnLevelUp -= OnLevelUp;
+            CharacterData.OnNewStats -= OnNewStats;
+            MapGeoLocation.OnNewReferencePoint -= OnNewReferencePoint;
+            MapEntity.OnSelected -= SetSelectedEntity;
+            CharacterData.OnNewTarget -= OnNewTarget;
+        }
+        RemoveAll();
+        base.OnDestroy();
+    }
+
+    public void HandleEntityUpdates(List<EntitiesDTO> pushes)
+    {
+        ArgumentNullException.ThrowIfNull(pushes);
+        var character = CharacterData.Instance;
+        bool inDungeon = character.InDungeon;
+        if (!inDungeon)
+            serverRemovedEntities.Clear();
+        adds.Clear();
+        moves.Clear();
+        removes.Clear();
+        foreach (var push in pushes)
+        {
+            if (push.add != null)
+            {
+                foreach (var record in push.add)
+                {
+                    if (record?.id == null)
+                        continue;
+                    if (inDungeon && serverRemovedEntities.Contains(record.id))
+                    {
+                        Debug.Log("Trying to add an allready removed MOB in dungeon: " + record.nam);
+                        continue;
+                    }
+                    if ((inDungeon && RewardPending()) || record.in_dungeon != inDungeon)
+                        continue;
+                    adds.Set(record.id, record);
+                }
+            }
+            if (push.move != null)
+            {
+                foreach (var move in push.move)
+                {
+                    if (move != null)
+                        moves.Set(move.i, new MoveHolder(push, move));
+                }
+            }
+            if (push.remove != null)
+            {
+                foreach (var shortId in push.remove)
+                    removes.Set(shortId, push.force_remove);
+            }
+        }
+        double timeNow = UtcSeconds();
+        for (int k = 0; k < adds.Count; k++)
+            AddEntity(adds.ValueAt(k));
+        for (int k = 0; k < moves.Count; k++)
+        {
+            var holder = moves.ValueAt(k);
+            EntitySetPos(holder.moveDTO, holder.entDTO.rx, holder.entDTO.ry);
+        }
+        for (int k = 0; k < removes.Count; k++)
+            RemoveEntity((removes.KeyAt(k), removes.ValueAt(k)), timeNow);
+    }
+
+    /// <summary>The hero's fight reward waits to be claimed; set by the rewards screen.</summary>
+    internal static Func<bool> RewardPending { get; set; } = static () => false;
+
+    public void AddEntity(EntityInfoDTO record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        lock (entitiesDB)
+        {
+            // A short id the server gave to another entity before removing the old one: the old
+            // presentation would be out of reach of moves and removals, so it goes now.
+            if (entitiesDB.TryGetValue(record.i, out var old) && old.id != null && old.id != record.id)
+                RemoveEntity(old.id, -1, true);
+            entitiesDB[record.i] = record;
+        }
+        if (record.id == null || record.in_dungeon != CharacterData.Instance.InDungeon)
+            return;
+        lock (entities)
+        {
+            if (entities.TryGetValue(record.id, out var existing))
+            {
+                existing.UpdateInfo(record);
+                return;
+            }
+            var entity = InstantiateEntity(record);
+            if (entity == null)
+            {
+                if (record.id != CharacterData.Instance.ServerID)
+                    Debug.LogError("MapEntity not found on entity object");
+                return;
+            }
+            entity.SetDTO(record);
+            uint sub = record.typ.SubType;
+            if (sub == EntityTypes.Player)
+                entity.Setup();
+            entities[record.id] = entity;
+            entityList.Add(entity);
+            if (sub == EntityTypes.Node)
+                NodeList.Add(entity);
+            else if (sub == EntityTypes.Monster)
+                EnemyList.Add(entity);
+            if (CharacterData.Instance.LastTarget == record.id)
+                selectedEntity = entity;
+        }
+    }
+
+    /// <summary>
+    /// A new presentation for the record's sub-type, or none. The own player is the hero's own presentation,
+    /// which the hero model places itself.
+    /// </summary>
+    public MapEntity? InstantiateEntity(EntityInfoDTO record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (record.typ.Type != 4)
+            return null;
+        switch (record.typ.SubType)
+        {
+            case EntityTypes.Player:
+                if (record.id == CharacterData.Instance.ServerID)
+                    return null;
+                return new MapOtherPlayerPresentation(otherPlayersContainer ?? Transform);
+            case EntityTypes.Node:
+                return new MapNodePresentation(NodeContainer ?? Transform);
+            case EntityTypes.Monster:
+                return new MapEnemyPresentation(EnemisContainer ?? Transform);
+            default:
+                return null;
+        }
+    }
+
+    public void EntitySetPos(EntityMoveDTO move, double refX, double refY)
+    {
+        ArgumentNullException.ThrowIfNull(move);
+        EntityInfoDTO? record;
+        lock (entitiesDB)
+            entitiesDB.TryGetValue(move.i, out record);
+        if (record?.id == null)
+            return;
+        if (record.id == CharacterData.Instance.ServerID)
+        {
+            var own = MapPlayerPresentation.Instance;
+            if (Live.IsAlive(own))
+                own!.SetPos(new Vector2d(refX + move.x, refY + move.y), new Vector2d(move.dx, move.dy));
+            return;
+        }
+        if (entities.TryGetValue(record.id, out var entity))
+            entity.SetPos(refX + move.x, refY + move.y, move.dx, move.dy);
+    }
+
+    public void RemoveEntity((int shortId, bool force) removal, double timeNow)
+    {
+        lock (entitiesDB)
+        {
+            if (!entitiesDB.TryGetValue(removal.shortId, out var record) || record.id == null)
+                return;
+            serverRemovedEntities.Add(record.id);
+            if (removal.force)
+            {
+                RemoveEntity(record.id, removal.shortId, true);
+                return;
+            }
+            lock (serverRemovedDB)
+            {
+                if (entities.TryGetValue(record.id, out var entity) && !serverRemovedDB.Contains(record.id))
+                {
+                    entity.ServerRemovedSwitch = timeNow + ServerRemoveGrace;
+                    serverRemovedDB.Add(record.id);
+                }
+            }
+        }
+    }
+
+    public void RemoveEntity(string id, int idx, bool instant)
+    {
+        if (id == CharacterData.Instance.ServerID)
+            return;
+        lock (entitiesDB)
+        {
+            if (idx >= 0)
+            {
+                entitiesDB.Remove(idx);
+            }
+            else
+            {
+                foreach (var pair in entitiesDB)
+                {
+                    if (pair.Value.id == id)
+                    {
+                        entitiesDB.Remove(pair.Key);
+                        break;
+                    }
+                }
+            }
+        }
+        lock (entities)
+        {
+            if (!entities.Remove(id, out var entity))
+                return;
+            entityList.Remove(entity);
+            uint sub = entity.EntityInfoDTO?.typ.SubType ?? 0;
+            if (sub == EntityTypes.Node || entity.EntityInfoDTO == null)
+                NodeList.Remove(entity);
+            if (sub == EntityTypes.Monster || entity.EntityInfoDTO == null)
+                EnemyList.Remove(entity);
+            if (selectedEntity != null && selectedEntity.ServerID == id)
+                OnNewTarget("");
+            entity.Destroy(instant);
+        }
+    }
+
+    public void RemoveAll()
+    {
+        ServerEntities.Instance?.Clear();
+        lock (entitiesDB)
+        {
+            keyCopy.Clear();
+            keyCopy.AddRange(entitiesDB.Keys);
+            foreach (var key in keyCopy)
+            {
+                if (entitiesDB.TryGetValue(key, out var record) && record.id != null)
+                    RemoveEntity(record.id, key, true);
+                entitiesDB.Remove(key);
+            }
+            entitiesDB.Clear();
+        }
+    }
+
+    public void RemoveFromServer() => RemoveExpired(serverRemovedDB, static e => e.ServerRemovedSwitch);
+
+    public void RemoveOutDated() => RemoveExpired(possibleOutDatedDB, static e => e.KillSwitch);
+
+    private void RemoveExpired(List<string> ids, Func<MapEntity, double> deadline)
+    {
+        lock (ids)
+        {
+            if (ids.Count == 0)
+                return;
+            double now = UtcSeconds();
+            for (int k = ids.Count - 1; k >= 0; k--)
+            {
+                var id = ids[k];
+                if (entities.TryGetValue(id, out var entity) && deadline(entity) != 0)
+                {
+                    if (deadline(entity) - now < 0)
+                    {
+                        RemoveEntity(id, -1, false);
+                        ids.RemoveAt(k);
+                    }
+                }
+                else
+                {
+                    ids.RemoveAt(k);
+                }
+            }
+        }
+    }
+
+    public void FlagAllAsPossibleOutdated(float seconds)
+    {
+        double now = UtcSeconds();
+        lock (entitiesDB)
+        {
+            lock (possibleOutDatedDB)
+            {
+                foreach (var record in entitiesDB.Values)
+                {
+                    if (record.id != null && entities.TryGetValue(record.id, out var entity) && !possibleOutDatedDB.Contains(record.id))
+                    {
+                        entity.KillSwitch = now + seconds;
+                        possibleOutDatedDB.Add(record.id);
+                    }
+                }
+            }
+            entitiesDB.Clear();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        RemoveFromServer();
+        RemoveOutDated();
+        UpdateEntities();
+        SendOtherPlayerPositionsToShader();
+    }
+
+    private static readonly Comparison<MapEntity> byDistance = static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer);
+
+    private void UpdateEntities()
+    {
+        foreach (var e in entityList)
+            e.UpdateDistanceToPlayer();
+        entityList.Sort(byDistance);
+        bool setupDone = false;
+        // Set-up can remove nothing, but an update may tear an entity down; walk a stable count.
+        for (int k = 0; k < entityList.Count; k++)
+        {
+            var e = entityList[k];
+            if (e.HasBeenSetup)
+            {
+                e.DoUpdate();
+            }
+            else if (!setupDone)
+            {
+                e.Setup();
+                setupDone = true;
+            }
+        }
+    }
+
+    private void SendOtherPlayerPositionsToShader()
+    {
+        int written = 0;
+        if (otherPlayersContainer != null)
+        {
+            foreach (var child in otherPlayersContainer.Children)
+            {
+                if (written >= MaxOtherPlayerFloats)
+                    break;
+                if (!Live.IsAlive(child))
+                    continue;
+                var p = child.Position;
+                otherPlayerPositions[written++] = p.X;
+                otherPlayerPositions[written++] = p.Z;
+            }
+        }
+        if (written > 0)
+            Shader.SetGlobalFloatArray("_OtherPlayers", otherPlayerPositions);
+        Shader.SetGlobalFloat("_ArraySizeOtherPlayers", written);
+        OtherPlayerFloats = written;
+    }
+
+    public void OnLogin(LoginResponseDTO? reply) => FlagAllAsPossibleOutdated(OutdatedGrace);
+
+    public void OnDimensionSwitch(CommonID dimension)
+    {
+        RemoveAll();
+        var dispatcher = GlobalDispatcher.Instance;
+        if (dispatcher == null)
+            return;
+        var self = this;
+        GlobalDispatcher.WaitAndDo(ReconnectDelay, () =>
+        {
+            if (Live.IsAlive(self) && ConnectionPoller.Instance is { } poller && Live.IsAlive(poller))
+                poller.DropConnection(0);
+        });
+    }
+
+    public void OnEncounterInfoChanged(CharacterData.EncounterInfoVO? info)
+    {
+        if (!Live.IsAlive(SceneObject))
+            return;
+        bool inCombat = CharacterData.Instance.InCombat && info != null;
+        foreach (var e in entityList)
+        {
+            if (!inCombat || e.thisTransform == null)
+            {
+                e.UpdateVisibleState(true);
+                continue;
+            }
+            var d = System.Numerics.Vector3.Distance(e.thisTransform.Position, info!.WorldPos);
+            if (d <= info.CombatRadius)
+            {
+                var participants = info.Data?.participants;
+                e.UpdateVisibleState(participants != null && Array.IndexOf(participants, e.ServerID) >= 0);
+            }
+            else
+            {
+                e.UpdateVisibleState(true);
+            }
+        }
+    }
+
+    public void OnWorldScaleChanged(float scale)
+    {
+        foreach (var e in entityList)
+            e.OnWorldScaleChanged(scale);
+    }
+
+    public void OnLevelUp(RewardDTO reward)
+    {
+        foreach (var e in entityList)
+            e.OnLevelUp(reward);
+    }
+
+    public void OnNewStats(CommonID id, double amount)
+    {
+        foreach (var e in entityList)
+            e.OnNewStats(id, amount);
+    }
+
+    public void OnNewReferencePoint(Vector2d point)
+    {
+        foreach (var e in entityList)
+            e.lastSpeedMeterPerSecond = -1f;
+    }
+
+    public void SetSelectedEntity(MapEntity entity) => selectedEntity = entity;
+
+    public void OnNewTarget(string? id)
+    {
+        selectedEntity?.SetTargeted(false);
+        selectedEntity = GetEntity(id);
+        selectedEntity?.SetTargeted(true);
+    }
+
+    private static double DefaultUtcSeconds()
+    {
+        var time = ServerTime.Instance;
+        return time != null ? time.UTCSeconds : 0;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+/// <summary>
+/// Low-poly models made by code for entities whose art the client lacks: every monster, node and class
+/// kind gets its own shape and colour from its id, so kinds tell apart at a glance. Meshes are cached per id.
+/// </summary>
+public static class StandInModels
+{
+    private static readonly Dictionary<uint, Mesh> meshes = new();
+    private static readonly Dictionary<uint, Material> materials = new();
+
+    /// <summary>A new model object for the kind, with a "UINode" child above it for the label.</summary>
+    public static SceneObject Create(CommonID kind, Transform parent)
+    {
+        var model = new SceneObject("StandIn " + kind.HexID, parent.SceneObject);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFor(kind);
+        renderer.SharedMaterial = MaterialFor(kind);
+        var label = new SceneObject("UINode", model);
+        label.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
+        return model;
+    }
+
+    /// <summary>The kind's colour: a hue from the id, bright enough to read on the ground.</summary>
+    public static Vector4 ColorFor(CommonID kind)
+    {
+        var h = Mix(kind.id);
+        float hue = (h % 360u) / 360f;
+        float sat = 0.55f + ((h >> 9) % 30u) / 100f;
+        return Hsv(hue, sat, 0.9f);
+    }
+
+    public static Mesh MeshFor(CommonID kind)
+    {
+        lock (meshes)
+        {
+            if (!meshes.TryGetValue(kind.id, out var mesh))
+            {
+                mesh = Build(kind);
+                meshes[kind.id] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    private static Material MaterialFor(CommonID kind)
+    {
+        lock (materials)
+        {
+            if (!materials.TryGetValue(kind.id, out var material))
+            {
+                material = new Material(ShaderKind.Lit, "StandIn " + kind.HexID) { Color = Vector4.One };
+                materials[kind.id] = material;
+            }
+            return material;
+        }
+    }
+
+    private static Mesh Build(CommonID kind)
+    {
+        var h = Mix(kind.id);
+        var color = ColorFor(kind);
+        var builder = new Builder(color);
+        switch (kind.SubType)
+        {
+            case EntityTypes.Player:
+                // A body and a head; the class picks the number of sides and the shoulders.
+                builder.Prism(5 + (int)(h % 4u), 0.35f, 0.45f + (h >> 4) % 3u * 0.08f, 0f, 1.3f);
+                builder.Prism(8, 0.25f, 0.25f, 1.35f, 1.8f);
+                break;
+            case EntityTypes.Node:
+                // Crystals, stumps and boxes: flat-topped or pointed by the id.
+                int sides = 3 + (int)(h % 5u);
+                if ((h >> 3) % 2u == 0)
+                    builder.Prism(sides, 0.7f, 0.7f, 0f, 0.5f + (h >> 5) % 4u * 0.2f);
+                else
+                    builder.Prism(sides, 0.6f, 0.01f, 0f, 1.2f + (h >> 5) % 4u * 0.3f);
+                break;
+            default:
+                // Monsters: a body with a head, sides and proportions from the id.
+                int body = 3 + (int)(h % 6u);
+                float width = 0.5f + (h >> 4) % 5u * 0.15f;
+                builder.Prism(body, width, width * (0.4f + (h >> 8) % 4u * 0.2f), 0f, 0.9f + (h >> 11) % 4u * 0.25f);
+                builder.Octahedron(new Vector3(0f, 1.3f + (h >> 11) % 4u * 0.25f, 0f), 0.35f + (h >> 14) % 3u * 0.1f);
+                break;
+        }
+        return builder.ToMesh("StandIn " + kind.HexID);
+    }
+
+    private static uint Mix(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7FEB352Du;
+        x ^= x >> 15;
+        x *= 0x846CA68Bu;
+        x ^= x >> 16;
+        return x;
+    }
+
+    private static Vector4 Hsv(float h, float s, float v)
+    {
+        float i = MathF.Floor(h * 6f), f = h * 6f - i;
+        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
+        return ((int)i % 6) switch
+        {
+            0 => new Vector4(v, t, p, 1),
+            1 => new Vector4(q, v, p, 1),
+            2 => new Vector4(p, v, t, 1),
+            3 => new Vector4(p, q, v, 1),
+            4 => new Vector4(t, p, v, 1),
+            _ => new Vector4(v, p, q, 1),
+        };
+    }
+
+    /// <summary>Flat-shaded triangles: every face has vertices of its own.</summary>
+    private sealed class Builder(Vector4 color)
+    {
+        private readonly List<Vector3> positions = new();
+
+        public void Prism(int sides, float bottomRadius, float topRadius, float y0, float y1)
+        {
+            for (int k = 0; k < sides; k++)
+            {
+                float a0 = MathF.Tau * k / sides, a1 = MathF.Tau * (k + 1) / sides;
+                var b0 = new Vector3(MathF.Cos(a0) * bottomRadius, y0, MathF.Sin(a0) * bottomRadius);
+                var b1 = new Vector3(MathF.Cos(a1) * bottomRadius, y0, MathF.Sin(a1) * bottomRadius);
+                var t0 = new Vector3(MathF.Cos(a0) * topRadius, y1, MathF.Sin(a0) * topRadius);
+                var t1 = new Vector3(MathF.Cos(a1) * topRadius, y1, MathF.Sin(a1) * topRadius);
+                Quad(b0, t0, t1, b1);
+                Triangle(new Vector3(0, y1, 0), t1, t0);
+                Triangle(new Vector3(0, y0, 0), b0, b1);
+            }
+        }
+
+        public void Octahedron(Vector3 c, float r)
+        {
+            var top = c + new Vector3(0, r, 0);
+            var bottom = c - new Vector3(0, r, 0);
+            Vector3[] ring = [c + new Vector3(r, 0, 0), c + new Vector3(0, 0, r), c - new Vector3(r, 0, 0), c - new Vector3(0, 0, r)];
+            for (int k = 0; k < 4; k++)
+            {
+                var a = ring[k];
+                var b = ring[(k + 1) % 4];
+                Triangle(top, b, a);
+                Triangle(bottom, a, b);
+            }
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var mesh = new Mesh(name)
+            {
+                Vertices = positions.ToArray(),
+            };
+            var colors = new Vector4[positions.Count];
+            var indices = new int[positions.Count];
+            for (int k = 0; k < indices.Length; k++)
+            {
+                indices[k] = k;
+                // A little shading by height gives the flat colours some depth.
+                float shade = 0.75f + Math.Clamp(positions[k].Y / 2f, 0f, 0.25f);
+                colors[k] = new Vector4(color.X * shade, color.Y * shade, color.Z * shade, 1f);
+            }
+            mesh.Colors = colors;
+            mesh.Triangles = indices;
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            return mesh;
+        }
+
+        private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        private void Triangle(Vector3 a, Vector3 b, Vector3 c)
+        {
+            positions.Add(a);
+            positions.Add(b);
+            positions.Add(c);
+        }
+    }
+}

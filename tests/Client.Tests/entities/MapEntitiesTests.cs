@@ -1,0 +1,327 @@
+using Client.Tests.Core;
+using Client.Tests.Net;
+using Client.Tests.Net.Requests;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Client.Tests.Entities;
+
+/// <summary>The entity registry on a headless host, fed push-101 fixtures, on a stepped clock.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class MapEntitiesTests : IDisposable
+{
+    private const uint Monster = 0x402001;
+    private const uint Node = 0x403001;
+    private const uint Player = 0x401001;
+
+    private readonly TestHost _host = new();
+    private readonly SceneObject _world;
+    private readonly MapEntities _registry;
+    private readonly ServerEntities _queue;
+
+    public MapEntitiesTests()
+    {
+        EngineHost.Current = _host.Host;
+        GameInitializer.MonstersLoaded = GameInitializer.NodesLoaded = GameInitializer.ClassesLoaded = true;
+        MapEntities.UtcSeconds = () => _host.Clock.Now;
+        _world = new SceneObject("world");
+        _world.AddComponent<GlobalDispatcher>();
+        _registry = _world.AddComponent<MapEntities>();
+        _registry.EnemisContainer = new SceneObject("Enemies", _world).Transform;
+        _registry.otherPlayersContainer = new SceneObject("OtherPlayers", _world).Transform;
+        _registry.NodeContainer = new SceneObject("Nodes", _world).Transform;
+        _queue = _world.AddComponent<ServerEntities>();
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        SceneObject.DestroyImmediate(_world);
+        MapEntities.UtcSeconds = () => 0;
+        GameInitializer.ResetBundleFlags();
+        EngineHost.ResetCurrent();
+    }
+
+    private static EntityInfoDTO Record(int i, string id, uint typ, bool incombat = false) =>
+        new() { i = i, id = id, typ = typ, nam = id, hp = 10, maxhp = 10, incombat = incombat, targetable = true };
+
+    private static EntityMoveDTO Move(int i, double x, double y, double dx = 0, double dy = 0) => new() { i = i, x = x, y = y, dx = dx, dy = dy };
+
+    private void Push(EntityInfoDTO[]? add = null, EntityMoveDTO[]? move = null, int[]? remove = null, bool force = false)
+    {
+        _queue.OnEntitiesRequest(new EntitiesDTO { add = add, move = move, remove = remove, force_remove = force });
+    }
+
+    [Fact]
+    public void A_push_makes_presentations_under_their_containers_and_sets_up_one_per_frame_nearest_first()
+    {
+        Push(
+            [Record(1, "far", Monster), Record(2, "near", Node), Record(3, "mid", Monster), Record(4, "p", Player), Record(5, "p", Player)],
+            [Move(1, 300, 0), Move(2, 10, 0), Move(3, 0, 100), Move(5, 50, 0)]);
+        Assert.Equal(1, _queue.QueuedCount);
+        _host.Step();
+        Assert.Equal(0, _queue.QueuedCount);
+        Assert.Equal(4, _registry.EntityList.Count);
+        Assert.Equal(2, _registry.EnemyList.Count);
+        Assert.Single(_registry.NodeList);
+        Assert.Equal(2, _registry.EnemisContainer!.ChildCount);
+        Assert.Equal(1, _registry.NodeContainer!.ChildCount);
+        Assert.Equal(1, _registry.otherPlayersContainer!.ChildCount);
+        var player = _registry.GetEntity("p")!;
+        Assert.True(player.HasBeenSetup);
+        Assert.Equal("ID:p", player.EntityObject!.Name);
+        // The later record of the same id wins; the player was set up at once, the rest one per frame.
+        Assert.Equal(5, player.EntityInfoDTO!.i);
+        // The frame of the push already set up the nearest monster or node.
+        var setUp = new List<string>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            setUp.Add(_registry.EntityList.Single(e => e.HasBeenSetup && e.ServerID != "p" && !setUp.Contains(e.ServerID)).ServerID);
+            Assert.Equal(frame + 2, _registry.EntityList.Count(e => e.HasBeenSetup));
+            _host.Step();
+        }
+        Assert.Equal(["near", "mid", "far"], setUp);
+    }
+
+    [Fact]
+    public void Pushes_wait_for_the_definitions()
+    {
+        GameInitializer.ClassesLoaded = false;
+        Push([Record(1, "m", Monster)]);
+        _host.Step(3);
+        Assert.Empty(_registry.EntityList);
+        GameInitializer.ClassesLoaded = true;
+        _host.Step();
+        Assert.Single(_registry.EntityList);
+    }
+
+    [Theory]
+    [InlineData(false, 1.9, true)]
+    [InlineData(false, 2.1, false)]
+    [InlineData(true, 0, false)]
+    public void A_removal_without_force_lingers_two_seconds(bool force, double after, bool present)
+    {
+        Push([Record(1, "m", Monster)], [Move(1, 5, 5)]);
+        _host.Step();
+        Push(remove: [1], force: force);
+        _host.Step();
+        _host.Step(1, after);
+        Assert.Equal(present, _registry.GetEntity("m") != null);
+    }
+
+    [Fact]
+    public void A_move_within_the_grace_time_cancels_the_removal()
+    {
+        Push([Record(1, "m", Monster)], [Move(1, 5, 5)], [1]);
+        _host.Step();
+        Assert.NotNull(_registry.GetEntity("m"));
+        _host.Step(1, 1.0);
+        Push(move: [Move(1, 6, 5)]);
+        _host.Step(30, 0.1);
+        Assert.NotNull(_registry.GetEntity("m"));
+    }
+
+    [Fact]
+    public void After_a_login_the_entities_not_sent_again_go_three_seconds_later()
+    {
+        Push([Record(1, "a", Monster), Record(2, "b", Monster), Record(3, "c", Node)], [Move(1, 1, 1), Move(2, 2, 2), Move(3, 3, 3)]);
+        _host.Step(3);
+        _registry.OnLogin(null);
+        Assert.Equal(0, _registry.KnownShortIds);
+        Push([Record(7, "b", Monster)]);
+        _host.Step();
+        _host.Step(1, 2.8);
+        Assert.Equal(3, _registry.EntityList.Count);
+        _host.Step(1, 0.3);
+        Assert.Equal(["b"], _registry.EntityList.Select(e => e.ServerID));
+    }
+
+    [Fact]
+    public void A_reused_short_id_removes_the_old_presentation()
+    {
+        Push([Record(1, "old", Monster)]);
+        _host.Step();
+        Push([Record(1, "new", Monster)]);
+        _host.Step();
+        Assert.Null(_registry.GetEntity("old"));
+        Assert.NotNull(_registry.GetEntity("new"));
+        Push(remove: [1], force: true);
+        _host.Step();
+        Assert.Empty(_registry.EntityList);
+    }
+
+    [Theory]
+    [InlineData(Monster, false)]
+    [InlineData(Player, false)]
+    [InlineData(Monster, true)]
+    public void Monsters_glide_at_most_five_metres_a_second_and_moves_in_a_fight_jump(uint typ, bool incombat)
+    {
+        Push([Record(1, "e", typ, incombat)], [Move(1, 0, 0)]);
+        _host.Step(3);
+        var entity = _registry.GetEntity("e")!;
+        Push(move: [Move(1, 200, 0)]);
+        _host.Step();
+        if (incombat)
+        {
+            Assert.Equal(200, entity.MapGeoLocation.Pos.x, 6);
+            return;
+        }
+        double fastest = 0, last = entity.MapGeoLocation.Pos.x;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            _host.Step(1, 0.1);
+            double now = entity.MapGeoLocation.Pos.x;
+            fastest = Math.Max(fastest, (now - last) / 0.1);
+            last = now;
+        }
+        if (typ == Monster)
+        {
+            Assert.InRange(fastest, 4.5, MapEntity.MonsterMaxSpeed + 1e-3);
+            Assert.InRange(last, 40, 50.1);
+        }
+        else
+        {
+            // Others follow the 2 s smoothing uncapped: they are nearly there after 10 s.
+            Assert.True(fastest > 20, $"fastest {fastest}");
+            Assert.InRange(last, 190, 200);
+        }
+    }
+
+    [Fact]
+    public void The_target_keeps_advancing_along_the_server_velocity()
+    {
+        Push([Record(1, "e", Player)], [Move(1, 0, 0, 2, 0)]);
+        _host.Step(1);
+        _host.Step(20, 0.1);
+        Assert.InRange(_registry.GetEntity("e")!.DesiredPosition.x, 3.9, 4.3);
+    }
+
+    [Fact]
+    public void Only_thirty_two_other_players_reach_the_shader()
+    {
+        var adds = Enumerable.Range(1, 40).Select(i => Record(i, "p" + i, Player)).ToArray();
+        Push(adds, adds.Select(a => Move(a.i, a.i, 0)).ToArray());
+        _host.Step(2);
+        Assert.Equal(40, _registry.otherPlayersContainer!.ChildCount);
+        Assert.Equal(MapEntities.MaxOtherPlayerFloats, _registry.OtherPlayerFloats);
+    }
+
+    [Fact]
+    public void A_dimension_switch_clears_every_entity()
+    {
+        Push([Record(1, "a", Monster), Record(2, "b", Player)]);
+        _host.Step();
+        Push([Record(3, "c", Node)]);
+        _registry.OnDimensionSwitch(0x00D00002u);
+        Assert.Empty(_registry.EntityList);
+        Assert.Equal(0, _queue.QueuedCount);
+        _host.Step(50, 0.1);
+        Assert.Empty(_registry.EntityList);
+    }
+
+    [Fact]
+    public void A_known_kind_gets_its_stand_in_model_and_an_unknown_one_none_with_debug_text_only_in_debug_builds()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        Push([Record(1, "known", Monster), Record(2, "unknown", 0x402099)], [Move(1, 3, 0), Move(2, 4, 0)]);
+        _host.Step(3);
+        var known = _registry.GetEntity("known")!;
+        Assert.Equal(Monster, known.CurrentModelID.id);
+        Assert.NotNull(known.Model!.GetComponent<MeshRenderer>());
+        Assert.NotNull(known.Model.Transform.Find("UINode"));
+        var unknown = _registry.GetEntity("unknown")!;
+        Assert.Equal(0u, unknown.CurrentModelID.id);
+        Assert.Equal(Debug.isDebugBuild, unknown.EntityInfoDTO!.nam!.Contains("Definition: Unknown", StringComparison.Ordinal));
+        // Kinds look different: another monster kind gets other geometry and another colour.
+        Assert.NotEqual(StandInModels.ColorFor(Monster), StandInModels.ColorFor(0x402002));
+        Assert.NotEqual(StandInModels.MeshFor(Monster).VertexCount, StandInModels.MeshFor(0x403001).VertexCount);
+    }
+
+    [Fact]
+    public void A_removal_of_an_entity_in_view_fades_out_five_seconds_before_it_goes()
+    {
+        Push([Record(1, "p", Player)], [Move(1, 3, 0)]);
+        _host.Step();
+        var entity = _registry.GetEntity("p")!;
+        var body = entity.EntityObject!;
+        Push(remove: [1], force: false);
+        _host.Step();
+        _host.Step(1, 2.1);
+        Assert.Null(_registry.GetEntity("p"));
+        Assert.Equal(-5f, entity.LastFade);
+        _host.Step(1, 4.8);
+        Assert.True(Live.IsAlive(body));
+        _host.Step(1, 0.3);
+        Assert.False(Live.IsAlive(body));
+    }
+
+    [Fact]
+    public void In_a_fight_only_participants_show_inside_the_encounter_radius()
+    {
+        Push([Record(1, "a", Monster), Record(2, "b", Monster), Record(3, "c", Monster)], [Move(1, 10, 0), Move(2, 0, 10), Move(3, 300, 0)]);
+        _host.Step(4);
+        var encounter = new CharacterData.EncounterInfoVO(new EncounterInfo { pos = new Vec2(), participants = ["a"] });
+        CharacterData.Instance.OverrideInCombat = true;
+        try
+        {
+            _registry.OnEncounterInfoChanged(encounter);
+            Assert.Equal([true, false, true], new[] { "a", "b", "c" }.Select(id => _registry.GetEntity(id)!.visible));
+            _registry.OnEncounterInfoChanged(new CharacterData.EncounterInfoVO(new EncounterInfo { pos = new Vec2() }));
+            Assert.Equal([false, false, true], new[] { "a", "b", "c" }.Select(id => _registry.GetEntity(id)!.visible));
+        }
+        finally
+        {
+            CharacterData.Instance.OverrideInCombat = false;
+        }
+        _registry.OnEncounterInfoChanged(encounter);
+        Assert.All(_registry.EntityList, e => Assert.True(e.visible));
+    }
+
+    [Fact]
+    public void Animator_flags_follow_the_parameters_the_model_has()
+    {
+        var owner = new SceneObject("m");
+        var animator = owner.AddComponent<Animator>();
+        var controller = new AnimatorController();
+        controller.Parameters.Add(new AnimatorParameter("Velocity", AnimatorParameterType.Float));
+        animator.Controller = controller;
+        Assert.True(MapEntity.HasParameter(animator, Animator.StringToHash("Velocity")));
+        Assert.False(MapEntity.HasParameter(animator, Animator.StringToHash("Die1")));
+        Assert.False(MapEntity.HasParameter(null, Animator.StringToHash("Velocity")));
+        SceneObject.DestroyImmediate(owner);
+    }
+}
+
+/// <summary>The registry with a real connection to a stand-in peer.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class MapEntitiesConnectionTests
+{
+    [Fact]
+    public void A_dimension_switch_drops_the_connection_four_seconds_later()
+    {
+        using var peer = new GamePeer { Responder = m => m.Label == 50 ? GamePeer.Answer(m, string.Empty) : null };
+        using var scene = new NetScene(peer.Address);
+        var world = new SceneObject("world");
+        world.AddComponent<GlobalDispatcher>();
+        var registry = world.AddComponent<MapEntities>();
+        try
+        {
+            Assert.True(scene.RunUntil(() => scene.Poller!.IsConnected && peer.Connections == 1));
+            registry.OnDimensionSwitch(0x00D00002u);
+            double switched = scene.Host.Clock.Now;
+            Assert.True(scene.RunUntil(() => scene.Host.Clock.Now - switched >= 3.9, step: 0.05));
+            Thread.Sleep(50);
+            Assert.Equal(1, peer.Connections);
+            Assert.True(scene.RunUntil(() => peer.Connections == 2, step: 0.05, timeoutMs: 10000));
+            Assert.InRange(scene.Host.Clock.Now - switched, 4.0, 4.5);
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(world);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Client.Tests.Net;
+using Engine.Scenes;
+using Tavrel.Core;
+using Tavrel.Core.Net;
+
+namespace Client.Tests.ServerStack;
+
+/// <summary>The entity registry fed by the local server's world over a real connection.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class WorldStackTests
+{
+    [Fact]
+    public void The_servers_monsters_nodes_and_wanderers_appear_under_their_containers_and_move()
+    {
+        GameInitializer.MonstersLoaded = GameInitializer.NodesLoaded = GameInitializer.ClassesLoaded = true;
+        try
+        {
+            using var stack = new LocalStack();
+            var world = new SceneObject("world", stack.Scene.Root);
+            var registry = world.AddComponent<MapEntities>();
+            registry.EnemisContainer = new SceneObject("Enemies", world).Transform;
+            registry.NodeContainer = new SceneObject("Nodes", world).Transform;
+            registry.otherPlayersContainer = new SceneObject("OtherPlayers", world).Transform;
+            world.AddComponent<ServerEntities>();
+            Assert.True(stack.RunUntilReady());
+            var origin = new Vector2d(485030.5, 6802223.25);
+            MapGeoLocation.SetRefPoint(origin);
+            var moved = GameServer.PlayerMove(origin);
+            Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
+
+            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 27 && registry.otherPlayersContainer!.ChildCount == 9, timeoutMs: 10000));
+            Assert.Equal(36, registry.EnemisContainer!.ChildCount);
+            Assert.Equal(27, registry.NodeContainer!.ChildCount);
+            // Every entity got a server position around the hero.
+            Assert.True(stack.Scene.RunUntil(() => registry.EntityList.All(e => !e.IsInNeverLand())));
+            Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - origin.x), 0, 1200));
+
+            var monster = registry.EnemyList[0];
+            var start = monster.MapGeoLocation.Pos;
+            Assert.True(stack.Scene.RunUntil(() => (monster.MapGeoLocation.Pos - start).magnitude > 0.5, step: 0.05, timeoutMs: 10000));
+            var node = registry.NodeList[0];
+            Assert.Equal(node.DesiredPosition, node.MapGeoLocation.Pos);
+            SceneObject.DestroyImmediate(world);
+        }
+        finally
+        {
+            GameInitializer.ResetBundleFlags();
+            MapGeoLocation.SetRefPoint(new Vector2d(0, 0));
+        }
+    }
+}

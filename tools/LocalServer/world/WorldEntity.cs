@@ -1,0 +1,7 @@
+namespace LocalServer.World;
+
+/// <summary>One entity of the world at one moment: position and velocity in Web-Mercator metres.</summary>
+internal sealed record WorldEntity(string Id, uint Type, string Name, double X, double Y, double Dx, double Dy, CommonID Class)
+{
+    public int Xp { get; init; }
+}

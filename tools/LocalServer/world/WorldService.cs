@@ -1,0 +1,180 @@
+using System.Collections.Concurrent;
+using Tavrel.Core.Net;
+
+namespace LocalServer.World;
+
+/// <summary>
+/// The world around each logged-in player, sent as entity pushes (101) twice a second: monsters and
+/// resource nodes that belong to fixed areas (the same for every player and every run), a wandering bot
+/// per area so a lone player sees other heroes, and every other connected player. Entities that leave the
+/// player's areas are removed without force; short ids are per connection and never reused in a session.
+/// </summary>
+public sealed class WorldService
+{
+    /// <summary>Side of one area, in Web-Mercator metres.</summary>
+    public const double AreaSize = 400;
+
+    public const int MonstersPerArea = 4;
+    public const int NodesPerArea = 3;
+    public const int BotsPerArea = 1;
+
+    private const uint PlayerType = 0x401001;
+
+    private readonly ConcurrentDictionary<int, View> _views = new();
+    private WorldKinds? _kinds;
+
+    /// <summary>Entity pushes sent since the server started.</summary>
+    public long PushesSent => Interlocked.Read(ref _pushes);
+
+    private long _pushes;
+
+    /// <summary>Seconds between two pushes to one player.</summary>
+    public TimeSpan Interval { get; set; } = TimeSpan.FromMilliseconds(500);
+
+    internal async Task RunAsync(LocalGameServer server, ConcurrentDictionary<int, ClientConnection> connections, CancellationToken stopping)
+    {
+        _kinds = WorldKinds.Load(server.Options.ContentDirectory ?? ServerContent.DefaultDirectory(), server.Log);
+        using var timer = new PeriodicTimer(Interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
+            {
+                double t = server.Now().ToUnixTimeMilliseconds() / 1000.0;
+                foreach (var id in _views.Keys)
+                {
+                    if (!connections.ContainsKey(id))
+                        _views.TryRemove(id, out _);
+                }
+                var players = connections.Values.Where(c => c.Account != null && c.Player?.pos != null && c.Player.player?.id != null).ToList();
+                foreach (var c in players)
+                    await TickAsync(c, players, t).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>The entities a player at the position sees at the time, the other players left out.</summary>
+    internal IEnumerable<WorldEntity> AreaEntities(double x, double y, double t)
+    {
+        var kinds = _kinds ??= WorldKinds.Load(ServerContent.DefaultDirectory(), new ServerLog());
+        long cx = (long)Math.Floor(x / AreaSize), cy = (long)Math.Floor(y / AreaSize);
+        for (long ax = cx - 1; ax <= cx + 1; ax++)
+        {
+            for (long ay = cy - 1; ay <= cy + 1; ay++)
+            {
+                for (int k = 0; k < MonstersPerArea; k++)
+                {
+                    var kind = kinds.Monsters[(int)(Hash(ax, ay, k, 1) % (uint)kinds.Monsters.Count)];
+                    yield return Wander("m_" + ax + "_" + ay + "_" + k, kind.Id, kind.Name, ax, ay, k, 1, 20, 1.2, t);
+                }
+                for (int k = 0; k < NodesPerArea; k++)
+                {
+                    var kind = kinds.Nodes[(int)(Hash(ax, ay, k, 2) % (uint)kinds.Nodes.Count)];
+                    var (hx, hy) = Home(ax, ay, k, 2);
+                    yield return new WorldEntity("n_" + ax + "_" + ay + "_" + k, kind.Id, kind.Name, hx, hy, 0, 0, default);
+                }
+                for (int k = 0; k < BotsPerArea; k++)
+                {
+                    uint cla = 0x900001u + Hash(ax, ay, k, 3) % 4u;
+                    var bot = Wander("bot_" + ax + "_" + ay + "_" + k, PlayerType, "Wanderer " + Math.Abs(ax % 100) + Math.Abs(ay % 100), ax, ay, k, 3, 60, 2.5, t);
+                    yield return bot with { Class = cla };
+                }
+            }
+        }
+    }
+
+    private async Task TickAsync(ClientConnection c, List<ClientConnection> players, double t)
+    {
+        var view = _views.GetOrAdd(c.Id, _ => new View());
+        if (view.LoginTime != c.LoginTime)
+        {
+            // A new login: the client forgot every short id, so everything goes out again.
+            view.LoginTime = c.LoginTime;
+            view.Sent.Clear();
+        }
+        var pos = c.Player!.pos!;
+        var seen = new List<WorldEntity>(AreaEntities(pos.x, pos.y, t));
+        foreach (var other in players)
+        {
+            if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)
+                continue;
+            if (Math.Abs(p.x - pos.x) > AreaSize * 1.5 || Math.Abs(p.y - pos.y) > AreaSize * 1.5)
+                continue;
+            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp });
+        }
+        var adds = new List<EntityInfoDTO>();
+        var moves = new List<EntityMoveDTO>();
+        var visible = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in seen)
+        {
+            if (!visible.Add(e.Id))
+                continue;
+            if (!view.Sent.TryGetValue(e.Id, out var shortId))
+            {
+                shortId = ++view.NextShortId;
+                view.Sent[e.Id] = shortId;
+                adds.Add(new EntityInfoDTO
+                {
+                    typ = e.Type, i = shortId, id = e.Id, nam = e.Name, username = e.Type == PlayerType ? e.Name : null,
+                    cla = e.Class, hp = 100, maxhp = 100, xp = e.Xp, targetable = true,
+                });
+            }
+            if (adds.Count > 0 && adds[^1].id == e.Id || e.Dx != 0 || e.Dy != 0 || e.Type == PlayerType)
+                moves.Add(new EntityMoveDTO { i = shortId, x = e.X - pos.x, y = e.Y - pos.y, dx = e.Dx, dy = e.Dy });
+        }
+        var removes = new List<int>();
+        foreach (var pair in view.Sent.ToList())
+        {
+            if (!visible.Contains(pair.Key))
+            {
+                removes.Add(pair.Value);
+                view.Sent.Remove(pair.Key);
+            }
+        }
+        var push = new EntitiesDTO
+        {
+            rx = pos.x, ry = pos.y,
+            add = adds.Count > 0 ? adds.ToArray() : null,
+            move = moves.Count > 0 ? moves.ToArray() : null,
+            remove = removes.Count > 0 ? removes.ToArray() : null,
+        };
+        if (push.add == null && push.move == null && push.remove == null)
+            return;
+        Interlocked.Increment(ref _pushes);
+        await c.SendAsync(new MessageNet(c.NextPushSerial(), (ushort)NetworkMessageIDs.Entities, JsonWrapper.EncodeJson(push), null)).ConfigureAwait(false);
+    }
+
+    // Walks a circle around its home: position and velocity are a function of the time alone.
+    private static WorldEntity Wander(string id, uint type, string name, long ax, long ay, int k, int salt, double radius, double speed, double t)
+    {
+        var (hx, hy) = Home(ax, ay, k, salt);
+        double phase = Hash(ax, ay, k, salt + 10) % 6283u / 1000.0;
+        double w = speed / radius * ((Hash(ax, ay, k, salt + 20) & 1) == 0 ? 1 : -1);
+        double a = phase + w * t;
+        return new WorldEntity(id, type, name, hx + radius * Math.Cos(a), hy + radius * Math.Sin(a), -radius * w * Math.Sin(a), radius * w * Math.Cos(a), default);
+    }
+
+    private static (double X, double Y) Home(long ax, long ay, int k, int salt)
+    {
+        uint h = Hash(ax, ay, k, salt + 30);
+        return (ax * AreaSize + 40 + (h % 320u), ay * AreaSize + 40 + ((h >> 12) % 320u));
+    }
+
+    private static uint Hash(long ax, long ay, int k, int salt)
+    {
+        ulong x = unchecked((ulong)ax * 0x9E3779B97F4A7C15UL ^ (ulong)ay * 0xC2B2AE3D27D4EB4FUL ^ (ulong)k * 0x165667B19E3779F9UL ^ (ulong)salt * 0x27D4EB2F165667C5UL);
+        x ^= x >> 33;
+        x *= 0xFF51AFD7ED558CCDUL;
+        x ^= x >> 33;
+        return (uint)x;
+    }
+
+    private sealed class View
+    {
+        public DateTimeOffset LoginTime;
+        public int NextShortId;
+        public readonly Dictionary<string, int> Sent = new(StringComparer.Ordinal);
+    }
+}
