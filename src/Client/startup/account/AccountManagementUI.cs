@@ -16,30 +16,18 @@ public class AccountManagementUI : Component
 
     private int progressShown;
 
-    public void HideMessage()
-    {
-        if (failureText != null)
-            failureText.Text = string.Empty;
-        if (successText != null)
-            successText.Text = string.Empty;
-        failure?.SetActive(false);
-        success?.SetActive(false);
-    }
+    public void HideMessage() => MessageLines.Hide(failure, failureText, success, successText);
 
     public void ShowErrorMessage(string message)
     {
         Debug.LogError(message);
-        if (failureText != null)
-            failureText.Text = RichTextEscape.Escape(message);
-        failure?.SetActive(true);
+        MessageLines.Show(failure, failureText, message);
     }
 
     public void ShowSuccessMessage(string message)
     {
         Debug.Log(message);
-        if (successText != null)
-            successText.Text = RichTextEscape.Escape(message);
-        success?.SetActive(true);
+        MessageLines.Show(success, successText, message);
     }
 
     /// <summary>Checks the e-mail's format (no minimum length); a failure shows its feedback text.</summary>

@@ -114,29 +114,17 @@ public sealed partial class RequestDataPopupUI : Component
         requestBtn?.SceneObject.SetActive(!pending);
     }
 
-    private void HideMessage()
-    {
-        if (failureText != null)
-            failureText.Text = string.Empty;
-        if (successText != null)
-            successText.Text = string.Empty;
-        failure?.SetActive(false);
-        success?.SetActive(false);
-    }
+    private void HideMessage() => MessageLines.Hide(failure, failureText, success, successText);
 
     private void ShowErrorMessage(string message)
     {
         Debug.LogError(message);
-        if (failureText != null)
-            failureText.Text = RichTextEscape.Escape(message);
-        failure?.SetActive(true);
+        MessageLines.Show(failure, failureText, message);
     }
 
     private void ShowSuccessMessage(string message)
     {
         Debug.Log(message);
-        if (successText != null)
-            successText.Text = RichTextEscape.Escape(message);
-        success?.SetActive(true);
+        MessageLines.Show(success, successText, message);
     }
 }
