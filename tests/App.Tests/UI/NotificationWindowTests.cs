@@ -52,10 +52,10 @@ public class NotificationWindowTests
     [Fact]
     public void Toast_ShowsItsMessageOnTheIndifferentColour()
     {
-        // The toast is asked for once the screens are built, a few frames in; 45 frames leave its 0.25 s
-        // scale-in over at full speed and its 3 s (on the game clock, which follows the wall clock here)
-        // not yet over on a slow machine.
-        var image = Run("toast", 45, out var result, "--toast", "You found 12 gold coins beside the old well");
+        // The toast shows 3 s on the game clock, which follows the wall clock here, after a 0.15 s fade and
+        // a 0.25 s scale-in. 28 frames land inside that window from 60 frames a second (0.47 s) down to
+        // 10 (2.8 s), the speed of this window while the other test projects run beside it.
+        var image = Run("toast", 28, out var result, "--toast", "You found 12 gold coins beside the old well");
 
         Assert.Contains("Toast shown:", result.StdOut);
         Assert.True(Count(image, 40, 240, 680, 350, p => Near(p, (0x33, 0x68, 0x9A), 10)) > 20000, "no toast strip");
