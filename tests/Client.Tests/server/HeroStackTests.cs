@@ -32,7 +32,7 @@ public sealed class HeroStackTests
             Assert.Equal(1, hero.LevelInfo.Level);
             // The content's warrior scripts at level 1, as the server ran them.
             stack.Scripts.FindClass = id => id == Classes.Warrior ? new Client.Tests.Definitions.ProbeDefinitionSO { ID = id, Name = "Warrior" } : null;
-            Assert.True(stack.Scene.RunUntil(() => stack.Scripts.HasScript("stats_warrior_secondary.scrivel")));
+            Assert.True(stack.Scene.RunUntil(() => stack.Scripts.HasScript("stats_warrior.scrivel") && stack.Scripts.HasScript("stats_warrior_secondary.scrivel")));
             var warrior = stack.Scripts.GetClassStats(Classes.Warrior, 1);
             Assert.True(stack.Scripts.GetClassStatsSecondary(Classes.Warrior, ref warrior));
             Assert.Equal((warrior.Agility, warrior.Intelligence, 0.0), (hero.Stats.Agility, hero.Stats.Intelligence, hero.Stats.Strength));
