@@ -41,6 +41,7 @@ public sealed partial class CharacterCreateUI : Component
     private Routine? initializeCharacter;
     private Routine? updateStats;
     private Routine? verifyHero;
+    private UIToggle? lastOn;
 
     internal static Func<string, CommonID, int, Future<EmptyDTO>> CharacterCreate { get; set; } = GameServer.CharacterCreate;
 
@@ -118,6 +119,7 @@ public sealed partial class CharacterCreateUI : Component
                 SceneObject.DestroyImmediate(toggle.SceneObject);
         }
         toggles.Clear();
+        lastOn = null;
         if (classToggleTemplate != null)
         {
             classToggleTemplate.SceneObject.SetActive(false);
@@ -151,6 +153,8 @@ public sealed partial class CharacterCreateUI : Component
                     label.Text = ClassDefinitionSO.GetLocalizedClassName(cls).ToUpperInvariant();
                 toggle.SceneObject.SetActive(true);
                 toggle.SetIsOnWithoutNotify(cls == preferred);
+                if (cls == preferred)
+                    lastOn = toggle;
                 toggles.Add((toggle, cls));
             }
         }
@@ -169,8 +173,33 @@ public sealed partial class CharacterCreateUI : Component
         return default;
     }
 
-    /// <summary>Bound to the class toggles.</summary>
-    public void OnClassToggled(bool _) => OnClassSelected();
+    /// <summary>Bound to the class toggles: one class at a time, a second tap on it leaves none chosen.</summary>
+    public void OnClassToggled(bool on)
+    {
+        if (on)
+        {
+            UIToggle? newest = null;
+            foreach (var (toggle, _) in toggles)
+            {
+                if (Live.IsAlive(toggle) && toggle.IsOn && !ReferenceEquals(toggle, lastOn))
+                    newest = toggle;
+            }
+            if (newest != null)
+            {
+                foreach (var (toggle, _) in toggles)
+                {
+                    if (Live.IsAlive(toggle) && !ReferenceEquals(toggle, newest))
+                        toggle.SetIsOnWithoutNotify(false);
+                }
+                lastOn = newest;
+            }
+        }
+        else if (lastOn != null && !lastOn.IsOn)
+        {
+            lastOn = null;
+        }
+        OnClassSelected();
+    }
 
     public void OnClassSelected()
     {

@@ -34,7 +34,10 @@ public sealed class SelectableHeroUI : Component
             if (dimensionName != null)
                 dimensionName.Text = dimension.DisplayName ?? string.Empty;
             if (dimensionBG != null && dimension.GetUIBackground() is { } background)
+            {
                 dimensionBG.Texture = background.Texture;
+                dimensionBG.Color = dimensionBG.Color with { W = 1f };
+            }
         }
         preview.Build(RecordOf(charDTO), OffsetOf(charDTO), UIType.Heroes, placements, setOverUITextureSize, SceneObject.Layer);
     }
