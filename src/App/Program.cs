@@ -185,6 +185,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
         };
         h.AddFrameCallback(once);
     }
+    if (options.OpenInWorld is { } gameScreen)
+    {
+        // Once the world is there and the hero's record came, as a player would reach the screen.
+        Action<float>? inWorld = null;
+        inWorld = _ =>
+        {
+            if (h.Scenes.GetScene(GameInitializer.WorldSceneName) == null || !GameInitializer.AllDefinitionsLoaded
+                || CharacterData.Instance.PlayerSelfResponseDTO == null)
+                return;
+            h.RemoveFrameCallback(inWorld!);
+            OpenScreen(screens, Enum.Parse<UIType>(gameScreen));
+        };
+        h.AddFrameCallback(inWorld);
+    }
     if (options.DownloadSample is { } sample)
         DownloadSample.Show(sample);
     if (options.Toast is { } toast)

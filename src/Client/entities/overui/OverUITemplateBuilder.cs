@@ -10,7 +10,7 @@ using Engine.Scenes;
 public static class OverUITemplateBuilder
 {
     /// <summary>Where the view camera stands, relative to the models' container.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 1.1f, 5.2f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.2f, 4.6f);
 
     private static SceneObject? holder;
     private static SceneObject? camera;

@@ -19,7 +19,6 @@ public sealed partial class CharacterCreateUI
         t.TargetGraphic = toggle.Get<UIImage>();
         var on = toggle.Child("On").Stretch().Image(UIKitColors.Primary, UIArtKit.Get(UIArtKit.RoundedRectOutline), ImageType.Sliced);
         on.Get<UIImage>().RaycastTarget = false;
-        on.Child("Bar", b => b.Band(6, top: false, offset: 6).Image(UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
         t.Graphic = on.Get<UIImage>();
         toggle.Child("Label", l => l.Stretch(4, 0, 4, 0).Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>().RaycastTarget = false);
         t.OnValueChanged.AddListener(ui.OnClassToggled);

@@ -13,6 +13,7 @@ public sealed class AddHeroComponentUI : Component
 
     public UIButton? buyButton;
     public UIText? priceText;
+    public UIImage? buyImage;
 
     private DynamicIAPDefinitionSO? item;
     private bool clicked;
@@ -31,6 +32,9 @@ public sealed class AddHeroComponentUI : Component
         item = product;
         if (buyButton != null)
             buyButton.Interactable = product != null;
+        // Dimmed while the store has no such product to sell.
+        if (buyImage != null)
+            buyImage.Color = buyImage.Color with { W = product != null ? 1f : 0.35f };
         if (priceText != null)
             priceText.Text = product is { Price.Count: > 0 } ? LocalizationManager.LocalizeNumberWithSuffix(product.Price[0].Count, 1, true, true, 100) : "-";
     }

@@ -39,7 +39,11 @@ public sealed partial class HeroesPanelUI
 
         UIText Line(string name, float y, float size, Vector4 color, FontStyle style)
         {
-            var t = row.Child(name).Stretch(176, 0, 176, 0).Band(36, offset: y).Text("", size, color, TextAnchor.MiddleLeft, style).Get<UIText>();
+            var b = row.Child(name).Band(36, offset: y);
+            // The text column between the preview and the buttons.
+            b.Rect.OffsetMin = b.Rect.OffsetMin with { X = 176 };
+            b.Rect.OffsetMax = b.Rect.OffsetMax with { X = -176 };
+            var t = b.Text("", size, color, TextAnchor.MiddleLeft, style).Get<UIText>();
             t.RaycastTarget = false;
             return t;
         }
@@ -48,13 +52,6 @@ public sealed partial class HeroesPanelUI
         hero.lvl.RichText = true;
         hero.cla = Line("Class", 100, UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Normal);
         preview.dimensionName = Line("Dimension", 132, UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Normal);
-        // The text column ends before the buttons.
-        foreach (var name in new[] { "Name", "Level", "Class", "Dimension" })
-        {
-            var rect = row.Object.Transform.Find(name)!.SceneObject.GetComponent<UIRect>()!;
-            rect.OffsetMax = rect.OffsetMax with { X = -176 };
-            rect.OffsetMin = rect.OffsetMin with { X = 176 };
-        }
 
         var buttons = row.Child("Buttons").Place(TextAnchor.MiddleRight, 152, 160, -12, 0);
         hero.buttons = buttons.Object;
@@ -72,10 +69,19 @@ public sealed partial class HeroesPanelUI
         return hero;
     }
 
-    private static void SlotTexts(UIBuilder row, string title, string hint)
+    private static void SlotTexts(UIBuilder row, string title, string hint, float right = 24)
     {
-        row.Child("Title", t => t.Stretch(120, 0, 24, 0).Band(40, offset: 18).Text(title, UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>().RaycastTarget = false);
-        row.Child("Hint", t => t.Stretch(120, 0, 24, 0).Band(36, offset: 64).Text(hint, UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>().RaycastTarget = false);
+        UIText Line(string name, string text, float height, float y, float size, Vector4 color, FontStyle style)
+        {
+            var b = row.Child(name).Band(height, offset: y);
+            b.Rect.OffsetMin = b.Rect.OffsetMin with { X = 120 };
+            b.Rect.OffsetMax = b.Rect.OffsetMax with { X = -right };
+            var t = b.Text(text, size, color, TextAnchor.MiddleLeft, style).Get<UIText>();
+            t.RaycastTarget = false;
+            return t;
+        }
+        Line("Title", title, 40, 18, UIKit.BodySize, UIKitColors.Text, FontStyle.Bold);
+        Line("Hint", hint, 36, 64, UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Normal);
     }
 
     private static EmptyHeroSlotUI EmptyRow(UIBuilder parent, Func<string, string> L)
@@ -100,17 +106,13 @@ public sealed partial class HeroesPanelUI
         var icon = row.Child("Icon").Place(TextAnchor.MiddleLeft, 72, 72, 28, 0).Glyph(UIArtKit.Circle, UIKitColors.Panel);
         icon.Get<UIImage>().RaycastTarget = false;
         icon.Child("Lock", p => p.Stretch(18, 18, 18, 18).Glyph(UIArtKit.Lock, UIKitColors.TextSecondary).Get<UIImage>().RaycastTarget = false);
-        SlotTexts(row, L(HeroTerms.UnlockSlot), L(HeroTerms.UnlockSlotHint));
-        foreach (var name in new[] { "Title", "Hint" })
-        {
-            var rect = row.Object.Transform.Find(name)!.SceneObject.GetComponent<UIRect>()!;
-            rect.OffsetMax = rect.OffsetMax with { X = -176 };
-        }
+        SlotTexts(row, L(HeroTerms.UnlockSlot), L(HeroTerms.UnlockSlotHint), right: 176);
         var buy = row.Child("Buy").Place(TextAnchor.MiddleRight, 152, 72, -12, 0).Rounded(UIKitColors.Spend).Button(sell.OnBuyClicked);
         buy.Child("Gem", g => g.Place(TextAnchor.MiddleLeft, 36, 36, 16, 0).Glyph(UIArtKit.Gem, UIKitColors.Text).Get<UIImage>().RaycastTarget = false);
         var price = buy.Child("Price").Stretch(56, 0, 12, 0).Text("-", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
         price.RaycastTarget = false;
         sell.buyButton = buy.Get<UIButton>();
+        sell.buyImage = buy.Get<UIImage>();
         sell.priceText = price;
         row.Object.SetActive(false);
         return sell;
