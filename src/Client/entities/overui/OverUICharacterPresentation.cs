@@ -17,7 +17,8 @@ public sealed class OverUICharacterPresentation : Component
 
     public Transform? representation3DContainer;
 
-    private readonly Dictionary<int, List<Material>> materials = new();
+    // Made per copy: a copied template would otherwise share the original's map.
+    private Dictionary<int, List<Material>> materials = new();
     private SceneObject? model;
     private bool isOwnCharacter;
     private Animator? anim;
@@ -36,6 +37,8 @@ public sealed class OverUICharacterPresentation : Component
 
     /// <summary>The kind of stand-in model of a hero class: the same body as the class's heroes on the map.</summary>
     public static CommonID ModelKind(CommonID cla) => new(0x401000u | ((cla.SubType * 31u + cla.SubID) & 0xFFFu));
+
+    protected override void Awake() => materials = new Dictionary<int, List<Material>>();
 
     public void Setup(EntityUIDataVO? data)
     {

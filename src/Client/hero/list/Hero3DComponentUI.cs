@@ -11,14 +11,15 @@ public sealed class Hero3DComponentUI : Component
     public ClassPlacements placements = new();
     public SetOverUITextureSize? setOverUITextureSize;
 
-    private readonly HeroPreview preview = new();
+    // Made on first use by each row: a row copied from the template would otherwise share the template's.
+    private HeroPreview? preview;
     private EntityInfoDTO? entityInfoDTO;
     private int indexOffset;
     private int typeOffset;
     private UIType parentUI = UIType.None;
     private Routine? buildRoutine;
 
-    public SceneObject? Character3D => preview.Character3D;
+    public SceneObject? Character3D => preview?.Character3D;
 
     /// <summary>(screen + 10) x index + type x 100, in single precision.</summary>
     public static float OffsetOf(UIType screen, int index, int type) => ((float)screen + 10f) * index + type * 100f;
@@ -37,14 +38,14 @@ public sealed class Hero3DComponentUI : Component
     {
         GlobalDispatcher.Instance?.StopRoutine(buildRoutine);
         buildRoutine = null;
-        preview.Destroy();
+        preview?.Destroy();
     }
 
     private IEnumerator Build()
     {
         yield return Wait.Until(() => GameInitializer.ClassesLoaded);
         if (!IsDestroyed && !SceneObject.IsDestroyed && entityInfoDTO != null && OverUIObjectManager.Instance != null)
-            preview.Build(entityInfoDTO, OffsetOf(parentUI, indexOffset, typeOffset), parentUI, placements, setOverUITextureSize, SceneObject.Layer);
+            (preview ??= new HeroPreview()).Build(entityInfoDTO, OffsetOf(parentUI, indexOffset, typeOffset), parentUI, placements, setOverUITextureSize, SceneObject.Layer);
         buildRoutine = null;
     }
 }

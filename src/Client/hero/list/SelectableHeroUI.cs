@@ -13,9 +13,10 @@ public sealed class SelectableHeroUI : Component
     public UIText? dimensionName;
     public CharDTO? charDTO;
 
-    private readonly HeroPreview preview = new();
+    // Made on first use by each row: a row copied from the template would otherwise share the template's.
+    private HeroPreview? preview;
 
-    public SceneObject? Character3D => preview.Character3D;
+    public SceneObject? Character3D => preview?.Character3D;
 
     public void Setup(CharDTO? record) => charDTO = record;
 
@@ -39,8 +40,8 @@ public sealed class SelectableHeroUI : Component
                 dimensionBG.Color = dimensionBG.Color with { W = 1f };
             }
         }
-        preview.Build(RecordOf(charDTO), OffsetOf(charDTO), UIType.Heroes, placements, setOverUITextureSize, SceneObject.Layer);
+        (preview ??= new HeroPreview()).Build(RecordOf(charDTO), OffsetOf(charDTO), UIType.Heroes, placements, setOverUITextureSize, SceneObject.Layer);
     }
 
-    protected override void OnDestroy() => preview.Destroy();
+    protected override void OnDestroy() => preview?.Destroy();
 }
