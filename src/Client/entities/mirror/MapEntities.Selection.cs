@@ -13,11 +13,13 @@ public partial class MapEntities
     internal static Func<string?, Future<EmptyDTO>> SendTarget { get; set; } = GameServer.SetTarget;
 
     /// <summary>Opens the inspect panel of another player; the inspect screen's issue fills its open data.</summary>
-    public static Action<EntityInfoDTO> OpenInspectPanel { get; set; } = static record =>
+    public static Action<EntityInfoDTO> OpenInspectPanel { get; set; } = OpenInspectPanelDefault;
+
+    internal static void OpenInspectPanelDefault(EntityInfoDTO record)
     {
         if (UIManager.Instance is { } ui && UITemplateCatalog.IsRegistered(UIType.CharacterInspectPanel))
             ui.Open(UIType.CharacterInspectPanel, UIType.Triggered);
-    };
+    }
 
     public MapEntity? GetSelectedEntity() => selectedEntity;
 

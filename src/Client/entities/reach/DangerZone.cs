@@ -260,7 +260,15 @@ public class DangerZone : ComponentSingleton<DangerZone>
         showingDZCircle = StartRoutine(ShowDangerzoneCircle(duration));
     }
 
-    public void DeactivateCircleInidicator() =>
+    /// <summary>Fades the circle out by one frame step; a timed showing runs its own course.</summary>
+    public void DeactivateCircleInidicator()
+    {
+        // The tap detector asks for this every frame the map is not held: it must not halve a timed showing.
+        if (showingDZCircle == null)
+            FadeCircle();
+    }
+
+    private void FadeCircle() =>
         circleIndicatorMultiplier = Math.Clamp(circleIndicatorMultiplier - SceneObject.Host.DeltaTime, 0f, 1f);
 
     private void ShowCircle() =>
@@ -282,7 +290,7 @@ public class DangerZone : ComponentSingleton<DangerZone>
         }
         while (circleIndicatorMultiplier > 0f)
         {
-            DeactivateCircleInidicator();
+            FadeCircle();
             yield return null;
         }
         showingDZCircle = null;

@@ -44,6 +44,15 @@ public static class PoolTemplateCatalog
         return template;
     }
 
+    /// <summary>Forgets the holder and the registry (of hosts that tests left behind).</summary>
+    public static void ResetForTests()
+    {
+        if (Live.IsAlive(holder))
+            SceneObject.DestroyImmediate(holder);
+        holder = null;
+        TemplateRegistry<PoolTemplates>.Current = null;
+    }
+
     /// <summary>Whether a template is registered for the type.</summary>
     public static bool IsRegistered(PoolTemplates type) =>
         TemplateRegistry<PoolTemplates>.Current is { } registry && registry.entries.Exists(e => e.EnumType == type.ToString() && Live.IsAlive(e.Template));
