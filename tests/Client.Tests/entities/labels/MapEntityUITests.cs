@@ -195,4 +195,17 @@ public sealed class MapEntityUITests : IDisposable
         label.UpdateInfo(record, false);
         Assert.Equal([0xA01002u], label.BuffIds);
     }
+
+    [Fact]
+    public void The_name_text_shows_markup_as_typed_and_lies_parallel_to_the_screen()
+    {
+        var holder = new SceneObject("name", root);
+        var name = holder.AddComponent<MapEntityName>();
+        name.nameText = holder.AddComponent<UIText>();
+        name.Setname("<i>Zed</i>");
+        Assert.Equal("<i>Zed</i>", RichText.Strip(name.nameText.Text));
+        var forward = Vector3.Normalize(new Vector3(0, -1, 1));
+        MapEntityName.Face(holder.Transform, forward, Vector3.UnitY);
+        Assert.True(Vector3.Distance(forward, holder.Transform.Forward) < 1e-4f);
+    }
 }
