@@ -12,7 +12,7 @@ public partial class MapEntities
     /// <summary>Sends the target request; tests replace it.</summary>
     internal static Func<string?, Future<EmptyDTO>> SendTarget { get; set; } = GameServer.SetTarget;
 
-    /// <summary>Opens the inspect panel of another player; the inspect screen's issue fills its open data.</summary>
+    /// <summary>Opens the inspect panel of another player; the panel's open data comes with the inspect screen.</summary>
     public static Action<EntityInfoDTO> OpenInspectPanel { get; set; } = OpenInspectPanelDefault;
 
     internal static void OpenInspectPanelDefault(EntityInfoDTO record)
