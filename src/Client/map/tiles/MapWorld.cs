@@ -36,6 +36,7 @@ public static class MapWorld
         if (camera.MainCamera != null)
             camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
+        FightObjectsManager.Mount(root);
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;
