@@ -57,7 +57,7 @@ public sealed class DamageText : TemplatePoolCleanup
     public void Show(FightEventVO vo)
     {
         ArgumentNullException.ThrowIfNull(vo);
-        var colors = UIColorSettingsSO.Instance;
+        var colors = UIColorSettingsSO.Loaded;
         float value = vo.damage;
         Vector4? color = null;
         if (vo.damage < 0)

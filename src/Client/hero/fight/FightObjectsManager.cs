@@ -27,13 +27,14 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
     /// <summary>Damage displays waiting or done since the start, for tests and diagnostics.</summary>
     public int DamageDisplaysStarted { get; private set; }
 
-    /// <summary>The fight hub, the fight presentation and the damage numbers of the world scene.</summary>
+    /// <summary>The fight hub, the fight presentation, the damage numbers and the skill bar of the world scene.</summary>
     public static SceneObject Mount(SceneObject root)
     {
         var fights = new SceneObject("Fights", root);
         fights.AddComponent<FightManager>();
         fights.AddComponent<FightObjectsManager>();
         DamageTextLayer.Create();
+        SkillButtonsUI.Create();
         return fights;
     }
 
