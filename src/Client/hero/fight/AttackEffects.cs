@@ -19,7 +19,7 @@ public static class AttackEffects
         var model = vo.src?.Model;
         if (model == null || vo.dst == null || vo.action.Type != CommonTypes.ActiveSkill)
             return;
-        if (model.GetComponentInChildren<Animator>(includeInactive: true) != null)
+        if (MarksAttacks(model.GetComponentInChildren<Animator>(includeInactive: true)))
             return;
         StandInEffects.Install();
         EnsureEmitterNode(model);
@@ -30,6 +30,10 @@ public static class AttackEffects
         emitter.SpawnParticle(vo, ParticleType.Skill);
         emitter.SpawnParticle(vo, ParticleType.Attack);
     }
+
+    /// <summary>Whether the animator's clips carry events, which mark the attack moments themselves.</summary>
+    public static bool MarksAttacks(Animator? animator) =>
+        animator?.Controller is { } controller && controller.Clips.Any(static c => c.Events.Count > 0);
 
     // A model without an emitter node gets one at its middle, so effects leave the body, not the feet.
     private static void EnsureEmitterNode(SceneObject model)
