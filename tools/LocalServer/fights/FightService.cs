@@ -7,7 +7,7 @@ namespace LocalServer.Fights;
 /// Fights between a hero and the monsters of the world. A hero picks a monster (20) and starts the fight
 /// with a skill (22); every skill use strikes at once, the monster strikes back every two seconds, fleeing
 /// (23) gives the fight up. The server pushes each strike (106) and the end (107); a win gives experience
-/// and gold straight away, and the monster comes back half a minute after its death.
+/// and gold straight away, and the monster comes back a minute after its death.
 /// </summary>
 public sealed class FightService
 {
