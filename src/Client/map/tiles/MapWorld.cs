@@ -39,6 +39,7 @@ public static class MapWorld
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
         BuildEntities(root);
         MapEntityWorld.Mount(root);
+        FightObjectsManager.Mount(root);
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;
