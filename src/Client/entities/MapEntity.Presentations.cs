@@ -7,6 +7,9 @@ public abstract partial class MapEntity
     private int rangeFrame = -1;
     private bool inRange;
 
+    /// <summary>Looks the placing component up again, after a move to another parent.</summary>
+    protected void ForgetLocation() => location = null;
+
     /// <summary>The player's reach in metres; the danger zone raises it with the Reach buff.</summary>
     public static Func<float> DistanceLimit { get; set; } = static () => 100f;
 
