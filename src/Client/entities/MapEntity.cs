@@ -348,7 +348,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         if (!known)
         {
             // Only developers need to see which id lacks a definition; players keep the server's name.
-            if (Debug.isDebugBuild && typ.SubType is EntityTypes.Node or EntityTypes.Monster)
+            if (Debug.isDebugBuild && typ.SubType is EntityTypes.Node or EntityTypes.Monster && entityInfoDTO.nam?.Contains("\nDefinition: Unknown", StringComparison.Ordinal) != true)
                 entityInfoDTO.nam = entityInfoDTO.nam + "\nDefinition: Unknown ;(\nID: " + typ.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (hex): " + typ.HexID;
             return null;
         }

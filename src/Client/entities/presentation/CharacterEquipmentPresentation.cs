@@ -23,9 +23,6 @@ public class CharacterEquipmentPresentation : Component
     private readonly Dictionary<EquipmentSlotEnum, List<SceneObject>> currentObjects = new();
     private readonly List<SceneObject> attackEmitters = new();
 
-    /// <summary>An emitter on a worn item was asked for an effect: the emitter, the event and the particle type (Impact 0 .. AttackSecond 4).</summary>
-    public static event Action<SceneObject, FightEventVO, int>? OnEmitterEffect;
-
     /// <summary>The item id shown in the slot, or 0.</summary>
     public uint ShownItem(EquipmentSlotEnum slot) => currentEquipmentIDs.TryGetValue((int)slot, out var id) ? id : 0;
 
@@ -47,8 +44,41 @@ public class CharacterEquipmentPresentation : Component
         }
         bool changed = false;
         foreach (var slot in EquipmentVO.GetSlots())
-            changed |= UpdateEquipment(slot, equipment.Get(slot));
+        {
+            var item = equipment.Get(slot);
+            // A slot the set leaves empty was taken off: it must not go on showing the old item.
+            changed |= item?.Definition == null ? ClearSlot(slot) : UpdateEquipment(slot, item);
+        }
         return changed;
+    }
+
+    /// <summary>Takes the slot's item off the model; false when it showed nothing.</summary>
+    public bool ClearSlot(EquipmentSlotEnum slot)
+    {
+        if (!currentEquipmentIDs.Remove((int)slot))
+            return false;
+        DestroyObjects(slot);
+        if (slot == EquipmentSlotEnum.Chest)
+        {
+            foreach (var armour in chestArmor)
+            {
+                if (armour != null && Live.IsAlive(armour))
+                    armour.SetActive(false);
+            }
+        }
+        return true;
+    }
+
+    private void DestroyObjects(EquipmentSlotEnum slot)
+    {
+        if (!currentObjects.TryGetValue(slot, out var old))
+            return;
+        foreach (var o in old)
+        {
+            attackEmitters.Remove(o);
+            SceneObject.Destroy(o);
+        }
+        old.Clear();
     }
 
     /// <summary>Dresses one slot. No item leaves the slot as it is.</summary>
@@ -60,12 +90,7 @@ public class CharacterEquipmentPresentation : Component
         uint id = definition.ID.id;
         if (currentEquipmentIDs.TryGetValue((int)slot, out var shown) && shown == id)
             return false;
-        if (currentObjects.TryGetValue(slot, out var old))
-        {
-            foreach (var o in old)
-                SceneObject.Destroy(o);
-            old.Clear();
-        }
+        DestroyObjects(slot);
         SceneObject? model = null;
         if (definition.Rarity is { } rarity && rarity.ID.id != 0 && definition.ID.SubType != (uint)EquipmentSlotEnum.Chest)
         {
@@ -106,30 +131,22 @@ public class CharacterEquipmentPresentation : Component
         return true;
     }
 
-    public int SpawnParticle(FightEventVO? vo, int trigger, string emitter) => Emit(vo, emitter, trigger != 0 ? 4 : 3);
+    /// <summary>The attack effect of the tag's emitters (the second one for a trigger other than 0); the number of emitters reached.</summary>
+    public int SpawnParticle(FightEventVO? vo, int trigger, string emitter) =>
+        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.AttackSecond : AttackEmitterNodes.Attack);
 
-    public int SpawnSound(FightEventVO? vo, int trigger, string emitter) => Emit(vo, emitter, trigger != 0 ? 4 : 3);
+    public int SpawnSound(FightEventVO? vo, int trigger, string emitter) =>
+        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.AttackSecond : AttackEmitterNodes.Attack);
 
-    public int SpawnImpact(FightEventVO? vo, int trigger, string emitter) => Emit(vo, emitter, 0);
+    /// <summary>Always the first impact, whatever the trigger.</summary>
+    public int SpawnImpact(FightEventVO? vo, int trigger, string emitter) => Emit(vo, emitter, AttackEmitterNodes.Impact);
 
-    public int SpawnSkillParticle(FightEventVO? vo) => Emit(vo, null, 2);
+    public int SpawnSkillParticle(FightEventVO? vo) => Emit(vo, null, AttackEmitterNodes.Skill);
 
-    public int StopSkillParticle(FightEventVO? vo) => Emit(vo, null, -1);
+    public int StopSkillParticle(FightEventVO? vo) => Emit(vo, null, AttackEmitterNodes.StopSkill);
 
-    private int Emit(FightEventVO? vo, string? tag, int type)
-    {
-        if (vo == null || !Live.IsAlive(this) || !Live.IsAlive(SceneObject))
-            return 0;
-        int reached = 0;
-        foreach (var e in attackEmitters)
-        {
-            if (!Live.IsAlive(e) || (tag != null && e.Tag != tag))
-                continue;
-            reached++;
-            OnEmitterEffect?.Invoke(e, vo, type);
-        }
-        return reached;
-    }
+    private int Emit(FightEventVO? vo, string? tag, int type) =>
+        !Live.IsAlive(this) || !Live.IsAlive(SceneObject) ? 0 : AttackEmitterNodes.Emit(attackEmitters, vo, tag, type);
 
     private void PlaceLeftRight(EquipmentSlotEnum slot, SceneObject? model, SceneObject? left, SceneObject? right, Transform? leftPoint, Transform? rightPoint)
     {

@@ -8,7 +8,7 @@ using Engine.Scenes;
 /// </summary>
 public static class HeroModels
 {
-    private const int ChestPieces = 8;
+    private const int ChestPieces = 16;
 
     private static readonly Dictionary<uint, SceneObject> itemTemplates = new();
     private static SceneObject? templateRoot;
