@@ -61,6 +61,8 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public World.WorldService World { get; } = new();
 
+    public World.NodeLoot Nodes { get; } = new();
+
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
 

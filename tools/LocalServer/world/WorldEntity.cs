@@ -4,4 +4,10 @@ namespace LocalServer.World;
 internal sealed record WorldEntity(string Id, uint Type, string Name, double X, double Y, double Dx, double Dy, CommonID Class)
 {
     public int Xp { get; init; }
+
+    /// <summary>Node rarity: 0 normal, 1 rich, 2 abundant.</summary>
+    public int Rarity { get; init; }
+
+    /// <summary>Worn item ids of a hero.</summary>
+    public CommonID[]? Equipment { get; init; }
 }
