@@ -124,6 +124,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
         CharacterData.Instance.Register();
         _ = UserData.Instance;
         ServerScriptManager.Instance.Register();
+        _ = SkillInventoryData.Instance;
     }
 
     protected override void Awake()

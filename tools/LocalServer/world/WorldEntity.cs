@@ -10,4 +10,10 @@ internal sealed record WorldEntity(string Id, uint Type, string Name, double X, 
 
     /// <summary>Worn item ids of a hero.</summary>
     public CommonID[]? Equipment { get; init; }
+
+    public int Hp { get; init; } = 100;
+
+    public int MaxHp { get; init; } = 100;
+
+    public bool InCombat { get; init; }
 }

@@ -109,6 +109,24 @@ public static class AnalyticsWrapper
             Log("reset_compass", new());
     }
 
+    public static void UseSkill(CommonID slot, CommonID skill)
+    {
+        if (IsAvailable)
+            Log("use_skill", new() { ["slot"] = slot.HexID, ["skill"] = skill.HexID });
+    }
+
+    public static void FirstFight()
+    {
+        if (IsAvailable)
+            Log("first_fight", new());
+    }
+
+    public static void FightFlee()
+    {
+        if (IsAvailable)
+            Log("fight_flee", new());
+    }
+
     internal static void ResetForTests()
     {
         s_events.Clear();
