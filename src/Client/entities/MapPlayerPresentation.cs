@@ -277,7 +277,7 @@ public class MapPlayerPresentation : MapEntity
             Remove3D();
         instantiatedModel = HeroModels.Create(cla, modelContainer, classDefSO);
         currentModelID = cla;
-        attackReceiver = instantiatedModel.Transform;
+        attackReceiver = FindReceiver(instantiatedModel);
         return true;
     }
 

@@ -21,7 +21,7 @@ public class CharacterEquipmentPresentation : Component
 
     private readonly Dictionary<int, uint> currentEquipmentIDs = new();
     private readonly Dictionary<EquipmentSlotEnum, List<SceneObject>> currentObjects = new();
-    private readonly List<SceneObject> attackEmitters = new();
+    private readonly List<AttackParticleEmitter> attackEmitters = new();
 
     /// <summary>The item id shown in the slot, or 0.</summary>
     public uint ShownItem(EquipmentSlotEnum slot) => currentEquipmentIDs.TryGetValue((int)slot, out var id) ? id : 0;
@@ -31,7 +31,7 @@ public class CharacterEquipmentPresentation : Component
         currentObjects.TryGetValue(slot, out var list) ? list : [];
 
     /// <summary>The live emitters found on worn items.</summary>
-    public IReadOnlyList<SceneObject> AttackEmitters => attackEmitters;
+    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => attackEmitters;
 
     /// <summary>Dresses every slot of the set; true when anything changed.</summary>
     public bool UpdateEquipment(EquipmentVO equipment)
@@ -39,7 +39,7 @@ public class CharacterEquipmentPresentation : Component
         ArgumentNullException.ThrowIfNull(equipment);
         for (int k = attackEmitters.Count - 1; k >= 0; k--)
         {
-            if (!Live.IsAlive(attackEmitters[k]))
+            if (!Live.IsAlive(attackEmitters[k]) || !Live.IsAlive(attackEmitters[k].SceneObject))
                 attackEmitters.RemoveAt(k);
         }
         bool changed = false;
@@ -75,7 +75,7 @@ public class CharacterEquipmentPresentation : Component
             return;
         foreach (var o in old)
         {
-            attackEmitters.Remove(o);
+            attackEmitters.RemoveAll(e => !Live.IsAlive(e) || e.Transform == o.Transform || e.Transform.IsChildOf(o.Transform));
             SceneObject.Destroy(o);
         }
         old.Clear();
@@ -133,20 +133,37 @@ public class CharacterEquipmentPresentation : Component
 
     /// <summary>The attack effect of the tag's emitters (the second one for a trigger other than 0); the number of emitters reached.</summary>
     public int SpawnParticle(FightEventVO? vo, int trigger, string emitter) =>
-        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.AttackSecond : AttackEmitterNodes.Attack);
+        Emit(vo, emitter, e => e.SpawnParticle(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.AttackSecond : AttackParticleEmitter.ParticleType.Attack));
 
     public int SpawnSound(FightEventVO? vo, int trigger, string emitter) =>
-        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.AttackSecond : AttackEmitterNodes.Attack);
+        Emit(vo, emitter, e => e.SpawnSound(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.AttackSecond : AttackParticleEmitter.ParticleType.Attack));
 
     /// <summary>Always the first impact, whatever the trigger.</summary>
-    public int SpawnImpact(FightEventVO? vo, int trigger, string emitter) => Emit(vo, emitter, AttackEmitterNodes.Impact);
+    public int SpawnImpact(FightEventVO? vo, int trigger, string emitter) =>
+        Emit(vo, emitter, e => e.SpawnImpact(vo, AttackParticleEmitter.ParticleType.Impact));
 
-    public int SpawnSkillParticle(FightEventVO? vo) => Emit(vo, null, AttackEmitterNodes.Skill);
+    public int SpawnSkillParticle(FightEventVO? vo) => Emit(vo, null, e => e.SpawnParticle(vo, AttackParticleEmitter.ParticleType.Skill));
 
-    public int StopSkillParticle(FightEventVO? vo) => Emit(vo, null, AttackEmitterNodes.StopSkill);
+    public int StopSkillParticle(FightEventVO? vo) => Emit(vo, null, e => e.StopSkillParticle(vo));
 
-    private int Emit(FightEventVO? vo, string? tag, int type) =>
-        !Live.IsAlive(this) || !Live.IsAlive(SceneObject) ? 0 : AttackEmitterNodes.Emit(attackEmitters, vo, tag, type);
+    /// <summary>Hands the effect to the live emitters of the tag, all of them without one.</summary>
+    internal static int Emit(IEnumerable<AttackParticleEmitter> emitters, FightEventVO? vo, string? tag, Action<AttackParticleEmitter> act)
+    {
+        if (vo == null)
+            return 0;
+        int reached = 0;
+        foreach (var e in emitters)
+        {
+            if (!Live.IsAlive(e) || !Live.IsAlive(e.SceneObject) || (tag != null && e.SceneObject.Tag != tag))
+                continue;
+            reached++;
+            act(e);
+        }
+        return reached;
+    }
+
+    private int Emit(FightEventVO? vo, string? tag, Action<AttackParticleEmitter> act) =>
+        !Live.IsAlive(this) || !Live.IsAlive(SceneObject) ? 0 : Emit(attackEmitters, vo, tag, act);
 
     private void PlaceLeftRight(EquipmentSlotEnum slot, SceneObject? model, SceneObject? left, SceneObject? right, Transform? leftPoint, Transform? rightPoint)
     {
@@ -175,10 +192,10 @@ public class CharacterEquipmentPresentation : Component
             currentObjects[slot] = list = new List<SceneObject>();
         list.Add(instance);
         var tag = parent.SceneObject.Tag;
-        if (tag is Emitter0 or Emitter1)
+        if (tag is Emitter0 or Emitter1 && AttackParticleEmitter.CreateAttackEmitter(instance, true) is { } emitter)
         {
-            instance.Tag = tag;
-            attackEmitters.Add(instance);
+            emitter.SceneObject.Tag = tag;
+            attackEmitters.Add(emitter);
         }
         ResetScales(instance);
     }

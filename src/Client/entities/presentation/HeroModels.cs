@@ -72,6 +72,12 @@ public static class HeroModels
         var renderer = holder.AddComponent<MeshRenderer>();
         renderer.Mesh = StandInModels.ItemMesh(definition.ID, color);
         renderer.SharedMaterial = StandInModels.SharedMaterial(definition.ID);
+        if (holder != template)
+        {
+            // Weapon effects leave the blade's tip.
+            var tip = new SceneObject(AttackParticleEmitter.EmitterNodeName, holder);
+            tip.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y, 0f);
+        }
         itemTemplates[id] = template;
         return template;
     }

@@ -6,7 +6,7 @@ public class MapEnemyPresentation : MapEntity
 {
     public const string FlyableTag = "Flyable";
 
-    private readonly List<SceneObject> attackEmitters = new();
+    private readonly List<AttackParticleEmitter> attackEmitters = new();
     private MonsterDefinitionSO? monserDefinitionSO;
 
     public MapEnemyPresentation(Transform parent)
@@ -17,7 +17,7 @@ public class MapEnemyPresentation : MapEntity
     public bool Flyable => flyable;
 
     /// <summary>The emitter nodes found in the models so far (entries of replaced models are gone, and skipped).</summary>
-    public IReadOnlyList<SceneObject> AttackEmitters => attackEmitters;
+    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => attackEmitters;
 
     public override void Setup()
     {
@@ -25,7 +25,7 @@ public class MapEnemyPresentation : MapEntity
             return;
         for (int k = attackEmitters.Count - 1; k >= 0; k--)
         {
-            if (!Live.IsAlive(attackEmitters[k]))
+            if (!Live.IsAlive(attackEmitters[k]) || !Live.IsAlive(attackEmitters[k].SceneObject))
                 attackEmitters.RemoveAt(k);
         }
         base.Setup();
@@ -72,9 +72,9 @@ public class MapEnemyPresentation : MapEntity
             return false;
         currentModelID = type;
         flyable = instantiatedModel.Tag == FlyableTag;
-        attackEmitters.AddRange(AttackEmitterNodes.FindTagged(instantiatedModel, CharacterEquipmentPresentation.Emitter0));
-        attackEmitters.AddRange(AttackEmitterNodes.FindTagged(instantiatedModel, CharacterEquipmentPresentation.Emitter1));
-        attackReceiver = instantiatedModel.Transform;
+        attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter0));
+        attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter1));
+        attackReceiver = FindReceiver(instantiatedModel);
         return true;
     }
 
@@ -85,21 +85,21 @@ public class MapEnemyPresentation : MapEntity
     }
 
     public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter) =>
-        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.AttackSecond : AttackEmitterNodes.Attack);
+        Emit(vo, emitter, e => e.SpawnParticle(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.AttackSecond : AttackParticleEmitter.ParticleType.Attack));
 
     public override void SpawnAttackSound(FightEventVO vo, int trigger, string emitter) =>
-        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.AttackSecond : AttackEmitterNodes.Attack);
+        Emit(vo, emitter, e => e.SpawnSound(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.AttackSecond : AttackParticleEmitter.ParticleType.Attack));
 
     public override void SpawnImpact(FightEventVO vo, int trigger, string emitter) =>
-        Emit(vo, emitter, trigger != 0 ? AttackEmitterNodes.ImpactSecond : AttackEmitterNodes.Impact);
+        Emit(vo, emitter, e => e.SpawnImpact(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.ImpactSecond : AttackParticleEmitter.ParticleType.Impact));
 
     public override void StartAttackEvent(FightEventVO vo)
     {
         if (vo != null)
-            Emit(vo, null, AttackEmitterNodes.Skill);
+            Emit(vo, null, e => e.SpawnParticle(vo, AttackParticleEmitter.ParticleType.Skill));
     }
 
-    public override void StopAttackEvent(FightEventVO vo) => Emit(vo, null, AttackEmitterNodes.StopSkill);
+    public override void StopAttackEvent(FightEventVO vo) => Emit(vo, null, e => e.StopSkillParticle(vo));
 
     public override string? GetGroundFallSoundEvent() => monserDefinitionSO?.WhenDroppingDead;
 
@@ -108,6 +108,6 @@ public class MapEnemyPresentation : MapEntity
     public override string? GetResurrectionSoundEvent() => monserDefinitionSO?.Resurrection;
 
     /// <summary>The number of emitters the effect reached.</summary>
-    public int Emit(FightEventVO? vo, string? tag, int type) =>
-        Live.IsAlive(entityObject) ? AttackEmitterNodes.Emit(attackEmitters, vo, tag, type) : 0;
+    public int Emit(FightEventVO? vo, string? tag, Action<AttackParticleEmitter> act) =>
+        Live.IsAlive(entityObject) ? CharacterEquipmentPresentation.Emit(attackEmitters, vo, tag, act) : 0;
 }

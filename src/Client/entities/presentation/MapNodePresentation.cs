@@ -234,7 +234,7 @@ public class MapNodePresentation : MapEntity
         float d = PickupDelay(MapPlayerPresentation.Instance?.SpeedMeterPerSecond ?? 1f, rarity?.ID.id ?? rarityID);
         Debug.Log("Node pick up delay: " + d.ToString(CultureInfo.InvariantCulture) + " seconds");
         var self = this;
-        WorkingMan.GetOrCreate().Show(d).OnSuccess += ok =>
+        (WorkingMan.Instance ?? WorkingMan.Build()).Show(d).OnSuccess += ok =>
         {
             if (ok && !self.IsDestroyed)
                 self.LootNode();

@@ -48,7 +48,7 @@ public class MapOtherPlayerPresentation : MapEntity
             Remove3D();
         instantiatedModel = HeroModels.Create(cla, modelContainer, classDefSO);
         currentModelID = cla;
-        attackReceiver = instantiatedModel.Transform;
+        attackReceiver = FindReceiver(instantiatedModel);
         return true;
     }
 

@@ -30,7 +30,7 @@ public sealed class EquipmentPresentationTests : IDisposable
         new SceneObject("Left", daggers);
         new SceneObject("Right", daggers);
         var axe = new SceneObject("Axe", _templates);
-        new SceneObject("Blade", axe);
+        new SceneObject("AttackEmitter", new SceneObject("Blade", axe));
         _items.Definitions.Add(new ItemDefinitionSO { ID = Sword, Name = "Sword", Rarity = common });
         _items.Definitions.Add(new ItemDefinitionSO { ID = Axe, Name = "Axe", Rarity = common, Model3D = axe });
         _items.Definitions.Add(new ItemDefinitionSO { ID = Daggers, Name = "Daggers", Rarity = common, Model3D = daggers });
@@ -103,24 +103,15 @@ public sealed class EquipmentPresentationTests : IDisposable
     {
         var dresser = Dresser();
         dresser.UpdateEquipment(Set(Axe));
-        var seen = new List<(string Tag, int Type)>();
-        void OnEffect(SceneObject e, FightEventVO vo, int type) => seen.Add((e.Tag, type));
-        AttackEmitterNodes.OnEffect += OnEffect;
-        try
-        {
-            var vo = new FightEventVO(FightEventType.ParticipantAttack);
-            Assert.Equal(1, dresser.SpawnParticle(vo, 0, CharacterEquipmentPresentation.Emitter1));
-            Assert.Equal(1, dresser.SpawnParticle(vo, 2, CharacterEquipmentPresentation.Emitter0));
-            Assert.Equal(2, dresser.SpawnSkillParticle(vo));
-            Assert.Equal(0, dresser.SpawnImpact(null, 0, CharacterEquipmentPresentation.Emitter0));
-        }
-        finally
-        {
-            AttackEmitterNodes.OnEffect -= OnEffect;
-        }
         Assert.Equal(
-            [(CharacterEquipmentPresentation.Emitter1, AttackEmitterNodes.Attack), (CharacterEquipmentPresentation.Emitter0, AttackEmitterNodes.AttackSecond)],
-            seen.Take(2));
+            [CharacterEquipmentPresentation.Emitter1, CharacterEquipmentPresentation.Emitter0],
+            dresser.AttackEmitters.Select(e => e.SceneObject.Tag));
+        var vo = new FightEventVO(FightEventType.ParticipantAttack, null, OtherPlayer(Warrior), 0x1300001, "HIT", 1, 9, true);
+        Assert.Equal(1, dresser.SpawnParticle(vo, 0, CharacterEquipmentPresentation.Emitter1));
+        Assert.Equal(1, dresser.AttackEmitters[0].RecordCount);
+        Assert.Equal(0, dresser.AttackEmitters[1].RecordCount);
+        Assert.Equal(2, dresser.SpawnSkillParticle(vo));
+        Assert.Equal(0, dresser.SpawnImpact(null, 0, CharacterEquipmentPresentation.Emitter0));
     }
 
     [Fact]

@@ -42,6 +42,8 @@ public sealed class NodePresentationTests : IDisposable
             return p.Future;
         };
         MapGeoLocation.SetRefPoint(new Vector2d(1000, 1000));
+        // The world mounts the working progress with the map.
+        WorkingMan.Build(_world);
         _ui.Host.Step();
     }
 
@@ -80,7 +82,7 @@ public sealed class NodePresentationTests : IDisposable
         Assert.True(WorkingMan.Visible);
         _ui.Wait(2.9);
         Assert.Empty(_requests);
-        Assert.InRange(WorkingMan.Instance!.Fill, 0.9f, 0.99f);
+        Assert.InRange(WorkingMan.Instance!.progress!.FillAmount, 0.9f, 0.99f);
         _ui.Wait(0.2);
         Assert.False(WorkingMan.Visible);
         var (id, answer) = Assert.Single(_requests);
