@@ -45,6 +45,14 @@ public class MapPlayerPresentation : MapEntity
         get
         {
             var current = instance;
+            if (current != null && !Live.IsAlive(current.EntityObject))
+            {
+                // Its parent went with a scene: the next parent gets a new one.
+                current.Destroy(true);
+                instance = null;
+                Initialized = false;
+                current = null;
+            }
             if (current != null && Initialized && !current.IsDestroyed)
                 return current;
             lock (locker)
@@ -251,6 +259,42 @@ public class MapPlayerPresentation : MapEntity
     }
 
     public override bool OnClick() => false;
+
+    /// <summary>The own label shows no name, and its health bar stays in front of the hero.</summary>
+    protected override void SetupMapUI()
+    {
+        bool had = mapEntityUI != null;
+        base.SetupMapUI();
+        if (!had && mapEntityUI != null)
+        {
+            mapEntityUI.SetNameActive(false);
+            mapEntityUI.ForceHPBarNoZTest(true);
+        }
+    }
+
+    /// <summary>The base update, then the health bar from the hero's own regenerating health.</summary>
+    public override bool DoUpdate()
+    {
+        bool result = base.DoUpdate();
+        var hero = CharacterData.Instance;
+        if (hero.InCombat || FightRewardPending() || mapEntityUI == null)
+            return result;
+        var hp = hero.CurrentHP;
+        if (hp.Max > 0)
+            mapEntityUI.UpdateHealthBar((int)hp.Value, (int)hp.Max);
+        return result;
+    }
+
+    public override bool FootstepWalk(string paw) => Step(base.FootstepWalk(paw), paw);
+
+    public override bool FootstepRun(string paw) => Step(base.FootstepRun(paw), paw);
+
+    private bool Step(bool played, string paw)
+    {
+        if (played && thisTransform != null && PawPrints.Instance is { } prints && Live.IsAlive(prints))
+            prints.AddPawPrint(thisTransform, paw);
+        return played;
+    }
 
     protected override void LoadModel()
     {
