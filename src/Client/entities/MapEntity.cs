@@ -272,7 +272,8 @@ public abstract partial class MapEntity : IFightParticipantPresentation
                 SetRenderState();
                 return;
             }
-            var camPos = camera!.Transform.Position;
+            // The camera object's own position: the rig it hangs on stands at the player.
+            var camPos = camera!.CameraWorldPosition;
             if (Vector3.Dot(Position() - camPos, camera.CameraForwardDir) <= 0f)
             {
                 want = false;
