@@ -57,6 +57,8 @@ public sealed class FightTests
                 record = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
                 Assert.True(record.incombat);
                 Assert.Equal(new[] { heroId, monster.Id }, record.combat_info!.participants);
+                var dir = record.combat_info.dir!;
+                Assert.Equal(1, Math.Sqrt(dir.x * dir.x + dir.y * dir.y), 6);
             }
             var hit = Decode<ActionDTO>(await c.ReceiveAsync());
             if (hits == 1 && hit.hp > 0)
@@ -74,8 +76,8 @@ public sealed class FightTests
             {
                 var dies = Decode<ActionDTO>(await c.ReceiveAsync());
                 Assert.Equal((Actions.Dies, monster.Id, 0), (dies.action, dies.dst, dies.hp));
-                record = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
                 end = Decode<EndFightDTO>(await c.ReceiveAsync());
+                record = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
                 var xp = Decode<StatDTO>(await c.ReceiveAsync());
                 Assert.Equal(StatIDs.XP, xp.id);
                 Assert.True(xp.amount > xpBefore);
@@ -146,8 +148,8 @@ public sealed class FightTests
         var flee = await Request<EmptyDTO>(c, NetworkMessageIDs.Flee, null);
         Assert.Equal((ushort)NetworkMessageIDs.Ok, flee.Answer.Label);
         Assert.Equal(Actions.Fled, Decode<ActionDTO>(await c.ReceiveAsync()).action);
-        Assert.False(Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync()).incombat);
         Assert.False(Decode<EndFightDTO>(await c.ReceiveAsync()).win);
+        Assert.False(Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync()).incombat);
         Assert.Equal(0, t.Server.Fights.Running);
     }
 

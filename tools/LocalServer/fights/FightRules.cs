@@ -19,7 +19,7 @@ internal sealed class FightRules
     /// <summary>Metres within which a monster can be attacked.</summary>
     public const double Reach = 100;
 
-    public const double RespawnSeconds = 30;
+    public const double RespawnSeconds = 60;
 
     /// <summary>Active skills a hero carries into a fight.</summary>
     public const int ActiveSlots = 3;

@@ -7,10 +7,12 @@ namespace LocalServer.Fights;
 /// Fights between a hero and the monsters of the world. A hero picks a monster (20) and starts the fight
 /// with a skill (22); every skill use strikes at once, the monster strikes back every two seconds, fleeing
 /// (23) gives the fight up. The server pushes each strike (106) and the end (107); a win gives experience
-/// and gold straight away, and the monster comes back half a minute after its death.
+/// and gold straight away, and the monster comes back a minute after its death.
 /// </summary>
 public sealed class FightService
 {
+    private const double MercatorMax = 20037508.342789244;
+
     private readonly SemaphoreSlim _gate = new(1, 1);
     private readonly Dictionary<string, MonsterState> _monsters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Fight> _fights = new(StringComparer.Ordinal);
@@ -262,7 +264,9 @@ public sealed class FightService
         if (monster == null)
             return (NetworkErrorCodes.NoTarget, null);
         double dx = monster.X - stored.pos.x, dy = monster.Y - stored.pos.y;
-        if (dx * dx + dy * dy > FightRules.Reach * FightRules.Reach)
+        // Reach is in metres on the ground; Web-Mercator metres stretch by 1 / cos(latitude).
+        double ground = Math.Sqrt(dx * dx + dy * dy) * Math.Cos(Math.Atan(Math.Sinh(stored.pos.y / MercatorMax * Math.PI)));
+        if (ground > FightRules.Reach)
             return (NetworkErrorCodes.OutOfBounds, null);
         var rules = Rules(server);
         var stats = PlayerPushes.Stats(server.Content, player.cla, stored.xp);
@@ -312,7 +316,7 @@ public sealed class FightService
         player.combat_info = new EncounterInfo
         {
             pos = new Vec2 { x = (monster.X + stored.pos.x) / 2, y = (monster.Y + stored.pos.y) / 2 },
-            dir = new Vec2 { x = dx, y = dy },
+            dir = Direction(dx, dy),
             participants = [fight.HeroId, monster.Id],
         };
         server.Log.Info("Fight: " + fight.HeroId + " against " + monster.Id + " (level " + level + ", " + state.Hp + " HP)");
@@ -354,8 +358,9 @@ public sealed class FightService
         if (win)
             player.target = "";
         server.Log.Info("Fight: " + fight.HeroId + " against " + fight.MonsterId + (win ? " won" : " lost"));
-        await PushAsync(fight.Connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
+        // The end first, so the client ends the fight with the server's record rather than on combat mode.
         await PushAsync(fight.Connection, NetworkMessageIDs.EndFight, new EndFightDTO { win = win }).ConfigureAwait(false);
+        await PushAsync(fight.Connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
     }
 
     // A monster that was not killed is whole again for the next hero.
@@ -417,6 +422,13 @@ public sealed class FightService
         if (hp == null)
             return PlayerPushes.DefaultHealth;
         return Math.Min(hp.max, hp.value + Math.Max(0, now - hp.lastvalueat) * hp.regenrate);
+    }
+
+    /// <summary>The unit direction from the hero to the monster; north when they stand on one spot.</summary>
+    private static Vec2 Direction(double dx, double dy)
+    {
+        double length = Math.Sqrt(dx * dx + dy * dy);
+        return length < 1e-6 ? new Vec2 { x = 0, y = 1 } : new Vec2 { x = dx / length, y = dy / length };
     }
 
     private static double Seconds(LocalGameServer server) => server.Now().ToUnixTimeMilliseconds() / 1000.0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using ParticleType = AttackParticleEmitter.ParticleType;
@@ -19,16 +20,35 @@ public static class AttackEffects
         var model = vo.src?.Model;
         if (model == null || vo.dst == null || vo.action.Type != CommonTypes.ActiveSkill)
             return;
-        if (model.GetComponentInChildren<Animator>(includeInactive: true) != null)
+        if (MarksAttacks(model.GetComponentInChildren<Animator>(includeInactive: true)))
             return;
         StandInEffects.Install();
         EnsureEmitterNode(model);
+        if (vo.dst.Model is { } target)
+            EnsureReceiverNode(target);
         var emitter = AttackParticleEmitter.CreateAttackEmitter(model, false);
         if (emitter == null)
             return;
         Played++;
         emitter.SpawnParticle(vo, ParticleType.Skill);
         emitter.SpawnParticle(vo, ParticleType.Attack);
+    }
+
+    /// <summary>Whether the animator's clips carry events, which mark the attack moments themselves.</summary>
+    public static bool MarksAttacks(Animator? animator) =>
+        animator?.Controller is { } controller && controller.Clips.Any(static c => c.Events.Count > 0);
+
+    // A model without a receiver node gets one in its middle with a sphere around the body, so that
+    // projectiles aim at the body and arrive inside it.
+    private static void EnsureReceiverNode(SceneObject model)
+    {
+        Transform? node = null;
+        if (model.Transform.FindRecursive(AttackParticleEmitter.ReceiverNodeName, ref node))
+            return;
+        var bounds = model.GetComponent<MeshRenderer>()?.Mesh?.Bounds;
+        var receiver = new SceneObject(AttackParticleEmitter.ReceiverNodeName, model);
+        receiver.Transform.LocalPosition = bounds?.Center ?? new Vector3(0f, 0.8f, 0f);
+        receiver.AddComponent<SphereCollider>().Radius = Math.Max(0.5f, (bounds?.Extents.Length() ?? 1f) * 0.6f);
     }
 
     // A model without an emitter node gets one at its middle, so effects leave the body, not the feet.

@@ -178,7 +178,7 @@ public sealed class AttackParticle : Component
         }
         if (attackTemplate.Tag == staticGroundStr && WorldSettings.Instance != null)
             h = GroundHeight(s);
-        var root = attackPS.Transform.Parent == null || attackPS.Transform.Parent == Parent() ? attackPS.Transform : attackPS.Transform.Root;
+        var root = RootOf(attackPS, Parent());
         root.Rotation = Quaternion.Identity;
         root.Position = new Vector3(s.X, h, s.Z);
         root.Rotation = Orientation.LookAt(root.Position, a);

@@ -293,7 +293,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     {
         if (code == (int)NetworkErrorCodes.Forbidden)
         {
-            var name = MapEntities.Instance?.GetEntity(CharacterData.Instance.LastTarget)?.Name ?? "MONSTER";
+            var name = MapEntities.Instance?.GetSelectedEntity()?.Name ?? "MONSTER";
             int cut = name.IndexOf('\n', StringComparison.Ordinal);
             if (cut >= 0)
                 name = name[..cut];

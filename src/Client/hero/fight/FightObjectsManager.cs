@@ -24,6 +24,9 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
     /// <summary>The local clock in 100 ns ticks; tests step it.</summary>
     internal static Func<long> Ticks { get; set; } = static () => DateTime.UtcNow.Ticks;
 
+    /// <summary>Raised when an event's damage was handed to its target, after any delay.</summary>
+    public static event Action<FightEventVO>? OnDamageShown;
+
     /// <summary>Damage displays waiting or done since the start, for tests and diagnostics.</summary>
     public int DamageDisplaysStarted { get; private set; }
 
@@ -33,7 +36,8 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
         var fights = new SceneObject("Fights", root);
         fights.AddComponent<FightManager>();
         fights.AddComponent<FightObjectsManager>();
-        DamageTextLayer.Create();
+        if (!PoolTemplateCatalog.IsRegistered(PoolTemplates.DamageText))
+            PoolTemplateCatalog.Register(PoolTemplates.DamageText, static holder => DamageText.BuildTemplate(holder).SceneObject);
         SkillButtonsUI.Create();
         return fights;
     }
@@ -141,6 +145,6 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
         if (vo.dst == null)
             return;
         vo.dst.ShowDamage(vo);
-        DamageTextLayer.Instance?.Show(vo);
+        OnDamageShown?.Invoke(vo);
     }
 }

@@ -10,6 +10,7 @@ using Engine.Scenes;
 public static class StandInEffects
 {
     private static SceneObject? holder;
+    private static Material? glow;
     private static readonly HashSet<object> installed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The holder of the templates; inactive, so templates never play themselves.</summary>
@@ -75,6 +76,23 @@ public static class StandInEffects
     public static int CountEffects(Transform? parent) =>
         parent == null ? 0 : parent.SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Length;
 
+    // Soft round motes that add up to a glow where they overlap.
+    private static Material Glow()
+    {
+        if (glow != null)
+            return glow;
+        glow = new Material(ShaderKind.Unlit, "StandIn effect glow")
+        {
+            RenderQueue = RenderQueue.Transparent,
+            DoubleSided = true,
+            MainTexture = UIArtKit.Get(UIArtKit.Circle).Texture,
+        };
+        glow.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
+        glow.SetInt("_DstBlend", (int)BlendFactor.One);
+        glow.SetInt("_ZWrite", 0);
+        return glow;
+    }
+
     private static Vector4 ClassColor(CommonID cla)
     {
         if (cla == Classes.Mage)
@@ -90,7 +108,7 @@ public static class StandInEffects
     public static SceneObject Bolt(Vector4 color)
     {
         var root = Template("StandInBolt", AttackParticle.projectileAttackStr);
-        var ps = System(root, color, burst: 10, angle: 6, speed: 16, lifetime: 2f, size: 0.9f);
+        var ps = System(root, color, burst: 10, angle: 6, speed: 9, lifetime: 3f, size: 0.8f);
         ps.SimulateInWorldSpace = true;
         return root;
     }
@@ -99,7 +117,7 @@ public static class StandInEffects
     public static SceneObject Slash(Vector4 color)
     {
         var root = Template("StandInSlash", "Untagged");
-        System(root, color, burst: 14, angle: 35, speed: 8, lifetime: 0.3f, size: 0.7f);
+        System(root, color, burst: 14, angle: 35, speed: 4, lifetime: 0.35f, size: 0.6f);
         return root;
     }
 
@@ -107,7 +125,7 @@ public static class StandInEffects
     public static SceneObject Burst(Vector4 color, int count = 24, float size = 0.8f)
     {
         var root = Template("StandInBurst", "Untagged");
-        System(root, color, burst: count, angle: 180, speed: 5, lifetime: 0.55f, size: size);
+        System(root, color, burst: count, angle: 180, speed: 3, lifetime: 0.6f, size: size * 0.9f);
         return root;
     }
 
@@ -118,9 +136,12 @@ public static class StandInEffects
         return root;
     }
 
-    // The system emits along its +Y; turned so that it fires along the template's forward.
+    // The system emits along its +Y; turned so that it fires along the template's forward. Sizes and
+    // speeds are in model units, scaled like the stand-in models so effects read at the map camera's distance.
     private static ParticleSystem System(SceneObject root, Vector4 color, int burst, float angle, float speed, float lifetime, float size)
     {
+        speed *= StandInModels.MapSize;
+        size *= StandInModels.MapSize;
         var child = new SceneObject("Particles", root);
         child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var ps = child.AddComponent<ParticleSystem>();
@@ -136,6 +157,7 @@ public static class StandInEffects
         ps.StartColor = color;
         ps.MaxParticles = burst * 2;
         ps.SizeOverLifetime = Engine.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        ps.SharedMaterial = Glow();
         return ps;
     }
 }

@@ -19,11 +19,8 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
 
     private int canFightFrameID = -1;
 
-    /// <summary>Whether the selected monster is within reach; the entity's distance to the player unless a test sets it.</summary>
-    internal static Func<MapEntity, bool> InRange { get; set; } = static e => e.DistanceToPlayer <= DangerZoneReach;
-
-    /// <summary>Metres within which a monster can be attacked, before reach buffs.</summary>
-    public const double DangerZoneReach = 100;
+    /// <summary>Whether the player can fight, worked out afresh; tests replace it.</summary>
+    internal static Func<bool> FightCheck { get; set; } = ComputeCanFight;
 
     protected override void Awake()
     {
@@ -65,11 +62,11 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
         if (frame == canFightFrameID)
             return canFight;
         canFightFrameID = frame;
-        canFight = ComputeCanFight();
+        canFight = FightCheck();
         return canFight;
     }
 
-    private static bool ComputeCanFight()
+    internal static bool ComputeCanFight()
     {
         // The tutorial's own fights drive the bar during onboarding.
         if (!OnboardingContentLoader.IsDone)
@@ -78,16 +75,16 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
         if (hero.InCombat)
             return true;
         var registry = MapEntities.Instance;
-        if (registry == null)
+        if (DangerZone.Instance == null || registry == null)
             return false;
         if (UIManager.Instance is { } ui && (ui.IsOpen(UICategory.Panel) || ui.IsOpen(UICategory.Popup)))
             return false;
         if (MapHUDUI.Instance is { } hud && (hud.IsLeftMenuShown() || hud.IsRightMenuShown()))
             return false;
-        var selected = registry.GetEntity(hero.LastTarget);
+        var selected = registry.GetSelectedEntity();
         if (selected == null || selected.Team != FightTeamEnum.Enemy || selected.HP <= 0)
             return false;
-        return InRange(selected);
+        return selected.IsInRange;
     }
 
     /// <summary>Fills the buttons from the hero's slots once; each active slot goes to the button of its kind.</summary>
