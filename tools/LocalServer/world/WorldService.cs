@@ -112,7 +112,9 @@ public sealed class WorldService
             view.Sent.Clear();
             view.States.Clear();
         }
-        var pos = c.Player!.pos!;
+        // The player may log out or be erased between the listing and this tick.
+        if (c.Player?.pos is not { } pos)
+            return;
         var seen = new List<WorldEntity>();
         foreach (var e in AreaEntities(pos.x, pos.y, t))
         {

@@ -53,7 +53,9 @@ internal sealed class EntityWorld : IDisposable
         monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster, Difficulty = 22 });
         Host.Host.Assets.Load(monsters);
         var classes = new ClassDefinitionListSO();
-        classes.Definitions.Add(new ClassDefinitionSO { ID = Warrior });
+        // The four hero classes: fixtures that load their own list find the same ones here.
+        foreach (var cla in new[] { Classes.Warrior, Classes.Hunter, Classes.Mage, Classes.Rogue })
+            classes.Definitions.Add(new ClassDefinitionSO { ID = cla });
         Host.Host.Assets.Load(classes);
         var nodes = new NodeDefinitionListSO();
         nodes.Definitions.Add(new NodeDefinitionSO { ID = Node });
