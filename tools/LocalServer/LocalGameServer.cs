@@ -62,6 +62,8 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public World.WorldService World { get; } = new();
 
+    public World.NodeLoot Nodes { get; } = new();
+
     /// <summary>The heroes' fights against the world's monsters.</summary>
     public Fights.FightService Fights { get; } = new();
 

@@ -98,9 +98,9 @@ public abstract partial class MapEntity
         {
             dir = other.Position - thisTransform.Position;
         }
-        else if (entityInfoDTO.typ.SubType == EntityTypes.Monster && CharacterData.Instance.InCombat && Live.IsAlive(MapPlayerPresentation.Instance))
+        else if (entityInfoDTO.typ.SubType == EntityTypes.Monster && CharacterData.Instance.InCombat && MapPlayerPresentation.Instance is { Transform: { } own })
         {
-            dir = MapPlayerPresentation.Instance!.Transform.Position - thisTransform.Position;
+            dir = own.Position - thisTransform.Position;
         }
         else
         {

@@ -272,7 +272,8 @@ public abstract partial class MapEntity : IFightParticipantPresentation
                 SetRenderState();
                 return;
             }
-            var camPos = camera!.Transform.Position;
+            // The camera object's own position: the rig it hangs on stands at the player.
+            var camPos = camera!.CameraWorldPosition;
             if (Vector3.Dot(Position() - camPos, camera.CameraForwardDir) <= 0f)
             {
                 want = false;
@@ -367,7 +368,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         if (!known)
         {
             // Only developers need to see which id lacks a definition; players keep the server's name.
-            if (Debug.isDebugBuild && typ.SubType is EntityTypes.Node or EntityTypes.Monster)
+            if (Debug.isDebugBuild && typ.SubType is EntityTypes.Node or EntityTypes.Monster && entityInfoDTO.nam?.Contains("\nDefinition: Unknown", StringComparison.Ordinal) != true)
                 entityInfoDTO.nam = entityInfoDTO.nam + "\nDefinition: Unknown ;(\nID: " + typ.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (hex): " + typ.HexID;
             return null;
         }

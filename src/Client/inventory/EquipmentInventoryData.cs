@@ -20,9 +20,34 @@ public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
         OnEquipmentChanged?.Invoke();
     }
 
+    /// <summary>The worn items by slot.</summary>
+    public EquipmentVO equipment { get; private set; } = new();
+
+    /// <summary>The worn item of that id, or none.</summary>
+    public ItemVO? Get(CommonID id)
+    {
+        foreach (var slot in EquipmentVO.GetSlots())
+        {
+            if (equipment.Get(slot) is { Definition: { } definition } item && definition.ID == id)
+                return item;
+        }
+        return null;
+    }
+
+    /// <summary>Wears the item in its slot.</summary>
+    public void Equip(ItemVO item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.Definition == null)
+            return;
+        equipment.Set(ItemConstants.GetItemSlot(item.Definition.ID), item);
+        OnEquipmentChanged?.Invoke();
+    }
+
     public void Clear()
     {
         amounts.Clear();
+        equipment = new EquipmentVO();
         OnEquipmentChanged?.Invoke();
     }
 }

@@ -5,6 +5,18 @@ public sealed class ItemVO : IInventoryVO
     public float Durability;
     public int Amount;
 
+    public ItemVO()
+    {
+    }
+
+    /// <summary>An item for display: full durability, one of it.</summary>
+    public ItemVO(ItemDefinitionSO definition)
+    {
+        Definition = definition;
+        Durability = 100f;
+        Amount = 1;
+    }
+
     public IDefinitionVO? GetDefinition() => Definition;
 
     public int GetAmount() => Amount;

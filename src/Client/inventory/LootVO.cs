@@ -1,5 +1,5 @@
 /// <summary>One thing gained, and why.</summary>
-public sealed class LootVO
+public sealed class LootVO : IUIObjectDataVO
 {
     public enum LootReason
     {

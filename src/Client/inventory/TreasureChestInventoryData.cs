@@ -7,4 +7,23 @@ public sealed class TreasureChestInventoryData : Singleton<TreasureChestInventor
     public static event Action<RewardDTO>? OnChestReward;
 
     public static void RaiseChestReward(RewardDTO reward) => OnChestReward?.Invoke(reward);
+
+    /// <summary>Raised after the chest slots changed.</summary>
+    public static event Action? OnTreasureChestsUpdate;
+
+    /// <summary>One entry per chest slot.</summary>
+    public readonly List<TreasureChestVO> inventory = new();
+
+    /// <summary>The chest with that server id, or none.</summary>
+    public TreasureChestVO? Get(string? serverID) =>
+        serverID == null ? null : inventory.Find(c => c.Type != 0 && c.ServerID == serverID);
+
+    /// <summary>Takes the new slots and tells the listeners.</summary>
+    public void SetInventory(IEnumerable<TreasureChestVO> slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        inventory.Clear();
+        inventory.AddRange(slots);
+        OnTreasureChestsUpdate?.Invoke();
+    }
 }

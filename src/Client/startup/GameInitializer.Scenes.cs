@@ -76,7 +76,7 @@ public sealed partial class GameInitializer
             yield break;
         yield return InitializeLevelAsync(WorldSceneName, LocalizationManager.Localize("Name/THE_WORLD"), true, false);
         if (MapPlayerPresentation.Initialized)
-            MapPlayerPresentation.Instance.SetLocationParent();
+            MapPlayerPresentation.SetLocationParent();
         HasStartedLoadingMap = false;
         foreach (var dc in definitions)
             AssetBundleManager.UnloadAssetBundle(dc.assetBundleName);
@@ -102,7 +102,7 @@ public sealed partial class GameInitializer
             yield break;
         yield return InitializeLevelAsync(OnboardingSceneName, LocalizationManager.Localize("Name/THE_UNKNOWN"), true, false);
         if (MapPlayerPresentation.Initialized)
-            MapPlayerPresentation.Instance.SetOnboardingParent();
+            MapPlayerPresentation.SetOnboardingParent();
         HasStartedLoadingOnboarding = false;
         loadingOnboarding = null;
         loadingScene = null;

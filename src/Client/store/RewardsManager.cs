@@ -26,6 +26,17 @@ public static class RewardsManager
     /// <summary>True when the id is 0 or more and a reward with that id is pending under that reason.</summary>
     public static bool HasReward(int id, CommonID reason) => id >= 0 && s_pending.Contains((reason, id));
 
+    /// <summary>True while any reward of that reason is pending.</summary>
+    public static bool HasRewardOf(CommonID reason)
+    {
+        foreach (var (r, _) in s_pending)
+        {
+            if (r == reason)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Announces that the reward was claimed; it is no longer pending.</summary>
     public static void RewardClaimed(RewardDTO reward)
     {

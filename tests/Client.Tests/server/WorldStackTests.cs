@@ -28,9 +28,10 @@ public sealed class WorldStackTests
             var moved = GameServer.PlayerMove(origin);
             Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
 
-            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 27 && registry.otherPlayersContainer!.ChildCount == 9, timeoutMs: 10000));
+            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 36 && registry.otherPlayersContainer!.ChildCount == 9, timeoutMs: 10000));
             Assert.Equal(36, registry.EnemisContainer!.ChildCount);
-            Assert.Equal(27, registry.NodeContainer!.ChildCount);
+            // Three resources and a point of interest or portal per area.
+            Assert.Equal(36, registry.NodeContainer!.ChildCount);
             // Every entity got a server position around the hero.
             Assert.True(stack.Scene.RunUntil(() => registry.EntityList.All(e => !e.IsInNeverLand())));
             Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - origin.x), 0, 1200));

@@ -5,6 +5,12 @@ internal sealed record WorldEntity(string Id, uint Type, string Name, double X, 
 {
     public int Xp { get; init; }
 
+    /// <summary>Node rarity: 0 normal, 1 rich, 2 abundant.</summary>
+    public int Rarity { get; init; }
+
+    /// <summary>Worn item ids of a hero.</summary>
+    public CommonID[]? Equipment { get; init; }
+
     public int Hp { get; init; } = 100;
 
     public int MaxHp { get; init; } = 100;

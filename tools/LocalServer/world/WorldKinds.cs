@@ -12,12 +12,17 @@ internal sealed class WorldKinds
         Nodes = nodes;
     }
 
+    /// <summary>Weapon and chest item ids the wandering heroes wear.</summary>
+    public IReadOnlyList<uint> Weapons { get; private init; } = [];
+
+    public IReadOnlyList<uint> Chests { get; private init; } = [];
+
     public IReadOnlyList<(uint Id, string Name)> Monsters { get; }
 
     public IReadOnlyList<(uint Id, string Name)> Nodes { get; }
 
-    /// <summary>Reads both lists; a missing or unreadable file leaves one built-in kind so the world is never empty.</summary>
-    public static WorldKinds Load(string contentDirectory, ServerLog log)
+    /// <summary>Reads both lists; a missing or unreadable file leaves one built-in kind so the world is never empty. The worn items come from the definitions answer.</summary>
+    public static WorldKinds Load(string contentDirectory, ServerLog log, byte[]? definitionsJson = null)
     {
         var monsters = Read(Path.Combine(contentDirectory, "definitions", "monsters.json"), log);
         var nodes = Read(Path.Combine(contentDirectory, "definitions", "nodes.json"), log);
@@ -25,7 +30,14 @@ internal sealed class WorldKinds
             monsters.Add((0x402001, "Monster"));
         if (nodes.Count == 0)
             nodes.Add((0x403001, "Wood"));
-        return new WorldKinds(monsters, nodes);
+        // Points of interest and portals are placed apart from the resources.
+        nodes.RemoveAll(n => NodeLoot.IsKept(n.Item1));
+        var items = NodeLoot.ItemIds(definitionsJson);
+        return new WorldKinds(monsters, nodes)
+        {
+            Weapons = items.Where(id => id >> 12 == 0x201).ToList(),
+            Chests = items.Where(id => id >> 12 == 0x202).ToList(),
+        };
     }
 
     private static List<(uint, string)> Read(string path, ServerLog log)

@@ -20,8 +20,11 @@ public sealed class WorldService
 
     private const uint PlayerType = 0x401001;
 
+    private static readonly uint[] KeptNodes = [0x403008, 0x403009, 0x40300A, 0x40300B];
+
     private readonly ConcurrentDictionary<int, View> _views = new();
     private WorldKinds? _kinds;
+    private NodeLoot? _nodes;
 
     /// <summary>Entity pushes sent since the server started.</summary>
     public long PushesSent => Interlocked.Read(ref _pushes);
@@ -36,7 +39,8 @@ public sealed class WorldService
 
     internal async Task RunAsync(LocalGameServer server, ConcurrentDictionary<int, ClientConnection> connections, CancellationToken stopping)
     {
-        _kinds = WorldKinds.Load(server.Options.ContentDirectory ?? ServerContent.DefaultDirectory(), server.Log);
+        _kinds = WorldKinds.Load(server.Options.ContentDirectory ?? ServerContent.DefaultDirectory(), server.Log, server.Content.DefinitionsJson);
+        _nodes = server.Nodes;
         using var timer = new PeriodicTimer(Interval);
         try
         {
@@ -61,7 +65,7 @@ public sealed class WorldService
     /// <summary>The entities a player at the position sees at the time, the other players left out.</summary>
     internal IEnumerable<WorldEntity> AreaEntities(double x, double y, double t)
     {
-        var kinds = _kinds ??= WorldKinds.Load(ServerContent.DefaultDirectory(), new ServerLog());
+        var kinds = _kinds ??= WorldKinds.Load(ServerContent.DefaultDirectory(), new ServerLog(), ServerContent.Load(ServerContent.DefaultDirectory()).DefinitionsJson);
         long cx = (long)Math.Floor(x / AreaSize), cy = (long)Math.Floor(y / AreaSize);
         for (long ax = cx - 1; ax <= cx + 1; ax++)
         {
@@ -76,13 +80,23 @@ public sealed class WorldService
                 {
                     var kind = kinds.Nodes[(int)(Hash(ax, ay, k, 2) % (uint)kinds.Nodes.Count)];
                     var (hx, hy) = Home(ax, ay, k, 2);
-                    yield return new WorldEntity("n_" + ax + "_" + ay + "_" + k, kind.Id, kind.Name, hx, hy, 0, 0, default);
+                    uint roll = Hash(ax, ay, k, 4) % 10u;
+                    yield return new WorldEntity("n_" + ax + "_" + ay + "_" + k, kind.Id, kind.Name, hx, hy, 0, 0, default) { Rarity = roll < 6 ? 0 : roll < 9 ? 1 : 2 };
+                }
+                {
+                    // One point of interest or portal per area; they stay.
+                    uint kept = KeptNodes[Hash(ax, ay, 0, 5) % (uint)KeptNodes.Length];
+                    var (px, py) = Home(ax, ay, 0, 6);
+                    yield return new WorldEntity("poi_" + ax + "_" + ay, kept, kept == KeptNodes[0] ? "Portal" : "Point of interest", px, py, 0, 0, default);
                 }
                 for (int k = 0; k < BotsPerArea; k++)
                 {
                     uint cla = 0x900001u + Hash(ax, ay, k, 3) % 4u;
                     var bot = Wander("bot_" + ax + "_" + ay + "_" + k, PlayerType, "Wanderer " + Math.Abs(ax % 100) + Math.Abs(ay % 100), ax, ay, k, 3, 60, 2.5, t);
-                    yield return bot with { Class = cla };
+                    CommonID[]? worn = kinds.Weapons.Count > 0 && kinds.Chests.Count > 0
+                        ? [kinds.Weapons[(int)(Hash(ax, ay, k, 7) % (uint)kinds.Weapons.Count)], kinds.Chests[(int)(Hash(ax, ay, k, 8) % (uint)kinds.Chests.Count)]]
+                        : null;
+                    yield return bot with { Class = cla, Equipment = worn };
                 }
             }
         }
@@ -98,13 +112,17 @@ public sealed class WorldService
             view.Sent.Clear();
             view.States.Clear();
         }
-        var pos = c.Player!.pos!;
+        // The player may log out or be erased between the listing and this tick.
+        if (c.Player?.pos is not { } pos)
+            return;
         var seen = new List<WorldEntity>();
         foreach (var e in AreaEntities(pos.x, pos.y, t))
         {
             if ((Adjust == null ? e : Adjust(e, t)) is { } shown)
                 seen.Add(shown);
         }
+        if (_nodes is { } nodes)
+            seen.RemoveAll(e => nodes.IsLooted(c.Account, e.Id));
         foreach (var other in players)
         {
             if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)
@@ -134,7 +152,7 @@ public sealed class WorldService
                 adds.Add(new EntityInfoDTO
                 {
                     typ = e.Type, i = shortId, id = e.Id, nam = e.Name, username = e.Type == PlayerType ? e.Name : null,
-                    cla = e.Class, hp = e.Hp, maxhp = e.MaxHp, xp = e.Xp, targetable = true, incombat = e.InCombat,
+                    cla = e.Class, hp = e.Hp, maxhp = e.MaxHp, xp = e.Xp, targetable = true, incombat = e.InCombat, rarity = e.Rarity, eq = e.Equipment,
                 });
             }
             if (adds.Count > 0 && adds[^1].id == e.Id || e.Dx != 0 || e.Dy != 0 || e.Type == PlayerType)

@@ -248,7 +248,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         {
             case EntityTypes.Player:
                 if (record.id == CharacterData.Instance.ServerID)
-                    return null;
+                    return MapPlayerPresentation.Instance;
                 return new MapOtherPlayerPresentation(otherPlayersContainer ?? Transform);
             case EntityTypes.Node:
                 return new MapNodePresentation(NodeContainer ?? Transform);
@@ -270,8 +270,8 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         if (record.id == CharacterData.Instance.ServerID)
         {
             var own = MapPlayerPresentation.Instance;
-            if (Live.IsAlive(own))
-                own!.SetPos(new Vector2d(refX + move.x, refY + move.y), new Vector2d(move.dx, move.dy));
+            if (own != null)
+                own.SetPos(new Vector2d(refX + move.x, refY + move.y), new Vector2d(move.dx, move.dy));
             return;
         }
         if (entities.TryGetValue(record.id, out var entity))

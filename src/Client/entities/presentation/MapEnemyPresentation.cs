@@ -1,23 +1,113 @@
-/// <summary>A monster on the map, shown by its kind's stand-in model.</summary>
+using System.Numerics;
+using Engine.Scenes;
+
+/// <summary>A monster on the map: the model of its monster definition, its attack emitters and its sounds.</summary>
 public class MapEnemyPresentation : MapEntity
 {
-    public MapEnemyPresentation(Engine.Scenes.Transform parent)
+    public const string FlyableTag = "Flyable";
+
+    private readonly List<AttackParticleEmitter> attackEmitters = new();
+    private MonsterDefinitionSO? monserDefinitionSO;
+
+    public MapEnemyPresentation(Transform parent)
         : base(parent)
     {
     }
 
-    protected override void LoadModel()
+    public bool Flyable => flyable;
+
+    /// <summary>The emitter nodes found in the models so far (entries of replaced models are gone, and skipped).</summary>
+    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => attackEmitters;
+
+    public override void Setup()
+    {
+        if (hasBeenSetup)
+            return;
+        for (int k = attackEmitters.Count - 1; k >= 0; k--)
+        {
+            if (!Live.IsAlive(attackEmitters[k]) || !Live.IsAlive(attackEmitters[k].SceneObject))
+                attackEmitters.RemoveAt(k);
+        }
+        base.Setup();
+        if (modelContainer != null)
+        {
+            float scale = WorldSettings.Instance?.WorldObjectScale ?? 1f;
+            modelContainer.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            modelContainer.LocalScale = new Vector3(scale, scale, scale);
+        }
+    }
+
+    protected override void LoadModel() => InstantiateModel();
+
+    /// <summary>Makes the model of the record's monster type; false when it is there already or cannot be made.</summary>
+    public bool InstantiateModel()
     {
         if (entityInfoDTO == null)
+            return false;
+        var type = entityInfoDTO.typ;
+        if (currentModelID == type && instantiatedModel != null)
+            return false;
+        currentModelID = 0;
+        if (type == 0)
+            return false;
+        if (monserDefinitionSO == null || monserDefinitionSO.ID != type)
+            monserDefinitionSO = MonsterDefinitionListSO.Instance?.GetDefinition(type);
+        Remove3D();
+        if (monserDefinitionSO == null)
         {
-            currentModelID = 0;
-            return;
+            // GetFromPool marks the name for developers.
+            _ = GetFromPool();
+            return false;
         }
-        if (instantiatedModel != null && currentModelID == entityInfoDTO.typ)
-            return;
-        if (instantiatedModel != null)
-            Remove3D();
-        instantiatedModel = GetFromPool();
-        currentModelID = instantiatedModel != null ? entityInfoDTO.typ : default;
+        if (monserDefinitionSO.Model3D is { } own && modelContainer != null)
+        {
+            instantiatedModel = SceneObject.Instantiate(own, modelContainer);
+            instantiatedModel.SetActive(true);
+        }
+        else
+        {
+            instantiatedModel = GetFromPool();
+        }
+        if (instantiatedModel == null)
+            return false;
+        currentModelID = type;
+        flyable = instantiatedModel.Tag == FlyableTag;
+        attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter0));
+        attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter1));
+        attackReceiver = FindReceiver(instantiatedModel);
+        return true;
     }
+
+    public override void DoKill(FightEventVO vo)
+    {
+        base.DoKill(vo);
+        UpdateMaterial(false);
+    }
+
+    public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter) =>
+        Emit(vo, emitter, e => e.SpawnParticle(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.AttackSecond : AttackParticleEmitter.ParticleType.Attack));
+
+    public override void SpawnAttackSound(FightEventVO vo, int trigger, string emitter) =>
+        Emit(vo, emitter, e => e.SpawnSound(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.AttackSecond : AttackParticleEmitter.ParticleType.Attack));
+
+    public override void SpawnImpact(FightEventVO vo, int trigger, string emitter) =>
+        Emit(vo, emitter, e => e.SpawnImpact(vo, trigger != 0 ? AttackParticleEmitter.ParticleType.ImpactSecond : AttackParticleEmitter.ParticleType.Impact));
+
+    public override void StartAttackEvent(FightEventVO vo)
+    {
+        if (vo != null)
+            Emit(vo, null, e => e.SpawnParticle(vo, AttackParticleEmitter.ParticleType.Skill));
+    }
+
+    public override void StopAttackEvent(FightEventVO vo) => Emit(vo, null, e => e.StopSkillParticle(vo));
+
+    public override string? GetGroundFallSoundEvent() => monserDefinitionSO?.WhenDroppingDead;
+
+    public override string? GetWalkSoundEvent() => monserDefinitionSO?.Footstep;
+
+    public override string? GetResurrectionSoundEvent() => monserDefinitionSO?.Resurrection;
+
+    /// <summary>The number of emitters the effect reached.</summary>
+    public int Emit(FightEventVO? vo, string? tag, Action<AttackParticleEmitter> act) =>
+        Live.IsAlive(entityObject) ? CharacterEquipmentPresentation.Emit(attackEmitters, vo, tag, act) : 0;
 }

@@ -1,25 +1,124 @@
-/// <summary>Another player's hero on the map, shown by the stand-in model of its class.</summary>
+using Engine.Scenes;
+
+/// <summary>Another player's hero on the map: the model of its class, dressed from the items its record says it wears.</summary>
 public class MapOtherPlayerPresentation : MapEntity
 {
-    public MapOtherPlayerPresentation(Engine.Scenes.Transform parent)
+    public ClassDefinitionSO? classDefSO;
+    private CharacterEquipmentPresentation? equipmentPresentation;
+
+    // A class without a definition is warned about once; looking it up every frame would fill the log.
+    private CommonID unknownClass;
+
+    public MapOtherPlayerPresentation(Transform parent)
         : base(parent)
     {
     }
 
+    public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
+
     protected override void LoadModel()
     {
+        if (InstantiateModel())
+            equipmentPresentation = null;
+        UpdateEquipment();
+    }
+
+    /// <summary>Makes the model of the record's class; false when it is there already or cannot be made.</summary>
+    public bool InstantiateModel()
+    {
         if (entityInfoDTO == null || modelContainer == null)
+            return false;
+        var cla = entityInfoDTO.cla;
+        if (currentModelID == cla && instantiatedModel != null)
+            return false;
+        if (cla != 0 && cla == unknownClass)
+            return false;
+        currentModelID = 0;
+        if (cla == 0)
+            return false;
+        classDefSO = ClassDefinitionListSO.Instance?.GetDefinition(cla);
+        if (classDefSO == null)
         {
-            currentModelID = 0;
-            return;
+            // The old model, if any, stays.
+            unknownClass = cla;
+            return true;
         }
-        // The class picks the model; an unknown class still gets a body of its own.
-        var kind = new CommonID(0x401000u | ((entityInfoDTO.cla.SubType * 31u + entityInfoDTO.cla.SubID) & 0xFFFu));
-        if (instantiatedModel != null && currentModelID == kind)
-            return;
+        unknownClass = 0;
         if (instantiatedModel != null)
             Remove3D();
-        instantiatedModel = StandInModels.Create(kind, modelContainer);
-        currentModelID = kind;
+        instantiatedModel = HeroModels.Create(cla, modelContainer, classDefSO);
+        currentModelID = cla;
+        attackReceiver = FindReceiver(instantiatedModel);
+        return true;
     }
+
+    /// <summary>Dresses the model from the record's worn item ids; a record without any keeps the dressing.</summary>
+    public void UpdateEquipment()
+    {
+        if (modelContainer == null)
+            return;
+        if (!Live.IsAlive(equipmentPresentation))
+            equipmentPresentation = modelContainer.SceneObject.GetComponentInChildren<CharacterEquipmentPresentation>(true);
+        if (equipmentPresentation == null || entityInfoDTO?.eq is not { Length: > 0 } ids)
+            return;
+        var equipment = new EquipmentVO();
+        var items = ItemDefinitionListSO.Instance;
+        foreach (var id in ids)
+        {
+            var slot = ItemConstants.GetItemSlot(id);
+            if (slot == EquipmentSlotEnum.None)
+            {
+                Debug.LogWarning("Can't equip item [" + id + "]. It is not equippable.");
+                continue;
+            }
+            if (items?.GetDefinition(id, false) is { } definition)
+                equipment.Set(slot, new ItemVO(definition));
+        }
+        equipmentPresentation.UpdateEquipment(equipment);
+    }
+
+    public override void UpdateInfo(EntityInfoDTO record)
+    {
+        base.UpdateInfo(record);
+        if (instantiatedModel != null)
+            UpdateEquipment();
+    }
+
+    public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.SpawnParticle(vo, trigger, emitter);
+    }
+
+    public override void SpawnAttackSound(FightEventVO vo, int trigger, string emitter)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.SpawnSound(vo, trigger, emitter);
+    }
+
+    public override void SpawnImpact(FightEventVO vo, int trigger, string emitter)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.SpawnImpact(vo, trigger, emitter);
+    }
+
+    public override void StartAttackEvent(FightEventVO vo)
+    {
+        if (Live.IsAlive(entityObject) && vo != null)
+            equipmentPresentation?.SpawnSkillParticle(vo);
+    }
+
+    public override void StopAttackEvent(FightEventVO vo)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.StopSkillParticle(vo);
+    }
+
+    public override string? GetGroundFallSoundEvent() => classDefSO?.WhenDroppingDead;
+
+    public override string? GetWalkSoundEvent() => classDefSO?.FootstepWalk;
+
+    public override string? GetRunSoundEvent() => string.IsNullOrEmpty(classDefSO?.FootstepRun) ? GetWalkSoundEvent() : classDefSO.FootstepRun;
+
+    public override string? GetResurrectionSoundEvent() => classDefSO?.Resurrection;
 }

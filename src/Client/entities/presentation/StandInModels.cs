@@ -58,6 +58,46 @@ public static class StandInModels
         }
     }
 
+    /// <summary>A worn item's shape by its slot, in the colour given (its rarity's, say).</summary>
+    public static Mesh ItemMesh(CommonID item, Vector4 color)
+    {
+        lock (meshes)
+        {
+            // Items and bodies never share an id, but a colour change must give a new mesh.
+            uint key = item.id ^ (uint)(color.GetHashCode() & 0x7FFFFFFF) << 1;
+            if (meshes.TryGetValue(key, out var cached))
+                return cached;
+            var h = Mix(item.id);
+            var builder = new Builder(color);
+            switch ((EquipmentSlotEnum)item.SubType)
+            {
+                case EquipmentSlotEnum.Weapon:
+                    // A blade with a cross guard, held upright.
+                    builder.Prism(4, 0.07f, 0.02f, 0f, 0.9f + (h % 4u) * 0.1f);
+                    builder.Prism(4, 0.2f, 0.2f, -0.04f, 0.04f);
+                    break;
+                case EquipmentSlotEnum.Head:
+                    builder.Prism(6 + (int)(h % 3u), 0.3f, 0.12f, 0f, 0.32f);
+                    break;
+                case EquipmentSlotEnum.Shoulders:
+                    builder.Octahedron(Vector3.Zero, 0.2f);
+                    break;
+                case EquipmentSlotEnum.Chest:
+                    builder.Prism(6, 0.5f, 0.62f, 0f, 0.7f);
+                    break;
+                default:
+                    builder.Octahedron(Vector3.Zero, 0.12f);
+                    break;
+            }
+            var mesh = builder.ToMesh("StandIn " + item.HexID);
+            meshes[key] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>A plain lit material for vertex-coloured stand-ins.</summary>
+    public static Material SharedMaterial(CommonID kind) => MaterialFor(kind);
+
     private static Material MaterialFor(CommonID kind)
     {
         lock (materials)

@@ -236,8 +236,8 @@ public class DangerZone : ComponentSingleton<DangerZone>
         isInDanger = danger;
         if (hero.ServerID != null)
             isInDanger |= hero.CurrentHP.Value < hero.CurrentHP.Max || hero.InCombat;
-        if (MapPlayerPresentation.Initialized && ComponentSingleton<MapPlayerPresentation>.Instance is { } own)
-            own.GetComponentInChildren<MapEntityUI>()?.ShowHPBar(isInDanger);
+        if (MapPlayerPresentation.Initialized && MapPlayerPresentation.Instance is { } own)
+            own.ShowHPBar(isInDanger);
         if (hero.InCombat)
             return;
         var music = DimensionMusic.Current;

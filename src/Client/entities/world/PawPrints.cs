@@ -163,9 +163,9 @@ public class PawPrints : ComponentSingleton<PawPrints>
         base.Update();
         var cameraManager = MapCameraManager.Instance;
         var camPos = Live.IsAlive(cameraManager) ? cameraManager!.CameraWorldPosition : Camera.Main?.Transform.Position ?? Vector3.Zero;
-        if (MapPlayerPresentation.Initialized && ComponentSingleton<MapPlayerPresentation>.Instance is { } hero && Live.IsAlive(hero))
+        if (MapPlayerPresentation.Initialized && MapPlayerPresentation.Instance is { Transform: { } hero } && Live.IsAlive(hero))
         {
-            var d = Vector3.Distance(camPos, hero.Transform.Position);
+            var d = Vector3.Distance(camPos, hero.Position);
             Shader.SetGlobalFloat("_DistanceScale", DistanceScale(d));
         }
         if (!started)

@@ -7,8 +7,8 @@ using Tavrel.Core;
 
 /// <summary>
 /// The map world: light, map camera, the player's map object at the device position, the terrain tiles
-/// around it and the entities the server shows there. Until the own hero's presentation walks the player,
-/// the player's object follows the device.
+/// around it and the entities the server shows there. The own hero's presentation walks the player's
+/// object to the device's accepted fixes.
 /// </summary>
 public static class MapWorld
 {
@@ -30,7 +30,8 @@ public static class MapWorld
         player.SetActive(false);
         player.AddComponent<MapGeoLocation>().UseHeigtFromGround = true;
         player.AddComponent<PlayerLocation>();
-        player.AddComponent<DeviceFollower>();
+        // Accepted fixes walk the own hero, and with it this object.
+        player.AddComponent<GameLocationManager>();
         player.SetActive(true);
 
         var camera = MapCameraManager.Create(root.Transform);
@@ -57,23 +58,5 @@ public static class MapWorld
         pooled.SetActive(false);
         registry.PooledObjects = pooled.Transform;
         entitiesObject.AddComponent<ServerEntities>();
-    }
-
-    /// <summary>Moves the player's map object to each new device fix.</summary>
-    private sealed class DeviceFollower : Component
-    {
-        private double lastFix = -1;
-
-        protected override void Update()
-        {
-            var service = DeviceLocation.Service;
-            if (service.Status != LocationServiceStatus.Running)
-                return;
-            var fix = service.LastFix;
-            if (fix.Timestamp == lastFix || GetComponent<MapGeoLocation>() is not { } geo || !PlayerLocation.InitialPositionSet)
-                return;
-            lastFix = fix.Timestamp;
-            geo.Pos = MapUtil.LoLaToMercatorMeters(fix.Longitude, fix.Latitude);
-        }
     }
 }

@@ -20,6 +20,9 @@ internal sealed class EntityWorld : IDisposable
     public const uint Poi = 0x403009;
     public const uint Player = 0x401001;
 
+    // Other players wear the model of their class.
+    public const uint Warrior = 0x900001;
+
     private readonly List<Action<InputState>> pending = new();
     private readonly InputState input;
 
@@ -49,6 +52,11 @@ internal sealed class EntityWorld : IDisposable
         var monsters = new MonsterDefinitionListSO();
         monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster, Difficulty = 22 });
         Host.Host.Assets.Load(monsters);
+        var classes = new ClassDefinitionListSO();
+        // The four hero classes: fixtures that load their own list find the same ones here.
+        foreach (var cla in new[] { Classes.Warrior, Classes.Hunter, Classes.Mage, Classes.Rogue })
+            classes.Definitions.Add(new ClassDefinitionSO { ID = cla });
+        Host.Host.Assets.Load(classes);
         var nodes = new NodeDefinitionListSO();
         nodes.Definitions.Add(new NodeDefinitionSO { ID = Node });
         nodes.Definitions.Add(new NodeDefinitionSO { ID = Poi });
@@ -94,7 +102,7 @@ internal sealed class EntityWorld : IDisposable
     public List<string> Inspected { get; } = new();
 
     public static EntityInfoDTO Record(int i, string id, uint typ, int hp = 10, bool incombat = false, string? nam = null) =>
-        new() { i = i, id = id, typ = typ, nam = nam ?? id, hp = hp, maxhp = 10, xp = 3, incombat = incombat, targetable = true };
+        new() { i = i, id = id, typ = typ, nam = nam ?? id, hp = hp, maxhp = 10, xp = 3, incombat = incombat, targetable = true, cla = typ == Player ? Warrior : 0 };
 
     public static EntityMoveDTO Move(int i, double x, double y) => new() { i = i, x = x, y = y };
 

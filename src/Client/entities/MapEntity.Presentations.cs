@@ -1,0 +1,47 @@
+public abstract partial class MapEntity
+{
+    /// <summary>Looks the placing component up again, after a move to another parent.</summary>
+    protected void ForgetLocation() => location = null;
+
+    /// <summary>
+    /// The node fight effects aim at: the model's "AttackReceiver", else its root. Its arrival collider is
+    /// made when an effect first flies there; made with the model it would sit on the tap layer and catch
+    /// taps meant for the entities behind it.
+    /// </summary>
+    protected static Engine.Scenes.Transform FindReceiver(Engine.Scenes.SceneObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        Engine.Scenes.Transform? node = null;
+        return model.Transform.FindRecursive(AttackParticleEmitter.ReceiverNodeName, ref node) && node != null ? node : model.Transform;
+    }
+
+    /// <summary>Fight effect hooks: the presentations send them to their emitters.</summary>
+    public virtual void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter)
+    {
+    }
+
+    public virtual void SpawnAttackSound(FightEventVO vo, int trigger, string emitter)
+    {
+    }
+
+    public virtual void SpawnImpact(FightEventVO vo, int trigger, string emitter)
+    {
+    }
+
+    public virtual void StartAttackEvent(FightEventVO vo)
+    {
+    }
+
+    public virtual void StopAttackEvent(FightEventVO vo)
+    {
+    }
+
+    /// <summary>Sound events of the kind; none in the base.</summary>
+    public virtual string? GetGroundFallSoundEvent() => null;
+
+    public virtual string? GetWalkSoundEvent() => null;
+
+    public virtual string? GetRunSoundEvent() => null;
+
+    public virtual string? GetResurrectionSoundEvent() => null;
+}

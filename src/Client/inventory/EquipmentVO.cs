@@ -1,0 +1,33 @@
+/// <summary>The items worn in the five equipment slots; a fresh set has every slot empty.</summary>
+public sealed class EquipmentVO
+{
+    private static readonly EquipmentSlotEnum[] slots =
+        [EquipmentSlotEnum.Weapon, EquipmentSlotEnum.Chest, EquipmentSlotEnum.Head, EquipmentSlotEnum.Shoulders, EquipmentSlotEnum.Trinket];
+
+    private readonly Dictionary<EquipmentSlotEnum, ItemVO> items = new();
+
+    public static IReadOnlyList<EquipmentSlotEnum> GetSlots() => slots;
+
+    public ItemVO? Get(EquipmentSlotEnum slot) => items.TryGetValue(slot, out var item) ? item : null;
+
+    /// <summary>An occupied slot takes the new item's definition, amount and durability.</summary>
+    public void Set(EquipmentSlotEnum slot, ItemVO item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (slot == EquipmentSlotEnum.None)
+            return;
+        if (items.TryGetValue(slot, out var worn))
+        {
+            worn.Definition = item.Definition;
+            worn.Amount = item.Amount;
+            worn.Durability = item.Durability;
+        }
+        else
+        {
+            items[slot] = item;
+        }
+    }
+
+    /// <summary>Empties the slot.</summary>
+    public void Clear(EquipmentSlotEnum slot) => items.Remove(slot);
+}

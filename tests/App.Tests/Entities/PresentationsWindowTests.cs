@@ -1,0 +1,137 @@
+using System.Numerics;
+using LocalServer.World;
+using Tavrel.Core;
+
+namespace App.Tests.Entities;
+
+/// <summary>
+/// The own hero, a monster, a resource node and a wandering hero on the App's map, and the working progress
+/// of a tap on the node. The place comes from the local server's fixed world, chosen so that all of them
+/// stand close together; the stand-in models' colours find them in the shots.
+/// </summary>
+public class PresentationsWindowTests
+{
+    private const int Top = 90;
+    private const double StartLat = 52.0116, StartLon = 4.3571;
+
+    private const double Behind = 50;
+    private const uint Wood = 0x403001, WoodColouredMonster = 0x402013;
+
+    // A new hero is a warrior.
+    private const uint HeroClass = 0x900001;
+
+    private sealed record Place(WorldEntity Node, uint[] Monsters, WorldEntity Bot, double Lat, double Lon);
+
+    private static double Distance(WorldEntity a, WorldEntity b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+
+    /// <summary>
+    /// A wood node, purple as no tree, roof or nearby monster is, with a wanderer's home near it and a monster's home
+    /// neither near (it would stand in front of the tap) nor far; the hero starts 50 m south of the node, so
+    /// the node shows above the hero, on the screen's middle line.
+    /// </summary>
+    private static Place ChoosePlace()
+    {
+        var world = new WorldService();
+        var centre = MapUtil.LoLaToMercatorMeters(StartLon, StartLat);
+        Place? best = null;
+        double bestScore = double.MaxValue;
+        for (int ax = -8; ax <= 8; ax++)
+        {
+            for (int ay = -8; ay <= 8; ay++)
+            {
+                var all = world.AreaEntities(centre.x + ax * WorldService.AreaSize, centre.y + ay * WorldService.AreaSize, 0).ToList();
+                foreach (var node in all.Where(e => e.Id.StartsWith("n_", StringComparison.Ordinal) && e.Type == Wood))
+                {
+                    var monster = all.Where(e => e.Id.StartsWith("m_", StringComparison.Ordinal)).MinBy(e => Distance(e, node))!;
+                    var bot = all.Where(e => e.Id.StartsWith("bot_", StringComparison.Ordinal) && e.Class.id != HeroClass).MinBy(e => Distance(e, node));
+                    // The one monster kind of the wood's colour must not be about.
+                    bool purple = all.Any(e => e.Type == WoodColouredMonster && Distance(e, node) < 400);
+                    if (bot == null || purple || Distance(monster, node) is < 70 or > 110)
+                        continue;
+                    double score = Distance(bot, node);
+                    if (score < bestScore)
+                    {
+                        bestScore = score;
+                        best = new Place(node, all.Where(e => e.Id.StartsWith("m_", StringComparison.Ordinal) && Distance(e, node) < 400).Select(e => e.Type).Distinct().ToArray(), bot, 0, 0);
+                    }
+                }
+            }
+        }
+        var at = new GeoPosition();
+        MapUtil.MercatorMetersToLoLa(best!.Node.X, best.Node.Y - Behind, ref at);
+        return best with { Lat = at.La, Lon = at.Lo };
+    }
+
+    private static (float H, float S, float V) Hsv((byte R, byte G, byte B, byte A) c)
+    {
+        float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
+        float max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b)), d = max - min;
+        float h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d % 6 + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
+    private static float HueOf(Vector4 c) => Hsv(((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), 255)).H;
+
+    /// <summary>The samples of the hue (within 8 degrees, vivid) in the rectangle, and their centre.</summary>
+    private static (int Count, Vector2 Centre) Find(PngImage image, float hue, int x0 = 0, int y0 = Top, int x1 = int.MaxValue, int y1 = int.MaxValue, float minValue = 0.3f)
+    {
+        int count = 0;
+        var sum = Vector2.Zero;
+        for (int y = Math.Max(y0, Top); y < Math.Min(y1, image.Height); y += 2)
+        {
+            for (int x = Math.Max(x0, 0); x < Math.Min(x1, image.Width); x += 2)
+            {
+                var (h, s, v) = Hsv(image[x, y]);
+                float dh = Math.Abs(h - hue);
+                if (Math.Min(dh, 360 - dh) > 8 || s < 0.35f || v < minValue)
+                    continue;
+                count++;
+                sum += new Vector2(x, y);
+            }
+        }
+        return (count, count > 0 ? sum / count : Vector2.Zero);
+    }
+
+    private static AppProcess.Result RunAt(Place place, string dir, params string[] lines)
+    {
+        Directory.CreateDirectory(dir);
+        var script = AppProcess.PlayThroughStartUp(dir);
+        File.AppendAllLines(script[1], lines);
+        var start = FormattableString.Invariant($"{place.Lat:R},{place.Lon:R}");
+        var result = AppProcess.Run(new List<string>(script) { "--frames", "760", "--start", start, "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 240);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        return result;
+    }
+
+    [Fact]
+    public void The_hero_a_monster_a_node_and_another_hero_stand_on_the_map_and_a_tap_on_the_node_shows_the_work()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var place = ChoosePlace();
+        var dir = AppProcess.TempDir();
+        string map = Path.Combine(dir, "map.png"), work = Path.Combine(dir, "work.png");
+        RunAt(place, Path.Combine(dir, "first"), $"700 shot {map}");
+        var a = PngImage.Load(map);
+
+        var hero = Find(a, HueOf(StandInModels.ColorFor(HeroModels.BodyKind(HeroClass))), 240, 380, 480, 760, minValue: 0.8f);
+        // Any monster kind about whose colour is not the trees' nor the heroes'.
+        var monster = place.Monsters.Select(t => HueOf(StandInModels.ColorFor(t)))
+            .Where(h => h is < 80 or > 165 && Math.Abs(h - HueOf(StandInModels.ColorFor(HeroModels.BodyKind(place.Bot.Class)))) > 10)
+            .Select(h => Find(a, h)).DefaultIfEmpty().MaxBy(f => f.Count);
+        var node = Find(a, HueOf(StandInModels.ColorFor(place.Node.Type)), 250, 150, 470, 620);
+        var other = Find(a, HueOf(StandInModels.ColorFor(HeroModels.BodyKind(place.Bot.Class))));
+        Assert.True(hero.Count >= 40, $"the own hero: {hero.Count} samples");
+        Assert.True(monster.Count >= 20, $"a monster of {string.Join(", ", place.Monsters.Select(m => m.ToString("X")))}: {monster.Count} samples");
+        Assert.True(node.Count >= 20, $"the node {place.Node.Type:X}: {node.Count} samples");
+        Assert.True(other.Count >= 20, $"the other hero of class {place.Bot.Class.id:X}: {other.Count} samples");
+
+        // The same start gives the same picture: a second run taps the node and shoots the working progress.
+        int x = (int)node.Centre.X, y = (int)node.Centre.Y;
+        RunAt(place, Path.Combine(dir, "second"), $"720 click {x} {y}", $"724 shot {work}");
+        var b = PngImage.Load(work);
+        float gold = HueOf(UIKitColors.Primary);
+        int before = Find(a, gold, 200, 250, 520, 600, 0.7f).Count, after = Find(b, gold, 200, 250, 520, 600, 0.7f).Count;
+        Assert.True(after >= 40 && after > before * 3, $"the working progress: {after} gold samples after the tap, {before} before");
+    }
+}
