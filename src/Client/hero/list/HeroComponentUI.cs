@@ -167,8 +167,10 @@ public sealed class HeroComponentUI : Component
 
     private static void DefaultUpdateOwnMapModel(EntityInfoDTO record)
     {
-        // The own hero's presentation takes the record through its UpdateInfo, whatever component carries it.
-        if (MapPlayerPresentation.Initialized)
-            MapPlayerPresentation.Instance.SceneObject.SendMessage(nameof(MapEntity.UpdateInfo), record);
+        if (MapPlayerPresentation.Instance is not { } own)
+            return;
+        own.UpdateInfo(record);
+        // A new class needs a new model, not only new texts.
+        own.OnHeroSelected(new CharDTO { cla = record.cla, eq = record.eq, name = record.nam });
     }
 }
