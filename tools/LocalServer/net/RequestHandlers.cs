@@ -72,6 +72,7 @@ internal sealed class RequestHandlers
                 if (_server.Terrain.AnswerTerrain(message) is { } tile)
                     await connection.SendAsync(tile).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
