@@ -77,6 +77,8 @@ public sealed partial class CharacterInspectUI
         repair.Get<UIButton>().OnClick.AddListener(info.RepairAll);
         info.repairAll = repair.Get<UIButton>();
         info.repairAllText = repair.Object.Transform.Find("Label")?.SceneObject.GetComponent<UIText>();
+        // Shown once there is equipment to repair.
+        repair.Object.SetActive(false);
         var skills = side.Child("Skills").Band(UIKit.TouchHeight, offset: 104).KitButton(L("Skills"), UIKitColors.Secondary, UIKitColors.Text);
         skills.Get<UIButton>().OnClick.AddListener(info.GotoSkillsLibrary);
 
@@ -141,8 +143,11 @@ public sealed partial class CharacterInspectUI
         {
             var b = bar.Child(tab.Name + "Button").Place(TextAnchor.MiddleLeft, width, UIKit.TouchHeight, x, 0)
                 .KitButton(tab.Label, UIKitColors.PanelDeep, UIKitColors.Text, tab.Click);
-            if (b.Object.Transform.Find("Label")?.SceneObject.GetComponent<UIText>() is { } label)
-                label.FontSize = UIKit.CaptionSize;
+            if (b.Object.Transform.Find("Label")?.SceneObject is { } label)
+            {
+                UIBuilder.For(label).Stretch(2, 0, 2, 0);
+                label.GetComponent<UIText>()!.FontSize = UIKit.CaptionSize;
+            }
             tab.Assign(ui, b.Get<UIButton>());
             if (tab.Name != "ActivityLog")
                 x += width + 8;

@@ -292,10 +292,14 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         screens.UnHideAll(UIType.CharacterInspectPanel);
     }
 
-    private static void SetInteractable(UIButton? button, bool on)
+    internal static void SetInteractable(UIButton? button, bool on)
     {
-        if (button != null)
-            button.Interactable = on;
+        if (button == null)
+            return;
+        button.Interactable = on;
+        // The tint dims the plate; the label fades with it so a disabled tab reads as one.
+        if (button.Transform.Find("Label")?.SceneObject.GetComponent<UIText>() is { } label)
+            label.Color = on ? UIKitColors.Text : UIKitColors.TextSecondary with { W = 0.45f };
     }
 
     private static void SetShown(SceneObject? part, bool shown)
