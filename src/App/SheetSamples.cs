@@ -26,13 +26,21 @@ public static class SheetSamples
             Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at frame {host.Clock.FrameCount}");
             switch (type)
             {
+                case UIType.CharacterInspectPanel when inspectPlayer is not null:
+                    // As a party row opens it: the player's entity record made from the profile.
+                    var profile = GameServer.GetPlayerInfo(inspectPlayer);
+                    profile.OnSuccess += p => screens.Open(type, UIType.PartyPanel, new EntityUIDataVO(new EntityInfoDTO
+                    {
+                        id = p.id, nam = p.name, username = p.accountname, cla = p.cla, xp = p.xp,
+                        eq = p.equipment?.Where(e => e != null).Select(e => e.item).ToArray(), typ = new CommonID(0x00401001),
+                    }));
+                    profile.OnFail += (code, message) => Console.Error.WriteLine($"No profile of {inspectPlayer}: {code} {message}");
+                    break;
                 case UIType.CharacterInspectPanel:
-                    var entity = inspectPlayer is null
-                        ? CharacterData.Instance.GetPlayerAsEntity()
-                        : new EntityInfoDTO { id = inspectPlayer, nam = inspectPlayer, typ = new CommonID(0x00401001) };
-                    screens.Open(type, UIType.MapHUD, new EntityUIDataVO(entity));
+                    screens.Open(type, UIType.MapHUD, new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity()));
                     break;
                 case UIType.DebugHUD:
+                    SampleHeroHUDUI.Register();
                     screens.Open(type, UIType.None, null);
                     break;
                 default:

@@ -7,5 +7,8 @@ public static class SheetScreens
     public static void RegisterTemplates()
     {
         UITemplateCatalog.Register(UIType.CharacterInspectPanel, CharacterInspectUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.DimensionalTravelPanel, DimensionalTravelUI.BuildTemplate);
+        Engine.UI.UITemplates.Register(PlayerMenuTemplate, PlayerMenuUI.BuildTemplate);
+        Engine.UI.UITemplates.Register(StickFigureTemplate, StickFigureUI.BuildTemplate);
     }
 }

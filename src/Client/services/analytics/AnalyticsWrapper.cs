@@ -109,6 +109,13 @@ public static class AnalyticsWrapper
             Log("reset_compass", new());
     }
 
+    /// <summary>A store entry was pressed: how it ended ("Buy", "Gift", "Canceled").</summary>
+    public static void StoreItemClicked(string? name, string? productID, string result)
+    {
+        if (IsAvailable)
+            Log("store_item_clicked", new() { ["name"] = name ?? "", ["product_id"] = productID ?? "", ["result"] = result });
+    }
+
     internal static void ResetForTests()
     {
         s_events.Clear();
