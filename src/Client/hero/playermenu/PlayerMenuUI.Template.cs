@@ -5,10 +5,13 @@ public sealed partial class PlayerMenuUI
     public const float Width = 464;
     public const float Height = 144;
 
+    /// <summary>Below the window's status bar.</summary>
+    public const float Top = 88;
+
     /// <summary>The block at the top left of its parent: avatar with level badge, name, experience bar and currencies.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Place(TextAnchor.UpperLeft, Width, Height, 16, -16).Rounded(UIKitColors.PanelDeep with { W = 0.9f }, large: true);
+        root.Place(TextAnchor.UpperLeft, Width, Height, 16, -Top).Rounded(UIKitColors.PanelDeep with { W = 0.9f }, large: true);
         root.Get<UIImage>().RaycastTarget = false;
         var ui = root.Add<PlayerMenuUI>();
 

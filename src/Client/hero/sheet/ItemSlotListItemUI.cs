@@ -30,7 +30,7 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
         if (letters != null)
             letters.Text = Initials(name);
         if (tile != null)
-            tile.Color = definition?.Rarity is { } rarity && rarity.Color.W > 0 ? rarity.Color : UIKitColors.Secondary;
+            tile.Color = TileColour(definition?.Rarity);
         var max = definition == null ? null : WearColours.MaxDurability(definition.Stats);
         var showWear = !otherPlayer && max is > 0;
         durabilityBar?.SetActive(showWear);
@@ -42,7 +42,7 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
         if (durabilityFill != null)
         {
             durabilityFill.FillAmount = t;
-            durabilityFill.Color = t < 0.5f ? WearColours.At(t) : UIKitColors.Spend;
+            durabilityFill.Color = t < 1f ? WearColours.At(t) : UIKitColors.Spend;
         }
         if (durabilityText != null)
             durabilityText.Text = ((int)item.Durability).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / "
@@ -60,6 +60,15 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
     {
         if (Item != null)
             CharacterInspectUI.Instance?.ShowEquipment(slot);
+    }
+
+    /// <summary>The rarity's colour, darkened so white letters read on it; steel blue without one.</summary>
+    public static System.Numerics.Vector4 TileColour(RarityDefinitionSO? rarity)
+    {
+        if (rarity is not { Color.W: > 0 } r)
+            return UIKitColors.Secondary;
+        var c = r.Color * 0.45f;
+        return c with { W = 1f };
     }
 
     private static string Initials(string name)

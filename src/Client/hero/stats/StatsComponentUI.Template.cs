@@ -13,16 +13,16 @@ public sealed partial class StatsComponentUI
         tab.Child("Back").Place(TextAnchor.UpperRight, 184, 64, 0, -12).KitButton(LocalizationManager.Localize("Back"), UIKitColors.Secondary, UIKitColors.Text, ui.OnBackButton);
         ui.statCompLvl = Line(tab, "Level", 0, 96);
         ui.statCompXP = Line(tab, "XP", 1, 96);
-        var distance = tab.Child("Distance").Band(LineHeight, offset: 192).Rounded(UIKitColors.PanelDeep).Button(ui.ShowPedometer);
-        distance.Child("Caption", c => c.Stretch(20, 0, 300, 0).Text(LocalizationManager.Localize("Objectives/DISTANCE_TRAVELED"), UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft)
+        var distance = tab.Child("Distance").Place(TextAnchor.UpperLeft, LineWidth, LineHeight, 0, -192).Rounded(UIKitColors.PanelDeep).Button(ui.ShowPedometer);
+        distance.Child("Caption", c => c.Stretch(20, 6, 12, 42).Text(LocalizationManager.Localize("Objectives/DISTANCE_TRAVELED"), 20, UIKitColors.TextSecondary, TextAnchor.MiddleLeft)
             .Get<UIText>().RaycastTarget = false);
-        ui.pedoMeter = distance.Child("Value").Stretch(300, 0, 20, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold).Get<UIText>();
+        ui.pedoMeter = distance.Child("Value").Stretch(20, 36, 12, 6).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.pedoMeter.RaycastTarget = false;
-        ui.statCompExploration = Line(tab, "Exploration", 0, 288);
+        ui.statCompExploration = Line(tab, "Exploration", 1, 192);
         ui.statCompExploration.SceneObject.SetActive(false);
         var lines = new StatComponentSimpleUI?[CommonStatIDs.Length];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = Line(tab, "Stat" + i, i % 2, 384 + i / 2 * (LineHeight + 8));
+            lines[i] = Line(tab, "Stat" + i, i % 2, 288 + i / 2 * (LineHeight + 8));
         ui.commonStats = lines;
         tab.Object.SetActive(false);
         return ui;

@@ -9,7 +9,7 @@ public sealed partial class StickFigureUI
     /// <summary>The figure on a round plate, at the left of its parent below the player menu.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Place(TextAnchor.UpperLeft, Width, Height, 16, -176);
+        root.Place(TextAnchor.UpperLeft, Width, Height, 16, -(PlayerMenuUI.Top + PlayerMenuUI.Height + 16));
         var ui = root.Add<StickFigureUI>();
         ui.combat = new Vector4(1f, 0.75f, 0.75f, 1f);
         var button = root.Child("Open").Stretch().Rounded(UIKitColors.PanelDeep with { W = 0.9f }, large: true).Button(ui.OnClicked);
