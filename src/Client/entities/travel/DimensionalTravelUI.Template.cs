@@ -29,7 +29,7 @@ public sealed partial class DimensionalTravelUI
         ui.dimensionName = row.Child("Name").Stretch(24, 88, 232, 16).Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.dimensionName.RaycastTarget = false;
         ui.dimensionName.RichText = true;
-        ui.current = row.Child("Current").Place(TextAnchor.MiddleRight, 200, 56, -24, 0)
+        ui.current = row.Child("Current").Place(TextAnchor.UpperRight, 220, 56, -24, -16)
             .Text(LocalizationManager.Localize("You are here"), UIKit.BodySize, UIKitColors.Primary, TextAnchor.MiddleRight, FontStyle.Bold).Get<UIText>();
         ui.current.RaycastTarget = false;
         ui.current.Enabled = false;
@@ -39,7 +39,7 @@ public sealed partial class DimensionalTravelUI
         ui.travelCost = cost.Child("Amount").Stretch(48, 0, 0, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.travelCost.RaycastTarget = false;
 
-        var travel = row.Child("Travel").Place(TextAnchor.MiddleRight, 192, UIKit.TouchHeight, -24, 0)
+        var travel = row.Child("Travel").Place(TextAnchor.LowerRight, 192, 64, -20, 14)
             .KitButton(LocalizationManager.Localize("Title/TRAVEL"), UIKitColors.Primary, UIKitColors.TextOnPrimary);
         ui.btn = travel.Get<UIButton>();
 

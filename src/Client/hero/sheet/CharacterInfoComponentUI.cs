@@ -20,6 +20,9 @@ public sealed class CharacterInfoComponentUI : Component
     public SceneObject? tutorialCraftingEquipment;
     public SceneObject? setUserNameBtn;
 
+    /// <summary>The way to the skill library, for the own hero only.</summary>
+    public SceneObject? skillsButton;
+
     public EntityInfoDTO? entityInfoDTO;
     public MapEntity? mapEntity;
     public readonly Dictionary<EquipmentSlotEnum, ItemSlotListItemUI> slotsItems = new();
@@ -58,6 +61,7 @@ public sealed class CharacterInfoComponentUI : Component
         if (entityInfoDTO == null)
             return;
         otherPlayer = entityInfoDTO.id != OwnID();
+        skillsButton?.SetActive(!otherPlayer);
         SetupNameAndHero();
         var found = MapEntities.Instance?.GetEntity(entityInfoDTO.id);
         if (!ReferenceEquals(found, mapEntity))

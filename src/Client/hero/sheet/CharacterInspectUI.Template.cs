@@ -81,6 +81,7 @@ public sealed partial class CharacterInspectUI
         repair.Object.SetActive(false);
         var skills = side.Child("Skills").Band(UIKit.TouchHeight, offset: 104).KitButton(L("Skills"), UIKitColors.Secondary, UIKitColors.Text);
         skills.Get<UIButton>().OnClick.AddListener(info.GotoSkillsLibrary);
+        info.skillsButton = skills.Object;
 
         var rows = new List<ItemSlotListItemUI?>();
         for (var i = 0; i < 5; i++)
