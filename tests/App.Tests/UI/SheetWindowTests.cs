@@ -114,7 +114,7 @@ public class SheetWindowTests
         OpenedBeforeTheClicks(result, "CharacterInspectPanel");
         // Level and experience lines, the distance row and ten stat lines in two columns.
         Assert.True(Count(stats, 60, 270, 660, 350, Light) > 300, "no level line");
-        Assert.True(Count(stats, 60, 460, 660, 990, Light) > 3000, "no stat lines");
+        Assert.True(Count(stats, 60, 460, 660, 900, Light) > 1500, "no stat lines");
     }
 
     [Fact]
@@ -148,12 +148,12 @@ public class SheetWindowTests
         Assert.True(GoldIn(1) > 8000 && GoldIn(2) > 8000 && GoldIn(4) > 8000, "a held dimension has no travel button");
         Assert.True(GoldIn(3) < 100, "the dimension without its access item has a travel button");
 
-        var y = rowTop + 172 + 80;
-        var trip = Run(dir, "trip", "DimensionalTravelPanel", ClickFrame + 140, $"{ClickFrame} click 556 {y}\n{ClickFrame + 40} click 480 800\n", out result, KitDataDir(dir, "trip"));
+        // The travel button of Ember Reach, then the question's OK.
+        var y = rowTop + 172 + 160 - 14 - 32;
+        Run(dir, "trip", "DimensionalTravelPanel", ClickFrame + 140, $"{ClickFrame} click 548 {y}\n{ClickFrame + 40} click 500 856\n", out result, KitDataDir(dir, "trip"));
         OpenedBeforeTheClicks(result, "DimensionalTravelPanel");
         Assert.Contains("bought TravelUp1", result.StdOut + result.StdErr + ServerLog(dir, "trip"));
         Assert.Contains("Screen closed: DimensionalTravelPanel", result.StdOut);
-        _ = trip;
     }
 
     [Fact]

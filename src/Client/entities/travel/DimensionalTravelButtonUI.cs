@@ -41,6 +41,8 @@ public class DimensionalTravelButtonUI : Component
         if (!has && missionTowelDesc != null)
             missionTowelDesc.Text = LocalizationManager.Localize("UI/NO_DIM_ACCESS", "dim", name);
         btn?.SceneObject.SetActive(has && !isCurrent && dimension.Enabled);
+        // The price goes with the button.
+        travelCost?.Transform.Parent?.SceneObject.SetActive(storeVO != null && has && !isCurrent && dimension.Enabled);
         playerDisabled?.SetActive(!dimension.Enabled);
         if (current != null)
             current.Enabled = isCurrent && dimension.Enabled;
