@@ -102,6 +102,8 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 });
+if (script is not null)
+    script.ShotRequested = window.RequestScreenshot;
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 window.FirstFrameShown += () => Console.WriteLine("First frame after "
     + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
@@ -186,6 +188,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
             OpenScreen(screens, Enum.Parse<UIType>(screen));
         };
         h.AddFrameCallback(once);
+    }
+    if (options.OpenInWorld is { } gameScreen)
+    {
+        // Once the world is there and the hero's record came, as a player would reach the screen.
+        Action<float>? inWorld = null;
+        inWorld = _ =>
+        {
+            if (h.Scenes.GetScene(GameInitializer.WorldSceneName) == null || !GameInitializer.AllDefinitionsLoaded
+                || CharacterData.Instance.PlayerSelfResponseDTO == null)
+                return;
+            h.RemoveFrameCallback(inWorld!);
+            OpenScreen(screens, Enum.Parse<UIType>(gameScreen));
+        };
+        h.AddFrameCallback(inWorld);
     }
     if (options.DownloadSample is { } sample)
         DownloadSample.Show(sample);

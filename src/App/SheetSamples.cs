@@ -29,7 +29,7 @@ public static class SheetSamples
                 case UIType.CharacterInspectPanel when inspectPlayer is not null:
                     // As a party row opens it: the player's entity record made from the profile.
                     var profile = GameServer.GetPlayerInfo(inspectPlayer);
-                    profile.OnSuccess += p => screens.Open(type, UIType.PartyPanel, new EntityUIDataVO(new EntityInfoDTO
+                    profile.OnSuccess += p => screens.Open(type, UIType.PartyPanel, EntityUIDataVO.Of(new EntityInfoDTO
                     {
                         id = p.id, nam = p.name, username = p.accountname, cla = p.cla, xp = p.xp,
                         eq = p.equipment?.Where(e => e != null).Select(e => e.item).ToArray(), typ = new CommonID(0x00401001),
@@ -37,7 +37,7 @@ public static class SheetSamples
                     profile.OnFail += (code, message) => Console.Error.WriteLine($"No profile of {inspectPlayer}: {code} {message}");
                     break;
                 case UIType.CharacterInspectPanel:
-                    screens.Open(type, UIType.MapHUD, new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity()));
+                    screens.Open(type, UIType.MapHUD, EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()));
                     break;
                 case UIType.DebugHUD:
                     SampleHeroHUDUI.Register();

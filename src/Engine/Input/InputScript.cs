@@ -10,6 +10,7 @@ namespace Engine.Input;
 /// FRAME move X Y      FRAME down X Y      FRAME up X Y      FRAME click X Y
 /// FRAME wheel DY [DX] FRAME keydown KEY   FRAME keyup KEY   FRAME key KEY
 /// FRAME text SOME TEXT
+/// FRAME shot PATH     (a screenshot of that frame, once drawn)
 /// </code>
 /// Frames count from 1. X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
@@ -25,6 +26,7 @@ public sealed class InputScript
         KeyDown,
         KeyUp,
         Text,
+        Shot,
     }
 
     private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text);
@@ -36,6 +38,9 @@ public sealed class InputScript
         _steps = steps;
         LastFrame = steps.Count == 0 ? 0 : steps.Max(s => s.Frame);
     }
+
+    /// <summary>Takes the screenshots the script asks for; without it the shot lines do nothing.</summary>
+    public Action<string>? ShotRequested { get; set; }
 
     /// <summary>The frame of the last event.</summary>
     public long LastFrame { get; }
@@ -111,6 +116,11 @@ public sealed class InputScript
                     throw new FormatException("text needs some text");
                 steps.Add(new Step(frame, Kind.Text, default, Key.None, rest));
                 break;
+            case "shot":
+                if (rest.Trim().Length == 0)
+                    throw new FormatException("shot needs a file path");
+                steps.Add(new Step(frame, Kind.Shot, default, Key.None, rest.Trim()));
+                break;
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
         }
@@ -174,6 +184,9 @@ public sealed class InputScript
                     break;
                 case Kind.Text:
                     input.AddText(step.Text);
+                    break;
+                case Kind.Shot:
+                    ShotRequested?.Invoke(step.Text);
                     break;
             }
         }

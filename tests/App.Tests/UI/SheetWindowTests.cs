@@ -150,7 +150,7 @@ public class SheetWindowTests
 
         // The travel button of Ember Reach, then the question's OK.
         var y = rowTop + 172 + 160 - 14 - 32;
-        Run(dir, "trip", "DimensionalTravelPanel", ClickFrame + 140, $"{ClickFrame} click 548 {y}\n{ClickFrame + 40} click 500 856\n", out result, KitDataDir(dir, "trip"));
+        Run(dir, "trip", "DimensionalTravelPanel", ClickFrame + 160, $"{ClickFrame} click 548 {y}\n{ClickFrame + 60} click 500 856\n", out result, KitDataDir(dir, "trip"));
         OpenedBeforeTheClicks(result, "DimensionalTravelPanel");
         Assert.Contains("bought TravelUp1", result.StdOut + result.StdErr + ServerLog(dir, "trip"));
         Assert.Contains("Screen closed: DimensionalTravelPanel", result.StdOut);

@@ -70,9 +70,11 @@ public class InputTests
             4 key Enter
             4 text héllo wörld
             5 wheel -3
+            5 shot /tmp/a b.png
             """);
         var input = new InputState();
         var seen = new List<string>();
+        script.ShotRequested = path => seen.Add($"{input.Frame} shot {path}");
         for (var frame = 1; frame <= 6; frame++)
         {
             input.BeginFrame(Screen);
@@ -93,7 +95,7 @@ public class InputTests
         }
 
         Assert.Equal(5, script.LastFrame);
-        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 enter up", "5 wheel -3" }, seen);
+        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3" }, seen);
     }
 
     [Theory]
@@ -106,6 +108,7 @@ public class InputTests
     [InlineData("3 key 5", "unknown key")]
     [InlineData("3 jump", "unknown event")]
     [InlineData("3 text", "needs some text")]
+    [InlineData("3 shot  ", "needs a file path")]
     public void Script_BadLine_NamesTheLine(string line, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse("1 move 0 0\n" + line));

@@ -120,7 +120,7 @@ public class DimensionalTravelButtonUI : Component
         var name = mapDimSO != null ? "<b>" + RichTextEscape.Escape(mapDimSO.DisplayName) + "</b>" : LocalizationManager.Localize("UI/UNKNOWN");
         var question = GamePopupSettings.Question(
             LocalizationManager.Localize("Question/TRAVEL_TO", "dim", name, "cost", TravelPrice.Text(item, withCurrencyNames: true)),
-            LocalizationManager.Localize("Title/TRAVEL"));
+            LocalizationManager.Localize("Title/TRAVEL"), LocalizationManager.Localize("Title/TRAVEL"), LocalizationManager.Localize("Button/CANCEL"));
         UIManager.OpenPopup(question).OnSuccess += result =>
         {
             if (HeroScreens.IsOk(result))

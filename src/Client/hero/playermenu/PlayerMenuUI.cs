@@ -152,7 +152,7 @@ public sealed partial class PlayerMenuUI : Component
             return;
         if (!screens.IsOpen(UIType.CharacterInspectPanel))
         {
-            screens.Open(UIType.CharacterInspectPanel, UIType.MapHUD, new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity()));
+            screens.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()));
             return;
         }
         screens.Close(UIType.CharacterInspectPanel);

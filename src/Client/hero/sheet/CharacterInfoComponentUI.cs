@@ -38,12 +38,14 @@ public sealed class CharacterInfoComponentUI : Component
     {
         EquipmentInventoryData.OnEquipmentChanged += UpdateEquipmentSlots;
         EquipmentUIMethods.OnEquipmentRepaired += UpdateEquipmentSlots;
+        HeroComponentUI.OnHeroSelected += OnHeroSelected;
     }
 
     protected override void OnDestroy()
     {
         EquipmentInventoryData.OnEquipmentChanged -= UpdateEquipmentSlots;
         EquipmentUIMethods.OnEquipmentRepaired -= UpdateEquipmentSlots;
+        HeroComponentUI.OnHeroSelected -= OnHeroSelected;
         Unfollow();
     }
 

@@ -11,17 +11,6 @@ using Tavrel.Core.UI;
 /// </summary>
 public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterInspectUI>
 {
-    public enum CharacterInspectPanel
-    {
-        Character = 0,
-        Inventory = 1,
-        Stats = 2,
-        ActivityLog = 3,
-        EquipmentInspect = 4,
-        Heroes = 5,
-        DailyChallanges = 6,
-    }
-
     public static Func<string, Future<PlayerResponseDTO>> GetPlayerInfo { get; set; } = GameServer.GetPlayerInfo;
     public static Func<Future<PlayerGuildsResponseDTO>> GetPlayerGuilds { get; set; } = GameServer.GetPlayerGuilds;
     public static Func<string, Future<EmptyDTO>> Invite { get; set; } = GameServer.Invite;
@@ -44,8 +33,8 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
     public SceneObject? characterOverlay;
     public CharacterInfoComponentUI? characterInfoComponentUI;
 
-    /// <summary>Where the hero's avatar goes; it shows a framed stand-in until the avatar is mounted in it.</summary>
-    public SceneObject? avatar;
+    /// <summary>The hero's 3D model over the UI, drawn over a stand-in figure in its frame.</summary>
+    public Avatar? avatar;
     public NotificationHighlighter? clanNotification;
     public NotificationHighlighter? dailysNotification;
 
@@ -147,6 +136,8 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
     {
         var data = Data();
         uiToUnHide = data?.UIToUnHide ?? UIType.None;
+        if (avatar != null && Live.IsAlive(avatar))
+            avatar.RefreshObjectData();
         SetShown(inventoryPanel, currentPanel == CharacterInspectPanel.Inventory);
         SetShown(statsPanel?.SceneObject, currentPanel == CharacterInspectPanel.Stats);
         SetShown(dailyChallangesPanel, currentPanel == CharacterInspectPanel.DailyChallanges);

@@ -148,6 +148,6 @@ public sealed partial class StickFigureUI : Component
         if (container is not { ActiveSelf: true } || openCharacterUI is not { Interactable: true }
             || Tavrel.Core.ComponentSingleton<MapPlayerPresentation>.Instance == null)
             return;
-        UIManager.Instance?.Open(UIType.CharacterInspectPanel, UIType.MapHUD, new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity()));
+        UIManager.Instance?.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()));
     }
 }

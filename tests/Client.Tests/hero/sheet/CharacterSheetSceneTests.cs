@@ -72,7 +72,7 @@ public sealed class CharacterSheetSceneTests : IDisposable
 
     private CharacterInspectUI Open(EntityInfoDTO entity)
     {
-        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD, new EntityUIDataVO(entity));
+        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(entity));
         scene.Wait(0.5);
         return CharacterInspectUI.Instance!;
     }
@@ -139,7 +139,7 @@ public sealed class CharacterSheetSceneTests : IDisposable
         var info = sheet.characterInfoComponentUI!;
         Assert.Equal(3, info.slotItems.Count(r => r!.SceneObject.ActiveSelf));
 
-        info.Setup(new EntityUIDataVO(new EntityInfoDTO { id = "p3", nam = "Odo", eq = [new CommonID(0x00203001)] }));
+        info.Setup(EntityUIDataVO.Of(new EntityInfoDTO { id = "p3", nam = "Odo", eq = [new CommonID(0x00203001)] }));
         Assert.Equal(1, info.slotItems.Count(r => r!.SceneObject.ActiveSelf));
         Assert.Equal(EquipmentSlotEnum.Head, info.slotItems[0]!.slot);
         Assert.Null(info.slotItems[1]!.Item);
