@@ -40,7 +40,7 @@ public sealed partial class CharacterInspectUI
         ui.characterOverlay = body.Child("CharacterOverlay").Stretch(0, 112, 0, 0).Rounded(UIKitColors.Panel, large: true).Object;
         ui.characterOverlay.SetActive(false);
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
-        ui.inventoryPanel = BuildStandInTab(body, "Inventory", L("Title/INVENTORY"), L("Your bag: items, materials and potions."));
+        ui.inventoryPanel = BuildStandInTab(body, "Inventory", L("Inventory"), L("Your bag: items, materials and potions."));
         ui.activityLogPanel = BuildStandInTab(body, "ActivityLog", L("Activity log"), L("What happened lately: fights, finds and trips."));
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));

@@ -124,6 +124,32 @@ public sealed class CharacterSheetSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheBackButton_AfterAGuildRow_ReturnsToTheGuildScreen_ElseClosesTheSheet()
+    {
+        Hero();
+        UIScene.RegisterScreen(UIType.GuildInspectPanel);
+        scene.Manager.Open(UIType.GuildInspectPanel, UIType.MapHUD, null);
+        scene.Wait(0.5);
+        scene.Manager.Hide(UIType.GuildInspectPanel);
+        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.GuildInspectPanel,
+            new EntityUIDataVO(new EntityInfoDTO { id = "p2", nam = "Brakka" }, CharacterInspectPanel.Character, EntityUIDataVO.OnBoardingStep.NONE,
+                EquipmentSlotEnum.None, UIType.GuildInspectPanel));
+        scene.Wait(0.5);
+        var shown = scene.Events.Count(e => e == "Shown GuildInspectPanel");
+
+        CharacterInspectUI.Instance!.OnBackButton();
+        scene.Wait(0.5);
+        Assert.True(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
+        Assert.Equal(shown + 1, scene.Events.Count(e => e == "Shown GuildInspectPanel"));
+        Assert.Contains("Hidden CharacterInspectPanel", scene.Events);
+        Assert.Equal(UIType.None, CharacterInspectUI.Instance!.uiToUnHide);
+
+        CharacterInspectUI.Instance.OnBackButton();
+        scene.Wait(0.5);
+        Assert.False(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
+    }
+
+    [Fact]
     public void ThePartyLimit_KeepsTheInviteClosed()
     {
         Hero(party: ["a", "b", "c", "d"]);
