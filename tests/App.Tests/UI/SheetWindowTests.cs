@@ -168,6 +168,11 @@ public class SheetWindowTests
         // The wear figure under it: the half-worn chest orange, the intact parts yellow.
         Assert.True(Count(hud, 24, 240, 136, 400, p => p.R > 200 && p.G > 200 && p.B < 80) > 300, "no intact (yellow) parts");
         Assert.True(Count(hud, 24, 240, 136, 400, p => p.R > 200 && p.G is > 90 and < 190 && p.B < 80) > 300, "no worn (orange) chest");
+
+        // The avatar opens the own sheet.
+        Run(dir, "avatar", "DebugHUD", ClickFrame + 60, $"{ClickFrame} click 88 160\n", out result, KitDataDir(dir, "avatar"));
+        OpenedBeforeTheClicks(result, "DebugHUD");
+        Assert.Contains("Screen shown: CharacterInspectPanel", result.StdOut);
     }
 
     private static string ServerLog(string dir, string name)
