@@ -52,6 +52,12 @@ public class HeroWindowTests
     {
         var dir = AppProcess.TempDir();
         string Shot(string name) => Path.Combine(dir, name + ".png");
+        // The warrior stays the stored class, so the click on the mage always chooses it (a random class could be the mage).
+        var data = Path.Combine(dir, "data");
+        AppProcess.AcceptLegal(data);
+        var prefs = new Engine.Storage.PreferenceStore(Path.Combine(data, Engine.Storage.Preferences.FileName));
+        prefs.SetString("class_selection", "9437185");
+        prefs.Save();
 
         // The list, then the free slot opens creation, the mage is chosen, named and made.
         var made = Run(dir, "made", 760, "Heroes", out var result,
