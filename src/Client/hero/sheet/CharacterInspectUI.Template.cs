@@ -47,14 +47,11 @@ public sealed partial class CharacterInspectUI
         ui.heroesPanel = BuildStandInTab(body, "Heroes", L("Title/HEROES"), L("The heroes of this account."));
     }
 
-    /// <summary>The avatar's frame: a stand-in figure under the hero's model, which shows once the classes are loaded.</summary>
+    /// <summary>The avatar's frame with the hero's model, which shows once the classes are loaded.</summary>
     private static Avatar BuildAvatarSlot(UIBuilder view)
     {
         var slot = view.Child("Avatar").Place(TextAnchor.UpperLeft, 224, 272, 16, -96).Rounded(UIKitColors.Panel);
         slot.Get<UIImage>().RaycastTarget = false;
-        slot.Child("Ring", r => r.Place(TextAnchor.MiddleCenter, 144, 144, 0, 24).Glyph(UIArtKit.Ring, UIKitColors.Border).Get<UIImage>().RaycastTarget = false);
-        slot.Child("Head", r => r.Place(TextAnchor.MiddleCenter, 72, 72, 0, 48).Glyph(UIArtKit.Circle, UIKitColors.TextSecondary).Get<UIImage>().RaycastTarget = false);
-        slot.Child("Body", r => r.Place(TextAnchor.MiddleCenter, 112, 56, 0, -16).Rounded(UIKitColors.TextSecondary, large: true).Get<UIImage>().RaycastTarget = false);
         var model = slot.Child("View").Stretch(4, 4, 4, 4);
         var texture = OverUIView.Build(model, OverUILayers.CharacterInspect, out var turner);
         var avatar = model.Add<Avatar>();
