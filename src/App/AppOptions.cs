@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
     public string? OpenScreen { get; init; }
 
+    /// <summary>The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.</summary>
+    public string? InspectPlayer { get; init; }
+
     /// <summary>A screen opened by its type name once the start-up reached the world (window tests of game screens).</summary>
     public string? OpenInWorld { get; init; }
 
@@ -51,7 +54,8 @@ public sealed record AppOptions
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
-        "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]";
+        "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
+        "            [--inspect-player ID]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -129,6 +133,14 @@ public sealed record AppOptions
                         return null;
                     }
                     options = name == "--open-screen" ? options with { OpenScreen = value } : options with { OpenInWorld = value };
+                    break;
+                case "--inspect-player":
+                    if (value.Length is 0 or > 64 || value.Any(char.IsControl))
+                    {
+                        error = $"--inspect-player takes a player id, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { InspectPlayer = value };
                     break;
                 case "--start":
                     if (!TryPlace(value, out var start))

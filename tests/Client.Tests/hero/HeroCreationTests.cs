@@ -6,6 +6,8 @@ using static Client.Tests.Hero.HeroScreenScene;
 
 namespace Client.Tests.Hero;
 
+// The hero model is process-wide: these share it with the other tests of the hero screens, one at a time.
+[Collection(Client.Tests.Net.NetStateCollection.Name)]
 public class HeroCreationTests
 {
     private sealed class Creation : IDisposable

@@ -60,6 +60,8 @@ internal sealed class HeroScreenScene : IDisposable
     {
         Heroes = heroes;
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO { id = OwnId, name = "Own", cla = global::Classes.Warrior, char_list = heroes });
+        // The account record too: other tests leave theirs behind.
+        UserData.Instance.OnPlayerRequest(new PlayerSelfResponseDTO { id = OwnId, account_name = "Own" });
     }
 
     public static CharDTO Slot(int idx, CommonID cla, string name = "", bool inuse = false) =>

@@ -113,7 +113,7 @@ public sealed class LocalServerStackTests
         using var stack = new LocalStack();
         Assert.True(stack.RunUntilReady());
 
-        var info = GameServer.GetPlayerInfo("someone");
+        var info = GameServer.GetOnlineStatus("someone");
 
         Assert.True(stack.Scene.RunUntil(() => info.IsDone));
         Assert.Equal((int)NetworkErrorCodes.UnderConstruction, info.FailCode);

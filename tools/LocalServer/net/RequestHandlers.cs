@@ -77,6 +77,7 @@ internal sealed class RequestHandlers
                     await connection.SendAsync(tile).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.PlayerLootNode: await connection.SendAsync(_server.Nodes.Answer(_server, connection, message)).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;

@@ -76,6 +76,7 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         StartupScreens.RegisterTemplates();
+        SheetScreens.RegisterTemplates();
         HeroScreenTemplates.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
