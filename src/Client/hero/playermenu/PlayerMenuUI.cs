@@ -148,7 +148,7 @@ public sealed partial class PlayerMenuUI : Component
 
     public void OnAvatarClicked()
     {
-        if (UIManager.Instance is not { } screens || Tavrel.Core.ComponentSingleton<MapPlayerPresentation>.Instance == null)
+        if (UIManager.Instance is not { } screens || MapPlayerPresentation.Instance == null)
             return;
         if (!screens.IsOpen(UIType.CharacterInspectPanel))
         {

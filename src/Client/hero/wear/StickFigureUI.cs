@@ -103,7 +103,7 @@ public sealed partial class StickFigureUI : Component
 
     public void UpdateEquipmentSlots()
     {
-        if (!Live.IsAlive(this) || Tavrel.Core.ComponentSingleton<MapPlayerPresentation>.Instance == null)
+        if (!Live.IsAlive(this) || MapPlayerPresentation.Instance == null)
             return;
         var ids = CharacterData.Instance?.GetEquipmentIDs();
         if (ids is not { Length: > 0 })
@@ -146,7 +146,7 @@ public sealed partial class StickFigureUI : Component
     public void OnClicked()
     {
         if (container is not { ActiveSelf: true } || openCharacterUI is not { Interactable: true }
-            || Tavrel.Core.ComponentSingleton<MapPlayerPresentation>.Instance == null)
+            || MapPlayerPresentation.Instance == null)
             return;
         UIManager.Instance?.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()));
     }
