@@ -75,6 +75,7 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         StartupScreens.RegisterTemplates();
+        MapScreens.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
     }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.UI;
+
+public sealed partial class MapHUDUI
+{
+    /// <summary>The top band that the hero block takes.</summary>
+    public const float PlayerMenuHeight = 176;
+
+    /// <summary>
+    /// The HUD over the map: the restore surface behind it, then the sliding root with the side menus just
+    /// off both edges, the two menu buttons, the compass, the quick menu and the hero block's place.
+    /// </summary>
+    public static void BuildTemplate(UIBuilder root)
+    {
+        string L(string term) => LocalizationManager.Localize(term);
+        root.Stretch();
+        root.Add<UIObjectData>();
+        root.Add<UIObjectAnimator>();
+        var ui = root.Add<MapHUDUI>();
+
+        var surface = root.Child("RestoreSurface").Stretch().Image(UIKitColors.Overlay with { W = 0.45f }).Button(ui.RestoreField);
+        ui.restoreSurface = surface.Object;
+        surface.Object.SetActive(false);
+
+        var hud = root.Child("HUD").Stretch();
+        ui.hud = hud.Object.Transform;
+        ui.left = LeftFieldMenuUI.Build(hud.Child("LeftSideMenu"));
+        ui.right = RightFieldMenuUI.Build(hud.Child("RightSideMenu"));
+        hud.Child("PlayerMenu").Place(TextAnchor.UpperLeft, 560, PlayerMenuHeight);
+
+        var leftButton = hud.Child("LeftMenuButton").Place(TextAnchor.UpperLeft, HudKit.RoundSize, HudKit.RoundSize, 24, -PlayerMenuHeight - 24);
+        var leftMenu = leftButton.Add<MapHUDMenuButton>();
+        leftMenu.left = true;
+        leftMenu.button = HudKit.Round(leftButton, "☰", ui.ShowLeftField);
+        leftMenu.leftNotification = HudKit.Marker(leftButton, 8);
+        HudKit.Caption(leftButton, "Caption", L("Menu"), TextAnchor.LowerCenter, 128, 0, -52);
+
+        var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -PlayerMenuHeight - 24);
+        var rightMenu = rightButton.Add<MapHUDMenuButton>();
+        rightMenu.button = HudKit.Round(rightButton, "⚑", ui.ShowRightField);
+        rightMenu.rightNotification = HudKit.Marker(rightButton, 8);
+        HudKit.Caption(rightButton, "Caption", L("Missions"), TextAnchor.LowerCenter, 148, 0, -52);
+
+        BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -40));
+        QuickMenu.Build(hud);
+    }
+
+    /// <summary>A dial with north marked; the needle turns inside it, and the whole dial is the reset button.</summary>
+    private static void BuildCompass(UIBuilder root)
+    {
+        var compass = root.Add<CompassUI>();
+        compass.resetbutton = HudKit.Round(root, "", compass.RestoreCompass);
+        var content = UIBuilder.For(root.Object.Transform.Find("Content")!.SceneObject);
+        var needle = content.Child("Needle").Stretch(10, 10, 10, 10);
+        compass.needle = needle.Rect;
+        needle.Child("North", n => n.Place(TextAnchor.UpperCenter, 28, 40).Rotate(90).Glyph(UIArtKit.Chevron, UIKitColors.Negative)
+            .Get<UIImage>().RaycastTarget = false);
+        needle.Child("N", n => n.Place(TextAnchor.MiddleCenter, 60, 44).Text("N", UIKit.CaptionSize + 4, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold)
+            .Get<UIText>().RaycastTarget = false);
+        needle.Child("South", s => s.Place(TextAnchor.LowerCenter, 28, 40).Rotate(-90).Glyph(UIArtKit.Chevron, UIKitColors.TextSecondary)
+            .Get<UIImage>().RaycastTarget = false);
+    }
+}
