@@ -118,7 +118,7 @@ window.BuildScene = h =>
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     if (startup != null)
-        new StartupStages(h, window, options.StageShots, startup);
+        new StartupStages(h, window, options.StageShots, startup, script);
     window.FirstFrameShown += () => BuildRest(h, startup);
 };
 

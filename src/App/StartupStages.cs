@@ -17,12 +17,20 @@ public sealed class StartupStages
     private readonly List<(string Name, Func<bool> Reached, int ShotDelay)> stages = new();
     private readonly HashSet<string> reached = new();
     private readonly List<(string Name, long Frame)> dueShots = new();
+    private readonly Engine.Input.InputScript? script;
 
-    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup)
+    /// <summary>
+    /// With an input script, each stage reached becomes an anchor of the script's steps, and its "shot" steps
+    /// take their screenshots into the folder (or beside the working folder without one).
+    /// </summary>
+    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup, Engine.Input.InputScript? script = null)
     {
         this.host = host;
         this.window = window;
         this.folder = folder;
+        this.script = script;
+        if (script != null)
+            script.ShotRequested += name => RequestShot(name);
         stages.Add(("loading", () => LoadingScreenManager.Instance?.IsLoadingScreenShown() == true, 0));
         stages.Add(("legal", () => GameInitializer.Instance?.legalPanelUI?.IsShown == true, 0));
         stages.Add(("download", () => (startup.Menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
@@ -49,6 +57,7 @@ public sealed class StartupStages
             if (reached.Contains(name) || !reachedNow())
                 continue;
             reached.Add(name);
+            script?.SetAnchor(name, Engine.Input.InputState.Current.Frame);
             Console.WriteLine("Start-up stage: " + name + " at frame " + frame + (name == "world" ? ", frame rate target " + host.Clock.TargetFrameRate : ""));
             if (folder != null && delay >= 0)
                 dueShots.Add((name, frame + delay));
@@ -64,5 +73,12 @@ public sealed class StartupStages
             // One screenshot per frame drawn.
             break;
         }
+    }
+
+    private void RequestShot(string name)
+    {
+        var path = Path.Combine(folder ?? Directory.GetCurrentDirectory(), name + ".png");
+        window.RequestScreenshot(path);
+        Console.WriteLine("Script screenshot: " + path);
     }
 }

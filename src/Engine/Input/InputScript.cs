@@ -9,9 +9,11 @@ namespace Engine.Input;
 /// <code>
 /// FRAME move X Y      FRAME down X Y      FRAME up X Y      FRAME click X Y
 /// FRAME wheel DY [DX] FRAME keydown KEY   FRAME keyup KEY   FRAME key KEY
-/// FRAME text SOME TEXT
+/// FRAME text SOME TEXT    FRAME shot NAME
 /// </code>
-/// Frames count from 1. X and Y are window pixels from the top-left corner, as in a screenshot. A click
+/// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
+/// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
+/// then its step waits. "shot" asks for a screenshot by name (<see cref="ShotRequested"/>). X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
 /// </summary>
 public sealed class InputScript
@@ -25,19 +27,27 @@ public sealed class InputScript
         KeyDown,
         KeyUp,
         Text,
+        Shot,
     }
 
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text);
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null);
 
     private readonly List<Step> _steps;
+    private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+
+    /// <summary>Raised with the name of a "shot" step in its frame.</summary>
+    public event Action<string>? ShotRequested;
+
+    /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
+    public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
 
     private InputScript(List<Step> steps)
     {
         _steps = steps;
-        LastFrame = steps.Count == 0 ? 0 : steps.Max(s => s.Frame);
+        LastFrame = steps.Where(static s => s.Anchor is null).Select(static s => s.Frame).DefaultIfEmpty(0).Max();
     }
 
-    /// <summary>The frame of the last event.</summary>
+    /// <summary>The frame of the last event with a plain frame number.</summary>
     public long LastFrame { get; }
 
     public int Count => _steps.Count;
@@ -72,9 +82,18 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2)
             throw new FormatException("expected a frame number and an event");
-        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more)");
+        string? anchor = null;
+        var frameText = parts[0];
+        var plus = frameText.IndexOf('+');
+        if (plus > 0)
+        {
+            anchor = frameText[..plus];
+            frameText = frameText[(plus + 1)..];
+        }
+        if (!long.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < (anchor is null ? 1 : 0))
+            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more) or ANCHOR+N");
         var rest = parts.Length > 2 ? parts[2] : "";
+        var first = steps.Count;
         switch (parts[1])
         {
             case "move":
@@ -111,8 +130,18 @@ public sealed class InputScript
                     throw new FormatException("text needs some text");
                 steps.Add(new Step(frame, Kind.Text, default, Key.None, rest));
                 break;
+            case "shot":
+                if (rest.Length == 0 || rest.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || rest.Contains("..", StringComparison.Ordinal))
+                    throw new FormatException("shot needs a plain file name");
+                steps.Add(new Step(frame, Kind.Shot, default, Key.None, rest));
+                break;
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
+        }
+        if (anchor is not null)
+        {
+            for (var i = first; i < steps.Count; i++)
+                steps[i] = steps[i] with { Anchor = anchor };
         }
     }
 
@@ -147,7 +176,8 @@ public sealed class InputScript
     {
         foreach (var step in _steps)
         {
-            if (step.Frame != input.Frame)
+            var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
+            if (frame != input.Frame)
                 continue;
             var screen = new Vector2(step.Value.X, input.ScreenSize.Y - step.Value.Y);
             switch (step.Kind)
@@ -174,6 +204,9 @@ public sealed class InputScript
                     break;
                 case Kind.Text:
                     input.AddText(step.Text);
+                    break;
+                case Kind.Shot:
+                    ShotRequested?.Invoke(step.Text);
                     break;
             }
         }
