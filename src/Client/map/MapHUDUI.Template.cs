@@ -3,8 +3,11 @@ using Engine.UI;
 
 public sealed partial class MapHUDUI
 {
-    /// <summary>The top band that the hero block takes.</summary>
-    public const float PlayerMenuHeight = 176;
+    /// <summary>The top band that the desktop window's title bar covers.</summary>
+    public const float TopInset = 80;
+
+    /// <summary>The band below it that the hero block takes.</summary>
+    public const float PlayerMenuHeight = 160;
 
     /// <summary>
     /// The HUD over the map: the restore surface behind it, then the sliding root with the side menus just
@@ -26,22 +29,22 @@ public sealed partial class MapHUDUI
         ui.hud = hud.Object.Transform;
         ui.left = LeftFieldMenuUI.Build(hud.Child("LeftSideMenu"));
         ui.right = RightFieldMenuUI.Build(hud.Child("RightSideMenu"));
-        hud.Child("PlayerMenu").Place(TextAnchor.UpperLeft, 560, PlayerMenuHeight);
+        hud.Child("PlayerMenu").Place(TextAnchor.UpperLeft, 560, PlayerMenuHeight, 0, -TopInset);
 
-        var leftButton = hud.Child("LeftMenuButton").Place(TextAnchor.UpperLeft, HudKit.RoundSize, HudKit.RoundSize, 24, -PlayerMenuHeight - 24);
+        var leftButton = hud.Child("LeftMenuButton").Place(TextAnchor.UpperLeft, HudKit.RoundSize, HudKit.RoundSize, 24, -TopInset - PlayerMenuHeight - 16);
         var leftMenu = leftButton.Add<MapHUDMenuButton>();
         leftMenu.left = true;
         leftMenu.button = HudKit.Round(leftButton, "☰", ui.ShowLeftField);
         leftMenu.leftNotification = HudKit.Marker(leftButton, 8);
         HudKit.Caption(leftButton, "Caption", L("Menu"), TextAnchor.LowerCenter, 128, 0, -52);
 
-        var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -PlayerMenuHeight - 24);
+        var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - PlayerMenuHeight - 16);
         var rightMenu = rightButton.Add<MapHUDMenuButton>();
         rightMenu.button = HudKit.Round(rightButton, "⚑", ui.ShowRightField);
         rightMenu.rightNotification = HudKit.Marker(rightButton, 8);
         HudKit.Caption(rightButton, "Caption", L("Missions"), TextAnchor.LowerCenter, 148, 0, -52);
 
-        BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -40));
+        BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - 16));
         QuickMenu.Build(hud);
     }
 

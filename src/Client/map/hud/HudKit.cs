@@ -8,7 +8,7 @@ using Engine.UI;
 internal static class HudKit
 {
     public const float RoundSize = 104;
-    public const float RowHeight = 104;
+    public const float RowHeight = 96;
 
     /// <summary>A round button: a soft shadow, a dark disc with a light ring, and a symbol in the middle.</summary>
     public static ButtonTween Round(UIBuilder button, string symbol, Action? onClick, Vector4? disc = null, float symbolSize = 48)
@@ -48,7 +48,7 @@ internal static class HudKit
         tween.tweeningContent = content.Object.Transform;
         var back = content.Child("Back").Stretch(0, 4, 0, 4).Rounded(UIKitColors.PanelDeep);
         back.Get<UIImage>().RaycastTarget = false;
-        var icon = content.Child("Icon").Place(TextAnchor.MiddleLeft, 72, 72, 16, 0).Glyph(UIArtKit.Circle, tint ?? UIKitColors.Secondary);
+        var icon = content.Child("Icon").Place(TextAnchor.MiddleLeft, 68, 68, 16, 0).Glyph(UIArtKit.Circle, tint ?? UIKitColors.Secondary);
         icon.Get<UIImage>().RaycastTarget = false;
         icon.Child("Symbol", s => s.Stretch(0, 4, 0, 0).Text(symbol, 36, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>().RaycastTarget = false);
         content.Child("Label", l => l.Stretch(108, 0, 64, 0).Text(label, UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold)

@@ -5,7 +5,7 @@ using Engine.UI;
 public sealed partial class LeftFieldMenuUI
 {
     public const float Width = 560;
-    private const float RowsTop = 212;
+    private const float RowsTop = 164;
     private const float RowStep = HudKit.RowHeight + 8;
 
     /// <summary>The rows top-down; hidden ones (store, mail) leave no gap.</summary>
@@ -18,23 +18,23 @@ public sealed partial class LeftFieldMenuUI
         string L(string term) => LocalizationManager.Localize(term);
         menu.Anchors(0, 0, 0, 1).Pivot(1, 0.5f).Size(Width, 0).At(0, 0);
         var ui = menu.Add<LeftFieldMenuUI>();
-        var card = menu.Child("Card").Stretch(-32, 24, 16, 24).Card(UIKitColors.Panel);
+        var card = menu.Child("Card").Stretch(-32, 24, 16, MapHUDUI.TopInset + 8).Card(UIKitColors.Panel);
         var body = card.Child("Body").Stretch(56, 24, 24, 24);
 
-        var head = body.Child("Hero").Band(168, offset: 8).Image(new Vector4(0, 0, 0, 0));
+        var head = body.Child("Hero").Band(144, offset: 0).Image(new Vector4(0, 0, 0, 0));
         var headButton = head.Add<ButtonTween>();
         headButton.OnClick.AddListener(ui.OnPlayerNameClicked);
         var headContent = head.Child("Content").Stretch();
         headButton.tweeningContent = headContent.Object.Transform;
-        var avatar = headContent.Child("Avatar").Place(TextAnchor.MiddleLeft, 128, 128, 8, 0).Glyph(UIArtKit.Circle, UIKitColors.PanelDeep);
+        var avatar = headContent.Child("Avatar").Place(TextAnchor.MiddleLeft, 112, 112, 8, 0).Glyph(UIArtKit.Circle, UIKitColors.PanelDeep);
         avatar.Get<UIImage>().RaycastTarget = false;
         avatar.Child("Ring", r => r.Stretch().Glyph(UIArtKit.Ring, UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
-        avatar.Child("Symbol", s => s.Stretch(0, 6, 0, 0).Text("☻", 72, UIKitColors.Primary, TextAnchor.MiddleCenter).Get<UIText>().RaycastTarget = false);
+        avatar.Child("Symbol", s => s.Stretch(0, 6, 0, 0).Text("☻", 64, UIKitColors.Primary, TextAnchor.MiddleCenter).Get<UIText>().RaycastTarget = false);
         ui.accontNotification = HudKit.Marker(avatar, 8);
-        ui.heroName = headContent.Child("Name").Stretch(160, 84, 8, 28).Text(L("Hero"), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+        ui.heroName = headContent.Child("Name").Stretch(144, 72, 8, 24).Text(L("Hero"), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.heroName.RaycastTarget = false;
         ui.heroName.RichText = true;
-        ui.heroLevel = headContent.Child("Level").Stretch(160, 36, 8, 92).Text("", UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
+        ui.heroLevel = headContent.Child("Level").Stretch(144, 28, 8, 76).Text("", UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
         ui.heroLevel.RaycastTarget = false;
         headContent.Child("Divider", d => d.Band(2, top: false).Image(UIKitColors.Border).Get<UIImage>().RaycastTarget = false);
         headButton.TargetGraphic = avatar.Get<UIImage>();
