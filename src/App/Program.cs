@@ -102,6 +102,8 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
 });
+if (script is not null)
+    script.ShotRequested = window.RequestScreenshot;
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 window.FirstFrameShown += () => Console.WriteLine("First frame after "
     + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");

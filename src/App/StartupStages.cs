@@ -19,18 +19,13 @@ public sealed class StartupStages
     private readonly List<(string Name, long Frame)> dueShots = new();
     private readonly Engine.Input.InputScript? script;
 
-    /// <summary>
-    /// With an input script, each stage reached becomes an anchor of the script's steps, and its "shot" steps
-    /// take their screenshots into the folder (or beside the working folder without one).
-    /// </summary>
+    /// <summary>With an input script, each stage reached becomes an anchor of the script's steps (STAGE+N).</summary>
     public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup, Engine.Input.InputScript? script = null)
     {
         this.host = host;
         this.window = window;
         this.folder = folder;
         this.script = script;
-        if (script != null)
-            script.ShotRequested += name => RequestShot(name);
         stages.Add(("loading", () => LoadingScreenManager.Instance?.IsLoadingScreenShown() == true, 0));
         stages.Add(("legal", () => GameInitializer.Instance?.legalPanelUI?.IsShown == true, 0));
         stages.Add(("download", () => (startup.Menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
@@ -73,12 +68,5 @@ public sealed class StartupStages
             // One screenshot per frame drawn.
             break;
         }
-    }
-
-    private void RequestShot(string name)
-    {
-        var path = Path.Combine(folder ?? Directory.GetCurrentDirectory(), name + ".png");
-        window.RequestScreenshot(path);
-        Console.WriteLine("Script screenshot: " + path);
     }
 }

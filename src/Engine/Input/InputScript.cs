@@ -9,11 +9,12 @@ namespace Engine.Input;
 /// <code>
 /// FRAME move X Y      FRAME down X Y      FRAME up X Y      FRAME click X Y
 /// FRAME wheel DY [DX] FRAME keydown KEY   FRAME keyup KEY   FRAME key KEY
-/// FRAME text SOME TEXT    FRAME shot NAME
+/// FRAME text SOME TEXT
+/// FRAME shot PATH     (a screenshot of that frame, once drawn)
 /// </code>
 /// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
 /// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
-/// then its step waits. "shot" asks for a screenshot by name (<see cref="ShotRequested"/>). X and Y are window pixels from the top-left corner, as in a screenshot. A click
+/// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
 /// </summary>
 public sealed class InputScript
@@ -35,9 +36,6 @@ public sealed class InputScript
     private readonly List<Step> _steps;
     private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
 
-    /// <summary>Raised with the name of a "shot" step in its frame.</summary>
-    public event Action<string>? ShotRequested;
-
     /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
     public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
 
@@ -46,6 +44,9 @@ public sealed class InputScript
         _steps = steps;
         LastFrame = steps.Where(static s => s.Anchor is null).Select(static s => s.Frame).DefaultIfEmpty(0).Max();
     }
+
+    /// <summary>Takes the screenshots the script asks for; without it the shot lines do nothing.</summary>
+    public Action<string>? ShotRequested { get; set; }
 
     /// <summary>The frame of the last event with a plain frame number.</summary>
     public long LastFrame { get; }
@@ -131,9 +132,9 @@ public sealed class InputScript
                 steps.Add(new Step(frame, Kind.Text, default, Key.None, rest));
                 break;
             case "shot":
-                if (rest.Length == 0 || rest.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || rest.Contains("..", StringComparison.Ordinal))
-                    throw new FormatException("shot needs a plain file name");
-                steps.Add(new Step(frame, Kind.Shot, default, Key.None, rest));
+                if (rest.Trim().Length == 0)
+                    throw new FormatException("shot needs a file path");
+                steps.Add(new Step(frame, Kind.Shot, default, Key.None, rest.Trim()));
                 break;
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");

@@ -48,4 +48,46 @@ public sealed class WorldStackTests
             MapGeoLocation.SetRefPoint(new Vector2d(0, 0));
         }
     }
+
+    [Fact]
+    public async Task A_second_player_logged_in_beside_the_client_appears_and_walks_on_its_map()
+    {
+        GameInitializer.MonstersLoaded = GameInitializer.NodesLoaded = GameInitializer.ClassesLoaded = true;
+        try
+        {
+            using var stack = new LocalStack();
+            var world = new SceneObject("world", stack.Scene.Root);
+            var registry = world.AddComponent<MapEntities>();
+            registry.EnemisContainer = new SceneObject("Enemies", world).Transform;
+            registry.NodeContainer = new SceneObject("Nodes", world).Transform;
+            registry.otherPlayersContainer = new SceneObject("OtherPlayers", world).Transform;
+            world.AddComponent<ServerEntities>();
+            Assert.True(stack.RunUntilReady());
+            var origin = new Vector2d(485030.5, 6802223.25);
+            MapGeoLocation.SetRefPoint(origin);
+            var moved = GameServer.PlayerMove(origin);
+            Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
+
+            stack.Game.Accounts.CreateOrUpdate("second", Guid.NewGuid().ToString("N"));
+            using var second = await LocalServer.Tests.RawClient.ConnectAsync(stack.Game.Port);
+            await second.LoginAsync(stack.Game.Tokens.Create("second"));
+            var secondId = stack.Game.Accounts.PlayerId("second");
+            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = origin.x + 30, y = origin.y }));
+            Assert.True(stack.Scene.RunUntil(() => registry.GetEntity(secondId) is { } e && !e.IsInNeverLand(), timeoutMs: 10000));
+            var other = registry.GetEntity(secondId)!;
+            Assert.Same(registry.otherPlayersContainer, other.thisTransform!.Parent);
+            Assert.Equal(origin.x + 30, other.DesiredPosition.x, 3);
+
+            // It walks 40 m further; the client's copy follows.
+            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = origin.x + 70, y = origin.y + 10 }));
+            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (origin.x + 70)) < 1e-3, timeoutMs: 10000));
+            Assert.Equal(origin.y + 10, other.DesiredPosition.y, 3);
+            SceneObject.DestroyImmediate(world);
+        }
+        finally
+        {
+            GameInitializer.ResetBundleFlags();
+            MapGeoLocation.SetRefPoint(new Vector2d(0, 0));
+        }
+    }
 }

@@ -70,9 +70,11 @@ public class InputTests
             4 key Enter
             4 text héllo wörld
             5 wheel -3
+            5 shot /tmp/a b.png
             """);
         var input = new InputState();
         var seen = new List<string>();
+        script.ShotRequested = path => seen.Add($"{input.Frame} shot {path}");
         for (var frame = 1; frame <= 6; frame++)
         {
             input.BeginFrame(Screen);
@@ -93,10 +95,41 @@ public class InputTests
         }
 
         Assert.Equal(5, script.LastFrame);
-        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 enter up", "5 wheel -3" }, seen);
+        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3" }, seen);
+    }
+
+    [Fact]
+    public void Script_StepsAfterAnAnchor_WaitForItsMark_AndTheFirstMarkHolds()
+    {
+        var script = InputScript.Parse("""
+            2 key A
+            world+3 click 10 20
+            world+0 key B
+            """);
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (frame == 4)
+                script.SetAnchor("world", 6);
+            if (frame == 8)
+                script.SetAnchor("world", 10);
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down");
+            if (input.WasKeyPressed(Key.A) || input.WasKeyPressed(Key.B))
+                seen.Add($"{input.Frame} key");
+        }
+
+        Assert.Equal(3, script.LastFrame);
+        Assert.Equal(new[] { "2 key", "6 key", "9 down" }, seen);
     }
 
     [Theory]
+    [InlineData("world+x click 1 2", "frame")]
+    [InlineData("+3 click 1 2", "frame")]
     [InlineData("click 1 2", "frame")]
     [InlineData("0 click 1 2", "frame")]
     [InlineData("3 click 1", "2 numbers")]
@@ -106,6 +139,7 @@ public class InputTests
     [InlineData("3 key 5", "unknown key")]
     [InlineData("3 jump", "unknown event")]
     [InlineData("3 text", "needs some text")]
+    [InlineData("3 shot  ", "needs a file path")]
     public void Script_BadLine_NamesTheLine(string line, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse("1 move 0 0\n" + line));

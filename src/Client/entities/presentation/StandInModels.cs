@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -8,16 +9,28 @@ using Engine.Scenes;
 /// </summary>
 public static class StandInModels
 {
+    /// <summary>
+    /// How much larger than life the models stand on the map, so that a monster reads from the map camera's
+    /// 100 m and more, as the streets' houses do.
+    /// </summary>
+    public const float MapSize = 7f;
+
     private static readonly Dictionary<uint, Mesh> meshes = new();
+    private static readonly AnimatorController heroController = Controller<AnimationParameters.HERO>("StandIn hero");
+    private static readonly AnimatorController enemyController = Controller<AnimationParameters.ENEMY>("StandIn enemy");
     private static readonly Dictionary<uint, Material> materials = new();
 
     /// <summary>A new model object for the kind, with a "UINode" child above it for the label.</summary>
     public static SceneObject Create(CommonID kind, Transform parent)
     {
         var model = new SceneObject("StandIn " + kind.HexID, parent.SceneObject);
+        model.Transform.LocalScale = new Vector3(MapSize);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFor(kind);
         renderer.SharedMaterial = MaterialFor(kind);
+        // The models hold still, but an animator with the parameters lets the entity drive them as it would art.
+        if (kind.SubType != EntityTypes.Node)
+            model.AddComponent<Animator>().Controller = kind.SubType == EntityTypes.Player ? heroController : enemyController;
         var label = new SceneObject("UINode", model);
         label.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
         return model;
@@ -56,6 +69,19 @@ public static class StandInModels
             }
             return material;
         }
+    }
+
+    private static AnimatorController Controller<T>(string name) where T : struct, Enum
+    {
+        var controller = new AnimatorController(name);
+        foreach (var value in Enum.GetNames<T>())
+        {
+            var type = value is "Velocity" or "AttackSpeedMultiplier" or "RandomIdle" ? AnimatorParameterType.Float : AnimatorParameterType.Trigger;
+            controller.Parameters.Add(new AnimatorParameter(value, type, value == "AttackSpeedMultiplier" ? 1f : 0f));
+        }
+        controller.AddState("Idle1");
+        controller.DefaultState = "Idle1";
+        return controller;
     }
 
     private static Mesh Build(CommonID kind)

@@ -6,8 +6,9 @@ using Engine.Scenes;
 using Tavrel.Core;
 
 /// <summary>
-/// The map world: light, map camera, the player's map object at the device position, and the terrain tiles
-/// around it. Until the own hero's presentation walks the player, the player's object follows the device.
+/// The map world: light, map camera, the player's map object at the device position, the terrain tiles
+/// around it and the entities the server shows there. Until the own hero's presentation walks the player,
+/// the player's object follows the device.
 /// </summary>
 public static class MapWorld
 {
@@ -36,9 +37,24 @@ public static class MapWorld
         if (camera.MainCamera != null)
             camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
+        BuildEntities(root);
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;
+    }
+
+    /// <summary>The entity registry and its containers; the queue feeds it the server's pushes each frame.</summary>
+    private static void BuildEntities(SceneObject root)
+    {
+        var entitiesObject = new SceneObject("Entities", root);
+        var registry = entitiesObject.AddComponent<MapEntities>();
+        registry.EnemisContainer = new SceneObject("Enemies", entitiesObject).Transform;
+        registry.NodeContainer = new SceneObject("Nodes", entitiesObject).Transform;
+        registry.otherPlayersContainer = new SceneObject("OtherPlayers", entitiesObject).Transform;
+        var pooled = new SceneObject("PooledObjects", entitiesObject);
+        pooled.SetActive(false);
+        registry.PooledObjects = pooled.Transform;
+        entitiesObject.AddComponent<ServerEntities>();
     }
 
     /// <summary>Moves the player's map object to each new device fix.</summary>
