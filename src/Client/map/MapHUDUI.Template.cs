@@ -36,13 +36,13 @@ public sealed partial class MapHUDUI
         leftMenu.left = true;
         leftMenu.button = HudKit.Round(leftButton, "☰", ui.ShowLeftField);
         leftMenu.leftNotification = HudKit.Marker(leftButton, 8);
-        HudKit.Caption(leftButton, "Caption", L("Menu"), TextAnchor.LowerCenter, 128, 0, -52);
+        HudKit.Caption(leftButton, "Caption", L("HUD/Menu"), TextAnchor.LowerCenter, 128, 0, -52);
 
         var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - PlayerMenuHeight - 16);
         var rightMenu = rightButton.Add<MapHUDMenuButton>();
         rightMenu.button = HudKit.Round(rightButton, "⚑", ui.ShowRightField);
         rightMenu.rightNotification = HudKit.Marker(rightButton, 8);
-        HudKit.Caption(rightButton, "Caption", L("Missions"), TextAnchor.LowerCenter, 148, 0, -52);
+        HudKit.Caption(rightButton, "Caption", L("HUD/Missions"), TextAnchor.LowerCenter, 148, 0, -52);
 
         BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - 16));
         QuickMenu.Build(hud);

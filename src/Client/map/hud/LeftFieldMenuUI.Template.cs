@@ -31,7 +31,7 @@ public sealed partial class LeftFieldMenuUI
         avatar.Child("Ring", r => r.Stretch().Glyph(UIArtKit.Ring, UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
         avatar.Child("Symbol", s => s.Stretch(0, 6, 0, 0).Text("☻", 64, UIKitColors.Primary, TextAnchor.MiddleCenter).Get<UIText>().RaycastTarget = false);
         ui.accontNotification = HudKit.Marker(avatar, 8);
-        ui.heroName = headContent.Child("Name").Stretch(144, 72, 8, 24).Text(L("Hero"), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+        ui.heroName = headContent.Child("Name").Stretch(144, 72, 8, 24).Text(L("HUD/Hero"), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.heroName.RaycastTarget = false;
         ui.heroName.RichText = true;
         ui.heroLevel = headContent.Child("Level").Stretch(144, 28, 8, 76).Text("", UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
@@ -46,25 +46,25 @@ public sealed partial class LeftFieldMenuUI
             rows.Add(button.SceneObject.GetComponent<UIRect>()!);
             return button;
         }
-        Row("HeroSheet", "♟", L("Hero"), ui.OnPlayerNameClicked, UIKitColors.Primary);
-        ui.skills = Row("Skills", "✦", L("Skills"), ui.OnSkillsClicked);
+        Row("HeroSheet", "♟", L("HUD/Hero"), ui.OnPlayerNameClicked, UIKitColors.Primary);
+        ui.skills = Row("Skills", "✦", L("HUD/Skills"), ui.OnSkillsClicked);
         ui.skillsNotification = HudKit.Marker(UIBuilder.For(ui.skills.SceneObject.Transform.Find("Content/Icon")!.SceneObject));
-        ui.treasureChests = Row("TreasureChests", "⛃", L("Treasure chests"), ui.OnTreasureChestsClicked);
+        ui.treasureChests = Row("TreasureChests", "⛃", L("HUD/Treasure chests"), ui.OnTreasureChestsClicked);
         ui.chestNotification = HudKit.Marker(UIBuilder.For(ui.treasureChests.SceneObject.Transform.Find("Content/Icon")!.SceneObject));
-        var crafting = Row("Crafting", "⚗", L("Crafting"), ui.OnCraftingClicked, UIKitColors.Spend);
+        var crafting = Row("Crafting", "⚗", L("HUD/Crafting"), ui.OnCraftingClicked, UIKitColors.Spend);
         ui.craftingNotification = HudKit.Marker(UIBuilder.For(crafting.SceneObject.Transform.Find("Content/Icon")!.SceneObject));
-        ui.storeButton = Row("Store", "⛁", L("Store"), ui.OnStoreButtonClicked, UIKitColors.Primary);
-        ui.mailButtonTween = Row("Mail", "✉", L("Mail"), ui.OnMailClicked);
+        ui.storeButton = Row("Store", "⛁", L("HUD/Store"), ui.OnStoreButtonClicked, UIKitColors.Primary);
+        ui.mailButtonTween = Row("Mail", "✉", L("HUD/Mail"), ui.OnMailClicked);
         ui.mailButton = ui.mailButtonTween.SceneObject;
         ui.mailBoxNotification = HudKit.Marker(UIBuilder.For(ui.mailButton.Transform.Find("Content/Icon")!.SceneObject));
         ui.mailButton.SetActive(false);
-        Row("ActivityLog", "✎", L("Activity log"), ui.OnActivityLogClicked);
-        Row("Settings", "⚙", L("Settings"), ui.OnSettingsClicked, UIKitColors.Border);
+        Row("ActivityLog", "✎", L("HUD/Activity log"), ui.OnActivityLogClicked);
+        Row("Settings", "⚙", L("HUD/Settings"), ui.OnSettingsClicked, UIKitColors.Border);
         ui.rows = rows.ToArray();
 
         var invite = body.Child("Invite").Band(HudKit.RowHeight, top: false, offset: 8);
         ui.inviteButton = HudKit.Round(invite.Child("Button").Place(TextAnchor.MiddleLeft, 88, 88, 8, 0), "✚", ui.OnSendInvite, UIKitColors.Spend, 40);
-        invite.Child("Label", l => l.Stretch(112, 0, 8, 0).Text(L("Invite friends"), UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft)
+        invite.Child("Label", l => l.Stretch(112, 0, 8, 0).Text(L("HUD/Invite friends"), UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft)
             .Get<UIText>().RaycastTarget = false);
         return menu.Object;
     }

@@ -157,11 +157,11 @@ public sealed partial class LeftFieldMenuUI : Component
     {
         var hero = CharacterData.Instance;
         if (heroName != null)
-            heroName.Text = string.IsNullOrEmpty(hero.Name) ? LocalizationManager.Localize("Hero") : RichTextEscape.Escape(hero.Name);
+            heroName.Text = string.IsNullOrEmpty(hero.Name) ? LocalizationManager.Localize("HUD/Hero") : RichTextEscape.Escape(hero.Name);
         if (heroLevel != null)
         {
             var level = hero.LevelInfo.Level;
-            heroLevel.Text = level > 0 ? LocalizationManager.Localize("Level {[level]}", "level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)) : "";
+            heroLevel.Text = level > 0 ? LocalizationManager.Localize("HUD/Level {[level]}", "level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)) : "";
         }
     }
 }

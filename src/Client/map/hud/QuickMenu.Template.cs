@@ -20,10 +20,10 @@ public sealed partial class QuickMenu
             HudKit.Round(item.Child("Button").Place(TextAnchor.MiddleRight, HudKit.RoundSize, HudKit.RoundSize), symbol, onClick, UIKitColors.Secondary, 44);
             HudKit.Caption(item, "Caption", label, TextAnchor.MiddleRight, 208, -HudKit.RoundSize - 12, 0);
         }
-        Shortcut(3, "Inventory", "▦", L("Inventory"), menu.OnInventoryButtonClicked);
-        Shortcut(2, "Character", "♟", L("Hero"), menu.OnCharacterButtonClicked);
-        Shortcut(1, "Skills", "✦", L("Skills"), menu.OnSkillsButtonClicked);
-        Shortcut(0, "Potions", "⚗", L("Potions"), menu.OnPotionsButtonClicked);
+        Shortcut(3, "Inventory", "▦", L("HUD/Inventory"), menu.OnInventoryButtonClicked);
+        Shortcut(2, "Character", "♟", L("HUD/Hero"), menu.OnCharacterButtonClicked);
+        Shortcut(1, "Skills", "✦", L("HUD/Skills"), menu.OnSkillsButtonClicked);
+        Shortcut(0, "Potions", "⚗", L("HUD/Potions"), menu.OnPotionsButtonClicked);
         shortcuts.Object.SetActive(false);
 
         var main = root.Child("MenuButton").Place(TextAnchor.LowerRight, MainSize, MainSize);

@@ -20,12 +20,12 @@ public sealed partial class RightFieldMenuUI
         ui.tabBar.tabBarContainer = bar.Rect;
 
         var top = 16 + TabBarComponentUI.BarThickness + 24;
-        ui.missionsTab = Content<MissionsUI>(body, "Missions", top, "⚑", L("Missions"),
-            L("Your missions and their rewards show here."), UIKitColors.Primary);
-        ui.partyTab = Content<PartyUI>(body, "Party", top, "☺", L("Party"),
-            L("Your party and the invitations you get show here."), UIKitColors.Secondary);
-        ui.dungeonsTab = Content<DungeonUI>(body, "Dungeons", top, "⚔", L("Dungeons"),
-            L("Dungeons open to heroes from level 5."), UIKitColors.Negative);
+        ui.missionsTab = Content<MissionsUI>(body, "Missions", top, "⚑", L("HUD/Missions"),
+            L("HUD/Your missions and their rewards show here."), UIKitColors.Primary);
+        ui.partyTab = Content<PartyUI>(body, "Party", top, "☺", L("HUD/Party"),
+            L("HUD/Your party and the invitations you get show here."), UIKitColors.Secondary);
+        ui.dungeonsTab = Content<DungeonUI>(body, "Dungeons", top, "⚔", L("HUD/Dungeons"),
+            L("HUD/Dungeons open to heroes from level 5."), UIKitColors.Negative);
         return menu.Object;
     }
 

@@ -12,9 +12,9 @@ public sealed partial class StandInPanelUI
         badge.Get<UIImage>().RaycastTarget = false;
         badge.Child("Ring", r => r.Stretch().Glyph(UIArtKit.Ring, UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
         badge.Child("Sparkle", s => s.Stretch(36, 36, 36, 36).Glyph(UIArtKit.Sparkle, UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
-        K.Text(body, "Heading", L("Coming soon"), 168, 48, UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
-        K.Text(body, "Message", L("This screen comes with a later version of the game."), 228, 96, UIKit.BodySize, UIKitColors.TextSecondary,
+        K.Text(body, "Heading", L("HUD/Coming soon"), 168, 48, UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
+        K.Text(body, "Message", L("HUD/This screen comes with a later version of the game."), 228, 96, UIKit.BodySize, UIKitColors.TextSecondary,
             TextAnchor.UpperCenter);
-        K.Button(body, "Ok", L("OK"), 356, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnOkClicked, width: 320);
+        K.Button(body, "Ok", L("HUD/OK"), 356, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnOkClicked, width: 320);
     }
 }

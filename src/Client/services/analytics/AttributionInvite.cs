@@ -4,7 +4,7 @@
 /// </summary>
 public static class AttributionInvite
 {
-    public const string NotAvailableMessage = "Invites are not available in this version.";
+    public const string NotAvailableMessage = "HUD/Invites are not available in this version.";
 
     /// <summary>The application identifier invites work for; none on the desktop.</summary>
     public static string? ProductionIdentifier { get; set; }
