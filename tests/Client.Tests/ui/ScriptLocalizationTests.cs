@@ -44,7 +44,7 @@ public class ScriptLocalizationTests : IDisposable
             }
         }
         Assert.Equal(34, typeof(ScriptLocalization).GetNestedTypes().Length);
-        Assert.Equal(514, read.Count);
+        Assert.Equal(537, read.Count);
         Assert.Equal(terms.Order(StringComparer.Ordinal), read.Order(StringComparer.Ordinal));
     }
 
