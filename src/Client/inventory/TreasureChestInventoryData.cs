@@ -1,22 +1,27 @@
 using Tavrel.Core;
 
-/// <summary>The treasure chests' inventory, as far as the reward screens and the map HUD need it.</summary>
+/// <summary>The treasure chests' inventory, as far as the reward screens need it.</summary>
 public sealed class TreasureChestInventoryData : Singleton<TreasureChestInventoryData>
 {
     /// <summary>Raised for a new pending reward of an opened chest.</summary>
     public static event Action<RewardDTO>? OnChestReward;
 
+    public static void RaiseChestReward(RewardDTO reward) => OnChestReward?.Invoke(reward);
+
     /// <summary>Raised after the chest slots changed.</summary>
     public static event Action? OnTreasureChestsUpdate;
 
     /// <summary>One entry per chest slot.</summary>
-    public List<TreasureChestVO> inventory { get; } = new();
+    public readonly List<TreasureChestVO> inventory = new();
 
-    public static void RaiseChestReward(RewardDTO reward) => OnChestReward?.Invoke(reward);
+    /// <summary>The chest with that server id, or none.</summary>
+    public TreasureChestVO? Get(string? serverID) =>
+        serverID == null ? null : inventory.Find(c => c.Type != 0 && c.ServerID == serverID);
 
-    /// <summary>Replaces the slots and tells the listeners.</summary>
-    public void SetSlots(IEnumerable<TreasureChestVO> slots)
+    /// <summary>Takes the new slots and tells the listeners.</summary>
+    public void SetInventory(IEnumerable<TreasureChestVO> slots)
     {
+        ArgumentNullException.ThrowIfNull(slots);
         inventory.Clear();
         inventory.AddRange(slots);
         OnTreasureChestsUpdate?.Invoke();

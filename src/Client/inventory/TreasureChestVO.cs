@@ -1,7 +1,7 @@
-/// <summary>One chest slot: the chest's type, 0 while the slot is empty.</summary>
+/// <summary>One chest slot: empty (type 0) or holding a chest of a definition.</summary>
 public sealed class TreasureChestVO
 {
+    public string? ServerID;
     public CommonID Type;
-
-    public TreasureChestVO(CommonID type) => Type = type;
+    public TreasureChestDefinitionSO? Definition;
 }

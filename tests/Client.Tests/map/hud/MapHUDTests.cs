@@ -14,7 +14,7 @@ public sealed class MapHUDTests : IDisposable
     public MapHUDTests()
     {
         RewardsManager.ResetForTests();
-        NotificationHelper.ResetForTests();
+        NotificationHelper.ResetMenuSourcesForTests();
         _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
         _ui.Host.Step();
         _triggers.OpenMapHUDs();
@@ -25,10 +25,10 @@ public sealed class MapHUDTests : IDisposable
     {
         CharacterData.Instance.OverrideInCombat = false;
         GameUITriggerManager.PendingReward = false;
-        TreasureChestInventoryData.Instance.SetSlots(Array.Empty<TreasureChestVO>());
+        TreasureChestInventoryData.Instance.SetInventory(Array.Empty<TreasureChestVO>());
         AttributionInvite.Sender = static () => AttributionCallbacks.InviteFailed(AttributionInvite.NotAvailableMessage);
         AttributionInvite.ProductionIdentifier = null;
-        NotificationHelper.ResetForTests();
+        NotificationHelper.ResetMenuSourcesForTests();
         RewardsManager.ResetForTests();
         _ui.Dispose();
     }
@@ -181,10 +181,10 @@ public sealed class MapHUDTests : IDisposable
         var menu = Part<LeftFieldMenuUI>();
         Hud.ShowLeftField();
         _ui.Wait(0.2);
-        TreasureChestInventoryData.Instance.SetSlots(new[] { new TreasureChestVO(default) });
+        TreasureChestInventoryData.Instance.SetInventory(new[] { new TreasureChestVO() });
         _ui.Host.Step();
         Assert.False(menu.treasureChests!.Interactable);
-        TreasureChestInventoryData.Instance.SetSlots(new[] { new TreasureChestVO(default), new TreasureChestVO(new CommonID(0x00E01001u)) });
+        TreasureChestInventoryData.Instance.SetInventory(new[] { new TreasureChestVO(), new TreasureChestVO { Type = new CommonID(0x00E01001u) } });
         _ui.Host.Step();
         Assert.True(menu.treasureChests.Interactable);
         Assert.False(menu.mailButton!.ActiveSelf);

@@ -1,9 +1,7 @@
-/// <summary>
-/// The attention predicates behind the marks on menu buttons. The inventories and missions they look at
-/// come with later subsystems; until then each answers from what the client holds, and tests or those
-/// subsystems can set a source.
-/// </summary>
-public static class NotificationHelper
+// The attention predicates behind the marks on the map HUD's menu buttons. The inventories and missions
+// they look at come with later subsystems; until then each answers from what the client holds or from a
+// source that tests or those subsystems set.
+public static partial class NotificationHelper
 {
     public static Func<bool>? ChestReadySource { get; set; }
     public static Func<bool>? PotionCategoryLockedSource { get; set; }
@@ -23,7 +21,7 @@ public static class NotificationHelper
     /// <summary>Someone invited the player into a party.</summary>
     public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };
 
-    public static void ResetForTests()
+    public static void ResetMenuSourcesForTests()
     {
         ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
         RuneInventoryData.Instance.SetNewRunes(false);
