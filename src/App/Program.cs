@@ -103,7 +103,10 @@ var window = new RaylibWindow(host, new WindowSettings
     ScreenshotPath = options.ScreenshotPath,
 });
 if (script is not null)
+{
     script.ShotRequested = window.RequestScreenshot;
+    script.PointResolver = ScriptPoints.Resolve;
+}
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 window.FirstFrameShown += () => Console.WriteLine("First frame after "
     + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");

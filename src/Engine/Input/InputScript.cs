@@ -12,6 +12,8 @@ namespace Engine.Input;
 /// FRAME text SOME TEXT
 /// FRAME shot PATH     (a screenshot of that frame, once drawn)
 /// </code>
+/// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
+/// (<see cref="PointResolver"/>); a point it cannot find skips the event.
 /// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
 /// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
 /// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
@@ -44,6 +46,9 @@ public sealed class InputScript
         _steps = steps;
         LastFrame = steps.Where(static s => s.Anchor is null).Select(static s => s.Frame).DefaultIfEmpty(0).Max();
     }
+
+    /// <summary>Finds a named point in window pixels from the top-left corner, or none; without it named points are skipped.</summary>
+    public Func<string, Vector2?>? PointResolver { get; set; }
 
     /// <summary>Takes the screenshots the script asks for; without it the shot lines do nothing.</summary>
     public Action<string>? ShotRequested { get; set; }
@@ -98,18 +103,18 @@ public sealed class InputScript
         switch (parts[1])
         {
             case "move":
-                steps.Add(new Step(frame, Kind.Move, Point(rest), Key.None, ""));
+                steps.Add(new Step(frame, Kind.Move, Point(rest), Key.None, PointName(rest)));
                 break;
             case "down":
-                steps.Add(new Step(frame, Kind.Down, Point(rest), Key.None, ""));
+                steps.Add(new Step(frame, Kind.Down, Point(rest), Key.None, PointName(rest)));
                 break;
             case "up":
-                steps.Add(new Step(frame, Kind.Up, Point(rest), Key.None, ""));
+                steps.Add(new Step(frame, Kind.Up, Point(rest), Key.None, PointName(rest)));
                 break;
             case "click":
                 var at = Point(rest);
-                steps.Add(new Step(frame, Kind.Down, at, Key.None, ""));
-                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, ""));
+                steps.Add(new Step(frame, Kind.Down, at, Key.None, PointName(rest)));
+                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, PointName(rest)));
                 break;
             case "wheel":
                 var numbers = Numbers(rest, 1, 2);
@@ -146,8 +151,12 @@ public sealed class InputScript
         }
     }
 
+    private static string PointName(string text) => text.Trim() is ['@', .. var name] ? name : "";
+
     private static Vector2 Point(string text)
     {
+        if (text.Trim() is ['@', .. var name])
+            return name.Length > 0 && !name.Any(char.IsWhiteSpace) ? default : throw new FormatException("a named point is @NAME");
         var numbers = Numbers(text, 2, 2);
         return new Vector2(numbers[0], numbers[1]);
     }
@@ -180,7 +189,14 @@ public sealed class InputScript
             var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
             if (frame != input.Frame)
                 continue;
-            var screen = new Vector2(step.Value.X, input.ScreenSize.Y - step.Value.Y);
+            var point = step.Value;
+            if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
+            {
+                if (PointResolver?.Invoke(step.Text) is not { } found)
+                    continue;
+                point = found;
+            }
+            var screen = new Vector2(point.X, input.ScreenSize.Y - point.Y);
             switch (step.Kind)
             {
                 case Kind.Move:

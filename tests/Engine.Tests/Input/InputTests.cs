@@ -127,7 +127,35 @@ public class InputTests
         Assert.Equal(new[] { "2 key", "6 key", "9 down" }, seen);
     }
 
+    [Fact]
+    public void Script_NamedPoints_AreFoundInTheirFrame_AndSkippedWhenNotThere()
+    {
+        var script = InputScript.Parse("""
+            2 click @target
+            4 click @target
+            """);
+        Vector2? target = null;
+        script.PointResolver = name => name == "target" ? target : null;
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 6; frame++)
+        {
+            if (frame == 4)
+                target = new Vector2(30, 40);
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down {input.MousePosition}");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up");
+        }
+
+        Assert.Equal(new[] { "4 down <30, 1240>", "5 up" }, seen);
+    }
+
     [Theory]
+    [InlineData("3 click @", "named point")]
     [InlineData("world+x click 1 2", "frame")]
     [InlineData("+3 click 1 2", "frame")]
     [InlineData("click 1 2", "frame")]
