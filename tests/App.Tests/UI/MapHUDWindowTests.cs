@@ -58,10 +58,13 @@ public class MapHUDWindowTests
             $"world+410 shot {Shot("left")}",
             "world+420 click 650 900",
             $"world+470 shot {Shot("restored")}",
+            "world+480 click 644 308",
+            $"world+530 shot {Shot("right")}",
+            "world+540 click 84 308",
         }));
-        var result = AppProcess.Run(new[] { "--frames", "1100", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 300);
+        var result = AppProcess.Run(new[] { "--frames", "1200", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 300);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        foreach (var name in new[] { "hud", "walked", "quick", "sheet", "left", "restored" })
+        foreach (var name in new[] { "hud", "walked", "quick", "sheet", "left", "restored", "right" })
             Assert.True(File.Exists(Shot(name)), $"no {name} shot: the world was not reached in time\n{result.StdOut}");
         var hud = PngImage.Load(Shot("hud"));
         var walked = PngImage.Load(Shot("walked"));
@@ -69,6 +72,7 @@ public class MapHUDWindowTests
         var sheet = PngImage.Load(Shot("sheet"));
         var left = PngImage.Load(Shot("left"));
         var restored = PngImage.Load(Shot("restored"));
+        var right = PngImage.Load(Shot("right"));
 
         // The HUD: the quick menu's gold button, the two menu buttons and the compass over the map.
         foreach (var image in new[] { hud, walked, restored })
@@ -93,6 +97,11 @@ public class MapHUDWindowTests
         Assert.True(Count(left, 40, 1000, 500, 1100, p => Near(p, Panel, 10) || Near(p, (0x1E, 0x25, 0x33), 10)) > 800, "no left menu");
         Assert.True(Count(left, 600, 272, 672, 344, p => Near(p, Panel, 12)) > 100, "the menu button did not slide with the HUD");
         Assert.True(Count(restored, 40, 1000, 500, 1100, p => Near(p, Panel, 10)) < 200, "the left menu did not go away");
+
+        // The right menu: its card on the right with the tab bar at its top, the HUD slid left.
+        Assert.True(Count(right, 220, 900, 680, 1100, p => Near(p, Panel, 10)) > 800, "no right menu");
+        Assert.True(Count(right, 220, 96, 680, 160, p => Near(p, (0x1E, 0x25, 0x33), 10)) > 300, "no tab bar");
+        Assert.True(Count(right, 40, 272, 112, 344, p => Near(p, Panel, 12)) > 100, "the right menu button did not slide with the HUD");
     }
 
     private static int CountSame(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
