@@ -20,6 +20,12 @@ public sealed record AppOptions
     /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
     public string? OpenScreen { get; init; }
 
+    /// <summary>The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.</summary>
+    public string? InspectPlayer { get; init; }
+
+    /// <summary>A screen opened by its type name once the start-up reached the world (window tests of game screens).</summary>
+    public string? OpenInWorld { get; init; }
+
     /// <summary>"prompt" shows the download panel with a sample size, "progress" the download bar at a sample value.</summary>
     public string? DownloadSample { get; init; }
 
@@ -48,7 +54,8 @@ public sealed record AppOptions
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
-        "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE]";
+        "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
+        "            [--inspect-player ID]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -119,12 +126,21 @@ public sealed record AppOptions
                     options = options with { InputScript = Path.GetFullPath(value) };
                     break;
                 case "--open-screen":
+                case "--open-in-world":
                     if (!Enum.GetNames<UIType>().Contains(value, StringComparer.Ordinal) || value == nameof(UIType.None))
                     {
-                        error = $"--open-screen takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".";
+                        error = $"{name} takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".";
                         return null;
                     }
-                    options = options with { OpenScreen = value };
+                    options = name == "--open-screen" ? options with { OpenScreen = value } : options with { OpenInWorld = value };
+                    break;
+                case "--inspect-player":
+                    if (value.Length is 0 or > 64 || value.Any(char.IsControl))
+                    {
+                        error = $"--inspect-player takes a player id, not \"{value}\".";
+                        return null;
+                    }
+                    options = options with { InspectPlayer = value };
                     break;
                 case "--start":
                     if (!TryPlace(value, out var start))

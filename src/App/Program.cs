@@ -89,7 +89,7 @@ void StartLocalServer()
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
-var sampleRun = options.UISample || options.OpenScreen is not null || options.DownloadSample is not null || options.Toast is not null;
+var sampleRun = options.UISample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
@@ -179,7 +179,9 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.UISample)
         UISampleScreen.Show();
-    if (options.OpenScreen is { } screen)
+    if (options.OpenScreen is { } played && SheetSamples.NeedsGame(played))
+        SheetSamples.OpenWhenPlaying(h, screens, Enum.Parse<UIType>(played), options.InspectPlayer);
+    else if (options.OpenScreen is { } screen)
     {
         // On the first frame, once the root canvas's parts have started.
         Action<float>? once = null;
@@ -189,6 +191,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
             OpenScreen(screens, Enum.Parse<UIType>(screen));
         };
         h.AddFrameCallback(once);
+    }
+    if (options.OpenInWorld is { } gameScreen)
+    {
+        // Once the world is there and the hero's record came, as a player would reach the screen.
+        Action<float>? inWorld = null;
+        inWorld = _ =>
+        {
+            if (h.Scenes.GetScene(GameInitializer.WorldSceneName) == null || !GameInitializer.AllDefinitionsLoaded
+                || CharacterData.Instance.PlayerSelfResponseDTO == null)
+                return;
+            h.RemoveFrameCallback(inWorld!);
+            OpenScreen(screens, Enum.Parse<UIType>(gameScreen));
+        };
+        h.AddFrameCallback(inWorld);
     }
     if (options.DownloadSample is { } sample)
         DownloadSample.Show(sample);

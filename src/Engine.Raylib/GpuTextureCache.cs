@@ -60,7 +60,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (!entry.IsTarget || entry.Target.Texture.Width != target.Width || entry.Target.Texture.Height != target.Height)
         {
             Release(entry);
-            entry.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
+            entry.Target = target.Format == TextureFormat.RGBAHalf ? LoadHalfFloatTarget(target) : Raylib.LoadRenderTexture(target.Width, target.Height);
             entry.IsTarget = true;
             entry.Texture = entry.Target.Texture;
             entry.Version = -1;
@@ -71,6 +71,44 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             entry.Version = target.Version;
         }
         return entry.Target;
+    }
+
+    /// <summary>
+    /// A render texture with 16-bit float channels and, when asked for, a depth buffer; where the driver
+    /// cannot draw into one, the 8-bit kind with a warning.
+    /// </summary>
+    private static RenderTexture2D LoadHalfFloatTarget(RenderTexture target)
+    {
+        var result = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (result.Id == 0)
+            return Fallback();
+        Rlgl.EnableFramebuffer(result.Id);
+        result.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, target.Width, target.Height, PixelFormat.UncompressedR16G16B16A16, 1),
+            Width = target.Width,
+            Height = target.Height,
+            Format = PixelFormat.UncompressedR16G16B16A16,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(result.Id, result.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (target.HasDepth)
+        {
+            result.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(target.Width, target.Height, true), Width = target.Width, Height = target.Height, Format = (PixelFormat)19, Mipmaps = 1 };
+            Rlgl.FramebufferAttach(result.Id, result.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        var complete = result.Texture.Id != 0 && Rlgl.FramebufferComplete(result.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete)
+            return result;
+        Raylib.UnloadRenderTexture(result);
+        return Fallback();
+
+        RenderTexture2D Fallback()
+        {
+            Engine.Logging.EngineLog.LogWarning($"The driver cannot draw into a half-float texture; \"{target.Name}\" gets 8-bit channels.");
+            return Raylib.LoadRenderTexture(target.Width, target.Height);
+        }
     }
 
     public void Sweep()

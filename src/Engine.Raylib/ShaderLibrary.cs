@@ -17,9 +17,9 @@ internal sealed class ShaderLibrary : IDisposable
 
     public ShaderVariant Get(Material material, bool worldFog)
     {
-        var lighting = material.Kind is ShaderKind.Lit or ShaderKind.Transparent or ShaderKind.Ground
+        var lighting = (material.Kind is ShaderKind.Lit or ShaderKind.Transparent or ShaderKind.Ground && !material.IsKeywordDisabled(LightingKeyword))
             || material.IsKeywordEnabled(LightingKeyword);
-        var fog = (worldFog && material.Kind != ShaderKind.Additive) || material.IsKeywordEnabled(FogKeyword);
+        var fog = (worldFog && material.Kind != ShaderKind.Additive && !material.IsKeywordDisabled(FogKeyword)) || material.IsKeywordEnabled(FogKeyword);
         var ground = material.Kind == ShaderKind.Ground;
         var danger = material.IsKeywordEnabled(DangerZoneKeyword);
         var alphaTest = material.IsKeywordEnabled(AlphaTestKeyword);

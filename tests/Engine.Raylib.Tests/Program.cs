@@ -12,6 +12,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Checks = new()
     {
         [nameof(OffscreenRenderTests.DrawWorkerBuiltGrid)] = OffscreenRenderTests.DrawWorkerBuiltGrid,
+        [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
     };
 
     public static int Main(string[] args)

@@ -121,6 +121,15 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     internal DateTimeOffset Now() => Options.Clock();
 
+    /// <summary>The record of a logged-in player by player id, or none.</summary>
+    internal PlayerSelfResponseDTO? FindOnlinePlayer(string id)
+    {
+        foreach (var c in _connections.Values)
+            if (c.Player?.player is { } p && p.id == id)
+                return p;
+        return null;
+    }
+
     internal void OnLoggedIn(ClientConnection connection)
     {
         Interlocked.Increment(ref _logins);

@@ -447,6 +447,11 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             OnDungeonStateChanged?.Invoke(inDungeon, inDungeon ? dungeonId : default);
         }
 
+        // The free hero slots are a resource of the record; the heroes list reads and follows them.
+        var heroSlots = record.inventory?.Where(i => i != null && i.id == Unlocks.HeroSlot).Sum(i => (long)i.count) ?? 0;
+        if (ResourceInventoryData.Instance.GetAmount(Unlocks.HeroSlot) != heroSlots)
+            ResourceInventoryData.Instance.SetAmount(Unlocks.HeroSlot, heroSlots);
+
         if (DimensionHandler.Instance != null && DimensionHandler.CurrentDimension != record.dimension)
             DimensionHandler.SetDimension(record.dimension);
 

@@ -10,6 +10,16 @@ public static class OnboardingContentLoader
 
     public static bool IsDone => IsDoneSource?.Invoke() ?? true;
 
+    /// <summary>Raised when a screen finished its onboarding step; the onboarding flow moves on from it.</summary>
+    public static event Action? OnNext;
+
+    /// <summary>Moves the onboarding to its next step.</summary>
+    public static void Next()
+    {
+        Debug.Log("Onboarding: next step");
+        OnNext?.Invoke();
+    }
+
     /// <summary>Sends a fresh onboarding state; on success drops the connection so the next login starts the onboarding.</summary>
     public static void ResetOnboarding()
     {

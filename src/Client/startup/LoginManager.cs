@@ -122,6 +122,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
     public static void PreLoginSignal()
     {
         CharacterData.Instance.Register();
+        PlayerInventorySync.Register();
         _ = UserData.Instance;
         ServerScriptManager.Instance.Register();
     }

@@ -20,6 +20,7 @@ public sealed class Material : EngineObject
     public static readonly int CullId = Shader.PropertyToID("_Cull");
 
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _disabledKeywords = new(StringComparer.Ordinal);
     private int _renderQueue = -1;
 
     public Material(ShaderKind kind = ShaderKind.Lit, string name = "")
@@ -37,6 +38,7 @@ public sealed class Material : EngineObject
         Name = source.Name;
         Values.CopyFrom(source.Values);
         _keywords.UnionWith(source._keywords);
+        _disabledKeywords.UnionWith(source._disabledKeywords);
         _renderQueue = source._renderQueue;
     }
 
@@ -115,17 +117,27 @@ public sealed class Material : EngineObject
 
     public void EnableKeyword(string keyword)
     {
-        if (_keywords.Add(keyword))
+        var changed = _disabledKeywords.Remove(keyword);
+        if (_keywords.Add(keyword) || changed)
             KeywordVersion++;
     }
 
+    /// <summary>
+    /// Switches the keyword off, and keeps it off on purpose: a part that the material's kind or the world
+    /// would turn on ("_TAVREL_LIGHTING" of a lit kind, "_TAVREL_FOG" of the world's fog) stays off too, so
+    /// a model drawn into a screen's render texture shows without the map's light and fog.
+    /// </summary>
     public void DisableKeyword(string keyword)
     {
-        if (_keywords.Remove(keyword))
+        var changed = _keywords.Remove(keyword);
+        if (_disabledKeywords.Add(keyword) || changed)
             KeywordVersion++;
     }
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    /// <summary>Whether <see cref="DisableKeyword"/> switched the keyword off (and nothing switched it on since).</summary>
+    public bool IsKeywordDisabled(string keyword) => _disabledKeywords.Contains(keyword);
 
     public void SetFloat(string name, float value) => Values.SetFloat(name, value);
 

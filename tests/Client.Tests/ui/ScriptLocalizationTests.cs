@@ -11,12 +11,12 @@ public class ScriptLocalizationTests : IDisposable
 
     private static readonly (string Category, int Count)[] Sizes =
     {
-        ("", 2), ("Account", 16), ("Button", 18), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
-        ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 48), ("GameNotification", 13), ("GroupQue", 1), ("HUD", 23),
+        ("", 2), ("Account", 16), ("Button", 21), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
+        ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 53), ("GameNotification", 13), ("GroupQue", 1), ("HUD", 23),
         ("Information", 22), ("ItemDescriptions", 3), ("ItemType", 6), ("LEGAL", 3), ("LOCAL_NOTIFICATION_CHANNEL", 14),
         ("LOCAL_NOTIFICATIONS", 16), ("Name", 5), ("Objectives", 18), ("PotionCategory", 8), ("Purchase", 6),
         ("Question", 27), ("Quote", 15), ("Rarity", 17), ("Reward", 2), ("ROLE", 3), ("Stats", 36), ("StatUpgrade", 18),
-        ("TIME_SUFFIX", 15), ("Title", 43), ("UI", 72), ("Units", 14), ("VALIDATION_MESSAGES", 8),
+        ("TIME_SUFFIX", 15), ("Title", 45), ("UI", 78), ("Units", 14), ("VALIDATION_MESSAGES", 8),
     };
 
     private static PropertyInfo[] Properties(Type type) => type.GetProperties(BindingFlags.Public | BindingFlags.Static);
@@ -44,7 +44,7 @@ public class ScriptLocalizationTests : IDisposable
             }
         }
         Assert.Equal(34, typeof(ScriptLocalization).GetNestedTypes().Length);
-        Assert.Equal(537, read.Count);
+        Assert.Equal(553, read.Count);
         Assert.Equal(terms.Order(StringComparer.Ordinal), read.Order(StringComparer.Ordinal));
     }
 
@@ -69,7 +69,7 @@ public class ScriptLocalizationTests : IDisposable
         Assert.Equal(("English", "en-US"), (english.Name, english.Code));
         var missing = LocalizationFixture.TermList().Where(t => string.IsNullOrWhiteSpace(english.GetTerm(t))).ToArray();
         Assert.Empty(missing);
-        Assert.Equal(537, english.Terms.Count);
+        Assert.Equal(553, english.Terms.Count);
     }
 
     [Theory]

@@ -44,8 +44,14 @@ internal static class AccountRequests
                 AddGems(player, -RenameGems);
                 break;
             default:
-                await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
-                return;
+                // Trips between dimensions are the other products on sale.
+                var refused = World.DimensionTravel.IsTrip(product) ? World.DimensionTravel.Travel(server, stored, product) : NetworkErrorCodes.NotFound;
+                if (refused is { } code)
+                {
+                    await FailAsync(connection, message, code).ConfigureAwait(false);
+                    return;
+                }
+                break;
         }
         server.Players.Save(connection.Account!, stored);
         server.Log.Info("Connection " + connection.Id + ": bought " + product);

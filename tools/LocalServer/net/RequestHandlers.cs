@@ -68,10 +68,15 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerGetCharacters: await HeroService.ListAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.CharacterCreate: await HeroService.CreateAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.CharacterSelect: await HeroService.SelectAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.CharacterDelete: await HeroService.DeleteAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.TerrainGet:
                 if (_server.Terrain.AnswerTerrain(message) is { } tile)
                     await connection.SendAsync(tile).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);

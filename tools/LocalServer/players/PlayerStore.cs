@@ -42,6 +42,7 @@ public sealed class PlayerStore
                 File.Move(path, aside, overwrite: true);
             }
             var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId) };
+            StarterKit.Apply(Path.GetDirectoryName(_directory)!, created, _log);
             Write(path, created);
             return created;
         }

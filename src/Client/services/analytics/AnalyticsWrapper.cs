@@ -134,6 +134,19 @@ public static class AnalyticsWrapper
             Log("invited_friend_" + n + "x", new());
     }
 
+    /// <summary>A store entry was pressed: how it ended ("Buy", "Gift", "Canceled").</summary>
+    public static void StoreItemClicked(string? name, string? productID, string result)
+    {
+        if (IsAvailable)
+            Log("store_item_clicked", new() { ["name"] = name ?? "", ["product_id"] = productID ?? "", ["result"] = result });
+    }
+
+    public static void CreatedFirstHero() => Log("first_hero_created", new());
+
+    public static void CreatedHero(int slot) => Log("hero_created", new() { ["hero_slot"] = slot.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+
+    public static void DeletedHero(int slot) => Log("hero_deleted", new() { ["hero_slot"] = slot.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+
     internal static void ResetForTests()
     {
         s_events.Clear();

@@ -16,6 +16,7 @@ public static class UIRoot
     {
         if (UIManager.Instance is { } existing)
             return existing;
+        OverUIObjectManager.Build();
         RegisterTemplates();
         ButtonTweening.LoadDefault();
         var canvas = UIBuilder.Canvas("UIRoot", SortOrder);
@@ -76,6 +77,8 @@ public static class UIRoot
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         StartupScreens.RegisterTemplates();
         MapScreens.RegisterTemplates();
+        SheetScreens.RegisterTemplates();
+        HeroScreenTemplates.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
     }

@@ -1,0 +1,165 @@
+using System.Collections;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+
+/// <summary>
+/// On the hero template shown over the UI: makes the class model under its container, keeps the
+/// idle animation of several heroes out of step, and gives the model material copies without the map's
+/// fog and lighting. An own-hero model follows the equipment changes.
+/// </summary>
+public sealed class OverUICharacterPresentation : Component
+{
+    public const string FogKeyword = "_TAVREL_FOG";
+    public const string LightingKeyword = "_TAVREL_LIGHTING";
+    public const string RandomIdle = "RandomIdle";
+
+    public Transform? representation3DContainer;
+
+    // Made per copy: a copied template would otherwise share the original's map.
+    private Dictionary<int, List<Material>> materials = new();
+    private SceneObject? model;
+    private bool isOwnCharacter;
+    private Animator? anim;
+    private float cycleOffset;
+    private EntityInfoDTO? ownEntity;
+
+    public SceneObject? Model => Live.IsAlive(model) ? model : null;
+
+    /// <summary>The random phase of the idle cycle, 0 to 1.</summary>
+    public float CycleOffset => cycleOffset;
+
+    public bool IsOwnCharacter => isOwnCharacter;
+
+    /// <summary>The material copies made for the UI, by renderer.</summary>
+    public IReadOnlyDictionary<int, List<Material>> UIMaterials => materials;
+
+    /// <summary>The kind of stand-in model of a hero class: the same body as the class's heroes on the map.</summary>
+    public static CommonID ModelKind(CommonID cla) => new(0x401000u | ((cla.SubType * 31u + cla.SubID) & 0xFFFu));
+
+    protected override void Awake() => materials = new Dictionary<int, List<Material>>();
+
+    public void Setup(EntityUIDataVO? data)
+    {
+        if (data?.EntityInfoDTO == null)
+        {
+            Debug.LogError("No data to show in over ui character");
+            return;
+        }
+        cycleOffset = Random.Shared.NextSingle();
+        SetClass(data.EntityInfoDTO.cla);
+        UpdateEquipment(data.EntityInfoDTO);
+    }
+
+    public void SetClass(CommonID cla)
+    {
+        if (representation3DContainer == null || Live.IsAlive(model))
+            return;
+        if (ClassDefinitionListSO.Instance?.GetDefinition(cla, false) == null)
+            return;
+        model = StandInModels.Create(ModelKind(cla), representation3DContainer);
+        SetPhase();
+        model.Transform.SetLayerRecursively(representation3DContainer.SceneObject.Layer);
+        if (SceneObject.ActiveInHierarchy)
+            StartRoutine(SpreadIdleStart());
+        FixMaterials();
+    }
+
+    /// <summary>
+    /// Dresses the model from the record: the own hero from the equipment inventory (and again on every
+    /// equipment change), another player from the record's item ids of its own class.
+    /// </summary>
+    public void UpdateEquipment(EntityInfoDTO? entity)
+    {
+        if (entity == null)
+            return;
+        if (entity.id != null && entity.id == CharacterData.Instance.ServerID)
+        {
+            ownEntity = entity;
+            if (!isOwnCharacter)
+            {
+                EquipmentInventoryData.OnEquipmentChanged += OnOwnEquipmentChanged;
+                isOwnCharacter = true;
+            }
+        }
+        else if (entity.eq is { Length: > 0 } ids)
+        {
+            foreach (var id in ids)
+            {
+                if (ItemConstants.GetItemSlot(id) == EquipmentSlotEnum.None)
+                    Debug.LogWarning("Can't equip item [" + id + "]. It is not equippable.");
+            }
+        }
+        if (representation3DContainer != null)
+            representation3DContainer.SetLayerRecursively(representation3DContainer.SceneObject.Layer);
+    }
+
+    public void FixMaterials()
+    {
+        if (representation3DContainer == null)
+            return;
+        foreach (var renderer in representation3DContainer.SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (!materials.TryGetValue(renderer.InstanceId, out var list))
+            {
+                list = new List<Material>();
+                materials[renderer.InstanceId] = list;
+            }
+            foreach (var material in renderer.Materials)
+            {
+                if (material == null)
+                    continue;
+                if (!list.Contains(material))
+                    list.Add(material);
+                material.DisableKeyword(FogKeyword);
+                material.DisableKeyword(LightingKeyword);
+            }
+        }
+    }
+
+    protected override void Update() => SetPhase();
+
+    protected override void OnDestroy()
+    {
+        if (isOwnCharacter)
+            EquipmentInventoryData.OnEquipmentChanged -= OnOwnEquipmentChanged;
+        isOwnCharacter = false;
+        foreach (var list in materials.Values)
+        {
+            foreach (var material in list)
+                SceneObject.DestroyImmediate(material);
+        }
+        materials.Clear();
+        if (Live.IsAlive(model))
+            SceneObject.DestroyImmediate(model);
+        model = null;
+    }
+
+    private void OnOwnEquipmentChanged()
+    {
+        if (ownEntity != null)
+            UpdateEquipment(ownEntity);
+    }
+
+    private void SetPhase()
+    {
+        if (!Live.IsAlive(model))
+            return;
+        anim ??= model!.GetComponentInChildren<Animator>();
+        if (anim != null && anim.HasParameter(RandomIdle))
+            anim.SetFloat(RandomIdle, cycleOffset);
+    }
+
+    // One frame at a random speed puts each model at its own point of the idle cycle.
+    private IEnumerator SpreadIdleStart()
+    {
+        var animator = model?.GetComponentInChildren<Animator>();
+        if (animator == null)
+            yield break;
+        animator.Speed = 0.1f + Random.Shared.NextSingle() * 1000f;
+        yield return null;
+        if (Live.IsAlive(animator))
+            animator.Speed = 1f;
+    }
+}

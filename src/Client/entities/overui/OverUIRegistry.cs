@@ -1,0 +1,4 @@
+/// <summary>The over-UI templates by <see cref="OverUITemplates"/> name.</summary>
+public sealed class OverUIRegistry : TemplateRegistry<OverUITemplates>
+{
+}

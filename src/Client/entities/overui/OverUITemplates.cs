@@ -1,0 +1,5 @@
+/// <summary>The templates of objects shown over the UI.</summary>
+public enum OverUITemplates
+{
+    Character = 0,
+}

@@ -1,0 +1,40 @@
+using Engine.Scenes;
+
+/// <summary>The hero creation preview: a bare model of the class the player is choosing.</summary>
+public sealed class CreateAvatar : Component
+{
+    public DragToRotateOverUIObject? characterRotateInput;
+    public ClassPlacements placements = new();
+
+    private SceneObject? dummyData;
+
+    public void InitializeCharacter(CommonID classID)
+    {
+        if (classID == default)
+            return;
+        var record = new EntityInfoDTO { cla = classID };
+        var manager = OverUIObjectManager.Instance;
+        manager?.Delete(UIType.CharacterCreatePanel);
+        if (!Live.IsAlive(dummyData))
+        {
+            dummyData = new SceneObject("DummyData");
+            dummyData.AddComponent<UIObjectData>();
+        }
+        var holder = dummyData!.GetComponent<UIObjectData>()!;
+        holder.Data = EntityUIDataVO.Of(record);
+        holder.UICategory = UICategory.Panel;
+        holder.UIType = UIType.CharacterCreatePanel;
+        if (manager == null)
+            return;
+        var made = manager.Instantiate(OverUITemplates.Character, placements.For(classID), holder, SceneObject.Layer);
+        characterRotateInput?.SetObject(made?.Transform);
+    }
+
+    protected override void OnDestroy()
+    {
+        OverUIObjectManager.Instance?.Delete(UIType.CharacterCreatePanel);
+        if (Live.IsAlive(dummyData))
+            SceneObject.DestroyImmediate(dummyData);
+        dummyData = null;
+    }
+}

@@ -1,0 +1,83 @@
+using Engine.UI;
+
+/// <summary>
+/// One equipment slot row of the character sheet: the item's tile (its rarity's colour with the first
+/// letters of its name), its name and slot, and for the own hero its wear; a tap inspects the slot.
+/// </summary>
+public sealed class ItemSlotListItemUI : Engine.Scenes.Component
+{
+    public UIImage? tile;
+    public UIText? letters;
+    public UIText? itemName;
+    public UIText? slotName;
+    public UIImage? durabilityFill;
+    public UIText? durabilityText;
+    public Engine.Scenes.SceneObject? durabilityBar;
+
+    public EquipmentSlotEnum slot;
+
+    public ItemVO? Item { get; private set; }
+
+    public void SetItem(ItemVO? item, bool otherPlayer)
+    {
+        Item = item;
+        var definition = item?.Definition;
+        var name = definition?.GetLocalizedName() ?? LocalizationManager.Localize("UI/UNKNOWN");
+        if (itemName != null)
+            itemName.Text = RichTextEscape.Escape(name);
+        if (slotName != null)
+            slotName.Text = LocalizationManager.Localize(slot.ToString());
+        if (letters != null)
+            letters.Text = Initials(name);
+        if (tile != null)
+            tile.Color = TileColour(definition?.Rarity);
+        var max = definition == null ? null : WearColours.MaxDurability(definition.Stats);
+        var showWear = !otherPlayer && max is > 0;
+        durabilityBar?.SetActive(showWear);
+        if (durabilityText != null)
+            durabilityText.Enabled = showWear;
+        if (!showWear || item == null)
+            return;
+        var t = Math.Clamp(item.Durability / max!.Value, 0f, 1f);
+        if (durabilityFill != null)
+        {
+            durabilityFill.FillAmount = t;
+            durabilityFill.Color = t < 1f ? WearColours.At(t) : UIKitColors.Spend;
+        }
+        if (durabilityText != null)
+            durabilityText.Text = ((int)item.Durability).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / "
+                + ((int)max.Value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Empties the row, so a player with fewer items never shows the previous player's.</summary>
+    public void Clear()
+    {
+        Item = null;
+        slot = EquipmentSlotEnum.None;
+    }
+
+    public void OnClicked()
+    {
+        if (Item != null)
+            CharacterInspectUI.Instance?.ShowEquipment(slot);
+    }
+
+    /// <summary>The rarity's colour, darkened so white letters read on it; steel blue without one.</summary>
+    public static System.Numerics.Vector4 TileColour(RarityDefinitionSO? rarity)
+    {
+        if (rarity is not { Color.W: > 0 } r)
+            return UIKitColors.Secondary;
+        var c = r.Color * 0.45f;
+        return c with { W = 1f };
+    }
+
+    private static string Initials(string name)
+    {
+        var parts = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+            return "?";
+        var text = parts.Length == 1 ? parts[0][..Math.Min(2, parts[0].Length)] : string.Concat(parts[0][0], parts[1][0]);
+        return RichTextEscape.Escape(text.ToUpperInvariant());
+    }
+
+}

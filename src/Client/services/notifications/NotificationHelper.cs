@@ -1,0 +1,19 @@
+/// <summary>
+/// Whether something in the character sheet waits for the player. The guild, daily challenge and
+/// upgrade systems answer through the sources; until they do, nothing waits.
+/// </summary>
+public static partial class NotificationHelper
+{
+    public static Func<bool>? EquipmentUpgradableSource { get; set; }
+    public static Func<bool>? ClanObjectivesDoneSource { get; set; }
+    public static Func<bool>? ClanMessagesUnreadSource { get; set; }
+    public static Func<bool>? DailyChallengesDoneSource { get; set; }
+
+    public static bool IsAnyEquipmentUpgradable() => EquipmentUpgradableSource?.Invoke() ?? false;
+
+    public static bool IsAnyClanObjectivesDone() => ClanObjectivesDoneSource?.Invoke() ?? false;
+
+    public static bool IsAnyClanMessagesUnread() => ClanMessagesUnreadSource?.Invoke() ?? false;
+
+    public static bool IsAnyDailyChallengesDone() => DailyChallengesDoneSource?.Invoke() ?? false;
+}

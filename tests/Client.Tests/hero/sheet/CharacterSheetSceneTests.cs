@@ -1,0 +1,217 @@
+using Client.Tests.UI;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+using static Client.Tests.Definitions.DefinitionFixtures;
+
+namespace Client.Tests.Hero.Sheet;
+
+/// <summary>
+/// The character sheet and the travel panel opened on the root canvas with the content's definitions; the
+/// server's answers come from promises the test settles.
+/// </summary>
+[Collection(Client.Tests.Net.NetStateCollection.Name)]
+public sealed class CharacterSheetSceneTests : IDisposable
+{
+    private readonly UIScene scene = new();
+    private readonly List<string> sent = new();
+    private readonly Dictionary<string, Promise<PlayerResponseDTO>> profiles = new();
+
+    public CharacterSheetSceneTests()
+    {
+        DimensionHandler.ResetForTests();
+        DefinitionFile.Load<RarityDefinitionListSO>(ContentFile("rarities.json"));
+        DefinitionFile.Load<MapDimensionsListSO>(ContentFile("dimensions.json"));
+        DefinitionFile.Load<ItemDefinitionListSO>(ContentFile("items.json"));
+        DefinitionFile.Load<DynamicIAPDefinitionListSO>(ContentFile("dynamiciap.json"));
+        CharacterInspectUI.GetPlayerInfo = id =>
+        {
+            sent.Add("11 " + id);
+            var promise = new Promise<PlayerResponseDTO>();
+            profiles[id] = promise;
+            return promise.Future;
+        };
+        CharacterInspectUI.GetPlayerGuilds = () =>
+        {
+            sent.Add("303");
+            var promise = new Promise<PlayerGuildsResponseDTO>();
+            promise.Fail(8, "no guilds here");
+            return promise.Future;
+        };
+        DimensionalTravelButtonUI.ValidatePurchase = product =>
+        {
+            sent.Add("66 " + product);
+            return new Promise<EmptyDTO>().Future;
+        };
+    }
+
+    public void Dispose()
+    {
+        CharacterInspectUI.GetPlayerInfo = GameServer.GetPlayerInfo;
+        CharacterInspectUI.GetPlayerGuilds = GameServer.GetPlayerGuilds;
+        DimensionalTravelButtonUI.ValidatePurchase = GameServer.ValidatePurchase;
+        DimensionHandler.ResetForTests();
+        ItemInventoryData.Instance.Clear();
+        ResourceInventoryData.Instance.Clear();
+        Hero();
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
+        AnalyticsWrapper.ResetForTests();
+        UIManager.ResetForTests();
+        scene.Dispose();
+    }
+
+    private static void Hero(string guild = "", string[]? party = null)
+    {
+        HeroEvents.SetAllDefinitionsLoaded(true);
+        CharacterData.Instance.OnPlayerRequest(new PlayerSelfResponseDTO
+        {
+            id = "me", name = "Aria", guild = guild, party = party ?? [], invited = [],
+            equipment = [new EquippedDTO { item = new CommonID(0x00202002), durability = 20 }],
+        });
+        HeroEvents.SetAllDefinitionsLoaded(false);
+    }
+
+    private CharacterInspectUI Open(EntityInfoDTO entity)
+    {
+        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(entity));
+        scene.Wait(0.5);
+        return CharacterInspectUI.Instance!;
+    }
+
+    [Fact]
+    public void AnotherPlayersSheet_EnablesTheGuildOnlyOnceTheProfileNamesOne_AndTakesItsDimension()
+    {
+        Hero();
+        var sheet = Open(new EntityInfoDTO { id = "p2", nam = "Brakka", eq = [new CommonID(0x00201003)] });
+
+        Assert.Equal(["11 p2"], sent);
+        Assert.False(sheet.inventoryButton!.Interactable);
+        Assert.False(sheet.guildButton!.Interactable);
+        Assert.True(sheet.invitePartyButton!.Interactable);
+
+        profiles["p2"].Success(new PlayerResponseDTO { id = "p2", guild = "g7", dimension = Dimensions.Red });
+        scene.Wait(0.1);
+        Assert.True(sheet.guildButton.Interactable);
+        Assert.Equal(("g7", Dimensions.Red), (sheet.playerGuild, sheet.ShownBackground));
+
+        // A switch while the sheet is open shows the new dimension at once.
+        var handler = new Engine.Scenes.SceneObject("Dimensions").AddComponent<DimensionHandler>();
+        handler.OnLogin(new LoginResponseDTO { player = new PlayerSelfResponseDTO { dimension = Dimensions.Blue } });
+        Assert.Equal(Dimensions.Blue, sheet.ShownBackground);
+        Engine.Scenes.SceneObject.Destroy(handler.SceneObject);
+    }
+
+    [Fact]
+    public void TheOwnSheet_AsksForGuildRequestsOnlyWithoutAGuild_OncePerCharacterShow()
+    {
+        Hero(guild: "g1");
+        var sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
+        Assert.Empty(sent);
+        Assert.True(sheet.guildButton!.Interactable);
+        Assert.False(sheet.invitePartyButton!.Interactable);
+        scene.Manager.Close(UIType.CharacterInspectPanel);
+        scene.Wait(0.5);
+
+        Hero();
+        sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
+        Assert.NotNull(sheet.guildButton);
+        sheet.ShowStats();
+        scene.Wait(0.1);
+        sheet.ShowCharacterPanel();
+        scene.Wait(0.1);
+        Assert.Equal(["303", "303"], sent);
+        // The failed list still leaves the guild screen reachable.
+        Assert.True(sheet.guildButton!.Interactable);
+    }
+
+    [Fact]
+    public void TheBackButton_AfterAGuildRow_ReturnsToTheGuildScreen_ElseClosesTheSheet()
+    {
+        Hero();
+        UIScene.RegisterScreen(UIType.GuildInspectPanel);
+        scene.Manager.Open(UIType.GuildInspectPanel, UIType.MapHUD, null);
+        scene.Wait(0.5);
+        scene.Manager.Hide(UIType.GuildInspectPanel);
+        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.GuildInspectPanel,
+            new EntityUIDataVO(new EntityInfoDTO { id = "p2", nam = "Brakka" }, CharacterInspectPanel.Character, EntityUIDataVO.OnBoardingStep.NONE,
+                EquipmentSlotEnum.None, UIType.GuildInspectPanel));
+        scene.Wait(0.5);
+        var shown = scene.Events.Count(e => e == "Shown GuildInspectPanel");
+
+        CharacterInspectUI.Instance!.OnBackButton();
+        scene.Wait(0.5);
+        Assert.True(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
+        Assert.Equal(shown + 1, scene.Events.Count(e => e == "Shown GuildInspectPanel"));
+        Assert.Contains("Hidden CharacterInspectPanel", scene.Events);
+        Assert.Equal(UIType.None, CharacterInspectUI.Instance!.uiToUnHide);
+
+        CharacterInspectUI.Instance.OnBackButton();
+        scene.Wait(0.5);
+        Assert.False(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
+    }
+
+    [Fact]
+    public void ThePartyLimit_KeepsTheInviteClosed()
+    {
+        Hero(party: ["a", "b", "c", "d"]);
+        var sheet = Open(new EntityInfoDTO { id = "p2", nam = "Brakka" });
+        Assert.False(sheet.invitePartyButton!.Interactable);
+    }
+
+    [Fact]
+    public void AnotherPlayerWithFewerItems_LeavesNoRowOfThePreviousPlayer()
+    {
+        Hero();
+        var sheet = Open(new EntityInfoDTO { id = "p2", nam = "Brakka", eq = [new CommonID(0x00201003), new CommonID(0x00202002), new CommonID(0x00203001)] });
+        var info = sheet.characterInfoComponentUI!;
+        Assert.Equal(3, info.slotItems.Count(r => r!.SceneObject.ActiveSelf));
+
+        info.Setup(EntityUIDataVO.Of(new EntityInfoDTO { id = "p3", nam = "Odo", eq = [new CommonID(0x00203001)] }));
+        Assert.Equal(1, info.slotItems.Count(r => r!.SceneObject.ActiveSelf));
+        Assert.Equal(EquipmentSlotEnum.Head, info.slotItems[0]!.slot);
+        Assert.Null(info.slotItems[1]!.Item);
+    }
+
+    [Fact]
+    public void TheOwnSheet_ChargesTheRepairOfTheWornChest_WhenTheGoldCoversIt()
+    {
+        Hero();
+        ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 59);
+        var info = Open(CharacterData.Instance.GetPlayerAsEntity()).characterInfoComponentUI!;
+        Assert.Equal(60, info.repairAllCost);
+        Assert.False(info.repairAll!.Interactable);
+
+        ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 60);
+        info.UpdateEquipmentSlots();
+        Assert.True(info.repairAll.Interactable);
+    }
+
+    [Fact]
+    public void TheTravelPanel_OffersHeldDimensions_AndCancellingSendsNothing()
+    {
+        Hero();
+        DimensionHandler.CurrentDimension = Dimensions.Red;
+        ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 100);
+        foreach (var towel in new[] { Travel.DimensionalTowel1, Travel.DimensionalTowel2, Travel.DimensionalTowel5 })
+            ItemInventoryData.Instance.SetAmount(towel, 1);
+        scene.Manager.Open(UIType.DimensionalTravelPanel, UIType.MapHUD, null);
+        scene.Wait(0.5);
+        var buttons = scene.Manager.GetActiveUI(UIType.DimensionalTravelPanel)!.GetComponent<DimensionalTravelUI>()!.Buttons;
+
+        Assert.Equal(5, buttons.Count);
+        Assert.Equal("TravelDown1", buttons[0].storeVO!.BasicItem.ProductID);
+        Assert.Equal("TravelUp3", buttons[4].storeVO!.BasicItem.ProductID);
+        Assert.True(buttons[1].current!.Enabled);
+        Assert.False(buttons[1].btn!.SceneObject.ActiveSelf);
+        Assert.False(buttons[3].btn!.SceneObject.ActiveSelf);
+        Assert.True(buttons[3].missingTowel!.ActiveSelf);
+        Assert.True(buttons[4].btn!.SceneObject.ActiveSelf);
+
+        buttons[4].Purchase();
+        scene.Wait(0.5);
+        Assert.Single(UIManager.OpenedPopups);
+        UIManager.ClosePopup();
+        scene.Wait(0.5);
+        Assert.DoesNotContain(sent, s => s.StartsWith("66", StringComparison.Ordinal));
+        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "store_item_clicked" && e.Parameters["result"] == "Canceled");
+    }
+}

@@ -1,0 +1,41 @@
+namespace LocalServer;
+
+/// <summary>
+/// What a new hero gets beyond the plain start, read from "starter-kit.json" in the data folder when
+/// there is one (tests and demos use it to start with worn gear or access items): a player record whose
+/// equipment replaces the empty one, whose inventory entries are added, and whose walked
+/// distance, dimension and guild are taken when set. A file that does not decode is ignored with a warning.
+/// </summary>
+internal static class StarterKit
+{
+    public const string FileName = "starter-kit.json";
+
+    public static void Apply(string dataDirectory, StoredPlayer stored, ServerLog log)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (stored.player is not { } player || !File.Exists(path))
+            return;
+        PlayerSelfResponseDTO? kit;
+        try
+        {
+            kit = JsonWrapper.DecodeJson<PlayerSelfResponseDTO>(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            log.Warning("The starter kit could not be read: " + e.Message);
+            return;
+        }
+        if (kit == null)
+            return;
+        if (kit.equipment is { } equipment)
+            player.equipment = equipment.Where(e => e != null).ToArray();
+        if (kit.inventory is { Length: > 0 } items)
+            player.inventory = (player.inventory ?? []).Concat(items.Where(i => i != null)).ToArray();
+        if (kit.pedometer > 0)
+            player.pedometer = kit.pedometer;
+        if (kit.dimension.id != 0)
+            player.dimension = kit.dimension;
+        if (kit.guild is { Length: > 0 } guild)
+            player.guild = guild;
+    }
+}
