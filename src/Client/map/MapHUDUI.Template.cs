@@ -6,12 +6,15 @@ public sealed partial class MapHUDUI
     /// <summary>The top band that the desktop window's title bar covers.</summary>
     public const float TopInset = 80;
 
-    /// <summary>The band below it that the hero block takes.</summary>
-    public const float PlayerMenuHeight = 160;
+    /// <summary>Top of the left menu button: below the hero block and the wear figure under it.</summary>
+    public const float LeftButtonTop = PlayerMenuUI.Top + PlayerMenuUI.Height + 16 + StickFigureUI.Height + 16;
+
+    /// <summary>Top of the right menu button: below the compass.</summary>
+    public const float RightButtonTop = TopInset + 16 + HudKit.RoundSize + 32;
 
     /// <summary>
     /// The HUD over the map: the restore surface behind it, then the sliding root with the side menus just
-    /// off both edges, the two menu buttons, the compass, the quick menu and the hero block's place.
+    /// off both edges, the hero block and wear figure, the two menu buttons, the compass and the quick menu.
     /// </summary>
     public static void BuildTemplate(UIBuilder root)
     {
@@ -29,16 +32,17 @@ public sealed partial class MapHUDUI
         ui.hud = hud.Object.Transform;
         ui.left = LeftFieldMenuUI.Build(hud.Child("LeftSideMenu"));
         ui.right = RightFieldMenuUI.Build(hud.Child("RightSideMenu"));
-        hud.Child("PlayerMenu").Place(TextAnchor.UpperLeft, 560, PlayerMenuHeight, 0, -TopInset);
+        hud.Template(SheetScreens.PlayerMenuTemplate);
+        hud.Template(SheetScreens.StickFigureTemplate);
 
-        var leftButton = hud.Child("LeftMenuButton").Place(TextAnchor.UpperLeft, HudKit.RoundSize, HudKit.RoundSize, 24, -TopInset - PlayerMenuHeight - 16);
+        var leftButton = hud.Child("LeftMenuButton").Place(TextAnchor.UpperLeft, HudKit.RoundSize, HudKit.RoundSize, 24, -LeftButtonTop);
         var leftMenu = leftButton.Add<MapHUDMenuButton>();
         leftMenu.left = true;
         leftMenu.button = HudKit.Round(leftButton, "☰", ui.ShowLeftField);
         leftMenu.leftNotification = HudKit.Marker(leftButton, 8);
         HudKit.Caption(leftButton, "Caption", L("HUD/Menu"), TextAnchor.LowerCenter, 128, 0, -52);
 
-        var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - PlayerMenuHeight - 16);
+        var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -RightButtonTop);
         var rightMenu = rightButton.Add<MapHUDMenuButton>();
         rightMenu.button = HudKit.Round(rightButton, "⚑", ui.ShowRightField);
         rightMenu.rightNotification = HudKit.Marker(rightButton, 8);

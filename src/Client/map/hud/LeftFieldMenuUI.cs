@@ -95,7 +95,7 @@ public sealed partial class LeftFieldMenuUI : Component
     {
         if (UIManager.Instance is not { } ui || ui.IsOpen(UICategory.Panel) || !MapPlayerPresentation.Initialized)
             return;
-        MapHUDScreens.OpenCharacterSheet(MapHUDScreens.CharacterPage, UIType.LeftSideMenu);
+        MapHUDScreens.OpenCharacterSheet(CharacterInspectPanel.Character, UIType.LeftSideMenu);
     }
 
     public void OnSkillsClicked() => StandInPanelUI.Open(UIType.SkillsPanel, UIType.LeftSideMenu);

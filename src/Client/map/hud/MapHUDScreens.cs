@@ -1,11 +1,11 @@
 using Tavrel.Core.UI;
 
-/// <summary>The screens the map HUD's buttons open that need the hero's own record.</summary>
+/// <summary>The hero sheet as the map HUD's buttons open it: the own hero's record on a page.</summary>
 internal static class MapHUDScreens
 {
-    public const int CharacterPage = 0;
-    public const int InventoryPage = 1;
-
-    /// <summary>Opens the hero sheet on a page, from the HUD part that asked.</summary>
-    public static void OpenCharacterSheet(int page, UIType from) => StandInPanelUI.Open(UIType.CharacterInspectPanel, from);
+    public static void OpenCharacterSheet(CharacterInspectPanel page, UIType from)
+    {
+        var data = new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity(), page, EntityUIDataVO.OnBoardingStep.NONE, EquipmentSlotEnum.None, UIType.None);
+        StandInPanelUI.Open(UIType.CharacterInspectPanel, from, data);
+    }
 }

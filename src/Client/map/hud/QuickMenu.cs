@@ -45,7 +45,7 @@ public sealed partial class QuickMenu : Component
         if (!Fold())
             return;
         if (MapPlayerPresentation.Initialized)
-            MapHUDScreens.OpenCharacterSheet(MapHUDScreens.InventoryPage, UIType.MapHUD);
+            MapHUDScreens.OpenCharacterSheet(CharacterInspectPanel.Inventory, UIType.MapHUD);
     }
 
     public void OnCharacterButtonClicked()
@@ -53,7 +53,7 @@ public sealed partial class QuickMenu : Component
         if (!Fold())
             return;
         if (MapPlayerPresentation.Initialized)
-            MapHUDScreens.OpenCharacterSheet(MapHUDScreens.CharacterPage, UIType.MapHUD);
+            MapHUDScreens.OpenCharacterSheet(CharacterInspectPanel.Character, UIType.MapHUD);
     }
 
     public void OnSkillsButtonClicked()

@@ -76,9 +76,10 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
         StartupScreens.RegisterTemplates();
-        MapScreens.RegisterTemplates();
         SheetScreens.RegisterTemplates();
         HeroScreenTemplates.RegisterTemplates();
+        // The map HUD holds the hero blocks: after their templates.
+        MapScreens.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
     }
