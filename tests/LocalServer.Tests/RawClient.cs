@@ -122,15 +122,24 @@ public sealed class RawClient : IDisposable
         return answer;
     }
 
-    /// <summary>Reads the pushes that follow a login answer: up to and with the energy push, the last of them.</summary>
+    /// <summary>
+    /// Reads the pushes that follow a login answer: up to and with the energy push, the last of them; the
+    /// skill slots pushed after it are kept in <see cref="LoginSkillSlots"/>.
+    /// </summary>
     public async Task<List<MessageNet>> ReceiveLoginPushesAsync()
     {
         var pushes = new List<MessageNet>();
         do
             pushes.Add(await ReceiveAsync());
         while (pushes[^1].Label != (ushort)NetworkMessageIDs.Energy);
+        var slots = await ReceiveAsync();
+        Assert.Equal((ushort)NetworkMessageIDs.SkillSlots, slots.Label);
+        LoginSkillSlots = JsonWrapper.DecodeJson<SkillSlotsDTO>(slots.JsonData);
         return pushes;
     }
+
+    /// <summary>The skill slots pushed at the end of the last login.</summary>
+    public SkillSlotsDTO? LoginSkillSlots { get; private set; }
 
     public void Dispose() => _tcp.Dispose();
 }

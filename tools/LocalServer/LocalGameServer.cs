@@ -21,6 +21,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private Task? _acceptLoop;
     private Task? _watchdog;
     private Task? _world;
+    private Task? _fights;
     private int _nextConnectionId;
     private int _refused;
     private int _connectionsAccepted;
@@ -60,6 +61,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public PlayerMoves Moves { get; } = new();
 
     public World.WorldService World { get; } = new();
+
+    /// <summary>The heroes' fights against the world's monsters.</summary>
+    public Fights.FightService Fights { get; } = new();
 
     /// <summary>The game port actually bound.</summary>
     public int Port { get; private set; }
@@ -186,7 +190,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
+        World.Adjust = Fights.Adjust;
         _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
+        _fights = Task.Run(() => Fights.RunAsync(this, _stopping.Token));
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));
     }
 
@@ -300,6 +306,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             await _watchdog.ConfigureAwait(false);
         if (_world != null)
             await _world.ConfigureAwait(false);
+        if (_fights != null)
+            await _fights.ConfigureAwait(false);
         if (_acceptLoop != null)
         {
             try

@@ -130,6 +130,7 @@ public abstract partial class MapEntity
             vo.dst?.DoEvade(vo);
         else if (vo.result == "BLOCK")
             vo.dst?.DoBlock(vo);
+        mapEntityUI?.ShowDamage(vo);
     }
 
     public void ResetAttack()

@@ -183,6 +183,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             }
         }
         entityInfoDTO = record;
+        mapEntityUI?.UpdateInfo(record, false);
         OnInfoUpdated?.Invoke();
     }
 
@@ -242,7 +243,10 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         UpdateVelocity();
         SetVisibility();
         if (visible && want)
+        {
             UpdateFacing();
+            mapEntityUI?.DoUpdate();
+        }
         if (speedMeterPerSecond != lastSpeedMeterPerSecond)
         {
             SetRandomIdle();
@@ -263,6 +267,8 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             if (IsInNeverLand())
             {
                 want = false;
+                mapEntityUI?.StopFade();
+                Remove3DHUD();
                 SetRenderState();
                 return;
             }
@@ -274,7 +280,15 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             }
         }
         if (want)
+        {
             ValidateModel();
+            SetupMapUI();
+        }
+        else
+        {
+            mapEntityUI?.StopFade();
+            Remove3DHUD();
+        }
         SetRenderState();
     }
 
@@ -306,11 +320,14 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             instantiatedModel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             rendererBounds = new Bounds(Position(), new Vector3(isPOI ? 150f : BoundsSize));
         }
+        EnsureTapCollider();
+        SetupMapUI();
         if (want && neverBeenSeen && hasBeenSetup)
         {
             FadeIn(fadeTime);
             neverBeenSeen = false;
         }
+        SetTargeted(ServerID.Length > 0 && ServerID == CharacterData.Instance.LastTarget);
         float scale = WorldScale();
         modelContainer!.LocalScale = new Vector3(scale, scale, scale);
     }
@@ -320,6 +337,8 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     /// <summary>Drops the model; the container stays for the next one.</summary>
     protected virtual void Remove3D()
     {
+        mapEntityUI?.StopFade();
+        Remove3DHUD();
         if (modelContainer != null)
         {
             for (int k = modelContainer.ChildCount - 1; k >= 0; k--)
@@ -391,6 +410,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     private void Fade(float t)
     {
         LastFade = t;
+        mapEntityUI?.Fade(t);
         var host = entityObject?.Host;
         if (rendererObjects == null || host == null)
             return;
@@ -415,15 +435,12 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         // The floating origin follows the player, so without the player object the origin stands in for it.
         var from = Live.IsAlive(player) ? player!.Transform.Position : Vector3.Zero;
         DistanceToPlayer = Vector3.Distance(from, thisTransform.Position) / WorldSettings.MapScale;
+        UpdateLolaDist();
     }
 
-    public void OnLevelUp(RewardDTO reward)
-    {
-    }
+    public void OnLevelUp(RewardDTO reward) => LabelLevelChanged();
 
-    public void OnNewStats(CommonID id, double amount)
-    {
-    }
+    public void OnNewStats(CommonID id, double amount) => LabelStatChanged(id);
 
     public void SetTargeted(bool on)
     {
@@ -433,6 +450,10 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             Shader.SetGlobalFloatArray("_TargetedEntity", [0f, 0f]);
         targeted = on;
         UpdateMaterial(on);
+        if (on)
+            mapEntityUI?.ShowAsTargeted();
+        else
+            mapEntityUI?.ShowAsNormal();
     }
 
     public void UpdateMaterial(bool on)

@@ -4,6 +4,15 @@ public sealed class SkillVO
     public CommonID ID;
     public int SkillLevel;
 
+    /// <summary>The combat slot the skill sits in; 0 when it sits in none.</summary>
+    public CommonID SlotID;
+
+    /// <summary>Server seconds at which the cooldown ends.</summary>
+    public double CooldownUntil;
+
+    /// <summary>Length of the cooldown in seconds.</summary>
+    public double Cooldown;
+
     /// <summary>The skill's definition; its name names the skill's effect script.</summary>
     public ClientDefinitionSO? Definition;
 

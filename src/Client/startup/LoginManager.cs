@@ -125,6 +125,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
         PlayerInventorySync.Register();
         _ = UserData.Instance;
         ServerScriptManager.Instance.Register();
+        _ = SkillInventoryData.Instance;
     }
 
     protected override void Awake()

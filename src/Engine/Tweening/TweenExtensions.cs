@@ -19,6 +19,31 @@ public static class TweenExtensions
     public static Tween TweenScale(this Transform transform, float to, float duration) =>
         transform.TweenScale(new Vector3(to, to, to), duration);
 
+    /// <summary>
+    /// Shakes the scale out by <paramref name="punch"/> and back, <paramref name="vibrato"/> swings over the
+    /// duration, each smaller than the last; <paramref name="elasticity"/> 0..1 is how far a swing goes back
+    /// past the start. Ends on the scale the tween started from.
+    /// </summary>
+    public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var start = transform.LocalScale;
+        return Tween.To(() => 0f, t => transform.LocalScale = start + punch * PunchFactor(t, vibrato, elasticity), 1f, duration)
+            .SetEase(Ease.Linear).OnStart(() => start = transform.LocalScale).SetTarget(transform);
+    }
+
+    /// <summary>The punch offset at progress <paramref name="t"/>: a decaying sine that is 0 at both ends.</summary>
+    public static float PunchFactor(float t, int vibrato, float elasticity)
+    {
+        if (t <= 0f || t >= 1f)
+            return 0f;
+        var swings = Math.Max(1, vibrato);
+        var wave = MathF.Sin(t * swings * MathF.PI);
+        // Swings back past the start are shrunk by the elasticity.
+        if (wave < 0f)
+            wave *= Math.Clamp(elasticity, 0f, 1f);
+        return wave * (1f - t);
+    }
+
     public static Tween TweenRotation(this Transform transform, Quaternion to, float duration)
     {
         var start = Quaternion.Identity;

@@ -54,13 +54,13 @@ public class MapHUDWindowTests
             "world+280 click 636 804",
             $"world+320 shot {Shot("sheet")}",
             "world+330 key Escape",
-            "world+360 click 76 308",
+            "world+360 click 76 484",
             $"world+410 shot {Shot("left")}",
             "world+420 click 650 900",
             $"world+470 shot {Shot("restored")}",
-            "world+480 click 644 308",
+            "world+480 click 644 284",
             $"world+530 shot {Shot("right")}",
-            "world+540 click 84 308",
+            "world+540 click 84 284",
         }));
         var result = AppProcess.Run(new[] { "--frames", "1200", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 300);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
@@ -78,8 +78,8 @@ public class MapHUDWindowTests
         foreach (var image in new[] { hud, walked, restored })
         {
             Assert.True(Count(image, 600, 1136, 672, 1208, p => Near(p, Gold, 24)) > 150, "no quick menu button");
-            Assert.True(Count(image, 40, 272, 112, 344, p => Near(p, Panel, 12)) > 100, "no left menu button");
-            Assert.True(Count(image, 608, 272, 680, 344, p => Near(p, Panel, 12)) > 100, "no right menu button");
+            Assert.True(Count(image, 40, 448, 112, 520, p => Near(p, Panel, 12)) > 100, "no left menu button");
+            Assert.True(Count(image, 608, 248, 680, 320, p => Near(p, Panel, 12)) > 100, "no right menu button");
             Assert.True(Count(image, 608, 112, 680, 184, p => Near(p, Panel, 12)) > 100, "no compass");
         }
 
@@ -95,13 +95,13 @@ public class MapHUDWindowTests
 
         // The left menu slid in: its card on the left, the menu button beside it.
         Assert.True(Count(left, 40, 1000, 500, 1100, p => Near(p, Panel, 10) || Near(p, (0x1E, 0x25, 0x33), 10)) > 800, "no left menu");
-        Assert.True(Count(left, 600, 272, 672, 344, p => Near(p, Panel, 12)) > 100, "the menu button did not slide with the HUD");
+        Assert.True(Count(left, 600, 448, 672, 520, p => Near(p, Panel, 12)) > 100, "the menu button did not slide with the HUD");
         Assert.True(Count(restored, 40, 1000, 500, 1100, p => Near(p, Panel, 10)) < 200, "the left menu did not go away");
 
         // The right menu: its card on the right with the tab bar at its top, the HUD slid left.
         Assert.True(Count(right, 220, 900, 680, 1100, p => Near(p, Panel, 10)) > 800, "no right menu");
         Assert.True(Count(right, 220, 96, 680, 160, p => Near(p, (0x1E, 0x25, 0x33), 10)) > 300, "no tab bar");
-        Assert.True(Count(right, 40, 272, 112, 344, p => Near(p, Panel, 12)) > 100, "the right menu button did not slide with the HUD");
+        Assert.True(Count(right, 40, 248, 112, 320, p => Near(p, Panel, 12)) > 100, "the right menu button did not slide with the HUD");
     }
 
     private static int CountSame(PngImage a, PngImage b, int x0, int y0, int x1, int y1)

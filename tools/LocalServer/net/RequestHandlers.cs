@@ -78,6 +78,9 @@ internal sealed class RequestHandlers
                 return;
             case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
+            case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.Flee: await _server.Fights.FleeAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;
@@ -138,6 +141,7 @@ internal sealed class RequestHandlers
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);
         await PlayerPushes.SendAllAsync(connection, _server.Content, stored, utc).ConfigureAwait(false);
+        await _server.Fights.SendSlotsAsync(_server, connection).ConfigureAwait(false);
         _server.OnLoggedIn(connection);
     }
 

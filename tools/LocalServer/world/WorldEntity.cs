@@ -4,4 +4,10 @@ namespace LocalServer.World;
 internal sealed record WorldEntity(string Id, uint Type, string Name, double X, double Y, double Dx, double Dy, CommonID Class)
 {
     public int Xp { get; init; }
+
+    public int Hp { get; init; } = 100;
+
+    public int MaxHp { get; init; } = 100;
+
+    public bool InCombat { get; init; }
 }

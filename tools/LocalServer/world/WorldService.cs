@@ -28,6 +28,9 @@ public sealed class WorldService
 
     private long _pushes;
 
+    /// <summary>Changes an entity as the fights see it at the time; null hides it.</summary>
+    internal Func<WorldEntity, double, WorldEntity?>? Adjust { get; set; }
+
     /// <summary>Seconds between two pushes to one player.</summary>
     public TimeSpan Interval { get; set; } = TimeSpan.FromMilliseconds(500);
 
@@ -93,9 +96,15 @@ public sealed class WorldService
             // A new login: the client forgot every short id, so everything goes out again.
             view.LoginTime = c.LoginTime;
             view.Sent.Clear();
+            view.States.Clear();
         }
         var pos = c.Player!.pos!;
-        var seen = new List<WorldEntity>(AreaEntities(pos.x, pos.y, t));
+        var seen = new List<WorldEntity>();
+        foreach (var e in AreaEntities(pos.x, pos.y, t))
+        {
+            if ((Adjust == null ? e : Adjust(e, t)) is { } shown)
+                seen.Add(shown);
+        }
         foreach (var other in players)
         {
             if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)
@@ -111,14 +120,21 @@ public sealed class WorldService
         {
             if (!visible.Add(e.Id))
                 continue;
-            if (!view.Sent.TryGetValue(e.Id, out var shortId))
+            bool known = view.Sent.TryGetValue(e.Id, out var shortId);
+            if (!known)
             {
                 shortId = ++view.NextShortId;
                 view.Sent[e.Id] = shortId;
+            }
+            // A record goes out again when a fight changed its health or fight state.
+            var state = (e.Hp, e.InCombat);
+            if (!known || view.States.GetValueOrDefault(e.Id, (100, false)) != state)
+            {
+                view.States[e.Id] = state;
                 adds.Add(new EntityInfoDTO
                 {
                     typ = e.Type, i = shortId, id = e.Id, nam = e.Name, username = e.Type == PlayerType ? e.Name : null,
-                    cla = e.Class, hp = 100, maxhp = 100, xp = e.Xp, targetable = true,
+                    cla = e.Class, hp = e.Hp, maxhp = e.MaxHp, xp = e.Xp, targetable = true, incombat = e.InCombat,
                 });
             }
             if (adds.Count > 0 && adds[^1].id == e.Id || e.Dx != 0 || e.Dy != 0 || e.Type == PlayerType)
@@ -131,6 +147,7 @@ public sealed class WorldService
             {
                 removes.Add(pair.Value);
                 view.Sent.Remove(pair.Key);
+                view.States.Remove(pair.Key);
             }
         }
         var push = new EntitiesDTO
@@ -176,5 +193,6 @@ public sealed class WorldService
         public DateTimeOffset LoginTime;
         public int NextShortId;
         public readonly Dictionary<string, int> Sent = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (int Hp, bool InCombat)> States = new(StringComparer.Ordinal);
     }
 }

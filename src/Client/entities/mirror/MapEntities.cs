@@ -9,7 +9,7 @@ using Tavrel.Core.Net;
 /// removals), keeps the short-id and server-id tables, removes what the server stops confirming, and
 /// refreshes every entity nearest first, setting up at most one new monster or node per frame.
 /// </summary>
-public class MapEntities : ComponentSingleton<MapEntities>
+public partial class MapEntities : ComponentSingleton<MapEntities>
 {
     public const int MaxOtherPlayerFloats = 64;
     private const double ServerRemoveGrace = 2.0;
@@ -113,6 +113,7 @@ public class MapEntities : ComponentSingleton<MapEntities>
         MapGeoLocation.OnNewReferencePoint += OnNewReferencePoint;
         MapEntity.OnSelected += SetSelectedEntity;
         CharacterData.OnNewTarget += OnNewTarget;
+        EntityClicker.OnNoHit += OnNoHit;
     }
 
     protected override void OnDestroy()
@@ -129,6 +130,7 @@ public class MapEntities : ComponentSingleton<MapEntities>
             MapGeoLocation.OnNewReferencePoint -= OnNewReferencePoint;
             MapEntity.OnSelected -= SetSelectedEntity;
             CharacterData.OnNewTarget -= OnNewTarget;
+            EntityClicker.OnNoHit -= OnNoHit;
         }
         RemoveAll();
         base.OnDestroy();
@@ -521,15 +523,6 @@ public class MapEntities : ComponentSingleton<MapEntities>
     {
         foreach (var e in entityList)
             e.lastSpeedMeterPerSecond = -1f;
-    }
-
-    public void SetSelectedEntity(MapEntity entity) => selectedEntity = entity;
-
-    public void OnNewTarget(string? id)
-    {
-        selectedEntity?.SetTargeted(false);
-        selectedEntity = GetEntity(id);
-        selectedEntity?.SetTargeted(true);
     }
 
     private static double DefaultUtcSeconds()

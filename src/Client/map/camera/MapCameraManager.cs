@@ -36,7 +36,8 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     {
         RotationEnabled = false,
         ZoomEnabled = false,
-        DefaultZoomDistance = 360f,
+        // Negative: the state places the camera at z = distance × map scale × 0.5, and it looks along +z.
+        DefaultZoomDistance = -360f,
         DefaultAngle = 40f,
         FOV = 50f,
     };
@@ -44,7 +45,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     {
         RotationEnabled = false,
         ZoomEnabled = false,
-        DefaultZoomDistance = 300f,
+        DefaultZoomDistance = -300f,
         DefaultAngle = 50f,
         FOV = 50f,
     };

@@ -38,6 +38,8 @@ public static class MapWorld
             camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
         BuildEntities(root);
+        MapEntityWorld.Mount(root);
+        FightObjectsManager.Mount(root);
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;

@@ -147,6 +147,25 @@ public static class AnalyticsWrapper
 
     public static void DeletedHero(int slot) => Log("hero_deleted", new() { ["hero_slot"] = slot.ToString(System.Globalization.CultureInfo.InvariantCulture) });
 
+
+    public static void UseSkill(CommonID slot, CommonID skill)
+    {
+        if (IsAvailable)
+            Log("use_skill", new() { ["slot"] = slot.HexID, ["skill"] = skill.HexID });
+    }
+
+    public static void FirstFight()
+    {
+        if (IsAvailable)
+            Log("first_fight", new());
+    }
+
+    public static void FightFlee()
+    {
+        if (IsAvailable)
+            Log("fight_flee", new());
+    }
+
     internal static void ResetForTests()
     {
         s_events.Clear();

@@ -8,9 +8,27 @@ public sealed class DimensionMusic : Component
 {
     public string? defaultButtonClickEvent = "UI/ButtonClick";
 
-    protected override void Awake() => ButtonTween.OnClicked += OnButtonClicked;
+    /// <summary>The music states of the map: no monster near, and danger.</summary>
+    public AudioStateReference? AloneState = new("Music", "Alone");
+    public AudioStateReference? IdleState = new("Music", "Idle");
 
-    protected override void OnDestroy() => ButtonTween.OnClicked -= OnButtonClicked;
+    private static DimensionMusic? current;
+
+    /// <summary>The music director of the running scene, or none.</summary>
+    public static DimensionMusic? Current => Engine.Scenes.Live.IsAlive(current) ? current : null;
+
+    protected override void Awake()
+    {
+        current = this;
+        ButtonTween.OnClicked += OnButtonClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(current, this))
+            current = null;
+        ButtonTween.OnClicked -= OnButtonClicked;
+    }
 
     private void OnButtonClicked(string? clickEvent)
     {

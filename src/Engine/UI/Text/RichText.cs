@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// <summary>
 /// Reads the rich-text tags <c>&lt;b&gt;</c>, <c>&lt;i&gt;</c>, <c>&lt;color=...&gt;</c> and <c>&lt;size=...&gt;</c>
 /// with their closing tags. Tags nest; a tag that is not understood, or a closing tag with nothing open, is
-/// shown as text; tags left open run to the end.
+/// shown as text; tags left open run to the end. Text between <c>&lt;noparse&gt;</c> and
+/// <c>&lt;/noparse&gt;</c> is shown as it is, tags included (<see cref="Escape"/>).
 /// </summary>
 public static class RichText
 {
@@ -31,6 +32,20 @@ public static class RichText
 
     private readonly record struct Open(TagKind Kind, Vector4 Color, float Size);
 
+    private const string NoParseOpen = "<noparse>";
+    private const string NoParseClose = "</noparse>";
+
+    /// <summary>
+    /// The text with every tag made plain, so that <see cref="Parse"/> shows it exactly as given: for text
+    /// that others typed (names, chat), which must not restyle the label it is put in.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || !text.Contains('<'))
+            return text ?? string.Empty;
+        return text.Replace("<", NoParseOpen + "<" + NoParseClose, StringComparison.Ordinal);
+    }
+
     public static IReadOnlyList<TextRun> Parse(string text)
     {
         var runs = new List<TextRun>();
@@ -39,6 +54,14 @@ public static class RichText
         var i = 0;
         while (i < text.Length)
         {
+            if (text[i] == '<' && string.CompareOrdinal(text, i, NoParseOpen, 0, NoParseOpen.Length) == 0)
+            {
+                var start = i + NoParseOpen.Length;
+                var stop = text.IndexOf(NoParseClose, start, StringComparison.Ordinal);
+                current.Append(text, start, (stop < 0 ? text.Length : stop) - start);
+                i = stop < 0 ? text.Length : stop + NoParseClose.Length;
+                continue;
+            }
             if (text[i] == '<' && TryTag(text, i, stack, out var end, out var change))
             {
                 Flush(current, stack, runs);

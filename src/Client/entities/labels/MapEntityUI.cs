@@ -1,0 +1,711 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>
+/// The pooled world-space label over a map entity: name, speech bubble, party and guild marks, health bar
+/// with its delayed decrease, monster level and difficulty, buffs, selection and mission markers, and the
+/// damage numbers. The entity hands it every record, runs it every frame and forwards targeting and fights.
+/// Texts that come from the server or other players are shown as typed: their markup is escaped.
+/// </summary>
+public partial class MapEntityUI : TemplatePoolCleanup
+{
+    public enum TargetedState
+    {
+        None = 0,
+        Targeted = 1,
+        NotTargeted = 2,
+    }
+
+    private const uint RelativeLevelStat = 0x100011;
+    private const uint ResurrectAction = 0xC00009;
+    private const float DecreaseSeconds = 1f;
+    private const string CalloutMarker = "CALLOUT_PHRASE";
+
+    public static readonly Vector3 normalScale = new(0.125f, 0.125f, 0.125f);
+    public static readonly Vector3 tagetScale = new(0.225f, 0.225f, 0.225f);
+
+    private static MapCameraManager? mapCamera;
+
+    public SceneObject? guildBadge;
+    public UIImage? background;
+    public UIImage? icon;
+    public UIImage? foreground;
+    public UIHorizontalLayoutGroup? horzLayoutName;
+    public UIText? nameText;
+    public UIImage? nameTextBG;
+    public UIImage? partyIcon;
+    public SceneObject? monsterName;
+    public UIText? monsterNameText;
+    public UIImage? monsterNameTextBG;
+    public UIText? timerText;
+    public SceneObject? hellhound;
+    public UICanvas? healthBar;
+    public UIGroup? healthBarCG;
+    public UIImage? healthbarBG;
+    public UIImage? healthbarFill;
+    public UIImage? healthbarDecrease;
+    public Transform? damageTextParent;
+    public SceneObject? quote;
+    public UIText? quoteText;
+    public UIText? lvlText;
+    public UIImage? difficultyIndicator;
+    public UIGroup? levelCanvasCG;
+    public SceneObject? tileText;
+    public MapEntityBuffUI? buffTemplate;
+    public UIImage? selectionMarkerImage;
+    public SelectionMarkerAnimator? selectionMarkerAnimator;
+    public UIImage? questTask;
+
+    public float objectScale = 0.02f;
+
+    private EntityInfoDTO? entityInfoDTO;
+    private string visibleName = string.Empty;
+    private bool showName = true;
+    private TargetedState targetedState;
+    private readonly Dictionary<uint, MapEntityBuffUI> buffs = new();
+    private Vector3 initialScale = Vector3.One;
+    private Vector3 maxScale = normalScale;
+    private Vector4 partyColor = Vector4.One;
+    private uint lastVOID;
+    private bool partyIconUpdated;
+    private bool subscribingToParty;
+    private float namePaddingLeft;
+    private bool needToUpdateColors = true;
+    private bool mobDifficultySet;
+    private bool forcingHPBarNoZTest;
+    private bool initialized;
+    private CanvasFadehandler? fadehandler;
+    private UIGroup? canvasGroup;
+    private bool canvasGroupLooked;
+    private Tween? decreaseTween;
+
+    public EntityInfoDTO? EntityInfo => entityInfoDTO;
+
+    public TargetedState State => targetedState;
+
+    public bool ForcingHPBarNoZTest => forcingHPBarNoZTest;
+
+    /// <summary>Whether the name row shows for this record now.</summary>
+    public bool NameShown => (nameText?.Enabled ?? false) || (monsterName?.ActiveSelf ?? false);
+
+    public float HealthBarAlpha => healthBarCG?.Alpha ?? 0f;
+
+    public IReadOnlyCollection<uint> BuffIds => buffs.Keys;
+
+    protected override void Awake()
+    {
+        initialScale = Transform.LocalScale;
+        Enabled = false;
+        if (horzLayoutName != null)
+            namePaddingLeft = horzLayoutName.Padding.Left;
+        FirstUse();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!isPooled)
+            OnPooled();
+    }
+
+    private void FirstUse()
+    {
+        if (initialized)
+            return;
+        initialized = true;
+        if (Live.IsAlive(tileText))
+            SceneObject.Destroy(tileText!);
+        tileText = null;
+        InitialState();
+    }
+
+    private void InitialState()
+    {
+        needToUpdateColors = true;
+        if (nameText != null)
+        {
+            nameText.Text = string.Empty;
+            nameText.Enabled = false;
+        }
+        if (monsterNameText != null)
+        {
+            monsterNameText.Text = string.Empty;
+            monsterNameText.Enabled = false;
+        }
+        if (nameTextBG != null)
+            nameTextBG.Enabled = false;
+        monsterName?.SetActive(false);
+        if (healthbarFill != null)
+            healthbarFill.FillAmount = 1f;
+        if (healthbarDecrease != null)
+            healthbarDecrease.FillAmount = 1f;
+        if (timerText != null)
+            timerText.Enabled = false;
+        partyIcon?.SceneObject.SetActive(false);
+        if (levelCanvasCG != null)
+            levelCanvasCG.Alpha = 0f;
+        if (healthBarCG != null)
+            healthBarCG.Alpha = 0f;
+        quote?.SetActive(false);
+        guildBadge?.SetActive(false);
+        SetNameActive(false);
+    }
+
+    public override void OnInstantiated()
+    {
+        targetedState = TargetedState.None;
+        if (CanvasGroup is { } group)
+            group.Alpha = 1f;
+        FirstUse();
+        InitialState();
+        Enabled = true;
+        CacheCamera();
+    }
+
+    public override void OnPooled()
+    {
+        mapCamera = null;
+        if (IsNeverUsed)
+            return;
+        mobDifficultySet = false;
+        if (fadehandler != null)
+        {
+            fadehandler.Stop();
+            fadehandler = null;
+        }
+        if (healthBarCG != null)
+            healthBarCG.Alpha = 0f;
+        if (CanvasGroup is { } group)
+            group.Alpha = 1f;
+        Enabled = false;
+        decreaseTween?.Kill();
+        decreaseTween = null;
+        if (subscribingToParty)
+            CharacterData.OnPartyStatusUpdated -= OnPartyStatusUpdated;
+        partyIconUpdated = false;
+        subscribingToParty = false;
+        if (damageTextParent != null && TemplatePool.Instance is { } pool)
+        {
+            for (int k = damageTextParent.ChildCount - 1; k >= 0; k--)
+            {
+                var child = damageTextParent.GetChild(k).SceneObject;
+                if (child.GetComponent<TemplateTypeData>() != null)
+                    pool.Destroy(child, keepActiveState: true);
+            }
+        }
+        ShowAsNormal();
+    }
+
+    private UIGroup? CanvasGroup
+    {
+        get
+        {
+            if (!canvasGroupLooked)
+            {
+                canvasGroupLooked = true;
+                canvasGroup = GetComponent<UIGroup>();
+            }
+            return canvasGroup;
+        }
+    }
+
+    private static void CacheCamera()
+    {
+        if (!Live.IsAlive(mapCamera))
+            mapCamera = MapCameraManager.Instance;
+    }
+
+    public void SetEntity(EntityInfoDTO record)
+    {
+        FirstUse();
+        UpdateInfo(record, true);
+        Enabled = true;
+    }
+
+    public void UpdateInfo(EntityInfoDTO? record, bool added)
+    {
+        if (record == null)
+            return;
+        if (needToUpdateColors)
+            SetBarColors(record);
+        entityInfoDTO = record;
+        visibleName = record.GetDisplayName();
+        UpdateBubble(record);
+        if (record.typ.SubType != EntityTypes.Node)
+        {
+            UpdateBuffs(record);
+            if (added || (!record.incombat && (!IsOwnPlayer(record) || !HeroModelExists)))
+                UpdateHealthBar(record.hp, record.maxhp);
+        }
+        else if (healthBarCG != null)
+        {
+            healthBarCG.Alpha = 0f;
+        }
+        UpdateLevel();
+    }
+
+    private void SetBarColors(EntityInfoDTO record)
+    {
+        needToUpdateColors = false;
+        var colors = UIColorSettingsSO.Loaded;
+        if (colors == null)
+            return;
+        (Vector4 fill, Vector4 decrease) = IsOwnPlayer(record)
+            ? (colors.TeamPlayerDefault, colors.TeamPlayerDecrease)
+            : EntityTypesExtension.GetTeam(record.typ) == FightTeamEnum.Enemy
+                ? (colors.TeamEnemyDefault, colors.TeamEnemyDecrease)
+                : (colors.TeamOtherPlayerDefault, colors.TeamOtherPlayerDecrease);
+        if (healthbarFill != null)
+            healthbarFill.Color = fill;
+        if (healthbarDecrease != null)
+            healthbarDecrease.Color = decrease;
+    }
+
+    private void UpdateBubble(EntityInfoDTO record)
+    {
+        if (quote == null || quoteText == null)
+            return;
+        if (string.IsNullOrEmpty(record.say))
+        {
+            if (quote.ActiveSelf)
+            {
+                quote.SetActive(false);
+                quoteText.Text = string.Empty;
+            }
+            return;
+        }
+        quote.SetActive(true);
+        quoteText.Text = record.say.Contains(CalloutMarker, StringComparison.Ordinal) ? Callout(record) : RichText.Escape(record.say);
+    }
+
+    private string Callout(EntityInfoDTO record)
+    {
+        var say = record.say!;
+        var target = MapEntities.Instance?.GetEntity(record.target);
+        string? targetName = target != null && target.EntityInfoDTO?.typ.SubType != EntityTypes.Node ? RichText.Escape(target.Name) : null;
+        var phrase = LocalizationManager.Localize(say);
+        // Only our own phrases may carry markup; an unknown term is the sender's text.
+        if (phrase == say)
+            phrase = RichText.Escape(say);
+        var text = CalloutPhraseButton.LocalizePhrase(phrase, targetName);
+        if (partyColor != Vector4.One)
+            text = "<color=" + Hex(partyColor) + ">" + text + "</color>";
+        return text;
+    }
+
+    private static string Hex(Vector4 c) => "#"
+        + ((int)MathF.Round(Math.Clamp(c.X, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture)
+        + ((int)MathF.Round(Math.Clamp(c.Y, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture)
+        + ((int)MathF.Round(Math.Clamp(c.Z, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture);
+
+    private void UpdateBuffs(EntityInfoDTO record)
+    {
+        var list = record.buffs;
+        if (list == null)
+        {
+            foreach (var widget in buffs.Values)
+                DestroyWidget(widget);
+            buffs.Clear();
+            return;
+        }
+        var stale = new List<uint>();
+        foreach (var id in buffs.Keys)
+        {
+            if (Array.FindIndex(list, b => b != null && b.id.id == id) < 0)
+                stale.Add(id);
+        }
+        foreach (var id in stale)
+        {
+            DestroyWidget(buffs[id]);
+            buffs.Remove(id);
+        }
+        foreach (var buff in list)
+        {
+            if (buff == null)
+                continue;
+            if (buffs.TryGetValue(buff.id.id, out var known))
+            {
+                known.SetStacks(buff.stacks);
+                continue;
+            }
+            if (buffTemplate == null)
+                continue;
+            var copy = SceneObject.Instantiate(buffTemplate.SceneObject, buffTemplate.Transform.Parent);
+            copy.SetActive(true);
+            var widget = copy.GetComponent<MapEntityBuffUI>()!;
+            widget.Setup(buff.id, buff.stacks);
+            buffs[buff.id.id] = widget;
+        }
+    }
+
+    private static void DestroyWidget(MapEntityBuffUI widget)
+    {
+        if (Live.IsAlive(widget))
+            SceneObject.Destroy(widget.SceneObject);
+    }
+
+    public void DoUpdate()
+    {
+        CacheCamera();
+        var camera = mapCamera;
+        if (Live.IsAlive(camera))
+        {
+            var d = Vector3.Dot(Transform.Position - camera!.CameraWorldPosition, camera.CameraForwardDir);
+            var f = d * 0.5f / WorldSettings.MapScale * objectScale;
+            Transform.LocalScale = Vector3.Min(initialScale * f, maxScale);
+            MapEntityName.Face(Transform, camera.CameraForwardDir, camera.CameraUpDir);
+        }
+        else if (Camera.Main is { } main)
+        {
+            MapEntityName.Face(Transform, main.Transform.Forward, main.Transform.Up);
+        }
+        UpdateName();
+        if (hellhound != null && entityInfoDTO != null && hellhound.ActiveSelf != entityInfoDTO.despawnat > 0)
+            hellhound.SetActive(entityInfoDTO.despawnat > 0);
+        if (questTask != null)
+        {
+            var record = entityInfoDTO;
+            questTask.Enabled = HeroModelExists && !CharacterData.Instance.InDungeon && record != null && record.hp > 0 && !record.incombat
+                && MissionsInventoryData.Instance.IsHunted(record.typ);
+        }
+    }
+
+    private void UpdateName()
+    {
+        var record = entityInfoDTO;
+        if (record == null)
+            return;
+        bool m = record.typ.SubType == EntityTypes.Monster;
+        bool shows = showName && visibleName.Length > 0 && (!(m && record.incombat) || targetedState == TargetedState.Targeted);
+        var text = RichText.Escape(visibleName);
+        if (nameText != null)
+        {
+            nameText.Text = text;
+            nameText.Enabled = shows && !m;
+        }
+        if (nameTextBG != null)
+            nameTextBG.Enabled = shows && !m;
+        if (monsterNameText != null)
+        {
+            monsterNameText.Text = text;
+            monsterNameText.Enabled = shows && m;
+        }
+        if (monsterNameTextBG != null)
+            monsterNameTextBG.Enabled = shows && m;
+        if (monsterName != null && monsterName.ActiveSelf != (shows && m))
+            monsterName.SetActive(shows && m);
+        UpdatePartyMark(record);
+        UpdateGuildBadge(record);
+    }
+
+    public void SetNameActive(bool active)
+    {
+        var record = entityInfoDTO;
+        if (record != null && record.typ.SubType == EntityTypes.Node)
+        {
+            showName = false;
+            return;
+        }
+        showName = active || (record != null && record.typ.SubType == EntityTypes.Player && HeroModelExists && !IsOwnPlayer(record));
+    }
+
+    private void UpdatePartyMark(EntityInfoDTO record)
+    {
+        if (partyIconUpdated)
+            return;
+        var party = CharacterData.Instance.Party;
+        if (record.typ.SubType != EntityTypes.Monster && HeroModelExists && party != null && !IsOwnPlayer(record))
+        {
+            partyColor = Vector4.One;
+            int k = Array.IndexOf(party, record.id);
+            if (k >= 0 && k < PartyParticipant3DComponentUI.bgColors.Length)
+            {
+                partyColor = PartyParticipant3DComponentUI.bgColors[k];
+                if (partyIcon != null)
+                {
+                    partyIcon.Color = partyColor;
+                    partyIcon.SceneObject.SetActive(true);
+                }
+            }
+            else
+            {
+                partyIcon?.SceneObject.SetActive(false);
+            }
+            partyIconUpdated = true;
+            if (!subscribingToParty)
+            {
+                subscribingToParty = true;
+                CharacterData.OnPartyStatusUpdated += OnPartyStatusUpdated;
+            }
+            return;
+        }
+        partyIcon?.SceneObject.SetActive(false);
+    }
+
+    public void OnPartyStatusUpdated() => partyIconUpdated = false;
+
+    private void UpdateGuildBadge(EntityInfoDTO record)
+    {
+        var badge = record.guild_badge;
+        if (badge == null || guildBadge == null)
+            return;
+        bool valid = record.typ.SubType == EntityTypes.Player && !IsOwnPlayer(record)
+            && badge.bgidx >= 0 && badge.icidx >= 0 && badge.fgidx >= 0 && badge.colidx >= 0;
+        if (valid)
+        {
+            var art = Engine.Hosting.EngineHost.Current.Assets.Get<GuildBadgeArtSO>();
+            if (art != null)
+            {
+                SetBadgeTexture(background, art.Backgrounds, badge.bgidx);
+                SetBadgeTexture(icon, art.Icons, badge.icidx);
+                SetBadgeTexture(foreground, art.Foregrounds, badge.fgidx);
+                if (background != null && badge.colidx < art.Colors.Length)
+                    background.Color = art.Colors[badge.colidx];
+            }
+            if (!guildBadge.ActiveSelf)
+            {
+                guildBadge.SetActive(true);
+                SetNamePadding(-namePaddingLeft);
+            }
+        }
+        else if (guildBadge.ActiveSelf)
+        {
+            guildBadge.SetActive(false);
+            SetNamePadding(namePaddingLeft);
+        }
+    }
+
+    private static void SetBadgeTexture(UIImage? image, Sprite?[] sprites, int index)
+    {
+        if (image != null && index < sprites.Length && sprites[index] is { } sprite)
+            image.Sprite = sprite;
+    }
+
+    private void SetNamePadding(float left)
+    {
+        if (horzLayoutName != null)
+            horzLayoutName.Padding = horzLayoutName.Padding with { Left = left };
+    }
+
+    public void ShowAsTargeted()
+    {
+        if (targetedState == TargetedState.Targeted)
+            return;
+        SetNameActive(true);
+        if (selectionMarkerImage != null && DangerZone.Instance is { } zone)
+            selectionMarkerImage.Color = zone.SelectedColor;
+        if (selectionMarkerImage != null)
+            selectionMarkerImage.Enabled = true;
+        if (selectionMarkerAnimator != null)
+            selectionMarkerAnimator.Enabled = true;
+        targetedState = TargetedState.Targeted;
+        maxScale = tagetScale;
+        UpdateLevel();
+    }
+
+    public void ShowAsNormal()
+    {
+        if (targetedState == TargetedState.NotTargeted)
+            return;
+        SetNameActive(false);
+        if (selectionMarkerAnimator != null)
+            selectionMarkerAnimator.Enabled = false;
+        if (selectionMarkerImage != null)
+            selectionMarkerImage.Enabled = false;
+        targetedState = TargetedState.NotTargeted;
+        maxScale = normalScale;
+        UpdateLevel();
+    }
+
+    public void UpdateHealthBar(int hp, int maxhp)
+    {
+        if (maxhp == 0 || healthBarCG == null)
+            return;
+        var record = entityInfoDTO;
+        if (record != null && !IsOwnPlayer(record) && hp > 0)
+            healthBarCG.Alpha = IsShowable() ? 1f : 0f;
+        float f = Math.Max(hp, 0) / (float)maxhp;
+        if (healthBarCG.Alpha <= 0f)
+        {
+            if (healthbarFill != null && healthbarFill.FillAmount != f)
+            {
+                healthbarFill.FillAmount = f;
+                if (healthbarDecrease != null)
+                    healthbarDecrease.FillAmount = f;
+            }
+            return;
+        }
+        if (healthbarFill == null || healthbarFill.FillAmount == f)
+            return;
+        healthbarFill.FillAmount = f;
+        decreaseTween?.Kill();
+        decreaseTween = null;
+        if (healthbarDecrease == null)
+            return;
+        bool hideAfter = hp <= 0 && (record == null || !IsOwnPlayer(record));
+        var group = healthBarCG;
+        decreaseTween = healthbarDecrease.TweenFillAmount(f, DecreaseSeconds).OnComplete(() =>
+        {
+            decreaseTween = null;
+            if (hideAfter && Live.IsAlive(group))
+                group.Alpha = 0f;
+        });
+    }
+
+    /// <summary>Other players' bars show only inside the hero's own encounter; the rest as the bar already is.</summary>
+    public bool IsShowable()
+    {
+        var record = entityInfoDTO;
+        if (record != null && record.typ.SubType == EntityTypes.Player && !IsOwnPlayer(record))
+        {
+            var participants = CharacterData.Instance.CombatInfo?.Data?.participants;
+            return participants != null && record.id != null && Array.IndexOf(participants, record.id) >= 0;
+        }
+        return healthBarCG != null && healthBarCG.Alpha > 0f;
+    }
+
+    public void ShowHPBar(bool show)
+    {
+        if (healthBarCG != null)
+            healthBarCG.Alpha = show ? 1f : 0f;
+    }
+
+    public void ForceHPBarNoZTest(bool force) => forcingHPBarNoZTest = force;
+
+    public void SetVisibility(bool visible)
+    {
+        if (CanvasGroup is { } group && group.Alpha != (visible ? 1f : 0f))
+            group.Alpha = visible ? 1f : 0f;
+    }
+
+    public void ShowDamage(FightEventVO? vo)
+    {
+        var record = entityInfoDTO;
+        if (vo == null || record == null || CanvasGroup is { Alpha: <= 0f })
+            return;
+        if (vo.IDCounter < lastVOID)
+        {
+            Debug.Log("Skip vo due to last vo id is newer, lastVOID:" + lastVOID.ToString(CultureInfo.InvariantCulture) + "  vo.ID:" + vo.IDCounter.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        float hp;
+        if (record.incombat)
+        {
+            hp = vo.newHP;
+        }
+        else
+        {
+            hp = record.hp;
+            Debug.Log("Skip vo due to " + record.GetDisplayName() + " is not in fight");
+        }
+        record.hp = (int)hp;
+        lastVOID = vo.IDCounter;
+        UpdateHealthBar(record.hp, record.maxhp);
+        LevelIndicator(record.hp);
+        if (vo.action.id == ResurrectAction && Math.Abs(hp - Math.Abs(vo.damage)) < 1e-6f)
+        {
+            Debug.Log("Revive but no HP change!");
+            return;
+        }
+        if (vo.damage != 0 && IsShowable() && damageTextParent != null && TemplatePool.Instance is { } pool)
+        {
+            var number = pool.Instantiate(PoolTemplates.DamageText, damageTextParent, false, true);
+            number?.SendMessage("Show", vo);
+        }
+    }
+
+    public void UpdateLevel()
+    {
+        var record = entityInfoDTO;
+        if (record == null)
+            return;
+        if (EntityTypesExtension.GetTeam(record.typ) == FightTeamEnum.Enemy)
+        {
+            LevelIndicator(record.hp);
+            DifficultyColors(record);
+        }
+        else if (levelCanvasCG != null)
+        {
+            levelCanvasCG.Alpha = 0f;
+        }
+    }
+
+    private void LevelIndicator(int hp)
+    {
+        var record = entityInfoDTO;
+        if (record == null || levelCanvasCG == null)
+            return;
+        if (EntityTypesExtension.GetTeam(record.typ) != FightTeamEnum.Enemy)
+        {
+            levelCanvasCG.Alpha = 0f;
+            return;
+        }
+        levelCanvasCG.Alpha = hp > 0 && OnboardingContentLoader.IsDone && (!record.incombat || targetedState == TargetedState.Targeted) ? 1f : 0f;
+        if (lvlText != null)
+            lvlText.Text = record.xp.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void DifficultyColors(EntityInfoDTO record)
+    {
+        if (levelCanvasCG == null || levelCanvasCG.Alpha < 1f)
+            return;
+        var colors = UIColorSettingsSO.Loaded;
+        if (colors == null)
+            return;
+        if (lvlText != null)
+            lvlText.Color = LevelColor(record.xp - CharacterData.Instance.LevelInfo.RelativeLevel, colors);
+        if (mobDifficultySet || difficultyIndicator == null)
+            return;
+        if (MonsterDefinitionListSO.Instance?.GetDefinition(record.typ, false) is not { } definition)
+            return;
+        difficultyIndicator.Color = definition.Difficulty switch
+        {
+            21 => colors.EliteMob,
+            22 => colors.MiniBossMob,
+            23 => colors.BoosMob,
+            _ => colors.NormalMob,
+        };
+        mobDifficultySet = true;
+    }
+
+    /// <summary>The colour of a monster's level by how far it is above the hero's relative level.</summary>
+    public static Vector4 LevelColor(int difference, UIColorSettingsSO colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        return difference switch
+        {
+            >= 3 => colors.Suicide,
+            >= 0 => colors.Hard,
+            >= -2 => colors.Normal,
+            _ => colors.Easy,
+        };
+    }
+
+    public void Fade(float time)
+    {
+        if (fadehandler != null)
+        {
+            fadehandler.Fade(time);
+            return;
+        }
+        if (CanvasGroup is { } group)
+            fadehandler = new CanvasFadehandler(group, time);
+    }
+
+    public void StopFade() => fadehandler?.Stop();
+
+    public void OnLevelUp(RewardDTO reward) => UpdateLevel();
+
+    public void OnNewStats(CommonID id, double value)
+    {
+        if (id.id == RelativeLevelStat)
+            UpdateLevel();
+    }
+
+    private static bool HeroModelExists => CharacterData.Instance.ServerID != null;
+
+    private static bool IsOwnPlayer(EntityInfoDTO record) => record.id != null && record.id == CharacterData.Instance.ServerID;
+}

@@ -1,0 +1,62 @@
+using Engine.Scenes;
+
+/// <summary>Shows the indicator of a point of interest while the server marks it hot for the player.</summary>
+public class PoiIsHot : Component
+{
+    private const uint FirstPoi = 0x403008;
+
+    public SceneObject? indicator;
+
+    private int poiID = -1;
+    private bool subscribed;
+
+    public int PoiID => poiID;
+
+    protected override void Start()
+    {
+        ShowState();
+        if (!subscribed)
+        {
+            subscribed = true;
+            CharacterData.OnPoiIsHot += OnPoiIsHot;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            CharacterData.OnPoiIsHot -= OnPoiIsHot;
+        }
+    }
+
+    /// <summary>Takes the POI number from the node type; other types leave it unchanged.</summary>
+    public void SetPoiID(CommonID type)
+    {
+        if (type.id is >= 0x403009 and <= 0x40300B)
+            poiID = (int)(type.id - FirstPoi);
+        ShowState();
+    }
+
+    private void ShowState()
+    {
+        if (indicator == null)
+            return;
+        var hero = CharacterData.Instance;
+        bool hot = poiID switch
+        {
+            1 => hero.IsPoi1Hot,
+            2 => hero.IsPoi2Hot,
+            3 => hero.IsPoi3Hot,
+            _ => false,
+        };
+        indicator.SetActive(hot);
+    }
+
+    public void OnPoiIsHot(bool hot, int id)
+    {
+        if (id == poiID && indicator != null)
+            indicator.SetActive(hot);
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Engine.Scenes;
+
+/// <summary>Turns its object slowly about its own up axis.</summary>
+public class BackdropRotator : Component
+{
+    public float rotaionSpeed = 1f;
+
+    private Transform? thisTransform;
+
+    protected override void Start() => thisTransform = Transform;
+
+    protected override void Update()
+    {
+        if (thisTransform == null)
+            return;
+        var degrees = SceneObject.Host.DeltaTime * rotaionSpeed;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        thisTransform.LocalRotation = thisTransform.LocalRotation * turn;
+    }
+}

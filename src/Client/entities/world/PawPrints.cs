@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tavrel.Core;
+
+/// <summary>
+/// The own hero's footprints: one mesh, a ring of quads lying on the terrain beside the path, alternately
+/// left and right, fading with age. The prints move with the floating origin, follow tile rebuilds and take
+/// the dimension's colour. Also feeds the shaders the distance scale of the camera to the hero.
+/// </summary>
+public class PawPrints : ComponentSingleton<PawPrints>
+{
+    public const float LifetimeSeconds = 300f;
+    private const string RightPaw = "Right";
+
+    public int maxPaws = 250;
+    public Vector2 pawSize = new(1f, 1f);
+    public float pawSpacing = 1f;
+    public float scalePaw = 3f;
+    public AnimationCurve fadeCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+    public MeshRenderer? meshRenderer;
+
+    public readonly record struct PawPrintLifetime(int PawIndex, float Creation);
+
+    private Mesh? mesh;
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uvs = [];
+    private Vector4[] vertexColors = [];
+    private int[] triangles = [];
+    private int currentPawCount;
+    private int printsAdded;
+    private PawPrintLifetime[] pawPrintLifetime = [];
+    private Vector2d refpoint;
+    private Vector4 vCol = new(1f, 0f, 0f, 1f);
+    private bool started;
+
+    public Mesh? Mesh => mesh;
+
+    /// <summary>Slots that hold a print.</summary>
+    public int SlotsInUse => Math.Min(printsAdded, maxPaws);
+
+    public int CurrentPawCount => currentPawCount;
+
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+
+    public ReadOnlySpan<Vector4> VertexColors => vertexColors;
+
+    protected override void Start()
+    {
+        base.Start();
+        int n = Math.Max(1, maxPaws);
+        maxPaws = n;
+        vertices = new Vector3[n * 4];
+        normals = new Vector3[n * 4];
+        uvs = new Vector2[n * 4];
+        vertexColors = new Vector4[n * 4];
+        triangles = new int[n * 6];
+        pawPrintLifetime = new PawPrintLifetime[n];
+        meshRenderer ??= GetComponent<MeshRenderer>();
+        mesh = meshRenderer?.Mesh;
+        if (mesh == null)
+        {
+            mesh = new Mesh("PawPrints");
+            mesh.MarkDynamic();
+            if (meshRenderer != null)
+                meshRenderer.Mesh = mesh;
+        }
+        refpoint = MapGeoLocation.RefPoint;
+        vCol = DimensionColor(DimensionHandler.CurrentDimension);
+        started = true;
+        MapTile.OnLodChanged += OnLodChanged;
+        MapGeoLocation.OnNewReferencePoint += OnNewReferencePoint;
+        DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
+        DimensionHandler.OnDimensionPropertiesUpdated += OnDimensionPropertiesUpdated;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (started)
+        {
+            started = false;
+            MapTile.OnLodChanged -= OnLodChanged;
+            MapGeoLocation.OnNewReferencePoint -= OnNewReferencePoint;
+            DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
+            DimensionHandler.OnDimensionPropertiesUpdated -= OnDimensionPropertiesUpdated;
+        }
+        base.OnDestroy();
+    }
+
+    private float Now => SceneObject.Host.Clock.Time;
+
+    /// <summary>One print for a footstep of the own hero: 1 m ahead, to the side of <paramref name="paw"/>.</summary>
+    public void AddPawPrint(Transform transform, string? paw)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (!started)
+            return;
+        int n = currentPawCount;
+        pawPrintLifetime[n] = new PawPrintLifetime(n, Now);
+        var f = transform.Forward;
+        var r = transform.Right;
+        var p = transform.Position + (f.LengthSquared() > 0f ? Vector3.Normalize(f) : Vector3.Zero);
+        float s = paw == RightPaw ? pawSpacing : -pawSpacing;
+        var c = p + r * s;
+        float h = pawSize.Y * scalePaw * 0.5f;
+        float w = pawSize.X * scalePaw * 0.5f;
+        int v = 4 * n;
+        vertices[v] = OnGround(c + f * h - r * w);
+        vertices[v + 1] = OnGround(c + f * h + r * w);
+        vertices[v + 2] = OnGround(c - f * h - r * w);
+        vertices[v + 3] = OnGround(c - f * h + r * w);
+        for (int k = 0; k < 4; k++)
+        {
+            normals[v + k] = Vector3.UnitY;
+            vertexColors[v + k] = vCol;
+        }
+        uvs[v] = new Vector2(0, 1);
+        uvs[v + 1] = new Vector2(1, 1);
+        uvs[v + 2] = new Vector2(0, 0);
+        uvs[v + 3] = new Vector2(1, 0);
+        int t = 6 * n;
+        triangles[t] = v;
+        triangles[t + 1] = v + 1;
+        triangles[t + 2] = v + 2;
+        triangles[t + 3] = v + 2;
+        triangles[t + 4] = v + 1;
+        triangles[t + 5] = v + 3;
+        currentPawCount = n + 1 == maxPaws ? 0 : n + 1;
+        printsAdded++;
+        if (mesh != null)
+        {
+            mesh.Clear();
+            mesh.Vertices = vertices;
+            mesh.Normals = normals;
+            mesh.SetTriangles(triangles, 0);
+            mesh.Uv = uvs;
+            mesh.Colors = vertexColors;
+            mesh.UploadMeshData(false);
+        }
+    }
+
+    private Vector3 OnGround(Vector3 corner) => corner with { Y = HeightAt(corner) };
+
+    private Vector2d MercatorOf(Vector3 local)
+    {
+        var root = WorldSettings.Instance is { } settings && Live.IsAlive(settings) ? settings.Transform.Position : Vector3.Zero;
+        return new Vector2d(refpoint.x + (local.X - root.X), refpoint.y + (local.Z - root.Z));
+    }
+
+    private float HeightAt(Vector3 local)
+    {
+        var tiles = MapTilesManager.Instance;
+        if (!Live.IsAlive(tiles))
+            return 0f;
+        var point = MercatorOf(local);
+        return tiles!.GetHeight(point.x, point.y);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var cameraManager = MapCameraManager.Instance;
+        var camPos = Live.IsAlive(cameraManager) ? cameraManager!.CameraWorldPosition : Camera.Main?.Transform.Position ?? Vector3.Zero;
+        if (MapPlayerPresentation.Initialized && ComponentSingleton<MapPlayerPresentation>.Instance is { } hero && Live.IsAlive(hero))
+        {
+            var d = Vector3.Distance(camPos, hero.Transform.Position);
+            Shader.SetGlobalFloat("_DistanceScale", DistanceScale(d));
+        }
+        if (!started)
+            return;
+        var now = Now;
+        int used = SlotsInUse;
+        for (int n = 0; n < used; n++)
+        {
+            float age = (now - pawPrintLifetime[n].Creation) / LifetimeSeconds;
+            float alpha = Math.Clamp(fadeCurve.Evaluate(age), 0f, 1f) * vCol.W;
+            int v = 4 * n;
+            for (int k = 0; k < 4; k++)
+                vertexColors[v + k].W = alpha;
+        }
+        if (mesh != null && mesh.VertexCount > 0)
+            mesh.Colors = vertexColors;
+    }
+
+    /// <summary>The shaders' distance scale for a camera <paramref name="d"/> metres from the hero.</summary>
+    public static float DistanceScale(float d) => d / -450f * 3f + 4.5f;
+
+    public void OnNewReferencePoint(Vector2d point)
+    {
+        if (!started)
+            return;
+        var delta = new Vector3((float)(point.x - refpoint.x), 0f, (float)(point.y - refpoint.y));
+        refpoint = point;
+        int used = SlotsInUse * 4;
+        for (int k = 0; k < used; k++)
+            vertices[k] -= delta;
+        if (mesh != null && mesh.VertexCount > 0)
+            mesh.Vertices = vertices;
+    }
+
+    public void OnLodChanged(long tileId, int lod)
+    {
+        if (!started)
+            return;
+        var tiles = MapTilesManager.Instance;
+        bool changed = false;
+        int used = SlotsInUse * 4;
+        for (int k = 0; k < used; k++)
+        {
+            var point = MercatorOf(vertices[k]);
+            if (MapTileGrid.TileIdAt(point.x, point.y) != tileId)
+                continue;
+            vertices[k].Y = Live.IsAlive(tiles) ? tiles!.GetHeight(point.x, point.y, lod) : 0f;
+            changed = true;
+        }
+        if (changed && mesh != null && mesh.VertexCount > 0)
+            mesh.Vertices = vertices;
+    }
+
+    private void OnDimensionSwitch(CommonID dimension) => vCol = DimensionColor(dimension);
+
+    private void OnDimensionPropertiesUpdated() => vCol = DimensionColor(DimensionHandler.CurrentDimension);
+
+    private static Vector4 DimensionColor(CommonID dimension) =>
+        MapDimensionsListSO.Instance?.GetDimension(dimension)?.PawPrintColor ?? new Vector4(1f, 0f, 0f, 1f);
+}

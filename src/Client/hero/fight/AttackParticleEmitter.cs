@@ -1,0 +1,129 @@
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+/// <summary>
+/// An emitter node of a model: keeps one effect record per fight event, keyed by its running number,
+/// and hands the event's skill, attack and hit effects and sounds to it. A record leaves the table when
+/// its effects are done.
+/// </summary>
+public sealed class AttackParticleEmitter : Component
+{
+    public const string EmitterNodeName = "AttackEmitter";
+    public const string ReceiverNodeName = "AttackReceiver";
+
+    private readonly Dictionary<uint, AttackParticle> attackParticles = new();
+
+    public enum ParticleType
+    {
+        Impact = 0,
+        ImpactSecond = 1,
+        Skill = 2,
+        Attack = 3,
+        AttackSecond = 4,
+    }
+
+    /// <summary>Effect records alive on this emitter.</summary>
+    public int RecordCount => attackParticles.Count;
+
+    /// <summary>The emitter of the model's "AttackEmitter" node, or of its root unless the node is required.</summary>
+    public static AttackParticleEmitter? CreateAttackEmitter(SceneObject? model, bool mustFindReceiverNode)
+    {
+        if (model == null)
+            return null;
+        Transform? node = null;
+        if (!model.Transform.FindRecursive(EmitterNodeName, ref node))
+            node = mustFindReceiverNode ? null : model.Transform;
+        var emitter = node == null ? null : node.SceneObject.GetComponent<AttackParticleEmitter>() ?? node.SceneObject.AddComponent<AttackParticleEmitter>();
+        if (emitter == null)
+        {
+            Debug.LogError("Failed to find/add AttackEmitterComponent to " + model.Name);
+            return null;
+        }
+        emitter.SceneObject.Tag = node!.SceneObject.Tag;
+        return emitter;
+    }
+
+    /// <summary>An emitter on every node of the model carrying the tag, in pre-order.</summary>
+    public static List<AttackParticleEmitter> CreateAttackEmitter(SceneObject? model, string tag)
+    {
+        var list = new List<AttackParticleEmitter>();
+        if (model == null)
+            return list;
+        var tagged = new List<SceneObject>();
+        model.Transform.FindObjectsWithTag(tag, ref tagged);
+        foreach (var node in tagged)
+            list.Add(node.GetComponent<AttackParticleEmitter>() ?? node.AddComponent<AttackParticleEmitter>());
+        return list;
+    }
+
+    /// <summary>The model's "AttackReceiver" node, or its root, with a sphere collider for arriving projectiles.</summary>
+    public static Transform? CreateAttackReceiver(SceneObject? model)
+    {
+        if (model == null)
+            return null;
+        Transform? node = null;
+        if (!model.Transform.FindRecursive(ReceiverNodeName, ref node))
+            node = model.Transform;
+        var collider = node!.SceneObject.GetComponent<SphereCollider>();
+        if (collider == null)
+        {
+            collider = node.SceneObject.AddComponent<SphereCollider>();
+            if (collider != null && node.SceneObject.GetComponent<MeshRenderer>() is { Mesh: { } mesh })
+            {
+                collider.Center = mesh.Bounds.Center;
+                collider.Radius = Math.Max(0.5f, mesh.Bounds.Extents.Length() * 0.6f);
+            }
+        }
+        if (collider == null)
+            Debug.LogError("Failed to find/add SphereCollider to " + model.Name);
+        return node;
+    }
+
+    public void SpawnParticle(FightEventVO? vo, ParticleType type)
+    {
+        if (Record(vo) is { } record)
+            record.Spawn(vo!, AttackParticle.TemplateOf(vo!, type), AttackParticle.TemplateOf(vo!, ParticleType.Impact), type);
+    }
+
+    public void SpawnImpact(FightEventVO? vo, ParticleType type)
+    {
+        if (Record(vo) is { } record)
+            record.Spawn(vo!, null, AttackParticle.TemplateOf(vo!, type), type);
+    }
+
+    public void SpawnSound(FightEventVO? vo, ParticleType type)
+    {
+        if (Record(vo) is { } record)
+            record.SpawnAttackSound(vo!, type);
+    }
+
+    public void StopSkillParticle(FightEventVO? vo)
+    {
+        if (vo == null || !attackParticles.TryGetValue(vo.IDCounter, out var record))
+            return;
+        attackParticles.Remove(vo.IDCounter);
+        if (Live.IsAlive(record))
+            record.StopSkillParticles();
+    }
+
+    /// <summary>Called by a record when it is done.</summary>
+    internal void Forget(uint id, AttackParticle record)
+    {
+        if (attackParticles.TryGetValue(id, out var known) && ReferenceEquals(known, record))
+            attackParticles.Remove(id);
+    }
+
+    private AttackParticle? Record(FightEventVO? vo)
+    {
+        if (!Live.IsAlive(this) || vo?.dst == null)
+            return null;
+        if (attackParticles.TryGetValue(vo.IDCounter, out var record) && Live.IsAlive(record))
+            return record;
+        var holder = new SceneObject("AttackParticle " + vo.IDCounter, SceneObject);
+        record = holder.AddComponent<AttackParticle>();
+        record.Emitter = this;
+        attackParticles[vo.IDCounter] = record;
+        return record;
+    }
+}

@@ -1,0 +1,10 @@
+/// <summary>What the skill description panel describes: one skill tier.</summary>
+public sealed class SkillInfoVO : IUIObjectDataVO
+{
+    public SkillInfoVO(CommonID skillID)
+    {
+        SkillID = skillID;
+    }
+
+    public CommonID SkillID { get; }
+}

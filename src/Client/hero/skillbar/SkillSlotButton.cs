@@ -1,0 +1,7 @@
+/// <summary>The position of a skill button on the bar.</summary>
+public enum SkillSlotButton
+{
+    One = 0,
+    Two = 1,
+    Three = 2,
+}

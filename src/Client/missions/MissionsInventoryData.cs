@@ -1,0 +1,22 @@
+using Tavrel.Core;
+
+/// <summary>
+/// The hero's current missions as far as the map needs them: which entity kinds are hunted. Until the
+/// missions arrive from the server no kind is.
+/// </summary>
+public sealed class MissionsInventoryData : Singleton<MissionsInventoryData>
+{
+    private readonly HashSet<uint> hunted = new();
+
+    /// <summary>Whether the kind is the target of a current mission; never before the onboarding is done.</summary>
+    public bool IsHunted(CommonID type) => OnboardingContentLoader.IsDone && hunted.Contains(type.id);
+
+    /// <summary>Replaces the hunted kinds.</summary>
+    public void SetHunted(IEnumerable<CommonID> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        hunted.Clear();
+        foreach (var type in types)
+            hunted.Add(type.id);
+    }
+}

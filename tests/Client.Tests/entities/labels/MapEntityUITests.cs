@@ -1,0 +1,198 @@
+using System.Numerics;
+using Client.Tests.Core;
+using Client.Tests.Net;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
+using static Client.Tests.Entities.Labels.EntityWorld;
+
+namespace Client.Tests.Entities.Labels;
+
+/// <summary>One label taken from its template on a headless host, driven as its entity drives it.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class MapEntityUITests : IDisposable
+{
+    private readonly TestHost t = new();
+    private readonly UIColorSettingsSO colors;
+    private readonly SceneObject root;
+
+    public MapEntityUITests()
+    {
+        EngineHost.Current = t.Host;
+        colors = UIColorSettingsSO.LoadDefault(Path.Combine(Client.Tests.UI.LocalizationFixture.RepositoryRoot(), "content", "ui", "colors.json"));
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO { id = "me" });
+        SetParty(["p0", "p1", "p2"]);
+        root = new SceneObject("world");
+        t.Step();
+    }
+
+    public void Dispose()
+    {
+        SceneObject.DestroyImmediate(root);
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
+        SetParty(null);
+        CharacterData.Instance.OverrideInCombat = false;
+        EngineHost.ResetCurrent();
+    }
+
+    // The party comes with an applied player record; only the list matters here.
+    private static void SetParty(string[]? party) => typeof(CharacterData).GetProperty(nameof(CharacterData.Party))!.SetValue(CharacterData.Instance, party);
+
+    private MapEntityUI Label(EntityInfoDTO record)
+    {
+        var label = MapEntityUI.BuildTemplate(root).GetComponent<MapEntityUI>()!;
+        label.OnInstantiated();
+        label.SetEntity(record);
+        label.ShowAsNormal();
+        t.Step();
+        return label;
+    }
+
+    [Theory]
+    [InlineData(Monster, false, false)]
+    [InlineData(Monster, true, true)]
+    [InlineData(Player, false, true)]
+    [InlineData(Node, true, false)]
+    public void Monsters_show_their_name_only_when_targeted_other_players_always_nodes_never(uint typ, bool targeted, bool shown)
+    {
+        var label = Label(Record(1, "e", typ));
+        if (targeted)
+            label.ShowAsTargeted();
+        label.DoUpdate();
+        Assert.Equal(shown, label.NameShown);
+    }
+
+    [Fact]
+    public void A_name_holding_markup_shows_as_typed()
+    {
+        const string typed = "<b>Boss</b><color=red>X";
+        var label = Label(Record(1, "p", Player, nam: typed));
+        label.DoUpdate();
+        var runs = RichText.Parse(label.nameText!.Text);
+        Assert.Equal(typed, string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs, r => Assert.Equal(FontStyle.Normal, r.Style));
+        Assert.All(runs, r => Assert.Null(r.Color));
+    }
+
+    [Fact]
+    public void A_callout_fills_in_the_target_name_escaped_and_plain_speech_stays_plain()
+    {
+        var record = Record(1, "p", Player);
+        record.say = "<size=80>shout";
+        var label = Label(record);
+        Assert.True(label.quote!.ActiveSelf);
+        Assert.Equal("<size=80>shout", RichText.Strip(label.quoteText!.Text));
+        record.say = "";
+        label.UpdateInfo(record, false);
+        Assert.False(label.quote.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_visible_bar_drops_at_once_its_decrease_follows_over_a_second_and_a_dead_bar_hides()
+    {
+        var label = Label(Record(1, "m", Monster));
+        label.ShowHPBar(true);
+        label.UpdateHealthBar(4, 10);
+        Assert.Equal(0.4f, label.healthbarFill!.FillAmount, 4);
+        Assert.Equal(1f, label.healthbarDecrease!.FillAmount, 4);
+        t.Step(5, 0.1);
+        Assert.InRange(label.healthbarDecrease.FillAmount, 0.41f, 0.99f);
+        t.Step(6, 0.1);
+        Assert.Equal(0.4f, label.healthbarDecrease.FillAmount, 4);
+        Assert.Equal(1f, label.HealthBarAlpha);
+
+        label.UpdateHealthBar(0, 10);
+        Assert.Equal(0f, label.healthbarFill.FillAmount);
+        t.Step(11, 0.1);
+        Assert.Equal(0f, label.healthbarDecrease.FillAmount, 4);
+        Assert.Equal(0f, label.HealthBarAlpha);
+    }
+
+    [Fact]
+    public void A_hidden_bar_takes_the_new_value_at_once_and_a_record_in_a_fight_leaves_the_bar_alone()
+    {
+        var record = Record(1, "m", Monster);
+        var label = Label(record);
+        label.UpdateHealthBar(6, 10);
+        Assert.Equal(0.6f, label.healthbarDecrease!.FillAmount, 4);
+
+        var inFight = Record(1, "m", Monster, hp: 2, incombat: true);
+        label.UpdateInfo(inFight, false);
+        Assert.Equal(0.6f, label.healthbarFill!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void A_fight_event_older_than_the_last_one_shown_changes_nothing()
+    {
+        var record = Record(1, "m", Monster, incombat: true);
+        var label = Label(record);
+        var older = new FightEventVO(FightEventType.ParticipantAttack, null, null, 0, "", 3, 7, false);
+        var newer = new FightEventVO(FightEventType.ParticipantAttack, null, null, 0, "", 5, 5, false);
+        label.ShowDamage(newer);
+        label.ShowDamage(older);
+        Assert.Equal(5, record.hp);
+        Assert.Equal(0.5f, label.healthbarFill!.FillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(6, 3, "Suicide")]
+    [InlineData(5, 3, "Hard")]
+    [InlineData(3, 3, "Hard")]
+    [InlineData(2, 3, "Normal")]
+    [InlineData(1, 3, "Normal")]
+    [InlineData(0, 3, "Easy")]
+    public void The_level_colour_follows_the_experience_difference(int monsterLevel, int heroLevel, string expected)
+    {
+        var colour = MapEntityUI.LevelColor(monsterLevel - heroLevel, colors);
+        var field = typeof(UIColorSettingsSO).GetField(expected)!;
+        Assert.Equal((Vector4)field.GetValue(colors)!, colour);
+    }
+
+    [Fact]
+    public void A_party_member_at_index_two_gets_the_third_slot_colour_until_the_party_changes()
+    {
+        var label = Label(Record(1, "p2", Player));
+        label.DoUpdate();
+        Assert.True(label.partyIcon!.SceneObject.ActiveSelf);
+        Assert.Equal(PartyParticipant3DComponentUI.bgColors[2], label.partyIcon.Color);
+        SetParty(["p0"]);
+        label.OnPartyStatusUpdated();
+        label.DoUpdate();
+        Assert.False(label.partyIcon.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 2, 3, true)]
+    [InlineData(0, -1, 2, 3, false)]
+    public void A_guild_badge_shows_only_with_every_index_set(int bg, int ic, int fg, int col, bool shown)
+    {
+        var record = Record(1, "p", Player);
+        record.guild_badge = new EntityGuildBadgeDTO { bgidx = bg, icidx = ic, fgidx = fg, colidx = col };
+        var label = Label(record);
+        label.DoUpdate();
+        Assert.Equal(shown, label.guildBadge!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buffs_follow_the_record_and_their_badges_punch_on_every_change()
+    {
+        var record = Record(1, "m", Monster);
+        record.buffs = [new BuffDTO { id = 0xA01001, stacks = 1 }, new BuffDTO { id = 0xA01002, stacks = 3 }];
+        var label = Label(record);
+        Assert.Equal([0xA01001u, 0xA01002u], label.BuffIds.Order());
+        var widgets = root.GetComponentsInChildren<MapEntityBuffUI>().Where(b => b.SceneObject.ActiveSelf).ToArray();
+        var one = widgets.Single(w => w.stacksCnt!.Text == "1");
+        var three = widgets.Single(w => w.stacksCnt!.Text == "3");
+        Assert.False(one.stacks!.ActiveSelf);
+        Assert.True(three.stacks!.ActiveSelf);
+        Assert.False(one.SetStacks(1));
+        Assert.Equal(1, one.Punches);
+        Assert.True(three.SetStacks(1));
+        Assert.False(three.stacks.ActiveSelf);
+        Assert.Equal(2, three.Punches);
+
+        record.buffs = [new BuffDTO { id = 0xA01002, stacks = 1 }];
+        label.UpdateInfo(record, false);
+        Assert.Equal([0xA01002u], label.BuffIds);
+    }
+}

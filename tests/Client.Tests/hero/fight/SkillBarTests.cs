@@ -1,0 +1,150 @@
+using System.Numerics;
+using Client.Tests.Entities.Labels;
+using Client.Tests.Net;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Client.Tests.Hero.Fight;
+
+/// <summary>The skill bar on the entity world's stepped clock, pressed through the UI's own pointer events.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class SkillBarTests : IDisposable
+{
+    private static readonly CommonID Cleave = new(0x01300020);
+
+    private readonly EntityWorld w = new();
+    private readonly List<CommonID> tried = new();
+    private SkillButtonsUI bar = null!;
+
+    public SkillBarTests()
+    {
+        SkillButtonsUI.FightCheck = static () => true;
+        FightSkillVO.ServerNow = () => 1000;
+        w.Root.AddComponent<FightManager>();
+        FightManager.OnTryActivateSkill += tried.Add;
+        var inventory = SkillInventoryData.Instance;
+        inventory.Skills.Clear();
+        inventory.SetSkills([new SkillDTO { id = Skills.Hit, lvl = 1 }, new SkillDTO { id = Cleave, lvl = 1 }]);
+    }
+
+    public void Dispose()
+    {
+        FightManager.OnTryActivateSkill -= tried.Add;
+        SkillButtonsUI.FightCheck = SkillButtonsUI.ComputeCanFight;
+        FightSkillVO.ServerNow = () => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
+        SkillInventoryData.Instance.Skills.Clear();
+        SkillInventoryData.Instance.SetSlots([]);
+        if (Live.IsAlive(bar))
+            SceneObject.DestroyImmediate(bar.SceneObject);
+        w.Dispose();
+    }
+
+    [Fact]
+    public void Active_slots_get_the_button_of_their_kind_wherever_the_server_lists_them()
+    {
+        Slots(
+            new SkillSlotDTO { slotid = SkillSlots.ActiveThree, skillid = Cleave },
+            new SkillSlotDTO { slotid = SkillSlots.PassiveOne, skillid = new CommonID(0x01402001) },
+            new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
+        Assert.Equal(Skills.Hit, bar.buttons[0].skillData!.Skill.DefinitionID);
+        Assert.Null(bar.buttons[1].skillData);
+        Assert.True(bar.buttons[1].shorcutToSkills!.SceneObject.ActiveSelf);
+        Assert.Equal(Cleave, bar.buttons[2].skillData!.Skill.DefinitionID);
+    }
+
+    [Fact]
+    public void Slots_that_change_during_a_fight_wait_for_its_end()
+    {
+        Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
+        CharacterData.Instance.OverrideInCombat = true;
+        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Cleave }]);
+        Assert.Equal(Skills.Hit, bar.buttons[0].skillData!.Skill.DefinitionID);
+        CharacterData.Instance.OverrideInCombat = false;
+        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Cleave }]);
+        Assert.Equal(Cleave, bar.buttons[0].skillData!.Skill.DefinitionID);
+    }
+
+    [Fact]
+    public void A_held_press_opens_the_description_once_and_its_release_uses_nothing()
+    {
+        Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
+        var action = bar.buttons[0].skillButtonAction!;
+        var at = Centre(bar.buttons[0]);
+        w.Frame(i =>
+        {
+            i.SetMousePosition(at);
+            i.SetMouseButton(0, true);
+        });
+        w.Host.Step(6, 0.1);
+        Assert.Equal(1, action.DescriptionsOpened);
+        Assert.True(action.isSkillInfoShown);
+        w.Host.Step(4, 0.1);
+        w.Frame(i =>
+        {
+            i.SetMousePosition(at);
+            i.SetMouseButton(0, false);
+        });
+        w.Host.Step(2);
+        Assert.Equal(1, action.DescriptionsOpened);
+        Assert.Empty(tried);
+        Assert.False(action.isSkillInfoShown);
+
+        // A press that wandered 6 % of the screen opens nothing and still uses the skill.
+        w.Frame(i =>
+        {
+            i.SetMousePosition(at);
+            i.SetMouseButton(0, true);
+        });
+        var moved = at + new Vector2(0.06f * 720, 0);
+        w.Frame(i => i.SetMousePosition(moved), 0.3);
+        w.Frame(i => i.SetMousePosition(moved), 0.3);
+        w.Frame(i => i.SetMousePosition(moved), 0.1);
+        w.Frame(i =>
+        {
+            i.SetMousePosition(moved);
+            i.SetMouseButton(0, false);
+        });
+        Assert.Equal(1, action.DescriptionsOpened);
+        Assert.Equal(new[] { Skills.Hit }, tried);
+    }
+
+    [Fact]
+    public void A_tap_uses_the_skill_and_marks_it_queued_but_not_while_it_cools_down()
+    {
+        Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit, cd_until = 1003.2, cd = 4 });
+        var button = bar.buttons[0];
+        w.Host.Step();
+        Assert.True(button.HasCooldown);
+        Assert.False(button.Interactable);
+        Assert.Equal("4", button.cooldownTimer!.Text);
+        w.Tap(Centre(button));
+        Assert.Empty(tried);
+
+        FightSkillVO.ServerNow = () => 1003.5;
+        w.Host.Step(2);
+        Assert.False(button.HasCooldown);
+        Assert.False(button.cooldownTimer.SceneObject.ActiveSelf);
+        Assert.Equal(1, button.ReadyPulses);
+        w.Tap(Centre(button));
+        Assert.Equal(new[] { Skills.Hit }, tried);
+    }
+
+    [Theory]
+    [InlineData(3.2, "4")]
+    [InlineData(0.3, "1")]
+    [InlineData(0.0, "1")]
+    [InlineData(9.99, "11")]
+    public void The_countdown_shows_the_seconds_left_plus_one_without_decimals(double left, string text)
+    {
+        Assert.Equal(text, SkillButtonUI.CountdownText(left));
+    }
+
+    private void Slots(params SkillSlotDTO[] slots)
+    {
+        SkillInventoryData.Instance.SetSlots(slots);
+        bar = SkillButtonsUI.Create();
+        w.Host.Step(2);
+    }
+
+    private static Vector2 Centre(SkillButtonUI button) => button.SceneObject.GetComponent<UIRect>()!.WorldRect.Center;
+}

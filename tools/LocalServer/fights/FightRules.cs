@@ -1,0 +1,143 @@
+using Tavrel.Core.Net;
+
+namespace LocalServer.Fights;
+
+/// <summary>
+/// The numbers of a fight, from the definitions answer and the hero's stats: the same inputs always give
+/// the same fight. Chances (crits, evasions) are spread evenly over the hits instead of drawn at random.
+/// </summary>
+internal sealed class FightRules
+{
+    /// <summary>Seconds between two uses of the basic hit, and the shortest cooldown of any skill.</summary>
+    public const double HitPace = 1.5;
+
+    public const double MonsterAttackInterval = 2.0;
+
+    /// <summary>The monster answers the first hit after this many seconds.</summary>
+    public const double FirstMonsterAttackDelay = 1.0;
+
+    /// <summary>Metres within which a monster can be attacked.</summary>
+    public const double Reach = 100;
+
+    public const double RespawnSeconds = 60;
+
+    /// <summary>Active skills a hero carries into a fight.</summary>
+    public const int ActiveSlots = 3;
+
+    private static readonly CommonID[] SlotIds = [SkillSlots.ActiveOne, SkillSlots.ActiveTwo, SkillSlots.ActiveThree];
+
+    private readonly Dictionary<uint, SkillDesc> _tiers = new();
+    private readonly Dictionary<uint, MonsterDescDTO> _monsters = new();
+    private readonly List<SkillDesc> _baseSkills = new();
+
+    private FightRules()
+    {
+    }
+
+    public static FightRules From(DefinitionsResponseDTO? definitions)
+    {
+        var rules = new FightRules();
+        foreach (var group in definitions?.skills ?? [])
+        {
+            var tiers = group?.synergies;
+            if (tiers == null)
+                continue;
+            for (int k = 0; k < tiers.Length; k++)
+            {
+                if (tiers[k] is not { } tier)
+                    continue;
+                rules._tiers[tier.id.id] = tier;
+                if (k == 0)
+                    rules._baseSkills.Add(tier);
+            }
+        }
+        foreach (var monster in definitions?.monsters ?? [])
+        {
+            if (monster != null)
+                rules._monsters[monster.id.id] = monster;
+        }
+        return rules;
+    }
+
+    public static FightRules Load(ServerContent content)
+    {
+        DefinitionsResponseDTO? definitions = null;
+        try
+        {
+            definitions = JsonWrapper.DecodeJson<DefinitionsResponseDTO>(content.DefinitionsJson);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+        }
+        return From(definitions);
+    }
+
+    public SkillDesc? Tier(CommonID id) => _tiers.GetValueOrDefault(id.id);
+
+    /// <summary>Seconds the skill needs before it can be used again.</summary>
+    public static double Cooldown(SkillDesc tier) => Math.Max(HitPace, tier.cooldown);
+
+    /// <summary>How much harder than the basic hit a skill strikes: the longer it has to rest, the harder.</summary>
+    public static double SkillFactor(SkillDesc tier) => 1 + Math.Max(0, tier.cooldown) / 4;
+
+    /// <summary>The basic hit first, then the class's own active skills the level allows, in definition order.</summary>
+    public List<SkillDesc> ActiveSkills(CommonID cla, int level)
+    {
+        var list = new List<SkillDesc>();
+        if (Tier(Skills.Hit) is { } hit)
+            list.Add(hit);
+        foreach (var skill in _baseSkills)
+        {
+            if (list.Count >= ActiveSlots)
+                break;
+            if (skill.id == Skills.Hit || skill.id.Type != CommonTypes.ActiveSkill || skill.targettype == 0)
+                continue;
+            if (skill.clareq == cla && skill.lvlreq <= level)
+                list.Add(skill);
+        }
+        return list;
+    }
+
+    /// <summary>The slot of each active skill, in slot order.</summary>
+    public static CommonID SlotOf(int index) => SlotIds[index];
+
+    /// <summary>Monsters get stronger with difficulty: 20 normal, 21 strong, 22 and above elite.</summary>
+    public double Strength(CommonID monster)
+    {
+        int difficulty = _monsters.TryGetValue(monster.id, out var m) ? m.difficulty : 20;
+        return difficulty switch
+        {
+            <= 20 => 1.0,
+            21 => 1.5,
+            _ => 2.0,
+        };
+    }
+
+    public static int MonsterLevel(int heroLevel) => Math.Max(1, heroLevel);
+
+    public int MonsterMaxHp(CommonID monster, int level) => (int)Math.Round((30 + 15 * level) * Strength(monster));
+
+    public int MonsterDamage(CommonID monster, int level) => (int)Math.Round((2 + 2 * level) * Strength(monster));
+
+    public int XpReward(CommonID monster, int level) => (int)Math.Round(20 * level * Strength(monster));
+
+    public static int GoldReward(int level) => 3 + 2 * level;
+
+    /// <summary>The hero's damage with a skill; a hero without a damage stat hits for 5.</summary>
+    public static int HeroDamage(double damageStat, SkillDesc tier, bool crit)
+    {
+        double d = Math.Max(5, damageStat) * SkillFactor(tier) * (crit ? 2 : 1);
+        return Math.Max(1, (int)Math.Round(d));
+    }
+
+    /// <summary>A monster's hit after the hero's protection: each point of it takes off 1 %.</summary>
+    public static int DamageTaken(int damage, double protection) =>
+        Math.Max(1, (int)Math.Round(damage * 100 / (100 + Math.Max(0, protection))));
+
+    /// <summary>Whether the n-th try (from 1) succeeds at a chance in percent: exactly that share of tries do.</summary>
+    public static bool Every(int n, double percent)
+    {
+        double p = Math.Clamp(percent, 0, 100);
+        return n > 0 && Math.Floor(n * p / 100) > Math.Floor((n - 1) * p / 100);
+    }
+}
