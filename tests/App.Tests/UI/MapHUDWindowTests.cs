@@ -4,7 +4,7 @@ namespace App.Tests;
 
 /// <summary>
 /// The App from a fresh start into the map: the hero with the HUD, a walk with the keys, the hero sheet
-/// from the quick menu, the left side menu and its restore. The script's steps count from the start-up
+/// from the quick menu, both side menus, and a fight started with a tap on a monster. The script's steps count from the start-up
 /// stage they wait for, so a slow machine shifts them all alike.
 /// </summary>
 public class MapHUDWindowTests
@@ -35,8 +35,26 @@ public class MapHUDWindowTests
             yield return $"{at} click {x} {y}";
     }
 
+    // The fight bar's first skill button, and the colour of its basic hit.
+    private const int SkillX = 184, SkillY = 996;
+
+    private static bool HitTile((byte R, byte G, byte B, byte A) c) =>
+        Math.Abs(c.R - 140) < 30 && Math.Abs(c.G - 92) < 30 && Math.Abs(c.B - 51) < 30;
+
+    // A fight against the nearest monster is short: shots close together catch it.
+    private static readonly int[] FightShots = Enumerable.Range(0, 16).Select(i => 583 + 5 * i).ToArray();
+
+    /// <summary>A tap on the monster nearest the screen's middle, then its skill button until the fight runs.</summary>
+    private static IEnumerable<string> Fight()
+    {
+        foreach (var f in new[] { 580, 640, 700 })
+            yield return $"world+{f} click @monster";
+        for (var f = 586; f < 760; f += 6)
+            yield return $"world+{f} click {SkillX} {SkillY}";
+    }
+
     [Fact]
-    public void The_hero_walks_under_the_hud_and_the_hud_opens_the_sheet_and_the_left_menu()
+    public void The_hero_walks_under_the_hud_which_opens_the_sheet_and_the_menus_and_a_tap_starts_a_fight()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "the window test needs a display: run the tests under xvfb-run (see README)");
@@ -60,9 +78,10 @@ public class MapHUDWindowTests
             $"world+470 shot {Shot("restored")}",
             "world+480 click 644 284",
             $"world+530 shot {Shot("right")}",
+
             "world+540 click 84 284",
-        }));
-        var result = AppProcess.Run(new[] { "--frames", "1200", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 300);
+        }).Concat(Fight()).Concat(FightShots.Select(f => $"world+{f} shot {Shot("fight" + f)}")));
+        var result = AppProcess.Run(new[] { "--frames", "1450", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 480);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         foreach (var name in new[] { "hud", "walked", "quick", "sheet", "left", "restored", "right" })
             Assert.True(File.Exists(Shot(name)), $"no {name} shot: the world was not reached in time\n{result.StdOut}");
@@ -102,6 +121,12 @@ public class MapHUDWindowTests
         Assert.True(Count(right, 220, 900, 680, 1100, p => Near(p, Panel, 10)) > 800, "no right menu");
         Assert.True(Count(right, 220, 96, 680, 160, p => Near(p, (0x1E, 0x25, 0x33), 10)) > 300, "no tab bar");
         Assert.True(Count(right, 40, 248, 112, 320, p => Near(p, Panel, 12)) > 100, "the right menu button did not slide with the HUD");
+
+        // A tap on a monster and its skill start a fight under the HUD.
+        Assert.Contains("Fight: ", result.StdOut + result.StdErr, StringComparison.Ordinal);
+        var fights = FightShots.Select(f => Shot("fight" + f)).Where(File.Exists).Select(PngImage.Load).ToList();
+        Assert.Contains(fights, p => Count(p, SkillX - 40, SkillY - 40, SkillX + 40, SkillY + 40, HitTile) > 60);
+        Assert.All(fights, p => Assert.True(Count(p, 600, 1136, 672, 1208, q => Near(q, Gold, 60) || q.R > 100) > 50, "the HUD left with the fight"));
     }
 
     private static int CountSame(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
