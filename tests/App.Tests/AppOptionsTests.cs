@@ -32,6 +32,7 @@ public class AppOptionsTests
     [InlineData("--open-screen", "21")]
     [InlineData("--open-screen", "None")]
     [InlineData("--open-screen", "helpscreen")]
+    [InlineData("--open-in-world", "None")]
     public void Parse_RejectsBadArguments(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
@@ -66,6 +67,9 @@ public class AppOptionsTests
 
         Assert.Null(error);
         Assert.Equal("HelpScreen", options!.OpenScreen);
+        options = AppOptions.Parse(new[] { "--open-in-world", "Heroes" }, out error);
+        Assert.Null(error);
+        Assert.Equal(("Heroes", (string?)null), (options!.OpenInWorld, options.OpenScreen));
     }
 
     [Theory]

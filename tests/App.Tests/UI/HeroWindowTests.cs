@@ -48,27 +48,32 @@ public class HeroWindowTests
     private static bool Gold((byte R, byte G, byte B, byte A) p) => Near(p, (0xF2, 0xB3, 0x3D), 30);
 
     [Fact]
-    public void TheHeroesList_ShowsTheHeroWithItsModel_CreatesSelectsAndDeletesHeroes()
+    public void TheHeroesList_ShowsTheHeroWithItsModel_CreatesSelectsAndDeletesHeroes_AndCloses()
     {
         var dir = AppProcess.TempDir();
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+
+        // The list, then the free slot opens creation, the mage is chosen, named and made.
+        var made = Run(dir, "made", 760, "Heroes", out var result,
+            "500 shot " + Shot("list"), "505 click 360 452", "540 click 438 282", "580 shot " + Shot("creation"),
+            "590 click 360 968", "595 text Nova", "610 click 360 1124");
 
         // The own hero with its model, a free slot and the slot for sale.
-        var list = Run(dir, "list", 520, "Heroes", out _);
+        var list = PngImage.Load(Shot("list"));
         Assert.True(Count(list, 60, 100, 660, 1180, p => Near(p, PanelColour, 8)) > 200_000, "no card");
         Assert.True(Count(list, 70, 215, 210, 360, Model) > 1500, "no hero model in the first row");
         Assert.True(Count(list, 230, 215, 480, 330, Light) > 300, "no hero name");
         Assert.True(Count(list, 60, 400, 660, 500, Light) > 300, "no free-slot row");
 
-        // The free slot opens creation; the mage's model shows in the preview.
-        var creation = Run(dir, "creation", 640, "Heroes", out var result, "500 click 360 452", "540 click 438 282");
+        // Creation shows the mage's model, its stats and the button.
         Assert.Contains("Screen closed: Heroes", result.StdOut);
         Assert.Contains("Screen shown: CharacterCreatePanel", result.StdOut);
+        var creation = PngImage.Load(Shot("creation"));
         Assert.True(Count(creation, 64, 350, 656, 680, Model) > 5000, "no class model in the preview");
         Assert.True(Count(creation, 60, 770, 660, 860, Light) > 400, "no stats");
         Assert.True(Count(creation, 60, 1080, 660, 1166, Gold) > 30_000, "no create button");
 
-        // A name and the button make the hero; the panel closes.
-        var made = Run(dir, "made", 720, "Heroes", out result, "500 click 360 452", "540 click 438 282", "550 click 360 968", "555 text Nova", "570 click 360 1124");
+        // The hero is made and the panel closes.
         Assert.Contains("created hero Nova in slot 1", result.StdOut);
         Assert.Contains("Screen closed: CharacterCreatePanel", result.StdOut);
         Assert.True(Count(made, 60, 300, 660, 1100, p => Near(p, PanelColour, 8)) < 20_000, "a card is still open");
@@ -78,20 +83,14 @@ public class HeroWindowTests
         Assert.Contains("selected hero in slot 0", result.StdOut);
         Assert.Contains("Screen closed: Heroes", result.StdOut);
 
-        // Deleting the new hero asks first; after the answer its row becomes a free slot again.
-        var deleted = Run(dir, "delete", 660, "Heroes", out result, "500 click 575 521", "540 click 500 855");
+        // Deleting the new hero asks first; after the answer its row is a free slot again. The back key closes the list.
+        var closed = Run(dir, "delete", 680, "Heroes", out result, "500 click 575 521", "540 click 500 855", "590 shot " + Shot("deleted"), "600 key Escape");
         Assert.Contains("open_popup popup_title=Delete hero", result.StdOut);
         Assert.Contains("deleted hero in slot 1", result.StdOut);
+        var deleted = PngImage.Load(Shot("deleted"));
         Assert.True(Count(deleted, 500, 400, 660, 560, Gold) < 500, "the deleted hero's buttons are still there");
         Assert.True(Count(deleted, 60, 400, 660, 500, Light) > 300, "no free-slot row after the deletion");
-    }
-
-    [Fact]
-    public void TheHeroesList_ClosesWithTheBackKey()
-    {
-        var dir = AppProcess.TempDir();
-        var closed = Run(dir, "closed", 560, "Heroes", out var result, "500 key Escape");
         Assert.Contains("Screen closed: Heroes", result.StdOut);
-        Assert.True(Count(closed, 60, 300, 660, 1100, p => Near(p, PanelColour, 8)) < 20_000, "the card is still there");
+        Assert.True(Count(closed, 60, 300, 660, 1100, p => Near(p, PanelColour, 8)) < 20_000, "the list is still there");
     }
 }

@@ -182,4 +182,33 @@ public class HeroCreationTests
         Assert.Equal(LocalizationManager.Localize("Information/MUST SELECT CLASS"), Assert.Single(UIManager.OpenedPopups).CopyText);
         Assert.True(creation.UI.acceptButton!.Interactable);
     }
+
+    [Fact]
+    public void TheClassStep_OnlyStoresTheChoice_AndMovesTheOnboardingOn()
+    {
+        using var scene = new HeroScreenScene(Slot(0, default));
+        Preferences.ResetForTests();
+        OnboardingContentLoader.IsDoneSource = () => false;
+        var next = 0;
+        void OnNext() => next++;
+        OnboardingContentLoader.OnNext += OnNext;
+        try
+        {
+            var ui = scene.Open<CharacterCreateUI>(UIType.CharacterCreatePanel, new CharacterCreateVO(CharacterCreateVO.CreationStep.CLASS, true));
+            Assert.Equal((true, false, true), (ui.classContainer!.ActiveSelf, ui.nameContainer!.ActiveSelf, ui.background!.Enabled));
+            ui.Toggles.First(t => t.Class == Classes.Hunter).Toggle.IsOn = true;
+            ui.OnAcceptClicked();
+            scene.UI.Wait(0.2);
+
+            Assert.Empty(scene.Sent);
+            Assert.Equal("9437186", Preferences.GetString(CharacterCreateUI.ClassSelectionKey));
+            Assert.Equal(1, next);
+        }
+        finally
+        {
+            OnboardingContentLoader.OnNext -= OnNext;
+            OnboardingContentLoader.IsDoneSource = null;
+            Preferences.ResetForTests();
+        }
+    }
 }

@@ -154,6 +154,7 @@ public class HeroesListTests
         scene.UI.Wait(0.5);
         Assert.Equal(new[] { "37 1" }, scene.Sent);
         Assert.True(row.IsDestroyed);
+        Assert.Single(OverUIObjectManager.Instance!.ObjectsOf(UIType.Heroes), o => !o.IsDestroyed);
         Assert.Equal(Classes.Warrior, Assert.Single(Rows()).charDTO!.cla);
     }
 }

@@ -58,11 +58,16 @@ public class HalfFloatTargetTests
             ui.SharedMaterial.DisableKeyword("_TAVREL_FOG");
             var map = Plane("map", 2.5f);
 
+            var fellBack = false;
+            void OnLog(string text, string stack, Engine.Logging.EngineLogLevel level) => fellBack |= text.Contains("half-float", StringComparison.Ordinal);
+            Engine.Logging.EngineLog.MessageLogged += OnLog;
             Raylib_cs.Raylib.BeginDrawing();
             renderer.RenderFrame(world);
             var image = renderer.ReadPixels(target);
             Raylib_cs.Raylib.EndDrawing();
+            Engine.Logging.EngineLog.MessageLogged -= OnLog;
 
+            Assert.False(fellBack, "the target fell back to 8-bit channels");
             Assert.Equal((128, 128), (image.Width, image.Height));
             var corner = image.GetPixel(2, 2);
             Assert.True(corner.W < 0.05f, $"the clear should stay transparent, not {corner}");

@@ -52,6 +52,21 @@ public class MaterialTests
     }
 
     [Fact]
+    public void AKeywordSwitchedOff_StaysOffOnPurpose_UntilSwitchedOn_AndCopiesKeepIt()
+    {
+        var m = new Material(ShaderKind.Lit, "ui");
+        Assert.False(m.IsKeywordDisabled("_TAVREL_LIGHTING"));
+        var before = m.KeywordVersion;
+        m.DisableKeyword("_TAVREL_LIGHTING");
+        Assert.True(m.IsKeywordDisabled("_TAVREL_LIGHTING"));
+        Assert.NotEqual(before, m.KeywordVersion);
+        Assert.True(new Material(m).IsKeywordDisabled("_TAVREL_LIGHTING"));
+        m.EnableKeyword("_TAVREL_LIGHTING");
+        Assert.True(m.IsKeywordEnabled("_TAVREL_LIGHTING"));
+        Assert.False(m.IsKeywordDisabled("_TAVREL_LIGHTING"));
+    }
+
+    [Fact]
     public void PropertyBlocks_PerSlotGoOverRendererWide()
     {
         RenderingTestHost.Create();

@@ -59,6 +59,8 @@ public sealed class OverUICharacterPresentation : Component
         if (ClassDefinitionListSO.Instance?.GetDefinition(cla, false) == null)
             return;
         model = StandInModels.Create(ModelKind(cla), representation3DContainer);
+        // Life size here: the map's models stand larger to read from the map camera; placements scale these.
+        model.Transform.LocalScale = System.Numerics.Vector3.One;
         SetPhase();
         model.Transform.SetLayerRecursively(representation3DContainer.SceneObject.Layer);
         if (SceneObject.ActiveInHierarchy)

@@ -114,6 +114,9 @@ public sealed class HeroComponentUI : Component
                 if (!Live.IsAlive(this))
                     return;
                 AnalyticsWrapper.DeletedHero(hero.idx);
+                // The model goes with its row, not only with the next rebuild of the list.
+                if (hero3D?.Character3D is { } model)
+                    SceneObject.DestroyImmediate(model);
                 SceneObject.Destroy(SceneObject);
                 OnHeroDeleted?.Invoke(hero.idx);
             };

@@ -31,6 +31,9 @@ public sealed partial class PlayerMenuUI
         ui.heroName = name.Child("Label").Stretch().Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.heroName.RaycastTarget = false;
         ui.heroName.RichText = true;
+        // Long names shrink to fit the plate.
+        ui.heroName.BestFit = true;
+        ui.heroName.MinSize = 16;
 
         var bar = root.Child("XPBar").Place(TextAnchor.UpperLeft, 296, 18, 148, -60).Rounded(UIKitColors.Panel);
         bar.Get<UIImage>().RaycastTarget = false;

@@ -18,11 +18,13 @@ public sealed partial class StickFigureUI
         var figure = root.Child("Figure").Stretch(8, 8, 8, 8);
         ui.container = figure.Object;
         ui.body = Part(figure, "Body", UIArtKit.RoundedRect, 12, 84, 0, -8, new Vector4(1, 1, 1, 0));
-        ui.head = Part(figure, "Head", UIArtKit.Circle, 40, 40, 0, 48, Vector4.One);
-        ui.shoulder = Part(figure, "Shoulders", UIArtKit.Pill, 72, 20, 0, 20, Vector4.One);
-        ui.chest = Part(figure, "Chest", UIArtKit.RoundedRect, 44, 52, 0, -16, Vector4.One);
-        ui.weapon = Part(figure, "Weapon", UIArtKit.RoundedRect, 10, 72, 38, -10, Vector4.One);
-        ui.trinket = Part(figure, "Trinket", UIArtKit.Circle, 18, 18, -30, -40, Vector4.One);
+        // A slot with nothing equipped keeps this grey.
+        var empty = UIKitColors.Border;
+        ui.head = Part(figure, "Head", UIArtKit.Circle, 40, 40, 0, 48, empty);
+        ui.shoulder = Part(figure, "Shoulders", UIArtKit.Pill, 72, 20, 0, 20, empty);
+        ui.chest = Part(figure, "Chest", UIArtKit.RoundedRect, 44, 52, 0, -16, empty);
+        ui.weapon = Part(figure, "Weapon", UIArtKit.RoundedRect, 10, 72, 38, -10, empty);
+        ui.trinket = Part(figure, "Trinket", UIArtKit.Circle, 18, 18, -30, -40, empty);
     }
 
     private static UIImage Part(UIBuilder figure, string name, string sprite, float w, float h, float x, float y, Vector4 colour)
