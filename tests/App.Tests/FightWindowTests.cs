@@ -6,8 +6,9 @@ public class FightWindowTests
     /// <summary>Sixty metres south of a monster's wander circle of the local server's world.</summary>
     private const string Start = "52.0116544,4.3571795";
 
-    // Where that monster stands on the map camera's screen, give or take its walk, and the first skill button.
-    private const int MonsterX = 240, MonsterY = 372;
+    // The band in which that monster walks on the map camera's screen, and the first skill button.
+    private static readonly int[] MonsterXs = { 240, 300, 360, 420, 480, 540 };
+    private const int MonsterX = 390, MonsterY = 372;
     private const int SkillX = 184, SkillY = 996;
 
     private static bool HitTile((byte R, byte G, byte B, byte A) c) =>
@@ -23,10 +24,10 @@ public class FightWindowTests
         var dir = AppProcess.TempDir();
         var script = AppProcess.PlayThroughStartUp(dir);
         var lines = new List<(int Frame, string Line)>();
-        // The monster is tapped again now and then: a tap that missed it, or came before the map, is made up for.
-        foreach (var f in new[] { 560, 620, 680, 740 })
-            lines.Add((f, $"{f} click {MonsterX} {MonsterY}"));
-        for (int f = 566; f < 1000; f += 4)
+        // Taps run along the monster's walk until one finds it; taps on the ground between do no harm.
+        for (int f = 560, k = 0; f < 900; f += 10, k++)
+            lines.Add((f, $"{f} click {MonsterXs[k % MonsterXs.Length]} {MonsterY}"));
+        for (int f = 565; f < 1000; f += 5)
             lines.Add((f, $"{f} click {SkillX} {SkillY}"));
         var during = new List<string>();
         for (int f = 568; f < 800; f += 4)
@@ -59,7 +60,7 @@ public class FightWindowTests
         // comes back a minute later).
         var ended = after.Where(File.Exists).Select(PngImage.Load).ToList();
         Assert.Contains(ended, p => Count(p, SkillX - 40, SkillY - 40, 80, 80, HitTile) < 50
-            && Count(p, MonsterX - 90, MonsterY - 80, 180, 160, Purple) < 100 && p.DistinctColours() > 50);
+            && Count(p, MonsterX - 240, MonsterY - 80, 480, 160, Purple) < 100 && p.DistinctColours() > 50);
     }
 
     private static int Count(PngImage image, int x0, int y0, int w, int h, Func<(byte R, byte G, byte B, byte A), bool> test)

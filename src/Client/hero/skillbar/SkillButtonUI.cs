@@ -144,6 +144,9 @@ public sealed class SkillButtonUI : ListItemUI
                 cooldownTimer.Text = CountdownText(left);
             cooldownTimer.SceneObject.SetActive(HasCooldown);
         }
+        // The countdown takes the letters' place, so the two never overlap.
+        if (skillLetters != null)
+            skillLetters.Enabled = !HasCooldown;
         if (skillImage != null)
             skillImage.Color = targetable ? TileColor(ShownSkill) : Grey * TileColor(ShownSkill);
     }
