@@ -8,6 +8,7 @@ using Engine.Scenes;
 public abstract partial class MapEntity
 {
     private const string UINodeName = "UINode";
+    private const string LabelAnchorName = "LabelAnchor";
     private const string FarAwayTerm = "GameNotification/FAR AWAY";
     private const uint RelativeLevelStat = 0x100011;
 
@@ -37,7 +38,7 @@ public abstract partial class MapEntity
         var pool = TemplatePool.Instance;
         if (!Live.IsAlive(pool))
             return;
-        var label = pool!.Instantiate(PoolTemplates.MapEntityUI, mapUIParent, false, true);
+        var label = pool!.Instantiate(PoolTemplates.MapEntityUI, LabelAnchor(mapUIParent), false, true);
         if (label == null)
             return;
         label.Transform.LocalPosition = Vector3.Zero;
@@ -55,6 +56,20 @@ public abstract partial class MapEntity
             ui.ShowAsTargeted();
         else
             ui.ShowAsNormal();
+    }
+
+    /// <summary>
+    /// Where the label hangs: under "UINode", scaled so that the label has the size of one under a model of
+    /// the world-object scale, however much larger the model itself is drawn.
+    /// </summary>
+    private Transform LabelAnchor(Transform node)
+    {
+        var anchor = node.Find(LabelAnchorName) ?? new SceneObject(LabelAnchorName, node.SceneObject).Transform;
+        float drawn = node.LossyScale.X;
+        float wanted = WorldScale();
+        float f = drawn > 1e-6f ? wanted / drawn : 1f;
+        anchor.LocalScale = new Vector3(f, f, f);
+        return anchor;
     }
 
     /// <summary>Hands the label back to the pool.</summary>

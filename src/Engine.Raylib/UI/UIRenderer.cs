@@ -29,6 +29,16 @@ public sealed unsafe class UIRenderer : IDisposable
     private float _screenHeight;
     private bool _world;
 
+    // Clipping in a world canvas's plane: primitives are gathered, cut to the mask and drawn as fans.
+    private Rect? _clip;
+    private Matrix4x4 _toPlane;
+    private Matrix4x4 _plane;
+    private int _primitiveSize;
+    private readonly List<UIClipVertex> _primitive = new();
+    private readonly List<UIClipVertex> _clipped = new();
+    private Vector4 _vertexColor;
+    private Vector2 _vertexUV;
+
     public UIRenderer(EngineHost host, RaylibRenderer renderer)
     {
         _host = host;
@@ -38,7 +48,7 @@ public sealed unsafe class UIRenderer : IDisposable
 
     /// <summary>
     /// The world pass of one camera: draws the world-space canvases on layers the camera sees, with the
-    /// camera's matrices already set (masks do not clip there).
+    /// camera's matrices already set; masks clip in the plane of their canvas.
     /// </summary>
     public void DrawWorld(Engine.Rendering.Camera camera)
     {
@@ -60,8 +70,18 @@ public sealed unsafe class UIRenderer : IDisposable
                     continue;
                 if ((camera.CullingMask & (1 << (item.Graphic.SceneObject.Layer & 31))) == 0)
                     continue;
+                _clip = null;
+                if (item.Clip is { } clip && item.ClipSpace is { } plane)
+                {
+                    if (clip.Width <= 0 || clip.Height <= 0 || !Matrix4x4.Invert(plane, out var inverse))
+                        continue;
+                    _clip = clip;
+                    _plane = plane;
+                    _toPlane = item.World * inverse;
+                }
                 DrawItem(item);
             }
+            _clip = null;
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -154,6 +174,14 @@ public sealed unsafe class UIRenderer : IDisposable
     /// <summary>One vertex: canvas space to window pixels (y down), or to world space for world canvases.</summary>
     private void Emit(Vector2 local, in Matrix4x4 matrix)
     {
+        if (_clip is { } clip)
+        {
+            var q = Vector3.Transform(new Vector3(local, 0), _toPlane);
+            _primitive.Add(new UIClipVertex(new Vector2(q.X, q.Y), _vertexUV, _vertexColor));
+            if (_primitive.Count == _primitiveSize)
+                EmitClipped(clip);
+            return;
+        }
         var p = Vector3.Transform(new Vector3(local, 0), matrix);
         if (_world)
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
@@ -161,11 +189,55 @@ public sealed unsafe class UIRenderer : IDisposable
             Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
+    /// <summary>Cuts the gathered triangle or quad to the clip and draws what is left as a fan of triangles.</summary>
+    private void EmitClipped(Rect clip)
+    {
+        UIClipper.ClipPolygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_primitive), clip, _clipped);
+        _primitive.Clear();
+        for (var i = 1; i + 1 < _clipped.Count; i++)
+        {
+            EmitPlane(_clipped[0]);
+            EmitPlane(_clipped[i]);
+            EmitPlane(_clipped[i + 1]);
+        }
+    }
+
+    private void EmitPlane(in UIClipVertex v)
+    {
+        Rlgl.Color4ub(Byte(v.Color.X), Byte(v.Color.Y), Byte(v.Color.Z), Byte(v.Color.W));
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        var p = Vector3.Transform(new Vector3(v.Position, 0), _plane);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void Color(byte r, byte g, byte b, byte a)
+    {
+        if (_clip is not null)
+            _vertexColor = new Vector4(r, g, b, a) / 255f;
+        else
+            Rlgl.Color4ub(r, g, b, a);
+    }
+
+    private void UV(float u, float v)
+    {
+        if (_clip is not null)
+            _vertexUV = new Vector2(u, v);
+        else
+            Rlgl.TexCoord2f(u, v);
+    }
+
     // The batch starts a new draw call when the texture or the mode changes, and a change of mode resets
     // the call's texture, while a change of texture leaves the new call's mode unset: setting the texture
     // on both sides of Begin gives every call both.
-    private static void BeginTextured(DrawMode mode, uint texture)
+    private void BeginTextured(DrawMode mode, uint texture)
     {
+        if (_clip is not null)
+        {
+            // Clipped primitives come out as triangles, up to six per quad.
+            _primitiveSize = mode == DrawMode.Quads ? 4 : 3;
+            _primitive.Clear();
+            mode = DrawMode.Triangles;
+        }
         Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
@@ -183,14 +255,14 @@ public sealed unsafe class UIRenderer : IDisposable
         for (var start = 0; start < _mesh.Indices.Count; start += chunk)
         {
             var end = Math.Min(_mesh.Indices.Count, start + chunk);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.CheckRenderBatchLimit((_clip is null ? 1 : 3) * (end - start));
             BeginTextured(DrawMode.Triangles, texture.Id);
             for (var i = start; i < end; i++)
             {
                 var v = _mesh.Vertices[_mesh.Indices[i]];
                 var c = v.Color * tint;
-                Rlgl.Color4ub(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
-                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+                Color(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
+                UV(v.UV.X, v.UV.Y);
                 Emit(v.Position, matrix);
             }
             Rlgl.End();
@@ -262,7 +334,7 @@ public sealed unsafe class UIRenderer : IDisposable
         var baseline = top + segment.Size * Ascent;
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
-        Rlgl.CheckRenderBatchLimit(4 * segment.Text.Length);
+        Rlgl.CheckRenderBatchLimit((_clip is null ? 4 : 18) * segment.Text.Length);
         BeginTextured(DrawMode.Quads, font.Texture.Id);
         var pen = x + shift;
         foreach (var rune in segment.Text.EnumerateRunes())
@@ -297,8 +369,8 @@ public sealed unsafe class UIRenderer : IDisposable
     /// <summary>One glyph corner: text space is from the box's top-left with y down.</summary>
     private void Corner(Rect box, in Matrix4x4 matrix, float x, float y, float u, float v, byte r, byte g, byte b, byte a)
     {
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(u, v);
+        Color(r, g, b, a);
+        UV(u, v);
         Emit(new Vector2(box.XMin + x, box.YMax - y), matrix);
     }
 
@@ -314,8 +386,8 @@ public sealed unsafe class UIRenderer : IDisposable
         corners[3] = new Vector2(rect.XMax, rect.YMax);
         foreach (var corner in corners)
         {
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(0, 0);
+            Color(r, g, b, a);
+            UV(0, 0);
             Emit(corner, matrix);
         }
         Rlgl.End();

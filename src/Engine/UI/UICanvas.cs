@@ -18,10 +18,14 @@ public sealed class UICanvas : Component
 
     /// <summary>
     /// For a root canvas: placed in the 3D world by its transform (labels and health bars over entities) and
-    /// sized by its own rectangle, drawn in each camera's view instead of over the screen. The pointer does
-    /// not reach it.
+    /// sized by its own rectangle, drawn in each camera's view instead of over the screen. Masks clip in the
+    /// canvas's plane; with a <see cref="UIRaycaster"/> the pointer reaches it through
+    /// <see cref="WorldCamera"/> (or the main camera), behind every screen canvas.
     /// </summary>
     public bool WorldSpace { get; set; }
+
+    /// <summary>For a world-space root canvas: the camera the pointer looks through; the main camera when unset.</summary>
+    public Engine.Rendering.Camera? WorldCamera { get; set; }
 
     /// <summary>For a nested canvas: draw at <see cref="SortOrder"/> among all canvases instead of in tree order.</summary>
     public bool OverrideSorting { get; set; }
@@ -131,7 +135,7 @@ public sealed class UICanvas : Component
     /// </summary>
     public static void CollectDrawList(EngineHost host, List<UIDrawItem> items) => Collect(host, items, worldSpace: false);
 
-    /// <summary>The graphics of the world-space canvases, in the same order rules (masks do not clip in the world).</summary>
+    /// <summary>The graphics of the world-space canvases, in the same order rules; their clips lie in their root canvas's plane.</summary>
     public static void CollectWorldDrawList(EngineHost host, List<UIDrawItem> items) => Collect(host, items, worldSpace: true);
 
     private static void Collect(EngineHost host, List<UIDrawItem> items, bool worldSpace)
@@ -161,8 +165,22 @@ public sealed class UICanvas : Component
             var parent = canvas.SceneObject.Parent;
             canvas.GetComponent<UIRect>()?.SyncChain();
             var (alpha, _, blocks) = parent is null ? (1f, true, true) : UIGroup.Resolve(parent);
-            var state = new Inherited(parent?.Transform.LocalToWorldMatrix ?? Matrix4x4.Identity, ClipOf(canvas.SceneObject), alpha, blocks, false);
-            Collect(canvas.SceneObject, canvas, items, state);
+            var parentWorld = parent?.Transform.LocalToWorldMatrix ?? Matrix4x4.Identity;
+            if (worldSpace)
+            {
+                // Walked in the root canvas's plane, so that masks clip there; moved into the world when added.
+                var root = canvas.RootCanvas;
+                var rootWorld = root.Transform.LocalToWorldMatrix;
+                if (!Matrix4x4.Invert(rootWorld, out var toRoot))
+                    continue;
+                var state = new Inherited(parentWorld * toRoot, ClipInPlane(canvas.SceneObject, root.SceneObject, toRoot), alpha, blocks, false, rootWorld);
+                Collect(canvas.SceneObject, canvas, items, state);
+            }
+            else
+            {
+                var state = new Inherited(parentWorld, ClipOf(canvas.SceneObject), alpha, blocks, false, null);
+                Collect(canvas.SceneObject, canvas, items, state);
+            }
         }
         batches.Clear();
     }
@@ -191,7 +209,7 @@ public sealed class UICanvas : Component
     }
 
     /// <summary>What the objects above pass down while the tree is walked for drawing.</summary>
-    private readonly record struct Inherited(Matrix4x4 World, Rect? Clip, float Alpha, bool Blocks, bool Raycaster);
+    private readonly record struct Inherited(Matrix4x4 World, Rect? Clip, float Alpha, bool Blocks, bool Raycaster, Matrix4x4? Plane);
 
     private static void Collect(SceneObject obj, UICanvas batch, List<UIDrawItem> items, Inherited state)
     {
@@ -218,7 +236,10 @@ public sealed class UICanvas : Component
             if (components[i] is not UIGraphic { IsActiveAndEnabled: true } graphic)
                 continue;
             var visible = mask is not { IsActiveAndEnabled: true, ShowMaskGraphic: false };
-            items.Add(new UIDrawItem(graphic, state.Clip, state.Alpha, visible, world, state.Raycaster && state.Blocks));
+            if (state.Plane is { } plane)
+                items.Add(new UIDrawItem(graphic, state.Clip, state.Alpha, visible, world * plane, state.Raycaster && state.Blocks) { ClipSpace = plane });
+            else
+                items.Add(new UIDrawItem(graphic, state.Clip, state.Alpha, visible, world, state.Raycaster && state.Blocks));
         }
         if (rect is not null && (mask is { IsActiveAndEnabled: true } || obj.GetComponent<UIRectMask>() is { IsActiveAndEnabled: true }))
         {
@@ -244,6 +265,24 @@ public sealed class UICanvas : Component
     {
         var p = Vector3.Transform(new Vector3(point, 0), matrix);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The masks above the object up to the root canvas, in the root canvas's plane.</summary>
+    private static Rect? ClipInPlane(SceneObject obj, SceneObject root, in Matrix4x4 toRoot)
+    {
+        Rect? clip = null;
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            var clips = o.GetComponent<UIRectMask>() is { IsActiveAndEnabled: true } || o.GetComponent<UIMask>() is { IsActiveAndEnabled: true };
+            if (clips && o.GetComponent<UIRect>() is { } rect)
+            {
+                var own = WorldBounds(rect.Rect, o.Transform.LocalToWorldMatrix * toRoot);
+                clip = clip is { } c ? c.Intersect(own) : own;
+            }
+            if (ReferenceEquals(o, root))
+                break;
+        }
+        return clip;
     }
 
     /// <summary>The intersection of the rectangles of every mask above the object (not its own).</summary>

@@ -19,6 +19,8 @@ public sealed class UIEventSystem : Component
     private static readonly List<UIEventSystem> s_systems = new();
     private readonly List<UIRaycastResult> _hits = new();
     private readonly List<UIDrawItem> _drawList = new();
+    private readonly List<UIDrawItem> _worldList = new();
+    private readonly List<(float Distance, int Order, UIGraphic Graphic)> _worldHits = new();
     private int _drawListFrame = -1;
     private int _overUIFrame = -1;
     private bool _overUI;
@@ -100,7 +102,10 @@ public sealed class UIEventSystem : Component
         return _overUI;
     }
 
-    /// <summary>Every graphic under a screen point (y up) that takes the pointer, top-most first.</summary>
+    /// <summary>
+    /// Every graphic under a screen point (y up) that takes the pointer, top-most first: those of screen
+    /// canvases, then those of world-space canvases, nearest to their camera first.
+    /// </summary>
     public void RaycastAll(Vector2 point, List<UIRaycastResult> results)
     {
         results.Clear();
@@ -109,6 +114,7 @@ public sealed class UIEventSystem : Component
         {
             _drawListFrame = frame;
             UICanvas.CollectDrawList(SceneObject.Host, _drawList);
+            UICanvas.CollectWorldDrawList(SceneObject.Host, _worldList);
         }
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
@@ -126,6 +132,51 @@ public sealed class UIEventSystem : Component
                 continue;
             results.Add(new UIRaycastResult(graphic, results.Count));
         }
+        RaycastWorld(point, results);
+    }
+
+    private void RaycastWorld(Vector2 point, List<UIRaycastResult> results)
+    {
+        _worldHits.Clear();
+        for (var i = _worldList.Count - 1; i >= 0; i--)
+        {
+            var item = _worldList[i];
+            var graphic = item.Graphic;
+            if (!item.Raycastable || !Live.IsAlive(graphic) || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
+                continue;
+            var camera = graphic.Canvas?.RootCanvas.WorldCamera ?? Rendering.Camera.Main;
+            if (camera is null || !Live.IsAlive(camera) || (camera.CullingMask & (1 << (graphic.SceneObject.Layer & 31))) == 0)
+                continue;
+            if (!Matrix4x4.Invert(item.World, out var inverse))
+                continue;
+            var ray = camera.ScreenPointToRay(point);
+            var origin = Vector3.Transform(ray.Origin, inverse);
+            var direction = Vector3.TransformNormal(ray.Direction, inverse);
+            // The graphic lies in its own z = 0 plane.
+            if (MathF.Abs(direction.Z) < 1e-9f)
+                continue;
+            var t = -origin.Z / direction.Z;
+            if (t < 0f)
+                continue;
+            var hit = origin + direction * t;
+            var local = new Vector2(hit.X, hit.Y);
+            if (!graphic.RectTransform.Rect.Contains(local) || !graphic.IsRaycastHit(local))
+                continue;
+            var world = Vector3.Transform(hit, item.World);
+            if (item.Clip is { } clip && item.ClipSpace is { } plane)
+            {
+                if (!Matrix4x4.Invert(plane, out var toPlane))
+                    continue;
+                var inPlane = Vector3.Transform(world, toPlane);
+                if (!clip.Contains(new Vector2(inPlane.X, inPlane.Y)))
+                    continue;
+            }
+            _worldHits.Add((Vector3.Distance(world, camera.Transform.Position), _worldHits.Count, graphic));
+        }
+        // Nearest first; within one canvas plane the top-most, which was met first.
+        _worldHits.Sort(static (a, b) => MathF.Abs(a.Distance - b.Distance) > 1e-4f ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order));
+        foreach (var (_, _, graphic) in _worldHits)
+            results.Add(new UIRaycastResult(graphic, results.Count));
     }
 
     /// <summary>Forgets the cached hit list so the next query sees changes made in this frame.</summary>

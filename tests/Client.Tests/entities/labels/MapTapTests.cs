@@ -19,7 +19,7 @@ public sealed class MapTapTests : IDisposable
     [Fact]
     public void A_tap_on_a_monster_sends_its_id_and_highlights_it_at_once_and_the_record_moves_the_selection()
     {
-        w.Add((Record(1, "m1", Monster), 10, 0), (Record(2, "m2", Monster), -10, 0));
+        w.Add((Record(1, "m1", Monster), 40, 0), (Record(2, "m2", Monster), -40, 0));
         var m1 = w.Entity("m1");
         Assert.NotNull(m1.Label);
         Assert.False(m1.Label!.NameShown);
@@ -51,7 +51,7 @@ public sealed class MapTapTests : IDisposable
     [InlineData(0.1, 0.06f)]
     public void A_long_or_moving_tap_selects_nothing_and_keeps_the_target(double held, float travelShare)
     {
-        w.Add((Record(1, "m1", Monster), 10, 0), (Record(2, "m2", Monster), -10, 0));
+        w.Add((Record(1, "m1", Monster), 40, 0), (Record(2, "m2", Monster), -40, 0));
         w.Tap(ScreenOf("m1"));
         w.Registry.OnNewTarget("m1");
         w.Targets.Clear();
@@ -107,7 +107,7 @@ public sealed class MapTapTests : IDisposable
     [Fact]
     public void A_second_tap_on_the_target_sends_nothing_and_opens_the_inspect_panel_of_a_player()
     {
-        w.Add((Record(1, "m1", Monster), 10, 0), (Record(2, "p1", Player), -10, 0));
+        w.Add((Record(1, "m1", Monster), 40, 0), (Record(2, "p1", Player), -40, 0));
         w.Tap(ScreenOf("m1"));
         w.Registry.OnNewTarget("m1");
         w.Tap(ScreenOf("m1"));
@@ -126,7 +126,7 @@ public sealed class MapTapTests : IDisposable
     [Fact]
     public void In_a_fight_players_nodes_and_monsters_outside_the_encounter_are_refused()
     {
-        w.Add((Record(1, "m1", Monster), 10, 0), (Record(2, "m2", Monster), -10, 0), (Record(3, "n1", Node), 0, 10), (Record(4, "p1", Player), 0, -10));
+        w.Add((Record(1, "m1", Monster), 40, 0), (Record(2, "m2", Monster), -40, 0), (Record(3, "n1", Node), 0, 10), (Record(4, "p1", Player), 0, -10));
         CharacterData.Instance.OverrideInCombat = true;
         Assert.False(w.Entity("p1").OnClick());
         Assert.False(w.Entity("n1").OnClick());

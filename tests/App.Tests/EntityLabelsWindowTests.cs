@@ -1,0 +1,158 @@
+namespace App.Tests;
+
+/// <summary>
+/// Labels over the server's monsters in the App, and a tap on a monster: it is highlighted at once with
+/// its name over it, and one out of reach also brings the "too far away" notice.
+/// </summary>
+public class EntityLabelsWindowTests
+{
+    private const int Top = 90;
+    private const int ShotFrame = 600;
+
+    private static int Chroma((byte R, byte G, byte B, byte A) c) =>
+        Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+
+    /// <summary>Runs the App through start-up into the map with extra script lines; returns its output.</summary>
+    private static AppProcess.Result RunMap(string dir, IEnumerable<string> lines, int frames)
+    {
+        var script = AppProcess.PlayThroughStartUp(dir);
+        File.AppendAllLines(script[1], lines);
+        var result = AppProcess.Run(new List<string>(script) { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 240);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        return result;
+    }
+
+    /// <summary>Centres of the blobs of model colour (more chroma than the ground's), largest first.</summary>
+    private static List<(int X, int Y, int Size)> Models(PngImage image, int chroma = 80, int minSize = 6)
+    {
+        bool Vivid((byte R, byte G, byte B, byte A) c) => Chroma(c) > chroma;
+        var seen = new bool[image.Width, image.Height];
+        var blobs = new List<(int X, int Y, int Size)>();
+        for (int y = Top; y < image.Height - 200; y += 3)
+        {
+            for (int x = 0; x < image.Width; x += 3)
+            {
+                if (seen[x, y] || !Vivid(image[x, y]))
+                    continue;
+                long sx = 0, sy = 0;
+                int n = 0, minX = x, maxX = x, minY = y, maxY = y;
+                var stack = new Stack<(int, int)>();
+                stack.Push((x, y));
+                seen[x, y] = true;
+                while (stack.Count > 0)
+                {
+                    var (px, py) = stack.Pop();
+                    sx += px;
+                    sy += py;
+                    n++;
+                    (minX, maxX, minY, maxY) = (Math.Min(minX, px), Math.Max(maxX, px), Math.Min(minY, py), Math.Max(maxY, py));
+                    foreach (var (qx, qy) in new[] { (px + 3, py), (px - 3, py), (px, py + 3), (px, py - 3) })
+                    {
+                        if (qx < 0 || qy < Top || qx >= image.Width || qy >= image.Height - 200 || seen[qx, qy] || !Vivid(image[qx, qy]))
+                            continue;
+                        seen[qx, qy] = true;
+                        stack.Push((qx, qy));
+                    }
+                }
+                // Label bars are long and flat; models stand.
+                if (n >= minSize && maxX - minX < 2 * (maxY - minY + 3))
+                    blobs.Add(((int)(sx / n), (int)(sy / n), n));
+            }
+        }
+        blobs.Sort((a, b) => b.Size.CompareTo(a.Size));
+        return blobs;
+    }
+
+    /// <summary>How many samples of the box differ clearly between two shots.</summary>
+    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0;
+        for (int y = Math.Max(Top, y0); y < Math.Min(a.Height, y1); y += 2)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(a.Width, x1); x += 2)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 90)
+                    changed++;
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>Samples of near-white text on the dark plates of labels and toasts in the box.</summary>
+    private static int LightText(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        int light = 0;
+        for (int y = Math.Max(Top, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r > 225 && g > 205 && b > 195)
+                    light++;
+            }
+        }
+        return light;
+    }
+
+    private static int Toast(PngImage image)
+    {
+        int n = 0;
+        for (int y = 180; y < 420; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r < 90 && g is > 100 and < 150 && b > 150)
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    [Fact]
+    public void Monsters_carry_labels_and_a_tap_on_one_highlights_it_and_one_out_of_reach_brings_the_notice()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window test needs a display: run the tests under xvfb-run (see README)");
+        var dir = AppProcess.TempDir();
+        var first = Path.Combine(dir, "first.png");
+        RunMap(Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, new[] { $"{ShotFrame} shot {first}" }, ShotFrame + 5);
+        var image = PngImage.Load(first);
+        var models = Models(image);
+        Assert.NotEmpty(models);
+        // The largest is the nearest. Far entities lie up the screen in the haze: every fainter blob there
+        // is tapped in turn, farthest first, until one beyond the reach brings the notice.
+        var near = models[0];
+        var far = Models(image, 40, 3).Where(m => m.Y < near.Y - 40).OrderBy(m => m.Y).Take(8).ToList();
+        Assert.NotEmpty(far);
+
+        string before = Path.Combine(dir, "before.png"), tapped = Path.Combine(dir, "tapped.png");
+        var lines = new List<string>
+        {
+            $"{ShotFrame} shot {before}",
+            $"{ShotFrame + 2} click {near.X} {near.Y}",
+            $"{ShotFrame + 12} shot {tapped}",
+        };
+        var notices = new List<string>();
+        for (int k = 0; k < far.Count; k++)
+        {
+            var shot = Path.Combine(dir, $"far{k}.png");
+            notices.Add(shot);
+            lines.Add($"{ShotFrame + 16 + 6 * k} click {far[k].X} {far[k].Y}");
+            lines.Add($"{ShotFrame + 20 + 6 * k} shot {shot}");
+        }
+        RunMap(Directory.CreateDirectory(Path.Combine(dir, "b")).FullName, lines, ShotFrame + 24 + 6 * far.Count);
+        var a = PngImage.Load(before);
+        var b = PngImage.Load(tapped);
+
+        // Labels: the level plates and bars of the monsters in reach were drawn before any tap.
+        Assert.True(LightText(a, 0, Top, a.Width, a.Height - 200) > 20, "no label text on the map");
+        // The tap shows the monster's name and the selection marker just over it.
+        Assert.True(Changed(a, b, near.X - 160, near.Y - 260, near.X + 160, near.Y) > 40,
+            $"nothing changed over the tapped entity at {near}");
+        // A far one brings the toast, a steel-blue strip at the top.
+        var toast = notices.Select(PngImage.Load).Max(Toast);
+        Assert.True(toast > Toast(b) + 200, $"no notice appeared after the taps at {string.Join(", ", far)}");
+    }
+}
