@@ -49,6 +49,7 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
         UIObjectAnimator.OnUIPreShown -= OnUIPreShown;
         if (UIManager.Instance is { } ui && restoreSurface != null && ReferenceEquals(ui.RestoreSurface, restoreSurface))
             ui.RestoreSurface = null;
+        OverUIObjectManager.Instance?.Delete(UIType.LeftSideMenu);
         Root.KillTweens();
     }
 

@@ -38,6 +38,7 @@ public sealed partial class RightFieldMenuUI : Component
         started = true;
         SetTab(RightMenuType.Missions);
         CharacterData.OnLevelUp += OnLevelUp;
+        HeroComponentUI.OnHeroSelected += OnHeroSelected;
     }
 
     protected override void OnEnable()
@@ -61,8 +62,10 @@ public sealed partial class RightFieldMenuUI : Component
 
     protected override void OnDestroy()
     {
-        if (started)
-            CharacterData.OnLevelUp -= OnLevelUp;
+        if (!started)
+            return;
+        CharacterData.OnLevelUp -= OnLevelUp;
+        HeroComponentUI.OnHeroSelected -= OnHeroSelected;
     }
 
     protected override void Update()
@@ -133,6 +136,8 @@ public sealed partial class RightFieldMenuUI : Component
         if (CharacterData.Instance.LevelInfo.Level > DungeonsLevel - 1)
             InitializeTabs(-1);
     }
+
+    private void OnHeroSelected(CharDTO hero) => InitializeTabs(hero.level);
 
     private void Add(RightMenuType type, string textureKey)
     {
