@@ -103,7 +103,10 @@ var window = new RaylibWindow(host, new WindowSettings
     ScreenshotPath = options.ScreenshotPath,
 });
 if (script is not null)
+{
     script.ShotRequested = window.RequestScreenshot;
+    script.PointResolver = ScriptPoints.Resolve;
+}
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 window.FirstFrameShown += () => Console.WriteLine("First frame after "
     + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
@@ -120,7 +123,7 @@ window.BuildScene = h =>
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     if (startup != null)
-        new StartupStages(h, window, options.StageShots, startup);
+        new StartupStages(h, window, options.StageShots, startup, script);
     window.FirstFrameShown += () => BuildRest(h, startup);
 };
 

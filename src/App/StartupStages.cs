@@ -17,12 +17,15 @@ public sealed class StartupStages
     private readonly List<(string Name, Func<bool> Reached, int ShotDelay)> stages = new();
     private readonly HashSet<string> reached = new();
     private readonly List<(string Name, long Frame)> dueShots = new();
+    private readonly Engine.Input.InputScript? script;
 
-    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup)
+    /// <summary>With an input script, each stage reached becomes an anchor of the script's steps (STAGE+N).</summary>
+    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup, Engine.Input.InputScript? script = null)
     {
         this.host = host;
         this.window = window;
         this.folder = folder;
+        this.script = script;
         stages.Add(("loading", () => LoadingScreenManager.Instance?.IsLoadingScreenShown() == true, 0));
         stages.Add(("legal", () => GameInitializer.Instance?.legalPanelUI?.IsShown == true, 0));
         stages.Add(("download", () => (startup.Menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
@@ -49,6 +52,7 @@ public sealed class StartupStages
             if (reached.Contains(name) || !reachedNow())
                 continue;
             reached.Add(name);
+            script?.SetAnchor(name, Engine.Input.InputState.Current.Frame);
             Console.WriteLine("Start-up stage: " + name + " at frame " + frame + (name == "world" ? ", frame rate target " + host.Clock.TargetFrameRate : ""));
             if (folder != null && delay >= 0)
                 dueShots.Add((name, frame + delay));

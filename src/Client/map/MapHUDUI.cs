@@ -1,45 +1,120 @@
-using System.Numerics;
 using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
 using Tavrel.Core;
+using Tavrel.Core.UI;
 
 /// <summary>
-/// The map HUD as far as the back key needs it: a side menu is out while the HUD root is slid off its
-/// rest position, and restoring the HUD slides it back.
+/// The map HUD: the layer of controls over the map while no panel is open. Bringing in a side menu
+/// activates it and slides the HUD root aside by the menu's width (right for the left menu, left for the
+/// right one); restoring slides it back and then puts both menus away. Whether a menu is out is read from
+/// the root's position, so it also holds while the slide runs.
 /// </summary>
-public sealed class MapHUDUI : ComponentSingleton<MapHUDUI>
+public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
 {
-    /// <summary>The HUD's root; the component's own object unless the template sets another.</summary>
-    public Transform? hudRoot;
+    /// <summary>The root that slides; its local x is 0 while no side menu is shown. The component's own object when unset.</summary>
+    public Transform? hud;
 
-    private Transform Root => hudRoot ??= Transform;
+    public float duration = 1f;
+    public SceneObject? left;
+    public SceneObject? right;
+    public string? sideMenuOpen = "Play_UI_SideMenu_Open";
+    public string? sideMenuClose = "Play_UI_SideMenu_Close";
+    public UICanvas? thisCanvas;
 
-    /// <summary>The left side menu has slid in (the HUD moved right).</summary>
+    /// <summary>The full-screen surface behind the menus that restores the HUD on a tap; lent to the screen manager when it has none.</summary>
+    public SceneObject? restoreSurface;
+
+    private Transform Root => hud ??= Transform;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        UIObjectAnimator.OnUIPreShown += OnUIPreShown;
+        if (restoreSurface != null && UIManager.Instance is { } ui && ui.RestoreSurface == null)
+            ui.RestoreSurface = restoreSurface;
+    }
+
+    protected override void Start()
+    {
+        if (left != null && left.ActiveSelf)
+            left.SetActive(false);
+        if (right != null && right.ActiveSelf)
+            right.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        UIObjectAnimator.OnUIPreShown -= OnUIPreShown;
+        if (UIManager.Instance is { } ui && restoreSurface != null && ReferenceEquals(ui.RestoreSurface, restoreSurface))
+            ui.RestoreSurface = null;
+        OverUIObjectManager.Instance?.Delete(UIType.LeftSideMenu);
+        Root.KillTweens();
+    }
+
+    public void ShowLeftField() => GameUITriggerManager.Instance?.TriggerLeftField();
+
+    public void ShowRightField() => GameUITriggerManager.Instance?.TriggerRightField();
+
+    public void RestoreField() => GameUITriggerManager.Instance?.TriggerRestore();
+
+    /// <summary>The left side menu is out (the HUD moved right), also while it slides.</summary>
     public bool IsLeftMenuShown() => Root.LocalPosition.X > 0;
 
-    /// <summary>The right side menu has slid in (the HUD moved left).</summary>
+    /// <summary>The right side menu is out (the HUD moved left), also while it slides.</summary>
     public bool IsRightMenuShown() => Root.LocalPosition.X < 0;
 
-    /// <summary>Slides the HUD back to its rest position.</summary>
-    public void RestoreHUD()
-    {
-        var position = Root.LocalPosition;
-        Root.LocalPosition = new Vector3(0, position.Y, position.Z);
-    }
-
-    /// <summary>Width the HUD slides by to bring in a side menu, in reference pixels.</summary>
-    public float sideMenuWidth = 560;
-
-    /// <summary>Slides the HUD right to bring in the left side menu.</summary>
     public void ShowLeftMenu()
     {
-        var position = Root.LocalPosition;
-        Root.LocalPosition = new Vector3(sideMenuWidth, position.Y, position.Z);
+        AnalyticsWrapper.EnterMainMenu();
+        ShowMenu(left, 1f);
     }
 
-    /// <summary>Slides the HUD left to bring in the right side menu.</summary>
-    public void ShowRightMenu()
+    public void ShowRightMenu() => ShowMenu(right, -1f);
+
+    /// <summary>Slides the HUD back to x 0 and puts both side menus away once it is there.</summary>
+    public void RestoreHUD()
     {
-        var position = Root.LocalPosition;
-        Root.LocalPosition = new Vector3(-sideMenuWidth, position.Y, position.Z);
+        if ((IsLeftMenuShown() || IsRightMenuShown()) && AudioMiddleware.IsValidEvent(sideMenuClose))
+            AudioMiddleware.PostEvent(sideMenuClose, SceneObject);
+        var surface = UIManager.Instance?.RestoreSurface;
+        if (surface != null && Live.IsAlive(surface) && surface.ActiveSelf)
+            surface.SetActive(false);
+        Slide(0f).OnComplete(() =>
+        {
+            if (left != null && Live.IsAlive(left) && left.ActiveSelf)
+                left.SetActive(false);
+            if (right != null && Live.IsAlive(right) && right.ActiveSelf)
+                right.SetActive(false);
+        });
+    }
+
+    private void ShowMenu(SceneObject? menu, float side)
+    {
+        if (AudioMiddleware.IsValidEvent(sideMenuOpen))
+            AudioMiddleware.PostEvent(sideMenuOpen, SceneObject);
+        if (menu != null && !menu.ActiveSelf)
+            menu.SetActive(true);
+        var surface = UIManager.Instance?.RestoreSurface;
+        if (surface != null && Live.IsAlive(surface) && !surface.ActiveSelf)
+            surface.SetActive(true);
+        var width = menu?.GetComponent<UIRect>()?.Size.X ?? 0f;
+        Slide(side * width);
+    }
+
+    private Tween Slide(float x)
+    {
+        var root = Root;
+        // A new slide replaces a running one.
+        root.KillTweens();
+        return Tween.To(() => root.LocalPosition.X, v => root.LocalPosition = root.LocalPosition with { X = v }, x, duration).SetTarget(root);
+    }
+
+    /// <summary>A panel about to show closes the side menus; HUDs, components and popups leave them.</summary>
+    private void OnUIPreShown(UIType ui, float showDuration)
+    {
+        if (ui.GetCategory() == UICategory.Panel)
+            RestoreHUD();
     }
 }

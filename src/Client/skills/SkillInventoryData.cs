@@ -18,6 +18,11 @@ public sealed class SkillInventoryData : Singleton<SkillInventoryData>
 
     public List<SkillVO> Skills { get; } = new();
 
+    /// <summary>Raised after the owned skills changed.</summary>
+    public static event Action? OnSkillsUpdated;
+
+    public static void RaiseSkillsUpdated() => OnSkillsUpdated?.Invoke();
+
     /// <summary>The hero's slots as the server last sent them; empty before any.</summary>
     public SkillSlotDTO[] skillSlots { get; private set; } = [];
 

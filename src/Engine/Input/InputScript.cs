@@ -12,7 +12,11 @@ namespace Engine.Input;
 /// FRAME text SOME TEXT
 /// FRAME shot PATH     (a screenshot of that frame, once drawn)
 /// </code>
-/// Frames count from 1. X and Y are window pixels from the top-left corner, as in a screenshot. A click
+/// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
+/// (<see cref="PointResolver"/>); a point it cannot find skips the event.
+/// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
+/// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
+/// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
 /// </summary>
 public sealed class InputScript
@@ -29,20 +33,27 @@ public sealed class InputScript
         Shot,
     }
 
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text);
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null);
 
     private readonly List<Step> _steps;
+    private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+
+    /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
+    public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
 
     private InputScript(List<Step> steps)
     {
         _steps = steps;
-        LastFrame = steps.Count == 0 ? 0 : steps.Max(s => s.Frame);
+        LastFrame = steps.Where(static s => s.Anchor is null).Select(static s => s.Frame).DefaultIfEmpty(0).Max();
     }
+
+    /// <summary>Finds a named point in window pixels from the top-left corner, or none; without it named points are skipped.</summary>
+    public Func<string, Vector2?>? PointResolver { get; set; }
 
     /// <summary>Takes the screenshots the script asks for; without it the shot lines do nothing.</summary>
     public Action<string>? ShotRequested { get; set; }
 
-    /// <summary>The frame of the last event.</summary>
+    /// <summary>The frame of the last event with a plain frame number.</summary>
     public long LastFrame { get; }
 
     public int Count => _steps.Count;
@@ -77,24 +88,33 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2)
             throw new FormatException("expected a frame number and an event");
-        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more)");
+        string? anchor = null;
+        var frameText = parts[0];
+        var plus = frameText.IndexOf('+');
+        if (plus > 0)
+        {
+            anchor = frameText[..plus];
+            frameText = frameText[(plus + 1)..];
+        }
+        if (!long.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < (anchor is null ? 1 : 0))
+            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more) or ANCHOR+N");
         var rest = parts.Length > 2 ? parts[2] : "";
+        var first = steps.Count;
         switch (parts[1])
         {
             case "move":
-                steps.Add(new Step(frame, Kind.Move, Point(rest), Key.None, ""));
+                steps.Add(new Step(frame, Kind.Move, Point(rest), Key.None, PointName(rest)));
                 break;
             case "down":
-                steps.Add(new Step(frame, Kind.Down, Point(rest), Key.None, ""));
+                steps.Add(new Step(frame, Kind.Down, Point(rest), Key.None, PointName(rest)));
                 break;
             case "up":
-                steps.Add(new Step(frame, Kind.Up, Point(rest), Key.None, ""));
+                steps.Add(new Step(frame, Kind.Up, Point(rest), Key.None, PointName(rest)));
                 break;
             case "click":
                 var at = Point(rest);
-                steps.Add(new Step(frame, Kind.Down, at, Key.None, ""));
-                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, ""));
+                steps.Add(new Step(frame, Kind.Down, at, Key.None, PointName(rest)));
+                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, PointName(rest)));
                 break;
             case "wheel":
                 var numbers = Numbers(rest, 1, 2);
@@ -124,10 +144,19 @@ public sealed class InputScript
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
         }
+        if (anchor is not null)
+        {
+            for (var i = first; i < steps.Count; i++)
+                steps[i] = steps[i] with { Anchor = anchor };
+        }
     }
+
+    private static string PointName(string text) => text.Trim() is ['@', .. var name] ? name : "";
 
     private static Vector2 Point(string text)
     {
+        if (text.Trim() is ['@', .. var name])
+            return name.Length > 0 && !name.Any(char.IsWhiteSpace) ? default : throw new FormatException("a named point is @NAME");
         var numbers = Numbers(text, 2, 2);
         return new Vector2(numbers[0], numbers[1]);
     }
@@ -157,9 +186,17 @@ public sealed class InputScript
     {
         foreach (var step in _steps)
         {
-            if (step.Frame != input.Frame)
+            var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
+            if (frame != input.Frame)
                 continue;
-            var screen = new Vector2(step.Value.X, input.ScreenSize.Y - step.Value.Y);
+            var point = step.Value;
+            if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
+            {
+                if (PointResolver?.Invoke(step.Text) is not { } found)
+                    continue;
+                point = found;
+            }
+            var screen = new Vector2(point.X, input.ScreenSize.Y - point.Y);
             switch (step.Kind)
             {
                 case Kind.Move:

@@ -152,6 +152,7 @@ public sealed class DeviceShellTests : IDisposable
         hud.Transform.LocalPosition = new Vector3(-300, 0, 0);
 
         Keys.HandleBackButton();
+        _ui.Wait(hud.duration + 0.1);
         Assert.Equal(0f, hud.Transform.LocalPosition.X);
         Assert.Equal(0, _movedToBack);
 

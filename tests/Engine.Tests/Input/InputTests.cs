@@ -98,7 +98,66 @@ public class InputTests
         Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3" }, seen);
     }
 
+    [Fact]
+    public void Script_StepsAfterAnAnchor_WaitForItsMark_AndTheFirstMarkHolds()
+    {
+        var script = InputScript.Parse("""
+            2 key A
+            world+3 click 10 20
+            world+0 key B
+            """);
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (frame == 4)
+                script.SetAnchor("world", 6);
+            if (frame == 8)
+                script.SetAnchor("world", 10);
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down");
+            if (input.WasKeyPressed(Key.A) || input.WasKeyPressed(Key.B))
+                seen.Add($"{input.Frame} key");
+        }
+
+        Assert.Equal(3, script.LastFrame);
+        Assert.Equal(new[] { "2 key", "6 key", "9 down" }, seen);
+    }
+
+    [Fact]
+    public void Script_NamedPoints_AreFoundInTheirFrame_AndSkippedWhenNotThere()
+    {
+        var script = InputScript.Parse("""
+            2 click @target
+            4 click @target
+            """);
+        Vector2? target = null;
+        script.PointResolver = name => name == "target" ? target : null;
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 6; frame++)
+        {
+            if (frame == 4)
+                target = new Vector2(30, 40);
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down {input.MousePosition}");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up");
+        }
+
+        Assert.Equal(new[] { "4 down <30, 1240>", "5 up" }, seen);
+    }
+
     [Theory]
+    [InlineData("3 click @", "named point")]
+    [InlineData("world+x click 1 2", "frame")]
+    [InlineData("+3 click 1 2", "frame")]
     [InlineData("click 1 2", "frame")]
     [InlineData("0 click 1 2", "frame")]
     [InlineData("3 click 1", "2 numbers")]

@@ -5,6 +5,7 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tweening;
 using Tavrel.Core;
+using Tavrel.Core.UI;
 
 /// <summary>
 /// The map camera: a rig that follows the player, a container that carries pitch and yaw, and the camera
@@ -314,6 +315,16 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     {
         base.Start();
         StartRoutine(StartRoutine());
+        StartRoutine(OpenMapHUD());
+    }
+
+    /// <summary>Once the loading screen is gone, the map HUD is opened afresh over the new map.</summary>
+    private static IEnumerator OpenMapHUD()
+    {
+        yield return Wait.Until(static () => GameUITriggerManager.Instance != null && LoadingScreenManager.Instance is { } loading && !loading.IsLoadingScreenShown());
+        var triggers = GameUITriggerManager.Instance!;
+        triggers.CloseMapHUDs();
+        triggers.OpenMapHUDs();
     }
 
     protected override void OnDestroy()

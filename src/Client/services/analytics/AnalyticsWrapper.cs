@@ -109,6 +109,31 @@ public static class AnalyticsWrapper
             Log("reset_compass", new());
     }
 
+    /// <summary>The map HUD's left menu came in.</summary>
+    public static void EnterMainMenu()
+    {
+        if (IsAvailable)
+            Log("enter_main_menu", new());
+    }
+
+    /// <summary>The store was opened from the left menu.</summary>
+    public static void StoreOpened()
+    {
+        if (IsAvailable)
+            Log("store_opened", new());
+    }
+
+    /// <summary>An invitation was shared: counted on the installation, the 1st and 3rd are milestones.</summary>
+    public static void InvitedX()
+    {
+        if (!IsAvailable)
+            return;
+        var n = Engine.Storage.Preferences.GetInt("num_of_invites", 0) + 1;
+        Engine.Storage.Preferences.SetInt("num_of_invites", n);
+        if (n is 1 or 3)
+            Log("invited_friend_" + n + "x", new());
+    }
+
     /// <summary>A store entry was pressed: how it ended ("Buy", "Gift", "Canceled").</summary>
     public static void StoreItemClicked(string? name, string? productID, string result)
     {

@@ -6,4 +6,10 @@ public static class GameNotificationsManager
 
     public static void RaiseNotificationOpened(IGameNotification notification, string userinfoJson) =>
         NotificationOpened?.Invoke(notification, userinfoJson);
+
+    /// <summary>Takes the shown local notifications of that kind off the screen; the desktop shows none, so none are left.</summary>
+    public static void DismissNotifications(LocalNotificationEnum type) => Dismissed?.Invoke(type);
+
+    /// <summary>Raised for each dismissal, for the platform layer that shows them.</summary>
+    public static event Action<LocalNotificationEnum>? Dismissed;
 }

@@ -78,6 +78,8 @@ public static class UIRoot
         StartupScreens.RegisterTemplates();
         SheetScreens.RegisterTemplates();
         HeroScreenTemplates.RegisterTemplates();
+        // The map HUD holds the hero blocks: after their templates.
+        MapScreens.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
     }

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace App;
+
+/// <summary>
+/// The named points input scripts may click, found in the frame they are used: "@monster" is the monster
+/// on screen nearest to its middle, clear of the HUD's top and bottom bands.
+/// </summary>
+public static class ScriptPoints
+{
+    private const float Band = 0.2f;
+
+    public static Vector2? Resolve(string name) => name switch
+    {
+        "monster" => Nearest(MapEntities.Instance?.EnemyList),
+        _ => null,
+    };
+
+    private static Vector2? Nearest(IReadOnlyList<MapEntity>? entities)
+    {
+        if (entities == null || MapCameraManager.Instance?.MainCamera is not { } camera)
+            return null;
+        var size = new Vector2(camera.PixelWidth, camera.PixelHeight);
+        var middle = size / 2;
+        Vector2? best = null;
+        foreach (var entity in entities)
+        {
+            if (entity.EntityObject is not { ActiveInHierarchy: true })
+                continue;
+            var at = camera.WorldToScreenPoint(entity.AttackReceiver.Position);
+            var point = new Vector2(at.X, size.Y - at.Y);
+            if (at.Z <= 0 || point.X < 0 || point.X > size.X || point.Y < size.Y * Band || point.Y > size.Y * (1 - Band))
+                continue;
+            if (best is not { } b || Vector2.Distance(point, middle) < Vector2.Distance(b, middle))
+                best = point;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,11 @@
+using Tavrel.Core.UI;
+
+/// <summary>The hero sheet as the map HUD's buttons open it: the own hero's record on a page.</summary>
+internal static class MapHUDScreens
+{
+    public static void OpenCharacterSheet(CharacterInspectPanel page, UIType from)
+    {
+        var data = new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity(), page, EntityUIDataVO.OnBoardingStep.NONE, EquipmentSlotEnum.None, UIType.None);
+        StandInPanelUI.Open(UIType.CharacterInspectPanel, from, data);
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The map's screen templates.</summary>
+public static class MapScreens
+{
+    public static void RegisterTemplates() => UITemplateCatalog.Register(UIType.MapHUD, MapHUDUI.BuildTemplate);
+}

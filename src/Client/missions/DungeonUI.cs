@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>The dungeons tab of the right side menu. Dungeons come with the missions subsystem; until then the tab shows what it will hold.</summary>
+public sealed class DungeonUI : Component
+{
+}

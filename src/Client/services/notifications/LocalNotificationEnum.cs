@@ -1,0 +1,5 @@
+/// <summary>Kinds of local notification by their group number.</summary>
+public enum LocalNotificationEnum
+{
+    Energy = 6000,
+}

@@ -1,0 +1,29 @@
+// The attention predicates behind the marks on the map HUD's menu buttons. The inventories and missions
+// they look at come with later subsystems; until then each answers from what the client holds or from a
+// source that tests or those subsystems set.
+public static partial class NotificationHelper
+{
+    public static Func<bool>? ChestReadySource { get; set; }
+    public static Func<bool>? PotionCategoryLockedSource { get; set; }
+    public static Func<bool>? LockedSkillsSource { get; set; }
+    public static Func<bool>? MissionsDoneSource { get; set; }
+
+    public static bool IsAnyChestReady() => ChestReadySource?.Invoke() ?? false;
+
+    public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? false;
+
+    public static bool IsAnyLockedSkills() => LockedSkillsSource?.Invoke() ?? false;
+
+    public static bool IsAnyRunesNew() => RuneInventoryData.Instance.HasNewRunes;
+
+    public static bool IsAnyMissionsDone() => MissionsDoneSource?.Invoke() ?? false;
+
+    /// <summary>Someone invited the player into a party.</summary>
+    public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };
+
+    public static void ResetMenuSourcesForTests()
+    {
+        ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
+        RuneInventoryData.Instance.SetNewRunes(false);
+    }
+}

@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>The party tab of the right side menu. Parties come with the social subsystem; until then the tab shows what it will hold.</summary>
+public sealed class PartyUI : Component
+{
+}
