@@ -4,19 +4,22 @@ namespace App;
 
 /// <summary>
 /// The named points input scripts may click, found in the frame they are used: "@monster" is the monster
-/// on screen nearest to its middle, clear of the HUD's top and bottom bands.
+/// on screen nearest to its middle, clear of the HUD's top and bottom bands; "@far-monster" the same among
+/// the monsters beyond the hero's reach.
 /// </summary>
 public static class ScriptPoints
 {
     private const float Band = 0.2f;
+    private static readonly List<Engine.UI.UIRaycastResult> hits = new();
 
     public static Vector2? Resolve(string name) => name switch
     {
         "monster" => Nearest(MapEntities.Instance?.EnemyList),
+        "far-monster" => Nearest(MapEntities.Instance?.EnemyList, static e => !e.IsInRange),
         _ => null,
     };
 
-    private static Vector2? Nearest(IReadOnlyList<MapEntity>? entities)
+    private static Vector2? Nearest(IReadOnlyList<MapEntity>? entities, Func<MapEntity, bool>? only = null)
     {
         if (entities == null || MapCameraManager.Instance?.MainCamera is not { } camera)
             return null;
@@ -25,12 +28,19 @@ public static class ScriptPoints
         Vector2? best = null;
         foreach (var entity in entities)
         {
-            if (entity.EntityObject is not { ActiveInHierarchy: true })
+            if (entity.EntityObject is not { ActiveInHierarchy: true } || (only != null && !only(entity)))
                 continue;
             var at = camera.WorldToScreenPoint(entity.AttackReceiver.Position);
             var point = new Vector2(at.X, size.Y - at.Y);
             if (at.Z <= 0 || point.X < 0 || point.X > size.X || point.Y < size.Y * Band || point.Y > size.Y * (1 - Band))
                 continue;
+            // A point under a HUD button would press the button, not the monster.
+            if (Engine.UI.UIEventSystem.Current is { } events)
+            {
+                events.RaycastAll(new Vector2(at.X, at.Y), hits);
+                if (hits.Count > 0)
+                    continue;
+            }
             if (best is not { } b || Vector2.Distance(point, middle) < Vector2.Distance(b, middle))
                 best = point;
         }

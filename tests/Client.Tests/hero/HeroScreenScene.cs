@@ -16,6 +16,8 @@ internal sealed class HeroScreenScene : IDisposable
 
     public HeroScreenScene(params CharDTO[] heroes)
     {
+        // The over-UI templates and their registry are process-wide; another test's may be left behind.
+        OverUITemplateBuilder.ResetForTests();
         UI = new UIScene();
         var list = UI.Host.Host.Assets.Load(DefinitionFile.Parse<ClassDefinitionListSO>("""
             { "Definitions": [

@@ -354,7 +354,9 @@ public partial class MapEntityUI : TemplatePoolCleanup
         if (Live.IsAlive(camera))
         {
             var d = Vector3.Dot(Transform.Position - camera!.CameraWorldPosition, camera.CameraForwardDir);
-            var f = d * 0.5f / WorldSettings.MapScale * objectScale;
+            // Behind the camera the distance turns negative, and a negative scale would draw the label
+            // mirrored and huge across the screen: there it shrinks to nothing instead.
+            var f = Math.Max(0f, d * 0.5f / WorldSettings.MapScale * objectScale);
             Transform.LocalScale = Vector3.Min(initialScale * f, maxScale);
             MapEntityName.Face(Transform, camera.CameraForwardDir, camera.CameraUpDir);
         }
