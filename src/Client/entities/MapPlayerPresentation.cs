@@ -7,7 +7,7 @@ using Tavrel.Core.UI;
 /// player). Outside fights it walks to the device's fixes with a dead band, jumps over long distances,
 /// wears the active hero's class model and equipment, and takes the server's moves only in a fight.
 /// </summary>
-public class MapPlayerPresentation : MapEntity
+public class MapPlayerPresentation : HeroEntity
 {
     public const float RestBand = 3f;
     public const float WalkBand = 0.5f;
@@ -19,10 +19,8 @@ public class MapPlayerPresentation : MapEntity
     private static MapPlayerPresentation? instance;
     private static bool onboardingParent;
 
-    public ClassDefinitionSO? classDefSO;
     private float distLimit = RestBand;
     private double prevVelMag;
-    private CharacterEquipmentPresentation? equipmentPresentation;
     private bool subscribed;
 
     public MapPlayerPresentation(Transform parent)
@@ -84,8 +82,6 @@ public class MapPlayerPresentation : MapEntity
 
     /// <summary>The scene transform of the hero.</summary>
     public Transform? Transform => thisTransform;
-
-    public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
 
     public static void SetOnboardingParent()
     {
@@ -396,44 +392,6 @@ public class MapPlayerPresentation : MapEntity
         }
         return base.DoDie(vo);
     }
-
-    public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.SpawnParticle(vo, trigger, emitter);
-    }
-
-    public override void SpawnAttackSound(FightEventVO vo, int trigger, string emitter)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.SpawnSound(vo, trigger, emitter);
-    }
-
-    public override void SpawnImpact(FightEventVO vo, int trigger, string emitter)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.SpawnImpact(vo, trigger, emitter);
-    }
-
-    public override void StartAttackEvent(FightEventVO vo)
-    {
-        if (Live.IsAlive(entityObject) && vo != null)
-            equipmentPresentation?.SpawnSkillParticle(vo);
-    }
-
-    public override void StopAttackEvent(FightEventVO vo)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.StopSkillParticle(vo);
-    }
-
-    public override string? GetGroundFallSoundEvent() => classDefSO?.WhenDroppingDead;
-
-    public override string? GetWalkSoundEvent() => classDefSO?.FootstepWalk;
-
-    public override string? GetRunSoundEvent() => string.IsNullOrEmpty(classDefSO?.FootstepRun) ? GetWalkSoundEvent() : classDefSO.FootstepRun;
-
-    public override string? GetResurrectionSoundEvent() => classDefSO?.Resurrection;
 
     protected override void TearDown()
     {

@@ -9,6 +9,24 @@ namespace Client.Tests.ServerStack;
 [Collection(NetStateCollection.Name)]
 public sealed class WorldStackTests
 {
+    private static readonly Vector2d Origin = new(485030.5, 6802223.25);
+
+    /// <summary>The registry with its containers and queue, logged in and moved to <see cref="Origin"/>.</summary>
+    private static (SceneObject World, MapEntities Registry) World(LocalStack stack)
+    {
+        var world = new SceneObject("world", stack.Scene.Root);
+        var registry = world.AddComponent<MapEntities>();
+        registry.EnemisContainer = new SceneObject("Enemies", world).Transform;
+        registry.NodeContainer = new SceneObject("Nodes", world).Transform;
+        registry.otherPlayersContainer = new SceneObject("OtherPlayers", world).Transform;
+        world.AddComponent<ServerEntities>();
+        Assert.True(stack.RunUntilReady());
+        MapGeoLocation.SetRefPoint(Origin);
+        var moved = GameServer.PlayerMove(Origin);
+        Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
+        return (world, registry);
+    }
+
     [Fact]
     public void The_servers_monsters_nodes_and_wanderers_appear_under_their_containers_and_move()
     {
@@ -16,17 +34,7 @@ public sealed class WorldStackTests
         try
         {
             using var stack = new LocalStack();
-            var world = new SceneObject("world", stack.Scene.Root);
-            var registry = world.AddComponent<MapEntities>();
-            registry.EnemisContainer = new SceneObject("Enemies", world).Transform;
-            registry.NodeContainer = new SceneObject("Nodes", world).Transform;
-            registry.otherPlayersContainer = new SceneObject("OtherPlayers", world).Transform;
-            world.AddComponent<ServerEntities>();
-            Assert.True(stack.RunUntilReady());
-            var origin = new Vector2d(485030.5, 6802223.25);
-            MapGeoLocation.SetRefPoint(origin);
-            var moved = GameServer.PlayerMove(origin);
-            Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
+            var (world, registry) = World(stack);
 
             Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 36 && registry.otherPlayersContainer!.ChildCount == 9, timeoutMs: 10000));
             Assert.Equal(36, registry.EnemisContainer!.ChildCount);
@@ -34,7 +42,7 @@ public sealed class WorldStackTests
             Assert.Equal(36, registry.NodeContainer!.ChildCount);
             // Every entity got a server position around the hero.
             Assert.True(stack.Scene.RunUntil(() => registry.EntityList.All(e => !e.IsInNeverLand())));
-            Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - origin.x), 0, 1200));
+            Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - Origin.x), 0, 1200));
 
             var monster = registry.EnemyList[0];
             var start = monster.MapGeoLocation.Pos;
@@ -57,32 +65,22 @@ public sealed class WorldStackTests
         try
         {
             using var stack = new LocalStack();
-            var world = new SceneObject("world", stack.Scene.Root);
-            var registry = world.AddComponent<MapEntities>();
-            registry.EnemisContainer = new SceneObject("Enemies", world).Transform;
-            registry.NodeContainer = new SceneObject("Nodes", world).Transform;
-            registry.otherPlayersContainer = new SceneObject("OtherPlayers", world).Transform;
-            world.AddComponent<ServerEntities>();
-            Assert.True(stack.RunUntilReady());
-            var origin = new Vector2d(485030.5, 6802223.25);
-            MapGeoLocation.SetRefPoint(origin);
-            var moved = GameServer.PlayerMove(origin);
-            Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
+            var (world, registry) = World(stack);
 
             stack.Game.Accounts.CreateOrUpdate("second", Guid.NewGuid().ToString("N"));
             using var second = await LocalServer.Tests.RawClient.ConnectAsync(stack.Game.Port);
             await second.LoginAsync(stack.Game.Tokens.Create("second"));
             var secondId = stack.Game.Accounts.PlayerId("second");
-            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = origin.x + 30, y = origin.y }));
+            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = Origin.x + 30, y = Origin.y }));
             Assert.True(stack.Scene.RunUntil(() => registry.GetEntity(secondId) is { } e && !e.IsInNeverLand(), timeoutMs: 10000));
             var other = registry.GetEntity(secondId)!;
             Assert.Same(registry.otherPlayersContainer, other.thisTransform!.Parent);
-            Assert.Equal(origin.x + 30, other.DesiredPosition.x, 3);
+            Assert.Equal(Origin.x + 30, other.DesiredPosition.x, 3);
 
             // It walks 40 m further; the client's copy follows.
-            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = origin.x + 70, y = origin.y + 10 }));
-            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (origin.x + 70)) < 1e-3, timeoutMs: 10000));
-            Assert.Equal(origin.y + 10, other.DesiredPosition.y, 3);
+            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = Origin.x + 70, y = Origin.y + 10 }));
+            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (Origin.x + 70)) < 1e-3, timeoutMs: 10000));
+            Assert.Equal(Origin.y + 10, other.DesiredPosition.y, 3);
             SceneObject.DestroyImmediate(world);
         }
         finally

@@ -1,10 +1,8 @@
 using Engine.Scenes;
 
 /// <summary>Another player's hero on the map: the model of its class, dressed from the items its record says it wears.</summary>
-public class MapOtherPlayerPresentation : MapEntity
+public class MapOtherPlayerPresentation : HeroEntity
 {
-    public ClassDefinitionSO? classDefSO;
-    private CharacterEquipmentPresentation? equipmentPresentation;
 
     // A class without a definition is warned about once; looking it up every frame would fill the log.
     private CommonID unknownClass;
@@ -13,8 +11,6 @@ public class MapOtherPlayerPresentation : MapEntity
         : base(parent)
     {
     }
-
-    public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
 
     protected override void LoadModel()
     {
@@ -84,41 +80,4 @@ public class MapOtherPlayerPresentation : MapEntity
             UpdateEquipment();
     }
 
-    public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.SpawnParticle(vo, trigger, emitter);
-    }
-
-    public override void SpawnAttackSound(FightEventVO vo, int trigger, string emitter)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.SpawnSound(vo, trigger, emitter);
-    }
-
-    public override void SpawnImpact(FightEventVO vo, int trigger, string emitter)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.SpawnImpact(vo, trigger, emitter);
-    }
-
-    public override void StartAttackEvent(FightEventVO vo)
-    {
-        if (Live.IsAlive(entityObject) && vo != null)
-            equipmentPresentation?.SpawnSkillParticle(vo);
-    }
-
-    public override void StopAttackEvent(FightEventVO vo)
-    {
-        if (Live.IsAlive(entityObject))
-            equipmentPresentation?.StopSkillParticle(vo);
-    }
-
-    public override string? GetGroundFallSoundEvent() => classDefSO?.WhenDroppingDead;
-
-    public override string? GetWalkSoundEvent() => classDefSO?.FootstepWalk;
-
-    public override string? GetRunSoundEvent() => string.IsNullOrEmpty(classDefSO?.FootstepRun) ? GetWalkSoundEvent() : classDefSO.FootstepRun;
-
-    public override string? GetResurrectionSoundEvent() => classDefSO?.Resurrection;
 }

@@ -1,0 +1,56 @@
+using Engine.Scenes;
+
+/// <summary>
+/// A hero on the map, the own or another player's: its class definition gives the sounds, and the
+/// equipment it wears spawns the attack effects.
+/// </summary>
+public abstract class HeroEntity : MapEntity
+{
+    public ClassDefinitionSO? classDefSO;
+    protected CharacterEquipmentPresentation? equipmentPresentation;
+
+    protected HeroEntity(Transform parent)
+        : base(parent)
+    {
+    }
+
+    public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
+
+    public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.SpawnParticle(vo, trigger, emitter);
+    }
+
+    public override void SpawnAttackSound(FightEventVO vo, int trigger, string emitter)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.SpawnSound(vo, trigger, emitter);
+    }
+
+    public override void SpawnImpact(FightEventVO vo, int trigger, string emitter)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.SpawnImpact(vo, trigger, emitter);
+    }
+
+    public override void StartAttackEvent(FightEventVO vo)
+    {
+        if (Live.IsAlive(entityObject) && vo != null)
+            equipmentPresentation?.SpawnSkillParticle(vo);
+    }
+
+    public override void StopAttackEvent(FightEventVO vo)
+    {
+        if (Live.IsAlive(entityObject))
+            equipmentPresentation?.StopSkillParticle(vo);
+    }
+
+    public override string? GetGroundFallSoundEvent() => classDefSO?.WhenDroppingDead;
+
+    public override string? GetWalkSoundEvent() => classDefSO?.FootstepWalk;
+
+    public override string? GetRunSoundEvent() => string.IsNullOrEmpty(classDefSO?.FootstepRun) ? GetWalkSoundEvent() : classDefSO.FootstepRun;
+
+    public override string? GetResurrectionSoundEvent() => classDefSO?.Resurrection;
+}
