@@ -32,6 +32,11 @@ public abstract partial class MapEntity
     {
         if (instantiatedModel == null)
             return;
+        // A new model (another class) destroys the old one with its node and the label on it.
+        if (mapUIParent != null && !Live.IsAlive(mapUIParent.SceneObject))
+            mapUIParent = null;
+        if (mapEntityUI != null && !Live.IsAlive(mapEntityUI))
+            mapEntityUI = null;
         mapUIParent ??= FindDepthFirst(instantiatedModel.Transform, UINodeName);
         if (mapUIParent == null || mapEntityUI != null)
             return;

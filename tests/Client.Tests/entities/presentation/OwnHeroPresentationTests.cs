@@ -1,5 +1,6 @@
 using Client.Tests.Core;
 using Client.Tests.Net;
+using Engine.Scenes;
 using Tavrel.Core;
 
 namespace Client.Tests.Entities.Presentation;
@@ -20,6 +21,21 @@ public sealed class OwnHeroPresentationTests : IDisposable
         Assert.NotNull(_f.Hero.Model!.GetComponent<CharacterEquipmentPresentation>());
         Assert.Same(_f.Geo, _f.Hero.MapGeoLocation);
         Assert.False(_f.Hero.OnClick());
+    }
+
+    [Fact]
+    public void Choosing_a_hero_of_another_class_changes_the_model_at_once()
+    {
+        const uint mage = 0x900003;
+        ClassDefinitionListSO.Instance!.Definitions.Add(new ClassDefinitionSO { ID = mage, Name = "Mage" });
+        var old = _f.Hero.Model;
+
+        _f.Hero.OnHeroSelected(new CharDTO { cla = mage, name = "Other" });
+        _f.T.Step();
+
+        Assert.Equal(mage, _f.Hero.CurrentModelID.id);
+        Assert.NotSame(old, _f.Hero.Model);
+        Assert.False(Live.IsAlive(old));
     }
 
     [Fact]
