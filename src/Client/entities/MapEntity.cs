@@ -245,7 +245,13 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         if (visible && want)
         {
             UpdateFacing();
-            mapEntityUI?.DoUpdate();
+            if (mapEntityUI != null)
+            {
+                // The model may still be growing in (or be rescaled), so the anchor keeps cancelling its size.
+                if (mapUIParent != null && Live.IsAlive(mapUIParent.SceneObject))
+                    LabelAnchor(mapUIParent);
+                mapEntityUI.DoUpdate();
+            }
         }
         if (speedMeterPerSecond != lastSpeedMeterPerSecond)
         {
