@@ -7,7 +7,6 @@ public class FightWindowTests
     private const string Start = "52.0116544,4.3571795";
 
     // The band in which that monster walks on the map camera's screen, and the first skill button.
-    private static readonly int[] MonsterXs = { 240, 300, 360, 420, 480, 540 };
     private const int MonsterX = 390, MonsterY = 372;
     private const int SkillX = 184, SkillY = 996;
 
@@ -24,9 +23,10 @@ public class FightWindowTests
         var dir = AppProcess.TempDir();
         var script = AppProcess.PlayThroughStartUp(dir);
         var lines = new List<(int Frame, string Line)>();
-        // Taps run along the monster's walk until one finds it; taps on the ground between do no harm.
-        for (int f = 560, k = 0; f < 900; f += 10, k++)
-            lines.Add((f, $"{f} click {MonsterXs[k % MonsterXs.Length]} {MonsterY}"));
+        // The monster wanders, so the run finds it on screen in the frame of each tap. The taps stop before
+        // the fight can end, or the next monster tapped would start another.
+        for (int f = 560; f < 640; f += 10)
+            lines.Add((f, $"{f} click @monster"));
         for (int f = 565; f < 1000; f += 5)
             lines.Add((f, $"{f} click {SkillX} {SkillY}"));
         var during = new List<string>();
