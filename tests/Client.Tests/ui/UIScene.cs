@@ -103,6 +103,7 @@ internal sealed class UIScene : IDisposable
     {
         UIEventSystem.ResetForTests();
         UIManager.ResetForTests();
+        LoadingScreenManager.ResetForTests();
         UITemplateCatalog.ResetForTests();
         SwipeScreenAccess.ResetForTests();
         BackButtonComponentUI.ResetForTests();

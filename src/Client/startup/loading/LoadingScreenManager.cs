@@ -27,6 +27,13 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     public static event Action? OnLoadingScreenShown;
     public static event Action? OnLoadingScreenHidden;
 
+    /// <summary>Drops the listeners that screens of an earlier scene left behind.</summary>
+    public static void ResetForTests()
+    {
+        OnLoadingScreenShown = null;
+        OnLoadingScreenHidden = null;
+    }
+
     /// <summary>The local clock in ticks; tests step it.</summary>
     public Func<long> Now { get; set; } = static () => DateTime.Now.Ticks;
 

@@ -77,6 +77,22 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
+    public void AnInstanceReturnedActive_RestsUndrawnInThePool_AndComesBackActive()
+    {
+        var parent = new SceneObject("entity").Transform;
+        var label = _pool.Instantiate(PoolTemplates.ChatMessage, parent, false, keepActiveState: true)!;
+        label.SetActive(true);
+
+        _pool.Destroy(label, keepActiveState: true);
+
+        Assert.True(label.ActiveSelf);
+        Assert.False(label.ActiveInHierarchy);
+        var again = _pool.Instantiate(PoolTemplates.ChatMessage, parent, false, keepActiveState: true)!;
+        Assert.Same(label, again);
+        Assert.True(again.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheHundredAndFirstReturnOfATypeIsDestroyed()
     {
         var instances = Enumerable.Range(0, 101).Select(_ => _pool.Instantiate(PoolTemplates.LevelUpEffect)!).ToList();

@@ -168,7 +168,13 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
     private Transform Holder(PoolTemplates type)
     {
         if (!holders.TryGetValue(type, out var holder) || !Live.IsAlive(holder))
-            holders[type] = holder = new SceneObject(type.ToString(), SceneObject).Transform;
+        {
+            // Inactive, so that an instance returned with its active state kept is neither drawn nor
+            // updated where the holder stands (a label at full size in the middle of the map).
+            var made = new SceneObject(type.ToString(), SceneObject);
+            made.SetActive(false);
+            holders[type] = holder = made.Transform;
+        }
         return holder;
     }
 }
