@@ -69,6 +69,8 @@ public sealed class WorldTests
         Assert.Contains(adds.Values, e => e.typ.SubType == 2);
         Assert.Contains(adds.Values, e => e.typ.SubType == 3);
         Assert.Contains(adds.Values, e => e.id!.StartsWith("bot_", StringComparison.Ordinal));
+        // A new hero is level 1, and the monsters meet it at its level.
+        Assert.All(adds.Values.Where(e => e.id!.StartsWith("m_", StringComparison.Ordinal)), e => Assert.Equal(1, e.xp));
 
         // The other player walks; the next pushes move it there, relative to the receiver's position.
         b.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = X + 60, y = Y + 10 }));

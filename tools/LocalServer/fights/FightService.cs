@@ -413,8 +413,7 @@ public sealed class FightService
 
     private FightRules Rules(LocalGameServer server) => _rules ??= FightRules.Load(server.Content);
 
-    private static int Level(LocalGameServer server, StoredPlayer stored) =>
-        (int)(PlayerPushes.Stats(server.Content, stored.player!.cla, stored.xp).Find(s => s.id == StatIDs.Level)?.amount ?? 1);
+    private static int Level(LocalGameServer server, StoredPlayer stored) => PlayerPushes.Level(server.Content, stored);
 
     private static double Health(StoredPlayer stored, double now)
     {

@@ -36,6 +36,10 @@ internal static class PlayerPushes
         await PushAsync(connection, NetworkMessageIDs.Energy, JsonWrapper.EncodeJson(stored.energy)).ConfigureAwait(false);
     }
 
+    /// <summary>The level of the player's hero from its experience; 1 without a hero.</summary>
+    public static int Level(ServerContent content, StoredPlayer stored) =>
+        stored.player is not { } hero ? 1 : (int)(Stats(content, hero.cla, stored.xp).Find(s => s.id == StatIDs.Level)?.amount ?? 1);
+
     /// <summary>
     /// The stats of a hero of the class with the experience: XP, Level and RelativeLevel, the four primary
     /// stats of the class script at that level, and the secondary stats (health included) from them.

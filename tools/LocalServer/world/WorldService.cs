@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using LocalServer.Fights;
 using Tavrel.Core.Net;
 
 namespace LocalServer.World;
@@ -19,12 +20,14 @@ public sealed class WorldService
     public const int BotsPerArea = 1;
 
     private const uint PlayerType = 0x401001;
+    private const string MonsterPrefix = "m_";
 
     private static readonly uint[] KeptNodes = [0x403008, 0x403009, 0x40300A, 0x40300B];
 
     private readonly ConcurrentDictionary<int, View> _views = new();
     private WorldKinds? _kinds;
     private NodeLoot? _nodes;
+    private ServerContent? _content;
 
     /// <summary>Entity pushes sent since the server started.</summary>
     public long PushesSent => Interlocked.Read(ref _pushes);
@@ -41,6 +44,7 @@ public sealed class WorldService
     {
         _kinds = WorldKinds.Load(server.Options.ContentDirectory ?? ServerContent.DefaultDirectory(), server.Log, server.Content.DefinitionsJson);
         _nodes = server.Nodes;
+        _content = server.Content;
         using var timer = new PeriodicTimer(Interval);
         try
         {
@@ -74,7 +78,7 @@ public sealed class WorldService
                 for (int k = 0; k < MonstersPerArea; k++)
                 {
                     var kind = kinds.Monsters[(int)(Hash(ax, ay, k, 1) % (uint)kinds.Monsters.Count)];
-                    yield return Wander("m_" + ax + "_" + ay + "_" + k, kind.Id, kind.Name, ax, ay, k, 1, 20, 1.2, t);
+                    yield return Wander(MonsterPrefix + ax + "_" + ay + "_" + k, kind.Id, kind.Name, ax, ay, k, 1, 20, 1.2, t);
                 }
                 for (int k = 0; k < NodesPerArea; k++)
                 {
@@ -116,10 +120,12 @@ public sealed class WorldService
         if (c.Player?.pos is not { } pos)
             return;
         var seen = new List<WorldEntity>();
+        // Monsters meet a hero at the hero's own level, as the fights make them.
+        int monsterLevel = FightRules.MonsterLevel(HeroLevel(c.Player));
         foreach (var e in AreaEntities(pos.x, pos.y, t))
         {
             if ((Adjust == null ? e : Adjust(e, t)) is { } shown)
-                seen.Add(shown);
+                seen.Add(shown.Id.StartsWith(MonsterPrefix, StringComparison.Ordinal) ? shown with { Xp = monsterLevel } : shown);
         }
         if (_nodes is { } nodes)
             seen.RemoveAll(e => nodes.IsLooted(c.Account, e.Id));
@@ -180,6 +186,8 @@ public sealed class WorldService
         Interlocked.Increment(ref _pushes);
         await c.SendAsync(new MessageNet(c.NextPushSerial(), (ushort)NetworkMessageIDs.Entities, JsonWrapper.EncodeJson(push), null)).ConfigureAwait(false);
     }
+
+    private int HeroLevel(StoredPlayer stored) => _content == null ? 1 : PlayerPushes.Level(_content, stored);
 
     // Walks a circle around its home: position and velocity are a function of the time alone.
     private static WorldEntity Wander(string id, uint type, string name, long ax, long ay, int k, int salt, double radius, double speed, double t)
