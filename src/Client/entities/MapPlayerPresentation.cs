@@ -313,11 +313,7 @@ public class MapPlayerPresentation : HeroEntity
         classDefSO = ClassDefinitionListSO.Instance?.GetDefinition(cla);
         if (classDefSO == null)
             return false;
-        if (instantiatedModel != null)
-            Remove3D();
-        instantiatedModel = HeroModels.Create(cla, modelContainer, classDefSO);
-        currentModelID = cla;
-        attackReceiver = FindReceiver(instantiatedModel);
+        MountClassModel(cla, classDefSO);
         return true;
     }
 

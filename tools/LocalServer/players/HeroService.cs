@@ -83,20 +83,8 @@ internal static class HeroService
 
     public static async Task SelectAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
-        var request = Decode<CharacterSelectDTO>(message);
-        var stored = connection.Player;
-        if (stored?.player is not { } player || request == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+        if (await SlotHeroAsync<CharacterSelectDTO>(connection, message, r => r.slot).ConfigureAwait(false) is not (var stored, var player, var hero, var slot))
             return;
-        }
-        Normalize(player);
-        var hero = Array.Find(player.char_list!, h => h.idx == request.slot && h.cla != default);
-        if (hero == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
-            return;
-        }
         if (player.incombat)
         {
             await FailAsync(connection, message, NetworkErrorCodes.LockedInCombat).ConfigureAwait(false);
@@ -104,27 +92,15 @@ internal static class HeroService
         }
         Activate(stored, hero);
         server.Players.Save(connection.Account!, stored);
-        server.Log.Info("Connection " + connection.Id + ": selected hero in slot " + request.slot);
+        server.Log.Info("Connection " + connection.Id + ": selected hero in slot " + slot);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         await PlayerPushes.SendAllAsync(connection, server.Content, stored, server.Now().ToUnixTimeMilliseconds() / 1000.0).ConfigureAwait(false);
     }
 
     public static async Task DeleteAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
-        var request = Decode<CharacterDeleteDTO>(message);
-        var stored = connection.Player;
-        if (stored?.player is not { } player || request == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+        if (await SlotHeroAsync<CharacterDeleteDTO>(connection, message, r => r.slot).ConfigureAwait(false) is not (var stored, var player, var hero, var slot))
             return;
-        }
-        Normalize(player);
-        var hero = Array.Find(player.char_list!, h => h.idx == request.slot && h.cla != default);
-        if (hero == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
-            return;
-        }
         // The hero in play stays: the account would be left without an active hero.
         if (hero.inuse)
         {
@@ -139,7 +115,7 @@ internal static class HeroService
         hero.dun = default;
         Normalize(player);
         server.Players.Save(connection.Account!, stored);
-        server.Log.Info("Connection " + connection.Id + ": deleted hero in slot " + request.slot);
+        server.Log.Info("Connection " + connection.Id + ": deleted hero in slot " + slot);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         await PushPlayerAsync(connection, player).ConfigureAwait(false);
     }
@@ -192,6 +168,29 @@ internal static class HeroService
         player.cla = hero.cla;
         // Health follows the new hero's stats on the next push.
         stored.hp = null;
+    }
+
+    /// <summary>The request's stored player and the hero in the slot it names; null after failing the request.</summary>
+    private static async Task<(StoredPlayer Stored, PlayerSelfResponseDTO Player, CharDTO Hero, int Slot)?> SlotHeroAsync<T>(
+        ClientConnection connection, MessageNet message, Func<T, int> slotOf)
+        where T : class
+    {
+        var request = Decode<T>(message);
+        var stored = connection.Player;
+        if (stored?.player is not { } player || request == null)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return null;
+        }
+        Normalize(player);
+        int slot = slotOf(request);
+        var hero = Array.Find(player.char_list!, h => h.idx == slot && h.cla != default);
+        if (hero == null)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
+            return null;
+        }
+        return (stored, player, hero, slot);
     }
 
     private static T? Decode<T>(MessageNet message) where T : class

@@ -16,6 +16,16 @@ public abstract class HeroEntity : MapEntity
 
     public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
 
+    /// <summary>Puts the model of the class in place of the one shown, if any.</summary>
+    protected void MountClassModel(CommonID cla, ClassDefinitionSO definition)
+    {
+        if (instantiatedModel != null)
+            Remove3D();
+        instantiatedModel = HeroModels.Create(cla, modelContainer!, definition);
+        currentModelID = cla;
+        attackReceiver = FindReceiver(instantiatedModel);
+    }
+
     public override void SpawnAttackParticles(FightEventVO vo, int trigger, string emitter)
     {
         if (Live.IsAlive(entityObject))

@@ -40,11 +40,7 @@ public class MapOtherPlayerPresentation : HeroEntity
             return true;
         }
         unknownClass = 0;
-        if (instantiatedModel != null)
-            Remove3D();
-        instantiatedModel = HeroModels.Create(cla, modelContainer, classDefSO);
-        currentModelID = cla;
-        attackReceiver = FindReceiver(instantiatedModel);
+        MountClassModel(cla, classDefSO);
         return true;
     }
 
