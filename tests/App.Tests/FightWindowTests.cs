@@ -29,19 +29,20 @@ public class FightWindowTests
             lines.Add((f, $"{f} click @monster"));
         for (int f = 565; f < 1000; f += 5)
             lines.Add((f, $"{f} click {SkillX} {SkillY}"));
+        // The shots count from the fight's start and end, whenever those come.
         var during = new List<string>();
-        for (int f = 568; f < 800; f += 4)
+        for (int f = 4; f < 120; f += 6)
         {
             var shot = Path.Combine(dir, $"during{f}.png");
             during.Add(shot);
-            lines.Add((f, $"{f} shot {shot}"));
+            lines.Add((0, $"fight+{f} shot {shot}"));
         }
         var after = new List<string>();
-        for (int f = 700; f <= 1090; f += 15)
+        for (int f = 20; f <= 320; f += 20)
         {
             var shot = Path.Combine(dir, $"after{f}.png");
             after.Add(shot);
-            lines.Add((f, $"{f} shot {shot}"));
+            lines.Add((0, $"fight-over+{f} shot {shot}"));
         }
         File.AppendAllLines(script[1], lines.OrderBy(l => l.Frame).Select(l => l.Line));
         var result = AppProcess.Run(new List<string>(script) { "--frames", "1100", "--start", Start, "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 420);

@@ -74,7 +74,10 @@ internal sealed class RunningApp : IDisposable
     public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = 60)
     {
         if (!_process.WaitForExit(timeoutSeconds * 1000))
-            Assert.Fail($"the client did not end within {timeoutSeconds} s");
+        {
+            var lines = StdOut.Split('\n');
+            Assert.Fail($"the client did not end within {timeoutSeconds} s; its last lines:\n" + string.Join("\n", lines.TakeLast(40)));
+        }
         _process.WaitForExit();
         return (_process.ExitCode, _stderr.Result);
     }

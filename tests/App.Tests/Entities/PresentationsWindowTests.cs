@@ -24,10 +24,15 @@ public class PresentationsWindowTests
 
     private static double Distance(WorldEntity a, WorldEntity b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 
+    // The local server's monsters walk a circle of 20 m at 1.2 m/s: half a turn later a monster stands
+    // opposite, so the middle of the two places is its home.
+    private const double WanderRadius = 20, HalfTurn = Math.PI * WanderRadius / 1.2;
+
     /// <summary>
-    /// A wood node, purple as no tree, roof or nearby monster is, with a wanderer's home near it and a monster's home
-    /// neither near (it would stand in front of the tap) nor far; the hero starts 50 m south of the node, so
-    /// the node shows above the hero, on the screen's middle line.
+    /// A wood node, purple as no tree, roof or nearby monster is, with a wanderer's home near it; the hero
+    /// starts 50 m south of the node, so the node shows above the hero, on the screen's middle line. No
+    /// monster walks between the hero and the node, and one whose colour the shot can tell walks its whole
+    /// circle beyond the node in the camera's view, wherever the server's clock has it.
     /// </summary>
     private static Place ChoosePlace()
     {
@@ -39,20 +44,29 @@ public class PresentationsWindowTests
         {
             for (int ay = -8; ay <= 8; ay++)
             {
-                var all = world.AreaEntities(centre.x + ax * WorldService.AreaSize, centre.y + ay * WorldService.AreaSize, 0).ToList();
+                double x0 = centre.x + ax * WorldService.AreaSize, y0 = centre.y + ay * WorldService.AreaSize;
+                var all = world.AreaEntities(x0, y0, 0).ToList();
+                var opposite = world.AreaEntities(x0, y0, HalfTurn).ToDictionary(e => e.Id);
+                var homes = all.Where(e => e.Id.StartsWith("m_", StringComparison.Ordinal))
+                    .Select(e => (e.Type, X: (e.X + opposite[e.Id].X) / 2, Y: (e.Y + opposite[e.Id].Y) / 2)).ToList();
                 foreach (var node in all.Where(e => e.Id.StartsWith("n_", StringComparison.Ordinal) && e.Type == Wood))
                 {
-                    var monster = all.Where(e => e.Id.StartsWith("m_", StringComparison.Ordinal)).MinBy(e => Distance(e, node))!;
                     var bot = all.Where(e => e.Id.StartsWith("bot_", StringComparison.Ordinal) && e.Class.id != HeroClass).MinBy(e => Distance(e, node));
                     // The one monster kind of the wood's colour must not be about.
                     bool purple = all.Any(e => e.Type == WoodColouredMonster && Distance(e, node) < 400);
-                    if (bot == null || purple || Distance(monster, node) is < 70 or > 110)
+                    if (bot == null || purple)
+                        continue;
+                    double heroY = node.Y - Behind;
+                    bool blocks = homes.Any(h => h.Y - WanderRadius < node.Y + 15 && Math.Abs(h.X - node.X) < 45 && h.Y + WanderRadius > heroY);
+                    var seen = homes.Where(h => Telling(h.Type, bot.Class) && h.Y - WanderRadius > node.Y + 15 && h.Y - heroY < 130
+                        && Math.Abs(h.X - node.X) + WanderRadius < 0.3 * (h.Y - heroY)).Select(h => h.Type).Distinct().ToArray();
+                    if (blocks || seen.Length == 0)
                         continue;
                     double score = Distance(bot, node);
                     if (score < bestScore)
                     {
                         bestScore = score;
-                        best = new Place(node, all.Where(e => e.Id.StartsWith("m_", StringComparison.Ordinal) && Distance(e, node) < 400).Select(e => e.Type).Distinct().ToArray(), bot, 0, 0);
+                        best = new Place(node, seen, bot, 0, 0);
                     }
                 }
             }
@@ -60,6 +74,13 @@ public class PresentationsWindowTests
         var at = new GeoPosition();
         MapUtil.MercatorMetersToLoLa(best!.Node.X, best.Node.Y - Behind, ref at);
         return best with { Lat = at.La, Lon = at.Lo };
+    }
+
+    /// <summary>A monster colour that is neither the trees' and grass's nor the other hero's.</summary>
+    private static bool Telling(uint monster, CommonID botClass)
+    {
+        float h = HueOf(StandInModels.ColorFor(monster));
+        return h is < 80 or > 165 && Math.Abs(h - HueOf(StandInModels.ColorFor(HeroModels.BodyKind(botClass)))) > 10;
     }
 
     private static (float H, float S, float V) Hsv((byte R, byte G, byte B, byte A) c)
@@ -115,14 +136,12 @@ public class PresentationsWindowTests
         var a = PngImage.Load(map);
 
         var hero = Find(a, HueOf(StandInModels.ColorFor(HeroModels.BodyKind(HeroClass))), 240, 380, 480, 760, minValue: 0.8f);
-        // Any monster kind about whose colour is not the trees' nor the heroes'.
-        var monster = place.Monsters.Select(t => HueOf(StandInModels.ColorFor(t)))
-            .Where(h => h is < 80 or > 165 && Math.Abs(h - HueOf(StandInModels.ColorFor(HeroModels.BodyKind(place.Bot.Class)))) > 10)
-            .Select(h => Find(a, h)).DefaultIfEmpty().MaxBy(f => f.Count);
+        // The monsters that walk in view beyond the node.
+        var monster = place.Monsters.Select(t => Find(a, HueOf(StandInModels.ColorFor(t)))).MaxBy(f => f.Count);
         var node = Find(a, HueOf(StandInModels.ColorFor(place.Node.Type)), 250, 150, 470, 620);
         var other = Find(a, HueOf(StandInModels.ColorFor(HeroModels.BodyKind(place.Bot.Class))));
         Assert.True(hero.Count >= 40, $"the own hero: {hero.Count} samples");
-        // The monsters wander with the server's clock and may stand half behind a house or the HUD.
+        // The monster may stand half behind a house.
         Assert.True(monster.Count >= 5, $"a monster of {string.Join(", ", place.Monsters.Select(m => m.ToString("X")))}: {monster.Count} samples");
         Assert.True(node.Count >= 20, $"the node {place.Node.Type:X}: {node.Count} samples");
         Assert.True(other.Count >= 20, $"the other hero of class {place.Bot.Class.id:X}: {other.Count} samples");

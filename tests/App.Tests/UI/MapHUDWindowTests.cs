@@ -41,8 +41,8 @@ public class MapHUDWindowTests
     private static bool HitTile((byte R, byte G, byte B, byte A) c) =>
         Math.Abs(c.R - 140) < 30 && Math.Abs(c.G - 92) < 30 && Math.Abs(c.B - 51) < 30;
 
-    // A fight against the nearest monster is short: shots close together catch it.
-    private static readonly int[] FightShots = Enumerable.Range(0, 16).Select(i => 583 + 5 * i).ToArray();
+    // A fight against the nearest monster is short: shots close together from its start catch it.
+    private static readonly int[] FightShots = Enumerable.Range(0, 10).Select(i => 2 + 4 * i).ToArray();
 
     /// <summary>A tap on the monster nearest the screen's middle, then its skill button until the fight runs.</summary>
     private static IEnumerable<string> Fight()
@@ -80,7 +80,7 @@ public class MapHUDWindowTests
             $"world+530 shot {Shot("right")}",
 
             "world+540 click 84 284",
-        }).Concat(Fight()).Concat(FightShots.Select(f => $"world+{f} shot {Shot("fight" + f)}")));
+        }).Concat(Fight()).Concat(FightShots.Select(f => $"fight+{f} shot {Shot("fight" + f)}")));
         var result = AppProcess.Run(new[] { "--frames", "1450", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 480);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         foreach (var name in new[] { "hud", "walked", "quick", "sheet", "left", "restored", "right" })
