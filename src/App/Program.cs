@@ -230,6 +230,16 @@ void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
     // A second signal ends the process at once, should the orderly end hang.
     context.Cancel = Interlocked.Exchange(ref signalled, 1) == 0;
     window.RequestClose();
+    if (context.Cancel)
+        new Thread(EndIfStuck) { IsBackground = true, Name = "Orderly end watch" }.Start();
+}
+// Nobody may be there to send the second signal (a service manager, a test): the end asked for comes anyway.
+static void EndIfStuck()
+{
+    const int limitSeconds = 30;
+    Thread.Sleep(TimeSpan.FromSeconds(limitSeconds));
+    Console.Error.WriteLine($"Zaph did not end within {limitSeconds} s of the signal; it ends now, without the rest of its shutdown.");
+    Environment.Exit(5);
 }
 using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
 using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);

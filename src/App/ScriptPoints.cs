@@ -4,8 +4,9 @@ namespace App;
 
 /// <summary>
 /// The named points input scripts may click, found in the frame they are used: "@monster" is the monster
-/// on screen nearest to its middle, clear of the HUD's top and bottom bands; "@far-monster" the same among
-/// the monsters beyond the hero's reach.
+/// on screen nearest to its middle, clear of the HUD's top and bottom bands, that a tap there reaches
+/// (nothing else stands in front of it); "@far-monster" the same among the monsters beyond the hero's
+/// reach; "@node" the same among the resource nodes.
 /// </summary>
 public static class ScriptPoints
 {
@@ -16,6 +17,7 @@ public static class ScriptPoints
     {
         "monster" => Nearest(MapEntities.Instance?.EnemyList),
         "far-monster" => Nearest(MapEntities.Instance?.EnemyList, static e => !e.IsInRange),
+        "node" => Nearest(MapEntities.Instance?.NodeList),
         _ => null,
     };
 
@@ -41,9 +43,26 @@ public static class ScriptPoints
                 if (hits.Count > 0)
                     continue;
             }
+            if (!TapReaches(camera, entity, new Vector2(at.X, at.Y)))
+                continue;
             if (best is not { } b || Vector2.Distance(point, middle) < Vector2.Distance(b, middle))
                 best = point;
         }
         return best;
+    }
+
+    /// <summary>Whether a tap at the screen point would hand itself to the entity, as the tap test picks.</summary>
+    private static bool TapReaches(Engine.Rendering.Camera camera, MapEntity entity, Vector2 screen)
+    {
+        var hits = Engine.Physics.Physics.RaycastAll(camera.ScreenPointToRay(screen), float.PositiveInfinity, 1 << EntityClicker.layer);
+        if (hits.Length == 0)
+            return false;
+        var nearest = hits[0];
+        foreach (var hit in hits)
+        {
+            if (hit.Distance <= nearest.Distance)
+                nearest = hit;
+        }
+        return nearest.Transform is { } hitTransform && ReferenceEquals(EntityClicker.FindParentEntity(hitTransform), entity);
     }
 }

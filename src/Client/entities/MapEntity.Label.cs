@@ -12,7 +12,7 @@ public abstract partial class MapEntity
     private const string FarAwayTerm = "GameNotification/FAR AWAY";
     private const uint RelativeLevelStat = 0x100011;
 
-    // A model is a few metres tall; a finger needs more than that to hit it from the map camera.
+    // A model is a few metres tall; a finger needs more than that to hit it from the map camera (world units).
     private const float MinTapSize = 6f;
 
     public double lolaDist;
@@ -201,7 +201,11 @@ public abstract partial class MapEntity
         var size = bounds?.Size ?? Vector3.One;
         var centre = bounds?.Center ?? new Vector3(0f, 0.5f, 0f);
         var box = instantiatedModel.AddComponent<BoxCollider>();
-        box.Size = Vector3.Max(size, new Vector3(MinTapSize));
+        // The least size holds in the world: a model drawn larger must not grow its box with the drawing too,
+        // or a tap anywhere on the screen would hit the one box that fills it.
+        float drawn = instantiatedModel.Transform.LossyScale.X;
+        float least = MinTapSize * WorldScale() / (drawn > 1e-6f ? drawn : 1f);
+        box.Size = Vector3.Max(size, new Vector3(least));
         box.Center = new Vector3(centre.X, Math.Max(centre.Y, box.Size.Y * 0.5f), centre.Z);
     }
 

@@ -146,9 +146,8 @@ public class PresentationsWindowTests
         Assert.True(node.Count >= 20, $"the node {place.Node.Type:X}: {node.Count} samples");
         Assert.True(other.Count >= 20, $"the other hero of class {place.Bot.Class.id:X}: {other.Count} samples");
 
-        // The same start gives the same picture: a second run taps the node and shoots the working progress.
-        int x = (int)node.Centre.X, y = (int)node.Centre.Y;
-        RunAt(place, Path.Combine(dir, "second"), $"720 click {x} {y}", $"724 shot {work}");
+        // The same start gives the same picture: a second run taps the node where a tap reaches it and shoots the working progress.
+        RunAt(place, Path.Combine(dir, "second"), "720 click @node", $"724 shot {work}");
         var b = PngImage.Load(work);
         float gold = HueOf(UIKitColors.Primary);
         int before = Find(a, gold, 200, 250, 520, 600, 0.7f).Count, after = Find(b, gold, 200, 250, 520, 600, 0.7f).Count;

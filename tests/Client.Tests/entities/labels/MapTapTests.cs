@@ -46,6 +46,19 @@ public sealed class MapTapTests : IDisposable
         Assert.Equal([0f, 0f], Shader.GetGlobalFloatArray("_TargetedEntity")!);
     }
 
+    [Fact]
+    public void A_tap_beside_a_monster_drawn_large_misses_it()
+    {
+        w.Add((Record(1, "m1", Monster), 40, 0));
+        var at = w.Entity("m1").thisTransform!.Position;
+
+        w.Tap(w.ScreenOf(at + new Vector3(15, 2, 0)));
+        Assert.DoesNotContain("m1", w.Targets);
+
+        w.Tap(ScreenOf("m1"));
+        Assert.Equal(["m1"], w.Targets.Where(t => t.Length > 0));
+    }
+
     [Theory]
     [InlineData(0.501, 0f)]
     [InlineData(0.1, 0.06f)]

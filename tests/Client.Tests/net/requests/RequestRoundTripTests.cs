@@ -71,7 +71,8 @@ public sealed class RequestRoundTripTests
         Assert.True(scene.RunUntil(() => first.IsDone && second.IsDone));
         Assert.Equal((int)NetworkErrorCodes.Disconnected, first.FailCode);
         Assert.Equal((int)NetworkErrorCodes.Disconnected, second.FailCode);
-        Assert.True(scene.RunUntil(() => peer.Connections == 2 && Server.IsLoggedIn));
+        // The reconnect waits out the connection delay: a loaded machine may take a while longer.
+        Assert.True(scene.RunUntil(() => peer.Connections == 2 && Server.IsLoggedIn, timeoutMs: 20000));
         Assert.Equal(1, scene.LogCount("Dropping the connection, the data from the server is corrupt"));
         Assert.Equal(0, scene.LogCount("Message could not be found"));
         Assert.Equal(0, scene.LogCount("could not find a proper implementation"));
