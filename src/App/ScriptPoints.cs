@@ -32,7 +32,11 @@ public static class ScriptPoints
         {
             if (entity.EntityObject is not { ActiveInHierarchy: true } || (only != null && !only(entity)))
                 continue;
-            var at = camera.WorldToScreenPoint(entity.AttackReceiver.Position);
+            // The middle of its tap box, where a finger would aim; a node's own position is at its feet.
+            var aim = entity.EntityObject.GetComponentInChildren<Engine.Physics.BoxCollider>() is { } box
+                ? Vector3.Transform(box.Center, box.Transform.LocalToWorldMatrix)
+                : entity.AttackReceiver.Position;
+            var at = camera.WorldToScreenPoint(aim);
             var point = new Vector2(at.X, size.Y - at.Y);
             if (at.Z <= 0 || point.X < 0 || point.X > size.X || point.Y < size.Y * Band || point.Y > size.Y * (1 - Band))
                 continue;
