@@ -292,15 +292,7 @@ public class MapPlayerPresentation : HeroEntity
         return played;
     }
 
-    protected override void LoadModel()
-    {
-        if (InstantiateModel())
-            equipmentPresentation = null;
-        UpdateEquipment();
-    }
-
-    /// <summary>Makes the model of the record's class; false when it is there already or cannot be made.</summary>
-    public bool InstantiateModel()
+    public override bool InstantiateModel()
     {
         if (entityInfoDTO == null || modelContainer == null)
             return false;
@@ -318,7 +310,7 @@ public class MapPlayerPresentation : HeroEntity
     }
 
     /// <summary>Dresses the model with the active hero's equipped items.</summary>
-    public void UpdateEquipment()
+    public override void UpdateEquipment()
     {
         if (modelContainer == null)
             return;

@@ -16,6 +16,20 @@ public abstract class HeroEntity : MapEntity
 
     public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
 
+    /// <summary>Makes the model of the record's class; false when it is there already or cannot be made.</summary>
+    public abstract bool InstantiateModel();
+
+    /// <summary>Dresses the model.</summary>
+    public abstract void UpdateEquipment();
+
+    /// <summary>A new class model drops the old dressing; then the model is dressed.</summary>
+    protected override void LoadModel()
+    {
+        if (InstantiateModel())
+            equipmentPresentation = null;
+        UpdateEquipment();
+    }
+
     /// <summary>Puts the model of the class in place of the one shown, if any.</summary>
     protected void MountClassModel(CommonID cla, ClassDefinitionSO definition)
     {

@@ -12,15 +12,7 @@ public class MapOtherPlayerPresentation : HeroEntity
     {
     }
 
-    protected override void LoadModel()
-    {
-        if (InstantiateModel())
-            equipmentPresentation = null;
-        UpdateEquipment();
-    }
-
-    /// <summary>Makes the model of the record's class; false when it is there already or cannot be made.</summary>
-    public bool InstantiateModel()
+    public override bool InstantiateModel()
     {
         if (entityInfoDTO == null || modelContainer == null)
             return false;
@@ -45,7 +37,7 @@ public class MapOtherPlayerPresentation : HeroEntity
     }
 
     /// <summary>Dresses the model from the record's worn item ids; a record without any keeps the dressing.</summary>
-    public void UpdateEquipment()
+    public override void UpdateEquipment()
     {
         if (modelContainer == null)
             return;
