@@ -104,6 +104,7 @@ internal sealed class UIScene : IDisposable
         UIEventSystem.ResetForTests();
         UIManager.ResetForTests();
         LoadingScreenManager.ResetForTests();
+        OverUITemplateBuilder.ResetForTests();
         UITemplateCatalog.ResetForTests();
         SwipeScreenAccess.ResetForTests();
         BackButtonComponentUI.ResetForTests();

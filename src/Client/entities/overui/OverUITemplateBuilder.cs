@@ -47,7 +47,8 @@ public static class OverUITemplateBuilder
 
     internal static void ResetForTests()
     {
-        if (Live.IsAlive(holder))
+        // Templates of an earlier test's host are only dropped: that host ran on another thread.
+        if (Live.IsAlive(holder) && holder!.Host.IsMainThread)
             SceneObject.DestroyImmediate(holder);
         holder = null;
         camera = null;
