@@ -1,0 +1,31 @@
+using Engine.Scenes;
+using Engine.UI;
+
+/// <summary>The full-screen image that shows the drawn-gesture trail; the gesture recogniser puts its texture into it.</summary>
+public sealed class UIScreenSpaceEffect : Component
+{
+    public static UIScreenSpaceEffect? Instance { get; private set; }
+
+    public UIRawImage? screenSpaceImage;
+
+    /// <summary>Whether a gesture recogniser runs; the gesture work answers it once it exists.</summary>
+    public static Func<bool> GestureRecognizerExists { get; set; } = static () => false;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        screenSpaceImage = GetComponent<UIRawImage>();
+    }
+
+    protected override void Start()
+    {
+        if (!GestureRecognizerExists())
+            Debug.LogError("GestureRecognizer is not initialized, this might be a huge problem. Disable this object also or enable GestureRecognizer");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+}
