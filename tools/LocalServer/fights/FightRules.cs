@@ -24,6 +24,9 @@ internal sealed class FightRules
     /// <summary>Seconds a dead hero stays in the fight, to be brought back, before it is lost.</summary>
     public const double DeadWindow = 30;
 
+    /// <summary>The buff an ally lends the hero as an aura: Might.</summary>
+    public static readonly CommonID AllyAura = new(0x00A00003);
+
     /// <summary>Health a healing potion gives back per tier.</summary>
     public const int HealPerTier = 20;
 

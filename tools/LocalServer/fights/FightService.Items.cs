@@ -236,10 +236,10 @@ public sealed partial class FightService
     private static bool HasBuff(PlayerSelfResponseDTO player, CommonID id, double now) =>
         Array.Exists(player.buffs ?? [], b => b != null && b.id == id && b.until > now);
 
-    private static void SetBuff(PlayerSelfResponseDTO player, CommonID id, double start, double until)
+    private static void SetBuff(PlayerSelfResponseDTO player, CommonID id, double start, double until, bool aura = false)
     {
         var buffs = (player.buffs ?? []).Where(b => b != null && b.id != id).ToList();
-        buffs.Add(new BuffDTO { id = id, src = player.id, stacks = 1, start = start, until = until });
+        buffs.Add(new BuffDTO { id = id, src = player.id, stacks = 1, start = start, until = until, aura = aura });
         player.buffs = buffs.ToArray();
     }
 }

@@ -6,7 +6,7 @@ namespace LocalServer.Fights;
 /// <summary>
 /// Fights between a hero and the monsters of the world. A hero picks a monster (20) and starts the fight
 /// with a skill (22); every skill use strikes at once, the monster strikes back every two seconds, fleeing
-/// (23) gives the fight up. The nearest wandering hero joins and stands by. A hero who dies stays in the
+/// (23) gives the fight up. The nearest wandering hero joins, stands by and lends the hero Might as an aura. A hero who dies stays in the
 /// fight for a while, to be brought back by a potion or for gems, before it is lost. The server pushes
 /// each strike (106) and the end (107); a win gives experience and gold straight away, each end leaves a
 /// reward on the record to be claimed, and the monster comes back a minute after its death.
@@ -333,6 +333,9 @@ public sealed partial class FightService
             lock (_allies)
                 _allies[ally] = fight;
         }
+        // The ally's war cry: Might as an aura on the hero while the ally stands by.
+        if (ally != null)
+            SetBuff(player, FightRules.AllyAura, now, now + FightRules.DeadWindow, aura: true);
         player.incombat = true;
         player.combat_info = new EncounterInfo
         {
@@ -381,7 +384,7 @@ public sealed partial class FightService
             hp.lastvalueat = now;
             hp.regenrate = PlayerPushes.HealthRegenPerSecond;
         }
-        player.buffs = (player.buffs ?? []).Where(b => b != null && b.id != Buffs.Resurrection).ToArray();
+        player.buffs = (player.buffs ?? []).Where(b => b != null && b.id != Buffs.Resurrection && !(b.aura && b.id == FightRules.AllyAura)).ToArray();
         AddFightReward(player, win, win ? FightRules.GoldReward(fight.Level) : 0);
         player.incombat = false;
         player.combat_info = new EncounterInfo { participants = null };
