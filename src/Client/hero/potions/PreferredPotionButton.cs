@@ -93,7 +93,7 @@ public abstract class PreferredPotionButton : Component
         BeforeUse();
         AnalyticsWrapper.UseQuickPotion(potionID);
         var id = potionID;
-        var future = GameServer.UseItem(id);
+        var future = QuickPotionButtonUI.UseItem(id);
         future.OnSuccess += _ =>
         {
             PotionArt.PlayConsumeSound(id);

@@ -1,3 +1,4 @@
+using Tavrel.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -32,6 +33,9 @@ public abstract class QuickPotionButtonUI : Component
     internal static Func<CommonID, int> Held { get; set; } = static id => CharacterData.Instance.InInventory(id);
 
     internal static Func<bool> InCombat { get; set; } = static () => CharacterData.Instance.InCombat;
+
+    /// <summary>The use request (63); tests answer it themselves.</summary>
+    internal static Func<CommonID, Future<EmptyDTO>> UseItem { get; set; } = GameServer.UseItem;
 
     public bool CanPress { get; private set; }
 
@@ -83,7 +87,7 @@ public abstract class QuickPotionButtonUI : Component
             return;
         InFlight = true;
         AnalyticsWrapper.UseQuickPotion(potionID);
-        var future = GameServer.UseItem(potionID);
+        var future = UseItem(potionID);
         var id = potionID;
         future.OnSuccess += _ =>
         {

@@ -1,3 +1,4 @@
+using Tavrel.Core;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -23,6 +24,9 @@ public sealed partial class ResurrectPopupUI : Component
     internal static Func<CommonID, int> Held { get; set; } = static id => CharacterData.Instance.InInventory(id);
 
     internal static Func<bool> HasResurrectionBuff { get; set; } = static () => CharacterData.Instance.HasResurectionBuff();
+
+    /// <summary>The purchase request (62); tests answer it themselves.</summary>
+    internal static Func<CommonID, Future<EmptyDTO>> Buy { get; set; } = GameServer.Buy;
 
     /// <summary>The spectator tablet shows.</summary>
     public bool IsSpectating => tabletSpec is { ActiveSelf: true };
@@ -95,7 +99,7 @@ public sealed partial class ResurrectPopupUI : Component
     {
         if (buttonHC != null)
             buttonHC.Interactable = false;
-        var future = GameServer.Buy(EntryID());
+        var future = Buy(EntryID());
         future.OnSuccess += _ => UIManager.Instance?.Close(UIType.ResurrectPopup);
         future.OnFail += (code, message) =>
         {

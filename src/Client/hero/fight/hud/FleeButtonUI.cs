@@ -1,3 +1,4 @@
+using Tavrel.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -14,6 +15,11 @@ public sealed class FleeButtonUI : Component
 
     /// <summary>Debug features on; tests set it.</summary>
     internal static Func<bool> DebugBuild { get; set; } = static () => Debug.isDebugBuild;
+
+    /// <summary>The flee request through the fight manager (none outside a fight); tests answer it themselves.</summary>
+    internal static Func<Future<EmptyDTO>?> Flee { get; set; } = static () => FightManager.Instance?.FleeFight();
+
+    internal static Func<bool> InCombat { get; set; } = static () => CharacterData.Instance.InCombat;
 
     private bool subscribed;
 
@@ -43,7 +49,10 @@ public sealed class FleeButtonUI : Component
 
     public void OnButtonClicked()
     {
-        if (FightManager.Instance?.FleeFight() is not { } future)
+        // A press that reaches it while a flee waits for its answer sends nothing more.
+        if (button is { Interactable: false })
+            return;
+        if (Flee() is not { } future)
             return;
         if (button != null)
             button.Interactable = false;
@@ -59,6 +68,6 @@ public sealed class FleeButtonUI : Component
     private void Reenable()
     {
         if (button != null && Live.IsAlive(button))
-            button.Interactable = CharacterData.Instance.InCombat;
+            button.Interactable = InCombat();
     }
 }
