@@ -73,9 +73,19 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
 
     public void ShowRightMenu() => ShowMenu(right, -1f);
 
+    // The surface shows exactly while a side menu is out: showing the HUD again activates all its children.
+    private bool menuOut;
+
+    protected override void LateUpdate()
+    {
+        if (restoreSurface != null && Live.IsAlive(restoreSurface) && restoreSurface.ActiveSelf != menuOut)
+            restoreSurface.SetActive(menuOut);
+    }
+
     /// <summary>Slides the HUD back to x 0 and puts both side menus away once it is there.</summary>
     public void RestoreHUD()
     {
+        menuOut = false;
         if ((IsLeftMenuShown() || IsRightMenuShown()) && AudioMiddleware.IsValidEvent(sideMenuClose))
             AudioMiddleware.PostEvent(sideMenuClose, SceneObject);
         var surface = UIManager.Instance?.RestoreSurface;
@@ -92,6 +102,7 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
 
     private void ShowMenu(SceneObject? menu, float side)
     {
+        menuOut = true;
         if (AudioMiddleware.IsValidEvent(sideMenuOpen))
             AudioMiddleware.PostEvent(sideMenuOpen, SceneObject);
         if (menu != null && !menu.ActiveSelf)

@@ -20,26 +20,29 @@ internal static class FightData
     public const int ToggleX = 644, ToggleY = 692;
     public const int HealingTier3X = 489, PotionRowY = 816;
     public const int FleeX = 644, FleeY = 812;
+    public const int ResurrectionX = 360, ResurrectionY = 796;
 
-    /// <summary>Gives the stored hero the items and the health (not healing on its own); the stored position goes, so the run starts where it says.</summary>
-    public static void Wound(string dataDir, double health, params (uint Id, int Count)[] items)
+    /// <summary>
+    /// The local server's starter kit for the run's new hero: the items, and the health it starts with (not
+    /// healing on its own until its first fight is over). A run on a fresh data folder makes the hero; the
+    /// prepared folder's hero was made without the kit.
+    /// </summary>
+    public static void Kit(string dataDir, double health, params (uint Id, int Count)[] items)
     {
-        var file = Directory.GetFiles(Path.Combine(dataDir, "LocalServer", "players"), "player_*.json").Single();
-        var stored = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
-        var inventory = stored["player"]!["inventory"]!.AsArray();
+        var server = Directory.CreateDirectory(Path.Combine(dataDir, "LocalServer")).FullName;
+        var inventory = new JsonArray();
         foreach (var (id, count) in items)
             inventory.Add(new JsonObject { ["id"] = id, ["count"] = count });
-        stored["hp"] = new JsonObject { ["value"] = health, ["max"] = 0, ["regenrate"] = 0, ["lastvalueat"] = 0 };
-        stored.Remove("pos");
-        File.WriteAllText(file, stored.ToJsonString());
+        File.WriteAllText(Path.Combine(server, "starter-kit.json"), new JsonObject { ["health"] = health, ["inventory"] = inventory }.ToJsonString());
     }
 
-    /// <summary>Taps on the monster while the run looks for it, then on the first skill button until the fight is on.</summary>
-    public static IEnumerable<string> StartFight(int skillTaps)
+    /// <summary>Taps on the monster while the run looks for it, and on the first skill button until a fight is on.</summary>
+    public static IEnumerable<string> StartFight()
     {
-        for (int f = 30; f < 110; f += 10)
+        for (int f = 30; f < 200; f += 10)
+        {
             yield return $"world+{f} click @monster";
-        for (int f = 35, n = 0; n < skillTaps; f += 5, n++)
-            yield return $"world+{f} click {SkillX} {SkillY}";
+            yield return $"world+{f + 5} click @first-skill";
+        }
     }
 }

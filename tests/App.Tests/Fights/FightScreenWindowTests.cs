@@ -8,11 +8,14 @@ public sealed class FightScreenScenario : AppScenario
 {
     protected override RunPlan Plan() => new()
     {
+        Data = ScenarioData.Fresh,
         Args = ["--start", FightData.Start],
-        PrepareData = data => FightData.Wound(data, 40, (FightData.MinorHealing, 2), (FightData.Healing, 2), (FightData.Resurrection, 1)),
+        PrepareData = data => FightData.Kit(data, 40, (FightData.MinorHealing, 2), (FightData.Healing, 2), (FightData.Resurrection, 1)),
         Script =
         [
-            .. FightData.StartFight(120),
+            .. FightData.StartFight(),
+            // Once the fight is on, the skill of the fight screen's bar, every 5 frames while it shows.
+            .. Enumerable.Range(0, 60).Select(n => $"fight+{4 + 5 * n} click @first-skill"),
             ShotLine("fight+6", "screen"),
             $"fight+10 click {FightData.ToggleX} {FightData.ToggleY}",
             ShotLine("fight+16", "menu"),
