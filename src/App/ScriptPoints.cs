@@ -7,8 +7,8 @@ namespace App;
 /// on screen nearest to its middle, clear of the HUD's top and bottom bands, that a tap there reaches
 /// (nothing else stands in front of it); "@far-monster" the same among the monsters beyond the hero's
 /// reach; "@node" the same among the resource nodes; "@first-skill" the first button of the skill bar that
-/// shows (the map's, or the fight screen's), while the hero lives and no panel is open, so a script can
-/// keep tapping it through a fight and no tap lands elsewhere after it.
+/// shows before a fight, "@fight-skill" the same during one; both only while the hero lives and no panel is
+/// open, so a script can keep tapping them and no tap lands elsewhere.
 /// </summary>
 public static class ScriptPoints
 {
@@ -20,7 +20,8 @@ public static class ScriptPoints
         "monster" => Nearest(MapEntities.Instance?.EnemyList),
         "far-monster" => Nearest(MapEntities.Instance?.EnemyList, static e => !e.IsInRange),
         "node" => Nearest(MapEntities.Instance?.NodeList),
-        "first-skill" => FirstSkill(),
+        "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
+        "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         _ => null,
     };
 

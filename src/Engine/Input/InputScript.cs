@@ -15,7 +15,8 @@ namespace Engine.Input;
 /// FRAME open SCREEN   (opens a screen by its type name, as the run's --open-screen would)
 /// </code>
 /// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
-/// (<see cref="PointResolver"/>); a point it cannot find skips the event.
+/// (<see cref="PointResolver"/>); a point it cannot find skips the event, except that a release still
+/// releases where the pointer is.
 /// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
 /// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
 /// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
@@ -217,7 +218,13 @@ public sealed class InputScript
             if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
             {
                 if (PointResolver?.Invoke(step.Text) is not { } found)
+                {
+                    // A release whose point is gone still releases where the pointer is, or the button would
+                    // stay down and swallow the presses of the steps after it.
+                    if (step.Kind == Kind.Up)
+                        input.SetMouseButton(0, false);
                     continue;
+                }
                 point = found;
             }
             var screen = new Vector2(point.X, input.ScreenSize.Y - point.Y);

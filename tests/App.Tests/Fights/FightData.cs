@@ -15,12 +15,11 @@ internal static class FightData
     public const uint Healing = 0x00207033;
     public const uint Resurrection = 0x00207081;
 
-    // The first skill button, the potion menu's toggle, its third healing tier and the flee button (window pixels).
+    // The first skill button, the flee button, the resurrection potion on the tablet and the preferred potion (window pixels).
     public const int SkillX = 184, SkillY = 996;
-    public const int ToggleX = 644, ToggleY = 692;
-    public const int HealingTier3X = 489, PotionRowY = 816;
     public const int FleeX = 644, FleeY = 812;
     public const int ResurrectionX = 360, ResurrectionY = 796;
+    public const int QuickPotionX = 76, QuickPotionY = 812;
 
     /// <summary>
     /// The local server's starter kit for the run's new hero: the items, and the health it starts with (not
@@ -36,10 +35,21 @@ internal static class FightData
         File.WriteAllText(Path.Combine(server, "starter-kit.json"), new JsonObject { ["health"] = health, ["inventory"] = inventory }.ToJsonString());
     }
 
-    /// <summary>Taps on the monster while the run looks for it, and on the first skill button until a fight is on.</summary>
+    /// <summary>Makes the potion the preferred healing potion, as drinking one from the quick menu does.</summary>
+    public static void PreferHealing(string dataDir, uint potion)
+    {
+        var prefs = new Engine.Storage.PreferenceStore(Path.Combine(dataDir, Engine.Storage.Preferences.FileName));
+        prefs.SetString(QuickPotions.PreferenceKeyName, potion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        prefs.Save();
+    }
+
+    /// <summary>
+    /// Taps on the monster while the run looks for it, and on the first skill button until a fight is on;
+    /// they stop well before the fight could end, so no second fight follows it.
+    /// </summary>
     public static IEnumerable<string> StartFight()
     {
-        for (int f = 30; f < 200; f += 10)
+        for (int f = 30; f < 100; f += 10)
         {
             yield return $"world+{f} click @monster";
             yield return $"world+{f + 5} click @first-skill";

@@ -159,6 +159,33 @@ public class InputTests
         Assert.Equal(new[] { "4 down <30, 1240>", "5 up" }, seen);
     }
 
+    [Fact]
+    public void A_click_whose_point_is_gone_a_frame_later_still_releases_so_the_next_click_presses()
+    {
+        var script = InputScript.Parse("""
+            2 click @target
+            5 click 10 20
+            """);
+        Vector2? target = new Vector2(30, 40);
+        script.PointResolver = name => name == "target" ? target : null;
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 7; frame++)
+        {
+            if (frame == 3)
+                target = null;
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down {input.MousePosition}");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up {input.MousePosition}");
+        }
+
+        Assert.Equal(new[] { "2 down <30, 1240>", "3 up <30, 1240>", "5 down <10, 1260>", "6 up <10, 1260>" }, seen);
+    }
+
     [Theory]
     [InlineData("3 click @", "named point")]
     [InlineData("world+x click 1 2", "frame")]

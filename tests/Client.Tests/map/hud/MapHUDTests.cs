@@ -45,6 +45,22 @@ public sealed class MapHUDTests : IDisposable
         Hud.GetComponentsInChildren<MapHUDMenuButton>(includeInactive: true).Single(b => b.left == left);
 
     [Fact]
+    public void The_restore_surface_stays_away_without_a_side_menu_when_the_HUD_shows_again()
+    {
+        _ui.Wait(0.1);
+        Assert.False(M.RestoreSurface!.ActiveSelf);
+        // Showing the HUD again activates all its children, the surface among them.
+        M.Hide(UIType.MapHUD);
+        _ui.Wait(0.5);
+        M.UnHide(UIType.MapHUD);
+        _ui.Wait(0.1);
+        Assert.False(M.RestoreSurface.ActiveSelf);
+        Hud.ShowLeftField();
+        _ui.Wait(0.1);
+        Assert.True(M.RestoreSurface.ActiveSelf);
+    }
+
+    [Fact]
     public void A_side_menu_slides_in_by_its_width_over_a_second_and_restoring_puts_both_away()
     {
         Assert.False(Hud.left!.ActiveSelf || Hud.right!.ActiveSelf);

@@ -7,10 +7,10 @@ public sealed partial class FightHUDUI
     public const float SideMargin = 24;
     public const float PotionSize = 96;
 
-    // The rows above the skill bar, from the bottom of the screen: flee and the potion menu, then the log.
+    // From the bottom of the screen: the log, then above the skill bar flee with the potion menu, and the potions' toggle.
     public const float FleeRowY = 416;
-    public const float ToggleRowY = 536;
-    public const float LogY = 660;
+    public const float ToggleRowY = 576;
+    public const float LogY = 8;
 
     public static void BuildTemplate(UIBuilder root)
     {
@@ -22,6 +22,8 @@ public sealed partial class FightHUDUI
         ui.gradient = Gradient(root);
         var trail = root.Child("GestureTrail").Stretch().RawImage(null, new Vector4(1, 1, 1, 0));
         trail.Get<UIRawImage>().RaycastTarget = false;
+        // Nothing to show until the gesture recogniser puts its trail texture in.
+        trail.Get<UIRawImage>().Enabled = false;
         ui.gestureTrail = trail.Object;
 
         ui.buffBar = BuffBar(root);
@@ -37,12 +39,10 @@ public sealed partial class FightHUDUI
     {
         var holder = root.Child("Gradient").Stretch();
         var canvas = holder.Add<UICanvas>();
-        var image = holder.Child("Image").Stretch().Image(new Vector4(1, 1, 1, 0.55f));
+        // A soft-edged band of dark red over the lower part of the map, fading out towards the top.
+        var image = holder.Child("Image").Anchors(0, 0, 1, 0.5f).Pivot(0.5f, 0).Size(2 * UIArtKit.ShadowSpread, 2 * UIArtKit.ShadowSpread).At(0, -UIArtKit.ShadowSpread)
+            .Image(new Vector4(0.35f, 0.04f, 0.08f, 0.5f), UIArtKit.Get(UIArtKit.Shadow), ImageType.Sliced);
         image.Get<UIImage>().RaycastTarget = false;
-        // Dark red at the bottom edge, clear at the top: the map stays readable around the fight.
-        var shade = image.Add<GradientVertical>();
-        shade.Color1 = new Color32(40, 8, 16, 0);
-        shade.Color2 = new Color32(70, 10, 22, 255);
         var gradient = holder.Add<FightGradientBackground>();
         gradient.background = image.Get<UIImage>();
         gradient.thisCanvas = canvas;
@@ -81,10 +81,11 @@ public sealed partial class FightHUDUI
 
     private static FightLogUI Log(UIBuilder root)
     {
-        var card = root.Child("FightLog").Place(TextAnchor.LowerLeft, 432, 172, SideMargin, LogY).Rounded(new Vector4(0.07f, 0.09f, 0.13f, 0.72f));
+        // Below the energy meter, left of the map HUD's quick menu: nothing of the map HUD lies under it.
+        var card = root.Child("FightLog").Place(TextAnchor.LowerLeft, 548, 128, SideMargin, LogY).Rounded(new Vector4(0.07f, 0.09f, 0.13f, 0.72f));
         card.Get<UIImage>().RaycastTarget = false;
-        var mask = card.Child("Mask").Stretch(16, 10, 16, 10).RectMask();
-        var text = mask.Child("Text").Stretch().Text("", UIKit.CaptionSize - 2, UIKitColors.Text, TextAnchor.LowerLeft);
+        var mask = card.Child("Mask").Stretch(16, 8, 16, 8).RectMask();
+        var text = mask.Child("Text").Stretch().Text("", 18, UIKitColors.Text, TextAnchor.LowerLeft);
         var t = text.Get<UIText>();
         t.RaycastTarget = false;
         t.RichText = true;
@@ -147,6 +148,9 @@ public sealed partial class FightHUDUI
         panel.Object.SetActive(false);
 
         var open = root.Child("PotionToggle").Place(TextAnchor.LowerRight, HudKit.RoundSize, HudKit.RoundSize, -SideMargin, ToggleRowY);
+        // Drawn and hit on its own, as the flee button below it is.
+        open.Add<UICanvas>();
+        open.Add<UIRaycaster>();
         toggle = HudKit.Round(open, "\u2697", menu.Toggle, new Vector4(0.5f, 0.14f, 0.18f, 1f), 52);
         HudKit.Caption(open, "Caption", LocalizationManager.Localize("HUD/Potions"), TextAnchor.LowerCenter, 132, 0, -40);
         return menu;
@@ -192,6 +196,8 @@ public sealed partial class FightHUDUI
     {
         var holder = root.Child("Flee").Place(TextAnchor.LowerRight, HudKit.RoundSize, HudKit.RoundSize, -SideMargin, FleeRowY);
         var canvas = holder.Add<UICanvas>();
+        // A canvas of its own takes the pointer only with a raycaster of its own.
+        holder.Add<UIRaycaster>();
         var button = HudKit.Round(holder, "\u21B6", null, UIKitColors.Negative, 52);
         var flee = holder.Add<FleeButtonUI>();
         button.OnClick.AddListener(flee.OnButtonClicked);

@@ -17,4 +17,15 @@ public sealed partial class FightHUDUI : Component
 
     /// <summary>Where the drawn-gesture trail shows once the gesture recogniser comes; an empty full-screen image until then.</summary>
     public SceneObject? gestureTrail;
+
+    // A map HUD opened after the fight screen (once the loading screen has gone, say) would lie over it and
+    // take its taps: the fight screen stays the last of the HUDs.
+    protected override void LateUpdate()
+    {
+        var parent = Transform.Parent;
+        if (parent == null || Tavrel.Core.UI.UIManager.Instance?.GetActiveUI(UIType.MapHUD) is not { } map || !ReferenceEquals(map.Transform.Parent, parent))
+            return;
+        if (map.Transform.GetSiblingIndex() > Transform.GetSiblingIndex())
+            Transform.SetAsLastSibling();
+    }
 }
