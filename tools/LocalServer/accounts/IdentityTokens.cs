@@ -17,6 +17,8 @@ public sealed class IdentityTokens
 
     private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
     private readonly Func<DateTimeOffset> _now;
+    // Raised when an account's sessions end; a token made under an older one is no longer good.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _generations = new(StringComparer.Ordinal);
 
     public IdentityTokens(TimeSpan lifetime, Func<DateTimeOffset>? now = null)
     {
@@ -31,6 +33,7 @@ public sealed class IdentityTokens
         var claims = JsonSerializer.SerializeToUtf8Bytes(new Claims
         {
             sub = account,
+            gen = Generation(account),
             exp = _now().Add(Lifetime).ToUnixTimeSeconds(),
             jti = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)),
         });
@@ -70,10 +73,16 @@ public sealed class IdentityTokens
         {
             return null;
         }
-        if (claims?.sub == null || claims.exp <= _now().ToUnixTimeSeconds())
+        if (claims?.sub == null || claims.exp <= _now().ToUnixTimeSeconds() || claims.gen != Generation(claims.sub))
             return null;
         return claims.sub;
     }
+
+    /// <summary>The account's session generation, raised by <see cref="EndSessions"/>.</summary>
+    public long Generation(string account) => _generations.GetValueOrDefault(account);
+
+    /// <summary>Every token made so far for the account stops being good (a password change, a sign-out).</summary>
+    public void EndSessions(string account) => _generations.AddOrUpdate(account, 1, (_, g) => g + 1);
 
     private byte[] Sign(string body) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(body));
 
@@ -81,6 +90,7 @@ public sealed class IdentityTokens
     {
         public string? sub { get; set; }
         public long exp { get; set; }
+        public long gen { get; set; }
         public string? jti { get; set; }
     }
 }

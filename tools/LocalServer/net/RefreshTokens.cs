@@ -43,6 +43,22 @@ internal sealed class RefreshTokens
             return _accountByHash.TryGetValue(Hash(token), out var account) ? account : null;
     }
 
+    /// <summary>Retires a live refresh token and names its account (each is good for one refresh); null for anything else.</summary>
+    public string? Redeem(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 128)
+            return null;
+        var hash = Hash(token);
+        lock (_lock)
+        {
+            if (!_accountByHash.Remove(hash, out var account))
+                return null;
+            if (_hashesByAccount.TryGetValue(account, out var list))
+                list.Remove(hash);
+            return account;
+        }
+    }
+
     public void Revoke(string? token)
     {
         if (string.IsNullOrEmpty(token) || token.Length > 128)

@@ -122,6 +122,7 @@ internal sealed class RequestHandlers
             return;
         }
         _server.EndSession(connection);
+        await _server.EndOtherSessionsAsync(connection, account).ConfigureAwait(false);
         var stored = _server.Players.LoadOrCreate(account, playerId);
         var now = _server.Now();
         double utc = now.ToUnixTimeMilliseconds() / 1000.0;
