@@ -155,8 +155,8 @@ internal sealed class SignInEndpoint : IAsyncDisposable
                     _log.Info("Password reset e-mail asked for");
                     return (StatusCodes.Status200OK, new { sent = true });
             }
-            var account = _tokens.Validate(BearerToken(request));
-            if (account == null || _accounts.PlayerId(account) == null)
+            var bearer = _tokens.ValidateSession(BearerToken(request));
+            if (bearer is not var (account, serial) || _accounts.PlayerId(account) == null)
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_TOKEN", "the identity token is not valid");
             switch (request.Path.Value)
             {
@@ -190,8 +190,9 @@ internal sealed class SignInEndpoint : IAsyncDisposable
                     _log.Info("An account was deleted");
                     return (StatusCodes.Status200OK, new { deleted = true });
                 case "/signout":
-                    // The bearer's own account, whatever refresh token the body names.
-                    EndSessions(account);
+                    // The bearer's own session and every earlier one of its account, whatever refresh token the
+                    // body names; a sign-in that overtook this request keeps its session.
+                    EndSessions(account, serial);
                     return (StatusCodes.Status200OK, new { signed_out = true });
                 default:
                     return Error(StatusCodes.Status404NotFound, "NOT_FOUND", "no such operation");
@@ -271,16 +272,17 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         private (int, object) Refresh(Body body)
         {
             // Each refresh token is good once: the answer carries its successor.
-            var account = _refresh.Redeem(body.refresh_token);
-            if (account == null || _accounts.PlayerId(account) == null)
+            var redeemed = _refresh.Redeem(body.refresh_token);
+            if (redeemed is not var (account, serial) || !_tokens.IsLive(account, serial) || _accounts.PlayerId(account) == null)
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_TOKEN", "the refresh token is not valid");
             return (StatusCodes.Status200OK, Session(account));
         }
 
-        private void EndSessions(string account)
+        private void EndSessions(string account, long? upToSerial = null)
         {
-            _refresh.RevokeAll(account);
-            _tokens.EndSessions(account);
+            if (upToSerial == null)
+                _refresh.RevokeAll(account);
+            _tokens.EndSessions(account, upToSerial);
         }
 
         private (int, object) Providers(Body body)
@@ -292,9 +294,10 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         private SignInResponse Session(string account)
         {
             var session = Describe(account);
-            session.id_token = _tokens.Create(account);
+            var serial = _tokens.NextSerial();
+            session.id_token = _tokens.Create(account, serial);
             session.expires_in = (long)_tokens.Lifetime.TotalSeconds;
-            session.refresh_token = _refresh.Create(account);
+            session.refresh_token = _refresh.Create(account, serial);
             return session;
         }
 
