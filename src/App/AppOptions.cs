@@ -14,6 +14,9 @@ public sealed record AppOptions
     /// <summary>Shows the UI sample screen over the scene.</summary>
     public bool UISample { get; init; }
 
+    /// <summary>Draws without multisampling (quicker on a software renderer, as in test runs).</summary>
+    public bool NoMultisampling { get; init; }
+
     /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
 
@@ -70,6 +73,11 @@ public sealed record AppOptions
             if (name == "--ui-sample")
             {
                 options = options with { UISample = true };
+                continue;
+            }
+            if (name == "--no-multisampling")
+            {
+                options = options with { NoMultisampling = true };
                 continue;
             }
             if (!IsKnown(name))
