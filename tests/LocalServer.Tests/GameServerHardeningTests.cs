@@ -31,6 +31,25 @@ public sealed class GameServerHardeningTests
     }
 
     [Fact]
+    public async Task Logins_of_one_account_sent_at_once_leave_one_session()
+    {
+        await using var t = await TestServer.StartAsync();
+        var clients = new List<RawClient>();
+        for (int i = 0; i < 4; i++)
+            clients.Add(await RawClient.ConnectAsync(t.Server.Port));
+
+        foreach (var c in clients)
+            c.Send(NetworkMessageIDs.PlayerLogin, JsonWrapper.EncodeJson(new LoginRequestDTO { clientversion = "0.3.0", backendversion = "0.0.0", id_token = t.Token(), acceptedlegal = 1 }));
+
+        // Each later login ends the one before it, whether or not that one was answered yet.
+        await WaitUntil(() => t.Server.Logins == 4 && t.Server.OpenConnections == 1);
+        await Task.Delay(200);
+        Assert.Equal(1, t.Server.OpenConnections);
+        foreach (var c in clients)
+            c.Dispose();
+    }
+
+    [Fact]
     public async Task Idle_connections_neither_pass_the_per_source_cap_nor_keep_a_login_out()
     {
         var now = new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);

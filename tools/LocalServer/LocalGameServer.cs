@@ -15,6 +15,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
     private readonly ConcurrentDictionary<int, Task> _serving = new();
+    private readonly ConcurrentDictionary<string, SemaphoreSlim> _loginLocks = new(StringComparer.Ordinal);
     private readonly RequestHandlers _handlers;
     private SignInEndpoint? _signIn;
     private ContentHost? _contentHost;
@@ -271,6 +272,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         ["content"] = ContentHost?.Address.ToString(),
     });
 
+    /// <summary>Held while one login of the account ends the others and takes the session, so two logins at once cannot both stay.</summary>
+    internal SemaphoreSlim LoginLock(string account) => _loginLocks.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
+
     // Why a new connection is refused; null when it may be served. Idle connections from anywhere must not
     // keep a player out: at the cap the one that has waited longest for its login makes room.
     private string? Refusal(TcpClient client)
@@ -306,6 +310,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// </summary>
     internal async Task EndOtherSessionsAsync(ClientConnection connection, string account)
     {
+        // A session ended here is never waiting for this lock: its account is set only while it is held.
         var waits = new List<Task>();
         foreach (var c in _connections.Values)
         {
