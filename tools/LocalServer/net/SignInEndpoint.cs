@@ -318,8 +318,6 @@ internal sealed class SignInEndpoint : IAsyncDisposable
 
         private static (int, object) Error(int status, string code, string message) => (status, new { error = code, message });
 
-        private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
-
         // A page in a browser that was sent here by a rebound name must not reach the service.
         private static bool IsLoopbackHost(HostString host) =>
             host.HasValue && host.Host is "127.0.0.1" or "localhost" or "[::1]" or "::1";
