@@ -163,7 +163,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (localServerStart is null)
     {
-        Connect(options.Server!, "game server", options.SignIn, null);
+        // The server given may say where its sign-in service and content host are; asked beside the frames.
+        var asking = ServerAnnouncement.AskAsync(options.Server!, TimeSpan.FromSeconds(3));
+        Action<float>? waitForAnswer = null;
+        waitForAnswer = _ =>
+        {
+            if (!asking.IsCompleted)
+                return;
+            h.RemoveFrameCallback(waitForAnswer!);
+            var (announcedSignIn, announcedContent) = asking.IsCompletedSuccessfully ? asking.Result : (null, null);
+            if (announcedSignIn != null || announcedContent != null)
+                Console.WriteLine("The game server announced its sign-in service " + (announcedSignIn?.ToString() ?? "(none)") + " and content host " + (announcedContent?.ToString() ?? "(none)"));
+            Connect(options.Server!, "game server", options.SignIn ?? announcedSignIn, announcedContent);
+        };
+        h.AddFrameCallback(waitForAnswer);
     }
     else
     {
