@@ -87,10 +87,11 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
         var trail = template.AddComponent<TrailRenderer>();
         trail.Time = 1.5f;
         trail.MinVertexDistance = 0.02f;
+        // Opaque from head to tail: the texture is blended over the HUD once more, which would dim a fade twice.
         trail.StartWidth = 0.12f;
-        trail.EndWidth = 0.02f;
-        trail.StartColor = new Vector4(1f, 0.93f, 0.6f, 1f);
-        trail.EndColor = new Vector4(0.95f, 0.7f, 0.24f, 0f);
+        trail.EndWidth = 0.03f;
+        trail.StartColor = new Vector4(1f, 0.97f, 0.8f, 1f);
+        trail.EndColor = new Vector4(0.95f, 0.55f, 0.15f, 1f);
 
         var recognizerObject = new SceneObject("GestureRecognizer", rig) { Layer = TrailLayer };
         var recognizer = recognizerObject.AddComponent<GestureRecognizer>();
