@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>Shows the gesture surface over the scene: strokes drawn leave trails and are classified, the result logged.</summary>
     public bool GestureSample { get; init; }
 
+    /// <summary>Draws without multisampling (quicker on a software renderer, as in test runs).</summary>
+    public bool NoMultisampling { get; init; }
+
     /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
 
@@ -78,6 +81,11 @@ public sealed record AppOptions
             if (name == "--gesture-sample")
             {
                 options = options with { GestureSample = true };
+                continue;
+            }
+            if (name == "--no-multisampling")
+            {
+                options = options with { NoMultisampling = true };
                 continue;
             }
             if (!IsKnown(name))

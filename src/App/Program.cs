@@ -31,6 +31,11 @@ if (options.InputScript is { } scriptPath)
         Console.Error.WriteLine($"Cannot use the input script: {e.Message}");
         return 2;
     }
+    if (script.ScreenNames.FirstOrDefault(n => !Enum.GetNames<UIType>().Contains(n, StringComparer.Ordinal) || n == nameof(UIType.None)) is { } unknown)
+    {
+        Console.Error.WriteLine($"Cannot use the input script: it opens \"{unknown}\", which is no screen type name such as {nameof(UIType.HelpScreen)}.");
+        return 2;
+    }
 }
 
 Engine.Platform.Location.LocationRoute? route = null;
@@ -101,10 +106,12 @@ var window = new RaylibWindow(host, new WindowSettings
     Height = options.WindowSize?.Height ?? 1280,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
+    Multisample = !options.NoMultisampling,
 });
 if (script is not null)
 {
     script.ShotRequested = window.RequestScreenshot;
+    script.QuitRequested = window.RequestClose;
     script.PointResolver = ScriptPoints.Resolve;
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -131,6 +138,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
 {
     StartLocalServer();
     var screens = UIRoot.Build();
+    if (script is not null)
+        script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
     SampleChatUI.Register();
@@ -281,13 +290,23 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     var clock = screens.SceneObject.Host.Clock;
     string At() => clock.TimeAsDouble.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
         + " step " + clock.DeltaTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
-    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
-    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
-    UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
+    // Once, however many screens a run opens.
+    if (!ScreenLog.Watching)
+    {
+        ScreenLog.Watching = true;
+        Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
+        Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
+        UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
+    }
     if (type == UIType.Popup)
         Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
             .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
     else
         screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
+}
+
+static class ScreenLog
+{
+    public static bool Watching;
 }

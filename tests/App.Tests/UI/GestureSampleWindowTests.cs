@@ -4,21 +4,16 @@ using System.Text.RegularExpressions;
 namespace App.Tests.UI;
 
 /// <summary>One App run of --gesture-sample: a triangle drawn with the mouse, then a straight line.</summary>
-public sealed class GestureSampleRun
+public sealed class GestureSampleRun : AppScenario
 {
     // Window pixels, top-left origin: the triangle's corners, drawn top, bottom right, bottom left, top.
     public static readonly (int X, int Y)[] Triangle = { (360, 420), (580, 800), (140, 800), (360, 420) };
     public static readonly (int X, int Y) LineFrom = (120, 1000), LineTo = (600, 1000);
     public const int StepsPerEdge = 6;
 
-    public GestureSampleRun()
+    protected override RunPlan Plan()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
-        var dir = AppProcess.TempDir();
-        Before = Path.Combine(dir, "before.png");
-        Drawn = Path.Combine(dir, "drawn.png");
-        var script = new List<string> { $"20 shot {Before}", $"24 down {Triangle[0].X} {Triangle[0].Y}" };
+        var script = new List<string> { ShotLine("20", "before"), $"24 down {Triangle[0].X} {Triangle[0].Y}" };
         var frame = 25;
         for (var edge = 1; edge < Triangle.Length; edge++)
         {
@@ -31,28 +26,15 @@ public sealed class GestureSampleRun
             }
         }
         script.Add($"{frame} up {Triangle[^1].X} {Triangle[^1].Y}");
-        script.Add($"{frame + 1} shot {Drawn}");
+        script.Add(ShotLine((frame + 1).ToString(CultureInfo.InvariantCulture), "drawn"));
         frame += 10;
         script.Add($"{frame++} down {LineFrom.X} {LineFrom.Y}");
         for (var i = 1; i <= 8; i++)
             script.Add($"{frame++} move {LineFrom.X + (LineTo.X - LineFrom.X) * i / 8} {LineFrom.Y}");
         script.Add($"{frame} up {LineTo.X} {LineTo.Y}");
-        var path = Path.Combine(dir, "draw.txt");
-        File.WriteAllLines(path, script);
-        var result = AppProcess.Run(new[] { "--gesture-sample", "--frames", (frame + 5).ToString(CultureInfo.InvariantCulture),
-            "--input-script", path, "--data-dir", Path.Combine(dir, "data") });
-        (ExitCode, StdOut, StdErr) = (result.ExitCode, result.StdOut, result.StdErr);
+        // A sample run: the start-up stays away, so the steps count plain frames.
+        return new RunPlan { Data = ScenarioData.Fresh, Args = ["--gesture-sample"], Script = script, EndAt = (frame + 5).ToString(CultureInfo.InvariantCulture) };
     }
-
-    public int ExitCode { get; }
-
-    public string StdOut { get; }
-
-    public string StdErr { get; }
-
-    public string Before { get; }
-
-    public string Drawn { get; }
 }
 
 public sealed class GestureSampleWindowTests(GestureSampleRun run) : IClassFixture<GestureSampleRun>
@@ -60,8 +42,7 @@ public sealed class GestureSampleWindowTests(GestureSampleRun run) : IClassFixtu
     [Fact]
     public void The_triangle_drawn_with_the_mouse_classifies_above_the_limit_and_the_line_matches_nothing()
     {
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.StdErr}");
-        var stdout = run.StdOut;
+        var stdout = run.Result.StdOut;
         Assert.Contains("Gesture classified: Triangle", stdout);
         var match = Regex.Match(stdout, @"Triangle Score: ([0-9.E-]+) in \d+ milliseconds");
         Assert.True(match.Success, stdout);
@@ -75,8 +56,8 @@ public sealed class GestureSampleWindowTests(GestureSampleRun run) : IClassFixtu
     [Fact]
     public void The_surface_shows_the_trail_along_the_stroke_the_templates_and_the_result()
     {
-        var before = PngImage.Load(run.Before);
-        var drawn = PngImage.Load(run.Drawn);
+        var before = run.Shot("before");
+        var drawn = run.Shot("drawn");
         Assert.Equal((720, 1280), (drawn.Width, drawn.Height));
 
         // The last edge, drawn in the frames just before the shot, is still lit; nothing was there before.
