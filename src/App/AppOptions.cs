@@ -14,6 +14,9 @@ public sealed record AppOptions
     /// <summary>Shows the UI sample screen over the scene.</summary>
     public bool UISample { get; init; }
 
+    /// <summary>Shows the gesture surface over the scene: strokes drawn leave trails and are classified, the result logged.</summary>
+    public bool GestureSample { get; init; }
+
     /// <summary>Draws without multisampling (quicker on a software renderer, as in test runs).</summary>
     public bool NoMultisampling { get; init; }
 
@@ -56,7 +59,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
+        "            [--gesture-sample] [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
         "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
         "            [--inspect-player ID]";
 
@@ -73,6 +76,11 @@ public sealed record AppOptions
             if (name == "--ui-sample")
             {
                 options = options with { UISample = true };
+                continue;
+            }
+            if (name == "--gesture-sample")
+            {
+                options = options with { GestureSample = true };
                 continue;
             }
             if (name == "--no-multisampling")

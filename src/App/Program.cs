@@ -94,7 +94,7 @@ void StartLocalServer()
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
-var sampleRun = options.UISample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
+var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
@@ -201,6 +201,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.UISample)
         UISampleScreen.Show();
+    if (options.GestureSample)
+        GestureSample.Show(new Engine.Scenes.SceneObject("GestureSample"));
     if (options.OpenScreen is { } played && SheetSamples.NeedsGame(played))
         SheetSamples.OpenWhenPlaying(h, screens, Enum.Parse<UIType>(played), options.InspectPlayer);
     else if (options.OpenScreen is { } screen)
