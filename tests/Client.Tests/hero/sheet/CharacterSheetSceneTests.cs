@@ -149,6 +149,31 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.False(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
     }
 
+    [Theory]
+    [InlineData(UIType.GuildInspectPanel)]
+    [InlineData(UIType.SkillsPanel)]
+    public void AnUnbuiltScreenFromTheSheet_OpensItsStandIn_WhoseOkShowsTheSheetAgain_AndLeavesNoPanelBehind(UIType type)
+    {
+        Hero(guild: "g1");
+        var sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
+        if (type == UIType.GuildInspectPanel)
+            sheet.GotoGuildPanel();
+        else
+            sheet.GotoSkillsLibrary();
+        scene.Wait(0.5);
+        var standIn = scene.Manager.GetActiveUI(type)!.GetComponent<StandInPanelUI>()!;
+        Assert.Contains("Hidden CharacterInspectPanel", scene.Events);
+
+        standIn.OnOkClicked();
+        scene.Wait(0.5);
+        Assert.False(scene.Manager.IsOpen(type));
+        Assert.Contains("Shown CharacterInspectPanel", scene.Events);
+
+        CharacterInspectUI.Instance!.OnBackButton();
+        scene.Wait(0.5);
+        Assert.False(scene.Manager.IsOpen(UICategory.Panel));
+    }
+
     [Fact]
     public void ThePartyLimit_KeepsTheInviteClosed()
     {
