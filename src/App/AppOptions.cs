@@ -51,6 +51,9 @@ public sealed record AppOptions
     /// <summary>A route file ("seconds lat lon" lines) that the simulated location service replays in place of walking.</summary>
     public string? RoutePath { get; init; }
 
+    /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>-h or --help: print <see cref="Usage"/> to the standard output and end.</summary>
     public bool Help { get; init; }
 
@@ -61,7 +64,7 @@ public sealed record AppOptions
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--gesture-sample] [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
         "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
-        "            [--inspect-player ID]";
+        "            [--inspect-player ID] [--debug]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,6 +89,11 @@ public sealed record AppOptions
             if (name == "--no-multisampling")
             {
                 options = options with { NoMultisampling = true };
+                continue;
+            }
+            if (name == "--debug")
+            {
+                options = options with { Debug = true };
                 continue;
             }
             if (!IsKnown(name))

@@ -73,6 +73,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+EngineLog.DebugLines = options.Debug;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
 var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
@@ -107,6 +108,7 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     Multisample = !options.NoMultisampling,
+    ShowFrameRate = options.Debug,
 });
 if (script is not null)
 {
