@@ -66,6 +66,17 @@ internal sealed class RunningApp : IDisposable
         Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}{ended}");
     }
 
+    /// <summary>Waits until the condition holds, while the client runs.</summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        while (!condition())
+        {
+            if (_process.HasExited)
+                Assert.Fail($"the client ended before {what}; it wrote:\n{StdOut}\nIt ended with code {_process.ExitCode}:\n{_stderr.Result}");
+            Thread.Sleep(50);
+        }
+    }
+
     public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
 
     public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = AppProcess.HangSeconds)

@@ -48,10 +48,11 @@ public class StartupWindowTests
         if (script != null)
             args.AddRange(new[] { "--input-script", script });
         using var app = new RunningApp(args, acceptLegal: false);
-        app.WaitForLine("Start-up stage: world", 120);
-        app.WaitForLine("Stage screenshot: " + Path.Combine(shots, "world.png"), 30);
-        // The next frame has written it.
-        Thread.Sleep(500);
+        app.WaitForLine("Start-up stage: world");
+        // The shot is asked for in one frame and written in the next; the App writes it whole before it ends.
+        var world = Path.Combine(shots, "world.png");
+        app.WaitForLine("Stage screenshot: " + world);
+        app.WaitFor(() => File.Exists(world), "the world shot");
         app.Signal(SigTerm);
         var (code, stderr) = app.WaitForExit();
         Assert.True(code == 0, $"exit code {code}: {stderr}");

@@ -75,15 +75,15 @@ public class WindowShellTests
         for (var i = 1; i <= 3; i++)
         {
             FakeInput.QuickClick(screen.Display, 280 + 360, 60 + 320);
-            app.WaitForLine(i == 1 ? "UI sample: Clicked 1 time" : $"UI sample: Clicked {i} times", 20);
+            app.WaitForLine(i == 1 ? "UI sample: Clicked 1 time" : $"UI sample: Clicked {i} times");
         }
         // Keys tapped as quickly: an editing key too, which is read from its press, not from typed text.
         FakeInput.QuickClick(screen.Display, 280 + 360, 60 + 425);
         FakeInput.QuickKey(screen.Display, 'h');
         FakeInput.QuickKey(screen.Display, 'i');
-        app.WaitForLine("UI sample: typed \"hi\"", 20);
+        app.WaitForLine("UI sample: typed \"hi\"");
         FakeInput.QuickKey(screen.Display, FakeInput.BackSpace);
-        app.WaitForLine("UI sample: typed \"h\"", 20);
+        app.WaitForLine("UI sample: typed \"h\"");
         app.Signal(signal);
 
         var (code, stderr) = app.WaitForExit();
