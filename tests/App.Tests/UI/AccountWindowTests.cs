@@ -58,7 +58,10 @@ public class AccountWindowTests
     public void EachScreen_DrawsItsCardWithTexts_AndTheBackKeyClosesIt(string screen, string? size)
     {
         var dir = AppProcess.TempDir();
-        var open = Run(dir, "open", screen, 60, null, out var result, size);
+        // One run: shown at frame 60, the back key at 70, closed by 110.
+        var openShot = Path.Combine(dir, "open.png");
+        var closed = Run(dir, "closed", screen, 110, $"60 shot {openShot}\n70 key Escape\n", out var result, size);
+        var open = PngImage.Load(openShot);
         Assert.Contains("Screen shown: " + screen, result.StdOut);
         var (w, h) = (open.Width, open.Height);
         Assert.Equal(size == null ? (720, 1280) : (540, 960), (w, h));
@@ -66,7 +69,6 @@ public class AccountWindowTests
         Assert.True(Count(open, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) > area / 6, "no card in the middle");
         Assert.True(Count(open, 0, h / 8, w, h - h / 8, Light) > w * 2, "no text on the card");
 
-        var closed = Run(dir, "closed", screen, 110, "70 key Escape\n", out result, size);
         Assert.Contains("Screen closed: " + screen, result.StdOut);
         Assert.True(Count(closed, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) < area / 10, "the card is still there");
     }
