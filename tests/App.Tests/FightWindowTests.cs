@@ -12,17 +12,18 @@ public sealed class FightScenario : AppScenario
     protected override RunPlan Plan()
     {
         var lines = new List<string>();
-        // The monster wanders, so the run finds it on screen in the frame of each tap. The taps stop before
-        // the fight can end, or the next monster tapped would start another.
-        for (int f = 160; f < 240; f += 10)
-            lines.Add($"world+{f} click @monster");
-        for (int f = 165; f < 600; f += 5)
-            lines.Add($"world+{f} click {FightWindowTests.SkillX} {FightWindowTests.SkillY}");
+        // The monster wanders, so the run finds it on screen in the frame of each tap, for as long as it
+        // takes to come in reach. The taps stop once the fight starts, or the next monster tapped after it
+        // would start another.
+        for (int f = 160; f < 900; f += 10)
+            lines.Add($"world+{f}<fight click @monster");
+        for (int f = 165; f < 900; f += 5)
+            lines.Add($"world+{f}<fight-over click {FightWindowTests.SkillX} {FightWindowTests.SkillY}");
         // The shots count from the fight's start and end, whenever those come.
         lines.AddRange(During.Select(f => ShotLine($"fight+{f}", $"during{f}")));
         lines.AddRange(After.Select(f => ShotLine($"fight-over+{f}", $"after{f}")));
         // Without a fight that ends, the run ends once the taps are long over.
-        lines.Add("world+1000 quit");
+        lines.Add("world+1200 quit");
         // The monsters of a later start come before the map can take them, and it shows none: a first start.
         return new() { Data = ScenarioData.Fresh, Args = ["--start", Start], Script = lines, EndAt = "fight-over+" + (After[^1] + 2) };
     }

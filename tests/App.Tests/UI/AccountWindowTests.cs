@@ -9,12 +9,10 @@ namespace App.Tests.UI;
 /// </summary>
 public class AccountWindowTests
 {
-    private static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
+    internal static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
 
-    private static PngImage Run(string dir, string name, string screen, int frames, string? script, out AppProcess.Result result, string? size = null)
+    internal static PngImage Run(string dir, string name, string screen, int frames, string? script, out AppProcess.Result result, string? size = null)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var shot = Path.Combine(dir, name + ".png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", screen,
             "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
@@ -29,48 +27,6 @@ public class AccountWindowTests
         result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
-    }
-
-    private static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;
-
-    [Theory]
-    [InlineData("SettingsPanel", null)]
-    [InlineData("AccountPanel", null)]
-    [InlineData("AccountNamePanel", null)]
-    [InlineData("RequestDataPopupUI", null)]
-    [InlineData("SupportPanel", null)]
-    [InlineData("About", null)]
-    [InlineData("SettingsPanel", "540x960")]
-    [InlineData("AccountPanel", "540x960")]
-    public void EachScreen_DrawsItsCardWithTexts_AndTheBackKeyClosesIt(string screen, string? size)
-    {
-        var dir = AppProcess.TempDir();
-        // One run: shown at frame 60, the back key at 70, closed by 110.
-        var openShot = Path.Combine(dir, "open.png");
-        var closed = Run(dir, "closed", screen, 110, $"60 shot {openShot}\n70 key Escape\n", out var result, size);
-        var open = PngImage.Load(openShot);
-        Assert.Contains("Screen shown: " + screen, result.StdOut);
-        var (w, h) = (open.Width, open.Height);
-        Assert.Equal(size == null ? (720, 1280) : (540, 960), (w, h));
-        var area = (w - 2 * w / 10) * (h / 3);
-        Assert.True(Count(open, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) > area / 6, "no card in the middle");
-        Assert.True(Count(open, 0, h / 8, w, h - h / 8, Light) > w * 2, "no text on the card");
-
-        Assert.Contains("Screen closed: " + screen, result.StdOut);
-        Assert.True(Count(closed, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) < area / 10, "the card is still there");
     }
 
     [Fact]

@@ -39,11 +39,11 @@ public sealed class MapHUDScenario : AppScenario
             "world+540 click 84 284",
         }
         // A tap on the monster nearest the screen's middle, then its skill button until the fight runs.
-        .Concat(new[] { 580, 640, 700 }.Select(f => $"world+{f} click @monster"))
-        .Concat(Enumerable.Range(0, 30).Select(i => $"world+{586 + 6 * i} click {SkillX} {SkillY}"))
+        .Concat(Enumerable.Range(0, 30).Select(i => $"world+{580 + 20 * i}<fight click @monster"))
+        .Concat(Enumerable.Range(0, 100).Select(i => $"world+{586 + 6 * i}<fight-over click {SkillX} {SkillY}"))
         .Concat(FightShots.Select(f => ShotLine($"fight+{f}", "fight" + f)))
         // Without a fight the run ends where the fight's last chance has passed.
-        .Append("world+1100 quit").ToList(),
+        .Append("world+1300 quit").ToList(),
         EndAt = "fight+" + (FightShots[^1] + 2),
     };
 }

@@ -5,8 +5,6 @@ public class NotificationWindowTests
 {
     private static PngImage Run(string name, int frames, out AppProcess.Result result, params string[] more)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, name + ".png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -15,19 +13,6 @@ public class NotificationWindowTests
         result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
     }
 
     private static bool White((byte R, byte G, byte B, byte A) p) => p.R > 215 && p.G > 215 && p.B > 215;

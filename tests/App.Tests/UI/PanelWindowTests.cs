@@ -32,19 +32,6 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
         return PngImage.Load(shot);
     }
 
-    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
-    }
-
     /// <summary>The game time and frame step printed with a line: "LINE at TIME step DT".</summary>
     private static (double Time, double Step) At(string output, string line)
     {
