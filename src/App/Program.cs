@@ -73,6 +73,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+EngineLog.DebugLines = options.Debug;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
 var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
@@ -94,7 +95,7 @@ void StartLocalServer()
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
-var sampleRun = options.UISample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
+var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
@@ -107,6 +108,7 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     Multisample = !options.NoMultisampling,
+    ShowFrameRate = options.Debug,
 });
 if (script is not null)
 {
@@ -167,7 +169,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (localServerStart is null)
     {
-        Connect(options.Server!, "game server", options.SignIn, null);
+        // The server given may say where its sign-in service and content host are; asked beside the frames.
+        var asking = ServerAnnouncement.AskAsync(options.Server!, TimeSpan.FromSeconds(3));
+        Action<float>? waitForAnswer = null;
+        waitForAnswer = _ =>
+        {
+            if (!asking.IsCompleted)
+                return;
+            h.RemoveFrameCallback(waitForAnswer!);
+            var (announcedSignIn, announcedContent) = asking.IsCompletedSuccessfully ? asking.Result : (null, null);
+            if (announcedSignIn != null || announcedContent != null)
+                Console.WriteLine("The game server announced its sign-in service " + (announcedSignIn?.ToString() ?? "(none)") + " and content host " + (announcedContent?.ToString() ?? "(none)"));
+            Connect(options.Server!, "game server", options.SignIn ?? announcedSignIn, announcedContent);
+        };
+        h.AddFrameCallback(waitForAnswer);
     }
     else
     {
@@ -192,6 +207,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.UISample)
         UISampleScreen.Show();
+    if (options.GestureSample)
+        GestureSample.Show(new Engine.Scenes.SceneObject("GestureSample"));
     if (options.OpenScreen is { } played && SheetSamples.NeedsGame(played))
         SheetSamples.OpenWhenPlaying(h, screens, Enum.Parse<UIType>(played), options.InspectPlayer);
     else if (options.OpenScreen is { } screen)
