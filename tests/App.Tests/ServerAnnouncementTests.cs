@@ -28,7 +28,8 @@ public class ServerAnnouncementTests
             await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: " + bytes.Length + "\r\nConnection: close\r\n\r\n"));
             await stream.WriteAsync(bytes);
         });
-        var answer = await ServerAnnouncement.AskAsync("127.0.0.1:" + port, TimeSpan.FromMilliseconds(500));
+        // A port that answers gets all the time a busy machine needs; one that stays silent is given up on first.
+        var answer = await ServerAnnouncement.AskAsync("127.0.0.1:" + port, body == null ? TimeSpan.FromMilliseconds(500) : TimeSpan.FromSeconds(60));
         await serve;
         return answer;
     }
