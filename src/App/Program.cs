@@ -141,7 +141,12 @@ void BuildRest(EngineHost h, StartupScene? startup)
     StartLocalServer();
     var screens = UIRoot.Build();
     if (script is not null)
+    {
         script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
+        // A step can wait for a screen to show ("shown:Heroes+10") or for the first login ("logged-in+10").
+        Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
+        LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+    }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
     SampleChatUI.Register();

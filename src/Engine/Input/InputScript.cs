@@ -18,7 +18,8 @@ namespace Engine.Input;
 /// (<see cref="PointResolver"/>); a point it cannot find skips the event.
 /// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
 /// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
-/// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
+/// then its step waits. A frame may end in "&lt;ANCHOR" (world+160&lt;fight): the step is dropped once that anchor
+/// is marked, so steps that would start a moment again stop once it came. X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
 /// </summary>
 public sealed class InputScript
@@ -37,7 +38,7 @@ public sealed class InputScript
         Open,
     }
 
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null);
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, string? Until = null);
 
     private readonly List<Step> _steps;
     private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
@@ -101,8 +102,16 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2)
             throw new FormatException("expected a frame number and an event");
-        string? anchor = null;
+        string? anchor = null, until = null;
         var frameText = parts[0];
+        var before = frameText.IndexOf('<');
+        if (before >= 0)
+        {
+            until = frameText[(before + 1)..];
+            frameText = frameText[..before];
+            if (until.Length == 0 || until.Contains('+'))
+                throw new FormatException($"\"{parts[0]}\" ends in \"<\" without an anchor name");
+        }
         var plus = frameText.IndexOf('+');
         if (plus > 0)
         {
@@ -168,10 +177,11 @@ public sealed class InputScript
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
         }
-        if (anchor is not null)
+        if (anchor is not null || until is not null)
         {
+            // Only the press is dropped: a release always follows the press it belongs to.
             for (var i = first; i < steps.Count; i++)
-                steps[i] = steps[i] with { Anchor = anchor };
+                steps[i] = steps[i] with { Anchor = anchor, Until = i == first ? until : null };
         }
     }
 
@@ -211,7 +221,7 @@ public sealed class InputScript
         foreach (var step in _steps)
         {
             var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
-            if (frame != input.Frame)
+            if (frame != input.Frame || (step.Until is { } until && _anchors.ContainsKey(until)))
                 continue;
             var point = step.Value;
             if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)

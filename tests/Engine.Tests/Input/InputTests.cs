@@ -110,6 +110,8 @@ public class InputTests
             2 key A
             world+3 click 10 20
             world+0 key B
+            3<world key C
+            5<world key C
             """);
         var input = new InputState();
         var seen = new List<string>();
@@ -126,10 +128,13 @@ public class InputTests
                 seen.Add($"{input.Frame} down");
             if (input.WasKeyPressed(Key.A) || input.WasKeyPressed(Key.B))
                 seen.Add($"{input.Frame} key");
+            if (input.WasKeyPressed(Key.C))
+                seen.Add($"{input.Frame} until");
         }
 
-        Assert.Equal(3, script.LastFrame);
-        Assert.Equal(new[] { "2 key", "6 key", "9 down" }, seen);
+        Assert.Equal(6, script.LastFrame);
+        // A step with "<world" runs before the anchor's mark, and no longer once it is marked.
+        Assert.Equal(new[] { "2 key", "3 until", "6 key", "9 down" }, seen);
     }
 
     [Fact]
@@ -175,6 +180,7 @@ public class InputTests
     [InlineData("3 shot  ", "needs a file path")]
     [InlineData("3 quit now", "nothing after it")]
     [InlineData("3 open", "one screen name")]
+    [InlineData("3< key A", "without an anchor name")]
     [InlineData("3 open Help Screen", "one screen name")]
     public void Script_BadLine_NamesTheLine(string line, string message)
     {

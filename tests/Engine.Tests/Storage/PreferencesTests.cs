@@ -171,7 +171,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void PausingOrShuttingDownTheHost_SavesChangedPreferences()
     {
-        var t = new Engine.Tests.Hosting.TestHost();
+        var t = new TestHost();
         Preferences.Use(new PreferenceStore(FilePath));
         try
         {

@@ -48,6 +48,7 @@ public sealed class MapHUDTests : IDisposable
     public void A_side_menu_slides_in_by_its_width_over_a_second_and_restoring_puts_both_away()
     {
         Assert.False(Hud.left!.ActiveSelf || Hud.right!.ActiveSelf);
+        Assert.False(Hud.restoreSurface!.ActiveSelf, "the restore surface is up with no side menu out, taking the map's taps");
         Assert.Equal(0f, X);
 
         Hud.ShowLeftField();
