@@ -175,7 +175,8 @@ public sealed class AssetBundle
             }
             return (name, version, assets);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        // A repeated key surfaces as ArgumentException when the object is first read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException("the bundle's index is not valid: " + e.Message, e);
         }

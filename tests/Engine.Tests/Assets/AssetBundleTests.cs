@@ -69,6 +69,22 @@ public class AssetBundleTests
     public void IndexNamingAMissingEntry_IsRefused() =>
         Assert.Throws<InvalidDataException>(() => AssetBundle.Load(Zip((AssetBundle.IndexEntry, Index))));
 
+    [Theory]
+    [InlineData("{\"name\":\"items\",\"name\":\"other\",\"version\":\"1\",\"assets\":[]}")]
+    [InlineData("{\"name\":\"items\",\"version\":\"1\",\"assets\":[{\"name\":\"Items\",\"name\":\"x\",\"type\":\"ItemList\",\"file\":\"Items.json\"}]}")]
+    public void IndexWithARepeatedKey_IsRefusedAsInvalidData(string index)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => AssetBundle.Load(Zip((AssetBundle.IndexEntry, index), ("Items.json", "{}"))));
+        Assert.Contains("index is not valid", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"bundles\":[],\"bundles\":[]}")]
+    [InlineData("{\"bundles\":[{\"name\":\"items\",\"name\":\"items\"}]}")]
+    [InlineData("{\"bundles\":[{\"name\":\"items\",\"hash\":\"" + Hash + "\",\"dependencies\":[],\"dependencies\":[]}]}")]
+    public void ManifestWithARepeatedKey_IsRefusedAsInvalidData(string json) =>
+        Assert.Throws<InvalidDataException>(() => BundleManifest.Parse(json));
+
     private const string Hash = "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef";
 
     [Theory]
