@@ -29,6 +29,18 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     internal const string IdTokenKey = "idtkt";
     internal const string IdTokenTimeKey = "idtklt";
 
+    /// <summary>The random value that device-account e-mails are made of, kept with the credentials.</summary>
+    internal const string DeviceTagKey = "auth_device";
+
+    /// <summary>Said once when the saved sign-in could not be read and a new device account was made.</summary>
+    public const string CredentialsLostNotice = "The saved sign-in could not be read, so a new account was made. The old sign-in file is kept as {[file]}.";
+
+    /// <summary>Said once when an earlier run had an account but no saved sign-in is left, and a new device account was made.</summary>
+    public const string CredentialsGoneNotice = "The saved sign-in is gone, so a new account was made.";
+
+    /// <summary>Said once when the sign-in cannot be saved; the run goes on with it in memory.</summary>
+    public const string CredentialsNotSavedNotice = "The sign-in cannot be saved ({[reason]}): it is kept for this run only, and the next start makes a new account.";
+
     private static readonly string[] ProviderKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
 
     /// <summary>The sign-in service; without one the manager stays uninitialised.</summary>
@@ -70,6 +82,12 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     private float retryDelay;
     private double? retryAt;
     private bool noticeShown;
+    private string? deviceTag;
+    private string? credentialsSetAside;
+    private bool credentialsGone;
+    private bool notSavedTold;
+    private readonly Queue<string> pendingNotices = new();
+    private readonly List<string> told = new();
 
     public delegate void IdTokenDelegate(string token);
 
@@ -147,6 +165,8 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     protected override void Update()
     {
         base.Update();
+        while (pendingNotices.Count > 0 && UIGameNotificationManager.Instance != null)
+            UIManager.ShowGameNotification(pendingNotices.Dequeue(), UIGameNotificationManager.NotificationType.Negative);
         if (!IsInitialized)
             return;
         if (signInFailed)
@@ -186,6 +206,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         Storage ??= EncryptedFileStorage.ForDataFolder(AppPaths.PersistentDataPath);
         IsServiceAppReady = true;
         IdToken = ReadStored(IdTokenKey) ?? "";
+        credentialsSetAside = Storage.SetAsidePath;
+        // An earlier run signed in (its user id is in the preferences), yet no sign-in is stored.
+        credentialsGone = credentialsSetAside == null && Preferences.GetString(UserIdKey, "").Length > 0 && string.IsNullOrEmpty(ReadStored(EmailKey));
         lastTokenTime = long.TryParse(ReadStored(IdTokenTimeKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
         if (IsTokenValid())
             TokenStatus = FetchTokenStatus.Fetched;
@@ -335,16 +358,6 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     private void TryEmail(Action<bool, AggregateException?> callback)
     {
         var email = ReadStored(EmailKey) ?? "";
-        if (IsDeviceAccountEmail(email) && !email.Contains(DeviceIDManager.GetDeviceID(), StringComparison.Ordinal))
-        {
-            // Another device's account, brought over with a copied data folder.
-            RemoveStored(EmailKey);
-            RemoveStored(PasswordKey);
-            auth_email = null;
-            auth_password = null;
-            CreateFakeEmailAccount(callback, 0);
-            return;
-        }
         var password = ReadStored(PasswordKey) ?? "";
         if (email.Length == 0 || password.Length == 0)
         {
@@ -368,7 +381,6 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             return;
         }
         var email = FakeEmail(failedFakeEmails);
-        var deviceId = DeviceIDManager.GetDeviceID();
         UserExistsWithEmail(email, (exists, providers, lookupError) =>
         {
             if (!exists && FirstException(lookupError)?.IsTransient == true)
@@ -378,18 +390,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             }
             if (exists)
             {
-                Debug.Log("Auto sign in with fake user due to that email already exists. Existing providers: " + string.Join(" ", providers));
-                // Device accounts made before random passwords open with the device identifier.
-                SignInWithEmailAndPassword(email, deviceId, (success, error) =>
-                {
-                    if (!success && KindOf(error) == SignInErrorKind.InvalidCredentials)
-                    {
-                        failedFakeEmails++;
-                        CreateFakeEmailAccount(callback, step + 1);
-                        return;
-                    }
-                    callback(success, error);
-                });
+                // Its password is not ours (this device's is random and kept only in protected storage):
+                // signing in with anything derivable would open an account someone else set up.
+                Debug.Log("The device account e-mail is taken (providers: " + string.Join(" ", providers) + "); taking the next number");
+                failedFakeEmails++;
+                CreateFakeEmailAccount(callback, step + 1);
                 return;
             }
             var password = NewDevicePassword();
@@ -401,6 +406,12 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
                     auth_password = password;
                     // Saved at once: this is the only copy of the password.
                     SaveEmailCredentials();
+                    if (credentialsSetAside is { } aside)
+                        Tell(LocalizationManager.Localize(CredentialsLostNotice, "file", Path.GetFileName(aside)));
+                    else if (credentialsGone)
+                        Tell(LocalizationManager.Localize(CredentialsGoneNotice));
+                    credentialsSetAside = null;
+                    credentialsGone = false;
                     callback(true, null);
                     return;
                 }
@@ -416,7 +427,49 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     }
 
     internal string FakeEmail(int n) =>
-        "anon_" + DeviceIDManager.GetDeviceID() + "_F" + n.ToString(CultureInfo.InvariantCulture) + DeviceAccountDomain;
+        "anon_" + DeviceTag() + "_F" + n.ToString(CultureInfo.InvariantCulture) + DeviceAccountDomain;
+
+    // Random, never the machine's identifier, which every local user can read.
+    private string DeviceTag()
+    {
+        if (deviceTag != null)
+            return deviceTag;
+        var stored = ReadStored(DeviceTagKey);
+        if (stored is { Length: 32 } && stored.All(char.IsAsciiHexDigitLower))
+            return deviceTag = stored;
+        deviceTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+        try
+        {
+            Storage?.Set(DeviceTagKey, deviceTag);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The device account's tag could not be stored: " + e.Message);
+        }
+        return deviceTag;
+    }
+
+    /// <summary>The notices given to the player in this run, in order.</summary>
+    internal IReadOnlyList<string> Notices => told;
+
+    private void Tell(string text)
+    {
+        told.Add(text);
+        if (UIGameNotificationManager.Instance != null && pendingNotices.Count == 0)
+            UIManager.ShowGameNotification(text, UIGameNotificationManager.NotificationType.Negative);
+        else
+            pendingNotices.Enqueue(text);
+    }
+
+    // Once per run: the storage keeps what it could not write in memory, and the player should know.
+    private void TellIfNotSaved()
+    {
+        if (notSavedTold || Storage?.Problem is not { } problem)
+            return;
+        notSavedTold = true;
+        Debug.LogError("The sign-in is kept in memory only: " + problem);
+        Tell(LocalizationManager.Localize(CredentialsNotSavedNotice, "reason", problem));
+    }
 
     private bool IsDeviceAccountEmail(string email) =>
         email.Contains("anon_", StringComparison.Ordinal) && email.Contains(DeviceAccountDomain, StringComparison.Ordinal);
@@ -434,10 +487,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             foreach (var key in ProviderKeys)
                 Storage?.Remove(key);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogError("The sign-in credentials could not be stored: " + e.Message);
         }
+        TellIfNotSaved();
     }
 
     private void RemoveCredentials()
@@ -448,6 +502,13 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             RemoveStored(key);
         auth_email = null;
         auth_password = null;
+    }
+
+    /// <summary>A signed-out device starts its next device account from a new tag.</summary>
+    private void ForgetDeviceTag()
+    {
+        RemoveStored(DeviceTagKey);
+        deviceTag = null;
     }
 
     private string? ReadStored(string key) => Storage?.Get(key);
@@ -475,6 +536,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         {
             Debug.LogError("The identity token could not be stored: " + e.Message);
         }
+        TellIfNotSaved();
     }
 
     internal static void ResetForTests()

@@ -60,7 +60,11 @@ public partial class IdentityManager
             else
             {
                 user = operation.Result;
+                // A new account is a new session: a token kept from the old account is never sent for it.
+                var stale = DropStaleToken();
                 done(true, null);
+                if (stale)
+                    IdTokenChanged();
             }
         });
         return future;
@@ -237,6 +241,7 @@ public partial class IdentityManager
     {
         Service?.SignOut();
         RemoveCredentials();
+        ForgetDeviceTag();
         IsSignedIn = false;
         user = null;
         IdToken = null;
@@ -299,6 +304,33 @@ public partial class IdentityManager
         });
     }
 
+    // Unless a refresh is on its way (which brings the new session's token), the held token is dropped.
+    private bool DropStaleToken()
+    {
+        if (TokenStatus == FetchTokenStatus.Fetching)
+            return false;
+        IdToken = null;
+        TokenStatus = FetchTokenStatus.NotFetched;
+        return true;
+    }
+
+    /// <summary>
+    /// The game server refused the identity token: it is dropped here and in storage, so the next login
+    /// waits for a fresh one instead of sending it again.
+    /// </summary>
+    public void TokenRefused()
+    {
+        if (string.IsNullOrEmpty(IdToken) && lastTokenTime == 0)
+            return;
+        Debug.LogWarning("The game server refused the identity token; it is dropped");
+        IdToken = null;
+        lastTokenTime = 0;
+        if (TokenStatus != FetchTokenStatus.Fetching)
+            TokenStatus = FetchTokenStatus.NotFetched;
+        RemoveStored(IdTokenKey);
+        RemoveStored(IdTokenTimeKey);
+    }
+
     private void IdTokenChanged()
     {
         var current = Service?.CurrentUser;
@@ -339,12 +371,7 @@ public partial class IdentityManager
                 user = o.Result;
                 // A new session: a token kept from an earlier one (another server run, say) is not sent
                 // again; the refresh that follows brings this session's.
-                var stale = TokenStatus != FetchTokenStatus.Fetching;
-                if (stale)
-                {
-                    IdToken = null;
-                    TokenStatus = FetchTokenStatus.NotFetched;
-                }
+                var stale = DropStaleToken();
                 done(true, null);
                 // Whether or not the service's token notice came before this point.
                 if (stale)
