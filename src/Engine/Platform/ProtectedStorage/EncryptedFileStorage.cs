@@ -209,6 +209,7 @@ public sealed class EncryptedFileStorage : IProtectedStorage
     private void Fail(string reason)
     {
         _retrySaving = !reason.Contains("is taken by a folder", StringComparison.Ordinal);
+        SaveProblems.Report(reason);
         if (Problem != null)
             return;
         Problem = reason;
