@@ -38,6 +38,12 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     /// <summary>Said once when an earlier run had an account but no saved sign-in is left, and a new device account was made.</summary>
     public const string CredentialsGoneNotice = "The saved sign-in is gone, so a new account was made.";
 
+    /// <summary>The sign-in service locked this address out; the banner says why and when the next try goes.</summary>
+    public const string LockedOutNotice = "{[reason]}. Next try at {[time]} (in {[seconds]} s).";
+
+    /// <summary>Said once when the service refused the saved sign-in (it lost the account) and a new device account was made.</summary>
+    public const string CredentialsRefusedNotice = "The server no longer knows the saved account, so a new account was made.";
+
     /// <summary>Said once when the sign-in cannot be saved; the run goes on with it in memory.</summary>
     public const string CredentialsNotSavedNotice = "The sign-in cannot be saved ({[reason]}): it is kept for this run only, and the next start makes a new account.";
 
@@ -85,6 +91,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     private string? deviceTag;
     private string? credentialsSetAside;
     private bool credentialsGone;
+    private bool credentialsRefused;
     private bool notSavedTold;
     private readonly Queue<string> pendingNotices = new();
     private readonly List<string> told = new();
@@ -308,6 +315,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         {
             Debug.LogWarning("The stored sign-in credentials were refused; they are removed");
             RemoveCredentials();
+            credentialsRefused = true;
         }
         var delay = retryDelay;
         if (FirstException(lastFailure)?.RetryAfter is { } asked && asked.TotalSeconds > delay)
@@ -316,23 +324,32 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         retryAt = Now + delay;
         var reason = FirstMessage(lastFailure);
         Debug.LogWarning("Automatic sign-in failed (" + reason + "); trying again in " + delay.ToString("0", CultureInfo.InvariantCulture) + " s");
-        if (failuresInARow < NoticeAfterFailures)
+        // Locked out (every local client shares one address): said at once, with the time of the next try.
+        var lockedOut = FirstException(lastFailure)?.Kind == SignInErrorKind.TooManyAttempts;
+        if (failuresInARow < NoticeAfterFailures && !lockedOut)
             return;
         var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
-        SetProblem(FirstException(lastFailure)?.IsTransient ?? false
-            ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
-            : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
+        if (lockedOut)
+        {
+            var at = Time.GetLocalNow().AddSeconds(delay).ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+            SetProblem(LocalizationManager.Localize(LockedOutNotice, "reason", reason.TrimEnd(' ', '.'), "time", at, "seconds", seconds));
+        }
+        else
+        {
+            SetProblem(FirstException(lastFailure)?.IsTransient ?? false
+                ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
+                : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
+        }
         if (!noticeShown)
             UIManager.ShowGameNotification(LocalizationManager.Localize(SignInProblem!), UIGameNotificationManager.NotificationType.Negative);
         ShowNotice();
     }
 
+    // Again on every change of the problem, so the banner shows the current reason under its text.
     private void ShowNotice()
     {
-        if (noticeShown)
-            return;
         noticeShown = true;
-        UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin);
+        UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin, SignInProblem);
     }
 
     private void SetProblem(string? text)
@@ -410,8 +427,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
                         Tell(LocalizationManager.Localize(CredentialsLostNotice, "file", Path.GetFileName(aside)));
                     else if (credentialsGone)
                         Tell(LocalizationManager.Localize(CredentialsGoneNotice));
+                    else if (credentialsRefused)
+                        Tell(LocalizationManager.Localize(CredentialsRefusedNotice));
                     credentialsSetAside = null;
                     credentialsGone = false;
+                    credentialsRefused = false;
                     callback(true, null);
                     return;
                 }
