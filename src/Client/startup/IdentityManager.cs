@@ -39,7 +39,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     public const string CredentialsGoneNotice = "The saved sign-in is gone, so a new account was made.";
 
     /// <summary>The sign-in service locked this address out; the banner says why and when the next try goes.</summary>
-    public const string LockedOutNotice = "{[reason]}. Next try at {[time]} (in {[seconds]} s).";
+    public const string LockedOutNotice = "{[reason]}. Next try at {[time]}.";
 
     /// <summary>Said once when the service refused the saved sign-in (it lost the account) and a new device account was made.</summary>
     public const string CredentialsRefusedNotice = "The server no longer knows the saved account, so a new account was made.";
@@ -332,7 +332,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         if (lockedOut)
         {
             var at = Time.GetLocalNow().AddSeconds(delay).ToString("HH:mm:ss", CultureInfo.InvariantCulture);
-            SetProblem(LocalizationManager.Localize(LockedOutNotice, "reason", reason.TrimEnd(' ', '.'), "time", at, "seconds", seconds));
+            // The service's "try again later" is what the time says, more exactly.
+            var cause = reason.Split(". ", 2)[0].TrimEnd(' ', '.');
+            SetProblem(LocalizationManager.Localize(LockedOutNotice, "reason", cause, "time", at));
         }
         else
         {

@@ -171,6 +171,8 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
         manager.reasonField = banner.Child("Reason").Anchors(0, 0, 1, 0).Pivot(0.5f, 0).Size(-80, 36).At(8, 16)
             .Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
         manager.reasonField.RaycastTarget = false;
+        manager.reasonField.BestFit = true;
+        manager.reasonField.MinSize = 16;
         manager.reasonField.Enabled = false;
         var quit = banner.Child("Quit").Anchors(1, 0.5f, 1, 0.5f).Pivot(1, 0.5f).Size(QuitWidth, UIKit.TouchHeight).At(-16, 0)
             .KitButton(LocalizationManager.Localize("Quit"), UIKitColors.Secondary, UIKitColors.Text, () => Quit());
