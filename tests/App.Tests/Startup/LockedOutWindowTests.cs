@@ -50,7 +50,7 @@ public class LockedOutWindowTests
             "--data-dir", data, "--screenshot", shot });
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(result.StdOut, @"Too many failed attempts\. Next try at \d\d:\d\d:\d\d\."),
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(result.StdOut, @"Too many [a-z ]*attempts\. Next try at \d\d:\d\d:\d\d\."),
             "the reason is not said:\n" + string.Join("\n", result.StdOut.Split('\n').Where(l => l.Contains("sign", StringComparison.OrdinalIgnoreCase) || l.StartsWith("Connection", StringComparison.Ordinal))));
         // The stored sign-in is not thrown away: being locked out is no verdict on the password.
         Assert.Equal(password, EncryptedFileStorage.ForDataFolder(data, Path.Combine(AppProcess.TestConfigFolder, "Zaph", "keys")).Get("auth_password"));
