@@ -361,6 +361,23 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
+    public void Securing_a_device_account_without_its_stored_password_never_tries_the_device_id()
+    {
+        // Someone else's account under the device e-mail, opened with the derivable device id, once signed in.
+        using var rig = new IdentityRig();
+        rig.Step(2);
+        rig.Service.Accounts[rig.FakeEmail(0)] = (rig.Identity.UserId, IdentityRig.DeviceId);
+        rig.Storage.Remove("auth_password");
+
+        var withHeld = rig.Identity.ChangeEmail(RealEmail, RealPassword, sendVerification: false, null);
+        rig.Step();
+
+        // The password this run holds is used, and it is not the device id, so the change is refused.
+        Assert.True(withHeld.IsDone && withHeld.HasFailed);
+        Assert.False(rig.Service.Accounts.ContainsKey(RealEmail));
+    }
+
+    [Fact]
     public void Securing_a_device_account_changes_e_mail_and_password_and_stores_them()
     {
         using var rig = new IdentityRig();

@@ -394,10 +394,14 @@ public partial class IdentityManager
         if (fake || oldEmail.Length == 0 || oldPassword.Length == 0)
         {
             oldEmail = UserEmail;
-            // The stored password of a device account is its own; only accounts made before random
-            // passwords open with the device identifier.
+            // Never the device identifier, which anyone can derive: the password this run holds, when the store could not keep it.
             if (oldPassword.Length == 0)
-                oldPassword = DeviceIDManager.GetDeviceID();
+                oldPassword = auth_password ?? "";
+        }
+        if (oldPassword.Length == 0)
+        {
+            done(false, Error(SignInErrorKind.InvalidCredentials, "The account's password is not known on this device."));
+            return;
         }
         var target = user;
         void Finish()
