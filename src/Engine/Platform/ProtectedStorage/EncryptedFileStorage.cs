@@ -145,13 +145,13 @@ public sealed class EncryptedFileStorage : IProtectedStorage
         if (Directory.Exists(_keyPath))
         {
             // Not a lost key: the file stays for the day the folder is moved away.
-            Fail("the place of its key file " + _keyPath + " is taken by a folder");
+            Fail("the place of its key file " + _keyPath + " is taken by a folder", retry: false);
             return _entries;
         }
         var key = File.Exists(_keyPath) ? ReadKey() : null;
         if (key == null && File.Exists(_keyPath) && _keyUnreadable)
         {
-            Fail("its key file " + _keyPath + " cannot be read");
+            Fail("its key file " + _keyPath + " cannot be read", retry: true);
             return _entries;
         }
         var opened = key == null ? null : Open(sealedBytes, key);
@@ -201,14 +201,14 @@ public sealed class EncryptedFileStorage : IProtectedStorage
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(e.Message);
+            Fail(e.Message, retry: !Directory.Exists(_keyPath));
         }
     }
 
-    // Said once per run; what is set stays in memory meanwhile.
-    private void Fail(string reason)
+    // Said once per run; what is set stays in memory meanwhile. Saves are tried again unless nothing can change.
+    private void Fail(string reason, bool retry)
     {
-        _retrySaving = !reason.Contains("is taken by a folder", StringComparison.Ordinal);
+        _retrySaving = retry;
         SaveProblems.Report(reason);
         if (Problem != null)
             return;
