@@ -119,6 +119,24 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
+    public void A_sign_in_gone_from_the_store_is_said_with_the_new_account_but_not_after_a_sign_out()
+    {
+        using (var rig = new IdentityRig(r => Preferences.SetString(IdentityManager.UserIdKey, "u-earlier")))
+        {
+            rig.Step(3);
+            Assert.Contains("saved sign-in is gone", Assert.Single(rig.Identity.Notices));
+            rig.Identity.SignOut();
+            Assert.Equal("", Preferences.GetString(IdentityManager.UserIdKey));
+        }
+        using (var rig = new IdentityRig())
+        {
+            rig.Step(3);
+            Assert.True(rig.Identity.IsSignedIn);
+            Assert.Empty(rig.Identity.Notices);
+        }
+    }
+
+    [Fact]
     public void Sign_in_that_cannot_be_saved_is_used_for_the_run_and_said_once()
     {
         var dir = Path.Combine(Path.GetTempPath(), "identity-tests", Guid.NewGuid().ToString("N"));

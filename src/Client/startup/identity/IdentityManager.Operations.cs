@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Engine.Storage;
 using Tavrel.Core;
 
 // The account operations. Each calls its callback exactly once and returns a future of the same outcome
@@ -242,6 +243,8 @@ public partial class IdentityManager
         Service?.SignOut();
         RemoveCredentials();
         ForgetDeviceTag();
+        // A start after a sign-out is no lost sign-in.
+        Preferences.DeleteKey(UserIdKey);
         IsSignedIn = false;
         user = null;
         IdToken = null;
