@@ -9,7 +9,7 @@ namespace Tavrel.Core.UI;
 /// can be active; the lowest is shown, and the three higher ones block all input below the banner. The
 /// busy spinner turns while the banner shows, unless the loading screen turns its own. A blocking state the
 /// game may not leave by itself (no connection, not logged in) offers a Quit button, which the back key
-/// presses too.
+/// presses too while the loading screen is up.
 /// </summary>
 public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNotificationManager>
 {
@@ -132,13 +132,15 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
     protected override void Update()
     {
         var shown = notificationContainer != null && notificationContainer.Enabled;
-        if (shown && QuitOffered && Engine.Input.InputState.Current.BackPressed)
+        var loading = LoadingScreenManager.Instance?.IsLoadingScreenShown() == true;
+        // On the loading screen nothing else takes the back key; in the world it stays with the screens.
+        if (shown && loading && QuitOffered && Engine.Input.InputState.Current.BackPressed)
         {
             Quit();
             return;
         }
         // One spinner: the loading screen turns its own.
-        var wanted = shown && LoadingScreenManager.Instance?.IsLoadingScreenShown() != true;
+        var wanted = shown && !loading;
         var spinner = EndlessProgressUI.Instance;
         if (wanted && !endlessActivated && spinner != null)
         {
