@@ -250,8 +250,22 @@ void BuildRest(EngineHost h, StartupScene? startup)
         };
         h.AddFrameCallback(once);
     }
+    Engine.UI.UIText? saveNotice = null;
     if (unsavable is not null)
-        DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
+        saveNotice = DataFolder.ShowNotice(DataFolder.Notice(options.DataDir)[..^1] + " (" + unsavable + ").");
+    // Saves that fail later (the disk filled up) are said in the same band; the stores keep their values meanwhile.
+    var saveFailures = Engine.Storage.SaveProblems.Count;
+    h.AddFrameCallback(_ =>
+    {
+        if (Engine.Storage.SaveProblems.Count == saveFailures || Engine.Storage.SaveProblems.Latest is not { } reason)
+            return;
+        saveFailures = Engine.Storage.SaveProblems.Count;
+        var text = DataFolder.SaveNotice(reason);
+        if (saveNotice is null)
+            saveNotice = DataFolder.ShowNotice(text);
+        else if (unsavable is null)
+            saveNotice.Text = text;
+    });
 }
 
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.

@@ -41,7 +41,8 @@ public class LegalFailureExitTests
 
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
             var output = result.StdOut + result.StdErr;
-            Assert.Contains("Game Notification:</color> Could not load the terms of service", output);
+            // Redirected output shows the line without its colour tags.
+            Assert.Contains("Game Notification: Could not load the terms of service", output);
             Assert.DoesNotContain("Trying to login", output);
         }
         finally
