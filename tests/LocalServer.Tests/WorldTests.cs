@@ -84,4 +84,41 @@ public sealed class WorldTests
                 break;
         }
     }
+
+    [Fact]
+    public async Task A_returning_player_gets_the_world_around_the_position_it_reports_and_none_around_the_stored_one()
+    {
+        await using var t = await TestServer.StartAsync();
+        using (var first = await RawClient.ConnectAsync(t.Server.Port))
+        {
+            await first.LoginAsync(t.Token());
+            await first.ReceiveLoginPushesAsync();
+            // A walk far enough that the stored position lies in other areas than the start.
+            first.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = X, y = Y + 5 * WorldService.AreaSize }));
+            Assert.Equal((ushort)NetworkMessageIDs.Ok, (await first.ReceiveAsync()).Label);
+        }
+
+        using var again = await RawClient.ConnectAsync(t.Server.Port);
+        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await again.LoginAsync(t.Token())).JsonData)!;
+        Assert.NotNull(login.player);
+        await again.ReceiveLoginPushesAsync();
+        again.SkipEntityPushes = false;
+        // Before the client says where it is, nothing is pushed that it might not be listening for yet.
+        while (await again.TryReceiveAsync(1500) is { } early)
+            Assert.NotEqual((ushort)NetworkMessageIDs.Entities, early.Label);
+
+        again.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = X, y = Y }));
+        var expected = new WorldService().AreaEntities(X, Y, 0).Select(e => e.Id).ToHashSet();
+        var added = new HashSet<string>();
+        while (!expected.IsSubsetOf(added))
+        {
+            var m = await again.ReceiveAsync();
+            if (m.Label != (ushort)NetworkMessageIDs.Entities)
+                continue;
+            var push = JsonWrapper.DecodeJson<EntitiesDTO>(m.JsonData)!;
+            Assert.Equal((X, Y), (push.rx, push.ry));
+            foreach (var e in push.add ?? [])
+                added.Add(e.id!);
+        }
+    }
 }

@@ -23,6 +23,7 @@ internal sealed class ClientConnection
     private long _lastReceivedTicks;
     private int _pushSerial;
     private int _isClosed;
+    private bool _positionReported;
 
     public ClientConnection(int id, TcpClient client, FaultSwitches faults, ServerLog log, Func<DateTimeOffset> clock, CancellationToken serverStopping)
     {
@@ -54,6 +55,16 @@ internal sealed class ClientConnection
     public StoredPlayer? Player { get; set; }
 
     public DateTimeOffset LoginTime { get; set; }
+
+    /// <summary>
+    /// The client has reported its position since this login. Until then the stored position is a former
+    /// session's, and the client may not yet be listening for the world around it.
+    /// </summary>
+    public bool PositionReported
+    {
+        get => Volatile.Read(ref _positionReported);
+        set => Volatile.Write(ref _positionReported, value);
+    }
 
     public bool IsClosed => Volatile.Read(ref _isClosed) != 0;
 

@@ -129,6 +129,7 @@ internal sealed class RequestHandlers
         connection.Account = account;
         connection.Player = stored;
         connection.LoginTime = now;
+        connection.PositionReported = false;
         var response = new LoginResponseDTO
         {
             utc = utc,
