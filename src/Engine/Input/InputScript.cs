@@ -13,7 +13,8 @@ namespace Engine.Input;
 /// FRAME shot PATH     (a screenshot of that frame, once drawn)
 /// </code>
 /// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
-/// (<see cref="PointResolver"/>); a point it cannot find skips the event.
+/// (<see cref="PointResolver"/>); a point it cannot find skips the event. A click's release goes where
+/// its press went, and is skipped with it.
 /// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
 /// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
 /// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
@@ -33,10 +34,14 @@ public sealed class InputScript
         Shot,
     }
 
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null);
+    /// <param name="ClickRelease">The release of a click: where its press was, or nowhere when the press was skipped.</param>
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, bool ClickRelease = false);
 
     private readonly List<Step> _steps;
     private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+
+    // Where the last press went, in window pixels; null after a press that was skipped.
+    private Vector2? _pressedAt;
 
     /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
     public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
@@ -114,7 +119,9 @@ public sealed class InputScript
             case "click":
                 var at = Point(rest);
                 steps.Add(new Step(frame, Kind.Down, at, Key.None, PointName(rest)));
-                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, PointName(rest)));
+                // A named point moves with its entity: the release must not look for it again, or it
+                // might go elsewhere (no tap) or nowhere (the button would stay held).
+                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, "", ClickRelease: true));
                 break;
             case "wheel":
                 var numbers = Numbers(rest, 1, 2);
@@ -190,12 +197,24 @@ public sealed class InputScript
             if (frame != input.Frame)
                 continue;
             var point = step.Value;
-            if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
+            if (step.ClickRelease)
+            {
+                if (_pressedAt is not { } pressed)
+                    continue;
+                point = pressed;
+            }
+            else if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
             {
                 if (PointResolver?.Invoke(step.Text) is not { } found)
+                {
+                    if (step.Kind == Kind.Down)
+                        _pressedAt = null;
                     continue;
+                }
                 point = found;
             }
+            if (step.Kind == Kind.Down)
+                _pressedAt = point;
             var screen = new Vector2(point.X, input.ScreenSize.Y - point.Y);
             switch (step.Kind)
             {
