@@ -36,6 +36,18 @@ public sealed class WorldTests
     }
 
     [Fact]
+    public void Monsters_carry_the_name_players_see_not_the_code_name()
+    {
+        var dir = TestServer.NewDataDirectory();
+        Directory.CreateDirectory(Path.Combine(dir, "definitions"));
+        File.WriteAllText(Path.Combine(dir, "definitions", "monsters.json"), """
+            { "Definitions": [ { "ID": "#00402013", "Name": "AurochsBull" }, { "ID": "#00402041", "Name": "Wight" }, { "ID": "#00402042", "Name": " " } ] }
+            """);
+        var kinds = WorldKinds.Load(dir, new ServerLog());
+        Assert.Equal(new[] { "Aurochs Bull", "Wight", "#00402042" }, kinds.Monsters.Select(m => m.Name));
+    }
+
+    [Fact]
     public async Task Two_players_near_each_other_get_each_other_and_the_area_as_entity_pushes()
     {
         await using var t = await TestServer.StartAsync();
