@@ -2,7 +2,8 @@ namespace App.Tests.Map;
 
 /// <summary>
 /// One App run from a fresh data folder at the default start: a shot of the map as the player first sees
-/// it, then one after a drag a quarter turn around the hero, then one after the wheel zoomed out.
+/// it, then one after a drag a quarter turn around the hero, then one after the wheel zoomed out; and a
+/// second run on that folder in a wide window.
 /// </summary>
 public sealed class DefaultStartMapRun
 {
@@ -32,7 +33,12 @@ public sealed class DefaultStartMapRun
         File.WriteAllLines(path, script);
         // The world comes at about frame 140; the frames left over are a slow start-up's margin.
         Result = AppProcess.Run(new[] { "--input-script", path, "--frames", "600", "--data-dir", Path.Combine(Dir, "data") }, timeoutSeconds: 300);
+        // Then a wide window on the same data folder, which goes straight into the world.
+        var wide = Path.Combine(Dir, "wide.txt");
+        File.WriteAllLines(wide, new[] { $"world+120 shot {Shot("wide")}" });
+        WideResult = AppProcess.Run(new[] { "--input-script", wide, "--frames", "500", "--window-size", "1920x1080", "--data-dir", Path.Combine(Dir, "data") }, timeoutSeconds: 300);
         Start = Load("start");
+        Wide = Load("wide");
         Turned = Load("turned");
         Zoomed = Load("zoomed");
 
@@ -43,7 +49,11 @@ public sealed class DefaultStartMapRun
 
     internal AppProcess.Result Result { get; }
 
+    internal AppProcess.Result WideResult { get; }
+
     internal PngImage? Start { get; }
+
+    internal PngImage? Wide { get; }
 
     internal PngImage? Turned { get; }
 
@@ -66,17 +76,19 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
         this.run = run;
     }
 
-    private PngImage Shot(PngImage? image, string name)
+    private PngImage Shot(PngImage? image, string name, AppProcess.Result? result = null)
     {
-        Assert.True(run.Result.ExitCode == 0, $"exit code {run.Result.ExitCode}: {run.Result.StdErr}");
-        Assert.True(image != null, $"the \"{name}\" shot was not written; the App wrote:\n{run.Result.StdOut}");
+        result ??= run.Result;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        Assert.True(image != null, $"the \"{name}\" shot was not written; the App wrote:\n{result.StdOut}");
         return image!;
     }
 
     private static double Share(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
         int n = 0, hits = 0;
-        for (var y = Top; y < Bottom; y += 4)
+        int top = image.Height * Top / 1280, bottom = image.Height * Bottom / 1280;
+        for (var y = top; y < bottom; y += 4)
         {
             for (var x = 0; x < image.Width; x += 4)
             {
@@ -103,9 +115,19 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
         Roof(c) ? 1 : Hero(c) ? 2 : Garden(c) ? 3 : Asphalt(c) ? 4 : Paving(c) ? 5 : 0;
 
     [Fact]
-    public void The_default_start_shows_streets_with_houses_along_them_around_gardens_not_a_wide_plaza()
+    public void The_default_start_shows_streets_with_houses_along_them_around_gardens_not_a_wide_plaza() =>
+        AssertTown(Shot(run.Start, "start"));
+
+    [Fact]
+    public void A_wide_window_shows_the_same_town_and_no_flat_paving()
     {
-        var start = Shot(run.Start, "start");
+        var wide = Shot(run.Wide, "wide", run.WideResult);
+        Assert.True(wide.Width > wide.Height, $"the window is {wide.Width} x {wide.Height}");
+        AssertTown(wide);
+    }
+
+    private static void AssertTown(PngImage start)
+    {
         var (roofs, gardens, streets, paving) = (Share(start, Roof), Share(start, Garden), Share(start, Asphalt), Share(start, Paving));
         var found = $"roofs {roofs:P1}, gardens {gardens:P1}, streets {streets:P1}, paving {paving:P1}";
         // The former town showed about 1 % roofs and gardens on 80 % paving.

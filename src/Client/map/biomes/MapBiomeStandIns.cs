@@ -86,7 +86,7 @@ public static class MapBiomeStandIns
         Paint("rock", (x, y) => Speckle(new Vector3(0.52f, 0.5f, 0.48f), x, y, 0.14f, 8)),
         Paint("water", (x, y) => Speckle(new Vector3(0.23f, 0.43f, 0.65f), x, y, 0.05f, 8)),
         // Mid grey, lighter than a shadow would make the paving, so that a blurred street reads as a street.
-        Paint("asphalt", (x, y) => Speckle(new Vector3(0.36f, 0.37f, 0.4f), x, y, 0.06f, 32)),
+        Paint("asphalt", (x, y) => Speckle(new Vector3(0.4f, 0.41f, 0.44f), x, y, 0.06f, 32)),
         Paint("grass", (x, y) => Grass(new Vector3(0.42f, 0.63f, 0.28f), x, y)),
         Paint("dry grass", (x, y) => Grass(new Vector3(0.74f, 0.69f, 0.43f), x, y)),
         Paint("dirt", (x, y) => Speckle(new Vector3(0.53f, 0.45f, 0.34f), x, y, 0.12f, 8)),
