@@ -1,22 +1,19 @@
 namespace App.Tests.Map;
 
 /// <summary>
-/// One App run from a fresh data folder at the default start: a shot of the map as the player first sees
-/// it, then one after a drag a quarter turn around the hero, then one after the wheel zoomed out; and a
-/// second run on that folder in a wide window.
+/// One App run into the world at the default start: a shot of the map as the player first sees it, then
+/// one after a drag a quarter turn around the hero, then one after the wheel zoomed out.
 /// </summary>
-public sealed class DefaultStartMapRun
+public sealed class DefaultStartMapRun : AppScenario
 {
     // The hero stands in the middle of the screen; the drag sweeps around it from its right to below it.
     public const int HeroX = 360, HeroY = 640, DragRadius = 240;
 
-    public DefaultStartMapRun()
+    protected override RunPlan Plan()
     {
-        Dir = AppProcess.TempDir();
-        string Shot(string name) => Path.Combine(Dir, name + ".png");
-        var script = new List<string>(MapHUDWindowTests.PlayThrough())
+        var script = new List<string>
         {
-            $"world+120 shot {Shot("start")}",
+            ShotLine("world+120", "start"),
             $"world+130 down {HeroX + DragRadius} {HeroY}",
         };
         for (var step = 1; step <= 20; step++)
@@ -25,63 +22,34 @@ public sealed class DefaultStartMapRun
             script.Add($"world+{130 + step} move {HeroX + (int)(DragRadius * Math.Cos(a))} {HeroY + (int)(DragRadius * Math.Sin(a))}");
         }
         script.Add($"world+151 up {HeroX} {HeroY + DragRadius}");
-        script.Add($"world+170 shot {Shot("turned")}");
+        script.Add(ShotLine("world+170", "turned"));
         for (var step = 0; step < 5; step++)
             script.Add($"world+{180 + step} wheel -3");
-        script.Add($"world+220 shot {Shot("zoomed")}");
-        var path = Path.Combine(Dir, "script.txt");
-        File.WriteAllLines(path, script);
-        // The world comes at about frame 140; the frames left over are a slow start-up's margin.
-        Result = AppProcess.Run(new[] { "--input-script", path, "--frames", "600", "--data-dir", Path.Combine(Dir, "data") }, timeoutSeconds: 300);
-        // Then a wide window on the same data folder, which goes straight into the world.
-        var wide = Path.Combine(Dir, "wide.txt");
-        File.WriteAllLines(wide, new[] { $"world+120 shot {Shot("wide")}" });
-        WideResult = AppProcess.Run(new[] { "--input-script", wide, "--frames", "500", "--window-size", "1920x1080", "--data-dir", Path.Combine(Dir, "data") }, timeoutSeconds: 300);
-        Start = Load("start");
-        Wide = Load("wide");
-        Turned = Load("turned");
-        Zoomed = Load("zoomed");
-
-        PngImage? Load(string name) => File.Exists(Shot(name)) ? PngImage.Load(Shot(name)) : null;
+        script.Add(ShotLine("world+220", "zoomed"));
+        return new RunPlan { Script = script, EndAt = "world+222" };
     }
+}
 
-    public string Dir { get; }
-
-    internal AppProcess.Result Result { get; }
-
-    internal AppProcess.Result WideResult { get; }
-
-    internal PngImage? Start { get; }
-
-    internal PngImage? Wide { get; }
-
-    internal PngImage? Turned { get; }
-
-    internal PngImage? Zoomed { get; }
-
+/// <summary>The same start in a wide window.</summary>
+public sealed class WideDefaultStartMapRun : AppScenario
+{
+    protected override RunPlan Plan() =>
+        new() { Args = ["--window-size", "1920x1080"], Script = [ShotLine("world+120", "wide")], EndAt = "world+122" };
 }
 
 /// <summary>What the player first sees at the default start, and the camera turned and zoomed by hand.</summary>
-public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRun>
+public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRun>, IClassFixture<WideDefaultStartMapRun>
 {
     // Below the title bar and above the bottom buttons.
     private const int Top = 240, Bottom = 1100;
 
     private readonly DefaultStartMapRun run;
+    private readonly WideDefaultStartMapRun wideRun;
 
-    public DefaultStartMapWindowTests(DefaultStartMapRun run)
+    public DefaultStartMapWindowTests(DefaultStartMapRun run, WideDefaultStartMapRun wideRun)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         this.run = run;
-    }
-
-    private PngImage Shot(PngImage? image, string name, AppProcess.Result? result = null)
-    {
-        result ??= run.Result;
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        Assert.True(image != null, $"the \"{name}\" shot was not written; the App wrote:\n{result.StdOut}");
-        return image!;
+        this.wideRun = wideRun;
     }
 
     private static double Share(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> test)
@@ -116,12 +84,12 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
 
     [Fact]
     public void The_default_start_shows_streets_with_houses_along_them_around_gardens_not_a_wide_plaza() =>
-        AssertTown(Shot(run.Start, "start"));
+        AssertTown(run.Shot("start"));
 
     [Fact]
     public void A_wide_window_shows_the_same_town_and_no_flat_paving()
     {
-        var wide = Shot(run.Wide, "wide", run.WideResult);
+        var wide = wideRun.Shot("wide");
         Assert.True(wide.Width > wide.Height, $"the window is {wide.Width} x {wide.Height}");
         AssertTown(wide);
     }
@@ -140,8 +108,8 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
     [Fact]
     public void A_drag_around_the_hero_turns_the_map()
     {
-        var start = Shot(run.Start, "start");
-        var turned = Shot(run.Turned, "turned");
+        var start = run.Shot("start");
+        var turned = run.Shot("turned");
         int n = 0, changed = 0;
         for (var y = Top; y < Bottom; y += 4)
         {
@@ -163,8 +131,8 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
     [Fact]
     public void The_wheel_zooms_the_camera_out_so_the_hero_shows_smaller()
     {
-        var turned = Shot(run.Turned, "turned");
-        var zoomed = Shot(run.Zoomed, "zoomed");
+        var turned = run.Shot("turned");
+        var zoomed = run.Shot("zoomed");
         double before = Share(turned, Hero), after = Share(zoomed, Hero);
         Assert.True(before > 0.002, $"the hero covers {before:P2} before the zoom");
         // Twice the distance leaves about a quarter of the hero's area.
