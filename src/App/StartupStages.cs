@@ -6,7 +6,7 @@ namespace App;
 
 /// <summary>
 /// Watches the start-up reach its stages (loading screen, legal panel, download question, download bar, sign-in,
-/// content, play, world, and then the first fight and its end) and says each in the log once; with a folder, takes a screenshot of each stage
+/// content, play, world, and then the first fight and its end, and the first monster or node) and says each in the log once; with a folder, takes a screenshot of each stage
 /// that shows a screen, as that frame is drawn (or a few frames in, for a screen that fades in).
 /// </summary>
 public sealed class StartupStages
@@ -39,6 +39,8 @@ public sealed class StartupStages
         // Past the start-up: the first fight and its end, for scripts that act or look during a fight.
         stages.Add(("fight", () => reached.Contains("world") && FightManager.IsFightActive(), -1));
         stages.Add(("fight-over", () => reached.Contains("fight") && !FightManager.IsFightActive(), -1));
+        // The first monster or resource node on the map, for scripts that wait for the world to be peopled.
+        stages.Add(("entities", () => reached.Contains("world") && MapEntities.Instance is { } map && (map.EnemyList.Count > 0 || map.NodeList.Count > 0), -1));
         if (folder != null)
             Directory.CreateDirectory(folder);
         host.AddFrameCallback(Check);

@@ -164,6 +164,32 @@ public class InputTests
         Assert.Equal(new[] { "4 down <30, 1240>", "5 up" }, seen);
     }
 
+    [Fact]
+    public void Script_AClickOnANamedPoint_ReleasesWhereItPressed_EvenWhenThePointMovedOrVanished()
+    {
+        var script = InputScript.Parse("""
+            2 click @target
+            5 click @target
+            """);
+        var frames = new Dictionary<int, Vector2?> { [2] = new Vector2(30, 40), [3] = new Vector2(300, 400), [5] = new Vector2(50, 60), [6] = null };
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 7; frame++)
+        {
+            script.PointResolver = _ => frames.GetValueOrDefault(frame);
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down {input.MousePosition}");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up {input.MousePosition}");
+        }
+
+        Assert.Equal(new[] { "2 down <30, 1240>", "3 up <30, 1240>", "5 down <50, 1220>", "6 up <50, 1220>" }, seen);
+        Assert.False(input.IsMouseButtonHeld(0));
+    }
+
     [Theory]
     [InlineData("3 click @", "named point")]
     [InlineData("world+x click 1 2", "frame")]
