@@ -14,6 +14,12 @@ public sealed record AppOptions
     /// <summary>Shows the UI sample screen over the scene.</summary>
     public bool UISample { get; init; }
 
+    /// <summary>Shows the gesture surface over the scene: strokes drawn leave trails and are classified, the result logged.</summary>
+    public bool GestureSample { get; init; }
+
+    /// <summary>Draws without multisampling (quicker on a software renderer, as in test runs).</summary>
+    public bool NoMultisampling { get; init; }
+
     /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
 
@@ -56,7 +62,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
+        "            [--gesture-sample] [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
         "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
         "            [--inspect-player ID] [--debug]";
 
@@ -73,6 +79,16 @@ public sealed record AppOptions
             if (name == "--ui-sample")
             {
                 options = options with { UISample = true };
+                continue;
+            }
+            if (name == "--gesture-sample")
+            {
+                options = options with { GestureSample = true };
+                continue;
+            }
+            if (name == "--no-multisampling")
+            {
+                options = options with { NoMultisampling = true };
                 continue;
             }
             if (name == "--debug")

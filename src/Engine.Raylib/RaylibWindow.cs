@@ -14,6 +14,9 @@ public sealed record WindowSettings
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Asks for 4x multisampling; test runs on a software renderer leave it off for speed.</summary>
+    public bool Multisample { get; init; } = true;
+
     /// <summary>Draws the frame rate in a corner (a debug aid).</summary>
     public bool ShowFrameRate { get; init; }
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -56,7 +59,7 @@ public sealed class RaylibWindow
     public bool Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_settings.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!Raylib.IsWindowReady())
             return false;

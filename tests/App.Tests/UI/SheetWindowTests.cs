@@ -29,7 +29,7 @@ public class SheetWindowTests
         var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--open-screen", screen,
             "--screenshot", shot, "--data-dir", dataDir ?? Path.Combine(dir, name + "-data"), "--input-script", input };
         args.AddRange(extra);
-        result = AppProcess.Run(args, timeoutSeconds: 240);
+        result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
     }

@@ -86,6 +86,8 @@ public sealed class LocalSignInService : ISignInService, IDisposable
             // A sign-out or another sign-in while the refresh ran leaves the new session alone.
             if (answer?.id_token == null || _refreshToken != refresh)
                 throw new SignInException(SignInErrorKind.SessionExpired, "The session ended.");
+            // A refresh token is good once; the answer carries the next one.
+            _refreshToken = answer.refresh_token ?? _refreshToken;
             SetToken(answer);
             return answer.id_token;
         });
@@ -112,7 +114,17 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         Authorized(user, "email", new { email }, json => Describe(user, json));
 
     public SignInOperation<bool> UpdatePassword(SignInUser user, string password) =>
-        Authorized(user, "password", new { password }, _ => true);
+        Authorized(user, "password", new { password }, json =>
+        {
+            // A password change ends every earlier token; the answer holds this session's new ones.
+            var answer = json.Deserialize<SignInResponse>();
+            if (user.IsSameAs(CurrentUser) && answer?.id_token != null)
+            {
+                _refreshToken = answer.refresh_token ?? _refreshToken;
+                SetToken(answer);
+            }
+            return true;
+        });
 
     public SignInOperation<bool> SendEmailVerification(SignInUser user) =>
         Authorized(user, "verify", new { }, _ => true);
