@@ -51,3 +51,31 @@ public sealed class WideWindowTests(WideWindowScenario run) : IClassFixture<Wide
         Assert.True(Count(map, 0, 0, map.Width / 4, map.Height / 6, Light) > 200, "no hero name at the top left");
     }
 }
+
+/// <summary>A first start in a 1920 x 1080 window: the legal panel's card at its portrait width in the middle.</summary>
+public sealed class WideLegalScenario : AppScenario
+{
+    protected override RunPlan Plan() => new()
+    {
+        Data = ScenarioData.Empty,
+        Args = ["--window-size", "1920x1080"],
+        Script = [ShotLine("legal+10", "legal")],
+        EndAt = "legal+15",
+    };
+}
+
+public sealed class WideLegalWindowTests(WideLegalScenario run) : IClassFixture<WideLegalScenario>
+{
+    [Fact]
+    public void TheLegalCard_KeepsItsPortraitWidth_InTheMiddle()
+    {
+        var legal = run.Shot("legal");
+        var (w, h) = (legal.Width, legal.Height);
+        var half = h * 720 / 1280 / 2;
+        // The Accept button (gold) spans the card's width, not the window's.
+        var row = Enumerable.Range(0, w).Where(x => Gold(legal[x, h * 69 / 100])).ToArray();
+        Assert.True(row.Length > half, "no Accept button");
+        Assert.InRange(row.Min(), w / 2 - half, w / 2);
+        Assert.InRange(row.Max(), w / 2, w / 2 + half);
+    }
+}
