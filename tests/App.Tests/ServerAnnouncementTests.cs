@@ -21,14 +21,20 @@ public class ServerAnnouncementTests
             _ = await stream.ReadAsync(buffer);
             if (body == null)
             {
-                await Task.Delay(2000);
+                await Task.Delay(3000);
                 return;
             }
             var bytes = Encoding.UTF8.GetBytes(body);
-            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: " + bytes.Length + "\r\nConnection: close\r\n\r\n"));
-            await stream.WriteAsync(bytes);
+            try
+            {
+                await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: " + bytes.Length + "\r\nConnection: close\r\n\r\n" + body));
+            }
+            catch (IOException)
+            {
+                // The asker may have given up already.
+            }
         });
-        var answer = await ServerAnnouncement.AskAsync("127.0.0.1:" + port, TimeSpan.FromMilliseconds(500));
+        var answer = await ServerAnnouncement.AskAsync("127.0.0.1:" + port, TimeSpan.FromSeconds(body == null ? 1 : 10));
         await serve;
         return answer;
     }

@@ -150,9 +150,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         return null;
     }
 
+    // Counted before the answer goes out, so a client holding the answer sees the count.
+    internal void CountLogin() => Interlocked.Increment(ref _logins);
+
     internal void OnLoggedIn(ClientConnection connection)
     {
-        Interlocked.Increment(ref _logins);
         var account = connection.Account;
         if (account == null)
             return;

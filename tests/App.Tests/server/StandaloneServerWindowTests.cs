@@ -5,7 +5,7 @@ namespace App.Tests.Server;
 
 /// <summary>
 /// The local server run on its own from its build output, as the README says, and the App given only its
-/// game address: from an empty data folder (left open to other users beforehand) the App learns the sign-in
+/// game address: from an empty data folder (left open to other users beforehand), through the legal panel, the App learns the sign-in
 /// and content addresses from the server, downloads the bundles and plays into the map.
 /// </summary>
 public sealed class StandaloneServerScenario : AppScenario, IDisposable
@@ -19,14 +19,16 @@ public sealed class StandaloneServerScenario : AppScenario, IDisposable
 
     protected override RunPlan Plan() => new()
     {
-        Data = ScenarioData.Fresh,
+        Data = ScenarioData.Empty,
         Args = ["--server", _server.GameAddress],
         PrepareData = data =>
         {
+            Directory.CreateDirectory(data);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
         },
-        Script = [ShotLine("world+60", "map")],
+        // The legal panel's Accept, pressed again should the first press come before the panel takes taps.
+        Script = ["legal+10 click 360 892", "legal+40 click 360 892", ShotLine("world+60", "map")],
         EndAt = "world+65",
     };
 
@@ -114,6 +116,7 @@ public class StandaloneServerWindowTests(StandaloneServerScenario run) : IClassF
         Assert.Contains("The game server announced its sign-in service http://127.0.0.1:", log);
         Assert.Contains("Connection: Server: game server " + run.GameAddress, log);
         Assert.Contains("logged in as ", log);
+        Assert.True(run.StageFrame("legal") < run.StageFrame("download"));
         Assert.True(run.StageFrame("download") < run.StageFrame("world"));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(run.ServerDataDir, "players"), "player_*.json"));
 

@@ -150,6 +150,7 @@ internal sealed class RequestHandlers
             overall_played = stored.overall_played,
         };
         _server.Log.Info("Connection " + connection.Id + ": " + account + " logged in");
+        _server.CountLogin();
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(response)).ConfigureAwait(false);
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);

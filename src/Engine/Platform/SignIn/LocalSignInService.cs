@@ -23,6 +23,9 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     private string? _idToken;
     private DateTimeOffset _idTokenExpiry;
     private string? _refreshToken;
+    // The refresh under way: a refresh token is good once, so callers at the same time share one request.
+    private SignInOperation<string>? _refreshing;
+    private string? _refreshingWith;
 
     /// <param name="baseAddress">The endpoint's address, for example http://127.0.0.1:5123/.</param>
     /// <param name="post">Runs an action on the main thread (the engine host's hand-over queue).</param>
@@ -80,7 +83,10 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         if (!forceRefresh && _idToken != null && _idTokenExpiry - _time.GetUtcNow() > RefreshMargin)
             return SignInOperation<string>.FromResult(_idToken);
         var refresh = _refreshToken;
-        return Send("token", new { refresh_token = refresh }, null, json =>
+        if (_refreshing is { IsCompleted: false } running && _refreshingWith == refresh)
+            return running;
+        _refreshingWith = refresh;
+        return _refreshing = Send("token", new { refresh_token = refresh }, null, json =>
         {
             var answer = json.Deserialize<SignInResponse>();
             // A sign-out or another sign-in while the refresh ran leaves the new session alone.
