@@ -95,6 +95,7 @@ void StartLocalServer()
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
+var unknownScreen = false;
 var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
@@ -219,7 +220,11 @@ void BuildRest(EngineHost h, StartupScene? startup)
         once = _ =>
         {
             h.RemoveFrameCallback(once!);
-            OpenScreen(screens, Enum.Parse<UIType>(screen));
+            if (!OpenScreen(screens, Enum.Parse<UIType>(screen)))
+            {
+                unknownScreen = true;
+                h.RequestQuit();
+            }
         };
         h.AddFrameCallback(once);
     }
@@ -233,7 +238,11 @@ void BuildRest(EngineHost h, StartupScene? startup)
                 || CharacterData.Instance.PlayerSelfResponseDTO == null)
                 return;
             h.RemoveFrameCallback(inWorld!);
-            OpenScreen(screens, Enum.Parse<UIType>(gameScreen));
+            if (!OpenScreen(screens, Enum.Parse<UIType>(gameScreen)))
+            {
+                unknownScreen = true;
+                h.RequestQuit();
+            }
         };
         h.AddFrameCallback(inWorld);
     }
@@ -306,6 +315,8 @@ if (localServer is null && !serverFailed && localServerStart is { } starting)
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 if (serverFailed)
     return 4;
+if (unknownScreen)
+    return 2;
 if (!opened)
 {
     Console.Error.WriteLine("Zaph cannot open its window: the display offers no usable OpenGL. Install the GL libraries (libgl1, libglx-mesa0, libgl1-mesa-dri).");
@@ -313,12 +324,13 @@ if (!opened)
 }
 return 0;
 
-static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
+// False, with the message, for a type the client has no screen of: the run then ends as a bad option does.
+static bool OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
 {
     if (!UITemplateCatalog.IsRegistered(type))
     {
         Console.Error.WriteLine($"No screen template is registered for {type}.");
-        return;
+        return false;
     }
     // With the game time, so a run can tell that the screen faded in and out.
     var clock = screens.SceneObject.Host.Clock;
@@ -338,6 +350,7 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     else
         screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
+    return true;
 }
 
 static class ScreenLog

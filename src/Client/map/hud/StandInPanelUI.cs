@@ -14,9 +14,15 @@ public sealed partial class StandInPanelUI : Component
     {
         if (UIManager.Instance is not { } ui)
             return;
+        EnsureTemplate(type);
+        ui.Open(type, from, data);
+    }
+
+    /// <summary>Registers the stand-in for <paramref name="type"/> when the client has no screen of that type, for screens opened by other ways.</summary>
+    public static void EnsureTemplate(UIType type)
+    {
         if (!UITemplateCatalog.IsRegistered(type))
             UITemplateCatalog.Register(type, b => BuildTemplate(b, type));
-        ui.Open(type, from, data);
     }
 
     /// <summary>The screen's name from its type: "TreasureChestsPanel" reads "Treasure chests".</summary>

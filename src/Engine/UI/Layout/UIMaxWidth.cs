@@ -3,9 +3,10 @@ using Engine.Scenes;
 namespace Engine.UI;
 
 /// <summary>
-/// Keeps a rectangle stretched across its parent no wider than <see cref="MaxWidth"/>, centred: a portrait
-/// screen in a wide window keeps its shape instead of spreading over the whole width. Only the horizontal
-/// insets change, by the difference to the last ones applied, so a slide or fade of the rectangle goes on.
+/// Lays a rectangle stretched across its parent out as in a parent at most <see cref="MaxWidth"/> wide,
+/// centred: a portrait screen in a wide window keeps its shape instead of spreading over the whole width.
+/// Only the horizontal insets change, by the difference to the last ones applied, so a slide or fade of the
+/// rectangle goes on.
 /// </summary>
 public sealed class UIMaxWidth : Component
 {

@@ -242,6 +242,22 @@ public sealed class MapHUDTests : IDisposable
         Assert.False(M.IsOpen(UIType.ActivityLogPanel));
     }
 
+    [Fact]
+    public void The_currency_counters_open_the_stand_in_of_the_store()
+    {
+        UITriggerManager.DefinitionsLoaded = static () => true;
+        try
+        {
+            Part<PlayerMenuUI>().OnSCClicked();
+            _ui.Wait(0.6);
+            Assert.NotNull(M.GetActiveUI(UIType.StorePanel)?.GetComponent<StandInPanelUI>());
+        }
+        finally
+        {
+            UITriggerManager.DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
+        }
+    }
+
     [Theory]
     [InlineData(UIType.TreasureChestsPanel, "Treasure chests")]
     [InlineData(UIType.CharacterInspectPanel, "Character inspect")]
