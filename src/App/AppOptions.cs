@@ -45,6 +45,9 @@ public sealed record AppOptions
     /// <summary>A route file ("seconds lat lon" lines) that the simulated location service replays in place of walking.</summary>
     public string? RoutePath { get; init; }
 
+    /// <summary>Prints allocated bytes per frame, draw calls, uploads and resident memory every few seconds.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>-h or --help: print <see cref="Usage"/> to the standard output and end.</summary>
     public bool Help { get; init; }
 
@@ -70,6 +73,11 @@ public sealed record AppOptions
             if (name == "--ui-sample")
             {
                 options = options with { UISample = true };
+                continue;
+            }
+            if (name == "--frame-stats")
+            {
+                options = options with { FrameStats = true };
                 continue;
             }
             if (!IsKnown(name))
