@@ -416,6 +416,7 @@ public sealed class MapTile
         if (a == b)
         {
             meshRenderers[a]!.Enabled = true;
+            DropUnneededLods(a);
             return;
         }
         if (!existing[b] || !IsFinalized(b))
@@ -463,6 +464,22 @@ public sealed class MapTile
             {
                 lods[k]!.Layer = HiddenLayer;
             }
+        }
+        if (b >= 0 && meshRenderers[b] is { Enabled: true })
+            DropUnneededLods(b);
+    }
+
+    /// <summary>
+    /// Keeps the shown level of detail and the finer one being built, if any, and frees the others: a
+    /// coarser level is never shown again once a finer one is, so only memory would keep it.
+    /// </summary>
+    private void DropUnneededLods(int shown)
+    {
+        for (int k = shown + 1; k < LodCount; k++)
+        {
+            if (lods[k] == null || !IsFinalized(k) || (CurrentState == State.Generating && wantedLOD == k))
+                continue;
+            FreeLod(k);
         }
     }
 

@@ -153,6 +153,16 @@ public sealed class MapTilesManagerTests : IDisposable
         var keep = near.Where(id => { MapUtil.SplitTileID(id, out var x, out var y); return MapTileGrid.Distance(MapTileGrid.Centre(x, y), moved) <= MapConstants.TileMaxDistance; }).ToHashSet();
         Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.Distance <= MapConstants.TileMaxDistance)
             && TilesWithin(moved, MapConstants.TileMinDistance).All(id => manager.GetTile(id) != null), timeoutMs: 60_000));
+        // The tile left behind goes on showing its finest level; no tile keeps a finished level coarser than
+        // the one it shows, and the heights stay those of the shown level.
+        Assert.Equal(0, under.ShownLod);
+        Assert.Same(under.heightMap[0]!.Heights, under.Heights);
+        foreach (var tile in manager.MapTiles)
+        {
+            var shown = tile!.ShownLod;
+            for (int k = shown + 1; shown >= 0 && k < 3; k++)
+                Assert.True(tile.lods[k] == null && tile.textures[k] == null && tile.heightMap[k] == null, $"tile {tile.tileID} shows {shown} and keeps {k}");
+        }
         var live = Live(manager);
         Assert.True(keep.IsSubsetOf(live));
         Assert.Contains(manager.MapTiles, static t => t!.Distance > MapConstants.TileMinDistance);
