@@ -43,7 +43,7 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedMark;
         var elapsed = clock.Elapsed.TotalMilliseconds - timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {clock.Elapsed.TotalSeconds:0.0} s, frame {host.Clock.FrameCount}, {allocated / (double)frames:0} B per frame, {drawCalls / (double)frames:0.0} draw calls per frame, {elapsed / frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB, meshes {renderer.UploadedMeshCount}, textures {renderer.UploadedTextureCount}");
+            $"Frame stats: at {clock.Elapsed.TotalSeconds:0.0} s, frame {host.Clock.FrameCount}, {allocated / (double)frames:0} B per frame, {drawCalls / (double)frames:0.0} draw calls per frame, {elapsed / frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {renderer.UploadedMeshCount}, textures {renderer.UploadedTextureCount}");
         Console.WriteLine(line);
         Restart();
     }

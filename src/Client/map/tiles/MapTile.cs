@@ -297,11 +297,15 @@ public sealed class MapTile
         return visible;
     }
 
-    /// <summary>Gathers the LOD's neighbourhood, one record at a time in row order; true once all nine are loaded.</summary>
+    /// <summary>
+    /// Gathers the LOD's neighbourhood in row order, starting the loading of every record not loaded yet at
+    /// once (a record the cache holds is there at once); true once all nine are loaded.
+    /// </summary>
     public bool LoadTile(int lod)
     {
         var db = MapTileDatabase.Instance;
         var records = dbTile[lod] ??= new MapDBTile9();
+        bool all = true;
         for (int y = tileY - 1; y <= tileY + 1; y++)
         {
             for (int x = tileX - 1; x <= tileX + 1; x++)
@@ -320,11 +324,11 @@ public sealed class MapTile
                 {
                     if (!record.IsLoading())
                         record.Load();
-                    return false;
+                    all &= record.IsLoaded();
                 }
             }
         }
-        return true;
+        return all;
     }
 
     private void GenTile(IReadOnlyDictionary<int, List<MapTileGenerator>> generators)
