@@ -20,5 +20,5 @@ if (args.Length > 0 && args[0] == "--world-walk")
 // The long fuzz run of the input readers: dotnet run -c Release --project bench/Benchmarks -- --fuzz
 if (args.Length > 0 && args[0] == "--fuzz")
     return FuzzProgram.Run(args[1..]);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Benchmarks.WindowFrameBenchmark).Assembly).Run(args);
 return 0;

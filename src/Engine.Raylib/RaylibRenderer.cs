@@ -75,6 +75,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public int UploadedTextureCount => _textures.Count;
 
+    /// <summary>The GPU parts of a mesh's submesh (uploading when needed); for measuring tools that draw them themselves.</summary>
+    internal RlMesh[] GetMeshParts(EngineMesh mesh, int submesh) => _meshes.Get(mesh, submesh);
+
     /// <summary>The GPU texture of an engine texture (uploading it when needed); white for null.</summary>
     public Texture2D GetTexture(EngineTexture? texture) => _textures.Get(texture);
 
