@@ -575,7 +575,8 @@ public sealed class MapTile
         heightMap[k]?.Release();
         heightMap[k] = null;
         biomes[k] = null;
-        biomeData[k]?.Release();
+        // A level still being built may have its weights painted by the worker: those are not reused.
+        biomeData[k]?.Release(reuse: !(CurrentState == State.Generating && wantedLOD == k));
         biomeData[k] = null;
         actualDatas[k] = null;
         if (textures[k] is { } texture)
