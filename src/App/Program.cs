@@ -31,6 +31,11 @@ if (options.InputScript is { } scriptPath)
         Console.Error.WriteLine($"Cannot use the input script: {e.Message}");
         return 2;
     }
+    if (script.ScreenNames.FirstOrDefault(n => !Enum.GetNames<UIType>().Contains(n, StringComparer.Ordinal) || n == nameof(UIType.None)) is { } unknown)
+    {
+        Console.Error.WriteLine($"Cannot use the input script: it opens \"{unknown}\", which is no screen type name such as {nameof(UIType.HelpScreen)}.");
+        return 2;
+    }
 }
 
 Engine.Platform.Location.LocationRoute? route = null;
@@ -68,6 +73,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+EngineLog.DebugLines = options.Debug;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
 var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
@@ -89,7 +95,7 @@ void StartLocalServer()
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
-var sampleRun = options.UISample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
+var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
@@ -101,10 +107,13 @@ var window = new RaylibWindow(host, new WindowSettings
     Height = options.WindowSize?.Height ?? 1280,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
+    Multisample = !options.NoMultisampling,
+    ShowFrameRate = options.Debug,
 });
 if (script is not null)
 {
     script.ShotRequested = window.RequestScreenshot;
+    script.QuitRequested = window.RequestClose;
     script.PointResolver = ScriptPoints.Resolve;
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -141,6 +150,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
 {
     StartLocalServer();
     var screens = UIRoot.Build();
+    if (script is not null)
+        script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
     SampleChatUI.Register();
@@ -164,7 +175,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (localServerStart is null)
     {
-        Connect(options.Server!, "game server", options.SignIn, null);
+        // The server given may say where its sign-in service and content host are; asked beside the frames.
+        var asking = ServerAnnouncement.AskAsync(options.Server!, TimeSpan.FromSeconds(3));
+        Action<float>? waitForAnswer = null;
+        waitForAnswer = _ =>
+        {
+            if (!asking.IsCompleted)
+                return;
+            h.RemoveFrameCallback(waitForAnswer!);
+            var (announcedSignIn, announcedContent) = asking.IsCompletedSuccessfully ? asking.Result : (null, null);
+            if (announcedSignIn != null || announcedContent != null)
+                Console.WriteLine("The game server announced its sign-in service " + (announcedSignIn?.ToString() ?? "(none)") + " and content host " + (announcedContent?.ToString() ?? "(none)"));
+            Connect(options.Server!, "game server", options.SignIn ?? announcedSignIn, announcedContent);
+        };
+        h.AddFrameCallback(waitForAnswer);
     }
     else
     {
@@ -189,6 +213,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.UISample)
         UISampleScreen.Show();
+    if (options.GestureSample)
+        GestureSample.Show(new Engine.Scenes.SceneObject("GestureSample"));
     if (options.OpenScreen is { } played && SheetSamples.NeedsGame(played))
         SheetSamples.OpenWhenPlaying(h, screens, Enum.Parse<UIType>(played), options.InspectPlayer);
     else if (options.OpenScreen is { } screen)
@@ -289,13 +315,23 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     var clock = screens.SceneObject.Host.Clock;
     string At() => clock.TimeAsDouble.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
         + " step " + clock.DeltaTime.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
-    Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
-    Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
-    UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
+    // Once, however many screens a run opens.
+    if (!ScreenLog.Watching)
+    {
+        ScreenLog.Watching = true;
+        Tavrel.Core.UI.UIManager.OnUIOpened += t => Console.WriteLine($"Screen shown: {t} at {At()}");
+        Tavrel.Core.UI.UIManager.OnUIClosed += t => Console.WriteLine($"Screen closed: {t} at {At()}");
+        UIObjectAnimator.OnUIPreHide += (t, _) => Console.WriteLine($"Screen closing: {t} at {At()}");
+    }
     if (type == UIType.Popup)
         Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
             .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
     else
         screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
+}
+
+static class ScreenLog
+{
+    public static bool Watching;
 }

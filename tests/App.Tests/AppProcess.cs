@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace App.Tests;
 
 /// <summary>Starts the built client as its own process, as a player would.</summary>
-internal static class AppProcess
+public static class AppProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
@@ -14,30 +14,26 @@ internal static class AppProcess
     public const int ServerLegalVersion = 1;
 
     /// <summary>
-    /// Runs the client. Unless <paramref name="acceptLegal"/> is false, a data folder that holds no
+    /// Time after which a run that never ends counts as hung. Runs end by their frame count or their
+    /// script's quit, never by this, however slow the machine: it only keeps a hung run from holding the suite.
+    /// </summary>
+    public const int HangSeconds = 30 * 60;
+
+    /// <summary>
+    /// Runs the client on a virtual screen of its own (unless <paramref name="environment"/> names the
+    /// DISPLAY). Unless <paramref name="acceptLegal"/> is false, a data folder that holds no
     /// preferences yet starts with the local server's legal version accepted, so the legal panel stays away.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool acceptLegal = true)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true)
     {
         var list = args.ToList();
         var dataDir = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
         if (acceptLegal && dataDir is not null)
             AcceptLegal(dataDir);
-        args = list;
         var dll = Path.Combine(AppContext.BaseDirectory, "Zaph.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(dll);
-        // The protected-storage keys of test runs stay out of the user's own configuration folder.
-        info.Environment["XDG_CONFIG_HOME"] = TestConfigFolder;
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
+        using var screen = environment?.ContainsKey("DISPLAY") == true ? null : ScreenPool.Take();
+        var info = StartInfo(list, screen?.Display);
         if (environment is not null)
             foreach (var (key, value) in environment)
             {
@@ -50,12 +46,32 @@ internal static class AppProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
+        if (!process.WaitForExit(HangSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the client did not end within {timeoutSeconds} s");
+            Assert.Fail($"the client hung: it did not end within {HangSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How the tests start the built client: its dll under dotnet, its keys in the test configuration folder.</summary>
+    internal static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zaph.dll"));
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        // The protected-storage keys of test runs stay out of the user's own configuration folder.
+        info.Environment["XDG_CONFIG_HOME"] = TestConfigFolder;
+        if (display is not null)
+            info.Environment["DISPLAY"] = display;
+        return info;
     }
 
     /// <summary>Stores the server's legal version as accepted in a data folder without preferences.</summary>

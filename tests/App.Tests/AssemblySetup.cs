@@ -1,3 +1,3 @@
-// Each window test runs the App, whose software-drawn map keeps several cores busy; side by side they
-// starve each other's frames, and tests that read the screen at a given moment of game time miss it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side; the App runs among them take turns on a pool of virtual screens (see
+// ScreenPool), so no more of them draw at once than the machine's cores allow.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 16)]

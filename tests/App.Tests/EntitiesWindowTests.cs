@@ -18,7 +18,7 @@ public class EntitiesWindowTests
         string first = Path.Combine(dir, "first.png"), second = Path.Combine(dir, "second.png");
         var script = AppProcess.PlayThroughStartUp(dir);
         File.AppendAllLines(script[1], new[] { $"600 shot {first}", $"800 shot {second}" });
-        var result = AppProcess.Run(new List<string>(script) { "--frames", "820", "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 240);
+        var result = AppProcess.Run(new List<string>(script) { "--frames", "820", "--data-dir", Path.Combine(dir, "data") });
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.DoesNotContain("No animator found", result.StdOut + result.StdErr, StringComparison.Ordinal);
         Assert.True(File.Exists(first) && File.Exists(second), "the script's shots were not written");

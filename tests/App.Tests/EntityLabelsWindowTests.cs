@@ -20,7 +20,7 @@ public class EntityLabelsWindowTests
     {
         var script = AppProcess.PlayThroughStartUp(dir);
         File.AppendAllLines(script[1], lines);
-        var result = AppProcess.Run(new List<string>(script) { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 240);
+        var result = AppProcess.Run(new List<string>(script) { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data") });
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return result;
     }

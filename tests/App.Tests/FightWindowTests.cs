@@ -45,7 +45,7 @@ public class FightWindowTests
             lines.Add((0, $"fight-over+{f} shot {shot}"));
         }
         File.AppendAllLines(script[1], lines.OrderBy(l => l.Frame).Select(l => l.Line));
-        var result = AppProcess.Run(new List<string>(script) { "--frames", "1100", "--start", Start, "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 420);
+        var result = AppProcess.Run(new List<string>(script) { "--frames", "1100", "--start", Start, "--data-dir", Path.Combine(dir, "data") });
         var log = result.StdOut + result.StdErr;
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.Contains("Fight: ", log, StringComparison.Ordinal);

@@ -11,7 +11,7 @@ public class MapGroundWindowTests
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, "ground.png");
         var args = new[] { "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--start", "48.8600,2.3400" };
-        var result = AppProcess.Run(args.Concat(AppProcess.PlayThroughStartUp(dir)).ToArray(), timeoutSeconds: 240);
+        var result = AppProcess.Run(args.Concat(AppProcess.PlayThroughStartUp(dir)).ToArray());
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         var image = PngImage.Load(shot);
 

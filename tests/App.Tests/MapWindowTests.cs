@@ -30,7 +30,7 @@ public class MapWindowTests
         var args = new List<string> { "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir, name) };
         args.AddRange(extra);
         args.AddRange(AppProcess.PlayThroughStartUp(Directory.CreateDirectory(Path.Combine(dir, name + "-input")).FullName));
-        var result = AppProcess.Run(args, timeoutSeconds: 240);
+        var result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.True(File.Exists(shot), "no screenshot was written");
         return PngImage.Load(shot);

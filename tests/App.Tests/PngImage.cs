@@ -4,7 +4,7 @@ using System.IO.Compression;
 namespace App.Tests;
 
 /// <summary>Reads 8-bit RGB or RGBA PNG files, enough to check the client's screenshots.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     public int Width { get; }
     public int Height { get; }

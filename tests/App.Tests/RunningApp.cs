@@ -11,27 +11,24 @@ internal sealed class RunningApp : IDisposable
     private readonly Task<string> _stderr;
     private bool _disposed;
 
-    /// <summary>Starts the client; unless <paramref name="acceptLegal"/> is false, a fresh data folder starts with the legal version accepted.</summary>
+    private readonly ScreenPool.Lease? _screen;
+
+    /// <summary>
+    /// Starts the client on <paramref name="display"/>, or on a virtual screen of its own; unless
+    /// <paramref name="acceptLegal"/> is false, a fresh data folder starts with the legal version accepted.
+    /// </summary>
     public RunningApp(IEnumerable<string> args, string? display = null, bool acceptLegal = true)
     {
         var list = args.ToList();
         // As for every run of the tests: the local server's legal version is accepted in a fresh data folder.
         if (acceptLegal && list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
             AppProcess.AcceptLegal(list[at + 1]);
-        args = list;
-        var info = new ProcessStartInfo("dotnet")
+        if (display is null)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zaph.dll"));
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        if (display is not null)
-            info.Environment["DISPLAY"] = display;
-        info.Environment["XDG_CONFIG_HOME"] = AppProcess.TestConfigFolder;
+            _screen = ScreenPool.Take();
+            display = _screen.Display;
+        }
+        var info = AppProcess.StartInfo(list, display);
         _process = Process.Start(info)!;
         _stderr = _process.StandardError.ReadToEndAsync();
         _process.OutputDataReceived += (_, e) =>
@@ -54,7 +51,7 @@ internal sealed class RunningApp : IDisposable
     }
 
     /// <summary>Waits for a line of the standard output that contains the text.</summary>
-    public void WaitForLine(string text, int timeoutSeconds = 60)
+    public void WaitForLine(string text, int timeoutSeconds = AppProcess.HangSeconds)
     {
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (DateTime.UtcNow < until)
@@ -71,7 +68,7 @@ internal sealed class RunningApp : IDisposable
 
     public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
 
-    public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = 60)
+    public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = AppProcess.HangSeconds)
     {
         if (!_process.WaitForExit(timeoutSeconds * 1000))
         {
@@ -90,6 +87,7 @@ internal sealed class RunningApp : IDisposable
         if (!_process.HasExited)
             _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _screen?.Dispose();
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]

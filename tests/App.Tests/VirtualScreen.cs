@@ -18,33 +18,28 @@ internal sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Start(int width, int height)
     {
-        for (var number = 61; number < 160; number++)
+        // The server picks a free number itself and says it once it takes connections, so runs that start
+        // screens side by side (in this process or another) never race for a number.
+        var info = new ProcessStartInfo("Xvfb")
         {
-            if (!IsFree(number))
-                continue;
-            var info = new ProcessStartInfo("Xvfb")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var arg in new[] { ":" + number, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
-                info.ArgumentList.Add(arg);
-            var server = Process.Start(info)!;
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-            for (var i = 0; i < 200 && !server.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    return new VirtualScreen(server, ":" + number);
-                Thread.Sleep(50);
-            }
-            // Another display took the number first: try the next one.
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            info.ArgumentList.Add(arg);
+        var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        // The wait is for the server's own start (a few hundred ms), only a stuck one reaches it.
+        if (!number.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out var display))
+        {
             if (!server.HasExited)
                 server.Kill();
             server.Dispose();
+            throw new InvalidOperationException("no virtual display could be started");
         }
-        throw new InvalidOperationException("no virtual display could be started");
+        return new VirtualScreen(server, ":" + display);
     }
 
     public void Dispose()
@@ -57,31 +52,6 @@ internal sealed class VirtualScreen : IDisposable
             _server.Kill();
         _server.WaitForExit(5000);
         _server.Dispose();
-    }
-
-    // A number is free when no live server holds it; a lock left by a server that died is stale.
-    private static bool IsFree(int number)
-    {
-        var lockFile = $"/tmp/.X{number}-lock";
-        var socket = $"/tmp/.X11-unix/X{number}";
-        if (!File.Exists(lockFile))
-            return !File.Exists(socket);
-        try
-        {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !Directory.Exists($"/proc/{pid}"))
-            {
-                File.Delete(lockFile);
-                File.Delete(socket);
-                return true;
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-        return false;
     }
 
     private const int SigTerm = 15;

@@ -59,7 +59,7 @@ public sealed class BundleCache
         if (!BundleManifest.IsValidName(name))
             throw new ArgumentException("not a valid bundle name", nameof(name));
         var folder = Path.Combine(Root, PartialFolder);
-        Directory.CreateDirectory(folder);
+        Engine.Storage.OwnerOnlyFile.CreateDirectory(folder);
         return Path.Combine(folder, name + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant());
     }
 
@@ -67,7 +67,9 @@ public sealed class BundleCache
     public string Store(string name, string hash, string finishedFile)
     {
         var target = DataFile(name, hash) ?? throw new ArgumentException("not a valid bundle name or hash");
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        // The owner's alone, however open the data folder already was.
+        Engine.Storage.OwnerOnlyFile.CreateDirectory(Path.GetDirectoryName(target)!);
+        Engine.Storage.OwnerOnlyFile.Tighten(finishedFile);
         File.Move(finishedFile, target, overwrite: true);
         return target;
     }

@@ -11,6 +11,8 @@ namespace Engine.Input;
 /// FRAME wheel DY [DX] FRAME keydown KEY   FRAME keyup KEY   FRAME key KEY
 /// FRAME text SOME TEXT
 /// FRAME shot PATH     (a screenshot of that frame, once drawn)
+/// FRAME quit          (ends the run after that frame, as closing the window does)
+/// FRAME open SCREEN   (opens a screen by its type name, as the run's --open-screen would)
 /// </code>
 /// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
 /// (<see cref="PointResolver"/>); a point it cannot find skips the event.
@@ -31,6 +33,8 @@ public sealed class InputScript
         KeyUp,
         Text,
         Shot,
+        Quit,
+        Open,
     }
 
     private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null);
@@ -52,6 +56,15 @@ public sealed class InputScript
 
     /// <summary>Takes the screenshots the script asks for; without it the shot lines do nothing.</summary>
     public Action<string>? ShotRequested { get; set; }
+
+    /// <summary>Ends the run as closing the window does; without it the quit lines do nothing.</summary>
+    public Action? QuitRequested { get; set; }
+
+    /// <summary>Opens a screen by its name; without it the open lines do nothing.</summary>
+    public Action<string>? ScreenRequested { get; set; }
+
+    /// <summary>The screen names of the open lines, for the run to check before it starts.</summary>
+    public IEnumerable<string> ScreenNames => _steps.Where(static s => s.Kind == Kind.Open).Select(static s => s.Text);
 
     /// <summary>The frame of the last event with a plain frame number.</summary>
     public long LastFrame { get; }
@@ -141,6 +154,17 @@ public sealed class InputScript
                     throw new FormatException("shot needs a file path");
                 steps.Add(new Step(frame, Kind.Shot, default, Key.None, rest.Trim()));
                 break;
+            case "open":
+                var screen = rest.Trim();
+                if (screen.Length == 0 || screen.Any(char.IsWhiteSpace))
+                    throw new FormatException("open needs one screen name");
+                steps.Add(new Step(frame, Kind.Open, default, Key.None, screen));
+                break;
+            case "quit":
+                if (rest.Trim().Length > 0)
+                    throw new FormatException("quit takes nothing after it");
+                steps.Add(new Step(frame, Kind.Quit, default, Key.None, ""));
+                break;
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
         }
@@ -224,6 +248,12 @@ public sealed class InputScript
                     break;
                 case Kind.Shot:
                     ShotRequested?.Invoke(step.Text);
+                    break;
+                case Kind.Quit:
+                    QuitRequested?.Invoke();
+                    break;
+                case Kind.Open:
+                    ScreenRequested?.Invoke(step.Text);
                     break;
             }
         }

@@ -11,6 +11,7 @@ public static class EngineLog
 {
     private static volatile bool s_enabled = true;
     private static volatile bool s_writeToConsole = true;
+    private static volatile bool s_debugLines;
     private static readonly object s_consoleLock = new();
 
     // A subscriber that logs from inside its handler would otherwise recurse without end.
@@ -32,6 +33,20 @@ public static class EngineLog
     {
         get => s_writeToConsole;
         set => s_writeToConsole = value;
+    }
+
+    /// <summary>Whether debug lines (<see cref="LogDebug"/>) are written; off by default.</summary>
+    public static bool DebugLines
+    {
+        get => s_debugLines;
+        set => s_debugLines = value;
+    }
+
+    /// <summary>Information only a developer needs: written as <see cref="Log"/> does while <see cref="DebugLines"/> is on, else dropped.</summary>
+    public static void LogDebug(string? message, object? context = null)
+    {
+        if (s_debugLines)
+            Write(EngineLogLevel.Info, message ?? string.Empty, string.Empty, context);
     }
 
     public static void Log(string? message, object? context = null) =>
@@ -65,6 +80,7 @@ public static class EngineLog
         MessageLogged = null;
         s_enabled = true;
         s_writeToConsole = true;
+        s_debugLines = false;
     }
 
     private static void Write(EngineLogLevel level, string text, string stackTrace, object? context)

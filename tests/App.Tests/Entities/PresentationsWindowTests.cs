@@ -119,7 +119,7 @@ public class PresentationsWindowTests
         var script = AppProcess.PlayThroughStartUp(dir);
         File.AppendAllLines(script[1], lines);
         var start = FormattableString.Invariant($"{place.Lat:R},{place.Lon:R}");
-        var result = AppProcess.Run(new List<string>(script) { "--frames", "760", "--start", start, "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 240);
+        var result = AppProcess.Run(new List<string>(script) { "--frames", "760", "--start", start, "--data-dir", Path.Combine(dir, "data") });
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return result;
     }

@@ -81,7 +81,7 @@ public class MapHUDWindowTests
 
             "world+540 click 84 284",
         }).Concat(Fight()).Concat(FightShots.Select(f => $"fight+{f} shot {Shot("fight" + f)}")));
-        var result = AppProcess.Run(new[] { "--frames", "1450", "--data-dir", Path.Combine(dir, "data"), "--input-script", script }, timeoutSeconds: 480);
+        var result = AppProcess.Run(new[] { "--frames", "1450", "--data-dir", Path.Combine(dir, "data"), "--input-script", script });
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         foreach (var name in new[] { "hud", "walked", "quick", "sheet", "left", "restored", "right" })
             Assert.True(File.Exists(Shot(name)), $"no {name} shot: the world was not reached in time\n{result.StdOut}");

@@ -29,7 +29,7 @@ public class SheetWindowTests
         var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--open-screen", screen,
             "--screenshot", shot, "--data-dir", dataDir ?? Path.Combine(dir, name + "-data"), "--input-script", input };
         args.AddRange(extra);
-        result = AppProcess.Run(args, timeoutSeconds: 240);
+        result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
     }
@@ -143,10 +143,14 @@ public class SheetWindowTests
         Assert.Contains("Screen shown: DimensionalTravelPanel", result.StdOut);
         // Five rows; travel buttons (gold) on three of them: 2, 3 and 5; 1 is the current one, 4 lacks its access item.
         var rowTop = 64 + 128 + 72;
-        int GoldIn(int row) => Count(panel, 440, rowTop + row * 172, 660, rowTop + row * 172 + 160, Gold);
+        int GoldIn(int row, int from = 0) => Count(panel, 440, rowTop + row * 172 + from, 660, rowTop + row * 172 + 160, Gold);
         Assert.True(GoldIn(0) < 2000 && GoldIn(0) > 100, "the current dimension shows a travel button or no marker");
         Assert.True(GoldIn(1) > 8000 && GoldIn(2) > 8000 && GoldIn(4) > 8000, "a held dimension has no travel button");
-        Assert.True(GoldIn(3) < 100, "the dimension without its access item has a travel button");
+        // The row without its access item shows its price (a coin at the top) but no button below it.
+        Assert.True(GoldIn(3, 72) < 100, "the dimension without its access item has a travel button");
+        Assert.True(GoldIn(3) > 300, "the dimension without its access item shows no price");
+        // The current row shows its marker alone: no lock line under it.
+        Assert.True(Count(panel, 60, rowTop + 80, 400, rowTop + 150, p => p.R > 140 && p.G > 150 && p.B > 170) < 50, "the current dimension also says it cannot be entered");
 
         // The travel button of Ember Reach, then the question's OK.
         var y = rowTop + 172 + 160 - 14 - 32;

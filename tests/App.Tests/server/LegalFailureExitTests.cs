@@ -39,7 +39,7 @@ public class LegalFailureExitTests
         {
             var port = ((IPEndPoint)silent.LocalEndpoint).Port;
             var result = AppProcess.Run(new[] { "--frames", "100000", "--server", "127.0.0.1:" + port, "--signin", signIn.SignInAddress!.ToString(),
-                "--data-dir", Path.Combine(dir, "data") }, timeoutSeconds: 150, acceptLegal: false);
+                "--data-dir", Path.Combine(dir, "data") }, acceptLegal: false);
 
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
             var output = result.StdOut + result.StdErr;

@@ -71,10 +71,14 @@ public class InputTests
             4 text héllo wörld
             5 wheel -3
             5 shot /tmp/a b.png
+            6 open HelpScreen
+            6 quit
             """);
         var input = new InputState();
         var seen = new List<string>();
         script.ShotRequested = path => seen.Add($"{input.Frame} shot {path}");
+        script.QuitRequested = () => seen.Add($"{input.Frame} quit");
+        script.ScreenRequested = name => seen.Add($"{input.Frame} open {name}");
         for (var frame = 1; frame <= 6; frame++)
         {
             input.BeginFrame(Screen);
@@ -94,8 +98,9 @@ public class InputTests
                 seen.Add($"{input.Frame} wheel {input.ScrollDelta.Y}");
         }
 
-        Assert.Equal(5, script.LastFrame);
-        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3" }, seen);
+        Assert.Equal(6, script.LastFrame);
+        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3", "6 open HelpScreen", "6 quit" }, seen);
+        Assert.Equal(new[] { "HelpScreen" }, script.ScreenNames);
     }
 
     [Fact]
@@ -168,6 +173,9 @@ public class InputTests
     [InlineData("3 jump", "unknown event")]
     [InlineData("3 text", "needs some text")]
     [InlineData("3 shot  ", "needs a file path")]
+    [InlineData("3 quit now", "nothing after it")]
+    [InlineData("3 open", "one screen name")]
+    [InlineData("3 open Help Screen", "one screen name")]
     public void Script_BadLine_NamesTheLine(string line, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse("1 move 0 0\n" + line));

@@ -39,9 +39,12 @@ public sealed partial class StandInPanelUI : Component
         return text.ToString();
     }
 
+    /// <summary>Closes the stand-in and, as its back step does, shows again the screens hidden for it.</summary>
     public void OnOkClicked()
     {
-        if (GetComponent<UIObjectData>() is { } data)
-            UIManager.Instance?.Close(data.UIType);
+        if (GetComponent<UIObjectData>() is not { } data || UIManager.Instance is not { } screens)
+            return;
+        screens.Close(data.UIType);
+        screens.UnHideAll(data.UIType);
     }
 }
