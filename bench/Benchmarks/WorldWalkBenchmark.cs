@@ -59,7 +59,7 @@ internal static class WorldWalkBenchmark
             var calls = lines.Where(l => l.At > 30).Select(l => Field(l.Line, " draw calls per frame")).Order().ToArray();
             if (walking.Length > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows of 10 s"));
+                    $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
             return 0;
         }
         finally

@@ -6,13 +6,15 @@ using Engine.RaylibBackend;
 namespace App;
 
 /// <summary>
-/// Prints, every <see cref="IntervalSeconds"/> seconds, what the frames since the last line cost: bytes allocated on the
+/// Prints, every <see cref="IntervalFrames"/> frames or <see cref="IntervalSeconds"/> seconds, whichever comes first, what the frames since the last line cost: bytes allocated on the
 /// main thread per frame, draw calls per frame, the frame time, resident memory and the uploaded meshes and
 /// textures. Measuring tools read these lines; the counting itself allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
     public const double IntervalSeconds = 10;
+
+    public const int IntervalFrames = 120;
 
     private readonly EngineHost host;
     private readonly RaylibRenderer renderer;
@@ -38,7 +40,7 @@ public sealed class FrameStats
         }
         // The draw calls of the frame drawn last.
         drawCalls += renderer.LastDrawCallCount;
-        if (++frames < 2 || clock.Elapsed.TotalMilliseconds - timeMark < IntervalSeconds * 1000)
+        if (++frames < 2 || (frames < IntervalFrames && clock.Elapsed.TotalMilliseconds - timeMark < IntervalSeconds * 1000))
             return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedMark;
         var elapsed = clock.Elapsed.TotalMilliseconds - timeMark;
