@@ -123,6 +123,8 @@ window.FirstFrameShown += () => Console.WriteLine("First frame after "
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
+    if (options.FrameStats)
+        new FrameStats(h, window.Renderer);
     ConnectionScene.LoadColours();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
@@ -133,7 +135,15 @@ window.BuildScene = h =>
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     if (startup != null)
-        new StartupStages(h, window, options.StageShots, startup, script);
+    {
+        var stages = new StartupStages(h, window, options.StageShots, startup, script);
+        stages.Reached += name =>
+        {
+            if (name == "world")
+                Console.WriteLine("First map frame after "
+                    + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        };
+    }
     window.FirstFrameShown += () => BuildRest(h, startup);
 };
 

@@ -46,6 +46,9 @@ public sealed class StartupStages
         host.AddFrameCallback(Check);
     }
 
+    /// <summary>Raised once per stage, on the frame it is first seen.</summary>
+    public event Action<string>? Reached;
+
     /// <summary>Adds a stage checked after those already named.</summary>
     public void Add(string name, Func<bool> reachedNow, int shotDelay) => stages.Add((name, reachedNow, shotDelay));
 
@@ -59,6 +62,7 @@ public sealed class StartupStages
             reached.Add(name);
             script?.SetAnchor(name, Engine.Input.InputState.Current.Frame);
             Console.WriteLine("Start-up stage: " + name + " at frame " + frame + (name == "world" ? ", frame rate target " + host.Clock.TargetFrameRate : ""));
+            Reached?.Invoke(name);
             if (folder != null && delay >= 0)
                 dueShots.Add((name, frame + delay));
         }
