@@ -14,6 +14,9 @@ public sealed record AppOptions
     /// <summary>Shows the UI sample screen over the scene.</summary>
     public bool UISample { get; init; }
 
+    /// <summary>Shows the gesture surface over the scene: strokes drawn leave trails and are classified, the result logged.</summary>
+    public bool GestureSample { get; init; }
+
     /// <summary>Draws without multisampling (quicker on a software renderer, as in test runs).</summary>
     public bool NoMultisampling { get; init; }
 
@@ -48,6 +51,12 @@ public sealed record AppOptions
     /// <summary>A route file ("seconds lat lon" lines) that the simulated location service replays in place of walking.</summary>
     public string? RoutePath { get; init; }
 
+    /// <summary>Prints allocated bytes per frame, draw calls, uploads and resident memory every few seconds.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>-h or --help: print <see cref="Usage"/> to the standard output and end.</summary>
     public bool Help { get; init; }
 
@@ -56,9 +65,9 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
+        "            [--gesture-sample] [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
         "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
-        "            [--inspect-player ID]";
+        "            [--inspect-player ID] [--debug] [--frame-stats]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,9 +84,24 @@ public sealed record AppOptions
                 options = options with { UISample = true };
                 continue;
             }
+            if (name == "--frame-stats")
+            {
+                options = options with { FrameStats = true };
+                continue;
+            }
+            if (name == "--gesture-sample")
+            {
+                options = options with { GestureSample = true };
+                continue;
+            }
             if (name == "--no-multisampling")
             {
                 options = options with { NoMultisampling = true };
+                continue;
+            }
+            if (name == "--debug")
+            {
+                options = options with { Debug = true };
                 continue;
             }
             if (!IsKnown(name))

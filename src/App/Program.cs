@@ -73,6 +73,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+EngineLog.DebugLines = options.Debug;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
 var unsavable = DataFolder.WriteProblem(options.DataDir);
 if (unsavable is not null)
@@ -94,7 +95,8 @@ void StartLocalServer()
 }
 LocalGameServer? localServer = null;
 var serverFailed = false;
-var sampleRun = options.UISample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
+var unknownScreen = false;
+var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
@@ -107,6 +109,7 @@ var window = new RaylibWindow(host, new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     Multisample = !options.NoMultisampling,
+    ShowFrameRate = options.Debug,
 });
 if (script is not null)
 {
@@ -120,6 +123,8 @@ window.FirstFrameShown += () => Console.WriteLine("First frame after "
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
+    if (options.FrameStats)
+        new FrameStats(h, window.Renderer);
     ConnectionScene.LoadColours();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
@@ -130,7 +135,15 @@ window.BuildScene = h =>
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     if (startup != null)
-        new StartupStages(h, window, options.StageShots, startup, script);
+    {
+        var stages = new StartupStages(h, window, options.StageShots, startup, script);
+        stages.Reached += name =>
+        {
+            if (name == "world")
+                Console.WriteLine("First map frame after "
+                    + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        };
+    }
     window.FirstFrameShown += () => BuildRest(h, startup);
 };
 
@@ -139,7 +152,12 @@ void BuildRest(EngineHost h, StartupScene? startup)
     StartLocalServer();
     var screens = UIRoot.Build();
     if (script is not null)
+    {
         script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
+        // A step can wait for a screen to show ("shown:Heroes+10") or for the first login ("logged-in+10").
+        Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
+        LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+    }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
     SampleChatUI.Register();
@@ -163,7 +181,20 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (localServerStart is null)
     {
-        Connect(options.Server!, "game server", options.SignIn, null);
+        // The server given may say where its sign-in service and content host are; asked beside the frames.
+        var asking = ServerAnnouncement.AskAsync(options.Server!, TimeSpan.FromSeconds(3));
+        Action<float>? waitForAnswer = null;
+        waitForAnswer = _ =>
+        {
+            if (!asking.IsCompleted)
+                return;
+            h.RemoveFrameCallback(waitForAnswer!);
+            var (announcedSignIn, announcedContent) = asking.IsCompletedSuccessfully ? asking.Result : (null, null);
+            if (announcedSignIn != null || announcedContent != null)
+                Console.WriteLine("The game server announced its sign-in service " + (announcedSignIn?.ToString() ?? "(none)") + " and content host " + (announcedContent?.ToString() ?? "(none)"));
+            Connect(options.Server!, "game server", options.SignIn ?? announcedSignIn, announcedContent);
+        };
+        h.AddFrameCallback(waitForAnswer);
     }
     else
     {
@@ -188,6 +219,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.UISample)
         UISampleScreen.Show();
+    if (options.GestureSample)
+        GestureSample.Show(new Engine.Scenes.SceneObject("GestureSample"));
     if (options.OpenScreen is { } played && SheetSamples.NeedsGame(played))
         SheetSamples.OpenWhenPlaying(h, screens, Enum.Parse<UIType>(played), options.InspectPlayer);
     else if (options.OpenScreen is { } screen)
@@ -197,7 +230,11 @@ void BuildRest(EngineHost h, StartupScene? startup)
         once = _ =>
         {
             h.RemoveFrameCallback(once!);
-            OpenScreen(screens, Enum.Parse<UIType>(screen));
+            if (!OpenScreen(screens, Enum.Parse<UIType>(screen)))
+            {
+                unknownScreen = true;
+                h.RequestQuit();
+            }
         };
         h.AddFrameCallback(once);
     }
@@ -211,7 +248,11 @@ void BuildRest(EngineHost h, StartupScene? startup)
                 || CharacterData.Instance.PlayerSelfResponseDTO == null)
                 return;
             h.RemoveFrameCallback(inWorld!);
-            OpenScreen(screens, Enum.Parse<UIType>(gameScreen));
+            if (!OpenScreen(screens, Enum.Parse<UIType>(gameScreen)))
+            {
+                unknownScreen = true;
+                h.RequestQuit();
+            }
         };
         h.AddFrameCallback(inWorld);
     }
@@ -228,8 +269,22 @@ void BuildRest(EngineHost h, StartupScene? startup)
         };
         h.AddFrameCallback(once);
     }
+    Engine.UI.UIText? saveNotice = null;
     if (unsavable is not null)
-        DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
+        saveNotice = DataFolder.ShowNotice(DataFolder.Notice(options.DataDir)[..^1] + " (" + unsavable + ").");
+    // Saves that fail later (the disk filled up) are said in the same band; the stores keep their values meanwhile.
+    var saveFailures = Engine.Storage.SaveProblems.Count;
+    h.AddFrameCallback(_ =>
+    {
+        if (Engine.Storage.SaveProblems.Count == saveFailures || Engine.Storage.SaveProblems.Latest is not { } reason)
+            return;
+        saveFailures = Engine.Storage.SaveProblems.Count;
+        var text = DataFolder.SaveNotice(reason);
+        if (saveNotice is null)
+            saveNotice = DataFolder.ShowNotice(text);
+        else if (unsavable is null)
+            saveNotice.Text = text;
+    });
 }
 
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
@@ -270,6 +325,8 @@ if (localServer is null && !serverFailed && localServerStart is { } starting)
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 if (serverFailed)
     return 4;
+if (unknownScreen)
+    return 2;
 if (!opened)
 {
     Console.Error.WriteLine("Zaph cannot open its window: the display offers no usable OpenGL. Install the GL libraries (libgl1, libglx-mesa0, libgl1-mesa-dri).");
@@ -277,12 +334,13 @@ if (!opened)
 }
 return 0;
 
-static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
+// False, with the message, for a type the client has no screen of: the run then ends as a bad option does.
+static bool OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
 {
     if (!UITemplateCatalog.IsRegistered(type))
     {
         Console.Error.WriteLine($"No screen template is registered for {type}.");
-        return;
+        return false;
     }
     // With the game time, so a run can tell that the screen faded in and out.
     var clock = screens.SceneObject.Host.Clock;
@@ -302,6 +360,7 @@ static void OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     else
         screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");
+    return true;
 }
 
 static class ScreenLog

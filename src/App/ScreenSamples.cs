@@ -18,6 +18,7 @@ public static class ScreenSamples
             new("Delete", null),
         }),
         UIType.AccountPanel => new AccountVO(false, false),
+        UIType.CharacterCreatePanel => new CharacterCreateVO(CharacterCreateVO.CreationStep.BOTH, false),
         _ => null,
     };
 

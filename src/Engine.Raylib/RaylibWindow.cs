@@ -16,6 +16,9 @@ public sealed record WindowSettings
 
     /// <summary>Asks for 4x multisampling; test runs on a software renderer leave it off for speed.</summary>
     public bool Multisample { get; init; } = true;
+
+    /// <summary>Draws the frame rate in a corner (a debug aid).</summary>
+    public bool ShowFrameRate { get; init; }
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -68,8 +71,9 @@ public sealed class RaylibWindow
             var targetFps = _host.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
             (BuildScene ?? (static h => PlaceholderScene.Build(h)))(_host);
-            using var title = new TitleBar(_settings.ContentDir, _settings.Title);
-            Renderer.OverlayPasses.Add(title.Draw);
+            using var frameRate = _settings.ShowFrameRate ? new FrameRateBadge(_settings.ContentDir) : null;
+            if (frameRate is not null)
+                Renderer.OverlayPasses.Add(frameRate.Draw);
             var world = RenderWorld.For(_host);
             var frames = 0;
             while (!Raylib.WindowShouldClose() && !_host.QuitRequested && !_closeRequested)

@@ -45,11 +45,13 @@ public class AppOptionsTests
         var script = Path.GetTempFileName();
         try
         {
-            var options = AppOptions.Parse(new[] { "--ui-sample", "--input-script", script, "--no-multisampling", "--frames", "5" }, out var error);
+            var options = AppOptions.Parse(new[] { "--ui-sample", "--input-script", script, "--no-multisampling", "--debug", "--frames", "5" }, out var error);
 
             Assert.Null(error);
             Assert.True(options!.UISample);
             Assert.True(options.NoMultisampling);
+            Assert.True(options.Debug);
+            Assert.False(AppOptions.Parse(new[] { "--frames", "5" }, out _)!.Debug);
             Assert.Equal(Path.GetFullPath(script), options.InputScript);
             Assert.Equal(5, options.Frames);
             Assert.Null(AppOptions.Parse(new[] { "--input-script", script + ".missing" }, out error));

@@ -9,15 +9,21 @@ namespace LocalServer.Tests;
 /// </summary>
 public sealed class RawClient : IDisposable
 {
-    private readonly TcpClient _tcp = new();
+    private readonly TcpClient _tcp;
     private readonly MessageHandler _framer = new();
     private readonly byte[] _buffer = new byte[64 * 1024];
     private NetworkStream _stream = null!;
     private ushort _serial = 1000;
 
-    public static async Task<RawClient> ConnectAsync(int port)
+    private RawClient(TcpClient tcp)
     {
-        var client = new RawClient();
+        _tcp = tcp;
+    }
+
+    /// <summary>Connects from <paramref name="source"/> (any loopback address; 127.0.0.1 by default).</summary>
+    public static async Task<RawClient> ConnectAsync(int port, string? source = null)
+    {
+        var client = new RawClient(source == null ? new TcpClient() : new TcpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(source), 0)));
         // Without this the framer would look for a transceiver to disconnect on a corrupt block.
         client._framer.DropConnection = _ => { };
         await client._tcp.ConnectAsync("127.0.0.1", port);

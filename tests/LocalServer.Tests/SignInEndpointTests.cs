@@ -34,7 +34,8 @@ public sealed class SignInEndpointTests
 
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", refreshed.id_token);
         (await http.PostAsJsonAsync("email", new { email = "new@example.org" })).EnsureSuccessStatusCode();
-        (await http.PostAsJsonAsync("password", new { password = "another password" })).EnsureSuccessStatusCode();
+        var changed = await Session(await http.PostAsJsonAsync("password", new { password = "another password" }));
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", changed.id_token);
         Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("signin", new { email = Email, password = Password })).StatusCode);
         var moved = await Session(await http.PostAsJsonAsync("signin", new { email = "new@example.org", password = "another password" }));
         Assert.Equal(made.uid, moved.uid);

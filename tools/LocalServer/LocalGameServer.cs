@@ -15,6 +15,7 @@ public sealed class LocalGameServer : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentDictionary<int, ClientConnection> _connections = new();
     private readonly ConcurrentDictionary<int, Task> _serving = new();
+    private readonly ConcurrentDictionary<string, SemaphoreSlim> _loginLocks = new(StringComparer.Ordinal);
     private readonly RequestHandlers _handlers;
     private SignInEndpoint? _signIn;
     private ContentHost? _contentHost;
@@ -98,6 +99,9 @@ public sealed class LocalGameServer : IAsyncDisposable
             throw new ArgumentException("a data folder is required", nameof(options));
         AtomicFile.CreateOwnerDirectory(options.DataDirectory);
         var content = ServerContent.Load(options.ContentDirectory ?? ServerContent.DefaultDirectory());
+        // The world reads its kinds from the same folder.
+        options.ContentDirectory ??= content.Directory;
+        ClearTemporaryFiles(options.DataDirectory, options.Log);
         var accounts = new AccountStore(options.DataDirectory, options.PasswordIterations, options.Log);
         if (options.DefaultAccount != null)
         {
@@ -118,6 +122,16 @@ public sealed class LocalGameServer : IAsyncDisposable
         return server;
     }
 
+    // Saves cut off by a kill leave their temporary files; nothing reads them.
+    private static void ClearTemporaryFiles(string dataDirectory, ServerLog log)
+    {
+        int cleared = 0;
+        foreach (var dir in new[] { dataDirectory, Path.Combine(dataDirectory, "players") })
+            cleared += AtomicFile.ClearTemporaryFiles(dir);
+        if (cleared > 0)
+            log.Info("Cleared " + cleared + " temporary files of interrupted saves");
+    }
+
     /// <summary>Closes every open connection at once (the "drop a connection" fault).</summary>
     public void DropAllConnections()
     {
@@ -136,9 +150,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         return null;
     }
 
+    // Counted before the answer goes out, so a client holding the answer sees the count.
+    internal void CountLogin() => Interlocked.Increment(ref _logins);
+
     internal void OnLoggedIn(ClientConnection connection)
     {
-        Interlocked.Increment(ref _logins);
         var account = connection.Account;
         if (account == null)
             return;
@@ -177,7 +193,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         if (Options.EnableSignIn)
-            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, ct).ConfigureAwait(false);
+            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, Content.CommonPasswords, ct).ConfigureAwait(false);
         if (Options.EnableContentHost)
         {
             try
@@ -223,12 +239,12 @@ public sealed class LocalGameServer : IAsyncDisposable
                 }
                 continue;
             }
-            if (_connections.Count >= Options.MaxConnections)
+            if (Refusal(client) is { } refusal)
             {
                 var refused = Interlocked.Increment(ref _refused);
                 // One line per hundred: a flood must not flood the log as well.
                 if (refused % 100 == 1)
-                    Log.Warning("Refused a connection: " + Options.MaxConnections + " are open (" + refused + " refused so far)");
+                    Log.Warning("Refused a connection: " + refusal + " (" + refused + " refused so far)");
                 client.Dispose();
                 continue;
             }
@@ -244,10 +260,73 @@ public sealed class LocalGameServer : IAsyncDisposable
                 client.Dispose();
                 continue;
             }
+            connection.Announcement = Announcement;
             _connections[id] = connection;
             Interlocked.Increment(ref _connectionsAccepted);
             _serving[id] = Task.Run(() => ServeAsync(connection));
         }
+    }
+
+    /// <summary>The addresses a client given only the game port learns: {"signin", "content"}, each absent when switched off.</summary>
+    internal byte[] Announcement() => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string?>
+    {
+        ["signin"] = SignInAddress?.ToString(),
+        ["content"] = ContentHost?.Address.ToString(),
+    });
+
+    /// <summary>Held while one login of the account ends the others and takes the session, so two logins at once cannot both stay.</summary>
+    internal SemaphoreSlim LoginLock(string account) => _loginLocks.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
+
+    // Why a new connection is refused; null when it may be served. Idle connections from anywhere must not
+    // keep a player out: at the cap the one that has waited longest for its login makes room.
+    private string? Refusal(TcpClient client)
+    {
+        var source = (client.Client.RemoteEndPoint as IPEndPoint)?.Address.ToString() ?? "unknown";
+        int fromSource = 0;
+        foreach (var c in _connections.Values)
+        {
+            if (c.Source == source && !c.IsClosed)
+                fromSource++;
+        }
+        if (fromSource >= Options.MaxConnectionsPerSource)
+            return Options.MaxConnectionsPerSource + " are open from " + source;
+        if (_connections.Count < Options.MaxConnections)
+            return null;
+        var now = Now();
+        ClientConnection? oldest = null;
+        foreach (var c in _connections.Values)
+        {
+            if (c.Account == null && !c.IsClosed && now - c.AcceptedAt >= Options.LoginGrace && (oldest == null || c.AcceptedAt < oldest.AcceptedAt))
+                oldest = c;
+        }
+        if (oldest == null)
+            return Options.MaxConnections + " are open";
+        oldest.Close("not logged in after " + (now - oldest.AcceptedAt).TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s, making room at the cap");
+        _connections.TryRemove(oldest.Id, out _);
+        return null;
+    }
+
+    /// <summary>
+    /// Ends every other session of the account, each saved before this returns, so a second login plays
+    /// on the latest state and an earlier session can never save a stale copy over it.
+    /// </summary>
+    internal async Task EndOtherSessionsAsync(ClientConnection connection, string account)
+    {
+        // A session ended here is never waiting for this lock: its account is set only while it is held.
+        var waits = new List<Task>();
+        foreach (var c in _connections.Values)
+        {
+            if (c == connection || c.Account != account)
+                continue;
+            c.Close("the account logged in again on connection " + connection.Id);
+            if (_serving.TryGetValue(c.Id, out var serving))
+                waits.Add(serving);
+        }
+        if (waits.Count == 0)
+            return;
+        var all = Task.WhenAll(waits);
+        if (await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(10))).ConfigureAwait(false) != all)
+            Log.Error("An earlier session of " + account + " did not end in time; its last changes may be lost");
     }
 
     // Connections that never log in, or fall silent, would otherwise hold their socket and buffers for ever.

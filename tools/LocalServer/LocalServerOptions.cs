@@ -34,7 +34,8 @@ public sealed class LocalServerOptions
     /// <summary>The current version of the legal texts; a login that accepted an older one is refused.</summary>
     public long LegalVersion { get; set; } = 1;
 
-    public int TerrainVersion { get; set; } = 1;
+    /// <summary>Goes up whenever the town's tiles change, so that clients drop the tiles they cached of the former one.</summary>
+    public int TerrainVersion { get; set; } = 2;
 
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
@@ -59,8 +60,17 @@ public sealed class LocalServerOptions
     /// <summary>How often the open connections are checked against the two time-outs.</summary>
     public TimeSpan IdleCheckInterval { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>Open connections at most; one more is refused (and logged).</summary>
+    /// <summary>
+    /// Open connections at most. At the cap a new connection takes the place of the one that has waited
+    /// longest without a login, once that one has had <see cref="LoginGrace"/>; with none such it is refused (and logged).
+    /// </summary>
     public int MaxConnections { get; set; } = 256;
+
+    /// <summary>Open connections from one source address at most; one more is refused.</summary>
+    public int MaxConnectionsPerSource { get; set; } = 32;
+
+    /// <summary>How long a connection may go without a login before a newer one may take its place at the cap.</summary>
+    public TimeSpan LoginGrace { get; set; } = TimeSpan.FromSeconds(2);
 
     public const string Usage =
         "usage: LocalServer [--port N] [--http-port N] --data-dir DIR [--content-dir DIR] [--legal-version N]\n" +

@@ -29,8 +29,13 @@ public abstract partial class MapEntity
         }
         if (string.IsNullOrEmpty(entityInfoDTO.target) && vo.dst != null)
             entityInfoDTO.target = vo.dst.ServerID;
-        animator!.SetTrigger(trigger);
+        // An attack already playing carries the new event's effects; the animation is not restarted.
+        if (Live.IsAlive(animationStateEventListener) && !animationStateEventListener!.SetFightEventVO(vo))
+            animator!.SetTrigger(trigger);
     }
+
+    /// <summary>The animation-event receiver of the model, once the animator is set up.</summary>
+    public AnimationStateEventListener? AnimationListener => Live.IsAlive(animationStateEventListener) ? animationStateEventListener : null;
 
     public void DoHeal(FightEventVO vo)
     {
@@ -137,6 +142,8 @@ public abstract partial class MapEntity
     {
         if (currentModelID == 0 || entityInfoDTO == null || entityInfoDTO.incombat || !OnboardingContentLoader.IsDone || animator == null)
             return;
+        if (Live.IsAlive(animationStateEventListener))
+            animationStateEventListener!.Reset();
         int trigger = TriggerId("Attack1");
         if (trigger == 0)
             return;

@@ -172,7 +172,7 @@ public abstract partial class MapEntity
     /// </summary>
     public virtual bool OnClick()
     {
-        Debug.Log("Clicked, distance: " + DistanceToPlayer.ToString(CultureInfo.InvariantCulture) + " LOLA dist: " + lolaDist.ToString(CultureInfo.InvariantCulture));
+        Debug.LogDebug("Clicked, distance: " + DistanceToPlayer.ToString(CultureInfo.InvariantCulture) + " LOLA dist: " + lolaDist.ToString(CultureInfo.InvariantCulture));
         var record = entityInfoDTO;
         if (record == null || modelContainer == null || !modelContainer.SceneObject.ActiveSelf || isDestroyed)
             return false;

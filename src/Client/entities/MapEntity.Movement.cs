@@ -12,6 +12,9 @@ public abstract partial class MapEntity
     private const float MaximumAttackAnimationLength = 1.5f;
 
     protected Animator? animator;
+
+    /// <summary>The animation-event receiver on the animator's object.</summary>
+    protected AnimationStateEventListener? animationStateEventListener;
     protected bool hasVelocityParameter;
     protected bool hasAttack1Parameter;
     protected bool hasHealParameter;
@@ -172,6 +175,8 @@ public abstract partial class MapEntity
                     attackAnimationSpeedMultiplier = clip.ClipLength / MaximumAttackAnimationLength;
             }
         }
+        animationStateEventListener = animator.GetComponent<AnimationStateEventListener>() ?? animator.SceneObject.AddComponent<AnimationStateEventListener>();
+        animationStateEventListener.SetEntity(this);
         if (hasAttackSpeedMultiplierParameter)
             animator.SetFloat(TriggerId("AttackSpeedMultiplier"), attackAnimationSpeedMultiplier);
         else

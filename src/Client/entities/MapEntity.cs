@@ -354,6 +354,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         instantiatedModel = null;
         rendererObjects = null;
         animator = null;
+        animationStateEventListener = null;
     }
 
     /// <summary>

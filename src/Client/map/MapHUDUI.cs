@@ -73,19 +73,9 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
 
     public void ShowRightMenu() => ShowMenu(right, -1f);
 
-    // The surface shows exactly while a side menu is out: showing the HUD again activates all its children.
-    private bool menuOut;
-
-    protected override void LateUpdate()
-    {
-        if (restoreSurface != null && Live.IsAlive(restoreSurface) && restoreSurface.ActiveSelf != menuOut)
-            restoreSurface.SetActive(menuOut);
-    }
-
     /// <summary>Slides the HUD back to x 0 and puts both side menus away once it is there.</summary>
     public void RestoreHUD()
     {
-        menuOut = false;
         if ((IsLeftMenuShown() || IsRightMenuShown()) && AudioMiddleware.IsValidEvent(sideMenuClose))
             AudioMiddleware.PostEvent(sideMenuClose, SceneObject);
         var surface = UIManager.Instance?.RestoreSurface;
@@ -102,7 +92,6 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
 
     private void ShowMenu(SceneObject? menu, float side)
     {
-        menuOut = true;
         if (AudioMiddleware.IsValidEvent(sideMenuOpen))
             AudioMiddleware.PostEvent(sideMenuOpen, SceneObject);
         if (menu != null && !menu.ActiveSelf)
@@ -127,5 +116,8 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
     {
         if (ui.GetCategory() == UICategory.Panel)
             RestoreHUD();
+        // Showing the HUD wakes all its parts; its restore surface would take every tap on the map until a side menu comes out.
+        else if (ui == UIType.MapHUD && !IsLeftMenuShown() && !IsRightMenuShown() && restoreSurface != null && restoreSurface.ActiveSelf)
+            restoreSurface.SetActive(false);
     }
 }

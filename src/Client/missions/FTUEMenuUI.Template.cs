@@ -18,7 +18,9 @@ public sealed partial class FTUEMenuUI
         root.Child("Background").Stretch().Image(UIKitColors.PanelDeep);
         root.Child("Title").Band(120, offset: 260).Text("ZAPH", UIKit.TitleSize * 2, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold);
         root.Child("Subtitle").Band(48, offset: 390).Text(LocalizationManager.Localize("Welcome, adventurer"), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter);
-        ui.bodyText = root.Child("Body").Stretch(64, 520, 64, 480).Text("", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.UpperCenter).Get<UIText>();
+        var body = root.Child("Body").Stretch(64, 520, 64, 480);
+        body.Add<UIMaxWidth>().MaxWidth = Tavrel.Core.UI.UIManager.PortraitWidth;
+        ui.bodyText = body.Text("", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.UpperCenter).Get<UIText>();
         var button = root.Child("Button").Place(TextAnchor.LowerCenter, 560, UIKit.TouchHeight, 0, ButtonOffset)
             .KitButton("", UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnButtonClicked);
         ui.button = button.Object;

@@ -13,6 +13,9 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 {
     public const string GameNotificationTag = "GameNotificationUI";
 
+    /// <summary>The widest a panel or popup is drawn, in canvas units: the reference portrait width.</summary>
+    public const float PortraitWidth = 720;
+
     private static readonly List<UIRaycastResult> s_pointerHits = new();
     private static readonly List<PopupManager.PopupVO> s_waitingPopups = new();
     private static readonly Dictionary<UISystemNotificationType, string?> s_waitingNotices = new();
@@ -126,6 +129,9 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         if (wasActive)
             template.SetActive(true);
         screen.Name = template.Name;
+        // Panels are laid out for a portrait phone: in a wide window they keep that width, centred.
+        if (category == UICategory.Panel && screen.GetComponent<UIMaxWidth>() == null)
+            screen.AddComponent<UIMaxWidth>().MaxWidth = PortraitWidth;
 
         var objectData = screen.GetComponent<UIObjectData>();
         if (objectData == null)

@@ -31,11 +31,10 @@ public sealed class Animator : Component
         get => _controller;
         set
         {
+            LeaveStates();
             _controller = value;
             _parameters.Clear();
             _values.Clear();
-            _current = null;
-            _previous = null;
             if (value is null)
                 return;
             foreach (var parameter in value.Parameters)
@@ -172,6 +171,25 @@ public sealed class Animator : Component
     }
 
     protected override void Update() => Advance(SceneObject.Host.DeltaTime);
+
+    // Behaviours that started something on entering hear that their state is left, however it is left.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LeaveStates();
+    }
+
+    private void LeaveStates()
+    {
+        var previous = _previous;
+        var current = _current;
+        _previous = null;
+        _current = null;
+        if (previous is not null)
+            Exit(previous, _previousTime);
+        if (current is not null)
+            Exit(current, _time);
+    }
 
     private void Set(int id, float value, string? name)
     {

@@ -53,13 +53,49 @@ public sealed class BundleCache
 
     public bool IsCached(string name, string hash) => DataFile(name, hash) is { } file && File.Exists(file);
 
+    /// <summary>
+    /// Whether the cached copy of the version is there and its SHA-256 is the version's hash. A copy that
+    /// fails is removed, so that it is downloaded again instead of blocking every start.
+    /// </summary>
+    public bool CheckCached(string name, string hash)
+    {
+        var file = DataFile(name, hash);
+        if (file is null || !File.Exists(file))
+            return false;
+        try
+        {
+            if (string.Equals(HashFile(file), hash, StringComparison.Ordinal))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        Remove(name, hash);
+        return false;
+    }
+
+    /// <summary>Deletes the cached copy of one version; a copy that cannot be deleted stays.</summary>
+    public void Remove(string name, string hash)
+    {
+        var file = DataFile(name, hash);
+        if (file is null)
+            return;
+        try
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>A fresh temporary file in the cache's own partial folder (same volume, so the final rename is atomic).</summary>
     public string NewPartialFile(string name)
     {
         if (!BundleManifest.IsValidName(name))
             throw new ArgumentException("not a valid bundle name", nameof(name));
         var folder = Path.Combine(Root, PartialFolder);
-        Directory.CreateDirectory(folder);
+        Engine.Storage.OwnerOnlyFile.CreateDirectory(folder);
         return Path.Combine(folder, name + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant());
     }
 
@@ -67,7 +103,9 @@ public sealed class BundleCache
     public string Store(string name, string hash, string finishedFile)
     {
         var target = DataFile(name, hash) ?? throw new ArgumentException("not a valid bundle name or hash");
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        // The owner's alone, however open the data folder already was.
+        Engine.Storage.OwnerOnlyFile.CreateDirectory(Path.GetDirectoryName(target)!);
+        Engine.Storage.OwnerOnlyFile.Tighten(finishedFile);
         File.Move(finishedFile, target, overwrite: true);
         return target;
     }

@@ -11,6 +11,7 @@ public static class EngineLog
 {
     private static volatile bool s_enabled = true;
     private static volatile bool s_writeToConsole = true;
+    private static volatile bool s_debugLines;
     private static readonly object s_consoleLock = new();
 
     // A subscriber that logs from inside its handler would otherwise recurse without end.
@@ -32,6 +33,20 @@ public static class EngineLog
     {
         get => s_writeToConsole;
         set => s_writeToConsole = value;
+    }
+
+    /// <summary>Whether debug lines (<see cref="LogDebug"/>) are written; off by default.</summary>
+    public static bool DebugLines
+    {
+        get => s_debugLines;
+        set => s_debugLines = value;
+    }
+
+    /// <summary>Information only a developer needs: written as <see cref="Log"/> does while <see cref="DebugLines"/> is on, else dropped.</summary>
+    public static void LogDebug(string? message, object? context = null)
+    {
+        if (s_debugLines)
+            Write(EngineLogLevel.Info, message ?? string.Empty, string.Empty, context);
     }
 
     public static void Log(string? message, object? context = null) =>
@@ -59,12 +74,20 @@ public static class EngineLog
     public static void LogErrorFormat(string format, params object?[] args) =>
         LogError(string.Format(CultureInfo.InvariantCulture, format, args));
 
+    /// <summary>
+    /// Whether console lines show their colour tags in the terminal's codes; null (the default) does so
+    /// when the stream is a terminal. Otherwise the tags are left out.
+    /// </summary>
+    public static bool? ConsoleColours { get; set; }
+
     /// <summary>Drops every subscriber and restores the defaults.</summary>
     public static void ResetForTests()
     {
         MessageLogged = null;
         s_enabled = true;
         s_writeToConsole = true;
+        ConsoleColours = null;
+        s_debugLines = false;
     }
 
     private static void Write(EngineLogLevel level, string text, string stackTrace, object? context)
@@ -103,9 +126,13 @@ public static class EngineLog
         try
         {
             var line = context is null ? text : $"{text} ({DescribeContext(context)})";
+            var toOut = level == EngineLogLevel.Info;
+            line = ConsoleColours ?? !(toOut ? Console.IsOutputRedirected : Console.IsErrorRedirected)
+                ? LogMarkup.Ansi(line)
+                : LogMarkup.Plain(line);
             lock (s_consoleLock)
             {
-                if (level == EngineLogLevel.Info)
+                if (toOut)
                     Console.Out.WriteLine(line);
                 else
                     Console.Error.WriteLine(line);

@@ -90,6 +90,12 @@ public class HeroCreationTests
             Assert.True(m.IsKeywordDisabled("_TAVREL_FOG") && m.IsKeywordDisabled("_TAVREL_LIGHTING")));
         Assert.Equal(LocalizationManager.Localize("Classes/MAGE DESC"), creation.UI.classDesc!.Text);
 
+        // A second tap on the chosen class keeps it chosen, with its model.
+        mage.IsOn = false;
+        scene.UI.Wait(0.2);
+        Assert.Equal(new[] { Classes.Mage }, creation.On);
+        Assert.Same(model, Assert.Single(models()));
+
         UIManager.Instance!.Close(UIType.CharacterCreatePanel);
         scene.UI.Wait(0.5);
         Assert.Empty(models());

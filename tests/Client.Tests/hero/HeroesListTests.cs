@@ -157,4 +157,39 @@ public class HeroesListTests
         Assert.Single(OverUIObjectManager.Instance!.ObjectsOf(UIType.Heroes), o => !o.IsDestroyed);
         Assert.Equal(Classes.Warrior, Assert.Single(Rows()).charDTO!.cla);
     }
+    [Fact]
+    public void TheSheetsHeroesTab_ListsTheAccount_GoesBackToTheCharacterView_AndAFreeSlotOpensCreation()
+    {
+        using var scene = new HeroScreenScene(Slot(0, Classes.Warrior, inuse: true), Slot(1, Classes.Mage), Slot(2, default));
+        ResourceInventoryData.Instance.SetAmount(Unlocks.HeroSlot, 1);
+        CharacterInspectUI.GetPlayerGuilds = () => new Promise<PlayerGuildsResponseDTO>().Future;
+        try
+        {
+            var sheet = scene.Open<CharacterInspectUI>(UIType.CharacterInspectPanel, EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()));
+            sheet.ShowHeroesPanel();
+            scene.UI.Wait(0.5);
+            var list = sheet.heroesPanel!.GetComponent<HeroesPanelUI>()!;
+            Assert.True(sheet.heroesPanel.ActiveInHierarchy);
+            Assert.Equal(new[] { HeroScreenScene.OwnId }, scene.ListRequests);
+            Assert.Equal(new[] { 0, 1 }, list.heroesParent!.SceneObject.GetComponentsInChildren<HeroComponentUI>().Select(r => r.charDTO!.idx));
+
+            list.OnBackButton();
+            scene.UI.Wait(0.2);
+            Assert.Equal(CharacterInspectPanel.Character, sheet.currentPanel);
+            Assert.False(sheet.heroesPanel.ActiveSelf);
+            Assert.True(UIManager.Instance!.IsOpen(UIType.CharacterInspectPanel));
+
+            sheet.ShowHeroesPanel();
+            scene.UI.Wait(0.5);
+            list.heroesParent.SceneObject.GetComponentInChildren<EmptyHeroSlotUI>()!.CreateHero();
+            scene.UI.Wait(0.5);
+            Assert.False(UIManager.Instance.IsOpen(UIType.CharacterInspectPanel));
+            Assert.True(UIManager.Instance.IsOpen(UIType.CharacterCreatePanel));
+        }
+        finally
+        {
+            CharacterInspectUI.GetPlayerGuilds = GameServer.GetPlayerGuilds;
+            ResourceInventoryData.Instance.SetAmount(Unlocks.HeroSlot, 0);
+        }
+    }
 }

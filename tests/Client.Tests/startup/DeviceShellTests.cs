@@ -161,15 +161,18 @@ public sealed class DeviceShellTests : IDisposable
     }
 
     [Fact]
-    public void OnADesktop_TheLastStepDoesNothing_AndTheSideMenuStays()
+    public void OnADesktop_TheSideMenuSlidesBackAsWell_AndTheLastStepDoesNothing()
     {
         AndroidButtonHandler.MoveTaskToBack = null;
         var hud = new SceneObject("MapHUD").AddComponent<MapHUDUI>();
         hud.Transform.LocalPosition = new Vector3(300, 0, 0);
 
         Keys.HandleBackButton();
+        _ui.Wait(hud.duration + 0.1);
+        Assert.False(hud.IsLeftMenuShown());
 
-        Assert.True(hud.IsLeftMenuShown());
+        Keys.HandleBackButton();
+        Assert.Equal(0f, hud.Transform.LocalPosition.X);
     }
 
     [Fact]

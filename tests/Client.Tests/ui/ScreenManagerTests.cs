@@ -19,6 +19,37 @@ public class ScreenManagerTests : IDisposable
 
     private UIManager M => _ui.Manager;
 
+    [Fact]
+    public void AScreenWithoutATemplate_OpensNothing_AndChangesNothingElse_ButAWarningNamesIt()
+    {
+        M.Open(UIType.SkillsPanel);
+        _ui.Wait(0.55);
+        _ui.TakeEvents();
+        var warnings = new List<string>();
+        void Seen(string text, string _, Engine.Logging.EngineLogLevel level)
+        {
+            if (level == Engine.Logging.EngineLogLevel.Warning)
+                warnings.Add(text);
+        }
+        Engine.Logging.EngineLog.MessageLogged += Seen;
+        try
+        {
+            M.Open(UIType.GuildInspectPanel, UIType.SkillsPanel);
+            _ui.Wait(0.55);
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= Seen;
+        }
+
+        Assert.Empty(_ui.TakeEvents());
+        Assert.False(M.IsOpen(UIType.GuildInspectPanel));
+        Assert.Equal(new[] { UIType.SkillsPanel }, M.GetOpen(UICategory.Panel));
+        Assert.Equal(UIType.SkillsPanel, M.LastOpened);
+        Assert.Equal(1, _ui.Overlay.AttachedCount);
+        Assert.Contains(warnings, w => w.Contains("UIType.GuildInspectPanel", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(-1, UICategory.Component)]
     [InlineData(0, UICategory.Panel)]

@@ -78,6 +78,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ALeftStateIsToldSo_WhenTheControllerIsReplaced_OrTheAnimatorDestroyed_MidFadeToo()
+    {
+        var (host, clock) = RenderingTestHost.Create();
+        var (animator, log) = MakeAnimator();
+        var controller = animator.Controller!;
+        animator.Play("Attack");
+        log.Clear();
+        animator.Controller = controller;
+        Assert.Equal(new[] { "exit Attack" }, log);
+        // The new controller starts afresh in its first state.
+        Assert.True(animator.GetCurrentStateInfo().IsName("Idle"));
+
+        animator.CrossFade("Attack", 1f);
+        animator.Advance(0.3f);
+        log.Clear();
+        SceneObject.Destroy(animator.SceneObject);
+        host.Step(clock, 0.1);
+        Assert.Equal(new[] { "exit Idle", "exit Attack" }, log);
+    }
+
+    [Fact]
     public void CrossFade_BlendsThePose()
     {
         RenderingTestHost.Create();

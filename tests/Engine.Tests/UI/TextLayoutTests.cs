@@ -44,6 +44,20 @@ public class TextLayoutTests
         Assert.Equal(12, layout.Lines[1].Start);
     }
 
+    [Theory]
+    // 5 px per character, a 60 px box: 12 characters a line.
+    // A number goes down with its unit.
+    [InlineData("abc de (12.8 kB) xy z", new[] { "abc de", "(12.8 kB)", "xy z" })]
+    [InlineData("is (12.8 kB) ok", new[] { "is", "(12.8 kB) ok" })]
+    [InlineData("a b c 12 m", new[] { "a b c 12 m" })]
+    // A paragraph does not end on one word: the word before it goes down too.
+    [InlineData("aaaa bbb ccc dd", new[] { "aaaa bbb", "ccc dd" })]
+    // Unless the line before would keep nothing, or a hard break ends it.
+    [InlineData("abcdefghijk lmno", new[] { "abcdefghijk", "lmno" })]
+    [InlineData("one two three\nfour", new[] { "one two", "three", "four" })]
+    public void Wrap_KeepsANumberWithItsUnit_AndLeavesNoWordAloneOnTheLastLine(string text, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Build(text, Ten, new Vector2(60, 100), Measurer).Lines.Select(Text));
+
     [Fact]
     public void Wrap_WordWiderThanTheBox_BreaksBetweenCharacters_NewlinesBreakToo()
     {

@@ -29,6 +29,28 @@ public sealed partial class AccountStore
     public static bool IsValidNewPassword(string? password) =>
         password != null && password.Length >= MinNewPasswordLength && password.Length <= MaxPasswordLength;
 
+    /// <summary>
+    /// Why a password of a valid length is too weak to be given: equal to the e-mail, the part of it before
+    /// the '@' or the account name, all blanks, one character repeated, or on the list of common passwords
+    /// (all ignoring letter case); null when it may be given.
+    /// </summary>
+    public static string? WeakPasswordReason(string password, string? email, string? accountName, IReadOnlySet<string> commonPasswords)
+    {
+        if (string.IsNullOrWhiteSpace(password))
+            return "The password must not be blank.";
+        if (password.All(c => c == password[0]))
+            return "The password must not repeat one character.";
+        var at = email?.IndexOf('@') ?? -1;
+        if (Same(password, email) || (at > 0 && Same(password, email![..at])) || Same(password, accountName))
+            return "The password must differ from the e-mail address and the account name.";
+        if (commonPasswords.Contains(password) || commonPasswords.Contains(password.Trim()))
+            return "The password is too common; choose another.";
+        return null;
+
+        static bool Same(string password, string? other) =>
+            other != null && string.Equals(password.Trim(), other.Trim(), StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>The name of the account that signs in with this e-mail (any letter case); null when none.</summary>
     public string? FindByEmail(string? email)
     {
@@ -68,7 +90,7 @@ public sealed partial class AccountStore
             do
                 name = "u" + Convert.ToHexString(RandomNumberGenerator.GetBytes(10)).ToLowerInvariant();
             while (_accounts.ContainsKey(name));
-            _accounts[name] = new AccountRecord
+            Commit(name, new AccountRecord
             {
                 name = name,
                 player_id = NewPlayerId(),
@@ -76,8 +98,7 @@ public sealed partial class AccountStore
                 hash = Convert.ToBase64String(hash),
                 iterations = _iterations,
                 email = email,
-            };
-            Save();
+            });
             return name;
         }
     }
@@ -105,10 +126,11 @@ public sealed partial class AccountStore
             var holder = FindByEmailLocked(email);
             if (holder != null && !ReferenceEquals(holder, account))
                 return false;
+            var changed = Copy(account);
             if (!string.Equals(account.email, email, StringComparison.Ordinal))
-                account.email_verified = false;
-            account.email = email;
-            Save();
+                changed.email_verified = false;
+            changed.email = email;
+            Commit(name, changed);
             return true;
         }
     }
@@ -122,10 +144,11 @@ public sealed partial class AccountStore
         {
             if (!_accounts.TryGetValue(name, out var account))
                 return false;
-            account.salt = Convert.ToBase64String(salt);
-            account.hash = Convert.ToBase64String(hash);
-            account.iterations = _iterations;
-            Save();
+            var changed = Copy(account);
+            changed.salt = Convert.ToBase64String(salt);
+            changed.hash = Convert.ToBase64String(hash);
+            changed.iterations = _iterations;
+            Commit(name, changed);
             return true;
         }
     }
@@ -136,8 +159,9 @@ public sealed partial class AccountStore
         {
             if (!_accounts.TryGetValue(name, out var account))
                 return false;
-            account.display_name = displayName;
-            Save();
+            var changed = Copy(account);
+            changed.display_name = displayName;
+            Commit(name, changed);
             return true;
         }
     }
@@ -146,9 +170,9 @@ public sealed partial class AccountStore
     {
         lock (_lock)
         {
-            if (!_accounts.Remove(name))
+            if (!_accounts.ContainsKey(name))
                 return false;
-            Save();
+            Commit(name, null);
             return true;
         }
     }

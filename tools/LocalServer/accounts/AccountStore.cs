@@ -10,6 +10,8 @@ namespace LocalServer;
 public sealed partial class AccountStore
 {
     public const string FileName = "accounts.json";
+    /// <summary>The file as it was before the last replace, loaded when the file itself is damaged.</summary>
+    public const string LastGoodFileName = FileName + ".last";
     public const int MaxPasswordLength = 256;
 
     private readonly object _lock = new();
@@ -17,6 +19,7 @@ public sealed partial class AccountStore
     private readonly string _path;
     private readonly int _iterations;
     private readonly ServerLog? _log;
+    private readonly HashSet<string> _warnedUnreadable = new(StringComparer.Ordinal);
     // Checked in place of a missing account, so an unknown name costs as much time as a wrong password.
     private readonly byte[] _decoySalt = RandomNumberGenerator.GetBytes(PasswordHasher.SaltBytes);
     private readonly byte[] _decoyHash = RandomNumberGenerator.GetBytes(PasswordHasher.HashBytes);
@@ -30,6 +33,9 @@ public sealed partial class AccountStore
         _iterations = iterations;
         Load();
     }
+
+    /// <summary>Writes the accounts file (path, bytes, path of the copy of the file it replaces); a test may make it fail.</summary>
+    internal Action<string, byte[], string> WriteFile { get; set; } = (path, bytes, backup) => AtomicFile.WriteAllBytes(path, bytes, backup);
 
     /// <summary>Letters, digits and . _ - @, 1 to 64 characters, not starting with a dot.</summary>
     public static bool IsValidName(string? name) => name != null && NamePattern().IsMatch(name);
@@ -58,15 +64,14 @@ public sealed partial class AccountStore
         lock (_lock)
         {
             _accounts.TryGetValue(name, out var existing);
-            _accounts[name] = new AccountRecord
+            Commit(name, new AccountRecord
             {
                 name = name,
                 player_id = existing?.player_id ?? NewPlayerId(),
                 salt = Convert.ToBase64String(salt),
                 hash = Convert.ToBase64String(hash),
                 iterations = _iterations,
-            };
-            Save();
+            });
         }
     }
 
@@ -96,6 +101,15 @@ public sealed partial class AccountStore
                 salt = hash = null;
             }
         }
+        if (account != null && (salt == null || hash == null || salt.Length == 0 || hash.Length != PasswordHasher.HashBytes || account.iterations < PasswordHasher.MinimumIterations))
+        {
+            // Such a record can never sign in; said once per account so the owner can mend it.
+            lock (_lock)
+            {
+                if (_warnedUnreadable.Add(account.name ?? ""))
+                    _log?.Warning("The account " + account.name + " has an unreadable password record (salt, hash or rounds) and cannot sign in until it is given a new password");
+            }
+        }
         if (salt == null || hash == null)
         {
             PasswordHasher.Verify(password, _decoySalt, _decoyHash, _iterations);
@@ -106,37 +120,95 @@ public sealed partial class AccountStore
 
     private void Load()
     {
-        if (!File.Exists(_path))
+        if (Directory.Exists(_path))
+        {
+            _log?.Error("The accounts file " + _path + " is a folder: no account is read, and none can be saved until it is moved away");
             return;
-        var bytes = File.ReadAllBytes(_path);
-        AccountFile? file = null;
+        }
+        if (!File.Exists(_path))
+        {
+            // A replace interrupted between its two renames leaves only the copy.
+            if (File.Exists(LastGoodPath) && TryRead(LastGoodPath) is { } copy)
+            {
+                Take(copy);
+                _log?.Warning("The accounts file is missing; loaded the last good copy " + LastGoodFileName + " (" + _accounts.Count + " accounts)");
+            }
+            return;
+        }
+        var file = TryRead(_path);
+        if (file != null)
+        {
+            Take(file);
+            return;
+        }
+        // A damaged file must not keep the server from starting; it is kept for whoever wants to mend it.
+        var aside = _path + ".bad";
+        File.Move(_path, aside, overwrite: true);
+        var last = File.Exists(LastGoodPath) ? TryRead(LastGoodPath) : null;
+        if (last != null)
+        {
+            Take(last);
+            _log?.Warning("The accounts file could not be read; kept as " + Path.GetFileName(aside) + ", loaded the last good copy " + LastGoodFileName + " (" + _accounts.Count + " accounts)");
+        }
+        else
+        {
+            _log?.Warning("The accounts file could not be read; kept as " + Path.GetFileName(aside) + ", starting with no accounts (no readable last good copy)");
+        }
+    }
+
+    private string LastGoodPath => _path + ".last";
+
+    private static AccountFile? TryRead(string path)
+    {
         try
         {
-            file = JsonWrapper.DecodeJson<AccountFile>(bytes);
+            var file = JsonWrapper.DecodeJson<AccountFile>(File.ReadAllBytes(path));
+            return file?.accounts == null ? null : file;
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
         {
+            return null;
         }
-        if (file?.accounts == null)
-        {
-            // A damaged file must not keep the server from starting; it is kept for whoever wants to mend it.
-            var aside = _path + ".bad";
-            File.Move(_path, aside, overwrite: true);
-            _log?.Warning("The accounts file could not be read; kept as " + Path.GetFileName(aside) + ", starting with no accounts");
-            return;
-        }
-        foreach (var a in file.accounts)
+    }
+
+    private void Take(AccountFile file)
+    {
+        foreach (var a in file.accounts!)
         {
             if (a != null && IsValidName(a.name) && !string.IsNullOrEmpty(a.player_id))
                 _accounts[a.name!] = a;
         }
     }
 
-    private void Save()
+    /// <summary>
+    /// Saves the accounts with <paramref name="name"/> set to <paramref name="record"/> (removed when null),
+    /// and only then changes them in memory: a failed save throws and changes nothing. Called under the lock.
+    /// </summary>
+    private void Commit(string name, AccountRecord? record)
     {
-        var file = new AccountFile { version = 1, accounts = _accounts.Values.OrderBy(a => a.name, StringComparer.Ordinal).ToArray() };
-        AtomicFile.WriteAllBytes(_path, JsonWrapper.EncodeJson(file));
+        var next = _accounts.Values.Where(a => a.name != name);
+        if (record != null)
+            next = next.Append(record);
+        var file = new AccountFile { version = 1, accounts = next.OrderBy(a => a.name, StringComparer.Ordinal).ToArray() };
+        WriteFile(_path, JsonWrapper.EncodeJson(file), LastGoodPath);
+        if (record != null)
+            _accounts[name] = record;
+        else
+            _accounts.Remove(name);
+        _warnedUnreadable.Remove(name);
     }
+
+    private static AccountRecord Copy(AccountRecord a) => new()
+    {
+        name = a.name,
+        player_id = a.player_id,
+        salt = a.salt,
+        hash = a.hash,
+        iterations = a.iterations,
+        email = a.email,
+        display_name = a.display_name,
+        email_verified = a.email_verified,
+    };
 
     private static string NewPlayerId() => "p" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
 

@@ -17,6 +17,9 @@ public sealed class IdentityTokens
 
     private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
     private readonly Func<DateTimeOffset> _now;
+    // Every session made gets the next serial; an account's tokens up to its cut-off are no longer good.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _cutoffs = new(StringComparer.Ordinal);
+    private long _lastSerial;
 
     public IdentityTokens(TimeSpan lifetime, Func<DateTimeOffset>? now = null)
     {
@@ -26,11 +29,17 @@ public sealed class IdentityTokens
 
     public TimeSpan Lifetime { get; }
 
-    public string Create(string account)
+    public string Create(string account) => Create(account, NextSerial());
+
+    /// <summary>A serial for a new session: its identity and refresh tokens share it.</summary>
+    public long NextSerial() => Interlocked.Increment(ref _lastSerial);
+
+    public string Create(string account, long serial)
     {
         var claims = JsonSerializer.SerializeToUtf8Bytes(new Claims
         {
             sub = account,
+            sn = serial,
             exp = _now().Add(Lifetime).ToUnixTimeSeconds(),
             jti = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)),
         });
@@ -39,7 +48,10 @@ public sealed class IdentityTokens
     }
 
     /// <summary>The account of a valid, unexpired token of this server; null for anything else.</summary>
-    public string? Validate(string? token)
+    public string? Validate(string? token) => ValidateSession(token)?.Account;
+
+    /// <summary>The account and session serial of a valid, unexpired token of this server; null for anything else.</summary>
+    public (string Account, long Serial)? ValidateSession(string? token)
     {
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength || !token.StartsWith(Prefix, StringComparison.Ordinal))
             return null;
@@ -70,9 +82,22 @@ public sealed class IdentityTokens
         {
             return null;
         }
-        if (claims?.sub == null || claims.exp <= _now().ToUnixTimeSeconds())
+        if (claims?.sub == null || claims.exp <= _now().ToUnixTimeSeconds() || !IsLive(claims.sub, claims.sn))
             return null;
-        return claims.sub;
+        return (claims.sub, claims.sn);
+    }
+
+    /// <summary>Whether a session of the account with this serial has not been ended.</summary>
+    public bool IsLive(string account, long serial) => serial > _cutoffs.GetValueOrDefault(account);
+
+    /// <summary>
+    /// Ends the account's sessions up to and with <paramref name="upToSerial"/> (all made so far when null):
+    /// their tokens are no longer good, those of later sessions stay good.
+    /// </summary>
+    public void EndSessions(string account, long? upToSerial = null)
+    {
+        var cutoff = upToSerial ?? Volatile.Read(ref _lastSerial);
+        _cutoffs.AddOrUpdate(account, cutoff, (_, c) => Math.Max(c, cutoff));
     }
 
     private byte[] Sign(string body) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(body));
@@ -81,6 +106,7 @@ public sealed class IdentityTokens
     {
         public string? sub { get; set; }
         public long exp { get; set; }
+        public long sn { get; set; }
         public string? jti { get; set; }
     }
 }

@@ -39,7 +39,8 @@ public static class BundleBuilder
             ?? throw new InvalidDataException(LayoutFile + " is not an object");
         var version = layout["version"]?.GetValue<string>() ?? "1";
         var bundles = layout["bundles"] as JsonArray ?? throw new InvalidDataException(LayoutFile + " has no \"bundles\" list");
-        Directory.CreateDirectory(outputDirectory);
+        // Inside a data folder these are the owner's alone, as its other files.
+        AtomicFile.CreateOwnerDirectory(outputDirectory);
         var entries = new List<BundleManifestEntry>();
         foreach (var bundle in bundles)
         {
@@ -68,7 +69,7 @@ public static class BundleBuilder
             var indexJson = new JsonObject { ["name"] = name, ["version"] = version, ["assets"] = index };
             files.Insert(0, (AssetBundle.IndexEntry, Encoding.UTF8.GetBytes(indexJson.ToJsonString())));
             var data = Zip(files);
-            File.WriteAllBytes(Path.Combine(outputDirectory, name), data);
+            AtomicFile.WriteOwnerFile(Path.Combine(outputDirectory, name), data);
             entries.Add(new BundleManifestEntry(name, version, Hash(data), data.Length, Array.Empty<string>()));
         }
         var manifest = new BundleManifest(entries);
@@ -83,7 +84,7 @@ public static class BundleBuilder
                 ["file"] = BundleManifest.AssetName + ".json",
             }),
         };
-        File.WriteAllBytes(Path.Combine(outputDirectory, ManifestFile), Zip(new List<(string, byte[])>
+        AtomicFile.WriteOwnerFile(Path.Combine(outputDirectory, ManifestFile), Zip(new List<(string, byte[])>
         {
             (AssetBundle.IndexEntry, Encoding.UTF8.GetBytes(manifestIndex.ToJsonString())),
             (BundleManifest.AssetName + ".json", Encoding.UTF8.GetBytes(manifest.ToJson())),

@@ -14,12 +14,24 @@ public sealed partial class ServerContent
 {
     public const string DefinitionsFile = "server/definitions.json";
     public const string ScriptsFolder = "scripts";
+    public const string CommonPasswordsFile = "server/common-passwords.txt";
 
-    private ServerContent(byte[] definitionsJson, IReadOnlyList<ScriptRequestDTO> scripts)
+    /// <summary>Every file the server reads from the content folder besides the scripts.</summary>
+    public static readonly string[] RequiredFiles = [DefinitionsFile, CommonPasswordsFile, "definitions/monsters.json", "definitions/nodes.json"];
+
+    private ServerContent(string directory, byte[] definitionsJson, IReadOnlyList<ScriptRequestDTO> scripts, IReadOnlySet<string> commonPasswords)
     {
+        Directory = directory;
         DefinitionsJson = definitionsJson;
         Scripts = scripts;
+        CommonPasswords = commonPasswords;
     }
+
+    /// <summary>The content folder read.</summary>
+    public string Directory { get; }
+
+    /// <summary>Passwords too common to be given (any letter case).</summary>
+    public IReadOnlySet<string> CommonPasswords { get; }
 
     /// <summary>The encoded <see cref="DefinitionsResponseDTO"/>, ready to send.</summary>
     public byte[] DefinitionsJson { get; }
@@ -31,32 +43,51 @@ public sealed partial class ServerContent
     public static string DefaultDirectory()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(Path.Combine(beside, ScriptsFolder)))
+        if (IsComplete(beside))
             return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, ScriptsFolder)))
+            if (IsComplete(candidate))
                 return candidate;
         }
         return beside;
     }
 
+    private static bool IsComplete(string directory) =>
+        System.IO.Directory.Exists(Path.Combine(directory, ScriptsFolder)) && RequiredFiles.All(f => File.Exists(Path.Combine(directory, f)));
+
     public static ServerContent Load(string contentDirectory)
     {
+        var missing = RequiredFiles.Where(f => !File.Exists(Path.Combine(contentDirectory, f))).ToList();
+        if (!System.IO.Directory.Exists(Path.Combine(contentDirectory, ScriptsFolder)))
+            missing.Add(ScriptsFolder + "/");
+        if (missing.Count > 0)
+            throw new InvalidDataException("the content folder " + Path.GetFullPath(contentDirectory) + " lacks " + string.Join(", ", missing)
+                + "; give the repository's content folder with --content-dir");
         var definitionsPath = Path.Combine(contentDirectory, DefinitionsFile);
         var definitions = ReadDefinitions(definitionsPath);
         var scriptsDir = Path.Combine(contentDirectory, ScriptsFolder);
-        if (!Directory.Exists(scriptsDir))
-            throw new InvalidDataException(scriptsDir + ": the scripts folder is missing");
         var scripts = new List<ScriptRequestDTO>();
-        foreach (var path in Directory.GetFiles(scriptsDir, "*.scrivel").OrderBy(p => p, StringComparer.Ordinal))
+        foreach (var path in System.IO.Directory.GetFiles(scriptsDir, "*.scrivel").OrderBy(p => p, StringComparer.Ordinal))
         {
             var name = Path.GetFileName(path);
             var source = File.ReadAllText(path);
             scripts.Add(new ScriptRequestDTO { name = name, source = source, ast = ScrivelSourceConverter.ToAstJson(source, name) });
         }
-        return new ServerContent(definitions, scripts);
+        return new ServerContent(Path.GetFullPath(contentDirectory), definitions, scripts, ReadCommonPasswords(Path.Combine(contentDirectory, CommonPasswordsFile)));
+    }
+
+    private static HashSet<string> ReadCommonPasswords(string path)
+    {
+        var set = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var line in File.ReadLines(path))
+        {
+            var word = line.Trim();
+            if (word.Length > 0 && word[0] != '#')
+                set.Add(word);
+        }
+        return set;
     }
 
     /// <summary>

@@ -12,6 +12,17 @@ internal sealed class ClientConnection
 {
     private const int ReceiveBufferSize = 64 * 1024;
 
+    /// <summary>
+    /// The one HTTP request the game port answers, before any block: the addresses of the server's sign-in
+    /// service and content host, so a client given only this port finds both.
+    /// </summary>
+    public const string AnnouncementRequest = "GET " + AnnouncementPath + " HTTP/1.1\r\n";
+
+    public const string AnnouncementPath = "/local-server/addresses";
+
+    /// <summary>The largest block taken before a login: a login or a ping is far smaller.</summary>
+    public const int MaxPreLoginBlock = 8 * 1024;
+
     private readonly TcpClient _client;
     private readonly NetworkStream _stream;
     private readonly MessageHandler _framer = new();
@@ -23,6 +34,12 @@ internal sealed class ClientConnection
     private long _lastReceivedTicks;
     private int _pushSerial;
     private int _isClosed;
+    private bool _positionReported;
+    // Where the pre-login guard stands in the block stream: the length varint read so far, then the bytes
+    // of the block (payload and trailer) still to come.
+    private ulong _guardLength;
+    private int _guardShift;
+    private long _guardSkip;
 
     public ClientConnection(int id, TcpClient client, FaultSwitches faults, ServerLog log, Func<DateTimeOffset> clock, CancellationToken serverStopping)
     {
@@ -31,6 +48,7 @@ internal sealed class ClientConnection
         AcceptedAt = clock();
         _lastReceivedTicks = AcceptedAt.UtcTicks;
         _client = client;
+        Source = (client.Client.RemoteEndPoint as System.Net.IPEndPoint)?.Address.ToString() ?? "unknown";
         _client.NoDelay = true;
         _stream = client.GetStream();
         _faults = faults;
@@ -41,6 +59,9 @@ internal sealed class ClientConnection
     }
 
     public int Id { get; }
+
+    /// <summary>The peer's address, the key of the per-source cap.</summary>
+    public string Source { get; }
 
     public DateTimeOffset AcceptedAt { get; }
 
@@ -55,6 +76,16 @@ internal sealed class ClientConnection
 
     public DateTimeOffset LoginTime { get; set; }
 
+    /// <summary>
+    /// The client has reported its position since this login. Until then the stored position is a former
+    /// session's, and the client may not yet be listening for the world around it.
+    /// </summary>
+    public bool PositionReported
+    {
+        get => Volatile.Read(ref _positionReported);
+        set => Volatile.Write(ref _positionReported, value);
+    }
+
     public bool IsClosed => Volatile.Read(ref _isClosed) != 0;
 
     public CancellationToken Closing => _closed.Token;
@@ -62,17 +93,28 @@ internal sealed class ClientConnection
     /// <summary>Serial numbers of this connection's pushes, apart from the client's own.</summary>
     public ushort NextPushSerial() => (ushort)Interlocked.Increment(ref _pushSerial);
 
+    /// <summary>The JSON body of the address announcement; null when the server makes none.</summary>
+    public Func<byte[]?>? Announcement { get; set; }
+
     public async Task RunAsync(Func<ClientConnection, MessageNet, Task> handle)
     {
         var buffer = new byte[ReceiveBufferSize];
         try
         {
+            int first = await ReadFirstAsync(buffer).ConfigureAwait(false);
             while (!IsClosed)
             {
-                int n = await _stream.ReadAsync(buffer, _closed.Token).ConfigureAwait(false);
+                int n = first > 0 ? first : await _stream.ReadAsync(buffer, _closed.Token).ConfigureAwait(false);
+                first = 0;
                 if (n == 0)
                     break;
                 Interlocked.Exchange(ref _lastReceivedTicks, _clock().UtcTicks);
+                if (Account == null && GuardFindsLargeBlock(buffer.AsSpan(0, n)) is { } size)
+                {
+                    // Before a login nothing may make the framer hold a large block for it.
+                    Close("a block of " + size + " bytes before a login (at most " + MaxPreLoginBlock + ")");
+                    break;
+                }
                 _framer.OnDataReceived(buffer, n);
                 var message = default(MessageNet);
                 while (!IsClosed && _framer.PopMessage(ref message))
@@ -87,6 +129,83 @@ internal sealed class ClientConnection
         {
             Close(null);
         }
+    }
+
+    // The first bytes: either the address announcement request, answered here (and the connection closed),
+    // or the start of the block stream, left in the buffer; the count of bytes left there.
+    private async Task<int> ReadFirstAsync(byte[] buffer)
+    {
+        var marker = System.Text.Encoding.ASCII.GetBytes(AnnouncementRequest);
+        int n = 0;
+        while (true)
+        {
+            int read = await _stream.ReadAsync(buffer.AsMemory(n), _closed.Token).ConfigureAwait(false);
+            if (read == 0)
+                return n;
+            n += read;
+            int compared = Math.Min(n, marker.Length);
+            if (!buffer.AsSpan(0, compared).SequenceEqual(marker.AsSpan(0, compared)))
+                return n;
+            if (n < marker.Length)
+                continue;
+            // The headers that follow are not needed; the answer is the same for every asker.
+            Interlocked.Exchange(ref _lastReceivedTicks, _clock().UtcTicks);
+            var body = Announcement?.Invoke();
+            var head = body == null
+                ? "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+                : "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nCache-Control: no-store\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
+            await _stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head), _closed.Token).ConfigureAwait(false);
+            if (body != null)
+                await _stream.WriteAsync(body, _closed.Token).ConfigureAwait(false);
+            await _stream.FlushAsync(_closed.Token).ConfigureAwait(false);
+            _client.Client.Shutdown(SocketShutdown.Send);
+            // Unread bytes at the close would reset the connection before the asker has read the answer.
+            using (var drain = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token))
+            {
+                drain.CancelAfter(TimeSpan.FromSeconds(1));
+                try
+                {
+                    while (await _stream.ReadAsync(buffer, drain.Token).ConfigureAwait(false) > 0)
+                    {
+                    }
+                }
+                catch (OperationCanceledException)
+                {
+                }
+            }
+            Close(null);
+            return 0;
+        }
+    }
+
+    /// <summary>Follows the block boundaries of a chunk; the declared size of the first block too large before a login, if any.</summary>
+    private long? GuardFindsLargeBlock(ReadOnlySpan<byte> chunk)
+    {
+        while (!chunk.IsEmpty)
+        {
+            if (_guardSkip > 0)
+            {
+                int skip = (int)Math.Min(_guardSkip, chunk.Length);
+                _guardSkip -= skip;
+                chunk = chunk.Slice(skip);
+                continue;
+            }
+            byte b = chunk[0];
+            chunk = chunk.Slice(1);
+            if (_guardShift > 63)
+                return long.MaxValue;
+            _guardLength |= (ulong)(b & 0x7F) << _guardShift;
+            _guardShift += 7;
+            if (_guardLength > MaxPreLoginBlock)
+                return (long)Math.Min(_guardLength, long.MaxValue);
+            if ((b & 0x80) != 0)
+                continue;
+            // The payload and its four-byte check.
+            _guardSkip = (long)_guardLength + 4;
+            _guardLength = 0;
+            _guardShift = 0;
+        }
+        return null;
     }
 
     /// <summary>Frames and writes one message, after the answer delay of the fault switches.</summary>

@@ -83,7 +83,7 @@ public sealed class ContentHost : IAsyncDisposable
                 byte[]? data = bundle == platform ? manifestData : files.GetValueOrDefault(bundle);
                 if (data == null)
                 {
-                    log.Warning("Content host: no bundle \"" + bundle + "\"");
+                    log.Warning("Content host: no bundle " + ServerLog.Quote(bundle));
                     return Results.NotFound();
                 }
                 if (host != null)

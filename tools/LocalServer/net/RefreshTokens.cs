@@ -12,10 +12,10 @@ internal sealed class RefreshTokens
     public const int PerAccount = 8;
 
     private readonly object _lock = new();
-    private readonly Dictionary<string, string> _accountByHash = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Account, long Serial)> _accountByHash = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _hashesByAccount = new(StringComparer.Ordinal);
 
-    public string Create(string account)
+    public string Create(string account, long serial)
     {
         var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
         var hash = Hash(token);
@@ -24,7 +24,7 @@ internal sealed class RefreshTokens
             if (!_hashesByAccount.TryGetValue(account, out var list))
                 _hashesByAccount[account] = list = new List<string>();
             list.Add(hash);
-            _accountByHash[hash] = account;
+            _accountByHash[hash] = (account, serial);
             if (list.Count > PerAccount)
             {
                 _accountByHash.Remove(list[0]);
@@ -40,7 +40,23 @@ internal sealed class RefreshTokens
         if (string.IsNullOrEmpty(token) || token.Length > 128)
             return null;
         lock (_lock)
-            return _accountByHash.TryGetValue(Hash(token), out var account) ? account : null;
+            return _accountByHash.TryGetValue(Hash(token), out var entry) ? entry.Account : null;
+    }
+
+    /// <summary>Retires a live refresh token and names its account and session (each is good for one refresh); null for anything else.</summary>
+    public (string Account, long Serial)? Redeem(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 128)
+            return null;
+        var hash = Hash(token);
+        lock (_lock)
+        {
+            if (!_accountByHash.Remove(hash, out var entry))
+                return null;
+            if (_hashesByAccount.TryGetValue(entry.Account, out var list))
+                list.Remove(hash);
+            return entry;
+        }
     }
 
     public void Revoke(string? token)
@@ -50,7 +66,7 @@ internal sealed class RefreshTokens
         var hash = Hash(token);
         lock (_lock)
         {
-            if (_accountByHash.Remove(hash, out var account) && _hashesByAccount.TryGetValue(account, out var list))
+            if (_accountByHash.Remove(hash, out var entry) && _hashesByAccount.TryGetValue(entry.Account, out var list))
                 list.Remove(hash);
         }
     }

@@ -125,13 +125,26 @@ internal sealed class RequestHandlers
             return;
         }
         _server.EndSession(connection);
-        var stored = _server.Players.LoadOrCreate(account, playerId);
-        var now = _server.Now();
-        double utc = now.ToUnixTimeMilliseconds() / 1000.0;
-        stored.player!.utc = utc;
-        connection.Account = account;
-        connection.Player = stored;
-        connection.LoginTime = now;
+        var loginLock = _server.LoginLock(account);
+        await loginLock.WaitAsync(connection.Closing).ConfigureAwait(false);
+        StoredPlayer stored;
+        DateTimeOffset now;
+        try
+        {
+            await _server.EndOtherSessionsAsync(connection, account).ConfigureAwait(false);
+            stored = _server.Players.LoadOrCreate(account, playerId);
+            now = _server.Now();
+            stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
+            connection.Account = account;
+            connection.Player = stored;
+            connection.LoginTime = now;
+            connection.PositionReported = false;
+        }
+        finally
+        {
+            loginLock.Release();
+        }
+        double utc = stored.player.utc;
         var response = new LoginResponseDTO
         {
             utc = utc,
@@ -141,6 +154,7 @@ internal sealed class RequestHandlers
             overall_played = stored.overall_played,
         };
         _server.Log.Info("Connection " + connection.Id + ": " + account + " logged in");
+        _server.CountLogin();
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(response)).ConfigureAwait(false);
         foreach (var script in _server.Content.Scripts)
             await PushAsync(connection, NetworkMessageIDs.Script, JsonWrapper.EncodeJson(script)).ConfigureAwait(false);

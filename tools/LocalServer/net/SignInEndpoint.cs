@@ -21,8 +21,10 @@ namespace LocalServer;
 /// {"email"} lists how that e-mail signs in; "/reset" {"email"} asks for the password-reset e-mail. With
 /// "Authorization: Bearer" and an identity token: "/email" {"email"}, "/password" {"password"}, "/profile"
 /// {"display_name"}, "/verify", "/delete" and "/signout" {"refresh_token"}. Failures answer
-/// {"error", "message"} with 400, 401, 404, 409, 413, 415 or 429. Failed password checks are limited per
-/// account and per source address: a growing delay, then a lock, answered 429 with Retry-After.
+/// {"error", "message"} with 400, 401, 404, 409, 413, 415, 429 or 503 (a change that could not be saved,
+/// and so was not made). Password checks are limited per account and per source address, sign-ups and
+/// look-ups per source: a growing delay, then a lock, answered 429 with Retry-After. A password change,
+/// a sign-out and a deletion end every earlier token of the account; each refresh token is good once.
 /// </summary>
 internal sealed class SignInEndpoint : IAsyncDisposable
 {
@@ -40,7 +42,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
     /// <summary>The base address, for example http://127.0.0.1:5123/.</summary>
     public Uri Address { get; }
 
-    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, CancellationToken ct)
+    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords, CancellationToken ct)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -52,7 +54,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             k.Listen(IPAddress.Loopback, port);
         });
         var app = builder.Build();
-        var service = new Service(accounts, tokens, log, clock);
+        var service = new Service(accounts, tokens, log, clock, commonPasswords);
         app.Run(service.HandleAsync);
         await app.StartAsync(ct).ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
@@ -75,19 +77,37 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         private readonly RefreshTokens _refresh = new();
         private readonly SignInLimiter _perAccount;
         private readonly SignInLimiter _perSource;
+        private readonly SignInLimiter _signUps;
+        private readonly SignInLimiter _lookUps;
+        private readonly IReadOnlySet<string> _commonPasswords;
 
-        public Service(AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock)
+        public Service(AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords)
         {
             _accounts = accounts;
             _tokens = tokens;
             _log = log;
+            _commonPasswords = commonPasswords;
             _perAccount = new SignInLimiter(clock, freeFailures: 3, lockAfter: 10);
             _perSource = new SignInLimiter(clock, freeFailures: 10, lockAfter: 50);
+            // Every sign-up and look-up counts, as a failed password does: each one costs a hash or reveals an account.
+            _signUps = new SignInLimiter(clock, freeFailures: 5, lockAfter: 20);
+            _lookUps = new SignInLimiter(clock, freeFailures: 20, lockAfter: 100);
         }
 
         public async Task HandleAsync(HttpContext context)
         {
-            var (status, body) = await AnswerAsync(context).ConfigureAwait(false);
+            int status;
+            object body;
+            try
+            {
+                (status, body) = await AnswerAsync(context).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Nothing was changed: the accounts change only once their file is saved.
+                _log.Error("Sign-in request " + ServerLog.Quote(context.Request.Path.Value) + " failed, the accounts file could not be saved: " + e.Message);
+                (status, body) = Error(StatusCodes.Status503ServiceUnavailable, "UNAVAILABLE", "The change could not be saved. Try again later.");
+            }
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json";
             context.Response.Headers.CacheControl = "no-store";
@@ -125,18 +145,18 @@ internal sealed class SignInEndpoint : IAsyncDisposable
                 case "/signin":
                     return SignIn(body, source, context);
                 case "/signup":
-                    return SignUp(body);
+                    return Limited(_signUps, source, context) ?? SignUp(body);
                 case "/token":
                     return Refresh(body);
                 case "/providers":
-                    return Providers(body);
+                    return Limited(_lookUps, source, context) ?? Providers(body);
                 case "/reset":
                     // Answered alike whether or not the e-mail has an account; the stand-in sends no mail.
                     _log.Info("Password reset e-mail asked for");
                     return (StatusCodes.Status200OK, new { sent = true });
             }
-            var account = _tokens.Validate(BearerToken(request));
-            if (account == null || _accounts.PlayerId(account) == null)
+            var bearer = _tokens.ValidateSession(BearerToken(request));
+            if (bearer is not var (account, serial) || _accounts.PlayerId(account) == null)
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_TOKEN", "the identity token is not valid");
             switch (request.Path.Value)
             {
@@ -147,10 +167,15 @@ internal sealed class SignInEndpoint : IAsyncDisposable
                         return Error(StatusCodes.Status409Conflict, "EMAIL_EXISTS", "The email address is already in use by another account.");
                     return (StatusCodes.Status200OK, Describe(account));
                 case "/password":
-                    if (!AccountStore.IsValidNewPassword(body.password))
-                        return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", "The password must be 6 characters long or more.");
+                {
+                    var record = _accounts.Describe(account);
+                    if (WeakPassword(body.password, record?.email, account) is { } weak)
+                        return weak;
                     _accounts.SetPassword(account, body.password!);
-                    return (StatusCodes.Status200OK, Describe(account));
+                    // Every other session of the account ends; this one goes on with new tokens.
+                    EndSessions(account);
+                    return (StatusCodes.Status200OK, Session(account));
+                }
                 case "/profile":
                     if (body.display_name is { Length: > 64 })
                         return Error(StatusCodes.Status400BadRequest, "BAD_REQUEST", "The display name is too long.");
@@ -160,12 +185,14 @@ internal sealed class SignInEndpoint : IAsyncDisposable
                     _log.Info("Verification e-mail asked for");
                     return (StatusCodes.Status200OK, new { sent = true });
                 case "/delete":
-                    _refresh.RevokeAll(account);
                     _accounts.Delete(account);
+                    EndSessions(account);
                     _log.Info("An account was deleted");
                     return (StatusCodes.Status200OK, new { deleted = true });
                 case "/signout":
-                    _refresh.Revoke(body.refresh_token);
+                    // The bearer's own session and every earlier one of its account, whatever refresh token the
+                    // body names; a sign-in that overtook this request keeps its session.
+                    EndSessions(account, serial);
                     return (StatusCodes.Status200OK, new { signed_out = true });
                 default:
                     return Error(StatusCodes.Status404NotFound, "NOT_FOUND", "no such operation");
@@ -177,36 +204,64 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             var id = body.email ?? body.account;
             if (id == null || body.password == null)
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_CREDENTIALS", "unknown account or wrong password");
-            // Hashed, so a long made-up name costs the limiter no more memory than a short one.
-            var accountKey = "account:" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(id.ToUpperInvariant())));
+            // One account has one key whichever identifier names it; an unknown one is keyed by itself, hashed
+            // so a long made-up name costs the limiter no more memory than a short one.
+            var known = body.email != null ? _accounts.FindByEmail(body.email) : _accounts.Exists(id) ? id : null;
+            var accountKey = known != null ? "account:" + known
+                : "unknown:" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(id.ToUpperInvariant())));
             var sourceKey = "source:" + source;
-            var wait = Max(_perAccount.Wait(accountKey), _perSource.Wait(sourceKey));
-            if (wait > TimeSpan.Zero)
+            // Reserved before the check, so guesses sent at once are counted before any is checked.
+            var wait = _perAccount.Reserve(accountKey);
+            if (wait == TimeSpan.Zero)
             {
-                var seconds = (long)Math.Ceiling(wait.TotalSeconds);
-                context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-                return (StatusCodes.Status429TooManyRequests, new { error = "TOO_MANY_ATTEMPTS", message = "Too many failed attempts. Try again later.", retry_after = seconds });
+                wait = _perSource.Reserve(sourceKey);
+                if (wait > TimeSpan.Zero)
+                    _perAccount.Release(accountKey);
             }
+            if (wait > TimeSpan.Zero)
+                return TooMany(wait, context);
             // An e-mail is looked up by e-mail; an account name by name (both cost one hash check).
             var account = body.email != null ? _accounts.VerifyEmail(body.email, body.password)
                 : _accounts.Verify(body.account, body.password) ? body.account : null;
             if (account == null)
             {
-                _perAccount.Failed(accountKey);
-                _perSource.Failed(sourceKey);
                 _log.Warning("Sign-in refused");
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_CREDENTIALS", "unknown account or wrong password");
             }
             _perAccount.Succeeded(accountKey);
+            _perSource.Release(sourceKey);
             return (StatusCodes.Status200OK, Session(account));
+        }
+
+        private static (int, object)? Limited(SignInLimiter limiter, string source, HttpContext context)
+        {
+            var wait = limiter.Reserve("source:" + source);
+            return wait > TimeSpan.Zero ? TooMany(wait, context) : null;
+        }
+
+        private static (int, object) TooMany(TimeSpan wait, HttpContext context)
+        {
+            var seconds = (long)Math.Ceiling(wait.TotalSeconds);
+            context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+            return (StatusCodes.Status429TooManyRequests, new { error = "TOO_MANY_ATTEMPTS", message = "Too many attempts. Try again later.", retry_after = seconds });
+        }
+
+        /// <summary>Why a new password is refused; null when it may be given.</summary>
+        private (int, object)? WeakPassword(string? password, string? email, string? accountName)
+        {
+            if (!AccountStore.IsValidNewPassword(password))
+                return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", "The password must be 6 characters long or more.");
+            if (AccountStore.WeakPasswordReason(password!, email, accountName, _commonPasswords) is { } reason)
+                return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", reason);
+            return null;
         }
 
         private (int, object) SignUp(Body body)
         {
             if (!AccountStore.IsValidEmail(body.email))
                 return Error(StatusCodes.Status400BadRequest, "INVALID_EMAIL", "The email address is badly formatted.");
-            if (!AccountStore.IsValidNewPassword(body.password))
-                return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", "The password must be 6 characters long or more.");
+            if (WeakPassword(body.password, body.email, null) is { } weak)
+                return weak;
             var account = _accounts.CreateWithEmail(body.email!, body.password!);
             if (account == null)
                 return Error(StatusCodes.Status409Conflict, "EMAIL_EXISTS", "The email address is already in use by another account.");
@@ -216,14 +271,18 @@ internal sealed class SignInEndpoint : IAsyncDisposable
 
         private (int, object) Refresh(Body body)
         {
-            var account = _refresh.Account(body.refresh_token);
-            if (account == null || _accounts.PlayerId(account) == null)
+            // Each refresh token is good once: the answer carries its successor.
+            var redeemed = _refresh.Redeem(body.refresh_token);
+            if (redeemed is not var (account, serial) || !_tokens.IsLive(account, serial) || _accounts.PlayerId(account) == null)
                 return Error(StatusCodes.Status401Unauthorized, "INVALID_TOKEN", "the refresh token is not valid");
-            var session = Describe(account);
-            session.id_token = _tokens.Create(account);
-            session.expires_in = (long)_tokens.Lifetime.TotalSeconds;
-            session.refresh_token = body.refresh_token;
-            return (StatusCodes.Status200OK, session);
+            return (StatusCodes.Status200OK, Session(account));
+        }
+
+        private void EndSessions(string account, long? upToSerial = null)
+        {
+            if (upToSerial == null)
+                _refresh.RevokeAll(account);
+            _tokens.EndSessions(account, upToSerial);
         }
 
         private (int, object) Providers(Body body)
@@ -235,9 +294,10 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         private SignInResponse Session(string account)
         {
             var session = Describe(account);
-            session.id_token = _tokens.Create(account);
+            var serial = _tokens.NextSerial();
+            session.id_token = _tokens.Create(account, serial);
             session.expires_in = (long)_tokens.Lifetime.TotalSeconds;
-            session.refresh_token = _refresh.Create(account);
+            session.refresh_token = _refresh.Create(account, serial);
             return session;
         }
 
@@ -257,8 +317,6 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             Error(StatusCodes.Status413PayloadTooLarge, "PAYLOAD_TOO_LARGE", "the body is larger than " + MaxBodyBytes + " bytes");
 
         private static (int, object) Error(int status, string code, string message) => (status, new { error = code, message });
-
-        private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
         // A page in a browser that was sent here by a rebound name must not reach the service.
         private static bool IsLoopbackHost(HostString host) =>

@@ -59,6 +59,48 @@ internal sealed class SignInLimiter
         }
     }
 
+    /// <summary>
+    /// Counts an attempt as failed before it is checked, so attempts sent at once cannot all pass the limit:
+    /// the wait before the key's next check when it must wait (nothing counted), zero when the attempt is
+    /// counted and may go on. <see cref="Release"/> takes back an attempt that did not fail.
+    /// </summary>
+    public TimeSpan Reserve(string key)
+    {
+        lock (_lock)
+        {
+            var wait = Wait(key);
+            if (wait > TimeSpan.Zero)
+                return wait;
+            Failed(key);
+            return TimeSpan.Zero;
+        }
+    }
+
+    /// <summary>Takes back one reserved attempt: the key is as it was before it, as far as later attempts allow.</summary>
+    public void Release(string key)
+    {
+        lock (_lock)
+        {
+            if (!_entries.TryGetValue(key, out var entry))
+                return;
+            entry.Failures--;
+            if (entry.Failures <= 0)
+            {
+                _entries.Remove(key);
+                return;
+            }
+            if (entry.Failures < LockAfter)
+                entry.LockedUntil = null;
+            entry.NextAllowed = entry.LastFailure + DelayAfter(entry.Failures);
+        }
+    }
+
+    private TimeSpan DelayAfter(int failures)
+    {
+        int over = failures - FreeFailures;
+        return over > 0 ? TimeSpan.FromSeconds(Math.Min(MaxDelay.TotalSeconds, Math.Pow(2, over - 1))) : TimeSpan.Zero;
+    }
+
     public void Failed(string key)
     {
         var now = _now();
@@ -78,12 +120,8 @@ internal sealed class SignInLimiter
                 entry.LockedUntil = now + LockDuration;
                 return;
             }
-            int over = entry.Failures - FreeFailures;
-            if (over > 0)
-            {
-                var delay = TimeSpan.FromSeconds(Math.Min(MaxDelay.TotalSeconds, Math.Pow(2, over - 1)));
-                entry.NextAllowed = now + delay;
-            }
+            if (entry.Failures > FreeFailures)
+                entry.NextAllowed = now + DelayAfter(entry.Failures);
         }
     }
 

@@ -46,6 +46,13 @@ public static class Debug
     public static void Log(object? message, LogColor color = LogColor.None)
         => EngineLog.Log(GetColoredLine(message, color));
 
+    /// <summary>A line for developers only: written while the engine's debug lines are on (--debug).</summary>
+    public static void LogDebug(object? message, LogColor color = LogColor.None)
+    {
+        if (EngineLog.DebugLines)
+            EngineLog.LogDebug(GetColoredLine(message, color));
+    }
+
     public static void Log(object? message, object? context, LogColor color = LogColor.None)
         => EngineLog.Log(GetColoredLine(message, color), context);
 

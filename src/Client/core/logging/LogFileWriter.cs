@@ -65,9 +65,14 @@ public sealed class LogFileWriter : Component
         try
         {
             var folder = AppPaths.PersistentDataPath;
-            Directory.CreateDirectory(folder);
+            OwnerOnlyFile.CreateDirectory(folder);
             var path = folder + Path.DirectorySeparatorChar + FileName;
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var fileOptions = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows())
+                fileOptions.UnixCreateMode = OwnerOnlyFile.FileMode;
+            var stream = new FileStream(path, fileOptions);
+            // A file left by an earlier run keeps its mode when it is truncated.
+            OwnerOnlyFile.Tighten(path);
             var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             var hashes = new string('#', 48);
             writer.WriteLine("\n\n" + hashes + " Version: " + AppInfo.Version + " - DateTime: "

@@ -15,6 +15,9 @@ public static class StandInModels
     /// </summary>
     public const float MapSize = 7f;
 
+    /// <summary>How long the models' attack state lasts.</summary>
+    public const float AttackSeconds = 0.6f;
+
     private static readonly Dictionary<uint, Mesh> meshes = new();
     private static readonly AnimatorController heroController = Controller<AnimationParameters.HERO>("StandIn hero");
     private static readonly AnimatorController enemyController = Controller<AnimationParameters.ENEMY>("StandIn enemy");
@@ -119,8 +122,13 @@ public static class StandInModels
             var type = value is "Velocity" or "AttackSpeedMultiplier" or "RandomIdle" ? AnimatorParameterType.Float : AnimatorParameterType.Trigger;
             controller.Parameters.Add(new AnimatorParameter(value, type, value == "AttackSpeedMultiplier" ? 1f : 0f));
         }
-        controller.AddState("Idle1");
+        var idle = controller.AddState("Idle1");
         controller.DefaultState = "Idle1";
+        // An attack holds still too, but it lasts, so the attack hook starts and stops the skill effect.
+        var attack = controller.AddState("Attack1", new AnimationClip("StandIn attack") { Length = AttackSeconds });
+        attack.Behaviours.Add(new AttackState());
+        idle.Transitions.Add(new AnimatorTransition("Attack1") { Duration = 0f, Conditions = { new AnimatorCondition("Attack1", AnimatorConditionMode.If) } });
+        attack.Transitions.Add(new AnimatorTransition("Idle1") { Duration = 0.1f, HasExitTime = true, ExitTime = 1f });
         return controller;
     }
 

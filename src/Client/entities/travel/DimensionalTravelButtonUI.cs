@@ -37,12 +37,13 @@ public class DimensionalTravelButtonUI : Component
         var has = HasTowel();
         var isCurrent = dimension.ID == DimensionHandler.CurrentDimension;
         var name = RichTextEscape.Escape(dimension.DisplayName);
-        missingTowel?.SetActive(!has && dimension.Enabled);
+        // Each entry shows one state: the current one only its marker (the hero is there, whatever it holds).
+        missingTowel?.SetActive(!has && !isCurrent && dimension.Enabled);
         if (!has && missionTowelDesc != null)
             missionTowelDesc.Text = LocalizationManager.Localize("UI/NO_DIM_ACCESS", "dim", name);
         btn?.SceneObject.SetActive(has && !isCurrent && dimension.Enabled);
-        // The price goes with the button.
-        travelCost?.Transform.Parent?.SceneObject.SetActive(storeVO != null && has && !isCurrent && dimension.Enabled);
+        // The price of the trip shows on every entry that has one, reachable or not.
+        travelCost?.Transform.Parent?.SceneObject.SetActive(storeVO != null && !isCurrent && dimension.Enabled);
         playerDisabled?.SetActive(!dimension.Enabled);
         if (current != null)
             current.Enabled = isCurrent && dimension.Enabled;

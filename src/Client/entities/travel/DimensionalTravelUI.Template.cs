@@ -26,7 +26,7 @@ public sealed partial class DimensionalTravelUI
         ui.dimensionBG = row.Child("Background").Stretch(4, 4, 4, 4).RawImage(null).Get<UIRawImage>();
         ui.dimensionBG.RaycastTarget = false;
         ui.dimensionBG.Enabled = false;
-        ui.dimensionName = row.Child("Name").Stretch(24, 88, 232, 16).Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+        ui.dimensionName = row.Child("Name").Stretch(24, 88, 252, 16).Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.dimensionName.RaycastTarget = false;
         ui.dimensionName.RichText = true;
         ui.current = row.Child("Current").Place(TextAnchor.UpperRight, 220, 56, -24, -16)
@@ -34,10 +34,11 @@ public sealed partial class DimensionalTravelUI
         ui.current.RaycastTarget = false;
         ui.current.Enabled = false;
 
-        var cost = row.Child("Cost").Stretch(24, 20, 232, 88);
-        cost.Child("Coin", c => c.Place(TextAnchor.MiddleLeft, 36, 36, 0, 0).Glyph(UIArtKit.Coin, UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
-        ui.travelCost = cost.Child("Amount").Stretch(48, 0, 0, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+        // The price sits where the current entry shows its marker: an entry has one or the other.
+        var cost = row.Child("Cost").Place(TextAnchor.UpperRight, 220, 56, -24, -16);
+        ui.travelCost = cost.Child("Amount").Stretch(0, 0, 48, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold).Get<UIText>();
         ui.travelCost.RaycastTarget = false;
+        cost.Child("Coin", c => c.Place(TextAnchor.MiddleRight, 36, 36, 0, 0).Glyph(UIArtKit.Coin, UIKitColors.Primary).Get<UIImage>().RaycastTarget = false);
 
         var travel = row.Child("Travel").Place(TextAnchor.LowerRight, 192, 64, -20, 14)
             .KitButton(LocalizationManager.Localize("Title/TRAVEL"), UIKitColors.Primary, UIKitColors.TextOnPrimary);

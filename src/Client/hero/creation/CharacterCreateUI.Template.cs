@@ -51,8 +51,9 @@ public sealed partial class CharacterCreateUI
         ui.nameInputField = K.Field(names, "NameField", L("UI/HERO NAME"), L("UI/HERO NAME"), 688);
         ui.heroNamePlaceHolder = ui.nameInputField.Placeholder as UIText;
         ui.nameInputField.OnValueChanged.AddListener(ui.OnInputChanged);
-        var fail = K.Row(names, "Feedback", 820, 52);
-        ui.feedbackText = fail.Text("", UIKit.CaptionSize + 2, UIKitColors.Negative, TextAnchor.MiddleCenter).Get<UIText>();
+        // Room for two lines: the longer messages wrap.
+        var fail = K.Row(names, "Feedback", 814, 62);
+        ui.feedbackText = fail.Text("", UIKit.CaptionSize, UIKitColors.Negative, TextAnchor.MiddleCenter).Get<UIText>();
         ui.feedbackText.RaycastTarget = false;
         ui.feedback = fail.Object;
         fail.Object.SetActive(false);

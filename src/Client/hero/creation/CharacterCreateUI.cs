@@ -173,7 +173,10 @@ public sealed partial class CharacterCreateUI : Component
         return default;
     }
 
-    /// <summary>Bound to the class toggles: one class at a time, a second tap on it leaves none chosen.</summary>
+    /// <summary>
+    /// Bound to the class toggles: one class at a time, and a second tap on the chosen one keeps it chosen,
+    /// so the preview, the stats and the class the hero is made with always agree.
+    /// </summary>
     public void OnClassToggled(bool on)
     {
         if (on)
@@ -196,7 +199,8 @@ public sealed partial class CharacterCreateUI : Component
         }
         else if (lastOn != null && !lastOn.IsOn)
         {
-            lastOn = null;
+            lastOn.SetIsOnWithoutNotify(true);
+            return;
         }
         OnClassSelected();
     }

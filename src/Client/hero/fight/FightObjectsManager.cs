@@ -30,7 +30,7 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
     /// <summary>Damage displays waiting or done since the start, for tests and diagnostics.</summary>
     public int DamageDisplaysStarted { get; private set; }
 
-    /// <summary>The fight hub, the fight presentation, the damage numbers and the skill bar of the world scene.</summary>
+    /// <summary>The fight hub, the fight presentation, the damage numbers, the skill bar and the gesture recognizer of the world scene.</summary>
     public static SceneObject Mount(SceneObject root)
     {
         var fights = new SceneObject("Fights", root);
@@ -39,6 +39,7 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
         if (!PoolTemplateCatalog.IsRegistered(PoolTemplates.DamageText))
             PoolTemplateCatalog.Register(PoolTemplates.DamageText, static holder => DamageText.BuildTemplate(holder).SceneObject);
         SkillButtonsUI.Create();
+        GestureRecognizer.Build(fights);
         return fights;
     }
 

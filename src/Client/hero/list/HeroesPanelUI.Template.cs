@@ -9,15 +9,25 @@ public sealed partial class HeroesPanelUI
 
     public static void BuildTemplate(UIBuilder root)
     {
-        string L(string term) => LocalizationManager.Localize(term);
         var body = K.Panel(root, UIType.Heroes, HeroTerms.HeroesTitle, top: 72, bottom: 72);
-        var ui = root.Add<HeroesPanelUI>();
-        body.Child("List").Stretch().ScrollView(Vector4.Zero, out var content, spacing: 16);
+        BuildList(root, body.Child("List").Stretch(), body);
+    }
+
+    /// <summary>
+    /// The list's parts: the component on <paramref name="owner"/>, the rows scrolling in <paramref name="area"/>,
+    /// the hidden row templates under <paramref name="body"/>.
+    /// </summary>
+    public static HeroesPanelUI BuildList(UIBuilder owner, UIBuilder area, UIBuilder body)
+    {
+        string L(string term) => LocalizationManager.Localize(term);
+        var ui = owner.Add<HeroesPanelUI>();
+        area.ScrollView(Vector4.Zero, out var content, spacing: 16);
         ui.heroesParent = content.Object.Transform;
 
         ui.heroTemplate = HeroRow(body, L);
         ui.emptySlotTemplate = EmptyRow(body, L);
         ui.addSlotTemplate = SellRow(body, L);
+        return ui;
     }
 
     private static HeroComponentUI HeroRow(UIBuilder parent, Func<string, string> L)

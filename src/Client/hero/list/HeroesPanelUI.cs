@@ -81,6 +81,12 @@ public sealed partial class HeroesPanelUI : Component
     public void OnBackButton()
     {
         Debug.Log("Closing heroes inspect panel");
+        // As the sheet's tab it goes back to the Character view; as a screen of its own it closes.
+        if (GetComponentInParent<CharacterInspectUI>(includeInactive: true) is { } sheet)
+        {
+            sheet.ShowCharacterPanel();
+            return;
+        }
         var screens = UIManager.Instance;
         screens?.Close(UIType.Heroes);
         screens?.UnHide(UIType.CharacterInspectPanel);

@@ -44,7 +44,19 @@ public sealed partial class CharacterInspectUI
         ui.activityLogPanel = BuildStandInTab(body, "ActivityLog", L("Activity log"), L("What happened lately: fights, finds and trips."));
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
-        ui.heroesPanel = BuildStandInTab(body, "Heroes", L("Title/HEROES"), L("The heroes of this account."));
+        ui.heroesPanel = BuildHeroesTab(body);
+    }
+
+    /// <summary>The Heroes tab: the account's heroes list under a title with its way back to the Character view.</summary>
+    private static SceneObject BuildHeroesTab(UIBuilder body)
+    {
+        var tab = body.Child("Heroes").Stretch(0, 112, 0, 0);
+        K.Text(tab, "Title", L("Title/HEROES"), 0, 64, UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var list = HeroesPanelUI.BuildList(tab, tab.Child("List").Stretch(0, 0, 0, 80), tab);
+        tab.Child("Back").Place(TextAnchor.UpperRight, 200, 64, 0, 0)
+            .KitButton(L("Back"), UIKitColors.Secondary, UIKitColors.Text, list.OnBackButton);
+        tab.Object.SetActive(false);
+        return tab.Object;
     }
 
     /// <summary>The avatar's frame with the hero's model, which shows once the classes are loaded.</summary>

@@ -142,6 +142,9 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         SetShown(statsPanel?.SceneObject, currentPanel == CharacterInspectPanel.Stats);
         SetShown(dailyChallangesPanel, currentPanel == CharacterInspectPanel.DailyChallanges);
         SetShown(activityLogPanel, currentPanel == CharacterInspectPanel.ActivityLog);
+        // The list shows the inspected player's heroes, so it gets the entity before it is shown.
+        if (heroesPanel?.GetComponent<HeroesPanelUI>() is { } heroes)
+            heroes.SetEntity(data?.EntityInfoDTO);
         SetShown(heroesPanel, currentPanel == CharacterInspectPanel.Heroes);
         yield return UpdateCharacterPanel();
         characterOverlay?.SetActive(currentPanel != CharacterInspectPanel.Character);
@@ -235,10 +238,12 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
             dailysNotification.enabled = own && NotificationHelper.IsAnyDailyChallengesDone();
     }
 
+    // The skill library and the guild screen are not in the client yet: each opens the stand-in that
+    // names it, whose way back shows this sheet again (a hidden sheet under no screen locks the HUD).
     public void GotoSkillsLibrary()
     {
         UIManager.Instance?.Hide(UIType.CharacterInspectPanel);
-        UIManager.Instance?.Open(UIType.SkillsPanel, UIType.CharacterInspectPanel, null);
+        StandInPanelUI.Open(UIType.SkillsPanel, UIType.CharacterInspectPanel);
     }
 
     public void GotoGuildPanel()
@@ -246,7 +251,7 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         if (UIManager.Instance is not { } screens)
             return;
         screens.Hide(UIType.CharacterInspectPanel);
-        screens.Open(UIType.GuildInspectPanel, UIType.CharacterInspectPanel, new GuildInspectPanelDataVO(playerGuild, UIType.CharacterInspectPanel));
+        StandInPanelUI.Open(UIType.GuildInspectPanel, UIType.CharacterInspectPanel, new GuildInspectPanelDataVO(playerGuild, UIType.CharacterInspectPanel));
     }
 
     public void InviteToParty()

@@ -14,9 +14,15 @@ public sealed partial class StandInPanelUI : Component
     {
         if (UIManager.Instance is not { } ui)
             return;
+        EnsureTemplate(type);
+        ui.Open(type, from, data);
+    }
+
+    /// <summary>Registers the stand-in for <paramref name="type"/> when the client has no screen of that type, for screens opened by other ways.</summary>
+    public static void EnsureTemplate(UIType type)
+    {
         if (!UITemplateCatalog.IsRegistered(type))
             UITemplateCatalog.Register(type, b => BuildTemplate(b, type));
-        ui.Open(type, from, data);
     }
 
     /// <summary>The screen's name from its type: "TreasureChestsPanel" reads "Treasure chests".</summary>
@@ -39,9 +45,12 @@ public sealed partial class StandInPanelUI : Component
         return text.ToString();
     }
 
+    /// <summary>Closes the stand-in and, as its back step does, shows again the screens hidden for it.</summary>
     public void OnOkClicked()
     {
-        if (GetComponent<UIObjectData>() is { } data)
-            UIManager.Instance?.Close(data.UIType);
+        if (GetComponent<UIObjectData>() is not { } data || UIManager.Instance is not { } screens)
+            return;
+        screens.Close(data.UIType);
+        screens.UnHideAll(data.UIType);
     }
 }

@@ -19,10 +19,19 @@ public sealed partial class RequestDataPopupUI : Component
 
     internal static Func<string, string, string, string, bool, Future<EmptyDTO>> RequestData { get; set; } = GameServer.RequestData;
 
+    /// <summary>The account has no e-mail address of the player's to send the copy to: no copy is offered.</summary>
+    public bool NoAddress { get; private set; }
+
     protected override void Start()
     {
+        var identity = IdentityManager.Instance;
+        var email = identity?.UserEmail;
+        // A device account's address is the device's own, not one the player reads.
+        NoAddress = identity is null || identity.IsFakeUser || string.IsNullOrWhiteSpace(email);
         if (body != null)
-            body.Text = LocalizationManager.Localize("LEGAL/DATA_REQUEST_INFO", "email", RichTextEscape.Escape(IdentityManager.Instance?.UserEmail));
+            body.Text = NoAddress
+                ? LocalizationManager.Localize("This account has no e-mail address, so there is nowhere to send a copy of your data. Secure the account with your e-mail address first.")
+                : LocalizationManager.Localize("LEGAL/DATA_REQUEST_INFO", "email", RichTextEscape.Escape(email));
         waitingForData = UserData.Instance.PrivacyDataRequestInProgress;
         ShowButtons(pending: waitingForData);
         if (waitingForData)
@@ -111,7 +120,7 @@ public sealed partial class RequestDataPopupUI : Component
     private void ShowButtons(bool pending)
     {
         cancelBtn?.SceneObject.SetActive(pending);
-        requestBtn?.SceneObject.SetActive(!pending);
+        requestBtn?.SceneObject.SetActive(!pending && !NoAddress);
     }
 
     private void HideMessage() => MessageLines.Hide(failure, failureText, success, successText);

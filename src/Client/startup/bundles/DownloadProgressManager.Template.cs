@@ -10,6 +10,7 @@ public sealed partial class DownloadProgressManager
         ui.container = root.Get<UICanvas>();
         root.Get<UIRaycaster>().Enabled = false;
         var panel = root.Child("Panel").Band(160, top: false, offset: 160);
+        panel.Add<UIMaxWidth>().MaxWidth = Tavrel.Core.UI.UIManager.PortraitWidth;
         panel.Child("Card", c => c.Stretch(32, 0, 32, 0).Card(UIKitColors.PanelDeep));
         ui.progressTxt = panel.Child("Text").Band(40, offset: 24).Stretch(64, 84, 64, 24)
             .Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft).Get<UIText>();

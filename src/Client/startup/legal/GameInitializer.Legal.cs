@@ -114,6 +114,14 @@ public sealed partial class GameInitializer
             }
             Debug.LogWarning("Current legal documents version not accepted, latest accepted version: " + acceptedLegalVersion.ToString(CultureInfo.InvariantCulture)
                 + ", player must accept version: " + currentLegalVersion.ToString(CultureInfo.InvariantCulture));
+            if (!StartSequenceEnabled)
+            {
+                // A run of sample screens plays nothing: the screen asked for stays in front, and without the
+                // acceptance the client does not log in.
+                Debug.Log("A sample run does not ask for the legal texts: it stays logged out.");
+                reviewingLegal = null;
+                yield break;
+            }
             var panel = legalPanelUI;
             if (panel == null)
             {

@@ -16,6 +16,7 @@ public sealed partial class LegalPanelUI
         root.Child("Background").Stretch().Image(UIKitColors.PanelDeep);
 
         var card = root.Child("Card").Stretch(32, 200, 32, 200).Card(UIKitColors.Panel);
+        card.Add<UIMaxWidth>().MaxWidth = Tavrel.Core.UI.UIManager.PortraitWidth;
         var content = card.Child("Content").Stretch(40, 40, 40, 40);
         content.Child("Title").Band(64, true, 8)
             .Text(LocalizationManager.Localize("Terms and privacy"), UIKit.TitleSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);

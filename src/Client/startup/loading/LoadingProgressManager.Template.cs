@@ -10,6 +10,7 @@ public sealed partial class LoadingProgressManager
         ui.container = root.Get<UICanvas>();
         root.Get<UIRaycaster>().Enabled = false;
         var panel = root.Child("Panel").Band(112, top: false, offset: 64);
+        panel.Add<UIMaxWidth>().MaxWidth = Tavrel.Core.UI.UIManager.PortraitWidth;
         ui.progressTxt = panel.Child("Text").Stretch(64, 48, 64, 0)
             .Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter).Get<UIText>();
         var track = panel.Child("Track").Stretch(96, 16, 96, 80).Rounded(UIKitColors.Border);

@@ -14,6 +14,7 @@ public sealed partial class AboutUI
         K.Button(body, "Support", L("Support"), 128, UIKitColors.Secondary, UIKitColors.Text, ui.OnSupportClicked);
         K.Button(body, "Makers", L("The makers"), 232, UIKitColors.Secondary, UIKitColors.Text, ui.OnTheMakersClicked);
         K.Button(body, "Maker", L("Our web site"), 336, UIKitColors.Secondary, UIKitColors.Text, OnTavrelClicked);
-        K.Button(body, "MapData", L("Map data: © OpenStreetMap contributors"), 440, UIKitColors.PanelDeep, UIKitColors.TextSecondary, ui.OnOSMClicked);
+        // The map is a made-up town that the game server makes, not a public map: said as such, with no link.
+        K.Text(body, "MapData", L("Map: a made-up town, drawn by the game server"), 440, UIKit.TouchHeight, UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter);
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class AboutUI : Component
 
     public static void OnTavrelClicked() => WebBrowser.Open("https://" + MakerHost + "/");
 
-    public void OnTheMakersClicked() => UIManager.Instance?.Open(UIType.Credits, UIType.About, null);
+    public void OnTheMakersClicked() => StandInPanelUI.Open(UIType.Credits, UIType.About);
 
     public void OnOSMClicked() => WebBrowser.Open(LegalConstants.URL_OPENT_STREETMAP);
 }

@@ -18,6 +18,7 @@ public sealed partial class SupportPanelUI
         data.KitButton(L("Request my data"), UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnGetMyDataClicked);
         ui.getDataObj = data.Object;
         ui.getDataBtn = data.Get<UIButton>();
-        K.Button(body, "MapData", L("Map data: © OpenStreetMap contributors"), 648, UIKitColors.PanelDeep, UIKitColors.TextSecondary, ui.OnOpenStreetMapClicked);
+        // The map is a made-up town that the game server makes, not a public map: said as such, with no link.
+        K.Text(body, "MapData", L("Map: a made-up town, drawn by the game server"), 648, UIKit.TouchHeight, UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter);
     }
 }

@@ -21,7 +21,9 @@ public abstract class AndroidButtonHandler : Component
 
     public virtual void HandleBackButton()
     {
-        if (MoveTaskToBack is { } moveTaskToBack && CanCloseApp())
+        // Asked on every platform: the answer can itself take a back step (a side menu slides back), which
+        // must not depend on whether the game can go to the background.
+        if (CanCloseApp() && MoveTaskToBack is { } moveTaskToBack)
             moveTaskToBack();
     }
 

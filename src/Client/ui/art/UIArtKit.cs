@@ -60,8 +60,8 @@ public static class UIArtKit
         RoundedRect => Box(name, 16, (d, _) => Fill(d)),
         RoundedRectLarge => Box(name, 24, (d, _) => Fill(d)),
         RoundedRectOutline => Box(name, 16, (d, _) => Fill(d) * (1f - Fill(d + 2f))),
-        RoundedRectTopEdge => Box(name, 16, TopEdge),
-        RoundedRectLargeTopEdge => Box(name, 24, TopEdge),
+        RoundedRectTopEdge => Box(name, 16, TopEdge(16)),
+        RoundedRectLargeTopEdge => Box(name, 24, TopEdge(24)),
         Shadow => ShadowSprite(),
         Pill => Box(name, 23, (d, _) => Fill(d)),
         Circle => Glyph(name, p => Fill(p.Length() - 30f)),
@@ -80,7 +80,10 @@ public static class UIArtKit
     // Coverage of a pixel whose centre lies at signed distance d from the edge (negative inside).
     private static float Fill(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
-    private static float TopEdge(float d, Vector2 p) => Fill(d) * (1f - Fill(d + 2f)) * (p.Y > 0 ? 1f : 0f);
+    // The line along the top, fading out down the corners' arcs: none of it lies in the middle slices,
+    // which stretch down the sides and would draw an outline that stops short of the bottom.
+    private static Func<float, Vector2, float> TopEdge(int radius) => (d, p) =>
+        Fill(d) * (1f - Fill(d + 2f)) * Math.Clamp((p.Y - 1f) / (radius * 0.6f), 0f, 1f);
 
     /// <summary>A sliced square whose corners are rounded with <paramref name="radius"/>; the shape gets the distance and the point.</summary>
     private static Sprite Box(string name, int radius, Func<float, Vector2, float> shape)

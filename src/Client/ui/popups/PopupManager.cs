@@ -93,6 +93,8 @@ public sealed class PopupManager : Component
         {
             var view = SceneObject.Instantiate(template, popupContainer.Transform);
             view.Name = template.Name;
+            if (view.GetComponent<Engine.UI.UIMaxWidth>() == null)
+                view.AddComponent<Engine.UI.UIMaxWidth>().MaxWidth = UIManager.PortraitWidth;
             activePopup = view.GetComponent<PopupUI>();
             view.SetActive(true);
         }

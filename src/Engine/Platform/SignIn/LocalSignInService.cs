@@ -23,6 +23,9 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     private string? _idToken;
     private DateTimeOffset _idTokenExpiry;
     private string? _refreshToken;
+    // The refresh under way: a refresh token is good once, so callers at the same time share one request.
+    private SignInOperation<string>? _refreshing;
+    private string? _refreshingWith;
 
     /// <param name="baseAddress">The endpoint's address, for example http://127.0.0.1:5123/.</param>
     /// <param name="post">Runs an action on the main thread (the engine host's hand-over queue).</param>
@@ -80,12 +83,17 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         if (!forceRefresh && _idToken != null && _idTokenExpiry - _time.GetUtcNow() > RefreshMargin)
             return SignInOperation<string>.FromResult(_idToken);
         var refresh = _refreshToken;
-        return Send("token", new { refresh_token = refresh }, null, json =>
+        if (_refreshing is { IsCompleted: false } running && _refreshingWith == refresh)
+            return running;
+        _refreshingWith = refresh;
+        return _refreshing = Send("token", new { refresh_token = refresh }, null, json =>
         {
             var answer = json.Deserialize<SignInResponse>();
             // A sign-out or another sign-in while the refresh ran leaves the new session alone.
             if (answer?.id_token == null || _refreshToken != refresh)
                 throw new SignInException(SignInErrorKind.SessionExpired, "The session ended.");
+            // A refresh token is good once; the answer carries the next one.
+            _refreshToken = answer.refresh_token ?? _refreshToken;
             SetToken(answer);
             return answer.id_token;
         });
@@ -112,7 +120,17 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         Authorized(user, "email", new { email }, json => Describe(user, json));
 
     public SignInOperation<bool> UpdatePassword(SignInUser user, string password) =>
-        Authorized(user, "password", new { password }, _ => true);
+        Authorized(user, "password", new { password }, json =>
+        {
+            // A password change ends every earlier token; the answer holds this session's new ones.
+            var answer = json.Deserialize<SignInResponse>();
+            if (user.IsSameAs(CurrentUser) && answer?.id_token != null)
+            {
+                _refreshToken = answer.refresh_token ?? _refreshToken;
+                SetToken(answer);
+            }
+            return true;
+        });
 
     public SignInOperation<bool> SendEmailVerification(SignInUser user) =>
         Authorized(user, "verify", new { }, _ => true);

@@ -103,6 +103,8 @@ public sealed class TextLayout
         // Width of lineStart..lineEnd; widths add up run by run (no kerning), so long texts stay linear.
         var lineWidth = 0f;
         var hasWord = false;
+        // The line's last word and where the line ended before it, so a number can go down with its unit.
+        int wordsOnLine = 0, lastWordStart = 0, endBeforeLast = 0;
         while (pos < chars.Length)
         {
             var c = chars[pos];
@@ -113,6 +115,7 @@ public sealed class TextLayout
                 lineStart = lineEnd = pos;
                 lineWidth = 0f;
                 hasWord = false;
+                wordsOnLine = 0;
                 continue;
             }
             if (c is ' ' or '\t' or '\r')
@@ -126,12 +129,28 @@ public sealed class TextLayout
             var extended = lineWidth + Measure(lineEnd, wordEnd);
             if (!wrap || extended <= maxWidth)
             {
+                endBeforeLast = hasWord ? lineEnd : lineStart;
+                lastWordStart = pos;
+                wordsOnLine++;
                 lineEnd = wordEnd;
                 lineWidth = extended;
                 hasWord = true;
                 pos = wordEnd;
                 continue;
             }
+            // A number and the unit after it ("12.8 kB") stay together: both go to the next line.
+            if (hasWord && wordsOnLine >= 2 && char.IsDigit(chars[lineEnd - 1]) && char.IsLetter(chars[pos]))
+            {
+                ranges.Add((lineStart, endBeforeLast));
+                lineStart = lastWordStart;
+                lineWidth = Measure(lineStart, lineEnd);
+                endBeforeLast = lineStart;
+                wordsOnLine = 1;
+                continue;
+            }
+            wordsOnLine = 1;
+            endBeforeLast = pos;
+            lastWordStart = pos;
             if (hasWord)
             {
                 ranges.Add((lineStart, lineEnd));
@@ -161,6 +180,8 @@ public sealed class TextLayout
             pos = wordEnd;
         }
         ranges.Add((lineStart, chars.Length));
+        if (wrap)
+            AvoidOrphan(ranges, chars, maxWidth, Measure);
 
         var lines = new List<TextLine>();
         var y = 0f;
@@ -212,5 +233,47 @@ public sealed class TextLayout
             placed.Add(line with { X = left, Y = top + line.Y });
         }
         return new TextLayout(placed, widest, total, baseSize, chars);
+    }
+
+    /// <summary>
+    /// A wrapped paragraph does not end on a line of one word: the word before it goes down too, when the
+    /// line before keeps a word of its own and the last line still fits.
+    /// </summary>
+    private static void AvoidOrphan(List<(int Start, int End)> ranges, string chars, float maxWidth, Func<int, int, float> measure)
+    {
+        if (ranges.Count < 2)
+            return;
+        var (prevStart, prevEnd) = ranges[^2];
+        var (lastStart, lastEnd) = ranges[^1];
+        if (lastEnd <= lastStart || chars.AsSpan(lastStart, lastEnd - lastStart).IndexOfAny(' ', '\t') >= 0)
+            return;
+        // Only a line that wrapped: a hard break before the last line is the writer's.
+        if (chars.AsSpan(prevEnd, lastStart - prevEnd).IndexOf('\n') >= 0)
+            return;
+        var space = chars.AsSpan(prevStart, prevEnd - prevStart).LastIndexOf(' ');
+        if (space <= 0)
+            return;
+        var moved = prevStart + space + 1;
+        var keptEnd = Trimmed(chars, prevStart, prevStart + space);
+        // A unit goes down only with its number.
+        if (keptEnd > prevStart && char.IsLetter(chars[moved]) && char.IsDigit(chars[keptEnd - 1]))
+        {
+            space = chars.AsSpan(prevStart, keptEnd - prevStart).LastIndexOf(' ');
+            if (space <= 0)
+                return;
+            moved = prevStart + space + 1;
+            keptEnd = Trimmed(chars, prevStart, prevStart + space);
+        }
+        if (keptEnd == prevStart || measure(moved, lastEnd) > maxWidth)
+            return;
+        ranges[^2] = (prevStart, keptEnd);
+        ranges[^1] = (moved, lastEnd);
+    }
+
+    private static int Trimmed(string chars, int start, int end)
+    {
+        while (end > start && chars[end - 1] is ' ' or '\t')
+            end--;
+        return end;
     }
 }

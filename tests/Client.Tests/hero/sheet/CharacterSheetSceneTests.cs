@@ -149,6 +149,31 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.False(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
     }
 
+    [Theory]
+    [InlineData(UIType.GuildInspectPanel)]
+    [InlineData(UIType.SkillsPanel)]
+    public void AnUnbuiltScreenFromTheSheet_OpensItsStandIn_WhoseOkShowsTheSheetAgain_AndLeavesNoPanelBehind(UIType type)
+    {
+        Hero(guild: "g1");
+        var sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
+        if (type == UIType.GuildInspectPanel)
+            sheet.GotoGuildPanel();
+        else
+            sheet.GotoSkillsLibrary();
+        scene.Wait(0.5);
+        var standIn = scene.Manager.GetActiveUI(type)!.GetComponent<StandInPanelUI>()!;
+        Assert.Contains("Hidden CharacterInspectPanel", scene.Events);
+
+        standIn.OnOkClicked();
+        scene.Wait(0.5);
+        Assert.False(scene.Manager.IsOpen(type));
+        Assert.Contains("Shown CharacterInspectPanel", scene.Events);
+
+        CharacterInspectUI.Instance!.OnBackButton();
+        scene.Wait(0.5);
+        Assert.False(scene.Manager.IsOpen(UICategory.Panel));
+    }
+
     [Fact]
     public void ThePartyLimit_KeepsTheInviteClosed()
     {
@@ -191,7 +216,8 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Hero();
         DimensionHandler.CurrentDimension = Dimensions.Red;
         ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 100);
-        foreach (var towel in new[] { Travel.DimensionalTowel1, Travel.DimensionalTowel2, Travel.DimensionalTowel5 })
+        // The hero stands in Ember Reach without its access item: that entry still only says it is the current one.
+        foreach (var towel in new[] { Travel.DimensionalTowel1, Travel.DimensionalTowel5 })
             ItemInventoryData.Instance.SetAmount(towel, 1);
         scene.Manager.Open(UIType.DimensionalTravelPanel, UIType.MapHUD, null);
         scene.Wait(0.5);
@@ -202,8 +228,12 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.Equal("TravelUp3", buttons[4].storeVO!.BasicItem.ProductID);
         Assert.True(buttons[1].current!.Enabled);
         Assert.False(buttons[1].btn!.SceneObject.ActiveSelf);
+        Assert.False(buttons[1].missingTowel!.ActiveSelf);
+        Assert.False(buttons[1].travelCost!.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.False(buttons[3].btn!.SceneObject.ActiveSelf);
         Assert.True(buttons[3].missingTowel!.ActiveSelf);
+        // The trip's price shows on the entry the hero cannot reach yet, with the reason.
+        Assert.True(buttons[3].travelCost!.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.True(buttons[4].btn!.SceneObject.ActiveSelf);
 
         buttons[4].Purchase();

@@ -45,25 +45,25 @@ public sealed class MapHUDTests : IDisposable
         Hud.GetComponentsInChildren<MapHUDMenuButton>(includeInactive: true).Single(b => b.left == left);
 
     [Fact]
-    public void The_restore_surface_stays_away_without_a_side_menu_when_the_HUD_shows_again()
+    public void The_opened_hud_leaves_the_map_undimmed_and_free_to_touch_until_a_side_menu_opens()
     {
-        _ui.Wait(0.1);
-        Assert.False(M.RestoreSurface!.ActiveSelf);
-        // Showing the HUD again activates all its children, the surface among them.
-        M.Hide(UIType.MapHUD);
-        _ui.Wait(0.5);
-        M.UnHide(UIType.MapHUD);
-        _ui.Wait(0.1);
-        Assert.False(M.RestoreSurface.ActiveSelf);
+        // The screen's fader wakes every direct child of the HUD as it shows; the surface must not be one.
+        Assert.NotNull(M.RestoreSurface);
+        Assert.False(M.RestoreSurface!.ActiveInHierarchy);
+        _triggers.CloseMapHUDs();
+        _ui.Wait(0.6);
+        _triggers.OpenMapHUDs();
+        _ui.Wait(0.6);
+        Assert.False(M.RestoreSurface!.ActiveInHierarchy);
         Hud.ShowLeftField();
-        _ui.Wait(0.1);
-        Assert.True(M.RestoreSurface.ActiveSelf);
+        Assert.True(M.RestoreSurface!.ActiveInHierarchy);
     }
 
     [Fact]
     public void A_side_menu_slides_in_by_its_width_over_a_second_and_restoring_puts_both_away()
     {
         Assert.False(Hud.left!.ActiveSelf || Hud.right!.ActiveSelf);
+        Assert.False(Hud.restoreSurface!.ActiveSelf, "the restore surface is up with no side menu out, taking the map's taps");
         Assert.Equal(0f, X);
 
         Hud.ShowLeftField();
@@ -240,6 +240,22 @@ public sealed class MapHUDTests : IDisposable
         M.GetActiveUI(UIType.ActivityLogPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
         _ui.Wait(0.6);
         Assert.False(M.IsOpen(UIType.ActivityLogPanel));
+    }
+
+    [Fact]
+    public void The_currency_counters_open_the_stand_in_of_the_store()
+    {
+        UITriggerManager.DefinitionsLoaded = static () => true;
+        try
+        {
+            Part<PlayerMenuUI>().OnSCClicked();
+            _ui.Wait(0.6);
+            Assert.NotNull(M.GetActiveUI(UIType.StorePanel)?.GetComponent<StandInPanelUI>());
+        }
+        finally
+        {
+            UITriggerManager.DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
+        }
     }
 
     [Theory]

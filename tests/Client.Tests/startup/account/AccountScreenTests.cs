@@ -298,6 +298,17 @@ public sealed class AccountScreenTests
     }
 
     [Fact]
+    public void TheDataRequest_OfAnAccountWithoutAnEmail_SaysSo_AndOffersNoCopy()
+    {
+        using var rig = new AccountRig();
+        var screen = rig.Open<RequestDataPopupUI>(UIType.RequestDataPopupUI);
+        Assert.True(screen.NoAddress);
+        Assert.DoesNotContain(" to .", screen.body!.Text, StringComparison.Ordinal);
+        Assert.Contains("e-mail", screen.body.Text, StringComparison.Ordinal);
+        Assert.False(screen.requestBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TypedText_CannotOpenOrCloseRichTextTags()
     {
         var text = "<b>" + RichTextEscape.Escape("a</b><color=red>x@y.org") + "</b>";

@@ -102,6 +102,24 @@ public sealed class LegalGateTests : IDisposable
     }
 
     [Fact]
+    public void ASampleRun_DoesNotAskForTheLegalTexts_AndStaysLoggedOut()
+    {
+        GameInitializer.StartSequenceEnabled = false;
+        try
+        {
+            Until(() => scene.Log.Any(l => l.Contains("A sample run does not ask for the legal texts", StringComparison.Ordinal)));
+            Idle();
+            Assert.False(Panel.IsShown);
+            Assert.True(GameInitializer.WaitingForLegalAcceptance);
+            Assert.Equal(0, peer.Count(10));
+        }
+        finally
+        {
+            GameInitializer.StartSequenceEnabled = true;
+        }
+    }
+
+    [Fact]
     public void ALoginRefusedForANewerVersion_AsksAgain_AndTheNextLoginCarriesIt()
     {
         Until(() => Panel.IsShown);

@@ -3,24 +3,26 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>The window's title and frame rate over the top of the picture, until the game's canvas draws its own.</summary>
-internal sealed unsafe class TitleBar : IDisposable
+/// <summary>
+/// The frame rate in a small badge at the window's top right, a debug aid: the window's own title names
+/// the game, and nothing else is drawn over the game's canvas.
+/// </summary>
+internal sealed unsafe class FrameRateBadge : IDisposable
 {
+    private const int FontSize = 22;
     private readonly Font _font;
     private readonly bool _ownFont;
     private int _fpsShown = -1;
     private byte[] _fpsText = { 0 };
-    private readonly byte[] _titleText;
     private Vector2 _fpsSize;
 
-    public TitleBar(string contentDir, string title)
+    public FrameRateBadge(string contentDir)
     {
-        _titleText = Utf8(title);
         var fontPath = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
         if (File.Exists(fontPath))
         {
-            var latin1 = Enumerable.Range(32, 256 - 32).ToArray();
-            _font = Raylib.LoadFontEx(fontPath, 32, latin1, latin1.Length);
+            var digits = Enumerable.Range(32, 128 - 32).ToArray();
+            _font = Raylib.LoadFontEx(fontPath, FontSize, digits, digits.Length);
             _ownFont = true;
         }
         else
@@ -32,10 +34,6 @@ internal sealed unsafe class TitleBar : IDisposable
 
     public void Draw()
     {
-        var width = Raylib.GetScreenWidth();
-        Raylib.DrawRectangle(0, 0, width, 72, new Color(20, 24, 32, 220));
-        fixed (byte* text = _titleText)
-            Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(20, 18), 32, 1, Color.RayWhite);
         // The text is made again only when the rate changes, not every frame.
         var fps = Raylib.GetFPS();
         if (fps != _fpsShown)
@@ -43,10 +41,12 @@ internal sealed unsafe class TitleBar : IDisposable
             _fpsShown = fps;
             _fpsText = Utf8($"{fps} fps");
             fixed (byte* text = _fpsText)
-                _fpsSize = Raylib.MeasureTextEx(_font, (sbyte*)text, 28, 1);
+                _fpsSize = Raylib.MeasureTextEx(_font, (sbyte*)text, FontSize, 1);
         }
+        var x = Raylib.GetScreenWidth() - _fpsSize.X - 12;
+        Raylib.DrawRectangleRounded(new Rectangle(x - 8, 4, _fpsSize.X + 16, _fpsSize.Y + 4), 0.5f, 6, new Color(20, 24, 32, 180));
         fixed (byte* text = _fpsText)
-            Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(width - _fpsSize.X - 20, 22), 28, 1, new Color(180, 220, 160, 255));
+            Raylib.DrawTextEx(_font, (sbyte*)text, new Vector2(x, 6), FontSize, 1, new Color(180, 220, 160, 255));
     }
 
     // raylib reads zero-terminated UTF-8; encoding once spares the per-frame conversion.
