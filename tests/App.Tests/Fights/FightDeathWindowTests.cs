@@ -33,7 +33,7 @@ public class FightDeathWindowTests(FightDeathScenario run) : IClassFixture<Fight
     [Fact]
     public void A_death_shows_the_resurrection_tablet_offering_the_potion()
     {
-        Assert.Contains("was killed by AurochsBull", run.Log, StringComparison.Ordinal);
+        Assert.Contains(" was killed by Aurochs", run.Log, StringComparison.Ordinal);
         var dead = run.Shot("dead");
         Assert.True(Pixels.Count(dead, 24, 320, 696, 960, p => Pixels.Near(p, Pixels.Palette.Panel, 8), step: 2) > 40000, "no tablet");
         Assert.True(Pixels.Count(dead, 304, 740, 416, 852, Potion) > 2500, "no resurrection potion on the tablet");

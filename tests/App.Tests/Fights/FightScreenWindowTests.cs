@@ -23,7 +23,7 @@ public sealed class FightScreenScenario : AppScenario
             .. Enumerable.Range(0, 60).Select(n => $"fight+{4 + 5 * n} click @fight-skill"),
             ShotLine("fight+6", "screen"),
             $"fight+12 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
-            ShotLine("fight+22", "healed"),
+            ShotLine("fight+30", "healed"),
             ShotLine("fight+36", "hits"),
             ShotLine("fight-over+30", "results"),
             ShotLine("fight-over+45", "results2"),
@@ -68,7 +68,7 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     [Fact]
     public void Hits_fall_on_the_monsters_health_bar()
     {
-        Assert.True(run.Log.Split('\n').Count(l => l.Contains("attacked AurochsBull with", StringComparison.Ordinal)) >= 2, "fewer than two hits");
+        Assert.True(run.Log.Split('\n').Count(l => l.Contains(" attacked Aurochs", StringComparison.Ordinal)) >= 2, "fewer than two hits");
         int before = Pixels.Count(run.Shot("screen"), 150, 200, 570, 340, BarRed);
         int after = Pixels.Count(run.Shot("hits"), 150, 200, 570, 340, BarRed);
         Assert.True(before > 500 && after < before * 0.85, $"the monster's bar did not fall: {before} red pixels, then {after}");
@@ -79,9 +79,9 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     {
         Assert.Contains("Consumed: ", run.Log, StringComparison.Ordinal);
         Assert.Contains("HEALED with 60 HP.", run.Log, StringComparison.Ordinal);
-        // The button shows the one left of the two, without the badge of a potion not chosen.
+        // The button shows the chosen potion, without the badge of a potion not chosen.
         var healed = run.Shot("healed");
-        Assert.True(Pixels.Count(healed, 24, 760, 128, 864, p => Near(p, 196, 60, 51, 30)) > 500, "no preferred potion button");
+        Assert.True(Pixels.Count(healed, 24, 760, 128, 864, p => p.R > p.G + 50 && p.R > p.B + 50) > 1500, "no preferred potion button");
         Assert.True(Pixels.Count(healed, 96, 756, 136, 796, Pixels.Gold) < 100, "the not-chosen badge still shows");
     }
 

@@ -20,9 +20,10 @@ public sealed partial class FightHUDUI
         var ui = root.Add<FightHUDUI>();
 
         ui.gradient = Gradient(root);
+        // The spot of the drawn gestures' trail, over the map and under the fight screen's buttons; the
+        // gesture recogniser's screen-space effect is not placed on it yet.
         var trail = root.Child("GestureTrail").Stretch().RawImage(null, new Vector4(1, 1, 1, 0));
         trail.Get<UIRawImage>().RaycastTarget = false;
-        // Nothing to show until the gesture recogniser puts its trail texture in.
         trail.Get<UIRawImage>().Enabled = false;
         ui.gestureTrail = trail.Object;
 

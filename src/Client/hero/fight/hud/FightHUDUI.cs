@@ -15,7 +15,7 @@ public sealed partial class FightHUDUI : Component
     public FightLogUI? fightLog;
     public FightGradientBackground? gradient;
 
-    /// <summary>Where the drawn-gesture trail shows once the gesture recogniser comes; an empty full-screen image until then.</summary>
+    /// <summary>The spot for the drawn-gesture trail's full-screen image (<see cref="UIScreenSpaceEffect"/>), not placed yet.</summary>
     public SceneObject? gestureTrail;
 
     // A map HUD opened after the fight screen (once the loading screen has gone, say) would lie over it and

@@ -8,8 +8,8 @@ public sealed class UIScreenSpaceEffect : Component
 
     public UIRawImage? screenSpaceImage;
 
-    /// <summary>Whether a gesture recogniser runs; the gesture work answers it once it exists.</summary>
-    public static Func<bool> GestureRecognizerExists { get; set; } = static () => false;
+    /// <summary>Whether a gesture recogniser runs; tests replace it.</summary>
+    internal static Func<bool> GestureRecognizerExists { get; set; } = static () => GestureRecognizer.Instance != null;
 
     protected override void Awake()
     {
@@ -20,7 +20,12 @@ public sealed class UIScreenSpaceEffect : Component
     protected override void Start()
     {
         if (!GestureRecognizerExists())
+        {
             Debug.LogError("GestureRecognizer is not initialized, this might be a huge problem. Disable this object also or enable GestureRecognizer");
+            return;
+        }
+        // The recogniser's trail texture shows in this image, sized to it.
+        GestureRecognizer.Instance?.trailCamera?.GetComponent<SetGestureTextureSize>()?.Show(screenSpaceImage);
     }
 
     protected override void OnDestroy()
