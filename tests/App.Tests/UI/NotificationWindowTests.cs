@@ -53,7 +53,7 @@ public class NotificationWindowTests
     }
 
     [Fact]
-    public void NoConnectionBanner_ShowsWithTheReason_WhileTheServerIsDown_AndTheSpinnerTurns()
+    public void NoConnectionBanner_ShowsWithTheReason_WhileTheServerIsDown_AndOneSpinnerTurns()
     {
         // Nothing listens on the discard port of the loopback address: every connect is refused.
         var image = Run("banner", 320, out var result, "--server", "127.0.0.1:9");
@@ -64,8 +64,9 @@ public class NotificationWindowTests
         Assert.True(Count(image, 30, 110, 60, 210, p => Near(p, (0xD9, 0x53, 0x4F), 20)) > 200, "no red accent");
         Assert.True(Count(image, 60, 100, 500, 160, White) > 600, "no banner text");
         Assert.True(Count(image, 60, 160, 500, 200, p => Near(p, (0xA9, 0xB4, 0xC6), 30)) > 100, "no reason under the text");
-        // The spinner's gold arc in the middle of the blocked, dimmed screen.
-        Assert.True(Count(image, 296, 576, 424, 704, p => Near(p, (0xF2, 0xB3, 0x3D), 30)) > 200, "no spinner");
+        // One spinner: the loading screen's own arc under the quote, dimmed with the screen; no second one over the logo.
+        Assert.True(Count(image, 296, 856, 424, 984, p => p.R > 100 && p.R > p.B + 50) > 100, "no spinner");
+        Assert.True(Count(image, 296, 576, 424, 704, p => Near(p, (0xF2, 0xB3, 0x3D), 30)) < 20, "a second spinner over the logo");
         Assert.True(Count(image, 0, 850, 580, 1100, p => p.R + p.G + p.B < 260) > 130000, "the screen below the banner is not dimmed");
     }
 }
