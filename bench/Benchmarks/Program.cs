@@ -13,8 +13,12 @@ if (args is ["--empty-window"])
 // Frame times while 25 tiles stream in (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --tile-stream
 if (args is ["--tile-stream"])
     return Benchmarks.TileStreamBenchmark.Run();
+// The App's world scene while walking a route, from a later start (needs a display and a built App):
+// xvfb-run -a -s '-screen 0 720x1280x24' dotnet run -c Release --project bench/Benchmarks -- --world-walk [seconds] [Zaph.dll]
+if (args.Length > 0 && args[0] == "--world-walk")
+    return Benchmarks.WorldWalkBenchmark.Run(args[1..]);
 // The long fuzz run of the input readers: dotnet run -c Release --project bench/Benchmarks -- --fuzz
 if (args.Length > 0 && args[0] == "--fuzz")
     return FuzzProgram.Run(args[1..]);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Benchmarks.WindowFrameBenchmark).Assembly).Run(args);
 return 0;

@@ -3,7 +3,8 @@ using Op = ScrivelCompile.Operator;
 
 /// <summary>
 /// The level script (a threshold table walked by a loop) and a class-stats script (arithmetic only), each
-/// run 100,000 times, beside the same formulas written in C#.
+/// run 100,000 times, beside the same formulas written in C#; the class stats also with inputs and outputs
+/// bound once and set and read by slot.
 /// </summary>
 [MemoryDiagnoser]
 public class ScrivelBenchmarks
@@ -20,6 +21,8 @@ public class ScrivelBenchmarks
     private ScrivelExecutionContext _stats = null!;
     private ScrivelExecutionContext _levelWalk = null!;
     private ScrivelExecutionContext _statsWalk = null!;
+    private ScrivelExecutionContext _statsBound = null!;
+    private int[] _statsSlots = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +32,9 @@ public class ScrivelBenchmarks
         // The same scripts walked node by node, as they run where code cannot be generated.
         _levelWalk = new ScrivelCompile().Compile(ScrivelCompile.Decode(LevelAst), compiled: false);
         _statsWalk = new ScrivelCompile().Compile(StatsTree(), compiled: false);
+        // Inputs and outputs bound once and then set and read by slot, as the game's callers do.
+        _statsBound = new ScrivelCompile().Compile(StatsTree());
+        _statsSlots = [_statsBound.BindInput("Level"), _statsBound.BindOutput("Agi"), _statsBound.BindOutput("Str"), _statsBound.BindOutput("Int"), _statsBound.BindOutput("Sta")];
         if (!_level.IsCompiled || !_stats.IsCompiled)
             throw new InvalidOperationException("the scripts did not compile to code");
         // Both sides must compute the same thing.
@@ -43,6 +49,10 @@ public class ScrivelBenchmarks
         _stats.Run();
         if (_stats.GetOutput("Sta") != StatsInCSharp(17).Sta)
             throw new InvalidOperationException("stats formulas disagree");
+        _statsBound.SetInput(_statsSlots[0], 40);
+        _statsBound.Run();
+        if (_statsBound.GetOutput(_statsSlots[4]) != StatsInCSharp(40).Sta)
+            throw new InvalidOperationException("bound stats formulas disagree");
     }
 
     [Benchmark(OperationsPerInvoke = Runs)]
@@ -62,6 +72,9 @@ public class ScrivelBenchmarks
 
     [Benchmark(OperationsPerInvoke = Runs)]
     public double ClassStatsScrivel() => Stats(_stats);
+
+    [Benchmark(OperationsPerInvoke = Runs)]
+    public double ClassStatsScrivelBound() => StatsBound(_statsBound);
 
     [Benchmark(OperationsPerInvoke = Runs)]
     public double ClassStatsTreeWalk() => Stats(_statsWalk);
@@ -98,6 +111,19 @@ public class ScrivelBenchmarks
             script.SetInput("Level", i % 60);
             script.Run();
             sum += script.GetOutput("Agi") + script.GetOutput("Str") + script.GetOutput("Int") + script.GetOutput("Sta");
+        }
+        return sum;
+    }
+
+    private double StatsBound(ScrivelExecutionContext script)
+    {
+        var slots = _statsSlots;
+        var sum = 0.0;
+        for (var i = 0; i < Runs; i++)
+        {
+            script.SetInput(slots[0], i % 60);
+            script.Run();
+            sum += script.GetOutput(slots[1]) + script.GetOutput(slots[2]) + script.GetOutput(slots[3]) + script.GetOutput(slots[4]);
         }
         return sum;
     }

@@ -6,14 +6,16 @@ namespace Benchmarks;
 
 /// <summary>
 /// The App's start-up against an empty Raylib-cs window's, each in a fresh process on the same display:
-/// the time from starting the process to its first frame on screen (the App's shows the loading screen).
-/// Rounds alternate so both see the same machine load; the medians give the ratio. Needs a display and
-/// a built App: run it under xvfb-run with "--startup".
+/// the time from starting the process to its first frame on screen (the App's shows the loading screen), and
+/// the time of a later start (the first start's content kept) to its first map frame (the loading screen
+/// gone over the built tiles). Rounds alternate so all see the same machine load; the medians give the
+/// ratios. Needs a display and a built App: run it under xvfb-run with "--startup".
 /// </summary>
 internal static class StartupBenchmark
 {
     private const int Rounds = 9;
     private const string Marker = "First frame after ";
+    private const string MapMarker = "First map frame after ";
 
     public static int Run()
     {
@@ -24,25 +26,34 @@ internal static class StartupBenchmark
             return 1;
         }
         var self = typeof(StartupBenchmark).Assembly.Location;
-        // A first run of each warms the disk cache and the runtime's files.
+        var later = Path.Combine(Path.GetTempPath(), "zaph-startup-bench-later-" + Guid.NewGuid().ToString("N"));
+        var laterArgs = LaterStartArgs(later);
+        // A first run of each warms the disk cache and the runtime's files; the App's first start fetches its content.
         Measure(self, new[] { "--empty-window" });
         Measure(app, AppArgs());
+        Measure(app, laterArgs, MapMarker);
         var empty = new List<double>();
         var client = new List<double>();
+        var map = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
             if (round % 2 == 1)
                 empty.Add(Measure(self, new[] { "--empty-window" }));
             client.Add(Measure(app, AppArgs()));
+            map.Add(Measure(app, laterArgs, MapMarker));
             if (round % 2 == 0)
                 empty.Add(Measure(self, new[] { "--empty-window" }));
         }
+        Directory.Delete(later, recursive: true);
         var e = Median(empty);
         var c = Median(client);
+        var m = Median(map);
         Console.WriteLine("App: " + app);
         Console.WriteLine(FormattableString.Invariant($"Empty Raylib-cs window, first frame: median {e:0} ms (runs {string.Join(", ", empty.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
         Console.WriteLine(FormattableString.Invariant($"App with the loading screen, first frame: median {c:0} ms (runs {string.Join(", ", client.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
         Console.WriteLine(FormattableString.Invariant($"Ratio: {c / e:0.00}x"));
+        Console.WriteLine(FormattableString.Invariant($"Later start, first map frame (16 tile levels built, loading screen gone): median {m:0} ms (runs {string.Join(", ", map.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(FormattableString.Invariant($"Ratio first map frame / empty window's first frame: {m / e:0.00}x (target at most 3x)"));
         return 0;
     }
 
@@ -66,8 +77,23 @@ internal static class StartupBenchmark
     private static string[] AppArgs() =>
         new[] { "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "zaph-startup-bench-" + Guid.NewGuid().ToString("N")) };
 
-    // From starting the process to the line it writes right after its first frame.
-    private static double Measure(string dll, string[] args)
+    // The legal text accepted and the first-run menu's button pressed every 15 frames (download, then Play).
+    private static string[] LaterStartArgs(string dir)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var store = new Engine.Storage.PreferenceStore(Path.Combine(data, Engine.Storage.Preferences.FileName));
+        store.SetString("LegalVersion", "1");
+        store.Save();
+        var input = Path.Combine(dir, "play.txt");
+        var (x, y) = FTUEMenuUI.ButtonCentre;
+        File.WriteAllLines(input, Enumerable.Range(1, 40).Select(i => FormattableString.Invariant($"{i * 15} click {x} {y}")));
+        return new[] { "--data-dir", data, "--input-script", input };
+    }
+
+    // From starting the process to the line it writes right after the frame looked for; a run that goes on
+    // past it (the map's) is ended as Ctrl+C would.
+    private static double Measure(string dll, string[] args, string marker = Marker)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
@@ -76,20 +102,29 @@ internal static class StartupBenchmark
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         double? at = null;
+        // A start that never reaches the frame looked for ends after three minutes.
+        using var watchdog = new Timer(_ => { try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } }, null, 180_000, Timeout.Infinite);
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null)
         {
-            if (at is null && line.StartsWith(Marker, StringComparison.Ordinal))
+            if (at is null && line.StartsWith(marker, StringComparison.Ordinal))
+            {
                 at = clock.Elapsed.TotalMilliseconds;
+                if (marker == MapMarker)
+                    Kill(process.Id, 2);
+            }
         }
         process.WaitForExit();
         var dataDir = args.SkipWhile(a => a != "--data-dir").Skip(1).FirstOrDefault();
-        if (dataDir != null && Directory.Exists(dataDir))
+        if (marker == Marker && dataDir != null && Directory.Exists(dataDir))
             Directory.Delete(dataDir, recursive: true);
         return at ?? throw new InvalidOperationException(dll + " never showed a first frame (exit code " + process.ExitCode + ")");
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static double Median(List<double> values)
     {
@@ -97,7 +132,7 @@ internal static class StartupBenchmark
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static string? FindApp()
+    internal static string? FindApp()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -9,14 +9,17 @@ using Engine.UI;
 using Raylib_cs;
 using EngineCamera = Engine.Rendering.Camera;
 using EngineMesh = Engine.Rendering.Mesh;
+using EngineTexture = Engine.Rendering.Texture;
 
 namespace Benchmarks;
 
 /// <summary>
 /// The window frame of the App's scene (the lit placeholder world and the connection status band) drawn by
 /// the engine, beside raw Raylib-cs drawing the same meshes with the same shader and the same text in the
-/// same window, frames unthrottled. Rounds alternate so both see the same machine load; the medians give
-/// the ratio. Needs a display: run it under xvfb-run with "--window-frame".
+/// same window, frames unthrottled; then the world scene (terrain tiles, props, entities and a HUD) beside raw
+/// Raylib-cs drawing its calls one by one on the same GPU meshes, with draw calls per frame beside the times.
+/// Rounds alternate so both see the same machine load; the medians give the ratios. Needs a display: run it
+/// under xvfb-run with "--window-frame".
 /// </summary>
 internal static unsafe class WindowFrameBenchmark
 {
@@ -66,6 +69,7 @@ internal static unsafe class WindowFrameBenchmark
             Console.WriteLine($"window frame, raw Raylib-cs:        {r * 1000:F3} ms");
             Console.WriteLine($"ratio engine / raw: {e / r:F2}x (target at most 1.2x)");
             engine.Dispose();
+            RunWorld(fontPath);
         }
         finally
         {
@@ -74,14 +78,48 @@ internal static unsafe class WindowFrameBenchmark
         return 0;
     }
 
-    private static double Time(Action frame, out long allocated)
+    /// <summary>The world scene (tiles, props, entities, HUD) against raw Raylib-cs drawing its calls one by one.</summary>
+    private static void RunWorld(string fontPath)
+    {
+        var engine = new WorldEngineFrame(fontPath);
+        engine.WarmUp();
+        using var raw = new WorldRawFrame(engine, fontPath);
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Frame();
+            raw.Frame();
+        }
+        var engineTimes = new List<double>();
+        var rawTimes = new List<double>();
+        long engineBytes = 0;
+        long engineCalls = 0;
+        const int rounds = 7, frames = 40;
+        for (var round = 0; round < rounds; round++)
+        {
+            if (round % 2 == 1)
+                rawTimes.Add(Time(raw.Frame, out _, frames));
+            engineTimes.Add(Time(() => { engine.Frame(); engineCalls += engine.DrawCalls; }, out var bytes, frames));
+            engineBytes += bytes;
+            if (round % 2 == 0)
+                rawTimes.Add(Time(raw.Frame, out _, frames));
+        }
+        var e = Median(engineTimes);
+        var r = Median(rawTimes);
+        Console.WriteLine($"world scene: {engine.Built} tile levels built, {engine.Objects} objects drawn");
+        Console.WriteLine($"window frame, engine (world scene): {e * 1000:F3} ms, {engineCalls / (double)(rounds * frames):F1} draw calls per frame, {engineBytes / (double)(rounds * frames):F1} B allocated per frame");
+        Console.WriteLine($"window frame, raw Raylib-cs, one draw per object: {r * 1000:F3} ms, {raw.DrawCalls} draw calls per frame");
+        Console.WriteLine($"ratio engine / raw: {e / r:F2}x; draw calls raw / engine: {raw.DrawCalls / Math.Max(1.0, engineCalls / (double)(rounds * frames)):F1}x");
+        engine.Dispose();
+    }
+
+    private static double Time(Action frame, out long allocated, int frames = FramesPerRound)
     {
         var start = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < FramesPerRound; i++)
+        for (var i = 0; i < frames; i++)
             frame();
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return Stopwatch.GetElapsedTime(start).TotalSeconds / FramesPerRound;
+        return Stopwatch.GetElapsedTime(start).TotalSeconds / frames;
     }
 
     private static double Median(List<double> values)
@@ -143,6 +181,154 @@ internal static unsafe class WindowFrameBenchmark
             _host.Shutdown();
             _ui.Dispose();
             _renderer.Dispose();
+        }
+    }
+
+    /// <summary>The world scene on an engine host, drawn as the window loop draws it.</summary>
+    private sealed class WorldEngineFrame : IDisposable
+    {
+        private readonly EngineHost _host;
+        private readonly UIRenderer _ui;
+        private readonly WorldFrameScene _scene;
+
+        public WorldEngineFrame(string fontPath)
+        {
+            EngineHost.ResetCurrent();
+            _host = new EngineHost();
+            UIFont.Default = new UIFont("DejaVuSans", fontPath);
+            _scene = new WorldFrameScene(_host);
+            World = RenderWorld.For(_host);
+            _ui = new UIRenderer(_host, Renderer);
+            Renderer.OverlayPasses.Add(_ui.Draw);
+            Renderer.WorldPasses.Add(_ui.DrawWorld);
+        }
+
+        public RaylibRenderer Renderer { get; } = new();
+
+        public RenderWorld World { get; }
+
+        public int DrawCalls => Renderer.LastDrawCallCount;
+
+        public int Built => _scene.Built;
+
+        public int Objects { get; set; }
+
+        public EngineCamera Camera => MapCameraManager.Instance!.MainCamera!;
+
+        /// <summary>Frames until the map around the player is built and its props and entities placed.</summary>
+        public void WarmUp()
+        {
+            for (var i = 0; i < 20; i++)
+                Frame();
+            _scene.AddEntities(40);
+            var quiet = 0;
+            for (var i = 0; i < 6000 && quiet < 60; i++)
+            {
+                var before = _scene.Built;
+                Frame();
+                quiet = _scene.Built == before ? quiet + 1 : 0;
+            }
+        }
+
+        public void Frame()
+        {
+            _host.RunFrame();
+            Raylib.BeginDrawing();
+            Renderer.RenderFrame(World);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            _host.Shutdown();
+            _ui.Dispose();
+            Renderer.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The world's draw calls of one frame drawn straight with Raylib-cs, one draw per object and mesh part, on
+    /// the GPU meshes and textures the engine uploaded, with the lit shader and the same HUD texts.
+    /// </summary>
+    private sealed class WorldRawFrame : IDisposable
+    {
+        private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Vector4 Color, Texture2D Texture)> _calls = new();
+        private readonly Raylib_cs.Material _material;
+        private readonly Raylib_cs.Shader _shader;
+        private readonly Font _font;
+        private readonly Matrix4x4 _projection;
+        private readonly Matrix4x4 _view;
+        private readonly Color _sky;
+        private readonly int _color;
+
+        public WorldRawFrame(WorldEngineFrame engine, string fontPath)
+        {
+            var camera = engine.Camera;
+            _projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
+            _view = Matrix4x4.Transpose(camera.ViewMatrix);
+            _sky = RaylibRenderer.ToColor(camera.BackgroundColor);
+            const string defines = "#version 330\n#define LIGHTING\n";
+            _shader = Raylib.LoadShaderFromMemory(defines + ShaderSources.Vertex, defines + ShaderSources.Fragment);
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader;
+            _color = Raylib.GetShaderLocation(_shader, "_Color");
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "_MainTex_ST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "_Alpha"), 1f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_lightDir"), Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_lightColor"), new Vector3(0.25f, 0.24f, 0.22f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_ambient"), new Vector3(0.9f, 0.9f, 0.9f), ShaderUniformDataType.Vec3);
+            var calls = new List<Engine.Rendering.DrawCall>();
+            engine.World.CollectDrawCalls(camera, calls);
+            foreach (var call in calls)
+            {
+                EngineTexture? texture = null;
+                if (call.Block is null || !call.Block.Values.TryGetTexture(Engine.Rendering.Material.MainTexId, out texture))
+                    texture = call.Material.MainTexture;
+                var color = call.Block is not null && call.Block.Values.TryGetVector(Engine.Rendering.Material.ColorId, out var c) ? c : call.Material.Color;
+                foreach (var part in engine.Renderer.GetMeshParts(call.Mesh, call.Submesh))
+                    _calls.Add((part, Matrix4x4.Transpose(call.World), color, engine.Renderer.GetTexture(texture)));
+            }
+            engine.Objects = calls.Count;
+            var codepoints = Enumerable.Range(32, 95).ToArray();
+            _font = Raylib.LoadFontEx(fontPath, 32, codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        }
+
+        public int DrawCalls => _calls.Count;
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_sky);
+            Rlgl.DrawRenderBatchActive();
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedView = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(_projection);
+            Rlgl.SetMatrixModelView(_view);
+            Rlgl.EnableDepthTest();
+            Rlgl.SetCullFace(0);
+            foreach (var (mesh, transform, color, texture) in _calls)
+            {
+                Raylib.SetShaderValue(_shader, _color, color, ShaderUniformDataType.Vec4);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                Raylib.DrawMesh(mesh, _material, transform);
+            }
+            Rlgl.SetCullFace(1);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            Raylib.DrawRectangle(0, 0, Width, 110, new Color(26, 31, 41, 204));
+            Raylib.DrawTextEx(_font, WorldFrameScene.TopLine, new Vector2(16, 55 - 14), 28, 0, Color.White);
+            Raylib.DrawRectangle(0, Height - 120, Width, 120, new Color(0, 0, 0, 140));
+            Raylib.DrawTextEx(_font, WorldFrameScene.BottomLine, new Vector2(16, Height - 60 - 13), 26, 0, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadFont(_font);
+            Raylib.UnloadShader(_shader);
         }
     }
 

@@ -51,6 +51,9 @@ public sealed record AppOptions
     /// <summary>A route file ("seconds lat lon" lines) that the simulated location service replays in place of walking.</summary>
     public string? RoutePath { get; init; }
 
+    /// <summary>Prints allocated bytes per frame, draw calls, uploads and resident memory every few seconds.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
     public bool Debug { get; init; }
 
@@ -64,7 +67,7 @@ public sealed record AppOptions
         "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
         "            [--gesture-sample] [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
         "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
-        "            [--inspect-player ID] [--debug]";
+        "            [--inspect-player ID] [--debug] [--frame-stats]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -79,6 +82,11 @@ public sealed record AppOptions
             if (name == "--ui-sample")
             {
                 options = options with { UISample = true };
+                continue;
+            }
+            if (name == "--frame-stats")
+            {
+                options = options with { FrameStats = true };
                 continue;
             }
             if (name == "--gesture-sample")

@@ -28,11 +28,24 @@ public sealed class ConnectionStatusUI : Component
     protected override void Update()
     {
         var state = ConnectionPoller.Instance?.ConnectionState ?? ConnectState.Init;
+        var loggedIn = Tavrel.Core.Net.Server.IsLoggedIn && account != null;
+        var signIn = IdentityManager.Instance?.SignInProblem;
+        var refused = LoginManager.Instance?.Problem;
+        // The line is made only when something it shows changed: a frame that changes nothing allocates nothing.
+        if (hasShown && state == shownState && loggedIn == shownLoggedIn && ReferenceEquals(account, shownAccount)
+            && ReferenceEquals(signIn, shownSignIn) && ReferenceEquals(refused, shownRefused))
+            return;
+        hasShown = true;
+        shownState = state;
+        shownLoggedIn = loggedIn;
+        shownAccount = account;
+        shownSignIn = signIn;
+        shownRefused = refused;
         var line = "Server: " + server + "\n"
             + (state == ConnectState.Connected ? "Connected" : "Not connected (" + state + ")")
-            + " - " + (Tavrel.Core.Net.Server.IsLoggedIn && account != null ? "logged in as " + account : "not logged in")
-            + (IdentityManager.Instance?.SignInProblem is { } problem ? "\n" + problem : "")
-            + (LoginManager.Instance?.Problem is { } refused ? "\n" + refused : "");
+            + " - " + (loggedIn ? "logged in as " + account : "not logged in")
+            + (signIn is { } problem ? "\n" + problem : "")
+            + (refused is { } r ? "\n" + r : "");
         if (line == shown)
             return;
         shown = line;
@@ -40,6 +53,13 @@ public sealed class ConnectionStatusUI : Component
             text.Text = line;
         Console.WriteLine("Connection: " + line.Replace('\n', ' '));
     }
+
+    private bool hasShown;
+    private ConnectState shownState;
+    private bool shownLoggedIn;
+    private string? shownAccount;
+    private string? shownSignIn;
+    private string? shownRefused;
 
     private void OnLogin(LoginResponseDTO? response) => account = response?.player?.account_name ?? "?";
 }

@@ -123,6 +123,8 @@ window.FirstFrameShown += () => Console.WriteLine("First frame after "
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
+    if (options.FrameStats)
+        new FrameStats(h, window.Renderer);
     ConnectionScene.LoadColours();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
@@ -133,7 +135,15 @@ window.BuildScene = h =>
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     if (startup != null)
-        new StartupStages(h, window, options.StageShots, startup, script);
+    {
+        var stages = new StartupStages(h, window, options.StageShots, startup, script);
+        stages.Reached += name =>
+        {
+            if (name == "world")
+                Console.WriteLine("First map frame after "
+                    + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        };
+    }
     window.FirstFrameShown += () => BuildRest(h, startup);
 };
 
@@ -142,7 +152,12 @@ void BuildRest(EngineHost h, StartupScene? startup)
     StartLocalServer();
     var screens = UIRoot.Build();
     if (script is not null)
+    {
         script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
+        // A step can wait for a screen to show ("shown:Heroes+10") or for the first login ("logged-in+10").
+        Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
+        LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+    }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
     SampleChatUI.Register();
@@ -254,8 +269,22 @@ void BuildRest(EngineHost h, StartupScene? startup)
         };
         h.AddFrameCallback(once);
     }
+    Engine.UI.UIText? saveNotice = null;
     if (unsavable is not null)
-        DataFolder.ShowNotice(DataFolder.Notice(options.DataDir));
+        saveNotice = DataFolder.ShowNotice(DataFolder.Notice(options.DataDir)[..^1] + " (" + unsavable + ").");
+    // Saves that fail later (the disk filled up) are said in the same band; the stores keep their values meanwhile.
+    var saveFailures = Engine.Storage.SaveProblems.Count;
+    h.AddFrameCallback(_ =>
+    {
+        if (Engine.Storage.SaveProblems.Count == saveFailures || Engine.Storage.SaveProblems.Latest is not { } reason)
+            return;
+        saveFailures = Engine.Storage.SaveProblems.Count;
+        var text = DataFolder.SaveNotice(reason);
+        if (saveNotice is null)
+            saveNotice = DataFolder.ShowNotice(text);
+        else if (unsavable is null)
+            saveNotice.Text = text;
+    });
 }
 
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.

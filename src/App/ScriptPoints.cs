@@ -5,7 +5,7 @@ namespace App;
 /// <summary>
 /// The named points input scripts may click, found in the frame they are used: "@monster" is the monster
 /// on screen nearest to its middle, clear of the HUD's top and bottom bands, that a tap there reaches
-/// (nothing else stands in front of it); "@far-monster" the same among the monsters beyond the hero's
+/// (nothing else, not even the terrain, stands in front of it); "@far-monster" the same among the monsters beyond the hero's
 /// reach; "@node" the same among the resource nodes.
 /// </summary>
 public static class ScriptPoints
@@ -58,7 +58,8 @@ public static class ScriptPoints
     /// <summary>Whether a tap at the screen point would hand itself to the entity, as the tap test picks.</summary>
     private static bool TapReaches(Engine.Rendering.Camera camera, MapEntity entity, Vector2 screen)
     {
-        var hits = Engine.Physics.Physics.RaycastAll(camera.ScreenPointToRay(screen), float.PositiveInfinity, 1 << EntityClicker.layer);
+        var ray = camera.ScreenPointToRay(screen);
+        var hits = Engine.Physics.Physics.RaycastAll(ray, float.PositiveInfinity, 1 << EntityClicker.layer);
         if (hits.Length == 0)
             return false;
         var nearest = hits[0];
@@ -67,6 +68,8 @@ public static class ScriptPoints
             if (hit.Distance <= nearest.Distance)
                 nearest = hit;
         }
-        return nearest.Transform is { } hitTransform && ReferenceEquals(EntityClicker.FindParentEntity(hitTransform), entity);
+        // The tap test also refuses a hit with terrain in front of it.
+        return nearest.Transform is { } hitTransform && !EntityClicker.IsGround(nearest.Point, ray)
+            && ReferenceEquals(EntityClicker.FindParentEntity(hitTransform), entity);
     }
 }

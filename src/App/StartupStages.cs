@@ -6,7 +6,7 @@ namespace App;
 
 /// <summary>
 /// Watches the start-up reach its stages (loading screen, legal panel, download question, download bar, sign-in,
-/// content, play, world, and then the first fight and its end) and says each in the log once; with a folder, takes a screenshot of each stage
+/// content, play, world, and then the first fight and its end, and the first monster or node) and says each in the log once; with a folder, takes a screenshot of each stage
 /// that shows a screen, as that frame is drawn (or a few frames in, for a screen that fades in).
 /// </summary>
 public sealed class StartupStages
@@ -39,10 +39,15 @@ public sealed class StartupStages
         // Past the start-up: the first fight and its end, for scripts that act or look during a fight.
         stages.Add(("fight", () => reached.Contains("world") && FightManager.IsFightActive(), -1));
         stages.Add(("fight-over", () => reached.Contains("fight") && !FightManager.IsFightActive(), -1));
+        // The first monster or resource node on the map, for scripts that wait for the world to be peopled.
+        stages.Add(("entities", () => reached.Contains("world") && MapEntities.Instance is { } map && (map.EnemyList.Count > 0 || map.NodeList.Count > 0), -1));
         if (folder != null)
             Directory.CreateDirectory(folder);
         host.AddFrameCallback(Check);
     }
+
+    /// <summary>Raised once per stage, on the frame it is first seen.</summary>
+    public event Action<string>? Reached;
 
     /// <summary>Adds a stage checked after those already named.</summary>
     public void Add(string name, Func<bool> reachedNow, int shotDelay) => stages.Add((name, reachedNow, shotDelay));
@@ -57,6 +62,7 @@ public sealed class StartupStages
             reached.Add(name);
             script?.SetAnchor(name, Engine.Input.InputState.Current.Frame);
             Console.WriteLine("Start-up stage: " + name + " at frame " + frame + (name == "world" ? ", frame rate target " + host.Clock.TargetFrameRate : ""));
+            Reached?.Invoke(name);
             if (folder != null && delay >= 0)
                 dueShots.Add((name, frame + delay));
         }

@@ -79,15 +79,37 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.Submeshes = Array.Empty<RlMesh[]>();
     }
 
-    private static RlMesh[] Upload(MeshData data, int[] indices, bool dynamic)
+    // Kept between uploads, so uploading allocates no managed memory beyond the result.
+    private int[] _map = Array.Empty<int>();
+    private readonly List<int> _chunkVertices = new();
+    private readonly List<int> _chunkIndices = new();
+    private readonly List<RlMesh> _parts = new();
+
+    private RlMesh[] Upload(MeshData data, int[] indices, bool dynamic)
     {
         var vertexCount = data.Vertices.Length;
         if (indices.Length == 0 || vertexCount == 0)
             return Array.Empty<RlMesh>();
-        var parts = new List<RlMesh>();
-        var map = new Dictionary<int, int>();
-        var chunkVertices = new List<int>();
-        var chunkIndices = new List<int>();
+        _parts.Clear();
+        _chunkIndices.Clear();
+        if (vertexCount <= MaxChunkVertices)
+        {
+            // Every index fits 16 bits: the vertices go up as they are.
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                if ((uint)indices[t] >= (uint)vertexCount || (uint)indices[t + 1] >= (uint)vertexCount || (uint)indices[t + 2] >= (uint)vertexCount)
+                    continue;
+                _chunkIndices.Add(indices[t]);
+                _chunkIndices.Add(indices[t + 1]);
+                _chunkIndices.Add(indices[t + 2]);
+            }
+            return _chunkIndices.Count == 0 ? Array.Empty<RlMesh>() : new[] { Build(data, null, vertexCount, _chunkIndices, dynamic) };
+        }
+        if (_map.Length < vertexCount)
+            _map = new int[vertexCount];
+        var map = _map.AsSpan(0, vertexCount);
+        map.Fill(-1);
+        _chunkVertices.Clear();
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             // A mesh whose vertices were cut before its triangles were set again must not read past them.
@@ -96,36 +118,38 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var fresh = 0;
             for (var k = 0; k < 3; k++)
             {
-                if (!map.ContainsKey(indices[t + k]))
+                if (map[indices[t + k]] < 0)
                     fresh++;
             }
-            if (chunkVertices.Count + fresh > MaxChunkVertices)
+            if (_chunkVertices.Count + fresh > MaxChunkVertices)
             {
-                parts.Add(Build(data, chunkVertices, chunkIndices, dynamic));
-                map.Clear();
-                chunkVertices.Clear();
-                chunkIndices.Clear();
+                _parts.Add(Build(data, _chunkVertices, _chunkVertices.Count, _chunkIndices, dynamic));
+                foreach (var v in _chunkVertices)
+                    map[v] = -1;
+                _chunkVertices.Clear();
+                _chunkIndices.Clear();
             }
             for (var k = 0; k < 3; k++)
             {
                 var source = indices[t + k];
-                if (!map.TryGetValue(source, out var local))
+                var local = map[source];
+                if (local < 0)
                 {
-                    local = chunkVertices.Count;
+                    local = _chunkVertices.Count;
                     map[source] = local;
-                    chunkVertices.Add(source);
+                    _chunkVertices.Add(source);
                 }
-                chunkIndices.Add(local);
+                _chunkIndices.Add(local);
             }
         }
-        if (chunkIndices.Count > 0)
-            parts.Add(Build(data, chunkVertices, chunkIndices, dynamic));
-        return parts.ToArray();
+        if (_chunkIndices.Count > 0)
+            _parts.Add(Build(data, _chunkVertices, _chunkVertices.Count, _chunkIndices, dynamic));
+        return _parts.ToArray();
     }
 
-    private static RlMesh Build(MeshData data, List<int> vertices, List<int> indices, bool dynamic)
+    /// <summary>One GPU mesh of the source vertices named (all of the first <paramref name="n"/> when null).</summary>
+    private static RlMesh Build(MeshData data, List<int>? vertices, int n, List<int> indices, bool dynamic)
     {
-        var n = vertices.Count;
         var mesh = new RlMesh { VertexCount = n, TriangleCount = indices.Count / 3 };
         mesh.Vertices = Raylib_cs.Raylib.New<float>((uint)(n * 3));
         mesh.Normals = Raylib_cs.Raylib.New<float>((uint)(n * 3));
@@ -140,7 +164,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             mesh.Colors = Raylib_cs.Raylib.New<byte>((uint)(n * 4));
         for (var i = 0; i < n; i++)
         {
-            var s = vertices[i];
+            var s = vertices is null ? i : vertices[i];
             var p = data.Vertices[s];
             mesh.Vertices[i * 3] = p.X;
             mesh.Vertices[i * 3 + 1] = p.Y;
@@ -171,6 +195,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (var i = 0; i < indices.Count; i++)
             mesh.Indices[i] = (ushort)indices[i];
         Raylib_cs.Raylib.UploadMesh(ref mesh, dynamic);
+        // The GPU buffers hold the mesh now and a change uploads anew: the CPU copies would only take memory.
+        // The indices stay: raylib draws indexed only while they are there.
+        FreeCpuCopies(ref mesh);
         return mesh;
+    }
+
+    private static void FreeCpuCopies(ref RlMesh mesh)
+    {
+        Raylib_cs.Raylib.MemFree(mesh.Vertices);
+        Raylib_cs.Raylib.MemFree(mesh.Normals);
+        Raylib_cs.Raylib.MemFree(mesh.TexCoords);
+        Raylib_cs.Raylib.MemFree(mesh.TexCoords2);
+        Raylib_cs.Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
+        mesh.Colors = null;
     }
 }

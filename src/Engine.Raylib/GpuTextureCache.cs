@@ -46,7 +46,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             var pixels = texture.TakeUploadData();
             if (pixels is not null)
+            {
                 Upload(entry, texture, pixels);
+                texture.UploadDone(pixels);
+            }
             else if (entry.Texture.Id != 0)
                 ApplySampling(entry.Texture, texture);
             entry.Version = texture.Version;

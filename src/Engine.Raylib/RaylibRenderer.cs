@@ -4,8 +4,10 @@ using Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Engine.Rendering.Camera;
 using EngineMaterial = Engine.Rendering.Material;
+using EngineMesh = Engine.Rendering.Mesh;
 using EngineTexture = Engine.Rendering.Texture;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 using DrawCall = Engine.Rendering.DrawCall;
 
 namespace Engine.RaylibBackend;
@@ -48,6 +50,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShaderLibrary _shaders = new();
     private readonly List<DrawCall> _calls = new();
     private readonly List<EngineCamera> _cameras = new();
+    // Opaque calls of one mesh part, material and property block go out as one instanced draw; kept between frames.
+    private readonly Dictionary<(EngineMesh Mesh, int Submesh, EngineMaterial Material, MaterialPropertyBlock? Block), (int Head, int Tail)> _groupHeads = new();
+    private int[] _nextInGroup = Array.Empty<int>();
+    private int[] _groupSize = Array.Empty<int>();
+    private Matrix4x4[] _instances = Array.Empty<Matrix4x4>();
     private Action[] _overlaySnapshot = Array.Empty<Action>();
     private Action<EngineCamera>[] _worldSnapshot = Array.Empty<Action<EngineCamera>>();
     private int _worldDepth;
@@ -61,12 +68,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Drawn inside each camera's 3D view after its renderers (world-space canvases).</summary>
     public List<Action<EngineCamera>> WorldPasses { get; } = new();
 
-    /// <summary>Draw calls of the last frame, over all cameras.</summary>
+    /// <summary>Draws sent to the GPU in the last frame, over all cameras (an instanced draw counts once).</summary>
     public int LastDrawCallCount { get; private set; }
 
     public int UploadedMeshCount => _meshes.Count;
 
     public int UploadedTextureCount => _textures.Count;
+
+    /// <summary>The GPU parts of a mesh's submesh (uploading when needed); for measuring tools that draw them themselves.</summary>
+    internal RlMesh[] GetMeshParts(EngineMesh mesh, int submesh) => _meshes.Get(mesh, submesh);
 
     /// <summary>The GPU texture of an engine texture (uploading it when needed); white for null.</summary>
     public Texture2D GetTexture(EngineTexture? texture) => _textures.Get(texture);
@@ -138,9 +148,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             try
             {
                 world.CollectDrawCalls(camera, _calls);
-                foreach (var call in _calls)
-                    Draw(world, camera, call);
-                LastDrawCallCount += _calls.Count;
+                GroupInstances();
+                for (var i = 0; i < _calls.Count; i++)
+                {
+                    var size = _groupSize[i];
+                    if (size == 1)
+                        Draw(world, camera, _calls[i]);
+                    else if (size > 1)
+                        DrawGroup(world, camera, i, size);
+                }
             }
             finally
             {
@@ -225,11 +241,78 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _hasMaterial = false;
     }
 
+    /// <summary>
+    /// Links the calls that may share one instanced draw: opaque, depth-writing, same mesh part, material and
+    /// block. <see cref="_groupSize"/> holds the group's size at its first call, 0 at the others.
+    /// </summary>
+    private void GroupInstances()
+    {
+        var count = _calls.Count;
+        if (_nextInGroup.Length < count)
+        {
+            _nextInGroup = new int[Math.Max(count, _nextInGroup.Length * 2)];
+            _groupSize = new int[_nextInGroup.Length];
+        }
+        _groupHeads.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var call = _calls[i];
+            _nextInGroup[i] = -1;
+            _groupSize[i] = 1;
+            var material = call.Material;
+            if (material.RenderQueue >= Engine.Rendering.RenderQueue.FirstTransparent || material.IsBlended || !material.DepthWrite)
+                continue;
+            var key = (call.Mesh, call.Submesh, material, call.Block);
+            if (_groupHeads.TryGetValue(key, out var group))
+            {
+                _nextInGroup[group.Tail] = i;
+                _groupSize[group.Head]++;
+                _groupSize[i] = 0;
+                _groupHeads[key] = (group.Head, i);
+            }
+            else
+            {
+                _groupHeads[key] = (i, i);
+            }
+        }
+    }
+
+    /// <summary>The calls of one group as one instanced draw per mesh part, with the first call's settings.</summary>
+    private void DrawGroup(RenderWorld world, EngineCamera camera, int head, int size)
+    {
+        var parts = Prepare(world, camera, _calls[head], instanced: true);
+        if (parts.Length == 0)
+            return;
+        if (_instances.Length < size)
+            _instances = new Matrix4x4[Math.Max(size, _instances.Length * 2)];
+        var n = 0;
+        for (var i = head; i >= 0 && n < size; i = _nextInGroup[i])
+            _instances[n++] = Matrix4x4.Transpose(_calls[i].World);
+        foreach (var part in parts)
+        {
+            Raylib.DrawMeshInstanced(part, _material, _instances, n);
+            LastDrawCallCount++;
+        }
+    }
+
     private void Draw(RenderWorld world, EngineCamera camera, DrawCall call)
+    {
+        var parts = Prepare(world, camera, call);
+        if (parts.Length == 0)
+            return;
+        var transform = Matrix4x4.Transpose(call.World);
+        foreach (var part in parts)
+        {
+            Raylib.DrawMesh(part, _material, transform);
+            LastDrawCallCount++;
+        }
+    }
+
+    private RlMesh[] Prepare(RenderWorld world, EngineCamera camera, DrawCall call, bool instanced = false)
     {
         var parts = _meshes.Get(call.Mesh, call.Submesh);
         if (parts.Length == 0)
-            return;
+            return parts;
         if (!_hasMaterial)
         {
             // Made on first use: it needs the window's GL context, which may open after this renderer.
@@ -237,7 +320,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _hasMaterial = true;
         }
         var material = call.Material;
-        var variant = _shaders.Get(material, world.Fog.Enabled);
+        var variant = _shaders.Get(material, world.Fog.Enabled, instanced);
         var shader = variant.Shader;
         var block = call.Block?.Values;
 
@@ -295,9 +378,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        var transform = Matrix4x4.Transpose(call.World);
-        foreach (var part in parts)
-            Raylib.DrawMesh(part, _material, transform);
+        return parts;
     }
 
     private static T Resolve<T>(ShaderValues? block, ShaderValues material, ShaderValues globals, int id, T fallback) where T : struct

@@ -14,8 +14,12 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec2 fragTexCoord2;
@@ -27,9 +31,16 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragTexCoord2 = vertexTexCoord2;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorldPos = world.xyz;
+            gl_Position = mvp * world;
+        #else
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

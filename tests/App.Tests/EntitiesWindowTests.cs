@@ -1,7 +1,8 @@
 namespace App.Tests;
 
 /// <summary>The server's monsters and nodes stand on the App's map and move as the server moves them.</summary>
-public class EntitiesWindowTests
+[Collection(StartPlaceCollection.Name)]
+public class EntitiesWindowTests(StartPlaceScenario run)
 {
     // Below the title bar, whose frame-rate figure changes between shots.
     private const int Top = 90;
@@ -12,18 +13,9 @@ public class EntitiesWindowTests
     [Fact]
     public void Monsters_stand_around_the_hero_and_move_between_two_shots()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
-        var dir = AppProcess.TempDir();
-        string first = Path.Combine(dir, "first.png"), second = Path.Combine(dir, "second.png");
-        var script = AppProcess.PlayThroughStartUp(dir);
-        File.AppendAllLines(script[1], new[] { $"600 shot {first}", $"800 shot {second}" });
-        var result = AppProcess.Run(new List<string>(script) { "--frames", "820", "--data-dir", Path.Combine(dir, "data") });
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        Assert.DoesNotContain("No animator found", result.StdOut + result.StdErr, StringComparison.Ordinal);
-        Assert.True(File.Exists(first) && File.Exists(second), "the script's shots were not written");
-        var a = PngImage.Load(first);
-        var b = PngImage.Load(second);
+        Assert.DoesNotContain("No animator found", run.Log, StringComparison.Ordinal);
+        var a = run.Shot("first");
+        var b = run.Shot("second");
 
         // The camera and the streets hold still while the hero does; what changes is what the server moves.
         int moved = 0, vividMoved = 0;

@@ -4,26 +4,16 @@ namespace App.Tests;
 /// Labels over the server's monsters in the App, and a tap on a monster: it is highlighted at once with
 /// its name over it.
 /// </summary>
-public class EntityLabelsWindowTests
+[Collection(StartPlaceCollection.Name)]
+public class EntityLabelsWindowTests(StartPlaceScenario run)
 {
     private const int Top = 90;
-    private const int ShotFrame = 600;
 
     // The HUD's hero block and compass take the top of the screen.
     private const int HudBottom = 260;
 
     private static int Chroma((byte R, byte G, byte B, byte A) c) =>
         Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
-
-    /// <summary>Runs the App through start-up into the map with extra script lines; returns its output.</summary>
-    private static AppProcess.Result RunMap(string dir, IEnumerable<string> lines, int frames)
-    {
-        var script = AppProcess.PlayThroughStartUp(dir);
-        File.AppendAllLines(script[1], lines);
-        var result = AppProcess.Run(new List<string>(script) { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data") });
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        return result;
-    }
 
     /// <summary>Centres of the blobs of model colour (more chroma than the ground's), largest first.</summary>
     private static List<(int X, int Y, int Size)> Models(PngImage image, int chroma = 80, int minSize = 6)
@@ -101,19 +91,8 @@ public class EntityLabelsWindowTests
     [Fact]
     public void Monsters_carry_labels_and_a_tap_on_one_highlights_it()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
-        var dir = AppProcess.TempDir();
-        string before = Path.Combine(dir, "before.png"), tapped = Path.Combine(dir, "tapped.png");
-        // The monsters wander, so the run finds them in the frame it taps them.
-        var result = RunMap(dir, new[]
-        {
-            $"{ShotFrame} shot {before}",
-            $"{ShotFrame + 2} click @monster",
-            $"{ShotFrame + 12} shot {tapped}",
-        }, ShotFrame + 16);
-        var a = PngImage.Load(before);
-        var b = PngImage.Load(tapped);
+        var a = run.Shot("before-tap");
+        var b = run.Shot("tapped");
 
         // Labels: the level plates and bars of the monsters in reach, below the HUD's hero block.
         Assert.True(LightText(a, 0, HudBottom, a.Width, a.Height - 200) > 20, "no label text on the map");

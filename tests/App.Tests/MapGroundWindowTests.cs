@@ -1,19 +1,17 @@
 namespace App.Tests;
 
+public sealed class GroundScenario : AppScenario
+{
+    protected override RunPlan Plan() => new() { Args = ["--start", "48.8600,2.3400"], Script = [ShotLine("world+450", "ground")], EndAt = "world+452" };
+}
+
 /// <summary>The textured ground of the map: paving, grass and water, roads, and the props standing on it.</summary>
-public class MapGroundWindowTests
+public class MapGroundWindowTests(GroundScenario run) : IClassFixture<GroundScenario>
 {
     [Fact]
     public void The_map_shows_textured_ground_with_roads_and_props()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
-        var dir = AppProcess.TempDir();
-        var shot = Path.Combine(dir, "ground.png");
-        var args = new[] { "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--start", "48.8600,2.3400" };
-        var result = AppProcess.Run(args.Concat(AppProcess.PlayThroughStartUp(dir)).ToArray());
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        var image = PngImage.Load(shot);
+        var image = run.Shot("ground");
 
         int road = 0, roof = 0, green = 0, water = 0;
         for (int y = 160; y < 1150; y += 4)

@@ -2,8 +2,24 @@ using System.Globalization;
 
 namespace App.Tests;
 
+/// <summary>The map after a walk of about 2 km north-east, so every tile around its end is one the start did not have.</summary>
+public sealed class WalkedScenario : AppScenario
+{
+    protected override RunPlan Plan()
+    {
+        var route = Path.Combine(Dir, "walk.txt");
+        File.WriteAllLines(route, new[]
+        {
+            "0 48.8600 2.3400",
+            "5 48.8760 2.3650",
+        });
+        return new() { Args = ["--start", "48.8600,2.3400", "--route", route], Script = [ShotLine("world+450", "walked")], EndAt = "world+452" };
+    }
+}
+
 /// <summary>The terrain around the start place, and around a second place the simulated GPS walks to.</summary>
-public class MapWindowTests
+[Collection(StartPlaceCollection.Name)]
+public class MapWindowTests(StartPlaceScenario start, WalkedScenario walk) : IClassFixture<WalkedScenario>
 {
     private static (int Ground, int Sky) Count(PngImage image)
     {
@@ -24,35 +40,11 @@ public class MapWindowTests
         return (ground, sky);
     }
 
-    private static PngImage Shot(string dir, string name, params string[] extra)
-    {
-        var shot = Path.Combine(dir, name + ".png");
-        var args = new List<string> { "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(dir, name) };
-        args.AddRange(extra);
-        args.AddRange(AppProcess.PlayThroughStartUp(Directory.CreateDirectory(Path.Combine(dir, name + "-input")).FullName));
-        var result = AppProcess.Run(args);
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        Assert.True(File.Exists(shot), "no screenshot was written");
-        return PngImage.Load(shot);
-    }
-
     [Fact]
     public void The_terrain_streams_in_at_the_start_place_and_where_the_walk_leads()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
-        var dir = AppProcess.TempDir();
-        var start = Shot(dir, "start", "--start", "52.0116,4.3571");
-        // A walk of about 2 km north-east, so every tile around the end is one the start did not have.
-        var route = Path.Combine(dir, "walk.txt");
-        File.WriteAllLines(route, new[]
-        {
-            "0 48.8600 2.3400",
-            "5 48.8760 2.3650",
-        });
-        var walked = Shot(dir, "walked", "--start", "48.8600,2.3400", "--route", route);
-
-        foreach (var image in new[] { start, walked })
+        var (startShot, walked) = (start.Shot("second"), walk.Shot("walked"));
+        foreach (var image in new[] { startShot, walked })
         {
             var (ground, sky) = Count(image);
             Assert.True(ground > 5 * sky, $"the map shows {ground} ground samples and {sky} sky samples");
@@ -61,9 +53,9 @@ public class MapWindowTests
         int differing = 0;
         for (int y = 200; y < 1100; y += 8)
         {
-            for (int x = 0; x < start.Width; x += 8)
+            for (int x = 0; x < startShot.Width; x += 8)
             {
-                if (start[x, y] != walked[x, y])
+                if (startShot[x, y] != walked[x, y])
                     differing++;
             }
         }

@@ -1,16 +1,11 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Zaph.TestKit;
 
 namespace App.Tests;
 
 /// <summary>The client running as its own process while a test talks to its window and sends it signals.</summary>
 internal sealed class RunningApp : IDisposable
 {
-    private readonly Process _process;
-    private readonly List<string> _lines = new();
-    private readonly Task<string> _stderr;
-    private bool _disposed;
-
+    private readonly ChildProcess _process;
     private readonly ScreenPool.Lease? _screen;
 
     /// <summary>
@@ -28,68 +23,24 @@ internal sealed class RunningApp : IDisposable
             _screen = ScreenPool.Take();
             display = _screen.Display;
         }
-        var info = AppProcess.StartInfo(list, display);
-        _process = Process.Start(info)!;
-        _stderr = _process.StandardError.ReadToEndAsync();
-        _process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-                return;
-            lock (_lines)
-                _lines.Add(e.Data);
-        };
-        _process.BeginOutputReadLine();
+        _process = ChildProcess.Start(AppProcess.StartInfo(list, display));
     }
 
-    public string StdOut
-    {
-        get
-        {
-            lock (_lines)
-                return string.Join("\n", _lines);
-        }
-    }
+    public string StdOut => _process.StdOut;
 
-    /// <summary>Waits for a line of the standard output that contains the text.</summary>
-    public void WaitForLine(string text, int timeoutSeconds = AppProcess.HangSeconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (StdOut.Contains(text, StringComparison.Ordinal))
-                return;
-            if (_process.HasExited)
-                break;
-            Thread.Sleep(50);
-        }
-        var ended = _process.HasExited ? $"\nIt ended with code {_process.ExitCode}:\n{_stderr.Result}" : "";
-        Assert.Fail($"the client never wrote \"{text}\"; it wrote:\n{StdOut}{ended}");
-    }
+    /// <summary>Waits for a line of the standard output that contains the text (while the client runs: the time is only a guard against a hang).</summary>
+    public void WaitForLine(string text, int timeoutSeconds = AppProcess.HangSeconds) => _process.WaitForLine(text, timeoutSeconds);
 
-    public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
+    /// <summary>Waits until the condition holds, while the client runs.</summary>
+    public void WaitFor(Func<bool> condition, string what) => _process.WaitFor(condition, what);
 
-    public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = AppProcess.HangSeconds)
-    {
-        if (!_process.WaitForExit(timeoutSeconds * 1000))
-        {
-            var lines = StdOut.Split('\n');
-            Assert.Fail($"the client did not end within {timeoutSeconds} s; its last lines:\n" + string.Join("\n", lines.TakeLast(40)));
-        }
-        _process.WaitForExit();
-        return (_process.ExitCode, _stderr.Result);
-    }
+    public void Signal(int signal) => _process.Signal(signal);
+
+    public (int ExitCode, string StdErr) WaitForExit(int timeoutSeconds = AppProcess.HangSeconds) => _process.WaitForExit(timeoutSeconds);
 
     public void Dispose()
     {
-        if (_disposed)
-            return;
-        _disposed = true;
-        if (!_process.HasExited)
-            _process.Kill(entireProcessTree: true);
         _process.Dispose();
         _screen?.Dispose();
     }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 }

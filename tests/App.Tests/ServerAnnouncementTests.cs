@@ -34,7 +34,8 @@ public class ServerAnnouncementTests
                 // The asker may have given up already.
             }
         });
-        var answer = await ServerAnnouncement.AskAsync("127.0.0.1:" + port, TimeSpan.FromSeconds(body == null ? 1 : 10));
+        // A port that answers gets all the time a busy machine needs; one that stays silent is given up on first.
+        var answer = await ServerAnnouncement.AskAsync("127.0.0.1:" + port, body == null ? TimeSpan.FromMilliseconds(500) : TimeSpan.FromSeconds(60));
         await serve;
         return answer;
     }

@@ -13,6 +13,7 @@ public static class Program
     {
         [nameof(OffscreenRenderTests.DrawWorkerBuiltGrid)] = OffscreenRenderTests.DrawWorkerBuiltGrid,
         [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
+        [nameof(InstancedDrawTests.DrawInstancedAndSeparate)] = InstancedDrawTests.DrawInstancedAndSeparate,
     };
 
     public static int Main(string[] args)

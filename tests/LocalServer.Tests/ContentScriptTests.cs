@@ -34,6 +34,23 @@ public sealed class ContentScriptTests
     }
 
     [Fact]
+    public void The_server_runs_each_script_from_one_compilation_one_caller_at_a_time()
+    {
+        var content = ServerContent.Load(ServerContent.DefaultDirectory());
+        Assert.Null(content.RunScript("missing.scrivel", [], static c => 0));
+        // Many callers at once on pool threads, as the handlers run: each sees the result of its own input.
+        Parallel.For(0, 2000, i =>
+        {
+            var xp = i % 3 == 0 ? 0 : i % 3 == 1 ? 150 : 450;
+            var level = content.RunScript("level.scrivel", [("XP", xp)], static c => c.GetOutput("Level"));
+            Assert.Equal(i % 3 + 1, level);
+        });
+        var first = content.RunScript("level.scrivel", [], static c => c.GetHashCode());
+        var again = content.RunScript("level.scrivel", [], static c => c.GetHashCode());
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
     public void Guild_level_has_its_own_steps()
     {
         var s = Script("guild_level.scrivel");

@@ -100,7 +100,12 @@ public sealed class FightTests
     public async Task The_monster_strikes_back_until_the_hero_dies_and_the_fight_is_lost()
     {
         var now = new DateTimeOffset(2026, 5, 6, 7, 8, 9, TimeSpan.Zero);
-        await using var t = await TestServer.StartAsync(configure: o => o.Clock = () => now);
+        await using var t = await TestServer.StartAsync(configure: o =>
+        {
+            o.Clock = () => now;
+            // The clock jumps far ahead: the idle rule must not close the connection under the test.
+            o.IdleTimeout = TimeSpan.FromDays(1);
+        });
         using var c = await RawClient.ConnectAsync(t.Server.Port);
         var heroId = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!.id!;
         await c.ReceiveLoginPushesAsync();

@@ -1,63 +1,41 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Zaph.TestKit;
 
 namespace LocalServer.Tests;
 
 /// <summary>The console server started as its own process, as a developer runs it.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private readonly Process _process;
-    private readonly Task<string> _stderr;
-    private readonly List<string> _stdout = new();
-    private bool _disposed;
+    private readonly ChildProcess _process;
     private readonly TaskCompletionSource<string> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private ServerProcess(Process process)
+    private ServerProcess(ProcessStartInfo info)
     {
-        _process = process;
-        _stderr = process.StandardError.ReadToEndAsync();
-        process.OutputDataReceived += (_, e) =>
+        _process = ChildProcess.Start(info, line =>
         {
-            if (e.Data == null)
-                return;
-            lock (_stdout)
-                _stdout.Add(e.Data);
-            if (e.Data.StartsWith("Game server on ", StringComparison.Ordinal))
-                _ready.TrySetResult(e.Data);
-        };
-        process.BeginOutputReadLine();
+            if (line.StartsWith("Game server on ", StringComparison.Ordinal))
+                _ready.TrySetResult(line);
+        });
     }
 
     public static ServerProcess Start(IEnumerable<string> args, string? password = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "LocalServer.dll");
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
+        var info = new ProcessStartInfo("dotnet");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"));
         foreach (var a in args)
             info.ArgumentList.Add(a);
         if (password != null)
             info.Environment[LocalServerOptions.PasswordVariable] = password;
-        return new ServerProcess(Process.Start(info)!);
+        return new ServerProcess(info);
     }
 
-    public string StdOut
-    {
-        get
-        {
-            lock (_stdout)
-                return string.Join("\n", _stdout);
-        }
-    }
+    public string StdOut => _process.StdOut;
 
-    /// <summary>The banner line once the server listens.</summary>
+    /// <summary>The banner line once the server listens; fails when the server ends first.</summary>
     public async Task<string> ReadyAsync()
     {
-        var done = await Task.WhenAny(_ready.Task, _process.WaitForExitAsync(), Task.Delay(60_000));
+        // Ten minutes only guard against a hang: a slow machine still gets there.
+        var done = await Task.WhenAny(_ready.Task, _process.WaitForExitAsync(), Task.Delay(TimeSpan.FromMinutes(10)));
         if (done != _ready.Task)
         {
             Dispose();
@@ -73,20 +51,9 @@ internal sealed class ServerProcess : IDisposable
         return _process.ExitCode;
     }
 
-    public Task<string> StdErrAsync() => _stderr;
+    public Task<string> StdErrAsync() => _process.StdErr;
 
-    public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
+    public void Signal(int signal) => _process.Signal(signal);
 
-    public void Dispose()
-    {
-        if (_disposed)
-            return;
-        _disposed = true;
-        if (!_process.HasExited)
-            _process.Kill(entireProcessTree: true);
-        _process.Dispose();
-    }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
+    public void Dispose() => _process.Dispose();
 }

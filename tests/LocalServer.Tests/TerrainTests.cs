@@ -102,7 +102,7 @@ public sealed class TerrainTests
         int cells = 100 * TownTerrain.RoadCells * TownTerrain.RoadCells;
         Assert.InRange(roadCells, cells / 20, cells / 3);
         Assert.InRange(waterSamples, 1, 100 * 64 / 5);
-        Assert.All(new[] { ' ', 'R', 'W', 'B' }, c => Assert.True(blocked.GetValueOrDefault(c) > 0, "no '" + c + "' cells"));
+        Assert.All(new[] { ' ', 'R', 'W' }, c => Assert.True(blocked.GetValueOrDefault(c) > 0, "no '" + c + "' cells"));
         Assert.All(biomes, count => Assert.True(count > 0));
         Assert.True(biomes[0] > biomes[1] && biomes[0] > biomes[2], "built-up ground leads");
     }

@@ -36,6 +36,18 @@ public sealed class WorldTests
     }
 
     [Fact]
+    public void Monsters_carry_the_name_players_see_not_the_code_name()
+    {
+        var dir = TestServer.NewDataDirectory();
+        Directory.CreateDirectory(Path.Combine(dir, "definitions"));
+        File.WriteAllText(Path.Combine(dir, "definitions", "monsters.json"), """
+            { "Definitions": [ { "ID": "#00402013", "Name": "AurochsBull" }, { "ID": "#00402041", "Name": "Wight" }, { "ID": "#00402042", "Name": " " } ] }
+            """);
+        var kinds = WorldKinds.Load(dir, new ServerLog());
+        Assert.Equal(new[] { "Aurochs Bull", "Wight", "#00402042" }, kinds.Monsters.Select(m => m.Name));
+    }
+
+    [Fact]
     public async Task Two_players_near_each_other_get_each_other_and_the_area_as_entity_pushes()
     {
         await using var t = await TestServer.StartAsync();
@@ -82,6 +94,43 @@ public sealed class WorldTests
             var move = JsonWrapper.DecodeJson<EntitiesDTO>(m.JsonData)!.move?.FirstOrDefault(v => v.i == bShort);
             if (move != null && Math.Abs(move.x - 60) < 1e-6 && Math.Abs(move.y - 10) < 1e-6)
                 break;
+        }
+    }
+
+    [Fact]
+    public async Task A_returning_player_gets_the_world_around_the_position_it_reports_and_none_around_the_stored_one()
+    {
+        await using var t = await TestServer.StartAsync();
+        using (var first = await RawClient.ConnectAsync(t.Server.Port))
+        {
+            await first.LoginAsync(t.Token());
+            await first.ReceiveLoginPushesAsync();
+            // A walk far enough that the stored position lies in other areas than the start.
+            first.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = X, y = Y + 5 * WorldService.AreaSize }));
+            Assert.Equal((ushort)NetworkMessageIDs.Ok, (await first.ReceiveAsync()).Label);
+        }
+
+        using var again = await RawClient.ConnectAsync(t.Server.Port);
+        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await again.LoginAsync(t.Token())).JsonData)!;
+        Assert.NotNull(login.player);
+        await again.ReceiveLoginPushesAsync();
+        again.SkipEntityPushes = false;
+        // Before the client says where it is, nothing is pushed that it might not be listening for yet.
+        while (await again.TryReceiveAsync(1500) is { } early)
+            Assert.NotEqual((ushort)NetworkMessageIDs.Entities, early.Label);
+
+        again.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = X, y = Y }));
+        var expected = new WorldService().AreaEntities(X, Y, 0).Select(e => e.Id).ToHashSet();
+        var added = new HashSet<string>();
+        while (!expected.IsSubsetOf(added))
+        {
+            var m = await again.ReceiveAsync();
+            if (m.Label != (ushort)NetworkMessageIDs.Entities)
+                continue;
+            var push = JsonWrapper.DecodeJson<EntitiesDTO>(m.JsonData)!;
+            Assert.Equal((X, Y), (push.rx, push.ry));
+            foreach (var e in push.add ?? [])
+                added.Add(e.id!);
         }
     }
 }

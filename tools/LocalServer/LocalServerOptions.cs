@@ -34,7 +34,8 @@ public sealed class LocalServerOptions
     /// <summary>The current version of the legal texts; a login that accepted an older one is refused.</summary>
     public long LegalVersion { get; set; } = 1;
 
-    public int TerrainVersion { get; set; } = 1;
+    /// <summary>Goes up whenever the town's tiles change, so that clients drop the tiles they cached of the former one.</summary>
+    public int TerrainVersion { get; set; } = 2;
 
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(1);
 

@@ -7,11 +7,12 @@ namespace Benchmarks.Fuzz;
 
 /// <summary>
 /// The entry points that read outside input: the receive path (blocks to messages), the JSON record and
-/// loose decoders, Scrivel (decode, compile and a bounded run), the definition file loader and the record
-/// cache's XML loader. Seeds come from the repository's content where it can be found, else from the
+/// loose decoders, Scrivel (decode, compile and a bounded run), the definition file loader, the record
+/// cache's XML loader, and (in the second part) the terrain answer, bundles, the protected store, routes
+/// and input scripts. Seeds come from the repository's content where it can be found, else from the
 /// small samples here.
 /// </summary>
-public static class FuzzTargets
+public static partial class FuzzTargets
 {
     public const string Receive = "receive";
     public const string Json = "json";
@@ -20,7 +21,7 @@ public static class FuzzTargets
     public const string Definitions = "definitions";
     public const string XmlCache = "xml-cache";
 
-    public static readonly string[] Names = [Receive, Json, LooseJson, Scrivel, Definitions, XmlCache];
+    public static readonly string[] Names = [Receive, Json, LooseJson, Scrivel, Definitions, XmlCache, Terrain, Bundle, ProtectedStore, Route, InputScriptFile];
 
     /// <summary>Steps one fuzzed script may run; a runaway loop stops there instead of at the full budget.</summary>
     private const int ScrivelBudget = 10_000;
@@ -43,6 +44,11 @@ public static class FuzzTargets
         Scrivel => ScrivelTarget(),
         Definitions => DefinitionsTarget(),
         XmlCache => XmlCacheTarget(),
+        Terrain => TerrainTarget(),
+        Bundle => BundleTarget(),
+        ProtectedStore => ProtectedStoreTarget(),
+        Route => RouteTarget(),
+        InputScriptFile => InputScriptTarget(),
         _ => throw new ArgumentException("no fuzz target " + name + "; there are " + string.Join(", ", Names)),
     };
 

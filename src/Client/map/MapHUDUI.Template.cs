@@ -24,7 +24,9 @@ public sealed partial class MapHUDUI
         root.Add<UIObjectAnimator>();
         var ui = root.Add<MapHUDUI>();
 
-        var surface = root.Child("RestoreSurface").Stretch().Image(UIKitColors.Overlay with { W = 0.45f }).Button(ui.RestoreField);
+        // Not a direct child of the screen: the fader wakes every direct child when the HUD shows, and the
+        // surface, which dims the map and takes every tap on it, must stay off until a side menu opens.
+        var surface = root.Child("RestoreLayer").Stretch().Child("RestoreSurface").Stretch().Image(UIKitColors.Overlay with { W = 0.45f }).Button(ui.RestoreField);
         ui.restoreSurface = surface.Object;
         surface.Object.SetActive(false);
 

@@ -116,5 +116,8 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
     {
         if (ui.GetCategory() == UICategory.Panel)
             RestoreHUD();
+        // Showing the HUD wakes all its parts; its restore surface would take every tap on the map until a side menu comes out.
+        else if (ui == UIType.MapHUD && !IsLeftMenuShown() && !IsRightMenuShown() && restoreSurface != null && restoreSurface.ActiveSelf)
+            restoreSurface.SetActive(false);
     }
 }

@@ -29,6 +29,24 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     internal const string IdTokenKey = "idtkt";
     internal const string IdTokenTimeKey = "idtklt";
 
+    /// <summary>The random value that device-account e-mails are made of, kept with the credentials.</summary>
+    internal const string DeviceTagKey = "auth_device";
+
+    /// <summary>Said once when the saved sign-in could not be read and a new device account was made.</summary>
+    public const string CredentialsLostNotice = "The saved sign-in could not be read, so a new account was made. The old sign-in file is kept as {[file]}.";
+
+    /// <summary>Said once when an earlier run had an account but no saved sign-in is left, and a new device account was made.</summary>
+    public const string CredentialsGoneNotice = "The saved sign-in is gone, so a new account was made.";
+
+    /// <summary>The sign-in service locked this address out; the banner says why and when the next try goes.</summary>
+    public const string LockedOutNotice = "{[reason]}. Next try at {[time]}.";
+
+    /// <summary>Said once when the service refused the saved sign-in (it lost the account) and a new device account was made.</summary>
+    public const string CredentialsRefusedNotice = "The server no longer knows the saved account, so a new account was made.";
+
+    /// <summary>Said once when the sign-in cannot be saved; the run goes on with it in memory.</summary>
+    public const string CredentialsNotSavedNotice = "The sign-in cannot be saved ({[reason]}): it is kept for this run only, and the next start makes a new account.";
+
     private static readonly string[] ProviderKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
 
     /// <summary>The sign-in service; without one the manager stays uninitialised.</summary>
@@ -70,6 +88,13 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     private float retryDelay;
     private double? retryAt;
     private bool noticeShown;
+    private string? deviceTag;
+    private string? credentialsSetAside;
+    private bool credentialsGone;
+    private bool credentialsRefused;
+    private bool notSavedTold;
+    private readonly Queue<string> pendingNotices = new();
+    private readonly List<string> told = new();
 
     public delegate void IdTokenDelegate(string token);
 
@@ -147,6 +172,8 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     protected override void Update()
     {
         base.Update();
+        while (pendingNotices.Count > 0 && UIGameNotificationManager.Instance != null)
+            UIManager.ShowGameNotification(pendingNotices.Dequeue(), UIGameNotificationManager.NotificationType.Negative);
         if (!IsInitialized)
             return;
         if (signInFailed)
@@ -186,6 +213,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         Storage ??= EncryptedFileStorage.ForDataFolder(AppPaths.PersistentDataPath);
         IsServiceAppReady = true;
         IdToken = ReadStored(IdTokenKey) ?? "";
+        credentialsSetAside = Storage.SetAsidePath;
+        // An earlier run signed in (its user id is in the preferences), yet no sign-in is stored.
+        credentialsGone = credentialsSetAside == null && Preferences.GetString(UserIdKey, "").Length > 0 && string.IsNullOrEmpty(ReadStored(EmailKey));
         lastTokenTime = long.TryParse(ReadStored(IdTokenTimeKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
         if (IsTokenValid())
             TokenStatus = FetchTokenStatus.Fetched;
@@ -285,6 +315,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         {
             Debug.LogWarning("The stored sign-in credentials were refused; they are removed");
             RemoveCredentials();
+            credentialsRefused = true;
         }
         var delay = retryDelay;
         if (FirstException(lastFailure)?.RetryAfter is { } asked && asked.TotalSeconds > delay)
@@ -293,23 +324,34 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         retryAt = Now + delay;
         var reason = FirstMessage(lastFailure);
         Debug.LogWarning("Automatic sign-in failed (" + reason + "); trying again in " + delay.ToString("0", CultureInfo.InvariantCulture) + " s");
-        if (failuresInARow < NoticeAfterFailures)
+        // Locked out (every local client shares one address): said at once, with the time of the next try.
+        var lockedOut = FirstException(lastFailure)?.Kind == SignInErrorKind.TooManyAttempts;
+        if (failuresInARow < NoticeAfterFailures && !lockedOut)
             return;
         var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
-        SetProblem(FirstException(lastFailure)?.IsTransient ?? false
-            ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
-            : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
+        if (lockedOut)
+        {
+            var at = Time.GetLocalNow().AddSeconds(delay).ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+            // The service's "try again later" is what the time says, more exactly.
+            var cause = reason.Split(". ", 2)[0].TrimEnd(' ', '.');
+            SetProblem(LocalizationManager.Localize(LockedOutNotice, "reason", cause, "time", at));
+        }
+        else
+        {
+            SetProblem(FirstException(lastFailure)?.IsTransient ?? false
+                ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
+                : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
+        }
         if (!noticeShown)
             UIManager.ShowGameNotification(LocalizationManager.Localize(SignInProblem!), UIGameNotificationManager.NotificationType.Negative);
         ShowNotice();
     }
 
+    // Again on every change of the problem, so the banner shows the current reason under its text.
     private void ShowNotice()
     {
-        if (noticeShown)
-            return;
         noticeShown = true;
-        UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin);
+        UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin, SignInProblem);
     }
 
     private void SetProblem(string? text)
@@ -335,16 +377,6 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     private void TryEmail(Action<bool, AggregateException?> callback)
     {
         var email = ReadStored(EmailKey) ?? "";
-        if (IsDeviceAccountEmail(email) && !email.Contains(DeviceIDManager.GetDeviceID(), StringComparison.Ordinal))
-        {
-            // Another device's account, brought over with a copied data folder.
-            RemoveStored(EmailKey);
-            RemoveStored(PasswordKey);
-            auth_email = null;
-            auth_password = null;
-            CreateFakeEmailAccount(callback, 0);
-            return;
-        }
         var password = ReadStored(PasswordKey) ?? "";
         if (email.Length == 0 || password.Length == 0)
         {
@@ -368,7 +400,6 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             return;
         }
         var email = FakeEmail(failedFakeEmails);
-        var deviceId = DeviceIDManager.GetDeviceID();
         UserExistsWithEmail(email, (exists, providers, lookupError) =>
         {
             if (!exists && FirstException(lookupError)?.IsTransient == true)
@@ -378,18 +409,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             }
             if (exists)
             {
-                Debug.Log("Auto sign in with fake user due to that email already exists. Existing providers: " + string.Join(" ", providers));
-                // Device accounts made before random passwords open with the device identifier.
-                SignInWithEmailAndPassword(email, deviceId, (success, error) =>
-                {
-                    if (!success && KindOf(error) == SignInErrorKind.InvalidCredentials)
-                    {
-                        failedFakeEmails++;
-                        CreateFakeEmailAccount(callback, step + 1);
-                        return;
-                    }
-                    callback(success, error);
-                });
+                // Its password is not ours (this device's is random and kept only in protected storage):
+                // signing in with anything derivable would open an account someone else set up.
+                Debug.Log("The device account e-mail is taken (providers: " + string.Join(" ", providers) + "); taking the next number");
+                failedFakeEmails++;
+                CreateFakeEmailAccount(callback, step + 1);
                 return;
             }
             var password = NewDevicePassword();
@@ -401,6 +425,15 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
                     auth_password = password;
                     // Saved at once: this is the only copy of the password.
                     SaveEmailCredentials();
+                    if (credentialsSetAside is { } aside)
+                        Tell(LocalizationManager.Localize(CredentialsLostNotice, "file", Path.GetFileName(aside)));
+                    else if (credentialsGone)
+                        Tell(LocalizationManager.Localize(CredentialsGoneNotice));
+                    else if (credentialsRefused)
+                        Tell(LocalizationManager.Localize(CredentialsRefusedNotice));
+                    credentialsSetAside = null;
+                    credentialsGone = false;
+                    credentialsRefused = false;
                     callback(true, null);
                     return;
                 }
@@ -416,7 +449,49 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     }
 
     internal string FakeEmail(int n) =>
-        "anon_" + DeviceIDManager.GetDeviceID() + "_F" + n.ToString(CultureInfo.InvariantCulture) + DeviceAccountDomain;
+        "anon_" + DeviceTag() + "_F" + n.ToString(CultureInfo.InvariantCulture) + DeviceAccountDomain;
+
+    // Random, never the machine's identifier, which every local user can read.
+    private string DeviceTag()
+    {
+        if (deviceTag != null)
+            return deviceTag;
+        var stored = ReadStored(DeviceTagKey);
+        if (stored is { Length: 32 } && stored.All(char.IsAsciiHexDigitLower))
+            return deviceTag = stored;
+        deviceTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+        try
+        {
+            Storage?.Set(DeviceTagKey, deviceTag);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The device account's tag could not be stored: " + e.Message);
+        }
+        return deviceTag;
+    }
+
+    /// <summary>The notices given to the player in this run, in order.</summary>
+    internal IReadOnlyList<string> Notices => told;
+
+    private void Tell(string text)
+    {
+        told.Add(text);
+        if (UIGameNotificationManager.Instance != null && pendingNotices.Count == 0)
+            UIManager.ShowGameNotification(text, UIGameNotificationManager.NotificationType.Negative);
+        else
+            pendingNotices.Enqueue(text);
+    }
+
+    // Once per run: the storage keeps what it could not write in memory, and the player should know.
+    private void TellIfNotSaved()
+    {
+        if (notSavedTold || Storage?.Problem is not { } problem)
+            return;
+        notSavedTold = true;
+        Debug.LogError("The sign-in is kept in memory only: " + problem);
+        Tell(LocalizationManager.Localize(CredentialsNotSavedNotice, "reason", problem));
+    }
 
     private bool IsDeviceAccountEmail(string email) =>
         email.Contains("anon_", StringComparison.Ordinal) && email.Contains(DeviceAccountDomain, StringComparison.Ordinal);
@@ -434,10 +509,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             foreach (var key in ProviderKeys)
                 Storage?.Remove(key);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogError("The sign-in credentials could not be stored: " + e.Message);
         }
+        TellIfNotSaved();
     }
 
     private void RemoveCredentials()
@@ -448,6 +524,13 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             RemoveStored(key);
         auth_email = null;
         auth_password = null;
+    }
+
+    /// <summary>A signed-out device starts its next device account from a new tag.</summary>
+    private void ForgetDeviceTag()
+    {
+        RemoveStored(DeviceTagKey);
+        deviceTag = null;
     }
 
     private string? ReadStored(string key) => Storage?.Get(key);
@@ -475,6 +558,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         {
             Debug.LogError("The identity token could not be stored: " + e.Message);
         }
+        TellIfNotSaved();
     }
 
     internal static void ResetForTests()

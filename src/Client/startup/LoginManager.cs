@@ -449,6 +449,9 @@ public class LoginManager : ComponentSingleton<LoginManager>
         var text = LocalizationManager.LocalizeNetworkError(code, message);
         Debug.LogWarning("Login derailed! " + text);
         Server.IsLoggedIn = false;
+        // The server does not know the token (another server run, or an account it lost): never send it again.
+        if (code == (int)NetworkErrorCodes.NotLoggedin)
+            IdentityManager.Instance?.TokenRefused();
         bool stop = StopsRetrying(code);
         if (!stop && notLoggedinRoutine is not { IsDone: false } && GameInitializer.AllDefinitionsLoaded)
             notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(0f));

@@ -262,7 +262,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         string? stored;
         lock (networkErrorCodes)
             networkErrorCodes.TryGetValue(err, out stored);
-        var text = stored ?? err.ToString(Culture);
+        var text = stored ?? WithCode(err.ToString(Culture), err, debug);
         if (debug && !string.IsNullOrEmpty(errMsg))
             text += " \"" + errMsg + "\"";
         return text;

@@ -36,6 +36,7 @@ public sealed unsafe class UIRenderer : IDisposable
     private int _primitiveSize;
     private readonly List<UIClipVertex> _primitive = new();
     private readonly List<UIClipVertex> _clipped = new();
+    private readonly List<UIClipVertex> _clipScratch = new();
     private Vector4 _vertexColor;
     private Vector2 _vertexUV;
 
@@ -192,7 +193,7 @@ public sealed unsafe class UIRenderer : IDisposable
     /// <summary>Cuts the gathered triangle or quad to the clip and draws what is left as a fan of triangles.</summary>
     private void EmitClipped(Rect clip)
     {
-        UIClipper.ClipPolygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_primitive), clip, _clipped);
+        UIClipper.ClipPolygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_primitive), clip, _clipped, _clipScratch);
         _primitive.Clear();
         for (var i = 1; i + 1 < _clipped.Count; i++)
         {

@@ -22,7 +22,26 @@ public sealed class AnimationClip
     /// <summary>The clip's length: set, or the last key or event time.</summary>
     public float Length
     {
-        get => _length ?? Math.Max(_curves.Values.Select(static c => c.Duration).DefaultIfEmpty(0).Max(), _events.Select(static e => e.Time).DefaultIfEmpty(0).Max());
+        get
+        {
+            if (_length is { } set)
+                return set;
+            // Loops, not LINQ: players read it every frame.
+            float curves = 0, events = 0;
+            var any = false;
+            foreach (var curve in _curves.Values)
+            {
+                curves = any ? Math.Max(curves, curve.Duration) : curve.Duration;
+                any = true;
+            }
+            any = false;
+            foreach (var e in _events)
+            {
+                events = any ? Math.Max(events, e.Time) : e.Time;
+                any = true;
+            }
+            return Math.Max(curves, events);
+        }
         set => _length = float.IsFinite(value) && value >= 0 ? value : null;
     }
 

@@ -8,8 +8,9 @@ namespace Engine.Assets;
 /// <summary>
 /// A bundle file: a zip archive of assets (JSON texts, textures) with an index entry "bundle.json" naming
 /// the bundle, its version and its assets in load order. The whole archive is read at once and checked:
-/// an entry whose name would leave the bundle's folder, or an archive that unpacks past the size cap, is
-/// refused with an <see cref="InvalidDataException"/> and nothing of it is kept.
+/// an entry whose name would leave the bundle's folder, or an archive that unpacks past the size cap or
+/// past <see cref="MaxUnpackRatio"/> times its own size, is refused with an <see cref="InvalidDataException"/>
+/// and nothing of it is kept.
 /// </summary>
 public sealed class AssetBundle
 {
@@ -19,6 +20,12 @@ public sealed class AssetBundle
     public const long DefaultMaxUnpackedBytes = 64L << 20;
 
     public const int MaxEntries = 4096;
+
+    /// <summary>How many times its own size an archive may unpack to; content bundles stay far below.</summary>
+    public const int MaxUnpackRatio = 100;
+
+    /// <summary>What any archive may unpack to whatever its ratio, so that tiny bundles are never refused.</summary>
+    public const long RatioFreeBytes = 1L << 20;
 
     private Dictionary<string, byte[]> _entries;
 
@@ -51,6 +58,12 @@ public sealed class AssetBundle
         long unpacked = 0;
         try
         {
+            var cap = maxUnpackedBytes + " bytes";
+            if (stream.CanSeek && Math.Max(RatioFreeBytes, (stream.Length - stream.Position) * MaxUnpackRatio) is var byRatio && byRatio < maxUnpackedBytes)
+            {
+                maxUnpackedBytes = byRatio;
+                cap = byRatio + " bytes, " + MaxUnpackRatio + " times its size";
+            }
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true);
             if (zip.Entries.Count > MaxEntries)
                 throw new InvalidDataException("the bundle has more than " + MaxEntries + " entries");
@@ -60,10 +73,8 @@ public sealed class AssetBundle
                     continue;
                 if (!IsSafeEntryName(entry.FullName))
                     throw new InvalidDataException("the bundle entry \"" + entry.FullName + "\" leaves the bundle's folder");
-                if (entry.Length > maxUnpackedBytes - unpacked)
-                    throw new InvalidDataException("the bundle unpacks to more than " + maxUnpackedBytes + " bytes");
-                // The sizes in the archive's directory can lie: what the entry really unpacks to is counted as it is read.
-                var data = ReadBounded(entry, maxUnpackedBytes - unpacked, maxUnpackedBytes);
+                // The sizes in the archive's directory can lie: what the entry really unpacks to is checked as it is read.
+                var data = ReadBounded(entry, maxUnpackedBytes - unpacked, cap);
                 unpacked += data.Length;
                 if (!entries.TryAdd(entry.FullName, data))
                     throw new InvalidDataException("the bundle holds the entry \"" + entry.FullName + "\" twice");
@@ -135,19 +146,28 @@ public sealed class AssetBundle
         _entries = new Dictionary<string, byte[]>();
     }
 
-    private static byte[] ReadBounded(ZipArchiveEntry entry, long room, long cap)
+    // Read straight into an array of the declared size, so an entry is held once; an entry that
+    // unpacks to another size than its directory says is refused.
+    private static byte[] ReadBounded(ZipArchiveEntry entry, long room, string cap)
     {
+        if (entry.Length > room)
+            throw new InvalidDataException("the bundle unpacks to more than " + cap + " bytes");
         using var input = entry.Open();
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
+        var data = new byte[entry.Length];
+        int filled = 0;
         int read;
-        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+        while (filled < data.Length && (read = input.Read(data, filled, data.Length - filled)) > 0)
+            filled += read;
+        if (filled < data.Length)
+            throw new InvalidDataException("the bundle entry \"" + entry.FullName + "\" unpacks to fewer bytes than its archive says");
+        Span<byte> probe = stackalloc byte[1];
+        if (input.Read(probe) > 0)
         {
-            if (output.Length + read > room)
-                throw new InvalidDataException("the bundle unpacks to more than " + cap + " bytes");
-            output.Write(buffer, 0, read);
+            throw new InvalidDataException(entry.Length >= room
+                ? "the bundle unpacks to more than " + cap + " bytes"
+                : "the bundle entry \"" + entry.FullName + "\" unpacks to more bytes than its archive says");
         }
-        return output.ToArray();
+        return data;
     }
 
     private static (string Name, string Version, List<BundleAsset> Assets) ReadIndex(byte[] index)
@@ -175,7 +195,8 @@ public sealed class AssetBundle
             }
             return (name, version, assets);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        // A repeated key surfaces as ArgumentException when the object is first read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException("the bundle's index is not valid: " + e.Message, e);
         }

@@ -53,6 +53,42 @@ public sealed class BundleCache
 
     public bool IsCached(string name, string hash) => DataFile(name, hash) is { } file && File.Exists(file);
 
+    /// <summary>
+    /// Whether the cached copy of the version is there and its SHA-256 is the version's hash. A copy that
+    /// fails is removed, so that it is downloaded again instead of blocking every start.
+    /// </summary>
+    public bool CheckCached(string name, string hash)
+    {
+        var file = DataFile(name, hash);
+        if (file is null || !File.Exists(file))
+            return false;
+        try
+        {
+            if (string.Equals(HashFile(file), hash, StringComparison.Ordinal))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        Remove(name, hash);
+        return false;
+    }
+
+    /// <summary>Deletes the cached copy of one version; a copy that cannot be deleted stays.</summary>
+    public void Remove(string name, string hash)
+    {
+        var file = DataFile(name, hash);
+        if (file is null)
+            return;
+        try
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>A fresh temporary file in the cache's own partial folder (same volume, so the final rename is atomic).</summary>
     public string NewPartialFile(string name)
     {

@@ -84,16 +84,18 @@ public sealed class BundleManifest
     {
         if (json.Length > MaxTextLength)
             throw new InvalidDataException("the manifest is longer than " + MaxTextLength + " characters");
-        JsonNode? root;
+        JsonNode? bundleList;
         try
         {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 8 });
+            var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 8 });
+            bundleList = root is JsonObject o ? o["bundles"] : null;
         }
-        catch (JsonException e)
+        // A repeated key surfaces as ArgumentException when the object is first read.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             throw new InvalidDataException("the manifest is not valid JSON: " + e.Message, e);
         }
-        if (root?["bundles"] is not JsonArray bundles)
+        if (bundleList is not JsonArray bundles)
             throw new InvalidDataException("the manifest has no \"bundles\" list");
         var entries = new List<BundleManifestEntry>();
         try
@@ -116,7 +118,7 @@ public sealed class BundleManifest
                     dependencies));
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException("a manifest entry has a value of the wrong kind: " + e.Message, e);
         }

@@ -370,11 +370,22 @@ public sealed class EngineHost
             _toStart.RemoveRange(kept, _toStart.Count - kept);
         }
         var count = _updating.Count;
+        // One guard around the pass, not one per component: a throw is logged and the pass goes on after it.
         for (var i = 0; i < count; i++)
         {
-            var component = _updating[i];
-            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
-                component.RunUpdate();
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var component = _updating[i];
+                    if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
+                        component.UpdateUnguarded();
+                }
+            }
+            catch (Exception ex)
+            {
+                _updating[i].LogFailure(ex);
+            }
         }
     }
 
@@ -383,9 +394,19 @@ public sealed class EngineHost
         var count = _lateUpdating.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _lateUpdating[i];
-            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
-                component.RunLateUpdate();
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var component = _lateUpdating[i];
+                    if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
+                        component.LateUpdateUnguarded();
+                }
+            }
+            catch (Exception ex)
+            {
+                _lateUpdating[i].LogFailure(ex);
+            }
         }
     }
 

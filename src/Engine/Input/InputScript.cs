@@ -15,10 +15,12 @@ namespace Engine.Input;
 /// FRAME open SCREEN   (opens a screen by its type name, as the run's --open-screen would)
 /// </code>
 /// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
-/// (<see cref="PointResolver"/>); a point it cannot find skips the event.
+/// (<see cref="PointResolver"/>); a point it cannot find skips the event. A click's release goes where
+/// its press went, and is skipped with it.
 /// Frames count from 1. A frame may also be written ANCHOR+N: N frames after the run marks that anchor
 /// (<see cref="SetAnchor"/>), so a step can wait for a moment whose frame is not known beforehand; until
-/// then its step waits. X and Y are window pixels from the top-left corner, as in a screenshot. A click
+/// then its step waits. A frame may end in "&lt;ANCHOR" (world+160&lt;fight): the step is dropped once that anchor
+/// is marked, so steps that would start a moment again stop once it came. X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
 /// </summary>
 public sealed class InputScript
@@ -37,10 +39,14 @@ public sealed class InputScript
         Open,
     }
 
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null);
+    /// <param name="ClickRelease">The release of a click: where its press was, or nowhere when the press was skipped.</param>
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, string? Until = null, bool ClickRelease = false);
 
     private readonly List<Step> _steps;
     private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+
+    // Where the last press went, in window pixels; null after a press that was skipped.
+    private Vector2? _pressedAt;
 
     /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
     public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
@@ -101,8 +107,16 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2)
             throw new FormatException("expected a frame number and an event");
-        string? anchor = null;
+        string? anchor = null, until = null;
         var frameText = parts[0];
+        var before = frameText.IndexOf('<');
+        if (before >= 0)
+        {
+            until = frameText[(before + 1)..];
+            frameText = frameText[..before];
+            if (until.Length == 0 || until.Contains('+'))
+                throw new FormatException($"\"{parts[0]}\" ends in \"<\" without an anchor name");
+        }
         var plus = frameText.IndexOf('+');
         if (plus > 0)
         {
@@ -127,7 +141,9 @@ public sealed class InputScript
             case "click":
                 var at = Point(rest);
                 steps.Add(new Step(frame, Kind.Down, at, Key.None, PointName(rest)));
-                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, PointName(rest)));
+                // A named point moves with its entity: the release must not look for it again, or it
+                // might go elsewhere (no tap) or nowhere (the button would stay held).
+                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, "", ClickRelease: true));
                 break;
             case "wheel":
                 var numbers = Numbers(rest, 1, 2);
@@ -168,10 +184,11 @@ public sealed class InputScript
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
         }
-        if (anchor is not null)
+        if (anchor is not null || until is not null)
         {
+            // Only the press is dropped: a release always follows the press it belongs to.
             for (var i = first; i < steps.Count; i++)
-                steps[i] = steps[i] with { Anchor = anchor };
+                steps[i] = steps[i] with { Anchor = anchor, Until = i == first ? until : null };
         }
     }
 
@@ -213,13 +230,32 @@ public sealed class InputScript
             var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
             if (frame != input.Frame)
                 continue;
+            if (step.Until is { } until && _anchors.ContainsKey(until))
+            {
+                // A dropped press takes its release with it.
+                if (step.Kind == Kind.Down)
+                    _pressedAt = null;
+                continue;
+            }
             var point = step.Value;
-            if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
+            if (step.ClickRelease)
+            {
+                if (_pressedAt is not { } pressed)
+                    continue;
+                point = pressed;
+            }
+            else if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
             {
                 if (PointResolver?.Invoke(step.Text) is not { } found)
+                {
+                    if (step.Kind == Kind.Down)
+                        _pressedAt = null;
                     continue;
+                }
                 point = found;
             }
+            if (step.Kind == Kind.Down)
+                _pressedAt = point;
             var screen = new Vector2(point.X, input.ScreenSize.Y - point.Y);
             switch (step.Kind)
             {

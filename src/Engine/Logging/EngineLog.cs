@@ -74,12 +74,19 @@ public static class EngineLog
     public static void LogErrorFormat(string format, params object?[] args) =>
         LogError(string.Format(CultureInfo.InvariantCulture, format, args));
 
+    /// <summary>
+    /// Whether console lines show their colour tags in the terminal's codes; null (the default) does so
+    /// when the stream is a terminal. Otherwise the tags are left out.
+    /// </summary>
+    public static bool? ConsoleColours { get; set; }
+
     /// <summary>Drops every subscriber and restores the defaults.</summary>
     public static void ResetForTests()
     {
         MessageLogged = null;
         s_enabled = true;
         s_writeToConsole = true;
+        ConsoleColours = null;
         s_debugLines = false;
     }
 
@@ -119,9 +126,13 @@ public static class EngineLog
         try
         {
             var line = context is null ? text : $"{text} ({DescribeContext(context)})";
+            var toOut = level == EngineLogLevel.Info;
+            line = ConsoleColours ?? !(toOut ? Console.IsOutputRedirected : Console.IsErrorRedirected)
+                ? LogMarkup.Ansi(line)
+                : LogMarkup.Plain(line);
             lock (s_consoleLock)
             {
-                if (level == EngineLogLevel.Info)
+                if (toOut)
                     Console.Out.WriteLine(line);
                 else
                     Console.Error.WriteLine(line);

@@ -15,6 +15,7 @@ public abstract class Renderer : Component, IAnimatableColor
     private bool[] _owned = Array.Empty<bool>();
     private MaterialPropertyBlock? _block;
     private MaterialPropertyBlock?[] _slotBlocks = Array.Empty<MaterialPropertyBlock?>();
+    private Merged[] _merged = Array.Empty<Merged>();
     private int _visibleFrame = -1;
 
     /// <summary>The first material slot (shared with other renderers).</summary>
@@ -162,16 +163,21 @@ public abstract class Renderer : Component, IAnimatableColor
             return _block;
         if (_block is null)
             return own;
-        var merged = new MaterialPropertyBlock();
+        // Merged once per change of either block, not per draw.
+        if (_merged.Length != _slotBlocks.Length)
+            Array.Resize(ref _merged, _slotBlocks.Length);
+        ref var cache = ref _merged[slot];
+        if (cache.Block is not null && ReferenceEquals(cache.Whole, _block) && ReferenceEquals(cache.Own, own)
+            && cache.WholeVersion == _block.Values.Version && cache.OwnVersion == own.Values.Version)
+            return cache.Block;
+        var merged = cache.Block ?? new MaterialPropertyBlock();
         merged.CopyFrom(_block);
-        foreach (var (k, v) in own.Values.Floats)
-            merged.SetFloat(k, v);
-        foreach (var (k, v) in own.Values.Vectors)
-            merged.SetVector(k, v);
-        foreach (var (k, v) in own.Values.Textures)
-            merged.SetTexture(k, v);
+        merged.Values.Overlay(own.Values);
+        cache = new Merged(merged, _block, own, _block.Values.Version, own.Values.Version);
         return merged;
     }
+
+    private readonly record struct Merged(MaterialPropertyBlock? Block, MaterialPropertyBlock? Whole, MaterialPropertyBlock? Own, int WholeVersion, int OwnVersion);
 
     /// <summary>Adds one call per submesh with the slot of the same index (the last slot repeats).</summary>
     protected void AddMeshCalls(Mesh mesh, Matrix4x4 world, Vector3 cameraPosition, List<DrawCall> calls, Material? fallback = null)

@@ -109,4 +109,19 @@ public sealed class ShaderValues
         foreach (var (k, v) in other._textures)
             _textures[k] = v;
     }
+
+    /// <summary>Sets every value of <paramref name="other"/> over these, keeping the rest.</summary>
+    public void Overlay(ShaderValues other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        foreach (var (k, v) in other._floats)
+            _floats[k] = v;
+        foreach (var (k, v) in other._vectors)
+            _vectors[k] = v;
+        foreach (var (k, v) in other._arrays)
+            _arrays[k] = (float[])v.Clone();
+        foreach (var (k, v) in other._textures)
+            _textures[k] = v;
+        Version++;
+    }
 }

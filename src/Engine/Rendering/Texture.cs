@@ -85,7 +85,7 @@ public class Texture : GpuResource
             Height = height;
             Format = format;
             MipMaps = mipmaps;
-            _pixels = new byte[width * height * 4];
+            _pixels = PixelBufferPool.Rent(width * height * 4);
             if (format == TextureFormat.RGB24)
                 FillAlpha(_pixels);
         }
@@ -210,6 +210,17 @@ public class Texture : GpuResource
                 _pixels = null;
             return pixels;
         }
+    }
+
+    /// <summary>For the backend, once the bytes of <see cref="TakeUploadData"/> are on the GPU: a copy that was given up goes back to the pool.</summary>
+    internal void UploadDone(byte[] pixels)
+    {
+        lock (_gate)
+        {
+            if (ReferenceEquals(_pixels, pixels))
+                return;
+        }
+        PixelBufferPool.Return(pixels);
     }
 
     /// <summary>For the backend: writes pixels read back from the GPU into the CPU copy.</summary>

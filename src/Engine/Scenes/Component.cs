@@ -21,6 +21,8 @@ public abstract class Component : EngineObject
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_overrides = new();
 
     private SceneObject _owner;
+    // Kept here so a component that moves its object reads one object less every frame.
+    private Transform _transform;
     private bool _enabled = true;
 
     internal bool Awoken;
@@ -38,12 +40,14 @@ public abstract class Component : EngineObject
         _owner = t_pendingOwner
             ?? throw new InvalidOperationException($"A {GetType().Name} can only be created with SceneObject.AddComponent.");
         t_pendingOwner = null;
+        // The object's own transform is made first, before the object holds it.
+        _transform = this as Transform ?? _owner.Transform;
         (HasUpdate, HasLateUpdate) = s_overrides.GetOrAdd(GetType(), FindOverrides);
     }
 
     public SceneObject SceneObject => _owner;
 
-    public Transform Transform => _owner.Transform;
+    public Transform Transform => _transform;
 
     /// <summary>The name of the scene object this component belongs to.</summary>
     public override string Name
@@ -157,6 +161,7 @@ public abstract class Component : EngineObject
     {
         var copy = (Component)MemberwiseClone();
         copy._owner = owner;
+        copy._transform = copy as Transform ?? owner.Transform;
         copy.Awoken = false;
         copy.EnabledState = false;
         copy.Started = false;
@@ -212,6 +217,13 @@ public abstract class Component : EngineObject
     internal void RunUpdate() => Invoke(static c => c.Update());
 
     internal void RunLateUpdate() => Invoke(static c => c.LateUpdate());
+
+    /// <summary>The update itself, for a caller that catches and logs what it throws (the host's pass).</summary>
+    internal void UpdateUnguarded() => Update();
+
+    internal void LateUpdateUnguarded() => LateUpdate();
+
+    internal void LogFailure(Exception ex) => EngineLog.LogException(ex, this);
 
     internal void RunDisableForRemoval()
     {

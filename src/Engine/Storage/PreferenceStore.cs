@@ -128,6 +128,7 @@ public sealed class PreferenceStore
                 lock (_lock)
                     _dirty = true;
                 EngineLog.LogError($"Could not save the preferences to \"{FilePath}\": {ex.Message}");
+                SaveProblems.Report(ex.Message);
                 return false;
             }
         }

@@ -9,7 +9,28 @@ namespace App.Tests.Entities;
 /// of a tap on the node. The place comes from the local server's fixed world, chosen so that all of them
 /// stand close together; the stand-in models' colours find them in the shots.
 /// </summary>
-public class PresentationsWindowTests
+public sealed class PresentationsScenario : AppScenario
+{
+    internal PresentationsWindowTests.Place? Chosen { get; private set; }
+
+    // The monsters of a later start come before the map can take them, and it shows none: a first start.
+    protected override RunPlan Plan()
+    {
+        var place = PresentationsWindowTests.ChoosePlace();
+        Chosen = place;
+        var start = FormattableString.Invariant($"{place.Lat:R},{place.Lon:R}");
+        // The node is tapped where a tap reaches it, right after the still shot, and the working progress shot.
+        return new()
+        {
+            Data = ScenarioData.Fresh,
+            Args = ["--start", start],
+            Script = [ShotLine("world+300", "map"), "world+320 click @node", ShotLine("world+324", "work")],
+            EndAt = "world+326",
+        };
+    }
+}
+
+public class PresentationsWindowTests(PresentationsScenario run) : IClassFixture<PresentationsScenario>
 {
     private const int Top = 90;
     private const double StartLat = 52.0116, StartLon = 4.3571;
@@ -20,7 +41,7 @@ public class PresentationsWindowTests
     // A new hero is a warrior.
     private const uint HeroClass = 0x900001;
 
-    private sealed record Place(WorldEntity Node, uint[] Monsters, WorldEntity Bot, double Lat, double Lon);
+    internal sealed record Place(WorldEntity Node, uint[] Monsters, WorldEntity Bot, double Lat, double Lon);
 
     private static double Distance(WorldEntity a, WorldEntity b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
 
@@ -34,7 +55,7 @@ public class PresentationsWindowTests
     /// monster walks between the hero and the node, and one whose colour the shot can tell walks its whole
     /// circle beyond the node in the camera's view, wherever the server's clock has it.
     /// </summary>
-    private static Place ChoosePlace()
+    internal static Place ChoosePlace()
     {
         var world = new WorldService();
         var centre = MapUtil.LoLaToMercatorMeters(StartLon, StartLat);
@@ -113,27 +134,11 @@ public class PresentationsWindowTests
         return (count, count > 0 ? sum / count : Vector2.Zero);
     }
 
-    private static AppProcess.Result RunAt(Place place, string dir, params string[] lines)
-    {
-        Directory.CreateDirectory(dir);
-        var script = AppProcess.PlayThroughStartUp(dir);
-        File.AppendAllLines(script[1], lines);
-        var start = FormattableString.Invariant($"{place.Lat:R},{place.Lon:R}");
-        var result = AppProcess.Run(new List<string>(script) { "--frames", "760", "--start", start, "--data-dir", Path.Combine(dir, "data") });
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
-        return result;
-    }
-
     [Fact]
     public void The_hero_a_monster_a_node_and_another_hero_stand_on_the_map_and_a_tap_on_the_node_shows_the_work()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
-        var place = ChoosePlace();
-        var dir = AppProcess.TempDir();
-        string map = Path.Combine(dir, "map.png"), work = Path.Combine(dir, "work.png");
-        RunAt(place, Path.Combine(dir, "first"), $"700 shot {map}");
-        var a = PngImage.Load(map);
+        var place = run.Chosen!;
+        var a = run.Shot("map");
 
         var hero = Find(a, HueOf(StandInModels.ColorFor(HeroModels.BodyKind(HeroClass))), 240, 380, 480, 760, minValue: 0.8f);
         // The monsters that walk in view beyond the node.
@@ -146,9 +151,8 @@ public class PresentationsWindowTests
         Assert.True(node.Count >= 20, $"the node {place.Node.Type:X}: {node.Count} samples");
         Assert.True(other.Count >= 20, $"the other hero of class {place.Bot.Class.id:X}: {other.Count} samples");
 
-        // The same start gives the same picture: a second run taps the node where a tap reaches it and shoots the working progress.
-        RunAt(place, Path.Combine(dir, "second"), "720 click @node", $"724 shot {work}");
-        var b = PngImage.Load(work);
+        // Right after the still shot, the node is tapped where a tap reaches it: the working progress.
+        var b = run.Shot("work");
         float gold = HueOf(UIKitColors.Primary);
         int before = Find(a, gold, 200, 250, 520, 600, 0.7f).Count, after = Find(b, gold, 200, 250, 520, 600, 0.7f).Count;
         Assert.True(after >= 40 && after > before * 3, $"the working progress: {after} gold samples after the tap, {before} before");

@@ -43,10 +43,13 @@ public abstract class AppScenario : IDisposable
         /// <summary>Script lines; a step may count from a stage (world+60) and use <see cref="ShotPath"/> for its shots.</summary>
         public required IReadOnlyList<string> Script { get; init; }
 
-        /// <summary>The step after which the run ends, such as "world+600"; it ends with the script's quit there.</summary>
+        /// <summary>The step after which the run ends, such as "world+600" (or a frame, "110"); it ends with the script's quit there.</summary>
         public required string EndAt { get; init; }
 
         public ScenarioData Data { get; init; } = ScenarioData.Prepared;
+
+        /// <summary>Presses the first-run menu's buttons on a fresh folder; sample screens (--open-screen) have no start-up to press through.</summary>
+        public bool PlayThrough { get; init; } = true;
 
         /// <summary>More options for the App (--start, --open-in-world...).</summary>
         public IReadOnlyList<string> Args { get; init; } = [];
@@ -126,7 +129,7 @@ public abstract class AppScenario : IDisposable
         plan.PrepareData?.Invoke(DataDir);
         var script = Path.Combine(Dir, "script.txt");
         var lines = new List<string>();
-        if (plan.Data != ScenarioData.Prepared)
+        if (plan.Data != ScenarioData.Prepared && plan.PlayThrough)
             lines.AddRange(PreparedData.PlayThrough());
         lines.AddRange(plan.Script);
         lines.Add(plan.EndAt + " quit");

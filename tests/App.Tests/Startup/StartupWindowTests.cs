@@ -9,10 +9,6 @@ public class StartupWindowTests
 {
     private const int SigTerm = 15;
 
-    private static void Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance, string what) =>
-        Assert.True(Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance,
-            $"{what}: expected about {expected}, got {pixel}");
-
     private static bool AnyNear(PngImage image, (int X0, int Y0, int X1, int Y1) area, (int R, int G, int B) expected, int tolerance)
     {
         for (var y = area.Y0; y < area.Y1; y += 2)
@@ -48,10 +44,11 @@ public class StartupWindowTests
         if (script != null)
             args.AddRange(new[] { "--input-script", script });
         using var app = new RunningApp(args, acceptLegal: false);
-        app.WaitForLine("Start-up stage: world", 120);
-        app.WaitForLine("Stage screenshot: " + Path.Combine(shots, "world.png"), 30);
-        // The next frame has written it.
-        Thread.Sleep(500);
+        app.WaitForLine("Start-up stage: world");
+        // The shot is asked for in one frame and written in the next; the App writes it whole before it ends.
+        var world = Path.Combine(shots, "world.png");
+        app.WaitForLine("Stage screenshot: " + world);
+        app.WaitFor(() => File.Exists(world), "the world shot");
         app.Signal(SigTerm);
         var (code, stderr) = app.WaitForExit();
         Assert.True(code == 0, $"exit code {code}: {stderr}");
@@ -69,8 +66,6 @@ public class StartupWindowTests
     [Fact]
     public void AFreshDataFolder_AsksForTheDownload_LoadsTheContent_AndReachesTheWorld_ThenASecondStartGoesStraightThere()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var dir = AppProcess.TempDir();
         var data = Path.Combine(dir, "data");
         var shots = Path.Combine(dir, "first");
@@ -90,20 +85,20 @@ public class StartupWindowTests
         Assert.Contains("logged in as ", log);
 
         var loading = PngImage.Load(Path.Combine(shots, "loading.png"));
-        Near(loading[40, 1200], (0x1E, 0x25, 0x33), 6, "loading screen background");
+        AssertNear(loading[40, 1200], (0x1E, 0x25, 0x33), 6, "loading screen background");
         Assert.True(AnyNear(loading, (200, 380, 520, 480), (0xF2, 0xB3, 0x3D), 30), "the loading screen shows no title");
         Assert.True(AnyNear(loading, (100, 730, 620, 790), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
         var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
         // Gold, full or under the dimming of the not-logged-in banner, which may come up while the panel waits.
         var accept = legal[LegalAccept.X - 200, LegalAccept.Y];
         Assert.True(accept.R > 170 && accept.R > accept.G + 35 && accept.G > accept.B + 70, $"the legal panel's Accept button: {accept}");
-        Near(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
+        AssertNear(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
         var download = PngImage.Load(Path.Combine(shots, "download.png"));
-        Near(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the download button");
+        AssertNear(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the download button");
         var progress = PngImage.Load(Path.Combine(shots, "progress.png"));
-        Near(progress[80, 1073], (0xF2, 0xB3, 0x3D), 30, "the start of the download bar's fill");
+        AssertNear(progress[80, 1073], (0xF2, 0xB3, 0x3D), 30, "the start of the download bar's fill");
         var play = PngImage.Load(Path.Combine(shots, "play.png"));
-        Near(play[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the Play button");
+        AssertNear(play[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the Play button");
         var world = PngImage.Load(Path.Combine(shots, "world.png"));
         // The map: many colours where the loading screen had its one background.
         Assert.True(world.DistinctColours() > 50, "the world shows no map");

@@ -9,17 +9,26 @@ namespace App.Tests.UI;
 /// </summary>
 public class AccountWindowTests
 {
-    private static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
+    internal static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
 
-    private static PngImage Run(string dir, string name, string screen, int frames, string? script, out AppProcess.Result result, string? size = null)
+    internal static PngImage Run(string dir, string name, string screen, int frames, string? script, out AppProcess.Result result, string? size = null,
+        bool afterLogin = false)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var shot = Path.Combine(dir, name + ".png");
-        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", screen,
-            "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
+        var args = new List<string> { "--frames", (afterLogin ? AppScenario.MaxFrames : frames).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--open-screen", screen, "--data-dir", Path.Combine(dir, "data") };
         if (size is not null)
             args.AddRange(new[] { "--window-size", size });
+        if (afterLogin)
+        {
+            // Steps that talk to the server count from the login, however long the machine takes to get there.
+            var lines = (script ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => "logged-in+" + l).ToList();
+            lines.Add($"logged-in+{frames - 1} shot {shot}");
+            lines.Add($"logged-in+{frames} quit");
+            script = string.Join("\n", lines) + "\n";
+        }
+        else
+            args.AddRange(new[] { "--screenshot", shot });
         if (script is not null)
         {
             var path = Path.Combine(dir, name + ".txt");
@@ -29,46 +38,6 @@ public class AccountWindowTests
         result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
-    }
-
-    private static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;
-
-    [Theory]
-    [InlineData("SettingsPanel", null)]
-    [InlineData("AccountPanel", null)]
-    [InlineData("AccountNamePanel", null)]
-    [InlineData("RequestDataPopupUI", null)]
-    [InlineData("SupportPanel", null)]
-    [InlineData("About", null)]
-    [InlineData("SettingsPanel", "540x960")]
-    [InlineData("AccountPanel", "540x960")]
-    public void EachScreen_DrawsItsCardWithTexts_AndTheBackKeyClosesIt(string screen, string? size)
-    {
-        var dir = AppProcess.TempDir();
-        var open = Run(dir, "open", screen, 60, null, out var result, size);
-        Assert.Contains("Screen shown: " + screen, result.StdOut);
-        var (w, h) = (open.Width, open.Height);
-        Assert.Equal(size == null ? (720, 1280) : (540, 960), (w, h));
-        var area = (w - 2 * w / 10) * (h / 3);
-        Assert.True(Count(open, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) > area / 6, "no card in the middle");
-        Assert.True(Count(open, 0, h / 8, w, h - h / 8, Light) > w * 2, "no text on the card");
-
-        var closed = Run(dir, "closed", screen, 110, "70 key Escape\n", out result, size);
-        Assert.Contains("Screen closed: " + screen, result.StdOut);
-        Assert.True(Count(closed, w / 10, h / 3, w - w / 10, 2 * h / 3, p => Near(p, PanelColour, 8)) < area / 10, "the card is still there");
     }
 
     [Fact]
@@ -92,7 +61,7 @@ public class AccountWindowTests
     {
         var dir = AppProcess.TempDir();
         var script = "50 click 360 404\n52 text nobody@example.org\n55 click 360 544\n57 text not-the-password\n60 click 360 752\n";
-        var image = Run(dir, "login", "AccountPanel", 400, script, out var result);
+        var image = Run(dir, "login", "AccountPanel", 400, script, out var result, afterLogin: true);
 
         // The error line under the log-in button draws red letters.
         Assert.True(Count(image, 56, 804, 664, 876, p => Near(p, (0xD9, 0x53, 0x4F), 40)) > 150, "no error line");
@@ -105,7 +74,7 @@ public class AccountWindowTests
         var dir = AppProcess.TempDir();
         var script = "60 click 360 1064\n80 click 360 544\n82 text secured@example.org\n85 click 360 676\n87 text brand-new-pw\n"
             + "90 click 360 808\n92 text brand-new-pw\n95 click 360 1072\n";
-        var image = Run(dir, "secure", "AccountPanel", 400, script, out var result);
+        var image = Run(dir, "secure", "AccountPanel", 400, script, out var result, afterLogin: true);
 
         Assert.Contains("bought AccountSecured", result.StdOut);
         // The log-out sub-panel: its red delete button.
@@ -117,7 +86,7 @@ public class AccountWindowTests
     {
         var dir = AppProcess.TempDir();
         var script = "60 click 360 636\n62 keydown LeftControl\n63 key A\n65 keyup LeftControl\n67 text Newhero\n70 click 360 816\n";
-        var image = Run(dir, "name", "AccountNamePanel", 300, script, out var result);
+        var image = Run(dir, "name", "AccountNamePanel", 300, script, out var result, afterLogin: true);
 
         Assert.Contains("bought ChangeUsername", result.StdOut);
         Assert.Contains("Username changed", result.StdOut);
@@ -137,11 +106,27 @@ public class AccountWindowTests
     }
 
     [Fact]
+    public void TheDataRequest_IsSent_AndTheScreenOffersToCancelIt()
+    {
+        var dir = AppProcess.TempDir();
+        // The copy goes to the account's e-mail address: the device account is secured with one first, then
+        // the request screen opened and its button pressed.
+        var script = "60 click 360 1064\n80 click 360 544\n82 text secured@example.org\n85 click 360 676\n87 text brand-new-pw\n"
+            + "90 click 360 808\n92 text brand-new-pw\n95 click 360 1072\n200 open RequestDataPopupUI\n280 click 360 760\n";
+        var image = Run(dir, "data", "AccountPanel", 480, script, out var result, afterLogin: true);
+        Assert.Contains("bought AccountSecured", result.StdOut);
+
+        Assert.Contains("Data request portability", result.StdOut);
+        // The red cancel button in the request button's place.
+        Assert.True(Count(image, 56, 716, 664, 804, p => Near(p, (0xD9, 0x53, 0x4F), 12)) > 20000, "no cancel button");
+    }
+
+    [Fact]
     public void TheDataRequestOfADeviceAccount_SendsNoRequest_AndLeadsToSecuringTheAccount()
     {
         var dir = AppProcess.TempDir();
         // The run's account is a device account: it has no e-mail address a copy could go to.
-        var screen = Run(dir, "data", "RequestDataPopupUI", 60, null, out _);
+        var screen = Run(dir, "device", "RequestDataPopupUI", 60, null, out _);
         // The blue button that leads to the account panel, where the request button (gold) would be.
         Assert.True(Count(screen, 56, 716, 664, 804, p => Near(p, (0x3E, 0x7C, 0xB1), 20)) > 20000, "no button to secure the account");
         Assert.True(Count(screen, 56, 716, 664, 804, p => Near(p, (0xF2, 0xB3, 0x3D), 20)) < 500, "a copy is offered without an address");

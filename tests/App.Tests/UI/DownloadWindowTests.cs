@@ -5,23 +5,11 @@ public class DownloadWindowTests
 {
     private static PngImage Run(string which, out AppProcess.Result result)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, which + ".png");
         result = AppProcess.Run(new[] { "--frames", "40", "--download-sample", which, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") });
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
-    }
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
     }
 
     private static bool Gold((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - 0xF2) < 12 && Math.Abs(p.G - 0xB3) < 12 && Math.Abs(p.B - 0x3D) < 12;

@@ -5,8 +5,6 @@ public class NotificationWindowTests
 {
     private static PngImage Run(string name, int frames, out AppProcess.Result result, params string[] more)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, name + ".png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -15,19 +13,6 @@ public class NotificationWindowTests
         result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
     }
 
     private static bool White((byte R, byte G, byte B, byte A) p) => p.R > 215 && p.G > 215 && p.B > 215;
@@ -53,13 +38,18 @@ public class NotificationWindowTests
     public void Toast_ShowsItsMessageOnTheIndifferentColour()
     {
         // The toast shows 3 s on the game clock, which follows the wall clock here, after a 0.15 s fade and
-        // a 0.25 s scale-in. 28 frames land inside that window from 60 frames a second (0.47 s) down to
-        // 10 (2.8 s), the speed of this window while the other test projects run beside it.
-        var image = Run("toast", 28, out var result, "--toast", "You found 12 gold coins beside the old well");
+        // a 0.25 s scale-in: at 60 frames a second that is frames 24 to 200, at 3 (a busy machine) frames 2
+        // to 10. Shots of every other frame up to 40 catch it whole at any speed between.
+        var dir = AppProcess.TempDir();
+        var script = Path.Combine(dir, "shots.txt");
+        var shots = Enumerable.Range(1, 20).Select(i => Path.Combine(dir, $"toast{2 * i}.png")).ToList();
+        File.WriteAllLines(script, shots.Select((path, i) => $"{2 * (i + 1)} shot {path}"));
+        Run("toast", 42, out var result, "--toast", "You found 12 gold coins beside the old well", "--input-script", script);
 
         Assert.Contains("Toast shown:", result.StdOut);
-        Assert.True(Count(image, 40, 240, 680, 350, p => Near(p, (0x33, 0x68, 0x9A), 10)) > 20000, "no toast strip");
-        Assert.True(Count(image, 40, 240, 680, 350, White) > 1500, "no message on the toast");
+        var taken = shots.Where(File.Exists).Select(PngImage.Load).ToList();
+        Assert.Contains(taken, image => Count(image, 40, 240, 680, 350, p => Near(p, (0x33, 0x68, 0x9A), 10)) > 20000
+            && Count(image, 40, 240, 680, 350, White) > 1500);
     }
 
     [Fact]

@@ -1,12 +1,23 @@
 namespace App.Tests.UI;
 
+/// <summary>The developer panel opened with --open-screen: shown, then closed with Escape.</summary>
+public sealed class DebugPanelScenario : AppScenario
+{
+    protected override RunPlan Plan() => new()
+    {
+        Data = ScenarioData.Fresh,
+        PlayThrough = false,
+        Args = ["--open-screen", "DebugPanel"],
+        Script = [ShotLine("60", "open"), "70 key Escape", ShotLine("110", "closed")],
+        EndAt = "111",
+    };
+}
+
 /// <summary>A panel opened with --open-screen: its frame on screen, its fades, and Escape closing it.</summary>
-public class PanelWindowTests
+public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPanelScenario>
 {
     private static PngImage Run(string dir, string name, int frames, string? script, out AppProcess.Result result, string screen = "DebugPanel")
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var shot = Path.Combine(dir, name + ".png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", screen,
             "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
@@ -19,19 +30,6 @@ public class PanelWindowTests
         result = AppProcess.Run(args);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(image[x, y]))
-                    count++;
-        return count;
     }
 
     /// <summary>The game time and frame step printed with a line: "LINE at TIME step DT".</summary>
@@ -48,10 +46,9 @@ public class PanelWindowTests
     [Fact]
     public void OpenPanel_ShowsItsFrame_OverTheDimmedScene()
     {
-        var dir = AppProcess.TempDir();
-        var image = Run(dir, "open", 60, null, out var result);
+        var image = panel.Shot("open");
 
-        Assert.Contains("Screen shown: DebugPanel", result.StdOut);
+        Assert.Contains("Screen shown: DebugPanel", panel.Result.StdOut);
         Assert.Equal((720, 1280), (image.Width, image.Height));
         Assert.True(Near(image[360, 640], PanelColour, 8), $"panel body: {image[360, 640]}");
         Assert.True(Count(image, 420, 400, 560, 540, p => !Near(p, PanelColour, 10)) < 50, "the scene shows through the panel");
@@ -69,8 +66,8 @@ public class PanelWindowTests
     [Fact]
     public void Panel_FadesInAndOut_AndEscapeClosesIt()
     {
-        var dir = AppProcess.TempDir();
-        var closed = Run(dir, "closed", 110, "70 key Escape\n", out var result);
+        var closed = panel.Shot("closed");
+        var result = panel.Result;
 
         // The fades take their time on the game clock, however fast the frames come (a fade started
         // during a frame's updates already moves by that frame's step).

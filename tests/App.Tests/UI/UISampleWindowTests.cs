@@ -13,8 +13,6 @@ public class UISampleWindowTests
 
     private static PngImage Run(string dir, string name, string? script, out AppProcess.Result result)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var shot = Path.Combine(dir, name + ".png");
         var args = new List<string> { "--frames", "40", "--ui-sample", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
         if (script is not null)
@@ -27,10 +25,6 @@ public class UISampleWindowTests
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         return PngImage.Load(shot);
     }
-
-    private static void Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance, string what) =>
-        Assert.True(Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance,
-            $"{what}: expected about {expected}, got {pixel}");
 
     private static int Differing(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
@@ -72,15 +66,15 @@ public class UISampleWindowTests
         foreach (var image in new[] { idle, used })
         {
             Assert.Equal((720, 1280), (image.Width, image.Height));
-            Near(image[50, 300], (40, 48, 64), 6, "panel");
-            Near(image[230, 290], (60, 160, 90), 15, "button");
+            AssertNear(image[50, 300], (40, 48, 64), 6, "panel");
+            AssertNear(image[230, 290], (60, 160, 90), 15, "button");
             // The list's rows run far below its bottom edge; the mask leaves the panel showing there.
-            Near(image[620, 1120], (40, 48, 64), 6, "below the masked list");
+            AssertNear(image[620, 1120], (40, 48, 64), 6, "below the masked list");
         }
 
         // Turning the wheel three notches scrolled the list by one and a half rows.
-        Near(idle[620, 560], (200, 210, 230), 8, "first row before scrolling");
-        Near(used[620, 560], (150, 165, 190), 8, "second row after scrolling");
+        AssertNear(idle[620, 560], (200, 210, 230), 8, "first row before scrolling");
+        AssertNear(used[620, 560], (150, 165, 190), 8, "second row after scrolling");
 
         Assert.True(Differing(idle, used, 60, 212, 660, 258) > 100, "the status line did not change");
         Assert.True(Differing(idle, used, 60, 470, 660, 515) > 100, "the echo line did not change");

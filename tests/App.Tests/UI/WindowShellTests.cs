@@ -8,10 +8,6 @@ public class WindowShellTests
     private const int SigInt = 2;
     private const int SigTerm = 15;
 
-    private static void Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance, string what) =>
-        Assert.True(Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance,
-            $"{what}: expected about {expected}, got {pixel}");
-
     private static PngImage Shot(string display, string dir, string name, params string[] extra)
     {
         var shot = Path.Combine(dir, name + ".png");
@@ -51,11 +47,11 @@ public class WindowShellTests
         var scale = Math.Min(width / 720.0, height / 1280.0);
         var canvasWidth = width / scale;
         (byte, byte, byte, byte) At(double x, double y) => image[(int)(x * scale), (int)(y * scale)];
-        Near(At(50, 300), (40, 48, 64), 6, "panel");
-        Near(At(canvasWidth / 2 - 120, 300), (60, 160, 90), 15, "button");
-        Near(At(canvasWidth / 2 + 200, 440), (255, 255, 255), 10, "text field");
-        Near(At(canvasWidth - 100, 560), (200, 210, 230), 8, "first row of the list");
-        Near(At(canvasWidth - 100, 1120), (40, 48, 64), 6, "panel below the list");
+        AssertNear(At(50, 300), (40, 48, 64), 6, "panel");
+        AssertNear(At(canvasWidth / 2 - 120, 300), (60, 160, 90), 15, "button");
+        AssertNear(At(canvasWidth / 2 + 200, 440), (255, 255, 255), 10, "text field");
+        AssertNear(At(canvasWidth - 100, 560), (200, 210, 230), 8, "first row of the list");
+        AssertNear(At(canvasWidth - 100, 1120), (40, 48, 64), 6, "panel below the list");
         var band = At(canvasWidth - 100, 1230);
         Assert.False(Math.Abs(band.Item1 - 40) < 8 && Math.Abs(band.Item3 - 64) < 8, "the panel covers the connection line");
     }
@@ -75,15 +71,15 @@ public class WindowShellTests
         for (var i = 1; i <= 3; i++)
         {
             FakeInput.QuickClick(screen.Display, 280 + 360, 60 + 320);
-            app.WaitForLine(i == 1 ? "UI sample: Clicked 1 time" : $"UI sample: Clicked {i} times", 20);
+            app.WaitForLine(i == 1 ? "UI sample: Clicked 1 time" : $"UI sample: Clicked {i} times");
         }
         // Keys tapped as quickly: an editing key too, which is read from its press, not from typed text.
         FakeInput.QuickClick(screen.Display, 280 + 360, 60 + 425);
         FakeInput.QuickKey(screen.Display, 'h');
         FakeInput.QuickKey(screen.Display, 'i');
-        app.WaitForLine("UI sample: typed \"hi\"", 20);
+        app.WaitForLine("UI sample: typed \"hi\"");
         FakeInput.QuickKey(screen.Display, FakeInput.BackSpace);
-        app.WaitForLine("UI sample: typed \"h\"", 20);
+        app.WaitForLine("UI sample: typed \"h\"");
         app.Signal(signal);
 
         var (code, stderr) = app.WaitForExit();
@@ -96,8 +92,6 @@ public class WindowShellTests
     [Fact]
     public void ADataFolderThatTakesNoFiles_IsSaidOnceOnScreenAndInTheLog()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var dir = AppProcess.TempDir();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -115,6 +109,6 @@ public class WindowShellTests
         var said = (result.StdOut + result.StdErr).Split(DataFolder.CannotSave).Length - 1;
         Assert.Equal(1, said);
         var image = PngImage.Load(shot);
-        Near(image[710, 175], (140, 31, 26), 20, "the notice band");
+        AssertNear(image[710, 175], (140, 31, 26), 20, "the notice band");
     }
 }

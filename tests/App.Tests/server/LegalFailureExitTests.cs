@@ -10,8 +10,6 @@ public class LegalFailureExitTests
     [Fact]
     public async Task AnUnansweredLegalVersion_ShowsTheToast_AndTheAppQuitsCleanly()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "the window test needs a display: run the tests under xvfb-run (see README)");
         var dir = AppProcess.TempDir();
         // The sign-in service of a local server; the game server is a socket that takes connections and stays silent.
         await using var signIn = await LocalGameServer.StartAsync(new LocalServerOptions
@@ -43,7 +41,8 @@ public class LegalFailureExitTests
 
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
             var output = result.StdOut + result.StdErr;
-            Assert.Contains("Game Notification:</color> Could not load the terms of service", output);
+            // Redirected output shows the line without its colour tags.
+            Assert.Contains("Game Notification: Could not load the terms of service", output);
             Assert.DoesNotContain("Trying to login", output);
         }
         finally

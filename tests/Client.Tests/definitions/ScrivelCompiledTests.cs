@@ -100,6 +100,73 @@ public class ScrivelCompiledTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BoundSlots_ReadWhatTheTreeWalkGives(string name, Op root)
+    {
+        var (walk, fast) = Both(root);
+        int x = fast.BindInput("x"), y = fast.BindInput("y"), xp = fast.BindInput("XP");
+        var outputs = new[] { "r", "s", "Level", "MinXP" };
+        var slots = outputs.Select(fast.BindOutput).ToArray();
+        foreach (var vx in InputValues)
+        {
+            foreach (var vy in new[] { vx, 1, double.NaN })
+            {
+                walk.SetInput("x", vx);
+                walk.SetInput("y", vy);
+                walk.SetInput("XP", vx * 1000);
+                walk.Run();
+                fast.SetInput(x, vx);
+                fast.SetInput(y, vy);
+                fast.SetInput(xp, vx * 1000);
+                fast.Run();
+                for (var k = 0; k < outputs.Length; k++)
+                    Assert.True(Same(walk.GetOutput(outputs[k]), fast.GetOutput(slots[k])), $"{name}, x={vx}, y={vy}: {outputs[k]} is {fast.GetOutput(slots[k])}");
+            }
+        }
+        // Reading by name brings the shared table up to date.
+        _ = fast.GetOutput("r");
+        AssertSame(walk, fast, name + " after the bound runs");
+    }
+
+    [Fact]
+    public void Slots_NameOnlyInputsAndOutputs_AndContextsSharingACompilerSeeEachOther()
+    {
+        var compiler = new ScrivelCompile();
+        var first = compiler.Compile(Script(Set(Lbl("r"), Bin("+", Lbl("x"), Num(1)))));
+        Assert.Equal(-1, first.BindInput("r"));
+        Assert.Equal(-1, first.BindOutput("x"));
+        Assert.Equal(-1, first.BindInput("nothing"));
+        first.SetInput(-1, 5);
+        first.SetInput(99, 5);
+        Assert.Equal(0, first.GetOutput(99));
+        var second = compiler.Compile(Script(Set(Lbl("s"), Bin("*", Lbl("x"), Num(10)))));
+        var x = first.BindInput("x");
+        var s = second.BindOutput("s");
+        first.SetInput(x, 4);
+        first.Run();
+        Assert.Equal(5, first.GetOutput(first.BindOutput("r")));
+        second.Run();
+        // Both compiled from one compiler share the table: the second reads the input set through the first.
+        Assert.Equal(40, second.GetOutput(s));
+    }
+
+    [Fact]
+    public void BoundRunaway_ReadsZeroBySlotAndByName()
+    {
+        var fast = new ScrivelCompile().Compile(Script(Set(Lbl("r"), Num(9)), While(Lbl("x"), Set(Lbl("r"), Bin("+", Lbl("r"), Num(1))))), compiled: true, 20_000);
+        int x = fast.BindInput("x"), r = fast.BindOutput("r");
+        fast.SetInput(x, 0);
+        fast.Run();
+        Assert.Equal(9, fast.GetOutput(r));
+        fast.SetInput(x, 1);
+        fast.Run();
+        Assert.True(fast.LastRunFailed);
+        Assert.Equal(0, fast.GetOutput(r));
+        Assert.Equal(0, fast.GetOutput("r"));
+        Assert.Equal(1, fast.compiler.Variables[fast.compiler.VarsIdx["x"]].Value.val);
+    }
+
     [Fact]
     public void LoopsEndingAtTheBudget_PassOrFailAlike()
     {

@@ -47,6 +47,12 @@ public sealed class MapEntitiesTests : IDisposable
     private static EntityInfoDTO Record(int i, string id, uint typ, bool incombat = false) =>
         new() { i = i, id = id, typ = typ, nam = id, hp = 10, maxhp = 10, incombat = incombat, targetable = true };
 
+    private static EntityInfoDTO InDungeon(EntityInfoDTO record)
+    {
+        record.in_dungeon = true;
+        return record;
+    }
+
     private static EntityMoveDTO Move(int i, double x, double y, double dx = 0, double dy = 0) => new() { i = i, x = x, y = y, dx = dx, dy = dy };
 
     private void Push(EntityInfoDTO[]? add = null, EntityMoveDTO[]? move = null, int[]? remove = null, bool force = false)
@@ -83,6 +89,33 @@ public sealed class MapEntitiesTests : IDisposable
             _host.Step();
         }
         Assert.Equal(["near", "mid", "far"], setUp);
+    }
+
+    [Theory]
+    [InlineData(0x00800001u)]
+    [InlineData(0x00800002u)]
+    public void In_a_dungeon_additions_are_dropped_while_a_fight_reward_is_pending(uint reason)
+    {
+        GameInitializer.SetBundleFlags(true);
+        var hero = CharacterData.Instance;
+        hero.OnPlayerRequest(new PlayerSelfResponseDTO { dungeon = new DungeonDTO { id = 0x00E00001 } });
+        try
+        {
+            RewardsManager.NewReward(new RewardDTO { id = 1, reason = reason });
+            Push([InDungeon(Record(1, "early", Monster))]);
+            _host.Step(2);
+            Assert.Empty(_registry.EntityList);
+
+            RewardsManager.RewardClaimed(new RewardDTO { id = 1, reason = reason });
+            Push([InDungeon(Record(2, "later", Monster))]);
+            _host.Step(2);
+            Assert.Equal("later", Assert.Single(_registry.EntityList).ServerID);
+        }
+        finally
+        {
+            hero.OnPlayerRequest(new PlayerSelfResponseDTO());
+            RewardsManager.ResetForTests();
+        }
     }
 
     [Fact]

@@ -16,6 +16,11 @@ public class FuzzTests
     [InlineData(FuzzTargets.Scrivel, 3000)]
     [InlineData(FuzzTargets.Definitions, 3000)]
     [InlineData(FuzzTargets.XmlCache, 3000)]
+    [InlineData(FuzzTargets.Terrain, 3000)]
+    [InlineData(FuzzTargets.Bundle, 3000)]
+    [InlineData(FuzzTargets.ProtectedStore, 2000)]
+    [InlineData(FuzzTargets.Route, 3000)]
+    [InlineData(FuzzTargets.InputScriptFile, 3000)]
     public void SeededMutationsRaiseOnlyDocumentedExceptions(string target, int inputs)
     {
         var enabled = EngineLog.Enabled;

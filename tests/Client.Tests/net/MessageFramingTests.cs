@@ -103,21 +103,68 @@ public class MessageFramingTests
         Assert.Equal("{}", Encoding.UTF8.GetString(messages[1].JsonData!));
     }
 
-    [Theory]
-    [InlineData(3)]
-    [InlineData(40)]
-    [InlineData(700)]
-    public void AFrameCutOffByItsBlockDropsTheConnectionAndGivesNoMessage(int cut)
+    public static TheoryData<int[]> Cuts() => new()
     {
-        // Every sender writes one frame per block: the rest of a cut frame in the next block is never waited for.
+        new[] { 1 }, new[] { 3 }, new[] { 4 }, new[] { 40 }, new[] { 700 }, new[] { 2, 3 }, new[] { 5, 300 }, new[] { 40, 41 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void FramesSplitOverSeveralBlocksAreDeliveredWholeAndInOrder(int[] cuts)
+    {
+        // Cut inside the header, at its end and inside the payload, with a whole frame before and after.
         var drops = new List<int>();
         var handler = NewHandler(drops);
-        var frame = Frame(12, 101, SampleJson.EntityPush(40));
-        var stream = Block(frame[..cut]).Concat(Block(frame[cut..])).ToArray();
-        handler.OnDataReceived(stream, stream.Length);
+        var before = Frame(11, 0, "{\"a\":1}");
+        var json = SampleJson.EntityPush(40);
+        var split = Frame(12, 101, json, new byte[] { 9, 8, 7 });
+        var after = Frame(13, 101, "{}");
+        var bytes = before.Concat(split).ToArray();
+        var at = cuts.Select(c => before.Length + c).Prepend(0).Append(bytes.Length).ToArray();
+        var stream = new List<byte>();
+        for (int i = 0; i + 1 < at.Length; i++)
+            stream.AddRange(i + 2 == at.Length ? Block(bytes[at[i]..at[i + 1]], after) : Block(bytes[at[i]..at[i + 1]]));
+        handler.AcceptsLabel = label => label is 0 or 101;
+
+        handler.OnDataReceived(stream.ToArray(), stream.Count);
+
+        Assert.Empty(drops);
+        var messages = Drain(handler);
+        Assert.Equal(new ushort[] { 11, 12, 13 }, messages.Select(m => m.Serial));
+        Assert.Equal(json, Encoding.UTF8.GetString(messages[1].JsonData!));
+        Assert.Equal(new byte[] { 9, 8, 7 }, messages[1].BinData);
+        Assert.Equal("{}", Encoding.UTF8.GetString(messages[2].JsonData!));
+    }
+
+    [Fact]
+    public void AFrameCutOffByItsBlockWaitsForTheRestInTheNextRead()
+    {
+        var handler = NewHandler(new List<int>());
+        var frame = Frame(3, 0, "{\"k\":2}");
+        var first = Block(frame[..6]);
+        var second = Block(frame[6..]);
+        handler.OnDataReceived(first, first.Length);
         Assert.Empty(Drain(handler));
-        Assert.Equal(new[] { 0 }, drops);
-        Assert.Equal("a frame runs past the end of its block", handler.BrokenReason);
+        handler.OnDataReceived(second, second.Length);
+        Assert.Equal("{\"k\":2}", Encoding.UTF8.GetString(Assert.Single(Drain(handler)).JsonData!));
+        Assert.False(handler.StreamBroken);
+    }
+
+    [Theory]
+    [InlineData(0x12345UL, 50UL, 0x2345, 50)]
+    [InlineData(7UL, 0x10032UL, 7, 50)]
+    [InlineData(0xFFFFFFFFFFUL, 0x7_0000_0000UL, 0xFFFF, 0)]
+    public void HeaderValuesWiderThan16BitsAreCutToTheirLow16Bits(ulong serial, ulong label, int expectedSerial, int expectedLabel)
+    {
+        var handler = NewHandler(new List<int>());
+        handler.AcceptsLabel = l => l is 0 or 50;
+        var frame = LZWCompressor.GetVarIntBytes(serial).Concat(LZWCompressor.GetVarIntBytes(label)).Concat(Hex("02 00 7B 7D")).ToArray();
+        var block = Block(frame);
+        handler.OnDataReceived(block, block.Length);
+        var message = Assert.Single(Drain(handler));
+        Assert.Equal(expectedSerial, message.Serial);
+        Assert.Equal(expectedLabel, message.Label);
+        Assert.False(handler.StreamBroken);
     }
 
     [Fact]
@@ -163,10 +210,6 @@ public class MessageFramingTests
             { "lengths together past the limit", Block(Hex("01 00 80 80 80 05 80 80 80 05 00")) },
             { "header longer than 16 bytes", Block(Hex("80 80 80 80 80 80 80 80 80 01 80 80 80 80 80 80 80 01")) },
             { "header varint longer than 10 bytes", Block(Hex("80 80 80 80 80 80 80 80 80 80 80 01")) },
-            { "serial wider than 16 bits", Block(LZWCompressor.GetVarIntBytes(0x12345).Concat(Hex("32 00 00")).ToArray()) },
-            { "message number wider than 16 bits", Block(Hex("07").Concat(LZWCompressor.GetVarIntBytes(0x10032)).Concat(Hex("00 00")).ToArray()) },
-            { "header cut off by its block", Block(Hex("07 32 00")) },
-            { "payload cut off by its block", Block(Hex("07 32 03 00 7B 7D")) },
         };
     }
 
@@ -213,6 +256,57 @@ public class MessageFramingTests
         ok.AcceptsLabel = label => label <= 9;
         ok.OnDataReceived(good, good.Length);
         Assert.Equal(json, Encoding.UTF8.GetString(Assert.Single(Drain(ok)).JsonData!));
+    }
+
+    [Fact]
+    public void AFlippedRawFlagInASplitStreamAlmostAlwaysDropsAndNeverYieldsAnUnknownMessage()
+    {
+        // Seeded streams of answers and pushes cut into blocks anywhere; one block's raw flag flipped.
+        // The header, message number and CRC checks catch it; garbage with a known number may still come out.
+        var rng = new Random(50);
+        int compressedFlips = 0, dropped = 0;
+        for (int round = 0; round < 3000; round++)
+        {
+            var frames = Enumerable.Range(0, rng.Next(2, 7))
+                .Select(i => Frame((ushort)rng.Next(65536), i % 2 == 0 ? (ushort)0 : (ushort)101, SampleJson.EntityPush(rng.Next(1, 12)), i % 3 == 0 ? new byte[rng.Next(1, 40)] : null))
+                .ToList();
+            var bytes = frames.SelectMany(f => f).ToArray();
+            var cuts = Enumerable.Range(0, rng.Next(0, 4)).Select(_ => rng.Next(1, bytes.Length)).Append(0).Append(bytes.Length).Distinct().Order().ToArray();
+            var blocks = new List<byte[]>();
+            for (int i = 0; i + 1 < cuts.Length; i++)
+                blocks.Add(Block(bytes[cuts[i]..cuts[i + 1]]));
+            int bad = rng.Next(blocks.Count);
+            var flipped = (byte[])blocks[bad].Clone();
+            flipped[^1] ^= 0x80;
+            if ((flipped[^1] & 0x80) != 0)
+                compressedFlips++;
+            blocks[bad] = flipped;
+            // The stream goes on as a live one does, with pushes after the damage.
+            for (int i = 0; i < 8; i++)
+                blocks.Add(Block(Frame((ushort)rng.Next(65536), 101, SampleJson.EntityPush(rng.Next(1, 4)))));
+            var stream = blocks.SelectMany(b => b).ToArray();
+
+            var drops = new List<int>();
+            var handler = NewHandler(drops);
+            handler.AcceptsLabel = label => label <= 9 || label == 101;
+            handler.OnDataReceived(stream, stream.Length);
+
+            Assert.True(drops.Count <= 1, $"round {round}: {drops.Count} drops");
+            if (drops.Count == 1)
+                dropped++;
+            // The frames that ended before the damaged block come out exactly; nothing with a number this end does not know follows.
+            var delivered = Drain(handler);
+            int whole = 0;
+            for (int end = 0, f = 0; f < frames.Count && (end += frames[f].Length) <= cuts[bad]; f++)
+                whole++;
+            Assert.True(delivered.Count >= whole, $"round {round}: {delivered.Count} messages, {whole} ended before the damage");
+            for (int i = 0; i < whole; i++)
+                Assert.Equal(frames[i], MessageHandler.BuildFrame(delivered[i]));
+            Assert.All(delivered, m => Assert.True(m.Label <= 9 || m.Label == 101, $"round {round}: message number {m.Label}"));
+        }
+        Assert.True(compressedFlips > 500, "few compressed blocks were read as raw");
+        // Garbage that declares a long payload waits for more, and now and then it falls back into step.
+        Assert.True(dropped > 2800, $"only {dropped} of 3000 damaged streams were dropped");
     }
 
     [Fact]

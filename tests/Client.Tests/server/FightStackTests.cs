@@ -39,7 +39,7 @@ public sealed class FightStackTests
             var origin = new Vector2d(485030.5, 6802223.25);
             MapGeoLocation.SetRefPoint(origin);
             var moved = GameServer.PlayerMove(origin);
-            Assert.True(stack.Scene.RunUntil(() => moved.IsDone && registry.EnemyList.Count > 0 && registry.EnemyList.All(e => !e.IsInNeverLand()), timeoutMs: 10000));
+            Assert.True(stack.Scene.RunUntil(() => moved.IsDone && registry.EnemyList.Count > 0 && registry.EnemyList.All(e => !e.IsInNeverLand())));
             var entity = registry.EnemyList.OrderBy(e => (e.DesiredPosition - origin).magnitude).First();
             // Next to the monster, well within reach while it wanders on.
             moved = GameServer.PlayerMove(entity.DesiredPosition);

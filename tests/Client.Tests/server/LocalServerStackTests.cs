@@ -89,7 +89,7 @@ public sealed class LocalServerStackTests
         Assert.True(stack.Scene.RunUntil(() => stack.Scene.LogCount("Connection Timeout (") > 0, step: 0.1));
         stack.Game.Faults.StopAnswering = false;
 
-        Assert.True(stack.RunUntilReady(logins: 2, timeoutMs: 8000));
+        Assert.True(stack.RunUntilReady(logins: 2));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ internal sealed class LocalStack : IDisposable
     public Future<DefinitionsResponseDTO>? Definitions { get; private set; }
 
     /// <summary>Runs frames until the client is logged in and has the definitions of its latest login.</summary>
-    public bool RunUntilReady(int logins = 1, double step = 0.0, int timeoutMs = 5000) =>
+    public bool RunUntilReady(int logins = 1, double step = 0.0, int timeoutMs = NetScene.HangMs) =>
         Scene.RunUntil(() => Server.IsLoggedIn && Game.Logins >= logins && Definitions is { IsDone: true, HasFailed: false }, step, timeoutMs);
 
     public void Dispose()

@@ -36,7 +36,7 @@ public sealed class WorldStackTests
             using var stack = new LocalStack();
             var (world, registry) = World(stack);
 
-            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 36 && registry.otherPlayersContainer!.ChildCount == 9, timeoutMs: 10000));
+            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 36 && registry.otherPlayersContainer!.ChildCount == 9));
             Assert.Equal(36, registry.EnemisContainer!.ChildCount);
             // Three resources and a point of interest or portal per area.
             Assert.Equal(36, registry.NodeContainer!.ChildCount);
@@ -46,7 +46,7 @@ public sealed class WorldStackTests
 
             var monster = registry.EnemyList[0];
             var start = monster.MapGeoLocation.Pos;
-            Assert.True(stack.Scene.RunUntil(() => (monster.MapGeoLocation.Pos - start).magnitude > 0.5, step: 0.05, timeoutMs: 10000));
+            Assert.True(stack.Scene.RunUntil(() => (monster.MapGeoLocation.Pos - start).magnitude > 0.5, step: 0.05));
             var node = registry.NodeList[0];
             Assert.Equal(node.DesiredPosition, node.MapGeoLocation.Pos);
             SceneObject.DestroyImmediate(world);
@@ -72,14 +72,14 @@ public sealed class WorldStackTests
             await second.LoginAsync(stack.Game.Tokens.Create("second"));
             var secondId = stack.Game.Accounts.PlayerId("second");
             second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = Origin.x + 30, y = Origin.y }));
-            Assert.True(stack.Scene.RunUntil(() => registry.GetEntity(secondId) is { } e && !e.IsInNeverLand(), timeoutMs: 10000));
+            Assert.True(stack.Scene.RunUntil(() => registry.GetEntity(secondId) is { } e && !e.IsInNeverLand()));
             var other = registry.GetEntity(secondId)!;
             Assert.Same(registry.otherPlayersContainer, other.thisTransform!.Parent);
             Assert.Equal(Origin.x + 30, other.DesiredPosition.x, 3);
 
             // It walks 40 m further; the client's copy follows.
             second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = Origin.x + 70, y = Origin.y + 10 }));
-            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (Origin.x + 70)) < 1e-3, timeoutMs: 10000));
+            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (Origin.x + 70)) < 1e-3));
             Assert.Equal(Origin.y + 10, other.DesiredPosition.y, 3);
             SceneObject.DestroyImmediate(world);
         }

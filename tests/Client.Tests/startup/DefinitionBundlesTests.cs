@@ -64,6 +64,50 @@ public sealed class DefinitionBundlesTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedCachedBundle_IsRemovedAtTheCheck_CountedAsADownload_AndLoadedAgain()
+    {
+        _f.LoadManifest();
+        foreach (var name in Manifest.GetAllAssetBundles())
+            PutInCache(name, Manifest.GetAssetBundleHash(name)!);
+        var hash = Manifest.GetAssetBundleHash("dimensions")!;
+        File.WriteAllBytes(_f.Cache.DataFile("dimensions", hash)!, new byte[] { 1, 2, 3 });
+
+        Assert.True(_f.Run(_f.Bundles.CheckAssetbundles(), 0.1));
+
+        Assert.True(_f.Bundles.NeedsDownload);
+        Assert.Equal(Manifest.Get("dimensions")!.Size, _f.Bundles.totalFilesizeToDownload);
+        Assert.False(_f.Cache.IsCached("dimensions", hash));
+        Assert.True(_f.Run(_f.Bundles.LoadDefinition(_f.Bundles.definitions.First(d => d.assetBundleName == "dimensions")), 0.1));
+        Assert.True(GameInitializer.DimensionsLoaded);
+        Assert.Equal(hash, BundleCache.HashFile(_f.Cache.DataFile("dimensions", hash)!));
+    }
+
+    [Fact]
+    public void ACachedCopyThatDoesNotOpen_IsRemovedAndDownloaded_AndOnlyAFailedDownloadFailsTheRequest()
+    {
+        _f.LoadManifest();
+        // A copy that matches its hash but is no bundle: the manifest names that hash, so the download fails too.
+        var junk = new byte[] { 0x50, 0x4B, 9, 9, 9 };
+        var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(junk)).ToLowerInvariant();
+        var manifest = Manifest;
+        AssetBundleManager.AssetBundleManifestObject = new BundleManifest(manifest.GetAllAssetBundles()
+            .Select(n => manifest.Get(n)! with { Hash = n == "items" ? hash : manifest.Get(n)!.Hash }));
+        var file = _f.Cache.DataFile("items", hash)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, junk);
+        var served = _f.Server.ContentHost!.Served;
+        using var log = new LogCapture("", thisThreadOnly: true);
+
+        AssetBundleManager.LoadAssetBundle("items", "Items");
+        Assert.True(_f.RunUntil(() => AssetBundleManager.DownloadingCount == 0, 0.1));
+
+        Assert.Equal(1, _f.Server.ContentHost.Served - served);
+        Assert.False(File.Exists(file));
+        Assert.Null(AssetBundleManager.GetLoadedAssetBundle("items", out var error));
+        Assert.Contains("is not the manifest's " + hash, error);
+    }
+
+    [Fact]
     public void Load_RegistersThe19ListsInOrder_CachesThem_AndTheServersDefinitionsMergeIn()
     {
         new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();

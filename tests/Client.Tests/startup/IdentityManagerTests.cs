@@ -76,6 +76,91 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
+    public void A_token_of_an_account_the_service_lost_is_not_kept_for_the_device_account_made_instead()
+    {
+        // The stored credentials are refused (the accounts file is gone); a fresh token of the old account is held.
+        using var rig = new IdentityRig(r =>
+        {
+            r.Storage.Set("auth_email", RealEmail);
+            r.Storage.Set("auth_password", RealPassword);
+            r.StoreToken("old-account", TimeSpan.FromMinutes(5));
+        });
+        rig.Step(25, 0.1);
+
+        Assert.True(rig.Identity.IsSignedIn);
+        Assert.Equal(rig.FakeEmail(0), rig.Identity.UserEmail);
+        Assert.StartsWith("tok-", rig.Identity.IdToken);
+        Assert.Equal(FetchTokenStatus.Fetched, rig.Identity.TokenStatus);
+        Assert.NotEqual("old-account", rig.Storage.Get(IdentityManager.IdTokenKey));
+    }
+
+    [Fact]
+    public void Saved_sign_in_that_could_not_be_read_is_said_once_with_the_new_account()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "identity-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var keys = Path.Combine(dir, "keys");
+            var first = Engine.Platform.EncryptedFileStorage.ForDataFolder(Path.Combine(dir, "data"), keys);
+            first.Set("auth_email", RealEmail);
+            File.Delete(first.KeyPath);
+            using var rig = new IdentityRig(r => r.Identity.Storage = Engine.Platform.EncryptedFileStorage.ForDataFolder(Path.Combine(dir, "data"), keys));
+            rig.Step(3);
+
+            Assert.True(rig.Identity.IsSignedIn);
+            var notice = Assert.Single(rig.Identity.Notices);
+            Assert.Contains("could not be read, so a new account was made", notice);
+            Assert.Contains("protected.bin.bad.1", notice);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_sign_in_gone_from_the_store_is_said_with_the_new_account_but_not_after_a_sign_out()
+    {
+        using (var rig = new IdentityRig(r => Preferences.SetString(IdentityManager.UserIdKey, "u-earlier")))
+        {
+            rig.Step(3);
+            Assert.Contains("saved sign-in is gone", Assert.Single(rig.Identity.Notices));
+            rig.Identity.SignOut();
+            Assert.Equal("", Preferences.GetString(IdentityManager.UserIdKey));
+        }
+        using (var rig = new IdentityRig())
+        {
+            rig.Step(3);
+            Assert.True(rig.Identity.IsSignedIn);
+            Assert.Empty(rig.Identity.Notices);
+        }
+    }
+
+    [Fact]
+    public void Sign_in_that_cannot_be_saved_is_used_for_the_run_and_said_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "identity-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var storage = Engine.Platform.EncryptedFileStorage.ForDataFolder(Path.Combine(dir, "data"), Path.Combine(dir, "keys"));
+            Directory.CreateDirectory(storage.KeyPath);
+            using var rig = new IdentityRig(r => r.Identity.Storage = storage);
+            rig.Step(3);
+
+            Assert.True(rig.Identity.IsSignedIn);
+            Assert.Equal(rig.Identity.UserEmail, storage.Get("auth_email"));
+            var notice = Assert.Single(rig.Identity.Notices);
+            Assert.Contains("cannot be saved", notice);
+            Assert.Contains("taken by a folder", notice);
+            Assert.Single(rig.Log, l => l.Contains("The sign-in is kept in memory only", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_first_run_makes_the_device_account_with_a_random_password_kept_only_in_protected_storage()
     {
         using var rig = new IdentityRig();
@@ -96,15 +181,36 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
-    public void A_device_account_made_with_the_device_identifier_is_signed_in_to_not_made_again()
+    public void The_device_e_mail_is_made_of_a_random_tag_kept_with_the_credentials_not_of_the_device_id()
     {
-        using var rig = new IdentityRig(r => r.Service.Accounts[r.FakeEmail(0)] = ("u7", IdentityRig.DeviceId));
+        string first;
+        using (var rig = new IdentityRig(r => r.Storage.Remove(IdentityManager.DeviceTagKey)))
+        {
+            rig.Step(2);
+            first = rig.Identity.UserEmail;
+            var tag = rig.Storage.Get(IdentityManager.DeviceTagKey)!;
+            Assert.Matches("^[0-9a-f]{32}$", tag);
+            Assert.Equal("anon_" + tag + "_F0@device.zaph.invalid", first);
+            Assert.DoesNotContain(IdentityRig.DeviceId, first);
+        }
+        using (var rig = new IdentityRig(r => r.Storage.Remove(IdentityManager.DeviceTagKey)))
+        {
+            rig.Step(2);
+            Assert.NotEqual(first, rig.Identity.UserEmail);
+        }
+    }
+
+    [Fact]
+    public void A_device_e_mail_someone_else_set_up_with_the_device_id_as_password_is_never_signed_in_to()
+    {
+        // Another local user signed the e-mail up first, with a password anyone could derive.
+        using var rig = new IdentityRig(r => r.Service.Accounts[r.FakeEmail(0)] = ("theirs", IdentityRig.DeviceId));
         rig.Step(2);
 
-        Assert.Equal(new[] { "providers " + rig.FakeEmail(0), "signin " + rig.FakeEmail(0) }, rig.Service.Calls.Take(2));
-        Assert.DoesNotContain(rig.Service.Calls, c => c.StartsWith("signup", StringComparison.Ordinal));
-        Assert.Equal("u7", rig.Identity.UserId);
-        Assert.Equal(IdentityRig.DeviceId, rig.Storage.Get("auth_password"));
+        Assert.DoesNotContain(rig.Service.Calls, c => c.StartsWith("signin", StringComparison.Ordinal));
+        Assert.Equal(new[] { "providers " + rig.FakeEmail(0), "providers " + rig.FakeEmail(1), "signup " + rig.FakeEmail(1) }, rig.Service.Calls.Take(3));
+        Assert.NotEqual("theirs", rig.Identity.UserId);
+        Assert.NotEqual(IdentityRig.DeviceId, rig.Storage.Get("auth_password"));
     }
 
     [Fact]
@@ -119,15 +225,15 @@ public sealed class IdentityManagerTests
 
         Assert.Equal(new[]
         {
-            "providers " + rig.FakeEmail(0), "signin " + rig.FakeEmail(0),
+            "providers " + rig.FakeEmail(0),
             "providers " + rig.FakeEmail(1), "signup " + rig.FakeEmail(1),
             "providers " + rig.FakeEmail(2), "signup " + rig.FakeEmail(2),
-        }, rig.Service.Calls.Take(6));
+        }, rig.Service.Calls.Take(5));
         Assert.Equal(rig.FakeEmail(2), rig.Identity.UserEmail);
     }
 
     [Fact]
-    public void Stored_email_credentials_are_used_and_another_devices_account_is_dropped()
+    public void Stored_email_and_device_account_credentials_are_used()
     {
         using (var rig = new IdentityRig(r =>
         {
@@ -142,15 +248,17 @@ public sealed class IdentityManagerTests
             Assert.False(rig.Identity.IsFakeUser);
         }
 
+        // A device account made under the machine-derived e-mail of earlier versions opens with its stored random password.
         using (var rig = new IdentityRig(r =>
         {
-            r.Storage.Set("auth_email", "anon_ffffffffffffffffffffffffffffffff_F0@device.zaph.invalid");
-            r.Storage.Set("auth_password", "theirs");
+            r.Service.Accounts["anon_" + IdentityRig.DeviceId + "_F0@device.zaph.invalid"] = ("u8", "stored-random");
+            r.Storage.Set("auth_email", "anon_" + IdentityRig.DeviceId + "_F0@device.zaph.invalid");
+            r.Storage.Set("auth_password", "stored-random");
         }))
         {
             rig.Step(2);
-            Assert.Equal("providers " + rig.FakeEmail(0), rig.Service.Calls[0]);
-            Assert.Equal(rig.FakeEmail(0), rig.Storage.Get("auth_email"));
+            Assert.Equal("signin anon_" + IdentityRig.DeviceId + "_F0@device.zaph.invalid", rig.Service.Calls[0]);
+            Assert.Equal("u8", rig.Identity.UserId);
         }
     }
 
@@ -268,6 +376,23 @@ public sealed class IdentityManagerTests
         Assert.True(IdentityManager.SecureAccountNotification);
         IdentityManager.AccountCreateShown = true;
         Assert.False(IdentityManager.SecureAccountNotification);
+    }
+
+    [Fact]
+    public void Securing_a_device_account_without_its_stored_password_never_tries_the_device_id()
+    {
+        // Someone else's account under the device e-mail, opened with the derivable device id, once signed in.
+        using var rig = new IdentityRig();
+        rig.Step(2);
+        rig.Service.Accounts[rig.FakeEmail(0)] = (rig.Identity.UserId, IdentityRig.DeviceId);
+        rig.Storage.Remove("auth_password");
+
+        var withHeld = rig.Identity.ChangeEmail(RealEmail, RealPassword, sendVerification: false, null);
+        rig.Step();
+
+        // The password this run holds is used, and it is not the device id, so the change is refused.
+        Assert.True(withHeld.IsDone && withHeld.HasFailed);
+        Assert.False(rig.Service.Accounts.ContainsKey(RealEmail));
     }
 
     [Fact]

@@ -16,6 +16,9 @@ internal sealed class IdentityRig : IDisposable
 {
     public const string DeviceId = "0123456789abcdef0123456789abcdef";
 
+    /// <summary>The random tag the device account's e-mails are made of, as an earlier run stored it.</summary>
+    public const string DeviceTag = "fedcba9876543210fedcba9876543210";
+
     private readonly List<string> log = new();
     private readonly SceneObject root;
 
@@ -31,6 +34,7 @@ internal sealed class IdentityRig : IDisposable
         Identity.Service = Service;
         Identity.Storage = Storage;
         Identity.Time = Utc;
+        Storage.Set(IdentityManager.DeviceTagKey, DeviceTag);
         before?.Invoke(this);
         root.SetActive(true);
     }
@@ -54,7 +58,7 @@ internal sealed class IdentityRig : IDisposable
         }
     }
 
-    public string FakeEmail(int n) => "anon_" + DeviceId + "_F" + n + "@device.zaph.invalid";
+    public string FakeEmail(int n) => "anon_" + DeviceTag + "_F" + n + "@device.zaph.invalid";
 
     /// <summary>Runs frames of <paramref name="step"/> seconds each.</summary>
     public void Step(int frames = 1, double step = 0.1) => Host.Step(frames, step);

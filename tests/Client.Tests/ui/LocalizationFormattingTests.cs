@@ -141,7 +141,8 @@ public class LocalizationFormattingTests : IDisposable
         RebuildTexts(debug: true);
         Assert.Equal("Not Enough Funds [12] \"x\"", LocalizeNetworkError(12, "x", debug: true));
         Assert.Equal("Not Enough Funds [12]", LocalizeNetworkError(12, "", debug: true));
-        Assert.Equal("999 \"x\"", LocalizeNetworkError(999, "x", debug: true));
+        Assert.Equal("999 [999] \"x\"", LocalizeNetworkError(999, "x", debug: true));
+        Assert.Equal("13 [13]", LocalizeNetworkError(13, null, debug: true));
     }
 
     [Theory]

@@ -59,6 +59,30 @@ public class AssetBundleTests
         Assert.NotNull(AssetBundle.Load(Zip((AssetBundle.IndexEntry, Index), ("Items.json", big)), maxUnpackedBytes: 20_000));
     }
 
+    [Fact]
+    public void BundleUnpackingToFarMoreThanItsOwnSize_IsRefusedUnderTheCap()
+    {
+        // About 20 KB that unpack to 20 MB, well under the 64 MiB cap.
+        var bomb = Zip((AssetBundle.IndexEntry, Index), ("Items.json", new string(' ', 20 << 20)));
+        Assert.True(bomb.Length < 100_000);
+        var e = Assert.Throws<InvalidDataException>(() => AssetBundle.Load(bomb));
+        Assert.Contains(AssetBundle.MaxUnpackRatio + " times its size", e.Message);
+    }
+
+    [Fact]
+    public void EntriesAreReadIntoOneArrayEach()
+    {
+        var random = new byte[8 << 20];
+        new Random(50).NextBytes(random);
+        var text = Convert.ToBase64String(random)[..(8 << 20)];
+        var zip = Zip((AssetBundle.IndexEntry, Index), ("Items.json", text));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var bundle = AssetBundle.Load(zip);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(text.Length, bundle.GetEntry("Items.json")!.Length);
+        Assert.True(allocated < (10L << 20), $"loading 8 MiB allocated {allocated} bytes");
+    }
+
     [Theory]
     [InlineData("not a zip")]
     [InlineData("")]
@@ -68,6 +92,22 @@ public class AssetBundleTests
     [Fact]
     public void IndexNamingAMissingEntry_IsRefused() =>
         Assert.Throws<InvalidDataException>(() => AssetBundle.Load(Zip((AssetBundle.IndexEntry, Index))));
+
+    [Theory]
+    [InlineData("{\"name\":\"items\",\"name\":\"other\",\"version\":\"1\",\"assets\":[]}")]
+    [InlineData("{\"name\":\"items\",\"version\":\"1\",\"assets\":[{\"name\":\"Items\",\"name\":\"x\",\"type\":\"ItemList\",\"file\":\"Items.json\"}]}")]
+    public void IndexWithARepeatedKey_IsRefusedAsInvalidData(string index)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => AssetBundle.Load(Zip((AssetBundle.IndexEntry, index), ("Items.json", "{}"))));
+        Assert.Contains("index is not valid", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"bundles\":[],\"bundles\":[]}")]
+    [InlineData("{\"bundles\":[{\"name\":\"items\",\"name\":\"items\"}]}")]
+    [InlineData("{\"bundles\":[{\"name\":\"items\",\"hash\":\"" + Hash + "\",\"dependencies\":[],\"dependencies\":[]}]}")]
+    public void ManifestWithARepeatedKey_IsRefusedAsInvalidData(string json) =>
+        Assert.Throws<InvalidDataException>(() => BundleManifest.Parse(json));
 
     private const string Hash = "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef";
 

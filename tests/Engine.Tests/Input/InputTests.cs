@@ -110,6 +110,8 @@ public class InputTests
             2 key A
             world+3 click 10 20
             world+0 key B
+            3<world key C
+            5<world key C
             """);
         var input = new InputState();
         var seen = new List<string>();
@@ -126,10 +128,13 @@ public class InputTests
                 seen.Add($"{input.Frame} down");
             if (input.WasKeyPressed(Key.A) || input.WasKeyPressed(Key.B))
                 seen.Add($"{input.Frame} key");
+            if (input.WasKeyPressed(Key.C))
+                seen.Add($"{input.Frame} until");
         }
 
-        Assert.Equal(3, script.LastFrame);
-        Assert.Equal(new[] { "2 key", "6 key", "9 down" }, seen);
+        Assert.Equal(6, script.LastFrame);
+        // A step with "<world" runs before the anchor's mark, and no longer once it is marked.
+        Assert.Equal(new[] { "2 key", "3 until", "6 key", "9 down" }, seen);
     }
 
     [Fact]
@@ -159,6 +164,32 @@ public class InputTests
         Assert.Equal(new[] { "4 down <30, 1240>", "5 up" }, seen);
     }
 
+    [Fact]
+    public void Script_AClickOnANamedPoint_ReleasesWhereItPressed_EvenWhenThePointMovedOrVanished()
+    {
+        var script = InputScript.Parse("""
+            2 click @target
+            5 click @target
+            """);
+        var frames = new Dictionary<int, Vector2?> { [2] = new Vector2(30, 40), [3] = new Vector2(300, 400), [5] = new Vector2(50, 60), [6] = null };
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 7; frame++)
+        {
+            script.PointResolver = _ => frames.GetValueOrDefault(frame);
+            input.BeginFrame(Screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down {input.MousePosition}");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up {input.MousePosition}");
+        }
+
+        Assert.Equal(new[] { "2 down <30, 1240>", "3 up <30, 1240>", "5 down <50, 1220>", "6 up <50, 1220>" }, seen);
+        Assert.False(input.IsMouseButtonHeld(0));
+    }
+
     [Theory]
     [InlineData("3 click @", "named point")]
     [InlineData("world+x click 1 2", "frame")]
@@ -175,6 +206,7 @@ public class InputTests
     [InlineData("3 shot  ", "needs a file path")]
     [InlineData("3 quit now", "nothing after it")]
     [InlineData("3 open", "one screen name")]
+    [InlineData("3< key A", "without an anchor name")]
     [InlineData("3 open Help Screen", "one screen name")]
     public void Script_BadLine_NamesTheLine(string line, string message)
     {

@@ -84,8 +84,80 @@ public sealed class EncryptedFileStorageTests : IDisposable
 
         var reopened = EncryptedFileStorage.ForDataFolder(Data, Keys);
         Assert.Null(reopened.Get("auth_password"));
-        Assert.True(File.Exists(store.FilePath + ".bad"));
+        Assert.Equal(store.FilePath + ".bad.1", reopened.SetAsidePath);
+        Assert.True(File.Exists(store.FilePath + ".bad.1"));
         reopened.Set("auth_email", "e");
         Assert.Equal("e", EncryptedFileStorage.ForDataFolder(Data, Keys).Get("auth_email"));
+        Assert.Null(EncryptedFileStorage.ForDataFolder(Data, Keys).SetAsidePath);
+    }
+
+    [Fact]
+    public void Every_set_aside_copy_is_kept_under_its_own_number_and_a_bad_key_is_kept_too()
+    {
+        var copies = new List<byte[]>();
+        for (var run = 1; run <= 3; run++)
+        {
+            var store = EncryptedFileStorage.ForDataFolder(Data, Keys);
+            store.Set("auth_password", Secret + run);
+            copies.Add(File.ReadAllBytes(store.FilePath));
+            // A key of the wrong size: nothing sealed under it opens, and it is kept aside, not overwritten.
+            File.WriteAllBytes(store.KeyPath, new byte[] { (byte)run });
+            var reopened = EncryptedFileStorage.ForDataFolder(Data, Keys);
+            Assert.Null(reopened.Get("auth_password"));
+            Assert.Equal(store.FilePath + ".bad." + run, reopened.SetAsidePath);
+            reopened.Set("auth_email", "e");
+            Assert.Equal(new byte[] { (byte)run }, File.ReadAllBytes(store.KeyPath + ".bad." + run));
+            Assert.Equal(32, new FileInfo(store.KeyPath).Length);
+            File.Delete(store.FilePath);
+        }
+        for (var run = 1; run <= 3; run++)
+            Assert.Equal(copies[run - 1], File.ReadAllBytes(Path.Combine(Data, EncryptedFileStorage.FileName + ".bad." + run)));
+        // A copy of an earlier version's single name stays too.
+        Assert.False(File.Exists(Path.Combine(Data, EncryptedFileStorage.FileName + ".bad")));
+    }
+
+    [Fact]
+    public void A_folder_where_the_key_file_belongs_keeps_entries_in_memory_and_says_why_once()
+    {
+        var store = EncryptedFileStorage.ForDataFolder(Data, Keys);
+        Directory.CreateDirectory(store.KeyPath);
+        var errors = new List<string>();
+        void OnLog(string text, string stack, Engine.Logging.EngineLogLevel level)
+        {
+            if (level == Engine.Logging.EngineLogLevel.Error && text.StartsWith("Protected storage cannot be written", StringComparison.Ordinal))
+                lock (errors)
+                    errors.Add(text);
+        }
+        Engine.Logging.EngineLog.MessageLogged += OnLog;
+        try
+        {
+            store.Set("auth_email", "e");
+            store.Set("auth_password", Secret);
+            store.Remove("auth_email");
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= OnLog;
+        }
+
+        Assert.Equal(Secret, store.Get("auth_password"));
+        Assert.Contains("taken by a folder", store.Problem);
+        Assert.Single(errors, e => e.Contains(store.KeyPath, StringComparison.Ordinal));
+        Assert.True(Directory.Exists(store.KeyPath));
+        Assert.False(File.Exists(store.FilePath));
+    }
+
+    [Theory]
+    [InlineData("a\\uD800b")]
+    [InlineData("\\uDC00")]
+    [InlineData("end\\uD83D")]
+    public void A_lone_surrogate_is_refused_when_stored_and_a_pair_is_kept_exactly(string escaped)
+    {
+        var lone = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        var store = EncryptedFileStorage.ForDataFolder(Data, Keys);
+        Assert.Throws<ArgumentException>(() => store.Set("auth_password", lone));
+        Assert.Throws<ArgumentException>(() => store.Set(lone, "v"));
+        store.Set("auth_password", "pair \uD83D\uDE00 kept");
+        Assert.Equal("pair \uD83D\uDE00 kept", EncryptedFileStorage.ForDataFolder(Data, Keys).Get("auth_password"));
     }
 }

@@ -116,6 +116,22 @@ public sealed class SimulatedLocationServiceTests
         Assert.Contains(why, e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("0 0 179.9", "0.7 -85.05 -180", 0.7)]
+    [InlineData("0 85.05 180", "3 -85.05 -180", 3)]
+    [InlineData("0 10 -179.999999", "1e-9 10 -180", 1e-9)]
+    public void A_point_reached_is_the_point_itself_and_no_blend_leaves_the_range(string first, string last, double end)
+    {
+        var route = LocationRoute.Parse(new[] { first, last });
+        var at = route.At(end);
+        Assert.Equal((route.Points[1].Latitude, route.Points[1].Longitude), at);
+        for (var i = 0; i <= 1000; i++)
+        {
+            var (lat, lon) = route.At(end * i / 1000);
+            Assert.True(LocationRoute.IsPlace(lat, lon), $"{lat} {lon} at {end * i / 1000}");
+        }
+    }
+
     [Fact]
     public void An_empty_route_is_refused()
     {

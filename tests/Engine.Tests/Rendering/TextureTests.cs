@@ -42,6 +42,31 @@ public class TextureTests
     }
 
     [Fact]
+    public void PixelsGivenUpAfterUpload_ServeTheNextTextureOfThatSize_Cleared()
+    {
+        PixelBufferPool.Clear();
+        var first = new Texture(4, 4);
+        first.Resize(256, 256);
+        first.SetPixel(3, 3, Vector4.One);
+        first.Apply(makeNoLongerReadable: true);
+        var uploaded = first.TakeUploadData()!;
+        first.UploadDone(uploaded);
+        Assert.Equal(1, PixelBufferPool.Count(uploaded.Length));
+
+        // A texture that keeps its pixels keeps its array.
+        var kept = new Texture(4, 4);
+        kept.Resize(256, 256);
+        var keptPixels = kept.TakeUploadData()!;
+        kept.UploadDone(keptPixels);
+        Assert.Equal(0, PixelBufferPool.Count(uploaded.Length));
+        Assert.Equal(Vector4.One * 0, kept.GetPixel(3, 3));
+        Assert.Same(uploaded, keptPixels);
+        kept.SetPixel(0, 0, Vector4.One);
+        Assert.Equal(Vector4.One, kept.GetPixel(0, 0));
+        PixelBufferPool.Clear();
+    }
+
+    [Fact]
     public void BadSizesAndRegionsAreRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture(0, 4));

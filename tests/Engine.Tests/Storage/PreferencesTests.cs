@@ -152,6 +152,23 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AFailedSave_KeepsTheValues_AndIsReportedForTheScreen()
+    {
+        // A file that stands where the folder should be: every save fails, as on a full disk.
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "");
+        var store = new PreferenceStore(Path.Combine(blocked, Preferences.FileName));
+        var before = SaveProblems.Count;
+        store.SetInt("level", 3);
+
+        Assert.False(store.Save());
+
+        Assert.Equal(3, store.GetInt("level"));
+        Assert.Equal(before + 1, SaveProblems.Count);
+        Assert.NotNull(SaveProblems.Latest);
+    }
+
+    [Fact]
     public void StaticFacade_UsesTheChosenStore()
     {
         Preferences.Use(new PreferenceStore(FilePath));
@@ -171,7 +188,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void PausingOrShuttingDownTheHost_SavesChangedPreferences()
     {
-        var t = new Engine.Tests.Hosting.TestHost();
+        var t = new TestHost();
         Preferences.Use(new PreferenceStore(FilePath));
         try
         {

@@ -235,7 +235,7 @@ public class TweenTests
     public void RotationZ_TurnsBeyondAFullTurn_AndRestartPlaysAgainFromTheStart()
     {
         // The object belongs to a host of this test's own.
-        _ = new Engine.Tests.Hosting.TestHost();
+        _ = new TestHost();
         var obj = new Engine.Scenes.SceneObject("spinner");
         var spin = obj.Transform.TweenRotationZ(540f, 1f).SetEase(Ease.Linear);
 

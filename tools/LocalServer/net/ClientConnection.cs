@@ -34,6 +34,7 @@ internal sealed class ClientConnection
     private long _lastReceivedTicks;
     private int _pushSerial;
     private int _isClosed;
+    private bool _positionReported;
     // Where the pre-login guard stands in the block stream: the length varint read so far, then the bytes
     // of the block (payload and trailer) still to come.
     private ulong _guardLength;
@@ -74,6 +75,16 @@ internal sealed class ClientConnection
     public StoredPlayer? Player { get; set; }
 
     public DateTimeOffset LoginTime { get; set; }
+
+    /// <summary>
+    /// The client has reported its position since this login. Until then the stored position is a former
+    /// session's, and the client may not yet be listening for the world around it.
+    /// </summary>
+    public bool PositionReported
+    {
+        get => Volatile.Read(ref _positionReported);
+        set => Volatile.Write(ref _positionReported, value);
+    }
 
     public bool IsClosed => Volatile.Read(ref _isClosed) != 0;
 

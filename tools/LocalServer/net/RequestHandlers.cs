@@ -135,6 +135,7 @@ internal sealed class RequestHandlers
             connection.Account = account;
             connection.Player = stored;
             connection.LoginTime = now;
+            connection.PositionReported = false;
         }
         finally
         {

@@ -4,7 +4,8 @@ namespace LocalServer;
 
 /// <summary>
 /// The player's position reports (message 12): each valid one is kept with the player and saved when the
-/// session ends; a position off the Web-Mercator plane is refused.
+/// session ends; a position off the Web-Mercator plane is refused. The first one of a login starts the
+/// world pushes around it.
 /// </summary>
 public sealed class PlayerMoves
 {
@@ -30,6 +31,7 @@ public sealed class PlayerMoves
         if (dto == null || stored == null || !OnPlane(dto.x) || !OnPlane(dto.y))
             return new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)NetworkErrorCodes.BadRequest }), null);
         connection.Player!.pos = new Vec2 { x = dto.x, y = dto.y };
+        connection.PositionReported = true;
         Interlocked.Increment(ref _count);
         return new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, null, null);
     }

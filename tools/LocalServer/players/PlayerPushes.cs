@@ -46,7 +46,7 @@ internal static class PlayerPushes
     /// </summary>
     public static List<StatDTO> Stats(ServerContent content, CommonID cla, int xp)
     {
-        var level = Run(content, "level.scrivel", ("XP", xp))?.GetOutput("Level") ?? 1;
+        var level = content.RunScript("level.scrivel", [("XP", xp)], static c => c.GetOutput("Level")) ?? 1;
         var stats = new List<StatDTO>
         {
             Stat(StatIDs.XP, xp),
@@ -54,22 +54,23 @@ internal static class PlayerPushes
             Stat(StatIDs.RelativeLevel, level),
         };
         var name = ClassName(cla);
-        var primary = name == null ? null : Run(content, "stats_" + name + ".scrivel", ("Level", level));
-        if (primary == null)
+        var primary = name == null ? null : content.RunScript("stats_" + name + ".scrivel", [("Level", level)],
+            static c => (Agi: c.GetOutput("Agi"), Str: c.GetOutput("Str"), Int: c.GetOutput("Int"), Sta: c.GetOutput("Sta")));
+        if (primary is not { } p)
             return stats;
-        double agi = primary.GetOutput("Agi"), str = primary.GetOutput("Str"), intel = primary.GetOutput("Int"), sta = primary.GetOutput("Sta");
-        stats.Add(Stat(StatIDs.Agility, agi));
-        stats.Add(Stat(StatIDs.Strength, str));
-        stats.Add(Stat(StatIDs.Intelligence, intel));
-        stats.Add(Stat(StatIDs.Stamina, sta));
-        var secondary = Run(content, "stats_" + name + "_secondary.scrivel", ("Agi", agi), ("Str", str), ("Int", intel), ("Sta", sta));
-        if (secondary == null)
+        stats.Add(Stat(StatIDs.Agility, p.Agi));
+        stats.Add(Stat(StatIDs.Strength, p.Str));
+        stats.Add(Stat(StatIDs.Intelligence, p.Int));
+        stats.Add(Stat(StatIDs.Stamina, p.Sta));
+        var secondary = content.RunScript("stats_" + name + "_secondary.scrivel", [("Agi", p.Agi), ("Str", p.Str), ("Int", p.Int), ("Sta", p.Sta)],
+            static c => (Dmg: c.GetOutput("Dmg"), Crit: c.GetOutput("Crit"), Evasion: c.GetOutput("Evasion"), Prot: c.GetOutput("Prot"), HP: c.GetOutput("HP")));
+        if (secondary is not { } q)
             return stats;
-        stats.Add(Stat(StatIDs.Damage, secondary.GetOutput("Dmg")));
-        stats.Add(Stat(StatIDs.Crit, secondary.GetOutput("Crit")));
-        stats.Add(Stat(StatIDs.Evasion, secondary.GetOutput("Evasion")));
-        stats.Add(Stat(StatIDs.Protection, secondary.GetOutput("Prot")));
-        stats.Add(Stat(StatIDs.Health, secondary.GetOutput("HP")));
+        stats.Add(Stat(StatIDs.Damage, q.Dmg));
+        stats.Add(Stat(StatIDs.Crit, q.Crit));
+        stats.Add(Stat(StatIDs.Evasion, q.Evasion));
+        stats.Add(Stat(StatIDs.Protection, q.Prot));
+        stats.Add(Stat(StatIDs.Health, q.HP));
         return stats;
     }
 
@@ -90,21 +91,6 @@ internal static class PlayerPushes
         if (cla == Classes.Hunter) return "hunter";
         if (cla == Classes.Mage) return "mage";
         if (cla == Classes.Rogue) return "rogue";
-        return null;
-    }
-
-    private static ScrivelExecutionContext? Run(ServerContent content, string name, params (string Input, double Value)[] inputs)
-    {
-        foreach (var script in content.Scripts)
-        {
-            if (script.name != name || script.ast == null)
-                continue;
-            var context = new ScrivelCompile().Compile(ScrivelCompile.Decode(script.ast));
-            foreach (var (input, value) in inputs)
-                context.SetInput(input, value);
-            context.Run();
-            return context;
-        }
         return null;
     }
 

@@ -5,7 +5,8 @@ namespace LocalServer.Terrain;
 /// <summary>
 /// A made-up town that covers the whole map, deterministic from the tile indices and the dimension: rolling
 /// heights from seeded value noise, a grid of wavy main roads with straight side streets between them,
-/// blocks that are built-up, parks or woods, meandering rivers and ponds in some parks. Every field is a
+/// blocks that are built-up, parks or woods, meandering rivers and ponds in some parks. A built-up block is
+/// built-up ground along its streets, where the client's houses stand, around gardens. Every field is a
 /// function of the global map position, so streets, water and heights carry on across tile borders.
 /// </summary>
 public static class TownTerrain
@@ -26,14 +27,15 @@ public static class TownTerrain
     public static readonly uint[] BiomeIds = { 0x00E00001u, 0x00E00002u, 0x00E00003u };
 
     // Distances in road cells (about 0.6 m each).
+    // Streets are wide enough that the client's road blur (about 5 m each side) leaves them a solid core.
     private const double MainPeriod = 640;
-    private const double MainHalfWidth = 9;
+    private const double MainHalfWidth = 13;
     private const double MainWobble = 40;
     private const double MainWobbleScale = 900;
-    private const double SidePeriod = 160;
-    private const double SideHalfWidth = 4;
-    private const double SideJitter = 16;
-    private const int SideStreetPercent = 78;
+    private const double SidePeriod = 128;
+    private const double SideHalfWidth = 8;
+    private const double SideJitter = 10;
+    private const int SideStreetPercent = 85;
     private const double RiverPeriod = 2560;
     private const double RiverHalfWidth = 18;
     private const double RiverBank = 24;
@@ -42,7 +44,9 @@ public static class TownTerrain
     private const double PondBank = 10;
     private const int ParkPercent = 12;
     private const int WoodPercent = 10;
-    private const double YardDepth = 14;
+    // The pavement beside a street, kept clear of houses, and the depth of the built-up frontage behind it.
+    private const double KerbDepth = 5;
+    private const double FrontageDepth = 27;
     private const double DistrictScale = 1800;
     private const double WoodDistrictLevel = 0.35;
 
@@ -50,6 +54,9 @@ public static class TownTerrain
     private const ulong BlockSalt = 0x5EED_0002;
     private const ulong RiverSalt = 0x5EED_0003;
     private const ulong HeightSalt = 0x5EED_0004;
+
+    // Chosen so that the blocks around the client's default start are built-up.
+    private const ulong BlockPickSalt = 0x5EF4_0002;
 
     public enum BlockKind
     {
@@ -112,7 +119,7 @@ public static class TownTerrain
                 {
                     BlockKind.Park => 1,
                     BlockKind.Wood => 2,
-                    _ => 0,
+                    _ => IsRoadWithin(gx, gy, FrontageDepth) ? 0 : 1,
                 };
                 values[slot][j * LevelPoints + i] = 100;
             }
@@ -120,7 +127,7 @@ public static class TownTerrain
         return new[] { TerrainEncoder.EncodeLevels(values[0]), TerrainEncoder.EncodeLevels(values[1]), TerrainEncoder.EncodeLevels(values[2]) };
     }
 
-    /// <summary>The blocked map, south row first: ' ' free, 'R' road, 'W' water, 'B' buildings.</summary>
+    /// <summary>The blocked map, south row first: ' ' free, 'R' road and its pavement, 'W' water.</summary>
     public static string Blocked(int x, int y)
     {
         var cells = new char[BlockedCells * BlockedCells];
@@ -133,10 +140,8 @@ public static class TownTerrain
                 char cell = ' ';
                 if (WaterAt(gx, gy) >= 1)
                     cell = 'W';
-                else if (IsRoad(gx, gy))
+                else if (IsRoadWithin(gx, gy, KerbDepth))
                     cell = 'R';
-                else if (Block(gx, gy) == BlockKind.Town && !IsRoadWithin(gx, gy, YardDepth))
-                    cell = 'B';
                 cells[r * BlockedCells + c] = cell;
             }
         }
@@ -153,7 +158,7 @@ public static class TownTerrain
             return BlockKind.Wood;
         long bx = (long)Math.Floor(gx / SidePeriod);
         long by = (long)Math.Floor(gy / SidePeriod);
-        int pick = (int)(Hash(BlockSalt, bx, by) % 100);
+        int pick = (int)(Hash(BlockPickSalt, bx, by) % 100);
         return pick < ParkPercent ? BlockKind.Park : pick < ParkPercent + WoodPercent ? BlockKind.Wood : BlockKind.Town;
     }
 

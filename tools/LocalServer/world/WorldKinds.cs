@@ -3,7 +3,10 @@ using System.Text.Json;
 
 namespace LocalServer.World;
 
-/// <summary>The monster and node kinds of the sample definitions, by id and name.</summary>
+/// <summary>
+/// The monster and node kinds of the sample definitions, by id and the name players see: the definition's
+/// code name in words (AurochsBull is "Aurochs Bull"), as entity records carry it to the labels.
+/// </summary>
 internal sealed class WorldKinds
 {
     private WorldKinds(IReadOnlyList<(uint Id, string Name)> monsters, IReadOnlyList<(uint Id, string Name)> nodes)
@@ -51,7 +54,8 @@ internal sealed class WorldKinds
                 var hex = d.TryGetProperty("ID", out var id) ? id.GetString() : null;
                 if (hex is not { Length: > 1 } || hex[0] != '#' || !uint.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
                     continue;
-                list.Add((value, d.TryGetProperty("Name", out var n) ? n.GetString() ?? hex : hex));
+                var name = d.TryGetProperty("Name", out var n) ? n.GetString() : null;
+                list.Add((value, string.IsNullOrWhiteSpace(name) ? hex : Tavrel.Core.StringUtils.SplitCamelCaseAndTrimAndJoin(name.Trim())));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)

@@ -9,6 +9,7 @@ namespace LocalServer.World;
 /// resource nodes that belong to fixed areas (the same for every player and every run), a wandering bot
 /// per area so a lone player sees other heroes, and every other connected player. Entities that leave the
 /// player's areas are removed without force; short ids are per connection and never reused in a session.
+/// A player is served, and seen by others, only once it has reported its position since its login.
 /// </summary>
 public sealed class WorldService
 {
@@ -56,7 +57,7 @@ public sealed class WorldService
                     if (!connections.ContainsKey(id))
                         _views.TryRemove(id, out _);
                 }
-                var players = connections.Values.Where(c => c.Account != null && c.Player?.pos != null && c.Player.player?.id != null).ToList();
+                var players = connections.Values.Where(c => c.Account != null && c.PositionReported && c.Player?.pos != null && c.Player.player?.id != null).ToList();
                 foreach (var c in players)
                     await TickAsync(c, players, t).ConfigureAwait(false);
             }

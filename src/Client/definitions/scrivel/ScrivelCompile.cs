@@ -13,6 +13,9 @@ public sealed partial class ScrivelCompile
     public readonly List<Variable> Variables = new();
     public readonly Dictionary<string, int> VarsIdx = new(StringComparer.Ordinal);
 
+    /// <summary>The first context made by this compiler: alone with its variables, it may keep them to itself until a second comes.</summary>
+    internal ScrivelExecutionContext? FirstContext;
+
     /// <summary>
     /// The root node of a syntax tree in JSON. The record reader is lenient, so the text is checked first:
     /// malformed JSON, or JSON beyond the record reader's limits (a value deeper than

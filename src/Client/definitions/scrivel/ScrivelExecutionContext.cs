@@ -23,7 +23,16 @@ public sealed class ScrivelExecutionContext
     private readonly double[] _vals;
     private readonly double[]?[] _arrs;
     private readonly int[] _inputs;
+    private readonly bool[] _isInput;
+    private readonly bool[] _isOutput;
     private readonly int _budget;
+
+    // Once a caller binds a slot, a compiled context alone with its compiler keeps the values in _vals and
+    // writes them to the shared table only when something reads it (_stale).
+    private bool _own;
+    private bool _bound;
+    private bool _shared;
+    private bool _stale;
 
     // Callers name inputs and outputs with the same literals on every run, so a match by reference skips
     // the table lookup.
@@ -51,6 +60,17 @@ public sealed class ScrivelExecutionContext
         _vals = new double[count];
         _arrs = new double[count][];
         _inputs = Enumerable.Range(0, count).Where(i => compiler.Variables[i].Input).ToArray();
+        _isInput = compiler.Variables.Select(static v => v.Input).ToArray();
+        _isOutput = compiler.Variables.Select(static v => v.Output).ToArray();
+        if (compiler.FirstContext is { } first)
+        {
+            first.Share();
+            _shared = true;
+        }
+        else
+        {
+            compiler.FirstContext = this;
+        }
         if (compiled)
             _compiled = ScrivelLambdaBuilder.TryBuild(root, compiler.Variables, budget);
     }
@@ -66,21 +86,98 @@ public sealed class ScrivelExecutionContext
 
     public void SetInput(string name, double value)
     {
+        Sync();
         var idx = IndexOf(name);
         if (idx < 0)
             return;
         ref var variable = ref CollectionsMarshal.AsSpan(compiler.Variables)[idx];
-        if (variable.Input)
-            variable.Value.val = value;
+        if (!variable.Input)
+            return;
+        variable.Value.val = value;
+        if (idx < _vals.Length)
+            _vals[idx] = value;
     }
 
     public double GetOutput(string name)
     {
+        Sync();
         var idx = IndexOf(name);
         if (idx < 0)
             return 0;
         ref var variable = ref CollectionsMarshal.AsSpan(compiler.Variables)[idx];
         return variable.Output ? variable.Value.val : 0;
+    }
+
+    /// <summary>The slot of an input, to set with <see cref="SetInput(int, double)"/> on every run; −1 when the script has no such input.</summary>
+    public int BindInput(string name) => Bind(name, _isInput);
+
+    /// <summary>The slot of an output, to read with <see cref="GetOutput(int)"/> after every run; −1 when the script has no such output.</summary>
+    public int BindOutput(string name) => Bind(name, _isOutput);
+
+    /// <summary>Sets an input by its bound slot; a slot that names no input is ignored.</summary>
+    public void SetInput(int slot, double value)
+    {
+        if ((uint)slot >= (uint)_isInput.Length || !_isInput[slot])
+            return;
+        if (_own)
+        {
+            _vals[slot] = value;
+            _stale = true;
+            return;
+        }
+        CollectionsMarshal.AsSpan(compiler.Variables)[slot].Value.val = value;
+    }
+
+    /// <summary>Reads an output by its bound slot; 0 for a slot that names no output.</summary>
+    public double GetOutput(int slot)
+    {
+        if ((uint)slot >= (uint)_isOutput.Length || !_isOutput[slot])
+            return 0;
+        return _own ? _vals[slot] : CollectionsMarshal.AsSpan(compiler.Variables)[slot].Value.val;
+    }
+
+    // Another context of the same compiler reads and writes the shared table from now on.
+    private void Share()
+    {
+        Sync();
+        _shared = true;
+        _own = false;
+    }
+
+    private int Bind(string name, bool[] kind)
+    {
+        var idx = IndexOf(name);
+        if (idx < 0 || idx >= kind.Length || !kind[idx])
+            return -1;
+        if (!_bound)
+        {
+            // From here on the values may live in _vals: start them from the table.
+            var variables = CollectionsMarshal.AsSpan(compiler.Variables);
+            for (var i = 0; i < _vals.Length && i < variables.Length; i++)
+            {
+                _vals[i] = variables[i].Value.val;
+                _arrs[i] = variables[i].Value.arr;
+            }
+            _bound = true;
+            // Alone with its compiler: no one else reads or writes the variables.
+            _own = !_shared && _compiled is not null;
+        }
+        return idx;
+    }
+
+    /// <summary>Writes the values kept in _vals to the shared table, when they are newer.</summary>
+    private void Sync()
+    {
+        if (!_stale)
+            return;
+        _stale = false;
+        var variables = CollectionsMarshal.AsSpan(compiler.Variables);
+        for (var i = 0; i < _vals.Length && i < variables.Length; i++)
+        {
+            ref var value = ref variables[i].Value;
+            value.val = _vals[i];
+            Copy(ref value.arr, _arrs[i]);
+        }
     }
 
     public void Run()
@@ -90,7 +187,13 @@ public sealed class ScrivelExecutionContext
         Steps = 0;
         if (_compiled is not null)
         {
-            RunCompiled(_compiled);
+            if (_own)
+                RunOwn(_compiled);
+            else
+            {
+                Sync();
+                RunCompiled(_compiled);
+            }
             return;
         }
         ResetNonInputs();
@@ -112,6 +215,30 @@ public sealed class ScrivelExecutionContext
     }
 
     internal static void OverBudget() => throw new ScrivelBudgetExceededException();
+
+    // The compiled form straight over the kept values: nothing copied around the call.
+    private void RunOwn(Action<ScrivelExecutionContext, double[], double[]?[]> compiled)
+    {
+        try
+        {
+            compiled(this, _vals, _arrs);
+            _stale = true;
+        }
+        catch (ScrivelBudgetExceededException)
+        {
+            _stale = true;
+            Sync();
+            Fail();
+            for (var i = 0; i < _vals.Length; i++)
+            {
+                if (!_isInput[i])
+                {
+                    _vals[i] = 0;
+                    _arrs[i] = null;
+                }
+            }
+        }
+    }
 
     private void RunCompiled(Action<ScrivelExecutionContext, double[], double[]?[]> compiled)
     {

@@ -14,7 +14,12 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         "stk_bleeding", "stk_burning", "stk_quickness", "stk_might", "stk_fury", "stk_poison", "stk_weakness", "slvl", "crit",
     };
 
-    private readonly Dictionary<string, ScrivelExecutionContext> scripts = new(StringComparer.Ordinal);
+    private static readonly string[] ClassStatsSlots = { "Level", "Agi", "Str", "Int", "Sta" };
+    private static readonly string[] SecondarySlots = { "Agi", "Str", "Int", "Sta", "Dmg", "Crit", "Evasion", "Prot", "HP" };
+    private static readonly string[] SkillSlots = { "damage", "stk" };
+    private static readonly string[] LevelSlots = { "XP", "Level", "MinXP", "MaxXP" };
+
+    private readonly Dictionary<string, Script> scripts = new(StringComparer.Ordinal);
     private bool registered;
 
     public ServerScriptManager()
@@ -62,17 +67,17 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         var name = StatsScriptName(classID, "");
         if (name is null)
             return default;
-        var script = Find(name);
-        if (script is null)
+        if (Find(name) is not { } found)
             return default;
-        script.SetInput("Level", level);
+        var (script, slot) = found.Bound(ClassStatsSlots);
+        script.SetInput(slot[0], level);
         script.Run();
         return new StatsVO
         {
-            Agility = script.GetOutput("Agi"),
-            Strength = script.GetOutput("Str"),
-            Intelligence = script.GetOutput("Int"),
-            Stamina = script.GetOutput("Sta"),
+            Agility = script.GetOutput(slot[1]),
+            Strength = script.GetOutput(slot[2]),
+            Intelligence = script.GetOutput(slot[3]),
+            Stamina = script.GetOutput(slot[4]),
         };
     }
 
@@ -82,28 +87,28 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         var name = StatsScriptName(classID, "_secondary");
         if (name is null)
             return false;
-        var script = Find(name);
-        if (script is null)
+        if (Find(name) is not { } found)
             return false;
-        script.SetInput("Agi", stats.Agility);
-        script.SetInput("Str", stats.Strength);
-        script.SetInput("Int", stats.Intelligence);
-        script.SetInput("Sta", stats.Stamina);
+        var (script, slot) = found.Bound(SecondarySlots);
+        script.SetInput(slot[0], stats.Agility);
+        script.SetInput(slot[1], stats.Strength);
+        script.SetInput(slot[2], stats.Intelligence);
+        script.SetInput(slot[3], stats.Stamina);
         script.Run();
-        stats.Damage += script.GetOutput("Dmg");
-        stats.Crit += script.GetOutput("Crit");
-        stats.Evasion += script.GetOutput("Evasion");
-        stats.Protection += script.GetOutput("Prot");
-        stats.Health += script.GetOutput("HP");
+        stats.Damage += script.GetOutput(slot[4]);
+        stats.Crit += script.GetOutput(slot[5]);
+        stats.Evasion += script.GetOutput(slot[6]);
+        stats.Protection += script.GetOutput(slot[7]);
+        stats.Health += script.GetOutput(slot[8]);
         return true;
     }
 
     public SkillVO.EffectResult GetSkillEffect(SkillVO skill)
     {
         var parameters = skill.EffectParameters;
-        var script = Find(parameters.ScriptName ?? string.Empty);
-        if (script is null)
+        if (Find(parameters.ScriptName ?? string.Empty) is not { } found)
             return default;
+        var script = found.Context;
         ReadOnlySpan<int> values =
         [
             parameters.StkBleeding, parameters.StkBurning, parameters.StkQuickness, parameters.StkMight,
@@ -121,17 +126,17 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
 
     private CharacterConstants.LevelResult RunLevel(string name, double xp)
     {
-        var script = Find(name);
-        if (script is null)
+        if (Find(name) is not { } found)
             return default;
-        script.SetInput("XP", xp);
+        var (script, slot) = found.Bound(LevelSlots);
+        script.SetInput(slot[0], xp);
         script.Run();
-        var level = ToInt(script.GetOutput("Level"));
+        var level = ToInt(script.GetOutput(slot[1]));
         return new CharacterConstants.LevelResult
         {
             Level = level,
-            MinXP = ToInt(script.GetOutput("MinXP")),
-            MaxXP = ToInt(script.GetOutput("MaxXP")),
+            MinXP = ToInt(script.GetOutput(slot[2])),
+            MaxXP = ToInt(script.GetOutput(slot[3])),
             RelativeLevel = level,
         };
     }
@@ -142,9 +147,9 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         return definition is null ? null : "stats_" + definition.Name.ToLowerInvariant() + suffix + ".scrivel";
     }
 
-    private ScrivelExecutionContext? Find(string name)
+    private Script? Find(string name)
     {
-        ScrivelExecutionContext? script;
+        Script? script;
         lock (scripts)
             scripts.TryGetValue(name, out script);
         if (script is null && registered)
@@ -179,7 +184,27 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         }
         context.ScriptName = dto.name ?? string.Empty;
         lock (scripts)
-            scripts[dto.name ?? string.Empty] = context;
+            scripts[dto.name ?? string.Empty] = new Script(context);
+    }
+
+    /// <summary>A compiled script and its inputs and outputs, bound once per formula that runs it.</summary>
+    private sealed class Script(ScrivelExecutionContext context)
+    {
+        private string[]? names;
+        private int[] slots = Array.Empty<int>();
+
+        public ScrivelExecutionContext Context { get; } = context;
+
+        public (ScrivelExecutionContext Context, int[] Slots) Bound(string[] wanted)
+        {
+            if (!ReferenceEquals(names, wanted))
+            {
+                // Inputs come first in each list; a name the script lacks gets −1 and reads 0, as by name.
+                slots = wanted.Select(n => Context.BindInput(n) is var i and >= 0 ? i : Context.BindOutput(n)).ToArray();
+                names = wanted;
+            }
+            return (Context, slots);
+        }
     }
 
     // Truncation toward zero; out-of-range values and not-a-number saturate as the runtime converts them.

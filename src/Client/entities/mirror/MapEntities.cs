@@ -190,8 +190,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
             RemoveEntity((removes.KeyAt(k), removes.ValueAt(k)), timeNow);
     }
 
-    /// <summary>The hero's fight reward waits to be claimed; set by the rewards screen.</summary>
-    internal static Func<bool> RewardPending { get; set; } = static () => false;
+    // A fight's reward waits to be claimed: the dungeon's additions of that moment are not shown.
+    private static bool RewardPending() =>
+        RewardsManager.HasRewardOf(Rewards.FightLost) || RewardsManager.HasRewardOf(Rewards.FightWon);
 
     public void AddEntity(EntityInfoDTO record)
     {

@@ -37,6 +37,9 @@ public class MapOtherPlayerPresentation : HeroEntity
     }
 
     /// <summary>Dresses the model from the record's worn item ids; a record without any keeps the dressing.</summary>
+    private CharacterEquipmentPresentation? shownOn;
+    private CommonID[]? shownIds;
+
     public override void UpdateEquipment()
     {
         if (modelContainer == null)
@@ -45,8 +48,13 @@ public class MapOtherPlayerPresentation : HeroEntity
             equipmentPresentation = modelContainer.SceneObject.GetComponentInChildren<CharacterEquipmentPresentation>(true);
         if (equipmentPresentation == null || entityInfoDTO?.eq is not { Length: > 0 } ids)
             return;
+        // Updates of the record mostly move the player: the same items on the same model need no new set.
+        if (ReferenceEquals(equipmentPresentation, shownOn) && shownIds != null && ids.AsSpan().SequenceEqual(shownIds))
+            return;
         var equipment = new EquipmentVO();
         var items = ItemDefinitionListSO.Instance;
+        // Kept only when every item was found: one missing (definitions not loaded yet) is tried again.
+        var complete = items != null;
         foreach (var id in ids)
         {
             var slot = ItemConstants.GetItemSlot(id);
@@ -57,8 +65,12 @@ public class MapOtherPlayerPresentation : HeroEntity
             }
             if (items?.GetDefinition(id, false) is { } definition)
                 equipment.Set(slot, new ItemVO(definition));
+            else
+                complete = false;
         }
         equipmentPresentation.UpdateEquipment(equipment);
+        shownOn = complete ? equipmentPresentation : null;
+        shownIds = complete ? ids.ToArray() : null;
     }
 
     public override void UpdateInfo(EntityInfoDTO record)

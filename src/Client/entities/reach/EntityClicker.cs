@@ -127,7 +127,7 @@ public class EntityClicker : Component
     }
 
     /// <summary>Whether terrain lies between the ray's origin and the point, sampled every 10 m.</summary>
-    public bool IsGround(Vector3 point, Ray ray)
+    public static bool IsGround(Vector3 point, Ray ray)
     {
         var tiles = MapTilesManager.Instance;
         if (!Live.IsAlive(tiles) || !tiles!.IsActiveAndEnabled)

@@ -57,6 +57,10 @@ public sealed partial class PlayerMenuUI : Component
 
     private static bool SheetOpen() => UIManager.Instance?.IsOpen(UIType.CharacterInspectPanel) == true;
 
+    private bool refreshed;
+    private string? shownName;
+    private int shownLevel;
+
     protected override void Update()
     {
         var hero = CharacterData.Instance;
@@ -70,10 +74,16 @@ public sealed partial class PlayerMenuUI : Component
         CharacterInspectUI.SetInteractable(avatarButton, avatarUsable);
         if (SceneObject.Host.Clock.FrameCount % PlayerMenuRules.RefreshFrames != 0)
             return;
-        if (heroName != null)
-            heroName.Text = RichTextEscape.Escape(hero?.Name);
-        if (levelText != null)
-            levelText.Text = hero == null ? "?" : hero.LevelInfo.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The texts are made again only when the name or level changed.
+        var name = hero?.Name;
+        if (heroName != null && (!refreshed || !ReferenceEquals(name, shownName)))
+            heroName.Text = RichTextEscape.Escape(name);
+        shownName = name;
+        var level = hero?.LevelInfo.Level ?? int.MinValue;
+        if (levelText != null && (!refreshed || level != shownLevel))
+            levelText.Text = hero == null ? "?" : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shownLevel = level;
+        refreshed = true;
         UpdateXP(hero?.XP ?? 0);
         UpdateNotification();
     }

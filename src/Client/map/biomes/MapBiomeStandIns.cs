@@ -39,11 +39,12 @@ public static class MapBiomeStandIns
         {
             Index = 0, Name = "Town",
             GroundTextureBase = t[0], GroundTextureBreakup = t[1], GroundTextureVertical = t[2], GroundTextureWater = t[3], GroundTextureRoad = t[4],
+            // The built-up ground is the frontage along the streets, so its houses line them.
             Props =
             {
-                Prop(p[0], 9f, 0.8f, 1.3f),
-                Prop(p[1], 6f, 0.8f, 1.2f),
-                Prop(p[4], 2f, 0.7f, 1.1f),
+                Prop(p[0], 36f, 0.9f, 1.3f),
+                Prop(p[1], 22f, 0.9f, 1.2f),
+                Prop(p[4], 3f, 0.7f, 1.1f),
             },
             GroundSound = "Ground_Stone", RoadSound = "Ground_Road", WaterSound = "Ground_Water",
         };
@@ -84,7 +85,8 @@ public static class MapBiomeStandIns
         Paint("town sand", (x, y) => Speckle(new Vector3(0.84f, 0.77f, 0.58f), x, y, 0.08f, 16)),
         Paint("rock", (x, y) => Speckle(new Vector3(0.52f, 0.5f, 0.48f), x, y, 0.14f, 8)),
         Paint("water", (x, y) => Speckle(new Vector3(0.23f, 0.43f, 0.65f), x, y, 0.05f, 8)),
-        Paint("asphalt", (x, y) => Speckle(new Vector3(0.3f, 0.31f, 0.33f), x, y, 0.06f, 32)),
+        // Mid grey, lighter than a shadow would make the paving, so that a blurred street reads as a street.
+        Paint("asphalt", (x, y) => Speckle(new Vector3(0.4f, 0.41f, 0.44f), x, y, 0.06f, 32)),
         Paint("grass", (x, y) => Grass(new Vector3(0.42f, 0.63f, 0.28f), x, y)),
         Paint("dry grass", (x, y) => Grass(new Vector3(0.74f, 0.69f, 0.43f), x, y)),
         Paint("dirt", (x, y) => Speckle(new Vector3(0.53f, 0.45f, 0.34f), x, y, 0.12f, 8)),
@@ -114,10 +116,10 @@ public static class MapBiomeStandIns
 
     private static Vector3 Paving(int x, int y)
     {
-        // Small slabs with faint joints, and larger light and dark patches so that wide squares do not look flat.
-        bool joint = x % 16 == 0 || y % 16 == 0;
-        float slab = Hash(x / 16, y / 16, 7) * 0.06f - 0.03f;
-        var c = new Vector3(0.66f, 0.64f, 0.6f) * (1f + Noise(x, y, 64) * 0.16f - 0.08f) + new Vector3(slab);
+        // Pavement slabs of about a metre with joints, and larger light and dark patches so that wide squares do not look flat.
+        bool joint = x % 4 == 0 || y % 4 == 0;
+        float slab = Hash(x / 4, y / 4, 7) * 0.08f - 0.04f;
+        var c = new Vector3(0.74f, 0.71f, 0.66f) * (1f + Noise(x, y, 64) * 0.12f - 0.06f) + new Vector3(slab);
         return joint ? c * 0.93f : c;
     }
 

@@ -28,6 +28,36 @@ public sealed class MapTileBiomes
     private float[]? deltaLine;
     private int textureSize;
 
+    // Weight tables of released builds, by length, for the next build of that size: a walk builds and frees
+    // them all the time.
+    private const int KeptPerLength = 8;
+    private static readonly Dictionary<int, Stack<byte[]>> freeWeights = new();
+
+    private static byte[] RentWeights(int length)
+    {
+        lock (freeWeights)
+        {
+            if (freeWeights.TryGetValue(length, out var stack) && stack.Count > 0)
+            {
+                var reused = stack.Pop();
+                Array.Clear(reused);
+                return reused;
+            }
+        }
+        return new byte[length];
+    }
+
+    private static void ReturnWeights(byte[] weights)
+    {
+        lock (freeWeights)
+        {
+            if (!freeWeights.TryGetValue(weights.Length, out var stack))
+                freeWeights[weights.Length] = stack = new Stack<byte[]>();
+            if (stack.Count < KeptPerLength)
+                stack.Push(weights);
+        }
+    }
+
     /// <summary>The build's texture side T.</summary>
     public int TextureSize => textureSize;
 
@@ -42,7 +72,7 @@ public sealed class MapTileBiomes
         this.tileY = tileY;
         dimension = answer.dimension.id == 0 ? new CommonID(0xD00001u) : answer.dimension;
         mapDimensionSO = dimensionSO ?? MapDimensionsListSO.Instance?.GetDimension(dimension);
-        Biomes = new byte[textureSize * textureSize * 3];
+        Biomes = RentWeights(textureSize * textureSize * 3);
         var biomes = answer.biomes;
         if (biomes == null || biomes.Length < 3 || biomes[0] == null || biomes[1] == null || biomes[2] == null)
             return Refuse("fewer than three biomes");
@@ -63,8 +93,11 @@ public sealed class MapTileBiomes
         return true;
     }
 
-    public void Release()
+    /// <summary>Drops the tables; with <paramref name="reuse"/> (no worker may still paint them) the weights serve a later build.</summary>
+    public void Release(bool reuse = false)
     {
+        if (reuse && Biomes != null)
+            ReturnWeights(Biomes);
         Biomes = null;
         levels = null;
         thisline = null;

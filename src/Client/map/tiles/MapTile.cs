@@ -297,11 +297,15 @@ public sealed class MapTile
         return visible;
     }
 
-    /// <summary>Gathers the LOD's neighbourhood, one record at a time in row order; true once all nine are loaded.</summary>
+    /// <summary>
+    /// Gathers the LOD's neighbourhood in row order, starting the loading of every record not loaded yet at
+    /// once (a record the cache holds is there at once); true once all nine are loaded.
+    /// </summary>
     public bool LoadTile(int lod)
     {
         var db = MapTileDatabase.Instance;
         var records = dbTile[lod] ??= new MapDBTile9();
+        bool all = true;
         for (int y = tileY - 1; y <= tileY + 1; y++)
         {
             for (int x = tileX - 1; x <= tileX + 1; x++)
@@ -320,11 +324,11 @@ public sealed class MapTile
                 {
                     if (!record.IsLoading())
                         record.Load();
-                    return false;
+                    all &= record.IsLoaded();
                 }
             }
         }
-        return true;
+        return all;
     }
 
     private void GenTile(IReadOnlyDictionary<int, List<MapTileGenerator>> generators)
@@ -416,6 +420,7 @@ public sealed class MapTile
         if (a == b)
         {
             meshRenderers[a]!.Enabled = true;
+            DropUnneededLods(a);
             return;
         }
         if (!existing[b] || !IsFinalized(b))
@@ -463,6 +468,22 @@ public sealed class MapTile
             {
                 lods[k]!.Layer = HiddenLayer;
             }
+        }
+        if (b >= 0 && meshRenderers[b] is { Enabled: true })
+            DropUnneededLods(b);
+    }
+
+    /// <summary>
+    /// Keeps the shown level of detail and the finer one being built, if any, and frees the others: a
+    /// coarser level is never shown again once a finer one is, so only memory would keep it.
+    /// </summary>
+    private void DropUnneededLods(int shown)
+    {
+        for (int k = shown + 1; k < LodCount; k++)
+        {
+            if (lods[k] == null || !IsFinalized(k) || (CurrentState == State.Generating && wantedLOD == k))
+                continue;
+            FreeLod(k);
         }
     }
 
@@ -554,7 +575,8 @@ public sealed class MapTile
         heightMap[k]?.Release();
         heightMap[k] = null;
         biomes[k] = null;
-        biomeData[k]?.Release();
+        // A level still being built may have its weights painted by the worker: those are not reused.
+        biomeData[k]?.Release(reuse: !(CurrentState == State.Generating && wantedLOD == k));
         biomeData[k] = null;
         actualDatas[k] = null;
         if (textures[k] is { } texture)

@@ -27,7 +27,7 @@ public sealed class MapTileGenerator
     private readonly MapTileWorker worker;
     private readonly MapTileTextureGen textureGen = new();
     private readonly Func<bool> acceptWork;
-    private double[] timeStats = new double[TimeStatsLength];
+    private readonly double[] timeStats = new double[TimeStatsLength];
     private TmpMesh? tmpMesh;
     private readonly MapTileHeightMap.Scratch heightScratch = new();
     private int previousHeightMapResolution = -1;
@@ -96,7 +96,7 @@ public sealed class MapTileGenerator
         busy = true;
         stopGeneration = false;
         jobError = null;
-        timeStats = new double[TimeStatsLength];
+        Array.Clear(timeStats);
         this.mapTile = mapTile;
         this.lod = lod;
         this.propsContainer = propsContainer;

@@ -49,9 +49,16 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     };
 
     private bool subscribed;
+    private MapTileBudget? hiddenBudget;
 
     /// <summary>The main-thread time of all generators in one frame.</summary>
     public MapTileBudget Budget { get; set; } = new();
+
+    /// <summary>Milliseconds of one frame that building may take while the loading screen hides the map.</summary>
+    public double HiddenBuildMs { get; set; } = 150;
+
+    /// <summary>Whether the map is hidden, so its tiles may be built as fast as the workers allow. Tests replace it.</summary>
+    internal Func<bool> Hidden { get; set; } = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.IsLoadingScreenShown() == true;
 
     /// <summary>Whether the map may build: logged in, material assets loaded, first fix taken. Tests replace it.</summary>
     internal Func<bool> Ready { get; set; } = static () =>
@@ -142,20 +149,68 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             }
         }
         mapTiles.Sort(static (a, b) => a!.Score.CompareTo(b!.Score));
-        int loading = 0;
-        for (int i = mapTiles.Count - 1; i >= 0; i--)
-        {
-            var tile = mapTiles[i]!;
-            var state = tile.Process(loading < LoadLimit, tileGenerators);
-            tile.PostUpdate();
-            if (state == MapTile.State.Loading)
-                loading++;
-        }
+        ProcessTiles();
         Budget.BeginFrame();
         for (int lod = 0; lod < 3; lod++)
         {
             foreach (var generator in tileGenerators[lod])
                 generator.GenTile(Budget);
+        }
+        if (Hidden())
+            BuildWhileHidden();
+    }
+
+    /// <summary>Advances every live tile once, in priority order; true when one changed its state.</summary>
+    private bool ProcessTiles()
+    {
+        int loading = 0;
+        bool changed = false;
+        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        {
+            var tile = mapTiles[i]!;
+            var before = tile.CurrentState;
+            var state = tile.Process(loading < LoadLimit, tileGenerators);
+            tile.PostUpdate();
+            changed |= state != before;
+            if (state == MapTile.State.Loading)
+                loading++;
+        }
+        return changed;
+    }
+
+    /// <summary>
+    /// Behind the loading screen nobody sees the frame rate: the tiles and generators go round again within
+    /// <see cref="HiddenBuildMs"/>, waiting briefly for the workers, rather than one step per frame.
+    /// </summary>
+    private void BuildWhileHidden()
+    {
+        var clock = Budget.Clock;
+        double until = clock() + HiddenBuildMs;
+        var hidden = hiddenBudget ??= new MapTileBudget(HiddenBuildMs, clock);
+        while (clock() < until)
+        {
+            bool progressed = ProcessTiles();
+            bool waiting = false;
+            hidden.BeginFrame();
+            hidden.LimitMs = until - clock();
+            for (int lod = 0; lod < 3; lod++)
+            {
+                foreach (var generator in tileGenerators[lod])
+                {
+                    if (!generator.IsBusy)
+                        continue;
+                    int step = generator.stateMachineStep;
+                    generator.GenTile(hidden);
+                    progressed |= !generator.IsBusy || generator.stateMachineStep != step;
+                    waiting |= generator.IsBusy && generator.Worker.IsItemOut;
+                }
+            }
+            if (progressed)
+                continue;
+            // Nothing moved: either the workers are busy or what is left needs the next frame (records).
+            if (!waiting)
+                return;
+            Thread.Sleep(1);
         }
     }
 

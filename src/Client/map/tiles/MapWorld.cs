@@ -37,6 +37,7 @@ public static class MapWorld
         var camera = MapCameraManager.Create(root.Transform);
         if (camera.MainCamera != null)
             camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
+        camera.SceneObject.AddComponent<MapCameraInput>();
         new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
         BuildEntities(root);
         MapEntityWorld.Mount(root);

@@ -103,6 +103,12 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     internal float ConnectionDelay => connectionDelay;
 
+    /// <summary>Local time of the next connection attempt, or of the one going now; null before the first.</summary>
+    public DateTimeOffset? NextAttemptAt { get; private set; }
+
+    /// <summary>Whether the no-connection notice is up.</summary>
+    protected bool NoConnectionNoticeShown => connectionStatusOverlayVisible;
+
     internal bool NoConnectionNoticeVisible => connectionStatusOverlayVisible;
 
     /// <summary>Closes the current connection; the next attempt waits <paramref name="connectionDelay"/> seconds. Any thread.</summary>
@@ -323,6 +329,7 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
         }
         if (delay > 0)
             Debug.Log("Retry to connect in " + delay.ToString("0.0", CultureInfo.InvariantCulture) + " seconds");
+        NextAttemptAt = DateTimeOffset.Now.AddSeconds(Math.Max(0, delay));
         while (delay > 0)
         {
             if (ConnectionState == ConnectState.Connected)

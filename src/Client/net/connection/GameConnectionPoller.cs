@@ -9,7 +9,34 @@ public class GameConnectionPoller : ConnectionPoller
 
     protected override ushort GetMaximumResponseCode() => (ushort)NetworkMessageIDs.MaxResponse;
 
-    protected override void ShowNoConnectionUI() => UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, Parser?.FailureReason);
+    private string? shownReason;
+
+    protected override void ShowNoConnectionUI()
+    {
+        shownReason = NoConnectionReason();
+        UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, shownReason);
+    }
+
+    /// <summary>Why there is no connection, when known, and when the next attempt goes (the attempts themselves keep their pace).</summary>
+    internal string NoConnectionReason()
+    {
+        var why = Parser?.FailureReason;
+        var next = NextAttemptAt is { } at
+            ? LocalizationManager.Localize("Next try at {[time]}.", "time", (at < DateTimeOffset.Now ? DateTimeOffset.Now : at).ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture))
+            : "";
+        return string.IsNullOrWhiteSpace(why) ? next : why.TrimEnd('.') + ". " + next;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The reason line follows the attempts while the notice is up.
+        if (NoConnectionNoticeShown && NoConnectionReason() is var reason && reason != shownReason)
+        {
+            shownReason = reason;
+            UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, reason);
+        }
+    }
 
     protected override void CloseNoConnectionUI() => UIManager.HideSystemNotification(UISystemNotificationType.NoConnection);
 

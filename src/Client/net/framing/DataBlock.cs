@@ -46,9 +46,6 @@ public sealed class DataBlock
 
     public bool ReadingHeader => readingHeader;
 
-    /// <summary>True between frames: no byte of the next header read yet.</summary>
-    public bool AtFrameStart => readingHeader && currentBlockPos == 0 && !Faulted;
-
     /// <summary>Back to header mode for the next frame.</summary>
     public void Reset()
     {

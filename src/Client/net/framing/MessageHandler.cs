@@ -6,10 +6,10 @@ namespace Tavrel.Core.Net;
 /// <summary>
 /// The framer of one connection attempt: turns each outgoing message into one LZW block, and the incoming
 /// byte stream (whole blocks only) back into messages on a concurrent queue that the main thread drains.
-/// A corrupt stream drops the connection: a CRC mismatch, lengths over the limits, a header that does not
-/// parse (over-long, or a serial or message number wider than 16 bits), a message number this direction
-/// does not know, or a frame that runs past the end of its block. Each sender writes one frame per block,
-/// so a frame cut off by its block means the stream lost step (a flipped raw flag, say).
+/// The decoded blocks form one stream of frames: a block may hold part of a frame, one frame or several.
+/// Serial and message numbers wider than 16 bits are cut to their low 16 bits. A corrupt stream drops the
+/// connection: a CRC mismatch, lengths over the limits, a header that does not parse (over-long), or a
+/// message number this direction does not know (a compressed block read as raw, say).
 /// </summary>
 public sealed class MessageHandler
 {
@@ -220,26 +220,16 @@ public sealed class MessageHandler
             if (dataBlock.Faulted || tooManyWaiting || frameFault != null)
                 return false;
         }
-        if (!dataBlock.AtFrameStart)
-        {
-            frameFault = "a frame runs past the end of its block";
-            return false;
-        }
         return true;
     }
 
     private void OnHeader()
     {
         var info = dataBlock.ProtocolInfo;
-        if (info[0] > ushort.MaxValue || info[1] > ushort.MaxValue)
-        {
-            frameFault = "the frame header does not parse (serial " + info[0] + ", message number " + info[1] + ")";
-            return;
-        }
         var accepts = AcceptsLabel;
         if (accepts != null && !accepts((ushort)info[1]))
         {
-            frameFault = "message number " + info[1] + " is neither a known answer nor a known push";
+            frameFault = "message number " + (ushort)info[1] + " is neither a known answer nor a known push";
             return;
         }
         currentReceivingMessage = new MessageNet((ushort)info[0], (ushort)info[1], null, null);

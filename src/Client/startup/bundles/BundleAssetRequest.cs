@@ -149,7 +149,8 @@ public sealed class BundleAssetRequest
                 catalogue.textures.Add(texture);
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        // A repeated key surfaces as ArgumentException when the object is first read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException("the texture catalogue is not valid: " + e.Message, e);
         }

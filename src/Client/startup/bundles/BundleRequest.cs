@@ -1,8 +1,10 @@
 using Engine.Assets;
+using Engine.Logging;
 
 /// <summary>
-/// The request of one bundle, run off the main thread and polled: a version found in the cache is read
-/// from there; otherwise the file is downloaded into a temporary file of the cache, checked against the
+/// The request of one bundle, run off the main thread and polled: a version found in the cache is checked
+/// against its hash and read from there; a cached copy that fails either is removed and downloaded again.
+/// Otherwise the file is downloaded into a temporary file of the cache, checked against the
 /// manifest's SHA-256, and only then renamed into the cache and opened. A mismatch is an error of the
 /// request, like a network or HTTP error; the manifest bundle (no version) is read into memory uncached.
 /// </summary>
@@ -46,9 +48,14 @@ internal sealed class BundleRequest : IDisposable
         try
         {
             if (hash is null)
-                Bundle = AssetBundle.Load(new MemoryStream(await DownloadAsync(http, null).ConfigureAwait(false)));
-            else if (cache.IsCached(name, hash))
-                Bundle = AssetBundle.LoadFromFile(cache.DataFile(name, hash)!);
+            {
+                using var memory = new MemoryStream();
+                await DownloadAsync(http, memory).ConfigureAwait(false);
+                memory.Position = 0;
+                Bundle = AssetBundle.Load(memory);
+            }
+            else if (LoadCached(name, hash, cache) is { } cached)
+                Bundle = cached;
             else
             {
                 var partial = cache.NewPartialFile(name);
@@ -89,8 +96,27 @@ internal sealed class BundleRequest : IDisposable
         }
     }
 
-    // With a file, streams into it; without one, returns the bytes.
-    private async Task<byte[]> DownloadAsync(HttpClient http, Stream? file)
+    private static AssetBundle? LoadCached(string name, string hash, BundleCache cache)
+    {
+        if (!cache.IsCached(name, hash))
+            return null;
+        string reason;
+        try
+        {
+            if (cache.CheckCached(name, hash))
+                return AssetBundle.LoadFromFile(cache.DataFile(name, hash)!);
+            reason = "fails its hash";
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            reason = "does not open (" + e.Message + ")";
+        }
+        EngineLog.LogWarning("[AssetBundleManager] The cached bundle " + name + " " + reason + ": it is downloaded again");
+        cache.Remove(name, hash);
+        return null;
+    }
+
+    private async Task DownloadAsync(HttpClient http, Stream target)
     {
         using var response = await http.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
@@ -99,7 +125,6 @@ internal sealed class BundleRequest : IDisposable
         if (length > MaxDownloadBytes)
             throw new InvalidDataException("the bundle is larger than " + MaxDownloadBytes + " bytes");
         await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-        var target = file ?? new MemoryStream();
         var buffer = new byte[81920];
         long total = 0;
         int read;
@@ -112,6 +137,5 @@ internal sealed class BundleRequest : IDisposable
             if (length > 0)
                 _progress = Math.Min(0.99f, (float)total / length.Value);
         }
-        return file is null ? ((MemoryStream)target).ToArray() : Array.Empty<byte>();
     }
 }

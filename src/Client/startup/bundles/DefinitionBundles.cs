@@ -75,7 +75,7 @@ public sealed class DefinitionBundles : IDisposable
     /// <summary>Size probes that failed; their bundles still have to be downloaded, of a size not known.</summary>
     public int failedSizeProbes;
 
-    /// <summary>Size probes sent and not answered yet.</summary>
+    /// <summary>Size probes sent and not answered yet, and cached copies being checked.</summary>
     internal int ProbesInFlight { get; private set; }
 
     /// <summary>The content server's product name: the application identifier.</summary>
@@ -150,7 +150,16 @@ public sealed class DefinitionBundles : IDisposable
             var hash = AssetBundleManager.AssetBundleManifestObject?.GetAssetBundleHash(bundleToCheck);
             var versions = AssetBundleManager.Cache.GetCachedVersions(bundleToCheck);
             if (hash is not null && versions.Contains(hash) && File.Exists(Path.Combine(cachedPath, hash, Engine.Assets.BundleCache.DataFileName)))
-                yield break;
+            {
+                // A damaged copy would block every start: it is removed here and then counted as a download.
+                ProbesInFlight++;
+                var check = Task.Run(() => AssetBundleManager.Cache.CheckCached(bundleToCheck, hash));
+                yield return Wait.Until(() => check.IsCompleted);
+                ProbesInFlight--;
+                if (check.IsCompletedSuccessfully && check.Result)
+                    yield break;
+                EngineLog.LogWarning("The cached bundle " + bundleToCheck + " fails its hash: it is downloaded again");
+            }
         }
         yield return GetAssetBundleDownloadSize(bundleToCheck);
     }

@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Engine.Storage;
 using Tavrel.Core;
 
 // The account operations. Each calls its callback exactly once and returns a future of the same outcome
@@ -60,7 +61,11 @@ public partial class IdentityManager
             else
             {
                 user = operation.Result;
+                // A new account is a new session: a token kept from the old account is never sent for it.
+                var stale = DropStaleToken();
                 done(true, null);
+                if (stale)
+                    IdTokenChanged();
             }
         });
         return future;
@@ -237,6 +242,9 @@ public partial class IdentityManager
     {
         Service?.SignOut();
         RemoveCredentials();
+        ForgetDeviceTag();
+        // A start after a sign-out is no lost sign-in.
+        Preferences.DeleteKey(UserIdKey);
         IsSignedIn = false;
         user = null;
         IdToken = null;
@@ -299,6 +307,33 @@ public partial class IdentityManager
         });
     }
 
+    // Unless a refresh is on its way (which brings the new session's token), the held token is dropped.
+    private bool DropStaleToken()
+    {
+        if (TokenStatus == FetchTokenStatus.Fetching)
+            return false;
+        IdToken = null;
+        TokenStatus = FetchTokenStatus.NotFetched;
+        return true;
+    }
+
+    /// <summary>
+    /// The game server refused the identity token: it is dropped here and in storage, so the next login
+    /// waits for a fresh one instead of sending it again.
+    /// </summary>
+    public void TokenRefused()
+    {
+        if (string.IsNullOrEmpty(IdToken) && lastTokenTime == 0)
+            return;
+        Debug.LogWarning("The game server refused the identity token; it is dropped");
+        IdToken = null;
+        lastTokenTime = 0;
+        if (TokenStatus != FetchTokenStatus.Fetching)
+            TokenStatus = FetchTokenStatus.NotFetched;
+        RemoveStored(IdTokenKey);
+        RemoveStored(IdTokenTimeKey);
+    }
+
     private void IdTokenChanged()
     {
         var current = Service?.CurrentUser;
@@ -339,12 +374,7 @@ public partial class IdentityManager
                 user = o.Result;
                 // A new session: a token kept from an earlier one (another server run, say) is not sent
                 // again; the refresh that follows brings this session's.
-                var stale = TokenStatus != FetchTokenStatus.Fetching;
-                if (stale)
-                {
-                    IdToken = null;
-                    TokenStatus = FetchTokenStatus.NotFetched;
-                }
+                var stale = DropStaleToken();
                 done(true, null);
                 // Whether or not the service's token notice came before this point.
                 if (stale)
@@ -367,10 +397,14 @@ public partial class IdentityManager
         if (fake || oldEmail.Length == 0 || oldPassword.Length == 0)
         {
             oldEmail = UserEmail;
-            // The stored password of a device account is its own; only accounts made before random
-            // passwords open with the device identifier.
+            // Never the device identifier, which anyone can derive: the password this run holds, when the store could not keep it.
             if (oldPassword.Length == 0)
-                oldPassword = DeviceIDManager.GetDeviceID();
+                oldPassword = auth_password ?? "";
+        }
+        if (oldPassword.Length == 0)
+        {
+            done(false, Error(SignInErrorKind.InvalidCredentials, "The account's password is not known on this device."));
+            return;
         }
         var target = user;
         void Finish()

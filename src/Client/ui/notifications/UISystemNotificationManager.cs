@@ -7,7 +7,9 @@ namespace Tavrel.Core.UI;
 /// <summary>
 /// The banner of the system states (no location, no connection, not logged in, assets failed). Several
 /// can be active; the lowest is shown, and the three higher ones block all input below the banner. The
-/// busy spinner turns while the banner shows.
+/// busy spinner turns while the banner shows, unless the loading screen turns its own. A blocking state the
+/// game may not leave by itself (no connection, not logged in) offers a Quit button, which the back key
+/// presses too while the loading screen is up.
 /// </summary>
 public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNotificationManager>
 {
@@ -17,6 +19,16 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
     public UIText? textField;
     public UIText? reasonField;
     public UIImage? blockerBG;
+    public SceneObject? quitButton;
+
+    /// <summary>What the Quit button does: ends the application.</summary>
+    public static Action Quit { get; set; } = static () =>
+    {
+        Debug.Log("Quit from the " + (Instance?.Shown?.ToString() ?? "system") + " notice");
+        Engine.Hosting.EngineHost.Current.RequestQuit();
+    };
+
+    private const float QuitWidth = 150;
 
     private readonly List<UISystemNotificationType> activeNotifications = new();
     private readonly Dictionary<UISystemNotificationType, string> reasons = new();
@@ -96,20 +108,46 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
         }
         if (blockerBG != null)
             blockerBG.Enabled = type.IsBlocking();
+        var quit = OffersQuit(type);
+        quitButton?.SetActive(quit);
+        // The texts end before the button.
+        var right = quit ? 32 + QuitWidth + 16 : 32;
+        if (textField != null)
+            textField.RectTransform.OffsetMax = new Vector2(-right, textField.RectTransform.OffsetMax.Y);
+        if (reasonField != null)
+        {
+            reasonField.RectTransform.SizeDelta = new Vector2(-80 - (right - 32), reasonField.RectTransform.SizeDelta.Y);
+            reasonField.RectTransform.AnchoredPosition = new Vector2(8 - (right - 32) / 2f, reasonField.RectTransform.AnchoredPosition.Y);
+        }
         if (notificationContainer != null)
             notificationContainer.Enabled = true;
     }
 
+    /// <summary>Whether the shown state offers the Quit button.</summary>
+    public bool QuitOffered => Shown is { } type && OffersQuit(type) && notificationContainer is { Enabled: true };
+
+    private static bool OffersQuit(UISystemNotificationType type) =>
+        type is UISystemNotificationType.NoConnection or UISystemNotificationType.NotLoggedin;
+
     protected override void Update()
     {
         var shown = notificationContainer != null && notificationContainer.Enabled;
+        var loading = LoadingScreenManager.Instance?.IsLoadingScreenShown() == true;
+        // On the loading screen nothing else takes the back key; in the world it stays with the screens.
+        if (shown && loading && QuitOffered && Engine.Input.InputState.Current.BackPressed)
+        {
+            Quit();
+            return;
+        }
+        // One spinner: the loading screen turns its own.
+        var wanted = shown && !loading;
         var spinner = EndlessProgressUI.Instance;
-        if (shown && !endlessActivated && spinner != null)
+        if (wanted && !endlessActivated && spinner != null)
         {
             spinner.Show();
             endlessActivated = true;
         }
-        else if (!shown && endlessActivated && spinner != null)
+        else if (!wanted && endlessActivated && spinner != null)
         {
             spinner.Hide();
             endlessActivated = false;
@@ -135,7 +173,13 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
         manager.reasonField = banner.Child("Reason").Anchors(0, 0, 1, 0).Pivot(0.5f, 0).Size(-80, 36).At(8, 16)
             .Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
         manager.reasonField.RaycastTarget = false;
+        manager.reasonField.BestFit = true;
+        manager.reasonField.MinSize = 16;
         manager.reasonField.Enabled = false;
+        var quit = banner.Child("Quit").Anchors(1, 0.5f, 1, 0.5f).Pivot(1, 0.5f).Size(QuitWidth, UIKit.TouchHeight).At(-16, 0)
+            .KitButton(LocalizationManager.Localize("Quit"), UIKitColors.Secondary, UIKitColors.Text, () => Quit());
+        manager.quitButton = quit.Object;
+        manager.quitButton.SetActive(false);
         canvas.Enabled = false;
         return manager;
     }

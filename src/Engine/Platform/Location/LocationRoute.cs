@@ -80,10 +80,16 @@ public sealed class LocationRoute
             var a = _points[i - 1];
             var span = b.Seconds - a.Seconds;
             var t = span <= 0 ? 1 : (seconds - a.Seconds) / span;
-            return (a.Latitude + (b.Latitude - a.Latitude) * t, a.Longitude + (b.Longitude - a.Longitude) * t);
+            // At the point itself its own values, not a rounded blend that can leave the valid range.
+            if (t >= 1)
+                return (b.Latitude, b.Longitude);
+            return (Between(a.Latitude, b.Latitude, t), Between(a.Longitude, b.Longitude, t));
         }
         return (_points[^1].Latitude, _points[^1].Longitude);
     }
+
+    private static double Between(double a, double b, double t) =>
+        Math.Clamp(a + (b - a) * t, Math.Min(a, b), Math.Max(a, b));
 
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

@@ -10,12 +10,16 @@ public static class UIClipper
     /// The part of the convex polygon inside <paramref name="rect"/>, in the same winding; empty when none is.
     /// <paramref name="output"/> is cleared first.
     /// </summary>
-    public static void ClipPolygon(ReadOnlySpan<UIClipVertex> polygon, Rect rect, List<UIClipVertex> output)
+    public static void ClipPolygon(ReadOnlySpan<UIClipVertex> polygon, Rect rect, List<UIClipVertex> output) =>
+        ClipPolygon(polygon, rect, output, new List<UIClipVertex>(polygon.Length + 4));
+
+    /// <summary>As above, with a caller's scratch list, so that clipping every frame allocates nothing.</summary>
+    public static void ClipPolygon(ReadOnlySpan<UIClipVertex> polygon, Rect rect, List<UIClipVertex> output, List<UIClipVertex> scratch)
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(scratch);
         output.Clear();
         output.AddRange(polygon);
-        var scratch = new List<UIClipVertex>(polygon.Length + 4);
         ClipEdge(output, scratch, static (v, r) => v.Position.X - r.XMin, rect);
         ClipEdge(output, scratch, static (v, r) => r.XMax - v.Position.X, rect);
         ClipEdge(output, scratch, static (v, r) => v.Position.Y - r.YMin, rect);

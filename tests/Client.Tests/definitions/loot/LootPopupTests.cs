@@ -232,7 +232,7 @@ public class LootResolverTests
     [InlineData(0x00500001u, 2, false, 0)]
     public void LootAmount_CountsUpOnlyForCountedLoot(uint id, int amount, bool visible, int target)
     {
-        _ = new Client.Tests.Core.TestHost();
+        _ = new TestHost();
         var text = new Engine.Scenes.SceneObject("Amount").AddComponent<UIScrollingNumberTextAnimation>();
         LootConstants.SetLootAmount(new LootListItemData { ID = id, Amount = amount }, text);
         Assert.Equal((0, visible, target), (text.Value, text.Visible, text.Target));

@@ -45,9 +45,25 @@ public sealed class MapHUDTests : IDisposable
         Hud.GetComponentsInChildren<MapHUDMenuButton>(includeInactive: true).Single(b => b.left == left);
 
     [Fact]
+    public void The_opened_hud_leaves_the_map_undimmed_and_free_to_touch_until_a_side_menu_opens()
+    {
+        // The screen's fader wakes every direct child of the HUD as it shows; the surface must not be one.
+        Assert.NotNull(M.RestoreSurface);
+        Assert.False(M.RestoreSurface!.ActiveInHierarchy);
+        _triggers.CloseMapHUDs();
+        _ui.Wait(0.6);
+        _triggers.OpenMapHUDs();
+        _ui.Wait(0.6);
+        Assert.False(M.RestoreSurface!.ActiveInHierarchy);
+        Hud.ShowLeftField();
+        Assert.True(M.RestoreSurface!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_side_menu_slides_in_by_its_width_over_a_second_and_restoring_puts_both_away()
     {
         Assert.False(Hud.left!.ActiveSelf || Hud.right!.ActiveSelf);
+        Assert.False(Hud.restoreSurface!.ActiveSelf, "the restore surface is up with no side menu out, taking the map's taps");
         Assert.Equal(0f, X);
 
         Hud.ShowLeftField();

@@ -153,9 +153,68 @@ public sealed class MapTilesManagerTests : IDisposable
         var keep = near.Where(id => { MapUtil.SplitTileID(id, out var x, out var y); return MapTileGrid.Distance(MapTileGrid.Centre(x, y), moved) <= MapConstants.TileMaxDistance; }).ToHashSet();
         Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.Distance <= MapConstants.TileMaxDistance)
             && TilesWithin(moved, MapConstants.TileMinDistance).All(id => manager.GetTile(id) != null), timeoutMs: 60_000));
+        // The tile left behind goes on showing its finest level; no tile keeps a finished level coarser than
+        // the one it shows, and the heights stay those of the shown level.
+        Assert.Equal(0, under.ShownLod);
+        Assert.Same(under.heightMap[0]!.Heights, under.Heights);
+        foreach (var tile in manager.MapTiles)
+        {
+            var shown = tile!.ShownLod;
+            for (int k = shown + 1; shown >= 0 && k < 3; k++)
+                Assert.True(tile.lods[k] == null && tile.textures[k] == null && tile.heightMap[k] == null, $"tile {tile.tileID} shows {shown} and keeps {k}");
+        }
         var live = Live(manager);
         Assert.True(keep.IsSubsetOf(live));
         Assert.Contains(manager.MapTiles, static t => t!.Distance > MapConstants.TileMinDistance);
         Assert.DoesNotContain(near.Except(keep), live.Contains);
+    }
+
+    [Fact]
+    public void Behind_the_loading_screen_the_first_tiles_build_in_far_fewer_frames()
+    {
+        // Records at hand, so only the building paces the frames.
+        var test = new TestHost();
+        test.Step(MapTilesManager.FirstFrame);
+        int FramesFor16(bool hidden, int tileX)
+        {
+            MapTileDatabase.ResetForTests();
+            loaded.Clear();
+            Fill(tileX, 86_000, 9);
+            var manager = Manager(MapTileGrid.Centre(tileX, 86_000), out _, ready: static () => true);
+            manager.Hidden = () => hidden;
+            var start = test.Host.FrameCount;
+            while (loaded.Count < 16 && test.Host.FrameCount - start < 5000)
+                test.Step();
+            var frames = test.Host.FrameCount - start;
+            foreach (var obj in made)
+                SceneObject.DestroyImmediate(obj);
+            made.Clear();
+            test.Step();
+            return frames;
+        }
+        var shown = FramesFor16(hidden: false, 140_000);
+        var behind = FramesFor16(hidden: true, 141_000);
+        Assert.True(behind * 3 <= shown, $"16 tile levels took {behind} frames behind the loading screen and {shown} in view");
+    }
+
+    // Records of a square of tiles around (x, y) at every level of detail: gentle synthetic slopes.
+    private static void Fill(int x, int y, int radius)
+    {
+        var dimension = DimensionHandler.CurrentDimension;
+        for (int lod = 0; lod < 3; lod++)
+        {
+            int res = 128 >> (2 * lod);
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                for (int dy = -radius; dy <= radius; dy++)
+                {
+                    var data = new byte[2 * res * res];
+                    for (int i = 0; i < res * res; i++)
+                        data[2 * i] = (byte)((i + dx * 7 + dy) % 11);
+                    var record = MapTileDatabase.Instance.GetTile(MapUtil.JoinTileID(x + dx, y + dy), lod, dimension)!;
+                    record.AdoptForTests(new Tavrel.Core.Net.GenericByteResponse<TerrainResponseDTO>(new TerrainResponseDTO { res = res }, data));
+                }
+            }
+        }
     }
 }

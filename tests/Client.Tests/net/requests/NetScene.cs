@@ -83,8 +83,11 @@ internal sealed class NetScene : IDisposable
         anchorSeconds = Host.Clock.Now;
     }
 
-    /// <summary>Runs frames (each <paramref name="step"/> seconds) until the condition holds; false after a real-time limit.</summary>
-    public bool RunUntil(Func<bool> condition, double step = 0.0, int timeoutMs = 5000)
+    /// <summary>
+    /// Runs frames (each <paramref name="step"/> seconds) until the condition holds; false after a real-time
+    /// limit. The default limit only guards against a hang, so a busy machine still gets there.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double step = 0.0, int timeoutMs = HangMs)
     {
         var until = Environment.TickCount64 + timeoutMs;
         while (Environment.TickCount64 < until)
@@ -96,6 +99,8 @@ internal sealed class NetScene : IDisposable
         }
         return condition();
     }
+
+    public const int HangMs = 120_000;
 
     public int LogCount(string text) => Log.Count(l => l.Contains(text, StringComparison.Ordinal));
 

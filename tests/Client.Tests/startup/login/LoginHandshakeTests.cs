@@ -185,6 +185,21 @@ public class LoginHandshakeTests
         Assert.Equal(LoginManager.MaxQuickDropDelay, LoginManager.QuickDropDelay(40));
     }
 
+    [Fact]
+    public void ATokenTheServerRefuses_IsDropped_AndTheNextLoginSendsAFreshOne()
+    {
+        // The server lost the account, or it is another server run: it knows the held token no longer.
+        using var rig = new Rig(m => Encoding.UTF8.GetString(m.JsonData!).Contains("\"test-token\"", StringComparison.Ordinal)
+            ? Rig.Fail(m, (int)NetworkErrorCodes.NotLoggedin)
+            : GamePeer.Answer(m, RequestRoundTripTests.LoginAnswer));
+        rig.Until(() => Server.IsLoggedIn);
+
+        var sent = rig.Peer.Received.Where(m => m.Label == 10).Select(m => Encoding.UTF8.GetString(m.JsonData!)).ToList();
+        Assert.Equal(2, sent.Count);
+        Assert.Contains("\"test-token\"", sent[0]);
+        Assert.Contains("\"tok-1\"", sent[1]);
+    }
+
     [Theory]
     [InlineData(59, "test-token")]
     [InlineData(60, "tok-1")]

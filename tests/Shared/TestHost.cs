@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Timing;
 
-namespace Engine.Tests.Hosting;
+namespace Zaph.TestKit;
 
 /// <summary>A headless host on a stepped clock, made current for the test that owns it.</summary>
 internal sealed class TestHost

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The App's real world scene while the simulated GPS walks a route: a first run passes the first start (legal
+/// text accepted, content downloaded, Play pressed), then a later start walks for the given seconds with
+/// "--frame-stats". Prints, at each minute, the bytes allocated per frame on the main thread, draw calls per
+/// frame, frame time, resident memory and the uploaded meshes and textures. Needs a display and a built App:
+/// run it under xvfb-run with "--world-walk [seconds] [path to Zaph.dll]".
+/// </summary>
+internal static class WorldWalkBenchmark
+{
+    private const string StatsMarker = "Frame stats: ";
+
+    public static int Run(string[] args)
+    {
+        var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
+        var app = args.Length > 1 ? args[1] : StartupBenchmark.FindApp();
+        if (app is null || !File.Exists(app))
+        {
+            Console.Error.WriteLine("Build the App first (dotnet build src/App -c Release): no Zaph.dll found.");
+            return 1;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "zaph-walk-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var dataDir = Path.Combine(dir, "data");
+            AcceptLegal(dataDir);
+            var input = Path.Combine(dir, "play.txt");
+            var (x, y) = FTUEMenuUI.ButtonCentre;
+            File.WriteAllLines(input, Enumerable.Range(1, 40).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i * 15} click {x} {y}")));
+            // About 1.7 m/s to the north-east from the default start.
+            var route = Path.Combine(dir, "walk.txt");
+            File.WriteAllLines(route, new[] { "0 52.0116 4.3571", string.Create(CultureInfo.InvariantCulture, $"{seconds} {52.0116 + 0.0063 * seconds / 300} {4.3571 + 0.0103 * seconds / 300}") });
+            var common = new[] { "--data-dir", dataDir, "--input-script", input };
+            Console.WriteLine("App: " + app);
+            Run(app, common, untilLine: "Start-up stage: world", seconds: 180, _ => { });
+            var lines = new List<(double At, string Line)>();
+            string? firstMap = null;
+            Run(app, common.Concat(new[] { "--frame-stats", "--route", route }).ToArray(), untilLine: null, seconds: seconds, line =>
+            {
+                if (line.StartsWith("First map frame after ", StringComparison.Ordinal))
+                    firstMap = line;
+                if (line.StartsWith(StatsMarker, StringComparison.Ordinal))
+                    lines.Add((ParseAt(line), line));
+            });
+            Console.WriteLine(firstMap ?? "The world was not reached.");
+            for (var minute = 1; minute * 60 <= seconds; minute++)
+            {
+                var near = lines.Where(l => l.At <= minute * 60 + 1).LastOrDefault();
+                if (near.Line != null)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {minute} min: {near.Line[StatsMarker.Length..]}"));
+            }
+            var walking = lines.Where(l => l.At > 30).Select(l => Field(l.Line, " B per frame")).Order().ToArray();
+            var calls = lines.Where(l => l.At > 30).Select(l => Field(l.Line, " draw calls per frame")).Order().ToArray();
+            if (walking.Length > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static double ParseAt(string line)
+    {
+        var at = line.IndexOf("at ", StringComparison.Ordinal) + 3;
+        var end = line.IndexOf(" s,", at, StringComparison.Ordinal);
+        return double.Parse(line.AsSpan(at, end - at), CultureInfo.InvariantCulture);
+    }
+
+    private static double Field(string line, string suffix)
+    {
+        var end = line.IndexOf(suffix, StringComparison.Ordinal);
+        var start = line.LastIndexOf(' ', end - 1) + 1;
+        return double.Parse(line.AsSpan(start, end - start), CultureInfo.InvariantCulture);
+    }
+
+    // Runs the App until it writes the line, or for the seconds, then ends it as Ctrl+C would.
+    private static void Run(string app, string[] args, string? untilLine, int seconds, Action<string> onLine)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(app);
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        var done = new ManualResetEventSlim();
+        process.ErrorDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                return;
+            onLine(e.Data);
+            if (untilLine != null && e.Data.Contains(untilLine, StringComparison.Ordinal))
+                done.Set();
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        done.Wait(TimeSpan.FromSeconds(seconds));
+        if (!process.HasExited)
+            Kill(process.Id, 2);
+        if (!process.WaitForExit(60_000))
+            process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    private static void AcceptLegal(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var store = new Engine.Storage.PreferenceStore(Path.Combine(dataDir, Engine.Storage.Preferences.FileName));
+        store.SetString("LegalVersion", "1");
+        store.Save();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
