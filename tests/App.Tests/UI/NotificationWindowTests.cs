@@ -38,13 +38,13 @@ public class NotificationWindowTests
     public void Toast_ShowsItsMessageOnTheIndifferentColour()
     {
         // The toast shows 3 s on the game clock, which follows the wall clock here, after a 0.15 s fade and
-        // a 0.25 s scale-in: at 60 frames a second that is frames 24 to 200, at 3 (a busy machine) frames 2
-        // to 10. Shots of every other frame up to 40 catch it whole at any speed between.
+        // a 0.25 s scale-in: at 60 frames a second that is frames 24 to 200 after it shows, at 3 (a busy
+        // machine) frames 2 to 10. Shots of every third frame up to 150 catch it whole at any speed between.
         var dir = AppProcess.TempDir();
         var script = Path.Combine(dir, "shots.txt");
-        var shots = Enumerable.Range(1, 20).Select(i => Path.Combine(dir, $"toast{2 * i}.png")).ToList();
-        File.WriteAllLines(script, shots.Select((path, i) => $"{2 * (i + 1)} shot {path}"));
-        Run("toast", 42, out var result, "--toast", "You found 12 gold coins beside the old well", "--input-script", script);
+        var shots = Enumerable.Range(1, 50).Select(i => Path.Combine(dir, $"toast{3 * i}.png")).ToList();
+        File.WriteAllLines(script, shots.Select((path, i) => $"{3 * (i + 1)} shot {path}"));
+        Run("toast", 152, out var result, "--toast", "You found 12 gold coins beside the old well", "--input-script", script);
 
         Assert.Contains("Toast shown:", result.StdOut);
         var taken = shots.Where(File.Exists).Select(PngImage.Load).ToList();
