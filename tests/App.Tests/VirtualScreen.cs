@@ -6,11 +6,13 @@ namespace App.Tests;
 internal sealed class VirtualScreen : IDisposable
 {
     private readonly Process _server;
+    private nint _hold;
 
-    private VirtualScreen(Process server, string display)
+    private VirtualScreen(Process server, string display, nint hold)
     {
         _server = server;
         Display = display;
+        _hold = hold;
     }
 
     /// <summary>The DISPLAY value, for example ":61".</summary>
@@ -26,7 +28,9 @@ internal sealed class VirtualScreen : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        // With -terminate the server ends once its last client is gone: this process holds a connection
+        // open, so the screen outlives the App runs on it but not the test process, however that ends.
+        foreach (var arg in new[] { "-displayfd", "1", "-terminate", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             info.ArgumentList.Add(arg);
         var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         server.BeginErrorReadLine();
@@ -39,11 +43,23 @@ internal sealed class VirtualScreen : IDisposable
             server.Dispose();
             throw new InvalidOperationException("no virtual display could be started");
         }
-        return new VirtualScreen(server, ":" + display);
+        var hold = XOpenDisplay(":" + display);
+        if (hold == 0)
+        {
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("the virtual display :" + display + " takes no connection");
+        }
+        return new VirtualScreen(server, ":" + display, hold);
     }
 
     public void Dispose()
     {
+        if (_hold != 0)
+        {
+            XCloseDisplay(_hold);
+            _hold = 0;
+        }
         // SIGTERM lets the server remove its lock file and socket; a killed one leaves them behind and
         // the number stays taken for every later run.
         if (!_server.HasExited && kill(_server.Id, SigTerm) != 0)
@@ -58,4 +74,10 @@ internal sealed class VirtualScreen : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 }

@@ -120,4 +120,19 @@ public class AccountWindowTests
         // The red cancel button in the request button's place.
         Assert.True(Count(image, 56, 716, 664, 804, p => Near(p, (0xD9, 0x53, 0x4F), 12)) > 20000, "no cancel button");
     }
+
+    [Fact]
+    public void TheDataRequestOfADeviceAccount_SendsNoRequest_AndLeadsToSecuringTheAccount()
+    {
+        var dir = AppProcess.TempDir();
+        // The run's account is a device account: it has no e-mail address a copy could go to.
+        var screen = Run(dir, "device", "RequestDataPopupUI", 60, null, out _);
+        // The blue button that leads to the account panel, where the request button (gold) would be.
+        Assert.True(Count(screen, 56, 716, 664, 804, p => Near(p, (0x3E, 0x7C, 0xB1), 20)) > 20000, "no button to secure the account");
+        Assert.True(Count(screen, 56, 716, 664, 804, p => Near(p, (0xF2, 0xB3, 0x3D), 20)) < 500, "a copy is offered without an address");
+
+        Run(dir, "secure", "RequestDataPopupUI", 300, "80 click 360 760\n", out var result);
+        Assert.DoesNotContain("Data request portability", result.StdOut);
+        Assert.Contains("Screen shown: AccountPanel", result.StdOut);
+    }
 }

@@ -38,13 +38,13 @@ public class NotificationWindowTests
     public void Toast_ShowsItsMessageOnTheIndifferentColour()
     {
         // The toast shows 3 s on the game clock, which follows the wall clock here, after a 0.15 s fade and
-        // a 0.25 s scale-in: at 60 frames a second that is frames 24 to 200, at 3 (a busy machine) frames 2
-        // to 10. Shots of every other frame up to 40 catch it whole at any speed between.
+        // a 0.25 s scale-in: at 60 frames a second that is frames 24 to 200 after it shows, at 3 (a busy
+        // machine) frames 2 to 10. Shots of every third frame up to 150 catch it whole at any speed between.
         var dir = AppProcess.TempDir();
         var script = Path.Combine(dir, "shots.txt");
-        var shots = Enumerable.Range(1, 20).Select(i => Path.Combine(dir, $"toast{2 * i}.png")).ToList();
-        File.WriteAllLines(script, shots.Select((path, i) => $"{2 * (i + 1)} shot {path}"));
-        Run("toast", 42, out var result, "--toast", "You found 12 gold coins beside the old well", "--input-script", script);
+        var shots = Enumerable.Range(1, 50).Select(i => Path.Combine(dir, $"toast{3 * i}.png")).ToList();
+        File.WriteAllLines(script, shots.Select((path, i) => $"{3 * (i + 1)} shot {path}"));
+        Run("toast", 152, out var result, "--toast", "You found 12 gold coins beside the old well", "--input-script", script);
 
         Assert.Contains("Toast shown:", result.StdOut);
         var taken = shots.Where(File.Exists).Select(PngImage.Load).ToList();
@@ -53,7 +53,7 @@ public class NotificationWindowTests
     }
 
     [Fact]
-    public void NoConnectionBanner_ShowsWithTheReason_WhileTheServerIsDown_AndTheSpinnerTurns()
+    public void NoConnectionBanner_ShowsWithTheReason_WhileTheServerIsDown_AndOneSpinnerTurns()
     {
         // Nothing listens on the discard port of the loopback address: every connect is refused.
         var image = Run("banner", 320, out var result, "--server", "127.0.0.1:9");
@@ -64,8 +64,9 @@ public class NotificationWindowTests
         Assert.True(Count(image, 30, 110, 60, 210, p => Near(p, (0xD9, 0x53, 0x4F), 20)) > 200, "no red accent");
         Assert.True(Count(image, 60, 100, 500, 160, White) > 600, "no banner text");
         Assert.True(Count(image, 60, 160, 500, 200, p => Near(p, (0xA9, 0xB4, 0xC6), 30)) > 100, "no reason under the text");
-        // The spinner's gold arc in the middle of the blocked, dimmed screen.
-        Assert.True(Count(image, 296, 576, 424, 704, p => Near(p, (0xF2, 0xB3, 0x3D), 30)) > 200, "no spinner");
+        // One spinner: the loading screen's own arc under the quote, dimmed with the screen; no second one over the logo.
+        Assert.True(Count(image, 296, 856, 424, 984, p => p.R > 100 && p.R > p.B + 50) > 100, "no spinner");
+        Assert.True(Count(image, 296, 576, 424, 704, p => Near(p, (0xF2, 0xB3, 0x3D), 30)) < 20, "a second spinner over the logo");
         Assert.True(Count(image, 0, 850, 580, 1100, p => p.R + p.G + p.B < 260) > 130000, "the screen below the banner is not dimmed");
     }
 }

@@ -226,17 +226,35 @@ public sealed class TerrainLoadingTests : IDisposable
         return cells;
     }
 
-    /// <summary>Cells a cell apart across the border agree where a road crosses; returns the crossing cells.</summary>
+    /// <summary>
+    /// Cells a cell apart across the border agree where a road crosses; returns the crossing cells. A road
+    /// that runs along the border, its edge between the two rows, makes a long run on one side only: such
+    /// runs, longer than any street is wide or going on past the tile's corner, are left out.
+    /// </summary>
     private static int AssertEdgesMeet(byte[] first, byte[] second, Func<int, int> firstEdge, Func<int, int> secondEdge)
     {
+        const int Widest = 40;
         int either = 0;
         int both = 0;
-        for (int i = 0; i < 256; i++)
+        for (int i = 0; i < 256;)
         {
-            bool a = first[firstEdge(i)] == 1;
-            bool b = second[secondEdge(i)] == 1;
-            either += a || b ? 1 : 0;
-            both += a && b ? 1 : 0;
+            int end = i;
+            while (end < 256 && (first[firstEdge(end)] == 1 || second[secondEdge(end)] == 1))
+                end++;
+            if (end == i)
+            {
+                i++;
+                continue;
+            }
+            if (end - i <= Widest && i > 0 && end < 256)
+            {
+                for (int k = i; k < end; k++)
+                {
+                    either++;
+                    both += first[firstEdge(k)] == 1 && second[secondEdge(k)] == 1 ? 1 : 0;
+                }
+            }
+            i = end;
         }
         Assert.True(both >= either * 0.9, both + " of " + either + " road cells meet");
         return both;

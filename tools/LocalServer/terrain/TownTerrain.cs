@@ -219,14 +219,42 @@ public static class TownTerrain
         long sy = (long)Math.Floor(gy / SidePeriod);
         for (long k = -1; k <= 1; k++)
         {
+            // A side street runs, or not, from one main road to the next, so it ends in the main road's
+            // wavy course rather than at a straight line near it.
             long i = sx + k;
-            if (!NearMainLine(i) && Math.Abs(gx - SideLine(i, 0)) < side && Hash(StreetSalt, i, ky) % 100 < SideStreetPercent)
+            if (!NearMainLine(i) && Math.Abs(gx - SideLine(i, 0)) < side && Hash(StreetSalt, i, MainSegmentY(gx, gy)) % 100 < SideStreetPercent)
                 return true;
             long j = sy + k;
-            if (!NearMainLine(j) && Math.Abs(gy - SideLine(j, 1)) < side && Hash(StreetSalt + 1, kx, j) % 100 < SideStreetPercent)
+            if (!NearMainLine(j) && Math.Abs(gy - SideLine(j, 1)) < side && Hash(StreetSalt + 1, MainSegmentX(gx, gy), j) % 100 < SideStreetPercent)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The index of the east-west main road south of the point (the last one whose course lies at or before it).</summary>
+    private static long MainSegmentY(double gx, double gy)
+    {
+        long ky = (long)Math.Floor(gy / MainPeriod);
+        long segment = ky - 2;
+        for (long hy = ky - 1; hy <= ky + 1; hy++)
+        {
+            if (hy * MainPeriod + MainWobble * Noise1(gx / MainWobbleScale, StreetSalt + 7919 + (ulong)hy) <= gy)
+                segment = hy;
+        }
+        return segment;
+    }
+
+    /// <summary>The index of the north-south main road west of the point.</summary>
+    private static long MainSegmentX(double gx, double gy)
+    {
+        long kx = (long)Math.Floor(gx / MainPeriod);
+        long segment = kx - 2;
+        for (long vx = kx - 1; vx <= kx + 1; vx++)
+        {
+            if (vx * MainPeriod + MainWobble * Noise1(gy / MainWobbleScale, StreetSalt + (ulong)vx) <= gx)
+                segment = vx;
+        }
+        return segment;
     }
 
     /// <summary>Woods come in districts of a few hundred metres, from low-frequency noise.</summary>

@@ -135,8 +135,8 @@ public sealed class MapTileProps
             if (prop == null)
                 return;
             prop.SetActive(true);
+            prop.Name = id.ToString(CultureInfo.InvariantCulture);
         }
-        prop.Name = id.ToString(CultureInfo.InvariantCulture);
         if (prop.GetComponent<MapGeoLocation>() is { } geo)
         {
             Debug.LogError(prop.Name + " has MapGeoLocation script attached, should not have..");

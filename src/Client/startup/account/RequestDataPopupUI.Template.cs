@@ -13,5 +13,7 @@ public sealed partial class RequestDataPopupUI
         ui.requestBtn = K.Button(body, "RequestButton", L("Request my data"), 208, UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnSendRequest);
         ui.cancelBtn = K.Button(body, "CancelButton", L("Cancel the request"), 208, UIKitColors.Negative, UIKitColors.Text, ui.OnCancelRequest);
         ui.cancelBtn.SceneObject.SetActive(false);
+        ui.secureBtn = K.Button(body, "SecureButton", L("Secure your account"), 208, UIKitColors.Secondary, UIKitColors.Text, ui.OnSecureClicked);
+        ui.secureBtn.SceneObject.SetActive(false);
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class RequestDataPopupUI : Component
     public UIText? successText;
     public UIButton? requestBtn;
     public UIButton? cancelBtn;
+
+    /// <summary>Offered in place of the request to an account without an e-mail address: it leads to securing the account.</summary>
+    public UIButton? secureBtn;
     public UIText? body;
     public bool waitingForData;
 
@@ -24,22 +27,35 @@ public sealed partial class RequestDataPopupUI : Component
 
     protected override void Start()
     {
-        var identity = IdentityManager.Instance;
-        var email = identity?.UserEmail;
-        // A device account's address is the device's own, not one the player reads.
-        NoAddress = identity is null || identity.IsFakeUser || string.IsNullOrWhiteSpace(email);
-        if (body != null)
-            body.Text = NoAddress
-                ? LocalizationManager.Localize("This account has no e-mail address, so there is nowhere to send a copy of your data. Secure the account with your e-mail address first.")
-                : LocalizationManager.Localize("LEGAL/DATA_REQUEST_INFO", "email", RichTextEscape.Escape(email));
+        ShowAddress();
         waitingForData = UserData.Instance.PrivacyDataRequestInProgress;
         ShowButtons(pending: waitingForData);
         if (waitingForData)
             ShowSuccessMessage(LocalizationManager.Localize("LEGAL/REQUEST_IN_PROCESS"));
     }
 
+    private static bool HasAddress(IdentityManager? identity) =>
+        // A device account's address is the device's own, not one the player reads.
+        identity is { IsFakeUser: false } && !string.IsNullOrWhiteSpace(identity.UserEmail);
+
+    private void ShowAddress()
+    {
+        var identity = IdentityManager.Instance;
+        NoAddress = !HasAddress(identity);
+        if (body != null)
+            body.Text = NoAddress
+                ? LocalizationManager.Localize("This account has no e-mail address to send a copy of your data to. Secure it with your e-mail address first.")
+                : LocalizationManager.Localize("LEGAL/DATA_REQUEST_INFO", "email", RichTextEscape.Escape(identity!.UserEmail));
+    }
+
     protected override void Update()
     {
+        // An account signed in after the screen opened shows its address from then on.
+        if (NoAddress && HasAddress(IdentityManager.Instance))
+        {
+            ShowAddress();
+            ShowButtons(pending: waitingForData);
+        }
         if (!waitingForData || UserData.Instance.PrivacyDataRequestInProgress)
             return;
         waitingForData = false;
@@ -104,6 +120,15 @@ public sealed partial class RequestDataPopupUI : Component
 
     public void OnBackButton() => Debug.Log("Closing data request screen");
 
+    /// <summary>As the support screen does for such an account: the account panel, to secure it first.</summary>
+    public void OnSecureClicked()
+    {
+        if (Tavrel.Core.UI.UIManager.Instance is not { } screens)
+            return;
+        screens.Close(UIType.RequestDataPopupUI);
+        screens.Open(UIType.AccountPanel, UIType.RequestDataPopupUI, new AccountVO(true, false));
+    }
+
     private Future<EmptyDTO> Send(string kind)
     {
         var sent = new Promise<EmptyDTO>();
@@ -121,6 +146,7 @@ public sealed partial class RequestDataPopupUI : Component
     {
         cancelBtn?.SceneObject.SetActive(pending);
         requestBtn?.SceneObject.SetActive(!pending && !NoAddress);
+        secureBtn?.SceneObject.SetActive(!pending && NoAddress);
     }
 
     private void HideMessage() => MessageLines.Hide(failure, failureText, success, successText);

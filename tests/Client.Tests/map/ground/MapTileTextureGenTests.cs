@@ -145,6 +145,6 @@ public sealed class MapTileTextureGenTests : IDisposable
         Assert.Contains(bytes, b => b != 0);
     }
 
-    private const string Golden32 = "CB06595D20DDDE04";
-    private const string Golden128 = "098DD84D66BF709C";
+    private const string Golden32 = "EDC92F78BA38C801";
+    private const string Golden128 = "4177FEA21810919F";
 }

@@ -306,6 +306,13 @@ public sealed class AccountScreenTests
         Assert.DoesNotContain(" to .", screen.body!.Text, StringComparison.Ordinal);
         Assert.Contains("e-mail", screen.body.Text, StringComparison.Ordinal);
         Assert.False(screen.requestBtn!.SceneObject.ActiveSelf);
+
+        // It leads to securing the account instead.
+        Assert.True(screen.secureBtn!.SceneObject.ActiveSelf);
+        screen.OnSecureClicked();
+        rig.Step(5);
+        Assert.True(rig.Scene.Manager.IsOpen(UIType.AccountPanel));
+        Assert.False(rig.Scene.Manager.IsOpen(UIType.RequestDataPopupUI));
     }
 
     [Fact]
