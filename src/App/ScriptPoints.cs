@@ -6,7 +6,9 @@ namespace App;
 /// The named points input scripts may click, found in the frame they are used: "@monster" is the monster
 /// on screen nearest to its middle, clear of the HUD's top and bottom bands, that a tap there reaches
 /// (nothing else, not even the terrain, stands in front of it); "@far-monster" the same among the monsters beyond the hero's
-/// reach; "@node" the same among the resource nodes.
+/// reach; "@node" the same among the resource nodes; "@first-skill" the first button of the skill bar that
+/// shows before a fight, "@fight-skill" the same during one; both only while the hero lives and no panel is
+/// open, so a script can keep tapping them and no tap lands elsewhere.
 /// </summary>
 public static class ScriptPoints
 {
@@ -18,8 +20,27 @@ public static class ScriptPoints
         "monster" => Nearest(MapEntities.Instance?.EnemyList),
         "far-monster" => Nearest(MapEntities.Instance?.EnemyList, static e => !e.IsInRange),
         "node" => Nearest(MapEntities.Instance?.NodeList),
+        "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
+        "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         _ => null,
     };
+
+    private static Vector2? FirstSkill()
+    {
+        if (MapCameraManager.Instance?.MainCamera is not { } camera || CharacterData.Instance.CurrentHP.Value <= 0
+            || Tavrel.Core.UI.UIManager.Instance?.IsOpen(UICategory.Panel) == true)
+            return null;
+        foreach (var bar in Engine.Scenes.SceneObject.FindAll<SkillButtonsUI>())
+        {
+            // The map's bar shows on its own canvas; the fight screen's bar shows with its screen.
+            if (!bar.SceneObject.ActiveInHierarchy || bar.buttonCanvas is { Enabled: false } || bar.skillOne?.GetComponent<Engine.UI.UIRect>() is not { } rect)
+                continue;
+            var box = rect.WorldRect;
+            // Screen pixels with y up, as the rectangle has them; scripts count y from the top.
+            return new Vector2(box.XMin + box.Width / 2, camera.PixelHeight - (box.YMin + box.Height / 2));
+        }
+        return null;
+    }
 
     private static Vector2? Nearest(IReadOnlyList<MapEntity>? entities, Func<MapEntity, bool>? only = null)
     {

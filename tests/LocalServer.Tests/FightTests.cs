@@ -56,7 +56,11 @@ public sealed class FightTests
             {
                 record = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
                 Assert.True(record.incombat);
-                Assert.Equal(new[] { heroId, monster.Id }, record.combat_info!.participants);
+                // The nearest wandering hero joins as an ally and lends the hero Might as an aura.
+                var participants = record.combat_info!.participants!;
+                Assert.Equal(new[] { heroId, monster.Id }, participants.Take(2));
+                Assert.All(participants.Skip(2), id => Assert.StartsWith("bot_", id, StringComparison.Ordinal));
+                Assert.Equal(participants.Length > 2, record.buffs!.Any(b => b.id == FightRules.AllyAura && b.aura));
                 var dir = record.combat_info.dir!;
                 Assert.Equal(1, Math.Sqrt(dir.x * dir.x + dir.y * dir.y), 6);
             }
@@ -78,6 +82,7 @@ public sealed class FightTests
                 Assert.Equal((Actions.Dies, monster.Id, 0), (dies.action, dies.dst, dies.hp));
                 end = Decode<EndFightDTO>(await c.ReceiveAsync());
                 record = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
+                Assert.Equal((ushort)NetworkMessageIDs.HP, (await c.ReceiveAsync()).Label);
                 var xp = Decode<StatDTO>(await c.ReceiveAsync());
                 Assert.Equal(StatIDs.XP, xp.id);
                 Assert.True(xp.amount > xpBefore);
@@ -90,6 +95,10 @@ public sealed class FightTests
         Assert.False(record!.incombat);
         Assert.Null(record.combat_info!.participants);
         Assert.True(record.inventory!.Single(i => i.id == Currencys.Soft).count > 100);
+        var reward = Assert.Single(record.rewards!);
+        Assert.Equal(Rewards.FightWon, reward.reason);
+        Assert.True(reward.reward!.Single(i => i.id == Currencys.Soft).count > 0);
+        Assert.DoesNotContain(record.buffs ?? [], b => b.aura);
         Assert.Equal(0, t.Server.Fights.Running);
         // The dead monster is gone from the world until it comes back.
         Assert.Null(t.Server.Fights.Adjust(monster, now.ToUnixTimeMilliseconds() / 1000.0));
@@ -115,13 +124,27 @@ public sealed class FightTests
         now = now.AddSeconds(1000);
         await t.Server.Fights.TickAsync(t.Server);
         var strikes = new List<ActionDTO>();
+        while (strikes.Count == 0 || strikes[^1].action != Actions.Dies)
+        {
+            var m = await c.ReceiveAsync();
+            Assert.NotEqual((ushort)NetworkMessageIDs.EndFight, m.Label);
+            if (m.Label == (ushort)NetworkMessageIDs.Action)
+                strikes.Add(Decode<ActionDTO>(m));
+        }
+        // The dead hero stays in the fight, without healing, until the time to bring it back has run out.
+        var dead = Decode<RegeneratingResourceDTO>(await c.ReceiveAsync());
+        Assert.Equal((0, 0), (dead.value, dead.regenrate));
+        now = now.AddSeconds(FightRules.DeadWindow - 1);
+        await t.Server.Fights.TickAsync(t.Server);
+        Assert.Equal(1, t.Server.Fights.Running);
+        now = now.AddSeconds(1);
+        await t.Server.Fights.TickAsync(t.Server);
         EndFightDTO? end = null;
         while (end == null)
         {
             var m = await c.ReceiveAsync();
-            if (m.Label == (ushort)NetworkMessageIDs.Action)
-                strikes.Add(Decode<ActionDTO>(m));
-            else if (m.Label == (ushort)NetworkMessageIDs.EndFight)
+            Assert.NotEqual((ushort)NetworkMessageIDs.Action, m.Label);
+            if (m.Label == (ushort)NetworkMessageIDs.EndFight)
                 end = Decode<EndFightDTO>(m);
         }
         Assert.False(end.win);
@@ -158,7 +181,7 @@ public sealed class FightTests
         Assert.Equal(0, t.Server.Fights.Running);
     }
 
-    private static async Task<WorldEntity> StartFight(TestServer t, RawClient c, DateTimeOffset now)
+    internal static async Task<WorldEntity> StartFight(TestServer t, RawClient c, DateTimeOffset now)
     {
         var monster = NearestMonster(t, now);
         await Move(c, monster.X, monster.Y);
@@ -184,7 +207,7 @@ public sealed class FightTests
     }
 
     // The answer; the monster's strikes that the fight loop may push first are passed over.
-    private static async Task<(MessageNet Answer, ushort Serial)> Request<T>(RawClient c, NetworkMessageIDs label, T? body)
+    internal static async Task<(MessageNet Answer, ushort Serial)> Request<T>(RawClient c, NetworkMessageIDs label, T? body)
         where T : class
     {
         var serial = c.Send(label, body == null ? null : JsonWrapper.EncodeJson(body));
@@ -196,12 +219,12 @@ public sealed class FightTests
         }
     }
 
-    private static int Error(MessageNet m)
+    internal static int Error(MessageNet m)
     {
         Assert.Equal((ushort)NetworkMessageIDs.Fail, m.Label);
         return JsonWrapper.DecodeJson<ErrorResponseDTO>(m.JsonData)!.err;
     }
 
-    private static T Decode<T>(MessageNet m)
+    internal static T Decode<T>(MessageNet m)
         where T : class => JsonWrapper.DecodeJson<T>(m.JsonData)!;
 }

@@ -117,6 +117,14 @@ public abstract partial class MapEntity
         }
     }
 
+    /// <summary>Tells the player the entity is beyond reach: the far-away notice and the reach circle for a second.</summary>
+    public void ShowOutOfReach()
+    {
+        UIManager.ShowGameNotification(FarAwayText(), UIGameNotificationManager.NotificationType.Indifferent, entityInfoDTO?.despawnat ?? -1);
+        if (DangerZone.Instance is { } zone && Live.IsAlive(zone))
+            zone.ActivateCircleInidicator(1f);
+    }
+
     private string FarAwayText() => LocalizationManager.Localize(FarAwayTerm, "name", RichTextSafe(GetEntityName()));
 
     private static string RichTextSafe(string text) => Engine.UI.RichText.Escape(text);
@@ -181,11 +189,7 @@ public abstract partial class MapEntity
             }
         }
         if (!IsInRange && !hero.InCombat)
-        {
-            UIManager.ShowGameNotification(FarAwayText(), UIGameNotificationManager.NotificationType.Indifferent, record.despawnat);
-            if (DangerZone.Instance is { } zone && Live.IsAlive(zone))
-                zone.ActivateCircleInidicator(1f);
-        }
+            ShowOutOfReach();
         SetTargeted(true);
         RaiseSelected();
         return true;

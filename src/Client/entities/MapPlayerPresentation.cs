@@ -273,6 +273,14 @@ public class MapPlayerPresentation : HeroEntity
     {
         bool result = base.DoUpdate();
         var hero = CharacterData.Instance;
+        // The record was taken at login: fight events follow the bar only while it says the hero fights.
+        if (entityInfoDTO != null)
+        {
+            if (entityInfoDTO.incombat != hero.InCombat && hero.InCombat)
+                entityInfoDTO.hp = (int)hero.CurrentHP.Value;
+            entityInfoDTO.incombat = hero.InCombat;
+            entityInfoDTO.maxhp = (int)hero.CurrentHP.Max;
+        }
         if (hero.InCombat || FightRewardPending() || mapEntityUI == null)
             return result;
         var hp = hero.CurrentHP;

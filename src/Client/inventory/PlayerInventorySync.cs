@@ -2,7 +2,7 @@ using Tavrel.Core.Net;
 
 /// <summary>
 /// Fills the inventory stores from every player record (login reply and player push): currencies into
-/// the resources, other stacks into the bag, equipped items into the equipment. A record without an
+/// the resources, other stacks into the bag, equipped items into the equipment; its unclaimed rewards are announced. A record without an
 /// inventory or equipment list leaves that store as it was.
 /// </summary>
 public static class PlayerInventorySync
@@ -16,23 +16,27 @@ public static class PlayerInventorySync
         registered = true;
         LoginManager.OnLogin += reply => Apply(reply?.player);
         GameRequestHandler.OnPlayerRequest += Apply;
+        // The record's unclaimed rewards, fights' included, become pending rewards once each.
+        GameRequestHandler.OnPlayerRequest += record => RewardsManager.FromRecord(record?.rewards);
     }
 
     public static void Apply(PlayerSelfResponseDTO? record)
     {
         if (record?.inventory is { } inventory)
         {
-            ResourceInventoryData.Instance.Clear();
             ItemInventoryData.Instance.Clear();
+            var resources = new List<(CommonID, float)>();
             foreach (var stack in inventory)
             {
                 if (stack == null)
                     continue;
                 if (stack.id.Type == CommonTypes.Item && stack.id.SubType == ItemTypes.Currency)
-                    ResourceInventoryData.Instance.SetAmount(stack.id, stack.count);
+                    resources.Add((stack.id, stack.count));
                 else
                     ItemInventoryData.Instance.SetAmount(stack.id, stack.count);
             }
+            // One change for the whole record: counters that follow it never see it half applied.
+            ResourceInventoryData.Instance.Replace(resources);
         }
         if (record?.equipment is { } equipment)
         {

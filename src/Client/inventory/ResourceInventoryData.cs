@@ -17,6 +17,15 @@ public sealed class ResourceInventoryData : Singleton<ResourceInventoryData>
         OnResourcesUpdated?.Invoke();
     }
 
+    /// <summary>Replaces every amount at once and announces one change.</summary>
+    public void Replace(IEnumerable<(CommonID Id, float Amount)> entries)
+    {
+        amounts.Clear();
+        foreach (var (id, amount) in entries)
+            amounts[id] = amount;
+        OnResourcesUpdated?.Invoke();
+    }
+
     public void Clear()
     {
         amounts.Clear();

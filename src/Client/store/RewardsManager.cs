@@ -47,6 +47,34 @@ public static class RewardsManager
 
     public static void ClaimFailed() => OnRewardClaimedFailed?.Invoke();
 
+    /// <summary>Claims a pending reward at the server (message 64); the claim's end is announced either way.</summary>
+    public static void ClaimReward(RewardDTO reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        if (!HasReward(reward.id, reward.reason))
+        {
+            ClaimFailed();
+            return;
+        }
+        var future = GameServer.ClaimReward(reward.id, reward.reason);
+        future.OnSuccess += _ => RewardClaimed(reward);
+        future.OnFail += (code, message) =>
+        {
+            Debug.LogWarning("Failed to claim reward " + reward.id + ": " + LocalizationManager.LocalizeNetworkError(code, message));
+            ClaimFailed();
+        };
+    }
+
+    /// <summary>Announces every reward of a player record that is not pending yet.</summary>
+    public static void FromRecord(RewardDTO[]? rewards)
+    {
+        foreach (var reward in rewards ?? [])
+        {
+            if (reward != null && !HasReward(reward.id, reward.reason))
+                NewReward(reward);
+        }
+    }
+
     public static void ResetForTests()
     {
         s_pending.Clear();

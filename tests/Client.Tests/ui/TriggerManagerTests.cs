@@ -16,6 +16,7 @@ public sealed class TriggerManagerTests : IDisposable
         RewardsManager.ResetForTests();
         UITriggerManager.DefinitionsLoaded = () => _definitionsLoaded;
         UIScene.RegisterScreen(UIType.GenericRewardPanel);
+        UIScene.RegisterScreen(UIType.FightResultsPanel);
         UIScene.RegisterScreen(UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.CharacterInspectPanel);
         _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
@@ -39,6 +40,9 @@ public sealed class TriggerManagerTests : IDisposable
     }
 
     private bool RewardPanelOpen => _ui.Manager.IsOpen(UIType.GenericRewardPanel);
+
+    // A fight's reward shows on the fight results panel, with the reward as its record.
+    private bool ResultsOpen => _ui.Manager.IsOpen(UIType.FightResultsPanel);
 
     [Fact]
     public void ATriggeredScreen_WaitsForTheDefinitions_AndThenForNoPanelOrPopupToBeOpen_OneAfterTheOther()
@@ -121,9 +125,12 @@ public sealed class TriggerManagerTests : IDisposable
     {
         FightManager.FightReward(Pending(1, Rewards.FightWon));
         _ui.Wait(1.8);
-        Assert.False(RewardPanelOpen);
+        Assert.False(ResultsOpen);
         _ui.Wait(0.4);
-        Assert.True(RewardPanelOpen);
+        Assert.True(ResultsOpen);
+        Assert.False(RewardPanelOpen);
+        var data = _ui.Manager.GetActiveUI(UIType.FightResultsPanel)!.GetComponent<UIObjectData>()!.Data as FightResultsDataVO;
+        Assert.True(data is { IsWin: true, Reward.id: 1 });
     }
 
     [Fact]
@@ -132,11 +139,11 @@ public sealed class TriggerManagerTests : IDisposable
         CharacterData.Instance.OverrideInCombat = true;
         FightManager.FightReward(Pending(1, Rewards.FightWon));
         _ui.Wait(5);
-        Assert.False(RewardPanelOpen);
+        Assert.False(ResultsOpen);
 
         CharacterData.Instance.OverrideInCombat = false;
         _ui.Wait(0.2);
-        Assert.True(RewardPanelOpen);
+        Assert.True(ResultsOpen);
     }
 
     [Fact]
@@ -144,13 +151,13 @@ public sealed class TriggerManagerTests : IDisposable
     {
         FightManager.FightReward(Pending(2, Rewards.FightLost));
         _ui.Wait(4);
-        Assert.False(RewardPanelOpen);
+        Assert.False(ResultsOpen);
 
         EquipmentInventoryData.Instance.IsReady = true;
         _ui.Wait(1.5);
-        Assert.False(RewardPanelOpen);
+        Assert.False(ResultsOpen);
         _ui.Wait(1);
-        Assert.True(RewardPanelOpen);
+        Assert.True(ResultsOpen);
     }
 
     [Fact]
@@ -164,7 +171,7 @@ public sealed class TriggerManagerTests : IDisposable
         RewardsManager.RewardClaimed(reward);
         _ui.Wait(2);
 
-        Assert.False(RewardPanelOpen);
+        Assert.False(ResultsOpen);
         Assert.False(GameUITriggerManager.PendingReward);
     }
 

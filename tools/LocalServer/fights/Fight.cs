@@ -18,6 +18,12 @@ internal sealed class Fight
     public required double Evasion { get; init; }
     public required double Protection { get; init; }
 
+    /// <summary>The wandering hero who joined the fight and stands by; none when no one passed near.</summary>
+    public string? AllyId { get; init; }
+
+    /// <summary>Server seconds of the hero's death in this fight; none while the hero lives.</summary>
+    public double? HeroDeadAt { get; set; }
+
     public int MonsterHp { get; set; }
     public double NextMonsterAttack { get; set; }
     public int HeroHits { get; set; }

@@ -21,6 +21,21 @@ internal sealed class FightRules
 
     public const double RespawnSeconds = 60;
 
+    /// <summary>Seconds a dead hero stays in the fight, to be brought back, before it is lost.</summary>
+    public const double DeadWindow = 30;
+
+    /// <summary>The buff an ally lends the hero as an aura: Might.</summary>
+    public static readonly CommonID AllyAura = new(0x00A00003);
+
+    /// <summary>Health a healing potion gives back per tier.</summary>
+    public const int HealPerTier = 20;
+
+    /// <summary>Seconds after a healing potion before the next one.</summary>
+    public const double HealingCooldown = 10;
+
+    /// <summary>How long the Resurrection buff lasts; a fight ends well before, and its end takes the buff away.</summary>
+    public const double ResurrectionBuffSeconds = 600;
+
     /// <summary>Active skills a hero carries into a fight.</summary>
     public const int ActiveSlots = 3;
 
@@ -29,6 +44,7 @@ internal sealed class FightRules
     private readonly Dictionary<uint, SkillDesc> _tiers = new();
     private readonly Dictionary<uint, MonsterDescDTO> _monsters = new();
     private readonly List<SkillDesc> _baseSkills = new();
+    private readonly Dictionary<uint, StoreItemDTO> _store = new();
 
     private FightRules()
     {
@@ -50,6 +66,11 @@ internal sealed class FightRules
                 if (k == 0)
                     rules._baseSkills.Add(tier);
             }
+        }
+        foreach (var entry in definitions?.store ?? [])
+        {
+            if (entry != null)
+                rules._store[entry.id.id] = entry;
         }
         foreach (var monster in definitions?.monsters ?? [])
         {
@@ -73,6 +94,12 @@ internal sealed class FightRules
     }
 
     public SkillDesc? Tier(CommonID id) => _tiers.GetValueOrDefault(id.id);
+
+    /// <summary>A store entry of the definitions; none for an id they do not hold.</summary>
+    public StoreItemDTO? StoreEntry(CommonID id) => _store.GetValueOrDefault(id.id);
+
+    /// <summary>The dimension's paid resurrection: store type 7, subtype 7, the dimension's sub-id (the first dimension for none).</summary>
+    public static CommonID ResurrectionEntry(CommonID dimension) => new(0x707000u + (dimension.SubID == 0 ? 1u : dimension.SubID));
 
     /// <summary>Seconds the skill needs before it can be used again.</summary>
     public static double Cooldown(SkillDesc tier) => Math.Max(HitPace, tier.cooldown);

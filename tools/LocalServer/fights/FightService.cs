@@ -6,10 +6,12 @@ namespace LocalServer.Fights;
 /// <summary>
 /// Fights between a hero and the monsters of the world. A hero picks a monster (20) and starts the fight
 /// with a skill (22); every skill use strikes at once, the monster strikes back every two seconds, fleeing
-/// (23) gives the fight up. The server pushes each strike (106) and the end (107); a win gives experience
-/// and gold straight away, and the monster comes back a minute after its death.
+/// (23) gives the fight up. The nearest wandering hero joins, stands by and lends the hero Might as an aura. A hero who dies stays in the
+/// fight for a while, to be brought back by a potion or for gems, before it is lost. The server pushes
+/// each strike (106) and the end (107); a win gives experience and gold straight away, each end leaves a
+/// reward on the record to be claimed, and the monster comes back a minute after its death.
 /// </summary>
-public sealed class FightService
+public sealed partial class FightService
 {
     private const double MercatorMax = 20037508.342789244;
 
@@ -17,6 +19,7 @@ public sealed class FightService
     private readonly Dictionary<string, MonsterState> _monsters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Fight> _fights = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Hero, uint Skill), double> _cooldowns = new();
+    private readonly Dictionary<string, Fight> _allies = new(StringComparer.Ordinal);
     private FightRules? _rules;
 
     /// <summary>Fights running now.</summary>
@@ -48,6 +51,8 @@ public sealed class FightService
     /// <summary>The world's view of a monster: hidden while dead, standing still with its health while fighting.</summary>
     internal WorldEntity? Adjust(WorldEntity e, double t)
     {
+        if (AllyPlace(e) is { } placed)
+            return placed;
         lock (_monsters)
         {
             if (!_monsters.TryGetValue(e.Id, out var m))
@@ -151,7 +156,7 @@ public sealed class FightService
                 await FailAsync(connection, message, NetworkErrorCodes.NotYet).ConfigureAwait(false);
                 return;
             }
-            if (Health(stored, now) <= 0)
+            if (Health(stored, now) <= 0 || FightOf(heroId)?.HeroDeadAt != null)
             {
                 await FailAsync(connection, message, NetworkErrorCodes.MissingRequirements).ConfigureAwait(false);
                 return;
@@ -227,7 +232,13 @@ public sealed class FightService
                     Forget(fight, false);
                     continue;
                 }
-                while (fight.NextMonsterAttack <= now && FightOf(fight.HeroId) == fight)
+                if (fight.HeroDeadAt is { } died)
+                {
+                    if (now - died >= FightRules.DeadWindow)
+                        await EndAsync(server, fight, false).ConfigureAwait(false);
+                    continue;
+                }
+                while (fight.NextMonsterAttack <= now && fight.HeroDeadAt == null && FightOf(fight.HeroId) == fight)
                     await MonsterStrikesAsync(server, fight, now).ConfigureAwait(false);
             }
         }
@@ -251,8 +262,11 @@ public sealed class FightService
         await PushAsync(fight.Connection, NetworkMessageIDs.HP, hp).ConfigureAwait(false);
         if (left > 0)
             return;
+        // Dead, but still in the fight: no healing on its own until it is brought back or the fight is lost.
+        fight.HeroDeadAt = now;
+        hp.regenrate = 0;
         await ActionAsync(fight, fight.MonsterId, Actions.Dies, fight.HeroId, "HIT", 0, 0).ConfigureAwait(false);
-        await EndAsync(server, fight, false).ConfigureAwait(false);
+        await PushAsync(fight.Connection, NetworkMessageIDs.HP, hp).ConfigureAwait(false);
     }
 
     private (NetworkErrorCodes Code, Fight? Fight) Start(LocalGameServer server, ClientConnection connection, StoredPlayer stored, double now)
@@ -285,8 +299,10 @@ public sealed class FightService
             if (state.Fight != null)
                 return (NetworkErrorCodes.Forbidden, null);
         }
+        var ally = NearestBot(server, stored, now);
         var fight = new Fight
         {
+            AllyId = ally,
             Connection = connection,
             Player = stored,
             HeroId = player.id!,
@@ -312,12 +328,20 @@ public sealed class FightService
         }
         lock (_fights)
             _fights[fight.HeroId] = fight;
+        if (ally != null)
+        {
+            lock (_allies)
+                _allies[ally] = fight;
+        }
+        // The ally's war cry: Might as an aura on the hero while the ally stands by.
+        if (ally != null)
+            SetBuff(player, FightRules.AllyAura, now, now + FightRules.DeadWindow, aura: true);
         player.incombat = true;
         player.combat_info = new EncounterInfo
         {
             pos = new Vec2 { x = (monster.X + stored.pos.x) / 2, y = (monster.Y + stored.pos.y) / 2 },
             dir = Direction(dx, dy),
-            participants = [fight.HeroId, monster.Id],
+            participants = ally == null ? [fight.HeroId, monster.Id] : [fight.HeroId, monster.Id, ally],
         };
         server.Log.Info("Fight: " + fight.HeroId + " against " + monster.Id + " (level " + level + ", " + state.Hp + " HP)");
         return (NetworkErrorCodes.OK, fight);
@@ -353,6 +377,15 @@ public sealed class FightService
     {
         Forget(fight, win);
         var player = fight.Player.player!;
+        double now = Seconds(server);
+        if (fight.Player.hp is { } hp)
+        {
+            hp.value = Health(fight.Player, now);
+            hp.lastvalueat = now;
+            hp.regenrate = PlayerPushes.HealthRegenPerSecond;
+        }
+        player.buffs = (player.buffs ?? []).Where(b => b != null && b.id != Buffs.Resurrection && !(b.aura && b.id == FightRules.AllyAura)).ToArray();
+        AddFightReward(player, win, win ? FightRules.GoldReward(fight.Level) : 0);
         player.incombat = false;
         player.combat_info = new EncounterInfo { participants = null };
         if (win)
@@ -361,6 +394,8 @@ public sealed class FightService
         // The end first, so the client ends the fight with the server's record rather than on combat mode.
         await PushAsync(fight.Connection, NetworkMessageIDs.EndFight, new EndFightDTO { win = win }).ConfigureAwait(false);
         await PushAsync(fight.Connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
+        if (fight.Player.hp is { } health)
+            await PushAsync(fight.Connection, NetworkMessageIDs.HP, health).ConfigureAwait(false);
     }
 
     // A monster that was not killed is whole again for the next hero.
@@ -368,6 +403,11 @@ public sealed class FightService
     {
         lock (_fights)
             _fights.Remove(fight.HeroId);
+        if (fight.AllyId != null)
+        {
+            lock (_allies)
+                _allies.Remove(fight.AllyId);
+        }
         lock (_monsters)
         {
             if (!_monsters.TryGetValue(fight.MonsterId, out var m))

@@ -28,6 +28,12 @@ internal static class PlayerPushes
             return;
         var stats = Stats(content, player.cla, stored.xp);
         stored.hp ??= Full(HealthOf(stats), HealthRegenPerSecond, utc);
+        // A starter kit's wounded hero gets the maximum of its class on its first login.
+        if (stored.hp.max <= 0)
+        {
+            stored.hp.max = HealthOf(stats);
+            stored.hp.lastvalueat = utc;
+        }
         stored.energy ??= Full(MaxEnergy, EnergyRegenPerSecond, utc);
         await PushAsync(connection, NetworkMessageIDs.Player, JsonWrapper.EncodeJson(player)).ConfigureAwait(false);
         foreach (var stat in stats)
@@ -74,7 +80,7 @@ internal static class PlayerPushes
         return stats;
     }
 
-    private static double HealthOf(List<StatDTO> stats)
+    public static double HealthOf(List<StatDTO> stats)
     {
         var health = stats.Find(s => s.id == StatIDs.Health);
         return health != null && health.amount > 0 ? health.amount : DefaultHealth;

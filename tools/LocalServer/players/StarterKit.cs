@@ -16,15 +16,20 @@ internal static class StarterKit
         if (stored.player is not { } player || !File.Exists(path))
             return;
         PlayerSelfResponseDTO? kit;
+        StarterHealth? health;
         try
         {
-            kit = JsonWrapper.DecodeJson<PlayerSelfResponseDTO>(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            kit = JsonWrapper.DecodeJson<PlayerSelfResponseDTO>(bytes);
+            health = JsonWrapper.DecodeJson<StarterHealth>(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
             log.Warning("The starter kit could not be read: " + e.Message);
             return;
         }
+        if (health is { health: > 0 } wounded)
+            stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
         if (kit == null)
             return;
         if (kit.equipment is { } equipment)
@@ -38,4 +43,11 @@ internal static class StarterKit
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
     }
+}
+
+/// <summary>The starting health a starter kit may carry beside the player record.</summary>
+[WireRecord]
+internal sealed partial class StarterHealth
+{
+    public double health { get; set; }
 }

@@ -197,9 +197,8 @@ public sealed class FightManager : ComponentSingleton<FightManager>
         }
         else
         {
-            var registry = MapEntities.Instance;
-            src = registry?.GetEntity(a.src);
-            dst = registry?.GetEntity(a.dst);
+            src = Participant(a.src);
+            dst = Participant(a.dst);
             type = TypeOf(a.action);
         }
         var listeners = OnFightEvent;
@@ -207,6 +206,24 @@ public sealed class FightManager : ComponentSingleton<FightManager>
             return;
         listeners(new FightEventVO(type, src, dst, a.action, a.res, a.dam, a.hp, false));
     }
+
+    /// <summary>
+    /// The presentation of a fight participant: a registered map entity, or the own hero, whom the entity
+    /// registry does not hold; none for an id that neither is.
+    /// </summary>
+    public static MapEntity? Participant(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
+            return null;
+        if (MapEntities.Instance?.GetEntity(id) is { } entity)
+            return entity;
+        return id == OwnHeroID() ? OwnHero() : null;
+    }
+
+    /// <summary>The own hero's server id and presentation; tests replace them.</summary>
+    internal static Func<string?> OwnHeroID { get; set; } = static () => CharacterData.Instance.ServerID;
+
+    internal static Func<MapEntity?> OwnHero { get; set; } = static () => MapPlayerPresentation.Instance;
 
     /// <summary>The event type of a fight action; every action without its own type is an attack.</summary>
     public static FightEventType TypeOf(CommonID action)
@@ -302,6 +319,9 @@ public sealed class FightManager : ComponentSingleton<FightManager>
         else
         {
             Debug.LogError("Failed to start fight when throwing skill, Err:" + LocalizationManager.LocalizeNetworkError(code, message), LogColor.Combat);
+            // The server found the target beyond reach (or gone from it): tell the player, as a tap on a far entity does.
+            if (code is (int)NetworkErrorCodes.OutOfBounds or (int)NetworkErrorCodes.NoTarget)
+                MapEntities.Instance?.GetSelectedEntity()?.ShowOutOfReach();
         }
         OnFightEndedRequest(null);
     }

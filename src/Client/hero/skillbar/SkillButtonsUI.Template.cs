@@ -13,13 +13,21 @@ public sealed partial class SkillButtonsUI
     {
         var canvas = UIBuilder.Canvas("SkillBar", 20, parent);
         canvas.Object.SetActive(false);
-        var bar = canvas.Child("Buttons").Place(TextAnchor.LowerCenter, ButtonSize * 3 + Gap * 2, ButtonSize + 24, 0, 200);
-        var ui = canvas.Object.AddComponent<SkillButtonsUI>();
-        ui.buttonCanvas = canvas.Get<UICanvas>();
+        var ui = Build(canvas, canvas.Get<UICanvas>());
+        ui.yieldsToFightScreen = true;
+        canvas.Object.SetActive(true);
+        return ui;
+    }
+
+    /// <summary>The three buttons under <paramref name="host"/>, centred above the bottom; the canvas, when given, shows while the player can fight.</summary>
+    public static SkillButtonsUI Build(UIBuilder host, UICanvas? canvas)
+    {
+        var bar = host.Child("Buttons").Place(TextAnchor.LowerCenter, ButtonSize * 3 + Gap * 2, ButtonSize + 24, 0, 200);
+        var ui = host.Object.AddComponent<SkillButtonsUI>();
+        ui.buttonCanvas = canvas;
         ui.skillOne = Button(bar, SkillSlotButton.One);
         ui.skillTwo = Button(bar, SkillSlotButton.Two);
         ui.skillThree = Button(bar, SkillSlotButton.Three);
-        canvas.Object.SetActive(true);
         return ui;
     }
 

@@ -49,10 +49,13 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
         base.OnDestroy();
     }
 
+    /// <summary>The world's bar steps aside while the fight screen, which carries a bar of its own, is open.</summary>
+    public bool yieldsToFightScreen;
+
     protected override void Update()
     {
         if (buttonCanvas != null)
-            buttonCanvas.Enabled = CanFight();
+            buttonCanvas.Enabled = CanFight() && !(yieldsToFightScreen && UIManager.Instance?.IsOpen(UIType.FightHUD) == true);
     }
 
     /// <summary>Whether the player can fight now; worked out at most once a frame.</summary>

@@ -165,6 +165,12 @@ public static class AnalyticsWrapper
             Log("fight_flee", new());
     }
 
+    public static void UseQuickPotion(CommonID potion)
+    {
+        if (IsAvailable)
+            Log("use_quick_potion", new() { ["potion"] = potion.HexID });
+    }
+
     internal static void ResetForTests()
     {
         s_events.Clear();

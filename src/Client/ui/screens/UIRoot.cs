@@ -78,6 +78,7 @@ public static class UIRoot
         StartupScreens.RegisterTemplates();
         SheetScreens.RegisterTemplates();
         HeroScreenTemplates.RegisterTemplates();
+        FightScreens.RegisterTemplates();
         // The map HUD holds the hero blocks: after their templates.
         MapScreens.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);

@@ -156,7 +156,11 @@ public sealed class GameUITriggerManager : UITriggerManager
         }
         if (RewardsManager.HasReward(reward.id, reward.reason))
         {
-            TriggerUI(UIType.GenericRewardPanel, UIType.Triggered, new RewardDataVO(reward, false));
+            // A fight's reward shows on the fight results panel.
+            if (reward.reason == Rewards.FightWon || reward.reason == Rewards.FightLost)
+                TriggerUI(UIType.FightResultsPanel, UIType.Triggered, new FightResultsDataVO(reward));
+            else
+                TriggerUI(UIType.GenericRewardPanel, UIType.Triggered, new RewardDataVO(reward, false));
             OnPendingReward?.Invoke(false);
         }
         else

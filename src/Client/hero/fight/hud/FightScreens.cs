@@ -1,0 +1,12 @@
+using Tavrel.Core.UI;
+
+/// <summary>Registers the templates of the fight screen, the resurrect popup and the fight results panel.</summary>
+public static class FightScreens
+{
+    public static void RegisterTemplates()
+    {
+        UITemplateCatalog.Register(UIType.FightHUD, FightHUDUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.ResurrectPopup, ResurrectPopupUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.FightResultsPanel, FightResultsUI.BuildTemplate);
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Client.Tests.Net;
+using Client.Tests.UI;
+using Engine.Scenes;
+using Engine.UI;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+
+namespace Client.Tests.Hero.Fight;
+
+/// <summary>The fight screen's parts, on the screen as its template builds it: potions, resurrection, buffs, energy, flee.</summary>
+[Collection(NetStateCollection.Name)]
+public sealed class FightScreenTests : IDisposable
+{
+    private static readonly CommonID MinorHealing = new(0x00207031);
+    private static readonly CommonID Healing = new(0x00207033);
+    private static readonly CommonID Resurrection = new(0x00207081);
+    private static readonly CommonID BuffA = new(0x00A00001), BuffB = new(0x00A00002), BuffC = new(0x00A00003);
+
+    private readonly UIScene ui;
+    private readonly Dictionary<CommonID, int> held = new();
+    private readonly List<(CommonID Id, Promise<EmptyDTO> Answer)> requests = new();
+    private double now = 1000;
+    private bool inCombat = true;
+    private bool resurrectionBuff;
+
+    public FightScreenTests()
+    {
+        ui = new UIScene();
+        var items = new ItemDefinitionListSO();
+        foreach (var id in new[] { MinorHealing, Healing, Resurrection })
+            items.Definitions.Add(new ItemDefinitionSO { ID = id });
+        var store = new StoreDefinitionListSO();
+        store.Definitions.Add(new StoreDefinitionSO { ID = new CommonID(0x00707001), Price = [new ItemSO { ID = Currencys.Hard, Count = 5 }] });
+        ui.Host.Host.Assets.Load(items);
+        ui.Host.Host.Assets.Load(store);
+        FightManager.ServerNow = () => now;
+        QuickPotionButtonUI.Held = id => held.GetValueOrDefault(id);
+        QuickPotionButtonUI.InCombat = () => inCombat;
+        QuickPotionButtonUI.UseItem = Request;
+        ResurrectPopupUI.Held = id => held.GetValueOrDefault(id);
+        ResurrectPopupUI.HasResurrectionBuff = () => resurrectionBuff;
+        ResurrectPopupUI.Buy = Request;
+        QuickHealthPotionButtonUI.IsConsumingHealthPotion = false;
+        QuickResurrectionPotionButtonUI.IsConsumingResurrectionPotion = false;
+    }
+
+    public void Dispose()
+    {
+        FightManager.ServerNow = () => ServerTime.Instance?.UTCSeconds;
+        QuickPotionButtonUI.Held = static id => CharacterData.Instance.InInventory(id);
+        QuickPotionButtonUI.InCombat = static () => CharacterData.Instance.InCombat;
+        QuickPotionButtonUI.UseItem = GameServer.UseItem;
+        ResurrectPopupUI.Held = static id => CharacterData.Instance.InInventory(id);
+        ResurrectPopupUI.HasResurrectionBuff = static () => CharacterData.Instance.HasResurectionBuff();
+        ResurrectPopupUI.Buy = GameServer.Buy;
+        FleeButtonUI.Flee = static () => FightManager.Instance?.FleeFight();
+        FleeButtonUI.InCombat = static () => CharacterData.Instance.InCombat;
+        RessurectionPotion.EntityHP = static e => e == null ? null : e.HP;
+        ui.Dispose();
+    }
+
+    private Future<EmptyDTO> Request(CommonID id)
+    {
+        var promise = new Promise<EmptyDTO>();
+        requests.Add((id, promise));
+        return promise.Future;
+    }
+
+    private FightHUDUI OpenHUD(bool potionMenu = false)
+    {
+        ui.Manager.Open(UIType.FightHUD, UIType.Triggered);
+        ui.Wait(0.3);
+        var hud = ui.Manager.GetActiveUI(UIType.FightHUD)!.GetComponent<FightHUDUI>()!;
+        if (potionMenu)
+        {
+            hud.potionMenu!.Toggle();
+            ui.Wait(0.3);
+        }
+        return hud;
+    }
+
+    private static T[] All<T>(FightHUDUI hud) where T : class => hud.SceneObject.GetComponentsInChildren<T>(true);
+
+    [Fact]
+    public void Pressing_one_healing_tier_greys_every_healing_tier_until_the_answer_and_a_stunned_hero_is_told_so()
+    {
+        held[MinorHealing] = 2;
+        held[Healing] = 1;
+        var hud = OpenHUD(potionMenu: true);
+        var healing = All<QuickHealthPotionButtonUI>(hud);
+        Assert.Equal(3, healing.Length);
+        var tier1 = healing.Single(b => b.potionTier == 1);
+        var tier3 = healing.Single(b => b.potionTier == 3);
+        var tier2 = healing.Single(b => b.potionTier == 2);
+        ui.Wait(0.1);
+        // A tier without a definition stays inert.
+        Assert.Equal((MinorHealing, Healing, new CommonID(0)), (tier1.potionID, tier3.potionID, tier2.potionID));
+        Assert.True(tier1.CanPress && tier3.CanPress && !tier2.CanPress);
+
+        tier3.OnClick();
+        tier1.OnClick();
+        ui.Wait(0.1);
+        Assert.Equal(new[] { Healing }, requests.Select(r => r.Id));
+        Assert.False(tier1.CanPress || tier3.CanPress);
+
+        requests[0].Answer.Fail((int)NetworkErrorCodes.Stunned, "stunned");
+        ui.Wait(0.1);
+        Assert.True(tier1.CanPress && tier3.CanPress);
+        Assert.Contains(LocalizationManager.Localize("Error/FAILED_STUNNED"), Toasts());
+
+        // Outside a fight every button is grey, whatever the hero holds.
+        inCombat = false;
+        ui.Wait(0.1);
+        Assert.False(tier1.CanPress || tier3.CanPress);
+    }
+
+    private static IEnumerable<string> Toasts() =>
+        SceneObject.FindFirst<UIGameNotificationManager>()?.SceneObject.GetComponentsInChildren<UIText>(true).Select(t => t.Text) ?? [];
+
+    [Fact]
+    public void The_healing_dial_runs_over_the_time_left_at_first_sight_shows_a_second_more_and_a_repeated_end_does_not_restart_it()
+    {
+        held[Healing] = 1;
+        var hud = OpenHUD(potionMenu: true);
+        var dial = All<QuickHealthPotionCooldownUI>(hud).Single();
+        var button = All<QuickHealthPotionButtonUI>(hud).Single(b => b.potionTier == 3);
+        var buff = new BuffDTO { id = Buffs.Healing, start = now - 5, until = now + 10 };
+        dial.HandleBuffs([buff]);
+        ui.Wait(0.1);
+        Assert.Equal(10, dial.cooldown, 6);
+        Assert.True(dial.IsInCooldown);
+        Assert.False(button.CanPress);
+        Assert.Equal(1f, dial.cdImg!.FillAmount, 2);
+
+        now += 5;
+        dial.HandleBuffs([new BuffDTO { id = Buffs.Healing, start = now - 10, until = buff.until }]);
+        ui.Wait(0.1);
+        Assert.Equal(10, dial.cooldown, 6);
+        Assert.Equal(0.5f, dial.cdImg.FillAmount, 2);
+        Assert.Equal(LocalizationManager.LocalizeTime(6, LocalizationManager.LocalizationFormat.TextShort, false), dial.cdTxt!.Text);
+
+        now += 5.5;
+        ui.Wait(0.1);
+        Assert.False(dial.IsInCooldown);
+        Assert.False(dial.cdImg.Enabled);
+        Assert.True(button.CanPress);
+    }
+
+    [Theory]
+    // potions held, gems held, resurrected already -> spectating, potion offered, paid button pressable
+    [InlineData(0, 10, false, false, false, true)]
+    [InlineData(1, 10, false, false, true, true)]
+    [InlineData(1, 0, false, false, true, false)]
+    [InlineData(0, 0, false, true, false, false)]
+    [InlineData(1, 10, true, true, false, true)]
+    public void The_resurrect_tablet_offers_what_the_hero_can_use_and_otherwise_only_the_spectator_view(
+        int potions, int gems, bool resurrected, bool spectating, bool offersPotion, bool payable)
+    {
+        held[Resurrection] = potions;
+        held[Currencys.Hard] = gems;
+        resurrectionBuff = resurrected;
+        ui.Manager.Open(UIType.ResurrectPopup, UIType.Triggered);
+        ui.Wait(0.3);
+        var popup = ui.Manager.GetActiveUI(UIType.ResurrectPopup)!.GetComponent<ResurrectPopupUI>()!;
+        Assert.Equal((spectating, offersPotion, payable), (popup.IsSpectating, popup.OffersPotion, popup.buttonHC!.Interactable));
+        Assert.Equal("5", popup.amountHCText!.Text);
+    }
+
+    [Fact]
+    public void Paying_for_the_resurrection_buys_the_dimensions_entry_and_a_refusal_says_so()
+    {
+        held[Currencys.Hard] = 10;
+        ui.Manager.Open(UIType.ResurrectPopup, UIType.Triggered);
+        ui.Wait(0.3);
+        var popup = ui.Manager.GetActiveUI(UIType.ResurrectPopup)!.GetComponent<ResurrectPopupUI>()!;
+        popup.OnButtonHCClick();
+        Assert.Equal(new CommonID(0x00707001), Assert.Single(requests).Id);
+        Assert.False(popup.buttonHC!.Interactable);
+        requests[0].Answer.Fail((int)NetworkErrorCodes.NotEnoughFunds, "");
+        ui.Wait(0.1);
+        Assert.True(popup.buttonHC.Interactable);
+        Assert.Contains(Toasts(), t => t.StartsWith(LocalizationManager.Localize("Error/FAILED TO RESURRECT")[..10], StringComparison.Ordinal));
+
+        popup.OnButtonHCClick();
+        requests[1].Answer.Success(new EmptyDTO());
+        ui.Wait(0.3);
+        Assert.False(ui.Manager.IsOpen(UIType.ResurrectPopup));
+    }
+
+    [Fact]
+    public void The_buff_bar_turns_A_B_into_B_C_keeps_auras_and_shows_an_extended_buff_again()
+    {
+        var hud = OpenHUD();
+        var bar = hud.buffBar!;
+        BuffDTO Buff(CommonID id, double until, int stacks = 1, bool aura = false) => new() { id = id, start = now - 10, until = until, stacks = stacks, aura = aura };
+
+        bar.HandleBuffs([Buff(BuffA, now + 10), Buff(BuffB, now + 20), Buff(Buffs.Healing, now + 5)]);
+        var b = bar.currentBuffs[BuffB];
+        int punches = b.Punches;
+        Assert.Equal(new HashSet<CommonID> { BuffA, BuffB }, bar.currentBuffs.Keys.ToHashSet());
+        bar.HandleBuffs([Buff(BuffB, now + 20, 3), Buff(BuffC, now + 30, aura: true)]);
+        ui.Wait(0.1);
+        Assert.Equal(new HashSet<CommonID> { BuffB, BuffC }, bar.currentBuffs.Keys.ToHashSet());
+        Assert.Same(b, bar.currentBuffs[BuffB]);
+        Assert.Equal(30, b.cooldown, 6);
+        var c = bar.currentBuffs[BuffC];
+        Assert.True(c.Transform.GetSiblingIndex() > b.Transform.GetSiblingIndex());
+        // Stacks 1 to 3 show the badge and punch; 3 again does not.
+        Assert.True(b.stacks!.ActiveSelf);
+        Assert.Equal("3", b.stacksCnt!.Text);
+        Assert.Equal(punches + 1, b.Punches);
+        Assert.False(b.SetStacks(3));
+        Assert.Equal(punches + 1, b.Punches);
+
+        // Past their ends: the aura stays with a full dial and no timer, the other hides ...
+        now += 40;
+        ui.Wait(0.1);
+        Assert.True(c.SceneObject.ActiveSelf);
+        Assert.Equal(1f, c.iconFG!.FillAmount);
+        Assert.False(c.cooldownTimer!.Enabled);
+        Assert.False(b.SceneObject.ActiveSelf);
+        // ... and shows again when the server extends it.
+        bar.HandleBuffs([Buff(BuffB, now + 15, 3), Buff(BuffC, now + 30, aura: true)]);
+        ui.Wait(0.1);
+        Assert.True(b.SceneObject.ActiveSelf);
+
+        bar.HandleBuffs([]);
+        Assert.Empty(bar.currentBuffs);
+        bar.HandleBuffs([Buff(BuffA, now + 10)]);
+        bar.HandleBuffs(null);
+        Assert.Empty(bar.currentBuffs);
+    }
+
+    [Fact]
+    public void Flee_sends_one_request_until_the_answer_and_hides_while_the_potion_menu_is_open()
+    {
+        var answers = new List<Promise<EmptyDTO>>();
+        FleeButtonUI.Flee = () =>
+        {
+            var promise = new Promise<EmptyDTO>();
+            answers.Add(promise);
+            return promise.Future;
+        };
+        FleeButtonUI.InCombat = () => inCombat;
+        var hud = OpenHUD();
+        var flee = hud.fleeButton!;
+        flee.button!.OnClick.Invoke();
+        flee.button.OnClick.Invoke();
+        Assert.Single(answers);
+        Assert.False(flee.button.Interactable);
+        // Answered after the fight ended: it stays off.
+        inCombat = false;
+        answers[0].Success(new EmptyDTO());
+        Assert.False(flee.button.Interactable);
+
+        Assert.True(flee.thisCanvas!.Enabled);
+        hud.potionMenu!.Toggle();
+        ui.Wait(0.1);
+        Assert.False(flee.thisCanvas.Enabled);
+        hud.potionMenu.Toggle();
+        ui.Wait(0.4);
+        Assert.True(flee.thisCanvas.Enabled);
+        Assert.False(hud.potionMenu.quickPotionsTweener!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_energy_meter_shows_value_over_maximum_and_a_bar_coloured_by_its_fill()
+    {
+        var palette = new UIColorSettingsSO { Negative = new Vector4(1, 0, 0, 1), Positive = new Vector4(0, 1, 0, 1) };
+        ui.Host.Host.Assets.Load(palette);
+        var hud = OpenHUD();
+        CharacterData.Instance.UpdateNRG(new RegeneratingResourceDTO { value = 50, max = 100 });
+        try
+        {
+            hud.energyMeter!.UpdateMeter();
+            Assert.Equal("50/100", hud.energyMeter.meterTxt!.Text);
+            Assert.Equal(0.5f, hud.energyMeter.meterPercent!.FillAmount, 3);
+            Assert.Equal(new Vector4(0.5f, 0.5f, 0, 1), hud.energyMeter.meterPercent.Color);
+        }
+        finally
+        {
+            CharacterData.Instance.UpdateNRG(new RegeneratingResourceDTO());
+        }
+    }
+
+    [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void The_resurrection_quick_button_wakes_for_a_hero_at_zero_health_or_below(float hp, bool pressable)
+    {
+        Engine.Storage.Preferences.SetString(RessurectionPotion.PreferenceKeyName, Resurrection.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        held[Resurrection] = 1;
+        RessurectionPotion.EntityHP = _ => hp;
+        var holder = new SceneObject("Potion");
+        var potion = holder.AddComponent<RessurectionPotion>();
+        potion.consumeButton = holder.AddComponent<UIButton>();
+        PreferredPotionButton.Held = id => held.GetValueOrDefault(id);
+        try
+        {
+            ui.Wait(0.1);
+            Assert.Equal(pressable, potion.consumeButton.Interactable);
+        }
+        finally
+        {
+            PreferredPotionButton.Held = static id => CharacterData.Instance.InInventory(id);
+            Engine.Storage.Preferences.DeleteKey(RessurectionPotion.PreferenceKeyName);
+        }
+    }
+}
