@@ -98,6 +98,8 @@ var serverFailed = false;
 var unknownScreen = false;
 var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
+// As game engines do: a frame slower than a third of a second advances game time by no more than that.
+host.Clock.MaximumDeltaTime = 1.0 / 3;
 var location = new Engine.Platform.Location.SimulatedLocationService(options.Start.Latitude, options.Start.Longitude, route);
 Engine.Platform.Location.DeviceLocation.Service = location;
 location.AttachTo(host);

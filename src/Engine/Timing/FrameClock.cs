@@ -11,6 +11,7 @@ public sealed class FrameClock
     private double _lastSample;
     private float _timeScale = 1f;
     private int _targetFrameRate = -1;
+    private double _maximumDeltaTime = double.PositiveInfinity;
 
     public FrameClock(IClock? source = null)
     {
@@ -57,6 +58,21 @@ public sealed class FrameClock
         }
     }
 
+    /// <summary>
+    /// The most game time one frame may advance, in real seconds before scaling; real time is never capped.
+    /// A stall (a slow machine, a window drag) then slows the game instead of making it leap.
+    /// </summary>
+    public double MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            if (double.IsNaN(value) || value <= 0)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum frame time must be more than 0.");
+            _maximumDeltaTime = value;
+        }
+    }
+
     /// <summary>Frames per second the window loop aims at; -1 or 0 means as fast as possible.</summary>
     public int TargetFrameRate
     {
@@ -79,7 +95,7 @@ public sealed class FrameClock
         else
         {
             var unscaled = Math.Max(0, now - _lastSample);
-            var scaled = unscaled * _timeScale;
+            var scaled = Math.Min(unscaled, _maximumDeltaTime) * _timeScale;
             UnscaledDeltaTime = (float)unscaled;
             DeltaTime = (float)scaled;
             UnscaledTimeAsDouble += unscaled;

@@ -64,7 +64,8 @@ public sealed class RequestRoundTripTests
         var requests = peer.Received.Where(m => m.Label == 11).ToArray();
 
         // A compressed answer read as raw: its code stream goes to the frame parser as if it were frames.
-        var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(GamePeer.Answer(requests[0], SampleJson.Player())), false);
+        // Its serial is fixed, so the bytes the parser sees do not hang on how many pings went before.
+        var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(1, 0, Encoding.UTF8.GetBytes(SampleJson.Player()), Array.Empty<byte>())), false);
         block[^1] ^= 0x80;
         peer.SendRaw(block.Concat(new LZWCompressor().Encode(MessageHandler.BuildFrame(GamePeer.Answer(requests[1], "{}")), false)).ToArray());
 
