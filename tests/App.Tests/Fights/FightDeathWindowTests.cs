@@ -20,9 +20,11 @@ public sealed class FightDeathScenario : AppScenario
             $"fight+50 click {FightData.ResurrectionX} {FightData.ResurrectionY}",
             ShotLine("fight+70", "back"),
             $"fight+77 click {FightData.FleeX} {FightData.FleeY}",
-            ShotLine("fight-over+30", "results"),
+            // The panel comes after the reward's delay, which frames do not count: the shot waits for it.
+            ShotLine("shown:FightResultsPanel+15", "results"),
+            "fight-over+600 quit",
         ],
-        EndAt = "fight-over+40",
+        EndAt = "shown:FightResultsPanel+25",
     };
 }
 

@@ -22,13 +22,17 @@ public sealed class FightScreenScenario : AppScenario
             // other taps fall between them.
             .. Enumerable.Range(0, 60).Select(n => $"fight+{4 + 5 * n} click @fight-skill"),
             ShotLine("fight+6", "screen"),
-            $"fight+12 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
-            ShotLine("fight+30", "healed"),
-            ShotLine("fight+36", "hits"),
-            ShotLine("fight-over+30", "results"),
-            ShotLine("fight-over+45", "results2"),
+            // Late enough for the screen's fade at any frame rate, and between two taps of the skill.
+            $"fight+32 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            ShotLine("fight+52", "healed"),
+            // The server strikes at its own pace: one of these frames finds the bar fallen.
+            .. FightScreenWindowTests.Hits.Select(f => ShotLine($"fight+{f}", $"hits{f}")),
+            // The panel comes after the reward's delay, which frames do not count: the shots wait for it.
+            ShotLine("shown:FightResultsPanel+15", "results"),
+            ShotLine("shown:FightResultsPanel+30", "results2"),
+            "fight-over+600 quit",
         ],
-        EndAt = "fight-over+60",
+        EndAt = "shown:FightResultsPanel+40",
     };
 }
 
@@ -48,6 +52,8 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     private static bool Saturated((byte R, byte G, byte B, byte A) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60;
 
     private static bool BarRed((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 130 && p.B < 130;
+
+    internal static readonly int[] Hits = [24, 36, 50, 70, 95, 125];
 
     [Fact]
     public void The_fight_screen_opens_over_the_map_with_the_skill_bar_flee_potions_buffs_energy_and_log()
@@ -70,8 +76,8 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     {
         Assert.True(run.Log.Split('\n').Count(l => l.Contains(" attacked Aurochs", StringComparison.Ordinal)) >= 2, "fewer than two hits");
         int before = Pixels.Count(run.Shot("screen"), 150, 200, 570, 340, BarRed);
-        int after = Pixels.Count(run.Shot("hits"), 150, 200, 570, 340, BarRed);
-        Assert.True(before > 500 && after < before * 0.85, $"the monster's bar did not fall: {before} red pixels, then {after}");
+        var after = run.ShotsTaken(Hits.Select(f => $"hits{f}")).Select(p => Pixels.Count(p, 150, 200, 570, 340, BarRed)).ToList();
+        Assert.True(before > 500 && after.Any(a => a < before * 0.85), $"the monster's bar did not fall: {before} red pixels, then {string.Join(", ", after)}");
     }
 
     [Fact]
