@@ -17,17 +17,13 @@ public sealed partial class FightService
 
     internal async Task ItemUseAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
-        var request = Decode<CommonIDDTO>(message);
-        var stored = connection.Player;
-        if (request == null || stored?.player?.id == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+        if (await PlayerRequestAsync<CommonIDDTO>(connection, message).ConfigureAwait(false) is not { } request)
             return;
-        }
+        var stored = connection.Player!;
         await _gate.WaitAsync().ConfigureAwait(false);
         try
         {
-            var player = stored.player;
+            var player = stored.player!;
             var id = request.id;
             double now = Seconds(server);
             bool healing = (id.id & 0xFF0) == 0x30, resurrection = (id.id & 0xFF0) == 0x80;
@@ -82,17 +78,13 @@ public sealed partial class FightService
 
     internal async Task ItemBuyAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
-        var request = Decode<CommonIDDTO>(message);
-        var stored = connection.Player;
-        if (request == null || stored?.player?.id == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+        if (await PlayerRequestAsync<CommonIDDTO>(connection, message).ConfigureAwait(false) is not { } request)
             return;
-        }
+        var stored = connection.Player!;
         await _gate.WaitAsync().ConfigureAwait(false);
         try
         {
-            var player = stored.player;
+            var player = stored.player!;
             double now = Seconds(server);
             var rules = Rules(server);
             // Only the resurrection of the hero's dimension is sold here.

@@ -128,19 +128,25 @@ public sealed partial class FightService
         }
     }
 
+    // The request of a logged-in player, or none after answering that it could not be read.
+    private static async Task<T?> PlayerRequestAsync<T>(ClientConnection connection, MessageNet message) where T : class
+    {
+        var request = Decode<T>(message);
+        if (request != null && connection.Player?.player?.id != null)
+            return request;
+        await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+        return null;
+    }
+
     internal async Task UseSkillAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
-        var request = Decode<UseSkillRequestDTO>(message);
-        var stored = connection.Player;
-        if (request == null || stored?.player?.id == null)
-        {
-            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+        if (await PlayerRequestAsync<UseSkillRequestDTO>(connection, message).ConfigureAwait(false) is not { } request)
             return;
-        }
+        var stored = connection.Player!;
         await _gate.WaitAsync().ConfigureAwait(false);
         try
         {
-            var player = stored.player;
+            var player = stored.player!;
             var heroId = player.id!;
             double now = Seconds(server);
             var rules = Rules(server);
