@@ -22,8 +22,13 @@ public sealed class FightScreenScenario : AppScenario
             // other taps fall between them.
             .. Enumerable.Range(0, 60).Select(n => $"fight+{4 + 5 * n} click @fight-skill"),
             ShotLine("fight+6", "screen"),
-            // Late enough for the screen's fade at any frame rate, and between two taps of the skill.
+            // Late enough for the screen's fade at any frame rate, and between two taps of the skill; the
+            // pointer comes over the button a frame before it presses, and a second tap follows should a
+            // loaded frame lose the first (the cooldown refuses a second potion).
+            $"fight+31 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
             $"fight+32 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            $"fight+36 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            $"fight+37 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
             ShotLine("fight+52", "healed"),
             // The server strikes at its own pace: one of these frames finds the bar fallen.
             .. FightScreenWindowTests.Hits.Select(f => ShotLine($"fight+{f}", $"hits{f}")),
