@@ -128,6 +128,21 @@ internal static unsafe class WindowFrameBenchmark
         return values[values.Count / 2];
     }
 
+    // The lit shader both raw frames draw with, as the engine's renderer sets it up.
+    private static (Raylib_cs.Shader Shader, Raylib_cs.Material Material, int Color) LitShader(Vector3 lightColor, Vector3 ambient)
+    {
+        const string defines = "#version 330\n#define LIGHTING\n";
+        var shader = Raylib.LoadShaderFromMemory(defines + ShaderSources.Vertex, defines + ShaderSources.Fragment);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "_MainTex_ST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "_Alpha"), 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_lightDir"), Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_lightColor"), lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_ambient"), ambient, ShaderUniformDataType.Vec3);
+        return (shader, material, Raylib.GetShaderLocation(shader, "_Color"));
+    }
+
     private static string FindFont()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -267,16 +282,7 @@ internal static unsafe class WindowFrameBenchmark
             _projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
             _view = Matrix4x4.Transpose(camera.ViewMatrix);
             _sky = RaylibRenderer.ToColor(camera.BackgroundColor);
-            const string defines = "#version 330\n#define LIGHTING\n";
-            _shader = Raylib.LoadShaderFromMemory(defines + ShaderSources.Vertex, defines + ShaderSources.Fragment);
-            _material = Raylib.LoadMaterialDefault();
-            _material.Shader = _shader;
-            _color = Raylib.GetShaderLocation(_shader, "_Color");
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "_MainTex_ST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "_Alpha"), 1f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_lightDir"), Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_lightColor"), new Vector3(0.25f, 0.24f, 0.22f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_ambient"), new Vector3(0.9f, 0.9f, 0.9f), ShaderUniformDataType.Vec3);
+            (_shader, _material, _color) = LitShader(new Vector3(0.25f, 0.24f, 0.22f), new Vector3(0.9f, 0.9f, 0.9f));
             var calls = new List<Engine.Rendering.DrawCall>();
             engine.World.CollectDrawCalls(camera, calls);
             foreach (var call in calls)
@@ -349,16 +355,7 @@ internal static unsafe class WindowFrameBenchmark
             _projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
             _view = Matrix4x4.Transpose(camera.ViewMatrix);
             _sky = RaylibRenderer.ToColor(camera.BackgroundColor);
-            const string defines = "#version 330\n#define LIGHTING\n";
-            _shader = Raylib.LoadShaderFromMemory(defines + ShaderSources.Vertex, defines + ShaderSources.Fragment);
-            _material = Raylib.LoadMaterialDefault();
-            _material.Shader = _shader;
-            _color = Raylib.GetShaderLocation(_shader, "_Color");
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "_MainTex_ST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "_Alpha"), 1f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_lightDir"), Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_lightColor"), new Vector3(0.85f, 0.82f, 0.75f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "u_ambient"), new Vector3(0.25f, 0.27f, 0.32f), ShaderUniformDataType.Vec3);
+            (_shader, _material, _color) = LitShader(new Vector3(0.85f, 0.82f, 0.75f), new Vector3(0.25f, 0.27f, 0.32f));
             _shapes = shapes.Select(static s => (Upload(s.Mesh!), Matrix4x4.Transpose(s.Transform.LocalToWorldMatrix), s.SharedMaterial!.Color)).ToArray();
             var codepoints = Enumerable.Range(32, 95).ToArray();
             _font = Raylib.LoadFontEx(fontPath, 32, codepoints, codepoints.Length);

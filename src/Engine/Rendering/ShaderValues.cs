@@ -100,20 +100,19 @@ public sealed class ShaderValues
     {
         ArgumentNullException.ThrowIfNull(other);
         Clear();
-        foreach (var (k, v) in other._floats)
-            _floats[k] = v;
-        foreach (var (k, v) in other._vectors)
-            _vectors[k] = v;
-        foreach (var (k, v) in other._arrays)
-            _arrays[k] = (float[])v.Clone();
-        foreach (var (k, v) in other._textures)
-            _textures[k] = v;
+        SetAll(other);
     }
 
     /// <summary>Sets every value of <paramref name="other"/> over these, keeping the rest.</summary>
     public void Overlay(ShaderValues other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        SetAll(other);
+        Version++;
+    }
+
+    private void SetAll(ShaderValues other)
+    {
         foreach (var (k, v) in other._floats)
             _floats[k] = v;
         foreach (var (k, v) in other._vectors)
@@ -122,6 +121,5 @@ public sealed class ShaderValues
             _arrays[k] = (float[])v.Clone();
         foreach (var (k, v) in other._textures)
             _textures[k] = v;
-        Version++;
     }
 }
