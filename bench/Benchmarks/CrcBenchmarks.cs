@@ -1,5 +1,6 @@
 using System.IO.Hashing;
 using BenchmarkDotNet.Attributes;
+using Zaph.Net;
 
 namespace Benchmarks;
 

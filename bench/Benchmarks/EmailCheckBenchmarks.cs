@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
+using Zaph.Startup;
 
 namespace Benchmarks;
 

@@ -2,6 +2,11 @@ using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Timing;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Benchmarks;
 

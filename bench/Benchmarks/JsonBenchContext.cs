@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Zaph.Records;
 
 /// <summary>System.Text.Json's source-generated path over the same records.</summary>
 [JsonSourceGenerationOptions(Converters = [typeof(JsonCommonIDConverter)])]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zaph.Definitions;
 
 /// <summary>Lets System.Text.Json read and write identifiers as the plain numbers the wire carries.</summary>
 public sealed class JsonCommonIDConverter : JsonConverter<CommonID>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Zaph.Records;
 
 /// <summary>Decoding the same UTF-8 bodies with this client's reader and with System.Text.Json.</summary>
 [MemoryDiagnoser]

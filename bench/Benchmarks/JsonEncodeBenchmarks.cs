@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Zaph.Records;
 
 /// <summary>Encoding the same records with this client's writer and with System.Text.Json.</summary>
 [MemoryDiagnoser]

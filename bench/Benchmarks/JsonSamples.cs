@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
+using Zaph.Definitions;
+using Zaph.Records;
 
 /// <summary>
 /// The three bodies the benchmarks read and write: a login reply with a full player record, an entity push

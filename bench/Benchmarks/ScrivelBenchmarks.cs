@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Op = ScrivelCompile.Operator;
+using Op = Zaph.Definitions.ScrivelCompile.Operator;
+using Zaph.Definitions;
 
 /// <summary>
 /// The level script (a threshold table walked by a loop) and a class-stats script (arithmetic only), each

@@ -5,6 +5,9 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Benchmarks;
 

@@ -10,6 +10,7 @@ using Raylib_cs;
 using EngineCamera = Engine.Rendering.Camera;
 using EngineMesh = Engine.Rendering.Mesh;
 using EngineTexture = Engine.Rendering.Texture;
+using Zaph.Map;
 
 namespace Benchmarks;
 

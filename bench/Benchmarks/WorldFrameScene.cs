@@ -6,6 +6,12 @@ using Engine.Timing;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Benchmarks;
 

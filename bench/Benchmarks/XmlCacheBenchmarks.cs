@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tavrel.Core.DTOCache;
+using Zaph.Records;
 
 /// <summary>
 /// The record cache's XML reader on a sound file of 1,000 entries and on files nested 40,000 deep (unclosed

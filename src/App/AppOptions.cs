@@ -1,3 +1,5 @@
+using Zaph.UI;
+
 namespace App;
 
 /// <summary>What the command line asks of one run of the client.</summary>

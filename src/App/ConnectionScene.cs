@@ -2,6 +2,11 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.Net;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace App;
 

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.Net;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace App;
 

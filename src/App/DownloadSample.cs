@@ -1,3 +1,6 @@
+using Zaph.Startup;
+using Zaph.UI;
+
 namespace App;
 
 /// <summary>The download question or the download bar with sample values, for screenshots and window tests.</summary>

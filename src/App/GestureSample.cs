@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Hero;
+using Zaph.UI;
 
 namespace App;
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
+using Zaph.Startup;
 
 namespace App;
 

@@ -6,6 +6,10 @@ using Engine.RaylibBackend;
 using Engine.RaylibBackend.UI;
 using Engine.Storage;
 using LocalServer;
+using Zaph.Core;
+using Zaph.Hero;
+using Zaph.Startup;
+using Zaph.UI;
 
 var options = AppOptions.Parse(args, out var error);
 if (options is null)

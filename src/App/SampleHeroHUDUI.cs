@@ -1,4 +1,6 @@
 using Engine.UI;
+using Zaph.Hero;
+using Zaph.UI;
 
 namespace App;
 

@@ -2,6 +2,7 @@ using Engine.Application;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.UI;
 
 namespace App;
 

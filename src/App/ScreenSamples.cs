@@ -1,4 +1,7 @@
 using Engine.Rendering;
+using Zaph.Hero;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace App;
 

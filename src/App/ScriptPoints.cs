@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.UI;
 
 namespace App;
 

@@ -1,4 +1,10 @@
 using Engine.Hosting;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace App;
 

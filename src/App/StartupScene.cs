@@ -2,6 +2,9 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.UI;
+using Zaph.Missions;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace App;
 

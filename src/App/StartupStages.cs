@@ -1,6 +1,9 @@
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Startup;
 
 namespace App;
 

@@ -12,7 +12,7 @@ namespace Client.Generators
         public static string? Emit(INamedTypeSymbol type, StringBuilder sb)
         {
             sb.AppendLine("    /// <summary>The table's constants in declaration order.</summary>");
-            sb.AppendLine("    internal static readonly global::ConstantEntry[] __constants = new global::ConstantEntry[]");
+            sb.AppendLine("    internal static readonly global::Zaph.Definitions.ConstantEntry[] __constants = new global::Zaph.Definitions.ConstantEntry[]");
             sb.AppendLine("    {");
             foreach (var s in type.GetMembers())
             {
@@ -21,10 +21,10 @@ namespace Client.Generators
                     continue;
                 var ok = f.Type.SpecialType is SpecialType.System_Int32 or SpecialType.System_UInt32
                              or SpecialType.System_Int64 or SpecialType.System_String
-                         || (f.Type.Name == "CommonID" && f.Type.ContainingNamespace.IsGlobalNamespace);
+                         || (f.Type.Name == "CommonID" && f.Type.ContainingNamespace.ToDisplayString() == "Zaph.Definitions");
                 if (!ok)
                     return "Constant '" + f.Name + "' of '" + type.Name + "' has a type a constant table cannot list";
-                sb.Append("        new global::ConstantEntry(")
+                sb.Append("        new global::Zaph.Definitions.ConstantEntry(")
                   .Append(Microsoft.CodeAnalysis.CSharp.SymbolDisplay.FormatLiteral(f.Name, quote: true))
                   .Append(", @").Append(f.Name).AppendLine("),");
             }

@@ -12,7 +12,7 @@ namespace Client.Generators
     /// </summary>
     internal static class RecordEmitter
     {
-        private const string G = "global::";
+        private const string G = "global::Zaph.Records.";
 
         private sealed class Member
         {
@@ -42,7 +42,7 @@ namespace Client.Generators
             for (var b = type.BaseType; b != null; b = b.BaseType)
             {
                 if (b.GetAttributes().Any(a => a.AttributeClass?.Name == "WireRecordAttribute"
-                                               && a.AttributeClass.ContainingNamespace.IsGlobalNamespace))
+                                               && a.AttributeClass.ContainingNamespace.ToDisplayString() == "Zaph.Records"))
                     hidesBase = true;
             }
             var mod = hidesBase ? "new " : "";
@@ -143,7 +143,7 @@ namespace Client.Generators
         }
 
         private static bool IsCommonID(ITypeSymbol t) =>
-            t.Name == "CommonID" && t.ContainingNamespace.IsGlobalNamespace && t.TypeKind == TypeKind.Struct;
+            t.Name == "CommonID" && t.ContainingNamespace.ToDisplayString() == "Zaph.Definitions" && t.TypeKind == TypeKind.Struct;
 
         private static void AppendMember(StringBuilder sb, string self, Member m)
         {

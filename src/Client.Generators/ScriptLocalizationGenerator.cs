@@ -113,7 +113,7 @@ namespace Client.Generators
                     }
                     var literal = "\"" + key.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
                     sb.Append(indent).Append("public static string ").Append(name)
-                      .Append(" => global::LocalizationPackage.GetTranslation(").Append(literal).AppendLine(") ?? string.Empty;");
+                      .Append(" => global::Zaph.UI.LocalizationPackage.GetTranslation(").Append(literal).AppendLine(") ?? string.Empty;");
                 }
                 if (nested)
                     sb.AppendLine("    }");

@@ -16,8 +16,8 @@ namespace Client.Generators
     [Generator(LanguageNames.CSharp)]
     public sealed class WireRecordGenerator : IIncrementalGenerator
     {
-        private const string WireRecordAttribute = "WireRecordAttribute";
-        private const string ConstantTableAttribute = "ConstantTableAttribute";
+        private const string WireRecordAttribute = "Zaph.Records.WireRecordAttribute";
+        private const string ConstantTableAttribute = "Zaph.Definitions.ConstantTableAttribute";
 
         public void Initialize(IncrementalGeneratorInitializationContext context)
         {

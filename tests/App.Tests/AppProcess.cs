@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zaph.Missions;
 
 namespace App.Tests;
 

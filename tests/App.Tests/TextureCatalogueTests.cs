@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Timing;
 using Tavrel.Core;
+using Zaph.Definitions;
 
 namespace App.Tests;
 

@@ -1,5 +1,7 @@
 using LocalServer;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

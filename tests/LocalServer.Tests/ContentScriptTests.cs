@@ -1,4 +1,6 @@
 using LocalServer;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LocalServer;
+using Zaph.Net;
 
 namespace LocalServer.Tests;
 

@@ -1,6 +1,9 @@
 using LocalServer.Fights;
 using Tavrel.Core.Net;
 using static LocalServer.Tests.FightTests;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

@@ -1,6 +1,9 @@
 using LocalServer.Fights;
 using LocalServer.World;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using LocalServer;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

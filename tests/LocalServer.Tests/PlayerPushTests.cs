@@ -1,5 +1,8 @@
 using LocalServer;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

@@ -1,5 +1,7 @@
 using System.Net.Sockets;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

@@ -1,4 +1,5 @@
 using LocalServer;
+using Zaph.Definitions;
 
 namespace LocalServer.Tests;
 

@@ -3,6 +3,8 @@ using System.Net.Http.Json;
 using System.Net.Sockets;
 using LocalServer;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

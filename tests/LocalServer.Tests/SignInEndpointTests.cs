@@ -5,6 +5,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using LocalServer;
+using Zaph.Net;
 
 namespace LocalServer.Tests;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using LocalServer;
+using Zaph.Net;
 
 namespace LocalServer.Tests;
 

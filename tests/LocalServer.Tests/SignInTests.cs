@@ -2,6 +2,7 @@ using Engine.Platform;
 using System.Net;
 using System.Net.Http.Json;
 using LocalServer;
+using Zaph.Net;
 
 namespace LocalServer.Tests;
 

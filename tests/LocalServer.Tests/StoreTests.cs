@@ -1,5 +1,6 @@
 using System.Text;
 using LocalServer;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 

@@ -5,6 +5,8 @@ using Engine.Assets;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Platform.Location;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Benchmarks.Fuzz;
 

@@ -2,6 +2,9 @@ using System.Text;
 using System.Text.Json;
 using Tavrel.Core.DTOCache;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Benchmarks.Fuzz;
 

@@ -1,3 +1,5 @@
+namespace Zaph.Entities;
+
 /// <summary>Animator parameter names of the hero, enemy and tutorial-NPC models, in table order.</summary>
 public static class AnimationParameters
 {

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Entities;
+
 /// <summary>Fades a UI group's opacity.</summary>
 public sealed class CanvasFadehandler : FadeHander
 {

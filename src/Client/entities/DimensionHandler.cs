@@ -4,6 +4,14 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Owns the world's current dimension: remembers it, adopts the server's value at login and from the first

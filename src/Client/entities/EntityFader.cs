@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Entities;
+
 /// <summary>Fades an entity's renderers in or out by their colour's opacity, on the frame clock.</summary>
 public sealed class EntityFader : Component
 {

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Entities;
+
 /// <summary>Team and kind name of an entity type id.</summary>
 public static class EntityTypesExtension
 {

@@ -1,6 +1,9 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Routines;
+using Zaph.Core;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The fade routine shared by the handlers: alpha moves by frame time towards 1 or 0 on the main-thread

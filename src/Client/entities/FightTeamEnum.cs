@@ -1,3 +1,5 @@
+namespace Zaph.Entities;
+
 /// <summary>The side an entity fights on.</summary>
 public enum FightTeamEnum
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Entities;
+
 /// <summary>Fades one thing in or out over a time and puts it back in order at the end. Main thread.</summary>
 public interface IFadeHandler
 {

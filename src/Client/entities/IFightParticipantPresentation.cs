@@ -1,3 +1,7 @@
+using Zaph.Hero;
+
+namespace Zaph.Entities;
+
 /// <summary>How fight presentation makes a map entity act out a fight event.</summary>
 public interface IFightParticipantPresentation
 {

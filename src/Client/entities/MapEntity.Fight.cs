@@ -1,5 +1,12 @@
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Missions;
+using Zaph.Services;
+
+namespace Zaph.Entities;
 
 public abstract partial class MapEntity
 {

@@ -4,6 +4,14 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 public abstract partial class MapEntity
 {

@@ -2,6 +2,12 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Services;
+
+namespace Zaph.Entities;
 
 public abstract partial class MapEntity
 {

@@ -1,3 +1,8 @@
+using Zaph.Core;
+using Zaph.Hero;
+
+namespace Zaph.Entities;
+
 public abstract partial class MapEntity
 {
     /// <summary>Looks the placing component up again, after a move to another parent.</summary>

@@ -4,6 +4,15 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Startup;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The presentation of one server entity on the map: a placed scene object with a model container, the

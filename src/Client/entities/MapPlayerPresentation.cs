@@ -1,6 +1,17 @@
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The own hero on the map: one per process, hung under the player's map object (or the onboarding

@@ -1,6 +1,9 @@
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Map;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Fades a 3D renderer: copies of its materials in the fade blend mode exist only during a fade, and the

@@ -1,3 +1,5 @@
+namespace Zaph.Entities;
+
 /// <summary>
 /// Sunrise and sunset from the NOAA solar calculator's formulas (after Meeus), in one pass at 0h of the
 /// day. Angles in degrees unless said otherwise, t in Julian centuries since J2000.0, times of day in

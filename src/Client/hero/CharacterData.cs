@@ -6,6 +6,20 @@ using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Social;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The client's model of the active hero. It mirrors what the login reply and the pushes say (player record

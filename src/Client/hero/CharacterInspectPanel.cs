@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>The tabs of the character sheet.</summary>
 public enum CharacterInspectPanel
 {

@@ -1,3 +1,9 @@
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>
 /// The open data of the character sheet and of hero models over the UI: the shown player's entity
 /// record, the tab, the onboarding step, the equipment slot and the screen to show again on close.

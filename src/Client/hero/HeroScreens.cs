@@ -1,4 +1,8 @@
 using Tavrel.Core.UI;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The screen manager's answers to the hero model, in one place so that tests can stand in for screens

@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>The terms of the hero creation and heroes list screens that the shared term list did not have.</summary>
 public static class HeroTerms
 {

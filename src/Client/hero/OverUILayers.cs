@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>The render layer of each screen that shows hero models: a screen's camera sees its own layer only.</summary>
 public static class OverUILayers
 {

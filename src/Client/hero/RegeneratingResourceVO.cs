@@ -1,3 +1,8 @@
+using Zaph.Net;
+using Zaph.Records;
+
+namespace Zaph.Hero;
+
 /// <summary>
 /// A server value that grows on the client between updates (health, energy): the value at a server time
 /// plus the rate times the elapsed server seconds, kept between 0 and the maximum.

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Records;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// One set of hero stats. The hero model keeps the pushed ones; <see cref="GetStats(CommonID, int, CommonID[], SkillSlotsDTO)"/>

@@ -1,4 +1,8 @@
 using System.Text;
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Inventory;
 
 /// <summary>A list of amounts of things (a cost, a reward), shown as one text.</summary>
 public sealed class AmountListVO

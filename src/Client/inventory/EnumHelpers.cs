@@ -1,4 +1,7 @@
 using System.Globalization;
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
 
 /// <summary>Player-facing names of enumerated values.</summary>
 public static class EnumHelpers

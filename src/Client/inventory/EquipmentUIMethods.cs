@@ -1,5 +1,12 @@
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Inventory;
 
 /// <summary>The equipment screens' shared actions: repairing every equipped item after a question.</summary>
 public static class EquipmentUIMethods

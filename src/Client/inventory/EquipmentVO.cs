@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
+
 /// <summary>The items worn in the five equipment slots; a fresh set has every slot empty.</summary>
 public sealed class EquipmentVO
 {

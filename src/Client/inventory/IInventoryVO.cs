@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
+
 /// <summary>One entry of an inventory: the thing held and how many.</summary>
 public interface IInventoryVO
 {

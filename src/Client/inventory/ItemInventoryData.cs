@@ -1,4 +1,7 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
 
 /// <summary>The bag items of the active hero, as far as amounts go.</summary>
 public sealed class ItemInventoryData : Singleton<ItemInventoryData>

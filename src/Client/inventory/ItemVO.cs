@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
+
 /// <summary>An owned item.</summary>
 public sealed class ItemVO : IInventoryVO
 {

@@ -1,5 +1,7 @@
 using Tavrel.Core;
 
+namespace Zaph.Inventory;
+
 /// <summary>The HUD's loot strip; it keeps what it was last asked to show until the HUD draws it.</summary>
 public sealed class LootHUDUI : ComponentSingleton<LootHUDUI>
 {

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
+
 /// <summary>The data of one loot cell.</summary>
 public sealed class LootListItemData
 {

@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Inventory;
+
 /// <summary>One thing gained, and why.</summary>
 public sealed class LootVO : IUIObjectDataVO
 {

@@ -1,4 +1,11 @@
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.Store;
+
+namespace Zaph.Inventory;
 
 /// <summary>
 /// Fills the inventory stores from every player record (login reply and player push): currencies into

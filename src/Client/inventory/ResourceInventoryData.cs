@@ -1,4 +1,7 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
 
 /// <summary>The non-equipment stacks of the active hero (currencies, unlocks, materials), as far as amounts go.</summary>
 public sealed class ResourceInventoryData : Singleton<ResourceInventoryData>

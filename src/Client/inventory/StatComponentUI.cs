@@ -1,6 +1,9 @@
 using System.Globalization;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+
+namespace Zaph.Inventory;
 
 /// <summary>One stat line: the stat's name and its amount.</summary>
 public sealed class StatComponentUI : Component

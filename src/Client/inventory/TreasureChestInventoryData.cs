@@ -1,4 +1,7 @@
 using Tavrel.Core;
+using Zaph.Records;
+
+namespace Zaph.Inventory;
 
 /// <summary>The treasure chests' inventory, as far as the reward screens need it.</summary>
 public sealed class TreasureChestInventoryData : Singleton<TreasureChestInventoryData>

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Inventory;
+
 /// <summary>The chest the chest panel opens on.</summary>
 public sealed class TreasureChestUIDataVO(TreasureChestVO chest) : IUIObjectDataVO
 {

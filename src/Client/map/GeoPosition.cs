@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tavrel.Core;
 
+namespace Zaph.Map;
+
 /// <summary>
 /// A device or map position in longitude and latitude (degrees) with its accuracies and its Web-Mercator
 /// projection. Two positions are equal when their longitude and latitude are; the rest is not compared.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Tavrel.Core;
 
+namespace Zaph.Map;
+
 /// <summary>
 /// Places a scene object at a Web-Mercator position relative to the floating origin (the reference point):
 /// local x = Mercator x − reference x, local z = Mercator y − reference y, local y = the terrain height.

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine.UI;
+using Zaph.Hero;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 public sealed partial class MapHUDUI
 {

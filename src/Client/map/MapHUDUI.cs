@@ -3,6 +3,11 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The map HUD: the layer of controls over the map while no panel is open. Bringing in a side menu

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tavrel.Core;
 
+namespace Zaph.Map;
+
 /// <summary>Web-Mercator and map-tile arithmetic. Tile ids are x × 1,000,000,000 + y.</summary>
 public static class MapUtil
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Map;
+
 /// <summary>
 /// The ground of the world and onboarding scenes until the map is drawn from the server's terrain: a
 /// camera, a light and a grid of plain ground tiles, built one per frame, each reported as a built map

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 
+namespace Zaph.Map;
+
 /// <summary>Keeps a scene object's size in step with the world-object scale.</summary>
 public class WorldObjectScaler : Component
 {

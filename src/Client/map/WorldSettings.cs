@@ -1,5 +1,10 @@
 using System.Globalization;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Hero;
+using Zaph.Missions;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Keeps the map scale for the player's latitude (1/cos of it, recomputed after each kilometre walked; 2 in

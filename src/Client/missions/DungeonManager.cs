@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Physics;
 using Tavrel.Core;
 
+namespace Zaph.Missions;
+
 /// <summary>The dungeon's geometry as the map needs it: the ground height under a scene point.</summary>
 public class DungeonManager : ComponentSingleton<DungeonManager>
 {

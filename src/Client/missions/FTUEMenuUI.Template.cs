@@ -1,4 +1,7 @@
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Missions;
 
 public sealed partial class FTUEMenuUI
 {

@@ -1,6 +1,10 @@
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Missions;
 
 /// <summary>
 /// The first-run main menu: it asks for the content download with its size, then, once the content is

@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Missions;
+
 /// <summary>
 /// The first-run welcome, where a device account chooses to log in, create an account or skip. The
 /// onboarding screens are not built yet: showing it counts as skipping at once.

@@ -1,4 +1,7 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.Missions;
 
 /// <summary>
 /// The hero's current missions as far as the map needs them: which entity kinds are hunted. Until the

@@ -1,4 +1,9 @@
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+
+namespace Zaph.Missions;
 
 /// <summary>
 /// Whether the onboarding is done. The client has no onboarding flow yet, so it counts as done unless a

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// The onboarding progress the server keeps for the client, carried as compact JSON text inside another
 /// record. Public fields, in wire order. A decoded one runs no constructor, so absent keys stay zero.

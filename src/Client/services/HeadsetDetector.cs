@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>
 /// Headphone detection. The desktop reports no headset state, so without a probe every answer is
 /// <see cref="HeadsetState.UNPLUGGED"/>.

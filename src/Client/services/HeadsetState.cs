@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>Whether headphones are plugged in.</summary>
 public enum HeadsetState
 {

@@ -1,4 +1,7 @@
 using Tavrel.Core.Net;
+using Zaph.Net;
+
+namespace Zaph.Services;
 
 /// <summary>
 /// The device's push-messaging registration token. A token that arrives while logged in is sent at once;

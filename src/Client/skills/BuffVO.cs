@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.Inventory;
+
+namespace Zaph.SkillBook;
+
 /// <summary>A buff the hero carries, as an inventory entry.</summary>
 public sealed class BuffVO : IInventoryVO
 {

@@ -1,5 +1,7 @@
 using Tavrel.Core;
 
+namespace Zaph.SkillBook;
+
 /// <summary>The hero's runes, as far as the map HUD's marks need them: whether new ones came in.</summary>
 public sealed class RuneInventoryData : Singleton<RuneInventoryData>
 {

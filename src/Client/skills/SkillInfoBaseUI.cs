@@ -1,5 +1,8 @@
 using System.Globalization;
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.SkillBook;
 
 /// <summary>The identifier markers of skill and buff texts, replaced by the names of what they name.</summary>
 public static class SkillInfoBaseUI

@@ -1,4 +1,10 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+
+namespace Zaph.SkillBook;
 
 /// <summary>
 /// The hero's owned skills and skill slots: the skills come with the player record, the slots with push

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.SkillBook;
+
 /// <summary>An owned skill, as far as the formulas need it.</summary>
 public sealed class SkillVO
 {

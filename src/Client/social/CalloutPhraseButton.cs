@@ -1,4 +1,7 @@
 using Engine.Scenes;
+using Zaph.UI;
+
+namespace Zaph.Social;
 
 /// <summary>A callout phrase; the map labels fill a received callout with the same rule.</summary>
 public class CalloutPhraseButton : Component

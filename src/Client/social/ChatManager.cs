@@ -1,4 +1,8 @@
 using Tavrel.Core;
+using Zaph.Net;
+using Zaph.Records;
+
+namespace Zaph.Social;
 
 /// <summary>The chat channels, as far as the hero model needs them: fetching a channel's messages.</summary>
 public sealed class ChatManager : Singleton<ChatManager>

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Social;
+
 /// <summary>The open data of the guild screen: the guild to show (empty for none) and the screen it came from.</summary>
 public sealed class GuildInspectPanelDataVO : IUIObjectDataVO
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 
+namespace Zaph.Social;
+
 /// <summary>A party member's slot; the map labels take their party mark colour from the slot colours.</summary>
 public class PartyParticipant3DComponentUI : Component
 {

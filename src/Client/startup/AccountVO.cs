@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Startup;
+
 /// <summary>The open data of the account panel: whether it asks to secure the account, and whether it skips the onboarding.</summary>
 public sealed class AccountVO : IUIObjectDataVO
 {

@@ -4,6 +4,12 @@ using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Missions;
+using Zaph.Services;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 public sealed partial class GameInitializer
 {

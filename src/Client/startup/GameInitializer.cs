@@ -2,6 +2,12 @@ using System.Collections;
 using Engine.Routines;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.Social;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The start-up component and its state: the gate flags the rest of the client reads (one per definition

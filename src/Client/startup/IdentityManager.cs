@@ -5,6 +5,9 @@ using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The client's gateway to the sign-in service: the signed-in user and the identity token with its age,

@@ -4,6 +4,16 @@ using Engine.Routines;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.SkillBook;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// Logs the client in on every new connection and keeps trying until the server accepts: it waits for the

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// Template steps shared by the account and settings screens: the panel card with its frame, labelled

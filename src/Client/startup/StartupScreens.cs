@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Startup;
+
 /// <summary>Registers the templates of the account, settings, support and about screens.</summary>
 public static class StartupScreens
 {

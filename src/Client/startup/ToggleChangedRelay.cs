@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// Passes a toggle's change on to a parameterless handler. Templates bind through it so the handler, a
 /// method of the screen's component, follows each copy of the template.

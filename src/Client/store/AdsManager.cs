@@ -1,5 +1,7 @@
 using Tavrel.Core;
 
+namespace Zaph.Store;
+
 /// <summary>The advertisement service's start-up; the rewarded advertisements come with the store code.</summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Store;
+
 /// <summary>The game's purchasing: the products it adds come with the store code.</summary>
 public sealed class GameIAPManager : IAPManager
 {

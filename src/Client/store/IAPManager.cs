@@ -1,5 +1,7 @@
 using Tavrel.Core;
 
+namespace Zaph.Store;
+
 /// <summary>
 /// The purchasing start-up: initialised once, it reports <see cref="OnIAPInitialized"/> when the store is
 /// ready, or has failed. No app store is on this machine, so the store reports ready at once.

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Store;
+
 /// <summary>The record of the promotion popup: the promoted product's identifier.</summary>
 public sealed class PromoItemVO : IUIObjectDataVO
 {

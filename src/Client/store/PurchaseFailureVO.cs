@@ -1,3 +1,5 @@
+namespace Zaph.Store;
+
 /// <summary>Why a purchase failed: who said so, the reason and the message to show.</summary>
 public sealed class PurchaseFailureVO
 {

@@ -1,3 +1,8 @@
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Store;
+
 /// <summary>The record of the reward panel; a panel with an unclaimed reward claims it when it closes.</summary>
 public sealed class RewardDataVO : IUIObjectDataVO
 {

@@ -1,3 +1,10 @@
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Store;
+
 /// <summary>
 /// The pending rewards, by reason and id: announced one by one, and the events of their claims. The claim
 /// requests come with the store code; here a reward is pending from its announcement until it is claimed.

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Tavrel.Core;
+using Zaph.Net;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// Player-facing texts: term keys (or plain English) looked up in the current language with their

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Scenes;
+using Zaph.UI;
 
 namespace Tavrel.Core;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// The one palette of the UI: every colour a screen, text or indicator takes (red, green, blue, alpha

@@ -1,6 +1,9 @@
 using System.Collections;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Services;
+using Zaph.Store;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

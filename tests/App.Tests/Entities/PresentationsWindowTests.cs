@@ -1,6 +1,10 @@
 using System.Numerics;
 using LocalServer.World;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.UI;
 
 namespace App.Tests.Entities;
 

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Zaph.Definitions;
+using Zaph.Hero;
 
 namespace App.Tests.Fights;
 

@@ -1,3 +1,5 @@
+using Zaph.Definitions;
+
 namespace App.Tests.Fights;
 
 /// <summary>

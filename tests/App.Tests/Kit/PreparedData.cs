@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Zaph.Missions;
 
 namespace App.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zaph.Map;
 
 namespace App.Tests.Map;
 

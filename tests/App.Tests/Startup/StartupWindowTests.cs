@@ -1,3 +1,5 @@
+using Zaph.Missions;
+
 namespace App.Tests.Startup;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
 namespace App.Tests.UI;
 
 /// <summary>A sheet screen opened in a played game (--open-screen waits for the world); its steps count from the screen's showing.</summary>

@@ -1,4 +1,5 @@
 using LocalServer;
+using Zaph.Records;
 
 namespace App.Tests.UI;
 

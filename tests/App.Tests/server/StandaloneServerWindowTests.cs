@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Zaph.Core;
 
 namespace App.Tests.Server;
 

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine.Logging;
+using Zaph.Core;
 
 namespace Client.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
 
 namespace Client.Tests.Core;
 

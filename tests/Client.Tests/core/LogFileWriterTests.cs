@@ -3,6 +3,7 @@ using Engine.Application;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
+using Zaph.Core;
 
 namespace Client.Tests.Core;
 

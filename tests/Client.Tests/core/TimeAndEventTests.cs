@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
 
 namespace Client.Tests.Core;
 

@@ -1,4 +1,5 @@
 using Client.Tests.Core;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions;
 

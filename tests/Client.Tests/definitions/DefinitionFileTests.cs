@@ -1,5 +1,6 @@
 using System.Numerics;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions;
 

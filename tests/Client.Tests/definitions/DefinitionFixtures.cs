@@ -1,5 +1,7 @@
 using Engine.Hosting;
 using Engine.Timing;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions;
 

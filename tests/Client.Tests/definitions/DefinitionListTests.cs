@@ -1,6 +1,8 @@
 using Client.Tests.Core;
 using Engine.Logging;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions;
 

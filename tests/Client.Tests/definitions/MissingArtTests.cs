@@ -2,6 +2,7 @@ using Client.Tests.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using static Client.Tests.Definitions.ScrivelTree;
-using Op = ScrivelCompile.Operator;
+using Op = Zaph.Definitions.ScrivelCompile.Operator;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions;
 

@@ -1,5 +1,6 @@
 using static Client.Tests.Definitions.ScrivelTree;
-using Op = ScrivelCompile.Operator;
+using Op = Zaph.Definitions.ScrivelCompile.Operator;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions;
 

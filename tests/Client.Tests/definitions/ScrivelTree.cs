@@ -1,4 +1,5 @@
-using Op = ScrivelCompile.Operator;
+using Op = Zaph.Definitions.ScrivelCompile.Operator;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions;
 

@@ -1,6 +1,10 @@
 using Client.Tests.Core;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Definitions;
 

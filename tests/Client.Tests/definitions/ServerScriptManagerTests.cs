@@ -1,6 +1,10 @@
 using Client.Tests.Core;
 using static Client.Tests.Definitions.ScrivelTree;
-using Op = ScrivelCompile.Operator;
+using Op = Zaph.Definitions.ScrivelCompile.Operator;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.SkillBook;
 
 namespace Client.Tests.Definitions;
 

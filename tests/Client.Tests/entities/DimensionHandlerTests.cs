@@ -4,6 +4,10 @@ using Client.Tests.ServerStack;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Entities;
 

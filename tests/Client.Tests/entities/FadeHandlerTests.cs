@@ -4,6 +4,9 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Entities;
+using Zaph.Map;
 
 namespace Client.Tests.Entities;
 

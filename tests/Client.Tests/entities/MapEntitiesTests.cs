@@ -5,6 +5,13 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.Store;
 
 namespace Client.Tests.Entities;
 

@@ -3,6 +3,8 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
+using Zaph.Entities;
+using Zaph.Map;
 
 namespace Client.Tests.Entities;
 

@@ -4,6 +4,14 @@ using Engine.Scenes;
 using Tavrel.Core.UI;
 using static Client.Tests.Definitions.Items.MergeFixtures;
 using static Client.Tests.Definitions.ScrivelTree;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.UI;
 
 namespace Client.Tests.Hero;
 

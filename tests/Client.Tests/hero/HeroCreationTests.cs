@@ -3,6 +3,13 @@ using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using static Client.Tests.Hero.HeroScreenScene;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Hero;
 

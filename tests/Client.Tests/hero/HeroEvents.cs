@@ -1,3 +1,7 @@
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Startup;
+
 namespace Client.Tests.Hero;
 
 /// <summary>Every static event of the hero model, written down in the order raised.</summary>

@@ -3,6 +3,13 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Hero;
 
@@ -61,7 +68,7 @@ internal sealed class HeroScreenScene : IDisposable
     public void SetHeroes(params CharDTO[] heroes)
     {
         Heroes = heroes;
-        CharacterData.Instance.SetData(new PlayerSelfResponseDTO { id = OwnId, name = "Own", cla = global::Classes.Warrior, char_list = heroes });
+        CharacterData.Instance.SetData(new PlayerSelfResponseDTO { id = OwnId, name = "Own", cla = Zaph.Definitions.Classes.Warrior, char_list = heroes });
         // The account record too: other tests leave theirs behind.
         UserData.Instance.OnPlayerRequest(new PlayerSelfResponseDTO { id = OwnId, account_name = "Own" });
     }

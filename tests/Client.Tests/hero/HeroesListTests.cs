@@ -3,6 +3,14 @@ using Tavrel.Core;
 using Engine.Scenes;
 using Tavrel.Core.UI;
 using static Client.Tests.Hero.HeroScreenScene;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Hero;
 

@@ -5,6 +5,12 @@ using Tavrel.Core.UI;
 using Client.Tests.Core;
 using Client.Tests.UI;
 using static Client.Tests.Hero.HeroScreenScene;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Hero;
 

@@ -1,3 +1,6 @@
+using Zaph.Hero;
+using Zaph.Records;
+
 namespace Client.Tests.Hero;
 
 public sealed class RegeneratingResourceTests

@@ -1,6 +1,9 @@
 using Client.Tests.Core;
 using static Client.Tests.Definitions.Items.MergeFixtures;
 using static Client.Tests.Definitions.ScrivelTree;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Records;
 
 namespace Client.Tests.Hero;
 

@@ -1,3 +1,5 @@
+using Zaph.Definitions;
+
 namespace Client.Tests.Json;
 
 public class ConstantTableTests

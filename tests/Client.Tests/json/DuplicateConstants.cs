@@ -1,3 +1,5 @@
+using Zaph.Definitions;
+
 namespace Client.Tests.Json;
 
 /// <summary>A table whose values repeat, so that lookup order shows.</summary>

@@ -1,3 +1,6 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
 namespace Client.Tests.Json;
 
 [WireRecord]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Client.Tests.Core;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Json;
 

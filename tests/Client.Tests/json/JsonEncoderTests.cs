@@ -1,4 +1,6 @@
 using System.Text;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Json;
 

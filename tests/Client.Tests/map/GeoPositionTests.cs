@@ -1,4 +1,5 @@
 using Tavrel.Core;
+using Zaph.Map;
 
 namespace Client.Tests.Map;
 

@@ -3,6 +3,11 @@ using Client.Tests.Core;
 using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Map;
 

@@ -1,5 +1,7 @@
 using Client.Tests.Core;
 using LocalServer.Terrain;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Client.Tests.Map;
 

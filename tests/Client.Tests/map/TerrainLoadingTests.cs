@@ -3,6 +3,10 @@ using Client.Tests.ServerStack;
 using Engine.Scenes;
 using LocalServer.Terrain;
 using Tavrel.Core.DTOCache;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Client.Tests.Map;
 

@@ -4,6 +4,7 @@ using System.Text;
 using Client.Tests.Core;
 using Engine.Logging;
 using Tavrel.Core.Net;
+using Zaph.Net;
 
 namespace Client.Tests.Net;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Tavrel.Core.Net;
+using Zaph.Net;
 
 namespace Client.Tests.Net;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Zaph.Net;
 
 namespace Client.Tests.Net;
 

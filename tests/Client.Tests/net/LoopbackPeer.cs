@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Tavrel.Core.Net;
+using Zaph.Net;
 
 namespace Client.Tests.Net;
 

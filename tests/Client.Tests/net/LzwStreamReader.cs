@@ -1,3 +1,5 @@
+using Zaph.Net;
+
 namespace Client.Tests.Net;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Client.Tests.Core;
 using Engine.Scenes;
+using Zaph.Net;
 
 namespace Client.Tests.Net;
 

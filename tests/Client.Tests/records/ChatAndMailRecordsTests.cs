@@ -1,3 +1,5 @@
+using Zaph.Records;
+
 namespace Client.Tests.Records;
 
 /// <summary>Chat pushes, channel answers and the mailbox decode by the absent-key rules.</summary>

@@ -1,3 +1,6 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
 namespace Client.Tests.Records;
 
 /// <summary>The definitions answer and its element records decode by the absent-key rules.</summary>

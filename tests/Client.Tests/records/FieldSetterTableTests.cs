@@ -1,4 +1,5 @@
 using System.Reflection;
+using Zaph.Records;
 
 namespace Client.Tests.Records;
 

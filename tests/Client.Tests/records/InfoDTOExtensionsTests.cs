@@ -1,3 +1,5 @@
+using Zaph.Records;
+
 namespace Client.Tests.Records;
 
 public class InfoDTOExtensionsTests

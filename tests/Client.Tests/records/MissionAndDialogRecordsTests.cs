@@ -1,3 +1,6 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
 namespace Client.Tests.Records;
 
 /// <summary>Missions, dialogs and daily challenges: decoding and the display rules they carry.</summary>

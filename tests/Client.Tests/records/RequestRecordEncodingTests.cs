@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zaph.Records;
 
 namespace Client.Tests.Records;
 

@@ -1,3 +1,5 @@
+using Zaph.Records;
+
 namespace Client.Tests.Records;
 
 /// <summary>Request bodies of missions, dialogs, guilds, leaderboards, chat and mail go out byte for byte.</summary>

@@ -1,6 +1,11 @@
 using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.ServerStack;
 

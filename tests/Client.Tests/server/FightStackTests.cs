@@ -2,6 +2,13 @@ using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.SkillBook;
+using Zaph.Startup;
 
 namespace Client.Tests.ServerStack;
 

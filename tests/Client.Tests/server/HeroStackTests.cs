@@ -1,6 +1,8 @@
 using Client.Tests.Hero;
 using Client.Tests.Net;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
 
 namespace Client.Tests.ServerStack;
 

@@ -1,5 +1,9 @@
 using Client.Tests.Net;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.ServerStack;
 

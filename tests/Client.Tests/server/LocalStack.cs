@@ -4,6 +4,10 @@ using Engine.Storage;
 using LocalServer;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.ServerStack;
 

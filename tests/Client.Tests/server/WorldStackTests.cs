@@ -2,6 +2,11 @@ using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.ServerStack;
 

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Client.Tests.Core;
 using Engine.Assets;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

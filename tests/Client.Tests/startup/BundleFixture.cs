@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Scenes;
 using LocalServer;
 using Tavrel.Core;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -2,6 +2,7 @@ using Client.Tests.Core;
 using Engine.Application;
 using Engine.Assets;
 using Engine.Logging;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -4,6 +4,11 @@ using Engine.Logging;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup;
 

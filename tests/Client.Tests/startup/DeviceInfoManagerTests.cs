@@ -2,6 +2,8 @@ using Client.Tests.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -4,6 +4,11 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup;
 

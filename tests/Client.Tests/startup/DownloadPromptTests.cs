@@ -1,6 +1,7 @@
 using Client.Tests.Core;
 using Engine.Storage;
 using Engine.UI;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

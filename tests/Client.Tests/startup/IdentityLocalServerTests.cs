@@ -8,6 +8,8 @@ using Engine.Storage;
 using LocalServer;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup;
 

@@ -1,6 +1,9 @@
 using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core.UI;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup;
 

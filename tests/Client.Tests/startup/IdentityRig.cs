@@ -5,6 +5,8 @@ using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

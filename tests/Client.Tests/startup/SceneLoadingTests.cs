@@ -2,6 +2,11 @@ using Client.Tests.UI;
 using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup;
 

@@ -3,6 +3,8 @@ using Engine.Logging;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -1,4 +1,6 @@
 using Engine.Storage;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -1,5 +1,7 @@
 using Client.Tests.Core;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -1,4 +1,6 @@
 using Engine.Platform;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -4,6 +4,9 @@ using Client.Tests.UI;
 using Engine.Platform;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
-using static ButtonComponentUI;
+using static Zaph.UI.ButtonComponentUI;
+using Zaph.Services;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

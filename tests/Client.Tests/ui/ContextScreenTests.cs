@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

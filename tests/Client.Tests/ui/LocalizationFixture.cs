@@ -1,3 +1,5 @@
+using Zaph.UI;
+
 namespace Client.Tests.UI;
 
 /// <summary>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Client.Tests.Core;
 using Engine.Logging;
-using static LocalizationManager;
+using static Zaph.UI.LocalizationManager;
+using Zaph.Net;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

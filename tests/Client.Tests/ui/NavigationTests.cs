@@ -1,6 +1,10 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Missions;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Scenes;
 using Tavrel.Core.UI;
 using static Tavrel.Core.UI.UIGameNotificationManager;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -1,6 +1,7 @@
 using Client.Tests.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

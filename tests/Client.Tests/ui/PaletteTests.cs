@@ -3,7 +3,9 @@ using System.Reflection;
 using Client.Tests.Core;
 using Engine.Scenes;
 using Engine.UI;
-using static UIColorSetter;
+using static Zaph.UI.UIColorSetter;
+using Zaph.Definitions;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.UI;
+using Zaph.Services;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

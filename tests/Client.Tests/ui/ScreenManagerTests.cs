@@ -1,5 +1,9 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Services;
+using Zaph.Store;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

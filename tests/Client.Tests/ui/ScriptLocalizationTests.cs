@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Client.Tests.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 using static Tavrel.Core.UI.RendererExtensions;
+using Zaph.Net;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -1,6 +1,13 @@
 using Client.Tests.Json;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

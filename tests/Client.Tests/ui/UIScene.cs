@@ -4,6 +4,10 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+using Zaph.Missions;
+using Zaph.Services;
+using Zaph.UI;
 
 namespace Client.Tests.UI;
 

@@ -1,3 +1,5 @@
+using Zaph.Records;
+
 namespace LocalServer;
 
 /// <summary>The accounts file: every account of the server.</summary>

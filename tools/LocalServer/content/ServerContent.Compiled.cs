@@ -1,3 +1,6 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
 namespace LocalServer;
 
 public sealed partial class ServerContent

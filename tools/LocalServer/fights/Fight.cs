@@ -1,3 +1,5 @@
+using Zaph.Definitions;
+
 namespace LocalServer.Fights;
 
 /// <summary>One hero's running fight against one monster; changed only under the service's gate.</summary>

@@ -1,5 +1,8 @@
 using Tavrel.Core.Net;
 using LocalServer.World;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Fights;
 

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Tavrel.Core.Net;
+using Zaph.Net;
 
 namespace LocalServer;
 

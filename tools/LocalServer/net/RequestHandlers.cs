@@ -1,4 +1,6 @@
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer;
 

@@ -1,3 +1,6 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
 namespace LocalServer;
 
 /// <summary>The hero a new account starts with: every key of the player record present.</summary>

@@ -1,4 +1,7 @@
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Zaph.Records;
 
 namespace LocalServer;
 

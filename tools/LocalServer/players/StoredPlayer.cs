@@ -1,3 +1,5 @@
+using Zaph.Records;
+
 namespace LocalServer;
 
 /// <summary>One account's saved state: its player record, total play time, experience, health, energy and position.</summary>

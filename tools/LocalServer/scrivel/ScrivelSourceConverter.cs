@@ -1,4 +1,6 @@
 using System.Globalization;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace LocalServer;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace LocalServer.Terrain;
 

@@ -1,4 +1,6 @@
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace LocalServer.Terrain;
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.World;
 

@@ -1,3 +1,5 @@
+using Zaph.Definitions;
+
 namespace LocalServer.World;
 
 /// <summary>One entity of the world at one moment: position and velocity in Web-Mercator metres.</summary>

@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using LocalServer.Fights;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.World;
 

@@ -2,6 +2,8 @@ using System.Drawing;
 using System.Globalization;
 using System.Numerics;
 
+namespace Zaph.Core;
+
 /// <summary>Hexadecimal forms of colours for rich-text colour tags. Alpha is dropped.</summary>
 public static class ColorExtension
 {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Application;
 using Engine.Hosting;
 using Engine.Logging;
+using Zaph.Core;
 
 /// <summary>
 /// The client's log facade: time-stamped, optionally coloured lines on the engine's log, and the one debug

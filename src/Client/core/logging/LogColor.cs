@@ -1,3 +1,5 @@
+namespace Zaph.Core;
+
 /// <summary>Colour category of a log line; <see cref="None"/> for plain lines.</summary>
 public enum LogColor
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Assets;
 using Tavrel.Core;
 
+namespace Zaph.Core;
+
 /// <summary>The colours of the log categories (red, green, blue, alpha floats), from asset data.</summary>
 public sealed class LogColorSettingsSO : DataAsset
 {

@@ -6,6 +6,8 @@ using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core;
 
+namespace Zaph.Core;
+
 /// <summary>
 /// Copies every log line of every thread into "LogLastRun.txt" while debug features are on. Without them it
 /// switches the engine's log off and removes itself.

@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>An older debug-only logger that no longer writes anything; kept for the scenes that hold it.</summary>
 public sealed class Logger : Component
 {

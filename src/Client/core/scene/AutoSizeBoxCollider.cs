@@ -3,6 +3,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>Fits an object's box collider to what it and its active descendants draw.</summary>
 public static class AutoSizeBoxCollider
 {

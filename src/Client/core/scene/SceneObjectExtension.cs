@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>Activation without redundant calls, for scene objects and for a component's object.</summary>
 public static class SceneObjectExtension
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Core;
+
 /// <summary>Small operations on transforms shared by screens and map code. Each ignores a null argument.</summary>
 public static class TransformExtensions
 {

@@ -1,5 +1,6 @@
 using Engine.Routines;
 using Engine.Scenes;
+using Zaph.UI;
 
 namespace Tavrel.Core;
 

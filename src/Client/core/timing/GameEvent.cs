@@ -1,5 +1,7 @@
 using Engine.Assets;
 
+namespace Zaph.Core;
+
 /// <summary>An event asset that scene data raises and listens to without code.</summary>
 public sealed class GameEvent : DataAsset
 {

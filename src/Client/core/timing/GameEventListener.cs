@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>Runs its scene-configured actions whenever its event is raised while it is enabled.</summary>
 public sealed class GameEventListener : Component
 {

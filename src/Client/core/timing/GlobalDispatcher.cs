@@ -2,6 +2,8 @@ using System.Collections;
 using Engine.Routines;
 using Tavrel.Core;
 
+namespace Zaph.Core;
+
 /// <summary>
 /// Hosts step routines for objects that are not scene components, and runs on the main thread the work
 /// that other threads hand over. The queue is static, so work queued while no dispatcher exists waits for

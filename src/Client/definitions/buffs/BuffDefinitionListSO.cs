@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>Every buff and debuff; merged silently with the server's <c>buffs</c> after each login.</summary>
 public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinitionSO>
 {

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.Hero;
+using Zaph.SkillBook;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// One buff or debuff. <see cref="Desc"/> is its text with angle-bracket markers; <see cref="Effect"/> the

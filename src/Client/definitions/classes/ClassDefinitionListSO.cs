@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>The hero classes; the server's definitions leave the list unchanged.</summary>
 public sealed class ClassDefinitionListSO : ClientDefinitionListSO<ClassDefinitionSO>
 {

@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Definitions;
+
 /// <summary>One hero class: its animation set, whether it is offered, its default combat effects and its sounds.</summary>
 public sealed class ClassDefinitionSO : ClientDefinitionSO
 {

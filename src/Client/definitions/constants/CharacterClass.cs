@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Hero classes by display kind.</summary>
 public enum CharacterClass
 {

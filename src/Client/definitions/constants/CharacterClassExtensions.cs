@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 public static class CharacterClassExtensions
 {
     public static string GetDisplayName(this CharacterClass characterClass)

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Hero constants and the record the level formulas give.</summary>
 public static partial class CharacterConstants
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Equipment slots; an equipment item's SubType is its slot.</summary>
 public enum EquipmentSlotEnum
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Identifier tests for items.</summary>
 public static partial class ItemConstants
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Texture keys of the shared UI icons, looked up by name in the texture catalogue.</summary>
 public static class UITextureConstants
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Rendering;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// One dimension of the world: its names for map nodes, colours, biomes and music state. Colours are red,
 /// green, blue and alpha from 0 to 1.

@@ -1,6 +1,8 @@
 using Engine.Assets;
 using Tavrel.Core;
 
+namespace Zaph.Definitions;
+
 /// <summary>The five dimensions, from their own bundle; nothing of it comes from the server.</summary>
 public sealed class MapDimensionsListSO : AssetSingleton<MapDimensionsListSO>
 {

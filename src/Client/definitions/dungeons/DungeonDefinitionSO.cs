@@ -1,5 +1,7 @@
 using Engine.Rendering;
 
+namespace Zaph.Definitions;
+
 /// <summary>A dungeon, the gauntlet or a guild-boss arena: its level, kind, entry cost and dimension.</summary>
 public sealed class DungeonDefinitionSO : ClientDefinitionSO
 {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>The dungeons, the gauntlet and the guild-boss arenas; the server's records update them, each change logged.</summary>
 public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDefinitionSO>

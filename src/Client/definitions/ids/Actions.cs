@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Fight actions (Type 12).</summary>
 [ConstantTable]
 public static partial class Actions

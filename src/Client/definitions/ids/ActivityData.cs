@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Activity log keys.</summary>
 [ConstantTable]
 public static partial class ActivityData

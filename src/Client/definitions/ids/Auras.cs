@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Aura buffs.</summary>
 [ConstantTable]
 public static partial class Auras

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Buff families (Buff sub-types).</summary>
 [ConstantTable]
 public static partial class BuffType

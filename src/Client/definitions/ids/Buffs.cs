@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Buffs, debuffs and modifiers.</summary>
 [ConstantTable]
 public static partial class Buffs

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Daily challenges (Type 26).</summary>
 [ConstantTable]
 public static partial class ChallengeIDs

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Treasure chest sizes.</summary>
 [ConstantTable]
 public static partial class ChestTypes

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Hero classes.</summary>
 [ConstantTable]
 public static partial class Classes

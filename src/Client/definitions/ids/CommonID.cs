@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// Packed 32-bit identifier of every game thing: type in bits 31..20, sub-type in 19..12,
 /// serial in 11..0. Travels as a plain unsigned JSON number.

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>The bit layout of <see cref="CommonID"/>.</summary>
 [ConstantTable]
 public static partial class CommonIDBitConstants

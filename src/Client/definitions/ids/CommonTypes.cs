@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>The kinds of thing a CommonID names (its Type).</summary>
 [ConstantTable]
 public static partial class CommonTypes

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One named constant of a constant table: a number (identifiers by their raw value) or a text.</summary>
 public readonly struct ConstantEntry
 {

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// Reads the constants of a [ConstantTable] class in declaration order. A value's name is the first
 /// constant in that order that holds it: names and order are shown to players and sent to analytics.

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Currencies.</summary>
 [ConstantTable]
 public static partial class Currencys

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>The five dimensions.</summary>
 [ConstantTable]
 public static partial class Dimensions

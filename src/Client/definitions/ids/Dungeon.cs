@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Dungeon items.</summary>
 [ConstantTable]
 public static partial class Dungeon

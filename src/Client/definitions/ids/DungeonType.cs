@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Dungeon identifier types.</summary>
 [ConstantTable]
 public static partial class DungeonType

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Dungeons, the gauntlet and the guild bosses.</summary>
 [ConstantTable]
 public static partial class Dungeons

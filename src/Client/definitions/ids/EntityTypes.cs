@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Map entity sub-types.</summary>
 [ConstantTable]
 public static partial class EntityTypes

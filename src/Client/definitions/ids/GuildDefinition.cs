@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Guild rules.</summary>
 [ConstantTable]
 public static partial class GuildDefinition

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Guild member roles.</summary>
 [ConstantTable]
 public static partial class GuildMemberRoleIDs

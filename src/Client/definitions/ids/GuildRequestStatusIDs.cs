@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Guild request states.</summary>
 [ConstantTable]
 public static partial class GuildRequestStatusIDs

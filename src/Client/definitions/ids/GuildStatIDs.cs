@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Guild stats.</summary>
 [ConstantTable]
 public static partial class GuildStatIDs

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Item sub-types; 1 to 5 are the equipment slots.</summary>
 [ConstantTable]
 public static partial class ItemTypes

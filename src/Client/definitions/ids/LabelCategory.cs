@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Map label kinds, in declaration order (Town before Village, after Suburb).</summary>
 [ConstantTable]
 public static partial class LabelCategory

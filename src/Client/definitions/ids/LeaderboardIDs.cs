@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Leaderboards; their names, split at capitals, are the titles.</summary>
 [ConstantTable]
 public static partial class LeaderboardIDs

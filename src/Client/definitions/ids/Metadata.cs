@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Build metadata shared with the server.</summary>
 [ConstantTable]
 public static partial class Metadata

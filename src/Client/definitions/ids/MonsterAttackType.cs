@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Monster attack kind.</summary>
 [ConstantTable]
 public static partial class MonsterAttackType

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Monster difficulty.</summary>
 [ConstantTable]
 public static partial class MonsterDifficulty

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Monster grouping.</summary>
 [ConstantTable]
 public static partial class MonsterGroupType

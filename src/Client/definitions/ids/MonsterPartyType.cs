@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Monster party size.</summary>
 [ConstantTable]
 public static partial class MonsterPartyType

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Monster build.</summary>
 [ConstantTable]
 public static partial class MonsterType

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Monsters (Type 4, SubType 2): SubID = family × 16 + member, members numbered from 1.</summary>
 [ConstantTable]
 public static partial class Monsters

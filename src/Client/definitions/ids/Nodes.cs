@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Map nodes (Type 4, SubType 3), after the three richness numbers.</summary>
 [ConstantTable]
 public static partial class Nodes

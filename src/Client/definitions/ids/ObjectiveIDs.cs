@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Guild objective numbers.</summary>
 [ConstantTable]
 public static partial class ObjectiveIDs

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Passive skill families (PassiveSkill sub-types).</summary>
 [ConstantTable]
 public static partial class PassiveFamily

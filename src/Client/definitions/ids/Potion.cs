@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Potions (Type 2, SubType 7): SubID = kind × 16 + grade.</summary>
 [ConstantTable]
 public static partial class Potion

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Notification channels, one per constant.</summary>
 [ConstantTable]
 public static partial class PushChannel

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Rarity tiers.</summary>
 [ConstantTable]
 public static partial class RarityColor

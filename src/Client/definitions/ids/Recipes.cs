@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Potion recipes (Type 2, SubType 9), one per potion with its SubID.</summary>
 [ConstantTable]
 public static partial class Recipes

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Resources (Type 2, SubType 8): SubID = material × 64 + quality × 16 + colour.</summary>
 [ConstantTable]
 public static partial class ResourceIDs

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Resurrection store entries, one per dimension (SubID = dimension number).</summary>
 [ConstantTable]
 public static partial class Resurrections

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Reward reasons (Type 8); names go to analytics.</summary>
 [ConstantTable]
 public static partial class Rewards

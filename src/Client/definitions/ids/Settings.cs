@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Shared game settings.</summary>
 [ConstantTable]
 public static partial class Settings

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Skill slot kinds.</summary>
 [ConstantTable]
 public static partial class SkillSlotTypes

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Combat skill slots.</summary>
 [ConstantTable]
 public static partial class SkillSlots

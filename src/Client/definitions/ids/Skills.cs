@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Active skills.</summary>
 [ConstantTable]
 public static partial class Skills

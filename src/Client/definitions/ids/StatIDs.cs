@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Stats (Type 1).</summary>
 [ConstantTable]
 public static partial class StatIDs

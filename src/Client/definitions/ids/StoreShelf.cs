@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Store shelves (StoreEntry sub-types).</summary>
 [ConstantTable]
 public static partial class StoreShelf

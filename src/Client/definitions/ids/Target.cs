@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Skill targeting.</summary>
 [ConstantTable]
 public static partial class Target

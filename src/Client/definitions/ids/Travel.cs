@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Travel items (Type 2, SubType 13): SubID = kind × 16 + number.</summary>
 [ConstantTable]
 public static partial class Travel

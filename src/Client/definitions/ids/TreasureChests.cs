@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Treasure chests (Type 6): SubType = colour, SubID = size.</summary>
 [ConstantTable]
 public static partial class TreasureChests

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Mission triggers (Type 14).</summary>
 [ConstantTable]
 public static partial class Triggers

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Unlock items.</summary>
 [ConstantTable]
 public static partial class Unlocks

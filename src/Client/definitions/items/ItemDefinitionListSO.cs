@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>Every item of the game; merged with the server's items before any other list.</summary>
 public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinitionSO>
 {

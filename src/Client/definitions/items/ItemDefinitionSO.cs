@@ -1,5 +1,8 @@
 using System.Globalization;
 using Engine.Rendering;
+using Zaph.Inventory;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// One item: equipment, loot, potion, resource, recipe, currency, travel item and the rest of the item types.

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Definitions;
+
 /// <summary>An amount of one item, currency or stat: a cost, price, yield, requirement or reward inside a definition.</summary>
 public sealed class ItemSO
 {

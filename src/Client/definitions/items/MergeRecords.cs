@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Definitions;
+
 /// <summary>Helpers the list merges share.</summary>
 internal static class MergeRecords
 {

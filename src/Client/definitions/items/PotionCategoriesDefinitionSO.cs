@@ -2,6 +2,8 @@ using Engine.Assets;
 using Engine.Logging;
 using Tavrel.Core;
 
+namespace Zaph.Definitions;
+
 /// <summary>The potion categories of the crafting screen. Asset data only; the server's definitions leave it alone.</summary>
 public sealed class PotionCategoriesDefinitionSO : DataAsset
 {

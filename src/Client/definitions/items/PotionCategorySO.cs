@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.Definitions;
+
 /// <summary>The colour and description the crafting screen shows for one potion category.</summary>
 public sealed class PotionCategorySO
 {

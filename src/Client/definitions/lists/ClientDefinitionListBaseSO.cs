@@ -3,6 +3,8 @@ using Engine.Logging;
 using Engine.Scenes;
 using Tavrel.Core;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// A list of definitions without its element type: the bundle's definitions in order, then those that merges
 /// appended. Every lookup scans in this order, so the first definition with an identifier wins.

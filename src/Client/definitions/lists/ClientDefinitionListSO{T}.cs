@@ -1,5 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// A list of one kind of definition, with the lookups every kind shares and the merge entry of the

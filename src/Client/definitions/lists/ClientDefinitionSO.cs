@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// Base of every definition: one thing of the static game data, keyed by its identifier. <c>Name</c> is the
 /// internal camel-case name (AurochsCalf); display names come from localization in the concrete kinds.

@@ -6,6 +6,8 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Scenes;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// Reads a definition list (or any data asset of ours, such as the dimension list) from a JSON file of our
 /// own content. The file is one object whose keys name the asset's public fields and properties exactly;

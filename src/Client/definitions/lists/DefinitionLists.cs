@@ -2,6 +2,8 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Logging;
 
+namespace Zaph.Definitions;
+
 /// <summary>Finds a loaded definition list by its type's name, with the error texts of an asset singleton.</summary>
 internal static class DefinitionLists
 {

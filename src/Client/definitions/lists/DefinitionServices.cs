@@ -2,6 +2,10 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.UI;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// The few services of other subsystems that definitions use, as hooks tests can replace.

@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>The typed list operations, reachable without knowing the element type.</summary>
 internal interface IDefinitionListOperations
 {

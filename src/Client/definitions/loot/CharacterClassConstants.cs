@@ -1,5 +1,7 @@
 using Engine.Rendering;
 
+namespace Zaph.Definitions;
+
 /// <summary>Icons of the development character classes.</summary>
 public static class CharacterClassConstants
 {

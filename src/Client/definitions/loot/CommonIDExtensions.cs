@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Display texts and definitions reached from an identifier.</summary>
 public static class CommonIDExtensions
 {

@@ -1,6 +1,9 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.UI;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// The texture catalogue and the localization with replacements, as the definition texts and icons use

@@ -1,3 +1,7 @@
+using Zaph.Inventory;
+
+namespace Zaph.Definitions;
+
 /// <summary>The item tests that need the item list.</summary>
 public static partial class ItemConstants
 {

@@ -1,6 +1,14 @@
 using System.Globalization;
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.SkillBook;
+using Zaph.UI;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// Turns any identifier a screen holds into its name, description, icon and loot sound by its Type, and

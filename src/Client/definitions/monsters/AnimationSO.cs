@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One animation clip of a monster or hero model.</summary>
 public sealed class AnimationSO
 {

@@ -1,4 +1,7 @@
 using Engine.Scenes;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>The monster kinds; the server's monsters set their names, difficulty, build and skills.</summary>
 public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefinitionSO>

@@ -1,6 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Definitions;
+
 /// <summary>One monster kind: its difficulty, build and skills, and the art and sounds of its fights.</summary>
 public class MonsterDefinitionSO : ClientDefinitionSO
 {

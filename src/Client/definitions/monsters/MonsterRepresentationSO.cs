@@ -1,6 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Definitions;
+
 /// <summary>A monster's look for a range of levels. Asset data.</summary>
 public sealed class MonsterRepresentationSO
 {

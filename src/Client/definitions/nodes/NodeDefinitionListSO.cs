@@ -1,5 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>The map nodes. The server's definitions leave them as the bundle made them.</summary>
 public sealed class NodeDefinitionListSO : ClientDefinitionListSO<NodeDefinitionSO>

@@ -1,5 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Entities;
+
+namespace Zaph.Definitions;
 
 /// <summary>A map node (resource, chest, point of interest), with its look in each dimension.</summary>
 public sealed class NodeDefinitionSO : ClientDefinitionSO

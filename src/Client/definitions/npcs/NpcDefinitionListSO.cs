@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>The non-player characters; the server's records rename them and add those the bundle lacks.</summary>
 public sealed class NpcDefinitionListSO : ClientDefinitionListSO<NpcDefinitionSO>
 {

@@ -1,5 +1,7 @@
 using Engine.Rendering;
 
+namespace Zaph.Definitions;
+
 /// <summary>A non-player character that gives missions and speaks in dialogs.</summary>
 public sealed class NpcDefinitionSO : ClientDefinitionSO
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One daily challenge: the amount to reach and the reward.</summary>
 public sealed class DailyChallengeDefinitionSO : ClientDefinitionSO
 {

@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>The daily challenges; the server's records update goals and rewards, each change logged.</summary>
 public sealed class DailyChallengeDefinitionsListSO : ClientDefinitionListSO<DailyChallengeDefinitionSO>
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One tier of one guild objective: identifier SubType = tier (1 lowest), SubID = the objective kind.</summary>
 public sealed class ObjectiveDefinitionSO : ClientDefinitionSO
 {

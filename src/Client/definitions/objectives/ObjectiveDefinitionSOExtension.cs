@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>The tiers around an objective.</summary>
 public static class ObjectiveDefinitionSOExtension
 {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>The guild objectives, each kind in tiers; the server's records update them, each change logged.</summary>
 public sealed class ObjectiveDefinitionsListSO : ClientDefinitionListSO<ObjectiveDefinitionSO>

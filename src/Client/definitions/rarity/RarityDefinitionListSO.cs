@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>
 /// The rarity tiers, from their bundle only (the server's definitions leave them alone). Draws a random
 /// rarity with weight 1/n² for tier n and the rest of the unit for the list's first tier.

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.Definitions;
+
 /// <summary>One rarity tier. Its identifier is the small tier number of <see cref="RarityColor"/>, not a packed identifier.</summary>
 public sealed class RarityDefinitionSO : ClientDefinitionSO
 {

@@ -1,5 +1,7 @@
 using Engine.Hosting;
 
+namespace Zaph.Definitions;
+
 /// <summary>The treasure-chest kinds, from their bundle only (the server's definitions leave them alone).</summary>
 public sealed class TreasureChestDefinitionListSO : ClientDefinitionListSO<TreasureChestDefinitionSO>
 {

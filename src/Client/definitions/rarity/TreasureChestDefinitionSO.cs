@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One kind of treasure chest and its rarity.</summary>
 public sealed class TreasureChestDefinitionSO : ClientDefinitionSO
 {

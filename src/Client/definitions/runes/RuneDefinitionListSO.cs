@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>
 /// Every rune and the rune formula table, built into the client and brought in line with the server's
 /// <c>runes</c> and <c>rune_calc</c> after each login. Changes of a rune's numbers are logged.

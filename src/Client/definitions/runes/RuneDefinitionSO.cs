@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Engine.Rendering;
+using Zaph.Core;
+using Zaph.UI;
+
+namespace Zaph.Definitions;
 
 /// <summary>One rune: a Type 30 identifier whose SubType is its tier (1 to 5), with procs, stat bonuses and prices.</summary>
 public sealed class RuneDefinitionSO : ClientDefinitionSO

@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>
 /// How a rune's value becomes progress and stars, what merging runes gives and costs, and what removing
 /// or selling a rune costs. A star has <see cref="ProgressPerStar"/> progress points; for a rune of tier N

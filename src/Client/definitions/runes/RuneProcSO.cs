@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Rendering;
 
+namespace Zaph.Definitions;
+
 /// <summary>A triggered effect of a rune: the buff it applies, its chance and how progress raises it.</summary>
 public sealed class RuneProcSO : ClientDefinitionSO
 {

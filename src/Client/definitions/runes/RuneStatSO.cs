@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Rendering;
 
+namespace Zaph.Definitions;
+
 /// <summary>A stat bonus of a rune: the amount at zero progress and what each progress point adds.</summary>
 public sealed class RuneStatSO : ClientDefinitionSO
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>
 /// One executable node of a compiled Scrivel script. The plain node is the empty node: it yields 0.
 /// </summary>

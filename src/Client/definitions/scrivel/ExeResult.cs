@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Zaph.Definitions;
+
 /// <summary>The value of one Scrivel node: a number, and an array when the node made or read one.</summary>
 public struct ExeResult
 {

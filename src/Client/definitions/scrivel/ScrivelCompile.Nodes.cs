@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 public sealed partial class ScrivelCompile
 {
     public sealed class Scope : ExeOp

@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 public sealed partial class ScrivelCompile
 {
     /// <summary>One node of the syntax tree as the server sends it.</summary>

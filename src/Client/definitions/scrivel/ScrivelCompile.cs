@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// Compiles a Scrivel syntax tree (sent by the server as JSON) into executable nodes over a flat

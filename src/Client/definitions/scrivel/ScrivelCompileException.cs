@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>A syntax tree that lacks a node or name its kind needs; the script is not kept.</summary>
 public sealed class ScrivelCompileException : Exception
 {

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 
+namespace Zaph.Definitions;
+
 /// <summary>One runnable Scrivel script: its compiled tree and its variable table.</summary>
 public sealed class ScrivelExecutionContext
 {

@@ -2,6 +2,8 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
+namespace Zaph.Definitions;
+
 /// <summary>
 /// Translates a compiled Scrivel tree into one compiled lambda that works on local copies of the variable
 /// table and writes them back at the end. It keeps the tree walk's order of evaluation, its lastVar and

@@ -2,6 +2,13 @@ using System.Collections;
 using Engine.Routines;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Core;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// Brings the server's static game data into the definition lists after each login: asks for it once

@@ -1,4 +1,10 @@
 using Tavrel.Core;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.SkillBook;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// Keeps the formula scripts the server pushes, compiled on worker tasks and filed by name, and runs them

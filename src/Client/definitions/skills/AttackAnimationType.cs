@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>Which attack animation the hero plays for a skill tier.</summary>
 public enum AttackAnimationType
 {

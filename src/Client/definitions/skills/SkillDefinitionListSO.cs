@@ -1,5 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// Every skill with its tiers. Active skills are filed under their base identifier (SubType 0) and their

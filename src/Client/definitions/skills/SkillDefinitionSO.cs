@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One skill: an active skill under its base identifier, or a passive under its own, with its tiers.</summary>
 public sealed class SkillDefinitionSO : ClientDefinitionSO
 {

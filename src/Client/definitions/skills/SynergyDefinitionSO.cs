@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Engine.Scenes;
 
+namespace Zaph.Definitions;
+
 /// <summary>One tier of a skill: the base skill, one of its synergies, or a passive.</summary>
 public sealed class SynergyDefinitionSO : ClientDefinitionSO
 {

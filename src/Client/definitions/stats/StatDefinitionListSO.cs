@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One definition per hero stat; the server's definitions leave it as the bundle holds it.</summary>
 public sealed class StatDefinitionListSO : ClientDefinitionListSO<StatDefinitionSO>
 {

@@ -1,6 +1,8 @@
 using Engine.Rendering;
 using Tavrel.Core;
 
+namespace Zaph.Definitions;
+
 /// <summary>One hero stat, with its localized name and per-class description.</summary>
 public sealed class StatDefinitionSO : ClientDefinitionSO
 {

@@ -1,5 +1,8 @@
 using Engine.Assets;
 using Engine.Rendering;
+using Zaph.Inventory;
+
+namespace Zaph.Definitions;
 
 /// <summary>One stat amount inside item, skill-tier, rune and upgrade definitions, and an inventory entry of it.</summary>
 public class StatSO : DataAsset, IInventoryVO

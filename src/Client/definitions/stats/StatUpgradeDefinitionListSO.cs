@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>
 /// The guild-gym upgrades, built into the client and brought in line with the server's
 /// <c>stat_upgrades</c> after each login. Every change is logged.

@@ -1,3 +1,5 @@
+namespace Zaph.Definitions;
+
 /// <summary>One level of one guild-gym upgrade of one hero class; the identifier's SubType is the upgrade kind.</summary>
 public sealed class StatUpgradeDefinitionSO : ClientDefinitionSO
 {

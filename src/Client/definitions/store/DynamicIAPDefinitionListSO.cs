@@ -1,5 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Records;
+
+namespace Zaph.Definitions;
 
 /// <summary>
 /// The store's products, keyed by product identifier text. The server's products give yields and prices;

@@ -1,3 +1,8 @@
+using Zaph.Entities;
+using Zaph.Hero;
+
+namespace Zaph.Definitions;
+
 /// <summary>
 /// One product of the store, paid through the app store or with game currencies; keyed by its product
 /// identifier text, not by its <c>ID</c>.

@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Definitions;
+
 /// <summary>
 /// The store entries. Built into the client and filled by the server's store array, which creates every entry
 /// the list lacks; merged after the items, whose store links it then rebuilds.

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Zaph.Definitions;
+
 /// <summary>One store entry: a price traded for yields, on the shelf given by its identifier's SubType.</summary>
 public sealed class StoreDefinitionSO : ClientDefinitionSO
 {

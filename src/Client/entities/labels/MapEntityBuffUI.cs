@@ -3,6 +3,9 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Zaph.Definitions;
+
+namespace Zaph.Entities;
 
 /// <summary>One buff icon of an entity's label, with its stack badge and a punch when the count changes.</summary>
 public class MapEntityBuffUI : Component

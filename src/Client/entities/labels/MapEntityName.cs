@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Entities;
+
 /// <summary>A world-space name that always lies parallel to the screen.</summary>
 public class MapEntityName : Component
 {

@@ -4,6 +4,16 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Social;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The pooled world-space label over a map entity: name, speech bubble, party and guild marks, health bar

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 
+namespace Zaph.Entities;
+
 /// <summary>Bobs the label's selection marker up and down while it is enabled.</summary>
 public class SelectionMarkerAnimator : Component
 {

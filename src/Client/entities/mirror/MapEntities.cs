@@ -3,6 +3,16 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.Store;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The registry of the entities around the hero: applies each frame's pushes (adds, then moves, then

@@ -1,3 +1,5 @@
+namespace Zaph.Entities;
+
 /// <summary>A map that keeps its keys in first-seen order and the last value written; reused frame to frame.</summary>
 internal sealed class OrderedMap<TKey, TValue>
     where TKey : notnull

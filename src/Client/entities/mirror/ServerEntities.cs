@@ -1,4 +1,9 @@
 using Tavrel.Core;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Queues every entity push as it arrives and hands the frame's pushes to the registry once the monster,

@@ -1,4 +1,8 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+
+namespace Zaph.Entities;
 
 /// <summary>Shows the indicator of a point of interest while the server marks it hot for the player.</summary>
 public class PoiIsHot : Component

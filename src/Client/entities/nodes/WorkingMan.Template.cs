@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 public partial class WorkingMan
 {

@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 
+namespace Zaph.Entities;
+
 /// <summary>
 /// The working progress shown while the hero gathers a node: a filling ring with an axe. <see cref="Show"/>
 /// hands back a future that succeeds in the frame the ring is full; a new showing abandons the old one.

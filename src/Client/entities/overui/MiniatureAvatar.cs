@@ -2,6 +2,14 @@ using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The hero avatar of the left side menu: the active hero's model over the current dimension's

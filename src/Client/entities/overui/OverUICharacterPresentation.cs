@@ -3,6 +3,13 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Records;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// On the hero template shown over the UI: makes the class model under its container, keeps the

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.Entities;
+
 /// <summary>Euler angles in degrees (applied z, then x, then y) to and from quaternions.</summary>
 public static class OverUIMath
 {

@@ -2,6 +2,11 @@ using System.Numerics;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Hero;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Makes the hero models that screens show over the UI, files them under the screen type that owns them,

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.Entities;
+
 /// <summary>Where an over-UI object sits under the container: position, Euler angles in degrees and scale.</summary>
 public sealed class OverUIObjectSettingsVO
 {

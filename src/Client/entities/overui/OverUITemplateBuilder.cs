@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The over-UI templates: the hero (a presentation with its model container) registered as

@@ -1,3 +1,5 @@
+namespace Zaph.Entities;
+
 /// <summary>The templates of objects shown over the UI.</summary>
 public enum OverUITemplates
 {

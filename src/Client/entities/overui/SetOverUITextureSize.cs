@@ -2,6 +2,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Entities;
+
 /// <summary>
 /// On a raw image of a screen: a render texture the size of the image's rectangle and a camera that
 /// draws into it, seeing only this object's layer, so that the image shows the screen's own hero models.

@@ -1,4 +1,9 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Dresses a hero class model: item models on the attachment points, the built-in chest pieces by rarity,

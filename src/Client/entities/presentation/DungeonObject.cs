@@ -1,5 +1,12 @@
 using Engine.Scenes;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The monsters and players of a dungeon scene: each push's additions form a group and get presentations

@@ -1,4 +1,8 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// A hero on the map, the own or another player's: its class definition gives the sounds, and the

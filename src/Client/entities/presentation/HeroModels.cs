@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Hero class models with their equipment anchors, and the worn items' models: the class definition's own

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+
+namespace Zaph.Entities;
 
 /// <summary>A monster on the map: the model of its monster definition, its attack emitters and its sounds.</summary>
 public class MapEnemyPresentation : MapEntity

@@ -3,6 +3,15 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// A map node: a resource to gather, a quest object, a treasure chest, a portal or a point of interest. A tap

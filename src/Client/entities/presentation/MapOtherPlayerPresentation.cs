@@ -1,4 +1,9 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Records;
+
+namespace Zaph.Entities;
 
 /// <summary>Another player's hero on the map: the model of its class, dressed from the items its record says it wears.</summary>
 public class MapOtherPlayerPresentation : HeroEntity

@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Low-poly models made by code for entities whose art the client lacks: every monster, node and class

@@ -4,6 +4,13 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Services;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The player's reach and danger: after every frame it decides whether a living monster is within reach,

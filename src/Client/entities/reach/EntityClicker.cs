@@ -4,6 +4,11 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Turns the primary pointer into map taps and holds: a short, still tap casts a ray on the tap layer and

@@ -2,6 +2,16 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// One dimension of the travel panel: its name and colours, the price of the trip there, and the travel

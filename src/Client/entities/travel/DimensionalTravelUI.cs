@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+
+namespace Zaph.Entities;
 
 /// <summary>The travel panel: one button per dimension, built once when the panel starts.</summary>
 public sealed partial class DimensionalTravelUI : Component

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Entities;
 
 /// <summary>The price of a store entry as the travel panel shows it.</summary>
 public static class TravelPrice

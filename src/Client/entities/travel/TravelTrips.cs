@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Entities;
+
 /// <summary>
 /// What a trip between two dimensions takes: the access item of the target and the store entry priced by
 /// how many dimensions up or down the trip goes.

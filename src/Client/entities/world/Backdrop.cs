@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Map;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The world's backdrop: the current dimension's backdrop texture, and the global fog and light colours

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 
+namespace Zaph.Entities;
+
 /// <summary>Turns its object slowly about its own up axis.</summary>
 public class BackdropRotator : Component
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Core;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// Puts the parts of the map world that serve the entities into the world scene: the template pool with

@@ -3,6 +3,10 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Map;
+
+namespace Zaph.Entities;
 
 /// <summary>
 /// The own hero's footprints: one mesh, a ring of quads lying on the terrain beside the path, alternately

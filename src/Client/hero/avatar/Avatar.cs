@@ -1,6 +1,14 @@
 using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Inventory;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The character sheet's hero model: the own hero (redressed when the equipment changes, rebuilt when

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zaph.Definitions;
+using Zaph.Entities;
+
+namespace Zaph.Hero;
 
 /// <summary>The model placement of each hero class; any class but the four known ones stands as a hunter.</summary>
 public sealed class ClassPlacements

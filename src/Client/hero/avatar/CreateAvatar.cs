@@ -1,4 +1,10 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>The hero creation preview: a bare model of the class the player is choosing.</summary>
 public sealed class CreateAvatar : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+
+namespace Zaph.Hero;
 
 /// <summary>Turns an over-UI model about its vertical axis while the player drags: one degree per unit.</summary>
 public sealed class DragToRotateOverUIObject : Component

@@ -1,6 +1,9 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+
+namespace Zaph.Hero;
 
 /// <summary>Template steps for a hero view: a raw image with its render texture and camera, and a drag to turn the model.</summary>
 public static class OverUIView

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Zaph.Definitions;
+
+namespace Zaph.Hero;
 
 /// <summary>The stand-in look of buff icons: a hue of the buff's own and the first letters of its name.</summary>
 public static class BuffArt

@@ -1,4 +1,8 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Records;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The bar of the hero's active buffs: one icon per buff id, created on first sight in record order,

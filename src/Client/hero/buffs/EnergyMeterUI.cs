@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>The hero's energy as "value/max" and a bar coloured from the palette's negative (empty) to positive (full), redrawn every 10th frame.</summary>
 public sealed class EnergyMeterUI : Component

@@ -4,6 +4,12 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.SkillBook;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// One buff on the buff bar: its icon as a dial that drains over the buff's whole duration, the time

@@ -1,5 +1,10 @@
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.Inventory;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class CharacterCreateUI
 {

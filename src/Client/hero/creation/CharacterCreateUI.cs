@@ -6,6 +6,17 @@ using Engine.Storage;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Missions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// Hero creation: the player picks one of the available classes (its model, description and level-1

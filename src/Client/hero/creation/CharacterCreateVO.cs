@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>The open data of hero creation: which part the panel shows, and whether onboarding opened it.</summary>
 public sealed class CharacterCreateVO : IUIObjectDataVO
 {

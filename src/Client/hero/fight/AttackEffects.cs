@@ -3,7 +3,11 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using ParticleType = AttackParticleEmitter.ParticleType;
+using ParticleType = Zaph.Hero.AttackParticleEmitter.ParticleType;
+using Zaph.Core;
+using Zaph.Definitions;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// Plays the effects of an attack for attackers whose models have no attack animation to mark the moment

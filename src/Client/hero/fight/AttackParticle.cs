@@ -4,7 +4,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
-using ParticleType = AttackParticleEmitter.ParticleType;
+using ParticleType = Zaph.Hero.AttackParticleEmitter.ParticleType;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.Services;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The effects of one fight event from one emitter: a lasting skill effect at the attacker, an attack

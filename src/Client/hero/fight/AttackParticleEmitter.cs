@@ -1,6 +1,9 @@
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Core;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// An emitter node of a model: keeps one effect record per fight event, keyed by its running number,

@@ -1,5 +1,8 @@
 using Engine.Animation;
 using Engine.Scenes;
+using Zaph.Services;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// On the attack states of the character animators: entering one starts the attack effects of the fight

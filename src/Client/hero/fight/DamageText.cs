@@ -5,6 +5,12 @@ using Engine.Animation;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// A floating damage or healing number: coloured by who was hit and how, with the buff icon of a special

@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>The kinds of fight event the client shows.</summary>
 public enum FightEventType
 {

@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.Entities;
+
+namespace Zaph.Hero;
+
 /// <summary>One fight event as the client shows it; effects are keyed by its running number.</summary>
 public sealed class FightEventVO
 {

@@ -2,6 +2,16 @@ using System.Globalization;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The fight hub of the world scene. Fights are decided on the server: the first skill use against the

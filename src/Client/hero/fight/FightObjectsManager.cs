@@ -2,6 +2,12 @@ using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Inventory;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// Makes the map entities act out the fight events: attacks, deaths, heals, resurrections and shape

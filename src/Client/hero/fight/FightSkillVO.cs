@@ -1,4 +1,10 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.SkillBook;
+
+namespace Zaph.Hero;
 
 /// <summary>One skill on the skill bar, with the flag of a use request in flight.</summary>
 public sealed class FightSkillVO : IDisposable

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Hero;
+
 /// <summary>Reports the particles of an attack effect that reach the target's collider, and hides them.</summary>
 public sealed class ParticleTriggerEvent : Component
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>The moments of a fight that post a sound.</summary>
 public enum SoundState
 {

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// Effect templates made by code for the definitions that name none (the client ships no effect art): a

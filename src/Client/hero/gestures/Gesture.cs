@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>
 /// A named point cloud, kept normalised for matching: resampled to <see cref="SamplingResolution"/> points
 /// along its strokes, scaled uniformly into the unit square and centred on its centroid.

@@ -6,6 +6,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 
+namespace Zaph.Hero;
+
 /// <summary>
 /// Records the strokes the player draws during a fight, leaves a trail along each and, when the pointer
 /// lifts, classifies everything drawn since the last classification against the gesture templates.

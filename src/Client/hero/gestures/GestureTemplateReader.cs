@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Xml;
 
+namespace Zaph.Hero;
+
 /// <summary>
 /// Reads gesture templates: a <c>Gesture</c> element with a <c>Name</c>, its <c>Stroke</c> elements in
 /// order, each with <c>Point</c> elements carrying <c>X</c> and <c>Y</c>. Documents with a DTD are refused

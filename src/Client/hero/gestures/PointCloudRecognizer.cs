@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>
 /// The $P point-cloud recognizer: a candidate is matched against each template by greedy cloud matching
 /// from several start points in both directions, and the template at the least distance wins. Stroke order

@@ -2,6 +2,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Hero;
+
 /// <summary>
 /// On the trail camera: makes the render texture the trails are drawn into, the size of the showing
 /// image's rectangle and without a depth buffer, and has the image show it. The camera draws only while

@@ -2,6 +2,12 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The row that sells one more hero slot (the product "UnlockNewHeroSlot"): after the player confirms,

@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>A free hero slot row: its button closes the character sheet and opens hero creation.</summary>
 public sealed class EmptyHeroSlotUI : Component

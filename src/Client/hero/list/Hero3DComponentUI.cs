@@ -1,6 +1,13 @@
 using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The hero model of a party or guild member row. The build waits on the global dispatcher for the

@@ -2,6 +2,14 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// One hero row of the heroes list: name, level, class and the hero's model; for the own account a

@@ -1,4 +1,10 @@
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// Builds one row's hero model in the shared over-UI space: the row's camera and model are moved

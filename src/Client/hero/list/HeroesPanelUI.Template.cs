@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.Entities;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class HeroesPanelUI
 {

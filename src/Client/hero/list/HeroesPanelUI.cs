@@ -1,6 +1,15 @@
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Inventory;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The heroes list of an account (message 43): one row per hero with its model, then for the own account

@@ -1,5 +1,11 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>The hero model of one row of the heroes list, over the background of the hero's dimension.</summary>
 public sealed class SelectableHeroUI : Component

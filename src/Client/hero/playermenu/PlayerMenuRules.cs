@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Hero;
+
 /// <summary>When the player menu's buttons can be pressed and how its experience bar and counters move.</summary>
 public static class PlayerMenuRules
 {

@@ -1,4 +1,7 @@
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class PlayerMenuUI
 {

@@ -2,6 +2,18 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The hero block of the map HUD: name, level, experience bar and the two currencies, with the avatar

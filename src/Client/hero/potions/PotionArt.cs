@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Services;
+
+namespace Zaph.Hero;
 
 /// <summary>The stand-in look of potions (a tile in the category's colour, lighter for higher tiers) and their drink sound.</summary>
 public static class PotionArt

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Zaph.Definitions;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// What the potion buttons decide from ids alone: a potion's category and tier, the potion of a tier,

@@ -2,6 +2,13 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The quick button of the player's preferred potion of a kind, read from a preference. Without a choice

@@ -1,3 +1,8 @@
+using Zaph.Net;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>A healing potion tier's quick button; a stunned or sleeping hero is told why it failed.</summary>
 public sealed class QuickHealthPotionButtonUI : QuickPotionButtonUI
 {

@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
+namespace Zaph.Hero;
+
 /// <summary>The healing potions' dial: it follows the Healing buff and blocks the buttons until it runs out.</summary>
 public sealed class QuickHealthPotionCooldownUI : QuickPotionCooldownUI
 {

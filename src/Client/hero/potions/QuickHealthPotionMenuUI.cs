@@ -3,6 +3,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.Hero;
+
 /// <summary>The sliding panel of quick potion buttons beside the flee button; a blocker around it closes it.</summary>
 public sealed class QuickHealthPotionMenuUI : Component
 {

@@ -2,6 +2,14 @@ using Tavrel.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// A quick potion button of one tier on the fight screen: shows how many the hero holds, greys out while

@@ -1,5 +1,10 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The cooldown dial over a quick potion button, timed by a buff of the hero: its full length is the time

@@ -1,5 +1,9 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>The preferred healing potion's button: pressable while the hero holds one.</summary>
 public sealed class QuickPotions : PreferredPotionButton

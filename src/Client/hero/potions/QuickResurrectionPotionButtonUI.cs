@@ -1,4 +1,7 @@
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>A resurrection potion tier's quick button; a use that went through closes the resurrect popup.</summary>
 public sealed class QuickResurrectionPotionButtonUI : QuickPotionButtonUI

@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.Records;
+
+namespace Zaph.Hero;
+
 /// <summary>The resurrection potions' dial: the buttons count as cooling down exactly while the hero carries the Resurrection buff.</summary>
 public sealed class QuickResurrectionPotionCooldownUI : QuickPotionCooldownUI
 {

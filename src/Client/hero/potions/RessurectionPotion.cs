@@ -1,4 +1,8 @@
 using Engine.Scenes;
+using Zaph.Entities;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The preferred resurrection potion's button: pressable only for a dead hero in a fight with a potion

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

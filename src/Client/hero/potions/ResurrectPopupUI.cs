@@ -1,6 +1,12 @@
 using Tavrel.Core;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

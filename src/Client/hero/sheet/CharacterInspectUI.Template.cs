@@ -1,7 +1,12 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.Entities;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class CharacterInspectUI
 {

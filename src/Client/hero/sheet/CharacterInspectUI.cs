@@ -3,6 +3,17 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Social;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The character sheet: the own hero or another player, chosen by the entity of its open data, with the

@@ -1,3 +1,9 @@
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Records;
+
+namespace Zaph.Hero;
+
 /// <summary>The own hero's equipped items with their wear, as the latest player record gives them.</summary>
 public static class EquippedItems
 {

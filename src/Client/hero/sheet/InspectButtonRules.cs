@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>Which tab buttons of the character sheet can be pressed, for the own hero or another player.</summary>
 public readonly record struct InspectButtonRules(bool Inventory, bool Stats, bool Heroes, bool Guild, bool InviteParty)
 {

@@ -1,4 +1,10 @@
 using Engine.UI;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// One equipment slot row of the character sheet: the item's tile (its rarity's colour with the first

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>Colours of the character sheet that follow the shown dimension.</summary>
 public static class SheetArt

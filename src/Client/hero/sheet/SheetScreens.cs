@@ -1,3 +1,8 @@
+using Zaph.Entities;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>Registers the templates of the character sheet, the HUD's hero blocks and the travel panel.</summary>
 public static class SheetScreens
 {

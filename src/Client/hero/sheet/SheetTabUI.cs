@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.Hero;
+
 /// <summary>
 /// A tab of the character sheet whose own screen belongs to another part of the game (inventory,
 /// activity log, daily challenges, equipment inspection): it names the tab and says what it would show.

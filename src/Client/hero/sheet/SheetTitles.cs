@@ -1,3 +1,8 @@
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>
 /// The two title lines of the character sheet. Another player is titled by account name with the hero
 /// name beneath; the own hero by hero name with the account name beneath. Player-typed names are escaped

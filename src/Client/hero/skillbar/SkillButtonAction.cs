@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The press handler of a skill button: a tap uses the skill, a press held over 0.5 s without moving opens

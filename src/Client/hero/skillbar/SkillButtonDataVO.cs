@@ -1,5 +1,7 @@
 using Tavrel.Core.UI;
 
+namespace Zaph.Hero;
+
 /// <summary>The list record of a skill button: the skill it shows.</summary>
 public sealed class SkillButtonDataVO : IListItemDataVO
 {

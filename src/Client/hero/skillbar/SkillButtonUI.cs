@@ -5,6 +5,16 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.SkillBook;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// One skill button: the skill's icon, its cooldown as a shrinking fill and a countdown, a queued marker

@@ -2,6 +2,9 @@ using Tavrel.Core.UI;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class SkillButtonsUI
 {

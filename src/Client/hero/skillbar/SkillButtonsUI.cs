@@ -1,6 +1,15 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.SkillBook;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The skill bar: a button for each of the hero's three active skill slots, shown while the player can

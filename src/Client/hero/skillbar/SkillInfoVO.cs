@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>What the skill description panel describes: one skill tier.</summary>
 public sealed class SkillInfoVO : IUIObjectDataVO
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Hero;
+
 /// <summary>The position of a skill button on the bar.</summary>
 public enum SkillSlotButton
 {

@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+
+namespace Zaph.Hero;
 
 /// <summary>The line of one stat gain in the level-up reward panel: "+gain", the stat's name and tile.</summary>
 public sealed class LevelupStatComponentUI : Component

@@ -1,6 +1,12 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.SkillBook;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>One compact stat line: amount, name and the stat's tile; a tap opens its information popup.</summary>
 public sealed class StatComponentSimpleUI : Component

@@ -1,3 +1,8 @@
+using Zaph.Definitions;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>The texts of the stats tab: amounts, the experience span of a level and the walked distance.</summary>
 public static class StatLines
 {

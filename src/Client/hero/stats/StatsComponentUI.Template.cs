@@ -1,5 +1,9 @@
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class StatsComponentUI
 {

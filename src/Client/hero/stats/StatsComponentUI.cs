@@ -1,6 +1,13 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.SkillBook;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The Stats tab of the character sheet: level, progress within the level, walked distance and the

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class StickFigureUI
 {

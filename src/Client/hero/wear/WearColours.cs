@@ -1,4 +1,7 @@
 using System.Numerics;
+using Zaph.Definitions;
+
+namespace Zaph.Hero;
 
 /// <summary>The wear figure's colours: red when broken, yellow when intact, tinted by the mode.</summary>
 public static class WearColours

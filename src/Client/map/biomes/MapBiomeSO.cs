@@ -1,6 +1,9 @@
 using Tavrel.Core;
 using Engine.Assets;
 using Engine.Rendering;
+using Zaph.Definitions;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// One biome of a dimension: its five ground textures, the height modifiers stamped into its ground, its

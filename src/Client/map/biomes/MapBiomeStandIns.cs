@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Definitions;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Our own stand-in art for dimensions whose data brings no biomes: three biomes (built-up ground, grass,

@@ -1,5 +1,9 @@
 using Engine.Assets;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>A prop template and how often and how large it is placed on a biome's ground.</summary>
 public sealed class MapTileBiomePropSettingSO : DataAsset

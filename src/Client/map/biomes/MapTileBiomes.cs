@@ -1,4 +1,8 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Records;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The biome data of one tile build: the three level grids of the answer, their per-texel weights for the

@@ -1,6 +1,8 @@
 using Engine.Assets;
 using Engine.Rendering;
 
+namespace Zaph.Map;
+
 /// <summary>A height texture whose alpha is dug into a biome's ground a number of times per tile.</summary>
 public sealed class MapTileHeightMapModifierSO : DataAsset
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.Map;
+
 /// <summary>Euler angles in degrees (pitch about x, yaw about y, roll about z, applied roll first) and the smooth follow.</summary>
 public static class CameraMath
 {

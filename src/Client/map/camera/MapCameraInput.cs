@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine.Input;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Turns touches on the map into camera turns and zooms: one finger dragged around the player's point on

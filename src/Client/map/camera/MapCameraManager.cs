@@ -6,6 +6,14 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The map camera: a rig that follows the player, a container that carries pitch and yaw, and the camera

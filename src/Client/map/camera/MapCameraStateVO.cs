@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>
 /// One state of the map camera (map, fight, dungeon fight): its zoom range as fractions of the full range,
 /// what the player may do, and the pose it takes on entry. Equality ignores the field of view.

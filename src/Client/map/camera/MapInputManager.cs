@@ -1,5 +1,8 @@
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>Whether the player may touch the map now: camera gestures, entity taps and the walk cheat ask it.</summary>
 public sealed class MapInputManager : Singleton<MapInputManager>

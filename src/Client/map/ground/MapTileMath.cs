@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>
 /// The small maths of the ground painter, including the value noise of its breakup map. The noise is part
 /// of what every device must agree on, so its precision steps are kept as they are.

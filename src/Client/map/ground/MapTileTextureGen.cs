@@ -1,5 +1,8 @@
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Paints one tile build's ground texture: five ground textures per biome blended by the biome weights, a

@@ -1,6 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
+namespace Zaph.Map;
+
 /// <summary>Keeps a world object turned as the camera is, so that its face stays parallel to the screen.</summary>
 public sealed class BillboardFacingPlayer : Component
 {

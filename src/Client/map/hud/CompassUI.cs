@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Hero;
+using Zaph.Missions;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The compass on the map HUD: its needle turns with the camera's yaw, and its button turns the camera

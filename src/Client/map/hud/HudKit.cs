@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Template steps shared by the map HUD's parts: round buttons with a symbol over the map, and the rows of

@@ -1,6 +1,16 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Services;
+using Zaph.SkillBook;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The left side menu: the player's own things (hero sheet, skills, chests, crafting, store, mail, activity

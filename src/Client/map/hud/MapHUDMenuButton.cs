@@ -1,6 +1,17 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.SkillBook;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// One of the two buttons that bring in a side menu, with the mark that says something waits inside: the

@@ -1,4 +1,9 @@
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>The hero sheet as the map HUD's buttons open it: the own hero's record on a page.</summary>
 internal static class MapHUDScreens

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Map;
+
 /// <summary>The map's screen templates.</summary>
 public static class MapScreens
 {

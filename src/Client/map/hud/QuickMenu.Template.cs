@@ -1,5 +1,8 @@
 using Engine.Animation;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 public sealed partial class QuickMenu
 {

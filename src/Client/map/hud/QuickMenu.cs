@@ -2,6 +2,11 @@ using Engine.Animation;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The quick menu on the map HUD: a button that unfolds shortcuts to the hero's inventory, the hero sheet,

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Missions;
+using Zaph.Social;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 public sealed partial class RightFieldMenuUI
 {

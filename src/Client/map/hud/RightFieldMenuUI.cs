@@ -1,6 +1,15 @@
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Social;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The right side menu: a tab bar over missions, party and dungeons. The dungeons tab is offered from

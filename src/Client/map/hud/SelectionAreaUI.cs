@@ -1,6 +1,9 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
+using Zaph.Entities;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Holds a selected map entity and a text. Nothing in the game uses it: it switches its frame update off

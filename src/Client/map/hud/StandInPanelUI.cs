@@ -1,6 +1,9 @@
 using System.Text;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The panel a button opens while the screen it leads to is not in the client yet: it names that screen

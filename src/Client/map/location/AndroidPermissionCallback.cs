@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>Receives the answer to one permission request; a cancelled request denies each of its permissions.</summary>
 public sealed class AndroidPermissionCallback
 {

@@ -1,5 +1,7 @@
 using Engine.Platform.Permissions;
 
+namespace Zaph.Map;
+
 /// <summary>The device's runtime permissions, through the platform's permissions service.</summary>
 public static class AndroidPermissionsManager
 {

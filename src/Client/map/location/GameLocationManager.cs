@@ -4,6 +4,12 @@ using Engine.Routines;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The game's location manager on the player's map object: adds the settings and permission check with its

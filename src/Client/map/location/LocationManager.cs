@@ -4,6 +4,10 @@ using Engine.Platform.Location;
 using Engine.Routines;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Services;
+using Zaph.UI;
 
 namespace Tavrel.Core;
 

@@ -3,6 +3,9 @@ using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Core;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The game's runtime permissions. A request's future completes on the main thread, once the client is

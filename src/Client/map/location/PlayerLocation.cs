@@ -2,6 +2,12 @@ using Engine.Platform.Location;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Core;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The player's map object: takes the first position from the device and sets the floating origin there,

@@ -5,6 +5,13 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The decorative props of one map tile: placed from its biomes' prop settings with draws seeded from the

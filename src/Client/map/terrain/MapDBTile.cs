@@ -1,6 +1,12 @@
 using System.Globalization;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The server's terrain answer of one tile at one level of detail in one dimension: loaded from the

@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>
 /// A tile's record and those of its eight neighbours: index 3·dy + dx + 4 for dx, dy in −1..1, with dy = −1
 /// the northern row because tile indices y grow southwards. Index 4 is the tile itself.

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Zaph.Records;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Decoders of the terrain answer's fields: the height layer, the run-length road layer, the biome level

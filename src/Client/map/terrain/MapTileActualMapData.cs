@@ -1,3 +1,7 @@
+using Zaph.Records;
+
+namespace Zaph.Map;
+
 /// <summary>
 /// The blocked map of one tile build, with the road and water grids the build fills: which cells of the
 /// tile may take a decorative prop.

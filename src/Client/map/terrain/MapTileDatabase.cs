@@ -1,4 +1,8 @@
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The process-wide table of terrain records, per dimension, level of detail and tile id. A record stays

@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>The tile grid's zoom level and the distances that decide which tiles exist and how fine they are.</summary>
 public static class MapConstants
 {

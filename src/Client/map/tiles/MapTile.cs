@@ -3,6 +3,11 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// One square of the zoom-18 grid: loads its own and its eight neighbours' records, has the generators build

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+namespace Zaph.Map;
+
 /// <summary>
 /// The main thread's time for tile building in one frame, shared by all generators: the first step of a frame
 /// always runs, later ones only while the time spent so far plus the step's prediction stays within the limit.

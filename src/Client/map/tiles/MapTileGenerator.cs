@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Records;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Builds one level of detail of one tile: the height grid and the ground mesh on its worker thread, the

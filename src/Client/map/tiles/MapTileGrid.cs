@@ -1,5 +1,7 @@
 using Tavrel.Core;
 
+namespace Zaph.Map;
+
 /// <summary>
 /// Index arithmetic of the zoom-18 tile grid: the tile of a point, a tile's centre, and the index ranges
 /// around a point. Indices grow eastwards and southwards.

@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>
 /// The height grid of one tile build: (res + 1)² heights, south row first, whose last column and row are the
 /// eastern and northern neighbours' first ones, so adjacent tiles meet without a step. One height unit is a

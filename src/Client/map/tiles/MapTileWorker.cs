@@ -1,3 +1,5 @@
+namespace Zaph.Map;
+
 /// <summary>
 /// The worker thread of one tile generator and its one-slot work item. The thread starts with the first item
 /// and ends on <see cref="KillThread"/>; the next hand-over starts a new one. Starting, stopping and the item

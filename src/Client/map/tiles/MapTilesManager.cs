@@ -3,6 +3,13 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Missions;
+using Zaph.Startup;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// Keeps the terrain tiles around the player: every frame it creates the tiles within 1200 m, drops those

@@ -4,6 +4,10 @@ using Engine.Platform.Location;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Entities;
+using Zaph.Hero;
+
+namespace Zaph.Map;
 
 /// <summary>
 /// The map world: light, map camera, the player's map object at the device position, the terrain tiles

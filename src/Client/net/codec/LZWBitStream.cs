@@ -1,3 +1,5 @@
+namespace Zaph.Net;
+
 /// <summary>
 /// A bit string written and read most significant bit first, the packing of the LZW code stream. Reading
 /// past the end of the input yields zero bits. The codec's own loops pack bits inline; this is the

@@ -4,6 +4,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
+namespace Zaph.Net;
+
 /// <summary>
 /// The block codec of the game connection. A block is the payload length as a varint, the payload (an LZW
 /// code stream, or the input itself when that is shorter) and a four-byte little-endian trailer: bit 31 set

@@ -4,6 +4,8 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
+namespace Zaph.Net;
+
 /// <summary>
 /// The block checksum: CRC-32Q (polynomial 0x814141AB) run reflected, register starting at all ones and
 /// complemented at the end. Long inputs are folded with carry-less multiplication where the processor has

@@ -1,3 +1,5 @@
+namespace Zaph.Net;
+
 /// <summary>
 /// One coding context of the LZW codec, pooled so that no call allocates its tables. The encoder keeps its
 /// known words in an open-addressed table keyed by (prefix code, next byte), small enough to stay in the

@@ -4,6 +4,8 @@ using Engine.Application;
 using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Records;
 
 namespace Tavrel.Core.Net;
 

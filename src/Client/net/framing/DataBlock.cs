@@ -1,3 +1,5 @@
+using Zaph.Net;
+
 namespace Tavrel.Core.Net;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using Zaph.Net;
 
 namespace Tavrel.Core.Net;
 

@@ -1,3 +1,5 @@
+using Zaph.Net;
+
 namespace Tavrel.Core.Net;
 
 /// <summary>Unsigned LEB128 varints: seven bits per byte, least significant group first.</summary>

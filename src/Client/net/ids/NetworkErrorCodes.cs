@@ -1,3 +1,5 @@
+namespace Zaph.Net;
+
 /// <summary>
 /// Failure codes carried by failed answers (key "err") and given to failure callbacks. The player sees
 /// each name split at its capitals, so the names are the server's vocabulary, spelling included.

@@ -1,3 +1,5 @@
+namespace Zaph.Net;
+
 /// <summary>
 /// Message numbers of the game protocol: 0 success and 1-9 failure answers, client requests, server pushes
 /// 100-114 and the debug requests 665-667. Converted to and from the 16-bit frame label as they are.

@@ -1,6 +1,9 @@
 using Engine.Hosting;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Records;
+
+namespace Zaph.Net;
 
 /// <summary>
 /// Turns the server's pushes into static events, decoding a push only when its event has subscribers.

@@ -1,5 +1,7 @@
 using Tavrel.Core.Net;
 
+namespace Zaph.Net;
+
 /// <summary>
 /// The game's send policy: a login-free queue (legal version, ping; one in flight), the regular queue
 /// (25 in flight, only while logged in) and an unused map-objects stack (5). Requests that may not wait

@@ -1,6 +1,13 @@
 using Engine.Application;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
+
+namespace Zaph.Net;
 
 /// <summary>
 /// The one place where the client makes requests to the game server: one operation per kind of request,

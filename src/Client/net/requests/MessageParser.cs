@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Net;
 
 namespace Tavrel.Core.Net;
 

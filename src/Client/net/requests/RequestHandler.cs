@@ -1,4 +1,5 @@
 using Tavrel.Core;
+using Zaph.Records;
 
 namespace Tavrel.Core.Net;
 

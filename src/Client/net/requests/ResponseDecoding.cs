@@ -1,5 +1,7 @@
 using System.Text;
 using Tavrel.Core;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Tavrel.Core.Net;
 

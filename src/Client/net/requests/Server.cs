@@ -1,4 +1,6 @@
 using Tavrel.Core;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Tavrel.Core.Net;
 

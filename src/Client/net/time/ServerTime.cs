@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tavrel.Core;
 
+namespace Zaph.Net;
+
 /// <summary>
 /// The server's clock as the client sees it: the offset between the server's UTC seconds (from each login
 /// reply) and the device clock. State is static, so every instance and scene shares it.

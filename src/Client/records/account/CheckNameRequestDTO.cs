@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the name checks (messages 41 and 311).
 /// </summary>

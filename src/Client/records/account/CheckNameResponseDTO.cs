@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to the name checks: a non-empty list of suggestions means the name is taken.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the account-name change (message 40).
 /// </summary>

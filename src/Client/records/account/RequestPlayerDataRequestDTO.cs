@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of a personal-data request (message 49).
 /// </summary>

@@ -2,6 +2,8 @@ using System.Xml;
 using System.Xml.Linq;
 using Tavrel.Core.DTOCache;
 
+namespace Zaph.Records;
+
 /// <summary>The positions of the points of interest seen on the map, kept per game server.</summary>
 public class POICache : SerializableDTOCache<POINode, POICache>
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The cached map position of one point of interest.</summary>
 public sealed class POINode
 {

@@ -3,6 +3,10 @@ using System.Xml;
 using System.Xml.Linq;
 using Engine.Scenes;
 using Engine.Storage;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Tavrel.Core.DTOCache;
 
@@ -163,9 +167,17 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
 
     protected void BuildFileName(int serverIndex)
     {
-        var middle = string.IsNullOrEmpty(fileName) ? typeof(T).FullName : fileName;
+        var middle = string.IsNullOrEmpty(fileName) ? StoredTypeName(typeof(T)) : fileName;
         cachedDTOFileName = CacheHooks.ServerName(serverIndex) + "_" + middle + Extension(cacheFileFormat);
         Debug.Log("Cache file: " + cachedDTOFileName);
+    }
+
+    // Cache files on players' machines are named after the record type as it was before the game's
+    // types had namespaces: keep that name so they are found again.
+    private static string StoredTypeName(Type type)
+    {
+        var full = type.FullName!;
+        return type.Namespace is { } ns && ns.StartsWith("Zaph.", StringComparison.Ordinal) ? full[(ns.Length + 1)..] : full;
     }
 
     private static string Extension(CacheFileFormat format) => format switch

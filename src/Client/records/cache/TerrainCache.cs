@@ -4,6 +4,8 @@ using System.Xml.Linq;
 using Tavrel.Core.DTOCache;
 using Tavrel.Core.Net;
 
+namespace Zaph.Records;
+
 /// <summary>Terrain answers (record and binary payload) of map tiles, kept per game server.</summary>
 public class TerrainCache : SerializableDTOCache<GenericByteResponse<TerrainResponseDTO>, TerrainCache>
 {

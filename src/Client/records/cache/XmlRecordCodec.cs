@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Xml;
 using System.Xml.Linq;
+using Zaph.Definitions;
 
 namespace Tavrel.Core.DTOCache;
 

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One member of a chat channel.</summary>
 [WireRecord]
 public partial class ChatChannelMemberDTO

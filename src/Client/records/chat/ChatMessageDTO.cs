@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One chat message.</summary>
 [WireRecord]
 public partial class ChatMessageDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Deletes an own chat message.</summary>
 [WireRecord]
 public partial class ChatMessageDeleteDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Changes an own chat message.</summary>
 [WireRecord]
 public partial class ChatMessageUpdateDTO

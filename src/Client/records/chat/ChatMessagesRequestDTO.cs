@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Fetches a chat channel.</summary>
 [WireRecord]
 public partial class ChatMessagesRequestDTO

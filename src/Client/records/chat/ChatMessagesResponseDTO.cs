@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The content of a chat channel.</summary>
 [WireRecord]
 public partial class ChatMessagesResponseDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Posts a chat message.</summary>
 [WireRecord]
 public partial class PostChatMessageRequestDTO

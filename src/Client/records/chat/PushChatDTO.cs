@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the chat push: a new or changed message.</summary>
 [WireRecord]
 public partial class PushChatDTO

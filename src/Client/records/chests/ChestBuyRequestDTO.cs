@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of finishing a chest for hard currency (message 205).
 /// </summary>

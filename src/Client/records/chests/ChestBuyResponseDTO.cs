@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to finishing a chest for hard currency.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// State of the chest-opening timer.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the chest requests by server id (messages 200, 201, 203).
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of every failure answer (labels 1 to 9).
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// A value that grows at a fixed rate from a server time (health push 105, energy push 110).
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// A stat and its amount (push 104, debug request 666, stat entries of definitions).
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One buff definition.</summary>
 [WireRecord]
 public partial class BuffDescDTO

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One buff reference of a skill tier.</summary>
 [WireRecord]
 public partial class BuffSpec

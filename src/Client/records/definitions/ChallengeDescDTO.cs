@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One daily challenge.</summary>
 [WireRecord]
 public partial class ChallengeDescDTO

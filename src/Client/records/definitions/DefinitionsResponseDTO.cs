@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Answer to the definitions request: one array per kind of server definition.</summary>
 [WireRecord]
 public partial class DefinitionsResponseDTO

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One dungeon, gauntlet or guild-boss arena.</summary>
 [WireRecord]
 public partial class DungeonDescDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One purchasable product, keyed by its app-store product id.</summary>
 [WireRecord]
 public partial class IAPEntryDTO

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One item definition.</summary>
 [WireRecord]
 public partial class ItemDescDTO

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One monster kind.</summary>
 [WireRecord]
 public partial class MonsterDescDTO

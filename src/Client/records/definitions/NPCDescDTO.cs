@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One non-player character.</summary>
 [WireRecord]
 public partial class NPCDescDTO

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>Identifier rules of <see cref="NPCDescDTO"/>.</summary>
 public static class NPCDescDTOExtensions
 {

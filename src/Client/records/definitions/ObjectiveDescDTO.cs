@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One tier of one guild objective.</summary>
 [WireRecord]
 public partial class ObjectiveDescDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The rune formula table.</summary>
 [WireRecord]
 public partial class RuneCalc

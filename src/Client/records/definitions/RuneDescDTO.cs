@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One rune definition.</summary>
 [WireRecord]
 public partial class RuneDescDTO

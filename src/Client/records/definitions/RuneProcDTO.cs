@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One triggered effect of a rune.</summary>
 [WireRecord]
 public partial class RuneProcDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One stat bonus of a rune.</summary>
 [WireRecord]
 public partial class RuneStatDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Value needed per progress point within each star, one array per rune tier.</summary>
 [WireRecord]
 public partial class RuneXP

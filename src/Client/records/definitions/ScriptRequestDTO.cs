@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the script push: one formula script, stored by its file name.</summary>
 [WireRecord]
 public partial class ScriptRequestDTO

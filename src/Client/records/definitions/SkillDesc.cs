@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One tier of a skill: the base skill, a synergy or a passive.</summary>
 [WireRecord]
 public partial class SkillDesc

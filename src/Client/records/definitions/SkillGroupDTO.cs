@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One skill with all its tiers, base tier first.</summary>
 [WireRecord]
 public partial class SkillGroupDTO

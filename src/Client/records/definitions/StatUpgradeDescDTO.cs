@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One level of a guild-gym stat upgrade.</summary>
 [WireRecord]
 public partial class StatUpgradeDescDTO

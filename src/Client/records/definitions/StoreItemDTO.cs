@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One store entry: a price traded for yields, on the shelf given by the sub-type of its id.</summary>
 [WireRecord]
 public partial class StoreItemDTO

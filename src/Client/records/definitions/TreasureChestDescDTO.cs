@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One treasure-chest kind; decoded but not merged.</summary>
 [WireRecord]
 public partial class TreasureChestDescDTO

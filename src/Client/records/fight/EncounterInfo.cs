@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// The fight the own player is in; no participants means no encounter.
 /// </summary>

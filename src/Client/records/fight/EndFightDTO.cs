@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// End of the own player's fight (push 107).
 /// </summary>

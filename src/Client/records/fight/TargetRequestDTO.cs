@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the target choice (message 20); an empty id clears the target.
 /// </summary>

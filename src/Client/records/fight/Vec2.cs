@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// A pair of doubles.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The whole description of a guild, sent to create or edit one.</summary>
 [WireRecord]
 public partial class CreateGuildRequestDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Kept for the wire record set; guild creation is answered without a body.</summary>
 [WireRecord]
 public partial class CreateGuildResponseDTO

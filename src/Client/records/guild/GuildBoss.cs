@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>State of one guild boss; also the answer to entering a boss fight.</summary>
 [WireRecord]
 public partial class GuildBoss

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Gives a guild member another role.</summary>
 [WireRecord]
 public partial class GuildChangeRoleRequestDTO

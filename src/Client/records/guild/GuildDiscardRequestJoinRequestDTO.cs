@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the request that withdraws a pending join request.</summary>
 [WireRecord]
 public partial class GuildDiscardRequestJoinRequestDTO

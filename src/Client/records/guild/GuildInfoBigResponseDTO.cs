@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The full view of a guild.</summary>
 [WireRecord]
 public partial class GuildInfoBigResponseDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the guild-info requests, short and full.</summary>
 [WireRecord]
 public partial class GuildInfoRequestDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The short description of a guild.</summary>
 [WireRecord]
 public partial class GuildInfoResponseDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One pending join request.</summary>
 [WireRecord]
 public partial class GuildJoinRequestInfoDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the kick-member request.</summary>
 [WireRecord]
 public partial class GuildKickMemberRequestDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Pending join requests of the own guild.</summary>
 [WireRecord]
 public partial class GuildRequestsResponseDTO

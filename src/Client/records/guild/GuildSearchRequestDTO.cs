@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the guild-search request.</summary>
 [WireRecord]
 public partial class GuildSearchRequestDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The guilds a search found.</summary>
 [WireRecord]
 public partial class GuildSearchResponseDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the request that subscribes to a guild's update pushes.</summary>
 [WireRecord]
 public partial class GuildSubscribeDTO

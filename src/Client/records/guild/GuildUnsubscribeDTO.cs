@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the request that ends a guild subscription.</summary>
 [WireRecord]
 public partial class GuildUnsubscribeDTO

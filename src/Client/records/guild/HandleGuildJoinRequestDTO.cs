@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The guild's answer to a join request.</summary>
 [WireRecord]
 public partial class HandleGuildJoinRequestDTO

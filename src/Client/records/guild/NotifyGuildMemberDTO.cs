@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the guild-update push.</summary>
 [WireRecord]
 public partial class NotifyGuildMemberDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The player's relation to one guild.</summary>
 [WireRecord]
 public partial class PlayerGuildResponseDTO

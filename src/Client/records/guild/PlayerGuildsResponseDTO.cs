@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The player's relations to guilds.</summary>
 [WireRecord]
 public partial class PlayerGuildsResponseDTO

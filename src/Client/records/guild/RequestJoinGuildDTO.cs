@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the join-guild request.</summary>
 [WireRecord]
 public partial class RequestJoinGuildDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body foreseen for dropping an item (message 16), which the client never sends.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of a repair (message 65); id 0 repairs every equipped item.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Reads arrays, lists and dictionary values of one element type (see <see cref="ElementReader{T}"/>).</summary>
 internal abstract class ElementReader
 {

@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using Zaph.Definitions;
+
+namespace Zaph.Records;
 
 /// <summary>
 /// Typed element reads, so primitive arrays and dictionary values need no boxed placeholders. An element

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>A member the writer emits, with its name already quoted and escaped.</summary>
 internal readonly struct EncodedMember
 {

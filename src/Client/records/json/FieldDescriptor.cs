@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One public instance member of a type as the reader sees it.</summary>
 public sealed class FieldDescriptor
 {

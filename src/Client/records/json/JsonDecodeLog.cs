@@ -1,5 +1,7 @@
 using Engine.Logging;
 
+namespace Zaph.Records;
+
 /// <summary>The decoder's information lines; they go to the engine's log directly, without time stamp or colour.</summary>
 internal static class JsonDecodeLog
 {

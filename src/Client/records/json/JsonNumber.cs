@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// A number as the reader takes it apart: the unsigned integer magnitude (wrapping modulo 2^64) and the
 /// decoder's own double, built digit by digit, which can differ from the double nearest to the text.

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using Tavrel.Core;
+using Zaph.Definitions;
+
+namespace Zaph.Records;
 
 /// <summary>
 /// The reader's grammar and its stores into record members. Lenient as the server expects: commas are

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 
+namespace Zaph.Records;
+
 /// <summary>The decoder's position in one text. Copying it gives an independent cursor over the same text.</summary>
 internal ref struct JsonReader
 {

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
+using Zaph.Definitions;
+
+namespace Zaph.Records;
 
 /// <summary>
 /// The compact JSON writer: no white space, doubles in 15 significant digits, every code unit outside

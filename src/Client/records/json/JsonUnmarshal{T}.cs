@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Decodes one JSON text straight into a <typeparamref name="T"/>: no token list, no constructors run,
 /// members matched by exact name, syntax errors silent (the record keeps what was read). Raises only for

@@ -2,6 +2,8 @@ using System.Buffers;
 using System.Text;
 using Engine.Logging;
 
+namespace Zaph.Records;
+
 /// <summary>
 /// The process-wide JSON facade: request records to bytes, server bodies to records, loose objects to
 /// dictionaries, and re-indented text for logs.

@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
+namespace Zaph.Records;
+
 /// <summary>The loose reader (objects to dictionaries of plain values) and the log re-indenter.</summary>
 internal static class LooseJson
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// The typed store entry of one wire member. A record's generated <c>_get_field_setter(name)</c> hands one
 /// out for its string and numeric members; every other name gets an empty one.

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// One typed store operation of a <see cref="Setter"/>: takes the setter itself (array stores read its index),
 /// the target object and the value.

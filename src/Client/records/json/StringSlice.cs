@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 
+namespace Zaph.Records;
+
 /// <summary>
 /// A window on the shared text of one decode; slicing never copies characters. The text is held as
 /// memory so that a decode from bytes can run over a pooled buffer.

@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Zaph.Definitions;
+
+namespace Zaph.Records;
 
 /// <summary>
 /// The member table of one type: from the record's generated tables when it has them, else from

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>How the reader treats a value of a given declared type.</summary>
 internal enum WireKind
 {

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// One public member of a wire record as its generated table (or, for other types, reflection) describes it:
 /// wire name, declared type, accessors and the typed stores that avoid boxing.

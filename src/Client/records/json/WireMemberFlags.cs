@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>What kind of member a <see cref="WireMember"/> is and what it allows.</summary>
 [Flags]
 public enum WireMemberFlags

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One row of a ranking.</summary>
 [WireRecord]
 public partial class HighScoreDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Display rules of a leaderboard row.</summary>
 public static class HighScoreDTOExtensions
 {

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One ranking inside a guild view, belonging to the objective with the same id.</summary>
 [WireRecord]
 public partial class LeaderBoardDTO

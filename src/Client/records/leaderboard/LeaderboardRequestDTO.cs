@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>Asks for one ranking of the whole game.</summary>
 [WireRecord]
 public partial class LeaderboardRequestDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The rows of one ranking.</summary>
 [WireRecord]
 public partial class LeaderboardResponseDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Kept for the protocol's completeness; no message carries it.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// The server settings themselves; any keys inside are parsed and dropped.
 /// </summary>

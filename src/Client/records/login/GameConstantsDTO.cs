@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Settings block of the login answer; the client reads nothing from it.
 /// </summary>

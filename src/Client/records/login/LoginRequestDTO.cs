@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the login request sent on every new connection (message 10).
 /// </summary>

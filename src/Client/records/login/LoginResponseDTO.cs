@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to the login request: server time, the own player and the server settings.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the onboarding-state save (message 38): the state record as JSON text.
 /// </summary>

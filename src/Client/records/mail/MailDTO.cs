@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One mail.</summary>
 [WireRecord]
 public partial class MailDTO

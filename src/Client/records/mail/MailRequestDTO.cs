@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Names one mail, to read it or claim its attachments.</summary>
 [WireRecord]
 public partial class MailRequestDTO

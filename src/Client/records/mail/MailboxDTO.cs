@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The mailbox.</summary>
 [WireRecord]
 public partial class MailboxDTO

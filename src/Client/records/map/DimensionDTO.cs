@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// A dimension: body of message 48 and part of the dungeon definitions.
 /// </summary>

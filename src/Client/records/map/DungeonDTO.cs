@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// A dungeon to enter (messages 80 and 83) or the one the player is in; id 0 means none.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// One batch of entity additions, moves and removals (push 101).
 /// </summary>

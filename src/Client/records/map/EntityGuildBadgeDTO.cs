@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// The four layer choices of a guild badge.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// One map entity as the server describes it: the own player, another player, a monster or a node.
 /// </summary>

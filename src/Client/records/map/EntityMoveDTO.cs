@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Position update of one entity, as an offset from the batch's reference point, with its velocity.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// A geographic position in degrees; 0, 0 when no position is known.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of looting a resource node (message 17).
 /// </summary>

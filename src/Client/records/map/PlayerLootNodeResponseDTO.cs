@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to looting a node: what it gave.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the own position update (message 12), in absolute Web-Mercator metres.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of a callout (message 18): the localization term of the phrase.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>Progress of one daily challenge.</summary>
 [WireRecord]
 public partial class ChallengeDTO

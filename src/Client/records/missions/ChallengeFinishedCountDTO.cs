@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>How often a daily challenge was finished.</summary>
 [WireRecord]
 public partial class ChallengeFinishedCountDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The NPC dialog in progress.</summary>
 [WireRecord]
 public partial class DialogDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>When a dialog record runs, shows and counts as a new dialog.</summary>
 public static class DialogDTOExtensions
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One line of a dialog: the NPC's line or one answer.</summary>
 [WireRecord]
 public partial class DialogEntryDTO

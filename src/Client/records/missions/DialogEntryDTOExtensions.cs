@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>The presentation flags of a dialog line, tested as case-sensitive substrings of its type.</summary>
 public static class DialogEntryDTOExtensions
 {

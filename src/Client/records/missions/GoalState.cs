@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One countable goal of a task.</summary>
 [WireRecord]
 public partial class GoalState

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Zaph.Records;
+
 /// <summary>How a goal's progress is shown and judged.</summary>
 public static class GoalStateExtensions
 {

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One active mission of the player.</summary>
 [WireRecord]
 public partial class MissionState

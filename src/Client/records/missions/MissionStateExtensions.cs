@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>Which tasks of a mission are worked on, and what they send the player to hunt.</summary>
 public static class MissionStateExtensions
 {

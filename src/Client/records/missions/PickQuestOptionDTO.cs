@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the pick-quest-option request.</summary>
 [WireRecord]
 public partial class PickQuestOptionDTO

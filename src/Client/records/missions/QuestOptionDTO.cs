@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>A quest an NPC offers.</summary>
 [WireRecord]
 public partial class QuestOptionDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the start-dialog request.</summary>
 [WireRecord]
 public partial class StartDialogDTO

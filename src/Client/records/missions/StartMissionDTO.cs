@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Body of the start-mission request.</summary>
 [WireRecord]
 public partial class StartMissionDTO

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>One step of a mission.</summary>
 [WireRecord]
 public partial class TaskState

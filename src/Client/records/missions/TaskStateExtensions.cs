@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Completion of a mission task.</summary>
 public static class TaskStateExtensions
 {

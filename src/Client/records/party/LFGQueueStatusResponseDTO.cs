@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>Kept for the wire record set; the group finder is not used.</summary>
 [WireRecord]
 public partial class LFGQueueStatusResponseDTO

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>One player of the group-queue view; local only, never on the wire.</summary>
 public class PlayerQueueStatusDTO
 {

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// One hero slot of the account; a class of 0 marks an empty slot.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the hero deletion (message 37); the slot is CharDTO.idx.
 /// </summary>

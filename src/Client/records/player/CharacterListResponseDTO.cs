@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to the hero-list request (message 43).
 /// </summary>

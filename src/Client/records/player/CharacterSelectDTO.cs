@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the hero selection (message 36); the slot is CharDTO.idx.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// The name to show for a player or a map entity.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// The own player's full state: carried by the login answer and by push 100.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of the rune requests on one inventory position and one skill slot (messages 360, 364, 365).
 /// </summary>

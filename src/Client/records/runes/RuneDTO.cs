@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// A rune in the rune inventory or socketed in a skill slot.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of upgrading a socketed rune by merging inventory runes into it (message 362).
 /// </summary>

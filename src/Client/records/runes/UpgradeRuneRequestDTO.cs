@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of upgrading an inventory rune by merging others into it (message 361).
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of putting a skill into a slot (message 24).
 /// </summary>

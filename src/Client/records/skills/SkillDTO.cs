@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// An owned skill and its level.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to the skill-information request (message 25): the skill's numbers for this player.
 /// </summary>

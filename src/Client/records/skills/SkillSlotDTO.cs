@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// One skill slot with its cooldown, skill and socketed rune.
 /// </summary>

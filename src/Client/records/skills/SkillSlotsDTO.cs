@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// All skill slots of the hero (push 109).
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of using a skill in a fight (message 22).
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to using a skill: the slots afterwards.
 /// </summary>

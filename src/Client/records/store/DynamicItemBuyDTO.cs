@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of a purchase that the server settles in game currency (message 66).
 /// </summary>

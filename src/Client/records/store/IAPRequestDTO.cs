@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Body of a purchase validation (messages 61 and 67).
 /// </summary>

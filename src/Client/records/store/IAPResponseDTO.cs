@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// Answer to a purchase validation; only success counts.
 /// </summary>

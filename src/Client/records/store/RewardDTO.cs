@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// A pending reward; identified by the pair of reason and id.
 /// </summary>

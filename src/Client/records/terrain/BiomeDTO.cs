@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// One biome layer of a tile: two upper-case hexadecimal digits of strength per cell.
 /// </summary>

@@ -1,3 +1,7 @@
+using Zaph.Definitions;
+
+namespace Zaph.Records;
+
 /// <summary>
 /// Header of one terrain tile; its height grid and road layer travel in the message's binary part.
 /// </summary>

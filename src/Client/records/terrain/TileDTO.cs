@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// A tile position; no message of the client carries it.
 /// </summary>

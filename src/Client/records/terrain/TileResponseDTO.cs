@@ -1,3 +1,5 @@
+namespace Zaph.Records;
+
 /// <summary>
 /// A list of tile positions; no message of the client carries it.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>
 /// The analytics switches. Tracking stays limited until the player has accepted the legal documents; the
 /// switch is kept here for the analytics stand-in, which records nothing more.

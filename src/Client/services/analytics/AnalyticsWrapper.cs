@@ -1,4 +1,10 @@
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Services;
+
 /// <summary>
 /// The analytics events of the UI. There is no analytics service on this machine: events are kept in
 /// memory, newest last, for the developer tools and tests, and written to the log.

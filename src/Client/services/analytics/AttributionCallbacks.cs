@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>The attribution service's answers to an invite, raised on the main thread.</summary>
 public static class AttributionCallbacks
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>
 /// Invite links for friends. The attribution service makes them only for the production application, which
 /// this desktop client is not: a request fails with the service's message.

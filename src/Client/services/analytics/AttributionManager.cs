@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>
 /// The attribution service's identifiers that personal-data requests carry. There is no attribution
 /// service on this machine: the application identifier is the client's own, and the advertising id is

@@ -1,4 +1,8 @@
 using Engine.Scenes;
+using Zaph.Entities;
+using Zaph.Hero;
+
+namespace Zaph.Services;
 
 /// <summary>
 /// Receives the animation events of a map entity's model and turns them into the effects of the fight

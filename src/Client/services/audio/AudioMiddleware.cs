@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>
 /// The audio middleware as the client speaks to it. There is no sound engine on this machine: this one
 /// records the state made current in each group and the events posted, so the settings and the clicks can

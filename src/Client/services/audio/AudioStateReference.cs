@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>One state of one state group of the audio middleware, as scene data names it.</summary>
 public sealed class AudioStateReference
 {

@@ -1,4 +1,7 @@
 using Engine.Scenes;
+using Zaph.UI;
+
+namespace Zaph.Services;
 
 /// <summary>
 /// The music director. Here it plays the click of every pressed button: the button's own audio event, or

@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>The local notifications; the player opening the app through one is told here.</summary>
 public static class GameNotificationsManager
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>The local-notification groups.</summary>
 public enum GroupNames
 {

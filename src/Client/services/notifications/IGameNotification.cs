@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>A local notification, as the screens read it.</summary>
 public interface IGameNotification
 {

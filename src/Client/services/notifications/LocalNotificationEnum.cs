@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>Kinds of local notification by their group number.</summary>
 public enum LocalNotificationEnum
 {

@@ -1,3 +1,8 @@
+using Zaph.Hero;
+using Zaph.SkillBook;
+
+namespace Zaph.Services;
+
 // The attention predicates behind the marks on the map HUD's menu buttons. The inventories and missions
 // they look at come with later subsystems; until then each answers from what the client holds or from a
 // source that tests or those subsystems set.

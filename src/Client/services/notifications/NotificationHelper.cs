@@ -1,3 +1,5 @@
+namespace Zaph.Services;
+
 /// <summary>
 /// Whether something in the character sheet waits for the player. The guild, daily challenge and
 /// upgrade systems answer through the sources; until they do, nothing waits.

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>How the securing of a device account ended, as analytics hears it.</summary>
 public enum AccountCreateStatus
 {

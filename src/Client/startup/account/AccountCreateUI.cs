@@ -3,6 +3,13 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The secure-account sub-panel: gives the device account an e-mail and a password (optionally a name

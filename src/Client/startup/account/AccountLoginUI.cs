@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>The log-in sub-panel: signs in to an e-mail account and restarts the game on it.</summary>
 public sealed class AccountLoginUI : AccountManagementUI

@@ -1,6 +1,9 @@
 using Engine.UI;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>The log-out sub-panel: shows who is signed in, signs out and wipes the device's state.</summary>
 public sealed class AccountLogoutUI : AccountManagementUI

@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// The shared part of the account screens: an error line, a success line, the checks of typed e-mails and
 /// passwords, and the busy spinner (each show of a screen matched by one hide). The lines show their

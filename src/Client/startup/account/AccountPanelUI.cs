@@ -1,6 +1,9 @@
 using Tavrel.Core;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The account screen: shows one of its sub-panels (log in, secure the device account, log out, delete),

@@ -2,6 +2,10 @@ using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// What the account screens do to the running game: restart it on another account, show the loading

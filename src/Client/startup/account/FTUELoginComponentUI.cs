@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>The first-run button for players who already have an account.</summary>
 public sealed class FTUELoginComponentUI : Component

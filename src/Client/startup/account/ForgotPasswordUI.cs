@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>The question whether to send a password-reset e-mail; its canvas shows it.</summary>
 public sealed partial class ForgotPasswordUI : Component

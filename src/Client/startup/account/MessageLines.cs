@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// The error and success lines of the account screens. They show their messages as plain text: the
 /// messages often carry what the player typed or what a service answered.

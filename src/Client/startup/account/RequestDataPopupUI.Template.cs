@@ -1,5 +1,8 @@
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 public sealed partial class RequestDataPopupUI
 {

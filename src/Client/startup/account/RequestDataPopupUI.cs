@@ -1,6 +1,12 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The personal-data request screen: asks the server for a copy of the player's data, or cancels a

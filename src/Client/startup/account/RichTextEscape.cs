@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>
 /// Makes player-typed text safe to put into rich text: a zero-width space after every "&lt;" keeps the
 /// text from opening or closing a tag, while it reads the same.

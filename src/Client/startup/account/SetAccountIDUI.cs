@@ -2,6 +2,13 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The account-name screen. The first change from the default name (the server id) is free; later ones

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Startup;
+
 /// <summary>The download of one bundle from the content server (or its cached copy).</summary>
 public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOperation
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>The download of one bundle.</summary>
 public abstract class AssetBundleDownloadOperation : AssetBundleLoadOperation
 {

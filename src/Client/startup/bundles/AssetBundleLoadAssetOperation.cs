@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>The load of one asset out of a bundle.</summary>
 public abstract class AssetBundleLoadAssetOperation : AssetBundleLoadOperation
 {

@@ -1,4 +1,7 @@
 using Engine.Logging;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>Waits for its bundle (and the bundle's dependencies), then loads the named asset out of it.</summary>
 public class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOperation

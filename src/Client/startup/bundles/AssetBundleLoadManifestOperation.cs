@@ -1,5 +1,7 @@
 using Engine.Assets;
 
+namespace Zaph.Startup;
+
 /// <summary>Loads the manifest out of the manifest bundle and hands it to the manager.</summary>
 public sealed class AssetBundleLoadManifestOperation : AssetBundleLoadAssetOperationFull
 {

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine.Routines;
 
+namespace Zaph.Startup;
+
 /// <summary>A polled bundle operation; a routine waits on it until it is done.</summary>
 public abstract class AssetBundleLoadOperation : IEnumerator, IWaitCondition
 {

@@ -5,6 +5,8 @@ using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// Downloads the client's bundles from the content server through the on-device cache, keeps count of
 /// who uses each loaded bundle, loads assets out of them and reports progress. All operations are polled

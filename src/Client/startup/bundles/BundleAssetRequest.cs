@@ -6,6 +6,11 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Social;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// Makes the assets of a loaded bundle: the asked-for one and the bundle's other assets, in the bundle's

@@ -1,6 +1,8 @@
 using Engine.Assets;
 using Engine.Logging;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// The request of one bundle, run off the main thread and polled: a version found in the cache is checked
 /// against its hash and read from there; a cached copy that fails either is removed and downloaded again.

@@ -7,6 +7,11 @@ using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Social;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The start-up's work on the definition bundles: checks which are cached and probes the size of the

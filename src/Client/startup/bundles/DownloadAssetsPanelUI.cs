@@ -1,6 +1,9 @@
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The download question of later starts: the content's size in the text and on the accept button.

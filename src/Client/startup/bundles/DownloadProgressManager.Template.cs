@@ -1,4 +1,7 @@
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 public sealed partial class DownloadProgressManager
 {

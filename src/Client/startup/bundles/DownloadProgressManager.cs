@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine.UI;
 using Tavrel.Core;
 
+namespace Zaph.Startup;
+
 /// <summary>The one bar of the bundle downloads: a text with a percentage and a fill, hidden at 0 and at 1.</summary>
 public sealed partial class DownloadProgressManager : ComponentSingleton<DownloadProgressManager>
 {

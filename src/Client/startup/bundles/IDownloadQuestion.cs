@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>A screen that asks the player to download content of a given size: the first-run menu or the download panel.</summary>
 public interface IDownloadQuestion
 {

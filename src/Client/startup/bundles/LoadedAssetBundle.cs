@@ -1,5 +1,7 @@
 using Engine.Assets;
 
+namespace Zaph.Startup;
+
 /// <summary>A bundle the manager holds, with its reference count and the assets already made from it.</summary>
 public sealed class LoadedAssetBundle
 {

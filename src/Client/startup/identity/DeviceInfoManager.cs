@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Services;
+
+namespace Zaph.Startup;
 
 /// <summary>Polls the headset state every 3 s of the frame clock and reports each change.</summary>
 public sealed class DeviceInfoManager : ComponentSingleton<DeviceInfoManager>

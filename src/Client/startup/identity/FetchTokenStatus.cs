@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>Where the identity token's fetch stands.</summary>
 public enum FetchTokenStatus
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>Constants of the sign-in service's accounts.</summary>
 public static class IdentityConstants
 {

@@ -1,6 +1,10 @@
 using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
+using Zaph.Records;
+using Zaph.Services;
+
+namespace Zaph.Startup;
 
 // The account operations. Each calls its callback exactly once and returns a future of the same outcome
 // (failed with code -1 and the first error's message), so screens may use either.

@@ -4,6 +4,11 @@ using Engine.Routines;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Net;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 // The legal gate: the client logs in only once the player has accepted the server's current version of
 // the legal documents.

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>
 /// The addresses of the legal documents and of the providers the game credits. The hosts are settings;
 /// the paths are fixed.

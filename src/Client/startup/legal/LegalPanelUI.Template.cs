@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 public sealed partial class LegalPanelUI
 {

@@ -1,6 +1,11 @@
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Net;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The legal panel: asks the player to accept the shown version of the terms of service and the privacy

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.Hosting;
+using Zaph.Map;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The builders of the world scene "Map" and the onboarding scene "Onboarding", loaded beside the

@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine.UI;
 using Tavrel.Core;
 
+namespace Zaph.Startup;
+
 /// <summary>The loading progress bar: a text with a percentage and a fill, hidden at 0 and at 1.</summary>
 public sealed partial class LoadingProgressManager : ComponentSingleton<LoadingProgressManager>
 {

@@ -1,4 +1,7 @@
 using Engine.UI;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

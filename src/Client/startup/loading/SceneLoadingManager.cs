@@ -1,5 +1,9 @@
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Map;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// A loading period: the loading screen with its message, ended once enough map tiles are built, after

@@ -1,6 +1,9 @@
 using Engine.Application;
 using Engine.UI;
-using K = StartupScreenKit;
+using K = Zaph.Startup.StartupScreenKit;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 public sealed partial class AboutUI
 {

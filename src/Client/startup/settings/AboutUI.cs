@@ -1,6 +1,10 @@
 using Engine.Platform;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Map;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>The about screen: support, credits, and the maker's and the map data's pages.</summary>
 public sealed partial class AboutUI : Component

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>Shared preference key names. Only the player's dimension is stored today; the other keys are kept so no new key takes their names.</summary>
 public static class PreferenceKeyConstants
 {

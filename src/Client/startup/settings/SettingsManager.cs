@@ -3,6 +3,9 @@ using System.Globalization;
 using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
+using Zaph.Services;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The one owner of the device settings in the preference store: the master, music and sound-effects

@@ -1,6 +1,9 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The settings screen: the sound, music, effects, distance-unit and status-bar switches, and the way to

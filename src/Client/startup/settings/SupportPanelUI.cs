@@ -2,6 +2,10 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Services;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>The support screen: the player's support id, the legal pages and the personal-data offers.</summary>
 public sealed partial class SupportPanelUI : Component

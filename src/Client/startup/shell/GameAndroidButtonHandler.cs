@@ -1,5 +1,11 @@
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The game's meaning of the back key: nothing during the onboarding; else close the popup on screen, else

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// Keeps the top of its area clear of the camera cut-out while the status bar is hidden (with the status
 /// bar shown, <see cref="StatusbarHandler"/> makes the room). Follows the setting every frame.

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.Startup;
+
 /// <summary>
 /// Pushes its area down below the system status bar while the player shows it, and grows the canvas
 /// scaler's reference height by the same amount. Follows the setting every frame.

@@ -2,6 +2,8 @@ using Engine.Application;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Startup;
+
 /// <summary>Shows the application's version text each time it is enabled.</summary>
 public sealed class VersionDisplay : Component
 {

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>The download progress of one definition bundle, 0 to 1.</summary>
 public sealed class AssetBundleProgress
 {

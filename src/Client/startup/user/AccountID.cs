@@ -1,6 +1,9 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>A label that shows the account name and opens the account-name screen when pressed.</summary>
 public sealed class AccountID : Component

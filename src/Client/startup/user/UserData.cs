@@ -1,6 +1,10 @@
 using Engine.Platform;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The player's identity as the server last reported it: server id, account name and whether a

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tavrel.Core;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The rules for typed user names (with the server's availability check, asked once per name and

@@ -1,3 +1,5 @@
+namespace Zaph.Startup;
+
 /// <summary>The outcome of checking a typed name, e-mail address or password.</summary>
 public enum InputValidationResultEnum
 {

@@ -2,6 +2,9 @@ using System.Collections;
 using Engine.Platform;
 using Engine.Routines;
 using Tavrel.Core;
+using Zaph.Core;
+
+namespace Zaph.Startup;
 
 /// <summary>
 /// The profanity check of names, guild texts and chat, over the bad-word and domain parts of the filter.

@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Startup;
+
 /// <summary>Input limits of names, guild texts and chat messages, in UTF-16 code units.</summary>
 public static class UserConstants
 {

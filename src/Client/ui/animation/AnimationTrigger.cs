@@ -1,6 +1,8 @@
 using Engine.Animation;
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Watches the first animation clip of its object's animator: events at the clip's start and end tell it
 /// when the clip plays and when it has ended. Removes itself once it has reported the end or an early out.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The UI's sprites, drawn by code on first use and cached for the run: white shapes that an image tints,
 /// nine-sliced where they stretch. Names are the constants below.

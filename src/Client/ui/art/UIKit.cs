@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Builder steps that give screen templates the shared look: cards with a soft shadow and a lighter top
 /// edge, rounded buttons and glyphs from <see cref="UIArtKit"/>, and the type sizes.

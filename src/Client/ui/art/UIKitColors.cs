@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The dark theme's colours for the art kit's screens, read from the loaded palette (content/ui/colors.json)
 /// so that a screen and its buttons agree; the same values are built in for a host without a palette.

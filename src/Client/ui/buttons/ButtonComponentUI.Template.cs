@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class ButtonComponentUI
 {
     /// <summary>

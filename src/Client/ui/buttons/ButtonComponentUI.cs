@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The button that a <see cref="ButtonInitializer"/> builds from a shared template: label inside or below
 /// the body, icon, background painted by its colour sequence, click action. Set up once.

@@ -3,7 +3,9 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
-using static ButtonComponentUI;
+using static Zaph.UI.ButtonComponentUI;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// Stands where a screen wants a button and builds it, each time it is enabled, from the shared button

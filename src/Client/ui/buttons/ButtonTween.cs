@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// A button that squeezes its content while pressed, tints all graphics under its target graphic
 /// together, and reports every accepted click with its audio event through <see cref="OnClicked"/>.

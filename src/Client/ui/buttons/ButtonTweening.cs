@@ -2,6 +2,8 @@ using Engine.Animation;
 using Engine.Hosting;
 using Tavrel.Core;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The press and release curves of every button: factors of the content's start scale over time. The
 /// defaults squeeze to 95 % in 25 ms and come back in 25 ms.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Gives a button an available and a greyed-out look: the unavailable colours are the luma (ITU-R BT.601)
 /// of the available ones, the background at 75 % and the icons at 25 % opacity.

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Zaph.UI;
+
 /// <summary>A colour of four 8-bit channels, as gradients store and interpolate it.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A)
 {

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Recolours the vertices of the graphic on its object with a two-colour gradient from a palette preset,
 /// from the colours stored with it (<see cref="UIGradientPresetEnum.Custom"/>) or from code. The

@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>A gradient from <see cref="GradientBase.Color1"/> at the left edge to <see cref="GradientBase.Color2"/> at the right.</summary>
 public sealed class GradientHorizontal : GradientBase
 {

@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>A gradient from <see cref="GradientBase.Color2"/> at the bottom to <see cref="GradientBase.Color1"/> at the top.</summary>
 public sealed class GradientVertical : GradientBase
 {

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Paints every graphic on its object with one named palette colour: when it starts, whenever it is
 /// enabled, and every frame while the palette's live-editing switch is on. A screen that changes

@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>Where a gradient takes its two colours from.</summary>
 public enum UIGradientPresetEnum
 {

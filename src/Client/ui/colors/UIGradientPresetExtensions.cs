@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Logging;
 
+namespace Zaph.UI;
+
 /// <summary>The two palette colours of each gradient preset.</summary>
 public static class UIGradientPresetExtensions
 {

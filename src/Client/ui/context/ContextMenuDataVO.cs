@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>The record of the context menu: the element it belongs to and its actions (at least one).</summary>
 public sealed class ContextMenuDataVO : IUIObjectDataVO
 {

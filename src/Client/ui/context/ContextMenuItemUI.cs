@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>One row of the context menu: a click closes the menu, then runs the row's action.</summary>
 public sealed class ContextMenuItemUI : Component
 {

@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>One action of a context menu: its label (shown unchanged) and what it does.</summary>
 public sealed class ContextMenuItemVO
 {

@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class ContextMenuUI
 {
     public const float RowHeight = 96;

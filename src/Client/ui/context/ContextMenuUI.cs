@@ -4,6 +4,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// A short list of actions opened level with the element it belongs to; choosing one closes the menu and
 /// runs the action. It fills itself once, from the record it was opened with.

@@ -1,5 +1,7 @@
 using Engine.Rendering;
 
+namespace Zaph.UI;
+
 /// <summary>The content of an information popup; the popup screen waits while <see cref="IsDone"/> is false.</summary>
 public sealed class ContextPopupDataVO : IUIObjectDataVO
 {

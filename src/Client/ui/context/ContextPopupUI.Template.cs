@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class ContextPopupUI
 {
     /// <summary>A dimmed background that closes on a tap, and a card: the icon at the left, the texts beside it.</summary>

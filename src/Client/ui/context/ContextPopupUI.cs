@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// An information card: optional icon, title and sub-title in capitals, body text. A tap on its
 /// background closes it and runs the record's close callback. It fills itself once, when it starts.

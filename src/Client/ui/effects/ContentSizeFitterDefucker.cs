@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>Gives the content-size fitter on its object these fit modes once, then removes itself.</summary>
 public sealed class ContentSizeFitterDefucker : Component
 {

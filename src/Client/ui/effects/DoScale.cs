@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweening;
 
+namespace Zaph.UI;
+
 /// <summary>An endless pulse of the object's scale while it is enabled.</summary>
 public sealed class DoScale : Component
 {

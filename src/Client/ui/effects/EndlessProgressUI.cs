@@ -1,4 +1,5 @@
 using Engine.UI;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

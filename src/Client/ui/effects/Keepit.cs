@@ -1,5 +1,8 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Net;
+
+namespace Zaph.UI;
 
 /// <summary>Five quick taps (each within 0.25 s of the one before) open the credits.</summary>
 public sealed class Keepit : Component

@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>The scene's source of values for parameters in localized texts; the last one created is the global one.</summary>
 public sealed class LWGlobalParameters : Component
 {

@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>A scroll view whose scrollbar handles keep the size their template gave them.</summary>
 public class ScrollRectFixedHandleSize : UIScrollView
 {

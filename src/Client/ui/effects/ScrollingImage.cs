@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Scrolls the texture of the raw image on its object endlessly. The offset lives in this image's own
 /// texture rectangle, so other images with the same texture stay still.

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Endless scale, fade and spin loops of the image on its object, optionally turned to a random angle
 /// each time it has shrunk or faded away. Every enable starts again from the state first captured.

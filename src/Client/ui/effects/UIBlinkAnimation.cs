@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Zaph.Core;
+
+namespace Zaph.UI;
 
 /// <summary>Blinks the graphic on its object: out in 0.5 s, a pause, back in 0.3 s, a pause, while enabled.</summary>
 public sealed class UIBlinkAnimation : Component

@@ -1,6 +1,8 @@
 using Engine.Routines;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>A routine wait that lasts while the UI is rebuilding its layouts.</summary>
 public sealed class WaitForLayoutComplete : IWaitCondition
 {

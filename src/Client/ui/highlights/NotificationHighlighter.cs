@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Marks the object it sits on as having something new: while enabled it shows a marker made once from
 /// the highlight template under this object.

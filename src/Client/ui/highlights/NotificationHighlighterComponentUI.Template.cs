@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class NotificationHighlighterComponentUI
 {
     /// <summary>A gold badge with a sparkle at the highlighted object's top-right corner.</summary>

@@ -5,6 +5,8 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The attention marker: once switched on it waits its own random delay, then flips its icon half a turn
 /// every 3.33 s, so markers on one screen do not flip in step.

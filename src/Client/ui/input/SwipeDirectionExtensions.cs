@@ -1,4 +1,5 @@
 using Engine.UI;
+using Zaph.Core;
 
 namespace Tavrel.Core.UI;
 

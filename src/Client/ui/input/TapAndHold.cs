@@ -5,6 +5,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Tells a tap from a long press on a control. The long press fires while the finger is still down, once per
 /// press; a press that moves more than <see cref="moveThreshold"/> percent of the screen or turns into a drag

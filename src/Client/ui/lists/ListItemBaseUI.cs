@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Core;
 
 namespace Tavrel.Core.UI;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Zaph.UI;
+
 /// <summary>The device's language as a two-letter code and as a culture.</summary>
 public static class LanguageHelper
 {

@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// One language of the term tables: its name, its code ("en-US") and the text of each term key. Read from a
 /// JSON file of the form { "language": name, "code": code, "terms": { key: text, ... } }.

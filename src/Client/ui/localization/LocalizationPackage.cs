@@ -1,5 +1,7 @@
 using Engine.Logging;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The term tables of every language, the current language and its change event, a forced refresh of the
 /// texts on screen, and the machine-translation service. The languages are the files of

@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The device languages the platform can name.</summary>
 public enum SystemLanguage
 {

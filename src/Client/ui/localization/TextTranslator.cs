@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Machine-translates a free English text into the current language and writes it into a label (or only
 /// raises <see cref="OnTranslation"/>). While the answer is pending the label shows a scrambled copy of

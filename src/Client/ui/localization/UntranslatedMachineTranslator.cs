@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>
 /// The translation service the client has offline: it answers every request at once, on the caller's
 /// thread, with the text unchanged and no error.

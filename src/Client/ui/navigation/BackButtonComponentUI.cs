@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// A screen's way back: which screen to close, whether to show the hidden ones again, which to open or
 /// show. The enabled back buttons form a stack that the device back key uses.

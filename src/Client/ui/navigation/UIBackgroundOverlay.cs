@@ -3,6 +3,9 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Missions;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// The full-screen background under the panel or popup shown last: it blocks what lies below, fades with

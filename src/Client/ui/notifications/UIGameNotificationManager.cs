@@ -5,6 +5,9 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Zaph.Core;
+using Zaph.Net;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

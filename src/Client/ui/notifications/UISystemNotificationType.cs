@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The kinds of full-screen system notice; the lowest active one is shown.</summary>
 public enum UISystemNotificationType
 {

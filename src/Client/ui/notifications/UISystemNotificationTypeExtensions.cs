@@ -1,4 +1,5 @@
 using Engine.Application;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class CloseButtonComponentUI
 {
     /// <summary>A round dark button with a cross, a full touch target in size (<see cref="UIComponentType.CloseButtonComponent"/>).</summary>

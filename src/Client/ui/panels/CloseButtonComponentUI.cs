@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The close button of screens and panel frames: its click takes the back step of the back button it is
 /// given, else of the nearest one above it, else of a default one it adds to its parent.

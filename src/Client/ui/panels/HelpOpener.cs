@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>A help button anywhere in a screen: opens the help screen with its term's text; hides itself without text.</summary>
 public sealed class HelpOpener : Component
 {

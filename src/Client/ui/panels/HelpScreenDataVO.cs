@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The record of the help screen: the text it shows.</summary>
 public sealed class HelpScreenDataVO : IUIObjectDataVO
 {

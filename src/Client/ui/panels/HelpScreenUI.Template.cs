@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class HelpScreenUI
 {
     public static void BuildTemplate(UIBuilder root)

@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>The help screen: a card with the help text of its record; a tap anywhere closes it.</summary>
 public sealed partial class HelpScreenUI : Component
 {

@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 public sealed partial class PanelComponentUI
 {
     public const float TitleBarHeight = 112;

@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>The shared panel frame: title, close button wired to a back button, help button and two ornaments.</summary>
 public sealed partial class PanelComponentUI : Component
 {

@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Builds the shared panel frame (title, close button, help button, ornaments) as its own child each time
 /// it is enabled. Put it on an empty object that covers the panel; set the title and help text here.

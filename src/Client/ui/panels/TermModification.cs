@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The case change applied to a panel title.</summary>
 public enum TermModification
 {

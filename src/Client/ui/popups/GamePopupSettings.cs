@@ -1,5 +1,7 @@
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>The game's three standard popups: information, question and error.</summary>
 public class GamePopupSettings : PopupSettingsVO
 {

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Services;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

@@ -1,5 +1,6 @@
 using Engine.UI;
-using static ButtonComponentUI;
+using static Zaph.UI.ButtonComponentUI;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

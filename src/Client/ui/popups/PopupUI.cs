@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

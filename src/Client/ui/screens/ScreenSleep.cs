@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>Whether the device screen may dim and sleep.</summary>
 public enum ScreenSleep
 {

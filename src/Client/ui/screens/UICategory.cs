@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The screen categories; each has its own container under the root canvas.</summary>
 public enum UICategory
 {

@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The reusable UI parts (not screens), each a template of the UI component registry.</summary>
 public enum UIComponentType
 {

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Fades a screen in and out on its group opacity. A fade started while another runs takes over from the
 /// current opacity, and the earlier fade's end step never runs.

@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>On the root of every screen: its type, category and record. It only carries data.</summary>
 public sealed class UIObjectData : Component
 {

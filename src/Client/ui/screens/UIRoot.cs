@@ -1,6 +1,13 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Services;
+using Zaph.Startup;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// The root UI canvas of the start-up scene: the screen manager with its category containers in drawing

@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The screens by type; the number alone decides the category (see <see cref="UITypeExtensions.GetCategory"/>).</summary>
 public enum UIType
 {

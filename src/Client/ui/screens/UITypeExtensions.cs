@@ -1,3 +1,5 @@
+namespace Zaph.UI;
+
 /// <summary>The category of a screen type by its number.</summary>
 public static class UITypeExtensions
 {

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

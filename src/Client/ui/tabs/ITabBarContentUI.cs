@@ -1,5 +1,7 @@
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>What a screen with swipeable tab contents offers its <see cref="TabBarContentSwipeController"/>.</summary>
 public interface ITabBarContentUI
 {

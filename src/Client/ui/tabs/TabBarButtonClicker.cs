@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>A click receiver beside a tab button that only notes the click in the debug log.</summary>
 public sealed class TabBarButtonClicker : Component, IPointerClickHandler
 {

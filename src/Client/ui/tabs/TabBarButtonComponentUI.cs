@@ -4,6 +4,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// One tab of a bar: a selectable that switches itself on when pressed and stays on until another tab of
 /// its <see cref="TabBarToggleGroup"/> takes over. Its toggle graphic fades between the palette's

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The part of a screen template that holds a tab bar: it clones the shared bar template for its content
 /// (text or icons) and direction under <see cref="tabBarContainer"/> on first use. Screens talk to the bar

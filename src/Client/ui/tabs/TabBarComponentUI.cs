@@ -2,6 +2,8 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// A bar of tabs: one button per <see cref="TabVO"/>, cloned from the hidden button template, exactly one
 /// switched on. <see cref="OnTabSelected"/> tells the index of the tab that came on.

@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Lets a sideways swipe on a screen's tab content drag the neighbouring tabs' contents in; when the swipe
 /// completes the neighbour's tab is selected. The screen on the same object supplies the contents

@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>Keeps at most one registered tab button on; unless switching off is allowed, exactly one once any is on.</summary>
 public sealed class TabBarToggleGroup : Component
 {

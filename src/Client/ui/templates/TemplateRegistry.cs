@@ -1,6 +1,8 @@
 using Engine.Assets;
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The scene templates of one enumeration, each entry named like a value. One registry per enumeration
 /// type; until one is set it is fetched from the UI assets.

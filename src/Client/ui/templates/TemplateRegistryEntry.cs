@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.UI;
+
 /// <summary>One registry entry: the name of an enumeration value and the scene template made for it.</summary>
 public sealed class TemplateRegistryEntry
 {

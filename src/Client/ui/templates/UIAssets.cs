@@ -1,4 +1,7 @@
 using Tavrel.Core;
+using Zaph.Core;
+
+namespace Zaph.UI;
 
 /// <summary>The UI settings asset that holds the template registries; one per template enumeration.</summary>
 public class UIAssets : AssetSingleton<UIAssets>

@@ -2,6 +2,8 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Builds the code templates of screens and UI parts once and enters them in the registries under their
 /// enumeration names. The built templates wait, inactive, under one holder that survives scene unloads.

@@ -1,6 +1,8 @@
 using Engine.UI;
 using Tavrel.Core;
 
+namespace Zaph.UI;
+
 /// <summary>A counting number written to the UI text on its own object.</summary>
 public sealed class UIScrollingNumberTextAnimation : ScrollingNumberTextAnimationBase
 {

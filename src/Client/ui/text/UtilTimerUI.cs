@@ -1,4 +1,7 @@
 using Engine.Scenes;
+using Zaph.Net;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// The age text of something created at a server time ("Now", or the long duration with the ago word),

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The engine's text field with one event more: <see cref="onSelected"/>, raised with the text when the
 /// field is activated again while it already has the focus (every tap on a focused field).

@@ -4,6 +4,8 @@ using Engine.Input;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// Lifts the main UI area while the on-screen keyboard would cover the lower edge of a focused text field's
 /// anchor, by exactly the part of the keyboard above that edge. Focused fields report their edge every

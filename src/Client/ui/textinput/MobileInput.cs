@@ -1,5 +1,7 @@
 using Engine.Input;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The on-screen keyboard's reports. A desktop has no on-screen keyboard, so nothing reports one and the
 /// keyboard shifter keeps the UI where it is; a device layer (or a test) calls <see cref="ReportKeyboard"/>.

@@ -4,6 +4,8 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
 
+namespace Zaph.UI;
+
 /// <summary>
 /// The chat's text field. On a phone it lays a native text view over the engine field; on the desktop the
 /// engine field beside it is the editor itself (typed text, the clipboard, the window's keys), and this

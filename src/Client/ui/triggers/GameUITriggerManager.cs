@@ -1,6 +1,15 @@
 using System.Collections;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Store;
+
+namespace Zaph.UI;
 
 /// <summary>
 /// The game's panel-opening triggers: a triggered screen opens only while no panel and no popup is open,

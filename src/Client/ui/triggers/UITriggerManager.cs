@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine.Routines;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Tavrel.Core.UI;
 

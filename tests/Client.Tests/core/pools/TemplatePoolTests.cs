@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.UI;
 
 namespace Client.Tests.Core.Pools;
 

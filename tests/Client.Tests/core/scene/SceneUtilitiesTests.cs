@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
+using Zaph.Core;
 
 namespace Client.Tests.Core.Scene;
 

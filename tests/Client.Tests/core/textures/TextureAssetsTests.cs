@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.Definitions;
 
 namespace Client.Tests.Core.Textures;
 

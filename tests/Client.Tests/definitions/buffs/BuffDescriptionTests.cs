@@ -1,5 +1,7 @@
 using System.Globalization;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
+using Zaph.Hero;
 
 namespace Client.Tests.Definitions.BuffLists;
 

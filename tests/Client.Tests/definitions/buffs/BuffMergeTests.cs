@@ -1,4 +1,6 @@
 using Client.Tests.Core;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions.BuffLists;
 

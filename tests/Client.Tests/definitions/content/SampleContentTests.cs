@@ -5,6 +5,8 @@ using Client.Tests.Core;
 using Engine.Assets;
 using Engine.Logging;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions.Content;
 
@@ -57,7 +59,7 @@ public class SampleContentTests
         }
         foreach (MonsterDefinitionSO monster in lists.Monsters.Definitions)
         {
-            Assert.Equal(monster.Name, ClientDefinitionListBaseSO.MapID(typeof(global::Monsters), monster.ID));
+            Assert.Equal(monster.Name, ClientDefinitionListBaseSO.MapID(typeof(Zaph.Definitions.Monsters), monster.ID));
             Assert.Contains(monster.Animations, a => a.BaseName == "Attack1");
             foreach (var skill in monster.Skills)
                 Assert.True(lists.Skills.GetDefinition(skill, false) is not null, skill + " is not a sample skill");

@@ -1,6 +1,10 @@
 using Client.Tests.Core;
 using Engine.Logging;
 using static Client.Tests.Definitions.Items.MergeFixtures;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Records;
+using Zaph.UI;
 
 namespace Client.Tests.Definitions.Items;
 

@@ -2,6 +2,12 @@ using System.Globalization;
 using Client.Tests.Definitions.BuffLists;
 using Tavrel.Core;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Records;
+using Zaph.SkillBook;
+using Zaph.UI;
 
 namespace Client.Tests.Definitions.LootLists;
 

@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Tavrel.Core;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions.Loot;
 

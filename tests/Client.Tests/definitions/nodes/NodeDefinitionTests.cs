@@ -2,6 +2,9 @@ using Client.Tests.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using static Client.Tests.Definitions.Items.MergeFixtures;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions.Nodes;
 

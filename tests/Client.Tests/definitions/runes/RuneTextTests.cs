@@ -2,6 +2,8 @@ using System.Numerics;
 using Client.Tests.Core;
 using Client.Tests.Definitions.BuffLists;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
+using Zaph.UI;
 
 namespace Client.Tests.Definitions.RuneLists;
 

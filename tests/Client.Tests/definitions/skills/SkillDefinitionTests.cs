@@ -2,6 +2,7 @@ using Client.Tests.Core;
 using Engine.Logging;
 using static Client.Tests.Definitions.DefinitionFixtures;
 using static Client.Tests.Definitions.SkillLists.SkillFixtures;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions.SkillLists;
 

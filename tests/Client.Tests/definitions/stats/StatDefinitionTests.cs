@@ -1,5 +1,6 @@
 using Client.Tests.Definitions.BuffLists;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
 
 namespace Client.Tests.Definitions.StatLists;
 

@@ -1,5 +1,7 @@
 using Client.Tests.Core;
 using static Client.Tests.Definitions.Items.MergeFixtures;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Definitions.Store;
 

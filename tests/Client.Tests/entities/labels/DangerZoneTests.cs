@@ -1,6 +1,10 @@
 using Client.Tests.Net;
 using Engine.Rendering;
 using static Client.Tests.Entities.Labels.EntityWorld;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Client.Tests.Entities.Labels;
 

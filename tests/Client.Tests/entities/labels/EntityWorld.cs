@@ -6,6 +6,14 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Missions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Entities.Labels;
 

@@ -5,6 +5,11 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using static Client.Tests.Entities.Labels.EntityWorld;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Social;
+using Zaph.UI;
 
 namespace Client.Tests.Entities.Labels;
 

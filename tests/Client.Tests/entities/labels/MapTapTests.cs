@@ -3,6 +3,8 @@ using Client.Tests.Net;
 using Engine.Rendering;
 using Tavrel.Core.UI;
 using static Client.Tests.Entities.Labels.EntityWorld;
+using Zaph.Entities;
+using Zaph.Hero;
 
 namespace Client.Tests.Entities.Labels;
 

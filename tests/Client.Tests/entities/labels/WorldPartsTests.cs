@@ -5,6 +5,9 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
 
 namespace Client.Tests.Entities.Labels;
 

@@ -3,6 +3,12 @@ using Client.Tests.Core;
 using Client.Tests.Net;
 using Engine.Hosting;
 using Engine.Scenes;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Records;
 
 namespace Client.Tests.Entities.Presentation;
 

@@ -4,6 +4,13 @@ using Client.Tests.UI;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.UI;
 
 namespace Client.Tests.Entities.Presentation;
 

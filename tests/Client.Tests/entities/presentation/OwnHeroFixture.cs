@@ -2,6 +2,13 @@ using Client.Tests.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Store;
 
 namespace Client.Tests.Entities.Presentation;
 

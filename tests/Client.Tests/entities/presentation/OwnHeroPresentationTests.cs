@@ -2,6 +2,11 @@ using Client.Tests.Core;
 using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.Store;
 
 namespace Client.Tests.Entities.Presentation;
 

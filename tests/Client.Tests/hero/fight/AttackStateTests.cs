@@ -2,6 +2,10 @@ using Client.Tests.Entities.Labels;
 using Client.Tests.Net;
 using Engine.Animation;
 using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Services;
 
 namespace Client.Tests.Hero.Fight;
 

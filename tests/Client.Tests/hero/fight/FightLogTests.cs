@@ -1,6 +1,11 @@
 using Client.Tests.Entities.Labels;
 using Client.Tests.Net;
 using Client.Tests.Definitions.SkillLists;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Records;
 
 namespace Client.Tests.Hero.Fight;
 

@@ -4,6 +4,11 @@ using Client.Tests.Net;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.SkillBook;
 
 namespace Client.Tests.Hero.Fight;
 

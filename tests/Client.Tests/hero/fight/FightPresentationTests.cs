@@ -2,7 +2,12 @@ using System.Numerics;
 using Client.Tests.Entities.Labels;
 using Client.Tests.Net;
 using Engine.Scenes;
-using ParticleType = AttackParticleEmitter.ParticleType;
+using ParticleType = Zaph.Hero.AttackParticleEmitter.ParticleType;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Records;
+using Zaph.UI;
 
 namespace Client.Tests.Hero.Fight;
 

@@ -3,6 +3,11 @@ using Client.Tests.Entities.Labels;
 using Client.Tests.Net;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.SkillBook;
 
 namespace Client.Tests.Hero.Fight;
 

@@ -6,6 +6,7 @@ using Client.Tests.UI;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
+using Zaph.Hero;
 
 namespace Client.Tests.Hero.Gestures;
 

@@ -2,6 +2,15 @@ using Client.Tests.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using static Client.Tests.Definitions.DefinitionFixtures;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.UI;
 
 namespace Client.Tests.Hero.Sheet;
 

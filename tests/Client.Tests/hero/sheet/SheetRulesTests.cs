@@ -1,4 +1,8 @@
 using System.Numerics;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Inventory;
 
 namespace Client.Tests.Hero.Sheet;
 

@@ -2,6 +2,9 @@ using Client.Tests.Map.Ground;
 using Engine.Rendering;
 using LocalServer.Terrain;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Client.Tests.Map.Biomes;
 

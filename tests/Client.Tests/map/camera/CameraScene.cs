@@ -4,6 +4,8 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
 using Tavrel.Core;
+using Zaph.Hero;
+using Zaph.Map;
 
 namespace Client.Tests.Map.Camera;
 

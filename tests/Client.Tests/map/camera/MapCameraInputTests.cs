@@ -5,6 +5,9 @@ using Engine.Input;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.UI;
 
 namespace Client.Tests.Map.Camera;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Client.Tests.Map.Camera;
 

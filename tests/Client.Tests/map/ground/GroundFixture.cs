@@ -3,6 +3,9 @@ using Engine.Assets;
 using Engine.Rendering;
 using LocalServer.Terrain;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Client.Tests.Map.Ground;
 

@@ -1,5 +1,7 @@
 using Engine.Rendering;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Map;
 
 namespace Client.Tests.Map.Ground;
 

@@ -2,6 +2,17 @@ using Client.Tests.UI;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Inventory;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.SkillBook;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
 
 namespace Client.Tests.Map.Hud;
 

@@ -5,6 +5,16 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Entities;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Missions;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
 
 namespace Client.Tests.Map.Hud;
 

@@ -6,6 +6,11 @@ using Engine.Platform.Permissions;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Store;
+using Zaph.UI;
 
 namespace Client.Tests.Map.Location;
 

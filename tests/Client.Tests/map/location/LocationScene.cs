@@ -7,6 +7,11 @@ using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.UI;
 
 namespace Client.Tests.Map.Location;
 

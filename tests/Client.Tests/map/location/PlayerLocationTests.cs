@@ -4,6 +4,9 @@ using Client.Tests.ServerStack;
 using Engine.Platform.Location;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Client.Tests.Map.Location;
 

@@ -6,6 +6,11 @@ using Engine.Rendering;
 using Engine.Scenes;
 using LocalServer.Terrain;
 using Tavrel.Core;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Map;
+using Zaph.Records;
 
 namespace Client.Tests.Map.Props;
 

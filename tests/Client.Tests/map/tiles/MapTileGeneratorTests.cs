@@ -3,6 +3,8 @@ using Client.Tests.Net;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Entities;
+using Zaph.Map;
 
 namespace Client.Tests.Map.Tiles;
 

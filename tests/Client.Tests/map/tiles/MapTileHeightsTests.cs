@@ -1,5 +1,7 @@
 using LocalServer.Terrain;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Map;
 
 namespace Client.Tests.Map.Tiles;
 

@@ -1,3 +1,5 @@
+using Zaph.Map;
+
 namespace Client.Tests.Map.Tiles;
 
 /// <summary>The generator's hand-over to its worker thread, with pauses landing at any moment.</summary>

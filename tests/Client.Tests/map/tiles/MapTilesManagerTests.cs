@@ -3,6 +3,11 @@ using Client.Tests.Net;
 using Client.Tests.ServerStack;
 using Engine.Scenes;
 using Tavrel.Core;
+using Zaph.Definitions;
+using Zaph.Entities;
+using Zaph.Map;
+using Zaph.Records;
+using Zaph.Startup;
 
 namespace Client.Tests.Map.Tiles;
 

@@ -1,4 +1,5 @@
 using Tavrel.Core.Net;
+using Zaph.Net;
 
 namespace Client.Tests.Net.Requests;
 

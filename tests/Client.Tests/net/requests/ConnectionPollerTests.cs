@@ -4,6 +4,10 @@ using System.Net.Sockets;
 using System.Reflection;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Net.Requests;
 

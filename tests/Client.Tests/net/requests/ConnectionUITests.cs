@@ -1,6 +1,9 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Net.Requests;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Tavrel.Core.Net;
+using Zaph.Net;
 
 namespace Client.Tests.Net.Requests;
 

@@ -6,6 +6,12 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Map;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Net.Requests;
 

@@ -6,6 +6,10 @@ using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Net;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Net.Requests;
 

@@ -5,6 +5,9 @@ using Engine.Logging;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Client.Tests.Net.Requests;
 

@@ -2,6 +2,11 @@ using System.Text;
 using Client.Tests.Startup;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Net.Requests;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Tavrel.Core;
 using Tavrel.Core.Net;
+using Zaph.Records;
 
 namespace Client.Tests.Net.Requests;
 

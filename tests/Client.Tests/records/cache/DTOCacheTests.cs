@@ -1,4 +1,5 @@
 using Tavrel.Core.DTOCache;
+using Zaph.Records;
 
 namespace Client.Tests.Records.Cache;
 

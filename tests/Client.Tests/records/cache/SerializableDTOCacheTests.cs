@@ -2,6 +2,8 @@ using System.Text;
 using Engine.Storage;
 using Tavrel.Core.DTOCache;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
+using Zaph.Records;
 
 namespace Client.Tests.Records.Cache;
 

@@ -3,6 +3,10 @@ using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup.Account;
 

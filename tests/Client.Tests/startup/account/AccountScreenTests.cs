@@ -1,6 +1,9 @@
 using Engine.Storage;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup.Account;
 

@@ -4,6 +4,9 @@ using Client.Tests.Net.Requests;
 using Engine.Storage;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Net;
+using Zaph.Services;
+using Zaph.Startup;
 
 namespace Client.Tests.Startup.Legal;
 

@@ -3,6 +3,10 @@ using Client.Tests.Net.Requests;
 using Engine.Storage;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Net;
+using Zaph.Records;
+using Zaph.Startup;
+using Zaph.UI;
 
 namespace Client.Tests.Startup.Login;
 

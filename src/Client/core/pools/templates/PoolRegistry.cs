@@ -1,3 +1,7 @@
+using Zaph.UI;
+
+namespace Zaph.Core;
+
 /// <summary>The template registry of the template pool.</summary>
 public class PoolRegistry : TemplateRegistry<PoolTemplates>
 {

@@ -1,5 +1,8 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using Zaph.UI;
+
+namespace Zaph.Core;
 
 /// <summary>
 /// Enters code-built templates in the template pool's registry. The templates wait under one inactive

@@ -1,3 +1,5 @@
+namespace Zaph.Core;
+
 /// <summary>The kinds of scene template the template pool hands out.</summary>
 public enum PoolTemplates
 {

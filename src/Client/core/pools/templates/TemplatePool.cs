@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Tavrel.Core;
 
+namespace Zaph.Core;
+
 /// <summary>
 /// Hands out and takes back instances of scene templates keyed by <see cref="PoolTemplates"/>, so showing and
 /// hiding labels, texts and effects does not create and destroy scene objects. Main thread only.

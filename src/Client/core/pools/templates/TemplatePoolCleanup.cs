@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>Base of the components of pooled instances that reset themselves between uses.</summary>
 public abstract class TemplatePoolCleanup : Component
 {

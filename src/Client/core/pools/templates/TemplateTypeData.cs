@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>Marks a pooled instance with its pool and the local transform it had when first created.</summary>
 public class TemplateTypeData : Component
 {

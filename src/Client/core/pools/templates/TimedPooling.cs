@@ -1,5 +1,7 @@
 using Engine.Scenes;
 
+namespace Zaph.Core;
+
 /// <summary>An instance waiting to be returned to the template pool, with the seconds left.</summary>
 public sealed class TimedPooling
 {

@@ -2,6 +2,8 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Zaph.Hero;
+
 /// <summary>A gradient that fades in over 1.5 s while the hero is in combat and out again after.</summary>
 public sealed class FightGradientBackground : Component
 {

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Map;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 public sealed partial class FightHUDUI
 {

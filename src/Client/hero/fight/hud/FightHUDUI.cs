@@ -1,4 +1,7 @@
 using Engine.Scenes;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The fight screen over the map, open from the hero's entering a fight until its end: the skill bar,

@@ -5,6 +5,11 @@ using System.Text;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Core;
+using Zaph.Definitions;
+using Zaph.Startup;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The fight screen's log: every fight event as one English sentence, the latest few shown with a short

@@ -1,3 +1,10 @@
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
+
 /// <summary>The record of the fight results panel: won or lost, and the reward's items.</summary>
 public sealed class FightResultsDataVO : IUIObjectDataVO
 {

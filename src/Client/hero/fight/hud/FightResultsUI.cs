@@ -3,6 +3,13 @@ using System.Text;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Inventory;
+using Zaph.Startup;
+using Zaph.Store;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>The fight results panel: victory or defeat with the reward's items; OK claims the reward and closes it.</summary>
 public sealed partial class FightResultsUI : Component

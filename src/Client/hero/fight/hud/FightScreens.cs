@@ -1,4 +1,7 @@
 using Tavrel.Core.UI;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>Registers the templates of the fight screen, the resurrect popup and the fight results panel.</summary>
 public static class FightScreens

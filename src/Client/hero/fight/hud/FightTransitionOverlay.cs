@@ -5,6 +5,8 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core;
 
+namespace Zaph.Hero;
+
 /// <summary>
 /// A full-screen picture faded in and out when the camera switches into or out of a fight in a dungeon,
 /// and when the hero enters a dungeon, the gauntlet or the guild boss. A show while one runs is ignored.

@@ -2,6 +2,11 @@ using Tavrel.Core;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Definitions;
+using Zaph.Records;
+using Zaph.UI;
+
+namespace Zaph.Hero;
 
 /// <summary>
 /// The fight screen's flee button: one request until the server answers, hidden while the quick potion

@@ -1,6 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 
+namespace Zaph.Hero;
+
 /// <summary>The full-screen image that shows the drawn-gesture trail; the gesture recogniser puts its texture into it.</summary>
 public sealed class UIScreenSpaceEffect : Component
 {
