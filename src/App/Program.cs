@@ -15,7 +15,7 @@ if (options is null)
 }
 if (options.Help)
 {
-    Console.WriteLine(AppOptions.Usage);
+    AppOptions.WriteHelp(Console.Out);
     return 0;
 }
 
