@@ -1,3 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Zaph.UI;
 
 namespace App;
@@ -59,186 +63,191 @@ public sealed record AppOptions
     /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
     public bool Debug { get; init; }
 
-    /// <summary>-h or --help: print <see cref="Usage"/> to the standard output and end.</summary>
+    /// <summary>-h or --help: print the generated help (<see cref="WriteHelp"/>) to the standard output and end.</summary>
     public bool Help { get; init; }
 
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
 
-    public const string Usage =
-        "usage: Zaph [--frames N] [--screenshot PATH] [--server HOST:PORT] [--signin URL] [--data-dir DIR] [--ui-sample]\n" +
-        "            [--gesture-sample] [--input-script PATH] [--window-size WIDTHxHEIGHT] [--open-screen TYPE] [--download-sample prompt|progress]\n" +
-        "            [--stage-shots DIR] [--toast TEXT] [--start LAT,LON] [--route FILE] [--open-in-world TYPE]\n" +
-        "            [--inspect-player ID] [--debug] [--frame-stats]";
-
     /// <summary>Parses the arguments; on a bad argument returns null and sets the error text.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        var line = new OptionLine();
+        var result = line.Command.Parse(args, OptionLine.Parsing);
         error = null;
-        var options = new AppOptions();
-        for (var i = 0; i < args.Count; i++)
+        if (result.Action is HelpAction)
+            return new AppOptions { Help = true };
+        // A leading "[word]" would pass as a directive and "--" as the end of the options, both dropped; here they are
+        // as unknown as any other word.
+        if ((result.Tokens.FirstOrDefault(t => t.Type is TokenType.Directive or TokenType.DoubleDash)?.Value ?? result.UnmatchedTokens.FirstOrDefault()) is { } unknown)
         {
-            var name = args[i];
-            if (name is "-h" or "--help")
-                return new AppOptions { Help = true };
-            if (name == "--ui-sample")
-            {
-                options = options with { UISample = true };
-                continue;
-            }
-            if (name == "--frame-stats")
-            {
-                options = options with { FrameStats = true };
-                continue;
-            }
-            if (name == "--gesture-sample")
-            {
-                options = options with { GestureSample = true };
-                continue;
-            }
-            if (name == "--no-multisampling")
-            {
-                options = options with { NoMultisampling = true };
-                continue;
-            }
-            if (name == "--debug")
-            {
-                options = options with { Debug = true };
-                continue;
-            }
-            if (!IsKnown(name))
-            {
-                error = $"unknown option \"{name}\". {Usage}";
-                return null;
-            }
-            if (i + 1 >= args.Count)
-            {
-                error = $"{name} needs a value. {Usage}";
-                return null;
-            }
-            var value = args[++i];
-            if (name is "--screenshot" or "--data-dir" or "--stage-shots" && string.IsNullOrWhiteSpace(value))
-            {
-                error = $"{name} needs a path, not an empty text. {Usage}";
-                return null;
-            }
-            switch (name)
-            {
-                case "--frames":
-                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                    {
-                        error = $"--frames takes a whole number from 1 to {int.MaxValue}, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    options = options with { ScreenshotPath = FullPath(value) };
-                    break;
-                case "--server":
-                    if (!IsHostPort(value))
-                    {
-                        error = $"--server takes HOST:PORT with a port from 1 to 65535, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { Server = value };
-                    break;
-                case "--signin":
-                    if (!Uri.TryCreate(value, UriKind.Absolute, out var signIn) || signIn.Scheme is not ("http" or "https"))
-                    {
-                        error = $"--signin takes an http or https address, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { SignIn = signIn };
-                    break;
-                case "--input-script":
-                    if (!File.Exists(value))
-                    {
-                        error = $"--input-script: no file \"{value}\".";
-                        return null;
-                    }
-                    options = options with { InputScript = Path.GetFullPath(value) };
-                    break;
-                case "--open-screen":
-                case "--open-in-world":
-                    if (!Enum.GetNames<UIType>().Contains(value, StringComparer.Ordinal) || value == nameof(UIType.None))
-                    {
-                        error = $"{name} takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".";
-                        return null;
-                    }
-                    options = name == "--open-screen" ? options with { OpenScreen = value } : options with { OpenInWorld = value };
-                    break;
-                case "--inspect-player":
-                    if (value.Length is 0 or > 64 || value.Any(char.IsControl))
-                    {
-                        error = $"--inspect-player takes a player id, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { InspectPlayer = value };
-                    break;
-                case "--start":
-                    if (!TryPlace(value, out var start))
-                    {
-                        error = $"--start takes LAT,LON in degrees, the latitude within ±{Engine.Platform.Location.LocationRoute.MaxLatitude} and the longitude within ±180, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { Start = start };
-                    break;
-                case "--route":
-                    if (!File.Exists(value))
-                    {
-                        error = $"--route: no file \"{value}\".";
-                        return null;
-                    }
-                    options = options with { RoutePath = Path.GetFullPath(value) };
-                    break;
-                case "--download-sample":
-                    if (value is not ("prompt" or "progress"))
-                    {
-                        error = $"--download-sample takes prompt or progress, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { DownloadSample = value };
-                    break;
-                case "--stage-shots":
-                    options = options with { StageShots = FullPath(value) };
-                    break;
-                case "--toast":
-                    options = options with { Toast = value };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDir = FullPath(value) };
-                    break;
-                case "--window-size":
-                    var size = value.Split('x');
-                    if (size.Length != 2 || !TryWindowSide(size[0], out var width) || !TryWindowSide(size[1], out var height))
-                    {
-                        error = $"--window-size takes WIDTHxHEIGHT, each from {MinWindowSide} to {MaxWindowSide}, not \"{value}\".";
-                        return null;
-                    }
-                    options = options with { WindowSize = (width, height) };
-                    break;
-                default:
-                    error = $"unknown option \"{name}\". {Usage}";
-                    return null;
-            }
+            error = $"unknown option \"{unknown}\"; {HelpHint}";
+            return null;
         }
-        return options;
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        return new AppOptions
+        {
+            Frames = result.GetValue(line.Frames),
+            ScreenshotPath = result.GetValue(line.Screenshot),
+            Server = result.GetValue(line.Server),
+            SignIn = result.GetValue(line.SignIn),
+            DataDir = result.GetValue(line.DataDir) ?? DefaultDataDir(),
+            UISample = result.GetValue(line.UISample),
+            GestureSample = result.GetValue(line.GestureSample),
+            NoMultisampling = result.GetValue(line.NoMultisampling),
+            InputScript = result.GetValue(line.InputScript),
+            OpenScreen = result.GetValue(line.OpenScreen),
+            InspectPlayer = result.GetValue(line.InspectPlayer),
+            OpenInWorld = result.GetValue(line.OpenInWorld),
+            DownloadSample = result.GetValue(line.DownloadSample),
+            StageShots = result.GetValue(line.StageShots),
+            Toast = result.GetValue(line.Toast),
+            WindowSize = result.GetValue(line.WindowSize),
+            Start = result.GetValue(line.Start) ?? new AppOptions().Start,
+            RoutePath = result.GetValue(line.Route),
+            FrameStats = result.GetValue(line.FrameStats),
+            Debug = result.GetValue(line.Debug),
+        };
+    }
+
+    /// <summary>Writes the help that the command line's options generate.</summary>
+    public static void WriteHelp(TextWriter output) =>
+        new OptionLine().Command.Parse(["--help"], OptionLine.Parsing).Invoke(new InvocationConfiguration { Output = output });
+
+    private const string HelpHint = "--help lists the options.";
+
+    /// <summary>The options as System.CommandLine symbols; a fresh set per parse keeps no state between runs.</summary>
+    private sealed class OptionLine
+    {
+        // "@file" stays a plain value (no response files) and no short flags bundle, so every value means what it says.
+        public static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+        public readonly Option<int?> Frames = Valued("--frames", "N", "Quits after N frames.", ReadFrames);
+        public readonly Option<string?> Screenshot = Valued("--screenshot", "PATH", "Saves the last frame as a PNG file.", v => ReadPath("--screenshot", v));
+        public readonly Option<string?> Server = Valued("--server", "HOST:PORT", "The game server; without it a local server starts in its own process.", ReadServer);
+        public readonly Option<Uri?> SignIn = Valued("--signin", "URL", "The sign-in service (http or https); by default the local server's.", ReadSignIn);
+        public readonly Option<string?> DataDir = Valued("--data-dir", "DIR", "The folder for saved state; by default Zaph in the user's local application data.", v => ReadPath("--data-dir", v));
+        public readonly Option<bool> UISample = Flag("--ui-sample", "Shows the UI sample screen over the scene.");
+        public readonly Option<bool> GestureSample = Flag("--gesture-sample", "Shows the gesture surface over the scene; drawn strokes are classified and logged.");
+        public readonly Option<bool> NoMultisampling = Flag("--no-multisampling", "Draws without multisampling (quicker on a software renderer).");
+        public readonly Option<string?> InputScript = Valued("--input-script", "PATH", "Replays a file of input events in place of the mouse and keyboard.", v => ReadFile("--input-script", v));
+        public readonly Option<(int Width, int Height)?> WindowSize = Valued("--window-size", "WIDTHxHEIGHT", "The window size asked for (720x1280 by default), fitted to the screen.", ReadWindowSize);
+        public readonly Option<string?> OpenScreen = Valued("--open-screen", "TYPE", "Opens a screen by its type name once the first frame has run.", v => ReadScreen("--open-screen", v));
+        public readonly Option<string?> DownloadSample = Valued("--download-sample", "prompt|progress", "Shows the download panel with a sample size, or the download bar at a sample value.", ReadDownloadSample);
+        public readonly Option<string?> StageShots = Valued("--stage-shots", "DIR", "Writes a screenshot of each start-up stage into the folder as it is reached.", v => ReadPath("--stage-shots", v));
+        public readonly Option<string?> Toast = Valued<string?>("--toast", "TEXT", "Shows a toast at start.", v => (v, null));
+        public readonly Option<(double Latitude, double Longitude)?> Start = Valued("--start", "LAT,LON", "Where the simulated location starts, in degrees.", ReadStart);
+        public readonly Option<string?> Route = Valued("--route", "FILE", "Replays a route file (\"SECONDS LAT LON\" lines) in place of walking.", v => ReadFile("--route", v));
+        public readonly Option<string?> OpenInWorld = Valued("--open-in-world", "TYPE", "Opens a screen by its type name once the start-up reached the world.", v => ReadScreen("--open-in-world", v));
+        public readonly Option<string?> InspectPlayer = Valued("--inspect-player", "ID", "The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.", ReadPlayer);
+        public readonly Option<bool> Debug = Flag("--debug", "Shows the frame rate in a corner and writes the debug lines to the console.");
+        public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
+        public readonly Command Command;
+
+        public OptionLine()
+        {
+            Command = new Command("Zaph", "The Zaph game client.")
+            {
+                Frames, Screenshot, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
+                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats,
+                new HelpOption("--help", "-h"),
+            };
+        }
+
+        // A flag takes no value, so a word after it is an unknown option, not "true" or "false".
+        private static Option<bool> Flag(string name, string description) =>
+            new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+        // Each occurrence takes exactly the next word and a later one overrides an earlier one; every value given is checked.
+        private static Option<T> Valued<T>(string name, string valueName, string description, Func<string, (T Value, string? Error)> read) =>
+            new(name)
+            {
+                Description = description,
+                HelpName = valueName,
+                Arity = ArgumentArity.ZeroOrMore,
+                AllowMultipleArgumentsPerToken = false,
+                CustomParser = result =>
+                {
+                    if (result.Parent is OptionResult option && result.Tokens.Count < option.IdentifierTokenCount)
+                    {
+                        result.AddError($"{name} needs a value; {HelpHint}");
+                        return default!;
+                    }
+                    T value = default!;
+                    foreach (var token in result.Tokens)
+                    {
+                        (value, var error) = read(token.Value);
+                        if (error is not null)
+                        {
+                            result.AddError(error);
+                            return default!;
+                        }
+                    }
+                    return value;
+                },
+            };
+    }
+
+    private static (int?, string?) ReadFrames(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+            ? (frames, null)
+            : (null, $"--frames takes a whole number from 1 to {int.MaxValue}, not \"{value}\".");
+
+    private static (string?, string?) ReadPath(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? (null, $"{name} needs a path, not an empty text.") : (FullPath(value), null);
+
+    private static (string?, string?) ReadFile(string name, string value) =>
+        File.Exists(value) ? (Path.GetFullPath(value), null) : (null, $"{name}: no file \"{value}\".");
+
+    private static (string?, string?) ReadServer(string value) =>
+        IsHostPort(value) ? (value, null) : (null, $"--server takes HOST:PORT with a port from 1 to 65535, not \"{value}\".");
+
+    private static (Uri?, string?) ReadSignIn(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var signIn) && signIn.Scheme is "http" or "https"
+            ? (signIn, null)
+            : (null, $"--signin takes an http or https address, not \"{value}\".");
+
+    private static (string?, string?) ReadScreen(string name, string value) =>
+        Enum.GetNames<UIType>().Contains(value, StringComparer.Ordinal) && value != nameof(UIType.None)
+            ? (value, null)
+            : (null, $"{name} takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".");
+
+    private static (string?, string?) ReadPlayer(string value) =>
+        value.Length is 0 or > 64 || value.Any(char.IsControl) ? (null, $"--inspect-player takes a player id, not \"{value}\".") : (value, null);
+
+    private static ((double, double)?, string?) ReadStart(string value) =>
+        TryPlace(value, out var start)
+            ? (start, null)
+            : (null, $"--start takes LAT,LON in degrees, the latitude within ±{Engine.Platform.Location.LocationRoute.MaxLatitude} and the longitude within ±180, not \"{value}\".");
+
+    private static (string?, string?) ReadDownloadSample(string value) =>
+        value is "prompt" or "progress" ? (value, null) : (null, $"--download-sample takes prompt or progress, not \"{value}\".");
+
+    private static ((int, int)?, string?) ReadWindowSize(string value)
+    {
+        var size = value.Split('x');
+        return size.Length == 2 && TryWindowSide(size[0], out var width) && TryWindowSide(size[1], out var height)
+            ? ((width, height), null)
+            : (null, $"--window-size takes WIDTHxHEIGHT, each from {MinWindowSide} to {MaxWindowSide}, not \"{value}\".");
     }
 
     public const int MinWindowSide = 100;
     public const int MaxWindowSide = 16384;
 
     private static bool TryWindowSide(string text, out int side) =>
-        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out side)
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side)
         && side is >= MinWindowSide and <= MaxWindowSide;
 
     private static bool TryPlace(string text, out (double Latitude, double Longitude) place)
     {
         place = default;
         var parts = text.Split(',');
-        const System.Globalization.NumberStyles Style = System.Globalization.NumberStyles.Float;
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        const NumberStyles Style = NumberStyles.Float;
+        var culture = CultureInfo.InvariantCulture;
         if (parts.Length != 2
             || !double.TryParse(parts[0], Style, culture, out var lat)
             || !double.TryParse(parts[1], Style, culture, out var lon)
@@ -247,11 +256,6 @@ public sealed record AppOptions
         place = (lat, lon);
         return true;
     }
-
-    // Every option is named in the usage text, so one added there is known here as well.
-    private static bool IsKnown(string name) =>
-        name.StartsWith("--", StringComparison.Ordinal)
-        && (Usage.Contains("[" + name + " ", StringComparison.Ordinal) || Usage.Contains("[" + name + "]", StringComparison.Ordinal));
 
     // A path the system cannot even name (bad characters, too long) is left as given, so the place that
     // uses it reports a clear error instead of the parser throwing.
@@ -271,7 +275,7 @@ public sealed record AppOptions
     {
         var colon = value.LastIndexOf(':');
         return colon > 0
-            && ushort.TryParse(value.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+            && ushort.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port)
             && port > 0;
     }
 }

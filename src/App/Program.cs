@@ -19,7 +19,7 @@ if (options is null)
 }
 if (options.Help)
 {
-    Console.WriteLine(AppOptions.Usage);
+    AppOptions.WriteHelp(Console.Out);
     return 0;
 }
 

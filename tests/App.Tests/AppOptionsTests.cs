@@ -84,22 +84,60 @@ public class AppOptionsTests
     [InlineData("port from 1 to 65535", "--server", "host:70000")]
     [InlineData("each from 100 to 16384", "--window-size", "50x900")]
     [InlineData("each from 100 to 16384", "--window-size", "wide")]
+    [InlineData("--frames needs a value; --help lists the options.", "--frames")]
+    [InlineData("--toast needs a value", "--toast", "--debug")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--data-dir", "d")]
+    [InlineData("from 1 to 2147483647", "--frames", "0", "--frames", "5")]
+    [InlineData("unknown option \"true\"", "--debug", "true")]
+    [InlineData("unknown option \"[x]\"", "[x]", "--frames", "3")]
+    [InlineData("unknown option \"--\"", "--", "--frames", "3")]
     public void Parse_NamesWhatIsWrong(string message, params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
         Assert.Contains(message, error);
     }
 
+    // Every option, named here apart from the parser, so that one dropped from the help is noticed.
+    private static readonly string[] EveryOption =
+    [
+        "--frames <N>", "--screenshot <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
+        "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
+        "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
+        "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "-h, --help",
+    ];
+
     [Theory]
     [InlineData("-h")]
     [InlineData("--help")]
-    public void Help_PrintsTheUsageToTheStandardOutputAndEndsWell(string flag)
+    public void Help_ListsEveryOptionOnTheStandardOutputAndEndsWell(string flag)
     {
         var result = AppProcess.Run(new[] { flag });
 
         Assert.Equal(0, result.ExitCode);
-        Assert.StartsWith("usage: Zaph", result.StdOut);
+        Assert.Contains("\n  Zaph [", result.StdOut.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.All(EveryOption, option => Assert.Contains("  " + option + " ", result.StdOut, StringComparison.Ordinal));
         Assert.Equal("", result.StdErr);
+    }
+
+    [Fact]
+    public void Help_WinsOverABadOptionAndEveryHelpLineSaysWhatItDoes()
+    {
+        Assert.True(AppOptions.Parse(new[] { "--bogus", "--frames", "0", "--help" }, out var error)!.Help);
+        Assert.Null(error);
+        var help = new StringWriter();
+        AppOptions.WriteHelp(help);
+        var lines = help.ToString().ReplaceLineEndings("\n").Split('\n').Where(l => l.StartsWith("  -", StringComparison.Ordinal)).ToList();
+        Assert.Equal(EveryOption.Length, lines.Count);
+        Assert.All(lines, l => Assert.Matches(@"^  \S.*\S {2,}\S", l));
+    }
+
+    [Fact]
+    public void Parse_TakesTheLastOfARepeatedOptionAndEveryValueAsItStands()
+    {
+        var options = AppOptions.Parse(new[] { "--frames", "1", "--toast", "@no-such-file", "--frames", "2", "--start", "1,2", "--start", "3,4" }, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((2, "@no-such-file", (3.0, 4.0)), (options!.Frames, options.Toast, options.Start));
     }
 
     [Fact]

@@ -54,11 +54,40 @@ public sealed class OptionsTests
     [InlineData(new[] { "--data-dir", "d", "--account", "dev" }, "--account needs a password")]
     [InlineData(new[] { "--data-dir", "d", "--account", "../x" }, "--account needs a name")]
     [InlineData(new[] { "--data-dir", "d", "--password-file", "f" }, "--password-file needs --account")]
-    [InlineData(new[] { "--data-dir", "d", "--password", "pw" }, "unknown argument --password")]
+    [InlineData(new[] { "--data-dir", "d", "--password", "pw" }, "unknown argument --password; --help lists the options")]
+    [InlineData(new[] { "--data-dir", "d", "--account" }, "--account needs a name")]
+    [InlineData(new[] { "--data-dir", "--port", "1" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "d", "--port", "99999", "--port", "1" }, "--port needs a port number")]
+    [InlineData(new[] { "--data-dir", "d", "--legal-version" }, "--legal-version needs a whole number")]
+    [InlineData(new[] { "[x]", "--data-dir", "d" }, "unknown argument [x]")]
+    [InlineData(new[] { "--data-dir", "d", "--", "--port", "1" }, "unknown argument --;")]
     public void Wrong_arguments_are_refused_with_a_reason(string[] args, string message)
     {
         Assert.Null(LocalServerOptions.Parse(args, out var error, _ => null));
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_repeated_option_takes_its_last_value()
+    {
+        var options = LocalServerOptions.Parse(["--data-dir", "a", "--port", "1", "--data-dir", "b", "--port", "2"], out var error, _ => null);
+
+        Assert.Null(error);
+        Assert.Equal(("b", 2), (options!.DataDirectory, options.Port));
+    }
+
+    [Fact]
+    public async Task Help_lists_every_option_on_the_standard_output_and_ends_well()
+    {
+        Assert.True(LocalServerOptions.Parse(["--bogus", "--help"], out _, _ => null)!.Help);
+        using var server = ServerProcess.Start(["--help"]);
+
+        Assert.Equal(0, await server.ExitCodeAsync());
+        Assert.Equal("", (await server.StdErrAsync()).Trim());
+        Assert.Contains("\n  LocalServer [", server.StdOut, StringComparison.Ordinal);
+        string[] every = ["--port <N>", "--http-port <N>", "--data-dir <DIR>", "--content-dir <DIR>", "--legal-version <N>", "--account <NAME>", "--password-file <FILE>", "-h, --help"];
+        Assert.All(every, option => Assert.Contains("  " + option + " ", server.StdOut, StringComparison.Ordinal));
+        Assert.Contains(LocalServerOptions.PasswordVariable, server.StdOut, StringComparison.Ordinal);
     }
 
     [Fact]

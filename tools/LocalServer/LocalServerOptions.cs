@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace LocalServer;
@@ -72,96 +75,43 @@ public sealed class LocalServerOptions
     /// <summary>How long a connection may go without a login before a newer one may take its place at the cap.</summary>
     public TimeSpan LoginGrace { get; set; } = TimeSpan.FromSeconds(2);
 
-    public const string Usage =
-        "usage: LocalServer [--port N] [--http-port N] --data-dir DIR [--content-dir DIR] [--legal-version N]\n" +
-        "                   [--account NAME [--password-file FILE]]\n" +
-        "  The account's password is read from the file, or from the environment variable " + PasswordVariable + ".";
+    /// <summary>-h or --help: print the generated help (<see cref="WriteHelp"/>) to the standard output and end.</summary>
+    public bool Help { get; set; }
 
     /// <summary>The options of a command line; null with <paramref name="error"/> set when it is wrong.</summary>
     public static LocalServerOptions? Parse(string[] args, out string? error, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var options = new LocalServerOptions();
-        string? passwordFile = null;
+        var line = new OptionLine();
+        var result = line.Command.Parse(args, OptionLine.Parsing);
         error = null;
-        for (int i = 0; i < args.Length; i++)
+        if (result.Action is HelpAction)
+            return new LocalServerOptions { Help = true };
+        // A leading "[word]" would pass as a directive and "--" as the end of the options, both dropped; here they are
+        // as unknown as any other word.
+        if ((result.Tokens.FirstOrDefault(t => t.Type is TokenType.Directive or TokenType.DoubleDash)?.Value ?? result.UnmatchedTokens.FirstOrDefault()) is { } unknown)
         {
-            var arg = args[i];
-            string? Next()
-            {
-                if (i + 1 >= args.Length)
-                    return null;
-                return args[++i];
-            }
-            switch (arg)
-            {
-                case "--port":
-                case "--http-port":
-                {
-                    var text = Next();
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
-                    {
-                        error = arg + " needs a port number from 0 to 65535";
-                        return null;
-                    }
-                    if (arg == "--port")
-                        options.Port = port;
-                    else
-                        options.HttpPort = port;
-                    break;
-                }
-                case "--data-dir":
-                    options.DataDirectory = Next() ?? "";
-                    if (options.DataDirectory.Length == 0)
-                    {
-                        error = "--data-dir needs a folder";
-                        return null;
-                    }
-                    break;
-                case "--content-dir":
-                    options.ContentDirectory = Next();
-                    if (string.IsNullOrEmpty(options.ContentDirectory))
-                    {
-                        error = "--content-dir needs a folder";
-                        return null;
-                    }
-                    break;
-                case "--legal-version":
-                    if (!long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var legal))
-                    {
-                        error = "--legal-version needs a whole number";
-                        return null;
-                    }
-                    options.LegalVersion = legal;
-                    break;
-                case "--account":
-                    options.DefaultAccount = Next();
-                    if (!AccountStore.IsValidName(options.DefaultAccount))
-                    {
-                        error = "--account needs a name of letters, digits or . _ - @";
-                        return null;
-                    }
-                    break;
-                case "--password-file":
-                    passwordFile = Next();
-                    if (string.IsNullOrEmpty(passwordFile))
-                    {
-                        error = "--password-file needs a file";
-                        return null;
-                    }
-                    break;
-                case "--help":
-                case "-h":
-                    error = Usage;
-                    return null;
-                default:
-                    error = "unknown argument " + arg + "\n" + Usage;
-                    return null;
-            }
+            error = "unknown argument " + unknown + "; " + HelpHint;
+            return null;
         }
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        var options = new LocalServerOptions
+        {
+            Port = result.GetValue(line.Port) ?? 0,
+            HttpPort = result.GetValue(line.HttpPort) ?? 0,
+            DataDirectory = result.GetValue(line.DataDir) ?? "",
+            ContentDirectory = result.GetValue(line.ContentDir),
+            LegalVersion = result.GetValue(line.LegalVersion) ?? 1,
+            DefaultAccount = result.GetValue(line.Account),
+        };
+        var passwordFile = result.GetValue(line.PasswordFile);
         if (options.DataDirectory.Length == 0)
         {
-            error = "--data-dir is required\n" + Usage;
+            error = "--data-dir is required; " + HelpHint;
             return null;
         }
         if (passwordFile != null && options.DefaultAccount == null)
@@ -190,4 +140,79 @@ public sealed class LocalServerOptions
         }
         return options;
     }
+
+    /// <summary>Writes the help that the command line's options generate.</summary>
+    public static void WriteHelp(TextWriter output) =>
+        new OptionLine().Command.Parse(["--help"], OptionLine.Parsing).Invoke(new InvocationConfiguration { Output = output });
+
+    private const string HelpHint = "--help lists the options.";
+
+    /// <summary>The options as System.CommandLine symbols, made per parse: cheap, and no static state.</summary>
+    private sealed class OptionLine
+    {
+        // "@file" stays a plain value (no response files), so every value means what it says.
+        public static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+        public readonly Option<int?> Port = Valued("--port", "N", "The game port on 127.0.0.1; 0 (the default) picks a free one.", v => ReadPort("--port", v));
+        public readonly Option<int?> HttpPort = Valued("--http-port", "N", "The sign-in port on 127.0.0.1; 0 (the default) picks a free one.", v => ReadPort("--http-port", v));
+        public readonly Option<string?> DataDir = Valued("--data-dir", "DIR", "Where accounts and players are kept (required).", v => ReadFolder("--data-dir", v));
+        public readonly Option<string?> ContentDir = Valued("--content-dir", "DIR", "The content folder (definitions and scripts); by default the one beside the program.", v => ReadFolder("--content-dir", v));
+        public readonly Option<long?> LegalVersion = Valued("--legal-version", "N", "The current version of the legal texts (1 by default); a login that accepted an older one is refused.", ReadLegalVersion);
+        public readonly Option<string?> Account = Valued("--account", "NAME", "An account made (or given the password) at start.", ReadAccount);
+        public readonly Option<string?> PasswordFile = Valued("--password-file", "FILE", "The file the account's password is read from; without it the variable " + PasswordVariable + " holds it.", ReadPasswordFile);
+        public readonly Command Command;
+
+        public OptionLine()
+        {
+            Command = new Command("LocalServer", "The local game server, content host and sign-in service.")
+            {
+                Port, HttpPort, DataDir, ContentDir, LegalVersion, Account, PasswordFile, new HelpOption("--help", "-h"),
+            };
+        }
+
+        // Each occurrence takes exactly the next word and a later one overrides an earlier one; every value given is
+        // checked, and a missing one gets the same reason as a wrong one.
+        private static Option<T> Valued<T>(string name, string valueName, string description, Func<string?, (T Value, string? Error)> read) =>
+            new(name)
+            {
+                Description = description,
+                HelpName = valueName,
+                Arity = ArgumentArity.ZeroOrMore,
+                AllowMultipleArgumentsPerToken = false,
+                CustomParser = result =>
+                {
+                    var values = result.Tokens.Select(t => (string?)t.Value).ToList();
+                    if (result.Parent is OptionResult option && values.Count < option.IdentifierTokenCount)
+                        values.Add(null);
+                    T value = default!;
+                    foreach (var text in values)
+                    {
+                        (value, var error) = read(text);
+                        if (error is not null)
+                        {
+                            result.AddError(error);
+                            return default!;
+                        }
+                    }
+                    return value;
+                },
+            };
+    }
+
+    private static (int?, string?) ReadPort(string name, string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535
+            ? (port, null)
+            : (null, name + " needs a port number from 0 to 65535");
+
+    private static (string?, string?) ReadFolder(string name, string? text) =>
+        string.IsNullOrEmpty(text) ? (null, name + " needs a folder") : (text, null);
+
+    private static (long?, string?) ReadLegalVersion(string? text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var legal) ? (legal, null) : (null, "--legal-version needs a whole number");
+
+    private static (string?, string?) ReadAccount(string? text) =>
+        AccountStore.IsValidName(text) ? (text, null) : (null, "--account needs a name of letters, digits or . _ - @");
+
+    private static (string?, string?) ReadPasswordFile(string? text) =>
+        string.IsNullOrEmpty(text) ? (null, "--password-file needs a file") : (text, null);
 }

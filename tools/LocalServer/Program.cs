@@ -11,6 +11,11 @@ if (options is null)
     Console.Error.WriteLine(error);
     return 2;
 }
+if (options.Help)
+{
+    LocalServerOptions.WriteHelp(Console.Out);
+    return 0;
+}
 
 LocalGameServer server;
 try
