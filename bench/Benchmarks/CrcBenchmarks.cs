@@ -8,17 +8,17 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 public class CrcBenchmarks
 {
-    private readonly byte[] data = new byte[64 * 1024];
+    private readonly byte[] _data = new byte[64 * 1024];
 
     [GlobalSetup]
-    public void Setup() => new Random(3).NextBytes(data);
+    public void Setup() => new Random(3).NextBytes(_data);
 
     [Benchmark(Baseline = true)]
-    public uint PlatformCrc32() => Crc32.HashToUInt32(data);
+    public uint PlatformCrc32() => Crc32.HashToUInt32(_data);
 
     [Benchmark]
-    public uint LzwCrc32Checksum() => LZWCrc32.Checksum((uint)data.Length, data, 0);
+    public uint LzwCrc32Checksum() => LZWCrc32.Checksum((uint)_data.Length, _data, 0);
 
     [Benchmark]
-    public uint LzwCrc32ByteWise() => LZWCrc32.ChecksumBytewise(data);
+    public uint LzwCrc32ByteWise() => LZWCrc32.ChecksumBytewise(_data);
 }

@@ -13,28 +13,28 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 public class EmailCheckBenchmarks
 {
-    private static readonly Regex Backtracking = new(AuthenticationHelper.EmailPattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+    private static readonly Regex _backtracking = new(AuthenticationHelper.EmailPattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
     private const string Plain = "first.last@mail.example.com";
-    private static readonly string Hostile44 = "a@b." + new string('a', 39) + "!";
-    private static readonly string Hostile20 = "a@b." + new string('a', 15) + "!";
+    private static readonly string _hostile44 = "a@b." + new string('a', 39) + "!";
+    private static readonly string _hostile20 = "a@b." + new string('a', 15) + "!";
 
     [GlobalSetup]
     public void Setup()
     {
-        if (Hostile44.Length != 44 || Hostile20.Length != 20)
+        if (_hostile44.Length != 44 || _hostile20.Length != 20)
             throw new InvalidOperationException("sample lengths");
     }
 
     [Benchmark(Baseline = true)]
-    public bool BacktrackingPlain() => Backtracking.IsMatch(Plain);
+    public bool BacktrackingPlain() => _backtracking.IsMatch(Plain);
 
     [Benchmark]
     public bool CheckPlain() => AuthenticationHelper.IsEmailFormat(Plain);
 
     [Benchmark]
-    public bool CheckHostile44() => AuthenticationHelper.IsEmailFormat(Hostile44);
+    public bool CheckHostile44() => AuthenticationHelper.IsEmailFormat(_hostile44);
 
     [Benchmark]
-    public bool BacktrackingHostile20() => Backtracking.IsMatch(Hostile20);
+    public bool BacktrackingHostile20() => _backtracking.IsMatch(_hostile20);
 }

@@ -14,12 +14,12 @@ namespace Benchmarks;
 [CategoriesColumn]
 public class LzwCodecBenchmarks
 {
-    private readonly LZWCompressor lzw = new();
-    private readonly MemoryStream zlibOut = new();
-    private readonly byte[] inflateBuffer = new byte[256 * 1024];
-    private byte[] message = Array.Empty<byte>();
-    private byte[] lzwBlock = Array.Empty<byte>();
-    private byte[] zlibBlock = Array.Empty<byte>();
+    private readonly LZWCompressor _lzw = new();
+    private readonly MemoryStream _zlibOut = new();
+    private readonly byte[] _inflateBuffer = new byte[256 * 1024];
+    private byte[] _message = Array.Empty<byte>();
+    private byte[] _lzwBlock = Array.Empty<byte>();
+    private byte[] _zlibBlock = Array.Empty<byte>();
 
     [Params("200B", "4KB", "64KB")]
     public string Size { get; set; } = "4KB";
@@ -27,41 +27,41 @@ public class LzwCodecBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        message = LzwSamples.Message(Size);
-        lzwBlock = lzw.Encode(message, false);
-        zlibBlock = ZlibCompress();
-        Console.WriteLine($"// ratio {Size}: message {message.Length} B, LZW block {lzwBlock.Length} B ({(double)lzwBlock.Length / message.Length:P1}), "
-            + $"zlib fastest {zlibBlock.Length} B ({(double)zlibBlock.Length / message.Length:P1})");
+        _message = LzwSamples.Message(Size);
+        _lzwBlock = _lzw.Encode(_message, false);
+        _zlibBlock = ZlibCompress();
+        Console.WriteLine($"// ratio {Size}: message {_message.Length} B, LZW block {_lzwBlock.Length} B ({(double)_lzwBlock.Length / _message.Length:P1}), "
+            + $"zlib fastest {_zlibBlock.Length} B ({(double)_zlibBlock.Length / _message.Length:P1})");
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Compress")]
     public byte[] ZlibCompress()
     {
-        zlibOut.SetLength(0);
-        using (var z = new ZLibStream(zlibOut, CompressionLevel.Fastest, leaveOpen: true))
-            z.Write(message);
-        return zlibOut.ToArray();
+        _zlibOut.SetLength(0);
+        using (var z = new ZLibStream(_zlibOut, CompressionLevel.Fastest, leaveOpen: true))
+            z.Write(_message);
+        return _zlibOut.ToArray();
     }
 
     [Benchmark, BenchmarkCategory("Compress")]
-    public byte[] LzwEncode() => lzw.Encode(message, false);
+    public byte[] LzwEncode() => _lzw.Encode(_message, false);
 
     [Benchmark(Baseline = true), BenchmarkCategory("Decompress")]
     public byte[] ZlibDecompress()
     {
-        using var input = new MemoryStream(zlibBlock, writable: false);
+        using var input = new MemoryStream(_zlibBlock, writable: false);
         using var z = new ZLibStream(input, CompressionMode.Decompress);
         int total = 0;
         int n;
-        while ((n = z.Read(inflateBuffer, total, inflateBuffer.Length - total)) > 0)
+        while ((n = z.Read(_inflateBuffer, total, _inflateBuffer.Length - total)) > 0)
             total += n;
-        return inflateBuffer.AsSpan(0, total).ToArray();
+        return _inflateBuffer.AsSpan(0, total).ToArray();
     }
 
     [Benchmark, BenchmarkCategory("Decompress")]
     public byte[]? LzwDecode()
     {
         int decoded = 0;
-        return lzw.Decode(lzwBlock, ref decoded);
+        return _lzw.Decode(_lzwBlock, ref decoded);
     }
 }

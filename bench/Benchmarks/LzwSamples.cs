@@ -100,13 +100,13 @@ public static class LzwSamples
         return sb.Append("],\"removed\":[],\"ts\":1766843100.5}").ToString();
     }
 
-    private static readonly string[] ChatWords =
+    private static readonly string[] _chatWords =
     {
         "anyone", "selling", "iron", "ore", "near", "the", "old", "bridge", "need", "healer", "for", "crypt", "run",
         "lol", "thanks", "wtb", "stone", "node", "east", "gate", "party", "full", "gg", "where", "is", "merchant",
     };
 
-    private static readonly string[] Names = { "Morwen", "Kael", "Tirsa", "Brannoc", "Iselde", "Oro", "Wynn", "Hadrik" };
+    private static readonly string[] _names = { "Morwen", "Kael", "Tirsa", "Brannoc", "Iselde", "Oro", "Wynn", "Hadrik" };
 
     /// <summary>A chat backlog of <paramref name="lines"/> messages.</summary>
     public static string Chat(int lines, int seed)
@@ -117,12 +117,12 @@ public static class LzwSamples
         {
             if (i > 0)
                 sb.Append(',');
-            sb.Append("{\"from\":\"").Append(Names[rng.Next(Names.Length)]).Append(rng.Next(100))
+            sb.Append("{\"from\":\"").Append(_names[rng.Next(_names.Length)]).Append(rng.Next(100))
                 .Append("\",\"ts\":").Append(1766843000 + i * 3 + rng.Next(3))
                 .Append(",\"text\":\"");
             int words = rng.Next(2, 12);
             for (int w = 0; w < words; w++)
-                sb.Append(w == 0 ? "" : " ").Append(ChatWords[rng.Next(ChatWords.Length)]);
+                sb.Append(w == 0 ? "" : " ").Append(_chatWords[rng.Next(_chatWords.Length)]);
             sb.Append("\"}");
         }
         return sb.Append("]}").ToString();

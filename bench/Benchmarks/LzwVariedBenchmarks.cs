@@ -17,12 +17,12 @@ public class LzwVariedBenchmarks
 {
     private const int Count = LzwSamples.VariedCount;
 
-    private readonly LZWCompressor lzw = new();
-    private readonly MemoryStream zlibOut = new();
-    private readonly byte[] inflateBuffer = new byte[256 * 1024];
-    private byte[][] messages = Array.Empty<byte[]>();
-    private byte[][] lzwBlocks = Array.Empty<byte[]>();
-    private byte[][] zlibBlocks = Array.Empty<byte[]>();
+    private readonly LZWCompressor _lzw = new();
+    private readonly MemoryStream _zlibOut = new();
+    private readonly byte[] _inflateBuffer = new byte[256 * 1024];
+    private byte[][] _messages = Array.Empty<byte[]>();
+    private byte[][] _lzwBlocks = Array.Empty<byte[]>();
+    private byte[][] _zlibBlocks = Array.Empty<byte[]>();
 
     [Params("200B", "4KB", "64KB")]
     public string Size { get; set; } = "4KB";
@@ -30,20 +30,20 @@ public class LzwVariedBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        messages = LzwSamples.Varied(Size);
-        lzwBlocks = messages.Select(m => lzw.Encode(m, false)).ToArray();
-        zlibBlocks = messages.Select(Deflate).ToArray();
-        long input = messages.Sum(m => (long)m.Length);
+        _messages = LzwSamples.Varied(Size);
+        _lzwBlocks = _messages.Select(m => _lzw.Encode(m, false)).ToArray();
+        _zlibBlocks = _messages.Select(Deflate).ToArray();
+        long input = _messages.Sum(m => (long)m.Length);
         Console.WriteLine($"// varied {Size}: {Count} messages of {input / Count} B on average, "
-            + $"LZW {(double)lzwBlocks.Sum(b => (long)b.Length) / input:P1}, zlib fastest {(double)zlibBlocks.Sum(b => (long)b.Length) / input:P1}");
+            + $"LZW {(double)_lzwBlocks.Sum(b => (long)b.Length) / input:P1}, zlib fastest {(double)_zlibBlocks.Sum(b => (long)b.Length) / input:P1}");
     }
 
     private byte[] Deflate(byte[] message)
     {
-        zlibOut.SetLength(0);
-        using (var z = new ZLibStream(zlibOut, CompressionLevel.Fastest, leaveOpen: true))
+        _zlibOut.SetLength(0);
+        using (var z = new ZLibStream(_zlibOut, CompressionLevel.Fastest, leaveOpen: true))
             z.Write(message);
-        return zlibOut.ToArray();
+        return _zlibOut.ToArray();
     }
 
     private int Inflate(byte[] block)
@@ -52,16 +52,16 @@ public class LzwVariedBenchmarks
         using var z = new ZLibStream(input, CompressionMode.Decompress);
         int total = 0;
         int n;
-        while ((n = z.Read(inflateBuffer, total, inflateBuffer.Length - total)) > 0)
+        while ((n = z.Read(_inflateBuffer, total, _inflateBuffer.Length - total)) > 0)
             total += n;
-        return inflateBuffer.AsSpan(0, total).ToArray().Length;
+        return _inflateBuffer.AsSpan(0, total).ToArray().Length;
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Count), BenchmarkCategory("Compress")]
     public int ZlibCompress()
     {
         int total = 0;
-        foreach (var m in messages)
+        foreach (var m in _messages)
             total += Deflate(m).Length;
         return total;
     }
@@ -70,8 +70,8 @@ public class LzwVariedBenchmarks
     public int LzwEncode()
     {
         int total = 0;
-        foreach (var m in messages)
-            total += lzw.Encode(m, false).Length;
+        foreach (var m in _messages)
+            total += _lzw.Encode(m, false).Length;
         return total;
     }
 
@@ -79,7 +79,7 @@ public class LzwVariedBenchmarks
     public int ZlibDecompress()
     {
         int total = 0;
-        foreach (var b in zlibBlocks)
+        foreach (var b in _zlibBlocks)
             total += Inflate(b);
         return total;
     }
@@ -88,10 +88,10 @@ public class LzwVariedBenchmarks
     public int LzwDecode()
     {
         int total = 0;
-        foreach (var b in lzwBlocks)
+        foreach (var b in _lzwBlocks)
         {
             int decoded = 0;
-            total += lzw.Decode(b, ref decoded)!.Length;
+            total += _lzw.Decode(b, ref decoded)!.Length;
         }
         return total;
     }

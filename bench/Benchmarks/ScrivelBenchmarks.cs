@@ -16,7 +16,7 @@ public class ScrivelBenchmarks
         {"Op":"scope","Line":0,"List":[{"Op":"input","Line":1,"Name":"XP"},{"Op":"output","Line":2,"Name":"Level"},{"Op":"output","Line":3,"Name":"MinXP"},{"Op":"output","Line":4,"Name":"MaxXP"},{"Op":"=","Line":5,"Lhs":{"Op":"decl","Line":5,"Lhs":{"Op":"lbl","Line":5,"Name":"t"},"Rhs":{"Op":"[]","Line":5}},"Rhs":{"Op":"array","Line":5,"List":[{"Op":"num","Line":5,"Name":"0"},{"Op":"num","Line":5,"Name":"100"},{"Op":"num","Line":5,"Name":"250"},{"Op":"num","Line":5,"Name":"500"},{"Op":"num","Line":5,"Name":"750"},{"Op":"num","Line":5,"Name":"1000"},{"Op":"num","Line":5,"Name":"2000"},{"Op":"num","Line":5,"Name":"4000"},{"Op":"num","Line":5,"Name":"8000"}]}},{"Op":"=","Line":6,"Lhs":{"Op":"decl","Line":6,"Lhs":{"Op":"lbl","Line":6,"Name":"i"}},"Rhs":{"Op":"num","Line":6,"Name":"0"}},{"Op":"while","Line":7,"Lhs":{"Op":"op","Line":7,"Name":"*","Lhs":{"Op":"op","Line":7,"Name":"<","Lhs":{"Op":"op","Line":7,"Name":"+","Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"num","Line":7,"Name":"1"}},"Rhs":{"Op":"func","Line":7,"Name":"Len","List":[{"Op":"lbl","Line":7,"Name":"t"}]}},"Rhs":{"Op":"op","Line":7,"Name":"<=","Lhs":{"Op":"[]","Line":7,"Lhs":{"Op":"lbl","Line":7,"Name":"t"},"Rhs":{"Op":"op","Line":7,"Name":"+","Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"num","Line":7,"Name":"1"}}},"Rhs":{"Op":"lbl","Line":7,"Name":"XP"}}},"Rhs":{"Op":"scope","Line":7,"List":[{"Op":"=","Line":7,"Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"op","Line":7,"Name":"+","Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"num","Line":7,"Name":"1"}}}]}},{"Op":"=","Line":11,"Lhs":{"Op":"lbl","Line":11,"Name":"MinXP"},"Rhs":{"Op":"[]","Line":11,"Lhs":{"Op":"lbl","Line":11,"Name":"t"},"Rhs":{"Op":"lbl","Line":11,"Name":"i"}}},{"Op":"=","Line":12,"Lhs":{"Op":"lbl","Line":12,"Name":"MaxXP"},"Rhs":{"Op":"[]","Line":12,"Lhs":{"Op":"lbl","Line":12,"Name":"t"},"Rhs":{"Op":"op","Line":12,"Name":"+","Lhs":{"Op":"lbl","Line":12,"Name":"i"},"Rhs":{"Op":"num","Line":12,"Name":"1"}}}},{"Op":"=","Line":13,"Lhs":{"Op":"lbl","Line":13,"Name":"Level"},"Rhs":{"Op":"op","Line":13,"Name":"+","Lhs":{"Op":"lbl","Line":13,"Name":"i"},"Rhs":{"Op":"op","Line":13,"Name":"*","Lhs":{"Op":"op","Line":13,"Name":"-","Lhs":{"Op":"lbl","Line":13,"Name":"XP"},"Rhs":{"Op":"lbl","Line":13,"Name":"MinXP"}},"Rhs":{"Op":"num","Line":13,"Name":"0.001"}}}}]}
         """;
 
-    private static readonly double[] Thresholds = [0, 100, 250, 500, 750, 1000, 2000, 4000, 8000];
+    private static readonly double[] _thresholds = [0, 100, 250, 500, 750, 1000, 2000, 4000, 8000];
 
     private ScrivelExecutionContext _level = null!;
     private ScrivelExecutionContext _stats = null!;
@@ -132,7 +132,7 @@ public class ScrivelBenchmarks
     // The level script's formula, with its table made on every run as the script does.
     private static (double Level, double MinXP, double MaxXP) LevelInCSharp(double xp)
     {
-        var t = Thresholds.ToArray();
+        var t = _thresholds.ToArray();
         var i = 0;
         while (i + 1 < t.Length && t[i + 1] <= xp)
             i++;

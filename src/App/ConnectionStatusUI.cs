@@ -9,18 +9,18 @@ namespace App;
 /// <summary>Shows, each frame, the game server, the connection state and who is logged in.</summary>
 public sealed class ConnectionStatusUI : Component
 {
-    private UIText? text;
-    private string server = "";
-    private string? account;
-    private string shown = "";
+    private UIText? _text;
+    private string _server = "";
+    private string? _account;
+    private string _shown = "";
 
     /// <summary>The text on screen now.</summary>
-    public string Shown => shown;
+    public string Shown => _shown;
 
     internal void Setup(UIText? target, string serverText)
     {
-        text = target;
-        server = serverText;
+        _text = target;
+        _server = serverText;
     }
 
     protected override void OnEnable() => LoginManager.OnLogin += OnLogin;
@@ -30,38 +30,38 @@ public sealed class ConnectionStatusUI : Component
     protected override void Update()
     {
         var state = ConnectionPoller.Instance?.ConnectionState ?? ConnectState.Init;
-        var loggedIn = Tavrel.Core.Net.Server.IsLoggedIn && account != null;
+        var loggedIn = Tavrel.Core.Net.Server.IsLoggedIn && _account != null;
         var signIn = IdentityManager.Instance?.SignInProblem;
         var refused = LoginManager.Instance?.Problem;
         // The line is made only when something it shows changed: a frame that changes nothing allocates nothing.
-        if (hasShown && state == shownState && loggedIn == shownLoggedIn && ReferenceEquals(account, shownAccount)
-            && ReferenceEquals(signIn, shownSignIn) && ReferenceEquals(refused, shownRefused))
+        if (_hasShown && state == _shownState && loggedIn == _shownLoggedIn && ReferenceEquals(_account, _shownAccount)
+            && ReferenceEquals(signIn, _shownSignIn) && ReferenceEquals(refused, _shownRefused))
             return;
-        hasShown = true;
-        shownState = state;
-        shownLoggedIn = loggedIn;
-        shownAccount = account;
-        shownSignIn = signIn;
-        shownRefused = refused;
-        var line = "Server: " + server + "\n"
+        _hasShown = true;
+        _shownState = state;
+        _shownLoggedIn = loggedIn;
+        _shownAccount = _account;
+        _shownSignIn = signIn;
+        _shownRefused = refused;
+        var line = "Server: " + _server + "\n"
             + (state == ConnectState.Connected ? "Connected" : "Not connected (" + state + ")")
-            + " - " + (loggedIn ? "logged in as " + account : "not logged in")
+            + " - " + (loggedIn ? "logged in as " + _account : "not logged in")
             + (signIn is { } problem ? "\n" + problem : "")
             + (refused is { } r ? "\n" + r : "");
-        if (line == shown)
+        if (line == _shown)
             return;
-        shown = line;
-        if (text != null)
-            text.Text = line;
+        _shown = line;
+        if (_text != null)
+            _text.Text = line;
         Console.WriteLine("Connection: " + line.Replace('\n', ' '));
     }
 
-    private bool hasShown;
-    private ConnectState shownState;
-    private bool shownLoggedIn;
-    private string? shownAccount;
-    private string? shownSignIn;
-    private string? shownRefused;
+    private bool _hasShown;
+    private ConnectState _shownState;
+    private bool _shownLoggedIn;
+    private string? _shownAccount;
+    private string? _shownSignIn;
+    private string? _shownRefused;
 
-    private void OnLogin(LoginResponseDTO? response) => account = response?.player?.account_name ?? "?";
+    private void OnLogin(LoginResponseDTO? response) => _account = response?.player?.account_name ?? "?";
 }

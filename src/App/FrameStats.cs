@@ -16,45 +16,45 @@ public sealed class FrameStats
 
     public const int IntervalFrames = 120;
 
-    private readonly EngineHost host;
-    private readonly RaylibRenderer renderer;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private long allocatedMark;
-    private double timeMark;
-    private long drawCalls;
-    private int frames;
+    private readonly EngineHost _host;
+    private readonly RaylibRenderer _renderer;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _allocatedMark;
+    private double _timeMark;
+    private long _drawCalls;
+    private int _frames;
 
     public FrameStats(EngineHost host, RaylibRenderer renderer)
     {
-        this.host = host;
-        this.renderer = renderer;
+        this._host = host;
+        this._renderer = renderer;
         host.AddFrameCallback(OnFrame);
     }
 
     private void OnFrame(float delta)
     {
-        if (frames == 0 && allocatedMark == 0)
+        if (_frames == 0 && _allocatedMark == 0)
         {
             Restart();
             return;
         }
         // The draw calls of the frame drawn last.
-        drawCalls += renderer.LastDrawCallCount;
-        if (++frames < 2 || (frames < IntervalFrames && clock.Elapsed.TotalMilliseconds - timeMark < IntervalSeconds * 1000))
+        _drawCalls += _renderer.LastDrawCallCount;
+        if (++_frames < 2 || (_frames < IntervalFrames && _clock.Elapsed.TotalMilliseconds - _timeMark < IntervalSeconds * 1000))
             return;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedMark;
-        var elapsed = clock.Elapsed.TotalMilliseconds - timeMark;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
+        var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {clock.Elapsed.TotalSeconds:0.0} s, frame {host.Clock.FrameCount}, {allocated / (double)frames:0} B per frame, {drawCalls / (double)frames:0.0} draw calls per frame, {elapsed / frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {renderer.UploadedMeshCount}, textures {renderer.UploadedTextureCount}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame, {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {_renderer.UploadedMeshCount}, textures {_renderer.UploadedTextureCount}");
         Console.WriteLine(line);
         Restart();
     }
 
     private void Restart()
     {
-        frames = 0;
-        drawCalls = 0;
-        timeMark = clock.Elapsed.TotalMilliseconds;
-        allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+        _frames = 0;
+        _drawCalls = 0;
+        _timeMark = _clock.Elapsed.TotalMilliseconds;
+        _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     }
 }

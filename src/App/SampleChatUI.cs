@@ -15,13 +15,13 @@ public sealed class SampleChatUI : Component
 {
     public const int MessageLimit = 120;
 
-    private static readonly string[] Channels = { "World", "Guild", "Party" };
+    private static readonly string[] _channels = { "World", "Guild", "Party" };
 
     public TabBarComponentInitializer? tabs;
     public MobileInputField? input;
     public UIText? messages;
 
-    private readonly List<string>[] history =
+    private readonly List<string>[] _history =
     {
         new() { "Mira: Anyone up for the ruins tonight?", "Odo: Bring potions, the gate hits hard.", "Sven: Selling two iron swords.", "Mira: Meet at the old well." },
         new() { "Tarn: Gym battle at nine, all hands please.", "Kesh: I can take the left flank.", "Tarn: Thanks, bring the banner." },
@@ -40,7 +40,7 @@ public sealed class SampleChatUI : Component
         if (tabs is not null)
         {
             tabs.AddTabSelectedListener(OnTab);
-            tabs.SetUpTabs(Channels.Select((c, i) => new TabBarComponentUI.TabVO(c, null, i)).ToArray());
+            tabs.SetUpTabs(_channels.Select((c, i) => new TabBarComponentUI.TabVO(c, null, i)).ToArray());
         }
         if (input is not null)
         {
@@ -60,7 +60,7 @@ public sealed class SampleChatUI : Component
     private void ShowMessages()
     {
         if (messages is not null && tabs is not null)
-            messages.Text = string.Join("\n", history[Math.Clamp(tabs.GetSelectedTab(), 0, history.Length - 1)]);
+            messages.Text = string.Join("\n", _history[Math.Clamp(tabs.GetSelectedTab(), 0, _history.Length - 1)]);
     }
 
     private void Send()
@@ -68,7 +68,7 @@ public sealed class SampleChatUI : Component
         if (input is null || tabs is null || string.IsNullOrWhiteSpace(input.text))
             return;
         var text = input.text.Trim();
-        history[tabs.GetSelectedTab()].Add("You: " + text);
+        _history[tabs.GetSelectedTab()].Add("You: " + text);
         // The length only: what the player types stays out of the output.
         Console.WriteLine($"Chat message sent on tab {tabs.GetSelectedTab()} ({text.Length} characters)");
         input.text = "";

@@ -17,7 +17,7 @@ namespace App;
 public static class ScriptPoints
 {
     private const float Band = 0.2f;
-    private static readonly List<Engine.UI.UIRaycastResult> hits = new();
+    private static readonly List<Engine.UI.UIRaycastResult> _hits = new();
 
     public static Vector2? Resolve(string name) => name switch
     {
@@ -68,8 +68,8 @@ public static class ScriptPoints
             // A point under a HUD button would press the button, not the monster.
             if (Engine.UI.UIEventSystem.Current is { } events)
             {
-                events.RaycastAll(new Vector2(at.X, at.Y), hits);
-                if (hits.Count > 0)
+                events.RaycastAll(new Vector2(at.X, at.Y), _hits);
+                if (_hits.Count > 0)
                     continue;
             }
             if (!TapReaches(camera, entity, new Vector2(at.X, at.Y)))

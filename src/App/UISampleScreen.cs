@@ -17,8 +17,8 @@ public static class UISampleScreen
     public static readonly Vector4 EvenRow = Rgb(200, 210, 230);
     public static readonly Vector4 OddRow = Rgb(150, 165, 190);
 
-    private static readonly Vector4 White = new(1, 1, 1, 1);
-    private static readonly Vector4 Yellow = Rgb(250, 220, 120);
+    private static readonly Vector4 _white = new(1, 1, 1, 1);
+    private static readonly Vector4 _yellow = Rgb(250, 220, 120);
 
     public static void Register() => UITemplates.Register(TemplateName, Build);
 
@@ -36,9 +36,9 @@ public static class UISampleScreen
     {
         root.Stretch();
         var panel = root.Child("Panel").Stretch(40, 140, 40, 120).Image(PanelColor);
-        panel.Child("Title").Band(80).Text("<b>UI sample</b>", 44, White);
+        panel.Child("Title").Band(80).Text("<b>UI sample</b>", 44, _white);
 
-        var status = panel.Child("Status").Band(50, offset: 90).Text("Not clicked yet", 30, Yellow).Get<UIText>();
+        var status = panel.Child("Status").Band(50, offset: 90).Text("Not clicked yet", 30, _yellow).Get<UIText>();
         var clicks = 0;
         panel.Child("Button").Place(TextAnchor.UpperCenter, 300, 80, 0, -160).Image(ButtonColor)
             .Button(() =>
@@ -47,9 +47,9 @@ public static class UISampleScreen
                 status.Text = clicks == 1 ? "Clicked 1 time" : $"Clicked {clicks} times";
                 Console.WriteLine($"UI sample: {status.Text}");
             })
-            .Label("Press me", 32, White);
+            .Label("Press me", 32, _white);
 
-        var echo = panel.Child("Echo").Band(50, offset: 350).Text("Nothing typed", 28, White).Get<UIText>();
+        var echo = panel.Child("Echo").Band(50, offset: 350).Text("Nothing typed", 28, _white).Get<UIText>();
         var field = panel.Child("Field").Place(TextAnchor.UpperCenter, 560, 70, 0, -270).InputField("Type here", 30).Get<UIInputField>();
         field.CharacterLimit = 40;
         field.OnValueChanged.AddListener(text =>

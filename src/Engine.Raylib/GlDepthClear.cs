@@ -9,11 +9,11 @@ namespace Engine.RaylibBackend;
 internal static partial class GlDepthClear
 {
     private const uint DepthBufferBit = 0x100;
-    private static bool s_unavailable;
+    private static bool _unavailable;
 
     public static void Clear()
     {
-        if (s_unavailable)
+        if (_unavailable)
             return;
         try
         {
@@ -25,7 +25,7 @@ internal static partial class GlDepthClear
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without it later cameras depth-test against earlier ones; still a picture.
-            s_unavailable = true;
+            _unavailable = true;
         }
     }
 

@@ -12,26 +12,26 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal static unsafe class GlfwHooks
 {
-    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> s_setMouseButtonCallback;
-    private static delegate* unmanaged[Cdecl]<nint> s_getPrimaryMonitor;
-    private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> s_getMonitorWorkarea;
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previousMouseButton;
-    private static bool s_resolved;
-    private static bool s_available;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> _setMouseButtonCallback;
+    private static delegate* unmanaged[Cdecl]<nint> _getPrimaryMonitor;
+    private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> _getMonitorWorkarea;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previousMouseButton;
+    private static bool _resolved;
+    private static bool _available;
 
     /// <summary>Mouse button events in the order they came, since the last <see cref="TakeButtonEvents"/>.</summary>
-    private static readonly List<(int Button, bool Down)> s_buttonEvents = new();
+    private static readonly List<(int Button, bool Down)> _buttonEvents = new();
 
     public static bool Available
     {
         get
         {
-            if (!s_resolved)
+            if (!_resolved)
             {
-                s_resolved = true;
-                s_available = Resolve();
+                _resolved = true;
+                _available = Resolve();
             }
-            return s_available;
+            return _available;
         }
     }
 
@@ -43,20 +43,20 @@ internal static unsafe class GlfwHooks
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0)
             return false;
-        s_buttonEvents.Clear();
+        _buttonEvents.Clear();
         delegate* unmanaged[Cdecl]<nint, int, int, int, void> self = &OnMouseButton;
-        var previous = s_setMouseButtonCallback(window, self);
+        var previous = _setMouseButtonCallback(window, self);
         // A second window keeps raylib's callback from the first hook, not this one.
         if ((nint)previous != (nint)self)
-            s_previousMouseButton = previous;
+            _previousMouseButton = previous;
         return true;
     }
 
     /// <summary>Moves the recorded button events into <paramref name="into"/>.</summary>
     public static void TakeButtonEvents(List<(int Button, bool Down)> into)
     {
-        into.AddRange(s_buttonEvents);
-        s_buttonEvents.Clear();
+        into.AddRange(_buttonEvents);
+        _buttonEvents.Clear();
     }
 
     /// <summary>The primary monitor's work area (without panels and docks); null when unknown.</summary>
@@ -64,11 +64,11 @@ internal static unsafe class GlfwHooks
     {
         if (!Available)
             return null;
-        var monitor = s_getPrimaryMonitor();
+        var monitor = _getPrimaryMonitor();
         if (monitor == 0)
             return null;
         int x, y, w, h;
-        s_getMonitorWorkarea(monitor, &x, &y, &w, &h);
+        _getMonitorWorkarea(monitor, &x, &y, &w, &h);
         return w > 0 && h > 0 ? (x, y, w, h) : null;
     }
 
@@ -76,10 +76,10 @@ internal static unsafe class GlfwHooks
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         // Press is 1, release 0; a bounded list so a flood cannot grow it without end.
-        if (action is 0 or 1 && s_buttonEvents.Count < 256)
-            s_buttonEvents.Add((button, action == 1));
-        if (s_previousMouseButton != null)
-            s_previousMouseButton(window, button, action, mods);
+        if (action is 0 or 1 && _buttonEvents.Count < 256)
+            _buttonEvents.Add((button, action == 1));
+        if (_previousMouseButton != null)
+            _previousMouseButton(window, button, action, mods);
     }
 
     private static bool Resolve()
@@ -102,9 +102,9 @@ internal static unsafe class GlfwHooks
             // The table must place the anchor where the loader did, or the file is not the loaded library.
             if (symbols.Count != 4 || info.Base + (nint)symbols["GetWindowHandle"] != anchor)
                 return false;
-            s_setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.Base + (nint)symbols["glfwSetMouseButtonCallback"]);
-            s_getPrimaryMonitor = (delegate* unmanaged[Cdecl]<nint>)(info.Base + (nint)symbols["glfwGetPrimaryMonitor"]);
-            s_getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)(info.Base + (nint)symbols["glfwGetMonitorWorkarea"]);
+            _setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.Base + (nint)symbols["glfwSetMouseButtonCallback"]);
+            _getPrimaryMonitor = (delegate* unmanaged[Cdecl]<nint>)(info.Base + (nint)symbols["glfwGetPrimaryMonitor"]);
+            _getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)(info.Base + (nint)symbols["glfwGetMonitorWorkarea"]);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentOutOfRangeException or IndexOutOfRangeException)

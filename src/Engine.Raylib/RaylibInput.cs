@@ -14,9 +14,9 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public sealed class RaylibInput
 {
-    private static readonly (KeyboardKey Raylib, Key Key)[] Keys = BuildKeys();
+    private static readonly (KeyboardKey Raylib, Key Key)[] _keys = BuildKeys();
 
-    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly MouseButton[] _buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private readonly InputState _state;
     private readonly InputScript? _script;
@@ -72,7 +72,7 @@ public sealed class RaylibInput
         int pressed;
         while ((pressed = Raylib.GetKeyPressed()) != 0)
             _keysPressed.Add((KeyboardKey)pressed);
-        foreach (var (raylib, key) in Keys)
+        foreach (var (raylib, key) in _keys)
         {
             _state.SetKey(key, Raylib.IsKeyDown(raylib) || (_keysPressed.Contains(raylib) && !_state.IsKeyHeld(key)));
             if (Raylib.IsKeyPressedRepeat(raylib))
@@ -98,7 +98,7 @@ public sealed class RaylibInput
             }
             _taken.Clear();
         }
-        for (var i = 0; i < Buttons.Length; i++)
+        for (var i = 0; i < _buttons.Length; i++)
         {
             if (_buttonEvents)
             {
@@ -108,7 +108,7 @@ public sealed class RaylibInput
             }
             // Without the events raylib's edges are the best left: they still catch a press or a release
             // that the held state of the frame no longer shows.
-            var button = Buttons[i];
+            var button = _buttons[i];
             if (Raylib.IsMouseButtonPressed(button))
                 _state.SetMouseButton(i, true);
             else if (Raylib.IsMouseButtonReleased(button))

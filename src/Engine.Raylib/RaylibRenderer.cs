@@ -22,7 +22,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int GlFuncAdd = 0x8006;
 
-    private static readonly (string Name, Vector4 Default)[] s_vectorUniforms =
+    private static readonly (string Name, Vector4 Default)[] _vectorUniforms =
     {
         ("_Color", Vector4.One),
         ("_MainTex_ST", new Vector4(1, 1, 0, 0)),
@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ("_CircleIndicator", Vector4.Zero),
     };
 
-    private static readonly (string Name, float Default)[] s_floatUniforms =
+    private static readonly (string Name, float Default)[] _floatUniforms =
     {
         ("_Alpha", 1f),
         ("_Selected", 0f),
@@ -40,10 +40,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ("_Cutoff", 0.5f),
     };
 
-    private static readonly int[] s_vectorIds = s_vectorUniforms.Select(static u => Engine.Rendering.Shader.PropertyToID(u.Name)).ToArray();
-    private static readonly int[] s_floatIds = s_floatUniforms.Select(static u => Engine.Rendering.Shader.PropertyToID(u.Name)).ToArray();
-    private static readonly int s_lightColorId = Engine.Rendering.Shader.PropertyToID("_LightColor");
-    private static readonly int s_fogColorId = Engine.Rendering.Shader.PropertyToID("_FogColor");
+    private static readonly int[] _vectorIds = _vectorUniforms.Select(static u => Engine.Rendering.Shader.PropertyToID(u.Name)).ToArray();
+    private static readonly int[] _floatIds = _floatUniforms.Select(static u => Engine.Rendering.Shader.PropertyToID(u.Name)).ToArray();
+    private static readonly int _lightColorId = Engine.Rendering.Shader.PropertyToID("_LightColor");
+    private static readonly int _fogColorId = Engine.Rendering.Shader.PropertyToID("_FogColor");
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -335,24 +335,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         else
             Rlgl.EnableBackfaceCulling();
 
-        for (var i = 0; i < s_vectorUniforms.Length; i++)
+        for (var i = 0; i < _vectorUniforms.Length; i++)
         {
-            var location = variant.Location(s_vectorUniforms[i].Name);
+            var location = variant.Location(_vectorUniforms[i].Name);
             if (location >= 0)
-                Raylib.SetShaderValue(shader, location, Resolve(block, material.Values, world.Globals, s_vectorIds[i], s_vectorUniforms[i].Default), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(shader, location, Resolve(block, material.Values, world.Globals, _vectorIds[i], _vectorUniforms[i].Default), ShaderUniformDataType.Vec4);
         }
-        for (var i = 0; i < s_floatUniforms.Length; i++)
+        for (var i = 0; i < _floatUniforms.Length; i++)
         {
-            var location = variant.Location(s_floatUniforms[i].Name);
+            var location = variant.Location(_floatUniforms[i].Name);
             if (location >= 0)
-                Raylib.SetShaderValue(shader, location, Resolve(block, material.Values, world.Globals, s_floatIds[i], s_floatUniforms[i].Default), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, location, Resolve(block, material.Values, world.Globals, _floatIds[i], _floatUniforms[i].Default), ShaderUniformDataType.Float);
         }
         if (variant.Lighting)
         {
             var light = world.MainLight;
             var direction = light?.Direction ?? -Vector3.UnitY;
             var color = light is null ? Vector4.Zero : light.Color * light.Intensity;
-            if (world.Globals.TryGetVector(s_lightColorId, out var tint))
+            if (world.Globals.TryGetVector(_lightColorId, out var tint))
                 color *= tint;
             SetVec3(variant, "u_lightDir", Vector3.Normalize(direction));
             SetVec3(variant, "u_lightColor", new Vector3(color.X, color.Y, color.Z));
@@ -360,7 +360,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         if (variant.Fog)
         {
-            var fogColor = world.Globals.TryGetVector(s_fogColorId, out var f) ? f : world.Fog.Color;
+            var fogColor = world.Globals.TryGetVector(_fogColorId, out var f) ? f : world.Fog.Color;
             SetVec3(variant, "u_cameraPos", camera.Transform.Position);
             var location = variant.Location("u_fogColor");
             if (location >= 0)

@@ -98,7 +98,7 @@ public class AppOptionsTests
     }
 
     // Every option, named here apart from the parser, so that one dropped from the help is noticed.
-    private static readonly string[] EveryOption =
+    private static readonly string[] _everyOption =
     [
         "--frames <N>", "--screenshot <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
         "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
@@ -115,7 +115,7 @@ public class AppOptionsTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("\n  Zaph [", result.StdOut.ReplaceLineEndings("\n"), StringComparison.Ordinal);
-        Assert.All(EveryOption, option => Assert.Contains("  " + option + " ", result.StdOut, StringComparison.Ordinal));
+        Assert.All(_everyOption, option => Assert.Contains("  " + option + " ", result.StdOut, StringComparison.Ordinal));
         Assert.Equal("", result.StdErr);
     }
 
@@ -127,7 +127,7 @@ public class AppOptionsTests
         var help = new StringWriter();
         AppOptions.WriteHelp(help);
         var lines = help.ToString().ReplaceLineEndings("\n").Split('\n').Where(l => l.StartsWith("  -", StringComparison.Ordinal)).ToList();
-        Assert.Equal(EveryOption.Length, lines.Count);
+        Assert.Equal(_everyOption.Length, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^  \S.*\S {2,}\S", l));
     }
 

@@ -4,17 +4,16 @@ using Zaph.UI;
 // them must not run beside each other.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Client.Tests
+namespace Client.Tests;
+
+internal static class AssemblySetup
 {
-    internal static class AssemblySetup
+    // Client tests see term keys, not texts: an empty language folder, so no test meets the missing-folder warning.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void UseNoLanguages()
     {
-        // Client tests see term keys, not texts: an empty language folder, so no test meets the missing-folder warning.
-        [System.Runtime.CompilerServices.ModuleInitializer]
-        internal static void UseNoLanguages()
-        {
-            var folder = Path.Combine(Path.GetTempPath(), "zaph-tests-no-languages");
-            Directory.CreateDirectory(folder);
-            LocalizationPackage.ContentFolder = folder;
-        }
+        var folder = Path.Combine(Path.GetTempPath(), "zaph-tests-no-languages");
+        Directory.CreateDirectory(folder);
+        LocalizationPackage.ContentFolder = folder;
     }
 }

@@ -9,7 +9,7 @@ namespace Engine.Raylib.Tests;
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Action> Checks = new()
+    private static readonly Dictionary<string, Action> _checks = new()
     {
         [nameof(OffscreenRenderTests.DrawWorkerBuiltGrid)] = OffscreenRenderTests.DrawWorkerBuiltGrid,
         [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
@@ -18,9 +18,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != "--render-check" || !Checks.TryGetValue(args[1], out var check))
+        if (args.Length != 2 || args[0] != "--render-check" || !_checks.TryGetValue(args[1], out var check))
         {
-            Console.Error.WriteLine("usage: Engine.Raylib.Tests --render-check " + string.Join("|", Checks.Keys));
+            Console.Error.WriteLine("usage: Engine.Raylib.Tests --render-check " + string.Join("|", _checks.Keys));
             return 2;
         }
         try

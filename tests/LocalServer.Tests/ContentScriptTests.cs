@@ -7,11 +7,11 @@ namespace LocalServer.Tests;
 /// <summary>The formula scripts the server ships, run on the client's interpreter.</summary>
 public sealed class ContentScriptTests
 {
-    private static readonly ServerContent Content = ServerContent.Load(ServerContent.DefaultDirectory());
+    private static readonly ServerContent _content = ServerContent.Load(ServerContent.DefaultDirectory());
 
     private static ScrivelExecutionContext Script(string name)
     {
-        var script = Content.Scripts.Single(s => s.name == name);
+        var script = _content.Scripts.Single(s => s.name == name);
         return new ScrivelCompile().Compile(ScrivelCompile.Decode(script.ast!));
     }
 
@@ -93,7 +93,7 @@ public sealed class ContentScriptTests
     [Fact]
     public void Each_push_carries_its_source_beside_the_tree()
     {
-        Assert.All(Content.Scripts, s =>
+        Assert.All(_content.Scripts, s =>
         {
             Assert.EndsWith(".scrivel", s.name);
             Assert.False(string.IsNullOrWhiteSpace(s.source));

@@ -10,9 +10,9 @@ namespace LocalServer.Tests;
 /// <summary>Potions (63), the paid resurrection (62) and the claim of a fight's reward (64).</summary>
 public sealed class FightItemsTests
 {
-    private static readonly CommonID MinorHealing = new(0x00207031);
-    private static readonly CommonID Healing = new(0x00207033);
-    private static readonly CommonID Resurrection = new(0x00207081);
+    private static readonly CommonID _minorHealing = new(0x00207031);
+    private static readonly CommonID _healing = new(0x00207033);
+    private static readonly CommonID _resurrection = new(0x00207081);
 
     private static async Task<(TestServer Server, RawClient Client, string Hero)> StartAsync(Func<DateTimeOffset> clock, double health, params ItemsDTO[] items)
     {
@@ -42,24 +42,24 @@ public sealed class FightItemsTests
     public async Task A_healing_potion_heals_by_its_tier_once_per_cooldown_and_a_kit_hero_starts_wounded()
     {
         var now = new DateTimeOffset(2026, 5, 6, 7, 8, 9, TimeSpan.Zero);
-        var (t, c, hero) = await StartAsync(() => now, 30, new ItemsDTO { id = Healing, count = 2 }, new ItemsDTO { id = MinorHealing, count = 1 });
+        var (t, c, hero) = await StartAsync(() => now, 30, new ItemsDTO { id = _healing, count = 2 }, new ItemsDTO { id = _minorHealing, count = 1 });
         await using var server = t;
         using var client = c;
         await StartFight(t, c, now);
 
-        var use = await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = Healing });
+        var use = await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = _healing });
         Assert.Equal((ushort)NetworkMessageIDs.Ok, use.Answer.Label);
         var heal = await Next<ActionDTO>(c, NetworkMessageIDs.Action);
         Assert.Equal((hero, Actions.Heal, hero, -60, 90), (heal.src, heal.action, heal.dst, heal.dam, heal.hp));
         Assert.Equal(90, (await Next<RegeneratingResourceDTO>(c, NetworkMessageIDs.HP)).value);
         var record = await Next<PlayerSelfResponseDTO>(c, NetworkMessageIDs.Player);
-        Assert.Equal(1, record.inventory!.Single(i => i.id == Healing).count);
+        Assert.Equal(1, record.inventory!.Single(i => i.id == _healing).count);
         var buff = record.buffs!.Single(b => b.id == Buffs.Healing);
         Assert.Equal(FightRules.HealingCooldown, buff.until - buff.start);
 
         // Any tier waits for the Healing buff to run out; a potion not held is refused.
-        Assert.Equal((int)NetworkErrorCodes.NotYet, Error((await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = MinorHealing })).Answer));
-        Assert.Equal((int)NetworkErrorCodes.MissingRequirements, Error((await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = Resurrection })).Answer));
+        Assert.Equal((int)NetworkErrorCodes.NotYet, Error((await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = _minorHealing })).Answer));
+        Assert.Equal((int)NetworkErrorCodes.MissingRequirements, Error((await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = _resurrection })).Answer));
     }
 
     [Theory]
@@ -68,12 +68,12 @@ public sealed class FightItemsTests
     public async Task A_dead_hero_comes_back_with_half_its_health_by_potion_or_for_gems_once_a_fight(bool potion)
     {
         var now = new DateTimeOffset(2026, 5, 6, 7, 8, 9, TimeSpan.Zero);
-        var (t, c, hero) = await StartAsync(() => now, 1, new ItemsDTO { id = Resurrection, count = 2 });
+        var (t, c, hero) = await StartAsync(() => now, 1, new ItemsDTO { id = _resurrection, count = 2 });
         await using var server = t;
         using var client = c;
         var entry = FightRules.ResurrectionEntry(default);
         Func<Task<MessageNet>> bringBack = async () => potion
-            ? (await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = Resurrection })).Answer
+            ? (await Request(c, NetworkMessageIDs.ItemUse, new CommonIDDTO { id = _resurrection })).Answer
             : (await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = entry })).Answer;
 
         await StartFight(t, c, now);
@@ -90,7 +90,7 @@ public sealed class FightItemsTests
         Assert.Equal(Math.Ceiling(hp.max / 2), hp.value);
         var record = await Next<PlayerSelfResponseDTO>(c, NetworkMessageIDs.Player);
         Assert.Contains(record.buffs!, b => b.id == Buffs.Resurrection);
-        Assert.Equal(potion ? 1 : 2, record.inventory!.Single(i => i.id == Resurrection).count);
+        Assert.Equal(potion ? 1 : 2, record.inventory!.Single(i => i.id == _resurrection).count);
         Assert.Equal(potion ? 10 : 5, record.inventory!.Single(i => i.id == Currencys.Hard).count);
         Assert.Equal(1, t.Server.Fights.Running);
 

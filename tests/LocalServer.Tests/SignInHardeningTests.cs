@@ -13,12 +13,12 @@ public sealed class SignInHardeningTests
     private const string Email = "hero@example.org";
     private const string Password = "a good password";
 
-    private static readonly DateTimeOffset Start = new(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset _start = new(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
     [Fact]
     public async Task Guesses_sent_at_once_are_checked_no_more_than_the_limits_allow()
     {
-        var now = Start;
+        var now = _start;
         await using var t = await TestServer.StartAsync(signIn: true, configure: o => o.Clock = () => now);
         using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
         await Session(await http.PostAsJsonAsync("signup", new { email = Email, password = Password }));
@@ -36,7 +36,7 @@ public sealed class SignInHardeningTests
     [Fact]
     public async Task An_account_locked_by_e_mail_is_locked_by_its_name_too_and_a_success_frees_the_source_again()
     {
-        var now = Start;
+        var now = _start;
         await using var t = await TestServer.StartAsync(signIn: true, configure: o => o.Clock = () => now);
         using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
         var made = await Session(await http.PostAsJsonAsync("signup", new { email = Email, password = Password }));
@@ -113,7 +113,7 @@ public sealed class SignInHardeningTests
     [InlineData("providers")]
     public async Task Sign_ups_and_look_ups_from_one_source_are_limited_and_sign_ins_go_on(string path)
     {
-        var now = Start;
+        var now = _start;
         await using var t = await TestServer.StartAsync(signIn: true, configure: o => o.Clock = () => now);
         using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
 

@@ -3,7 +3,7 @@ namespace Benchmarks.Fuzz;
 /// <summary>Seeded mutations of a seed input: bit flips, token inserts, cuts, copies, splices and runs.</summary>
 public sealed class FuzzMutator
 {
-    private static readonly byte[] Interesting = [0x00, 0x01, 0x7F, 0x80, 0xFF, 0xC0, 0xED, 0xF4, (byte)'"', (byte)'\\', (byte)'<', (byte)'{', (byte)'['];
+    private static readonly byte[] _interesting = [0x00, 0x01, 0x7F, 0x80, 0xFF, 0xC0, 0xED, 0xF4, (byte)'"', (byte)'\\', (byte)'<', (byte)'{', (byte)'['];
 
     private readonly Random _random;
     private readonly FuzzTarget _target;
@@ -54,7 +54,7 @@ public sealed class FuzzMutator
                 break;
             case 1:
                 if (data.Count > 0)
-                    data[at] = Interesting[_random.Next(Interesting.Length)];
+                    data[at] = _interesting[_random.Next(_interesting.Length)];
                 break;
             case 2:
             case 3:

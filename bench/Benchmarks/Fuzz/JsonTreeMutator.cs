@@ -11,8 +11,8 @@ namespace Benchmarks.Fuzz;
 /// </summary>
 public static class JsonTreeMutator
 {
-    private static readonly JsonSerializerOptions Output = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, MaxDepth = 2048 };
-    private static readonly JsonDocumentOptions Input = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 1024 };
+    private static readonly JsonSerializerOptions _output = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, MaxDepth = 2048 };
+    private static readonly JsonDocumentOptions _input = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 1024 };
 
     /// <summary>The mutated text; the seed itself when it is not JSON.</summary>
     public static byte[] Mutate(byte[] seed, Random random)
@@ -20,7 +20,7 @@ public static class JsonTreeMutator
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(seed, documentOptions: Input);
+            root = JsonNode.Parse(seed, documentOptions: _input);
         }
         catch (JsonException)
         {
@@ -91,7 +91,7 @@ public static class JsonTreeMutator
         }
         try
         {
-            return JsonSerializer.SerializeToUtf8Bytes(root, Output);
+            return JsonSerializer.SerializeToUtf8Bytes(root, _output);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or JsonException)
         {

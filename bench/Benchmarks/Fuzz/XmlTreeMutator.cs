@@ -10,7 +10,7 @@ namespace Benchmarks.Fuzz;
 /// </summary>
 public static class XmlTreeMutator
 {
-    private static readonly string[] Texts = ["", "NaN", "-0", "1e400", "99999999999999999999", "true", "abc", "\u00e9\u4e2d", "&<>", "  7  ", "-1.5E-300", "AAAA"];
+    private static readonly string[] _texts = ["", "NaN", "-0", "1e400", "99999999999999999999", "true", "abc", "\u00e9\u4e2d", "&<>", "  7  ", "-1.5E-300", "AAAA"];
 
     /// <summary>The mutated text; the seed itself when it is not XML.</summary>
     public static byte[] Mutate(byte[] seed, Random random)
@@ -34,7 +34,7 @@ public static class XmlTreeMutator
             {
                 case 0:
                     if (!element.HasElements)
-                        element.Value = Texts[random.Next(Texts.Length)];
+                        element.Value = _texts[random.Next(_texts.Length)];
                     else
                         element.RemoveNodes();
                     break;

@@ -30,22 +30,22 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
 
     public static readonly CommonID endDimension = new(0x00D00005u);
 
-    private static CommonID currentDimension = startDimension;
+    private static CommonID _currentDimension = startDimension;
 
     /// <summary>Minute of the hour of the last day and night computation; -1 computes in the next frame.</summary>
-    private static int lastMinuteCheck = -1;
+    private static int _lastMinuteCheck = -1;
 
     /// <summary>The player record of the latest login reply.</summary>
-    private static PlayerSelfResponseDTO? loginRecord;
+    private static PlayerSelfResponseDTO? _loginRecord;
 
     /// <summary>The dimension a change was asked for and not yet answered.</summary>
-    private static CommonID? pendingDimension;
+    private static CommonID? _pendingDimension;
 
-    private float lastNightMode = -1f;
-    private double lat;
-    private double lon;
-    private float nightMode;
-    private bool subscribed;
+    private float _lastNightMode = -1f;
+    private double _lat;
+    private double _lon;
+    private float _nightMode;
+    private bool _subscribed;
 
     public delegate void DimensionSwitchDelegate(CommonID dimension);
 
@@ -58,8 +58,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     /// <summary>The current dimension; the first until something else is known. Tests set it directly.</summary>
     public static CommonID CurrentDimension
     {
-        get => currentDimension;
-        internal set => currentDimension = value;
+        get => _currentDimension;
+        internal set => _currentDimension = value;
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     /// </summary>
     internal static Func<PlayerSelfResponseDTO?> PlayerRecord { get; set; } = HeroRecord;
 
-    private static PlayerSelfResponseDTO? HeroRecord() => CharacterData.Instance.PlayerSelfResponseDTO ?? loginRecord;
+    private static PlayerSelfResponseDTO? HeroRecord() => CharacterData.Instance.PlayerSelfResponseDTO ?? _loginRecord;
 
     /// <summary>The device clock in UTC; tests step it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
@@ -77,10 +77,10 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     internal static TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
 
     /// <summary>The night value last published, from 0 (day) to 1 (night); -1 before the first.</summary>
-    public float NightMode => lastNightMode;
+    public float NightMode => _lastNightMode;
 
     /// <summary>The dimension a change was asked for and not yet answered, if any.</summary>
-    public static CommonID? PendingDimension => pendingDimension;
+    public static CommonID? PendingDimension => _pendingDimension;
 
     /// <summary>Whether <paramref name="dimension"/> is one of the five dimensions.</summary>
     public static bool IsDimension(CommonID dimension) =>
@@ -92,12 +92,12 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     /// </summary>
     public static void SetDimension(CommonID dimension)
     {
-        if (dimension == currentDimension)
+        if (dimension == _currentDimension)
         {
             Debug.LogError("Already in dimension " + dimension.SubID.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        if (pendingDimension is { } pending)
+        if (_pendingDimension is { } pending)
         {
             Debug.Log("Dimension " + pending.id.ToString(CultureInfo.InvariantCulture) + " is being set; " + dimension.id.ToString(CultureInfo.InvariantCulture) + " waits for the next record");
             return;
@@ -108,17 +108,17 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             Debug.LogWarning("No dimension handler to take dimension " + dimension.id.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        pendingDimension = dimension;
+        _pendingDimension = dimension;
         var future = GameServer.GoToDimension(dimension);
         future.OnSuccess += _ =>
         {
-            pendingDimension = null;
+            _pendingDimension = null;
             if (!Live.IsAlive(handler) || !Live.IsAlive(handler!.SceneObject))
                 return;
             // A login reply can have brought the same dimension meanwhile; the world rebuilt for it then.
-            if (currentDimension == dimension)
+            if (_currentDimension == dimension)
                 return;
-            currentDimension = dimension;
+            _currentDimension = dimension;
             Debug.Log("Successfully set dimension ID: " + dimension.id.ToString(CultureInfo.InvariantCulture));
             OnDimensionSwitch?.Invoke(dimension);
             var initializer = GameInitializer.Instance;
@@ -127,7 +127,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         };
         future.OnFail += (_, _) =>
         {
-            pendingDimension = null;
+            _pendingDimension = null;
             Debug.LogError("Failed to set dimension... " + dimension.id.ToString(CultureInfo.InvariantCulture));
         };
     }
@@ -135,7 +135,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     /// <summary>Asks for the next dimension, after the last the first.</summary>
     public void SwitchDimension()
     {
-        uint next = currentDimension.id + 1;
+        uint next = _currentDimension.id + 1;
         SetDimension(next > endDimension.id ? startDimension : new CommonID(next));
     }
 
@@ -152,26 +152,26 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         var record = reply?.player;
         if (record == null)
             return;
-        loginRecord = record;
-        if (record.dimension != currentDimension)
+        _loginRecord = record;
+        if (record.dimension != _currentDimension)
         {
-            currentDimension = record.dimension;
-            OnDimensionSwitch?.Invoke(currentDimension);
+            _currentDimension = record.dimension;
+            OnDimensionSwitch?.Invoke(_currentDimension);
         }
     }
 
     /// <summary>The location service started: compute the night value in the next frame.</summary>
     public void OnGPSStarted(GeoPosition position)
     {
-        lastMinuteCheck = -1;
-        lon = position.Lo;
-        lat = position.La;
+        _lastMinuteCheck = -1;
+        _lon = position.Lo;
+        _lat = position.La;
     }
 
     public void OnGPSPos(GeoPosition position)
     {
-        lon = position.Lo;
-        lat = position.La;
+        _lon = position.Lo;
+        _lat = position.La;
     }
 
     /// <summary>Once a minute: the night value at the player's place, published when it changed.</summary>
@@ -179,19 +179,19 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     {
         var utc = UtcNow();
         var now = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), TimeZone);
-        if (now.Minute == lastMinuteCheck)
+        if (now.Minute == _lastMinuteCheck)
             return;
-        if (lat == 0 || lon == 0)
+        if (_lat == 0 || _lon == 0)
             return;
         float h = now.Hour + now.Minute / 60f;
-        int oldMinuteCheck = lastMinuteCheck;
-        lastMinuteCheck = now.Minute;
+        int oldMinuteCheck = _lastMinuteCheck;
+        _lastMinuteCheck = now.Minute;
         int offset = (int)TimeZone.GetUtcOffset(utc).TotalHours;
         bool dst = TimeZone.IsDaylightSavingTime(utc);
-        nightMode = NightValue(now, offset, dst, lat, lon, h);
-        if (oldMinuteCheck == -1 || lastNightMode != nightMode)
+        _nightMode = NightValue(now, offset, dst, _lat, _lon, h);
+        if (oldMinuteCheck == -1 || _lastNightMode != _nightMode)
         {
-            lastNightMode = nightMode;
+            _lastNightMode = _nightMode;
             UpdateCurrentDimensionProperties();
         }
     }
@@ -248,8 +248,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     {
         var colour = mysteriousMode ? dimension.MysteriousFogColor : dimension.FogColor;
         var handler = Instance;
-        if (Live.IsAlive(handler) && handler!.lastNightMode > -1)
-            colour = System.Numerics.Vector4.Lerp(dimension.FogColor, dimension.MysteriousFogColor, handler.lastNightMode);
+        if (Live.IsAlive(handler) && handler!._lastNightMode > -1)
+            colour = System.Numerics.Vector4.Lerp(dimension.FogColor, dimension.MysteriousFogColor, handler._lastNightMode);
         return colour;
     }
 
@@ -261,13 +261,13 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         {
             // A value from an old or edited store must not send tile requests for a dimension that does not exist.
             if (IsDimension(value))
-                currentDimension = value;
+                _currentDimension = value;
             else
-                Debug.LogWarning("Stored dimension " + value.ToString(CultureInfo.InvariantCulture) + " does not exist; keeping " + currentDimension.id.ToString(CultureInfo.InvariantCulture));
+                Debug.LogWarning("Stored dimension " + value.ToString(CultureInfo.InvariantCulture) + " does not exist; keeping " + _currentDimension.id.ToString(CultureInfo.InvariantCulture));
         }
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             OnDimensionSwitch += SaveDimension;
             LoginManager.OnLogin += OnLogin;
             LocationManager.OnGPSStarted += OnGPSStarted;
@@ -285,15 +285,15 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
     {
         base.Update();
         SetTimeOfDay();
-        Shader.SetGlobalFloat(NightModeProperty, nightMode);
+        Shader.SetGlobalFloat(NightModeProperty, _nightMode);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             LoginManager.OnLogin -= OnLogin;
             OnDimensionSwitch -= SaveDimension;
             LocationManager.OnGPSStarted -= OnGPSStarted;
@@ -311,17 +311,17 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             Debug.LogWarning("Dimension 0 does not exist.. falling back to first dimension..");
             dimension = startDimension;
         }
-        currentDimension = dimension;
-        OnDimensionSwitch?.Invoke(currentDimension);
+        _currentDimension = dimension;
+        OnDimensionSwitch?.Invoke(_currentDimension);
     }
 
     /// <summary>Forgets the login record and the minute of the last computation; for tests.</summary>
     internal static void ResetForTests()
     {
-        currentDimension = startDimension;
-        pendingDimension = null;
-        lastMinuteCheck = -1;
-        loginRecord = null;
+        _currentDimension = startDimension;
+        _pendingDimension = null;
+        _lastMinuteCheck = -1;
+        _loginRecord = null;
         PlayerRecord = HeroRecord;
         UtcNow = static () => DateTime.UtcNow;
         TimeZone = TimeZoneInfo.Local;

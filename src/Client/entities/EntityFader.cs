@@ -7,12 +7,12 @@ namespace Zaph.Entities;
 /// <summary>Fades an entity's renderers in or out by their colour's opacity, on the frame clock.</summary>
 public sealed class EntityFader : Component
 {
-    private Renderer[] renderers = [];
-    private float duration;
-    private float elapsed;
-    private bool fadingIn;
+    private Renderer[] _renderers = [];
+    private float _duration;
+    private float _elapsed;
+    private bool _fadingIn;
 
-    public bool IsFading => elapsed < duration;
+    public bool IsFading => _elapsed < _duration;
 
     /// <summary>The opacity now, from 0 to 1.</summary>
     public float Alpha { get; private set; } = 1f;
@@ -20,26 +20,26 @@ public sealed class EntityFader : Component
     /// <summary>A positive <paramref name="t"/> fades in over t seconds, a negative one out over −t.</summary>
     public void Begin(Renderer[] targets, float t)
     {
-        renderers = targets;
-        fadingIn = t > 0;
-        duration = Math.Abs(t);
-        elapsed = 0f;
-        Apply(fadingIn ? 0f : 1f);
+        _renderers = targets;
+        _fadingIn = t > 0;
+        _duration = Math.Abs(t);
+        _elapsed = 0f;
+        Apply(_fadingIn ? 0f : 1f);
     }
 
     protected override void Update()
     {
-        if (elapsed >= duration)
+        if (_elapsed >= _duration)
             return;
-        elapsed = Math.Min(duration, elapsed + SceneObject.Host.Clock.DeltaTime);
-        float k = duration <= 0 ? 1f : elapsed / duration;
-        Apply(fadingIn ? k : 1f - k);
+        _elapsed = Math.Min(_duration, _elapsed + SceneObject.Host.Clock.DeltaTime);
+        float k = _duration <= 0 ? 1f : _elapsed / _duration;
+        Apply(_fadingIn ? k : 1f - k);
     }
 
     private void Apply(float alpha)
     {
         Alpha = alpha;
-        foreach (var r in renderers)
+        foreach (var r in _renderers)
         {
             if (!Live.IsAlive(r))
                 continue;

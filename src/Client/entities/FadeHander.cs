@@ -14,9 +14,9 @@ public abstract class FadeHander : IFadeHandler
     /// <summary>The next fade-in starts from alpha 0 instead of the current alpha.</summary>
     protected bool logInitialFadeSequence = true;
 
-    private Routine? fadeSequence;
+    private Routine? _fadeSequence;
 
-    public bool IsFading => fadeSequence != null;
+    public bool IsFading => _fadeSequence != null;
 
     public void Fade(float fadeTime)
     {
@@ -30,7 +30,7 @@ public abstract class FadeHander : IFadeHandler
             Restore(fadeTime < 0);
             return;
         }
-        fadeSequence = dispatcher.StartRoutine(FadeSequence(fadeTime));
+        _fadeSequence = dispatcher.StartRoutine(FadeSequence(fadeTime));
     }
 
     public void Stop()
@@ -53,9 +53,9 @@ public abstract class FadeHander : IFadeHandler
 
     private void StopSequence()
     {
-        if (fadeSequence != null)
-            GlobalDispatcher.Instance?.StopRoutine(fadeSequence);
-        fadeSequence = null;
+        if (_fadeSequence != null)
+            GlobalDispatcher.Instance?.StopRoutine(_fadeSequence);
+        _fadeSequence = null;
     }
 
     private IEnumerator FadeSequence(float t)
@@ -74,7 +74,7 @@ public abstract class FadeHander : IFadeHandler
             SetAlpha(a);
             yield return null;
         }
-        fadeSequence = null;
+        _fadeSequence = null;
         Restore(fadingOut);
     }
 }

@@ -97,12 +97,12 @@ public abstract partial class MapEntity
             return;
         int trigger = TriggerId("Resurrect");
         wasInDead = false;
-        if (resurectRoutine != null)
+        if (_resurectRoutine != null)
             return;
         var dispatcher = GlobalDispatcher.Instance;
         if (dispatcher == null)
             return;
-        resurectRoutine = dispatcher.StartRoutine(Resurrect(trigger));
+        _resurectRoutine = dispatcher.StartRoutine(Resurrect(trigger));
     }
 
     private System.Collections.IEnumerator Resurrect(int trigger)
@@ -122,7 +122,7 @@ public abstract partial class MapEntity
                 animator.SetTrigger(trigger);
             }
         }
-        resurectRoutine = null;
+        _resurectRoutine = null;
     }
 
     public virtual void DoBlock(FightEventVO vo) => DoEvade(vo);

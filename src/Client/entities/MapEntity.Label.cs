@@ -29,8 +29,8 @@ public abstract partial class MapEntity
     protected MapEntityUI? mapEntityUI;
     protected Transform? mapUIParent;
 
-    private bool wasInRange;
-    private int lastFrameInRange = -1;
+    private bool _wasInRange;
+    private int _lastFrameInRange = -1;
 
     /// <summary>The label over the entity, while it is drawn.</summary>
     public MapEntityUI? Label => mapEntityUI;
@@ -111,16 +111,16 @@ public abstract partial class MapEntity
             if (record.typ.SubType == EntityTypes.Player)
                 return true;
             var frame = EngineHostFrame();
-            if (frame == lastFrameInRange)
-                return wasInRange;
-            lastFrameInRange = frame;
+            if (frame == _lastFrameInRange)
+                return _wasInRange;
+            _lastFrameInRange = frame;
             var limit = DangerZone.Instance is { } zone && Live.IsAlive(zone) ? zone.DistanceLimit : DangerZone.DefaultDistanceLimit;
             if (record.typ.id is >= 0x403008 and <= 0x40300B)
                 limit *= 2f;
             bool inRange = DistanceToPlayer <= limit;
-            if (inRange && !wasInRange && targeted && UIManager.IsGameNotificationVisible)
+            if (inRange && !_wasInRange && targeted && UIManager.IsGameNotificationVisible)
                 UIManager.HideGameNotification(FarAwayText(), UIGameNotificationManager.NotificationType.Indifferent, record.despawnat);
-            wasInRange = inRange;
+            _wasInRange = inRange;
             return inRange;
         }
     }
@@ -182,7 +182,7 @@ public abstract partial class MapEntity
     {
         Debug.LogDebug("Clicked, distance: " + DistanceToPlayer.ToString(CultureInfo.InvariantCulture) + " LOLA dist: " + lolaDist.ToString(CultureInfo.InvariantCulture));
         var record = entityInfoDTO;
-        if (record == null || modelContainer == null || !modelContainer.SceneObject.ActiveSelf || isDestroyed)
+        if (record == null || modelContainer == null || !modelContainer.SceneObject.ActiveSelf || _isDestroyed)
             return false;
         var hero = CharacterData.Instance;
         if (hero.InCombat)

@@ -35,7 +35,7 @@ public abstract partial class MapEntity
     protected bool flyable;
     protected Vector2d serverVelocity;
     protected float defaultAnimatorSpeed = 1f;
-    private float attackAnimationSpeedMultiplier = 3f;
+    private float _attackAnimationSpeedMultiplier = 3f;
 
     public float SpeedMeterPerSecond => speedMeterPerSecond;
 
@@ -178,13 +178,13 @@ public abstract partial class MapEntity
             foreach (var clip in animations)
             {
                 if (clip.BaseName == "Attack1")
-                    attackAnimationSpeedMultiplier = clip.ClipLength / MaximumAttackAnimationLength;
+                    _attackAnimationSpeedMultiplier = clip.ClipLength / MaximumAttackAnimationLength;
             }
         }
         animationStateEventListener = animator.GetComponent<AnimationStateEventListener>() ?? animator.SceneObject.AddComponent<AnimationStateEventListener>();
         animationStateEventListener.SetEntity(this);
         if (hasAttackSpeedMultiplierParameter)
-            animator.SetFloat(TriggerId("AttackSpeedMultiplier"), attackAnimationSpeedMultiplier);
+            animator.SetFloat(TriggerId("AttackSpeedMultiplier"), _attackAnimationSpeedMultiplier);
         else
             Debug.LogError(entityInfoDTO.nam + " Does not have hasAttackSpeedMultiplierParameter");
         if (hasRandomIdleParameter)
@@ -216,7 +216,7 @@ public abstract partial class MapEntity
     public void SetRandomIdle()
     {
         if (animator != null && hasRandomIdleParameter)
-            animator.SetFloat(TriggerId("RandomIdle"), cycleOffset);
+            animator.SetFloat(TriggerId("RandomIdle"), _cycleOffset);
     }
 
     public void UpdateAnimations(float speed)

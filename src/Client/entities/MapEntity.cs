@@ -26,7 +26,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     private const float DestroyDelaySeconds = 5f;
 
     // One block for every entity's selection highlight; renderers copy it.
-    private static readonly MaterialPropertyBlock matPropBlock = new();
+    private static readonly MaterialPropertyBlock _matPropBlock = new();
 
     public static event Action<CommonID>? OnTranformShape;
     public static event Action<MapEntity>? OnSelected;
@@ -59,18 +59,18 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     protected bool wasInDead;
     protected Transform? attackReceiver;
 
-    private readonly Transform parent;
-    private float cycleOffset;
-    private string? currentName;
-    private float fadeTime = 3f;
-    private Routine? resurectRoutine;
-    private Routine? destroyRoutine;
-    private bool isDestroyed;
-    private bool neverBeenSeen = true;
-    private int oldLevel;
-    private int lastFrame = -1;
-    private Renderer[]? rendererObjects;
-    private int lastNumberOfRenders;
+    private readonly Transform _parent;
+    private float _cycleOffset;
+    private string? _currentName;
+    private float _fadeTime = 3f;
+    private Routine? _resurectRoutine;
+    private Routine? _destroyRoutine;
+    private bool _isDestroyed;
+    private bool _neverBeenSeen = true;
+    private int _oldLevel;
+    private int _lastFrame = -1;
+    private Renderer[]? _rendererObjects;
+    private int _lastNumberOfRenders;
 
     public enum RenderableState
     {
@@ -82,7 +82,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     protected MapEntity(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        this.parent = parent;
+        this._parent = parent;
         entityObject = new SceneObject("MapEntity", parent.SceneObject);
         thisTransform = entityObject.Transform;
         var container = new SceneObject("ModelContainer", entityObject);
@@ -93,7 +93,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     public Transform? thisTransform { get; set; }
 
-    public Transform Parent => parent;
+    public Transform Parent => _parent;
 
     public SceneObject? EntityObject => entityObject;
 
@@ -123,7 +123,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     public bool HasBeenSetup => hasBeenSetup;
 
-    public bool IsDestroyed => isDestroyed;
+    public bool IsDestroyed => _isDestroyed;
 
     public CommonID CurrentModelID => currentModelID;
 
@@ -146,10 +146,10 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     public void SetDTO(EntityInfoDTO record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        currentName = record.nam;
+        _currentName = record.nam;
         entityInfoDTO = record;
         if (record.typ.SubType == EntityTypes.Player)
-            oldLevel = LevelOf(record.xp);
+            _oldLevel = LevelOf(record.xp);
         rendererBounds = new Bounds(Position(), new Vector3(BoundsSize));
         if (entityObject != null)
             entityObject.Name = "ID:" + record.id;
@@ -160,7 +160,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     {
         if (!Live.IsAlive(entityObject))
             return;
-        cycleOffset = Random.Shared.NextSingle();
+        _cycleOffset = Random.Shared.NextSingle();
         KillSwitch = 0;
         ServerRemovedSwitch = 0;
         hasBeenSetup = true;
@@ -169,21 +169,21 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     public virtual void UpdateInfo(EntityInfoDTO record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        if (isDestroyed)
+        if (_isDestroyed)
             return;
         KillSwitch = 0;
         ServerRemovedSwitch = 0;
         if (visible)
         {
-            if (string.IsNullOrEmpty(currentName) || currentName == record.nam)
+            if (string.IsNullOrEmpty(_currentName) || _currentName == record.nam)
             {
                 DoLevelUp(record);
             }
             else
             {
-                oldLevel = 0;
+                _oldLevel = 0;
                 hasCheckedAnimatorParameters = false;
-                currentName = record.nam;
+                _currentName = record.nam;
                 lastSpeedMeterPerSecond = -1f;
                 TransformPhase();
                 visible = true;
@@ -207,9 +207,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         int level = LevelOf(record.xp);
         if (level == 0)
             return;
-        if (oldLevel != 0 && oldLevel < level && record.cla == old.cla)
+        if (_oldLevel != 0 && _oldLevel < level && record.cla == old.cla)
             ShowLevelUpEffect();
-        oldLevel = level;
+        _oldLevel = level;
     }
 
     public void ShowLevelUpEffect()
@@ -240,7 +240,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     public virtual bool DoUpdate()
     {
-        if (isDestroyed || !Live.IsAlive(entityObject) || thisTransform == null || modelContainer == null)
+        if (_isDestroyed || !Live.IsAlive(entityObject) || thisTransform == null || modelContainer == null)
             return false;
         if (targeted)
         {
@@ -292,7 +292,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             if (Vector3.Dot(Position() - camPos, camera.CameraForwardDir) <= 0f)
             {
                 want = false;
-                neverBeenSeen = false;
+                _neverBeenSeen = false;
             }
         }
         if (want)
@@ -316,7 +316,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         LoadModel();
         if (currentModelID != before)
         {
-            oldLevel = entityInfoDTO?.typ.SubType == EntityTypes.Player ? oldLevel : 0;
+            _oldLevel = entityInfoDTO?.typ.SubType == EntityTypes.Player ? _oldLevel : 0;
             hasCheckedAnimatorParameters = false;
             SetupPostModel();
             lastSpeedMeterPerSecond = -1f;
@@ -325,23 +325,23 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     protected virtual void SetupPostModel()
     {
-        rendererObjects = null;
+        _rendererObjects = null;
         SetupAnimator();
         var user = UserData.Instance;
         if (user?.ServerID != null && ServerID != user.ServerID && entityObject != null)
             SetLayer(entityObject, TapLayer);
         if (instantiatedModel != null)
         {
-            rendererObjects = instantiatedModel.GetComponentsInChildren<Renderer>(true);
+            _rendererObjects = instantiatedModel.GetComponentsInChildren<Renderer>(true);
             instantiatedModel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             rendererBounds = new Bounds(Position(), new Vector3(isPOI ? 150f : BoundsSize));
         }
         EnsureTapCollider();
         SetupMapUI();
-        if (want && neverBeenSeen && hasBeenSetup)
+        if (want && _neverBeenSeen && hasBeenSetup)
         {
-            FadeIn(fadeTime);
-            neverBeenSeen = false;
+            FadeIn(_fadeTime);
+            _neverBeenSeen = false;
         }
         SetTargeted(ServerID.Length > 0 && ServerID == CharacterData.Instance.LastTarget);
         float scale = WorldScale();
@@ -361,7 +361,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
                 SceneObject.DestroyImmediate(modelContainer.GetChild(k).SceneObject);
         }
         instantiatedModel = null;
-        rendererObjects = null;
+        _rendererObjects = null;
         animator = null;
         animationStateEventListener = null;
     }
@@ -393,19 +393,19 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     private void SetRenderState()
     {
-        if (rendererObjects == null || rendererObjects.Length == 0)
+        if (_rendererObjects == null || _rendererObjects.Length == 0)
         {
-            lastNumberOfRenders = 0;
+            _lastNumberOfRenders = 0;
             return;
         }
         bool draw = visible && want;
-        int previous = lastNumberOfRenders;
-        int count = rendererObjects.Length;
-        lastNumberOfRenders = count;
+        int previous = _lastNumberOfRenders;
+        int count = _rendererObjects.Length;
+        _lastNumberOfRenders = count;
         if (count == previous && renderableState == (draw ? RenderableState.Visible : RenderableState.Hidden))
             return;
         renderableState = draw ? RenderableState.Visible : RenderableState.Hidden;
-        foreach (var r in rendererObjects)
+        foreach (var r in _rendererObjects)
             r.Enabled = draw;
     }
 
@@ -415,13 +415,13 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     public void FadeIn(float t)
     {
         if (hasBeenSetup)
-            Fade(t == 0 ? fadeTime : t);
+            Fade(t == 0 ? _fadeTime : t);
     }
 
     public void FadeOut(float t)
     {
         if (hasBeenSetup)
-            Fade(-(t == 0 ? fadeTime : t));
+            Fade(-(t == 0 ? _fadeTime : t));
     }
 
     private void Fade(float t)
@@ -429,9 +429,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         LastFade = t;
         mapEntityUI?.Fade(t);
         var host = entityObject?.Host;
-        if (rendererObjects == null || host == null)
+        if (_rendererObjects == null || host == null)
             return;
-        var renderers = rendererObjects;
+        var renderers = _rendererObjects;
         var tracker = entityObject!.GetComponent<EntityFader>() ?? entityObject.AddComponent<EntityFader>();
         tracker.Begin(renderers, t);
     }
@@ -439,9 +439,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     public void UpdateDistanceToPlayer()
     {
         var frame = EngineHostFrame();
-        if (frame == lastFrame)
+        if (frame == _lastFrame)
             return;
-        lastFrame = frame;
+        _lastFrame = frame;
         if (thisTransform == null)
         {
             if (entityObject == null)
@@ -461,7 +461,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     public void SetTargeted(bool on)
     {
-        if (isDestroyed)
+        if (_isDestroyed)
             return;
         if (targeted)
             Shader.SetGlobalFloatArray("_TargetedEntity", [0f, 0f]);
@@ -475,22 +475,22 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     public void UpdateMaterial(bool on)
     {
-        if (rendererObjects == null)
+        if (_rendererObjects == null)
             return;
-        matPropBlock.SetFloat("_Selected", on ? 1f : 0f);
-        foreach (var r in rendererObjects)
+        _matPropBlock.SetFloat("_Selected", on ? 1f : 0f);
+        foreach (var r in _rendererObjects)
         {
             for (int slot = 0; slot < r.MaterialCount; slot++)
-                r.SetPropertyBlock(matPropBlock, slot);
+                r.SetPropertyBlock(_matPropBlock, slot);
         }
     }
 
     public void Destroy(bool instant)
     {
         SetTargeted(false);
-        isDestroyed = true;
-        resurectRoutine?.Stop();
-        resurectRoutine = null;
+        _isDestroyed = true;
+        _resurectRoutine?.Stop();
+        _resurectRoutine = null;
         if (instant || !visible || !want)
         {
             TearDown();
@@ -498,8 +498,8 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         }
         if (hasBeenSetup)
             Fade(-DestroyDelaySeconds);
-        destroyRoutine = GlobalDispatcher.WaitAndDo(DestroyDelaySeconds, TearDown);
-        if (destroyRoutine == null)
+        _destroyRoutine = GlobalDispatcher.WaitAndDo(DestroyDelaySeconds, TearDown);
+        if (_destroyRoutine == null)
             TearDown();
     }
 

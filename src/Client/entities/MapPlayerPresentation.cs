@@ -26,25 +26,25 @@ public class MapPlayerPresentation : HeroEntity
     public const double JumpDistance = 250;
     private const float FollowSmoothTime = 1f;
 
-    private static readonly object locker = new();
-    private static MapPlayerPresentation? instance;
-    private static bool onboardingParent;
+    private static readonly object _locker = new();
+    private static MapPlayerPresentation? _instance;
+    private static bool _onboardingParent;
 
-    private float distLimit = RestBand;
-    private double prevVelMag;
-    private bool subscribed;
+    private float _distLimit = RestBand;
+    private double _prevVelMag;
+    private bool _subscribed;
 
     public MapPlayerPresentation(Transform parent)
         : base(parent)
     {
-        distLimit = RestBand;
+        _distLimit = RestBand;
         LocationManager.OnNewLocation += OnGPSPos;
         LocationManager.OnGPSStarted += OnGPSStarted;
         WorldSettings.OnWorldScaleChanged += OnWorldScaleChanged;
         EquipmentInventoryData.OnEquipmentChanged += UpdateEquipment;
         LoginManager.OnLogin += OnLogin;
         CharacterData.OnDungeonStateChanged += OnDungeonStateChanged;
-        subscribed = true;
+        _subscribed = true;
         entityObject?.AddComponent<OwnHeroDriver>().presentation = this;
     }
 
@@ -53,18 +53,18 @@ public class MapPlayerPresentation : HeroEntity
     {
         get
         {
-            var current = instance;
+            var current = _instance;
             if (current != null && !Live.IsAlive(current.EntityObject))
             {
                 // Its parent went with a scene: the next parent gets a new one.
                 current.Destroy(true);
-                instance = null;
+                _instance = null;
                 Initialized = false;
                 current = null;
             }
             if (current != null && Initialized && !current.IsDestroyed)
                 return current;
-            lock (locker)
+            lock (_locker)
             {
                 try
                 {
@@ -77,7 +77,7 @@ public class MapPlayerPresentation : HeroEntity
                 {
                     Debug.LogError("The own hero could not be placed: " + e.Message);
                 }
-                return instance is { IsDestroyed: false } made ? made : null;
+                return _instance is { IsDestroyed: false } made ? made : null;
             }
         }
     }
@@ -86,10 +86,10 @@ public class MapPlayerPresentation : HeroEntity
     public static bool Initialized { get; private set; }
 
     /// <summary>The presentation hangs under the onboarding player.</summary>
-    public static bool OnboardingParent => onboardingParent;
+    public static bool OnboardingParent => _onboardingParent;
 
     /// <summary>The dead band of following now, in metres.</summary>
-    public float DistLimit => distLimit;
+    public float DistLimit => _distLimit;
 
     /// <summary>The scene transform of the hero.</summary>
     public Transform? Transform => thisTransform;
@@ -99,15 +99,15 @@ public class MapPlayerPresentation : HeroEntity
         var parent = OnboardingPlayer();
         if (parent == null)
             return;
-        instance ??= Create(parent.Transform);
-        if (instance.thisTransform != null)
+        _instance ??= Create(parent.Transform);
+        if (_instance.thisTransform != null)
         {
-            instance.desiredPosition = Vector2d.zero;
-            instance.thisTransform.SetParent(parent.Transform, false);
-            instance.thisTransform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            _instance.desiredPosition = Vector2d.zero;
+            _instance.thisTransform.SetParent(parent.Transform, false);
+            _instance.thisTransform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         }
-        instance.SetPlayerPos(instance.desiredPosition);
-        onboardingParent = true;
+        _instance.SetPlayerPos(_instance.desiredPosition);
+        _onboardingParent = true;
         Initialized = true;
     }
 
@@ -116,24 +116,24 @@ public class MapPlayerPresentation : HeroEntity
         var player = PlayerLocation.Instance;
         if (!Live.IsAlive(player))
             return;
-        instance ??= Create(player!.Transform);
-        if (instance.thisTransform != null)
+        _instance ??= Create(player!.Transform);
+        if (_instance.thisTransform != null)
         {
-            instance.thisTransform.SetParent(player!.Transform, false);
-            instance.thisTransform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            _instance.thisTransform.SetParent(player!.Transform, false);
+            _instance.thisTransform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         }
-        instance.ForgetLocation();
+        _instance.ForgetLocation();
         float scale = WorldSettings.Instance?.WorldObjectScale ?? 1f;
-        if (instance.modelContainer != null)
-            instance.modelContainer.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
-        instance.SetPlayerPos(player!.CurrentPosition);
-        onboardingParent = false;
+        if (_instance.modelContainer != null)
+            _instance.modelContainer.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
+        _instance.SetPlayerPos(player!.CurrentPosition);
+        _onboardingParent = false;
         Initialized = true;
     }
 
     public static void SetNoParent()
     {
-        if (instance?.thisTransform is { } t && Live.IsAlive(t))
+        if (_instance?.thisTransform is { } t && Live.IsAlive(t))
         {
             t.SetParent(null, false);
             t.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
@@ -143,13 +143,13 @@ public class MapPlayerPresentation : HeroEntity
     /// <summary>Tears the presentation and the player's map object down.</summary>
     public static void RemoveInstance()
     {
-        var current = instance;
+        var current = _instance;
         if (current != null)
             SetNoParent();
         if (PlayerLocation.Instance is { } player && Live.IsAlive(player))
             SceneObject.Destroy(player.SceneObject);
         current?.Destroy(true);
-        instance = null;
+        _instance = null;
         Initialized = false;
     }
 
@@ -236,14 +236,14 @@ public class MapPlayerPresentation : HeroEntity
             desiredPosition = loc.Pos;
         float dt = SceneClockDelta();
         double d = Vector2d.Distance(loc.Pos, desiredPosition);
-        if (d > distLimit)
+        if (d > _distLimit)
         {
-            distLimit = WalkBand;
+            _distLimit = WalkBand;
             loc.Pos = Vector2d.SmoothDamp(loc.Pos, desiredPosition, ref Velocity, FollowSmoothTime, double.PositiveInfinity, dt);
         }
         else
         {
-            distLimit = Math.Min(distLimit + BandGrowth, RestBand);
+            _distLimit = Math.Min(_distLimit + BandGrowth, RestBand);
             Velocity = Vector2d.zero;
         }
         HandleVelocity();
@@ -261,8 +261,8 @@ public class MapPlayerPresentation : HeroEntity
     protected override void SetAnimationSpeed()
     {
         double m = GetCurrentVelocity();
-        speedMeterPerSecond = (float)(speedMeterPerSecond + (m - speedMeterPerSecond) * (prevVelMag < m ? 0.75 : 0.1));
-        prevVelMag = m;
+        speedMeterPerSecond = (float)(speedMeterPerSecond + (m - speedMeterPerSecond) * (_prevVelMag < m ? 0.75 : 0.1));
+        _prevVelMag = m;
     }
 
     public override bool OnClick() => false;
@@ -403,9 +403,9 @@ public class MapPlayerPresentation : HeroEntity
     protected override void TearDown()
     {
         base.TearDown();
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             LocationManager.OnNewLocation -= OnGPSPos;
             LocationManager.OnGPSStarted -= OnGPSStarted;
             WorldSettings.OnWorldScaleChanged -= OnWorldScaleChanged;
@@ -413,9 +413,9 @@ public class MapPlayerPresentation : HeroEntity
             LoginManager.OnLogin -= OnLogin;
             CharacterData.OnDungeonStateChanged -= OnDungeonStateChanged;
         }
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(_instance, this))
         {
-            instance = null;
+            _instance = null;
             Initialized = false;
         }
     }

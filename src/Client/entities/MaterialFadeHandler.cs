@@ -13,24 +13,24 @@ public sealed class MaterialFadeHandler : FadeHander
 {
     public const string AlphaProperty = "_Alpha";
 
-    private static MaterialPropertyBlock? matPropBlock;
+    private static MaterialPropertyBlock? _matPropBlock;
 
-    private Renderer? renderer;
-    private Material?[]? originalMaterials;
-    private Material?[]? instantiatedMaterials;
-    private readonly bool enableDangezoneCircle;
+    private Renderer? _renderer;
+    private Material?[]? _originalMaterials;
+    private Material?[]? _instantiatedMaterials;
+    private readonly bool _enableDangezoneCircle;
 
     public MaterialFadeHandler(Renderer? renderer, float t, bool enableDangezoneCircle)
     {
-        matPropBlock ??= new MaterialPropertyBlock();
-        this.renderer = renderer;
-        this.enableDangezoneCircle = enableDangezoneCircle;
-        originalMaterials = renderer?.SharedMaterials;
+        _matPropBlock ??= new MaterialPropertyBlock();
+        this._renderer = renderer;
+        this._enableDangezoneCircle = enableDangezoneCircle;
+        _originalMaterials = renderer?.SharedMaterials;
         if (renderer != null)
             SetBlockAlpha(1f);
-        if (originalMaterials != null)
+        if (_originalMaterials != null)
         {
-            foreach (var material in originalMaterials)
+            foreach (var material in _originalMaterials)
             {
                 if (material == null)
                     continue;
@@ -43,20 +43,20 @@ public sealed class MaterialFadeHandler : FadeHander
     }
 
     /// <summary>The materials drawn during a fade; none outside one.</summary>
-    public Material?[]? FadingMaterials => instantiatedMaterials;
+    public Material?[]? FadingMaterials => _instantiatedMaterials;
 
-    public Material?[]? OriginalMaterials => originalMaterials;
+    public Material?[]? OriginalMaterials => _originalMaterials;
 
     private void SetupMaterials()
     {
-        if (!Live.IsAlive(renderer))
+        if (!Live.IsAlive(_renderer))
         {
             Debug.LogError("Renderer is null");
             return;
         }
         // The renderer's own copies: it is given its shared ones back at the end.
-        instantiatedMaterials = renderer!.Materials;
-        foreach (var material in instantiatedMaterials)
+        _instantiatedMaterials = _renderer!.Materials;
+        foreach (var material in _instantiatedMaterials)
         {
             if (material == null)
                 continue;
@@ -68,49 +68,49 @@ public sealed class MaterialFadeHandler : FadeHander
     public override bool SetFadingMaterials(float fadingOutTime)
     {
         logInitialFadeSequence = true;
-        if (!Live.IsAlive(renderer))
+        if (!Live.IsAlive(_renderer))
             return false;
-        if (fadingOutTime < 0 && !renderer!.Enabled)
+        if (fadingOutTime < 0 && !_renderer!.Enabled)
             return false;
-        if (instantiatedMaterials == null)
+        if (_instantiatedMaterials == null)
             SetupMaterials();
-        if (instantiatedMaterials != null)
-            renderer!.SharedMaterials = instantiatedMaterials;
+        if (_instantiatedMaterials != null)
+            _renderer!.SharedMaterials = _instantiatedMaterials;
         return true;
     }
 
     public override void SetAlpha(float alpha)
     {
-        if (!Live.IsAlive(renderer) || instantiatedMaterials == null)
+        if (!Live.IsAlive(_renderer) || _instantiatedMaterials == null)
             return;
-        if (alpha <= 0f && !renderer!.Enabled)
+        if (alpha <= 0f && !_renderer!.Enabled)
             return;
-        if (!renderer!.Enabled)
-            renderer.Enabled = true;
+        if (!_renderer!.Enabled)
+            _renderer.Enabled = true;
         SetBlockAlpha(alpha);
     }
 
     public override float GetAlpha()
     {
-        if (!Live.IsAlive(renderer) || instantiatedMaterials == null || !renderer!.Enabled)
+        if (!Live.IsAlive(_renderer) || _instantiatedMaterials == null || !_renderer!.Enabled)
             return 0f;
         float largest = 0f;
-        for (int i = 0; i < renderer.MaterialCount; i++)
+        for (int i = 0; i < _renderer.MaterialCount; i++)
         {
-            renderer.GetPropertyBlock(matPropBlock!, i);
-            largest = MathF.Max(largest, matPropBlock!.GetFloat(AlphaProperty));
+            _renderer.GetPropertyBlock(_matPropBlock!, i);
+            largest = MathF.Max(largest, _matPropBlock!.GetFloat(AlphaProperty));
         }
         return largest == 0f ? 1f : largest;
     }
 
     public override void Restore(bool fadingOut)
     {
-        if (Live.IsAlive(renderer))
+        if (Live.IsAlive(_renderer))
         {
-            if (originalMaterials != null)
-                renderer!.SharedMaterials = originalMaterials;
+            if (_originalMaterials != null)
+                _renderer!.SharedMaterials = _originalMaterials;
             if (fadingOut)
-                renderer!.Enabled = false;
+                _renderer!.Enabled = false;
             else
                 SetBlockAlpha(1f);
             DestroyFadingMaterials();
@@ -118,44 +118,44 @@ public sealed class MaterialFadeHandler : FadeHander
         logInitialFadeSequence = true;
     }
 
-    public override int GetInstanceID() => Live.IsAlive(renderer) ? renderer!.InstanceId : -1;
+    public override int GetInstanceID() => Live.IsAlive(_renderer) ? _renderer!.InstanceId : -1;
 
     public override void Destroy()
     {
         Stop();
         DestroyFadingMaterials();
-        renderer = null;
-        originalMaterials = null;
+        _renderer = null;
+        _originalMaterials = null;
     }
 
     private void DestroyFadingMaterials()
     {
-        if (instantiatedMaterials == null)
+        if (_instantiatedMaterials == null)
             return;
-        foreach (var material in instantiatedMaterials)
+        foreach (var material in _instantiatedMaterials)
         {
             // Slots that were shared all along are not ours to destroy.
-            if (material != null && originalMaterials != null && Array.IndexOf(originalMaterials, material) >= 0)
+            if (material != null && _originalMaterials != null && Array.IndexOf(_originalMaterials, material) >= 0)
                 continue;
             if (material != null)
                 SceneObject.DestroyImmediate(material);
         }
-        instantiatedMaterials = null;
+        _instantiatedMaterials = null;
     }
 
     private void SetBlockAlpha(float alpha)
     {
-        for (int i = 0; i < renderer!.MaterialCount; i++)
+        for (int i = 0; i < _renderer!.MaterialCount; i++)
         {
-            renderer.GetPropertyBlock(matPropBlock!, i);
-            matPropBlock!.SetFloat(AlphaProperty, alpha);
-            renderer.SetPropertyBlock(matPropBlock, i);
+            _renderer.GetPropertyBlock(_matPropBlock!, i);
+            _matPropBlock!.SetFloat(AlphaProperty, alpha);
+            _renderer.SetPropertyBlock(_matPropBlock, i);
         }
     }
 
     private void SwitchDangerZone(Material material)
     {
-        if (enableDangezoneCircle)
+        if (_enableDangezoneCircle)
             material.EnableKeyword(MapTile.DangerZoneKeyword);
         else
             material.DisableKeyword(MapTile.DangerZoneKeyword);

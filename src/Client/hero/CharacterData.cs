@@ -28,20 +28,20 @@ namespace Zaph.Hero;
 /// </summary>
 public sealed class CharacterData : Singleton<CharacterData>, IDisposable
 {
-    private static readonly CommonID PlayerEntityType = new(0x401000u);
-    private static readonly int[] SecurePromptLevels = { 4, 7, 11 };
+    private static readonly CommonID _playerEntityType = new(0x401000u);
+    private static readonly int[] _securePromptLevels = { 4, 7, 11 };
 
-    private readonly Queue<RewardDTO> waitingLevelUps = new();
-    private readonly Queue<RewardDTO> waitingDailies = new();
-    private PlayerSelfResponseDTO? playerSelfResponseDTO;
-    private CharacterConstants.LevelResult levelResult;
-    private int oldLvlXP = -1;
-    private Routine? delayedLevelUp;
-    private Routine? delayedDaily;
-    private Routine? delayedSecurePrompt;
-    private Routine? handlePlayer;
-    private Routine? fakeEntityUpdate;
-    private bool subscribed;
+    private readonly Queue<RewardDTO> _waitingLevelUps = new();
+    private readonly Queue<RewardDTO> _waitingDailies = new();
+    private PlayerSelfResponseDTO? _playerSelfResponseDTO;
+    private CharacterConstants.LevelResult _levelResult;
+    private int _oldLvlXP = -1;
+    private Routine? _delayedLevelUp;
+    private Routine? _delayedDaily;
+    private Routine? _delayedSecurePrompt;
+    private Routine? _handlePlayer;
+    private Routine? _fakeEntityUpdate;
+    private bool _subscribed;
 
     public delegate void StatDelegate(CommonID id, double amount);
     public delegate void PoiDelegate(bool hot, int poi);
@@ -85,7 +85,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     public bool InDungeon { get; private set; }
     public RegeneratingResourceVO CurrentHP { get; }
     public RegeneratingResourceVO CurrentNRG { get; }
-    public PlayerSelfResponseDTO? PlayerSelfResponseDTO => playerSelfResponseDTO;
+    public PlayerSelfResponseDTO? PlayerSelfResponseDTO => _playerSelfResponseDTO;
     public string[]? Party { get; private set; }
     public string[]? Invited { get; private set; }
     public string[]? InvitedBy { get; private set; }
@@ -107,7 +107,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     }
 
     /// <summary>The latest record's buffs; none without a record.</summary>
-    public BuffDTO[]? BuffsDTOs => playerSelfResponseDTO?.buffs;
+    public BuffDTO[]? BuffsDTOs => _playerSelfResponseDTO?.buffs;
 
     public int SC => (int)ResourceInventoryData.Instance.GetAmount(Currencys.Soft);
     public int HC => (int)ResourceInventoryData.Instance.GetAmount(Currencys.Hard);
@@ -119,16 +119,16 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     {
         get
         {
-            if (XP != oldLvlXP)
+            if (XP != _oldLvlXP)
             {
-                levelResult = Scripts().GetLevel(XP);
-                if (levelResult.Level == 0)
-                    return levelResult;
-                oldLvlXP = XP;
+                _levelResult = Scripts().GetLevel(XP);
+                if (_levelResult.Level == 0)
+                    return _levelResult;
+                _oldLvlXP = XP;
             }
             // The pushed relative level replaces the script's.
-            levelResult.RelativeLevel = (int)Stats.RelativeLevel;
-            return levelResult;
+            _levelResult.RelativeLevel = (int)Stats.RelativeLevel;
+            return _levelResult;
         }
     }
 
@@ -203,7 +203,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     /// <summary>The equipped item ids of the latest record, in record order.</summary>
     public CommonID[] GetEquipmentIDs()
     {
-        var equipment = playerSelfResponseDTO?.equipment;
+        var equipment = _playerSelfResponseDTO?.equipment;
         if (equipment is null)
             return Array.Empty<CommonID>();
         var ids = new CommonID[equipment.Length];
@@ -215,7 +215,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     /// <summary>The own hero as an entity record, for screens that draw a hero from one.</summary>
     public EntityInfoDTO GetPlayerAsEntity()
     {
-        var record = playerSelfResponseDTO;
+        var record = _playerSelfResponseDTO;
         return new EntityInfoDTO
         {
             id = record?.id,
@@ -225,7 +225,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             eq = GetEquipmentIDs(),
             buffs = record?.buffs,
             incombat = record?.incombat ?? false,
-            typ = PlayerEntityType,
+            typ = _playerEntityType,
             xp = XP,
             hp = (int)CurrentHP.Value,
         };
@@ -233,14 +233,14 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
 
     public bool HasResurectionBuff()
     {
-        var buffs = playerSelfResponseDTO?.buffs;
+        var buffs = _playerSelfResponseDTO?.buffs;
         return buffs is not null && Array.Exists(buffs, b => b is not null && b.id == Buffs.Resurrection);
     }
 
     /// <summary>Shows an onboarding dialog unless the server shows one of its own.</summary>
     public void FakeDialog(DialogDTO dialog)
     {
-        if (!string.IsNullOrEmpty(playerSelfResponseDTO?.dialog?.npcsays))
+        if (!string.IsNullOrEmpty(_playerSelfResponseDTO?.dialog?.npcsays))
         {
             Debug.LogWarning("The server shows a dialog; the onboarding dialog waits");
             return;
@@ -282,8 +282,8 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         StartApply(record);
         if (!string.IsNullOrEmpty(record.guild))
             ChatManager.Instance.FetchChatChannelFromServer(record.guild);
-        if (fakeEntityUpdate is not { IsRunning: true })
-            fakeEntityUpdate = Start(PositionFix(record));
+        if (_fakeEntityUpdate is not { IsRunning: true })
+            _fakeEntityUpdate = Start(PositionFix(record));
         var identity = IdentityManager.Instance;
         if (identity != null && record.account_name != null && identity.DisplayName != record.account_name)
             identity.SetDisplayName(record.account_name);
@@ -295,7 +295,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             return;
         Store(record);
         // A newer record supersedes one still waiting for the definitions.
-        Stop(ref handlePlayer);
+        Stop(ref _handlePlayer);
         if (GameInitializer.AllDefinitionsLoaded)
             ApplyPlayer(record);
         else
@@ -344,17 +344,17 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             return;
         if (reward.reason == Rewards.LevelUP)
         {
-            if (delayedLevelUp is { IsRunning: true })
-                waitingLevelUps.Enqueue(reward);
+            if (_delayedLevelUp is { IsRunning: true })
+                _waitingLevelUps.Enqueue(reward);
             else
-                delayedLevelUp = Start(LevelUpRoutine(reward));
+                _delayedLevelUp = Start(LevelUpRoutine(reward));
         }
         else if (reward.reason == Rewards.DailyBonus)
         {
-            if (delayedDaily is { IsRunning: true })
-                waitingDailies.Enqueue(reward);
+            if (_delayedDaily is { IsRunning: true })
+                _waitingDailies.Enqueue(reward);
             else
-                delayedDaily = Start(DailyRoutine(reward));
+                _delayedDaily = Start(DailyRoutine(reward));
         }
     }
 
@@ -362,18 +362,18 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     public void Dispose()
     {
         Unsubscribe();
-        Stop(ref handlePlayer);
-        Stop(ref delayedLevelUp);
-        Stop(ref delayedDaily);
-        Stop(ref delayedSecurePrompt);
-        Stop(ref fakeEntityUpdate);
+        Stop(ref _handlePlayer);
+        Stop(ref _delayedLevelUp);
+        Stop(ref _delayedDaily);
+        Stop(ref _delayedSecurePrompt);
+        Stop(ref _fakeEntityUpdate);
     }
 
     internal void Subscribe()
     {
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         LoginManager.OnLogin += OnLogin;
         GameRequestHandler.OnPlayerRequest += OnPlayerRequest;
         GameRequestHandler.OnHPRequest += UpdateHP;
@@ -384,9 +384,9 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
 
     internal void Unsubscribe()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         LoginManager.OnLogin -= OnLogin;
         GameRequestHandler.OnPlayerRequest -= OnPlayerRequest;
         GameRequestHandler.OnHPRequest -= UpdateHP;
@@ -412,7 +412,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
 
     private void Store(PlayerSelfResponseDTO record)
     {
-        playerSelfResponseDTO = record;
+        _playerSelfResponseDTO = record;
         ServerID = record.id;
         Name = record.name;
         CharClass = record.cla;
@@ -421,7 +421,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
 
     private void StartApply(PlayerSelfResponseDTO record)
     {
-        Stop(ref handlePlayer);
+        Stop(ref _handlePlayer);
         if (GlobalDispatcher.Instance == null)
         {
             // Without a host for the wait the record can only be applied when the definitions are in.
@@ -431,14 +431,14 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
                 Debug.LogWarning("The player record waits for the definitions, but nothing hosts the wait");
             return;
         }
-        handlePlayer = Start(ApplyWhenLoaded(record));
+        _handlePlayer = Start(ApplyWhenLoaded(record));
     }
 
     private IEnumerator ApplyWhenLoaded(PlayerSelfResponseDTO record)
     {
         if (!GameInitializer.AllDefinitionsLoaded)
             yield return Wait.Until(static () => GameInitializer.AllDefinitionsLoaded);
-        handlePlayer = null;
+        _handlePlayer = null;
         ApplyPlayer(record);
     }
 
@@ -531,7 +531,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     {
         if (!OnboardingContentLoader.IsDone)
         {
-            fakeEntityUpdate = null;
+            _fakeEntityUpdate = null;
             yield break;
         }
         yield return Wait.Until(static () => MapPlayerPresentation.Instance != null);
@@ -540,7 +540,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         var presentation = MapPlayerPresentation.Instance;
         if (location != null && presentation != null && location.OnLoginLocationFix(record))
             presentation.SetPos(location.CurrentPosition, Vector2d.zero);
-        fakeEntityUpdate = null;
+        _fakeEntityUpdate = null;
     }
 
     private IEnumerator LevelUpRoutine(RewardDTO reward)
@@ -553,13 +553,13 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
                 yield return Wait.Seconds(5);
             OnLevelUp?.Invoke(reward);
             var level = LevelInfo.Level;
-            if (IsDeviceAccount() && Array.IndexOf(SecurePromptLevels, level) >= 0 && delayedSecurePrompt is not { IsRunning: true })
-                delayedSecurePrompt = Start(SecurePromptRoutine(level));
-            if (!waitingLevelUps.TryDequeue(out var next))
+            if (IsDeviceAccount() && Array.IndexOf(_securePromptLevels, level) >= 0 && _delayedSecurePrompt is not { IsRunning: true })
+                _delayedSecurePrompt = Start(SecurePromptRoutine(level));
+            if (!_waitingLevelUps.TryDequeue(out var next))
                 break;
             reward = next;
         }
-        delayedLevelUp = null;
+        _delayedLevelUp = null;
     }
 
     private IEnumerator DailyRoutine(RewardDTO reward)
@@ -575,18 +575,18 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             yield return Wait.Seconds(5);
             yield return Wait.While(() => HeroScreens.IsPanelOpen());
             OnDaily?.Invoke(reward);
-            if (!waitingDailies.TryDequeue(out var next))
+            if (!_waitingDailies.TryDequeue(out var next))
                 break;
             reward = next;
         }
-        delayedDaily = null;
+        _delayedDaily = null;
     }
 
     private IEnumerator SecurePromptRoutine(int level)
     {
-        if (!IsDeviceAccount() || Array.IndexOf(SecurePromptLevels, level) < 0)
+        if (!IsDeviceAccount() || Array.IndexOf(_securePromptLevels, level) < 0)
         {
-            delayedSecurePrompt = null;
+            _delayedSecurePrompt = null;
             yield break;
         }
         yield return Wait.Seconds(10);
@@ -603,7 +603,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
             yield return Wait.Seconds(0.5);
             HeroScreens.OpenSecureAccountPanel();
         }
-        delayedSecurePrompt = null;
+        _delayedSecurePrompt = null;
     }
 
     private static Wait WaitWhileRewardPending() =>

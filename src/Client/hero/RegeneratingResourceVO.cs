@@ -12,11 +12,11 @@ public class RegeneratingResourceVO
     public double Max;
     public double RegenerateRate;
     public double LastTime;
-    private double value;
-    private bool hasMaxValue;
+    private double _value;
+    private bool _hasMaxValue;
 
     // The server clock; none (no server-time component) reads as no time elapsed.
-    private readonly Func<double?> serverSeconds;
+    private readonly Func<double?> _serverSeconds;
 
     public RegeneratingResourceVO()
         : this(static () => ServerTime.Instance?.UTCSeconds)
@@ -25,7 +25,7 @@ public class RegeneratingResourceVO
 
     internal RegeneratingResourceVO(Func<double?> serverSeconds)
     {
-        this.serverSeconds = serverSeconds;
+        this._serverSeconds = serverSeconds;
     }
 
     /// <summary>The value now. With the cap rule off, a value sent at or above the maximum stays as sent.</summary>
@@ -33,20 +33,20 @@ public class RegeneratingResourceVO
     {
         get
         {
-            if (value >= Max)
-                return hasMaxValue ? Max : value;
-            var now = serverSeconds();
+            if (_value >= Max)
+                return _hasMaxValue ? Max : _value;
+            var now = _serverSeconds();
             var elapsed = now.HasValue ? now.Value - LastTime : 0.0;
             double gain = (float)(elapsed * RegenerateRate);
-            return Math.Max(Math.Min(value + gain, Max), 0.0);
+            return Math.Max(Math.Min(_value + gain, Max), 0.0);
         }
     }
 
     public void Update(RegeneratingResourceDTO record, bool hasMaxValue)
     {
         ArgumentNullException.ThrowIfNull(record);
-        this.hasMaxValue = hasMaxValue;
-        value = record.value;
+        this._hasMaxValue = hasMaxValue;
+        _value = record.value;
         Max = record.max;
         RegenerateRate = record.regenrate;
         LastTime = record.lastvalueat;

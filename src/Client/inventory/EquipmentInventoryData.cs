@@ -6,7 +6,7 @@ namespace Zaph.Inventory;
 /// <summary>The equipped items of the active hero, as far as amounts go.</summary>
 public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
 {
-    private readonly Dictionary<CommonID, float> amounts = new();
+    private readonly Dictionary<CommonID, float> _amounts = new();
 
     /// <summary>True once the equipped items have been filled from the server.</summary>
     public bool IsReady { get; set; }
@@ -15,11 +15,11 @@ public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
     public static event Action? OnEquipmentChanged;
 
     /// <summary>The amount of an equipped item; 0 when absent.</summary>
-    public float GetAmount(CommonID id) => amounts.TryGetValue(id, out var amount) ? amount : 0f;
+    public float GetAmount(CommonID id) => _amounts.TryGetValue(id, out var amount) ? amount : 0f;
 
     public void SetAmount(CommonID id, float amount)
     {
-        amounts[id] = amount;
+        _amounts[id] = amount;
         OnEquipmentChanged?.Invoke();
     }
 
@@ -49,7 +49,7 @@ public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
 
     public void Clear()
     {
-        amounts.Clear();
+        _amounts.Clear();
         equipment = new EquipmentVO();
         OnEquipmentChanged?.Invoke();
     }

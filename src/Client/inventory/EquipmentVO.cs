@@ -5,14 +5,14 @@ namespace Zaph.Inventory;
 /// <summary>The items worn in the five equipment slots; a fresh set has every slot empty.</summary>
 public sealed class EquipmentVO
 {
-    private static readonly EquipmentSlotEnum[] slots =
+    private static readonly EquipmentSlotEnum[] _slots =
         [EquipmentSlotEnum.Weapon, EquipmentSlotEnum.Chest, EquipmentSlotEnum.Head, EquipmentSlotEnum.Shoulders, EquipmentSlotEnum.Trinket];
 
-    private readonly Dictionary<EquipmentSlotEnum, ItemVO> items = new();
+    private readonly Dictionary<EquipmentSlotEnum, ItemVO> _items = new();
 
-    public static IReadOnlyList<EquipmentSlotEnum> GetSlots() => slots;
+    public static IReadOnlyList<EquipmentSlotEnum> GetSlots() => _slots;
 
-    public ItemVO? Get(EquipmentSlotEnum slot) => items.TryGetValue(slot, out var item) ? item : null;
+    public ItemVO? Get(EquipmentSlotEnum slot) => _items.TryGetValue(slot, out var item) ? item : null;
 
     /// <summary>An occupied slot takes the new item's definition, amount and durability.</summary>
     public void Set(EquipmentSlotEnum slot, ItemVO item)
@@ -20,7 +20,7 @@ public sealed class EquipmentVO
         ArgumentNullException.ThrowIfNull(item);
         if (slot == EquipmentSlotEnum.None)
             return;
-        if (items.TryGetValue(slot, out var worn))
+        if (_items.TryGetValue(slot, out var worn))
         {
             worn.Definition = item.Definition;
             worn.Amount = item.Amount;
@@ -28,10 +28,10 @@ public sealed class EquipmentVO
         }
         else
         {
-            items[slot] = item;
+            _items[slot] = item;
         }
     }
 
     /// <summary>Empties the slot.</summary>
-    public void Clear(EquipmentSlotEnum slot) => items.Remove(slot);
+    public void Clear(EquipmentSlotEnum slot) => _items.Remove(slot);
 }

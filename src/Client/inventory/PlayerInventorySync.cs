@@ -14,13 +14,13 @@ namespace Zaph.Inventory;
 /// </summary>
 public static class PlayerInventorySync
 {
-    private static bool registered;
+    private static bool _registered;
 
     public static void Register()
     {
-        if (registered)
+        if (_registered)
             return;
-        registered = true;
+        _registered = true;
         LoginManager.OnLogin += reply => Apply(reply?.player);
         GameRequestHandler.OnPlayerRequest += Apply;
         // The record's unclaimed rewards, fights' included, become pending rewards once each.

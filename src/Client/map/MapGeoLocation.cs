@@ -14,23 +14,23 @@ public class MapGeoLocation : Component
     public const string DontDropOnTerrain = "DontDropOnTerrain";
     public const string DropOnTerrain = "DropOnTerrain";
 
-    private static Vector2d refPoint;
-    private static MapTilesManager? mapTilesManagerInstance;
-    private static bool watchingTileManager;
+    private static Vector2d _refPoint;
+    private static MapTilesManager? _mapTilesManagerInstance;
+    private static bool _watchingTileManager;
 
     public Vector2d pos;
     public bool useHeightFromGround = true;
 
-    private GeoPosition geoPosition;
-    private Vector3 localPosition;
-    private Vector3 lastHeightPos;
-    private bool subscribed;
+    private GeoPosition _geoPosition;
+    private Vector3 _localPosition;
+    private Vector3 _lastHeightPos;
+    private bool _subscribed;
 
     /// <summary>Raised with the new reference point after it changed.</summary>
     public static event Action<Vector2d>? OnNewReferencePoint;
 
     /// <summary>The floating origin in Web-Mercator metres; (0, 0) until first set.</summary>
-    public static Vector2d RefPoint => refPoint;
+    public static Vector2d RefPoint => _refPoint;
 
     /// <summary>A position was given through <see cref="Pos"/> or <see cref="SetPos"/>.</summary>
     public bool InitializedWithPosition { get; private set; }
@@ -50,7 +50,7 @@ public class MapGeoLocation : Component
     }
 
     /// <summary>Longitude and latitude of <see cref="Pos"/>.</summary>
-    public GeoPosition GeoPosition => geoPosition;
+    public GeoPosition GeoPosition => _geoPosition;
 
     public bool UseHeigtFromGround
     {
@@ -63,7 +63,7 @@ public class MapGeoLocation : Component
     /// <summary>Moves the floating origin; every live object applies its position again.</summary>
     public static void SetRefPoint(Vector2d newRef)
     {
-        refPoint = newRef;
+        _refPoint = newRef;
         OnNewReferencePoint?.Invoke(newRef);
     }
 
@@ -90,39 +90,39 @@ public class MapGeoLocation : Component
         if (float.IsNaN(local.X) || float.IsNaN(local.Y) || float.IsNaN(local.Z))
             return;
         Transform.LocalPosition = local;
-        localPosition = local;
+        _localPosition = local;
     }
 
     /// <summary>Takes over a move made in scene space since the position was last applied.</summary>
     public void DoUpdate()
     {
         var current = Transform.LocalPosition;
-        var moved = current - localPosition;
+        var moved = current - _localPosition;
         if (float.IsNaN(moved.X) || float.IsNaN(moved.Z))
             return;
         pos = new Vector2d(pos.x + moved.X, pos.y + moved.Z);
-        MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref geoPosition);
-        localPosition = current;
+        MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref _geoPosition);
+        _localPosition = current;
         UpdateHeightPosition();
     }
 
     protected override void Awake()
     {
         base.Awake();
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             OnNewReferencePoint += OnReferencePointChanged;
         }
-        localPosition = Transform.LocalPosition;
+        _localPosition = Transform.LocalPosition;
         TileManager();
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             OnNewReferencePoint -= OnReferencePointChanged;
         }
         base.OnDestroy();
@@ -132,34 +132,34 @@ public class MapGeoLocation : Component
 
     private void Apply()
     {
-        var d = pos - refPoint;
+        var d = pos - _refPoint;
         if (double.IsNaN(d.x) || double.IsNaN(d.y))
             return;
-        localPosition = Transform.LocalPosition;
+        _localPosition = Transform.LocalPosition;
         float x = (float)d.x, z = (float)d.y;
-        if (x == localPosition.X && z == localPosition.Z)
+        if (x == _localPosition.X && z == _localPosition.Z)
             return;
-        localPosition = new Vector3(x, localPosition.Y, z);
-        Transform.LocalPosition = localPosition;
-        MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref geoPosition);
-        if (Vector3.DistanceSquared(localPosition, lastHeightPos) > 1f)
+        _localPosition = new Vector3(x, _localPosition.Y, z);
+        Transform.LocalPosition = _localPosition;
+        MapUtil.MercatorMetersToLoLa(pos.x, pos.y, ref _geoPosition);
+        if (Vector3.DistanceSquared(_localPosition, _lastHeightPos) > 1f)
         {
             UpdateHeightPosition();
             // Remembered with the new height, so the drop itself does not count as the next move.
-            lastHeightPos = localPosition;
+            _lastHeightPos = _localPosition;
         }
     }
 
     // A tile manager made after this object woke is picked up at the next height update.
     private static MapTilesManager? TileManager()
     {
-        if (!watchingTileManager)
+        if (!_watchingTileManager)
         {
-            watchingTileManager = true;
-            ComponentSingleton<MapTilesManager>.OnDestroyed += static () => mapTilesManagerInstance = null;
+            _watchingTileManager = true;
+            ComponentSingleton<MapTilesManager>.OnDestroyed += static () => _mapTilesManagerInstance = null;
         }
-        if (!Live.IsAlive(mapTilesManagerInstance))
-            mapTilesManagerInstance = MapTilesManager.Instance;
-        return mapTilesManagerInstance;
+        if (!Live.IsAlive(_mapTilesManagerInstance))
+            _mapTilesManagerInstance = MapTilesManager.Instance;
+        return _mapTilesManagerInstance;
     }
 }

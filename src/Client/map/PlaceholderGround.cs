@@ -14,7 +14,7 @@ public sealed class PlaceholderGround : Component
     public const int TilesPerSide = 5;
     public const float TileSize = 8;
 
-    private int built;
+    private int _built;
 
     /// <summary>Builds the scene's camera, light and player object; the tiles follow frame by frame.</summary>
     public static SceneObject Build(string playerObjectName, Vector4 groundColour)
@@ -42,16 +42,16 @@ public sealed class PlaceholderGround : Component
 
     protected override void Update()
     {
-        if (built >= TilesPerSide * TilesPerSide)
+        if (_built >= TilesPerSide * TilesPerSide)
             return;
         MapTile.HasStartedLoadingTiles = true;
-        var x = built % TilesPerSide - TilesPerSide / 2;
-        var z = built / TilesPerSide - TilesPerSide / 2;
+        var x = _built % TilesPerSide - TilesPerSide / 2;
+        var z = _built / TilesPerSide - TilesPerSide / 2;
         // Neighbouring tiles differ a little in shade, so the grid reads as ground made of tiles.
         var shade = ((x + z) & 1) == 0 ? 1f : 0.92f;
         Shape(SceneObject, "Tile " + x + "," + z, MeshPrimitives.Plane(TileSize), new Vector3(x * TileSize, 0, z * TileSize),
             new Vector4(colour.X * shade, colour.Y * shade, colour.Z * shade, 1f));
-        built++;
+        _built++;
         MapTile.RaiseTileLoaded(((long)x << 32) | (uint)z);
     }
 

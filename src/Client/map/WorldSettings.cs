@@ -14,17 +14,17 @@ public class WorldSettings : ComponentSingleton<WorldSettings>
 {
     private const double ScaleStepMeters = 1000.0;
 
-    private static float mapScale = 1f;
+    private static float _mapScale = 1f;
 
     public float worldObjectScale = 1f;
     public bool MysteriousMode = true;
     public bool OverrideNightMode;
     public float worldObjectScaleDungeon = 5f;
 
-    private GeoPosition prevPos = new(0, 0, 2000f);
-    private float lastUpdateScale = 1f;
-    private float lastMapScale;
-    private int lastMysteriousMode = -1;
+    private GeoPosition _prevPos = new(0, 0, 2000f);
+    private float _lastUpdateScale = 1f;
+    private float _lastMapScale;
+    private int _lastMysteriousMode = -1;
 
     /// <summary>Raised with the new world-object scale.</summary>
     public static event Action<float>? OnWorldScaleChanged;
@@ -33,7 +33,7 @@ public class WorldSettings : ComponentSingleton<WorldSettings>
     public static event Action<bool>? OnMysteriousModeChanged;
 
     /// <summary>How much a Mercator metre is longer than a ground metre at the player's latitude; 2 in a dungeon.</summary>
-    public static float MapScale => CharacterData.Instance.InDungeon ? 2f : mapScale;
+    public static float MapScale => CharacterData.Instance.InDungeon ? 2f : _mapScale;
 
     /// <summary>The size factor of world objects; exactly 1 until the onboarding is done.</summary>
     public float WorldObjectScale
@@ -46,7 +46,7 @@ public class WorldSettings : ComponentSingleton<WorldSettings>
     }
 
     /// <summary>Back to the scale of the process start; for tests.</summary>
-    internal static void ResetForTests() => mapScale = 1f;
+    internal static void ResetForTests() => _mapScale = 1f;
 
     protected override void Update()
     {
@@ -55,26 +55,26 @@ public class WorldSettings : ComponentSingleton<WorldSettings>
         if (player != null)
         {
             var position = player.GetCurrentPosition();
-            var distance = GeoPosition.Distance(position, prevPos);
+            var distance = GeoPosition.Distance(position, _prevPos);
             if (distance > ScaleStepMeters)
             {
-                prevPos = position;
-                mapScale = (float)(1.0 / Math.Cos(position.La * 0.017453292f));
+                _prevPos = position;
+                _mapScale = (float)(1.0 / Math.Cos(position.La * 0.017453292f));
                 Debug.Log("Lat diff: " + distance.ToString(CultureInfo.InvariantCulture) + " old scale: "
-                    + lastMapScale.ToString(CultureInfo.InvariantCulture) + " new scale: " + mapScale.ToString(CultureInfo.InvariantCulture), LogColor.None);
+                    + _lastMapScale.ToString(CultureInfo.InvariantCulture) + " new scale: " + _mapScale.ToString(CultureInfo.InvariantCulture), LogColor.None);
             }
         }
-        if (lastUpdateScale != WorldObjectScale || lastMapScale != MapScale)
+        if (_lastUpdateScale != WorldObjectScale || _lastMapScale != MapScale)
         {
             worldObjectScale = Math.Max(worldObjectScale, 0.000001f);
-            lastUpdateScale = WorldObjectScale;
-            lastMapScale = MapScale;
+            _lastUpdateScale = WorldObjectScale;
+            _lastMapScale = MapScale;
             OnWorldScaleChanged?.Invoke(WorldObjectScale);
         }
         var mode = MysteriousMode ? 1 : 0;
-        if (mode != lastMysteriousMode)
+        if (mode != _lastMysteriousMode)
         {
-            lastMysteriousMode = mode;
+            _lastMysteriousMode = mode;
             OnMysteriousModeChanged?.Invoke(MysteriousMode);
         }
     }

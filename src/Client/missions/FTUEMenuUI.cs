@@ -20,7 +20,7 @@ public sealed partial class FTUEMenuUI : Component, IDownloadQuestion
     public UIText? buttonText;
     public SceneObject? button;
 
-    private bool ready;
+    private bool _ready;
 
     /// <summary>True once the player agreed to the download.</summary>
     public bool DownloadAssets { get; private set; }
@@ -42,7 +42,7 @@ public sealed partial class FTUEMenuUI : Component, IDownloadQuestion
     /// <summary>Switches the menu to its play section.</summary>
     public void SetAsReady()
     {
-        ready = true;
+        _ready = true;
         SetTexts(LocalizationManager.Localize("Everything is ready."), LocalizationManager.Localize("Play"));
         button?.SetActive(true);
         SetShown(true);
@@ -50,7 +50,7 @@ public sealed partial class FTUEMenuUI : Component, IDownloadQuestion
 
     public void OnButtonClicked()
     {
-        if (ready)
+        if (_ready)
         {
             StartPlaying = true;
             Preferences.SetInt(MainMenuFlowKey, 0);

@@ -9,17 +9,17 @@ namespace Zaph.Missions;
 /// </summary>
 public sealed class MissionsInventoryData : Singleton<MissionsInventoryData>
 {
-    private readonly HashSet<uint> hunted = new();
+    private readonly HashSet<uint> _hunted = new();
 
     /// <summary>Whether the kind is the target of a current mission; never before the onboarding is done.</summary>
-    public bool IsHunted(CommonID type) => OnboardingContentLoader.IsDone && hunted.Contains(type.id);
+    public bool IsHunted(CommonID type) => OnboardingContentLoader.IsDone && _hunted.Contains(type.id);
 
     /// <summary>Replaces the hunted kinds.</summary>
     public void SetHunted(IEnumerable<CommonID> types)
     {
         ArgumentNullException.ThrowIfNull(types);
-        hunted.Clear();
+        _hunted.Clear();
         foreach (var type in types)
-            hunted.Add(type.id);
+            _hunted.Add(type.id);
     }
 }

@@ -9,21 +9,21 @@ namespace Zaph.Services;
 /// </summary>
 public static class PushMessaging
 {
-    private static volatile string? s_registrationToken;
+    private static volatile string? _registrationToken;
 
     /// <summary>The last token the push service delivered; unset before the first.</summary>
-    public static string? RegistrationToken => s_registrationToken;
+    public static string? RegistrationToken => _registrationToken;
 
     /// <summary>The push service delivered a token (main thread).</summary>
     public static void OnTokenReceived(string token)
     {
-        s_registrationToken = token;
+        _registrationToken = token;
         if (Server.IsLoggedIn)
             GameServer.UpdatePushToken(token);
     }
 
     /// <summary>Forgets the token, as a sign-out does; the next token the push service delivers is taken again.</summary>
-    public static void ClearRegistrationToken() => s_registrationToken = "";
+    public static void ClearRegistrationToken() => _registrationToken = "";
 
-    internal static void ResetForTests() => s_registrationToken = null;
+    internal static void ResetForTests() => _registrationToken = null;
 }

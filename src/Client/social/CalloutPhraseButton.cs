@@ -6,7 +6,7 @@ namespace Zaph.Social;
 /// <summary>A callout phrase; the map labels fill a received callout with the same rule.</summary>
 public class CalloutPhraseButton : Component
 {
-    private static readonly (string Placeholder, string Term)[] Placeholders =
+    private static readonly (string Placeholder, string Term)[] _placeholders =
     {
         ("{[at target]}", "Callouts_sub/AT_TARGET"),
         ("{[for target]}", "Callouts_sub/FOR_TARGET"),
@@ -18,7 +18,7 @@ public class CalloutPhraseButton : Component
     public static string LocalizePhrase(string phrase, string? target)
     {
         phrase = LocalizationManager.Localize(phrase);
-        foreach (var (placeholder, term) in Placeholders)
+        foreach (var (placeholder, term) in _placeholders)
         {
             if (!phrase.Contains(placeholder, StringComparison.Ordinal))
                 continue;

@@ -134,7 +134,7 @@ public sealed partial class GameInitializer
             if (SceneObject.Host.Clock.TimeAsDouble - since > ServerDefinitionsWaitLimit)
             {
                 Debug.LogError("The server definitions did not come within " + ServerDefinitionsWaitLimit + " s");
-                yield return bundles!.ShowCloseGameUI(DefinitionBundles.CloseDelay);
+                yield return _bundles!.ShowCloseGameUI(DefinitionBundles.CloseDelay);
                 yield break;
             }
             yield return waitForHalfSecond;

@@ -26,9 +26,9 @@ public sealed partial class GameInitializer
     public FTUEMenuUI? FTUEMenuUI;
     public IDownloadQuestion? downloadAssetsPanelUI;
 
-    private DefinitionBundles? bundles;
-    private bool subscribed;
-    private bool startRoutineDone;
+    private DefinitionBundles? _bundles;
+    private bool _subscribed;
+    private bool _startRoutineDone;
 
     /// <summary>The screen size in pixels; none when the platform gives none.</summary>
     public static Func<(int Width, int Height)?> ScreenSize { get; set; } = static () => null;
@@ -40,10 +40,10 @@ public sealed partial class GameInitializer
     public static Func<long> UtcNowTicks { get; set; } = static () => DateTime.UtcNow.Ticks;
 
     /// <summary>The start-up's work on the definition bundles, made when the component wakes.</summary>
-    public DefinitionBundles? Bundles => bundles;
+    public DefinitionBundles? Bundles => _bundles;
 
     /// <summary>The start routine has ended; it has run one step after another and does not run again.</summary>
-    public bool StartRoutineDone => startRoutineDone;
+    public bool StartRoutineDone => _startRoutineDone;
 
     /// <summary>
     /// The render resolution for a screen: at most 720 pixels wide with the aspect kept (the height in
@@ -93,7 +93,7 @@ public sealed partial class GameInitializer
         if (string.IsNullOrEmpty(Thread.CurrentThread.Name))
             Thread.CurrentThread.Name = MainThreadName;
         LocalizationManager.Instance.Register();
-        bundles = new DefinitionBundles(this);
+        _bundles = new DefinitionBundles(this);
     }
 
     /// <summary>
@@ -115,9 +115,9 @@ public sealed partial class GameInitializer
     {
         var welcome = Preferences.GetInt(FTUEFlowWelcomeKey, 1) == 1;
         yield return FixResolution();
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             SceneObject.Host.LowMemory += OnLowMemory;
             LoginManager.OnLogin += OnLogin;
         }
@@ -125,7 +125,7 @@ public sealed partial class GameInitializer
         Debug.Log("Start-up: legal gate");
         yield return ReviewLegalStep();
         Debug.Log("Start-up: checking the content");
-        yield return bundles!.CheckAssetbundles();
+        yield return _bundles!.CheckAssetbundles();
         CountComebackDays(UtcNowTicks());
         Debug.Log("Start-up: waiting for the sign-in");
         yield return WaitForSignIn();
@@ -135,15 +135,15 @@ public sealed partial class GameInitializer
             yield return Wait.While(() => FTUEWelcomeUI.WaitingForUserInput);
         }
         Preferences.SetInt(FTUEFlowWelcomeKey, 0);
-        bundles.FTUEMenuUI = FTUEMenuUI;
-        bundles.downloadAssetsPanelUI = downloadAssetsPanelUI;
-        if (bundles.NeedsDownload)
+        _bundles.FTUEMenuUI = FTUEMenuUI;
+        _bundles.downloadAssetsPanelUI = downloadAssetsPanelUI;
+        if (_bundles.NeedsDownload)
         {
             Debug.Log("Start-up: asking for the download");
-            yield return bundles.PromptDownload();
+            yield return _bundles.PromptDownload();
         }
         Debug.Log("Start-up: loading the content");
-        yield return bundles.LoadAllDefinitions();
+        yield return _bundles.LoadAllDefinitions();
         if (FTUEMenuUI != null)
         {
             FTUEMenuUI.SetAsReady();
@@ -151,7 +151,7 @@ public sealed partial class GameInitializer
         }
         DownloadProgressManager.Instance?.SetProgress("", 1);
         readyToLoadScene = true;
-        startRoutineDone = true;
+        _startRoutineDone = true;
         Debug.Log("Start-up: ready to load a scene");
     }
 
@@ -205,10 +205,10 @@ public sealed partial class GameInitializer
     private void RemoveStartupSubscriptions()
     {
         IAPManager.OnIAPInitialized -= OnIAPInitialized;
-        bundles?.Dispose();
-        if (!subscribed)
+        _bundles?.Dispose();
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         SceneObject.Host.LowMemory -= OnLowMemory;
         LoginManager.OnLogin -= OnLogin;
     }

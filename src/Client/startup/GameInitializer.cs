@@ -27,7 +27,7 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     public const string LastPlayedDaystampKey = "lastplayed_daystamp";
 
     /// <summary>The definition bundles in the order they are checked, loaded and registered.</summary>
-    private static readonly DefinitionContainer[] BundleTable =
+    private static readonly DefinitionContainer[] _bundleTable =
     {
         new("dimensions", "Dimensions", "Dimensions", typeof(MapDimensionsListSO)),
         new("rarities", "RarityDefinitionListSO", "Rarities", typeof(RarityDefinitionListSO)),
@@ -54,10 +54,10 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     public FTUEStateDTO ServerStateFTUE = new();
 
     /// <summary>The 19 definition bundles, in table order.</summary>
-    public readonly List<DefinitionContainer> definitions = new(BundleTable);
+    public readonly List<DefinitionContainer> definitions = new(_bundleTable);
 
     /// <summary>One download-progress entry per bundle, in table order.</summary>
-    public readonly List<AssetBundleProgress> assetBundleProgress = BundleTable.Select(static c => new AssetBundleProgress(c.assetBundleName)).ToList();
+    public readonly List<AssetBundleProgress> assetBundleProgress = _bundleTable.Select(static c => new AssetBundleProgress(c.assetBundleName)).ToList();
 
     /// <summary>UTC ticks of the start of bundle loading, then of the last list registered.</summary>
     public long startLoadingBundleTime;

@@ -50,7 +50,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     /// <summary>Said once when the sign-in cannot be saved; the run goes on with it in memory.</summary>
     public const string CredentialsNotSavedNotice = "The sign-in cannot be saved ({[reason]}): it is kept for this run only, and the next start makes a new account.";
 
-    private static readonly string[] ProviderKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
+    private static readonly string[] _providerKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
 
     /// <summary>The sign-in service; without one the manager stays uninitialised.</summary>
     public ISignInService? Service;
@@ -75,29 +75,29 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     /// <summary>Device-account e-mails tried in one automatic sign-in before it gives up for this round.</summary>
     internal const int MaxDeviceAccountSteps = 10;
 
-    private SignInUser? user;
-    private bool signInFailed;
-    private string? auth_email;
-    private string? auth_password;
-    private bool updateEmailAndPW;
-    private int failedFakeEmails;
-    private long lastTokenTime;
-    private bool subscribedToService;
-    private bool subscribedToConnection;
-    private bool autoSignInRunning;
-    private bool lastAttemptUsedStoredCredentials;
-    private AggregateException? lastFailure;
-    private int failuresInARow;
-    private float retryDelay;
-    private double? retryAt;
-    private bool noticeShown;
-    private string? deviceTag;
-    private string? credentialsSetAside;
-    private bool credentialsGone;
-    private bool credentialsRefused;
-    private bool notSavedTold;
-    private readonly Queue<string> pendingNotices = new();
-    private readonly List<string> told = new();
+    private SignInUser? _user;
+    private bool _signInFailed;
+    private string? _auth_email;
+    private string? _auth_password;
+    private bool _updateEmailAndPW;
+    private int _failedFakeEmails;
+    private long _lastTokenTime;
+    private bool _subscribedToService;
+    private bool _subscribedToConnection;
+    private bool _autoSignInRunning;
+    private bool _lastAttemptUsedStoredCredentials;
+    private AggregateException? _lastFailure;
+    private int _failuresInARow;
+    private float _retryDelay;
+    private double? _retryAt;
+    private bool _noticeShown;
+    private string? _deviceTag;
+    private string? _credentialsSetAside;
+    private bool _credentialsGone;
+    private bool _credentialsRefused;
+    private bool _notSavedTold;
+    private readonly Queue<string> _pendingNotices = new();
+    private readonly List<string> _told = new();
 
     public delegate void IdTokenDelegate(string token);
 
@@ -122,7 +122,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     public static bool AccountCreateShown { get; set; }
 
     /// <summary>UTC ticks of the last identity-token fetch.</summary>
-    public long LastTokenTime => lastTokenTime;
+    public long LastTokenTime => _lastTokenTime;
 
     /// <summary>Why the player is not signed in, for the screen; null while nothing is wrong.</summary>
     public string? SignInProblem { get; private set; }
@@ -131,7 +131,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     public string DisplayName => Service?.CurrentUser?.DisplayName ?? "";
 
-    public string UserId => user?.Uid ?? "";
+    public string UserId => _user?.Uid ?? "";
 
     /// <summary>A device account (or no account at all).</summary>
     public bool IsFakeUser
@@ -146,11 +146,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     /// <summary>The badge asking the player to secure the account shows.</summary>
     public static bool SecureAccountNotification => !AccountCreateShown && (Instance == null || Instance.IsFakeUser);
 
-    public bool IsUserValid() => user != null;
+    public bool IsUserValid() => _user != null;
 
     /// <summary>A token is held and is younger than one hour.</summary>
     public bool IsTokenValid() =>
-        !string.IsNullOrEmpty(IdToken) && UtcTicks - lastTokenTime < TokenValidityTicks;
+        !string.IsNullOrEmpty(IdToken) && UtcTicks - _lastTokenTime < TokenValidityTicks;
 
     private long UtcTicks => Time.GetUtcNow().UtcTicks;
 
@@ -175,21 +175,21 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     protected override void Update()
     {
         base.Update();
-        while (pendingNotices.Count > 0 && UIGameNotificationManager.Instance != null)
-            UIManager.ShowGameNotification(pendingNotices.Dequeue(), UIGameNotificationManager.NotificationType.Negative);
+        while (_pendingNotices.Count > 0 && UIGameNotificationManager.Instance != null)
+            UIManager.ShowGameNotification(_pendingNotices.Dequeue(), UIGameNotificationManager.NotificationType.Negative);
         if (!IsInitialized)
             return;
-        if (signInFailed)
+        if (_signInFailed)
         {
-            signInFailed = false;
+            _signInFailed = false;
             ScheduleRetry();
         }
-        if (retryAt is { } due && Now >= due && !autoSignInRunning)
+        if (_retryAt is { } due && Now >= due && !_autoSignInRunning)
         {
-            retryAt = null;
+            _retryAt = null;
             RunAutoSignIn(retry: true);
         }
-        if (updateEmailAndPW)
+        if (_updateEmailAndPW)
             SaveEmailCredentials();
         // The service renews a token that runs out; the manager takes the new one as on a token change.
         if (IsSignedIn && TokenStatus == FetchTokenStatus.Fetched && !IsTokenValid())
@@ -199,15 +199,15 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (Service != null && subscribedToService)
+        if (Service != null && _subscribedToService)
         {
             Service.UserChanged -= AuthStateChanged;
             Service.IdTokenChanged -= IdTokenChanged;
         }
-        subscribedToService = false;
-        if (subscribedToConnection)
+        _subscribedToService = false;
+        if (_subscribedToConnection)
             ConnectionPoller.OnConnection -= SigninAgain;
-        subscribedToConnection = false;
+        _subscribedToConnection = false;
         IsServiceAppReady = false;
     }
 
@@ -216,17 +216,17 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         Storage ??= EncryptedFileStorage.ForDataFolder(AppPaths.PersistentDataPath);
         IsServiceAppReady = true;
         IdToken = ReadStored(IdTokenKey) ?? "";
-        credentialsSetAside = Storage.SetAsidePath;
+        _credentialsSetAside = Storage.SetAsidePath;
         // An earlier run signed in (its user id is in the preferences), yet no sign-in is stored.
-        credentialsGone = credentialsSetAside == null && Preferences.GetString(UserIdKey, "").Length > 0 && string.IsNullOrEmpty(ReadStored(EmailKey));
-        lastTokenTime = long.TryParse(ReadStored(IdTokenTimeKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
+        _credentialsGone = _credentialsSetAside == null && Preferences.GetString(UserIdKey, "").Length > 0 && string.IsNullOrEmpty(ReadStored(EmailKey));
+        _lastTokenTime = long.TryParse(ReadStored(IdTokenTimeKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
         if (IsTokenValid())
             TokenStatus = FetchTokenStatus.Fetched;
-        retryDelay = FirstRetryDelay;
+        _retryDelay = FirstRetryDelay;
         // Subscribed before the first attempt, so a sign-in that completes at once is seen too.
         Service!.UserChanged += AuthStateChanged;
         Service.IdTokenChanged += IdTokenChanged;
-        subscribedToService = true;
+        _subscribedToService = true;
         AuthStateChanged();
         DoAutoSignin();
     }
@@ -235,14 +235,14 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     {
         var current = Service?.CurrentUser;
         IsSignedIn = current != null;
-        if (ReferenceEquals(current, user) || (current != null && current.IsSameAs(user)))
+        if (ReferenceEquals(current, _user) || (current != null && current.IsSameAs(_user)))
         {
-            user = current;
+            _user = current;
             return;
         }
-        if (user != null && current == null)
+        if (_user != null && current == null)
             Debug.Log("Signed out of the sign-in service");
-        user = current;
+        _user = current;
         if (IsSignedIn)
             Debug.Log("Signed in to the sign-in service");
         if (UserId.Length > 0)
@@ -251,14 +251,14 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     private void DoAutoSignin()
     {
-        autoSignInRunning = true;
+        _autoSignInRunning = true;
         TryAutoSignIn((success, error) =>
         {
             AutoSignInDone(success, error);
-            if (!subscribedToConnection)
+            if (!_subscribedToConnection)
             {
                 ConnectionPoller.OnConnection += SigninAgain;
-                subscribedToConnection = true;
+                _subscribedToConnection = true;
             }
             IsInitialized = true;
         });
@@ -266,16 +266,16 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     private void SigninAgain()
     {
-        if ((IsSignedIn && IsInitialized) || autoSignInRunning || Service == null)
+        if ((IsSignedIn && IsInitialized) || _autoSignInRunning || Service == null)
             return;
         // A new connection is a good moment to try at once; the delay keeps its growth.
-        retryAt = null;
+        _retryAt = null;
         RunAutoSignIn(retry: false);
     }
 
     private void RunAutoSignIn(bool retry)
     {
-        autoSignInRunning = true;
+        _autoSignInRunning = true;
         TryAutoSignIn((success, error) =>
         {
             AutoSignInDone(success, error);
@@ -290,46 +290,46 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     private void AutoSignInDone(bool success, AggregateException? error)
     {
-        autoSignInRunning = false;
+        _autoSignInRunning = false;
         if (success)
         {
-            signInFailed = false;
-            retryAt = null;
-            failuresInARow = 0;
-            retryDelay = FirstRetryDelay;
-            lastFailure = null;
+            _signInFailed = false;
+            _retryAt = null;
+            _failuresInARow = 0;
+            _retryDelay = FirstRetryDelay;
+            _lastFailure = null;
             SetProblem(null);
-            if (noticeShown)
+            if (_noticeShown)
             {
-                noticeShown = false;
+                _noticeShown = false;
                 UIManager.HideSystemNotification(UISystemNotificationType.NotLoggedin);
             }
             return;
         }
-        signInFailed = true;
-        lastFailure = error;
-        failuresInARow++;
+        _signInFailed = true;
+        _lastFailure = error;
+        _failuresInARow++;
     }
 
     private void ScheduleRetry()
     {
         // Credentials the service refused are of no further use; unreachable is no verdict on them.
-        if (lastAttemptUsedStoredCredentials && KindOf(lastFailure) == SignInErrorKind.InvalidCredentials)
+        if (_lastAttemptUsedStoredCredentials && KindOf(_lastFailure) == SignInErrorKind.InvalidCredentials)
         {
             Debug.LogWarning("The stored sign-in credentials were refused; they are removed");
             RemoveCredentials();
-            credentialsRefused = true;
+            _credentialsRefused = true;
         }
-        var delay = retryDelay;
-        if (FirstException(lastFailure)?.RetryAfter is { } asked && asked.TotalSeconds > delay)
+        var delay = _retryDelay;
+        if (FirstException(_lastFailure)?.RetryAfter is { } asked && asked.TotalSeconds > delay)
             delay = (float)Math.Min(asked.TotalSeconds, MaxRetryDelay * 10);
-        retryDelay = Math.Min(retryDelay * 2f, MaxRetryDelay);
-        retryAt = Now + delay;
-        var reason = FirstMessage(lastFailure);
+        _retryDelay = Math.Min(_retryDelay * 2f, MaxRetryDelay);
+        _retryAt = Now + delay;
+        var reason = FirstMessage(_lastFailure);
         Debug.LogWarning("Automatic sign-in failed (" + reason + "); trying again in " + delay.ToString("0", CultureInfo.InvariantCulture) + " s");
         // Locked out (every local client shares one address): said at once, with the time of the next try.
-        var lockedOut = FirstException(lastFailure)?.Kind == SignInErrorKind.TooManyAttempts;
-        if (failuresInARow < NoticeAfterFailures && !lockedOut)
+        var lockedOut = FirstException(_lastFailure)?.Kind == SignInErrorKind.TooManyAttempts;
+        if (_failuresInARow < NoticeAfterFailures && !lockedOut)
             return;
         var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
         if (lockedOut)
@@ -341,11 +341,11 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         }
         else
         {
-            SetProblem(FirstException(lastFailure)?.IsTransient ?? false
+            SetProblem(FirstException(_lastFailure)?.IsTransient ?? false
                 ? "The sign-in service cannot be reached; trying again in " + seconds + " s."
                 : "Signing in failed (" + reason + "); trying again in " + seconds + " s.");
         }
-        if (!noticeShown)
+        if (!_noticeShown)
             UIManager.ShowGameNotification(LocalizationManager.Localize(SignInProblem!), UIGameNotificationManager.NotificationType.Negative);
         ShowNotice();
     }
@@ -353,7 +353,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     // Again on every change of the problem, so the banner shows the current reason under its text.
     private void ShowNotice()
     {
-        noticeShown = true;
+        _noticeShown = true;
         UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin, SignInProblem);
     }
 
@@ -368,7 +368,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     /// <summary>Signs in with the stored e-mail credentials, else with the device account.</summary>
     private void TryAutoSignIn(Action<bool, AggregateException?> callback)
     {
-        lastAttemptUsedStoredCredentials = false;
+        _lastAttemptUsedStoredCredentials = false;
         if (IsSignedIn)
         {
             callback(true, null);
@@ -386,7 +386,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             CreateFakeEmailAccount(callback, 0);
             return;
         }
-        lastAttemptUsedStoredCredentials = true;
+        _lastAttemptUsedStoredCredentials = true;
         SignInWithEmailAndPassword(email, password, callback);
     }
 
@@ -402,7 +402,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             callback(false, Error(SignInErrorKind.Other, "No device account could be opened or made."));
             return;
         }
-        var email = FakeEmail(failedFakeEmails);
+        var email = FakeEmail(_failedFakeEmails);
         UserExistsWithEmail(email, (exists, providers, lookupError) =>
         {
             if (!exists && FirstException(lookupError)?.IsTransient == true)
@@ -415,7 +415,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
                 // Its password is not ours (this device's is random and kept only in protected storage):
                 // signing in with anything derivable would open an account someone else set up.
                 Debug.Log("The device account e-mail is taken (providers: " + string.Join(" ", providers) + "); taking the next number");
-                failedFakeEmails++;
+                _failedFakeEmails++;
                 CreateFakeEmailAccount(callback, step + 1);
                 return;
             }
@@ -424,25 +424,25 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             {
                 if (success)
                 {
-                    auth_email = email;
-                    auth_password = password;
+                    _auth_email = email;
+                    _auth_password = password;
                     // Saved at once: this is the only copy of the password.
                     SaveEmailCredentials();
-                    if (credentialsSetAside is { } aside)
+                    if (_credentialsSetAside is { } aside)
                         Tell(LocalizationManager.Localize(CredentialsLostNotice, "file", Path.GetFileName(aside)));
-                    else if (credentialsGone)
+                    else if (_credentialsGone)
                         Tell(LocalizationManager.Localize(CredentialsGoneNotice));
-                    else if (credentialsRefused)
+                    else if (_credentialsRefused)
                         Tell(LocalizationManager.Localize(CredentialsRefusedNotice));
-                    credentialsSetAside = null;
-                    credentialsGone = false;
-                    credentialsRefused = false;
+                    _credentialsSetAside = null;
+                    _credentialsGone = false;
+                    _credentialsRefused = false;
                     callback(true, null);
                     return;
                 }
                 if (KindOf(error) == SignInErrorKind.EmailExists)
                 {
-                    failedFakeEmails++;
+                    _failedFakeEmails++;
                     CreateFakeEmailAccount(callback, step + 1);
                     return;
                 }
@@ -457,41 +457,41 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     // Random, never the machine's identifier, which every local user can read.
     private string DeviceTag()
     {
-        if (deviceTag != null)
-            return deviceTag;
+        if (_deviceTag != null)
+            return _deviceTag;
         var stored = ReadStored(DeviceTagKey);
         if (stored is { Length: 32 } && stored.All(char.IsAsciiHexDigitLower))
-            return deviceTag = stored;
-        deviceTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+            return _deviceTag = stored;
+        _deviceTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
         try
         {
-            Storage?.Set(DeviceTagKey, deviceTag);
+            Storage?.Set(DeviceTagKey, _deviceTag);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("The device account's tag could not be stored: " + e.Message);
         }
-        return deviceTag;
+        return _deviceTag;
     }
 
     /// <summary>The notices given to the player in this run, in order.</summary>
-    internal IReadOnlyList<string> Notices => told;
+    internal IReadOnlyList<string> Notices => _told;
 
     private void Tell(string text)
     {
-        told.Add(text);
-        if (UIGameNotificationManager.Instance != null && pendingNotices.Count == 0)
+        _told.Add(text);
+        if (UIGameNotificationManager.Instance != null && _pendingNotices.Count == 0)
             UIManager.ShowGameNotification(text, UIGameNotificationManager.NotificationType.Negative);
         else
-            pendingNotices.Enqueue(text);
+            _pendingNotices.Enqueue(text);
     }
 
     // Once per run: the storage keeps what it could not write in memory, and the player should know.
     private void TellIfNotSaved()
     {
-        if (notSavedTold || Storage?.Problem is not { } problem)
+        if (_notSavedTold || Storage?.Problem is not { } problem)
             return;
-        notSavedTold = true;
+        _notSavedTold = true;
         Debug.LogError("The sign-in is kept in memory only: " + problem);
         Tell(LocalizationManager.Localize(CredentialsNotSavedNotice, "reason", problem));
     }
@@ -504,12 +504,12 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     private void SaveEmailCredentials()
     {
-        updateEmailAndPW = false;
+        _updateEmailAndPW = false;
         try
         {
-            Storage?.Set(EmailKey, auth_email ?? "");
-            Storage?.Set(PasswordKey, auth_password ?? "");
-            foreach (var key in ProviderKeys)
+            Storage?.Set(EmailKey, _auth_email ?? "");
+            Storage?.Set(PasswordKey, _auth_password ?? "");
+            foreach (var key in _providerKeys)
                 Storage?.Remove(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -523,17 +523,17 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     {
         RemoveStored(EmailKey);
         RemoveStored(PasswordKey);
-        foreach (var key in ProviderKeys)
+        foreach (var key in _providerKeys)
             RemoveStored(key);
-        auth_email = null;
-        auth_password = null;
+        _auth_email = null;
+        _auth_password = null;
     }
 
     /// <summary>A signed-out device starts its next device account from a new tag.</summary>
     private void ForgetDeviceTag()
     {
         RemoveStored(DeviceTagKey);
-        deviceTag = null;
+        _deviceTag = null;
     }
 
     private string? ReadStored(string key) => Storage?.Get(key);
@@ -555,7 +555,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         try
         {
             Storage?.Set(IdTokenKey, IdToken ?? "");
-            Storage?.Set(IdTokenTimeKey, lastTokenTime.ToString(CultureInfo.InvariantCulture));
+            Storage?.Set(IdTokenTimeKey, _lastTokenTime.ToString(CultureInfo.InvariantCulture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

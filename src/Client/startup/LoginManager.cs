@@ -41,28 +41,28 @@ public class LoginManager : ComponentSingleton<LoginManager>
     internal const float FirstQuickDropDelay = 1f;
     internal const float MaxQuickDropDelay = 30f;
 
-    private static readonly object syncRoot = new();
+    private static readonly object _syncRoot = new();
 
-    private float loginTimeOut = 1.5f;
-    private float loginDelay;
-    private Future<LoginResponseDTO>? loginFuture;
-    private bool loginRoutineSet;
-    private Routine? loginRoutine;
-    private Routine? retryLogin;
-    private Routine? notLoggedinRoutine;
-    private bool refreshingIdentityToken;
-    private Routine? refreshRoutine;
-    private double overallPlayedTime;
-    private float loggedinAt;
-    private bool disconnectCalled;
-    private bool subscribed;
+    private float _loginTimeOut = 1.5f;
+    private float _loginDelay;
+    private Future<LoginResponseDTO>? _loginFuture;
+    private bool _loginRoutineSet;
+    private Routine? _loginRoutine;
+    private Routine? _retryLogin;
+    private Routine? _notLoggedinRoutine;
+    private bool _refreshingIdentityToken;
+    private Routine? _refreshRoutine;
+    private double _overallPlayedTime;
+    private float _loggedinAt;
+    private bool _disconnectCalled;
+    private bool _subscribed;
 
-    private float connectedAt = -1f;
-    private float lastSuccessAt = -1f;
-    private bool droppingOnPurpose;
-    private int quickDrops;
-    private float holdUntil = -1f;
-    private int? stoppedCode;
+    private float _connectedAt = -1f;
+    private float _lastSuccessAt = -1f;
+    private bool _droppingOnPurpose;
+    private int _quickDrops;
+    private float _holdUntil = -1f;
+    private int? _stoppedCode;
 
     public delegate void LoginDelegate(LoginResponseDTO? response);
 
@@ -97,21 +97,21 @@ public class LoginManager : ComponentSingleton<LoginManager>
     public string? Problem { get; private set; }
 
     /// <summary>The failure code that stopped the retrying, or null while the login is retried.</summary>
-    public int? StoppedCode => stoppedCode;
+    public int? StoppedCode => _stoppedCode;
 
-    public double OverallPlayedTime => overallPlayedTime;
+    public double OverallPlayedTime => _overallPlayedTime;
 
-    internal float LoginTimeOut => loginTimeOut;
+    internal float LoginTimeOut => _loginTimeOut;
 
-    internal float LoginDelay => loginDelay;
+    internal float LoginDelay => _loginDelay;
 
-    internal bool LoginInFlight => loginFuture != null;
+    internal bool LoginInFlight => _loginFuture != null;
 
-    internal bool LoginRoutineRunning => loginRoutineSet;
+    internal bool LoginRoutineRunning => _loginRoutineSet;
 
-    internal bool RetryRunning => retryLogin is { IsDone: false };
+    internal bool RetryRunning => _retryLogin is { IsDone: false };
 
-    internal int QuickDrops => quickDrops;
+    internal int QuickDrops => _quickDrops;
 
     /// <summary>Codes after which another login cannot succeed: the player is told and the retrying ends.</summary>
     internal static bool StopsRetrying(int code) =>
@@ -141,10 +141,10 @@ public class LoginManager : ComponentSingleton<LoginManager>
     protected override void Awake()
     {
         base.Awake();
-        loginTimeOut = FirstLoginTimeOut;
-        if (subscribed)
+        _loginTimeOut = FirstLoginTimeOut;
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         ConnectionPoller.OnConnection += HandleConnection;
         ConnectionPoller.OnDisconnection += HandleDisconnection;
         IdentityManager.OnIdTokenChanged += HandleIdTokenChanged;
@@ -159,25 +159,25 @@ public class LoginManager : ComponentSingleton<LoginManager>
     protected override void Update()
     {
         base.Update();
-        if (disconnectCalled)
+        if (_disconnectCalled)
         {
             ProcessDisconnection();
             return;
         }
         CheckLoginTimeOut();
         // A connection that lasted past the window after its login ends a streak of quick drops.
-        if (quickDrops > 0 && Server.IsLoggedIn && Clock() - lastSuccessAt > QuickDropWindow)
+        if (_quickDrops > 0 && Server.IsLoggedIn && Clock() - _lastSuccessAt > QuickDropWindow)
         {
-            quickDrops = 0;
+            _quickDrops = 0;
             SetProblem(null);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             ConnectionPoller.OnConnection -= HandleConnection;
             ConnectionPoller.OnDisconnection -= HandleDisconnection;
             IdentityManager.OnIdTokenChanged -= HandleIdTokenChanged;
@@ -198,86 +198,86 @@ public class LoginManager : ComponentSingleton<LoginManager>
             StopLoginRoutines();
             return;
         }
-        if (retryLogin is not { IsDone: false } && stoppedCode == null)
-            retryLogin = StartRoutine(RetryLogin(loginDelay));
+        if (_retryLogin is not { IsDone: false } && _stoppedCode == null)
+            _retryLogin = StartRoutine(RetryLogin(_loginDelay));
     }
 
     private static bool IsConnected => ConnectionPoller.Instance?.IsConnected ?? false;
 
     private void ProcessDisconnection()
     {
-        lock (syncRoot)
+        lock (_syncRoot)
         {
-            disconnectCalled = false;
+            _disconnectCalled = false;
             Server.IsLoggedIn = false;
             StopLoginRoutines();
             ResetServerDefinitions?.Invoke();
-            if (loggedinAt != 0)
-                Debug.Log("overall_playtime " + (overallPlayedTime + (Clock() - loggedinAt)).ToString(CultureInfo.InvariantCulture));
+            if (_loggedinAt != 0)
+                Debug.Log("overall_playtime " + (_overallPlayedTime + (Clock() - _loggedinAt)).ToString(CultureInfo.InvariantCulture));
         }
     }
 
     private void HandleConnection()
     {
         // A loss and a new connection in one frame: the loss belongs to the old connection.
-        if (disconnectCalled)
+        if (_disconnectCalled)
             ProcessDisconnection();
         GameRequestHandler.loginTS = Clock();
-        connectedAt = Clock();
+        _connectedAt = Clock();
         StopLoginRoutines();
         // The connection layer may have connected again before it heard the delay: the wait still holds.
-        if (Clock() < holdUntil && ConnectionPoller.Instance is { } poller)
+        if (Clock() < _holdUntil && ConnectionPoller.Instance is { } poller)
         {
-            droppingOnPurpose = true;
-            poller.DropConnection(holdUntil - Clock());
+            _droppingOnPurpose = true;
+            poller.DropConnection(_holdUntil - Clock());
             return;
         }
-        if (stoppedCode is { } code)
+        if (_stoppedCode is { } code)
         {
             Debug.LogWarning("Not logging in: the server refused the last login with " + (NetworkErrorCodes)code);
             return;
         }
-        if (!loginRoutineSet)
+        if (!_loginRoutineSet)
             StartLoginRoutine();
     }
 
     private void HandleDisconnection()
     {
-        disconnectCalled = true;
+        _disconnectCalled = true;
         var now = Clock();
-        var purposely = droppingOnPurpose;
-        droppingOnPurpose = false;
-        if (purposely || connectedAt < 0)
+        var purposely = _droppingOnPurpose;
+        _droppingOnPurpose = false;
+        if (purposely || _connectedAt < 0)
             return;
         // The server ended the connection before it could be used: connecting again at once would only
         // repeat that, many times a second.
-        bool afterLogin = lastSuccessAt >= connectedAt;
-        if (now - Math.Max(connectedAt, lastSuccessAt) > QuickDropWindow)
+        bool afterLogin = _lastSuccessAt >= _connectedAt;
+        if (now - Math.Max(_connectedAt, _lastSuccessAt) > QuickDropWindow)
             return;
-        quickDrops++;
-        var delay = QuickDropDelay(quickDrops);
+        _quickDrops++;
+        var delay = QuickDropDelay(_quickDrops);
         var seconds = delay.ToString("0", CultureInfo.InvariantCulture);
         Debug.LogWarning("The server closed the connection " + (afterLogin ? "right after the login" : "right after connecting")
-            + " (" + quickDrops + " in a row); connecting again in " + seconds + " s");
+            + " (" + _quickDrops + " in a row); connecting again in " + seconds + " s");
         if (delay <= 0)
             return;
         SetProblem(LocalizationManager.Localize(afterLogin
             ? "The server closed the connection right after the login. Connecting again in {[seconds]} s."
             : "The server closed the connection right after connecting. Connecting again in {[seconds]} s.", "seconds", seconds));
-        if (quickDrops == 2)
+        if (_quickDrops == 2)
             UIManager.ShowGameNotification(Problem!, UIGameNotificationManager.NotificationType.Negative);
-        holdUntil = now + delay;
+        _holdUntil = now + delay;
         ConnectionPoller.Instance?.DropConnection(delay);
     }
 
     private void HandleIdTokenChanged(string idToken)
     {
         // A new sign-in may be another account: a refusal of the old one no longer holds.
-        if (stoppedCode is (int)NetworkErrorCodes.Suspended or (int)NetworkErrorCodes.Deleted)
+        if (_stoppedCode is (int)NetworkErrorCodes.Suspended or (int)NetworkErrorCodes.Deleted)
         {
-            stoppedCode = null;
+            _stoppedCode = null;
             SetProblem(null);
-            if (IsConnected && !loginRoutineSet)
+            if (IsConnected && !_loginRoutineSet)
                 StartLoginRoutine();
         }
         if (Server.IsLoggedIn)
@@ -289,36 +289,36 @@ public class LoginManager : ComponentSingleton<LoginManager>
         var dispatcher = GlobalDispatcher.Instance;
         if (dispatcher == null)
             return;
-        loginRoutineSet = true;
+        _loginRoutineSet = true;
         var routine = dispatcher.StartRoutine(LoginRoutine());
         // The first step may already have ended the attempt (a failure delivered at once).
-        if (loginRoutineSet)
-            loginRoutine = routine;
+        if (_loginRoutineSet)
+            _loginRoutine = routine;
     }
 
     private void StopLoginRoutines()
     {
-        lock (syncRoot)
+        lock (_syncRoot)
         {
-            if (loginFuture != null || loginRoutineSet)
+            if (_loginFuture != null || _loginRoutineSet)
                 Debug.Log("Stop trying to login");
-            loginFuture?.Release();
-            loginFuture = null;
-            StopRoutine(retryLogin);
-            retryLogin = null;
-            loginRoutine?.Stop();
-            loginRoutine = null;
-            loginRoutineSet = false;
-            StopRoutine(refreshRoutine);
-            refreshRoutine = null;
-            refreshingIdentityToken = false;
+            _loginFuture?.Release();
+            _loginFuture = null;
+            StopRoutine(_retryLogin);
+            _retryLogin = null;
+            _loginRoutine?.Stop();
+            _loginRoutine = null;
+            _loginRoutineSet = false;
+            StopRoutine(_refreshRoutine);
+            _refreshRoutine = null;
+            _refreshingIdentityToken = false;
             Server.IsLoggedIn = false;
         }
     }
 
     private IEnumerator LoginRoutine()
     {
-        if (loginFuture != null)
+        if (_loginFuture != null)
             yield break;
         while (!IsConnected)
             yield return null;
@@ -337,18 +337,18 @@ public class LoginManager : ComponentSingleton<LoginManager>
                 yield break;
         }
         bool forced = false;
-        if (!identity.IsTokenValid() && !refreshingIdentityToken)
+        if (!identity.IsTokenValid() && !_refreshingIdentityToken)
         {
             var age = identity.LastTokenTime == 0 ? -1 : (identity.Time.GetUtcNow().UtcTicks - identity.LastTokenTime) / TimeSpan.TicksPerSecond;
             Debug.LogWarning("The identity token is not valid (age " + age.ToString(CultureInfo.InvariantCulture) + " s); refreshing it before the login");
-            refreshingIdentityToken = true;
-            refreshRoutine = StartRoutine(RefreshIdentityToken(identity));
+            _refreshingIdentityToken = true;
+            _refreshRoutine = StartRoutine(RefreshIdentityToken(identity));
             forced = true;
         }
-        if (refreshingIdentityToken)
+        if (_refreshingIdentityToken)
         {
             Debug.Log("Waiting for the forced identity token refresh");
-            while (refreshingIdentityToken)
+            while (_refreshingIdentityToken)
                 yield return null;
             Debug.Log("Identity token received");
         }
@@ -359,26 +359,26 @@ public class LoginManager : ComponentSingleton<LoginManager>
             LoginFailed((int)NetworkErrorCodes.NotLoggedin, "The sign-in token is not valid");
             yield break;
         }
-        lock (syncRoot)
+        lock (_syncRoot)
         {
             if (IsConnected)
             {
                 Debug.Log("Trying to login...");
                 GameRequestHandler.loginTS = Clock();
                 var future = GameServer.Login(GetAcceptedLegalVersion());
-                loginFuture = future;
+                _loginFuture = future;
                 future.OnFail += (code, message) =>
                 {
-                    if (ReferenceEquals(loginFuture, future))
+                    if (ReferenceEquals(_loginFuture, future))
                         LoginFailed(code, message);
                 };
                 future.OnSuccess += response =>
                 {
-                    if (ReferenceEquals(loginFuture, future))
+                    if (ReferenceEquals(_loginFuture, future))
                         LoginSuccess(response);
                 };
-                if (notLoggedinRoutine is not { IsDone: false } && loginFuture != null)
-                    notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(NotLoggedinBannerDelay));
+                if (_notLoggedinRoutine is not { IsDone: false } && _loginFuture != null)
+                    _notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(NotLoggedinBannerDelay));
             }
             else
             {
@@ -397,28 +397,28 @@ public class LoginManager : ComponentSingleton<LoginManager>
                     Debug.Log("Identity token refresh done");
                 else
                     Debug.LogWarning("Identity token refresh failed: " + (error?.InnerExceptions.FirstOrDefault()?.Message ?? "cancelled"));
-                refreshingIdentityToken = false;
+                _refreshingIdentityToken = false;
             });
         }
         else
         {
-            refreshingIdentityToken = false;
+            _refreshingIdentityToken = false;
         }
         yield break;
     }
 
     private void CheckLoginTimeOut()
     {
-        lock (syncRoot)
+        lock (_syncRoot)
         {
-            if (Server.IsLoggedIn || loginFuture == null || Clock() - GameRequestHandler.loginTS <= loginTimeOut)
+            if (Server.IsLoggedIn || _loginFuture == null || Clock() - GameRequestHandler.loginTS <= _loginTimeOut)
                 return;
             var poller = ConnectionPoller.Instance;
             if (poller == null || !poller.IsConnected)
                 return;
-            loginTimeOut = Math.Min(loginTimeOut + 1f, MaxLoginTimeOut);
-            Debug.Log("Dropping connection due to no response on login in " + loginTimeOut.ToString("0.0", CultureInfo.InvariantCulture) + " seconds");
-            droppingOnPurpose = true;
+            _loginTimeOut = Math.Min(_loginTimeOut + 1f, MaxLoginTimeOut);
+            Debug.Log("Dropping connection due to no response on login in " + _loginTimeOut.ToString("0.0", CultureInfo.InvariantCulture) + " seconds");
+            _droppingOnPurpose = true;
             poller.DropConnection(0f);
         }
     }
@@ -426,21 +426,21 @@ public class LoginManager : ComponentSingleton<LoginManager>
     private void LoginSuccess(LoginResponseDTO response)
     {
         var now = Clock();
-        loginTimeOut = LoginTimeOutAfterSuccess;
+        _loginTimeOut = LoginTimeOutAfterSuccess;
         Debug.Log("Login success! Time to get login response: " + (now - GameRequestHandler.loginTS).ToString("0.000", CultureInfo.InvariantCulture));
-        loggedinAt = now;
-        lastSuccessAt = now;
-        overallPlayedTime = response.overall_played;
+        _loggedinAt = now;
+        _lastSuccessAt = now;
+        _overallPlayedTime = response.overall_played;
         ServerTime.SetUTC(response.utc);
         ConnectionPoller.IsDoingHeavyLoad = true;
-        StopRoutine(retryLogin);
-        retryLogin = null;
-        loginFuture = null;
-        StopRoutine(notLoggedinRoutine);
-        notLoggedinRoutine = null;
-        loginDelay = 0f;
+        StopRoutine(_retryLogin);
+        _retryLogin = null;
+        _loginFuture = null;
+        StopRoutine(_notLoggedinRoutine);
+        _notLoggedinRoutine = null;
+        _loginDelay = 0f;
         UIManager.HideSystemNotification(UISystemNotificationType.NotLoggedin);
-        if (quickDrops == 0)
+        if (_quickDrops == 0)
             SetProblem(null);
         Server.IsLoggedIn = true;
         if (RefreshServerDefinitions != null)
@@ -449,8 +449,8 @@ public class LoginManager : ComponentSingleton<LoginManager>
             ServerDefinitions.Instance.Refresh();
         if (response.player != null)
             CharacterData.Instance.SetName(response.player.name);
-        loginRoutine = null;
-        loginRoutineSet = false;
+        _loginRoutine = null;
+        _loginRoutineSet = false;
         OnLogin?.Invoke(response);
     }
 
@@ -463,19 +463,19 @@ public class LoginManager : ComponentSingleton<LoginManager>
         if (code == (int)NetworkErrorCodes.NotLoggedin)
             IdentityManager.Instance?.TokenRefused();
         bool stop = StopsRetrying(code);
-        if (!stop && notLoggedinRoutine is not { IsDone: false } && GameInitializer.AllDefinitionsLoaded)
-            notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(0f));
-        loginRoutine = null;
-        loginRoutineSet = false;
-        StopRoutine(retryLogin);
-        retryLogin = null;
-        loginFuture = null;
+        if (!stop && _notLoggedinRoutine is not { IsDone: false } && GameInitializer.AllDefinitionsLoaded)
+            _notLoggedinRoutine = StartRoutine(ShowNotLoggedinUI(0f));
+        _loginRoutine = null;
+        _loginRoutineSet = false;
+        StopRoutine(_retryLogin);
+        _retryLogin = null;
+        _loginFuture = null;
         if (stop)
         {
             // Another login would get the same answer: the player has to act (update, contact support).
-            stoppedCode = code;
-            StopRoutine(notLoggedinRoutine);
-            notLoggedinRoutine = null;
+            _stoppedCode = code;
+            StopRoutine(_notLoggedinRoutine);
+            _notLoggedinRoutine = null;
             UIManager.HideSystemNotification(UISystemNotificationType.NotLoggedin);
             Debug.LogError("Login stopped: " + text);
             SetProblem(LocalizationManager.Localize("The server refused the login: {[err]}", "err", text));
@@ -489,13 +489,13 @@ public class LoginManager : ComponentSingleton<LoginManager>
             else
                 GameInitializer.Instance?.ConfirmLegalVersion();
         }
-        retryLogin = StartRoutine(RetryLogin(loginDelay));
+        _retryLogin = StartRoutine(RetryLogin(_loginDelay));
     }
 
     private IEnumerator RetryLogin(float delay)
     {
         Debug.Log("Retry to login in " + delay.ToString("0.0", CultureInfo.InvariantCulture) + " seconds"
-            + (loginRoutineSet ? ", Login is allready running.." : ""));
+            + (_loginRoutineSet ? ", Login is allready running.." : ""));
         // Never within the failing call: a login that fails at once would otherwise nest another.
         yield return null;
         while (delay > 0)
@@ -503,15 +503,15 @@ public class LoginManager : ComponentSingleton<LoginManager>
             if (!IsConnected)
             {
                 Debug.LogWarning("Retry to login aborted due to disconnection");
-                retryLogin = null;
+                _retryLogin = null;
                 yield break;
             }
             delay -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        loginDelay = Math.Min(loginDelay + LoginDelayStep, MaxLoginDelay);
-        retryLogin = null;
-        if (IsConnected && !loginRoutineSet)
+        _loginDelay = Math.Min(_loginDelay + LoginDelayStep, MaxLoginDelay);
+        _retryLogin = null;
+        if (IsConnected && !_loginRoutineSet)
             StartLoginRoutine();
     }
 
@@ -521,7 +521,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
             yield return Wait.Seconds(delay);
         if (!Server.IsLoggedIn)
             UIManager.ShowSystemNotification(UISystemNotificationType.NotLoggedin);
-        notLoggedinRoutine = null;
+        _notLoggedinRoutine = null;
     }
 
     private void SetProblem(string? text)

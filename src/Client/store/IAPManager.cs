@@ -8,18 +8,18 @@ namespace Zaph.Store;
 /// </summary>
 public class IAPManager : Singleton<IAPManager>
 {
-    private bool initialized;
+    private bool _initialized;
 
     /// <summary>Raised when purchasing is initialised, and also when initialisation failed.</summary>
     public static event Action? OnIAPInitialized;
 
-    public bool IsInitialized => initialized;
+    public bool IsInitialized => _initialized;
 
     public void Initialize()
     {
-        if (initialized)
+        if (_initialized)
             return;
-        initialized = true;
+        _initialized = true;
         OnIAPInitialized?.Invoke();
     }
 }

@@ -11,7 +11,7 @@ namespace Zaph.Store;
 /// </summary>
 public static class RewardsManager
 {
-    private static readonly HashSet<(CommonID Reason, int Id)> s_pending = new();
+    private static readonly HashSet<(CommonID Reason, int Id)> _pending = new();
 
     /// <summary>Raised once for every new pending reward.</summary>
     public static event Action<RewardDTO>? OnNewReward;
@@ -26,17 +26,17 @@ public static class RewardsManager
     public static void NewReward(RewardDTO reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        s_pending.Add((reward.reason, reward.id));
+        _pending.Add((reward.reason, reward.id));
         OnNewReward?.Invoke(reward);
     }
 
     /// <summary>True when the id is 0 or more and a reward with that id is pending under that reason.</summary>
-    public static bool HasReward(int id, CommonID reason) => id >= 0 && s_pending.Contains((reason, id));
+    public static bool HasReward(int id, CommonID reason) => id >= 0 && _pending.Contains((reason, id));
 
     /// <summary>True while any reward of that reason is pending.</summary>
     public static bool HasRewardOf(CommonID reason)
     {
-        foreach (var (r, _) in s_pending)
+        foreach (var (r, _) in _pending)
         {
             if (r == reason)
                 return true;
@@ -48,7 +48,7 @@ public static class RewardsManager
     public static void RewardClaimed(RewardDTO reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        s_pending.Remove((reward.reason, reward.id));
+        _pending.Remove((reward.reason, reward.id));
         OnRewardClaimed?.Invoke(reward);
     }
 
@@ -84,7 +84,7 @@ public static class RewardsManager
 
     public static void ResetForTests()
     {
-        s_pending.Clear();
+        _pending.Clear();
         OnRewardClaimed = null;
         OnRewardClaimedFailed = null;
     }

@@ -29,9 +29,9 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     public static readonly string[] SizeSuffixes = { "bytes", "kB", "MB", "GB", "TB", "PB", "EB", "ZB", "YB" };
 
     private const string EnglishCode = "en-US";
-    private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo _culture = CultureInfo.InvariantCulture;
 
-    private static readonly (string Term, string Fallback, bool Blank)[] TimeSuffixTerms =
+    private static readonly (string Term, string Fallback, bool Blank)[] _timeSuffixTerms =
     {
         ("TIME_SUFFIX/OVER_A_YEAR", "over a year", false),
         ("TIME_SUFFIX/DAYS", "days", true),
@@ -46,11 +46,11 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         ("TIME_SUFFIX/SECOND", "over a second", false),
     };
 
-    private static readonly Dictionary<int, string> timeSuffixes = new();
-    private static readonly Dictionary<int, string> networkErrorCodes = new();
+    private static readonly Dictionary<int, string> _timeSuffixes = new();
+    private static readonly Dictionary<int, string> _networkErrorCodes = new();
 
     // Answers of an earlier language's requests must not overwrite the texts of the current one.
-    private static int errorTextGeneration;
+    private static int _errorTextGeneration;
 
     public LocalizationManager()
     {
@@ -85,11 +85,11 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         return Fill(value, replacements);
     }
 
-    public static string Localize(int value) => value.ToString(Culture);
+    public static string Localize(int value) => value.ToString(_culture);
 
-    public static string Localize(double value) => value.ToString(Culture);
+    public static string Localize(double value) => value.ToString(_culture);
 
-    public static string Localize(float value) => value.ToString(Culture);
+    public static string Localize(float value) => value.ToString(_culture);
 
     /// <summary>
     /// The number scaled by powers of 1000 with its suffix (1500 gives "1.5k", 999 999 gives "1.0M").
@@ -128,12 +128,12 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
                 places = 0;
             if (hideZeroDecimals && x == decimal.Truncate(x))
                 places = 0;
-            text = x.ToString("n" + places.ToString(Culture), Culture);
+            text = x.ToString("n" + places.ToString(_culture), _culture);
         }
         else
         {
             // Past what a decimal holds only the largest suffix is left, and the digits are whole anyway.
-            text = scaled.ToString("n0", Culture);
+            text = scaled.ToString("n0", _culture);
         }
         return Localize(text + NumberSuffixes[e]);
     }
@@ -150,7 +150,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         while (m < SizeSuffixes.Length - 1 && 10 * (m + 1) < 64 && magnitude >> (10 * (m + 1)) > 0)
             m++;
         var scaled = magnitude / Math.Pow(2, 10 * m);
-        var text = scaled.ToString("n1", Culture) + " " + SizeSuffixes[m];
+        var text = scaled.ToString("n1", _culture) + " " + SizeSuffixes[m];
         return negative ? "-" + text : text;
     }
 
@@ -168,8 +168,8 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
             var m = total % 3600 / 60;
             var s = total % 60;
             return h <= 9
-                ? string.Format(Culture, "{0:D2}:{1:D2}:{2:D2}", h, m, s)
-                : string.Format(Culture, "{0}:{1:D2}:{2:D2}", h, m, s);
+                ? string.Format(_culture, "{0:D2}:{1:D2}:{2:D2}", h, m, s)
+                : string.Format(_culture, "{0}:{1:D2}:{2:D2}", h, m, s);
         }
         var whole = (long)Math.Truncate(seconds);
         var ms = (long)Math.Truncate((seconds - Math.Truncate(seconds)) * 1000);
@@ -183,29 +183,29 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         switch (format)
         {
             case LocalizationFormat.TextShort:
-                text = d > 0 ? d.ToString(Culture) + "d"
-                    : hr > 0 ? hr.ToString(Culture) + "h"
-                    : min > 0 ? min.ToString(Culture) + "m"
+                text = d > 0 ? d.ToString(_culture) + "d"
+                    : hr > 0 ? hr.ToString(_culture) + "h"
+                    : min > 0 ? min.ToString(_culture) + "m"
                     : isShort ? ""
-                    : useMilliseconds ? string.Format(Culture, "{0:0.0}s", fractional)
-                    : whole.ToString(Culture) + "s";
+                    : useMilliseconds ? string.Format(_culture, "{0:0.0}s", fractional)
+                    : whole.ToString(_culture) + "s";
                 break;
             case LocalizationFormat.Countdown:
-                text = d > 0 ? d.ToString(Culture)
-                    : hr > 0 ? hr.ToString(Culture)
-                    : min > 0 ? min.ToString(Culture)
+                text = d > 0 ? d.ToString(_culture)
+                    : hr > 0 ? hr.ToString(_culture)
+                    : min > 0 ? min.ToString(_culture)
                     : isShort ? ""
-                    : useMilliseconds ? string.Format(Culture, "{0:0.0}", fractional)
-                    : whole.ToString(Culture);
+                    : useMilliseconds ? string.Format(_culture, "{0:0.0}", fractional)
+                    : whole.ToString(_culture);
                 break;
             default:
                 text = d / 365 > 1 ? suffixes[0]
-                    : d > 0 ? d.ToString(Culture) + suffixes[d == 1 ? 2 : 1]
-                    : hr > 0 ? hr.ToString(Culture) + suffixes[hr == 1 ? 4 : 3]
-                    : min > 0 ? min.ToString(Culture) + suffixes[min == 1 ? 6 : 5]
+                    : d > 0 ? d.ToString(_culture) + suffixes[d == 1 ? 2 : 1]
+                    : hr > 0 ? hr.ToString(_culture) + suffixes[hr == 1 ? 4 : 3]
+                    : min > 0 ? min.ToString(_culture) + suffixes[min == 1 ? 6 : 5]
                     : isShort ? ""
-                    : useMilliseconds ? string.Format(Culture, "{0:0.0} {1}", fractional, suffixes[whole > 1 ? 9 : 10])
-                    : whole.ToString(Culture) + suffixes[whole > 1 ? 7 : 8];
+                    : useMilliseconds ? string.Format(_culture, "{0:0.0} {1}", fractional, suffixes[whole > 1 ? 9 : 10])
+                    : whole.ToString(_culture) + suffixes[whole > 1 ? 7 : 8];
                 break;
         }
         if (addAgo)
@@ -228,22 +228,22 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         var big = (long)Math.Truncate(metric ? distance / 1000 : distance * 0.00062137119223733);
         var unit = metric ? 1000 : 1760;
         var digit = small % unit * 10 / unit;
-        var tenths = digit > 0 ? "." + digit.ToString(Culture) : "";
+        var tenths = digit > 0 ? "." + digit.ToString(_culture) : "";
         string? text;
         switch (format)
         {
             case LocalizationFormat.TextShort:
-                text = big >= 1 ? big.ToString(Culture) + tenths + (metric ? " km" : " mi.")
+                text = big >= 1 ? big.ToString(_culture) + tenths + (metric ? " km" : " mi.")
                     : small < 0 ? null
-                    : small.ToString(Culture) + (metric ? " m" : " yd.");
+                    : small.ToString(_culture) + (metric ? " m" : " yd.");
                 break;
             case LocalizationFormat.TextLong:
                 if (big > 0)
-                    text = big.ToString(Culture) + tenths + " " + Localize(metric ? (big == 1 ? "Units/KILOMETRE" : "Units/KILOMETRES") : (big == 1 ? "Units/MILE" : "Units/MILES"));
+                    text = big.ToString(_culture) + tenths + " " + Localize(metric ? (big == 1 ? "Units/KILOMETRE" : "Units/KILOMETRES") : (big == 1 ? "Units/MILE" : "Units/MILES"));
                 else if (small < 0)
                     text = null;
                 else
-                    text = small.ToString(Culture) + " " + Localize(metric ? (small == 1 ? "Units/METRE" : "Units/METRES") : (small == 1 ? "Units/YARD" : "Units/YARDS"));
+                    text = small.ToString(_culture) + " " + Localize(metric ? (small == 1 ? "Units/METRE" : "Units/METRES") : (small == 1 ? "Units/YARD" : "Units/YARDS"));
                 break;
             default:
                 text = metric ? "0 m" : "0 yd.";
@@ -263,9 +263,9 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     {
         _ = Instance;
         string? stored;
-        lock (networkErrorCodes)
-            networkErrorCodes.TryGetValue(err, out stored);
-        var text = stored ?? WithCode(err.ToString(Culture), err, debug);
+        lock (_networkErrorCodes)
+            _networkErrorCodes.TryGetValue(err, out stored);
+        var text = stored ?? WithCode(err.ToString(_culture), err, debug);
         if (debug && !string.IsNullOrEmpty(errMsg))
             text += " \"" + errMsg + "\"";
         return text;
@@ -280,15 +280,15 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     {
         if (!string.IsNullOrEmpty(error) || string.IsNullOrEmpty(text))
         {
-            Debug.LogWarning("Translation of failure " + code.ToString(Culture) + " failed: " + (string.IsNullOrEmpty(error) ? "no text" : error));
+            Debug.LogWarning("Translation of failure " + code.ToString(_culture) + " failed: " + (string.IsNullOrEmpty(error) ? "no text" : error));
             return;
         }
-        lock (networkErrorCodes)
-            networkErrorCodes[code] = WithCode(text, code, debug);
+        lock (_networkErrorCodes)
+            _networkErrorCodes[code] = WithCode(text, code, debug);
     }
 
     private static string WithCode(string text, int code, bool debug) =>
-        debug ? text + " [" + code.ToString(Culture) + "]" : text;
+        debug ? text + " [" + code.ToString(_culture) + "]" : text;
 
     private static string Fill(string text, string?[]? replacements)
     {
@@ -312,7 +312,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     private static Dictionary<int, string> TimeSuffixes()
     {
         _ = Instance;
-        return timeSuffixes;
+        return _timeSuffixes;
     }
 
     private static void RebuildTexts() => RebuildTexts(Debug.isDebugBuild);
@@ -320,23 +320,23 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     /// <summary>Rebuilds the unit texts and the failure texts (in their debug or release form) and asks for the failure texts' translations.</summary>
     internal static void RebuildTexts(bool debug)
     {
-        timeSuffixes.Clear();
-        for (int key = 0; key < TimeSuffixTerms.Length; key++)
+        _timeSuffixes.Clear();
+        for (int key = 0; key < _timeSuffixTerms.Length; key++)
         {
-            var (term, fallback, blank) = TimeSuffixTerms[key];
+            var (term, fallback, blank) = _timeSuffixTerms[key];
             var translation = LocalizationPackage.GetTranslation(term);
             var text = string.IsNullOrEmpty(translation) ? fallback : translation.ToLowerInvariant();
-            timeSuffixes[key] = blank ? " " + text : text;
+            _timeSuffixes[key] = blank ? " " + text : text;
         }
 
         var target = LocalizationPackage.CurrentLanguageCode;
-        var generation = ++errorTextGeneration;
+        var generation = ++_errorTextGeneration;
         var codes = Enum.GetValues<NetworkErrorCodes>().Distinct().ToArray();
-        lock (networkErrorCodes)
+        lock (_networkErrorCodes)
         {
-            networkErrorCodes.Clear();
+            _networkErrorCodes.Clear();
             foreach (var code in codes)
-                networkErrorCodes[(int)code] = ErrorText(code, debug);
+                _networkErrorCodes[(int)code] = ErrorText(code, debug);
         }
         foreach (var code in codes)
         {
@@ -344,7 +344,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
                 StringUtils.SplitCamelCaseAndTrimAndJoin(code.ToString()), EnglishCode, target, (int)code,
                 (text, id, error) =>
                 {
-                    if (generation == errorTextGeneration)
+                    if (generation == _errorTextGeneration)
                         TakeTranslation(id, text, error, debug);
                 });
         }

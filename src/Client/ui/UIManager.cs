@@ -19,14 +19,14 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     /// <summary>The widest a panel or popup is drawn, in canvas units: the reference portrait width.</summary>
     public const float PortraitWidth = 720;
 
-    private static readonly List<UIRaycastResult> s_pointerHits = new();
-    private static readonly List<PopupManager.PopupVO> s_waitingPopups = new();
-    private static readonly Dictionary<UISystemNotificationType, string?> s_waitingNotices = new();
-    private static int s_pointerFrame = -1;
+    private static readonly List<UIRaycastResult> _pointerHits = new();
+    private static readonly List<PopupManager.PopupVO> _waitingPopups = new();
+    private static readonly Dictionary<UISystemNotificationType, string?> _waitingNotices = new();
+    private static int _pointerFrame = -1;
 
-    private readonly Dictionary<int, SceneObject> activeUI = new();
-    private readonly Dictionary<int, List<int>> activeUIByCategory = new();
-    private UIType lastOpened = UIType.None;
+    private readonly Dictionary<int, SceneObject> _activeUI = new();
+    private readonly Dictionary<int, List<int>> _activeUIByCategory = new();
+    private UIType _lastOpened = UIType.None;
 
     public UIRect? PanelsParent;
     public UIRect? HUDParent;
@@ -40,7 +40,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     {
         // The lists exist from the start, so a screen opened before the manager's first frame finds them.
         foreach (var category in Enum.GetValues<UICategory>())
-            activeUIByCategory[(int)category] = new List<int>();
+            _activeUIByCategory[(int)category] = new List<int>();
     }
 
     public static event Action<UIType>? OnUIOpened;
@@ -58,7 +58,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public UICanvasScaler? CanvasScaler { get; private set; }
 
     /// <summary>The type last opened (other than <see cref="UIType.Popup"/>); none after a close.</summary>
-    public UIType LastOpened => lastOpened;
+    public UIType LastOpened => _lastOpened;
 
     /// <summary>The popup queue; its container is registered as the <see cref="UIType.Popup"/> entry while a popup is requested.</summary>
     public PopupManager? popupManager;
@@ -100,13 +100,13 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     {
         if (type == UIType.Popup)
             return;
-        var isOpen = activeUI.ContainsKey((int)type);
+        var isOpen = _activeUI.ContainsKey((int)type);
         // A type without a template opens nothing, so it is not reported or counted as opened either.
         var template = isOpen ? null : TemplateRegistry<UIType>.GetTemplate(type);
         if (!isOpen && template == null)
             return;
         AnalyticsWrapper.ReportScreenVisit(type, from, data);
-        lastOpened = type;
+        _lastOpened = type;
         var category = type.GetCategory();
         if (category == UICategory.Panel)
         {
@@ -151,8 +151,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
             Debug.LogWarning("The template " + template.Name + " has no UIObjectAnimator: one is added.");
             animator = screen.AddComponent<UIObjectAnimator>();
         }
-        activeUI[(int)type] = screen;
-        activeUIByCategory[(int)category].Add((int)type);
+        _activeUI[(int)type] = screen;
+        _activeUIByCategory[(int)category].Add((int)type);
         animator.Open(() =>
         {
             OnUIReady?.Invoke(type);
@@ -165,7 +165,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     {
         if (uiToClose != UIType.None)
             CloseUI(uiToClose, true);
-        if (type == UIType.Popup || !activeUI.TryGetValue((int)type, out var screen) || !Live.IsAlive(screen))
+        if (type == UIType.Popup || !_activeUI.TryGetValue((int)type, out var screen) || !Live.IsAlive(screen))
             return;
         if (data != null)
         {
@@ -188,9 +188,9 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     /// <summary>Fades the screen out and destroys it; a reopen during the fade cancels the close.</summary>
     public void CloseUI(UIType type, bool animate)
     {
-        if (type == UIType.Popup || !activeUI.TryGetValue((int)type, out var screen))
+        if (type == UIType.Popup || !_activeUI.TryGetValue((int)type, out var screen))
             return;
-        lastOpened = UIType.None;
+        _lastOpened = UIType.None;
         if (!Live.IsAlive(screen))
         {
             // Destroyed from outside: the bookkeeping still has to happen.
@@ -204,8 +204,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     private void Closed(UIType type)
     {
         var category = type.GetCategory();
-        activeUIByCategory[(int)category].Remove((int)type);
-        activeUI.Remove((int)type);
+        _activeUIByCategory[(int)category].Remove((int)type);
+        _activeUI.Remove((int)type);
         OnUIClosed?.Invoke(type);
         if (category == UICategory.Panel && !IsOpen(UICategory.Panel))
         {
@@ -218,21 +218,21 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     {
         if (category == UICategory.Popup)
             return;
-        foreach (var key in activeUI.Keys.Where(k => ((UIType)k).GetCategory() == category).ToArray())
+        foreach (var key in _activeUI.Keys.Where(k => ((UIType)k).GetCategory() == category).ToArray())
             CloseUI((UIType)key, true);
     }
 
     /// <summary>Fades the screen out and keeps it, hidden, among the open screens.</summary>
     public void Hide(UIType ui)
     {
-        if (ui == UIType.Popup || !activeUI.TryGetValue((int)ui, out var screen) || !Live.IsAlive(screen))
+        if (ui == UIType.Popup || !_activeUI.TryGetValue((int)ui, out var screen) || !Live.IsAlive(screen))
             return;
         screen.GetComponent<UIObjectAnimator>()?.Hide(() => OnUIHidden?.Invoke(ui), ui);
     }
 
     public void HideAll(params UIType[] except)
     {
-        foreach (var (key, screen) in activeUI.ToArray())
+        foreach (var (key, screen) in _activeUI.ToArray())
         {
             var type = (UIType)key;
             if (except.Contains(type) || !Live.IsAlive(screen) || screen.GetComponent<UIObjectAnimator>() is not { } animator)
@@ -247,7 +247,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     public void UnHideAll(params UIType[] except)
     {
-        foreach (var (key, screen) in activeUI.ToArray())
+        foreach (var (key, screen) in _activeUI.ToArray())
         {
             var type = (UIType)key;
             if (type == UIType.Popup || except.Contains(type) || !Live.IsAlive(screen) || screen.GetComponent<UIObjectAnimator>() is not { } animator)
@@ -265,16 +265,16 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     }
 
     /// <summary>Shown, hidden or fading: the type has a screen.</summary>
-    public bool IsOpen(UIType ui) => activeUI.ContainsKey((int)ui);
+    public bool IsOpen(UIType ui) => _activeUI.ContainsKey((int)ui);
 
-    public bool IsOpen(UICategory type) => activeUIByCategory[(int)type].Count > 0;
+    public bool IsOpen(UICategory type) => _activeUIByCategory[(int)type].Count > 0;
 
     /// <summary>The root object of the open screen, or null.</summary>
     public SceneObject? GetActiveUI(UIType ui) =>
-        activeUI.TryGetValue((int)ui, out var screen) && Live.IsAlive(screen) ? screen : null;
+        _activeUI.TryGetValue((int)ui, out var screen) && Live.IsAlive(screen) ? screen : null;
 
     /// <summary>The open screens of a category, in the order they were opened.</summary>
-    public IReadOnlyList<UIType> GetOpen(UICategory category) => activeUIByCategory[(int)category].Select(n => (UIType)n).ToArray();
+    public IReadOnlyList<UIType> GetOpen(UICategory category) => _activeUIByCategory[(int)category].Select(n => (UIType)n).ToArray();
 
     private UIRect? GetParent(UICategory category)
     {
@@ -292,13 +292,13 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     // ---- Special screens ----
 
-    public void OpenContextMenu(ContextMenuDataVO data) => OpenUI(UIType.ContextMenuComponent, lastOpened, true, data);
+    public void OpenContextMenu(ContextMenuDataVO data) => OpenUI(UIType.ContextMenuComponent, _lastOpened, true, data);
 
     /// <summary>
     /// Opens the context popup once its record is complete. A record that is still not done when the screen
     /// that asked for it has closed is dropped, so the wait cannot outlive it.
     /// </summary>
-    public void OpenContextPopup(ContextPopupDataVO data) => StartRoutine(WaitAndOpenContextPopup(data, lastOpened));
+    public void OpenContextPopup(ContextPopupDataVO data) => StartRoutine(WaitAndOpenContextPopup(data, _lastOpened));
 
     private IEnumerator WaitAndOpenContextPopup(ContextPopupDataVO data, UIType owner)
     {
@@ -309,20 +309,20 @@ public sealed class UIManager : ComponentSingleton<UIManager>
                 yield break;
             yield return null;
         }
-        OpenUI(UIType.ContextPopupComponent, lastOpened, true, data);
+        OpenUI(UIType.ContextPopupComponent, _lastOpened, true, data);
     }
 
-    public void OpenStoreItemPopup(StoreItemVO data) => OpenUI(UIType.StoreItemPopupUI, lastOpened, true, data);
+    public void OpenStoreItemPopup(StoreItemVO data) => OpenUI(UIType.StoreItemPopupUI, _lastOpened, true, data);
 
     public void OpenPromoItemPopup(StoreItemVO data)
     {
         if (!string.IsNullOrEmpty(data.BasicItem?.ProductID))
-            AnalyticsWrapper.OpenPopup(data.BasicItem.ProductID, lastOpened.ToString());
+            AnalyticsWrapper.OpenPopup(data.BasicItem.ProductID, _lastOpened.ToString());
         var type = data.BasicItem?.IsTradingProduct == true ? UIType.TradeItemPopupUI : UIType.PromoItemPopupUI;
-        OpenUI(type, lastOpened, true, data);
+        OpenUI(type, _lastOpened, true, data);
     }
 
-    public void OpenPromoItemPopup(string promoID) => OpenUI(UIType.PromoItemPopupUI, lastOpened, true, new PromoItemVO(promoID));
+    public void OpenPromoItemPopup(string promoID) => OpenUI(UIType.PromoItemPopupUI, _lastOpened, true, new PromoItemVO(promoID));
 
     // ---- Popups ----
 
@@ -333,19 +333,19 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public static Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
     {
         var manager = Instance;
-        AnalyticsWrapper.OpenPopup(settings.TitleText, (manager?.lastOpened ?? UIType.None).ToString());
+        AnalyticsWrapper.OpenPopup(settings.TitleText, (manager?._lastOpened ?? UIType.None).ToString());
         var popups = manager?.popupManager;
         if (popups == null || !Live.IsAlive(popups))
         {
             // Kept until a popup manager starts, so a popup asked for before the UI exists is not lost.
             var request = new PopupManager.PopupVO { Promise = new Promise<PopupResultVO>(), Settings = settings };
-            s_waitingPopups.Add(request);
+            _waitingPopups.Add(request);
             return request.Promise.Future;
         }
         if (!popups.IsPopupOpen && popups.PopupContainer is { } container && Live.IsAlive(container))
         {
-            manager!.activeUI[(int)UIType.Popup] = container;
-            var list = manager.activeUIByCategory[(int)UICategory.Popup];
+            manager!._activeUI[(int)UIType.Popup] = container;
+            var list = manager._activeUIByCategory[(int)UICategory.Popup];
             if (!list.Contains((int)UIType.Popup))
                 list.Add((int)UIType.Popup);
         }
@@ -355,8 +355,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     /// <summary>Hands the popups asked for while no popup manager existed to the one that starts.</summary>
     internal static List<PopupManager.PopupVO> TakeWaitingPopups()
     {
-        var waiting = s_waitingPopups.ToList();
-        s_waitingPopups.Clear();
+        var waiting = _waitingPopups.ToList();
+        _waitingPopups.Clear();
         return waiting;
     }
 
@@ -368,10 +368,10 @@ public sealed class UIManager : ComponentSingleton<UIManager>
             popups.ForceClose();
             return;
         }
-        if (s_waitingPopups.Count == 0)
+        if (_waitingPopups.Count == 0)
             return;
-        var first = s_waitingPopups[0];
-        s_waitingPopups.RemoveAt(0);
+        var first = _waitingPopups[0];
+        _waitingPopups.RemoveAt(0);
         first.Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
     }
 
@@ -380,14 +380,14 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     /// <summary>The popup requests not yet ended, the one on screen first (those waiting for a popup manager last).</summary>
     public static IReadOnlyList<PopupSettingsVO> OpenedPopups =>
         (Instance?.popupManager is { } popups && Live.IsAlive(popups) ? popups.Pending : Array.Empty<PopupSettingsVO>())
-        .Concat(s_waitingPopups.Select(r => r.Settings)).ToArray();
+        .Concat(_waitingPopups.Select(r => r.Settings)).ToArray();
 
     private void OnPopupOpened() => OnUIOpened?.Invoke(UIType.Popup);
 
     private void OnPopupClosed(PopupResultVO result)
     {
-        activeUIByCategory[(int)UICategory.Popup].Remove((int)UIType.Popup);
-        activeUI.Remove((int)UIType.Popup);
+        _activeUIByCategory[(int)UICategory.Popup].Remove((int)UIType.Popup);
+        _activeUI.Remove((int)UIType.Popup);
         OnUIClosed?.Invoke(UIType.Popup);
     }
 
@@ -398,10 +398,10 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     /// <summary>The system notice on screen (the lowest active one), or none.</summary>
     public static UISystemNotificationType? ShownSystemNotification =>
-        UISystemNotificationManager.Instance is { } notices ? notices.Shown : s_waitingNotices.Count > 0 ? s_waitingNotices.Keys.Min() : null;
+        UISystemNotificationManager.Instance is { } notices ? notices.Shown : _waitingNotices.Count > 0 ? _waitingNotices.Keys.Min() : null;
 
     public static IReadOnlyCollection<UISystemNotificationType> ActiveSystemNotifications =>
-        UISystemNotificationManager.Instance is { } notices ? notices.ActiveNotifications : s_waitingNotices.Keys.Order().ToArray();
+        UISystemNotificationManager.Instance is { } notices ? notices.ActiveNotifications : _waitingNotices.Keys.Order().ToArray();
 
     /// <summary>Shows the notice when it has precedence; <paramref name="reason"/> is a detail shown under its text.</summary>
     public static void ShowSystemNotification(UISystemNotificationType type, string? reason = null)
@@ -411,7 +411,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
             notices.Show(type, reason);
         else
             // Kept until the banner starts, so a notice raised before the UI exists is not lost.
-            s_waitingNotices[type] = reason;
+            _waitingNotices[type] = reason;
     }
 
     public static void HideSystemNotification(UISystemNotificationType type)
@@ -420,16 +420,16 @@ public sealed class UIManager : ComponentSingleton<UIManager>
             IsSystemNotificationVisible = notices.Close(type);
         else
         {
-            s_waitingNotices.Remove(type);
-            IsSystemNotificationVisible = s_waitingNotices.Count > 0;
+            _waitingNotices.Remove(type);
+            IsSystemNotificationVisible = _waitingNotices.Count > 0;
         }
     }
 
     /// <summary>Hands the notices raised while no banner existed to the one that starts.</summary>
     internal static List<KeyValuePair<UISystemNotificationType, string?>> TakeWaitingNotices()
     {
-        var waiting = s_waitingNotices.ToList();
-        s_waitingNotices.Clear();
+        var waiting = _waitingNotices.ToList();
+        _waitingNotices.Clear();
         return waiting;
     }
 
@@ -447,19 +447,19 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public static bool IsPointerOverUIObject()
     {
         var frame = (int)Engine.Hosting.EngineHost.Current.FrameCount;
-        if (frame != s_pointerFrame)
+        if (frame != _pointerFrame)
         {
-            s_pointerFrame = frame;
-            s_pointerHits.Clear();
+            _pointerFrame = frame;
+            _pointerHits.Clear();
             if (UIEventSystem.Current is { } system)
             {
-                system.RaycastAll(Engine.Input.InputState.Current.MousePosition, s_pointerHits);
-                var toast = s_pointerHits.FindIndex(h => h.Graphic.SceneObject.Tag == GameNotificationTag);
+                system.RaycastAll(Engine.Input.InputState.Current.MousePosition, _pointerHits);
+                var toast = _pointerHits.FindIndex(h => h.Graphic.SceneObject.Tag == GameNotificationTag);
                 if (toast >= 0)
-                    s_pointerHits.RemoveAt(toast);
+                    _pointerHits.RemoveAt(toast);
             }
         }
-        return s_pointerHits.Count > 0;
+        return _pointerHits.Count > 0;
     }
 
     /// <summary>Gives the template a holder for <paramref name="started"/>.</summary>
@@ -486,10 +486,10 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     internal static void ResetForTests()
     {
         IsSystemNotificationVisible = false;
-        s_waitingPopups.Clear();
-        s_waitingNotices.Clear();
-        s_pointerHits.Clear();
-        s_pointerFrame = -1;
+        _waitingPopups.Clear();
+        _waitingNotices.Clear();
+        _pointerHits.Clear();
+        _pointerFrame = -1;
         OnUIOpened = OnUIClosed = OnUIShown = OnUIHidden = OnUIReady = OnFirstPanelOpen = null;
         OnLastPanelClosed = null;
         ScreenSleep = ScreenSleep.NeverSleep;

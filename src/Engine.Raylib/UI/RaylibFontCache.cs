@@ -16,7 +16,7 @@ internal sealed unsafe class RaylibFontCache : IDisposable
 {
     public const int MaxCodepoints = 4096;
     public const int MetricsSize = 64;
-    private static readonly int[] Sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
+    private static readonly int[] _sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
 
     private sealed class Entry
     {
@@ -103,8 +103,8 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         var entry = EntryFor(font);
         if (entry.Missing)
             return Raylib.GetFontDefault();
-        var size = Sizes[^1];
-        foreach (var s in Sizes)
+        var size = _sizes[^1];
+        foreach (var s in _sizes)
             if (s >= pixelSize)
             {
                 size = s;

@@ -15,7 +15,7 @@ internal static class UnicodeBlocks
     public const int FallbackSpan = 128;
 
     // Start and length of every named block of the basic plane, by start.
-    private static readonly (int Start, int Length)[] s_blocks = typeof(UnicodeRanges)
+    private static readonly (int Start, int Length)[] _blocks = typeof(UnicodeRanges)
         .GetProperties(BindingFlags.Public | BindingFlags.Static)
         .Where(static p => p.PropertyType == typeof(UnicodeRange) && p.Name is not nameof(UnicodeRanges.All) and not nameof(UnicodeRanges.None))
         .Select(static p => (UnicodeRange)p.GetValue(null)!)
@@ -27,11 +27,11 @@ internal static class UnicodeBlocks
     public static (int Start, int Count) SpanOf(int codepoint)
     {
         var lo = 0;
-        var hi = s_blocks.Length - 1;
+        var hi = _blocks.Length - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
-            var (start, length) = s_blocks[mid];
+            var (start, length) = _blocks[mid];
             if (codepoint < start)
                 hi = mid - 1;
             else if (codepoint >= start + length)

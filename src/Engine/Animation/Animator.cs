@@ -12,7 +12,7 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_receivers = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _receivers = new();
 
     private readonly Dictionary<int, float> _values = new();
     private readonly Dictionary<int, AnimatorParameter> _parameters = new();
@@ -382,7 +382,7 @@ public sealed class Animator : Component
         {
             if (component is Transform || component.IsDestroyed)
                 continue;
-            var method = s_receivers.GetOrAdd((component.GetType(), e.FunctionName), static key => FindReceiver(key.Item1, key.Item2));
+            var method = _receivers.GetOrAdd((component.GetType(), e.FunctionName), static key => FindReceiver(key.Item1, key.Item2));
             if (method is null)
                 continue;
             handled = true;

@@ -8,14 +8,14 @@ namespace Engine.Application;
 /// <summary>What the running application knows about itself and the machine.</summary>
 public static class AppInfo
 {
-    private static string? s_version;
-    private static bool? s_isDebugBuild;
+    private static string? _version;
+    private static bool? _isDebugBuild;
 
     /// <summary>The product version text, e.g. "0.3.0"; settable for tests.</summary>
     public static string Version
     {
-        get => s_version ??= ReadVersion();
-        set => s_version = value;
+        get => _version ??= ReadVersion();
+        set => _version = value;
     }
 
     public static string ProductName => "Zaph";
@@ -23,8 +23,8 @@ public static class AppInfo
     /// <summary>Whether this is a debug build of the App; settable for tests.</summary>
     public static bool IsDebugBuild
     {
-        get => s_isDebugBuild ??= ReadIsDebugBuild();
-        set => s_isDebugBuild = value;
+        get => _isDebugBuild ??= ReadIsDebugBuild();
+        set => _isDebugBuild = value;
     }
 
     /// <summary>The name of the operating system family: "Windows", "Linux", "macOS" or "Unknown".</summary>
@@ -42,8 +42,8 @@ public static class AppInfo
 
     public static void ResetForTests()
     {
-        s_version = null;
-        s_isDebugBuild = null;
+        _version = null;
+        _isDebugBuild = null;
     }
 
     private static Assembly MainAssembly => Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;

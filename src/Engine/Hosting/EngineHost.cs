@@ -16,9 +16,9 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class EngineHost
 {
-    private static readonly AsyncLocal<EngineHost?> s_localCurrent = new();
-    private static readonly object s_currentLock = new();
-    private static EngineHost? s_current;
+    private static readonly AsyncLocal<EngineHost?> _localCurrent = new();
+    private static readonly object _currentLock = new();
+    private static EngineHost? _current;
 
     private readonly List<Action<float>> _frameCallbacks = new();
     // Every component in the order it was added, and the three work lists drawn from it, in the same order:
@@ -67,29 +67,29 @@ public sealed class EngineHost
     {
         get
         {
-            var local = s_localCurrent.Value;
+            var local = _localCurrent.Value;
             if (local is not null)
                 return local;
             // Made on first use, possibly from a worker thread: the main thread is then the first one to
             // touch a scene object or run a frame.
-            lock (s_currentLock)
-                return s_current ??= new EngineHost(null, bindMainThread: false);
+            lock (_currentLock)
+                return _current ??= new EngineHost(null, bindMainThread: false);
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            s_localCurrent.Value = value;
-            lock (s_currentLock)
-                s_current = value;
+            _localCurrent.Value = value;
+            lock (_currentLock)
+                _current = value;
         }
     }
 
     /// <summary>Forgets the current host; the next use of <see cref="Current"/> makes a fresh one.</summary>
     public static void ResetCurrent()
     {
-        s_localCurrent.Value = null;
-        lock (s_currentLock)
-            s_current = null;
+        _localCurrent.Value = null;
+        lock (_currentLock)
+            _current = null;
     }
 
     public FrameClock Clock { get; }

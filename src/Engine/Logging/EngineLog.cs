@@ -9,14 +9,14 @@ namespace Engine.Logging;
 /// </summary>
 public static class EngineLog
 {
-    private static volatile bool s_enabled = true;
-    private static volatile bool s_writeToConsole = true;
-    private static volatile bool s_debugLines;
-    private static readonly object s_consoleLock = new();
+    private static volatile bool _enabled = true;
+    private static volatile bool _writeToConsole = true;
+    private static volatile bool _debugLines;
+    private static readonly object _consoleLock = new();
 
     // A subscriber that logs from inside its handler would otherwise recurse without end.
     [ThreadStatic]
-    private static int t_raising;
+    private static int _raising;
 
     /// <summary>Raised with the text, the stack trace (empty for information) and the level.</summary>
     public static event Action<string, string, EngineLogLevel>? MessageLogged;
@@ -24,28 +24,28 @@ public static class EngineLog
     /// <summary>When off, nothing is written and no event is raised.</summary>
     public static bool Enabled
     {
-        get => s_enabled;
-        set => s_enabled = value;
+        get => _enabled;
+        set => _enabled = value;
     }
 
     /// <summary>Whether messages are also written to the standard output and error streams.</summary>
     public static bool WriteToConsole
     {
-        get => s_writeToConsole;
-        set => s_writeToConsole = value;
+        get => _writeToConsole;
+        set => _writeToConsole = value;
     }
 
     /// <summary>Whether debug lines (<see cref="LogDebug"/>) are written; off by default.</summary>
     public static bool DebugLines
     {
-        get => s_debugLines;
-        set => s_debugLines = value;
+        get => _debugLines;
+        set => _debugLines = value;
     }
 
     /// <summary>Information only a developer needs: written as <see cref="Log"/> does while <see cref="DebugLines"/> is on, else dropped.</summary>
     public static void LogDebug(string? message, object? context = null)
     {
-        if (s_debugLines)
+        if (_debugLines)
             Write(EngineLogLevel.Info, message ?? string.Empty, string.Empty, context);
     }
 
@@ -84,22 +84,22 @@ public static class EngineLog
     public static void ResetForTests()
     {
         MessageLogged = null;
-        s_enabled = true;
-        s_writeToConsole = true;
+        _enabled = true;
+        _writeToConsole = true;
         ConsoleColours = null;
-        s_debugLines = false;
+        _debugLines = false;
     }
 
     private static void Write(EngineLogLevel level, string text, string stackTrace, object? context)
     {
-        if (!s_enabled)
+        if (!_enabled)
             return;
-        if (s_writeToConsole)
+        if (_writeToConsole)
             WriteConsole(level, text, context);
         var handlers = MessageLogged;
-        if (handlers is null || t_raising > 0)
+        if (handlers is null || _raising > 0)
             return;
-        t_raising++;
+        _raising++;
         try
         {
             foreach (var handler in handlers.GetInvocationList())
@@ -117,7 +117,7 @@ public static class EngineLog
         }
         finally
         {
-            t_raising--;
+            _raising--;
         }
     }
 
@@ -130,7 +130,7 @@ public static class EngineLog
             line = ConsoleColours ?? !(toOut ? Console.IsOutputRedirected : Console.IsErrorRedirected)
                 ? LogMarkup.Ansi(line)
                 : LogMarkup.Plain(line);
-            lock (s_consoleLock)
+            lock (_consoleLock)
             {
                 if (toOut)
                     Console.Out.WriteLine(line);

@@ -9,8 +9,8 @@ public static class LayerMask
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
-    private static readonly object s_gate = new();
-    private static readonly string[] s_names = new string[32];
+    private static readonly object _gate = new();
+    private static readonly string[] _names = new string[32];
 
     static LayerMask() => ResetForTests();
 
@@ -18,15 +18,15 @@ public static class LayerMask
     {
         if ((uint)layer >= 32)
             return string.Empty;
-        lock (s_gate)
-            return s_names[layer];
+        lock (_gate)
+            return _names[layer];
     }
 
     /// <summary>The layer with that name, or -1.</summary>
     public static int NameToLayer(string name)
     {
-        lock (s_gate)
-            return string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(s_names, name);
+        lock (_gate)
+            return string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(_names, name);
     }
 
     /// <summary>Names a layer (the game names its own, such as "Ground").</summary>
@@ -34,8 +34,8 @@ public static class LayerMask
     {
         if ((uint)layer >= 32)
             throw new ArgumentOutOfRangeException(nameof(layer), "Layers are numbered 0 to 31.");
-        lock (s_gate)
-            s_names[layer] = name ?? string.Empty;
+        lock (_gate)
+            _names[layer] = name ?? string.Empty;
     }
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
@@ -54,14 +54,14 @@ public static class LayerMask
     /// <summary>Back to the built-in names only.</summary>
     public static void ResetForTests()
     {
-        lock (s_gate)
+        lock (_gate)
         {
-            Array.Fill(s_names, string.Empty);
-            s_names[0] = "Default";
-            s_names[1] = "TransparentFX";
-            s_names[2] = "Ignore Raycast";
-            s_names[4] = "Water";
-            s_names[5] = "UI";
+            Array.Fill(_names, string.Empty);
+            _names[0] = "Default";
+            _names[1] = "TransparentFX";
+            _names[2] = "Ignore Raycast";
+            _names[4] = "Water";
+            _names[5] = "UI";
         }
     }
 }

@@ -6,9 +6,9 @@ namespace Engine.Physics;
 /// <summary>The enabled colliders of one engine host.</summary>
 internal sealed class PhysicsWorld
 {
-    private static readonly ConditionalWeakTable<EngineHost, PhysicsWorld> s_worlds = new();
+    private static readonly ConditionalWeakTable<EngineHost, PhysicsWorld> _worlds = new();
 
-    public static PhysicsWorld For(EngineHost host) => s_worlds.GetValue(host, static _ => new PhysicsWorld());
+    public static PhysicsWorld For(EngineHost host) => _worlds.GetValue(host, static _ => new PhysicsWorld());
 
     public List<Collider> Colliders { get; } = new();
 }

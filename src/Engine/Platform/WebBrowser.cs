@@ -9,13 +9,13 @@ namespace Engine.Platform;
 /// </summary>
 public static class WebBrowser
 {
-    private static readonly List<string> s_opened = new();
+    private static readonly List<string> _opened = new();
 
     /// <summary>Opens an address; the system's browser by default, replaced by tests.</summary>
     public static Action<Uri> Opener { get; set; } = DefaultOpen;
 
     /// <summary>The addresses asked to open, oldest first.</summary>
-    public static IReadOnlyList<string> Opened => s_opened;
+    public static IReadOnlyList<string> Opened => _opened;
 
     /// <summary>Opens the address; false (with a warning logged) when it is not a web address.</summary>
     public static bool Open(string url)
@@ -25,14 +25,14 @@ public static class WebBrowser
             EngineLog.LogWarning("Not a web address, not opened: " + url);
             return false;
         }
-        s_opened.Add(uri.AbsoluteUri);
+        _opened.Add(uri.AbsoluteUri);
         Opener(uri);
         return true;
     }
 
     public static void ResetForTests()
     {
-        s_opened.Clear();
+        _opened.Clear();
         Opener = DefaultOpen;
     }
 

@@ -12,7 +12,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static int s_seedCounter;
+    private static int _seedCounter;
 
     private readonly Mesh _mesh = new("Particles");
     private readonly List<Particle> _particles = new();
@@ -28,7 +28,7 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleSystem()
     {
-        _random = new Random(Interlocked.Increment(ref s_seedCounter));
+        _random = new Random(Interlocked.Increment(ref _seedCounter));
     }
 
     public float Duration { get; set; } = 5f;

@@ -11,16 +11,16 @@ internal static class PixelBufferPool
 
     private const int PerLength = 8;
 
-    private static readonly Dictionary<int, Stack<byte[]>> s_free = new();
+    private static readonly Dictionary<int, Stack<byte[]>> _free = new();
 
     /// <summary>A cleared array of exactly <paramref name="length"/> bytes.</summary>
     public static byte[] Rent(int length)
     {
         if (length >= MinPooledLength)
         {
-            lock (s_free)
+            lock (_free)
             {
-                if (s_free.TryGetValue(length, out var stack) && stack.Count > 0)
+                if (_free.TryGetValue(length, out var stack) && stack.Count > 0)
                 {
                     var reused = stack.Pop();
                     Array.Clear(reused);
@@ -35,10 +35,10 @@ internal static class PixelBufferPool
     {
         if (pixels.Length < MinPooledLength)
             return;
-        lock (s_free)
+        lock (_free)
         {
-            if (!s_free.TryGetValue(pixels.Length, out var stack))
-                s_free[pixels.Length] = stack = new Stack<byte[]>();
+            if (!_free.TryGetValue(pixels.Length, out var stack))
+                _free[pixels.Length] = stack = new Stack<byte[]>();
             if (stack.Count < PerLength)
                 stack.Push(pixels);
         }
@@ -47,14 +47,14 @@ internal static class PixelBufferPool
     /// <summary>Arrays kept of a length; for tests.</summary>
     public static int Count(int length)
     {
-        lock (s_free)
-            return s_free.TryGetValue(length, out var stack) ? stack.Count : 0;
+        lock (_free)
+            return _free.TryGetValue(length, out var stack) ? stack.Count : 0;
     }
 
     /// <summary>Forgets every kept array; for tests.</summary>
     public static void Clear()
     {
-        lock (s_free)
-            s_free.Clear();
+        lock (_free)
+            _free.Clear();
     }
 }

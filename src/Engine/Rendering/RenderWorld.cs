@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<EngineHost, RenderWorld> s_worlds = new();
+    private static readonly ConditionalWeakTable<EngineHost, RenderWorld> _worlds = new();
 
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -26,7 +26,7 @@ public sealed class RenderWorld
 
     public static RenderWorld Current => For(EngineHost.Current);
 
-    public static RenderWorld For(EngineHost host) => s_worlds.GetValue(host, static h => new RenderWorld(h));
+    public static RenderWorld For(EngineHost host) => _worlds.GetValue(host, static h => new RenderWorld(h));
 
     public EngineHost Host { get; }
 
@@ -126,7 +126,7 @@ public sealed class RenderWorld
                 _snapshot.Clear();
             }
         }
-        calls.Sort(s_byQueue);
+        calls.Sort(_byQueue);
     }
 
     private static void CollectFrom(List<Renderer> renderers, Camera camera, ReadOnlySpan<Plane> planes, Vector3 cameraPosition, int frame,
@@ -145,7 +145,7 @@ public sealed class RenderWorld
     }
 
     // Render queue, then sorting order, then distance: opaque front to back, transparent back to front.
-    private static readonly Comparison<DrawCall> s_byQueue = static (a, b) =>
+    private static readonly Comparison<DrawCall> _byQueue = static (a, b) =>
     {
         var qa = a.Material.RenderQueue;
         var qb = b.Material.RenderQueue;

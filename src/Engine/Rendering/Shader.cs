@@ -13,24 +13,24 @@ public static class Shader
     public const int MaxArrayLength = 128;
 
     // Ids are process-wide and never change meaning, so this needs no reset between tests.
-    private static readonly ConcurrentDictionary<string, int> s_ids = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<int, string> s_names = new();
-    private static int s_next;
+    private static readonly ConcurrentDictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<int, string> _names = new();
+    private static int _next;
 
     /// <summary>A stable id for a property name; the same name always gives the same id.</summary>
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return s_ids.GetOrAdd(name, static n =>
+        return _ids.GetOrAdd(name, static n =>
         {
-            var id = Interlocked.Increment(ref s_next);
-            s_names[id] = n;
+            var id = Interlocked.Increment(ref _next);
+            _names[id] = n;
             return id;
         });
     }
 
     /// <summary>The name behind an id, or null for an id never handed out.</summary>
-    public static string? NameOf(int id) => s_names.TryGetValue(id, out var name) ? name : null;
+    public static string? NameOf(int id) => _names.TryGetValue(id, out var name) ? name : null;
 
     private static ShaderValues Globals => RenderWorld.Current.Globals;
 

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    private static readonly int s_mainTexId = Shader.PropertyToID("_MainTex");
+    private static readonly int _mainTexId = Shader.PropertyToID("_MainTex");
 
     private readonly Mesh _quad = new("Sprite quad");
     private Sprite? _sprite;
@@ -74,7 +74,7 @@ public sealed class SpriteRenderer : Renderer
         block.Clear();
         if (BlockFor(0) is { } own)
             block.CopyFrom(own);
-        block.SetTexture(s_mainTexId, _sprite.Texture);
+        block.SetTexture(_mainTexId, _sprite.Texture);
         var tint = block.Values.TryGetVector(Material.ColorId, out var c) ? c : Vector4.One;
         block.SetColor(Material.ColorId, tint * Color);
         var material = SharedMaterial ?? DefaultMaterial(RenderWorld.For(SceneObject.Host));
@@ -87,10 +87,10 @@ public sealed class SpriteRenderer : Renderer
         Scenes.SceneObject.DestroyImmediate(_quad);
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RenderWorld, Material> s_defaults = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RenderWorld, Material> _defaults = new();
 
     /// <summary>Unlit and alpha blended, shared by sprite renderers without a material of their own.</summary>
-    public static Material DefaultMaterial(RenderWorld world) => s_defaults.GetValue(world, static _ =>
+    public static Material DefaultMaterial(RenderWorld world) => _defaults.GetValue(world, static _ =>
     {
         var material = new Material(ShaderKind.Unlit, "Sprite default") { RenderQueue = RenderQueue.Transparent, DoubleSided = true };
         material.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);

@@ -16,9 +16,9 @@ namespace Engine.Scenes;
 public abstract class Component : EngineObject
 {
     [ThreadStatic]
-    private static SceneObject? t_pendingOwner;
+    private static SceneObject? _pendingOwner;
 
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_overrides = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> _overrides = new();
 
     private SceneObject _owner;
     // Kept here so a component that moves its object reads one object less every frame.
@@ -37,12 +37,12 @@ public abstract class Component : EngineObject
 
     protected Component()
     {
-        _owner = t_pendingOwner
+        _owner = _pendingOwner
             ?? throw new InvalidOperationException($"A {GetType().Name} can only be created with SceneObject.AddComponent.");
-        t_pendingOwner = null;
+        _pendingOwner = null;
         // The object's own transform is made first, before the object holds it.
         _transform = this as Transform ?? _owner.Transform;
-        (HasUpdate, HasLateUpdate) = s_overrides.GetOrAdd(GetType(), FindOverrides);
+        (HasUpdate, HasLateUpdate) = _overrides.GetOrAdd(GetType(), FindOverrides);
     }
 
     public SceneObject SceneObject => _owner;
@@ -144,15 +144,15 @@ public abstract class Component : EngineObject
 
     internal static T Create<T>(SceneObject owner, Func<T> factory) where T : Component
     {
-        var previous = t_pendingOwner;
-        t_pendingOwner = owner;
+        var previous = _pendingOwner;
+        _pendingOwner = owner;
         try
         {
             return factory();
         }
         finally
         {
-            t_pendingOwner = previous;
+            _pendingOwner = previous;
         }
     }
 

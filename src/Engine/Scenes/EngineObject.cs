@@ -6,12 +6,12 @@ namespace Engine.Scenes;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int s_lastInstanceId;
+    private static int _lastInstanceId;
 
     private string _name = string.Empty;
 
     /// <summary>A number unique to this object within the process.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref s_lastInstanceId);
+    public int InstanceId { get; } = Interlocked.Increment(ref _lastInstanceId);
 
     public virtual string Name
     {

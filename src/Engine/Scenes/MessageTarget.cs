@@ -6,11 +6,11 @@ namespace Engine.Scenes;
 /// <summary>Finds the method a named message calls on a component type; the lookups are cached.</summary>
 internal static class MessageTarget
 {
-    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> s_cache = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> _cache = new();
 
     public static MethodInfo? Find(Type type, string name, object? argument)
     {
-        var method = s_cache.GetOrAdd((type, name, argument is not null), static key => Lookup(key.Item1, key.Item2, key.Item3));
+        var method = _cache.GetOrAdd((type, name, argument is not null), static key => Lookup(key.Item1, key.Item2, key.Item3));
         if (method is not null && argument is not null && method.GetParameters().Length == 1
             && !method.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
             return null;

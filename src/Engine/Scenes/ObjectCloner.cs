@@ -11,7 +11,7 @@ namespace Engine.Scenes;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays)
     {
@@ -139,7 +139,7 @@ internal static class ObjectCloner
         return changed ? Delegate.Combine(result) : d;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Type type) => _fields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)

@@ -3,8 +3,8 @@ namespace Engine.Storage;
 /// <summary>Folders the application writes to. The App sets the data folder from its command line.</summary>
 public static class AppPaths
 {
-    private static readonly object s_lock = new();
-    private static string? s_persistentDataPath;
+    private static readonly object _lock = new();
+    private static string? _persistentDataPath;
 
     /// <summary>The folder for preferences, caches and logs; created when first asked for.</summary>
     public static string PersistentDataPath
@@ -12,16 +12,16 @@ public static class AppPaths
         get
         {
             string path;
-            lock (s_lock)
-                path = s_persistentDataPath ??= DefaultPersistentDataPath();
+            lock (_lock)
+                path = _persistentDataPath ??= DefaultPersistentDataPath();
             Directory.CreateDirectory(path);
             return path;
         }
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
-            lock (s_lock)
-                s_persistentDataPath = Path.GetFullPath(value);
+            lock (_lock)
+                _persistentDataPath = Path.GetFullPath(value);
         }
     }
 
@@ -41,7 +41,7 @@ public static class AppPaths
 
     public static void ResetForTests()
     {
-        lock (s_lock)
-            s_persistentDataPath = null;
+        lock (_lock)
+            _persistentDataPath = null;
     }
 }

@@ -8,31 +8,31 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private static readonly object s_lock = new();
-    private static PreferenceStore? s_store;
+    private static readonly object _lock = new();
+    private static PreferenceStore? _store;
 
     /// <summary>The store in use; opened from the persistent data folder on first use.</summary>
     public static PreferenceStore Store
     {
         get
         {
-            lock (s_lock)
-                return s_store ??= new PreferenceStore(Path.Combine(AppPaths.PersistentDataPath, FileName));
+            lock (_lock)
+                return _store ??= new PreferenceStore(Path.Combine(AppPaths.PersistentDataPath, FileName));
         }
     }
 
     /// <summary>True once the store has been opened (or set).</summary>
     public static bool IsOpen
     {
-        get { lock (s_lock) return s_store is not null; }
+        get { lock (_lock) return _store is not null; }
     }
 
     /// <summary>Uses another store from now on, e.g. one in memory for tests.</summary>
     public static void Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        lock (s_lock)
-            s_store = store;
+        lock (_lock)
+            _store = store;
     }
 
     /// <summary>Switches to an empty store in memory that never touches the disk.</summary>
@@ -62,8 +62,8 @@ public static class Preferences
     public static void SaveIfChanged()
     {
         PreferenceStore? store;
-        lock (s_lock)
-            store = s_store;
+        lock (_lock)
+            store = _store;
         if (store is { HasUnsavedChanges: true })
             store.Save();
     }

@@ -6,24 +6,24 @@ namespace Engine.Storage;
 /// </summary>
 public static class SaveProblems
 {
-    private static volatile string? s_latest;
-    private static int s_count;
+    private static volatile string? _latest;
+    private static int _count;
 
     /// <summary>The reason of the last failed save; null when none failed in this process.</summary>
-    public static string? Latest => s_latest;
+    public static string? Latest => _latest;
 
     /// <summary>How many saves failed; it grows with each, so a reader sees a new failure of the same reason.</summary>
-    public static int Count => Volatile.Read(ref s_count);
+    public static int Count => Volatile.Read(ref _count);
 
     public static void Report(string reason)
     {
-        s_latest = reason;
-        Interlocked.Increment(ref s_count);
+        _latest = reason;
+        Interlocked.Increment(ref _count);
     }
 
     public static void ResetForTests()
     {
-        s_latest = null;
-        Volatile.Write(ref s_count, 0);
+        _latest = null;
+        Volatile.Write(ref _count, 0);
     }
 }

@@ -60,7 +60,7 @@ public sealed class UICanvas : Component
 
     public UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
-    private static readonly ConditionalWeakTable<EngineHost, Registry> s_registries = new();
+    private static readonly ConditionalWeakTable<EngineHost, Registry> _registries = new();
 
     private float _scale = 1f;
     private Rect _safeAreaSeen;
@@ -92,7 +92,7 @@ public sealed class UICanvas : Component
 
     protected override void OnDestroy() => RegistryOf(SceneObject.Host).Canvases.Remove(this);
 
-    private static Registry RegistryOf(EngineHost host) => s_registries.GetValue(host, static _ => new Registry());
+    private static Registry RegistryOf(EngineHost host) => _registries.GetValue(host, static _ => new Registry());
 
     /// <summary>
     /// Sizes the root canvases to the screen and runs the layout of every active canvas whose tree changed

@@ -8,15 +8,15 @@ namespace Engine.UI;
 /// </summary>
 public static class UIScreen
 {
-    private static Rect? s_safeArea;
+    private static Rect? _safeArea;
 
     public static Vector2 Size { get; set; } = new(720, 1280);
 
     /// <summary>The safe area in screen pixels (origin bottom left); the whole screen unless set.</summary>
     public static Rect SafeArea
     {
-        get => s_safeArea ?? new Rect(0, 0, Size.X, Size.Y);
-        set => s_safeArea = value;
+        get => _safeArea ?? new Rect(0, 0, Size.X, Size.Y);
+        set => _safeArea = value;
     }
 
     /// <summary>The cut-outs of the screen in pixels (origin bottom left); a desktop window has none.</summary>
@@ -26,6 +26,6 @@ public static class UIScreen
     {
         Cutouts = [];
         Size = new Vector2(720, 1280);
-        s_safeArea = null;
+        _safeArea = null;
     }
 }

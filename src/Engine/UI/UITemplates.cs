@@ -9,27 +9,27 @@ namespace Engine.UI;
 /// </summary>
 public static class UITemplates
 {
-    private static readonly Dictionary<string, Action<UIBuilder>> s_templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Action<UIBuilder>> _templates = new(StringComparer.Ordinal);
 
-    public static IReadOnlyCollection<string> Names => s_templates.Keys;
+    public static IReadOnlyCollection<string> Names => _templates.Keys;
 
     /// <summary>Registers (or replaces) the template of that name.</summary>
     public static void Register(string name, Action<UIBuilder> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
-        s_templates[name] = build;
+        _templates[name] = build;
     }
 
     /// <summary>Registers under the name of an enumeration value (its digits when it has no name).</summary>
     public static void Register<TEnum>(TEnum key, Action<UIBuilder> build) where TEnum : struct, Enum =>
         Register(key.ToString(), build);
 
-    public static bool Contains(string name) => s_templates.ContainsKey(name);
+    public static bool Contains(string name) => _templates.ContainsKey(name);
 
-    public static bool Unregister(string name) => s_templates.Remove(name);
+    public static bool Unregister(string name) => _templates.Remove(name);
 
-    public static void ResetForTests() => s_templates.Clear();
+    public static void ResetForTests() => _templates.Clear();
 
     /// <summary>
     /// Builds the template as the last child of <paramref name="parent"/> (or at the scene root), active or
@@ -37,7 +37,7 @@ public static class UITemplates
     /// </summary>
     public static SceneObject? Instantiate(string name, SceneObject? parent, bool active = true)
     {
-        if (!s_templates.TryGetValue(name, out var build))
+        if (!_templates.TryGetValue(name, out var build))
         {
             EngineLog.LogWarning($"No UI template is registered as \"{name}\".");
             return null;

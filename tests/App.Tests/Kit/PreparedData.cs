@@ -10,7 +10,7 @@ namespace App.Tests;
 /// </summary>
 internal static class PreparedData
 {
-    private static readonly Lazy<string> Folder = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<string> _folder = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The start-up's two buttons (download, then Play), pressed once each screen is up.</summary>
     public static IEnumerable<string> PlayThrough()
@@ -23,7 +23,7 @@ internal static class PreparedData
     /// <summary>Fills <paramref name="dataDir"/> (which must not exist yet) with a copy of the prepared folder.</summary>
     public static void CopyTo(string dataDir)
     {
-        var source = Folder.Value;
+        var source = _folder.Value;
         Assert.False(Directory.Exists(dataDir), $"the data folder {dataDir} is already there");
         Copy(source, dataDir);
         // The protected storage's key is kept per folder path, apart from the folder: the copy gets its own.

@@ -11,27 +11,27 @@ internal static class ScreenPool
 {
     public const int Width = 1280, Height = 1400;
 
-    private static readonly ConcurrentBag<VirtualScreen> Idle = new();
-    private static readonly ConcurrentBag<VirtualScreen> All = new();
+    private static readonly ConcurrentBag<VirtualScreen> _idle = new();
+    private static readonly ConcurrentBag<VirtualScreen> _all = new();
 
     /// <summary>How many App runs may go at once.</summary>
     public static int Size { get; } = int.TryParse(Environment.GetEnvironmentVariable("ZAPH_TEST_APP_RUNS"), out var n) && n > 0
         ? n
         : Math.Max(1, Environment.ProcessorCount / 4);
 
-    private static readonly SemaphoreSlim Free = new(Size, Size);
+    private static readonly SemaphoreSlim _free = new(Size, Size);
 
     // Without Xvfb (a desktop with a real display) the runs take turns on that display.
-    private static readonly bool OwnScreens = File.Exists("/usr/bin/Xvfb") || (Environment.GetEnvironmentVariable("PATH") ?? "")
+    private static readonly bool _ownScreens = File.Exists("/usr/bin/Xvfb") || (Environment.GetEnvironmentVariable("PATH") ?? "")
         .Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "Xvfb")));
 
-    private static readonly SemaphoreSlim Ambient = new(1, 1);
+    private static readonly SemaphoreSlim _ambient = new(1, 1);
 
     static ScreenPool()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            foreach (var screen in All)
+            foreach (var screen in _all)
                 screen.Dispose();
         };
     }
@@ -39,26 +39,26 @@ internal static class ScreenPool
     /// <summary>Waits for a free screen; disposing the lease hands it back.</summary>
     public static Lease Take()
     {
-        if (!OwnScreens)
+        if (!_ownScreens)
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY");
             Assert.False(string.IsNullOrEmpty(display), "the window tests need Xvfb or a display: run them under xvfb-run (see README)");
-            Ambient.Wait();
+            _ambient.Wait();
             return new Lease(display!, null);
         }
-        Free.Wait();
+        _free.Wait();
         try
         {
-            if (!Idle.TryTake(out var screen))
+            if (!_idle.TryTake(out var screen))
             {
                 screen = VirtualScreen.Start(Width, Height);
-                All.Add(screen);
+                _all.Add(screen);
             }
             return new Lease(screen.Display, screen);
         }
         catch
         {
-            Free.Release();
+            _free.Release();
             throw;
         }
     }
@@ -82,11 +82,11 @@ internal static class ScreenPool
                 return;
             if (_screen is null)
             {
-                Ambient.Release();
+                _ambient.Release();
                 return;
             }
-            Idle.Add(_screen);
-            Free.Release();
+            _idle.Add(_screen);
+            _free.Release();
         }
     }
 }

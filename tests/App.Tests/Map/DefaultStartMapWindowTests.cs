@@ -43,13 +43,13 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
     // Below the title bar and above the bottom buttons.
     private const int Top = 240, Bottom = 1100;
 
-    private readonly DefaultStartMapRun run;
-    private readonly WideDefaultStartMapRun wideRun;
+    private readonly DefaultStartMapRun _run;
+    private readonly WideDefaultStartMapRun _wideRun;
 
     public DefaultStartMapWindowTests(DefaultStartMapRun run, WideDefaultStartMapRun wideRun)
     {
-        this.run = run;
-        this.wideRun = wideRun;
+        this._run = run;
+        this._wideRun = wideRun;
     }
 
     private static double Share(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> test)
@@ -84,12 +84,12 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
 
     [Fact]
     public void The_default_start_shows_streets_with_houses_along_them_around_gardens_not_a_wide_plaza() =>
-        AssertTown(run.Shot("start"));
+        AssertTown(_run.Shot("start"));
 
     [Fact]
     public void A_wide_window_shows_the_same_town_and_no_flat_paving()
     {
-        var wide = wideRun.Shot("wide");
+        var wide = _wideRun.Shot("wide");
         Assert.True(wide.Width > wide.Height, $"the window is {wide.Width} x {wide.Height}");
         AssertTown(wide);
     }
@@ -108,8 +108,8 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
     [Fact]
     public void A_drag_around_the_hero_turns_the_map()
     {
-        var start = run.Shot("start");
-        var turned = run.Shot("turned");
+        var start = _run.Shot("start");
+        var turned = _run.Shot("turned");
         int n = 0, changed = 0;
         for (var y = Top; y < Bottom; y += 4)
         {
@@ -131,8 +131,8 @@ public sealed class DefaultStartMapWindowTests : IClassFixture<DefaultStartMapRu
     [Fact]
     public void The_wheel_zooms_the_camera_out_so_the_hero_shows_smaller()
     {
-        var turned = run.Shot("turned");
-        var zoomed = run.Shot("zoomed");
+        var turned = _run.Shot("turned");
+        var zoomed = _run.Shot("zoomed");
         double before = Share(turned, Hero), after = Share(zoomed, Hero);
         Assert.True(before > 0.002, $"the hero covers {before:P2} before the zoom");
         // Twice the distance leaves about a quarter of the hero's area.

@@ -26,7 +26,7 @@ public class StartupWindowTests
     }
 
     // The legal panel's Accept button, in window pixels.
-    private static readonly (int X, int Y) LegalAccept = (360, 892);
+    private static readonly (int X, int Y) _legalAccept = (360, 892);
 
     // The script presses the legal panel's Accept and the menu's one button by turns, every 15 frames:
     // each lies where the other screen, the loading screen and the ground take no clicks.
@@ -35,7 +35,7 @@ public class StartupWindowTests
         var path = Path.Combine(dir, "clicks.txt");
         var (x, y) = FTUEMenuUI.ButtonCentre;
         File.WriteAllLines(path, Enumerable.Range(0, 800).Select(i => i % 2 == 0
-            ? $"{15 + i * 15} click {LegalAccept.X} {LegalAccept.Y}"
+            ? $"{15 + i * 15} click {_legalAccept.X} {_legalAccept.Y}"
             : $"{15 + i * 15} click {x} {y}"));
         return path;
     }
@@ -92,7 +92,7 @@ public class StartupWindowTests
         Assert.True(AnyNear(loading, (100, 730, 620, 790), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
         var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
         // Gold, full or under the dimming of the not-logged-in banner, which may come up while the panel waits.
-        var accept = legal[LegalAccept.X - 200, LegalAccept.Y];
+        var accept = legal[_legalAccept.X - 200, _legalAccept.Y];
         Assert.True(accept.R > 170 && accept.R > accept.G + 35 && accept.G > accept.B + 70, $"the legal panel's Accept button: {accept}");
         AssertNear(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
         var download = PngImage.Load(Path.Combine(shots, "download.png"));

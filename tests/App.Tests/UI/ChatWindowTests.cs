@@ -3,7 +3,7 @@ namespace App.Tests.UI;
 /// <summary>The sample chat opened with --open-screen: its channel tabs and its text field, typed into and pasted into.</summary>
 public class ChatWindowTests
 {
-    private static readonly (int, int, int) Gold = (0xF2, 0xB3, 0x3D);
+    private static readonly (int, int, int) _gold = (0xF2, 0xB3, 0x3D);
 
     // Click the Guild tab, click the field, type, copy it all, paste it after itself, type more.
     private const string Typing = """
@@ -41,8 +41,8 @@ public class ChatWindowTests
         Assert.Contains("Chat tab selected: 0", result.StdOut);
         Assert.Contains("Chat tab selected: 1", result.StdOut);
         // The gold indicator sits under the Guild tab only.
-        Assert.True(Count(image, 300, 322, 420, 336, p => Near(p, Gold, 12)) > 200, "no indicator under the Guild tab");
-        Assert.True(Count(image, 96, 322, 216, 336, p => Near(p, Gold, 12)) < 10, "the World tab is still on");
+        Assert.True(Count(image, 300, 322, 420, 336, p => Near(p, _gold, 12)) > 200, "no indicator under the Guild tab");
+        Assert.True(Count(image, 96, 322, 216, 336, p => Near(p, _gold, 12)) < 10, "the World tab is still on");
         // "Hello team.Hello team.Go" runs across most of the field.
         Assert.True(Count(image, 64, 1040, 240, 1075, Light) > 150, "no text at the start of the field");
         Assert.True(Count(image, 300, 1040, 480, 1075, Light) > 100, "the pasted text is missing");

@@ -50,8 +50,8 @@ public sealed class MapHUDScenario : AppScenario
 
 public class MapHUDWindowTests(MapHUDScenario run) : IClassFixture<MapHUDScenario>
 {
-    private static readonly (int R, int G, int B) Panel = Pixels.Palette.Panel;
-    private static readonly (int R, int G, int B) Dark = Pixels.Palette.Dark;
+    private static readonly (int R, int G, int B) _panel = Pixels.Palette.Panel;
+    private static readonly (int R, int G, int B) _dark = Pixels.Palette.Dark;
 
     private static bool HitTile((byte R, byte G, byte B, byte A) c) =>
         Math.Abs(c.R - 140) < 30 && Math.Abs(c.G - 92) < 30 && Math.Abs(c.B - 51) < 30;
@@ -68,9 +68,9 @@ public class MapHUDWindowTests(MapHUDScenario run) : IClassFixture<MapHUDScenari
         foreach (var image in new[] { hud, walked, restored })
         {
             Assert.True(Sampled(image, 600, 1136, 672, 1208, p => Near(p, Pixels.Palette.Gold, 24)) > 150, "no quick menu button");
-            Assert.True(Sampled(image, 40, 448, 112, 520, p => Near(p, Panel, 12)) > 100, "no left menu button");
-            Assert.True(Sampled(image, 608, 248, 680, 320, p => Near(p, Panel, 12)) > 100, "no right menu button");
-            Assert.True(Sampled(image, 608, 112, 680, 184, p => Near(p, Panel, 12)) > 100, "no compass");
+            Assert.True(Sampled(image, 40, 448, 112, 520, p => Near(p, _panel, 12)) > 100, "no left menu button");
+            Assert.True(Sampled(image, 608, 248, 680, 320, p => Near(p, _panel, 12)) > 100, "no right menu button");
+            Assert.True(Sampled(image, 608, 112, 680, 184, p => Near(p, _panel, 12)) > 100, "no compass");
         }
 
         // The walk moves the map under the HUD.
@@ -85,7 +85,7 @@ public class MapHUDWindowTests(MapHUDScenario run) : IClassFixture<MapHUDScenari
         Assert.True(Sampled(run.Shot("quick"), 600, 640, 672, 1080, p => p.B > p.R + 60) > 300, "the shortcuts did not unfold");
 
         // The hero sheet covers the map's middle with a panel card; the side menus stay away.
-        Assert.True(Sampled(run.Shot("sheet"), 160, 500, 560, 800, p => Near(p, Panel, 10)) > 3000, "no hero sheet over the map");
+        Assert.True(Sampled(run.Shot("sheet"), 160, 500, 560, 800, p => Near(p, _panel, 10)) > 3000, "no hero sheet over the map");
     }
 
     [Fact]
@@ -94,14 +94,14 @@ public class MapHUDWindowTests(MapHUDScenario run) : IClassFixture<MapHUDScenari
         var (left, restored, right) = (run.Shot("left"), run.Shot("restored"), run.Shot("right"));
 
         // The left menu slid in: its card on the left, the menu button beside it.
-        Assert.True(Sampled(left, 40, 1000, 500, 1100, p => Near(p, Panel, 10) || Near(p, Dark, 10)) > 800, "no left menu");
-        Assert.True(Sampled(left, 600, 448, 672, 520, p => Near(p, Panel, 12)) > 100, "the menu button did not slide with the HUD");
-        Assert.True(Sampled(restored, 40, 1000, 500, 1100, p => Near(p, Panel, 10)) < 200, "the left menu did not go away");
+        Assert.True(Sampled(left, 40, 1000, 500, 1100, p => Near(p, _panel, 10) || Near(p, _dark, 10)) > 800, "no left menu");
+        Assert.True(Sampled(left, 600, 448, 672, 520, p => Near(p, _panel, 12)) > 100, "the menu button did not slide with the HUD");
+        Assert.True(Sampled(restored, 40, 1000, 500, 1100, p => Near(p, _panel, 10)) < 200, "the left menu did not go away");
 
         // The right menu: its card on the right with the tab bar at its top, the HUD slid left.
-        Assert.True(Sampled(right, 220, 900, 680, 1100, p => Near(p, Panel, 10)) > 800, "no right menu");
-        Assert.True(Sampled(right, 220, 96, 680, 160, p => Near(p, Dark, 10)) > 300, "no tab bar");
-        Assert.True(Sampled(right, 40, 248, 112, 320, p => Near(p, Panel, 12)) > 100, "the right menu button did not slide with the HUD");
+        Assert.True(Sampled(right, 220, 900, 680, 1100, p => Near(p, _panel, 10)) > 800, "no right menu");
+        Assert.True(Sampled(right, 220, 96, 680, 160, p => Near(p, _dark, 10)) > 300, "no tab bar");
+        Assert.True(Sampled(right, 40, 248, 112, 320, p => Near(p, _panel, 12)) > 100, "the right menu button did not slide with the HUD");
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
         return (double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
+    private static readonly (int, int, int) _panelColour = (0x2A, 0x33, 0x45);
 
     [Fact]
     public void OpenPanel_ShowsItsFrame_OverTheDimmedScene()
@@ -50,10 +50,10 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
 
         Assert.Contains("Screen shown: DebugPanel", panel.Result.StdOut);
         Assert.Equal((720, 1280), (image.Width, image.Height));
-        Assert.True(Near(image[360, 640], PanelColour, 8), $"panel body: {image[360, 640]}");
-        Assert.True(Count(image, 420, 400, 560, 540, p => !Near(p, PanelColour, 10)) < 50, "the scene shows through the panel");
+        Assert.True(Near(image[360, 640], _panelColour, 8), $"panel body: {image[360, 640]}");
+        Assert.True(Count(image, 420, 400, 560, 540, p => !Near(p, _panelColour, 10)) < 50, "the scene shows through the panel");
         // The rounded corner leaves the card's outer corner pixel to the dimmed scene.
-        Assert.False(Near(image[26, 123], PanelColour, 8), $"card corner: {image[26, 123]}");
+        Assert.False(Near(image[26, 123], _panelColour, 8), $"card corner: {image[26, 123]}");
         // The frame's title ("DEVELOPER", upper-cased) draws near-white letters in the title bar.
         Assert.True(Count(image, 180, 130, 540, 215, p => p.R > 220 && p.G > 220 && p.B > 220) > 400, "no title in the frame");
         // The close button: a dark round button with a light cross at the bar's right.
@@ -78,7 +78,7 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
         Assert.True(shown.Time - opening.Time >= 0.5 - opening.Step - 1e-3, $"faded in over {shown.Time - opening.Time} s");
         Assert.True(closing.Time >= shown.Time, "closed before it was shown");
         Assert.True(gone.Time - closing.Time >= 0.25 - closing.Step - 1e-3, $"faded out over {gone.Time - closing.Time} s");
-        Assert.False(Near(closed[360, 640], PanelColour, 8), $"the panel is still there: {closed[360, 640]}");
+        Assert.False(Near(closed[360, 640], _panelColour, 8), $"the panel is still there: {closed[360, 640]}");
         Assert.True(Count(closed, 180, 130, 540, 215, p => p.R > 220 && p.G > 220 && p.B > 220) < 50, "the frame's title is still there");
     }
 
@@ -92,7 +92,7 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
         var image = Run(dir, screen, 60, null, out var result, screen);
 
         Assert.Contains("Screen shown: " + screen, result.StdOut);
-        Assert.True(Count(image, 0, 150, 720, 1150, p => Near(p, PanelColour, 6)) > 60000, "no card");
+        Assert.True(Count(image, 0, 150, 720, 1150, p => Near(p, _panelColour, 6)) > 60000, "no card");
         Assert.True(Count(image, 0, 150, 720, 1150, p => p.R > 200 && p.G > 200 && p.B > 200) > 150, "no text on the card");
     }
 }

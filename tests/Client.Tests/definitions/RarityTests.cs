@@ -142,6 +142,6 @@ public class RarityTests
 
     private static List<KeyValuePair<RarityDefinitionSO, double>> DrawWeights(RarityDefinitionListSO list) =>
         (List<KeyValuePair<RarityDefinitionSO, double>>)typeof(RarityDefinitionListSO)
-            .GetField("rarities", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetField("_rarities", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .GetValue(list)!;
 }

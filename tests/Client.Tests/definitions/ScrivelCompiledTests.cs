@@ -12,7 +12,7 @@ namespace Client.Tests.Definitions;
 /// </summary>
 public class ScrivelCompiledTests
 {
-    private static readonly double[] InputValues = [0, 0.5, 2.9, -1, 3, double.NaN, 1e300, double.NegativeInfinity];
+    private static readonly double[] _inputValues = [0, 0.5, 2.9, -1, 3, double.NaN, 1e300, double.NegativeInfinity];
 
     /// <summary>The variables every case may use: x and y are inputs, r and s outputs; zz is never declared.</summary>
     private static Op Script(params Op[] body) =>
@@ -82,7 +82,7 @@ public class ScrivelCompiledTests
     public void CompiledRuns_MatchTheTreeWalk(string name, Op root)
     {
         var (walk, fast) = Both(root);
-        foreach (var x in InputValues)
+        foreach (var x in _inputValues)
         {
             foreach (var y in new[] { x, 1, double.NaN })
             {
@@ -110,7 +110,7 @@ public class ScrivelCompiledTests
         int x = fast.BindInput("x"), y = fast.BindInput("y"), xp = fast.BindInput("XP");
         var outputs = new[] { "r", "s", "Level", "MinXP" };
         var slots = outputs.Select(fast.BindOutput).ToArray();
-        foreach (var vx in InputValues)
+        foreach (var vx in _inputValues)
         {
             foreach (var vy in new[] { vx, 1, double.NaN })
             {
@@ -211,7 +211,7 @@ public class ScrivelCompiledTests
             var (walk, fast) = Both(root);
             for (var run = 0; run < 3; run++)
             {
-                var x = InputValues[random.Next(InputValues.Length)];
+                var x = _inputValues[random.Next(_inputValues.Length)];
                 foreach (var context in new[] { walk, fast })
                 {
                     context.SetInput("x", x);
@@ -282,9 +282,9 @@ public class ScrivelCompiledTests
     /// <summary>Random trees over the declared names (and one undeclared), every node kind, loops kept short.</summary>
     private sealed class TreeGenerator(Random random)
     {
-        private static readonly string[] Names = ["x", "y", "r", "s", "a", "i", "zz"];
-        private static readonly string[] Symbols = ["+", "-", "*", "<", ">", "<=", ">=", "/"];
-        private static readonly string[] Numbers = ["0", "1", "0.5", "2", "-1.5", "3", "NaN", "1e308", "bad"];
+        private static readonly string[] _names = ["x", "y", "r", "s", "a", "i", "zz"];
+        private static readonly string[] _symbols = ["+", "-", "*", "<", ">", "<=", ">=", "/"];
+        private static readonly string[] _numbers = ["0", "1", "0.5", "2", "-1.5", "3", "NaN", "1e308", "bad"];
 
         public Op Statement(int depth)
         {
@@ -320,12 +320,12 @@ public class ScrivelCompiledTests
         private Op Expression(int depth)
         {
             if (depth <= 0)
-                return random.Next(2) == 0 ? Lbl(Name()) : Num(Numbers[random.Next(Numbers.Length)]);
+                return random.Next(2) == 0 ? Lbl(Name()) : Num(_numbers[random.Next(_numbers.Length)]);
             return random.Next(10) switch
             {
                 0 => Lbl(Name()),
-                1 => Num(Numbers[random.Next(Numbers.Length)]),
-                2 or 3 or 4 => Bin(Symbols[random.Next(Symbols.Length)], Expression(depth - 1), Expression(depth - 1)),
+                1 => Num(_numbers[random.Next(_numbers.Length)]),
+                2 or 3 or 4 => Bin(_symbols[random.Next(_symbols.Length)], Expression(depth - 1), Expression(depth - 1)),
                 5 => Index(Name(), Expression(depth - 1)),
                 6 => Func(random.Next(2) == 0 ? "Len" : "Log", Expression(depth - 1)),
                 7 => Func("Len", Lbl(Name())),
@@ -334,6 +334,6 @@ public class ScrivelCompiledTests
             };
         }
 
-        private string Name() => Names[random.Next(Names.Length)];
+        private string Name() => _names[random.Next(_names.Length)];
     }
 }

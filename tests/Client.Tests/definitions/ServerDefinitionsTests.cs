@@ -48,7 +48,7 @@ public static class MergeProbes
 [Collection(DebugStateCollection.Name)]
 public sealed class ServerDefinitionsTests : IDisposable
 {
-    private static readonly string[] MergeOrder =
+    private static readonly string[] _mergeOrder =
     {
         "StatDefinitionListSO", "ClassDefinitionListSO", "ItemDefinitionListSO", "StoreDefinitionListSO",
         "BuffDefinitionListSO", "SkillDefinitionListSO", "MonsterDefinitionListSO", "NpcDefinitionListSO",
@@ -189,7 +189,7 @@ public sealed class ServerDefinitionsTests : IDisposable
                 values.Add(progress.Value);
         }
 
-        Assert.Equal(MergeOrder, MergeProbes.Recording.Merged);
+        Assert.Equal(_mergeOrder, MergeProbes.Recording.Merged);
         Assert.True(_definitions.IsReady);
         Assert.False(_heavyLoad);
         Assert.False(_definitions.IsKeepAliveRunning);
@@ -209,7 +209,7 @@ public sealed class ServerDefinitionsTests : IDisposable
 
         MergeToTheEnd();
 
-        Assert.Equal(MergeOrder, MergeProbes.Recording.Merged);
+        Assert.Equal(_mergeOrder, MergeProbes.Recording.Merged);
         Assert.Single(log.Messages);
         Assert.False(_heavyLoad);
         Assert.False(_definitions.IsKeepAliveRunning);
@@ -247,7 +247,7 @@ public sealed class ServerDefinitionsTests : IDisposable
         Assert.True(_definitions.IsMerging);
 
         MergeToTheEnd();
-        Assert.Equal(MergeOrder, MergeProbes.Recording.Merged);
+        Assert.Equal(_mergeOrder, MergeProbes.Recording.Merged);
 
         _definitions.Reset();
         Login();
@@ -308,7 +308,7 @@ public sealed class ServerDefinitionsTests : IDisposable
         Assert.False(_definitions.IsMerging);
         _requests[2].Success(Answer());
         MergeToTheEnd();
-        Assert.Equal(MergeOrder, MergeProbes.Recording.Merged);
+        Assert.Equal(_mergeOrder, MergeProbes.Recording.Merged);
     }
 
     [Fact]
@@ -324,6 +324,6 @@ public sealed class ServerDefinitionsTests : IDisposable
         Assert.False(_definitions.IsReady);
         _requests[1].Success(Answer());
         MergeToTheEnd();
-        Assert.Equal(MergeOrder.Concat(MergeOrder), MergeProbes.Recording.Merged);
+        Assert.Equal(_mergeOrder.Concat(_mergeOrder), MergeProbes.Recording.Merged);
     }
 }

@@ -14,20 +14,20 @@ namespace Client.Tests.Entities;
 public sealed class FadeHandlerTests : IDisposable
 {
     private const double Dt = 0.05;
-    private readonly TestHost t = new();
-    private readonly SceneObject dispatcher;
+    private readonly TestHost _t = new();
+    private readonly SceneObject _dispatcher;
 
     public FadeHandlerTests()
     {
-        EngineHost.Current = t.Host;
-        dispatcher = new SceneObject("dispatcher");
-        dispatcher.AddComponent<GlobalDispatcher>();
-        t.Step(1, Dt);
+        EngineHost.Current = _t.Host;
+        _dispatcher = new SceneObject("dispatcher");
+        _dispatcher.AddComponent<GlobalDispatcher>();
+        _t.Step(1, Dt);
     }
 
     public void Dispose()
     {
-        SceneObject.DestroyImmediate(dispatcher);
+        SceneObject.DestroyImmediate(_dispatcher);
         EngineHost.ResetCurrent();
     }
 
@@ -54,9 +54,9 @@ public sealed class FadeHandlerTests : IDisposable
         group.Alpha = 0.8f;
         var fade = new CanvasFadehandler(group, -0.5f);
         Assert.True(fade.IsFading);
-        t.Step(4, Dt);
+        _t.Step(4, Dt);
         Assert.InRange(group.Alpha, 0.35f, 0.65f);
-        t.Step(8, Dt);
+        _t.Step(8, Dt);
         Assert.False(fade.IsFading);
         Assert.Equal(0f, group.Alpha);
         // Fading out what is already invisible does not start.
@@ -70,9 +70,9 @@ public sealed class FadeHandlerTests : IDisposable
         var group = new SceneObject("ui").AddComponent<UIGroup>();
         group.Alpha = 0.9f;
         var fade = new CanvasFadehandler(group, 1f);
-        t.Step(2, Dt);
+        _t.Step(2, Dt);
         Assert.InRange(group.Alpha, 0f, 0.2f);
-        t.Step(30, Dt);
+        _t.Step(30, Dt);
         Assert.False(fade.IsFading);
         Assert.Equal(0.9f, group.Alpha);
     }
@@ -84,16 +84,16 @@ public sealed class FadeHandlerTests : IDisposable
         var fade = new MaterialFadeHandler(renderer, -0.2f, true);
         Assert.NotSame(shared, renderer.SharedMaterials[0]);
         Assert.Equal(StandardShaderUtils.BlendMode.Fade, StandardShaderUtils.GetBlendMode(renderer.SharedMaterials[0]));
-        t.Step(10, Dt);
+        _t.Step(10, Dt);
         Assert.False(renderer.Enabled);
         Assert.Same(shared, renderer.SharedMaterials[0]);
         Assert.Null(fade.FadingMaterials);
 
         fade.Fade(0.5f);
-        t.Step(1, Dt);
+        _t.Step(1, Dt);
         Assert.True(renderer.Enabled);
         Assert.InRange(SlotAlpha(renderer, 1), 0.01f, 0.3f);
-        t.Step(20, Dt);
+        _t.Step(20, Dt);
         Assert.False(fade.IsFading);
         Assert.Equal(new Material?[] { shared, shared }, renderer.SharedMaterials);
         Assert.Equal(1f, SlotAlpha(renderer, 0));
@@ -106,7 +106,7 @@ public sealed class FadeHandlerTests : IDisposable
     {
         var (renderer, shared) = Model();
         var fade = new MaterialFadeHandler(renderer, 1f, false);
-        t.Step(5, Dt);
+        _t.Step(5, Dt);
         Assert.True(fade.IsFading);
         fade.Stop();
         Assert.False(fade.IsFading);
@@ -116,7 +116,7 @@ public sealed class FadeHandlerTests : IDisposable
         var group = new SceneObject("ui").AddComponent<UIGroup>();
         group.Alpha = 0.7f;
         var canvas = new CanvasFadehandler(group, 1f);
-        t.Step(3, Dt);
+        _t.Step(3, Dt);
         canvas.Stop();
         Assert.Equal(0.7f, group.Alpha);
     }
@@ -127,13 +127,13 @@ public sealed class FadeHandlerTests : IDisposable
         var group = new SceneObject("ui").AddComponent<UIGroup>();
         group.Alpha = 1f;
         var fade = new CanvasFadehandler(group, 1f);
-        t.Step(8, Dt);
+        _t.Step(8, Dt);
         float reached = group.Alpha;
         Assert.InRange(reached, 0.2f, 0.5f);
         fade.Fade(-1f);
-        t.Step(1, Dt);
+        _t.Step(1, Dt);
         Assert.InRange(group.Alpha, reached - 0.11f, reached);
-        t.Step(10, Dt);
+        _t.Step(10, Dt);
         Assert.Equal(0f, group.Alpha);
         Assert.False(fade.IsFading);
     }
@@ -144,7 +144,7 @@ public sealed class FadeHandlerTests : IDisposable
         var (renderer, shared) = Model();
         renderer.Enabled = false;
         var fade = new MaterialFadeHandler(renderer, 0f, false);
-        t.Step(2, Dt);
+        _t.Step(2, Dt);
         Assert.False(fade.IsFading);
         Assert.True(renderer.Enabled);
         Assert.Same(shared, renderer.SharedMaterials[0]);

@@ -10,7 +10,7 @@ namespace Client.Tests.Entities;
 
 public sealed class SunAndNightTests : IDisposable
 {
-    private static readonly DateTime MidsummerBerlin = new(2026, 6, 21);
+    private static readonly DateTime _midsummerBerlin = new(2026, 6, 21);
 
     private readonly TestHost _t = new();
     private SceneObject? _world;
@@ -34,14 +34,14 @@ public sealed class SunAndNightTests : IDisposable
     [Fact]
     public void Sunrise_and_sunset_in_Berlin_at_midsummer_are_those_of_the_solar_formulas()
     {
-        double jd = SunUtil.calcJD(MidsummerBerlin);
+        double jd = SunUtil.calcJD(_midsummerBerlin);
         // UTC+2 in daylight saving time: the zone's own hour plus the summer hour.
-        var sunrise = SunUtil.getDateTime(SunUtil.calcSunRiseUTC(jd, 52.5, 13.4), 1, MidsummerBerlin, true);
-        var sunset = SunUtil.getDateTime(SunUtil.calcSunSetUTC(jd, 52.5, 13.4), 1, MidsummerBerlin, true);
+        var sunrise = SunUtil.getDateTime(SunUtil.calcSunRiseUTC(jd, 52.5, 13.4), 1, _midsummerBerlin, true);
+        var sunset = SunUtil.getDateTime(SunUtil.calcSunSetUTC(jd, 52.5, 13.4), 1, _midsummerBerlin, true);
 
         Assert.Equal(2461212.5, jd);
-        Assert.InRange((sunrise - MidsummerBerlin.Add(new TimeSpan(4, 43, 12))).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(1));
-        Assert.InRange((sunset - MidsummerBerlin.Add(new TimeSpan(21, 33, 2))).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.InRange((sunrise - _midsummerBerlin.Add(new TimeSpan(4, 43, 12))).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.InRange((sunset - _midsummerBerlin.Add(new TimeSpan(21, 33, 2))).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(1));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class SunAndNightTests : IDisposable
     [InlineData(22, 33, 30, 1f)]
     public void Berlin_at_midsummer_is_dark_an_hour_either_side_of_the_sun(int hour, int minute, int second, float expected)
     {
-        var now = MidsummerBerlin.Add(new TimeSpan(hour, minute, second));
+        var now = _midsummerBerlin.Add(new TimeSpan(hour, minute, second));
         var value = DimensionHandler.NightValue(now, 2, true, 52.5, 13.4, hour + minute / 60f);
         Assert.Equal(expected, value, 2);
     }

@@ -9,18 +9,18 @@ namespace Client.Tests.Hero;
 
 public sealed class StatsVOTests
 {
-    private static readonly CommonID Hunter = 0x00900002;
-    private static readonly CommonID Bow = 0x00201001;
-    private static readonly CommonID Potion = 0x00207001;
-    private static readonly CommonID RuneID = 0x01A00001;
+    private static readonly CommonID _hunter = 0x00900002;
+    private static readonly CommonID _bow = 0x00201001;
+    private static readonly CommonID _potion = 0x00207001;
+    private static readonly CommonID _runeID = 0x01A00001;
 
-    private readonly TestHost t = new();
+    private readonly TestHost _t = new();
 
     private static async Task<ServerScriptManager> HunterScripts(bool secondary = true)
     {
         var manager = new ServerScriptManager
         {
-            FindClass = id => id == Hunter ? new Client.Tests.Definitions.ProbeDefinitionSO { ID = Hunter, Name = "Hunter" } : null,
+            FindClass = id => id == _hunter ? new Client.Tests.Definitions.ProbeDefinitionSO { ID = _hunter, Name = "Hunter" } : null,
         };
         var primary = Scope(Input("Level"), Output("Agi"), Output("Str"), Output("Int"), Output("Sta"),
             Set(Lbl("Agi"), Bin("*", Lbl("Level"), Num(3))), Set(Lbl("Str"), Num(2)), Set(Lbl("Int"), Num(1)), Set(Lbl("Sta"), Lbl("Level")));
@@ -38,10 +38,10 @@ public sealed class StatsVOTests
 
     private void LoadItemsAndRunes()
     {
-        Load<ItemDefinitionListSO>(t,
+        Load<ItemDefinitionListSO>(_t,
             new ItemDefinitionSO
             {
-                ID = Bow,
+                ID = _bow,
                 Stats =
                 {
                     new StatSO { ID = StatIDs.Damage, Amount = 5 },
@@ -51,10 +51,10 @@ public sealed class StatsVOTests
                     new StatSO { ID = StatIDs.Strength, Amount = 1 },
                 },
             },
-            new ItemDefinitionSO { ID = Potion, Stats = { new StatSO { ID = StatIDs.Damage, Amount = 1000 } } });
-        Load<RuneDefinitionListSO>(t, new RuneDefinitionSO
+            new ItemDefinitionSO { ID = _potion, Stats = { new StatSO { ID = StatIDs.Damage, Amount = 1000 } } });
+        Load<RuneDefinitionListSO>(_t, new RuneDefinitionSO
         {
-            ID = RuneID,
+            ID = _runeID,
             Stats =
             {
                 new RuneStatSO { StatSO = new StatSO { ID = StatIDs.Strength, Amount = 2 }, Increase = 3 },
@@ -65,7 +65,7 @@ public sealed class StatsVOTests
 
     private static SkillSlotsDTO Slots(int progress) => new()
     {
-        slots = [new SkillSlotDTO { rune = new RuneDTO { base_id = RuneID, current_progress = progress } }, new SkillSlotDTO()],
+        slots = [new SkillSlotDTO { rune = new RuneDTO { base_id = _runeID, current_progress = progress } }, new SkillSlotDTO()],
     };
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class StatsVOTests
         using var log = new LogCapture("Unable to add stat", thisThreadOnly: true);
 
         // A potion is no equipment; Durability and RelativeLevel are no item stats.
-        var (ok, stats) = StatsVO.GetStats(Hunter, 4, [Bow, Potion, 0x00201FFF], Slots(2), scripts);
+        var (ok, stats) = StatsVO.GetStats(_hunter, 4, [_bow, _potion, 0x00201FFF], Slots(2), scripts);
 
         Assert.True(ok);
         Assert.Equal((12.0, 2 + 1 + 2 + 6.0, 1.0, 4.0), (stats.Agility, stats.Strength, stats.Intelligence, stats.Stamina));
@@ -89,11 +89,11 @@ public sealed class StatsVOTests
     public async Task Without_equipment_and_slots_or_the_secondary_script()
     {
         var scripts = await HunterScripts(secondary: false);
-        var (ok, stats) = StatsVO.GetStats(Hunter, 2, null, null, scripts);
+        var (ok, stats) = StatsVO.GetStats(_hunter, 2, null, null, scripts);
         Assert.False(ok);
         Assert.Equal((6.0, 2.0, 1.0, 2.0, 0.0), (stats.Agility, stats.Strength, stats.Intelligence, stats.Stamina, stats.Damage));
 
-        Assert.Equal((false, default(StatsVO)), StatsVO.GetStats(Hunter, 2, null, null, null));
+        Assert.Equal((false, default(StatsVO)), StatsVO.GetStats(_hunter, 2, null, null, null));
         Assert.Equal((false, default(StatsVO)), StatsVO.GetStats(null, null, scripts));
     }
 
@@ -101,7 +101,7 @@ public sealed class StatsVOTests
     public async Task An_entity_record_is_taken_at_the_level_of_its_experience()
     {
         var scripts = await HunterScripts();
-        var (ok, stats) = StatsVO.GetStats(new EntityInfoDTO { cla = Hunter, xp = 300 }, null, scripts);
+        var (ok, stats) = StatsVO.GetStats(new EntityInfoDTO { cla = _hunter, xp = 300 }, null, scripts);
         Assert.True(ok);
         Assert.Equal((9.0, 3.0), (stats.Agility, stats.Stamina));
     }

@@ -15,12 +15,12 @@ namespace Client.Tests.Map;
 [Collection(NetStateCollection.Name)]
 public sealed class MapGeoLocationTests : IDisposable
 {
-    private readonly TestHost t = new();
-    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
+    private readonly TestHost _t = new();
+    private readonly Vector2d _savedRef = MapGeoLocation.RefPoint;
 
     public void Dispose()
     {
-        MapGeoLocation.SetRefPoint(savedRef);
+        MapGeoLocation.SetRefPoint(_savedRef);
         WorldSettings.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         GameInitializer.ResetBundleFlags();
@@ -85,7 +85,7 @@ public sealed class MapGeoLocationTests : IDisposable
         var gone = Place("gone");
         gone.Pos = new Vector2d(5, 5);
         SceneObject.Destroy(gone.SceneObject);
-        t.Step();
+        _t.Step();
         var seen = new List<Vector2d>();
         Action<Vector2d> onNew = seen.Add;
         MapGeoLocation.OnNewReferencePoint += onNew;
@@ -124,7 +124,7 @@ public sealed class MapGeoLocationTests : IDisposable
         loc.Pos = new Vector2d(13, 10);
         Assert.Equal((2, 9f), (ground.Asked, loc.Transform.LocalPosition.Y));
         SceneObject.Destroy(ground.SceneObject);
-        t.Step();
+        _t.Step();
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public sealed class MapGeoLocationTests : IDisposable
         Assert.Equal(new Vector3(50, 3, 50), loc.Transform.LocalPosition);
         Assert.Equal(0, ground.Asked);
         SceneObject.Destroy(ground.SceneObject);
-        t.Step();
+        _t.Step();
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class MapGeoLocationTests : IDisposable
         }
         Assert.Equal(1f, WorldSettings.MapScale);
         SceneObject.Destroy(settings.SceneObject);
-        t.Step();
+        _t.Step();
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class MapGeoLocationTests : IDisposable
         WorldSettings.OnMysteriousModeChanged += onMode;
         try
         {
-            t.Step();
+            _t.Step();
             // Within a kilometre of the start: the scale stays 1 and is announced once.
             Assert.Equal(1f, WorldSettings.MapScale);
             Assert.Equal(new[] { 1f }, scales);
@@ -216,7 +216,7 @@ public sealed class MapGeoLocationTests : IDisposable
             prop.Transform.LocalScale = new Vector3(2, 2, 2);
             prop.AddComponent<WorldObjectScaler>();
             place.Pos = MapUtil.LoLaToMercatorMeters(10, 60);
-            t.Step(2);
+            _t.Step(2);
 
             Assert.Equal(2f, WorldSettings.MapScale, 5);
             Assert.Equal(2, scales.Count);
@@ -228,7 +228,7 @@ public sealed class MapGeoLocationTests : IDisposable
             WorldSettings.OnWorldScaleChanged -= onScale;
             WorldSettings.OnMysteriousModeChanged -= onMode;
             SceneObject.Destroy(world);
-            t.Step();
+            _t.Step();
         }
     }
 

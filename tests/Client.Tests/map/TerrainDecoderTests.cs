@@ -110,7 +110,7 @@ public sealed class TerrainDecoderTests
 
     private delegate (TerrainResponseDTO? Dto, byte[]? Binary) Damage(TerrainResponseDTO dto, byte[] binary);
 
-    private static readonly Dictionary<string, Damage> Faults = new()
+    private static readonly Dictionary<string, Damage> _faults = new()
     {
         ["no record"] = (d, b) => (null, b),
         ["no payload"] = (d, b) => (d, null),
@@ -138,14 +138,14 @@ public sealed class TerrainDecoderTests
         ["absent levels"] = (d, b) => { d.biomes![0].levels = null; return (d, b); },
     };
 
-    public static TheoryData<string> FaultNames => new(Faults.Keys);
+    public static TheoryData<string> FaultNames => new(_faults.Keys);
 
     [Theory]
     [MemberData(nameof(FaultNames))]
     public void Malformed_answers_are_refused_without_reading_outside_them(string fault)
     {
         var answer = TownTerrain.Answer(140_001, 86_002, 0x00D00002, 8);
-        var (dto, binary) = Faults[fault](answer.dto!, answer.binary!);
+        var (dto, binary) = _faults[fault](answer.dto!, answer.binary!);
 
         Assert.False(MapDataDecoder.Validate(dto, binary, out var error), fault);
         Assert.False(string.IsNullOrEmpty(error));

@@ -16,7 +16,7 @@ public sealed class TerrainLoadingTests : IDisposable
 {
     private const int X = 140_000;
     private const int Y = 86_000;
-    private static readonly CommonID Dimension = 0x00D00001u;
+    private static readonly CommonID _dimension = 0x00D00001u;
 
     private readonly LocalStack _stack = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "terrain-tests-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +57,7 @@ public sealed class TerrainLoadingTests : IDisposable
 
     private static long Id(int x, int y) => x * 1_000_000_000L + y;
 
-    private static MapDBTile Tile(int x, int y, int lod = 2) => MapTileDatabase.Instance.GetTile(Id(x, y), lod, Dimension)!;
+    private static MapDBTile Tile(int x, int y, int lod = 2) => MapTileDatabase.Instance.GetTile(Id(x, y), lod, _dimension)!;
 
     [Fact]
     public void Twelve_loads_send_eleven_requests_and_the_twelfth_goes_once_a_slot_is_free()
@@ -87,7 +87,7 @@ public sealed class TerrainLoadingTests : IDisposable
         tile.Load();
         Assert.True(_stack.Scene.RunUntil(() => tile.IsLoaded()));
         Assert.NotNull(Cache.GetDTO("140000000086000_13631489_1"));
-        MapTileDatabase.Instance.Flush(tile.id, Dimension);
+        MapTileDatabase.Instance.Flush(tile.id, _dimension);
 
         var again = Tile(X, Y, lod: 1);
         Assert.NotSame(tile, again);
@@ -151,7 +151,7 @@ public sealed class TerrainLoadingTests : IDisposable
     public void A_damaged_cached_answer_is_dropped_and_asked_of_the_server()
     {
         var tile = Tile(X, Y);
-        var damaged = TownTerrain.Answer(X, Y, Dimension, 8);
+        var damaged = TownTerrain.Answer(X, Y, _dimension, 8);
         damaged.dto!.RoadsDataLength += 1000;
         Cache.AddDTO(damaged, tile.CacheKey);
 
@@ -172,7 +172,7 @@ public sealed class TerrainLoadingTests : IDisposable
         tile.Load();
         Assert.Equal(1, MapDBTile.SimultaneusLoading);
 
-        MapTileDatabase.Instance.Flush(tile.id, Dimension);
+        MapTileDatabase.Instance.Flush(tile.id, _dimension);
 
         Assert.Equal(0, MapDBTile.SimultaneusLoading);
         Assert.False(tile.IsLoading());

@@ -11,8 +11,8 @@ namespace Client.Tests.Net;
 [Collection(NetStateCollection.Name)]
 public sealed class DataTransceiverTests : IDisposable
 {
-    private int connections;
-    private int disconnections;
+    private int _connections;
+    private int _disconnections;
 
     public DataTransceiverTests()
     {
@@ -28,9 +28,9 @@ public sealed class DataTransceiverTests : IDisposable
         NetworkTimeouts.ConnectTimeout = NetworkTimeouts.DefaultConnectTimeout;
     }
 
-    private void CountConnection() => Interlocked.Increment(ref connections);
+    private void CountConnection() => Interlocked.Increment(ref _connections);
 
-    private void CountDisconnection() => Interlocked.Increment(ref disconnections);
+    private void CountDisconnection() => Interlocked.Increment(ref _disconnections);
 
     private static void WaitFor(Func<bool> condition, string what)
     {
@@ -53,7 +53,7 @@ public sealed class DataTransceiverTests : IDisposable
     {
         using var peer = new LoopbackPeer();
         var handler = Connected(peer);
-        Assert.Equal(1, connections);
+        Assert.Equal(1, _connections);
 
         handler.Send(new MessageNet(4, 50, null, null));
         var sent = Assert.Single(peer.ReadBlocks(1));
@@ -106,12 +106,12 @@ public sealed class DataTransceiverTests : IDisposable
         peer.ReadBlocks(1);
         peer.CloseClient();
         WaitFor(() => handler.State == ConnectState.Disconnected, "the disconnection");
-        WaitFor(() => Volatile.Read(ref disconnections) == 1, "the event");
+        WaitFor(() => Volatile.Read(ref _disconnections) == 1, "the event");
         handler.Disconnect();
         handler.Send(new MessageNet(3, 50, null, null));
         Thread.Sleep(20);
-        Assert.Equal(1, disconnections);
-        Assert.Equal(1, connections);
+        Assert.Equal(1, _disconnections);
+        Assert.Equal(1, _connections);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class DataTransceiverTests : IDisposable
         handler.Disconnect();
         handler.Disconnect();
         Assert.Equal(ConnectState.Disconnected, handler.State);
-        Assert.Equal(1, disconnections);
+        Assert.Equal(1, _disconnections);
         Assert.Equal(0, peer.Client.Receive(new byte[16]));
     }
 
@@ -176,8 +176,8 @@ public sealed class DataTransceiverTests : IDisposable
         next.Connect(new[] { IPAddress.Loopback, IPAddress.Loopback }, peer.Port);
         Assert.Equal(ConnectState.Connected, next.State);
         Assert.Equal(2, calls);
-        Assert.Equal(1, connections);
-        Assert.Equal(0, disconnections);
+        Assert.Equal(1, _connections);
+        Assert.Equal(0, _disconnections);
         next.Disconnect();
     }
 
@@ -206,7 +206,7 @@ public sealed class DataTransceiverTests : IDisposable
         gate.SetResult();
         Thread.Sleep(50);
         Assert.Equal(peer.Port, ((IPEndPoint)transceiver.RemoteEndPoint!).Port);
-        Assert.Equal(1, connections);
+        Assert.Equal(1, _connections);
         // The abandoned socket was closed, not kept.
         abandoned.ReceiveTimeout = 2000;
         Assert.Equal(0, abandoned.Receive(new byte[16]));
@@ -219,8 +219,8 @@ public sealed class DataTransceiverTests : IDisposable
         var handler = new MessageHandler();
         handler.Connect("this is not an address");
         Assert.Equal(ConnectState.Disconnected, handler.State);
-        Assert.Equal(0, disconnections);
-        Assert.Equal(0, connections);
+        Assert.Equal(0, _disconnections);
+        Assert.Equal(0, _connections);
     }
 
     [Fact]

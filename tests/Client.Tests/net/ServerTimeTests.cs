@@ -7,32 +7,32 @@ namespace Client.Tests.Net;
 [Collection(NetStateCollection.Name)]
 public sealed class ServerTimeTests : IDisposable
 {
-    private DateTime device = new(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-    private readonly ServerTime time;
+    private DateTime _device = new(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+    private readonly ServerTime _time;
 
     public ServerTimeTests()
     {
         _ = new TestHost();
-        ServerTime.DeviceUtcNow = () => device;
-        time = new SceneObject("Server time").AddComponent<ServerTime>();
+        ServerTime.DeviceUtcNow = () => _device;
+        _time = new SceneObject("Server time").AddComponent<ServerTime>();
     }
 
     public void Dispose()
     {
         // Gone before the next test's instance registers, so no second live instance is reported.
-        SceneObject.DestroyImmediate(time.SceneObject);
+        SceneObject.DestroyImmediate(_time.SceneObject);
         ServerTime.ResetForTests();
     }
 
-    private double DeviceSeconds => (device - ServerTime.epochTime).TotalSeconds;
+    private double DeviceSeconds => (_device - ServerTime.epochTime).TotalSeconds;
 
     [Fact]
     public void BeforeAnyLoginServerTimeIsDeviceTime()
     {
-        Assert.Same(time, ServerTime.Instance);
-        Assert.Equal(0, time.UTCOffset);
-        Assert.Equal(DeviceSeconds, time.UTCSeconds);
-        Assert.Equal(DeviceSeconds, time.LocalUTCSeconds);
+        Assert.Same(_time, ServerTime.Instance);
+        Assert.Equal(0, _time.UTCOffset);
+        Assert.Equal(DeviceSeconds, _time.UTCSeconds);
+        Assert.Equal(DeviceSeconds, _time.LocalUTCSeconds);
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public sealed class ServerTimeTests : IDisposable
     {
         using var log = new LogCapture("UTC offset: ");
         ServerTime.SetUTC(DeviceSeconds - 90);
-        Assert.Equal(-90, time.UTCOffset, 6);
-        device = device.AddSeconds(10);
-        Assert.Equal(DeviceSeconds - 90, time.UTCSeconds, 6);
+        Assert.Equal(-90, _time.UTCOffset, 6);
+        _device = _device.AddSeconds(10);
+        Assert.Equal(DeviceSeconds - 90, _time.UTCSeconds, 6);
         Assert.Equal(DeviceSeconds, ServerTime.SecondsSinceEpoch, 6);
         var line = Assert.Single(log.Messages).Text;
         Assert.Contains("UTC offset: -90 Server: " + (DeviceSeconds - 100).ToString("F1", System.Globalization.CultureInfo.InvariantCulture), line);
@@ -53,7 +53,7 @@ public sealed class ServerTimeTests : IDisposable
     {
         ServerTime.SetUTC(DeviceSeconds + 5);
         ServerTime.SetUTC(DeviceSeconds + 1.25);
-        Assert.Equal(1.25, time.UTCOffset, 6);
+        Assert.Equal(1.25, _time.UTCOffset, 6);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class ServerTimeTests : IDisposable
         Assert.Equal(DateTimeKind.Local, stamp.Kind);
         Assert.Equal(new DateTime(2025, 12, 27, 12, 0, 0, 375, DateTimeKind.Utc), stamp.ToUniversalTime());
         ServerTime.SetUTC(DeviceSeconds + 0.5);
-        Assert.Equal(device.AddSeconds(0.5), time.ServerTimeToDateTime().ToUniversalTime());
+        Assert.Equal(_device.AddSeconds(0.5), _time.ServerTimeToDateTime().ToUniversalTime());
     }
 
     [Theory]

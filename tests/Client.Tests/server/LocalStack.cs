@@ -20,13 +20,13 @@ internal sealed class LocalStack : IDisposable
 {
     public const string Account = "hero";
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "localstack-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "localstack-tests", Guid.NewGuid().ToString("N"));
 
     public LocalStack()
     {
         Game = LocalGameServer.StartAsync(new LocalServerOptions
         {
-            DataDirectory = dataDirectory,
+            DataDirectory = _dataDirectory,
             EnableSignIn = false,
             PasswordIterations = PasswordHasher.MinimumIterations,
             DefaultAccount = Account,
@@ -65,7 +65,7 @@ internal sealed class LocalStack : IDisposable
         Game.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try
         {
-            Directory.Delete(dataDirectory, recursive: true);
+            Directory.Delete(_dataDirectory, recursive: true);
         }
         catch (IOException)
         {

@@ -14,9 +14,9 @@ namespace Client.Tests.ServerStack;
 [Collection(NetStateCollection.Name)]
 public sealed class WorldStackTests
 {
-    private static readonly Vector2d Origin = new(485030.5, 6802223.25);
+    private static readonly Vector2d _origin = new(485030.5, 6802223.25);
 
-    /// <summary>The registry with its containers and queue, logged in and moved to <see cref="Origin"/>.</summary>
+    /// <summary>The registry with its containers and queue, logged in and moved to <see cref="_origin"/>.</summary>
     private static (SceneObject World, MapEntities Registry) World(LocalStack stack)
     {
         var world = new SceneObject("world", stack.Scene.Root);
@@ -26,8 +26,8 @@ public sealed class WorldStackTests
         registry.otherPlayersContainer = new SceneObject("OtherPlayers", world).Transform;
         world.AddComponent<ServerEntities>();
         Assert.True(stack.RunUntilReady());
-        MapGeoLocation.SetRefPoint(Origin);
-        var moved = GameServer.PlayerMove(Origin);
+        MapGeoLocation.SetRefPoint(_origin);
+        var moved = GameServer.PlayerMove(_origin);
         Assert.True(stack.Scene.RunUntil(() => moved.IsDone));
         return (world, registry);
     }
@@ -47,7 +47,7 @@ public sealed class WorldStackTests
             Assert.Equal(36, registry.NodeContainer!.ChildCount);
             // Every entity got a server position around the hero.
             Assert.True(stack.Scene.RunUntil(() => registry.EntityList.All(e => !e.IsInNeverLand())));
-            Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - Origin.x), 0, 1200));
+            Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - _origin.x), 0, 1200));
 
             var monster = registry.EnemyList[0];
             var start = monster.MapGeoLocation.Pos;
@@ -76,16 +76,16 @@ public sealed class WorldStackTests
             using var second = await LocalServer.Tests.RawClient.ConnectAsync(stack.Game.Port);
             await second.LoginAsync(stack.Game.Tokens.Create("second"));
             var secondId = stack.Game.Accounts.PlayerId("second");
-            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = Origin.x + 30, y = Origin.y }));
+            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = _origin.x + 30, y = _origin.y }));
             Assert.True(stack.Scene.RunUntil(() => registry.GetEntity(secondId) is { } e && !e.IsInNeverLand()));
             var other = registry.GetEntity(secondId)!;
             Assert.Same(registry.otherPlayersContainer, other.thisTransform!.Parent);
-            Assert.Equal(Origin.x + 30, other.DesiredPosition.x, 3);
+            Assert.Equal(_origin.x + 30, other.DesiredPosition.x, 3);
 
             // It walks 40 m further; the client's copy follows.
-            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = Origin.x + 70, y = Origin.y + 10 }));
-            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (Origin.x + 70)) < 1e-3));
-            Assert.Equal(Origin.y + 10, other.DesiredPosition.y, 3);
+            second.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = _origin.x + 70, y = _origin.y + 10 }));
+            Assert.True(stack.Scene.RunUntil(() => Math.Abs(other.DesiredPosition.x - (_origin.x + 70)) < 1e-3));
+            Assert.Equal(_origin.y + 10, other.DesiredPosition.y, 3);
             SceneObject.DestroyImmediate(world);
         }
         finally

@@ -8,7 +8,7 @@ namespace Client.Tests.Startup;
 /// </summary>
 internal sealed class FakeSignInService : ISignInService
 {
-    private int nextToken;
+    private int _nextToken;
 
     public Dictionary<string, (string Uid, string Password)> Accounts { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -87,7 +87,7 @@ internal sealed class FakeSignInService : ISignInService
         Calls.Add("token");
         if (Down)
             return Unreachable<string>();
-        return SignInOperation<string>.FromResult("tok-" + (++nextToken));
+        return SignInOperation<string>.FromResult("tok-" + (++_nextToken));
     }
 
     public SignInOperation<bool> UpdateProfile(SignInUser user, string? displayName) => Done("profile");

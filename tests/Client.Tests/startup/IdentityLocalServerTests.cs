@@ -16,7 +16,7 @@ namespace Client.Tests.Startup;
 /// <summary>The identity manager against the local server's sign-in endpoint, over the real HTTP stand-in and storage.</summary>
 public sealed class IdentityLocalServerTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "identity-local-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "identity-local-tests", Guid.NewGuid().ToString("N"));
 
     public IdentityLocalServerTests()
     {
@@ -31,8 +31,8 @@ public sealed class IdentityLocalServerTests : IDisposable
         IdentityManager.ResetForTests();
         UIManager.ResetForTests();
         EngineHost.ResetCurrent();
-        if (Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
@@ -40,12 +40,12 @@ public sealed class IdentityLocalServerTests : IDisposable
     {
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
         {
-            DataDirectory = Path.Combine(root, "server"),
+            DataDirectory = Path.Combine(_root, "server"),
             PasswordIterations = PasswordHasher.MinimumIterations,
             Log = new ServerLog(writeToConsole: false),
         });
-        var storagePath = Path.Combine(root, "client");
-        var keys = Path.Combine(root, "keys");
+        var storagePath = Path.Combine(_root, "client");
+        var keys = Path.Combine(_root, "keys");
 
         string firstUid;
         using (var run = new Run(server.SignInAddress!, EncryptedFileStorage.ForDataFolder(storagePath, keys)))
@@ -77,7 +77,7 @@ public sealed class IdentityLocalServerTests : IDisposable
     {
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
         {
-            DataDirectory = Path.Combine(root, "server"),
+            DataDirectory = Path.Combine(_root, "server"),
             PasswordIterations = PasswordHasher.MinimumIterations,
             Log = new ServerLog(writeToConsole: false),
         });
@@ -130,20 +130,20 @@ public sealed class IdentityLocalServerTests : IDisposable
     /// <summary>One run of the client's identity part: a host, the manager and its HTTP service.</summary>
     private sealed class Run : IDisposable
     {
-        private readonly TestHost host = new();
-        private readonly SceneObject root;
-        private readonly LocalSignInService service;
+        private readonly TestHost _host = new();
+        private readonly SceneObject _root;
+        private readonly LocalSignInService _service;
 
         public Run(Uri address, IProtectedStorage storage)
         {
-            EngineHost.Current = host.Host;
-            service = new LocalSignInService(address, host.Host.Post);
-            root = new SceneObject("Identity");
-            root.SetActive(false);
-            Identity = root.AddComponent<IdentityManager>();
-            Identity.Service = service;
+            EngineHost.Current = _host.Host;
+            _service = new LocalSignInService(address, _host.Host.Post);
+            _root = new SceneObject("Identity");
+            _root.SetActive(false);
+            Identity = _root.AddComponent<IdentityManager>();
+            Identity.Service = _service;
             Identity.Storage = storage;
-            root.SetActive(true);
+            _root.SetActive(true);
         }
 
         public IdentityManager Identity { get; }
@@ -153,7 +153,7 @@ public sealed class IdentityLocalServerTests : IDisposable
             var until = Environment.TickCount64 + timeoutMs;
             while (Environment.TickCount64 < until)
             {
-                host.Step(1, step);
+                _host.Step(1, step);
                 if (condition())
                     return true;
                 Thread.Sleep(2);
@@ -163,9 +163,9 @@ public sealed class IdentityLocalServerTests : IDisposable
 
         public void Dispose()
         {
-            SceneObject.Destroy(root);
-            host.Step();
-            service.Dispose();
+            SceneObject.Destroy(_root);
+            _host.Step();
+            _service.Dispose();
         }
     }
 }

@@ -21,8 +21,8 @@ internal sealed class IdentityRig : IDisposable
     /// <summary>The random tag the device account's e-mails are made of, as an earlier run stored it.</summary>
     public const string DeviceTag = "fedcba9876543210fedcba9876543210";
 
-    private readonly List<string> log = new();
-    private readonly SceneObject root;
+    private readonly List<string> _log = new();
+    private readonly SceneObject _root;
 
     public IdentityRig(Action<IdentityRig>? before = null)
     {
@@ -30,15 +30,15 @@ internal sealed class IdentityRig : IDisposable
         EngineLog.MessageLogged += OnLog;
         Host = new TestHost();
         EngineHost.Current = Host.Host;
-        root = new SceneObject("Identity");
-        root.SetActive(false);
-        Identity = root.AddComponent<IdentityManager>();
+        _root = new SceneObject("Identity");
+        _root.SetActive(false);
+        Identity = _root.AddComponent<IdentityManager>();
         Identity.Service = Service;
         Identity.Storage = Storage;
         Identity.Time = Utc;
         Storage.Set(IdentityManager.DeviceTagKey, DeviceTag);
         before?.Invoke(this);
-        root.SetActive(true);
+        _root.SetActive(true);
     }
 
     public TestHost Host { get; }
@@ -55,8 +55,8 @@ internal sealed class IdentityRig : IDisposable
     {
         get
         {
-            lock (log)
-                return log.ToArray();
+            lock (_log)
+                return _log.ToArray();
         }
     }
 
@@ -75,7 +75,7 @@ internal sealed class IdentityRig : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        SceneObject.Destroy(root);
+        SceneObject.Destroy(_root);
         Host.Step();
         EngineHost.ResetCurrent();
         ResetStatics();
@@ -92,19 +92,19 @@ internal sealed class IdentityRig : IDisposable
 
     private void OnLog(string text, string stack, EngineLogLevel level)
     {
-        lock (log)
-            log.Add(text);
+        lock (_log)
+            _log.Add(text);
     }
 
     /// <summary>A UTC clock that moves only when told.</summary>
     internal sealed class SteppedUtc : TimeProvider
     {
-        private DateTimeOffset now;
+        private DateTimeOffset _now;
 
-        public SteppedUtc(DateTimeOffset start) => now = start;
+        public SteppedUtc(DateTimeOffset start) => _now = start;
 
-        public override DateTimeOffset GetUtcNow() => now;
+        public override DateTimeOffset GetUtcNow() => _now;
 
-        public void Advance(TimeSpan by) => now += by;
+        public void Advance(TimeSpan by) => _now += by;
     }
 }

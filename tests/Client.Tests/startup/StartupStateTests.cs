@@ -15,7 +15,7 @@ public sealed class StartupStateTests : IDisposable
         GameInitializer.WaitingForLegalAcceptance = false;
     }
 
-    private static readonly Action<bool>[] Flags =
+    private static readonly Action<bool>[] _flags =
     {
         v => GameInitializer.DimensionsLoaded = v, v => GameInitializer.RaritiesLoaded = v,
         v => GameInitializer.StatsLoaded = v, v => GameInitializer.ClassesLoaded = v,
@@ -33,11 +33,11 @@ public sealed class StartupStateTests : IDisposable
     [MemberData(nameof(EveryFlag))]
     public void AllDefinitionsLoaded_NeedsEveryOneOfTheNineteenFlags(int missing)
     {
-        for (var i = 0; i < Flags.Length; i++)
-            Flags[i](i != missing);
+        for (var i = 0; i < _flags.Length; i++)
+            _flags[i](i != missing);
         Assert.False(GameInitializer.AllDefinitionsLoaded);
 
-        Flags[missing](true);
+        _flags[missing](true);
         Assert.True(GameInitializer.AllDefinitionsLoaded);
     }
 

@@ -7,21 +7,21 @@ namespace Client.Tests.UI;
 public class AgeTextTests : IDisposable
 {
     private const double Created = 1_700_000_000;
-    private readonly TestHost host = new();
-    private readonly LocalizationFixture localization = new();
-    private readonly List<string> texts = new();
-    private double serverSeconds = Created;
-    private long localTicks = 638_000_000_000_000_000;
+    private readonly TestHost _host = new();
+    private readonly LocalizationFixture _localization = new();
+    private readonly List<string> _texts = new();
+    private double _serverSeconds = Created;
+    private long _localTicks = 638_000_000_000_000_000;
 
-    public void Dispose() => localization.Dispose();
+    public void Dispose() => _localization.Dispose();
 
     private UtilTimerUI Timer()
     {
         var timer = new SceneObject("Age").AddComponent<UtilTimerUI>();
-        timer.ServerSeconds = () => serverSeconds;
-        timer.LocalTicks = () => localTicks;
-        timer.OnTimer += texts.Add;
-        host.Step();
+        timer.ServerSeconds = () => _serverSeconds;
+        timer.LocalTicks = () => _localTicks;
+        timer.OnTimer += _texts.Add;
+        _host.Step();
         return timer;
     }
 
@@ -29,9 +29,9 @@ public class AgeTextTests : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            serverSeconds += seconds / frames;
-            localTicks += (long)(seconds / frames * 10_000_000);
-            host.Step();
+            _serverSeconds += seconds / frames;
+            _localTicks += (long)(seconds / frames * 10_000_000);
+            _host.Step();
         }
     }
 
@@ -39,11 +39,11 @@ public class AgeTextTests : IDisposable
     public void YoungAge_RefreshesEveryHalfSecond()
     {
         Timer().Begin(Created - 30);
-        Assert.Equal(new[] { "30 seconds ago" }, texts);
+        Assert.Equal(new[] { "30 seconds ago" }, _texts);
         Advance(0.4, 4);
-        Assert.Single(texts);
+        Assert.Single(_texts);
         Advance(0.2, 2);
-        Assert.Equal(2, texts.Count);
+        Assert.Equal(2, _texts.Count);
     }
 
     [Fact]
@@ -53,12 +53,12 @@ public class AgeTextTests : IDisposable
         timer.Begin(Created - 59.5);
         Assert.Equal(500, timer.TimeOut);
         Advance(0.6, 3);
-        Assert.Equal(("1 minute ago", 10_000L), (texts[^1], timer.TimeOut));
-        var count = texts.Count;
+        Assert.Equal(("1 minute ago", 10_000L), (_texts[^1], timer.TimeOut));
+        var count = _texts.Count;
         Advance(9.5, 19);
-        Assert.Equal(count, texts.Count);
+        Assert.Equal(count, _texts.Count);
         Advance(1, 2);
-        Assert.Equal(count + 1, texts.Count);
+        Assert.Equal(count + 1, _texts.Count);
     }
 
     [Fact]
@@ -66,13 +66,13 @@ public class AgeTextTests : IDisposable
     {
         var timer = Timer();
         timer.Begin(Created - 7300);
-        Assert.Equal("2 hours ago", texts[^1]);
+        Assert.Equal("2 hours ago", _texts[^1]);
         Advance(80, 800);
-        Assert.Single(texts);
+        Assert.Single(_texts);
         Advance(7, 70);
-        Assert.Equal(2, texts.Count);
+        Assert.Equal(2, _texts.Count);
         Advance(10, 100);
-        Assert.Equal(2, texts.Count);
+        Assert.Equal(2, _texts.Count);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class AgeTextTests : IDisposable
     public void RecentOrFutureCreation_ReadsNow(double age, string expected)
     {
         Timer().Begin(Created - age);
-        Assert.Equal(expected, texts.Single());
+        Assert.Equal(expected, _texts.Single());
     }
 
     [Fact]
@@ -90,10 +90,10 @@ public class AgeTextTests : IDisposable
     {
         var timer = Timer();
         timer.Begin(-1);
-        Assert.Equal("", texts.Single());
+        Assert.Equal("", _texts.Single());
         timer.Begin(Created - 10);
         timer.End();
         Advance(200, 100);
-        Assert.Equal(2, texts.Count);
+        Assert.Equal(2, _texts.Count);
     }
 }

@@ -107,31 +107,31 @@ public class GestureTests
         return (tap, events);
     }
 
-    private static readonly Vector2 Slot = new(200, 200);
+    private static readonly Vector2 _slot = new(200, 200);
 
     [Fact]
     public void TapAndHold_ShortPressesAreTaps_InOneFrameAndTwiceInARow()
     {
         var (_, events) = TapTarget();
-        _t.Pointer(Slot, true, 0.1);
-        _t.Pointer(Slot, null, 0.1);
-        _t.Pointer(Slot, false, 0.1);
+        _t.Pointer(_slot, true, 0.1);
+        _t.Pointer(_slot, null, 0.1);
+        _t.Pointer(_slot, false, 0.1);
         Assert.Equal(new[] { "tap" }, events);
 
         // Press and release within one frame.
         _t.Frame(i =>
         {
-            i.SetMousePosition(Slot);
+            i.SetMousePosition(_slot);
             i.SetMouseButton(0, true);
             i.SetMouseButton(0, false);
         });
         Assert.Equal(new[] { "tap", "tap" }, events);
 
         // A double tap is two taps.
-        _t.Pointer(Slot, true, 0.05);
-        _t.Pointer(Slot, false, 0.05);
-        _t.Pointer(Slot, true, 0.05);
-        _t.Pointer(Slot, false, 0.05);
+        _t.Pointer(_slot, true, 0.05);
+        _t.Pointer(_slot, false, 0.05);
+        _t.Pointer(_slot, true, 0.05);
+        _t.Pointer(_slot, false, 0.05);
         Assert.Equal(4, events.Count(e => e == "tap"));
     }
 
@@ -139,13 +139,13 @@ public class GestureTests
     public void TapAndHold_HoldFiresWhileDown_OnceAndReleaseAddsNothing()
     {
         var (_, events) = TapTarget();
-        _t.Pointer(Slot, true, 0.1);
+        _t.Pointer(_slot, true, 0.1);
         _t.Step(4, 0.1);
         Assert.Empty(events);
         _t.Step(1, 0.1);
         Assert.Equal(new[] { "long" }, events);
         _t.Step(5, 0.1);
-        _t.Pointer(Slot, false, 0.1);
+        _t.Pointer(_slot, false, 0.1);
         Assert.Equal(new[] { "long" }, events);
     }
 
@@ -158,18 +158,18 @@ public class GestureTests
     public void TapAndHold_CancelledPressesRaiseNothing(string scenario)
     {
         var (_, events) = TapTarget(subscribeLong: scenario != "no long subscriber", draggableParent: scenario == "dragged");
-        _t.Pointer(Slot, true, 0.1);
+        _t.Pointer(_slot, true, 0.1);
         switch (scenario)
         {
             case "moved":
                 // 40 px is more than 5 % of the 720 px width; no drag handler, so no drag.
-                _t.Pointer(Slot + new Vector2(40, 0), null, 0.1);
+                _t.Pointer(_slot + new Vector2(40, 0), null, 0.1);
                 _t.Step(8, 0.1);
-                _t.Pointer(Slot, false, 0.1);
+                _t.Pointer(_slot, false, 0.1);
                 break;
             case "dragged":
-                _t.Pointer(Slot + new Vector2(12, 0), null, 0.05);
-                _t.Pointer(Slot + new Vector2(20, 0), false, 0.05);
+                _t.Pointer(_slot + new Vector2(12, 0), null, 0.05);
+                _t.Pointer(_slot + new Vector2(20, 0), false, 0.05);
                 break;
             case "exit":
                 _t.Pointer(new Vector2(600, 900), null, 0.1);
@@ -177,7 +177,7 @@ public class GestureTests
                 break;
             case "no long subscriber":
                 _t.Step(8, 0.1);
-                _t.Pointer(Slot, false, 0.1);
+                _t.Pointer(_slot, false, 0.1);
                 break;
             case "pinch":
                 _t.Frame(i =>
@@ -186,7 +186,7 @@ public class GestureTests
                     i.AddScroll(new Vector2(0, 1));
                 });
                 _t.Frame(i => i.SetKey(Key.LeftControl, false));
-                _t.Pointer(Slot, false, 0.1);
+                _t.Pointer(_slot, false, 0.1);
                 break;
         }
         Assert.Empty(events);
@@ -203,12 +203,12 @@ public class GestureTests
         press.Clock = _t.Now;
         var count = 0;
         press.OnLongPress += () => count++;
-        _t.Pointer(Slot, true, 0.1);
+        _t.Pointer(_slot, true, 0.1);
         // Away and back again: having moved counts even though the finger returned.
-        _t.Pointer(Slot + new Vector2(0, moved), null, 0.1);
-        _t.Pointer(Slot, null, held - 0.2);
+        _t.Pointer(_slot + new Vector2(0, moved), null, 0.1);
+        _t.Pointer(_slot, null, held - 0.2);
         Assert.Equal(0, count);
-        _t.Pointer(Slot, false, 0.1);
+        _t.Pointer(_slot, false, 0.1);
         Assert.Equal(expected, count);
     }
 

@@ -9,9 +9,9 @@ namespace Client.Tests.UI;
 
 public class LocalizationFormattingTests : IDisposable
 {
-    private readonly LocalizationFixture localization = new();
+    private readonly LocalizationFixture _localization = new();
 
-    public void Dispose() => localization.Dispose();
+    public void Dispose() => _localization.Dispose();
 
     [Theory]
     [InlineData(999, "999")]

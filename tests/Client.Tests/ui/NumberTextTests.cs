@@ -7,27 +7,27 @@ namespace Client.Tests.UI;
 
 public class NumberTextTests : IDisposable
 {
-    private readonly TestHost host = new();
-    private readonly LocalizationFixture localization = new();
-    private float now;
+    private readonly TestHost _host = new();
+    private readonly LocalizationFixture _localization = new();
+    private float _now;
 
-    public void Dispose() => localization.Dispose();
+    public void Dispose() => _localization.Dispose();
 
     private (UIScrollingNumberTextAnimation Counter, UIText Text) Counter(string pattern = "x{}")
     {
         var target = new SceneObject("Amount");
         var text = target.AddComponent<UIText>();
         var counter = target.AddComponent<UIScrollingNumberTextAnimation>();
-        counter.Clock = () => now;
-        host.Step();
+        counter.Clock = () => _now;
+        _host.Step();
         counter.SetTextPattern(pattern);
         return (counter, text);
     }
 
     private void StepTo(float time)
     {
-        now = time;
-        host.Step();
+        _now = time;
+        _host.Step();
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class NumberTextTests : IDisposable
         var (counter, text) = Counter();
         counter.StartScrollToValue(42, duration);
         Assert.Equal("x0", text.Text);
-        host.Step();
+        _host.Step();
         Assert.Equal("x42", text.Text);
     }
 
@@ -133,8 +133,8 @@ public class NumberTextTests : IDisposable
     public void WithoutATextComponent_TheCounterStillCounts()
     {
         var counter = new SceneObject("Bare").AddComponent<UIScrollingNumberTextAnimation>();
-        counter.Clock = () => now;
-        host.Step();
+        counter.Clock = () => _now;
+        _host.Step();
         counter.StartScrollToValue(4, 0.1f);
         StepTo(0.2f);
         Assert.Equal(4, counter.Value);

@@ -11,7 +11,7 @@ namespace Client.Tests.UI;
 
 public class PaletteTests
 {
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
     private static string PaletteFile => Path.Combine(LocalizationFixture.RepositoryRoot(), "content", "ui", "colors.json");
 
@@ -47,7 +47,7 @@ public class PaletteTests
     {
         var error = Assert.Throws<DefinitionFileException>(() => UIColorSettingsSO.LoadDefault("/nonexistent/colors.json"));
         Assert.Contains("colors.json", error.Message);
-        Assert.Empty(host.Host.Assets.GetAll<UIColorSettingsSO>());
+        Assert.Empty(_host.Host.Assets.GetAll<UIColorSettingsSO>());
     }
 
     [Theory]
@@ -84,14 +84,14 @@ public class PaletteTests
         var text = target.AddComponent<UIText>();
         var setter = target.AddComponent<UIColorSetter>();
         setter.SelectedColor = UIColorSetterEnum.Negative;
-        host.Step();
+        _host.Step();
         Assert.Equal((palette.Negative, palette.Negative), (image.Color, text.Color));
 
         // Without live editing a changed name or palette shows only once the setter paints again.
         var painted = palette.Negative;
         setter.SelectedColor = UIColorSetterEnum.Positive;
         palette.Negative = new Vector4(0, 0, 1, 1);
-        host.Step(3);
+        _host.Step(3);
         Assert.Equal(painted, image.Color);
 
         setter.Enabled = false;
@@ -100,7 +100,7 @@ public class PaletteTests
 
         palette.IsUpdated = true;
         palette.Positive = new Vector4(1, 0, 1, 1);
-        host.Step();
+        _host.Step();
         Assert.Equal(palette.Positive, image.Color);
     }
 
@@ -125,7 +125,7 @@ public class PaletteTests
         custom.Color1 = new Color32(1, 2, 3, 4);
         var coded = new SceneObject("Coded").AddComponent<GradientHorizontal>();
         coded.SetColors(new Color32(9, 9, 9, 9), new Color32(8, 8, 8, 8));
-        host.Step();
+        _host.Step();
         Assert.Equal(2, log.Messages.Count);
         Assert.Equal(new Color32(1, 2, 3, 4), custom.Color1);
     }
@@ -138,7 +138,7 @@ public class PaletteTests
         horizontal.SetColors(new Color32(0, 0, 0, 255), new Color32(255, 100, 10, 55));
         horizontal.ModifyMesh(mesh);
         // Quad order: bottom left, bottom right, top right, top left.
-        Assert.Equal(new[] { Black, Right, Right, Black }, mesh.Vertices.Select(v => v.Color));
+        Assert.Equal(new[] { _black, _right, _right, _black }, mesh.Vertices.Select(v => v.Color));
         Assert.Equal(new Vector2(100, 50), mesh.Vertices[2].Position);
 
         var middle = new UIMesh();
@@ -152,7 +152,7 @@ public class PaletteTests
         vertical.SetColors(new Color32(0, 0, 0, 255), new Color32(255, 100, 10, 55));
         mesh = Quad(new Vector2(0, 0), new Vector2(100, 50));
         vertical.ModifyMesh(mesh);
-        Assert.Equal(new[] { Right, Right, Black, Black }, mesh.Vertices.Select(v => v.Color));
+        Assert.Equal(new[] { _right, _right, _black, _black }, mesh.Vertices.Select(v => v.Color));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class PaletteTests
         flat.AddVertex(new Vector2(5, 0), Vector2.Zero, Vector4.One);
         flat.AddVertex(new Vector2(5, 40), Vector2.Zero, Vector4.One);
         gradient.ModifyMesh(flat);
-        Assert.All(flat.Vertices, v => Assert.Equal(Black, v.Color));
+        Assert.All(flat.Vertices, v => Assert.Equal(_black, v.Color));
 
         var empty = new UIMesh();
         gradient.ModifyMesh(empty);
@@ -180,7 +180,7 @@ public class PaletteTests
         var image = target.AddComponent<UIImage>();
         var gradient = target.AddComponent<GradientVertical>();
         gradient.preset = UIGradientPresetEnum.Panel;
-        host.Step();
+        _host.Step();
         Assert.Equal(Color32.FromVector(palette.PanelDefaultC1), gradient.Color1);
 
         var mesh = new UIMesh();
@@ -192,7 +192,7 @@ public class PaletteTests
         palette.IsUpdated = true;
         gradient.Enabled = false;
         gradient.Enabled = true;
-        host.Step(3);
+        _host.Step(3);
         Assert.Equal((UIGradientPresetEnum.SetByCode, new Color32(1, 1, 1, 1)), (gradient.preset, gradient.Color1));
 
         gradient.Enabled = false;
@@ -200,8 +200,8 @@ public class PaletteTests
         Assert.Equal(image.Color, mesh.Vertices[0].Color);
     }
 
-    private static readonly Vector4 Black = new Color32(0, 0, 0, 255).ToVector();
-    private static readonly Vector4 Right = new Color32(255, 100, 10, 55).ToVector();
+    private static readonly Vector4 _black = new Color32(0, 0, 0, 255).ToVector();
+    private static readonly Vector4 _right = new Color32(255, 100, 10, 55).ToVector();
 
     private static UIMesh Quad(Vector2 min, Vector2 max)
     {

@@ -6,11 +6,11 @@ namespace Client.Tests.UI;
 
 public class ScriptLocalizationTests : IDisposable
 {
-    private readonly LocalizationFixture localization = new();
+    private readonly LocalizationFixture _localization = new();
 
-    public void Dispose() => localization.Dispose();
+    public void Dispose() => _localization.Dispose();
 
-    private static readonly (string Category, int Count)[] Sizes =
+    private static readonly (string Category, int Count)[] _sizes =
     {
         ("", 2), ("Account", 16), ("Button", 21), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
         ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 53), ("GameNotification", 13), ("GroupQue", 1),
@@ -30,7 +30,7 @@ public class ScriptLocalizationTests : IDisposable
         LocalizationFixture.Use("Keys", "en-US", terms.ToDictionary(t => t, t => t));
 
         var read = new List<string>();
-        foreach (var (category, count) in Sizes)
+        foreach (var (category, count) in _sizes)
         {
             var type = category.Length == 0 ? typeof(ScriptLocalization) : typeof(ScriptLocalization).GetNestedType(category);
             Assert.NotNull(type);

@@ -8,16 +8,16 @@ namespace Client.Tests.UI;
 
 public class TextTranslatorTests : IDisposable
 {
-    private readonly TestHost host = new();
-    private readonly LocalizationFixture localization = new();
-    private readonly List<Action<string, int, string?>> pending = new();
+    private readonly TestHost _host = new();
+    private readonly LocalizationFixture _localization = new();
+    private readonly List<Action<string, int, string?>> _pending = new();
 
-    public void Dispose() => localization.Dispose();
+    public void Dispose() => _localization.Dispose();
 
     private void UseFrench()
     {
         LocalizationFixture.Use("Français", "fr-FR", new());
-        LocalizationPackage.MachineTranslator = new Deferred(pending);
+        LocalizationPackage.MachineTranslator = new Deferred(_pending);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class TextTranslatorTests : IDisposable
         Assert.Equal(new[] { 4, 8 }, Enumerable.Range(0, 13).Where(i => placeholder[i] == ' '));
         Assert.All(placeholder.Replace(" ", ""), c => Assert.Contains(c, "Slaythewolf"));
 
-        Assert.Single(pending)("Tuez le loup", 0, null);
+        Assert.Single(_pending)("Tuez le loup", 0, null);
         Assert.False(translator.IsTranslating());
         Assert.Equal(("Tuez le loup", "Tuez le loup"), (label.Text, heard[^1]));
     }
@@ -63,7 +63,7 @@ public class TextTranslatorTests : IDisposable
         var translator = new TextTranslator("Open the chest", "");
         translator.OnTranslation += t => heard = t;
         using var log = new LogCapture("quota exceeded", thisThreadOnly: true);
-        pending.Single()("", 0, "quota exceeded");
+        _pending.Single()("", 0, "quota exceeded");
         Assert.Single(log.Messages);
         Assert.Equal(("Open the chest", "Open the chest"), (translator.TranslatedText, heard));
     }
@@ -80,7 +80,7 @@ public class TextTranslatorTests : IDisposable
         translator.OnTranslation -= a;
         translator.OnTranslation -= a;
         calls = 0;
-        pending.Single()("Cours", 0, null);
+        _pending.Single()("Cours", 0, null);
         Assert.Equal(0, calls);
     }
 

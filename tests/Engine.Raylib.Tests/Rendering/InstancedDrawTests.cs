@@ -14,7 +14,7 @@ namespace Engine.Raylib.Tests.Rendering;
 /// <summary>Opaque renderers of one mesh and material go out as one instanced draw and look as drawn one by one.</summary>
 public class InstancedDrawTests
 {
-    private static readonly Vector4 Red = new(1, 0, 0, 1);
+    private static readonly Vector4 _red = new(1, 0, 0, 1);
 
     [Fact]
     public void Shared_mesh_and_material_draw_once_and_look_as_separate_draws() =>
@@ -44,7 +44,7 @@ public class InstancedDrawTests
             lightObject.AddComponent<DirectionalLight>();
 
             var mesh = MeshPrimitives.Cube();
-            var material = new Material(ShaderKind.Lit, "red") { Color = Red };
+            var material = new Material(ShaderKind.Lit, "red") { Color = _red };
             var boxes = new List<MeshRenderer>();
             for (var i = 0; i < 16; i++)
             {
@@ -66,7 +66,7 @@ public class InstancedDrawTests
             foreach (var r in boxes)
             {
                 var block = new MaterialPropertyBlock();
-                block.SetColor(Material.ColorId, Red);
+                block.SetColor(Material.ColorId, _red);
                 r.SetPropertyBlock(block);
             }
             var separate = Draw(renderer, world, target);

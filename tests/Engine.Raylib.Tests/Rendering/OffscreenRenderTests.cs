@@ -13,8 +13,8 @@ namespace Engine.Raylib.Tests.Rendering;
 /// <summary>Draws a real scene off screen in a hidden window and checks the pixels read back.</summary>
 public class OffscreenRenderTests
 {
-    private static readonly Vector4 Red = new(1, 0, 0, 1);
-    private static readonly Vector4 Sky = new(0, 0, 1, 1);
+    private static readonly Vector4 _red = new(1, 0, 0, 1);
+    private static readonly Vector4 _sky = new(0, 0, 1, 1);
 
     [Fact]
     public void WorkerBuiltGrid_IsUploadedOnTheMainThread_AndDrawsLitAndShadedSides() =>
@@ -40,7 +40,7 @@ public class OffscreenRenderTests
             cameraObject.Transform.LocalRotation = Orientation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
             var camera = cameraObject.AddComponent<Camera>();
             camera.TargetTexture = target;
-            camera.BackgroundColor = Sky;
+            camera.BackgroundColor = _sky;
 
             var lightObject = new SceneObject("Light");
             // Travels right and down: the slope facing left (-X) is lit, the one facing right only gets ambient.
@@ -49,7 +49,7 @@ public class OffscreenRenderTests
 
             var tent = new SceneObject("Tent");
             var meshRenderer = tent.AddComponent<MeshRenderer>();
-            meshRenderer.SharedMaterial = new Material(ShaderKind.Lit, "red") { Color = Red };
+            meshRenderer.SharedMaterial = new Material(ShaderKind.Lit, "red") { Color = _red };
 
             var mainThread = Environment.CurrentManagedThreadId;
             var builtOn = 0;

@@ -5,11 +5,11 @@ namespace Engine.Tests.Input;
 
 public class InputTests
 {
-    private static readonly Vector2 Screen = new(720, 1280);
+    private static readonly Vector2 _screen = new(720, 1280);
 
     private static void Frame(InputState input, Action<InputState> write)
     {
-        input.BeginFrame(Screen);
+        input.BeginFrame(_screen);
         write(input);
         input.EndFrame();
     }
@@ -81,7 +81,7 @@ public class InputTests
         script.ScreenRequested = name => seen.Add($"{input.Frame} open {name}");
         for (var frame = 1; frame <= 6; frame++)
         {
-            input.BeginFrame(Screen);
+            input.BeginFrame(_screen);
             script.Apply(input);
             input.EndFrame();
             if (input.WasMouseButtonPressed(0))
@@ -117,7 +117,7 @@ public class InputTests
         var seen = new List<string>();
         for (var frame = 1; frame <= 12; frame++)
         {
-            input.BeginFrame(Screen);
+            input.BeginFrame(_screen);
             script.Apply(input);
             input.EndFrame();
             if (frame == 4)
@@ -152,7 +152,7 @@ public class InputTests
         {
             if (frame == 4)
                 target = new Vector2(30, 40);
-            input.BeginFrame(Screen);
+            input.BeginFrame(_screen);
             script.Apply(input);
             input.EndFrame();
             if (input.WasMouseButtonPressed(0))
@@ -177,7 +177,7 @@ public class InputTests
         for (var frame = 1; frame <= 7; frame++)
         {
             script.PointResolver = _ => frames.GetValueOrDefault(frame);
-            input.BeginFrame(Screen);
+            input.BeginFrame(_screen);
             script.Apply(input);
             input.EndFrame();
             if (input.WasMouseButtonPressed(0))

@@ -9,7 +9,7 @@ namespace Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    private static readonly Ray Down = new(new Vector3(0.3f, 100, 0.2f), -Vector3.UnitY);
+    private static readonly Ray _down = new(new Vector3(0.3f, 100, 0.2f), -Vector3.UnitY);
 
     [Fact]
     public void BoxCollider_TurnsAndScalesWithItsObject()
@@ -62,12 +62,12 @@ public class RaycastTests
         ground.AddComponent<MeshCollider>().Mesh = mesh;
         mesh.UploadMeshData(markNoLongerReadable: true);
 
-        Assert.True(PhysicsQueries.Raycast(Down, out var hit, layerMask: 1 << 8));
+        Assert.True(PhysicsQueries.Raycast(_down, out var hit, layerMask: 1 << 8));
         Assert.Equal(0.3f * 0.5f + 3 + 1, hit.Point.Y, 3);
         Assert.True(hit.TriangleIndex >= 0);
         Assert.True(hit.Normal.Y > 0.8f && hit.Normal.X < 0);
         Assert.False(PhysicsQueries.Raycast(new Ray(new Vector3(0, -50, 0), Vector3.UnitY), out _));
-        Assert.False(PhysicsQueries.Raycast(Down, out _, layerMask: 1 << 9));
+        Assert.False(PhysicsQueries.Raycast(_down, out _, layerMask: 1 << 9));
     }
 
     [Fact]
@@ -83,9 +83,9 @@ public class RaycastTests
         var ignored = Box("ignored", 30);
         ignored.SceneObject.Layer = LayerMask.IgnoreRaycastLayer;
 
-        Assert.Equal(new Collider[] { trigger, high, low }, PhysicsQueries.RaycastAll(Down).Select(h => h.Collider));
-        Assert.Equal(new Collider[] { high, low }, PhysicsQueries.RaycastAll(Down, hitTriggers: false).Select(h => h.Collider));
-        Assert.True(PhysicsQueries.Raycast(Down, out var nearest, hitTriggers: false));
+        Assert.Equal(new Collider[] { trigger, high, low }, PhysicsQueries.RaycastAll(_down).Select(h => h.Collider));
+        Assert.Equal(new Collider[] { high, low }, PhysicsQueries.RaycastAll(_down, hitTriggers: false).Select(h => h.Collider));
+        Assert.True(PhysicsQueries.Raycast(_down, out var nearest, hitTriggers: false));
         Assert.Same(high, nearest.Collider);
         Assert.Equal(new Collider[] { high }, PhysicsQueries.OverlapSphere(new Vector3(0, 6.2f, 0), 1f));
     }

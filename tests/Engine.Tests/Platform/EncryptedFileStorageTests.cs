@@ -7,16 +7,16 @@ public sealed class EncryptedFileStorageTests : IDisposable
 {
     private const string Secret = "s3cret-password-value";
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "protected-storage-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "protected-storage-tests", Guid.NewGuid().ToString("N"));
 
-    private string Data => Path.Combine(root, "data");
+    private string Data => Path.Combine(_root, "data");
 
-    private string Keys => Path.Combine(root, "config", "keys");
+    private string Keys => Path.Combine(_root, "config", "keys");
 
     public void Dispose()
     {
-        if (Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
     }
 
     [Fact]

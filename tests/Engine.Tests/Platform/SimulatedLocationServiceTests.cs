@@ -5,11 +5,11 @@ namespace Engine.Tests.Platform;
 
 public sealed class SimulatedLocationServiceTests
 {
-    private double utc = 1000;
+    private double _utc = 1000;
 
     private SimulatedLocationService Running(LocationRoute? route = null)
     {
-        var service = new SimulatedLocationService(52.0, 4.0, route, () => utc);
+        var service = new SimulatedLocationService(52.0, 4.0, route, () => _utc);
         service.Start(5f, 3f);
         Assert.Equal(LocationServiceStatus.Initializing, service.Status);
         service.Step(0.1f, Vector2.Zero, false);
@@ -33,7 +33,7 @@ public sealed class SimulatedLocationServiceTests
         var start = service.LastFix;
         for (var i = 0; i < 100; i++)
         {
-            utc += 0.1;
+            _utc += 0.1;
             service.Step(0.1f, new Vector2(1, 1), run);
         }
         // The position itself: the last fix may lag it by less than the update distance.
@@ -50,7 +50,7 @@ public sealed class SimulatedLocationServiceTests
         var stamps = new HashSet<double>();
         for (var i = 0; i < 25; i++)
         {
-            utc += 0.1;
+            _utc += 0.1;
             service.Step(0.1f, Vector2.Zero, false);
             stamps.Add(service.LastFix.Timestamp);
         }
@@ -69,7 +69,7 @@ public sealed class SimulatedLocationServiceTests
     [Fact]
     public void A_stopped_or_failing_service_makes_no_fixes()
     {
-        var service = new SimulatedLocationService(utcSeconds: () => utc) { FailOnStart = true };
+        var service = new SimulatedLocationService(utcSeconds: () => _utc) { FailOnStart = true };
         service.Start(5, 3);
         Assert.Equal(LocationServiceStatus.Failed, service.Status);
         service.Step(1f, Vector2.UnitX, false);
@@ -92,7 +92,7 @@ public sealed class SimulatedLocationServiceTests
         var service = Running(route);
         for (var i = 0; i < 50; i++)
         {
-            utc += 0.1;
+            _utc += 0.1;
             service.Step(0.1f, Vector2.UnitX, false);
         }
         Assert.Equal(52.0005, service.LastFix.Latitude, 6);

@@ -5,8 +5,8 @@ namespace Engine.Tests.UI;
 
 public class TextLayoutTests
 {
-    private static readonly FixedWidthMeasurer Measurer = new();
-    private static readonly TextSettings Ten = new() { FontSize = 10 };
+    private static readonly FixedWidthMeasurer _measurer = new();
+    private static readonly TextSettings _ten = new() { FontSize = 10 };
 
     [Fact]
     public void RichText_NestsTags_AndShowsWhatItDoesNotUnderstand()
@@ -36,7 +36,7 @@ public class TextLayoutTests
     public void Wrap_BreaksBetweenWords_AndDropsTheSpaceAtTheBreak()
     {
         // 5 px per character: 12 characters fit in 60 px.
-        var layout = TextLayout.Build("hello world and more", Ten, new Vector2(60, 100), Measurer);
+        var layout = TextLayout.Build("hello world and more", _ten, new Vector2(60, 100), _measurer);
 
         Assert.Equal(new[] { "hello world", "and more" }, layout.Lines.Select(Text));
         Assert.Equal(new[] { 0f, 10f }, layout.Lines.Select(l => l.Y));
@@ -56,12 +56,12 @@ public class TextLayoutTests
     [InlineData("abcdefghijk lmno", new[] { "abcdefghijk", "lmno" })]
     [InlineData("one two three\nfour", new[] { "one two", "three", "four" })]
     public void Wrap_KeepsANumberWithItsUnit_AndLeavesNoWordAloneOnTheLastLine(string text, string[] lines) =>
-        Assert.Equal(lines, TextLayout.Build(text, Ten, new Vector2(60, 100), Measurer).Lines.Select(Text));
+        Assert.Equal(lines, TextLayout.Build(text, _ten, new Vector2(60, 100), _measurer).Lines.Select(Text));
 
     [Fact]
     public void Wrap_WordWiderThanTheBox_BreaksBetweenCharacters_NewlinesBreakToo()
     {
-        var layout = TextLayout.Build("abcdefghij\n\nxy", Ten, new Vector2(20, 100), Measurer);
+        var layout = TextLayout.Build("abcdefghij\n\nxy", _ten, new Vector2(20, 100), _measurer);
 
         Assert.Equal(new[] { "abcd", "efgh", "ij", "", "xy" }, layout.Lines.Select(Text));
     }
@@ -69,12 +69,12 @@ public class TextLayoutTests
     [Fact]
     public void Overflow_KeepsOneLine_TruncateDropsLinesBelowTheBox()
     {
-        var overflow = TextLayout.Build("one two three", Ten with { HorizontalOverflow = HorizontalWrapMode.Overflow }, new Vector2(20, 100), Measurer);
+        var overflow = TextLayout.Build("one two three", _ten with { HorizontalOverflow = HorizontalWrapMode.Overflow }, new Vector2(20, 100), _measurer);
         Assert.Equal(new[] { "one two three" }, overflow.Lines.Select(Text));
 
-        var truncated = TextLayout.Build("one two three", Ten, new Vector2(20, 25), Measurer);
+        var truncated = TextLayout.Build("one two three", _ten, new Vector2(20, 25), _measurer);
         Assert.Equal(new[] { "one", "two" }, truncated.Lines.Select(Text));
-        var all = TextLayout.Build("one two three", Ten with { VerticalOverflow = VerticalWrapMode.Overflow }, new Vector2(20, 25), Measurer);
+        var all = TextLayout.Build("one two three", _ten with { VerticalOverflow = VerticalWrapMode.Overflow }, new Vector2(20, 25), _measurer);
         Assert.Equal(new[] { "one", "two", "thre", "e" }, all.Lines.Select(Text));
     }
 
@@ -86,7 +86,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.LowerRight, 80f, 90f)]
     public void Alignment_PlacesLinesInTheBox(TextAnchor anchor, float x, float y)
     {
-        var line = TextLayout.Build("abcd", Ten with { Alignment = anchor }, new Vector2(100, 100), Measurer).Lines.Single();
+        var line = TextLayout.Build("abcd", _ten with { Alignment = anchor }, new Vector2(100, 100), _measurer).Lines.Single();
 
         Assert.Equal((x, y), (line.X, line.Y));
     }
@@ -94,7 +94,7 @@ public class TextLayoutTests
     [Fact]
     public void MixedSizes_LineTakesTheTallest_AndSmallPiecesSitOnItsBottom_LineSpacingScales()
     {
-        var layout = TextLayout.Build("a<size=30>B</size>c\nd", Ten with { LineSpacing = 1.5f }, new Vector2(500, 500), Measurer);
+        var layout = TextLayout.Build("a<size=30>B</size>c\nd", _ten with { LineSpacing = 1.5f }, new Vector2(500, 500), _measurer);
 
         var first = layout.Lines[0];
         Assert.Equal(45f, first.Height);
@@ -106,17 +106,17 @@ public class TextLayoutTests
     [Fact]
     public void BestFit_PicksTheLargestSizeThatFits()
     {
-        var settings = Ten with { BestFit = true, MinSize = 4, MaxSize = 40 };
+        var settings = _ten with { BestFit = true, MinSize = 4, MaxSize = 40 };
 
         // 10 characters on one line of 100 px: 20 px fits (10 * 10 px wide, 20 tall).
-        Assert.Equal(20f, TextLayout.Build("abcdefghij", settings, new Vector2(100, 20), Measurer).FontSize);
-        Assert.Equal(4f, TextLayout.Build("abcdefghij", settings, new Vector2(1, 1), Measurer).FontSize);
+        Assert.Equal(20f, TextLayout.Build("abcdefghij", settings, new Vector2(100, 20), _measurer).FontSize);
+        Assert.Equal(4f, TextLayout.Build("abcdefghij", settings, new Vector2(1, 1), _measurer).FontSize);
     }
 
     [Fact]
     public void PreferredSize_IsTheUnwrappedWidthAndTheWrappedHeight()
     {
-        var size = TextLayout.PreferredSize("hello world", Ten, 30, Measurer);
+        var size = TextLayout.PreferredSize("hello world", _ten, 30, _measurer);
 
         Assert.Equal(new Vector2(55, 20), size);
     }

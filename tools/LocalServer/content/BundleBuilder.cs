@@ -18,7 +18,7 @@ public static class BundleBuilder
     public const string LayoutFile = "bundles.json";
     public const string ManifestFile = "_manifest";
 
-    private static readonly DateTimeOffset EntryTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset _entryTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <summary>The content folder holding <see cref="LayoutFile"/> beside the program or above it; null when there is none.</summary>
     public static string? FindContentDirectory()
@@ -118,7 +118,7 @@ public static class BundleBuilder
             foreach (var (name, data) in files)
             {
                 var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
-                entry.LastWriteTime = EntryTime;
+                entry.LastWriteTime = _entryTime;
                 using var stream = entry.Open();
                 stream.Write(data);
             }

@@ -6,7 +6,7 @@ namespace LocalServer;
 public sealed partial class ServerContent
 {
     // Each script compiled once, on first use; a name without a script is remembered as null.
-    private readonly Dictionary<string, ScrivelExecutionContext?> compiled = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ScrivelExecutionContext?> _compiled = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Runs the named script with the inputs and reads its outputs through <paramref name="read"/>, one
@@ -28,9 +28,9 @@ public sealed partial class ServerContent
 
     private ScrivelExecutionContext? Compiled(string name)
     {
-        lock (compiled)
+        lock (_compiled)
         {
-            if (compiled.TryGetValue(name, out var known))
+            if (_compiled.TryGetValue(name, out var known))
                 return known;
             ScrivelExecutionContext? context = null;
             foreach (var script in Scripts)
@@ -41,7 +41,7 @@ public sealed partial class ServerContent
                 context.ScriptName = name;
                 break;
             }
-            compiled[name] = context;
+            _compiled[name] = context;
             return context;
         }
     }

@@ -41,7 +41,7 @@ internal sealed class FightRules
     /// <summary>Active skills a hero carries into a fight.</summary>
     public const int ActiveSlots = 3;
 
-    private static readonly CommonID[] SlotIds = [SkillSlots.ActiveOne, SkillSlots.ActiveTwo, SkillSlots.ActiveThree];
+    private static readonly CommonID[] _slotIds = [SkillSlots.ActiveOne, SkillSlots.ActiveTwo, SkillSlots.ActiveThree];
 
     private readonly Dictionary<uint, SkillDesc> _tiers = new();
     private readonly Dictionary<uint, MonsterDescDTO> _monsters = new();
@@ -128,7 +128,7 @@ internal sealed class FightRules
     }
 
     /// <summary>The slot of each active skill, in slot order.</summary>
-    public static CommonID SlotOf(int index) => SlotIds[index];
+    public static CommonID SlotOf(int index) => _slotIds[index];
 
     /// <summary>Monsters get stronger with difficulty: 20 normal, 21 strong, 22 and above elite.</summary>
     public double Strength(CommonID monster)

@@ -16,7 +16,7 @@ internal static class HeroService
     /// <summary>Hero slots an account starts with, the first taken by its first hero.</summary>
     public const int StartSlots = 2;
 
-    private static readonly CommonID[] KnownClasses = { Classes.Warrior, Classes.Hunter, Classes.Mage, Classes.Rogue };
+    private static readonly CommonID[] _knownClasses = { Classes.Warrior, Classes.Hunter, Classes.Mage, Classes.Rogue };
 
     public static async Task ListAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
@@ -46,7 +46,7 @@ internal static class HeroService
         var request = Decode<CharacterCreateDTO>(message);
         var stored = connection.Player;
         if (stored?.player is not { } player || request == null || !AccountRequests.IsValidName(request.name)
-            || Array.IndexOf(KnownClasses, request.cla) < 0)
+            || Array.IndexOf(_knownClasses, request.cla) < 0)
         {
             await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
             return;

@@ -50,7 +50,7 @@ public static class ScrivelSourceConverter
 
     private static class Lexer
     {
-        private static readonly string[] Symbols = ["<=", ">=", "==", "!=", "&&", "||", "<", ">", "+", "-", "*", "/", "%", "=", "(", ")", "[", "]", "{", "}", ",", ";", "!", "^"];
+        private static readonly string[] _symbols = ["<=", ">=", "==", "!=", "&&", "||", "<", ">", "+", "-", "*", "/", "%", "=", "(", ")", "[", "]", "{", "}", ",", ";", "!", "^"];
 
         public static List<Token> Read(string source, string file)
         {
@@ -115,7 +115,7 @@ public static class ScrivelSourceConverter
                     tokens.Add(new Token(Kind.Name, source.Substring(start, i - start), line));
                     continue;
                 }
-                var symbol = Symbols.FirstOrDefault(s => string.CompareOrdinal(source, i, s, 0, s.Length) == 0);
+                var symbol = _symbols.FirstOrDefault(s => string.CompareOrdinal(source, i, s, 0, s.Length) == 0);
                 if (symbol == null)
                     throw Error(file, line, "unexpected character '" + c + "'");
                 if (symbol is "(" or "[")
@@ -133,7 +133,7 @@ public static class ScrivelSourceConverter
 
     private sealed class Parser
     {
-        private static readonly HashSet<string> Keywords = new(StringComparer.Ordinal) { "input", "output", "var", "if", "while", "return" };
+        private static readonly HashSet<string> _keywords = new(StringComparer.Ordinal) { "input", "output", "var", "if", "while", "return" };
 
         private readonly List<Token> _tokens;
         private readonly string _file;
@@ -241,7 +241,7 @@ public static class ScrivelSourceConverter
         private Token DeclaredName(string kind)
         {
             var name = Current;
-            if (name.Kind != Kind.Name || Keywords.Contains(name.Text))
+            if (name.Kind != Kind.Name || _keywords.Contains(name.Text))
                 throw Fail(name, "expected a name after " + kind);
             if (_declared.TryGetValue(name.Text, out var earlier))
                 throw Fail(name, "'" + name.Text + "' is already declared (" + earlier + ")");
@@ -252,7 +252,7 @@ public static class ScrivelSourceConverter
 
         private ScrivelCompile.Operator Use(Token name)
         {
-            if (Keywords.Contains(name.Text))
+            if (_keywords.Contains(name.Text))
                 throw Fail(name, "'" + name.Text + "' cannot be used as a value");
             if (!_declared.ContainsKey(name.Text))
                 throw Fail(name, "'" + name.Text + "' is not declared (declare it with input, output or var first)");

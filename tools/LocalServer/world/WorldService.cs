@@ -26,7 +26,7 @@ public sealed class WorldService
     private const uint PlayerType = 0x401001;
     private const string MonsterPrefix = "m_";
 
-    private static readonly uint[] KeptNodes = [0x403008, 0x403009, 0x40300A, 0x40300B];
+    private static readonly uint[] _keptNodes = [0x403008, 0x403009, 0x40300A, 0x40300B];
 
     private readonly ConcurrentDictionary<int, View> _views = new();
     private WorldKinds? _kinds;
@@ -93,9 +93,9 @@ public sealed class WorldService
                 }
                 {
                     // One point of interest or portal per area; they stay.
-                    uint kept = KeptNodes[Hash(ax, ay, 0, 5) % (uint)KeptNodes.Length];
+                    uint kept = _keptNodes[Hash(ax, ay, 0, 5) % (uint)_keptNodes.Length];
                     var (px, py) = Home(ax, ay, 0, 6);
-                    yield return new WorldEntity("poi_" + ax + "_" + ay, kept, kept == KeptNodes[0] ? "Portal" : "Point of interest", px, py, 0, 0, default);
+                    yield return new WorldEntity("poi_" + ax + "_" + ay, kept, kept == _keptNodes[0] ? "Portal" : "Point of interest", px, py, 0, 0, default);
                 }
                 for (int k = 0; k < BotsPerArea; k++)
                 {

@@ -13,33 +13,33 @@ public static class Debug
 {
     private const string White = "FFFFFF";
 
-    private static volatile string combatHexCol = White;
-    private static volatile string skillHexCol = White;
-    private static volatile string rewardHexCol = White;
-    private static volatile string networkHexCol = White;
-    private static volatile string negativeHexCol = White;
-    private static volatile bool doneWithColors;
-    private static volatile bool s_runTime;
-    private static volatile string? line;
+    private static volatile string _combatHexCol = White;
+    private static volatile string _skillHexCol = White;
+    private static volatile string _rewardHexCol = White;
+    private static volatile string _networkHexCol = White;
+    private static volatile string _negativeHexCol = White;
+    private static volatile bool _doneWithColors;
+    private static volatile bool _runTime;
+    private static volatile string? _line;
 
     // The error a failed colour lookup logs is itself a line; it must not start another lookup.
     [ThreadStatic]
-    private static bool t_readingColors;
+    private static bool _readingColors;
 
     /// <summary>The run-time debug switch: set once a login reply carries debug flags.</summary>
     public static bool runTime
     {
-        get => s_runTime;
-        set => s_runTime = value;
+        get => _runTime;
+        set => _runTime = value;
     }
 
     /// <summary>Debug features are on: a debug build, or the run-time switch is set.</summary>
-    public static bool isDebugBuild => IsEnable() || s_runTime;
+    public static bool isDebugBuild => IsEnable() || _runTime;
 
     /// <summary>The local time now as HH:mm:ss.fff.</summary>
     public static string timestamp => DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
-    internal static string? LastExplicitColorLine => line;
+    internal static string? LastExplicitColorLine => _line;
 
     /// <summary>Whether the running build is a debug build of the app.</summary>
     public static bool IsEnable() => AppInfo.IsDebugBuild;
@@ -61,7 +61,7 @@ public static class Debug
     public static void Log(object? message, Vector4 colour)
     {
         var text = timestamp + " <color=\"#" + colour.ToHexString() + "\">" + message + "</color>";
-        line = text;
+        _line = text;
         EngineLog.Log(text);
     }
 
@@ -107,11 +107,11 @@ public static class Debug
         var text = message?.ToString() ?? string.Empty;
         var hex = color switch
         {
-            LogColor.Combat => combatHexCol,
-            LogColor.Skill => skillHexCol,
-            LogColor.Reward => rewardHexCol,
-            LogColor.Network => networkHexCol,
-            LogColor.Negative => negativeHexCol,
+            LogColor.Combat => _combatHexCol,
+            LogColor.Skill => _skillHexCol,
+            LogColor.Reward => _rewardHexCol,
+            LogColor.Network => _networkHexCol,
+            LogColor.Negative => _negativeHexCol,
             _ => null,
         };
         return hex == null
@@ -121,33 +121,33 @@ public static class Debug
 
     internal static void ResetForTests()
     {
-        combatHexCol = skillHexCol = rewardHexCol = networkHexCol = negativeHexCol = White;
-        doneWithColors = false;
-        s_runTime = false;
-        line = null;
+        _combatHexCol = _skillHexCol = _rewardHexCol = _networkHexCol = _negativeHexCol = White;
+        _doneWithColors = false;
+        _runTime = false;
+        _line = null;
     }
 
     private static void ReadColors()
     {
         // The asset search belongs to the main thread; other threads keep white until it has run there.
-        if (doneWithColors || t_readingColors || !EngineHost.Current.IsMainThread)
+        if (_doneWithColors || _readingColors || !EngineHost.Current.IsMainThread)
             return;
-        t_readingColors = true;
+        _readingColors = true;
         try
         {
             var settings = LogColorSettingsSO.Instance;
             if (settings == null)
                 return;
-            combatHexCol = settings.Combat.ToHexString();
-            skillHexCol = settings.Skill.ToHexString();
-            rewardHexCol = settings.Reward.ToHexString();
-            networkHexCol = settings.Network.ToHexString();
-            negativeHexCol = settings.Negative.ToHexString();
-            doneWithColors = true;
+            _combatHexCol = settings.Combat.ToHexString();
+            _skillHexCol = settings.Skill.ToHexString();
+            _rewardHexCol = settings.Reward.ToHexString();
+            _networkHexCol = settings.Network.ToHexString();
+            _negativeHexCol = settings.Negative.ToHexString();
+            _doneWithColors = true;
         }
         finally
         {
-            t_readingColors = false;
+            _readingColors = false;
         }
     }
 }

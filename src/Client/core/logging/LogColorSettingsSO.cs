@@ -7,7 +7,7 @@ namespace Zaph.Core;
 /// <summary>The colours of the log categories (red, green, blue, alpha floats), from asset data.</summary>
 public sealed class LogColorSettingsSO : DataAsset
 {
-    private static LogColorSettingsSO? instance;
+    private static LogColorSettingsSO? _instance;
 
     public Vector4 Skill = Vector4.One;
     public Vector4 Combat = Vector4.One;
@@ -17,5 +17,5 @@ public sealed class LogColorSettingsSO : DataAsset
     public Vector4 Negative = Vector4.One;
 
     /// <summary>The single loaded colour settings; lookup errors go through the log facade.</summary>
-    public static LogColorSettingsSO? Instance => AssetLookup.Find(ref instance, message => Debug.LogError(message));
+    public static LogColorSettingsSO? Instance => AssetLookup.Find(ref _instance, message => Debug.LogError(message));
 }

@@ -16,10 +16,10 @@ public sealed class LogFileWriter : Component
 {
     public const string FileName = "LogLastRun.txt";
 
-    private readonly object writeLock = new();
-    private readonly StringBuilder lineBuilder = new();
-    private TextWriter? output;
-    private bool closed;
+    private readonly object _writeLock = new();
+    private readonly StringBuilder _lineBuilder = new();
+    private TextWriter? _output;
+    private bool _closed;
 
     /// <summary>The file this writer writes, once opened.</summary>
     public string? FilePath { get; private set; }
@@ -34,9 +34,9 @@ public sealed class LogFileWriter : Component
         }
         SceneObject.SurviveSceneUnloads(SceneObject);
         // Once closed the file stays closed: opening it again would overwrite this run's log.
-        if (closed)
+        if (_closed)
             return;
-        if (output == null)
+        if (_output == null)
             Open();
         EngineLog.MessageLogged -= OnMessageLogged;
         EngineLog.MessageLogged += OnMessageLogged;
@@ -45,20 +45,20 @@ public sealed class LogFileWriter : Component
     protected override void OnDisable()
     {
         EngineLog.MessageLogged -= OnMessageLogged;
-        lock (writeLock)
+        lock (_writeLock)
         {
-            if (output == null)
+            if (_output == null)
                 return;
             try
             {
-                output.Dispose();
+                _output.Dispose();
             }
             catch (IOException)
             {
                 // Nothing more can be done about a file that fails to close.
             }
-            output = null;
-            closed = true;
+            _output = null;
+            _closed = true;
         }
     }
 
@@ -79,8 +79,8 @@ public sealed class LogFileWriter : Component
             var hashes = new string('#', 48);
             writer.WriteLine("\n\n" + hashes + " Version: " + AppInfo.Version + " - DateTime: "
                 + DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + hashes + "\n\n\n");
-            lock (writeLock)
-                output = writer;
+            lock (_writeLock)
+                _output = writer;
             FilePath = path;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -93,18 +93,18 @@ public sealed class LogFileWriter : Component
     // Called on the thread that logged; several threads may log at once.
     private void OnMessageLogged(string condition, string stackTrace, EngineLogLevel level)
     {
-        lock (writeLock)
+        lock (_writeLock)
         {
-            if (output == null)
+            if (_output == null)
                 return;
             try
             {
-                lineBuilder.Clear();
-                lineBuilder.Append('[').Append(AppInfo.Platform).Append("] ").Append(condition);
+                _lineBuilder.Clear();
+                _lineBuilder.Append('[').Append(AppInfo.Platform).Append("] ").Append(condition);
                 if (level is EngineLogLevel.Error or EngineLogLevel.Exception)
-                    lineBuilder.Append(" STACK: ").Append(stackTrace);
+                    _lineBuilder.Append(" STACK: ").Append(stackTrace);
                 // Network code masks message bodies before logging; this catches any secret that slipped by.
-                output.WriteLine(SecretMask.MaskTokens(lineBuilder.ToString()));
+                _output.WriteLine(SecretMask.MaskTokens(_lineBuilder.ToString()));
             }
             catch (Exception)
             {

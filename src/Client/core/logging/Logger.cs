@@ -10,7 +10,7 @@ public sealed class Logger : Component
     public bool TruncateMessages = true;
     public bool AddTimeStamp = true;
 
-    private TextWriter? output;
+    private TextWriter? _output;
 
     public static Logger? Instance { get; private set; }
 
@@ -52,8 +52,8 @@ public sealed class Logger : Component
 
     protected override void OnDestroy()
     {
-        output?.Dispose();
-        output = null;
+        _output?.Dispose();
+        _output = null;
         if (ReferenceEquals(Instance, this))
             Instance = null;
     }

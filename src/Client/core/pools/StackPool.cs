@@ -3,9 +3,9 @@ namespace Tavrel.Core;
 /// <summary>Process-wide pool of stacks that always come back empty. No lock: main thread or guarded use.</summary>
 public static class StackPool<T>
 {
-    private static readonly ObjectPool<Stack<T>> Pool = new(null, stack => stack.Clear());
+    private static readonly ObjectPool<Stack<T>> _pool = new(null, stack => stack.Clear());
 
-    public static Stack<T> Get() => Pool.Get();
+    public static Stack<T> Get() => _pool.Get();
 
-    public static void Release(Stack<T> toRelease) => Pool.Release(toRelease);
+    public static void Release(Stack<T> toRelease) => _pool.Release(toRelease);
 }

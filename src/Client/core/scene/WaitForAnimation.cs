@@ -10,8 +10,8 @@ namespace Tavrel.Core;
 /// </summary>
 public sealed class WaitForAnimation : IWaitCondition
 {
-    private readonly AnimationTrigger? trigger;
-    private Action? callback;
+    private readonly AnimationTrigger? _trigger;
+    private Action? _callback;
 
     public WaitForAnimation(SceneObject? sceneObject, Action? callback)
     {
@@ -20,29 +20,29 @@ public sealed class WaitForAnimation : IWaitCondition
             callback?.Invoke();
             return;
         }
-        this.callback = callback;
-        trigger = sceneObject.GetComponent<AnimationTrigger>() ?? sceneObject.AddComponent<AnimationTrigger>();
-        trigger.AddEvents();
+        this._callback = callback;
+        _trigger = sceneObject.GetComponent<AnimationTrigger>() ?? sceneObject.AddComponent<AnimationTrigger>();
+        _trigger.AddEvents();
     }
 
     public bool KeepWaiting
     {
         get
         {
-            if (trigger is null)
+            if (_trigger is null)
                 return false;
-            switch (trigger.GetCurrentState())
+            switch (_trigger.GetCurrentState())
             {
                 case AnimationTrigger.AnimationState.Unknown:
                 case AnimationTrigger.AnimationState.Playing:
                     return true;
                 case AnimationTrigger.AnimationState.Ended:
-                    var run = callback;
-                    callback = null;
+                    var run = _callback;
+                    _callback = null;
                     run?.Invoke();
                     return false;
                 default:
-                    callback = null;
+                    _callback = null;
                     return false;
             }
         }

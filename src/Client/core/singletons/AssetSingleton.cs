@@ -7,11 +7,11 @@ namespace Tavrel.Core;
 public abstract class AssetSingleton<T> : DataAsset
     where T : DataAsset
 {
-    private static T? instance;
+    private static T? _instance;
 
     /// <summary>
     /// The loaded asset, or null with an error while none is loaded (searched again on every access);
     /// the first one, with an error, when several are.
     /// </summary>
-    public static T? Instance => AssetLookup.Find(ref instance, message => EngineLog.LogError(message));
+    public static T? Instance => AssetLookup.Find(ref _instance, message => EngineLog.LogError(message));
 }

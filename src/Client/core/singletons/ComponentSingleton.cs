@@ -11,20 +11,20 @@ namespace Tavrel.Core;
 public abstract class ComponentSingleton<T> : Component
     where T : Component
 {
-    private static readonly object syncRoot;
-    private static T? instance;
-    private static bool isDestroyed;
+    private static readonly object _syncRoot;
+    private static T? _instance;
+    private static bool _isDestroyed;
 
     static ComponentSingleton()
     {
-        syncRoot = new object();
+        _syncRoot = new object();
     }
 
     /// <summary>Raised after the registration was cleared by a destruction.</summary>
     public static event Action? OnDestroyed;
 
     /// <summary>The registered component; null before any registered and after any was destroyed.</summary>
-    public static T? Instance => isDestroyed ? null : instance;
+    public static T? Instance => _isDestroyed ? null : _instance;
 
     protected override void Awake()
     {
@@ -41,20 +41,20 @@ public abstract class ComponentSingleton<T> : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        isDestroyed = true;
-        instance = null;
+        _isDestroyed = true;
+        _instance = null;
         OnDestroyed?.Invoke();
     }
 
     private void SetInstance()
     {
-        lock (syncRoot)
+        lock (_syncRoot)
         {
-            isDestroyed = false;
+            _isDestroyed = false;
             var found = GetComponent<T>();
-            if (Live.IsAlive(instance) && !ReferenceEquals(instance, found))
+            if (Live.IsAlive(_instance) && !ReferenceEquals(_instance, found))
                 EngineLog.LogWarning("Multiple instances of ComponentSingleton [" + typeof(T).FullName + "] detected.");
-            instance = found;
+            _instance = found;
         }
     }
 }

@@ -10,26 +10,26 @@ namespace Tavrel.Core;
 public abstract class Singleton<T>
     where T : class, new()
 {
-    private static readonly object locker;
-    private static volatile T? instance;
+    private static readonly object _locker;
+    private static volatile T? _instance;
 
     static Singleton()
     {
-        locker = new object();
+        _locker = new object();
     }
 
     public static T Instance
     {
         get
         {
-            var current = instance;
+            var current = _instance;
             if (current != null)
                 return current;
-            lock (locker)
+            lock (_locker)
             {
                 // A throwing constructor leaves the instance unset, and the next access tries again.
-                instance ??= Create<T>();
-                return instance;
+                _instance ??= Create<T>();
+                return _instance;
             }
         }
     }
@@ -53,13 +53,13 @@ public abstract class Singleton<T>
     public static U GetSubclassInstance<U>()
         where U : T, new()
     {
-        if (instance is U existing)
+        if (_instance is U existing)
             return existing;
-        lock (locker)
+        lock (_locker)
         {
-            if (instance is not U)
-                instance = Create<U>();
-            return (U)instance;
+            if (_instance is not U)
+                _instance = Create<U>();
+            return (U)_instance;
         }
     }
 }

@@ -16,7 +16,7 @@ public static class ExpressionEvaluator
 
     public readonly record struct Operator(char character, int presedence, Associativity associativity, int inputs);
 
-    private static readonly Operator[] Operators =
+    private static readonly Operator[] _operators =
     {
         new('-', 2, Associativity.Left, 2),
         new('+', 2, Associativity.Left, 2),
@@ -211,7 +211,7 @@ public static class ExpressionEvaluator
 
     public static Operator CharToOperator(char c)
     {
-        foreach (var op in Operators)
+        foreach (var op in _operators)
         {
             if (op.character == c)
                 return op;
@@ -221,7 +221,7 @@ public static class ExpressionEvaluator
 
     public static bool IsOperator(char c)
     {
-        foreach (var op in Operators)
+        foreach (var op in _operators)
         {
             if (op.character == c)
                 return true;

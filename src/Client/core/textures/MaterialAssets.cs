@@ -6,13 +6,13 @@ namespace Tavrel.Core;
 /// <summary>Turns names into materials. Only hits are cached, so a missing name warns on every request.</summary>
 public class MaterialAssets : DataAsset
 {
-    private static MaterialAssets? instance;
+    private static MaterialAssets? _instance;
 
     public List<Material?> materials = new();
 
-    private readonly Dictionary<string, Material> materialsByName = new();
+    private readonly Dictionary<string, Material> _materialsByName = new();
 
-    public static MaterialAssets? Instance => AssetLookup.Find(ref instance, static message => Debug.LogError(message));
+    public static MaterialAssets? Instance => AssetLookup.Find(ref _instance, static message => Debug.LogError(message));
 
     /// <summary>Nothing to do: touching the type is enough.</summary>
     public static void Register()
@@ -21,13 +21,13 @@ public class MaterialAssets : DataAsset
 
     public Material? GetMaterial(string name)
     {
-        if (materialsByName.TryGetValue(name, out var cached))
+        if (_materialsByName.TryGetValue(name, out var cached))
             return cached;
         foreach (var material in materials)
         {
             if (material is not null && string.Equals(material.Name, name, StringComparison.Ordinal))
             {
-                materialsByName[name] = material;
+                _materialsByName[name] = material;
                 return material;
             }
         }

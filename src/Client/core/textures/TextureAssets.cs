@@ -11,15 +11,15 @@ namespace Tavrel.Core;
 /// </summary>
 public class TextureAssets : DataAsset
 {
-    private static TextureAssets? instance;
+    private static TextureAssets? _instance;
 
     /// <summary>The searchable textures, in search order.</summary>
     public List<Texture?> textures = new();
 
-    private readonly Dictionary<string, Texture?> texturesByName = new();
-    private readonly Dictionary<string, Sprite> spritesByName = new();
+    private readonly Dictionary<string, Texture?> _texturesByName = new();
+    private readonly Dictionary<string, Sprite> _spritesByName = new();
 
-    public static TextureAssets? Instance => AssetLookup.Find(ref instance, static message => Debug.LogError(message));
+    public static TextureAssets? Instance => AssetLookup.Find(ref _instance, static message => Debug.LogError(message));
 
     /// <summary>Nothing to do: touching the type is enough.</summary>
     public static void Register()
@@ -28,23 +28,23 @@ public class TextureAssets : DataAsset
 
     public Texture? GetImage(string name)
     {
-        if (texturesByName.TryGetValue(name, out var cached))
+        if (_texturesByName.TryGetValue(name, out var cached))
             return cached;
         var texture = FindWithFallback(name);
-        texturesByName[name] = texture;
+        _texturesByName[name] = texture;
         return texture;
     }
 
     /// <summary>A sprite of the whole texture, pivot at the centre, 100 pixels per unit; null without an image.</summary>
     public Sprite? GetSprite(string name)
     {
-        if (spritesByName.TryGetValue(name, out var cached))
+        if (_spritesByName.TryGetValue(name, out var cached))
             return cached;
         var texture = FindWithFallback(name);
         if (texture is null)
             return null;
         var sprite = Sprite.Create(texture, new TextureRegion(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
-        spritesByName[name] = sprite;
+        _spritesByName[name] = sprite;
         return sprite;
     }
 

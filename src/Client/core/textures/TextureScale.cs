@@ -51,31 +51,31 @@ public static class TextureScale
 
     private sealed class ScaleJob
     {
-        private readonly Vector4[] source;
-        private readonly int width;
-        private readonly int height;
-        private readonly int newWidth;
-        private readonly float ratioX;
-        private readonly float ratioY;
-        private readonly bool bilinear;
+        private readonly Vector4[] _source;
+        private readonly int _width;
+        private readonly int _height;
+        private readonly int _newWidth;
+        private readonly float _ratioX;
+        private readonly float _ratioY;
+        private readonly bool _bilinear;
 
         public ScaleJob(Vector4[] source, int width, int height, int newWidth, int newHeight, bool bilinear)
         {
-            this.source = source;
-            this.width = width;
-            this.height = height;
-            this.newWidth = newWidth;
-            this.bilinear = bilinear;
+            this._source = source;
+            this._width = width;
+            this._height = height;
+            this._newWidth = newWidth;
+            this._bilinear = bilinear;
             Result = new Vector4[newWidth * newHeight];
             if (bilinear)
             {
-                ratioX = (width - 1f) / newWidth;
-                ratioY = (height - 1f) / newHeight;
+                _ratioX = (width - 1f) / newWidth;
+                _ratioY = (height - 1f) / newHeight;
             }
             else
             {
-                ratioX = (float)width / newWidth;
-                ratioY = (float)height / newHeight;
+                _ratioX = (float)width / newWidth;
+                _ratioY = (float)height / newHeight;
             }
         }
 
@@ -85,7 +85,7 @@ public static class TextureScale
         {
             for (var y = startRow; y < endRow; y++)
             {
-                if (bilinear)
+                if (_bilinear)
                     BilinearRow(y);
                 else
                     PointRow(y);
@@ -94,29 +94,29 @@ public static class TextureScale
 
         private void BilinearRow(int y)
         {
-            var yFloor = (int)(y * ratioY);
-            var yLerp = y * ratioY - yFloor;
-            var row1 = yFloor * width;
+            var yFloor = (int)(y * _ratioY);
+            var yLerp = y * _ratioY - yFloor;
+            var row1 = yFloor * _width;
             // A one-pixel-high or -wide source has no next row or column; it reuses the last one.
-            var row2 = Math.Min(yFloor + 1, height - 1) * width;
-            var target = y * newWidth;
-            for (var x = 0; x < newWidth; x++)
+            var row2 = Math.Min(yFloor + 1, _height - 1) * _width;
+            var target = y * _newWidth;
+            for (var x = 0; x < _newWidth; x++)
             {
-                var xFloor = (int)(x * ratioX);
-                var xLerp = x * ratioX - xFloor;
-                var xNext = Math.Min(xFloor + 1, width - 1);
-                var bottom = Vector4.Lerp(source[row1 + xFloor], source[row1 + xNext], xLerp);
-                var top = Vector4.Lerp(source[row2 + xFloor], source[row2 + xNext], xLerp);
+                var xFloor = (int)(x * _ratioX);
+                var xLerp = x * _ratioX - xFloor;
+                var xNext = Math.Min(xFloor + 1, _width - 1);
+                var bottom = Vector4.Lerp(_source[row1 + xFloor], _source[row1 + xNext], xLerp);
+                var top = Vector4.Lerp(_source[row2 + xFloor], _source[row2 + xNext], xLerp);
                 Result[target + x] = Vector4.Lerp(bottom, top, yLerp);
             }
         }
 
         private void PointRow(int y)
         {
-            var row = (int)(ratioY * y) * width;
-            var target = y * newWidth;
-            for (var x = 0; x < newWidth; x++)
-                Result[target + x] = source[row + (int)(ratioX * x)];
+            var row = (int)(_ratioY * y) * _width;
+            var target = y * _newWidth;
+            for (var x = 0; x < _newWidth; x++)
+                Result[target + x] = _source[row + (int)(_ratioX * x)];
         }
     }
 }

@@ -5,9 +5,9 @@ namespace Zaph.Core;
 /// <summary>An event asset that scene data raises and listens to without code.</summary>
 public sealed class GameEvent : DataAsset
 {
-    private readonly List<GameEventListener> eventListeners = new();
+    private readonly List<GameEventListener> _eventListeners = new();
 
-    internal int ListenerCount => eventListeners.Count;
+    internal int ListenerCount => _eventListeners.Count;
 
     /// <summary>
     /// Calls every listener, the last registered first. A listener may unregister itself meanwhile;
@@ -15,18 +15,18 @@ public sealed class GameEvent : DataAsset
     /// </summary>
     public void Raise()
     {
-        for (int i = eventListeners.Count - 1; i >= 0; i--)
+        for (int i = _eventListeners.Count - 1; i >= 0; i--)
         {
-            if (i < eventListeners.Count)
-                eventListeners[i].OnEventRaised();
+            if (i < _eventListeners.Count)
+                _eventListeners[i].OnEventRaised();
         }
     }
 
     public void RegisterListener(GameEventListener listener)
     {
-        if (!eventListeners.Contains(listener))
-            eventListeners.Add(listener);
+        if (!_eventListeners.Contains(listener))
+            _eventListeners.Add(listener);
     }
 
-    public void UnregisterListener(GameEventListener listener) => eventListeners.Remove(listener);
+    public void UnregisterListener(GameEventListener listener) => _eventListeners.Remove(listener);
 }

@@ -4,7 +4,7 @@
 /// </summary>
 public static class GameTime
 {
-    private static readonly long firstTick = DateTime.UtcNow.Ticks;
+    private static readonly long _firstTick = DateTime.UtcNow.Ticks;
 
-    public static float time => (float)((DateTime.UtcNow.Ticks - firstTick) / 10_000_000.0);
+    public static float time => (float)((DateTime.UtcNow.Ticks - _firstTick) / 10_000_000.0);
 }

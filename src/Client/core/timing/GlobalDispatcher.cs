@@ -11,21 +11,21 @@ namespace Zaph.Core;
 /// </summary>
 public sealed class GlobalDispatcher : ComponentSingleton<GlobalDispatcher>
 {
-    private static readonly Queue<Action> mainThreadQueue;
-    private static readonly object queueLock;
+    private static readonly Queue<Action> _mainThreadQueue;
+    private static readonly object _queueLock;
 
     static GlobalDispatcher()
     {
-        mainThreadQueue = new Queue<Action>();
-        queueLock = new object();
+        _mainThreadQueue = new Queue<Action>();
+        _queueLock = new object();
     }
 
     /// <summary>Any thread: runs the action on the main thread during the dispatcher's next frame update.</summary>
     public static void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (queueLock)
-            mainThreadQueue.Enqueue(action);
+        lock (_queueLock)
+            _mainThreadQueue.Enqueue(action);
     }
 
     /// <summary>Any thread: starts the routine on the dispatcher during its next frame update.</summary>
@@ -55,15 +55,15 @@ public sealed class GlobalDispatcher : ComponentSingleton<GlobalDispatcher>
     {
         get
         {
-            lock (queueLock)
-                return mainThreadQueue.Count;
+            lock (_queueLock)
+                return _mainThreadQueue.Count;
         }
     }
 
     internal static void ClearQueueForTests()
     {
-        lock (queueLock)
-            mainThreadQueue.Clear();
+        lock (_queueLock)
+            _mainThreadQueue.Clear();
     }
 
     protected override void OnDestroy()
@@ -78,11 +78,11 @@ public sealed class GlobalDispatcher : ComponentSingleton<GlobalDispatcher>
         while (true)
         {
             Action action;
-            lock (queueLock)
+            lock (_queueLock)
             {
-                if (mainThreadQueue.Count == 0)
+                if (_mainThreadQueue.Count == 0)
                     return;
-                action = mainThreadQueue.Dequeue();
+                action = _mainThreadQueue.Dequeue();
             }
             try
             {

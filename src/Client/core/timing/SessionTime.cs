@@ -5,12 +5,12 @@ namespace Tavrel.Core;
 /// <summary>Seconds since the app last paused or resumed.</summary>
 public sealed class SessionTime : Component
 {
-    private float sessionStartTime;
+    private float _sessionStartTime;
 
     /// <summary>The last session-time component that woke.</summary>
     public static SessionTime? Instance { get; private set; }
 
-    public float GetSessionTime() => GameTime.time - sessionStartTime;
+    public float GetSessionTime() => GameTime.time - _sessionStartTime;
 
     protected override void Awake()
     {
@@ -19,6 +19,6 @@ public sealed class SessionTime : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        sessionStartTime = GameTime.time;
+        _sessionStartTime = GameTime.time;
     }
 }

@@ -5,9 +5,9 @@ namespace Zaph.Definitions;
 /// <summary>Every buff and debuff; merged silently with the server's <c>buffs</c> after each login.</summary>
 public sealed class BuffDefinitionListSO : ClientDefinitionListSO<BuffDefinitionSO>
 {
-    private static BuffDefinitionListSO? instance;
+    private static BuffDefinitionListSO? _instance;
 
-    public static BuffDefinitionListSO? Instance => FindInstance(ref instance);
+    public static BuffDefinitionListSO? Instance => FindInstance(ref _instance);
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
         MergeByID(response.buffs, static r => r.id, Fill, static () => new BuffDefinitionSO());

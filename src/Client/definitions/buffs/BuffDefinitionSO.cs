@@ -12,8 +12,8 @@ namespace Zaph.Definitions;
 /// </summary>
 public sealed class BuffDefinitionSO : ClientDefinitionSO
 {
-    private static readonly string[] EffectPlaceholders = { "<dmg>", "<skill lvl>", "<effect>", "<stack>", "<tier>" };
-    private static readonly string[] PrimaryMarkers = { "{[Primary Attribute]}", "[Primary Attribute]", "{[Primary Stat]}", "[Primary Stat]" };
+    private static readonly string[] _effectPlaceholders = { "<dmg>", "<skill lvl>", "<effect>", "<stack>", "<tier>" };
+    private static readonly string[] _primaryMarkers = { "{[Primary Attribute]}", "[Primary Attribute]", "{[Primary Stat]}", "[Primary Stat]" };
 
     public string Desc = string.Empty;
     public string Effect = string.Empty;
@@ -35,7 +35,7 @@ public sealed class BuffDefinitionSO : ClientDefinitionSO
     {
         if (string.IsNullOrEmpty(effect))
             return false;
-        foreach (var placeholder in EffectPlaceholders)
+        foreach (var placeholder in _effectPlaceholders)
         {
             if (effect.Contains(placeholder, StringComparison.Ordinal))
                 return true;
@@ -108,7 +108,7 @@ public sealed class BuffDefinitionSO : ClientDefinitionSO
     internal static string ReplacePrimaryMarkers(string text, CommonID heroClass)
     {
         var primary = "<b>" + StatDefinitionSO.GetLocalizedName(ClassDefinitionListSO.GetPrimaryAttibute(heroClass)).ToUpperInvariant() + "</b>";
-        foreach (var marker in PrimaryMarkers)
+        foreach (var marker in _primaryMarkers)
             text = text.Replace(marker, primary, StringComparison.Ordinal);
         return text;
     }

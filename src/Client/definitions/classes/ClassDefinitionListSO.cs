@@ -3,9 +3,9 @@ namespace Zaph.Definitions;
 /// <summary>The hero classes; the server's definitions leave the list unchanged.</summary>
 public sealed class ClassDefinitionListSO : ClientDefinitionListSO<ClassDefinitionSO>
 {
-    private static ClassDefinitionListSO? instance;
+    private static ClassDefinitionListSO? _instance;
 
-    public static ClassDefinitionListSO? Instance => FindInstance(ref instance);
+    public static ClassDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The stat that drives a class's damage; 0 for anything but the four hero classes.</summary>
     public static CommonID GetPrimaryAttibute(CommonID classID)

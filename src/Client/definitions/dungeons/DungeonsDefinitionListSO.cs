@@ -6,9 +6,9 @@ namespace Zaph.Definitions;
 /// <summary>The dungeons, the gauntlet and the guild-boss arenas; the server's records update them, each change logged.</summary>
 public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDefinitionSO>
 {
-    private static DungeonsDefinitionListSO? instance;
+    private static DungeonsDefinitionListSO? _instance;
 
-    public static DungeonsDefinitionListSO? Instance => FindInstance(ref instance);
+    public static DungeonsDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>Does nothing, as in the base.</summary>
     public override void MissingAssetsWarning(DungeonDefinitionSO definition, object? asset)

@@ -9,9 +9,9 @@ namespace Zaph.Definitions;
 /// </summary>
 public static class ConstantTable
 {
-    private static readonly ConcurrentDictionary<Type, ConstantEntry[]> Tables = new();
+    private static readonly ConcurrentDictionary<Type, ConstantEntry[]> _tables = new();
 
-    public static IReadOnlyList<ConstantEntry> Entries(Type table) => Tables.GetOrAdd(table, Load);
+    public static IReadOnlyList<ConstantEntry> Entries(Type table) => _tables.GetOrAdd(table, Load);
 
     /// <summary>
     /// The first numeric constant equal to <paramref name="value"/>, or null when none is; an identifier

@@ -5,9 +5,9 @@ namespace Zaph.Definitions;
 /// <summary>Every item of the game; merged with the server's items before any other list.</summary>
 public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinitionSO>
 {
-    private static ItemDefinitionListSO? instance;
+    private static ItemDefinitionListSO? _instance;
 
-    public static ItemDefinitionListSO? Instance => FindInstance(ref instance);
+    public static ItemDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The event played when the item is consumed (its consume sound, else its loot sound).</summary>
     public string? GetLootSoundConsumeEvent(CommonID id)

@@ -10,8 +10,8 @@ namespace Zaph.Definitions;
 /// </summary>
 public sealed class ItemDefinitionSO : ClientDefinitionSO
 {
-    private static readonly CommonID PortalToken = new(0x0020D011);
-    private static readonly CommonID PortalGizmo = new(0x0020D012);
+    private static readonly CommonID _portalToken = new(0x0020D011);
+    private static readonly CommonID _portalGizmo = new(0x0020D012);
 
     /// <summary>Name of the item type of the identifier's SubType ("Weapon", "Potion"...), or "Unknown".</summary>
     public string Type = string.Empty;
@@ -98,9 +98,9 @@ public sealed class ItemDefinitionSO : ClientDefinitionSO
             case ItemTypes.Potion:
                 return PotionDescription();
             case ItemTypes.Travel:
-                if (ID == PortalGizmo)
+                if (ID == _portalGizmo)
                     return DefinitionServices.Localize("ItemDescriptions/PORTAL_GIZMO");
-                if (ID == PortalToken)
+                if (ID == _portalToken)
                     return DefinitionServices.Localize("ItemDescriptions/PORTAL_TOKEN");
                 return string.Empty;
             case ItemTypes.Currency when ID == Currencys.GuildToken:

@@ -5,7 +5,7 @@ namespace Zaph.Definitions;
 /// <summary>An amount of one item, currency or stat: a cost, price, yield, requirement or reward inside a definition.</summary>
 public sealed class ItemSO
 {
-    private string? localizedName;
+    private string? _localizedName;
 
     public CommonID ID;
     public int Count;
@@ -23,16 +23,16 @@ public sealed class ItemSO
     /// <summary>The item's (or stat's) localized name, or "Unknown"; worked out once and kept.</summary>
     public string GetLocalizedName()
     {
-        if (!string.IsNullOrEmpty(localizedName))
-            return localizedName;
+        if (!string.IsNullOrEmpty(_localizedName))
+            return _localizedName;
         var item = ItemDefinitionListSO.Instance?.GetDefinition(ID, false);
         if (item is not null)
-            localizedName = item.GetLocalizedName();
+            _localizedName = item.GetLocalizedName();
         else if (StatDefinitionListSO.Instance?.GetDefinition(ID, false) is not null)
-            localizedName = StatDefinitionSO.GetLocalizedName(ID);
+            _localizedName = StatDefinitionSO.GetLocalizedName(ID);
         else
-            localizedName = "Unknown";
-        return localizedName;
+            _localizedName = "Unknown";
+        return _localizedName;
     }
 
     public override string ToString() =>

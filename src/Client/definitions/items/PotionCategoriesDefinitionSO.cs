@@ -19,12 +19,12 @@ public sealed class PotionCategoriesDefinitionSO : DataAsset
         Resurrection = 8,
     }
 
-    private static PotionCategoriesDefinitionSO? instance;
+    private static PotionCategoriesDefinitionSO? _instance;
 
     public List<PotionCategorySO> Categories = new(7);
 
     public static PotionCategoriesDefinitionSO? Instance =>
-        AssetLookup.Find(ref instance, static message => EngineLog.LogError(message));
+        AssetLookup.Find(ref _instance, static message => EngineLog.LogError(message));
 
     /// <summary>Does nothing: the server's definitions carry no potion categories.</summary>
     public void UpdateAssets()

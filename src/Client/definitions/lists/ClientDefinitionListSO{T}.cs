@@ -13,10 +13,10 @@ namespace Zaph.Definitions;
 public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, IDefinitionListOperations
     where T : ClientDefinitionSO
 {
-    private static readonly string TypeName = typeof(T).Name;
+    private static readonly string _typeName = typeof(T).Name;
 
     /// <summary>Definitions by their identifier's SubType, built on first use (see <see cref="GetDefinitions"/>).</summary>
-    private Dictionary<uint, List<T>>? subTypeMap;
+    private Dictionary<uint, List<T>>? _subTypeMap;
 
     /// <summary>The first definition with the identifier, or none (with a warning when asked for).</summary>
     public T? GetDefinition(CommonID id, bool debugWarning = true)
@@ -28,7 +28,7 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
         }
         if (debugWarning)
         {
-            Debug.LogWarning("[ClientDefinitionListSO] No definition of type [" + TypeName + "] found for ID [" + id
+            Debug.LogWarning("[ClientDefinitionListSO] No definition of type [" + _typeName + "] found for ID [" + id
                 + "] Type:" + id.Type + " SubType:" + id.SubType + " SubID:" + id.SubID + ".");
         }
         return null;
@@ -88,7 +88,7 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
     {
         if (Definitions.Count == 0)
         {
-            Debug.LogWarning("[" + TypeName + "] No definitions loaded.");
+            Debug.LogWarning("[" + _typeName + "] No definitions loaded.");
             return null;
         }
         return Definitions[Random.Shared.Next(0, Definitions.Count)] as T;
@@ -100,22 +100,22 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
     /// </summary>
     public List<T>? GetDefinitions(uint subType)
     {
-        if (subTypeMap is not null && subTypeMap.TryGetValue(subType, out var cached))
+        if (_subTypeMap is not null && _subTypeMap.TryGetValue(subType, out var cached))
             return cached;
-        subTypeMap = new Dictionary<uint, List<T>>();
+        _subTypeMap = new Dictionary<uint, List<T>>();
         foreach (var element in Definitions)
         {
             if (element is not T definition)
                 continue;
             var key = definition.ID.SubType;
-            if (!subTypeMap.TryGetValue(key, out var bucket))
+            if (!_subTypeMap.TryGetValue(key, out var bucket))
             {
                 bucket = new List<T>();
-                subTypeMap.Add(key, bucket);
+                _subTypeMap.Add(key, bucket);
             }
             bucket.Add(definition);
         }
-        if (subTypeMap.TryGetValue(subType, out var built))
+        if (_subTypeMap.TryGetValue(subType, out var built))
             return built;
         Debug.LogWarning("ItemTypes[" + subType + "] does not exist as definition?");
         return null;
@@ -280,7 +280,7 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
     }
 
     private void WarnNoDefinition(CommonID id) =>
-        Debug.LogWarning("[ClientDefinitionListSO] Definition of type [" + TypeName + "] for ID [" + id + "] doesn't contain a Definition");
+        Debug.LogWarning("[ClientDefinitionListSO] Definition of type [" + _typeName + "] for ID [" + id + "] doesn't contain a Definition");
 
     ClientDefinitionSO? IDefinitionListOperations.GetDefinition(CommonID id, bool debugWarning) => GetDefinition(id, debugWarning);
 }

@@ -11,7 +11,7 @@ namespace Zaph.Definitions;
 /// </summary>
 public abstract class ClientDefinitionSO : DataAsset, IDefinitionVO
 {
-    private static SceneObject? s_missingArtModel;
+    private static SceneObject? _missingArtModel;
 
     public CommonID ID;
 
@@ -79,9 +79,9 @@ public abstract class ClientDefinitionSO : DataAsset, IDefinitionVO
     {
         if (Model3D != null)
             return Model3D;
-        if (!Live.IsAlive(s_missingArtModel))
-            s_missingArtModel = DefinitionServices.MissingArtModel();
-        return s_missingArtModel;
+        if (!Live.IsAlive(_missingArtModel))
+            _missingArtModel = DefinitionServices.MissingArtModel();
+        return _missingArtModel;
     }
 
     public string? GetLootSound() => LootSound;

@@ -20,7 +20,7 @@ namespace Zaph.Definitions;
 /// </summary>
 public static class DefinitionFile
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new()
+    private static readonly JsonDocumentOptions _documentOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -55,7 +55,7 @@ public static class DefinitionFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, DocumentOptions);
+            document = JsonDocument.Parse(json, _documentOptions);
         }
         catch (JsonException ex)
         {

@@ -26,7 +26,7 @@ public static class LootConstants
     }
 
     private const string EffectMarker = "{[effect]}";
-    private static readonly string[] PrimaryMarkers = { "{[Primary Attribute]}", "[Primary Attribute]", "{[Primary Stat]}", "[Primary Stat]" };
+    private static readonly string[] _primaryMarkers = { "{[Primary Attribute]}", "[Primary Attribute]", "{[Primary Stat]}", "[Primary Stat]" };
 
     /// <summary>Sends request 25 for the popup of a buff whose effect needs its skill's damage.</summary>
     internal static Func<CommonID, Future<SkillInfoResponseDTO>> GetSkillInfo { get; set; } = GameServer.GetSkillInfo;
@@ -260,7 +260,7 @@ public static class LootConstants
         var text = popup.description ?? string.Empty;
         var hero = CharacterData.Instance;
         var primary = "<b>" + StatDefinitionSO.GetLocalizedName(ClassDefinitionListSO.GetPrimaryAttibute(hero.CharClass)).ToUpperInvariant() + "</b>";
-        foreach (var marker in PrimaryMarkers)
+        foreach (var marker in _primaryMarkers)
             text = text.Replace(marker, primary, StringComparison.Ordinal);
         if (!text.Contains(EffectMarker, StringComparison.Ordinal))
         {

@@ -6,9 +6,9 @@ namespace Zaph.Definitions;
 /// <summary>The monster kinds; the server's monsters set their names, difficulty, build and skills.</summary>
 public sealed class MonsterDefinitionListSO : ClientDefinitionListSO<MonsterDefinitionSO>
 {
-    private static MonsterDefinitionListSO? instance;
+    private static MonsterDefinitionListSO? _instance;
 
-    public static MonsterDefinitionListSO? Instance => FindInstance(ref instance);
+    public static MonsterDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The monster's model (its own or the missing-art model); false, with one warning, without a monster.</summary>
     public new bool Get3DModel(CommonID id, out SceneObject? model)

@@ -7,14 +7,14 @@ namespace Zaph.Definitions;
 /// <summary>The map nodes. The server's definitions leave them as the bundle made them.</summary>
 public sealed class NodeDefinitionListSO : ClientDefinitionListSO<NodeDefinitionSO>
 {
-    private static NodeDefinitionListSO? instance;
+    private static NodeDefinitionListSO? _instance;
 
     /// <summary>The effects of normal, rich and abundant nodes.</summary>
     public SceneObject? NormalParticles;
     public SceneObject? RichParticles;
     public SceneObject? AbundantParticles;
 
-    public static NodeDefinitionListSO? Instance => FindInstance(ref instance);
+    public static NodeDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The node's model for the current dimension; false, with a warning, without a node.</summary>
     public new bool Get3DModel(CommonID id, out SceneObject? model)

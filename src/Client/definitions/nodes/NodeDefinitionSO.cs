@@ -29,8 +29,8 @@ public sealed class NodeDefinitionSO : ClientDefinitionSO
         }
     }
 
-    private static SceneObject? s_fallbackModel;
-    private Sprite? fallbackIcon;
+    private static SceneObject? _fallbackModel;
+    private Sprite? _fallbackIcon;
 
     public RarityDefinitionSO? Rarity;
 
@@ -47,9 +47,9 @@ public sealed class NodeDefinitionSO : ClientDefinitionSO
             return base.Get3DModel();
         if (container.Model is not null)
             return container.Model;
-        if (!Live.IsAlive(s_fallbackModel))
-            s_fallbackModel = DefinitionServices.MissingArtModel();
-        return s_fallbackModel;
+        if (!Live.IsAlive(_fallbackModel))
+            _fallbackModel = DefinitionServices.MissingArtModel();
+        return _fallbackModel;
     }
 
     /// <summary>The icon of the current dimension's container, chosen as for the model.</summary>
@@ -60,8 +60,8 @@ public sealed class NodeDefinitionSO : ClientDefinitionSO
             return base.GetIconUI();
         if (container.IconUI is not null)
             return container.IconUI;
-        fallbackIcon ??= DefinitionServices.MissingArtSprite();
-        return fallbackIcon;
+        _fallbackIcon ??= DefinitionServices.MissingArtSprite();
+        return _fallbackIcon;
     }
 
     protected override void OnEnable()

@@ -5,9 +5,9 @@ namespace Zaph.Definitions;
 /// <summary>The non-player characters; the server's records rename them and add those the bundle lacks.</summary>
 public sealed class NpcDefinitionListSO : ClientDefinitionListSO<NpcDefinitionSO>
 {
-    private static NpcDefinitionListSO? instance;
+    private static NpcDefinitionListSO? _instance;
 
-    public static NpcDefinitionListSO? Instance => FindInstance(ref instance);
+    public static NpcDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>Does nothing, as in the base.</summary>
     public override void MissingAssetsWarning(NpcDefinitionSO definition, object? asset)

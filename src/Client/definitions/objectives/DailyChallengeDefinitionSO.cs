@@ -3,7 +3,7 @@ namespace Zaph.Definitions;
 /// <summary>One daily challenge: the amount to reach and the reward.</summary>
 public sealed class DailyChallengeDefinitionSO : ClientDefinitionSO
 {
-    private static readonly Dictionary<CommonID, string> Terms = new()
+    private static readonly Dictionary<CommonID, string> _terms = new()
     {
         [ChallengeIDs.CompleteChallenge] = "Challenges/COMPLETE_CHALLENGES",
         [ChallengeIDs.ChallengeWalk] = "Challenges/WALKED",
@@ -30,7 +30,7 @@ public sealed class DailyChallengeDefinitionSO : ClientDefinitionSO
 
     /// <summary>The challenge's localized name; "Unknown" for an identifier outside the known challenges.</summary>
     public static string GetLocalizedName(CommonID id) =>
-        Terms.TryGetValue(id, out var term)
+        _terms.TryGetValue(id, out var term)
             ? DefinitionServices.Localize(term)
             : ClientDefinitionListBaseSO.MapID(typeof(ChallengeIDs), id);
 

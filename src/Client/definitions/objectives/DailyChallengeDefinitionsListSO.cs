@@ -5,9 +5,9 @@ namespace Zaph.Definitions;
 /// <summary>The daily challenges; the server's records update goals and rewards, each change logged.</summary>
 public sealed class DailyChallengeDefinitionsListSO : ClientDefinitionListSO<DailyChallengeDefinitionSO>
 {
-    private static DailyChallengeDefinitionsListSO? instance;
+    private static DailyChallengeDefinitionsListSO? _instance;
 
-    public static DailyChallengeDefinitionsListSO? Instance => FindInstance(ref instance);
+    public static DailyChallengeDefinitionsListSO? Instance => FindInstance(ref _instance);
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
         MergeByID(MergeRecords.Of(response?.challenges), static r => r.id, Fill, static () => new DailyChallengeDefinitionSO(), "DailyChallengeDefinitionSO_0x");

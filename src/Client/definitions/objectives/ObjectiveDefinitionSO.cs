@@ -3,7 +3,7 @@ namespace Zaph.Definitions;
 /// <summary>One tier of one guild objective: identifier SubType = tier (1 lowest), SubID = the objective kind.</summary>
 public sealed class ObjectiveDefinitionSO : ClientDefinitionSO
 {
-    private static readonly string[] Terms =
+    private static readonly string[] _terms =
     {
         "Objectives/DISTANCE_TRAVELED", "Objectives/OUTDOOR_MONSTERS_KILLED", "Objectives/RESOURCES_COLLECTED",
         "Objectives/POTIONS_CREATED", "Objectives/CHESTS_OPENED", "Objectives/DMG_GAUNTLET",
@@ -26,8 +26,8 @@ public sealed class ObjectiveDefinitionSO : ClientDefinitionSO
     /// <summary>The objective kind's localized name; outside the known kinds, the constant's name or "Unknown".</summary>
     public static string GetLocalizedName(CommonID id)
     {
-        if (id.SubID < Terms.Length)
-            return DefinitionServices.Localize(Terms[id.SubID]);
+        if (id.SubID < _terms.Length)
+            return DefinitionServices.Localize(_terms[id.SubID]);
         return ClientDefinitionListBaseSO.MapID(typeof(ObjectiveIDs), id);
     }
 

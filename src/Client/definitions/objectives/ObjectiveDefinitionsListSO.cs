@@ -6,9 +6,9 @@ namespace Zaph.Definitions;
 /// <summary>The guild objectives, each kind in tiers; the server's records update them, each change logged.</summary>
 public sealed class ObjectiveDefinitionsListSO : ClientDefinitionListSO<ObjectiveDefinitionSO>
 {
-    private static ObjectiveDefinitionsListSO? instance;
+    private static ObjectiveDefinitionsListSO? _instance;
 
-    public static ObjectiveDefinitionsListSO? Instance => FindInstance(ref instance);
+    public static ObjectiveDefinitionsListSO? Instance => FindInstance(ref _instance);
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
         MergeByID(MergeRecords.Of(response?.objectives), static r => r.id, Fill, static () => new ObjectiveDefinitionSO(), "ObjectiveDefinitionSO_0x");

@@ -6,40 +6,40 @@ namespace Zaph.Definitions;
 /// </summary>
 public sealed class RarityDefinitionListSO : ClientDefinitionListSO<RarityDefinitionSO>
 {
-    private static RarityDefinitionListSO? instance;
+    private static RarityDefinitionListSO? _instance;
 
     /// <summary>The draw, by weight, highest first; built on the first draw.</summary>
-    private List<KeyValuePair<RarityDefinitionSO, double>>? rarities;
+    private List<KeyValuePair<RarityDefinitionSO, double>>? _rarities;
 
-    private uint highest;
+    private uint _highest;
 
     /// <summary>The source of the draws; seeded from the clock, replaceable for a fixed sequence.</summary>
     public Random random = new(Environment.TickCount);
 
-    public static RarityDefinitionListSO? Instance => FindInstance(ref instance);
+    public static RarityDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The highest tier identifier of the list; computed again while it is 0.</summary>
     public uint Highest
     {
         get
         {
-            if (highest == 0)
+            if (_highest == 0)
             {
                 foreach (var definition in Definitions)
-                    highest = Math.Max(highest, definition.ID.id);
+                    _highest = Math.Max(_highest, definition.ID.id);
             }
-            return highest;
+            return _highest;
         }
     }
 
     /// <summary>A rarity drawn by weight; the first tier when the weights do not reach the draw; none from an empty list.</summary>
     public new RarityDefinitionSO? GetRandom()
     {
-        if (rarities is null)
+        if (_rarities is null)
             Initialize();
         var r = random.NextDouble();
         var sum = 0.0;
-        foreach (var (rarity, weight) in rarities!)
+        foreach (var (rarity, weight) in _rarities!)
         {
             sum += weight;
             if (r <= sum)
@@ -51,17 +51,17 @@ public sealed class RarityDefinitionListSO : ClientDefinitionListSO<RarityDefini
     /// <summary>Enters the rarity into the draw with the weight 1 / <paramref name="probablity"/>.</summary>
     public void AddRarity(RarityDefinitionSO rarity, double probablity)
     {
-        rarities ??= new List<KeyValuePair<RarityDefinitionSO, double>>();
+        _rarities ??= new List<KeyValuePair<RarityDefinitionSO, double>>();
         var weight = 1 / probablity;
-        for (var i = 0; i < rarities.Count; i++)
+        for (var i = 0; i < _rarities.Count; i++)
         {
-            if (ReferenceEquals(rarities[i].Key, rarity))
+            if (ReferenceEquals(_rarities[i].Key, rarity))
             {
-                rarities[i] = new(rarity, weight);
+                _rarities[i] = new(rarity, weight);
                 return;
             }
         }
-        rarities.Add(new(rarity, weight));
+        _rarities.Add(new(rarity, weight));
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public sealed class RarityDefinitionListSO : ClientDefinitionListSO<RarityDefini
     /// </summary>
     public void Initialize()
     {
-        rarities = new List<KeyValuePair<RarityDefinitionSO, double>>();
+        _rarities = new List<KeyValuePair<RarityDefinitionSO, double>>();
         if (Definitions.Count == 0 || Definitions[0] is not RarityDefinitionSO first)
             return;
         foreach (var element in Definitions)
@@ -81,10 +81,10 @@ public sealed class RarityDefinitionListSO : ClientDefinitionListSO<RarityDefini
             AddRarity(rarity, unchecked(n * n));
         }
         var sum = 0.0;
-        foreach (var pair in rarities)
+        foreach (var pair in _rarities)
             sum += pair.Value;
         AddRarity(first, 1 / (1 - sum));
         // A stable sort: equal weights keep their order.
-        rarities = rarities.OrderByDescending(static pair => pair.Value).ToList();
+        _rarities = _rarities.OrderByDescending(static pair => pair.Value).ToList();
     }
 }

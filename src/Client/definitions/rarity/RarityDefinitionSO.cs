@@ -5,7 +5,7 @@ namespace Zaph.Definitions;
 /// <summary>One rarity tier. Its identifier is the small tier number of <see cref="RarityColor"/>, not a packed identifier.</summary>
 public sealed class RarityDefinitionSO : ClientDefinitionSO
 {
-    private static readonly string[] Terms =
+    private static readonly string[] _terms =
     {
         "Rarity/GREY0", "Rarity/WHITE0", "Rarity/WHITE1", "Rarity/GREEN0", "Rarity/GREEN1", "Rarity/GREEN2",
         "Rarity/BLUE0", "Rarity/BLUE1", "Rarity/BLUE2", "Rarity/BLUE3", "Rarity/ORANGE0", "Rarity/ORANGE1",
@@ -29,7 +29,7 @@ public sealed class RarityDefinitionSO : ClientDefinitionSO
     {
         if (ID.id == 0)
             return string.Empty;
-        var term = ID.id <= Terms.Length ? Terms[ID.id - 1] : "Rarity/NONE";
+        var term = ID.id <= _terms.Length ? _terms[ID.id - 1] : "Rarity/NONE";
         return DefinitionServices.Localize(term);
     }
 }

@@ -5,9 +5,9 @@ namespace Zaph.Definitions;
 /// <summary>The treasure-chest kinds, from their bundle only (the server's definitions leave them alone).</summary>
 public sealed class TreasureChestDefinitionListSO : ClientDefinitionListSO<TreasureChestDefinitionSO>
 {
-    private static TreasureChestDefinitionListSO? instance;
+    private static TreasureChestDefinitionListSO? _instance;
 
-    public static TreasureChestDefinitionListSO? Instance => FindInstance(ref instance);
+    public static TreasureChestDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The first chest, in list order, of a rarity drawn from the rarity list; none when no chest has it.</summary>
     public new TreasureChestDefinitionSO? GetRandom()

@@ -10,7 +10,7 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
 {
     private const string Asset = "RuneDefinitionSO_0x";
 
-    private static RuneDefinitionListSO? instance;
+    private static RuneDefinitionListSO? _instance;
 
     public RuneCalcSO? RuneCalcSO;
 
@@ -18,7 +18,7 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
     public string beginDrag = string.Empty;
     public string endDrag = string.Empty;
 
-    public static RuneDefinitionListSO? Instance => FindInstance(ref instance);
+    public static RuneDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The formula table, or none before the asset or the server gave one.</summary>
     public RuneCalc? Calc => RuneCalcSO?.Data;

@@ -9,8 +9,8 @@ namespace Zaph.Definitions;
 /// <summary>One rune: a Type 30 identifier whose SubType is its tier (1 to 5), with procs, stat bonuses and prices.</summary>
 public sealed class RuneDefinitionSO : ClientDefinitionSO
 {
-    private static readonly Vector4 Magenta = new(1f, 0f, 1f, 1f);
-    private static readonly Vector4 Transparent = new(1f, 1f, 1f, 0f);
+    private static readonly Vector4 _magenta = new(1f, 0f, 1f, 1f);
+    private static readonly Vector4 _transparent = new(1f, 1f, 1f, 0f);
 
     public int RequiredLevel;
     public CommonID RequiredClass;
@@ -51,14 +51,14 @@ public sealed class RuneDefinitionSO : ClientDefinitionSO
     public static Vector4 GetTierColor(int tier)
     {
         if (tier == -1)
-            return Transparent;
+            return _transparent;
         if (tier is < 1 or > 5)
-            return Magenta;
+            return _magenta;
         var settings = UIColorSettingsSO.Instance;
         if (settings is null)
         {
             Debug.LogError("UIColorSettings is null");
-            return Magenta;
+            return _magenta;
         }
         return tier switch
         {

@@ -5,7 +5,7 @@ namespace Zaph.Definitions;
 /// </summary>
 public class ExeOp
 {
-    private static readonly ScrivelCompile.Operator NopMarker = new() { Name = "nop", Op = "nop" };
+    private static readonly ScrivelCompile.Operator _nopMarker = new() { Name = "nop", Op = "nop" };
 
     public ScrivelCompile.Operator Op;
     public ExeOp[]? List;
@@ -14,7 +14,7 @@ public class ExeOp
 
     public ExeOp()
     {
-        Op = NopMarker;
+        Op = _nopMarker;
     }
 
     protected ExeOp(ScrivelCompile.Operator op)

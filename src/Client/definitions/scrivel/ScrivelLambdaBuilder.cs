@@ -17,16 +17,16 @@ internal sealed class ScrivelLambdaBuilder
     private const int Untouched = int.MinValue;
     private const int Unknown = int.MinValue + 1;
 
-    private static readonly Expression Zero = Expression.Constant(0.0);
-    private static readonly Expression One = Expression.Constant(1.0);
-    private static readonly Expression Half = Expression.Constant(0.5);
-    private static readonly Expression NoArray = Expression.Constant(null, typeof(double[]));
+    private static readonly Expression _zero = Expression.Constant(0.0);
+    private static readonly Expression _one = Expression.Constant(1.0);
+    private static readonly Expression _half = Expression.Constant(0.5);
+    private static readonly Expression _noArray = Expression.Constant(null, typeof(double[]));
 
-    private static readonly MethodInfo ElementAtMethod = Method(typeof(ScrivelCompile.OpArray), nameof(ScrivelCompile.OpArray.ElementAt));
-    private static readonly MethodInfo RandomMethod = Method(typeof(ScrivelCompile.RandomFunc), nameof(ScrivelCompile.RandomFunc.Next));
-    private static readonly MethodInfo ToNothingMethod = Method(typeof(ScrivelCompile.Assignment), nameof(ScrivelCompile.Assignment.ToNothing));
-    private static readonly MethodInfo OverBudgetMethod = Method(typeof(ScrivelExecutionContext), nameof(ScrivelExecutionContext.OverBudget));
-    private static readonly MethodInfo LogMethod = typeof(Math).GetMethod(nameof(Math.Log), [typeof(double)])!;
+    private static readonly MethodInfo _elementAtMethod = Method(typeof(ScrivelCompile.OpArray), nameof(ScrivelCompile.OpArray.ElementAt));
+    private static readonly MethodInfo _randomMethod = Method(typeof(ScrivelCompile.RandomFunc), nameof(ScrivelCompile.RandomFunc.Next));
+    private static readonly MethodInfo _toNothingMethod = Method(typeof(ScrivelCompile.Assignment), nameof(ScrivelCompile.Assignment.ToNothing));
+    private static readonly MethodInfo _overBudgetMethod = Method(typeof(ScrivelExecutionContext), nameof(ScrivelExecutionContext.OverBudget));
+    private static readonly MethodInfo _logMethod = typeof(Math).GetMethod(nameof(Math.Log), [typeof(double)])!;
 
     private readonly ParameterExpression _context = Expression.Parameter(typeof(ScrivelExecutionContext), "context");
     private readonly ParameterExpression _vals = Expression.Parameter(typeof(double[]), "vals");
@@ -94,8 +94,8 @@ internal sealed class ScrivelLambdaBuilder
             }
             else
             {
-                body.Add(Expression.Assign(_val[i], Zero));
-                body.Add(Expression.Assign(_arr[i], NoArray));
+                body.Add(Expression.Assign(_val[i], _zero));
+                body.Add(Expression.Assign(_arr[i], _noArray));
             }
         }
         body.Add(Expression.Assign(_steps, Expression.Constant(0)));
@@ -124,7 +124,7 @@ internal sealed class ScrivelLambdaBuilder
         if (node.IsEmptyNode)
         {
             _pending++;
-            return Zero;
+            return _zero;
         }
         switch (node)
         {
@@ -133,7 +133,7 @@ internal sealed class ScrivelLambdaBuilder
                 return Expression.Constant(constant.constant);
             case ScrivelCompile.Declaration declaration:
                 _pending++;
-                return Expression.Block(Touch(declaration.VariableIdx), Zero);
+                return Expression.Block(Touch(declaration.VariableIdx), _zero);
             case ScrivelCompile.Label label:
                 _pending++;
                 return Expression.Block(Touch(label.VariableIdx), _val[label.VariableIdx]);
@@ -167,23 +167,23 @@ internal sealed class ScrivelLambdaBuilder
             case ScrivelCompile.Op:
                 // An operator the language lacks: its operands are not evaluated.
                 _pending++;
-                return Zero;
+                return _zero;
             case ScrivelCompile.OpArray index:
                 _pending++;
                 // The index runs first: it may assign the array variable itself.
-                return Expression.Call(ElementAtMethod, Value(index.Rhs!), _arr[index.VariableIdx]);
+                return Expression.Call(_elementAtMethod, Value(index.Rhs!), _arr[index.VariableIdx]);
             case ScrivelCompile.Array array:
             {
                 _pending++;
                 var parts = new List<Expression>();
                 foreach (var element in array.List!)
                     parts.Add(Value(element));
-                parts.Add(Zero);
+                parts.Add(_zero);
                 return Expression.Block(typeof(double), parts);
             }
             case ScrivelCompile.RandomFunc:
                 _pending++;
-                return Expression.Call(RandomMethod);
+                return Expression.Call(_randomMethod);
             case ScrivelCompile.LenFunc len:
                 // The argument is not run, only asked for its length.
                 _pending++;
@@ -191,16 +191,16 @@ internal sealed class ScrivelLambdaBuilder
                 {
                     var values = _arr[counted.VariableIdx];
                     return Expression.Block(Touch(counted.VariableIdx),
-                        Expression.Condition(Expression.Equal(values, NoArray), Zero,
+                        Expression.Condition(Expression.Equal(values, _noArray), _zero,
                             Expression.Convert(Expression.ArrayLength(values), typeof(double))));
                 }
-                return Zero;
+                return _zero;
             case ScrivelCompile.LogFunc log:
                 _pending++;
-                return Expression.Call(LogMethod, Value(log.Lhs!));
+                return Expression.Call(_logMethod, Value(log.Lhs!));
             case ScrivelCompile.Return:
                 _pending++;
-                return Expression.Block(Expression.Assign(_ret, Expression.Constant(true)), Zero);
+                return Expression.Block(Expression.Assign(_ret, Expression.Constant(true)), _zero);
             case ScrivelCompile.Scope scope:
                 return Scope(scope);
             case ScrivelCompile.If branch:
@@ -228,9 +228,9 @@ internal sealed class ScrivelLambdaBuilder
         if (target == -1)
         {
             // No target: the value is not run.
-            parts.Add(Expression.Call(ToNothingMethod));
-            parts.Add(Expression.Assign(tv, Zero));
-            parts.Add(Expression.Assign(ta, NoArray));
+            parts.Add(Expression.Call(_toNothingMethod));
+            parts.Add(Expression.Assign(tv, _zero));
+            parts.Add(Expression.Assign(ta, _noArray));
             return Expression.Block(typeof(void), parts);
         }
         if (target >= 0)
@@ -247,7 +247,7 @@ internal sealed class ScrivelLambdaBuilder
         var known = Expression.Variable(typeof(int), "target");
         parts.Add(Expression.Assign(known, _last));
         AddFlush(parts);
-        var none = Expression.Block(typeof(void), Expression.Call(ToNothingMethod), Expression.Assign(tv, Zero), Expression.Assign(ta, NoArray));
+        var none = Expression.Block(typeof(void), Expression.Call(_toNothingMethod), Expression.Assign(tv, _zero), Expression.Assign(ta, _noArray));
         var store = new List<Expression> { Full(node.Rhs!, tv, ta, out mayArray) };
         System.Array.Fill(_arrayTargets, true);
         AddFlush(store);
@@ -283,13 +283,13 @@ internal sealed class ScrivelLambdaBuilder
                 foreach (var element in array.List!)
                     elements.Add(Value(element));
                 return Expression.Block(typeof(void),
-                    Expression.Assign(ta, Expression.NewArrayInit(typeof(double), elements)), Expression.Assign(tv, Zero));
+                    Expression.Assign(ta, Expression.NewArrayInit(typeof(double), elements)), Expression.Assign(tv, _zero));
             }
             case ScrivelCompile.Assignment assignment:
                 return Assign(assignment, tv, ta, out mayArray);
             default:
                 mayArray = false;
-                return Expression.Block(typeof(void), Expression.Assign(tv, Value(node)), Expression.Assign(ta, NoArray));
+                return Expression.Block(typeof(void), Expression.Assign(tv, Value(node)), Expression.Assign(ta, _noArray));
         }
     }
 
@@ -316,7 +316,7 @@ internal sealed class ScrivelLambdaBuilder
             AddFlush(parts);
             parts.Add(Expression.Label(end));
         }
-        parts.Add(Zero);
+        parts.Add(_zero);
         return Expression.Block(typeof(double), parts);
     }
 
@@ -329,8 +329,8 @@ internal sealed class ScrivelLambdaBuilder
         var body = new List<Expression> { Value(branch.Rhs!) };
         AddFlush(body);
         // Strictly above one half; not-a-number is false.
-        parts.Add(Expression.IfThen(Expression.GreaterThan(condition, Half), Expression.Block(typeof(void), body)));
-        parts.Add(Zero);
+        parts.Add(Expression.IfThen(Expression.GreaterThan(condition, _half), Expression.Block(typeof(void), body)));
+        parts.Add(_zero);
         return Expression.Block(typeof(double), [condition], parts);
     }
 
@@ -344,14 +344,14 @@ internal sealed class ScrivelLambdaBuilder
         var turn = new List<Expression> { Expression.Assign(condition, Value(loop.Lhs!)) };
         AddFlush(turn);
         // Only a value below one half ends the loop: one half and not-a-number go on.
-        turn.Add(Expression.IfThen(Expression.LessThan(condition, Half), Expression.Break(exit)));
+        turn.Add(Expression.IfThen(Expression.LessThan(condition, _half), Expression.Break(exit)));
         if (_hasReturn)
             turn.Add(Expression.IfThen(_ret, Expression.Break(exit)));
         turn.Add(Value(loop.Rhs!));
         AddFlush(turn);
         turn.Add(BudgetCheck());
         parts.Add(Expression.Loop(Expression.Block(typeof(void), [condition], turn), exit));
-        parts.Add(Zero);
+        parts.Add(_zero);
         return Expression.Block(typeof(double), parts);
     }
 
@@ -366,7 +366,7 @@ internal sealed class ScrivelLambdaBuilder
 
     private Expression Touch(int idx) => Expression.Assign(_last, Expression.Constant(idx));
 
-    private static Expression Truth(Expression test) => Expression.Condition(test, One, Zero);
+    private static Expression Truth(Expression test) => Expression.Condition(test, _one, _zero);
 
     private Expression BudgetCheck()
     {
@@ -377,7 +377,7 @@ internal sealed class ScrivelLambdaBuilder
             if (_inputs[i])
                 stop.Add(Store(i, withArray: true));
         }
-        stop.Add(Expression.Call(OverBudgetMethod));
+        stop.Add(Expression.Call(_overBudgetMethod));
         return Expression.IfThen(Expression.GreaterThan(_steps, _budget), Expression.Block(typeof(void), stop));
     }
 

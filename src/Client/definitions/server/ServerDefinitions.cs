@@ -29,7 +29,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     private const float ProgressSteps = 15f;
 
     /// <summary>The lists merged after the dimension list, in merge order, with the bundle flag each waits for.</summary>
-    private static readonly (string List, Func<bool>? Loaded)[] MergeOrder =
+    private static readonly (string List, Func<bool>? Loaded)[] _mergeOrder =
     {
         ("StatDefinitionListSO", static () => GameInitializer.StatsLoaded && GameInitializer.RaritiesLoaded),
         ("ClassDefinitionListSO", static () => GameInitializer.ClassesLoaded),
@@ -48,14 +48,14 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
         ("RuneDefinitionListSO", null),
     };
 
-    private DefinitionsResponseDTO? response;
-    private Future<DefinitionsResponseDTO>? pending;
-    private Routine? mergeRoutine;
-    private Routine? retryRoutine;
-    private Thread? keepAliveThread;
-    private volatile bool keepAlive;
-    private bool destroyed;
-    private double retryDelay;
+    private DefinitionsResponseDTO? _response;
+    private Future<DefinitionsResponseDTO>? _pending;
+    private Routine? _mergeRoutine;
+    private Routine? _retryRoutine;
+    private Thread? _keepAliveThread;
+    private volatile bool _keepAlive;
+    private bool _destroyed;
+    private double _retryDelay;
 
     /// <summary>True once a merge has completed.</summary>
     public bool IsReady { get; set; }
@@ -74,22 +74,22 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
 
     internal Func<int, string, string> LocalizeNetworkError { get; set; } = LocalizationManager.LocalizeNetworkError;
 
-    internal bool IsKeepAliveRunning => keepAliveThread is not null;
+    internal bool IsKeepAliveRunning => _keepAliveThread is not null;
 
-    internal bool IsMerging => mergeRoutine is { IsDone: false };
+    internal bool IsMerging => _mergeRoutine is { IsDone: false };
 
     /// <summary>After every successful login, right after the heavy-load gate was set.</summary>
     public void Refresh()
     {
-        if (destroyed)
+        if (_destroyed)
         {
             StopMerge();
             IsReady = false;
-            response = null;
+            _response = null;
             StopKeepAlive();
-            destroyed = false;
+            _destroyed = false;
         }
-        if (response is not null)
+        if (_response is not null)
         {
             // Merged or merging already: a new login only lifts the gate.
             SetHeavyLoad(false);
@@ -107,7 +107,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     /// <summary>When the login manager is destroyed.</summary>
     public void Kill()
     {
-        destroyed = true;
+        _destroyed = true;
         StopRetry();
         StopKeepAlive();
     }
@@ -116,7 +116,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     {
         StopRetry();
         StartKeepAlive();
-        pending?.Release();
+        _pending?.Release();
         StopMerge();
         if (RequestDefinitions is null)
         {
@@ -124,13 +124,13 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
             return;
         }
         var future = RequestDefinitions();
-        pending = future;
+        _pending = future;
         future.OnSuccess += result =>
         {
-            response = result;
-            retryDelay = 0;
+            _response = result;
+            _retryDelay = 0;
             if (!future.Released)
-                mergeRoutine = StartOnDispatcher(MergeRoutine(result));
+                _mergeRoutine = StartOnDispatcher(MergeRoutine(result));
         };
         future.OnFail += (code, message) =>
         {
@@ -148,16 +148,16 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     {
         StopKeepAlive();
         SetHeavyLoad(false);
-        retryDelay = retryDelay <= 0 ? FirstRetryDelaySeconds : Math.Min(retryDelay * 2, MaxRetryDelaySeconds);
+        _retryDelay = _retryDelay <= 0 ? FirstRetryDelaySeconds : Math.Min(_retryDelay * 2, MaxRetryDelaySeconds);
         StopRetry();
-        retryRoutine = StartOnDispatcher(RetryRoutine(retryDelay));
+        _retryRoutine = StartOnDispatcher(RetryRoutine(_retryDelay));
     }
 
     private IEnumerator RetryRoutine(double delay)
     {
         yield return Wait.Seconds(delay);
-        retryRoutine = null;
-        if (destroyed || IsReady || response is not null || !IsLoggedIn())
+        _retryRoutine = null;
+        if (_destroyed || IsReady || _response is not null || !IsLoggedIn())
             yield break;
         SetHeavyLoad(true);
         LoadDefinitions();
@@ -172,7 +172,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
         var counter = 0;
         yield return null;
 
-        foreach (var (list, loaded) in MergeOrder)
+        foreach (var (list, loaded) in _mergeOrder)
         {
             var progress = LoadingProgressManager.Instance;
             if (progress != null)
@@ -199,7 +199,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
             initializer.StartManageMemory();
         StopKeepAlive();
         SetHeavyLoad(false);
-        mergeRoutine = null;
+        _mergeRoutine = null;
     }
 
     // One list failing on the server's data must not end the merge: the client would never become ready,
@@ -230,37 +230,37 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
 
     private void StopMerge()
     {
-        if (mergeRoutine is not null)
-            GlobalDispatcher.Instance?.StopRoutine(mergeRoutine);
-        mergeRoutine = null;
+        if (_mergeRoutine is not null)
+            GlobalDispatcher.Instance?.StopRoutine(_mergeRoutine);
+        _mergeRoutine = null;
     }
 
     private void StopRetry()
     {
-        if (retryRoutine is not null)
-            GlobalDispatcher.Instance?.StopRoutine(retryRoutine);
-        retryRoutine = null;
+        if (_retryRoutine is not null)
+            GlobalDispatcher.Instance?.StopRoutine(_retryRoutine);
+        _retryRoutine = null;
     }
 
     private void StartKeepAlive()
     {
-        if (keepAliveThread is not null && keepAlive)
+        if (_keepAliveThread is not null && _keepAlive)
             return;
-        keepAlive = true;
-        keepAliveThread = new Thread(KeepAliveLoop) { IsBackground = true, Name = "Definitions keep-alive" };
-        keepAliveThread.Start();
+        _keepAlive = true;
+        _keepAliveThread = new Thread(KeepAliveLoop) { IsBackground = true, Name = "Definitions keep-alive" };
+        _keepAliveThread.Start();
     }
 
     private void StopKeepAlive()
     {
-        keepAlive = false;
-        keepAliveThread?.Join();
-        keepAliveThread = null;
+        _keepAlive = false;
+        _keepAliveThread?.Join();
+        _keepAliveThread = null;
     }
 
     private void KeepAliveLoop()
     {
-        while (keepAlive)
+        while (_keepAlive)
         {
             try
             {
@@ -271,7 +271,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
                 // An escaped exception would end the process.
                 Debug.LogException(ex);
             }
-            for (var i = 0; i < KeepAliveSleepsPerPing && keepAlive; i++)
+            for (var i = 0; i < KeepAliveSleepsPerPing && _keepAlive; i++)
                 Thread.Sleep(KeepAliveSleepMs);
         }
     }

@@ -15,18 +15,18 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
     private const string LevelScript = "level.scrivel";
     private const string GuildLevelScript = "guild_level.scrivel";
 
-    private static readonly string[] SkillInputs =
+    private static readonly string[] _skillInputs =
     {
         "stk_bleeding", "stk_burning", "stk_quickness", "stk_might", "stk_fury", "stk_poison", "stk_weakness", "slvl", "crit",
     };
 
-    private static readonly string[] ClassStatsSlots = { "Level", "Agi", "Str", "Int", "Sta" };
-    private static readonly string[] SecondarySlots = { "Agi", "Str", "Int", "Sta", "Dmg", "Crit", "Evasion", "Prot", "HP" };
-    private static readonly string[] SkillSlots = { "damage", "stk" };
-    private static readonly string[] LevelSlots = { "XP", "Level", "MinXP", "MaxXP" };
+    private static readonly string[] _classStatsSlots = { "Level", "Agi", "Str", "Int", "Sta" };
+    private static readonly string[] _secondarySlots = { "Agi", "Str", "Int", "Sta", "Dmg", "Crit", "Evasion", "Prot", "HP" };
+    private static readonly string[] _skillSlots = { "damage", "stk" };
+    private static readonly string[] _levelSlots = { "XP", "Level", "MinXP", "MaxXP" };
 
-    private readonly Dictionary<string, Script> scripts = new(StringComparer.Ordinal);
-    private bool registered;
+    private readonly Dictionary<string, Script> _scripts = new(StringComparer.Ordinal);
+    private bool _registered;
 
     public ServerScriptManager()
     {
@@ -39,7 +39,7 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         DefinitionLists.Find("ClassDefinitionListSO")?.GetDefinition(id, true);
 
     /// <summary>From now on, formulas asked for before their script arrived are warned about.</summary>
-    public void Register() => registered = true;
+    public void Register() => _registered = true;
 
     /// <summary>The push handler: compiles the script on a worker task and returns at once.</summary>
     public void OnScriptRequest(ScriptRequestDTO? dto)
@@ -53,8 +53,8 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
 
     internal bool HasScript(string name)
     {
-        lock (scripts)
-            return scripts.ContainsKey(name);
+        lock (_scripts)
+            return _scripts.ContainsKey(name);
     }
 
     public CharacterConstants.LevelResult GetLevel(double xp) => RunLevel(LevelScript, xp);
@@ -75,7 +75,7 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
             return default;
         if (Find(name) is not { } found)
             return default;
-        var (script, slot) = found.Bound(ClassStatsSlots);
+        var (script, slot) = found.Bound(_classStatsSlots);
         script.SetInput(slot[0], level);
         script.Run();
         return new StatsVO
@@ -95,7 +95,7 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
             return false;
         if (Find(name) is not { } found)
             return false;
-        var (script, slot) = found.Bound(SecondarySlots);
+        var (script, slot) = found.Bound(_secondarySlots);
         script.SetInput(slot[0], stats.Agility);
         script.SetInput(slot[1], stats.Strength);
         script.SetInput(slot[2], stats.Intelligence);
@@ -120,8 +120,8 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
             parameters.StkBleeding, parameters.StkBurning, parameters.StkQuickness, parameters.StkMight,
             parameters.StkFury, parameters.StkPoison, parameters.StkWeakness, parameters.Slvl, parameters.Crit,
         ];
-        for (var i = 0; i < SkillInputs.Length; i++)
-            script.SetInput(SkillInputs[i], values[i]);
+        for (var i = 0; i < _skillInputs.Length; i++)
+            script.SetInput(_skillInputs[i], values[i]);
         script.Run();
         return new SkillVO.EffectResult
         {
@@ -134,7 +134,7 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
     {
         if (Find(name) is not { } found)
             return default;
-        var (script, slot) = found.Bound(LevelSlots);
+        var (script, slot) = found.Bound(_levelSlots);
         script.SetInput(slot[0], xp);
         script.Run();
         var level = ToInt(script.GetOutput(slot[1]));
@@ -156,9 +156,9 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
     private Script? Find(string name)
     {
         Script? script;
-        lock (scripts)
-            scripts.TryGetValue(name, out script);
-        if (script is null && registered)
+        lock (_scripts)
+            _scripts.TryGetValue(name, out script);
+        if (script is null && _registered)
             Debug.LogWarning("Could not find " + name + " script");
         return script;
     }
@@ -189,27 +189,27 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
             return;
         }
         context.ScriptName = dto.name ?? string.Empty;
-        lock (scripts)
-            scripts[dto.name ?? string.Empty] = new Script(context);
+        lock (_scripts)
+            _scripts[dto.name ?? string.Empty] = new Script(context);
     }
 
     /// <summary>A compiled script and its inputs and outputs, bound once per formula that runs it.</summary>
     private sealed class Script(ScrivelExecutionContext context)
     {
-        private string[]? names;
-        private int[] slots = Array.Empty<int>();
+        private string[]? _names;
+        private int[] _slots = Array.Empty<int>();
 
         public ScrivelExecutionContext Context { get; } = context;
 
         public (ScrivelExecutionContext Context, int[] Slots) Bound(string[] wanted)
         {
-            if (!ReferenceEquals(names, wanted))
+            if (!ReferenceEquals(_names, wanted))
             {
                 // Inputs come first in each list; a name the script lacks gets −1 and reads 0, as by name.
-                slots = wanted.Select(n => Context.BindInput(n) is var i and >= 0 ? i : Context.BindOutput(n)).ToArray();
-                names = wanted;
+                _slots = wanted.Select(n => Context.BindInput(n) is var i and >= 0 ? i : Context.BindOutput(n)).ToArray();
+                _names = wanted;
             }
-            return (Context, slots);
+            return (Context, _slots);
         }
     }
 

@@ -13,27 +13,27 @@ public sealed class SkillDefinitionListSO : ClientDefinitionListSO<SkillDefiniti
 {
     private const string Prefix = "[SkillDefinitionListSO] ";
 
-    private static SkillDefinitionListSO? instance;
+    private static SkillDefinitionListSO? _instance;
 
     /// <summary>Audio events of dragging and dropping a skill in the skill screens.</summary>
     public string beginDrag = string.Empty;
     public string endDrag = string.Empty;
 
     /// <summary>Hits only, kept for the life of the list.</summary>
-    private readonly Dictionary<CommonID, SkillDefinitionSO> cache = new();
+    private readonly Dictionary<CommonID, SkillDefinitionSO> _cache = new();
 
-    public static SkillDefinitionListSO? Instance => FindInstance(ref instance);
+    public static SkillDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The skill with exactly this identifier.</summary>
     public SkillDefinitionSO? GetSkillDefinition(CommonID id, bool debugWarning = true)
     {
-        if (cache.TryGetValue(id, out var cached))
+        if (_cache.TryGetValue(id, out var cached))
             return cached;
         foreach (var element in Definitions)
         {
             if (element is SkillDefinitionSO skill && skill.ID == id)
             {
-                cache[id] = skill;
+                _cache[id] = skill;
                 return skill;
             }
         }

@@ -6,7 +6,7 @@ namespace Zaph.Definitions;
 /// <summary>One hero stat, with its localized name and per-class description.</summary>
 public sealed class StatDefinitionSO : ClientDefinitionSO
 {
-    private static readonly Dictionary<uint, string> NameTerms = new()
+    private static readonly Dictionary<uint, string> _nameTerms = new()
     {
         [StatIDs.XP] = "Stats/XP",
         [StatIDs.Strength] = "Stats/STRENGTH",
@@ -36,7 +36,7 @@ public sealed class StatDefinitionSO : ClientDefinitionSO
     /// <summary>The translated stat name; stats without a term read as their constant's words ("Relative Level").</summary>
     public static string GetLocalizedName(CommonID id)
     {
-        if (NameTerms.TryGetValue(id.id, out var term))
+        if (_nameTerms.TryGetValue(id.id, out var term))
             return DefinitionServices.Localize(term);
         return StringUtils.SplitCamelCaseAndTrimAndJoin(ClientDefinitionListBaseSO.MapID(typeof(StatIDs), id));
     }

@@ -16,7 +16,7 @@ public class StatSO : DataAsset, IInventoryVO
     /// <summary>Set by the hero-creation screen: the class the stat is described for.</summary>
     public CommonID RelatedClass;
 
-    private string? localizedName;
+    private string? _localizedName;
 
     public StatSO()
     {
@@ -43,12 +43,12 @@ public class StatSO : DataAsset, IInventoryVO
     /// <summary>Built once: the stat list's name for the identifier, else the bare constant name.</summary>
     public string GetLocalizedName()
     {
-        if (!string.IsNullOrEmpty(localizedName))
-            return localizedName;
-        localizedName = StatDefinitionListSO.Instance?.GetDefinition(ID, false) is not null
+        if (!string.IsNullOrEmpty(_localizedName))
+            return _localizedName;
+        _localizedName = StatDefinitionListSO.Instance?.GetDefinition(ID, false) is not null
             ? StatDefinitionSO.GetLocalizedName(ID)
             : ClientDefinitionListBaseSO.MapID(typeof(StatIDs), ID);
-        return localizedName;
+        return _localizedName;
     }
 
     public Sprite? GetIconUI() => StatDefinitionListSO.Instance?.GetIconUI(ID);

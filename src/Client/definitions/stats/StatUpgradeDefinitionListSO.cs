@@ -10,9 +10,9 @@ public sealed class StatUpgradeDefinitionListSO : ClientDefinitionListSO<StatUpg
 {
     private const string Asset = "StatUpgradeDefinitionSO_0x";
 
-    private static StatUpgradeDefinitionListSO? instance;
+    private static StatUpgradeDefinitionListSO? _instance;
 
-    public static StatUpgradeDefinitionListSO? Instance => FindInstance(ref instance);
+    public static StatUpgradeDefinitionListSO? Instance => FindInstance(ref _instance);
 
     public override void ValidateSubAssets(DefinitionsResponseDTO response) =>
         MergeByID(response.stat_upgrades, static r => r.id, Fill, static () => new StatUpgradeDefinitionSO(), Asset);

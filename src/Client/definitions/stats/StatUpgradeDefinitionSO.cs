@@ -13,17 +13,17 @@ public sealed class StatUpgradeDefinitionSO : ClientDefinitionSO
 
     public List<StatSO> Stats = new();
 
-    private string? localizedTypeName;
-    private string? localizedClassName;
+    private string? _localizedTypeName;
+    private string? _localizedClassName;
 
     /// <summary>The kind name, built once: a language change does not reach a name already built.</summary>
     public string GetLocalizedName() => GetLocalizedTypeName();
 
     public string GetLocalizedTypeName()
     {
-        if (!string.IsNullOrEmpty(localizedTypeName))
-            return localizedTypeName;
-        localizedTypeName = ID.SubType switch
+        if (!string.IsNullOrEmpty(_localizedTypeName))
+            return _localizedTypeName;
+        _localizedTypeName = ID.SubType switch
         {
             15 => DefinitionCatalogue.LocalizeWith("StatUpgrade/BOOST_PRIMARY",
                 new[] { "primary", StatDefinitionSO.GetLocalizedName(ClassDefinitionListSO.GetPrimaryAttibute(Class)) }),
@@ -36,19 +36,19 @@ public sealed class StatUpgradeDefinitionSO : ClientDefinitionSO
             22 => DefinitionServices.Localize("StatUpgrade/INCREASES_PRECISION"),
             _ => DefinitionServices.Localize("UI/UNKNOWN"),
         };
-        return localizedTypeName;
+        return _localizedTypeName;
     }
 
     /// <summary>The class name, built once: the class list's name, else the bare constant name.</summary>
     public string GetLocalizedClassName()
     {
-        if (!string.IsNullOrEmpty(localizedClassName))
-            return localizedClassName;
+        if (!string.IsNullOrEmpty(_localizedClassName))
+            return _localizedClassName;
         var definition = ClassDefinitionListSO.Instance?.GetDefinition(Class, true);
-        localizedClassName = definition is not null
+        _localizedClassName = definition is not null
             ? definition.GetLocalizedClassName()
             : ClientDefinitionListBaseSO.MapID(typeof(Classes), Class);
-        return localizedClassName;
+        return _localizedClassName;
     }
 
     public override string Description

@@ -10,7 +10,7 @@ namespace Zaph.Definitions;
 /// </summary>
 public sealed class DynamicIAPDefinitionListSO : ClientDefinitionListSO<DynamicIAPDefinitionSO>
 {
-    private static DynamicIAPDefinitionListSO? instance;
+    private static DynamicIAPDefinitionListSO? _instance;
 
     public SceneObject? NormalParticles;
     public SceneObject? RichParticles;
@@ -19,7 +19,7 @@ public sealed class DynamicIAPDefinitionListSO : ClientDefinitionListSO<DynamicI
     /// <summary>True after a merge whose answer carried products, false after one without.</summary>
     public bool IsServerSupportingPurcheses;
 
-    public static DynamicIAPDefinitionListSO? Instance => FindInstance(ref instance);
+    public static DynamicIAPDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The first product with this identifier (exact text), or none (with a warning when asked for).</summary>
     public DynamicIAPDefinitionSO? GetDefinition(string? id, bool debugWarning = true)

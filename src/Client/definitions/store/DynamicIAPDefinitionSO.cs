@@ -9,7 +9,7 @@ namespace Zaph.Definitions;
 /// </summary>
 public sealed class DynamicIAPDefinitionSO : ClientDefinitionSO
 {
-    private static readonly string[] DimensionMarkers = { ".d1", ".d2", ".d3", ".d4", ".d5" };
+    private static readonly string[] _dimensionMarkers = { ".d1", ".d2", ".d3", ".d4", ".d5" };
 
     public string? Desc;
 
@@ -47,9 +47,9 @@ public sealed class DynamicIAPDefinitionSO : ClientDefinitionSO
         if (current < 0x00D00001 || current > 0x00D00005)
             return true;
         var own = (int)(current - 0x00D00001);
-        for (var k = 0; k < DimensionMarkers.Length; k++)
+        for (var k = 0; k < _dimensionMarkers.Length; k++)
         {
-            if (k != own && Contains(DimensionMarkers[k]))
+            if (k != own && Contains(_dimensionMarkers[k]))
                 return false;
         }
         return true;

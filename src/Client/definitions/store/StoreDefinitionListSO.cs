@@ -8,9 +8,9 @@ namespace Zaph.Definitions;
 /// </summary>
 public sealed class StoreDefinitionListSO : ClientDefinitionListSO<StoreDefinitionSO>
 {
-    private static StoreDefinitionListSO? instance;
+    private static StoreDefinitionListSO? _instance;
 
-    public static StoreDefinitionListSO? Instance => FindInstance(ref instance);
+    public static StoreDefinitionListSO? Instance => FindInstance(ref _instance);
 
     /// <summary>The shelf name of a store record: its SubType's store shelf, else identifier type, else "Unknown".</summary>
     public static string GetStoreShelf(StoreItemDTO record) => ShelfOf(record.id);

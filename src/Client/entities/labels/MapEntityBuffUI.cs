@@ -19,7 +19,7 @@ public class MapEntityBuffUI : Component
     public SceneObject? stacks;
     public UIText? stacksCnt;
 
-    private int currentStacks;
+    private int _currentStacks;
 
     /// <summary>Punches started, for tests.</summary>
     internal int Punches { get; private set; }
@@ -47,13 +47,13 @@ public class MapEntityBuffUI : Component
             this.stacks.SetActive(stacks > 1);
         if (stacksCnt != null)
             stacksCnt.Text = stacks.ToString(CultureInfo.InvariantCulture);
-        if (stacks == currentStacks)
+        if (stacks == _currentStacks)
             return false;
         Transform.KillTweens();
         Transform.LocalScale = Vector3.One;
         Transform.TweenPunchScale(new Vector3(PunchAmplitude), PunchSeconds, PunchVibrato, PunchElasticity);
         Punches++;
-        currentStacks = stacks;
+        _currentStacks = stacks;
         return true;
     }
 

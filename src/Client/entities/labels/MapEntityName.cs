@@ -10,9 +10,9 @@ public class MapEntityName : Component
 {
     public UIText? nameText;
 
-    private Transform? mainCameraTransform;
+    private Transform? _mainCameraTransform;
 
-    protected override void Awake() => mainCameraTransform = Camera.Main?.Transform;
+    protected override void Awake() => _mainCameraTransform = Camera.Main?.Transform;
 
     /// <summary>The name as typed: markup in it is shown, not applied.</summary>
     public void Setname(string name)
@@ -23,13 +23,13 @@ public class MapEntityName : Component
 
     protected override void Update()
     {
-        if (mainCameraTransform == null || !Live.IsAlive(mainCameraTransform.SceneObject))
+        if (_mainCameraTransform == null || !Live.IsAlive(_mainCameraTransform.SceneObject))
         {
-            mainCameraTransform = Camera.Main?.Transform;
-            if (mainCameraTransform == null)
+            _mainCameraTransform = Camera.Main?.Transform;
+            if (_mainCameraTransform == null)
                 return;
         }
-        Face(Transform, mainCameraTransform.Forward, mainCameraTransform.Up);
+        Face(Transform, _mainCameraTransform.Forward, _mainCameraTransform.Up);
     }
 
     /// <summary>Turns the object to look along <paramref name="forward"/>, so its face is parallel to the screen.</summary>

@@ -133,7 +133,7 @@ public partial class MapEntityUI
         ui.selectionMarkerImage = marker.Get<UIImage>();
         ui.selectionMarkerAnimator = markerAnimator;
         ui.questTask = quest.Get<UIImage>();
-        ui.namePaddingLeft = 0;
+        ui._namePaddingLeft = 0;
         markerAnimator.Enabled = false;
         marker.Get<UIImage>().Enabled = false;
         quest.Get<UIImage>().Enabled = false;

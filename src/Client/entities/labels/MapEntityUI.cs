@@ -38,7 +38,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
     public static readonly Vector3 normalScale = new(0.125f, 0.125f, 0.125f);
     public static readonly Vector3 tagetScale = new(0.225f, 0.225f, 0.225f);
 
-    private static MapCameraManager? mapCamera;
+    private static MapCameraManager? _mapCamera;
 
     public SceneObject? guildBadge;
     public UIImage? background;
@@ -72,46 +72,46 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public float objectScale = 0.02f;
 
-    private EntityInfoDTO? entityInfoDTO;
-    private string visibleName = string.Empty;
-    private bool showName = true;
-    private TargetedState targetedState;
-    private readonly Dictionary<uint, MapEntityBuffUI> buffs = new();
-    private Vector3 initialScale = Vector3.One;
-    private Vector3 maxScale = normalScale;
-    private Vector4 partyColor = Vector4.One;
-    private uint lastVOID;
-    private bool partyIconUpdated;
-    private bool subscribingToParty;
-    private float namePaddingLeft;
-    private bool needToUpdateColors = true;
-    private bool mobDifficultySet;
-    private bool forcingHPBarNoZTest;
-    private bool initialized;
-    private CanvasFadehandler? fadehandler;
-    private UIGroup? canvasGroup;
-    private bool canvasGroupLooked;
-    private Tween? decreaseTween;
+    private EntityInfoDTO? _entityInfoDTO;
+    private string _visibleName = string.Empty;
+    private bool _showName = true;
+    private TargetedState _targetedState;
+    private readonly Dictionary<uint, MapEntityBuffUI> _buffs = new();
+    private Vector3 _initialScale = Vector3.One;
+    private Vector3 _maxScale = normalScale;
+    private Vector4 _partyColor = Vector4.One;
+    private uint _lastVOID;
+    private bool _partyIconUpdated;
+    private bool _subscribingToParty;
+    private float _namePaddingLeft;
+    private bool _needToUpdateColors = true;
+    private bool _mobDifficultySet;
+    private bool _forcingHPBarNoZTest;
+    private bool _initialized;
+    private CanvasFadehandler? _fadehandler;
+    private UIGroup? _canvasGroup;
+    private bool _canvasGroupLooked;
+    private Tween? _decreaseTween;
 
-    public EntityInfoDTO? EntityInfo => entityInfoDTO;
+    public EntityInfoDTO? EntityInfo => _entityInfoDTO;
 
-    public TargetedState State => targetedState;
+    public TargetedState State => _targetedState;
 
-    public bool ForcingHPBarNoZTest => forcingHPBarNoZTest;
+    public bool ForcingHPBarNoZTest => _forcingHPBarNoZTest;
 
     /// <summary>Whether the name row shows for this record now.</summary>
     public bool NameShown => (nameText?.Enabled ?? false) || (monsterName?.ActiveSelf ?? false);
 
     public float HealthBarAlpha => healthBarCG?.Alpha ?? 0f;
 
-    public IReadOnlyCollection<uint> BuffIds => buffs.Keys;
+    public IReadOnlyCollection<uint> BuffIds => _buffs.Keys;
 
     protected override void Awake()
     {
-        initialScale = Transform.LocalScale;
+        _initialScale = Transform.LocalScale;
         Enabled = false;
         if (horzLayoutName != null)
-            namePaddingLeft = horzLayoutName.Padding.Left;
+            _namePaddingLeft = horzLayoutName.Padding.Left;
         FirstUse();
     }
 
@@ -123,9 +123,9 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     private void FirstUse()
     {
-        if (initialized)
+        if (_initialized)
             return;
-        initialized = true;
+        _initialized = true;
         if (Live.IsAlive(tileText))
             SceneObject.Destroy(tileText!);
         tileText = null;
@@ -134,7 +134,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     private void InitialState()
     {
-        needToUpdateColors = true;
+        _needToUpdateColors = true;
         if (nameText != null)
         {
             nameText.Text = string.Empty;
@@ -166,7 +166,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public override void OnInstantiated()
     {
-        targetedState = TargetedState.None;
+        _targetedState = TargetedState.None;
         if (CanvasGroup is { } group)
             group.Alpha = 1f;
         FirstUse();
@@ -177,26 +177,26 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public override void OnPooled()
     {
-        mapCamera = null;
+        _mapCamera = null;
         if (IsNeverUsed)
             return;
-        mobDifficultySet = false;
-        if (fadehandler != null)
+        _mobDifficultySet = false;
+        if (_fadehandler != null)
         {
-            fadehandler.Stop();
-            fadehandler = null;
+            _fadehandler.Stop();
+            _fadehandler = null;
         }
         if (healthBarCG != null)
             healthBarCG.Alpha = 0f;
         if (CanvasGroup is { } group)
             group.Alpha = 1f;
         Enabled = false;
-        decreaseTween?.Kill();
-        decreaseTween = null;
-        if (subscribingToParty)
+        _decreaseTween?.Kill();
+        _decreaseTween = null;
+        if (_subscribingToParty)
             CharacterData.OnPartyStatusUpdated -= OnPartyStatusUpdated;
-        partyIconUpdated = false;
-        subscribingToParty = false;
+        _partyIconUpdated = false;
+        _subscribingToParty = false;
         if (damageTextParent != null && TemplatePool.Instance is { } pool)
         {
             for (int k = damageTextParent.ChildCount - 1; k >= 0; k--)
@@ -213,19 +213,19 @@ public partial class MapEntityUI : TemplatePoolCleanup
     {
         get
         {
-            if (!canvasGroupLooked)
+            if (!_canvasGroupLooked)
             {
-                canvasGroupLooked = true;
-                canvasGroup = GetComponent<UIGroup>();
+                _canvasGroupLooked = true;
+                _canvasGroup = GetComponent<UIGroup>();
             }
-            return canvasGroup;
+            return _canvasGroup;
         }
     }
 
     private static void CacheCamera()
     {
-        if (!Live.IsAlive(mapCamera))
-            mapCamera = MapCameraManager.Instance;
+        if (!Live.IsAlive(_mapCamera))
+            _mapCamera = MapCameraManager.Instance;
     }
 
     public void SetEntity(EntityInfoDTO record)
@@ -239,10 +239,10 @@ public partial class MapEntityUI : TemplatePoolCleanup
     {
         if (record == null)
             return;
-        if (needToUpdateColors)
+        if (_needToUpdateColors)
             SetBarColors(record);
-        entityInfoDTO = record;
-        visibleName = record.GetDisplayName();
+        _entityInfoDTO = record;
+        _visibleName = record.GetDisplayName();
         UpdateBubble(record);
         if (record.typ.SubType != EntityTypes.Node)
         {
@@ -259,7 +259,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     private void SetBarColors(EntityInfoDTO record)
     {
-        needToUpdateColors = false;
+        _needToUpdateColors = false;
         var colors = UIColorSettingsSO.Loaded;
         if (colors == null)
             return;
@@ -301,8 +301,8 @@ public partial class MapEntityUI : TemplatePoolCleanup
         if (phrase == say)
             phrase = RichText.Escape(say);
         var text = CalloutPhraseButton.LocalizePhrase(phrase, targetName);
-        if (partyColor != Vector4.One)
-            text = "<color=" + Hex(partyColor) + ">" + text + "</color>";
+        if (_partyColor != Vector4.One)
+            text = "<color=" + Hex(_partyColor) + ">" + text + "</color>";
         return text;
     }
 
@@ -316,27 +316,27 @@ public partial class MapEntityUI : TemplatePoolCleanup
         var list = record.buffs;
         if (list == null)
         {
-            foreach (var widget in buffs.Values)
+            foreach (var widget in _buffs.Values)
                 DestroyWidget(widget);
-            buffs.Clear();
+            _buffs.Clear();
             return;
         }
         var stale = new List<uint>();
-        foreach (var id in buffs.Keys)
+        foreach (var id in _buffs.Keys)
         {
             if (Array.FindIndex(list, b => b != null && b.id.id == id) < 0)
                 stale.Add(id);
         }
         foreach (var id in stale)
         {
-            DestroyWidget(buffs[id]);
-            buffs.Remove(id);
+            DestroyWidget(_buffs[id]);
+            _buffs.Remove(id);
         }
         foreach (var buff in list)
         {
             if (buff == null)
                 continue;
-            if (buffs.TryGetValue(buff.id.id, out var known))
+            if (_buffs.TryGetValue(buff.id.id, out var known))
             {
                 known.SetStacks(buff.stacks);
                 continue;
@@ -347,7 +347,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             copy.SetActive(true);
             var widget = copy.GetComponent<MapEntityBuffUI>()!;
             widget.Setup(buff.id, buff.stacks);
-            buffs[buff.id.id] = widget;
+            _buffs[buff.id.id] = widget;
         }
     }
 
@@ -360,14 +360,14 @@ public partial class MapEntityUI : TemplatePoolCleanup
     public void DoUpdate()
     {
         CacheCamera();
-        var camera = mapCamera;
+        var camera = _mapCamera;
         if (Live.IsAlive(camera))
         {
             var d = Vector3.Dot(Transform.Position - camera!.CameraWorldPosition, camera.CameraForwardDir);
             // Behind the camera the distance turns negative, and a negative scale would draw the label
             // mirrored and huge across the screen: there it shrinks to nothing instead.
             var f = Math.Max(0f, d * 0.5f / WorldSettings.MapScale * objectScale);
-            Transform.LocalScale = Vector3.Min(initialScale * f, maxScale);
+            Transform.LocalScale = Vector3.Min(_initialScale * f, _maxScale);
             MapEntityName.Face(Transform, camera.CameraForwardDir, camera.CameraUpDir);
         }
         else if (Camera.Main is { } main)
@@ -375,11 +375,11 @@ public partial class MapEntityUI : TemplatePoolCleanup
             MapEntityName.Face(Transform, main.Transform.Forward, main.Transform.Up);
         }
         UpdateName();
-        if (hellhound != null && entityInfoDTO != null && hellhound.ActiveSelf != entityInfoDTO.despawnat > 0)
-            hellhound.SetActive(entityInfoDTO.despawnat > 0);
+        if (hellhound != null && _entityInfoDTO != null && hellhound.ActiveSelf != _entityInfoDTO.despawnat > 0)
+            hellhound.SetActive(_entityInfoDTO.despawnat > 0);
         if (questTask != null)
         {
-            var record = entityInfoDTO;
+            var record = _entityInfoDTO;
             questTask.Enabled = HeroModelExists && !CharacterData.Instance.InDungeon && record != null && record.hp > 0 && !record.incombat
                 && MissionsInventoryData.Instance.IsHunted(record.typ);
         }
@@ -387,12 +387,12 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     private void UpdateName()
     {
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (record == null)
             return;
         bool m = record.typ.SubType == EntityTypes.Monster;
-        bool shows = showName && visibleName.Length > 0 && (!(m && record.incombat) || targetedState == TargetedState.Targeted);
-        var text = RichText.Escape(visibleName);
+        bool shows = _showName && _visibleName.Length > 0 && (!(m && record.incombat) || _targetedState == TargetedState.Targeted);
+        var text = RichText.Escape(_visibleName);
         if (nameText != null)
         {
             nameText.Text = text;
@@ -415,30 +415,30 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public void SetNameActive(bool active)
     {
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (record != null && record.typ.SubType == EntityTypes.Node)
         {
-            showName = false;
+            _showName = false;
             return;
         }
-        showName = active || (record != null && record.typ.SubType == EntityTypes.Player && HeroModelExists && !IsOwnPlayer(record));
+        _showName = active || (record != null && record.typ.SubType == EntityTypes.Player && HeroModelExists && !IsOwnPlayer(record));
     }
 
     private void UpdatePartyMark(EntityInfoDTO record)
     {
-        if (partyIconUpdated)
+        if (_partyIconUpdated)
             return;
         var party = CharacterData.Instance.Party;
         if (record.typ.SubType != EntityTypes.Monster && HeroModelExists && party != null && !IsOwnPlayer(record))
         {
-            partyColor = Vector4.One;
+            _partyColor = Vector4.One;
             int k = Array.IndexOf(party, record.id);
             if (k >= 0 && k < PartyParticipant3DComponentUI.bgColors.Length)
             {
-                partyColor = PartyParticipant3DComponentUI.bgColors[k];
+                _partyColor = PartyParticipant3DComponentUI.bgColors[k];
                 if (partyIcon != null)
                 {
-                    partyIcon.Color = partyColor;
+                    partyIcon.Color = _partyColor;
                     partyIcon.SceneObject.SetActive(true);
                 }
             }
@@ -446,10 +446,10 @@ public partial class MapEntityUI : TemplatePoolCleanup
             {
                 partyIcon?.SceneObject.SetActive(false);
             }
-            partyIconUpdated = true;
-            if (!subscribingToParty)
+            _partyIconUpdated = true;
+            if (!_subscribingToParty)
             {
-                subscribingToParty = true;
+                _subscribingToParty = true;
                 CharacterData.OnPartyStatusUpdated += OnPartyStatusUpdated;
             }
             return;
@@ -457,7 +457,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
         partyIcon?.SceneObject.SetActive(false);
     }
 
-    public void OnPartyStatusUpdated() => partyIconUpdated = false;
+    public void OnPartyStatusUpdated() => _partyIconUpdated = false;
 
     private void UpdateGuildBadge(EntityInfoDTO record)
     {
@@ -480,13 +480,13 @@ public partial class MapEntityUI : TemplatePoolCleanup
             if (!guildBadge.ActiveSelf)
             {
                 guildBadge.SetActive(true);
-                SetNamePadding(-namePaddingLeft);
+                SetNamePadding(-_namePaddingLeft);
             }
         }
         else if (guildBadge.ActiveSelf)
         {
             guildBadge.SetActive(false);
-            SetNamePadding(namePaddingLeft);
+            SetNamePadding(_namePaddingLeft);
         }
     }
 
@@ -504,7 +504,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public void ShowAsTargeted()
     {
-        if (targetedState == TargetedState.Targeted)
+        if (_targetedState == TargetedState.Targeted)
             return;
         SetNameActive(true);
         if (selectionMarkerImage != null && DangerZone.Instance is { } zone)
@@ -513,22 +513,22 @@ public partial class MapEntityUI : TemplatePoolCleanup
             selectionMarkerImage.Enabled = true;
         if (selectionMarkerAnimator != null)
             selectionMarkerAnimator.Enabled = true;
-        targetedState = TargetedState.Targeted;
-        maxScale = tagetScale;
+        _targetedState = TargetedState.Targeted;
+        _maxScale = tagetScale;
         UpdateLevel();
     }
 
     public void ShowAsNormal()
     {
-        if (targetedState == TargetedState.NotTargeted)
+        if (_targetedState == TargetedState.NotTargeted)
             return;
         SetNameActive(false);
         if (selectionMarkerAnimator != null)
             selectionMarkerAnimator.Enabled = false;
         if (selectionMarkerImage != null)
             selectionMarkerImage.Enabled = false;
-        targetedState = TargetedState.NotTargeted;
-        maxScale = normalScale;
+        _targetedState = TargetedState.NotTargeted;
+        _maxScale = normalScale;
         UpdateLevel();
     }
 
@@ -536,7 +536,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
     {
         if (maxhp == 0 || healthBarCG == null)
             return;
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (record != null && !IsOwnPlayer(record) && hp > 0)
             healthBarCG.Alpha = IsShowable() ? 1f : 0f;
         float f = Math.Max(hp, 0) / (float)maxhp;
@@ -553,15 +553,15 @@ public partial class MapEntityUI : TemplatePoolCleanup
         if (healthbarFill == null || healthbarFill.FillAmount == f)
             return;
         healthbarFill.FillAmount = f;
-        decreaseTween?.Kill();
-        decreaseTween = null;
+        _decreaseTween?.Kill();
+        _decreaseTween = null;
         if (healthbarDecrease == null)
             return;
         bool hideAfter = hp <= 0 && (record == null || !IsOwnPlayer(record));
         var group = healthBarCG;
-        decreaseTween = healthbarDecrease.TweenFillAmount(f, DecreaseSeconds).OnComplete(() =>
+        _decreaseTween = healthbarDecrease.TweenFillAmount(f, DecreaseSeconds).OnComplete(() =>
         {
-            decreaseTween = null;
+            _decreaseTween = null;
             if (hideAfter && Live.IsAlive(group))
                 group.Alpha = 0f;
         });
@@ -570,7 +570,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
     /// <summary>Other players' bars show only inside the hero's own encounter; the rest as the bar already is.</summary>
     public bool IsShowable()
     {
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (record != null && record.typ.SubType == EntityTypes.Player && !IsOwnPlayer(record))
         {
             var participants = CharacterData.Instance.CombatInfo?.Data?.participants;
@@ -585,7 +585,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             healthBarCG.Alpha = show ? 1f : 0f;
     }
 
-    public void ForceHPBarNoZTest(bool force) => forcingHPBarNoZTest = force;
+    public void ForceHPBarNoZTest(bool force) => _forcingHPBarNoZTest = force;
 
     public void SetVisibility(bool visible)
     {
@@ -595,12 +595,12 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public void ShowDamage(FightEventVO? vo)
     {
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (vo == null || record == null || CanvasGroup is { Alpha: <= 0f })
             return;
-        if (vo.IDCounter < lastVOID)
+        if (vo.IDCounter < _lastVOID)
         {
-            Debug.Log("Skip vo due to last vo id is newer, lastVOID:" + lastVOID.ToString(CultureInfo.InvariantCulture) + "  vo.ID:" + vo.IDCounter.ToString(CultureInfo.InvariantCulture));
+            Debug.Log("Skip vo due to last vo id is newer, lastVOID:" + _lastVOID.ToString(CultureInfo.InvariantCulture) + "  vo.ID:" + vo.IDCounter.ToString(CultureInfo.InvariantCulture));
             return;
         }
         float hp;
@@ -614,7 +614,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             Debug.Log("Skip vo due to " + record.GetDisplayName() + " is not in fight");
         }
         record.hp = (int)hp;
-        lastVOID = vo.IDCounter;
+        _lastVOID = vo.IDCounter;
         UpdateHealthBar(record.hp, record.maxhp);
         LevelIndicator(record.hp);
         if (vo.action.id == ResurrectAction && Math.Abs(hp - Math.Abs(vo.damage)) < 1e-6f)
@@ -631,7 +631,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public void UpdateLevel()
     {
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (record == null)
             return;
         if (EntityTypesExtension.GetTeam(record.typ) == FightTeamEnum.Enemy)
@@ -647,7 +647,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     private void LevelIndicator(int hp)
     {
-        var record = entityInfoDTO;
+        var record = _entityInfoDTO;
         if (record == null || levelCanvasCG == null)
             return;
         if (EntityTypesExtension.GetTeam(record.typ) != FightTeamEnum.Enemy)
@@ -655,7 +655,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             levelCanvasCG.Alpha = 0f;
             return;
         }
-        levelCanvasCG.Alpha = hp > 0 && OnboardingContentLoader.IsDone && (!record.incombat || targetedState == TargetedState.Targeted) ? 1f : 0f;
+        levelCanvasCG.Alpha = hp > 0 && OnboardingContentLoader.IsDone && (!record.incombat || _targetedState == TargetedState.Targeted) ? 1f : 0f;
         if (lvlText != null)
             lvlText.Text = record.xp.ToString(CultureInfo.InvariantCulture);
     }
@@ -669,7 +669,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             return;
         if (lvlText != null)
             lvlText.Color = LevelColor(record.xp - CharacterData.Instance.LevelInfo.RelativeLevel, colors);
-        if (mobDifficultySet || difficultyIndicator == null)
+        if (_mobDifficultySet || difficultyIndicator == null)
             return;
         if (MonsterDefinitionListSO.Instance?.GetDefinition(record.typ, false) is not { } definition)
             return;
@@ -680,7 +680,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             23 => colors.BoosMob,
             _ => colors.NormalMob,
         };
-        mobDifficultySet = true;
+        _mobDifficultySet = true;
     }
 
     /// <summary>The colour of a monster's level by how far it is above the hero's relative level.</summary>
@@ -698,16 +698,16 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public void Fade(float time)
     {
-        if (fadehandler != null)
+        if (_fadehandler != null)
         {
-            fadehandler.Fade(time);
+            _fadehandler.Fade(time);
             return;
         }
         if (CanvasGroup is { } group)
-            fadehandler = new CanvasFadehandler(group, time);
+            _fadehandler = new CanvasFadehandler(group, time);
     }
 
-    public void StopFade() => fadehandler?.Stop();
+    public void StopFade() => _fadehandler?.Stop();
 
     public void OnLevelUp(RewardDTO reward) => UpdateLevel();
 

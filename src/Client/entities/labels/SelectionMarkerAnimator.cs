@@ -9,30 +9,30 @@ public class SelectionMarkerAnimator : Component
     public float amplitude = 6f;
     public float period = 0.8f;
 
-    private Vector3 rest;
-    private bool hasRest;
-    private float time;
+    private Vector3 _rest;
+    private bool _hasRest;
+    private float _time;
 
     protected override void OnEnable()
     {
-        if (!hasRest)
+        if (!_hasRest)
         {
-            rest = Transform.LocalPosition;
-            hasRest = true;
+            _rest = Transform.LocalPosition;
+            _hasRest = true;
         }
-        time = 0f;
+        _time = 0f;
     }
 
     protected override void OnDisable()
     {
-        if (hasRest)
-            Transform.LocalPosition = rest;
+        if (_hasRest)
+            Transform.LocalPosition = _rest;
     }
 
     protected override void Update()
     {
-        time += SceneObject.Host.DeltaTime;
-        var y = MathF.Abs(MathF.Sin(time * MathF.PI / period)) * amplitude;
-        Transform.LocalPosition = rest + new Vector3(0f, y, 0f);
+        _time += SceneObject.Host.DeltaTime;
+        var y = MathF.Abs(MathF.Sin(_time * MathF.PI / period)) * amplitude;
+        Transform.LocalPosition = _rest + new Vector3(0f, y, 0f);
     }
 }

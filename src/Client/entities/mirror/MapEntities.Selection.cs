@@ -14,7 +14,7 @@ public partial class MapEntities
 {
     private const string TargetedEntityProperty = "_TargetedEntity";
 
-    private MapEntity? lastTapped;
+    private MapEntity? _lastTapped;
 
     /// <summary>Sends the target request; tests replace it.</summary>
     internal static Func<string?, Future<EmptyDTO>> SendTarget { get; set; } = GameServer.SetTarget;
@@ -28,7 +28,7 @@ public partial class MapEntities
             ui.Open(UIType.CharacterInspectPanel, UIType.Triggered);
     }
 
-    public MapEntity? GetSelectedEntity() => selectedEntity;
+    public MapEntity? GetSelectedEntity() => _selectedEntity;
 
     /// <summary>
     /// A tap chose the entity (or nothing): the highlight moves at once and the server is asked to make it
@@ -37,22 +37,22 @@ public partial class MapEntities
     public void SetSelectedEntity(MapEntity? entity)
     {
         var hero = CharacterData.Instance;
-        if (selectedEntity != null && entity != null && entity.ServerID == selectedEntity.ServerID)
+        if (_selectedEntity != null && entity != null && entity.ServerID == _selectedEntity.ServerID)
         {
             if (IsPlayer(entity) && !hero.InCombat && entity.EntityInfoDTO != null)
                 OpenInspectPanel(entity.EntityInfoDTO);
             return;
         }
-        if (selectedEntity != null && !ReferenceEquals(selectedEntity, entity))
-            selectedEntity.SetTargeted(false);
+        if (_selectedEntity != null && !ReferenceEquals(_selectedEntity, entity))
+            _selectedEntity.SetTargeted(false);
         // A tap the server has not confirmed yet is highlighted too; a newer tap takes its highlight.
-        if (lastTapped != null && !ReferenceEquals(lastTapped, entity) && !ReferenceEquals(lastTapped, selectedEntity))
-            lastTapped.SetTargeted(false);
-        if (selectedEntity == null && entity == null)
+        if (_lastTapped != null && !ReferenceEquals(_lastTapped, entity) && !ReferenceEquals(_lastTapped, _selectedEntity))
+            _lastTapped.SetTargeted(false);
+        if (_selectedEntity == null && entity == null)
             return;
         if (entity == null)
             Shader.SetGlobalFloatArray(TargetedEntityProperty, [0f, 0f]);
-        lastTapped = entity;
+        _lastTapped = entity;
         var self = this;
         var answer = SendTarget(entity?.ServerID);
         answer.OnSuccess += _ =>
@@ -75,22 +75,22 @@ public partial class MapEntities
             SetNoTarget();
             return;
         }
-        if (selectedEntity != null && selectedEntity.ServerID == id)
+        if (_selectedEntity != null && _selectedEntity.ServerID == id)
             return;
-        selectedEntity?.SetTargeted(false);
-        if (lastTapped != null && lastTapped.ServerID != id)
-            lastTapped.SetTargeted(false);
-        lastTapped = null;
-        selectedEntity = GetEntity(id);
-        selectedEntity?.SetTargeted(true);
+        _selectedEntity?.SetTargeted(false);
+        if (_lastTapped != null && _lastTapped.ServerID != id)
+            _lastTapped.SetTargeted(false);
+        _lastTapped = null;
+        _selectedEntity = GetEntity(id);
+        _selectedEntity?.SetTargeted(true);
     }
 
     public void SetNoTarget()
     {
-        selectedEntity?.SetTargeted(false);
-        lastTapped?.SetTargeted(false);
-        lastTapped = null;
-        selectedEntity = null;
+        _selectedEntity?.SetTargeted(false);
+        _lastTapped?.SetTargeted(false);
+        _lastTapped = null;
+        _selectedEntity = null;
         Shader.SetGlobalFloatArray(TargetedEntityProperty, [0f, 0f]);
     }
 

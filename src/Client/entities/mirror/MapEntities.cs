@@ -35,25 +35,25 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     public Transform? NodeContainer;
     public Transform? PooledObjects;
 
-    private readonly Dictionary<int, EntityInfoDTO> entitiesDB = new();
-    private readonly Dictionary<string, MapEntity> entities = new(StringComparer.Ordinal);
-    private readonly List<MapEntity> entityList = new();
-    private readonly List<string> possibleOutDatedDB = new();
-    private readonly List<string> serverRemovedDB = new();
-    private readonly HashSet<string> serverRemovedEntities = new(StringComparer.Ordinal);
-    private readonly float[] otherPlayerPositions = new float[MaxOtherPlayerFloats];
-    private readonly OrderedMap<string, EntityInfoDTO> adds = new();
-    private readonly OrderedMap<int, MoveHolder> moves = new();
-    private readonly OrderedMap<int, bool> removes = new();
-    private readonly List<int> keyCopy = new();
-    private MapEntity? selectedEntity;
-    private bool subscribed;
+    private readonly Dictionary<int, EntityInfoDTO> _entitiesDB = new();
+    private readonly Dictionary<string, MapEntity> _entities = new(StringComparer.Ordinal);
+    private readonly List<MapEntity> _entityList = new();
+    private readonly List<string> _possibleOutDatedDB = new();
+    private readonly List<string> _serverRemovedDB = new();
+    private readonly HashSet<string> _serverRemovedEntities = new(StringComparer.Ordinal);
+    private readonly float[] _otherPlayerPositions = new float[MaxOtherPlayerFloats];
+    private readonly OrderedMap<string, EntityInfoDTO> _adds = new();
+    private readonly OrderedMap<int, MoveHolder> _moves = new();
+    private readonly OrderedMap<int, bool> _removes = new();
+    private readonly List<int> _keyCopy = new();
+    private MapEntity? _selectedEntity;
+    private bool _subscribed;
 
     public List<MapEntity> EnemyList { get; } = new();
 
     public List<MapEntity> NodeList { get; } = new();
 
-    public IReadOnlyList<MapEntity> EntityList => entityList;
+    public IReadOnlyList<MapEntity> EntityList => _entityList;
 
     /// <summary>Server UTC seconds; 0 without a server clock. Tests step it.</summary>
     internal static Func<double> UtcSeconds { get; set; } = DefaultUtcSeconds;
@@ -85,13 +85,13 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     {
         if (string.IsNullOrEmpty(id))
             return null;
-        return entities.TryGetValue(id, out var e) ? e : null;
+        return _entities.TryGetValue(id, out var e) ? e : null;
     }
 
     public List<MapEntity> GetAllPOIs()
     {
         var list = new List<MapEntity>();
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
         {
             if (e.EntityInfoDTO?.typ.id is >= 0x403008 and <= 0x40300B)
                 list.Add(e);
@@ -100,7 +100,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     }
 
     /// <summary>Short ids known since the last login.</summary>
-    public int KnownShortIds => entitiesDB.Count;
+    public int KnownShortIds => _entitiesDB.Count;
 
     protected override void Awake()
     {
@@ -111,9 +111,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     protected override void Start()
     {
         base.Start();
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
         LoginManager.OnLogin += OnLogin;
         CharacterData.OnEncounterInfoChanged += OnEncounterInfoChanged;
@@ -128,9 +128,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
             LoginManager.OnLogin -= OnLogin;
             CharacterData.OnEncounterInfoChanged -= OnEncounterInfoChanged;
@@ -152,10 +152,10 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         var character = CharacterData.Instance;
         bool inDungeon = character.InDungeon;
         if (!inDungeon)
-            serverRemovedEntities.Clear();
-        adds.Clear();
-        moves.Clear();
-        removes.Clear();
+            _serverRemovedEntities.Clear();
+        _adds.Clear();
+        _moves.Clear();
+        _removes.Clear();
         foreach (var push in pushes)
         {
             if (push.add != null)
@@ -164,14 +164,14 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
                 {
                     if (record?.id == null)
                         continue;
-                    if (inDungeon && serverRemovedEntities.Contains(record.id))
+                    if (inDungeon && _serverRemovedEntities.Contains(record.id))
                     {
                         Debug.Log("Trying to add an allready removed MOB in dungeon: " + record.nam);
                         continue;
                     }
                     if ((inDungeon && RewardPending()) || record.in_dungeon != inDungeon)
                         continue;
-                    adds.Set(record.id, record);
+                    _adds.Set(record.id, record);
                 }
             }
             if (push.move != null)
@@ -179,25 +179,25 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
                 foreach (var move in push.move)
                 {
                     if (move != null)
-                        moves.Set(move.i, new MoveHolder(push, move));
+                        _moves.Set(move.i, new MoveHolder(push, move));
                 }
             }
             if (push.remove != null)
             {
                 foreach (var shortId in push.remove)
-                    removes.Set(shortId, push.force_remove);
+                    _removes.Set(shortId, push.force_remove);
             }
         }
         double timeNow = UtcSeconds();
-        for (int k = 0; k < adds.Count; k++)
-            AddEntity(adds.ValueAt(k));
-        for (int k = 0; k < moves.Count; k++)
+        for (int k = 0; k < _adds.Count; k++)
+            AddEntity(_adds.ValueAt(k));
+        for (int k = 0; k < _moves.Count; k++)
         {
-            var holder = moves.ValueAt(k);
+            var holder = _moves.ValueAt(k);
             EntitySetPos(holder.moveDTO, holder.entDTO.rx, holder.entDTO.ry);
         }
-        for (int k = 0; k < removes.Count; k++)
-            RemoveEntity((removes.KeyAt(k), removes.ValueAt(k)), timeNow);
+        for (int k = 0; k < _removes.Count; k++)
+            RemoveEntity((_removes.KeyAt(k), _removes.ValueAt(k)), timeNow);
     }
 
     // A fight's reward waits to be claimed: the dungeon's additions of that moment are not shown.
@@ -207,19 +207,19 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     public void AddEntity(EntityInfoDTO record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        lock (entitiesDB)
+        lock (_entitiesDB)
         {
             // A short id the server gave to another entity before removing the old one: the old
             // presentation would be out of reach of moves and removals, so it goes now.
-            if (entitiesDB.TryGetValue(record.i, out var old) && old.id != null && old.id != record.id)
+            if (_entitiesDB.TryGetValue(record.i, out var old) && old.id != null && old.id != record.id)
                 RemoveEntity(old.id, -1, true);
-            entitiesDB[record.i] = record;
+            _entitiesDB[record.i] = record;
         }
         if (record.id == null || record.in_dungeon != CharacterData.Instance.InDungeon)
             return;
-        lock (entities)
+        lock (_entities)
         {
-            if (entities.TryGetValue(record.id, out var existing))
+            if (_entities.TryGetValue(record.id, out var existing))
             {
                 existing.UpdateInfo(record);
                 return;
@@ -235,14 +235,14 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
             uint sub = record.typ.SubType;
             if (sub == EntityTypes.Player)
                 entity.Setup();
-            entities[record.id] = entity;
-            entityList.Add(entity);
+            _entities[record.id] = entity;
+            _entityList.Add(entity);
             if (sub == EntityTypes.Node)
                 NodeList.Add(entity);
             else if (sub == EntityTypes.Monster)
                 EnemyList.Add(entity);
             if (CharacterData.Instance.LastTarget == record.id)
-                selectedEntity = entity;
+                _selectedEntity = entity;
         }
     }
 
@@ -274,8 +274,8 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     {
         ArgumentNullException.ThrowIfNull(move);
         EntityInfoDTO? record;
-        lock (entitiesDB)
-            entitiesDB.TryGetValue(move.i, out record);
+        lock (_entitiesDB)
+            _entitiesDB.TryGetValue(move.i, out record);
         if (record?.id == null)
             return;
         if (record.id == CharacterData.Instance.ServerID)
@@ -285,28 +285,28 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
                 own.SetPos(new Vector2d(refX + move.x, refY + move.y), new Vector2d(move.dx, move.dy));
             return;
         }
-        if (entities.TryGetValue(record.id, out var entity))
+        if (_entities.TryGetValue(record.id, out var entity))
             entity.SetPos(refX + move.x, refY + move.y, move.dx, move.dy);
     }
 
     public void RemoveEntity((int shortId, bool force) removal, double timeNow)
     {
-        lock (entitiesDB)
+        lock (_entitiesDB)
         {
-            if (!entitiesDB.TryGetValue(removal.shortId, out var record) || record.id == null)
+            if (!_entitiesDB.TryGetValue(removal.shortId, out var record) || record.id == null)
                 return;
-            serverRemovedEntities.Add(record.id);
+            _serverRemovedEntities.Add(record.id);
             if (removal.force)
             {
                 RemoveEntity(record.id, removal.shortId, true);
                 return;
             }
-            lock (serverRemovedDB)
+            lock (_serverRemovedDB)
             {
-                if (entities.TryGetValue(record.id, out var entity) && !serverRemovedDB.Contains(record.id))
+                if (_entities.TryGetValue(record.id, out var entity) && !_serverRemovedDB.Contains(record.id))
                 {
                     entity.ServerRemovedSwitch = timeNow + ServerRemoveGrace;
-                    serverRemovedDB.Add(record.id);
+                    _serverRemovedDB.Add(record.id);
                 }
             }
         }
@@ -316,35 +316,35 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     {
         if (id == CharacterData.Instance.ServerID)
             return;
-        lock (entitiesDB)
+        lock (_entitiesDB)
         {
             if (idx >= 0)
             {
-                entitiesDB.Remove(idx);
+                _entitiesDB.Remove(idx);
             }
             else
             {
-                foreach (var pair in entitiesDB)
+                foreach (var pair in _entitiesDB)
                 {
                     if (pair.Value.id == id)
                     {
-                        entitiesDB.Remove(pair.Key);
+                        _entitiesDB.Remove(pair.Key);
                         break;
                     }
                 }
             }
         }
-        lock (entities)
+        lock (_entities)
         {
-            if (!entities.Remove(id, out var entity))
+            if (!_entities.Remove(id, out var entity))
                 return;
-            entityList.Remove(entity);
+            _entityList.Remove(entity);
             uint sub = entity.EntityInfoDTO?.typ.SubType ?? 0;
             if (sub == EntityTypes.Node || entity.EntityInfoDTO == null)
                 NodeList.Remove(entity);
             if (sub == EntityTypes.Monster || entity.EntityInfoDTO == null)
                 EnemyList.Remove(entity);
-            if (selectedEntity != null && selectedEntity.ServerID == id)
+            if (_selectedEntity != null && _selectedEntity.ServerID == id)
                 OnNewTarget("");
             entity.Destroy(instant);
         }
@@ -353,23 +353,23 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     public void RemoveAll()
     {
         ServerEntities.Instance?.Clear();
-        lock (entitiesDB)
+        lock (_entitiesDB)
         {
-            keyCopy.Clear();
-            keyCopy.AddRange(entitiesDB.Keys);
-            foreach (var key in keyCopy)
+            _keyCopy.Clear();
+            _keyCopy.AddRange(_entitiesDB.Keys);
+            foreach (var key in _keyCopy)
             {
-                if (entitiesDB.TryGetValue(key, out var record) && record.id != null)
+                if (_entitiesDB.TryGetValue(key, out var record) && record.id != null)
                     RemoveEntity(record.id, key, true);
-                entitiesDB.Remove(key);
+                _entitiesDB.Remove(key);
             }
-            entitiesDB.Clear();
+            _entitiesDB.Clear();
         }
     }
 
-    public void RemoveFromServer() => RemoveExpired(serverRemovedDB, static e => e.ServerRemovedSwitch);
+    public void RemoveFromServer() => RemoveExpired(_serverRemovedDB, static e => e.ServerRemovedSwitch);
 
-    public void RemoveOutDated() => RemoveExpired(possibleOutDatedDB, static e => e.KillSwitch);
+    public void RemoveOutDated() => RemoveExpired(_possibleOutDatedDB, static e => e.KillSwitch);
 
     private void RemoveExpired(List<string> ids, Func<MapEntity, double> deadline)
     {
@@ -381,7 +381,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
             for (int k = ids.Count - 1; k >= 0; k--)
             {
                 var id = ids[k];
-                if (entities.TryGetValue(id, out var entity) && deadline(entity) != 0)
+                if (_entities.TryGetValue(id, out var entity) && deadline(entity) != 0)
                 {
                     if (deadline(entity) - now < 0)
                     {
@@ -400,20 +400,20 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     public void FlagAllAsPossibleOutdated(float seconds)
     {
         double now = UtcSeconds();
-        lock (entitiesDB)
+        lock (_entitiesDB)
         {
-            lock (possibleOutDatedDB)
+            lock (_possibleOutDatedDB)
             {
-                foreach (var record in entitiesDB.Values)
+                foreach (var record in _entitiesDB.Values)
                 {
-                    if (record.id != null && entities.TryGetValue(record.id, out var entity) && !possibleOutDatedDB.Contains(record.id))
+                    if (record.id != null && _entities.TryGetValue(record.id, out var entity) && !_possibleOutDatedDB.Contains(record.id))
                     {
                         entity.KillSwitch = now + seconds;
-                        possibleOutDatedDB.Add(record.id);
+                        _possibleOutDatedDB.Add(record.id);
                     }
                 }
             }
-            entitiesDB.Clear();
+            _entitiesDB.Clear();
         }
     }
 
@@ -425,18 +425,18 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         SendOtherPlayerPositionsToShader();
     }
 
-    private static readonly Comparison<MapEntity> byDistance = static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer);
+    private static readonly Comparison<MapEntity> _byDistance = static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer);
 
     private void UpdateEntities()
     {
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
             e.UpdateDistanceToPlayer();
-        entityList.Sort(byDistance);
+        _entityList.Sort(_byDistance);
         bool setupDone = false;
         // Set-up can remove nothing, but an update may tear an entity down; walk a stable count.
-        for (int k = 0; k < entityList.Count; k++)
+        for (int k = 0; k < _entityList.Count; k++)
         {
-            var e = entityList[k];
+            var e = _entityList[k];
             if (e.HasBeenSetup)
             {
                 e.DoUpdate();
@@ -461,12 +461,12 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
                 if (!Live.IsAlive(child))
                     continue;
                 var p = child.Position;
-                otherPlayerPositions[written++] = p.X;
-                otherPlayerPositions[written++] = p.Z;
+                _otherPlayerPositions[written++] = p.X;
+                _otherPlayerPositions[written++] = p.Z;
             }
         }
         if (written > 0)
-            Shader.SetGlobalFloatArray("_OtherPlayers", otherPlayerPositions);
+            Shader.SetGlobalFloatArray("_OtherPlayers", _otherPlayerPositions);
         Shader.SetGlobalFloat("_ArraySizeOtherPlayers", written);
         OtherPlayerFloats = written;
     }
@@ -492,7 +492,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         if (!Live.IsAlive(SceneObject))
             return;
         bool inCombat = CharacterData.Instance.InCombat && info != null;
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
         {
             if (!inCombat || e.thisTransform == null)
             {
@@ -514,25 +514,25 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
 
     public void OnWorldScaleChanged(float scale)
     {
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
             e.OnWorldScaleChanged(scale);
     }
 
     public void OnLevelUp(RewardDTO reward)
     {
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
             e.OnLevelUp(reward);
     }
 
     public void OnNewStats(CommonID id, double amount)
     {
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
             e.OnNewStats(id, amount);
     }
 
     public void OnNewReferencePoint(Vector2d point)
     {
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
             e.lastSpeedMeterPerSecond = -1f;
     }
 

@@ -4,32 +4,32 @@ namespace Zaph.Entities;
 internal sealed class OrderedMap<TKey, TValue>
     where TKey : notnull
 {
-    private readonly Dictionary<TKey, int> index = new();
-    private readonly List<TKey> keys = new();
-    private readonly List<TValue> values = new();
+    private readonly Dictionary<TKey, int> _index = new();
+    private readonly List<TKey> _keys = new();
+    private readonly List<TValue> _values = new();
 
-    public int Count => keys.Count;
+    public int Count => _keys.Count;
 
     public void Set(TKey key, TValue value)
     {
-        if (index.TryGetValue(key, out var at))
+        if (_index.TryGetValue(key, out var at))
         {
-            values[at] = value;
+            _values[at] = value;
             return;
         }
-        index[key] = keys.Count;
-        keys.Add(key);
-        values.Add(value);
+        _index[key] = _keys.Count;
+        _keys.Add(key);
+        _values.Add(value);
     }
 
-    public TKey KeyAt(int at) => keys[at];
+    public TKey KeyAt(int at) => _keys[at];
 
-    public TValue ValueAt(int at) => values[at];
+    public TValue ValueAt(int at) => _values[at];
 
     public void Clear()
     {
-        index.Clear();
-        keys.Clear();
-        values.Clear();
+        _index.Clear();
+        _keys.Clear();
+        _values.Clear();
     }
 }

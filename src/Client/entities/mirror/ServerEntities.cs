@@ -11,17 +11,17 @@ namespace Zaph.Entities;
 /// </summary>
 public class ServerEntities : ComponentSingleton<ServerEntities>
 {
-    private readonly List<EntitiesDTO> allEntites = new();
-    private readonly object queueLock = new();
-    private bool subscribed;
+    private readonly List<EntitiesDTO> _allEntites = new();
+    private readonly object _queueLock = new();
+    private bool _subscribed;
 
     /// <summary>Pushes waiting for the next drain.</summary>
     public int QueuedCount
     {
         get
         {
-            lock (queueLock)
-                return allEntites.Count;
+            lock (_queueLock)
+                return _allEntites.Count;
         }
     }
 
@@ -29,22 +29,22 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
     {
         if (record == null)
             return;
-        lock (queueLock)
-            allEntites.Add(record);
+        lock (_queueLock)
+            _allEntites.Add(record);
     }
 
     public void Clear()
     {
-        lock (queueLock)
-            allEntites.Clear();
+        lock (_queueLock)
+            _allEntites.Clear();
     }
 
     protected override void Start()
     {
         base.Start();
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             GameRequestHandler.OnEntitiesRequest += OnEntitiesRequest;
         }
     }
@@ -56,18 +56,18 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
             return;
         if (!GameInitializer.MonstersLoaded || !GameInitializer.NodesLoaded || !GameInitializer.ClassesLoaded)
             return;
-        lock (queueLock)
+        lock (_queueLock)
         {
-            registry.HandleEntityUpdates(allEntites);
-            allEntites.Clear();
+            registry.HandleEntityUpdates(_allEntites);
+            _allEntites.Clear();
         }
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             GameRequestHandler.OnEntitiesRequest -= OnEntitiesRequest;
         }
         base.OnDestroy();

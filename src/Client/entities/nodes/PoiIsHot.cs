@@ -11,26 +11,26 @@ public class PoiIsHot : Component
 
     public SceneObject? indicator;
 
-    private int poiID = -1;
-    private bool subscribed;
+    private int _poiID = -1;
+    private bool _subscribed;
 
-    public int PoiID => poiID;
+    public int PoiID => _poiID;
 
     protected override void Start()
     {
         ShowState();
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             CharacterData.OnPoiIsHot += OnPoiIsHot;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             CharacterData.OnPoiIsHot -= OnPoiIsHot;
         }
     }
@@ -39,7 +39,7 @@ public class PoiIsHot : Component
     public void SetPoiID(CommonID type)
     {
         if (type.id is >= 0x403009 and <= 0x40300B)
-            poiID = (int)(type.id - FirstPoi);
+            _poiID = (int)(type.id - FirstPoi);
         ShowState();
     }
 
@@ -48,7 +48,7 @@ public class PoiIsHot : Component
         if (indicator == null)
             return;
         var hero = CharacterData.Instance;
-        bool hot = poiID switch
+        bool hot = _poiID switch
         {
             1 => hero.IsPoi1Hot,
             2 => hero.IsPoi2Hot,
@@ -60,7 +60,7 @@ public class PoiIsHot : Component
 
     public void OnPoiIsHot(bool hot, int id)
     {
-        if (id == poiID && indicator != null)
+        if (id == _poiID && indicator != null)
             indicator.SetActive(hot);
     }
 }

@@ -14,9 +14,9 @@ public partial class WorkingMan : ComponentSingleton<WorkingMan>
     public SceneObject? axe;
     public UICanvas? thisCanvas;
 
-    private float duration;
-    private float timer;
-    private Promise<bool>? promise;
+    private float _duration;
+    private float _timer;
+    private Promise<bool>? _promise;
 
     /// <summary>The progress is on screen; map taps are ignored meanwhile.</summary>
     public static bool Visible => Instance is { } man && Live.IsAlive(man) && man.thisCanvas != null && man.thisCanvas.Enabled;
@@ -30,30 +30,30 @@ public partial class WorkingMan : ComponentSingleton<WorkingMan>
 
     public Future<bool> Show(float duration)
     {
-        promise = new Promise<bool>();
-        timer = 0f;
-        this.duration = duration;
+        _promise = new Promise<bool>();
+        _timer = 0f;
+        this._duration = duration;
         if (progress != null)
             progress.FillAmount = 0f;
         if (thisCanvas != null)
             thisCanvas.Enabled = true;
         axe?.SetActive(true);
-        return promise.Future;
+        return _promise.Future;
     }
 
     protected override void Update()
     {
         base.Update();
-        float fill = duration > 0f ? Math.Clamp(timer / duration, 0f, 1f) : 1f;
+        float fill = _duration > 0f ? Math.Clamp(_timer / _duration, 0f, 1f) : 1f;
         if (progress != null)
             progress.FillAmount = fill;
-        timer += SceneObject.Host.DeltaTime;
+        _timer += SceneObject.Host.DeltaTime;
         if (fill < 1f)
             return;
         if (thisCanvas != null && thisCanvas.Enabled)
         {
             thisCanvas.Enabled = false;
-            promise?.Success(true);
+            _promise?.Success(true);
         }
         axe?.SetActive(false);
     }

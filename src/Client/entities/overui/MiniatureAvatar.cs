@@ -21,37 +21,37 @@ public sealed class MiniatureAvatar : Component
     public ClassPlacements placements = new();
     public SetOverUITextureSize? setOverUITextureSize;
 
-    private Routine? updateCharacterRepresentation;
-    private EntityInfoDTO? entityInfoDTO;
-    private SceneObject? dummyData;
-    private SceneObject? character3D;
-    private CommonID previousClass;
-    private bool subscribed;
+    private Routine? _updateCharacterRepresentation;
+    private EntityInfoDTO? _entityInfoDTO;
+    private SceneObject? _dummyData;
+    private SceneObject? _character3D;
+    private CommonID _previousClass;
+    private bool _subscribed;
 
-    public SceneObject? Character3D => Live.IsAlive(character3D) ? character3D : null;
+    public SceneObject? Character3D => Live.IsAlive(_character3D) ? _character3D : null;
 
     protected override void Start()
     {
-        if (!subscribed)
+        if (!_subscribed)
         {
             HeroComponentUI.OnHeroSelected += OnHeroSelected;
             DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
-            subscribed = true;
+            _subscribed = true;
         }
         Refresh();
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
             HeroComponentUI.OnHeroSelected -= OnHeroSelected;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
         }
-        subscribed = false;
-        if (Live.IsAlive(dummyData))
-            SceneObject.DestroyImmediate(dummyData);
-        dummyData = null;
+        _subscribed = false;
+        if (Live.IsAlive(_dummyData))
+            SceneObject.DestroyImmediate(_dummyData);
+        _dummyData = null;
     }
 
     public void OnHeroSelected(CharDTO _) => Refresh();
@@ -60,9 +60,9 @@ public sealed class MiniatureAvatar : Component
 
     private void Refresh()
     {
-        if (updateCharacterRepresentation != null || GlobalDispatcher.Instance is not { } dispatcher)
+        if (_updateCharacterRepresentation != null || GlobalDispatcher.Instance is not { } dispatcher)
             return;
-        updateCharacterRepresentation = dispatcher.StartRoutine(UpdateCharacterRepresentation());
+        _updateCharacterRepresentation = dispatcher.StartRoutine(UpdateCharacterRepresentation());
     }
 
     private IEnumerator UpdateCharacterRepresentation()
@@ -71,38 +71,38 @@ public sealed class MiniatureAvatar : Component
         {
             yield return Wait.Until(() => CharacterData.Instance.PlayerSelfResponseDTO != null && MapDimensionsListSO.Instance != null);
             SetDimensionBackground();
-            entityInfoDTO = CharacterData.Instance.GetPlayerAsEntity();
+            _entityInfoDTO = CharacterData.Instance.GetPlayerAsEntity();
             yield return Wait.Until(() => GameInitializer.ClassesLoaded);
             if (IsDestroyed || SceneObject.IsDestroyed)
                 yield break;
-            if (entityInfoDTO.cla != previousClass && Live.IsAlive(character3D))
+            if (_entityInfoDTO.cla != _previousClass && Live.IsAlive(_character3D))
             {
-                SceneObject.DestroyImmediate(character3D);
-                character3D = null;
+                SceneObject.DestroyImmediate(_character3D);
+                _character3D = null;
             }
-            previousClass = entityInfoDTO.cla;
-            if (!Live.IsAlive(character3D))
+            _previousClass = _entityInfoDTO.cla;
+            if (!Live.IsAlive(_character3D))
             {
-                if (!Live.IsAlive(dummyData))
+                if (!Live.IsAlive(_dummyData))
                 {
-                    dummyData = new SceneObject("DummyData");
-                    dummyData.AddComponent<UIObjectData>();
+                    _dummyData = new SceneObject("DummyData");
+                    _dummyData.AddComponent<UIObjectData>();
                 }
-                var holder = dummyData!.GetComponent<UIObjectData>()!;
-                holder.Data = EntityUIDataVO.Of(entityInfoDTO);
+                var holder = _dummyData!.GetComponent<UIObjectData>()!;
+                holder.Data = EntityUIDataVO.Of(_entityInfoDTO);
                 holder.UICategory = UICategory.HUD;
                 holder.UIType = UIType.LeftSideMenu;
-                character3D = OverUIObjectManager.Instance?.Instantiate(OverUITemplates.Character, placements.For(entityInfoDTO.cla), holder, SceneObject.Layer);
-                setOverUITextureSize?.AddUIObject(character3D);
+                _character3D = OverUIObjectManager.Instance?.Instantiate(OverUITemplates.Character, placements.For(_entityInfoDTO.cla), holder, SceneObject.Layer);
+                setOverUITextureSize?.AddUIObject(_character3D);
             }
             else
             {
-                character3D!.GetComponent<OverUICharacterPresentation>()?.Setup(EntityUIDataVO.Of(entityInfoDTO));
+                _character3D!.GetComponent<OverUICharacterPresentation>()?.Setup(EntityUIDataVO.Of(_entityInfoDTO));
             }
         }
         finally
         {
-            updateCharacterRepresentation = null;
+            _updateCharacterRepresentation = null;
         }
     }
 

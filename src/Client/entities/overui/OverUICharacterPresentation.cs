@@ -25,27 +25,27 @@ public sealed class OverUICharacterPresentation : Component
     public Transform? representation3DContainer;
 
     // Made per copy: a copied template would otherwise share the original's map.
-    private Dictionary<int, List<Material>> materials = new();
-    private SceneObject? model;
-    private bool isOwnCharacter;
-    private Animator? anim;
-    private float cycleOffset;
-    private EntityInfoDTO? ownEntity;
+    private Dictionary<int, List<Material>> _materials = new();
+    private SceneObject? _model;
+    private bool _isOwnCharacter;
+    private Animator? _anim;
+    private float _cycleOffset;
+    private EntityInfoDTO? _ownEntity;
 
-    public SceneObject? Model => Live.IsAlive(model) ? model : null;
+    public SceneObject? Model => Live.IsAlive(_model) ? _model : null;
 
     /// <summary>The random phase of the idle cycle, 0 to 1.</summary>
-    public float CycleOffset => cycleOffset;
+    public float CycleOffset => _cycleOffset;
 
-    public bool IsOwnCharacter => isOwnCharacter;
+    public bool IsOwnCharacter => _isOwnCharacter;
 
     /// <summary>The material copies made for the UI, by renderer.</summary>
-    public IReadOnlyDictionary<int, List<Material>> UIMaterials => materials;
+    public IReadOnlyDictionary<int, List<Material>> UIMaterials => _materials;
 
     /// <summary>The kind of stand-in model of a hero class: the same body as the class's heroes on the map.</summary>
     public static CommonID ModelKind(CommonID cla) => new(0x401000u | ((cla.SubType * 31u + cla.SubID) & 0xFFFu));
 
-    protected override void Awake() => materials = new Dictionary<int, List<Material>>();
+    protected override void Awake() => _materials = new Dictionary<int, List<Material>>();
 
     public void Setup(EntityUIDataVO? data)
     {
@@ -54,22 +54,22 @@ public sealed class OverUICharacterPresentation : Component
             Debug.LogError("No data to show in over ui character");
             return;
         }
-        cycleOffset = Random.Shared.NextSingle();
+        _cycleOffset = Random.Shared.NextSingle();
         SetClass(data.EntityInfoDTO.cla);
         UpdateEquipment(data.EntityInfoDTO);
     }
 
     public void SetClass(CommonID cla)
     {
-        if (representation3DContainer == null || Live.IsAlive(model))
+        if (representation3DContainer == null || Live.IsAlive(_model))
             return;
         if (ClassDefinitionListSO.Instance?.GetDefinition(cla, false) == null)
             return;
-        model = StandInModels.Create(ModelKind(cla), representation3DContainer);
+        _model = StandInModels.Create(ModelKind(cla), representation3DContainer);
         // Life size here: the map's models stand larger to read from the map camera; placements scale these.
-        model.Transform.LocalScale = System.Numerics.Vector3.One;
+        _model.Transform.LocalScale = System.Numerics.Vector3.One;
         SetPhase();
-        model.Transform.SetLayerRecursively(representation3DContainer.SceneObject.Layer);
+        _model.Transform.SetLayerRecursively(representation3DContainer.SceneObject.Layer);
         if (SceneObject.ActiveInHierarchy)
             StartRoutine(SpreadIdleStart());
         FixMaterials();
@@ -85,11 +85,11 @@ public sealed class OverUICharacterPresentation : Component
             return;
         if (entity.id != null && entity.id == CharacterData.Instance.ServerID)
         {
-            ownEntity = entity;
-            if (!isOwnCharacter)
+            _ownEntity = entity;
+            if (!_isOwnCharacter)
             {
                 EquipmentInventoryData.OnEquipmentChanged += OnOwnEquipmentChanged;
-                isOwnCharacter = true;
+                _isOwnCharacter = true;
             }
         }
         else if (entity.eq is { Length: > 0 } ids)
@@ -110,10 +110,10 @@ public sealed class OverUICharacterPresentation : Component
             return;
         foreach (var renderer in representation3DContainer.SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            if (!materials.TryGetValue(renderer.InstanceId, out var list))
+            if (!_materials.TryGetValue(renderer.InstanceId, out var list))
             {
                 list = new List<Material>();
-                materials[renderer.InstanceId] = list;
+                _materials[renderer.InstanceId] = list;
             }
             foreach (var material in renderer.Materials)
             {
@@ -131,39 +131,39 @@ public sealed class OverUICharacterPresentation : Component
 
     protected override void OnDestroy()
     {
-        if (isOwnCharacter)
+        if (_isOwnCharacter)
             EquipmentInventoryData.OnEquipmentChanged -= OnOwnEquipmentChanged;
-        isOwnCharacter = false;
-        foreach (var list in materials.Values)
+        _isOwnCharacter = false;
+        foreach (var list in _materials.Values)
         {
             foreach (var material in list)
                 SceneObject.DestroyImmediate(material);
         }
-        materials.Clear();
-        if (Live.IsAlive(model))
-            SceneObject.DestroyImmediate(model);
-        model = null;
+        _materials.Clear();
+        if (Live.IsAlive(_model))
+            SceneObject.DestroyImmediate(_model);
+        _model = null;
     }
 
     private void OnOwnEquipmentChanged()
     {
-        if (ownEntity != null)
-            UpdateEquipment(ownEntity);
+        if (_ownEntity != null)
+            UpdateEquipment(_ownEntity);
     }
 
     private void SetPhase()
     {
-        if (!Live.IsAlive(model))
+        if (!Live.IsAlive(_model))
             return;
-        anim ??= model!.GetComponentInChildren<Animator>();
-        if (anim != null && anim.HasParameter(RandomIdle))
-            anim.SetFloat(RandomIdle, cycleOffset);
+        _anim ??= _model!.GetComponentInChildren<Animator>();
+        if (_anim != null && _anim.HasParameter(RandomIdle))
+            _anim.SetFloat(RandomIdle, _cycleOffset);
     }
 
     // One frame at a random speed puts each model at its own point of the idle cycle.
     private IEnumerator SpreadIdleStart()
     {
-        var animator = model?.GetComponentInChildren<Animator>();
+        var animator = _model?.GetComponentInChildren<Animator>();
         if (animator == null)
             yield break;
         animator.Speed = 0.1f + Random.Shared.NextSingle() * 1000f;

@@ -20,8 +20,8 @@ public sealed class OverUIObjectManager : ComponentSingleton<OverUIObjectManager
 
     public Transform? container;
 
-    private readonly Dictionary<UIType, List<SceneObject>> objects = new();
-    private bool subscribed;
+    private readonly Dictionary<UIType, List<SceneObject>> _objects = new();
+    private bool _subscribed;
 
     /// <summary>Builds the manager and its templates once; returns the one alive.</summary>
     public static OverUIObjectManager Build()
@@ -41,7 +41,7 @@ public sealed class OverUIObjectManager : ComponentSingleton<OverUIObjectManager
 
     /// <summary>The objects filed under the screen type, in creation order.</summary>
     public IReadOnlyList<SceneObject> ObjectsOf(UIType type) =>
-        objects.TryGetValue(type, out var list) ? list : Array.Empty<SceneObject>();
+        _objects.TryGetValue(type, out var list) ? list : Array.Empty<SceneObject>();
 
     public SceneObject? Instantiate(OverUITemplates type, OverUIObjectSettingsVO settings, UIObjectData parentUI, int layer)
     {
@@ -50,10 +50,10 @@ public sealed class OverUIObjectManager : ComponentSingleton<OverUIObjectManager
             return null;
         var made = SceneObject.Instantiate(template, container);
         made.SetActive(true);
-        if (!objects.TryGetValue(parentUI.UIType, out var list))
+        if (!_objects.TryGetValue(parentUI.UIType, out var list))
         {
             list = new List<SceneObject>();
-            objects[parentUI.UIType] = list;
+            _objects[parentUI.UIType] = list;
         }
         list.Add(made);
         var presentation = made.GetComponent<OverUICharacterPresentation>();
@@ -69,33 +69,33 @@ public sealed class OverUIObjectManager : ComponentSingleton<OverUIObjectManager
 
     public void Delete(UIType type)
     {
-        if (!objects.TryGetValue(type, out var list))
+        if (!_objects.TryGetValue(type, out var list))
             return;
         for (int k = list.Count - 1; k >= 0; k--)
         {
             if (Live.IsAlive(list[k]))
                 SceneObject.DestroyImmediate(list[k]);
         }
-        objects.Remove(type);
+        _objects.Remove(type);
     }
 
     public void Clear()
     {
-        foreach (var type in objects.Keys.ToArray())
+        foreach (var type in _objects.Keys.ToArray())
             Delete(type);
     }
 
     protected override void Start()
     {
         base.Start();
-        if (!subscribed)
+        if (!_subscribed)
         {
             UIManager.OnUIClosed += Delete;
             UIManager.OnUIHidden += OnUIHidden;
             UIManager.OnUIReady += OnUIReady;
             LoadingScreenManager.OnLoadingScreenShown += OnLoadingScreenShown;
             LoadingScreenManager.OnLoadingScreenHidden += OnLoadingScreenHidden;
-            subscribed = true;
+            _subscribed = true;
         }
         container?.SceneObject.SetActive(LoadingScreenManager.Instance?.IsLoadingScreenShown() != true);
     }
@@ -103,14 +103,14 @@ public sealed class OverUIObjectManager : ComponentSingleton<OverUIObjectManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!subscribed)
+        if (!_subscribed)
             return;
         UIManager.OnUIClosed -= Delete;
         UIManager.OnUIHidden -= OnUIHidden;
         UIManager.OnUIReady -= OnUIReady;
         LoadingScreenManager.OnLoadingScreenShown -= OnLoadingScreenShown;
         LoadingScreenManager.OnLoadingScreenHidden -= OnLoadingScreenHidden;
-        subscribed = false;
+        _subscribed = false;
     }
 
     private void OnUIHidden(UIType type) => SetActive(type, false);
@@ -119,7 +119,7 @@ public sealed class OverUIObjectManager : ComponentSingleton<OverUIObjectManager
 
     private void SetActive(UIType type, bool on)
     {
-        if (!objects.TryGetValue(type, out var list))
+        if (!_objects.TryGetValue(type, out var list))
             return;
         foreach (var o in list)
         {

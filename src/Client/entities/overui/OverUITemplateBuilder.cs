@@ -15,17 +15,17 @@ public static class OverUITemplateBuilder
     /// <summary>Where the view camera stands, relative to the models' container.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 1.2f, 4.6f);
 
-    private static SceneObject? holder;
-    private static SceneObject? camera;
+    private static SceneObject? _holder;
+    private static SceneObject? _camera;
 
     /// <summary>The camera template (made on first use).</summary>
     public static SceneObject CameraTemplate
     {
         get
         {
-            if (!Live.IsAlive(camera))
-                camera = BuildCamera(Holder());
-            return camera!;
+            if (!Live.IsAlive(_camera))
+                _camera = BuildCamera(Holder());
+            return _camera!;
         }
     }
 
@@ -51,22 +51,22 @@ public static class OverUITemplateBuilder
     internal static void ResetForTests()
     {
         // Templates of an earlier test's host are only dropped: that host ran on another thread.
-        if (Live.IsAlive(holder) && holder!.Host.IsMainThread)
-            SceneObject.DestroyImmediate(holder);
-        holder = null;
-        camera = null;
+        if (Live.IsAlive(_holder) && _holder!.Host.IsMainThread)
+            SceneObject.DestroyImmediate(_holder);
+        _holder = null;
+        _camera = null;
         TemplateRegistry<OverUITemplates>.Current = null;
     }
 
     private static SceneObject Holder()
     {
-        if (!Live.IsAlive(holder))
+        if (!Live.IsAlive(_holder))
         {
-            holder = new SceneObject("OverUITemplates");
-            holder.SetActive(false);
-            SceneObject.SurviveSceneUnloads(holder);
+            _holder = new SceneObject("OverUITemplates");
+            _holder.SetActive(false);
+            SceneObject.SurviveSceneUnloads(_holder);
         }
-        return holder!;
+        return _holder!;
     }
 
     private static SceneObject BuildCharacter(SceneObject parent)

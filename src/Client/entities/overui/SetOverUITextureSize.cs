@@ -14,40 +14,40 @@ public sealed class SetOverUITextureSize : Component
     public SceneObject? overUICameraTemplate;
     public UIAspectRatioFitter? aspr;
 
-    private RenderTexture? renderTarget;
-    private Camera? overUICamera;
-    private SceneObject? overuiCameraObj;
-    private readonly List<SceneObject> ui3DObjects = new();
-    private float cameraOffsetX;
-    private float cameraOriginX;
+    private RenderTexture? _renderTarget;
+    private Camera? _overUICamera;
+    private SceneObject? _overuiCameraObj;
+    private readonly List<SceneObject> _ui3DObjects = new();
+    private float _cameraOffsetX;
+    private float _cameraOriginX;
 
-    public RenderTexture? RenderTarget => renderTarget;
+    public RenderTexture? RenderTarget => _renderTarget;
 
-    public Camera? OverUICamera => Live.IsAlive(overUICamera) ? overUICamera : null;
+    public Camera? OverUICamera => Live.IsAlive(_overUICamera) ? _overUICamera : null;
 
-    public IReadOnlyList<SceneObject> UI3DObjects => ui3DObjects;
+    public IReadOnlyList<SceneObject> UI3DObjects => _ui3DObjects;
 
-    public float CameraOffsetX => cameraOffsetX;
+    public float CameraOffsetX => _cameraOffsetX;
 
     public void AddUIObject(SceneObject? obj)
     {
         if (obj == null)
             return;
-        if (!ui3DObjects.Contains(obj))
-            ui3DObjects.Add(obj);
+        if (!_ui3DObjects.Contains(obj))
+            _ui3DObjects.Add(obj);
         obj.SetActive(true);
     }
 
     /// <summary>Moves the camera sideways to <paramref name="offset"/> from where it was made.</summary>
     public void MoveCameraX(float offset)
     {
-        cameraOffsetX = offset;
-        if (!Live.IsAlive(overuiCameraObj) || offset == 0f)
+        _cameraOffsetX = offset;
+        if (!Live.IsAlive(_overuiCameraObj) || offset == 0f)
             return;
-        var t = overuiCameraObj!.Transform;
+        var t = _overuiCameraObj!.Transform;
         // Set from the origin rather than added on, so a second call with another offset cannot drift.
-        if (cameraOriginX + offset != t.LocalPosition.X)
-            t.LocalPosition = t.LocalPosition with { X = cameraOriginX + offset };
+        if (_cameraOriginX + offset != t.LocalPosition.X)
+            t.LocalPosition = t.LocalPosition with { X = _cameraOriginX + offset };
     }
 
     protected override void Start() => Create();
@@ -61,7 +61,7 @@ public sealed class SetOverUITextureSize : Component
             return;
         var size = aspr.GetComponent<UIRect>()?.Size ?? default;
         int w = (int)size.X, h = (int)size.Y;
-        if (renderTarget == null ? w > 0 && h > 0 : renderTarget.Width != w || renderTarget.Height != h)
+        if (_renderTarget == null ? w > 0 && h > 0 : _renderTarget.Width != w || _renderTarget.Height != h)
             Create();
     }
 
@@ -70,9 +70,9 @@ public sealed class SetOverUITextureSize : Component
         ReleaseTarget();
         if (overUIImage != null)
             overUIImage.Enabled = false;
-        if (Live.IsAlive(overuiCameraObj))
-            overuiCameraObj!.SetActive(false);
-        foreach (var o in ui3DObjects)
+        if (Live.IsAlive(_overuiCameraObj))
+            _overuiCameraObj!.SetActive(false);
+        foreach (var o in _ui3DObjects)
         {
             if (Live.IsAlive(o))
                 o.SetActive(false);
@@ -82,10 +82,10 @@ public sealed class SetOverUITextureSize : Component
     protected override void OnDestroy()
     {
         ReleaseTarget();
-        if (Live.IsAlive(overuiCameraObj))
-            SceneObject.DestroyImmediate(overuiCameraObj);
-        overuiCameraObj = null;
-        overUICamera = null;
+        if (Live.IsAlive(_overuiCameraObj))
+            SceneObject.DestroyImmediate(_overuiCameraObj);
+        _overuiCameraObj = null;
+        _overUICamera = null;
     }
 
     private void Create()
@@ -99,25 +99,25 @@ public sealed class SetOverUITextureSize : Component
             ReleaseTarget();
             return;
         }
-        if (renderTarget == null || renderTarget.Width != width || renderTarget.Height != height)
+        if (_renderTarget == null || _renderTarget.Width != width || _renderTarget.Height != height)
         {
             ReleaseTarget();
-            renderTarget = new RenderTexture(width, height, 24, TextureFormat.RGBAHalf, "OverUI " + SceneObject.Name);
+            _renderTarget = new RenderTexture(width, height, 24, TextureFormat.RGBAHalf, "OverUI " + SceneObject.Name);
         }
-        if (!Live.IsAlive(overuiCameraObj))
+        if (!Live.IsAlive(_overuiCameraObj))
             MakeCamera();
-        if (overUICamera != null)
+        if (_overUICamera != null)
         {
-            overUICamera.TargetTexture = renderTarget;
+            _overUICamera.TargetTexture = _renderTarget;
             if (overUIImage != null)
             {
-                overUIImage.Texture = renderTarget;
+                overUIImage.Texture = _renderTarget;
                 overUIImage.Enabled = true;
             }
         }
-        overuiCameraObj?.SetActive(true);
+        _overuiCameraObj?.SetActive(true);
         aspr.AspectRatio = width / (float)height;
-        foreach (var o in ui3DObjects)
+        foreach (var o in _ui3DObjects)
         {
             if (Live.IsAlive(o))
                 o.SetActive(true);
@@ -128,27 +128,27 @@ public sealed class SetOverUITextureSize : Component
     {
         if (overUICameraTemplate == null || OverUIObjectManager.Instance is not { } manager)
             return;
-        overuiCameraObj = SceneObject.Instantiate(overUICameraTemplate, manager.Transform);
-        overuiCameraObj.Name = "Created by:" + SceneObject.Name;
-        overUICamera = overuiCameraObj.GetComponent<Camera>();
-        if (overUICamera != null)
-            overUICamera.CullingMask = 1 << (SceneObject.Layer & 31);
-        cameraOriginX = overuiCameraObj.Transform.LocalPosition.X;
-        MoveCameraX(cameraOffsetX);
+        _overuiCameraObj = SceneObject.Instantiate(overUICameraTemplate, manager.Transform);
+        _overuiCameraObj.Name = "Created by:" + SceneObject.Name;
+        _overUICamera = _overuiCameraObj.GetComponent<Camera>();
+        if (_overUICamera != null)
+            _overUICamera.CullingMask = 1 << (SceneObject.Layer & 31);
+        _cameraOriginX = _overuiCameraObj.Transform.LocalPosition.X;
+        MoveCameraX(_cameraOffsetX);
     }
 
     private void ReleaseTarget()
     {
-        if (renderTarget == null)
+        if (_renderTarget == null)
             return;
         // A camera without a target would draw over the whole window.
-        if (Live.IsAlive(overuiCameraObj))
-            overuiCameraObj!.SetActive(false);
-        if (overUICamera != null && Live.IsAlive(overUICamera) && ReferenceEquals(overUICamera.TargetTexture, renderTarget))
-            overUICamera.TargetTexture = null;
-        if (overUIImage != null && ReferenceEquals(overUIImage.Texture, renderTarget))
+        if (Live.IsAlive(_overuiCameraObj))
+            _overuiCameraObj!.SetActive(false);
+        if (_overUICamera != null && Live.IsAlive(_overUICamera) && ReferenceEquals(_overUICamera.TargetTexture, _renderTarget))
+            _overUICamera.TargetTexture = null;
+        if (overUIImage != null && ReferenceEquals(overUIImage.Texture, _renderTarget))
             overUIImage.Texture = null;
-        SceneObject.DestroyImmediate(renderTarget);
-        renderTarget = null;
+        SceneObject.DestroyImmediate(_renderTarget);
+        _renderTarget = null;
     }
 }

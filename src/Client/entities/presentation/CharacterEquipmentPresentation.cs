@@ -14,7 +14,7 @@ public class CharacterEquipmentPresentation : Component
     public const string Emitter0 = "AttackEmitter0";
     public const string Emitter1 = "AttackEmitter1";
 
-    private static readonly string[] revertTags = ["RevertScaleX", "RevertScaleY", "RevertScaleZ", "RevertScaleAll"];
+    private static readonly string[] _revertTags = ["RevertScaleX", "RevertScaleY", "RevertScaleZ", "RevertScaleAll"];
 
     public Transform? trinketContainer;
     public Transform? headContatiner;
@@ -24,28 +24,28 @@ public class CharacterEquipmentPresentation : Component
     public Transform? rightWeaponContainer;
     public SceneObject?[] chestArmor = [];
 
-    private readonly Dictionary<int, uint> currentEquipmentIDs = new();
-    private readonly Dictionary<EquipmentSlotEnum, List<SceneObject>> currentObjects = new();
-    private readonly List<AttackParticleEmitter> attackEmitters = new();
+    private readonly Dictionary<int, uint> _currentEquipmentIDs = new();
+    private readonly Dictionary<EquipmentSlotEnum, List<SceneObject>> _currentObjects = new();
+    private readonly List<AttackParticleEmitter> _attackEmitters = new();
 
     /// <summary>The item id shown in the slot, or 0.</summary>
-    public uint ShownItem(EquipmentSlotEnum slot) => currentEquipmentIDs.TryGetValue((int)slot, out var id) ? id : 0;
+    public uint ShownItem(EquipmentSlotEnum slot) => _currentEquipmentIDs.TryGetValue((int)slot, out var id) ? id : 0;
 
     /// <summary>The item model instances of the slot.</summary>
     public IReadOnlyList<SceneObject> ObjectsOf(EquipmentSlotEnum slot) =>
-        currentObjects.TryGetValue(slot, out var list) ? list : [];
+        _currentObjects.TryGetValue(slot, out var list) ? list : [];
 
     /// <summary>The live emitters found on worn items.</summary>
-    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => attackEmitters;
+    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => _attackEmitters;
 
     /// <summary>Dresses every slot of the set; true when anything changed.</summary>
     public bool UpdateEquipment(EquipmentVO equipment)
     {
         ArgumentNullException.ThrowIfNull(equipment);
-        for (int k = attackEmitters.Count - 1; k >= 0; k--)
+        for (int k = _attackEmitters.Count - 1; k >= 0; k--)
         {
-            if (!Live.IsAlive(attackEmitters[k]) || !Live.IsAlive(attackEmitters[k].SceneObject))
-                attackEmitters.RemoveAt(k);
+            if (!Live.IsAlive(_attackEmitters[k]) || !Live.IsAlive(_attackEmitters[k].SceneObject))
+                _attackEmitters.RemoveAt(k);
         }
         bool changed = false;
         foreach (var slot in EquipmentVO.GetSlots())
@@ -60,7 +60,7 @@ public class CharacterEquipmentPresentation : Component
     /// <summary>Takes the slot's item off the model; false when it showed nothing.</summary>
     public bool ClearSlot(EquipmentSlotEnum slot)
     {
-        if (!currentEquipmentIDs.Remove((int)slot))
+        if (!_currentEquipmentIDs.Remove((int)slot))
             return false;
         DestroyObjects(slot);
         if (slot == EquipmentSlotEnum.Chest)
@@ -76,11 +76,11 @@ public class CharacterEquipmentPresentation : Component
 
     private void DestroyObjects(EquipmentSlotEnum slot)
     {
-        if (!currentObjects.TryGetValue(slot, out var old))
+        if (!_currentObjects.TryGetValue(slot, out var old))
             return;
         foreach (var o in old)
         {
-            attackEmitters.RemoveAll(e => !Live.IsAlive(e) || e.Transform == o.Transform || e.Transform.IsChildOf(o.Transform));
+            _attackEmitters.RemoveAll(e => !Live.IsAlive(e) || e.Transform == o.Transform || e.Transform.IsChildOf(o.Transform));
             SceneObject.Destroy(o);
         }
         old.Clear();
@@ -93,7 +93,7 @@ public class CharacterEquipmentPresentation : Component
             return false;
         var definition = item.Definition;
         uint id = definition.ID.id;
-        if (currentEquipmentIDs.TryGetValue((int)slot, out var shown) && shown == id)
+        if (_currentEquipmentIDs.TryGetValue((int)slot, out var shown) && shown == id)
             return false;
         DestroyObjects(slot);
         SceneObject? model = null;
@@ -132,7 +132,7 @@ public class CharacterEquipmentPresentation : Component
                 Place(slot, model, trinketContainer);
                 break;
         }
-        currentEquipmentIDs[(int)slot] = id;
+        _currentEquipmentIDs[(int)slot] = id;
         return true;
     }
 
@@ -168,7 +168,7 @@ public class CharacterEquipmentPresentation : Component
     }
 
     private int Emit(FightEventVO? vo, string? tag, Action<AttackParticleEmitter> act) =>
-        !Live.IsAlive(this) || !Live.IsAlive(SceneObject) ? 0 : Emit(attackEmitters, vo, tag, act);
+        !Live.IsAlive(this) || !Live.IsAlive(SceneObject) ? 0 : Emit(_attackEmitters, vo, tag, act);
 
     private void PlaceLeftRight(EquipmentSlotEnum slot, SceneObject? model, SceneObject? left, SceneObject? right, Transform? leftPoint, Transform? rightPoint)
     {
@@ -193,14 +193,14 @@ public class CharacterEquipmentPresentation : Component
         instance.Transform.LocalRotation = template.Transform.LocalRotation;
         instance.Transform.LocalScale = template.Transform.LocalScale;
         instance.SetActive(true);
-        if (!currentObjects.TryGetValue(slot, out var list))
-            currentObjects[slot] = list = new List<SceneObject>();
+        if (!_currentObjects.TryGetValue(slot, out var list))
+            _currentObjects[slot] = list = new List<SceneObject>();
         list.Add(instance);
         var tag = parent.SceneObject.Tag;
         if (tag is Emitter0 or Emitter1 && AttackParticleEmitter.CreateAttackEmitter(instance, true) is { } emitter)
         {
             emitter.SceneObject.Tag = tag;
-            attackEmitters.Add(emitter);
+            _attackEmitters.Add(emitter);
         }
         ResetScales(instance);
     }
@@ -209,7 +209,7 @@ public class CharacterEquipmentPresentation : Component
     public static void ResetScales(SceneObject instance)
     {
         ArgumentNullException.ThrowIfNull(instance);
-        foreach (var tag in revertTags)
+        foreach (var tag in _revertTags)
         {
             var tagged = new List<SceneObject>();
             Collect(instance, tag, tagged);

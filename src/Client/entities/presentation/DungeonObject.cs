@@ -18,35 +18,35 @@ public class DungeonObject : Component
     public Transform? enemisContainer;
     public Transform? otherPlayersContainer;
 
-    private readonly Dictionary<int, List<EntityInfoDTO>> groupEntities = new();
-    private readonly Dictionary<string, MapEntity> entities = new(StringComparer.Ordinal);
-    private readonly List<MapEntity> entityList = new();
-    private int currentGroup;
-    private bool subscribed;
+    private readonly Dictionary<int, List<EntityInfoDTO>> _groupEntities = new();
+    private readonly Dictionary<string, MapEntity> _entities = new(StringComparer.Ordinal);
+    private readonly List<MapEntity> _entityList = new();
+    private int _currentGroup;
+    private bool _subscribed;
 
-    public int CurrentGroup => currentGroup;
+    public int CurrentGroup => _currentGroup;
 
-    public IReadOnlyList<MapEntity> EntityList => entityList;
+    public IReadOnlyList<MapEntity> EntityList => _entityList;
 
-    public IReadOnlyList<EntityInfoDTO> Group(int group) => groupEntities.TryGetValue(group, out var list) ? list : [];
+    public IReadOnlyList<EntityInfoDTO> Group(int group) => _groupEntities.TryGetValue(group, out var list) ? list : [];
 
-    public MapEntity? GetEntity(string id) => entities.TryGetValue(id, out var e) ? e : null;
+    public MapEntity? GetEntity(string id) => _entities.TryGetValue(id, out var e) ? e : null;
 
     protected override void Start()
     {
         base.Start();
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             GameRequestHandler.OnEntitiesRequest += OnEntitiesRequest;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             GameRequestHandler.OnEntitiesRequest -= OnEntitiesRequest;
         }
         base.OnDestroy();
@@ -63,21 +63,21 @@ public class DungeonObject : Component
         ArgumentNullException.ThrowIfNull(push);
         if (push.add is not { Length: > 0 } added)
             return;
-        if (!groupEntities.TryGetValue(currentGroup, out var list))
-            groupEntities[currentGroup] = list = new List<EntityInfoDTO>();
+        if (!_groupEntities.TryGetValue(_currentGroup, out var list))
+            _groupEntities[_currentGroup] = list = new List<EntityInfoDTO>();
         list.Clear();
         foreach (var record in added)
         {
             if (record != null)
                 list.Add(record);
         }
-        InstantiateGroup(currentGroup);
-        currentGroup++;
+        InstantiateGroup(_currentGroup);
+        _currentGroup++;
     }
 
     public void InstantiateGroup(int group)
     {
-        if (!groupEntities.TryGetValue(group, out var list))
+        if (!_groupEntities.TryGetValue(group, out var list))
             return;
         foreach (var record in list)
             AddEntity(record);
@@ -88,9 +88,9 @@ public class DungeonObject : Component
         ArgumentNullException.ThrowIfNull(record);
         if (record.id == null)
             return;
-        lock (entities)
+        lock (_entities)
         {
-            if (entities.TryGetValue(record.id, out var known))
+            if (_entities.TryGetValue(record.id, out var known))
             {
                 known.UpdateInfo(record);
                 return;
@@ -107,8 +107,8 @@ public class DungeonObject : Component
             if (entity.EntityObject?.GetComponent<MapGeoLocation>() is { } own)
                 own.Enabled = false;
             entity.Setup();
-            entities[record.id] = entity;
-            entityList.Add(entity);
+            _entities[record.id] = entity;
+            _entityList.Add(entity);
         }
     }
 
@@ -131,7 +131,7 @@ public class DungeonObject : Component
         base.LateUpdate();
         if (!CharacterData.Instance.InDungeon)
             return;
-        foreach (var e in entityList)
+        foreach (var e in _entityList)
         {
             if (e.HasBeenSetup)
                 e.DoUpdate();

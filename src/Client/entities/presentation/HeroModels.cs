@@ -14,8 +14,8 @@ public static class HeroModels
 {
     private const int ChestPieces = 16;
 
-    private static readonly Dictionary<uint, SceneObject> itemTemplates = new();
-    private static SceneObject? templateRoot;
+    private static readonly Dictionary<uint, SceneObject> _itemTemplates = new();
+    private static SceneObject? _templateRoot;
 
     /// <summary>The stand-in body kind of a class: every class its own shape and colour.</summary>
     public static CommonID BodyKind(CommonID cla) => new(0x401000u | ((cla.SubType * 31u + cla.SubID) & 0xFFFu));
@@ -61,17 +61,17 @@ public static class HeroModels
         if (definition.Model3D != null)
             return definition.Model3D;
         uint id = definition.ID.id;
-        if (itemTemplates.TryGetValue(id, out var cached) && Live.IsAlive(cached))
+        if (_itemTemplates.TryGetValue(id, out var cached) && Live.IsAlive(cached))
             return cached;
-        if (!Live.IsAlive(templateRoot))
+        if (!Live.IsAlive(_templateRoot))
         {
-            templateRoot = new SceneObject("HeroItemTemplates");
-            templateRoot.SetActive(false);
-            SceneObject.SurviveSceneUnloads(templateRoot);
-            itemTemplates.Clear();
+            _templateRoot = new SceneObject("HeroItemTemplates");
+            _templateRoot.SetActive(false);
+            SceneObject.SurviveSceneUnloads(_templateRoot);
+            _itemTemplates.Clear();
         }
         var color = definition.Rarity is { Color.W: > 0f } rarity ? rarity.Color : StandInModels.ColorFor(definition.ID);
-        var template = new SceneObject("Item " + definition.ID.HexID, templateRoot);
+        var template = new SceneObject("Item " + definition.ID.HexID, _templateRoot);
         var holder = definition.ID.SubType == (uint)EquipmentSlotEnum.Weapon ? new SceneObject("Right", template) : template;
         var renderer = holder.AddComponent<MeshRenderer>();
         renderer.Mesh = StandInModels.ItemMesh(definition.ID, color);
@@ -82,7 +82,7 @@ public static class HeroModels
             var tip = new SceneObject(AttackParticleEmitter.EmitterNodeName, holder);
             tip.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y, 0f);
         }
-        itemTemplates[id] = template;
+        _itemTemplates[id] = template;
         return template;
     }
 

@@ -11,8 +11,8 @@ public class MapEnemyPresentation : MapEntity
 {
     public const string FlyableTag = "Flyable";
 
-    private readonly List<AttackParticleEmitter> attackEmitters = new();
-    private MonsterDefinitionSO? monserDefinitionSO;
+    private readonly List<AttackParticleEmitter> _attackEmitters = new();
+    private MonsterDefinitionSO? _monserDefinitionSO;
 
     public MapEnemyPresentation(Transform parent)
         : base(parent)
@@ -22,16 +22,16 @@ public class MapEnemyPresentation : MapEntity
     public bool Flyable => flyable;
 
     /// <summary>The emitter nodes found in the models so far (entries of replaced models are gone, and skipped).</summary>
-    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => attackEmitters;
+    public IReadOnlyList<AttackParticleEmitter> AttackEmitters => _attackEmitters;
 
     public override void Setup()
     {
         if (hasBeenSetup)
             return;
-        for (int k = attackEmitters.Count - 1; k >= 0; k--)
+        for (int k = _attackEmitters.Count - 1; k >= 0; k--)
         {
-            if (!Live.IsAlive(attackEmitters[k]) || !Live.IsAlive(attackEmitters[k].SceneObject))
-                attackEmitters.RemoveAt(k);
+            if (!Live.IsAlive(_attackEmitters[k]) || !Live.IsAlive(_attackEmitters[k].SceneObject))
+                _attackEmitters.RemoveAt(k);
         }
         base.Setup();
         if (modelContainer != null)
@@ -55,16 +55,16 @@ public class MapEnemyPresentation : MapEntity
         currentModelID = 0;
         if (type == 0)
             return false;
-        if (monserDefinitionSO == null || monserDefinitionSO.ID != type)
-            monserDefinitionSO = MonsterDefinitionListSO.Instance?.GetDefinition(type);
+        if (_monserDefinitionSO == null || _monserDefinitionSO.ID != type)
+            _monserDefinitionSO = MonsterDefinitionListSO.Instance?.GetDefinition(type);
         Remove3D();
-        if (monserDefinitionSO == null)
+        if (_monserDefinitionSO == null)
         {
             // GetFromPool marks the name for developers.
             _ = GetFromPool();
             return false;
         }
-        if (monserDefinitionSO.Model3D is { } own && modelContainer != null)
+        if (_monserDefinitionSO.Model3D is { } own && modelContainer != null)
         {
             instantiatedModel = SceneObject.Instantiate(own, modelContainer);
             instantiatedModel.SetActive(true);
@@ -77,8 +77,8 @@ public class MapEnemyPresentation : MapEntity
             return false;
         currentModelID = type;
         flyable = instantiatedModel.Tag == FlyableTag;
-        attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter0));
-        attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter1));
+        _attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter0));
+        _attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter1));
         attackReceiver = FindReceiver(instantiatedModel);
         return true;
     }
@@ -106,13 +106,13 @@ public class MapEnemyPresentation : MapEntity
 
     public override void StopAttackEvent(FightEventVO vo) => Emit(vo, null, e => e.StopSkillParticle(vo));
 
-    public override string? GetGroundFallSoundEvent() => monserDefinitionSO?.WhenDroppingDead;
+    public override string? GetGroundFallSoundEvent() => _monserDefinitionSO?.WhenDroppingDead;
 
-    public override string? GetWalkSoundEvent() => monserDefinitionSO?.Footstep;
+    public override string? GetWalkSoundEvent() => _monserDefinitionSO?.Footstep;
 
-    public override string? GetResurrectionSoundEvent() => monserDefinitionSO?.Resurrection;
+    public override string? GetResurrectionSoundEvent() => _monserDefinitionSO?.Resurrection;
 
     /// <summary>The number of emitters the effect reached.</summary>
     public int Emit(FightEventVO? vo, string? tag, Action<AttackParticleEmitter> act) =>
-        Live.IsAlive(entityObject) ? CharacterEquipmentPresentation.Emit(attackEmitters, vo, tag, act) : 0;
+        Live.IsAlive(entityObject) ? CharacterEquipmentPresentation.Emit(_attackEmitters, vo, tag, act) : 0;
 }

@@ -29,18 +29,18 @@ public class MapNodePresentation : MapEntity
     public const uint Poi3 = 0x40300B;
     public const int FullChestSlots = 4;
 
-    private static readonly Dictionary<int, Stack<SceneObject>> particlePool = new();
+    private static readonly Dictionary<int, Stack<SceneObject>> _particlePool = new();
 
     public RarityDefinitionSO? rarity;
-    private NodeDefinitionSO? nodeSO;
-    private SceneObject? particleTemplate;
-    private SceneObject? particleInstance;
-    private Transform? uiAnchor;
-    private bool isPOIAddedToCache;
-    private bool looted;
-    private uint rarityID;
-    private string rarityWord = "UNKNOWN";
-    private Action? chestInspect;
+    private NodeDefinitionSO? _nodeSO;
+    private SceneObject? _particleTemplate;
+    private SceneObject? _particleInstance;
+    private Transform? _uiAnchor;
+    private bool _isPOIAddedToCache;
+    private bool _looted;
+    private uint _rarityID;
+    private string _rarityWord = "UNKNOWN";
+    private Action? _chestInspect;
 
     public MapNodePresentation(Transform parent)
         : base(parent)
@@ -51,13 +51,13 @@ public class MapNodePresentation : MapEntity
     /// <summary>Sends the loot request; tests answer it themselves.</summary>
     internal static Func<string, Future<PlayerLootNodeResponseDTO>> LootRequest { get; set; } = GameServer.LootNode;
 
-    public bool Looted => looted;
+    public bool Looted => _looted;
 
     public bool IsPOI => isPOI;
 
-    public uint RarityID => rarityID;
+    public uint RarityID => _rarityID;
 
-    public SceneObject? ParticleInstance => particleInstance;
+    public SceneObject? ParticleInstance => _particleInstance;
 
     private uint Type => entityInfoDTO?.typ.id ?? 0;
 
@@ -66,12 +66,12 @@ public class MapNodePresentation : MapEntity
         if (entityInfoDTO == null || hasBeenSetup)
             return;
         isNode = true;
-        looted = false;
+        _looted = false;
         isPOI = Type is >= DimensionalStone and <= Poi3;
         AddPOIToCache();
-        nodeSO = NodeDefinitionListSO.Instance?.GetDefinition(entityInfoDTO.typ);
+        _nodeSO = NodeDefinitionListSO.Instance?.GetDefinition(entityInfoDTO.typ);
         var list = NodeDefinitionListSO.Instance;
-        (particleTemplate, rarityID, rarityWord) = entityInfoDTO.rarity switch
+        (_particleTemplate, _rarityID, _rarityWord) = entityInfoDTO.rarity switch
         {
             0 => (list?.NormalParticles, 2u, "NORMAL"),
             1 => (list?.RichParticles, 4u, "RICH"),
@@ -79,8 +79,8 @@ public class MapNodePresentation : MapEntity
             _ => ((SceneObject?)null, (uint)Math.Max(entityInfoDTO.rarity, 0), "UNKNOWN"),
         };
         if (Type == Chest)
-            particleTemplate = list?.AbundantParticles;
-        rarity = RarityDefinitionListSO.Instance?.GetDefinition(rarityID, false);
+            _particleTemplate = list?.AbundantParticles;
+        rarity = RarityDefinitionListSO.Instance?.GetDefinition(_rarityID, false);
         base.Setup();
     }
 
@@ -93,7 +93,7 @@ public class MapNodePresentation : MapEntity
     /// <summary>Writes the point of interest's place into the POI cache, once per presentation.</summary>
     public void AddPOIToCache()
     {
-        if (isPOIAddedToCache || !isPOI || entityInfoDTO?.id == null)
+        if (_isPOIAddedToCache || !isPOI || entityInfoDTO?.id == null)
             return;
         var cache = POICache.Instance;
         if (cache == null || !Live.IsAlive(cache))
@@ -103,7 +103,7 @@ public class MapNodePresentation : MapEntity
             return;
         var at = geo.GeoPosition;
         cache.AddDTO(new POINode(entityInfoDTO.id, at.La, at.Lo), entityInfoDTO.id);
-        isPOIAddedToCache = true;
+        _isPOIAddedToCache = true;
     }
 
     protected override void LoadModel() => InstantiateModel();
@@ -114,15 +114,15 @@ public class MapNodePresentation : MapEntity
         if (entityInfoDTO == null || (currentModelID == entityInfoDTO.typ && instantiatedModel != null))
             return false;
         isPOI = Type is >= DimensionalStone and <= Poi3;
-        nodeSO ??= NodeDefinitionListSO.Instance?.GetDefinition(entityInfoDTO.typ);
+        _nodeSO ??= NodeDefinitionListSO.Instance?.GetDefinition(entityInfoDTO.typ);
         Remove3D();
-        if (nodeSO == null)
+        if (_nodeSO == null)
         {
             // GetFromPool marks the name for developers.
             _ = GetFromPool();
             return false;
         }
-        var own = nodeSO.DimensionalNodeContainers.Find(c => c.Dimension == DimensionHandler.CurrentDimension)?.Model ?? nodeSO.Model3D;
+        var own = _nodeSO.DimensionalNodeContainers.Find(c => c.Dimension == DimensionHandler.CurrentDimension)?.Model ?? _nodeSO.Model3D;
         if (own != null && modelContainer != null)
         {
             instantiatedModel = SceneObject.Instantiate(own, modelContainer);
@@ -140,10 +140,10 @@ public class MapNodePresentation : MapEntity
 
     protected override void SetupPostModel()
     {
-        if (instantiatedModel != null && !Live.IsAlive(uiAnchor))
-            uiAnchor = FindChild(instantiatedModel.Transform, "UINode");
-        if (uiAnchor != null && particleInstance == null && particleTemplate != null)
-            GetParticlesFromPool(particleTemplate);
+        if (instantiatedModel != null && !Live.IsAlive(_uiAnchor))
+            _uiAnchor = FindChild(instantiatedModel.Transform, "UINode");
+        if (_uiAnchor != null && _particleInstance == null && _particleTemplate != null)
+            GetParticlesFromPool(_particleTemplate);
         base.SetupPostModel();
     }
 
@@ -151,52 +151,52 @@ public class MapNodePresentation : MapEntity
     {
         base.Remove3D();
         ReturnParticleToPool();
-        uiAnchor = null;
+        _uiAnchor = null;
     }
 
     public void GetParticlesFromPool(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (entityInfoDTO == null || uiAnchor == null)
+        if (entityInfoDTO == null || _uiAnchor == null)
             return;
-        if (particlePool.TryGetValue(entityInfoDTO.rarity, out var stack))
+        if (_particlePool.TryGetValue(entityInfoDTO.rarity, out var stack))
         {
-            while (stack.Count > 0 && particleInstance == null)
+            while (stack.Count > 0 && _particleInstance == null)
             {
                 var parked = stack.Pop();
                 if (!Live.IsAlive(parked))
                     continue;
-                particleInstance = parked;
-                parked.Transform.SetParent(uiAnchor, false);
+                _particleInstance = parked;
+                parked.Transform.SetParent(_uiAnchor, false);
                 parked.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             }
         }
-        if (particleInstance == null)
+        if (_particleInstance == null)
         {
-            particleInstance = SceneObject.Instantiate(template, uiAnchor);
-            particleInstance.SetActive(false);
-            particleInstance.SetActive(true);
+            _particleInstance = SceneObject.Instantiate(template, _uiAnchor);
+            _particleInstance.SetActive(false);
+            _particleInstance.SetActive(true);
         }
-        if (particleInstance.GetComponentInChildren<ParticleSystem>(true) is { IsPlaying: false } ps)
+        if (_particleInstance.GetComponentInChildren<ParticleSystem>(true) is { IsPlaying: false } ps)
             ps.Play();
     }
 
     public void ReturnParticleToPool()
     {
-        if (entityInfoDTO == null || particleInstance == null)
+        if (entityInfoDTO == null || _particleInstance == null)
             return;
-        if (!particlePool.TryGetValue(entityInfoDTO.rarity, out var stack))
-            particlePool[entityInfoDTO.rarity] = stack = new Stack<SceneObject>();
-        if (Live.IsAlive(particleInstance))
+        if (!_particlePool.TryGetValue(entityInfoDTO.rarity, out var stack))
+            _particlePool[entityInfoDTO.rarity] = stack = new Stack<SceneObject>();
+        if (Live.IsAlive(_particleInstance))
         {
-            stack.Push(particleInstance);
-            if (particleInstance.GetComponentInChildren<ParticleSystem>(true) is { IsPlaying: true } ps)
+            stack.Push(_particleInstance);
+            if (_particleInstance.GetComponentInChildren<ParticleSystem>(true) is { IsPlaying: true } ps)
                 ps.Stop();
             var holder = MapEntities.Instance?.PooledObjects;
             if (holder != null)
-                particleInstance.Transform.SetParent(holder, false);
+                _particleInstance.Transform.SetParent(holder, false);
         }
-        particleInstance = null;
+        _particleInstance = null;
     }
 
     public override bool OnClick()
@@ -230,7 +230,7 @@ public class MapNodePresentation : MapEntity
                 UIGameNotificationManager.NotificationType.Negative);
             return;
         }
-        if (looted)
+        if (_looted)
         {
             Debug.Log(LocalizationManager.Localize("Error/ALREADY_LOOTED", "name", GetEntityName()));
             return;
@@ -240,7 +240,7 @@ public class MapNodePresentation : MapEntity
             LootNode();
             return;
         }
-        float d = PickupDelay(MapPlayerPresentation.Instance?.SpeedMeterPerSecond ?? 1f, rarity?.ID.id ?? rarityID);
+        float d = PickupDelay(MapPlayerPresentation.Instance?.SpeedMeterPerSecond ?? 1f, rarity?.ID.id ?? _rarityID);
         Debug.Log("Node pick up delay: " + d.ToString(CultureInfo.InvariantCulture) + " seconds");
         var self = this;
         (WorkingMan.Instance ?? WorkingMan.Build()).Show(d).OnSuccess += ok =>
@@ -263,9 +263,9 @@ public class MapNodePresentation : MapEntity
             return;
         if (Type == Chest)
         {
-            chestInspect ??= TriggerChestInspect;
-            TreasureChestInventoryData.OnTreasureChestsUpdate -= chestInspect;
-            TreasureChestInventoryData.OnTreasureChestsUpdate += chestInspect;
+            _chestInspect ??= TriggerChestInspect;
+            TreasureChestInventoryData.OnTreasureChestsUpdate -= _chestInspect;
+            TreasureChestInventoryData.OnTreasureChestsUpdate += _chestInspect;
         }
         var answer = LootRequest(entityInfoDTO.id);
         answer.OnSuccess += NodeLooted;
@@ -280,7 +280,7 @@ public class MapNodePresentation : MapEntity
                 LogPickup(NodeName(), rarity?.GetLocalizedDesc() ?? string.Empty);
                 break;
             case Chest:
-                looted = true;
+                _looted = true;
                 LogPickup(NodeName(), rarity?.GetLocalizedDesc() ?? string.Empty);
                 break;
             case DimensionalStone:
@@ -298,15 +298,15 @@ public class MapNodePresentation : MapEntity
 
     private void PickupLoot(PlayerLootNodeResponseDTO? reply)
     {
-        looted = true;
+        _looted = true;
         var name = NodeName();
-        LogPickup(name, rarityWord);
+        LogPickup(name, _rarityWord);
         if (reply?.loot is not { Length: > 0 } loot)
         {
             Debug.Log("No loooot.. ;(");
             return;
         }
-        var vo = new LootVO(name, "<color=" + HexColor() + ">" + rarityWord + "</color>", rarity, LootVO.LootReason.Loot);
+        var vo = new LootVO(name, "<color=" + HexColor() + ">" + _rarityWord + "</color>", rarity, LootVO.LootReason.Loot);
         var items = ItemDefinitionListSO.Instance;
         foreach (var entry in loot)
         {
@@ -321,8 +321,8 @@ public class MapNodePresentation : MapEntity
 
     public void NodeLootedFailed(int code, string message)
     {
-        if (chestInspect != null)
-            TreasureChestInventoryData.OnTreasureChestsUpdate -= chestInspect;
+        if (_chestInspect != null)
+            TreasureChestInventoryData.OnTreasureChestsUpdate -= _chestInspect;
         var text = code == (int)NetworkErrorCodes.NotAgain
             ? LocalizationManager.Localize("Error/ALREADY_LOOTED", "name", GetEntityName())
             : LocalizationManager.Localize("Error/FAILED_TO_LOOT", "name", GetEntityName(), "err", LocalizationManager.LocalizeNetworkError(code, message));
@@ -331,8 +331,8 @@ public class MapNodePresentation : MapEntity
 
     private void TriggerChestInspect()
     {
-        if (chestInspect != null)
-            TreasureChestInventoryData.OnTreasureChestsUpdate -= chestInspect;
+        if (_chestInspect != null)
+            TreasureChestInventoryData.OnTreasureChestsUpdate -= _chestInspect;
         var chest = TreasureChestInventoryData.Instance.Get(entityInfoDTO?.id);
         if (chest == null)
         {
@@ -361,7 +361,7 @@ public class MapNodePresentation : MapEntity
         };
     }
 
-    private string NodeName() => string.IsNullOrEmpty(nodeSO?.Name) ? Name : nodeSO.Name;
+    private string NodeName() => string.IsNullOrEmpty(_nodeSO?.Name) ? Name : _nodeSO.Name;
 
     private string HexColor()
     {

@@ -10,7 +10,7 @@ public class MapOtherPlayerPresentation : HeroEntity
 {
 
     // A class without a definition is warned about once; looking it up every frame would fill the log.
-    private CommonID unknownClass;
+    private CommonID _unknownClass;
 
     public MapOtherPlayerPresentation(Transform parent)
         : base(parent)
@@ -24,7 +24,7 @@ public class MapOtherPlayerPresentation : HeroEntity
         var cla = entityInfoDTO.cla;
         if (currentModelID == cla && instantiatedModel != null)
             return false;
-        if (cla != 0 && cla == unknownClass)
+        if (cla != 0 && cla == _unknownClass)
             return false;
         currentModelID = 0;
         if (cla == 0)
@@ -33,17 +33,17 @@ public class MapOtherPlayerPresentation : HeroEntity
         if (classDefSO == null)
         {
             // The old model, if any, stays.
-            unknownClass = cla;
+            _unknownClass = cla;
             return true;
         }
-        unknownClass = 0;
+        _unknownClass = 0;
         MountClassModel(cla, classDefSO);
         return true;
     }
 
     /// <summary>Dresses the model from the record's worn item ids; a record without any keeps the dressing.</summary>
-    private CharacterEquipmentPresentation? shownOn;
-    private CommonID[]? shownIds;
+    private CharacterEquipmentPresentation? _shownOn;
+    private CommonID[]? _shownIds;
 
     public override void UpdateEquipment()
     {
@@ -54,7 +54,7 @@ public class MapOtherPlayerPresentation : HeroEntity
         if (equipmentPresentation == null || entityInfoDTO?.eq is not { Length: > 0 } ids)
             return;
         // Updates of the record mostly move the player: the same items on the same model need no new set.
-        if (ReferenceEquals(equipmentPresentation, shownOn) && shownIds != null && ids.AsSpan().SequenceEqual(shownIds))
+        if (ReferenceEquals(equipmentPresentation, _shownOn) && _shownIds != null && ids.AsSpan().SequenceEqual(_shownIds))
             return;
         var equipment = new EquipmentVO();
         var items = ItemDefinitionListSO.Instance;
@@ -74,8 +74,8 @@ public class MapOtherPlayerPresentation : HeroEntity
                 complete = false;
         }
         equipmentPresentation.UpdateEquipment(equipment);
-        shownOn = complete ? equipmentPresentation : null;
-        shownIds = complete ? ids.ToArray() : null;
+        _shownOn = complete ? equipmentPresentation : null;
+        _shownIds = complete ? ids.ToArray() : null;
     }
 
     public override void UpdateInfo(EntityInfoDTO record)

@@ -22,10 +22,10 @@ public static class StandInModels
     /// <summary>How long the models' attack state lasts.</summary>
     public const float AttackSeconds = 0.6f;
 
-    private static readonly Dictionary<uint, Mesh> meshes = new();
-    private static readonly AnimatorController heroController = Controller<AnimationParameters.HERO>("StandIn hero");
-    private static readonly AnimatorController enemyController = Controller<AnimationParameters.ENEMY>("StandIn enemy");
-    private static readonly Dictionary<uint, Material> materials = new();
+    private static readonly Dictionary<uint, Mesh> _meshes = new();
+    private static readonly AnimatorController _heroController = Controller<AnimationParameters.HERO>("StandIn hero");
+    private static readonly AnimatorController _enemyController = Controller<AnimationParameters.ENEMY>("StandIn enemy");
+    private static readonly Dictionary<uint, Material> _materials = new();
 
     /// <summary>A new model object for the kind, with a "UINode" child above it for the label.</summary>
     public static SceneObject Create(CommonID kind, Transform parent)
@@ -37,7 +37,7 @@ public static class StandInModels
         renderer.SharedMaterial = MaterialFor(kind);
         // The models hold still, but an animator with the parameters lets the entity drive them as it would art.
         if (kind.SubType != EntityTypes.Node)
-            model.AddComponent<Animator>().Controller = kind.SubType == EntityTypes.Player ? heroController : enemyController;
+            model.AddComponent<Animator>().Controller = kind.SubType == EntityTypes.Player ? _heroController : _enemyController;
         var label = new SceneObject("UINode", model);
         label.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
         return model;
@@ -54,12 +54,12 @@ public static class StandInModels
 
     public static Mesh MeshFor(CommonID kind)
     {
-        lock (meshes)
+        lock (_meshes)
         {
-            if (!meshes.TryGetValue(kind.id, out var mesh))
+            if (!_meshes.TryGetValue(kind.id, out var mesh))
             {
                 mesh = Build(kind);
-                meshes[kind.id] = mesh;
+                _meshes[kind.id] = mesh;
             }
             return mesh;
         }
@@ -68,11 +68,11 @@ public static class StandInModels
     /// <summary>A worn item's shape by its slot, in the colour given (its rarity's, say).</summary>
     public static Mesh ItemMesh(CommonID item, Vector4 color)
     {
-        lock (meshes)
+        lock (_meshes)
         {
             // Items and bodies never share an id, but a colour change must give a new mesh.
             uint key = item.id ^ (uint)(color.GetHashCode() & 0x7FFFFFFF) << 1;
-            if (meshes.TryGetValue(key, out var cached))
+            if (_meshes.TryGetValue(key, out var cached))
                 return cached;
             var h = Mix(item.id);
             var builder = new Builder(color);
@@ -97,7 +97,7 @@ public static class StandInModels
                     break;
             }
             var mesh = builder.ToMesh("StandIn " + item.HexID);
-            meshes[key] = mesh;
+            _meshes[key] = mesh;
             return mesh;
         }
     }
@@ -107,12 +107,12 @@ public static class StandInModels
 
     private static Material MaterialFor(CommonID kind)
     {
-        lock (materials)
+        lock (_materials)
         {
-            if (!materials.TryGetValue(kind.id, out var material))
+            if (!_materials.TryGetValue(kind.id, out var material))
             {
                 material = new Material(ShaderKind.Lit, "StandIn " + kind.HexID) { Color = Vector4.One };
-                materials[kind.id] = material;
+                _materials[kind.id] = material;
             }
             return material;
         }
@@ -195,7 +195,7 @@ public static class StandInModels
     /// <summary>Flat-shaded triangles: every face has vertices of its own.</summary>
     private sealed class Builder(Vector4 color)
     {
-        private readonly List<Vector3> positions = new();
+        private readonly List<Vector3> _positions = new();
 
         public void Prism(int sides, float bottomRadius, float topRadius, float y0, float y1)
         {
@@ -230,15 +230,15 @@ public static class StandInModels
         {
             var mesh = new Mesh(name)
             {
-                Vertices = positions.ToArray(),
+                Vertices = _positions.ToArray(),
             };
-            var colors = new Vector4[positions.Count];
-            var indices = new int[positions.Count];
+            var colors = new Vector4[_positions.Count];
+            var indices = new int[_positions.Count];
             for (int k = 0; k < indices.Length; k++)
             {
                 indices[k] = k;
                 // A little shading by height gives the flat colours some depth.
-                float shade = 0.75f + Math.Clamp(positions[k].Y / 2f, 0f, 0.25f);
+                float shade = 0.75f + Math.Clamp(_positions[k].Y / 2f, 0f, 0.25f);
                 colors[k] = new Vector4(color.X * shade, color.Y * shade, color.Z * shade, 1f);
             }
             mesh.Colors = colors;
@@ -256,9 +256,9 @@ public static class StandInModels
 
         private void Triangle(Vector3 a, Vector3 b, Vector3 c)
         {
-            positions.Add(a);
-            positions.Add(b);
-            positions.Add(c);
+            _positions.Add(a);
+            _positions.Add(b);
+            _positions.Add(c);
         }
     }
 }

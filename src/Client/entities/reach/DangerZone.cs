@@ -40,32 +40,32 @@ public class DangerZone : ComponentSingleton<DangerZone>
     /// <summary>Raised when danger starts.</summary>
     public static event Action? OnEnemisCameInRange;
 
-    private readonly float[] enemiesInRange = new float[MaxEnemies * 2 * 2];
-    private readonly float[] nodesInRange = new float[MaxNodes * 2 * 2];
-    private readonly float[] shadowCasters = new float[MaxShadowCasters * 2 * 2];
-    private readonly Dictionary<string, float> sentFloats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> sentColors = new(StringComparer.Ordinal);
+    private readonly float[] _enemiesInRange = new float[MaxEnemies * 2 * 2];
+    private readonly float[] _nodesInRange = new float[MaxNodes * 2 * 2];
+    private readonly float[] _shadowCasters = new float[MaxShadowCasters * 2 * 2];
+    private readonly Dictionary<string, float> _sentFloats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _sentColors = new(StringComparer.Ordinal);
 
-    private float buffedReach;
-    private bool isInDanger;
-    private bool inCombat;
-    private Vector4 circleIndicator = new(0f, 1f, 0f, 1f);
-    private float circleIndicatorMultiplier;
-    private Routine? showingDZCircle;
-    private List<MapEntity>? enemyList;
-    private List<MapEntity>? nodeList;
-    private IReadOnlyList<MapEntity>? entityList;
-    private bool subscribed;
+    private float _buffedReach;
+    private bool _isInDanger;
+    private bool _inCombat;
+    private Vector4 _circleIndicator = new(0f, 1f, 0f, 1f);
+    private float _circleIndicatorMultiplier;
+    private Routine? _showingDZCircle;
+    private List<MapEntity>? _enemyList;
+    private List<MapEntity>? _nodeList;
+    private IReadOnlyList<MapEntity>? _entityList;
+    private bool _subscribed;
 
     /// <summary>The reach in metres: the base plus the Reach buff.</summary>
-    public float DistanceLimit => distanceLimit + buffedReach;
+    public float DistanceLimit => distanceLimit + _buffedReach;
 
     public Vector4 SelectedColor => selectedEntityColor;
 
-    public bool IsInDanger => isInDanger;
+    public bool IsInDanger => _isInDanger;
 
     /// <summary>The reach circle's opacity factor, 0..1.</summary>
-    public float CircleFactor => circleIndicatorMultiplier;
+    public float CircleFactor => _circleIndicatorMultiplier;
 
     /// <summary>Floats written to each position array in the last frame: monsters, nodes, shadow casters.</summary>
     public (int Enemies, int Nodes, int Shadows) LastSizes { get; private set; }
@@ -73,9 +73,9 @@ public class DangerZone : ComponentSingleton<DangerZone>
     protected override void Awake()
     {
         base.Awake();
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         CharacterData.OnBuffs += OnBuffs;
         DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
         DimensionHandler.OnDimensionPropertiesUpdated += OnDimensionPropertiesUpdated;
@@ -91,9 +91,9 @@ public class DangerZone : ComponentSingleton<DangerZone>
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             CharacterData.OnBuffs -= OnBuffs;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
             DimensionHandler.OnDimensionPropertiesUpdated -= OnDimensionPropertiesUpdated;
@@ -104,13 +104,13 @@ public class DangerZone : ComponentSingleton<DangerZone>
     /// <summary>The Reach buff's last entry counts, 20 m per stack.</summary>
     public void OnBuffs(BuffDTO[]? buffs)
     {
-        buffedReach = 0f;
+        _buffedReach = 0f;
         if (buffs == null)
             return;
         foreach (var buff in buffs)
         {
             if (buff != null && buff.id.id == ReachBuff)
-                buffedReach = ReachPerStack * buff.stacks;
+                _buffedReach = ReachPerStack * buff.stacks;
         }
     }
 
@@ -121,18 +121,18 @@ public class DangerZone : ComponentSingleton<DangerZone>
     private void SetCircleColor(CommonID dimension)
     {
         var definition = MapDimensionsListSO.Instance?.GetDimension(dimension);
-        circleIndicator = definition?.RangeCircleColor ?? new Vector4(1f, 0f, 0f, 1f);
+        _circleIndicator = definition?.RangeCircleColor ?? new Vector4(1f, 0f, 0f, 1f);
     }
 
     protected override void LateUpdate()
     {
-        inCombat = CharacterData.Instance.InCombat;
+        _inCombat = CharacterData.Instance.InCombat;
         var mirror = MapEntities.Instance;
-        if (enemyList == null && mirror != null && Live.IsAlive(mirror))
+        if (_enemyList == null && mirror != null && Live.IsAlive(mirror))
         {
-            enemyList = mirror.EnemyList;
-            nodeList = mirror.NodeList;
-            entityList = mirror.EntityList;
+            _enemyList = mirror.EnemyList;
+            _nodeList = mirror.NodeList;
+            _entityList = mirror.EntityList;
         }
         SendFloat("_EntityInRangeLitArea", enitityLitArea);
         SendFloat("_EntityShadowArea", enitityShadowArea);
@@ -141,7 +141,7 @@ public class DangerZone : ComponentSingleton<DangerZone>
         SendColor("_EnemyInRangeColor", Premultiplied(enemyInRangeColor));
         SendColor("_NodeInRangeColor", Premultiplied(nodeInRangeColor));
         SendColor("_SelectedEntityColor", Premultiplied(selectedEntityColor));
-        SendColor("_CircleIndicator", circleIndicator with { W = circleIndicator.W * circleIndicatorMultiplier });
+        SendColor("_CircleIndicator", _circleIndicator with { W = _circleIndicator.W * _circleIndicatorMultiplier });
 
         var (count, hiddenInReach, enemies) = EnemiesInRange();
         SetDangerMode(count > 0 || hiddenInReach);
@@ -155,9 +155,9 @@ public class DangerZone : ComponentSingleton<DangerZone>
         int written = 0;
         int count = 0;
         bool hidden = false;
-        if (enemyList != null)
+        if (_enemyList != null)
         {
-            foreach (var e in enemyList)
+            foreach (var e in _enemyList)
             {
                 e.ShowHPBar(false);
                 if (e.IsInRange)
@@ -171,7 +171,7 @@ public class DangerZone : ComponentSingleton<DangerZone>
                     {
                         count++;
                         if (written < MaxEnemies * 2)
-                            written = Write(enemiesInRange, written, e);
+                            written = Write(_enemiesInRange, written, e);
                         e.ShowHPBar(true);
                     }
                 }
@@ -182,8 +182,8 @@ public class DangerZone : ComponentSingleton<DangerZone>
             }
         }
         if (written > 0)
-            Shader.SetGlobalFloatArray("_EnemiesInRange", enemiesInRange);
-        int size = inCombat ? 0 : written;
+            Shader.SetGlobalFloatArray("_EnemiesInRange", _enemiesInRange);
+        int size = _inCombat ? 0 : written;
         Shader.SetGlobalFloat("_ArraySizeEnemiesInRange", size);
         return (count, hidden, size);
     }
@@ -191,19 +191,19 @@ public class DangerZone : ComponentSingleton<DangerZone>
     private int NodesInRange()
     {
         int written = 0;
-        if (nodeList != null)
+        if (_nodeList != null)
         {
-            foreach (var n in nodeList)
+            foreach (var n in _nodeList)
             {
                 if (written >= MaxNodes * 2)
                     break;
                 if (n.HasBeenSetup && n.IsActive && n.IsInRange)
-                    written = Write(nodesInRange, written, n);
+                    written = Write(_nodesInRange, written, n);
             }
         }
         if (written > 0)
-            Shader.SetGlobalFloatArray("_NodesInRange", nodesInRange);
-        int size = inCombat ? 0 : written;
+            Shader.SetGlobalFloatArray("_NodesInRange", _nodesInRange);
+        int size = _inCombat ? 0 : written;
         Shader.SetGlobalFloat("_ArraySizeNodesInRange", size);
         return size;
     }
@@ -211,18 +211,18 @@ public class DangerZone : ComponentSingleton<DangerZone>
     private int ShadowCasters()
     {
         int written = 0;
-        if (entityList != null)
+        if (_entityList != null)
         {
-            foreach (var e in entityList)
+            foreach (var e in _entityList)
             {
                 if (written >= MaxShadowCasters * 2)
                     break;
                 if (e.EntityInfoDTO?.typ.SubType != EntityTypes.Node && e.IsVisible && e.HasBeenSetup)
-                    written = Write(shadowCasters, written, e);
+                    written = Write(_shadowCasters, written, e);
             }
         }
         if (written > 0)
-            Shader.SetGlobalFloatArray("_ShadowCasters", shadowCasters);
+            Shader.SetGlobalFloatArray("_ShadowCasters", _shadowCasters);
         Shader.SetGlobalFloat("_ArraySizeShadowCasters", written);
         return written;
     }
@@ -237,18 +237,18 @@ public class DangerZone : ComponentSingleton<DangerZone>
 
     public void SetDangerMode(bool danger)
     {
-        if (!isInDanger && danger)
+        if (!_isInDanger && danger)
             OnEnemisCameInRange?.Invoke();
         var hero = CharacterData.Instance;
-        isInDanger = danger;
+        _isInDanger = danger;
         if (hero.ServerID != null)
-            isInDanger |= hero.CurrentHP.Value < hero.CurrentHP.Max || hero.InCombat;
+            _isInDanger |= hero.CurrentHP.Value < hero.CurrentHP.Max || hero.InCombat;
         if (MapPlayerPresentation.Initialized && MapPlayerPresentation.Instance is { } own)
-            own.ShowHPBar(isInDanger);
+            own.ShowHPBar(_isInDanger);
         if (hero.InCombat)
             return;
         var music = DimensionMusic.Current;
-        var state = isInDanger ? music?.IdleState : music?.AloneState;
+        var state = _isInDanger ? music?.IdleState : music?.AloneState;
         if (AudioMiddleware.IsValid(state) && AudioMiddleware.CurrentState(state!.Group) != state.State)
             AudioMiddleware.SetState(state);
     }
@@ -264,27 +264,27 @@ public class DangerZone : ComponentSingleton<DangerZone>
     public void ActivateCircleInidicator(float duration)
     {
         StopTimedCircle();
-        showingDZCircle = StartRoutine(ShowDangerzoneCircle(duration));
+        _showingDZCircle = StartRoutine(ShowDangerzoneCircle(duration));
     }
 
     /// <summary>Fades the circle out by one frame step; a timed showing runs its own course.</summary>
     public void DeactivateCircleInidicator()
     {
         // The tap detector asks for this every frame the map is not held: it must not halve a timed showing.
-        if (showingDZCircle == null)
+        if (_showingDZCircle == null)
             FadeCircle();
     }
 
     private void FadeCircle() =>
-        circleIndicatorMultiplier = Math.Clamp(circleIndicatorMultiplier - SceneObject.Host.DeltaTime, 0f, 1f);
+        _circleIndicatorMultiplier = Math.Clamp(_circleIndicatorMultiplier - SceneObject.Host.DeltaTime, 0f, 1f);
 
     private void ShowCircle() =>
-        circleIndicatorMultiplier = Math.Clamp(circleIndicatorMultiplier + 2f * SceneObject.Host.DeltaTime, 0f, 1f);
+        _circleIndicatorMultiplier = Math.Clamp(_circleIndicatorMultiplier + 2f * SceneObject.Host.DeltaTime, 0f, 1f);
 
     private void StopTimedCircle()
     {
-        showingDZCircle?.Stop();
-        showingDZCircle = null;
+        _showingDZCircle?.Stop();
+        _showingDZCircle = null;
     }
 
     private IEnumerator ShowDangerzoneCircle(float duration)
@@ -295,27 +295,27 @@ public class DangerZone : ComponentSingleton<DangerZone>
             ShowCircle();
             yield return null;
         }
-        while (circleIndicatorMultiplier > 0f)
+        while (_circleIndicatorMultiplier > 0f)
         {
             FadeCircle();
             yield return null;
         }
-        showingDZCircle = null;
+        _showingDZCircle = null;
     }
 
     private void SendFloat(string name, float value)
     {
-        if (sentFloats.TryGetValue(name, out var sent) && sent == value)
+        if (_sentFloats.TryGetValue(name, out var sent) && sent == value)
             return;
-        sentFloats[name] = value;
+        _sentFloats[name] = value;
         Shader.SetGlobalFloat(name, value);
     }
 
     private void SendColor(string name, Vector4 value)
     {
-        if (sentColors.TryGetValue(name, out var sent) && sent == value)
+        if (_sentColors.TryGetValue(name, out var sent) && sent == value)
             return;
-        sentColors[name] = value;
+        _sentColors[name] = value;
         Shader.SetGlobalColor(name, value);
     }
 

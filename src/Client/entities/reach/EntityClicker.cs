@@ -29,18 +29,18 @@ public class EntityClicker : Component
     public float moveThreshold = 5f;
     public int clickTimerThresholdMS = 500;
 
-    private Vector2 mousePositionStarted;
-    private float startClickTime = -1f;
-    private bool holding;
-    private float startHoldTime = -1f;
-    private MapInputManager? mapInputInst;
-    private CharacterData? charDataInst;
-    private DangerZone? dangerZoneInstance;
+    private Vector2 _mousePositionStarted;
+    private float _startClickTime = -1f;
+    private bool _holding;
+    private float _startHoldTime = -1f;
+    private MapInputManager? _mapInputInst;
+    private CharacterData? _charDataInst;
+    private DangerZone? _dangerZoneInstance;
 
     protected override void Start()
     {
-        mapInputInst = MapInputManager.Instance;
-        charDataInst = CharacterData.Instance;
+        _mapInputInst = MapInputManager.Instance;
+        _charDataInst = CharacterData.Instance;
         var cameraManager = MapCameraManager.Instance;
         mainCam = Live.IsAlive(cameraManager) && cameraManager!.MainCamera != null ? cameraManager.MainCamera : Camera.Main;
     }
@@ -52,11 +52,11 @@ public class EntityClicker : Component
         var input = InputState.Current;
         if (input.WasMouseButtonPressed(0))
         {
-            startHoldTime = Now;
-            startClickTime = Now;
-            mousePositionStarted = Normalized(input.MousePosition, input.ScreenSize);
+            _startHoldTime = Now;
+            _startClickTime = Now;
+            _mousePositionStarted = Normalized(input.MousePosition, input.ScreenSize);
         }
-        if (input.WasMouseButtonReleased(0) && startClickTime >= 0f)
+        if (input.WasMouseButtonReleased(0) && _startClickTime >= 0f)
             RayCastEntities();
         UpdateDangezoneIndicator();
     }
@@ -67,11 +67,11 @@ public class EntityClicker : Component
     private float Travel()
     {
         var input = InputState.Current;
-        return 100f * Vector2.Distance(Normalized(input.MousePosition, input.ScreenSize), mousePositionStarted);
+        return 100f * Vector2.Distance(Normalized(input.MousePosition, input.ScreenSize), _mousePositionStarted);
     }
 
     private bool Blocked =>
-        WorkingMan.Visible || UIManager.IsPointerOverUIObject() || !(mapInputInst ?? MapInputManager.Instance).IsMapInteractable
+        WorkingMan.Visible || UIManager.IsPointerOverUIObject() || !(_mapInputInst ?? MapInputManager.Instance).IsMapInteractable
         || (GameUITriggerManager.Instance != null && GameUITriggerManager.PendingReward);
 
     /// <summary>The tap test of a release: short and still enough, and not eaten by the UI.</summary>
@@ -79,8 +79,8 @@ public class EntityClicker : Component
     {
         if (Blocked)
             return;
-        int elapsed = (int)((Now - startClickTime) * 1000f);
-        startClickTime = -1f;
+        int elapsed = (int)((Now - _startClickTime) * 1000f);
+        _startClickTime = -1f;
         if (elapsed > clickTimerThresholdMS)
             return;
         if (Travel() <= moveThreshold)
@@ -169,37 +169,37 @@ public class EntityClicker : Component
     /// <summary>The reach circle follows a still hold of more than half a second outside fights.</summary>
     public void UpdateDangezoneIndicator()
     {
-        var zone = dangerZoneInstance is { } cached && Live.IsAlive(cached) ? cached : dangerZoneInstance = DangerZone.Instance;
+        var zone = _dangerZoneInstance is { } cached && Live.IsAlive(cached) ? cached : _dangerZoneInstance = DangerZone.Instance;
         var input = InputState.Current;
-        if (startHoldTime < 0f || !input.IsMouseButtonHeld(0))
+        if (_startHoldTime < 0f || !input.IsMouseButtonHeld(0))
         {
             zone?.DeactivateCircleInidicator();
-            holding = false;
+            _holding = false;
             return;
         }
-        var hero = charDataInst ?? CharacterData.Instance;
-        if (!UIManager.IsPointerOverUIObject() && (mapInputInst ?? MapInputManager.Instance).IsMapInteractable && !hero.InCombat)
+        var hero = _charDataInst ?? CharacterData.Instance;
+        if (!UIManager.IsPointerOverUIObject() && (_mapInputInst ?? MapInputManager.Instance).IsMapInteractable && !hero.InCombat)
         {
-            var held = Now - startHoldTime;
+            var held = Now - _startHoldTime;
             if (held <= HoldSeconds)
             {
-                if (holding)
+                if (_holding)
                     zone?.ActivateCircleInidicator();
                 return;
             }
-            if (holding)
+            if (_holding)
             {
                 zone?.ActivateCircleInidicator();
                 return;
             }
             if (Travel() <= moveThreshold)
             {
-                holding = true;
+                _holding = true;
                 zone?.ActivateCircleInidicator();
                 return;
             }
         }
-        startHoldTime = -1f;
+        _startHoldTime = -1f;
     }
 
     public static void NoHit() => OnNoHit?.Invoke();

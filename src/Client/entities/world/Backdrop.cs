@@ -16,7 +16,7 @@ public class Backdrop : Component
     public const string LightColorProperty = "_LightColor";
     public const string MapScaleProperty = "_MapScale";
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Start()
     {
@@ -25,14 +25,14 @@ public class Backdrop : Component
             UpdateMaterial(DimensionHandler.CurrentDimension);
         DimensionHandler.OnDimensionSwitch += UpdateMaterial;
         DimensionHandler.OnDimensionPropertiesUpdated += OnDimensionPropertiesUpdated;
-        subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         WorldSettings.OnMysteriousModeChanged -= OnMysteriousModeChanged;
         DimensionHandler.OnDimensionSwitch -= UpdateMaterial;
         DimensionHandler.OnDimensionPropertiesUpdated -= OnDimensionPropertiesUpdated;

@@ -8,16 +8,16 @@ public class BackdropRotator : Component
 {
     public float rotaionSpeed = 1f;
 
-    private Transform? thisTransform;
+    private Transform? _thisTransform;
 
-    protected override void Start() => thisTransform = Transform;
+    protected override void Start() => _thisTransform = Transform;
 
     protected override void Update()
     {
-        if (thisTransform == null)
+        if (_thisTransform == null)
             return;
         var degrees = SceneObject.Host.DeltaTime * rotaionSpeed;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
-        thisTransform.LocalRotation = thisTransform.LocalRotation * turn;
+        _thisTransform.LocalRotation = _thisTransform.LocalRotation * turn;
     }
 }

@@ -34,13 +34,13 @@ public static class MapEntityWorld
         return root;
     }
 
-    private static Texture? pawTexture;
+    private static Texture? _pawTexture;
 
     /// <summary>A paw: a round pad and four toes, white on clear, so the vertex colour tints it.</summary>
     public static Texture PawTexture()
     {
-        if (pawTexture != null)
-            return pawTexture;
+        if (_pawTexture != null)
+            return _pawTexture;
         const int size = 64;
         var texture = new Texture(size, size, name: "PawPrint");
         var pixels = new Vector4[size * size];
@@ -61,7 +61,7 @@ public static class MapEntityWorld
         }
         texture.SetPixels(pixels);
         texture.Apply();
-        pawTexture = texture;
+        _pawTexture = texture;
         return texture;
     }
 }

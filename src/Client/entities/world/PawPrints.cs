@@ -27,53 +27,53 @@ public class PawPrints : ComponentSingleton<PawPrints>
 
     public readonly record struct PawPrintLifetime(int PawIndex, float Creation);
 
-    private Mesh? mesh;
-    private Vector3[] vertices = [];
-    private Vector3[] normals = [];
-    private Vector2[] uvs = [];
-    private Vector4[] vertexColors = [];
-    private int[] triangles = [];
-    private int currentPawCount;
-    private int printsAdded;
-    private PawPrintLifetime[] pawPrintLifetime = [];
-    private Vector2d refpoint;
-    private Vector4 vCol = new(1f, 0f, 0f, 1f);
-    private bool started;
+    private Mesh? _mesh;
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uvs = [];
+    private Vector4[] _vertexColors = [];
+    private int[] _triangles = [];
+    private int _currentPawCount;
+    private int _printsAdded;
+    private PawPrintLifetime[] _pawPrintLifetime = [];
+    private Vector2d _refpoint;
+    private Vector4 _vCol = new(1f, 0f, 0f, 1f);
+    private bool _started;
 
-    public Mesh? Mesh => mesh;
+    public Mesh? Mesh => _mesh;
 
     /// <summary>Slots that hold a print.</summary>
-    public int SlotsInUse => Math.Min(printsAdded, maxPaws);
+    public int SlotsInUse => Math.Min(_printsAdded, maxPaws);
 
-    public int CurrentPawCount => currentPawCount;
+    public int CurrentPawCount => _currentPawCount;
 
-    public ReadOnlySpan<Vector3> Vertices => vertices;
+    public ReadOnlySpan<Vector3> Vertices => _vertices;
 
-    public ReadOnlySpan<Vector4> VertexColors => vertexColors;
+    public ReadOnlySpan<Vector4> VertexColors => _vertexColors;
 
     protected override void Start()
     {
         base.Start();
         int n = Math.Max(1, maxPaws);
         maxPaws = n;
-        vertices = new Vector3[n * 4];
-        normals = new Vector3[n * 4];
-        uvs = new Vector2[n * 4];
-        vertexColors = new Vector4[n * 4];
-        triangles = new int[n * 6];
-        pawPrintLifetime = new PawPrintLifetime[n];
+        _vertices = new Vector3[n * 4];
+        _normals = new Vector3[n * 4];
+        _uvs = new Vector2[n * 4];
+        _vertexColors = new Vector4[n * 4];
+        _triangles = new int[n * 6];
+        _pawPrintLifetime = new PawPrintLifetime[n];
         meshRenderer ??= GetComponent<MeshRenderer>();
-        mesh = meshRenderer?.Mesh;
-        if (mesh == null)
+        _mesh = meshRenderer?.Mesh;
+        if (_mesh == null)
         {
-            mesh = new Mesh("PawPrints");
-            mesh.MarkDynamic();
+            _mesh = new Mesh("PawPrints");
+            _mesh.MarkDynamic();
             if (meshRenderer != null)
-                meshRenderer.Mesh = mesh;
+                meshRenderer.Mesh = _mesh;
         }
-        refpoint = MapGeoLocation.RefPoint;
-        vCol = DimensionColor(DimensionHandler.CurrentDimension);
-        started = true;
+        _refpoint = MapGeoLocation.RefPoint;
+        _vCol = DimensionColor(DimensionHandler.CurrentDimension);
+        _started = true;
         MapTile.OnLodChanged += OnLodChanged;
         MapGeoLocation.OnNewReferencePoint += OnNewReferencePoint;
         DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
@@ -82,9 +82,9 @@ public class PawPrints : ComponentSingleton<PawPrints>
 
     protected override void OnDestroy()
     {
-        if (started)
+        if (_started)
         {
-            started = false;
+            _started = false;
             MapTile.OnLodChanged -= OnLodChanged;
             MapGeoLocation.OnNewReferencePoint -= OnNewReferencePoint;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
@@ -99,10 +99,10 @@ public class PawPrints : ComponentSingleton<PawPrints>
     public void AddPawPrint(Transform transform, string? paw)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        if (!started)
+        if (!_started)
             return;
-        int n = currentPawCount;
-        pawPrintLifetime[n] = new PawPrintLifetime(n, Now);
+        int n = _currentPawCount;
+        _pawPrintLifetime[n] = new PawPrintLifetime(n, Now);
         var f = transform.Forward;
         var r = transform.Right;
         var p = transform.Position + (f.LengthSquared() > 0f ? Vector3.Normalize(f) : Vector3.Zero);
@@ -111,37 +111,37 @@ public class PawPrints : ComponentSingleton<PawPrints>
         float h = pawSize.Y * scalePaw * 0.5f;
         float w = pawSize.X * scalePaw * 0.5f;
         int v = 4 * n;
-        vertices[v] = OnGround(c + f * h - r * w);
-        vertices[v + 1] = OnGround(c + f * h + r * w);
-        vertices[v + 2] = OnGround(c - f * h - r * w);
-        vertices[v + 3] = OnGround(c - f * h + r * w);
+        _vertices[v] = OnGround(c + f * h - r * w);
+        _vertices[v + 1] = OnGround(c + f * h + r * w);
+        _vertices[v + 2] = OnGround(c - f * h - r * w);
+        _vertices[v + 3] = OnGround(c - f * h + r * w);
         for (int k = 0; k < 4; k++)
         {
-            normals[v + k] = Vector3.UnitY;
-            vertexColors[v + k] = vCol;
+            _normals[v + k] = Vector3.UnitY;
+            _vertexColors[v + k] = _vCol;
         }
-        uvs[v] = new Vector2(0, 1);
-        uvs[v + 1] = new Vector2(1, 1);
-        uvs[v + 2] = new Vector2(0, 0);
-        uvs[v + 3] = new Vector2(1, 0);
+        _uvs[v] = new Vector2(0, 1);
+        _uvs[v + 1] = new Vector2(1, 1);
+        _uvs[v + 2] = new Vector2(0, 0);
+        _uvs[v + 3] = new Vector2(1, 0);
         int t = 6 * n;
-        triangles[t] = v;
-        triangles[t + 1] = v + 1;
-        triangles[t + 2] = v + 2;
-        triangles[t + 3] = v + 2;
-        triangles[t + 4] = v + 1;
-        triangles[t + 5] = v + 3;
-        currentPawCount = n + 1 == maxPaws ? 0 : n + 1;
-        printsAdded++;
-        if (mesh != null)
+        _triangles[t] = v;
+        _triangles[t + 1] = v + 1;
+        _triangles[t + 2] = v + 2;
+        _triangles[t + 3] = v + 2;
+        _triangles[t + 4] = v + 1;
+        _triangles[t + 5] = v + 3;
+        _currentPawCount = n + 1 == maxPaws ? 0 : n + 1;
+        _printsAdded++;
+        if (_mesh != null)
         {
-            mesh.Clear();
-            mesh.Vertices = vertices;
-            mesh.Normals = normals;
-            mesh.SetTriangles(triangles, 0);
-            mesh.Uv = uvs;
-            mesh.Colors = vertexColors;
-            mesh.UploadMeshData(false);
+            _mesh.Clear();
+            _mesh.Vertices = _vertices;
+            _mesh.Normals = _normals;
+            _mesh.SetTriangles(_triangles, 0);
+            _mesh.Uv = _uvs;
+            _mesh.Colors = _vertexColors;
+            _mesh.UploadMeshData(false);
         }
     }
 
@@ -150,7 +150,7 @@ public class PawPrints : ComponentSingleton<PawPrints>
     private Vector2d MercatorOf(Vector3 local)
     {
         var root = WorldSettings.Instance is { } settings && Live.IsAlive(settings) ? settings.Transform.Position : Vector3.Zero;
-        return new Vector2d(refpoint.x + (local.X - root.X), refpoint.y + (local.Z - root.Z));
+        return new Vector2d(_refpoint.x + (local.X - root.X), _refpoint.y + (local.Z - root.Z));
     }
 
     private float HeightAt(Vector3 local)
@@ -172,20 +172,20 @@ public class PawPrints : ComponentSingleton<PawPrints>
             var d = Vector3.Distance(camPos, hero.Position);
             Shader.SetGlobalFloat("_DistanceScale", DistanceScale(d));
         }
-        if (!started)
+        if (!_started)
             return;
         var now = Now;
         int used = SlotsInUse;
         for (int n = 0; n < used; n++)
         {
-            float age = (now - pawPrintLifetime[n].Creation) / LifetimeSeconds;
-            float alpha = Math.Clamp(fadeCurve.Evaluate(age), 0f, 1f) * vCol.W;
+            float age = (now - _pawPrintLifetime[n].Creation) / LifetimeSeconds;
+            float alpha = Math.Clamp(fadeCurve.Evaluate(age), 0f, 1f) * _vCol.W;
             int v = 4 * n;
             for (int k = 0; k < 4; k++)
-                vertexColors[v + k].W = alpha;
+                _vertexColors[v + k].W = alpha;
         }
-        if (mesh != null && mesh.VertexCount > 0)
-            mesh.Colors = vertexColors;
+        if (_mesh != null && _mesh.VertexCount > 0)
+            _mesh.Colors = _vertexColors;
     }
 
     /// <summary>The shaders' distance scale for a camera <paramref name="d"/> metres from the hero.</summary>
@@ -193,39 +193,39 @@ public class PawPrints : ComponentSingleton<PawPrints>
 
     public void OnNewReferencePoint(Vector2d point)
     {
-        if (!started)
+        if (!_started)
             return;
-        var delta = new Vector3((float)(point.x - refpoint.x), 0f, (float)(point.y - refpoint.y));
-        refpoint = point;
+        var delta = new Vector3((float)(point.x - _refpoint.x), 0f, (float)(point.y - _refpoint.y));
+        _refpoint = point;
         int used = SlotsInUse * 4;
         for (int k = 0; k < used; k++)
-            vertices[k] -= delta;
-        if (mesh != null && mesh.VertexCount > 0)
-            mesh.Vertices = vertices;
+            _vertices[k] -= delta;
+        if (_mesh != null && _mesh.VertexCount > 0)
+            _mesh.Vertices = _vertices;
     }
 
     public void OnLodChanged(long tileId, int lod)
     {
-        if (!started)
+        if (!_started)
             return;
         var tiles = MapTilesManager.Instance;
         bool changed = false;
         int used = SlotsInUse * 4;
         for (int k = 0; k < used; k++)
         {
-            var point = MercatorOf(vertices[k]);
+            var point = MercatorOf(_vertices[k]);
             if (MapTileGrid.TileIdAt(point.x, point.y) != tileId)
                 continue;
-            vertices[k].Y = Live.IsAlive(tiles) ? tiles!.GetHeight(point.x, point.y, lod) : 0f;
+            _vertices[k].Y = Live.IsAlive(tiles) ? tiles!.GetHeight(point.x, point.y, lod) : 0f;
             changed = true;
         }
-        if (changed && mesh != null && mesh.VertexCount > 0)
-            mesh.Vertices = vertices;
+        if (changed && _mesh != null && _mesh.VertexCount > 0)
+            _mesh.Vertices = _vertices;
     }
 
-    private void OnDimensionSwitch(CommonID dimension) => vCol = DimensionColor(dimension);
+    private void OnDimensionSwitch(CommonID dimension) => _vCol = DimensionColor(dimension);
 
-    private void OnDimensionPropertiesUpdated() => vCol = DimensionColor(DimensionHandler.CurrentDimension);
+    private void OnDimensionPropertiesUpdated() => _vCol = DimensionColor(DimensionHandler.CurrentDimension);
 
     private static Vector4 DimensionColor(CommonID dimension) =>
         MapDimensionsListSO.Instance?.GetDimension(dimension)?.PawPrintColor ?? new Vector4(1f, 0f, 0f, 1f);

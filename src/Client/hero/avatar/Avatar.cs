@@ -20,17 +20,17 @@ public sealed class Avatar : Component
     public ClassPlacements placements = new();
     public SetOverUITextureSize? setOverUITextureSize;
 
-    private MapEntity? mapEntity;
-    private Routine? updateCharacterRepresentation;
-    private SceneObject? character3D;
-    private CommonID previousClass;
-    private bool otherPlayer;
-    private bool ownSubscribed;
-    private UIObjectData? data;
+    private MapEntity? _mapEntity;
+    private Routine? _updateCharacterRepresentation;
+    private SceneObject? _character3D;
+    private CommonID _previousClass;
+    private bool _otherPlayer;
+    private bool _ownSubscribed;
+    private UIObjectData? _data;
 
-    public SceneObject? Character3D => Live.IsAlive(character3D) ? character3D : null;
+    public SceneObject? Character3D => Live.IsAlive(_character3D) ? _character3D : null;
 
-    public bool OtherPlayer => otherPlayer;
+    public bool OtherPlayer => _otherPlayer;
 
     public void Init() => UpdateCharacter();
 
@@ -38,50 +38,50 @@ public sealed class Avatar : Component
 
     protected override void Start()
     {
-        data = GetComponentInParent<UIObjectData>(includeInactive: true);
-        if (data?.Data is not EntityUIDataVO { EntityInfoDTO: { } entity })
+        _data = GetComponentInParent<UIObjectData>(includeInactive: true);
+        if (_data?.Data is not EntityUIDataVO { EntityInfoDTO: { } entity })
             return;
-        otherPlayer = entity.id != UserData.Instance.ServerID;
-        if (otherPlayer)
+        _otherPlayer = entity.id != UserData.Instance.ServerID;
+        if (_otherPlayer)
         {
             if (MapEntities.Instance is { } mirror)
             {
-                mapEntity = mirror.GetEntity(entity.id);
-                if (mapEntity != null)
-                    mapEntity.OnInfoUpdated += OnEntityInfoUpdated;
+                _mapEntity = mirror.GetEntity(entity.id);
+                if (_mapEntity != null)
+                    _mapEntity.OnInfoUpdated += OnEntityInfoUpdated;
             }
             UpdateCharacter();
             return;
         }
         HeroComponentUI.OnHeroSelected += OnHeroSelected;
         EquipmentInventoryData.OnEquipmentChanged += OnEquipmentChanged;
-        ownSubscribed = true;
+        _ownSubscribed = true;
         UpdateCharacter();
     }
 
     protected override void OnEnable()
     {
         // Before the first start there is no screen data yet.
-        if (data != null)
+        if (_data != null)
             UpdateCharacter();
     }
 
     protected override void OnDisable()
     {
-        StopRoutine(updateCharacterRepresentation);
-        updateCharacterRepresentation = null;
+        StopRoutine(_updateCharacterRepresentation);
+        _updateCharacterRepresentation = null;
     }
 
     protected override void OnDestroy()
     {
-        if (mapEntity != null)
-            mapEntity.OnInfoUpdated -= OnEntityInfoUpdated;
-        if (ownSubscribed)
+        if (_mapEntity != null)
+            _mapEntity.OnInfoUpdated -= OnEntityInfoUpdated;
+        if (_ownSubscribed)
         {
             HeroComponentUI.OnHeroSelected -= OnHeroSelected;
             EquipmentInventoryData.OnEquipmentChanged -= OnEquipmentChanged;
         }
-        ownSubscribed = false;
+        _ownSubscribed = false;
     }
 
     public void OnHeroSelected(CharDTO _) => OwnHeroChanged();
@@ -90,9 +90,9 @@ public sealed class Avatar : Component
 
     public void OnEntityInfoUpdated()
     {
-        if (mapEntity == null || data == null)
+        if (_mapEntity == null || _data == null)
             return;
-        data.Data = EntityUIDataVO.Of(mapEntity.EntityInfoDTO);
+        _data.Data = EntityUIDataVO.Of(_mapEntity.EntityInfoDTO);
         UpdateCharacter();
     }
 
@@ -103,9 +103,9 @@ public sealed class Avatar : Component
             UpdateCharacterRepresentationNoRoutine();
             return;
         }
-        StopRoutine(updateCharacterRepresentation);
+        StopRoutine(_updateCharacterRepresentation);
         if (SceneObject.ActiveInHierarchy)
-            updateCharacterRepresentation = StartRoutine(WaitForClasses());
+            _updateCharacterRepresentation = StartRoutine(WaitForClasses());
     }
 
     public bool UpdateCharacterRepresentationNoRoutine()
@@ -115,36 +115,36 @@ public sealed class Avatar : Component
             Debug.LogWarning("Avatar is dead, kill all children");
             return false;
         }
-        if (!GameInitializer.ClassesLoaded || data?.Data is not EntityUIDataVO { EntityInfoDTO: { } entity })
+        if (!GameInitializer.ClassesLoaded || _data?.Data is not EntityUIDataVO { EntityInfoDTO: { } entity })
             return false;
-        if (entity.cla != previousClass)
+        if (entity.cla != _previousClass)
         {
-            if (Live.IsAlive(character3D))
-                SceneObject.DestroyImmediate(character3D);
-            character3D = null;
+            if (Live.IsAlive(_character3D))
+                SceneObject.DestroyImmediate(_character3D);
+            _character3D = null;
         }
-        previousClass = entity.cla;
-        if (!Live.IsAlive(character3D))
+        _previousClass = entity.cla;
+        if (!Live.IsAlive(_character3D))
         {
-            character3D = OverUIObjectManager.Instance?.Instantiate(OverUITemplates.Character, placements.For(entity.cla), data, SceneObject.Layer);
-            if (character3D != null)
+            _character3D = OverUIObjectManager.Instance?.Instantiate(OverUITemplates.Character, placements.For(entity.cla), _data, SceneObject.Layer);
+            if (_character3D != null)
             {
-                characterRotateInput?.SetObject(character3D.Transform);
-                setOverUITextureSize?.AddUIObject(character3D);
+                characterRotateInput?.SetObject(_character3D.Transform);
+                setOverUITextureSize?.AddUIObject(_character3D);
             }
         }
         else
         {
-            character3D!.GetComponent<OverUICharacterPresentation>()?.Setup(EntityUIDataVO.Of(entity));
+            _character3D!.GetComponent<OverUICharacterPresentation>()?.Setup(EntityUIDataVO.Of(entity));
         }
         return true;
     }
 
     private void OwnHeroChanged()
     {
-        if (data == null)
+        if (_data == null)
             return;
-        data.Data = EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity());
+        _data.Data = EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity());
         UpdateCharacter();
     }
 
@@ -152,6 +152,6 @@ public sealed class Avatar : Component
     {
         yield return Wait.Until(() => GameInitializer.ClassesLoaded);
         UpdateCharacterRepresentationNoRoutine();
-        updateCharacterRepresentation = null;
+        _updateCharacterRepresentation = null;
     }
 }

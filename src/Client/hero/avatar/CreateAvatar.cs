@@ -12,7 +12,7 @@ public sealed class CreateAvatar : Component
     public DragToRotateOverUIObject? characterRotateInput;
     public ClassPlacements placements = new();
 
-    private SceneObject? dummyData;
+    private SceneObject? _dummyData;
 
     public void InitializeCharacter(CommonID classID)
     {
@@ -21,12 +21,12 @@ public sealed class CreateAvatar : Component
         var record = new EntityInfoDTO { cla = classID };
         var manager = OverUIObjectManager.Instance;
         manager?.Delete(UIType.CharacterCreatePanel);
-        if (!Live.IsAlive(dummyData))
+        if (!Live.IsAlive(_dummyData))
         {
-            dummyData = new SceneObject("DummyData");
-            dummyData.AddComponent<UIObjectData>();
+            _dummyData = new SceneObject("DummyData");
+            _dummyData.AddComponent<UIObjectData>();
         }
-        var holder = dummyData!.GetComponent<UIObjectData>()!;
+        var holder = _dummyData!.GetComponent<UIObjectData>()!;
         holder.Data = EntityUIDataVO.Of(record);
         holder.UICategory = UICategory.Panel;
         holder.UIType = UIType.CharacterCreatePanel;
@@ -39,8 +39,8 @@ public sealed class CreateAvatar : Component
     protected override void OnDestroy()
     {
         OverUIObjectManager.Instance?.Delete(UIType.CharacterCreatePanel);
-        if (Live.IsAlive(dummyData))
-            SceneObject.DestroyImmediate(dummyData);
-        dummyData = null;
+        if (Live.IsAlive(_dummyData))
+            SceneObject.DestroyImmediate(_dummyData);
+        _dummyData = null;
     }
 }

@@ -10,44 +10,44 @@ public sealed class DragToRotateOverUIObject : Component
 {
     public DragInput? dragInput;
 
-    private Transform? objectTransform;
-    private Vector3 startDragRotation;
-    private bool subscribed;
+    private Transform? _objectTransform;
+    private Vector3 _startDragRotation;
+    private bool _subscribed;
 
-    public Transform? ObjectTransform => objectTransform;
+    public Transform? ObjectTransform => _objectTransform;
 
     public void SetObject(Transform? t)
     {
-        objectTransform = t;
-        if (!subscribed && dragInput != null)
+        _objectTransform = t;
+        if (!_subscribed && dragInput != null)
         {
             dragInput.OnDragStart += OnCharacterDragStart;
             dragInput.OnDragUpdate += OnCharacterDragUpdate;
-            subscribed = true;
+            _subscribed = true;
         }
     }
 
     public void OnCharacterDragStart(Vector2 startPosition)
     {
-        if (!SceneObject.ActiveInHierarchy || objectTransform == null || !Live.IsAlive(objectTransform))
+        if (!SceneObject.ActiveInHierarchy || _objectTransform == null || !Live.IsAlive(_objectTransform))
             return;
-        startDragRotation = OverUIMath.ToEuler(objectTransform.Rotation);
+        _startDragRotation = OverUIMath.ToEuler(_objectTransform.Rotation);
     }
 
     public void OnCharacterDragUpdate(Vector2 movedDistance)
     {
-        if (!SceneObject.ActiveInHierarchy || objectTransform == null || !Live.IsAlive(objectTransform))
+        if (!SceneObject.ActiveInHierarchy || _objectTransform == null || !Live.IsAlive(_objectTransform))
             return;
-        objectTransform.Rotation = OverUIMath.FromEuler(startDragRotation with { Y = startDragRotation.Y - movedDistance.X });
+        _objectTransform.Rotation = OverUIMath.FromEuler(_startDragRotation with { Y = _startDragRotation.Y - movedDistance.X });
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed && dragInput != null)
+        if (_subscribed && dragInput != null)
         {
             dragInput.OnDragStart -= OnCharacterDragStart;
             dragInput.OnDragUpdate -= OnCharacterDragUpdate;
         }
-        subscribed = false;
+        _subscribed = false;
     }
 }

@@ -11,15 +11,15 @@ namespace Zaph.Hero;
 /// </summary>
 public sealed partial class BuffHUD : Component
 {
-    private static readonly CommonID[] NeverShown =
+    private static readonly CommonID[] _neverShown =
         [Buffs.Healing, Buffs.Resurrection, Buffs.AlwaysHit, Buffs.AlwaysCrit, Buffs.IgnoreProtection, Buffs.ModifyThreat];
 
     public PlayerBuffUI? buffTemplate;
     public readonly Dictionary<CommonID, PlayerBuffUI> currentBuffs = new();
     public Transform? buffParent;
-    private bool subscribed;
+    private bool _subscribed;
 
-    public static bool IsShown(CommonID id) => Array.IndexOf(NeverShown, id) < 0;
+    public static bool IsShown(CommonID id) => Array.IndexOf(_neverShown, id) < 0;
 
     protected override void Awake()
     {
@@ -35,12 +35,12 @@ public sealed partial class BuffHUD : Component
             return;
         HandleBuffs(record.buffs);
         CharacterData.OnBuffs += HandleBuffs;
-        subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             CharacterData.OnBuffs -= HandleBuffs;
     }
 

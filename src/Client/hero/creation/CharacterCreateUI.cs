@@ -42,34 +42,34 @@ public sealed partial class CharacterCreateUI : Component
     public UIImage? background;
     public UIText? classDesc;
 
-    private readonly List<(UIToggle Toggle, CommonID Class)> toggles = new();
-    private CharacterCreateVO.CreationStep step = CharacterCreateVO.CreationStep.BOTH;
-    private bool panelInitialized;
-    private bool settingUpClasses = true;
-    private bool checkingName;
-    private bool nameIsOK;
-    private bool subscribedReady;
-    private Routine? initializeCharacter;
-    private Routine? updateStats;
-    private Routine? verifyHero;
-    private UIToggle? lastOn;
+    private readonly List<(UIToggle Toggle, CommonID Class)> _toggles = new();
+    private CharacterCreateVO.CreationStep _step = CharacterCreateVO.CreationStep.BOTH;
+    private bool _panelInitialized;
+    private bool _settingUpClasses = true;
+    private bool _checkingName;
+    private bool _nameIsOK;
+    private bool _subscribedReady;
+    private Routine? _initializeCharacter;
+    private Routine? _updateStats;
+    private Routine? _verifyHero;
+    private UIToggle? _lastOn;
 
     internal static Func<string, CommonID, int, Future<EmptyDTO>> CharacterCreate { get; set; } = GameServer.CharacterCreate;
 
     internal static Func<string, Future<EmptyDTO>> SetUserName { get; set; } = GameServer.SetUserName;
 
-    public CharacterCreateVO.CreationStep Step => step;
+    public CharacterCreateVO.CreationStep Step => _step;
 
-    public IReadOnlyList<(UIToggle Toggle, CommonID Class)> Toggles => toggles;
+    public IReadOnlyList<(UIToggle Toggle, CommonID Class)> Toggles => _toggles;
 
-    public bool IsVerifying => verifyHero != null;
+    public bool IsVerifying => _verifyHero != null;
 
     protected override void Awake()
     {
-        if (!subscribedReady)
+        if (!_subscribedReady)
         {
             UIManager.OnUIReady += OnReady;
-            subscribedReady = true;
+            _subscribedReady = true;
         }
         if (nameInputField != null)
             nameInputField.CharacterLimit = UserConstants.USER_NAME_MAX_LEN;
@@ -88,26 +88,26 @@ public sealed partial class CharacterCreateUI : Component
 
     protected override void OnDestroy()
     {
-        if (subscribedReady)
+        if (_subscribedReady)
             UIManager.OnUIReady -= OnReady;
-        subscribedReady = false;
+        _subscribedReady = false;
     }
 
     public void InitPanel()
     {
-        if (panelInitialized)
+        if (_panelInitialized)
             return;
-        panelInitialized = true;
+        _panelInitialized = true;
         if (feedbackText != null)
             feedbackText.Text = string.Empty;
         feedback?.SetActive(false);
         SetupClassOptions();
         if (GetComponentInParent<UIObjectData>(includeInactive: true)?.Data is CharacterCreateVO open)
-            step = open.step;
+            _step = open.step;
         if (background != null)
-            background.Enabled = step == CharacterCreateVO.CreationStep.CLASS;
-        classContainer?.SetActive(step != CharacterCreateVO.CreationStep.NAME);
-        nameContainer?.SetActive(step != CharacterCreateVO.CreationStep.CLASS);
+            background.Enabled = _step == CharacterCreateVO.CreationStep.CLASS;
+        classContainer?.SetActive(_step != CharacterCreateVO.CreationStep.NAME);
+        nameContainer?.SetActive(_step != CharacterCreateVO.CreationStep.CLASS);
     }
 
     public void OnReady(UIType type)
@@ -115,22 +115,22 @@ public sealed partial class CharacterCreateUI : Component
         if (type != UIType.CharacterCreatePanel)
             return;
         UIManager.OnUIReady -= OnReady;
-        subscribedReady = false;
+        _subscribedReady = false;
         InitPanel();
-        if (initializeCharacter == null)
-            initializeCharacter = StartRoutine(InitializeCharacter());
+        if (_initializeCharacter == null)
+            _initializeCharacter = StartRoutine(InitializeCharacter());
     }
 
     public void SetupClassOptions()
     {
-        settingUpClasses = true;
-        foreach (var (toggle, _) in toggles)
+        _settingUpClasses = true;
+        foreach (var (toggle, _) in _toggles)
         {
             if (Live.IsAlive(toggle))
                 SceneObject.DestroyImmediate(toggle.SceneObject);
         }
-        toggles.Clear();
-        lastOn = null;
+        _toggles.Clear();
+        _lastOn = null;
         if (classToggleTemplate != null)
         {
             classToggleTemplate.SceneObject.SetActive(false);
@@ -165,18 +165,18 @@ public sealed partial class CharacterCreateUI : Component
                 toggle.SceneObject.SetActive(true);
                 toggle.SetIsOnWithoutNotify(cls == preferred);
                 if (cls == preferred)
-                    lastOn = toggle;
-                toggles.Add((toggle, cls));
+                    _lastOn = toggle;
+                _toggles.Add((toggle, cls));
             }
         }
-        settingUpClasses = false;
+        _settingUpClasses = false;
     }
 
     public CommonID GetSelectedClass()
     {
-        if (step == CharacterCreateVO.CreationStep.NAME)
+        if (_step == CharacterCreateVO.CreationStep.NAME)
             return ParseClass(Preferences.GetString(ClassSelectionKey, "0")) ?? default;
-        foreach (var (toggle, cls) in toggles)
+        foreach (var (toggle, cls) in _toggles)
         {
             if (Live.IsAlive(toggle) && toggle.IsOn)
                 return cls;
@@ -193,24 +193,24 @@ public sealed partial class CharacterCreateUI : Component
         if (on)
         {
             UIToggle? newest = null;
-            foreach (var (toggle, _) in toggles)
+            foreach (var (toggle, _) in _toggles)
             {
-                if (Live.IsAlive(toggle) && toggle.IsOn && !ReferenceEquals(toggle, lastOn))
+                if (Live.IsAlive(toggle) && toggle.IsOn && !ReferenceEquals(toggle, _lastOn))
                     newest = toggle;
             }
             if (newest != null)
             {
-                foreach (var (toggle, _) in toggles)
+                foreach (var (toggle, _) in _toggles)
                 {
                     if (Live.IsAlive(toggle) && !ReferenceEquals(toggle, newest))
                         toggle.SetIsOnWithoutNotify(false);
                 }
-                lastOn = newest;
+                _lastOn = newest;
             }
         }
-        else if (lastOn != null && !lastOn.IsOn)
+        else if (_lastOn != null && !_lastOn.IsOn)
         {
-            lastOn.SetIsOnWithoutNotify(true);
+            _lastOn.SetIsOnWithoutNotify(true);
             return;
         }
         OnClassSelected();
@@ -218,8 +218,8 @@ public sealed partial class CharacterCreateUI : Component
 
     public void OnClassSelected()
     {
-        StopRoutine(initializeCharacter);
-        initializeCharacter = SceneObject.ActiveInHierarchy ? StartRoutine(InitializeCharacter()) : null;
+        StopRoutine(_initializeCharacter);
+        _initializeCharacter = SceneObject.ActiveInHierarchy ? StartRoutine(InitializeCharacter()) : null;
     }
 
     /// <summary>Bound to the name field.</summary>
@@ -227,9 +227,9 @@ public sealed partial class CharacterCreateUI : Component
 
     public void OnAcceptClicked()
     {
-        if (verifyHero != null || !SceneObject.ActiveInHierarchy)
+        if (_verifyHero != null || !SceneObject.ActiveInHierarchy)
             return;
-        verifyHero = StartRoutine(VerifyHero());
+        _verifyHero = StartRoutine(VerifyHero());
     }
 
     public void HideErrorMessage()
@@ -276,13 +276,13 @@ public sealed partial class CharacterCreateUI : Component
 
     private IEnumerator InitializeCharacter()
     {
-        yield return Wait.While(() => settingUpClasses);
+        yield return Wait.While(() => _settingUpClasses);
         var cls = GetSelectedClass();
         createAvatar?.InitializeCharacter(cls);
         UpdateClassDescription(cls);
-        StopRoutine(updateStats);
-        updateStats = StartRoutine(UpdateStats());
-        initializeCharacter = null;
+        StopRoutine(_updateStats);
+        _updateStats = StartRoutine(UpdateStats());
+        _initializeCharacter = null;
     }
 
     private void UpdateClassDescription(CommonID cls)
@@ -305,7 +305,7 @@ public sealed partial class CharacterCreateUI : Component
 
     private IEnumerator UpdateStats()
     {
-        yield return Wait.While(() => settingUpClasses);
+        yield return Wait.While(() => _settingUpClasses);
         CommonID cls;
         while (true)
         {
@@ -322,7 +322,7 @@ public sealed partial class CharacterCreateUI : Component
         }
         if (statsContainer == null || statTemplate == null)
         {
-            updateStats = null;
+            _updateStats = null;
             yield break;
         }
         statsContainer.SceneObject.SetActive(false);
@@ -333,7 +333,7 @@ public sealed partial class CharacterCreateUI : Component
         CreateStat(stats, StatIDs.Intelligence, cls);
         CreateStat(stats, StatIDs.Stamina, cls);
         statsContainer.SceneObject.SetActive(true);
-        updateStats = null;
+        _updateStats = null;
     }
 
     private void CreateStat(StatsVO stats, CommonID statID, CommonID cls)
@@ -375,9 +375,9 @@ public sealed partial class CharacterCreateUI : Component
                     acceptButton.Interactable = true;
                 yield break;
             }
-            if (step == CharacterCreateVO.CreationStep.CLASS)
+            if (_step == CharacterCreateVO.CreationStep.CLASS)
             {
-                var first = toggles.Find(t => Live.IsAlive(t.Toggle) && t.Toggle.IsOn);
+                var first = _toggles.Find(t => Live.IsAlive(t.Toggle) && t.Toggle.IsOn);
                 Preferences.SetString(ClassSelectionKey, first.Class.id.ToString(CultureInfo.InvariantCulture));
                 if (!OnboardingContentLoader.IsDone)
                     OnboardingContentLoader.Next();
@@ -392,22 +392,22 @@ public sealed partial class CharacterCreateUI : Component
             }
             var name = nameInputField?.Text ?? string.Empty;
             Debug.Log("Creating character: " + name);
-            checkingName = true;
-            nameIsOK = false;
+            _checkingName = true;
+            _nameIsOK = false;
             CheckNameInput();
-            yield return Wait.While(() => checkingName);
-            if (nameIsOK)
+            yield return Wait.While(() => _checkingName);
+            if (_nameIsOK)
                 yield return CreateHero(name, cls);
         }
         finally
         {
-            verifyHero = null;
+            _verifyHero = null;
         }
     }
 
     private void CheckNameInput()
     {
-        if (step == CharacterCreateVO.CreationStep.CLASS)
+        if (_step == CharacterCreateVO.CreationStep.CLASS)
             return;
         CheckNameGlobal(nameInputField?.Text ?? string.Empty, !OnboardingContentLoader.IsDone);
     }
@@ -421,7 +421,7 @@ public sealed partial class CharacterCreateUI : Component
                 if (hero != null && hero.cla != default && string.Equals(hero.name, username, StringComparison.Ordinal))
                 {
                     ShowErrorMessage(LocalizationManager.Localize(HeroTerms.HeroNameTaken));
-                    checkingName = false;
+                    _checkingName = false;
                     return;
                 }
             }
@@ -429,7 +429,7 @@ public sealed partial class CharacterCreateUI : Component
         if (AuthenticationHelper.Instance is not { } helper)
         {
             ShowErrorMessage(LocalizationManager.Localize(HeroTerms.FailedToCheckName, "reason", "-"));
-            checkingName = false;
+            _checkingName = false;
             return;
         }
         var check = helper.ValidateUserName(username, checkAgainstServerAndSetUsername);
@@ -440,13 +440,13 @@ public sealed partial class CharacterCreateUI : Component
             if (status != InputValidationResultEnum.OK)
             {
                 ShowErrorMessage(helper.GetInputFeedbackText(status, InputValidationResultEnum.OK, InputValidationResultEnum.OK, username));
-                checkingName = false;
+                _checkingName = false;
                 return;
             }
             if (!checkAgainstServerAndSetUsername)
             {
-                nameIsOK = true;
-                checkingName = false;
+                _nameIsOK = true;
+                _checkingName = false;
                 return;
             }
             var set = SetUserName(username);
@@ -455,15 +455,15 @@ public sealed partial class CharacterCreateUI : Component
                 if (!Live.IsAlive(this))
                     return;
                 IdentityManager.Instance?.SetDisplayName(username);
-                nameIsOK = true;
-                checkingName = false;
+                _nameIsOK = true;
+                _checkingName = false;
             };
             set.OnFail += (code, message) =>
             {
                 if (!Live.IsAlive(this))
                     return;
                 ShowErrorMessage(LocalizationManager.Localize(HeroTerms.FailedToSetName, "reason", LocalizationManager.LocalizeNetworkError(code, message)));
-                checkingName = false;
+                _checkingName = false;
             };
         };
         check.OnFail += (code, message) =>
@@ -471,7 +471,7 @@ public sealed partial class CharacterCreateUI : Component
             if (!Live.IsAlive(this))
                 return;
             ShowErrorMessage(LocalizationManager.Localize(HeroTerms.FailedToCheckName, "reason", LocalizationManager.LocalizeNetworkError(code, message)));
-            checkingName = false;
+            _checkingName = false;
         };
     }
 

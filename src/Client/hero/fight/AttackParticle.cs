@@ -37,10 +37,10 @@ public sealed class AttackParticle : Component
     public bool initialized;
     public bool hitSpawned;
 
-    private Particle[] particles = [];
-    private Routine? showingSkillRoutine;
-    private Routine? killRoutine;
-    private SphereCollider? attackTargetCollider;
+    private Particle[] _particles = [];
+    private Routine? _showingSkillRoutine;
+    private Routine? _killRoutine;
+    private SphereCollider? _attackTargetCollider;
 
     internal AttackParticleEmitter? Emitter { get; set; }
 
@@ -128,7 +128,7 @@ public sealed class AttackParticle : Component
             skillPS.Transform.Rotation = Orientation.LookAt(skillPS.Transform.Position, target.Position);
         skillPS.Play();
         initialized = true;
-        showingSkillRoutine = StartRoutine(SkillTimeout());
+        _showingSkillRoutine = StartRoutine(SkillTimeout());
     }
 
     public void SpawnAttack(FightEventVO evt, SceneObject? attackTemplate, SceneObject? hitTemplate, bool second)
@@ -157,16 +157,16 @@ public sealed class AttackParticle : Component
             initialized = true;
             return;
         }
-        attackTargetCollider = receiver.SceneObject.GetComponent<SphereCollider>();
+        _attackTargetCollider = receiver.SceneObject.GetComponent<SphereCollider>();
         if (targetHit)
         {
             eventTrigger = attackPS.SceneObject.GetComponent<ParticleTriggerEvent>() ?? attackPS.SceneObject.AddComponent<ParticleTriggerEvent>();
             eventTrigger.ps ??= attackPS;
             eventTrigger.trigger += OnTriggered;
-            if (attackTargetCollider != null)
+            if (_attackTargetCollider != null)
             {
                 attackPS.TriggerColliders.Clear();
-                attackPS.TriggerColliders.Add(attackTargetCollider);
+                attackPS.TriggerColliders.Add(_attackTargetCollider);
                 attackPS.ParticleTrigger -= eventTrigger.OnParticleTrigger;
                 attackPS.ParticleTrigger += eventTrigger.OnParticleTrigger;
                 attackPS.TriggerEnabled = true;
@@ -190,7 +190,7 @@ public sealed class AttackParticle : Component
         root.Rotation = Orientation.LookAt(root.Position, a);
         attackPS.Play();
         initialized = true;
-        particles = new Particle[Math.Max(1, attackPS.MaxParticles)];
+        _particles = new Particle[Math.Max(1, attackPS.MaxParticles)];
         if (!projectileAttack && targetHit)
             SpawnHit(second);
     }
@@ -242,9 +242,9 @@ public sealed class AttackParticle : Component
     {
         if (!Live.IsAlive(this))
             return;
-        if (showingSkillRoutine != null)
-            StopRoutine(showingSkillRoutine);
-        showingSkillRoutine = null;
+        if (_showingSkillRoutine != null)
+            StopRoutine(_showingSkillRoutine);
+        _showingSkillRoutine = null;
         if (skillPS != null && skillPS.IsEmitting)
             skillPS.Stop();
         if (vo != null)
@@ -264,7 +264,7 @@ public sealed class AttackParticle : Component
             Kill();
             return;
         }
-        if (killRoutine == null)
+        if (_killRoutine == null)
             Home();
     }
 
@@ -286,11 +286,11 @@ public sealed class AttackParticle : Component
         float distance = Horizontal(t - own);
         if (distance <= 0)
             return;
-        int count = attackPS.GetParticles(particles);
+        int count = attackPS.GetParticles(_particles);
         int kept = 0;
         for (int k = 0; k < count; k++)
         {
-            var particle = particles[k];
+            var particle = _particles[k];
             var at = attackPS.WorldPosition(particle);
             var d = t - at;
             float h = Horizontal(d);
@@ -299,11 +299,11 @@ public sealed class AttackParticle : Component
             float speed = particle.Velocity.Length();
             var toward = d.LengthSquared() > 0 ? Vector3.Normalize(d) * speed : particle.Velocity;
             particle.Velocity = Vector3.Lerp(toward, particle.Velocity, Math.Clamp(h / distance, 0f, 1f));
-            particles[kept++] = particle;
+            _particles[kept++] = particle;
         }
         if (count > 0 && kept == 0)
             attackPS.Stop();
-        attackPS.SetParticles(particles, kept);
+        attackPS.SetParticles(_particles, kept);
     }
 
     private void OnTriggered()
@@ -321,8 +321,8 @@ public sealed class AttackParticle : Component
 
     private void Kill()
     {
-        if (killRoutine == null && Live.IsAlive(this))
-            killRoutine = StartRoutine(CleanUp());
+        if (_killRoutine == null && Live.IsAlive(this))
+            _killRoutine = StartRoutine(CleanUp());
     }
 
     private IEnumerator CleanUp()
@@ -347,7 +347,7 @@ public sealed class AttackParticle : Component
     private IEnumerator SkillTimeout()
     {
         yield return Wait.Seconds(SkillTimeoutSeconds);
-        showingSkillRoutine = null;
+        _showingSkillRoutine = null;
         if (Live.IsAlive(skillPS) && skillPS!.IsEmitting)
             skillPS.Stop();
     }

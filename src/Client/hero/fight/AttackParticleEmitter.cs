@@ -15,7 +15,7 @@ public sealed class AttackParticleEmitter : Component
     public const string EmitterNodeName = "AttackEmitter";
     public const string ReceiverNodeName = "AttackReceiver";
 
-    private readonly Dictionary<uint, AttackParticle> attackParticles = new();
+    private readonly Dictionary<uint, AttackParticle> _attackParticles = new();
 
     public enum ParticleType
     {
@@ -27,7 +27,7 @@ public sealed class AttackParticleEmitter : Component
     }
 
     /// <summary>Effect records alive on this emitter.</summary>
-    public int RecordCount => attackParticles.Count;
+    public int RecordCount => _attackParticles.Count;
 
     /// <summary>The emitter of the model's "AttackEmitter" node, or of its root unless the node is required.</summary>
     public static AttackParticleEmitter? CreateAttackEmitter(SceneObject? model, bool mustFindReceiverNode)
@@ -103,9 +103,9 @@ public sealed class AttackParticleEmitter : Component
 
     public void StopSkillParticle(FightEventVO? vo)
     {
-        if (vo == null || !attackParticles.TryGetValue(vo.IDCounter, out var record))
+        if (vo == null || !_attackParticles.TryGetValue(vo.IDCounter, out var record))
             return;
-        attackParticles.Remove(vo.IDCounter);
+        _attackParticles.Remove(vo.IDCounter);
         if (Live.IsAlive(record))
             record.StopSkillParticles();
     }
@@ -113,20 +113,20 @@ public sealed class AttackParticleEmitter : Component
     /// <summary>Called by a record when it is done.</summary>
     internal void Forget(uint id, AttackParticle record)
     {
-        if (attackParticles.TryGetValue(id, out var known) && ReferenceEquals(known, record))
-            attackParticles.Remove(id);
+        if (_attackParticles.TryGetValue(id, out var known) && ReferenceEquals(known, record))
+            _attackParticles.Remove(id);
     }
 
     private AttackParticle? Record(FightEventVO? vo)
     {
         if (!Live.IsAlive(this) || vo?.dst == null)
             return null;
-        if (attackParticles.TryGetValue(vo.IDCounter, out var record) && Live.IsAlive(record))
+        if (_attackParticles.TryGetValue(vo.IDCounter, out var record) && Live.IsAlive(record))
             return record;
         var holder = new SceneObject("AttackParticle " + vo.IDCounter, SceneObject);
         record = holder.AddComponent<AttackParticle>();
         record.Emitter = this;
-        attackParticles[vo.IDCounter] = record;
+        _attackParticles[vo.IDCounter] = record;
         return record;
     }
 }

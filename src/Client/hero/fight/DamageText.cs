@@ -21,7 +21,7 @@ public sealed class DamageText : TemplatePoolCleanup
 {
     public const float Duration = 3f;
 
-    private static bool everyOtherDir;
+    private static bool _everyOtherDir;
 
     public UIText? hpChange;
 
@@ -34,7 +34,7 @@ public sealed class DamageText : TemplatePoolCleanup
 
     public UIGroup? canvasGroup;
 
-    private Routine? tweenRoutine;
+    private Routine? _tweenRoutine;
 
     /// <summary>Where the number goes back to when it is done, when it did not come from the template pool.</summary>
     internal Action<DamageText>? ReturnTo { get; set; }
@@ -42,7 +42,7 @@ public sealed class DamageText : TemplatePoolCleanup
     /// <summary>The direction of the drift of the number shown last: +1 right, -1 left.</summary>
     public float Direction { get; private set; }
 
-    public bool IsMoving => tweenRoutine is { IsRunning: true };
+    public bool IsMoving => _tweenRoutine is { IsRunning: true };
 
     public override void OnInstantiated()
     {
@@ -108,7 +108,7 @@ public sealed class DamageText : TemplatePoolCleanup
             buff.Enabled = true;
         }
         StopMotion();
-        tweenRoutine = StartRoutine(Motion());
+        _tweenRoutine = StartRoutine(Motion());
     }
 
     /// <summary>The value shown, as text.</summary>
@@ -116,9 +116,9 @@ public sealed class DamageText : TemplatePoolCleanup
 
     private void StopMotion()
     {
-        if (tweenRoutine != null)
-            StopRoutine(tweenRoutine);
-        tweenRoutine = null;
+        if (_tweenRoutine != null)
+            StopRoutine(_tweenRoutine);
+        _tweenRoutine = null;
     }
 
     private IEnumerator Motion()
@@ -128,8 +128,8 @@ public sealed class DamageText : TemplatePoolCleanup
         if (!Live.IsAlive(this))
             yield break;
         float time = 0f;
-        Direction = everyOtherDir ? 1f : -1f;
-        everyOtherDir = !everyOtherDir;
+        Direction = _everyOtherDir ? 1f : -1f;
+        _everyOtherDir = !_everyOtherDir;
         var rect = SceneObject.GetComponent<UIRect>();
         while (true)
         {
@@ -146,7 +146,7 @@ public sealed class DamageText : TemplatePoolCleanup
             }
             break;
         }
-        tweenRoutine = null;
+        _tweenRoutine = null;
         if (IsPooled)
             yield break;
         if (ReturnTo != null)

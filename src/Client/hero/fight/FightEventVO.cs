@@ -6,7 +6,7 @@ namespace Zaph.Hero;
 /// <summary>One fight event as the client shows it; effects are keyed by its running number.</summary>
 public sealed class FightEventVO
 {
-    private static uint idcounter;
+    private static uint _idcounter;
 
     public FightEventType type;
     public MapEntity? src;
@@ -32,7 +32,7 @@ public sealed class FightEventVO
     public FightEventVO(FightEventType type)
     {
         this.type = type;
-        IDCounter = unchecked(idcounter++);
+        IDCounter = unchecked(_idcounter++);
     }
 
     /// <summary>Unique within the process; wraps at 2^32.</summary>

@@ -26,11 +26,11 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     public const string DurabilityKeyPrefix = "LastKnownDurability";
     internal const string FirstFightKey = "first_fight_reported";
 
-    private static readonly EquipmentSlotEnum[] EquipmentSlots =
+    private static readonly EquipmentSlotEnum[] _equipmentSlots =
         [EquipmentSlotEnum.Weapon, EquipmentSlotEnum.Chest, EquipmentSlotEnum.Head, EquipmentSlotEnum.Shoulders, EquipmentSlotEnum.Trinket];
 
-    private bool waitingForFirstSkillToStartFight = true;
-    private double bossFightEnd;
+    private bool _waitingForFirstSkillToStartFight = true;
+    private double _bossFightEnd;
 
     /// <summary>Raised when the server accepted the first skill use of a fight.</summary>
     public static event Action? OnFightStarted;
@@ -64,7 +64,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     public double BossfightLength { get; private set; }
 
     /// <summary>Between fights: the next skill use starts one.</summary>
-    public bool WaitingForFirstSkill => waitingForFirstSkillToStartFight;
+    public bool WaitingForFirstSkill => _waitingForFirstSkillToStartFight;
 
     /// <summary>The server clock in seconds; the server time component's unless a test sets it.</summary>
     internal static Func<double?> ServerNow { get; set; } = DefaultServerNow;
@@ -127,7 +127,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
         }
         AnalyticsWrapper.UseSkill(skill.skill.SlotID, skill.DefinitionID);
         OnTryActivateSkill?.Invoke(skill.DefinitionID);
-        if (waitingForFirstSkillToStartFight)
+        if (_waitingForFirstSkillToStartFight)
             StartFight(skill);
         else
             ActivateSkillInternal(skill);
@@ -148,7 +148,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
         var equipment = CharacterData.Instance.PlayerSelfResponseDTO?.equipment;
         if (equipment == null)
             return;
-        foreach (var slot in EquipmentSlots)
+        foreach (var slot in _equipmentSlots)
         {
             foreach (var equipped in equipment)
             {
@@ -163,7 +163,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
 
     public void SetClanBossTimeOut(double endTime, double seconds)
     {
-        bossFightEnd = endTime;
+        _bossFightEnd = endTime;
         BossfightLength = seconds;
         // Stored as invariant text: a comma-decimal device must read back what it wrote.
         Engine.Storage.Preferences.SetString(BossFightEndKey, endTime.ToString("R", CultureInfo.InvariantCulture));
@@ -174,7 +174,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     {
         if (ServerNow() is not { } now)
             return double.MinValue;
-        double left = bossFightEnd - now;
+        double left = _bossFightEnd - now;
         FightingClanBoss = left >= 0;
         return left >= 0 ? left : double.MinValue;
     }
@@ -262,12 +262,12 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     {
         FightingClanBoss = false;
         Engine.Storage.Preferences.SetString(BossFightEndKey, "0");
-        bossFightEnd = 0;
+        _bossFightEnd = 0;
         if (e != null)
             OnFightEvent?.Invoke(new FightEventVO(FightEventType.FightEnd, null, null, e.win ? Rewards.FightWon : Rewards.FightLost, "", 0, 0, false));
-        if (waitingForFirstSkillToStartFight)
+        if (_waitingForFirstSkillToStartFight)
             return;
-        waitingForFirstSkillToStartFight = true;
+        _waitingForFirstSkillToStartFight = true;
         LastFightEnd = e;
         Debug.Log(e != null
             ? "FightManager.OnFightEndedRequest - Server says fight has ended with Win: " + (e.win ? "True" : "False")
@@ -288,9 +288,9 @@ public sealed class FightManager : ComponentSingleton<FightManager>
 
     private void EnterPreFight()
     {
-        if (!waitingForFirstSkillToStartFight)
+        if (!_waitingForFirstSkillToStartFight)
             return;
-        waitingForFirstSkillToStartFight = false;
+        _waitingForFirstSkillToStartFight = false;
         StoreEquipmentDuarbilities();
         OnPreFightStarted?.Invoke();
     }
@@ -358,7 +358,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     private void RestoreBossTimer()
     {
         var text = Engine.Storage.Preferences.GetString(BossFightEndKey, "0");
-        bossFightEnd = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var end) ? end : 0;
+        _bossFightEnd = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var end) ? end : 0;
         BossfightLength = Engine.Storage.Preferences.GetFloat(BossFightLengthKey, 0f);
     }
 

@@ -25,7 +25,7 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
 
     public double LargetEnemyDamage;
 
-    private long lastLargetTick;
+    private long _lastLargetTick;
 
     /// <summary>The local clock in 100 ns ticks; tests step it.</summary>
     internal static Func<long> Ticks { get; set; } = static () => DateTime.UtcNow.Ticks;
@@ -71,10 +71,10 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
     protected override void Update()
     {
         long now = Ticks();
-        if (now - lastLargetTick < DecayTicks)
+        if (now - _lastLargetTick < DecayTicks)
             return;
         LargetEnemyDamage *= 0.99;
-        lastLargetTick = now;
+        _lastLargetTick = now;
     }
 
     public void OnFightEvent(FightEventVO? vo)

@@ -7,12 +7,12 @@ namespace Zaph.Hero;
 /// <summary>Reports the particles of an attack effect that reach the target's collider, and hides them.</summary>
 public sealed class ParticleTriggerEvent : Component
 {
-    private static readonly Vector4 EnterExitColor = new(1f, 0f, 0f, 0f);
-    private static readonly Vector4 InsideColor = new(0f, 0f, 1f, 0f);
+    private static readonly Vector4 _enterExitColor = new(1f, 0f, 0f, 0f);
+    private static readonly Vector4 _insideColor = new(0f, 0f, 1f, 0f);
 
-    private readonly List<Particle> enter = new();
-    private readonly List<Particle> exit = new();
-    private readonly List<Particle> inside = new();
+    private readonly List<Particle> _enter = new();
+    private readonly List<Particle> _exit = new();
+    private readonly List<Particle> _inside = new();
 
     public ParticleSystem? ps;
 
@@ -49,15 +49,15 @@ public sealed class ParticleTriggerEvent : Component
 
     internal void OnParticleTrigger(ParticleSystem system)
     {
-        int entered = system.GetTriggerParticles(ParticleTriggerEventType.Enter, enter);
-        int left = system.GetTriggerParticles(ParticleTriggerEventType.Exit, exit);
-        int within = system.GetTriggerParticles(ParticleTriggerEventType.Inside, inside);
-        Recolor(enter, EnterExitColor);
-        Recolor(exit, EnterExitColor);
-        Recolor(inside, InsideColor);
-        system.SetTriggerParticles(ParticleTriggerEventType.Enter, enter);
-        system.SetTriggerParticles(ParticleTriggerEventType.Exit, exit);
-        system.SetTriggerParticles(ParticleTriggerEventType.Inside, inside);
+        int entered = system.GetTriggerParticles(ParticleTriggerEventType.Enter, _enter);
+        int left = system.GetTriggerParticles(ParticleTriggerEventType.Exit, _exit);
+        int within = system.GetTriggerParticles(ParticleTriggerEventType.Inside, _inside);
+        Recolor(_enter, _enterExitColor);
+        Recolor(_exit, _enterExitColor);
+        Recolor(_inside, _insideColor);
+        system.SetTriggerParticles(ParticleTriggerEventType.Enter, _enter);
+        system.SetTriggerParticles(ParticleTriggerEventType.Exit, _exit);
+        system.SetTriggerParticles(ParticleTriggerEventType.Inside, _inside);
         if (entered + left + within > 0)
             trigger?.Invoke();
     }

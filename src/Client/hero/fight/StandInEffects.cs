@@ -14,27 +14,27 @@ namespace Zaph.Hero;
 /// </summary>
 public static class StandInEffects
 {
-    private static SceneObject? holder;
-    private static Material? glow;
-    private static readonly HashSet<object> installed = new(ReferenceEqualityComparer.Instance);
+    private static SceneObject? _holder;
+    private static Material? _glow;
+    private static readonly HashSet<object> _installed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The holder of the templates; inactive, so templates never play themselves.</summary>
-    public static SceneObject? Holder => Live.IsAlive(holder) ? holder : null;
+    public static SceneObject? Holder => Live.IsAlive(_holder) ? _holder : null;
 
     /// <summary>Gives every class, monster and skill tier without effect templates the stand-in ones, once per definition.</summary>
     public static void Install()
     {
-        if (!Live.IsAlive(holder))
+        if (!Live.IsAlive(_holder))
         {
-            holder = new SceneObject("StandInEffects");
-            holder.SetActive(false);
-            installed.Clear();
+            _holder = new SceneObject("StandInEffects");
+            _holder.SetActive(false);
+            _installed.Clear();
         }
         if (ClassDefinitionListSO.Instance is { } classes)
         {
             foreach (var element in classes.Definitions)
             {
-                if (element is not ClassDefinitionSO cla || !installed.Add(cla))
+                if (element is not ClassDefinitionSO cla || !_installed.Add(cla))
                     continue;
                 var color = ClassColor(cla.ID);
                 bool melee = ClassDefinitionSO.IsMelee(cla.ID);
@@ -46,7 +46,7 @@ public static class StandInEffects
         {
             foreach (var element in monsters.Definitions)
             {
-                if (element is not MonsterDefinitionSO monster || !installed.Add(monster))
+                if (element is not MonsterDefinitionSO monster || !_installed.Add(monster))
                     continue;
                 var color = new Vector4(1f, 0.35f, 0.25f, 1f);
                 Fill(ref monster.DefaultAttackParticleSystem, () => Slash(color));
@@ -61,7 +61,7 @@ public static class StandInEffects
                     continue;
                 foreach (var tier in skill.Synergies)
                 {
-                    if (tier == null || tier.ID == Skills.Hit || !installed.Add(tier))
+                    if (tier == null || tier.ID == Skills.Hit || !_installed.Add(tier))
                         continue;
                     var color = ClassColor(tier.RequiredClass);
                     Fill(ref tier.HitParticleSystem, () => Burst(color, 40, 1.4f));
@@ -84,18 +84,18 @@ public static class StandInEffects
     // Soft round motes that add up to a glow where they overlap.
     private static Material Glow()
     {
-        if (glow != null)
-            return glow;
-        glow = new Material(ShaderKind.Unlit, "StandIn effect glow")
+        if (_glow != null)
+            return _glow;
+        _glow = new Material(ShaderKind.Unlit, "StandIn effect glow")
         {
             RenderQueue = RenderQueue.Transparent,
             DoubleSided = true,
             MainTexture = UIArtKit.Get(UIArtKit.Circle).Texture,
         };
-        glow.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
-        glow.SetInt("_DstBlend", (int)BlendFactor.One);
-        glow.SetInt("_ZWrite", 0);
-        return glow;
+        _glow.SetInt("_SrcBlend", (int)BlendFactor.SrcAlpha);
+        _glow.SetInt("_DstBlend", (int)BlendFactor.One);
+        _glow.SetInt("_ZWrite", 0);
+        return _glow;
     }
 
     private static Vector4 ClassColor(CommonID cla)
@@ -136,7 +136,7 @@ public static class StandInEffects
 
     private static SceneObject Template(string name, string tag)
     {
-        var root = new SceneObject(name, holder);
+        var root = new SceneObject(name, _holder);
         root.Tag = tag;
         return root;
     }

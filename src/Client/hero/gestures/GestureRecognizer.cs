@@ -33,14 +33,14 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
     /// <summary>Draws and classifies outside fights too (the App's gesture sample).</summary>
     public bool listenOutsideFights;
 
-    private readonly List<Gesture> trainingSet = new();
-    private readonly List<GesturePoint> points = new();
-    private int strokeId = -1;
-    private Vector3 virtualKeyPosition;
-    private string platform = string.Empty;
-    private TrailRenderer? currentGestureTrailRenderer;
-    private string message = string.Empty;
-    private bool recognized;
+    private readonly List<Gesture> _trainingSet = new();
+    private readonly List<GesturePoint> _points = new();
+    private int _strokeId = -1;
+    private Vector3 _virtualKeyPosition;
+    private string _platform = string.Empty;
+    private TrailRenderer? _currentGestureTrailRenderer;
+    private string _message = string.Empty;
+    private bool _recognized;
 
     /// <summary>Raised with the template name of a match.</summary>
     public event Action<string>? OnGestureClassified;
@@ -50,16 +50,16 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
 
     public static string DefaultTemplateFolder => Path.Combine(AppContext.BaseDirectory, "content", "GestureSet", "Tavrel");
 
-    public IReadOnlyList<Gesture> TrainingSet => trainingSet;
+    public IReadOnlyList<Gesture> TrainingSet => _trainingSet;
 
-    public IReadOnlyList<GesturePoint> Points => points;
+    public IReadOnlyList<GesturePoint> Points => _points;
 
-    public int StrokeId => strokeId;
+    public int StrokeId => _strokeId;
 
     /// <summary>The last classification's text.</summary>
-    public string Message => message;
+    public string Message => _message;
 
-    public bool Recognized => recognized;
+    public bool Recognized => _recognized;
 
     /// <summary>
     /// The recognizer with its scene data under <paramref name="parent"/>: the trail camera (drawing into the
@@ -106,8 +106,8 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
     {
         base.Start();
         FightManager.OnFightEnded += OnFightEnded;
-        platform = AppInfo.Platform;
-        trainingSet.AddRange(GestureTemplateReader.LoadAll(TemplateFolder));
+        _platform = AppInfo.Platform;
+        _trainingSet.AddRange(GestureTemplateReader.LoadAll(TemplateFolder));
     }
 
     protected override void OnDestroy()
@@ -123,29 +123,29 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
         if (!listenOutsideFights && (FightManager.Instance == null || !FightManager.IsFightActive()))
             return;
         var input = InputState.Current;
-        var touch = platform is "Android" or "iOS";
+        var touch = _platform is "Android" or "iOS";
         if (touch ? input.TouchCount > 0 : input.IsMouseButtonHeld(0))
         {
             var at = touch ? input.Touches[0].Position : input.MousePosition;
-            virtualKeyPosition = new Vector3(at.X, at.Y, 0f);
+            _virtualKeyPosition = new Vector3(at.X, at.Y, 0f);
         }
         if (input.WasMouseButtonPressed(0))
         {
-            message = string.Empty;
-            if (recognized)
+            _message = string.Empty;
+            if (_recognized)
             {
-                recognized = false;
-                strokeId = -1;
-                points.Clear();
+                _recognized = false;
+                _strokeId = -1;
+                _points.Clear();
             }
-            strokeId++;
+            _strokeId++;
             StartTrail();
         }
         if (input.IsMouseButtonHeld(0))
         {
-            points.Add(new GesturePoint(virtualKeyPosition.X, -virtualKeyPosition.Y, strokeId));
-            if (Live.IsAlive(currentGestureTrailRenderer))
-                currentGestureTrailRenderer!.Transform.Position = TrailPoint();
+            _points.Add(new GesturePoint(_virtualKeyPosition.X, -_virtualKeyPosition.Y, _strokeId));
+            if (Live.IsAlive(_currentGestureTrailRenderer))
+                _currentGestureTrailRenderer!.Transform.Position = TrailPoint();
         }
         if (input.WasMouseButtonReleased(0))
             Classify();
@@ -153,27 +153,27 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
 
     public void Classify()
     {
-        if (points.Count < 2)
+        if (_points.Count < 2)
         {
-            strokeId = -1;
+            _strokeId = -1;
             return;
         }
-        recognized = true;
+        _recognized = true;
         var started = DateTime.UtcNow;
-        var (name, score) = PointCloudRecognizer.Classify(new Gesture(points), trainingSet);
+        var (name, score) = PointCloudRecognizer.Classify(new Gesture(_points), _trainingSet);
         var elapsed = (long)(DateTime.UtcNow - started).TotalMilliseconds;
         var scoreText = score.ToString(CultureInfo.InvariantCulture);
         var ms = elapsed.ToString(CultureInfo.InvariantCulture);
         if (score > scoreLimit)
         {
-            message = name + " Score: " + scoreText + " in " + ms + " milliseconds";
+            _message = name + " Score: " + scoreText + " in " + ms + " milliseconds";
             OnGestureClassified?.Invoke(name);
         }
         else
         {
-            message = "No matching gesture found in " + ms + " milliseconds, closest: " + name + " Score: " + scoreText;
+            _message = "No matching gesture found in " + ms + " milliseconds, closest: " + name + " Score: " + scoreText;
         }
-        Debug.Log(message);
+        Debug.Log(_message);
     }
 
     /// <summary>Removes the trails.</summary>
@@ -181,19 +181,19 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
     {
         foreach (var child in Transform.Children.ToArray())
             SceneObject.Destroy(child.SceneObject);
-        currentGestureTrailRenderer = null;
+        _currentGestureTrailRenderer = null;
     }
 
     public void OnFightEnded() => ClearAllGestures();
 
     private void StartTrail()
     {
-        currentGestureTrailRenderer = null;
+        _currentGestureTrailRenderer = null;
         if (gestureOnScreenTemplate == null || !Live.IsAlive(trailCamera))
             return;
         var stroke = SceneObject.Instantiate(gestureOnScreenTemplate, TrailPoint(), Quaternion.Identity, Transform);
         stroke.SetActive(true);
-        currentGestureTrailRenderer = stroke.GetComponent<TrailRenderer>();
+        _currentGestureTrailRenderer = stroke.GetComponent<TrailRenderer>();
     }
 
     // Through the screen's fraction rather than the camera's pixels: the trail texture need not be the window's size.
@@ -202,6 +202,6 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
         var screen = InputState.Current.ScreenSize;
         var camera = trailCamera!;
         return camera.ViewportToWorldPoint(new Vector3(
-            virtualKeyPosition.X / Math.Max(1f, screen.X), virtualKeyPosition.Y / Math.Max(1f, screen.Y), TrailDepth));
+            _virtualKeyPosition.X / Math.Max(1f, screen.X), _virtualKeyPosition.Y / Math.Max(1f, screen.Y), TrailDepth));
     }
 }

@@ -14,9 +14,9 @@ public sealed class SetGestureTextureSize : Component
     /// <summary>The image over the HUD that shows the trails; its rectangle gives the texture's size.</summary>
     public UIRawImage? screenSpaceImage;
 
-    private RenderTexture? gesturetexture;
+    private RenderTexture? _gesturetexture;
 
-    public RenderTexture? GestureTexture => gesturetexture;
+    public RenderTexture? GestureTexture => _gesturetexture;
 
     /// <summary>Shows the trails on <paramref name="image"/> from now on.</summary>
     public void Show(UIRawImage? image)
@@ -31,7 +31,7 @@ public sealed class SetGestureTextureSize : Component
     protected override void LateUpdate()
     {
         var (w, h) = Size();
-        if (gesturetexture == null ? w > 0 && h > 0 : gesturetexture.Width != w || gesturetexture.Height != h)
+        if (_gesturetexture == null ? w > 0 && h > 0 : _gesturetexture.Width != w || _gesturetexture.Height != h)
             Create();
     }
 
@@ -53,27 +53,27 @@ public sealed class SetGestureTextureSize : Component
         var (width, height) = Size();
         if (width <= 0 || height <= 0)
             return;
-        gesturetexture = new RenderTexture(width, height, 0, TextureFormat.RGBA32, "Gestures");
+        _gesturetexture = new RenderTexture(width, height, 0, TextureFormat.RGBA32, "Gestures");
         if (GetComponent<Camera>() is { } camera)
         {
-            camera.TargetTexture = gesturetexture;
+            camera.TargetTexture = _gesturetexture;
             camera.Enabled = true;
         }
-        screenSpaceImage!.Texture = gesturetexture;
+        screenSpaceImage!.Texture = _gesturetexture;
     }
 
     private void Release()
     {
-        if (gesturetexture == null)
+        if (_gesturetexture == null)
             return;
         if (GetComponent<Camera>() is { } camera && Live.IsAlive(camera))
         {
             camera.Enabled = false;
             camera.TargetTexture = null;
         }
-        if (screenSpaceImage != null && ReferenceEquals(screenSpaceImage.Texture, gesturetexture))
+        if (screenSpaceImage != null && ReferenceEquals(screenSpaceImage.Texture, _gesturetexture))
             screenSpaceImage.Texture = null;
-        SceneObject.DestroyImmediate(gesturetexture);
-        gesturetexture = null;
+        SceneObject.DestroyImmediate(_gesturetexture);
+        _gesturetexture = null;
     }
 }

@@ -21,12 +21,12 @@ public sealed class AddHeroComponentUI : Component
     public UIText? priceText;
     public UIImage? buyImage;
 
-    private DynamicIAPDefinitionSO? item;
-    private bool clicked;
+    private DynamicIAPDefinitionSO? _item;
+    private bool _clicked;
 
     internal static Func<string, Future<EmptyDTO>> Buy { get; set; } = GameServer.ValidatePurchase;
 
-    public DynamicIAPDefinitionSO? Item => item;
+    public DynamicIAPDefinitionSO? Item => _item;
 
     /// <summary>The slot product of the product list, when it has one.</summary>
     public static DynamicIAPDefinitionSO? FindProduct() =>
@@ -35,7 +35,7 @@ public sealed class AddHeroComponentUI : Component
 
     public void SetItem(DynamicIAPDefinitionSO? product)
     {
-        item = product;
+        _item = product;
         if (buyButton != null)
             buyButton.Interactable = product != null;
         // Dimmed while the store has no such product to sell.
@@ -47,9 +47,9 @@ public sealed class AddHeroComponentUI : Component
 
     public void OnBuyClicked()
     {
-        if (item == null || clicked)
+        if (_item == null || _clicked)
             return;
-        clicked = true;
+        _clicked = true;
         var question = UIManager.OpenPopup(GamePopupSettings.Question(LocalizationManager.Localize(HeroTerms.UnlockSlotHint), LocalizationManager.Localize(HeroTerms.UnlockSlot),
             LocalizationManager.Localize("Button/BUY"), LocalizationManager.Localize("Button/NO_DOTS")));
         question.OnSuccess += answer =>
@@ -58,7 +58,7 @@ public sealed class AddHeroComponentUI : Component
                 return;
             if (!HeroScreens.IsOk(answer))
             {
-                clicked = false;
+                _clicked = false;
                 return;
             }
             var purchase = Buy(ProductID);
@@ -80,11 +80,11 @@ public sealed class AddHeroComponentUI : Component
         }
         else
         {
-            var name = item != null ? LocalizationManager.Localize(item.Name) : "UI/UNKNOWN";
+            var name = _item != null ? LocalizationManager.Localize(_item.Name) : "UI/UNKNOWN";
             UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED TO BUY IAP", "name", name, "message", failure ?? string.Empty),
                 UIGameNotificationManager.NotificationType.Negative);
         }
         Debug.Log("Response IAP");
-        clicked = false;
+        _clicked = false;
     }
 }

@@ -36,7 +36,7 @@ public sealed class HeroComponentUI : Component
     public CharDTO? charDTO;
     public bool otherPlayer;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     internal static Func<int, Future<EmptyDTO>> SelectHero { get; set; } = GameServer.SelectHero;
 
@@ -53,19 +53,19 @@ public sealed class HeroComponentUI : Component
 
     protected override void Start()
     {
-        if (!otherPlayer && !subscribed)
+        if (!otherPlayer && !_subscribed)
         {
             OnHeroSelected += OnHeroSelectedOther;
-            subscribed = true;
+            _subscribed = true;
         }
         Fill();
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             OnHeroSelected -= OnHeroSelectedOther;
-        subscribed = false;
+        _subscribed = false;
     }
 
     public void OnHeroSelectedOther(CharDTO selected)

@@ -12,43 +12,43 @@ namespace Zaph.Hero;
 /// </summary>
 public sealed class HeroPreview
 {
-    private SceneObject? dummyData;
-    private SceneObject? character3D;
-    private CommonID previousClass;
+    private SceneObject? _dummyData;
+    private SceneObject? _character3D;
+    private CommonID _previousClass;
 
-    public SceneObject? Character3D => Live.IsAlive(character3D) ? character3D : null;
+    public SceneObject? Character3D => Live.IsAlive(_character3D) ? _character3D : null;
 
     public void Build(EntityInfoDTO record, float offset, UIType screen, ClassPlacements placements, SetOverUITextureSize? view, int layer)
     {
         view?.MoveCameraX(offset);
-        if (record.cla != previousClass && Live.IsAlive(character3D))
+        if (record.cla != _previousClass && Live.IsAlive(_character3D))
         {
-            SceneObject.DestroyImmediate(character3D);
-            character3D = null;
+            SceneObject.DestroyImmediate(_character3D);
+            _character3D = null;
         }
-        previousClass = record.cla;
-        if (Live.IsAlive(character3D))
+        _previousClass = record.cla;
+        if (Live.IsAlive(_character3D))
         {
-            character3D!.GetComponent<OverUICharacterPresentation>()?.Setup(EntityUIDataVO.Of(record));
+            _character3D!.GetComponent<OverUICharacterPresentation>()?.Setup(EntityUIDataVO.Of(record));
             return;
         }
-        if (!Live.IsAlive(dummyData))
+        if (!Live.IsAlive(_dummyData))
         {
-            dummyData = new SceneObject("DummyData");
-            dummyData.AddComponent<UIObjectData>();
+            _dummyData = new SceneObject("DummyData");
+            _dummyData.AddComponent<UIObjectData>();
         }
-        var holder = dummyData!.GetComponent<UIObjectData>()!;
+        var holder = _dummyData!.GetComponent<UIObjectData>()!;
         holder.Data = EntityUIDataVO.Of(record);
         holder.UICategory = UICategory.Panel;
         holder.UIType = screen;
-        character3D = OverUIObjectManager.Instance?.Instantiate(OverUITemplates.Character, placements.For(record.cla).MovedX(offset), holder, layer);
-        view?.AddUIObject(character3D);
+        _character3D = OverUIObjectManager.Instance?.Instantiate(OverUITemplates.Character, placements.For(record.cla).MovedX(offset), holder, layer);
+        view?.AddUIObject(_character3D);
     }
 
     public void Destroy()
     {
-        if (Live.IsAlive(dummyData))
-            SceneObject.DestroyImmediate(dummyData);
-        dummyData = null;
+        if (Live.IsAlive(_dummyData))
+            SceneObject.DestroyImmediate(_dummyData);
+        _dummyData = null;
     }
 }

@@ -27,12 +27,12 @@ public sealed partial class HeroesPanelUI : Component
     public Transform? heroesParent;
 
     public EntityInfoDTO? entityInfoDTO;
-    private bool otherPlayer = true;
-    private bool subscribed;
+    private bool _otherPlayer = true;
+    private bool _subscribed;
 
     internal static Func<string, Future<CharacterListResponseDTO>> GetCharacters { get; set; } = GameServer.GetCharacters;
 
-    public bool OtherPlayer => otherPlayer;
+    public bool OtherPlayer => _otherPlayer;
 
     /// <summary>Raised after an answer rebuilt the rows (for tests and the sheet's layout).</summary>
     public event Action? OnListBuilt;
@@ -49,27 +49,27 @@ public sealed partial class HeroesPanelUI : Component
         }
         if (entityInfoDTO != null && UserData.Instance.ServerID != null)
         {
-            otherPlayer = entityInfoDTO.id != UserData.Instance.ServerID;
-            if (otherPlayer)
+            _otherPlayer = entityInfoDTO.id != UserData.Instance.ServerID;
+            if (_otherPlayer)
             {
                 UpdateList();
                 return;
             }
         }
-        otherPlayer = false;
-        if (!subscribed)
+        _otherPlayer = false;
+        if (!_subscribed)
         {
             ResourceInventoryData.OnResourcesUpdated += UpdateList;
-            subscribed = true;
+            _subscribed = true;
         }
         UpdateList();
     }
 
     protected override void OnDisable()
     {
-        if (subscribed)
+        if (_subscribed)
             ResourceInventoryData.OnResourcesUpdated -= UpdateList;
-        subscribed = false;
+        _subscribed = false;
         OverUIObjectManager.Instance?.Delete(UIType.Heroes);
     }
 
@@ -115,11 +115,11 @@ public sealed partial class HeroesPanelUI : Component
             if (hero == null || hero.cla == default)
                 continue;
             var row = SceneObject.Instantiate(heroTemplate, heroesParent);
-            row.Setup(hero, otherPlayer);
+            row.Setup(hero, _otherPlayer);
             row.SceneObject.SetActive(true);
             heroes++;
         }
-        if (!otherPlayer)
+        if (!_otherPlayer)
         {
             int free = CharacterData.Instance.InInventory(Unlocks.HeroSlot);
             for (int k = 0; k < free; k++)

@@ -20,9 +20,9 @@ public sealed class SelectableHeroUI : Component
     public CharDTO? charDTO;
 
     // Made on first use by each row: a row copied from the template would otherwise share the template's.
-    private HeroPreview? preview;
+    private HeroPreview? _preview;
 
-    public SceneObject? Character3D => preview?.Character3D;
+    public SceneObject? Character3D => _preview?.Character3D;
 
     public void Setup(CharDTO? record) => charDTO = record;
 
@@ -46,8 +46,8 @@ public sealed class SelectableHeroUI : Component
                 dimensionBG.Color = dimensionBG.Color with { W = 1f };
             }
         }
-        (preview ??= new HeroPreview()).Build(RecordOf(charDTO), OffsetOf(charDTO), UIType.Heroes, placements, setOverUITextureSize, SceneObject.Layer);
+        (_preview ??= new HeroPreview()).Build(RecordOf(charDTO), OffsetOf(charDTO), UIType.Heroes, placements, setOverUITextureSize, SceneObject.Layer);
     }
 
-    protected override void OnDestroy() => preview?.Destroy();
+    protected override void OnDestroy() => _preview?.Destroy();
 }

@@ -69,9 +69,9 @@ public sealed partial class PlayerMenuUI : Component
 
     private static bool SheetOpen() => UIManager.Instance?.IsOpen(UIType.CharacterInspectPanel) == true;
 
-    private bool refreshed;
-    private string? shownName;
-    private int shownLevel;
+    private bool _refreshed;
+    private string? _shownName;
+    private int _shownLevel;
 
     protected override void Update()
     {
@@ -88,14 +88,14 @@ public sealed partial class PlayerMenuUI : Component
             return;
         // The texts are made again only when the name or level changed.
         var name = hero?.Name;
-        if (heroName != null && (!refreshed || !ReferenceEquals(name, shownName)))
+        if (heroName != null && (!_refreshed || !ReferenceEquals(name, _shownName)))
             heroName.Text = RichTextEscape.Escape(name);
-        shownName = name;
+        _shownName = name;
         var level = hero?.LevelInfo.Level ?? int.MinValue;
-        if (levelText != null && (!refreshed || level != shownLevel))
+        if (levelText != null && (!_refreshed || level != _shownLevel))
             levelText.Text = hero == null ? "?" : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        shownLevel = level;
-        refreshed = true;
+        _shownLevel = level;
+        _refreshed = true;
         UpdateXP(hero?.XP ?? 0);
         UpdateNotification();
     }

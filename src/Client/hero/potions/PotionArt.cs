@@ -8,11 +8,11 @@ namespace Zaph.Hero;
 /// <summary>The stand-in look of potions (a tile in the category's colour, lighter for higher tiers) and their drink sound.</summary>
 public static class PotionArt
 {
-    private static readonly string[] Numerals = ["0", "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX"];
+    private static readonly string[] _numerals = ["0", "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX"];
 
     public static string Letters(ItemDefinitionSO definition) => TierText(PotionRules.Tier(definition.ID));
 
-    public static string TierText(int tier) => tier >= 0 && tier < Numerals.Length ? Numerals[tier] : tier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string TierText(int tier) => tier >= 0 && tier < _numerals.Length ? _numerals[tier] : tier.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static Vector4 Colour(CommonID id)
     {

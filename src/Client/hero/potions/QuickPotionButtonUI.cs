@@ -19,7 +19,7 @@ namespace Zaph.Hero;
 public abstract class QuickPotionButtonUI : Component
 {
     public const string AmountPattern = "x{}";
-    private static readonly System.Numerics.Vector4 Grey = new(0.45f, 0.45f, 0.45f, 1f);
+    private static readonly System.Numerics.Vector4 _grey = new(0.45f, 0.45f, 0.45f, 1f);
 
     public int potionTier;
     public UIImage? icon;
@@ -86,7 +86,7 @@ public abstract class QuickPotionButtonUI : Component
         if (button != null)
             button.Interactable = CanPress;
         if (icon != null)
-            icon.Tint = CanPress ? System.Numerics.Vector4.One : Grey;
+            icon.Tint = CanPress ? System.Numerics.Vector4.One : _grey;
     }
 
     public void OnClick()

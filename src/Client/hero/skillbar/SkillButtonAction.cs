@@ -25,7 +25,7 @@ public sealed class SkillButtonAction : Component, IPointerDownHandler, IPointer
     public Vector2 mousePositionStarted;
     public float moveThreshold = 5f;
 
-    private bool closeNextFrame;
+    private bool _closeNextFrame;
 
     /// <summary>Descriptions opened since the start, for tests and diagnostics.</summary>
     public int DescriptionsOpened { get; private set; }
@@ -60,7 +60,7 @@ public sealed class SkillButtonAction : Component, IPointerDownHandler, IPointer
             return;
         Tavrel.Core.UI.UIManager.Instance?.Close(UIType.SkillInfoPanel);
         // The click of this same release comes after; it must still see the description as open.
-        closeNextFrame = true;
+        _closeNextFrame = true;
     }
 
     public void OnClicked()
@@ -76,9 +76,9 @@ public sealed class SkillButtonAction : Component, IPointerDownHandler, IPointer
 
     protected override void Update()
     {
-        if (closeNextFrame)
+        if (_closeNextFrame)
         {
-            closeNextFrame = false;
+            _closeNextFrame = false;
             isSkillInfoShown = false;
         }
         if (skillData == null || onDownStart < 0 || isSkillInfoShown || Now() - onDownStart <= LongPressSeconds)

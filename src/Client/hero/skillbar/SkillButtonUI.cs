@@ -23,10 +23,10 @@ namespace Zaph.Hero;
 /// </summary>
 public sealed class SkillButtonUI : ListItemUI
 {
-    private static readonly Vector4 White = Vector4.One;
-    private static readonly Vector4 Grey = new(0.45f, 0.45f, 0.45f, 1f);
-    private static bool anyTargatable;
-    private static int anyMobTargetableFramID = -1;
+    private static readonly Vector4 _white = Vector4.One;
+    private static readonly Vector4 _grey = new(0.45f, 0.45f, 0.45f, 1f);
+    private static bool _anyTargatable;
+    private static int _anyMobTargetableFramID = -1;
 
     public SkillSlotButton skillSlotButton;
     public UIButton? shorcutToSkills;
@@ -49,9 +49,9 @@ public sealed class SkillButtonUI : ListItemUI
     public UIImage? synergyEffectImg;
     public readonly Vector4 queuedColor = new(0.114f, 0.624f, 0.706f, 1f);
 
-    private Routine? readyTween;
-    private bool isSynergy;
-    private bool synergySoundStarted;
+    private Routine? _readyTween;
+    private bool _isSynergy;
+    private bool _synergySoundStarted;
 
     public bool HasCooldown { get; private set; }
 
@@ -61,7 +61,7 @@ public sealed class SkillButtonUI : ListItemUI
     /// <summary>The tier the icon shows.</summary>
     public CommonID ShownSkill { get; private set; }
 
-    public bool IsSynergyShown => isSynergy;
+    public bool IsSynergyShown => _isSynergy;
 
     public bool IsQueued => queuedSkill is { Enabled: true };
 
@@ -158,7 +158,7 @@ public sealed class SkillButtonUI : ListItemUI
         if (skillLetters != null)
             skillLetters.Enabled = !HasCooldown;
         if (skillImage != null)
-            skillImage.Color = targetable ? TileColor(ShownSkill) : Grey * TileColor(ShownSkill);
+            skillImage.Color = targetable ? TileColor(ShownSkill) : _grey * TileColor(ShownSkill);
     }
 
     /// <summary>The countdown of a cooldown with this many seconds left: whole seconds, rounded up past the next.</summary>
@@ -168,11 +168,11 @@ public sealed class SkillButtonUI : ListItemUI
     public static bool AnyMobTargatable()
     {
         int frame = Engine.Hosting.EngineHost.Current.FrameCount;
-        if (frame == anyMobTargetableFramID)
-            return anyTargatable;
-        anyMobTargetableFramID = frame;
-        anyTargatable = ComputeAnyTargetable();
-        return anyTargatable;
+        if (frame == _anyMobTargetableFramID)
+            return _anyTargatable;
+        _anyMobTargetableFramID = frame;
+        _anyTargatable = ComputeAnyTargetable();
+        return _anyTargatable;
     }
 
     private static bool ComputeAnyTargetable()
@@ -199,7 +199,7 @@ public sealed class SkillButtonUI : ListItemUI
         if (queuedSkill != null)
             queuedSkill.Enabled = mine;
         if (synergyEffectImg != null)
-            synergyEffectImg.Color = mine ? queuedColor : White;
+            synergyEffectImg.Color = mine ? queuedColor : _white;
     }
 
     public void DeQueueSkill()
@@ -207,30 +207,30 @@ public sealed class SkillButtonUI : ListItemUI
         if (queuedSkill != null)
             queuedSkill.Enabled = false;
         if (synergyEffectImg != null)
-            synergyEffectImg.Color = White;
+            synergyEffectImg.Color = _white;
     }
 
     public void ShowAsReady()
     {
-        if (isSynergy && !synergySoundStarted)
+        if (_isSynergy && !_synergySoundStarted)
         {
-            synergySoundStarted = true;
+            _synergySoundStarted = true;
             PostSound(synergyStart);
         }
-        if (readyTween != null || tweeanableButton == null)
+        if (_readyTween != null || tweeanableButton == null)
             return;
         ReadyPulses++;
-        readyTween = StartRoutine(Pulse(tweeanableButton));
+        _readyTween = StartRoutine(Pulse(tweeanableButton));
     }
 
     public void UpdateApperance(CommonID skillID, bool synergy, SkillVO? requiredVO)
     {
-        if (synergySoundStarted && !synergy)
+        if (_synergySoundStarted && !synergy)
         {
-            synergySoundStarted = false;
+            _synergySoundStarted = false;
             PostSound(synergyEnd);
         }
-        isSynergy = synergy;
+        _isSynergy = synergy;
         int a = skillData == null ? -1 : SkillDefinitionListSO.MapSlotIDToIndex(skillData.Skill.skill.SlotID);
         synergyEffect?.SetActive(synergy);
         synergyFromLeft?.SetActive(false);
@@ -360,7 +360,7 @@ public sealed class SkillButtonUI : ListItemUI
             yield return null;
         }
         target.LocalScale = start;
-        readyTween = null;
+        _readyTween = null;
     }
 
     private void PostSound(string name)

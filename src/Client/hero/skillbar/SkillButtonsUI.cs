@@ -26,7 +26,7 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
     public bool canFight;
     public bool initialized;
 
-    private int canFightFrameID = -1;
+    private int _canFightFrameID = -1;
 
     /// <summary>Whether the player can fight, worked out afresh; tests replace it.</summary>
     internal static Func<bool> FightCheck { get; set; } = ComputeCanFight;
@@ -71,9 +71,9 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
     public bool CanFight()
     {
         int frame = SceneObject.Host.FrameCount;
-        if (frame == canFightFrameID)
+        if (frame == _canFightFrameID)
             return canFight;
-        canFightFrameID = frame;
+        _canFightFrameID = frame;
         canFight = FightCheck();
         return canFight;
     }

@@ -15,28 +15,28 @@ public static class MapBiomeStandIns
 {
     private const int Size = MapTileTextureGen.SourceTexSize;
 
-    private static readonly Dictionary<CommonID, MapDimensionSO> dimensions = new();
-    private static Texture[]? textures;
-    private static SceneObject? templateRoot;
-    private static List<SceneObject>? templates;
+    private static readonly Dictionary<CommonID, MapDimensionSO> _dimensions = new();
+    private static Texture[]? _textures;
+    private static SceneObject? _templateRoot;
+    private static List<SceneObject>? _templates;
 
     /// <summary>The dimension itself when it lists biomes, else a stand-in dimension of the same id with ours.</summary>
     public static MapDimensionSO WithBiomes(MapDimensionSO? dimension, CommonID id)
     {
         if (dimension != null && dimension.MapBiomes.Count > 0)
             return dimension;
-        if (dimensions.TryGetValue(id, out var made) && Live.IsAlive(templateRoot))
+        if (_dimensions.TryGetValue(id, out var made) && Live.IsAlive(_templateRoot))
             return made;
         made = new MapDimensionSO { ID = id, Name = dimension?.Name ?? "stand-in " + id.HexID };
         foreach (var biome in Biomes())
             made.MapBiomes.Add(biome);
-        dimensions[id] = made;
+        _dimensions[id] = made;
         return made;
     }
 
     private static IEnumerable<MapBiomeSO> Biomes()
     {
-        var t = textures ??= MakeTextures();
+        var t = _textures ??= MakeTextures();
         var p = Templates();
         yield return new MapBiomeSO
         {
@@ -158,12 +158,12 @@ public static class MapBiomeStandIns
 
     private static List<SceneObject> Templates()
     {
-        if (templates != null && Live.IsAlive(templateRoot))
-            return templates;
-        templateRoot = new SceneObject("Stand-in prop templates");
-        SceneObject.SurviveSceneUnloads(templateRoot);
-        templateRoot.SetActive(false);
-        templates = new List<SceneObject>
+        if (_templates != null && Live.IsAlive(_templateRoot))
+            return _templates;
+        _templateRoot = new SceneObject("Stand-in prop templates");
+        SceneObject.SurviveSceneUnloads(_templateRoot);
+        _templateRoot.SetActive(false);
+        _templates = new List<SceneObject>
         {
             House("House", new Vector3(7f, 6f, 7f), new Vector4(0.86f, 0.8f, 0.7f, 1f), new Vector4(0.66f, 0.27f, 0.2f, 1f)),
             House("Tall house", new Vector3(6f, 11f, 6f), new Vector4(0.75f, 0.78f, 0.82f, 1f), new Vector4(0.3f, 0.33f, 0.38f, 1f)),
@@ -172,12 +172,12 @@ public static class MapBiomeStandIns
             Blob("Bush", new Vector3(2.4f, 1.6f, 2.4f), new Vector4(0.28f, 0.5f, 0.22f, 1f)),
             Blob("Rock", new Vector3(2f, 1.2f, 1.6f), new Vector4(0.55f, 0.54f, 0.52f, 1f)),
         };
-        return templates;
+        return _templates;
     }
 
     private static SceneObject Root(string name)
     {
-        var root = new SceneObject(name, templateRoot);
+        var root = new SceneObject(name, _templateRoot);
         return root;
     }
 

@@ -28,20 +28,20 @@ public sealed class MapTileBiomes
     public CommonID dimension;
     public MapDimensionSO? mapDimensionSO;
 
-    private float[]? thisline;
-    private float[]? deltaLine;
-    private int textureSize;
+    private float[]? _thisline;
+    private float[]? _deltaLine;
+    private int _textureSize;
 
     // Weight tables of released builds, by length, for the next build of that size: a walk builds and frees
     // them all the time.
     private const int KeptPerLength = 8;
-    private static readonly Dictionary<int, Stack<byte[]>> freeWeights = new();
+    private static readonly Dictionary<int, Stack<byte[]>> _freeWeights = new();
 
     private static byte[] RentWeights(int length)
     {
-        lock (freeWeights)
+        lock (_freeWeights)
         {
-            if (freeWeights.TryGetValue(length, out var stack) && stack.Count > 0)
+            if (_freeWeights.TryGetValue(length, out var stack) && stack.Count > 0)
             {
                 var reused = stack.Pop();
                 Array.Clear(reused);
@@ -53,17 +53,17 @@ public sealed class MapTileBiomes
 
     private static void ReturnWeights(byte[] weights)
     {
-        lock (freeWeights)
+        lock (_freeWeights)
         {
-            if (!freeWeights.TryGetValue(weights.Length, out var stack))
-                freeWeights[weights.Length] = stack = new Stack<byte[]>();
+            if (!_freeWeights.TryGetValue(weights.Length, out var stack))
+                _freeWeights[weights.Length] = stack = new Stack<byte[]>();
             if (stack.Count < KeptPerLength)
                 stack.Push(weights);
         }
     }
 
     /// <summary>The build's texture side T.</summary>
-    public int TextureSize => textureSize;
+    public int TextureSize => _textureSize;
 
     /// <summary>
     /// Takes the answer's level grids. False, with the reason logged, when they cannot be read: fewer than
@@ -71,7 +71,7 @@ public sealed class MapTileBiomes
     /// </summary>
     public bool Setup(int textureSize, int tileX, int tileY, TerrainResponseDTO answer, MapDimensionSO? dimensionSO = null)
     {
-        this.textureSize = textureSize;
+        this._textureSize = textureSize;
         this.tileX = tileX;
         this.tileY = tileY;
         dimension = answer.dimension.id == 0 ? new CommonID(0xD00001u) : answer.dimension;
@@ -92,8 +92,8 @@ public sealed class MapTileBiomes
         }
         biomeResMargin = n;
         biomeRes = n - 1;
-        thisline = new float[3 * textureSize];
-        deltaLine = new float[3 * textureSize];
+        _thisline = new float[3 * textureSize];
+        _deltaLine = new float[3 * textureSize];
         return true;
     }
 
@@ -104,8 +104,8 @@ public sealed class MapTileBiomes
             ReturnWeights(Biomes);
         Biomes = null;
         levels = null;
-        thisline = null;
-        deltaLine = null;
+        _thisline = null;
+        _deltaLine = null;
     }
 
     /// <summary>The biome (0, 1, 2) owning the tile-local point (u, v) ∈ [0, 1]², or −1 where none reaches 96.</summary>
@@ -153,9 +153,9 @@ public sealed class MapTileBiomes
     /// <summary>Upsamples the level grids into <see cref="Biomes"/>, incrementally along rows and columns. Any thread.</summary>
     public void ScaleBiomeData()
     {
-        if (Biomes == null || levels == null || thisline == null || deltaLine == null || biomeRes < 1)
+        if (Biomes == null || levels == null || _thisline == null || _deltaLine == null || biomeRes < 1)
             return;
-        int T = textureSize;
+        int T = _textureSize;
         float q = (float)T / biomeRes;
         float invQ = 1f / q;
         int previous = -1;
@@ -165,18 +165,18 @@ public sealed class MapTileBiomes
             if (line != previous)
             {
                 ScanLines(line, q);
-                for (int s = 0; s < thisline.Length; s++)
-                    deltaLine[s] = (deltaLine[s] - thisline[s]) * invQ;
+                for (int s = 0; s < _thisline.Length; s++)
+                    _deltaLine[s] = (_deltaLine[s] - _thisline[s]) * invQ;
                 previous = line;
             }
             else
             {
-                for (int s = 0; s < thisline.Length; s++)
-                    thisline[s] += deltaLine[s];
+                for (int s = 0; s < _thisline.Length; s++)
+                    _thisline[s] += _deltaLine[s];
             }
             int row = 3 * T * i;
-            for (int s = 0; s < thisline.Length; s++)
-                Biomes[row + s] = ToByte(thisline[s]);
+            for (int s = 0; s < _thisline.Length; s++)
+                Biomes[row + s] = ToByte(_thisline[s]);
         }
     }
 
@@ -186,10 +186,10 @@ public sealed class MapTileBiomes
     /// </summary>
     public void ApplyHeightMapModifiers(float[]? heights, int side, MapTileActualMapData? blocked)
     {
-        if (heights == null || side < 2 || mapDimensionSO == null || textureSize < 1)
+        if (heights == null || side < 2 || mapDimensionSO == null || _textureSize < 1)
             return;
         var rng = new TavrelRandom(ModifierSeed(tileX, tileY));
-        int T = textureSize;
+        int T = _textureSize;
         int R = side - 1;
         var list = mapDimensionSO.MapBiomes;
         for (int b = 0; b < list.Count; b++)
@@ -255,7 +255,7 @@ public sealed class MapTileBiomes
     private void ScanLines(int line, float q)
     {
         int n = biomeResMargin;
-        int T = textureSize;
+        int T = _textureSize;
         Span<float> current = stackalloc float[6];
         Span<float> step = stackalloc float[6];
         int previous = -1;
@@ -280,8 +280,8 @@ public sealed class MapTileBiomes
             }
             for (int k = 0; k < 3; k++)
             {
-                thisline![3 * x + k] = current[k];
-                deltaLine![3 * x + k] = current[3 + k];
+                _thisline![3 * x + k] = current[k];
+                _deltaLine![3 * x + k] = current[3 + k];
             }
             for (int s = 0; s < 6; s++)
                 current[s] += step[s];

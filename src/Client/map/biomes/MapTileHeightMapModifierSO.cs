@@ -10,21 +10,21 @@ public sealed class MapTileHeightMapModifierSO : DataAsset
     public float Scale = 1f;
     public float InstancesPerTile = 1f;
 
-    private byte[]? pixels;
+    private byte[]? _pixels;
 
     /// <summary>The texture's RGBA bytes (bottom row first), read once and kept; empty without a readable texture.</summary>
     public byte[] GetPixels32()
     {
-        if (pixels == null)
+        if (_pixels == null)
         {
             if (HeightTexture is { IsReadable: true } texture)
-                pixels = texture.GetRawPixels();
+                _pixels = texture.GetRawPixels();
             else
             {
                 Debug.LogError("Height modifier " + Name + " has no readable height texture");
-                pixels = Array.Empty<byte>();
+                _pixels = Array.Empty<byte>();
             }
         }
-        return pixels;
+        return _pixels;
     }
 }

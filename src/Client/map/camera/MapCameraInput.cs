@@ -24,50 +24,50 @@ public class MapCameraInput : ComponentSingleton<MapCameraInput>
     /// <summary>World units of camera distance per screen pixel of gesture.</summary>
     public float zoomSpeed = 0.5f;
 
-    private Action? updateDelegate;
-    private bool doubleTapped;
-    private Vector2 rotationOrigo;
-    private float lastAngle;
-    private bool isRotating;
-    private bool isZooming;
-    private float lastTapTime = float.NegativeInfinity;
-    private Vector2 lastTapPosition;
+    private Action? _updateDelegate;
+    private bool _doubleTapped;
+    private Vector2 _rotationOrigo;
+    private float _lastAngle;
+    private bool _isRotating;
+    private bool _isZooming;
+    private float _lastTapTime = float.NegativeInfinity;
+    private Vector2 _lastTapPosition;
 
     /// <summary>The touches of this frame; tests give their own.</summary>
     internal Func<InputState> Input { get; set; } = static () => InputState.Current;
 
-    public bool IsInputActive() => isRotating || isZooming;
+    public bool IsInputActive() => _isRotating || _isZooming;
 
-    public bool DoubleTapped => doubleTapped;
+    public bool DoubleTapped => _doubleTapped;
 
-    public void OnDoubleTap() => doubleTapped = true;
+    public void OnDoubleTap() => _doubleTapped = true;
 
-    public void OnSingleTap() => doubleTapped = false;
+    public void OnSingleTap() => _doubleTapped = false;
 
     public void ZoomMap(float value) => MapCameraManager.Instance?.Zoom(zoomSpeed * value);
 
     public void RotateMapTo(float angle)
     {
-        if (isRotating)
-            MapCameraManager.Instance?.Rotate(angle - lastAngle);
-        isRotating = true;
-        lastAngle = angle;
+        if (_isRotating)
+            MapCameraManager.Instance?.Rotate(angle - _lastAngle);
+        _isRotating = true;
+        _lastAngle = angle;
     }
 
     public void UpdateRotation()
     {
         var touches = Input().Touches;
         var camera = MapCameraManager.Instance;
-        if (touches.Count == 1 && !isZooming && camera != null && camera.MainCamera != null)
+        if (touches.Count == 1 && !_isZooming && camera != null && camera.MainCamera != null)
         {
             var p = touches[0].Position;
             var origo = camera.MainCamera.WorldToScreenPoint(camera.CameraRotationPoint);
-            rotationOrigo = new Vector2(origo.X, origo.Y);
-            var angle = MathF.Atan2(p.Y - rotationOrigo.Y, p.X - rotationOrigo.X) * 57.29578f;
+            _rotationOrigo = new Vector2(origo.X, origo.Y);
+            var angle = MathF.Atan2(p.Y - _rotationOrigo.Y, p.X - _rotationOrigo.X) * 57.29578f;
             RotateMapTo(angle);
         }
         else
-            isRotating = false;
+            _isRotating = false;
     }
 
     public void UpdateZoom()
@@ -81,20 +81,20 @@ public class MapCameraInput : ComponentSingleton<MapCameraInput>
             var previous = ((t0.Position - t0.Delta) - (t1.Position - t1.Delta)).Length();
             var current = (t0.Position - t1.Position).Length();
             var delta = previous - current;
-            isZooming = delta > 0;
+            _isZooming = delta > 0;
             ZoomMap(delta);
         }
         else
         {
-            isZooming = false;
+            _isZooming = false;
             // The wheel without the pinch keys: a notch away from the user brings the camera closer.
             if (touches.Count == 0 && input.ScrollDelta.Y != 0 && !input.Control && !input.Alt)
                 ZoomMap(-input.ScrollDelta.Y * PixelsPerWheelNotch);
         }
-        if (doubleTapped)
+        if (_doubleTapped)
         {
             var dy = touches.Count > 0 ? touches[0].Delta.Y : 0f;
-            isZooming = true;
+            _isZooming = true;
             ZoomMap(dy);
         }
     }
@@ -102,7 +102,7 @@ public class MapCameraInput : ComponentSingleton<MapCameraInput>
     protected override void Awake()
     {
         base.Awake();
-        updateDelegate = TrackDoubleTap;
+        _updateDelegate = TrackDoubleTap;
     }
 
     protected override void Update()
@@ -110,16 +110,16 @@ public class MapCameraInput : ComponentSingleton<MapCameraInput>
         base.Update();
         if (CharacterData.Instance.InCombat || !MapInputManager.Instance.IsMapInteractable || UIManager.IsPointerOverUIObject())
         {
-            isRotating = false;
-            isZooming = false;
+            _isRotating = false;
+            _isZooming = false;
             return;
         }
-        updateDelegate?.Invoke();
+        _updateDelegate?.Invoke();
         // A held double tap zooms and never turns.
-        if (!doubleTapped)
+        if (!_doubleTapped)
             UpdateRotation();
         else
-            isRotating = false;
+            _isRotating = false;
         UpdateZoom();
     }
 
@@ -133,13 +133,13 @@ public class MapCameraInput : ComponentSingleton<MapCameraInput>
         {
             case PointerPhase.Began:
                 var now = SceneObject.Host.Clock.UnscaledTime;
-                var tapCount = now - lastTapTime <= DoubleTapTime && Vector2.Distance(touch.Position, lastTapPosition) <= DoubleTapDistance ? 2 : 1;
-                lastTapTime = tapCount == 2 ? float.NegativeInfinity : now;
-                lastTapPosition = touch.Position;
-                doubleTapped = tapCount == 2;
+                var tapCount = now - _lastTapTime <= DoubleTapTime && Vector2.Distance(touch.Position, _lastTapPosition) <= DoubleTapDistance ? 2 : 1;
+                _lastTapTime = tapCount == 2 ? float.NegativeInfinity : now;
+                _lastTapPosition = touch.Position;
+                _doubleTapped = tapCount == 2;
                 break;
             case PointerPhase.Ended:
-                doubleTapped = false;
+                _doubleTapped = false;
                 break;
         }
     }

@@ -58,29 +58,29 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         FOV = 50f,
     };
 
-    private readonly Vector3 cameraRotationAxis = Vector3.UnitY;
-    private readonly Plane[] planes = new Plane[6];
-    private MapCameraStateVO? currentSettings;
-    private Plane forwardPlane;
-    private Vector3 refVel;
-    private Transform? playerTransform;
-    private float mapScale = 1f;
-    private float mainCamStartY;
-    private float mainCamY;
-    private EncounterInfo? combatInfo;
-    private Quaternion preFightRotation = Quaternion.Identity;
-    private Vector3 preFightPosition;
-    private Routine? setMapPos;
-    private float horzAngleOffset;
-    private bool inFightMode;
-    private bool dungeon;
-    private bool subscribed;
-    private int forwardFrame = -1;
-    private Vector3 forwardDir;
-    private int upFrame = -1;
-    private Vector3 upDir;
-    private int positionFrame = -1;
-    private Vector3 worldPosition;
+    private readonly Vector3 _cameraRotationAxis = Vector3.UnitY;
+    private readonly Plane[] _planes = new Plane[6];
+    private MapCameraStateVO? _currentSettings;
+    private Plane _forwardPlane;
+    private Vector3 _refVel;
+    private Transform? _playerTransform;
+    private float _mapScale = 1f;
+    private float _mainCamStartY;
+    private float _mainCamY;
+    private EncounterInfo? _combatInfo;
+    private Quaternion _preFightRotation = Quaternion.Identity;
+    private Vector3 _preFightPosition;
+    private Routine? _setMapPos;
+    private float _horzAngleOffset;
+    private bool _inFightMode;
+    private bool _dungeon;
+    private bool _subscribed;
+    private int _forwardFrame = -1;
+    private Vector3 _forwardDir;
+    private int _upFrame = -1;
+    private Vector3 _upDir;
+    private int _positionFrame = -1;
+    private Vector3 _worldPosition;
 
     /// <summary>Builds the rig under <paramref name="parent"/>: the container and the tagged main camera in it.</summary>
     public static MapCameraManager Create(Transform? parent = null, float cameraHeight = 0f)
@@ -104,29 +104,29 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         return manager;
     }
 
-    public MapCameraStateVO? CurrentSettings => currentSettings;
+    public MapCameraStateVO? CurrentSettings => _currentSettings;
 
     /// <summary>Whether the camera is set for a running fight; kept apart from the fight's yaw, which is 0 facing north.</summary>
-    public bool InFightMode => inFightMode;
+    public bool InFightMode => _inFightMode;
 
-    public float HorzAngleOffset => horzAngleOffset;
+    public float HorzAngleOffset => _horzAngleOffset;
 
     /// <summary>The record of the fight the camera was last set for, or none.</summary>
-    public EncounterInfo? FightEncounter => combatInfo;
+    public EncounterInfo? FightEncounter => _combatInfo;
 
-    public bool IsReturningToMap => setMapPos is { IsRunning: true };
+    public bool IsReturningToMap => _setMapPos is { IsRunning: true };
 
     public Vector3 CameraForwardDir
     {
         get
         {
             var frame = Frame;
-            if (forwardFrame != frame && cameraObject != null)
+            if (_forwardFrame != frame && cameraObject != null)
             {
-                forwardFrame = frame;
-                forwardDir = Vector3.Transform(Vector3.UnitZ, cameraObject.Rotation);
+                _forwardFrame = frame;
+                _forwardDir = Vector3.Transform(Vector3.UnitZ, cameraObject.Rotation);
             }
-            return forwardDir;
+            return _forwardDir;
         }
     }
 
@@ -135,12 +135,12 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         get
         {
             var frame = Frame;
-            if (upFrame != frame && cameraObject != null)
+            if (_upFrame != frame && cameraObject != null)
             {
-                upFrame = frame;
-                upDir = Vector3.Transform(Vector3.UnitY, cameraObject.Rotation);
+                _upFrame = frame;
+                _upDir = Vector3.Transform(Vector3.UnitY, cameraObject.Rotation);
             }
-            return upDir;
+            return _upDir;
         }
     }
 
@@ -149,12 +149,12 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         get
         {
             var frame = Frame;
-            if (positionFrame != frame && cameraObject != null)
+            if (_positionFrame != frame && cameraObject != null)
             {
-                positionFrame = frame;
-                worldPosition = cameraObject.Position;
+                _positionFrame = frame;
+                _worldPosition = cameraObject.Position;
             }
-            return worldPosition;
+            return _worldPosition;
         }
     }
 
@@ -163,9 +163,9 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
 
     public Transform? MainCameraTransform => cameraObject;
 
-    public Plane ForwardPlane => forwardPlane;
+    public Plane ForwardPlane => _forwardPlane;
 
-    public Plane[] GetPlanes() => planes;
+    public Plane[] GetPlanes() => _planes;
 
     /// <summary>The container's world yaw in degrees.</summary>
     public float GetRotationY() => cameraContainer == null ? 0f : CameraMath.ToEuler(cameraContainer.Rotation).Y;
@@ -173,20 +173,20 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     /// <summary>The camera's distance from the rig.</summary>
     public float CurrentDistance => cameraObject == null ? 0f : -cameraObject.LocalPosition.Z;
 
-    public float GetCurrentMinDistance() => currentSettings == null
+    public float GetCurrentMinDistance() => _currentSettings == null
         ? 0f
-        : mapScale * (minCameraDistance + currentSettings.MinZoom * (maxCameraDistance - minCameraDistance));
+        : _mapScale * (minCameraDistance + _currentSettings.MinZoom * (maxCameraDistance - minCameraDistance));
 
-    public float GetCurrentMaxDistance() => currentSettings == null
+    public float GetCurrentMaxDistance() => _currentSettings == null
         ? 1f
-        : mapScale * (minCameraDistance + currentSettings.MaxZoom * (maxCameraDistance - minCameraDistance));
+        : _mapScale * (minCameraDistance + _currentSettings.MaxZoom * (maxCameraDistance - minCameraDistance));
 
     /// <summary>Turns the container about the world's up axis through the rig, when the state allows.</summary>
     public void Rotate(float angle)
     {
-        if (currentSettings is not { RotationEnabled: true } || cameraContainer == null)
+        if (_currentSettings is not { RotationEnabled: true } || cameraContainer == null)
             return;
-        var turn = Quaternion.CreateFromAxisAngle(cameraRotationAxis, angle * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(_cameraRotationAxis, angle * MathF.PI / 180f);
         var pivot = CameraRotationPoint;
         cameraContainer.Position = pivot + Vector3.Transform(cameraContainer.Position - pivot, turn);
         cameraContainer.Rotation = Quaternion.Normalize(turn * cameraContainer.Rotation);
@@ -195,7 +195,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     /// <summary>Moves the camera by the distance, within the state's zoom range, when the state allows.</summary>
     public void Zoom(float distanceValue)
     {
-        if (currentSettings is not { ZoomEnabled: true })
+        if (_currentSettings is not { ZoomEnabled: true })
             return;
         SetZoom(Math.Clamp(distanceValue + CurrentDistance, GetCurrentMinDistance(), GetCurrentMaxDistance()));
     }
@@ -204,7 +204,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     {
         if (cameraObject == null || cameraContainer == null)
             return;
-        cameraObject.LocalPosition = new Vector3(cameraObject.LocalPosition.X, mainCamY, -distance);
+        cameraObject.LocalPosition = new Vector3(cameraObject.LocalPosition.X, _mainCamY, -distance);
         var angles = CameraMath.ToEuler(cameraContainer.LocalRotation);
         cameraContainer.LocalRotation = CameraMath.Euler(GetRotationXForZoom(distance), angles.Y, angles.Z);
     }
@@ -212,7 +212,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     /// <summary>The pitch for a distance: from the nearest angle at the near end to the farthest at the far end.</summary>
     public float GetRotationXForZoom(float distance)
     {
-        var t = (distance - minCameraDistance * mapScale) / (mapScale * (maxCameraDistance - minCameraDistance));
+        var t = (distance - minCameraDistance * _mapScale) / (_mapScale * (maxCameraDistance - minCameraDistance));
         return float.Lerp(minCamAngle, maxCamAngle, Math.Clamp(t, 0f, 1f));
     }
 
@@ -231,19 +231,19 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     /// <summary>Sets the camera for the running fight; called for every player record of the fight.</summary>
     public void SetFightMode(EncounterInfo? info)
     {
-        combatInfo = info;
+        _combatInfo = info;
         var a = info?.dir is { } dir ? (float)(Math.Atan2(dir.x, dir.y) * 180.0 / Math.PI) : 0f;
-        if (inFightMode && a == horzAngleOffset)
+        if (_inFightMode && a == _horzAngleOffset)
             return;
-        dungeon = CharacterData.Instance.InDungeon;
-        horzAngleOffset = a;
-        inFightMode = true;
-        if (currentSettings != fightSettings && currentSettings != dungeonSettings && cameraContainer != null && cameraObject != null)
+        _dungeon = CharacterData.Instance.InDungeon;
+        _horzAngleOffset = a;
+        _inFightMode = true;
+        if (_currentSettings != fightSettings && _currentSettings != dungeonSettings && cameraContainer != null && cameraObject != null)
         {
-            preFightRotation = cameraContainer.Rotation;
-            preFightPosition = cameraObject.LocalPosition;
+            _preFightRotation = cameraContainer.Rotation;
+            _preFightPosition = cameraObject.LocalPosition;
         }
-        if (dungeon)
+        if (_dungeon)
         {
             SetPositionInstant(dungeonSettings);
             Transform.Position = PlayerWorldPosition();
@@ -254,7 +254,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     }
 
     /// <summary>Animates to the state.</summary>
-    public void SetPosition(MapCameraStateVO vo) => ApplyState(vo, dungeon ? 0f : StateTweenTime);
+    public void SetPosition(MapCameraStateVO vo) => ApplyState(vo, _dungeon ? 0f : StateTweenTime);
 
     public void SetPositionInstant(MapCameraStateVO vo) => ApplyState(vo, 0f);
 
@@ -263,16 +263,16 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     {
         if (IsReturningToMap)
             return;
-        var delay = dungeon ? 0f : ReturnDelay;
-        setMapPos = StartRoutine(ReturnToMap(delay));
-        if (setMapPos.IsDone)
-            setMapPos = null;
+        var delay = _dungeon ? 0f : ReturnDelay;
+        _setMapPos = StartRoutine(ReturnToMap(delay));
+        if (_setMapPos.IsDone)
+            _setMapPos = null;
     }
 
     /// <summary>The focus of a running fight, else the player's position.</summary>
     public Vector3 GetFocusPosition()
     {
-        var info = combatInfo;
+        var info = _combatInfo;
         if (!CharacterData.Instance.InCombat || info?.pos is not { } pos || cameraContainer == null)
             return GetFocusPositionAlt();
         var refPoint = MapGeoLocation.RefPoint;
@@ -280,7 +280,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         var point = new Vector3((float)(pos.x - refPoint.x), height, (float)(pos.y - refPoint.y));
         point += cameraContainer.Position - cameraContainer.LocalPosition;
         var dir = info.dir is { } d ? new Vector2((float)d.x, (float)d.y) : Vector2.Zero;
-        var settings = currentSettings ?? defaultSettings;
+        var settings = _currentSettings ?? defaultSettings;
         return point + 10f * (settings.leftFactor * new Vector3(dir.X, 0, dir.Y) - settings.upFactor * new Vector3(dir.Y, 0, -dir.X));
     }
 
@@ -303,15 +303,15 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     protected override void Awake()
     {
         base.Awake();
-        currentSettings = defaultSettings;
+        _currentSettings = defaultSettings;
         if (cameraObject != null)
         {
-            mainCamStartY = cameraObject.LocalPosition.Y;
+            _mainCamStartY = cameraObject.LocalPosition.Y;
             cameraObject.LocalPosition = Vector3.Zero;
         }
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             FightManager.OnFightEnded += OnFightEnded;
             WorldSettings.OnMysteriousModeChanged += OnMysteriousModeChanged;
             DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
@@ -337,9 +337,9 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             FightManager.OnFightEnded -= OnFightEnded;
             WorldSettings.OnMysteriousModeChanged -= OnMysteriousModeChanged;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
@@ -351,33 +351,33 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     protected override void Update()
     {
         base.Update();
-        if (playerTransform == null)
+        if (_playerTransform == null)
             return;
         UpdateScale();
         if (MainCamera != null)
         {
-            MainCamera.CalculateFrustumPlanes(planes);
+            MainCamera.CalculateFrustumPlanes(_planes);
             var forward = CameraForwardDir;
-            forwardPlane = new Plane(forward, -Vector3.Dot(forward, CameraWorldPosition));
+            _forwardPlane = new Plane(forward, -Vector3.Dot(forward, CameraWorldPosition));
         }
     }
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (playerTransform == null)
+        if (_playerTransform == null)
             return;
         var target = PlayerWorldPosition();
         var position = Transform.Position;
         if (Vector3.Distance(position, target) < FollowJumpDistance)
         {
             var smooth = CharacterData.Instance.InCombat ? FollowTimeInCombat : FollowTime;
-            Transform.Position = CameraMath.SmoothDamp(position, target, ref refVel, smooth, SceneObject.Host.Clock.DeltaTime);
+            Transform.Position = CameraMath.SmoothDamp(position, target, ref _refVel, smooth, SceneObject.Host.Clock.DeltaTime);
         }
         else
         {
             Transform.Position = target;
-            refVel = Vector3.Zero;
+            _refVel = Vector3.Zero;
         }
         PublishPlayerPos();
     }
@@ -385,7 +385,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     private int Frame => SceneObject.Host.FrameCount;
 
     private Vector3 PlayerWorldPosition() =>
-        playerTransform != null && Live.IsAlive(playerTransform) ? playerTransform.Position : Transform.Position;
+        _playerTransform != null && Live.IsAlive(_playerTransform) ? _playerTransform.Position : Transform.Position;
 
     private void PublishPlayerPos()
     {
@@ -395,18 +395,18 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
 
     private void UpdateScale()
     {
-        mapScale = WorldSettings.MapScale;
-        mainCamY = mapScale * mainCamStartY;
+        _mapScale = WorldSettings.MapScale;
+        _mainCamY = _mapScale * _mainCamStartY;
     }
 
     private IEnumerator StartRoutine()
     {
         yield return Wait.Until(static () => PlayerLocation.Instance != null);
-        playerTransform = PlayerLocation.Instance!.Transform;
+        _playerTransform = PlayerLocation.Instance!.Transform;
         UpdateScale();
         Transform.Position = PlayerWorldPosition();
         if (!IsReturningToMap)
-            setMapPos = StartRoutine(ReturnToMap(0f));
+            _setMapPos = StartRoutine(ReturnToMap(0f));
         SetZoom(GetCurrentMinDistance());
         if (DimensionHandler.Instance != null)
             ApplyClearColor();
@@ -414,7 +414,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
 
     private void ApplyState(MapCameraStateVO vo, float time)
     {
-        currentSettings = vo;
+        _currentSettings = vo;
         if (MainCamera != null)
         {
             MainCamera.KillTweens();
@@ -430,8 +430,8 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         {
             var local = cameraObject.LocalPosition;
             var target = vo.DefaultZoomDistance != 0
-                ? new Vector3(local.X, local.Y, vo.DefaultZoomDistance * mapScale * 0.5f)
-                : new Vector3(0, mainCamY, -Math.Clamp(CurrentDistance, GetCurrentMinDistance(), GetCurrentMaxDistance()));
+                ? new Vector3(local.X, local.Y, vo.DefaultZoomDistance * _mapScale * 0.5f)
+                : new Vector3(0, _mainCamY, -Math.Clamp(CurrentDistance, GetCurrentMinDistance(), GetCurrentMaxDistance()));
             cameraObject.KillTweens();
             if (time > 0)
                 cameraObject.TweenLocalPosition(target, time);
@@ -441,7 +441,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         if (cameraContainer != null)
         {
             var pitch = vo.DefaultAngle != 0 ? vo.DefaultAngle : 45f;
-            var rotation = CameraMath.Euler(pitch, vo.horzAngle + horzAngleOffset, 0);
+            var rotation = CameraMath.Euler(pitch, vo.horzAngle + _horzAngleOffset, 0);
             cameraContainer.KillTweens();
             if (time > 0)
                 TweenWorldRotation(cameraContainer, rotation, time);
@@ -452,35 +452,35 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
 
     private IEnumerator ReturnToMap(float delay)
     {
-        if (currentSettings == defaultSettings)
+        if (_currentSettings == defaultSettings)
         {
             ClearFight();
-            setMapPos = null;
+            _setMapPos = null;
             yield break;
         }
         if (delay > 0)
             yield return Wait.Seconds(delay);
         ClearFight();
-        if (preFightRotation != Quaternion.Identity && preFightPosition != Vector3.Zero && cameraObject != null && cameraContainer != null && MainCamera != null)
+        if (_preFightRotation != Quaternion.Identity && _preFightPosition != Vector3.Zero && cameraObject != null && cameraContainer != null && MainCamera != null)
         {
             cameraObject.KillTweens();
             cameraContainer.KillTweens();
-            currentSettings = defaultSettings;
+            _currentSettings = defaultSettings;
             var camera = MainCamera;
             camera.KillTweens();
             Tween.To(() => camera.FieldOfView, v => camera.FieldOfView = v, defaultSettings.FOV, ReturnTweenTime).SetTarget(camera);
-            cameraObject.TweenLocalPosition(preFightPosition, ReturnTweenTime).OnComplete(() => preFightPosition = Vector3.Zero);
-            TweenWorldRotation(cameraContainer, preFightRotation, ReturnTweenTime).OnComplete(() => preFightRotation = Quaternion.Identity);
+            cameraObject.TweenLocalPosition(_preFightPosition, ReturnTweenTime).OnComplete(() => _preFightPosition = Vector3.Zero);
+            TweenWorldRotation(cameraContainer, _preFightRotation, ReturnTweenTime).OnComplete(() => _preFightRotation = Quaternion.Identity);
         }
         else
             SetPosition(defaultSettings);
-        setMapPos = null;
+        _setMapPos = null;
     }
 
     private void ClearFight()
     {
-        horzAngleOffset = 0;
-        inFightMode = false;
+        _horzAngleOffset = 0;
+        _inFightMode = false;
     }
 
     private void OnFightEnded()

@@ -28,42 +28,42 @@ public sealed class MapTileTextureGen
     /// <summary>Paints blocked cells red; a debugging aid, off.</summary>
     public static bool debugShowMask;
 
-    private static readonly object s_Lock = new();
-    private static readonly Dictionary<CommonID, BioTexSet> dimTextures = new();
-    private static BioTexSet? bioTextures;
+    private static readonly object _lock = new();
+    private static readonly Dictionary<CommonID, BioTexSet> _dimTextures = new();
+    private static BioTexSet? _bioTextures;
 
-    private int textureSize;
-    private int breakupRes;
-    private int breakupResPlusOne;
-    private byte[]? textureColors;
-    private float[]? breakupMap;
-    private float[]? roads;
-    private float[]? summedArea;
-    private byte[]? decodedDataStream;
-    private float[]? weights;
-    private int tileX;
-    private int tileY;
-    private int tileNY;
-    private CommonID? prevDimension;
-    private BioTexSet? jobSet;
+    private int _textureSize;
+    private int _breakupRes;
+    private int _breakupResPlusOne;
+    private byte[]? _textureColors;
+    private float[]? _breakupMap;
+    private float[]? _roads;
+    private float[]? _summedArea;
+    private byte[]? _decodedDataStream;
+    private float[]? _weights;
+    private int _tileX;
+    private int _tileY;
+    private int _tileNY;
+    private CommonID? _prevDimension;
+    private BioTexSet? _jobSet;
 
-    public int TextureSize => textureSize;
+    public int TextureSize => _textureSize;
 
     /// <summary>T × T × 4 bytes (red, green, blue, alpha), row-major from the south row.</summary>
-    public byte[]? TextureColors => textureColors;
+    public byte[]? TextureColors => _textureColors;
 
     /// <summary>The filtered road raster of the 3 × 3 neighbourhood, (3T)² values from the south.</summary>
-    public float[]? Roads => roads;
+    public float[]? Roads => _roads;
 
-    public float[]? BreakupMap => breakupMap;
+    public float[]? BreakupMap => _breakupMap;
 
     /// <summary>The set this job paints from.</summary>
-    public BioTexSet? JobSet => jobSet;
+    public BioTexSet? JobSet => _jobSet;
 
     /// <summary>The set of the current dimension; for tests.</summary>
     internal static BioTexSet? CurrentSet
     {
-        get { lock (s_Lock) return bioTextures; }
+        get { lock (_lock) return _bioTextures; }
     }
 
     /// <summary>
@@ -78,39 +78,39 @@ public sealed class MapTileTextureGen
             Debug.LogError("This is total kaos, generator texture size is: " + textureSize);
             return false;
         }
-        this.tileX = tileX;
-        this.tileY = tileY;
-        tileNY = -tileY;
-        this.textureSize = textureSize;
-        breakupRes = textureSize * 128 / 512;
-        breakupResPlusOne = breakupRes + 1;
+        this._tileX = tileX;
+        this._tileY = tileY;
+        _tileNY = -tileY;
+        this._textureSize = textureSize;
+        _breakupRes = textureSize * 128 / 512;
+        _breakupResPlusOne = _breakupRes + 1;
         int bytes = textureSize * textureSize * 4;
-        if (textureColors == null || textureColors.Length != bytes)
-            textureColors = new byte[bytes];
+        if (_textureColors == null || _textureColors.Length != bytes)
+            _textureColors = new byte[bytes];
         else
-            Array.Clear(textureColors);
-        if (dimension != prevDimension || jobSet == null)
-            jobSet = MakeCurrent(dimension, dimensionSO);
-        prevDimension = dimension;
+            Array.Clear(_textureColors);
+        if (dimension != _prevDimension || _jobSet == null)
+            _jobSet = MakeCurrent(dimension, dimensionSO);
+        _prevDimension = dimension;
         return true;
     }
 
     /// <summary>Makes a dimension's set current, building it when it is not filed. Main thread.</summary>
     public static BioTexSet MakeCurrent(CommonID dimension, MapDimensionSO? dimensionSO)
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (dimTextures.TryGetValue(dimension, out var set))
+            if (_dimTextures.TryGetValue(dimension, out var set))
             {
-                bioTextures = set;
+                _bioTextures = set;
                 return set;
             }
             // Jobs still painting keep their own reference; the tables go once none holds them.
-            if (bioTextures != null)
-                dimTextures.Remove(bioTextures.Dimension);
+            if (_bioTextures != null)
+                _dimTextures.Remove(_bioTextures.Dimension);
             set = BioTexSet.Start(dimension, dimensionSO);
-            dimTextures[dimension] = set;
-            bioTextures = set;
+            _dimTextures[dimension] = set;
+            _bioTextures = set;
             return set;
         }
     }
@@ -118,21 +118,21 @@ public sealed class MapTileTextureGen
     /// <summary>Forgets every set; for tests.</summary>
     internal static void ResetForTests()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            dimTextures.Clear();
-            bioTextures = null;
+            _dimTextures.Clear();
+            _bioTextures = null;
         }
     }
 
     /// <summary>Decodes the road layers of the neighbourhood into the raster. Worker thread.</summary>
     public void ExtractRoads(MapDBTile9 records)
     {
-        int T = textureSize;
+        int T = _textureSize;
         int side = 3 * T;
-        if (roads == null || roads.Length != side * side)
-            roads = new float[side * side];
-        decodedDataStream ??= new byte[MapDataDecoder.LayerCells];
+        if (_roads == null || _roads.Length != side * side)
+            _roads = new float[side * side];
+        _decodedDataStream ??= new byte[MapDataDecoder.LayerCells];
         for (int bi = 0; bi < 3; bi++)
         {
             for (int bj = 0; bj < 3; bj++)
@@ -140,13 +140,13 @@ public sealed class MapTileTextureGen
                 var answer = records.tiles[6 - 3 * bi + bj]?.Data;
                 // A layer that cannot be read leaves the previous record's cells, as an unread run does.
                 if (answer?.dto is { } dto && MapDataDecoder.TryGetRoadLayer(answer.binary, dto.RoadsDataOffset, dto.RoadsDataLength, out var runs))
-                    MapDataDecoder.DecodeRoads(runs, decodedDataStream);
+                    MapDataDecoder.DecodeRoads(runs, _decodedDataStream);
                 for (int k = 0; k < T; k++)
                 {
                     int src = (255 - 256 * k / T) * 256;
                     int dst = (T * bi + k) * side + T * bj;
                     for (int l = 0; l < T; l++)
-                        roads[dst + l] = decodedDataStream[src + 256 * l / T];
+                        _roads[dst + l] = _decodedDataStream[src + 256 * l / T];
                 }
             }
         }
@@ -155,14 +155,14 @@ public sealed class MapTileTextureGen
     /// <summary>Blurs the raster twice with a box of radius 9, 3 or 1 texels. Worker thread.</summary>
     public void FilterRoads()
     {
-        int T = textureSize;
+        int T = _textureSize;
         int d = T * 8 / 512 + 1;
         int side = 3 * T;
-        if (summedArea == null || summedArea.Length != side * side)
-            summedArea = new float[side * side];
+        if (_summedArea == null || _summedArea.Length != side * side)
+            _summedArea = new float[side * side];
         try
         {
-            Array.Clear(summedArea);
+            Array.Clear(_summedArea);
             BoxFilterRoads(d);
         }
         catch (Exception e)
@@ -171,7 +171,7 @@ public sealed class MapTileTextureGen
         }
         try
         {
-            Array.Clear(summedArea);
+            Array.Clear(_summedArea);
             BoxFilterRoads(d);
         }
         catch (Exception e)
@@ -182,14 +182,14 @@ public sealed class MapTileTextureGen
 
     private void BoxFilterRoads(int d)
     {
-        int T = textureSize;
+        int T = _textureSize;
         if (T < 1)
         {
             Debug.LogError("Can't filter with textureSize=" + T);
             return;
         }
-        var r = roads!;
-        var s = summedArea!;
+        var r = _roads!;
+        var s = _summedArea!;
         int side = 3 * T;
         int lo = T - 2 * d, hi = 2 * T + 2 * d;
         for (int row = lo; row < hi; row++)
@@ -218,10 +218,10 @@ public sealed class MapTileTextureGen
     /// <summary>The noise map that breaks the base texture up; it carries on across tile borders. Worker thread.</summary>
     public void GenBreakupLowRes()
     {
-        int b = breakupRes;
-        if (breakupMap == null || breakupMap.Length != breakupResPlusOne * breakupResPlusOne)
-            breakupMap = new float[breakupResPlusOne * breakupResPlusOne];
-        int mx = tileX & 0xFF, my = tileNY & 0xFF;
+        int b = _breakupRes;
+        if (_breakupMap == null || _breakupMap.Length != _breakupResPlusOne * _breakupResPlusOne)
+            _breakupMap = new float[_breakupResPlusOne * _breakupResPlusOne];
+        int mx = _tileX & 0xFF, my = _tileNY & 0xFF;
         for (int i = 0; i <= b; i++)
         {
             for (int j = 0; j <= b; j++)
@@ -233,7 +233,7 @@ public sealed class MapTileTextureGen
                     + 2f * MapTileMath.PerlinNoise2d(4.23 * X + 2341, 4.23 * Y)
                     + MapTileMath.PerlinNoise2d(8.23 * X + 2341, 8.23 * Y)
                     + 0.5f * MapTileMath.PerlinNoise2d(16.1 * X + 437.34, 16.1 * Y);
-                breakupMap[i * breakupResPlusOne + j] = value / 15.5f;
+                _breakupMap[i * _breakupResPlusOne + j] = value / 15.5f;
             }
         }
     }
@@ -244,20 +244,20 @@ public sealed class MapTileTextureGen
     /// </summary>
     public void ApplyBiomeTextures(byte[]? biomes, float[]? normalsX, float[]? normalsY, int heightMapResLess)
     {
-        int T = textureSize;
-        var colors = textureColors;
+        int T = _textureSize;
+        var colors = _textureColors;
         if (colors == null || T < 1)
             return;
-        var tables = jobSet?.Tables;
-        if (tables == null || tables.Length < Slots || roads == null || breakupMap == null)
+        var tables = _jobSet?.Tables;
+        if (tables == null || tables.Length < Slots || _roads == null || _breakupMap == null)
             return;
-        weights ??= new float[Slots];
+        _weights ??= new float[Slots];
         int R = heightMapResLess;
         int N = R + 1;
         bool slopes = R >= 1 && normalsX != null && normalsY != null && normalsX.Length >= N * N && normalsY.Length >= N * N;
         bool withBiomes = biomes != null && biomes.Length >= T * T * 3;
         int biomeCount = tables.Length / Slots;
-        int b = breakupRes;
+        int b = _breakupRes;
         int side = 3 * T;
         float slopeScale = T / 512f;
         for (int i = 0; i < T; i++)
@@ -274,7 +274,7 @@ public sealed class MapTileTextureGen
                 float tx = fx - rx;
                 int cx = MapTileMath.Clamp(rx, 0, Math.Max(R - 1, 0));
                 int px = MapTileMath.Clamp((int)(Frac(2.0 * g / T) * biomeTexSize), 0, biomeTexSize - 1);
-                float bk = breakupMap[g * b / T + (b + 1) * (i * b / T)];
+                float bk = _breakupMap[g * b / T + (b + 1) * (i * b / T)];
                 float gx = 0f, gy = 0f;
                 if (slopes)
                 {
@@ -283,14 +283,14 @@ public sealed class MapTileTextureGen
                     gy = Bilinear(normalsY!, k00, N, tx, ty) * slopeScale;
                 }
                 float vw = Math.Clamp(MathF.Sqrt(gx * gx + gy * gy) * 20f - 0.2f, 0f, 1f);
-                float rd = roads[(T + i) * side + T + g];
+                float rd = _roads[(T + i) * side + T + g];
                 float nr = 1f - rd;
                 float br = Math.Clamp((bk - 0.5f) * 4f, 0f, 1f);
-                weights[0] = nr * (1f - br) * (1f - vw);
-                weights[1] = nr * br * (1f - vw);
-                weights[2] = nr * vw;
-                weights[3] = 0f;
-                weights[4] = rd;
+                _weights[0] = nr * (1f - br) * (1f - vw);
+                _weights[1] = nr * br * (1f - vw);
+                _weights[2] = nr * vw;
+                _weights[3] = 0f;
+                _weights[4] = rd;
                 float sr = 0f, sg = 0f, sb = 0f;
                 int pixel = (py * biomeTexSize + px) * 4;
                 int texel = 3 * (T * i + g);
@@ -303,7 +303,7 @@ public sealed class MapTileTextureGen
                     int set = k < biomeCount ? k : 0;
                     for (int j = 0; j < Slots; j++)
                     {
-                        float m = w * weights[j];
+                        float m = w * _weights[j];
                         if (m > 1f / 255f)
                         {
                             var table = tables[Slots * set + j];
@@ -334,9 +334,9 @@ public sealed class MapTileTextureGen
     /// <summary>Paints blocked cells red while the debugging switch is on. Worker thread.</summary>
     public void ApplyBlockedMaskToTexture(string? blocked)
     {
-        if (!debugShowMask || string.IsNullOrEmpty(blocked) || textureColors == null)
+        if (!debugShowMask || string.IsNullOrEmpty(blocked) || _textureColors == null)
             return;
-        int T = textureSize;
+        int T = _textureSize;
         int nb = (int)Math.Sqrt(blocked.Length);
         for (int i = 0; i < T; i++)
         {
@@ -344,7 +344,7 @@ public sealed class MapTileTextureGen
             {
                 int cell = nb * i / T * nb + nb * g / T;
                 if (cell < blocked.Length && blocked[cell] != ' ')
-                    textureColors[4 * (T * i + g)] = 255;
+                    _textureColors[4 * (T * i + g)] = 255;
             }
         }
     }
@@ -352,12 +352,12 @@ public sealed class MapTileTextureGen
     /// <summary>Hands the painted colours to the texture, with mipmaps, clamped at the edges. Main thread.</summary>
     public void GenTexture(Texture? texture)
     {
-        int T = textureSize;
+        int T = _textureSize;
         if (texture == null || texture.IsDestroyed)
             return;
-        if (textureColors == null || textureColors.Length != T * T * 4)
+        if (_textureColors == null || _textureColors.Length != T * T * 4)
         {
-            Debug.LogWarning("Texture size is foxxy; " + (T * T) + " not equal: " + (textureColors?.Length / 4 ?? 0));
+            Debug.LogWarning("Texture size is foxxy; " + (T * T) + " not equal: " + (_textureColors?.Length / 4 ?? 0));
             return;
         }
         if (!texture.IsReadable)
@@ -366,7 +366,7 @@ public sealed class MapTileTextureGen
             return;
         }
         texture.Resize(T, T, TextureFormat.RGBA32, true);
-        texture.SetRawPixels(textureColors);
+        texture.SetRawPixels(_textureColors);
         texture.Apply(true, true);
         texture.WrapMode = TextureWrapMode.Clamp;
     }
@@ -397,13 +397,13 @@ public sealed class MapTileTextureGen
     /// </summary>
     public sealed class BioTexSet
     {
-        private readonly Task<byte[][]> build;
+        private readonly Task<byte[][]> _build;
 
         private BioTexSet(CommonID dimension, int biomeCount, Task<byte[][]> build)
         {
             Dimension = dimension;
             BiomeCount = biomeCount;
-            this.build = build;
+            this._build = build;
         }
 
         public CommonID Dimension { get; }
@@ -417,7 +417,7 @@ public sealed class MapTileTextureGen
             {
                 try
                 {
-                    return build.Result;
+                    return _build.Result;
                 }
                 catch (AggregateException)
                 {
@@ -426,7 +426,7 @@ public sealed class MapTileTextureGen
             }
         }
 
-        public bool IsBuilt => build.IsCompleted;
+        public bool IsBuilt => _build.IsCompleted;
 
         internal static BioTexSet Start(CommonID dimension, MapDimensionSO? so)
         {

@@ -16,19 +16,19 @@ public sealed class CompassUI : Component
     public ButtonTween? resetbutton;
     public UIRect? needle;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Start()
     {
-        subscribed = true;
+        _subscribed = true;
         CharacterData.OnCombatModeChanged += OnCombatModeChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             CharacterData.OnCombatModeChanged -= OnCombatModeChanged;
-        subscribed = false;
+        _subscribed = false;
     }
 
     protected override void Update()

@@ -13,7 +13,7 @@ public sealed partial class LeftFieldMenuUI
 
     /// <summary>The rows top-down; hidden ones (store, mail) leave no gap.</summary>
     public UIRect[] rows = Array.Empty<UIRect>();
-    private int shownRows = -1;
+    private int _shownRows = -1;
 
     /// <summary>Builds the menu on <paramref name="menu"/>, just off the screen's left edge.</summary>
     public static SceneObject Build(UIBuilder menu)
@@ -81,9 +81,9 @@ public sealed partial class LeftFieldMenuUI
             if (row.SceneObject.ActiveSelf)
                 shown++;
         }
-        if (shown == shownRows)
+        if (shown == _shownRows)
             return;
-        shownRows = shown;
+        _shownRows = shown;
         var y = RowsTop;
         foreach (var row in rows)
         {

@@ -35,12 +35,12 @@ public sealed partial class LeftFieldMenuUI : Component
     public UIText? heroName;
     public UIText? heroLevel;
 
-    private bool started;
-    private bool panelSubscribed;
+    private bool _started;
+    private bool _panelSubscribed;
 
     protected override void Start()
     {
-        started = true;
+        _started = true;
         SkillInventoryData.OnSkillsUpdated += UpdateSkillsMark;
         AttributionCallbacks.OnInviteSent += OnInviteSent;
         AttributionCallbacks.OnInviteFailed += OnInviteFailed;
@@ -48,9 +48,9 @@ public sealed partial class LeftFieldMenuUI : Component
 
     protected override void OnEnable()
     {
-        if (!panelSubscribed)
+        if (!_panelSubscribed)
         {
-            panelSubscribed = true;
+            _panelSubscribed = true;
             UIManager.OnLastPanelClosed += UpdateSkillsMark;
         }
         if (inviteButton != null)
@@ -62,15 +62,15 @@ public sealed partial class LeftFieldMenuUI : Component
 
     protected override void OnDisable()
     {
-        if (!panelSubscribed)
+        if (!_panelSubscribed)
             return;
-        panelSubscribed = false;
+        _panelSubscribed = false;
         UIManager.OnLastPanelClosed -= UpdateSkillsMark;
     }
 
     protected override void OnDestroy()
     {
-        if (!started)
+        if (!_started)
             return;
         SkillInventoryData.OnSkillsUpdated -= UpdateSkillsMark;
         AttributionCallbacks.OnInviteSent -= OnInviteSent;

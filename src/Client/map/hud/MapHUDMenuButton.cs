@@ -32,7 +32,7 @@ public sealed class MapHUDMenuButton : Component
     public bool runesNotification;
     public bool missionNotification;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     /// <summary>The rule for both buttons; also what the quick menu's neighbours read.</summary>
     public static bool IsUsable()
@@ -48,7 +48,7 @@ public sealed class MapHUDMenuButton : Component
         UpdatePotions();
         UpdateAccount();
         UpdateMissions();
-        subscribed = true;
+        _subscribed = true;
         CharacterData.OnCombatModeChanged += OnCombatModeChanged;
         if (left)
         {
@@ -69,9 +69,9 @@ public sealed class MapHUDMenuButton : Component
 
     protected override void OnDestroy()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         CharacterData.OnCombatModeChanged -= OnCombatModeChanged;
         TreasureChestInventoryData.OnTreasureChestsUpdate -= UpdateChests;
         ResourceInventoryData.OnResourcesUpdated -= UpdatePotions;

@@ -22,19 +22,19 @@ public sealed partial class QuickMenu : Component
     public UIButton? mainButton;
     public bool pressed;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Start()
     {
-        subscribed = true;
+        _subscribed = true;
         CharacterData.OnCombatModeChanged += OnCombatModeChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             CharacterData.OnCombatModeChanged -= OnCombatModeChanged;
-        subscribed = false;
+        _subscribed = false;
     }
 
     public void OnMenuButtonClicked()

@@ -39,12 +39,12 @@ public sealed partial class RightFieldMenuUI : Component
     /// <summary>Where the refresh time of the marks comes from; tests step their own.</summary>
     internal static Func<float> Now { get; set; } = static () => GameTime.time;
 
-    private bool started;
-    private bool tabsSubscribed;
+    private bool _started;
+    private bool _tabsSubscribed;
 
     protected override void Start()
     {
-        started = true;
+        _started = true;
         SetTab(RightMenuType.Missions);
         CharacterData.OnLevelUp += OnLevelUp;
         HeroComponentUI.OnHeroSelected += OnHeroSelected;
@@ -53,9 +53,9 @@ public sealed partial class RightFieldMenuUI : Component
     protected override void OnEnable()
     {
         GameNotificationsManager.DismissNotifications(LocalNotificationEnum.Energy);
-        if (tabBar != null && tabBar.TabBar != null && !tabsSubscribed)
+        if (tabBar != null && tabBar.TabBar != null && !_tabsSubscribed)
         {
-            tabsSubscribed = true;
+            _tabsSubscribed = true;
             tabBar.AddTabSelectedListener(OnTabSelected);
         }
         InitializeTabs(-1);
@@ -63,15 +63,15 @@ public sealed partial class RightFieldMenuUI : Component
 
     protected override void OnDisable()
     {
-        if (!tabsSubscribed)
+        if (!_tabsSubscribed)
             return;
-        tabsSubscribed = false;
+        _tabsSubscribed = false;
         tabBar?.RemoveTabSelectedListener(OnTabSelected);
     }
 
     protected override void OnDestroy()
     {
-        if (!started)
+        if (!_started)
             return;
         CharacterData.OnLevelUp -= OnLevelUp;
         HeroComponentUI.OnHeroSelected -= OnHeroSelected;

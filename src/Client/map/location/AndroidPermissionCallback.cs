@@ -3,27 +3,27 @@ namespace Zaph.Map;
 /// <summary>Receives the answer to one permission request; a cancelled request denies each of its permissions.</summary>
 public sealed class AndroidPermissionCallback
 {
-    private readonly Action<string>? granted;
-    private readonly Action<string>? denied;
-    private readonly Action<string[]>? cancelled;
+    private readonly Action<string>? _granted;
+    private readonly Action<string>? _denied;
+    private readonly Action<string[]>? _cancelled;
 
     public AndroidPermissionCallback(Action<string>? granted, Action<string>? denied, Action<string[]>? cancelled)
     {
-        this.granted = granted;
-        this.denied = denied;
-        this.cancelled = cancelled;
+        this._granted = granted;
+        this._denied = denied;
+        this._cancelled = cancelled;
     }
 
     public void OnPermissionGranted(string name)
     {
         Debug.Log("Permission " + name + " GRANTED");
-        granted?.Invoke(name);
+        _granted?.Invoke(name);
     }
 
     public void OnPermissionDenied(string name)
     {
         Debug.Log("Permission " + name + " DENIED!");
-        denied?.Invoke(name);
+        _denied?.Invoke(name);
     }
 
     public void OnPermissionCanceled(string[] names)
@@ -31,8 +31,8 @@ public sealed class AndroidPermissionCallback
         foreach (var name in names ?? Array.Empty<string>())
         {
             Debug.Log("Permission " + name + " DENIED!");
-            denied?.Invoke(name);
+            _denied?.Invoke(name);
         }
-        cancelled?.Invoke(names ?? Array.Empty<string>());
+        _cancelled?.Invoke(names ?? Array.Empty<string>());
     }
 }

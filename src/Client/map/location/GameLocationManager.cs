@@ -22,15 +22,15 @@ public class GameLocationManager : LocationManager
     private const double SettingsWait = 0.5;
     private const double SystemSettingsWait = 5;
 
-    private bool isCheckingSettings;
-    private Promise<bool>? promise;
-    private bool subscribedCombat;
-    private bool waitingForPendingReward;
-    private bool waitingForClaim;
+    private bool _isCheckingSettings;
+    private Promise<bool>? _promise;
+    private bool _subscribedCombat;
+    private bool _waitingForPendingReward;
+    private bool _waitingForClaim;
 
     public static new GameLocationManager? Instance => LocationManager.Instance as GameLocationManager;
 
-    public bool IsCheckingSettings => isCheckingSettings;
+    public bool IsCheckingSettings => _isCheckingSettings;
 
     public override bool IsCurrentSceneLocationDependent() => true;
 
@@ -39,19 +39,19 @@ public class GameLocationManager : LocationManager
     /// <summary>True when the location service may be started; prompts the player for what is missing.</summary>
     public Future<bool> HasValidGPSSettings(string sceneName)
     {
-        if (isCheckingSettings)
+        if (_isCheckingSettings)
         {
             Debug.LogWarning("Already checking GPS settings.");
-            if (promise == null)
+            if (_promise == null)
             {
                 Debug.LogWarning("No promise.. this is bad...");
-                promise = new Promise<bool>();
+                _promise = new Promise<bool>();
             }
-            return promise.Future;
+            return _promise.Future;
         }
         var check = new Promise<bool>();
-        promise = check;
-        isCheckingSettings = true;
+        _promise = check;
+        _isCheckingSettings = true;
         if (AndroidCheckLocationService.IsEnabled())
         {
             var text = PermissionsManager.HasDeniedBackgroundLocationPermission()
@@ -66,8 +66,8 @@ public class GameLocationManager : LocationManager
             {
                 if (AndroidCheckMockLocation.IsFromMockProvider())
                     UIManager.ShowGameNotification(MockedLocationText, UIGameNotificationManager.NotificationType.Negative, -1);
-                isCheckingSettings = false;
-                promise = null;
+                _isCheckingSettings = false;
+                _promise = null;
                 check.Success(true);
             }
         }
@@ -88,9 +88,9 @@ public class GameLocationManager : LocationManager
             StopGPS();
             return;
         }
-        if (!waitingForPendingReward)
+        if (!_waitingForPendingReward)
         {
-            waitingForPendingReward = true;
+            _waitingForPendingReward = true;
             GameUITriggerManager.OnPendingReward += OnPendingReward;
         }
     }
@@ -99,9 +99,9 @@ public class GameLocationManager : LocationManager
     {
         base.Awake();
         LocationManager.Instance = this;
-        if (!subscribedCombat)
+        if (!_subscribedCombat)
         {
-            subscribedCombat = true;
+            _subscribedCombat = true;
             CharacterData.OnCombatModeChanged += OnCombatModeChange;
         }
     }
@@ -117,9 +117,9 @@ public class GameLocationManager : LocationManager
 
     protected override void OnDestroy()
     {
-        if (subscribedCombat)
+        if (_subscribedCombat)
         {
-            subscribedCombat = false;
+            _subscribedCombat = false;
             CharacterData.OnCombatModeChanged -= OnCombatModeChange;
         }
         StopWaitingForReward();
@@ -131,10 +131,10 @@ public class GameLocationManager : LocationManager
         if (pending)
             return;
         GameUITriggerManager.OnPendingReward -= OnPendingReward;
-        waitingForPendingReward = false;
-        if (!waitingForClaim)
+        _waitingForPendingReward = false;
+        if (!_waitingForClaim)
         {
-            waitingForClaim = true;
+            _waitingForClaim = true;
             RewardsManager.OnRewardClaimed += OnRewardClaimed;
         }
     }
@@ -143,17 +143,17 @@ public class GameLocationManager : LocationManager
     {
         ResetFixState();
         RewardsManager.OnRewardClaimed -= OnRewardClaimed;
-        waitingForClaim = false;
+        _waitingForClaim = false;
     }
 
     private void StopWaitingForReward()
     {
-        if (waitingForPendingReward)
+        if (_waitingForPendingReward)
             GameUITriggerManager.OnPendingReward -= OnPendingReward;
-        if (waitingForClaim)
+        if (_waitingForClaim)
             RewardsManager.OnRewardClaimed -= OnRewardClaimed;
-        waitingForPendingReward = false;
-        waitingForClaim = false;
+        _waitingForPendingReward = false;
+        _waitingForClaim = false;
     }
 
     private void WhenClosed(Future<PopupResultVO> closed, Action then)
@@ -173,14 +173,14 @@ public class GameLocationManager : LocationManager
         Debug.Log("Try to open GPS settings...");
         AndroidCheckLocationService.OpenLocationSettings();
         yield return Wait.Seconds(SystemSettingsWait);
-        Complete(promise, false);
+        Complete(_promise, false);
     }
 
     private IEnumerator PermissionRoutine()
     {
         yield return Wait.Seconds(SettingsWait);
         Debug.Log("Try to open GPS permission...");
-        var check = promise;
+        var check = _promise;
         var answer = PermissionsManager.RequestLocationPermission();
         answer.OnSuccess += granted => Complete(check, granted);
         answer.OnFail += (_, _) => Complete(check, false);
@@ -191,10 +191,10 @@ public class GameLocationManager : LocationManager
     {
         if (!Live.IsAlive(this) || check == null)
             return;
-        if (ReferenceEquals(check, promise))
+        if (ReferenceEquals(check, _promise))
         {
-            isCheckingSettings = false;
-            promise = null;
+            _isCheckingSettings = false;
+            _promise = null;
         }
         check.Success(result);
     }

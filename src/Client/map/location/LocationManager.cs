@@ -32,7 +32,7 @@ public abstract class LocationManager : Component
 
     public static readonly GeoPosition ZeroLoLa = new(0, 0, 2000f);
 
-    private static LocationManager? instance;
+    private static LocationManager? _instance;
 
     public float desiredAccuracy = 5f;
     public float desiredDistanceUpdate = 3f;
@@ -57,8 +57,8 @@ public abstract class LocationManager : Component
 
     public static LocationManager? Instance
     {
-        get => Live.IsAlive(instance) ? instance : null;
-        set => instance = value;
+        get => Live.IsAlive(_instance) ? _instance : null;
+        set => _instance = value;
     }
 
     /// <summary>The UTC clock in ticks; tests step it.</summary>
@@ -245,8 +245,8 @@ public abstract class LocationManager : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this))
-            instance = null;
+        if (ReferenceEquals(_instance, this))
+            _instance = null;
         CloseNoGPSNotice();
     }
 

@@ -18,10 +18,10 @@ public static class PermissionsManager
     /// <summary>The API level from which background location is asked for apart.</summary>
     private const int BackgroundLocationLevel = 28;
 
-    private static Promise<bool>? promise;
+    private static Promise<bool>? _promise;
 
     /// <summary>The latest location-permission request.</summary>
-    public static Promise<bool>? LocationPromise => promise;
+    public static Promise<bool>? LocationPromise => _promise;
 
     /// <summary>Whether the client may take answers now; tests replace it.</summary>
     internal static Func<bool> IsConnectedAndLoggedIn { get; set; } =
@@ -44,7 +44,7 @@ public static class PermissionsManager
     public static Future<bool> RequestLocationPermission()
     {
         var request = new Promise<bool>();
-        promise = request;
+        _promise = request;
         var names = HasDeniedBackgroundLocationPermission()
             ? new[] { AndroidPermissionsManager.LOCATION_PERMISSION, AndroidPermissionsManager.BACKGROUND_LOCATION_PERMISSION }
             : new[] { AndroidPermissionsManager.LOCATION_PERMISSION };

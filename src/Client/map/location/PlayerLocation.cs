@@ -33,9 +33,9 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
     public float sendLocToSrvDelay = 0.3f;
     public float sendLocToSrvMinDelay = 3f;
 
-    private float lastSendLocToServer = 1f;
-    private MapGeoLocation? mapGeoLoc;
-    private Vector2d lastSentMapGeoLoc;
+    private float _lastSendLocToServer = 1f;
+    private MapGeoLocation? _mapGeoLoc;
+    private Vector2d _lastSentMapGeoLoc;
 
     /// <summary>The player's first position, or the last debug teleport's target.</summary>
     public GeoPosition InitialPosition;
@@ -55,18 +55,18 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
         get
         {
             SetInitialPosition();
-            return mapGeoLoc != null ? mapGeoLoc.Pos : Vector2d.zero;
+            return _mapGeoLoc != null ? _mapGeoLoc.Pos : Vector2d.zero;
         }
     }
 
-    public MapGeoLocation? MapGeoLocation => mapGeoLoc;
+    public MapGeoLocation? MapGeoLocation => _mapGeoLoc;
 
     /// <summary>The player's longitude and latitude.</summary>
     public GeoPosition GetCurrentPosition()
     {
-        if (mapGeoLoc == null)
+        if (_mapGeoLoc == null)
             SetInitialPosition();
-        return mapGeoLoc != null ? mapGeoLoc.GeoPosition : InitialPosition;
+        return _mapGeoLoc != null ? _mapGeoLoc.GeoPosition : InitialPosition;
     }
 
     /// <summary>
@@ -76,12 +76,12 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
     public virtual bool OnLoginLocationFix(PlayerSelfResponseDTO? selfDTO)
     {
         var pos = selfDTO?.combat_info?.pos;
-        if (pos == null || pos.x == 0 || pos.y == 0 || mapGeoLoc == null)
+        if (pos == null || pos.x == 0 || pos.y == 0 || _mapGeoLoc == null)
             return false;
         // The device's first position was put on the map in its own projection; any walk moves it from there.
-        if (!InitialPositionSet || mapGeoLoc.Pos != InitialPosition.MercatorPosition)
+        if (!InitialPositionSet || _mapGeoLoc.Pos != InitialPosition.MercatorPosition)
             return false;
-        mapGeoLoc.Pos = new Vector2d(pos.x, pos.y);
+        _mapGeoLoc.Pos = new Vector2d(pos.x, pos.y);
         return true;
     }
 
@@ -94,25 +94,25 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
     {
         var (la, lo) = DebugLocations[index];
         InitialPosition = new GeoPosition(lo, la, 2000f);
-        if (mapGeoLoc == null)
+        if (_mapGeoLoc == null)
             return;
-        MapGeoLocation.SetRefPoint(mapGeoLoc.Pos);
-        mapGeoLoc.Pos = InitialPosition.MercatorPosition;
+        MapGeoLocation.SetRefPoint(_mapGeoLoc.Pos);
+        _mapGeoLoc.Pos = InitialPosition.MercatorPosition;
     }
 
     protected override void Awake()
     {
         base.Awake();
-        mapGeoLoc = GetComponent<MapGeoLocation>();
+        _mapGeoLoc = GetComponent<MapGeoLocation>();
     }
 
     protected override void Update()
     {
         base.Update();
         SetInitialPosition();
-        if (mapGeoLoc == null)
+        if (_mapGeoLoc == null)
             return;
-        var pos = mapGeoLoc.Pos;
+        var pos = _mapGeoLoc.Pos;
         var refPoint = MapGeoLocation.RefPoint;
         var dx = pos.x - refPoint.x;
         var dy = pos.y - refPoint.y;
@@ -132,18 +132,18 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             return;
         SetInitialPosition();
-        if (mapGeoLoc == null)
+        if (_mapGeoLoc == null)
             return;
         var t = Time();
-        var dt = t - lastSendLocToServer;
-        var p = mapGeoLoc.Pos;
-        var dx = lastSentMapGeoLoc.x - p.x;
-        var dy = lastSentMapGeoLoc.y - p.y;
+        var dt = t - _lastSendLocToServer;
+        var p = _mapGeoLoc.Pos;
+        var dx = _lastSentMapGeoLoc.x - p.x;
+        var dy = _lastSentMapGeoLoc.y - p.y;
         var moved = dt > sendLocToSrvDelay && dx * dx + dy * dy > minMove * minMove;
         if (!(dt > sendLocToSrvMinDelay) && !moved)
             return;
-        lastSentMapGeoLoc = p;
-        lastSendLocToServer = t;
+        _lastSentMapGeoLoc = p;
+        _lastSendLocToServer = t;
         var answer = SendMove(p);
         answer.OnFail += static (code, message) =>
         {
@@ -155,7 +155,7 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
 
     private void SetInitialPosition()
     {
-        if (mapGeoLoc == null || (mapGeoLoc.Pos.x == 0 && mapGeoLoc.Pos.y == 0))
+        if (_mapGeoLoc == null || (_mapGeoLoc.Pos.x == 0 && _mapGeoLoc.Pos.y == 0))
             InitialPositionSet = false;
         if (InitialPositionSet)
             return;
@@ -169,10 +169,10 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
             InitialPosition = new GeoPosition(fix.Longitude, fix.Latitude, fix.HorizontalAccuracy);
         }
         // A latitude or longitude of exactly 0 is no fix.
-        if (InitialPosition.La != 0 && InitialPosition.Lo != 0 && mapGeoLoc != null)
+        if (InitialPosition.La != 0 && InitialPosition.Lo != 0 && _mapGeoLoc != null)
         {
             MapGeoLocation.SetRefPoint(InitialPosition.MercatorPosition);
-            mapGeoLoc.Pos = InitialPosition.MercatorPosition;
+            _mapGeoLoc.Pos = InitialPosition.MercatorPosition;
         }
         else
             InitialPositionSet = false;
@@ -181,11 +181,11 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
     private void Switch(bool on)
     {
         Enabled = on;
-        if (mapGeoLoc != null)
-            mapGeoLoc.Enabled = on;
+        if (_mapGeoLoc != null)
+            _mapGeoLoc.Enabled = on;
         if (GetComponent<LocationManager>() is { } manager)
             manager.Enabled = on;
         if (on)
-            mapGeoLoc?.DoUpdate();
+            _mapGeoLoc?.DoUpdate();
     }
 }

@@ -27,17 +27,17 @@ public sealed class MapTileProps
     public const string DropOnTerrainTag = "DropOnTerrain";
     public const string DontDropOnTerrainTag = "DontDropOnTerrain";
 
-    private static readonly Dictionary<int, Stack<SceneObject>> propsPool = new();
+    private static readonly Dictionary<int, Stack<SceneObject>> _propsPool = new();
 
-    private readonly Transform? propsContainer;
-    private readonly List<PropSetting> propIDs = new();
-    private readonly Dictionary<int, List<IFadeHandler>> fadeHandlers = new();
-    private Routine? hidingprops;
-    private bool hideRestoreActive;
+    private readonly Transform? _propsContainer;
+    private readonly List<PropSetting> _propIDs = new();
+    private readonly Dictionary<int, List<IFadeHandler>> _fadeHandlers = new();
+    private Routine? _hidingprops;
+    private bool _hideRestoreActive;
 
     public MapTileProps(Transform? propsContainer)
     {
-        this.propsContainer = propsContainer;
+        this._propsContainer = propsContainer;
     }
 
     /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
@@ -46,17 +46,17 @@ public sealed class MapTileProps
     public bool propsGenerated { get; private set; }
 
     /// <summary>The poses as first placed, in placement order.</summary>
-    public IReadOnlyList<PropSetting> PropIDs => propIDs;
+    public IReadOnlyList<PropSetting> PropIDs => _propIDs;
 
-    public bool IsHiding => hidingprops != null;
+    public bool IsHiding => _hidingprops != null;
 
     /// <summary>Stacked props of a template id in the pool; for tests.</summary>
-    internal static int PooledCount(int templateId) => propsPool.TryGetValue(templateId, out var stack) ? stack.Count : 0;
+    internal static int PooledCount(int templateId) => _propsPool.TryGetValue(templateId, out var stack) ? stack.Count : 0;
 
     /// <summary>Empties the pool; for tests.</summary>
     internal static void ResetForTests()
     {
-        propsPool.Clear();
+        _propsPool.Clear();
         PoolParent = static () => MapTilesManager.Instance?.PropPool;
     }
 
@@ -89,7 +89,7 @@ public sealed class MapTileProps
 
     public void GenProps(int tileX, int tileY, MapDimensionSO? dimension, MapTileActualMapData? blocked, MapTileBiomes? biomes, float[]? heights, int heightMapRes)
     {
-        if (propsGenerated || propsContainer == null || propsContainer.ChildCount > 0 || dimension == null)
+        if (propsGenerated || _propsContainer == null || _propsContainer.ChildCount > 0 || dimension == null)
             return;
         if (blocked == null || biomes == null)
             return;
@@ -133,12 +133,12 @@ public sealed class MapTileProps
     {
         int id = template.InstanceId;
         var prop = TakeFromPool(p, id);
-        if (prop != null && p < propIDs.Count)
+        if (prop != null && p < _propIDs.Count)
             return;
         // A prop placed before comes back in its recorded pose even when the pool had none left to lend.
         if (prop == null)
         {
-            prop = SceneObject.Instantiate(template, propsContainer, false);
+            prop = SceneObject.Instantiate(template, _propsContainer, false);
             if (prop == null)
                 return;
             prop.SetActive(true);
@@ -150,9 +150,9 @@ public sealed class MapTileProps
             SceneObject.DestroyImmediate(geo);
         }
         var t = prop.Transform;
-        if (p < propIDs.Count)
+        if (p < _propIDs.Count)
         {
-            Apply(t, propIDs[p]);
+            Apply(t, _propIDs[p]);
             return;
         }
         float min = setting?.MinScale ?? 1f, max = setting?.MaxScale ?? 1f;
@@ -162,21 +162,21 @@ public sealed class MapTileProps
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         t.LocalScale = Vector3.One * sigma * (WorldSettings.Instance?.WorldObjectScale ?? 1f);
         t.LocalPosition = new Vector3((u - 0.5f) * s, MapTile.GetHeightLocal(u - 0.5f, v - 0.5f, heights, heightMapRes), (v - 0.5f) * s);
-        propIDs.Add(new PropSetting(id, t.LocalScale, t.LocalPosition, t.LocalRotation));
+        _propIDs.Add(new PropSetting(id, t.LocalScale, t.LocalPosition, t.LocalRotation));
     }
 
     private SceneObject? TakeFromPool(int p, int id)
     {
-        if (!propsPool.TryGetValue(id, out var stack) || stack.Count == 0)
+        if (!_propsPool.TryGetValue(id, out var stack) || stack.Count == 0)
             return null;
         var prop = stack.Pop();
         if (!Live.IsAlive(prop))
             return null;
-        prop.SetParent(propsContainer?.SceneObject, false);
+        prop.SetParent(_propsContainer?.SceneObject, false);
         if (!prop.ActiveSelf)
             prop.SetActive(true);
-        if (p < propIDs.Count)
-            Apply(prop.Transform, propIDs[p]);
+        if (p < _propIDs.Count)
+            Apply(prop.Transform, _propIDs[p]);
         return prop;
     }
 
@@ -191,21 +191,21 @@ public sealed class MapTileProps
     public void ReturnProps(bool destroy)
     {
         _ = destroy;
-        if (!propsGenerated || propsContainer == null || !Live.IsAlive(propsContainer.SceneObject) || propsContainer.ChildCount == 0)
+        if (!propsGenerated || _propsContainer == null || !Live.IsAlive(_propsContainer.SceneObject) || _propsContainer.ChildCount == 0)
             return;
         var pool = PoolParent();
         if (pool == null)
             return;
-        for (int i = propsContainer.ChildCount - 1; i >= 0; i--)
+        for (int i = _propsContainer.ChildCount - 1; i >= 0; i--)
         {
-            var child = propsContainer.GetChild(i).SceneObject;
+            var child = _propsContainer.GetChild(i).SceneObject;
             if (!int.TryParse(child.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
             {
                 Debug.LogError("Could not parse " + child.Name);
                 continue;
             }
-            if (!propsPool.TryGetValue(id, out var stack))
-                propsPool[id] = stack = new Stack<SceneObject>();
+            if (!_propsPool.TryGetValue(id, out var stack))
+                _propsPool[id] = stack = new Stack<SceneObject>();
             child.SetActive(false);
             stack.Push(child);
             child.SetParent(pool.SceneObject, false);
@@ -217,33 +217,33 @@ public sealed class MapTileProps
     public void HideProps(float seconds)
     {
         var dispatcher = GlobalDispatcher.Instance;
-        if (dispatcher == null || propsContainer == null)
+        if (dispatcher == null || _propsContainer == null)
             return;
-        if (hidingprops != null)
-            dispatcher.StopRoutine(hidingprops);
+        if (_hidingprops != null)
+            dispatcher.StopRoutine(_hidingprops);
         else
-            hideRestoreActive = propsContainer.SceneObject.ActiveSelf;
-        hidingprops = dispatcher.StartRoutine(Hide(seconds));
+            _hideRestoreActive = _propsContainer.SceneObject.ActiveSelf;
+        _hidingprops = dispatcher.StartRoutine(Hide(seconds));
     }
 
     private IEnumerator Hide(float seconds)
     {
-        propsContainer!.SceneObject.SetActive(false);
+        _propsContainer!.SceneObject.SetActive(false);
         yield return Wait.Seconds(seconds);
-        if (Live.IsAlive(propsContainer.SceneObject))
-            propsContainer.SceneObject.SetActive(hideRestoreActive);
-        hidingprops = null;
+        if (Live.IsAlive(_propsContainer.SceneObject))
+            _propsContainer.SceneObject.SetActive(_hideRestoreActive);
+        _hidingprops = null;
     }
 
     /// <summary>While the hero fights, hides the props inside the encounter's circle.</summary>
     public void OnEncounterInfoChanged(CharacterData.EncounterInfoVO? encounter)
     {
-        if (propsContainer == null || !Live.IsAlive(propsContainer.SceneObject) || !propsContainer.SceneObject.ActiveSelf || encounter == null)
+        if (_propsContainer == null || !Live.IsAlive(_propsContainer.SceneObject) || !_propsContainer.SceneObject.ActiveSelf || encounter == null)
             return;
         bool inCombat = CharacterData.Instance.InCombat;
-        for (int i = 0; i < propsContainer.ChildCount; i++)
+        for (int i = 0; i < _propsContainer.ChildCount; i++)
         {
-            var prop = propsContainer.GetChild(i).SceneObject;
+            var prop = _propsContainer.GetChild(i).SceneObject;
             bool active = !inCombat || Vector3.Distance(prop.Transform.Position, encounter.WorldPos) > encounter.CombatRadius;
             if (prop.ActiveSelf != active)
                 prop.SetActive(active);
@@ -253,11 +253,11 @@ public sealed class MapTileProps
     /// <summary>At the end of combat every prop shows again.</summary>
     public void OnCombatModeChanged(bool inCombat)
     {
-        if (inCombat || propsContainer == null || !Live.IsAlive(propsContainer.SceneObject) || !propsContainer.SceneObject.ActiveSelf)
+        if (inCombat || _propsContainer == null || !Live.IsAlive(_propsContainer.SceneObject) || !_propsContainer.SceneObject.ActiveSelf)
             return;
-        for (int i = 0; i < propsContainer.ChildCount; i++)
+        for (int i = 0; i < _propsContainer.ChildCount; i++)
         {
-            var prop = propsContainer.GetChild(i).SceneObject;
+            var prop = _propsContainer.GetChild(i).SceneObject;
             if (!prop.ActiveSelf)
                 prop.SetActive(true);
         }
@@ -267,13 +267,13 @@ public sealed class MapTileProps
     public void UpdatePropHeightPositions()
     {
         var tiles = MapTilesManager.Instance;
-        if (propsContainer == null || tiles == null)
+        if (_propsContainer == null || tiles == null)
             return;
         var root = WorldSettings.Instance?.Transform.Position ?? Vector3.Zero;
         var origin = MapGeoLocation.RefPoint;
-        for (int i = 0; i < propsContainer.ChildCount; i++)
+        for (int i = 0; i < _propsContainer.ChildCount; i++)
         {
-            var c = propsContainer.GetChild(i).SceneObject;
+            var c = _propsContainer.GetChild(i).SceneObject;
             if (!Live.IsAlive(c) || c.Tag == DontDropOnTerrainTag)
                 continue;
             var w = c.Transform.Position;
@@ -302,12 +302,12 @@ public sealed class MapTileProps
     /// <summary>Fades a prop's renderers out through handlers kept per instance id.</summary>
     public void Fade(int instanceId, SceneObject prop)
     {
-        if (!fadeHandlers.TryGetValue(instanceId, out var handlers))
+        if (!_fadeHandlers.TryGetValue(instanceId, out var handlers))
         {
             handlers = new List<IFadeHandler>();
             foreach (var renderer in prop.GetComponentsInChildren<Renderer>(true))
                 handlers.Add(new MaterialFadeHandler(renderer, 0f, false));
-            fadeHandlers[instanceId] = handlers;
+            _fadeHandlers[instanceId] = handlers;
         }
         foreach (var handler in handlers)
             handler.Fade(-1f);

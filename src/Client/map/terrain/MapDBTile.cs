@@ -23,19 +23,19 @@ public class MapDBTile
 
     // Tile ids are x × 10^9 + y on the zoom-18 grid; kept local until the shared tile maths takes them.
 
-    private static int simultaneusLoading;
+    private static int _simultaneusLoading;
 
-    private readonly ConnectionPoller.ConnectionDelegate abortHandler;
-    private Future<GenericByteResponse<TerrainResponseDTO>>? future;
-    private double loadingStartTime;
-    private string? stringBuilder;
+    private readonly ConnectionPoller.ConnectionDelegate _abortHandler;
+    private Future<GenericByteResponse<TerrainResponseDTO>>? _future;
+    private double _loadingStartTime;
+    private string? _stringBuilder;
 
     public MapDBTile(long id, int lod, CommonID dimension)
     {
         this.id = id;
         this.lod = lod;
         this.dimension = dimension;
-        abortHandler = OnDisconnection;
+        _abortHandler = OnDisconnection;
     }
 
     public readonly long id;
@@ -48,38 +48,38 @@ public class MapDBTile
     public GenericByteResponse<TerrainResponseDTO>? Data { get; private set; }
 
     /// <summary>Requests in flight over all records.</summary>
-    public static int SimultaneusLoading => simultaneusLoading;
+    public static int SimultaneusLoading => _simultaneusLoading;
 
     /// <summary>The cache key "{tile id}_{dimension}_{lod}", built once.</summary>
-    public string CacheKey => stringBuilder ??= TerrainCache.GetKey(id, dimension.id, lod);
+    public string CacheKey => _stringBuilder ??= TerrainCache.GetKey(id, dimension.id, lod);
 
     public bool IsLoaded() => Data != null;
 
     /// <summary>Whether a request is pending, after abandoning one older than <see cref="ReloadAfter"/>.</summary>
     public bool IsLoading()
     {
-        if (future == null)
+        if (_future == null)
             return false;
-        double elapsed = ServerSeconds() - loadingStartTime;
+        double elapsed = ServerSeconds() - _loadingStartTime;
         if (elapsed > ReloadAfter)
         {
             Abandon();
             Debug.LogWarning("Reloading " + id + " after " + elapsed.ToString(CultureInfo.InvariantCulture) + " seconds");
         }
-        return future != null;
+        return _future != null;
     }
 
     /// <summary>Starts loading unless this record is pending or more than ten requests are in flight.</summary>
     public void Load()
     {
-        if (simultaneusLoading > MaxSimultaneusLoading || future != null)
+        if (_simultaneusLoading > MaxSimultaneusLoading || _future != null)
             return;
-        loadingStartTime = ServerSeconds();
-        simultaneusLoading++;
+        _loadingStartTime = ServerSeconds();
+        _simultaneusLoading++;
         var promise = new Promise<GenericByteResponse<TerrainResponseDTO>>();
-        future = promise.Future;
-        future.OnFail += OnFail;
-        future.OnSuccess += OnSuccess;
+        _future = promise.Future;
+        _future.OnFail += OnFail;
+        _future.OnSuccess += OnSuccess;
         var cache = TerrainCache.Instance;
         if (Engine.Scenes.Live.IsAlive(cache))
         {
@@ -95,7 +95,7 @@ public class MapDBTile
                 cache.RemoveDTO(CacheKey);
             }
         }
-        ConnectionPoller.OnDisconnection += abortHandler;
+        ConnectionPoller.OnDisconnection += _abortHandler;
         MapUtil.SplitTileID(id, out var x, out var y);
         GameServer.GetTerrain(x, y, dimension, lod, ref promise);
     }
@@ -103,7 +103,7 @@ public class MapDBTile
     /// <summary>Drops the pending request, if any; its answer is then ignored. For a record being flushed.</summary>
     public void Release()
     {
-        if (future != null)
+        if (_future != null)
             Abandon();
     }
 
@@ -123,9 +123,9 @@ public class MapDBTile
 
     private void OnSuccess(GenericByteResponse<TerrainResponseDTO> answer)
     {
-        ConnectionPoller.OnDisconnection -= abortHandler;
-        simultaneusLoading--;
-        future = null;
+        ConnectionPoller.OnDisconnection -= _abortHandler;
+        _simultaneusLoading--;
+        _future = null;
         // A server answer is checked here; a cached one was checked before it was used.
         if (!IsUsable(answer, out var error))
         {
@@ -140,27 +140,27 @@ public class MapDBTile
 
     private void OnFail(int code, string message)
     {
-        ConnectionPoller.OnDisconnection -= abortHandler;
+        ConnectionPoller.OnDisconnection -= _abortHandler;
         Debug.LogError("Failed to load tile: " + LocalizationManager.LocalizeNetworkError(code, message));
-        simultaneusLoading--;
-        future = null;
+        _simultaneusLoading--;
+        _future = null;
     }
 
     private void OnDisconnection()
     {
-        if (future == null)
+        if (_future == null)
             return;
-        double elapsed = ServerSeconds() - loadingStartTime;
+        double elapsed = ServerSeconds() - _loadingStartTime;
         Abandon();
         Debug.LogWarning("Reloading " + id + " after " + elapsed.ToString(CultureInfo.InvariantCulture) + " seconds, due to disconnection");
     }
 
     private void Abandon()
     {
-        ConnectionPoller.OnDisconnection -= abortHandler;
-        future!.Release();
-        simultaneusLoading--;
-        future = null;
+        ConnectionPoller.OnDisconnection -= _abortHandler;
+        _future!.Release();
+        _simultaneusLoading--;
+        _future = null;
     }
 
 
@@ -170,5 +170,5 @@ public class MapDBTile
     internal void AdoptForTests(GenericByteResponse<TerrainResponseDTO> answer) => Data = answer;
 
     /// <summary>Back to no request in flight; for tests.</summary>
-    internal static void ResetForTests() => simultaneusLoading = 0;
+    internal static void ResetForTests() => _simultaneusLoading = 0;
 }

@@ -12,7 +12,7 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
 {
     public const int LodCount = 3;
 
-    private static readonly Dictionary<CommonID, DimensionTiles> dimensions = new();
+    private static readonly Dictionary<CommonID, DimensionTiles> _dimensions = new();
 
     /// <summary>One dimension's records: one map from tile id to record per level of detail.</summary>
     public sealed class DimensionTiles
@@ -32,10 +32,10 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
     {
         if (lod < 0 || lod >= LodCount)
             return null;
-        if (!dimensions.TryGetValue(dimension, out var tiles))
+        if (!_dimensions.TryGetValue(dimension, out var tiles))
         {
             tiles = new DimensionTiles();
-            dimensions[dimension] = tiles;
+            _dimensions[dimension] = tiles;
         }
         var db = tiles.DB[lod];
         if (!db.TryGetValue(id, out var tile))
@@ -56,7 +56,7 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
     /// <summary>Removes one record; a request it still has pending gives its slot back.</summary>
     public void Flush(long id, int lod, CommonID dimension)
     {
-        if (lod < 0 || lod >= LodCount || !dimensions.TryGetValue(dimension, out var tiles))
+        if (lod < 0 || lod >= LodCount || !_dimensions.TryGetValue(dimension, out var tiles))
             return;
         if (tiles.DB[lod].Remove(id, out var tile))
             tile.Release();
@@ -65,7 +65,7 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
     /// <summary>Forgets every record; for tests.</summary>
     internal static void ResetForTests()
     {
-        foreach (var tiles in dimensions.Values)
+        foreach (var tiles in _dimensions.Values)
         {
             foreach (var db in tiles.DB)
             {
@@ -73,7 +73,7 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
                     tile.Release();
             }
         }
-        dimensions.Clear();
+        _dimensions.Clear();
         MapDBTile.ResetForTests();
     }
 }

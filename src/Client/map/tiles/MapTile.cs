@@ -50,7 +50,7 @@ public sealed class MapTile
 
     private const int LodCount = 3;
 
-    private static int layerMaskGround = -1;
+    private static int _layerMaskGround = -1;
 
     internal readonly SceneObject?[] lods = new SceneObject?[LodCount];
     internal readonly MapDBTile9?[] dbTile = new MapDBTile9?[LodCount];
@@ -60,31 +60,31 @@ public sealed class MapTile
     internal readonly MapTileBiomes?[] biomeData = new MapTileBiomes?[LodCount];
     internal readonly MeshRenderer?[] meshRenderers = new MeshRenderer?[LodCount];
     internal readonly Texture?[] textures = new Texture?[LodCount];
-    private readonly bool[] existing = new bool[LodCount];
+    private readonly bool[] _existing = new bool[LodCount];
 
-    private readonly SceneObject tileObject;
-    private readonly Transform transform;
-    private readonly Transform propsContainer;
-    private readonly MapGeoLocation geoLoc;
-    private readonly MapTileProps props;
-    private readonly Material? ground;
-    private Vector2d centre;
-    private int frontFrame = -1;
-    private bool front;
-    private int frustumFrame = -1;
-    private bool frustum;
-    private int visibleFrame = -1;
-    private bool visible;
+    private readonly SceneObject _tileObject;
+    private readonly Transform _transform;
+    private readonly Transform _propsContainer;
+    private readonly MapGeoLocation _geoLoc;
+    private readonly MapTileProps _props;
+    private readonly Material? _ground;
+    private Vector2d _centre;
+    private int _frontFrame = -1;
+    private bool _front;
+    private int _frustumFrame = -1;
+    private bool _frustum;
+    private int _visibleFrame = -1;
+    private bool _visible;
 
     public MapTile(Transform? parent, Material? ground)
     {
-        this.ground = ground;
-        tileObject = new SceneObject("Tile", parent?.SceneObject);
-        transform = tileObject.Transform;
-        geoLoc = tileObject.AddComponent<MapGeoLocation>();
-        geoLoc.UseHeigtFromGround = false;
-        propsContainer = new SceneObject("Props", tileObject).Transform;
-        props = new MapTileProps(propsContainer);
+        this._ground = ground;
+        _tileObject = new SceneObject("Tile", parent?.SceneObject);
+        _transform = _tileObject.Transform;
+        _geoLoc = _tileObject.AddComponent<MapGeoLocation>();
+        _geoLoc.UseHeigtFromGround = false;
+        _propsContainer = new SceneObject("Props", _tileObject).Transform;
+        _props = new MapTileProps(_propsContainer);
     }
 
     /// <summary>Raised once per finished level of detail, with the tile's id.</summary>
@@ -101,16 +101,16 @@ public sealed class MapTile
     {
         get
         {
-            if (layerMaskGround < 0)
+            if (_layerMaskGround < 0)
             {
-                layerMaskGround = LayerMask.NameToLayer("Ground");
-                if (layerMaskGround < 0)
+                _layerMaskGround = LayerMask.NameToLayer("Ground");
+                if (_layerMaskGround < 0)
                 {
                     LayerMask.SetLayerName(DefaultGroundLayer, "Ground");
-                    layerMaskGround = DefaultGroundLayer;
+                    _layerMaskGround = DefaultGroundLayer;
                 }
             }
-            return layerMaskGround;
+            return _layerMaskGround;
         }
     }
 
@@ -139,14 +139,14 @@ public sealed class MapTile
 
     public int HeightMapRes { get; private set; }
 
-    public SceneObject TileObject => tileObject;
+    public SceneObject TileObject => _tileObject;
 
-    public Transform PropsContainer => propsContainer;
+    public Transform PropsContainer => _propsContainer;
 
-    public MapTileProps Props => props;
+    public MapTileProps Props => _props;
 
     /// <summary>The tile's centre in Web-Mercator metres, on the player's side of the ±180° meridian.</summary>
-    public Vector2d Centre => centre;
+    public Vector2d Centre => _centre;
 
     public bool IsDestroyed { get; private set; }
 
@@ -174,14 +174,14 @@ public sealed class MapTile
         tileID = id;
         dimension = DimensionHandler.CurrentDimension;
         mapDimensionSO = MapDimensionsListSO.Instance?.GetDimension(dimension);
-        centre = MapTileGrid.CentreNear(x, y, near);
-        geoLoc.SetPos(centre.x, centre.y);
+        _centre = MapTileGrid.CentreNear(x, y, near);
+        _geoLoc.SetPos(_centre.x, _centre.y);
         CurrentState = State.None;
     }
 
     public void PreUpdate(Vector2d p)
     {
-        Distance = MapTileGrid.Distance(centre, p);
+        Distance = MapTileGrid.Distance(_centre, p);
         Score = CalcScore();
     }
 
@@ -235,7 +235,7 @@ public sealed class MapTile
             blocked ??= actualDatas[k];
             biomeRecord ??= biomeData[k]?.levels != null ? biomeData[k] : null;
         }
-        props.HandleProps(IsVisible(), tileX, tileY, MapBiomeStandIns.WithBiomes(mapDimensionSO, dimension), blocked, biomeRecord, Heights, HeightMapRes);
+        _props.HandleProps(IsVisible(), tileX, tileY, MapBiomeStandIns.WithBiomes(mapDimensionSO, dimension), blocked, biomeRecord, Heights, HeightMapRes);
     }
 
     public int GetLODLevel()
@@ -264,42 +264,42 @@ public sealed class MapTile
     public bool IsInfrontOfCamera()
     {
         int frame = Frame();
-        if (frontFrame == frame)
-            return front;
-        frontFrame = frame;
-        front = false;
+        if (_frontFrame == frame)
+            return _front;
+        _frontFrame = frame;
+        _front = false;
         if (MapCameraManager.Instance is { } cam)
         {
             var f = cam.CameraForwardDir;
             var c = cam.CameraWorldPosition;
-            front = Vector3.Dot(transform.Position - c + f * (MapConstants.TileSizeF / 2), f) > 0;
+            _front = Vector3.Dot(_transform.Position - c + f * (MapConstants.TileSizeF / 2), f) > 0;
         }
-        return front;
+        return _front;
     }
 
     public bool IsInsideFrustum()
     {
         int frame = Frame();
-        if (frustumFrame == frame)
-            return frustum;
-        frustumFrame = frame;
-        frustum = false;
+        if (_frustumFrame == frame)
+            return _frustum;
+        _frustumFrame = frame;
+        _frustum = false;
         if (MapCameraManager.Instance is { } cam)
         {
             var s = MapConstants.TileSizeF;
-            frustum = Frustum.TestPlanesAabb(cam.GetPlanes(), new Bounds(transform.Position, new Vector3(1.5f * s, 100f, 1.5f * s)));
+            _frustum = Frustum.TestPlanesAabb(cam.GetPlanes(), new Bounds(_transform.Position, new Vector3(1.5f * s, 100f, 1.5f * s)));
         }
-        return frustum;
+        return _frustum;
     }
 
     public bool IsVisible()
     {
         int frame = Frame();
-        if (visibleFrame == frame)
-            return visible;
-        visibleFrame = frame;
-        visible = IsInfrontOfCamera() && IsInsideFrustum();
-        return visible;
+        if (_visibleFrame == frame)
+            return _visible;
+        _visibleFrame = frame;
+        _visible = IsInfrontOfCamera() && IsInsideFrustum();
+        return _visible;
     }
 
     /// <summary>
@@ -355,7 +355,7 @@ public sealed class MapTile
             return;
         }
         CreateTile(wantedLOD);
-        if (!generator.Setup(tileX, tileY, propsContainer, records, wantedLOD, this))
+        if (!generator.Setup(tileX, tileY, _propsContainer, records, wantedLOD, this))
             return;
         CurrentState = State.Generating;
         HasStartedLoadingTiles = true;
@@ -367,12 +367,12 @@ public sealed class MapTile
             return;
         var s = MapConstants.TileSizeF;
         var mesh = new SceneObject("GroundMesh");
-        mesh.SetParent(tileObject, false);
+        mesh.SetParent(_tileObject, false);
         mesh.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         mesh.Transform.LocalScale = new Vector3(s, s, s);
         var renderer = mesh.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = ground;
-        ground?.EnableKeyword(DangerZoneKeyword);
+        renderer.SharedMaterial = _ground;
+        _ground?.EnableKeyword(DangerZoneKeyword);
         renderer.Enabled = false;
         lods[lod] = mesh;
         meshRenderers[lod] = renderer;
@@ -408,13 +408,13 @@ public sealed class MapTile
         }
         if (CurrentState == State.ToFarAway)
             return;
-        Array.Clear(existing);
+        Array.Clear(_existing);
         int a = -1;
         for (int k = 0; k < LodCount; k++)
         {
             if (meshRenderers[k] == null)
                 continue;
-            existing[k] = true;
+            _existing[k] = true;
             if (meshRenderers[k]!.Enabled && IsFinalized(k))
             {
                 a = k;
@@ -428,12 +428,12 @@ public sealed class MapTile
             DropUnneededLods(a);
             return;
         }
-        if (!existing[b] || !IsFinalized(b))
+        if (!_existing[b] || !IsFinalized(b))
         {
             if (b < a)
             {
                 int k = b;
-                while (k < a && !(existing[k] && IsFinalized(k)))
+                while (k < a && !(_existing[k] && IsFinalized(k)))
                     k++;
                 b = k;
             }
@@ -446,7 +446,7 @@ public sealed class MapTile
                 b = -1;
                 for (int k = LodCount - 1; k >= 0; k--)
                 {
-                    if (existing[k])
+                    if (_existing[k])
                     {
                         b = k;
                         break;
@@ -456,7 +456,7 @@ public sealed class MapTile
         }
         for (int k = 0; k < LodCount; k++)
         {
-            if (!existing[k] || lods[k] == null)
+            if (!_existing[k] || lods[k] == null)
                 continue;
             bool show = k == b && IsFinalized(k);
             var renderer = meshRenderers[k]!;
@@ -466,7 +466,7 @@ public sealed class MapTile
             if (show)
             {
                 lods[k]!.Layer = GroundLayer;
-                props.UpdatePropHeightPositions();
+                _props.UpdatePropHeightPositions();
                 OnLodChanged?.Invoke(tileID, k);
             }
             else
@@ -565,14 +565,14 @@ public sealed class MapTile
     /// <summary>Frees every LOD, flushes the tile's records and destroys its scene object.</summary>
     public void Destroy()
     {
-        props.ReturnProps(true);
+        _props.ReturnProps(true);
         for (int k = 0; k < LodCount; k++)
             FreeLod(k);
         Array.Clear(dbTile);
         MapTileDatabase.Instance.Flush(tileID, dimension);
         Heights = null;
         IsDestroyed = true;
-        SceneObject.DestroyImmediate(tileObject);
+        SceneObject.DestroyImmediate(_tileObject);
     }
 
     private void FreeLod(int k)
@@ -597,8 +597,8 @@ public sealed class MapTile
 
     private float HeightAt(double x, double y, float[] grid, int res)
     {
-        float u = (float)(MapTileGrid.WrapDelta(x - centre.x)) / MapConstants.TileSizeF;
-        float v = (float)(y - centre.y) / MapConstants.TileSizeF;
+        float u = (float)(MapTileGrid.WrapDelta(x - _centre.x)) / MapConstants.TileSizeF;
+        float v = (float)(y - _centre.y) / MapConstants.TileSizeF;
         return GetHeightLocal(u, v, grid, res);
     }
 
@@ -615,6 +615,6 @@ public sealed class MapTile
         OnTileLoaded = null;
         OnLodChanged = null;
         HasStartedLoadingTiles = false;
-        layerMaskGround = -1;
+        _layerMaskGround = -1;
     }
 }

@@ -11,12 +11,12 @@ public sealed class MapTileBudget
     /// <summary>Milliseconds of main-thread time per frame for all generators together.</summary>
     public const double DefaultLimitMs = 4;
 
-    private static readonly Func<double> StopwatchClock = static () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    private static readonly Func<double> _stopwatchClock = static () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     public MapTileBudget(double limitMs = DefaultLimitMs, Func<double>? clock = null)
     {
         LimitMs = limitMs;
-        Clock = clock ?? StopwatchClock;
+        Clock = clock ?? _stopwatchClock;
     }
 
     public double LimitMs { get; set; }

@@ -26,37 +26,37 @@ public sealed class MapTileGenerator
 
     private const int TimeStatsLength = 180;
 
-    private static readonly MaterialPropertyBlock s_Mpb = new();
+    private static readonly MaterialPropertyBlock _mpb = new();
 
-    private readonly MapTileWorker worker;
-    private readonly MapTileTextureGen textureGen = new();
-    private readonly Func<bool> acceptWork;
-    private readonly double[] timeStats = new double[TimeStatsLength];
-    private TmpMesh? tmpMesh;
-    private readonly MapTileHeightMap.Scratch heightScratch = new();
-    private int previousHeightMapResolution = -1;
-    private volatile bool stopGeneration;
-    private volatile bool isDestroyed;
-    private bool busy;
-    private string? jobError;
+    private readonly MapTileWorker _worker;
+    private readonly MapTileTextureGen _textureGen = new();
+    private readonly Func<bool> _acceptWork;
+    private readonly double[] _timeStats = new double[TimeStatsLength];
+    private TmpMesh? _tmpMesh;
+    private readonly MapTileHeightMap.Scratch _heightScratch = new();
+    private int _previousHeightMapResolution = -1;
+    private volatile bool _stopGeneration;
+    private volatile bool _isDestroyed;
+    private bool _busy;
+    private string? _jobError;
 
-    private MapTile? mapTile;
-    private SceneObject? tile;
-    private Texture? texture;
-    private Transform? propsContainer;
-    private MapDBTile9? MapData;
-    private MapTileHeightMap? HeightMap;
-    private MapTileActualMapData? ActualMap;
-    private MapTileBiomes? Biomes;
-    private Mesh? builtMesh;
-    private int tileX;
-    private int tileNY;
+    private MapTile? _mapTile;
+    private SceneObject? _tile;
+    private Texture? _texture;
+    private Transform? _propsContainer;
+    private MapDBTile9? _mapData;
+    private MapTileHeightMap? _heightMap;
+    private MapTileActualMapData? _actualMap;
+    private MapTileBiomes? _biomes;
+    private Mesh? _builtMesh;
+    private int _tileX;
+    private int _tileNY;
 
     public MapTileGenerator(LodSize size, string? name = null)
     {
         lodSize = size;
-        worker = new MapTileWorker(name ?? "Tile generator " + size);
-        acceptWork = () => !stopGeneration && !isDestroyed;
+        _worker = new MapTileWorker(name ?? "Tile generator " + size);
+        _acceptWork = () => !_stopGeneration && !_isDestroyed;
     }
 
     public readonly LodSize lodSize;
@@ -72,14 +72,14 @@ public sealed class MapTileGenerator
     /// <summary>The next step of the job, 0 to 6.</summary>
     public int stateMachineStep { get; private set; }
 
-    public bool IsBusy => busy;
+    public bool IsBusy => _busy;
 
-    public bool IsDestroyed => isDestroyed;
+    public bool IsDestroyed => _isDestroyed;
 
-    public MapTileWorker Worker => worker;
+    public MapTileWorker Worker => _worker;
 
     /// <summary>The predicted main-thread milliseconds of step k at this generator's LOD.</summary>
-    public double Prediction(int step) => timeStats[lod + 3 * (step + 1)];
+    public double Prediction(int step) => _timeStats[lod + 3 * (step + 1)];
 
     /// <summary>Starts a job for one LOD of a tile; false, with an error, when the LOD is not this generator's.</summary>
     public bool Setup(int tileX, int tileY, Transform? propsContainer, MapDBTile9 neighbourhood, int lod, MapTile mapTile)
@@ -91,59 +91,59 @@ public sealed class MapTileGenerator
             Debug.LogError("Using the wrong tile generator LOD: " + lodSize + " for lod: " + lod);
             return false;
         }
-        if (isDestroyed)
+        if (_isDestroyed)
             return false;
         var centre = neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!;
         var dimensionSO = MapBiomeStandIns.WithBiomes(mapTile.mapDimensionSO, mapTile.dimension);
-        if (!textureGen.Setup(4 * centre.res, tileX, tileY, mapTile.dimension, dimensionSO))
+        if (!_textureGen.Setup(4 * centre.res, tileX, tileY, mapTile.dimension, dimensionSO))
             return false;
-        busy = true;
-        stopGeneration = false;
-        jobError = null;
-        Array.Clear(timeStats);
-        this.mapTile = mapTile;
+        _busy = true;
+        _stopGeneration = false;
+        _jobError = null;
+        Array.Clear(_timeStats);
+        this._mapTile = mapTile;
         this.lod = lod;
-        this.propsContainer = propsContainer;
-        MapData = neighbourhood;
-        tile = mapTile.lods[lod];
-        texture = mapTile.textures[lod];
+        this._propsContainer = propsContainer;
+        _mapData = neighbourhood;
+        _tile = mapTile.lods[lod];
+        _texture = mapTile.textures[lod];
         int res = neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!.res;
         HeightMapResLess = res;
         HeightMapRes = res + 1;
         textureSize = 4 * res;
-        HeightMap = new MapTileHeightMap(res) { MapData = neighbourhood };
-        mapTile.heightMap[lod] = HeightMap;
-        ActualMap = new MapTileActualMapData();
-        ActualMap.Setup(neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!);
-        mapTile.actualDatas[lod] = ActualMap;
+        _heightMap = new MapTileHeightMap(res) { MapData = neighbourhood };
+        mapTile.heightMap[lod] = _heightMap;
+        _actualMap = new MapTileActualMapData();
+        _actualMap.Setup(neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!);
+        mapTile.actualDatas[lod] = _actualMap;
         // A refused level grid is logged; the ground is then painted as biome 0.
-        Biomes = new MapTileBiomes();
-        Biomes.Setup(textureSize, tileX, tileY, centre, dimensionSO);
-        mapTile.biomeData[lod] = Biomes;
-        this.tileX = tileX;
-        tileNY = -tileY;
+        _biomes = new MapTileBiomes();
+        _biomes.Setup(textureSize, tileX, tileY, centre, dimensionSO);
+        mapTile.biomeData[lod] = _biomes;
+        this._tileX = tileX;
+        _tileNY = -tileY;
         stateMachineStep = 0;
-        builtMesh = null;
+        _builtMesh = null;
         return true;
     }
 
     /// <summary>Advances the job while the shared budget allows. Main thread, once per frame.</summary>
     public void GenTile(MapTileBudget budget)
     {
-        if (!busy)
+        if (!_busy)
             return;
-        if (!Live.IsAlive(tile))
+        if (!Live.IsAlive(_tile))
         {
             // The tile went away under the job: nothing is left to build for.
-            if (!worker.IsItemOut)
+            if (!_worker.IsItemOut)
                 EndJob();
             return;
         }
-        while (!stopGeneration && !isDestroyed)
+        while (!_stopGeneration && !_isDestroyed)
         {
             int k = stateMachineStep;
             int index = lod + 3 * (k + 1);
-            double p = timeStats[index];
+            double p = _timeStats[index];
             if (!budget.MayStart(p))
                 return;
             stateMachineStep = k + 1;
@@ -155,7 +155,7 @@ public sealed class MapTileGenerator
                     endFrame = !Offer(GenHeightsItem, k);
                     break;
                 case 1:
-                    Biomes?.ApplyHeightMapModifiers(HeightMap?.Heights, HeightMapRes, ActualMap);
+                    _biomes?.ApplyHeightMapModifiers(_heightMap?.Heights, HeightMapRes, _actualMap);
                     break;
                 case 2:
                     endFrame = !Offer(GenMeshItem, k);
@@ -175,7 +175,7 @@ public sealed class MapTileGenerator
                     return;
             }
             double t = budget.Now - mark;
-            timeStats[index] = p == 0 ? t : 0.9 * p + 0.1 * t;
+            _timeStats[index] = p == 0 ? t : 0.9 * p + 0.1 * t;
             budget.Spend(t);
             if (endFrame)
                 return;
@@ -183,7 +183,7 @@ public sealed class MapTileGenerator
     }
 
     /// <summary>Asks the worker thread to end; a later worker step starts a new one. Any thread.</summary>
-    public void KillThread() => worker.KillThread();
+    public void KillThread() => _worker.KillThread();
 
     /// <summary>
     /// Ends the generator: true when it could, false (with a warning) while a handed-over item still runs, which
@@ -191,27 +191,27 @@ public sealed class MapTileGenerator
     /// </summary>
     public bool Destroy()
     {
-        if (isDestroyed)
+        if (_isDestroyed)
             return true;
         KillThread();
-        stopGeneration = true;
-        if (worker.IsItemOut)
+        _stopGeneration = true;
+        if (_worker.IsItemOut)
         {
             Debug.LogWarning("Cleanup must be after generation thread is done.. postponing the cleanup!");
             return false;
         }
-        busy = false;
-        isDestroyed = true;
+        _busy = false;
+        _isDestroyed = true;
         return true;
     }
 
     /// <summary>The job's height at a tile-local point, or 0 without a job.</summary>
     public float GetHeight(float u, float v) =>
-        mapTile == null || HeightMap?.Heights == null ? 0f : MapTile.GetHeightLocal(u, v, HeightMap.Heights, HeightMap.HeightMapRes);
+        _mapTile == null || _heightMap?.Heights == null ? 0f : MapTile.GetHeightLocal(u, v, _heightMap.Heights, _heightMap.HeightMapRes);
 
     private bool Offer(Action work, int k)
     {
-        if (worker.RunThread(work, acceptWork))
+        if (_worker.RunThread(work, _acceptWork))
             return true;
         stateMachineStep = k;
         return false;
@@ -219,92 +219,92 @@ public sealed class MapTileGenerator
 
     private void GenHeightsItem()
     {
-        if (stopGeneration || HeightMap == null)
+        if (_stopGeneration || _heightMap == null)
             return;
-        if (!HeightMap.GenHeights(ActualMap?.waterMap, heightScratch, out var error))
-            jobError = error;
+        if (!_heightMap.GenHeights(_actualMap?.waterMap, _heightScratch, out var error))
+            _jobError = error;
     }
 
     private void PaintItem()
     {
-        if (stopGeneration || HeightMap == null || MapData == null)
+        if (_stopGeneration || _heightMap == null || _mapData == null)
             return;
-        Biomes?.ScaleBiomeData();
-        textureGen.Paint(MapData, Biomes?.Biomes, HeightMap.NormalsX, HeightMap.NormalsY, HeightMapResLess,
-            MapData.tiles[MapDBTile9.Center]?.Data?.dto?.blocked);
+        _biomes?.ScaleBiomeData();
+        _textureGen.Paint(_mapData, _biomes?.Biomes, _heightMap.NormalsX, _heightMap.NormalsY, HeightMapResLess,
+            _mapData.tiles[MapDBTile9.Center]?.Data?.dto?.blocked);
     }
 
     private void GenMeshItem()
     {
-        if (stopGeneration || HeightMap == null)
+        if (_stopGeneration || _heightMap == null)
             return;
-        builtMesh = GenMesh(HeightMapRes, HeightMap.Heights, ActualMap?.waterMap, ActualMap?.roadMap, lod);
+        _builtMesh = GenMesh(HeightMapRes, _heightMap.Heights, _actualMap?.waterMap, _actualMap?.roadMap, lod);
     }
 
     /// <summary>The ground mesh of a height grid: the grid and a skirt along each edge. Any thread.</summary>
     internal Mesh GenMesh(int n, float[]? heights, float[]? water, float[]? road, int lod)
     {
-        if (tmpMesh == null || previousHeightMapResolution != n)
+        if (_tmpMesh == null || _previousHeightMapResolution != n)
         {
-            tmpMesh = new TmpMesh(n);
-            previousHeightMapResolution = n;
+            _tmpMesh = new TmpMesh(n);
+            _previousHeightMapResolution = n;
         }
-        tmpMesh.Build(heights, water, road, lod);
+        _tmpMesh.Build(heights, water, road, lod);
         var mesh = new Mesh("GroundMesh");
-        mesh.Vertices = tmpMesh.verts;
-        mesh.Normals = tmpMesh.normals;
-        mesh.Uv = tmpMesh.uv;
-        mesh.Uv2 = tmpMesh.uv2;
-        mesh.Colors = tmpMesh.colors;
-        mesh.SetTriangles(tmpMesh.idx, 0);
+        mesh.Vertices = _tmpMesh.verts;
+        mesh.Normals = _tmpMesh.normals;
+        mesh.Uv = _tmpMesh.uv;
+        mesh.Uv2 = _tmpMesh.uv2;
+        mesh.Colors = _tmpMesh.colors;
+        mesh.SetTriangles(_tmpMesh.idx, 0);
         return mesh;
     }
 
     private void UploadMeshDataToGfx()
     {
-        if (!Live.IsAlive(tile))
+        if (!Live.IsAlive(_tile))
             return;
-        if (jobError != null)
-            Debug.LogWarning("[MapTileGenerator] Tile " + tileX + "," + (-tileNY) + " lod " + lod + " built from an incomplete height grid: " + jobError);
-        var renderer = tile!.GetComponent<MeshRenderer>() ?? tile.AddComponent<MeshRenderer>();
-        renderer.Mesh = builtMesh ?? new Mesh("GroundMesh");
+        if (_jobError != null)
+            Debug.LogWarning("[MapTileGenerator] Tile " + _tileX + "," + (-_tileNY) + " lod " + lod + " built from an incomplete height grid: " + _jobError);
+        var renderer = _tile!.GetComponent<MeshRenderer>() ?? _tile.AddComponent<MeshRenderer>();
+        renderer.Mesh = _builtMesh ?? new Mesh("GroundMesh");
         renderer.Mesh.UploadMeshData(true);
-        builtMesh = null;
+        _builtMesh = null;
     }
 
     private void UploadTexture()
     {
-        if (!Live.IsAlive(tile) || tile!.GetComponent<MeshRenderer>() is not { } renderer)
+        if (!Live.IsAlive(_tile) || _tile!.GetComponent<MeshRenderer>() is not { } renderer)
             return;
-        textureGen.GenTexture(texture);
-        renderer.GetPropertyBlock(s_Mpb);
-        s_Mpb.SetTexture(Material.MainTexId, texture);
-        renderer.SetPropertyBlock(s_Mpb);
+        _textureGen.GenTexture(_texture);
+        renderer.GetPropertyBlock(_mpb);
+        _mpb.SetTexture(Material.MainTexId, _texture);
+        renderer.SetPropertyBlock(_mpb);
     }
 
     private void Finish()
     {
         // The ground-type lookup reads the weights only once the worker is done with them.
-        if (mapTile != null)
-            mapTile.biomes[lod] = Biomes?.Biomes;
-        mapTile?.Finalize(HeightMapRes);
-        MapData = null;
+        if (_mapTile != null)
+            _mapTile.biomes[lod] = _biomes?.Biomes;
+        _mapTile?.Finalize(HeightMapRes);
+        _mapData = null;
         EndJob();
     }
 
     private void EndJob()
     {
         stateMachineStep = 0;
-        busy = false;
-        mapTile = null;
-        tile = null;
-        texture = null;
-        propsContainer = null;
-        MapData = null;
-        HeightMap = null;
-        ActualMap = null;
-        Biomes = null;
-        builtMesh = null;
+        _busy = false;
+        _mapTile = null;
+        _tile = null;
+        _texture = null;
+        _propsContainer = null;
+        _mapData = null;
+        _heightMap = null;
+        _actualMap = null;
+        _biomes = null;
+        _builtMesh = null;
     }
 
     /// <summary>The mesh arrays of one resolution, kept between jobs.</summary>
@@ -316,11 +316,11 @@ public sealed class MapTileGenerator
         public readonly Vector2[] uv2;
         public readonly Vector4[] colors;
         public readonly int[] idx;
-        private readonly int n;
+        private readonly int _n;
 
         public TmpMesh(int n)
         {
-            this.n = n;
+            this._n = n;
             int count = n * n + 4 * n;
             int r = n - 1;
             verts = new Vector3[count];
@@ -344,14 +344,14 @@ public sealed class MapTileGenerator
 
         public void Build(float[]? heights, float[]? water, float[]? road, int lod)
         {
-            int r = n - 1;
+            int r = _n - 1;
             float step = 1f / r;
             Array.Clear(idx);
             for (int i = 0; i <= r; i++)
             {
                 for (int j = 0; j <= r; j++)
                 {
-                    int b = i * n + j;
+                    int b = i * _n + j;
                     float z = heights != null ? -0.1f * heights[b] : 0f;
                     verts[b] = new Vector3(j * step - 0.5f, i * step - 0.5f, z);
                     uv[b] = new Vector2(j * step, i * step);
@@ -362,10 +362,10 @@ public sealed class MapTileGenerator
             {
                 for (int j = 0; j <= r; j++)
                 {
-                    int b = i * n + j;
+                    int b = i * _n + j;
                     float z = verts[b].Z;
                     float zl = j > 0 ? verts[b - 1].Z : z;
-                    float zb = i > 0 ? verts[b - n].Z : z;
+                    float zb = i > 0 ? verts[b - _n].Z : z;
                     var c = Vector3.Cross(new Vector3(step, 0, z - zl), new Vector3(0, step, z - zb));
                     normals[b] = c * InvSqrt(c.LengthSquared());
                     // The ground texture carries the shading.
@@ -377,13 +377,13 @@ public sealed class MapTileGenerator
             {
                 for (int k = 0; k < r; k++)
                 {
-                    int b = k + j * n;
+                    int b = k + j * _n;
                     idx[w++] = b + 1;
                     idx[w++] = b;
-                    idx[w++] = b + n;
+                    idx[w++] = b + _n;
                     idx[w++] = b + 1;
-                    idx[w++] = b + n;
-                    idx[w++] = b + n + 1;
+                    idx[w++] = b + _n;
+                    idx[w++] = b + _n + 1;
                 }
             }
             float delta = SkirtDepth(lod);
@@ -394,16 +394,16 @@ public sealed class MapTileGenerator
                 (r, r, -1, 0),
                 (0, r, 0, -1),
             };
-            int s = n * n;
+            int s = _n * _n;
             foreach (var (col0, row0, dc, dr) in edges)
             {
                 int col = col0, row = row0;
                 for (int e = 0; e < r; e++)
                 {
-                    int g1 = row * n + col;
+                    int g1 = row * _n + col;
                     col += dc;
                     row += dr;
-                    int g2 = row * n + col;
+                    int g2 = row * _n + col;
                     verts[s] = verts[g1] + new Vector3(0, 0, delta);
                     verts[s + 1] = verts[g2] + new Vector3(0, 0, delta);
                     uv[s] = SkirtUv(verts[s], r);
@@ -427,7 +427,7 @@ public sealed class MapTileGenerator
             WrittenIndices = w;
         }
 
-        private Vector2 SkirtUv(Vector3 p, int r) => new Vector2(p.X, p.Y) * ((float)r / n) + new Vector2(0.5f);
+        private Vector2 SkirtUv(Vector3 p, int r) => new Vector2(p.X, p.Y) * ((float)r / _n) + new Vector2(0.5f);
 
         private static float Sample(float[]? map, int b) => map != null && b < map.Length ? map[b] : 0f;
     }

@@ -8,20 +8,20 @@ namespace Zaph.Map;
 /// </summary>
 public sealed class MapTileWorker
 {
-    private readonly object workerMutex = new();
-    private readonly ManualResetEvent threadEvent = new(false);
-    private readonly string name;
-    private Thread? workerThread;
-    private Action? workFunc;
-    private bool taken;
-    private bool myThread;
-    private bool done;
-    private bool stopThread;
-    private int threadsStarted;
+    private readonly object _workerMutex = new();
+    private readonly ManualResetEvent _threadEvent = new(false);
+    private readonly string _name;
+    private Thread? _workerThread;
+    private Action? _workFunc;
+    private bool _taken;
+    private bool _myThread;
+    private bool _done;
+    private bool _stopThread;
+    private int _threadsStarted;
 
     public MapTileWorker(string name)
     {
-        this.name = name;
+        this._name = name;
     }
 
     /// <summary>Threads started so far; a pause ends one and the next hand-over starts another.</summary>
@@ -29,8 +29,8 @@ public sealed class MapTileWorker
     {
         get
         {
-            lock (workerMutex)
-                return threadsStarted;
+            lock (_workerMutex)
+                return _threadsStarted;
         }
     }
 
@@ -39,8 +39,8 @@ public sealed class MapTileWorker
     {
         get
         {
-            lock (workerMutex)
-                return workerThread != null;
+            lock (_workerMutex)
+                return _workerThread != null;
         }
     }
 
@@ -49,8 +49,8 @@ public sealed class MapTileWorker
     {
         get
         {
-            lock (workerMutex)
-                return myThread && !done;
+            lock (_workerMutex)
+                return _myThread && !_done;
         }
     }
 
@@ -61,26 +61,26 @@ public sealed class MapTileWorker
     /// </summary>
     public bool RunThread(Action work, Func<bool> accept)
     {
-        lock (workerMutex)
+        lock (_workerMutex)
         {
-            if (!myThread)
+            if (!_myThread)
             {
-                if (workFunc == null && accept())
+                if (_workFunc == null && accept())
                 {
-                    myThread = true;
-                    done = false;
-                    taken = false;
-                    workFunc = work;
-                    if (workerThread == null)
+                    _myThread = true;
+                    _done = false;
+                    _taken = false;
+                    _workFunc = work;
+                    if (_workerThread == null)
                         StartThread();
-                    threadEvent.Set();
+                    _threadEvent.Set();
                 }
                 return false;
             }
-            if (done)
+            if (_done)
             {
-                myThread = false;
-                done = false;
+                _myThread = false;
+                _done = false;
                 return true;
             }
             return false;
@@ -90,21 +90,21 @@ public sealed class MapTileWorker
     /// <summary>Asks the worker to end once nothing is handed over. Any thread.</summary>
     public void KillThread()
     {
-        lock (workerMutex)
+        lock (_workerMutex)
         {
-            if (workerThread == null)
+            if (_workerThread == null)
                 return;
-            stopThread = true;
-            threadEvent.Set();
+            _stopThread = true;
+            _threadEvent.Set();
         }
     }
 
     private void StartThread()
     {
-        stopThread = false;
-        var thread = new Thread(WorkerLoop) { IsBackground = true, Name = name };
-        workerThread = thread;
-        threadsStarted++;
+        _stopThread = false;
+        var thread = new Thread(WorkerLoop) { IsBackground = true, Name = _name };
+        _workerThread = thread;
+        _threadsStarted++;
         thread.Start(thread);
     }
 
@@ -113,31 +113,31 @@ public sealed class MapTileWorker
         while (true)
         {
             Action? item = null;
-            lock (workerMutex)
+            lock (_workerMutex)
             {
-                if (workFunc != null && !taken)
+                if (_workFunc != null && !_taken)
                 {
-                    taken = true;
-                    item = workFunc;
+                    _taken = true;
+                    item = _workFunc;
                 }
-                else if (stopThread || !ReferenceEquals(workerThread, self))
+                else if (_stopThread || !ReferenceEquals(_workerThread, self))
                 {
-                    if (ReferenceEquals(workerThread, self))
+                    if (ReferenceEquals(_workerThread, self))
                     {
-                        workerThread = null;
-                        stopThread = false;
+                        _workerThread = null;
+                        _stopThread = false;
                     }
                     return;
                 }
                 else
                 {
                     // Only while nothing waits: a hand-over sets the event after writing the item.
-                    threadEvent.Reset();
+                    _threadEvent.Reset();
                 }
             }
             if (item == null)
             {
-                threadEvent.WaitOne();
+                _threadEvent.WaitOne();
                 continue;
             }
             try
@@ -148,11 +148,11 @@ public sealed class MapTileWorker
             {
                 Debug.LogError("[MapTileGenerator] Work item failed: " + e);
             }
-            lock (workerMutex)
+            lock (_workerMutex)
             {
-                workFunc = null;
-                taken = false;
-                done = true;
+                _workFunc = null;
+                _taken = false;
+                _done = true;
             }
         }
     }

@@ -23,7 +23,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     /// <summary>Frames the map waits after start before building.</summary>
     public const int FirstFrame = 10;
 
-    private static readonly MapTileGenerator.LodSize[] PoolSizes =
+    private static readonly MapTileGenerator.LodSize[] _poolSizes =
     {
         MapTileGenerator.LodSize.HIGH,
         MapTileGenerator.LodSize.MID,
@@ -45,18 +45,18 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
 
     public int LoadLimit = 10;
 
-    private readonly List<MapTile?> mapTiles = new();
-    private readonly Dictionary<long, MapTile> mapTileDictionary = new();
-    private readonly Dictionary<long, MapTileVO> doneTiles = new();
-    private readonly Dictionary<int, List<MapTileGenerator>> tileGenerators = new()
+    private readonly List<MapTile?> _mapTiles = new();
+    private readonly Dictionary<long, MapTile> _mapTileDictionary = new();
+    private readonly Dictionary<long, MapTileVO> _doneTiles = new();
+    private readonly Dictionary<int, List<MapTileGenerator>> _tileGenerators = new()
     {
         [0] = new List<MapTileGenerator>(),
         [1] = new List<MapTileGenerator>(),
         [2] = new List<MapTileGenerator>(),
     };
 
-    private bool subscribed;
-    private MapTileBudget? hiddenBudget;
+    private bool _subscribed;
+    private MapTileBudget? _hiddenBudget;
 
     /// <summary>The main-thread time of all generators in one frame.</summary>
     public MapTileBudget Budget { get; set; } = new();
@@ -72,9 +72,9 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         Server.IsLoggedIn && GameInitializer.MaterialAssetsLoaded && PlayerLocation.InitialPositionSet;
 
     /// <summary>The live tiles, in the order of the latest pass.</summary>
-    public IReadOnlyList<MapTile?> MapTiles => mapTiles;
+    public IReadOnlyList<MapTile?> MapTiles => _mapTiles;
 
-    public IReadOnlyDictionary<int, List<MapTileGenerator>> TileGenerators => tileGenerators;
+    public IReadOnlyDictionary<int, List<MapTileGenerator>> TileGenerators => _tileGenerators;
 
     /// <summary>The terrain height in scene units under a Web-Mercator point; 0 where no tile is built.</summary>
     public virtual float GetHeight(double x, double y)
@@ -86,18 +86,18 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             var dungeon = DungeonManager.Instance;
             return dungeon != null ? dungeon.GetHeight(new Vector3((float)(x - origin.x), 0f, (float)(y - origin.y))) : 0f;
         }
-        return mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(wx, wy), out var tile) ? tile.GetHeight(x, y) : 0f;
+        return _mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(wx, wy), out var tile) ? tile.GetHeight(x, y) : 0f;
     }
 
     /// <summary>The height from one level of detail of the tile under the point; no dungeon case.</summary>
     public float GetHeight(double x, double y, int lod) =>
-        mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(x, y), out var tile) ? tile.GetHeight(x, y, lod) : 0f;
+        _mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(x, y), out var tile) ? tile.GetHeight(x, y, lod) : 0f;
 
     /// <summary>The kind of ground under a position; <see cref="MapTile.GroundTypes.Unknown"/> where no tile is.</summary>
     public MapTile.GroundTypes GetGround(GeoPosition position)
     {
         var m = position.MercatorPosition;
-        if (!mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(m.x, m.y), out var tile))
+        if (!_mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(m.x, m.y), out var tile))
             return MapTile.GroundTypes.Unknown;
         double fu = (m.x + MapConstants.HalfExtent) / MapConstants.TileSize;
         double fv = (m.y + MapConstants.HalfExtent) / MapConstants.TileSize;
@@ -105,14 +105,14 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     }
 
     /// <summary>The live tile of an id, as of the latest pass.</summary>
-    public MapTile? GetTile(long id) => mapTileDictionary.GetValueOrDefault(id);
+    public MapTile? GetTile(long id) => _mapTileDictionary.GetValueOrDefault(id);
 
     protected override void Awake()
     {
         base.Awake();
-        if (!subscribed)
+        if (!_subscribed)
         {
-            subscribed = true;
+            _subscribed = true;
             DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
             DimensionHandler.OnDimensionPropertiesUpdated += OnDimensionPropertiesUpdated;
             CharacterData.OnEncounterInfoChanged += OnEncounterInfoChanged;
@@ -136,31 +136,31 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             return;
         var p = PlayerLocation.Instance is { } player ? player.CurrentPosition : Vector2d.zero;
         SpawnTiles(p);
-        mapTileDictionary.Clear();
-        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        _mapTileDictionary.Clear();
+        for (int i = _mapTiles.Count - 1; i >= 0; i--)
         {
-            var tile = mapTiles[i];
+            var tile = _mapTiles[i];
             if (tile == null)
             {
-                mapTiles.RemoveAt(i);
+                _mapTiles.RemoveAt(i);
                 continue;
             }
-            mapTileDictionary[tile.tileID] = tile;
+            _mapTileDictionary[tile.tileID] = tile;
             tile.PreUpdate(p);
             if (tile.CurrentState == MapTile.State.ToFarAway)
             {
-                doneTiles.Remove(tile.tileID);
+                _doneTiles.Remove(tile.tileID);
                 tile.Destroy();
-                mapTiles.RemoveAt(i);
-                mapTileDictionary.Remove(tile.tileID);
+                _mapTiles.RemoveAt(i);
+                _mapTileDictionary.Remove(tile.tileID);
             }
         }
-        mapTiles.Sort(static (a, b) => a!.Score.CompareTo(b!.Score));
+        _mapTiles.Sort(static (a, b) => a!.Score.CompareTo(b!.Score));
         ProcessTiles();
         Budget.BeginFrame();
         for (int lod = 0; lod < 3; lod++)
         {
-            foreach (var generator in tileGenerators[lod])
+            foreach (var generator in _tileGenerators[lod])
                 generator.GenTile(Budget);
         }
         if (Hidden())
@@ -172,11 +172,11 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     {
         int loading = 0;
         bool changed = false;
-        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        for (int i = _mapTiles.Count - 1; i >= 0; i--)
         {
-            var tile = mapTiles[i]!;
+            var tile = _mapTiles[i]!;
             var before = tile.CurrentState;
-            var state = tile.Process(loading < LoadLimit, tileGenerators);
+            var state = tile.Process(loading < LoadLimit, _tileGenerators);
             tile.PostUpdate();
             changed |= state != before;
             if (state == MapTile.State.Loading)
@@ -193,7 +193,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     {
         var clock = Budget.Clock;
         double until = clock() + HiddenBuildMs;
-        var hidden = hiddenBudget ??= new MapTileBudget(HiddenBuildMs, clock);
+        var hidden = _hiddenBudget ??= new MapTileBudget(HiddenBuildMs, clock);
         while (clock() < until)
         {
             bool progressed = ProcessTiles();
@@ -202,7 +202,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             hidden.LimitMs = until - clock();
             for (int lod = 0; lod < 3; lod++)
             {
-                foreach (var generator in tileGenerators[lod])
+                foreach (var generator in _tileGenerators[lod])
                 {
                     if (!generator.IsBusy)
                         continue;
@@ -225,7 +225,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     {
         if (!paused)
             return;
-        foreach (var list in tileGenerators.Values)
+        foreach (var list in _tileGenerators.Values)
         {
             foreach (var generator in list)
                 generator.KillThread();
@@ -236,9 +236,9 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
             DimensionHandler.OnDimensionPropertiesUpdated -= OnDimensionPropertiesUpdated;
             CharacterData.OnEncounterInfoChanged -= OnEncounterInfoChanged;
@@ -263,15 +263,15 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
                 for (int y = Math.Max(0, ymin - tilePadding); y <= ymax; y++)
                 {
                     long id = MapUtil.JoinTileID(x, y);
-                    if (doneTiles.ContainsKey(id))
+                    if (_doneTiles.ContainsKey(id))
                         continue;
                     var c = MapTileGrid.CentreNear(x, y, p);
                     if (MapTileGrid.Distance(c, p) > MapConstants.TileMinDistance)
                         continue;
                     var tile = new MapTile(tileContainer, ground);
                     tile.Setup(x, y, id, p);
-                    mapTiles.Add(tile);
-                    doneTiles[id] = new MapTileVO(x, y);
+                    _mapTiles.Add(tile);
+                    _doneTiles[id] = new MapTileVO(x, y);
                 }
             }
         }
@@ -281,33 +281,33 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     {
         DestroyGenerators();
         ApplyWaterColor(dimension);
-        for (int i = mapTiles.Count - 1; i >= 0; i--)
+        for (int i = _mapTiles.Count - 1; i >= 0; i--)
         {
-            mapTiles[i]?.Destroy();
-            mapTiles[i] = null;
+            _mapTiles[i]?.Destroy();
+            _mapTiles[i] = null;
         }
-        doneTiles.Clear();
-        mapTiles.Clear();
-        mapTileDictionary.Clear();
+        _doneTiles.Clear();
+        _mapTiles.Clear();
+        _mapTileDictionary.Clear();
         CreateGenerators();
     }
 
     /// <summary>Hides every tile's props for a while.</summary>
     public void HideProps(float seconds)
     {
-        foreach (var tile in mapTiles)
+        foreach (var tile in _mapTiles)
             tile?.Props.HideProps(seconds);
     }
 
     private void OnEncounterInfoChanged(CharacterData.EncounterInfoVO? encounter)
     {
-        foreach (var tile in mapTiles)
+        foreach (var tile in _mapTiles)
             tile?.Props.OnEncounterInfoChanged(encounter);
     }
 
     private void OnCombatModeChanged(bool inCombat)
     {
-        foreach (var tile in mapTiles)
+        foreach (var tile in _mapTiles)
             tile?.Props.OnCombatModeChanged(inCombat);
     }
 
@@ -321,13 +321,13 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
 
     private void CreateGenerators()
     {
-        foreach (var size in PoolSizes)
-            tileGenerators[(int)size].Add(new MapTileGenerator(size));
+        foreach (var size in _poolSizes)
+            _tileGenerators[(int)size].Add(new MapTileGenerator(size));
     }
 
     private void DestroyGenerators()
     {
-        foreach (var list in tileGenerators.Values)
+        foreach (var list in _tileGenerators.Values)
         {
             foreach (var generator in list)
                 generator.Destroy();

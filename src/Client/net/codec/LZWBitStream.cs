@@ -7,13 +7,13 @@ namespace Zaph.Net;
 /// </summary>
 public sealed class LZWBitStream
 {
-    private byte[] bytes = Array.Empty<byte>();
-    private uint readPos;
-    private uint bits;
-    private uint bitCount;
-    private readonly List<byte> written = new(4096);
-    private ulong pending;
-    private int pendingCount;
+    private byte[] _bytes = Array.Empty<byte>();
+    private uint _readPos;
+    private uint _bits;
+    private uint _bitCount;
+    private readonly List<byte> _written = new(4096);
+    private ulong _pending;
+    private int _pendingCount;
 
     /// <summary>Appends the low <paramref name="count"/> bits (at most 32) of <paramref name="code"/>.</summary>
     public void Write(uint code, uint count)
@@ -23,36 +23,36 @@ public sealed class LZWBitStream
         if (count > 32)
             throw new ArgumentOutOfRangeException(nameof(count));
         ulong mask = count == 32 ? 0xFFFFFFFFUL : (1UL << (int)count) - 1;
-        pending = (pending << (int)count) | (code & mask);
-        pendingCount += (int)count;
-        while (pendingCount >= 8)
+        _pending = (_pending << (int)count) | (code & mask);
+        _pendingCount += (int)count;
+        while (_pendingCount >= 8)
         {
-            pendingCount -= 8;
-            written.Add((byte)(pending >> pendingCount));
+            _pendingCount -= 8;
+            _written.Add((byte)(_pending >> _pendingCount));
         }
     }
 
     /// <summary>The bytes written so far, the last one filled with zero bits; the writer starts over.</summary>
     public byte[] Flush()
     {
-        if (pendingCount > 0)
+        if (_pendingCount > 0)
         {
-            written.Add((byte)(pending << (8 - pendingCount)));
-            pendingCount = 0;
+            _written.Add((byte)(_pending << (8 - _pendingCount)));
+            _pendingCount = 0;
         }
-        pending = 0;
-        var result = written.ToArray();
-        written.Clear();
+        _pending = 0;
+        var result = _written.ToArray();
+        _written.Clear();
         return result;
     }
 
     /// <summary>Starts reading <paramref name="input"/> at byte <paramref name="offset"/>.</summary>
     public void SetBytes(byte[] input, uint offset)
     {
-        bytes = input;
-        readPos = offset;
-        bits = 0;
-        bitCount = 0;
+        _bytes = input;
+        _readPos = offset;
+        _bits = 0;
+        _bitCount = 0;
     }
 
     /// <summary>The next <paramref name="count"/> bits (at most 24) as a number.</summary>
@@ -60,21 +60,21 @@ public sealed class LZWBitStream
     {
         if (count > 24)
             throw new ArgumentOutOfRangeException(nameof(count));
-        while (bitCount < count)
+        while (_bitCount < count)
         {
-            uint next = readPos < bytes.Length ? bytes[readPos] : 0u;
-            readPos++;
-            bits = (bits << 8) | next;
-            bitCount += 8;
+            uint next = _readPos < _bytes.Length ? _bytes[_readPos] : 0u;
+            _readPos++;
+            _bits = (_bits << 8) | next;
+            _bitCount += 8;
         }
-        bitCount -= count;
-        uint value = (bits >> (int)bitCount) & ((1u << (int)count) - 1);
-        bits &= (1u << (int)bitCount) - 1;
+        _bitCount -= count;
+        uint value = (_bits >> (int)_bitCount) & ((1u << (int)count) - 1);
+        _bits &= (1u << (int)_bitCount) - 1;
         return value;
     }
 
     /// <summary>The number of bits left to read.</summary>
-    public long Len() => bitCount + 8L * Math.Max(0L, bytes.Length - (long)readPos);
+    public long Len() => _bitCount + 8L * Math.Max(0L, _bytes.Length - (long)_readPos);
 
     public bool HasBits() => Len() > 0;
 }

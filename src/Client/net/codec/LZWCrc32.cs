@@ -23,17 +23,17 @@ public static class LZWCrc32
     public static readonly uint[] table = BuildTable();
 
     // Tables 1..7 of slicing by eight: entry [k][i] is the register after byte i is followed by k zero bytes.
-    private static readonly uint[] Slices = BuildSlices();
+    private static readonly uint[] _slices = BuildSlices();
 
     // Folding constants (bit-reflected x^n mod P, shifted left by one): 512-bit fold, then 128-bit fold.
-    private static readonly Vector128<ulong> Fold512 = Vector128.Create(FoldConstant(512 + 32), FoldConstant(512 - 32));
-    private static readonly Vector128<ulong> Fold128 = Vector128.Create(FoldConstant(128 + 32), FoldConstant(128 - 32));
-    private static readonly Vector128<ulong> Fold256 = Vector128.Create(FoldConstant(256 + 32), FoldConstant(256 - 32));
-    private static readonly Vector128<ulong> Fold384 = Vector128.Create(FoldConstant(384 + 32), FoldConstant(384 - 32));
+    private static readonly Vector128<ulong> _fold512 = Vector128.Create(FoldConstant(512 + 32), FoldConstant(512 - 32));
+    private static readonly Vector128<ulong> _fold128 = Vector128.Create(FoldConstant(128 + 32), FoldConstant(128 - 32));
+    private static readonly Vector128<ulong> _fold256 = Vector128.Create(FoldConstant(256 + 32), FoldConstant(256 - 32));
+    private static readonly Vector128<ulong> _fold384 = Vector128.Create(FoldConstant(384 + 32), FoldConstant(384 - 32));
 
     // The same for four 128-bit lanes at once: 2048-bit fold, then 512-bit fold.
-    private static readonly Vector512<ulong> Fold2048x4 = Broadcast(FoldConstant(2048 + 32), FoldConstant(2048 - 32));
-    private static readonly Vector512<ulong> Fold512x4 = Broadcast(FoldConstant(512 + 32), FoldConstant(512 - 32));
+    private static readonly Vector512<ulong> _fold2048x4 = Broadcast(FoldConstant(2048 + 32), FoldConstant(2048 - 32));
+    private static readonly Vector512<ulong> _fold512x4 = Broadcast(FoldConstant(512 + 32), FoldConstant(512 - 32));
 
     /// <summary>
     /// The CRC of the <paramref name="size"/> bytes of <paramref name="bytes"/> from <paramref name="offset"/>;
@@ -128,7 +128,7 @@ public static class LZWCrc32
 
     private static uint Sliced(uint crc, ReadOnlySpan<byte> data)
     {
-        ref uint t = ref MemoryMarshal.GetArrayDataReference(Slices);
+        ref uint t = ref MemoryMarshal.GetArrayDataReference(_slices);
         ref byte p = ref MemoryMarshal.GetReference(data);
         int n = data.Length;
         int i = 0;
@@ -169,7 +169,7 @@ public static class LZWCrc32
         x0 ^= Vector128.CreateScalar(0xFFFFFFFFUL);
         int i = 64;
 
-        var k = Fold512;
+        var k = _fold512;
         for (; i + 64 <= n; i += 64)
         {
             x0 = FoldInto(x0, k, Vector128.LoadUnsafe(ref p, (nuint)i).AsUInt64());
@@ -178,7 +178,7 @@ public static class LZWCrc32
             x3 = FoldInto(x3, k, Vector128.LoadUnsafe(ref p, (nuint)(i + 48)).AsUInt64());
         }
 
-        k = Fold128;
+        k = _fold128;
         var r = FoldInto(x0, k, x1);
         r = FoldInto(r, k, x2);
         r = FoldInto(r, k, x3);
@@ -204,7 +204,7 @@ public static class LZWCrc32
         x0 ^= Vector512.CreateScalar(0xFFFFFFFFUL);
         int i = 256;
 
-        var k = Fold2048x4;
+        var k = _fold2048x4;
         for (; i + 256 <= n; i += 256)
         {
             x0 = FoldInto(x0, k, Vector512.LoadUnsafe(ref p, (nuint)i).AsUInt64());
@@ -213,7 +213,7 @@ public static class LZWCrc32
             x3 = FoldInto(x3, k, Vector512.LoadUnsafe(ref p, (nuint)(i + 192)).AsUInt64());
         }
 
-        k = Fold512x4;
+        k = _fold512x4;
         var r = FoldInto(x0, k, x1);
         r = FoldInto(r, k, x2);
         r = FoldInto(r, k, x3);
@@ -223,11 +223,11 @@ public static class LZWCrc32
         // Four lanes, 48, 32 and 16 bytes before the last one, fold into it.
         var lane3 = r.GetUpper().GetUpper();
         var folded = lane3
-            ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetLower(), Fold384, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetLower(), Fold384, 0x11)
-            ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetUpper(), Fold256, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetUpper(), Fold256, 0x11)
-            ^ Pclmulqdq.CarrylessMultiply(r.GetUpper().GetLower(), Fold128, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetUpper().GetLower(), Fold128, 0x11);
+            ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetLower(), _fold384, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetLower(), _fold384, 0x11)
+            ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetUpper(), _fold256, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetLower().GetUpper(), _fold256, 0x11)
+            ^ Pclmulqdq.CarrylessMultiply(r.GetUpper().GetLower(), _fold128, 0x00) ^ Pclmulqdq.CarrylessMultiply(r.GetUpper().GetLower(), _fold128, 0x11);
         for (; i + 16 <= n; i += 16)
-            folded = FoldInto(folded, Fold128, Vector128.LoadUnsafe(ref p, (nuint)i).AsUInt64());
+            folded = FoldInto(folded, _fold128, Vector128.LoadUnsafe(ref p, (nuint)i).AsUInt64());
 
         Span<byte> last = stackalloc byte[16];
         folded.AsByte().CopyTo(last);

@@ -20,8 +20,8 @@ public sealed class LZWDictionary
     private const int KeptStreamCapacity = 256 * 1024;
     private const int KeptOutputCapacity = 256 * 1024;
 
-    private static readonly List<LZWDictionary> pool = new();
-    private static readonly object poolLock = new();
+    private static readonly List<LZWDictionary> _pool = new();
+    private static readonly object _poolLock = new();
 
     /// <summary>
     /// Encoder table entries: (prefix code and byte) + 1 in the high 20 bits, the code xor the byte in the low 12;
@@ -68,12 +68,12 @@ public sealed class LZWDictionary
     public static LZWDictionary GetLZWDictionary()
     {
         LZWDictionary? d = null;
-        lock (poolLock)
+        lock (_poolLock)
         {
-            if (pool.Count > 0)
+            if (_pool.Count > 0)
             {
-                d = pool[0];
-                pool.RemoveAt(0);
+                d = _pool[0];
+                _pool.RemoveAt(0);
             }
         }
         if (d == null)
@@ -88,12 +88,12 @@ public sealed class LZWDictionary
     /// </summary>
     internal static LZWDictionary RentForDecoding()
     {
-        lock (poolLock)
+        lock (_poolLock)
         {
-            if (pool.Count > 0)
+            if (_pool.Count > 0)
             {
-                var d = pool[0];
-                pool.RemoveAt(0);
+                var d = _pool[0];
+                _pool.RemoveAt(0);
                 return d;
             }
         }
@@ -109,10 +109,10 @@ public sealed class LZWDictionary
             d.codeBuffer = new ushort[4096];
         if (d.outputBuffer.Length > KeptOutputCapacity)
             d.outputBuffer = Array.Empty<byte>();
-        lock (poolLock)
+        lock (_poolLock)
         {
-            if (pool.Count < MaxPooled)
-                pool.Add(d);
+            if (_pool.Count < MaxPooled)
+                _pool.Add(d);
         }
     }
 
@@ -122,8 +122,8 @@ public sealed class LZWDictionary
     {
         get
         {
-            lock (poolLock)
-                return pool.Count;
+            lock (_poolLock)
+                return _pool.Count;
         }
     }
 

@@ -34,7 +34,7 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     internal const float MaxConnectionDelay = 0.5f;
     internal const float ConnectionDelayStep = 0.1f;
 
-    private static int s_heavyLoad;
+    private static int _heavyLoad;
 
     public List<ServerSelectionVO> productionServers = new();
     public List<ServerSelectionVO> developmentServers = new();
@@ -44,17 +44,17 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     protected bool isDebugBuild;
 
-    private float connectionDelay;
-    private bool pingSent;
-    private long pingSentTimeStamp;
-    private long lastConnectTimeStamp = -5;
-    private int newConnectionEstablished;
-    private int connectionBroken;
-    private bool connectionStatusOverlayVisible;
-    private Routine? connect;
-    private Routine? noConnectionUI;
-    private Routine? stoppingNoConnectionUI;
-    private bool subscribed;
+    private float _connectionDelay;
+    private bool _pingSent;
+    private long _pingSentTimeStamp;
+    private long _lastConnectTimeStamp = -5;
+    private int _newConnectionEstablished;
+    private int _connectionBroken;
+    private bool _connectionStatusOverlayVisible;
+    private Routine? _connect;
+    private Routine? _noConnectionUI;
+    private Routine? _stoppingNoConnectionUI;
+    private bool _subscribed;
 
     public delegate void ConnectionDelegate();
 
@@ -74,8 +74,8 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     /// </summary>
     public static bool IsDoingHeavyLoad
     {
-        get => Volatile.Read(ref s_heavyLoad) != 0;
-        set => Interlocked.Exchange(ref s_heavyLoad, value ? 1 : 0);
+        get => Volatile.Read(ref _heavyLoad) != 0;
+        set => Interlocked.Exchange(ref _heavyLoad, value ? 1 : 0);
     }
 
     /// <summary>The device's local time in ticks, the clock of the framer's time stamps; tests step it.</summary>
@@ -103,33 +103,33 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     public IReadOnlyList<ServerSelectionVO> ProductionServers => productionServers;
 
-    internal float ConnectionDelay => connectionDelay;
+    internal float ConnectionDelay => _connectionDelay;
 
     /// <summary>Local time of the next connection attempt, or of the one going now; null before the first.</summary>
     public DateTimeOffset? NextAttemptAt { get; private set; }
 
     /// <summary>Whether the no-connection notice is up.</summary>
-    protected bool NoConnectionNoticeShown => connectionStatusOverlayVisible;
+    protected bool NoConnectionNoticeShown => _connectionStatusOverlayVisible;
 
-    internal bool NoConnectionNoticeVisible => connectionStatusOverlayVisible;
+    internal bool NoConnectionNoticeVisible => _connectionStatusOverlayVisible;
 
     /// <summary>Closes the current connection; the next attempt waits <paramref name="connectionDelay"/> seconds. Any thread.</summary>
     public void DropConnection(float connectionDelay)
     {
-        this.connectionDelay = connectionDelay;
+        this._connectionDelay = connectionDelay;
         Parser?.Disconnect();
     }
 
     public float GetSecondsSinceLastConnection()
     {
-        long last = Interlocked.Read(ref lastConnectTimeStamp);
+        long last = Interlocked.Read(ref _lastConnectTimeStamp);
         return last < 0 ? -1f : LocalSeconds() - last;
     }
 
     public void Close() => Parser?.Close();
 
     /// <summary>The next connection attempt goes out without delay (after a successful login).</summary>
-    protected void ResetConnectionDelay() => connectionDelay = 0f;
+    protected void ResetConnectionDelay() => _connectionDelay = 0f;
 
     /// <summary>Whether this build uses the development server list.</summary>
     internal static bool UsesDevelopmentServers(bool debugBuild, string versionText, string defaultVersion)
@@ -172,18 +172,18 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         DataTransceiver.OnNewConnection += OnNewConnection;
         DataTransceiver.OnDisconnectioned += OnDisconnectioned;
     }
 
     protected override void OnDisable()
     {
-        if (subscribed)
+        if (_subscribed)
         {
-            subscribed = false;
+            _subscribed = false;
             DataTransceiver.OnNewConnection -= OnNewConnection;
             DataTransceiver.OnDisconnectioned -= OnDisconnectioned;
         }
@@ -194,8 +194,8 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     {
         base.Start();
         CheckServerSelection();
-        if (IsDone(connect))
-            connect = StartRoutine(ConnectRoutine(connectionDelay));
+        if (IsDone(_connect))
+            _connect = StartRoutine(ConnectRoutine(_connectionDelay));
     }
 
     protected override void Update()
@@ -203,23 +203,23 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
         base.Update();
         // The loss comes first and is never cleared by a connection: a drop in this component's own Update
         // (the keep-alive's) is often followed by a new connection before the next frame.
-        if (Interlocked.Exchange(ref connectionBroken, 0) != 0)
+        if (Interlocked.Exchange(ref _connectionBroken, 0) != 0)
             OnDisconnection?.Invoke();
-        if (Interlocked.Exchange(ref newConnectionEstablished, 0) != 0)
+        if (Interlocked.Exchange(ref _newConnectionEstablished, 0) != 0)
         {
-            connectionDelay = 0f;
+            _connectionDelay = 0f;
             // A connect thread that finished after its attempt was replaced reports a connection that is
             // not the parser's: only the parser's own connection counts.
             if (ConnectionState == ConnectState.Connected)
                 OnConnection?.Invoke();
-            if (IsDone(stoppingNoConnectionUI))
-                stoppingNoConnectionUI = StartRoutine(StopNoConnectionUI());
+            if (IsDone(_stoppingNoConnectionUI))
+                _stoppingNoConnectionUI = StartRoutine(StopNoConnectionUI());
         }
         CheckPingTime();
-        if (IsDone(connect))
-            connect = StartRoutine(ConnectRoutine(connectionDelay));
-        if (IsDone(noConnectionUI))
-            noConnectionUI = StartRoutine(NoConnectionWatch());
+        if (IsDone(_connect))
+            _connect = StartRoutine(ConnectRoutine(_connectionDelay));
+        if (IsDone(_noConnectionUI))
+            _noConnectionUI = StartRoutine(NoConnectionWatch());
     }
 
     protected override void OnApplicationQuit()
@@ -243,13 +243,13 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     private void OnNewConnection()
     {
-        Interlocked.Exchange(ref lastConnectTimeStamp, LocalSeconds());
-        Interlocked.Exchange(ref pingSentTimeStamp, 0);
-        Volatile.Write(ref pingSent, false);
-        Interlocked.Exchange(ref newConnectionEstablished, 1);
+        Interlocked.Exchange(ref _lastConnectTimeStamp, LocalSeconds());
+        Interlocked.Exchange(ref _pingSentTimeStamp, 0);
+        Volatile.Write(ref _pingSent, false);
+        Interlocked.Exchange(ref _newConnectionEstablished, 1);
     }
 
-    private void OnDisconnectioned() => Interlocked.Exchange(ref connectionBroken, 1);
+    private void OnDisconnectioned() => Interlocked.Exchange(ref _connectionBroken, 1);
 
     private void CheckPingTime()
     {
@@ -259,7 +259,7 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
         var state = parser.State;
         if (state == ConnectState.Disconnected)
         {
-            pingSent = false;
+            _pingSent = false;
             return;
         }
         long now = LocalTicks();
@@ -271,20 +271,20 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
             if (state == ConnectState.Connected && sinceReceived >= HeavyLoadSilenceTicks)
             {
                 Debug.LogWarning("Connection silent for " + (sinceReceived / TimeSpan.TicksPerMillisecond).ToString(CultureInfo.InvariantCulture) + "ms under heavy load. Disconnecting..");
-                pingSent = false;
+                _pingSent = false;
                 parser.Disconnect();
             }
             return;
         }
         if (sinceSent < PingSilenceTicks && sinceReceived < PingSilenceTicks)
             return;
-        if (pingSent)
+        if (_pingSent)
         {
-            long waited = now - Interlocked.Read(ref pingSentTimeStamp);
+            long waited = now - Interlocked.Read(ref _pingSentTimeStamp);
             if (waited >= PingTimeoutTicks)
             {
                 Debug.LogWarning("Connection Timeout (" + (waited / TimeSpan.TicksPerMillisecond).ToString(CultureInfo.InvariantCulture) + "ms). Disconnecting..");
-                pingSent = false;
+                _pingSent = false;
                 parser.Disconnect();
             }
             return;
@@ -295,14 +295,14 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
             return;
         }
         Debug.Log("Ping server", LogColor.Network);
-        pingSent = true;
-        Interlocked.Exchange(ref pingSentTimeStamp, now);
+        _pingSent = true;
+        Interlocked.Exchange(ref _pingSentTimeStamp, now);
         var future = SendPing();
         future.OnSuccess += _ =>
         {
             if (!Server.IsLoggedIn)
             {
-                long ms = (LocalTicks() - Interlocked.Read(ref pingSentTimeStamp)) / TimeSpan.TicksPerMillisecond;
+                long ms = (LocalTicks() - Interlocked.Read(ref _pingSentTimeStamp)) / TimeSpan.TicksPerMillisecond;
                 Debug.Log("Ping suceess, ping time: " + ms.ToString(CultureInfo.InvariantCulture) + "ms", LogColor.Network);
             }
             ClearPing();
@@ -316,8 +316,8 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     private void ClearPing()
     {
-        pingSent = false;
-        Interlocked.Exchange(ref pingSentTimeStamp, 0);
+        _pingSent = false;
+        Interlocked.Exchange(ref _pingSentTimeStamp, 0);
     }
 
     private IEnumerator ConnectRoutine(float delay)
@@ -342,7 +342,7 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
             delay -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        connectionDelay = Math.Min(connectionDelay + ConnectionDelayStep, MaxConnectionDelay);
+        _connectionDelay = Math.Min(_connectionDelay + ConnectionDelayStep, MaxConnectionDelay);
         Debug.Log("Not connected, establish connection!");
         var parser = Parser;
         var servers = AvailableServers;
@@ -368,14 +368,14 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
             left -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        if (!connectionStatusOverlayVisible)
+        if (!_connectionStatusOverlayVisible)
             ShowNoConnectionUI();
-        connectionStatusOverlayVisible = true;
+        _connectionStatusOverlayVisible = true;
     }
 
     private IEnumerator StopNoConnectionUI()
     {
-        if (!connectionStatusOverlayVisible)
+        if (!_connectionStatusOverlayVisible)
             yield break;
         float left = NoticeCloseSeconds;
         while (left > 0)
@@ -385,9 +385,9 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
             left -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        StopRoutine(noConnectionUI);
-        noConnectionUI = null;
-        connectionStatusOverlayVisible = false;
+        StopRoutine(_noConnectionUI);
+        _noConnectionUI = null;
+        _connectionStatusOverlayVisible = false;
         CloseNoConnectionUI();
     }
 

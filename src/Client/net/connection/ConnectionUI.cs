@@ -20,43 +20,43 @@ public sealed class ConnectionUI : Component
     /// <summary>The dot (scene data).</summary>
     public UIImage? connectedAndLoggedin;
 
-    private GameConnectionPoller? connection;
-    private UIColorSettingsSO? colors;
-    private Routine? hideRoutine;
-    private readonly Wait oneSecond = Wait.Seconds(1);
+    private GameConnectionPoller? _connection;
+    private UIColorSettingsSO? _colors;
+    private Routine? _hideRoutine;
+    private readonly Wait _oneSecond = Wait.Seconds(1);
 
     protected override void Start()
     {
-        connection = ConnectionPoller.Instance as GameConnectionPoller;
-        colors = UIColorSettingsSO.Instance;
+        _connection = ConnectionPoller.Instance as GameConnectionPoller;
+        _colors = UIColorSettingsSO.Instance;
     }
 
     protected override void Update()
     {
-        if (!GameInitializer.AllDefinitionsLoaded || connectedAndLoggedin is null || connection is null || colors is null)
+        if (!GameInitializer.AllDefinitionsLoaded || connectedAndLoggedin is null || _connection is null || _colors is null)
             return;
         var loggedIn = Server.IsLoggedIn;
-        if (!(loggedIn && connection.ConnectionState == ConnectState.Connected))
+        if (!(loggedIn && _connection.ConnectionState == ConnectState.Connected))
         {
-            if (hideRoutine is not null)
+            if (_hideRoutine is not null)
             {
-                StopRoutine(hideRoutine);
-                hideRoutine = null;
+                StopRoutine(_hideRoutine);
+                _hideRoutine = null;
             }
             // Logged in but not connected: the link was just lost.
-            connectedAndLoggedin.Color = loggedIn ? colors.Positive : colors.Negative;
+            connectedAndLoggedin.Color = loggedIn ? _colors.Positive : _colors.Negative;
         }
-        else if (hideRoutine is null)
+        else if (_hideRoutine is null)
         {
-            connectedAndLoggedin.Color = colors.Positive;
-            hideRoutine = StartRoutine(Hide());
+            connectedAndLoggedin.Color = _colors.Positive;
+            _hideRoutine = StartRoutine(Hide());
         }
     }
 
     // The finished routine keeps its handle, so the dot stays hidden until the state changes.
     private IEnumerator Hide()
     {
-        yield return oneSecond;
+        yield return _oneSecond;
         var remaining = FadeSeconds;
         while (remaining > 0f)
         {

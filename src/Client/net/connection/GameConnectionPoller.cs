@@ -14,12 +14,12 @@ public class GameConnectionPoller : ConnectionPoller
 
     protected override ushort GetMaximumResponseCode() => (ushort)NetworkMessageIDs.MaxResponse;
 
-    private string? shownReason;
+    private string? _shownReason;
 
     protected override void ShowNoConnectionUI()
     {
-        shownReason = NoConnectionReason();
-        UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, shownReason);
+        _shownReason = NoConnectionReason();
+        UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, _shownReason);
     }
 
     /// <summary>Why there is no connection, when known, and when the next attempt goes (the attempts themselves keep their pace).</summary>
@@ -36,9 +36,9 @@ public class GameConnectionPoller : ConnectionPoller
     {
         base.Update();
         // The reason line follows the attempts while the notice is up.
-        if (NoConnectionNoticeShown && NoConnectionReason() is var reason && reason != shownReason)
+        if (NoConnectionNoticeShown && NoConnectionReason() is var reason && reason != _shownReason)
         {
-            shownReason = reason;
+            _shownReason = reason;
             UIManager.ShowSystemNotification(UISystemNotificationType.NoConnection, reason);
         }
     }

@@ -22,22 +22,22 @@ public sealed class DataBlock
     private const int InitialPayloadCapacity = 64 * 1024;
 
     public readonly List<ulong> ProtocolInfo = new(4);
-    private readonly int numberOfValuesInHeader;
-    private bool readingHeader;
-    private readonly byte[] headerBytes = new byte[HeaderCapacity];
-    private byte[] currentblock;
-    private int currentBlockPos;
-    private int payloadLength;
-    private byte[] protocolBuffer = new byte[VarIntCapacity];
-    private int protocolReadPos;
+    private readonly int _numberOfValuesInHeader;
+    private bool _readingHeader;
+    private readonly byte[] _headerBytes = new byte[HeaderCapacity];
+    private byte[] _currentblock;
+    private int _currentBlockPos;
+    private int _payloadLength;
+    private byte[] _protocolBuffer = new byte[VarIntCapacity];
+    private int _protocolReadPos;
 
     /// <summary>Diagnostic only: socket bytes received since the last complete message.</summary>
     public int CompressedSize;
 
     public DataBlock(int numberOfValuesInHeader)
     {
-        this.numberOfValuesInHeader = numberOfValuesInHeader;
-        currentblock = headerBytes;
+        this._numberOfValuesInHeader = numberOfValuesInHeader;
+        _currentblock = _headerBytes;
         Reset();
     }
 
@@ -46,16 +46,16 @@ public sealed class DataBlock
 
     public string FaultReason { get; private set; } = "";
 
-    public bool ReadingHeader => readingHeader;
+    public bool ReadingHeader => _readingHeader;
 
     /// <summary>Back to header mode for the next frame.</summary>
     public void Reset()
     {
-        readingHeader = true;
-        currentBlockPos = 0;
+        _readingHeader = true;
+        _currentBlockPos = 0;
         // The payload array went out with its message; headers use a buffer of their own.
-        currentblock = headerBytes;
-        protocolReadPos = 0;
+        _currentblock = _headerBytes;
+        _protocolReadPos = 0;
         ProtocolInfo.Clear();
         CompressedSize = 0;
     }
@@ -68,10 +68,10 @@ public sealed class DataBlock
             Fault("frame payload of " + len + " bytes is over the limit");
             return;
         }
-        readingHeader = false;
-        payloadLength = (int)len;
-        currentblock = len == 0 ? Array.Empty<byte>() : new byte[Math.Min(payloadLength, InitialPayloadCapacity)];
-        currentBlockPos = 0;
+        _readingHeader = false;
+        _payloadLength = (int)len;
+        _currentblock = len == 0 ? Array.Empty<byte>() : new byte[Math.Min(_payloadLength, InitialPayloadCapacity)];
+        _currentBlockPos = 0;
     }
 
     /// <summary>Takes one byte; true when it completed the header or the payload.</summary>
@@ -79,32 +79,32 @@ public sealed class DataBlock
     {
         if (Faulted)
             return false;
-        if (!readingHeader)
+        if (!_readingHeader)
         {
-            if (currentBlockPos >= payloadLength)
+            if (_currentBlockPos >= _payloadLength)
                 return true;
-            if (currentBlockPos == currentblock.Length)
+            if (_currentBlockPos == _currentblock.Length)
                 GrowPayload(1);
-            currentblock[currentBlockPos++] = v;
-            return currentBlockPos == payloadLength;
+            _currentblock[_currentBlockPos++] = v;
+            return _currentBlockPos == _payloadLength;
         }
-        if (currentBlockPos == HeaderCapacity)
+        if (_currentBlockPos == HeaderCapacity)
         {
             Fault("frame header longer than " + HeaderCapacity + " bytes");
             return false;
         }
-        if (protocolReadPos == VarIntCapacity)
+        if (_protocolReadPos == VarIntCapacity)
         {
             Fault("header varint longer than " + VarIntCapacity + " bytes");
             return false;
         }
-        currentblock[currentBlockPos++] = v;
+        _currentblock[_currentBlockPos++] = v;
         var values = ProtocolInfo;
-        if (!DecodeProtocolInfo(ref protocolBuffer, ref protocolReadPos, v, ref values))
+        if (!DecodeProtocolInfo(ref _protocolBuffer, ref _protocolReadPos, v, ref values))
             return false;
-        if (ProtocolInfo.Count < numberOfValuesInHeader)
+        if (ProtocolInfo.Count < _numberOfValuesInHeader)
             return false;
-        if (numberOfValuesInHeader >= 4)
+        if (_numberOfValuesInHeader >= 4)
         {
             ulong json = ProtocolInfo[2];
             ulong bin = ProtocolInfo[3];
@@ -123,41 +123,41 @@ public sealed class DataBlock
     /// </summary>
     internal int AddRange(ReadOnlySpan<byte> bytes, out bool complete)
     {
-        if (readingHeader || Faulted)
+        if (_readingHeader || Faulted)
         {
             complete = !bytes.IsEmpty && Add(bytes[0]);
             return bytes.IsEmpty ? 0 : 1;
         }
-        int n = Math.Min(bytes.Length, payloadLength - currentBlockPos);
-        if (currentblock.Length - currentBlockPos < n)
+        int n = Math.Min(bytes.Length, _payloadLength - _currentBlockPos);
+        if (_currentblock.Length - _currentBlockPos < n)
             GrowPayload(n);
-        bytes.Slice(0, n).CopyTo(currentblock.AsSpan(currentBlockPos));
-        currentBlockPos += n;
-        complete = currentBlockPos == payloadLength;
+        bytes.Slice(0, n).CopyTo(_currentblock.AsSpan(_currentBlockPos));
+        _currentBlockPos += n;
+        complete = _currentBlockPos == _payloadLength;
         return n;
     }
 
     private void GrowPayload(int more)
     {
-        long size = Math.Max((long)currentblock.Length * 2, (long)currentBlockPos + more);
-        var grown = new byte[Math.Min(size, payloadLength)];
-        Buffer.BlockCopy(currentblock, 0, grown, 0, currentBlockPos);
-        currentblock = grown;
+        long size = Math.Max((long)_currentblock.Length * 2, (long)_currentBlockPos + more);
+        var grown = new byte[Math.Min(size, _payloadLength)];
+        Buffer.BlockCopy(_currentblock, 0, grown, 0, _currentBlockPos);
+        _currentblock = grown;
     }
 
-    public bool IsHeaderDone() => readingHeader && ProtocolInfo.Count >= numberOfValuesInHeader;
+    public bool IsHeaderDone() => _readingHeader && ProtocolInfo.Count >= _numberOfValuesInHeader;
 
-    public bool IsDone() => !readingHeader && currentBlockPos == payloadLength;
+    public bool IsDone() => !_readingHeader && _currentBlockPos == _payloadLength;
 
     /// <summary>Fills <paramref name="data"/> from the payload, starting at payload index <paramref name="offset"/>.</summary>
     public void GetData(ref byte[] data, int offset)
     {
-        int n = Math.Min(data.Length, Math.Max(0, currentblock.Length - offset));
-        Array.Copy(currentblock, offset, data, 0, n);
+        int n = Math.Min(data.Length, Math.Max(0, _currentblock.Length - offset));
+        Array.Copy(_currentblock, offset, data, 0, n);
     }
 
     /// <summary>The payload array (exactly the payload once it is complete); the next frame gets a new one.</summary>
-    public byte[] GetCurrentBlock() => currentblock;
+    public byte[] GetCurrentBlock() => _currentblock;
 
     public void AddCompressedSize(int size) => CompressedSize += size;
 

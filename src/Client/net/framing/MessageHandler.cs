@@ -22,20 +22,20 @@ public sealed class MessageHandler
     /// </summary>
     public const int MaxWaitingMessages = 100_000;
 
-    private readonly ConcurrentQueue<MessageNet> receivedMessages = new();
-    private int waitingMessages;
-    private bool tooManyWaiting;
-    private string? frameFault;
-    private readonly DataBlock dataBlock = new(HeaderValues);
-    private readonly LZWCompressor deComp = new();
-    private DataTransceiver? transceiver;
-    private MessageNet currentReceivingMessage;
-    private byte[] tmpData = new byte[DataTransceiver.ReceiveBufferSize];
-    private int tmpStart;
-    private int tmpCount;
-    private volatile bool streamBroken;
-    private long lastMessageReceivedTick;
-    private long lastMessageSentTick;
+    private readonly ConcurrentQueue<MessageNet> _receivedMessages = new();
+    private int _waitingMessages;
+    private bool _tooManyWaiting;
+    private string? _frameFault;
+    private readonly DataBlock _dataBlock = new(HeaderValues);
+    private readonly LZWCompressor _deComp = new();
+    private DataTransceiver? _transceiver;
+    private MessageNet _currentReceivingMessage;
+    private byte[] _tmpData = new byte[DataTransceiver.ReceiveBufferSize];
+    private int _tmpStart;
+    private int _tmpCount;
+    private volatile bool _streamBroken;
+    private long _lastMessageReceivedTick;
+    private long _lastMessageSentTick;
 
     /// <summary>
     /// Asked to drop the connection (with a reconnect delay) when the received stream is corrupt. Without
@@ -52,32 +52,32 @@ public sealed class MessageHandler
     /// </summary>
     public Func<ushort, bool>? AcceptsLabel { get; set; }
 
-    public bool IsConnected => transceiver?.State == ConnectState.Connected;
+    public bool IsConnected => _transceiver?.State == ConnectState.Connected;
 
-    public ConnectState State => transceiver?.State ?? ConnectState.Init;
+    public ConnectState State => _transceiver?.State ?? ConnectState.Init;
 
-    public long DataSend => transceiver?.DataSend ?? 0;
+    public long DataSend => _transceiver?.DataSend ?? 0;
 
-    public long DataRecieved => transceiver?.DataRecieved ?? 0;
+    public long DataRecieved => _transceiver?.DataRecieved ?? 0;
 
-    public long Requests => transceiver?.Requests ?? 0;
+    public long Requests => _transceiver?.Requests ?? 0;
 
     /// <summary>Local time in ticks when bytes last arrived (or the connection attempt started).</summary>
-    public long LastMessageReceivedTick => Interlocked.Read(ref lastMessageReceivedTick);
+    public long LastMessageReceivedTick => Interlocked.Read(ref _lastMessageReceivedTick);
 
     /// <summary>Local time in ticks when a send last completed; 0 before the first.</summary>
-    public long LastMessageSentTick => Interlocked.Read(ref lastMessageSentTick);
+    public long LastMessageSentTick => Interlocked.Read(ref _lastMessageSentTick);
 
     /// <summary>True once the received stream was found corrupt; nothing more is parsed.</summary>
-    public bool StreamBroken => streamBroken;
+    public bool StreamBroken => _streamBroken;
 
     /// <summary>Why the stream was found corrupt; null while it is sound.</summary>
     public string? BrokenReason { get; private set; }
 
     /// <summary>Why the connection is down, when that is known: a corrupt stream or a failed connect.</summary>
-    public string? FailureReason => BrokenReason ?? transceiver?.FailureReason;
+    public string? FailureReason => BrokenReason ?? _transceiver?.FailureReason;
 
-    internal DataTransceiver? Transceiver => transceiver;
+    internal DataTransceiver? Transceiver => _transceiver;
 
     /// <summary>Resolves <paramref name="remoteHost"/> and connects to it. Blocks; runs on the connect thread.</summary>
     public void Connect(string remoteHost)
@@ -85,9 +85,9 @@ public sealed class MessageHandler
         IPAddress[] addresses = Array.Empty<IPAddress>();
         int port = 0;
         NetworkUtil.DecodeAddress(remoteHost, ref addresses, ref port);
-        transceiver ??= new DataTransceiver(this);
-        Interlocked.Exchange(ref lastMessageReceivedTick, NetClock.Ticks);
-        transceiver.Connect(addresses, port);
+        _transceiver ??= new DataTransceiver(this);
+        Interlocked.Exchange(ref _lastMessageReceivedTick, NetClock.Ticks);
+        _transceiver.Connect(addresses, port);
     }
 
     /// <summary>Frames <paramref name="msg"/> as one block and hands it to the socket.</summary>
@@ -100,7 +100,7 @@ public sealed class MessageHandler
             return;
         }
         var block = new LZWCompressor().Encode(frame, false);
-        transceiver?.Send(block, msg);
+        _transceiver?.Send(block, msg);
     }
 
     /// <summary>The frame of <paramref name="msg"/>: four header varints, the JSON bytes, the binary bytes.</summary>
@@ -123,21 +123,21 @@ public sealed class MessageHandler
     /// <summary>Takes the oldest complete received message; false when there is none.</summary>
     public bool PopMessage(ref MessageNet msg)
     {
-        if (!receivedMessages.TryDequeue(out msg))
+        if (!_receivedMessages.TryDequeue(out msg))
             return false;
-        Interlocked.Decrement(ref waitingMessages);
+        Interlocked.Decrement(ref _waitingMessages);
         return true;
     }
 
-    public void Disconnect() => transceiver?.Disconnect();
+    public void Disconnect() => _transceiver?.Disconnect();
 
     public void Close()
     {
-        transceiver?.Disconnect();
-        transceiver = null;
+        _transceiver?.Disconnect();
+        _transceiver = null;
     }
 
-    public void OnDataSent(int bytesSent) => Interlocked.Exchange(ref lastMessageSentTick, NetClock.Ticks);
+    public void OnDataSent(int bytesSent) => Interlocked.Exchange(ref _lastMessageSentTick, NetClock.Ticks);
 
     /// <summary>
     /// Takes one received chunk (socket thread; calls never overlap for one connection). Complete blocks are
@@ -147,17 +147,17 @@ public sealed class MessageHandler
     {
         try
         {
-            Interlocked.Exchange(ref lastMessageReceivedTick, NetClock.Ticks);
-            if (streamBroken)
+            Interlocked.Exchange(ref _lastMessageReceivedTick, NetClock.Ticks);
+            if (_streamBroken)
                 return;
             if (bytesReceived <= 0)
                 return;
-            dataBlock.AddCompressedSize(bytesReceived);
+            _dataBlock.AddCompressedSize(bytesReceived);
             Append(new ReadOnlySpan<byte>(buffer, 0, bytesReceived));
-            while (tmpCount > 0)
+            while (_tmpCount > 0)
             {
                 int decoded = 0;
-                var payload = deComp.Decode(new ReadOnlySpan<byte>(tmpData, tmpStart, tmpCount), ref decoded);
+                var payload = _deComp.Decode(new ReadOnlySpan<byte>(_tmpData, _tmpStart, _tmpCount), ref decoded);
                 if (decoded < 0)
                 {
                     Corrupt("a block failed its CRC or passed the size limits");
@@ -165,16 +165,16 @@ public sealed class MessageHandler
                 }
                 if (payload == null)
                     break;
-                tmpStart += decoded;
-                tmpCount -= decoded;
+                _tmpStart += decoded;
+                _tmpCount -= decoded;
                 if (!Parse(payload))
                 {
-                    Corrupt(tooManyWaiting ? "more than " + MaxWaitingMessages + " messages are waiting" : frameFault ?? dataBlock.FaultReason);
+                    Corrupt(_tooManyWaiting ? "more than " + MaxWaitingMessages + " messages are waiting" : _frameFault ?? _dataBlock.FaultReason);
                     return;
                 }
             }
-            if (tmpCount == 0)
-                tmpStart = 0;
+            if (_tmpCount == 0)
+                _tmpStart = 0;
         }
         catch (Exception e)
         {
@@ -184,22 +184,22 @@ public sealed class MessageHandler
 
     private void Append(ReadOnlySpan<byte> chunk)
     {
-        if (tmpData.Length - tmpStart - tmpCount < chunk.Length)
+        if (_tmpData.Length - _tmpStart - _tmpCount < chunk.Length)
         {
-            if (tmpData.Length - tmpCount >= chunk.Length)
+            if (_tmpData.Length - _tmpCount >= chunk.Length)
             {
-                Buffer.BlockCopy(tmpData, tmpStart, tmpData, 0, tmpCount);
+                Buffer.BlockCopy(_tmpData, _tmpStart, _tmpData, 0, _tmpCount);
             }
             else
             {
-                var grown = new byte[Math.Max(tmpData.Length * 2, tmpCount + chunk.Length)];
-                Buffer.BlockCopy(tmpData, tmpStart, grown, 0, tmpCount);
-                tmpData = grown;
+                var grown = new byte[Math.Max(_tmpData.Length * 2, _tmpCount + chunk.Length)];
+                Buffer.BlockCopy(_tmpData, _tmpStart, grown, 0, _tmpCount);
+                _tmpData = grown;
             }
-            tmpStart = 0;
+            _tmpStart = 0;
         }
-        chunk.CopyTo(tmpData.AsSpan(tmpStart + tmpCount));
-        tmpCount += chunk.Length;
+        chunk.CopyTo(_tmpData.AsSpan(_tmpStart + _tmpCount));
+        _tmpCount += chunk.Length;
     }
 
     /// <summary>Feeds one decoded block to the frame parser; false when the frame rules are broken.</summary>
@@ -207,10 +207,10 @@ public sealed class MessageHandler
     {
         while (!data.IsEmpty)
         {
-            bool header = dataBlock.ReadingHeader;
-            int used = dataBlock.AddRange(data, out bool complete);
+            bool header = _dataBlock.ReadingHeader;
+            int used = _dataBlock.AddRange(data, out bool complete);
             data = data.Slice(used);
-            if (dataBlock.Faulted)
+            if (_dataBlock.Faulted)
                 return false;
             if (!complete)
                 continue;
@@ -218,7 +218,7 @@ public sealed class MessageHandler
                 OnHeader();
             else
                 OnPayload();
-            if (dataBlock.Faulted || tooManyWaiting || frameFault != null)
+            if (_dataBlock.Faulted || _tooManyWaiting || _frameFault != null)
                 return false;
         }
         return true;
@@ -226,44 +226,44 @@ public sealed class MessageHandler
 
     private void OnHeader()
     {
-        var info = dataBlock.ProtocolInfo;
+        var info = _dataBlock.ProtocolInfo;
         var accepts = AcceptsLabel;
         if (accepts != null && !accepts((ushort)info[1]))
         {
-            frameFault = "message number " + (ushort)info[1] + " is neither a known answer nor a known push";
+            _frameFault = "message number " + (ushort)info[1] + " is neither a known answer nor a known push";
             return;
         }
-        currentReceivingMessage = new MessageNet((ushort)info[0], (ushort)info[1], null, null);
+        _currentReceivingMessage = new MessageNet((ushort)info[0], (ushort)info[1], null, null);
         ulong total = info[2] + info[3];
         if (total == 0)
         {
-            currentReceivingMessage.JsonData = Array.Empty<byte>();
-            currentReceivingMessage.BinData = Array.Empty<byte>();
+            _currentReceivingMessage.JsonData = Array.Empty<byte>();
+            _currentReceivingMessage.BinData = Array.Empty<byte>();
             Queue();
             return;
         }
-        dataBlock.Set((uint)total);
+        _dataBlock.Set((uint)total);
     }
 
     private void OnPayload()
     {
-        var info = dataBlock.ProtocolInfo;
+        var info = _dataBlock.ProtocolInfo;
         int jsonLength = (int)info[2];
-        var payload = dataBlock.GetCurrentBlock();
+        var payload = _dataBlock.GetCurrentBlock();
         if (jsonLength == payload.Length)
         {
-            currentReceivingMessage.JsonData = payload;
-            currentReceivingMessage.BinData = Array.Empty<byte>();
+            _currentReceivingMessage.JsonData = payload;
+            _currentReceivingMessage.BinData = Array.Empty<byte>();
         }
         else if (jsonLength == 0)
         {
-            currentReceivingMessage.JsonData = Array.Empty<byte>();
-            currentReceivingMessage.BinData = payload;
+            _currentReceivingMessage.JsonData = Array.Empty<byte>();
+            _currentReceivingMessage.BinData = payload;
         }
         else
         {
-            currentReceivingMessage.JsonData = payload.AsSpan(0, jsonLength).ToArray();
-            currentReceivingMessage.BinData = payload.AsSpan(jsonLength).ToArray();
+            _currentReceivingMessage.JsonData = payload.AsSpan(0, jsonLength).ToArray();
+            _currentReceivingMessage.BinData = payload.AsSpan(jsonLength).ToArray();
         }
         Queue();
     }
@@ -271,27 +271,27 @@ public sealed class MessageHandler
     private void Queue()
     {
         // The arrays were made for this message alone, so it is queued without a further copy.
-        currentReceivingMessage.CompressedSize = dataBlock.CompressedSize;
-        if (Interlocked.Increment(ref waitingMessages) > MaxWaitingMessages)
+        _currentReceivingMessage.CompressedSize = _dataBlock.CompressedSize;
+        if (Interlocked.Increment(ref _waitingMessages) > MaxWaitingMessages)
         {
-            Interlocked.Decrement(ref waitingMessages);
-            tooManyWaiting = true;
+            Interlocked.Decrement(ref _waitingMessages);
+            _tooManyWaiting = true;
             return;
         }
-        receivedMessages.Enqueue(currentReceivingMessage);
-        currentReceivingMessage = default;
-        dataBlock.Reset();
+        _receivedMessages.Enqueue(_currentReceivingMessage);
+        _currentReceivingMessage = default;
+        _dataBlock.Reset();
     }
 
     private void Corrupt(string reason)
     {
-        if (streamBroken)
+        if (_streamBroken)
             return;
-        streamBroken = true;
+        _streamBroken = true;
         BrokenReason = reason;
-        tmpData = Array.Empty<byte>();
-        tmpStart = 0;
-        tmpCount = 0;
+        _tmpData = Array.Empty<byte>();
+        _tmpStart = 0;
+        _tmpCount = 0;
         Debug.LogError("Dropping the connection, the data from the " + PeerRole + " is corrupt: " + reason);
         try
         {
@@ -299,7 +299,7 @@ public sealed class MessageHandler
             if (drop != null)
                 drop(0);
             else
-                transceiver?.Disconnect();
+                _transceiver?.Disconnect();
         }
         catch (Exception e)
         {

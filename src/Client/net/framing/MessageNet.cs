@@ -9,7 +9,7 @@ namespace Tavrel.Core.Net;
 /// </summary>
 public struct MessageNet
 {
-    private static int idCounter;
+    private static int _idCounter;
 
     public ushort Serial;
     public ushort Label;
@@ -60,10 +60,10 @@ public struct MessageNet
     }
 
     /// <summary>The serial the next new message will take.</summary>
-    public static ushort IDCounter => (ushort)Volatile.Read(ref idCounter);
+    public static ushort IDCounter => (ushort)Volatile.Read(ref _idCounter);
 
     /// <summary>Takes the current serial and advances the counter in one atomic step.</summary>
-    private static ushort NextSerial() => (ushort)(Interlocked.Increment(ref idCounter) - 1);
+    private static ushort NextSerial() => (ushort)(Interlocked.Increment(ref _idCounter) - 1);
 
     private static byte[]? CopyOf(byte[]? data) => data == null ? null : (byte[])data.Clone();
 

@@ -15,28 +15,28 @@ public class GameMessageParser : MessageParser
     public int maxSimultaneousRegRequests = 25;
     public int maxSimultaneousMapObjectsRequests = 5;
 
-    private readonly Queue<MessageContainer> loginlessMessagesToSend = new();
-    private readonly Queue<MessageContainer> regMessagesToSend = new();
-    private readonly Stack<MessageContainer> mapObjectsMessagesToSend = new();
+    private readonly Queue<MessageContainer> _loginlessMessagesToSend = new();
+    private readonly Queue<MessageContainer> _regMessagesToSend = new();
+    private readonly Stack<MessageContainer> _mapObjectsMessagesToSend = new();
 
-    private int currentSimultainousLoginlessRequests;
-    private int currentSimultainousRegRequests;
-    private int currentSimultainousMapObjectsRequests;
+    private int _currentSimultainousLoginlessRequests;
+    private int _currentSimultainousRegRequests;
+    private int _currentSimultainousMapObjectsRequests;
 
-    private GameRequestHandler? requestHandler;
+    private GameRequestHandler? _requestHandler;
 
-    public int LoginlessInFlight => Volatile.Read(ref currentSimultainousLoginlessRequests);
+    public int LoginlessInFlight => Volatile.Read(ref _currentSimultainousLoginlessRequests);
 
-    public int RegularInFlight => Volatile.Read(ref currentSimultainousRegRequests);
+    public int RegularInFlight => Volatile.Read(ref _currentSimultainousRegRequests);
 
-    public int MapObjectsInFlight => Volatile.Read(ref currentSimultainousMapObjectsRequests);
+    public int MapObjectsInFlight => Volatile.Read(ref _currentSimultainousMapObjectsRequests);
 
     public int QueuedRegular
     {
         get
         {
-            lock (regMessagesToSend)
-                return regMessagesToSend.Count;
+            lock (_regMessagesToSend)
+                return _regMessagesToSend.Count;
         }
     }
 
@@ -51,13 +51,13 @@ public class GameMessageParser : MessageParser
         }
         if (loginless)
         {
-            lock (loginlessMessagesToSend)
-                loginlessMessagesToSend.Enqueue(container);
+            lock (_loginlessMessagesToSend)
+                _loginlessMessagesToSend.Enqueue(container);
         }
         else
         {
-            lock (regMessagesToSend)
-                regMessagesToSend.Enqueue(container);
+            lock (_regMessagesToSend)
+                _regMessagesToSend.Enqueue(container);
         }
         WakeSendThread();
     }
@@ -76,8 +76,8 @@ public class GameMessageParser : MessageParser
 
     public override void OnServerRequest(MessageNet message)
     {
-        requestHandler ??= new GameRequestHandler();
-        requestHandler.HandleServerRequest(message);
+        _requestHandler ??= new GameRequestHandler();
+        _requestHandler.HandleServerRequest(message);
     }
 
     /// <summary>Waits for a wake-up only while nothing can leave: every queue empty or at its limit, or logged out.</summary>
@@ -88,21 +88,21 @@ public class GameMessageParser : MessageParser
     }
 
     protected override void SendLoginlessRequests() =>
-        SendQueue(loginlessMessagesToSend, ref currentSimultainousLoginlessRequests, maxSimultaneousLoginlessRequests, SendQueueKind.Loginless);
+        SendQueue(_loginlessMessagesToSend, ref _currentSimultainousLoginlessRequests, maxSimultaneousLoginlessRequests, SendQueueKind.Loginless);
 
     protected override void SendLoggedInRequests()
     {
-        SendQueue(regMessagesToSend, ref currentSimultainousRegRequests, maxSimultaneousRegRequests, SendQueueKind.Regular);
+        SendQueue(_regMessagesToSend, ref _currentSimultainousRegRequests, maxSimultaneousRegRequests, SendQueueKind.Regular);
         while (true)
         {
             MessageContainer container;
-            lock (mapObjectsMessagesToSend)
+            lock (_mapObjectsMessagesToSend)
             {
-                if (mapObjectsMessagesToSend.Count == 0 || Volatile.Read(ref currentSimultainousMapObjectsRequests) >= maxSimultaneousMapObjectsRequests)
+                if (_mapObjectsMessagesToSend.Count == 0 || Volatile.Read(ref _currentSimultainousMapObjectsRequests) >= maxSimultaneousMapObjectsRequests)
                     return;
-                container = mapObjectsMessagesToSend.Pop();
+                container = _mapObjectsMessagesToSend.Pop();
             }
-            SendCounted(container, ref currentSimultainousMapObjectsRequests, SendQueueKind.MapObjects);
+            SendCounted(container, ref _currentSimultainousMapObjectsRequests, SendQueueKind.MapObjects);
         }
     }
 
@@ -111,23 +111,23 @@ public class GameMessageParser : MessageParser
         switch (container.Queue)
         {
             case SendQueueKind.Loginless:
-                Release(ref currentSimultainousLoginlessRequests);
+                Release(ref _currentSimultainousLoginlessRequests);
                 break;
             case SendQueueKind.Regular:
-                Release(ref currentSimultainousRegRequests);
+                Release(ref _currentSimultainousRegRequests);
                 break;
             case SendQueueKind.MapObjects:
-                Release(ref currentSimultainousMapObjectsRequests);
+                Release(ref _currentSimultainousMapObjectsRequests);
                 break;
         }
     }
 
     protected override void OnDisconnection()
     {
-        requestHandler = null;
-        Interlocked.Exchange(ref currentSimultainousLoginlessRequests, 0);
-        Interlocked.Exchange(ref currentSimultainousRegRequests, 0);
-        Interlocked.Exchange(ref currentSimultainousMapObjectsRequests, 0);
+        _requestHandler = null;
+        Interlocked.Exchange(ref _currentSimultainousLoginlessRequests, 0);
+        Interlocked.Exchange(ref _currentSimultainousRegRequests, 0);
+        Interlocked.Exchange(ref _currentSimultainousMapObjectsRequests, 0);
         base.OnDisconnection();
     }
 
@@ -159,14 +159,14 @@ public class GameMessageParser : MessageParser
 
     private bool CanSendAnything()
     {
-        if (HasRoom(loginlessMessagesToSend, currentSimultainousLoginlessRequests, maxSimultaneousLoginlessRequests))
+        if (HasRoom(_loginlessMessagesToSend, _currentSimultainousLoginlessRequests, maxSimultaneousLoginlessRequests))
             return true;
         if (!Server.IsLoggedIn)
             return false;
-        if (HasRoom(regMessagesToSend, currentSimultainousRegRequests, maxSimultaneousRegRequests))
+        if (HasRoom(_regMessagesToSend, _currentSimultainousRegRequests, maxSimultaneousRegRequests))
             return true;
-        lock (mapObjectsMessagesToSend)
-            return mapObjectsMessagesToSend.Count > 0 && Volatile.Read(ref currentSimultainousMapObjectsRequests) < maxSimultaneousMapObjectsRequests;
+        lock (_mapObjectsMessagesToSend)
+            return _mapObjectsMessagesToSend.Count > 0 && Volatile.Read(ref _currentSimultainousMapObjectsRequests) < maxSimultaneousMapObjectsRequests;
     }
 
     private static bool HasRoom(Queue<MessageContainer> queue, int count, int limit)

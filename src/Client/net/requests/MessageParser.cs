@@ -21,57 +21,57 @@ public abstract class MessageParser : Component
     /// <summary>The routing budget per frame, in milliseconds.</summary>
     public float RoutingTime = 10f;
 
-    private readonly Dictionary<ushort, MessageContainer> sentMessages = new();
-    private readonly object sentMessagesLock = new();
+    private readonly Dictionary<ushort, MessageContainer> _sentMessages = new();
+    private readonly object _sentMessagesLock = new();
 
     // Requests that lost their place in the table off the main thread; failed on the main thread.
-    private readonly ConcurrentQueue<MessageContainer> orphanedRequests = new();
+    private readonly ConcurrentQueue<MessageContainer> _orphanedRequests = new();
 
-    private volatile MessageRouter? messageRouter;
-    private volatile SendThreadRun? sendThread;
-    private Thread? connectThread;
-    private int requestsSent;
-    private long sendThreadPasses;
-    private bool subscribed;
+    private volatile MessageRouter? _messageRouter;
+    private volatile SendThreadRun? _sendThread;
+    private Thread? _connectThread;
+    private int _requestsSent;
+    private long _sendThreadPasses;
+    private bool _subscribed;
 
     /// <summary>Raised at the end of <see cref="Close"/>.</summary>
     public static event Action? OnClose;
 
-    public bool IsConnected => messageRouter?.messageHandler.IsConnected ?? false;
+    public bool IsConnected => _messageRouter?.messageHandler.IsConnected ?? false;
 
-    public ConnectState State => messageRouter?.messageHandler.State ?? ConnectState.Init;
+    public ConnectState State => _messageRouter?.messageHandler.State ?? ConnectState.Init;
 
     /// <summary>Why the connection is down, when the layers below know it.</summary>
-    public string? FailureReason => messageRouter?.messageHandler.FailureReason;
+    public string? FailureReason => _messageRouter?.messageHandler.FailureReason;
 
-    public long LastMessageSentTick => messageRouter?.messageHandler.LastMessageSentTick ?? NetClock.Ticks;
+    public long LastMessageSentTick => _messageRouter?.messageHandler.LastMessageSentTick ?? NetClock.Ticks;
 
-    public long LastMessageReceivedTick => messageRouter?.messageHandler.LastMessageReceivedTick ?? NetClock.Ticks;
+    public long LastMessageReceivedTick => _messageRouter?.messageHandler.LastMessageReceivedTick ?? NetClock.Ticks;
 
-    public long DataSend => messageRouter?.messageHandler.DataSend ?? 0;
+    public long DataSend => _messageRouter?.messageHandler.DataSend ?? 0;
 
-    public long DataRecieved => messageRouter?.messageHandler.DataRecieved ?? 0;
+    public long DataRecieved => _messageRouter?.messageHandler.DataRecieved ?? 0;
 
-    public long RequestBlocks => messageRouter?.messageHandler.Requests ?? 0;
+    public long RequestBlocks => _messageRouter?.messageHandler.Requests ?? 0;
 
-    public int RequestsSend => Volatile.Read(ref requestsSent);
+    public int RequestsSend => Volatile.Read(ref _requestsSent);
 
     /// <summary>The number of sent requests waiting for their answer.</summary>
     public int RequestsInFlight
     {
         get
         {
-            lock (sentMessagesLock)
-                return sentMessages.Count;
+            lock (_sentMessagesLock)
+                return _sentMessages.Count;
         }
     }
 
-    internal MessageRouter? Router => messageRouter;
+    internal MessageRouter? Router => _messageRouter;
 
     /// <summary>Rounds of the send thread so far; shows that it waits rather than spins.</summary>
-    internal long SendThreadPasses => Interlocked.Read(ref sendThreadPasses);
+    internal long SendThreadPasses => Interlocked.Read(ref _sendThreadPasses);
 
-    internal bool IsSendThreadRunning => sendThread?.Thread.IsAlive ?? false;
+    internal bool IsSendThreadRunning => _sendThread?.Thread.IsAlive ?? false;
 
     /// <summary>Sends at once on the caller's thread: no queue, no in-flight count, no login gate.</summary>
     public void ForceSend<T>(MessageNet message, Promise<T> promise)
@@ -97,8 +97,8 @@ public abstract class MessageParser : Component
     /// </summary>
     protected internal virtual void SendNow(MessageContainer container)
     {
-        if (!SendRequest(container) && messageRouter == null && !container.responsHandler.GetPromise().IsDone)
-            orphanedRequests.Enqueue(container);
+        if (!SendRequest(container) && _messageRouter == null && !container.responsHandler.GetPromise().IsDone)
+            _orphanedRequests.Enqueue(container);
     }
 
     /// <summary>Sends at once; the game's parser queues instead.</summary>
@@ -110,29 +110,29 @@ public abstract class MessageParser : Component
     /// </summary>
     public bool SendRequest(MessageContainer? container)
     {
-        var router = messageRouter;
+        var router = _messageRouter;
         if (container == null || router == null)
             return false;
         var promise = container.responsHandler.GetPromise();
         if (promise == null || promise.IsDone)
             return false;
         ushort serial = container.message.Serial;
-        lock (sentMessagesLock)
+        lock (_sentMessagesLock)
         {
-            if (!ReferenceEquals(router, messageRouter))
+            if (!ReferenceEquals(router, _messageRouter))
             {
                 // The connection was replaced while this request was on its way out: it is lost with it.
-                orphanedRequests.Enqueue(container);
+                _orphanedRequests.Enqueue(container);
                 return false;
             }
             // After the serial wraps, an entry still holding it is stale; the new request takes its place.
-            if (sentMessages.TryGetValue(serial, out var stale) && !ReferenceEquals(stale, container))
-                orphanedRequests.Enqueue(stale);
+            if (_sentMessages.TryGetValue(serial, out var stale) && !ReferenceEquals(stale, container))
+                _orphanedRequests.Enqueue(stale);
             container.Router = router;
-            sentMessages[serial] = container;
+            _sentMessages[serial] = container;
         }
         router.messageHandler.Send(container.message);
-        Interlocked.Increment(ref requestsSent);
+        Interlocked.Increment(ref _requestsSent);
         return true;
     }
 
@@ -141,13 +141,13 @@ public abstract class MessageParser : Component
     {
         if (IsConnecting())
             return;
-        var current = messageRouter;
+        var current = _messageRouter;
         if (current != null && current.messageHandler.State is ConnectState.Connected or ConnectState.Connecting)
             return;
         current?.messageHandler.Close();
         var router = new MessageRouter(this, maximumResponseCode);
         router.messageHandler.DropConnection = delay => DropFromFramer(router, delay);
-        messageRouter = router;
+        _messageRouter = router;
         // A new attempt starts clean even when the poller never saw the old connection drop (a reconnect
         // within one frame): waiting requests fail and their in-flight slots are freed.
         OnDisconnection();
@@ -156,7 +156,7 @@ public abstract class MessageParser : Component
             IsBackground = true,
             Name = "ConnectThread",
         };
-        connectThread = thread;
+        _connectThread = thread;
         thread.Start();
     }
 
@@ -168,8 +168,8 @@ public abstract class MessageParser : Component
     public void Close()
     {
         StopSendThread();
-        var router = messageRouter;
-        messageRouter = null;
+        var router = _messageRouter;
+        _messageRouter = null;
         router?.messageHandler.Close();
         Server.IsLoggedIn = false;
         FailRequestsInFlight();
@@ -178,21 +178,21 @@ public abstract class MessageParser : Component
 
     public void Disconnect()
     {
-        messageRouter?.messageHandler.Disconnect();
+        _messageRouter?.messageHandler.Disconnect();
         Server.IsLoggedIn = false;
     }
 
-    public bool IsConnecting() => connectThread?.IsAlive ?? false;
+    public bool IsConnecting() => _connectThread?.IsAlive ?? false;
 
     /// <summary>Wakes the send thread: something was queued, answered, or the login state changed.</summary>
-    public void WakeSendThread() => sendThread?.Signal.Set();
+    public void WakeSendThread() => _sendThread?.Signal.Set();
 
     internal void OnServerResponse(MessageNet message)
     {
         MessageContainer? container;
         bool found;
-        lock (sentMessagesLock)
-            found = sentMessages.Remove(message.Serial, out container);
+        lock (_sentMessagesLock)
+            found = _sentMessages.Remove(message.Serial, out container);
         if (!found)
         {
             Debug.LogWarning("Message could not be found (serial: " + message.Serial + ", label: " + message.Label + "), it might have been handled already due to reconnection..");
@@ -237,7 +237,7 @@ public abstract class MessageParser : Component
     public abstract bool IsLoginlessMessage(ushort label);
 
     /// <summary>Waits up to <paramref name="milliseconds"/> for a wake-up; the send thread's only pause.</summary>
-    protected void WaitForSignal(int milliseconds) => sendThread?.Signal.WaitOne(milliseconds);
+    protected void WaitForSignal(int milliseconds) => _sendThread?.Signal.WaitOne(milliseconds);
 
     protected override void Start()
     {
@@ -249,15 +249,15 @@ public abstract class MessageParser : Component
     {
         base.Update();
         FailOrphanedRequests();
-        messageRouter?.Route(RoutingTime);
+        _messageRouter?.Route(RoutingTime);
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
         StopSendThread();
-        var router = messageRouter;
-        messageRouter = null;
+        var router = _messageRouter;
+        _messageRouter = null;
         router?.messageHandler.Close();
         FailRequestsInFlight();
         if (ReferenceEquals(Server.Parser, this))
@@ -273,18 +273,18 @@ public abstract class MessageParser : Component
 
     private void Subscribe()
     {
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         ConnectionPoller.OnConnection += HandleConnection;
         ConnectionPoller.OnDisconnection += HandleDisconnection;
     }
 
     private void Unsubscribe()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         ConnectionPoller.OnConnection -= HandleConnection;
         ConnectionPoller.OnDisconnection -= HandleDisconnection;
     }
@@ -298,7 +298,7 @@ public abstract class MessageParser : Component
             IsBackground = true,
             Name = "SendThread",
         };
-        sendThread = run;
+        _sendThread = run;
         run.Thread.Start();
     }
 
@@ -306,8 +306,8 @@ public abstract class MessageParser : Component
 
     private void StopSendThread()
     {
-        var run = sendThread;
-        sendThread = null;
+        var run = _sendThread;
+        _sendThread = null;
         if (run == null)
             return;
         run.Running = false;
@@ -320,10 +320,10 @@ public abstract class MessageParser : Component
     {
         while (run.Running)
         {
-            Interlocked.Increment(ref sendThreadPasses);
+            Interlocked.Increment(ref _sendThreadPasses);
             try
             {
-                var router = messageRouter;
+                var router = _messageRouter;
                 if (router == null || router.messageHandler.State != ConnectState.Connected)
                 {
                     run.Signal.WaitOne(125);
@@ -355,14 +355,14 @@ public abstract class MessageParser : Component
             Debug.LogException(e);
         }
         // Replaced or closed while connecting: this attempt must not stay open beside the current one.
-        if (!ReferenceEquals(router.messageParser.messageRouter, router))
+        if (!ReferenceEquals(router.messageParser._messageRouter, router))
             router.messageHandler.Close();
     }
 
     private void DropFromFramer(MessageRouter router, int delay)
     {
         var poller = ConnectionPoller.Instance;
-        if (poller != null && ReferenceEquals(router, messageRouter))
+        if (poller != null && ReferenceEquals(router, _messageRouter))
             poller.DropConnection(delay);
         else
             router.messageHandler.Disconnect();
@@ -372,10 +372,10 @@ public abstract class MessageParser : Component
     private void FailRequestsInFlight()
     {
         List<MessageContainer> lost;
-        lock (sentMessagesLock)
+        lock (_sentMessagesLock)
         {
-            lost = new List<MessageContainer>(sentMessages.Values);
-            sentMessages.Clear();
+            lost = new List<MessageContainer>(_sentMessages.Values);
+            _sentMessages.Clear();
         }
         foreach (var container in lost)
             FailLost(container);
@@ -384,7 +384,7 @@ public abstract class MessageParser : Component
 
     private void FailOrphanedRequests()
     {
-        while (orphanedRequests.TryDequeue(out var container))
+        while (_orphanedRequests.TryDequeue(out var container))
             FailLost(container);
     }
 

@@ -8,22 +8,22 @@ public class NetworkInitializer : Component
 {
     public MessageParser? Parser;
 
-    private Promise<bool>? promise;
+    private Promise<bool>? _promise;
 
     /// <summary>Succeeds with true in the first frame in which the parser's socket is connected.</summary>
     public Future<bool> StartNetwork()
     {
-        promise ??= new Promise<bool>();
-        return promise.Future;
+        _promise ??= new Promise<bool>();
+        return _promise.Future;
     }
 
     protected override void Update()
     {
         base.Update();
-        if (promise == null || Parser == null || Parser.State != ConnectState.Connected)
+        if (_promise == null || Parser == null || Parser.State != ConnectState.Connected)
             return;
-        var done = promise;
-        promise = null;
+        var done = _promise;
+        _promise = null;
         Enabled = false;
         SceneObject.Destroy(this);
         done.Success(true);

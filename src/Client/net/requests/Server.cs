@@ -12,8 +12,8 @@ public abstract class Server : ComponentSingleton<Server>
 {
     internal const string ParserDeadText = "Parser is dead..";
 
-    private static volatile MessageParser? s_parser;
-    private static int s_loggedIn;
+    private static volatile MessageParser? _parser;
+    private static int _loggedIn;
 
     /// <summary>The parser component wired in the scene.</summary>
     public MessageParser? parser;
@@ -21,34 +21,34 @@ public abstract class Server : ComponentSingleton<Server>
     /// <summary>The parser that all requests use.</summary>
     public static MessageParser? Parser
     {
-        get => s_parser;
-        set => s_parser = value;
+        get => _parser;
+        set => _parser = value;
     }
 
     /// <summary>True from a successful login until the connection is closed; read by the send thread.</summary>
     public static bool IsLoggedIn
     {
-        get => Volatile.Read(ref s_loggedIn) != 0;
+        get => Volatile.Read(ref _loggedIn) != 0;
         set
         {
-            Interlocked.Exchange(ref s_loggedIn, value ? 1 : 0);
+            Interlocked.Exchange(ref _loggedIn, value ? 1 : 0);
             if (value)
-                s_parser?.WakeSendThread();
+                _parser?.WakeSendThread();
         }
     }
 
-    public static long DataSend => s_parser?.DataSend ?? 0;
+    public static long DataSend => _parser?.DataSend ?? 0;
 
-    public static long DataRecieved => s_parser?.DataRecieved ?? 0;
+    public static long DataRecieved => _parser?.DataRecieved ?? 0;
 
-    public static int RequestsSend => s_parser?.RequestsSend ?? 0;
+    public static int RequestsSend => _parser?.RequestsSend ?? 0;
 
-    public static long RequestBlocks => s_parser?.RequestBlocks ?? 0;
+    public static long RequestBlocks => _parser?.RequestBlocks ?? 0;
 
     /// <summary>Makes sure <see cref="Parser"/> is set, from the scene data or the component beside the server.</summary>
     public static bool VerifyParser()
     {
-        if (Engine.Scenes.Live.IsAlive(s_parser))
+        if (Engine.Scenes.Live.IsAlive(_parser))
             return true;
         var server = Instance;
         if (server == null)
@@ -62,7 +62,7 @@ public abstract class Server : ComponentSingleton<Server>
             IsLoggedIn = false;
             server.parser.Disconnect();
         }
-        s_parser = server.parser;
+        _parser = server.parser;
         return true;
     }
 
@@ -108,7 +108,7 @@ public abstract class Server : ComponentSingleton<Server>
         IsLoggedIn = false;
         if (parser == null)
             Debug.LogError("No parser attached to the server");
-        s_parser = parser;
+        _parser = parser;
     }
 
     /// <summary>The message takes its serial here, before the parser is checked; encoding errors reach the caller.</summary>
@@ -119,7 +119,7 @@ public abstract class Server : ComponentSingleton<Server>
     private static void Hand<T>(Promise<T> promise, MessageNet message, Action<MessageParser, MessageNet, Promise<T>> send)
     {
         if (Instance != null && VerifyParser())
-            send(s_parser!, message, promise);
+            send(_parser!, message, promise);
         else
             promise.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
     }

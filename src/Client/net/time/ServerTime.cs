@@ -11,16 +11,16 @@ public sealed class ServerTime : ComponentSingleton<ServerTime>
 {
     public static readonly DateTime epochTime = new(1970, 1, 1, 0, 0, 0, 0, DateTimeKind.Utc);
 
-    private static double utcOffset;
+    private static double _utcOffset;
 
     /// <summary>The device's UTC clock; tests step it.</summary>
     internal static Func<DateTime> DeviceUtcNow { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>Server time minus device time in seconds; 0 until the first login.</summary>
-    public double UTCOffset => Volatile.Read(ref utcOffset);
+    public double UTCOffset => Volatile.Read(ref _utcOffset);
 
     /// <summary>The server's current time in seconds since the epoch.</summary>
-    public double UTCSeconds => SecondsSinceEpoch + Volatile.Read(ref utcOffset);
+    public double UTCSeconds => SecondsSinceEpoch + Volatile.Read(ref _utcOffset);
 
     /// <summary>The device's current UTC time in seconds since the epoch, without the offset.</summary>
     public double LocalUTCSeconds => SecondsSinceEpoch;
@@ -32,7 +32,7 @@ public sealed class ServerTime : ComponentSingleton<ServerTime>
     {
         double local = SecondsSinceEpoch;
         double offset = utc - local;
-        Volatile.Write(ref utcOffset, offset);
+        Volatile.Write(ref _utcOffset, offset);
         Debug.Log("UTC offset: " + offset.ToString(CultureInfo.InvariantCulture)
             + " Server: " + utc.ToString("F1", CultureInfo.InvariantCulture)
             + " Local: " + local.ToString("F1", CultureInfo.InvariantCulture));
@@ -58,7 +58,7 @@ public sealed class ServerTime : ComponentSingleton<ServerTime>
     /// <summary>Back to the state before any login; for tests.</summary>
     internal static void ResetForTests()
     {
-        Volatile.Write(ref utcOffset, 0);
+        Volatile.Write(ref _utcOffset, 0);
         DeviceUtcNow = () => DateTime.UtcNow;
     }
 }

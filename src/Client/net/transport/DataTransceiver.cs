@@ -18,49 +18,49 @@ public sealed class DataTransceiver : IDisposable
     internal const int RetryDelayMs = 50;
     internal const int MaxRetries = 250;
 
-    private static readonly SocketStep StartConnect = new(
+    private static readonly SocketStep _startConnect = new(
         "Connection reset when beginning connect to socket: ",
         "Exception when trying to beginning connect to socket: ",
         "Socket Exception occured when connecting: ");
-    private static readonly SocketStep StartReceive = new(
+    private static readonly SocketStep _startReceive = new(
         "Connection reset when beginning to receiving data: ",
         "Begin receive data exception: ",
         "Secket Exception occured when receiving data: ");
-    private static readonly SocketStep FinishReceive = new(
+    private static readonly SocketStep _finishReceive = new(
         "Connection reset when end receiving data: ",
         "End receive data exception: ",
         "Secket Exception occured when end receiving data: ");
-    private static readonly SocketStep StartSend = new(
+    private static readonly SocketStep _startSend = new(
         "Connection reset when begining sending data: ",
         "Begin send data exception: ",
         "Socket Exception occured when sending data: ");
-    private static readonly SocketStep FinishSend = new(
+    private static readonly SocketStep _finishSend = new(
         "Connection reset when end sending data: ",
         "Socket Exception occured when end sending data: ",
         "Secket Exception occured when end sending data: ");
 
     // Transceivers of different attempts may disconnect at once; each read-add-write of a total is whole.
-    private static readonly object CounterLock = new();
+    private static readonly object _counterLock = new();
 
-    private readonly MessageHandler messageHandler;
-    private readonly object sync = new();
-    private readonly byte[] recieveDataBuffer = new byte[ReceiveBufferSize];
-    private readonly Queue<byte[]> sendQueue = new();
-    private int state;
-    private Socket? socket;
-    private volatile bool recievingCanStart;
-    private volatile bool isRecieving;
-    private bool sending;
-    private string lastErrorMessage = "";
-    private long requests;
-    private long dataSend;
-    private long dataRecieved;
-    private long countedSend;
-    private long countedRecieved;
+    private readonly MessageHandler _messageHandler;
+    private readonly object _sync = new();
+    private readonly byte[] _recieveDataBuffer = new byte[ReceiveBufferSize];
+    private readonly Queue<byte[]> _sendQueue = new();
+    private int _state;
+    private Socket? _socket;
+    private volatile bool _recievingCanStart;
+    private volatile bool _isRecieving;
+    private bool _sending;
+    private string _lastErrorMessage = "";
+    private long _requests;
+    private long _dataSend;
+    private long _dataRecieved;
+    private long _countedSend;
+    private long _countedRecieved;
 
     public DataTransceiver(MessageHandler messageHandler)
     {
-        this.messageHandler = messageHandler;
+        this._messageHandler = messageHandler;
     }
 
     /// <summary>Raised where a connection was established.</summary>
@@ -69,20 +69,20 @@ public sealed class DataTransceiver : IDisposable
     /// <summary>Raised where the transceiver reached <see cref="ConnectState.Disconnected"/> from a live state.</summary>
     public static event Action? OnDisconnectioned;
 
-    public ConnectState State => (ConnectState)Volatile.Read(ref state);
+    public ConnectState State => (ConnectState)Volatile.Read(ref _state);
 
     /// <summary>Block sends started.</summary>
-    public long Requests => Interlocked.Read(ref requests);
+    public long Requests => Interlocked.Read(ref _requests);
 
-    public long DataSend => Interlocked.Read(ref dataSend);
+    public long DataSend => Interlocked.Read(ref _dataSend);
 
-    public long DataRecieved => Interlocked.Read(ref dataRecieved);
+    public long DataRecieved => Interlocked.Read(ref _dataRecieved);
 
     /// <summary>Not counted; stays 0.</summary>
     public long Responses => 0;
 
     /// <summary>True once the receive loop runs.</summary>
-    internal bool IsReceiving => isRecieving;
+    internal bool IsReceiving => _isRecieving;
 
     internal EndPoint? RemoteEndPoint
     {
@@ -90,7 +90,7 @@ public sealed class DataTransceiver : IDisposable
         {
             try
             {
-                return socket?.RemoteEndPoint;
+                return _socket?.RemoteEndPoint;
             }
             catch (Exception)
             {
@@ -109,9 +109,9 @@ public sealed class DataTransceiver : IDisposable
     internal Func<Socket, EndPoint, Task> ConnectStarter { get; set; } = (s, ep) => s.ConnectAsync(ep);
 
     /// <summary>Why the last connection attempt failed, when it did and the socket said why; any thread.</summary>
-    public string? FailureReason => Volatile.Read(ref failureReason);
+    public string? FailureReason => Volatile.Read(ref _failureReason);
 
-    private string? failureReason;
+    private string? _failureReason;
 
     /// <summary>
     /// Connects to the first of <paramref name="remoteIPAddresses"/> that accepts, waiting
@@ -119,13 +119,13 @@ public sealed class DataTransceiver : IDisposable
     /// </summary>
     public void Connect(IPAddress[] remoteIPAddresses, int port)
     {
-        Volatile.Write(ref failureReason, null);
-        lock (sync)
+        Volatile.Write(ref _failureReason, null);
+        lock (_sync)
         {
             var now = State;
             if (now == ConnectState.Connecting || now == ConnectState.Connected)
                 return;
-            Volatile.Write(ref state, (int)ConnectState.Connecting);
+            Volatile.Write(ref _state, (int)ConnectState.Connecting);
         }
         try
         {
@@ -141,18 +141,18 @@ public sealed class DataTransceiver : IDisposable
         catch (Exception e)
         {
             Debug.LogError(e.Message);
-            Volatile.Write(ref failureReason, e.Message);
+            Volatile.Write(ref _failureReason, e.Message);
         }
-        Interlocked.CompareExchange(ref state, (int)ConnectState.Disconnected, (int)ConnectState.Connecting);
+        Interlocked.CompareExchange(ref _state, (int)ConnectState.Disconnected, (int)ConnectState.Connecting);
     }
 
     /// <summary>Writes one block; blocks from any threads go out whole and in the order of their calls.</summary>
     public void Send(byte[] data, MessageNet msg)
     {
         Socket? s;
-        lock (sync)
+        lock (_sync)
         {
-            s = socket;
+            s = _socket;
             if (s == null || !SocketConnected(s) || State != ConnectState.Connected)
             {
                 s = null;
@@ -160,11 +160,11 @@ public sealed class DataTransceiver : IDisposable
             else
             {
                 StartRecieving(s);
-                Interlocked.Increment(ref requests);
-                sendQueue.Enqueue(data);
-                if (sending)
+                Interlocked.Increment(ref _requests);
+                _sendQueue.Enqueue(data);
+                if (_sending)
                     return;
-                sending = true;
+                _sending = true;
             }
         }
         if (s == null)
@@ -179,17 +179,17 @@ public sealed class DataTransceiver : IDisposable
     public void Disconnect()
     {
         Server.IsLoggedIn = false;
-        recievingCanStart = false;
-        isRecieving = false;
+        _recievingCanStart = false;
+        _isRecieving = false;
         if (Debug.isDebugBuild)
             FlushByteCounters();
 
         Socket? s;
-        lock (sync)
+        lock (_sync)
         {
-            s = socket;
-            socket = null;
-            sendQueue.Clear();
+            s = _socket;
+            _socket = null;
+            _sendQueue.Clear();
         }
         if (s != null)
         {
@@ -222,7 +222,7 @@ public sealed class DataTransceiver : IDisposable
             CloseQuietly(s);
         }
 
-        if (Interlocked.Exchange(ref state, (int)ConnectState.Disconnected) != (int)ConnectState.Disconnected)
+        if (Interlocked.Exchange(ref _state, (int)ConnectState.Disconnected) != (int)ConnectState.Disconnected)
         {
             Debug.Log("Disconnecting data tranciver");
             Raise(OnDisconnectioned);
@@ -232,10 +232,10 @@ public sealed class DataTransceiver : IDisposable
     public void Dispose()
     {
         Socket? s;
-        lock (sync)
+        lock (_sync)
         {
-            s = socket;
-            socket = null;
+            s = _socket;
+            _socket = null;
         }
         if (s != null)
             CloseQuietly(s);
@@ -257,27 +257,27 @@ public sealed class DataTransceiver : IDisposable
             }
             catch (SocketException e) when (IsTransient(e.SocketErrorCode) && retries < MaxRetries)
             {
-                lastErrorMessage = ErrorText(e);
+                _lastErrorMessage = ErrorText(e);
                 retries++;
                 RetrySleep(RetryDelayMs);
             }
             catch (Exception e)
             {
-                LogPermanent(StartConnect, e);
-                Volatile.Write(ref failureReason, e.Message);
+                LogPermanent(_startConnect, e);
+                Volatile.Write(ref _failureReason, e.Message);
                 CloseQuietly(s);
                 return false;
             }
         }
         if (retries > 0)
-            LogRetries(StartConnect, lastErrorMessage, retries);
+            LogRetries(_startConnect, _lastErrorMessage, retries);
 
         pending.ContinueWith(t => OnConnect(t, attempt), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         if (!attempt.Done.Wait(NetworkTimeouts.ConnectTimeout))
         {
             if (attempt.TryAbandon())
             {
-                Volatile.Write(ref failureReason, "the server did not answer in time");
+                Volatile.Write(ref _failureReason, "the server did not answer in time");
                 // The wait has moved on: this socket must never be adopted beside the next one.
                 CloseQuietly(s);
                 return false;
@@ -297,7 +297,7 @@ public sealed class DataTransceiver : IDisposable
                 var error = completed.Exception?.InnerException;
                 if (!attempt.Abandoned && error != null)
                 {
-                    Volatile.Write(ref failureReason, error.Message);
+                    Volatile.Write(ref _failureReason, error.Message);
                     if (error is SocketException se && se.SocketErrorCode == SocketError.ConnectionReset)
                         Debug.Log("Connection reset when end connecting to socket: " + se.Message);
                     else
@@ -311,9 +311,9 @@ public sealed class DataTransceiver : IDisposable
                 CloseQuietly(s);
                 return;
             }
-            lock (sync)
+            lock (_sync)
             {
-                if (socket != null && isRecieving)
+                if (_socket != null && _isRecieving)
                 {
                     Debug.LogError("Socket is already set to something... skip new socket");
                     CloseQuietly(s);
@@ -324,10 +324,10 @@ public sealed class DataTransceiver : IDisposable
                     CloseQuietly(s);
                     return;
                 }
-                socket = s;
+                _socket = s;
                 attempt.Adopted = true;
-                Volatile.Write(ref state, (int)ConnectState.Connected);
-                recievingCanStart = true;
+                Volatile.Write(ref _state, (int)ConnectState.Connected);
+                _recievingCanStart = true;
             }
             Debug.Log("Connected to: " + s.RemoteEndPoint + " from: " + s.LocalEndPoint);
             Raise(OnNewConnection);
@@ -376,9 +376,9 @@ public sealed class DataTransceiver : IDisposable
 
     private void StartRecieving(Socket s)
     {
-        if (!recievingCanStart || isRecieving)
+        if (!_recievingCanStart || _isRecieving)
             return;
-        isRecieving = true;
+        _isRecieving = true;
         _ = ReceiveLoopAsync(s);
     }
 
@@ -397,23 +397,23 @@ public sealed class DataTransceiver : IDisposable
                     Fail();
                     return;
                 }
-                int n = await RunStep(() => s.ReceiveAsync(recieveDataBuffer.AsMemory(), SocketFlags.None), StartReceive, FinishReceive, warnOnlyOnSuccess: true).ConfigureAwait(false);
+                int n = await RunStep(() => s.ReceiveAsync(_recieveDataBuffer.AsMemory(), SocketFlags.None), _startReceive, _finishReceive, warnOnlyOnSuccess: true).ConfigureAwait(false);
                 if (n < 0 || State != ConnectState.Connected)
                     return;
                 if (n == 0)
                 {
                     // The peer closed the connection.
-                    Debug.LogError(FinishReceive.ErrorText + new SocketException((int)SocketError.ConnectionAborted).Message);
+                    Debug.LogError(_finishReceive.ErrorText + new SocketException((int)SocketError.ConnectionAborted).Message);
                     Fail();
                     return;
                 }
-                Interlocked.Add(ref dataRecieved, n);
-                messageHandler.OnDataReceived(recieveDataBuffer, n);
+                Interlocked.Add(ref _dataRecieved, n);
+                _messageHandler.OnDataReceived(_recieveDataBuffer, n);
             }
         }
         catch (Exception e)
         {
-            Debug.LogError(FinishReceive.ErrorText + e.Message);
+            Debug.LogError(_finishReceive.ErrorText + e.Message);
             Fail();
         }
     }
@@ -425,21 +425,21 @@ public sealed class DataTransceiver : IDisposable
             while (true)
             {
                 byte[] block;
-                lock (sync)
+                lock (_sync)
                 {
-                    if (sendQueue.Count == 0 || State != ConnectState.Connected)
+                    if (_sendQueue.Count == 0 || State != ConnectState.Connected)
                     {
-                        sendQueue.Clear();
-                        sending = false;
+                        _sendQueue.Clear();
+                        _sending = false;
                         return;
                     }
-                    block = sendQueue.Dequeue();
+                    block = _sendQueue.Dequeue();
                 }
                 int offset = 0;
                 while (offset < block.Length)
                 {
                     int from = offset;
-                    int n = await RunStep(() => s.SendAsync(block.AsMemory(from), SocketFlags.None), StartSend, FinishSend, warnOnlyOnSuccess: false).ConfigureAwait(false);
+                    int n = await RunStep(() => s.SendAsync(block.AsMemory(from), SocketFlags.None), _startSend, _finishSend, warnOnlyOnSuccess: false).ConfigureAwait(false);
                     if (n < 0)
                     {
                         StopSending();
@@ -447,20 +447,20 @@ public sealed class DataTransceiver : IDisposable
                     }
                     if (n == 0)
                     {
-                        Debug.LogError(FinishSend.ErrorText + new SocketException((int)SocketError.ConnectionAborted).Message);
+                        Debug.LogError(_finishSend.ErrorText + new SocketException((int)SocketError.ConnectionAborted).Message);
                         StopSending();
                         Fail();
                         return;
                     }
                     offset += n;
-                    Interlocked.Add(ref dataSend, n);
-                    messageHandler.OnDataSent(n);
+                    Interlocked.Add(ref _dataSend, n);
+                    _messageHandler.OnDataSent(n);
                 }
             }
         }
         catch (Exception e)
         {
-            Debug.LogError(FinishSend.ErrorText + e.Message);
+            Debug.LogError(_finishSend.ErrorText + e.Message);
             StopSending();
             Fail();
         }
@@ -468,10 +468,10 @@ public sealed class DataTransceiver : IDisposable
 
     private void StopSending()
     {
-        lock (sync)
+        lock (_sync)
         {
-            sendQueue.Clear();
-            sending = false;
+            _sendQueue.Clear();
+            _sending = false;
         }
     }
 
@@ -493,12 +493,12 @@ public sealed class DataTransceiver : IDisposable
                 step = finish;
                 int n = await pending.ConfigureAwait(false);
                 if (retries > 0)
-                    LogRetries(retried, lastErrorMessage, retries);
+                    LogRetries(retried, _lastErrorMessage, retries);
                 return n;
             }
             catch (SocketException e) when (IsTransient(e.SocketErrorCode) && retries < MaxRetries)
             {
-                lastErrorMessage = ErrorText(e);
+                _lastErrorMessage = ErrorText(e);
                 retried = step;
                 retries++;
                 await RetryDelay(RetryDelayMs).ConfigureAwait(false);
@@ -510,7 +510,7 @@ public sealed class DataTransceiver : IDisposable
                 LogPermanent(step, e);
                 Fail();
                 if (retries > 0 && !warnOnlyOnSuccess)
-                    LogRetries(retried, lastErrorMessage, retries);
+                    LogRetries(retried, _lastErrorMessage, retries);
                 return -1;
             }
         }
@@ -538,7 +538,7 @@ public sealed class DataTransceiver : IDisposable
     /// <summary>A live connection failed for good: Disconnected, reported once. The socket is closed by the next Disconnect.</summary>
     private void Fail()
     {
-        int before = Interlocked.Exchange(ref state, (int)ConnectState.Disconnected);
+        int before = Interlocked.Exchange(ref _state, (int)ConnectState.Disconnected);
         if (before == (int)ConnectState.Connected)
             Raise(OnDisconnectioned);
     }
@@ -548,8 +548,8 @@ public sealed class DataTransceiver : IDisposable
         // Only what was not yet added, so a second Disconnect does not count the same bytes twice.
         long sent = DataSend;
         long received = DataRecieved;
-        long sentDelta = sent - Interlocked.Exchange(ref countedSend, sent);
-        long receivedDelta = received - Interlocked.Exchange(ref countedRecieved, received);
+        long sentDelta = sent - Interlocked.Exchange(ref _countedSend, sent);
+        long receivedDelta = received - Interlocked.Exchange(ref _countedRecieved, received);
         try
         {
             AddToCounter("total_sent_data", sentDelta);
@@ -565,7 +565,7 @@ public sealed class DataTransceiver : IDisposable
     {
         if (amount == 0)
             return;
-        lock (CounterLock)
+        lock (_counterLock)
         {
             var text = Preferences.GetString(key, "0");
             if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long total))
@@ -620,7 +620,7 @@ public sealed class DataTransceiver : IDisposable
     /// <summary>One socket's connect: claimed by its completion or abandoned by the wait, never both.</summary>
     private sealed class ConnectAttempt
     {
-        private int phase; // 0 pending, 1 claimed by the completion, 2 abandoned by the wait
+        private int _phase; // 0 pending, 1 claimed by the completion, 2 abandoned by the wait
 
         public ConnectAttempt(Socket socket)
         {
@@ -633,10 +633,10 @@ public sealed class DataTransceiver : IDisposable
 
         public volatile bool Adopted;
 
-        public bool Abandoned => Volatile.Read(ref phase) == 2;
+        public bool Abandoned => Volatile.Read(ref _phase) == 2;
 
-        public bool TryClaim() => Interlocked.CompareExchange(ref phase, 1, 0) == 0;
+        public bool TryClaim() => Interlocked.CompareExchange(ref _phase, 1, 0) == 0;
 
-        public bool TryAbandon() => Interlocked.CompareExchange(ref phase, 2, 0) == 0;
+        public bool TryAbandon() => Interlocked.CompareExchange(ref _phase, 2, 0) == 0;
     }
 }

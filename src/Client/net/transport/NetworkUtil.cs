@@ -53,7 +53,7 @@ public static partial class NetworkUtil
         }
     }
 
-    private static readonly Dictionary<int, string> serverNames = new();
+    private static readonly Dictionary<int, string> _serverNames = new();
 
     /// <summary>
     /// The display name of entry <paramref name="serverIndex"/> of the current server list: its name, else its
@@ -62,9 +62,9 @@ public static partial class NetworkUtil
     /// </summary>
     public static string GetServerName(int serverIndex)
     {
-        lock (serverNames)
+        lock (_serverNames)
         {
-            if (serverNames.TryGetValue(serverIndex, out var cached))
+            if (_serverNames.TryGetValue(serverIndex, out var cached))
                 return cached;
         }
         var servers = ConnectionPoller.Instance?.AvailableServers;
@@ -78,15 +78,15 @@ public static partial class NetworkUtil
             name = server.Address ?? "";
         else
             name = Uri.TryCreate(server.Address, UriKind.Absolute, out var uri) ? uri.Host : server.Address ?? "";
-        lock (serverNames)
-            serverNames[serverIndex] = name;
+        lock (_serverNames)
+            _serverNames[serverIndex] = name;
         return name;
     }
 
     internal static void ResetServerNamesForTests()
     {
-        lock (serverNames)
-            serverNames.Clear();
+        lock (_serverNames)
+            _serverNames.Clear();
     }
 
     /// <summary>True when the text holds no ASCII letter.</summary>

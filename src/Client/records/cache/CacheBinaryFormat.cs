@@ -11,11 +11,11 @@ namespace Tavrel.Core.DTOCache;
 internal static class CacheBinaryFormat
 {
     public const ushort Version = 1;
-    private static readonly byte[] Magic = "TDC1"u8.ToArray();
+    private static readonly byte[] _magic = "TDC1"u8.ToArray();
 
     public static void WriteHeader(BinaryWriter writer, string recordName, int count)
     {
-        writer.Write(Magic);
+        writer.Write(_magic);
         writer.Write(Version);
         WriteString(writer, recordName);
         writer.Write(count);
@@ -23,8 +23,8 @@ internal static class CacheBinaryFormat
 
     public static int ReadHeader(BinaryReader reader, string recordName)
     {
-        var magic = reader.ReadBytes(Magic.Length);
-        if (!magic.AsSpan().SequenceEqual(Magic))
+        var magic = reader.ReadBytes(_magic.Length);
+        if (!magic.AsSpan().SequenceEqual(_magic))
             throw new FormatException("Not a cache file.");
         var version = reader.ReadUInt16();
         if (version != Version)

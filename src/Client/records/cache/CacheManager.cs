@@ -3,7 +3,7 @@ namespace Tavrel.Core.DTOCache;
 /// <summary>The global on/off switch of every record cache. Caching starts enabled.</summary>
 public static class CacheManager
 {
-    private static bool isCachingEnabled = true;
+    private static bool _isCachingEnabled = true;
 
     public static event Action? OnCachingEnabled;
 
@@ -11,12 +11,12 @@ public static class CacheManager
 
     public static bool IsCachingEnabled
     {
-        get => isCachingEnabled;
+        get => _isCachingEnabled;
         set
         {
-            if (isCachingEnabled == value)
+            if (_isCachingEnabled == value)
                 return;
-            isCachingEnabled = value;
+            _isCachingEnabled = value;
             if (value)
                 OnCachingEnabled?.Invoke();
             else

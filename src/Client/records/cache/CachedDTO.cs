@@ -3,7 +3,7 @@ namespace Tavrel.Core.DTOCache;
 /// <summary>One cache entry: its key, the local time it was last set, and the record.</summary>
 public sealed class CachedDTO<T>
 {
-    private T? dto;
+    private T? _dto;
 
     public CachedDTO()
     {
@@ -29,10 +29,10 @@ public sealed class CachedDTO<T>
     /// <summary>The record; setting it stamps <see cref="TimeAdded"/> with the current local time.</summary>
     public T? DTO
     {
-        get => dto;
+        get => _dto;
         set
         {
-            dto = value;
+            _dto = value;
             TimeAdded = CacheClock.LocalTicks();
         }
     }

@@ -20,7 +20,7 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
     protected long timeLimit;
     protected long lastTimeValidateTick;
     protected bool isEnabled = true;
-    private bool subscribed;
+    private bool _subscribed;
 
     public bool IsEnabled => isEnabled;
 
@@ -84,9 +84,9 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         CacheManager.OnCachingEnabled += HandleCachingEnabled;
         CacheManager.OnCachingDisabled += HandleCachingDisabled;
         ConnectionPoller.OnServerChange += OnServerChange;
@@ -169,9 +169,9 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
 
     private void Unsubscribe()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         CacheManager.OnCachingEnabled -= HandleCachingEnabled;
         CacheManager.OnCachingDisabled -= HandleCachingDisabled;
         ConnectionPoller.OnServerChange -= OnServerChange;

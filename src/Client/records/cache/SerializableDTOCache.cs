@@ -39,7 +39,7 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
     public int DataVersion = -1;
 
     protected string cachedDTOFileName = "";
-    private bool eventsSubscribed;
+    private bool _eventsSubscribed;
 
     /// <summary>The current file name; empty until the component starts.</summary>
     public string CachedDTOFileName => cachedDTOFileName;
@@ -138,9 +138,9 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         BuildFileName(CacheHooks.SelectedServerIndex());
         DataVersion = Preferences.GetInt(cachedDTOFileName, -1);
         base.OnStart();
-        if (!eventsSubscribed)
+        if (!_eventsSubscribed)
         {
-            eventsSubscribed = true;
+            _eventsSubscribed = true;
             LoginManager.OnLogin += OnLogin;
             DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
         }
@@ -155,9 +155,9 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
 
     protected override void OnDestroy()
     {
-        if (eventsSubscribed)
+        if (_eventsSubscribed)
         {
-            eventsSubscribed = false;
+            _eventsSubscribed = false;
             LoginManager.OnLogin -= OnLogin;
             DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
         }

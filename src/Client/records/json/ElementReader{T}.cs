@@ -14,7 +14,7 @@ internal sealed class ElementReader<T> : ElementReader
     private readonly TypeDescriptor _desc = TypeDescriptor.Get(typeof(T));
 
     // Elements declared as object take numbers, texts and bools as they come.
-    private static readonly bool IsObject = typeof(T) == typeof(object);
+    private static readonly bool _isObject = typeof(T) == typeof(object);
 
     private bool StoredOnlyWhenFitting => _desc.kind is WireKind.Int32 or WireKind.String;
 
@@ -24,10 +24,10 @@ internal sealed class ElementReader<T> : ElementReader
     // Elements are gathered here, then copied into a container of exactly their number. Nested arrays of the
     // same element type stack their elements above those of the enclosing one.
     [ThreadStatic]
-    private static T[]? t_scratch;
+    private static T[]? _scratch;
 
     [ThreadStatic]
-    private static int t_used;
+    private static int _used;
 
     /// <summary>
     /// Reads the elements in one pass and sizes the container afterwards. The result, the errors raised and
@@ -41,7 +41,7 @@ internal sealed class ElementReader<T> : ElementReader
         var begin = r;
         var holds = MayWriteLines;
         var mark = holds ? JsonDecodeLog.Hold() : 0;
-        var start = t_used;
+        var start = _used;
         var ok = false;
         try
         {
@@ -80,7 +80,7 @@ internal sealed class ElementReader<T> : ElementReader
             if (!JsonParse.Close(ref r, ']'))
                 return false;
 
-            var items = new ReadOnlySpan<T>(t_scratch, start, t_used - start);
+            var items = new ReadOnlySpan<T>(_scratch, start, _used - start);
             if (asList)
             {
                 var list = new List<T>(count);
@@ -96,9 +96,9 @@ internal sealed class ElementReader<T> : ElementReader
         }
         finally
         {
-            if (RuntimeHelpers.IsReferenceOrContainsReferences<T>() && t_used > start)
-                Array.Clear(t_scratch!, start, t_used - start);
-            t_used = start;
+            if (RuntimeHelpers.IsReferenceOrContainsReferences<T>() && _used > start)
+                Array.Clear(_scratch!, start, _used - start);
+            _used = start;
             if (holds)
                 JsonDecodeLog.Release(mark, ok);
         }
@@ -113,15 +113,15 @@ internal sealed class ElementReader<T> : ElementReader
 
     private static void Push(T value)
     {
-        var scratch = t_scratch;
-        if (scratch == null || t_used == scratch.Length)
+        var scratch = _scratch;
+        if (scratch == null || _used == scratch.Length)
         {
             var grown = new T[Math.Max(16, (scratch?.Length ?? 0) * 2)];
             if (scratch != null)
-                Array.Copy(scratch, grown, t_used);
-            t_scratch = scratch = grown;
+                Array.Copy(scratch, grown, _used);
+            _scratch = scratch = grown;
         }
-        scratch[t_used++] = value;
+        scratch[_used++] = value;
     }
 
     public override bool ReadDictionary(ref JsonReader r, TypeDescriptor dictionary, int depth, out object? dict)
@@ -216,7 +216,7 @@ internal sealed class ElementReader<T> : ElementReader
             {
                 if (!JsonParse.ScanString(ref r, out var start, out var end, out var escaped))
                     return false;
-                if (kind == WireKind.String || IsObject)
+                if (kind == WireKind.String || _isObject)
                 {
                     value = (T)(object)JsonParse.MakeString(ref r, start, end, escaped);
                     assigned = true;
@@ -234,7 +234,7 @@ internal sealed class ElementReader<T> : ElementReader
                     value = As(b);
                     assigned = true;
                 }
-                else if (IsObject)
+                else if (_isObject)
                 {
                     value = (T)(object)b;
                     assigned = true;
@@ -257,7 +257,7 @@ internal sealed class ElementReader<T> : ElementReader
                     case WireKind.Single: value = As((float)n.Double); break;
                     case WireKind.Double: value = As(n.Double); break;
                     case WireKind.CommonID: value = As(new CommonID(unchecked((uint)n.magnitude))); break;
-                    case WireKind.Abstract when IsObject: value = (T)n.Boxed; break;
+                    case WireKind.Abstract when _isObject: value = (T)n.Boxed; break;
                     default: assigned = false; break;
                 }
                 return true;

@@ -16,15 +16,15 @@ internal static class JsonDecodeLog
     // Lines from inside an array are held until the array has been read whole: a broken array stores
     // nothing, and says nothing about its elements either.
     [ThreadStatic]
-    private static List<string>? t_pending;
+    private static List<string>? _pending;
 
     [ThreadStatic]
-    private static int t_holding;
+    private static int _holding;
 
     public static void Write(string line)
     {
-        if (t_holding > 0)
-            (t_pending ??= []).Add(line);
+        if (_holding > 0)
+            (_pending ??= []).Add(line);
         else
             EngineLog.Log(line);
     }
@@ -32,17 +32,17 @@ internal static class JsonDecodeLog
     /// <summary>Starts holding lines; the mark is handed back to <see cref="Release"/>.</summary>
     public static int Hold()
     {
-        t_holding++;
-        return t_pending?.Count ?? 0;
+        _holding++;
+        return _pending?.Count ?? 0;
     }
 
     /// <summary>Ends a hold: keeps its lines (written once no hold is left) or drops them.</summary>
     public static void Release(int mark, bool keep)
     {
-        var pending = t_pending;
+        var pending = _pending;
         if (pending != null && !keep && pending.Count > mark)
             pending.RemoveRange(mark, pending.Count - mark);
-        if (--t_holding > 0 || pending == null || pending.Count == 0)
+        if (--_holding > 0 || pending == null || pending.Count == 0)
             return;
         var lines = pending.ToArray();
         pending.Clear();

@@ -17,8 +17,8 @@ internal static class JsonParse
     /// <summary>Deepest value read; the root object is at depth 0. Deeper text raises, as the writer does.</summary>
     public const int MaxDepth = 100;
 
-    private static readonly object PoolLock = new();
-    private static readonly ObjectPool<StringBuilder> BuilderPool = new(actionOnRelease: sb => sb.Length = 0);
+    private static readonly object _poolLock = new();
+    private static readonly ObjectPool<StringBuilder> _builderPool = new(actionOnRelease: sb => sb.Length = 0);
 
     public static IndexOutOfRangeException TooMany() =>
         new("JSON object or array has more than " + MaxItems + " members or elements");
@@ -113,8 +113,8 @@ internal static class JsonParse
         if (!escaped)
             return new string(window);
         StringBuilder sb;
-        lock (PoolLock)
-            sb = BuilderPool.Get();
+        lock (_poolLock)
+            sb = _builderPool.Get();
         try
         {
             Unescape(window, sb);
@@ -122,8 +122,8 @@ internal static class JsonParse
         }
         finally
         {
-            lock (PoolLock)
-                BuilderPool.Release(sb);
+            lock (_poolLock)
+                _builderPool.Release(sb);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Zaph.Records;
 /// </summary>
 public static class JsonUnmarshal<T>
 {
-    private static ElementReader? s_topReader;
+    private static ElementReader? _topReader;
 
     public static T UnMarshal(string text) => UnMarshal(text.AsMemory());
 
@@ -33,7 +33,7 @@ public static class JsonUnmarshal<T>
                 JsonParse.ReadObject(ref r, root, desc, 0);
             return (T)root;
         }
-        var reader = s_topReader ??= ElementReader.For(typeof(T));
+        var reader = _topReader ??= ElementReader.For(typeof(T));
         reader.ReadTop(ref r, out var value);
         return value is T t ? t : default!;
     }

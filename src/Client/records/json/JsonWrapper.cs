@@ -10,13 +10,13 @@ namespace Zaph.Records;
 /// </summary>
 public sealed class JsonWrapper
 {
-    private static readonly object syncRoot = new();
-    private static volatile JsonWrapper? instance;
+    private static readonly object _syncRoot = new();
+    private static volatile JsonWrapper? _instance;
 
     // One writer for the whole process, one encoding at a time.
-    private static readonly object WriterLock = new();
-    private static readonly JsonTextWriter SharedWriter = new(16 * 1024);
-    private static bool s_writerBusy;
+    private static readonly object _writerLock = new();
+    private static readonly JsonTextWriter _sharedWriter = new(16 * 1024);
+    private static bool _writerBusy;
 
     private JsonWrapper()
     {
@@ -26,12 +26,12 @@ public sealed class JsonWrapper
     {
         get
         {
-            if (instance == null)
+            if (_instance == null)
             {
-                lock (syncRoot)
-                    instance ??= new JsonWrapper();
+                lock (_syncRoot)
+                    _instance ??= new JsonWrapper();
             }
-            return instance;
+            return _instance;
         }
     }
 
@@ -82,19 +82,19 @@ public sealed class JsonWrapper
 
     private static TResult Encode<T, TResult>(T record, Func<JsonTextWriter, TResult> take)
     {
-        lock (WriterLock)
+        lock (_writerLock)
         {
             // A member accessor that encodes on its own would reset the shared writer under us.
-            if (s_writerBusy)
+            if (_writerBusy)
                 return EncodeWith(new JsonTextWriter(), record, take);
-            s_writerBusy = true;
+            _writerBusy = true;
             try
             {
-                return EncodeWith(SharedWriter, record, take);
+                return EncodeWith(_sharedWriter, record, take);
             }
             finally
             {
-                s_writerBusy = false;
+                _writerBusy = false;
             }
         }
     }

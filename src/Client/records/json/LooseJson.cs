@@ -7,7 +7,7 @@ namespace Zaph.Records;
 /// <summary>The loose reader (objects to dictionaries of plain values) and the log re-indenter.</summary>
 internal static class LooseJson
 {
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = JsonParse.MaxDepth + 1 };
+    private static readonly JsonDocumentOptions _options = new() { MaxDepth = JsonParse.MaxDepth + 1 };
 
     public static Dictionary<string, object?>? ReadObject(byte[] utf8)
     {
@@ -17,7 +17,7 @@ internal static class LooseJson
             utf8 = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8));
         try
         {
-            using var doc = JsonDocument.Parse(utf8, Options);
+            using var doc = JsonDocument.Parse(utf8, _options);
             return doc.RootElement.ValueKind == JsonValueKind.Object ? ToDictionary(doc.RootElement) : null;
         }
         catch (JsonException)

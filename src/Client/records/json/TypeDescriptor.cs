@@ -11,7 +11,7 @@ namespace Zaph.Records;
 /// </summary>
 public sealed class TypeDescriptor
 {
-    private static readonly ConcurrentDictionary<Type, TypeDescriptor> Cache = new();
+    private static readonly ConcurrentDictionary<Type, TypeDescriptor> _cache = new();
 
     public readonly Type thisType;
 
@@ -68,7 +68,7 @@ public sealed class TypeDescriptor
         _lookup = [.. fields, .. properties];
     }
 
-    public static TypeDescriptor Get(Type type) => Cache.GetOrAdd(type, static t => new TypeDescriptor(t));
+    public static TypeDescriptor Get(Type type) => _cache.GetOrAdd(type, static t => new TypeDescriptor(t));
 
     /// <summary>The first field, else the first property, whose wire name is <paramref name="name"/>.</summary>
     public bool Get(string name, out FieldDescriptor descriptor)

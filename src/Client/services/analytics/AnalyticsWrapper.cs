@@ -13,12 +13,12 @@ public static class AnalyticsWrapper
 {
     private const int MaxKept = 1000;
     private const string FirstWalkKey = "analytics_first_walk";
-    private static readonly List<AnalyticsEvent> s_events = new();
+    private static readonly List<AnalyticsEvent> _events = new();
 
     /// <summary>Set false to stand for a run without the analytics component.</summary>
     public static bool IsAvailable { get; set; } = true;
 
-    public static IReadOnlyList<AnalyticsEvent> Events => s_events;
+    public static IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public static void ReportScreenVisit(UIType toScreen, UIType fromScreen, IUIObjectDataVO? data)
     {
@@ -179,7 +179,7 @@ public static class AnalyticsWrapper
 
     internal static void ResetForTests()
     {
-        s_events.Clear();
+        _events.Clear();
         IsAvailable = true;
         TutorialResets = 0;
         DataPrivacyUrl = null;
@@ -187,9 +187,9 @@ public static class AnalyticsWrapper
 
     private static void Log(string name, Dictionary<string, string> parameters)
     {
-        if (s_events.Count >= MaxKept)
-            s_events.RemoveAt(0);
-        s_events.Add(new AnalyticsEvent(name, parameters));
+        if (_events.Count >= MaxKept)
+            _events.RemoveAt(0);
+        _events.Add(new AnalyticsEvent(name, parameters));
         Debug.Log("Analytics: " + name + " " + string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value)));
     }
 }

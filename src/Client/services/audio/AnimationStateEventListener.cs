@@ -13,16 +13,16 @@ public sealed class AnimationStateEventListener : Component
 {
     public const string DefaultEmitter = "AttackEmitter0";
 
-    private readonly List<FightEventVO> vos = new();
-    private readonly List<string> attack0Parameters = new();
-    private readonly List<string> attack1Parameters = new();
-    private readonly List<string> sound0Parameters = new();
-    private readonly List<string> sound1Parameters = new();
-    private readonly List<string> impact0Parameters = new();
-    private readonly List<string> impact1Parameters = new();
-    private MapEntity? entity;
-    private long lastWalkCallFrameID = -1;
-    private long lastRunCallFrameID = -1;
+    private readonly List<FightEventVO> _vos = new();
+    private readonly List<string> _attack0Parameters = new();
+    private readonly List<string> _attack1Parameters = new();
+    private readonly List<string> _sound0Parameters = new();
+    private readonly List<string> _sound1Parameters = new();
+    private readonly List<string> _impact0Parameters = new();
+    private readonly List<string> _impact1Parameters = new();
+    private MapEntity? _entity;
+    private long _lastWalkCallFrameID = -1;
+    private long _lastRunCallFrameID = -1;
 
     private enum Kind
     {
@@ -31,62 +31,62 @@ public sealed class AnimationStateEventListener : Component
         Impact,
     }
 
-    public MapEntity? Entity => entity;
+    public MapEntity? Entity => _entity;
 
     /// <summary>The fight events of the attack playing now, first first.</summary>
     public IReadOnlyList<FightEventVO> Queued
     {
         get
         {
-            lock (vos)
-                return vos.ToArray();
+            lock (_vos)
+                return _vos.ToArray();
         }
     }
 
-    public void SetEntity(MapEntity? owner) => entity = owner;
+    public void SetEntity(MapEntity? owner) => _entity = owner;
 
     /// <summary>Queues the event and replays the moments already fired; true when another event was queued before it.</summary>
     public bool SetFightEventVO(FightEventVO vo)
     {
         ArgumentNullException.ThrowIfNull(vo);
-        lock (vos)
+        lock (_vos)
         {
-            vos.Add(vo);
-            Replay(vo, attack0Parameters, Kind.Attack, 0);
-            Replay(vo, attack1Parameters, Kind.Attack, 1);
-            Replay(vo, sound0Parameters, Kind.Sound, 0);
-            Replay(vo, sound1Parameters, Kind.Sound, 1);
-            Replay(vo, impact0Parameters, Kind.Impact, 0);
-            Replay(vo, impact1Parameters, Kind.Impact, 1);
-            return vos.Count > 1;
+            _vos.Add(vo);
+            Replay(vo, _attack0Parameters, Kind.Attack, 0);
+            Replay(vo, _attack1Parameters, Kind.Attack, 1);
+            Replay(vo, _sound0Parameters, Kind.Sound, 0);
+            Replay(vo, _sound1Parameters, Kind.Sound, 1);
+            Replay(vo, _impact0Parameters, Kind.Impact, 0);
+            Replay(vo, _impact1Parameters, Kind.Impact, 1);
+            return _vos.Count > 1;
         }
     }
 
     /// <summary>The animator entered an attack state.</summary>
     public void StartAttackEvent()
     {
-        lock (vos)
+        lock (_vos)
         {
-            if (entity != null && vos.Count > 0)
-                entity.StartAttackEvent(vos[0]);
+            if (_entity != null && _vos.Count > 0)
+                _entity.StartAttackEvent(_vos[0]);
         }
     }
 
     /// <summary>The animator left an attack state: its effects stop and the next attack starts clean.</summary>
     public void StopAttackEvent()
     {
-        lock (vos)
+        lock (_vos)
         {
-            if (entity != null && vos.Count > 0)
-                entity.StopAttackEvent(vos[0]);
-            vos.Clear();
+            if (_entity != null && _vos.Count > 0)
+                _entity.StopAttackEvent(_vos[0]);
+            _vos.Clear();
         }
-        attack0Parameters.Clear();
-        attack1Parameters.Clear();
-        sound0Parameters.Clear();
-        sound1Parameters.Clear();
-        impact0Parameters.Clear();
-        impact1Parameters.Clear();
+        _attack0Parameters.Clear();
+        _attack1Parameters.Clear();
+        _sound0Parameters.Clear();
+        _sound1Parameters.Clear();
+        _impact0Parameters.Clear();
+        _impact1Parameters.Clear();
     }
 
     /// <summary>The entity cancelled the attack.</summary>
@@ -117,40 +117,40 @@ public sealed class AnimationStateEventListener : Component
     public void FootstepWalk(string paw)
     {
         var frame = SceneObject.Host.FrameCount;
-        if (frame == lastWalkCallFrameID)
+        if (frame == _lastWalkCallFrameID)
             return;
-        lastWalkCallFrameID = frame;
-        entity?.FootstepWalk(paw);
+        _lastWalkCallFrameID = frame;
+        _entity?.FootstepWalk(paw);
     }
 
     public void FootstepRun(string paw)
     {
         var frame = SceneObject.Host.FrameCount;
-        if (frame == lastRunCallFrameID)
+        if (frame == _lastRunCallFrameID)
             return;
-        lastRunCallFrameID = frame;
-        entity?.FootstepRun(paw);
+        _lastRunCallFrameID = frame;
+        _entity?.FootstepRun(paw);
     }
 
     private void Keyframe(Kind kind, int trigger, string? emitter)
     {
         var name = emitter ?? string.Empty;
         Fired(kind, trigger).Add(name);
-        lock (vos)
+        lock (_vos)
         {
-            foreach (var vo in vos.ToArray())
+            foreach (var vo in _vos.ToArray())
                 Apply(vo, kind, trigger, name);
         }
     }
 
     private List<string> Fired(Kind kind, int trigger) => (kind, trigger == 0) switch
     {
-        (Kind.Attack, true) => attack0Parameters,
-        (Kind.Attack, false) => attack1Parameters,
-        (Kind.Sound, true) => sound0Parameters,
-        (Kind.Sound, false) => sound1Parameters,
-        (Kind.Impact, true) => impact0Parameters,
-        _ => impact1Parameters,
+        (Kind.Attack, true) => _attack0Parameters,
+        (Kind.Attack, false) => _attack1Parameters,
+        (Kind.Sound, true) => _sound0Parameters,
+        (Kind.Sound, false) => _sound1Parameters,
+        (Kind.Impact, true) => _impact0Parameters,
+        _ => _impact1Parameters,
     };
 
     private void Replay(FightEventVO vo, List<string> fired, Kind kind, int trigger)
@@ -161,19 +161,19 @@ public sealed class AnimationStateEventListener : Component
 
     private void Apply(FightEventVO vo, Kind kind, int trigger, string name)
     {
-        if (entity == null)
+        if (_entity == null)
             return;
         var emitter = name.Contains("AttackEmitter", StringComparison.Ordinal) ? name : DefaultEmitter;
         switch (kind)
         {
             case Kind.Attack:
-                entity.SpawnAttackParticles(vo, trigger, emitter);
+                _entity.SpawnAttackParticles(vo, trigger, emitter);
                 break;
             case Kind.Sound:
-                entity.SpawnAttackSound(vo, trigger, emitter);
+                _entity.SpawnAttackSound(vo, trigger, emitter);
                 break;
             default:
-                entity.SpawnImpact(vo, trigger, emitter);
+                _entity.SpawnImpact(vo, trigger, emitter);
                 break;
         }
     }

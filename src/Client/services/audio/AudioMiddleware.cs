@@ -7,15 +7,15 @@ namespace Zaph.Services;
 /// </summary>
 public static class AudioMiddleware
 {
-    private static readonly Dictionary<string, string> s_current = new(StringComparer.Ordinal);
-    private static readonly List<AudioStateReference> s_history = new();
-    private static readonly List<(string EventName, string Emitter)> s_posted = new();
+    private static readonly Dictionary<string, string> _current = new(StringComparer.Ordinal);
+    private static readonly List<AudioStateReference> _history = new();
+    private static readonly List<(string EventName, string Emitter)> _posted = new();
 
     /// <summary>Whether the sound engine has started; the recorder is ready at once unless a test says otherwise.</summary>
     public static bool IsSoundEngineInitialized { get; set; } = true;
 
     /// <summary>Every state made current, in order.</summary>
-    public static IReadOnlyList<AudioStateReference> History => s_history;
+    public static IReadOnlyList<AudioStateReference> History => _history;
 
     /// <summary>A reference is valid when it names both a group and a state.</summary>
     public static bool IsValid(AudioStateReference? reference) =>
@@ -26,12 +26,12 @@ public static class AudioMiddleware
     {
         if (!IsValid(reference))
             return;
-        s_current[reference!.Group] = reference.State;
-        s_history.Add(reference);
+        _current[reference!.Group] = reference.State;
+        _history.Add(reference);
     }
 
     /// <summary>Every event posted, in order, with the name of the object that posted it.</summary>
-    public static IReadOnlyList<(string EventName, string Emitter)> PostedEvents => s_posted;
+    public static IReadOnlyList<(string EventName, string Emitter)> PostedEvents => _posted;
 
     /// <summary>An event is valid when it has a name.</summary>
     public static bool IsValidEvent(string? eventName) => !string.IsNullOrWhiteSpace(eventName);
@@ -40,17 +40,17 @@ public static class AudioMiddleware
     public static void PostEvent(string? eventName, Engine.Scenes.SceneObject emitter)
     {
         if (IsValidEvent(eventName))
-            s_posted.Add((eventName!, emitter.Name));
+            _posted.Add((eventName!, emitter.Name));
     }
 
     /// <summary>The current state of the group, null before any was set.</summary>
-    public static string? CurrentState(string group) => s_current.TryGetValue(group, out var state) ? state : null;
+    public static string? CurrentState(string group) => _current.TryGetValue(group, out var state) ? state : null;
 
     public static void ResetForTests()
     {
-        s_current.Clear();
-        s_history.Clear();
-        s_posted.Clear();
+        _current.Clear();
+        _history.Clear();
+        _posted.Clear();
         IsSoundEngineInitialized = true;
     }
 }

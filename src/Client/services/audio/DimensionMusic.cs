@@ -15,21 +15,21 @@ public sealed class DimensionMusic : Component
     public AudioStateReference? AloneState = new("Music", "Alone");
     public AudioStateReference? IdleState = new("Music", "Idle");
 
-    private static DimensionMusic? current;
+    private static DimensionMusic? _current;
 
     /// <summary>The music director of the running scene, or none.</summary>
-    public static DimensionMusic? Current => Engine.Scenes.Live.IsAlive(current) ? current : null;
+    public static DimensionMusic? Current => Engine.Scenes.Live.IsAlive(_current) ? _current : null;
 
     protected override void Awake()
     {
-        current = this;
+        _current = this;
         ButtonTween.OnClicked += OnButtonClicked;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(current, this))
-            current = null;
+        if (ReferenceEquals(_current, this))
+            _current = null;
         ButtonTween.OnClicked -= OnButtonClicked;
     }
 

@@ -30,7 +30,7 @@ public sealed class AccountDeleteUI : AccountManagementUI
     /// <summary>The personal-data request (message 49); tests answer it themselves.</summary>
     internal static Func<string, string, string, string, bool, Future<EmptyDTO>> RequestData { get; set; } = GameServer.RequestData;
 
-    private Routine? showDelete;
+    private Routine? _showDelete;
 
     protected override void Start()
     {
@@ -84,9 +84,9 @@ public sealed class AccountDeleteUI : AccountManagementUI
     {
         HideMessage();
         passwordPart?.SetActive(false);
-        if (showDelete != null)
-            StopRoutine(showDelete);
-        showDelete = StartRoutine(ActivateDeletePart());
+        if (_showDelete != null)
+            StopRoutine(_showDelete);
+        _showDelete = StartRoutine(ActivateDeletePart());
     }
 
     private IEnumerator ActivateDeletePart()

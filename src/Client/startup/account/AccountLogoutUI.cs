@@ -14,12 +14,12 @@ public sealed class AccountLogoutUI : AccountManagementUI
     /// <summary>Raised after the log-out.</summary>
     public static event Action? OnLoggedout;
 
-    private string shownFor = "\0";
+    private string _shownFor = "\0";
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        shownFor = "\0";
+        _shownFor = "\0";
         UpdateCurrentEmail();
     }
 
@@ -48,9 +48,9 @@ public sealed class AccountLogoutUI : AccountManagementUI
             return;
         var identity = IdentityManager.Instance;
         var mail = identity == null || identity.IsFakeUser ? string.Empty : identity.UserEmail;
-        if (mail == shownFor)
+        if (mail == _shownFor)
             return;
-        shownFor = mail;
+        _shownFor = mail;
         var name = mail.Length == 0 ? LocalizationManager.Localize("UI/ANONYMOUS") : RichTextEscape.Escape(mail);
         currentEmail.Text = LocalizationManager.Localize("UI/LOGGEDIN AS", "email", "<b>" + name + "</b>");
     }

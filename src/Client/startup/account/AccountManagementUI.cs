@@ -16,7 +16,7 @@ public class AccountManagementUI : Component
     public SceneObject? success;
     public UIText? successText;
 
-    private int progressShown;
+    private int _progressShown;
 
     public void HideMessage() => MessageLines.Hide(failure, failureText, success, successText);
 
@@ -65,7 +65,7 @@ public class AccountManagementUI : Component
     {
         if (EndlessProgressUI.Instance is not { } spinner)
             return;
-        progressShown++;
+        _progressShown++;
         spinner.Show();
     }
 
@@ -74,14 +74,14 @@ public class AccountManagementUI : Component
         if (EndlessProgressUI.Instance is not { } spinner)
             return;
         // Only this screen's own shows: a destroyed screen must not take away another screen's spinner.
-        if (progressShown <= 0)
+        if (_progressShown <= 0)
             return;
-        progressShown--;
+        _progressShown--;
         spinner.Hide();
     }
 
     /// <summary>The spinner shown for a screen that goes away while busy.</summary>
-    public int ProgressShown => progressShown;
+    public int ProgressShown => _progressShown;
 
     protected override void OnDestroy()
     {

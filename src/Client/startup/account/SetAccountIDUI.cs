@@ -29,15 +29,15 @@ public sealed partial class SetAccountIDUI : AccountManagementUI
 
     internal static Func<string, Future<EmptyDTO>> SetUserName { get; set; } = GameServer.SetUserName;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!subscribed)
+        if (!_subscribed)
         {
             UserData.OnNewUsername += OnNewUsername;
-            subscribed = true;
+            _subscribed = true;
         }
         if (id != null)
         {
@@ -198,9 +198,9 @@ public sealed partial class SetAccountIDUI : AccountManagementUI
 
     private void Unsubscribe()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
         UserData.OnNewUsername -= OnNewUsername;
-        subscribed = false;
+        _subscribed = false;
     }
 }

@@ -5,24 +5,24 @@ namespace Zaph.Startup;
 /// <summary>The download of one bundle from the content server (or its cached copy).</summary>
 public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOperation
 {
-    private readonly BundleRequest m_WWW;
-    private readonly string m_Url;
+    private readonly BundleRequest _www;
+    private readonly string _url;
 
     internal AssetBundleDownloadFromWebOperation(string assetBundleName, string prettyName, BundleRequest request)
         : base(assetBundleName, prettyName)
     {
-        m_WWW = request;
-        m_Url = request.Url;
+        _www = request;
+        _url = request.Url;
     }
 
-    protected override bool downloadIsDone => m_WWW.IsDone;
+    protected override bool downloadIsDone => _www.IsDone;
 
     public override bool Update()
     {
-        AssetBundleManager.SetProgress(LocalizationManager.Localize("Information/LOADING_CONTENT"), m_WWW.IsDone ? 1f : m_WWW.Progress, assetBundleName);
+        AssetBundleManager.SetProgress(LocalizationManager.Localize("Information/LOADING_CONTENT"), _www.IsDone ? 1f : _www.Progress, assetBundleName);
         if (done)
             return false;
-        if (m_WWW.IsDone)
+        if (_www.IsDone)
         {
             FinishDownload();
             done = true;
@@ -33,17 +33,17 @@ public sealed class AssetBundleDownloadFromWebOperation : AssetBundleDownloadOpe
 
     protected override void FinishDownload()
     {
-        error = m_WWW.Error;
+        error = _www.Error;
         if (error is null)
         {
-            var bundle = m_WWW.Bundle;
+            var bundle = _www.Bundle;
             if (bundle is null)
                 error = assetBundleName + " is not a valid asset bundle.";
             else
                 assetBundle = new LoadedAssetBundle(bundle);
         }
-        m_WWW.Dispose();
+        _www.Dispose();
     }
 
-    public override string GetSourceURL() => m_Url;
+    public override string GetSourceURL() => _url;
 }

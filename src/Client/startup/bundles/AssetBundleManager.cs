@@ -27,16 +27,16 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
         Error = 2,
     }
 
-    private static LogMode m_LogMode = LogMode.All;
-    private static string m_BaseDownloadingURL = "";
-    private static string[] m_ActiveVariants = Array.Empty<string>();
-    private static BundleManifest? m_AssetBundleManifest;
-    private static readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
-    private static readonly List<string> m_DownloadingBundles = new();
-    private static readonly List<AssetBundleLoadOperation> m_InProgressOperations = new();
-    private static readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
-    private static BundleCache? cache;
+    private static LogMode _logMode = LogMode.All;
+    private static string _baseDownloadingURL = "";
+    private static string[] _activeVariants = Array.Empty<string>();
+    private static BundleManifest? _assetBundleManifest;
+    private static readonly Dictionary<string, LoadedAssetBundle> _loadedAssetBundles = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> _downloadingErrors = new(StringComparer.Ordinal);
+    private static readonly List<string> _downloadingBundles = new();
+    private static readonly List<AssetBundleLoadOperation> _inProgressOperations = new();
+    private static readonly Dictionary<string, string[]> _dependencies = new(StringComparer.Ordinal);
+    private static BundleCache? _cache;
 
     /// <summary>Progress of a download or load: (progress 0..1, display text, bundle name).</summary>
     public static event Action<float, string, string>? OnProgress;
@@ -50,32 +50,32 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     /// <summary>The on-device bundle cache; by default "bundles" in the persistent data folder.</summary>
     public static BundleCache Cache
     {
-        get => cache ??= new BundleCache(Path.Combine(AppPaths.PersistentDataPath, "bundles"));
-        set => cache = value;
+        get => _cache ??= new BundleCache(Path.Combine(AppPaths.PersistentDataPath, "bundles"));
+        set => _cache = value;
     }
 
     public static LogMode logMode
     {
-        get => m_LogMode;
-        set => m_LogMode = value;
+        get => _logMode;
+        set => _logMode = value;
     }
 
     public static string BaseDownloadingURL
     {
-        get => m_BaseDownloadingURL;
-        set => m_BaseDownloadingURL = value;
+        get => _baseDownloadingURL;
+        set => _baseDownloadingURL = value;
     }
 
     public static string[] ActiveVariants
     {
-        get => m_ActiveVariants;
-        set => m_ActiveVariants = value;
+        get => _activeVariants;
+        set => _activeVariants = value;
     }
 
     public static BundleManifest? AssetBundleManifestObject
     {
-        get => m_AssetBundleManifest;
-        set => m_AssetBundleManifest = value;
+        get => _assetBundleManifest;
+        set => _assetBundleManifest = value;
     }
 
     /// <summary>The lower-case platform name that the content server's folders use.</summary>
@@ -104,29 +104,29 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
             SceneObject.SurviveSceneUnloads(holder);
         }
         // What a download cut short by a crash left behind; no download runs before the manifest.
-        if (m_DownloadingBundles.Count == 0)
+        if (_downloadingBundles.Count == 0)
             Cache.ClearPartials();
         LoadAssetBundle(manifestAssetBundleName, "Manifest", true);
         var operation = new AssetBundleLoadManifestOperation(manifestAssetBundleName, BundleManifest.AssetName, typeof(BundleManifest));
-        m_InProgressOperations.Add(operation);
+        _inProgressOperations.Add(operation);
         return operation;
     }
 
-    public static bool IsAssetBundleDownloaded(string name) => m_LoadedAssetBundles.ContainsKey(name);
+    public static bool IsAssetBundleDownloaded(string name) => _loadedAssetBundles.ContainsKey(name);
 
     public static LoadedAssetBundle? GetLoadedAssetBundle(string assetBundleName, out string? error)
     {
-        if (m_DownloadingErrors.TryGetValue(assetBundleName, out error))
+        if (_downloadingErrors.TryGetValue(assetBundleName, out error))
             return null;
-        if (!m_LoadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
+        if (!_loadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
             return null;
-        if (m_Dependencies.TryGetValue(assetBundleName, out var dependencies))
+        if (_dependencies.TryGetValue(assetBundleName, out var dependencies))
         {
             foreach (var dependency in dependencies)
             {
-                if (m_DownloadingErrors.TryGetValue(dependency, out error))
+                if (_downloadingErrors.TryGetValue(dependency, out error))
                     return null;
-                if (!m_LoadedAssetBundles.ContainsKey(dependency))
+                if (!_loadedAssetBundles.ContainsKey(dependency))
                     return null;
             }
         }
@@ -139,14 +139,14 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
         assetBundleName = RemapVariantName(assetBundleName);
         LoadAssetBundle(assetBundleName, prettyName);
         var operation = new AssetBundleLoadAssetOperationFull(assetBundleName, assetName, prettyName, type);
-        m_InProgressOperations.Add(operation);
+        _inProgressOperations.Add(operation);
         return operation;
     }
 
     public static void LoadAssetBundle(string assetBundleName, string prettyName, bool isLoadingAssetBundleManifest = false)
     {
         Log(LogType.Info, "Loading Asset Bundle " + (isLoadingAssetBundleManifest ? "Manifest: " : ": ") + assetBundleName);
-        if (!isLoadingAssetBundleManifest && m_AssetBundleManifest is null)
+        if (!isLoadingAssetBundleManifest && _assetBundleManifest is null)
         {
             Log(LogType.Error, "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
             return;
@@ -160,7 +160,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     {
         assetBundleName = RemapVariantName(assetBundleName);
         UnloadAssetBundleInternal(assetBundleName);
-        if (m_Dependencies.Remove(assetBundleName, out var dependencies))
+        if (_dependencies.Remove(assetBundleName, out var dependencies))
         {
             foreach (var dependency in dependencies)
                 UnloadAssetBundleInternal(dependency);
@@ -172,36 +172,36 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     /// <summary>Forgets every bundle, operation and setting, as at process start.</summary>
     public static void ResetForTests()
     {
-        foreach (var bundle in m_LoadedAssetBundles.Values)
+        foreach (var bundle in _loadedAssetBundles.Values)
             bundle.m_AssetBundle.Unload();
-        m_LoadedAssetBundles.Clear();
-        m_DownloadingErrors.Clear();
-        m_DownloadingBundles.Clear();
-        m_InProgressOperations.Clear();
-        m_Dependencies.Clear();
-        m_AssetBundleManifest = null;
-        m_BaseDownloadingURL = "";
-        m_ActiveVariants = Array.Empty<string>();
-        m_LogMode = LogMode.All;
+        _loadedAssetBundles.Clear();
+        _downloadingErrors.Clear();
+        _downloadingBundles.Clear();
+        _inProgressOperations.Clear();
+        _dependencies.Clear();
+        _assetBundleManifest = null;
+        _baseDownloadingURL = "";
+        _activeVariants = Array.Empty<string>();
+        _logMode = LogMode.All;
         OnProgress = null;
         overrideBaseDownloadingURL = null;
-        cache = null;
+        _cache = null;
     }
 
-    internal static int DownloadingCount => m_DownloadingBundles.Count;
+    internal static int DownloadingCount => _downloadingBundles.Count;
 
     protected override void Update()
     {
         var i = 0;
-        while (i < m_InProgressOperations.Count)
+        while (i < _inProgressOperations.Count)
         {
-            var operation = m_InProgressOperations[i];
+            var operation = _inProgressOperations[i];
             if (operation.Update())
             {
                 i++;
                 continue;
             }
-            m_InProgressOperations.RemoveAt(i);
+            _inProgressOperations.RemoveAt(i);
             ProcessFinishedOperation(operation);
         }
     }
@@ -212,31 +212,31 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
             return;
         if (download.error is null)
         {
-            m_LoadedAssetBundles[download.assetBundleName] = download.assetBundle!;
-            m_DownloadingErrors.Remove(download.assetBundleName);
+            _loadedAssetBundles[download.assetBundleName] = download.assetBundle!;
+            _downloadingErrors.Remove(download.assetBundleName);
         }
         else
         {
-            m_DownloadingErrors[download.assetBundleName] =
+            _downloadingErrors[download.assetBundleName] =
                 string.Format("Failed downloading bundle {0} from {1}: {2}", download.assetBundleName, download.GetSourceURL(), download.error);
         }
-        m_DownloadingBundles.Remove(download.assetBundleName);
+        _downloadingBundles.Remove(download.assetBundleName);
     }
 
     private static bool LoadAssetBundleInternal(string assetBundleName, string prettyName, bool isLoadingAssetBundleManifest)
     {
-        if (m_LoadedAssetBundles.TryGetValue(assetBundleName, out var loaded))
+        if (_loadedAssetBundles.TryGetValue(assetBundleName, out var loaded))
         {
             loaded.m_ReferencedCount++;
             return true;
         }
-        if (m_DownloadingBundles.Contains(assetBundleName))
+        if (_downloadingBundles.Contains(assetBundleName))
             return true;
         var url = GetAssetBundleBaseDownloadingURL(assetBundleName);
         if (url.StartsWith("odr://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("res://", StringComparison.OrdinalIgnoreCase))
         {
             // Not supported sources; failing at once keeps the name from waiting in the downloading list for ever.
-            m_DownloadingErrors[assetBundleName] = "Failed downloading bundle " + assetBundleName + " from " + url + ": this source is not supported";
+            _downloadingErrors[assetBundleName] = "Failed downloading bundle " + assetBundleName + " from " + url + ": this source is not supported";
             return false;
         }
         if (!url.EndsWith('/'))
@@ -245,31 +245,31 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
         string? hash = null;
         if (!isLoadingAssetBundleManifest)
         {
-            hash = m_AssetBundleManifest?.GetAssetBundleHash(assetBundleName);
+            hash = _assetBundleManifest?.GetAssetBundleHash(assetBundleName);
             if (hash is null)
             {
-                m_DownloadingErrors[assetBundleName] = "Failed downloading bundle " + assetBundleName + " from " + url + ": the manifest does not list it";
+                _downloadingErrors[assetBundleName] = "Failed downloading bundle " + assetBundleName + " from " + url + ": the manifest does not list it";
                 return false;
             }
         }
         var request = BundleRequest.Start(Http, url, assetBundleName, hash, Cache);
-        m_InProgressOperations.Add(new AssetBundleDownloadFromWebOperation(assetBundleName, prettyName, request));
-        m_DownloadingBundles.Add(assetBundleName);
+        _inProgressOperations.Add(new AssetBundleDownloadFromWebOperation(assetBundleName, prettyName, request));
+        _downloadingBundles.Add(assetBundleName);
         return false;
     }
 
     private static void LoadDependencies(string assetBundleName, string prettyName)
     {
-        if (m_AssetBundleManifest is null)
+        if (_assetBundleManifest is null)
         {
             Log(LogType.Error, "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
             return;
         }
-        var dependencies = m_AssetBundleManifest.GetAllDependencies(assetBundleName);
+        var dependencies = _assetBundleManifest.GetAllDependencies(assetBundleName);
         if (dependencies.Count == 0)
             return;
         var remapped = dependencies.Select(RemapVariantName).ToArray();
-        m_Dependencies[assetBundleName] = remapped;
+        _dependencies[assetBundleName] = remapped;
         foreach (var dependency in remapped)
             LoadAssetBundleInternal(dependency, prettyName, false);
     }
@@ -277,7 +277,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     // Bundles of this format carry no variants: a name stays as it is.
     private static string RemapVariantName(string assetBundleName)
     {
-        if (m_AssetBundleManifest is null)
+        if (_assetBundleManifest is null)
             Log(LogType.Error, "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
         return assetBundleName;
     }
@@ -292,7 +292,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
                     return url;
             }
         }
-        return m_BaseDownloadingURL;
+        return _baseDownloadingURL;
     }
 
     private static void UnloadAssetBundleInternal(string assetBundleName)
@@ -303,7 +303,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
         if (--bundle.m_ReferencedCount == 0)
         {
             bundle.OnUnload();
-            m_LoadedAssetBundles.Remove(assetBundleName);
+            _loadedAssetBundles.Remove(assetBundleName);
         }
     }
 
@@ -311,7 +311,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     {
         if (type == LogType.Error)
             EngineLog.LogError("[AssetBundleManager] " + text);
-        else if (type == LogType.Warning && m_LogMode == LogMode.All)
+        else if (type == LogType.Warning && _logMode == LogMode.All)
             EngineLog.LogWarning("[AssetBundleManager] " + text);
     }
 }

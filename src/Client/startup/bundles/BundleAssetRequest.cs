@@ -19,7 +19,7 @@ namespace Zaph.Startup;
 /// </summary>
 public sealed class BundleAssetRequest
 {
-    private static readonly MethodInfo ParseMethod = typeof(DefinitionFile).GetMethod(nameof(DefinitionFile.Parse))!;
+    private static readonly MethodInfo _parseMethod = typeof(DefinitionFile).GetMethod(nameof(DefinitionFile.Parse))!;
 
     /// <summary>The types a bundle may hold, by the type name its index gives.</summary>
     public static IReadOnlyDictionary<string, Type> AssetTypes { get; } = new Dictionary<string, Type>(StringComparer.Ordinal)
@@ -105,7 +105,7 @@ public sealed class BundleAssetRequest
             }
             else if (AssetTypes.TryGetValue(asset.Type, out var type))
             {
-                var parsed = (DataAsset)ParseMethod.MakeGenericMethod(type).Invoke(null, new object?[] { text, source, null })!;
+                var parsed = (DataAsset)_parseMethod.MakeGenericMethod(type).Invoke(null, new object?[] { text, source, null })!;
                 parsed.Name = asset.Name;
                 result = EngineHost.Current.Assets.Load(parsed);
             }

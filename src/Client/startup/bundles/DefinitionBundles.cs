@@ -27,7 +27,7 @@ public sealed class DefinitionBundles : IDisposable
     public const string MainMenuFlowKey = "FTUEFlowMainMenu";
 
     /// <summary>The flag each list type's registration raises.</summary>
-    private static readonly (Type Type, Func<bool> Get, Action Set)[] Table =
+    private static readonly (Type Type, Func<bool> Get, Action Set)[] _table =
     {
         (typeof(MapDimensionsListSO), () => GameInitializer.DimensionsLoaded, () => GameInitializer.DimensionsLoaded = true),
         (typeof(RarityDefinitionListSO), () => GameInitializer.RaritiesLoaded, () => GameInitializer.RaritiesLoaded = true),
@@ -50,31 +50,31 @@ public sealed class DefinitionBundles : IDisposable
         (typeof(DailyChallengeDefinitionsListSO), () => GameInitializer.DailyChallengensAssetsLoaded, () => GameInitializer.DailyChallengensAssetsLoaded = true),
     };
 
-    private readonly GameInitializer host;
+    private readonly GameInitializer _host;
 
     /// <param name="host">The start-up component: its bundle table, progress entries, size total and load time are the state worked on, and its routines run the close of a failed start.</param>
     public DefinitionBundles(GameInitializer host)
     {
-        this.host = host;
+        this._host = host;
         AssetBundleManager.OnProgress += OnProgress;
     }
 
-    public List<DefinitionContainer> definitions => host.definitions;
+    public List<DefinitionContainer> definitions => _host.definitions;
 
-    public List<AssetBundleProgress> assetBundleProgress => host.assetBundleProgress;
+    public List<AssetBundleProgress> assetBundleProgress => _host.assetBundleProgress;
 
     /// <summary>UTC ticks of the start of loading, then of the last registration.</summary>
     public long startLoadingBundleTime
     {
-        get => host.startLoadingBundleTime;
-        set => host.startLoadingBundleTime = value;
+        get => _host.startLoadingBundleTime;
+        set => _host.startLoadingBundleTime = value;
     }
 
     /// <summary>Bytes to download, as the size probes answered.</summary>
     public long totalFilesizeToDownload
     {
-        get => host.totalFilesizeToDownload;
-        set => host.totalFilesizeToDownload = value;
+        get => _host.totalFilesizeToDownload;
+        set => _host.totalFilesizeToDownload = value;
     }
 
     /// <summary>Size probes that failed; their bundles still have to be downloaded, of a size not known.</summary>
@@ -251,7 +251,7 @@ public sealed class DefinitionBundles : IDisposable
             catch (Exception e)
             {
                 EngineLog.LogError("Failed to download asset " + dc.prettyName + " due to: " + e.Message);
-                host.StartRoutine(ShowCloseGameUI(CloseDelay));
+                _host.StartRoutine(ShowCloseGameUI(CloseDelay));
                 yield break;
             }
             if (operation is null)
@@ -282,7 +282,7 @@ public sealed class DefinitionBundles : IDisposable
 
     public bool IsDCLoaded(DefinitionContainer dc)
     {
-        foreach (var row in Table)
+        foreach (var row in _table)
         {
             if (row.Type == dc.type)
                 return row.Get();
@@ -292,7 +292,7 @@ public sealed class DefinitionBundles : IDisposable
 
     private static void SetLoaded(DefinitionContainer dc)
     {
-        foreach (var row in Table)
+        foreach (var row in _table)
         {
             if (row.Type == dc.type)
                 row.Set();

@@ -5,14 +5,14 @@ namespace Tavrel.Core;
 /// <summary>The device identifier that builds the device account's e-mail, read once per process.</summary>
 public static class DeviceIDManager
 {
-    private static string? deviceID;
+    private static string? _deviceID;
 
     public static string GetDeviceID()
     {
-        if (string.IsNullOrEmpty(deviceID))
-            deviceID = DeviceIdentity.UniqueIdentifier();
-        return deviceID;
+        if (string.IsNullOrEmpty(_deviceID))
+            _deviceID = DeviceIdentity.UniqueIdentifier();
+        return _deviceID;
     }
 
-    internal static void SetForTests(string? id) => deviceID = id;
+    internal static void SetForTests(string? id) => _deviceID = id;
 }

@@ -9,7 +9,7 @@ public sealed class DeviceInfoManager : ComponentSingleton<DeviceInfoManager>
 {
     internal const float PollSeconds = 3f;
 
-    private float lastTime;
+    private float _lastTime;
 
     public delegate void HeadsetStateDelegate(HeadsetState state);
 
@@ -27,9 +27,9 @@ public sealed class DeviceInfoManager : ComponentSingleton<DeviceInfoManager>
     {
         base.Update();
         var now = SceneObject.Host.Clock.Time;
-        if (now - lastTime < PollSeconds)
+        if (now - _lastTime < PollSeconds)
             return;
-        lastTime = now;
+        _lastTime = now;
         var state = HeadsetDetector.IsConnected();
         if (state == CurrentHeadsetState)
             return;

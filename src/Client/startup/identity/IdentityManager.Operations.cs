@@ -25,12 +25,12 @@ public partial class IdentityManager
         }
         if (IsSignedIn)
             SignOut();
-        auth_email = email;
-        auth_password = password;
+        _auth_email = email;
+        _auth_password = password;
         SignIn(Service.SignInWithEmail(email, password), (success, error) =>
         {
             if (success)
-                updateEmailAndPW = true;
+                _updateEmailAndPW = true;
             done(success, error);
         });
         return future;
@@ -64,7 +64,7 @@ public partial class IdentityManager
             }
             else
             {
-                user = operation.Result;
+                _user = operation.Result;
                 // A new account is a new session: a token kept from the old account is never sent for it.
                 var stale = DropStaleToken();
                 done(true, null);
@@ -154,9 +154,9 @@ public partial class IdentityManager
                     {
                         if (signedIn)
                         {
-                            auth_email = newEmail;
-                            auth_password = newPassword;
-                            updateEmailAndPW = true;
+                            _auth_email = newEmail;
+                            _auth_password = newPassword;
+                            _updateEmailAndPW = true;
                             Done(true, true, null);
                         }
                         else
@@ -191,13 +191,13 @@ public partial class IdentityManager
     public Future<bool> SendVerificationEmail(Action<bool, AggregateException?>? callback = null)
     {
         var (future, done) = Track(callback);
-        if (user == null || Service == null)
+        if (_user == null || Service == null)
         {
             Debug.LogError("No user to send the verification e-mail to");
             done(false, null);
             return future;
         }
-        Service.SendEmailVerification(user).ContinueWith(operation =>
+        Service.SendEmailVerification(_user).ContinueWith(operation =>
         {
             if (callback != null)
             {
@@ -222,12 +222,12 @@ public partial class IdentityManager
     public Future<EmptyDTO> DeleteUser()
     {
         var promise = new Promise<EmptyDTO>();
-        if (user == null || Service == null)
+        if (_user == null || Service == null)
         {
             promise.Fail(-1, "No user.");
             return promise.Future;
         }
-        Service.Delete(user).ContinueWith(operation =>
+        Service.Delete(_user).ContinueWith(operation =>
         {
             if (operation.IsCanceled)
                 promise.Fail(-1, "Delete account was canceled.");
@@ -250,7 +250,7 @@ public partial class IdentityManager
         // A start after a sign-out is no lost sign-in.
         Preferences.DeleteKey(UserIdKey);
         IsSignedIn = false;
-        user = null;
+        _user = null;
         IdToken = null;
         PushMessaging.ClearRegistrationToken();
         callback?.Invoke();
@@ -260,14 +260,14 @@ public partial class IdentityManager
     public Future<bool> RefreshToken(Action<bool, AggregateException?>? callback)
     {
         var (future, done) = Track(callback);
-        if (user == null || Service == null)
+        if (_user == null || Service == null)
         {
             Debug.LogError("No user to refresh the identity token of");
             done(false, null);
             return future;
         }
         TokenStatus = FetchTokenStatus.Fetching;
-        Service.GetIdToken(user, forceRefresh: true).ContinueWith(operation =>
+        Service.GetIdToken(_user, forceRefresh: true).ContinueWith(operation =>
         {
             if (operation.IsCanceled)
             {
@@ -283,7 +283,7 @@ public partial class IdentityManager
             }
             else
             {
-                lastTokenTime = UtcTicks;
+                _lastTokenTime = UtcTicks;
                 IdToken = operation.Result;
                 StoreToken();
                 TokenStatus = FetchTokenStatus.Fetched;
@@ -327,11 +327,11 @@ public partial class IdentityManager
     /// </summary>
     public void TokenRefused()
     {
-        if (string.IsNullOrEmpty(IdToken) && lastTokenTime == 0)
+        if (string.IsNullOrEmpty(IdToken) && _lastTokenTime == 0)
             return;
         Debug.LogWarning("The game server refused the identity token; it is dropped");
         IdToken = null;
-        lastTokenTime = 0;
+        _lastTokenTime = 0;
         if (TokenStatus != FetchTokenStatus.Fetching)
             TokenStatus = FetchTokenStatus.NotFetched;
         RemoveStored(IdTokenKey);
@@ -343,8 +343,8 @@ public partial class IdentityManager
         var current = Service?.CurrentUser;
         if (current == null)
             return;
-        user ??= current;
-        if (!user.IsSameAs(current))
+        _user ??= current;
+        if (!_user.IsSameAs(current))
             Debug.LogWarning("Not the same user... what to do...");
         else if (IsTokenValid() && TokenStatus == FetchTokenStatus.Fetched)
             return;
@@ -375,7 +375,7 @@ public partial class IdentityManager
             }
             else
             {
-                user = o.Result;
+                _user = o.Result;
                 // A new session: a token kept from an earlier one (another server run, say) is not sent
                 // again; the refresh that follows brings this session's.
                 var stale = DropStaleToken();
@@ -389,7 +389,7 @@ public partial class IdentityManager
 
     private void ChangeEmailAndPassword(string newEmail, string newPassword, bool sendVerification, Action<bool, AggregateException?> done)
     {
-        if (!IsSignedIn || user == null || Service == null)
+        if (!IsSignedIn || _user == null || Service == null)
         {
             Debug.LogError("Not signed in...");
             done(false, Error(SignInErrorKind.SessionExpired, "Not signed in.."));
@@ -403,20 +403,20 @@ public partial class IdentityManager
             oldEmail = UserEmail;
             // Never the device identifier, which anyone can derive: the password this run holds, when the store could not keep it.
             if (oldPassword.Length == 0)
-                oldPassword = auth_password ?? "";
+                oldPassword = _auth_password ?? "";
         }
         if (oldPassword.Length == 0)
         {
             done(false, Error(SignInErrorKind.InvalidCredentials, "The account's password is not known on this device."));
             return;
         }
-        var target = user;
+        var target = _user;
         void Finish()
         {
             Debug.Log("The account's e-mail and password were changed");
-            auth_email = newEmail;
-            auth_password = newPassword;
-            updateEmailAndPW = true;
+            _auth_email = newEmail;
+            _auth_password = newPassword;
+            _updateEmailAndPW = true;
             if (sendVerification)
                 SendVerificationEmail();
             done(true, null);

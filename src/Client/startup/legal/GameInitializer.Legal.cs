@@ -27,10 +27,10 @@ public sealed partial class GameInitializer
     public bool reviewLegalAtStart = true;
 
     // The state of the running review.
-    private int legalStatus;
-    private int currentLegalVersion;
-    private int legalErrCode = (int)NetworkErrorCodes.LegalNotAccepted;
-    private long acceptedLegalVersion;
+    private int _legalStatus;
+    private int _currentLegalVersion;
+    private int _legalErrCode = (int)NetworkErrorCodes.LegalNotAccepted;
+    private long _acceptedLegalVersion;
 
     /// <summary>Quits the application; tests replace it.</summary>
     internal static Action QuitApplication { get; set; } = static () => GameRequestHandler.Quit();
@@ -68,10 +68,10 @@ public sealed partial class GameInitializer
         WaitingForLegalAcceptance = true;
         while (ConnectionPoller.Instance is not { IsConnected: true })
             yield return null;
-        acceptedLegalVersion = LoginManager.GetAcceptedLegalVersion();
-        legalStatus = 0;
-        currentLegalVersion = 0;
-        legalErrCode = (int)NetworkErrorCodes.LegalNotAccepted;
+        _acceptedLegalVersion = LoginManager.GetAcceptedLegalVersion();
+        _legalStatus = 0;
+        _currentLegalVersion = 0;
+        _legalErrCode = (int)NetworkErrorCodes.LegalNotAccepted;
         string? failMessage = null;
         var future = GameServer.GetCurrentLegalVersion();
         future.OnSuccess += answer =>
@@ -79,28 +79,28 @@ public sealed partial class GameInitializer
             if (answer == null || answer.version < 0 || answer.version > int.MaxValue)
             {
                 // The version is kept as a 32-bit number: a larger one cannot be stored as accepted.
-                legalStatus = -1;
-                legalErrCode = (int)NetworkErrorCodes.BadDTO;
+                _legalStatus = -1;
+                _legalErrCode = (int)NetworkErrorCodes.BadDTO;
                 failMessage = "legal version " + (answer?.version.ToString(CultureInfo.InvariantCulture) ?? "missing");
                 return;
             }
-            currentLegalVersion = (int)answer.version;
-            legalStatus = 1;
+            _currentLegalVersion = (int)answer.version;
+            _legalStatus = 1;
         };
         future.OnFail += (code, message) =>
         {
-            legalStatus = -1;
-            legalErrCode = code;
+            _legalStatus = -1;
+            _legalErrCode = code;
             failMessage = message;
         };
         float waited = 0f;
-        while (legalStatus == 0)
+        while (_legalStatus == 0)
         {
             if (waited > LegalVersionTimeOut)
             {
                 future.Release();
-                legalStatus = -1;
-                legalErrCode = (int)NetworkErrorCodes.Disconnected;
+                _legalStatus = -1;
+                _legalErrCode = (int)NetworkErrorCodes.Disconnected;
                 failMessage = "no answer within " + LegalVersionTimeOut.ToString("0", CultureInfo.InvariantCulture) + " s";
                 Debug.LogWarning("The server did not answer the legal version request in " + LegalVersionTimeOut.ToString("0", CultureInfo.InvariantCulture) + " s");
                 break;
@@ -110,15 +110,15 @@ public sealed partial class GameInitializer
         }
         while (!IdentityManager.IsServiceAppReady)
             yield return null;
-        if (legalStatus == 1)
+        if (_legalStatus == 1)
         {
-            if (acceptedLegalVersion >= currentLegalVersion)
+            if (_acceptedLegalVersion >= _currentLegalVersion)
             {
-                AcceptLegalVersion(currentLegalVersion);
+                AcceptLegalVersion(_currentLegalVersion);
                 yield break;
             }
-            Debug.LogWarning("Current legal documents version not accepted, latest accepted version: " + acceptedLegalVersion.ToString(CultureInfo.InvariantCulture)
-                + ", player must accept version: " + currentLegalVersion.ToString(CultureInfo.InvariantCulture));
+            Debug.LogWarning("Current legal documents version not accepted, latest accepted version: " + _acceptedLegalVersion.ToString(CultureInfo.InvariantCulture)
+                + ", player must accept version: " + _currentLegalVersion.ToString(CultureInfo.InvariantCulture));
             if (!StartSequenceEnabled)
             {
                 // A run of sample screens plays nothing: the screen asked for stays in front, and without the
@@ -131,20 +131,20 @@ public sealed partial class GameInitializer
             if (panel == null)
             {
                 // Nobody could be asked: nothing is recorded, and the client cannot log in.
-                Debug.LogError("No legal panel to ask the player to accept legal version " + currentLegalVersion.ToString(CultureInfo.InvariantCulture));
-                legalErrCode = (int)NetworkErrorCodes.LegalNotAccepted;
+                Debug.LogError("No legal panel to ask the player to accept legal version " + _currentLegalVersion.ToString(CultureInfo.InvariantCulture));
+                _legalErrCode = (int)NetworkErrorCodes.LegalNotAccepted;
                 failMessage = null;
             }
             else
             {
-                panel.Show(currentLegalVersion);
-                while (!panel.HasAccepted(currentLegalVersion))
+                panel.Show(_currentLegalVersion);
+                while (!panel.HasAccepted(_currentLegalVersion))
                     yield return null;
-                AcceptLegalVersion(currentLegalVersion);
+                AcceptLegalVersion(_currentLegalVersion);
                 yield break;
             }
         }
-        var error = LocalizationManager.LocalizeNetworkError(legalErrCode, failMessage);
+        var error = LocalizationManager.LocalizeNetworkError(_legalErrCode, failMessage);
         UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_GET_LEGAL_VERSION", "err", error),
             UIGameNotificationManager.NotificationType.Negative, -1);
         yield return Wait.Seconds(LegalFailureQuitDelay);

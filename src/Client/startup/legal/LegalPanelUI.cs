@@ -24,13 +24,13 @@ public sealed partial class LegalPanelUI : Component
     /// <summary>The version last shown, 0 before the first.</summary>
     public int ShownVersion { get; private set; }
 
-    private int acceptedVersion = -1;
+    private int _acceptedVersion = -1;
 
     /// <summary>Quits the application; tests replace it.</summary>
     internal static Action QuitApplication { get; set; } = static () => GameRequestHandler.Quit();
 
     /// <summary>The player accepted exactly this version.</summary>
-    public bool HasAccepted(int version) => LegalAccepted && acceptedVersion == version;
+    public bool HasAccepted(int version) => LegalAccepted && _acceptedVersion == version;
 
     public bool IsShown => canvas is { Enabled: true };
 
@@ -45,7 +45,7 @@ public sealed partial class LegalPanelUI : Component
     public void Show(int version)
     {
         ShownVersion = version;
-        if (acceptedVersion != version)
+        if (_acceptedVersion != version)
             LegalAccepted = false;
         if (versionText != null)
             versionText.Text = LocalizationManager.Localize("Version {[version]}", "version", version.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -57,7 +57,7 @@ public sealed partial class LegalPanelUI : Component
         if (!IsShown)
             return;
         AnalyticsWrapper.AcceptedLegal();
-        acceptedVersion = ShownVersion;
+        _acceptedVersion = ShownVersion;
         LegalAccepted = true;
         SetShown(false);
         AnalyticEvents.LimitTracking(false);

@@ -20,12 +20,12 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     public UIText? headphoneText;
     public UIImage? progress;
 
-    private bool isOpen;
-    private bool isClosing;
-    private long showTimestamp = -1;
-    private string loadMessage = "";
-    private bool spinning;
-    private float spinTime;
+    private bool _isOpen;
+    private bool _isClosing;
+    private long _showTimestamp = -1;
+    private string _loadMessage = "";
+    private bool _spinning;
+    private float _spinTime;
 
     public static event Action? OnLoadingScreenShown;
     public static event Action? OnLoadingScreenHidden;
@@ -40,21 +40,21 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     /// <summary>The local clock in ticks; tests step it.</summary>
     public Func<long> Now { get; set; } = static () => DateTime.Now.Ticks;
 
-    public string LoadMessage => loadMessage;
+    public string LoadMessage => _loadMessage;
 
     public void ShowLoadingScreen(string message)
     {
         SetLoadingMessage(message);
-        loadMessage = message;
-        isClosing = false;
-        if (isOpen)
+        _loadMessage = message;
+        _isClosing = false;
+        if (_isOpen)
             return;
-        showTimestamp = Now();
+        _showTimestamp = Now();
         if (loadingScreen != null)
             loadingScreen.Enabled = true;
         StartSpinner();
         OnLoadingScreenShown?.Invoke();
-        isOpen = true;
+        _isOpen = true;
     }
 
     public void SetLoadingMessage(string message)
@@ -63,9 +63,9 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
             loadingScreenText.Text = string.IsNullOrEmpty(message) ? LocalizationManager.Localize("Information/LOADING") : message;
     }
 
-    public void HideLoadingScreen() => isClosing = true;
+    public void HideLoadingScreen() => _isClosing = true;
 
-    public bool IsLoadingScreenShown() => isOpen;
+    public bool IsLoadingScreenShown() => _isOpen;
 
     protected override void Update()
     {
@@ -73,27 +73,27 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
             return;
         if (!loadingScreen.Enabled)
         {
-            isClosing = false;
+            _isClosing = false;
         }
-        else if (isClosing && LOADING_SCREEN_APPEAR_ANIMATION_LENGTH + minMillisVisible < (Now() - showTimestamp) / (double)TimeSpan.TicksPerMillisecond)
+        else if (_isClosing && LOADING_SCREEN_APPEAR_ANIMATION_LENGTH + minMillisVisible < (Now() - _showTimestamp) / (double)TimeSpan.TicksPerMillisecond)
         {
-            showTimestamp = -1;
-            isOpen = false;
-            isClosing = false;
-            spinning = false;
+            _showTimestamp = -1;
+            _isOpen = false;
+            _isClosing = false;
+            _spinning = false;
             loadingScreen.Enabled = false;
-            loadMessage = "";
+            _loadMessage = "";
             OnLoadingScreenHidden?.Invoke();
         }
-        if (isOpen && headphoneText != null)
+        if (_isOpen && headphoneText != null)
             headphoneText.SceneObject.SetActive(DeviceInfoManager.CurrentHeadsetState == HeadsetState.UNPLUGGED);
         Spin(SceneObject.Host.Clock.DeltaTime);
     }
 
     private void StartSpinner()
     {
-        spinning = true;
-        spinTime = 0;
+        _spinning = true;
+        _spinTime = 0;
         if (progress != null)
         {
             progress.FillClockwise = !progress.FillClockwise;
@@ -104,14 +104,14 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     // Each second the fill runs to full clockwise, then back to empty the other way round.
     private void Spin(float delta)
     {
-        if (!spinning || progress == null)
+        if (!_spinning || progress == null)
             return;
-        spinTime += delta;
-        if (spinTime >= 1)
+        _spinTime += delta;
+        if (_spinTime >= 1)
         {
-            spinTime = 0;
+            _spinTime = 0;
             progress.FillClockwise = !progress.FillClockwise;
         }
-        progress.FillAmount = progress.FillClockwise ? spinTime : 1 - spinTime;
+        progress.FillAmount = progress.FillClockwise ? _spinTime : 1 - _spinTime;
     }
 }

@@ -14,14 +14,14 @@ public sealed class SceneLoadingManager : ComponentSingleton<SceneLoadingManager
     public readonly int minTilesLoaded = 15;
     public readonly float maxLoadingScreenTime = 600;
 
-    private bool isLoading;
-    private float startLoadingScreenTime;
-    private int tilesLoaded;
-    private bool hasStartedLoadingTiles;
-    private bool hasStartedLoadingOnboarding;
-    private bool subscribed;
-    private string message = "";
-    private string[] randomMessages = Array.Empty<string>();
+    private bool _isLoading;
+    private float _startLoadingScreenTime;
+    private int _tilesLoaded;
+    private bool _hasStartedLoadingTiles;
+    private bool _hasStartedLoadingOnboarding;
+    private bool _subscribed;
+    private string _message = "";
+    private string[] _randomMessages = Array.Empty<string>();
 
     /// <summary>The game clock in seconds; tests step it.</summary>
     public Func<float> Now { get; set; } = static () => GameTime.time;
@@ -29,19 +29,19 @@ public sealed class SceneLoadingManager : ComponentSingleton<SceneLoadingManager
     /// <summary>Picks the launch quote; tests fix it.</summary>
     public static Func<int, int> RandomIndex { get; set; } = static n => Random.Shared.Next(n);
 
-    public bool IsLoading => isLoading;
+    public bool IsLoading => _isLoading;
 
-    public int TilesLoaded => tilesLoaded;
+    public int TilesLoaded => _tilesLoaded;
 
-    public string Message => message;
+    public string Message => _message;
 
     protected override void Awake()
     {
         base.Awake();
-        randomMessages = Enumerable.Range(1, 15)
+        _randomMessages = Enumerable.Range(1, 15)
             .Select(i => LocalizationManager.Localize("Quote/QUOTE_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)))
             .ToArray();
-        StartLoadingScreen(randomMessages[RandomIndex(randomMessages.Length)]);
+        StartLoadingScreen(_randomMessages[RandomIndex(_randomMessages.Length)]);
     }
 
     protected override void OnDestroy()
@@ -56,15 +56,15 @@ public sealed class SceneLoadingManager : ComponentSingleton<SceneLoadingManager
     /// </summary>
     public void StartLoadingScreen(string message)
     {
-        if (!subscribed)
+        if (!_subscribed)
         {
             MapTile.OnTileLoaded += OnTileLoaded;
-            subscribed = true;
+            _subscribed = true;
         }
-        tilesLoaded = 0;
-        this.message = message;
-        isLoading = true;
-        startLoadingScreenTime = Now();
+        _tilesLoaded = 0;
+        this._message = message;
+        _isLoading = true;
+        _startLoadingScreenTime = Now();
         LoadingScreenManager.Instance?.ShowLoadingScreen(message);
     }
 
@@ -72,44 +72,44 @@ public sealed class SceneLoadingManager : ComponentSingleton<SceneLoadingManager
     {
         Unsubscribe();
         LoadingScreenManager.Instance?.HideLoadingScreen();
-        isLoading = false;
+        _isLoading = false;
     }
 
     protected override void Update()
     {
-        if (!isLoading)
+        if (!_isLoading)
             return;
-        if (MapTile.HasStartedLoadingTiles != hasStartedLoadingTiles)
+        if (MapTile.HasStartedLoadingTiles != _hasStartedLoadingTiles)
         {
-            LoadingScreenManager.Instance?.SetLoadingMessage(message);
-            LoadingProgressManager.Instance?.SetProgress(LocalizationManager.Localize("Information/LOADING MAP"), (float)tilesLoaded / minTilesLoaded);
-            hasStartedLoadingTiles = MapTile.HasStartedLoadingTiles;
+            LoadingScreenManager.Instance?.SetLoadingMessage(_message);
+            LoadingProgressManager.Instance?.SetProgress(LocalizationManager.Localize("Information/LOADING MAP"), (float)_tilesLoaded / minTilesLoaded);
+            _hasStartedLoadingTiles = MapTile.HasStartedLoadingTiles;
         }
-        if (GameInitializer.HasStartedLoadingOnboarding != hasStartedLoadingOnboarding)
+        if (GameInitializer.HasStartedLoadingOnboarding != _hasStartedLoadingOnboarding)
         {
-            LoadingScreenManager.Instance?.SetLoadingMessage(message);
-            hasStartedLoadingOnboarding = GameInitializer.HasStartedLoadingOnboarding;
+            LoadingScreenManager.Instance?.SetLoadingMessage(_message);
+            _hasStartedLoadingOnboarding = GameInitializer.HasStartedLoadingOnboarding;
         }
-        if (Now() - startLoadingScreenTime > maxLoadingScreenTime)
+        if (Now() - _startLoadingScreenTime > maxLoadingScreenTime)
             EndLoadingScreen();
     }
 
     private void OnTileLoaded(long tileId)
     {
-        if (!isLoading)
+        if (!_isLoading)
             return;
-        if (tilesLoaded <= minTilesLoaded)
-            LoadingProgressManager.Instance?.SetProgress(LocalizationManager.Localize("Information/LOADING MAP"), (float)tilesLoaded / minTilesLoaded);
-        tilesLoaded++;
-        if (tilesLoaded > minTilesLoaded)
+        if (_tilesLoaded <= minTilesLoaded)
+            LoadingProgressManager.Instance?.SetProgress(LocalizationManager.Localize("Information/LOADING MAP"), (float)_tilesLoaded / minTilesLoaded);
+        _tilesLoaded++;
+        if (_tilesLoaded > minTilesLoaded)
             EndLoadingScreen();
     }
 
     private void Unsubscribe()
     {
-        if (!subscribed)
+        if (!_subscribed)
             return;
         MapTile.OnTileLoaded -= OnTileLoaded;
-        subscribed = false;
+        _subscribed = false;
     }
 }

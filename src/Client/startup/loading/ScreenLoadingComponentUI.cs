@@ -13,22 +13,22 @@ public sealed class ScreenLoadingComponentUI : Component
 
     public SceneObject? spinner;
 
-    private long startTimeStamp = -1;
-    private bool isVisible;
-    private bool isClosing;
-    private bool isClosed;
-    private readonly List<Action?> closedCallbacks = new();
+    private long _startTimeStamp = -1;
+    private bool _isVisible;
+    private bool _isClosing;
+    private bool _isClosed;
+    private readonly List<Action?> _closedCallbacks = new();
 
     /// <summary>The local clock in ticks; tests step it.</summary>
     public Func<long> Now { get; set; } = static () => DateTime.Now.Ticks;
 
-    public bool IsVisible => isVisible;
+    public bool IsVisible => _isVisible;
 
-    public bool IsClosed => isClosed;
+    public bool IsClosed => _isClosed;
 
     protected override void Awake()
     {
-        startTimeStamp = Now();
+        _startTimeStamp = Now();
         spinner?.SetActive(false);
     }
 
@@ -36,26 +36,26 @@ public sealed class ScreenLoadingComponentUI : Component
     public void EndLoading(Action? callback = null)
     {
         if (callback != null)
-            closedCallbacks.Add(callback);
-        isClosing = true;
+            _closedCallbacks.Add(callback);
+        _isClosing = true;
     }
 
     protected override void Update()
     {
-        if (isClosed)
+        if (_isClosed)
             return;
-        var millis = (Now() - startTimeStamp) / TimeSpan.TicksPerMillisecond;
-        if (!isVisible && millis > millisShowDelay && !isClosing)
+        var millis = (Now() - _startTimeStamp) / TimeSpan.TicksPerMillisecond;
+        if (!_isVisible && millis > millisShowDelay && !_isClosing)
         {
-            isVisible = true;
+            _isVisible = true;
             spinner?.SetActive(true);
         }
-        if (isClosing && (!isVisible || millis > minMillisVisible))
+        if (_isClosing && (!_isVisible || millis > minMillisVisible))
         {
-            isClosing = false;
-            isClosed = true;
+            _isClosing = false;
+            _isClosed = true;
             spinner?.SetActive(false);
-            foreach (var callback in closedCallbacks)
+            foreach (var callback in _closedCallbacks)
                 callback?.Invoke();
             if (spinner != null)
                 SceneObject.Destroy(spinner);

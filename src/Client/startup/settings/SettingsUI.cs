@@ -19,7 +19,7 @@ public sealed partial class SettingsUI : Component
     public UIToggle? statusbar;
     public NotificationHighlighter? accoutnNoti;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Start()
     {
@@ -41,12 +41,12 @@ public sealed partial class SettingsUI : Component
                 statusbar.IsOn = settings.statusbarEnabled;
         }
         UIManager.OnLastPanelClosed += RefreshHighlighter;
-        subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             UIManager.OnLastPanelClosed -= RefreshHighlighter;
         base.OnDestroy();
     }

@@ -14,19 +14,19 @@ public sealed partial class SupportPanelUI : Component
     public SceneObject? getDataObj;
     public UIButton? getDataBtn;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Start()
     {
         ShowSupportID(UserData.Instance.ServerID);
         // Opened before the first login, the id comes later.
         UserData.OnNewServerID += ShowSupportID;
-        subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             UserData.OnNewServerID -= ShowSupportID;
         base.OnDestroy();
     }

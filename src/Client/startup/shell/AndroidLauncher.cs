@@ -3,7 +3,7 @@ namespace Tavrel;
 /// <summary>Starts another installed application by its package name; no screen uses it yet.</summary>
 public static class AndroidLauncher
 {
-    private static readonly List<string> startedActivities = new();
+    private static readonly List<string> _startedActivities = new();
 
     /// <summary>
     /// The platform's launcher: the start action of an installed package, or null when the package is not
@@ -14,7 +14,7 @@ public static class AndroidLauncher
     /// <summary>Starts the package; true when it was started now or, with <paramref name="singleActivity"/>, before.</summary>
     public static bool Start(string bundle, bool singleActivity)
     {
-        if (singleActivity && startedActivities.Contains(bundle))
+        if (singleActivity && _startedActivities.Contains(bundle))
             return true;
         try
         {
@@ -22,7 +22,7 @@ public static class AndroidLauncher
             if (launch is null)
                 return false;
             launch();
-            startedActivities.Add(bundle);
+            _startedActivities.Add(bundle);
             Debug.Log("Started activity: " + bundle);
             return true;
         }
@@ -35,7 +35,7 @@ public static class AndroidLauncher
 
     internal static void ResetForTests()
     {
-        startedActivities.Clear();
+        _startedActivities.Clear();
         LaunchIntents = null;
     }
 }

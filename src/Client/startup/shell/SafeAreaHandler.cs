@@ -10,8 +10,8 @@ namespace Zaph.Startup;
 /// </summary>
 public sealed class SafeAreaHandler : Component
 {
-    private UIRect? rt;
-    private SettingsManager? settingsManager;
+    private UIRect? _rt;
+    private SettingsManager? _settingsManager;
 
     /// <summary>
     /// The height to keep clear at the top of the screen, in screen pixels: without cut-outs the safe
@@ -36,17 +36,17 @@ public sealed class SafeAreaHandler : Component
     protected override void Start()
     {
         base.Start();
-        rt = GetComponent<UIRect>();
-        settingsManager = SettingsManager.Instance;
+        _rt = GetComponent<UIRect>();
+        _settingsManager = SettingsManager.Instance;
     }
 
     protected override void Update()
     {
-        if (rt is null)
+        if (_rt is null)
             return;
-        var target = settingsManager is { statusbarEnabled: true } ? 0f : -GetTopCutout();
-        var offset = rt.OffsetMax;
+        var target = _settingsManager is { statusbarEnabled: true } ? 0f : -GetTopCutout();
+        var offset = _rt.OffsetMax;
         if (offset.Y != target)
-            rt.OffsetMax = new Vector2(offset.X, target);
+            _rt.OffsetMax = new Vector2(offset.X, target);
     }
 }

@@ -17,31 +17,31 @@ public sealed class StatusbarHandler : Component
     /// <summary>The reference height of the canvas scaler without the status bar.</summary>
     public float referenceHeight = 1920f;
 
-    private UIRect? rt;
-    private SettingsManager? settingsManager;
-    private UIManager? uiManager;
+    private UIRect? _rt;
+    private SettingsManager? _settingsManager;
+    private UIManager? _uiManager;
 
     protected override void Start()
     {
         base.Start();
-        rt = GetComponent<UIRect>();
-        settingsManager = SettingsManager.Instance;
-        uiManager = UIManager.Instance;
+        _rt = GetComponent<UIRect>();
+        _settingsManager = SettingsManager.Instance;
+        _uiManager = UIManager.Instance;
     }
 
     protected override void Update()
     {
-        if (rt is null)
+        if (_rt is null)
             return;
         var cutout = SafeAreaHandler.GetTopCutout();
         var target = cutout == 0f ? -defaultStatusbarHeight : -cutout;
-        if (settingsManager is { statusbarEnabled: false })
+        if (_settingsManager is { statusbarEnabled: false })
             target = 0f;
-        var offset = rt.OffsetMax;
+        var offset = _rt.OffsetMax;
         if (offset.Y == target)
             return;
-        rt.OffsetMax = new Vector2(offset.X, target);
-        if (uiManager is { CanvasScaler: { } scaler })
+        _rt.OffsetMax = new Vector2(offset.X, target);
+        if (_uiManager is { CanvasScaler: { } scaler })
             scaler.ReferenceResolution = new Vector2(scaler.ReferenceResolution.X, referenceHeight - target);
     }
 }

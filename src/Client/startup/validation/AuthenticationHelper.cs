@@ -21,11 +21,11 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
     // The pattern's last label nests one repetition in another; a backtracking engine takes time that
     // doubles with every letter of an address that fails at its end, and this runs on every keystroke.
     // The automaton engine accepts the same addresses in time linear in the input.
-    private static readonly Regex emailRegex = new(EmailPattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
+    private static readonly Regex _emailRegex = new(EmailPattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
 
-    private readonly List<string> knownTakenUsernames = new();
-    private readonly List<string> knownFreeUsernames = new();
-    private readonly Dictionary<string, Future<InputValidationResultEnum>> pendingChecks = new(StringComparer.Ordinal);
+    private readonly List<string> _knownTakenUsernames = new();
+    private readonly List<string> _knownFreeUsernames = new();
+    private readonly Dictionary<string, Future<InputValidationResultEnum>> _pendingChecks = new(StringComparer.Ordinal);
 
     /// <summary>Asks the server whether a name is taken (message 41); tests answer it themselves.</summary>
     internal Func<string, Future<CheckNameResponseDTO>> CheckUserName { get; set; } = GameServer.CheckUserName;
@@ -42,33 +42,33 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
         var name = username!;
         if (string.Equals(name, CurrentUserName(), StringComparison.Ordinal))
             return Resolved(InputValidationResultEnum.OK);
-        if (knownTakenUsernames.Contains(name))
+        if (_knownTakenUsernames.Contains(name))
             return Resolved(InputValidationResultEnum.AlreadyTaken);
-        if (knownFreeUsernames.Contains(name) || !checkAgainstServer)
+        if (_knownFreeUsernames.Contains(name) || !checkAgainstServer)
             return Resolved(InputValidationResultEnum.OK);
         // A name typed again before the answer came shares the request in flight.
-        if (pendingChecks.TryGetValue(name, out var pending))
+        if (_pendingChecks.TryGetValue(name, out var pending))
             return pending;
         var promise = new Promise<InputValidationResultEnum>();
-        pendingChecks[name] = promise.Future;
+        _pendingChecks[name] = promise.Future;
         var request = CheckUserName(name);
         request.OnSuccess += answer =>
         {
-            pendingChecks.Remove(name);
+            _pendingChecks.Remove(name);
             if (answer?.suggestions is { Length: > 0 })
             {
-                knownTakenUsernames.Add(name);
+                _knownTakenUsernames.Add(name);
                 promise.Success(InputValidationResultEnum.AlreadyTaken);
             }
             else
             {
-                knownFreeUsernames.Add(name);
+                _knownFreeUsernames.Add(name);
                 promise.Success(InputValidationResultEnum.OK);
             }
         };
         request.OnFail += (code, message) =>
         {
-            pendingChecks.Remove(name);
+            _pendingChecks.Remove(name);
             Debug.LogWarning("CheckPlayerName fail: " + LocalizationManager.LocalizeNetworkError(code, message));
             promise.Fail(code, message);
         };
@@ -157,11 +157,11 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
     /// <summary>Forgets every name found free or taken.</summary>
     public void OnUserDataChanged()
     {
-        knownTakenUsernames.Clear();
-        knownFreeUsernames.Clear();
+        _knownTakenUsernames.Clear();
+        _knownFreeUsernames.Clear();
     }
 
-    internal static bool IsEmailFormat(string email) => emailRegex.IsMatch(email);
+    internal static bool IsEmailFormat(string email) => _emailRegex.IsMatch(email);
 
     // The checks that need neither the caches nor the server; null when the name passes them.
     private static InputValidationResultEnum? CheckUserNameLocally(string? username)

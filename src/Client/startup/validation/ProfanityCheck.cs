@@ -15,12 +15,12 @@ public static class ProfanityCheck
 {
     private const ProfanityParts Parts = ProfanityParts.BadWords | ProfanityParts.Domains;
 
-    private static Routine? loading;
+    private static Routine? _loading;
 
     /// <summary>The filter in use: the word list shipped in the content folder unless another is set.</summary>
     public static IProfanityFilter Filter { get; set; } = DefaultFilter();
 
-    internal static bool IsLoading => loading is { IsDone: false };
+    internal static bool IsLoading => _loading is { IsDone: false };
 
     /// <summary>The unwanted words of the input, or null when the filter failed.</summary>
     public static List<string>? GetAll(string input)
@@ -47,7 +47,7 @@ public static class ProfanityCheck
     internal static void ResetForTests(IProfanityFilter filter)
     {
         Filter = filter;
-        loading = null;
+        _loading = null;
     }
 
     private static WordListProfanityFilter DefaultFilter() =>
@@ -61,7 +61,7 @@ public static class ProfanityCheck
         {
             var dispatcher = GlobalDispatcher.Instance;
             if (dispatcher is not null)
-                loading = dispatcher.StartRoutine(Load(Filter));
+                _loading = dispatcher.StartRoutine(Load(Filter));
             else
                 Filter.Load(Parts);
         }
@@ -73,6 +73,6 @@ public static class ProfanityCheck
         filter.Load(Parts);
         while (!filter.IsReady)
             yield return null;
-        loading = null;
+        _loading = null;
     }
 }

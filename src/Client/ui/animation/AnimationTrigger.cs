@@ -20,15 +20,15 @@ public class AnimationTrigger : Component
         EarlyOut = 3,
     }
 
-    private AnimationState state = AnimationState.Unknown;
-    private bool eventsAdded;
+    private AnimationState _state = AnimationState.Unknown;
+    private bool _eventsAdded;
 
     /// <summary>Adds the start and end events to a non-looping first clip, where missing (once).</summary>
     public void AddEvents()
     {
-        if (eventsAdded)
+        if (_eventsAdded)
             return;
-        eventsAdded = true;
+        _eventsAdded = true;
         var clip = FirstClip();
         if (clip is null || clip.IsLooping)
             return;
@@ -47,16 +47,16 @@ public class AnimationTrigger : Component
             RemoveSelf();
             return AnimationState.EarlyOut;
         }
-        if (state == AnimationState.Ended)
+        if (_state == AnimationState.Ended)
             RemoveSelf();
-        return state;
+        return _state;
     }
 
     /// <summary>Animation event at the start of the clip.</summary>
-    public void AnimationStarted() => state = AnimationState.Playing;
+    public void AnimationStarted() => _state = AnimationState.Playing;
 
     /// <summary>Animation event at the end of the clip.</summary>
-    public void AnimationEnded() => state = AnimationState.Ended;
+    public void AnimationEnded() => _state = AnimationState.Ended;
 
     private AnimationClip? FirstClip()
     {

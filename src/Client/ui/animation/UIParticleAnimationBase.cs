@@ -24,8 +24,8 @@ public abstract class UIParticleAnimationBase : Component
         public float Acceleration;
         public Vector2 Direction;
         public long OpacityChangeStartTimestamp;
-        private List<UIRawImage>? images;
-        private List<GradientVertical>? gradients;
+        private List<UIRawImage>? _images;
+        private List<GradientVertical>? _gradients;
 
         internal Func<long> Now = NowMillis;
 
@@ -34,9 +34,9 @@ public abstract class UIParticleAnimationBase : Component
         public bool IsOpacityChanging() => OpacityChangeStartTimestamp - Now() <= 0;
 
         /// <summary>The images of the clone's own object, then those of it and its active descendants (own ones twice).</summary>
-        public List<UIRawImage> Images => images ??= Collect<UIRawImage>();
+        public List<UIRawImage> Images => _images ??= Collect<UIRawImage>();
 
-        public List<GradientVertical> Gradients => gradients ??= Collect<GradientVertical>();
+        public List<GradientVertical> Gradients => _gradients ??= Collect<GradientVertical>();
 
         private List<T> Collect<T>() where T : class
         {
@@ -60,10 +60,10 @@ public abstract class UIParticleAnimationBase : Component
     public float particleOpacityChange;
     public int particleOpacityDelay;
 
-    private int currentTemplateIndex;
+    private int _currentTemplateIndex;
     protected readonly List<ParticleVO> activeParticles = new();
-    private readonly List<ParticleVO> expiredParticles = new();
-    private Vector3 spawnOffset;
+    private readonly List<ParticleVO> _expiredParticles = new();
+    private Vector3 _spawnOffset;
 
     /// <summary>Milliseconds of the UTC clock; tests put a stepped clock here.</summary>
     internal Func<long> Clock = NowMillis;
@@ -77,21 +77,21 @@ public abstract class UIParticleAnimationBase : Component
 
     public void StartParticles()
     {
-        if (currentTemplateIndex >= particleTemplates.Length)
-            currentTemplateIndex = 0;
+        if (_currentTemplateIndex >= particleTemplates.Length)
+            _currentTemplateIndex = 0;
         if (particleTemplates.Length == 0)
             Debug.LogWarning("No particle templates defined for " + Name);
         else
         {
             for (var i = 0; i < numParticles; i++)
             {
-                var template = rotateParticles ? particleTemplates[currentTemplateIndex] : particleTemplates[Random.Next(particleTemplates.Length)];
+                var template = rotateParticles ? particleTemplates[_currentTemplateIndex] : particleTemplates[Random.Next(particleTemplates.Length)];
                 Spawn(template);
             }
             // A 64-bit comparison: the 32-bit difference would misorder timestamps far apart.
             activeParticles.Sort(static (a, b) => a.ExpirationTimestamp.CompareTo(b.ExpirationTimestamp));
         }
-        currentTemplateIndex++;
+        _currentTemplateIndex++;
     }
 
     public void StopParticles()
@@ -105,7 +105,7 @@ public abstract class UIParticleAnimationBase : Component
 
     public SceneObject[] GetParticleTemplates() => particleTemplates;
 
-    public void SetSpawnOffset(Vector2 offset) => spawnOffset = new Vector3(offset, 0);
+    public void SetSpawnOffset(Vector2 offset) => _spawnOffset = new Vector3(offset, 0);
 
     /// <summary>Where a particle starts, as an offset from the spawn point.</summary>
     protected abstract Vector3 GetParticleStartPosition();
@@ -123,7 +123,7 @@ public abstract class UIParticleAnimationBase : Component
         var clone = SceneObject.Instantiate(template, AnimationParent(), false);
         clone.SetActive(true);
         var spawn = particleSpawnPoint is { IsDestroyed: false } point ? point : Transform;
-        var position = spawn.Position + GetParticleStartPosition() + spawnOffset;
+        var position = spawn.Position + GetParticleStartPosition() + _spawnOffset;
         var direction = GetParticleStartDirection(position);
         if (direction != Vector2.Zero)
             direction = Vector2.Normalize(direction);
@@ -177,14 +177,14 @@ public abstract class UIParticleAnimationBase : Component
         {
             if (particle.MillisLeft > 0)
                 break;
-            expiredParticles.Add(particle);
+            _expiredParticles.Add(particle);
         }
-        if (expiredParticles.Count == 0)
+        if (_expiredParticles.Count == 0)
             return;
-        activeParticles.RemoveRange(0, expiredParticles.Count);
-        foreach (var particle in expiredParticles)
+        activeParticles.RemoveRange(0, _expiredParticles.Count);
+        foreach (var particle in _expiredParticles)
             SceneObject.Destroy(particle.Particle);
-        expiredParticles.Clear();
+        _expiredParticles.Clear();
     }
 
     private static void Fade(ParticleVO particle, float change)

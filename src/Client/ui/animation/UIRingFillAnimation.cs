@@ -10,31 +10,31 @@ public sealed class UIRingFillAnimation : Component
 {
     public const int MaxSteps = 20;
 
-    private UIImage? image;
-    private float showValue;
-    private float targetValue;
-    private Routine? scroll;
+    private UIImage? _image;
+    private float _showValue;
+    private float _targetValue;
+    private Routine? _scroll;
 
-    public float ShowValue => showValue;
+    public float ShowValue => _showValue;
 
-    public float TargetValue => targetValue;
+    public float TargetValue => _targetValue;
 
-    protected override void Awake() => image = GetComponent<UIImage>();
+    protected override void Awake() => _image = GetComponent<UIImage>();
 
     /// <summary>Shows <paramref name="value"/> at once; a running fill goes on from its next step.</summary>
     public void SetValue(float value)
     {
-        showValue = targetValue = value;
+        _showValue = _targetValue = value;
         Show();
     }
 
     public void StartFillToValue(float value, float time)
     {
-        if (value == targetValue)
+        if (value == _targetValue)
             return;
-        if (scroll is not null)
-            StopRoutine(scroll);
-        scroll = SceneObject.ActiveInHierarchy ? StartRoutine(Fill(value, time)) : null;
+        if (_scroll is not null)
+            StopRoutine(_scroll);
+        _scroll = SceneObject.ActiveInHierarchy ? StartRoutine(Fill(value, time)) : null;
     }
 
     /// <summary>How many steps a fill from <paramref name="from"/> to <paramref name="to"/> takes: one per 0.02, 1 to 20.</summary>
@@ -42,25 +42,25 @@ public sealed class UIRingFillAnimation : Component
 
     private IEnumerator Fill(float value, float time)
     {
-        targetValue = value;
-        var start = showValue;
+        _targetValue = value;
+        var start = _showValue;
         var steps = Steps(start, value);
         var stepFill = (value - start) / steps;
         for (var i = 1; i <= steps; i++)
         {
-            showValue = start + stepFill * i;
+            _showValue = start + stepFill * i;
             Show();
             yield return Wait.Seconds(time / steps);
         }
-        showValue = targetValue;
+        _showValue = _targetValue;
         Show();
-        scroll = null;
+        _scroll = null;
     }
 
     private void Show()
     {
-        image ??= GetComponent<UIImage>();
-        if (image is { IsDestroyed: false } shown)
-            shown.FillAmount = showValue;
+        _image ??= GetComponent<UIImage>();
+        if (_image is { IsDestroyed: false } shown)
+            shown.FillAmount = _showValue;
     }
 }

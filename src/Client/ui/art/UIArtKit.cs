@@ -39,7 +39,7 @@ public static class UIArtKit
     public const float ShadowSpread = 24f;
 
     private const int GlyphSize = 64;
-    private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> _cache = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names { get; } = new[]
     {
@@ -50,10 +50,10 @@ public static class UIArtKit
     /// <summary>The sprite of that name, drawn on first use; an unknown name throws.</summary>
     public static Sprite Get(string name)
     {
-        if (s_cache.TryGetValue(name, out var sprite))
+        if (_cache.TryGetValue(name, out var sprite))
             return sprite;
         sprite = Draw(name);
-        s_cache[name] = sprite;
+        _cache[name] = sprite;
         return sprite;
     }
 

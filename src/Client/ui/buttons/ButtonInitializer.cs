@@ -48,7 +48,7 @@ public sealed class ButtonInitializer : Component
     public CloseButtonComponentUI? closeButtonComponent;
     public string internalText = string.Empty;
 
-    private bool listening;
+    private bool _listening;
 
     public bool Initialized => initialized;
 
@@ -93,7 +93,7 @@ public sealed class ButtonInitializer : Component
         if (buttonType is not (ButtonType.CloseTab or ButtonType.Close) && useLocalizedTitle)
         {
             LocalizationPackage.OnLocalizeEvent += OnLocalizeEvent;
-            listening = true;
+            _listening = true;
         }
         if (SceneObject.ActiveInHierarchy)
             Initialize();
@@ -101,9 +101,9 @@ public sealed class ButtonInitializer : Component
 
     protected override void OnDisable()
     {
-        if (listening)
+        if (_listening)
             LocalizationPackage.OnLocalizeEvent -= OnLocalizeEvent;
-        listening = false;
+        _listening = false;
         if (buttonComponent != null && Live.IsAlive(buttonComponent))
             SceneObject.DestroyImmediate(buttonComponent.SceneObject);
         if (closeButtonComponent != null && Live.IsAlive(closeButtonComponent))

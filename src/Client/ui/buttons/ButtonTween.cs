@@ -18,7 +18,7 @@ public class ButtonTween : UIButton
     }
 
     private const float Stopped = float.MaxValue;
-    private static readonly string[] TransitionTriggers = { "Normal", "Pressed", "Highlighted", "Disabled" };
+    private static readonly string[] _transitionTriggers = { "Normal", "Pressed", "Highlighted", "Disabled" };
 
     public string? clickSoundEvent;
     public Transform? tweeningContent;
@@ -55,7 +55,7 @@ public class ButtonTween : UIButton
     {
         if (string.IsNullOrEmpty(triggerName) || GetComponent<Engine.Animation.Animator>() is not { Controller: not null } animator)
             return;
-        foreach (var trigger in TransitionTriggers)
+        foreach (var trigger in _transitionTriggers)
             animator.ResetTrigger(trigger);
         animator.SetTrigger(triggerName);
     }

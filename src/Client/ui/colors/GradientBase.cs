@@ -11,7 +11,7 @@ namespace Zaph.UI;
 /// </summary>
 public abstract class GradientBase : Component, IUIMeshModifier
 {
-    private bool started;
+    private bool _started;
 
     public UIGradientPresetEnum preset = UIGradientPresetEnum.Default;
 
@@ -88,14 +88,14 @@ public abstract class GradientBase : Component, IUIMeshModifier
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (started)
+        if (_started)
             UpdateColors();
     }
 
     protected override void Start()
     {
         base.Start();
-        started = true;
+        _started = true;
         UpdateColors();
     }
 

@@ -44,7 +44,7 @@ public sealed class UIColorSetter : Component
     /// <summary>What a name without a palette entry paints.</summary>
     public static readonly Vector4 noColor = new(1, 1, 1, 1);
 
-    private bool started;
+    private bool _started;
 
     public UIColorSetterEnum SelectedColor = UIColorSetterEnum.None;
 
@@ -125,14 +125,14 @@ public sealed class UIColorSetter : Component
     {
         base.OnEnable();
         // Before the first start the start paints; enabling later paints again.
-        if (started)
+        if (_started)
             UpdateColor();
     }
 
     protected override void Start()
     {
         base.Start();
-        started = true;
+        _started = true;
         UpdateColor();
     }
 

@@ -18,16 +18,16 @@ public sealed partial class ContextMenuUI : Component
     public ContextMenuItemUI? firstItem;
     public UIButton? background;
 
-    private UIGroup? group;
-    private UIRect? origin;
-    private List<ContextMenuItemVO> items = new();
+    private UIGroup? _group;
+    private UIRect? _origin;
+    private List<ContextMenuItemVO> _items = new();
 
     /// <summary>The rows made, the first one included.</summary>
     public IReadOnlyList<ContextMenuItemUI> Rows { get; private set; } = Array.Empty<ContextMenuItemUI>();
 
     protected override void Awake()
     {
-        group = movingContainer?.GetComponent<UIGroup>();
+        _group = movingContainer?.GetComponent<UIGroup>();
         background?.OnClick.AddListener(OnCloseClicked);
     }
 
@@ -35,19 +35,19 @@ public sealed partial class ContextMenuUI : Component
     {
         if (GetComponent<UIObjectData>()?.Data is ContextMenuDataVO data)
         {
-            origin = data.origin;
-            items = data.items ?? new List<ContextMenuItemVO>();
+            _origin = data.origin;
+            _items = data.items ?? new List<ContextMenuItemVO>();
         }
         var rows = new List<ContextMenuItemUI>();
-        if (firstItem != null && items.Count > 0)
+        if (firstItem != null && _items.Count > 0)
         {
-            firstItem.Initialize(items[0], items.Count == 1);
+            firstItem.Initialize(_items[0], _items.Count == 1);
             rows.Add(firstItem);
             var parent = firstItem.SceneObject.Parent;
-            for (var k = 1; k < items.Count; k++)
+            for (var k = 1; k < _items.Count; k++)
             {
                 var row = SceneObject.Instantiate(firstItem.SceneObject, parent?.Transform).GetComponent<ContextMenuItemUI>()!;
-                row.Initialize(items[k], k == items.Count - 1);
+                row.Initialize(_items[k], k == _items.Count - 1);
                 rows.Add(row);
             }
         }
@@ -55,22 +55,22 @@ public sealed partial class ContextMenuUI : Component
         if (movingContainer != null)
         {
             movingContainer.SizeDelta = movingContainer.SizeDelta with { Y = rows.Count * RowHeight + 2 * RowPadding };
-            if (origin != null && Live.IsAlive(origin))
-                AlignWith(movingContainer, origin);
+            if (_origin != null && Live.IsAlive(_origin))
+                AlignWith(movingContainer, _origin);
         }
-        group?.TweenAlpha(1f, FadeDuration);
+        _group?.TweenAlpha(1f, FadeDuration);
     }
 
     /// <summary>The background's click: the rows fade out, then the menu closes.</summary>
     public void OnCloseClicked()
     {
-        if (group == null)
+        if (_group == null)
         {
             UIManager.Instance?.Close(UIType.ContextMenuComponent);
             return;
         }
-        group.KillTweens();
-        group.TweenAlpha(0f, FadeDuration).OnComplete(() => UIManager.Instance?.Close(UIType.ContextMenuComponent));
+        _group.KillTweens();
+        _group.TweenAlpha(0f, FadeDuration).OnComplete(() => UIManager.Instance?.Close(UIType.ContextMenuComponent));
     }
 
     // The container's pivot goes level with the origin's pivot; its horizontal place stays.

@@ -13,21 +13,21 @@ public sealed class ScrollingImage : Component
     public Vector2 Scroll = new(0.05f, 0.05f);
     public Vector2 offset;
 
-    private UIRawImage? image;
+    private UIRawImage? _image;
 
     protected override void Start()
     {
-        image = GetComponent<UIRawImage>();
-        if (image == null)
+        _image = GetComponent<UIRawImage>();
+        if (_image == null)
             Enabled = false;
     }
 
     protected override void Update()
     {
-        if (image == null || !Live.IsAlive(image))
+        if (_image == null || !Live.IsAlive(_image))
             return;
         offset += Scroll * SceneObject.Host.Clock.DeltaTime;
-        var uv = image.UVRect;
-        image.UVRect = new Rect(offset.X, offset.Y, uv.Width, uv.Height);
+        var uv = _image.UVRect;
+        _image.UVRect = new Rect(offset.X, offset.Y, uv.Width, uv.Height);
     }
 }

@@ -26,34 +26,34 @@ public sealed class TweenImage : Component
     public float rotateEndValue = 360f;
     public float rotateDuration = 1f;
 
-    private UIGraphic? image;
-    private bool imageLooked;
-    private float startAlpha = -1f;
-    private Quaternion startRotation = Quaternion.Identity;
-    private Vector3 startScale = Vector3.Zero;
+    private UIGraphic? _image;
+    private bool _imageLooked;
+    private float _startAlpha = -1f;
+    private Quaternion _startRotation = Quaternion.Identity;
+    private Vector3 _startScale = Vector3.Zero;
 
     protected override void OnEnable()
     {
-        if (!imageLooked)
+        if (!_imageLooked)
         {
-            image = GetComponent<UIGraphic>();
-            imageLooked = true;
+            _image = GetComponent<UIGraphic>();
+            _imageLooked = true;
         }
-        if (image != null)
+        if (_image != null)
         {
-            if (startAlpha != -1f)
-                image.Color = image.Color with { W = startAlpha };
+            if (_startAlpha != -1f)
+                _image.Color = _image.Color with { W = _startAlpha };
             else
-                startAlpha = image.Color.W;
+                _startAlpha = _image.Color.W;
         }
-        if (startScale == Vector3.Zero)
-            startScale = Transform.LocalScale;
+        if (_startScale == Vector3.Zero)
+            _startScale = Transform.LocalScale;
         else
-            Transform.LocalScale = startScale;
-        if (startRotation == Quaternion.Identity)
-            startRotation = Transform.LocalRotation;
+            Transform.LocalScale = _startScale;
+        if (_startRotation == Quaternion.Identity)
+            _startRotation = Transform.LocalRotation;
         else
-            Transform.LocalRotation = startRotation;
+            Transform.LocalRotation = _startRotation;
 
         if (scaleLoop)
         {
@@ -63,9 +63,9 @@ public sealed class TweenImage : Component
                     TurnRandomly();
             });
         }
-        if (fadeLoop && image != null)
+        if (fadeLoop && _image != null)
         {
-            var faded = image;
+            var faded = _image;
             faded.TweenAlpha(fadeEndValue, fadeDuration).SetLoops(-1, fadeLoopType).OnUpdate(() =>
             {
                 if (rotateBetweenFades && faded.Color.W <= fadeEndValue)
@@ -79,7 +79,7 @@ public sealed class TweenImage : Component
     protected override void OnDisable()
     {
         Transform.KillTweens();
-        image?.KillTweens();
+        _image?.KillTweens();
     }
 
     private void TurnRandomly() =>

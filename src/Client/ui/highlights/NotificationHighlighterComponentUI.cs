@@ -22,24 +22,24 @@ public sealed partial class NotificationHighlighterComponentUI : Component
 
     public UIImage? icon;
 
-    private TweenSequence? sequence;
-    private Routine? startTween;
-    private float waitSeconds;
+    private TweenSequence? _sequence;
+    private Routine? _startTween;
+    private float _waitSeconds;
 
-    public float WaitSeconds => waitSeconds;
+    public float WaitSeconds => _waitSeconds;
 
-    public bool IsFlipping => sequence is { IsPlaying: true };
+    public bool IsFlipping => _sequence is { IsPlaying: true };
 
     protected override void Awake()
     {
-        waitSeconds = Math.Clamp(RandomUnit(), 0f, 1f) * MaxStartDelay;
+        _waitSeconds = Math.Clamp(RandomUnit(), 0f, 1f) * MaxStartDelay;
         Enabled = false;
         var target = icon != null ? icon.Transform : Transform;
-        sequence = Tween.Sequence();
-        sequence.AppendInterval(FlipDelay)
+        _sequence = Tween.Sequence();
+        _sequence.AppendInterval(FlipDelay)
             .Append(target.TweenRotation(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0), FlipDuration));
-        sequence.SetLoops(-1, LoopType.Restart);
-        sequence.Pause();
+        _sequence.SetLoops(-1, LoopType.Restart);
+        _sequence.Pause();
     }
 
     protected override void OnEnable()
@@ -48,8 +48,8 @@ public sealed partial class NotificationHighlighterComponentUI : Component
             return;
         icon.Enabled = true;
         icon.Transform.LocalRotation = Quaternion.Identity;
-        StopRoutine(startTween);
-        startTween = StartRoutine(StartAfterDelay());
+        StopRoutine(_startTween);
+        _startTween = StartRoutine(StartAfterDelay());
     }
 
     protected override void OnDisable()
@@ -57,22 +57,22 @@ public sealed partial class NotificationHighlighterComponentUI : Component
         if (icon == null || !icon.Enabled)
             return;
         icon.Enabled = false;
-        StopRoutine(startTween);
-        startTween = null;
-        sequence?.Pause();
+        StopRoutine(_startTween);
+        _startTween = null;
+        _sequence?.Pause();
     }
 
     protected override void OnDestroy()
     {
-        StopRoutine(startTween);
-        sequence?.Kill();
+        StopRoutine(_startTween);
+        _sequence?.Kill();
     }
 
     private IEnumerator StartAfterDelay()
     {
-        yield return Wait.Seconds(waitSeconds);
-        startTween = null;
-        sequence?.Restart();
-        sequence?.Play();
+        yield return Wait.Seconds(_waitSeconds);
+        _startTween = null;
+        _sequence?.Restart();
+        _sequence?.Play();
     }
 }

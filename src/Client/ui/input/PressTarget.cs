@@ -7,7 +7,7 @@ namespace Tavrel.Core.UI;
 /// <summary>The target test of the press gestures.</summary>
 internal static class PressTarget
 {
-    private static readonly List<UIRaycastResult> s_hits = new();
+    private static readonly List<UIRaycastResult> _hits = new();
 
     /// <summary>
     /// Whether <paramref name="target"/> itself is among every graphic under the pointer, as seen by the raycaster
@@ -20,8 +20,8 @@ internal static class PressTarget
             raycaster = o.GetComponent<UIRaycaster>();
         if (raycaster is null)
             return false;
-        raycaster.Raycast(InputState.Current.MousePosition, s_hits);
-        foreach (var hit in s_hits)
+        raycaster.Raycast(InputState.Current.MousePosition, _hits);
+        foreach (var hit in _hits)
             if (ReferenceEquals(hit.SceneObject, target))
                 return true;
         return false;

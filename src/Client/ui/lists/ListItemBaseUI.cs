@@ -25,8 +25,8 @@ public abstract class ListItemBaseUI : TemplatePoolCleanup
     protected bool isCulled = true;
     protected bool wasCulled = true;
     protected bool firstCull = true;
-    private Routine? delayedEnable;
-    private Engine.UI.Rect lastCheckedRect;
+    private Routine? _delayedEnable;
+    private Engine.UI.Rect _lastCheckedRect;
 
     public bool IsCulled => isCulled;
 
@@ -50,10 +50,10 @@ public abstract class ListItemBaseUI : TemplatePoolCleanup
         if (rectTransform is null || rectTransform.IsDestroyed)
             return;
         var world = rectTransform.WorldRect;
-        if (firstCull || world != lastCheckedRect)
+        if (firstCull || world != _lastCheckedRect)
         {
             isCulled = !IsVisibleOnScreen(world);
-            lastCheckedRect = world;
+            _lastCheckedRect = world;
         }
         if (isCulled != wasCulled || firstCull)
             OnCullChanged(isCulled);
@@ -110,8 +110,8 @@ public abstract class ListItemBaseUI : TemplatePoolCleanup
             InstantEnable();
             return;
         }
-        if (SceneObject.ActiveInHierarchy && delayedEnable is null)
-            delayedEnable = StartRoutine(DelayedEnable());
+        if (SceneObject.ActiveInHierarchy && _delayedEnable is null)
+            _delayedEnable = StartRoutine(DelayedEnable());
     }
 
     public void InstantEnable()
@@ -132,23 +132,23 @@ public abstract class ListItemBaseUI : TemplatePoolCleanup
         yield return Wait.While(() => isCulled);
         if (isPooled || isUIDone)
         {
-            delayedEnable = null;
+            _delayedEnable = null;
             Show();
         }
         else
         {
             SetupUI();
-            delayedEnable = null;
+            _delayedEnable = null;
         }
     }
 
     public void Disable()
     {
         SetCanvas(false);
-        if (delayedEnable is not null)
+        if (_delayedEnable is not null)
         {
-            StopRoutine(delayedEnable);
-            delayedEnable = null;
+            StopRoutine(_delayedEnable);
+            _delayedEnable = null;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Zaph.UI;
 public static class LanguageHelper
 {
     // By the number of each language up to Vietnamese (39); the later ones read as English.
-    private static readonly string[] Codes =
+    private static readonly string[] _codes =
     {
         "AF", "AR", "EU", "BY", "BG", "CA", "ZH", "CS", "DA", "NL",
         "EN", "ET", "FO", "FI", "FR", "DE", "EL", "IW", "HU", "IS",
@@ -20,7 +20,7 @@ public static class LanguageHelper
     public static string Get2LetterISOCode(SystemLanguage language)
     {
         var index = (int)language;
-        return index >= 0 && index < Codes.Length ? Codes[index] : "EN";
+        return index >= 0 && index < _codes.Length ? _codes[index] : "EN";
     }
 
     /// <summary>The specific culture of a code; the invariant culture when there is none.</summary>
@@ -55,7 +55,7 @@ public static class LanguageHelper
             "id" => SystemLanguage.Indonesian,
             "nb" or "nn" => SystemLanguage.Norwegian,
             "sr" or "hr" or "bs" => SystemLanguage.SerboCroatian,
-            var iso => Array.IndexOf(Codes, iso.ToUpperInvariant()) is var i and >= 0 ? (SystemLanguage)i : SystemLanguage.Unknown,
+            var iso => Array.IndexOf(_codes, iso.ToUpperInvariant()) is var i and >= 0 ? (SystemLanguage)i : SystemLanguage.Unknown,
         };
     }
 }

@@ -8,7 +8,7 @@ namespace Zaph.UI;
 /// </summary>
 public sealed class LanguageSource
 {
-    private readonly Dictionary<string, string> terms;
+    private readonly Dictionary<string, string> _terms;
 
     public LanguageSource(string name, string code, IReadOnlyDictionary<string, string> terms)
     {
@@ -17,17 +17,17 @@ public sealed class LanguageSource
         ArgumentNullException.ThrowIfNull(terms);
         Name = name;
         Code = code;
-        this.terms = new Dictionary<string, string>(terms, StringComparer.Ordinal);
+        this._terms = new Dictionary<string, string>(terms, StringComparer.Ordinal);
     }
 
     public string Name { get; }
 
     public string Code { get; }
 
-    public IReadOnlyDictionary<string, string> Terms => terms;
+    public IReadOnlyDictionary<string, string> Terms => _terms;
 
     /// <summary>The term's text, or null when this language has none.</summary>
-    public string? GetTerm(string key) => terms.TryGetValue(key, out var text) ? text : null;
+    public string? GetTerm(string key) => _terms.TryGetValue(key, out var text) ? text : null;
 
     /// <summary>Reads a language file; a file that is not of the expected form fails with an <see cref="InvalidDataException"/> naming it.</summary>
     public static LanguageSource Read(string path)

@@ -12,10 +12,10 @@ public static class LocalizationPackage
 {
     public const string DefaultLanguageCode = "en-US";
 
-    private static readonly List<LanguageSource> languages = new();
-    private static readonly object loadLock = new();
-    private static LanguageSource? current;
-    private static volatile bool loaded;
+    private static readonly List<LanguageSource> _languages = new();
+    private static readonly object _loadLock = new();
+    private static LanguageSource? _current;
+    private static volatile bool _loaded;
 
     /// <summary>Raised after the current language changed.</summary>
     public static event Action? OnLocalizeEvent;
@@ -34,7 +34,7 @@ public static class LocalizationPackage
         get
         {
             EnsureLoaded();
-            return languages;
+            return _languages;
         }
     }
 
@@ -44,15 +44,15 @@ public static class LocalizationPackage
         get
         {
             EnsureLoaded();
-            return current?.Name ?? string.Empty;
+            return _current?.Name ?? string.Empty;
         }
         set
         {
             EnsureLoaded();
             var language = Find(value);
-            if (language is null || ReferenceEquals(language, current))
+            if (language is null || ReferenceEquals(language, _current))
                 return;
-            current = language;
+            _current = language;
             OnLocalizeEvent?.Invoke();
         }
     }
@@ -63,7 +63,7 @@ public static class LocalizationPackage
         get
         {
             EnsureLoaded();
-            return current?.Code ?? DefaultLanguageCode;
+            return _current?.Code ?? DefaultLanguageCode;
         }
     }
 
@@ -79,7 +79,7 @@ public static class LocalizationPackage
         if (string.IsNullOrEmpty(term))
             return null;
         EnsureLoaded();
-        var language = overrideLanguage is null ? current : Find(overrideLanguage);
+        var language = overrideLanguage is null ? _current : Find(overrideLanguage);
         return language?.GetTerm(term);
     }
 
@@ -90,32 +90,32 @@ public static class LocalizationPackage
     public static void AddLanguage(LanguageSource language)
     {
         ArgumentNullException.ThrowIfNull(language);
-        lock (loadLock)
+        lock (_loadLock)
             Add(language);
-        loaded = true;
+        _loaded = true;
     }
 
     private static void Add(LanguageSource language)
     {
-        var index = languages.FindIndex(l => l.Name == language.Name);
+        var index = _languages.FindIndex(l => l.Name == language.Name);
         if (index >= 0)
         {
-            var wasCurrent = ReferenceEquals(languages[index], current);
-            languages[index] = language;
+            var wasCurrent = ReferenceEquals(_languages[index], _current);
+            _languages[index] = language;
             if (wasCurrent)
-                current = language;
+                _current = language;
         }
         else
         {
-            languages.Add(language);
+            _languages.Add(language);
         }
-        current ??= language;
+        _current ??= language;
     }
 
     /// <summary>Reads every language file of the folder; a file that cannot be read is logged and skipped.</summary>
     public static void LoadFolder(string folder)
     {
-        lock (loadLock)
+        lock (_loadLock)
             ReadFolder(folder);
     }
 
@@ -123,7 +123,7 @@ public static class LocalizationPackage
     {
         if (!Directory.Exists(folder))
         {
-            loaded = true;
+            _loaded = true;
             EngineLog.LogWarning("No localization folder at " + folder + "; texts show their term keys.");
             return;
         }
@@ -139,30 +139,30 @@ public static class LocalizationPackage
             }
         }
         // English leads when it is there, whatever the order of the files.
-        if (languages.Find(l => l.Code == DefaultLanguageCode) is { } english)
-            current = english;
-        loaded = true;
+        if (_languages.Find(l => l.Code == DefaultLanguageCode) is { } english)
+            _current = english;
+        _loaded = true;
     }
 
     /// <summary>Forgets the languages and the translation service; the next use reads the folder again (tests). Handlers stay.</summary>
     internal static void Reset()
     {
-        languages.Clear();
-        current = null;
-        loaded = false;
+        _languages.Clear();
+        _current = null;
+        _loaded = false;
         MachineTranslator = new UntranslatedMachineTranslator();
     }
 
-    private static LanguageSource? Find(string? name) => name is null ? null : languages.Find(l => l.Name == name);
+    private static LanguageSource? Find(string? name) => name is null ? null : _languages.Find(l => l.Name == name);
 
     // Texts may be asked for off the main thread while the first use still reads the files.
     private static void EnsureLoaded()
     {
-        if (loaded)
+        if (_loaded)
             return;
-        lock (loadLock)
+        lock (_loadLock)
         {
-            if (!loaded)
+            if (!_loaded)
                 LoadFolder(ContentFolder);
         }
     }

@@ -12,20 +12,20 @@ public sealed class TextTranslator
 {
     private const string SourceCode = "en-US";
 
-    private readonly string textToTranslate;
-    private readonly UIText? textObject;
-    private readonly bool toUpper;
-    private readonly Random random = new();
-    private Action<string>? handlers;
-    private int handlerCount;
-    private bool translating;
-    private bool done;
+    private readonly string _textToTranslate;
+    private readonly UIText? _textObject;
+    private readonly bool _toUpper;
+    private readonly Random _random = new();
+    private Action<string>? _handlers;
+    private int _handlerCount;
+    private bool _translating;
+    private bool _done;
 
     public TextTranslator(string textToTranslate, UIText? textObject, bool toUpper = false)
     {
-        this.textToTranslate = textToTranslate ?? string.Empty;
-        this.textObject = textObject;
-        this.toUpper = toUpper;
+        this._textToTranslate = textToTranslate ?? string.Empty;
+        this._textObject = textObject;
+        this._toUpper = toUpper;
         Start();
     }
 
@@ -36,8 +36,8 @@ public sealed class TextTranslator
 
     public TextTranslator(string textToTranslate, string translatedText, bool toUpper = false)
     {
-        this.textToTranslate = textToTranslate ?? string.Empty;
-        this.toUpper = toUpper;
+        this._textToTranslate = textToTranslate ?? string.Empty;
+        this._toUpper = toUpper;
         TranslatedText = translatedText ?? string.Empty;
         Start();
     }
@@ -50,22 +50,22 @@ public sealed class TextTranslator
     {
         add
         {
-            handlerCount++;
-            handlers += value;
-            if (done)
+            _handlerCount++;
+            _handlers += value;
+            if (_done)
                 value?.Invoke(TranslatedText);
         }
         remove
         {
-            handlerCount--;
-            if (handlerCount <= 0)
+            _handlerCount--;
+            if (_handlerCount <= 0)
             {
-                handlers = null;
-                handlerCount = 0;
+                _handlers = null;
+                _handlerCount = 0;
             }
             else
             {
-                handlers -= value;
+                _handlers -= value;
             }
         }
     }
@@ -73,7 +73,7 @@ public sealed class TextTranslator
     /// <summary>Whether the answer is still pending; while it is, the placeholder is scrambled anew.</summary>
     public bool IsTranslating()
     {
-        if (!translating)
+        if (!_translating)
             return false;
         RandomText();
         return true;
@@ -87,49 +87,49 @@ public sealed class TextTranslator
         var target = LocalizationPackage.CurrentLanguageCode;
         if (target == SourceCode)
         {
-            Fill(textToTranslate);
-            handlers?.Invoke(TranslatedText);
+            Fill(_textToTranslate);
+            _handlers?.Invoke(TranslatedText);
             return;
         }
         RandomText();
-        translating = true;
-        LocalizationPackage.MachineTranslator.Translate(textToTranslate, SourceCode, target, 0, (translation, _, error) => Answer(translation, error));
+        _translating = true;
+        LocalizationPackage.MachineTranslator.Translate(_textToTranslate, SourceCode, target, 0, (translation, _, error) => Answer(translation, error));
     }
 
     private void Answer(string? translation, string? error)
     {
-        translating = false;
+        _translating = false;
         // A failed answer shows the English text rather than an empty or error text.
         if (!string.IsNullOrEmpty(error))
         {
             Debug.LogError(error);
-            translation = textToTranslate;
+            translation = _textToTranslate;
         }
         else if (string.IsNullOrEmpty(translation))
         {
-            translation = textToTranslate;
+            translation = _textToTranslate;
         }
         Fill(translation);
-        handlers?.Invoke(TranslatedText);
+        _handlers?.Invoke(TranslatedText);
     }
 
     private void Fill(string text)
     {
-        if (toUpper)
+        if (_toUpper)
             text = text.ToUpperInvariant();
         TranslatedText = text;
-        done = true;
-        if (textObject is not null)
-            textObject.Text = text;
+        _done = true;
+        if (_textObject is not null)
+            _textObject.Text = text;
     }
 
     private string Scramble()
     {
-        var source = textToTranslate;
+        var source = _textToTranslate;
         var letters = source.Where(c => !char.IsWhiteSpace(c)).ToArray();
         var chars = new char[source.Length];
         for (int i = 0; i < source.Length; i++)
-            chars[i] = char.IsWhiteSpace(source[i]) || letters.Length == 0 ? source[i] : letters[random.Next(letters.Length)];
+            chars[i] = char.IsWhiteSpace(source[i]) || letters.Length == 0 ? source[i] : letters[_random.Next(letters.Length)];
         return new string(chars);
     }
 }

@@ -12,7 +12,7 @@ public sealed class BackButtonComponentUI : Component
 {
     public const string BackMessage = "OnBackButton";
 
-    private static readonly List<BackButtonComponentUI> instances = new();
+    private static readonly List<BackButtonComponentUI> _instances = new();
 
     public UIType uiToClose = UIType.None;
     public UIType uiToOpen = UIType.None;
@@ -20,7 +20,7 @@ public sealed class BackButtonComponentUI : Component
     public bool unHideAllUI = true;
 
     /// <summary>The enabled back buttons, oldest first.</summary>
-    public static IReadOnlyList<BackButtonComponentUI> Instances => instances;
+    public static IReadOnlyList<BackButtonComponentUI> Instances => _instances;
 
     protected override void Awake()
     {
@@ -28,16 +28,16 @@ public sealed class BackButtonComponentUI : Component
             button.OnClick.AddListener(OnButtonClicked);
     }
 
-    protected override void OnEnable() => instances.Add(this);
+    protected override void OnEnable() => _instances.Add(this);
 
-    protected override void OnDisable() => instances.Remove(this);
+    protected override void OnDisable() => _instances.Remove(this);
 
     /// <summary>Runs the back step of the most recently enabled back button; false when there is none.</summary>
     public static bool Navigate()
     {
-        for (var i = instances.Count - 1; i >= 0; i--)
+        for (var i = _instances.Count - 1; i >= 0; i--)
         {
-            var back = instances[i];
+            var back = _instances[i];
             if (!Live.IsAlive(back))
                 continue;
             back.GoBack();
@@ -64,5 +64,5 @@ public sealed class BackButtonComponentUI : Component
             manager.UnHide(uiToUnhide, null, UIType.None);
     }
 
-    internal static void ResetForTests() => instances.Clear();
+    internal static void ResetForTests() => _instances.Clear();
 }

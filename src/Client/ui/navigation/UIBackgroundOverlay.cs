@@ -20,16 +20,16 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
     public UIButton? button;
     public UIImage? image;
 
-    private UICanvas? canvas;
-    private UIGroup? group;
-    private UIRaycaster? raycaster;
-    private UIObjectData? currentParentUI;
-    private float lastShowTimeStamp;
-    private bool destroyed;
-    private Tween? fade;
-    private Transform? homeParent;
-    private int homeSiblingIndex;
-    private readonly Dictionary<int, ParentUI> previousParents = new();
+    private UICanvas? _canvas;
+    private UIGroup? _group;
+    private UIRaycaster? _raycaster;
+    private UIObjectData? _currentParentUI;
+    private float _lastShowTimeStamp;
+    private bool _destroyed;
+    private Tween? _fade;
+    private Transform? _homeParent;
+    private int _homeSiblingIndex;
+    private readonly Dictionary<int, ParentUI> _previousParents = new();
 
     /// <summary>The clock of the tap delay; tests step it.</summary>
     internal static Func<float> Now { get; set; } = static () => GameTime.time;
@@ -37,31 +37,31 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
     public bool IsEnabled { get; private set; }
 
     /// <summary>The screen the overlay lies under, or none.</summary>
-    public UIObjectData? CurrentParentUI => currentParentUI;
+    public UIObjectData? CurrentParentUI => _currentParentUI;
 
     /// <summary>The overlay's draw order (kept as a screen's minus one while attached; -1 at home).</summary>
-    public int SortingOrder => canvas?.SortOrder ?? -1;
+    public int SortingOrder => _canvas?.SortOrder ?? -1;
 
-    public float Alpha => group?.Alpha ?? 0f;
+    public float Alpha => _group?.Alpha ?? 0f;
 
     /// <summary>How many screens the overlay has gone under and not yet left.</summary>
-    public int AttachedCount => previousParents.Count;
+    public int AttachedCount => _previousParents.Count;
 
     protected override void Awake()
     {
         base.Awake();
-        destroyed = false;
-        homeParent = Transform.Parent;
-        homeSiblingIndex = Transform.GetSiblingIndex();
+        _destroyed = false;
+        _homeParent = Transform.Parent;
+        _homeSiblingIndex = Transform.GetSiblingIndex();
         // Canvases draw in tree order here, so the overlay's place among its siblings decides what it
         // covers; the draw order is kept for the screens that read it.
-        canvas = GetComponent<UICanvas>() ?? SceneObject.AddComponent<UICanvas>();
-        canvas.SortOrder = -1;
-        canvas.Enabled = false;
-        group = GetComponent<UIGroup>() ?? SceneObject.AddComponent<UIGroup>();
-        group.Alpha = 0f;
-        raycaster = GetComponent<UIRaycaster>() ?? SceneObject.AddComponent<UIRaycaster>();
-        raycaster.Enabled = false;
+        _canvas = GetComponent<UICanvas>() ?? SceneObject.AddComponent<UICanvas>();
+        _canvas.SortOrder = -1;
+        _canvas.Enabled = false;
+        _group = GetComponent<UIGroup>() ?? SceneObject.AddComponent<UIGroup>();
+        _group.Alpha = 0f;
+        _raycaster = GetComponent<UIRaycaster>() ?? SceneObject.AddComponent<UIRaycaster>();
+        _raycaster.Enabled = false;
         if (image != null)
             image.Enabled = true;
         if (button != null)
@@ -80,8 +80,8 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        destroyed = true;
-        fade?.Kill();
+        _destroyed = true;
+        _fade?.Kill();
         UIObjectAnimator.OnUIPreShown -= OnUIPreShown;
         UIObjectAnimator.OnUIPreHide -= OnUIPreHide;
     }
@@ -102,13 +102,13 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
         if (!Covers(type))
             return;
         Attach(type);
-        if (destroyed)
+        if (_destroyed)
             return;
-        lastShowTimeStamp = Now();
-        raycaster!.Enabled = true;
-        canvas!.Enabled = true;
-        fade?.Kill();
-        fade = group!.TweenAlpha(1f, duration).OnComplete(() => SetInteractable(true));
+        _lastShowTimeStamp = Now();
+        _raycaster!.Enabled = true;
+        _canvas!.Enabled = true;
+        _fade?.Kill();
+        _fade = _group!.TweenAlpha(1f, duration).OnComplete(() => SetInteractable(true));
     }
 
     private void Attach(UIType type)
@@ -119,16 +119,16 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
             Debug.LogError(type + " not found as active UI");
             return;
         }
-        if (!previousParents.ContainsKey(screen.InstanceId))
-            previousParents[screen.InstanceId] = new ParentUI(Transform.Parent, Transform.GetSiblingIndex(), canvas!.SortOrder, currentParentUI);
+        if (!_previousParents.ContainsKey(screen.InstanceId))
+            _previousParents[screen.InstanceId] = new ParentUI(Transform.Parent, Transform.GetSiblingIndex(), _canvas!.SortOrder, _currentParentUI);
         var screenCanvas = screen.GetComponent<UICanvas>();
         if (screenCanvas == null)
         {
             screenCanvas = screen.AddComponent<UICanvas>();
-            screenCanvas.SortOrder = Math.Max(0, canvas!.SortOrder) + 10;
+            screenCanvas.SortOrder = Math.Max(0, _canvas!.SortOrder) + 10;
         }
-        canvas!.SortOrder = screenCanvas.SortOrder - 1;
-        currentParentUI = screen.GetComponent<UIObjectData>();
+        _canvas!.SortOrder = screenCanvas.SortOrder - 1;
+        _currentParentUI = screen.GetComponent<UIObjectData>();
         var target = screen.Transform.GetSiblingIndex();
         if (ReferenceEquals(Transform.Parent, screen.Transform.Parent) && Transform.GetSiblingIndex() < target)
             target--;
@@ -138,25 +138,25 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
 
     private void OnUIPreHide(UIType type, float duration)
     {
-        if (!Covers(type) || destroyed)
+        if (!Covers(type) || _destroyed)
             return;
         SetInteractable(false);
         var screen = UIManager.Instance?.GetActiveUI(type);
         if (screen == null)
             Debug.LogError(type + " not found as active UI");
-        else if (previousParents.Remove(screen.InstanceId, out var previous) && previousParents.Count > 0)
+        else if (_previousParents.Remove(screen.InstanceId, out var previous) && _previousParents.Count > 0)
         {
-            fade?.Kill();
+            _fade?.Kill();
             Transform.SetParent(previous.transform, false);
             Transform.SetSiblingIndex(previous.siblingIndex);
-            canvas!.SortOrder = previous.sortingOrder;
-            currentParentUI = previous.parentUI;
-            group!.Alpha = 1f;
+            _canvas!.SortOrder = previous.sortingOrder;
+            _currentParentUI = previous.parentUI;
+            _group!.Alpha = 1f;
             SetInteractable(true);
             return;
         }
-        fade?.Kill();
-        fade = group!.TweenAlpha(0f, duration).OnComplete(Rest);
+        _fade?.Kill();
+        _fade = _group!.TweenAlpha(0f, duration).OnComplete(Rest);
     }
 
     /// <summary>The overlay's button: a back step for the screen above, once it has been shown a moment.</summary>
@@ -164,37 +164,37 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
     {
         if (!OnboardingContentLoader.IsDone)
             return;
-        if (currentParentUI != null && Live.IsAlive(currentParentUI) && Now() - lastShowTimeStamp > TapDelay)
+        if (_currentParentUI != null && Live.IsAlive(_currentParentUI) && Now() - _lastShowTimeStamp > TapDelay)
         {
-            if (currentParentUI.GetComponent<BackButtonComponentUI>() is { } back)
+            if (_currentParentUI.GetComponent<BackButtonComponentUI>() is { } back)
                 back.GoBack();
             else
-                UIManager.Instance?.CloseUI(currentParentUI.UIType, true);
+                UIManager.Instance?.CloseUI(_currentParentUI.UIType, true);
         }
         if (Transform.Parent is { } parent && Transform.GetSiblingIndex() >= parent.ChildCount - 1)
         {
             Debug.LogError("ForceCloseIfBugHasHappend");
-            previousParents.Clear();
+            _previousParents.Clear();
             Rest();
         }
     }
 
     private void Rest()
     {
-        fade = null;
-        if (destroyed)
+        _fade = null;
+        if (_destroyed)
             return;
-        raycaster!.Enabled = false;
-        canvas!.Enabled = false;
-        if (previousParents.Count > 0)
+        _raycaster!.Enabled = false;
+        _canvas!.Enabled = false;
+        if (_previousParents.Count > 0)
             return;
-        currentParentUI = null;
-        if (homeParent != null && Live.IsAlive(homeParent))
+        _currentParentUI = null;
+        if (_homeParent != null && Live.IsAlive(_homeParent))
         {
-            Transform.SetParent(homeParent, false);
-            Transform.SetSiblingIndex(Math.Min(homeSiblingIndex, homeParent.ChildCount - 1));
+            Transform.SetParent(_homeParent, false);
+            Transform.SetSiblingIndex(Math.Min(_homeSiblingIndex, _homeParent.ChildCount - 1));
         }
-        canvas.SortOrder = -1;
+        _canvas.SortOrder = -1;
     }
 
     private void SetInteractable(bool interactable)

@@ -39,17 +39,17 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
     public UIGroup? cg;
     public UIImage? background;
 
-    private readonly Queue<GameNotification> activeNotifications = new();
-    private Routine? stopRoutine;
-    private GameNotification? currentNotification;
-    private bool displaying;
+    private readonly Queue<GameNotification> _activeNotifications = new();
+    private Routine? _stopRoutine;
+    private GameNotification? _currentNotification;
+    private bool _displaying;
 
     public bool IsGameNotificationVisible { get; private set; }
 
     /// <summary>The record shown last; it stays after the toast is hidden.</summary>
-    public GameNotification? CurrentNotification => currentNotification;
+    public GameNotification? CurrentNotification => _currentNotification;
 
-    public int QueuedCount => activeNotifications.Count;
+    public int QueuedCount => _activeNotifications.Count;
 
     /// <summary>The server clock the countdown reads; tests step it.</summary>
     internal Func<double> ServerSeconds { get; set; } = static () => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
@@ -64,9 +64,9 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
     {
         IsGameNotificationVisible = true;
         var record = new GameNotification(message ?? string.Empty, notificationType, despawnat);
-        if (displaying)
+        if (_displaying)
         {
-            activeNotifications.Enqueue(record);
+            _activeNotifications.Enqueue(record);
             return;
         }
         if (cg != null)
@@ -85,7 +85,7 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
     /// <summary>Hides the shown toast when it has this kind and text.</summary>
     public void Hide(GameNotification record)
     {
-        if (currentNotification is not { } current || current.NotType != record.NotType || current.Message != record.Message)
+        if (_currentNotification is not { } current || current.NotType != record.NotType || current.Message != record.Message)
             return;
         StopTimer();
         if (!Next())
@@ -103,9 +103,9 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
 
     protected override void Update()
     {
-        if (InputState.Current.BackPressed && currentNotification is { } current)
+        if (InputState.Current.BackPressed && _currentNotification is { } current)
             Hide(current);
-        if (currentNotification is { Despawnat: > 0 } record && textField != null)
+        if (_currentNotification is { Despawnat: > 0 } record && textField != null)
         {
             var left = LocalizationManager.LocalizeTime(record.Despawnat - ServerSeconds(), LocalizationManager.LocalizationFormat.TextLong,
                 capitalize: false, addAgo: false, useMilliseconds: true);
@@ -115,8 +115,8 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
 
     private void Display(GameNotification record)
     {
-        currentNotification = record;
-        displaying = true;
+        _currentNotification = record;
+        _displaying = true;
         var palette = UIColorSettingsSO.Loaded;
         float seconds;
         Vector4 colour;
@@ -150,29 +150,29 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
         var host = dispatcher != null && Live.IsAlive(dispatcher) && dispatcher.IsActiveAndEnabled && ReferenceEquals(dispatcher.SceneObject.Host, SceneObject.Host)
             ? (Component)dispatcher
             : this;
-        stopRoutine = host.StartRoutine(DisplayTimer(seconds));
+        _stopRoutine = host.StartRoutine(DisplayTimer(seconds));
     }
 
     private IEnumerator DisplayTimer(float seconds)
     {
         if (seconds > 0)
             yield return Wait.Seconds(seconds);
-        stopRoutine = null;
+        _stopRoutine = null;
         if (!Next())
             HideWithFade(FadeOutSeconds);
     }
 
     private bool Next()
     {
-        if (activeNotifications.Count == 0)
+        if (_activeNotifications.Count == 0)
             return false;
-        Display(activeNotifications.Dequeue());
+        Display(_activeNotifications.Dequeue());
         return true;
     }
 
     private void HideWithFade(float seconds)
     {
-        displaying = false;
+        _displaying = false;
         cg?.KillTweens();
         notification?.KillTweens();
         if (seconds > 0 && cg != null)
@@ -192,15 +192,15 @@ public sealed class UIGameNotificationManager : ComponentSingleton<UIGameNotific
         IsGameNotificationVisible = false;
         if (notification != null)
             notification.LocalScale = Vector3.Zero;
-        stopRoutine = null;
+        _stopRoutine = null;
     }
 
     private void StopTimer()
     {
-        if (stopRoutine != null)
+        if (_stopRoutine != null)
         {
-            stopRoutine.Stop();
-            stopRoutine = null;
+            _stopRoutine.Stop();
+            _stopRoutine = null;
         }
     }
 

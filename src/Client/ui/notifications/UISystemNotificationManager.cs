@@ -31,14 +31,14 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
 
     private const float QuitWidth = 150;
 
-    private readonly List<UISystemNotificationType> activeNotifications = new();
-    private readonly Dictionary<UISystemNotificationType, string> reasons = new();
-    private bool endlessActivated;
+    private readonly List<UISystemNotificationType> _activeNotifications = new();
+    private readonly Dictionary<UISystemNotificationType, string> _reasons = new();
+    private bool _endlessActivated;
 
     /// <summary>The active states in ascending order; the first is shown.</summary>
-    public IReadOnlyList<UISystemNotificationType> ActiveNotifications => activeNotifications;
+    public IReadOnlyList<UISystemNotificationType> ActiveNotifications => _activeNotifications;
 
-    public UISystemNotificationType? Shown => activeNotifications.Count > 0 ? activeNotifications[0] : null;
+    public UISystemNotificationType? Shown => _activeNotifications.Count > 0 ? _activeNotifications[0] : null;
 
     protected override void Start()
     {
@@ -52,40 +52,40 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
     public void Show(UISystemNotificationType type, string? reason)
     {
         if (string.IsNullOrWhiteSpace(reason))
-            reasons.Remove(type);
+            _reasons.Remove(type);
         else
-            reasons[type] = reason.Trim();
-        if (activeNotifications.Contains(type))
+            _reasons[type] = reason.Trim();
+        if (_activeNotifications.Contains(type))
         {
             if (Shown == type)
                 Display(type);
             return;
         }
-        if (activeNotifications.Count == 0)
+        if (_activeNotifications.Count == 0)
         {
-            activeNotifications.Add(type);
+            _activeNotifications.Add(type);
             Display(type);
             return;
         }
-        if (type >= activeNotifications[0])
+        if (type >= _activeNotifications[0])
         {
-            var at = activeNotifications.FindIndex(t => t > type);
-            activeNotifications.Insert(at < 0 ? activeNotifications.Count : at, type);
+            var at = _activeNotifications.FindIndex(t => t > type);
+            _activeNotifications.Insert(at < 0 ? _activeNotifications.Count : at, type);
             return;
         }
-        activeNotifications.Insert(0, type);
+        _activeNotifications.Insert(0, type);
         Display(type);
     }
 
     /// <summary>Removes the state; true when a banner is still shown.</summary>
     public bool Close(UISystemNotificationType type)
     {
-        if (!activeNotifications.Remove(type))
-            return activeNotifications.Count > 0;
-        reasons.Remove(type);
-        if (activeNotifications.Count > 0)
+        if (!_activeNotifications.Remove(type))
+            return _activeNotifications.Count > 0;
+        _reasons.Remove(type);
+        if (_activeNotifications.Count > 0)
         {
-            Display(activeNotifications[0]);
+            Display(_activeNotifications[0]);
             return true;
         }
         if (notificationContainer != null)
@@ -95,7 +95,7 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
 
     private void Display(UISystemNotificationType type)
     {
-        var reason = reasons.GetValueOrDefault(type);
+        var reason = _reasons.GetValueOrDefault(type);
         if (textField != null)
         {
             textField.Text = type.GetTextID();
@@ -143,15 +143,15 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
         // One spinner: the loading screen turns its own.
         var wanted = shown && !loading;
         var spinner = EndlessProgressUI.Instance;
-        if (wanted && !endlessActivated && spinner != null)
+        if (wanted && !_endlessActivated && spinner != null)
         {
             spinner.Show();
-            endlessActivated = true;
+            _endlessActivated = true;
         }
-        else if (!wanted && endlessActivated && spinner != null)
+        else if (!wanted && _endlessActivated && spinner != null)
         {
             spinner.Hide();
-            endlessActivated = false;
+            _endlessActivated = false;
         }
     }
 

@@ -22,28 +22,28 @@ public sealed class PopupManager : Component
     public SceneObject? popupTemplate;
     public UIRect? popupContainer;
 
-    private PopupUI? activePopup;
-    private PopupVO? activeData;
-    private bool isClosing;
-    private readonly Queue<PopupVO> popupQueue = new();
+    private PopupUI? _activePopup;
+    private PopupVO? _activeData;
+    private bool _isClosing;
+    private readonly Queue<PopupVO> _popupQueue = new();
 
     public static event Action? OnPopupOpened;
     public static event Action<PopupResultVO>? OnPopupClosed;
 
     /// <summary>A request is current: from its showing until its close has completed, fades included.</summary>
-    public bool IsPopupOpen => activeData != null;
+    public bool IsPopupOpen => _activeData != null;
 
     public SceneObject? PopupContainer => popupContainer?.SceneObject;
 
     /// <summary>The requests not yet ended, the current one first.</summary>
     public IReadOnlyList<PopupSettingsVO> Pending =>
-        (activeData == null ? popupQueue : popupQueue.Prepend(activeData)).Select(r => r.Settings).ToArray();
+        (_activeData == null ? _popupQueue : _popupQueue.Prepend(_activeData)).Select(r => r.Settings).ToArray();
 
     public Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
     {
         var request = new PopupVO { Promise = new Promise<PopupResultVO>(), Settings = settings };
-        if (activeData != null)
-            popupQueue.Enqueue(request);
+        if (_activeData != null)
+            _popupQueue.Enqueue(request);
         else
             Show(request);
         return request.Promise.Future;
@@ -52,10 +52,10 @@ public sealed class PopupManager : Component
     /// <summary>Closes the current popup with the result Close; nothing when none is current or it is closing.</summary>
     public void ForceClose()
     {
-        if (activeData == null || isClosing)
+        if (_activeData == null || _isClosing)
             return;
-        if (activePopup != null && Live.IsAlive(activePopup))
-            activePopup.OnButtonCloseClick();
+        if (_activePopup != null && Live.IsAlive(_activePopup))
+            _activePopup.OnButtonCloseClick();
         else
             Closing(new PopupResultVO { Button = PopupButtonType.Close });
     }
@@ -66,8 +66,8 @@ public sealed class PopupManager : Component
             popupTemplate.SetActive(false);
         foreach (var request in UIManager.TakeWaitingPopups())
         {
-            if (activeData != null)
-                popupQueue.Enqueue(request);
+            if (_activeData != null)
+                _popupQueue.Enqueue(request);
             else
                 Show(request);
         }
@@ -77,19 +77,19 @@ public sealed class PopupManager : Component
     {
         // Nobody is left to show the waiting requests; their callers must not wait for ever.
         var closed = new PopupResultVO { Button = PopupButtonType.Close };
-        var current = activeData;
-        activeData = null;
+        var current = _activeData;
+        _activeData = null;
         current?.Promise.Success(closed);
-        while (popupQueue.Count > 0)
-            popupQueue.Dequeue().Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
+        while (_popupQueue.Count > 0)
+            _popupQueue.Dequeue().Promise.Success(new PopupResultVO { Button = PopupButtonType.Close });
         if (current != null)
             OnPopupClosed?.Invoke(closed);
     }
 
     private void Show(PopupVO request)
     {
-        isClosing = false;
-        activePopup = null;
+        _isClosing = false;
+        _activePopup = null;
         var template = popupTemplate ?? TemplateRegistry<UIType>.GetTemplate(UIType.Popup);
         if (template != null && popupContainer != null && Live.IsAlive(popupContainer))
         {
@@ -97,45 +97,45 @@ public sealed class PopupManager : Component
             view.Name = template.Name;
             if (view.GetComponent<Engine.UI.UIMaxWidth>() == null)
                 view.AddComponent<Engine.UI.UIMaxWidth>().MaxWidth = UIManager.PortraitWidth;
-            activePopup = view.GetComponent<PopupUI>();
+            _activePopup = view.GetComponent<PopupUI>();
             view.SetActive(true);
         }
-        activeData = request;
-        if (activePopup == null)
+        _activeData = request;
+        if (_activePopup == null)
         {
             Debug.LogError("The popup \"" + request.Settings.TitleText + "\" has no view to show in.");
             return;
         }
-        activePopup.Initialize(request.Settings);
-        activePopup.OnButtonClick += Closing;
-        var animator = activePopup.GetComponent<UIObjectAnimator>() ?? activePopup.SceneObject.AddComponent<UIObjectAnimator>();
+        _activePopup.Initialize(request.Settings);
+        _activePopup.OnButtonClick += Closing;
+        var animator = _activePopup.GetComponent<UIObjectAnimator>() ?? _activePopup.SceneObject.AddComponent<UIObjectAnimator>();
         animator.Open(() => OnPopupOpened?.Invoke(), UIType.Popup);
     }
 
     private void Closing(PopupResultVO result)
     {
-        if (isClosing)
+        if (_isClosing)
             return;
-        isClosing = true;
-        if (activePopup == null || !Live.IsAlive(activePopup))
+        _isClosing = true;
+        if (_activePopup == null || !Live.IsAlive(_activePopup))
         {
             Closed(result);
             return;
         }
-        var animator = activePopup.GetComponent<UIObjectAnimator>() ?? activePopup.SceneObject.AddComponent<UIObjectAnimator>();
+        var animator = _activePopup.GetComponent<UIObjectAnimator>() ?? _activePopup.SceneObject.AddComponent<UIObjectAnimator>();
         animator.Close(() => Closed(result), UIType.Popup);
     }
 
     private void Closed(PopupResultVO result)
     {
-        var view = activePopup;
-        if (activeData is { } request)
+        var view = _activePopup;
+        if (_activeData is { } request)
         {
             AnalyticsWrapper.ClosePopup(request.Settings.TitleText, result.Button);
             // Callers run here; a popup they open is queued, as this request is still current.
             request.Promise.Success(result);
         }
-        activeData = null;
+        _activeData = null;
         OnPopupClosed?.Invoke(result);
         if (Live.IsAlive(this))
             StartRoutine(NextFromQueue(view));
@@ -143,13 +143,13 @@ public sealed class PopupManager : Component
 
     private IEnumerator NextFromQueue(PopupUI? closedView)
     {
-        if (popupQueue.Count == 0)
+        if (_popupQueue.Count == 0)
             yield break;
         do
             yield return null;
         while (closedView != null && Live.IsAlive(closedView));
-        if (popupQueue.Count > 0 && activeData == null)
-            Show(popupQueue.Dequeue());
+        if (_popupQueue.Count > 0 && _activeData == null)
+            Show(_popupQueue.Dequeue());
     }
 
     internal static void ResetForTests()

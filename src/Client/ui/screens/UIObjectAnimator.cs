@@ -18,7 +18,7 @@ public sealed class UIObjectAnimator : Component
     public UIRaycaster? raycaster;
     public UIGroup? group;
 
-    private Tween? fade;
+    private Tween? _fade;
 
     /// <summary>At the start of every fade-in, with the type and the fade's length.</summary>
     public static event Action<UIType, float>? OnUIPreShown;
@@ -43,7 +43,7 @@ public sealed class UIObjectAnimator : Component
         ActivateChildren();
     }
 
-    protected override void OnDestroy() => fade?.Kill();
+    protected override void OnDestroy() => _fade?.Kill();
 
     public void Open(Action? callback, UIType type)
     {
@@ -65,8 +65,8 @@ public sealed class UIObjectAnimator : Component
             return;
         }
         OnUIPreShown?.Invoke(type, ShowDuration);
-        fade?.Kill();
-        fade = group.TweenAlpha(1f, ShowDuration).OnComplete(() => Shown(callback));
+        _fade?.Kill();
+        _fade = group.TweenAlpha(1f, ShowDuration).OnComplete(() => Shown(callback));
     }
 
     public void Hide(Action? callback, UIType type) => FadeOut(callback, type, closing: false);
@@ -83,8 +83,8 @@ public sealed class UIObjectAnimator : Component
             return;
         }
         OnUIPreHide?.Invoke(type, HideDuration);
-        fade?.Kill();
-        fade = group.TweenAlpha(0f, HideDuration).OnComplete(() => Hidden(callback));
+        _fade?.Kill();
+        _fade = group.TweenAlpha(0f, HideDuration).OnComplete(() => Hidden(callback));
     }
 
     /// <summary>Fades out, then destroys the screen at once and runs the callback.</summary>
@@ -98,11 +98,11 @@ public sealed class UIObjectAnimator : Component
     public bool IsClosing { get; private set; }
 
     /// <summary>The screen is fully shown or hidden (no fade running).</summary>
-    public bool IsFading => fade is { IsActive: true };
+    public bool IsFading => _fade is { IsActive: true };
 
     private void Shown(Action? callback)
     {
-        fade = null;
+        _fade = null;
         if (!Live.IsAlive(this))
             return;
         if (raycaster != null)
@@ -112,7 +112,7 @@ public sealed class UIObjectAnimator : Component
 
     private void Hidden(Action? callback)
     {
-        fade = null;
+        _fade = null;
         if (!Live.IsAlive(this))
             return;
         if (canvas != null)

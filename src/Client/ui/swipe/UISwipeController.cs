@@ -30,21 +30,21 @@ public sealed class UISwipeController
     /// <summary>Factor of the finger's travel towards a page that does not exist.</summary>
     public const float RubberBandFactor = 0.15f;
 
-    private static readonly List<UISwipeController> instances = new();
+    private static readonly List<UISwipeController> _instances = new();
 
-    private SwipeInput? currentTargetSwipe;
-    private UIRect? currentTarget;
-    private SwipeDirection currentTargetDirection = SwipeDirection.Up;
-    private int currentTargetType = NoType;
-    private SwipeType currentSwipeType = SwipeType.Open;
-    private float currentMoveFactor = 1;
-    private bool currentMoveSnapBack;
-    private UIRect? currentPreviousElement;
-    private UIRect? currentNextElement;
-    private Action? currentCallback;
-    private Action<int>? currentMoveCallback;
-    private SceneObject? openedFromObject;
-    private Engine.UI.Rect screenspaceResolution;
+    private SwipeInput? _currentTargetSwipe;
+    private UIRect? _currentTarget;
+    private SwipeDirection _currentTargetDirection = SwipeDirection.Up;
+    private int _currentTargetType = NoType;
+    private SwipeType _currentSwipeType = SwipeType.Open;
+    private float _currentMoveFactor = 1;
+    private bool _currentMoveSnapBack;
+    private UIRect? _currentPreviousElement;
+    private UIRect? _currentNextElement;
+    private Action? _currentCallback;
+    private Action<int>? _currentMoveCallback;
+    private SceneObject? _openedFromObject;
+    private Engine.UI.Rect _screenspaceResolution;
 
     private UISwipeController()
     {
@@ -56,20 +56,20 @@ public sealed class UISwipeController
     {
         get
         {
-            foreach (var controller in instances)
+            foreach (var controller in _instances)
                 if (!controller.IsBusy())
                     return controller;
             var created = new UISwipeController();
-            instances.Add(created);
+            _instances.Add(created);
             return created;
         }
     }
 
-    public static int PoolSize => instances.Count;
+    public static int PoolSize => _instances.Count;
 
-    public bool IsBusy() => currentTarget is not null;
+    public bool IsBusy() => _currentTarget is not null;
 
-    public bool IsControlling(int type) => type == currentTargetType;
+    public bool IsControlling(int type) => type == _currentTargetType;
 
     public bool IsControlling(UIType type) => IsControlling((int)type);
 
@@ -93,11 +93,11 @@ public sealed class UISwipeController
             return;
         }
         Begin(fromDirection, type, SwipeType.Open, swipe);
-        currentTarget = screen.GetComponent<UIRect>() ?? screen.AddComponent<UIRect>();
-        ReadScreenSize(currentTarget);
-        Send(currentTarget, "OnSwipeControllerStart");
-        openedFromObject = openedFrom;
-        currentMoveFactor = 1;
+        _currentTarget = screen.GetComponent<UIRect>() ?? screen.AddComponent<UIRect>();
+        ReadScreenSize(_currentTarget);
+        Send(_currentTarget, "OnSwipeControllerStart");
+        _openedFromObject = openedFrom;
+        _currentMoveFactor = 1;
     }
 
     /// <summary>Lets the swipe push <paramref name="rectTransform"/> (the screen of <paramref name="type"/>) out towards <paramref name="toDirection"/>.</summary>
@@ -105,11 +105,11 @@ public sealed class UISwipeController
     {
         ReadScreenSize(rectTransform);
         Begin(toDirection, type, SwipeType.Close, swipe);
-        currentTarget = rectTransform;
+        _currentTarget = rectTransform;
         Send(rectTransform, "OnSwipeControllerStart");
-        currentMoveFactor = 1;
+        _currentMoveFactor = 1;
         DisableAnimator(rectTransform);
-        currentCallback = callback;
+        _currentCallback = callback;
     }
 
     /// <summary>Lets the swipe drag one element by up to a page; the callback gets the move index.</summary>
@@ -117,12 +117,12 @@ public sealed class UISwipeController
     {
         ReadScreenSize(rectTransform);
         Begin(toDirection, type, SwipeType.MoveSimple, swipe);
-        currentTarget = rectTransform;
+        _currentTarget = rectTransform;
         Send(rectTransform, "OnSwipeControllerStart");
-        currentMoveFactor = moveFactor;
+        _currentMoveFactor = moveFactor;
         DisableAnimator(rectTransform);
-        currentMoveSnapBack = snapBack;
-        currentMoveCallback = callback;
+        _currentMoveSnapBack = snapBack;
+        _currentMoveCallback = callback;
     }
 
     /// <summary>
@@ -133,11 +133,11 @@ public sealed class UISwipeController
     {
         ReadScreenSize(mainElement);
         Begin(toDirection, NoType, SwipeType.MoveGroup, swipe);
-        currentTarget = mainElement;
+        _currentTarget = mainElement;
         Send(mainElement, "OnSwipeControllerStart");
         mainElement.SceneObject.SetActive(true);
-        currentPreviousElement = previousElement;
-        currentNextElement = nextElement;
+        _currentPreviousElement = previousElement;
+        _currentNextElement = nextElement;
         if (previousElement is not null)
         {
             Send(previousElement, "OnSwipeControllerStart");
@@ -148,35 +148,35 @@ public sealed class UISwipeController
             Send(nextElement, "OnSwipeControllerStart");
             nextElement.SceneObject.SetActive(true);
         }
-        currentMoveSnapBack = false;
-        currentMoveCallback = callback;
+        _currentMoveSnapBack = false;
+        _currentMoveCallback = callback;
     }
 
     public void OnSwipeUpdate(SwipeDirection direction, float amount)
     {
-        if (currentTarget is null)
+        if (_currentTarget is null)
             return;
-        if (currentSwipeType == SwipeType.MoveGroup)
+        if (_currentSwipeType == SwipeType.MoveGroup)
             UpdateMoveFactor(amount);
-        if (Live.IsAlive(currentTarget))
-            currentTarget.AnchoredPosition = GetTargetPosition(amount, currentTarget);
-        if (Live.IsAlive(currentPreviousElement))
-            currentPreviousElement!.AnchoredPosition = GetTargetPosition(amount, currentPreviousElement, -1);
-        if (Live.IsAlive(currentNextElement))
-            currentNextElement!.AnchoredPosition = GetTargetPosition(amount, currentNextElement, 1);
+        if (Live.IsAlive(_currentTarget))
+            _currentTarget.AnchoredPosition = GetTargetPosition(amount, _currentTarget);
+        if (Live.IsAlive(_currentPreviousElement))
+            _currentPreviousElement!.AnchoredPosition = GetTargetPosition(amount, _currentPreviousElement, -1);
+        if (Live.IsAlive(_currentNextElement))
+            _currentNextElement!.AnchoredPosition = GetTargetPosition(amount, _currentNextElement, 1);
     }
 
     public void OnSwipeEnd(SwipeDirection direction, float amount)
     {
-        if (currentTargetSwipe is not { } swipe)
+        if (_currentTargetSwipe is not { } swipe)
             return;
         var action = swipe.IsSwipeAction(amount);
         swipe.OnSwipeUpdate -= OnSwipeUpdate;
         swipe.OnSwipeEnd -= OnSwipeEnd;
-        Send(currentTarget, "OnSwipeControllerEnd");
-        Send(currentPreviousElement, "OnSwipeControllerEnd");
-        Send(currentNextElement, "OnSwipeControllerEnd");
-        switch (currentSwipeType)
+        Send(_currentTarget, "OnSwipeControllerEnd");
+        Send(_currentPreviousElement, "OnSwipeControllerEnd");
+        Send(_currentNextElement, "OnSwipeControllerEnd");
+        switch (_currentSwipeType)
         {
             case SwipeType.Open when action:
                 CompleteOpen();
@@ -197,20 +197,20 @@ public sealed class UISwipeController
                 FinishMoveGroup(swipe, amount);
                 break;
         }
-        currentTargetSwipe = null;
+        _currentTargetSwipe = null;
     }
 
     /// <summary>Where an element sits for swipe fraction <paramref name="a"/>, plus <paramref name="offset"/> pages along the axis.</summary>
     public Vector2 GetTargetPosition(float a, UIRect element, float offset = 0)
     {
-        var w = screenspaceResolution.Width;
-        var h = screenspaceResolution.Height;
-        var f = currentMoveFactor;
+        var w = _screenspaceResolution.Width;
+        var h = _screenspaceResolution.Height;
+        var f = _currentMoveFactor;
         var p = element.AnchoredPosition;
-        switch (currentTargetDirection)
+        switch (_currentTargetDirection)
         {
             case SwipeDirection.Up:
-                p.Y = currentSwipeType switch
+                p.Y = _currentSwipeType switch
                 {
                     SwipeType.Open => MathF.Max(0, h - h * a * f),
                     SwipeType.MoveGroup => MathF.Max(-h, h * a * f),
@@ -218,7 +218,7 @@ public sealed class UISwipeController
                 } + offset * h;
                 break;
             case SwipeDirection.Right:
-                p.X = currentSwipeType switch
+                p.X = _currentSwipeType switch
                 {
                     SwipeType.Open => MathF.Max(0, w - w * a * f),
                     SwipeType.MoveGroup => MathF.Max(-w, w * a * f),
@@ -226,7 +226,7 @@ public sealed class UISwipeController
                 } + offset * w;
                 break;
             case SwipeDirection.Down:
-                p.Y = currentSwipeType switch
+                p.Y = _currentSwipeType switch
                 {
                     SwipeType.Open => MathF.Min(0, h * a * f - h),
                     SwipeType.MoveGroup => MathF.Min(h, -h * a * f),
@@ -234,7 +234,7 @@ public sealed class UISwipeController
                 } + offset * h;
                 break;
             case SwipeDirection.Left:
-                p.X = currentSwipeType switch
+                p.X = _currentSwipeType switch
                 {
                     SwipeType.Open => MathF.Min(0, w * a * f - w),
                     SwipeType.MoveGroup => MathF.Min(w, -w * a * f),
@@ -249,7 +249,7 @@ public sealed class UISwipeController
     private void UpdateMoveFactor(float a)
     {
         float t;
-        switch (currentTargetDirection)
+        switch (_currentTargetDirection)
         {
             case SwipeDirection.Up:
             case SwipeDirection.Right:
@@ -260,94 +260,94 @@ public sealed class UISwipeController
                 t = a;
                 break;
             default:
-                currentMoveFactor = 1;
+                _currentMoveFactor = 1;
                 return;
         }
-        var missing = (t > 0 && currentNextElement is null) || (t < 0 && currentPreviousElement is null);
-        currentMoveFactor = missing ? RubberBandFactor : 1;
+        var missing = (t > 0 && _currentNextElement is null) || (t < 0 && _currentPreviousElement is null);
+        _currentMoveFactor = missing ? RubberBandFactor : 1;
     }
 
     private void Begin(SwipeDirection direction, int type, SwipeType swipeType, SwipeInput swipe)
     {
-        currentTargetDirection = direction;
-        currentTargetType = type;
-        currentSwipeType = swipeType;
-        currentTargetSwipe = swipe;
+        _currentTargetDirection = direction;
+        _currentTargetType = type;
+        _currentSwipeType = swipeType;
+        _currentTargetSwipe = swipe;
         swipe.OnSwipeUpdate += OnSwipeUpdate;
         swipe.OnSwipeEnd += OnSwipeEnd;
     }
 
     private void CompleteOpen()
     {
-        var target = currentTarget;
+        var target = _currentTarget;
         var end = EndPosition(1, target);
-        currentTarget = null;
-        currentTargetType = NoType;
+        _currentTarget = null;
+        _currentTargetType = NoType;
         SnapTo(target, end, null);
         SendToOpener("OnSwipeControllerCompleteOpen");
     }
 
     private void CancelOpen()
     {
-        var type = currentTargetType;
-        SnapTo(currentTarget, EndPosition(0, currentTarget), () =>
+        var type = _currentTargetType;
+        SnapTo(_currentTarget, EndPosition(0, _currentTarget), () =>
         {
             SwipeScreenAccess.CloseWithoutAnimation?.Invoke(type);
-            currentTarget = null;
-            currentTargetType = NoType;
+            _currentTarget = null;
+            _currentTargetType = NoType;
         });
         SendToOpener("OnSwipeControllerCancelOpen");
     }
 
     private void CompleteClose()
     {
-        var type = currentTargetType;
-        SnapTo(currentTarget, EndPosition(1, currentTarget), () =>
+        var type = _currentTargetType;
+        SnapTo(_currentTarget, EndPosition(1, _currentTarget), () =>
         {
             SwipeScreenAccess.CloseWithoutAnimation?.Invoke(type);
-            var callback = currentCallback;
-            currentCallback = null;
+            var callback = _currentCallback;
+            _currentCallback = null;
             callback?.Invoke();
-            currentTarget = null;
-            currentTargetType = NoType;
+            _currentTarget = null;
+            _currentTargetType = NoType;
         });
         SendToOpener("OnSwipeControllerCompleteClose");
     }
 
     private void CancelClose()
     {
-        var target = currentTarget;
+        var target = _currentTarget;
         var end = EndPosition(0, target);
-        currentTarget = null;
-        currentTargetType = NoType;
+        _currentTarget = null;
+        _currentTargetType = NoType;
         SnapTo(target, end, null);
         SendToOpener("OnSwipeControllerCancelClose");
     }
 
     private void FinishMoveSimple(SwipeInput swipe, float amount)
     {
-        var i = currentMoveSnapBack ? 0 : swipe.GetMoveIndex(currentTargetDirection, amount);
-        SnapTo(currentTarget, EndPosition(0, currentTarget, -i), () =>
+        var i = _currentMoveSnapBack ? 0 : swipe.GetMoveIndex(_currentTargetDirection, amount);
+        SnapTo(_currentTarget, EndPosition(0, _currentTarget, -i), () =>
         {
             FinishMove(i);
-            currentTargetType = NoType;
+            _currentTargetType = NoType;
         });
     }
 
     private void FinishMoveGroup(SwipeInput swipe, float amount)
     {
-        var i = swipe.GetMoveIndex(currentTargetDirection, amount);
-        if (currentPreviousElement is null)
+        var i = swipe.GetMoveIndex(_currentTargetDirection, amount);
+        if (_currentPreviousElement is null)
             i = Math.Max(i, 0);
-        if (currentNextElement is null)
+        if (_currentNextElement is null)
             i = Math.Min(i, 0);
-        SnapTo(currentTarget, EndPosition(0, currentTarget, -i), () => FinishMove(i));
-        if (currentPreviousElement is { } previous)
+        SnapTo(_currentTarget, EndPosition(0, _currentTarget, -i), () => FinishMove(i));
+        if (_currentPreviousElement is { } previous)
             SnapTo(previous, GetTargetPosition(0, previous, -i - 1), null);
-        if (currentNextElement is { } next)
+        if (_currentNextElement is { } next)
             SnapTo(next, GetTargetPosition(0, next, 1 - i), null);
-        currentPreviousElement = null;
-        currentNextElement = null;
+        _currentPreviousElement = null;
+        _currentNextElement = null;
     }
 
     private Vector2 EndPosition(float a, UIRect? element, float offset = 0) =>
@@ -355,9 +355,9 @@ public sealed class UISwipeController
 
     private void FinishMove(int index)
     {
-        var callback = currentMoveCallback;
-        currentMoveCallback = null;
-        currentTarget = null;
+        var callback = _currentMoveCallback;
+        _currentMoveCallback = null;
+        _currentTarget = null;
         callback?.Invoke(index);
     }
 
@@ -378,8 +378,8 @@ public sealed class UISwipeController
 
     private void SendToOpener(string message)
     {
-        if (Live.IsAlive(openedFromObject))
-            openedFromObject!.SendMessage(message);
+        if (Live.IsAlive(_openedFromObject))
+            _openedFromObject!.SendMessage(message);
     }
 
     private static void Send(UIRect? element, string message)
@@ -408,12 +408,12 @@ public sealed class UISwipeController
         if (Live.IsAlive(page))
         {
             var rect = page!.Rect;
-            screenspaceResolution = new Engine.UI.Rect(rect.XMin, rect.YMin, rect.Width, rect.Height);
+            _screenspaceResolution = new Engine.UI.Rect(rect.XMin, rect.YMin, rect.Width, rect.Height);
             return;
         }
         var size = UIScreen.Size;
-        screenspaceResolution = new Engine.UI.Rect(0, 0, size.X, size.Y);
+        _screenspaceResolution = new Engine.UI.Rect(0, 0, size.X, size.Y);
     }
 
-    internal static void ResetForTests() => instances.Clear();
+    internal static void ResetForTests() => _instances.Clear();
 }

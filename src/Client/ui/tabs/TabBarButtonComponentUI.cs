@@ -21,7 +21,7 @@ public sealed class TabBarButtonComponentUI : UISelectable
 
     public const float FadeSeconds = 0.1f;
 
-    private static int s_uiLayer = int.MaxValue;
+    private static int _uiLayer = int.MaxValue;
 
     public UIText? Label;
     public string? ToggleSound;
@@ -59,14 +59,14 @@ public sealed class TabBarButtonComponentUI : UISelectable
     protected override void Awake()
     {
         SetupTargetGraphics();
-        if (s_uiLayer == int.MaxValue)
-            s_uiLayer = LayerMask.NameToLayer("UI");
+        if (_uiLayer == int.MaxValue)
+            _uiLayer = LayerMask.NameToLayer("UI");
     }
 
     protected override void Start()
     {
-        if (s_uiLayer >= 0)
-            SceneObject.Layer = s_uiLayer;
+        if (_uiLayer >= 0)
+            SceneObject.Layer = _uiLayer;
         PlayEffect(true);
     }
 
@@ -208,5 +208,5 @@ public sealed class TabBarButtonComponentUI : UISelectable
         targetGraphics.AddRange(target.SceneObject.GetComponentsInChildren<UIGraphic>(true));
     }
 
-    internal static void ResetForTests() => s_uiLayer = int.MaxValue;
+    internal static void ResetForTests() => _uiLayer = int.MaxValue;
 }

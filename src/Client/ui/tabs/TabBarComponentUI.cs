@@ -30,21 +30,21 @@ public sealed partial class TabBarComponentUI : Component
     public TabBarButtonComponentUI? template;
     public TabSelectedDelegate? OnTabSelected;
 
-    private TabVO[] tabSettings = Array.Empty<TabVO>();
-    private readonly List<TabBarButtonComponentUI> tabs = new();
-    private int selectedTab;
-    private int previousUpdateSelectedTab = -1;
-    private UIRect? rect;
-    private UILinearLayoutGroup? layout;
+    private TabVO[] _tabSettings = Array.Empty<TabVO>();
+    private readonly List<TabBarButtonComponentUI> _tabs = new();
+    private int _selectedTab;
+    private int _previousUpdateSelectedTab = -1;
+    private UIRect? _rect;
+    private UILinearLayoutGroup? _layout;
 
-    public IReadOnlyList<TabBarButtonComponentUI> Tabs => tabs;
+    public IReadOnlyList<TabBarButtonComponentUI> Tabs => _tabs;
 
     protected override void Awake()
     {
-        if (tabs.Count == 0 && template is { IsDestroyed: false } t)
+        if (_tabs.Count == 0 && template is { IsDestroyed: false } t)
             t.SceneObject.SetActive(false);
-        rect = GetComponent<UIRect>();
-        layout = GetComponent<UILinearLayoutGroup>();
+        _rect = GetComponent<UIRect>();
+        _layout = GetComponent<UILinearLayoutGroup>();
     }
 
     public void SetUpTabs(TabVO[] newTabs)
@@ -54,9 +54,9 @@ public sealed partial class TabBarComponentUI : Component
             Debug.LogWarning("Tab Button template not assigned!");
             return;
         }
-        tabSettings = newTabs ?? Array.Empty<TabVO>();
-        selectedTab = 0;
-        previousUpdateSelectedTab = -1;
+        _tabSettings = newTabs ?? Array.Empty<TabVO>();
+        _selectedTab = 0;
+        _previousUpdateSelectedTab = -1;
         CreateButtons(buttonTemplate);
         UpdateSelection();
     }
@@ -73,21 +73,21 @@ public sealed partial class TabBarComponentUI : Component
         templateObject.SetParent(SceneObject, false);
         if (wasActive)
             SceneObject.SetActive(true);
-        tabs.Clear();
+        _tabs.Clear();
 
-        for (var i = 0; i < tabSettings.Length; i++)
+        for (var i = 0; i < _tabSettings.Length; i++)
         {
             var index = i;
             var clone = SceneObject.Instantiate(templateObject, Transform);
             clone.Transform.LocalScale = templateObject.Transform.LocalScale;
             var button = clone.GetComponent<TabBarButtonComponentUI>()!;
-            button.SetLabel(tabSettings[i].Label);
-            button.SetIcon(tabSettings[i].Icon);
+            button.SetLabel(_tabSettings[i].Label);
+            button.SetIcon(_tabSettings[i].Icon);
             button.onValueChanged.AddListener(on => ToggleValueChanged(index, button, on));
             clone.SetActive(true);
             if (i == 0)
                 button.Set(true, true);
-            tabs.Add(button);
+            _tabs.Add(button);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed partial class TabBarComponentUI : Component
     public void OnButtonClick(int index)
     {
         SetSelectedTabFinal(index, false);
-        OnTabSelected?.Invoke(selectedTab);
+        OnTabSelected?.Invoke(_selectedTab);
     }
 
     public void SetSelectedTab(int tab, bool animate) => SetSelectedTabFinal(tab, animate);
@@ -108,25 +108,25 @@ public sealed partial class TabBarComponentUI : Component
     /// <summary>Clamps to the tabs there are; a bar without tabs keeps tab 0.</summary>
     public void SetSelectedTabFinal(int tab, bool animate)
     {
-        var clamped = tabs.Count == 0 ? 0 : Math.Clamp(tab, 0, tabs.Count - 1);
-        var changed = clamped != selectedTab;
-        selectedTab = clamped;
+        var clamped = _tabs.Count == 0 ? 0 : Math.Clamp(tab, 0, _tabs.Count - 1);
+        var changed = clamped != _selectedTab;
+        _selectedTab = clamped;
         if (changed)
             UpdateSelection();
     }
 
     private void UpdateSelection()
     {
-        if (selectedTab == previousUpdateSelectedTab)
+        if (_selectedTab == _previousUpdateSelectedTab)
             return;
-        previousUpdateSelectedTab = selectedTab;
-        if (selectedTab >= 0 && selectedTab < tabs.Count && tabs[selectedTab] is { IsDestroyed: false } button && !button.isOn)
+        _previousUpdateSelectedTab = _selectedTab;
+        if (_selectedTab >= 0 && _selectedTab < _tabs.Count && _tabs[_selectedTab] is { IsDestroyed: false } button && !button.isOn)
             button.SetSelected(true);
     }
 
-    public int GetSelectedTab() => selectedTab;
+    public int GetSelectedTab() => _selectedTab;
 
-    public string[] GetTabNames() => tabSettings.Select(t => t.Label).ToArray();
+    public string[] GetTabNames() => _tabSettings.Select(t => t.Label).ToArray();
 
     public void UpdateNotification(int tab, bool enabled)
     {
@@ -146,28 +146,28 @@ public sealed partial class TabBarComponentUI : Component
             button.SceneObject.SetActive(active);
     }
 
-    public void DispatchTabSelected() => OnTabSelected?.Invoke(selectedTab);
+    public void DispatchTabSelected() => OnTabSelected?.Invoke(_selectedTab);
 
     /// <summary>The length of one tab along the bar, after paddings and spacing; 0 without a layout.</summary>
     public float GetTabWidth()
     {
-        if (layout is null || rect is null || tabs.Count == 0)
+        if (_layout is null || _rect is null || _tabs.Count == 0)
             return 0f;
-        var padding = layout.Padding;
-        var vertical = layout is UIVerticalLayoutGroup;
-        var length = vertical ? rect.Rect.Height - padding.Top - padding.Bottom : rect.Rect.Width - padding.Left - padding.Right;
-        return (length - layout.Spacing * (tabs.Count - 1)) / tabs.Count;
+        var padding = _layout.Padding;
+        var vertical = _layout is UIVerticalLayoutGroup;
+        var length = vertical ? _rect.Rect.Height - padding.Top - padding.Bottom : _rect.Rect.Width - padding.Left - padding.Right;
+        return (length - _layout.Spacing * (_tabs.Count - 1)) / _tabs.Count;
     }
 
     /// <summary>The centre of a tab along the bar, from its leading edge.</summary>
     public float GetTabPosition(int tab)
     {
-        if (layout is null)
+        if (_layout is null)
             return 0f;
-        var lead = layout is UIVerticalLayoutGroup ? layout.Padding.Top : layout.Padding.Left;
-        return (tab + 0.5f) * GetTabWidth() + lead + layout.Spacing * tab;
+        var lead = _layout is UIVerticalLayoutGroup ? _layout.Padding.Top : _layout.Padding.Left;
+        return (tab + 0.5f) * GetTabWidth() + lead + _layout.Spacing * tab;
     }
 
     private TabBarButtonComponentUI? Tab(int index) =>
-        index >= 0 && index < tabs.Count && tabs[index] is { IsDestroyed: false } button ? button : null;
+        index >= 0 && index < _tabs.Count && _tabs[index] is { IsDestroyed: false } button ? button : null;
 }

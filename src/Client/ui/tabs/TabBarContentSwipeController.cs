@@ -16,12 +16,12 @@ public sealed class TabBarContentSwipeController : Component
     public UIRect? tabContentContainer;
     public TabBarComponentInitializer? tabBar;
 
-    private ITabBarContentUI? parentUI;
-    private readonly List<UIRect?> swipeListContainers = new();
-    private int minAllowedTab;
-    private int maxAllowedTab = -1;
+    private ITabBarContentUI? _parentUI;
+    private readonly List<UIRect?> _swipeListContainers = new();
+    private int _minAllowedTab;
+    private int _maxAllowedTab = -1;
 
-    protected override void Awake() => parentUI = GetComponent<ITabBarContentUI>();
+    protected override void Awake() => _parentUI = GetComponent<ITabBarContentUI>();
 
     protected override void OnEnable()
     {
@@ -38,30 +38,30 @@ public sealed class TabBarContentSwipeController : Component
     /// <summary>Limits the swipe to tabs <paramref name="min"/>..<paramref name="max"/> (max not above min: all tabs).</summary>
     public void SetTabRange(int min, int max)
     {
-        minAllowedTab = min;
-        maxAllowedTab = max;
+        _minAllowedTab = min;
+        _maxAllowedTab = max;
     }
 
     private void OnSwipeStart(SwipeDirection direction)
     {
         if (direction is SwipeDirection.Up or SwipeDirection.Down)
             return;
-        if (tabBar is null || parentUI is null || tabContentSwipeInput is null)
+        if (tabBar is null || _parentUI is null || tabContentSwipeInput is null)
             return;
         var current = tabBar.GetSelectedTab();
-        var main = parentUI.GetCurrentTabContentContainer();
+        var main = _parentUI.GetCurrentTabContentContainer();
         var previous = ContainerFor(current - 1);
         var next = ContainerFor(current + 1);
-        swipeListContainers.Add(main);
-        swipeListContainers.Add(previous);
-        swipeListContainers.Add(next);
+        _swipeListContainers.Add(main);
+        _swipeListContainers.Add(previous);
+        _swipeListContainers.Add(next);
         UISwipeController.Instance.MoveGroup(main, previous, next, direction, tabContentSwipeInput, moved =>
         {
             var shown = moved < 0 ? previous : moved > 0 ? next : main;
             if (shown is null)
                 return;
             Clear(shown);
-            parentUI.SetCurrentTabContentContainer(shown);
+            _parentUI.SetCurrentTabContentContainer(shown);
             tabBar.SetSelectedTab(current + Math.Sign(moved), false);
             tabBar.DispatchTabSelected();
         });
@@ -69,10 +69,10 @@ public sealed class TabBarContentSwipeController : Component
 
     private UIRect? ContainerFor(int index)
     {
-        if (index < minAllowedTab || tabContentContainer is not { IsDestroyed: false } template || parentUI is null)
+        if (index < _minAllowedTab || tabContentContainer is not { IsDestroyed: false } template || _parentUI is null)
             return null;
         var last = tabBar!.GetTabNames().Length - 1;
-        var upper = minAllowedTab < maxAllowedTab ? Math.Min(maxAllowedTab, last) : last;
+        var upper = _minAllowedTab < _maxAllowedTab ? Math.Min(_maxAllowedTab, last) : last;
         if (index > upper)
             return null;
         var clone = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent);
@@ -82,13 +82,13 @@ public sealed class TabBarContentSwipeController : Component
         clone.Transform.SetSiblingIndex(template.Transform.GetSiblingIndex() + 1);
         var rect = clone.GetComponent<UIRect>()!;
         rect.AnchoredPosition = Vector2.Zero;
-        parentUI.PopulateTabContentContainer(rect, index);
+        _parentUI.PopulateTabContentContainer(rect, index);
         return rect;
     }
 
     private void Clear(UIRect keep)
     {
-        foreach (var container in swipeListContainers)
+        foreach (var container in _swipeListContainers)
         {
             if (container is not { IsDestroyed: false } || ReferenceEquals(container, keep))
                 continue;
@@ -106,6 +106,6 @@ public sealed class TabBarContentSwipeController : Component
             else
                 SceneObject.Destroy(container.SceneObject);
         }
-        swipeListContainers.Clear();
+        _swipeListContainers.Clear();
     }
 }

@@ -10,15 +10,15 @@ namespace Zaph.UI;
 public abstract class TemplateRegistry<TEnum> : DataAsset
     where TEnum : struct, Enum
 {
-    private static TemplateRegistry<TEnum>? registry;
+    private static TemplateRegistry<TEnum>? _registry;
 
     public List<TemplateRegistryEntry> entries = new();
 
     /// <summary>The registry in use for the enumeration (null until set or found in the UI assets).</summary>
     public static TemplateRegistry<TEnum>? Current
     {
-        get => Live.IsAlive(registry) ? registry : null;
-        set => registry = value;
+        get => Live.IsAlive(_registry) ? _registry : null;
+        set => _registry = value;
     }
 
     /// <summary>The template of the first entry named like <paramref name="value"/>, or null with a warning.</summary>
@@ -28,7 +28,7 @@ public abstract class TemplateRegistry<TEnum> : DataAsset
         if (current is null)
         {
             current = UIAssets.Instance?.GetRegistry<TEnum>();
-            registry = current;
+            _registry = current;
         }
         if (current is null)
         {

@@ -10,7 +10,7 @@ namespace Zaph.UI;
 /// </summary>
 public static class UITemplateCatalog
 {
-    private static SceneObject? holder;
+    private static SceneObject? _holder;
 
     /// <summary>Builds the screen template of <paramref name="type"/> and registers it, replacing an earlier one.</summary>
     public static SceneObject? Register(UIType type, Action<UIBuilder> build) =>
@@ -26,9 +26,9 @@ public static class UITemplateCatalog
 
     public static void ResetForTests()
     {
-        if (Live.IsAlive(holder))
-            SceneObject.DestroyImmediate(holder);
-        holder = null;
+        if (Live.IsAlive(_holder))
+            SceneObject.DestroyImmediate(_holder);
+        _holder = null;
         TemplateRegistry<UIType>.Current = null;
         TemplateRegistry<UIComponentType>.Current = null;
     }
@@ -52,15 +52,15 @@ public static class UITemplateCatalog
     private static SceneObject? Register<TEnum>(TemplateRegistry<TEnum> registry, string name, Action<UIBuilder> build)
         where TEnum : struct, Enum
     {
-        if (!Live.IsAlive(holder))
+        if (!Live.IsAlive(_holder))
         {
-            holder = new SceneObject("UITemplates");
-            holder.SetActive(false);
-            SceneObject.SurviveSceneUnloads(holder);
+            _holder = new SceneObject("UITemplates");
+            _holder.SetActive(false);
+            SceneObject.SurviveSceneUnloads(_holder);
         }
         var key = typeof(TEnum).Name + "." + name;
         UITemplates.Register(key, build);
-        var template = UITemplates.Instantiate(key, holder, active: false);
+        var template = UITemplates.Instantiate(key, _holder, active: false);
         if (template is null)
             return null;
         template.Name = name;

@@ -6,18 +6,18 @@ namespace Zaph.UI;
 /// <summary>A counting number written to the UI text on its own object.</summary>
 public sealed class UIScrollingNumberTextAnimation : ScrollingNumberTextAnimationBase
 {
-    private UIText? text;
+    private UIText? _text;
 
     public override void UpdateText()
     {
-        text ??= GetComponent<UIText>();
-        if (text is not null)
-            text.Text = FormatText();
+        _text ??= GetComponent<UIText>();
+        if (_text is not null)
+            _text.Text = FormatText();
     }
 
     protected override void Awake()
     {
         base.Awake();
-        text = GetComponent<UIText>();
+        _text = GetComponent<UIText>();
     }
 }

@@ -13,10 +13,10 @@ public sealed class UtilTimerUI : Component
     private const long Never = long.MaxValue;
     private const long IdleTimeOut = 86_000;
 
-    private double creationTime;
-    private long lifeTime;
-    private long timerStart = Never;
-    private long timeOut = IdleTimeOut;
+    private double _creationTime;
+    private long _lifeTime;
+    private long _timerStart = Never;
+    private long _timeOut = IdleTimeOut;
 
     /// <summary>The age text, at every refresh.</summary>
     public event Action<string>? OnTimer;
@@ -28,46 +28,46 @@ public sealed class UtilTimerUI : Component
     internal Func<long> LocalTicks { get; set; } = static () => DateTime.Now.Ticks;
 
     /// <summary>The age in whole seconds at the last refresh.</summary>
-    public long LifeTime => lifeTime;
+    public long LifeTime => _lifeTime;
 
     /// <summary>Milliseconds between the current refresh and the next.</summary>
-    public long TimeOut => timeOut;
+    public long TimeOut => _timeOut;
 
     /// <summary>Shows the age of something created at the server time (UTC seconds since 1970; below 0: not available), refreshing from now on.</summary>
     public void Begin(double creationTime)
     {
-        this.creationTime = creationTime;
+        this._creationTime = creationTime;
         Refresh();
     }
 
     /// <summary>Stops refreshing.</summary>
     public void End()
     {
-        timerStart = Never;
-        timeOut = IdleTimeOut;
+        _timerStart = Never;
+        _timeOut = IdleTimeOut;
     }
 
     protected override void Update()
     {
         // While idle the start is "never" and the difference is negative.
-        if ((LocalTicks() - timerStart) / 10_000 > timeOut)
+        if ((LocalTicks() - _timerStart) / 10_000 > _timeOut)
             Refresh();
     }
 
     private void Refresh()
     {
-        var age = ServerSeconds() - creationTime;
-        lifeTime = double.IsFinite(age) ? (long)Math.Truncate(age) : 0;
+        var age = ServerSeconds() - _creationTime;
+        _lifeTime = double.IsFinite(age) ? (long)Math.Truncate(age) : 0;
         string text;
-        if (creationTime < 0)
+        if (_creationTime < 0)
             text = LocalizationManager.Localize("");
-        else if (lifeTime > 1)
-            text = LocalizationManager.LocalizeTime(lifeTime, LocalizationManager.LocalizationFormat.TextLong, false, true, false) ?? LocalizationManager.Localize("Now");
+        else if (_lifeTime > 1)
+            text = LocalizationManager.LocalizeTime(_lifeTime, LocalizationManager.LocalizationFormat.TextLong, false, true, false) ?? LocalizationManager.Localize("Now");
         else
             text = LocalizationManager.Localize("Now");
-        timeOut = lifeTime < 60 ? 500 : lifeTime <= 7_199 ? 10_000 : IdleTimeOut;
+        _timeOut = _lifeTime < 60 ? 500 : _lifeTime <= 7_199 ? 10_000 : IdleTimeOut;
         // Old ages refresh at the idle interval too, instead of every frame once it has passed.
-        timerStart = LocalTicks();
+        _timerStart = LocalTicks();
         OnTimer?.Invoke(text);
     }
 }

@@ -13,18 +13,18 @@ namespace Zaph.UI;
 /// </summary>
 public sealed class KeyboardShifter : ComponentSingleton<KeyboardShifter>
 {
-    private readonly Stack<float> anchorPositions = new();
-    private UIManager? uiMan;
-    private float heightPercentOfKeyboard;
-    private bool shifted;
+    private readonly Stack<float> _anchorPositions = new();
+    private UIManager? _uiMan;
+    private float _heightPercentOfKeyboard;
+    private bool _shifted;
 
     internal Func<float> ScreenHeight = static () => InputState.Current.ScreenSize.Y;
 
-    public float HeightPercentOfKeyboard => heightPercentOfKeyboard;
+    public float HeightPercentOfKeyboard => _heightPercentOfKeyboard;
 
     protected override void Start()
     {
-        uiMan = UIManager.Instance;
+        _uiMan = UIManager.Instance;
         MobileInput.OnShowKeyboard += OnShowKeyboard;
     }
 
@@ -35,37 +35,37 @@ public sealed class KeyboardShifter : ComponentSingleton<KeyboardShifter>
     }
 
     /// <summary>Pixels from the top of the screen down to a focused field's anchor edge.</summary>
-    public void AddAnchorPos(float yPos) => anchorPositions.Push(yPos);
+    public void AddAnchorPos(float yPos) => _anchorPositions.Push(yPos);
 
     public void OnShowKeyboard(bool isShow, int height)
     {
         var screen = ScreenHeight();
-        heightPercentOfKeyboard = screen > 0 ? height / screen * 100f : 0f;
-        Debug.Log("OnShowKeyboard: " + height + " PERCENT: " + heightPercentOfKeyboard.ToString("0.0", CultureInfo.InvariantCulture));
+        _heightPercentOfKeyboard = screen > 0 ? height / screen * 100f : 0f;
+        Debug.Log("OnShowKeyboard: " + height + " PERCENT: " + _heightPercentOfKeyboard.ToString("0.0", CultureInfo.InvariantCulture));
     }
 
     protected override void LateUpdate() => UpdateKeyboardAnchorPosition();
 
     private void UpdateKeyboardAnchorPosition()
     {
-        var area = uiMan?.UltraMainRectTransform;
-        if (heightPercentOfKeyboard <= 0)
+        var area = _uiMan?.UltraMainRectTransform;
+        if (_heightPercentOfKeyboard <= 0)
         {
-            anchorPositions.Clear();
+            _anchorPositions.Clear();
             // Only a shift of ours is undone: without a keyboard the area's placement is not ours to touch.
-            if (shifted && area is { IsDestroyed: false } && (int)(area.AnchoredPosition.Y * 1000) != 0)
+            if (_shifted && area is { IsDestroyed: false } && (int)(area.AnchoredPosition.Y * 1000) != 0)
                 area.AnchoredPosition = Vector2.Zero;
-            shifted = false;
+            _shifted = false;
             return;
         }
         var lowest = 0f;
-        while (anchorPositions.Count > 0)
-            lowest = Math.Max(lowest, anchorPositions.Pop());
-        var scale = uiMan?.MainCanvas?.ScaleFactor ?? 1f;
-        if (Shift(heightPercentOfKeyboard, lowest, ScreenHeight(), scale) is { } shift && area is { IsDestroyed: false } && shift != area.AnchoredPosition.Y)
+        while (_anchorPositions.Count > 0)
+            lowest = Math.Max(lowest, _anchorPositions.Pop());
+        var scale = _uiMan?.MainCanvas?.ScaleFactor ?? 1f;
+        if (Shift(_heightPercentOfKeyboard, lowest, ScreenHeight(), scale) is { } shift && area is { IsDestroyed: false } && shift != area.AnchoredPosition.Y)
         {
             area.AnchoredPosition = new Vector2(0, shift);
-            shifted = true;
+            _shifted = true;
         }
     }
 

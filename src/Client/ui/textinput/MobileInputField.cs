@@ -36,14 +36,14 @@ public sealed class MobileInputField : Component
 
     private UIInputField? _inputObject;
     private UIText? _inputObjectText;
-    private float previousHeight = -1;
-    private float minimumHeightAnchor;
-    private float anchorPadding;
-    private UILayoutElement? keyboardAnchorLayoutElem;
-    private bool hasFocus;
-    private UIType uiOpened = UIType.None;
-    private UIType thisUI = UIType.None;
-    private bool measured;
+    private float _previousHeight = -1;
+    private float _minimumHeightAnchor;
+    private float _anchorPadding;
+    private UILayoutElement? _keyboardAnchorLayoutElem;
+    private bool _hasFocus;
+    private UIType _uiOpened = UIType.None;
+    private UIType _thisUI = UIType.None;
+    private bool _measured;
 
     public bool Visible { get; private set; } = true;
 
@@ -85,7 +85,7 @@ public sealed class MobileInputField : Component
         _inputObject.OnValueChanged.AddListener(OnTextChanged);
         _inputObject.OnSubmit.AddListener(OnSubmit);
         if (KeyboardAnchor is { IsDestroyed: false } anchor)
-            keyboardAnchorLayoutElem = anchor.GetComponent<UILayoutElement>() ?? anchor.SceneObject.AddComponent<UILayoutElement>();
+            _keyboardAnchorLayoutElem = anchor.GetComponent<UILayoutElement>() ?? anchor.SceneObject.AddComponent<UILayoutElement>();
     }
 
     protected override void OnDestroy()
@@ -126,14 +126,14 @@ public sealed class MobileInputField : Component
     {
         if (_inputObject is not { IsDestroyed: false } field)
             return;
-        if (!measured)
+        if (!_measured)
             Measure();
-        if (field.IsFocused != hasFocus)
+        if (field.IsFocused != _hasFocus)
         {
-            hasFocus = field.IsFocused;
-            OnFocusChanged(hasFocus);
+            _hasFocus = field.IsFocused;
+            OnFocusChanged(_hasFocus);
         }
-        if (hasFocus && Visible)
+        if (_hasFocus && Visible)
             ReportAnchor();
     }
 
@@ -148,14 +148,14 @@ public sealed class MobileInputField : Component
     {
         if (KeyboardAnchor is not { IsDestroyed: false } anchor || _inputObjectText is not { IsDestroyed: false } label)
             return;
-        measured = true;
-        minimumHeightAnchor = anchor.Size.Y;
-        anchorPadding = anchor.Size.Y - label.RectTransform.Size.Y;
+        _measured = true;
+        _minimumHeightAnchor = anchor.Size.Y;
+        _anchorPadding = anchor.Size.Y - label.RectTransform.Size.Y;
     }
 
     private void OnTextChanged(string value)
     {
-        if (!measured)
+        if (!_measured)
             Measure();
         GrowBar(value);
     }
@@ -163,7 +163,7 @@ public sealed class MobileInputField : Component
     /// <summary>Fits the input bar to the wrapped text, up to the line limit.</summary>
     private void GrowBar(string value)
     {
-        if (!measured || KeyboardAnchor is not { IsDestroyed: false } anchor || _inputObjectText is not { IsDestroyed: false } label)
+        if (!_measured || KeyboardAnchor is not { IsDestroyed: false } anchor || _inputObjectText is not { IsDestroyed: false } label)
             return;
         var settings = label.Settings;
         var width = label.RectTransform.Size.X;
@@ -171,13 +171,13 @@ public sealed class MobileInputField : Component
         if (layout.Lines.Count > NumberOfLinesLimit)
             return;
         var height = TextLayout.PreferredSize(value, settings, width, UIText.Measurer).Y;
-        if ((int)(height * 100) == (int)(previousHeight * 100))
+        if ((int)(height * 100) == (int)(_previousHeight * 100))
             return;
-        previousHeight = height;
+        _previousHeight = height;
         var size = anchor.SizeDelta;
-        anchor.SizeDelta = new Vector2(size.X, size.Y + (Math.Max(minimumHeightAnchor, height + anchorPadding) - anchor.Size.Y));
-        if (keyboardAnchorLayoutElem is { IsDestroyed: false } element)
-            element.PreferredHeight = height + anchorPadding;
+        anchor.SizeDelta = new Vector2(size.X, size.Y + (Math.Max(_minimumHeightAnchor, height + _anchorPadding) - anchor.Size.Y));
+        if (_keyboardAnchorLayoutElem is { IsDestroyed: false } element)
+            element.PreferredHeight = height + _anchorPadding;
     }
 
     private void ReportAnchor()
@@ -199,25 +199,25 @@ public sealed class MobileInputField : Component
 
     private void OnUIPreShown(UIType type, float duration)
     {
-        if (thisUI == UIType.None && SceneObject.GetComponentInParent<UIObjectData>(true) is { } data && data.UIType == type)
-            thisUI = type;
-        if (type == thisUI)
+        if (_thisUI == UIType.None && SceneObject.GetComponentInParent<UIObjectData>(true) is { } data && data.UIType == type)
+            _thisUI = type;
+        if (type == _thisUI)
             Enabled = true;
-        else if (thisUI != UIType.None)
+        else if (_thisUI != UIType.None)
         {
-            uiOpened = type;
+            _uiOpened = type;
             Enabled = false;
         }
     }
 
     private void OnUIPreHide(UIType type, float duration)
     {
-        if (type == uiOpened)
+        if (type == _uiOpened)
         {
-            uiOpened = UIType.None;
+            _uiOpened = UIType.None;
             Enabled = true;
         }
-        else if (type == thisUI)
+        else if (type == _thisUI)
             Enabled = false;
     }
 }

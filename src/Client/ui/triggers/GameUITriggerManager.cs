@@ -20,8 +20,8 @@ public sealed class GameUITriggerManager : UITriggerManager
 {
     public const float FightRewardDelay = 2;
 
-    private readonly Dictionary<CommonID, List<int>> triggeredRewards = new();
-    private bool subscribed;
+    private readonly Dictionary<CommonID, List<int>> _triggeredRewards = new();
+    private bool _subscribed;
 
     /// <summary>Raised with false when a pending reward's screen is handed to the trigger queue.</summary>
     public static event Action<bool>? OnPendingReward;
@@ -29,18 +29,18 @@ public sealed class GameUITriggerManager : UITriggerManager
     /// <summary>A reward screen is scheduled and its reward not yet claimed; the hero model reads it without an instance at hand.</summary>
     public static bool PendingReward
     {
-        get => pendingReward;
+        get => _pendingReward;
         // Tests stand in for the manager with it: a change is announced as a hand-over would be.
         internal set
         {
-            if (pendingReward == value)
+            if (_pendingReward == value)
                 return;
-            pendingReward = value;
+            _pendingReward = value;
             OnPendingReward?.Invoke(value);
         }
     }
 
-    private static bool pendingReward;
+    private static bool _pendingReward;
 
     public static new GameUITriggerManager? Instance => UITriggerManager.Instance as GameUITriggerManager;
 
@@ -50,9 +50,9 @@ public sealed class GameUITriggerManager : UITriggerManager
     protected override void Start()
     {
         base.Start();
-        if (subscribed)
+        if (_subscribed)
             return;
-        subscribed = true;
+        _subscribed = true;
         FightManager.OnPreFightStarted += OnPreFightStarted;
         FightManager.OnFightEnded += OnFightEnded;
         FightManager.OnFightReward += OnFightReward;
@@ -67,10 +67,10 @@ public sealed class GameUITriggerManager : UITriggerManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        pendingReward = false;
-        if (!subscribed)
+        _pendingReward = false;
+        if (!_subscribed)
             return;
-        subscribed = false;
+        _subscribed = false;
         FightManager.OnPreFightStarted -= OnPreFightStarted;
         FightManager.OnFightEnded -= OnFightEnded;
         FightManager.OnFightReward -= OnFightReward;
@@ -139,14 +139,14 @@ public sealed class GameUITriggerManager : UITriggerManager
     {
         if (reward == null || !RewardsManager.HasReward(reward.id, reward.reason))
             return false;
-        if (!triggeredRewards.TryGetValue(reward.reason, out var ids))
-            triggeredRewards[reward.reason] = ids = new List<int>();
+        if (!_triggeredRewards.TryGetValue(reward.reason, out var ids))
+            _triggeredRewards[reward.reason] = ids = new List<int>();
         if (ids.Contains(reward.id))
         {
             Debug.LogWarning("Trying to trigger an already trigerd reward: " + reward.id);
             return false;
         }
-        pendingReward = true;
+        _pendingReward = true;
         ids.Add(reward.id);
         return true;
     }
@@ -174,13 +174,13 @@ public sealed class GameUITriggerManager : UITriggerManager
         }
         else
         {
-            pendingReward = false;
+            _pendingReward = false;
         }
     }
 
     private void OnClaimed(RewardDTO reward)
     {
-        pendingReward = false;
+        _pendingReward = false;
         if (reward.reason != Rewards.BoughtIAP)
             return;
         var loot = new LootVO("Purches", "Fancy", null, LootVO.LootReason.Loot);
@@ -189,7 +189,7 @@ public sealed class GameUITriggerManager : UITriggerManager
         LootHUDUI.Instance?.ShowLoot(loot);
     }
 
-    private void OnClaimFailed() => pendingReward = false;
+    private void OnClaimFailed() => _pendingReward = false;
 
     private void OnNotificationOpened(IGameNotification notification, string userinfoJson)
     {

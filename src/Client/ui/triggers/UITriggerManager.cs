@@ -11,12 +11,12 @@ namespace Tavrel.Core.UI;
 /// </summary>
 public abstract class UITriggerManager : ComponentSingleton<UITriggerManager>
 {
-    private bool isOpeningUI;
+    private bool _isOpeningUI;
 
     /// <summary>Whether the definitions are all loaded; tests replace it.</summary>
     public static Func<bool> DefinitionsLoaded { get; set; } = static () => GameInitializer.AllDefinitionsLoaded;
 
-    public bool IsOpeningUI => isOpeningUI;
+    public bool IsOpeningUI => _isOpeningUI;
 
     /// <summary>Opens <paramref name="ui"/> once admitted; returns at once.</summary>
     public void TriggerUI(UIType ui, UIType fromUI, IUIObjectDataVO? uiMetaData = null, bool showOnTop = false) =>
@@ -30,12 +30,12 @@ public abstract class UITriggerManager : ComponentSingleton<UITriggerManager>
         Debug.Log("UITriggerManager wants to open " + ui);
         if (!DefinitionsLoaded())
             yield return Wait.Until(DefinitionsLoaded);
-        while (isOpeningUI)
+        while (_isOpeningUI)
             yield return null;
-        isOpeningUI = true;
+        _isOpeningUI = true;
         if (!showOnTop && !CanOpenUI())
             yield return Wait.Until(CanOpenUI);
         UIManager.Instance?.OpenUI(ui, fromUI, true, data);
-        isOpeningUI = false;
+        _isOpeningUI = false;
     }
 }

@@ -14,7 +14,7 @@ public static class DeviceIdentity
 {
     public const string FallbackFileName = "device_id";
 
-    private static readonly string[] MachineIdFiles = { "/etc/machine-id", "/var/lib/dbus/machine-id" };
+    private static readonly string[] _machineIdFiles = { "/etc/machine-id", "/var/lib/dbus/machine-id" };
 
     public static string UniqueIdentifier()
     {
@@ -37,7 +37,7 @@ public static class DeviceIdentity
                 return null;
             }
         }
-        foreach (var file in MachineIdFiles)
+        foreach (var file in _machineIdFiles)
         {
             try
             {

@@ -21,7 +21,7 @@ public sealed class EncryptedFileStorage : IProtectedStorage
     private const int KeyBytes = 32;
     private const int NonceBytes = 12;
     private const int TagBytes = 16;
-    private static readonly byte[] Magic = "ZPS1"u8.ToArray();
+    private static readonly byte[] _magic = "ZPS1"u8.ToArray();
 
     private readonly object _lock = new();
     private readonly string _path;
@@ -168,16 +168,16 @@ public sealed class EncryptedFileStorage : IProtectedStorage
 
     private static Dictionary<string, string>? Open(byte[] sealedBytes, byte[] key)
     {
-        if (sealedBytes.Length < Magic.Length + NonceBytes + TagBytes || !sealedBytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        if (sealedBytes.Length < _magic.Length + NonceBytes + TagBytes || !sealedBytes.AsSpan(0, _magic.Length).SequenceEqual(_magic))
             return null;
-        var nonce = sealedBytes.AsSpan(Magic.Length, NonceBytes);
-        var tag = sealedBytes.AsSpan(Magic.Length + NonceBytes, TagBytes);
-        var cipher = sealedBytes.AsSpan(Magic.Length + NonceBytes + TagBytes);
+        var nonce = sealedBytes.AsSpan(_magic.Length, NonceBytes);
+        var tag = sealedBytes.AsSpan(_magic.Length + NonceBytes, TagBytes);
+        var cipher = sealedBytes.AsSpan(_magic.Length + NonceBytes + TagBytes);
         var plain = new byte[cipher.Length];
         try
         {
             using var aes = new AesGcm(key, TagBytes);
-            aes.Decrypt(nonce, cipher, tag, plain, Magic);
+            aes.Decrypt(nonce, cipher, tag, plain, _magic);
             return JsonSerializer.Deserialize<Dictionary<string, string>>(plain);
         }
         catch (Exception e) when (e is CryptographicException or JsonException)
@@ -232,14 +232,14 @@ public sealed class EncryptedFileStorage : IProtectedStorage
     {
         var key = _key ?? LoadOrCreateKey();
         var plain = JsonSerializer.SerializeToUtf8Bytes(entries);
-        var output = new byte[Magic.Length + NonceBytes + TagBytes + plain.Length];
-        Magic.CopyTo(output, 0);
-        var nonce = output.AsSpan(Magic.Length, NonceBytes);
+        var output = new byte[_magic.Length + NonceBytes + TagBytes + plain.Length];
+        _magic.CopyTo(output, 0);
+        var nonce = output.AsSpan(_magic.Length, NonceBytes);
         RandomNumberGenerator.Fill(nonce);
         try
         {
             using var aes = new AesGcm(key, TagBytes);
-            aes.Encrypt(nonce, plain, output.AsSpan(Magic.Length + NonceBytes + TagBytes), output.AsSpan(Magic.Length + NonceBytes, TagBytes), Magic);
+            aes.Encrypt(nonce, plain, output.AsSpan(_magic.Length + NonceBytes + TagBytes), output.AsSpan(_magic.Length + NonceBytes, TagBytes), _magic);
         }
         finally
         {

@@ -15,7 +15,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     public const string PasswordProvider = "password";
 
     // A token this close to its expiry is refreshed before it is sent.
-    private static readonly TimeSpan RefreshMargin = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan _refreshMargin = TimeSpan.FromMinutes(1);
 
     private readonly HttpClient _http;
     private readonly Action<Action> _post;
@@ -80,7 +80,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     {
         if (!user.IsSameAs(CurrentUser) || _refreshToken == null)
             return SignInOperation<string>.FromError(new SignInException(SignInErrorKind.SessionExpired, "No user is signed in."));
-        if (!forceRefresh && _idToken != null && _idTokenExpiry - _time.GetUtcNow() > RefreshMargin)
+        if (!forceRefresh && _idToken != null && _idTokenExpiry - _time.GetUtcNow() > _refreshMargin)
             return SignInOperation<string>.FromResult(_idToken);
         var refresh = _refreshToken;
         if (_refreshing is { IsCompleted: false } running && _refreshingWith == refresh)
@@ -195,7 +195,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     {
         if (!user.IsSameAs(CurrentUser))
             return SignInOperation<T>.FromError(new SignInException(SignInErrorKind.SessionExpired, "No user is signed in."));
-        if (_idToken != null && _idTokenExpiry - _time.GetUtcNow() > RefreshMargin)
+        if (_idToken != null && _idTokenExpiry - _time.GetUtcNow() > _refreshMargin)
             return Send(path, body, _idToken, onSuccess);
         var result = new SignInOperation<T>();
         GetIdToken(user, forceRefresh: true).ContinueWith(refresh =>

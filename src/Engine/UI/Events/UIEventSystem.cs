@@ -16,7 +16,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIEventSystem : Component
 {
-    private static readonly List<UIEventSystem> s_systems = new();
+    private static readonly List<UIEventSystem> _systems = new();
     private readonly List<UIRaycastResult> _hits = new();
     private readonly List<UIDrawItem> _drawList = new();
     private readonly List<UIDrawItem> _worldList = new();
@@ -32,9 +32,9 @@ public sealed class UIEventSystem : Component
     {
         get
         {
-            for (var i = s_systems.Count - 1; i >= 0; i--)
+            for (var i = _systems.Count - 1; i >= 0; i--)
             {
-                var system = s_systems[i];
+                var system = _systems[i];
                 if (Live.IsAlive(system) && system.IsActiveAndEnabled && ReferenceEquals(system.SceneObject.Host, Hosting.EngineHost.Current))
                     return system;
             }
@@ -43,7 +43,7 @@ public sealed class UIEventSystem : Component
     }
 
     /// <summary>Forgets every event system (of hosts that tests left behind).</summary>
-    public static void ResetForTests() => s_systems.Clear();
+    public static void ResetForTests() => _systems.Clear();
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -67,13 +67,13 @@ public sealed class UIEventSystem : Component
 
     protected override void OnEnable()
     {
-        s_systems.Remove(this);
-        s_systems.Add(this);
+        _systems.Remove(this);
+        _systems.Add(this);
     }
 
-    protected override void OnDisable() => s_systems.Remove(this);
+    protected override void OnDisable() => _systems.Remove(this);
 
-    protected override void OnDestroy() => s_systems.Remove(this);
+    protected override void OnDestroy() => _systems.Remove(this);
 
     /// <summary>Makes <paramref name="obj"/> the selected object, telling the old and the new one.</summary>
     public void SetSelected(SceneObject? obj)

@@ -12,27 +12,27 @@ namespace Engine.UI;
 public static class UILayoutRebuilder
 {
     [ThreadStatic]
-    private static int t_depth;
+    private static int _depth;
 
     [ThreadStatic]
-    private static List<SceneObject>? t_order;
+    private static List<SceneObject>? _order;
 
     [ThreadStatic]
-    private static int t_rebuilds;
+    private static int _rebuilds;
 
     // Bumped by changes that reach every canvas at once (another text measurer, say).
-    private static int s_generation;
+    private static int _generation;
 
-    internal static int Generation => Volatile.Read(ref s_generation);
+    internal static int Generation => Volatile.Read(ref _generation);
 
     /// <summary>Asks every canvas for a rebuild before the next input or drawing.</summary>
-    public static void MarkAllForRebuild() => Interlocked.Increment(ref s_generation);
+    public static void MarkAllForRebuild() => Interlocked.Increment(ref _generation);
 
     /// <summary>True while a rebuild runs.</summary>
-    public static bool IsRebuilding => t_depth > 0;
+    public static bool IsRebuilding => _depth > 0;
 
     /// <summary>Tree rebuilds run so far on this thread (tests and benchmarks watch it).</summary>
-    public static int RebuildCount => t_rebuilds;
+    public static int RebuildCount => _rebuilds;
 
     public static void ForceRebuildLayoutImmediate(UIRect rect)
     {
@@ -53,7 +53,7 @@ public static class UILayoutRebuilder
     /// </summary>
     internal static void MarkDirty(SceneObject? obj, bool force = false)
     {
-        if (obj is null || (!force && t_depth > 0))
+        if (obj is null || (!force && _depth > 0))
             return;
         for (var o = obj; o is not null; o = o.Parent)
         {
@@ -74,11 +74,11 @@ public static class UILayoutRebuilder
     internal static void RebuildTree(UIRect root)
     {
         // Reentrant (a controller may force a rebuild of a subtree): the shared list is used at the top only.
-        var order = t_depth == 0 ? t_order ??= new List<SceneObject>() : new List<SceneObject>();
+        var order = _depth == 0 ? _order ??= new List<SceneObject>() : new List<SceneObject>();
         var start = order.Count;
         Gather(root.SceneObject, order);
-        t_depth++;
-        t_rebuilds++;
+        _depth++;
+        _rebuilds++;
         try
         {
             for (var i = order.Count - 1; i >= start; i--)
@@ -106,7 +106,7 @@ public static class UILayoutRebuilder
         }
         finally
         {
-            t_depth--;
+            _depth--;
             order.RemoveRange(start, order.Count - start);
         }
     }

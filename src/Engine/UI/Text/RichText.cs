@@ -12,7 +12,7 @@ namespace Engine.UI;
 /// </summary>
 public static class RichText
 {
-    private static readonly Dictionary<string, Vector4> Named = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Vector4> _named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = Rgb(0x00ffff), ["black"] = Rgb(0x000000), ["blue"] = Rgb(0x0000ff), ["brown"] = Rgb(0xa52a2a),
         ["cyan"] = Rgb(0x00ffff), ["darkblue"] = Rgb(0x0000a0), ["fuchsia"] = Rgb(0xff00ff), ["green"] = Rgb(0x008000),
@@ -89,7 +89,7 @@ public static class RichText
     public static bool TryParseColor(string value, out Vector4 color)
     {
         color = default;
-        if (Named.TryGetValue(value, out color))
+        if (_named.TryGetValue(value, out color))
             return true;
         if (value.Length is not (7 or 9) || value[0] != '#'
             || !uint.TryParse(value.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var packed))

@@ -31,19 +31,19 @@ public sealed class UIText : UIGraphic, ILayoutElement
     /// <summary>Measures texts for layout; the window backend puts in one that uses the loaded fonts.</summary>
     public static ITextMeasurer Measurer
     {
-        get => s_measurer;
+        get => _measurer;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (ReferenceEquals(s_measurer, value))
+            if (ReferenceEquals(_measurer, value))
                 return;
-            s_measurer = value;
+            _measurer = value;
             // Every text may measure differently now.
             UILayoutRebuilder.MarkAllForRebuild();
         }
     }
 
-    private static ITextMeasurer s_measurer = new EstimatingTextMeasurer();
+    private static ITextMeasurer _measurer = new EstimatingTextMeasurer();
 
     public string Text
     {

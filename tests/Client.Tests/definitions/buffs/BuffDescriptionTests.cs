@@ -8,7 +8,7 @@ namespace Client.Tests.Definitions.BuffLists;
 [Collection(HeroStateCollection.Name)]
 public class BuffDescriptionTests : IDisposable
 {
-    private readonly CultureInfo culture = CultureInfo.CurrentCulture;
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public BuffDescriptionTests()
     {
@@ -18,7 +18,7 @@ public class BuffDescriptionTests : IDisposable
 
     public void Dispose()
     {
-        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentCulture = _culture;
         CharacterData.Instance.SetClass(default);
     }
 

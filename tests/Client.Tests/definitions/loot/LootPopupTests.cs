@@ -15,8 +15,8 @@ namespace Client.Tests.Definitions.LootLists;
 public class LootPopupTests : IDisposable
 {
     private const uint BuffID = 0x00A00005;
-    private readonly CultureInfo culture = CultureInfo.CurrentCulture;
-    private readonly Func<CommonID, Future<SkillInfoResponseDTO>> getSkillInfo = LootConstants.GetSkillInfo;
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly Func<CommonID, Future<SkillInfoResponseDTO>> _getSkillInfo = LootConstants.GetSkillInfo;
 
     public LootPopupTests()
     {
@@ -27,10 +27,10 @@ public class LootPopupTests : IDisposable
 
     public void Dispose()
     {
-        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentCulture = _culture;
         CharacterData.Instance.SetClass(default);
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
-        LootConstants.GetSkillInfo = getSkillInfo;
+        LootConstants.GetSkillInfo = _getSkillInfo;
     }
 
     private static BuffVO Load(string desc, string effect, uint skill = 0, int maxStack = 3)

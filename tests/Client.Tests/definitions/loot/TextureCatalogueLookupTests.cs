@@ -8,7 +8,7 @@ namespace Client.Tests.Definitions.Loot;
 /// <summary>The definitions' image lookups through the loaded texture catalogue, with no hook replaced.</summary>
 public class TextureCatalogueLookupTests
 {
-    private static readonly string[] Keys =
+    private static readonly string[] _keys =
     {
         UITextureConstants.ICON_TREASURECHEST,
         UITextureConstants.ICON_GENERIC_LEVELUP,
@@ -23,7 +23,7 @@ public class TextureCatalogueLookupTests
     {
         var host = NewHost();
         var catalogue = host.Assets.Create<TextureAssets>("TextureAssets");
-        foreach (var key in Keys)
+        foreach (var key in _keys)
             catalogue.textures.Add(new Texture(2, 2, name: key));
         return catalogue;
     }

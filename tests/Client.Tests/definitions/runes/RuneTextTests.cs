@@ -10,8 +10,8 @@ namespace Client.Tests.Definitions.RuneLists;
 [Collection(HeroStateCollection.Name)]
 public class RuneTextTests : IDisposable
 {
-    private readonly Func<string, string[], string> localizeWith = DefinitionCatalogue.LocalizeWith;
-    private readonly Func<string, Engine.Rendering.Sprite?> getSprite = DefinitionCatalogue.GetSprite;
+    private readonly Func<string, string[], string> _localizeWith = DefinitionCatalogue.LocalizeWith;
+    private readonly Func<string, Engine.Rendering.Sprite?> _getSprite = DefinitionCatalogue.GetSprite;
 
     public RuneTextTests()
     {
@@ -21,8 +21,8 @@ public class RuneTextTests : IDisposable
 
     public void Dispose()
     {
-        DefinitionCatalogue.LocalizeWith = localizeWith;
-        DefinitionCatalogue.GetSprite = getSprite;
+        DefinitionCatalogue.LocalizeWith = _localizeWith;
+        DefinitionCatalogue.GetSprite = _getSprite;
     }
 
     private static RuneDefinitionSO Rune(string name = "FireRune") => new() { ID = 0x01E02001, Name = name, RequiredClass = Classes.Mage };

@@ -88,13 +88,13 @@ public class StatDefinitionTests
 [Collection(HeroStateCollection.Name)]
 public class StatTextHookTests : IDisposable
 {
-    private readonly Func<string, string> localize = DefinitionServices.Localize;
-    private readonly Func<string, string[], string> localizeWith = DefinitionCatalogue.LocalizeWith;
+    private readonly Func<string, string> _localize = DefinitionServices.Localize;
+    private readonly Func<string, string[], string> _localizeWith = DefinitionCatalogue.LocalizeWith;
 
     public void Dispose()
     {
-        DefinitionServices.Localize = localize;
-        DefinitionCatalogue.LocalizeWith = localizeWith;
+        DefinitionServices.Localize = _localize;
+        DefinitionCatalogue.LocalizeWith = _localizeWith;
     }
 
     [Theory]

@@ -31,20 +31,20 @@ internal sealed class EntityWorld : IDisposable
     // Other players wear the model of their class.
     public const uint Warrior = 0x900001;
 
-    private readonly List<Action<InputState>> pending = new();
-    private readonly InputState input;
+    private readonly List<Action<InputState>> _pending = new();
+    private readonly InputState _input;
 
     public EntityWorld()
     {
         EngineHost.Current = Host.Host;
-        input = InputState.ResetForTests();
+        _input = InputState.ResetForTests();
         Host.Host.InputHook = () =>
         {
-            input.BeginFrame(new Vector2(720, 1280));
-            foreach (var write in pending)
-                write(input);
-            pending.Clear();
-            input.EndFrame();
+            _input.BeginFrame(new Vector2(720, 1280));
+            foreach (var write in _pending)
+                write(_input);
+            _pending.Clear();
+            _input.EndFrame();
         };
         UserData.Instance.OnPlayerRequest(new PlayerSelfResponseDTO { id = "me", account_name = "Me" });
         GameInitializer.MonstersLoaded = GameInitializer.NodesLoaded = GameInitializer.ClassesLoaded = true;
@@ -130,7 +130,7 @@ internal sealed class EntityWorld : IDisposable
     /// <summary>A frame with input written by the test.</summary>
     public void Frame(Action<InputState> write, double seconds = 0.1)
     {
-        pending.Add(write);
+        _pending.Add(write);
         Host.Step(1, seconds);
     }
 

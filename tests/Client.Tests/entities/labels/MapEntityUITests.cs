@@ -17,23 +17,23 @@ namespace Client.Tests.Entities.Labels;
 [Collection(NetStateCollection.Name)]
 public sealed class MapEntityUITests : IDisposable
 {
-    private readonly TestHost t = new();
-    private readonly UIColorSettingsSO colors;
-    private readonly SceneObject root;
+    private readonly TestHost _t = new();
+    private readonly UIColorSettingsSO _colors;
+    private readonly SceneObject _root;
 
     public MapEntityUITests()
     {
-        EngineHost.Current = t.Host;
-        colors = UIColorSettingsSO.LoadDefault(Path.Combine(Client.Tests.UI.LocalizationFixture.RepositoryRoot(), "content", "ui", "colors.json"));
+        EngineHost.Current = _t.Host;
+        _colors = UIColorSettingsSO.LoadDefault(Path.Combine(Client.Tests.UI.LocalizationFixture.RepositoryRoot(), "content", "ui", "colors.json"));
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO { id = "me" });
         SetParty(["p0", "p1", "p2"]);
-        root = new SceneObject("world");
-        t.Step();
+        _root = new SceneObject("world");
+        _t.Step();
     }
 
     public void Dispose()
     {
-        SceneObject.DestroyImmediate(root);
+        SceneObject.DestroyImmediate(_root);
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
         SetParty(null);
         CharacterData.Instance.OverrideInCombat = false;
@@ -45,11 +45,11 @@ public sealed class MapEntityUITests : IDisposable
 
     private MapEntityUI Label(EntityInfoDTO record)
     {
-        var label = MapEntityUI.BuildTemplate(root).GetComponent<MapEntityUI>()!;
+        var label = MapEntityUI.BuildTemplate(_root).GetComponent<MapEntityUI>()!;
         label.OnInstantiated();
         label.SetEntity(record);
         label.ShowAsNormal();
-        t.Step();
+        _t.Step();
         return label;
     }
 
@@ -100,15 +100,15 @@ public sealed class MapEntityUITests : IDisposable
         label.UpdateHealthBar(4, 10);
         Assert.Equal(0.4f, label.healthbarFill!.FillAmount, 4);
         Assert.Equal(1f, label.healthbarDecrease!.FillAmount, 4);
-        t.Step(5, 0.1);
+        _t.Step(5, 0.1);
         Assert.InRange(label.healthbarDecrease.FillAmount, 0.41f, 0.99f);
-        t.Step(6, 0.1);
+        _t.Step(6, 0.1);
         Assert.Equal(0.4f, label.healthbarDecrease.FillAmount, 4);
         Assert.Equal(1f, label.HealthBarAlpha);
 
         label.UpdateHealthBar(0, 10);
         Assert.Equal(0f, label.healthbarFill.FillAmount);
-        t.Step(11, 0.1);
+        _t.Step(11, 0.1);
         Assert.Equal(0f, label.healthbarDecrease.FillAmount, 4);
         Assert.Equal(0f, label.HealthBarAlpha);
     }
@@ -148,9 +148,9 @@ public sealed class MapEntityUITests : IDisposable
     [InlineData(0, 3, "Easy")]
     public void The_level_colour_follows_the_experience_difference(int monsterLevel, int heroLevel, string expected)
     {
-        var colour = MapEntityUI.LevelColor(monsterLevel - heroLevel, colors);
+        var colour = MapEntityUI.LevelColor(monsterLevel - heroLevel, _colors);
         var field = typeof(UIColorSettingsSO).GetField(expected)!;
-        Assert.Equal((Vector4)field.GetValue(colors)!, colour);
+        Assert.Equal((Vector4)field.GetValue(_colors)!, colour);
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public sealed class MapEntityUITests : IDisposable
         record.buffs = [new BuffDTO { id = 0xA01001, stacks = 1 }, new BuffDTO { id = 0xA01002, stacks = 3 }];
         var label = Label(record);
         Assert.Equal([0xA01001u, 0xA01002u], label.BuffIds.Order());
-        var widgets = root.GetComponentsInChildren<MapEntityBuffUI>().Where(b => b.SceneObject.ActiveSelf).ToArray();
+        var widgets = _root.GetComponentsInChildren<MapEntityBuffUI>().Where(b => b.SceneObject.ActiveSelf).ToArray();
         var one = widgets.Single(w => w.stacksCnt!.Text == "1");
         var three = widgets.Single(w => w.stacksCnt!.Text == "3");
         Assert.False(one.stacks!.ActiveSelf);
@@ -204,7 +204,7 @@ public sealed class MapEntityUITests : IDisposable
     [Fact]
     public void The_name_text_shows_markup_as_typed_and_lies_parallel_to_the_screen()
     {
-        var holder = new SceneObject("name", root);
+        var holder = new SceneObject("name", _root);
         var name = holder.AddComponent<MapEntityName>();
         name.nameText = holder.AddComponent<UIText>();
         name.Setname("<i>Zed</i>");

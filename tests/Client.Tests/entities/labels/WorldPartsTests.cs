@@ -15,33 +15,33 @@ namespace Client.Tests.Entities.Labels;
 [Collection(NetStateCollection.Name)]
 public sealed class WorldPartsTests : IDisposable
 {
-    private readonly TestHost t = new();
-    private readonly SceneObject root;
+    private readonly TestHost _t = new();
+    private readonly SceneObject _root;
 
     public WorldPartsTests()
     {
-        EngineHost.Current = t.Host;
+        EngineHost.Current = _t.Host;
         MapGeoLocation.SetRefPoint(new Vector2d(0, 0));
-        root = new SceneObject("world");
+        _root = new SceneObject("world");
     }
 
     public void Dispose()
     {
-        SceneObject.DestroyImmediate(root);
+        SceneObject.DestroyImmediate(_root);
         MapGeoLocation.SetRefPoint(new Vector2d(0, 0));
         EngineHost.ResetCurrent();
     }
 
     private PawPrints Paws()
     {
-        var paws = new SceneObject("PawPrints", root).AddComponent<PawPrints>();
-        t.Step();
+        var paws = new SceneObject("PawPrints", _root).AddComponent<PawPrints>();
+        _t.Step();
         return paws;
     }
 
     private Transform Walker(Vector3 at)
     {
-        var walker = new SceneObject("walker", root).Transform;
+        var walker = new SceneObject("walker", _root).Transform;
         walker.Position = at;
         return walker;
     }
@@ -74,9 +74,9 @@ public sealed class WorldPartsTests : IDisposable
         Assert.Equal(501f, ((paws.Vertices[0] + paws.Vertices[3]) / 2).X, 3);
         Assert.Equal(250, paws.SlotsInUse);
 
-        t.Step(1, 150);
+        _t.Step(1, 150);
         Assert.InRange(paws.VertexColors[4].W, 0.45f, 0.55f);
-        t.Step(1, 151);
+        _t.Step(1, 151);
         Assert.Equal(0f, paws.VertexColors[4].W);
     }
 
@@ -100,19 +100,19 @@ public sealed class WorldPartsTests : IDisposable
     [Fact]
     public void The_progress_succeeds_once_when_full_and_a_restart_abandons_the_first()
     {
-        var man = WorkingMan.Build(root);
-        t.Step();
+        var man = WorkingMan.Build(_root);
+        _t.Step();
         Assert.False(WorkingMan.Visible);
         int first = 0, second = 0;
         man.Show(3).OnSuccess += _ => first++;
         Assert.True(WorkingMan.Visible);
-        t.Step(10, 0.1);
+        _t.Step(10, 0.1);
         man.Show(3).OnSuccess += _ => second++;
-        t.Step(29, 0.1);
+        _t.Step(29, 0.1);
         Assert.Equal(0, second);
         Assert.True(WorkingMan.Visible);
-        t.Step(1, 0.1);
-        t.Step(10, 0.1);
+        _t.Step(1, 0.1);
+        _t.Step(10, 0.1);
         Assert.Equal((0, 1), (first, second));
         Assert.False(WorkingMan.Visible);
     }
@@ -120,11 +120,11 @@ public sealed class WorldPartsTests : IDisposable
     [Fact]
     public void A_hot_poi_indicator_follows_its_own_flag_only()
     {
-        var indicator = new SceneObject("indicator", root);
-        var poi = root.AddComponent<PoiIsHot>();
+        var indicator = new SceneObject("indicator", _root);
+        var poi = _root.AddComponent<PoiIsHot>();
         poi.indicator = indicator;
         poi.SetPoiID(0x40300A);
-        t.Step();
+        _t.Step();
         Assert.Equal(2, poi.PoiID);
         Assert.False(indicator.ActiveSelf);
         poi.OnPoiIsHot(true, 2);
@@ -141,10 +141,10 @@ public sealed class WorldPartsTests : IDisposable
     [InlineData(true, 0.5f, 0.5f)]
     public void The_fog_colour_follows_the_mode_before_the_night_value_and_blends_after(bool mysterious, float night, float share)
     {
-        var settings = root.AddComponent<WorldSettings>();
+        var settings = _root.AddComponent<WorldSettings>();
         settings.MysteriousMode = mysterious;
-        var handler = root.AddComponent<DimensionHandler>();
-        typeof(DimensionHandler).GetField("lastNightMode", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(handler, night);
+        var handler = _root.AddComponent<DimensionHandler>();
+        typeof(DimensionHandler).GetField("_lastNightMode", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(handler, night);
         var dimension = new MapDimensionSO { FogColor = new Vector4(0, 0, 0, 1), MysteriousFogColor = new Vector4(1, 1, 1, 1) };
         Assert.Equal(new Vector4(share, share, share, 1), Backdrop.FogColor(dimension));
     }

@@ -18,7 +18,7 @@ internal sealed class OwnHeroFixture : IDisposable
     public const uint Warrior = 0x900001;
     public static readonly Vector2d Start = new(485_000, 6_798_000);
 
-    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
+    private readonly Vector2d _savedRef = MapGeoLocation.RefPoint;
 
     public OwnHeroFixture()
     {
@@ -63,7 +63,7 @@ internal sealed class OwnHeroFixture : IDisposable
     {
         MapPlayerPresentation.RemoveInstance();
         SceneObject.DestroyImmediate(World);
-        MapGeoLocation.SetRefPoint(savedRef);
+        MapGeoLocation.SetRefPoint(_savedRef);
         PlayerLocation.InitialPositionSet = false;
         CharacterData.Instance.OverrideInCombat = false;
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());

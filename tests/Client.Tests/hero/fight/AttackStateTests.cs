@@ -13,9 +13,9 @@ namespace Client.Tests.Hero.Fight;
 [Collection(NetStateCollection.Name)]
 public sealed class AttackStateTests : IDisposable
 {
-    private readonly EntityWorld w = new();
+    private readonly EntityWorld _w = new();
 
-    public void Dispose() => w.Dispose();
+    public void Dispose() => _w.Dispose();
 
     [Fact]
     public void Moments_that_fired_before_their_event_are_replayed_and_each_later_one_reaches_every_queued_event()
@@ -56,7 +56,7 @@ public sealed class AttackStateTests : IDisposable
         listener.FootstepWalk("FR");
         listener.FootstepRun("BL");
         listener.FootstepRun("BR");
-        w.Host.Step();
+        _w.Host.Step();
         listener.FootstepWalk("FL");
         Assert.Equal(new[] { "walk FL", "run BL", "walk FL" }, spy.Log);
     }
@@ -70,26 +70,26 @@ public sealed class AttackStateTests : IDisposable
         var vo = Hit();
         listener.SetFightEventVO(vo);
         animator.SetTrigger("Attack1");
-        w.Host.Step(2, 0.1);
+        _w.Host.Step(2, 0.1);
         Assert.Equal(new[] { $"start {vo.IDCounter}" }, spy.Log);
-        w.Host.Step(8, 0.1);
+        _w.Host.Step(8, 0.1);
         Assert.Equal(new[] { $"start {vo.IDCounter}", $"stop {vo.IDCounter}" }, spy.Log);
         Assert.Empty(listener.Queued);
 
-        var bare = new SceneObject("bare", w.Root).AddComponent<Animator>();
+        var bare = new SceneObject("bare", _w.Root).AddComponent<Animator>();
         bare.Controller = Controller();
         bare.SetTrigger("Attack1");
-        w.Host.Step(10, 0.1);
+        _w.Host.Step(10, 0.1);
         Assert.True(bare.GetCurrentStateInfo().IsName("Idle1"));
     }
 
     [Fact]
     public void A_monster_acts_out_an_attack_once_while_later_hits_ride_on_it_and_its_queue_empties_after_each()
     {
-        w.Add((EntityWorld.Record(1, "m", EntityWorld.Monster, incombat: true), 0, 0), (EntityWorld.Record(2, "p", EntityWorld.Player, incombat: true), 20, 0));
-        var monster = w.Entity("m");
+        _w.Add((EntityWorld.Record(1, "m", EntityWorld.Monster, incombat: true), 0, 0), (EntityWorld.Record(2, "p", EntityWorld.Player, incombat: true), 20, 0));
+        var monster = _w.Entity("m");
         monster.want = monster.visible = true;
-        w.Host.Step(3);
+        _w.Host.Step(3);
         var listener = monster.AnimationListener!;
         Assert.Same(monster, listener.Entity);
         var animator = listener.SceneObject.GetComponent<Animator>()!;
@@ -97,11 +97,11 @@ public sealed class AttackStateTests : IDisposable
         for (var round = 0; round < 3; round++)
         {
             monster.DoAttack(Hit(monster));
-            w.Host.Step(1, 0.1);
+            _w.Host.Step(1, 0.1);
             Assert.True(animator.GetCurrentStateInfo().IsName("Attack1"));
             monster.DoAttack(Hit(monster));
             Assert.Equal(2, listener.Queued.Count);
-            w.Host.Step(10, 0.1);
+            _w.Host.Step(10, 0.1);
             Assert.True(animator.GetCurrentStateInfo().IsName("Idle1"));
             Assert.Empty(listener.Queued);
         }
@@ -109,14 +109,14 @@ public sealed class AttackStateTests : IDisposable
 
     private (SpyEntity Spy, AnimationStateEventListener Listener) Spy()
     {
-        var spy = new SpyEntity(w.Root.Transform);
+        var spy = new SpyEntity(_w.Root.Transform);
         var listener = new SceneObject("model", spy.EntityObject).AddComponent<AnimationStateEventListener>();
         listener.SetEntity(spy);
         return (spy, listener);
     }
 
     private FightEventVO Hit(MapEntity? src = null) =>
-        new(FightEventType.ParticipantAttack, src, src == null ? null : w.Entity("p"), Skills.Hit, "HIT", 3, 5, false);
+        new(FightEventType.ParticipantAttack, src, src == null ? null : _w.Entity("p"), Skills.Hit, "HIT", 3, 5, false);
 
     // Idle1 and a 0.5 s Attack1 carrying the hook, as the models' controllers have them.
     private static AnimatorController Controller()

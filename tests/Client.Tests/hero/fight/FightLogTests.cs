@@ -13,24 +13,24 @@ namespace Client.Tests.Hero.Fight;
 [Collection(NetStateCollection.Name)]
 public sealed class FightLogTests : IDisposable
 {
-    private readonly EntityWorld w = new();
+    private readonly EntityWorld _w = new();
 
     public FightLogTests()
     {
-        w.Host.Host.Assets.Load(SkillFixtures.SkillList(SkillFixtures.Skill(0x01300010, SkillFixtures.Tier(0x01300010, "Fireball"))));
-        w.Add((EntityWorld.Record(1, "m", EntityWorld.Monster, nam: "Bull"), 0, 0), (EntityWorld.Record(2, "p", EntityWorld.Player, nam: "Ann"), 10, 0));
-        w.Host.Step(2);
+        _w.Host.Host.Assets.Load(SkillFixtures.SkillList(SkillFixtures.Skill(0x01300010, SkillFixtures.Tier(0x01300010, "Fireball"))));
+        _w.Add((EntityWorld.Record(1, "m", EntityWorld.Monster, nam: "Bull"), 0, 0), (EntityWorld.Record(2, "p", EntityWorld.Player, nam: "Ann"), 10, 0));
+        _w.Host.Step(2);
     }
 
     public void Dispose()
     {
         FightManager.OwnHeroID = static () => CharacterData.Instance.ServerID;
         FightManager.OwnHero = static () => MapPlayerPresentation.Instance;
-        w.Dispose();
+        _w.Dispose();
     }
 
     private FightEventVO Event(FightEventType type, string? src, string? dst, uint action, string result, float damage) =>
-        new(type, src == null ? null : w.Entity(src), dst == null ? null : w.Entity(dst), new CommonID(action), result, damage, 0, false);
+        new(type, src == null ? null : _w.Entity(src), dst == null ? null : _w.Entity(dst), new CommonID(action), result, damage, 0, false);
 
     [Theory]
     [InlineData(FightEventType.ParticipantAttack, "p", "m", 0x1300001u, "HIT", 12.6f, "Ann attacked Bull with 13 damage.")]
@@ -77,11 +77,11 @@ public sealed class FightLogTests : IDisposable
     [Fact]
     public void The_own_hero_takes_part_in_fight_events_though_the_registry_does_not_hold_it()
     {
-        var hero = w.Entity("p");
+        var hero = _w.Entity("p");
         FightManager.OwnHeroID = () => "own";
         FightManager.OwnHero = () => hero;
         Assert.Same(hero, FightManager.Participant("own"));
-        Assert.Same(w.Entity("m"), FightManager.Participant("m"));
+        Assert.Same(_w.Entity("m"), FightManager.Participant("m"));
         Assert.Null(FightManager.Participant("nobody"));
         Assert.Null(FightManager.Participant(null));
     }

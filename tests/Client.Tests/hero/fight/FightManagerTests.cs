@@ -16,30 +16,30 @@ namespace Client.Tests.Hero.Fight;
 [Collection(NetStateCollection.Name)]
 public sealed class FightManagerTests : IDisposable
 {
-    private readonly TestHost t = new();
-    private readonly SceneObject world = new("world");
-    private readonly List<string> seen = new();
-    private readonly List<FightEventVO> fightEvents = new();
-    private FightManager manager = null!;
+    private readonly TestHost _t = new();
+    private readonly SceneObject _world = new("world");
+    private readonly List<string> _seen = new();
+    private readonly List<FightEventVO> _fightEvents = new();
+    private FightManager _manager = null!;
 
     public FightManagerTests()
     {
-        EngineHost.Current = t.Host;
+        EngineHost.Current = _t.Host;
         Preferences.ResetForTests();
         FightManager.OnPreFightStarted += PreFight;
         FightManager.OnFightEnded += Ended;
-        FightManager.OnFightEvent += fightEvents.Add;
-        manager = world.AddComponent<FightManager>();
+        FightManager.OnFightEvent += _fightEvents.Add;
+        _manager = _world.AddComponent<FightManager>();
     }
 
     public void Dispose()
     {
         FightManager.OnPreFightStarted -= PreFight;
         FightManager.OnFightEnded -= Ended;
-        FightManager.OnFightEvent -= fightEvents.Add;
+        FightManager.OnFightEvent -= _fightEvents.Add;
         FightManager.ServerNow = () => ServerTime.Instance?.UTCSeconds;
-        SceneObject.Destroy(world);
-        t.Step();
+        SceneObject.Destroy(_world);
+        _t.Step();
         EngineHost.ResetCurrent();
         Preferences.ResetForTests();
     }
@@ -47,35 +47,35 @@ public sealed class FightManagerTests : IDisposable
     [Fact]
     public void A_server_end_then_combat_mode_off_ends_the_fight_once_and_the_second_end_only_clears_the_boss_timer()
     {
-        manager.OnCombatModeChanged(true);
-        manager.OnCombatModeChanged(true);
-        Assert.Equal(new[] { "pre" }, seen);
-        Assert.False(manager.WaitingForFirstSkill);
+        _manager.OnCombatModeChanged(true);
+        _manager.OnCombatModeChanged(true);
+        Assert.Equal(new[] { "pre" }, _seen);
+        Assert.False(_manager.WaitingForFirstSkill);
 
-        manager.SetClanBossTimeOut(5000, 180);
-        manager.OnFightEndedRequest(new EndFightDTO { win = false });
-        manager.SetClanBossTimeOut(6000, 180);
-        manager.OnCombatModeChanged(false);
+        _manager.SetClanBossTimeOut(5000, 180);
+        _manager.OnFightEndedRequest(new EndFightDTO { win = false });
+        _manager.SetClanBossTimeOut(6000, 180);
+        _manager.OnCombatModeChanged(false);
 
-        Assert.Equal(new[] { "pre", "end" }, seen);
+        Assert.Equal(new[] { "pre", "end" }, _seen);
         Assert.False(FightManager.LastFightEnd!.win);
-        var end = Assert.Single(fightEvents);
+        var end = Assert.Single(_fightEvents);
         Assert.Equal((FightEventType.FightEnd, Rewards.FightLost, ""), (end.type, end.action, end.result));
         // The second end still cleared the timer.
         Assert.Equal("0", Preferences.GetString(FightManager.BossFightEndKey));
         FightManager.ServerNow = () => 5500;
-        Assert.Equal(double.MinValue, manager.GetClanBossTimeLeft());
-        Assert.True(manager.WaitingForFirstSkill);
+        Assert.Equal(double.MinValue, _manager.GetClanBossTimeLeft());
+        Assert.True(_manager.WaitingForFirstSkill);
     }
 
     [Fact]
     public void A_won_fight_ends_with_the_won_reason_and_a_new_fight_can_start_after_it()
     {
         FightManager.PreFightStarted();
-        manager.OnFightEndedRequest(new EndFightDTO { win = true });
+        _manager.OnFightEndedRequest(new EndFightDTO { win = true });
         FightManager.PreFightStarted();
-        Assert.Equal(new[] { "pre", "end", "pre" }, seen);
-        Assert.Equal(Rewards.FightWon, Assert.Single(fightEvents).action);
+        Assert.Equal(new[] { "pre", "end", "pre" }, _seen);
+        Assert.Equal(Rewards.FightWon, Assert.Single(_fightEvents).action);
     }
 
     [Theory]
@@ -92,8 +92,8 @@ public sealed class FightManagerTests : IDisposable
     [InlineData(0x00C00005u, "SKILLUP", FightEventType.SkillLevelUp)]
     public void A_fight_action_push_becomes_the_event_of_its_action(uint action, string result, FightEventType type)
     {
-        manager.OnActionRequest(new ActionDTO { src = "a", dst = "b", action = new CommonID(action), res = result, dam = 12, hp = 30 });
-        var vo = Assert.Single(fightEvents);
+        _manager.OnActionRequest(new ActionDTO { src = "a", dst = "b", action = new CommonID(action), res = result, dam = 12, hp = 30 });
+        var vo = Assert.Single(_fightEvents);
         Assert.Equal((type, new CommonID(action), result, 12f, 30f, false), (vo.type, vo.action, vo.result, vo.damage, vo.newHP, vo.test));
         // Ids the registry does not hold give events without participants.
         Assert.Null(vo.src);
@@ -103,14 +103,14 @@ public sealed class FightManagerTests : IDisposable
     [Fact]
     public void Without_a_listener_fight_pushes_use_no_event_numbers()
     {
-        manager.OnActionRequest(new ActionDTO { action = Skills.Hit, res = "HIT" });
-        uint first = fightEvents[0].IDCounter;
-        FightManager.OnFightEvent -= fightEvents.Add;
-        manager.OnActionRequest(new ActionDTO { action = Skills.Hit, res = "HIT" });
-        manager.OnActionRequest(null);
-        FightManager.OnFightEvent += fightEvents.Add;
-        manager.OnActionRequest(new ActionDTO { action = Skills.Hit, res = "HIT" });
-        Assert.Equal(first + 1, fightEvents[1].IDCounter);
+        _manager.OnActionRequest(new ActionDTO { action = Skills.Hit, res = "HIT" });
+        uint first = _fightEvents[0].IDCounter;
+        FightManager.OnFightEvent -= _fightEvents.Add;
+        _manager.OnActionRequest(new ActionDTO { action = Skills.Hit, res = "HIT" });
+        _manager.OnActionRequest(null);
+        FightManager.OnFightEvent += _fightEvents.Add;
+        _manager.OnActionRequest(new ActionDTO { action = Skills.Hit, res = "HIT" });
+        Assert.Equal(first + 1, _fightEvents[1].IDCounter);
     }
 
     [Theory]
@@ -122,10 +122,10 @@ public sealed class FightManagerTests : IDisposable
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         try
         {
-            manager.SetClanBossTimeOut(1_700_000_000.25, 120);
+            _manager.SetClanBossTimeOut(1_700_000_000.25, 120);
             Assert.Equal("1700000000.25", Preferences.GetString(FightManager.BossFightEndKey));
-            SceneObject.Destroy(world);
-            t.Step();
+            SceneObject.Destroy(_world);
+            _t.Step();
             var again = new SceneObject("again").AddComponent<FightManager>();
             FightManager.ServerNow = () => 1_700_000_000.25 - 60;
             Assert.Equal(60, again.GetClanBossTimeLeft(), 6);
@@ -146,8 +146,8 @@ public sealed class FightManagerTests : IDisposable
     [Fact]
     public void A_stored_end_of_zero_or_unreadable_text_gives_no_running_boss_timer()
     {
-        SceneObject.Destroy(world);
-        t.Step();
+        SceneObject.Destroy(_world);
+        _t.Step();
         Preferences.SetString(FightManager.BossFightEndKey, "12,5x");
         var again = new SceneObject("again").AddComponent<FightManager>();
         FightManager.ServerNow = () => 1;
@@ -177,7 +177,7 @@ public sealed class FightManagerTests : IDisposable
         }
     }
 
-    private void PreFight() => seen.Add("pre");
+    private void PreFight() => _seen.Add("pre");
 
-    private void Ended() => seen.Add("end");
+    private void Ended() => _seen.Add("end");
 }

@@ -15,34 +15,34 @@ namespace Client.Tests.Hero.Fight;
 [Collection(NetStateCollection.Name)]
 public sealed class FightPresentationTests : IDisposable
 {
-    private readonly EntityWorld w = new();
-    private readonly FightObjectsManager manager;
-    private readonly List<(FightEventVO Vo, double At)> shown = new();
+    private readonly EntityWorld _w = new();
+    private readonly FightObjectsManager _manager;
+    private readonly List<(FightEventVO Vo, double At)> _shown = new();
 
     public FightPresentationTests()
     {
         var classes = new ClassDefinitionListSO();
         foreach (var id in new[] { Classes.Warrior, Classes.Hunter, Classes.Mage, Classes.Rogue })
             classes.Definitions.Add(new ClassDefinitionSO { ID = id });
-        w.Host.Host.Assets.Load(classes);
-        manager = w.Root.AddComponent<FightObjectsManager>();
+        _w.Host.Host.Assets.Load(classes);
+        _manager = _w.Root.AddComponent<FightObjectsManager>();
         FightObjectsManager.OnDamageShown += Shown;
-        w.Add(
+        _w.Add(
             (EntityWorld.Record(1, "m", EntityWorld.Monster), 0, 0),
             (WithClass(EntityWorld.Record(2, "mage", EntityWorld.Player), Classes.Mage), 40, 0),
             (WithClass(EntityWorld.Record(3, "warrior", EntityWorld.Player), Classes.Warrior), -30, 0),
             (WithClass(EntityWorld.Record(4, "hunter", EntityWorld.Player), Classes.Hunter), 0, 30),
             (WithClass(EntityWorld.Record(5, "rogue", EntityWorld.Player), Classes.Rogue), 0, -30),
             (EntityWorld.Record(6, "dead", EntityWorld.Monster, hp: 0), 60, 60));
-        foreach (var e in w.Registry.EntityList)
+        foreach (var e in _w.Registry.EntityList)
             e.want = e.visible = true;
-        w.Host.Step(2);
+        _w.Host.Step(2);
     }
 
     public void Dispose()
     {
         FightObjectsManager.OnDamageShown -= Shown;
-        w.Dispose();
+        _w.Dispose();
     }
 
     [Theory]
@@ -54,22 +54,22 @@ public sealed class FightPresentationTests : IDisposable
     public void A_hit_on_a_monster_by_a_ranged_hero_shows_its_number_late_and_every_other_at_once(string src, string dst, bool late)
     {
         var vo = Attack(src, dst);
-        manager.OnFightEvent(vo);
-        Assert.Equal(late ? 0 : 1, shown.Count);
-        w.Host.Step(7, 0.1);
-        Assert.Equal(late ? 0 : 1, shown.Count);
-        w.Host.Step(2, 0.1);
-        var (seen, at) = Assert.Single(shown);
+        _manager.OnFightEvent(vo);
+        Assert.Equal(late ? 0 : 1, _shown.Count);
+        _w.Host.Step(7, 0.1);
+        Assert.Equal(late ? 0 : 1, _shown.Count);
+        _w.Host.Step(2, 0.1);
+        var (seen, at) = Assert.Single(_shown);
         Assert.Same(vo, seen);
     }
 
     [Fact]
     public void An_attack_on_a_dead_target_is_neither_acted_nor_numbered()
     {
-        manager.OnFightEvent(Attack("warrior", "dead"));
-        w.Host.Step(10, 0.1);
-        Assert.Empty(shown);
-        Assert.Equal(0, manager.DamageDisplaysStarted);
+        _manager.OnFightEvent(Attack("warrior", "dead"));
+        _w.Host.Step(10, 0.1);
+        Assert.Empty(_shown);
+        Assert.Equal(0, _manager.DamageDisplaysStarted);
     }
 
     [Fact]
@@ -80,27 +80,27 @@ public sealed class FightPresentationTests : IDisposable
             Heal = new Vector4(0, 1, 0, 1), TeamEnemyDamage = new Vector4(1, 0, 0, 1), TeamEnemyHigest = new Vector4(1, 1, 0, 1),
             TeamEnemyCrit = new Vector4(1, 0, 1, 1),
         };
-        w.Host.Host.Assets.Load(colors);
-        var heal = DamageText.BuildTemplate(w.Root);
-        heal.Show(new FightEventVO(FightEventType.ParticipantHeal, w.Entity("mage"), w.Entity("mage"), Actions.Heal, "HIT", -35, 50, false));
+        _w.Host.Host.Assets.Load(colors);
+        var heal = DamageText.BuildTemplate(_w.Root);
+        heal.Show(new FightEventVO(FightEventType.ParticipantHeal, _w.Entity("mage"), _w.Entity("mage"), Actions.Heal, "HIT", -35, 50, false));
         Assert.Equal(("35", colors.Heal), (heal.Text, heal.hpChange!.Color));
         Assert.False(heal.buff!.Enabled);
 
-        manager.LargetEnemyDamage = 0;
-        var first = DamageText.BuildTemplate(w.Root);
+        _manager.LargetEnemyDamage = 0;
+        var first = DamageText.BuildTemplate(_w.Root);
         first.Show(Attack("warrior", "m", 12.6f));
         Assert.Equal(("13", colors.TeamEnemyHigest), (first.Text, first.hpChange!.Color));
-        var second = DamageText.BuildTemplate(w.Root);
+        var second = DamageText.BuildTemplate(_w.Root);
         second.Show(Attack("warrior", "m", 12.6f));
         Assert.Equal(colors.TeamEnemyDamage, second.hpChange!.Color);
-        var crit = DamageText.BuildTemplate(w.Root);
+        var crit = DamageText.BuildTemplate(_w.Root);
         crit.Show(Attack("warrior", "m", 2f, "CRIT"));
         Assert.Equal(colors.TeamEnemyCrit, crit.hpChange!.Color);
 
-        w.Host.Step(2, 0.1);
+        _w.Host.Step(2, 0.1);
         Assert.Equal(-first.Direction, second.Direction);
         var start = second.SceneObject.GetComponent<Engine.UI.UIRect>()!.AnchoredPosition;
-        w.Host.Step(10, 0.1);
+        _w.Host.Step(10, 0.1);
         var now = second.SceneObject.GetComponent<Engine.UI.UIRect>()!.AnchoredPosition;
         Assert.True(now.Y > start.Y);
         Assert.Equal(Math.Sign(second.Direction), Math.Sign(now.X - start.X));
@@ -109,17 +109,17 @@ public sealed class FightPresentationTests : IDisposable
         FightObjectsManager.Ticks = () => ticks;
         try
         {
-            w.Host.Step();
+            _w.Host.Step();
             ticks += 20_000_000;
-            w.Host.Step();
-            Assert.Equal(12.6 * 0.99, manager.LargetEnemyDamage, 4);
+            _w.Host.Step();
+            Assert.Equal(12.6 * 0.99, _manager.LargetEnemyDamage, 4);
         }
         finally
         {
             FightObjectsManager.Ticks = static () => DateTime.UtcNow.Ticks;
         }
         // After 3 s a number leaves: without a pool it is gone.
-        w.Host.Step(25, 0.1);
+        _w.Host.Step(25, 0.1);
         Assert.False(Live.IsAlive(first));
     }
 
@@ -128,17 +128,17 @@ public sealed class FightPresentationTests : IDisposable
     {
         var vo = Attack("mage", "m");
         AttackEffects.Play(vo);
-        var record = Assert.Single(w.Root.GetComponentsInChildren<AttackParticle>());
+        var record = Assert.Single(_w.Root.GetComponentsInChildren<AttackParticle>());
         Assert.True(record.projectileAttack);
         Assert.True(record.targetHit);
         Assert.NotNull(record.attackPS);
         Assert.Null(record.hitPS);
-        var target = AttackParticle.ReceiverOf(w.Entity("m"))!.Position;
+        var target = AttackParticle.ReceiverOf(_w.Entity("m"))!.Position;
         float closest = float.MaxValue;
         var log = new System.Text.StringBuilder("target " + target + " emitter " + record.Transform.Position + " ps " + record.attackPS!.Transform.Position + " fwd " + record.attackPS.Transform.Up + "\n");
         for (int k = 0; k < 60 && !record.hitSpawned; k++)
         {
-            w.Host.Step(1, 0.05);
+            _w.Host.Step(1, 0.05);
             if (k % 5 == 0)
                 log.Append(k + ": " + string.Join(" ", Particles(record.attackPS).Take(2)) + " n=" + (Live.IsAlive(record.attackPS) ? record.attackPS!.ParticleCount : -1) + "\n");
             foreach (var p in Particles(record.attackPS))
@@ -148,9 +148,9 @@ public sealed class FightPresentationTests : IDisposable
         Assert.True(record.HitOnArrival, log.ToString());
         Assert.True(closest < 10f, "the particles did not come near the target: " + closest);
         Assert.Equal(target.X, record.hitPS!.Transform.Position.X, 2);
-        w.Host.Step(60, 0.1);
+        _w.Host.Step(60, 0.1);
         Assert.False(Live.IsAlive(record));
-        Assert.Equal(0, StandInEffects.CountEffects(manager.CombatParticleParent));
+        Assert.Equal(0, StandInEffects.CountEffects(_manager.CombatParticleParent));
     }
 
     [Fact]
@@ -158,12 +158,12 @@ public sealed class FightPresentationTests : IDisposable
     {
         var vo = Attack("mage", "m", result: "MISS");
         AttackEffects.Play(vo);
-        var record = Assert.Single(w.Root.GetComponentsInChildren<AttackParticle>());
+        var record = Assert.Single(_w.Root.GetComponentsInChildren<AttackParticle>());
         Assert.False(record.targetHit);
-        w.Host.Step(150, 0.1);
+        _w.Host.Step(150, 0.1);
         Assert.False(record.hitSpawned);
         Assert.False(Live.IsAlive(record));
-        Assert.Equal(0, StandInEffects.CountEffects(manager.CombatParticleParent));
+        Assert.Equal(0, StandInEffects.CountEffects(_manager.CombatParticleParent));
     }
 
     [Fact]
@@ -175,15 +175,15 @@ public sealed class FightPresentationTests : IDisposable
             AttackEffects.Play(Attack("mage", "m"));
             AttackEffects.Play(Attack("m", "warrior"));
             AttackEffects.Play(Attack("warrior", "m", result: fight % 3 == 0 ? "EVADED" : "HIT"));
-            emitter ??= w.Entity("mage").Model!.GetComponentInChildren<AttackParticleEmitter>();
-            w.Host.Step(4, 0.1);
+            emitter ??= _w.Entity("mage").Model!.GetComponentInChildren<AttackParticleEmitter>();
+            _w.Host.Step(4, 0.1);
         }
         Assert.True(AttackEffects.Played >= 300);
-        w.Host.Step(80, 0.1);
-        Assert.Empty(w.Root.GetComponentsInChildren<AttackParticle>(includeInactive: true));
-        Assert.Equal(0, StandInEffects.CountEffects(manager.CombatParticleParent));
+        _w.Host.Step(80, 0.1);
+        Assert.Empty(_w.Root.GetComponentsInChildren<AttackParticle>(includeInactive: true));
+        Assert.Equal(0, StandInEffects.CountEffects(_manager.CombatParticleParent));
         Assert.Equal(0, emitter!.RecordCount);
-        Assert.All(w.Registry.EntityList, e => Assert.Empty(e.EntityObject!.GetComponentsInChildren<AttackParticle>(includeInactive: true)));
+        Assert.All(_w.Registry.EntityList, e => Assert.Empty(e.EntityObject!.GetComponentsInChildren<AttackParticle>(includeInactive: true)));
     }
 
     [Fact]
@@ -211,9 +211,9 @@ public sealed class FightPresentationTests : IDisposable
     }
 
     private FightEventVO Attack(string src, string dst, float damage = 5, string result = "HIT") =>
-        new(FightEventType.ParticipantAttack, w.Entity(src), w.Entity(dst), Skills.Hit, result, damage, 8, false);
+        new(FightEventType.ParticipantAttack, _w.Entity(src), _w.Entity(dst), Skills.Hit, result, damage, 8, false);
 
-    private void Shown(FightEventVO vo) => shown.Add((vo, w.Host.Clock.Now));
+    private void Shown(FightEventVO vo) => _shown.Add((vo, _w.Host.Clock.Now));
 
     private static EntityInfoDTO WithClass(EntityInfoDTO record, CommonID cla)
     {

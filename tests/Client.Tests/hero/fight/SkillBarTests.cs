@@ -15,46 +15,46 @@ namespace Client.Tests.Hero.Fight;
 [Collection(NetStateCollection.Name)]
 public sealed class SkillBarTests : IDisposable
 {
-    private static readonly CommonID Cleave = new(0x01300020);
+    private static readonly CommonID _cleave = new(0x01300020);
 
-    private readonly EntityWorld w = new();
-    private readonly List<CommonID> tried = new();
-    private SkillButtonsUI bar = null!;
+    private readonly EntityWorld _w = new();
+    private readonly List<CommonID> _tried = new();
+    private SkillButtonsUI _bar = null!;
 
     public SkillBarTests()
     {
         SkillButtonsUI.FightCheck = static () => true;
         FightSkillVO.ServerNow = () => 1000;
-        w.Root.AddComponent<FightManager>();
-        FightManager.OnTryActivateSkill += tried.Add;
+        _w.Root.AddComponent<FightManager>();
+        FightManager.OnTryActivateSkill += _tried.Add;
         var inventory = SkillInventoryData.Instance;
         inventory.Skills.Clear();
-        inventory.SetSkills([new SkillDTO { id = Skills.Hit, lvl = 1 }, new SkillDTO { id = Cleave, lvl = 1 }]);
+        inventory.SetSkills([new SkillDTO { id = Skills.Hit, lvl = 1 }, new SkillDTO { id = _cleave, lvl = 1 }]);
     }
 
     public void Dispose()
     {
-        FightManager.OnTryActivateSkill -= tried.Add;
+        FightManager.OnTryActivateSkill -= _tried.Add;
         SkillButtonsUI.FightCheck = SkillButtonsUI.ComputeCanFight;
         FightSkillVO.ServerNow = () => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
         SkillInventoryData.Instance.Skills.Clear();
         SkillInventoryData.Instance.SetSlots([]);
-        if (Live.IsAlive(bar))
-            SceneObject.DestroyImmediate(bar.SceneObject);
-        w.Dispose();
+        if (Live.IsAlive(_bar))
+            SceneObject.DestroyImmediate(_bar.SceneObject);
+        _w.Dispose();
     }
 
     [Fact]
     public void Active_slots_get_the_button_of_their_kind_wherever_the_server_lists_them()
     {
         Slots(
-            new SkillSlotDTO { slotid = SkillSlots.ActiveThree, skillid = Cleave },
+            new SkillSlotDTO { slotid = SkillSlots.ActiveThree, skillid = _cleave },
             new SkillSlotDTO { slotid = SkillSlots.PassiveOne, skillid = new CommonID(0x01402001) },
             new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
-        Assert.Equal(Skills.Hit, bar.buttons[0].skillData!.Skill.DefinitionID);
-        Assert.Null(bar.buttons[1].skillData);
-        Assert.True(bar.buttons[1].shorcutToSkills!.SceneObject.ActiveSelf);
-        Assert.Equal(Cleave, bar.buttons[2].skillData!.Skill.DefinitionID);
+        Assert.Equal(Skills.Hit, _bar.buttons[0].skillData!.Skill.DefinitionID);
+        Assert.Null(_bar.buttons[1].skillData);
+        Assert.True(_bar.buttons[1].shorcutToSkills!.SceneObject.ActiveSelf);
+        Assert.Equal(_cleave, _bar.buttons[2].skillData!.Skill.DefinitionID);
     }
 
     [Fact]
@@ -62,76 +62,76 @@ public sealed class SkillBarTests : IDisposable
     {
         Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
         CharacterData.Instance.OverrideInCombat = true;
-        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Cleave }]);
-        Assert.Equal(Skills.Hit, bar.buttons[0].skillData!.Skill.DefinitionID);
+        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = _cleave }]);
+        Assert.Equal(Skills.Hit, _bar.buttons[0].skillData!.Skill.DefinitionID);
         CharacterData.Instance.OverrideInCombat = false;
-        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Cleave }]);
-        Assert.Equal(Cleave, bar.buttons[0].skillData!.Skill.DefinitionID);
+        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = _cleave }]);
+        Assert.Equal(_cleave, _bar.buttons[0].skillData!.Skill.DefinitionID);
     }
 
     [Fact]
     public void A_held_press_opens_the_description_once_and_its_release_uses_nothing()
     {
         Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
-        var action = bar.buttons[0].skillButtonAction!;
-        var at = Centre(bar.buttons[0]);
-        w.Frame(i =>
+        var action = _bar.buttons[0].skillButtonAction!;
+        var at = Centre(_bar.buttons[0]);
+        _w.Frame(i =>
         {
             i.SetMousePosition(at);
             i.SetMouseButton(0, true);
         });
-        w.Host.Step(6, 0.1);
+        _w.Host.Step(6, 0.1);
         Assert.Equal(1, action.DescriptionsOpened);
         Assert.True(action.isSkillInfoShown);
-        w.Host.Step(4, 0.1);
-        w.Frame(i =>
+        _w.Host.Step(4, 0.1);
+        _w.Frame(i =>
         {
             i.SetMousePosition(at);
             i.SetMouseButton(0, false);
         });
-        w.Host.Step(2);
+        _w.Host.Step(2);
         Assert.Equal(1, action.DescriptionsOpened);
-        Assert.Empty(tried);
+        Assert.Empty(_tried);
         Assert.False(action.isSkillInfoShown);
 
         // A press that wandered 6 % of the screen opens nothing and still uses the skill.
-        w.Frame(i =>
+        _w.Frame(i =>
         {
             i.SetMousePosition(at);
             i.SetMouseButton(0, true);
         });
         var moved = at + new Vector2(0.06f * 720, 0);
-        w.Frame(i => i.SetMousePosition(moved), 0.3);
-        w.Frame(i => i.SetMousePosition(moved), 0.3);
-        w.Frame(i => i.SetMousePosition(moved), 0.1);
-        w.Frame(i =>
+        _w.Frame(i => i.SetMousePosition(moved), 0.3);
+        _w.Frame(i => i.SetMousePosition(moved), 0.3);
+        _w.Frame(i => i.SetMousePosition(moved), 0.1);
+        _w.Frame(i =>
         {
             i.SetMousePosition(moved);
             i.SetMouseButton(0, false);
         });
         Assert.Equal(1, action.DescriptionsOpened);
-        Assert.Equal(new[] { Skills.Hit }, tried);
+        Assert.Equal(new[] { Skills.Hit }, _tried);
     }
 
     [Fact]
     public void A_tap_uses_the_skill_and_marks_it_queued_but_not_while_it_cools_down()
     {
         Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit, cd_until = 1003.2, cd = 4 });
-        var button = bar.buttons[0];
-        w.Host.Step();
+        var button = _bar.buttons[0];
+        _w.Host.Step();
         Assert.True(button.HasCooldown);
         Assert.False(button.Interactable);
         Assert.Equal("4", button.cooldownTimer!.Text);
-        w.Tap(Centre(button));
-        Assert.Empty(tried);
+        _w.Tap(Centre(button));
+        Assert.Empty(_tried);
 
         FightSkillVO.ServerNow = () => 1003.5;
-        w.Host.Step(2);
+        _w.Host.Step(2);
         Assert.False(button.HasCooldown);
         Assert.False(button.cooldownTimer.SceneObject.ActiveSelf);
         Assert.Equal(1, button.ReadyPulses);
-        w.Tap(Centre(button));
-        Assert.Equal(new[] { Skills.Hit }, tried);
+        _w.Tap(Centre(button));
+        Assert.Equal(new[] { Skills.Hit }, _tried);
     }
 
     [Theory]
@@ -147,8 +147,8 @@ public sealed class SkillBarTests : IDisposable
     private void Slots(params SkillSlotDTO[] slots)
     {
         SkillInventoryData.Instance.SetSlots(slots);
-        bar = SkillButtonsUI.Create();
-        w.Host.Step(2);
+        _bar = SkillButtonsUI.Create();
+        _w.Host.Step(2);
     }
 
     private static Vector2 Centre(SkillButtonUI button) => button.SceneObject.GetComponent<UIRect>()!.WorldRect.Center;

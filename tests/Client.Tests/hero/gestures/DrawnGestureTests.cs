@@ -14,37 +14,37 @@ namespace Client.Tests.Hero.Gestures;
 [Collection(NetStateCollection.Name)]
 public sealed class DrawnGestureTests : IDisposable
 {
-    private static readonly string Templates = Path.Combine(LocalizationFixture.RepositoryRoot(), "content", "GestureSet", "Tavrel");
+    private static readonly string _templates = Path.Combine(LocalizationFixture.RepositoryRoot(), "content", "GestureSet", "Tavrel");
 
-    private readonly TestHost t = new();
-    private readonly SceneObject root = new("root");
-    private InputState input = InputState.ResetForTests();
+    private readonly TestHost _t = new();
+    private readonly SceneObject _root = new("root");
+    private InputState _input = InputState.ResetForTests();
 
     public DrawnGestureTests()
     {
-        EngineHost.Current = t.Host;
-        GestureRecognizer.TemplateFolder = Templates;
+        EngineHost.Current = _t.Host;
+        GestureRecognizer.TemplateFolder = _templates;
     }
 
     public void Dispose()
     {
-        SceneObject.Destroy(root);
-        t.Step();
+        SceneObject.Destroy(_root);
+        _t.Step();
         GestureRecognizer.TemplateFolder = GestureRecognizer.DefaultTemplateFolder;
         InputState.ResetForTests();
         EngineHost.ResetCurrent();
     }
 
-    public static TheoryData<string> TemplateFiles() => new(Directory.GetFiles(Templates, "*.xml").Select(Path.GetFileName).OfType<string>());
+    public static TheoryData<string> TemplateFiles() => new(Directory.GetFiles(_templates, "*.xml").Select(Path.GetFileName).OfType<string>());
 
     [Theory]
     [MemberData(nameof(TemplateFiles))]
     public void Each_template_classifies_as_itself_and_so_does_a_copy_drawn_larger_elsewhere_backwards_with_other_spacing(string file)
     {
-        var set = GestureTemplateReader.LoadAll(Templates);
+        var set = GestureTemplateReader.LoadAll(_templates);
         Assert.True(set.Count >= 5);
         Assert.Equal(set.Count, set.Select(g => g.Name).Distinct().Count());
-        var raw = RawPoints(Path.Combine(Templates, file), out var name);
+        var raw = RawPoints(Path.Combine(_templates, file), out var name);
 
         Assert.Equal((name, 1f), PointCloudRecognizer.Classify(new Gesture(raw), set));
 
@@ -59,7 +59,7 @@ public sealed class DrawnGestureTests : IDisposable
     [Fact]
     public void A_different_shape_is_told_apart_and_no_templates_give_no_match()
     {
-        var set = GestureTemplateReader.LoadAll(Templates);
+        var set = GestureTemplateReader.LoadAll(_templates);
         var line = Enumerable.Range(0, 20).Select(i => new GesturePoint(i * 10, 0, 0)).ToList();
         var (_, score) = PointCloudRecognizer.Classify(new Gesture(line), set);
         Assert.True(score < 0.85f, $"a straight line scored {score}");
@@ -166,7 +166,7 @@ public sealed class DrawnGestureTests : IDisposable
         Assert.Equal(recognizer.trailCamera!.Transform.Position.Z + GestureRecognizer.TrailDepth, trail.Transform.Position.Z, 3);
 
         FightManager.FightEnded();
-        t.Step();
+        _t.Step();
         Assert.Equal(0, recognizer.Transform.ChildCount);
     }
 
@@ -178,10 +178,10 @@ public sealed class DrawnGestureTests : IDisposable
         var sizer = camera.GetComponent<SetGestureTextureSize>()!;
         Assert.False(camera.Enabled);
 
-        var canvas = Engine.UI.UIBuilder.Canvas("canvas", parent: root);
+        var canvas = Engine.UI.UIBuilder.Canvas("canvas", parent: _root);
         var image = canvas.Child("Trails").Stretch().RawImage(null).Get<Engine.UI.UIRawImage>();
         sizer.Show(image);
-        t.Step();
+        _t.Step();
         var texture = sizer.GestureTexture!;
         Assert.Same(texture, image.Texture);
         Assert.Same(texture, camera.TargetTexture);
@@ -189,16 +189,16 @@ public sealed class DrawnGestureTests : IDisposable
         Assert.True(camera.Enabled);
 
         SceneObject.Destroy(sizer);
-        t.Step();
+        _t.Step();
         Assert.False(camera.Enabled);
         Assert.Null(image.Texture);
     }
 
     private GestureRecognizer Make(bool listen = true)
     {
-        var recognizer = GestureRecognizer.Build(root);
+        var recognizer = GestureRecognizer.Build(_root);
         recognizer.listenOutsideFights = listen;
-        t.Step();
+        _t.Step();
         Assert.NotEmpty(recognizer.TrainingSet);
         return recognizer;
     }
@@ -206,14 +206,14 @@ public sealed class DrawnGestureTests : IDisposable
     // One frame of the pointer at (x, y) in screen pixels (y up): pressed, held or released.
     private void Frame(float x, float y, bool down = false, bool up = false)
     {
-        input.BeginFrame(new Vector2(720, 1280));
-        input.SetMousePosition(new Vector2(x, y));
+        _input.BeginFrame(new Vector2(720, 1280));
+        _input.SetMousePosition(new Vector2(x, y));
         if (down)
-            input.SetMouseButton(0, true);
+            _input.SetMouseButton(0, true);
         if (up)
-            input.SetMouseButton(0, false);
-        input.EndFrame();
-        t.Step();
+            _input.SetMouseButton(0, false);
+        _input.EndFrame();
+        _t.Step();
     }
 
     private void DrawTriangle(float x, float y)

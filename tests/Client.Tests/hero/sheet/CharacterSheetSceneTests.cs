@@ -21,9 +21,9 @@ namespace Client.Tests.Hero.Sheet;
 [Collection(Client.Tests.Net.NetStateCollection.Name)]
 public sealed class CharacterSheetSceneTests : IDisposable
 {
-    private readonly UIScene scene = new();
-    private readonly List<string> sent = new();
-    private readonly Dictionary<string, Promise<PlayerResponseDTO>> profiles = new();
+    private readonly UIScene _scene = new();
+    private readonly List<string> _sent = new();
+    private readonly Dictionary<string, Promise<PlayerResponseDTO>> _profiles = new();
 
     public CharacterSheetSceneTests()
     {
@@ -34,21 +34,21 @@ public sealed class CharacterSheetSceneTests : IDisposable
         DefinitionFile.Load<DynamicIAPDefinitionListSO>(ContentFile("dynamiciap.json"));
         CharacterInspectUI.GetPlayerInfo = id =>
         {
-            sent.Add("11 " + id);
+            _sent.Add("11 " + id);
             var promise = new Promise<PlayerResponseDTO>();
-            profiles[id] = promise;
+            _profiles[id] = promise;
             return promise.Future;
         };
         CharacterInspectUI.GetPlayerGuilds = () =>
         {
-            sent.Add("303");
+            _sent.Add("303");
             var promise = new Promise<PlayerGuildsResponseDTO>();
             promise.Fail(8, "no guilds here");
             return promise.Future;
         };
         DimensionalTravelButtonUI.ValidatePurchase = product =>
         {
-            sent.Add("66 " + product);
+            _sent.Add("66 " + product);
             return new Promise<EmptyDTO>().Future;
         };
     }
@@ -65,7 +65,7 @@ public sealed class CharacterSheetSceneTests : IDisposable
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
         AnalyticsWrapper.ResetForTests();
         UIManager.ResetForTests();
-        scene.Dispose();
+        _scene.Dispose();
     }
 
     private static void Hero(string guild = "", string[]? party = null)
@@ -81,8 +81,8 @@ public sealed class CharacterSheetSceneTests : IDisposable
 
     private CharacterInspectUI Open(EntityInfoDTO entity)
     {
-        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(entity));
-        scene.Wait(0.5);
+        _scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD, EntityUIDataVO.Of(entity));
+        _scene.Wait(0.5);
         return CharacterInspectUI.Instance!;
     }
 
@@ -92,13 +92,13 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Hero();
         var sheet = Open(new EntityInfoDTO { id = "p2", nam = "Brakka", eq = [new CommonID(0x00201003)] });
 
-        Assert.Equal(["11 p2"], sent);
+        Assert.Equal(["11 p2"], _sent);
         Assert.False(sheet.inventoryButton!.Interactable);
         Assert.False(sheet.guildButton!.Interactable);
         Assert.True(sheet.invitePartyButton!.Interactable);
 
-        profiles["p2"].Success(new PlayerResponseDTO { id = "p2", guild = "g7", dimension = Dimensions.Red });
-        scene.Wait(0.1);
+        _profiles["p2"].Success(new PlayerResponseDTO { id = "p2", guild = "g7", dimension = Dimensions.Red });
+        _scene.Wait(0.1);
         Assert.True(sheet.guildButton.Interactable);
         Assert.Equal(("g7", Dimensions.Red), (sheet.playerGuild, sheet.ShownBackground));
 
@@ -114,20 +114,20 @@ public sealed class CharacterSheetSceneTests : IDisposable
     {
         Hero(guild: "g1");
         var sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
-        Assert.Empty(sent);
+        Assert.Empty(_sent);
         Assert.True(sheet.guildButton!.Interactable);
         Assert.False(sheet.invitePartyButton!.Interactable);
-        scene.Manager.Close(UIType.CharacterInspectPanel);
-        scene.Wait(0.5);
+        _scene.Manager.Close(UIType.CharacterInspectPanel);
+        _scene.Wait(0.5);
 
         Hero();
         sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
         Assert.NotNull(sheet.guildButton);
         sheet.ShowStats();
-        scene.Wait(0.1);
+        _scene.Wait(0.1);
         sheet.ShowCharacterPanel();
-        scene.Wait(0.1);
-        Assert.Equal(["303", "303"], sent);
+        _scene.Wait(0.1);
+        Assert.Equal(["303", "303"], _sent);
         // The failed list still leaves the guild screen reachable.
         Assert.True(sheet.guildButton!.Interactable);
     }
@@ -137,25 +137,25 @@ public sealed class CharacterSheetSceneTests : IDisposable
     {
         Hero();
         UIScene.RegisterScreen(UIType.GuildInspectPanel);
-        scene.Manager.Open(UIType.GuildInspectPanel, UIType.MapHUD, null);
-        scene.Wait(0.5);
-        scene.Manager.Hide(UIType.GuildInspectPanel);
-        scene.Manager.Open(UIType.CharacterInspectPanel, UIType.GuildInspectPanel,
+        _scene.Manager.Open(UIType.GuildInspectPanel, UIType.MapHUD, null);
+        _scene.Wait(0.5);
+        _scene.Manager.Hide(UIType.GuildInspectPanel);
+        _scene.Manager.Open(UIType.CharacterInspectPanel, UIType.GuildInspectPanel,
             new EntityUIDataVO(new EntityInfoDTO { id = "p2", nam = "Brakka" }, CharacterInspectPanel.Character, EntityUIDataVO.OnBoardingStep.NONE,
                 EquipmentSlotEnum.None, UIType.GuildInspectPanel));
-        scene.Wait(0.5);
-        var shown = scene.Events.Count(e => e == "Shown GuildInspectPanel");
+        _scene.Wait(0.5);
+        var shown = _scene.Events.Count(e => e == "Shown GuildInspectPanel");
 
         CharacterInspectUI.Instance!.OnBackButton();
-        scene.Wait(0.5);
-        Assert.True(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
-        Assert.Equal(shown + 1, scene.Events.Count(e => e == "Shown GuildInspectPanel"));
-        Assert.Contains("Hidden CharacterInspectPanel", scene.Events);
+        _scene.Wait(0.5);
+        Assert.True(_scene.Manager.IsOpen(UIType.CharacterInspectPanel));
+        Assert.Equal(shown + 1, _scene.Events.Count(e => e == "Shown GuildInspectPanel"));
+        Assert.Contains("Hidden CharacterInspectPanel", _scene.Events);
         Assert.Equal(UIType.None, CharacterInspectUI.Instance!.uiToUnHide);
 
         CharacterInspectUI.Instance.OnBackButton();
-        scene.Wait(0.5);
-        Assert.False(scene.Manager.IsOpen(UIType.CharacterInspectPanel));
+        _scene.Wait(0.5);
+        Assert.False(_scene.Manager.IsOpen(UIType.CharacterInspectPanel));
     }
 
     [Theory]
@@ -169,18 +169,18 @@ public sealed class CharacterSheetSceneTests : IDisposable
             sheet.GotoGuildPanel();
         else
             sheet.GotoSkillsLibrary();
-        scene.Wait(0.5);
-        var standIn = scene.Manager.GetActiveUI(type)!.GetComponent<StandInPanelUI>()!;
-        Assert.Contains("Hidden CharacterInspectPanel", scene.Events);
+        _scene.Wait(0.5);
+        var standIn = _scene.Manager.GetActiveUI(type)!.GetComponent<StandInPanelUI>()!;
+        Assert.Contains("Hidden CharacterInspectPanel", _scene.Events);
 
         standIn.OnOkClicked();
-        scene.Wait(0.5);
-        Assert.False(scene.Manager.IsOpen(type));
-        Assert.Contains("Shown CharacterInspectPanel", scene.Events);
+        _scene.Wait(0.5);
+        Assert.False(_scene.Manager.IsOpen(type));
+        Assert.Contains("Shown CharacterInspectPanel", _scene.Events);
 
         CharacterInspectUI.Instance!.OnBackButton();
-        scene.Wait(0.5);
-        Assert.False(scene.Manager.IsOpen(UICategory.Panel));
+        _scene.Wait(0.5);
+        Assert.False(_scene.Manager.IsOpen(UICategory.Panel));
     }
 
     [Fact]
@@ -228,9 +228,9 @@ public sealed class CharacterSheetSceneTests : IDisposable
         // The hero stands in Ember Reach without its access item: that entry still only says it is the current one.
         foreach (var towel in new[] { Travel.DimensionalTowel1, Travel.DimensionalTowel5 })
             ItemInventoryData.Instance.SetAmount(towel, 1);
-        scene.Manager.Open(UIType.DimensionalTravelPanel, UIType.MapHUD, null);
-        scene.Wait(0.5);
-        var buttons = scene.Manager.GetActiveUI(UIType.DimensionalTravelPanel)!.GetComponent<DimensionalTravelUI>()!.Buttons;
+        _scene.Manager.Open(UIType.DimensionalTravelPanel, UIType.MapHUD, null);
+        _scene.Wait(0.5);
+        var buttons = _scene.Manager.GetActiveUI(UIType.DimensionalTravelPanel)!.GetComponent<DimensionalTravelUI>()!.Buttons;
 
         Assert.Equal(5, buttons.Count);
         Assert.Equal("TravelDown1", buttons[0].storeVO!.BasicItem.ProductID);
@@ -246,11 +246,11 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.True(buttons[4].btn!.SceneObject.ActiveSelf);
 
         buttons[4].Purchase();
-        scene.Wait(0.5);
+        _scene.Wait(0.5);
         Assert.Single(UIManager.OpenedPopups);
         UIManager.ClosePopup();
-        scene.Wait(0.5);
-        Assert.DoesNotContain(sent, s => s.StartsWith("66", StringComparison.Ordinal));
+        _scene.Wait(0.5);
+        Assert.DoesNotContain(_sent, s => s.StartsWith("66", StringComparison.Ordinal));
         Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "store_item_clicked" && e.Parameters["result"] == "Canceled");
     }
 }

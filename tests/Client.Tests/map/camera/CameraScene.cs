@@ -12,7 +12,7 @@ namespace Client.Tests.Map.Camera;
 /// <summary>The camera rig and the player's map object on a headless host with a stepped clock.</summary>
 internal sealed class CameraScene : IDisposable
 {
-    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
+    private readonly Vector2d _savedRef = MapGeoLocation.RefPoint;
 
     public CameraScene(TestHost? host = null)
     {
@@ -50,7 +50,7 @@ internal sealed class CameraScene : IDisposable
         SceneObject.Destroy(Camera.SceneObject);
         SceneObject.Destroy(Player);
         T.Step();
-        MapGeoLocation.SetRefPoint(savedRef);
+        MapGeoLocation.SetRefPoint(_savedRef);
         PlayerLocation.InitialPositionSet = false;
         CharacterData.Instance.OverrideInCombat = false;
         WorldSettings.ResetForTests();

@@ -14,52 +14,52 @@ namespace Client.Tests.Map.Camera;
 [Collection(NetStateCollection.Name)]
 public sealed class MapCameraInputTests : IDisposable
 {
-    private readonly UIScene ui = new(build: false);
-    private readonly CameraScene s;
-    private readonly MapCameraInput input;
-    private readonly InputState state = InputState.ResetForTests();
-    private Action<InputState>? next;
+    private readonly UIScene _ui = new(build: false);
+    private readonly CameraScene _s;
+    private readonly MapCameraInput _input;
+    private readonly InputState _state = InputState.ResetForTests();
+    private Action<InputState>? _next;
 
     public MapCameraInputTests()
     {
-        s = new CameraScene(ui.Host);
-        input = new SceneObject("input").AddComponent<MapCameraInput>();
-        input.Input = () => state;
-        s.T.Host.InputHook = () =>
+        _s = new CameraScene(_ui.Host);
+        _input = new SceneObject("input").AddComponent<MapCameraInput>();
+        _input.Input = () => _state;
+        _s.T.Host.InputHook = () =>
         {
-            state.BeginFrame(new Vector2(720, 1280));
-            next?.Invoke(state);
-            next = null;
-            state.EndFrame();
+            _state.BeginFrame(new Vector2(720, 1280));
+            _next?.Invoke(_state);
+            _next = null;
+            _state.EndFrame();
         };
-        s.Camera.Zoom(100);
-        s.T.Step();
+        _s.Camera.Zoom(100);
+        _s.T.Step();
     }
 
     public void Dispose()
     {
-        s.T.Host.InputHook = null;
-        SceneObject.Destroy(input.SceneObject);
-        s.Dispose();
-        ui.Dispose();
+        _s.T.Host.InputHook = null;
+        SceneObject.Destroy(_input.SceneObject);
+        _s.Dispose();
+        _ui.Dispose();
         InputState.ResetForTests();
     }
 
-    private float Yaw => CameraMath.ToEuler(s.Container.Rotation).Y;
+    private float Yaw => CameraMath.ToEuler(_s.Container.Rotation).Y;
 
     private Vector2 Origo
     {
         get
         {
-            var p = s.Camera.MainCamera!.WorldToScreenPoint(s.Camera.CameraRotationPoint);
+            var p = _s.Camera.MainCamera!.WorldToScreenPoint(_s.Camera.CameraRotationPoint);
             return new Vector2(p.X, p.Y);
         }
     }
 
     private void Frame(Action<InputState>? set = null, double dt = 0.05)
     {
-        next = set;
-        s.T.Step(1, dt);
+        _next = set;
+        _s.T.Step(1, dt);
     }
 
     /// <summary>A mouse drag a quarter turn around the player's point on the screen.</summary>
@@ -95,7 +95,7 @@ public sealed class MapCameraInputTests : IDisposable
             i.SetMouseButton(0, true);
         });
         Assert.Equal(before, Yaw, 3);
-        Assert.True(input.IsInputActive());
+        Assert.True(_input.IsInputActive());
         Frame(i => i.SetMouseButton(0, false), dt: 0.5);
 
         DragQuarterTurn();
@@ -106,19 +106,19 @@ public sealed class MapCameraInputTests : IDisposable
     [Fact]
     public void The_wheel_zooms_in_range_and_a_pinch_spreading_20_pixels_brings_the_camera_10_closer()
     {
-        Assert.Equal(200f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(200f, _s.Camera.CurrentDistance, 2);
         Wheel(1);
-        Assert.Equal(190f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(190f, _s.Camera.CurrentDistance, 2);
         Wheel(-3);
-        Assert.Equal(220f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(220f, _s.Camera.CurrentDistance, 2);
         Wheel(-100);
-        Assert.Equal(350f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(350f, _s.Camera.CurrentDistance, 2);
 
         // Control and the wheel: two fingers, set down first, then spread by one notch.
         Wheel(1, control: true);
-        Assert.Equal(350f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(350f, _s.Camera.CurrentDistance, 2);
         Wheel(1, control: true);
-        Assert.Equal(340f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(340f, _s.Camera.CurrentDistance, 2);
     }
 
     [Fact]
@@ -133,13 +133,13 @@ public sealed class MapCameraInputTests : IDisposable
         });
         Frame(i => i.SetMouseButton(0, false));
         Frame(i => i.SetMouseButton(0, true));
-        Assert.True(input.DoubleTapped);
+        Assert.True(_input.DoubleTapped);
         Frame(i => i.SetMousePosition(origo + new Vector2(0, 40)));
         Frame(i => i.SetMousePosition(origo + new Vector2(0, 60)));
-        Assert.Equal(230f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(230f, _s.Camera.CurrentDistance, 2);
         Assert.Equal(yaw, Yaw, 3);
         Frame(i => i.SetMouseButton(0, false));
-        Assert.False(input.DoubleTapped);
+        Assert.False(_input.DoubleTapped);
     }
 
     [Fact]
@@ -150,8 +150,8 @@ public sealed class MapCameraInputTests : IDisposable
         DragQuarterTurn();
         Wheel(2);
         Assert.Equal(yaw, Yaw, 3);
-        Assert.Equal(200f, s.Camera.CurrentDistance, 2);
-        Assert.False(input.IsInputActive());
+        Assert.Equal(200f, _s.Camera.CurrentDistance, 2);
+        Assert.False(_input.IsInputActive());
     }
 
     [Fact]
@@ -159,20 +159,20 @@ public sealed class MapCameraInputTests : IDisposable
     {
         var manager = UIRoot.Build();
         UIScene.RegisterScreen(UIType.SettingsPanel);
-        s.T.Step();
+        _s.T.Step();
         Assert.True(MapInputManager.Instance.IsMapInteractable);
 
         manager.Open(UIType.SettingsPanel);
-        ui.Wait(0.5);
+        _ui.Wait(0.5);
         Assert.False(MapInputManager.Instance.IsMapInteractable);
         var yaw = Yaw;
         DragQuarterTurn();
         Wheel(2);
         Assert.Equal(yaw, Yaw, 3);
-        Assert.Equal(200f, s.Camera.CurrentDistance, 2);
+        Assert.Equal(200f, _s.Camera.CurrentDistance, 2);
 
         manager.Close(UIType.SettingsPanel);
-        ui.Wait(0.5);
+        _ui.Wait(0.5);
         Assert.True(MapInputManager.Instance.IsMapInteractable);
         UIManager.ShowSystemNotification(UISystemNotificationType.NoGPS);
         Assert.False(MapInputManager.Instance.IsMapInteractable);

@@ -25,17 +25,17 @@ internal sealed class LocationScene : IDisposable
     public const double Lat = 52.0116;
     public const double Lon = 4.3571;
 
-    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
-    private long ticks = 638_000_000_000_000_000;
-    private double utc = 1_700_000_000;
+    private readonly Vector2d _savedRef = MapGeoLocation.RefPoint;
+    private long _ticks = 638_000_000_000_000_000;
+    private double _utc = 1_700_000_000;
 
     public LocationScene(bool withManager = true)
     {
         EngineHost.Current = T.Host;
-        Device = new SimulatedLocationService(Lat, Lon, utcSeconds: () => utc);
+        Device = new SimulatedLocationService(Lat, Lon, utcSeconds: () => _utc);
         Counting = new CountingService(Device);
         DeviceLocation.Service = Counting;
-        LocationManager.UtcTicks = () => ticks;
+        LocationManager.UtcTicks = () => _ticks;
         PlayerLocation.Time = () => (float)(T.Clock.Now + 1);
         PlayerLocation.InitialPositionSet = false;
         PermissionsManager.IsConnectedAndLoggedIn = static () => true;
@@ -78,8 +78,8 @@ internal sealed class LocationScene : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            ticks += (long)(dt * 10_000_000);
-            utc += dt;
+            _ticks += (long)(dt * 10_000_000);
+            _utc += dt;
             T.Step(1, dt);
         }
     }
@@ -92,7 +92,7 @@ internal sealed class LocationScene : IDisposable
         LocationManager.OnNewLocation -= OnNew;
         SceneObject.Destroy(Player);
         T.Step();
-        MapGeoLocation.SetRefPoint(savedRef);
+        MapGeoLocation.SetRefPoint(_savedRef);
         DeviceLocation.Service = new SimulatedLocationService();
         DevicePermissions.Service = new GrantingPermissionsService();
         LocationManager.UtcTicks = static () => DateTime.UtcNow.Ticks;

@@ -16,17 +16,17 @@ public sealed class PlayerLocationTests : IDisposable
     // Frames of 1/8 s: every time and distance below is exact in binary.
     private const double Dt = 0.125;
 
-    private readonly LocationScene s = new(withManager: false);
-    private readonly List<(float Time, Vector2d Pos)> sent = new();
-    private Promise<EmptyDTO> answer = new();
+    private readonly LocationScene _s = new(withManager: false);
+    private readonly List<(float Time, Vector2d Pos)> _sent = new();
+    private Promise<EmptyDTO> _answer = new();
 
     public PlayerLocationTests()
     {
         PlayerLocation.SendMove = p =>
         {
-            sent.Add((PlayerLocation.Time(), p));
-            answer = new Promise<EmptyDTO>();
-            return answer.Future;
+            _sent.Add((PlayerLocation.Time(), p));
+            _answer = new Promise<EmptyDTO>();
+            return _answer.Future;
         };
         Server.IsLoggedIn = true;
     }
@@ -34,13 +34,13 @@ public sealed class PlayerLocationTests : IDisposable
     public void Dispose()
     {
         Server.IsLoggedIn = false;
-        s.Dispose();
+        _s.Dispose();
     }
 
     private void StartDevice()
     {
-        s.Device.Start(5, 3);
-        s.Step(2, Dt);
+        _s.Device.Start(5, 3);
+        _s.Step(2, Dt);
         Assert.True(PlayerLocation.InitialPositionSet);
     }
 
@@ -53,29 +53,29 @@ public sealed class PlayerLocationTests : IDisposable
         StartDevice();
         for (var i = 0; i < 160; i++)
         {
-            var p = s.Geo.Pos;
-            s.Geo.Pos = new Vector2d(p.x + speed * Dt, p.y);
-            s.Step(1, Dt);
+            var p = _s.Geo.Pos;
+            _s.Geo.Pos = new Vector2d(p.x + speed * Dt, p.y);
+            _s.Step(1, Dt);
         }
-        Assert.True(sent.Count >= 5);
-        for (var i = 2; i < sent.Count; i++)
-            Assert.Equal(interval, sent[i].Time - sent[i - 1].Time, 4);
+        Assert.True(_sent.Count >= 5);
+        for (var i = 2; i < _sent.Count; i++)
+            Assert.Equal(interval, _sent[i].Time - _sent[i - 1].Time, 4);
     }
 
     [Fact]
     public void Nothing_is_reported_before_the_device_runs_or_while_logged_out_and_the_first_after_login_goes_at_once()
     {
-        s.Step(40, Dt);
+        _s.Step(40, Dt);
         Assert.False(PlayerLocation.InitialPositionSet);
-        Assert.Empty(sent);
+        Assert.Empty(_sent);
 
         Server.IsLoggedIn = false;
         StartDevice();
-        s.Step(40, Dt);
-        Assert.Empty(sent);
+        _s.Step(40, Dt);
+        Assert.Empty(_sent);
         Server.IsLoggedIn = true;
-        s.Step(1, Dt);
-        Assert.Single(sent);
+        _s.Step(1, Dt);
+        Assert.Single(_sent);
     }
 
     [Fact]
@@ -83,15 +83,15 @@ public sealed class PlayerLocationTests : IDisposable
     {
         using var log = new LogCapture("PlayerMove failed");
         StartDevice();
-        s.Step(4, Dt);
-        answer.Fail((int)NetworkErrorCodes.LockedInCombat, "locked");
+        _s.Step(4, Dt);
+        _answer.Fail((int)NetworkErrorCodes.LockedInCombat, "locked");
         Assert.Empty(log.Messages);
-        s.Step(30, Dt);
-        answer.Fail((int)NetworkErrorCodes.BadRequest, "bad");
+        _s.Step(30, Dt);
+        _answer.Fail((int)NetworkErrorCodes.BadRequest, "bad");
         Assert.Single(log.Messages);
         Assert.Equal(Engine.Logging.EngineLogLevel.Error, log.Messages[0].Level);
         // No retry: the next report keeps the usual timing.
-        Assert.Equal(2, sent.Count);
+        Assert.Equal(2, _sent.Count);
     }
 
     [Fact]
@@ -104,14 +104,14 @@ public sealed class PlayerLocationTests : IDisposable
         MapGeoLocation.OnNewReferencePoint += count;
         try
         {
-            s.Geo.Pos = new Vector2d(start.x + 10000, start.y);
-            s.Step(2, Dt);
+            _s.Geo.Pos = new Vector2d(start.x + 10000, start.y);
+            _s.Step(2, Dt);
             Assert.Equal(0, moves);
-            s.Geo.Pos = new Vector2d(start.x + 7000, start.y + 7200);
-            s.Step(2, Dt);
+            _s.Geo.Pos = new Vector2d(start.x + 7000, start.y + 7200);
+            _s.Step(2, Dt);
             Assert.Equal(1, moves);
-            Assert.Equal(s.Geo.Pos, MapGeoLocation.RefPoint);
-            Assert.Equal(System.Numerics.Vector3.Zero, s.Geo.Transform.LocalPosition with { Y = 0 });
+            Assert.Equal(_s.Geo.Pos, MapGeoLocation.RefPoint);
+            Assert.Equal(System.Numerics.Vector3.Zero, _s.Geo.Transform.LocalPosition with { Y = 0 });
         }
         finally
         {
@@ -124,21 +124,21 @@ public sealed class PlayerLocationTests : IDisposable
     {
         StartDevice();
         static PlayerSelfResponseDTO Fight(double x, double y) => new() { combat_info = new EncounterInfo { pos = new Vec2 { x = x, y = y } } };
-        var start = s.Location.CurrentPosition;
+        var start = _s.Location.CurrentPosition;
 
-        Assert.False(s.Location.OnLoginLocationFix(null));
-        Assert.False(s.Location.OnLoginLocationFix(Fight(0, start.y + 5)));
-        Assert.False(s.Location.OnLoginLocationFix(Fight(start.x + 5, 0)));
-        Assert.True(s.Location.OnLoginLocationFix(Fight(start.x + 5, start.y + 6)));
-        Assert.Equal(new Vector2d(start.x + 5, start.y + 6), s.Location.CurrentPosition);
+        Assert.False(_s.Location.OnLoginLocationFix(null));
+        Assert.False(_s.Location.OnLoginLocationFix(Fight(0, start.y + 5)));
+        Assert.False(_s.Location.OnLoginLocationFix(Fight(start.x + 5, 0)));
+        Assert.True(_s.Location.OnLoginLocationFix(Fight(start.x + 5, start.y + 6)));
+        Assert.Equal(new Vector2d(start.x + 5, start.y + 6), _s.Location.CurrentPosition);
         // Moved now: a second fight position is ignored.
-        Assert.False(s.Location.OnLoginLocationFix(Fight(start.x + 9, start.y + 9)));
+        Assert.False(_s.Location.OnLoginLocationFix(Fight(start.x + 9, start.y + 9)));
     }
 
     [Fact]
     public void Moves_reach_the_local_server_at_the_standing_and_walking_rates()
     {
-        s.Dispose();
+        _s.Dispose();
         PlayerLocation.SendMove = GameServer.PlayerMove;
         using var stack = new LocalStack();
         Assert.True(stack.RunUntilReady());

@@ -19,31 +19,31 @@ public sealed class MapTilePropsTests : IDisposable
 {
     private const int X = 140_000;
     private const int Y = 86_000;
-    private readonly TestHost t = new();
-    private readonly SceneObject dispatcher;
-    private readonly SceneObject pool = new("PropPool");
-    private readonly SceneObject tree;
-    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
+    private readonly TestHost _t = new();
+    private readonly SceneObject _dispatcher;
+    private readonly SceneObject _pool = new("PropPool");
+    private readonly SceneObject _tree;
+    private readonly Vector2d _savedRef = MapGeoLocation.RefPoint;
 
     public MapTilePropsTests()
     {
-        EngineHost.Current = t.Host;
+        EngineHost.Current = _t.Host;
         MapTileProps.ResetForTests();
-        MapTileProps.PoolParent = () => pool.Transform;
-        dispatcher = new SceneObject("dispatcher");
-        dispatcher.AddComponent<GlobalDispatcher>();
-        tree = new SceneObject("tree template");
-        tree.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube();
-        tree.SetActive(false);
-        t.Step(1);
+        MapTileProps.PoolParent = () => _pool.Transform;
+        _dispatcher = new SceneObject("dispatcher");
+        _dispatcher.AddComponent<GlobalDispatcher>();
+        _tree = new SceneObject("tree template");
+        _tree.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube();
+        _tree.SetActive(false);
+        _t.Step(1);
     }
 
     public void Dispose()
     {
         CharacterData.Instance.OverrideInCombat = false;
-        MapGeoLocation.SetRefPoint(savedRef);
+        MapGeoLocation.SetRefPoint(_savedRef);
         MapTileProps.ResetForTests();
-        SceneObject.DestroyImmediate(dispatcher);
+        SceneObject.DestroyImmediate(_dispatcher);
         EngineHost.ResetCurrent();
     }
 
@@ -51,7 +51,7 @@ public sealed class MapTilePropsTests : IDisposable
     {
         var so = new MapDimensionSO { Name = "props" };
         var biome = GroundFixture.Biome(0);
-        biome.Props.Add(new MapTileBiomePropSettingSO { Count = count, MinScale = min, MaxScale = max, Template = tree });
+        biome.Props.Add(new MapTileBiomePropSettingSO { Count = count, MinScale = min, MaxScale = max, Template = _tree });
         so.MapBiomes.Add(biome);
         so.MapBiomes.Add(GroundFixture.Biome(1));
         return so;
@@ -113,7 +113,7 @@ public sealed class MapTilePropsTests : IDisposable
         Assert.Equal((u - 0.5f) * MapConstants.TileSizeF, first.Position.X, 3);
         Assert.Equal((v - 0.5f) * MapConstants.TileSizeF, first.Position.Z, 3);
         Assert.InRange(first.Scale.X, 0.5f, 2f);
-        Assert.Equal(tree.InstanceId.ToString(), tile.Container.GetChild(0).SceneObject.Name);
+        Assert.Equal(_tree.InstanceId.ToString(), tile.Container.GetChild(0).SceneObject.Name);
         Assert.All(tile.Container.Children, c => Assert.True(c.SceneObject.ActiveSelf));
 
         var rebuilt = Placed(so);
@@ -130,18 +130,18 @@ public sealed class MapTilePropsTests : IDisposable
         int records = tile.Props.PropIDs.Count;
         tile.Props.HandleProps(false, X, Y, so, Blocked(), AllBiome0(), null, 0);
         Assert.Equal(0, tile.Container.ChildCount);
-        Assert.Equal(records, MapTileProps.PooledCount(tree.InstanceId));
-        Assert.All(pool.Children, c => Assert.False(c.ActiveSelf));
+        Assert.Equal(records, MapTileProps.PooledCount(_tree.InstanceId));
+        Assert.All(_pool.Children, c => Assert.False(c.ActiveSelf));
 
         tile.Props.HandleProps(true, X, Y, so, Blocked(), AllBiome0(), null, 0);
         Assert.Equal(before, tile.Poses());
         Assert.Equal(records, tile.Props.PropIDs.Count);
-        Assert.Equal(0, MapTileProps.PooledCount(tree.InstanceId));
+        Assert.Equal(0, MapTileProps.PooledCount(_tree.InstanceId));
 
         // Another tile takes the pooled props meanwhile: this one makes new ones in the recorded poses.
         tile.Props.ReturnProps(false);
         var other = Placed(so, X + 5);
-        Assert.Equal(0, MapTileProps.PooledCount(tree.InstanceId) - Math.Max(0, records - other.Container.ChildCount));
+        Assert.Equal(0, MapTileProps.PooledCount(_tree.InstanceId) - Math.Max(0, records - other.Container.ChildCount));
         tile.Props.GenProps(X, Y, so, Blocked(), AllBiome0(), null, 0);
         Assert.Equal(before, tile.Poses());
         Assert.Equal(records, tile.Props.PropIDs.Count);
@@ -191,12 +191,12 @@ public sealed class MapTilePropsTests : IDisposable
     {
         var tile = Placed(Dimension(2f));
         tile.Props.HideProps(1f);
-        t.Step(5);
+        _t.Step(5);
         Assert.False(tile.Container.SceneObject.ActiveSelf);
         tile.Props.HideProps(1f);
-        t.Step(8);
+        _t.Step(8);
         Assert.False(tile.Container.SceneObject.ActiveSelf);
-        t.Step(4);
+        _t.Step(4);
         Assert.True(tile.Container.SceneObject.ActiveSelf);
         Assert.False(tile.Props.IsHiding);
     }

@@ -14,15 +14,15 @@ public sealed class MapTileGeneratorTests : IDisposable
 {
     private const int X = 140_000;
     private const int Y = 86_000;
-    private readonly TestHost t = new();
-    private readonly List<long> loaded = new();
-    private double now;
+    private readonly TestHost _t = new();
+    private readonly List<long> _loaded = new();
+    private double _now;
 
     public MapTileGeneratorTests()
     {
         MapTileDatabase.ResetForTests();
         MapTile.ResetForTests();
-        MapTile.OnTileLoaded += loaded.Add;
+        MapTile.OnTileLoaded += _loaded.Add;
     }
 
     public void Dispose()
@@ -69,12 +69,12 @@ public sealed class MapTileGeneratorTests : IDisposable
         var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
         var tile = Handed(generator);
         var steps = new List<int>();
-        int frames = RunToEnd(generator, new MapTileBudget(4, () => now), _ => steps.Add(generator.stateMachineStep));
+        int frames = RunToEnd(generator, new MapTileBudget(4, () => _now), _ => steps.Add(generator.stateMachineStep));
 
         // Worker steps 0, 2 and 4 each end a frame; the main steps follow the collection in the same frame.
         Assert.Equal(4, frames);
         Assert.Equal(new[] { 0, 2, 4, 0 }, steps);
-        Assert.Equal(new[] { tile.tileID }, loaded);
+        Assert.Equal(new[] { tile.tileID }, _loaded);
         Assert.Equal(MapTile.State.Done, tile.CurrentState);
         Assert.Equal(2, tile.hasLods);
         Assert.Equal(9, tile.HeightMapRes);
@@ -86,7 +86,7 @@ public sealed class MapTileGeneratorTests : IDisposable
     public void Generators_share_one_budget_a_frame_and_the_first_step_always_runs()
     {
         // Every reading of the clock moves it on 1.5 ms, so every step costs 1.5 ms of the 4 ms budget.
-        var budget = new MapTileBudget(4, () => now += 1.5);
+        var budget = new MapTileBudget(4, () => _now += 1.5);
         var generators = Enumerable.Range(0, 3).Select(_ => new MapTileGenerator(MapTileGenerator.LodSize.LOW)).ToArray();
         for (int i = 0; i < generators.Length; i++)
             Handed(generators[i], X + 3 * i);
@@ -109,7 +109,7 @@ public sealed class MapTileGeneratorTests : IDisposable
                 SpinWait.SpinUntil(() => !g.Worker.IsItemOut, 10_000);
         }
         Assert.All(generators, static g => Assert.False(g.IsBusy));
-        Assert.Equal(3, loaded.Count);
+        Assert.Equal(3, _loaded.Count);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class MapTileGeneratorTests : IDisposable
     {
         var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
         Handed(generator);
-        var budget = new MapTileBudget(4, () => now);
+        var budget = new MapTileBudget(4, () => _now);
         int frames = RunToEnd(generator, budget, frame =>
         {
             // A pause after every frame: each worker step may find its thread ended.
@@ -125,7 +125,7 @@ public sealed class MapTileGeneratorTests : IDisposable
             SpinWait.SpinUntil(() => !generator.Worker.HasThread || generator.Worker.IsItemOut, 10_000);
         });
         Assert.True(frames > 0, "the job never finished");
-        Assert.Single(loaded);
+        Assert.Single(_loaded);
         Assert.True(generator.Worker.ThreadsStarted >= 2);
     }
 
@@ -134,7 +134,7 @@ public sealed class MapTileGeneratorTests : IDisposable
     {
         var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
         var tile = Handed(generator);
-        var budget = new MapTileBudget(4, () => now);
+        var budget = new MapTileBudget(4, () => _now);
         budget.BeginFrame();
         generator.GenTile(budget);
         bool destroyed = generator.Destroy();
@@ -146,7 +146,7 @@ public sealed class MapTileGeneratorTests : IDisposable
             budget.BeginFrame();
             generator.GenTile(budget);
         }
-        Assert.Empty(loaded);
+        Assert.Empty(_loaded);
         Assert.Equal(MapTile.State.Generating, tile.CurrentState);
         Assert.Null(tile.meshRenderers[2]!.Mesh);
         Assert.True(generator.Destroy());

@@ -10,7 +10,7 @@ public sealed class MapTileHeightsTests
 {
     private const int X = 140_000;
     private const int Y = 86_000;
-    private static readonly CommonID Dimension = 0x00D00001u;
+    private static readonly CommonID _dimension = 0x00D00001u;
 
     /// <summary>The neighbourhood of a tile with answers of the local server's town.</summary>
     internal static MapDBTile9 Neighbourhood(int x, int y, int lod)
@@ -21,8 +21,8 @@ public sealed class MapTileHeightsTests
         {
             for (int dx = -1; dx <= 1; dx++)
             {
-                var record = new MapDBTile(MapUtil.JoinTileID(x + dx, y + dy), lod, Dimension);
-                record.AdoptForTests(TownTerrain.Answer(x + dx, y + dy, Dimension, res));
+                var record = new MapDBTile(MapUtil.JoinTileID(x + dx, y + dy), lod, _dimension);
+                record.AdoptForTests(TownTerrain.Answer(x + dx, y + dy, _dimension, res));
                 n.tiles[MapDBTile9.IndexOf(dx, dy)] = record;
             }
         }
@@ -65,8 +65,8 @@ public sealed class MapTileHeightsTests
     public void The_grid_takes_the_tile_and_its_east_north_and_north_east_neighbours()
     {
         var map = Heights(X, Y, 2);
-        var own = TownTerrain.Heights(X, Y, Dimension, 8);
-        var northEast = TownTerrain.Heights(X + 1, Y - 1, Dimension, 8);
+        var own = TownTerrain.Heights(X, Y, _dimension, 8);
+        var northEast = TownTerrain.Heights(X + 1, Y - 1, _dimension, 8);
         Assert.Equal(own[0], map.Heights![0], 2);
         Assert.Equal(own[7 * 8 + 7], map.Heights![7 * 9 + 7], 2);
         Assert.Equal(northEast[0], map.Heights![8 * 9 + 8], 2);
@@ -78,14 +78,14 @@ public sealed class MapTileHeightsTests
     public void A_neighbour_without_an_answer_fails_the_grid_with_a_reason()
     {
         var n = Neighbourhood(X, Y, 2);
-        n.tiles[MapDBTile9.IndexOf(1, -1)] = new MapDBTile(1, 2, Dimension);
+        n.tiles[MapDBTile9.IndexOf(1, -1)] = new MapDBTile(1, 2, _dimension);
         var map = new MapTileHeightMap(8) { MapData = n };
         Assert.False(map.GenHeights(null, out var error));
         Assert.Contains("neighbour 2", error, StringComparison.Ordinal);
     }
 
     // A 3 × 3 grid: h = column + 10 × row.
-    private static readonly float[] Grid = { 0, 1, 2, 10, 11, 12, 20, 21, 22 };
+    private static readonly float[] _grid = { 0, 1, 2, 10, 11, 12, 20, 21, 22 };
 
     [Theory]
     [InlineData(-0.5f, -0.5f, 0f)]
@@ -98,14 +98,14 @@ public sealed class MapTileHeightsTests
     [InlineData(-0.125f, 0.375f, 18.25f)]
     public void GetHeightLocal_reads_bilinearly_up_to_the_edge_samples(float u, float v, float expected)
     {
-        Assert.Equal(expected * MapConstants.TileSizeF * 0.1f, MapTile.GetHeightLocal(u, v, Grid, 3), 3);
+        Assert.Equal(expected * MapConstants.TileSizeF * 0.1f, MapTile.GetHeightLocal(u, v, _grid, 3), 3);
     }
 
     [Fact]
     public void GetHeightLocal_without_a_grid_is_0()
     {
         Assert.Equal(0f, MapTile.GetHeightLocal(0, 0, null, 3));
-        Assert.Equal(0f, MapTile.GetHeightLocal(0, 0, Grid, 0));
+        Assert.Equal(0f, MapTile.GetHeightLocal(0, 0, _grid, 0));
     }
 
     [Fact]

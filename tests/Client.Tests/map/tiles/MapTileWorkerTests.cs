@@ -5,7 +5,7 @@ namespace Client.Tests.Map.Tiles;
 /// <summary>The generator's hand-over to its worker thread, with pauses landing at any moment.</summary>
 public sealed class MapTileWorkerTests
 {
-    private static readonly Func<bool> Always = static () => true;
+    private static readonly Func<bool> _always = static () => true;
 
     [Fact]
     public void Every_item_runs_once_and_is_collected_while_pauses_land_at_any_moment()
@@ -33,7 +33,7 @@ public sealed class MapTileWorkerTests
                 int expected = i + 1;
                 // Only a bound against a hang: a lost item never completes.
                 long deadline = Environment.TickCount64 + 20_000;
-                while (!worker.RunThread(() => Interlocked.Increment(ref ran), Always))
+                while (!worker.RunThread(() => Interlocked.Increment(ref ran), _always))
                 {
                     Assert.True(Environment.TickCount64 < deadline, "item " + i + " was never collected");
                     if (rnd.Next(4) == 0)
@@ -57,16 +57,16 @@ public sealed class MapTileWorkerTests
     {
         var worker = new MapTileWorker("pause");
         using var gate = new ManualResetEventSlim();
-        Assert.False(worker.RunThread(() => gate.Wait(), Always));
+        Assert.False(worker.RunThread(() => gate.Wait(), _always));
         worker.KillThread();
         // The item handed over before the pause still runs.
         gate.Set();
-        Assert.True(SpinUntil(() => worker.RunThread(() => { }, Always)));
+        Assert.True(SpinUntil(() => worker.RunThread(() => { }, _always)));
         Assert.True(SpinUntil(() => !worker.HasThread));
 
         bool second = false;
-        Assert.False(worker.RunThread(() => second = true, Always));
-        Assert.True(SpinUntil(() => worker.RunThread(() => { }, Always)));
+        Assert.False(worker.RunThread(() => second = true, _always));
+        Assert.True(SpinUntil(() => worker.RunThread(() => { }, _always)));
         Assert.True(second);
         Assert.Equal(2, worker.ThreadsStarted);
     }
@@ -86,8 +86,8 @@ public sealed class MapTileWorkerTests
     public void A_failing_item_is_logged_and_still_collected()
     {
         var worker = new MapTileWorker("failing");
-        Assert.False(worker.RunThread(static () => throw new InvalidOperationException("boom"), Always));
-        Assert.True(SpinUntil(() => worker.RunThread(() => { }, Always)));
+        Assert.False(worker.RunThread(static () => throw new InvalidOperationException("boom"), _always));
+        Assert.True(SpinUntil(() => worker.RunThread(() => { }, _always)));
     }
 
     private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, 20_000);

@@ -15,27 +15,27 @@ namespace Client.Tests.Map.Tiles;
 [Collection(NetStateCollection.Name)]
 public sealed class MapTilesManagerTests : IDisposable
 {
-    private readonly Vector2d savedRef = MapGeoLocation.RefPoint;
-    private readonly List<long> loaded = new();
-    private readonly List<SceneObject> made = new();
+    private readonly Vector2d _savedRef = MapGeoLocation.RefPoint;
+    private readonly List<long> _loaded = new();
+    private readonly List<SceneObject> _made = new();
 
     public MapTilesManagerTests()
     {
         MapTileDatabase.ResetForTests();
         MapTile.ResetForTests();
-        MapTile.OnTileLoaded += loaded.Add;
+        MapTile.OnTileLoaded += _loaded.Add;
     }
 
     public void Dispose()
     {
         // The singletons would outlive the test otherwise, and answer the next test's height queries.
-        foreach (var obj in made)
+        foreach (var obj in _made)
             SceneObject.DestroyImmediate(obj);
         MapTile.ResetForTests();
         MapTileDatabase.ResetForTests();
         PlayerLocation.InitialPositionSet = false;
         GameInitializer.ResetBundleFlags();
-        MapGeoLocation.SetRefPoint(savedRef);
+        MapGeoLocation.SetRefPoint(_savedRef);
     }
 
     private MapTilesManager Manager(Vector2d p, out PlayerLocation player, Func<bool>? ready = null)
@@ -48,8 +48,8 @@ public sealed class MapTilesManagerTests : IDisposable
         player = playerObject.AddComponent<PlayerLocation>();
         PlayerLocation.InitialPositionSet = true;
         var managerObject = new SceneObject("Map tiles");
-        made.Add(playerObject);
-        made.Add(managerObject);
+        _made.Add(playerObject);
+        _made.Add(managerObject);
         var manager = managerObject.AddComponent<MapTilesManager>();
         if (ready != null)
             manager.Ready = ready;
@@ -131,7 +131,7 @@ public sealed class MapTilesManagerTests : IDisposable
         int Levels(MapTile tile) => tile.Distance < MapConstants.TileLOD0Distance ? 3 : tile.Distance < MapConstants.TileLOD1Distance ? 2 : 1;
 
         Assert.True(stack.Scene.RunUntil(
-            () => manager.MapTiles.Count == near.Count && manager.MapTiles.All(tile => tile!.CurrentState == MapTile.State.Done && loaded.Count(id => id == tile.tileID) == Levels(tile)),
+            () => manager.MapTiles.Count == near.Count && manager.MapTiles.All(tile => tile!.CurrentState == MapTile.State.Done && _loaded.Count(id => id == tile.tileID) == Levels(tile)),
             timeoutMs: 120_000));
         // The pass after the last build shows it.
         stack.Scene.RunUntil(static () => true);
@@ -139,11 +139,11 @@ public sealed class MapTilesManagerTests : IDisposable
         Assert.Equal(near.OrderBy(static i => i), Live(manager).OrderBy(static i => i));
         foreach (var tile in manager.MapTiles)
         {
-            Assert.Equal(Levels(tile!), loaded.Count(id => id == tile!.tileID));
+            Assert.Equal(Levels(tile!), _loaded.Count(id => id == tile!.tileID));
             Assert.Equal(3 - Levels(tile!), tile!.hasLods);
             Assert.Equal(tile.hasLods, tile.ShownLod);
         }
-        Assert.Equal(loaded.Count, near.Count + manager.MapTiles.Count(static t => t!.Distance < MapConstants.TileLOD1Distance) + manager.MapTiles.Count(static t => t!.Distance < MapConstants.TileLOD0Distance));
+        Assert.Equal(_loaded.Count, near.Count + manager.MapTiles.Count(static t => t!.Distance < MapConstants.TileLOD1Distance) + manager.MapTiles.Count(static t => t!.Distance < MapConstants.TileLOD0Distance));
 
         // The height under the player is the bilinear read of the finest built grid of its tile.
         var under = manager.GetTile(MapTileGrid.TileIdAt(p.x, p.y))!;
@@ -183,17 +183,17 @@ public sealed class MapTilesManagerTests : IDisposable
         int FramesFor16(bool hidden, int tileX)
         {
             MapTileDatabase.ResetForTests();
-            loaded.Clear();
+            _loaded.Clear();
             Fill(tileX, 86_000, 9);
             var manager = Manager(MapTileGrid.Centre(tileX, 86_000), out _, ready: static () => true);
             manager.Hidden = () => hidden;
             var start = test.Host.FrameCount;
-            while (loaded.Count < 16 && test.Host.FrameCount - start < 5000)
+            while (_loaded.Count < 16 && test.Host.FrameCount - start < 5000)
                 test.Step();
             var frames = test.Host.FrameCount - start;
-            foreach (var obj in made)
+            foreach (var obj in _made)
                 SceneObject.DestroyImmediate(obj);
-            made.Clear();
+            _made.Clear();
             test.Step();
             return frames;
         }

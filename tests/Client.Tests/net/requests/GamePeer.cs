@@ -13,29 +13,29 @@ namespace Client.Tests.Net.Requests;
 /// </summary>
 internal sealed class GamePeer : IDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly ConcurrentQueue<MessageNet> received = new();
-    private readonly object writeLock = new();
-    private readonly CancellationTokenSource stop = new();
-    private volatile Socket? client;
-    private int connections;
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly ConcurrentQueue<MessageNet> _received = new();
+    private readonly object _writeLock = new();
+    private readonly CancellationTokenSource _stop = new();
+    private volatile Socket? _client;
+    private int _connections;
 
     public GamePeer()
     {
-        listener.Start();
+        _listener.Start();
         _ = Task.Run(AcceptLoop);
     }
 
-    public string Address => "127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string Address => "127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Answers a received message (or returns null to stay silent). Runs on the peer's reader thread.</summary>
     public Func<MessageNet, MessageNet?>? Responder { get; set; }
 
-    public int Connections => Volatile.Read(ref connections);
+    public int Connections => Volatile.Read(ref _connections);
 
-    public IReadOnlyList<MessageNet> Received => received.ToArray();
+    public IReadOnlyList<MessageNet> Received => _received.ToArray();
 
-    public int Count(ushort label) => received.Count(m => m.Label == label);
+    public int Count(ushort label) => _received.Count(m => m.Label == label);
 
     public static MessageNet Answer(MessageNet request, string json, ushort label = 0) =>
         new(request.Serial, label, Encoding.UTF8.GetBytes(json), Array.Empty<byte>());
@@ -45,25 +45,25 @@ internal sealed class GamePeer : IDisposable
 
     public void Send(MessageNet message)
     {
-        var socket = client ?? throw new InvalidOperationException("no client connected");
+        var socket = _client ?? throw new InvalidOperationException("no client connected");
         var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(message), false);
-        lock (writeLock)
+        lock (_writeLock)
             socket.Send(block);
     }
 
     /// <summary>Writes bytes as they are, a damaged block say.</summary>
     public void SendRaw(byte[] bytes)
     {
-        var socket = client ?? throw new InvalidOperationException("no client connected");
-        lock (writeLock)
+        var socket = _client ?? throw new InvalidOperationException("no client connected");
+        lock (_writeLock)
             socket.Send(bytes);
     }
 
     /// <summary>Closes the current client connection from the server side.</summary>
     public void DropClient()
     {
-        var socket = client;
-        client = null;
+        var socket = _client;
+        _client = null;
         if (socket == null)
             return;
         try
@@ -91,27 +91,27 @@ internal sealed class GamePeer : IDisposable
 
     public void Dispose()
     {
-        stop.Cancel();
+        _stop.Cancel();
         DropClient();
-        listener.Stop();
+        _listener.Stop();
     }
 
     private async Task AcceptLoop()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
             Socket socket;
             try
             {
-                socket = await listener.AcceptSocketAsync(stop.Token);
+                socket = await _listener.AcceptSocketAsync(_stop.Token);
             }
             catch (Exception)
             {
                 return;
             }
             DropClient();
-            client = socket;
-            Interlocked.Increment(ref connections);
+            _client = socket;
+            Interlocked.Increment(ref _connections);
             var thread = new Thread(() => ReadLoop(socket)) { IsBackground = true, Name = "GamePeer reader" };
             thread.Start();
         }
@@ -132,9 +132,9 @@ internal sealed class GamePeer : IDisposable
                 var message = default(MessageNet);
                 while (framer.PopMessage(ref message))
                 {
-                    received.Enqueue(message);
+                    _received.Enqueue(message);
                     var answer = Responder?.Invoke(message);
-                    if (answer is { } reply && ReferenceEquals(client, socket))
+                    if (answer is { } reply && ReferenceEquals(_client, socket))
                         Send(reply);
                 }
             }

@@ -19,9 +19,9 @@ namespace Client.Tests.Net.Requests;
 /// </summary>
 internal sealed class NetScene : IDisposable
 {
-    private readonly List<string> log = new();
-    private long anchorTicks;
-    private double anchorSeconds;
+    private readonly List<string> _log = new();
+    private long _anchorTicks;
+    private double _anchorSeconds;
 
     public NetScene(string address, bool withPoller = true, bool withLogin = false, string identityToken = "test-token")
     {
@@ -30,7 +30,7 @@ internal sealed class NetScene : IDisposable
         Host = new TestHost();
         EngineHost.Current = Host.Host;
         Anchor();
-        ConnectionPoller.LocalTicks = () => anchorTicks + (long)((Host.Clock.Now - anchorSeconds) * TimeSpan.TicksPerSecond);
+        ConnectionPoller.LocalTicks = () => _anchorTicks + (long)((Host.Clock.Now - _anchorSeconds) * TimeSpan.TicksPerSecond);
 
         Root = new SceneObject("Connection");
         Root.SetActive(false);
@@ -72,8 +72,8 @@ internal sealed class NetScene : IDisposable
     {
         get
         {
-            lock (log)
-                return log.ToArray();
+            lock (_log)
+                return _log.ToArray();
         }
     }
 
@@ -83,8 +83,8 @@ internal sealed class NetScene : IDisposable
     /// <summary>Lines up the stepped local clock with the given device time at this moment.</summary>
     public void Anchor(long ticks)
     {
-        anchorTicks = ticks;
-        anchorSeconds = Host.Clock.Now;
+        _anchorTicks = ticks;
+        _anchorSeconds = Host.Clock.Now;
     }
 
     /// <summary>
@@ -140,7 +140,7 @@ internal sealed class NetScene : IDisposable
 
     private void OnLog(string text, string stack, EngineLogLevel level)
     {
-        lock (log)
-            log.Add(text);
+        lock (_log)
+            _log.Add(text);
     }
 }

@@ -18,16 +18,16 @@ public sealed class PushDispatchTests : IDisposable
     // Wide enough that a first-time log or exception never runs a pass out of time.
     private const float Budget = 1000f;
 
-    private readonly TestHost host = new();
-    private readonly SceneObject root;
-    private readonly MessageRouter router;
-    private readonly List<string> errors = new();
+    private readonly TestHost _host = new();
+    private readonly SceneObject _root;
+    private readonly MessageRouter _router;
+    private readonly List<string> _errors = new();
 
     public PushDispatchTests()
     {
-        EngineHost.Current = host.Host;
-        root = new SceneObject("Connection");
-        router = new MessageRouter(root.AddComponent<GameMessageParser>(), 9);
+        EngineHost.Current = _host.Host;
+        _root = new SceneObject("Connection");
+        _router = new MessageRouter(_root.AddComponent<GameMessageParser>(), 9);
         EngineLog.MessageLogged += OnLog;
     }
 
@@ -35,8 +35,8 @@ public sealed class PushDispatchTests : IDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         GameRequestHandler.Quit = static () => EngineHost.Current.RequestQuit();
-        SceneObject.Destroy(root);
-        host.Step();
+        SceneObject.Destroy(_root);
+        _host.Step();
         EngineHost.ResetCurrent();
     }
 
@@ -50,13 +50,13 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(104, deep));
-            router.Route(Budget);
+            _router.Route(Budget);
         }
         finally
         {
             CharacterData.Instance.Subscribe();
         }
-        Assert.DoesNotContain(errors, e => e.Contains("Failed to decode json for label: 104", StringComparison.Ordinal));
+        Assert.DoesNotContain(_errors, e => e.Contains("Failed to decode json for label: 104", StringComparison.Ordinal));
 
         var seen = 0;
         RequestHandler.Gen_Delegate<StatDTO> onStat = _ => seen++;
@@ -64,14 +64,14 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(104, deep));
-            router.Route(Budget);
+            _router.Route(Budget);
         }
         finally
         {
             GameRequestHandler.OnStatChanged -= onStat;
         }
         Assert.Equal(0, seen);
-        Assert.Contains(errors, e => e.Contains("Failed to decode json for label: 104, reason: ", StringComparison.Ordinal));
+        Assert.Contains(_errors, e => e.Contains("Failed to decode json for label: 104, reason: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -83,11 +83,11 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(102, "{}"), GamePeer.Push(104, "{\"id\":1048579,\"amount\":2.5}"), GamePeer.Push(104, string.Empty));
-            router.Route(Budget);
+            _router.Route(Budget);
             Assert.Empty(stats);
-            Assert.Contains(errors, e => e.Contains("Please check the code, we could not find a proper implementation of message: 102", StringComparison.Ordinal));
+            Assert.Contains(_errors, e => e.Contains("Please check the code, we could not find a proper implementation of message: 102", StringComparison.Ordinal));
 
-            router.Route(Budget);
+            _router.Route(Budget);
         }
         finally
         {
@@ -112,7 +112,7 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(100, "{}"), GamePeer.Push(105, "{}"));
-            router.Route(Budget);
+            _router.Route(Budget);
         }
         finally
         {
@@ -122,7 +122,7 @@ public sealed class PushDispatchTests : IDisposable
         }
         Assert.Equal(0, second);
         Assert.Equal(1, hp);
-        Assert.Contains(errors, e => e.Contains("Failed to decode json for label: 100, reason: mirror fault", StringComparison.Ordinal));
+        Assert.Contains(_errors, e => e.Contains("Failed to decode json for label: 100, reason: mirror fault", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -135,10 +135,10 @@ public sealed class PushDispatchTests : IDisposable
         GameRequestHandler.loginTS = GameTime.time - sinceLogin;
 
         Feed(GamePeer.Push(114, string.Empty));
-        router.Route(Budget);
+        _router.Route(Budget);
 
         Assert.Equal(quits ? 1 : 0, quit);
-        Assert.Contains(errors, e => e.Contains(quits ? "KILLING ME SOFTLY" : "but I don't care!", StringComparison.Ordinal));
+        Assert.Contains(_errors, e => e.Contains(quits ? "KILLING ME SOFTLY" : "but I don't care!", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,11 +150,11 @@ public sealed class PushDispatchTests : IDisposable
         try
         {
             Feed(GamePeer.Push(110, "{}"), GamePeer.Push(110, "{}"));
-            router.Route(0.5f);
+            _router.Route(0.5f);
             Assert.Equal(0, seen);
-            router.Route(10);
+            _router.Route(10);
             Assert.InRange(seen, 1, 2);
-            router.Route(Budget);
+            _router.Route(Budget);
         }
         finally
         {
@@ -167,15 +167,15 @@ public sealed class PushDispatchTests : IDisposable
     {
         var frames = messages.SelectMany(MessageHandler.BuildFrame).ToArray();
         var block = new LZWCompressor().Encode(frames, false);
-        router.messageHandler.OnDataReceived(block, block.Length);
+        _router.messageHandler.OnDataReceived(block, block.Length);
     }
 
     private void OnLog(string text, string stack, EngineLogLevel level)
     {
         if (level != EngineLogLevel.Info)
         {
-            lock (errors)
-                errors.Add(text);
+            lock (_errors)
+                _errors.Add(text);
         }
     }
 }

@@ -20,8 +20,8 @@ internal sealed class AccountRig : IDisposable
     public const string Email = "player@example.org";
     public const string Password = "old12";
 
-    private readonly SceneObject root;
-    private readonly LocalizationFixture localization;
+    private readonly SceneObject _root;
+    private readonly LocalizationFixture _localization;
 
     public AccountRig()
     {
@@ -31,22 +31,22 @@ internal sealed class AccountRig : IDisposable
         Engine.Platform.WebBrowser.ResetForTests();
         Engine.Platform.WebBrowser.Opener = static _ => { };
         Scene = new UIScene();
-        localization = new LocalizationFixture();
+        _localization = new LocalizationFixture();
         StartupScreens.RegisterTemplates();
-        root = new SceneObject("Startup");
-        root.SetActive(false);
-        Identity = root.AddComponent<IdentityManager>();
+        _root = new SceneObject("Startup");
+        _root.SetActive(false);
+        Identity = _root.AddComponent<IdentityManager>();
         Identity.Service = Service;
         Identity.Storage = Storage;
-        Settings = root.AddComponent<SettingsManager>();
-        Helper = root.AddComponent<AuthenticationHelper>();
+        Settings = _root.AddComponent<SettingsManager>();
+        Helper = _root.AddComponent<AuthenticationHelper>();
         Helper.CheckUserName = name =>
         {
             Sent.Add("41 " + name);
             return Answer(new CheckNameResponseDTO { suggestions = name == "taken" ? ["taken1"] : [] });
         };
         Helper.CurrentUserName = () => null;
-        root.SetActive(true);
+        _root.SetActive(true);
         Service.Accounts[Email] = ("u1", Password);
         AccountCreateUI.ValidatePurchase = Request("66");
         AccountCreateUI.SetUserName = Request("40");
@@ -117,9 +117,9 @@ internal sealed class AccountRig : IDisposable
 
     public void Dispose()
     {
-        SceneObject.DestroyImmediate(root);
+        SceneObject.DestroyImmediate(_root);
         Scene.Dispose();
-        localization.Dispose();
+        _localization.Dispose();
         AccountCreateUI.ValidatePurchase = GameServer.ValidatePurchase;
         AccountCreateUI.SetUserName = GameServer.SetUserName;
         SetAccountIDUI.ValidatePurchase = GameServer.ValidatePurchase;

@@ -13,26 +13,26 @@ namespace Client.Tests.Startup.Legal;
 /// <summary>The legal gate before the login, against a scripted server that publishes a legal version.</summary>
 public sealed class LegalGateTests : IDisposable
 {
-    private readonly GamePeer peer;
-    private readonly NetScene scene;
-    private readonly GameInitializer initializer;
-    private readonly UIGameNotificationManager toasts;
-    private volatile int serverVersion = 3;
-    private volatile bool answerLegal = true;
-    private int? failLegalWith;
-    private double? quitAt;
+    private readonly GamePeer _peer;
+    private readonly NetScene _scene;
+    private readonly GameInitializer _initializer;
+    private readonly UIGameNotificationManager _toasts;
+    private volatile int _serverVersion = 3;
+    private volatile bool _answerLegal = true;
+    private int? _failLegalWith;
+    private double? _quitAt;
 
     public LegalGateTests()
     {
-        peer = new GamePeer { Responder = Answer };
-        scene = new NetScene(peer.Address, withLogin: true);
-        LoginManager.Clock = () => (float)scene.Host.Clock.Now;
-        GameInitializer.QuitApplication = () => quitAt ??= scene.Host.Clock.Now;
-        LegalPanelUI.QuitApplication = () => quitAt ??= scene.Host.Clock.Now;
-        toasts = scene.Root.AddComponent<UIGameNotificationManager>();
+        _peer = new GamePeer { Responder = Answer };
+        _scene = new NetScene(_peer.Address, withLogin: true);
+        LoginManager.Clock = () => (float)_scene.Host.Clock.Now;
+        GameInitializer.QuitApplication = () => _quitAt ??= _scene.Host.Clock.Now;
+        LegalPanelUI.QuitApplication = () => _quitAt ??= _scene.Host.Clock.Now;
+        _toasts = _scene.Root.AddComponent<UIGameNotificationManager>();
         Panel = LegalPanelUI.Build();
-        initializer = scene.Root.AddComponent<GameInitializer>();
-        initializer.legalPanelUI = Panel;
+        _initializer = _scene.Root.AddComponent<GameInitializer>();
+        _initializer.legalPanelUI = Panel;
     }
 
     private LegalPanelUI Panel { get; set; }
@@ -43,21 +43,21 @@ public sealed class LegalGateTests : IDisposable
         LegalPanelUI.QuitApplication = static () => GameRequestHandler.Quit();
         if (Panel != null)
             Engine.Scenes.SceneObject.Destroy(Panel.SceneObject);
-        scene.Dispose();
-        peer.Dispose();
+        _scene.Dispose();
+        _peer.Dispose();
     }
 
     private MessageNet? Answer(MessageNet m)
     {
         switch (m.Label)
         {
-            case 47 when failLegalWith is { } code:
+            case 47 when _failLegalWith is { } code:
                 return GamePeer.Answer(m, "{\"err\":" + code + "}", 1);
             case 47:
-                return answerLegal ? GamePeer.Answer(m, "{\"version\":" + serverVersion + "}") : null;
+                return _answerLegal ? GamePeer.Answer(m, "{\"version\":" + _serverVersion + "}") : null;
             case 10:
                 var accepted = int.Parse(Regex.Match(Encoding.UTF8.GetString(m.JsonData!), "\"acceptedlegal\":(-?\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-                return accepted < serverVersion
+                return accepted < _serverVersion
                     ? GamePeer.Answer(m, "{\"err\":" + (int)NetworkErrorCodes.LegalNotAccepted + "}", 1)
                     : GamePeer.Answer(m, RequestRoundTripTests.LoginAnswer);
             default:
@@ -67,13 +67,13 @@ public sealed class LegalGateTests : IDisposable
 
     private double Until(Func<bool> condition, double step = 0.05, int timeoutMs = 10000)
     {
-        Assert.True(scene.RunUntil(condition, step, timeoutMs), "timed out; log:\n" + string.Join("\n", scene.Log.Where(l => !l.Contains("Ping")).TakeLast(25)));
-        return scene.Host.Clock.Now;
+        Assert.True(_scene.RunUntil(condition, step, timeoutMs), "timed out; log:\n" + string.Join("\n", _scene.Log.Where(l => !l.Contains("Ping")).TakeLast(25)));
+        return _scene.Host.Clock.Now;
     }
 
-    private void Idle(int ms = 300) => scene.RunUntil(() => false, 0.05, ms);
+    private void Idle(int ms = 300) => _scene.RunUntil(() => false, 0.05, ms);
 
-    private string LastLogin => Encoding.UTF8.GetString(peer.Received.Last(m => m.Label == 10).JsonData!);
+    private string LastLogin => Encoding.UTF8.GetString(_peer.Received.Last(m => m.Label == 10).JsonData!);
 
     [Theory]
     [InlineData(null, true)]
@@ -91,7 +91,7 @@ public sealed class LegalGateTests : IDisposable
             Until(() => Panel.IsShown);
             Idle();
             Assert.True(GameInitializer.WaitingForLegalAcceptance);
-            Assert.Equal(0, peer.Count(10));
+            Assert.Equal(0, _peer.Count(10));
             Assert.True(AnalyticEvents.IsTrackingLimited);
             Assert.Equal(stored ?? "", Preferences.GetString(LoginManager.LegalVersionKey));
             Panel.OnAcceptClicked();
@@ -100,7 +100,7 @@ public sealed class LegalGateTests : IDisposable
         Assert.False(Panel.IsShown);
         Assert.Equal("3", Preferences.GetString(LoginManager.LegalVersionKey));
         Assert.False(AnalyticEvents.IsTrackingLimited);
-        Assert.Equal(1, peer.Count(10));
+        Assert.Equal(1, _peer.Count(10));
         Assert.Contains("\"acceptedlegal\":3", LastLogin);
     }
 
@@ -110,11 +110,11 @@ public sealed class LegalGateTests : IDisposable
         GameInitializer.StartSequenceEnabled = false;
         try
         {
-            Until(() => scene.Log.Any(l => l.Contains("A sample run does not ask for the legal texts", StringComparison.Ordinal)));
+            Until(() => _scene.Log.Any(l => l.Contains("A sample run does not ask for the legal texts", StringComparison.Ordinal)));
             Idle();
             Assert.False(Panel.IsShown);
             Assert.True(GameInitializer.WaitingForLegalAcceptance);
-            Assert.Equal(0, peer.Count(10));
+            Assert.Equal(0, _peer.Count(10));
         }
         finally
         {
@@ -129,21 +129,21 @@ public sealed class LegalGateTests : IDisposable
         Panel.OnAcceptClicked();
         Until(() => Server.IsLoggedIn);
 
-        serverVersion = 4;
-        peer.DropClient();
+        _serverVersion = 4;
+        _peer.DropClient();
         // The earlier acceptance was for version 3: the panel waits for this one.
         Until(() => Panel.IsShown && Panel.ShownVersion == 4);
-        var logins = peer.Count(10);
+        var logins = _peer.Count(10);
         Idle();
         Assert.True(GameInitializer.WaitingForLegalAcceptance);
-        Assert.Equal(logins, peer.Count(10));
+        Assert.Equal(logins, _peer.Count(10));
         Assert.Equal("3", Preferences.GetString(LoginManager.LegalVersionKey));
 
         Panel.OnAcceptClicked();
         Until(() => Server.IsLoggedIn);
         Assert.Equal("4", Preferences.GetString(LoginManager.LegalVersionKey));
         Assert.Contains("\"acceptedlegal\":4", LastLogin);
-        Assert.Equal(logins + 1, peer.Count(10));
+        Assert.Equal(logins + 1, _peer.Count(10));
     }
 
     [Theory]
@@ -153,13 +153,13 @@ public sealed class LegalGateTests : IDisposable
     {
         using var english = new Client.Tests.UI.LocalizationFixture();
         if (answered)
-            failLegalWith = (int)NetworkErrorCodes.ServerFailed;
+            _failLegalWith = (int)NetworkErrorCodes.ServerFailed;
         else
-            answerLegal = false;
-        var asked = Until(() => peer.Count(47) == 1);
-        var toastAt = Until(() => toasts.CurrentNotification != null, 0.05, 15000);
-        var toast = toasts.CurrentNotification!.Value;
-        var quit = Until(() => quitAt != null, 0.05, 15000);
+            _answerLegal = false;
+        var asked = Until(() => _peer.Count(47) == 1);
+        var toastAt = Until(() => _toasts.CurrentNotification != null, 0.05, 15000);
+        var toast = _toasts.CurrentNotification!.Value;
+        var quit = Until(() => _quitAt != null, 0.05, 15000);
 
         // The answer's way through the sockets takes frames of stepped time: only its order is certain.
         if (answered)
@@ -171,16 +171,16 @@ public sealed class LegalGateTests : IDisposable
         Assert.Equal(UIGameNotificationManager.NotificationType.Negative, toast.NotType);
         Assert.StartsWith("Could not load the terms of service: " + (answered ? "Server Failed" : "Disconnected"), toast.Message);
         Assert.True(GameInitializer.WaitingForLegalAcceptance);
-        Assert.Equal(0, peer.Count(10));
+        Assert.Equal(0, _peer.Count(10));
     }
 
     [Fact]
     public void WithoutAPanel_NothingIsTakenAsAccepted_AndTheClientQuits()
     {
-        initializer.legalPanelUI = null;
-        Until(() => quitAt != null, 0.05, 15000);
+        _initializer.legalPanelUI = null;
+        Until(() => _quitAt != null, 0.05, 15000);
         Assert.False(Preferences.HasKey(LoginManager.LegalVersionKey));
-        Assert.Equal(0, peer.Count(10));
+        Assert.Equal(0, _peer.Count(10));
         Assert.True(AnalyticEvents.IsTrackingLimited);
     }
 
@@ -198,7 +198,7 @@ public sealed class LegalGateTests : IDisposable
             Assert.False(Engine.Platform.WebBrowser.Open("file:///etc/passwd"));
 
             Panel.OnBackButton();
-            Assert.NotNull(quitAt);
+            Assert.NotNull(_quitAt);
             Assert.False(Panel.IsShown);
             Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "declined_legal");
         }

@@ -10,17 +10,17 @@ namespace Zaph.Core;
 /// </summary>
 public static class PoolTemplateCatalog
 {
-    private static SceneObject? holder;
+    private static SceneObject? _holder;
 
     /// <summary>Builds the template of <paramref name="type"/> under the holder and registers it, replacing an earlier one.</summary>
     public static SceneObject Register(PoolTemplates type, Func<SceneObject, SceneObject> build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        if (!Live.IsAlive(holder))
+        if (!Live.IsAlive(_holder))
         {
-            holder = new SceneObject("PoolTemplates");
-            holder.SetActive(false);
-            SceneObject.SurviveSceneUnloads(holder);
+            _holder = new SceneObject("PoolTemplates");
+            _holder.SetActive(false);
+            SceneObject.SurviveSceneUnloads(_holder);
         }
         var registry = TemplateRegistry<PoolTemplates>.Current;
         if (registry is null)
@@ -30,7 +30,7 @@ public static class PoolTemplateCatalog
             registry ??= EngineHost.Current.Assets.Create<PoolRegistry>(nameof(PoolRegistry));
             TemplateRegistry<PoolTemplates>.Current = registry;
         }
-        var template = build(holder!);
+        var template = build(_holder!);
         template.Name = type.ToString();
         var name = type.ToString();
         var entry = registry.entries.Find(e => e.EnumType == name);
@@ -50,9 +50,9 @@ public static class PoolTemplateCatalog
     /// <summary>Forgets the holder and the registry (of hosts that tests left behind).</summary>
     public static void ResetForTests()
     {
-        if (Live.IsAlive(holder))
-            SceneObject.DestroyImmediate(holder);
-        holder = null;
+        if (Live.IsAlive(_holder))
+            SceneObject.DestroyImmediate(_holder);
+        _holder = null;
         TemplateRegistry<PoolTemplates>.Current = null;
     }
 

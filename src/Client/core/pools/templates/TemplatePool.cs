@@ -12,13 +12,13 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
     /// <summary>The most inactive instances kept per type.</summary>
     public int maxPooledObjects = 100;
 
-    private readonly Dictionary<PoolTemplates, HashSet<SceneObject>> activeInstances = new();
-    private readonly Dictionary<PoolTemplates, Stack<SceneObject>> pooledInstances = new();
-    private readonly Dictionary<PoolTemplates, Transform> holders = new();
-    private readonly List<TimedPooling> timedReturns = new();
+    private readonly Dictionary<PoolTemplates, HashSet<SceneObject>> _activeInstances = new();
+    private readonly Dictionary<PoolTemplates, Stack<SceneObject>> _pooledInstances = new();
+    private readonly Dictionary<PoolTemplates, Transform> _holders = new();
+    private readonly List<TimedPooling> _timedReturns = new();
 
     /// <summary>How many returned instances of a type wait in the pool.</summary>
-    public int PooledCount(PoolTemplates type) => pooledInstances.TryGetValue(type, out var stack) ? stack.Count : 0;
+    public int PooledCount(PoolTemplates type) => _pooledInstances.TryGetValue(type, out var stack) ? stack.Count : 0;
 
     public SceneObject? Instantiate(PoolTemplates type, Transform? parent = null, bool worldPositionStays = false, bool keepActiveState = false)
     {
@@ -87,7 +87,7 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
             Debug.LogError("TemplatePool: Trying to destroy a dead object!");
             return;
         }
-        timedReturns.Add(new TimedPooling(sceneObject!, delay));
+        _timedReturns.Add(new TimedPooling(sceneObject!, delay));
         foreach (var cleanup in sceneObject!.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
         {
             if (Live.IsAlive(cleanup))
@@ -110,13 +110,13 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
     {
         base.Update();
         var delta = SceneObject.Host.DeltaTime;
-        for (var i = timedReturns.Count - 1; i >= 0; i--)
+        for (var i = _timedReturns.Count - 1; i >= 0; i--)
         {
-            var entry = timedReturns[i];
+            var entry = _timedReturns[i];
             entry.Delay -= delta;
             if (entry.Delay > 0f)
                 continue;
-            timedReturns.RemoveAt(i);
+            _timedReturns.RemoveAt(i);
             Destroy(entry.SceneObject, false);
         }
     }
@@ -155,27 +155,27 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
 
     private HashSet<SceneObject> ActiveSet(PoolTemplates type)
     {
-        if (!activeInstances.TryGetValue(type, out var set))
-            activeInstances[type] = set = new HashSet<SceneObject>();
+        if (!_activeInstances.TryGetValue(type, out var set))
+            _activeInstances[type] = set = new HashSet<SceneObject>();
         return set;
     }
 
     private Stack<SceneObject> Stack(PoolTemplates type)
     {
-        if (!pooledInstances.TryGetValue(type, out var stack))
-            pooledInstances[type] = stack = new Stack<SceneObject>();
+        if (!_pooledInstances.TryGetValue(type, out var stack))
+            _pooledInstances[type] = stack = new Stack<SceneObject>();
         return stack;
     }
 
     private Transform Holder(PoolTemplates type)
     {
-        if (!holders.TryGetValue(type, out var holder) || !Live.IsAlive(holder))
+        if (!_holders.TryGetValue(type, out var holder) || !Live.IsAlive(holder))
         {
             // Inactive, so that an instance returned with its active state kept is neither drawn nor
             // updated where the holder stands (a label at full size in the middle of the map).
             var made = new SceneObject(type.ToString(), SceneObject);
             made.SetActive(false);
-            holders[type] = holder = made.Transform;
+            _holders[type] = holder = made.Transform;
         }
         return holder;
     }

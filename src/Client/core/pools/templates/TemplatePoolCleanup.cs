@@ -7,11 +7,11 @@ namespace Zaph.Core;
 public abstract class TemplatePoolCleanup : Component
 {
     protected bool isPooled;
-    private bool neverUsed = true;
-    private Vector3 startScale = Vector3.One;
-    private Vector3 startPosition = Vector3.Zero;
+    private bool _neverUsed = true;
+    private Vector3 _startScale = Vector3.One;
+    private Vector3 _startPosition = Vector3.Zero;
 
-    public bool IsNeverUsed => neverUsed;
+    public bool IsNeverUsed => _neverUsed;
 
     public bool IsPooled => isPooled;
 
@@ -26,21 +26,21 @@ public abstract class TemplatePoolCleanup : Component
 
     public void DoInstantiate()
     {
-        if (neverUsed)
+        if (_neverUsed)
         {
-            startScale = Transform.LocalScale;
-            startPosition = Transform.LocalPosition;
+            _startScale = Transform.LocalScale;
+            _startPosition = Transform.LocalPosition;
         }
         isPooled = false;
-        neverUsed = false;
+        _neverUsed = false;
         OnInstantiated();
     }
 
     public void DoPool()
     {
         isPooled = true;
-        Transform.LocalScale = startScale;
-        Transform.LocalPosition = startPosition;
+        Transform.LocalScale = _startScale;
+        Transform.LocalPosition = _startPosition;
         OnPooled();
     }
 

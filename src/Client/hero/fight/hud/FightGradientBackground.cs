@@ -12,7 +12,7 @@ public sealed class FightGradientBackground : Component
     public UIImage? background;
     public UICanvas? thisCanvas;
     public float desiredAlpha = 1;
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Awake()
     {
@@ -29,12 +29,12 @@ public sealed class FightGradientBackground : Component
         }
         background.Color = background.Color with { W = 0 };
         CharacterData.OnCombatModeChanged += OnCombatModeChanged;
-        subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             CharacterData.OnCombatModeChanged -= OnCombatModeChanged;
     }
 

@@ -18,14 +18,14 @@ namespace Zaph.Hero;
 public sealed class FightLogUI : Component
 {
     private const float ScrollHeight = 38;
-    private static readonly float[] ScrollSteps = [0f, 0.3f, 0.6f, 0.9f];
+    private static readonly float[] _scrollSteps = [0f, 0.3f, 0.6f, 0.9f];
 
     public UIText? logText;
     public int maxEventsShown = 5;
     public readonly List<FightEventVO> events = new();
-    private UIRect? textTransform;
+    private UIRect? _textTransform;
 
-    protected override void Awake() => textTransform = logText?.SceneObject.GetComponent<UIRect>();
+    protected override void Awake() => _textTransform = logText?.SceneObject.GetComponent<UIRect>();
 
     protected override void Start() => FightManager.OnFightEvent += OnFightEvent;
 
@@ -45,10 +45,10 @@ public sealed class FightLogUI : Component
     {
         if (logText != null && !string.IsNullOrEmpty(logText.Text))
         {
-            foreach (var t in ScrollSteps)
+            foreach (var t in _scrollSteps)
             {
-                if (textTransform != null)
-                    textTransform.AnchoredPosition = new Vector2(0, ScrollHeight * t);
+                if (_textTransform != null)
+                    _textTransform.AnchoredPosition = new Vector2(0, ScrollHeight * t);
                 yield return Wait.Seconds(0.025f);
             }
         }
@@ -60,8 +60,8 @@ public sealed class FightLogUI : Component
 
     private void Rebuild()
     {
-        if (textTransform != null)
-            textTransform.AnchoredPosition = Vector2.Zero;
+        if (_textTransform != null)
+            _textTransform.AnchoredPosition = Vector2.Zero;
         if (logText != null)
             logText.Text = RichTextEscape.Escape(ShownText());
     }

@@ -58,7 +58,7 @@ public sealed partial class FightResultsUI : Component
         return text.ToString().TrimEnd();
     }
 
-    private bool claimed;
+    private bool _claimed;
 
     public void OnOKClicked()
     {
@@ -71,9 +71,9 @@ public sealed partial class FightResultsUI : Component
 
     private void Claim()
     {
-        if (claimed)
+        if (_claimed)
             return;
-        claimed = true;
+        _claimed = true;
         if (fightResultsDataVO?.Reward is { } reward)
             RewardsManager.ClaimReward(reward);
     }

@@ -20,7 +20,7 @@ public sealed class FightTransitionOverlay : ComponentSingleton<FightTransitionO
     public Texture? clanBoss;
 
     // The hold is a timer of its own: cancelling the group's fades leaves it running.
-    private readonly object holdTarget = new();
+    private readonly object _holdTarget = new();
 
     public bool IsShowing => thisCanvas is { Enabled: true };
 
@@ -85,8 +85,8 @@ public sealed class FightTransitionOverlay : ComponentSingleton<FightTransitionO
 
     private void HoldThenFade(float duration, float transitionOut)
     {
-        holdTarget.KillTweens();
-        Tween.DelayedCall(duration, () => FadeOut(transitionOut)).SetTarget(holdTarget);
+        _holdTarget.KillTweens();
+        Tween.DelayedCall(duration, () => FadeOut(transitionOut)).SetTarget(_holdTarget);
     }
 
     private void FadeOut(float seconds)

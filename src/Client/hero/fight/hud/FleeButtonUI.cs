@@ -26,7 +26,7 @@ public sealed class FleeButtonUI : Component
 
     internal static Func<bool> InCombat { get; set; } = static () => CharacterData.Instance.InCombat;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Awake()
     {
@@ -35,12 +35,12 @@ public sealed class FleeButtonUI : Component
         if (CharacterData.Instance.InDungeon)
             SceneObject.Destroy(SceneObject);
         CharacterData.OnDungeonStateChanged += OnDungeonStateChanged;
-        subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (_subscribed)
             CharacterData.OnDungeonStateChanged -= OnDungeonStateChanged;
     }
 
