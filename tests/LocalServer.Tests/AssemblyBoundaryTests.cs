@@ -33,6 +33,6 @@ public sealed class AssemblyBoundaryTests
         var friends = typeof(JsonWrapper).Assembly.GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>()
             .Select(a => a.AssemblyName).Order().ToArray();
 
-        Assert.Equal(["Benchmarks", "Client", "Client.Tests"], friends);
+        Assert.Equal(["Benchmarks", "Client.Tests"], friends);
     }
 }
