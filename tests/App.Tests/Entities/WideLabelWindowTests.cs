@@ -3,16 +3,19 @@ using static App.Tests.Pixels;
 namespace App.Tests.Entities;
 
 /// <summary>
-/// A 1920 x 1080 window beside the monsters of the fight scenarios, one of them tapped so that its label
-/// shows at its targeted size: shots while they wander, some of them near the camera.
+/// A 1920 x 1080 window a little south of the fight scenarios' place, so that a monster's wander circle
+/// lies in the lower part of the view, near the camera; another monster tapped shows its label at its
+/// targeted size. Shots while they wander.
 /// </summary>
 public sealed class WideLabelScenario : AppScenario
 {
-    internal static readonly int[] Frames = [40, 55, 70, 85, 100];
+    internal static readonly int[] Frames = [40, 55, 70, 85, 100, 115, 130];
+
+    public const string Start = "52.0114609,4.3574400";
 
     protected override RunPlan Plan() => new()
     {
-        Args = ["--window-size", "1920x1080", "--start", Fights.FightData.Start],
+        Args = ["--window-size", "1920x1080", "--start", Start],
         Script = ["world+30 click @monster", .. Frames.Select(f => ShotLine($"world+{f}", $"labels{f}"))],
         EndAt = $"world+{Frames[^1] + 2}",
     };
@@ -21,6 +24,9 @@ public sealed class WideLabelScenario : AppScenario
 public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<WideLabelScenario>
 {
     // The labels' health bars.
+    // The monster's purple, also in its lighter targeted tint.
+    private static bool Purple((byte R, byte G, byte B, byte A) p) => p.B > 170 && p.R > 120 && p.B > p.G + 50;
+
     private static bool BarRed((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 130 && p.B < 130;
 
     [Fact]
@@ -28,6 +34,8 @@ public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<
     {
         var shots = run.ShotsTaken(WideLabelScenario.Frames.Select(f => $"labels{f}"));
         Assert.NotEmpty(shots);
+        // The near monster, large and purple in the lower half: the case the cap is for.
+        Assert.Contains(shots, s => Count(s, 0, s.Height / 2, s.Width, s.Height, Purple, step: 2) > 1000);
         foreach (var shot in shots)
         {
             // A bar is 16 label units high; at most 1.6 reference pixels a unit, and a reference pixel is a 1280th of the height.
@@ -35,9 +43,13 @@ public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<
             int tallest = TallestRun(shot, BarRed);
             Assert.True(tallest <= limit, $"a label's bar is {tallest} pixels high (at most {limit})");
 
-            // The map's skill bar at the bottom of the portrait column in the middle: no bar red over its slots.
-            int half = shot.Height * 720 / 1280 / 2, mid = shot.Width / 2;
-            Assert.True(Count(shot, mid - half, shot.Height * 900 / 1280, mid + half, shot.Height * 1080 / 1280, BarRed) < 200, "a label covers the skill bar");
+            // The map's skill bar in the middle of the bottom: its three slots stay clear of any label.
+            int step = shot.Height * 176 / 1280, size = shot.Height * 48 / 1280, y = shot.Height * 995 / 1280;
+            for (int slot = -1; slot <= 1; slot++)
+            {
+                int x = shot.Width / 2 + slot * step;
+                Assert.True(Count(shot, x - size, y - size, x + size, y + size, BarRed) < 30, $"a label covers skill slot {slot + 2}");
+            }
         }
     }
 
