@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Core;
 using Zaph.Entities;
 using Zaph.Hero;
 using Zaph.Map;
