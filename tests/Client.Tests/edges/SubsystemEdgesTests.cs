@@ -75,8 +75,8 @@ public sealed class SubsystemEdgesTests
     [Fact]
     public void ReaderSeesUsesInsideMethodBodiesAndLambdas()
     {
-        // Only inside a method body: the login's request record.
-        Assert.Contains(_uses.Value, use => use.From.Name == "GameServer" && use.To.Name == "LoginRequestDTO");
+        // Only inside a method body: the login tells the record caches.
+        Assert.Contains(_uses.Value, use => use.From.Name == "LoginManager" && use.To.Name == "CacheEvents");
         // Only inside a lambda, in a compiler-made class: the start-up's bundle flags behind the merge's hook.
         Assert.Contains(_uses.Value, use => use.From.Name == "DefinitionStartupServices" && use.To.Name == "LoadingProgressManager");
         // The maker's namespaces map by folder: the location manager is the map's, the screen manager the UI's.
