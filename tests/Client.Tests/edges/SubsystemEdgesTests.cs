@@ -15,12 +15,12 @@ public sealed class SubsystemEdgesTests
     // The later subsystems each one also uses, as built today: the pairs that call each other both ways
     // through types public between them. Analytics and audio (services) and rewards and purchases (store)
     // are called from every screen; the start-up loads the world and refills every store at login; the
-    // screen manager fronts the store's popups and waits for the start-up's loading and the onboarding;
-    // map, entities and hero hold each other's presentations and models. Missions,
-    // social, store and services use nothing later. A new pair is added here only with a reason.
+    // screen manager fronts the store's popups and reports screens to analytics; map, entities and hero
+    // hold each other's presentations and models. Missions, social, store and services use nothing
+    // later. A new pair is added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
-        ["ui"] = ["startup", "missions", "store", "services"],
+        ["ui"] = ["store", "services"],
         ["startup"] = ["map", "entities", "hero", "skills", "inventory", "missions", "social", "store", "services"],
         ["map"] = ["entities", "hero", "skills", "inventory", "missions", "social", "store", "services"],
         ["entities"] = ["hero", "inventory", "missions", "social", "store", "services"],
