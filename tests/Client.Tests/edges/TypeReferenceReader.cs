@@ -34,7 +34,8 @@ internal static class TypeReferenceReader
     {
         using var stream = File.OpenRead(assemblyPath);
         using var pe = new PEReader(stream);
-        using var symbols = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(Path.ChangeExtension(assemblyPath, ".pdb")));
+        using var symbolStream = File.OpenRead(Path.ChangeExtension(assemblyPath, ".pdb"));
+        using var symbols = MetadataReaderProvider.FromPortablePdbStream(symbolStream, MetadataStreamOptions.LeaveOpen);
         var reader = pe.GetMetadataReader();
         var collector = new Collector(reader, pe, symbols.GetMetadataReader(), sourceRoot);
         foreach (var handle in reader.TypeDefinitions)
