@@ -9,7 +9,7 @@ namespace LocalServer;
 /// hands each complete message to the request handlers in order, and writes answers and pushes as one
 /// block each. A corrupt stream from the client closes the connection.
 /// </summary>
-internal sealed class ClientConnection
+internal sealed class ClientConnection : IDisposable
 {
     private const int ReceiveBufferSize = 64 * 1024;
 
@@ -253,5 +253,13 @@ internal sealed class ClientConnection
         {
         }
         _client.Dispose();
+    }
+
+    /// <summary>Closes the connection and releases its locks; a send still under way ends as a closed one.</summary>
+    public void Dispose()
+    {
+        Close(null);
+        _sendLock.Dispose();
+        _closed.Dispose();
     }
 }

@@ -185,7 +185,7 @@ public abstract class MessageParser : Component
     public bool IsConnecting() => _connectThread?.IsAlive ?? false;
 
     /// <summary>Wakes the send thread: something was queued, answered, or the login state changed.</summary>
-    public void WakeSendThread() => _sendThread?.Signal.Set();
+    public void WakeSendThread() => _sendThread?.Wake();
 
     internal void OnServerResponse(MessageNet message)
     {
@@ -293,7 +293,17 @@ public abstract class MessageParser : Component
     {
         StopSendThread();
         var run = new SendThreadRun();
-        run.Thread = new Thread(() => SendRequests(run))
+        run.Thread = new Thread(() =>
+        {
+            try
+            {
+                SendRequests(run);
+            }
+            finally
+            {
+                run.Dispose();
+            }
+        })
         {
             IsBackground = true,
             Name = "SendThread",
@@ -311,7 +321,7 @@ public abstract class MessageParser : Component
         if (run == null)
             return;
         run.Running = false;
-        run.Signal.Set();
+        run.Wake();
         if (run.Thread.IsAlive && !ReferenceEquals(Thread.CurrentThread, run.Thread))
             run.Thread.Join(SendThreadJoinMs);
     }
@@ -400,12 +410,26 @@ public abstract class MessageParser : Component
         }
     }
 
-    private sealed class SendThreadRun
+    private sealed class SendThreadRun : IDisposable
     {
         public volatile bool Running = true;
 
         public readonly AutoResetEvent Signal = new(false);
 
         public Thread Thread = null!;
+
+        /// <summary>Wakes the send thread; one that has just ended (and released its handle) needs no waking.</summary>
+        public void Wake()
+        {
+            try
+            {
+                Signal.Set();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+
+        public void Dispose() => Signal.Dispose();
     }
 }
