@@ -55,6 +55,39 @@ public class ScreenManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEntryWhoseTemplateIsMissingOrDestroyed_OpensNothing_AndAWarningNamesTheType(bool destroyed)
+    {
+        var registry = TemplateRegistry<UIType>.Current!;
+        if (destroyed)
+            SceneObject.DestroyImmediate(UIScene.RegisterScreenTemplate(UIType.StorePanel));
+        else
+            registry.entries.Insert(0, new TemplateRegistryEntry(nameof(UIType.StorePanel), null));
+        var warnings = new List<string>();
+        void Seen(string text, string _, Engine.Logging.EngineLogLevel level)
+        {
+            if (level == Engine.Logging.EngineLogLevel.Warning)
+                warnings.Add(text);
+        }
+        Engine.Logging.EngineLog.MessageLogged += Seen;
+        try
+        {
+            M.Open(UIType.StorePanel);
+            _ui.Wait(0.55);
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= Seen;
+            registry.entries.RemoveAll(e => e.EnumType == nameof(UIType.StorePanel));
+        }
+
+        Assert.False(M.IsOpen(UIType.StorePanel));
+        Assert.Equal(UIType.None, M.LastOpened);
+        Assert.Contains(warnings, w => w.Contains("UIType.StorePanel is missing or destroyed", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(-1, UICategory.Component)]
     [InlineData(0, UICategory.Panel)]
     [InlineData(99, UICategory.Panel)]
