@@ -11,6 +11,9 @@ public interface IPushRoute
 
     int SubscriberCount { get; }
 
+    /// <summary>Each subscriber as its declaring type and method, in order; names what a test left subscribed.</summary>
+    IReadOnlyList<string> SubscriberNames { get; }
+
     /// <summary>Decodes the push once and calls every subscriber, each in its own guard; nothing happens without subscribers.</summary>
     void Dispatch(MessageNet message);
 }
@@ -34,6 +37,9 @@ public sealed class PushRoute<T> : IPushRoute
     public Type RecordType => typeof(T);
 
     public int SubscriberCount => Volatile.Read(ref _subscribers).Length;
+
+    public IReadOnlyList<string> SubscriberNames =>
+        Array.ConvertAll(Volatile.Read(ref _subscribers), s => RequestHandler.SubscriberName(s));
 
     /// <summary>Appends the callback (each callback of a combined one on its own, so each gets its own guard).</summary>
     public void Add(RequestHandler.Gen_Delegate<T>? subscriber)

@@ -183,6 +183,7 @@ public sealed class PushDispatchTests : IDisposable
             thread.Join();
 
         Assert.Equal(5, route.SubscriberCount);
+        Assert.All(route.SubscriberNames, name => Assert.StartsWith("PushDispatchTests.Subscribing_and_unsubscribing", name, StringComparison.Ordinal));
     }
 
     [Fact]
