@@ -11,7 +11,7 @@ namespace Benchmarks;
 /// line formatted and written under one lock to a file that flushes after every write.
 /// </summary>
 [MemoryDiagnoser]
-public class LogSinkBenchmarks
+public class LogSinkBenchmarks : IDisposable
 {
     private const int Lines = 1000;
 
@@ -34,8 +34,14 @@ public class LogSinkBenchmarks
     public void Cleanup()
     {
         _sink.Close();
-        _synchronous.Dispose();
+        Dispose();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    public void Dispose()
+    {
+        _synchronous?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Baseline = true)]
