@@ -19,7 +19,7 @@ public static class ProfanityCheck
 
     private static Routine? _loading;
     private static Promise<bool>? _ready;
-    private static bool _watching;
+    private static EngineHost? _watchingOn;
 
     /// <summary>The filter in use: the word list shipped in the content folder unless another is set.</summary>
     public static IProfanityFilter Filter { get; set; } = DefaultFilter();
@@ -40,8 +40,7 @@ public static class ProfanityCheck
             return done.Future;
         }
         var ready = _ready ??= new Promise<bool>();
-        if (!IsLoading)
-            WatchEachFrame(Filter);
+        WatchEachFrame();
         return ready.Future;
     }
 
@@ -72,7 +71,7 @@ public static class ProfanityCheck
         Filter = filter;
         _loading = null;
         _ready = null;
-        _watching = false;
+        _watchingOn = null;
     }
 
     private static WordListProfanityFilter DefaultFilter() =>
@@ -100,28 +99,25 @@ public static class ProfanityCheck
         while (!filter.IsReady)
             yield return null;
         _loading = null;
-        // A filter swapped while this one loaded has waiters of its own.
-        if (ReferenceEquals(filter, Filter))
-            ResolveWaiters();
     }
 
-    // Without a dispatcher's loading routine the engine's frame callbacks watch the load.
-    private static void WatchEachFrame(IProfanityFilter filter)
+    // The waiters are answered from a frame callback, whether a dispatcher's routine or the filter itself
+    // runs the load, and whichever filter is in use by then.
+    private static void WatchEachFrame()
     {
-        if (_watching)
-            return;
-        _watching = true;
         var host = EngineHost.Current;
+        if (ReferenceEquals(_watchingOn, host))
+            return;
+        _watchingOn = host;
         Action<float>? watch = null;
         watch = _ =>
         {
-            var current = ReferenceEquals(filter, Filter);
-            if (current && !filter.IsReady)
+            if (!Filter.IsReady)
                 return;
             host.RemoveFrameCallback(watch!);
-            _watching = false;
-            if (current)
-                ResolveWaiters();
+            if (ReferenceEquals(_watchingOn, host))
+                _watchingOn = null;
+            ResolveWaiters();
         };
         host.AddFrameCallback(watch);
     }
