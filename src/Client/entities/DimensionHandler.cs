@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tavrel.Core.DTOCache;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Zaph.Definitions;
@@ -121,6 +122,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             _currentDimension = dimension;
             Debug.Log("Successfully set dimension ID: " + dimension.id.ToString(CultureInfo.InvariantCulture));
             OnDimensionSwitch?.Invoke(dimension);
+            CacheEvents.RaiseDimensionSwitched(dimension);
             var initializer = GameInitializer.Instance;
             if (Live.IsAlive(initializer))
                 initializer!.StartManageMemory();
@@ -157,6 +159,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         {
             _currentDimension = record.dimension;
             OnDimensionSwitch?.Invoke(_currentDimension);
+            CacheEvents.RaiseDimensionSwitched(_currentDimension);
         }
     }
 
@@ -313,6 +316,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         }
         _currentDimension = dimension;
         OnDimensionSwitch?.Invoke(_currentDimension);
+        CacheEvents.RaiseDimensionSwitched(_currentDimension);
     }
 
     /// <summary>Forgets the login record and the minute of the last computation; for tests.</summary>

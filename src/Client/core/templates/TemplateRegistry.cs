@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Scenes;
 
-namespace Zaph.UI;
+namespace Zaph.Core;
 
 /// <summary>
 /// The scene templates of one enumeration, each entry named like a value. One registry per enumeration
@@ -31,7 +31,7 @@ public abstract class TemplateRegistry<TEnum> : DataAsset
         var current = Current;
         if (current is null)
         {
-            current = UIAssets.Instance?.GetRegistry<TEnum>();
+            current = ITemplateRegistryHolder.Instance?.GetRegistry<TEnum>();
             _registry = current;
         }
         if (current is null)
