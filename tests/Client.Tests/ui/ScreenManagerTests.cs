@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Services;
 using Zaph.Store;
