@@ -21,9 +21,13 @@ public abstract class TemplateRegistry<TEnum> : DataAsset
         set => _registry = value;
     }
 
-    /// <summary>The template of the first entry named like <paramref name="value"/>, or null with a warning.</summary>
+    /// <summary>
+    /// The template of the first entry named like <paramref name="value"/>, or null with a warning naming
+    /// the value: no registry yet, no such entry, or an entry whose template is missing or destroyed.
+    /// </summary>
     public static SceneObject? GetTemplate(TEnum value)
     {
+        var name = value.ToString();
         var current = Current;
         if (current is null)
         {
@@ -32,14 +36,18 @@ public abstract class TemplateRegistry<TEnum> : DataAsset
         }
         if (current is null)
         {
-            Debug.LogWarning("No template registry for " + typeof(TEnum).Name + " is set.");
+            Debug.LogWarning("No template registry for " + typeof(TEnum).Name + " is set, so none for " + typeof(TEnum).Name + "." + name + ".");
             return null;
         }
-        var name = value.ToString();
         foreach (var entry in current.entries)
         {
-            if (entry.EnumType == name)
+            if (entry.EnumType != name)
+                continue;
+            if (Live.IsAlive(entry.Template))
                 return entry.Template;
+            // A destroyed template copied would fail later and farther from its cause.
+            Debug.LogWarning("The template registered for " + typeof(TEnum).Name + "." + name + " is missing or destroyed.");
+            return null;
         }
         Debug.LogWarning("No template registered for " + typeof(TEnum).Name + "." + name + ".");
         return null;
