@@ -45,8 +45,13 @@ public static class UIRoot
         UIGameNotificationManager.Build(canvas);
         UISystemNotificationManager.Build(canvas);
         EndlessProgressUI.Build(canvas);
+        // Its own object in the world: it follows the camera, and positional sounds are measured from it.
         if (SceneObject.FindFirst<DimensionMusic>(includeInactive: true) == null)
-            canvas.Child("DimensionMusic").Add<DimensionMusic>();
+        {
+            var music = new SceneObject("DimensionMusic");
+            music.AddComponent<DimensionMusic>();
+            SceneObject.SurviveSceneUnloads(music);
+        }
         canvas.Add<GameAndroidButtonHandler>();
         canvas.Add<KeyboardShifter>();
         manager.MainRectTransform = canvas.Rect;
