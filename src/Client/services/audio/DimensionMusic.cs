@@ -136,8 +136,14 @@ public sealed class DimensionMusic : ComponentSingleton<DimensionMusic>
     /// <summary>The director when there is one and the position is within its range; positional sounds are posted only then.</summary>
     public static bool InRange(Vector3 position) => Current is { } music && music.IsEventInRange(position);
 
+    /// <summary>Whether a dimension handler runs, which raises the dimension switches.</summary>
+    internal static Func<bool> HasDimensionHandler { get; set; } = static () => Live.IsAlive(DimensionHandler.Instance);
+
     internal void OnLogin(LoginResponseDTO? response)
     {
+        // Without a dimension handler nothing would ever switch: the login's dimension is then the first, silent switch.
+        if (!HasDimensionHandler() && response?.player is { } player)
+            OnDimensionSwitch(player.dimension.id == 0 ? DimensionHandler.startDimension : player.dimension);
         if (_musicStarted)
             return;
         _musicStarted = true;
@@ -268,9 +274,10 @@ public sealed class DimensionMusic : ComponentSingleton<DimensionMusic>
         }
     }
 
+    // The first switch and the world phase both name the dimension's state; it is told once.
     private static void SetLocationState(string? state)
     {
-        if (!string.IsNullOrEmpty(state))
+        if (!string.IsNullOrEmpty(state) && AudioMiddleware.CurrentState(LocationGroup) != state)
             AudioMiddleware.SetState(new AudioStateReference(LocationGroup, state));
     }
 
