@@ -30,6 +30,8 @@ public sealed class AudioScenario : AppScenario
             ShotLine("fight-over+280", "settings"),
             $"fight-over+290 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
             ShotLine("fight-over+340", "sound-off"),
+            // A click after sound off: silent too.
+            $"fight-over+350 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
             "world+1400 quit",
         ]);
         return new()
@@ -47,7 +49,8 @@ public class AudioWindowTests(AudioScenario run) : IClassFixture<AudioScenario>
     internal const int SkillX = 184, SkillY = 996;
     internal const int OkX = 360, OkY = 903;
     internal const int LeftMenuX = 76, LeftMenuY = 484;
-    internal const int SettingsRowX = 200, SettingsRowY = 900;
+    internal const int SettingsRowX = 270, SettingsRowY = 947;
+    internal const int CloseX = 636, CloseY = 164;
     internal const int SoundSwitchX = 360, SoundSwitchY = 332;
 
     private const int Rate = 44100;
@@ -104,9 +107,10 @@ public class AudioWindowTests(AudioScenario run) : IClassFixture<AudioScenario>
         Assert.True(Rms(pcm, music + (Rate / 10), Rate * 2) > 300, "the capture is silent after the world music started");
 
         var click = At("event UI/ButtonClick");
+        Assert.True(At("event UI/ButtonClick", last: true) > At("state MasterVolume/SoundOff"), "no click after sound off");
         Assert.True(Tone(pcm, click, Rate / 20, 1760) > 4 * Tone(pcm, music + (Rate / 10), Rate / 20, 1760), "no click heard");
 
-        var off = At("state MasterVolume/SoundOff", last: true);
+        var off = At("state MasterVolume/SoundOff");
         Assert.True(off > click, "sound was turned off before the click");
         Assert.True(pcm.Length - off > Rate / 2, "the capture ends too soon after sound off");
         Assert.All(pcm.Skip((int)off + 1024), s => Assert.Equal(0, s));
