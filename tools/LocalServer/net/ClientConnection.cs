@@ -26,7 +26,7 @@ internal sealed class ClientConnection : IDisposable
 
     private readonly TcpClient _client;
     private readonly NetworkStream _stream;
-    private readonly MessageHandler _framer = new();
+    private readonly MessageFramer _framer = new();
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private readonly CancellationTokenSource _closed;
     private readonly FaultSwitches _faults;
@@ -219,7 +219,7 @@ internal sealed class ClientConnection : IDisposable
         {
             if (delay > TimeSpan.Zero)
                 await Task.Delay(delay, _closed.Token).ConfigureAwait(false);
-            var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(message), false);
+            var block = new LZWCompressor().Encode(MessageFramer.BuildFrame(message), false);
             if (_faults.TakeCorruptBlock())
                 block[^4] ^= 0x01; // the lowest CRC bit of the trailer: the block can no longer pass its check
             await _sendLock.WaitAsync(_closed.Token).ConfigureAwait(false);
@@ -252,6 +252,7 @@ internal sealed class ClientConnection : IDisposable
         catch (ObjectDisposedException)
         {
         }
+        _stream.Dispose();
         _client.Dispose();
     }
 
