@@ -61,7 +61,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public void Dispose()
+    public void Close()
     {
         if (!_open)
             return;

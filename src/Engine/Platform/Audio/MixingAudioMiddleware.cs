@@ -121,5 +121,5 @@ public sealed class MixingAudioMiddleware : IAudioMiddleware, IDisposable
             EngineLog.LogWarning($"Audio: no entry maps the {kind} \"{name}\"; it plays nothing.");
     }
 
-    public void Dispose() => _output.Dispose();
+    public void Dispose() => _output.Close();
 }

@@ -27,7 +27,7 @@ public sealed class SilentAudioOutput : IAudioOutput
         }
     }
 
-    public void Dispose()
+    public void Close()
     {
     }
 }
