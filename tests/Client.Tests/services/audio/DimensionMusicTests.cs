@@ -191,4 +191,16 @@ public sealed class DimensionMusicTests : IDisposable
             _music.OnTranformShape(new CommonID(0x00100000u | (subType << 12)));
         Assert.Equal(["Play_TransformShape_Character", "Play_TransformShape_Entity"], Posted());
     }
+
+    [Fact]
+    public void Rain_plays_and_sets_its_intensity_with_its_object_and_stops_without_it()
+    {
+        var rain = new SceneObject("Rain").AddComponent<RainSound>();
+        _t.Step();
+        rain.SceneObject.SetActive(false);
+        Assert.Equal(["Play_Rain"], Posted());
+        Assert.Equal(["On", "Off"], States("Rain"));
+        Assert.Equal([("RainIntensity", 50f, "Rain")], Recording.Parameters);
+        SceneObject.Destroy(rain.SceneObject);
+    }
 }
