@@ -12,6 +12,8 @@ using Zaph.Net;
 using Zaph.Records;
 using Zaph.Startup;
 
+using Zaph.Services;
+
 namespace Zaph.Entities;
 
 /// <summary>
@@ -187,6 +189,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         if (_lat == 0 || _lon == 0)
             return;
         float h = now.Hour + now.Minute / 60f;
+        if (AudioMiddleware.IsSoundEngineInitialized && DimensionMusic.Current is { } music)
+            AudioMiddleware.SetGameParameter("TimeOfDay", h, music.SceneObject);
         int oldMinuteCheck = _lastMinuteCheck;
         _lastMinuteCheck = now.Minute;
         int offset = (int)TimeZone.GetUtcOffset(utc).TotalHours;

@@ -4,13 +4,16 @@ using Zaph.UI;
 
 namespace Zaph.Services;
 
-/// <summary>The dimension music rides on the root canvas, once.</summary>
+/// <summary>The dimension music, once, on its own object in the world: it follows the camera, and positional sounds are measured from it.</summary>
 [ScreenRegistration]
 public static class AudioScreens
 {
     public static void AddToRoot(UIBuilder canvas)
     {
-        if (SceneObject.FindFirst<DimensionMusic>(includeInactive: true) == null)
-            canvas.Child("DimensionMusic").Add<DimensionMusic>();
+        if (SceneObject.FindFirst<DimensionMusic>(includeInactive: true) != null)
+            return;
+        var music = new SceneObject("DimensionMusic");
+        music.AddComponent<DimensionMusic>();
+        SceneObject.SurviveSceneUnloads(music);
     }
 }
