@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core.Net;
 using Zaph.Net;
 
@@ -25,5 +26,7 @@ public static class PushMessaging
     /// <summary>Forgets the token, as a sign-out does; the next token the push service delivers is taken again.</summary>
     public static void ClearRegistrationToken() => _registrationToken = "";
 
-    internal static void ResetForTests() => _registrationToken = null;
+    static PushMessaging() => ProcessState.Enrol(nameof(PushMessaging), ResetState);
+
+    private static void ResetState() => _registrationToken = null;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
@@ -564,7 +565,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         TellIfNotSaved();
     }
 
-    internal static void ResetForTests()
+    static IdentityManager() => ProcessState.Enrol(nameof(IdentityManager), ResetState, static () => ProcessState.Listeners((nameof(OnIdTokenChanged), OnIdTokenChanged), (nameof(OnSignInProblemChanged), OnSignInProblemChanged)));
+
+    private static void ResetState()
     {
         OnIdTokenChanged = null;
         OnSignInProblemChanged = null;

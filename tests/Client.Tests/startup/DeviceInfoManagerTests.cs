@@ -12,7 +12,6 @@ public sealed class DeviceInfoManagerTests
     [Fact]
     public void A_plugged_headset_is_reported_once_at_the_next_three_second_poll()
     {
-        DeviceInfoManager.ResetForTests();
         var plugged = false;
         HeadsetDetector.Probe = () => plugged;
         var host = new TestHost();
@@ -40,7 +39,7 @@ public sealed class DeviceInfoManagerTests
             host.Step();
             EngineHost.ResetCurrent();
             HeadsetDetector.Probe = null;
-            DeviceInfoManager.ResetForTests();
+            DeviceInfoManager.OnHeadsetStateChanged -= events.Add;
         }
     }
 
@@ -60,7 +59,6 @@ public sealed class DeviceInfoManagerTests
         }
         finally
         {
-            Engine.Storage.AppPaths.ResetForTests();
             DeviceIDManager.SetForTests(null);
             if (Directory.Exists(data))
                 Directory.Delete(data, recursive: true);

@@ -20,7 +20,6 @@ public sealed class TriggerManagerTests : IDisposable
 
     public TriggerManagerTests()
     {
-        RewardsManager.ResetForTests();
         UITriggerManager.DefinitionsLoaded = () => _definitionsLoaded;
         UIScene.RegisterScreen(UIType.GenericRewardPanel);
         UIScene.RegisterScreen(UIType.FightResultsPanel);
@@ -35,7 +34,6 @@ public sealed class TriggerManagerTests : IDisposable
         UITriggerManager.DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
         CharacterData.Instance.OverrideInCombat = false;
         EquipmentInventoryData.Instance.IsReady = false;
-        RewardsManager.ResetForTests();
         _ui.Dispose();
     }
 

@@ -10,7 +10,7 @@ namespace Zaph.Definitions;
 /// Keeps the formula scripts the server pushes, compiled on worker tasks and filed by name, and runs them
 /// on the main thread for the rest of the client. A formula whose script has not arrived yields zeros.
 /// </summary>
-public sealed class ServerScriptManager : Singleton<ServerScriptManager>
+public sealed class ServerScriptManager : Singleton<ServerScriptManager>, IDisposable
 {
     private const string LevelScript = "level.scrivel";
     private const string GuildLevelScript = "guild_level.scrivel";
@@ -33,6 +33,9 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         // For the life of the process, as the manager itself.
         GameRequestHandler.OnScriptRequest += OnScriptRequest;
     }
+
+    /// <summary>Stops hearing script pushes; a manager of its own (not the process's) must not outlive its user.</summary>
+    public void Dispose() => GameRequestHandler.OnScriptRequest -= OnScriptRequest;
 
     /// <summary>The list that names classes; its lookup warns about classes it lacks.</summary>
     internal Func<CommonID, ClientDefinitionSO?> FindClass { get; set; } = static id =>

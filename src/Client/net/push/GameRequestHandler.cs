@@ -42,6 +42,21 @@ public class GameRequestHandler : RequestHandler
 
     public static event Gen_Delegate<PushChatDTO>? OnChatPush;
 
+    static GameRequestHandler() => ProcessState.Enrol(nameof(GameRequestHandler), static () =>
+    {
+        OnPlayerRequest = ProcessState.Kept(OnPlayerRequest);
+        OnEntitiesRequest = ProcessState.Kept(OnEntitiesRequest);
+        OnScriptRequest = ProcessState.Kept(OnScriptRequest);
+        OnStatChanged = ProcessState.Kept(OnStatChanged);
+        OnHPRequest = ProcessState.Kept(OnHPRequest);
+        OnActionRequest = ProcessState.Kept(OnActionRequest);
+        OnFightEndedRequest = ProcessState.Kept(OnFightEndedRequest);
+        OnSkillslotsRequest = ProcessState.Kept(OnSkillslotsRequest);
+        OnNRGRequest = ProcessState.Kept(OnNRGRequest);
+        OnGuildUpdate = ProcessState.Kept(OnGuildUpdate);
+        OnChatPush = ProcessState.Kept(OnChatPush);
+    }, static () => ProcessState.Listeners((nameof(OnPlayerRequest), OnPlayerRequest), (nameof(OnEntitiesRequest), OnEntitiesRequest), (nameof(OnScriptRequest), OnScriptRequest), (nameof(OnStatChanged), OnStatChanged), (nameof(OnHPRequest), OnHPRequest), (nameof(OnActionRequest), OnActionRequest), (nameof(OnFightEndedRequest), OnFightEndedRequest), (nameof(OnSkillslotsRequest), OnSkillslotsRequest), (nameof(OnNRGRequest), OnNRGRequest), (nameof(OnGuildUpdate), OnGuildUpdate), (nameof(OnChatPush), OnChatPush)));
+
     /// <summary>
     /// Whether the message number is a named push of the protocol. A named one without an implementation
     /// here is still a push (it is logged and dropped); an unnamed one means the stream is corrupt.

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Zaph.Services;
 
 /// <summary>
@@ -46,7 +47,9 @@ public static class AudioMiddleware
     /// <summary>The current state of the group, null before any was set.</summary>
     public static string? CurrentState(string group) => _current.TryGetValue(group, out var state) ? state : null;
 
-    public static void ResetForTests()
+    static AudioMiddleware() => ProcessState.Enrol(nameof(AudioMiddleware), ResetState);
+
+    private static void ResetState()
     {
         _current.Clear();
         _history.Clear();

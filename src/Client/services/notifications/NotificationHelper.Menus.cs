@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Zaph.Hero;
 using Zaph.SkillBook;
 
@@ -26,7 +27,9 @@ public static partial class NotificationHelper
     /// <summary>Someone invited the player into a party.</summary>
     public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };
 
-    public static void ResetMenuSourcesForTests()
+    static NotificationHelper() => ProcessState.Enrol(nameof(NotificationHelper), ResetState);
+
+    private static void ResetState()
     {
         ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
         RuneInventoryData.Instance.SetNewRunes(false);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Routines;
 using Tavrel.Core;
@@ -44,7 +45,10 @@ public static class ProfanityCheck
         return Filter.ReplaceAll(input, Parts);
     }
 
-    internal static void ResetForTests(IProfanityFilter filter)
+    static ProfanityCheck() => ProcessState.Enrol(nameof(ProfanityCheck), static () => Use(DefaultFilter()));
+
+    /// <summary>Checks with <paramref name="filter"/> from now on; it loads on the next check.</summary>
+    internal static void Use(IProfanityFilter filter)
     {
         Filter = filter;
         _loading = null;

@@ -17,7 +17,7 @@ public sealed class MapCameraInputTests : IDisposable
     private readonly UIScene _ui = new(build: false);
     private readonly CameraScene _s;
     private readonly MapCameraInput _input;
-    private readonly InputState _state = InputState.ResetForTests();
+    private readonly InputState _state = InputState.Current = new InputState();
     private Action<InputState>? _next;
 
     public MapCameraInputTests()
@@ -42,7 +42,6 @@ public sealed class MapCameraInputTests : IDisposable
         SceneObject.Destroy(_input.SceneObject);
         _s.Dispose();
         _ui.Dispose();
-        InputState.ResetForTests();
     }
 
     private float Yaw => CameraMath.ToEuler(_s.Container.Rotation).Y;
