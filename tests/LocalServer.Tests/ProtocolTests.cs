@@ -192,7 +192,7 @@ public sealed class ProtocolTests
         await using var t = await TestServer.StartAsync();
         using var bad = await RawClient.ConnectAsync(t.Server.Port);
         using var good = await RawClient.ConnectAsync(t.Server.Port);
-        var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(1, (ushort)NetworkMessageIDs.Ping, null, null)), false);
+        var block = new LZWCompressor().Encode(MessageFramer.BuildFrame(new MessageNet(1, (ushort)NetworkMessageIDs.Ping, null, null)), false);
         block[^4] ^= 0x01;
 
         Engine.Logging.EngineLog.MessageLogged += OnLogged;
@@ -217,7 +217,7 @@ public sealed class ProtocolTests
     {
         await using var t = await TestServer.StartAsync();
         using var client = await RawClient.ConnectAsync(t.Server.Port);
-        var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(77, (ushort)NetworkMessageIDs.GetLegalVersion, null, null)), false);
+        var block = new LZWCompressor().Encode(MessageFramer.BuildFrame(new MessageNet(77, (ushort)NetworkMessageIDs.GetLegalVersion, null, null)), false);
 
         client.SendRaw(block[..2]);
         await Task.Delay(20);

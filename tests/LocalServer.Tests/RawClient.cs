@@ -12,7 +12,7 @@ namespace LocalServer.Tests;
 public sealed class RawClient : IDisposable
 {
     private readonly TcpClient _tcp;
-    private readonly MessageHandler _framer = new();
+    private readonly MessageFramer _framer = new();
     private readonly byte[] _buffer = new byte[64 * 1024];
     private NetworkStream _stream = null!;
     private ushort _serial = 1000;
@@ -26,8 +26,6 @@ public sealed class RawClient : IDisposable
     public static async Task<RawClient> ConnectAsync(int port, string? source = null)
     {
         var client = new RawClient(source == null ? new TcpClient() : new TcpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(source), 0)));
-        // Without this the framer would look for a transceiver to disconnect on a corrupt block.
-        client._framer.DropConnection = _ => { };
         await client._tcp.ConnectAsync("127.0.0.1", port);
         client._stream = client._tcp.GetStream();
         return client;
@@ -41,7 +39,7 @@ public sealed class RawClient : IDisposable
     public ushort Send(ushort label, byte[]? json = null)
     {
         var serial = _serial++;
-        SendRaw(new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(serial, label, json, null)), false));
+        SendRaw(new LZWCompressor().Encode(MessageFramer.BuildFrame(new MessageNet(serial, label, json, null)), false));
         return serial;
     }
 

@@ -373,6 +373,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             EndSession(connection);
             _connections.TryRemove(connection.Id, out _);
             _serving.TryRemove(connection.Id, out _);
+            connection.Dispose();
         }
     }
 
@@ -407,5 +408,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (_contentHost != null)
             await _contentHost.DisposeAsync().ConfigureAwait(false);
         _listener.Dispose();
+        Fights.Dispose();
+        _stopping.Dispose();
     }
 }

@@ -58,7 +58,7 @@ public sealed class LocalServerOptions
     public TimeSpan LoginTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>A connection that has sent nothing this long is closed: twice the client's own ping time-out.</summary>
-    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromTicks(2 * Tavrel.Core.Net.ConnectionPoller.PingTimeoutTicks);
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromMilliseconds(2 * (Tavrel.Core.Net.NetworkTimeouts.MaxInactivityTime + 1));
 
     /// <summary>How often the open connections are checked against the two time-outs.</summary>
     public TimeSpan IdleCheckInterval { get; set; } = TimeSpan.FromSeconds(1);

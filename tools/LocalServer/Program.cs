@@ -20,7 +20,9 @@ if (options.Help)
 LocalGameServer server;
 try
 {
+#pragma warning disable CA2000 // the server is disposed below, once a signal stops it
     server = await LocalGameServer.StartAsync(options);
+#pragma warning restore CA2000
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Net.Sockets.SocketException or ScrivelSyntaxException or ArgumentException)
 {

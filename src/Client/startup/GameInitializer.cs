@@ -15,6 +15,7 @@ namespace Zaph.Startup;
 /// the routine handles and waits the start-up shares, and the preference keys of the start-up. Each login
 /// is handed to the server definitions and the script manager; the memory clean-up runs after the merge.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "A component: its bundles are disposed as it is destroyed.")]
 public sealed partial class GameInitializer : ComponentSingleton<GameInitializer>
 {
     /// <summary>Int, default 1: the first-run welcome is still to show; 0 once it has.</summary>

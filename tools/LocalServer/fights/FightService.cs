@@ -14,7 +14,7 @@ namespace LocalServer.Fights;
 /// each strike (106) and the end (107); a win gives experience and gold straight away, each end leaves a
 /// reward on the record to be claimed, and the monster comes back a minute after its death.
 /// </summary>
-public sealed partial class FightService
+public sealed partial class FightService : IDisposable
 {
     private const double MercatorMax = 20037508.342789244;
 
@@ -24,6 +24,9 @@ public sealed partial class FightService
     private readonly Dictionary<(string Hero, uint Skill), double> _cooldowns = new();
     private readonly Dictionary<string, Fight> _allies = new(StringComparer.Ordinal);
     private FightRules? _rules;
+
+    /// <summary>Releases the gate; only once nothing runs fights any more (the server's stop).</summary>
+    public void Dispose() => _gate.Dispose();
 
     /// <summary>Fights running now.</summary>
     public int Running

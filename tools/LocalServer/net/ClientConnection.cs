@@ -9,7 +9,7 @@ namespace LocalServer;
 /// hands each complete message to the request handlers in order, and writes answers and pushes as one
 /// block each. A corrupt stream from the client closes the connection.
 /// </summary>
-internal sealed class ClientConnection
+internal sealed class ClientConnection : IDisposable
 {
     private const int ReceiveBufferSize = 64 * 1024;
 
@@ -26,7 +26,7 @@ internal sealed class ClientConnection
 
     private readonly TcpClient _client;
     private readonly NetworkStream _stream;
-    private readonly MessageHandler _framer = new();
+    private readonly MessageFramer _framer = new();
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private readonly CancellationTokenSource _closed;
     private readonly FaultSwitches _faults;
@@ -219,7 +219,7 @@ internal sealed class ClientConnection
         {
             if (delay > TimeSpan.Zero)
                 await Task.Delay(delay, _closed.Token).ConfigureAwait(false);
-            var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(message), false);
+            var block = new LZWCompressor().Encode(MessageFramer.BuildFrame(message), false);
             if (_faults.TakeCorruptBlock())
                 block[^4] ^= 0x01; // the lowest CRC bit of the trailer: the block can no longer pass its check
             await _sendLock.WaitAsync(_closed.Token).ConfigureAwait(false);
@@ -253,5 +253,13 @@ internal sealed class ClientConnection
         {
         }
         _client.Dispose();
+    }
+
+    /// <summary>Closes the connection and releases its locks; a send still under way ends as a closed one.</summary>
+    public void Dispose()
+    {
+        Close(null);
+        _sendLock.Dispose();
+        _closed.Dispose();
     }
 }

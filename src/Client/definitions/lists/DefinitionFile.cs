@@ -223,9 +223,10 @@ public static class DefinitionFile
         }
 
         // A small record of ours inside a definition (an amount of an item, an animation clip): read member by member.
+        // Ours are the game's and the shared wire records'.
         private static bool IsPlainRecord(Type type) =>
             type.IsClass && !type.IsAbstract && type != typeof(string)
-            && type.Assembly == typeof(ClientDefinitionSO).Assembly
+            && (type.Assembly == typeof(ClientDefinitionSO).Assembly || type.Assembly == typeof(CommonID).Assembly)
             && !typeof(EngineObject).IsAssignableFrom(type)
             && type.GetConstructor(Type.EmptyTypes) is not null;
 

@@ -75,8 +75,7 @@ public static class GestureTemplateReader
         {
             try
             {
-                using var stream = File.OpenRead(file);
-                templates.Add(Read(stream));
+                templates.Add(ReadFile(file));
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
@@ -84,6 +83,12 @@ public static class GestureTemplateReader
             }
         }
         return templates;
+    }
+
+    private static Gesture ReadFile(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Read(stream);
     }
 
     private static float Number(XmlReader reader, string attribute)

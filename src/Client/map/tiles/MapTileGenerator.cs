@@ -10,7 +10,7 @@ namespace Zaph.Map;
 /// Builds one level of detail of one tile: the height grid and the ground mesh on its worker thread, the
 /// engine work on the main thread, one step after another within the frame budget shared by all generators.
 /// </summary>
-public sealed class MapTileGenerator
+public sealed class MapTileGenerator : IDisposable
 {
     /// <summary>The generators of the pool, filed under their level of detail.</summary>
     public enum LodSize
@@ -202,7 +202,15 @@ public sealed class MapTileGenerator
         }
         _busy = false;
         _isDestroyed = true;
+        _worker.Dispose();
         return true;
+    }
+
+    /// <summary>Ends the worker even while an item runs (it finishes, then the thread ends).</summary>
+    public void Dispose()
+    {
+        _stopGeneration = true;
+        _worker.Dispose();
     }
 
     /// <summary>The job's height at a tile-local point, or 0 without a job.</summary>

@@ -6,7 +6,7 @@ namespace Zaph.Map;
 /// itself change only under the mutex, and a stopping thread runs an item that is already handed over before
 /// it ends, so an item handed over at any moment around a pause is always run and collected.
 /// </summary>
-public sealed class MapTileWorker
+public sealed class MapTileWorker : IDisposable
 {
     private readonly object _workerMutex = new();
     private readonly ManualResetEvent _threadEvent = new(false);
@@ -18,6 +18,7 @@ public sealed class MapTileWorker
     private bool _done;
     private bool _stopThread;
     private int _threadsStarted;
+    private bool _disposed;
 
     public MapTileWorker(string name)
     {
@@ -63,6 +64,8 @@ public sealed class MapTileWorker
     {
         lock (_workerMutex)
         {
+            if (_disposed)
+                return false;
             if (!_myThread)
             {
                 if (_workFunc == null && accept())
@@ -99,6 +102,27 @@ public sealed class MapTileWorker
         }
     }
 
+    /// <summary>
+    /// Ends the worker for good. The wake-up event goes with the last of the owner and the thread: a running
+    /// thread releases it as it ends. Any thread.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (_workerMutex)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            if (_workerThread == null)
+            {
+                _threadEvent.Dispose();
+                return;
+            }
+            _stopThread = true;
+            _threadEvent.Set();
+        }
+    }
+
     private void StartThread()
     {
         _stopThread = false;
@@ -126,6 +150,8 @@ public sealed class MapTileWorker
                     {
                         _workerThread = null;
                         _stopThread = false;
+                        if (_disposed)
+                            _threadEvent.Dispose();
                     }
                     return;
                 }

@@ -330,7 +330,11 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         foreach (var list in _tileGenerators.Values)
         {
             foreach (var generator in list)
-                generator.Destroy();
+            {
+                // a generator whose item still runs is dropped here: its worker ends after the item
+                if (!generator.Destroy())
+                    generator.Dispose();
+            }
             list.Clear();
         }
     }

@@ -188,7 +188,7 @@ public abstract class MessageParser : Component
     public bool IsConnecting() => _connectThread?.IsAlive ?? false;
 
     /// <summary>Wakes the send thread: something was queued, answered, or the login state changed.</summary>
-    public void WakeSendThread() => _sendThread?.Signal.Set();
+    public void WakeSendThread() => _sendThread?.Wake();
 
     internal void OnServerResponse(MessageNet message)
     {
@@ -296,7 +296,17 @@ public abstract class MessageParser : Component
     {
         StopSendThread();
         var run = new SendThreadRun();
-        run.Thread = new Thread(() => SendRequests(run))
+        run.Thread = new Thread(() =>
+        {
+            try
+            {
+                SendRequests(run);
+            }
+            finally
+            {
+                run.Dispose();
+            }
+        })
         {
             IsBackground = true,
             Name = "SendThread",
@@ -314,7 +324,7 @@ public abstract class MessageParser : Component
         if (run == null)
             return;
         run.Running = false;
-        run.Signal.Set();
+        run.Wake();
         if (run.Thread.IsAlive && !ReferenceEquals(Thread.CurrentThread, run.Thread))
             run.Thread.Join(SendThreadJoinMs);
     }
@@ -403,12 +413,26 @@ public abstract class MessageParser : Component
         }
     }
 
-    private sealed class SendThreadRun
+    private sealed class SendThreadRun : IDisposable
     {
         public volatile bool Running = true;
 
         public readonly AutoResetEvent Signal = new(false);
 
         public Thread Thread = null!;
+
+        /// <summary>Wakes the send thread; one that has just ended (and released its handle) needs no waking.</summary>
+        public void Wake()
+        {
+            try
+            {
+                Signal.Set();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+
+        public void Dispose() => Signal.Dispose();
     }
 }

@@ -16,6 +16,8 @@ internal sealed class BundleRequest : IDisposable
     public const long MaxDownloadBytes = 256L << 20;
 
     private readonly CancellationTokenSource _cancel = new();
+    private int _disposed;
+    private int _cancelHolders;
     private volatile bool _done;
     private volatile float _progress;
 
@@ -43,7 +45,20 @@ internal sealed class BundleRequest : IDisposable
         return request;
     }
 
-    public void Dispose() => _cancel.Cancel();
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
+        _cancel.Cancel();
+        ReleaseCancel();
+    }
+
+    // The owner's Dispose and the end of the run both hold the token source; the later of the two releases it.
+    private void ReleaseCancel()
+    {
+        if (Interlocked.Increment(ref _cancelHolders) == 2)
+            _cancel.Dispose();
+    }
 
     private async Task RunAsync(HttpClient http, string name, string? hash, BundleCache cache)
     {
@@ -95,6 +110,7 @@ internal sealed class BundleRequest : IDisposable
         {
             _progress = 1;
             _done = true;
+            ReleaseCancel();
         }
     }
 

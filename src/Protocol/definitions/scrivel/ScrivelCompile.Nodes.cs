@@ -1,3 +1,5 @@
+using Zaph.Net;
+
 namespace Zaph.Definitions;
 
 public sealed partial class ScrivelCompile
@@ -50,7 +52,7 @@ public sealed partial class ScrivelCompile
             return value;
         }
 
-        internal static void ToNothing() => Debug.LogError("assign to no varaible");
+        internal static void ToNothing() => ProtocolLog.Error("assign to no varaible");
     }
 
     public sealed class Array : ExeOp

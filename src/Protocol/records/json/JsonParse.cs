@@ -18,7 +18,7 @@ internal static class JsonParse
     public const int MaxDepth = 100;
 
     private static readonly object _poolLock = new();
-    private static readonly ObjectPool<StringBuilder> _builderPool = new(actionOnRelease: sb => sb.Length = 0);
+    private static readonly Stack<StringBuilder> _builderPool = new();
 
     public static IndexOutOfRangeException TooMany() =>
         new("JSON object or array has more than " + MaxItems + " members or elements");
@@ -114,7 +114,7 @@ internal static class JsonParse
             return new string(window);
         StringBuilder sb;
         lock (_poolLock)
-            sb = _builderPool.Get();
+            sb = _builderPool.Count > 0 ? _builderPool.Pop() : new StringBuilder();
         try
         {
             Unescape(window, sb);
@@ -123,7 +123,10 @@ internal static class JsonParse
         finally
         {
             lock (_poolLock)
-                _builderPool.Release(sb);
+            {
+                sb.Length = 0;
+                _builderPool.Push(sb);
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Zaph.Net;
 using Zaph.Records;
 
 namespace Zaph.Definitions;
@@ -106,7 +107,7 @@ public sealed partial class ScrivelCompile
                 .Append('\n');
         }
         text.Append("========= End of variables ============\n\n\n");
-        Debug.Log(text.ToString());
+        ProtocolLog.Info(text.ToString());
     }
 
     private ExeOp CompileNode(Operator node)
@@ -184,7 +185,7 @@ public sealed partial class ScrivelCompile
             case "return":
                 return new Return(node);
             default:
-                Debug.Log("Fail " + node.Op + " @ line " + node.Line);
+                ProtocolLog.Info("Fail " + node.Op + " @ line " + node.Line);
                 return new ExeOp();
         }
     }
@@ -198,7 +199,7 @@ public sealed partial class ScrivelCompile
             var element = Required(elements[i], node, "List element");
             children[i] = CompileNode(element);
             if (children[i].IsEmptyNode)
-                Debug.Log(element.Line + ": " + element.Op + " Failed");
+                ProtocolLog.Info(element.Line + ": " + element.Op + " Failed");
         }
         return new Scope(node) { List = children };
     }
@@ -219,21 +220,21 @@ public sealed partial class ScrivelCompile
             case "Random":
                 if (args.Length != 0)
                 {
-                    Debug.LogError("Random() does not take parameters");
+                    ProtocolLog.Error("Random() does not take parameters");
                     return new ExeOp();
                 }
                 return new RandomFunc(node);
             case "Len":
                 if (args.Length != 1)
                 {
-                    Debug.LogError("Len() takes 1 parameter");
+                    ProtocolLog.Error("Len() takes 1 parameter");
                     return new ExeOp();
                 }
                 return new LenFunc(node) { Lhs = CompileNode(Required(args[0], node, "argument")) };
             case "Log":
                 if (args.Length != 1)
                 {
-                    Debug.LogError("Log() takes 1 parameter");
+                    ProtocolLog.Error("Log() takes 1 parameter");
                     return new ExeOp();
                 }
                 return new LogFunc(node) { Lhs = CompileNode(Required(args[0], node, "argument")) };
@@ -258,7 +259,7 @@ public sealed partial class ScrivelCompile
             | NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
         if (text is not null && double.TryParse(text, style, CultureInfo.InvariantCulture, out var value))
             return value;
-        Debug.LogError("Hmm can't see how \"" + text + "\" is a number");
+        ProtocolLog.Error("Hmm can't see how \"" + text + "\" is a number");
         return 0;
     }
 

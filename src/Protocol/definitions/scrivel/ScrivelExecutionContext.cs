@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Zaph.Net;
 
 namespace Zaph.Definitions;
 
@@ -294,7 +295,7 @@ public sealed class ScrivelExecutionContext
         // A run that did not finish has no result: its outputs read as zero.
         LastRunFailed = true;
         ResetNonInputs();
-        Debug.LogError($"Scrivel script {ScriptName} stopped after {_budget} steps without finishing; its outputs read 0");
+        ProtocolLog.Error($"Scrivel script {ScriptName} stopped after {_budget} steps without finishing; its outputs read 0");
     }
 
     private int IndexOf(string name)
