@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Zaph.Services;
 
 /// <summary>
@@ -8,6 +10,11 @@ public static class HeadsetDetector
 {
     /// <summary>The platform's answer to "is a headset connected"; null where the platform cannot tell.</summary>
     public static Func<bool>? Probe { get; set; }
+
+    static HeadsetDetector() => ProcessState.Enrol(nameof(HeadsetDetector), static () =>
+    {
+        Probe = default;
+    });
 
     public static HeadsetState IsConnected() => Probe?.Invoke() == true ? HeadsetState.PLUGGEDIN : HeadsetState.UNPLUGGED;
 }

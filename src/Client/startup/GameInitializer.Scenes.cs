@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
@@ -29,6 +30,11 @@ public sealed partial class GameInitializer
 
     /// <summary>Whether the server definitions are merged; tests replace it.</summary>
     public static Func<bool> ServerDefinitionsReady { get; set; } = static () => ServerDefinitions.Instance.IsReady;
+
+    static GameInitializer() => ProcessState.Enrol(nameof(GameInitializer), static () =>
+    {
+        ServerDefinitionsReady = static () => ServerDefinitions.Instance.IsReady;
+    });
 
     /// <summary>Whether the character-creation panel is open.</summary>
     private static bool CharacterCreateOpen => UIManager.Instance?.IsOpen(UIType.CharacterCreatePanel) == true;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Rendering;
 using Tavrel.Core;
 using Zaph.Hero;
@@ -30,6 +31,11 @@ public static class LootConstants
 
     /// <summary>Sends request 25 for the popup of a buff whose effect needs its skill's damage.</summary>
     internal static Func<CommonID, Future<SkillInfoResponseDTO>> GetSkillInfo { get; set; } = GameServer.GetSkillInfo;
+
+    static LootConstants() => ProcessState.Enrol(nameof(LootConstants), static () =>
+    {
+        GetSkillInfo = GameServer.GetSkillInfo;
+    });
 
     public static string? GetName(CommonID id)
     {

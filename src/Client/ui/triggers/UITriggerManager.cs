@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Zaph.Startup;
 using Zaph.UI;
@@ -15,6 +16,11 @@ public abstract class UITriggerManager : ComponentSingleton<UITriggerManager>
 
     /// <summary>Whether the definitions are all loaded; tests replace it.</summary>
     public static Func<bool> DefinitionsLoaded { get; set; } = static () => GameInitializer.AllDefinitionsLoaded;
+
+    static UITriggerManager() => ProcessState.Enrol(nameof(UITriggerManager), static () =>
+    {
+        DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
+    });
 
     public bool IsOpeningUI => _isOpeningUI;
 
