@@ -20,7 +20,11 @@ public static class HeroScreens
 
     public static Func<PopupResultVO?, bool> IsOk { get; set; } = static result => result is { Button: PopupButtonType.OK };
 
-    static HeroScreens() => ProcessState.Enrol(nameof(HeroScreens), ResetState);
+    static HeroScreens() => ProcessState.Enrol(nameof(HeroScreens), static () =>
+    {
+        ResetState();
+        IsOk = static result => result is { Button: PopupButtonType.OK };
+    });
 
     /// <summary>Back to the screen manager's answers.</summary>
     private static void ResetState()

@@ -34,6 +34,24 @@ public sealed partial class GameInitializer
     static GameInitializer() => ProcessState.Enrol(nameof(GameInitializer), static () =>
     {
         ServerDefinitionsReady = static () => ServerDefinitions.Instance.IsReady;
+        SetResolution = default;
+        UtcNowTicks = static () => DateTime.UtcNow.Ticks;
+        StartSequenceEnabled = true;
+        RaritiesLoaded = default;
+        StatsLoaded = default;
+        ClassesLoaded = default;
+        ItemsLoaded = default;
+        BuffsLoaded = default;
+        MonstersLoaded = default;
+        NodesLoaded = default;
+        NpcsLoaded = default;
+        TreasureChestsLoaded = default;
+        UIAssetsLoaded = default;
+        MaterialAssetsLoaded = default;
+        TextureAssetsLoaded = default;
+        GuildBadgeAssetsLoaded = default;
+        ObjectiveAssetsLoaded = default;
+        DailyChallengensAssetsLoaded = default;
     });
 
     /// <summary>Whether the character-creation panel is open.</summary>

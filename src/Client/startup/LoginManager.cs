@@ -77,6 +77,11 @@ public class LoginManager : ComponentSingleton<LoginManager>
     {
         OnLogin = ProcessState.Kept(OnLogin);
         OnProblemChanged = ProcessState.Kept(OnProblemChanged);
+        RefreshServerDefinitions = default;
+        ResetServerDefinitions = default;
+        KillServerDefinitions = default;
+        ConfirmLegalVersion = default;
+        Clock = static () => GameTime.time;
     }, static () => ProcessState.Listeners((nameof(OnLogin), OnLogin), (nameof(OnProblemChanged), OnProblemChanged)));
 
     /// <summary>

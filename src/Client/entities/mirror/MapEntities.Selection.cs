@@ -27,6 +27,7 @@ public partial class MapEntities
     {
         SendTarget = GameServer.SetTarget;
         OpenInspectPanel = OpenInspectPanelDefault;
+        UtcSeconds = DefaultUtcSeconds;
     });
 
     internal static void OpenInspectPanelDefault(EntityInfoDTO record)

@@ -33,7 +33,11 @@ public class MapNodePresentation : MapEntity
     private static readonly Dictionary<int, Stack<SceneObject>> _particlePool = new();
 
     // The parked particles live in a host that a reset drops.
-    static MapNodePresentation() => ProcessState.Enrol(nameof(MapNodePresentation), static () => _particlePool.Clear());
+    static MapNodePresentation() => ProcessState.Enrol(nameof(MapNodePresentation), static () =>
+    {
+        _particlePool.Clear();
+        LootRequest = GameServer.LootNode;
+    });
 
     public RarityDefinitionSO? rarity;
     private NodeDefinitionSO? _nodeSO;

@@ -67,6 +67,8 @@ public sealed class FightManager : ComponentSingleton<FightManager>
         OnSkillFailed = ProcessState.Kept(OnSkillFailed);
         OnTryActivateSkill = ProcessState.Kept(OnTryActivateSkill);
         OnSkillSlotsUpdated = ProcessState.Kept(OnSkillSlotsUpdated);
+        OwnHeroID = static () => CharacterData.Instance.ServerID;
+        OwnHero = static () => MapPlayerPresentation.Instance;
     }, static () => ProcessState.Listeners((nameof(OnFightStarted), OnFightStarted), (nameof(OnPreFightStarted), OnPreFightStarted), (nameof(OnFightEnded), OnFightEnded), (nameof(OnFightReward), OnFightReward), (nameof(OnFightEvent), OnFightEvent), (nameof(OnSkillFailed), OnSkillFailed), (nameof(OnTryActivateSkill), OnTryActivateSkill), (nameof(OnSkillSlotsUpdated), OnSkillSlotsUpdated)));
 
     /// <summary>The record of the last fight the server ended; null when the last end was local.</summary>

@@ -60,6 +60,9 @@ public abstract class LocationManager : Component
     {
         OnNewLocation = ProcessState.Kept(OnNewLocation);
         OnGPSStarted = ProcessState.Kept(OnGPSStarted);
+        UtcTicks = static () => DateTime.UtcNow.Ticks;
+        UtcOffset = static () => TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+        DeviceModel = static () => AppInfo.Platform;
     }, static () => ProcessState.Listeners((nameof(OnNewLocation), OnNewLocation), (nameof(OnGPSStarted), OnGPSStarted)));
 
     public static LocationManager? Instance

@@ -74,6 +74,7 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
         OnConnection = ProcessState.Kept(OnConnection);
         OnDisconnection = ProcessState.Kept(OnDisconnection);
         OnServerChange = ProcessState.Kept(OnServerChange);
+        LocalTicks = static () => NetClock.Ticks;
     }, static () => ProcessState.Listeners((nameof(OnConnection), OnConnection), (nameof(OnDisconnection), OnDisconnection), (nameof(OnServerChange), OnServerChange)));
 
     /// <summary>

@@ -55,6 +55,7 @@ public class GameRequestHandler : RequestHandler
         OnNRGRequest = ProcessState.Kept(OnNRGRequest);
         OnGuildUpdate = ProcessState.Kept(OnGuildUpdate);
         OnChatPush = ProcessState.Kept(OnChatPush);
+        Quit = DefaultQuit;
     }, static () => ProcessState.Listeners((nameof(OnPlayerRequest), OnPlayerRequest), (nameof(OnEntitiesRequest), OnEntitiesRequest), (nameof(OnScriptRequest), OnScriptRequest), (nameof(OnStatChanged), OnStatChanged), (nameof(OnHPRequest), OnHPRequest), (nameof(OnActionRequest), OnActionRequest), (nameof(OnFightEndedRequest), OnFightEndedRequest), (nameof(OnSkillslotsRequest), OnSkillslotsRequest), (nameof(OnNRGRequest), OnNRGRequest), (nameof(OnGuildUpdate), OnGuildUpdate), (nameof(OnChatPush), OnChatPush)));
 
     /// <summary>

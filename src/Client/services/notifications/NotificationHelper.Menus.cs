@@ -27,7 +27,17 @@ public static partial class NotificationHelper
     /// <summary>Someone invited the player into a party.</summary>
     public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };
 
-    static NotificationHelper() => ProcessState.Enrol(nameof(NotificationHelper), ResetState);
+    static NotificationHelper() => ProcessState.Enrol(nameof(NotificationHelper), static () =>
+    {
+        ResetState();
+        PotionCategoryLockedSource = default;
+        LockedSkillsSource = default;
+        MissionsDoneSource = default;
+        EquipmentUpgradableSource = default;
+        ClanObjectivesDoneSource = default;
+        ClanMessagesUnreadSource = default;
+        DailyChallengesDoneSource = default;
+    });
 
     private static void ResetState()
     {
