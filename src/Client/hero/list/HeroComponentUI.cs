@@ -29,6 +29,9 @@ public sealed class HeroComponentUI : Component
     {
         OnHeroSelected = ProcessState.Kept(OnHeroSelected);
         OnHeroDeleted = ProcessState.Kept(OnHeroDeleted);
+        SelectHero = GameServer.SelectHero;
+        DeleteHeroRequest = GameServer.DeleteHero;
+        UpdateOwnMapModel = DefaultUpdateOwnMapModel;
     }, static () => ProcessState.Listeners((nameof(OnHeroSelected), OnHeroSelected), (nameof(OnHeroDeleted), OnHeroDeleted)));
 
     public SelectableHeroUI? hero3D;
