@@ -59,11 +59,10 @@ internal sealed class FrameScene
 
     public FrameScene(int components, int uiRows = 100)
     {
-        EngineHost.ResetCurrent();
+        // A fresh process state for each setup: earlier hosts, event systems and screen settings go.
+        ProcessState.ResetAll();
         Host = new EngineHost(_clock);
-        var input = InputState.ResetForTests();
-        UIScreen.ResetForTests();
-        UIEventSystem.ResetForTests();
+        var input = InputState.Current = new InputState();
         Host.InputHook = () =>
         {
             input.BeginFrame(UIScreen.Size);

@@ -1,26 +1,26 @@
 using Engine.Platform;
+using Engine.Storage;
 using Zaph.Startup;
 using Zaph.UI;
 
 // The engine's log, the current host and the data stores are process-wide: tests that watch or reset
 // them must not run beside each other.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestFramework("Zaph.TestKit.ResettingTestFramework", "Client.Tests")]
 
-namespace Client.Tests;
+namespace Zaph.TestKit;
 
-internal static class AssemblySetup
+internal static partial class TestState
 {
-    // Client tests see term keys, not texts: an empty language folder, so no test meets the missing-folder warning.
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void UseNoLanguages()
+    static partial void Defaults()
     {
+        // Client tests see term keys, not texts: an empty language folder, so no test meets the missing-folder warning.
         var folder = Path.Combine(Path.GetTempPath(), "zaph-tests-no-languages");
         Directory.CreateDirectory(folder);
         LocalizationPackage.ContentFolder = folder;
-    }
-
-    // A name check waits for the profanity list; loaded on the test's own thread it is ready in the same frame.
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void UseAnInlineProfanityList() =>
+        // Nothing a test writes reaches the disk unless it opens a file store itself.
+        Preferences.Use(new PreferenceStore(null));
+        // A name check waits for the profanity list; loaded on the test's own thread it is ready in the same frame.
         ProfanityCheck.Filter = new WordListProfanityFilter(static () => Array.Empty<string>()) { LoadInline = true };
+    }
 }

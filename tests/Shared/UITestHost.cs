@@ -10,8 +10,8 @@ namespace Zaph.TestKit;
 
 /// <summary>
 /// A headless host on a stepped clock with a fresh input state fed by the test and a 720 x 1280 screen.
-/// Pointer positions are screen pixels with y up. Each test project adds its own parts (its canvas, the
-/// resets of its own statics) in <see cref="Setup"/>.
+/// Pointer positions are screen pixels with y up. Each test project adds its own parts (its canvas) in
+/// <see cref="Setup"/>; the process state is reset between tests by <see cref="TestState"/>.
 /// </summary>
 internal sealed partial class UITestHost
 {
@@ -22,11 +22,9 @@ internal sealed partial class UITestHost
         EngineLog.WriteToConsole = false;
         Clock = new ManualClock();
         Host = new EngineHost(Clock);
-        Tweens = TweenRunner.ResetForTests();
+        Tweens = TweenRunner.StartFresh();
         Tweens.AttachTo(Host);
-        Input = InputState.ResetForTests();
-        UIScreen.ResetForTests();
-        UIEventSystem.ResetForTests();
+        Input = InputState.Current = new InputState();
         Host.InputHook = () =>
         {
             Input.BeginFrame(UIScreen.Size);

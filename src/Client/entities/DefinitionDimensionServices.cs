@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Engine.Scenes;
 using Zaph.Definitions;
 
@@ -8,6 +9,8 @@ namespace Zaph.Entities;
 /// <summary>Plugs the current dimension into the definitions, which sit below the entities.</summary>
 internal static class DefinitionDimensionServices
 {
+    static DefinitionDimensionServices() => ProcessState.Enrol(nameof(DefinitionDimensionServices), PlugIn, stage: ResetStage.Wiring);
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The game's own assembly plugs its layers together once, before any of its code runs.")]
     internal static void PlugIn() =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core.DTOCache;
@@ -323,8 +324,15 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         CacheEvents.RaiseDimensionSwitched(_currentDimension);
     }
 
+    static DimensionHandler() => ProcessState.Enrol(nameof(DimensionHandler), static () =>
+    {
+        ResetState();
+        OnDimensionSwitch = ProcessState.Kept(OnDimensionSwitch);
+        OnDimensionPropertiesUpdated = ProcessState.Kept(OnDimensionPropertiesUpdated);
+    }, static () => ProcessState.Listeners((nameof(OnDimensionSwitch), OnDimensionSwitch), (nameof(OnDimensionPropertiesUpdated), OnDimensionPropertiesUpdated)));
+
     /// <summary>Forgets the login record and the minute of the last computation; for tests.</summary>
-    internal static void ResetForTests()
+    private static void ResetState()
     {
         _currentDimension = startDimension;
         _pendingDimension = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
@@ -30,6 +31,12 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     public static event Action<CommonID>? OnTranformShape;
     public static event Action<MapEntity>? OnSelected;
+
+    static MapEntity() => ProcessState.Enrol(nameof(MapEntity), static () =>
+    {
+        OnTranformShape = ProcessState.Kept(OnTranformShape);
+        OnSelected = ProcessState.Kept(OnSelected);
+    }, static () => ProcessState.Listeners((nameof(OnTranformShape), OnTranformShape), (nameof(OnSelected), OnSelected)));
 
     public event Action? OnInfoUpdated;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
@@ -33,6 +34,9 @@ public class MapPlayerPresentation : HeroEntity
     private float _distLimit = RestBand;
     private double _prevVelMag;
     private bool _subscribed;
+
+    // It subscribes as it is made and is dropped lazily, so a reset tears the process's one down with the scenes.
+    static MapPlayerPresentation() => ProcessState.Enrol(nameof(MapPlayerPresentation), static () => _instance?.Destroy(true), stage: ResetStage.Scenes);
 
     public MapPlayerPresentation(Transform parent)
         : base(parent)

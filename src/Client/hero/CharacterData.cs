@@ -61,6 +61,22 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
     public static event Action<bool>? OnCombatModeChanged;
     public static event Action<EncounterInfoVO?>? OnEncounterInfoChanged;
 
+    static CharacterData() => ProcessState.Enrol(nameof(CharacterData), static () =>
+    {
+        OnLevelUp = ProcessState.Kept(OnLevelUp);
+        OnNewTarget = ProcessState.Kept(OnNewTarget);
+        OnDaily = ProcessState.Kept(OnDaily);
+        OnNewStats = ProcessState.Kept(OnNewStats);
+        OnDialogUpdate = ProcessState.Kept(OnDialogUpdate);
+        OnBuffs = ProcessState.Kept(OnBuffs);
+        OnQuestOptionUpdate = ProcessState.Kept(OnQuestOptionUpdate);
+        OnPoiIsHot = ProcessState.Kept(OnPoiIsHot);
+        OnDungeonStateChanged = ProcessState.Kept(OnDungeonStateChanged);
+        OnPartyStatusUpdated = ProcessState.Kept(OnPartyStatusUpdated);
+        OnCombatModeChanged = ProcessState.Kept(OnCombatModeChanged);
+        OnEncounterInfoChanged = ProcessState.Kept(OnEncounterInfoChanged);
+    }, static () => ProcessState.Listeners((nameof(OnLevelUp), OnLevelUp), (nameof(OnNewTarget), OnNewTarget), (nameof(OnDaily), OnDaily), (nameof(OnNewStats), OnNewStats), (nameof(OnDialogUpdate), OnDialogUpdate), (nameof(OnBuffs), OnBuffs), (nameof(OnQuestOptionUpdate), OnQuestOptionUpdate), (nameof(OnPoiIsHot), OnPoiIsHot), (nameof(OnDungeonStateChanged), OnDungeonStateChanged), (nameof(OnPartyStatusUpdated), OnPartyStatusUpdated), (nameof(OnCombatModeChanged), OnCombatModeChanged), (nameof(OnEncounterInfoChanged), OnEncounterInfoChanged)));
+
     public CharacterData()
     {
         CurrentHP = new RegeneratingResourceVO();

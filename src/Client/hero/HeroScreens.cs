@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core.UI;
 using Zaph.Startup;
 using Zaph.UI;
@@ -19,8 +20,14 @@ public static class HeroScreens
 
     public static Func<PopupResultVO?, bool> IsOk { get; set; } = static result => result is { Button: PopupButtonType.OK };
 
+    static HeroScreens() => ProcessState.Enrol(nameof(HeroScreens), static () =>
+    {
+        ResetState();
+        IsOk = static result => result is { Button: PopupButtonType.OK };
+    });
+
     /// <summary>Back to the screen manager's answers.</summary>
-    internal static void ResetForTests()
+    private static void ResetState()
     {
         CloseFightHUD = DefaultCloseFightHUD;
         IsPanelOpen = DefaultIsPanelOpen;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
 
@@ -13,6 +14,8 @@ public sealed class EquipmentInventoryData : Singleton<EquipmentInventoryData>
 
     /// <summary>Raised after every change.</summary>
     public static event Action? OnEquipmentChanged;
+
+    static EquipmentInventoryData() => ProcessState.Enrol(nameof(EquipmentInventoryData), static () => OnEquipmentChanged = ProcessState.Kept(OnEquipmentChanged), static () => ProcessState.Listeners((nameof(OnEquipmentChanged), OnEquipmentChanged)));
 
     /// <summary>The amount of an equipped item; 0 when absent.</summary>
     public float GetAmount(CommonID id) => _amounts.TryGetValue(id, out var amount) ? amount : 0f;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
@@ -16,6 +17,12 @@ public static class EquipmentUIMethods
 
     /// <summary>Raised after every repair attempt, done or not, so the screens show the items as they are.</summary>
     public static event Action? OnEquipmentRepaired;
+
+    static EquipmentUIMethods() => ProcessState.Enrol(nameof(EquipmentUIMethods), static () =>
+    {
+        OnEquipmentRepaired = ProcessState.Kept(OnEquipmentRepaired);
+        Repair = GameServer.Repair;
+    }, static () => ProcessState.Listeners((nameof(OnEquipmentRepaired), OnEquipmentRepaired)));
 
     public static void ConfirmRepairAllItems(int cost)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
 using Zaph.Hero;
@@ -21,6 +22,11 @@ public static class LootPopups
 
     /// <summary>Sends request 25 for the popup of a buff whose effect needs its skill's damage.</summary>
     internal static Func<CommonID, Future<SkillInfoResponseDTO>> GetSkillInfo { get; set; } = GameServer.GetSkillInfo;
+
+    static LootPopups() => ProcessState.Enrol(nameof(LootPopups), static () =>
+    {
+        GetSkillInfo = GameServer.GetSkillInfo;
+    });
 
     extension(LootConstants)
     {

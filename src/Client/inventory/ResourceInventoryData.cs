@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
 
@@ -10,6 +11,8 @@ public sealed class ResourceInventoryData : Singleton<ResourceInventoryData>
 
     /// <summary>Raised after every change.</summary>
     public static event Action? OnResourcesUpdated;
+
+    static ResourceInventoryData() => ProcessState.Enrol(nameof(ResourceInventoryData), static () => OnResourcesUpdated = ProcessState.Kept(OnResourcesUpdated), static () => ProcessState.Listeners((nameof(OnResourcesUpdated), OnResourcesUpdated)));
 
     /// <summary>The amount of a resource; 0 when absent.</summary>
     public float GetAmount(CommonID id) => _amounts.TryGetValue(id, out var amount) ? amount : 0f;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Records;
 
@@ -13,6 +14,12 @@ public sealed class TreasureChestInventoryData : Singleton<TreasureChestInventor
 
     /// <summary>Raised after the chest slots changed.</summary>
     public static event Action? OnTreasureChestsUpdate;
+
+    static TreasureChestInventoryData() => ProcessState.Enrol(nameof(TreasureChestInventoryData), static () =>
+    {
+        OnChestReward = ProcessState.Kept(OnChestReward);
+        OnTreasureChestsUpdate = ProcessState.Kept(OnTreasureChestsUpdate);
+    }, static () => ProcessState.Listeners((nameof(OnChestReward), OnChestReward), (nameof(OnTreasureChestsUpdate), OnTreasureChestsUpdate)));
 
     /// <summary>One entry per chest slot.</summary>
     public readonly List<TreasureChestVO> inventory = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 
@@ -28,6 +29,8 @@ public class MapGeoLocation : Component
 
     /// <summary>Raised with the new reference point after it changed.</summary>
     public static event Action<Vector2d>? OnNewReferencePoint;
+
+    static MapGeoLocation() => ProcessState.Enrol(nameof(MapGeoLocation), static () => OnNewReferencePoint = ProcessState.Kept(OnNewReferencePoint), static () => ProcessState.Listeners((nameof(OnNewReferencePoint), OnNewReferencePoint)));
 
     /// <summary>The floating origin in Web-Mercator metres; (0, 0) until first set.</summary>
     public static Vector2d RefPoint => _refPoint;

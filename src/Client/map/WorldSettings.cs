@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Core;
 using Zaph.Hero;
@@ -45,8 +46,15 @@ public class WorldSettings : ComponentSingleton<WorldSettings>
         }
     }
 
+    static WorldSettings() => ProcessState.Enrol(nameof(WorldSettings), static () =>
+    {
+        ResetState();
+        OnWorldScaleChanged = ProcessState.Kept(OnWorldScaleChanged);
+        OnMysteriousModeChanged = ProcessState.Kept(OnMysteriousModeChanged);
+    }, static () => ProcessState.Listeners((nameof(OnWorldScaleChanged), OnWorldScaleChanged), (nameof(OnMysteriousModeChanged), OnMysteriousModeChanged)));
+
     /// <summary>Back to the scale of the process start; for tests.</summary>
-    internal static void ResetForTests() => _mapScale = 1f;
+    private static void ResetState() => _mapScale = 1f;
 
     protected override void Update()
     {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core.Net;
 using Zaph.Net;
 using Zaph.Records;
@@ -17,6 +18,12 @@ public static class OnboardingContentLoader
 
     /// <summary>Raised when a screen finished its onboarding step; the onboarding flow moves on from it.</summary>
     public static event Action? OnNext;
+
+    static OnboardingContentLoader() => ProcessState.Enrol(nameof(OnboardingContentLoader), static () =>
+    {
+        OnNext = ProcessState.Kept(OnNext);
+        IsDoneSource = default;
+    }, static () => ProcessState.Listeners((nameof(OnNext), OnNext)));
 
     /// <summary>Moves the onboarding to its next step.</summary>
     public static void Next()

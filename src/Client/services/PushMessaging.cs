@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core.Net;
 using Zaph.Net;
 
@@ -12,7 +13,6 @@ public static class PushMessaging
     private static volatile string? _registrationToken;
 
     // The login reads the token through the connection's credentials; before this class is first used there is none.
-    static PushMessaging() => LoginCredentials.RegistrationToken = static () => _registrationToken;
 
     /// <summary>The last token the push service delivered; unset before the first.</summary>
     public static string? RegistrationToken => _registrationToken;
@@ -28,5 +28,11 @@ public static class PushMessaging
     /// <summary>Forgets the token, as a sign-out does; the next token the push service delivers is taken again.</summary>
     public static void ClearRegistrationToken() => _registrationToken = "";
 
-    internal static void ResetForTests() => _registrationToken = null;
+    static PushMessaging()
+    {
+        LoginCredentials.RegistrationToken = static () => _registrationToken;
+        ProcessState.Enrol(nameof(PushMessaging), ResetState);
+    }
+
+    private static void ResetState() => _registrationToken = null;
 }

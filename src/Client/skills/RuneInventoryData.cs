@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 
 namespace Zaph.SkillBook;
@@ -13,6 +14,8 @@ public sealed class RuneInventoryData : Singleton<RuneInventoryData>
 
     /// <summary>Raised after the rune inventory changed.</summary>
     public static event Action? OnRunesUpdated;
+
+    static RuneInventoryData() => ProcessState.Enrol(nameof(RuneInventoryData), static () => OnRunesUpdated = ProcessState.Kept(OnRunesUpdated), static () => ProcessState.Listeners((nameof(OnRunesUpdated), OnRunesUpdated)));
 
     public void SetNewRunes(bool value)
     {

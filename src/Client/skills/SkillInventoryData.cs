@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
 using Zaph.Hero;
@@ -26,6 +27,12 @@ public sealed class SkillInventoryData : Singleton<SkillInventoryData>
 
     /// <summary>Raised after the owned skills changed.</summary>
     public static event Action? OnSkillsUpdated;
+
+    static SkillInventoryData() => ProcessState.Enrol(nameof(SkillInventoryData), static () =>
+    {
+        OnSkillSlotsUpdated = ProcessState.Kept(OnSkillSlotsUpdated);
+        OnSkillsUpdated = ProcessState.Kept(OnSkillsUpdated);
+    }, static () => ProcessState.Listeners((nameof(OnSkillSlotsUpdated), OnSkillSlotsUpdated), (nameof(OnSkillsUpdated), OnSkillsUpdated)));
 
     public static void RaiseSkillsUpdated() => OnSkillsUpdated?.Invoke();
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Zaph.Definitions;
 
 namespace Zaph.Startup;
@@ -10,6 +11,8 @@ namespace Zaph.Startup;
 /// </summary>
 internal static class DefinitionStartupServices
 {
+    static DefinitionStartupServices() => ProcessState.Enrol(nameof(DefinitionStartupServices), PlugIn, stage: ResetStage.Wiring);
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The game's own assembly plugs its layers together once, before any of its code runs.")]
     internal static void PlugIn()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
@@ -30,6 +31,29 @@ public sealed partial class GameInitializer
 
     /// <summary>Whether the server definitions are merged; tests replace it.</summary>
     public static Func<bool> ServerDefinitionsReady { get; set; } = static () => ServerDefinitions.Instance.IsReady;
+
+    static GameInitializer() => ProcessState.Enrol(nameof(GameInitializer), static () =>
+    {
+        ServerDefinitionsReady = static () => ServerDefinitions.Instance.IsReady;
+        SetResolution = default;
+        UtcNowTicks = static () => DateTime.UtcNow.Ticks;
+        StartSequenceEnabled = true;
+        RaritiesLoaded = default;
+        StatsLoaded = default;
+        ClassesLoaded = default;
+        ItemsLoaded = default;
+        BuffsLoaded = default;
+        MonstersLoaded = default;
+        NodesLoaded = default;
+        NpcsLoaded = default;
+        TreasureChestsLoaded = default;
+        UIAssetsLoaded = default;
+        MaterialAssetsLoaded = default;
+        TextureAssetsLoaded = default;
+        GuildBadgeAssetsLoaded = default;
+        ObjectiveAssetsLoaded = default;
+        DailyChallengensAssetsLoaded = default;
+    });
 
     /// <summary>Whether the character-creation panel is open.</summary>
     private static bool CharacterCreateOpen => UIManager.Instance?.IsOpen(UIType.CharacterCreatePanel) == true;

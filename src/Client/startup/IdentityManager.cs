@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
@@ -50,9 +51,6 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     /// <summary>Said once when the sign-in cannot be saved; the run goes on with it in memory.</summary>
     public const string CredentialsNotSavedNotice = "The sign-in cannot be saved ({[reason]}): it is kept for this run only, and the next start makes a new account.";
-
-    // The login reads the token through the connection's credentials; while no manager lives it carries none.
-    static IdentityManager() => LoginCredentials.IdToken = static () => Instance?.IdToken;
 
     private static readonly string[] _providerKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
 
@@ -568,7 +566,14 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         TellIfNotSaved();
     }
 
-    internal static void ResetForTests()
+    static IdentityManager()
+    {
+        // The login reads the token through the connection's credentials; while no manager lives it carries none.
+        LoginCredentials.IdToken = static () => Instance?.IdToken;
+        ProcessState.Enrol(nameof(IdentityManager), ResetState, static () => ProcessState.Listeners((nameof(OnIdTokenChanged), OnIdTokenChanged), (nameof(OnSignInProblemChanged), OnSignInProblemChanged)));
+    }
+
+    private static void ResetState()
     {
         OnIdTokenChanged = null;
         OnSignInProblemChanged = null;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Routines;
 using Tavrel.Core.DTOCache;
 using Tavrel.Core;
@@ -72,6 +73,17 @@ public class LoginManager : ComponentSingleton<LoginManager>
 
     /// <summary>Raised when <see cref="Problem"/> changes.</summary>
     public static event Action<string?>? OnProblemChanged;
+
+    static LoginManager() => ProcessState.Enrol(nameof(LoginManager), static () =>
+    {
+        OnLogin = ProcessState.Kept(OnLogin);
+        OnProblemChanged = ProcessState.Kept(OnProblemChanged);
+        RefreshServerDefinitions = default;
+        ResetServerDefinitions = default;
+        KillServerDefinitions = default;
+        ConfirmLegalVersion = default;
+        Clock = static () => GameTime.time;
+    }, static () => ProcessState.Listeners((nameof(OnLogin), OnLogin), (nameof(OnProblemChanged), OnProblemChanged)));
 
     /// <summary>
     /// Called after a successful login, once the regular queue is open, to start the server definitions

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Tavrel.Core.UI;
 
 namespace Zaph.Startup;
@@ -7,6 +8,8 @@ namespace Zaph.Startup;
 /// <summary>Plugs the start-up's state into the UI framework, which sits below it: definitions loaded, loading screen shown.</summary>
 internal static class UIStartupServices
 {
+    static UIStartupServices() => ProcessState.Enrol(nameof(UIStartupServices), PlugIn, stage: ResetStage.Wiring);
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The game's own assembly plugs its layers together once, before any of its code runs.")]
     internal static void PlugIn()

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 
 namespace Zaph.Store;
@@ -12,6 +13,8 @@ public class IAPManager : Singleton<IAPManager>
 
     /// <summary>Raised when purchasing is initialised, and also when initialisation failed.</summary>
     public static event Action? OnIAPInitialized;
+
+    static IAPManager() => ProcessState.Enrol(nameof(IAPManager), static () => OnIAPInitialized = ProcessState.Kept(OnIAPInitialized), static () => ProcessState.Listeners((nameof(OnIAPInitialized), OnIAPInitialized)));
 
     public bool IsInitialized => _initialized;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Zaph.Definitions;
 using Zaph.Net;
 using Zaph.Records;
@@ -82,7 +83,13 @@ public static class RewardsManager
         }
     }
 
-    public static void ResetForTests()
+    static RewardsManager() => ProcessState.Enrol(nameof(RewardsManager), static () =>
+    {
+        ResetState();
+        OnNewReward = ProcessState.Kept(OnNewReward);
+    }, static () => ProcessState.Listeners((nameof(OnNewReward), OnNewReward), (nameof(OnRewardClaimed), OnRewardClaimed), (nameof(OnRewardClaimedFailed), OnRewardClaimedFailed)));
+
+    private static void ResetState()
     {
         _pending.Clear();
         OnRewardClaimed = null;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Zaph.Definitions;
 
 namespace Zaph.UI;
@@ -7,6 +8,8 @@ namespace Zaph.UI;
 /// <summary>Plugs the localization and the colour settings into the definitions, which sit below the UI.</summary>
 internal static class DefinitionUIServices
 {
+    static DefinitionUIServices() => ProcessState.Enrol(nameof(DefinitionUIServices), PlugIn, stage: ResetStage.Wiring);
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The game's own assembly plugs its layers together once, before any of its code runs.")]
     internal static void PlugIn()

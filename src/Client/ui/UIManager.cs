@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Zaph.Core;
@@ -484,7 +485,9 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         return true;
     }
 
-    internal static void ResetForTests()
+    static UIManager() => ProcessState.Enrol(nameof(UIManager), ResetState, static () => ProcessState.Listeners((nameof(OnUIOpened), OnUIOpened), (nameof(OnUIClosed), OnUIClosed), (nameof(OnUIShown), OnUIShown), (nameof(OnUIHidden), OnUIHidden), (nameof(OnUIReady), OnUIReady), (nameof(OnFirstPanelOpen), OnFirstPanelOpen), (nameof(OnLastPanelClosed), OnLastPanelClosed)));
+
+    private static void ResetState()
     {
         IsSystemNotificationVisible = false;
         _waitingPopups.Clear();
@@ -494,6 +497,5 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         OnUIOpened = OnUIClosed = OnUIShown = OnUIHidden = OnUIReady = OnFirstPanelOpen = null;
         OnLastPanelClosed = null;
         ScreenSleep = ScreenSleep.NeverSleep;
-        PopupManager.ResetForTests();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace Engine.Application;
@@ -40,7 +41,9 @@ public static class AppInfo
 
     public static string PersistentDataPath => AppPaths.PersistentDataPath;
 
-    public static void ResetForTests()
+    static AppInfo() => ProcessState.Enrol("AppInfo", Reset, stage: ResetStage.Engine);
+
+    private static void Reset()
     {
         _version = null;
         _isDebugBuild = null;

@@ -19,6 +19,8 @@ public sealed class EngineHost
     private static readonly AsyncLocal<EngineHost?> _localCurrent = new();
     private static readonly object _currentLock = new();
     private static EngineHost? _current;
+    // Weak, so a process that never resets (the game) keeps no dropped host alive.
+    private static readonly List<WeakReference<EngineHost>> _hosts = new();
 
     private readonly List<Action<float>> _frameCallbacks = new();
     // Every component in the order it was added, and the three work lists drawn from it, in the same order:
@@ -57,6 +59,43 @@ public sealed class EngineHost
         Scenes = new SceneManager(this);
         Assets = new AssetRegistry(this);
         Current = this;
+        lock (_hosts)
+        {
+            _hosts.RemoveAll(static h => !h.TryGetTarget(out _));
+            _hosts.Add(new WeakReference<EngineHost>(this));
+        }
+    }
+
+    static EngineHost() => ProcessState.Enrol("EngineHost", ReleaseAll, stage: ResetStage.Scenes);
+
+    // Destroys every object of every host still running, so components release what they hold, and forgets
+    // the current host.
+    private static void ReleaseAll()
+    {
+        EngineHost[] hosts;
+        lock (_hosts)
+        {
+            hosts = _hosts.Select(h => h.TryGetTarget(out var host) ? host : null).OfType<EngineHost>().ToArray();
+            _hosts.Clear();
+        }
+        foreach (var host in hosts)
+            host.Release();
+        ResetCurrent();
+    }
+
+    private void Release()
+    {
+        if (_shutDown)
+            return;
+        _shutDown = true;
+        _inFrame = false;
+        BindMainThread();
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                SceneObject.DestroyImmediate(root);
+        }
+        Routines.StopEverything();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.Input;
 
@@ -25,11 +26,7 @@ public sealed class InputState
     /// <summary>The input the running client reads; the backend replaces or fills it.</summary>
     public static InputState Current { get; set; } = new();
 
-    public static InputState ResetForTests()
-    {
-        Current = new InputState();
-        return Current;
-    }
+    static InputState() => ProcessState.Enrol("InputState", static () => Current = new InputState(), stage: ResetStage.Engine);
 
     public long Frame { get; private set; }
     public Vector2 ScreenSize { get; private set; } = new(720, 1280);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Hosting;
 
 namespace Engine.Logging;
 
@@ -81,7 +82,9 @@ public static class EngineLog
     public static bool? ConsoleColours { get; set; }
 
     /// <summary>Drops every subscriber and restores the defaults.</summary>
-    public static void ResetForTests()
+    static EngineLog() => ProcessState.Enrol("EngineLog", Reset, static () => ProcessState.Listeners(("MessageLogged", MessageLogged)), ResetStage.Engine);
+
+    private static void Reset()
     {
         MessageLogged = null;
         _enabled = true;

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Physics;
 
 /// <summary>Names of the 32 object layers and masks built from them.</summary>
@@ -12,7 +14,11 @@ public static class LayerMask
     private static readonly object _gate = new();
     private static readonly string[] _names = new string[32];
 
-    static LayerMask() => ResetForTests();
+    static LayerMask()
+    {
+        Reset();
+        ProcessState.Enrol("LayerMask", Reset, stage: ResetStage.Engine);
+    }
 
     public static string LayerToName(int layer)
     {
@@ -51,8 +57,8 @@ public static class LayerMask
         return mask;
     }
 
-    /// <summary>Back to the built-in names only.</summary>
-    public static void ResetForTests()
+    // Back to the built-in names only.
+    private static void Reset()
     {
         lock (_gate)
         {

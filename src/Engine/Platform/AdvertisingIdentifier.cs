@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Platform;
 
 /// <summary>
@@ -10,6 +12,11 @@ public static class AdvertisingIdentifier
 
     /// <summary>Answers a request through the callback and returns whether requests are supported.</summary>
     public static Func<Callback, bool>? Source { get; set; }
+
+    static AdvertisingIdentifier() => ProcessState.Enrol(nameof(AdvertisingIdentifier), static () =>
+    {
+        Source = default;
+    }, stage: ResetStage.Engine);
 
     /// <summary>Asks for the identifier; false (and no answer) where the platform offers none.</summary>
     public static bool Request(Callback callback)

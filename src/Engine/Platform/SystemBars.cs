@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Platform;
 
 /// <summary>
@@ -10,7 +12,9 @@ public static class SystemBars
 
     public static bool NavigationBarVisible { get; set; }
 
-    public static void ResetForTests()
+    static SystemBars() => ProcessState.Enrol("SystemBars", Reset, stage: ResetStage.Engine);
+
+    private static void Reset()
     {
         StatusBarVisible = false;
         NavigationBarVisible = false;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Engine.Platform;
@@ -30,7 +31,9 @@ public static class WebBrowser
         return true;
     }
 
-    public static void ResetForTests()
+    static WebBrowser() => ProcessState.Enrol("WebBrowser", Reset, stage: ResetStage.Engine);
+
+    private static void Reset()
     {
         _opened.Clear();
         Opener = DefaultOpen;

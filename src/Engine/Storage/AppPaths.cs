@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Storage;
 
 /// <summary>Folders the application writes to. The App sets the data folder from its command line.</summary>
@@ -39,7 +41,9 @@ public static class AppPaths
     public static string DefaultPersistentDataPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zaph");
 
-    public static void ResetForTests()
+    static AppPaths() => ProcessState.Enrol("AppPaths", Reset, stage: ResetStage.Engine);
+
+    private static void Reset()
     {
         lock (_lock)
             _persistentDataPath = null;

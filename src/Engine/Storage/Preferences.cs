@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -35,8 +37,8 @@ public static class Preferences
             _store = store;
     }
 
-    /// <summary>Switches to an empty store in memory that never touches the disk.</summary>
-    public static void ResetForTests() => Use(new PreferenceStore(null));
+    // A reset switches to an empty store in memory that never touches the disk.
+    static Preferences() => ProcessState.Enrol("Preferences", static () => Use(new PreferenceStore(null)), stage: ResetStage.Engine);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -21,7 +23,9 @@ public static class SaveProblems
         Interlocked.Increment(ref _count);
     }
 
-    public static void ResetForTests()
+    static SaveProblems() => ProcessState.Enrol("SaveProblems", Reset, stage: ResetStage.Engine);
+
+    private static void Reset()
     {
         _latest = null;
         Volatile.Write(ref _count, 0);

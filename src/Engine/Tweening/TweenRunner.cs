@@ -5,7 +5,7 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Advances every playing tween once per frame. <see cref="Current"/> is the runner new tweens join; the
-/// host calls <see cref="Update"/> each frame, and tests make a fresh runner with <see cref="ResetForTests"/>.
+/// host calls <see cref="Update"/> each frame, and a fresh one comes from <see cref="StartFresh"/>.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -20,7 +20,10 @@ public sealed class TweenRunner
 
     public int Count => _tweens.Count(t => t.IsActive);
 
-    public static TweenRunner ResetForTests()
+    static TweenRunner() => ProcessState.Enrol("TweenRunner", static () => Current = new TweenRunner(), stage: ResetStage.Engine);
+
+    /// <summary>Makes a fresh runner the one new tweens join.</summary>
+    public static TweenRunner StartFresh()
     {
         Current = new TweenRunner();
         return Current;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.UI;
 
@@ -22,7 +23,9 @@ public static class UIScreen
     /// <summary>The cut-outs of the screen in pixels (origin bottom left); a desktop window has none.</summary>
     public static IReadOnlyList<Rect> Cutouts { get; set; } = [];
 
-    public static void ResetForTests()
+    static UIScreen() => ProcessState.Enrol("UIScreen", Reset, stage: ResetStage.Engine);
+
+    private static void Reset()
     {
         Cutouts = [];
         Size = new Vector2(720, 1280);

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 
@@ -29,7 +30,7 @@ public static class UITemplates
 
     public static bool Unregister(string name) => _templates.Remove(name);
 
-    public static void ResetForTests() => _templates.Clear();
+    static UITemplates() => ProcessState.Enrol("UITemplates", static () => _templates.Clear(), stage: ResetStage.Engine);
 
     /// <summary>
     /// Builds the template as the last child of <paramref name="parent"/> (or at the scene root), active or

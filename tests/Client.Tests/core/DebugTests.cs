@@ -7,19 +7,9 @@ using Zaph.Core;
 namespace Client.Tests.Core;
 
 [Collection(DebugStateCollection.Name)]
-public sealed class DebugTests : IDisposable
+public sealed class DebugTests
 {
     private readonly TestHost _t = new();
-
-    public DebugTests()
-    {
-        Debug.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        Debug.ResetForTests();
-    }
 
     [Theory]
     [InlineData(LogColor.None)]

@@ -6,19 +6,9 @@ using Zaph.Core;
 namespace Client.Tests.Core;
 
 [Collection(DebugStateCollection.Name)]
-public sealed class DispatcherTests : IDisposable
+public sealed class DispatcherTests
 {
     private readonly TestHost _t = new();
-
-    public DispatcherTests()
-    {
-        GlobalDispatcher.ClearQueueForTests();
-    }
-
-    public void Dispose()
-    {
-        GlobalDispatcher.ClearQueueForTests();
-    }
 
     private GlobalDispatcher MakeDispatcher()
     {

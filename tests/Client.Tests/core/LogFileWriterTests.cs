@@ -16,7 +16,6 @@ public sealed class LogFileWriterTests : IDisposable
 
     public LogFileWriterTests()
     {
-        Debug.ResetForTests();
         AppPaths.PersistentDataPath = _folder;
         EngineLog.WriteToConsole = false;
     }
@@ -27,9 +26,6 @@ public sealed class LogFileWriterTests : IDisposable
     {
         foreach (var writer in SceneObject.FindAll<LogFileWriter>(includeInactive: true))
             SceneObject.DestroyImmediate(writer.SceneObject);
-        Debug.ResetForTests();
-        AppInfo.ResetForTests();
-        AppPaths.ResetForTests();
         EngineLog.Enabled = true;
         EngineLog.WriteToConsole = _consoleWas;
         try

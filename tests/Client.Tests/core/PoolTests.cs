@@ -55,10 +55,13 @@ public class PoolTests
         var again = ListPool<PoolTests>.Get();
         Assert.Same(list, again);
         Assert.Empty(again);
+        ListPool<PoolTests>.Release(again);
 
         var stack = StackPool<PoolTests>.Get();
         stack.Push(this);
         StackPool<PoolTests>.Release(stack);
-        Assert.Empty(StackPool<PoolTests>.Get());
+        var stackAgain = StackPool<PoolTests>.Get();
+        Assert.Empty(stackAgain);
+        StackPool<PoolTests>.Release(stackAgain);
     }
 }

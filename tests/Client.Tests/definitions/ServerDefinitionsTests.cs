@@ -65,7 +65,6 @@ public sealed class ServerDefinitionsTests : IDisposable
 
     public ServerDefinitionsTests()
     {
-        GlobalDispatcher.ClearQueueForTests();
         GameInitializer.ResetBundleFlags();
         MergeProbes.Recording.Merged.Clear();
         new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();
@@ -107,7 +106,6 @@ public sealed class ServerDefinitionsTests : IDisposable
         MergeProbes.StatDefinitionListSO.Throw = false;
         _definitions.Kill();
         GameInitializer.ResetBundleFlags();
-        GlobalDispatcher.ClearQueueForTests();
     }
 
     private static DefinitionsResponseDTO Answer() => new() { items = System.Array.Empty<ItemDescDTO>() };

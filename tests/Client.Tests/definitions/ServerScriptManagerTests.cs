@@ -43,7 +43,7 @@ public class ServerScriptManagerTests
     public async Task PushedLevelScript_CompilesOnAWorker_AndGivesTheLevelRecord()
     {
         var dto = JsonWrapper.DecodeJson<ScriptRequestDTO>(ScrivelFixtures.LevelPush)!;
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         var compileTask = manager.CompileAsync(dto);
         await compileTask;
 
@@ -59,7 +59,7 @@ public class ServerScriptManagerTests
     [InlineData(-2.7, 0.5, 1e12, -2, 0, int.MaxValue)]
     public async Task LevelOutputs_TruncateTowardZero(double level, double min, double max, int expLevel, int expMin, int expMax)
     {
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         await manager.CompileAsync(Push("guild_level.scrivel", Constants(("Level", level), ("MinXP", min), ("MaxXP", max))));
         var result = manager.GetClanLevel(1234);
         Assert.Equal((expLevel, expMin, expMax, expLevel), (result.Level, result.MinXP, result.MaxXP, result.RelativeLevel));
@@ -68,7 +68,7 @@ public class ServerScriptManagerTests
     [Fact]
     public async Task APushOfTheSameName_ReplacesTheScript_AndABrokenOneDoesNot()
     {
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         await manager.CompileAsync(Push("level.scrivel", Constants(("Level", 3))));
         await manager.CompileAsync(Push("level.scrivel", Constants(("Level", 4))));
         Assert.Equal(4, manager.GetLevel(0).Level);
@@ -86,7 +86,7 @@ public class ServerScriptManagerTests
     [Fact]
     public async Task ATreeThatDoesNotCompile_LeavesTheOldScript()
     {
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         await manager.CompileAsync(Push("level.scrivel", Constants(("Level", 3))));
         using var log = new LogCapture("Failed to compile scrivel script ");
         await manager.CompileAsync(Push("level.scrivel", new Op { Op = "scope", Name = "root", List = [new Op { Op = "=" }] }));
@@ -100,7 +100,7 @@ public class ServerScriptManagerTests
     [Fact]
     public void MissingScripts_GiveZeros_AndAreWarnedAboutOnlyAfterRegister()
     {
-        var manager = WithClasses((0x00900001, "Warrior"));
+        using var manager = WithClasses((0x00900001, "Warrior"));
         using var log = new LogCapture("Could not find ", thisThreadOnly: true);
         var stats = new StatsVO { Agility = 1 };
 
@@ -124,7 +124,7 @@ public class ServerScriptManagerTests
     [Fact]
     public async Task ClassStats_RunTheClassScripts()
     {
-        var manager = WithClasses((0x00900002, "Hunter"));
+        using var manager = WithClasses((0x00900002, "Hunter"));
         var primary = Scope(Input("Level"), Output("Agi"), Output("Str"), Output("Int"), Output("Sta"),
             Set(Lbl("Agi"), Bin("*", Lbl("Level"), Num(3))), Set(Lbl("Str"), Num(2)), Set(Lbl("Int"), Num(1)), Set(Lbl("Sta"), Lbl("Level")));
         var secondary = Scope(Input("Agi"), Input("Sta"), Output("Dmg"), Output("Crit"), Output("Evasion"), Output("Prot"), Output("HP"),
@@ -147,7 +147,7 @@ public class ServerScriptManagerTests
     [Fact]
     public async Task SkillEffect_SetsTheNineInputs()
     {
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         var script = Scope(Input("stk_might"), Input("slvl"), Input("crit"), Output("damage"), Output("stk"),
             Set(Lbl("damage"), Bin("+", Bin("*", Lbl("slvl"), Num(10)), Lbl("crit"))), Set(Lbl("stk"), Bin("+", Lbl("stk_might"), Num(2.9))));
         await manager.CompileAsync(Push("Skill_FireBall.scrivel", script));
@@ -161,7 +161,7 @@ public class ServerScriptManagerTests
     [Fact]
     public async Task ARunawayScript_StopsAndGivesZeros_NamingTheScript()
     {
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         await manager.CompileAsync(Push("level.scrivel", Scope(Output("Level"), Set(Lbl("Level"), Num(7)), While(Num(1), Set(Lbl("Level"), Num(8))))));
         using var log = new LogCapture("Scrivel script level.scrivel stopped");
         Assert.Equal(default, manager.GetLevel(1));
@@ -171,7 +171,7 @@ public class ServerScriptManagerTests
     [Fact]
     public async Task OnScriptRequest_IgnoresNoRecord_AndCompilesInTheBackground()
     {
-        var manager = new ServerScriptManager();
+        using var manager = new ServerScriptManager();
         manager.OnScriptRequest(null);
         manager.OnScriptRequest(Push("level.scrivel", Constants(("Level", 2))));
         for (var i = 0; i < 500 && !manager.HasScript("level.scrivel"); i++)

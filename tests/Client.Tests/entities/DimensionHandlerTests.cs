@@ -21,7 +21,6 @@ public sealed class DimensionHandlerTests : IDisposable
 
     public DimensionHandlerTests()
     {
-        DimensionHandler.ResetForTests();
         _onSwitch = d => _switches.Add(d);
         DimensionHandler.OnDimensionSwitch += _onSwitch;
     }
@@ -31,10 +30,8 @@ public sealed class DimensionHandlerTests : IDisposable
         if (_world is not null)
             SceneObject.DestroyImmediate(_world);
         DimensionHandler.OnDimensionSwitch -= _onSwitch;
-        DimensionHandler.ResetForTests();
         GameInitializer.ResetBundleFlags();
         Tavrel.Core.Net.Server.IsLoggedIn = false;
-        Preferences.ResetForTests();
     }
 
     private DimensionHandler AddHandler()
@@ -54,7 +51,6 @@ public sealed class DimensionHandlerTests : IDisposable
     {
         var host = new TestHost();
         EngineHost.Current = host.Host;
-        Preferences.ResetForTests();
         Preferences.SetString(DimensionHandler.DimensionKey, stored);
         try
         {
@@ -72,7 +68,6 @@ public sealed class DimensionHandlerTests : IDisposable
     {
         var host = new TestHost();
         EngineHost.Current = host.Host;
-        Preferences.ResetForTests();
         Preferences.SetString(DimensionHandler.DimensionKey, "13631491");
         PlayerSelfResponseDTO? record = null;
         DimensionHandler.PlayerRecord = () => record;

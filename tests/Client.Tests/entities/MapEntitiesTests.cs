@@ -121,7 +121,6 @@ public sealed class MapEntitiesTests : IDisposable
         finally
         {
             hero.OnPlayerRequest(new PlayerSelfResponseDTO());
-            RewardsManager.ResetForTests();
         }
     }
 

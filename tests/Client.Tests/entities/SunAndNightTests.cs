@@ -18,16 +18,12 @@ public sealed class SunAndNightTests : IDisposable
     public SunAndNightTests()
     {
         EngineHost.Current = _t.Host;
-        DimensionHandler.ResetForTests();
-        Preferences.ResetForTests();
     }
 
     public void Dispose()
     {
         if (_world is not null)
             SceneObject.DestroyImmediate(_world);
-        DimensionHandler.ResetForTests();
-        Preferences.ResetForTests();
         EngineHost.ResetCurrent();
     }
 

@@ -39,13 +39,11 @@ public sealed class CharacterDataTests : IDisposable
         SceneObject.Destroy(_world);
         _t.Step();
         HeroEvents.SetAllDefinitionsLoaded(false);
-        HeroScreens.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         GameUITriggerManager.PendingReward = false;
         ItemInventoryData.Instance.Clear();
         EquipmentInventoryData.Instance.Clear();
         ResourceInventoryData.Instance.Clear();
-        UIManager.ResetForTests();
     }
 
     private static PlayerSelfResponseDTO FightRecord() => new()
@@ -225,7 +223,7 @@ public sealed class CharacterDataTests : IDisposable
     [Fact]
     public async Task The_level_is_cached_per_experience_with_the_pushed_relative_level()
     {
-        var scripts = new ServerScriptManager();
+        using var scripts = new ServerScriptManager();
         var runs = 0;
         _hero.Scripts = () =>
         {
@@ -285,34 +283,27 @@ public sealed class CharacterDataTests : IDisposable
 
         var panelOpen = true;
         HeroScreens.IsPanelOpen = () => panelOpen;
-        try
-        {
-            _t.Step(400, 0.1);
-            Assert.Empty(_events.Seen);
-            OnboardingContentLoader.IsDoneSource = () => true;
-            // 30 s, 2 s and 5 s of waits once the onboarding is done, and then no panel may be open.
-            _t.Step(365, 0.1);
-            Assert.Empty(_events.Seen);
-            _t.Step(30, 0.1);
-            Assert.Empty(_events.Seen);
-            panelOpen = false;
-            _t.Step(2);
-            Assert.Equal(new[] { "Daily 5" }, _events.Take());
-            _t.Step(365, 0.1);
-            Assert.Empty(_events.Seen);
-            _t.Step(30, 0.1);
-            Assert.Equal(new[] { "Daily 6" }, _events.Take());
-        }
-        finally
-        {
-            HeroScreens.ResetForTests();
-        }
+        _t.Step(400, 0.1);
+        Assert.Empty(_events.Seen);
+        OnboardingContentLoader.IsDoneSource = () => true;
+        // 30 s, 2 s and 5 s of waits once the onboarding is done, and then no panel may be open.
+        _t.Step(365, 0.1);
+        Assert.Empty(_events.Seen);
+        _t.Step(30, 0.1);
+        Assert.Empty(_events.Seen);
+        panelOpen = false;
+        _t.Step(2);
+        Assert.Equal(new[] { "Daily 5" }, _events.Take());
+        _t.Step(365, 0.1);
+        Assert.Empty(_events.Seen);
+        _t.Step(30, 0.1);
+        Assert.Equal(new[] { "Daily 6" }, _events.Take());
     }
 
     [Fact]
     public async Task A_device_account_reaching_level_4_is_asked_to_secure_it()
     {
-        var scripts = new ServerScriptManager();
+        using var scripts = new ServerScriptManager();
         var level = Scope(Input("XP"), Output("Level"), Output("MinXP"), Output("MaxXP"), Set(Lbl("Level"), Num(4)));
         await scripts.CompileAsync(new ScriptRequestDTO { name = "level.scrivel", source = "", ast = JsonWrapper.EncodeJsonToString(level) });
         _hero.Scripts = () => scripts;

@@ -22,7 +22,6 @@ public class HeroCreationTests
         public Creation(HeroScreenScene scene, string? storedClass = null, Func<bool>? onboardingDone = null)
         {
             Scene = scene;
-            Preferences.ResetForTests();
             if (storedClass != null)
                 Preferences.SetString(CharacterCreateUI.ClassSelectionKey, storedClass);
             OnboardingContentLoader.IsDoneSource = onboardingDone;
@@ -54,7 +53,6 @@ public class HeroCreationTests
 
         public void Dispose()
         {
-            Preferences.ResetForTests();
             OnboardingContentLoader.IsDoneSource = null;
         }
     }
@@ -200,7 +198,6 @@ public class HeroCreationTests
     public void TheClassStep_OnlyStoresTheChoice_AndMovesTheOnboardingOn()
     {
         using var scene = new HeroScreenScene(Slot(0, default));
-        Preferences.ResetForTests();
         OnboardingContentLoader.IsDoneSource = () => false;
         var next = 0;
         void OnNext() => next++;
@@ -221,7 +218,6 @@ public class HeroCreationTests
         {
             OnboardingContentLoader.OnNext -= OnNext;
             OnboardingContentLoader.IsDoneSource = null;
-            Preferences.ResetForTests();
         }
     }
 }

@@ -24,7 +24,6 @@ internal sealed class HeroScreenScene : IDisposable
     public HeroScreenScene(params CharDTO[] heroes)
     {
         // The over-UI templates and their registry are process-wide; another test's may be left behind.
-        OverUITemplateBuilder.ResetForTests();
         UI = new UIScene();
         var list = UI.Host.Host.Assets.Load(DefinitionFile.Parse<ClassDefinitionListSO>("""
             { "Definitions": [
@@ -113,7 +112,6 @@ internal sealed class HeroScreenScene : IDisposable
         CharacterCreateUI.SetUserName = GameServer.SetUserName;
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
         GameInitializer.ClassesLoaded = false;
-        OverUITemplateBuilder.ResetForTests();
         UI.Dispose();
     }
 }

@@ -85,7 +85,6 @@ public class HeroesListTests
     public void AnotherPlayersList_IsReadOnly_AndDoesNotFollowResources()
     {
         using var scene = new HeroScreenScene(Slot(0, Classes.Rogue, inuse: true), Slot(1, Classes.Mage), Slot(2, default));
-        UserData.Instance.ResetForTests();
         UserData.Instance.OnPlayerRequest(new PlayerSelfResponseDTO { id = OwnId, account_name = "Own" });
         var other = new EntityInfoDTO { id = "someone-else", cla = Classes.Rogue };
         var panel = scene.Open<HeroesPanelUI>(UIType.Heroes, EntityUIDataVO.Of(other));
@@ -96,7 +95,6 @@ public class HeroesListTests
         Assert.Equal(new[] { "someone-else" }, scene.ListRequests);
         ResourceInventoryData.Instance.SetAmount(Unlocks.HeroSlot, 0);
         Assert.Single(scene.ListRequests);
-        UserData.Instance.ResetForTests();
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class StatsVOTests
     public async Task Class_stats_plus_equipped_items_plus_runes_then_the_secondary_script()
     {
         LoadItemsAndRunes();
-        var scripts = await HunterScripts();
+        using var scripts = await HunterScripts();
         using var log = new LogCapture("Unable to add stat", thisThreadOnly: true);
 
         // A potion is no equipment; Durability and RelativeLevel are no item stats.
@@ -88,7 +88,7 @@ public sealed class StatsVOTests
     [Fact]
     public async Task Without_equipment_and_slots_or_the_secondary_script()
     {
-        var scripts = await HunterScripts(secondary: false);
+        using var scripts = await HunterScripts(secondary: false);
         var (ok, stats) = StatsVO.GetStats(_hunter, 2, null, null, scripts);
         Assert.False(ok);
         Assert.Equal((6.0, 2.0, 1.0, 2.0, 0.0), (stats.Agility, stats.Strength, stats.Intelligence, stats.Stamina, stats.Damage));
@@ -100,7 +100,7 @@ public sealed class StatsVOTests
     [Fact]
     public async Task An_entity_record_is_taken_at_the_level_of_its_experience()
     {
-        var scripts = await HunterScripts();
+        using var scripts = await HunterScripts();
         var (ok, stats) = StatsVO.GetStats(new EntityInfoDTO { cla = _hunter, xp = 300 }, null, scripts);
         Assert.True(ok);
         Assert.Equal((9.0, 3.0), (stats.Agility, stats.Stamina));

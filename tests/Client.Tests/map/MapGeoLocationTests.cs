@@ -21,7 +21,6 @@ public sealed class MapGeoLocationTests : IDisposable
     public void Dispose()
     {
         MapGeoLocation.SetRefPoint(_savedRef);
-        WorldSettings.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         GameInitializer.ResetBundleFlags();
     }

@@ -25,7 +25,6 @@ public sealed class TerrainLoadingTests : IDisposable
 
     public TerrainLoadingTests()
     {
-        MapTileDatabase.ResetForTests();
         ServerTime.DeviceUtcNow = () => _now;
         Directory.CreateDirectory(_folder);
         CacheManager.IsCachingEnabled = true;
@@ -43,9 +42,6 @@ public sealed class TerrainLoadingTests : IDisposable
     {
         SceneObject.DestroyImmediate(_cacheObject);
         _stack.Dispose();
-        MapTileDatabase.ResetForTests();
-        ServerTime.ResetForTests();
-        CacheHooks.ResetForTests();
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -18,7 +18,6 @@ public sealed class DataTransceiverTests : IDisposable
     {
         DataTransceiver.OnNewConnection += CountConnection;
         DataTransceiver.OnDisconnectioned += CountDisconnection;
-        Engine.Storage.Preferences.ResetForTests();
     }
 
     public void Dispose()

@@ -21,7 +21,6 @@ public sealed class ServerTimeTests : IDisposable
     {
         // Gone before the next test's instance registers, so no second live instance is reported.
         SceneObject.DestroyImmediate(_time.SceneObject);
-        ServerTime.ResetForTests();
     }
 
     private double DeviceSeconds => (_device - ServerTime.epochTime).TotalSeconds;

@@ -66,7 +66,6 @@ public sealed class HeroStackTests
     {
         using var stack = new LocalStack();
         Assert.True(stack.RunUntilReady());
-        UIManager.ResetForTests();
         Engine.Storage.Preferences.SetString("kept", "yes");
 
         CharacterData.ResetAccount();
@@ -74,6 +73,5 @@ public sealed class HeroStackTests
         Assert.True(stack.Scene.RunUntil(() => UIManager.OpenedPopups.Count > 0));
         Assert.Equal("Reset account failed on the server. Nothing was reset.", UIManager.OpenedPopups[0].CopyText);
         Assert.Equal("yes", Engine.Storage.Preferences.GetString("kept"));
-        UIManager.ResetForTests();
     }
 }

@@ -62,6 +62,7 @@ internal sealed class LocalStack : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Scripts.Dispose();
         Game.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try
         {

@@ -18,9 +18,7 @@ internal sealed class BundleFixture : IDisposable
 
     public BundleFixture()
     {
-        AssetBundleManager.ResetForTests();
         GameInitializer.ResetBundleFlags();
-        Tavrel.Core.UI.UIManager.ResetForTests();
         Server = LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = Path.Combine(_dir, "server"),
@@ -100,9 +98,7 @@ internal sealed class BundleFixture : IDisposable
         GameInitializer.StartSequenceEnabled = true;
         Bundles.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        AssetBundleManager.ResetForTests();
         GameInitializer.ResetBundleFlags();
-        Tavrel.Core.UI.UIManager.ResetForTests();
         try
         {
             Directory.Delete(_dir, recursive: true);

@@ -14,7 +14,6 @@ public sealed class BundleManagerTests : IDisposable
 
     public void Dispose()
     {
-        AppInfo.ResetForTests();
         DefinitionBundles.ApplicationIdentifier = "com.zaph.game";
         _f.Dispose();
     }

@@ -120,10 +120,12 @@ public sealed class DefinitionBundlesTests : IDisposable
         var loaded = new List<string>();
         _f.T.Host.Assets.Loaded += a => loaded.Add(a.Name);
         var progress = new List<float>();
-        AssetBundleManager.OnProgress += (p, _, _) => progress.Add(p);
+        void OnProgress(float p, string message, string bundle) => progress.Add(p);
+        AssetBundleManager.OnProgress += OnProgress;
         using var log = new LogCapture("", thisThreadOnly: true);
 
         Assert.True(_f.Run(_f.Bundles.LoadAllDefinitions(), 0.1));
+        AssetBundleManager.OnProgress -= OnProgress;
 
         Assert.DoesNotContain(log.Messages, m => m.Level != EngineLogLevel.Info);
         Assert.True(_f.Bundles.AllRegistered);
@@ -159,7 +161,6 @@ public sealed class DefinitionBundlesTests : IDisposable
         finally
         {
             merge.Kill();
-            GlobalDispatcher.ClearQueueForTests();
         }
         Assert.DoesNotContain(log.Messages, m => m.Level != EngineLogLevel.Info);
         Assert.Equal(new CommonID[] { 0x00701001 }, ItemDefinitionListSO.Instance!.GetDefinition(0x00201001)!.StoreIDs);
@@ -179,7 +180,7 @@ public sealed class DefinitionBundlesTests : IDisposable
         _f.StopContentHost();
         foreach (var asset in _f.T.Host.Assets.All.ToArray())
             _f.T.Host.Assets.Unload(asset);
-        AssetBundleManager.ResetForTests();
+        AssetBundleManager.ForgetEverything();
         AssetBundleManager.Cache = _f.Cache;
         AssetBundleManager.AssetBundleManifestObject = new BundleManifest(hashes.Select(h => new BundleManifestEntry(h.Key, "1", h.Value, 0, Array.Empty<string>())));
         GameInitializer.ResetBundleFlags();

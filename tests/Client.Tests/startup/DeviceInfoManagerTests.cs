@@ -12,7 +12,6 @@ public sealed class DeviceInfoManagerTests
     [Fact]
     public void A_plugged_headset_is_reported_once_at_the_next_three_second_poll()
     {
-        DeviceInfoManager.ResetForTests();
         var headset = new FakeHeadset { Answer = false };
         HeadsetDetector.Service = headset;
         var host = new TestHost();
@@ -39,8 +38,7 @@ public sealed class DeviceInfoManagerTests
             SceneObject.Destroy(root);
             host.Step();
             EngineHost.ResetCurrent();
-            HeadsetDetector.Service = new Engine.Platform.Audio.DesktopHeadsetService();
-            DeviceInfoManager.ResetForTests();
+            DeviceInfoManager.OnHeadsetStateChanged -= events.Add;
         }
     }
 
@@ -84,7 +82,6 @@ public sealed class DeviceInfoManagerTests
         }
         finally
         {
-            Engine.Storage.AppPaths.ResetForTests();
             DeviceIDManager.SetForTests(null);
             if (Directory.Exists(data))
                 Directory.Delete(data, recursive: true);

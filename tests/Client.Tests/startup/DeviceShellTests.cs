@@ -19,7 +19,6 @@ public sealed class DeviceShellTests : IDisposable
 
     public DeviceShellTests()
     {
-        UIScreen.ResetForTests();
         UIScene.RegisterScreen(UIType.SkillsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.SettingsPanel);
         AndroidButtonHandler.MoveTaskToBack = () => _movedToBack++;
@@ -30,7 +29,6 @@ public sealed class DeviceShellTests : IDisposable
     {
         AndroidButtonHandler.MoveTaskToBack = null;
         ServerDefinitions.Instance.IsReady = false;
-        UIScreen.ResetForTests();
         _ui.Dispose();
     }
 
@@ -183,19 +181,11 @@ public sealed class DeviceShellTests : IDisposable
     [Fact]
     public void TheLauncher_StartsAnInstalledPackageOnce_WhenSingle_AndFailsForAMissingOne()
     {
-        Tavrel.AndroidLauncher.ResetForTests();
         var started = 0;
         Tavrel.AndroidLauncher.LaunchIntents = bundle => bundle == "com.example.app" ? () => started++ : null;
-        try
-        {
-            Assert.True(Tavrel.AndroidLauncher.Start("com.example.app", true));
-            Assert.True(Tavrel.AndroidLauncher.Start("com.example.app", true));
-            Assert.Equal(1, started);
-            Assert.False(Tavrel.AndroidLauncher.Start("com.example.none", true));
-        }
-        finally
-        {
-            Tavrel.AndroidLauncher.ResetForTests();
-        }
+        Assert.True(Tavrel.AndroidLauncher.Start("com.example.app", true));
+        Assert.True(Tavrel.AndroidLauncher.Start("com.example.app", true));
+        Assert.Equal(1, started);
+        Assert.False(Tavrel.AndroidLauncher.Start("com.example.none", true));
     }
 }

@@ -13,7 +13,6 @@ public sealed class DownloadPromptTests : IDisposable
 
     public void Dispose()
     {
-        Preferences.ResetForTests();
         _f.Dispose();
     }
 

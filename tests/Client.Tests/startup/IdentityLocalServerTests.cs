@@ -20,16 +20,11 @@ public sealed class IdentityLocalServerTests : IDisposable
 
     public IdentityLocalServerTests()
     {
-        IdentityManager.ResetForTests();
         DeviceIDManager.SetForTests(IdentityRig.DeviceId);
-        Preferences.ResetForTests();
-        UIManager.ResetForTests();
     }
 
     public void Dispose()
     {
-        IdentityManager.ResetForTests();
-        UIManager.ResetForTests();
         EngineHost.ResetCurrent();
         if (Directory.Exists(_root))
             Directory.Delete(_root, recursive: true);

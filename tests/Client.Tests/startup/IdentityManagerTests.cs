@@ -56,6 +56,7 @@ public sealed class IdentityManagerTests
         Assert.Equal("tok-1", rig.Storage.Get(IdentityManager.IdTokenKey));
         Assert.Equal(rig.Utc.GetUtcNow().UtcTicks, rig.Identity.LastTokenTime);
         Assert.DoesNotContain(rig.Log, l => l.Contains("tok-1", StringComparison.Ordinal));
+        IdentityManager.OnIdTokenChanged -= raised.Add;
     }
 
     [Fact]
@@ -76,6 +77,7 @@ public sealed class IdentityManagerTests
         Assert.Equal("tok-1", rig.Identity.IdToken);
         Assert.Equal(new[] { "tok-1" }, raised);
         Assert.Equal("tok-1", rig.Storage.Get(IdentityManager.IdTokenKey));
+        IdentityManager.OnIdTokenChanged -= raised.Add;
     }
 
     [Fact]

@@ -83,11 +83,7 @@ internal sealed class IdentityRig : IDisposable
 
     private static void ResetStatics()
     {
-        IdentityManager.ResetForTests();
         DeviceIDManager.SetForTests(DeviceId);
-        PushMessaging.ResetForTests();
-        UIManager.ResetForTests();
-        Preferences.ResetForTests();
     }
 
     private void OnLog(string text, string stack, EngineLogLevel level)

@@ -18,8 +18,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     public SceneLoadingTests()
     {
-        Preferences.ResetForTests();
-        MapTile.ResetForTests();
         SceneLoadingManager.RandomIndex = static _ => 2;
         LoadingScreenManager.Build();
         LoadingProgressManager.Build();
@@ -36,14 +34,12 @@ public sealed class SceneLoadingTests : IDisposable
 
     public void Dispose()
     {
-        MapTile.ResetForTests();
         SceneLoadingManager.RandomIndex = static n => Random.Shared.Next(n);
         GameInitializer.ServerDefinitionsReady = static () => ServerDefinitions.Instance.IsReady;
         GameInitializer.HasStartedLoadingMap = false;
         GameInitializer.StartSequenceEnabled = true;
         GameInitializer.WaitingForLegalAcceptance = false;
         _ui.Dispose();
-        Preferences.ResetForTests();
     }
 
     private static void Tiles(int count)

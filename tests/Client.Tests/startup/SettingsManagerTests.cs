@@ -8,23 +8,9 @@ using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 
-public sealed class SettingsManagerTests : IDisposable
+public sealed class SettingsManagerTests
 {
     private readonly TestHost _t = new();
-
-    public SettingsManagerTests()
-    {
-        Preferences.ResetForTests();
-        AudioMiddleware.ResetForTests();
-        SystemBars.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        Preferences.ResetForTests();
-        AudioMiddleware.ResetForTests();
-        SystemBars.ResetForTests();
-    }
 
     private SettingsManager Start()
     {

@@ -4,20 +4,8 @@ using Zaph.Startup;
 
 namespace Client.Tests.Startup;
 
-public sealed class StartupSequenceTests : IDisposable
+public sealed class StartupSequenceTests
 {
-    public StartupSequenceTests()
-    {
-        Preferences.ResetForTests();
-        AnalyticsWrapper.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        Preferences.ResetForTests();
-        AnalyticsWrapper.ResetForTests();
-    }
-
     [Theory]
     [InlineData(1080, 1920, 720, 1280)]
     [InlineData(1440, 2960, 720, 1480)]

@@ -10,16 +10,20 @@ public sealed class UserDataTests : IDisposable
 
     public UserDataTests()
     {
-        UserData.Instance.ResetForTests();
-        UserData.OnNewServerID += id => _events.Add("id " + id);
-        UserData.OnNewUsername += name => _events.Add("name " + name);
+        UserData.OnNewServerID += OnNewServerID;
+        UserData.OnNewUsername += OnNewUsername;
     }
 
     public void Dispose()
     {
-        UserData.Instance.ResetForTests();
+        UserData.OnNewServerID -= OnNewServerID;
+        UserData.OnNewUsername -= OnNewUsername;
         AdvertisingIdentifier.Source = null;
     }
+
+    private void OnNewServerID(string? id) => _events.Add("id " + id);
+
+    private void OnNewUsername(string? name) => _events.Add("name " + name);
 
     private static PlayerSelfResponseDTO Player(string id, string name, bool request = false) =>
         new() { id = id, account_name = name, data_request_in_progress = request };

@@ -19,7 +19,7 @@ public sealed class ValidationTests : IDisposable
 
     public ValidationTests()
     {
-        ProfanityCheck.ResetForTests(new WordListProfanityFilter(() => new[] { "# comment", "damn", "crap" }) { LoadInline = true });
+        ProfanityCheck.Use(new WordListProfanityFilter(() => new[] { "# comment", "damn", "crap" }) { LoadInline = true });
         _helper = new SceneObject("auth").AddComponent<AuthenticationHelper>();
         _helper.CurrentUserName = () => _ownName;
         _helper.CheckUserName = name =>
@@ -30,7 +30,7 @@ public sealed class ValidationTests : IDisposable
         };
     }
 
-    public void Dispose() => ProfanityCheck.ResetForTests(new WordListProfanityFilter(() => Array.Empty<string>()) { LoadInline = true });
+    public void Dispose() => ProfanityCheck.Use(new WordListProfanityFilter(() => Array.Empty<string>()) { LoadInline = true });
 
     private InputValidationResultEnum? Name(string? name, bool server = true)
     {
@@ -222,7 +222,7 @@ public sealed class ValidationTests : IDisposable
     [Fact]
     public void AFilterThatThrows_CountsAsClean_WithAnError()
     {
-        ProfanityCheck.ResetForTests(new ThrowingFilter());
+        ProfanityCheck.Use(new ThrowingFilter());
         using var log = new LogCapture("Profanity check failed");
 
         Assert.Null(ProfanityCheck.GetAll("Damn Dog"));
@@ -236,7 +236,7 @@ public sealed class ValidationTests : IDisposable
         var dispatcher = new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();
         _t.Step();
         var filter = new SlowFilter();
-        ProfanityCheck.ResetForTests(filter);
+        ProfanityCheck.Use(filter);
 
         ProfanityCheck.GetAll("a");
         ProfanityCheck.GetAll("b");
@@ -256,7 +256,7 @@ public sealed class ValidationTests : IDisposable
         var dispatcher = new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();
         _t.Step();
         var filter = new SlowFilter();
-        ProfanityCheck.ResetForTests(filter);
+        ProfanityCheck.Use(filter);
 
         var bad = _helper.ValidateUserName("Damn Dog", checkAgainstServer: false);
         var clean = _helper.ValidateUserName("Good Dog", checkAgainstServer: false);

@@ -16,7 +16,11 @@ public class ButtonTests : IDisposable
 
     public ButtonTests() => ButtonTween.OnClicked += _clicks.Add;
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose()
+    {
+        ButtonTween.OnClicked -= _clicks.Add;
+        _ui.Dispose();
+    }
 
     private ButtonInitializer Builder(ButtonType type, Action<ButtonInitializer>? setup = null)
     {
@@ -117,7 +121,6 @@ public class ButtonTests : IDisposable
     [Fact]
     public void TheMusicDirector_PlaysTheButtonsEvent_OrItsDefaultClick()
     {
-        AudioMiddleware.ResetForTests();
         var data = new PointerEventData();
         foreach (var sound in new[] { "UI/Confirm", null })
         {

@@ -97,8 +97,10 @@ public class ContextScreenTests : IDisposable
     public void PopupBackgroundTap_Closes_RunsTheCallbackOnce_ThenReportsTheClose()
     {
         var order = new List<string>();
-        ContextPopupUI.OnPopupOpened += () => order.Add("opened");
-        ContextPopupUI.OnPopupClosed += () => order.Add("closed");
+        void Opened() => order.Add("opened");
+        void Closed() => order.Add("closed");
+        ContextPopupUI.OnPopupOpened += Opened;
+        ContextPopupUI.OnPopupClosed += Closed;
         var popup = OpenPopup(new ContextPopupDataVO("T", null, null, "D", () => order.Add($"callback {M.LastOpened}")));
         _ui.Wait(0.5);
 
@@ -107,5 +109,7 @@ public class ContextScreenTests : IDisposable
 
         Assert.Equal(new[] { "opened", "callback None", "closed" }, order);
         Assert.False(M.IsOpen(UIType.ContextPopupComponent));
+        ContextPopupUI.OnPopupOpened -= Opened;
+        ContextPopupUI.OnPopupClosed -= Closed;
     }
 }

@@ -23,7 +23,6 @@ public class NotificationTests : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        InputState.ResetForTests();
         _ui.Dispose();
         _english.Dispose();
     }
@@ -73,7 +72,7 @@ public class NotificationTests : IDisposable
         Assert.Equal("Two", Shown);
         Assert.Equal(_palette.NotificationIndifferent, Toasts.background!.Color);
 
-        var input = InputState.ResetForTests();
+        var input = InputState.Current = new InputState();
         input.SetKey(Key.Escape, true);
         _ui.Wait(0.05);
         input.BeginFrame(input.ScreenSize);

@@ -141,10 +141,8 @@ public class PopupManagerTests : IDisposable
     [InlineData("hide_wifi_warning", -3, true)]
     public void IsDiscardedByUser_ReadsTheIntegerPreference(string key, int? stored, bool discarded)
     {
-        Preferences.ResetForTests();
         if (stored is { } value)
             Preferences.SetInt("hide_wifi_warning", value);
         Assert.Equal(discarded, new PopupSettingsVO { ShowNoMoreKey = key }.IsDiscardedByUser);
-        Preferences.ResetForTests();
     }
 }

@@ -391,13 +391,12 @@ public class PointerOverUITests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        Engine.Input.InputState.ResetForTests();
     }
 
     [Fact]
     public void TheToastAlone_DoesNotCount_ButAScreenUnderItDoes_AndEachFrameIsTestedOnce()
     {
-        var input = Engine.Input.InputState.ResetForTests();
+        var input = Engine.Input.InputState.Current = new Engine.Input.InputState();
         var toasts = _ui.Manager.GetComponentInChildren<UIGameNotificationManager>()!;
         toasts.Show("Hello", UIGameNotificationManager.NotificationType.Positive, 0);
         _ui.Wait(0.05);

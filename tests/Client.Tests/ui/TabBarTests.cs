@@ -13,12 +13,11 @@ public class TabBarTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        Engine.Input.InputState.ResetForTests();
     }
 
     private void Click(System.Numerics.Vector2 at)
     {
-        var input = Engine.Input.InputState.ResetForTests();
+        var input = Engine.Input.InputState.Current = new Engine.Input.InputState();
         input.SetMousePosition(at);
         _ui.Wait(0.05);
         input.SetMouseButton(0, true);

@@ -6,7 +6,7 @@ using Zaph.UI;
 
 namespace Client.Tests.UI;
 
-public class TabContentSwipeTests : IDisposable
+public class TabContentSwipeTests
 {
     private readonly UITestHost _t = new();
     private readonly List<int> _selected = new();
@@ -51,8 +51,6 @@ public class TabContentSwipeTests : IDisposable
         _t.Step(3, 0.05);
         _selected.Clear();
     }
-
-    public void Dispose() => UITemplateCatalog.ResetForTests();
 
     private void Settle() => _t.Step(5, 0.05);
 

@@ -10,8 +10,6 @@ public class TextInputTests
 {
     private readonly UITestHost _t = new();
 
-    public TextInputTests() => MobileInput.ResetForTests();
-
     private (UIBuilder bar, MobileInputField field) ChatBar()
     {
         var bar = _t.Canvas.Child("Bar").Place(TextAnchor.LowerCenter, 600, 64, 0, 20).Image(Vector4.One);
@@ -155,6 +153,5 @@ public class TextInputTests
         shifter.AddAnchorPos(1500);
         ui.Wait(0.05);
         Assert.Equal(Vector2.Zero, area.AnchoredPosition);
-        MobileInput.ResetForTests();
     }
 }

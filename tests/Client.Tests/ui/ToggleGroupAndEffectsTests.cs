@@ -17,7 +17,6 @@ public class ToggleGroupAndEffectsTests : IDisposable
     {
         _ui.Dispose();
         _english.Dispose();
-        UIScreen.ResetForTests();
     }
 
     private (ToggleGroupComponentUI Group, List<int> Changes) Group(params string[] terms)

@@ -21,7 +21,6 @@ public sealed class TriggerManagerTests : IDisposable
 
     public TriggerManagerTests()
     {
-        RewardsManager.ResetForTests();
         UITriggerManager.DefinitionsLoaded = () => _definitionsLoaded;
         UIScene.RegisterScreen(UIType.GenericRewardPanel);
         UIScene.RegisterScreen(UIType.FightResultsPanel);
@@ -36,7 +35,6 @@ public sealed class TriggerManagerTests : IDisposable
         UITriggerManager.DefinitionsLoaded = static () => GameInitializer.AllDefinitionsLoaded;
         CharacterData.Instance.OverrideInCombat = false;
         EquipmentInventoryData.Instance.IsReady = false;
-        RewardsManager.ResetForTests();
         _ui.Dispose();
     }
 

@@ -36,15 +36,15 @@ internal sealed class UIScene : IDisposable
         ResetStatics();
         Host = new TestHost();
         EngineHost.Current = Host.Host;
-        TweenRunner.ResetForTests();
+        TweenRunner.StartFresh();
         UIBackgroundOverlay.Now = () => (float)Host.Clock.Now;
-        UIManager.OnUIOpened += t => Add("Opened", t);
-        UIManager.OnUIClosed += t => Add("Closed", t);
-        UIManager.OnUIShown += t => Add("Shown", t);
-        UIManager.OnUIHidden += t => Add("Hidden", t);
-        UIManager.OnUIReady += t => Add("Ready", t);
-        UIManager.OnFirstPanelOpen += t => Add("FirstPanelOpen", t);
-        UIManager.OnLastPanelClosed += () => Events.Add("LastPanelClosed");
+        UIManager.OnUIOpened += Opened;
+        UIManager.OnUIClosed += Closed;
+        UIManager.OnUIShown += Shown;
+        UIManager.OnUIHidden += Hidden;
+        UIManager.OnUIReady += Ready;
+        UIManager.OnFirstPanelOpen += FirstPanelOpen;
+        UIManager.OnLastPanelClosed += LastPanelClosed;
         if (build)
         {
             Manager = UIRoot.Build();
@@ -103,23 +103,31 @@ internal sealed class UIScene : IDisposable
             SceneObject.DestroyImmediate(root);
         EngineHost.ResetCurrent();
         ResetStatics();
+        UIManager.OnUIOpened -= Opened;
+        UIManager.OnUIClosed -= Closed;
+        UIManager.OnUIShown -= Shown;
+        UIManager.OnUIHidden -= Hidden;
+        UIManager.OnUIReady -= Ready;
+        UIManager.OnFirstPanelOpen -= FirstPanelOpen;
+        UIManager.OnLastPanelClosed -= LastPanelClosed;
     }
 
-    private void Add(string name, UIType type) => Events.Add(name + " " + type);
+    private void Opened(UIType type) => Events.Add("Opened " + type);
+
+    private void Closed(UIType type) => Events.Add("Closed " + type);
+
+    private void Shown(UIType type) => Events.Add("Shown " + type);
+
+    private void Hidden(UIType type) => Events.Add("Hidden " + type);
+
+    private void Ready(UIType type) => Events.Add("Ready " + type);
+
+    private void FirstPanelOpen(UIType type) => Events.Add("FirstPanelOpen " + type);
+
+    private void LastPanelClosed() => Events.Add("LastPanelClosed");
 
     private static void ResetStatics()
     {
-        UIEventSystem.ResetForTests();
-        UIManager.ResetForTests();
-        LoadingScreenManager.ResetForTests();
-        OverUITemplateBuilder.ResetForTests();
-        UITemplateCatalog.ResetForTests();
-        SwipeScreenAccess.ResetForTests();
-        BackButtonComponentUI.ResetForTests();
-        AnalyticsWrapper.ResetForTests();
-        ContextPopupUI.ResetForTests();
-        ButtonTween.ResetForTests();
-        AudioMiddleware.ResetForTests();
         OnboardingContentLoader.IsDoneSource = null;
         UIBackgroundOverlay.Now = static () => GameTime.time;
         NotificationHighlighterComponentUI.RandomUnit = static () => Random.Shared.NextSingle();

@@ -6,15 +6,13 @@ using Tavrel.Core.UI;
 namespace Zaph.TestKit;
 
 /// <summary>
-/// The client tests' parts of the UI host: a canvas and an event system from the start, the swipe statics
-/// reset. Gesture components read <see cref="Now"/> instead of the wall clock.
+/// The client tests' parts of the UI host: a canvas and an event system from the start. Gesture components
+/// read <see cref="Now"/> instead of the wall clock.
 /// </summary>
 internal sealed partial class UITestHost
 {
     partial void Setup()
     {
-        UISwipeController.ResetForTests();
-        SwipeScreenAccess.ResetForTests();
         var obj = new SceneObject("Canvas");
         obj.AddComponent<UICanvas>();
         obj.AddComponent<UICanvasScaler>();

@@ -8,14 +8,12 @@ public class AppInfoTests
     [Fact]
     public void Describes_TheRunningApplication()
     {
-        AppInfo.ResetForTests();
         Assert.Matches(@"^\d+\.\d+\.\d+", AppInfo.Version);
         Assert.DoesNotContain("+", AppInfo.Version);
         Assert.Contains(AppInfo.Platform, new[] { "Windows", "Linux", "macOS", "Unknown" });
         Assert.Equal(Environment.ProcessorCount, AppInfo.ProcessorCount);
         AppInfo.IsDebugBuild = true;
         Assert.True(AppInfo.IsDebugBuild);
-        AppInfo.ResetForTests();
     }
 
     [Fact]
@@ -30,7 +28,6 @@ public class AppInfoTests
         }
         finally
         {
-            AppPaths.ResetForTests();
             if (Directory.Exists(dir))
                 Directory.Delete(dir, recursive: true);
         }

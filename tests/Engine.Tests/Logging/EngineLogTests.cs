@@ -8,16 +8,17 @@ public sealed class EngineLogTests : IDisposable
 
     public EngineLogTests()
     {
-        EngineLog.ResetForTests();
         EngineLog.WriteToConsole = false;
-        EngineLog.MessageLogged += (text, stack, level) =>
-        {
-            lock (_seen)
-                _seen.Add((text, stack, level, Environment.CurrentManagedThreadId));
-        };
+        EngineLog.MessageLogged += Seen;
     }
 
-    public void Dispose() => EngineLog.ResetForTests();
+    public void Dispose() => EngineLog.MessageLogged -= Seen;
+
+    private void Seen(string text, string stack, EngineLogLevel level)
+    {
+        lock (_seen)
+            _seen.Add((text, stack, level, Environment.CurrentManagedThreadId));
+    }
 
     [Fact]
     public void Levels_CarryTextAndStack()
@@ -71,9 +72,13 @@ public sealed class EngineLogTests : IDisposable
     [Fact]
     public void BrokenOrReentrantSubscriber_DoesNotBreakTheCaller()
     {
-        EngineLog.MessageLogged += (_, _, _) => throw new InvalidOperationException("subscriber");
-        EngineLog.MessageLogged += (text, _, _) => EngineLog.Log("echo " + text);
+        void Broken(string text, string stack, EngineLogLevel level) => throw new InvalidOperationException("subscriber");
+        void Echo(string text, string stack, EngineLogLevel level) => EngineLog.Log("echo " + text);
+        EngineLog.MessageLogged += Broken;
+        EngineLog.MessageLogged += Echo;
         EngineLog.Log("x");
+        EngineLog.MessageLogged -= Broken;
+        EngineLog.MessageLogged -= Echo;
         Assert.Equal(new[] { "x" }, _seen.Select(s => s.Text));
     }
 

@@ -93,13 +93,14 @@ public class RaycastTests
     [Fact]
     public void LayerNames_GiveMasks()
     {
-        LayerMask.ResetForTests();
         LayerMask.SetLayerName(8, "Ground");
         Assert.Equal(8, LayerMask.NameToLayer("Ground"));
         Assert.Equal((1 << 8) | 1, LayerMask.GetMask("Ground", "Default", "Nope"));
         Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
-        LayerMask.ResetForTests();
+        // A reset of the process state keeps only the built-in names.
+        TestState.Reset();
         Assert.Equal(-1, LayerMask.NameToLayer("Ground"));
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
     }
 
     private static BoxCollider Box(string name, float y)

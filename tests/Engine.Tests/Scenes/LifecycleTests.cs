@@ -240,14 +240,15 @@ public class LifecycleTests
         Make("b");
         a.OnUpdate = _ => throw new InvalidOperationException("boom");
         var errors = new List<string>();
-        Engine.Logging.EngineLog.MessageLogged += (text, _, _) => errors.Add(text);
+        void OnLogged(string text, string stack, Engine.Logging.EngineLogLevel level) => errors.Add(text);
+        Engine.Logging.EngineLog.MessageLogged += OnLogged;
         try
         {
             _t.Step(2);
         }
         finally
         {
-            Engine.Logging.EngineLog.ResetForTests();
+            Engine.Logging.EngineLog.MessageLogged -= OnLogged;
         }
         Assert.Equal(2, Recorder.Log.Count(l => l == "b.Update"));
         Assert.Equal(2, errors.Count(e => e.Contains("boom")));

@@ -10,20 +10,21 @@ public sealed class PreferencesTests : IDisposable
 
     public PreferencesTests()
     {
-        EngineLog.ResetForTests();
         EngineLog.WriteToConsole = false;
-        EngineLog.MessageLogged += (text, _, level) =>
-        {
-            if (level >= EngineLogLevel.Error)
-                _errors.Add(text);
-        };
+        EngineLog.MessageLogged += OnLogged;
+    }
+
+    private void OnLogged(string text, string stack, EngineLogLevel level)
+    {
+        if (level >= EngineLogLevel.Error)
+            _errors.Add(text);
     }
 
     private string FilePath => Path.Combine(_dir, Preferences.FileName);
 
     public void Dispose()
     {
-        EngineLog.ResetForTests();
+        EngineLog.MessageLogged -= OnLogged;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -180,7 +181,7 @@ public sealed class PreferencesTests : IDisposable
         }
         finally
         {
-            Preferences.ResetForTests();
+            Preferences.Use(new PreferenceStore(null));
         }
         Assert.False(Preferences.HasKey("UserSelectedServer"));
     }
@@ -201,7 +202,8 @@ public sealed class PreferencesTests : IDisposable
         }
         finally
         {
-            Preferences.ResetForTests();
+            // The file goes with the folder; nothing may save into it after the test.
+            Preferences.Use(new PreferenceStore(null));
         }
     }
 }

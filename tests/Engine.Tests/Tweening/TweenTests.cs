@@ -5,7 +5,7 @@ namespace Engine.Tests.Tweening;
 
 public class TweenTests
 {
-    private readonly TweenRunner _runner = TweenRunner.ResetForTests();
+    private readonly TweenRunner _runner = TweenRunner.StartFresh();
 
     private void Step(float seconds, int frames = 1)
     {

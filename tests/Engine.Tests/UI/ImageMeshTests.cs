@@ -149,7 +149,6 @@ public class ImageMeshTests
     public void Templates_BuildTheTreeBeforeAnyComponentWakes_AndMissingOnesGiveNull()
     {
         AwakeProbe.ChildCounts.Clear();
-        UITemplates.ResetForTests();
         UITemplates.Register(TextAnchor.UpperLeft, b =>
         {
             b.Add<AwakeProbe>();
@@ -167,7 +166,6 @@ public class ImageMeshTests
         UITemplates.Register("Broken", _ => throw new InvalidOperationException("bad"));
         Assert.Null(UITemplates.Instantiate("Broken", parent));
         Assert.Equal(2, parent.ChildCount);
-        UITemplates.ResetForTests();
         Assert.Equal(new[] { 1 }, AwakeProbe.ChildCounts);
     }
 }

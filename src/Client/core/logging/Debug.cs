@@ -119,7 +119,9 @@ public static class Debug
             : timestamp + " <color=\"#" + hex + "\">" + text + "</color>";
     }
 
-    internal static void ResetForTests()
+    static Debug() => ProcessState.Enrol(nameof(Debug), ResetState);
+
+    private static void ResetState()
     {
         _combatHexCol = _skillHexCol = _rewardHexCol = _networkHexCol = _negativeHexCol = White;
         _doneWithColors = false;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Zaph.Core;
@@ -13,6 +14,11 @@ public sealed class Logger : Component
     private TextWriter? _output;
 
     public static Logger? Instance { get; private set; }
+
+    static Logger() => ProcessState.Enrol(nameof(Logger), static () =>
+    {
+        Instance = default;
+    });
 
     public static void TraceError(string message)
     {

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Tavrel.Core;
@@ -8,6 +9,9 @@ public abstract class AssetSingleton<T> : DataAsset
     where T : DataAsset
 {
     private static T? _instance;
+
+    // The cached asset belongs to a host that a reset drops; it must not keep that host alive.
+    static AssetSingleton() => ProcessState.Enrol("AssetSingleton<" + typeof(T).Name + ">", static () => _instance = null);
 
     /// <summary>
     /// The loaded asset, or null with an error while none is loaded (searched again on every access);

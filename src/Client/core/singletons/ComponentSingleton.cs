@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 
@@ -18,6 +19,12 @@ public abstract class ComponentSingleton<T> : Component
     static ComponentSingleton()
     {
         _syncRoot = new object();
+        ProcessState.Enrol("ComponentSingleton<" + typeof(T).Name + ">", static () =>
+        {
+            _instance = null;
+            _isDestroyed = false;
+            OnDestroyed = ProcessState.Kept(OnDestroyed);
+        }, static () => ProcessState.Listeners((nameof(OnDestroyed), OnDestroyed)));
     }
 
     /// <summary>Raised after the registration was cleared by a destruction.</summary>

@@ -1,11 +1,13 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Engine.Hosting;
 
 namespace Tavrel.Core;
 
 /// <summary>
 /// A process-wide object created on first access, exactly once per type even when threads race for it.
-/// It is never reset: classes that must forget state clear their own fields.
+/// It is never reset: classes that must forget state clear their own fields. What it subscribes to is its
+/// own for the whole process, so a reset of the process state keeps those listeners.
 /// </summary>
 public abstract class Singleton<T>
     where T : class, new()
@@ -40,7 +42,9 @@ public abstract class Singleton<T>
     {
         try
         {
-            return new TNew();
+            var created = new TNew();
+            ProcessState.KeepForProcess(created);
+            return created;
         }
         catch (TargetInvocationException wrapped) when (wrapped.InnerException != null)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Tavrel.Core;
 
@@ -18,6 +19,7 @@ public sealed class GlobalDispatcher : ComponentSingleton<GlobalDispatcher>
     {
         _mainThreadQueue = new Queue<Action>();
         _queueLock = new object();
+        ProcessState.Enrol(nameof(GlobalDispatcher), ClearQueue);
     }
 
     /// <summary>Any thread: runs the action on the main thread during the dispatcher's next frame update.</summary>
@@ -60,7 +62,7 @@ public sealed class GlobalDispatcher : ComponentSingleton<GlobalDispatcher>
         }
     }
 
-    internal static void ClearQueueForTests()
+    private static void ClearQueue()
     {
         lock (_queueLock)
             _mainThreadQueue.Clear();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Tavrel.Core;
@@ -9,6 +10,11 @@ public sealed class SessionTime : Component
 
     /// <summary>The last session-time component that woke.</summary>
     public static SessionTime? Instance { get; private set; }
+
+    static SessionTime() => ProcessState.Enrol(nameof(SessionTime), static () =>
+    {
+        Instance = default;
+    });
 
     public float GetSessionTime() => GameTime.time - _sessionStartTime;
 

@@ -41,11 +41,21 @@ public static class DefinitionServices
     /// The texture catalogue's sprite named by <see cref="UITextureConstants.ICON_MISSING_ART"/> once the
     /// catalogue is loaded; none before.
     /// </summary>
-    public static Func<Sprite?> MissingArtSprite { get; set; } = static () =>
+    public static Func<Sprite?> MissingArtSprite { get; set; } = DefaultMissingArtSprite;
+
+    /// <summary>The missing-art model template that the pool's registry holds; none while no registry is loaded.</summary>
+    public static Func<SceneObject?> MissingArtModel { get; set; } = DefaultMissingArtModel;
+
+    static DefinitionServices() => ProcessState.Enrol(nameof(DefinitionServices), static () =>
+    {
+        MissingArtSprite = DefaultMissingArtSprite;
+        MissingArtModel = DefaultMissingArtModel;
+    });
+
+    private static Sprite? DefaultMissingArtSprite() =>
         EngineHost.Current.Assets.GetAll<TextureAssets>().Length > 0
             ? TextureAssets.Instance?.GetSprite(UITextureConstants.ICON_MISSING_ART)
             : null;
 
-    /// <summary>The missing-art model template that the pool's registry holds; none while no registry is loaded.</summary>
-    public static Func<SceneObject?> MissingArtModel { get; set; } = static () => TemplateRegistry<PoolTemplates>.GetTemplate(PoolTemplates.MissingArt);
+    private static SceneObject? DefaultMissingArtModel() => TemplateRegistry<PoolTemplates>.GetTemplate(PoolTemplates.MissingArt);
 }

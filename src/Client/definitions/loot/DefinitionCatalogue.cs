@@ -19,6 +19,12 @@ public static class DefinitionCatalogue
     /// <summary>The loaded texture catalogue's image of a texture key; none while no catalogue is loaded.</summary>
     public static Func<string, Texture?> GetImage { get; set; } = static key => LoadedTextures()?.GetImage(key);
 
+    static DefinitionCatalogue() => ProcessState.Enrol(nameof(DefinitionCatalogue), static () =>
+    {
+        GetSprite = static key => LoadedTextures()?.GetSprite(key);
+        GetImage = static key => LoadedTextures()?.GetImage(key);
+    });
+
     // Asked only once one is loaded, so that a lookup before the catalogue does not log it as missing.
     private static TextureAssets? LoadedTextures() =>
         EngineHost.Current.Assets.GetAll<TextureAssets>().Length > 0 ? TextureAssets.Instance : null;

@@ -10,7 +10,7 @@ namespace Zaph.Definitions;
 /// The class stat and skill effect formulas, which give the hero's and the skills' records, run beside
 /// those records (<c>ClassStatScripts</c>, <c>SkillEffectScripts</c>).
 /// </summary>
-public sealed class ServerScriptManager : Singleton<ServerScriptManager>
+public sealed class ServerScriptManager : Singleton<ServerScriptManager>, IDisposable
 {
     private const string LevelScript = "level.scrivel";
     private const string GuildLevelScript = "guild_level.scrivel";
@@ -26,6 +26,9 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         // For the life of the process, as the manager itself.
         GameRequestHandler.OnScriptRequest += OnScriptRequest;
     }
+
+    /// <summary>Stops hearing script pushes; a manager of its own (not the process's) must not outlive its user.</summary>
+    public void Dispose() => GameRequestHandler.OnScriptRequest -= OnScriptRequest;
 
     /// <summary>The list that names classes; its lookup warns about classes it lacks.</summary>
     internal Func<CommonID, ClientDefinitionSO?> FindClass { get; set; } = static id =>

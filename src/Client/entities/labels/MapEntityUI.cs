@@ -119,6 +119,10 @@ public partial class MapEntityUI : TemplatePoolCleanup
     {
         if (!isPooled)
             OnPooled();
+        // A label that never came from a pool skips the pooling's clean-up, but may have subscribed.
+        if (_subscribingToParty)
+            CharacterData.OnPartyStatusUpdated -= OnPartyStatusUpdated;
+        _subscribingToParty = false;
     }
 
     private void FirstUse()

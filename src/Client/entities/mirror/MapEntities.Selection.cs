@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
@@ -21,6 +22,13 @@ public partial class MapEntities
 
     /// <summary>Opens the inspect panel of another player; the panel's open data comes with the inspect screen.</summary>
     public static Action<EntityInfoDTO> OpenInspectPanel { get; set; } = OpenInspectPanelDefault;
+
+    static MapEntities() => ProcessState.Enrol(nameof(MapEntities), static () =>
+    {
+        SendTarget = GameServer.SetTarget;
+        OpenInspectPanel = OpenInspectPanelDefault;
+        UtcSeconds = DefaultUtcSeconds;
+    });
 
     internal static void OpenInspectPanelDefault(EntityInfoDTO record)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Core;
@@ -49,7 +50,9 @@ public static class OverUITemplateBuilder
             entry.Template = template;
     }
 
-    internal static void ResetForTests()
+    static OverUITemplateBuilder() => ProcessState.Enrol(nameof(OverUITemplateBuilder), ResetState);
+
+    private static void ResetState()
     {
         // Templates of an earlier test's host are only dropped: that host ran on another thread.
         if (Live.IsAlive(_holder) && _holder!.Host.IsMainThread)

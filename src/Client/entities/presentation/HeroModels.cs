@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Definitions;
@@ -16,6 +17,13 @@ public static class HeroModels
 
     private static readonly Dictionary<uint, SceneObject> _itemTemplates = new();
     private static SceneObject? _templateRoot;
+
+    // The templates live in a host that a reset drops.
+    static HeroModels() => ProcessState.Enrol(nameof(HeroModels), static () =>
+    {
+        _itemTemplates.Clear();
+        _templateRoot = null;
+    });
 
     /// <summary>The stand-in body kind of a class: every class its own shape and colour.</summary>
     public static CommonID BodyKind(CommonID cla) => new(0x401000u | ((cla.SubType * 31u + cla.SubID) & 0xFFFu));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
@@ -30,6 +31,13 @@ public class MapNodePresentation : MapEntity
     public const int FullChestSlots = 4;
 
     private static readonly Dictionary<int, Stack<SceneObject>> _particlePool = new();
+
+    // The parked particles live in a host that a reset drops.
+    static MapNodePresentation() => ProcessState.Enrol(nameof(MapNodePresentation), static () =>
+    {
+        _particlePool.Clear();
+        LootRequest = GameServer.LootNode;
+    });
 
     public RarityDefinitionSO? rarity;
     private NodeDefinitionSO? _nodeSO;

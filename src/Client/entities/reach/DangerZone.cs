@@ -1,9 +1,10 @@
-using Tavrel.Core;
 using System.Collections;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
+using Tavrel.Core;
 using Zaph.Definitions;
 using Zaph.Hero;
 using Zaph.Map;
@@ -39,6 +40,8 @@ public class DangerZone : ComponentSingleton<DangerZone>
 
     /// <summary>Raised when danger starts.</summary>
     public static event Action? OnEnemisCameInRange;
+
+    static DangerZone() => ProcessState.Enrol(nameof(DangerZone), static () => OnEnemisCameInRange = ProcessState.Kept(OnEnemisCameInRange), static () => ProcessState.Listeners((nameof(OnEnemisCameInRange), OnEnemisCameInRange)));
 
     private readonly float[] _enemiesInRange = new float[MaxEnemies * 2 * 2];
     private readonly float[] _nodesInRange = new float[MaxNodes * 2 * 2];

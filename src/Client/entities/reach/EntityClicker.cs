@@ -1,9 +1,10 @@
-using Tavrel.Core.UI;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tavrel.Core.UI;
 using Zaph.Hero;
 using Zaph.Map;
 using Zaph.Services;
@@ -205,8 +206,10 @@ public class EntityClicker : Component
 
     public static void NoHit() => OnNoHit?.Invoke();
 
+    static EntityClicker() => ProcessState.Enrol(nameof(EntityClicker), ResetState, static () => ProcessState.Listeners((nameof(OnNoHit), OnNoHit)));
+
     /// <summary>Forgets the event's listeners; for tests.</summary>
-    internal static void ResetForTests()
+    private static void ResetState()
     {
         OnNoHit = null;
         mainCam = null;

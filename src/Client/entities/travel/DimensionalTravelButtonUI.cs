@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -23,8 +24,16 @@ public class DimensionalTravelButtonUI : Component
     public static Func<string, Future<EmptyDTO>> ValidatePurchase { get; set; } = GameServer.ValidatePurchase;
 
     /// <summary>The platform store's purchase of a product; this build has no store, so it fails as unavailable.</summary>
-    public static Action<string, Action<bool, PurchaseFailureVO?>> PurchaseIAP { get; set; } =
-        static (_, done) => done(false, new PurchaseFailureVO(PurchaseFailureVO.Source.Store, PurchaseFailureVO.Reason.PurchasingUnavailable, "The store is not available."));
+    public static Action<string, Action<bool, PurchaseFailureVO?>> PurchaseIAP { get; set; } = NoStore;
+
+    static DimensionalTravelButtonUI() => ProcessState.Enrol(nameof(DimensionalTravelButtonUI), static () =>
+    {
+        ValidatePurchase = GameServer.ValidatePurchase;
+        PurchaseIAP = NoStore;
+    });
+
+    private static void NoStore(string product, Action<bool, PurchaseFailureVO?> done) =>
+        done(false, new PurchaseFailureVO(PurchaseFailureVO.Source.Store, PurchaseFailureVO.Reason.PurchasingUnavailable, "The store is not available."));
 
     public UIText? dimensionName;
     public UIRawImage? dimensionBG;

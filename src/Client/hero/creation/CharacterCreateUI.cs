@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Storage;
@@ -57,6 +58,12 @@ public sealed partial class CharacterCreateUI : Component
     internal static Func<string, CommonID, int, Future<EmptyDTO>> CharacterCreate { get; set; } = GameServer.CharacterCreate;
 
     internal static Func<string, Future<EmptyDTO>> SetUserName { get; set; } = GameServer.SetUserName;
+
+    static CharacterCreateUI() => ProcessState.Enrol(nameof(CharacterCreateUI), static () =>
+    {
+        CharacterCreate = GameServer.CharacterCreate;
+        SetUserName = GameServer.SetUserName;
+    });
 
     public CharacterCreateVO.CreationStep Step => _step;
 

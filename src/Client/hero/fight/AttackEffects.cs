@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -18,6 +19,11 @@ public static class AttackEffects
 {
     /// <summary>Effects played since the start, for tests and diagnostics.</summary>
     public static int Played { get; private set; }
+
+    static AttackEffects() => ProcessState.Enrol(nameof(AttackEffects), static () =>
+    {
+        Played = default;
+    });
 
     public static void Play(FightEventVO vo)
     {

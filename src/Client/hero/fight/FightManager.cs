@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
@@ -55,6 +56,20 @@ public sealed class FightManager : ComponentSingleton<FightManager>
 
     /// <summary>Raised when a skill-use answer carries the hero's skill slots.</summary>
     public static event Action<SkillSlotDTO[]>? OnSkillSlotsUpdated;
+
+    static FightManager() => ProcessState.Enrol(nameof(FightManager), static () =>
+    {
+        OnFightStarted = ProcessState.Kept(OnFightStarted);
+        OnPreFightStarted = ProcessState.Kept(OnPreFightStarted);
+        OnFightEnded = ProcessState.Kept(OnFightEnded);
+        OnFightReward = ProcessState.Kept(OnFightReward);
+        OnFightEvent = ProcessState.Kept(OnFightEvent);
+        OnSkillFailed = ProcessState.Kept(OnSkillFailed);
+        OnTryActivateSkill = ProcessState.Kept(OnTryActivateSkill);
+        OnSkillSlotsUpdated = ProcessState.Kept(OnSkillSlotsUpdated);
+        OwnHeroID = static () => CharacterData.Instance.ServerID;
+        OwnHero = static () => MapPlayerPresentation.Instance;
+    }, static () => ProcessState.Listeners((nameof(OnFightStarted), OnFightStarted), (nameof(OnPreFightStarted), OnPreFightStarted), (nameof(OnFightEnded), OnFightEnded), (nameof(OnFightReward), OnFightReward), (nameof(OnFightEvent), OnFightEvent), (nameof(OnSkillFailed), OnSkillFailed), (nameof(OnTryActivateSkill), OnTryActivateSkill), (nameof(OnSkillSlotsUpdated), OnSkillSlotsUpdated)));
 
     /// <summary>The record of the last fight the server ended; null when the last end was local.</summary>
     public static EndFightDTO? LastFightEnd { get; private set; }

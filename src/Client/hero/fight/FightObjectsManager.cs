@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Scenes;
 using Tavrel.Core;
@@ -32,6 +33,12 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
 
     /// <summary>Raised when an event's damage was handed to its target, after any delay.</summary>
     public static event Action<FightEventVO>? OnDamageShown;
+
+    static FightObjectsManager() => ProcessState.Enrol(nameof(FightObjectsManager), static () =>
+    {
+        OnDamageShown = ProcessState.Kept(OnDamageShown);
+        Ticks = static () => DateTime.UtcNow.Ticks;
+    }, static () => ProcessState.Listeners((nameof(OnDamageShown), OnDamageShown)));
 
     /// <summary>Damage displays waiting or done since the start, for tests and diagnostics.</summary>
     public int DamageDisplaysStarted { get; private set; }

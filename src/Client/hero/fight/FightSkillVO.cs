@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
 using Zaph.Net;
@@ -29,6 +30,11 @@ public sealed class FightSkillVO : IDisposable
 
     /// <summary>The server clock in seconds; the server time component's unless a test sets it.</summary>
     internal static Func<double> ServerNow { get; set; } = DefaultServerNow;
+
+    static FightSkillVO() => ProcessState.Enrol(nameof(FightSkillVO), static () =>
+    {
+        ServerNow = DefaultServerNow;
+    });
 
     public bool IsInCooldown => skill.CooldownUntil - ServerNow() > 0;
 

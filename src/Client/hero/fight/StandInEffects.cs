@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Core;
@@ -16,6 +17,13 @@ namespace Zaph.Hero;
 public static class StandInEffects
 {
     private static SceneObject? _holder;
+
+    // The effects live in a host that a reset drops.
+    static StandInEffects() => ProcessState.Enrol(nameof(StandInEffects), static () =>
+    {
+        _holder = null;
+        _installed.Clear();
+    });
     private static Material? _glow;
     private static readonly HashSet<object> _installed = new(ReferenceEqualityComparer.Instance);
 

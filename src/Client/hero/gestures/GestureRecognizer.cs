@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Application;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -47,6 +48,11 @@ public sealed class GestureRecognizer : ComponentSingleton<GestureRecognizer>
 
     /// <summary>The folder of the template files.</summary>
     public static string TemplateFolder { get; set; } = DefaultTemplateFolder;
+
+    static GestureRecognizer() => ProcessState.Enrol(nameof(GestureRecognizer), static () =>
+    {
+        TemplateFolder = DefaultTemplateFolder;
+    });
 
     public static string DefaultTemplateFolder => Path.Combine(AppContext.BaseDirectory, "content", "GestureSet", "Tavrel");
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -25,6 +26,11 @@ public sealed class AddHeroComponentUI : Component
     private bool _clicked;
 
     internal static Func<string, Future<EmptyDTO>> Buy { get; set; } = GameServer.ValidatePurchase;
+
+    static AddHeroComponentUI() => ProcessState.Enrol(nameof(AddHeroComponentUI), static () =>
+    {
+        Buy = GameServer.ValidatePurchase;
+    });
 
     public DynamicIAPDefinitionSO? Item => _item;
 

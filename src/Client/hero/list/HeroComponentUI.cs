@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -23,6 +24,15 @@ public sealed class HeroComponentUI : Component
 
     /// <summary>A hero of the own account was deleted, by slot.</summary>
     public static event Action<int>? OnHeroDeleted;
+
+    static HeroComponentUI() => ProcessState.Enrol(nameof(HeroComponentUI), static () =>
+    {
+        OnHeroSelected = ProcessState.Kept(OnHeroSelected);
+        OnHeroDeleted = ProcessState.Kept(OnHeroDeleted);
+        SelectHero = GameServer.SelectHero;
+        DeleteHeroRequest = GameServer.DeleteHero;
+        UpdateOwnMapModel = DefaultUpdateOwnMapModel;
+    }, static () => ProcessState.Listeners((nameof(OnHeroSelected), OnHeroSelected), (nameof(OnHeroDeleted), OnHeroDeleted)));
 
     public SelectableHeroUI? hero3D;
     public UIButton? selectButton;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 using Tavrel.Core.UI;
@@ -31,6 +32,11 @@ public sealed partial class HeroesPanelUI : Component
     private bool _subscribed;
 
     internal static Func<string, Future<CharacterListResponseDTO>> GetCharacters { get; set; } = GameServer.GetCharacters;
+
+    static HeroesPanelUI() => ProcessState.Enrol(nameof(HeroesPanelUI), static () =>
+    {
+        GetCharacters = GameServer.GetCharacters;
+    });
 
     public bool OtherPlayer => _otherPlayer;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -29,6 +30,11 @@ public abstract class PreferredPotionButton : Component
     protected abstract string PreferenceKey { get; }
 
     internal static Func<CommonID, int> Held { get; set; } = static id => CharacterData.Instance.InInventory(id);
+
+    static PreferredPotionButton() => ProcessState.Enrol(nameof(PreferredPotionButton), static () =>
+    {
+        Held = static id => CharacterData.Instance.InInventory(id);
+    });
 
     protected override void Start()
     {

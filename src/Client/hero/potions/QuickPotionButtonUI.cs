@@ -1,6 +1,7 @@
-using Tavrel.Core;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
 using Zaph.Inventory;
@@ -44,6 +45,13 @@ public abstract class QuickPotionButtonUI : Component
 
     /// <summary>The use request (63); tests answer it themselves.</summary>
     internal static Func<CommonID, Future<EmptyDTO>> UseItem { get; set; } = GameServer.UseItem;
+
+    static QuickPotionButtonUI() => ProcessState.Enrol(nameof(QuickPotionButtonUI), static () =>
+    {
+        Held = static id => CharacterData.Instance.InInventory(id);
+        InCombat = static () => CharacterData.Instance.InCombat;
+        UseItem = GameServer.UseItem;
+    });
 
     public bool CanPress { get; private set; }
 

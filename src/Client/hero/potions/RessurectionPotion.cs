@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Zaph.Entities;
 using Zaph.UI;
@@ -19,6 +20,11 @@ public sealed class RessurectionPotion : PreferredPotionButton
 
     /// <summary>The hero's health as its map entity shows it; none without the entity. Tests replace it.</summary>
     internal static Func<MapEntity?, float?> EntityHP { get; set; } = static e => e == null ? null : e.HP;
+
+    static RessurectionPotion() => ProcessState.Enrol(nameof(RessurectionPotion), static () =>
+    {
+        EntityHP = static e => e == null ? null : e.HP;
+    });
 
     protected override void Start()
     {

@@ -1,6 +1,7 @@
-using Tavrel.Core;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Tavrel.Core;
 using Zaph.Definitions;
 using Zaph.Entities;
 using Zaph.Hero;
@@ -33,6 +34,13 @@ public sealed partial class ResurrectPopupUI : Component
 
     /// <summary>The purchase request (62); tests answer it themselves.</summary>
     internal static Func<CommonID, Future<EmptyDTO>> Buy { get; set; } = GameServer.Buy;
+
+    static ResurrectPopupUI() => ProcessState.Enrol(nameof(ResurrectPopupUI), static () =>
+    {
+        Held = static id => CharacterData.Instance.InInventory(id);
+        HasResurrectionBuff = static () => CharacterData.Instance.HasResurectionBuff();
+        Buy = GameServer.Buy;
+    });
 
     /// <summary>The spectator tablet shows.</summary>
     public bool IsSpectating => tabletSpec is { ActiveSelf: true };

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -21,6 +22,11 @@ namespace Zaph.Hero;
 public sealed class CharacterInfoComponentUI : Component
 {
     public static Func<string, Future<PlayerResponseDTO>> GetPlayerInfo { get; set; } = GameServer.GetPlayerInfo;
+
+    static CharacterInfoComponentUI() => ProcessState.Enrol(nameof(CharacterInfoComponentUI), static () =>
+    {
+        GetPlayerInfo = GameServer.GetPlayerInfo;
+    });
 
     public ItemSlotListItemUI?[] slotItems = Array.Empty<ItemSlotListItemUI?>();
     public UIButton? repairAll;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -25,6 +26,13 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
     public static Func<string, Future<PlayerResponseDTO>> GetPlayerInfo { get; set; } = GameServer.GetPlayerInfo;
     public static Func<Future<PlayerGuildsResponseDTO>> GetPlayerGuilds { get; set; } = GameServer.GetPlayerGuilds;
     public static Func<string, Future<EmptyDTO>> Invite { get; set; } = GameServer.Invite;
+
+    static CharacterInspectUI() => ProcessState.Enrol(nameof(CharacterInspectUI), static () =>
+    {
+        GetPlayerInfo = GameServer.GetPlayerInfo;
+        GetPlayerGuilds = GameServer.GetPlayerGuilds;
+        Invite = GameServer.Invite;
+    });
 
     public UIRawImage? dimensionBG;
     public UIImage? dimensionTint;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
@@ -73,6 +74,11 @@ public sealed class SkillButtonAction : Component, IPointerDownHandler, IPointer
 
     /// <summary>The pointer's place on the screen; the input's unless a test sets it.</summary>
     internal static Func<Vector2> Pointer { get; set; } = static () => InputState.Current.MousePosition;
+
+    static SkillButtonAction() => ProcessState.Enrol(nameof(SkillButtonAction), static () =>
+    {
+        Pointer = static () => InputState.Current.MousePosition;
+    });
 
     protected override void Update()
     {

@@ -1,7 +1,8 @@
-using Engine.Routines;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Engine.Hosting;
+using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -70,6 +71,11 @@ public sealed class SkillButtonUI : ListItemUI
 
     /// <summary>The server's entity ids the hero's own actions carry; the hero model's unless a test sets it.</summary>
     internal static Func<string?> HeroID { get; set; } = static () => CharacterData.Instance.ServerID;
+
+    static SkillButtonUI() => ProcessState.Enrol(nameof(SkillButtonUI), static () =>
+    {
+        HeroID = static () => CharacterData.Instance.ServerID;
+    });
 
     public override IListItemDataVO? GetData() => skillData;
 

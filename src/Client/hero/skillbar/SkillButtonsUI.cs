@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -30,6 +31,11 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
 
     /// <summary>Whether the player can fight, worked out afresh; tests replace it.</summary>
     internal static Func<bool> FightCheck { get; set; } = ComputeCanFight;
+
+    static SkillButtonsUI() => ProcessState.Enrol(nameof(SkillButtonsUI), static () =>
+    {
+        FightCheck = ComputeCanFight;
+    });
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Definitions;
@@ -19,6 +20,14 @@ public static class MapBiomeStandIns
     private static Texture[]? _textures;
     private static SceneObject? _templateRoot;
     private static List<SceneObject>? _templates;
+
+    // The templates and the dimensions that name them live in a host that a reset drops.
+    static MapBiomeStandIns() => ProcessState.Enrol(nameof(MapBiomeStandIns), static () =>
+    {
+        _dimensions.Clear();
+        _templateRoot = null;
+        _templates = null;
+    });
 
     /// <summary>The dimension itself when it lists biomes, else a stand-in dimension of the same id with ours.</summary>
     public static MapDimensionSO WithBiomes(MapDimensionSO? dimension, CommonID id)

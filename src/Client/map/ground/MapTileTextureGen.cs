@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Tavrel.Core;
 using Zaph.Definitions;
@@ -115,8 +116,10 @@ public sealed class MapTileTextureGen
         }
     }
 
+    static MapTileTextureGen() => ProcessState.Enrol(nameof(MapTileTextureGen), ResetState);
+
     /// <summary>Forgets every set; for tests.</summary>
-    internal static void ResetForTests()
+    private static void ResetState()
     {
         lock (_lock)
         {

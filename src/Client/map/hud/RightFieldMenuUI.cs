@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
@@ -38,6 +39,11 @@ public sealed partial class RightFieldMenuUI : Component
 
     /// <summary>Where the refresh time of the marks comes from; tests step their own.</summary>
     internal static Func<float> Now { get; set; } = static () => GameTime.time;
+
+    static RightFieldMenuUI() => ProcessState.Enrol(nameof(RightFieldMenuUI), static () =>
+    {
+        Now = static () => GameTime.time;
+    });
 
     private bool _started;
     private bool _tabsSubscribed;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Application;
+using Engine.Hosting;
 using Engine.Platform.Location;
 using Engine.Routines;
 using Engine.Scenes;
@@ -54,6 +55,15 @@ public abstract class LocationManager : Component
 
     /// <summary>Raised once, before <see cref="OnNewLocation"/>, for the first accepted fix after each start or reset.</summary>
     public static event LocationDelegate? OnGPSStarted;
+
+    static LocationManager() => ProcessState.Enrol(nameof(LocationManager), static () =>
+    {
+        OnNewLocation = ProcessState.Kept(OnNewLocation);
+        OnGPSStarted = ProcessState.Kept(OnGPSStarted);
+        UtcTicks = static () => DateTime.UtcNow.Ticks;
+        UtcOffset = static () => TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+        DeviceModel = static () => AppInfo.Platform;
+    }, static () => ProcessState.Listeners((nameof(OnNewLocation), OnNewLocation), (nameof(OnGPSStarted), OnGPSStarted)));
 
     public static LocationManager? Instance
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
@@ -24,8 +25,11 @@ public static class PermissionsManager
     public static Promise<bool>? LocationPromise => _promise;
 
     /// <summary>Whether the client may take answers now; tests replace it.</summary>
-    internal static Func<bool> IsConnectedAndLoggedIn { get; set; } =
-        static () => (ConnectionPoller.Instance?.IsConnected ?? false) && Server.IsLoggedIn;
+    internal static Func<bool> IsConnectedAndLoggedIn { get; set; } = DefaultIsConnectedAndLoggedIn;
+
+    static PermissionsManager() => ProcessState.Enrol(nameof(PermissionsManager), static () => IsConnectedAndLoggedIn = DefaultIsConnectedAndLoggedIn);
+
+    private static bool DefaultIsConnectedAndLoggedIn() => (ConnectionPoller.Instance?.IsConnected ?? false) && Server.IsLoggedIn;
 
     public static bool HasAskedForCameraPermission() => Preferences.GetInt(CameraRequestedKey, 0) > 0;
 

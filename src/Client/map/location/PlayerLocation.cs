@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform.Location;
 using Engine.Scenes;
 using Tavrel.Core;
@@ -48,6 +49,13 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
 
     /// <summary>Sends a report; tests count them.</summary>
     internal static Func<Vector2d, Future<EmptyDTO>> SendMove { get; set; } = GameServer.PlayerMove;
+
+    static PlayerLocation() => ProcessState.Enrol(nameof(PlayerLocation), static () =>
+    {
+        InitialPositionSet = default;
+        Time = static () => GameTime.time;
+        SendMove = GameServer.PlayerMove;
+    });
 
     /// <summary>The player's Web-Mercator position.</summary>
     public Vector2d CurrentPosition

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
@@ -53,8 +54,10 @@ public sealed class MapTileProps
     /// <summary>Stacked props of a template id in the pool; for tests.</summary>
     internal static int PooledCount(int templateId) => _propsPool.TryGetValue(templateId, out var stack) ? stack.Count : 0;
 
+    static MapTileProps() => ProcessState.Enrol(nameof(MapTileProps), ResetState);
+
     /// <summary>Empties the pool; for tests.</summary>
-    internal static void ResetForTests()
+    private static void ResetState()
     {
         _propsPool.Clear();
         PoolParent = static () => MapTilesManager.Instance?.PropPool;

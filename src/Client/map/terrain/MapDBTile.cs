@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Zaph.Definitions;
@@ -169,6 +170,8 @@ public class MapDBTile
     /// <summary>Takes an answer as if it had been loaded; for tests and benchmarks.</summary>
     internal void AdoptForTests(GenericByteResponse<TerrainResponseDTO> answer) => Data = answer;
 
+    static MapDBTile() => ProcessState.Enrol(nameof(MapDBTile), ResetState);
+
     /// <summary>Back to no request in flight; for tests.</summary>
-    internal static void ResetForTests() => _simultaneusLoading = 0;
+    private static void ResetState() => _simultaneusLoading = 0;
 }

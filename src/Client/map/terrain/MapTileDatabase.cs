@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
 using Zaph.Entities;
@@ -62,8 +63,10 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
             tile.Release();
     }
 
-    /// <summary>Forgets every record; for tests.</summary>
-    internal static void ResetForTests()
+    static MapTileDatabase() => ProcessState.Enrol(nameof(MapTileDatabase), Clear);
+
+    /// <summary>Forgets every record.</summary>
+    internal static void Clear()
     {
         foreach (var tiles in _dimensions.Values)
         {
@@ -74,6 +77,5 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
             }
         }
         _dimensions.Clear();
-        MapDBTile.ResetForTests();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -610,7 +611,9 @@ public sealed class MapTile
     /// <summary>Raises the tile-built event for a ground that builds no tiles of its own (the onboarding's).</summary>
     public static void RaiseTileLoaded(long tileId) => OnTileLoaded?.Invoke(tileId);
 
-    internal static void ResetForTests()
+    static MapTile() => ProcessState.Enrol(nameof(MapTile), ResetState, static () => ProcessState.Listeners((nameof(OnTileLoaded), OnTileLoaded), (nameof(OnLodChanged), OnLodChanged)));
+
+    private static void ResetState()
     {
         OnTileLoaded = null;
         OnLodChanged = null;

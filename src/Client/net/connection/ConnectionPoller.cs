@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Application;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Storage;
 using Tavrel.Core;
@@ -67,6 +68,14 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
     public static event ConnectionDelegate? OnDisconnection;
 
     public static event ServerChangeDelegate? OnServerChange;
+
+    static ConnectionPoller() => ProcessState.Enrol(nameof(ConnectionPoller), static () =>
+    {
+        OnConnection = ProcessState.Kept(OnConnection);
+        OnDisconnection = ProcessState.Kept(OnDisconnection);
+        OnServerChange = ProcessState.Kept(OnServerChange);
+        LocalTicks = static () => NetClock.Ticks;
+    }, static () => ProcessState.Listeners((nameof(OnConnection), OnConnection), (nameof(OnDisconnection), OnDisconnection), (nameof(OnServerChange), OnServerChange)));
 
     /// <summary>
     /// While set (from a login until the definitions are merged) no keep-alive ping or ping time-out applies;

@@ -104,6 +104,21 @@ public class GameRequestHandler : RequestHandler
     /// <summary>The pushes that raise events, each with its record type and subscribers.</summary>
     public static IEnumerable<IPushRoute> Pushes => _pushes.Routes;
 
+    static GameRequestHandler() => ProcessState.Enrol(nameof(GameRequestHandler), static () =>
+    {
+        foreach (var (_, route) in Events())
+            route.Keep(ProcessState.Kept);
+        Quit = DefaultQuit;
+    }, static () => ProcessState.Listeners(Array.ConvertAll(Events(), e => (e.Name, e.Route.Subscribers))));
+
+    private static (string Name, IPushRoute Route)[] Events() =>
+    [
+        (nameof(OnPlayerRequest), _player), (nameof(OnEntitiesRequest), _entities), (nameof(OnScriptRequest), _script),
+        (nameof(OnStatChanged), _stat), (nameof(OnHPRequest), _hp), (nameof(OnActionRequest), _action),
+        (nameof(OnFightEndedRequest), _endFight), (nameof(OnSkillslotsRequest), _skillSlots), (nameof(OnNRGRequest), _energy),
+        (nameof(OnGuildUpdate), _guildUpdate), (nameof(OnChatPush), _chatPush),
+    ];
+
     /// <summary>
     /// Whether the message number is a named push of the protocol. A named one without an implementation
     /// here is still a push (it is logged and dropped); an unnamed one means the stream is corrupt.

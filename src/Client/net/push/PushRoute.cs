@@ -14,6 +14,12 @@ public interface IPushRoute
     /// <summary>Each subscriber as its declaring type and method, in order; names what a test left subscribed.</summary>
     IReadOnlyList<string> SubscriberNames { get; }
 
+    /// <summary>The subscribers as one delegate, null without any.</summary>
+    Delegate? Subscribers { get; }
+
+    /// <summary>Keeps the subscribers that <paramref name="filter"/> gives back (the process state's reset).</summary>
+    void Keep(Func<Delegate?, Delegate?> filter);
+
     /// <summary>Decodes the push once and calls every subscriber, each in its own guard; nothing happens without subscribers.</summary>
     void Dispatch(MessageNet message);
 }
@@ -65,6 +71,14 @@ public sealed class PushRoute<T> : IPushRoute
             }
             return current;
         });
+    }
+
+    public Delegate? Subscribers => Delegate.Combine(Volatile.Read(ref _subscribers));
+
+    public void Keep(Func<Delegate?, Delegate?> filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        Swap(current => filter(Delegate.Combine(current)) is RequestHandler.Gen_Delegate<T> kept ? Split(kept) : []);
     }
 
     public void Dispatch(MessageNet message) => RequestHandler.Dispatch<T>(message, Volatile.Read(ref _subscribers));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 using Zaph.Net;
@@ -36,6 +37,8 @@ public abstract class MessageParser : Component
 
     /// <summary>Raised at the end of <see cref="Close"/>.</summary>
     public static event Action? OnClose;
+
+    static MessageParser() => ProcessState.Enrol(nameof(MessageParser), static () => OnClose = ProcessState.Kept(OnClose), static () => ProcessState.Listeners((nameof(OnClose), OnClose)));
 
     public bool IsConnected => _messageRouter?.messageHandler.IsConnected ?? false;
 

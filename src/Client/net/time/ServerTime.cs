@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Tavrel.Core;
 
 namespace Zaph.Net;
@@ -55,8 +56,10 @@ public sealed class ServerTime : ComponentSingleton<ServerTime>
         return epochTime.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond)).ToLocalTime();
     }
 
+    static ServerTime() => ProcessState.Enrol(nameof(ServerTime), ResetState);
+
     /// <summary>Back to the state before any login; for tests.</summary>
-    internal static void ResetForTests()
+    private static void ResetState()
     {
         Volatile.Write(ref _utcOffset, 0);
         DeviceUtcNow = () => DateTime.UtcNow;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace Tavrel.Core.Net;
@@ -68,6 +69,12 @@ public sealed class DataTransceiver : IDisposable
 
     /// <summary>Raised where the transceiver reached <see cref="ConnectState.Disconnected"/> from a live state.</summary>
     public static event Action? OnDisconnectioned;
+
+    static DataTransceiver() => ProcessState.Enrol(nameof(DataTransceiver), static () =>
+    {
+        OnNewConnection = ProcessState.Kept(OnNewConnection);
+        OnDisconnectioned = ProcessState.Kept(OnDisconnectioned);
+    }, static () => ProcessState.Listeners((nameof(OnNewConnection), OnNewConnection), (nameof(OnDisconnectioned), OnDisconnectioned)));
 
     public ConnectState State => (ConnectState)Volatile.Read(ref _state);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text.RegularExpressions;
+using Engine.Hosting;
 
 namespace Tavrel.Core.Net;
 
@@ -83,7 +84,9 @@ public static partial class NetworkUtil
         return name;
     }
 
-    internal static void ResetServerNamesForTests()
+    static NetworkUtil() => ProcessState.Enrol(nameof(NetworkUtil), ResetState);
+
+    private static void ResetState()
     {
         lock (_serverNames)
             _serverNames.Clear();

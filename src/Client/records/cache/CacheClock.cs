@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Tavrel.Core.DTOCache;
 
 /// <summary>The clocks of the record caches: local wall-clock ticks stamp entries, UTC ticks pace the sweep.</summary>
@@ -7,7 +8,9 @@ internal static class CacheClock
 
     public static Func<long> UtcTicks { get; set; } = static () => DateTime.UtcNow.Ticks;
 
-    public static void ResetForTests()
+    static CacheClock() => ProcessState.Enrol(nameof(CacheClock), ResetState);
+
+    private static void ResetState()
     {
         LocalTicks = static () => DateTime.Now.Ticks;
         UtcTicks = static () => DateTime.UtcNow.Ticks;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Storage;
 using Tavrel.Core.Net;
 
@@ -16,7 +17,9 @@ internal static class CacheHooks
     /// <summary>The folder of the cache files.</summary>
     public static Func<string> DataFolder { get; set; } = DefaultDataFolder;
 
-    public static void ResetForTests()
+    static CacheHooks() => ProcessState.Enrol(nameof(CacheHooks), ResetState);
+
+    private static void ResetState()
     {
         SelectedServerIndex = DefaultSelectedServerIndex;
         ServerName = DefaultServerName;

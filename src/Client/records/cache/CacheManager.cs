@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Tavrel.Core.DTOCache;
 
 /// <summary>The global on/off switch of every record cache. Caching starts enabled.</summary>
@@ -8,6 +9,12 @@ public static class CacheManager
     public static event Action? OnCachingEnabled;
 
     public static event Action? OnCachingDisabled;
+
+    static CacheManager() => ProcessState.Enrol(nameof(CacheManager), static () =>
+    {
+        OnCachingEnabled = ProcessState.Kept(OnCachingEnabled);
+        OnCachingDisabled = ProcessState.Kept(OnCachingDisabled);
+    }, static () => ProcessState.Listeners((nameof(OnCachingEnabled), OnCachingEnabled), (nameof(OnCachingDisabled), OnCachingDisabled)));
 
     public static bool IsCachingEnabled
     {

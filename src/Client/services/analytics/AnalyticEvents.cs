@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Zaph.Services;
 
 /// <summary>
@@ -17,5 +18,7 @@ public static class AnalyticEvents
         Debug.Log("Analytics: tracking " + (limit ? "limited" : "allowed"));
     }
 
-    internal static void ResetForTests() => IsTrackingLimited = true;
+    static AnalyticEvents() => ProcessState.Enrol(nameof(AnalyticEvents), ResetState);
+
+    private static void ResetState() => IsTrackingLimited = true;
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
 using Zaph.Store;
@@ -177,7 +178,9 @@ public static class AnalyticsWrapper
             Log("use_quick_potion", new() { ["potion"] = potion.HexID });
     }
 
-    internal static void ResetForTests()
+    static AnalyticsWrapper() => ProcessState.Enrol(nameof(AnalyticsWrapper), ResetState);
+
+    private static void ResetState()
     {
         _events.Clear();
         IsAvailable = true;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Zaph.Services;
 
 /// <summary>The attribution service's answers to an invite, raised on the main thread.</summary>
@@ -5,6 +6,12 @@ public static class AttributionCallbacks
 {
     public static event Action? OnInviteSent;
     public static event Action<string>? OnInviteFailed;
+
+    static AttributionCallbacks() => ProcessState.Enrol(nameof(AttributionCallbacks), static () =>
+    {
+        OnInviteSent = ProcessState.Kept(OnInviteSent);
+        OnInviteFailed = ProcessState.Kept(OnInviteFailed);
+    }, static () => ProcessState.Listeners((nameof(OnInviteSent), OnInviteSent), (nameof(OnInviteFailed), OnInviteFailed)));
 
     public static void InviteSent() => OnInviteSent?.Invoke();
 

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Zaph.Services;
 
 /// <summary>
@@ -15,6 +17,12 @@ public static class AttributionInvite
 
     /// <summary>How a request is answered; tests give their own.</summary>
     public static Action Sender { get; set; } = static () => AttributionCallbacks.InviteFailed(NotAvailableMessage);
+
+    static AttributionInvite() => ProcessState.Enrol(nameof(AttributionInvite), static () =>
+    {
+        ProductionIdentifier = default;
+        Sender = static () => AttributionCallbacks.InviteFailed(NotAvailableMessage);
+    });
 
     public static void SendInvite() => Sender();
 }

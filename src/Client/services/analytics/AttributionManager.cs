@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Zaph.Services;
 
 /// <summary>
@@ -11,6 +13,11 @@ public static class AttributionManager
 
     /// <summary>The application identifier the attribution service knows the client by.</summary>
     public static string Identifier { get; set; } = "zaph.client";
+
+    static AttributionManager() => ProcessState.Enrol(nameof(AttributionManager), static () =>
+    {
+        Identifier = "zaph.client";
+    });
 
     public static string GetAdParam() => AdParam;
 

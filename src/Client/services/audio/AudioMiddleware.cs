@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform.Audio;
 using Engine.Scenes;
 
@@ -93,7 +94,9 @@ public static class AudioMiddleware
 
     public static void RenderOnce() => _backend.RenderOnce();
 
-    public static void ResetForTests()
+    static AudioMiddleware() => ProcessState.Enrol(nameof(AudioMiddleware), ResetState);
+
+    private static void ResetState()
     {
         _current.Clear();
         _backend = new RecordingAudioMiddleware();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Platform.Audio;
 
@@ -7,6 +8,8 @@ namespace Zaph.Services;
 public static class HeadsetDetector
 {
     private static IHeadsetService _service = new DesktopHeadsetService();
+
+    static HeadsetDetector() => ProcessState.Enrol(nameof(HeadsetDetector), static () => _service = new DesktopHeadsetService());
 
     public static IHeadsetService Service
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -106,5 +107,6 @@ public sealed class ScrollSoundTrigger : Component
         return double.IsFinite(index) && Math.Abs(index) <= int.MaxValue ? (int)index : 0;
     }
 
-    internal static void ResetForTests() => OnScrolledElemet = null;
+    static ScrollSoundTrigger() => ProcessState.Enrol(nameof(ScrollSoundTrigger), static () => OnScrolledElemet = null,
+        static () => ProcessState.Listeners((nameof(OnScrolledElemet), OnScrolledElemet)));
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Zaph.Services;
 
 /// <summary>The local notifications; the player opening the app through one is told here.</summary>
@@ -14,4 +15,10 @@ public static class GameNotificationsManager
 
     /// <summary>Raised for each dismissal, for the platform layer that shows them.</summary>
     public static event Action<LocalNotificationEnum>? Dismissed;
+
+    static GameNotificationsManager() => ProcessState.Enrol(nameof(GameNotificationsManager), static () =>
+    {
+        NotificationOpened = ProcessState.Kept(NotificationOpened);
+        Dismissed = ProcessState.Kept(Dismissed);
+    }, static () => ProcessState.Listeners((nameof(NotificationOpened), NotificationOpened), (nameof(Dismissed), Dismissed)));
 }

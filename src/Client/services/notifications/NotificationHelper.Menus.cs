@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Zaph.Hero;
 using Zaph.SkillBook;
 
@@ -26,7 +27,19 @@ public static partial class NotificationHelper
     /// <summary>Someone invited the player into a party.</summary>
     public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };
 
-    public static void ResetMenuSourcesForTests()
+    static NotificationHelper() => ProcessState.Enrol(nameof(NotificationHelper), static () =>
+    {
+        ResetState();
+        PotionCategoryLockedSource = default;
+        LockedSkillsSource = default;
+        MissionsDoneSource = default;
+        EquipmentUpgradableSource = default;
+        ClanObjectivesDoneSource = default;
+        ClanMessagesUnreadSource = default;
+        DailyChallengesDoneSource = default;
+    });
+
+    private static void ResetState()
     {
         ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
         RuneInventoryData.Instance.SetNewRunes(false);

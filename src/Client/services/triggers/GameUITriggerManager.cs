@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
@@ -26,6 +27,8 @@ public sealed class GameUITriggerManager : UITriggerManager
 
     /// <summary>Raised with false when a pending reward's screen is handed to the trigger queue.</summary>
     public static event Action<bool>? OnPendingReward;
+
+    static GameUITriggerManager() => ProcessState.Enrol(nameof(GameUITriggerManager), static () => OnPendingReward = ProcessState.Kept(OnPendingReward), static () => ProcessState.Listeners((nameof(OnPendingReward), OnPendingReward)));
 
     /// <summary>A reward screen is scheduled and its reward not yet claimed; the hero model reads it without an instance at hand.</summary>
     public static bool PendingReward

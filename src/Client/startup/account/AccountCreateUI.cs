@@ -1,6 +1,7 @@
-using Tavrel.Core;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
 using Zaph.Hero;
@@ -29,6 +30,8 @@ public sealed class AccountCreateUI : AccountManagementUI
 
     /// <summary>Raised after a successful securing.</summary>
     public static event Action? OnAuthAccountCreated;
+
+    static AccountCreateUI() => ProcessState.Enrol(nameof(AccountCreateUI), static () => OnAuthAccountCreated = ProcessState.Kept(OnAuthAccountCreated), static () => ProcessState.Listeners((nameof(OnAuthAccountCreated), OnAuthAccountCreated)));
 
     /// <summary>The server purchase (message 66); tests answer it themselves.</summary>
     internal static Func<string, Future<EmptyDTO>> ValidatePurchase { get; set; } = GameServer.ValidatePurchase;

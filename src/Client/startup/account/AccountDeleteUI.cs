@@ -1,6 +1,7 @@
-using Engine.Routines;
 using System.Collections;
 using Engine.Application;
+using Engine.Hosting;
+using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -29,6 +30,11 @@ public sealed class AccountDeleteUI : AccountManagementUI
 
     /// <summary>The personal-data request (message 49); tests answer it themselves.</summary>
     internal static Func<string, string, string, string, bool, Future<EmptyDTO>> RequestData { get; set; } = GameServer.RequestData;
+
+    static AccountDeleteUI() => ProcessState.Enrol(nameof(AccountDeleteUI), static () =>
+    {
+        RequestData = GameServer.RequestData;
+    });
 
     private Routine? _showDelete;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Zaph.UI;
@@ -19,6 +20,8 @@ public sealed class AccountLoginUI : AccountManagementUI
 
     /// <summary>Raised after a successful sign-in.</summary>
     public static event Action? OnAuthSignin;
+
+    static AccountLoginUI() => ProcessState.Enrol(nameof(AccountLoginUI), static () => OnAuthSignin = ProcessState.Kept(OnAuthSignin), static () => ProcessState.Listeners((nameof(OnAuthSignin), OnAuthSignin)));
 
     protected override void OnEnable()
     {

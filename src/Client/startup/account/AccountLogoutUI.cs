@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.UI;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
@@ -13,6 +14,8 @@ public sealed class AccountLogoutUI : AccountManagementUI
 
     /// <summary>Raised after the log-out.</summary>
     public static event Action? OnLoggedout;
+
+    static AccountLogoutUI() => ProcessState.Enrol(nameof(AccountLogoutUI), static () => OnLoggedout = ProcessState.Kept(OnLoggedout), static () => ProcessState.Listeners((nameof(OnLoggedout), OnLoggedout)));
 
     private string _shownFor = "\0";
 

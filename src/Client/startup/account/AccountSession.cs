@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
 using Tavrel.Core;
@@ -30,6 +31,14 @@ public static class AccountSession
 
     /// <summary>The protected store the wipe clears when the identity manager has none.</summary>
     public static IProtectedStorage? FallbackStorage { get; set; }
+
+    static AccountSession() => ProcessState.Enrol(nameof(AccountSession), static () =>
+    {
+        ReloadGame = DefaultReload;
+        StartLoadingScreen = static message => SceneLoadingManager.Instance?.StartLoadingScreen(message);
+        Quit = DefaultQuit;
+        FallbackStorage = default;
+    });
 
     /// <summary>Deletes every preference (and, when asked, keeps the accepted legal version) and every protected entry.</summary>
     public static void WipeDevice(bool keepLegalVersion)

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -27,6 +28,11 @@ public sealed partial class RequestDataPopupUI : Component
     public bool waitingForData;
 
     internal static Func<string, string, string, string, bool, Future<EmptyDTO>> RequestData { get; set; } = GameServer.RequestData;
+
+    static RequestDataPopupUI() => ProcessState.Enrol(nameof(RequestDataPopupUI), static () =>
+    {
+        RequestData = GameServer.RequestData;
+    });
 
     /// <summary>The account has no e-mail address of the player's to send the copy to: no copy is offered.</summary>
     public bool NoAddress { get; private set; }

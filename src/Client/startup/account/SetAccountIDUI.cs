@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
@@ -28,6 +29,12 @@ public sealed partial class SetAccountIDUI : AccountManagementUI
     internal static Func<string, Future<EmptyDTO>> ValidatePurchase { get; set; } = GameServer.ValidatePurchase;
 
     internal static Func<string, Future<EmptyDTO>> SetUserName { get; set; } = GameServer.SetUserName;
+
+    static SetAccountIDUI() => ProcessState.Enrol(nameof(SetAccountIDUI), static () =>
+    {
+        ValidatePurchase = GameServer.ValidatePurchase;
+        SetUserName = GameServer.SetUserName;
+    });
 
     private bool _subscribed;
 

@@ -169,8 +169,10 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
 
     public static void SetProgress(string msg, float progress, string assetbundle) => OnProgress?.Invoke(progress, msg, assetbundle);
 
+    static AssetBundleManager() => ProcessState.Enrol(nameof(AssetBundleManager), ForgetEverything, static () => ProcessState.Listeners((nameof(OnProgress), OnProgress), (nameof(overrideBaseDownloadingURL), overrideBaseDownloadingURL)));
+
     /// <summary>Forgets every bundle, operation and setting, as at process start.</summary>
-    public static void ResetForTests()
+    internal static void ForgetEverything()
     {
         foreach (var bundle in _loadedAssetBundles.Values)
             bundle.m_AssetBundle.Unload();

@@ -89,6 +89,12 @@ public sealed class DefinitionBundles : IDisposable
     /// <summary>The content server, "host[:port]" (reached over https) or a full "scheme://host[:port]" address.</summary>
     public static string ContentServer { get; set; } = "content.zaph.invalid";
 
+    static DefinitionBundles() => ProcessState.Enrol(nameof(DefinitionBundles), static () =>
+    {
+        ApplicationIdentifier = "com.zaph.game";
+        ContentServer = "content.zaph.invalid";
+    });
+
     /// <summary>UTC now in ticks of 100 ns; tests step it.</summary>
     public Func<long> UtcNowTicks { get; set; } = static () => DateTime.UtcNow.Ticks;
 

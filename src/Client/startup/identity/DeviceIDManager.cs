@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform;
 
 namespace Tavrel.Core;
@@ -6,6 +7,8 @@ namespace Tavrel.Core;
 public static class DeviceIDManager
 {
     private static string? _deviceID;
+
+    static DeviceIDManager() => ProcessState.Enrol(nameof(DeviceIDManager), static () => _deviceID = null);
 
     public static string GetDeviceID()
     {

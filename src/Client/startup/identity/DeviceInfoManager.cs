@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 using Zaph.Services;
@@ -37,7 +38,9 @@ public sealed class DeviceInfoManager : ComponentSingleton<DeviceInfoManager>
         OnHeadsetStateChanged?.Invoke(state);
     }
 
-    internal static void ResetForTests()
+    static DeviceInfoManager() => ProcessState.Enrol(nameof(DeviceInfoManager), ResetState, static () => ProcessState.Listeners((nameof(OnHeadsetStateChanged), OnHeadsetStateChanged)));
+
+    private static void ResetState()
     {
         CurrentHeadsetState = HeadsetState.UNKNOWN;
         OnHeadsetStateChanged = null;

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Zaph.Startup;
 
 /// <summary>
@@ -14,6 +16,13 @@ public static class LegalConstants
 
     /// <summary>The home page of the emoji set's provider.</summary>
     public static string EmojiProviderUrl { get; set; } = "https://emoji.example/";
+
+    static LegalConstants() => ProcessState.Enrol(nameof(LegalConstants), static () =>
+    {
+        WebHost = "zaph.example";
+        MapDataCopyrightUrl = "https://www.openstreetmap.org/copyright";
+        EmojiProviderUrl = "https://emoji.example/";
+    });
 
     public static string URL_TOS => "https://" + WebHost + "/terms/";
 

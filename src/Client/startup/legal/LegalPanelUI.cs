@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
@@ -28,6 +29,11 @@ public sealed partial class LegalPanelUI : Component
 
     /// <summary>Quits the application; tests replace it.</summary>
     internal static Action QuitApplication { get; set; } = static () => GameRequestHandler.Quit();
+
+    static LegalPanelUI() => ProcessState.Enrol(nameof(LegalPanelUI), static () =>
+    {
+        QuitApplication = static () => GameRequestHandler.Quit();
+    });
 
     /// <summary>The player accepted exactly this version.</summary>
     public bool HasAccepted(int version) => LegalAccepted && _acceptedVersion == version;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.UI;
 using Zaph.Services;
 using Zaph.Startup;
@@ -30,8 +31,10 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     public static event Action? OnLoadingScreenShown;
     public static event Action? OnLoadingScreenHidden;
 
+    static LoadingScreenManager() => ProcessState.Enrol(nameof(LoadingScreenManager), ResetState, static () => ProcessState.Listeners((nameof(OnLoadingScreenShown), OnLoadingScreenShown), (nameof(OnLoadingScreenHidden), OnLoadingScreenHidden)));
+
     /// <summary>Drops the listeners that screens of an earlier scene left behind.</summary>
-    public static void ResetForTests()
+    private static void ResetState()
     {
         OnLoadingScreenShown = null;
         OnLoadingScreenHidden = null;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Map;
@@ -28,6 +29,11 @@ public sealed class SceneLoadingManager : ComponentSingleton<SceneLoadingManager
 
     /// <summary>Picks the launch quote; tests fix it.</summary>
     public static Func<int, int> RandomIndex { get; set; } = static n => Random.Shared.Next(n);
+
+    static SceneLoadingManager() => ProcessState.Enrol(nameof(SceneLoadingManager), static () =>
+    {
+        RandomIndex = static n => Random.Shared.Next(n);
+    });
 
     public bool IsLoading => _isLoading;
 

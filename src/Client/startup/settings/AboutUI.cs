@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
 using Tavrel.Core.UI;
@@ -10,6 +11,11 @@ namespace Zaph.Startup;
 public sealed partial class AboutUI : Component
 {
     public static string MakerHost { get; set; } = "tavrel.invalid";
+
+    static AboutUI() => ProcessState.Enrol(nameof(AboutUI), static () =>
+    {
+        MakerHost = "tavrel.invalid";
+    });
 
     public void OpenLink(string url) => WebBrowser.Open(url);
 

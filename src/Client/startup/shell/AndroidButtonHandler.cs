@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 
@@ -11,6 +12,11 @@ public abstract class AndroidButtonHandler : Component
 {
     /// <summary>Sends the application to the background; null where the platform has no such thing (the desktop).</summary>
     public static Action? MoveTaskToBack { get; set; }
+
+    static AndroidButtonHandler() => ProcessState.Enrol(nameof(AndroidButtonHandler), static () =>
+    {
+        MoveTaskToBack = default;
+    });
 
     protected override void Update()
     {

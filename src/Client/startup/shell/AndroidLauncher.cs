@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Tavrel;
 
 /// <summary>Starts another installed application by its package name; no screen uses it yet.</summary>
@@ -33,7 +34,9 @@ public static class AndroidLauncher
         }
     }
 
-    internal static void ResetForTests()
+    static AndroidLauncher() => ProcessState.Enrol(nameof(AndroidLauncher), ResetState);
+
+    private static void ResetState()
     {
         _startedActivities.Clear();
         LaunchIntents = null;

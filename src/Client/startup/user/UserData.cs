@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform;
 using Tavrel.Core;
 using Tavrel.Core.Net;
@@ -19,6 +20,7 @@ public sealed class UserData : Singleton<UserData>
     {
         LoginManager.OnLogin += OnLogin;
         GameRequestHandler.OnPlayerRequest += OnPlayerRequest;
+        ProcessState.Enrol(nameof(UserData), Reset, static () => ProcessState.Listeners((nameof(OnNewUsername), OnNewUsername), (nameof(OnNewServerID), OnNewServerID)));
     }
 
     /// <summary>The account name changed.</summary>
@@ -82,7 +84,7 @@ public sealed class UserData : Singleton<UserData>
     }
 
     /// <summary>Forgets the reported identity, as at process start.</summary>
-    internal void ResetForTests()
+    private void Reset()
     {
         ServerID = null;
         UserName = null;

@@ -66,7 +66,10 @@ public static class ProfanityCheck
         return Filter.ReplaceAll(input, Parts);
     }
 
-    internal static void ResetForTests(IProfanityFilter filter)
+    static ProfanityCheck() => ProcessState.Enrol(nameof(ProfanityCheck), static () => Use(DefaultFilter()));
+
+    /// <summary>Checks with <paramref name="filter"/> from now on; it loads on the next check.</summary>
+    internal static void Use(IProfanityFilter filter)
     {
         Filter = filter;
         _loading = null;

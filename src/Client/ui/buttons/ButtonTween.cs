@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -37,7 +38,9 @@ public class ButtonTween : UIButton
     /// <summary>Raised once per accepted click, with the clicked button's audio event (may be none).</summary>
     public static event Action<string?>? OnClicked;
 
-    internal static void ResetForTests() => OnClicked = null;
+    static ButtonTween() => ProcessState.Enrol(nameof(ButtonTween), ResetState, static () => ProcessState.Listeners((nameof(OnClicked), OnClicked)));
+
+    private static void ResetState() => OnClicked = null;
 
     public void SetClickSound(string? clickEvent) => clickSoundEvent = clickEvent;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -58,7 +59,9 @@ public sealed partial class ContextPopupUI : Component
         OnPopupClosed?.Invoke();
     }
 
-    internal static void ResetForTests()
+    static ContextPopupUI() => ProcessState.Enrol(nameof(ContextPopupUI), ResetState, static () => ProcessState.Listeners((nameof(OnPopupOpened), OnPopupOpened), (nameof(OnPopupClosed), OnPopupClosed)));
+
+    private static void ResetState()
     {
         OnPopupOpened = null;
         OnPopupClosed = null;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Zaph.UI;
@@ -6,6 +7,11 @@ namespace Zaph.UI;
 public sealed class LWGlobalParameters : Component
 {
     public static LWGlobalParameters? Instance { get; private set; }
+
+    static LWGlobalParameters() => ProcessState.Enrol(nameof(LWGlobalParameters), static () =>
+    {
+        Instance = default;
+    });
 
     protected override void Awake() => Instance = this;
 

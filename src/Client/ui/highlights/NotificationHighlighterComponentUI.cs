@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -19,6 +20,11 @@ public sealed partial class NotificationHighlighterComponentUI : Component
 
     /// <summary>The random source of the start delay; tests fix it.</summary>
     internal static Func<float> RandomUnit { get; set; } = static () => Random.Shared.NextSingle();
+
+    static NotificationHighlighterComponentUI() => ProcessState.Enrol(nameof(NotificationHighlighterComponentUI), static () =>
+    {
+        RandomUnit = static () => Random.Shared.NextSingle();
+    });
 
     public UIImage? icon;
 

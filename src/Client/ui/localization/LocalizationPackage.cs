@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Zaph.UI;
@@ -22,6 +23,12 @@ public static class LocalizationPackage
 
     /// <summary>Raised by <see cref="LocalizeAll"/>: every localized text on screen should read its text again.</summary>
     public static event Action? OnRefresh;
+
+    static LocalizationPackage() => ProcessState.Enrol(nameof(LocalizationPackage), static () =>
+    {
+        OnLocalizeEvent = ProcessState.Kept(OnLocalizeEvent);
+        OnRefresh = ProcessState.Kept(OnRefresh);
+    }, static () => ProcessState.Listeners((nameof(OnLocalizeEvent), OnLocalizeEvent), (nameof(OnRefresh), OnRefresh)));
 
     /// <summary>The service behind machine translations; the offline one answers with the text itself.</summary>
     public static IMachineTranslator MachineTranslator { get; set; } = new UntranslatedMachineTranslator();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -64,5 +65,7 @@ public sealed class BackButtonComponentUI : Component
             manager.UnHide(uiToUnhide, null, UIType.None);
     }
 
-    internal static void ResetForTests() => _instances.Clear();
+    static BackButtonComponentUI() => ProcessState.Enrol(nameof(BackButtonComponentUI), ResetState);
+
+    private static void ResetState() => _instances.Clear();
 }

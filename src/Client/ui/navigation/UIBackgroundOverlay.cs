@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -32,6 +33,11 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
 
     /// <summary>The clock of the tap delay; tests step it.</summary>
     internal static Func<float> Now { get; set; } = static () => GameTime.time;
+
+    static UIBackgroundOverlay() => ProcessState.Enrol(nameof(UIBackgroundOverlay), static () =>
+    {
+        Now = static () => GameTime.time;
+    });
 
     public bool IsEnabled { get; private set; }
 

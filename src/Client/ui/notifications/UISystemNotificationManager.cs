@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Zaph.UI;
@@ -23,11 +24,15 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
     public SceneObject? quitButton;
 
     /// <summary>What the Quit button does: ends the application.</summary>
-    public static Action Quit { get; set; } = static () =>
+    public static Action Quit { get; set; } = DefaultQuit;
+
+    static UISystemNotificationManager() => ProcessState.Enrol(nameof(UISystemNotificationManager), static () => Quit = DefaultQuit);
+
+    private static void DefaultQuit()
     {
         Debug.Log("Quit from the " + (Instance?.Shown?.ToString() ?? "system") + " notice");
-        Engine.Hosting.EngineHost.Current.RequestQuit();
-    };
+        EngineHost.Current.RequestQuit();
+    }
 
     private const float QuitWidth = 150;
 

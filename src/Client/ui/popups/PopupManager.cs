@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Zaph.Core;
@@ -153,7 +154,9 @@ public sealed class PopupManager : Component
             Show(_popupQueue.Dequeue());
     }
 
-    internal static void ResetForTests()
+    static PopupManager() => ProcessState.Enrol(nameof(PopupManager), ResetState, static () => ProcessState.Listeners((nameof(OnPopupOpened), OnPopupOpened), (nameof(OnPopupClosed), OnPopupClosed)));
+
+    private static void ResetState()
     {
         OnPopupOpened = null;
         OnPopupClosed = null;

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -25,6 +26,12 @@ public sealed class UIObjectAnimator : Component
 
     /// <summary>At the start of every fade-out, with the type and the fade's length.</summary>
     public static event Action<UIType, float>? OnUIPreHide;
+
+    static UIObjectAnimator() => ProcessState.Enrol(nameof(UIObjectAnimator), static () =>
+    {
+        OnUIPreShown = ProcessState.Kept(OnUIPreShown);
+        OnUIPreHide = ProcessState.Kept(OnUIPreHide);
+    }, static () => ProcessState.Listeners((nameof(OnUIPreShown), OnUIPreShown), (nameof(OnUIPreHide), OnUIPreHide)));
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -21,7 +22,9 @@ public static class SwipeScreenAccess
     /// <summary>The main UI rectangle, whose size is one page of a swipe.</summary>
     public static Func<UIRect?>? MainRectTransform { get; set; }
 
-    internal static void ResetForTests()
+    static SwipeScreenAccess() => ProcessState.Enrol(nameof(SwipeScreenAccess), ResetState);
+
+    private static void ResetState()
     {
         OpenWithoutAnimation = null;
         CloseWithoutAnimation = null;

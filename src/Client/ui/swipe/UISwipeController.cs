@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -415,5 +416,7 @@ public sealed class UISwipeController
         _screenspaceResolution = new Engine.UI.Rect(0, 0, size.X, size.Y);
     }
 
-    internal static void ResetForTests() => _instances.Clear();
+    static UISwipeController() => ProcessState.Enrol(nameof(UISwipeController), ResetState);
+
+    private static void ResetState() => _instances.Clear();
 }

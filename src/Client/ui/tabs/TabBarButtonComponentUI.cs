@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -208,5 +209,11 @@ public sealed class TabBarButtonComponentUI : UISelectable
         targetGraphics.AddRange(target.SceneObject.GetComponentsInChildren<UIGraphic>(true));
     }
 
-    internal static void ResetForTests() => _uiLayer = int.MaxValue;
+    static TabBarButtonComponentUI() => ProcessState.Enrol(nameof(TabBarButtonComponentUI), static () =>
+    {
+        ResetState();
+        ToggleSoundPosted = ProcessState.Kept(ToggleSoundPosted);
+    }, static () => ProcessState.Listeners((nameof(ToggleSoundPosted), ToggleSoundPosted)));
+
+    private static void ResetState() => _uiLayer = int.MaxValue;
 }

@@ -25,7 +25,9 @@ public static class UITemplateCatalog
     public static bool IsRegistered(UIType type) =>
         TemplateRegistry<UIType>.Current is { } registry && registry.entries.Exists(e => e.EnumType == type.ToString() && e.Template != null);
 
-    public static void ResetForTests()
+    static UITemplateCatalog() => ProcessState.Enrol(nameof(UITemplateCatalog), ResetState);
+
+    private static void ResetState()
     {
         if (Live.IsAlive(_holder))
             SceneObject.DestroyImmediate(_holder);

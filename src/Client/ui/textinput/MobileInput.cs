@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 
 namespace Zaph.UI;
@@ -21,7 +22,9 @@ public static class MobileInput
 
     internal static Func<float> ScreenHeight = static () => InputState.Current.ScreenSize.Y;
 
-    internal static void ResetForTests()
+    static MobileInput() => ProcessState.Enrol(nameof(MobileInput), Reset);
+
+    private static void Reset()
     {
         OnShowKeyboard = static (_, _) => { };
         OnPrepareKeyboard = static () => { };

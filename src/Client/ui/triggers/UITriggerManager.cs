@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Zaph.UI;
 
@@ -14,6 +15,7 @@ public abstract class UITriggerManager : ComponentSingleton<UITriggerManager>
 
     /// <summary>Whether the definitions are all loaded: the start-up plugs this in when the assembly loads; tests replace it.</summary>
     public static Func<bool> DefinitionsLoaded { get; set; } = static () => false;
+
 
     public bool IsOpeningUI => _isOpeningUI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 
@@ -42,8 +43,8 @@ public sealed class UIEventSystem : Component
         }
     }
 
-    /// <summary>Forgets every event system (of hosts that tests left behind).</summary>
-    public static void ResetForTests() => _systems.Clear();
+    // Forgets every event system of the hosts a reset dropped.
+    static UIEventSystem() => ProcessState.Enrol("UIEventSystem", static () => _systems.Clear(), stage: ResetStage.Engine);
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -18,6 +20,11 @@ public sealed class UIFont
     public string? Path { get; }
 
     public static UIFont Default { get; set; } = new("DejaVuSans", System.IO.Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+
+    static UIFont() => ProcessState.Enrol(nameof(UIFont), static () =>
+    {
+        Default = new("DejaVuSans", System.IO.Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+    }, stage: ResetStage.Engine);
 
     public override string ToString() => Name;
 }

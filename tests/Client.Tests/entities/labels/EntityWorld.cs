@@ -37,7 +37,7 @@ internal sealed class EntityWorld : IDisposable
     public EntityWorld()
     {
         EngineHost.Current = Host.Host;
-        _input = InputState.ResetForTests();
+        _input = InputState.Current = new InputState();
         Host.Host.InputHook = () =>
         {
             _input.BeginFrame(new Vector2(720, 1280));
@@ -163,12 +163,8 @@ internal sealed class EntityWorld : IDisposable
         MapEntities.SendTarget = GameServer.SetTarget;
         MapEntities.OpenInspectPanel = MapEntities.OpenInspectPanelDefault;
         CharacterData.Instance.OverrideInCombat = false;
-        UserData.Instance.ResetForTests();
-        EntityClicker.ResetForTests();
-        PoolTemplateCatalog.ResetForTests();
         GameInitializer.ResetBundleFlags();
         OnboardingContentLoader.IsDoneSource = null;
-        InputState.ResetForTests();
         Host.Host.InputHook = null;
         EngineHost.ResetCurrent();
     }

@@ -67,7 +67,6 @@ internal sealed class OwnHeroFixture : IDisposable
         PlayerLocation.InitialPositionSet = false;
         CharacterData.Instance.OverrideInCombat = false;
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
-        RewardsManager.ResetForTests();
         EngineHost.ResetCurrent();
     }
 }

@@ -25,7 +25,6 @@ public sealed class FightManagerTests : IDisposable
     public FightManagerTests()
     {
         EngineHost.Current = _t.Host;
-        Preferences.ResetForTests();
         FightManager.OnPreFightStarted += PreFight;
         FightManager.OnFightEnded += Ended;
         FightManager.OnFightEvent += _fightEvents.Add;
@@ -41,7 +40,6 @@ public sealed class FightManagerTests : IDisposable
         SceneObject.Destroy(_world);
         _t.Step();
         EngineHost.ResetCurrent();
-        Preferences.ResetForTests();
     }
 
     [Fact]

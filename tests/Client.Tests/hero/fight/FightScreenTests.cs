@@ -283,7 +283,7 @@ public sealed class FightScreenTests : IDisposable
 
         // A tap on the potions' toggle, a press in one frame and the release in the next, lands through it.
         var toggle = hud.SceneObject.GetComponentsInChildren<UIRect>(true).Single(r => r.SceneObject.Name == "PotionToggle").WorldRect;
-        var input = Engine.Input.InputState.ResetForTests();
+        var input = Engine.Input.InputState.Current = new Engine.Input.InputState();
         var frame = 0;
         _ui.Host.Host.InputHook = () =>
         {
@@ -294,7 +294,7 @@ public sealed class FightScreenTests : IDisposable
         };
         _ui.Wait(0.4);
         _ui.Host.Host.InputHook = null;
-        Engine.Input.InputState.ResetForTests();
+        Engine.Input.InputState.Current = new Engine.Input.InputState();
         Assert.True(hud.potionMenu!.IsVisible);
         SceneObject.DestroyImmediate(recognizer.SceneObject.Parent!.Parent!);
     }

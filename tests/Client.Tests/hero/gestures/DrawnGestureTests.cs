@@ -18,7 +18,7 @@ public sealed class DrawnGestureTests : IDisposable
 
     private readonly TestHost _t = new();
     private readonly SceneObject _root = new("root");
-    private InputState _input = InputState.ResetForTests();
+    private InputState _input = InputState.Current = new InputState();
 
     public DrawnGestureTests()
     {
@@ -31,7 +31,6 @@ public sealed class DrawnGestureTests : IDisposable
         SceneObject.Destroy(_root);
         _t.Step();
         GestureRecognizer.TemplateFolder = GestureRecognizer.DefaultTemplateFolder;
-        InputState.ResetForTests();
         EngineHost.ResetCurrent();
     }
 

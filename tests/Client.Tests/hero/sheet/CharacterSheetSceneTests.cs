@@ -27,7 +27,6 @@ public sealed class CharacterSheetSceneTests : IDisposable
 
     public CharacterSheetSceneTests()
     {
-        DimensionHandler.ResetForTests();
         DefinitionFile.Load<RarityDefinitionListSO>(ContentFile("rarities.json"));
         DefinitionFile.Load<MapDimensionsListSO>(ContentFile("dimensions.json"));
         DefinitionFile.Load<ItemDefinitionListSO>(ContentFile("items.json"));
@@ -58,13 +57,10 @@ public sealed class CharacterSheetSceneTests : IDisposable
         CharacterInspectUI.GetPlayerInfo = GameServer.GetPlayerInfo;
         CharacterInspectUI.GetPlayerGuilds = GameServer.GetPlayerGuilds;
         DimensionalTravelButtonUI.ValidatePurchase = GameServer.ValidatePurchase;
-        DimensionHandler.ResetForTests();
         ItemInventoryData.Instance.Clear();
         ResourceInventoryData.Instance.Clear();
         Hero();
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
-        AnalyticsWrapper.ResetForTests();
-        UIManager.ResetForTests();
         _scene.Dispose();
     }
 

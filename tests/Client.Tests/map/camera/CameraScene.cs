@@ -18,7 +18,7 @@ internal sealed class CameraScene : IDisposable
     {
         T = host ?? new TestHost();
         EngineHost.Current = T.Host;
-        TweenRunner.ResetForTests().AttachTo(T.Host);
+        TweenRunner.StartFresh().AttachTo(T.Host);
         PlayerLocation.InitialPositionSet = false;
         MapGeoLocation.SetRefPoint(new Vector2d(1000, 2000));
         Player = new SceneObject("player");
@@ -53,6 +53,5 @@ internal sealed class CameraScene : IDisposable
         MapGeoLocation.SetRefPoint(_savedRef);
         PlayerLocation.InitialPositionSet = false;
         CharacterData.Instance.OverrideInCombat = false;
-        WorldSettings.ResetForTests();
     }
 }

@@ -18,7 +18,7 @@ public sealed class MapCameraInputTests : IDisposable
     private readonly UIScene _ui = new(build: false);
     private readonly CameraScene _s;
     private readonly MapCameraInput _input;
-    private readonly InputState _state = InputState.ResetForTests();
+    private readonly InputState _state = InputState.Current = new InputState();
     private Action<InputState>? _next;
 
     public MapCameraInputTests()
@@ -43,7 +43,6 @@ public sealed class MapCameraInputTests : IDisposable
         SceneObject.Destroy(_input.SceneObject);
         _s.Dispose();
         _ui.Dispose();
-        InputState.ResetForTests();
     }
 
     private float Yaw => CameraMath.ToEuler(_s.Container.Rotation).Y;

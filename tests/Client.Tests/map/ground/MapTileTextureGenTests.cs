@@ -6,12 +6,8 @@ using Zaph.Map;
 namespace Client.Tests.Map.Ground;
 
 /// <summary>The ground painter: its noise, the road raster and blur, the texel blend and the texture sets.</summary>
-public sealed class MapTileTextureGenTests : IDisposable
+public sealed class MapTileTextureGenTests
 {
-    public MapTileTextureGenTests() => MapTileTextureGen.ResetForTests();
-
-    public void Dispose() => MapTileTextureGen.ResetForTests();
-
     [Theory]
     [InlineData(-2.0, 1.0, -3.0)]
     [InlineData(-0.25, 0.75, -1.0)]

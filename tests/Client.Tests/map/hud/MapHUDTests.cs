@@ -24,8 +24,6 @@ public sealed class MapHUDTests : IDisposable
 
     public MapHUDTests()
     {
-        RewardsManager.ResetForTests();
-        NotificationHelper.ResetMenuSourcesForTests();
         _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
         _ui.Host.Step();
         _triggers.OpenMapHUDs();
@@ -39,8 +37,6 @@ public sealed class MapHUDTests : IDisposable
         TreasureChestInventoryData.Instance.SetInventory(Array.Empty<TreasureChestVO>());
         AttributionInvite.Sender = static () => AttributionCallbacks.InviteFailed(AttributionInvite.NotAvailableMessage);
         AttributionInvite.ProductionIdentifier = null;
-        NotificationHelper.ResetMenuSourcesForTests();
-        RewardsManager.ResetForTests();
         _ui.Dispose();
     }
 

@@ -29,14 +29,12 @@ public sealed class QuickMenuAndCompassTests : IDisposable
     {
         _dispatcher.AddComponent<GlobalDispatcher>();
         GameInitializer.SetBundleFlags(true);
-        RewardsManager.ResetForTests();
     }
 
     public void Dispose()
     {
         _records.Dispose();
         GameInitializer.SetBundleFlags(false);
-        HeroScreens.ResetForTests();
         CharacterData.Instance.OverrideInCombat = false;
         GameUITriggerManager.PendingReward = false;
         _ui.Dispose();

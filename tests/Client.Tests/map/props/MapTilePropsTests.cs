@@ -28,7 +28,6 @@ public sealed class MapTilePropsTests : IDisposable
     public MapTilePropsTests()
     {
         EngineHost.Current = _t.Host;
-        MapTileProps.ResetForTests();
         MapTileProps.PoolParent = () => _pool.Transform;
         _dispatcher = new SceneObject("dispatcher");
         _dispatcher.AddComponent<GlobalDispatcher>();
@@ -42,7 +41,6 @@ public sealed class MapTilePropsTests : IDisposable
     {
         CharacterData.Instance.OverrideInCombat = false;
         MapGeoLocation.SetRefPoint(_savedRef);
-        MapTileProps.ResetForTests();
         SceneObject.DestroyImmediate(_dispatcher);
         EngineHost.ResetCurrent();
     }

@@ -20,16 +20,10 @@ public sealed class MapTileGeneratorTests : IDisposable
 
     public MapTileGeneratorTests()
     {
-        MapTileDatabase.ResetForTests();
-        MapTile.ResetForTests();
         MapTile.OnTileLoaded += _loaded.Add;
     }
 
-    public void Dispose()
-    {
-        MapTile.ResetForTests();
-        MapTileDatabase.ResetForTests();
-    }
+    public void Dispose() => MapTile.OnTileLoaded -= _loaded.Add;
 
     /// <summary>A tile at LOD 2 whose records are all in the database, handed to the generator.</summary>
     private MapTile Handed(MapTileGenerator generator, int x = X)

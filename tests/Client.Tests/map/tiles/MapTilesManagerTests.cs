@@ -21,18 +21,15 @@ public sealed class MapTilesManagerTests : IDisposable
 
     public MapTilesManagerTests()
     {
-        MapTileDatabase.ResetForTests();
-        MapTile.ResetForTests();
         MapTile.OnTileLoaded += _loaded.Add;
     }
 
     public void Dispose()
     {
+        MapTile.OnTileLoaded -= _loaded.Add;
         // The singletons would outlive the test otherwise, and answer the next test's height queries.
         foreach (var obj in _made)
             SceneObject.DestroyImmediate(obj);
-        MapTile.ResetForTests();
-        MapTileDatabase.ResetForTests();
         PlayerLocation.InitialPositionSet = false;
         GameInitializer.ResetBundleFlags();
         MapGeoLocation.SetRefPoint(_savedRef);
@@ -182,7 +179,7 @@ public sealed class MapTilesManagerTests : IDisposable
         test.Step(MapTilesManager.FirstFrame);
         int FramesFor16(bool hidden, int tileX)
         {
-            MapTileDatabase.ResetForTests();
+            MapTileDatabase.Clear();
             _loaded.Clear();
             Fill(tileX, 86_000, 9);
             var manager = Manager(MapTileGrid.Centre(tileX, 86_000), out _, ready: static () => true);

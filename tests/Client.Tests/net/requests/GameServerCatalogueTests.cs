@@ -174,9 +174,6 @@ public sealed class GameServerCatalogueTests
             SceneObject.Destroy(root);
             host.Step();
             EngineHost.ResetCurrent();
-            AppInfo.ResetForTests();
-            IdentityManager.ResetForTests();
-            PushMessaging.ResetForTests();
             Server.Parser = null;
         }
     }

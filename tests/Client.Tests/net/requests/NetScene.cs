@@ -130,12 +130,7 @@ internal sealed class NetScene : IDisposable
         LoginManager.ConfirmLegalVersion = null;
         LoginManager.Clock = static () => GameTime.time;
         GameInitializer.WaitingForLegalAcceptance = false;
-        AnalyticEvents.ResetForTests();
         GameRequestHandler.Quit = static () => EngineHost.Current.RequestQuit();
-        IdentityManager.ResetForTests();
-        PushMessaging.ResetForTests();
-        UIManager.ResetForTests();
-        Preferences.ResetForTests();
     }
 
     private void OnLog(string text, string stack, EngineLogLevel level)

@@ -19,21 +19,13 @@ public class ServerNameTests
             list.Clear();
             list.AddRange(servers);
         }
-        NetworkUtil.ResetServerNamesForTests();
-        try
-        {
-            Assert.Equal("Europe", NetworkUtil.GetServerName(0));
-            Assert.Equal("10.0.0.8:7777", NetworkUtil.GetServerName(1));
-            Assert.Equal("play.example.org", NetworkUtil.GetServerName(2));
-            Assert.Equal("3", NetworkUtil.GetServerName(3));
+        Assert.Equal("Europe", NetworkUtil.GetServerName(0));
+        Assert.Equal("10.0.0.8:7777", NetworkUtil.GetServerName(1));
+        Assert.Equal("play.example.org", NetworkUtil.GetServerName(2));
+        Assert.Equal("3", NetworkUtil.GetServerName(3));
 
-            // Names are kept per index once known.
-            servers[0].Name = "Renamed";
-            Assert.Equal("Europe", NetworkUtil.GetServerName(0));
-        }
-        finally
-        {
-            NetworkUtil.ResetServerNamesForTests();
-        }
+        // Names are kept per index once known.
+        servers[0].Name = "Renamed";
+        Assert.Equal("Europe", NetworkUtil.GetServerName(0));
     }
 }

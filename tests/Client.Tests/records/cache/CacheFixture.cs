@@ -14,7 +14,6 @@ internal sealed class CacheFixture : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "cache-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Preferences.ResetForTests();
         CacheManager.IsCachingEnabled = true;
         CacheHooks.DataFolder = () => Folder;
         CacheHooks.ServerName = static i => "srv" + i;
@@ -56,10 +55,7 @@ internal sealed class CacheFixture : IDisposable
         // Destroyed caches leave the static events, so no later test reaches them.
         foreach (var o in _objects)
             SceneObject.DestroyImmediate(o);
-        CacheHooks.ResetForTests();
-        CacheClock.ResetForTests();
         CacheManager.IsCachingEnabled = true;
-        Preferences.ResetForTests();
         try
         {
             Directory.Delete(Folder, recursive: true);

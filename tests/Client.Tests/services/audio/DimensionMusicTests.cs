@@ -24,7 +24,6 @@ public sealed class DimensionMusicTests : IDisposable
     public DimensionMusicTests()
     {
         EngineHost.Current = _t.Host;
-        AudioMiddleware.ResetForTests();
         OnboardingContentLoader.IsDoneSource = () => _onboardingDone;
         GameInitializer.DimensionsLoaded = true;
         DimensionMusic.HasDimensionHandler = static () => true;
@@ -41,7 +40,6 @@ public sealed class DimensionMusicTests : IDisposable
         DimensionMusic.HasDimensionHandler = static () => Live.IsAlive(Zaph.Entities.DimensionHandler.Instance);
         OnboardingContentLoader.IsDoneSource = null;
         GameInitializer.DimensionsLoaded = false;
-        AudioMiddleware.ResetForTests();
         EngineHost.ResetCurrent();
     }
 

@@ -17,7 +17,6 @@ public sealed class EntitySoundTests : IDisposable
 
     public EntitySoundTests()
     {
-        AudioMiddleware.ResetForTests();
         _music = new SceneObject("DimensionMusic").AddComponent<DimensionMusic>();
         _entity = new SoundEntity(_w.Root.Transform);
         _listener = new SceneObject("model", _entity.EntityObject).AddComponent<AnimationStateEventListener>();
@@ -27,7 +26,6 @@ public sealed class EntitySoundTests : IDisposable
     public void Dispose()
     {
         SceneObject.Destroy(_music.SceneObject);
-        AudioMiddleware.ResetForTests();
         _w.Dispose();
     }
 

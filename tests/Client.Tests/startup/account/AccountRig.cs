@@ -25,10 +25,7 @@ internal sealed class AccountRig : IDisposable
 
     public AccountRig()
     {
-        Preferences.ResetForTests();
-        IdentityManager.ResetForTests();
         DeviceIDManager.SetForTests("0123456789abcdef0123456789abcdef");
-        Engine.Platform.WebBrowser.ResetForTests();
         Engine.Platform.WebBrowser.Opener = static _ => { };
         Scene = new UIScene();
         _localization = new LocalizationFixture();
@@ -129,9 +126,5 @@ internal sealed class AccountRig : IDisposable
         AccountSession.ReloadGame = AccountSession.DefaultReloadForTests;
         AccountSession.StartLoadingScreen = static _ => { };
         AccountSession.Quit = AccountSession.DefaultQuitForTests;
-        UserData.Instance.ResetForTests();
-        IdentityManager.ResetForTests();
-        Preferences.ResetForTests();
-        Engine.Platform.WebBrowser.ResetForTests();
     }
 }

@@ -189,22 +189,15 @@ public sealed class LegalGateTests : IDisposable
     {
         var opened = new List<Uri>();
         Engine.Platform.WebBrowser.Opener = opened.Add;
-        try
-        {
-            Until(() => Panel.IsShown);
-            Panel.OnToSClicked();
-            Panel.OnPrivacyPolicyClicked();
-            Assert.Equal(new[] { LegalConstants.URL_TOS, LegalConstants.URL_PRIVACY_POLICY }, opened.Select(u => u.AbsoluteUri));
-            Assert.False(Engine.Platform.WebBrowser.Open("file:///etc/passwd"));
+        Until(() => Panel.IsShown);
+        Panel.OnToSClicked();
+        Panel.OnPrivacyPolicyClicked();
+        Assert.Equal(new[] { LegalConstants.URL_TOS, LegalConstants.URL_PRIVACY_POLICY }, opened.Select(u => u.AbsoluteUri));
+        Assert.False(Engine.Platform.WebBrowser.Open("file:///etc/passwd"));
 
-            Panel.OnBackButton();
-            Assert.NotNull(_quitAt);
-            Assert.False(Panel.IsShown);
-            Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "declined_legal");
-        }
-        finally
-        {
-            Engine.Platform.WebBrowser.ResetForTests();
-        }
+        Panel.OnBackButton();
+        Assert.NotNull(_quitAt);
+        Assert.False(Panel.IsShown);
+        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "declined_legal");
     }
 }

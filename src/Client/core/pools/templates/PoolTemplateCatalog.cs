@@ -46,8 +46,10 @@ public static class PoolTemplateCatalog
         return template;
     }
 
+    static PoolTemplateCatalog() => ProcessState.Enrol(nameof(PoolTemplateCatalog), ResetState);
+
     /// <summary>Forgets the holder and the registry (of hosts that tests left behind).</summary>
-    public static void ResetForTests()
+    private static void ResetState()
     {
         if (Live.IsAlive(_holder))
             SceneObject.DestroyImmediate(_holder);

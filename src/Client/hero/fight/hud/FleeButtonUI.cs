@@ -1,6 +1,7 @@
-using Tavrel.Core;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
 using Zaph.Records;
@@ -25,6 +26,13 @@ public sealed class FleeButtonUI : Component
     internal static Func<Future<EmptyDTO>?> Flee { get; set; } = static () => FightManager.Instance?.FleeFight();
 
     internal static Func<bool> InCombat { get; set; } = static () => CharacterData.Instance.InCombat;
+
+    static FleeButtonUI() => ProcessState.Enrol(nameof(FleeButtonUI), static () =>
+    {
+        DebugBuild = static () => Debug.isDebugBuild;
+        Flee = static () => FightManager.Instance?.FleeFight();
+        InCombat = static () => CharacterData.Instance.InCombat;
+    });
 
     private bool _subscribed;
 

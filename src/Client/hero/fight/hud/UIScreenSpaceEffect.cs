@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -12,6 +13,12 @@ public sealed class UIScreenSpaceEffect : Component
 
     /// <summary>Whether a gesture recogniser runs; tests replace it.</summary>
     internal static Func<bool> GestureRecognizerExists { get; set; } = static () => GestureRecognizer.Instance != null;
+
+    static UIScreenSpaceEffect() => ProcessState.Enrol(nameof(UIScreenSpaceEffect), static () =>
+    {
+        Instance = default;
+        GestureRecognizerExists = static () => GestureRecognizer.Instance != null;
+    });
 
     protected override void Awake()
     {
