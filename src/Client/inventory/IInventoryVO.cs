@@ -2,10 +2,10 @@ using Zaph.Definitions;
 
 namespace Zaph.Inventory;
 
-/// <summary>One entry of an inventory: the thing held and how many.</summary>
+/// <summary>One entry of an inventory: the thing held and how much of it.</summary>
 public interface IInventoryVO
 {
     IDefinitionVO? GetDefinition();
 
-    int GetAmount();
+    float GetAmount();
 }

@@ -59,8 +59,8 @@ public sealed class CharacterSheetSceneTests : IDisposable
         CharacterInspectUI.GetPlayerGuilds = GameServer.GetPlayerGuilds;
         DimensionalTravelButtonUI.ValidatePurchase = GameServer.ValidatePurchase;
         DimensionHandler.ResetForTests();
-        ItemInventoryData.Instance.Clear();
-        ResourceInventoryData.Instance.Clear();
+        ItemInventoryData.Instance.ResetForTests();
+        ResourceInventoryData.Instance.ResetForTests();
         Hero();
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
         AnalyticsWrapper.ResetForTests();
@@ -227,7 +227,7 @@ public sealed class CharacterSheetSceneTests : IDisposable
         ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 100);
         // The hero stands in Ember Reach without its access item: that entry still only says it is the current one.
         foreach (var towel in new[] { Travel.DimensionalTowel1, Travel.DimensionalTowel5 })
-            ItemInventoryData.Instance.SetAmount(towel, 1);
+            ResourceInventoryData.Instance.SetAmount(towel, 1);
         _scene.Manager.Open(UIType.DimensionalTravelPanel, UIType.MapHUD, null);
         _scene.Wait(0.5);
         var buttons = _scene.Manager.GetActiveUI(UIType.DimensionalTravelPanel)!.GetComponent<DimensionalTravelUI>()!.Buttons;
