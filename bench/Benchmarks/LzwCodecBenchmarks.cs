@@ -12,7 +12,7 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-public class LzwCodecBenchmarks
+public class LzwCodecBenchmarks : IDisposable
 {
     private readonly LZWCompressor _lzw = new();
     private readonly MemoryStream _zlibOut = new();
@@ -64,4 +64,7 @@ public class LzwCodecBenchmarks
         int decoded = 0;
         return _lzw.Decode(_lzwBlock, ref decoded);
     }
+
+    [GlobalCleanup]
+    public void Dispose() => _zlibOut.Dispose();
 }

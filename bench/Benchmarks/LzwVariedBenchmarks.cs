@@ -13,7 +13,7 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-public class LzwVariedBenchmarks
+public class LzwVariedBenchmarks : IDisposable
 {
     private const int Count = LzwSamples.VariedCount;
 
@@ -95,4 +95,7 @@ public class LzwVariedBenchmarks
         }
         return total;
     }
+
+    [GlobalCleanup]
+    public void Dispose() => _zlibOut.Dispose();
 }

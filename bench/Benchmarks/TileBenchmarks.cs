@@ -17,7 +17,7 @@ namespace Benchmarks;
 /// with bytes allocated, at resolutions 128, 32 and 8.
 /// </summary>
 [MemoryDiagnoser]
-public class TileBenchmarks
+public class TileBenchmarks : IDisposable
 {
     private MapDBTile9 _neighbourhood = null!;
     private MapTileGenerator _generator = null!;
@@ -68,6 +68,9 @@ public class TileBenchmarks
         renderer.Enabled = true;
         SceneObject.DestroyImmediate(obj);
     }
+
+    [GlobalCleanup]
+    public void Dispose() => _generator?.Dispose();
 
     // Little-endian 16-bit differences of a gentle slope.
     private static byte[] Heights(int res, int seed)

@@ -90,8 +90,9 @@ internal static class WorldWalkBenchmark
         info.ArgumentList.Add(app);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
+        // Declared first so it is disposed last, after the process that signals it.
+        using var done = new ManualResetEventSlim();
         using var process = Process.Start(info)!;
-        var done = new ManualResetEventSlim();
         process.ErrorDataReceived += (_, _) => { };
         process.OutputDataReceived += (_, e) =>
         {

@@ -24,7 +24,7 @@ public static class DataFolder
         var probe = Path.Combine(folder, ".write-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var stream = open?.Invoke(probe) ?? new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (var stream = OpenProbe(probe, open))
             {
                 stream.Write(new byte[64]);
                 if (stream is FileStream file)
@@ -50,6 +50,13 @@ public static class DataFolder
             {
             }
         }
+    }
+
+    private static Stream OpenProbe(string probe, Func<string, Stream>? open)
+    {
+        if (open != null)
+            return open(probe);
+        return new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
     }
 
     /// <summary>A band at the top of the screen below the title bar, over the other screens.</summary>

@@ -124,7 +124,7 @@ public class AppOptionsTests
     {
         Assert.True(AppOptions.Parse(new[] { "--bogus", "--frames", "0", "--help" }, out var error)!.Help);
         Assert.Null(error);
-        var help = new StringWriter();
+        using var help = new StringWriter();
         AppOptions.WriteHelp(help);
         var lines = help.ToString().ReplaceLineEndings("\n").Split('\n').Where(l => l.StartsWith("  -", StringComparison.Ordinal)).ToList();
         Assert.Equal(_everyOption.Length, lines.Count);

@@ -49,7 +49,8 @@ public sealed class ContentHostTests
         await using var t = await TestServer.StartAsync();
         using var http = new HttpClient { BaseAddress = t.Server.ContentHost!.Address };
 
-        using var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, path));
+        using var headRequest = new HttpRequestMessage(HttpMethod.Head, path);
+        using var head = await http.SendAsync(headRequest);
         using var get = await http.GetAsync(path);
 
         Assert.Equal(status, head.StatusCode);

@@ -62,7 +62,8 @@ public sealed class GameServerHardeningTests
             o.MaxConnectionsPerSource = 3;
         });
         var idle = new List<RawClient>();
-        foreach (var source in new[] { "127.0.0.2", "127.0.0.3" })
+        // A local function: the analyzer cannot follow a using declaration inside a loop of an async method.
+        async Task FillFromAsync(string source)
         {
             for (int i = 0; i < 3; i++)
                 idle.Add(await RawClient.ConnectAsync(t.Server.Port, source));
@@ -70,6 +71,8 @@ public sealed class GameServerHardeningTests
             using var oneTooMany = await RawClient.ConnectAsync(t.Server.Port, source);
             Assert.True(await oneTooMany.ClosedByServerAsync());
         }
+        foreach (var source in new[] { "127.0.0.2", "127.0.0.3" })
+            await FillFromAsync(source);
 
         // Right after they came, the idle ones still have their time to log in.
         using (var early = await RawClient.ConnectAsync(t.Server.Port, "127.0.0.4"))

@@ -26,9 +26,17 @@ public sealed class RawClient : IDisposable
     public static async Task<RawClient> ConnectAsync(int port, string? source = null)
     {
         var client = new RawClient(source == null ? new TcpClient() : new TcpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(source), 0)));
-        await client._tcp.ConnectAsync("127.0.0.1", port);
-        client._stream = client._tcp.GetStream();
-        return client;
+        try
+        {
+            await client._tcp.ConnectAsync("127.0.0.1", port);
+            client._stream = client._tcp.GetStream();
+            return client;
+        }
+        catch
+        {
+            client.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Set once a block from the server failed its check.</summary>
@@ -147,5 +155,9 @@ public sealed class RawClient : IDisposable
     /// <summary>The skill slots pushed at the end of the last login.</summary>
     public SkillSlotsDTO? LoginSkillSlots { get; private set; }
 
-    public void Dispose() => _tcp.Dispose();
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _tcp.Dispose();
+    }
 }

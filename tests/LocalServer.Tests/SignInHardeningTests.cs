@@ -70,8 +70,7 @@ public sealed class SignInHardeningTests
         {
             Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("token", new { refresh_token = old.refresh_token })).StatusCode);
             Assert.Equal(HttpStatusCode.Unauthorized, (await Authorized(http, "verify", old.id_token!, new { })).StatusCode);
-            using var game = await RawClient.ConnectAsync(t.Server.Port);
-            Assert.Equal((ushort)NetworkMessageIDs.Fail, (await game.LoginAsync(old.id_token)).Label);
+            Assert.Equal((ushort)NetworkMessageIDs.Fail, await GameLoginLabel(t.Server.Port, old.id_token));
         }
         (await Authorized(http, "verify", changed.id_token!, new { })).EnsureSuccessStatusCode();
         await Session(await http.PostAsJsonAsync("token", new { refresh_token = changed.refresh_token }));
@@ -261,11 +260,17 @@ public sealed class SignInHardeningTests
         Directory.Delete(dir, recursive: true);
     }
 
-    private static Task<HttpResponseMessage> Authorized(HttpClient http, string path, string token, object body)
+    private static async Task<ushort> GameLoginLabel(int port, string? token)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body) };
+        using var game = await RawClient.ConnectAsync(port);
+        return (await game.LoginAsync(token)).Label;
+    }
+
+    private static async Task<HttpResponseMessage> Authorized(HttpClient http, string path, string token, object body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return http.SendAsync(request);
+        return await http.SendAsync(request);
     }
 
     private static async Task<SignInResponse> Session(HttpResponseMessage response)

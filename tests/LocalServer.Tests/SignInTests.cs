@@ -53,7 +53,8 @@ public sealed class SignInTests
         await using var t = await TestServer.StartAsync(signIn: true);
         using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
 
-        var response = await http.PostAsync("signin", new StringContent(json, System.Text.Encoding.UTF8, "application/json"));
+        using var body = new StringContent(json, System.Text.Encoding.UTF8, "application/json");
+        using var response = await http.PostAsync("signin", body);
 
         Assert.Equal(status, response.StatusCode);
         Assert.DoesNotContain("id_token", await response.Content.ReadAsStringAsync());
@@ -66,7 +67,8 @@ public sealed class SignInTests
         using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
 
         var json = "{\"account\":\"tester\",\"password\":\"" + new string('a', 10_000) + "\"}";
-        var response = await http.PostAsync("signin", new StringContent(json, System.Text.Encoding.UTF8, "application/json"));
+        using var body = new StringContent(json, System.Text.Encoding.UTF8, "application/json");
+        using var response = await http.PostAsync("signin", body);
 
         Assert.False(response.IsSuccessStatusCode);
     }

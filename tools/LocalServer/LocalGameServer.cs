@@ -250,21 +250,31 @@ public sealed class LocalGameServer : IAsyncDisposable
                 continue;
             }
             int id = Interlocked.Increment(ref _nextConnectionId);
-            ClientConnection connection;
+            ClientConnection? connection = null;
             try
             {
                 connection = new ClientConnection(id, client, Faults, Log, Options.Clock, _stopping.Token);
+                connection.Announcement = Announcement;
+                _connections[id] = connection;
+                Interlocked.Increment(ref _connectionsAccepted);
+                var served = connection;
+                _serving[id] = Task.Run(() => ServeAsync(served));
+                // The serving task disposes it from here on.
+                connection = null;
             }
             catch (Exception e) when (e is IOException or SocketException or InvalidOperationException or ObjectDisposedException)
             {
                 Log.Error("Connection " + id + " could not be set up: " + e.Message);
                 client.Dispose();
-                continue;
             }
-            connection.Announcement = Announcement;
-            _connections[id] = connection;
-            Interlocked.Increment(ref _connectionsAccepted);
-            _serving[id] = Task.Run(() => ServeAsync(connection));
+            finally
+            {
+                if (connection != null)
+                {
+                    _connections.TryRemove(id, out _);
+                    connection.Dispose();
+                }
+            }
         }
     }
 

@@ -18,7 +18,7 @@ public class LegalFailureExitTests
             PasswordIterations = PasswordHasher.MinimumIterations,
             Log = new ServerLog(writeToConsole: false),
         });
-        var silent = new TcpListener(IPAddress.Loopback, 0);
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         var held = new List<TcpClient>();
         using var stop = new CancellationTokenSource();
@@ -51,7 +51,6 @@ public class LegalFailureExitTests
             await accepting;
             foreach (var client in held)
                 client.Dispose();
-            silent.Stop();
         }
     }
 }

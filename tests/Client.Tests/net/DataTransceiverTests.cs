@@ -154,12 +154,12 @@ public sealed class DataTransceiverTests : IDisposable
     public void SecondAddressIsTriedWhenTheFirstRefuses()
     {
         using var peer = new LoopbackPeer();
-        var refused = new TcpListener(IPAddress.Loopback, 0);
+        using var refused = new TcpListener(IPAddress.Loopback, 0);
         refused.Start();
         int closedPort = ((IPEndPoint)refused.LocalEndpoint).Port;
         refused.Stop();
 
-        var transceiver = new DataTransceiver(new MessageHandler());
+        using var transceiver = new DataTransceiver(new MessageHandler());
         var tried = new List<int>();
         transceiver.ConnectStarter = (s, ep) =>
         {
@@ -170,7 +170,7 @@ public sealed class DataTransceiverTests : IDisposable
         Assert.Equal(ConnectState.Disconnected, transceiver.State);
         Assert.Equal(new[] { closedPort, closedPort }, tried);
 
-        var next = new DataTransceiver(new MessageHandler());
+        using var next = new DataTransceiver(new MessageHandler());
         int calls = 0;
         next.ConnectStarter = (s, ep) => s.ConnectAsync(++calls == 1 ? new IPEndPoint(IPAddress.Loopback, closedPort) : ep);
         next.Connect(new[] { IPAddress.Loopback, IPAddress.Loopback }, peer.Port);
@@ -188,7 +188,7 @@ public sealed class DataTransceiverTests : IDisposable
         using var peer = new LoopbackPeer();
         NetworkTimeouts.ConnectTimeout = 200;
         var gate = new TaskCompletionSource();
-        var transceiver = new DataTransceiver(new MessageHandler());
+        using var transceiver = new DataTransceiver(new MessageHandler());
         int calls = 0;
         transceiver.ConnectStarter = (s, ep) =>
         {
@@ -226,7 +226,7 @@ public sealed class DataTransceiverTests : IDisposable
     [Fact]
     public async Task TransientErrorsAreRetriedWithOneWarning()
     {
-        var transceiver = new DataTransceiver(new MessageHandler());
+        using var transceiver = new DataTransceiver(new MessageHandler());
         var waits = new List<int>();
         transceiver.RetryDelay = ms =>
         {
@@ -251,7 +251,7 @@ public sealed class DataTransceiverTests : IDisposable
     [Fact]
     public async Task RetriesGiveUpAfter250()
     {
-        var transceiver = new DataTransceiver(new MessageHandler());
+        using var transceiver = new DataTransceiver(new MessageHandler());
         int waits = 0;
         transceiver.RetryDelay = _ =>
         {

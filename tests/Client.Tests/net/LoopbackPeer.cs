@@ -74,6 +74,6 @@ internal sealed class LoopbackPeer : IDisposable
         catch (ObjectDisposedException)
         {
         }
-        _listener.Stop();
+        _listener.Dispose();
     }
 }

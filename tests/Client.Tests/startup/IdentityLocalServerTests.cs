@@ -108,7 +108,7 @@ public sealed class IdentityLocalServerTests : IDisposable
     public void With_the_endpoint_stopped_sign_in_retries_and_the_player_is_told_why()
     {
         // A port that was free a moment ago: nothing answers there.
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
         var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();

@@ -6,7 +6,7 @@ using LocalServer;
 namespace Client.Tests.Startup;
 
 /// <summary>The sign-in stand-in keeps its session where the server hands out a new refresh token on each refresh and on a password change.</summary>
-public sealed class SignInTokenRotationTests : IAsyncLifetime
+public sealed class SignInTokenRotationTests : IAsyncLifetime, IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "sign-in-rotation-tests", Guid.NewGuid().ToString("N"));
     private readonly TestHost _host = new();
@@ -24,9 +24,11 @@ public sealed class SignInTokenRotationTests : IAsyncLifetime
         _service = new LocalSignInService(_server.SignInAddress!, _host.Host.Post);
     }
 
+    // Runs after DisposeAsync; InitializeAsync may have failed before the service was made.
+    public void Dispose() => _service?.Dispose();
+
     public async Task DisposeAsync()
     {
-        _service.Dispose();
         await _server.DisposeAsync();
         EngineHost.ResetCurrent();
         if (Directory.Exists(_root))

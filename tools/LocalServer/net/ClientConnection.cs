@@ -252,6 +252,7 @@ internal sealed class ClientConnection : IDisposable
         catch (ObjectDisposedException)
         {
         }
+        _stream.Dispose();
         _client.Dispose();
     }
 

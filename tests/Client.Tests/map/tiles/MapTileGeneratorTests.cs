@@ -156,7 +156,7 @@ public sealed class MapTileGeneratorTests : IDisposable
     [Fact]
     public void A_job_of_another_level_is_refused()
     {
-        var generator = new MapTileGenerator(MapTileGenerator.LodSize.HIGH);
+        using var generator = new MapTileGenerator(MapTileGenerator.LodSize.HIGH);
         var tile = new MapTile(null, null);
         Assert.False(generator.Setup(X, Y, null, new MapDBTile9(), 2, tile));
         Assert.False(generator.IsBusy);

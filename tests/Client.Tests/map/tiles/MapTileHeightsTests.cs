@@ -111,7 +111,7 @@ public sealed class MapTileHeightsTests
     [Fact]
     public void A_resolution_8_mesh_has_81_grid_and_36_skirt_vertices_and_600_indices_of_which_576_are_written()
     {
-        var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
+        using var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
         var mesh = new MapTileGenerator.TmpMesh(9);
         var heights = Heights(X, Y, 2).Heights;
         mesh.Build(heights, null, null, 2);

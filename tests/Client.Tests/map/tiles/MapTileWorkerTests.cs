@@ -10,7 +10,7 @@ public sealed class MapTileWorkerTests
     [Fact]
     public void Every_item_runs_once_and_is_collected_while_pauses_land_at_any_moment()
     {
-        var worker = new MapTileWorker("stress");
+        using var worker = new MapTileWorker("stress");
         int ran = 0;
         using var stop = new CancellationTokenSource();
         var pauser = new Thread(() =>
@@ -55,7 +55,7 @@ public sealed class MapTileWorkerTests
     [Fact]
     public void A_pause_ends_the_thread_and_the_next_hand_over_starts_a_new_one()
     {
-        var worker = new MapTileWorker("pause");
+        using var worker = new MapTileWorker("pause");
         using var gate = new ManualResetEventSlim();
         Assert.False(worker.RunThread(() => gate.Wait(), _always));
         worker.KillThread();
@@ -74,7 +74,7 @@ public sealed class MapTileWorkerTests
     [Fact]
     public void A_refused_item_is_not_handed_over()
     {
-        var worker = new MapTileWorker("refused");
+        using var worker = new MapTileWorker("refused");
         bool ran = false;
         Assert.False(worker.RunThread(() => ran = true, static () => false));
         Assert.False(worker.IsItemOut);
@@ -85,7 +85,7 @@ public sealed class MapTileWorkerTests
     [Fact]
     public void A_failing_item_is_logged_and_still_collected()
     {
-        var worker = new MapTileWorker("failing");
+        using var worker = new MapTileWorker("failing");
         Assert.False(worker.RunThread(static () => throw new InvalidOperationException("boom"), _always));
         Assert.True(SpinUntil(() => worker.RunThread(() => { }, _always)));
     }

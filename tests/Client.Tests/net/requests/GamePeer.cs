@@ -19,6 +19,7 @@ internal sealed class GamePeer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private volatile Socket? _client;
     private int _connections;
+    private int _disposed;
 
     public GamePeer()
     {
@@ -89,11 +90,15 @@ internal sealed class GamePeer : IDisposable
         return Count(label) >= count;
     }
 
+    // A test may drop the peer before its using ends.
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
         _stop.Cancel();
         DropClient();
-        _listener.Stop();
+        _listener.Dispose();
+        _stop.Dispose();
     }
 
     private async Task AcceptLoop()
