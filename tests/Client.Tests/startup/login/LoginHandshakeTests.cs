@@ -99,10 +99,16 @@ public class LoginHandshakeTests
         {
             rig.Until(() => !rig.Login.LoginInFlight);
             rig.Until(() => rig.Login.LoginInFlight);
-            sent = rig.Now;
             var drops = rig.Scene.LogCount("Dropping connection due to no response on login");
-            dropped = rig.Until(() => rig.Scene.LogCount("Dropping connection due to no response on login") == drops + 1);
-            Assert.InRange(dropped - sent, expected, expected + 0.2);
+            // Measured from the login the client timed, read in the frame of the drop: a reconnection's
+            // threads may run late on a busy machine, but the time-out counts in game time from that login.
+            double timed = 0;
+            dropped = rig.Until(() =>
+            {
+                timed = GameRequestHandler.loginTS;
+                return rig.Scene.LogCount("Dropping connection due to no response on login") == drops + 1;
+            });
+            Assert.InRange(dropped - timed, expected, expected + 0.2);
         }
     }
 
