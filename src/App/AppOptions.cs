@@ -11,6 +11,9 @@ public sealed record AppOptions
 {
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A WAV file that gets everything the mixer renders (window tests).</summary>
+    public string? AudioCapture { get; init; }
     public string? Server { get; init; }
 
     /// <summary>The sign-in service's address; by default the in-process local server's.</summary>
@@ -93,6 +96,7 @@ public sealed record AppOptions
         {
             Frames = result.GetValue(line.Frames),
             ScreenshotPath = result.GetValue(line.Screenshot),
+            AudioCapture = result.GetValue(line.AudioCapture),
             Server = result.GetValue(line.Server),
             SignIn = result.GetValue(line.SignIn),
             DataDir = result.GetValue(line.DataDir) ?? DefaultDataDir(),
@@ -128,6 +132,7 @@ public sealed record AppOptions
 
         public readonly Option<int?> Frames = Valued("--frames", "N", "Quits after N frames.", ReadFrames);
         public readonly Option<string?> Screenshot = Valued("--screenshot", "PATH", "Saves the last frame as a PNG file.", v => ReadPath("--screenshot", v));
+        public readonly Option<string?> AudioCapture = Valued("--audio-capture", "PATH", "Writes the mixed sound to a WAV file, and the log says where each event and state fell in it.", v => ReadPath("--audio-capture", v));
         public readonly Option<string?> Server = Valued("--server", "HOST:PORT", "The game server; without it a local server starts in its own process.", ReadServer);
         public readonly Option<Uri?> SignIn = Valued("--signin", "URL", "The sign-in service (http or https); by default the local server's.", ReadSignIn);
         public readonly Option<string?> DataDir = Valued("--data-dir", "DIR", "The folder for saved state; by default Zaph in the user's local application data.", v => ReadPath("--data-dir", v));
@@ -152,7 +157,7 @@ public sealed record AppOptions
         {
             Command = new Command("Zaph", "The Zaph game client.")
             {
-                Frames, Screenshot, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
+                Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
                 OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats,
                 new HelpOption("--help", "-h"),
             };

@@ -134,6 +134,7 @@ window.BuildScene = h =>
     ConnectionScene.LoadColours();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
+    StartAudio(h);
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
@@ -152,6 +153,40 @@ window.BuildScene = h =>
     }
     window.FirstFrameShown += () => BuildRest(h, startup);
 };
+
+// The game's sound: our mixer on the audio device (or on a silent output), paced by the real time of the frames.
+void StartAudio(EngineHost h)
+{
+    var content = Engine.Platform.Audio.AudioContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "audio", "audio.json"));
+    var audio = new Engine.Platform.Audio.MixingAudioMiddleware(content, RaylibAudioOutput.Open());
+    Zaph.Services.AudioMiddleware.Backend = audio;
+    Engine.Platform.Audio.WavCapture? capture = null;
+    if (options.AudioCapture is { } capturePath)
+    {
+        try
+        {
+            capture = new Engine.Platform.Audio.WavCapture(audio.Mixer, capturePath);
+            audio.Trace = (what, sample) => Console.WriteLine("Audio capture: " + what + " at sample " + sample.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot capture the sound to \"{capturePath}\": {e.Message}");
+        }
+    }
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    var last = 0.0;
+    h.AddFrameCallback(_ =>
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        audio.Pump(now - last);
+        last = now;
+    });
+    h.Quitting += () =>
+    {
+        capture?.Dispose();
+        audio.Dispose();
+    };
+}
 
 void BuildRest(EngineHost h, StartupScene? startup)
 {

@@ -11,8 +11,8 @@ namespace App;
 /// on screen nearest to its middle, clear of the HUD's top and bottom bands, that a tap there reaches
 /// (nothing else, not even the terrain, stands in front of it); "@far-monster" the same among the monsters beyond the hero's
 /// reach; "@node" the same among the resource nodes; "@first-skill" the first button of the skill bar that
-/// shows before a fight, "@fight-skill" the same during one; both only while the hero lives and no panel is
-/// open, so a script can keep tapping them and no tap lands elsewhere.
+/// shows before a fight, "@fight-skill" the same during one; both only while the hero lives, no panel is
+/// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
 /// </summary>
 public static class ScriptPoints
 {
@@ -33,6 +33,9 @@ public static class ScriptPoints
     {
         if (MapCameraManager.Instance?.MainCamera is not { } camera || CharacterData.Instance.CurrentHP.Value <= 0
             || Tavrel.Core.UI.UIManager.Instance?.IsOpen(UICategory.Panel) == true)
+            return null;
+        // The open potion menu's blocker lies over the bar: a tap there would close the menu instead.
+        if (Engine.Scenes.SceneObject.FindAll<QuickHealthPotionMenuUI>().Any(static m => m.IsVisible))
             return null;
         foreach (var bar in Engine.Scenes.SceneObject.FindAll<SkillButtonsUI>())
         {

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.UI;
 using Zaph.Missions;
+using Zaph.Services;
 using Zaph.Startup;
 using Zaph.UI;
 

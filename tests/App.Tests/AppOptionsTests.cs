@@ -100,7 +100,7 @@ public class AppOptionsTests
     // Every option, named here apart from the parser, so that one dropped from the help is noticed.
     private static readonly string[] _everyOption =
     [
-        "--frames <N>", "--screenshot <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
+        "--frames <N>", "--screenshot <PATH>", "--audio-capture <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
         "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
         "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
         "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "-h, --help",

@@ -1,3 +1,5 @@
+using Engine.Platform;
+using Zaph.Startup;
 using Zaph.UI;
 
 // The engine's log, the current host and the data stores are process-wide: tests that watch or reset
@@ -16,4 +18,9 @@ internal static class AssemblySetup
         Directory.CreateDirectory(folder);
         LocalizationPackage.ContentFolder = folder;
     }
+
+    // A name check waits for the profanity list; loaded on the test's own thread it is ready in the same frame.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void UseAnInlineProfanityList() =>
+        ProfanityCheck.Filter = new WordListProfanityFilter(static () => Array.Empty<string>()) { LoadInline = true };
 }

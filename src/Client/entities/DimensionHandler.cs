@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tavrel.Core.DTOCache;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Zaph.Definitions;
@@ -10,6 +11,8 @@ using Zaph.Map;
 using Zaph.Net;
 using Zaph.Records;
 using Zaph.Startup;
+
+using Zaph.Services;
 
 namespace Zaph.Entities;
 
@@ -121,6 +124,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
             _currentDimension = dimension;
             Debug.Log("Successfully set dimension ID: " + dimension.id.ToString(CultureInfo.InvariantCulture));
             OnDimensionSwitch?.Invoke(dimension);
+            CacheEvents.RaiseDimensionSwitched(dimension);
             var initializer = GameInitializer.Instance;
             if (Live.IsAlive(initializer))
                 initializer!.StartManageMemory();
@@ -157,6 +161,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         {
             _currentDimension = record.dimension;
             OnDimensionSwitch?.Invoke(_currentDimension);
+            CacheEvents.RaiseDimensionSwitched(_currentDimension);
         }
     }
 
@@ -184,6 +189,8 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         if (_lat == 0 || _lon == 0)
             return;
         float h = now.Hour + now.Minute / 60f;
+        if (AudioMiddleware.IsSoundEngineInitialized && DimensionMusic.Current is { } music)
+            AudioMiddleware.SetGameParameter("TimeOfDay", h, music.SceneObject);
         int oldMinuteCheck = _lastMinuteCheck;
         _lastMinuteCheck = now.Minute;
         int offset = (int)TimeZone.GetUtcOffset(utc).TotalHours;
@@ -313,6 +320,7 @@ public class DimensionHandler : ComponentSingleton<DimensionHandler>
         }
         _currentDimension = dimension;
         OnDimensionSwitch?.Invoke(_currentDimension);
+        CacheEvents.RaiseDimensionSwitched(_currentDimension);
     }
 
     /// <summary>Forgets the login record and the minute of the last computation; for tests.</summary>

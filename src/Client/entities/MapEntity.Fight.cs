@@ -97,6 +97,7 @@ public abstract partial class MapEntity
             return;
         int trigger = TriggerId("Resurrect");
         wasInDead = false;
+        _groundFallPosted = false;
         if (_resurectRoutine != null)
             return;
         var dispatcher = GlobalDispatcher.Instance;

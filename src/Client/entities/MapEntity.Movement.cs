@@ -241,7 +241,16 @@ public abstract partial class MapEntity
             animator.ResetTrigger(id);
     }
 
-    public virtual bool FootstepWalk(string paw) => Velocity.x != 0 || Velocity.y != 0;
+    /// <summary>A footstep keyframe: its sound plays while the entity moves; true when it did.</summary>
+    public virtual bool FootstepWalk(string paw) => Step(GetWalkSoundEvent());
 
-    public virtual bool FootstepRun(string paw) => Velocity.x != 0 || Velocity.y != 0;
+    public virtual bool FootstepRun(string paw) => Step(GetRunSoundEvent() ?? GetWalkSoundEvent());
+
+    private bool Step(string? sound)
+    {
+        if (Velocity.x == 0 && Velocity.y == 0)
+            return false;
+        PostSoundInRange(sound);
+        return true;
+    }
 }

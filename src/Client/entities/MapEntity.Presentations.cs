@@ -1,10 +1,14 @@
 using Zaph.Core;
+using Engine.Scenes;
 using Zaph.Hero;
+using Zaph.Services;
 
 namespace Zaph.Entities;
 
 public abstract partial class MapEntity
 {
+    private bool _groundFallPosted;
+
     /// <summary>Looks the placing component up again, after a move to another parent.</summary>
     protected void ForgetLocation() => location = null;
 
@@ -39,6 +43,23 @@ public abstract partial class MapEntity
 
     public virtual void StopAttackEvent(FightEventVO vo)
     {
+    }
+
+    /// <summary>The death clip reached the ground: its sound plays once per death.</summary>
+    public virtual void GroundFallEvent()
+    {
+        if (_groundFallPosted)
+            return;
+        _groundFallPosted = true;
+        PostSoundInRange(GetGroundFallSoundEvent());
+    }
+
+    /// <summary>Posts a sound on the entity when the music director has it within range.</summary>
+    protected void PostSoundInRange(string? sound)
+    {
+        if (!AudioMiddleware.IsValidEvent(sound) || !Live.IsAlive(entityObject) || !DimensionMusic.InRange(entityObject!.Transform.Position))
+            return;
+        AudioMiddleware.PostEvent(sound, entityObject);
     }
 
     /// <summary>Sound events of the kind; none in the base.</summary>

@@ -14,6 +14,7 @@ using Zaph.Map;
 using Zaph.Missions;
 using Zaph.Net;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.Social;
 using Zaph.Startup;
 using Zaph.Store;

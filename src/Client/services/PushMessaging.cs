@@ -11,6 +11,9 @@ public static class PushMessaging
 {
     private static volatile string? _registrationToken;
 
+    // The login reads the token through the connection's credentials; before this class is first used there is none.
+    static PushMessaging() => LoginCredentials.RegistrationToken = static () => _registrationToken;
+
     /// <summary>The last token the push service delivered; unset before the first.</summary>
     public static string? RegistrationToken => _registrationToken;
 

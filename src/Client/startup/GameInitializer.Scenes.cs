@@ -11,6 +11,7 @@ using Zaph.Hero;
 using Zaph.Missions;
 using Zaph.Net;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Startup;

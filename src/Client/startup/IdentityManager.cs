@@ -5,6 +5,7 @@ using Engine.Storage;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
+using Zaph.Net;
 using Zaph.UI;
 
 namespace Zaph.Startup;
@@ -49,6 +50,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     /// <summary>Said once when the sign-in cannot be saved; the run goes on with it in memory.</summary>
     public const string CredentialsNotSavedNotice = "The sign-in cannot be saved ({[reason]}): it is kept for this run only, and the next start makes a new account.";
+
+    // The login reads the token through the connection's credentials; while no manager lives it carries none.
+    static IdentityManager() => LoginCredentials.IdToken = static () => Instance?.IdToken;
 
     private static readonly string[] _providerKeys = { FacebookTokenKey, GoogleTokenKey, GoogleAccessTokenKey, AnonymousKey };
 

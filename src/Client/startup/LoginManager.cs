@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Routines;
+using Tavrel.Core.DTOCache;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Tavrel.Core.UI;
@@ -460,6 +461,7 @@ public class LoginManager : ComponentSingleton<LoginManager>
         _loginRoutine = null;
         _loginRoutineSet = false;
         OnLogin?.Invoke(response);
+        CacheEvents.RaiseLoggedIn(response);
     }
 
     private void LoginFailed(int code, string message)

@@ -1,8 +1,10 @@
+using Engine.UI;
 using Zaph.UI;
 
 namespace Zaph.Startup;
 
-/// <summary>Registers the templates of the account, settings, support and about screens.</summary>
+/// <summary>Registers the templates of the account, settings, support and about screens; the back key sits on the root canvas.</summary>
+[ScreenRegistration]
 public static class StartupScreens
 {
     public static void RegisterTemplates()
@@ -14,4 +16,6 @@ public static class StartupScreens
         UITemplateCatalog.Register(UIType.SupportPanel, SupportPanelUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.About, AboutUI.BuildTemplate);
     }
+
+    public static void AddToRoot(UIBuilder canvas) => canvas.Add<GameAndroidButtonHandler>();
 }

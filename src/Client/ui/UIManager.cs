@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Core;
 using Zaph.Services;
 using Zaph.Store;
 using Zaph.UI;

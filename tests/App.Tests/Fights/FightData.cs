@@ -23,6 +23,24 @@ internal static class FightData
     public const int ResurrectionX = 360, ResurrectionY = 796;
     public const int QuickPotionX = 76, QuickPotionY = 812;
 
+    // The potion menu's toggle, and the menu's first healing tier once it is open.
+    public const int ToggleX = 644, ToggleY = 652;
+    public const int MenuMinorX = 265, MenuPotionY = 812;
+
+    /// <summary>The box round <see cref="Stroke"/>: over the map, clear of the fight screen's parts.</summary>
+    public static readonly (int X0, int Y0, int X1, int Y1) StrokeBox = (140, 360, 580, 600);
+
+    /// <summary>A V drawn with the pointer held, a step a frame, from the frame given.</summary>
+    public static IEnumerable<string> Stroke(string from)
+    {
+        var (anchor, start) = (from[..from.IndexOf('+')], int.Parse(from[(from.IndexOf('+') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        (int X, int Y)[] points = [(170, 380), (230, 440), (290, 500), (360, 570), (430, 500), (490, 440), (550, 380)];
+        yield return $"{anchor}+{start} down {points[0].X} {points[0].Y}";
+        for (int i = 1; i < points.Length; i++)
+            yield return $"{anchor}+{start + i} move {points[i].X} {points[i].Y}";
+        yield return $"{anchor}+{start + points.Length + 1} up {points[^1].X} {points[^1].Y}";
+    }
+
     /// <summary>
     /// The local server's starter kit for the run's new hero: the items, and the health it starts with (not
     /// healing on its own until its first fight is over). A run on a fresh data folder makes the hero; the

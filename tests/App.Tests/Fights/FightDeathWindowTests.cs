@@ -4,8 +4,9 @@ namespace App.Tests.Fights;
 
 /// <summary>
 /// A fight the hero loses in the App against the local server: the wounded hero dies at the monster's
-/// first strikes and sees the resurrection tablet; the resurrection potion brings it back; it flees, and
-/// the results panel tells of the defeat.
+/// first strikes and sees the resurrection tablet; the resurrection potion brings it back; it drinks a
+/// healing potion from the quick potion menu, draws a stroke over the map, flees, and the results panel
+/// tells of the defeat.
 /// </summary>
 public sealed class FightDeathScenario : AppScenario
 {
@@ -13,7 +14,7 @@ public sealed class FightDeathScenario : AppScenario
     {
         Data = ScenarioData.Fresh,
         Args = ["--start", FightData.Start],
-        PrepareData = data => FightData.Kit(data, 3, (FightData.Resurrection, 1)),
+        PrepareData = data => FightData.Kit(data, 3, (FightData.Resurrection, 1), (FightData.MinorHealing, 1)),
         Script =
         [
             .. FightData.StartFight(),
@@ -21,7 +22,15 @@ public sealed class FightDeathScenario : AppScenario
             ShotLine("fight+45", "dead"),
             $"fight+50 click {FightData.ResurrectionX} {FightData.ResurrectionY}",
             ShotLine("fight+70", "back"),
-            $"fight+77 click {FightData.FleeX} {FightData.FleeY}",
+            // The quick potion menu: opened by its toggle, a potion chosen from it, closed by a tap beside it.
+            $"fight+72 click {FightData.ToggleX} {FightData.ToggleY}",
+            ShotLine("fight+80", "menu"),
+            $"fight+82 click {FightData.MenuMinorX} {FightData.MenuPotionY}",
+            "fight+88 click 360 480",
+            // A stroke drawn over the map leaves its trail; the flee tap after it still lands.
+            .. FightData.Stroke("fight+92"),
+            ShotLine("fight+101", "trail"),
+            $"fight+106 click {FightData.FleeX} {FightData.FleeY}",
             // The panel comes after the reward's delay, which frames do not count: the shot waits for it.
             ShotLine("shown:FightResultsPanel+15", "results"),
             "fight-over+600 quit",
@@ -50,6 +59,34 @@ public class FightDeathWindowTests(FightDeathScenario run) : IClassFixture<Fight
         Assert.Contains("REVIVED with 70 HP.", run.Log, StringComparison.Ordinal);
         Assert.True(Pixels.Count(run.Shot("back"), 304, 740, 416, 852, Potion) < 300, "the tablet stayed");
     }
+
+    [Fact]
+    public void The_quick_potion_menu_opens_from_its_toggle_and_a_potion_chosen_from_it_is_drunk()
+    {
+        var menu = run.Shot("menu");
+        // The panel slid in left of the toggle, with the flee button hidden while it is open.
+        Assert.True(Pixels.Count(menu, 210, 750, 660, 880, p => Pixels.Near(p, Pixels.Palette.Panel, 8)) > 8000, "no open potion menu");
+        Assert.True(Pixels.Count(menu, 220, 770, 310, 860, p => p.R > p.G + 60 && p.R > p.B + 60) > 1500, "no potion on the menu");
+        Assert.True(Pixels.Count(menu, 592, 760, 696, 864, FleeRed) < 300, "the flee button shows beside the open menu");
+        Assert.Contains("Consumed health potion: ", run.Log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stroke_drawn_in_the_fight_leaves_its_trail_and_the_flee_tap_after_it_lands()
+    {
+        int before = Pixels.Count(run.Shot("back"), FightData.StrokeBox, Trail);
+        int after = Pixels.Count(run.Shot("trail"), FightData.StrokeBox, Trail);
+        Assert.True(after > before + 400, $"no trail along the stroke: {before} trail pixels before, {after} after");
+        var log = run.Log;
+        int classified = Math.Max(log.LastIndexOf("No matching gesture found", StringComparison.Ordinal), log.LastIndexOf(" Score: ", StringComparison.Ordinal));
+        Assert.True(classified >= 0, "the stroke was not classified");
+        Assert.True(log.IndexOf("Flee fight", classified, StringComparison.Ordinal) > classified, "the flee tap after the stroke did not land");
+    }
+
+    private static bool FleeRed((byte R, byte G, byte B, byte A) p) => Pixels.Near(p, Pixels.Palette.Red, 28);
+
+    // The trail's orange tail.
+    private static bool Trail((byte R, byte G, byte B, byte A) p) => p.R > 215 && p.G is > 90 and < 200 && p.B < 100;
 
     [Fact]
     public void Fleeing_loses_the_fight_and_the_results_panel_tells_of_the_defeat()

@@ -22,14 +22,15 @@ public sealed class FightScreenScenario : AppScenario
             // other taps fall between them.
             .. Enumerable.Range(0, 60).Select(n => $"fight+{4 + 5 * n} click @fight-skill"),
             ShotLine("fight+6", "screen"),
-            // Late enough for the screen's fade at any frame rate, and between two taps of the skill; the
-            // pointer comes over the button a frame before it presses, and a second tap follows should a
-            // loaded frame lose the first (the cooldown refuses a second potion).
-            $"fight+31 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
-            $"fight+32 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
-            $"fight+36 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
-            $"fight+37 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
-            ShotLine("fight+52", "healed"),
+            // After the screen's fade, between two taps of the skill, and early: on a loaded machine a frame
+            // takes longer, so the hits that end the fight come in fewer frames. The pointer comes over the
+            // button a frame before it presses, and a second tap follows should a loaded frame lose the
+            // first (the cooldown refuses a second potion).
+            $"fight+11 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            $"fight+12 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            $"fight+16 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            $"fight+17 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
+            ShotLine("fight+26", "healed"),
             // The server strikes at its own pace: one of these frames finds the bar fallen.
             .. FightScreenWindowTests.Hits.Select(f => ShotLine($"fight+{f}", $"hits{f}")),
             // The panel comes after the reward's delay, which frames do not count: the shots wait for it.
@@ -64,6 +65,8 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     public void The_fight_screen_opens_over_the_map_with_the_skill_bar_flee_potions_buffs_energy_and_log()
     {
         Assert.DoesNotContain("No template registered for UIType.FightHUD", run.Log, StringComparison.Ordinal);
+        // Effect art that has none falls back to the missing-art template, which is there.
+        Assert.DoesNotContain("No template registered for PoolTemplates.MissingArt", run.Log, StringComparison.Ordinal);
         Assert.Contains("Fight started!", run.Log, StringComparison.Ordinal);
         var screen = run.Shot("screen");
         Assert.True(Pixels.Count(screen, 120, 930, 250, 1060, HitTile) > 1000, "no basic hit on the fight screen's bar");
@@ -80,8 +83,9 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     public void Hits_fall_on_the_monsters_health_bar()
     {
         Assert.True(run.Log.Split('\n').Count(l => l.Contains(" attacked Aurochs", StringComparison.Ordinal)) >= 2, "fewer than two hits");
-        int before = Pixels.Count(run.Shot("screen"), 150, 200, 570, 340, BarRed);
-        var after = run.ShotsTaken(Hits.Select(f => $"hits{f}")).Select(p => Pixels.Count(p, 150, 200, 570, 340, BarRed)).ToList();
+        // The monster wanders and the camera follows the fight: its bar lies anywhere in the upper middle.
+        int before = Pixels.Count(run.Shot("screen"), 150, 180, 570, 440, BarRed);
+        var after = run.ShotsTaken(Hits.Select(f => $"hits{f}")).Select(p => Pixels.Count(p, 150, 180, 570, 440, BarRed)).ToList();
         Assert.True(before > 500 && after.Any(a => a < before * 0.85), $"the monster's bar did not fall: {before} red pixels, then {string.Join(", ", after)}");
     }
 

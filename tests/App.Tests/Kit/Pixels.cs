@@ -24,6 +24,9 @@ internal static class Pixels
         return count;
     }
 
+    public static int Count(PngImage image, (int X0, int Y0, int X1, int Y1) box, Func<(byte R, byte G, byte B, byte A), bool> test) =>
+        Count(image, box.X0, box.Y0, box.X1, box.Y1, test);
+
     public static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;
 
     /// <summary>The palette's gold (buttons, accents) within 30.</summary>

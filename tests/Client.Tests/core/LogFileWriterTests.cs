@@ -41,6 +41,14 @@ public sealed class LogFileWriterTests : IDisposable
         }
     }
 
+    // The writer still holds the file open for writing.
+    private string ReadShared()
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     private LogFileWriter StartWriter(bool debugBuild)
     {
         AppInfo.IsDebugBuild = debugBuild;
@@ -97,6 +105,29 @@ public sealed class LogFileWriterTests : IDisposable
         }
         Assert.Equal(perThread, next["A"]);
         Assert.Equal(perThread, next["B"]);
+    }
+
+    [Fact]
+    public void FlushWaitsForTheSinkSoTheLinesAreInTheOpenFile_AndCloseWritesWhatIsStillQueued()
+    {
+        var writer = StartWriter(debugBuild: true);
+        Debug.Log("before the flush");
+
+        Assert.True(writer.Flush());
+        Assert.Contains("before the flush", ReadShared());
+
+        // Off the main thread a line looks for no colour asset, so the lines queue faster than they are written.
+        var logger = new Thread(() =>
+        {
+            for (int i = 0; i < 20_000; i++)
+                Debug.Log("queued " + i);
+        });
+        logger.Start();
+        logger.Join();
+        writer.Enabled = false;
+
+        Assert.Contains("queued 19999", File.ReadAllText(FilePath));
+        Assert.True(writer.Flush());
     }
 
     [Fact]

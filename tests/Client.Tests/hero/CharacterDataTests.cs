@@ -2,6 +2,7 @@ using Client.Tests.Core;
 using Client.Tests.Net;
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Services;
 using static Client.Tests.Definitions.Items.MergeFixtures;
 using static Client.Tests.Definitions.ScrivelTree;
 using Zaph.Core;

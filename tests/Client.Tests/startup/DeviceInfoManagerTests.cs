@@ -13,8 +13,8 @@ public sealed class DeviceInfoManagerTests
     public void A_plugged_headset_is_reported_once_at_the_next_three_second_poll()
     {
         DeviceInfoManager.ResetForTests();
-        var plugged = false;
-        HeadsetDetector.Probe = () => plugged;
+        var headset = new FakeHeadset { Answer = false };
+        HeadsetDetector.Service = headset;
         var host = new TestHost();
         EngineHost.Current = host.Host;
         var root = new SceneObject("Device");
@@ -25,7 +25,7 @@ public sealed class DeviceInfoManagerTests
         {
             host.Step(1);
             Assert.Equal(HeadsetState.UNPLUGGED, DeviceInfoManager.CurrentHeadsetState);
-            plugged = true;
+            headset.Answer = true;
             host.Step(28, 0.1);
             Assert.Empty(events);
             host.Step(3, 0.1);
@@ -39,9 +39,33 @@ public sealed class DeviceInfoManagerTests
             SceneObject.Destroy(root);
             host.Step();
             EngineHost.ResetCurrent();
-            HeadsetDetector.Probe = null;
+            HeadsetDetector.Service = new Engine.Platform.Audio.DesktopHeadsetService();
             DeviceInfoManager.ResetForTests();
         }
+    }
+
+    [Fact]
+    public void The_desktop_cannot_tell_and_a_failing_query_counts_as_unplugged()
+    {
+        Assert.Equal(HeadsetState.UNKNOWN, HeadsetDetector.IsConnected());
+        HeadsetDetector.Service = new FakeHeadset { Fails = true };
+        try
+        {
+            Assert.Equal(HeadsetState.UNPLUGGED, HeadsetDetector.IsConnected());
+        }
+        finally
+        {
+            HeadsetDetector.Service = new Engine.Platform.Audio.DesktopHeadsetService();
+        }
+    }
+
+    private sealed class FakeHeadset : Engine.Platform.Audio.IHeadsetService
+    {
+        public bool? Answer { get; set; }
+
+        public bool Fails { get; set; }
+
+        public bool? IsHeadsetConnected() => Fails ? throw new InvalidOperationException("device query refused") : Answer;
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class ValidationTests : IDisposable
         };
     }
 
-    public void Dispose() => ProfanityCheck.ResetForTests(new WordListProfanityFilter(() => Array.Empty<string>()));
+    public void Dispose() => ProfanityCheck.ResetForTests(new WordListProfanityFilter(() => Array.Empty<string>()) { LoadInline = true });
 
     private InputValidationResultEnum? Name(string? name, bool server = true)
     {
@@ -250,6 +250,32 @@ public sealed class ValidationTests : IDisposable
         SceneObject.DestroyImmediate(dispatcher.SceneObject);
     }
 
+    [Fact]
+    public void ANameCheckedWhileTheFilterLoads_IsAnsweredOnceItIsLoaded_WithTheFullList()
+    {
+        var dispatcher = new SceneObject("dispatcher").AddComponent<GlobalDispatcher>();
+        _t.Step();
+        var filter = new SlowFilter();
+        ProfanityCheck.ResetForTests(filter);
+
+        var bad = _helper.ValidateUserName("Damn Dog", checkAgainstServer: false);
+        var clean = _helper.ValidateUserName("Good Dog", checkAgainstServer: false);
+        var tooShort = _helper.ValidateUserName("ab", checkAgainstServer: false);
+        _t.Step();
+        Assert.False(bad.IsDone);
+        Assert.False(clean.IsDone);
+        Assert.Equal(InputValidationResultEnum.TooShort, tooShort.Data);
+
+        filter.Ready = true;
+        _t.Step();
+
+        Assert.Equal(InputValidationResultEnum.ContainsBadWords, bad.Data);
+        Assert.Equal(InputValidationResultEnum.OK, clean.Data);
+        Assert.Equal(InputValidationResultEnum.OK, Name("Good Dog", server: false));
+        Assert.Equal(1, filter.Loads);
+        SceneObject.DestroyImmediate(dispatcher.SceneObject);
+    }
+
     private sealed class ThrowingFilter : IProfanityFilter
     {
         public bool IsReady => true;
@@ -272,7 +298,9 @@ public sealed class ValidationTests : IDisposable
 
         public void Load(ProfanityParts parts) => Loads++;
 
-        public IReadOnlyList<string> GetAll(string text, ProfanityParts parts) => Array.Empty<string>();
+        // Only a loaded list knows the word.
+        public IReadOnlyList<string> GetAll(string text, ProfanityParts parts) =>
+            Ready && text.Contains("Damn", StringComparison.Ordinal) ? new[] { "Damn" } : Array.Empty<string>();
 
         public string ReplaceAll(string text, ProfanityParts parts) => text;
     }

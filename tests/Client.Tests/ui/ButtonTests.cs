@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Core;
 using static Zaph.UI.ButtonComponentUI;
 using Zaph.Services;
 using Zaph.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Zaph.Core;
 using Zaph.UI;
 
 namespace Client.Tests.UI;

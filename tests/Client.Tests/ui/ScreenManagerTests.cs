@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Tavrel.Core.UI;
+using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Services;
 using Zaph.Store;
@@ -52,6 +53,39 @@ public class ScreenManagerTests : IDisposable
         Assert.Equal(UIType.SkillsPanel, M.LastOpened);
         Assert.Equal(1, _ui.Overlay.AttachedCount);
         Assert.Contains(warnings, w => w.Contains("UIType.GuildInspectPanel", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEntryWhoseTemplateIsMissingOrDestroyed_OpensNothing_AndAWarningNamesTheType(bool destroyed)
+    {
+        var registry = TemplateRegistry<UIType>.Current!;
+        if (destroyed)
+            SceneObject.DestroyImmediate(UIScene.RegisterScreenTemplate(UIType.StorePanel));
+        else
+            registry.entries.Insert(0, new TemplateRegistryEntry(nameof(UIType.StorePanel), null));
+        var warnings = new List<string>();
+        void Seen(string text, string _, Engine.Logging.EngineLogLevel level)
+        {
+            if (level == Engine.Logging.EngineLogLevel.Warning)
+                warnings.Add(text);
+        }
+        Engine.Logging.EngineLog.MessageLogged += Seen;
+        try
+        {
+            M.Open(UIType.StorePanel);
+            _ui.Wait(0.55);
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= Seen;
+            registry.entries.RemoveAll(e => e.EnumType == nameof(UIType.StorePanel));
+        }
+
+        Assert.False(M.IsOpen(UIType.StorePanel));
+        Assert.Equal(UIType.None, M.LastOpened);
+        Assert.Contains(warnings, w => w.Contains("UIType.StorePanel is missing or destroyed", StringComparison.Ordinal));
     }
 
     [Theory]

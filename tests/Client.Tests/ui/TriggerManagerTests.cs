@@ -5,6 +5,7 @@ using Zaph.Definitions;
 using Zaph.Hero;
 using Zaph.Inventory;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.Startup;
 using Zaph.Store;
 using Zaph.UI;

@@ -63,6 +63,10 @@ internal sealed class UIScene : IDisposable
 
     /// <summary>Registers a screen template that holds a <see cref="TestScreenUI"/>.</summary>
     public static void RegisterScreen(UIType type, Action<UIBuilder>? more = null) =>
+        RegisterScreenTemplate(type, more);
+
+    /// <summary>As <see cref="RegisterScreen"/>, giving the template made.</summary>
+    public static SceneObject RegisterScreenTemplate(UIType type, Action<UIBuilder>? more = null) =>
         UITemplateCatalog.Register(type, b =>
         {
             b.Stretch();
@@ -71,7 +75,7 @@ internal sealed class UIScene : IDisposable
             b.Add<TestScreenUI>();
             b.Child("Body").Stretch().Image(UIKitColors.Panel);
             more?.Invoke(b);
-        });
+        })!;
 
     /// <summary>Runs frames of <paramref name="dt"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Wait(double seconds, double dt = 0.05)

@@ -10,15 +10,14 @@ namespace Zaph.Core;
 
 /// <summary>
 /// Copies every log line of every thread into "LogLastRun.txt" while debug features are on. Without them it
-/// switches the engine's log off and removes itself.
+/// switches the engine's log off and removes itself. The logging thread only queues its line; a background
+/// sink writes the lines in order, and closing writes what is queued before the file closes.
 /// </summary>
 public sealed class LogFileWriter : Component
 {
     public const string FileName = "LogLastRun.txt";
 
-    private readonly object _writeLock = new();
-    private readonly StringBuilder _lineBuilder = new();
-    private TextWriter? _output;
+    private volatile LogFileSink? _sink;
     private bool _closed;
 
     /// <summary>The file this writer writes, once opened.</summary>
@@ -36,7 +35,7 @@ public sealed class LogFileWriter : Component
         // Once closed the file stays closed: opening it again would overwrite this run's log.
         if (_closed)
             return;
-        if (_output == null)
+        if (_sink == null)
             Open();
         EngineLog.MessageLogged -= OnMessageLogged;
         EngineLog.MessageLogged += OnMessageLogged;
@@ -45,25 +44,24 @@ public sealed class LogFileWriter : Component
     protected override void OnDisable()
     {
         EngineLog.MessageLogged -= OnMessageLogged;
-        lock (_writeLock)
-        {
-            if (_output == null)
-                return;
-            try
-            {
-                _output.Dispose();
-            }
-            catch (IOException)
-            {
-                // Nothing more can be done about a file that fails to close.
-            }
-            _output = null;
-            _closed = true;
-        }
+        var sink = _sink;
+        if (sink == null)
+            return;
+        _sink = null;
+        _closed = true;
+        sink.Close();
     }
+
+    /// <summary>
+    /// Waits until every line logged before the call is in the file; true at once without an open file,
+    /// false when the sink did not catch up in time.
+    /// </summary>
+    public bool Flush(int timeoutMs = LogFileSink.CloseWaitMs) => _sink?.Flush(timeoutMs) ?? true;
 
     private void Open()
     {
+        FileStream? stream = null;
+        StreamWriter? writer = null;
         try
         {
             var folder = AppPaths.PersistentDataPath;
@@ -72,15 +70,17 @@ public sealed class LogFileWriter : Component
             var fileOptions = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
             if (!OperatingSystem.IsWindows())
                 fileOptions.UnixCreateMode = OwnerOnlyFile.FileMode;
-            var stream = new FileStream(path, fileOptions);
+            stream = new FileStream(path, fileOptions);
             // A file left by an earlier run keeps its mode when it is truncated.
             OwnerOnlyFile.Tighten(path);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            writer = new StreamWriter(stream, new UTF8Encoding(false));
+            stream = null;
             var hashes = new string('#', 48);
             writer.WriteLine("\n\n" + hashes + " Version: " + AppInfo.Version + " - DateTime: "
                 + DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " " + hashes + "\n\n\n");
-            lock (_writeLock)
-                _output = writer;
+            writer.Flush();
+            _sink = new LogFileSink(writer);
+            writer = null;
             FilePath = path;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -88,28 +88,14 @@ public sealed class LogFileWriter : Component
             // Without a file later messages are ignored; the reason goes to the console log only.
             EngineLog.LogWarning("Log file could not be opened: " + exception.Message);
         }
-    }
-
-    // Called on the thread that logged; several threads may log at once.
-    private void OnMessageLogged(string condition, string stackTrace, EngineLogLevel level)
-    {
-        lock (_writeLock)
+        finally
         {
-            if (_output == null)
-                return;
-            try
-            {
-                _lineBuilder.Clear();
-                _lineBuilder.Append('[').Append(AppInfo.Platform).Append("] ").Append(condition);
-                if (level is EngineLogLevel.Error or EngineLogLevel.Exception)
-                    _lineBuilder.Append(" STACK: ").Append(stackTrace);
-                // Network code masks message bodies before logging; this catches any secret that slipped by.
-                _output.WriteLine(SecretMask.MaskTokens(_lineBuilder.ToString()));
-            }
-            catch (Exception)
-            {
-                // A line that cannot be written is lost; logging must never fail the caller.
-            }
+            writer?.Dispose();
+            stream?.Dispose();
         }
     }
+
+    // Called on the thread that logged; several threads may log at once. Only the queueing happens here.
+    private void OnMessageLogged(string condition, string stackTrace, EngineLogLevel level) =>
+        _sink?.Post(condition, stackTrace, level);
 }

@@ -1,6 +1,6 @@
 using Engine.Routines;
 using Engine.Scenes;
-using Zaph.UI;
+using Zaph.Core;
 
 namespace Tavrel.Core;
 

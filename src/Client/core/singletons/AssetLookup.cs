@@ -10,16 +10,18 @@ namespace Tavrel.Core;
 /// </summary>
 internal static class AssetLookup
 {
-    public static T? Find<T>(ref T? cache, Action<string> logError)
-        where T : DataAsset
+    /// <summary>The loaded asset of type <typeparamref name="T"/> (a data asset, or an interface one implements).</summary>
+    public static T? Find<T>(ref T? cache, Action<string> logError, string? typeName = null)
+        where T : class
     {
         var registry = EngineHost.Current.Assets;
-        if (Live.IsAlive(cache) && ReferenceEquals(cache!.Registry, registry))
+        if (cache is DataAsset asset && Live.IsAlive(asset) && ReferenceEquals(asset.Registry, registry))
             return cache;
+        typeName ??= typeof(T).Name;
         var loaded = registry.GetAll<T>();
         if (loaded.Length == 0)
         {
-            logError("No asset of type \"" + typeof(T).Name + "\" has been found in loaded resources. "
+            logError("No asset of type \"" + typeName + "\" has been found in loaded resources. "
                 + "Please create a new one and add it to the \"Preloaded Assets\" array in Edit > Project Settings > Player > Other Settings.");
             cache = null;
         }
@@ -27,7 +29,7 @@ internal static class AssetLookup
         {
             if (loaded.Length > 1)
             {
-                logError("There's more than one asset of type \"" + typeof(T).Name + "\" loaded in this project. "
+                logError("There's more than one asset of type \"" + typeName + "\" loaded in this project. "
                     + "We expect it to have a Singleton behaviour. Please remove other assets of that type from this project.");
             }
             cache = loaded[0];

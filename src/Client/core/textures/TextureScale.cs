@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Tavrel.Core;
 
 /// <summary>
-/// Resamples a texture in place, bilinear or nearest, splitting the result rows among worker threads and
-/// the calling thread. The call is synchronous.
+/// Resamples a texture in place, bilinear or nearest, with bands of result rows computed in parallel on
+/// the shared thread pool (the calling thread takes part). The call is synchronous.
 /// </summary>
 public static class TextureScale
 {
@@ -23,26 +23,13 @@ public static class TextureScale
         // Each call has its own state, so two scales on different threads cannot mix their pixels.
         var job = new ScaleJob(texture.GetPixels(), texture.Width, texture.Height, newWidth, newHeight, useBilinear);
 
-        var cores = Math.Min(Environment.ProcessorCount, newHeight);
-        var slice = newHeight / cores;
-        if (cores > 1)
-        {
-            var workers = new Thread[cores - 1];
-            for (var i = 0; i < workers.Length; i++)
-            {
-                var start = slice * i;
-                var end = slice * (i + 1);
-                workers[i] = new Thread(() => job.Run(start, end)) { IsBackground = true, Name = "TextureScale" };
-                workers[i].Start();
-            }
-            job.Run(slice * (cores - 1), newHeight);
-            foreach (var worker in workers)
-                worker.Join();
-        }
+        // Rows go to the shared pool in bands of a few, so a small texture is not split into costly tiny jobs.
+        const int rowsPerBand = 16;
+        var bands = (newHeight + rowsPerBand - 1) / rowsPerBand;
+        if (bands > 1)
+            Parallel.For(0, bands, band => job.Run(band * rowsPerBand, Math.Min(newHeight, (band + 1) * rowsPerBand)));
         else
-        {
             job.Run(0, newHeight);
-        }
 
         texture.Resize(newWidth, newHeight);
         texture.SetPixels(job.Result);

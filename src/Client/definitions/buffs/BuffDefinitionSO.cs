@@ -1,8 +1,6 @@
 using System.Globalization;
 using Engine.Rendering;
 using Tavrel.Core;
-using Zaph.Hero;
-using Zaph.SkillBook;
 
 namespace Zaph.Definitions;
 
@@ -58,7 +56,7 @@ public sealed class BuffDefinitionSO : ClientDefinitionSO
     /// <summary>The description at a tier or stack count.</summary>
     public string GetBuffDesc(int tier)
     {
-        var text = ReplacePrimaryMarkers(GetBuffText(), CharacterData.Instance.CharClass);
+        var text = ReplacePrimaryMarkers(GetBuffText(), DefinitionServices.HeroClass());
         var index = Math.Max(tier - 1, 0);
         if (text.Contains("{[effect]}", StringComparison.Ordinal))
         {

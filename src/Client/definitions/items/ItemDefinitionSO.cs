@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Rendering;
-using Zaph.Inventory;
 
 namespace Zaph.Definitions;
 

@@ -1,5 +1,3 @@
-using Zaph.UI;
-
 namespace Zaph.Definitions;
 
 /// <summary>An amount of one item, currency or stat: a cost, price, yield, requirement or reward inside a definition.</summary>
@@ -36,5 +34,5 @@ public sealed class ItemSO
     }
 
     public override string ToString() =>
-        LocalizationManager.LocalizeNumberWithSuffix(Count, 0, true, true, 100) + " " + GetLocalizedName();
+        DefinitionServices.LocalizeNumberWithSuffix(Count, 0, true, true, 100) + " " + GetLocalizedName();
 }

@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.Scenes;
-using Zaph.Entities;
 
 namespace Zaph.Definitions;
 
@@ -71,9 +70,8 @@ public sealed class NodeDefinitionSO : ClientDefinitionSO
 
     private DimensionalNodeContainer? CurrentContainer()
     {
-        if (!Live.IsAlive(DimensionHandler.Instance))
+        if (DefinitionServices.LiveDimension() is not { } current)
             return null;
-        var current = DimensionHandler.CurrentDimension;
         foreach (var container in DimensionalNodeContainers)
         {
             if (container.Dimension == current)

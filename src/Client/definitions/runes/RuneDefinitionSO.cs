@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Engine.Rendering;
 using Zaph.Core;
-using Zaph.UI;
 
 namespace Zaph.Definitions;
 
@@ -54,26 +53,16 @@ public sealed class RuneDefinitionSO : ClientDefinitionSO
             return _transparent;
         if (tier is < 1 or > 5)
             return _magenta;
-        var settings = UIColorSettingsSO.Instance;
-        if (settings is null)
-        {
-            Debug.LogError("UIColorSettings is null");
-            return _magenta;
-        }
-        return tier switch
-        {
-            1 => settings.DimensionColorWhite,
-            2 => settings.DimensionColorRed,
-            3 => settings.DimensionColorBlue,
-            4 => settings.DimensionColorGreen,
-            _ => settings.DimensionColorBlack,
-        };
+        if (DefinitionServices.TierColor(tier) is { } color)
+            return color;
+        Debug.LogError("UIColorSettings is null");
+        return _magenta;
     }
 
     /// <summary>A gain in rich text, bold, with a plus sign, in the positive colour.</summary>
     public static string IncreaseMarkup(string amount)
     {
-        var positive = UIColorSettingsSO.Instance?.Positive ?? new Vector4(1f, 1f, 1f, 1f);
+        var positive = DefinitionServices.PositiveColor() ?? new Vector4(1f, 1f, 1f, 1f);
         return "<color=\"#" + positive.ToHexString() + "\"><b>+" + amount + "</b></color>";
     }
 

@@ -5,8 +5,6 @@ using Tavrel.Core.Net;
 using Zaph.Core;
 using Zaph.Net;
 using Zaph.Records;
-using Zaph.Startup;
-using Zaph.UI;
 
 namespace Zaph.Definitions;
 
@@ -28,25 +26,41 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
 
     private const float ProgressSteps = 15f;
 
-    /// <summary>The lists merged after the dimension list, in merge order, with the bundle flag each waits for.</summary>
-    private static readonly (string List, Func<bool>? Loaded)[] _mergeOrder =
+    /// <summary>The lists merged after the dimension list, in merge order, and whether each waits for its bundle.</summary>
+    private static readonly (string List, bool WaitsForBundle)[] _mergeOrder =
     {
-        ("StatDefinitionListSO", static () => GameInitializer.StatsLoaded && GameInitializer.RaritiesLoaded),
-        ("ClassDefinitionListSO", static () => GameInitializer.ClassesLoaded),
-        ("ItemDefinitionListSO", static () => GameInitializer.ItemsLoaded),
-        ("StoreDefinitionListSO", null),
-        ("BuffDefinitionListSO", static () => GameInitializer.BuffsLoaded),
-        ("SkillDefinitionListSO", static () => GameInitializer.SkillsLoaded),
-        ("MonsterDefinitionListSO", static () => GameInitializer.MonstersLoaded),
-        ("NpcDefinitionListSO", static () => GameInitializer.NpcsLoaded),
-        ("NodeDefinitionListSO", static () => GameInitializer.NodesLoaded),
-        ("DynamicIAPDefinitionListSO", static () => GameInitializer.DynamicIAPAssetsLoaded),
-        ("DungeonsDefinitionListSO", static () => GameInitializer.DungeonAssetsLoaded),
-        ("ObjectiveDefinitionsListSO", static () => GameInitializer.ObjectiveAssetsLoaded),
-        ("DailyChallengeDefinitionsListSO", static () => GameInitializer.DailyChallengensAssetsLoaded),
-        ("StatUpgradeDefinitionListSO", null),
-        ("RuneDefinitionListSO", null),
+        ("StatDefinitionListSO", true),
+        ("ClassDefinitionListSO", true),
+        ("ItemDefinitionListSO", true),
+        ("StoreDefinitionListSO", false),
+        ("BuffDefinitionListSO", true),
+        ("SkillDefinitionListSO", true),
+        ("MonsterDefinitionListSO", true),
+        ("NpcDefinitionListSO", true),
+        ("NodeDefinitionListSO", true),
+        ("DynamicIAPDefinitionListSO", true),
+        ("DungeonsDefinitionListSO", true),
+        ("ObjectiveDefinitionsListSO", true),
+        ("DailyChallengeDefinitionsListSO", true),
+        ("StatUpgradeDefinitionListSO", false),
+        ("RuneDefinitionListSO", false),
     };
+
+    /// <summary>The list whose bundle the merge waits for; the dimension list's first.</summary>
+    public const string DimensionsList = "MapDimensionsListSO";
+
+    /// <summary>
+    /// Whether the start-up has loaded the bundle of a list. The start-up plugs this in when the assembly
+    /// loads, with the progress line and the end of the merge; until then no bundle counts as loaded.
+    /// </summary>
+    public static Func<string, bool> IsBundleLoaded { get; set; } = static _ => false;
+
+    /// <summary>Shows the merge's progress (text, 0 to 1) on the loading screen.</summary>
+    public static Action<string, float> ShowProgress { get; set; } = static (_, _) => { };
+
+    /// <summary>Runs once a merge has completed.</summary>
+    public static Action Merged { get; set; } = static () => { };
+
 
     private DefinitionsResponseDTO? _response;
     private Future<DefinitionsResponseDTO>? _pending;
@@ -72,7 +86,7 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     /// <summary>Whether a request can be answered now (logged in on a live connection).</summary>
     internal Func<bool> IsLoggedIn { get; set; } = static () => Server.IsLoggedIn;
 
-    internal Func<int, string, string> LocalizeNetworkError { get; set; } = LocalizationManager.LocalizeNetworkError;
+    internal Func<int, string, string> LocalizeNetworkError { get; set; } = static (code, message) => DefinitionServices.LocalizeNetworkError(code, message);
 
     internal bool IsKeepAliveRunning => _keepAliveThread is not null;
 
@@ -165,38 +179,32 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
 
     private IEnumerator MergeRoutine(DefinitionsResponseDTO? merged)
     {
-        while (!GameInitializer.DimensionsLoaded)
+        while (!IsBundleLoaded(DimensionsList))
             yield return null;
         MapDimensionsListSO.Instance?.UpdateAssets();
         var text = DefinitionServices.Localize("Information/LOADING") + " " + DefinitionServices.Localize("UI/SETTINGS");
         var counter = 0;
         yield return null;
 
-        foreach (var (list, loaded) in _mergeOrder)
+        foreach (var (list, waitsForBundle) in _mergeOrder)
         {
-            var progress = LoadingProgressManager.Instance;
-            if (progress != null)
-                progress.SetProgress(text, counter++ / ProgressSteps);
-            if (loaded is null)
+            ShowProgress(text, counter++ / ProgressSteps);
+            if (!waitsForBundle)
                 yield return null;
             else
             {
-                while (!loaded())
+                while (!IsBundleLoaded(list))
                     yield return null;
             }
             MergeList(list, merged);
             yield return null;
         }
 
-        var last = LoadingProgressManager.Instance;
-        if (last != null)
-            last.SetProgress(text, 1);
+        ShowProgress(text, 1);
         yield return null;
 
         IsReady = true;
-        var initializer = GameInitializer.Instance;
-        if (initializer != null)
-            initializer.StartManageMemory();
+        Merged();
         StopKeepAlive();
         SetHeavyLoad(false);
         _mergeRoutine = null;

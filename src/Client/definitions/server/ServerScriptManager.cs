@@ -1,27 +1,20 @@
 using Tavrel.Core;
-using Zaph.Hero;
 using Zaph.Net;
 using Zaph.Records;
-using Zaph.SkillBook;
 
 namespace Zaph.Definitions;
 
 /// <summary>
 /// Keeps the formula scripts the server pushes, compiled on worker tasks and filed by name, and runs them
 /// on the main thread for the rest of the client. A formula whose script has not arrived yields zeros.
+/// The class stat and skill effect formulas, which give the hero's and the skills' records, run beside
+/// those records (<c>ClassStatScripts</c>, <c>SkillEffectScripts</c>).
 /// </summary>
 public sealed class ServerScriptManager : Singleton<ServerScriptManager>
 {
     private const string LevelScript = "level.scrivel";
     private const string GuildLevelScript = "guild_level.scrivel";
 
-    private static readonly string[] _skillInputs =
-    {
-        "stk_bleeding", "stk_burning", "stk_quickness", "stk_might", "stk_fury", "stk_poison", "stk_weakness", "slvl", "crit",
-    };
-
-    private static readonly string[] _classStatsSlots = { "Level", "Agi", "Str", "Int", "Sta" };
-    private static readonly string[] _secondarySlots = { "Agi", "Str", "Int", "Sta", "Dmg", "Crit", "Evasion", "Prot", "HP" };
     private static readonly string[] _skillSlots = { "damage", "stk" };
     private static readonly string[] _levelSlots = { "XP", "Level", "MinXP", "MaxXP" };
 
@@ -67,69 +60,6 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         return name is not null && HasScript(name);
     }
 
-    /// <summary>A class's primary stats at a level; all zeros without the class or its script.</summary>
-    public StatsVO GetClassStats(CommonID classID, int level)
-    {
-        var name = StatsScriptName(classID, "");
-        if (name is null)
-            return default;
-        if (Find(name) is not { } found)
-            return default;
-        var (script, slot) = found.Bound(_classStatsSlots);
-        script.SetInput(slot[0], level);
-        script.Run();
-        return new StatsVO
-        {
-            Agility = script.GetOutput(slot[1]),
-            Strength = script.GetOutput(slot[2]),
-            Intelligence = script.GetOutput(slot[3]),
-            Stamina = script.GetOutput(slot[4]),
-        };
-    }
-
-    /// <summary>Adds a class's secondary stats to the given ones; false without the class or its script.</summary>
-    public bool GetClassStatsSecondary(CommonID classID, ref StatsVO stats)
-    {
-        var name = StatsScriptName(classID, "_secondary");
-        if (name is null)
-            return false;
-        if (Find(name) is not { } found)
-            return false;
-        var (script, slot) = found.Bound(_secondarySlots);
-        script.SetInput(slot[0], stats.Agility);
-        script.SetInput(slot[1], stats.Strength);
-        script.SetInput(slot[2], stats.Intelligence);
-        script.SetInput(slot[3], stats.Stamina);
-        script.Run();
-        stats.Damage += script.GetOutput(slot[4]);
-        stats.Crit += script.GetOutput(slot[5]);
-        stats.Evasion += script.GetOutput(slot[6]);
-        stats.Protection += script.GetOutput(slot[7]);
-        stats.Health += script.GetOutput(slot[8]);
-        return true;
-    }
-
-    public SkillVO.EffectResult GetSkillEffect(SkillVO skill)
-    {
-        var parameters = skill.EffectParameters;
-        if (Find(parameters.ScriptName ?? string.Empty) is not { } found)
-            return default;
-        var script = found.Context;
-        ReadOnlySpan<int> values =
-        [
-            parameters.StkBleeding, parameters.StkBurning, parameters.StkQuickness, parameters.StkMight,
-            parameters.StkFury, parameters.StkPoison, parameters.StkWeakness, parameters.Slvl, parameters.Crit,
-        ];
-        for (var i = 0; i < _skillInputs.Length; i++)
-            script.SetInput(_skillInputs[i], values[i]);
-        script.Run();
-        return new SkillVO.EffectResult
-        {
-            Damage = (float)script.GetOutput("damage"),
-            Stk = ToInt(script.GetOutput("stk")),
-        };
-    }
-
     private CharacterConstants.LevelResult RunLevel(string name, double xp)
     {
         if (Find(name) is not { } found)
@@ -147,13 +77,13 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
         };
     }
 
-    private string? StatsScriptName(CommonID classID, string suffix)
+    internal string? StatsScriptName(CommonID classID, string suffix)
     {
         var definition = FindClass(classID);
         return definition is null ? null : "stats_" + definition.Name.ToLowerInvariant() + suffix + ".scrivel";
     }
 
-    private Script? Find(string name)
+    internal Script? Find(string name)
     {
         Script? script;
         lock (_scripts)
@@ -194,7 +124,7 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
     }
 
     /// <summary>A compiled script and its inputs and outputs, bound once per formula that runs it.</summary>
-    private sealed class Script(ScrivelExecutionContext context)
+    internal sealed class Script(ScrivelExecutionContext context)
     {
         private string[]? _names;
         private int[] _slots = Array.Empty<int>();
@@ -214,5 +144,5 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>
     }
 
     // Truncation toward zero; out-of-range values and not-a-number saturate as the runtime converts them.
-    private static int ToInt(double value) => (int)value;
+    internal static int ToInt(double value) => (int)value;
 }

@@ -1,6 +1,3 @@
-using Zaph.Entities;
-using Zaph.Hero;
-
 namespace Zaph.Definitions;
 
 /// <summary>
@@ -37,9 +34,6 @@ public sealed class DynamicIAPDefinitionSO : ClientDefinitionSO
         !string.IsNullOrEmpty(ProductID)
         && (ProductID.Contains("com.tavrel.trade", StringComparison.Ordinal) || ProductID.Contains("com.tavrel.sc.rss", StringComparison.Ordinal));
 
-    /// <summary>False when the product is marked for one of the five dimensions other than the current one.</summary>
-    public bool IsCurrentDimension => IsOfDimension(DimensionHandler.CurrentDimension);
-
     /// <summary>The dimension test against a given current dimension.</summary>
     internal bool IsOfDimension(CommonID dimension)
     {
@@ -54,9 +48,6 @@ public sealed class DynamicIAPDefinitionSO : ClientDefinitionSO
         }
         return true;
     }
-
-    /// <summary>The energy product needs hero level 5, the portal token 9, the guild token 17; others none.</summary>
-    public bool HasRequiredLevel => HasLevel(CharacterData.Instance.LevelInfo.Level);
 
     /// <summary>The level test against a given hero level.</summary>
     internal bool HasLevel(int level)

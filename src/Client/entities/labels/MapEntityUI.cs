@@ -222,6 +222,30 @@ public partial class MapEntityUI : TemplatePoolCleanup
         }
     }
 
+    /// <summary>
+    /// The most screen pixels one label unit may cover, in reference pixels (the UI's own at a 720 x 1280
+    /// window): a label near the camera draws no larger than the HUD's own texts and bars.
+    /// </summary>
+    public const float MaxScreenUnits = 1.6f;
+
+    /// <summary>
+    /// The factor that keeps the label within <see cref="MaxScreenUnits"/> at depth <paramref name="d"/>: the
+    /// capped world size still grows on screen as the label nears the camera. 1 while the label is smaller.
+    /// </summary>
+    internal float ScreenCap(Camera? camera, float d, float localScale)
+    {
+        if (camera == null || !Live.IsAlive(camera) || camera.Orthographic || d <= 0f || localScale <= 0f)
+            return 1f;
+        float pixelsPerMetre = camera.PixelHeight / (2f * d * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float worldScale = localScale * (Transform.Parent?.LossyScale.X ?? 1f);
+        float onScreen = worldScale * pixelsPerMetre;
+        float limit = MaxScreenUnits * ReferencePixel(camera.PixelWidth, camera.PixelHeight);
+        return onScreen > limit ? limit / onScreen : 1f;
+    }
+
+    /// <summary>Screen pixels per reference pixel: the shorter side of the window against the 720 x 1280 reference.</summary>
+    internal static float ReferencePixel(int width, int height) => Math.Min(width / 720f, height / 1280f);
+
     private static void CacheCamera()
     {
         if (!Live.IsAlive(_mapCamera))
@@ -367,7 +391,8 @@ public partial class MapEntityUI : TemplatePoolCleanup
             // Behind the camera the distance turns negative, and a negative scale would draw the label
             // mirrored and huge across the screen: there it shrinks to nothing instead.
             var f = Math.Max(0f, d * 0.5f / WorldSettings.MapScale * objectScale);
-            Transform.LocalScale = Vector3.Min(_initialScale * f, _maxScale);
+            var scale = Vector3.Min(_initialScale * f, _maxScale);
+            Transform.LocalScale = scale * ScreenCap(camera.MainCamera, d, scale.X);
             MapEntityName.Face(Transform, camera.CameraForwardDir, camera.CameraUpDir);
         }
         else if (Camera.Main is { } main)

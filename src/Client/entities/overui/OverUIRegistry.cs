@@ -1,3 +1,4 @@
+using Zaph.Core;
 using Zaph.UI;
 
 namespace Zaph.Entities;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Core;
 using Zaph.UI;
 
 namespace Zaph.Entities;

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Hero;
 using Zaph.Map;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Entities;

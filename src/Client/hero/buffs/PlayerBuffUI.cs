@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
+using Zaph.Inventory;
 using Zaph.Records;
 using Zaph.SkillBook;
 using Zaph.UI;

@@ -359,8 +359,7 @@ public sealed class AttackParticle : Component
         if (src == null || dst == null)
             return;
         bool impact = state is SoundState.StartSkillImpact or SoundState.StartSkillImpactSecond;
-        // Sounds need the audio director; its range test is not there yet, so every fight sound is in range.
-        if (SceneObject.FindFirst<DimensionMusic>() == null)
+        if (!DimensionMusic.InRange((impact ? dst : src).Transform.Position))
             return;
         var name = SoundOf(evt, state);
         if (!string.IsNullOrEmpty(name))

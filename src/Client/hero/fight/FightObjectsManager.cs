@@ -44,6 +44,7 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
         fights.AddComponent<FightObjectsManager>();
         if (!PoolTemplateCatalog.IsRegistered(PoolTemplates.DamageText))
             PoolTemplateCatalog.Register(PoolTemplates.DamageText, static holder => DamageText.BuildTemplate(holder).SceneObject);
+        StandInEffects.RegisterMissingArt();
         SkillButtonsUI.Create();
         GestureRecognizer.Build(fights);
         return fights;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Entities;
 using Zaph.UI;
@@ -131,6 +132,24 @@ public static class StandInEffects
     {
         var root = Template("StandInBurst", "Untagged");
         System(root, color, burst: count, angle: 180, speed: 3, lifetime: 0.6f, size: size * 0.9f);
+        return root;
+    }
+
+    /// <summary>
+    /// Registers the missing-art template that definitions without art fall back to: a small puff of
+    /// neutral grey-blue motes. The attack effects know it by its name and play nothing for it.
+    /// </summary>
+    public static void RegisterMissingArt()
+    {
+        if (!PoolTemplateCatalog.IsRegistered(PoolTemplates.MissingArt))
+            PoolTemplateCatalog.Register(PoolTemplates.MissingArt, MissingArt);
+    }
+
+    private static SceneObject MissingArt(SceneObject holder)
+    {
+        var root = new SceneObject(AttackParticle.MissingArtName, holder);
+        var ps = System(root, UIKitColors.TextSecondary, burst: 8, angle: 180, speed: 1.5f, lifetime: 0.4f, size: 0.4f);
+        ps.PlayOnAwake = false;
         return root;
     }
 

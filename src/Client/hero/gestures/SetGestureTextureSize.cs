@@ -60,6 +60,7 @@ public sealed class SetGestureTextureSize : Component
             camera.Enabled = true;
         }
         screenSpaceImage!.Texture = _gesturetexture;
+        screenSpaceImage.Enabled = true;
     }
 
     private void Release()
@@ -71,8 +72,12 @@ public sealed class SetGestureTextureSize : Component
             camera.Enabled = false;
             camera.TargetTexture = null;
         }
-        if (screenSpaceImage != null && ReferenceEquals(screenSpaceImage.Texture, _gesturetexture))
+        if (screenSpaceImage != null && Live.IsAlive(screenSpaceImage) && ReferenceEquals(screenSpaceImage.Texture, _gesturetexture))
+        {
             screenSpaceImage.Texture = null;
+            // An image without its texture would draw plain white.
+            screenSpaceImage.Enabled = false;
+        }
         SceneObject.DestroyImmediate(_gesturetexture);
         _gesturetexture = null;
     }

@@ -4,6 +4,7 @@ using Zaph.UI;
 namespace Zaph.Hero;
 
 /// <summary>Registers the templates of the character sheet, the HUD's hero blocks and the travel panel.</summary>
+[ScreenRegistration]
 public static class SheetScreens
 {
     public const string PlayerMenuTemplate = "PlayerMenuUI";

@@ -7,6 +7,7 @@ using Zaph.Entities;
 using Zaph.Inventory;
 using Zaph.Net;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.Startup;
 using Zaph.UI;
 

@@ -1,5 +1,6 @@
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Map;

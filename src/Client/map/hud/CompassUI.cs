@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Zaph.Hero;
 using Zaph.Missions;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Map;

@@ -6,6 +6,7 @@ using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Hero;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.Store;
 using Zaph.UI;
 

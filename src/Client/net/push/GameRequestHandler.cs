@@ -6,8 +6,9 @@ using Zaph.Records;
 namespace Zaph.Net;
 
 /// <summary>
-/// Turns the server's pushes into static events, decoding a push only when its event has subscribers.
-/// The logout push quits the client unless the connection or login is less than 7 s old.
+/// Turns the server's pushes into static events, decoding a push once and only when its event has
+/// subscribers; each subscriber runs in its own guard. The logout push quits the client unless the
+/// connection or login is less than 7 s old.
 /// </summary>
 public class GameRequestHandler : RequestHandler
 {
@@ -20,27 +21,88 @@ public class GameRequestHandler : RequestHandler
     /// <summary>Quits the application; the engine's quit unless a test replaces it.</summary>
     internal static Action Quit { get; set; } = DefaultQuit;
 
-    public static event Gen_Delegate<PlayerSelfResponseDTO>? OnPlayerRequest;
+    // The one registration of every push that raises an event: number, record type, subscribers.
+    private static readonly PushRegistry _pushes = new();
+    private static readonly PushRoute<PlayerSelfResponseDTO> _player = _pushes.Register<PlayerSelfResponseDTO>(NetworkMessageIDs.Player);
+    private static readonly PushRoute<EntitiesDTO> _entities = _pushes.Register<EntitiesDTO>(NetworkMessageIDs.Entities);
+    private static readonly PushRoute<ScriptRequestDTO> _script = _pushes.Register<ScriptRequestDTO>(NetworkMessageIDs.Script);
+    private static readonly PushRoute<StatDTO> _stat = _pushes.Register<StatDTO>(NetworkMessageIDs.Stat);
+    private static readonly PushRoute<RegeneratingResourceDTO> _hp = _pushes.Register<RegeneratingResourceDTO>(NetworkMessageIDs.HP);
+    private static readonly PushRoute<ActionDTO> _action = _pushes.Register<ActionDTO>(NetworkMessageIDs.Action);
+    private static readonly PushRoute<EndFightDTO> _endFight = _pushes.Register<EndFightDTO>(NetworkMessageIDs.EndFight);
+    private static readonly PushRoute<SkillSlotsDTO> _skillSlots = _pushes.Register<SkillSlotsDTO>(NetworkMessageIDs.SkillSlots);
+    private static readonly PushRoute<RegeneratingResourceDTO> _energy = _pushes.Register<RegeneratingResourceDTO>(NetworkMessageIDs.Energy);
+    private static readonly PushRoute<NotifyGuildMemberDTO> _guildUpdate = _pushes.Register<NotifyGuildMemberDTO>(NetworkMessageIDs.GuildUpdate);
+    private static readonly PushRoute<PushChatDTO> _chatPush = _pushes.Register<PushChatDTO>(NetworkMessageIDs.ChatPush);
 
-    public static event Gen_Delegate<EntitiesDTO>? OnEntitiesRequest;
+    public static event Gen_Delegate<PlayerSelfResponseDTO>? OnPlayerRequest
+    {
+        add => _player.Add(value);
+        remove => _player.Remove(value);
+    }
 
-    public static event Gen_Delegate<ScriptRequestDTO>? OnScriptRequest;
+    public static event Gen_Delegate<EntitiesDTO>? OnEntitiesRequest
+    {
+        add => _entities.Add(value);
+        remove => _entities.Remove(value);
+    }
 
-    public static event Gen_Delegate<StatDTO>? OnStatChanged;
+    public static event Gen_Delegate<ScriptRequestDTO>? OnScriptRequest
+    {
+        add => _script.Add(value);
+        remove => _script.Remove(value);
+    }
 
-    public static event Gen_Delegate<RegeneratingResourceDTO>? OnHPRequest;
+    public static event Gen_Delegate<StatDTO>? OnStatChanged
+    {
+        add => _stat.Add(value);
+        remove => _stat.Remove(value);
+    }
 
-    public static event Gen_Delegate<ActionDTO>? OnActionRequest;
+    public static event Gen_Delegate<RegeneratingResourceDTO>? OnHPRequest
+    {
+        add => _hp.Add(value);
+        remove => _hp.Remove(value);
+    }
 
-    public static event Gen_Delegate<EndFightDTO>? OnFightEndedRequest;
+    public static event Gen_Delegate<ActionDTO>? OnActionRequest
+    {
+        add => _action.Add(value);
+        remove => _action.Remove(value);
+    }
 
-    public static event Gen_Delegate<SkillSlotsDTO>? OnSkillslotsRequest;
+    public static event Gen_Delegate<EndFightDTO>? OnFightEndedRequest
+    {
+        add => _endFight.Add(value);
+        remove => _endFight.Remove(value);
+    }
 
-    public static event Gen_Delegate<RegeneratingResourceDTO>? OnNRGRequest;
+    public static event Gen_Delegate<SkillSlotsDTO>? OnSkillslotsRequest
+    {
+        add => _skillSlots.Add(value);
+        remove => _skillSlots.Remove(value);
+    }
 
-    public static event Gen_Delegate<NotifyGuildMemberDTO>? OnGuildUpdate;
+    public static event Gen_Delegate<RegeneratingResourceDTO>? OnNRGRequest
+    {
+        add => _energy.Add(value);
+        remove => _energy.Remove(value);
+    }
 
-    public static event Gen_Delegate<PushChatDTO>? OnChatPush;
+    public static event Gen_Delegate<NotifyGuildMemberDTO>? OnGuildUpdate
+    {
+        add => _guildUpdate.Add(value);
+        remove => _guildUpdate.Remove(value);
+    }
+
+    public static event Gen_Delegate<PushChatDTO>? OnChatPush
+    {
+        add => _chatPush.Add(value);
+        remove => _chatPush.Remove(value);
+    }
+
+    /// <summary>The pushes that raise events, each with its record type and subscribers.</summary>
+    public static IEnumerable<IPushRoute> Pushes => _pushes.Routes;
 
     /// <summary>
     /// Whether the message number is a named push of the protocol. A named one without an implementation
@@ -52,47 +114,17 @@ public class GameRequestHandler : RequestHandler
 
     public override void HandleServerRequest(MessageNet message)
     {
-        switch ((NetworkMessageIDs)message.Label)
+        if (_pushes.TryGet(message.Label, out var push))
         {
-            case NetworkMessageIDs.Player:
-                HandleServerRequest(message, OnPlayerRequest);
-                break;
-            case NetworkMessageIDs.Entities:
-                HandleServerRequest(message, OnEntitiesRequest);
-                break;
-            case NetworkMessageIDs.Script:
-                HandleServerRequest(message, OnScriptRequest);
-                break;
-            case NetworkMessageIDs.Stat:
-                HandleServerRequest(message, OnStatChanged);
-                break;
-            case NetworkMessageIDs.HP:
-                HandleServerRequest(message, OnHPRequest);
-                break;
-            case NetworkMessageIDs.Action:
-                HandleServerRequest(message, OnActionRequest);
-                break;
-            case NetworkMessageIDs.EndFight:
-                HandleServerRequest(message, OnFightEndedRequest);
-                break;
-            case NetworkMessageIDs.SkillSlots:
-                HandleServerRequest(message, OnSkillslotsRequest);
-                break;
-            case NetworkMessageIDs.Energy:
-                HandleServerRequest(message, OnNRGRequest);
-                break;
-            case NetworkMessageIDs.GuildUpdate:
-                HandleServerRequest(message, OnGuildUpdate);
-                break;
-            case NetworkMessageIDs.ChatPush:
-                HandleServerRequest(message, OnChatPush);
-                break;
-            case NetworkMessageIDs.PlayerLogout:
-                HandleLogout();
-                break;
-            default:
-                throw new InvalidOperationException("Please check the code, we could not find a proper implementation of message: " + message.Label);
+            push.Dispatch(message);
+            return;
         }
+        if (message.Label == (ushort)NetworkMessageIDs.PlayerLogout)
+        {
+            HandleLogout();
+            return;
+        }
+        throw new InvalidOperationException("Please check the code, we could not find a proper implementation of message: " + message.Label);
     }
 
     private static void HandleLogout()

@@ -2,10 +2,7 @@ using Engine.Application;
 using Tavrel.Core;
 using Tavrel.Core.Net;
 using Zaph.Definitions;
-using Zaph.Map;
 using Zaph.Records;
-using Zaph.Services;
-using Zaph.Startup;
 
 namespace Zaph.Net;
 
@@ -25,8 +22,8 @@ public class GameServer : Server
         {
             clientversion = AppInfo.Version,
             backendversion = BackendVersion,
-            registrationtoken = PushMessaging.RegistrationToken,
-            id_token = IdentityManager.Instance?.IdToken,
+            registrationtoken = LoginCredentials.RegistrationToken(),
+            id_token = LoginCredentials.IdToken(),
             acceptedlegal = acceptedLegal,
         });
 
@@ -60,9 +57,6 @@ public class GameServer : Server
     public static Future<EmptyDTO> SetClientState(FTUEStateDTO stateDTO) =>
         SendOnboardingState(JsonWrapper.EncodeJsonToString(stateDTO));
 
-    /// <summary>Sends the map location's Web-Mercator position; not resent, so it fails at once while logged out.</summary>
-    public static Future<EmptyDTO> PlayerMove(MapGeoLocation mapGeoLoc) => PlayerMove(mapGeoLoc.Pos);
-
     public static Future<GenericByteResponse<TerrainResponseDTO>> GetTerrain(int x, int y, CommonID dimension, int lod)
     {
         var promise = new Promise<GenericByteResponse<TerrainResponseDTO>>();
@@ -82,10 +76,10 @@ public class GameServer : Server
         ? Request<EmptyDTO>(NetworkMessageIDs.PlayerCheatStat, new StatDTO { id = resource, amount = amount })
         : Request<EmptyDTO>(NetworkMessageIDs.PlayerCheatItem, new ItemsDTO { id = resource, count = amount });
 
-    public static Future<EmptyDTO> CreateClan(string name, string desc, int bgIDx, int iconIdx, int fgIdx, int colIdx, bool closed, GeoPosition geo) =>
+    public static Future<EmptyDTO> CreateClan(string name, string desc, int bgIDx, int iconIdx, int fgIdx, int colIdx, bool closed, GeoLocationDTO geo) =>
         Request<EmptyDTO>(NetworkMessageIDs.CreateGuild, GuildRecord(name, desc, bgIDx, iconIdx, fgIdx, colIdx, closed, geo));
 
-    public static Future<EmptyDTO> EditClan(string name, string desc, int bgIDx, int iconIdx, int fgIdx, int colIdx, bool closed, GeoPosition geo) =>
+    public static Future<EmptyDTO> EditClan(string name, string desc, int bgIDx, int iconIdx, int fgIdx, int colIdx, bool closed, GeoLocationDTO geo) =>
         Request<EmptyDTO>(NetworkMessageIDs.GuildEdit, GuildRecord(name, desc, bgIDx, iconIdx, fgIdx, colIdx, closed, geo));
 
     /// <summary>The server picks the slot; the index is not sent.</summary>
@@ -139,7 +133,7 @@ public class GameServer : Server
         return promise.Future;
     }
 
-    private static CreateGuildRequestDTO GuildRecord(string name, string desc, int bgIDx, int iconIdx, int fgIdx, int colIdx, bool closed, GeoPosition geo) => new()
+    private static CreateGuildRequestDTO GuildRecord(string name, string desc, int bgIDx, int iconIdx, int fgIdx, int colIdx, bool closed, GeoLocationDTO geo) => new()
     {
         name = name,
         description = desc,
@@ -148,7 +142,7 @@ public class GameServer : Server
         icidx = iconIdx,
         fgidx = fgIdx,
         colidx = colIdx,
-        geo_location = new GeoLocationDTO { la = geo.La, lo = geo.Lo },
+        geo_location = geo,
     };
 
     public static Future<EmptyDTO> RequestData(string advertisement_id, string adParam, string property_id, string subject_request_type, bool trackingEnabled) =>

@@ -4,9 +4,7 @@ using System.Xml.Linq;
 using Engine.Scenes;
 using Engine.Storage;
 using Zaph.Definitions;
-using Zaph.Entities;
 using Zaph.Records;
-using Zaph.Startup;
 
 namespace Tavrel.Core.DTOCache;
 
@@ -141,8 +139,8 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         if (!_eventsSubscribed)
         {
             _eventsSubscribed = true;
-            LoginManager.OnLogin += OnLogin;
-            DimensionHandler.OnDimensionSwitch += OnDimensionSwitch;
+            CacheEvents.LoggedIn += OnLogin;
+            CacheEvents.DimensionSwitched += OnDimensionSwitch;
         }
     }
 
@@ -158,8 +156,8 @@ public abstract class SerializableDTOCache<T, V> : DTOCache<T, V>
         if (_eventsSubscribed)
         {
             _eventsSubscribed = false;
-            LoginManager.OnLogin -= OnLogin;
-            DimensionHandler.OnDimensionSwitch -= OnDimensionSwitch;
+            CacheEvents.LoggedIn -= OnLogin;
+            CacheEvents.DimensionSwitched -= OnDimensionSwitch;
         }
         Serialize();
         base.OnDestroy();

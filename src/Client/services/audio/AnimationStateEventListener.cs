@@ -21,6 +21,7 @@ public sealed class AnimationStateEventListener : Component
     private readonly List<string> _impact0Parameters = new();
     private readonly List<string> _impact1Parameters = new();
     private MapEntity? _entity;
+    private long _lastStepCallFrameID = -1;
     private long _lastWalkCallFrameID = -1;
     private long _lastRunCallFrameID = -1;
 
@@ -111,25 +112,34 @@ public sealed class AnimationStateEventListener : Component
 
     public void Sound1(string emitter) => Keyframe(Kind.Sound, 1, emitter);
 
-    public void Footstep(string paw) => FootstepWalk(paw);
+    public void GroundFall(string ignored) => _entity?.GroundFallEvent();
 
-    // Blended clips fire the same step more than once in a frame.
+    // Blended clips fire the same step more than once in a frame: each kind acts once a frame.
+    public void Footstep(string paw)
+    {
+        if (FirstThisFrame(ref _lastStepCallFrameID))
+            _entity?.FootstepWalk(paw);
+    }
+
     public void FootstepWalk(string paw)
     {
-        var frame = SceneObject.Host.FrameCount;
-        if (frame == _lastWalkCallFrameID)
-            return;
-        _lastWalkCallFrameID = frame;
-        _entity?.FootstepWalk(paw);
+        if (FirstThisFrame(ref _lastWalkCallFrameID))
+            _entity?.FootstepWalk(paw);
     }
 
     public void FootstepRun(string paw)
     {
+        if (FirstThisFrame(ref _lastRunCallFrameID))
+            _entity?.FootstepRun(paw);
+    }
+
+    private bool FirstThisFrame(ref long last)
+    {
         var frame = SceneObject.Host.FrameCount;
-        if (frame == _lastRunCallFrameID)
-            return;
-        _lastRunCallFrameID = frame;
-        _entity?.FootstepRun(paw);
+        if (frame == last)
+            return false;
+        last = frame;
+        return true;
     }
 
     private void Keyframe(Kind kind, int trigger, string? emitter)

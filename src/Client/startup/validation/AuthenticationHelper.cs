@@ -33,13 +33,32 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
     /// <summary>The player's current account name.</summary>
     internal Func<string?> CurrentUserName { get; set; } = static () => UserData.Instance.UserName;
 
-    /// <summary>Checks a user name; resolves at once unless the server has to be asked.</summary>
+    /// <summary>
+    /// Checks a user name; resolves at once unless the server has to be asked or the profanity filter is
+    /// still loading (then the check goes on once it is loaded, without holding up a frame).
+    /// </summary>
     public Future<InputValidationResultEnum> ValidateUserName(string? username, bool checkAgainstServer)
     {
-        var local = CheckUserNameLocally(username);
-        if (local is { } result)
-            return Resolved(result);
+        if (CheckUserNameShape(username) is { } shape)
+            return Resolved(shape);
         var name = username!;
+        if (ProfanityCheck.IsReady)
+            return ValidateShapedUserName(name, checkAgainstServer);
+        var promise = new Promise<InputValidationResultEnum>();
+        ProfanityCheck.WhenReady().OnSuccess += _ =>
+        {
+            var check = ValidateShapedUserName(name, checkAgainstServer);
+            check.OnSuccess += promise.Success;
+            check.OnFail += promise.Fail;
+        };
+        return promise.Future;
+    }
+
+    // The rules from the profanity check on, for a name whose length, spacing and characters passed.
+    private Future<InputValidationResultEnum> ValidateShapedUserName(string name, bool checkAgainstServer)
+    {
+        if (ProfanityCheck.GetAll(name) is { Count: > 0 })
+            return Resolved(InputValidationResultEnum.ContainsBadWords);
         if (string.Equals(name, CurrentUserName(), StringComparison.Ordinal))
             return Resolved(InputValidationResultEnum.OK);
         if (_knownTakenUsernames.Contains(name))
@@ -163,8 +182,8 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
 
     internal static bool IsEmailFormat(string email) => _emailRegex.IsMatch(email);
 
-    // The checks that need neither the caches nor the server; null when the name passes them.
-    private static InputValidationResultEnum? CheckUserNameLocally(string? username)
+    // The checks of length, spacing and characters; null when the name passes them.
+    private static InputValidationResultEnum? CheckUserNameShape(string? username)
     {
         if (string.IsNullOrEmpty(username))
             return InputValidationResultEnum.Empty;
@@ -176,8 +195,6 @@ public sealed class AuthenticationHelper : ComponentSingleton<AuthenticationHelp
             return InputValidationResultEnum.ConsecutiveSpaces;
         if (username.Contains('@', StringComparison.Ordinal))
             return InputValidationResultEnum.ContainsDisallowedCharacters;
-        if (ProfanityCheck.GetAll(username) is { Count: > 0 })
-            return InputValidationResultEnum.ContainsBadWords;
         return null;
     }
 

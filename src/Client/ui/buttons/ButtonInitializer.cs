@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Core;
 using static Zaph.UI.ButtonComponentUI;
 
 namespace Zaph.UI;

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Zaph.Core;
 
 namespace Zaph.UI;
 

@@ -3,7 +3,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
-using Zaph.Missions;
 
 namespace Zaph.UI;
 
@@ -159,10 +158,13 @@ public sealed class UIBackgroundOverlay : ComponentSingleton<UIBackgroundOverlay
         _fade = _group!.TweenAlpha(0f, duration).OnComplete(Rest);
     }
 
+    /// <summary>Whether the onboarding is over (taps pass only then): the missions plug this in when the assembly loads.</summary>
+    public static Func<bool> OnboardingDone { get; set; } = static () => true;
+
     /// <summary>The overlay's button: a back step for the screen above, once it has been shown a moment.</summary>
     public void OnTouched()
     {
-        if (!OnboardingContentLoader.IsDone)
+        if (!OnboardingDone())
             return;
         if (_currentParentUI != null && Live.IsAlive(_currentParentUI) && Now() - _lastShowTimeStamp > TapDelay)
         {

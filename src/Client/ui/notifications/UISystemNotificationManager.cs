@@ -125,6 +125,9 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
     }
 
     /// <summary>Whether the shown state offers the Quit button.</summary>
+    /// <summary>Whether the start-up's loading screen shows: the start-up plugs this in when the assembly loads.</summary>
+    public static Func<bool> IsLoadingScreenShown { get; set; } = static () => false;
+
     public bool QuitOffered => Shown is { } type && OffersQuit(type) && notificationContainer is { Enabled: true };
 
     private static bool OffersQuit(UISystemNotificationType type) =>
@@ -133,7 +136,7 @@ public sealed class UISystemNotificationManager : ComponentSingleton<UISystemNot
     protected override void Update()
     {
         var shown = notificationContainer != null && notificationContainer.Enabled;
-        var loading = LoadingScreenManager.Instance?.IsLoadingScreenShown() == true;
+        var loading = IsLoadingScreenShown();
         // On the loading screen nothing else takes the back key; in the world it stays with the screens.
         if (shown && loading && QuitOffered && Engine.Input.InputState.Current.BackPressed)
         {

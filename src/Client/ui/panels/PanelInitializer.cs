@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Core;
 
 namespace Zaph.UI;
 

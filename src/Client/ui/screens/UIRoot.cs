@@ -1,18 +1,16 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
-using Zaph.Entities;
-using Zaph.Hero;
-using Zaph.Map;
-using Zaph.Services;
-using Zaph.Startup;
+using Zaph.Core;
 
 namespace Zaph.UI;
 
 /// <summary>
 /// The root UI canvas of the start-up scene: the screen manager with its category containers in drawing
 /// order (HUDs, panels, components, tutorial screens, popups), the background overlay, toasts, the system
-/// notice banner, the busy spinner and the back key. It registers the framework's own templates.
+/// notice banner, the busy spinner and the back key. It registers the framework's own templates, then
+/// runs each subsystem's registration, found beside that subsystem's screens
+/// (<see cref="ScreenRegistrationAttribute"/>).
 /// </summary>
 public static class UIRoot
 {
@@ -23,7 +21,6 @@ public static class UIRoot
     {
         if (UIManager.Instance is { } existing)
             return existing;
-        OverUIObjectManager.Build();
         RegisterTemplates();
         ButtonTweening.LoadDefault();
         var canvas = UIBuilder.Canvas("UIRoot", SortOrder);
@@ -45,9 +42,7 @@ public static class UIRoot
         UIGameNotificationManager.Build(canvas);
         UISystemNotificationManager.Build(canvas);
         EndlessProgressUI.Build(canvas);
-        if (SceneObject.FindFirst<DimensionMusic>(includeInactive: true) == null)
-            canvas.Child("DimensionMusic").Add<DimensionMusic>();
-        canvas.Add<GameAndroidButtonHandler>();
+        ScreenRegistrations.AddToRoot(canvas);
         canvas.Add<KeyboardShifter>();
         manager.MainRectTransform = canvas.Rect;
         manager.UltraMainRectTransform = canvas.Rect;
@@ -66,7 +61,7 @@ public static class UIRoot
         SwipeScreenAccess.MainRectTransform = () => UIManager.Instance?.MainRectTransform;
     }
 
-    /// <summary>Registers the templates of the framework's own screens and parts (again, when called twice).</summary>
+    /// <summary>Registers the templates of the framework's own screens and parts, then every subsystem's (again, when called twice).</summary>
     public static void RegisterTemplates()
     {
         UITemplateCatalog.Register(UIComponentType.PanelComponent, PanelComponentUI.BuildTemplate);
@@ -82,12 +77,7 @@ public static class UIRoot
         UITemplateCatalog.Register(UIComponentType.TabBarComponentVertical, TabBarComponentUI.BuildVerticalTemplate);
         UITemplateCatalog.Register(UIComponentType.TabBarIconsComponentVertical, TabBarComponentUI.BuildVerticalIconsTemplate);
         UITemplateCatalog.Register(UIType.HelpScreen, HelpScreenUI.BuildTemplate);
-        StartupScreens.RegisterTemplates();
-        SheetScreens.RegisterTemplates();
-        HeroScreenTemplates.RegisterTemplates();
-        FightScreens.RegisterTemplates();
-        // The map HUD holds the hero blocks: after their templates.
-        MapScreens.RegisterTemplates();
+        ScreenRegistrations.RegisterTemplates();
         UITemplateCatalog.Register(UIType.ContextMenuComponent, ContextMenuUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.ContextPopupComponent, ContextPopupUI.BuildTemplate);
     }

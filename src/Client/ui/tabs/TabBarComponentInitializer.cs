@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
+using Zaph.Core;
 
 namespace Zaph.UI;
 

@@ -4,7 +4,7 @@ using Zaph.Core;
 namespace Zaph.UI;
 
 /// <summary>The UI settings asset that holds the template registries; one per template enumeration.</summary>
-public class UIAssets : AssetSingleton<UIAssets>
+public class UIAssets : AssetSingleton<UIAssets>, ITemplateRegistryHolder
 {
     public PoolRegistry? poolRegistry;
     public UIRegistry? uiRegistry;

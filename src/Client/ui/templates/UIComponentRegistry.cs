@@ -1,3 +1,5 @@
+using Zaph.Core;
+
 namespace Zaph.UI;
 
 /// <summary>The templates of reusable UI parts, by <see cref="UIComponentType"/> name.</summary>

@@ -1,3 +1,5 @@
+using Zaph.Core;
+
 namespace Zaph.UI;
 
 /// <summary>The screen templates, by <see cref="UIType"/> name.</summary>

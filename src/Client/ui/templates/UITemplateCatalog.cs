@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Core;
 
 namespace Zaph.UI;
 

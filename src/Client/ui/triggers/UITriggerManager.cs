@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Routines;
-using Zaph.Startup;
 using Zaph.UI;
 
 namespace Tavrel.Core.UI;
@@ -13,8 +12,8 @@ public abstract class UITriggerManager : ComponentSingleton<UITriggerManager>
 {
     private bool _isOpeningUI;
 
-    /// <summary>Whether the definitions are all loaded; tests replace it.</summary>
-    public static Func<bool> DefinitionsLoaded { get; set; } = static () => GameInitializer.AllDefinitionsLoaded;
+    /// <summary>Whether the definitions are all loaded: the start-up plugs this in when the assembly loads; tests replace it.</summary>
+    public static Func<bool> DefinitionsLoaded { get; set; } = static () => false;
 
     public bool IsOpeningUI => _isOpeningUI;
 

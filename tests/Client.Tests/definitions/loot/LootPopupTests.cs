@@ -16,7 +16,7 @@ public class LootPopupTests : IDisposable
 {
     private const uint BuffID = 0x00A00005;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly Func<CommonID, Future<SkillInfoResponseDTO>> _getSkillInfo = LootConstants.GetSkillInfo;
+    private readonly Func<CommonID, Future<SkillInfoResponseDTO>> _getSkillInfo = LootPopups.GetSkillInfo;
 
     public LootPopupTests()
     {
@@ -30,7 +30,7 @@ public class LootPopupTests : IDisposable
         CultureInfo.CurrentCulture = _culture;
         CharacterData.Instance.SetClass(default);
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
-        LootConstants.GetSkillInfo = _getSkillInfo;
+        LootPopups.GetSkillInfo = _getSkillInfo;
     }
 
     private static BuffVO Load(string desc, string effect, uint skill = 0, int maxStack = 3)
@@ -92,7 +92,7 @@ public class LootPopupTests : IDisposable
         SkillInventoryData.Instance.Skills.Add(new SkillVO { ID = 0x01300010, SkillLevel = 3 });
         var promise = new Promise<SkillInfoResponseDTO>();
         CommonID asked = default;
-        LootConstants.GetSkillInfo = id =>
+        LootPopups.GetSkillInfo = id =>
         {
             asked = id;
             return promise.Future;

@@ -166,6 +166,34 @@ public sealed class MapEntityUITests : IDisposable
         Assert.False(label.partyIcon.SceneObject.ActiveSelf);
     }
 
+    // The screen pixels a label unit covers, for a label under a parent of scale 7 at depth d before a 60 degree camera drawing into a texture of the window's size.
+    [Theory]
+    [InlineData(720, 1280, 1000f, 0.125f, false)]
+    [InlineData(720, 1280, 20f, 0.125f, true)]
+    [InlineData(720, 1280, 5f, 0.02f, true)]
+    [InlineData(1920, 1080, 40f, 0.225f, true)]
+    [InlineData(1920, 1080, 1500f, 0.225f, false)]
+    [InlineData(720, 1280, -3f, 0.125f, false)]
+    public void A_label_keeps_its_world_size_while_far_and_never_covers_more_than_its_screen_cap_near_the_camera(int width, int height, float d, float local, bool capped)
+    {
+        var parent = new SceneObject("UINode", _root);
+        parent.Transform.LocalScale = new Vector3(7f);
+        var label = MapEntityUI.BuildTemplate(parent).GetComponent<MapEntityUI>()!;
+        var camera = new SceneObject("camera", _root).AddComponent<Engine.Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        camera.TargetTexture = new Engine.Rendering.RenderTexture(width, height, 0, Engine.Rendering.TextureFormat.RGBA32, "screen");
+
+        float factor = label.ScreenCap(camera, d, local);
+        float PixelsPerUnit(float scale) => scale * 7f * height / (2f * d * MathF.Tan(MathF.PI / 6f));
+        float limit = MapEntityUI.MaxScreenUnits * MapEntityUI.ReferencePixel(width, height);
+        if (capped)
+            Assert.Equal(limit, PixelsPerUnit(local * factor), 3);
+        else
+            Assert.Equal(1f, factor);
+        if (d > 0)
+            Assert.True(PixelsPerUnit(local * factor) <= limit + 1e-3f);
+    }
+
     [Theory]
     [InlineData(0, 1, 2, 3, true)]
     [InlineData(0, -1, 2, 3, false)]

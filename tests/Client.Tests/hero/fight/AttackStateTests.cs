@@ -58,7 +58,9 @@ public sealed class AttackStateTests : IDisposable
         listener.FootstepRun("BR");
         _w.Host.Step();
         listener.FootstepWalk("FL");
-        Assert.Equal(new[] { "walk FL", "run BL", "walk FL" }, spy.Log);
+        listener.FootstepWalk("FR");
+        // Each handler keeps its own frame: a clip's "Footstep" does not hold back a "FootstepWalk".
+        Assert.Equal(new[] { "walk FL", "walk FR", "run BL", "walk FL" }, spy.Log);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Tests.Core;
 using Client.Tests.Entities.Labels;
 using Client.Tests.Net;
 using Engine.Scenes;
@@ -198,6 +199,21 @@ public sealed class FightPresentationTests : IDisposable
         Assert.Null(AttackParticle.TemplateOf(Attack("mage", "m"), ParticleType.Attack));
         Assert.Null(AttackParticle.TemplateOf(Attack("mage", "m"), ParticleType.Skill));
         mage.DefaultAttackParticleSystem = null;
+    }
+
+    [Fact]
+    public void A_tier_without_art_falls_back_to_the_registered_missing_art_and_spawns_nothing_without_a_warning()
+    {
+        var tier = Client.Tests.Definitions.SkillLists.SkillFixtures.Tier(0x01300105, "Bolt");
+        _w.Host.Host.Assets.Load(Client.Tests.Definitions.SkillLists.SkillFixtures.SkillList(Client.Tests.Definitions.SkillLists.SkillFixtures.Skill(0x01300100, tier)));
+        StandInEffects.RegisterMissingArt();
+        var vo = new FightEventVO(FightEventType.ParticipantAttack, _w.Entity("mage"), _w.Entity("m"), tier.ID, "HIT", 5, 8, false);
+        using var log = new LogCapture("No template registered for PoolTemplates.MissingArt", thisThreadOnly: true);
+        Assert.Equal(AttackParticle.MissingArtName, tier.AttackParticleSystem?.Name);
+        Assert.Null(AttackParticle.TemplateOf(vo, ParticleType.Attack));
+        _manager.OnFightEvent(vo);
+        _w.Host.Step(5, 0.1);
+        Assert.Empty(log.Messages);
     }
 
     private static IEnumerable<Vector3> Particles(Engine.Rendering.ParticleSystem? ps)

@@ -270,6 +270,36 @@ public sealed class FightScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_gesture_trail_shows_the_recognisers_texture_over_the_map_and_a_tap_through_it_opens_the_potion_menu()
+    {
+        var recognizer = GestureRecognizer.Build(new SceneObject("fights"));
+        var hud = OpenHUD();
+        var trail = hud.gestureTrail!.GetComponent<UIRawImage>()!;
+        var sizer = recognizer.trailCamera!.GetComponent<SetGestureTextureSize>()!;
+        Assert.Same(UIScreenSpaceEffect.Instance, hud.gestureTrail.GetComponent<UIScreenSpaceEffect>());
+        Assert.NotNull(sizer.GestureTexture);
+        Assert.Same(sizer.GestureTexture, trail.Texture);
+        Assert.True(trail.Enabled && !trail.RaycastTarget);
+
+        // A tap on the potions' toggle, a press in one frame and the release in the next, lands through it.
+        var toggle = hud.SceneObject.GetComponentsInChildren<UIRect>(true).Single(r => r.SceneObject.Name == "PotionToggle").WorldRect;
+        var input = Engine.Input.InputState.ResetForTests();
+        var frame = 0;
+        _ui.Host.Host.InputHook = () =>
+        {
+            input.BeginFrame(new Vector2(720, 1280));
+            input.SetMousePosition(toggle.Center);
+            input.SetMouseButton(0, ++frame == 1);
+            input.EndFrame();
+        };
+        _ui.Wait(0.4);
+        _ui.Host.Host.InputHook = null;
+        Engine.Input.InputState.ResetForTests();
+        Assert.True(hud.potionMenu!.IsVisible);
+        SceneObject.DestroyImmediate(recognizer.SceneObject.Parent!.Parent!);
+    }
+
+    [Fact]
     public void The_energy_meter_shows_value_over_maximum_and_a_bar_coloured_by_its_fill()
     {
         var palette = new UIColorSettingsSO { Negative = new Vector4(1, 0, 0, 1), Positive = new Vector4(0, 1, 0, 1) };

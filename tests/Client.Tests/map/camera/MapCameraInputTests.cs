@@ -7,6 +7,7 @@ using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Hero;
 using Zaph.Map;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Client.Tests.Map.Camera;

@@ -9,6 +9,7 @@ using Tavrel.Core.UI;
 using Zaph.Hero;
 using Zaph.Map;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.Store;
 using Zaph.UI;
 

@@ -11,6 +11,7 @@ using Zaph.Core;
 using Zaph.Hero;
 using Zaph.Map;
 using Zaph.Net;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Client.Tests.Map.Location;

@@ -99,11 +99,11 @@ public sealed class PushDispatchTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_subscriber_skips_the_later_ones_and_routing_goes_on()
+    public void A_throwing_first_subscriber_is_logged_by_name_and_the_second_still_runs()
     {
         var second = 0;
         var hp = 0;
-        RequestHandler.Gen_Delegate<PlayerSelfResponseDTO> first = _ => throw new InvalidOperationException("mirror fault");
+        RequestHandler.Gen_Delegate<PlayerSelfResponseDTO> first = ThrowingPlayerSubscriber;
         RequestHandler.Gen_Delegate<PlayerSelfResponseDTO> next = _ => second++;
         RequestHandler.Gen_Delegate<RegeneratingResourceDTO> onHp = _ => hp++;
         GameRequestHandler.OnPlayerRequest += first;
@@ -120,9 +120,81 @@ public sealed class PushDispatchTests : IDisposable
             GameRequestHandler.OnPlayerRequest -= next;
             GameRequestHandler.OnHPRequest -= onHp;
         }
-        Assert.Equal(0, second);
+        Assert.Equal(1, second);
         Assert.Equal(1, hp);
-        Assert.Contains(_errors, e => e.Contains("Failed to decode json for label: 100, reason: mirror fault", StringComparison.Ordinal));
+        var line = Assert.Single(_errors, e => e.Contains("label: 100", StringComparison.Ordinal));
+        Assert.Contains("Failed to decode json for label: 100, reason: mirror fault (subscriber PushDispatchTests.ThrowingPlayerSubscriber)", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_push_is_decoded_once_for_all_its_subscribers_in_the_order_they_subscribed()
+    {
+        var route = GameRequestHandler.Pushes.Single(p => p.Label == 101);
+        var othersSubscribed = route.SubscriberCount;
+        var seen = new List<(string Who, EntitiesDTO? Record)>();
+        RequestHandler.Gen_Delegate<EntitiesDTO> first = r => seen.Add(("first", r));
+        RequestHandler.Gen_Delegate<EntitiesDTO> second = r => seen.Add(("second", r));
+        RequestHandler.Gen_Delegate<EntitiesDTO> both = first + second;
+        GameRequestHandler.OnEntitiesRequest += first;
+        GameRequestHandler.OnEntitiesRequest += both;
+        GameRequestHandler.OnEntitiesRequest += second;
+        try
+        {
+            Feed(GamePeer.Push(101, "{}"));
+            _router.Route(Budget);
+            // Removing takes the last occurrence, as an event's removal does: here the combined pair.
+            GameRequestHandler.OnEntitiesRequest -= both;
+            GameRequestHandler.OnEntitiesRequest -= first;
+            Feed(GamePeer.Push(101, "{}"));
+            _router.Route(Budget);
+        }
+        finally
+        {
+            GameRequestHandler.OnEntitiesRequest -= second;
+        }
+        Assert.Equal(new[] { "first", "first", "second", "second", "second" }, seen.Select(s => s.Who));
+        Assert.NotNull(seen[0].Record);
+        Assert.All(seen.Take(4), s => Assert.Same(seen[0].Record, s.Record));
+        Assert.NotSame(seen[0].Record, seen[4].Record);
+        Assert.Equal(othersSubscribed, route.SubscriberCount);
+    }
+
+    [Fact]
+    public void Subscribing_and_unsubscribing_on_several_threads_at_once_loses_no_change()
+    {
+        var route = new PushRoute<StatDTO>(104);
+        RequestHandler.Gen_Delegate<StatDTO> kept = _ => { };
+        route.Add(kept);
+        using var start = new Barrier(4);
+        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            RequestHandler.Gen_Delegate<StatDTO> mine = _ => { };
+            start.SignalAndWait();
+            for (var i = 0; i < 5_000; i++)
+            {
+                route.Add(mine);
+                route.Remove(mine);
+            }
+            route.Add(mine);
+        })).ToArray();
+        foreach (var thread in threads)
+            thread.Start();
+        foreach (var thread in threads)
+            thread.Join();
+
+        Assert.Equal(5, route.SubscriberCount);
+        Assert.All(route.SubscriberNames, name => Assert.StartsWith("PushDispatchTests.Subscribing_and_unsubscribing", name, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_push_that_raises_an_event_is_registered_once_with_its_record_type()
+    {
+        var table = GameRequestHandler.Pushes.ToDictionary(p => p.Label, p => p.RecordType);
+
+        Assert.Equal(new ushort[] { 100, 101, 103, 104, 105, 106, 107, 109, 110, 111, 112 }, table.Keys.Order());
+        Assert.Equal(typeof(PlayerSelfResponseDTO), table[100]);
+        Assert.Equal(typeof(RegeneratingResourceDTO), table[110]);
+        Assert.Equal(typeof(PushChatDTO), table[112]);
     }
 
     [Theory]
@@ -162,6 +234,8 @@ public sealed class PushDispatchTests : IDisposable
         }
         Assert.Equal(2, seen);
     }
+
+    private static void ThrowingPlayerSubscriber(PlayerSelfResponseDTO? record) => throw new InvalidOperationException("mirror fault");
 
     private void Feed(params MessageNet[] messages)
     {

@@ -1,4 +1,3 @@
-using Zaph.UI;
 
 namespace Zaph.Core;
 

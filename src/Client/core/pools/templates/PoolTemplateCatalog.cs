@@ -1,6 +1,5 @@
 using Engine.Hosting;
 using Engine.Scenes;
-using Zaph.UI;
 
 namespace Zaph.Core;
 
@@ -25,7 +24,7 @@ public static class PoolTemplateCatalog
         var registry = TemplateRegistry<PoolTemplates>.Current;
         if (registry is null)
         {
-            var assets = EngineHost.Current.Assets.GetAll<UIAssets>();
+            var assets = EngineHost.Current.Assets.GetAll<ITemplateRegistryHolder>();
             registry = assets.Length > 0 ? assets[0].GetRegistry<PoolTemplates>() : null;
             registry ??= EngineHost.Current.Assets.Create<PoolRegistry>(nameof(PoolRegistry));
             TemplateRegistry<PoolTemplates>.Current = registry;

@@ -24,11 +24,14 @@ public sealed partial class FightHUDUI
         var ui = root.Add<FightHUDUI>();
 
         ui.gradient = Gradient(root);
-        // The spot of the drawn gestures' trail, over the map and under the fight screen's buttons; the
-        // gesture recogniser's screen-space effect is not placed on it yet.
-        var trail = root.Child("GestureTrail").Stretch().RawImage(null, new Vector4(1, 1, 1, 0));
-        trail.Get<UIRawImage>().RaycastTarget = false;
-        trail.Get<UIRawImage>().Enabled = false;
+        // The drawn gestures' trail, over the map and under the fight screen's buttons. It never takes the
+        // pointer, so taps on the buttons and the map still land while a stroke is drawn.
+        var trail = root.Child("GestureTrail").Stretch().RawImage(null, Vector4.One);
+        var trailImage = trail.Get<UIRawImage>();
+        trailImage.RaycastTarget = false;
+        // Shown once the recogniser's texture is in: without one the image would draw white over the map.
+        trailImage.Enabled = false;
+        trail.Add<UIScreenSpaceEffect>();
         ui.gestureTrail = trail.Object;
 
         ui.buffBar = BuffBar(root);
@@ -185,7 +188,8 @@ public sealed partial class FightHUDUI
     private static void CooldownDial(UIBuilder panel, QuickPotionCooldownUI cooldown, TextAnchor corner)
     {
         float x = corner == TextAnchor.UpperLeft ? 8 : -8;
-        var dial = panel.Child(cooldown.GetType().Name).Place(corner, 56, 56, x, 28).Glyph(UIArtKit.Circle, new Vector4(0.02f, 0.03f, 0.06f, 0.85f));
+        // Low enough to clear the caption of the toggle above the panel's right end.
+        var dial = panel.Child(cooldown.GetType().Name).Place(corner, 56, 56, x, 8).Glyph(UIArtKit.Circle, new Vector4(0.02f, 0.03f, 0.06f, 0.85f));
         var image = dial.Get<UIImage>();
         image.RaycastTarget = false;
         image.Type = ImageType.Filled;

@@ -18,7 +18,7 @@ public sealed partial class FightHUDUI : Component
     public FightLogUI? fightLog;
     public FightGradientBackground? gradient;
 
-    /// <summary>The spot for the drawn-gesture trail's full-screen image (<see cref="UIScreenSpaceEffect"/>), not placed yet.</summary>
+    /// <summary>The drawn-gesture trail's full-screen image, with its <see cref="UIScreenSpaceEffect"/>.</summary>
     public SceneObject? gestureTrail;
 
     // A map HUD opened after the fight screen (once the loading screen has gone, say) would lie over it and

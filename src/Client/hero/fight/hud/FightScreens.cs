@@ -4,6 +4,7 @@ using Zaph.UI;
 namespace Zaph.Hero;
 
 /// <summary>Registers the templates of the fight screen, the resurrect popup and the fight results panel.</summary>
+[ScreenRegistration]
 public static class FightScreens
 {
     public static void RegisterTemplates()

@@ -6,15 +6,16 @@ using Zaph.Hero;
 using Zaph.Inventory;
 using Zaph.Map;
 using Zaph.Records;
-using Zaph.Services;
 using Zaph.Store;
+using Zaph.UI;
 
-namespace Zaph.UI;
+namespace Zaph.Services;
 
 /// <summary>
 /// The game's panel-opening triggers: a triggered screen opens only while no panel and no popup is open,
 /// each pending reward gets one reward screen (a fight's 2 s after the fight), and the fight HUD follows
-/// the fights.
+/// the fights. It answers the fights, loot, rewards and notifications of the subsystems below, so it
+/// lives above them all, here.
 /// </summary>
 public sealed class GameUITriggerManager : UITriggerManager
 {

@@ -1,11 +1,11 @@
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using Tavrel.Core.Net;
+using Zaph.Net;
 using Zaph.Records;
-using Zaph.Startup;
 using Zaph.UI;
 
-namespace Zaph.Net;
+namespace Zaph.Startup;
 
 /// <summary>The game's connection component: answers up to 9, the no-connection notice, and pings sent at once.</summary>
 public class GameConnectionPoller : ConnectionPoller

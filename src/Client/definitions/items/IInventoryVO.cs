@@ -1,6 +1,4 @@
-using Zaph.Definitions;
-
-namespace Zaph.Inventory;
+namespace Zaph.Definitions;
 
 /// <summary>One entry of an inventory: the thing held and how much of it.</summary>
 public interface IInventoryVO

@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Scenes;
 
-namespace Zaph.UI;
+namespace Zaph.Core;
 
 /// <summary>
 /// Watches the first animation clip of its object's animator: events at the clip's start and end tell it

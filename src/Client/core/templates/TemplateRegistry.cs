@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Scenes;
 
-namespace Zaph.UI;
+namespace Zaph.Core;
 
 /// <summary>
 /// The scene templates of one enumeration, each entry named like a value. One registry per enumeration
@@ -21,25 +21,33 @@ public abstract class TemplateRegistry<TEnum> : DataAsset
         set => _registry = value;
     }
 
-    /// <summary>The template of the first entry named like <paramref name="value"/>, or null with a warning.</summary>
+    /// <summary>
+    /// The template of the first entry named like <paramref name="value"/>, or null with a warning naming
+    /// the value: no registry yet, no such entry, or an entry whose template is missing or destroyed.
+    /// </summary>
     public static SceneObject? GetTemplate(TEnum value)
     {
+        var name = value.ToString();
         var current = Current;
         if (current is null)
         {
-            current = UIAssets.Instance?.GetRegistry<TEnum>();
+            current = ITemplateRegistryHolder.Instance?.GetRegistry<TEnum>();
             _registry = current;
         }
         if (current is null)
         {
-            Debug.LogWarning("No template registry for " + typeof(TEnum).Name + " is set.");
+            Debug.LogWarning("No template registry for " + typeof(TEnum).Name + " is set, so none for " + typeof(TEnum).Name + "." + name + ".");
             return null;
         }
-        var name = value.ToString();
         foreach (var entry in current.entries)
         {
-            if (entry.EnumType == name)
+            if (entry.EnumType != name)
+                continue;
+            if (Live.IsAlive(entry.Template))
                 return entry.Template;
+            // A destroyed template copied would fail later and farther from its cause.
+            Debug.LogWarning("The template registered for " + typeof(TEnum).Name + "." + name + " is missing or destroyed.");
+            return null;
         }
         Debug.LogWarning("No template registered for " + typeof(TEnum).Name + "." + name + ".");
         return null;

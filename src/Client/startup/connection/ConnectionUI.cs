@@ -4,10 +4,10 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.Net;
-using Zaph.Startup;
+using Zaph.Net;
 using Zaph.UI;
 
-namespace Zaph.Net;
+namespace Zaph.Startup;
 
 /// <summary>
 /// The HUD's connection dot: red while not logged in, green while logged in but the link is down, and

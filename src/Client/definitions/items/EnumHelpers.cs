@@ -1,7 +1,6 @@
 using System.Globalization;
-using Zaph.Definitions;
 
-namespace Zaph.Inventory;
+namespace Zaph.Definitions;
 
 /// <summary>Player-facing names of enumerated values.</summary>
 public static class EnumHelpers

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Zaph.UI;
+namespace Zaph.Core;
 
 /// <summary>One registry entry: the name of an enumeration value and the scene template made for it.</summary>
 public sealed class TemplateRegistryEntry

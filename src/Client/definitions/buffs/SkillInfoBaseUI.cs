@@ -1,8 +1,7 @@
 using System.Globalization;
 using Tavrel.Core;
-using Zaph.Definitions;
 
-namespace Zaph.SkillBook;
+namespace Zaph.Definitions;
 
 /// <summary>The identifier markers of skill and buff texts, replaced by the names of what they name.</summary>
 public static class SkillInfoBaseUI
