@@ -114,7 +114,7 @@ public sealed class FightItemsTests
     }
 
     [Fact]
-    public async Task The_paid_resurrection_needs_the_gems_and_is_the_only_entry_sold()
+    public async Task The_paid_resurrection_needs_the_gems_and_is_sold_for_the_heros_dimension_only()
     {
         var now = new DateTimeOffset(2026, 5, 6, 7, 8, 9, TimeSpan.Zero);
         var (t, c, _) = await StartAsync(() => now, 1);

@@ -77,7 +77,7 @@ public sealed class SheetAndTravelTests
     }
 
     [Fact]
-    public async Task ANewHero_StartsWithTheKitsEquipment_AndABrokenKitIsIgnored()
+    public async Task ANewHero_StartsWithTheKitsEquipment_AndABrokenKitLeavesTheStarterSet()
     {
         var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
         File.WriteAllBytes(Path.Combine(dir, StarterKit.FileName), JsonWrapper.EncodeJson(new PlayerSelfResponseDTO
@@ -89,10 +89,10 @@ public sealed class SheetAndTravelTests
         {
             var stored = t.Server.Players.LoadOrCreate("kit", "p-kit");
             Assert.Equal((20.0, 1000.0), (stored.player!.equipment!.Single().durability, stored.player.pedometer));
-            Assert.Equal(2, stored.player.inventory!.Length);
+            Assert.Equal(5, stored.player.inventory!.Length);
         }
         File.WriteAllText(Path.Combine(dir, StarterKit.FileName), "{ not json");
         await using var again = await TestServer.StartAsync(dir);
-        Assert.Empty(again.Server.Players.LoadOrCreate("plain", "p-plain").player!.equipment!);
+        Assert.Equal(5, again.Server.Players.LoadOrCreate("plain", "p-plain").player!.equipment!.Length);
     }
 }

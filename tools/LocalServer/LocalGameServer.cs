@@ -36,7 +36,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Log = options.Log;
         Content = content;
         Accounts = accounts;
-        Players = new PlayerStore(options.DataDirectory, Log);
+        Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);

@@ -481,7 +481,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         // The free hero slots are a resource of the record; the heroes list reads and follows them.
         var heroSlots = record.inventory?.Where(i => i != null && i.id == Unlocks.HeroSlot).Sum(i => (long)i.count) ?? 0;
         if (ResourceInventoryData.Instance.GetAmount(Unlocks.HeroSlot) != heroSlots)
-            ResourceInventoryData.Instance.SetAmount(Unlocks.HeroSlot, heroSlots);
+            ResourceInventoryData.Instance.SetAmount(Unlocks.HeroSlot, (int)Math.Clamp(heroSlots, 0, int.MaxValue));
 
         if (DimensionHandler.Instance != null && DimensionHandler.CurrentDimension != record.dimension)
             DimensionHandler.SetDimension(record.dimension);

@@ -1,65 +1,190 @@
+using Tavrel.Core;
 using Zaph.Definitions;
+using Zaph.Hero;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace Zaph.Inventory;
 
-/// <summary>An owned item.</summary>
+/// <summary>One equipment piece: its definition, wear, repair cost and upgrade path through the store entries.</summary>
 public sealed class ItemVO : IInventoryVO
 {
+    /// <summary>Soft currency per missing durability point of a full repair.</summary>
+    public const int RepairCostPerPoint = 3;
+
     public ItemDefinitionSO? Definition;
     public float Durability;
     public int Amount;
+    private float _maxDurability;
 
     public ItemVO()
     {
     }
 
-    /// <summary>An item for display: full durability, one of it.</summary>
+    /// <summary>An item shown by identifier: full durability, one of it.</summary>
     public ItemVO(ItemDefinitionSO definition)
+        : this(definition, 100d)
+    {
+    }
+
+    public ItemVO(ItemDefinitionSO definition, double durability)
     {
         Definition = definition;
-        Durability = 100f;
+        Durability = (float)durability;
         Amount = 1;
+        GetMaxDurability();
     }
+
+    public float MaxDurability => GetMaxDurability();
 
     public IDefinitionVO? GetDefinition() => Definition;
 
-    public int GetAmount() => Amount;
+    public float GetAmount() => Amount;
 
-    /// <summary>The price of the item's upgrade entry, without the item itself; empty when it has none.</summary>
-    public AmountListVO GetItemUpgradeCost()
+    /// <summary>The durability stat of the definition; the cached value when it has none (0 if never found).</summary>
+    public float GetMaxDurability()
     {
-        var cost = new AmountListVO();
-        var entry = UpgradeEntry();
-        if (entry is null || Definition is null)
-            return cost;
-        foreach (var price in entry.Price)
+        foreach (var stat in Definition?.Stats ?? [])
         {
-            if (price.ID != Definition.ID)
-                cost.Amounts.Add(price);
+            if (stat != null && stat.ID == StatIDs.Durability)
+            {
+                _maxDurability = stat.Amount;
+                return _maxDurability;
+            }
         }
-        return cost;
+        return _maxDurability;
     }
 
-    /// <summary>True when none of the item's store entries yields a further item.</summary>
+    public bool IsBroken() => Durability < GetMaxDurability();
+
+    /// <summary>Soft currency for a full repair: the missing points truncated to whole ones, times three.</summary>
+    public int GetItemRepairCost() => (int)(GetMaxDurability() - Durability) * RepairCostPerPoint;
+
+    /// <summary>Takes the other item's amount, durability and definition; true when any of them differed.</summary>
+    public bool Update(ItemVO other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var changed = Definition == null || other.Definition == null || Amount != other.Amount || Durability != other.Durability
+            || Definition.ID != other.Definition.ID;
+        Amount = other.Amount;
+        Durability = other.Durability;
+        Definition = other.Definition;
+        GetMaxDurability();
+        return changed;
+    }
+
     public bool IsFullyUpgraded()
     {
-        if (Definition is null || Definition.StoreIDs.Count == 0)
+        if (Definition is not { StoreIDs.Count: > 0 } definition)
             return true;
-        var store = StoreDefinitionListSO.Instance;
-        if (store is null)
-            return true;
-        foreach (var id in Definition.StoreIDs)
+        foreach (var entry in StoreEntries())
         {
-            if (store.GetDefinition(id, false) is { Yields.Count: > 0 })
+            if (entry.Yields.Exists(y => y != null && y.ID.SubType == definition.ID.SubType))
                 return false;
         }
         return true;
     }
 
-    private StoreDefinitionSO? UpgradeEntry()
+    /// <summary>Whether the hero holds the requirements and the price of the upgrade entry.</summary>
+    public bool HasEnoughToUpgrade()
     {
-        if (Definition is null || Definition.StoreIDs.Count == 0)
+        if (Definition is not { } definition)
+            return false;
+        var items = ItemDefinitionListSO.Instance;
+        var flag = false;
+        foreach (var entry in StoreEntries())
+        {
+            if (!flag)
+                flag = entry.Yields.Exists(y => y != null && y.ID.SubType == definition.ID.SubType && items?.GetDefinition(y.ID, true) != null);
+            if (!flag)
+                continue;
+            flag = entry.Requires.TrueForAll(r => r == null || Held(r.ID) >= r.Count);
+            if (flag)
+                flag = entry.Price.TrueForAll(p => p == null || Held(p.ID) >= p.Count);
+        }
+        return flag;
+    }
+
+    public bool CanUpgrade() => !IsFullyUpgraded() && HasEnoughToUpgrade();
+
+    /// <summary>The price of the upgrade, without stats, equipment (the item itself) and unknown things.</summary>
+    public AmountListVO GetItemUpgradeCost()
+    {
+        var cost = new AmountListVO();
+        var items = ItemDefinitionListSO.Instance;
+        foreach (var entry in StoreEntries())
+        {
+            foreach (var price in entry.Price)
+            {
+                if (price != null && price.ID.Type != CommonTypes.Stat && !ItemConstants.IsEquipment(price.ID) && items?.GetDefinition(price.ID, true) != null)
+                    cost.AddAmount(price.ID, price.Count);
+            }
+        }
+        return cost;
+    }
+
+    /// <summary>One unit of every yield of every store entry.</summary>
+    public AmountListVO GetYields()
+    {
+        var yields = new AmountListVO();
+        foreach (var entry in StoreEntries())
+        {
+            foreach (var yielded in entry.Yields)
+            {
+                if (yielded != null)
+                    yields.Add(yielded.ID);
+            }
+        }
+        return yields;
+    }
+
+    public StoreDefinitionSO? GetStoreDefinition()
+    {
+        if (Definition is not { StoreIDs.Count: > 0 } definition)
             return null;
-        return StoreDefinitionListSO.Instance?.GetDefinition(Definition.StoreIDs[0], false);
+        if (definition.StoreIDs.Count > 1)
+            Debug.LogError("Multiple store ids, this is wonky..");
+        return StoreDefinitionListSO.Instance?.GetDefinition(definition.StoreIDs[0], true);
+    }
+
+    /// <summary>Buys the single upgrade entry (62); none when there is none or more than one to buy.</summary>
+    public Future<EmptyDTO>? Upgrade()
+    {
+        if (Definition is not { StoreIDs.Count: > 0 } definition)
+            return null;
+        var collected = new List<CommonID>();
+        foreach (var entry in StoreEntries())
+        {
+            foreach (var yielded in entry.Yields)
+            {
+                if (yielded != null && yielded.ID.SubType == definition.ID.SubType)
+                    collected.Add(entry.ID);
+            }
+        }
+        if (collected.Count == 1)
+            return Buy(collected[0]);
+        if (collected.Count > 1)
+            Debug.LogError("Trying to buy multiple items at on time, this is no good.. fix issue!");
+        else
+            Debug.LogWarning("Could not find any items to buy");
+        return null;
+    }
+
+    /// <summary>Sends the purchase; tests put a recorder here.</summary>
+    internal static Func<CommonID, Future<EmptyDTO>> Buy { get; set; } = GameServer.Buy;
+
+    private static int Held(CommonID id) => CharacterData.Instance.InInventory(id);
+
+    // The item's store entries in list order; missing ones and those without yields are passed over.
+    private IEnumerable<StoreDefinitionSO> StoreEntries()
+    {
+        var store = StoreDefinitionListSO.Instance;
+        if (Definition?.StoreIDs is not { } ids || store == null)
+            yield break;
+        foreach (var id in ids)
+        {
+            if (store.GetDefinition(id, true) is { Yields.Count: > 0 } entry)
+                yield return entry;
+        }
     }
 }

@@ -15,5 +15,5 @@ public sealed class BuffVO : IInventoryVO
 
     public IDefinitionVO? GetDefinition() => Definition;
 
-    public int GetAmount() => Amount;
+    public float GetAmount() => Amount;
 }

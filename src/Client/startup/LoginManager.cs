@@ -12,7 +12,9 @@ using Zaph.Hero;
 using Zaph.Inventory;
 using Zaph.Net;
 using Zaph.Records;
+using Zaph.Missions;
 using Zaph.SkillBook;
+using Zaph.Store;
 using Zaph.UI;
 
 namespace Zaph.Startup;
@@ -145,10 +147,16 @@ public class LoginManager : ComponentSingleton<LoginManager>
     public static void PreLoginSignal()
     {
         CharacterData.Instance.Register();
-        PlayerInventorySync.Register();
         _ = UserData.Instance;
-        ServerScriptManager.Instance.Register();
+        ResourceInventoryData.Instance.Register();
+        ItemInventoryData.Instance.Register();
+        EquipmentInventoryData.Instance.Register();
         _ = SkillInventoryData.Instance;
+        _ = TreasureChestInventoryData.Instance;
+        ServerScriptManager.Instance.Register();
+        _ = MissionsInventoryData.Instance;
+        _ = RuneInventoryData.Instance;
+        RewardsManager.Register();
     }
 
     protected override void Awake()

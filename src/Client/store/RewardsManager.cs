@@ -73,6 +73,17 @@ public static class RewardsManager
         };
     }
 
+    private static bool _registered;
+
+    /// <summary>From then on every pushed player record's unclaimed rewards become pending rewards, once each.</summary>
+    public static void Register()
+    {
+        if (_registered)
+            return;
+        _registered = true;
+        GameRequestHandler.OnPlayerRequest += record => FromRecord(record?.rewards);
+    }
+
     /// <summary>Announces every reward of a player record that is not pending yet.</summary>
     public static void FromRecord(RewardDTO[]? rewards)
     {

@@ -48,7 +48,8 @@ public sealed class HudScreensWindowTests(HudScreensScenario run) : IClassFixtur
         // The hero row's green "Playing" marker and the free slot's gold plus.
         Assert.True(Count(heroes, 500, 316, 652, 370, p => Near(p, Palette.Green, 24)) > 2000, "no hero in play in the list");
         Assert.True(Count(heroes, 86, 474, 154, 542, Gold) > 100, "no free hero slot");
-        Assert.True(Count(run.Shot("character"), 500, 316, 652, 370, p => Near(p, Palette.Green, 24)) < 100, "the list stayed after its back button");
+        // The sheet again: no free slot's plus where the list had it.
+        Assert.True(Count(run.Shot("character"), 86, 474, 154, 542, Gold) < 20, "the list stayed after its back button");
     }
 
     [Fact]

@@ -84,8 +84,8 @@ public class MapHUDWindowTests(MapHUDScenario run) : IClassFixture<MapHUDScenari
         // The quick menu unfolded its four shortcuts in a column above its button.
         Assert.True(Sampled(run.Shot("quick"), 600, 640, 672, 1080, p => p.B > p.R + 60) > 300, "the shortcuts did not unfold");
 
-        // The hero sheet covers the map's middle with a panel card; the side menus stay away.
-        Assert.True(Sampled(run.Shot("sheet"), 160, 500, 560, 800, p => Near(p, _panel, 10)) > 3000, "no hero sheet over the map");
+        // The hero sheet covers the map's middle with a panel card and its item rows; the side menus stay away.
+        Assert.True(Sampled(run.Shot("sheet"), 160, 500, 560, 800, p => Near(p, _panel, 10) || Near(p, _dark, 10)) > 3000, "no hero sheet over the map");
     }
 
     [Fact]

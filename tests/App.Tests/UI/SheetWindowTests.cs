@@ -79,6 +79,17 @@ public sealed class HeroBlocksScenario : SheetScenario
         "shown:DebugHUD+130");
 }
 
+/// <summary>A fresh start without a kit: the starter set on the sheet opened from the quick menu, the currencies on the player menu.</summary>
+public sealed class StarterSheetScenario : SheetScenario
+{
+    protected override RunPlan Plan() => new()
+    {
+        Data = ScenarioData.Fresh,
+        Script = [ShotLine("world+60", "hud"), "world+70 click 636 1172", "world+90 click 636 804", ShotLine("world+140", "sheet")],
+        EndAt = "world+141",
+    };
+}
+
 internal static class SheetColours
 {
     internal static readonly (int, int, int) PanelColour = (0x2A, 0x33, 0x45);
@@ -172,5 +183,32 @@ public class HeroBlocksWindowTests(HeroBlocksScenario run) : IClassFixture<HeroB
 
         // The avatar opens the own sheet.
         Assert.Contains("Screen shown: CharacterInspectPanel", run.Result.StdOut);
+    }
+}
+
+/// <summary>A new hero's starter set and currencies, as the local server gives them.</summary>
+public class StarterSheetWindowTests(StarterSheetScenario run) : IClassFixture<StarterSheetScenario>
+{
+    [Fact]
+    public void A_fresh_start_wears_the_five_starter_pieces_and_shows_its_gold_and_gems()
+    {
+        // The player menu's gold (a coin and its count) and gems (a gem and its count).
+        var hud = run.Shot("hud");
+        Assert.True(Count(hud, 170, 180, 200, 216, Gold) > 100, "no coin");
+        Assert.True(Count(hud, 210, 182, 300, 214, Light) > 60, "no gold count");
+        Assert.True(Count(hud, 326, 184, 358, 214, p => p.B > 150 && p.B > p.R + 60) > 60, "no gem");
+        Assert.True(Count(hud, 362, 182, 420, 214, Light) > 40, "no gems count");
+
+        // Five rows, one per slot: a name each and a wear bar a little short of full (yellow, not green or orange).
+        var sheet = run.Shot("sheet");
+        for (var row = 0; row < 5; row++)
+        {
+            var top = 577 + 96 * row;
+            Assert.True(Count(sheet, 140, top + 8, 460, top + 44, Light) > 150, "no item name in row " + row);
+            Assert.True(Count(sheet, 480, top + 48, 620, top + 64, p => p.R > 200 && p.G > 160 && p.B < 60) > 300, "no worn bar in row " + row);
+            Assert.True(Count(sheet, 620, top + 48, 650, top + 64, p => p.R > 200 && p.G > 160 && p.B < 60) < 20, "a full bar in row " + row);
+        }
+        // The repair button asks for the whole missing points of all five times three.
+        Assert.True(Count(sheet, 320, 280, 640, 360, SheetColours.Green) > 10_000, "no repair button");
     }
 }

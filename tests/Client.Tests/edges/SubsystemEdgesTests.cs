@@ -16,7 +16,8 @@ public sealed class SubsystemEdgesTests
     // through types public between them. Analytics and audio (services) and rewards and purchases (store)
     // are called from every screen; the start-up loads the world and refills every store at login; the
     // screen manager fronts the store's popups and reports screens to analytics; map, entities and hero
-    // hold each other's presentations and models. Missions, social, store and services use nothing
+    // hold each other's presentations and models; the resource inventory reports earned and spent
+    // currency to analytics. Missions, social, store and services use nothing
     // later. A new pair is added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
@@ -25,7 +26,7 @@ public sealed class SubsystemEdgesTests
         ["map"] = ["entities", "hero", "skills", "inventory", "missions", "social", "store", "services"],
         ["entities"] = ["hero", "inventory", "missions", "social", "store", "services"],
         ["hero"] = ["skills", "inventory", "missions", "social", "store", "services"],
-        ["inventory"] = ["store"],
+        ["inventory"] = ["store", "services"],
     };
 
     // Namespaces named after their subsystem's folder. The maker's namespaces (Tavrel.*) and the global one

@@ -41,9 +41,6 @@ public sealed class CharacterDataTests : IDisposable
         HeroEvents.SetAllDefinitionsLoaded(false);
         OnboardingContentLoader.IsDoneSource = null;
         GameUITriggerManager.PendingReward = false;
-        ItemInventoryData.Instance.Clear();
-        EquipmentInventoryData.Instance.Clear();
-        ResourceInventoryData.Instance.Clear();
     }
 
     private static PlayerSelfResponseDTO FightRecord() => new()
@@ -184,16 +181,18 @@ public sealed class CharacterDataTests : IDisposable
     }
 
     [Fact]
-    public void In_inventory_adds_the_four_sources_each_truncated()
+    public void In_inventory_adds_the_bag_the_worn_items_and_the_stacks()
     {
-        CommonID ore = 0x00208040;
-        ItemInventoryData.Instance.SetAmount(ore, 1.9f);
-        EquipmentInventoryData.Instance.SetAmount(ore, 2.9f);
-        ResourceInventoryData.Instance.SetAmount(ore, 3.9f);
-        ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 250.5f);
-        ResourceInventoryData.Instance.SetAmount(Currencys.Hard, 7f);
+        CommonID ore = 0x00208040, sword = 0x00201001;
+        Load<ItemDefinitionListSO>(_t, new ItemDefinitionSO { ID = sword });
+        ItemInventoryData.Instance.ApplyForTests(new PlayerSelfResponseDTO { inventory = [new ItemsDTO { id = sword, count = 3 }] });
+        EquipmentInventoryData.Instance.ApplyForTests(new PlayerSelfResponseDTO { name = "Hero", equipment = [new EquippedDTO { item = sword, durability = 5 }] });
+        ResourceInventoryData.Instance.SetAmount(ore, 3);
+        ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 250);
+        ResourceInventoryData.Instance.SetAmount(Currencys.Hard, 7);
 
-        Assert.Equal(6, _hero.InInventory(ore));
+        Assert.Equal(2, _hero.InInventory(sword));
+        Assert.Equal(3, _hero.InInventory(ore));
         Assert.Equal(0, _hero.InInventory(0x00208041));
         Assert.Equal((250, 7), (_hero.SC, _hero.HC));
     }
@@ -209,7 +208,7 @@ public sealed class CharacterDataTests : IDisposable
 
         Assert.False(_hero.HasRecipe(potion, out var id, out var entry));
         Assert.Equal((recipe, 0x00706001u), (id, entry!.ID.id));
-        ItemInventoryData.Instance.SetAmount(recipe, 1);
+        ResourceInventoryData.Instance.SetAmount(recipe, 1);
         Assert.True(_hero.HasRecipe(potion, out _, out _));
 
         using var log = new LogCapture("Potion requires more than one thing", thisThreadOnly: true);

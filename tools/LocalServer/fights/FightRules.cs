@@ -47,6 +47,7 @@ internal sealed class FightRules
     private readonly Dictionary<uint, MonsterDescDTO> _monsters = new();
     private readonly List<SkillDesc> _baseSkills = new();
     private readonly Dictionary<uint, StoreItemDTO> _store = new();
+    private readonly Dictionary<uint, ItemDescDTO> _items = new();
 
     private FightRules()
     {
@@ -74,6 +75,11 @@ internal sealed class FightRules
             if (entry != null)
                 rules._store[entry.id.id] = entry;
         }
+        foreach (var item in definitions?.items ?? [])
+        {
+            if (item != null)
+                rules._items[item.id.id] = item;
+        }
         foreach (var monster in definitions?.monsters ?? [])
         {
             if (monster != null)
@@ -82,23 +88,28 @@ internal sealed class FightRules
         return rules;
     }
 
-    public static FightRules Load(ServerContent content)
+    public static FightRules Load(ServerContent content) => From(Decode(content));
+
+    /// <summary>The content's definitions answer; none when it does not decode.</summary>
+    public static DefinitionsResponseDTO? Decode(ServerContent content)
     {
-        DefinitionsResponseDTO? definitions = null;
         try
         {
-            definitions = JsonWrapper.DecodeJson<DefinitionsResponseDTO>(content.DefinitionsJson);
+            return JsonWrapper.DecodeJson<DefinitionsResponseDTO>(content.DefinitionsJson);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
         {
+            return null;
         }
-        return From(definitions);
     }
 
     public SkillDesc? Tier(CommonID id) => _tiers.GetValueOrDefault(id.id);
 
     /// <summary>A store entry of the definitions; none for an id they do not hold.</summary>
     public StoreItemDTO? StoreEntry(CommonID id) => _store.GetValueOrDefault(id.id);
+
+    /// <summary>An item of the definitions; none for an id they do not hold.</summary>
+    public ItemDescDTO? Item(CommonID id) => _items.GetValueOrDefault(id.id);
 
     /// <summary>The dimension's paid resurrection: store type 7, subtype 7, the dimension's sub-id (the first dimension for none).</summary>
     public static CommonID ResurrectionEntry(CommonID dimension) => new(0x707000u + (dimension.SubID == 0 ? 1u : dimension.SubID));

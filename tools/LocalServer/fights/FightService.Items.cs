@@ -90,8 +90,18 @@ public sealed partial class FightService
             var player = stored.player!;
             double now = Seconds(server);
             var rules = Rules(server);
-            // Only the resurrection of the hero's dimension is sold here.
-            if (request.id != FightRules.ResurrectionEntry(player.dimension) || rules.StoreEntry(request.id) is not { } entry)
+            if (rules.StoreEntry(request.id) is not { } entry)
+            {
+                await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
+                return;
+            }
+            if (!IsResurrection(request.id))
+            {
+                await BuyAsync(server, connection, message, rules, entry).ConfigureAwait(false);
+                return;
+            }
+            // Of the resurrections only the hero's dimension's is sold, and only in a fight.
+            if (request.id != FightRules.ResurrectionEntry(player.dimension))
             {
                 await FailAsync(connection, message, NetworkErrorCodes.UnderConstruction).ConfigureAwait(false);
                 return;
@@ -117,6 +127,52 @@ public sealed partial class FightService
         {
             _gate.Release();
         }
+    }
+
+    private static bool IsResurrection(CommonID id) => (id.id & 0xFFFFF000u) == (FightRules.ResurrectionEntry(default).id & 0xFFFFF000u);
+
+    /// <summary>
+    /// Applies a store entry: takes its price (a worn piece counts as held), adds its yields (a yielded
+    /// equipment piece replaces the worn one of its slot, at full durability), answers and pushes the record.
+    /// </summary>
+    private static async Task BuyAsync(LocalGameServer server, ClientConnection connection, MessageNet message, FightRules rules, StoreItemDTO entry)
+    {
+        var stored = connection.Player!;
+        var player = stored.player!;
+        var prices = (entry.price ?? []).Where(p => p != null).ToList();
+        if (prices.Exists(p => Held(player, p.id) + Worn(player, p.id) < p.count))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.NotEnoughFunds).ConfigureAwait(false);
+            return;
+        }
+        if ((entry.requires ?? []).Any(r => r != null && Held(player, r.id) + Worn(player, r.id) < r.count))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.MissingRequirements).ConfigureAwait(false);
+            return;
+        }
+        foreach (var price in prices)
+        {
+            int fromBag = Math.Min(price.count, Held(player, price.id));
+            Take(player, price.id, fromBag);
+            if (price.count > fromBag)
+                player.equipment = (player.equipment ?? []).Where(e => e != null && e.item != price.id).ToArray();
+        }
+        foreach (var yielded in (entry.yields ?? []).Where(y => y != null && y.count > 0))
+        {
+            if (yielded.id.Type == CommonTypes.Item && yielded.id.SubType is >= 1 and <= 5)
+            {
+                var worn = (player.equipment ?? []).Where(e => e != null && e.item.SubType != yielded.id.SubType).ToList();
+                worn.Add(new EquippedDTO { item = yielded.id, durability = StarterGear.MaxDurability(rules.Item(yielded.id)) });
+                player.equipment = worn.ToArray();
+            }
+            else
+            {
+                Give(player, yielded.id, yielded.count);
+            }
+        }
+        server.Players.Save(connection.Account!, stored);
+        await AnswerAsync<EmptyDTO>(connection, message, null).ConfigureAwait(false);
+        await PushAsync(connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
     }
 
     internal async Task ClaimRewardAsync(ClientConnection connection, MessageNet message)
@@ -215,6 +271,18 @@ public sealed partial class FightService
 
     private static int Held(PlayerSelfResponseDTO player, CommonID id) =>
         (player.inventory ?? []).Where(i => i != null && i.id == id).Sum(i => i.count);
+
+    private static int Worn(PlayerSelfResponseDTO player, CommonID id) => (player.equipment ?? []).Count(e => e != null && e.item == id);
+
+    private static void Give(PlayerSelfResponseDTO player, CommonID id, int count)
+    {
+        var inventory = (player.inventory ?? []).Where(i => i != null).ToList();
+        if (inventory.Find(i => i.id == id) is { } stack)
+            stack.count += count;
+        else
+            inventory.Add(new ItemsDTO { id = id, count = count });
+        player.inventory = inventory.ToArray();
+    }
 
     private static void Take(PlayerSelfResponseDTO player, CommonID id, int count)
     {

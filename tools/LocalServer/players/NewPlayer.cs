@@ -3,11 +3,12 @@ using Zaph.Records;
 
 namespace LocalServer;
 
-/// <summary>The hero a new account starts with: every key of the player record present.</summary>
+/// <summary>The hero a new account starts with: every key of the player record present, and the starter gear.</summary>
 public static class NewPlayer
 {
-    public static PlayerSelfResponseDTO Create(string account, string playerId)
+    public static PlayerSelfResponseDTO Create(string account, string playerId, StarterGear? gear = null)
     {
+        gear ??= StarterGear.Plain;
         var cla = Classes.Warrior;
         var dimension = Dimensions.White;
         return new PlayerSelfResponseDTO
@@ -34,12 +35,8 @@ public static class NewPlayer
             rewards = [],
             dialog = new DialogDTO(),
             available_quests = [],
-            equipment = [],
-            inventory =
-            [
-                new ItemsDTO { id = Currencys.Soft, count = 100 },
-                new ItemsDTO { id = Currencys.Hard, count = 10 },
-            ],
+            equipment = gear.Equipment(),
+            inventory = gear.Inventory(),
             rune_inventory = [],
             rune_inventory_size = 10,
             chests = [],

@@ -16,9 +16,11 @@ public sealed class PlayerStore
     private readonly object _lock = new();
     private readonly string _directory;
     private readonly ServerLog _log;
+    private readonly StarterGear _gear;
 
-    public PlayerStore(string dataDirectory, ServerLog log)
+    public PlayerStore(string dataDirectory, ServerLog log, StarterGear? gear = null)
     {
+        _gear = gear ?? StarterGear.Plain;
         _directory = Path.Combine(dataDirectory, "players");
         _log = log;
     }
@@ -42,7 +44,7 @@ public sealed class PlayerStore
                 _log.Warning("Player file of an account could not be read as a whole player; kept as " + Path.GetFileName(aside) + " and a new hero made");
                 File.Move(path, aside, overwrite: true);
             }
-            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId) };
+            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear) };
             StarterKit.Apply(Path.GetDirectoryName(_directory)!, created, _log);
             Write(path, created);
             return created;

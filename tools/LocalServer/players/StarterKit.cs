@@ -5,7 +5,7 @@ namespace LocalServer;
 /// <summary>
 /// What a new hero gets beyond the plain start, read from "starter-kit.json" in the data folder when
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
-/// equipment replaces the empty one, whose inventory entries are added, and whose walked
+/// equipment replaces the starter set, whose inventory entries set or add stacks, and whose walked
 /// distance, dimension and guild are taken when set. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
@@ -37,7 +37,18 @@ internal static class StarterKit
         if (kit.equipment is { } equipment)
             player.equipment = equipment.Where(e => e != null).ToArray();
         if (kit.inventory is { Length: > 0 } items)
-            player.inventory = (player.inventory ?? []).Concat(items.Where(i => i != null)).ToArray();
+        {
+            // A kit's stack sets the count of the starter stack of its id.
+            var inventory = (player.inventory ?? []).Where(i => i != null).ToList();
+            foreach (var item in items.Where(i => i != null))
+            {
+                if (inventory.Find(i => i.id == item.id) is { } held)
+                    held.count = item.count;
+                else
+                    inventory.Add(item);
+            }
+            player.inventory = inventory.ToArray();
+        }
         if (kit.pedometer > 0)
             player.pedometer = kit.pedometer;
         if (kit.dimension.id != 0)

@@ -1,9 +1,9 @@
 namespace Zaph.Definitions;
 
-/// <summary>One entry of an inventory: the thing held and how many.</summary>
+/// <summary>One entry of an inventory: the thing held and how much of it.</summary>
 public interface IInventoryVO
 {
     IDefinitionVO? GetDefinition();
 
-    int GetAmount();
+    float GetAmount();
 }

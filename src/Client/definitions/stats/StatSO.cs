@@ -36,9 +36,6 @@ public class StatSO : DataAsset, IInventoryVO
 
     public virtual float GetAmount() => Amount;
 
-    // Inventory screens count whole amounts.
-    int IInventoryVO.GetAmount() => (int)GetAmount();
-
     /// <summary>Built once: the stat list's name for the identifier, else the bare constant name.</summary>
     public string GetLocalizedName()
     {

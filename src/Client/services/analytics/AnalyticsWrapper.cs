@@ -178,6 +178,25 @@ public static class AnalyticsWrapper
             Log("use_quick_potion", new() { ["potion"] = potion.HexID });
     }
 
+    /// <summary>The player gained some of a currency or stack.</summary>
+    public static void EarnVC(int value, CommonID id, string name) => VirtualCurrency("earn_virtual_currency", value, id, name);
+
+    /// <summary>The player spent some of a currency or stack.</summary>
+    public static void SpendVC(int value, CommonID id, string name) => VirtualCurrency("spend_virtual_currency", value, id, name);
+
+    private static void VirtualCurrency(string eventName, int value, CommonID id, string name)
+    {
+        if (IsAvailable)
+        {
+            Log(eventName, new()
+            {
+                ["virtual_currency_id"] = id.HexID,
+                ["virtual_currency_name"] = name,
+                ["value"] = value.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            });
+        }
+    }
+
     static AnalyticsWrapper() => ProcessState.Enrol(nameof(AnalyticsWrapper), ResetState);
 
     private static void ResetState()

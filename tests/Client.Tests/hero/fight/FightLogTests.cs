@@ -91,19 +91,18 @@ public sealed class FightLogTests : IDisposable
     {
         var counts = new List<float>();
         void Seen() => counts.Add(ResourceInventoryData.Instance.GetAmount(Currencys.Hard));
+        Client.Tests.Definitions.Items.MergeFixtures.Load<ItemDefinitionListSO>(_w.Host, new ItemDefinitionSO { ID = Currencys.Soft }, new ItemDefinitionSO { ID = Currencys.Hard });
         ResourceInventoryData.OnResourcesUpdated += Seen;
         try
         {
-            PlayerInventorySync.Apply(new PlayerSelfResponseDTO { inventory = [new ItemsDTO { id = Currencys.Soft, count = 5 }, new ItemsDTO { id = Currencys.Hard, count = 10 }] });
-            PlayerInventorySync.Apply(new PlayerSelfResponseDTO { inventory = [new ItemsDTO { id = Currencys.Soft, count = 9 }, new ItemsDTO { id = Currencys.Hard, count = 10 }] });
+            ResourceInventoryData.Instance.ApplyForTests(new PlayerSelfResponseDTO { inventory = [new ItemsDTO { id = Currencys.Soft, count = 5 }, new ItemsDTO { id = Currencys.Hard, count = 10 }] });
+            ResourceInventoryData.Instance.ApplyForTests(new PlayerSelfResponseDTO { inventory = [new ItemsDTO { id = Currencys.Soft, count = 9 }, new ItemsDTO { id = Currencys.Hard, count = 10 }] });
             // A counter that follows the changes never sees the gems at 0 in between.
             Assert.Equal([10f, 10f], counts);
         }
         finally
         {
             ResourceInventoryData.OnResourcesUpdated -= Seen;
-            ResourceInventoryData.Instance.Clear();
-            ItemInventoryData.Instance.Clear();
         }
     }
 }

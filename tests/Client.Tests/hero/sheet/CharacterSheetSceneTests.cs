@@ -57,8 +57,6 @@ public sealed class CharacterSheetSceneTests : IDisposable
         CharacterInspectUI.GetPlayerInfo = GameServer.GetPlayerInfo;
         CharacterInspectUI.GetPlayerGuilds = GameServer.GetPlayerGuilds;
         DimensionalTravelButtonUI.ValidatePurchase = GameServer.ValidatePurchase;
-        ItemInventoryData.Instance.Clear();
-        ResourceInventoryData.Instance.Clear();
         Hero();
         CharacterData.Instance.SetData(new PlayerSelfResponseDTO());
         _scene.Dispose();
@@ -223,7 +221,7 @@ public sealed class CharacterSheetSceneTests : IDisposable
         ResourceInventoryData.Instance.SetAmount(Currencys.Soft, 100);
         // The hero stands in Ember Reach without its access item: that entry still only says it is the current one.
         foreach (var towel in new[] { Travel.DimensionalTowel1, Travel.DimensionalTowel5 })
-            ItemInventoryData.Instance.SetAmount(towel, 1);
+            ResourceInventoryData.Instance.SetAmount(towel, 1);
         _scene.Manager.Open(UIType.DimensionalTravelPanel, UIType.MapHUD, null);
         _scene.Wait(0.5);
         var buttons = _scene.Manager.GetActiveUI(UIType.DimensionalTravelPanel)!.GetComponent<DimensionalTravelUI>()!.Buttons;

@@ -1,0 +1,90 @@
+using static LocalServer.Tests.FightTests;
+using Zaph.Definitions;
+using Zaph.Net;
+using Zaph.Records;
+
+namespace LocalServer.Tests;
+
+/// <summary>A new hero's starter gear, and store purchases (62) that upgrade worn gear or add stacks.</summary>
+public sealed class StarterAndStoreTests
+{
+    private static readonly CommonID _squireBlade = new(0x00201003), _knightBlade = new(0x00201004), _ore = new(0x00208040),
+        _upgrade = new(0x00701003), _rustyUpgrade = new(0x00701001);
+
+    private static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null)
+    {
+        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
+        if (kit != null)
+            File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
+        var t = await TestServer.StartAsync(dir);
+        var c = await RawClient.ConnectAsync(t.Server.Port);
+        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
+        await c.ReceiveLoginPushesAsync();
+        return (t, c, player);
+    }
+
+    private static async Task<PlayerSelfResponseDTO> NextRecord(RawClient c)
+    {
+        while (true)
+        {
+            var m = await c.ReceiveAsync();
+            if (m.Label == (ushort)NetworkMessageIDs.Player)
+                return Decode<PlayerSelfResponseDTO>(m);
+        }
+    }
+
+    [Fact]
+    public async Task A_new_hero_wears_a_little_worn_starter_piece_in_every_slot_and_carries_gold_gems_materials_and_potions()
+    {
+        var (t, c, player) = await StartAsync();
+        await using var server = t;
+        using var client = c;
+        var rules = LocalServer.Fights.FightRules.Load(t.Server.Content);
+
+        Assert.Equal([1u, 2u, 3u, 4u, 5u], player.equipment!.Select(e => e.item.SubType).Order());
+        foreach (var worn in player.equipment!)
+        {
+            var max = StarterGear.MaxDurability(rules.Item(worn.item));
+            Assert.InRange(worn.durability, max / 2 + 1, max - 1);
+        }
+        Assert.Equal([Currencys.Soft, Currencys.Hard, _ore, new CommonID(0x00206001), new CommonID(0x00207031)], player.inventory!.Select(i => i.id));
+        Assert.All(player.inventory!, i => Assert.NotNull(rules.Item(i.id)));
+    }
+
+    [Fact]
+    public async Task Buying_the_weapons_upgrade_takes_the_price_and_wears_the_next_piece_at_full_durability()
+    {
+        var (t, c, _) = await StartAsync();
+        await using var server = t;
+        using var client = c;
+
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = _upgrade })).Answer.Label);
+        var record = await NextRecord(c);
+
+        Assert.DoesNotContain(record.equipment!, e => e.item == _squireBlade);
+        Assert.Equal(50.0, record.equipment!.Single(e => e.item.SubType == 1).durability);
+        Assert.Equal(5, record.equipment!.Length);
+        Assert.Equal((50, 3), (record.inventory!.Single(i => i.id == Currencys.Soft).count, record.inventory!.Single(i => i.id == _ore).count));
+        // The player file keeps it.
+        var saved = t.Server.Players.LoadOrCreate(TestServer.Account, "ignored").player!;
+        Assert.Contains(saved.equipment!, e => e.item == _knightBlade);
+
+        // The knight blade has no upgrade; the rusty sword's entry asks for a sword the hero does not have.
+        Assert.Equal((int)NetworkErrorCodes.NotFound, Error((await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = new CommonID(0x00701099) })).Answer));
+        Assert.Equal((int)NetworkErrorCodes.NotEnoughFunds, Error((await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = _rustyUpgrade })).Answer));
+    }
+
+    [Fact]
+    public async Task A_stack_yield_is_added_and_a_missing_requirement_is_refused()
+    {
+        var (t, c, _) = await StartAsync("{\"inventory\":[{\"id\":" + 0x0020B001u + ",\"count\":250}]}");
+        await using var server = t;
+        using var client = c;
+        var brew = new CommonIDDTO { id = new CommonID(0x00706001) };
+
+        Assert.Equal((int)NetworkErrorCodes.MissingRequirements, Error((await Request(c, NetworkMessageIDs.ItemBuy, brew)).Answer));
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = new CommonID(0x00705001) })).Answer.Label);
+        var record = await NextRecord(c);
+        Assert.Equal((150, 1), (record.inventory!.Single(i => i.id == Currencys.Soft).count, record.inventory!.Single(i => i.id == new CommonID(0x00209033)).count));
+    }
+}
