@@ -148,9 +148,10 @@ internal static class TypeReferenceReader
                         member.DecodeFieldSignature(_signatures, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var specification = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    UseToken(specification.Method);
-                    specification.DecodeSignature(_signatures, null);
+                    // a generic method's instantiation: the method, then its type arguments
+                    var instantiation = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    UseToken(instantiation.Method);
+                    instantiation.DecodeSignature(_signatures, null);
                     break;
                 case HandleKind.StandaloneSignature:
                     var signature = _reader.GetStandaloneSignature((StandaloneSignatureHandle)handle);
