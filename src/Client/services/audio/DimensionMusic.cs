@@ -65,6 +65,10 @@ public sealed class DimensionMusic : ComponentSingleton<DimensionMusic>
     public float attenuationscalingfactor = 1f;
 
     private Transform? _cameraTransform;
+    private MapEntities? _lookedUpEntities;
+    private Func<string?, MapEntity?>? _entityLookup;
+    private MonsterDefinitionListSO? _lookedUpMonsters;
+    private Func<CommonID, MonsterDefinitionSO?>? _monsterLookup;
     private Routine? _firstLoginRoutine;
     private bool _musicStarted;
     private CommonID _currentDim;
@@ -327,9 +331,25 @@ public sealed class DimensionMusic : ComponentSingleton<DimensionMusic>
             UpdateThreat(false, 0, false);
             return;
         }
-        var (type, found) = StrongestMonster(participants, UserData.Instance.ServerID, MapEntities.Instance is { } entities ? entities.GetEntity : null,
-            MonsterDefinitionListSO.Instance is { } monsters ? id => monsters.GetDefinition(id, false) : null);
+        var (type, found) = StrongestMonster(participants, UserData.Instance.ServerID, EntityLookup(), MonsterLookup());
         UpdateThreat(true, type, found);
+    }
+
+    // The lookups run every frame of a fight: made once per entity mirror and monster list, not per frame.
+    private Func<string?, MapEntity?>? EntityLookup()
+    {
+        var entities = MapEntities.Instance;
+        if (!ReferenceEquals(entities, _lookedUpEntities))
+            (_lookedUpEntities, _entityLookup) = (entities, entities is null ? null : entities.GetEntity);
+        return _entityLookup;
+    }
+
+    private Func<CommonID, MonsterDefinitionSO?>? MonsterLookup()
+    {
+        var monsters = MonsterDefinitionListSO.Instance;
+        if (!ReferenceEquals(monsters, _lookedUpMonsters))
+            (_lookedUpMonsters, _monsterLookup) = (monsters, monsters is null ? null : id => monsters.GetDefinition(id, false));
+        return _monsterLookup;
     }
 
     private void FollowCamera()
