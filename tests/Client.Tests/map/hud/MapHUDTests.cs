@@ -24,6 +24,10 @@ public sealed class MapHUDTests : IDisposable
 
     public MapHUDTests()
     {
+
+        // These play a hero past onboarding.
+
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
         _ui.Host.Step();
         _triggers.OpenMapHUDs();
