@@ -27,9 +27,7 @@ public sealed class CharacterDataTests : IDisposable
 
     public CharacterDataTests()
     {
-
         // These play a hero past onboarding.
-
         Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         _world.AddComponent<GlobalDispatcher>();
         HeroEvents.SetAllDefinitionsLoaded(true);

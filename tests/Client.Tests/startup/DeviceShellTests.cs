@@ -19,9 +19,7 @@ public sealed class DeviceShellTests : IDisposable
 
     public DeviceShellTests()
     {
-
         // These play a hero past onboarding.
-
         Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         UIScene.RegisterScreen(UIType.SkillsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.SettingsPanel);

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Zaph.Hero;
+using Zaph.Inventory;
 using Zaph.SkillBook;
 
 namespace Zaph.Services;
@@ -9,12 +10,12 @@ namespace Zaph.Services;
 // source that tests or those subsystems set.
 public static partial class NotificationHelper
 {
-    public static Func<bool>? ChestReadySource { get; set; }
     public static Func<bool>? PotionCategoryLockedSource { get; set; }
     public static Func<bool>? LockedSkillsSource { get; set; }
     public static Func<bool>? MissionsDoneSource { get; set; }
 
-    public static bool IsAnyChestReady() => ChestReadySource?.Invoke() ?? false;
+    /// <summary>Some chest is unlocked and waits to be looted.</summary>
+    public static bool IsAnyChestReady() => TreasureChestInventoryData.Instance.AnyOpen;
 
     public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? false;
 
@@ -41,7 +42,7 @@ public static partial class NotificationHelper
 
     private static void ResetState()
     {
-        ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
+        PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
         RuneInventoryData.Instance.SetNewRunes(false);
     }
 }

@@ -27,9 +27,7 @@ public sealed class QuickMenuAndCompassTests : IDisposable
 
     public QuickMenuAndCompassTests()
     {
-
         // These play a hero past onboarding.
-
         Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         _dispatcher.AddComponent<GlobalDispatcher>();
         GameInitializer.SetBundleFlags(true);
