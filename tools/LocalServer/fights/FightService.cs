@@ -378,6 +378,7 @@ public sealed partial class FightService : IDisposable
             inventory.Add(gold = new ItemsDTO { id = Currencys.Soft });
         gold.count += FightRules.GoldReward(fight.Level);
         player.inventory = inventory.ToArray();
+        MissionService.CountKill(player, fight.MonsterType);
         await EndAsync(server, fight, true).ConfigureAwait(false);
         foreach (var stat in PlayerPushes.Stats(server.Content, player.cla, stored.xp))
             await PushAsync(fight.Connection, NetworkMessageIDs.Stat, stat).ConfigureAwait(false);

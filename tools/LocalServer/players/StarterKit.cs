@@ -6,7 +6,7 @@ namespace LocalServer;
 /// What a new hero gets beyond the plain start, read from "starter-kit.json" in the data folder when
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, and whose walked
-/// distance, dimension and guild are taken when set. A file that does not decode is ignored with a warning.
+/// distance, dimension, guild, chests, chest opener, missions and onboarding state are taken when set. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -55,6 +55,17 @@ internal static class StarterKit
             player.dimension = kit.dimension;
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
+        if (kit.chests is { Length: > 0 } chests)
+        {
+            player.chests = chests;
+            ChestService.Normalize(player);
+        }
+        if (kit.chest_opener is { } opener)
+            player.chest_opener = opener;
+        if (kit.missions is { Length: > 0 } missions)
+            player.missions = missions.Where(m => m != null).ToArray();
+        if (kit.onboardingstate is { } state && state.Length <= MissionService.MaxStateLength)
+            player.onboardingstate = state;
     }
 }
 
