@@ -23,6 +23,9 @@ public sealed partial class GameInitializer
     public const string OnboardingSceneName = "Onboarding";
     public const string PlaySessionKey = "PlaySession";
 
+    /// <summary>The longest onboarding state text taken from a login.</summary>
+    public const int MaxOnboardingStateLength = 4096;
+
     /// <summary>
     /// The longest the scene loads wait for the server definitions: the loading screen's own limit. After
     /// it the client shows the failed-assets notice and quits, as when the content cannot be loaded.
@@ -62,11 +65,20 @@ public sealed partial class GameInitializer
     public void OnLogin(LoginResponseDTO? reply)
     {
         var state = reply?.player?.onboardingstate;
-        if (!string.IsNullOrEmpty(state))
+        // The server keeps at most 4 KB; anything longer is no state of ours, and the previous one stays.
+        if (state is { Length: > MaxOnboardingStateLength })
+        {
+            Debug.LogError("Failed to decode json, reason: the state has " + state.Length + " characters, more than " + MaxOnboardingStateLength);
+        }
+        else if (!string.IsNullOrEmpty(state))
         {
             try
             {
-                ServerStateFTUE = JsonWrapper.DecodeJson<FTUEStateDTO>(state) ?? ServerStateFTUE;
+                // The record reader is lenient: text that is no JSON object would give an empty record.
+                if (JsonWrapper.DecodeJson(state) == null)
+                    Debug.LogError("Failed to decode json, reason: the state is no JSON object");
+                else
+                    ServerStateFTUE = JsonWrapper.DecodeJson<FTUEStateDTO>(state) ?? ServerStateFTUE;
             }
             catch (Exception e) when (e is FormatException or InvalidDataException or InvalidOperationException or ArgumentException)
             {
