@@ -1,3 +1,4 @@
+using Client.Tests.Store;
 using Client.Tests.Json;
 using Engine.Scenes;
 using Tavrel.Core.UI;
@@ -38,12 +39,9 @@ public sealed class TriggerManagerTests : IDisposable
         _ui.Dispose();
     }
 
-    private static RewardDTO Pending(int id, CommonID reason)
-    {
-        var reward = new RewardDTO { id = id, reason = reason };
-        RewardsManager.NewReward(reward);
-        return reward;
-    }
+    private readonly RewardsProbe _rewards = new();
+
+    private RewardDTO Pending(int id, CommonID reason) => _rewards.Pending(id, reason);
 
     private bool RewardPanelOpen => _ui.Manager.IsOpen(UIType.GenericRewardPanel);
 
@@ -174,7 +172,7 @@ public sealed class TriggerManagerTests : IDisposable
         _ui.Wait(1);
         Assert.True(GameUITriggerManager.PendingReward);
 
-        RewardsManager.RewardClaimed(reward);
+        _rewards.Claimed(reward);
         _ui.Wait(2);
 
         Assert.False(ResultsOpen);

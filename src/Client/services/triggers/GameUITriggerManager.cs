@@ -141,7 +141,7 @@ public sealed class GameUITriggerManager : UITriggerManager
 
     private bool AdmitReward(RewardDTO? reward)
     {
-        if (reward == null || !RewardsManager.HasReward(reward.id, reward.reason))
+        if (reward == null || RewardsManager.Instance?.HasReward(reward.id, reward.reason) != true)
             return false;
         if (!_triggeredRewards.TryGetValue(reward.reason, out var ids))
             _triggeredRewards[reward.reason] = ids = new List<int>();
@@ -167,7 +167,7 @@ public sealed class GameUITriggerManager : UITriggerManager
             delay -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        if (RewardsManager.HasReward(reward.id, reward.reason))
+        if (RewardsManager.Instance?.HasReward(reward.id, reward.reason) == true)
         {
             // A fight's reward shows on the fight results panel.
             if (reward.reason == Rewards.FightWon || reward.reason == Rewards.FightLost)
