@@ -119,7 +119,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     public static bool IsServiceAppReady { get; private set; }
 
     /// <summary>True from the first start-up that found the hosted service's app, for the rest of the process.</summary>
-    public static bool IsHostedAppReady { get; private set; }
+    public static bool IsHostedAppReady { get; internal set; }
 
     public string? IdToken { get; private set; }
 

@@ -214,14 +214,7 @@ public sealed class RewardsManager : ComponentSingleton<RewardsManager>
         }
         else if (showLootUI && reward.reward != null)
         {
-            // The reward panel adds up an item listed twice; so does the loot panel.
-            var loot = new LootVO();
-            foreach (var item in reward.reward)
-            {
-                if (item != null)
-                    loot.SetAmount(item.id, loot.Amounts.Find(a => a.Id == item.id).Amount + item.count);
-            }
-            UIManager.Instance?.Open(UIType.LootInspectPanel, UIType.CharacterInspectPanel, loot);
+            UIManager.Instance?.Open(UIType.LootInspectPanel, UIType.CharacterInspectPanel, LootOf(reward));
         }
         map.Remove(reward.id);
         flags.Remove(reward.id);
@@ -232,6 +225,18 @@ public sealed class RewardsManager : ComponentSingleton<RewardsManager>
             if (reward.reason == Rewards.LevelUP)
                 AnalyticsWrapper.Instance.LevelUp(CharacterData.Instance.LevelInfo.Level);
         }
+    }
+
+    /// <summary>The loot of a reward, one amount per id: an item listed twice counts twice, as on the reward panel.</summary>
+    internal static LootVO LootOf(RewardDTO reward)
+    {
+        var loot = new LootVO();
+        foreach (var item in reward.reward ?? [])
+        {
+            if (item != null)
+                loot.SetAmount(item.id, loot.Amounts.Find(a => a.Id == item.id).Amount + item.count);
+        }
+        return loot;
     }
 
     /// <summary>The milestone counters that a claimed fight or mission reward moves.</summary>
