@@ -180,6 +180,20 @@ public sealed class TriggerManagerTests : IDisposable
     }
 
     [Fact]
+    public void BoughtGoods_ShowInTheHUDLootStripWhenClaimed_AnItemListedTwiceAsItsSum()
+    {
+        var strip = new SceneObject("Loot").AddComponent<LootHUDUI>();
+        _rewards.Pending(new RewardDTO
+        {
+            id = 1, reason = Rewards.BoughtIAP,
+            reward = [new ItemsDTO { id = Currencys.Hard, count = 100 }, new ItemsDTO { id = Currencys.Hard, count = 20 }],
+        });
+        _rewards.Sent[0].Answer.Success(new EmptyDTO());
+        Assert.Equal([(Currencys.Hard, 120)], strip.Shown!.Amounts);
+        Assert.False(RewardPanelOpen);
+    }
+
+    [Fact]
     public void TheFightHUD_OpensWithAFight_AndClosesAtItsEnd()
     {
         UIScene.RegisterScreen(UIType.FightHUD);

@@ -188,8 +188,8 @@ public sealed class GameUITriggerManager : UITriggerManager
         if (reward.reason != Rewards.BoughtIAP)
             return;
         var loot = new LootVO("Purches", "Fancy", null, LootVO.LootReason.Loot);
-        foreach (var item in reward.reward ?? Array.Empty<ItemsDTO>())
-            loot.SetAmount(item.id, item.count);
+        // Goods listed twice show their sum, as on the reward panel.
+        loot.Amounts.AddRange(RewardsManager.LootOf(reward).Amounts);
         LootHUDUI.Instance?.ShowLoot(loot);
     }
 
