@@ -146,7 +146,7 @@ public sealed class ChestAndMissionTests
         Assert.Equal([MissionService.MissionId(MissionService.OnboardingMission)], player.missions!.Select(m => m.id));
         var reward = Assert.Single(player.rewards!);
         Assert.Equal((Rewards.CompleteMission, MissionService.TownMission), (reward.reason, reward.mission));
-        Assert.Equal(120, player.inventory!.Single(i => i.id == Currencys.Soft).count);
+        Assert.Equal([new ItemsDTO { id = Currencys.Soft, count = 120 }], reward.reward!, (a, b) => a.id == b.id && a.count == b.count);
     }
 
     [Fact]

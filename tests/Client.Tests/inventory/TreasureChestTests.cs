@@ -192,8 +192,10 @@ public sealed class TreasureChestTests : IDisposable
         TreasureChestInventoryData.OnChestReward += OnReward;
         try
         {
-            RewardsManager.NewReward(new RewardDTO { id = 1, reason = Rewards.OpenChest });
-            RewardsManager.NewReward(new RewardDTO { id = 2, reason = Rewards.CompleteMission });
+            new Client.Tests.Store.RewardsProbe().Manager.UpdateRewards(new PlayerSelfResponseDTO
+            {
+                rewards = [new RewardDTO { id = 1, reason = Rewards.OpenChest }, new RewardDTO { id = 2, reason = Rewards.CompleteMission }],
+            });
             Assert.Equal([1], seen);
         }
         finally

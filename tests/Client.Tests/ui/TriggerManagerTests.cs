@@ -1,3 +1,4 @@
+using Client.Tests.Store;
 using Client.Tests.Json;
 using Zaph.Core;
 using Engine.Scenes;
@@ -39,15 +40,12 @@ public sealed class TriggerManagerTests : IDisposable
         _ui.Dispose();
     }
 
-    private static RewardDTO Pending(int id, CommonID reason)
-    {
-        var reward = new RewardDTO { id = id, reason = reason };
-        RewardsManager.NewReward(reward);
-        return reward;
-    }
+    private readonly RewardsProbe _rewards = new();
+
+    private RewardDTO Pending(int id, CommonID reason) => _rewards.Pending(id, reason);
 
     // The chest inventory passes on the manager's new chest rewards.
-    private static RewardDTO ChestReward(int id)
+    private RewardDTO ChestReward(int id)
     {
         _ = TreasureChestInventoryData.Instance;
         return Pending(id, Rewards.OpenChest);
@@ -108,7 +106,9 @@ public sealed class TriggerManagerTests : IDisposable
     {
         using var log = new LogCapture();
         var reward = ChestReward(7);
-        RewardsManager.NewReward(reward);
+        // A fresh start of the reward list announces the same reward again.
+        _rewards.Manager.ResetRewards();
+        _rewards.Manager.UpdateRewards(new PlayerSelfResponseDTO { rewards = [reward] });
         _ui.Wait(1);
         Assert.True(RewardPanelOpen);
         Assert.True(GameUITriggerManager.PendingReward);
@@ -133,7 +133,7 @@ public sealed class TriggerManagerTests : IDisposable
 
         Assert.False(RewardPanelOpen);
         Assert.False(GameUITriggerManager.PendingReward);
-        Assert.True(RewardsManager.HasReward(5, Rewards.OpenChest));
+        Assert.True(_rewards.Manager.HasReward(5, Rewards.OpenChest));
         Assert.Contains(log.Lines, l => l.Contains("No GenericRewardPanel to show reward 5", StringComparison.Ordinal));
     }
 
@@ -196,11 +196,25 @@ public sealed class TriggerManagerTests : IDisposable
         _ui.Wait(1);
         Assert.True(GameUITriggerManager.PendingReward);
 
-        RewardsManager.RewardClaimed(reward);
+        _rewards.Claimed(reward);
         _ui.Wait(2);
 
         Assert.False(ResultsOpen);
         Assert.False(GameUITriggerManager.PendingReward);
+    }
+
+    [Fact]
+    public void BoughtGoods_ShowInTheHUDLootStripWhenClaimed_AnItemListedTwiceAsItsSum()
+    {
+        var strip = new SceneObject("Loot").AddComponent<LootHUDUI>();
+        _rewards.Pending(new RewardDTO
+        {
+            id = 1, reason = Rewards.BoughtIAP,
+            reward = [new ItemsDTO { id = Currencys.Hard, count = 100 }, new ItemsDTO { id = Currencys.Hard, count = 20 }],
+        });
+        _rewards.Sent[0].Answer.Success(new EmptyDTO());
+        Assert.Equal([(Currencys.Hard, 120)], strip.Shown!.Amounts);
+        Assert.False(RewardPanelOpen);
     }
 
     [Fact]

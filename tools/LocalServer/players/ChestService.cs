@@ -10,8 +10,7 @@ namespace LocalServer;
 /// rarity into the first free of four slots; 203 starts the unlock timer of the chest's rarity while the
 /// opener is idle; 201 shortens a running timer by an eighth of the chest's base time, four times at most;
 /// 205 finishes the chest in a slot for its gem price; 200 turns an unlocked chest into a pending
-/// "OpenChest" reward (its gold and gems given at once, the claim only takes it off the record) and empties
-/// the slot. An unlock whose end has passed opens its chest at the next request or login. Each accepted
+/// "OpenChest" reward of gold and gems (given by its claim, 64) and empties the slot. An unlock whose end has passed opens its chest at the next request or login. Each accepted
 /// request is saved and followed by the player record (100).
 /// </summary>
 internal static class ChestService
@@ -113,8 +112,6 @@ internal static class ChestService
                 reward = [new ItemsDTO { id = Currencys.Soft, count = gold }, new ItemsDTO { id = Currencys.Hard, count = gems }],
             });
             player.rewards = rewards.ToArray();
-            Give(player, Currencys.Soft, gold);
-            Give(player, Currencys.Hard, gems);
             chests[slot] = new ChestDTO();
             return null;
         });

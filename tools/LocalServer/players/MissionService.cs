@@ -9,8 +9,7 @@ namespace LocalServer;
 /// The missions a player can hold: mission 3 (kill four training monsters, each kill reported with 34) and
 /// mission 5 (kill three Aurochs Bulls of the town). 32 starts one the player does not hold; the kills of
 /// fights count on the kill goals naming the monster's kind. A mission whose goals are all done leaves the
-/// record and becomes a pending "CompleteMission" reward (its gold given at once; the claim, 64, takes it
-/// off the record). 38 keeps the onboarding state text as sent, at most 4 KB.
+/// record and becomes a pending "CompleteMission" reward of its gold (given by its claim, 64). 38 keeps the onboarding state text as sent, at most 4 KB.
 /// </summary>
 internal static class MissionService
 {
@@ -130,15 +129,6 @@ internal static class MissionService
             mission = (int)mission.id.SubID,
         });
         player.rewards = rewards.ToArray();
-        var inventory = (player.inventory ?? []).Where(i => i != null).ToList();
-        foreach (var item in items)
-        {
-            if (inventory.Find(i => i.id == item.id) is { } held)
-                held.count += item.count;
-            else
-                inventory.Add(new ItemsDTO { id = item.id, count = item.count });
-        }
-        player.inventory = inventory.ToArray();
     }
 
     private static MissionState Mission(int number, string title, string text, string goalTitle, uint monster, int target, int gold) => new()
