@@ -61,9 +61,17 @@ public sealed partial class GameInitializer
     /// <summary>Whether the character-creation panel is open.</summary>
     private static bool CharacterCreateOpen => UIManager.Instance?.IsOpen(UIType.CharacterCreatePanel) == true;
 
-    /// <summary>Takes the onboarding state of every login and chooses the scene to load.</summary>
-    public void OnLogin(LoginResponseDTO? reply)
+    private LoginResponseDTO? _stateTakenFrom;
+
+    /// <summary>
+    /// Takes the onboarding state of a login reply, once per reply: the login manager calls it before it
+    /// announces the login. A text that is not a JSON object of at most 4 KB leaves the previous record.
+    /// </summary>
+    public void TakeOnboardingState(LoginResponseDTO? reply)
     {
+        if (reply != null && ReferenceEquals(reply, _stateTakenFrom))
+            return;
+        _stateTakenFrom = reply;
         var state = reply?.player?.onboardingstate;
         // The server keeps at most 4 KB; anything longer is no state of ours, and the previous one stays.
         if (state is { Length: > MaxOnboardingStateLength })
@@ -85,6 +93,12 @@ public sealed partial class GameInitializer
                 Debug.LogError("Failed to decode json, reason: " + e.Message);
             }
         }
+    }
+
+    /// <summary>Takes the onboarding state of every login and chooses the scene to load.</summary>
+    public void OnLogin(LoginResponseDTO? reply)
+    {
+        TakeOnboardingState(reply);
         if (reply?.player is { debugflags: >= 1 })
             Debug.runTime = true;
         OnboardingContentLoader.ValidateOnboarding(reply);

@@ -144,6 +144,21 @@ public sealed class OnboardingGateTests : IDisposable
     }
 
     [Fact]
+    public void A_replys_state_is_taken_once_before_the_login_is_heard_so_a_change_made_meanwhile_stays()
+    {
+        var initializer = StartUp();
+        var reply = new LoginResponseDTO { player = new PlayerSelfResponseDTO { name = "Nova", cla = Classes.Warrior, onboardingstate = "{\"Done\":true,\"CurrentIndex\":2}" } };
+        initializer.TakeOnboardingState(reply);
+        Assert.True(OnboardingContentLoader.IsDone);
+        var record = initializer.ServerStateFTUE;
+        record.MobsKilled = 2;
+
+        initializer.OnLogin(reply);
+        Assert.Same(record, initializer.ServerStateFTUE);
+        Assert.Equal((2, 2), (record.CurrentIndex, record.MobsKilled));
+    }
+
+    [Fact]
     public void A_done_state_without_a_valid_hero_sends_a_new_record_and_a_valid_hero_resets_the_steps_only()
     {
         var initializer = StartUp();
