@@ -38,6 +38,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Accounts = accounts;
         Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
     }
@@ -53,6 +54,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public PlayerStore Players { get; }
 
     public IdentityTokens Tokens { get; }
+
+    /// <summary>The guilds file, the guild requests and the leaderboards.</summary>
+    internal Guilds.GuildService Guilds { get; }
 
     public FaultSwitches Faults { get; } = new();
 

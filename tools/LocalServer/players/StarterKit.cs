@@ -6,7 +6,7 @@ namespace LocalServer;
 /// What a new hero gets beyond the plain start, read from "starter-kit.json" in the data folder when
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, and whose walked
-/// distance, dimension and guild are taken when set. A file that does not decode is ignored with a warning.
+/// distance, dimension, guild, experience ("xp") and hero levels (by slot) are taken when set. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -32,6 +32,8 @@ internal static class StarterKit
         }
         if (health is { health: > 0 } wounded)
             stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
+        if (health is { xp: > 0 } seasoned)
+            stored.xp = seasoned.xp;
         if (kit == null)
             return;
         if (kit.equipment is { } equipment)
@@ -53,6 +55,12 @@ internal static class StarterKit
             player.pedometer = kit.pedometer;
         if (kit.dimension.id != 0)
             player.dimension = kit.dimension;
+        // A kit hero's level sets the level of the hero in that slot.
+        foreach (var hero in (kit.char_list ?? []).Where(h => h is { level: > 0 }))
+        {
+            if (Array.Find(player.char_list ?? [], h => h.idx == hero.idx) is { } slot)
+                slot.level = hero.level;
+        }
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
     }
@@ -63,4 +71,7 @@ internal static class StarterKit
 internal sealed partial class StarterHealth
 {
     public double health { get; set; }
+
+    /// <summary>The stored experience the level scripts run on.</summary>
+    public int xp { get; set; }
 }
