@@ -108,4 +108,36 @@ public class GuildSearchTests
         }
         Assert.Equal("g5", clicked);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARequestRow_ShowsItsState_AndAFailedDiscardGivesTheButtonBackWithoutTellingTheHost(bool fails)
+    {
+        using var scene = new GuildScene();
+        var row = new Engine.Scenes.SceneObject("Row");
+        var item = row.AddComponent<GuildRequestItemUI>();
+        item.button = row.AddComponent<Engine.UI.UIButton>();
+        item.status = new Engine.Scenes.SceneObject("Status", row).AddComponent<Engine.UI.UIText>();
+        var sent = new List<string>();
+        GuildRequestItemUI.DiscardGuildRequest = id => { sent.Add(id); return fails ? Failure<EmptyDTO>(44) : Answer(new EmptyDTO()); };
+        var told = new List<string>();
+        void Heard(string id) => told.Add(id);
+        GuildRequestItemUI.OnClanRequestDiscarded += Heard;
+        try
+        {
+            item.Setup(Guild(1), 7);
+            Assert.Equal(LocalizationManager.Localize("UI/UNKNOWN"), item.status.Text);
+            item.Setup(Guild(1), Zaph.Definitions.GuildRequestStatusIDs.Pending);
+            Assert.Equal(LocalizationManager.Localize("UI/PENDING"), item.status.Text);
+            item.OnButtonClicked();
+        }
+        finally
+        {
+            GuildRequestItemUI.OnClanRequestDiscarded -= Heard;
+        }
+        Assert.Equal(["g1"], sent);
+        Assert.Equal(fails, item.button.Interactable);
+        Assert.Equal(fails ? [] : ["g1"], told);
+    }
 }

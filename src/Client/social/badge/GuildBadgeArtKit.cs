@@ -54,8 +54,9 @@ public static class GuildBadgeArtKit
 
     public static Sprite?[] Foregrounds() => _foregrounds ??=
     [
-        Frame("GoldRing", p => MathF.Abs(p.Length() - 58) - 4, Rgb(0xF2, 0xC1, 0x4E)),
-        Frame("SilverShield", p => MathF.Abs(Shield(p, 56)) - 4, Rgb(0xD5, 0xDB, 0xE3)),
+        // The first frame fits the first shape: a new guild's badge is all firsts.
+        Frame("GoldShield", p => MathF.Abs(Shield(p, 56)) - 4, Rgb(0xF2, 0xC1, 0x4E)),
+        Frame("SilverRing", p => MathF.Abs(p.Length() - 58) - 4, Rgb(0xD5, 0xDB, 0xE3)),
         Frame("GoldHexagon", p => MathF.Abs(Polygon(p, 6, 60, 0)) - 4, Rgb(0xF2, 0xC1, 0x4E)),
         Frame("Studs", Studs, Rgb(0xF2, 0xC1, 0x4E)),
         Frame("SilverSquare", p => MathF.Abs(Box(p, new Vector2(52), 18)) - 3.5f, Rgb(0xD5, 0xDB, 0xE3)),
@@ -68,10 +69,9 @@ public static class GuildBadgeArtKit
 
     private static float Shield(Vector2 p, float half)
     {
-        // A flat top with rounded corners above, a point below.
-        var top = Box(p - new Vector2(0, 16), new Vector2(half, 40), 10);
-        var bottom = MathF.Max(Polygon(p - new Vector2(0, -4), 3, 78, MathF.PI), p.Y - 8);
-        return MathF.Min(top, bottom);
+        // A flat top, straight sides, and a point below, its corners rounded by 6.
+        Span<Vector2> outline = [new(-half + 6, 50), new(half - 6, 50), new(half - 6, 4), new(0, -54), new(-half + 6, 4)];
+        return PolygonDistance(p, outline) - 6;
     }
 
     private static float Banner(Vector2 p)
@@ -83,9 +83,8 @@ public static class GuildBadgeArtKit
 
     private static float Crown(Vector2 p)
     {
-        var band = Box(p - new Vector2(0, -16), new Vector2(32, 10), 3);
-        var spikes = MathF.Min(Polygon(p - new Vector2(-22, 4), 3, 20, 0), MathF.Min(Polygon(p - new Vector2(0, 10), 3, 24, 0), Polygon(p - new Vector2(22, 4), 3, 20, 0)));
-        return MathF.Min(band, MathF.Max(spikes, -(p.Y + 8)));
+        Span<Vector2> outline = [new(-30, -22), new(30, -22), new(36, 20), new(16, 2), new(0, 28), new(-16, 2), new(-36, 20)];
+        return PolygonDistance(p, outline) - 2;
     }
 
     private static float Sword(Vector2 p)
