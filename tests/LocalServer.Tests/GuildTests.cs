@@ -146,4 +146,20 @@ public sealed class GuildTests
         Assert.True(File.Exists(Path.Combine(dir, GuildStore.FileName + ".bad")));
         Assert.Equal(SampleGuilds.Count, new GuildStore(dir, new ServerLog(writeToConsole: false)).Snapshot().Count);
     }
+
+    [Fact]
+    public async Task PlayersOnTheMap_CarryTheirGuildsBadge_AndPlayersWithoutOneNone()
+    {
+        var (t, client, _) = await StartAsync(level: 5);
+        await using var _t = t;
+        using var _c = client;
+        var bots = Enumerable.Range(0, 20).Select(i => "bot_" + i).Select(id => (Id: id, Guild: PlayerProfiles.Profile(t.Server, id)!.guild)).ToArray();
+        var member = bots.First(b => b.Guild == SampleGuilds.WanderersGuild).Id;
+        var loner = bots.First(b => string.IsNullOrEmpty(b.Guild)).Id;
+        var wanderers = t.Server.Guilds.Store.Snapshot().Single(g => g.id == SampleGuilds.WanderersGuild);
+        var badge = t.Server.World.BadgeOf!(member);
+        Assert.Equal((wanderers.bgidx, wanderers.icidx, wanderers.fgidx, wanderers.colidx), (badge.bgidx, badge.icidx, badge.fgidx, badge.colidx));
+        Assert.Equal(-1, t.Server.World.BadgeOf(loner).bgidx);
+        Assert.Equal(-1, t.Server.World.BadgeOf("nobody").colidx);
+    }
 }

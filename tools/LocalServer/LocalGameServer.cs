@@ -214,6 +214,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         World.Adjust = Fights.Adjust;
+        World.BadgeOf = id => Guilds.BadgeOf((FindOnlinePlayer(id)?.guild) ?? PlayerProfiles.Profile(this, id)?.guild);
         _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
         _fights = Task.Run(() => Fights.RunAsync(this, _stopping.Token));
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

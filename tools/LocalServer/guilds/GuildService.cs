@@ -235,6 +235,19 @@ internal sealed class GuildService
         return ranked;
     }
 
+    /// <summary>The badge of "no guild": indices of -1 draw none.</summary>
+    public static EntityGuildBadgeDTO NoBadge() => new() { bgidx = -1, icidx = -1, fgidx = -1, colidx = -1 };
+
+    /// <summary>The badge of the guild, or none for an unknown or empty guild id.</summary>
+    public EntityGuildBadgeDTO BadgeOf(string? guildId)
+    {
+        if (string.IsNullOrEmpty(guildId))
+            return NoBadge();
+        return Store.Use(guilds => (guilds.Find(g => g.id == guildId) is { } g
+            ? new EntityGuildBadgeDTO { bgidx = g.bgidx, icidx = g.icidx, fgidx = g.fgidx, colidx = g.colidx }
+            : NoBadge(), false));
+    }
+
     public static GuildInfoResponseDTO Info(StoredGuild g) => new()
     {
         id = g.id,
