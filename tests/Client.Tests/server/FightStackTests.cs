@@ -40,6 +40,7 @@ public sealed class FightStackTests
             world.AddComponent<ServerEntities>();
             var manager = world.AddComponent<FightManager>();
             Assert.True(stack.RunUntilReady());
+            stack.UseDefinitions();
             var hit = SkillInventoryData.Instance.Get(Skills.Hit);
             Assert.True(stack.Scene.RunUntil(() => (hit = SkillInventoryData.Instance.Get(Skills.Hit)) != null && hit.CombatSlotID == SkillSlots.ActiveOne));
 

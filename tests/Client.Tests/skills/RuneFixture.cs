@@ -40,11 +40,11 @@ internal static class RuneFixture
         new() { name = "Hero", rune_inventory_size = size, rune_inventory = runes! };
 
     /// <summary>The hero stands at a level (a level script that always gives it) until the result is disposed.</summary>
-    public static async Task<IDisposable> AtLevel(int level)
+    public static IDisposable AtLevel(int level)
     {
         var scripts = new ServerScriptManager();
         var tree = Scope(Input("XP"), Output("Level"), Output("MinXP"), Output("MaxXP"), Set(Lbl("Level"), Num(level)), Set(Lbl("MaxXP"), Num(1000)));
-        await scripts.CompileAsync(new ScriptRequestDTO { name = "level.scrivel", source = "", ast = JsonWrapper.EncodeJsonToString(tree) });
+        scripts.CompileAsync(new ScriptRequestDTO { name = "level.scrivel", source = "", ast = JsonWrapper.EncodeJsonToString(tree) }).GetAwaiter().GetResult();
         var hero = CharacterData.Instance;
         var xp = hero.XP;
         hero.Scripts = () => scripts;

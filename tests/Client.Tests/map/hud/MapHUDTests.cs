@@ -161,9 +161,9 @@ public sealed class MapHUDTests : IDisposable
     }
 
     [Fact]
-    public async Task New_runes_mark_the_left_button_at_once_and_invites_the_right_one()
+    public void New_runes_mark_the_left_button_at_once_and_invites_the_right_one()
     {
-        using var level = await RuneFixture.AtLevel(5);
+        using var level = RuneFixture.AtLevel(5);
         RuneFixture.Load(_ui.Host.Host);
         _ui.Wait(0.1);
         var left = MenuButton(true);
