@@ -157,6 +157,8 @@ internal sealed class RequestHandlers
             loginLock.Release();
         }
         double utc = stored.player.utc;
+        // The skills the slots and the level give are in the record the login answer carries.
+        _server.Fights.Slots(_server, stored);
         var response = new LoginResponseDTO
         {
             utc = utc,
