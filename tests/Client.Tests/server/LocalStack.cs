@@ -22,7 +22,7 @@ internal sealed class LocalStack : IDisposable
 
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "localstack-tests", Guid.NewGuid().ToString("N"));
 
-    /// <param name="starterKit">The starter kit a new hero of this stack gets, as the kit file's text; none for the plain start.</param>
+    /// <param name="starterKit">The local server's starter kit (JSON) for the new hero, when given.</param>
     public LocalStack(string? starterKit = null)
     {
         if (starterKit != null)

@@ -7,8 +7,8 @@ namespace LocalServer;
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
-/// dimension and guild are taken when set; beside it, the starting health, experience and the first
-/// hero's combat slots. A file that does not decode is ignored with a warning.
+/// dimension, guild and pending rewards are taken when set; beside it, the starting health, experience
+/// and the first hero's combat slots. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -77,6 +77,8 @@ internal static class StarterKit
             player.dimension = kit.dimension;
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
+        if (kit.rewards is { Length: > 0 } rewards)
+            player.rewards = [.. player.rewards ?? [], .. rewards.Where(r => r != null)];
     }
 }
 
