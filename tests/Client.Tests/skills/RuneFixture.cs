@@ -48,7 +48,8 @@ internal static class RuneFixture
         var hero = CharacterData.Instance;
         var xp = hero.XP;
         hero.Scripts = () => scripts;
-        hero.UpdateStat(new StatDTO { id = StatIDs.XP, amount = xp + 1 + level });
+        // An experience no other test gives, so no level another script worked out for it is reused.
+        hero.UpdateStat(new StatDTO { id = StatIDs.XP, amount = 7_000_000 + Interlocked.Increment(ref _calls) });
         return new Restore(() =>
         {
             hero.Scripts = static () => ServerScriptManager.Instance;
@@ -56,6 +57,8 @@ internal static class RuneFixture
             scripts.Dispose();
         });
     }
+
+    private static int _calls;
 
     private sealed class Restore(Action undo) : IDisposable
     {

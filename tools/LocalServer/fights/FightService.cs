@@ -349,6 +349,8 @@ public sealed partial class FightService : IDisposable
             inventory.Add(gold = new ItemsDTO { id = Currencys.Soft });
         gold.count += FightRules.GoldReward(fight.Level);
         player.inventory = inventory.ToArray();
+        // Skills a new level allows are in the record the end pushes.
+        Slots(server, stored);
         await EndAsync(server, fight, true).ConfigureAwait(false);
         foreach (var stat in PlayerPushes.Stats(server.Content, player.cla, stored.xp))
             await PushAsync(fight.Connection, NetworkMessageIDs.Stat, stat).ConfigureAwait(false);
