@@ -60,5 +60,7 @@ public class SkillSlotWindowTests(SkillSlotScenario run) : IClassFixture<SkillSl
         Assert.Contains(shots, p => Around(p, FirstX, HitTile) > 1000 && Around(p, SecondX, CleaveTile) > 1000
             && Around(p, ThirdX, CleaveTile) < 50 && Around(p, ThirdX, HitTile) < 50);
         Assert.DoesNotContain("Unknown item ID found in saved skill", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("The fill failed", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Inventory is wrong", run.Log, StringComparison.Ordinal);
     }
 }
