@@ -213,7 +213,7 @@ internal sealed class GuildService
         {
             var players = new List<PlayerResponseDTO>();
             if (connection.Player?.player is { } own)
-                players.Add(PlayerProfiles.FromRecord(own));
+                players.Add(PlayerProfiles.FromRecord(own, []));
             if (PlayerProfiles.Profile(server, PlayerProfiles.RivalId) is { } rival)
                 players.Add(rival);
             for (var i = 0; i < 30; i++)

@@ -84,8 +84,6 @@ public abstract partial class GuildFormComponentUI : Component
 
     public void OnDescInputNotFocused(string text) => CheckDesc(text);
 
-    public void OnDescInputNotFocused() => CheckDesc(descField?.Text ?? string.Empty);
-
     public void CheckDesc(string? text)
     {
         var word = GuildNameRules.BadWordIn(text);
