@@ -164,4 +164,38 @@ public sealed class ChestAndMissionTests
         var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await again.LoginAsync(t.Token())).JsonData)!.player!;
         Assert.Equal("{\"Done\":false, \"x\":1}", player.onboardingstate);
     }
+
+    [Fact]
+    public async Task A_heros_first_login_finds_onboarding_done_even_after_a_reset_and_later_logins_keep_what_was_sent()
+    {
+        var (t, c, _) = await StartAsync();
+        await using var server = t;
+        using var client = c;
+        c.Send(NetworkMessageIDs.CharacterCreate, JsonWrapper.EncodeJson(new CharacterCreateDTO { name = "Second", cla = Classes.Mage, slot = 1 }));
+        while ((await c.ReceiveAsync()).Label is not ((ushort)NetworkMessageIDs.Ok or (ushort)NetworkMessageIDs.Fail))
+        {
+        }
+        const string reset = "{\"Done\":false}";
+        c.Send(NetworkMessageIDs.SetOnboardingState, JsonWrapper.EncodeJson(new OnboardingStateDTO { state = reset }));
+        while ((await c.ReceiveAsync()).Label != (ushort)NetworkMessageIDs.Ok)
+        {
+        }
+
+        async Task<string?> LoginState()
+        {
+            using var next = await RawClient.ConnectAsync(t.Server.Port);
+            return JsonWrapper.DecodeJson<LoginResponseDTO>((await next.LoginAsync(t.Token())).JsonData)!.player!.onboardingstate;
+        }
+
+        Assert.Equal(MissionService.DoneState, await LoginState());
+        using (var third = await RawClient.ConnectAsync(t.Server.Port))
+        {
+            await third.LoginAsync(t.Token());
+            third.Send(NetworkMessageIDs.SetOnboardingState, JsonWrapper.EncodeJson(new OnboardingStateDTO { state = reset }));
+            while ((await third.ReceiveAsync()).Label != (ushort)NetworkMessageIDs.Ok)
+            {
+            }
+        }
+        Assert.Equal(reset, await LoginState());
+    }
 }

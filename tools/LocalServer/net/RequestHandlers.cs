@@ -164,7 +164,8 @@ internal sealed class RequestHandlers
             stored = _server.Players.LoadOrCreate(account, playerId);
             now = _server.Now();
             // An unlock that ended while the player was away has opened its chest.
-            if (ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0))
+            var settled = ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0);
+            if (MissionService.WelcomeNewHero(stored) | settled)
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;
