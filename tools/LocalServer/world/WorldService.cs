@@ -133,14 +133,20 @@ public sealed class WorldService
         }
         if (_nodes is { } nodes)
             seen.RemoveAll(e => nodes.IsLooted(c.Account, e.Id));
+        var now = DateTimeOffset.FromUnixTimeMilliseconds((long)(t * 1000));
         foreach (var other in players)
         {
             if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)
                 continue;
             if (Math.Abs(p.x - pos.x) > AreaSize * 1.5 || Math.Abs(p.y - pos.y) > AreaSize * 1.5)
                 continue;
-            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp });
+            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp, Say = other.Callout?.At(now) });
         }
+        // The speaker sees its own callout too: from its first one on, its own record is in its pushes, without moves.
+        string? ownId = c.Player.player?.id;
+        var ownSay = c.Callout?.At(now);
+        if (ownId != null && (ownSay != null || view.Sent.ContainsKey(ownId)))
+            seen.Add(new WorldEntity(ownId, PlayerType, c.Player.player!.name ?? ownId, pos.x, pos.y, 0, 0, c.Player.player.cla) { Xp = c.Player.xp, Say = ownSay });
         var adds = new List<EntityInfoDTO>();
         var moves = new List<EntityMoveDTO>();
         var visible = new HashSet<string>(StringComparer.Ordinal);
@@ -154,17 +160,21 @@ public sealed class WorldService
                 shortId = ++view.NextShortId;
                 view.Sent[e.Id] = shortId;
             }
-            // A record goes out again when a fight changed its health or fight state.
-            var state = (e.Hp, e.InCombat);
-            if (!known || view.States.GetValueOrDefault(e.Id, (100, false)) != state)
+            // A record goes out again when a fight changed its health or fight state, or a callout began or ended.
+            var state = (e.Hp, e.InCombat, e.Say);
+            if (!known || view.States.GetValueOrDefault(e.Id, (100, false, null)) != state)
             {
                 view.States[e.Id] = state;
                 adds.Add(new EntityInfoDTO
                 {
                     typ = e.Type, i = shortId, id = e.Id, nam = e.Name, username = e.Type == PlayerType ? e.Name : null,
                     cla = e.Class, hp = e.Hp, maxhp = e.MaxHp, xp = e.Xp, targetable = true, incombat = e.InCombat, rarity = e.Rarity, eq = e.Equipment,
+                    say = e.Say,
                 });
             }
+            // The own hero is placed by the client itself.
+            if (e.Id == ownId)
+                continue;
             if (adds.Count > 0 && adds[^1].id == e.Id || e.Dx != 0 || e.Dy != 0 || e.Type == PlayerType)
                 moves.Add(new EntityMoveDTO { i = shortId, x = e.X - pos.x, y = e.Y - pos.y, dx = e.Dx, dy = e.Dy });
         }
@@ -223,6 +233,6 @@ public sealed class WorldService
         public DateTimeOffset LoginTime;
         public int NextShortId;
         public readonly Dictionary<string, int> Sent = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, (int Hp, bool InCombat)> States = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (int Hp, bool InCombat, string? Say)> States = new(StringComparer.Ordinal);
     }
 }
