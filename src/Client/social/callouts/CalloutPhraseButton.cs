@@ -6,6 +6,8 @@ using Zaph.Definitions;
 using Zaph.Entities;
 using Zaph.Hero;
 using Zaph.Net;
+using Zaph.Records;
+using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.UI;
 
@@ -122,13 +124,18 @@ public class CalloutPhraseButton : Component
     }
 
     /// <summary>Says the phrase (its term, without the target) and closes the panel; a success starts the cooldown.</summary>
-    public void OnClick()
+    public void OnClick() => Say();
+
+    /// <summary>As a press does; the request sent, or none for a phrase without a translation.</summary>
+    public Future<EmptyDTO>? Say()
     {
         if (string.IsNullOrEmpty(phrase) || Translation == null)
-            return;
+            return null;
         UIManager.Instance?.Close(UIType.CalloutPanel);
-        GameServer.Say(phrase).OnSuccess += _ =>
+        var said = GameServer.Say(phrase);
+        said.OnSuccess += _ =>
             Preferences.SetString(CalloutTimerKey, ((long)(ServerNow() + CooldownSeconds)).ToString(CultureInfo.InvariantCulture));
+        return said;
     }
 
     /// <summary>The selected monster's or player's name, made safe for the label; none for a node or without a selection.</summary>
