@@ -57,18 +57,18 @@ public sealed class CalloutTests
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await b.ReceiveAsync()).Label);
         Assert.Equal(0, await SayAsync(a, Term));
 
-        Assert.Equal(Term, (await NextRecordAsync(b, aId)).Record.say);
-        var (own, push) = await NextRecordAsync(a, aId);
-        Assert.Equal(Term, own.say);
-        // The speaker's own record never comes with a move: the client places its hero itself.
+        await RecordSayingAsync(b, aId, Term);
+        var (own, push) = await RecordSayingAsync(a, aId, Term);
+        // The player's own record never comes with a move: the client places its hero itself.
         Assert.DoesNotContain(push.move ?? [], v => v.i == own.i);
 
         now += Callouts.Shown;
-        Assert.Null((await NextRecordAsync(b, aId)).Record.say);
-        Assert.Null((await NextRecordAsync(a, aId)).Record.say);
+        await RecordSayingAsync(b, aId, null);
+        await RecordSayingAsync(a, aId, null);
     }
 
-    private static async Task<(EntityInfoDTO Record, EntitiesDTO Push)> NextRecordAsync(RawClient client, string id)
+    // The first record of the entity that says the text; a push made before the change may come first.
+    private static async Task<(EntityInfoDTO Record, EntitiesDTO Push)> RecordSayingAsync(RawClient client, string id, string? say)
     {
         client.SkipEntityPushes = false;
         while (true)
@@ -77,7 +77,7 @@ public sealed class CalloutTests
             if (m.Label != (ushort)NetworkMessageIDs.Entities)
                 continue;
             var push = JsonWrapper.DecodeJson<EntitiesDTO>(m.JsonData)!;
-            if (push.add?.FirstOrDefault(e => e.id == id) is { } record)
+            if (push.add?.FirstOrDefault(e => e.id == id && e.say == say) is { } record)
                 return (record, push);
         }
     }

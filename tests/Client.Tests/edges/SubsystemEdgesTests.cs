@@ -17,9 +17,11 @@ public sealed class SubsystemEdgesTests
     // are called from every screen; the start-up loads the world and refills every store at login; the
     // screen manager fronts the store's popups and reports screens to analytics; map, entities and hero
     // hold each other's presentations and models; the resource inventory reports earned and spent
-    // currency to analytics; the callout button waits, as the HUD's other buttons do, for the panel
+    // currency to analytics; the reward manager reports claimed rewards and their milestones to analytics,
+    // whose screen visits read the reward panel's reward; the activity log's reward entries take the
+    // reward manager's text, and the callout button waits, as the HUD's other buttons do, for the panel
     // triggers' pending reward (the triggers are the UI framework's, kept with the services here).
-    // Missions, store and services use nothing later. A new pair is added here only with a reason.
+    // Missions and services use nothing later. A new pair is added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
         ["ui"] = ["store", "services"],
@@ -28,7 +30,8 @@ public sealed class SubsystemEdgesTests
         ["entities"] = ["hero", "inventory", "missions", "social", "store", "services"],
         ["hero"] = ["skills", "inventory", "missions", "social", "store", "services"],
         ["inventory"] = ["store", "services"],
-        ["social"] = ["services"],
+        ["social"] = ["store", "services"],
+        ["store"] = ["services"],
     };
 
     // Namespaces named after their subsystem's folder. The maker's namespaces (Tavrel.*) and the global one

@@ -144,6 +144,7 @@ public sealed class ActivityLogTests : IDisposable
         var manager = StartManager();
         var screen = OpenScreen();
         Assert.Equal(["All", "Fight", "XP", "HC"], screen.tabBar!.GetTabNames());
+        Assert.Equal("Level Up", ActivityLogUI.TabLabel(ActivityType.LevelUp));
         var before = Shown(screen);
         Assert.Equal(_mixed.Select(e => e.Text), before);
         Assert.Same(manager.AllActivities, manager.FilteredActivities);

@@ -10,7 +10,7 @@ namespace LocalServer.World;
 /// <summary>
 /// The world around each logged-in player, sent as entity pushes (101) twice a second: monsters and
 /// resource nodes that belong to fixed areas (the same for every player and every run), a wandering bot
-/// per area so a lone player sees other heroes, and every other connected player. Entities that leave the
+/// per area so a lone player sees other heroes, every other connected player and the player's own record. Entities that leave the
 /// player's areas are removed without force; short ids are per connection and never reused in a session.
 /// A player is served, and seen by others, only once it has reported its position since its login.
 /// </summary>
@@ -142,11 +142,10 @@ public sealed class WorldService
                 continue;
             seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp, Say = other.Callout?.At(now) });
         }
-        // The speaker sees its own callout too: from its first one on, its own record is in its pushes, without moves.
+        // The player's own record comes too, without moves, so it sees its own callouts over its hero.
         string? ownId = c.Player.player?.id;
-        var ownSay = c.Callout?.At(now);
-        if (ownId != null && (ownSay != null || view.Sent.ContainsKey(ownId)))
-            seen.Add(new WorldEntity(ownId, PlayerType, c.Player.player!.name ?? ownId, pos.x, pos.y, 0, 0, c.Player.player.cla) { Xp = c.Player.xp, Say = ownSay });
+        if (ownId != null)
+            seen.Add(new WorldEntity(ownId, PlayerType, c.Player.player!.name ?? ownId, pos.x, pos.y, 0, 0, c.Player.player.cla) { Xp = c.Player.xp, Say = c.Callout?.At(now) });
         var adds = new List<EntityInfoDTO>();
         var moves = new List<EntityMoveDTO>();
         var visible = new HashSet<string>(StringComparer.Ordinal);

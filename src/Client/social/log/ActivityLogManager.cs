@@ -6,6 +6,7 @@ using Zaph.Definitions;
 using Zaph.Hero;
 using Zaph.Inventory;
 using Zaph.Records;
+using Zaph.Store;
 using ActivityType = Zaph.Social.ActivityLogItemComponentUI.ActivityType;
 
 namespace Zaph.Social;
@@ -125,11 +126,8 @@ public sealed class ActivityLogManager : ComponentSingleton<ActivityLogManager>
     public void OnRewardClaimed(RewardDTO reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        NewItem(new ActivityItem(RewardText(reward), ActivityType.Reward, DateTime.Now));
+        NewItem(new ActivityItem(RewardsManager.GetRewardText(reward), ActivityType.Reward, DateTime.Now));
     }
-
-    // The reward manager's log text for the reward.
-    private static string RewardText(RewardDTO reward) => string.IsNullOrEmpty(reward.title) ? "Got a reward" : "Got " + reward.title;
 
     protected override void Start()
     {

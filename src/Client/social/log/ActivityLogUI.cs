@@ -1,4 +1,5 @@
 using Tavrel.Core;
+using Engine.UI;
 using Zaph.Definitions;
 using Zaph.Hero;
 using Zaph.UI;
@@ -60,18 +61,42 @@ public sealed partial class ActivityLogUI : ActivityLogListUI
             if (!allTabs.Exists(t => t.Type == entry.Type))
                 allTabs.Add((entry.Type, TabIcon(entry.Type)));
         }
-        var tabs = allTabs.Select(t => new TabBarComponentUI.TabVO(t.Type.ToString(), null, -1)).ToArray();
+        var tabs = allTabs.Select(t => new TabBarComponentUI.TabVO(TabLabel(t.Type), null, -1)).ToArray();
         tabBar.SetUpTabs(tabs);
+        // Six kinds share the bar's width: their names take the caption size so no word breaks.
+        if (tabs.Length > 4 && tabBar.TabBar is { } bar)
+        {
+            foreach (var label in bar.Tabs.Select(b => b.Label).OfType<UIText>())
+            {
+                label.FontSize = UIKit.CaptionSize;
+                Engine.UI.UIBuilder.For(label.SceneObject).Stretch(2, 8, 2, 8);
+            }
+        }
         var selected = ActivityLogManager.Instance is { } manager ? Math.Max(0, allTabs.FindIndex(t => t.Type == manager.Filter)) : 0;
         tabBar.SetSelectedTab(selected);
         tabBar.Enabled = true;
+    }
+
+    /// <summary>A kind's name as its tab shows it, in words: "LevelUp" reads "Level Up".</summary>
+    public static string TabLabel(ActivityType type)
+    {
+        var name = type.ToString();
+        var label = new System.Text.StringBuilder(name.Length + 2);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1]))
+                label.Append(' ');
+            label.Append(name[i]);
+        }
+        return label.ToString();
     }
 
     /// <summary>The tab's label names the kind it shows.</summary>
     public void OnTabSelected(int index)
     {
         var names = tabBar?.GetTabNames() ?? [];
-        if (index < 0 || index >= names.Length || !Enum.TryParse<ActivityType>(names[index], out var type) || !Enum.IsDefined(type))
+        if (index < 0 || index >= names.Length || !Enum.TryParse<ActivityType>(names[index].Replace(" ", "", StringComparison.Ordinal), out var type)
+            || !Enum.IsDefined(type))
             return;
         if (ActivityLogManager.Instance is { } manager)
             manager.Filter = type;
