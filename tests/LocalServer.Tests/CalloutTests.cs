@@ -55,7 +55,9 @@ public sealed class CalloutTests
         b.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = X + 30, y = Y }));
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await a.ReceiveAsync()).Label);
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await b.ReceiveAsync()).Label);
-        Assert.Equal(0, await SayAsync(a, Term));
+        // The speaker's pushes are read from here on, so none made while the answer was on its way is dropped.
+        a.SkipEntityPushes = false;
+        a.Send(NetworkMessageIDs.PlayerSay, JsonWrapper.EncodeJson(new PlayerSayRequestDTO { text = Term }));
 
         await RecordSayingAsync(b, aId, Term);
         var (own, push) = await RecordSayingAsync(a, aId, Term);
@@ -71,9 +73,12 @@ public sealed class CalloutTests
     private static async Task<(EntityInfoDTO Record, EntitiesDTO Push)> RecordSayingAsync(RawClient client, string id, string? say)
     {
         client.SkipEntityPushes = false;
+        var until = DateTime.UtcNow.AddSeconds(20);
         while (true)
         {
+            Assert.True(DateTime.UtcNow < until, "no record of " + id + " saying " + (say ?? "nothing"));
             var m = await client.ReceiveAsync();
+            Assert.NotEqual((ushort)NetworkMessageIDs.Fail, m.Label);
             if (m.Label != (ushort)NetworkMessageIDs.Entities)
                 continue;
             var push = JsonWrapper.DecodeJson<EntitiesDTO>(m.JsonData)!;

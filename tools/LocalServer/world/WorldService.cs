@@ -54,7 +54,8 @@ public sealed class WorldService
         {
             while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
             {
-                double t = server.Now().ToUnixTimeMilliseconds() / 1000.0;
+                var now = server.Now();
+                double t = now.ToUnixTimeMilliseconds() / 1000.0;
                 foreach (var id in _views.Keys)
                 {
                     if (!connections.ContainsKey(id))
@@ -62,7 +63,7 @@ public sealed class WorldService
                 }
                 var players = connections.Values.Where(c => c.Account != null && c.PositionReported && c.Player?.pos != null && c.Player.player?.id != null).ToList();
                 foreach (var c in players)
-                    await TickAsync(c, players, t).ConfigureAwait(false);
+                    await TickAsync(c, players, t, now).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
@@ -110,7 +111,7 @@ public sealed class WorldService
         }
     }
 
-    private async Task TickAsync(ClientConnection c, List<ClientConnection> players, double t)
+    private async Task TickAsync(ClientConnection c, List<ClientConnection> players, double t, DateTimeOffset now)
     {
         var view = _views.GetOrAdd(c.Id, _ => new View());
         if (view.LoginTime != c.LoginTime)
@@ -133,7 +134,6 @@ public sealed class WorldService
         }
         if (_nodes is { } nodes)
             seen.RemoveAll(e => nodes.IsLooted(c.Account, e.Id));
-        var now = DateTimeOffset.FromUnixTimeMilliseconds((long)(t * 1000));
         foreach (var other in players)
         {
             if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)
