@@ -33,8 +33,10 @@ public sealed class SubsystemEdgesTests
         // The skill and rune inventories stand on the inventory base.
         ["skills"] = ["inventory"],
         ["inventory"] = ["store", "services"],
-        ["social"] = ["store", "services"],
         ["store"] = ["services"],
+        // The badge chooser posts its page sound through the audio middleware; the activity log's reward
+        // entries take the reward manager's text.
+        ["social"] = ["store", "services"],
     };
 
     // Namespaces named after their subsystem's folder. The maker's namespaces (Tavrel.*) and the global one
