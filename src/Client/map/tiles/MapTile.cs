@@ -210,7 +210,9 @@ public sealed class MapTile
                 if (l != wantedLOD)
                 {
                     wantedLOD = l;
-                    if (lods[l] == null)
+                    // A level coarser than the one shown would never show (a finer one stays once shown) and
+                    // would be freed as soon as built: it is not built.
+                    if (lods[l] == null && !ShowsFinerThan(l))
                         CurrentState = State.None;
                 }
                 break;
@@ -386,11 +388,14 @@ public sealed class MapTile
         var obj = lods[wantedLOD];
         if (obj == null)
             return;
-        Heights = heightMap[wantedLOD]?.Heights;
-        HeightMapRes = heightMapRes;
-        obj.Layer = GroundLayer;
-        if (wantedLOD < hasLods)
+        // The heights are those of the finest level, the one shown from now on.
+        if (wantedLOD <= hasLods)
+        {
+            Heights = heightMap[wantedLOD]?.Heights;
+            HeightMapRes = heightMapRes;
             hasLods = wantedLOD;
+        }
+        obj.Layer = GroundLayer;
         dbTile[wantedLOD] = null;
         CurrentState = State.Done;
         OnTileLoaded?.Invoke(MapUtil.JoinTileID(tileX, tileY));
@@ -601,6 +606,12 @@ public sealed class MapTile
         float u = (float)(MapTileGrid.WrapDelta(x - _centre.x)) / MapConstants.TileSizeF;
         float v = (float)(y - _centre.y) / MapConstants.TileSizeF;
         return GetHeightLocal(u, v, grid, res);
+    }
+
+    private bool ShowsFinerThan(int lod)
+    {
+        var shown = ShownLod;
+        return shown >= 0 && shown < lod;
     }
 
     private bool IsFinalized(int k) => lods[k] is { } obj && (obj.Layer == GroundLayer || obj.Layer == HiddenLayer);
