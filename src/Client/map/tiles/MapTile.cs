@@ -583,12 +583,20 @@ public sealed class MapTile
 
     private void FreeLod(int k)
     {
-        heightMap[k]?.Release();
+        // A level still being built may have its grids written by the worker: those are not reused.
+        bool reuse = !(CurrentState == State.Generating && wantedLOD == k);
+        if (heightMap[k] is { } grid)
+        {
+            // The tile's own heights go with their level.
+            if (ReferenceEquals(Heights, grid.Heights))
+                Heights = null;
+            grid.Release(reuse);
+        }
         heightMap[k] = null;
         biomes[k] = null;
-        // A level still being built may have its weights painted by the worker: those are not reused.
-        biomeData[k]?.Release(reuse: !(CurrentState == State.Generating && wantedLOD == k));
+        biomeData[k]?.Release(reuse);
         biomeData[k] = null;
+        actualDatas[k]?.Release(reuse);
         actualDatas[k] = null;
         if (textures[k] is { } texture)
             SceneObject.DestroyImmediate(texture);

@@ -169,6 +169,11 @@ public sealed class MapTilesManagerTests : IDisposable
             for (int k = shown + 1; shown >= 0 && k < 3; k++)
                 Assert.True(tile.lods[k] == null && tile.textures[k] == null && tile.heightMap[k] == null, $"tile {tile.tileID} shows {shown} and keeps {k}");
         }
+        // Dropped levels gave their grids to later builds, and no two live levels share one.
+        var grids = manager.MapTiles.SelectMany(static t => t!.heightMap).Select(static h => h?.Heights).OfType<float[]>()
+            .Concat(manager.MapTiles.SelectMany(static t => t!.actualDatas).SelectMany(static a => new[] { a?.roadMap, a?.waterMap }).OfType<float[]>())
+            .ToList();
+        Assert.Equal(grids.Count, grids.Distinct(ReferenceEqualityComparer.Instance).Count());
         var live = Live(manager);
         Assert.True(keep.IsSubsetOf(live));
         Assert.Contains(manager.MapTiles, static t => t!.Distance > MapConstants.TileMinDistance);
