@@ -581,8 +581,13 @@ public sealed class MapTile
         SceneObject.DestroyImmediate(_tileObject);
     }
 
+    /// <summary>Levels freed so far; the tile manager gives the native memory back after some were.</summary>
+    internal static int FreedLevels { get; private set; }
+
     private void FreeLod(int k)
     {
+        if (lods[k] != null || textures[k] != null)
+            FreedLevels++;
         // A level still being built may have its grids written by the worker: those are not reused.
         bool reuse = !(CurrentState == State.Generating && wantedLOD == k);
         if (heightMap[k] is { } grid)
@@ -638,5 +643,6 @@ public sealed class MapTile
         OnLodChanged = null;
         HasStartedLoadingTiles = false;
         _layerMaskGround = -1;
+        FreedLevels = 0;
     }
 }
