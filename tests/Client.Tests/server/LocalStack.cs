@@ -22,8 +22,14 @@ internal sealed class LocalStack : IDisposable
 
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "localstack-tests", Guid.NewGuid().ToString("N"));
 
-    public LocalStack()
+    /// <param name="starterKit">The local server's starter kit (JSON) for the new hero, when given.</param>
+    public LocalStack(string? starterKit = null)
     {
+        if (starterKit != null)
+        {
+            Directory.CreateDirectory(_dataDirectory);
+            File.WriteAllText(Path.Combine(_dataDirectory, "starter-kit.json"), starterKit);
+        }
         Game = LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = _dataDirectory,

@@ -6,7 +6,8 @@ namespace LocalServer;
 /// What a new hero gets beyond the plain start, read from "starter-kit.json" in the data folder when
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, and whose walked
-/// distance, dimension and guild are taken when set. A file that does not decode is ignored with a warning.
+/// distance, dimension, guild and pending rewards are taken when set. A file that does not decode is
+/// ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -55,6 +56,8 @@ internal static class StarterKit
             player.dimension = kit.dimension;
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
+        if (kit.rewards is { Length: > 0 } rewards)
+            player.rewards = [.. player.rewards ?? [], .. rewards.Where(r => r != null)];
     }
 }
 

@@ -131,7 +131,7 @@ public sealed class HeroComponentUI : Component
             {
                 if (!Live.IsAlive(this))
                     return;
-                AnalyticsWrapper.DeletedHero(hero.idx);
+                AnalyticsWrapper.Instance.DeletedHero(hero.idx);
                 // The model goes with its row, not only with the next rebuild of the list.
                 if (hero3D?.Character3D is { } model)
                     SceneObject.DestroyImmediate(model);

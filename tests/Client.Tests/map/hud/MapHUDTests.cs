@@ -1,3 +1,5 @@
+using Client.Tests.Store;
+using Client.Tests.Services.Analytics;
 using Client.Tests.UI;
 using Engine.Scenes;
 using Engine.UI;
@@ -28,6 +30,7 @@ public sealed class MapHUDTests : IDisposable
         _ui.Host.Step();
         _triggers.OpenMapHUDs();
         _ui.Wait(0.6);
+        AnalyticsProbe.Start();
     }
 
     public void Dispose()
@@ -80,7 +83,7 @@ public sealed class MapHUDTests : IDisposable
         Assert.True(Hud.IsLeftMenuShown());
         _ui.Wait(0.6);
         Assert.Equal(LeftFieldMenuUI.Width, X);
-        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "enter_main_menu");
+        Assert.Contains(AnalyticsProbe.Events, e => e.Name == "enter_main_menu");
 
         Hud.ShowLeftField();
         Assert.False(M.RestoreSurface.ActiveSelf);
@@ -174,7 +177,7 @@ public sealed class MapHUDTests : IDisposable
 
         NotificationHelper.MissionsDoneSource = static () => true;
         Assert.False(right.rightNotification.enabled);
-        RewardsManager.NewReward(new RewardDTO { id = 1, reason = Rewards.FightWon });
+        new RewardsProbe().Pending(1, Rewards.FightWon);
         _ui.Host.Step();
         Assert.True(right.rightNotification.enabled);
     }
