@@ -12,7 +12,9 @@ public sealed class SceneObject : EngineObject
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<Component> _components = new();
+    // Room for the transform and a few components, made with the object so that its transform and its first
+    // component lie side by side in memory: the update of an object that moves reads both.
+    private readonly List<Component> _components = new(4);
     private readonly EngineHost _host;
     private Scene _scene;
     private bool _activeSelf = true;
@@ -409,10 +411,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>Re-checks every component of this object and its descendants, parents first.</summary>
     internal void PropagateActivation()
     {
-        foreach (var component in _components.ToArray())
-            component.SyncState();
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.PropagateActivation();
+        // Callbacks may add or remove components and children, so both are walked from copies; an object
+        // with only its transform, or without children, needs no copy.
+        if (_components is not [Scenes.Transform])
+        {
+            foreach (var component in _components.ToArray())
+                component.SyncState();
+        }
+        if (Transform.ChildCount > 0)
+        {
+            foreach (var child in Transform.Children.ToArray())
+                child.SceneObject.PropagateActivation();
+        }
     }
 
     internal void CollectOwn<T>(List<T> list) where T : class
