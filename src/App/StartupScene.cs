@@ -41,6 +41,11 @@ public sealed class StartupScene
     {
         var root = SceneObject.Find("Startup")!;
         root.AddComponent<GameUITriggerManager>();
+        root.AddComponent<GameNotificationsManager>();
+        root.AddComponent<PushMessaging>();
+        root.AddComponent<AttributionCallbacks>();
+        root.AddComponent<AttributionManager>();
+        root.AddComponent<AttributionInvite>();
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();
         Menu = Preferences.GetInt(FTUEMenuUI.MainMenuFlowKey, 1) == 1 ? FTUEMenuUI.Build() : null;

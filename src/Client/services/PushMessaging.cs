@@ -60,6 +60,8 @@ public sealed class PushMessaging : ComponentSingleton<PushMessaging>
     protected override void Start()
     {
         base.Start();
+        _hasFocus = SceneObject.Host.IsFocused;
+        _isPaused = SceneObject.Host.IsPaused;
         StartRoutine(StartUp());
     }
 

@@ -85,6 +85,8 @@ public sealed class GameNotificationsManager : ComponentSingleton<GameNotificati
     protected override void Start()
     {
         base.Start();
+        _hasFocus = SceneObject.Host.IsFocused;
+        _isPaused = SceneObject.Host.IsPaused;
         LocalizationPackage.OnLocalizeEvent += OnLocalizeEvent;
         _localizeSubscribed = true;
         Initialize();

@@ -29,8 +29,12 @@ public static class LocalNotificationEnumExtensions
     /// <summary>The chest opener's end time in server UTC seconds; 0 or less when no chest is opening.</summary>
     public static Func<double> ChestOpenerEndTime { get; set; } = static () => 0;
 
+    // The server clock the chest's end time is compared with; none before the clock component wakes.
+    internal static Func<double?> ServerSeconds { get; set; } = static () => ServerTime.Instance?.UTCSeconds;
+
     static LocalNotificationEnumExtensions() => ProcessState.Enrol(nameof(LocalNotificationEnumExtensions), static () =>
     {
+        ServerSeconds = static () => ServerTime.Instance?.UTCSeconds;
         Time = TimeProvider.System;
         Random = Random.Shared;
         ChestOpenerEndTime = static () => 0;
@@ -94,9 +98,9 @@ public static class LocalNotificationEnumExtensions
     private static void AddChest(List<uint> list)
     {
         var end = ChestOpenerEndTime();
-        if (end <= 0 || ServerTime.Instance is not { } clock)
+        if (end <= 0 || ServerSeconds() is not { } now)
             return;
-        var remaining = end - clock.UTCSeconds;
+        var remaining = end - now;
         if (remaining >= 0 && remaining < uint.MaxValue)
             list.Add((uint)remaining);
     }
