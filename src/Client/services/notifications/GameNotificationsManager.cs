@@ -281,8 +281,7 @@ public sealed class GameNotificationsManager : ComponentSingleton<GameNotificati
             SaveScheduledNotificationID(kind, id);
     }
 
-    private static DateTime LocalNow() =>
-        TimeZoneInfo.ConvertTime(LocalNotificationEnumExtensions.Time.GetUtcNow(), LocalNotificationEnumExtensions.Time.LocalTimeZone).DateTime;
+    private static DateTime LocalNow() => LocalNotificationEnumExtensions.LocalNow;
 
     public int ScheduleNotification(IGameNotification? notification)
     {

@@ -40,7 +40,8 @@ public static class LocalNotificationEnumExtensions
         ChestOpenerEndTime = static () => 0;
     });
 
-    private static DateTime LocalNow => TimeZoneInfo.ConvertTime(Time.GetUtcNow(), Time.LocalTimeZone).DateTime;
+    /// <summary>Local wall time on <see cref="Time"/>.</summary>
+    public static DateTime LocalNow => TimeZoneInfo.ConvertTime(Time.GetUtcNow(), Time.LocalTimeZone).DateTime;
 
     /// <summary>The delays in seconds, in delivery order; the debug delays join in a debug build when the manager asks for them.</summary>
     public static List<uint> GetSecondIntervals(LocalNotificationEnum kind) =>
