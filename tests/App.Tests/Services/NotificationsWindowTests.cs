@@ -9,6 +9,9 @@ namespace App.Tests.Services;
 /// </summary>
 public sealed class NotificationsScenario : AppScenario
 {
+    // The banner's middle at 720 x 1280.
+    public const int BannerX = 400, BannerY = 100;
+
     protected override RunPlan Plan() => new()
     {
         Args = ["--debug-notifications"],
@@ -17,7 +20,8 @@ public sealed class NotificationsScenario : AppScenario
             "world+60 pause",
             "banner:Chests+10 resume",
             ShotLine("banner:Chests+40", "banner"),
-            "banner:Chests+50 click @banner",
+            $"banner:Chests+50 click {BannerX} {BannerY}",
+            ShotLine("banner:Chests+70", "clicked"),
             ShotLine("shown:TreasureChestsPanel+40", "panel"),
         ],
         EndAt = "shown:TreasureChestsPanel+45",
