@@ -12,8 +12,7 @@ namespace App;
 /// (nothing else, not even the terrain, stands in front of it); "@far-monster" the same among the monsters beyond the hero's
 /// reach; "@node" the same among the resource nodes; "@first-skill" the first button of the skill bar that
 /// shows before a fight, "@fight-skill" the same during one; both only while the hero lives, no panel is
-/// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere;
-/// "@banner" the notification banner while it shows one.
+/// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
 /// </summary>
 public static class ScriptPoints
 {
@@ -27,25 +26,8 @@ public static class ScriptPoints
         "node" => Nearest(MapEntities.Instance?.NodeList),
         "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
-        "banner" => Banner(),
         _ => null,
     };
-
-    // The middle of the notification banner while it shows one.
-    private static Vector2? Banner()
-    {
-        if (MapCameraManager.Instance?.MainCamera is not { } camera)
-            return null;
-        foreach (var banner in Engine.Scenes.SceneObject.FindAll<Tavrel.Core.UI.DeviceBannerUI>())
-        {
-            if (banner.Current is null || banner.canvas is not { Enabled: true }
-                || banner.SceneObject.Transform.Find("Banner")?.SceneObject.GetComponent<Engine.UI.UIRect>() is not { } rect)
-                continue;
-            var box = rect.WorldRect;
-            return new Vector2(box.XMin + box.Width / 2, camera.PixelHeight - (box.YMin + box.Height / 2));
-        }
-        return null;
-    }
 
     private static Vector2? FirstSkill()
     {

@@ -21,7 +21,6 @@ public sealed class NotificationsScenario : AppScenario
             "banner:Chests+10 resume",
             ShotLine("banner:Chests+40", "banner"),
             $"banner:Chests+50 click {BannerX} {BannerY}",
-            ShotLine("banner:Chests+70", "clicked"),
             ShotLine("shown:TreasureChestsPanel+40", "panel"),
         ],
         EndAt = "shown:TreasureChestsPanel+45",

@@ -63,6 +63,7 @@ public sealed class DeviceBannerUI : Component
         var canvas = holder.Add<UICanvas>();
         canvas.OverrideSorting = true;
         canvas.SortOrder = 900;
+        holder.Add<UIRaycaster>();
         var banner = holder.Add<DeviceBannerUI>();
         var card = holder.Child("Banner").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-48, 152).At(0, -24);
         card.Card(UIKitColors.Panel);
