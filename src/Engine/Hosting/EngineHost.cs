@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using Engine.Assets;
 using Engine.Logging;
 using Engine.Routines;
@@ -35,8 +34,6 @@ public sealed class EngineHost
     private List<EngineObject> _destroyBatch = new();
     private Action<float>[] _callbackSnapshot = Array.Empty<Action<float>>();
     private int _destroyedComponents;
-    // The entry of the update or late pass being run, for the one that throws.
-    private int _passAt;
     private long _registered;
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
@@ -411,71 +408,45 @@ public sealed class EngineHost
             }
             _toStart.RemoveRange(kept, _toStart.Count - kept);
         }
-        // One guard around the pass, not one per component: a throw is logged and the pass goes on after it.
         var count = _updating.Count;
-        var next = 0;
-        while (next < count)
+        // One guard around the pass, not one per component: a throw is logged and the pass goes on after it.
+        for (var i = 0; i < count; i++)
         {
             try
             {
-                next = UpdateFrom(next, count);
+                for (; i < count; i++)
+                {
+                    var component = _updating[i];
+                    if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
+                        component.UpdateUnguarded();
+                }
             }
             catch (Exception ex)
             {
-                _updating[_passAt].LogFailure(ex);
-                next = _passAt + 1;
+                _updating[i].LogFailure(ex);
             }
         }
-    }
-
-    // The loop has no guard of its own, so the pass keeps its place in registers; the span stays good while
-    // updates add components, since those only go after count (nothing leaves the list before the frame's end).
-    private int UpdateFrom(int start, int count)
-    {
-        var components = CollectionsMarshal.AsSpan(_updating)[..count];
-        for (var i = start; i < components.Length; i++)
-        {
-            var component = components[i];
-            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
-            {
-                _passAt = i;
-                component.UpdateUnguarded();
-            }
-        }
-        return count;
     }
 
     private void LateUpdate()
     {
         var count = _lateUpdating.Count;
-        var next = 0;
-        while (next < count)
+        for (var i = 0; i < count; i++)
         {
             try
             {
-                next = LateUpdateFrom(next, count);
+                for (; i < count; i++)
+                {
+                    var component = _lateUpdating[i];
+                    if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
+                        component.LateUpdateUnguarded();
+                }
             }
             catch (Exception ex)
             {
-                _lateUpdating[_passAt].LogFailure(ex);
-                next = _passAt + 1;
+                _lateUpdating[i].LogFailure(ex);
             }
         }
-    }
-
-    private int LateUpdateFrom(int start, int count)
-    {
-        var components = CollectionsMarshal.AsSpan(_lateUpdating)[..count];
-        for (var i = start; i < components.Length; i++)
-        {
-            var component = components[i];
-            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
-            {
-                _passAt = i;
-                component.LateUpdateUnguarded();
-            }
-        }
-        return count;
     }
 
     private void RunFrameCallbacks()
