@@ -20,15 +20,17 @@ public sealed class AudioScenario : AppScenario
         lines.AddRange(
         [
             // The results' OK, the left menu, its Settings row, then the settings panel's sound switch.
-            $"shown:FightResultsPanel+30 click {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
-            $"shown:FightResultsPanel+90 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
-            ShotLine("shown:FightResultsPanel+140", "left"),
-            $"shown:FightResultsPanel+150 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
-            ShotLine("shown:FightResultsPanel+210", "settings"),
-            $"shown:FightResultsPanel+220 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
-            ShotLine("shown:FightResultsPanel+270", "sound-off"),
+            // The panel takes taps once it has faded in, which takes time rather than frames.
+            $"shown:FightResultsPanel+45 move {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
+            $"shown:FightResultsPanel+46 click {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
+            $"shown:FightResultsPanel+120 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
+            ShotLine("shown:FightResultsPanel+170", "left"),
+            $"shown:FightResultsPanel+180 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
+            ShotLine("shown:FightResultsPanel+240", "settings"),
+            $"shown:FightResultsPanel+250 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
+            ShotLine("shown:FightResultsPanel+300", "sound-off"),
             // A click after sound off: silent too.
-            $"shown:FightResultsPanel+280 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
+            $"shown:FightResultsPanel+310 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
             "world+3000 quit",
         ]);
         return new()
@@ -36,7 +38,7 @@ public sealed class AudioScenario : AppScenario
             Data = ScenarioData.Fresh,
             Args = ["--start", Fights.FightData.Start, "--audio-capture", CapturePath],
             Script = lines,
-            EndAt = "shown:FightResultsPanel+390",
+            EndAt = "shown:FightResultsPanel+420",
         };
     }
 }
