@@ -8,45 +8,41 @@ namespace App.Tests;
 /// </summary>
 public sealed class AudioScenario : AppScenario
 {
-    /// <summary>Sixty metres south of a monster's wander circle of the local server's world.</summary>
-    private const string Start = "52.0116544,4.3571795";
-
     public string CapturePath => Path.Combine(Dir, "capture.wav");
 
     protected override RunPlan Plan()
     {
-        var lines = new List<string> { ShotLine("world+60", "world") };
-        for (int f = 160; f < 900; f += 10)
-            lines.Add($"world+{f}<fight click @monster");
-        for (int f = 165; f < 900; f += 5)
-            lines.Add($"world+{f}<fight-over click {AudioWindowTests.SkillX} {AudioWindowTests.SkillY}");
+        // The skill of the fight screen's bar every 5 frames while the fight is on; the steps after it count
+        // from the results panel, which comes after the reward's delay, not after a count of frames.
+        var lines = new List<string> { ShotLine("world+20", "world") };
+        lines.AddRange(Fights.FightData.StartFight().Select(l => l.Insert(l.IndexOf(' ', StringComparison.Ordinal), "<fight")));
+        lines.AddRange(Enumerable.Range(0, 120).Select(n => $"fight+{4 + 5 * n}<fight-over click @fight-skill"));
         lines.AddRange(
         [
             // The results' OK, the left menu, its Settings row, then the settings panel's sound switch.
-            $"fight-over+100 click {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
-            $"fight-over+160 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
-            ShotLine("fight-over+210", "left"),
-            $"fight-over+220 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
-            ShotLine("fight-over+280", "settings"),
-            $"fight-over+290 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
-            ShotLine("fight-over+340", "sound-off"),
+            $"shown:FightResultsPanel+30 click {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
+            $"shown:FightResultsPanel+90 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
+            ShotLine("shown:FightResultsPanel+140", "left"),
+            $"shown:FightResultsPanel+150 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
+            ShotLine("shown:FightResultsPanel+210", "settings"),
+            $"shown:FightResultsPanel+220 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
+            ShotLine("shown:FightResultsPanel+270", "sound-off"),
             // A click after sound off: silent too.
-            $"fight-over+350 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
-            "world+1400 quit",
+            $"shown:FightResultsPanel+280 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
+            "world+3000 quit",
         ]);
         return new()
         {
             Data = ScenarioData.Fresh,
-            Args = ["--start", Start, "--audio-capture", CapturePath],
+            Args = ["--start", Fights.FightData.Start, "--audio-capture", CapturePath],
             Script = lines,
-            EndAt = "fight-over+460",
+            EndAt = "shown:FightResultsPanel+390",
         };
     }
 }
 
 public class AudioWindowTests(AudioScenario run) : IClassFixture<AudioScenario>
 {
-    internal const int SkillX = 184, SkillY = 996;
     internal const int OkX = 360, OkY = 903;
     internal const int LeftMenuX = 76, LeftMenuY = 484;
     internal const int SettingsRowX = 270, SettingsRowY = 947;
