@@ -34,6 +34,7 @@ public static class ConnectionScene
         initializer.legalPanelUI = LegalPanelUI.Build();
         configure?.Invoke(initializer);
         root.AddComponent<LoginManager>();
+        root.AddComponent<Zaph.Store.RewardsManager>();
         // The account data hears every login from the first one on.
         UserData.Instance.Register();
         root.SetActive(true);

@@ -129,6 +129,10 @@ window.FirstFrameShown += () => Console.WriteLine("First frame after "
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
+    // Analytics from the first frame on, so the start-up's events are counted too.
+    var analytics = new Engine.Scenes.SceneObject("Analytics");
+    analytics.AddComponent<Zaph.Services.AnalyticEvents>();
+    analytics.AddComponent<Zaph.Services.PlayerTime>();
     if (options.FrameStats)
         new FrameStats(h, window.Renderer);
     ConnectionScene.LoadColours();

@@ -105,6 +105,8 @@ public sealed class RaylibWindow
         }
         finally
         {
+            // A closed window leaves as a phone app does: it goes to the background first, then ends.
+            _host.SetPaused(true);
             _host.Shutdown();
             Renderer.Dispose();
             Raylib.CloseWindow();

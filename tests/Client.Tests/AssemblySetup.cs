@@ -20,6 +20,8 @@ internal static partial class TestState
         LocalizationPackage.ContentFolder = folder;
         // Nothing a test writes reaches the disk unless it opens a file store itself.
         Preferences.Use(new PreferenceStore(null));
+        // Analytics stay in memory: a test reads what each sink was given.
+        Engine.Platform.Analytics.AnalyticsSinks.Record();
         // A name check waits for the profanity list; loaded on the test's own thread it is ready in the same frame.
         ProfanityCheck.Filter = new WordListProfanityFilter(static () => Array.Empty<string>()) { LoadInline = true };
     }

@@ -52,6 +52,31 @@ public sealed class StarterAndStoreTests
     }
 
     [Fact]
+    public async Task A_kit_reward_is_pending_and_its_claim_gives_its_goods_once_and_keeps_them_in_the_player_file()
+    {
+        var kit = "{\"rewards\":[{\"id\":4,\"reason\":" + Rewards.BoughtIAP.id + ",\"reward\":[{\"id\":" + Currencys.Hard.id + ",\"count\":30},"
+            + "{\"id\":" + Currencys.Hard.id + ",\"count\":5},{\"id\":" + StatIDs.XP.id + ",\"count\":9}]},{\"id\":4,\"reason\":" + Rewards.CompleteTask.id + "}]}";
+        var (t, c, player) = await StartAsync(kit);
+        await using var server = t;
+        using var client = c;
+        Assert.Equal([(4, Rewards.BoughtIAP), (4, Rewards.CompleteTask)], player.rewards!.Select(r => (r.id, r.reason)));
+        int gems = player.inventory!.Single(i => i.id == Currencys.Hard).count;
+
+        var claim = new ClaimRewardDTO { id = 4, reason = Rewards.BoughtIAP };
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ClaimReward, claim)).Answer.Label);
+        var record = await NextRecord(c);
+        Assert.Equal(gems + 35, record.inventory!.Single(i => i.id == Currencys.Hard).count);
+        // The same id under another reason is another reward, still pending.
+        var left = Assert.Single(record.rewards!);
+        Assert.Equal((4, Rewards.CompleteTask), (left.id, left.reason));
+        var saved = t.Server.Players.LoadOrCreate(TestServer.Account, "ignored").player!;
+        Assert.Single(saved.rewards!);
+        Assert.Equal(gems + 35, saved.inventory!.Single(i => i.id == Currencys.Hard).count);
+
+        Assert.Equal((int)NetworkErrorCodes.NotFound, Error((await Request(c, NetworkMessageIDs.ClaimReward, claim)).Answer));
+    }
+
+    [Fact]
     public async Task Buying_the_weapons_upgrade_takes_the_price_and_wears_the_next_piece_at_full_durability()
     {
         var (t, c, _) = await StartAsync();

@@ -38,6 +38,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Accounts = accounts;
         Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
     }
@@ -53,6 +54,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public PlayerStore Players { get; }
 
     public IdentityTokens Tokens { get; }
+
+    /// <summary>The guilds file, the guild requests and the leaderboards.</summary>
+    internal Guilds.GuildService Guilds { get; }
 
     public FaultSwitches Faults { get; } = new();
 
@@ -143,11 +147,14 @@ public sealed class LocalGameServer : IAsyncDisposable
     internal DateTimeOffset Now() => Options.Clock();
 
     /// <summary>The record of a logged-in player by player id, or none.</summary>
-    internal PlayerSelfResponseDTO? FindOnlinePlayer(string id)
+    internal PlayerSelfResponseDTO? FindOnlinePlayer(string id) => FindOnlineStored(id)?.player;
+
+    /// <summary>The saved state of a logged-in player, or none.</summary>
+    internal StoredPlayer? FindOnlineStored(string id)
     {
         foreach (var c in _connections.Values)
-            if (c.Player?.player is { } p && p.id == id)
-                return p;
+            if (c.Player is { player: { } p } stored && p.id == id)
+                return stored;
         return null;
     }
 
@@ -210,6 +217,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         World.Adjust = Fights.Adjust;
+        World.BadgeOf = id => Guilds.BadgeOf((FindOnlinePlayer(id)?.guild) ?? PlayerProfiles.Profile(this, id)?.guild);
         _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
         _fights = Task.Run(() => Fights.RunAsync(this, _stopping.Token));
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

@@ -229,7 +229,7 @@ public class MapPlayerPresentation : HeroEntity
     }
 
     /// <summary>After a fight the hero stays where it fought until the result was taken.</summary>
-    public static bool FightRewardPending() => RewardsManager.HasRewardOf(Rewards.FightLost) || RewardsManager.HasRewardOf(Rewards.FightWon);
+    public static bool FightRewardPending() => RewardsManager.Instance is { } rewards && (rewards.HasReward(Rewards.FightLost) || rewards.HasReward(Rewards.FightWon));
 
     protected override void UpdateVelocity()
     {

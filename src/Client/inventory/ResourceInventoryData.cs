@@ -54,7 +54,7 @@ public sealed class ResourceInventoryData : InventoryData<ResourceInventoryData,
                 return false;
             }
             if (!_firstFill)
-                AnalyticsWrapper.EarnVC(entry.count, entry.id, definition.Name);
+                AnalyticsWrapper.Instance.EarnVC(entry.count, entry.id, definition.Name);
             stack = new ResourceVO(definition, entry.count);
             inventory.Add(stack);
             inventoryByID[entry.id] = stack;
@@ -145,8 +145,8 @@ public sealed class ResourceInventoryData : InventoryData<ResourceInventoryData,
             : definition is { Name.Length: > 0 } ? definition.Name
             : id.id.ToString(CultureInfo.InvariantCulture);
         if (count < held)
-            AnalyticsWrapper.SpendVC(held - count, id, name);
+            AnalyticsWrapper.Instance.SpendVC(held - count, id, name);
         else
-            AnalyticsWrapper.EarnVC(count - held, id, name);
+            AnalyticsWrapper.Instance.EarnVC(count - held, id, name);
     }
 }

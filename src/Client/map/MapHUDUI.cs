@@ -72,7 +72,7 @@ public sealed partial class MapHUDUI : ComponentSingleton<MapHUDUI>
 
     public void ShowLeftMenu()
     {
-        AnalyticsWrapper.EnterMainMenu();
+        AnalyticsWrapper.Instance.EnterMainMenu();
         ShowMenu(left, 1f);
     }
 

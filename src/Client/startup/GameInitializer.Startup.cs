@@ -72,11 +72,11 @@ public sealed partial class GameInitializer
             Preferences.SetInt(UserComebackTimesKey, count + 1);
             Action? report = count switch
             {
-                0 => AnalyticsWrapper.UserCameback1Day,
-                2 => AnalyticsWrapper.UserCameback3Day,
-                4 => AnalyticsWrapper.UserCameback5Day,
-                9 => AnalyticsWrapper.UserCameback10Day,
-                24 => AnalyticsWrapper.UserCameback25Day,
+                0 => AnalyticsWrapper.Instance.UserCameback1Day,
+                2 => AnalyticsWrapper.Instance.UserCameback3Day,
+                4 => AnalyticsWrapper.Instance.UserCameback5Day,
+                9 => AnalyticsWrapper.Instance.UserCameback10Day,
+                24 => AnalyticsWrapper.Instance.UserCameback25Day,
                 _ => null,
             };
             report?.Invoke();

@@ -118,6 +118,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
 
     public static bool IsServiceAppReady { get; private set; }
 
+    /// <summary>True from the first start-up that found the hosted service's app, for the rest of the process.</summary>
+    public static bool IsHostedAppReady { get; internal set; }
+
     public string? IdToken { get; private set; }
 
     /// <summary>Set by the account-create screen when it is shown; never reset while the application runs.</summary>
@@ -217,6 +220,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     {
         Storage ??= EncryptedFileStorage.ForDataFolder(AppPaths.PersistentDataPath);
         IsServiceAppReady = true;
+        IsHostedAppReady = true;
         IdToken = ReadStored(IdTokenKey) ?? "";
         _credentialsSetAside = Storage.SetAsidePath;
         // An earlier run signed in (its user id is in the preferences), yet no sign-in is stored.
@@ -579,5 +583,6 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         OnSignInProblemChanged = null;
         AccountCreateShown = false;
         IsServiceAppReady = false;
+        IsHostedAppReady = false;
     }
 }

@@ -156,7 +156,6 @@ public class LoginManager : ComponentSingleton<LoginManager>
         ServerScriptManager.Instance.Register();
         _ = MissionsInventoryData.Instance;
         _ = RuneInventoryData.Instance;
-        RewardsManager.Register();
     }
 
     protected override void Awake()

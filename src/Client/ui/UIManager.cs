@@ -107,7 +107,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         var template = isOpen ? null : TemplateRegistry<UIType>.GetTemplate(type);
         if (!isOpen && template == null)
             return;
-        AnalyticsWrapper.ReportScreenVisit(type, from, data);
+        AnalyticsWrapper.Instance.ReportScreenVisit(type, from, data);
         _lastOpened = type;
         var category = type.GetCategory();
         if (category == UICategory.Panel)
@@ -319,7 +319,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public void OpenPromoItemPopup(StoreItemVO data)
     {
         if (!string.IsNullOrEmpty(data.BasicItem?.ProductID))
-            AnalyticsWrapper.OpenPopup(data.BasicItem.ProductID, _lastOpened.ToString());
+            AnalyticsWrapper.Instance.OpenPopup(data.BasicItem.ProductID, _lastOpened.ToString());
         var type = data.BasicItem?.IsTradingProduct == true ? UIType.TradeItemPopupUI : UIType.PromoItemPopupUI;
         OpenUI(type, _lastOpened, true, data);
     }
@@ -335,7 +335,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public static Future<PopupResultVO> OpenPopup(PopupSettingsVO settings)
     {
         var manager = Instance;
-        AnalyticsWrapper.OpenPopup(settings.TitleText, (manager?._lastOpened ?? UIType.None).ToString());
+        AnalyticsWrapper.Instance.OpenPopup(settings.TitleText, (manager?._lastOpened ?? UIType.None).ToString());
         var popups = manager?.popupManager;
         if (popups == null || !Live.IsAlive(popups))
         {

@@ -1,3 +1,4 @@
+using Client.Tests.Store;
 using Client.Tests.Core;
 using Client.Tests.Net;
 using Client.Tests.Net.Requests;
@@ -108,12 +109,13 @@ public sealed class MapEntitiesTests : IDisposable
         hero.OnPlayerRequest(new PlayerSelfResponseDTO { dungeon = new DungeonDTO { id = 0x00E00001 } });
         try
         {
-            RewardsManager.NewReward(new RewardDTO { id = 1, reason = reason });
+            var rewards = new RewardsProbe();
+            var reward = rewards.Pending(1, reason);
             Push([InDungeon(Record(1, "early", Monster))]);
             _host.Step(2);
             Assert.Empty(_registry.EntityList);
 
-            RewardsManager.RewardClaimed(new RewardDTO { id = 1, reason = reason });
+            rewards.Claimed(reward);
             Push([InDungeon(Record(2, "later", Monster))]);
             _host.Step(2);
             Assert.Equal("later", Assert.Single(_registry.EntityList).ServerID);

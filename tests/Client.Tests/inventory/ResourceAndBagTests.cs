@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Client.Tests.Core;
 using Client.Tests.Net;
 using Tavrel.Core;
@@ -20,6 +21,7 @@ public sealed class ResourceAndBagTests : IDisposable
     {
         ResourceInventoryData.OnResourcesUpdated += Resources;
         ItemInventoryData.OnInventoryChanged += Bag;
+        AnalyticsProbe.Start();
     }
 
     public void Dispose()
@@ -35,7 +37,7 @@ public sealed class ResourceAndBagTests : IDisposable
     private void Bag() => _events.Add("bag");
 
     private static string[] Spending() =>
-        AnalyticsWrapper.Events.Where(e => e.Name.EndsWith("_virtual_currency", StringComparison.Ordinal))
+        AnalyticsProbe.Events.Where(e => e.Name.EndsWith("_virtual_currency", StringComparison.Ordinal))
             .Select(e => e.Name + " " + e.Parameters["value"] + " " + e.Parameters["virtual_currency_name"]).ToArray();
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Client.Tests.Core;
 using Engine.Storage;
 using Engine.UI;
@@ -54,6 +55,7 @@ public sealed class DownloadPromptTests : IDisposable
     public void LaterStart_ShowsThePanelWithTheSize_AcceptGoesOn_DeclineQuits()
     {
         Preferences.SetInt(DefinitionBundles.MainMenuFlowKey, 0);
+        AnalyticsProbe.Start();
         var panel = DownloadAssetsPanelUI.Build();
         var quits = 0;
         panel.Quit = () => quits++;
@@ -76,6 +78,7 @@ public sealed class DownloadPromptTests : IDisposable
         panel.Show(10);
         panel.OnBackButton();
         Assert.Equal(1, quits);
+        Assert.Equal(["accepted_content_download", "declined_content_download"], AnalyticsProbe.Events.Select(e => e.Name).Where(n => n.EndsWith("_content_download", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Engine.Storage;
 using Zaph.Services;
 using Zaph.Startup;
@@ -6,6 +7,8 @@ namespace Client.Tests.Startup;
 
 public sealed class StartupSequenceTests
 {
+    public StartupSequenceTests() => AnalyticsProbe.Start();
+
     [Theory]
     [InlineData(1080, 1920, 720, 1280)]
     [InlineData(1440, 2960, 720, 1480)]
@@ -30,7 +33,7 @@ public sealed class StartupSequenceTests
 
         Assert.Equal("100", Preferences.GetString(GameInitializer.LastPlayedDaystampKey));
         Assert.Equal(0, Preferences.GetInt(GameInitializer.UserComebackTimesKey));
-        Assert.Empty(AnalyticsWrapper.Events);
+        Assert.Empty(AnalyticsProbe.Events);
     }
 
     [Fact]
@@ -43,7 +46,7 @@ public sealed class StartupSequenceTests
         GameInitializer.CountComebackDays(Day(103));
 
         Assert.Equal(1, Preferences.GetInt(GameInitializer.UserComebackTimesKey));
-        Assert.Equal(new[] { "user_returned_x1" }, AnalyticsWrapper.Events.Select(e => e.Name));
+        Assert.Equal(new[] { "user_returned_x1" }, AnalyticsProbe.Events.Select(e => e.Name));
     }
 
     [Fact]
@@ -59,7 +62,7 @@ public sealed class StartupSequenceTests
 
         Assert.Equal(30, Preferences.GetInt(GameInitializer.UserComebackTimesKey));
         Assert.Equal(new[] { "user_returned_x1", "user_returned_x3", "user_returned_x5", "user_returned_x10", "user_returned_x25" },
-            AnalyticsWrapper.Events.Select(e => e.Name));
+            AnalyticsProbe.Events.Select(e => e.Name));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core.UI;
@@ -17,6 +18,7 @@ public class NavigationTests : IDisposable
         UIScene.RegisterScreen(UIType.SkillsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.SettingsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SettingsPanel);
         UIScene.RegisterScreen(UIType.MapHUD);
+        AnalyticsProbe.Start();
     }
 
     public void Dispose() => _ui.Dispose();
@@ -152,7 +154,7 @@ public class NavigationTests : IDisposable
         Assert.Contains("Shown SettingsPanel", _ui.Events);
         Assert.Contains("Opened MapHUD", _ui.Events);
         // The map HUD is no screen visit for the analytics.
-        Assert.DoesNotContain(AnalyticsWrapper.Events, e => e.Name == "screen_visit" && e.Parameters["screen_name"] == "MapHUD");
+        Assert.DoesNotContain(AnalyticsProbe.Events, e => e.Name == "screen_visit" && e.Parameters["screen_name"] == "MapHUD");
     }
 
     [Fact]

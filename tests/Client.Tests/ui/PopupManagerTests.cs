@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Engine.Scenes;
 using Engine.Storage;
 using Tavrel.Core.UI;
@@ -9,6 +10,8 @@ namespace Client.Tests.UI;
 public class PopupManagerTests : IDisposable
 {
     private readonly UIScene _ui = new();
+
+    public PopupManagerTests() => AnalyticsProbe.Start();
 
     private UIManager M => _ui.Manager;
 
@@ -34,7 +37,7 @@ public class PopupManagerTests : IDisposable
         _ui.Wait(0.3);
 
         Assert.Equal(PopupButtonType.OK, first.Data.Button);
-        Assert.Single(AnalyticsWrapper.Events, e => e.Name == "close_popup");
+        Assert.Single(AnalyticsProbe.Events, e => e.Name == "close_popup");
         Assert.False(second.IsDone);
         Assert.False(Live.IsAlive(view));
         Assert.Equal("Second", View!.panelInitializer!.panelComponent!.titleComponent!.Text);
@@ -47,7 +50,7 @@ public class PopupManagerTests : IDisposable
         Assert.False(UIManager.IsPopupOpen);
         // Nothing is shown: a forced close does nothing.
         UIManager.ClosePopup();
-        Assert.Equal(2, AnalyticsWrapper.Events.Count(e => e.Name == "close_popup"));
+        Assert.Equal(2, AnalyticsProbe.Events.Count(e => e.Name == "close_popup"));
     }
 
     [Fact]

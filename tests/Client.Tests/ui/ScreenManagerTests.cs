@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Engine.Scenes;
 using Tavrel.Core.UI;
 using Zaph.Core;
@@ -18,6 +19,7 @@ public class ScreenManagerTests : IDisposable
         UIScene.RegisterScreen(UIType.SettingsPanel);
         UIScene.RegisterScreen(UIType.CraftingPanel);
         UIScene.RegisterScreen(UIType.MapHUD);
+        AnalyticsProbe.Start();
     }
 
     public void Dispose() => _ui.Dispose();
@@ -206,7 +208,7 @@ public class ScreenManagerTests : IDisposable
         Assert.Equal((UIType.SkillsPanel, UICategory.Panel), (objectData.UIType, objectData.UICategory));
         Assert.Same(data, objectData.Data);
         Assert.Equal(new[] { UIType.SkillsPanel }, M.GetOpen(UICategory.Panel));
-        var visit = AnalyticsWrapper.Events.Single(e => e.Name == "screen_visit");
+        var visit = AnalyticsProbe.Events.Single(e => e.Name == "screen_visit");
         Assert.Equal("SkillsPanel", visit.Parameters["screen_name"]);
         Assert.Equal("MapHUD", visit.Parameters["from_screen"]);
         Assert.Equal(ScreenSleep.SystemSetting, UIManager.ScreenSleep);
@@ -216,7 +218,7 @@ public class ScreenManagerTests : IDisposable
     public void TypesThatOpenNothing_ChangeNothing()
     {
         M.Open(UIType.SkillsPanel);
-        var before = AnalyticsWrapper.Events.Count;
+        var before = AnalyticsProbe.Events.Count;
         _ui.TakeEvents();
 
         M.Open(UIType.Popup);
@@ -225,7 +227,7 @@ public class ScreenManagerTests : IDisposable
 
         Assert.Equal(UIType.SkillsPanel, M.LastOpened);
         Assert.False(M.IsOpen(UIType.StorePanel));
-        Assert.Equal(before, AnalyticsWrapper.Events.Count);
+        Assert.Equal(before, AnalyticsProbe.Events.Count);
         Assert.Empty(_ui.Events);
     }
 
@@ -236,7 +238,7 @@ public class ScreenManagerTests : IDisposable
 
         Assert.Equal(UIType.None, M.LastOpened);
         Assert.DoesNotContain("FirstPanelOpen StorePanel", _ui.Events);
-        Assert.Empty(AnalyticsWrapper.Events);
+        Assert.Empty(AnalyticsProbe.Events);
         Assert.Equal(ScreenSleep.NeverSleep, UIManager.ScreenSleep);
     }
 
@@ -275,7 +277,7 @@ public class ScreenManagerTests : IDisposable
         Assert.Equal(new[] { "Opened Popup" }, _ui.TakeEvents());
         Assert.True(UIManager.IsPopupOpen);
         Assert.False(M.IsOpen(UIType.Popup));
-        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "close_popup" && e.Parameters["popup_button"] == "Close");
+        Assert.Contains(AnalyticsProbe.Events, e => e.Name == "close_popup" && e.Parameters["popup_button"] == "Close");
 
         // The UI going away ends the rest with Close.
         SceneObject.DestroyImmediate(M.SceneObject);
@@ -296,7 +298,7 @@ public class ScreenManagerTests : IDisposable
         _ui.Wait(0.3);
 
         Assert.Equal(PopupButtonType.OK, future.Data.Button);
-        Assert.Single(AnalyticsWrapper.Events, e => e.Name == "close_popup");
+        Assert.Single(AnalyticsProbe.Events, e => e.Name == "close_popup");
         Assert.False(UIManager.IsPopupOpen);
     }
 
@@ -337,7 +339,7 @@ public class ScreenManagerTests : IDisposable
 
         Assert.True(M.IsOpen(UIType.TradeItemPopupUI));
         Assert.True(M.IsOpen(UIType.PromoItemPopupUI));
-        Assert.Single(AnalyticsWrapper.Events, e => e.Name == "open_popup" && e.Parameters["popup_title"] == "com.tavrel.trade.gold");
+        Assert.Single(AnalyticsProbe.Events, e => e.Name == "open_popup" && e.Parameters["popup_title"] == "com.tavrel.trade.gold");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.Tests.Store;
 using Client.Tests.Json;
 using Engine.Scenes;
 using Tavrel.Core.UI;
@@ -38,12 +39,9 @@ public sealed class TriggerManagerTests : IDisposable
         _ui.Dispose();
     }
 
-    private static RewardDTO Pending(int id, CommonID reason)
-    {
-        var reward = new RewardDTO { id = id, reason = reason };
-        RewardsManager.NewReward(reward);
-        return reward;
-    }
+    private readonly RewardsProbe _rewards = new();
+
+    private RewardDTO Pending(int id, CommonID reason) => _rewards.Pending(id, reason);
 
     private bool RewardPanelOpen => _ui.Manager.IsOpen(UIType.GenericRewardPanel);
 
@@ -174,11 +172,25 @@ public sealed class TriggerManagerTests : IDisposable
         _ui.Wait(1);
         Assert.True(GameUITriggerManager.PendingReward);
 
-        RewardsManager.RewardClaimed(reward);
+        _rewards.Claimed(reward);
         _ui.Wait(2);
 
         Assert.False(ResultsOpen);
         Assert.False(GameUITriggerManager.PendingReward);
+    }
+
+    [Fact]
+    public void BoughtGoods_ShowInTheHUDLootStripWhenClaimed_AnItemListedTwiceAsItsSum()
+    {
+        var strip = new SceneObject("Loot").AddComponent<LootHUDUI>();
+        _rewards.Pending(new RewardDTO
+        {
+            id = 1, reason = Rewards.BoughtIAP,
+            reward = [new ItemsDTO { id = Currencys.Hard, count = 100 }, new ItemsDTO { id = Currencys.Hard, count = 20 }],
+        });
+        _rewards.Sent[0].Answer.Success(new EmptyDTO());
+        Assert.Equal([(Currencys.Hard, 120)], strip.Shown!.Amounts);
+        Assert.False(RewardPanelOpen);
     }
 
     [Fact]

@@ -175,7 +175,11 @@ public sealed partial class FightService
         await PushAsync(connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
     }
 
-    internal async Task ClaimRewardAsync(ClientConnection connection, MessageNet message)
+    /// <summary>
+    /// Gives a pending reward's goods to the hero and takes the reward off the record, which is saved and
+    /// pushed. A fight's gains were given as it ended, so its claim only takes the reward off.
+    /// </summary>
+    internal async Task ClaimRewardAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
         var request = Decode<ClaimRewardDTO>(message);
         var player = connection.Player?.player;
@@ -193,8 +197,14 @@ public sealed partial class FightService
                 await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
                 return;
             }
-            // A fight's gains were given as it ended: the claim only takes the reward off the record.
+            var claimed = Array.Find(rewards, r => r != null && r.id == request.id && r.reason == request.reason)!;
+            if (claimed.reason != Rewards.FightWon && claimed.reason != Rewards.FightLost)
+            {
+                foreach (var item in (claimed.reward ?? []).Where(i => i != null && i.count > 0 && IsStack(i.id)))
+                    Give(player, item.id, item.count);
+            }
             player.rewards = rewards.Where(r => r != null && !(r.id == request.id && r.reason == request.reason)).ToArray();
+            server.Players.Save(connection.Account!, connection.Player!);
             await AnswerAsync<EmptyDTO>(connection, message, null).ConfigureAwait(false);
             await PushAsync(connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
         }
@@ -273,6 +283,9 @@ public sealed partial class FightService
         (player.inventory ?? []).Where(i => i != null && i.id == id).Sum(i => i.count);
 
     private static int Worn(PlayerSelfResponseDTO player, CommonID id) => (player.equipment ?? []).Count(e => e != null && e.item == id);
+
+    // Stats, skill levels and skills are no bag stacks: this server grants them nowhere.
+    private static bool IsStack(CommonID id) => id.Type is not (CommonTypes.Stat or CommonTypes.SkillLevel or CommonTypes.ActiveSkill or CommonTypes.PassiveSkill);
 
     private static void Give(PlayerSelfResponseDTO player, CommonID id, int count)
     {

@@ -202,7 +202,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
 
     // A fight's reward waits to be claimed: the dungeon's additions of that moment are not shown.
     private static bool RewardPending() =>
-        RewardsManager.HasRewardOf(Rewards.FightLost) || RewardsManager.HasRewardOf(Rewards.FightWon);
+        RewardsManager.Instance is { } rewards && (rewards.HasReward(Rewards.FightLost) || rewards.HasReward(Rewards.FightWon));
 
     public void AddEntity(EntityInfoDTO record)
     {

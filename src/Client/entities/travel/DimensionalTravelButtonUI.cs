@@ -133,7 +133,7 @@ public class DimensionalTravelButtonUI : Component
         }
         if (TravelPrice.IsFree(item))
         {
-            AnalyticsWrapper.StoreItemClicked(item.Name, item.ProductID, "Gift");
+            AnalyticsWrapper.Instance.StoreItemClicked(item.Name, item.ProductID, "Gift");
             PurchaseNonIAP();
             return;
         }
@@ -145,12 +145,12 @@ public class DimensionalTravelButtonUI : Component
         {
             if (HeroScreens.IsOk(result))
             {
-                AnalyticsWrapper.StoreItemClicked(item.Name, item.ProductID, "Buy");
+                AnalyticsWrapper.Instance.StoreItemClicked(item.Name, item.ProductID, "Buy");
                 PurchaseNonIAP();
             }
             else
             {
-                AnalyticsWrapper.StoreItemClicked(item.Name, item.ProductID, "Canceled");
+                AnalyticsWrapper.Instance.StoreItemClicked(item.Name, item.ProductID, "Canceled");
                 UpdateButton();
             }
         };

@@ -504,7 +504,7 @@ public sealed partial class CharacterCreateUI : Component
             CharacterData.Instance.SetClass(selectedClass);
             if (!onboarding)
             {
-                AnalyticsWrapper.CreatedHero(slot);
+                AnalyticsWrapper.Instance.CreatedHero(slot);
                 OnboardingContentLoader.ResetOnboarding();
                 // Without an onboarding flow to take over, the panel has done its work.
                 UIManager.Instance?.Close(UIType.CharacterCreatePanel);
@@ -512,8 +512,8 @@ public sealed partial class CharacterCreateUI : Component
             else
             {
                 if (firstCharacter)
-                    AnalyticsWrapper.CreatedFirstHero();
-                AnalyticsWrapper.CreatedHero(slot);
+                    AnalyticsWrapper.Instance.CreatedFirstHero();
+                AnalyticsWrapper.Instance.CreatedHero(slot);
                 OnboardingContentLoader.Next();
             }
         };

@@ -140,7 +140,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
             Debug.LogWarning("Can't activate skill: no skill assigned.", LogColor.Combat);
             return;
         }
-        AnalyticsWrapper.UseSkill(skill.skill.SlotID, skill.DefinitionID);
+        AnalyticsWrapper.Instance.UseSkill(skill.skill.CombatSlotID, skill.DefinitionID);
         OnTryActivateSkill?.Invoke(skill.DefinitionID);
         if (_waitingForFirstSkillToStartFight)
             StartFight(skill);
@@ -153,7 +153,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
     {
         if (!IsFightActive())
             return null;
-        AnalyticsWrapper.FightFlee();
+        AnalyticsWrapper.Instance.FleeFight();
         Debug.Log("Flee fight", LogColor.Combat);
         return GameServer.Flee();
     }
@@ -325,7 +325,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
         if (Engine.Storage.Preferences.GetInt(FirstFightKey, 0) == 0)
         {
             Engine.Storage.Preferences.SetInt(FirstFightKey, 1);
-            AnalyticsWrapper.FirstFight();
+            AnalyticsWrapper.Instance.FirstFight();
         }
         OnFightStarted?.Invoke();
         OnFightEvent?.Invoke(new FightEventVO(FightEventType.FightStart));

@@ -104,7 +104,7 @@ public abstract class PreferredPotionButton : Component
         if (consumeButton != null)
             consumeButton.Interactable = false;
         BeforeUse();
-        AnalyticsWrapper.UseQuickPotion(potionID);
+        AnalyticsWrapper.Instance.UseQuickPotion(potionID);
         var id = potionID;
         var future = QuickPotionButtonUI.UseItem(id);
         future.OnSuccess += _ =>

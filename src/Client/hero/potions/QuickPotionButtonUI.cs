@@ -102,7 +102,7 @@ public abstract class QuickPotionButtonUI : Component
         if (potionID == 0 || InFlight)
             return;
         InFlight = true;
-        AnalyticsWrapper.UseQuickPotion(potionID);
+        AnalyticsWrapper.Instance.UseQuickPotion(potionID);
         var future = UseItem(potionID);
         var id = potionID;
         future.OnSuccess += _ =>

@@ -223,7 +223,7 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         var y = angles.Y;
         var duration = MathF.Abs((y > 180 ? 360 - y : y) / 180f * 2f);
         if (duration != 0)
-            AnalyticsWrapper.ResetCompass();
+            AnalyticsWrapper.Instance.ResetCompass();
         Transform.KillTweens();
         Transform.TweenRotation(CameraMath.Euler(angles.X, 0, angles.Z), duration);
     }

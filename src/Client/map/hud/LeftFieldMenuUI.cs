@@ -114,7 +114,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     public void OnStoreButtonClicked()
     {
-        AnalyticsWrapper.StoreOpened();
+        AnalyticsWrapper.Instance.StoreOpened();
         StandInPanelUI.Open(UIType.StorePanel, UIType.LeftSideMenu);
     }
 
@@ -139,7 +139,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     private void OnInviteSent()
     {
-        AnalyticsWrapper.InvitedX();
+        AnalyticsWrapper.Instance.InvitedX();
         FreeInvite();
     }
 

@@ -288,7 +288,7 @@ public abstract class LocationManager : Component
                 StartNoGPSTimer();
                 GetGPSSettings(ref acc, ref dist);
                 Device.Start(acc, dist);
-                AnalyticsWrapper.FirstWalk();
+                AnalyticsWrapper.Instance.FirstWalk();
             }
             else
                 Debug.Log("Invalid gps settings");

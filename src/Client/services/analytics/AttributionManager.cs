@@ -14,9 +14,13 @@ public static class AttributionManager
     /// <summary>The application identifier the attribution service knows the client by.</summary>
     public static string Identifier { get; set; } = "zaph.client";
 
+    /// <summary>True while the attribution service runs; it does not on the desktop, so analytics skip it.</summary>
+    public static bool InUse { get; set; }
+
     static AttributionManager() => ProcessState.Enrol(nameof(AttributionManager), static () =>
     {
         Identifier = "zaph.client";
+        InUse = false;
     });
 
     public static string GetAdParam() => AdParam;

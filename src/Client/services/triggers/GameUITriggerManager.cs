@@ -141,7 +141,7 @@ public sealed class GameUITriggerManager : UITriggerManager
 
     private bool AdmitReward(RewardDTO? reward)
     {
-        if (reward == null || !RewardsManager.HasReward(reward.id, reward.reason))
+        if (reward == null || RewardsManager.Instance?.HasReward(reward.id, reward.reason) != true)
             return false;
         if (!_triggeredRewards.TryGetValue(reward.reason, out var ids))
             _triggeredRewards[reward.reason] = ids = new List<int>();
@@ -167,7 +167,7 @@ public sealed class GameUITriggerManager : UITriggerManager
             delay -= SceneObject.Host.Clock.DeltaTime;
             yield return null;
         }
-        if (RewardsManager.HasReward(reward.id, reward.reason))
+        if (RewardsManager.Instance?.HasReward(reward.id, reward.reason) == true)
         {
             // A fight's reward shows on the fight results panel.
             if (reward.reason == Rewards.FightWon || reward.reason == Rewards.FightLost)
@@ -188,8 +188,8 @@ public sealed class GameUITriggerManager : UITriggerManager
         if (reward.reason != Rewards.BoughtIAP)
             return;
         var loot = new LootVO("Purches", "Fancy", null, LootVO.LootReason.Loot);
-        foreach (var item in reward.reward ?? Array.Empty<ItemsDTO>())
-            loot.SetAmount(item.id, item.count);
+        // Goods listed twice show their sum, as on the reward panel.
+        loot.Amounts.AddRange(RewardsManager.LootOf(reward).Amounts);
         LootHUDUI.Instance?.ShowLoot(loot);
     }
 

@@ -49,7 +49,7 @@ public sealed class AccountCreateUI : AccountManagementUI
 
     protected override void OnDisable()
     {
-        AnalyticsWrapper.AccountCreationPanelResult(status.ToString());
+        AnalyticsWrapper.Instance.AccountCreationPanelResult(status.ToString());
         base.OnDisable();
     }
 
@@ -155,7 +155,7 @@ public sealed class AccountCreateUI : AccountManagementUI
 
     private static void GiveGift()
     {
-        AnalyticsWrapper.CreatedAccount();
+        AnalyticsWrapper.Instance.CreatedAccount();
         var gift = ValidatePurchase(GiftProduct);
         gift.OnSuccess += _ => UIManager.ShowGameNotification(LocalizationManager.Localize("Purchase/GIFT"), UIGameNotificationManager.NotificationType.Positive, -1);
         gift.OnFail += (code, message) => Debug.LogWarning("5 gems gift failed: " + message);

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Startup;
@@ -35,12 +36,14 @@ public sealed partial class DownloadAssetsPanelUI : Component, IDownloadQuestion
     public void OnAcceptClicked()
     {
         SetShown(false);
+        AnalyticsWrapper.Instance.AcceptedDownloadContent();
         DownloadAssets = true;
     }
 
     public void OnBackButton()
     {
         SetShown(false);
+        AnalyticsWrapper.Instance.DeclinedDownloadContent();
         Quit();
     }
 

@@ -62,7 +62,7 @@ public sealed partial class LegalPanelUI : Component
     {
         if (!IsShown)
             return;
-        AnalyticsWrapper.AcceptedLegal();
+        AnalyticsWrapper.Instance.AcceptedLegal();
         _acceptedVersion = ShownVersion;
         LegalAccepted = true;
         SetShown(false);
@@ -71,7 +71,7 @@ public sealed partial class LegalPanelUI : Component
 
     public void OnBackButton()
     {
-        AnalyticsWrapper.DeclinedLegal();
+        AnalyticsWrapper.Instance.DeclinedLegal();
         SetShown(false);
         QuitApplication();
     }

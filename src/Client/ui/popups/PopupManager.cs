@@ -133,7 +133,7 @@ public sealed class PopupManager : Component
         var view = _activePopup;
         if (_activeData is { } request)
         {
-            AnalyticsWrapper.ClosePopup(request.Settings.TitleText, result.Button);
+            AnalyticsWrapper.Instance.ClosePopup(request.Settings.TitleText, result.Button);
             // Callers run here; a popup they open is queued, as this request is still current.
             request.Promise.Success(result);
         }

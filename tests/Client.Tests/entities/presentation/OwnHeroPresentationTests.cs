@@ -1,3 +1,4 @@
+using Client.Tests.Store;
 using Client.Tests.Core;
 using Client.Tests.Net;
 using Engine.Scenes;
@@ -91,17 +92,18 @@ public sealed class OwnHeroPresentationTests : IDisposable
     public void Fixes_are_ignored_in_a_fight_and_until_its_reward_is_claimed(string state)
     {
         var reward = new RewardDTO { id = 7, reason = state == "lost" ? Rewards.FightLost : Rewards.FightWon };
+        var rewards = new RewardsProbe();
         if (state == "combat")
             CharacterData.Instance.OverrideInCombat = true;
         else
-            RewardsManager.NewReward(reward);
+            rewards.Pending(reward);
         _f.Hero.OnGPSPos(OwnHeroFixture.Fix(20));
         _f.T.Step(20);
         Assert.Equal(0, _f.Offset, 6);
 
         CharacterData.Instance.OverrideInCombat = false;
         if (state != "combat")
-            RewardsManager.RewardClaimed(reward);
+            rewards.Claimed(reward);
         _f.Hero.OnGPSPos(OwnHeroFixture.Fix(20));
         _f.T.Step(20);
         Assert.True(_f.Offset > 5);

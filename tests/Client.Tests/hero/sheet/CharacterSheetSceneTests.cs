@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using Client.Tests.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
@@ -50,6 +51,7 @@ public sealed class CharacterSheetSceneTests : IDisposable
             _sent.Add("66 " + product);
             return new Promise<EmptyDTO>().Future;
         };
+        AnalyticsProbe.Start();
     }
 
     public void Dispose()
@@ -245,6 +247,6 @@ public sealed class CharacterSheetSceneTests : IDisposable
         UIManager.ClosePopup();
         _scene.Wait(0.5);
         Assert.DoesNotContain(_sent, s => s.StartsWith("66", StringComparison.Ordinal));
-        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "store_item_clicked" && e.Parameters["result"] == "Canceled");
+        Assert.Contains(AnalyticsProbe.Events, e => e.Name == "store_item_click" && e.Parameters["result"] == "Canceled");
     }
 }

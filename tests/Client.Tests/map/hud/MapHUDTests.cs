@@ -1,3 +1,6 @@
+using Client.Tests.SkillBook;
+using Client.Tests.Store;
+using Client.Tests.Services.Analytics;
 using Client.Tests.UI;
 using Engine.Scenes;
 using Engine.UI;
@@ -28,6 +31,7 @@ public sealed class MapHUDTests : IDisposable
         _ui.Host.Step();
         _triggers.OpenMapHUDs();
         _ui.Wait(0.6);
+        AnalyticsProbe.Start();
     }
 
     public void Dispose()
@@ -80,7 +84,7 @@ public sealed class MapHUDTests : IDisposable
         Assert.True(Hud.IsLeftMenuShown());
         _ui.Wait(0.6);
         Assert.Equal(LeftFieldMenuUI.Width, X);
-        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "enter_main_menu");
+        Assert.Contains(AnalyticsProbe.Events, e => e.Name == "enter_main_menu");
 
         Hud.ShowLeftField();
         Assert.False(M.RestoreSurface.ActiveSelf);
@@ -162,19 +166,21 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void New_runes_mark_the_left_button_at_once_and_invites_the_right_one()
     {
+        using var level = RuneFixture.AtLevel(5);
+        RuneFixture.Load(_ui.Host.Host);
         _ui.Wait(0.1);
         var left = MenuButton(true);
         var right = MenuButton(false);
         Assert.False(left.runesNotification || right.rightNotification!.enabled);
 
-        RuneInventoryData.Instance.SetNewRunes(true);
+        RuneInventoryData.Instance.ApplyForTests(RuneFixture.Record(10, RuneFixture.Rune(RuneFixture.Ember, 10)));
         Assert.True(left.runesNotification);
         _ui.Host.Step();
         Assert.True(left.leftNotification!.enabled);
 
         NotificationHelper.MissionsDoneSource = static () => true;
         Assert.False(right.rightNotification.enabled);
-        RewardsManager.NewReward(new RewardDTO { id = 1, reason = Rewards.FightWon });
+        new RewardsProbe().Pending(1, Rewards.FightWon);
         _ui.Host.Step();
         Assert.True(right.rightNotification.enabled);
     }

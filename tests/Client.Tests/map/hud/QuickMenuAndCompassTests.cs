@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using System.Numerics;
 using Client.Tests.Map.Camera;
 using Client.Tests.UI;
@@ -29,6 +30,7 @@ public sealed class QuickMenuAndCompassTests : IDisposable
     {
         _dispatcher.AddComponent<GlobalDispatcher>();
         GameInitializer.SetBundleFlags(true);
+        AnalyticsProbe.Start();
     }
 
     public void Dispose()
@@ -122,7 +124,7 @@ public sealed class QuickMenuAndCompassTests : IDisposable
         compass.RestoreCompass();
         _ui.Wait(1.2);
         Assert.Equal(0f, NeedleDegrees(compass), 2);
-        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "reset_compass");
+        Assert.Contains(AnalyticsProbe.Events, e => e.Name == "reset_compass");
     }
 
     [Theory]

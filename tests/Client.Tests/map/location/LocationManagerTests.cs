@@ -1,3 +1,5 @@
+using Zaph.Definitions;
+using Client.Tests.Store;
 using System.Numerics;
 using Client.Tests.Core;
 using Client.Tests.Net;
@@ -120,7 +122,8 @@ public sealed class LocationManagerTests
         s.Step(10);
         s.Events.Clear();
 
-        RewardsManager.RewardClaimed(new RewardDTO());
+        var rewards = new RewardsProbe();
+        rewards.Claimed(rewards.Pending(1, Rewards.FightWon));
         s.Step(6);
         Assert.Equal("Started 52.0116 4.3571", s.Events[0]);
         Assert.Equal(1, s.Count("Started"));

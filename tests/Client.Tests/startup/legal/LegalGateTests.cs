@@ -1,3 +1,4 @@
+using Client.Tests.Services.Analytics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Client.Tests.Net.Requests;
@@ -33,6 +34,7 @@ public sealed class LegalGateTests : IDisposable
         Panel = LegalPanelUI.Build();
         _initializer = _scene.Root.AddComponent<GameInitializer>();
         _initializer.legalPanelUI = Panel;
+        AnalyticsProbe.Start();
     }
 
     private LegalPanelUI Panel { get; set; }
@@ -198,6 +200,6 @@ public sealed class LegalGateTests : IDisposable
         Panel.OnBackButton();
         Assert.NotNull(_quitAt);
         Assert.False(Panel.IsShown);
-        Assert.Contains(AnalyticsWrapper.Events, e => e.Name == "declined_legal");
+        Assert.Contains(AnalyticsProbe.Events, e => e.Name == "declined_legal");
     }
 }

@@ -75,6 +75,6 @@ public sealed partial class FightResultsUI : Component
             return;
         _claimed = true;
         if (fightResultsDataVO?.Reward is { } reward)
-            RewardsManager.ClaimReward(reward);
+            RewardsManager.Instance?.ClaimReward(reward.id, reward.reason, false, false);
     }
 }
