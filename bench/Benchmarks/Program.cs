@@ -5,9 +5,10 @@ using Benchmarks.Fuzz;
 // The window frame against raw Raylib-cs (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --window-frame
 if (args is ["--window-frame"])
     return Benchmarks.WindowFrameBenchmark.Run();
-// The App's start-up against an empty window's (needs a display and a built App): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --startup
-if (args is ["--startup"])
-    return Benchmarks.StartupBenchmark.Run();
+// The App's start-up against an empty window's (needs a display and a built App):
+// xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --startup [Zaph.dll]
+if (args.Length > 0 && args[0] == "--startup")
+    return Benchmarks.StartupBenchmark.Run(args[1..]);
 if (args is ["--empty-window"])
     return Benchmarks.StartupBenchmark.EmptyWindow();
 // Frame times while 25 tiles stream in (needs a display): xvfb-run -a dotnet run -c Release --project bench/Benchmarks -- --tile-stream

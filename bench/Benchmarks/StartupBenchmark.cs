@@ -10,7 +10,7 @@ namespace Benchmarks;
 /// the time from starting the process to its first frame on screen (the App's shows the loading screen), and
 /// the time of a later start (the first start's content kept) to its first map frame (the loading screen
 /// gone over the built tiles). Rounds alternate so all see the same machine load; the medians give the
-/// ratios. Needs a display and a built App: run it under xvfb-run with "--startup".
+/// ratios. Needs a display and a built App: run it under xvfb-run with "--startup [Zaph.dll]".
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -18,10 +18,11 @@ internal static class StartupBenchmark
     private const string Marker = "First frame after ";
     private const string MapMarker = "First map frame after ";
 
-    public static int Run()
+    /// <summary>Times the App named (the checkout's own build when none is), so two builds can be set side by side.</summary>
+    public static int Run(string[] args)
     {
-        var app = FindApp();
-        if (app is null)
+        var app = args.Length > 0 ? args[0] : FindApp();
+        if (app is null || !File.Exists(app))
         {
             Console.Error.WriteLine("Build the App first (dotnet build src/App -c Release): no Zaph.dll found.");
             return 1;

@@ -84,8 +84,8 @@ if (unsavable is not null)
     EngineLog.LogWarning(DataFolder.Notice(options.DataDir) + " " + unsavable);
 
 // Without --server the client plays against a local game server in this process, and signs in at it. It
-// starts once the first frame shows the loading screen, beside the frames that follow; the connection is
-// built once it is up.
+// starts on the pool as the window opens, beside the first frames, so that it is up by the time the rest of
+// the start-up scene is built; the connection is built once it is up.
 Task<LocalGameServer>? localServerStart = null;
 void StartLocalServer()
 {
@@ -146,6 +146,8 @@ window.BuildScene = h =>
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
+    // The loading screen hides the world: behind it the world's frames only upload, and so go quicker.
+    window.Renderer.WindowCovered = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
     h.Quitting += ui.Dispose;
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
@@ -198,7 +200,6 @@ void StartAudio(EngineHost h)
 
 void BuildRest(EngineHost h, StartupScene? startup)
 {
-    StartLocalServer();
     var screens = UIRoot.Build();
     if (script is not null)
     {
@@ -359,6 +360,7 @@ static void EndIfStuck()
 }
 using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
 using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+StartLocalServer();
 var opened = window.Run();
 // A server still starting when the window closed is stopped once it is up.
 if (localServer is null && !serverFailed && localServerStart is { } starting)

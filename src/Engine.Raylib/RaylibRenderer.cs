@@ -68,6 +68,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Drawn inside each camera's 3D view after its renderers (world-space canvases).</summary>
     public List<Action<EngineCamera>> WorldPasses { get; } = new();
 
+    /// <summary>
+    /// Whether something opaque covers the whole window this frame (a loading screen drawn in an overlay pass).
+    /// The cameras that draw into the window then only upload what they would draw, so the frames behind the
+    /// cover are quick and the first frame without it has its meshes, textures and shaders ready.
+    /// </summary>
+    public Func<bool>? WindowCovered { get; set; }
+
     /// <summary>Draws sent to the GPU in the last frame, over all cameras (an instanced draw counts once).</summary>
     public int LastDrawCallCount { get; private set; }
 
@@ -91,13 +98,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _textures.Sweep();
         LastDrawCallCount = 0;
         world.CollectCamerasInOrder(_cameras);
+        var covered = WindowCovered?.Invoke() == true;
         var toWindow = false;
         foreach (var camera in _cameras)
             toWindow |= camera.TargetTexture is null;
-        if (!toWindow)
+        if (!toWindow || covered)
             Raylib.ClearBackground(Color.Black);
         foreach (var camera in _cameras)
-            RenderCamera(world, camera);
+        {
+            if (covered && camera.TargetTexture is null)
+                UploadOnly(world, camera);
+            else
+                RenderCamera(world, camera);
+        }
         _cameras.Clear();
         // Snapshots in kept buffers: a pass may add or remove passes.
         var count = Snapshot(OverlayPasses, ref _overlaySnapshot);
@@ -176,6 +189,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (target is not null)
                 Raylib.EndTextureMode();
         }
+    }
+
+    /// <summary>What the camera would draw, uploaded (meshes, textures, shader variants) but not drawn.</summary>
+    private void UploadOnly(RenderWorld world, EngineCamera camera)
+    {
+        world.CollectDrawCalls(camera, _calls);
+        GroupInstances();
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var size = _groupSize[i];
+            if (size == 0)
+                continue;
+            var call = _calls[i];
+            if (_meshes.Get(call.Mesh, call.Submesh).Length == 0)
+                continue;
+            _shaders.Get(call.Material, world.Fog.Enabled, instanced: size > 1);
+            _textures.Get(MainTexture(world, call));
+        }
+        _calls.Clear();
+    }
+
+    // The call's block's texture, else its material's, else the global one.
+    private static EngineTexture? MainTexture(RenderWorld world, DrawCall call)
+    {
+        EngineTexture? texture = null;
+        if (call.Block is null || !call.Block.Values.TryGetTexture(EngineMaterial.MainTexId, out texture))
+            texture = call.Material.MainTexture;
+        if (texture is null && world.Globals.TryGetTexture(EngineMaterial.MainTexId, out var global))
+            texture = global;
+        return texture;
     }
 
     /// <summary>Copies a render texture's picture into a new readable texture (row 0 at the bottom).</summary>
@@ -370,13 +413,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.SetShaderValue(shader, location, new Vector2(world.Fog.Start, world.Fog.End), ShaderUniformDataType.Vec2);
         }
 
-        EngineTexture? texture = null;
-        if (block is null || !block.TryGetTexture(EngineMaterial.MainTexId, out texture))
-            texture = material.MainTexture;
-        if (texture is null && world.Globals.TryGetTexture(EngineMaterial.MainTexId, out var global))
-            texture = global;
         _material.Shader = shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(MainTexture(world, call));
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         return parts;
     }

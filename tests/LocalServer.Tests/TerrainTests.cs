@@ -20,6 +20,33 @@ public sealed class TerrainTests
 
     private static byte[] Json(object record) => JsonWrapper.EncodeJson(record);
 
+    [Theory]
+    [InlineData(X, Y, 8)]
+    [InlineData(134_240, 86_130, 6)]
+    [InlineData(0, 0, 2)]
+    [InlineData((1 << 18) - 2, (1 << 18) - 2, 2)]
+    public void The_road_layer_of_a_tile_says_cell_by_cell_what_the_road_test_says(int x0, int y0, int side)
+    {
+        int roads = 0;
+        for (int y = y0; y < y0 + side; y++)
+        {
+            for (int x = x0; x < x0 + side; x++)
+            {
+                var cells = TownTerrain.Roads(x, y);
+                for (int row = 0; row < TownTerrain.RoadCells; row++)
+                {
+                    for (int col = 0; col < TownTerrain.RoadCells; col++)
+                    {
+                        bool road = TownTerrain.IsRoad((double)x * TownTerrain.RoadCells + col + 0.5, (double)y * TownTerrain.RoadCells + row + 0.5);
+                        Assert.True(cells[row * TownTerrain.RoadCells + col] == (road ? 1 : 0), $"tile ({x}, {y}) row {row} column {col}");
+                        roads += road ? 1 : 0;
+                    }
+                }
+            }
+        }
+        Assert.True(roads > 0, "no road in the tiles compared");
+    }
+
     [Fact]
     public async Task A_tile_answer_carries_the_record_and_the_payload_of_the_town_source()
     {

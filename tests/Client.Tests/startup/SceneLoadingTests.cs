@@ -68,6 +68,25 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void TheLoadingScreen_CoversTheWindow_OnlyWhileShownWithItsOpaqueBackground()
+    {
+        _ui.Host.Step();
+        Assert.True(Screen.CoversWindow);
+
+        // Seen through, it hides nothing: the world under it must be drawn.
+        var background = Screen.background!;
+        var opaque = background.Color;
+        background.Color = opaque with { W = 0.9f };
+        Assert.False(Screen.CoversWindow);
+        background.Color = opaque;
+
+        Tiles(16);
+        _ui.Host.Step();
+        Assert.False(Screen.IsLoadingScreenShown());
+        Assert.False(Screen.CoversWindow);
+    }
+
+    [Fact]
     public void EveryPeriod_CountsItsOwnTiles_AndATileCountsOnceHoweverManyPeriodsWereStarted()
     {
         Tiles(16);

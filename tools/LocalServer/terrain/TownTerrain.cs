@@ -92,17 +92,108 @@ public static class TownTerrain
         return heights;
     }
 
-    /// <summary>256 × 256 road cells, north row first.</summary>
+    /// <summary>
+    /// 256 × 256 road cells, north row first: cell by cell what <see cref="IsRoad"/> says, with the main roads'
+    /// courses and the side streets' lines worked out once per tile rather than once per cell (every level of
+    /// detail carries this layer, so it is most of a tile's cost).
+    /// </summary>
     public static byte[] Roads(int x, int y)
     {
         var cells = new byte[RoadCells * RoadCells];
+        double x0 = (double)x * RoadCells + 0.5, y0 = (double)y * RoadCells + 0.5;
+        double xLast = (double)x * RoadCells + (RoadCells - 1) + 0.5, yLast = (double)y * RoadCells + (RoadCells - 1) + 0.5;
+        // Main road indices reach one period beyond the tile's own, side street indices one line beyond.
+        long vxFirst = (long)Math.Floor(x0 / MainPeriod) - 1, vxCount = (long)Math.Floor(xLast / MainPeriod) + 2 - vxFirst;
+        long hyFirst = (long)Math.Floor(y0 / MainPeriod) - 1, hyCount = (long)Math.Floor(yLast / MainPeriod) + 2 - hyFirst;
+        long sxFirst = (long)Math.Floor(x0 / SidePeriod) - 1, sxCount = (long)Math.Floor(xLast / SidePeriod) + 2 - sxFirst;
+        long syFirst = (long)Math.Floor(y0 / SidePeriod) - 1, syCount = (long)Math.Floor(yLast / SidePeriod) + 2 - syFirst;
+        // The north-south roads' courses by row, the east-west ones' by column, as IsRoadWithin works them out.
+        var northSouth = new double[vxCount * RoadCells];
+        var eastWest = new double[hyCount * RoadCells];
+        for (int n = 0; n < RoadCells; n++)
+        {
+            double gy = (double)y * RoadCells + n + 0.5;
+            double gx = (double)x * RoadCells + n + 0.5;
+            for (long v = 0; v < vxCount; v++)
+            {
+                long vx = vxFirst + v;
+                northSouth[v * RoadCells + n] = vx * MainPeriod + MainWobble * Noise1(gy / MainWobbleScale, StreetSalt + (ulong)vx);
+            }
+            for (long h = 0; h < hyCount; h++)
+            {
+                long hy = hyFirst + h;
+                eastWest[h * RoadCells + n] = hy * MainPeriod + MainWobble * Noise1(gx / MainWobbleScale, StreetSalt + 7919 + (ulong)hy);
+            }
+        }
+        var sideX = new double[sxCount];
+        var sideXOpen = new bool[sxCount];
+        for (long k = 0; k < sxCount; k++)
+        {
+            sideX[k] = SideLine(sxFirst + k, 0);
+            sideXOpen[k] = !NearMainLine(sxFirst + k);
+        }
+        var sideY = new double[syCount];
+        var sideYOpen = new bool[syCount];
+        for (long k = 0; k < syCount; k++)
+        {
+            sideY[k] = SideLine(syFirst + k, 1);
+            sideYOpen[k] = !NearMainLine(syFirst + k);
+        }
         for (int row = 0; row < RoadCells; row++)
         {
             double gy = (double)y * RoadCells + row + 0.5;
+            long ky = (long)Math.Floor(gy / MainPeriod);
+            long sy = (long)Math.Floor(gy / SidePeriod);
             for (int col = 0; col < RoadCells; col++)
-                cells[row * RoadCells + col] = IsRoad((double)x * RoadCells + col + 0.5, gy) ? (byte)1 : (byte)0;
+            {
+                double gx = (double)x * RoadCells + col + 0.5;
+                long kx = (long)Math.Floor(gx / MainPeriod);
+                bool road = false;
+                for (long k = -1; k <= 1 && !road; k++)
+                {
+                    road = Math.Abs(gx - northSouth[(kx + k - vxFirst) * RoadCells + row]) < MainHalfWidth
+                        || Math.Abs(gy - eastWest[(ky + k - hyFirst) * RoadCells + col]) < MainHalfWidth;
+                }
+                if (!road && !IsWoodDistrict(gx, gy))
+                {
+                    long sx = (long)Math.Floor(gx / SidePeriod);
+                    for (long k = -1; k <= 1 && !road; k++)
+                    {
+                        long i = sx + k - sxFirst;
+                        road = sideXOpen[i] && Math.Abs(gx - sideX[i]) < SideHalfWidth
+                            && Hash(StreetSalt, sx + k, SegmentSouth(gy, ky, eastWest, hyFirst, col)) % 100 < SideStreetPercent;
+                        long j = sy + k - syFirst;
+                        road = road || (sideYOpen[j] && Math.Abs(gy - sideY[j]) < SideHalfWidth
+                            && Hash(StreetSalt + 1, SegmentWest(gx, kx, northSouth, vxFirst, row), sy + k) % 100 < SideStreetPercent);
+                    }
+                }
+                cells[row * RoadCells + col] = road ? (byte)1 : (byte)0;
+            }
         }
         return cells;
+    }
+
+    // MainSegmentY and MainSegmentX on the courses worked out for the tile.
+    private static long SegmentSouth(double gy, long ky, double[] eastWest, long hyFirst, int col)
+    {
+        long segment = ky - 2;
+        for (long hy = ky - 1; hy <= ky + 1; hy++)
+        {
+            if (eastWest[(hy - hyFirst) * RoadCells + col] <= gy)
+                segment = hy;
+        }
+        return segment;
+    }
+
+    private static long SegmentWest(double gx, long kx, double[] northSouth, long vxFirst, int row)
+    {
+        long segment = kx - 2;
+        for (long vx = kx - 1; vx <= kx + 1; vx++)
+        {
+            if (northSouth[(vx - vxFirst) * RoadCells + row] <= gx)
+                segment = vx;
+        }
+        return segment;
     }
 
     /// <summary>The level strings of the three biomes, south row first.</summary>

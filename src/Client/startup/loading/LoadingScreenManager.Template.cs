@@ -11,7 +11,7 @@ public sealed partial class LoadingScreenManager
         var root = UIBuilder.Canvas("LoadingScreen", sortOrder: 15);
         var ui = root.Add<LoadingScreenManager>();
         ui.loadingScreen = root.Get<UICanvas>();
-        root.Child("Background").Stretch().Image(UIKitColors.PanelDeep);
+        ui.background = root.Child("Background").Stretch().Image(UIKitColors.PanelDeep).Get<UIImage>();
         root.Child("Glow").Place(TextAnchor.MiddleCenter, 560, 560, 0, 180).Glyph(UIArtKit.Circle, UIKitColors.Panel);
         root.Child("Title").Place(TextAnchor.MiddleCenter, 640, 140, 0, 200)
             .Text("ZAPH", UIKit.TitleSize * 2.5f, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -21,6 +21,9 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     public UIText? headphoneText;
     public UIImage? progress;
 
+    /// <summary>The full-canvas image under the rest; opaque, it hides the world.</summary>
+    public UIImage? background;
+
     private bool _isOpen;
     private bool _isClosing;
     private long _showTimestamp = -1;
@@ -69,6 +72,12 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
     public void HideLoadingScreen() => _isClosing = true;
 
     public bool IsLoadingScreenShown() => _isOpen;
+
+    /// <summary>Whether the loading canvas is drawn this frame with an opaque background over the whole window.</summary>
+    public bool CoversWindow =>
+        loadingScreen is { Enabled: true } canvas && canvas.SceneObject.ActiveInHierarchy
+        && background is { Enabled: true, Sprite: null } image && image.SceneObject.ActiveInHierarchy && image.Color.W >= 1f
+        && UIGroup.Resolve(image.SceneObject).Alpha >= 1f;
 
     protected override void Update()
     {
