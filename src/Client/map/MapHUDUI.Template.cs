@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Zaph.Hero;
+using Zaph.Inventory;
 using Zaph.UI;
 
 namespace Zaph.Map;
@@ -56,6 +57,8 @@ public sealed partial class MapHUDUI
 
         BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - 16));
         QuickMenu.Build(hud);
+        // Gains show between the two menu buttons, clear of the hero block and the compass.
+        LootHUDUI.Build(hud, RightButtonTop);
     }
 
     /// <summary>A dial with north marked; the needle turns inside it, and the whole dial is the reset button.</summary>

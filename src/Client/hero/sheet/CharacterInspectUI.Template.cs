@@ -45,7 +45,7 @@ public sealed partial class CharacterInspectUI
         ui.characterOverlay = body.Child("CharacterOverlay").Stretch(0, 112, 0, 0).Rounded(UIKitColors.Panel, large: true).Object;
         ui.characterOverlay.SetActive(false);
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
-        ui.inventoryPanel = BuildStandInTab(body, "Inventory", L("Inventory"), L("Your bag: items, materials and potions."));
+        ui.inventoryPanel = BuildInventoryTab(body);
         ui.activityLogPanel = BuildStandInTab(body, "ActivityLog", L("Activity log"), L("What happened lately: fights, finds and trips."));
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
@@ -174,6 +174,15 @@ public sealed partial class CharacterInspectUI
         }
         ui.clanNotification = ui.guildButton!.SceneObject.AddComponent<NotificationHighlighter>();
         ui.dailysNotification = ui.dailyChallangesButton!.SceneObject.AddComponent<NotificationHighlighter>();
+    }
+
+    /// <summary>The bag: the resource grid with its inspect panel.</summary>
+    private static SceneObject BuildInventoryTab(UIBuilder body)
+    {
+        var tab = body.Child("Inventory").Stretch(0, 112, 0, 0);
+        Zaph.Inventory.InventoryComponentUI.Build(tab);
+        tab.Object.SetActive(false);
+        return tab.Object;
     }
 
     private static SceneObject BuildStandInTab(UIBuilder body, string name, string title, string text)
