@@ -29,7 +29,7 @@ public sealed partial class InventoryComponentUI
 
         var help = tab.Child("Help").Band(InspectHeight, top: false).Rounded(UIKitColors.PanelDeep, large: true);
         help.Get<UIImage>().RaycastTarget = false;
-        help.Child("Text").Stretch(32, 0, 32, 0).Text(L("UI/SELECT_ITEM"), UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter)
+        help.Child("Text").Stretch(32, 0, 32, 0).Text(L("Tap an item to see what it is and use it."), UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter)
             .Get<UIText>().RaycastTarget = false;
         ui.helpText = help.Object;
 
@@ -41,7 +41,7 @@ public sealed partial class InventoryComponentUI
     {
         panel.Rounded(UIKitColors.PanelDeep, large: true);
         var ui = panel.Add<InventoryItemInspectUI>();
-        ui.rarityLocalized = L("UI/RARITY");
+        ui.rarityLocalized = L("Rarity");
         ui.icon = IconTileUI.Build(panel.Child("Icon").Place(TextAnchor.UpperLeft, 120, 120, 24, -24), UIKit.HeadingSize);
         ui.titleText = Text(panel, "Title", 160, 24, 40, UIKit.HeadingSize - 4, UIKitColors.Text, FontStyle.Bold);
         ui.typeText = Text(panel, "Type", 160, 68, 32, UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Normal);
