@@ -143,11 +143,14 @@ public sealed class LocalGameServer : IAsyncDisposable
     internal DateTimeOffset Now() => Options.Clock();
 
     /// <summary>The record of a logged-in player by player id, or none.</summary>
-    internal PlayerSelfResponseDTO? FindOnlinePlayer(string id)
+    internal PlayerSelfResponseDTO? FindOnlinePlayer(string id) => FindOnlineStored(id)?.player;
+
+    /// <summary>The saved state of a logged-in player, or none.</summary>
+    internal StoredPlayer? FindOnlineStored(string id)
     {
         foreach (var c in _connections.Values)
-            if (c.Player?.player is { } p && p.id == id)
-                return p;
+            if (c.Player is { player: { } p } stored && p.id == id)
+                return stored;
         return null;
     }
 

@@ -88,7 +88,9 @@ public class HeroWindowTests(HeroScenario run) : IClassFixture<HeroScenario>
     public void DeletingAHero_AsksFirst_LeavesAFreeSlot_AndTheBackKeyClosesTheList()
     {
         var selected = Line("selected hero in slot 0");
-        var asked = Line("open_popup popup_title=Delete hero", selected);
+        var asked = Line("Screen shown: Popup", selected);
+        Assert.Contains(File.ReadLines(Path.Combine(run.DataDir, "analytics-engine.jsonl")),
+            l => l.Contains("\"open_popup\"", StringComparison.Ordinal) && l.Contains("\"Delete hero\"", StringComparison.Ordinal));
         var deletedAt = Line("deleted hero in slot 1", asked);
         var deleted = run.Shot("deleted");
         Assert.True(Count(deleted, 500, 400, 660, 560, Gold) < 500, "the deleted hero's buttons are still there");

@@ -48,7 +48,7 @@ public class LegalPanelWindowTests
         var dir = AppProcess.TempDir();
         var result = Run(dir, 150, "60 click 360 890\n");
 
-        Assert.Contains("Analytics: accepted_legal", result.StdOut);
+        Assert.Contains(File.ReadLines(Path.Combine(dir, "data", "analytics-engine.jsonl")), l => l.Contains("\"accepted_legal\"", StringComparison.Ordinal));
         Assert.Contains("Login success!", result.StdOut);
         var preferences = File.ReadAllText(Path.Combine(dir, "data", "preferences.json"));
         Assert.Contains("\"LegalVersion\": \"" + AppProcess.ServerLegalVersion + "\"", preferences);

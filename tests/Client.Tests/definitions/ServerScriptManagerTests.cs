@@ -107,7 +107,7 @@ public class ServerScriptManagerTests
         Assert.Equal(default, manager.GetLevel(10));
         Assert.Equal(default, manager.GetClassStats(0x00900001, 3));
         Assert.False(manager.GetClassStatsSecondary(0x00900001, ref stats));
-        Assert.Equal(default, manager.GetSkillEffect(new SkillVO { Definition = new ProbeDefinitionSO { Name = "Slash" } }));
+        Assert.Equal(default, manager.GetSkillEffect(new SkillVO(new SynergyDefinitionSO { Name = "Slash" }, 1, -1)));
         Assert.Empty(log.Messages);
 
         manager.Register();
@@ -115,7 +115,7 @@ public class ServerScriptManagerTests
         manager.GetLevel(10);
         manager.GetClassStats(0x00900001, 3);
         manager.GetClassStatsSecondary(0x00900001, ref stats);
-        manager.GetSkillEffect(new SkillVO { Definition = new ProbeDefinitionSO { Name = "Slash" } });
+        manager.GetSkillEffect(new SkillVO(new SynergyDefinitionSO { Name = "Slash" }, 1, -1));
         Assert.Equal(
             new[] { "level.scrivel", "level.scrivel", "stats_warrior.scrivel", "stats_warrior_secondary.scrivel", "Skill_Slash.scrivel" },
             log.Messages.Select(m => m.Text[(m.Text.IndexOf("Could not find ", StringComparison.Ordinal) + 15)..^7]));
@@ -151,7 +151,7 @@ public class ServerScriptManagerTests
         var script = Scope(Input("stk_might"), Input("slvl"), Input("crit"), Output("damage"), Output("stk"),
             Set(Lbl("damage"), Bin("+", Bin("*", Lbl("slvl"), Num(10)), Lbl("crit"))), Set(Lbl("stk"), Bin("+", Lbl("stk_might"), Num(2.9))));
         await manager.CompileAsync(Push("Skill_FireBall.scrivel", script));
-        var skill = new SkillVO { SkillLevel = 0, Definition = new ProbeDefinitionSO { Name = "FireBall" } };
+        var skill = new SkillVO(new SynergyDefinitionSO { Name = "FireBall" }, 0, -1);
 
         var effect = manager.GetSkillEffect(skill);
         Assert.Equal(10f, effect.Damage);

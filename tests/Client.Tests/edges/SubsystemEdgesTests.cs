@@ -18,7 +18,7 @@ public sealed class SubsystemEdgesTests
     // screen manager fronts the store's popups and reports screens to analytics; map, entities and hero
     // hold each other's presentations and models; the resource inventory reports earned and spent
     // currency to analytics; the reward manager reports claimed rewards and their milestones to analytics,
-    // whose screen visits read the reward panel's reward. Missions, social and services use nothing
+    // whose screen visits read the reward panel's reward; the skill and rune mirrors are inventories on the shared base. Missions, social and services use nothing
     // later. A new pair is added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
@@ -27,6 +27,8 @@ public sealed class SubsystemEdgesTests
         ["map"] = ["entities", "hero", "skills", "inventory", "missions", "social", "store", "services"],
         ["entities"] = ["hero", "inventory", "missions", "social", "store", "services"],
         ["hero"] = ["skills", "inventory", "missions", "social", "store", "services"],
+        // The skill and rune inventories stand on the inventory base.
+        ["skills"] = ["inventory"],
         ["inventory"] = ["store", "services"],
         ["store"] = ["services"],
     };

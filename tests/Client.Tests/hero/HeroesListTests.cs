@@ -10,6 +10,7 @@ using Zaph.Inventory;
 using Zaph.Net;
 using Zaph.Records;
 using Zaph.Startup;
+using Zaph.SkillBook;
 using Zaph.UI;
 
 namespace Client.Tests.Hero;
@@ -112,6 +113,8 @@ public class HeroesListTests
             rows[1].UseHero();
 
             Assert.Equal(new[] { "36 1" }, scene.Sent);
+            // The next records are the other hero's: both mirrors rebuild from empty.
+            Assert.True(SkillInventoryData.Instance.isDirty && RuneInventoryData.Instance.isDirty);
             var model = Assert.Single(scene.MapModels);
             Assert.Equal((Classes.Mage, "Nova"), (model.cla, model.nam));
             Assert.Equal(new[] { 1 }, selected);
@@ -138,6 +141,7 @@ public class HeroesListTests
 
         Assert.Empty(scene.MapModels);
         Assert.True(UIManager.Instance!.IsOpen(UIType.Heroes));
+        Assert.False(SkillInventoryData.Instance.isDirty || RuneInventoryData.Instance.isDirty);
     }
 
     [Fact]

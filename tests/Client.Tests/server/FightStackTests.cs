@@ -40,8 +40,9 @@ public sealed class FightStackTests
             world.AddComponent<ServerEntities>();
             var manager = world.AddComponent<FightManager>();
             Assert.True(stack.RunUntilReady());
+            stack.UseDefinitions();
             var hit = SkillInventoryData.Instance.Get(Skills.Hit);
-            Assert.True(stack.Scene.RunUntil(() => (hit = SkillInventoryData.Instance.Get(Skills.Hit)) != null && hit.SlotID == SkillSlots.ActiveOne));
+            Assert.True(stack.Scene.RunUntil(() => (hit = SkillInventoryData.Instance.Get(Skills.Hit)) != null && hit.CombatSlotID == SkillSlots.ActiveOne));
 
             var origin = new Vector2d(485030.5, 6802223.25);
             MapGeoLocation.SetRefPoint(origin);

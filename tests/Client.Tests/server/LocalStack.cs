@@ -65,8 +65,21 @@ internal sealed class LocalStack : IDisposable
     public bool RunUntilReady(int logins = 1, double step = 0.0, int timeoutMs = NetScene.HangMs) =>
         Scene.RunUntil(() => Server.IsLoggedIn && Game.Logins >= logins && Definitions is { IsDone: true, HasFailed: false }, step, timeoutMs);
 
+    /// <summary>Loads the lists the mirrors need from the latest definitions answer and lets the mirrors apply records.</summary>
+    public void UseDefinitions()
+    {
+        var answer = Definitions!.Data;
+        var assets = Scene.Host.Host.Assets;
+        assets.Load(new ItemDefinitionListSO()).ValidateSubAssets(answer);
+        assets.Load(new StoreDefinitionListSO()).ValidateSubAssets(answer);
+        assets.Load(new SkillDefinitionListSO()).ValidateSubAssets(answer);
+        assets.Load(new RuneDefinitionListSO()).ValidateSubAssets(answer);
+        ServerDefinitions.Instance.IsReady = true;
+    }
+
     public void Dispose()
     {
+        ServerDefinitions.Instance.IsReady = false;
         Scene.Dispose();
         Scripts.Dispose();
         Game.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -48,6 +48,7 @@ internal sealed class FightRules
     private readonly List<SkillDesc> _baseSkills = new();
     private readonly Dictionary<uint, StoreItemDTO> _store = new();
     private readonly Dictionary<uint, ItemDescDTO> _items = new();
+    private readonly Dictionary<uint, RuneDescDTO> _runes = new();
 
     private FightRules()
     {
@@ -80,6 +81,12 @@ internal sealed class FightRules
             if (item != null)
                 rules._items[item.id.id] = item;
         }
+        foreach (var rune in definitions?.runes ?? [])
+        {
+            if (rune != null && rune.id.id != 0)
+                rules._runes[rune.id.id] = rune;
+        }
+        rules.RuneCalc = definitions?.rune_calc;
         foreach (var monster in definitions?.monsters ?? [])
         {
             if (monster != null)
@@ -104,6 +111,12 @@ internal sealed class FightRules
     }
 
     public SkillDesc? Tier(CommonID id) => _tiers.GetValueOrDefault(id.id);
+
+    /// <summary>A rune of the definitions; none for an id they do not hold.</summary>
+    public RuneDescDTO? Rune(CommonID id) => _runes.GetValueOrDefault(id.id);
+
+    /// <summary>The rune formula table of the definitions, or none.</summary>
+    public RuneCalc? RuneCalc { get; private set; }
 
     /// <summary>A store entry of the definitions; none for an id they do not hold.</summary>
     public StoreItemDTO? StoreEntry(CommonID id) => _store.GetValueOrDefault(id.id);

@@ -71,35 +71,6 @@ public sealed partial class FightService : IDisposable
         }
     }
 
-    /// <summary>The skill slots of the hero, with their cooldowns; the skills they hold become the hero's own.</summary>
-    internal SkillSlotDTO[] Slots(LocalGameServer server, StoredPlayer stored)
-    {
-        var player = stored.player!;
-        var rules = Rules(server);
-        var skills = rules.ActiveSkills(player.cla, Level(server, stored));
-        var owned = new List<SkillDTO>(player.skills ?? []);
-        var slots = new SkillSlotDTO[skills.Count];
-        for (int k = 0; k < skills.Count; k++)
-        {
-            var tier = skills[k];
-            if (!owned.Exists(s => s.id == tier.id))
-                owned.Add(new SkillDTO { id = tier.id, lvl = 1 });
-            double until;
-            lock (_cooldowns)
-                until = _cooldowns.GetValueOrDefault((player.id ?? "", tier.id.id));
-            slots[k] = new SkillSlotDTO { slotid = FightRules.SlotOf(k), skillid = tier.id, cd = FightRules.Cooldown(tier), cd_until = until };
-        }
-        player.skills = owned.ToArray();
-        return slots;
-    }
-
-    internal async Task SendSlotsAsync(LocalGameServer server, ClientConnection connection)
-    {
-        if (connection.Player?.player == null)
-            return;
-        await PushAsync(connection, NetworkMessageIDs.SkillSlots, new SkillSlotsDTO { slots = Slots(server, connection.Player) }).ConfigureAwait(false);
-    }
-
     internal async Task TargetAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
         var request = Decode<TargetRequestDTO>(message);
@@ -158,7 +129,7 @@ public sealed partial class FightService : IDisposable
             var rules = Rules(server);
             var tier = rules.Tier(request.skill);
             var slots = Slots(server, stored);
-            if (tier == null || !Array.Exists(slots, s => s.skillid == request.skill))
+            if (tier == null || !Array.Exists(slots, s => s.skillid == request.skill && s.slotid.SubType == ActiveSlotKind))
             {
                 await FailAsync(connection, message, NetworkErrorCodes.MissingRequirements).ConfigureAwait(false);
                 return;
@@ -378,6 +349,8 @@ public sealed partial class FightService : IDisposable
             inventory.Add(gold = new ItemsDTO { id = Currencys.Soft });
         gold.count += FightRules.GoldReward(fight.Level);
         player.inventory = inventory.ToArray();
+        // Skills a new level allows are in the record the end pushes.
+        Slots(server, stored);
         await EndAsync(server, fight, true).ConfigureAwait(false);
         foreach (var stat in PlayerPushes.Stats(server.Content, player.cla, stored.xp))
             await PushAsync(fight.Connection, NetworkMessageIDs.Stat, stat).ConfigureAwait(false);

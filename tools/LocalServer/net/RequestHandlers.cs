@@ -83,6 +83,16 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.EquipSkill: await _server.Fights.EquipSkillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.EquipRune:
+            case NetworkMessageIDs.ReplaceEquippedRune:
+            case NetworkMessageIDs.UnequipRune:
+            case NetworkMessageIDs.UpgradeRune:
+            case NetworkMessageIDs.UpgradeEquippedRune:
+            case NetworkMessageIDs.SellRune:
+            case NetworkMessageIDs.UnlockRuneSpace:
+                await _server.Fights.RuneRequestAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.Flee: await _server.Fights.FleeAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemUse: await _server.Fights.ItemUseAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemBuy: await _server.Fights.ItemBuyAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -147,6 +157,8 @@ internal sealed class RequestHandlers
             loginLock.Release();
         }
         double utc = stored.player.utc;
+        // The skills the slots and the level give are in the record the login answer carries.
+        _server.Fights.Slots(_server, stored);
         var response = new LoginResponseDTO
         {
             utc = utc,

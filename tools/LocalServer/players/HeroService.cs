@@ -82,6 +82,7 @@ internal static class HeroService
         server.Log.Info("Connection " + connection.Id + ": created hero " + request.name + " in slot " + request.slot);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         await PlayerPushes.SendAllAsync(connection, server.Content, stored, server.Now().ToUnixTimeMilliseconds() / 1000.0).ConfigureAwait(false);
+        await server.Fights.SendSlotsAsync(server, connection).ConfigureAwait(false);
     }
 
     public static async Task SelectAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
@@ -98,6 +99,7 @@ internal static class HeroService
         server.Log.Info("Connection " + connection.Id + ": selected hero in slot " + slot);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         await PlayerPushes.SendAllAsync(connection, server.Content, stored, server.Now().ToUnixTimeMilliseconds() / 1000.0).ConfigureAwait(false);
+        await server.Fights.SendSlotsAsync(server, connection).ConfigureAwait(false);
     }
 
     public static async Task DeleteAsync(LocalGameServer server, ClientConnection connection, MessageNet message)

@@ -6,7 +6,7 @@ using Zaph.Records;
 namespace LocalServer;
 
 /// <summary>
-/// Another player's public profile (message 11): a logged-in player's own record, a wandering bot's made
+/// Another player's public profile (message 11): a logged-in player's own record with its stored slots, a wandering bot's made
 /// from its id, or the fixed rival that window tests inspect. Unknown ids are not found.
 /// </summary>
 internal static class PlayerProfiles
@@ -41,16 +41,16 @@ internal static class PlayerProfiles
             return Rival();
         if (id.StartsWith("bot_", StringComparison.Ordinal))
             return Bot(id);
-        return server.FindOnlinePlayer(id) is { } p ? FromRecord(p) : null;
+        return server.FindOnlineStored(id) is { player: { } p } stored ? FromRecord(p, server.Fights.Slots(server, stored)) : null;
     }
 
-    public static PlayerResponseDTO FromRecord(PlayerSelfResponseDTO p) => new()
+    public static PlayerResponseDTO FromRecord(PlayerSelfResponseDTO p, SkillSlotDTO[] slots) => new()
     {
         id = p.id,
         name = p.name,
         accountname = p.account_name,
         equipment = p.equipment ?? [],
-        skillslots = [],
+        skillslots = slots,
         cla = p.cla,
         pedometer = p.pedometer,
         xp = 0,
@@ -72,7 +72,7 @@ internal static class PlayerProfiles
             new EquippedDTO { item = new CommonID(0x00202002), durability = 12 },
             new EquippedDTO { item = new CommonID(0x00203001), durability = 30 },
         ],
-        skillslots = [],
+        skillslots = FixedSlots(Skills.Hit, new CommonID(0x01300020), new RuneDTO { base_id = new CommonID(0x01E02001), current_value = 120, current_progress = 6 }),
         cla = Classes.Warrior,
         pedometer = 12345,
         xp = 1800,
@@ -95,7 +95,7 @@ internal static class PlayerProfiles
             name = "Wanderer",
             accountname = id,
             equipment = [new EquippedDTO { item = new CommonID(0x00201001), durability = 0 }],
-            skillslots = [],
+            skillslots = FixedSlots(Skills.Hit, default, null),
             cla = Classes.Warrior,
             pedometer = hash % 50000,
             xp = hash % 3000,
@@ -106,6 +106,16 @@ internal static class PlayerProfiles
             challenge_finished_count = [],
         };
     }
+
+    // Five slots as a hero shows them: two active skills, the first with a socketed rune, and empty passives.
+    private static SkillSlotDTO[] FixedSlots(CommonID first, CommonID second, RuneDTO? rune) =>
+    [
+        new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = first, rune = rune },
+        new SkillSlotDTO { slotid = SkillSlots.ActiveTwo, skillid = second, rune = null },
+        new SkillSlotDTO { slotid = SkillSlots.ActiveThree, rune = null },
+        new SkillSlotDTO { slotid = SkillSlots.PassiveOne, rune = null },
+        new SkillSlotDTO { slotid = SkillSlots.PassiveTwo, rune = null },
+    ];
 
     private static MessageNet Fail(MessageNet request, NetworkErrorCodes code) =>
         new(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null);

@@ -5,9 +5,10 @@ namespace LocalServer;
 /// <summary>
 /// What a new hero gets beyond the plain start, read from "starter-kit.json" in the data folder when
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
-/// equipment replaces the starter set, whose inventory entries set or add stacks, and whose walked
-/// distance, dimension, guild and pending rewards are taken when set. A file that does not decode is
-/// ignored with a warning.
+/// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
+/// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
+/// dimension, guild and pending rewards are taken when set; beside it, the starting health, experience
+/// and the first hero's combat slots. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -19,12 +20,12 @@ internal static class StarterKit
         if (stored.player is not { } player || !File.Exists(path))
             return;
         PlayerSelfResponseDTO? kit;
-        StarterHealth? health;
+        StarterExtras? health;
         try
         {
             var bytes = File.ReadAllBytes(path);
             kit = JsonWrapper.DecodeJson<PlayerSelfResponseDTO>(bytes);
-            health = JsonWrapper.DecodeJson<StarterHealth>(bytes);
+            health = JsonWrapper.DecodeJson<StarterExtras>(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
@@ -33,8 +34,28 @@ internal static class StarterKit
         }
         if (health is { health: > 0 } wounded)
             stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
+        if (health is { xp: > 0 } experienced)
+            stored.xp = experienced.xp;
+        if (health?.skillslots is { Length: > 0 } slots)
+            stored.skillslots = [new StoredHeroSlots { idx = 0, slots = slots.Where(s => s != null).ToArray() }];
         if (kit == null)
             return;
+        if (kit.skills is { Length: > 0 } skills)
+        {
+            var owned = (player.skills ?? []).Where(s => s != null).ToList();
+            owned.AddRange(skills.Where(s => s != null && s.id.id != 0 && !owned.Exists(o => o.id == s.id)));
+            player.skills = owned.ToArray();
+        }
+        // Slotted skills are the hero's own.
+        foreach (var slot in stored.skillslots?.SelectMany(h => h?.slots ?? []) ?? [])
+        {
+            if (slot != null && slot.skillid.id != 0 && !Array.Exists(player.skills ?? [], s => s != null && s.id == slot.skillid))
+                player.skills = [.. player.skills ?? [], new SkillDTO { id = slot.skillid, lvl = 1 }];
+        }
+        if (kit.rune_inventory is { Length: > 0 } runes)
+            player.rune_inventory = runes.Select(r => r ?? new RuneDTO()).ToArray();
+        if (kit.rune_inventory_size > 0)
+            player.rune_inventory_size = Math.Min(kit.rune_inventory_size, 15);
         if (kit.equipment is { } equipment)
             player.equipment = equipment.Where(e => e != null).ToArray();
         if (kit.inventory is { Length: > 0 } items)
@@ -61,9 +82,11 @@ internal static class StarterKit
     }
 }
 
-/// <summary>The starting health a starter kit may carry beside the player record.</summary>
+/// <summary>What a starter kit may carry beside the player record: starting health, experience and the first hero's slots.</summary>
 [WireRecord]
-internal sealed partial class StarterHealth
+internal sealed partial class StarterExtras
 {
     public double health { get; set; }
+    public int xp { get; set; }
+    public SkillSlotDTO[]? skillslots { get; set; }
 }

@@ -2,7 +2,7 @@ using Zaph.Records;
 
 namespace LocalServer;
 
-/// <summary>One account's saved state: its player record, total play time, experience, health, energy and position.</summary>
+/// <summary>One account's saved state: its player record, total play time, experience, health, energy, position and each hero's combat slots.</summary>
 [WireRecord]
 public sealed partial class StoredPlayer
 {
@@ -15,6 +15,9 @@ public sealed partial class StoredPlayer
 
     /// <summary>The last reported Web-Mercator position, or none before the first report.</summary>
     public Vec2? pos { get; set; }
+
+    /// <summary>Each hero's combat slots and socketed runes; a hero without an entry gets its starting slots.</summary>
+    public StoredHeroSlots[]? skillslots { get; set; }
 
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }

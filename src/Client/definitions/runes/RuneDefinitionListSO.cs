@@ -74,6 +74,7 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
     {
         if (calc is null)
             return;
+        CheckCosts(calc.rune_xp);
         RuneCalcSO ??= new RuneCalcSO { Name = "RuneCalc" };
         if (RuneCalcSO.Data is null)
         {
@@ -84,6 +85,36 @@ public sealed class RuneDefinitionListSO : ClientDefinitionListSO<RuneDefinition
         RuneCalcSO.Data.value_mod = calc.value_mod;
         if (calc.rune_xp is not null)
             RuneCalcSO.Data.rune_xp = calc.rune_xp;
+    }
+
+    // A star that costs less than nothing would make the walk count up; it is taken as 0 (passed at once).
+    // Empty arrays and stars of 0 are kept as they are and named, so the odd stars on the screens have a cause.
+    internal static void CheckCosts(RuneXP? xp)
+    {
+        if (xp is null)
+        {
+            Debug.LogWarning("[RuneDefinitionListSO] The rune formula table has no rune_xp: runes show no progress.");
+            return;
+        }
+        int[]?[] tiers = [xp.tier_1, xp.tier_2, xp.tier_3, xp.tier_4, xp.tier_5];
+        for (var t = 0; t < tiers.Length; t++)
+        {
+            var costs = tiers[t];
+            var name = "tier_" + (t + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (costs is not { Length: > 0 })
+            {
+                Debug.LogWarning("[RuneDefinitionListSO] rune_xp " + name + " is empty: runes of that tier show no progress.");
+                continue;
+            }
+            if (costs.Any(static c => c < 0))
+            {
+                Debug.LogWarning("[RuneDefinitionListSO] rune_xp " + name + " holds negative values; they are taken as 0.");
+                for (var k = 0; k < costs.Length; k++)
+                    costs[k] = Math.Max(0, costs[k]);
+            }
+            if (costs.Contains(0))
+                Debug.LogWarning("[RuneDefinitionListSO] rune_xp " + name + " holds stars of 0; they are passed at once.");
+        }
     }
 
     internal static void MergeStats(RuneDefinitionSO rune, RuneStatDTO?[]? stats)

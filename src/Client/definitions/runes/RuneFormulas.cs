@@ -30,11 +30,17 @@ public static class RuneFormulas
     }
 
     /// <summary>Progress points of a value; a value past every star gives all of them.</summary>
-    public static int GetProgress(RuneCalc? calc, int tier, int value)
+    public static int GetProgress(RuneCalc? calc, int tier, int value) =>
+        StarValues(calc, tier) is { } stars ? ProgressOf(stars, value) : 0;
+
+    /// <summary>The value at which the star that the value is in ends.</summary>
+    public static int GetStarEndValue(RuneCalc? calc, int tier, int value) =>
+        StarValues(calc, tier) is { } stars ? StarEndOf(stars, value) : 0;
+
+    /// <summary>Progress points of a value for one tier's array; a star of zero value gives 0 for that step.</summary>
+    public static int ProgressOf(int[] stars, int value)
     {
-        var stars = StarValues(calc, tier);
-        if (stars is null)
-            return 0;
+        ArgumentNullException.ThrowIfNull(stars);
         var rest = (long)value;
         for (var k = 0; k < stars.Length; k++)
         {
@@ -46,12 +52,10 @@ public static class RuneFormulas
         return ProgressPerStar * stars.Length;
     }
 
-    /// <summary>The value at which the star that the value is in ends.</summary>
-    public static int GetStarEndValue(RuneCalc? calc, int tier, int value)
+    /// <summary>The value at which the star that the value is in ends, for one tier's array.</summary>
+    public static int StarEndOf(int[] stars, int value)
     {
-        var stars = StarValues(calc, tier);
-        if (stars is null)
-            return 0;
+        ArgumentNullException.ThrowIfNull(stars);
         var rest = (long)value;
         var end = 0L;
         foreach (var perPoint in stars)
@@ -62,19 +66,27 @@ public static class RuneFormulas
                 break;
             rest -= star;
         }
-        return (int)end;
+        return (int)Math.Clamp(end, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>Every star's value of one tier's array.</summary>
+    public static int AllStarsValue(int[] stars)
+    {
+        ArgumentNullException.ThrowIfNull(stars);
+        var sum = 0L;
+        foreach (var perPoint in stars)
+            sum += (long)ProgressPerStar * perPoint;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
     /// <summary>The base value plus every star's value; 0 for a tier outside 1 to 5.</summary>
     public static int GetHighestValue(RuneCalc? calc, RuneDefinitionSO rune)
     {
+        ArgumentNullException.ThrowIfNull(rune);
         var stars = StarValues(calc, rune.Tier);
         if (stars is null)
             return 0;
-        var sum = (long)rune.BaseValue;
-        foreach (var perPoint in stars)
-            sum += (long)ProgressPerStar * perPoint;
-        return (int)sum;
+        return (int)Math.Clamp((long)rune.BaseValue + AllStarsValue(stars), int.MinValue, int.MaxValue);
     }
 
     /// <summary>What the consumed runes add: each value times the merge factor, summed in single precision.</summary>

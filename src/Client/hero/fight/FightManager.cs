@@ -140,7 +140,7 @@ public sealed class FightManager : ComponentSingleton<FightManager>
             Debug.LogWarning("Can't activate skill: no skill assigned.", LogColor.Combat);
             return;
         }
-        AnalyticsWrapper.Instance.UseSkill(skill.skill.SlotID, skill.DefinitionID);
+        AnalyticsWrapper.Instance.UseSkill(skill.skill.CombatSlotID, skill.DefinitionID);
         OnTryActivateSkill?.Invoke(skill.DefinitionID);
         if (_waitingForFirstSkillToStartFight)
             StartFight(skill);

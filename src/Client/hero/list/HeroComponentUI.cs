@@ -8,6 +8,7 @@ using Zaph.Entities;
 using Zaph.Net;
 using Zaph.Records;
 using Zaph.Services;
+using Zaph.SkillBook;
 using Zaph.UI;
 
 namespace Zaph.Hero;
@@ -92,6 +93,9 @@ public sealed class HeroComponentUI : Component
         if (otherPlayer || charDTO == null)
             return;
         var hero = charDTO;
+        // The next records belong to another hero: the skill and rune mirrors rebuild from empty.
+        SkillInventoryData.Instance.MarkDirty(true);
+        RuneInventoryData.Instance.MarkDirty(true);
         var request = SelectHero(hero.idx);
         request.OnSuccess += _ =>
         {
@@ -107,6 +111,8 @@ public sealed class HeroComponentUI : Component
         };
         request.OnFail += (code, message) =>
         {
+            SkillInventoryData.Instance.MarkDirty(false);
+            RuneInventoryData.Instance.MarkDirty(false);
             if (!Live.IsAlive(this) || UIManager.Instance == null)
                 return;
             UIManager.ShowGameNotification(LocalizationManager.Localize(HeroTerms.FailedToSelectHero) + "\n" + LocalizationManager.LocalizeNetworkError(code, message),

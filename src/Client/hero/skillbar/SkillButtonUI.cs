@@ -237,13 +237,13 @@ public sealed class SkillButtonUI : ListItemUI
             PostSound(synergyEnd);
         }
         _isSynergy = synergy;
-        int a = skillData == null ? -1 : SkillDefinitionListSO.MapSlotIDToIndex(skillData.Skill.skill.SlotID);
+        int a = skillData == null ? -1 : SkillDefinitionListSO.MapSlotIDToIndex(skillData.Skill.skill.CombatSlotID);
         synergyEffect?.SetActive(synergy);
         synergyFromLeft?.SetActive(false);
         synergyFromRight?.SetActive(false);
         if (requiredVO != null && synergy)
         {
-            int b = SkillDefinitionListSO.MapSlotIDToIndex(requiredVO.SlotID);
+            int b = SkillDefinitionListSO.MapSlotIDToIndex(requiredVO.CombatSlotID);
             if (a is >= 0 and <= 2 && b is >= 0 and <= 2 && a != b)
                 (b < a ? synergyFromLeft : synergyFromRight)?.SetActive(true);
         }
@@ -349,7 +349,7 @@ public sealed class SkillButtonUI : ListItemUI
 
     private void OnSkillFailed(FightSkillVO skill)
     {
-        if (skillData != null && skill.skill.SlotID == skillData.Skill.skill.SlotID)
+        if (skillData != null && skill.skill.CombatSlotID == skillData.Skill.skill.CombatSlotID)
             DeQueueSkill();
     }
 

@@ -143,7 +143,7 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
     public override IListItemDataVO GetPreviewData(int i)
     {
         var tier = SkillDefinitionListSO.Instance?.GetRandom();
-        return new SkillButtonDataVO(new FightSkillVO(new SkillVO { ID = tier?.ID ?? Skills.Hit, Definition = tier }));
+        return new SkillButtonDataVO(new FightSkillVO(new SkillVO(tier, 1, -1)));
     }
 
     private void OnSkillSlotsUpdated(SkillSlotDTO[] slots)

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Storage;
 using Zaph.Hero;
 using Zaph.SkillBook;
 
@@ -20,7 +21,10 @@ public static partial class NotificationHelper
 
     public static bool IsAnyLockedSkills() => LockedSkillsSource?.Invoke() ?? false;
 
-    public static bool IsAnyRunesNew() => RuneInventoryData.Instance.HasNewRunes;
+    /// <summary>Above hero level 4, the runes held differ in number from those the runes tab last showed.</summary>
+    public static bool IsAnyRunesNew() =>
+        CharacterData.Instance.LevelInfo.Level > 4
+        && RuneInventoryData.NumberOfActualItems != Preferences.GetInt(RuneInventoryData.LastKnownRunesKey, 0);
 
     public static bool IsAnyMissionsDone() => MissionsDoneSource?.Invoke() ?? false;
 
@@ -42,6 +46,5 @@ public static partial class NotificationHelper
     private static void ResetState()
     {
         ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
-        RuneInventoryData.Instance.SetNewRunes(false);
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Client.Tests.Definitions.BuffLists;
+using Client.Tests.SkillBook;
+using Engine.Hosting;
 using Tavrel.Core;
 using static Client.Tests.Definitions.DefinitionFixtures;
 using Zaph.Definitions;
@@ -88,8 +90,7 @@ public class LootPopupTests : IDisposable
     public void BuffPopup_WithTheSkillsDamage_WaitsForRequest25(bool succeeds, string expected)
     {
         var entry = Load("Burns <effect>", "<dmg>*0.5+<skill lvl>", skill: 0x01300010);
-        SkillInventoryData.Instance.Skills.RemoveAll(s => s.ID == 0x01300010);
-        SkillInventoryData.Instance.Skills.Add(new SkillVO { ID = 0x01300010, SkillLevel = 3 });
+        OwnedSkills.Own(EngineHost.Current!, (0x01300010, 3));
         var promise = new Promise<SkillInfoResponseDTO>();
         CommonID asked = default;
         LootPopups.GetSkillInfo = id =>
@@ -97,22 +98,15 @@ public class LootPopupTests : IDisposable
             asked = id;
             return promise.Future;
         };
-        try
-        {
-            var popup = LootConstants.GetContextPopup(entry, LootConstants.ShowAs.Default, null);
-            Assert.False(popup.IsDone);
-            Assert.Equal(0x01300010u, asked.id);
-            if (succeeds)
-                promise.Success(new SkillInfoResponseDTO { skilldmg = 20 });
-            else
-                promise.Fail(-1, "gone");
-            Assert.True(popup.IsDone);
-            Assert.Equal(expected, popup.description);
-        }
-        finally
-        {
-            SkillInventoryData.Instance.Skills.RemoveAll(s => s.ID == 0x01300010);
-        }
+        var popup = LootConstants.GetContextPopup(entry, LootConstants.ShowAs.Default, null);
+        Assert.False(popup.IsDone);
+        Assert.Equal(0x01300010u, asked.id);
+        if (succeeds)
+            promise.Success(new SkillInfoResponseDTO { skilldmg = 20 });
+        else
+            promise.Fail(-1, "gone");
+        Assert.True(popup.IsDone);
+        Assert.Equal(expected, popup.description);
     }
 
     [Fact]

@@ -156,7 +156,7 @@ public sealed class FightManagerTests : IDisposable
     [Fact]
     public void A_skills_cooldown_counts_down_on_the_server_clock()
     {
-        var skill = new SkillVO { ID = Skills.Hit, CooldownUntil = 103.2, Cooldown = 4 };
+        var skill = new SkillVO(new SynergyDefinitionSO { ID = Skills.Hit }, 1, 0) { CooldownUntil = 103.2, Cooldown = 4 };
         using var vo = new FightSkillVO(skill);
         FightSkillVO.ServerNow = () => 100;
         try

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Tests.Entities.Labels;
 using Client.Tests.Net;
+using Client.Tests.SkillBook;
 using Engine.Scenes;
 using Engine.UI;
 using Zaph.Definitions;
@@ -27,9 +28,7 @@ public sealed class SkillBarTests : IDisposable
         FightSkillVO.ServerNow = () => 1000;
         _w.Root.AddComponent<FightManager>();
         FightManager.OnTryActivateSkill += _tried.Add;
-        var inventory = SkillInventoryData.Instance;
-        inventory.Skills.Clear();
-        inventory.SetSkills([new SkillDTO { id = Skills.Hit, lvl = 1 }, new SkillDTO { id = _cleave, lvl = 1 }]);
+        OwnedSkills.Own(_w.Host.Host, (Skills.Hit, 1), (_cleave, 1));
     }
 
     public void Dispose()
@@ -37,8 +36,6 @@ public sealed class SkillBarTests : IDisposable
         FightManager.OnTryActivateSkill -= _tried.Add;
         SkillButtonsUI.FightCheck = SkillButtonsUI.ComputeCanFight;
         FightSkillVO.ServerNow = () => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
-        SkillInventoryData.Instance.Skills.Clear();
-        SkillInventoryData.Instance.SetSlots([]);
         if (Live.IsAlive(_bar))
             SceneObject.DestroyImmediate(_bar.SceneObject);
         _w.Dispose();
@@ -62,10 +59,10 @@ public sealed class SkillBarTests : IDisposable
     {
         Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit });
         CharacterData.Instance.OverrideInCombat = true;
-        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = _cleave }]);
+        OwnedSkills.Slots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = _cleave }]);
         Assert.Equal(Skills.Hit, _bar.buttons[0].skillData!.Skill.DefinitionID);
         CharacterData.Instance.OverrideInCombat = false;
-        SkillInventoryData.Instance.SetSlots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = _cleave }]);
+        OwnedSkills.Slots([new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = _cleave }]);
         Assert.Equal(_cleave, _bar.buttons[0].skillData!.Skill.DefinitionID);
     }
 
@@ -146,7 +143,7 @@ public sealed class SkillBarTests : IDisposable
 
     private void Slots(params SkillSlotDTO[] slots)
     {
-        SkillInventoryData.Instance.SetSlots(slots);
+        OwnedSkills.Slots(slots);
         _bar = SkillButtonsUI.Create();
         _w.Host.Step(2);
     }

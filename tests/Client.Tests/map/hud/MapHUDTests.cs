@@ -1,3 +1,4 @@
+using Client.Tests.SkillBook;
 using Client.Tests.Store;
 using Client.Tests.Services.Analytics;
 using Client.Tests.UI;
@@ -165,12 +166,14 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void New_runes_mark_the_left_button_at_once_and_invites_the_right_one()
     {
+        using var level = RuneFixture.AtLevel(5);
+        RuneFixture.Load(_ui.Host.Host);
         _ui.Wait(0.1);
         var left = MenuButton(true);
         var right = MenuButton(false);
         Assert.False(left.runesNotification || right.rightNotification!.enabled);
 
-        RuneInventoryData.Instance.SetNewRunes(true);
+        RuneInventoryData.Instance.ApplyForTests(RuneFixture.Record(10, RuneFixture.Rune(RuneFixture.Ember, 10)));
         Assert.True(left.runesNotification);
         _ui.Host.Step();
         Assert.True(left.leftNotification!.enabled);
