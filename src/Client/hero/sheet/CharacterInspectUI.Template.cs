@@ -125,6 +125,7 @@ public sealed partial class CharacterInspectUI
         ui.tile = tile.Get<UIImage>();
         ui.letters = tile.Child("Letters").Stretch().Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
         ui.letters.RaycastTarget = false;
+        ui.upgradeMarker = tile.Child("UpgradeMarker").Place(TextAnchor.UpperRight, 24, 24, 6, 6).Add<NotificationHighlighter>();
         ui.itemName = row.Child("Name").Stretch(92, 40, 200, 8).Text("", UIKit.BodySize - 2, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.itemName.RaycastTarget = false;
         ui.itemName.RichText = true;

@@ -19,6 +19,7 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
     public UIImage? durabilityFill;
     public UIText? durabilityText;
     public Engine.Scenes.SceneObject? durabilityBar;
+    public NotificationHighlighter? upgradeMarker;
 
     public EquipmentSlotEnum slot;
 
@@ -37,6 +38,9 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
             letters.Text = Initials(name);
         if (tile != null)
             tile.Color = TileColour(definition?.Rarity);
+        // The marker asks the own hero to upgrade: never for another player's item.
+        if (upgradeMarker != null)
+            upgradeMarker.enabled = item != null && !otherPlayer && item.CanUpgrade();
         var max = definition == null ? null : WearColours.MaxDurability(definition.Stats);
         var showWear = !otherPlayer && max is > 0;
         durabilityBar?.SetActive(showWear);
