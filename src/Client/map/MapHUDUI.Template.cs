@@ -58,7 +58,7 @@ public sealed partial class MapHUDUI
         BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - 16));
         QuickMenu.Build(hud);
         // Gains show between the two menu buttons, clear of the hero block and the compass.
-        LootHUDUI.Build(hud, RightButtonTop);
+        LootHUDUI.Build(hud, RightButtonTop + 64);
     }
 
     /// <summary>A dial with north marked; the needle turns inside it, and the whole dial is the reset button.</summary>

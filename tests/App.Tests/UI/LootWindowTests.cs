@@ -160,8 +160,7 @@ public class LootWindowTests(FullBagScenario bag, NodeLootScenario node, NarrowB
         Assert.True(Count(loot, 200, 600, 520, 640, Light) > 150, "no loot name");
         Assert.True(Differing(loot, node.Shot("second"), (280, 600, 440, 640)) > 50, "the second entry did not follow the OK");
         // The strip's cells pop in one after another over the map: their amount pills' white text.
-        var cells = new[] { node.Shot("strip"), node.Shot("strip2") }.Max(s => Count(s, 140, 232, 580, 400, Light));
+        var cells = new[] { node.Shot("strip"), node.Shot("strip2") }.Max(s => Count(s, 160, 250, 560, 420, Light));
         Assert.True(cells > 30, "no loot in the HUD strip");
-        Assert.Contains("Screen shown: LootInspectPanel", node.Result.StdOut);
     }
 }

@@ -30,7 +30,7 @@ public static class LootCells
         ui.border.RaycastTarget = false;
         ui.border.Enabled = false;
         // The amount sits on a pill at the cell's foot, so it reads over any tile colour.
-        var pill = root.Child("AmountPill").Place(TextAnchor.LowerCenter, size < StandardSize ? size + 72 : size * 0.9f, textSize + 12, 0, -(textSize + 12) * 0.35f)
+        var pill = root.Child("AmountPill").Place(TextAnchor.LowerCenter, size < StandardSize ? size + 32 : size * 0.9f, textSize + 12, 0, -(textSize + 12) * 0.35f)
             .Image(new Vector4(0.05f, 0.07f, 0.1f, 0.85f), UIArtKit.Get(UIArtKit.Pill), ImageType.Sliced);
         pill.Get<UIImage>().RaycastTarget = false;
         var amount = pill.Child("Amount").Stretch(6, 0, 6, 0).Text("", textSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
