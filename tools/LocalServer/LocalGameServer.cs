@@ -38,6 +38,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         Accounts = accounts;
         Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        Callouts = new global::LocalServer.World.Callouts(global::LocalServer.World.Callouts.ReadTerms(content.Directory, Log));
+        Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
     }
@@ -54,6 +56,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public IdentityTokens Tokens { get; }
 
+    /// <summary>The guilds file, the guild requests and the leaderboards.</summary>
+    internal Guilds.GuildService Guilds { get; }
+
     public FaultSwitches Faults { get; } = new();
 
     /// <summary>Terrain tiles and dimension changes.</summary>
@@ -65,6 +70,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public World.WorldService World { get; } = new();
 
     public World.NodeLoot Nodes { get; } = new();
+
+    /// <summary>The callouts the players say.</summary>
+    public global::LocalServer.World.Callouts Callouts { get; }
 
     /// <summary>The heroes' fights against the world's monsters.</summary>
     public Fights.FightService Fights { get; } = new();
@@ -213,6 +221,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         World.Adjust = Fights.Adjust;
+        World.BadgeOf = id => Guilds.BadgeOf((FindOnlinePlayer(id)?.guild) ?? PlayerProfiles.Profile(this, id)?.guild);
         _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
         _fights = Task.Run(() => Fights.RunAsync(this, _stopping.Token));
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using K = Zaph.Startup.StartupScreenKit;
 using Zaph.Entities;
+using Zaph.Social;
 using Zaph.Startup;
 using Zaph.UI;
 
@@ -46,7 +47,7 @@ public sealed partial class CharacterInspectUI
         ui.characterOverlay.SetActive(false);
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
         ui.inventoryPanel = BuildInventoryTab(body);
-        ui.activityLogPanel = BuildStandInTab(body, "ActivityLog", L("Activity log"), L("What happened lately: fights, finds and trips."));
+        ui.activityLogPanel = BuildActivityLogTab(body);
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
         ui.heroesPanel = BuildHeroesTab(body);
@@ -182,6 +183,15 @@ public sealed partial class CharacterInspectUI
     {
         var tab = body.Child("Inventory").Stretch(0, 112, 0, 0);
         Zaph.Inventory.InventoryComponentUI.Build(tab);
+        tab.Object.SetActive(false);
+        return tab.Object;
+    }
+
+    /// <summary>The ActivityLog tab: the activity log's list and tabs, with its way back to the Character view.</summary>
+    private static SceneObject BuildActivityLogTab(UIBuilder body)
+    {
+        var tab = body.Child("ActivityLog").Stretch(0, 112, 0, 0);
+        ActivityLogUI.BuildTab(tab);
         tab.Object.SetActive(false);
         return tab.Object;
     }
