@@ -63,6 +63,9 @@ public sealed record AppOptions
     /// <summary>Prints allocated bytes per frame, draw calls, uploads and resident memory every few seconds.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>How every rewarded advertisement answers: no advertisement network is reachable from the client.</summary>
+    public Zaph.Store.AdsManager.RewardedAnswer RewardedAds { get; init; }
+
     /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
     public bool Debug { get; init; }
 
@@ -115,6 +118,7 @@ public sealed record AppOptions
             RoutePath = result.GetValue(line.Route),
             FrameStats = result.GetValue(line.FrameStats),
             Debug = result.GetValue(line.Debug),
+            RewardedAds = result.GetValue(line.RewardedAds),
         };
     }
 
@@ -151,6 +155,7 @@ public sealed record AppOptions
         public readonly Option<string?> InspectPlayer = Valued("--inspect-player", "ID", "The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.", ReadPlayer);
         public readonly Option<bool> Debug = Flag("--debug", "Shows the frame rate in a corner and writes the debug lines to the console.");
         public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
+        public readonly Option<Zaph.Store.AdsManager.RewardedAnswer> RewardedAds = Valued("--rewarded-ads", "watched|skipped|failed|unready", "How every rewarded advertisement answers (watched by default); none is shown.", ReadRewardedAds);
         public readonly Command Command;
 
         public OptionLine()
@@ -158,7 +163,7 @@ public sealed record AppOptions
             Command = new Command("Zaph", "The Zaph game client.")
             {
                 Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
-                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats,
+                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats, RewardedAds,
                 new HelpOption("--help", "-h"),
             };
         }
@@ -228,6 +233,15 @@ public sealed record AppOptions
         TryPlace(value, out var start)
             ? (start, null)
             : (null, $"--start takes LAT,LON in degrees, the latitude within ±{Engine.Platform.Location.LocationRoute.MaxLatitude} and the longitude within ±180, not \"{value}\".");
+
+    private static (Zaph.Store.AdsManager.RewardedAnswer, string?) ReadRewardedAds(string value) => value switch
+    {
+        "watched" => (Zaph.Store.AdsManager.RewardedAnswer.Watched, null),
+        "skipped" => (Zaph.Store.AdsManager.RewardedAnswer.Skipped, null),
+        "failed" => (Zaph.Store.AdsManager.RewardedAnswer.Failed, null),
+        "unready" => (Zaph.Store.AdsManager.RewardedAnswer.NotReady, null),
+        _ => (default, $"--rewarded-ads takes watched, skipped, failed or unready, not \"{value}\"."),
+    };
 
     private static (string?, string?) ReadDownloadSample(string value) =>
         value is "prompt" or "progress" ? (value, null) : (null, $"--download-sample takes prompt or progress, not \"{value}\".");

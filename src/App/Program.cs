@@ -139,6 +139,9 @@ window.BuildScene = h =>
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
     StartAudio(h);
+    Zaph.Store.AdsManager.RewardedAdAnswer = options.RewardedAds;
+    foreach (var tutorial in Engine.Platform.Tutorials.TutorialContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "tutorials", "tutorials.json")))
+        Engine.Platform.Tutorials.TutorialSequencer.Shared.Define(tutorial);
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);

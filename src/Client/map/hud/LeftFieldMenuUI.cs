@@ -79,7 +79,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     protected override void Update()
     {
-        var chests = TreasureChestInventoryData.Instance.inventory;
+        var chests = TreasureChestInventoryData.Instance.GetAll();
         if (treasureChests != null)
             treasureChests.Interactable = chests.Exists(static c => c.Type != default);
         if (chestNotification != null)
