@@ -12,5 +12,7 @@ public static class InventoryScreens
         UITemplateCatalog.Register(UIComponentType.LootListItemMini, LootCells.BuildMini);
         UITemplateCatalog.Register(UIComponentType.InventoryListItemUI, InventorySlotItemUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.LootInspectPanel, LootInspectUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.TreasureChestsPanel, TreasureChestsUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.TreasureChestInspectPanel, TreasureChestInspectUI.BuildTemplate);
     }
 }
