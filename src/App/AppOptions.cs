@@ -69,6 +69,9 @@ public sealed record AppOptions
     /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>--debug-notifications: a pause also schedules each reminder's short debug delay (debug builds).</summary>
+    public bool DebugNotifications { get; init; }
+
     /// <summary>-h or --help: print the generated help (<see cref="WriteHelp"/>) to the standard output and end.</summary>
     public bool Help { get; init; }
 
@@ -119,6 +122,7 @@ public sealed record AppOptions
             FrameStats = result.GetValue(line.FrameStats),
             Debug = result.GetValue(line.Debug),
             RewardedAds = result.GetValue(line.RewardedAds),
+            DebugNotifications = result.GetValue(line.DebugNotifications),
         };
     }
 
@@ -154,6 +158,7 @@ public sealed record AppOptions
         public readonly Option<string?> OpenInWorld = Valued("--open-in-world", "TYPE", "Opens a screen by its type name once the start-up reached the world.", v => ReadScreen("--open-in-world", v));
         public readonly Option<string?> InspectPlayer = Valued("--inspect-player", "ID", "The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.", ReadPlayer);
         public readonly Option<bool> Debug = Flag("--debug", "Shows the frame rate in a corner and writes the debug lines to the console.");
+        public readonly Option<bool> DebugNotifications = Flag("--debug-notifications", "In a debug build, a pause also schedules each reminder's short debug delay (seconds, not days).");
         public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
         public readonly Option<Zaph.Store.AdsManager.RewardedAnswer> RewardedAds = Valued("--rewarded-ads", "watched|skipped|failed|unready", "How every rewarded advertisement answers (watched by default); none is shown.", ReadRewardedAds);
         public readonly Command Command;
@@ -164,7 +169,7 @@ public sealed record AppOptions
             {
                 Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
                 OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats, RewardedAds,
-                new HelpOption("--help", "-h"),
+                DebugNotifications, new HelpOption("--help", "-h"),
             };
         }
 

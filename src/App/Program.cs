@@ -121,6 +121,7 @@ if (script is not null)
 {
     script.ShotRequested = window.RequestScreenshot;
     script.QuitRequested = window.RequestClose;
+    script.PauseRequested = paused => window.ScriptedPause = paused;
     script.PointResolver = ScriptPoints.Resolve;
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -205,6 +206,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
         // A step can wait for a screen to show ("shown:Heroes+10") or for the first login ("logged-in+10").
         Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+        Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
     }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
@@ -219,6 +221,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
     else
     {
         startup.BuildRest(h);
+        if (options.DebugNotifications && Zaph.Services.GameNotificationsManager.Instance is { } notifications)
+            notifications.ScheduleDebugNotifications = true;
     }
     void Connect(string address, string label, Uri? signIn, Uri? content)
     {

@@ -68,6 +68,7 @@ internal sealed class RequestHandlers
                 await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerSetPushToken: await AccountRequests.SetPushTokenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGetCharacters: await HeroService.ListAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -173,6 +174,7 @@ internal sealed class RequestHandlers
             connection.Player = stored;
             connection.LoginTime = now;
             connection.PositionReported = false;
+            AccountRequests.KeepPushToken(_server, account, stored, request.registrationtoken);
         }
         finally
         {

@@ -54,7 +54,7 @@ public sealed partial class LeftFieldMenuUI : Component
             UIManager.OnLastPanelClosed += UpdateSkillsMark;
         }
         if (inviteButton != null)
-            inviteButton.Interactable = !sendingInvite && AttributionInvite.IsInUse;
+            inviteButton.Interactable = !sendingInvite && AttributionInvite.InUse;
         if (storeButton != null)
             storeButton.SceneObject.SetActive(DynamicIAPDefinitionListSO.Instance is { IsServerSupportingPurcheses: true });
         UpdateHero();

@@ -218,7 +218,7 @@ public sealed class GameUITriggerManager : UITriggerManager
         Debug.Log("LargeIcon: " + notification.LargeIcon);
         Debug.Log(JsonWrapper.ToJsonPrettyPrintString(userinfoJson));
         if (notification.Group == nameof(GroupNames.Chests))
-            UIManager.Instance?.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
+            StandInPanelUI.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
         if (notification.Group == nameof(GroupNames.Energy) && MapHUDUI.Instance is { } hud && !hud.IsRightMenuShown())
             hud.ShowRightMenu();
     }

@@ -40,8 +40,8 @@ public sealed class MapHUDTests : IDisposable
     {
         CharacterData.Instance.OverrideInCombat = false;
         GameUITriggerManager.PendingReward = false;
-        AttributionInvite.Sender = static () => AttributionCallbacks.InviteFailed(AttributionInvite.NotAvailableMessage);
-        AttributionInvite.ProductionIdentifier = null;
+        AttributionInvite.Sender = static () => AttributionCallbacks.InviteFailed("Not available");
+        AttributionInvite.ProductionIdentifier = AttributionInvite.ProductionAppIdentifier;
         _ui.Dispose();
     }
 
@@ -230,6 +230,7 @@ public sealed class MapHUDTests : IDisposable
     public void Pressing_invite_twice_sends_one_request_and_a_failure_shows_the_message()
     {
         AttributionInvite.ProductionIdentifier = AttributionManager.GetIdentifier();
+        AttributionInvite.Decide();
         var sent = 0;
         AttributionInvite.Sender = () => sent++;
         var menu = Part<LeftFieldMenuUI>();
