@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Zaph.Hero;
+using Zaph.Inventory;
 using Zaph.Social;
 using Zaph.UI;
 
@@ -62,6 +63,8 @@ public sealed partial class MapHUDUI
 
         BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - 16));
         QuickMenu.Build(hud);
+        // Gains show between the two menu buttons, clear of the hero block and the compass.
+        LootHUDUI.Build(hud, RightButtonTop + 64);
     }
 
     /// <summary>The callout button: a round button with a speech mark, dimmed with the seconds left while it cools down.</summary>

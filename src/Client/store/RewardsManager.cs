@@ -234,7 +234,7 @@ public sealed class RewardsManager : ComponentSingleton<RewardsManager>
         foreach (var item in reward.reward ?? [])
         {
             if (item != null)
-                loot.SetAmount(item.id, loot.Amounts.Find(a => a.Id == item.id).Amount + item.count);
+                loot.AddAmount(item.id, item.count);
         }
         return loot;
     }

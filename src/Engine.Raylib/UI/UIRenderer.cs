@@ -39,6 +39,23 @@ public sealed unsafe class UIRenderer : IDisposable
     private readonly List<UIClipVertex> _clipScratch = new();
     private Vector4 _vertexColor;
     private Vector2 _vertexUV;
+    private Shader? _grayscale;
+
+    // raylib's default vertex stage feeds these; the colour comes out as its luminance.
+    private const string GrayscaleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
 
     public UIRenderer(EngineHost host, RaylibRenderer renderer)
     {
@@ -155,8 +172,14 @@ public sealed unsafe class UIRenderer : IDisposable
     /// <summary>Draws one graphic; a graphic that fails (a faulty mesh modifier, say) is logged and skipped.</summary>
     private bool DrawItem(in UIDrawItem item)
     {
+        var grey = item.Graphic.DrawsGrayscale && GrayscaleShader() is not null;
         try
         {
+            if (grey)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginShaderMode(_grayscale!.Value);
+            }
             if (item.Graphic is UIText text)
                 DrawText(text, item.Alpha, item.World);
             else
@@ -170,6 +193,27 @@ public sealed unsafe class UIRenderer : IDisposable
                 EngineLog.LogException(e, item.Graphic);
             return false;
         }
+        finally
+        {
+            if (grey)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndShaderMode();
+            }
+        }
+    }
+
+    /// <summary>The greyscale shader, compiled on first use; none when it does not compile (the graphic then draws in colour).</summary>
+    private Shader? GrayscaleShader()
+    {
+        if (_grayscale is null)
+        {
+            var shader = Raylib.LoadShaderFromMemory(null, GrayscaleFragment);
+            if (!Raylib.IsShaderValid(shader))
+                EngineLog.LogError("The UI greyscale shader did not compile; grey graphics draw in colour.");
+            _grayscale = shader;
+        }
+        return Raylib.IsShaderValid(_grayscale.Value) ? _grayscale : null;
     }
 
     /// <summary>One vertex: canvas space to window pixels (y down), or to world space for world canvases.</summary>
@@ -397,5 +441,11 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private static byte Byte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        if (_grayscale is { } shader && Raylib.IsShaderValid(shader))
+            Raylib.UnloadShader(shader);
+        _grayscale = null;
+    }
 }

@@ -217,7 +217,7 @@ public sealed class RewardsManagerTests : IDisposable
     public void The_loot_of_a_reward_adds_up_an_item_listed_twice()
     {
         var loot = RewardsManager.LootOf(R(1, Rewards.CompleteChallenge, (_potion, 2), (Currencys.Soft, 10), (_potion, 3)));
-        Assert.Equal([(_potion, 5), (Currencys.Soft, 10)], loot.Amounts);
+        Assert.Equal([(_potion, 5), (Currencys.Soft, 10)], loot.other.Amounts.Select(a => (a.ID, a.Amount)));
     }
 
     [Fact]

@@ -213,7 +213,7 @@ public sealed class TriggerManagerTests : IDisposable
             reward = [new ItemsDTO { id = Currencys.Hard, count = 100 }, new ItemsDTO { id = Currencys.Hard, count = 20 }],
         });
         _rewards.Sent[0].Answer.Success(new EmptyDTO());
-        Assert.Equal([(Currencys.Hard, 120)], strip.Shown!.Amounts);
+        Assert.Equal([(Currencys.Hard, 120)], strip.Shown!.other.Amounts.Select(a => (a.ID, a.Amount)));
         Assert.False(RewardPanelOpen);
     }
 

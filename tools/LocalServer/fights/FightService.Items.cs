@@ -7,7 +7,8 @@ using Zaph.Records;
 namespace LocalServer.Fights;
 
 /// <summary>
-/// Potions, the paid resurrection, the fight rewards and the ally of the fights. A healing potion gives
+/// Potions, the paid resurrection, the fight rewards and the ally of the fights. Any other potion is used
+/// up from the bag and the player record pushed. A healing potion gives
 /// back 20 health per tier and starts the Healing buff (no other for ten seconds); a resurrection potion,
 /// or the dimension's resurrection paid in gems, brings a hero who died in a fight back with half its
 /// health and the Resurrection buff (once a fight). Every fight end leaves a reward on the record, which
@@ -30,6 +31,14 @@ public sealed partial class FightService
             var id = request.id;
             double now = Seconds(server);
             bool healing = (id.id & 0xFF0) == 0x30, resurrection = (id.id & 0xFF0) == 0x80;
+            if (id.Type == CommonTypes.Item && id.SubType == ItemTypes.Potion && !healing && !resurrection && Held(player, id) >= 1)
+            {
+                // A potion from the bag: used up, and the bag's new count pushed.
+                Take(player, id, 1);
+                await AnswerAsync<EmptyDTO>(connection, message, null).ConfigureAwait(false);
+                await PushAsync(connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
+                return;
+            }
             if (id.Type != CommonTypes.Item || id.SubType != ItemTypes.Potion || !(healing || resurrection) || Held(player, id) < 1)
             {
                 await FailAsync(connection, message, NetworkErrorCodes.MissingRequirements).ConfigureAwait(false);

@@ -124,7 +124,11 @@ public sealed class FightObjectsManager : ComponentSingleton<FightObjectsManager
                 return;
             case FightEventType.SkillLevelUp:
                 if (LootHUDUI.Instance is { } loot)
-                    loot.ShowLoot(new LootVO { ID = vo.action, Amount = (int)vo.damage, Reason = LootVO.LootReason.SkillLevelUp });
+                {
+                    var levelUp = new LootVO { Reason = LootVO.LootReason.SkillLevelUp };
+                    levelUp.SetAmount(vo.action, (int)vo.damage);
+                    loot.ShowLoot(levelUp);
+                }
                 return;
             case FightEventType.ParticipantTransform:
                 vo.src?.TransformPhase();

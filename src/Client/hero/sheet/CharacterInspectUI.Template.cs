@@ -46,7 +46,7 @@ public sealed partial class CharacterInspectUI
         ui.characterOverlay = body.Child("CharacterOverlay").Stretch(0, 112, 0, 0).Rounded(UIKitColors.Panel, large: true).Object;
         ui.characterOverlay.SetActive(false);
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
-        ui.inventoryPanel = BuildStandInTab(body, "Inventory", L("Inventory"), L("Your bag: items, materials and potions."));
+        ui.inventoryPanel = BuildInventoryTab(body);
         ui.activityLogPanel = BuildActivityLogTab(body);
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
@@ -126,6 +126,7 @@ public sealed partial class CharacterInspectUI
         ui.tile = tile.Get<UIImage>();
         ui.letters = tile.Child("Letters").Stretch().Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
         ui.letters.RaycastTarget = false;
+        ui.upgradeMarker = tile.Child("UpgradeMarker").Place(TextAnchor.UpperRight, 24, 24, 6, 6).Add<NotificationHighlighter>();
         ui.itemName = row.Child("Name").Stretch(92, 40, 200, 8).Text("", UIKit.BodySize - 2, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.itemName.RaycastTarget = false;
         ui.itemName.RichText = true;
@@ -175,6 +176,15 @@ public sealed partial class CharacterInspectUI
         }
         ui.clanNotification = ui.guildButton!.SceneObject.AddComponent<NotificationHighlighter>();
         ui.dailysNotification = ui.dailyChallangesButton!.SceneObject.AddComponent<NotificationHighlighter>();
+    }
+
+    /// <summary>The bag: the resource grid with its inspect panel.</summary>
+    private static SceneObject BuildInventoryTab(UIBuilder body)
+    {
+        var tab = body.Child("Inventory").Stretch(0, 112, 0, 0);
+        Zaph.Inventory.InventoryComponentUI.Build(tab);
+        tab.Object.SetActive(false);
+        return tab.Object;
     }
 
     /// <summary>The ActivityLog tab: the activity log's list and tabs, with its way back to the Character view.</summary>

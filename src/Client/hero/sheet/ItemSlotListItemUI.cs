@@ -19,6 +19,7 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
     public UIImage? durabilityFill;
     public UIText? durabilityText;
     public Engine.Scenes.SceneObject? durabilityBar;
+    public NotificationHighlighter? upgradeMarker;
 
     public EquipmentSlotEnum slot;
 
@@ -37,6 +38,9 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
             letters.Text = Initials(name);
         if (tile != null)
             tile.Color = TileColour(definition?.Rarity);
+        // The marker asks the own hero to upgrade: never for another player's item.
+        if (upgradeMarker != null)
+            upgradeMarker.enabled = item != null && !otherPlayer && item.CanUpgrade();
         var max = definition == null ? null : WearColours.MaxDurability(definition.Stats);
         var showWear = !otherPlayer && max is > 0;
         durabilityBar?.SetActive(showWear);
@@ -68,22 +72,7 @@ public sealed class ItemSlotListItemUI : Engine.Scenes.Component
             CharacterInspectUI.Instance?.ShowEquipment(slot);
     }
 
-    /// <summary>The rarity's colour, darkened so white letters read on it; steel blue without one.</summary>
-    public static System.Numerics.Vector4 TileColour(RarityDefinitionSO? rarity)
-    {
-        if (rarity is not { Color.W: > 0 } r)
-            return UIKitColors.Secondary;
-        var c = r.Color * 0.45f;
-        return c with { W = 1f };
-    }
+    public static System.Numerics.Vector4 TileColour(RarityDefinitionSO? rarity) => IconTiles.RarityColor(rarity);
 
-    private static string Initials(string name)
-    {
-        var parts = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
-            return "?";
-        var text = parts.Length == 1 ? parts[0][..Math.Min(2, parts[0].Length)] : string.Concat(parts[0][0], parts[1][0]);
-        return RichTextEscape.Escape(text.ToUpperInvariant());
-    }
-
+    private static string Initials(string name) => RichTextEscape.Escape(IconTiles.Initials(name));
 }

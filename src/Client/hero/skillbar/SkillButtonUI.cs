@@ -377,36 +377,10 @@ public sealed class SkillButtonUI : ListItemUI
     }
 
     /// <summary>Up to three letters of the tier's name, so every skill reads apart without art.</summary>
-    public static string Letters(CommonID skillID)
-    {
-        var name = SkillDefinitionListSO.Instance?.GetDefinition(skillID, false)?.Name;
-        if (string.IsNullOrEmpty(name))
-            return "?";
-        return name.Length <= 3 ? name.ToUpperInvariant() : name[..3].ToUpperInvariant();
-    }
+    public static string Letters(CommonID skillID) =>
+        IconTiles.Initials(SkillDefinitionListSO.Instance?.GetDefinition(skillID, false)?.Name);
 
     /// <summary>The tile colour of a skill: a hue of its own, dark enough for white letters.</summary>
-    public static Vector4 TileColor(CommonID skillID)
-    {
-        if (skillID == Skills.Hit)
-            return new Vector4(0.55f, 0.36f, 0.2f, 1f);
-        uint h = skillID.id * 2654435761u;
-        float hue = (h >> 8) % 360u / 360f;
-        return Hsv(hue, 0.6f, 0.62f);
-    }
-
-    private static Vector4 Hsv(float h, float s, float v)
-    {
-        float i = MathF.Floor(h * 6f), f = h * 6f - i;
-        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
-        return ((int)i % 6) switch
-        {
-            0 => new Vector4(v, t, p, 1),
-            1 => new Vector4(q, v, p, 1),
-            2 => new Vector4(p, v, t, 1),
-            3 => new Vector4(p, q, v, 1),
-            4 => new Vector4(t, p, v, 1),
-            _ => new Vector4(v, p, q, 1),
-        };
-    }
+    public static Vector4 TileColor(CommonID skillID) =>
+        skillID == Skills.Hit ? new Vector4(0.55f, 0.36f, 0.2f, 1f) : IconTiles.HueColor(skillID);
 }

@@ -110,7 +110,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     public void OnSkillsClicked() => StandInPanelUI.Open(UIType.SkillsPanel, UIType.LeftSideMenu);
 
-    public void OnTreasureChestsClicked() => StandInPanelUI.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
+    public void OnTreasureChestsClicked() => UIManager.Instance?.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
 
     public void OnStoreButtonClicked()
     {

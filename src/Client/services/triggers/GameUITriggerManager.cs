@@ -199,7 +199,7 @@ public sealed class GameUITriggerManager : UITriggerManager
             return;
         var loot = new LootVO("Purches", "Fancy", null, LootVO.LootReason.Loot);
         // Goods listed twice show their sum, as on the reward panel.
-        loot.Amounts.AddRange(RewardsManager.LootOf(reward).Amounts);
+        loot.AddAmounts(RewardsManager.LootOf(reward).other);
         LootHUDUI.Instance?.ShowLoot(loot);
     }
 

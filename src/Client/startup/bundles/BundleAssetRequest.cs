@@ -103,6 +103,12 @@ public sealed class BundleAssetRequest
                 catalogue.Name = asset.Name;
                 result = EngineHost.Current.Assets.Load(catalogue);
             }
+            else if (asset.Type == nameof(MaterialAssets))
+            {
+                var catalogue = ReadMaterials(text);
+                catalogue.Name = asset.Name;
+                result = EngineHost.Current.Assets.Load(catalogue);
+            }
             else if (AssetTypes.TryGetValue(asset.Type, out var type))
             {
                 var parsed = (DataAsset)_parseMethod.MakeGenericMethod(type).Invoke(null, new object?[] { text, source, null })!;
@@ -158,6 +164,39 @@ public sealed class BundleAssetRequest
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException("the texture catalogue is not valid: " + e.Message, e);
+        }
+        return catalogue;
+    }
+
+    /// <summary>
+    /// The material catalogue: {"materials": [{"name", "kind", "keywords"}]}; the kind is a shader kind
+    /// (Unlit by default), the keywords switch parts of it on, "_UI_GRAYSCALE" the grey UI look.
+    /// </summary>
+    internal static MaterialAssets ReadMaterials(string json)
+    {
+        var catalogue = new MaterialAssets();
+        try
+        {
+            var root = JsonNode.Parse(json) as JsonObject ?? throw new InvalidDataException("not an object");
+            foreach (var item in root["materials"] as JsonArray ?? new JsonArray())
+            {
+                var name = item?["name"]?.GetValue<string>() ?? "";
+                if (name.Length == 0)
+                    throw new InvalidDataException("a material has no name");
+                var kindText = item?["kind"]?.GetValue<string>();
+                var kind = ShaderKind.Unlit;
+                if (kindText != null && !Enum.TryParse(kindText, out kind))
+                    throw new InvalidDataException("material \"" + name + "\" names the unknown kind \"" + kindText + "\"");
+                var material = new Material(kind, name);
+                foreach (var keyword in item?["keywords"] as JsonArray ?? new JsonArray())
+                    if (keyword?.GetValue<string>() is { Length: > 0 } k)
+                        material.EnableKeyword(k);
+                catalogue.materials.Add(material);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new InvalidDataException("the material catalogue is not valid: " + e.Message, e);
         }
         return catalogue;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
 
@@ -17,6 +18,15 @@ public abstract class UIGraphic : Component
 
     /// <summary>A multiplier for <see cref="Color"/> that state transitions animate.</summary>
     public Vector4 Tint { get; set; } = Vector4.One;
+
+    /// <summary>A material keyword that makes the UI renderer draw the graphic in shades of grey.</summary>
+    public const string GrayscaleKeyword = "_UI_GRAYSCALE";
+
+    /// <summary>The material the graphic is drawn with; none is the plain UI look.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the material asks for greyscale.</summary>
+    public bool DrawsGrayscale => Material is { } m && m.IsKeywordEnabled(GrayscaleKeyword);
 
     /// <summary>Whether the pointer can hit this graphic (and is stopped by it).</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -97,9 +97,9 @@ public sealed class NodePresentationTests : IDisposable
         answer.Success(new PlayerLootNodeResponseDTO { loot = [new ItemsDTO { id = Ore, count = 3 }] });
         Assert.True(_ui.Manager.IsOpen(UIType.LootInspectPanel));
         var loot = (LootVO)_ui.Manager.GetActiveUI(UIType.LootInspectPanel)!.GetComponent<UIObjectData>()!.Data!;
-        Assert.Equal([(new CommonID(Ore), 3)], loot.Amounts);
+        Assert.Equal([(new CommonID(Ore), 3)], loot.other.Amounts.Select(a => (a.ID, a.Amount)));
         Assert.Equal("Wood", loot.LootSource);
-        Assert.Contains("RICH", loot.Description, StringComparison.Ordinal);
+        Assert.Contains("RICH", loot.LootDesc, StringComparison.Ordinal);
 
         // A second tap after the pick-up only logs.
         using var log = new LogCapture("Error/ALREADY_LOOTED", thisThreadOnly: true);

@@ -70,7 +70,7 @@ public sealed class FightLogTests : IDisposable
         var reward = new RewardDTO { id = 4, reason = reason, reward = [new ItemsDTO { id = Currencys.Soft, count = 3 }, new ItemsDTO { id = Currencys.Soft, count = 7 }] };
         var data = new FightResultsDataVO(reward);
         Assert.Equal(win, data.IsWin);
-        Assert.Equal([(Currencys.Soft, 7)], data.Loot.Amounts);
+        Assert.Equal([(Currencys.Soft, 7)], data.Loot.other.Amounts.Select(a => (a.ID, a.Amount)));
         Assert.False(new FightResultsDataVO(null).IsWin);
     }
 

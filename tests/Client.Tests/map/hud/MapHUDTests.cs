@@ -252,15 +252,15 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void A_missing_screen_opens_a_stand_in_that_names_it_and_closes_on_ok()
     {
-        Part<LeftFieldMenuUI>().OnTreasureChestsClicked();
+        Part<LeftFieldMenuUI>().OnSkillsClicked();
         _ui.Wait(0.6);
-        Assert.True(M.IsOpen(UIType.TreasureChestsPanel));
-        var title = M.GetActiveUI(UIType.TreasureChestsPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
-        Assert.Equal("TREASURE CHESTS", title.Text);
+        Assert.True(M.IsOpen(UIType.SkillsPanel));
+        var title = M.GetActiveUI(UIType.SkillsPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
+        Assert.Equal("SKILLS", title.Text);
 
-        M.GetActiveUI(UIType.TreasureChestsPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
+        M.GetActiveUI(UIType.SkillsPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
         _ui.Wait(0.6);
-        Assert.False(M.IsOpen(UIType.TreasureChestsPanel));
+        Assert.False(M.IsOpen(UIType.SkillsPanel));
     }
 
     [Fact]

@@ -48,8 +48,9 @@ public sealed partial class FightResultsUI : Component
     public static string LootLines(LootVO? loot)
     {
         var text = new StringBuilder();
-        foreach (var (id, amount) in loot?.Amounts ?? [])
+        foreach (var entry in loot?.other.Amounts ?? [])
         {
+            var (id, amount) = (entry.ID, entry.Amount);
             var name = ItemDefinitionListSO.Instance?.GetDefinition(id, false)?.SplittedName;
             if (string.IsNullOrEmpty(name))
                 name = id == StatIDs.XP ? "XP" : id.ToString();

@@ -1,0 +1,18 @@
+using Zaph.UI;
+
+namespace Zaph.Inventory;
+
+/// <summary>Registers the loot panel, the bag's and the chests' screens and their cells.</summary>
+[ScreenRegistration]
+public static class InventoryScreens
+{
+    public static void RegisterTemplates()
+    {
+        UITemplateCatalog.Register(UIComponentType.LootListItemStandard, LootCells.BuildStandard);
+        UITemplateCatalog.Register(UIComponentType.LootListItemMini, LootCells.BuildMini);
+        UITemplateCatalog.Register(UIComponentType.InventoryListItemUI, InventorySlotItemUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.LootInspectPanel, LootInspectUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.TreasureChestsPanel, TreasureChestsUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.TreasureChestInspectPanel, TreasureChestInspectUI.BuildTemplate);
+    }
+}
