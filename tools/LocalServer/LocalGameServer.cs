@@ -38,6 +38,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Accounts = accounts;
         Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
     }
@@ -53,6 +54,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public PlayerStore Players { get; }
 
     public IdentityTokens Tokens { get; }
+
+    /// <summary>The guilds file, the guild requests and the leaderboards.</summary>
+    internal Guilds.GuildService Guilds { get; }
 
     public FaultSwitches Faults { get; } = new();
 
@@ -213,6 +217,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         World.Adjust = Fights.Adjust;
+        World.BadgeOf = id => Guilds.BadgeOf((FindOnlinePlayer(id)?.guild) ?? PlayerProfiles.Profile(this, id)?.guild);
         _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
         _fights = Task.Run(() => Fights.RunAsync(this, _stopping.Token));
         Log.Info("Local game server on " + GameAddress + (_signIn != null ? ", sign-in on " + _signIn.Address : ""));

@@ -46,6 +46,15 @@ internal static class AccountRequests
                 }
                 AddGems(player, -RenameGems);
                 break;
+            case Guilds.GuildService.CreateProduct:
+            case Guilds.GuildService.EditProduct:
+                if (PayListedPrice(server, player, product) is { } unpaid)
+                {
+                    await FailAsync(connection, message, unpaid).ConfigureAwait(false);
+                    return;
+                }
+                server.Guilds.AddPaid(connection.Account!, product);
+                break;
             default:
                 // Trips between dimensions are the other products on sale.
                 var refused = World.DimensionTravel.IsTrip(product) ? World.DimensionTravel.Travel(server, stored, product) : NetworkErrorCodes.NotFound;
@@ -112,6 +121,24 @@ internal static class AccountRequests
                 await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
                 return;
         }
+    }
+
+    // The price the definitions list for the product, taken when the player holds all of it.
+    private static NetworkErrorCodes? PayListedPrice(LocalGameServer server, PlayerSelfResponseDTO player, string product)
+    {
+        var definitions = JsonWrapper.DecodeJson<DefinitionsResponseDTO>(server.Content.DefinitionsJson);
+        if (definitions?.iapstore?.FirstOrDefault(e => e?.id == product) is not { } entry)
+            return NetworkErrorCodes.NotFound;
+        var items = (player.inventory ?? []).Where(i => i != null).ToList();
+        foreach (var price in entry.cost ?? [])
+        {
+            if (items.Find(i => i.id == price.id) is not { } held || held.count < price.count)
+                return NetworkErrorCodes.NotEnoughFunds;
+        }
+        foreach (var price in entry.cost ?? [])
+            items.Find(i => i.id == price.id)!.count -= price.count;
+        player.inventory = items.ToArray();
+        return null;
     }
 
     // The client checks names too, but the server never trusts it: 3 to 16 characters, no "@", no double spaces.

@@ -97,6 +97,11 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.ItemUse: await _server.Fights.ItemUseAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemBuy: await _server.Fights.ItemBuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ClaimReward: await _server.Fights.ClaimRewardAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.CreateGuild: await _server.Guilds.CreateAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GuildEdit: await _server.Guilds.EditAsync(connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GuildCheckName: await _server.Guilds.CheckNameAsync(connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GuildSearch: await _server.Guilds.SearchAsync(connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GetLeaderboard: await _server.Guilds.LeaderboardAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;

@@ -7,8 +7,8 @@ namespace LocalServer;
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
-/// dimension, guild and pending rewards are taken when set; beside it, the starting health, experience
-/// and the first hero's combat slots. A file that does not decode is ignored with a warning.
+/// dimension, guild, pending rewards and hero levels (by slot) are taken when set; beside it, the
+/// starting health, experience and the first hero's combat slots. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -75,6 +75,12 @@ internal static class StarterKit
             player.pedometer = kit.pedometer;
         if (kit.dimension.id != 0)
             player.dimension = kit.dimension;
+        // A kit hero's level sets the level of the hero in that slot.
+        foreach (var hero in (kit.char_list ?? []).Where(h => h is { level: > 0 }))
+        {
+            if (Array.Find(player.char_list ?? [], h => h.idx == hero.idx) is { } slot)
+                slot.level = hero.level;
+        }
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
         if (kit.rewards is { Length: > 0 } rewards)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using LocalServer.Fights;
+using LocalServer.Guilds;
 using Tavrel.Core.Net;
 using Zaph.Definitions;
 using Zaph.Net;
@@ -40,6 +41,9 @@ public sealed class WorldService
 
     /// <summary>Changes an entity as the fights see it at the time; null hides it.</summary>
     internal Func<WorldEntity, double, WorldEntity?>? Adjust { get; set; }
+
+    /// <summary>The guild badge of a player by id (all -1 for none); without it players go without badges.</summary>
+    internal Func<string, EntityGuildBadgeDTO>? BadgeOf { get; set; }
 
     /// <summary>Seconds between two pushes to one player.</summary>
     public TimeSpan Interval { get; set; } = TimeSpan.FromMilliseconds(500);
@@ -163,6 +167,7 @@ public sealed class WorldService
                 {
                     typ = e.Type, i = shortId, id = e.Id, nam = e.Name, username = e.Type == PlayerType ? e.Name : null,
                     cla = e.Class, hp = e.Hp, maxhp = e.MaxHp, xp = e.Xp, targetable = true, incombat = e.InCombat, rarity = e.Rarity, eq = e.Equipment,
+                    guild_badge = e.Type == PlayerType ? BadgeOf?.Invoke(e.Id) ?? GuildService.NoBadge() : GuildService.NoBadge(),
                 });
             }
             if (adds.Count > 0 && adds[^1].id == e.Id || e.Dx != 0 || e.Dy != 0 || e.Type == PlayerType)

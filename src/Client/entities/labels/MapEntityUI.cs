@@ -497,15 +497,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
             && badge.bgidx >= 0 && badge.icidx >= 0 && badge.fgidx >= 0 && badge.colidx >= 0;
         if (valid)
         {
-            var art = Engine.Hosting.EngineHost.Current.Assets.Get<GuildBadgeArtSO>();
-            if (art != null)
-            {
-                SetBadgeTexture(background, art.Backgrounds, badge.bgidx);
-                SetBadgeTexture(icon, art.Icons, badge.icidx);
-                SetBadgeTexture(foreground, art.Foregrounds, badge.fgidx);
-                if (background != null && badge.colidx < art.Colors.Length)
-                    background.Color = art.Colors[badge.colidx];
-            }
+            GuildBadge.Draw(Engine.Hosting.EngineHost.Current.Assets.Get<GuildBadgeArtSO>(), background, icon, foreground, badge.bgidx, badge.icidx, badge.fgidx, badge.colidx);
             if (!guildBadge.ActiveSelf)
             {
                 guildBadge.SetActive(true);
@@ -517,12 +509,6 @@ public partial class MapEntityUI : TemplatePoolCleanup
             guildBadge.SetActive(false);
             SetNamePadding(_namePaddingLeft);
         }
-    }
-
-    private static void SetBadgeTexture(UIImage? image, Sprite?[] sprites, int index)
-    {
-        if (image != null && index < sprites.Length && sprites[index] is { } sprite)
-            image.Sprite = sprite;
     }
 
     private void SetNamePadding(float left)

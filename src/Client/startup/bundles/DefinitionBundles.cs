@@ -277,6 +277,9 @@ public sealed class DefinitionBundles : IDisposable
         var list = FindLoaded(dc.type);
         if (list is not null)
         {
+            // The badge art registers itself once present, so its drawn stand-ins exist before any badge shows.
+            if (list is GuildBadgeArtSO badges)
+                badges.Register();
             SetLoaded(dc);
             startLoadingBundleTime = UtcNowTicks();
         }
