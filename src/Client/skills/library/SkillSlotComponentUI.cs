@@ -143,7 +143,7 @@ public sealed partial class SkillSlotComponentUI : Component
 
     private static bool Owned(CommonID id) => SkillInventoryData.Instance.Exists(id);
 
-    private static int HeroLevel => CharacterData.Instance.LevelInfo.Level;
+    private static int HeroLevel => SkillsUI.HeroLevel();
 
     private void RewardLook()
     {

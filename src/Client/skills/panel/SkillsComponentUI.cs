@@ -104,15 +104,15 @@ public sealed partial class SkillsComponentUI : Component
         }
         foreach (var entry in ConstantTable.Entries(typeof(SkillSlots)))
         {
-            var (template, container) = entry.Name.Contains("passive", StringComparison.OrdinalIgnoreCase) ? (passiveSlotTemplate, passiveContainer)
-                : entry.Name.Contains("active", StringComparison.OrdinalIgnoreCase) ? (activeSlotTemplate, activeContainer)
-                : (null, null);
-            if (template == null || container == null)
+            var passive = entry.Name.Contains("passive", StringComparison.OrdinalIgnoreCase);
+            if (!passive && !entry.Name.Contains("active", StringComparison.OrdinalIgnoreCase))
             {
-                if (template == null && container == null)
-                    Debug.LogError("SkillSlots in ServerReflect contains unhandled slot type: " + entry.Name + " ID:" + entry.Number);
+                Debug.LogError("SkillSlots in ServerReflect contains unhandled slot type: " + entry.Name + " ID:" + entry.Number);
                 continue;
             }
+            var (template, container) = passive ? (passiveSlotTemplate, passiveContainer) : (activeSlotTemplate, activeContainer);
+            if (template == null || container == null)
+                continue;
             var copy = SceneObject.Instantiate(template, container);
             copy.SetActive(true);
             var slot = copy.GetComponent<SkillSlotComponentUI>()!;

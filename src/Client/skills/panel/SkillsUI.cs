@@ -41,6 +41,13 @@ public sealed partial class SkillsUI : ComponentSingleton<SkillsUI>
     private float _lastNotificationUpdate = float.NegativeInfinity;
     private int _heroLevel;
 
+    static SkillsUI() => Engine.Hosting.ProcessState.Enrol(nameof(SkillsUI), static () => HeroLevel = OwnHeroLevel);
+
+    /// <summary>The hero's level as the skill screens read it; tests set it without a level script.</summary>
+    internal static Func<int> HeroLevel { get; set; } = OwnHeroLevel;
+
+    private static int OwnHeroLevel() => CharacterData.Instance.LevelInfo.Level;
+
     public SkillTab CurrentTab => _currentTab;
 
     public UIRect? DragArea => dragArea;
@@ -67,7 +74,7 @@ public sealed partial class SkillsUI : ComponentSingleton<SkillsUI>
         var requested = GetComponentInParent<UIObjectData>()?.Data is SkillPanelDataVO data ? data.tab : SkillTab.Active;
         tabBar ??= GetComponent<TabBarComponentInitializer>();
         tabBar?.AddTabSelectedListener(OnTabSelected);
-        _heroLevel = CharacterData.Instance.LevelInfo.Level;
+        _heroLevel = HeroLevel();
         _allTabs.Clear();
         _allTabs.AddRange(TabsFor(_heroLevel));
         var records = new TabBarComponentUI.TabVO[_allTabs.Count];
