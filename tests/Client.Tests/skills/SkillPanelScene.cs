@@ -19,7 +19,7 @@ internal sealed class SkillPanelScene : IDisposable
 {
     public const uint Fireball = 0x01300010, Frost = 0x01300030, Spark = 0x01300040, Shield = 0x01300050, Meteor = 0x01300060, Nova = 0x01300070;
     public const uint Firestorm = 0x01301010, Inferno = 0x01302010;
-    public const uint Kindling = 0x01402001, Ember = 0x01402002, Chill = 0x01411001, Gust = 0x01413001;
+    public const uint Kindling = 0x01402001, Ember = 0x01402002, Chill = 0x0140B001, Gust = 0x0140D001;
     public const uint WarriorSkill = 0x01300020;
 
     /// <summary>A passive requirement: family 2 (Fire), two of them.</summary>
