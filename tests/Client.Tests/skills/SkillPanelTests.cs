@@ -182,4 +182,32 @@ public sealed class SkillPanelTests : IDisposable
         requirements.Redraw();
         Assert.False(requirements.lockReq1.ActiveSelf);
     }
+
+    [Fact]
+    public void The_synergy_tree_has_a_row_per_group_and_its_tier_mark_goes_off_when_the_last_unseen_skill_is_revealed()
+    {
+        _s.Own(_mage);
+        foreach (var skill in _mage)
+            SkillInventoryData.SetSkillLocked(skill, skill == Frost);
+        var panel = _s.Open();
+        panel.SelectTab(SkillsUI.SkillTab.Synergies);
+        _s.UI.Wait(0.2);
+        var lists = panel.synergiesView!.GetComponentInChildren<SynergyListsUI>()!;
+
+        Assert.True(lists.tier1!.SceneObject.ActiveSelf);
+        Assert.Equal(4, lists.tier1.listContainer!.ChildCount - 1);
+        var fireRow = lists.tier1.listContainer.SceneObject.GetComponentsInChildren<SynergyListUI>().First(r => r.synergies[0].ID == Fireball);
+        Assert.Equal([Fireball, Firestorm, Inferno], fireRow.synergies.Select(d => d.ID.id));
+        Assert.True(lists.tierNotifications[0]!.enabled);
+
+        var frost = lists.tier1.listContainer.SceneObject.GetComponentsInChildren<SkillItemComponentUI>().First(i => i.SkillID == Frost);
+        frost.UnlockSkill();
+        _s.UI.Host.Step(1, 0.05);
+        Assert.False(lists.tierNotifications[0]!.enabled);
+
+        lists.OnTierButtonClicked(2);
+        _s.UI.Host.Step(1, 0.05);
+        Assert.False(lists.tier1.SceneObject.ActiveSelf);
+        Assert.True(lists.tier3!.SceneObject.ActiveSelf);
+    }
 }

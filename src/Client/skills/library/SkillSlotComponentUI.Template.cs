@@ -13,7 +13,7 @@ public sealed partial class SkillSlotComponentUI
         if (combat)
             root.Stretch();
         else
-            root.Size(SkillsUI.CellSize, SkillsUI.CellSize + 40);
+            root.Size(SkillsUI.CellSize, SkillsUI.CellSize + 40).LayoutElement(SkillsUI.CellSize, SkillsUI.CellSize + 40);
         var ui = root.Add<SkillSlotComponentUI>();
         var container = root.Child("Container").Stretch(0, combat ? 0 : 40, 0, 0);
         ui.container = container.Object;

@@ -30,7 +30,10 @@ public sealed partial class SkillsUI
         var views = body.Child("Views").Stretch(0, 0, 0, TabBarHeight + 16);
         ui.skillLibrary = SkillLibraryUI.BuildTemplate(views.Child("Library").Stretch());
         ui.skillLibrary.panelFrame = frame?.GetComponent<PanelInitializer>();
-        ui.synergiesView = TitleOnly(views, "Synergies", "UI/SYNERGY SKILLS");
+        var synergies = views.Child("Synergies").Stretch();
+        SynergiesUI.BuildTemplate(synergies);
+        synergies.Object.SetActive(false);
+        ui.synergiesView = synergies.Object;
         ui.selectorView = TitleOnly(views, "Selector", "UI/SKILL SELECTOR");
         ui.runesView = TitleOnly(views, "Runes", "UI/RUNES");
         ui.runeUpgradeView = TitleOnly(views, "RuneUpgrade", "UI/RUNE UPGRADE");
