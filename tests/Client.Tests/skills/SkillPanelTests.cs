@@ -210,4 +210,66 @@ public sealed class SkillPanelTests : IDisposable
         Assert.False(lists.tier1.SceneObject.ActiveSelf);
         Assert.True(lists.tier3!.SceneObject.ActiveSelf);
     }
+
+    private SkillsComponentUI EquippedView(string id)
+    {
+        var host = Engine.UI.UIBuilder.Canvas("Sheet");
+        host.Add<UIObjectData>().Data = Zaph.Hero.EntityUIDataVO.Of(new Zaph.Records.EntityInfoDTO { id = id });
+        var view = host.Child("View").Size(400, 80);
+        view.Object.SetActive(false);
+        var ui = SkillsComponentUI.BuildTemplate(view);
+        view.Object.SetActive(true);
+        _s.UI.Wait(0.2);
+        return ui;
+    }
+
+    private static Dictionary<string, string> Shown(SkillsComponentUI view) =>
+        view.SceneObject.GetComponentsInChildren<SkillSlotComponentUI>()
+            .Where(s => s.Transform.Parent == view.activeContainer || s.Transform.Parent == view.passiveContainer)
+            .ToDictionary(s => Name(s.SlotID), s => s.GetSkill() is { } icon ? Name(icon.SkillID) : "-");
+
+    [Fact]
+    public void The_equipped_skill_view_shows_the_own_heroes_slots_without_the_plain_hit()
+    {
+        _s.Own([Fireball, Frost, Kindling, Skills.Hit], (SkillSlots.ActiveOne, Fireball), (SkillSlots.ActiveThree, Skills.Hit), (SkillSlots.PassiveTwo, Kindling));
+
+        var view = EquippedView("own-id");
+
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["PassiveOne"] = "-", ["PassiveTwo"] = "Kindling", ["ActiveOne"] = "Fireball", ["ActiveTwo"] = "-", ["ActiveThree"] = "-",
+        }, Shown(view));
+    }
+
+    [Fact]
+    public void Another_players_view_shows_the_slots_of_its_profile_skipping_empty_unknown_and_repeated_entries()
+    {
+        _s.Own([Fireball]);
+        SkillsComponentUI.GetPlayerInfo = id => Promised(new Zaph.Records.PlayerResponseDTO
+        {
+            id = id, name = "Brakka",
+            skillslots =
+            [
+                null!, new() { slotid = SkillSlots.ActiveTwo, skillid = Frost }, new() { slotid = SkillSlots.ActiveTwo, skillid = Spark },
+                new() { slotid = SkillSlots.ActiveOne, skillid = 0x01300999 }, new() { slotid = SkillSlots.PassiveOne, skillid = Chill },
+                new() { slotid = SkillSlots.ActiveThree, skillid = 0 },
+            ],
+        });
+
+        var view = EquippedView("p2");
+
+        Assert.True(view.otherPlayer);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["PassiveOne"] = "Chill", ["PassiveTwo"] = "-", ["ActiveOne"] = "-", ["ActiveTwo"] = "Frost Bolt", ["ActiveThree"] = "-",
+        }, Shown(view));
+        Assert.True(SkillInventoryData.IsSkillLocked(Frost));
+    }
+
+    private static Tavrel.Core.Future<T> Promised<T>(T value)
+    {
+        var promise = new Tavrel.Core.Promise<T>();
+        promise.Success(value);
+        return promise.Future;
+    }
 }
