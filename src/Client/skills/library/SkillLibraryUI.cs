@@ -178,6 +178,11 @@ public sealed partial class SkillLibraryUI : Component
                 cell.SetSkill(icon);
             }
         }
+        if (definedSkills != null)
+        {
+            foreach (var cell in definedSkills.SceneObject.GetComponentsInChildren<SkillSlotComponentUI>(includeInactive: true))
+                cell.RefreshLevel();
+        }
         OnLibraryFilled?.Invoke();
     }
 

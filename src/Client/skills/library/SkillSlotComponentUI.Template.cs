@@ -25,10 +25,6 @@ public sealed partial class SkillSlotComponentUI
             var plus = container.Child("Empty").Place(TextAnchor.MiddleCenter, 48, 48).Image(UIKitColors.TextSecondary, UIArtKit.Get(UIArtKit.Plus));
             plus.Get<UIImage>().RaycastTarget = false;
         }
-        var progress = container.Child("Progress").Stretch(2, 2, 2, 2).Image(UIKitColors.Primary, UIArtKit.Get(UIArtKit.Ring), ImageType.Filled);
-        ui.progress = progress.Get<UIImage>();
-        ui.progress.RaycastTarget = false;
-        ui.progress.FillAmount = 0;
         var image = container.Child("SkillImage").Stretch(14, 14, 14, 14);
         ui.skillImage = SkillArt.Build(image, UIKit.HeadingSize);
         if (passive)
@@ -51,18 +47,27 @@ public sealed partial class SkillSlotComponentUI
         ui.synergyRequirments.synReq2 = SkillArt.Build(requirements.Child("Req2").Place(TextAnchor.MiddleRight, 34, 34), 14);
         ui.synergyRequirments.lockReq1 = requirements.Child("Lock1").Place(TextAnchor.MiddleLeft, 20, 20, 7, 0).Image(UIKitColors.Primary, UIArtKit.Get(UIArtKit.Lock)).Object;
         ui.synergyRequirments.lockReq2 = requirements.Child("Lock2").Place(TextAnchor.MiddleRight, 20, 20, -7, 0).Image(UIKitColors.Primary, UIArtKit.Get(UIArtKit.Lock)).Object;
+        ui.synergyRequirments.lockReq1.SetActive(false);
         ui.synergyRequirments.lockReq2.SetActive(false);
-        requirements.Object.SetActive(false);
-        var highlight = container.Child("Highlight").Place(TextAnchor.UpperLeft, 28, 28, 4, -4).Image(UIKitColors.Negative, UIArtKit.Get(UIArtKit.Circle));
-        highlight.Get<UIImage>().RaycastTarget = false;
+        ui.synergyRequirments.synReq1.SceneObject.SetActive(false);
+        ui.synergyRequirments.synReq2.SceneObject.SetActive(false);
+        // The highlighter draws the shared attention mark itself while on.
+        var highlight = container.Child("Highlight").Place(TextAnchor.UpperLeft, 28, 28, 4, -4);
         ui.highlighter = highlight.Add<NotificationHighlighter>();
         ui.highlighter.enabled = false;
         var level = root.Child("Level").Band(36, top: false);
         ui.levelPart = level.Object;
+        var track = level.Child("Track").Place(TextAnchor.LowerCenter, SkillsUI.CellSize - 32, 6, 0, 0).Rounded(UIKitColors.PanelDeep);
+        track.Get<UIImage>().RaycastTarget = false;
+        var progress = track.Child("Fill").Stretch().Image(UIKitColors.Primary, UIArtKit.Get(UIArtKit.RoundedRect), ImageType.Filled);
+        ui.progress = progress.Get<UIImage>();
+        ui.progress.RaycastTarget = false;
+        ui.progress.FillMethod = FillMethod.Horizontal;
+        ui.progress.FillAmount = 0;
         var text = level.Child("Text").Stretch().Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         ui.levelText = text.Get<UIText>();
         ui.levelText.RaycastTarget = false;
-        var learn = container.Child("Learn").Band(36, top: false).Rounded(UIKitColors.Primary);
+        var learn = level.Child("Learn").Stretch(8, 2, 8, 2).Rounded(UIKitColors.Primary);
         learn.Add<UIButton>().OnClick.AddListener(ui.OnLearnClicked);
         learn.Child("Label").Stretch().Text(LocalizationManager.Localize(LearnTerm), UIKit.CaptionSize, UIKitColors.TextOnPrimary, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>().RaycastTarget = false;
         ui.learnButton = learn.Object;

@@ -246,10 +246,14 @@ public sealed partial class SkillSlotComponentUI : Component
 
     protected override void OnDestroy() => OnDisable();
 
-    private void OnSkillsUpdated()
+    private void OnSkillsUpdated() => RefreshLevel();
+
+    /// <summary>Shows an owned, looked-at skill's level; a skill looked at since the cell was made loses its learn button.</summary>
+    public void RefreshLevel()
     {
         if (_skillID.id == 0 || _showAsReward || SkillInventoryData.Instance.Get(_skillID) is not { } owned || SkillInventoryData.IsSkillLocked(_skillID))
             return;
+        learnButton?.SetActive(false);
         ShowOwnedLevel(owned);
     }
 

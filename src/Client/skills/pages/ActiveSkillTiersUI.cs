@@ -18,7 +18,7 @@ public sealed class ActiveSkillTiersUI : SkillPageStripUI
     public static ActiveSkillTiersUI BuildTemplate(UIBuilder root)
     {
         var ui = root.Add<ActiveSkillTiersUI>();
-        var strip = BuildStrip(root, ui, [LocalizationManager.Localize("UI/TIER 1"), LocalizationManager.Localize("UI/TIER 2"), LocalizationManager.Localize("UI/TIER 3")], out _);
+        var strip = BuildStrip(root, ui, [LocalizationManager.Localize("Tier 1"), LocalizationManager.Localize("Tier 2"), LocalizationManager.Localize("Tier 3")], out _);
         ui.tier1 = Page<SkillTierUI>(strip, 0, passive: false);
         ui.tier2 = Page<SkillTierUI>(strip, 1, passive: false);
         ui.tier3 = Page<SkillTierUI>(strip, 2, passive: false);

@@ -23,18 +23,19 @@ public abstract partial class SkillPageStripUI
             var cell = row.Child("Toggle" + k).Anchors(i / (float)count, 0, (i + 1) / (float)count, 1).Size(-8, -8).Rounded(UIKitColors.Border);
             var toggle = cell.Add<UIToggle>();
             toggle.TargetGraphic = cell.Get<UIImage>();
+            toggle.ColorTint = false;
             toggle.OnValueChanged.AddListener(on => ui.OnToggleChanged(k, on));
             toggles[i] = toggle;
             texts[i] = cell.Child("Title").Stretch(4, 0, 4, 0).Text(titles[i], UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
             texts[i].RaycastTarget = false;
-            var mark = cell.Child("Mark").Place(TextAnchor.UpperRight, 20, 20, -6, -6).Image(UIKitColors.Negative, UIArtKit.Get(UIArtKit.Circle));
-            mark.Get<UIImage>().RaycastTarget = false;
+            var mark = cell.Child("Mark").Place(TextAnchor.UpperRight, 20, 20, -6, -6);
             marks[i] = mark.Add<NotificationHighlighter>();
             marks[i]!.enabled = false;
         }
         ui.toggles = toggles;
         ui.notifications = marks;
-        var view = root.Child("View").Stretch(64, 0, 64, ToggleRowHeight + 16).RectMask();
+        // Pivot at the left edge, so the strip's local x is 0 on the first page and -p x width on page p.
+        var view = root.Child("View").Stretch(64, 0, 64, ToggleRowHeight + 16).Pivot(0, 0.5f).RectMask();
         ui.width = SkillsUI.PageWidth;
         var strip = view.Child("Strip").Anchors(0, 0, 0, 1).Pivot(0, 0.5f).Size(SkillsUI.PageWidth * count, 0).At(0, 0);
         ui.tweenable = strip.Object.Transform;
@@ -59,8 +60,8 @@ public abstract partial class SkillPageStripUI
         SkillSlotComponentUI.BuildTemplate(template, passive, combat: false);
         template.Object.SetActive(false);
         ui.slotTemplate = template.Object;
-        var top = page.Child("Top").Anchors(0, 0.5f, 1, 1).Size(0, 0).HorizontalLayout(16, null, TextAnchor.MiddleCenter);
-        var bottom = page.Child("Bottom").Anchors(0, 0, 1, 0.5f).Size(0, 0).HorizontalLayout(16, null, TextAnchor.MiddleCenter);
+        var top = page.Child("Top").Anchors(0, 0.5f, 1, 1).Size(0, 0).HorizontalLayout(16, null, TextAnchor.MiddleCenter, controlWidth: false, controlHeight: false);
+        var bottom = page.Child("Bottom").Anchors(0, 0, 1, 0.5f).Size(0, 0).HorizontalLayout(16, null, TextAnchor.MiddleCenter, controlWidth: false, controlHeight: false);
         ui.top = top.Object.Transform;
         ui.bottom = bottom.Object.Transform;
         return ui;

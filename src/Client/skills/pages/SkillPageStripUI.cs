@@ -55,8 +55,10 @@ public abstract partial class SkillPageStripUI : Component
 
     protected override void Awake()
     {
-        if (GetComponent<UIRect>() is { } rect && rect.Size.X > 0)
-            width = rect.Size.X;
+        // One page is as wide as the window the strip slides under.
+        var rect = tweenable?.Parent?.GetComponent<UIRect>() ?? GetComponent<UIRect>();
+        if (rect is { } r && r.Size.X > 0)
+            width = r.Size.X;
         Recolour();
     }
 
@@ -116,6 +118,8 @@ public abstract partial class SkillPageStripUI : Component
                 continue;
             var colour = i == _current ? selected : System.Numerics.Vector4.One;
             toggle.Colors = toggle.Colors with { Normal = colour, Highlighted = colour };
+            if (toggle.TargetGraphic is { } graphic)
+                graphic.Color = i == _current ? selected : UIKitColors.Border;
             toggle.SetIsOnWithoutNotify(i == _current);
         }
     }

@@ -12,8 +12,8 @@ public sealed partial class SkillsUI
 {
     public const float TabBarHeight = 96;
     public const float CombatAreaHeight = 232;
-    public const float PageWidth = 592;
-    public const float CellSize = 168;
+    public const float PageWidth = 480;
+    public const float CellSize = 144;
 
     private static string L(string term) => LocalizationManager.Localize(term);
 

@@ -81,6 +81,7 @@ public sealed partial class SkillsUI : ComponentSingleton<SkillsUI>
         for (var i = 0; i < records.Length; i++)
             records[i] = new TabBarComponentUI.TabVO(_allTabs[i].Tab.ToString(), null, -1);
         tabBar?.SetUpTabs(records);
+        ShortLabels();
         if (tabBar != null)
             tabBar.Enabled = true;
         if (requested != _currentTab)
@@ -91,6 +92,26 @@ public sealed partial class SkillsUI : ComponentSingleton<SkillsUI>
                 _currentTab = requested;
         }
         ShowTab();
+    }
+
+    // Six labels must fit a phone's width: the bar keeps the names, the buttons show short texts.
+    private void ShortLabels()
+    {
+        if (tabBar?.TabBar is not { } bar)
+            return;
+        foreach (var button in bar.SceneObject.GetComponentsInChildren<TabBarButtonComponentUI>(includeInactive: true))
+        {
+            if (button.Label is not { } label)
+                continue;
+            foreach (var (tab, _) in _allTabs)
+            {
+                if (label.Text != tab.ToString())
+                    continue;
+                label.Text = LocalizationManager.Localize(tab == SkillTab.RuneUpgrade ? "Upgrade" : tab.ToString());
+                label.FontSize = _allTabs.Count > 3 ? UIKit.CaptionSize - 4 : UIKit.BodySize;
+                break;
+            }
+        }
     }
 
     protected override void OnDestroy()

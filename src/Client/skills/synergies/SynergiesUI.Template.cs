@@ -7,7 +7,7 @@ namespace Zaph.SkillBook;
 public sealed partial class SynergiesUI
 {
     public const float TierButtonsHeight = 72;
-    public const float RowHeight = 216;
+    public const float RowHeight = 192;
 
     public static SynergiesUI BuildTemplate(UIBuilder root)
     {
@@ -30,10 +30,9 @@ public sealed partial class SynergiesUI
                 .Button(() => listsUI.OnTierButtonClicked(tier));
             tierButtons[k] = b.Get<UIButton>();
             tierButtons[k].TargetGraphic = b.Get<UIImage>();
-            b.Child("Label").Stretch().Text(LocalizationManager.Localize("UI/TIER " + (k + 1)), UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold)
+            b.Child("Label").Stretch().Text(LocalizationManager.Localize("Tier " + (k + 1)), UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold)
                 .Get<UIText>().RaycastTarget = false;
-            var mark = b.Child("Mark").Place(TextAnchor.UpperRight, 20, 20, -6, -6).Image(UIKitColors.Negative, UIArtKit.Get(UIArtKit.Circle));
-            mark.Get<UIImage>().RaycastTarget = false;
+            var mark = b.Child("Mark").Place(TextAnchor.UpperRight, 20, 20, -6, -6);
             marks[k] = mark.Add<NotificationHighlighter>();
             marks[k]!.enabled = false;
         }
@@ -49,11 +48,11 @@ public sealed partial class SynergiesUI
     {
         var page = lists.Child("Tier" + tier + "Page").Stretch(0, 0, 0, TierButtonsHeight + 16);
         var ui = page.Add<SynergyListTierUI>();
-        var rows = page.Child("Rows").Stretch().VerticalLayout(16, null, TextAnchor.UpperCenter, controlWidth: true, controlHeight: false);
+        page.Child("Scroll").Stretch().ScrollView(new System.Numerics.Vector4(0, 0, 0, 0), out var rows, vertical: true, spacing: 16);
         ui.listContainer = rows.Object.Transform;
         var row = rows.Child("RowTemplate").Size(0, RowHeight).LayoutElement(preferredHeight: RowHeight);
         var list = row.Add<SynergyListUI>();
-        var cells = row.Child("Cells").Stretch().HorizontalLayout(16, null, TextAnchor.MiddleCenter);
+        var cells = row.Child("Cells").Stretch().HorizontalLayout(16, null, TextAnchor.MiddleCenter, controlWidth: false, controlHeight: false);
         list.listContainer = cells.Object.Transform;
         var cell = cells.Child("CellTemplate").Size(SkillsUI.CellSize, RowHeight).LayoutElement(SkillsUI.CellSize, RowHeight);
         var item = cell.Add<SynergyListItemUI>();
