@@ -61,6 +61,14 @@ internal static class WorldWalkBenchmark
             if (walking.Length > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
+            // Steady walking: windows in which no tile level was built or freed (the uploaded textures stayed),
+            // so what is left is the frame itself.
+            var steady = lines.Where(l => l.At > 30).Zip(lines.Where(l => l.At > 30).Skip(1))
+                .Where(p => After(p.First.Line, "textures ") == After(p.Second.Line, "textures ") && After(p.First.Line, "meshes ") == After(p.Second.Line, "meshes "))
+                .Select(p => Field(p.Second.Line, " B per frame")).Order().ToArray();
+            Console.WriteLine(steady.Length == 0
+                ? "steady walking: no window without a tile level built or freed"
+                : string.Create(CultureInfo.InvariantCulture, $"steady walking (no tile level built or freed): median {steady[steady.Length / 2]:0} B per frame (max {steady[^1]:0}) over {steady.Length} windows"));
             return 0;
         }
         finally
@@ -74,6 +82,14 @@ internal static class WorldWalkBenchmark
         var at = line.IndexOf("at ", StringComparison.Ordinal) + 3;
         var end = line.IndexOf(" s,", at, StringComparison.Ordinal);
         return double.Parse(line.AsSpan(at, end - at), CultureInfo.InvariantCulture);
+    }
+
+    // The number after the last "prefix", up to the next comma or the end.
+    private static double After(string line, string prefix)
+    {
+        var start = line.LastIndexOf(prefix, StringComparison.Ordinal) + prefix.Length;
+        var end = line.IndexOf(',', start);
+        return double.Parse(line.AsSpan(start, (end < 0 ? line.Length : end) - start), CultureInfo.InvariantCulture);
     }
 
     private static double Field(string line, string suffix)

@@ -4,6 +4,7 @@ using Engine.Storage;
 using Tavrel.Core.UI;
 using Zaph.Missions;
 using Zaph.Services;
+using Zaph.Social;
 using Zaph.Startup;
 using Zaph.UI;
 
@@ -41,6 +42,7 @@ public sealed class StartupScene
     {
         var root = SceneObject.Find("Startup")!;
         root.AddComponent<GameUITriggerManager>();
+        root.AddComponent<ActivityLogManager>();
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();
         Menu = Preferences.GetInt(FTUEMenuUI.MainMenuFlowKey, 1) == 1 ? FTUEMenuUI.Build() : null;

@@ -38,6 +38,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Accounts = accounts;
         Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        Callouts = new global::LocalServer.World.Callouts(global::LocalServer.World.Callouts.ReadTerms(content.Directory, Log));
         Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
@@ -69,6 +70,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     public World.WorldService World { get; } = new();
 
     public World.NodeLoot Nodes { get; } = new();
+
+    /// <summary>The callouts the players say.</summary>
+    public global::LocalServer.World.Callouts Callouts { get; }
 
     /// <summary>The heroes' fights against the world's monsters.</summary>
     public Fights.FightService Fights { get; } = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Zaph.Hero;
+using Zaph.Social;
 using Zaph.UI;
 
 namespace Zaph.Map;
@@ -12,6 +13,9 @@ public sealed partial class MapHUDUI
 
     /// <summary>Top of the left menu button: below the hero block and the wear figure under it.</summary>
     public const float LeftButtonTop = PlayerMenuUI.Top + PlayerMenuUI.Height + 16 + StickFigureUI.Height + 16;
+
+    /// <summary>Top of the callout button: below the left menu button and its caption.</summary>
+    public const float CalloutButtonTop = LeftButtonTop + HudKit.RoundSize + 76;
 
     /// <summary>Top of the right menu button: below the compass.</summary>
     public const float RightButtonTop = TopInset + 16 + HudKit.RoundSize + 32;
@@ -48,6 +52,8 @@ public sealed partial class MapHUDUI
         leftMenu.leftNotification = HudKit.Marker(leftButton, 8);
         HudKit.Caption(leftButton, "Caption", L("HUD/Menu"), TextAnchor.LowerCenter, 128, 0, -52);
 
+        BuildCalloutButton(hud.Child("CalloutButton").Place(TextAnchor.UpperLeft, HudKit.RoundSize, HudKit.RoundSize, 24, -CalloutButtonTop), L("HUD/Say"));
+
         var rightButton = hud.Child("RightMenuButton").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -RightButtonTop);
         var rightMenu = rightButton.Add<MapHUDMenuButton>();
         rightMenu.button = HudKit.Round(rightButton, "⚑", ui.ShowRightField);
@@ -56,6 +62,20 @@ public sealed partial class MapHUDUI
 
         BuildCompass(hud.Child("Compass").Place(TextAnchor.UpperRight, HudKit.RoundSize, HudKit.RoundSize, -24, -TopInset - 16));
         QuickMenu.Build(hud);
+    }
+
+    /// <summary>The callout button: a round button with a speech mark, dimmed with the seconds left while it cools down.</summary>
+    private static void BuildCalloutButton(UIBuilder root, string caption)
+    {
+        var callout = root.Add<CalloutButton>();
+        callout.buttton = HudKit.Round(root, "❝", callout.OnClick, symbolSize: 52);
+        var shade = root.Child("Cooldown").Stretch().Glyph(UIArtKit.Circle, new Vector4(0.05f, 0.06f, 0.09f, 0.72f));
+        shade.Get<UIImage>().RaycastTarget = false;
+        callout.cooldown = shade.Child("Seconds").Stretch(4, 0, 4, 0).Text("", UIKit.CaptionSize + 6, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
+        callout.cooldown.RaycastTarget = false;
+        callout.cooldownShade = shade.Object;
+        shade.Object.SetActive(false);
+        HudKit.Caption(root, "Caption", caption, TextAnchor.LowerCenter, 128, 0, -52);
     }
 
     /// <summary>A dial with north marked; the needle turns inside it, and the whole dial is the reset button.</summary>

@@ -73,10 +73,18 @@ public sealed class AnimationClip
     public Dictionary<CurveBinding, float> Sample(float time)
     {
         var values = new Dictionary<CurveBinding, float>(_curves.Count);
+        SampleInto(time, values);
+        return values;
+    }
+
+    /// <summary>As <see cref="Sample"/>, into a dictionary the caller keeps (cleared first): posing every frame costs no garbage.</summary>
+    public void SampleInto(float time, Dictionary<CurveBinding, float> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        values.Clear();
         var t = WrapTime(time);
         foreach (var (binding, curve) in _curves)
             values[binding] = curve.Evaluate(t);
-        return values;
     }
 
     /// <summary>Poses <paramref name="root"/> and its descendants as the clip is at <paramref name="time"/>.</summary>
@@ -94,60 +102,103 @@ public sealed class AnimationClip
     /// <summary>Writes sampled values onto the objects they name; bindings to missing objects are skipped.</summary>
     public static void Apply(SceneObject root, IReadOnlyDictionary<CurveBinding, float> values)
     {
-        foreach (var group in values.GroupBy(static kv => kv.Key.Path))
+        // Grouped by path in the order the paths first come, as a grouping would, in kept lists: a clip has
+        // a few dozen bindings, and this runs for every animated object every frame.
+        // A pose that activates an object may pose another from its callbacks: that one gets lists of its own.
+        var nested = _applying;
+        var (all, paths) = nested ? (new List<KeyValuePair<CurveBinding, float>>(), new List<string>()) : (_applyScratch ??= (new(), new()));
+        if (values is Dictionary<CurveBinding, float> dictionary)
         {
-            var target = string.IsNullOrEmpty(group.Key) ? root.Transform : root.Transform.Find(group.Key);
-            if (target is null)
-                continue;
-            var position = target.LocalPosition;
-            var scale = target.LocalScale;
-            Vector3? euler = null;
-            IAnimatableColor? colorTarget = null;
-            Vector4 color = default;
-            bool positionSet = false, scaleSet = false;
-            foreach (var (binding, value) in group)
-            {
-                switch (binding.Property)
-                {
-                    case "localPosition.x": position.X = value; positionSet = true; break;
-                    case "localPosition.y": position.Y = value; positionSet = true; break;
-                    case "localPosition.z": position.Z = value; positionSet = true; break;
-                    case "localScale.x": scale.X = value; scaleSet = true; break;
-                    case "localScale.y": scale.Y = value; scaleSet = true; break;
-                    case "localScale.z": scale.Z = value; scaleSet = true; break;
-                    case "localEulerAngles.x": euler = (euler ?? Vector3.Zero) with { X = value }; break;
-                    case "localEulerAngles.y": euler = (euler ?? Vector3.Zero) with { Y = value }; break;
-                    case "localEulerAngles.z": euler = (euler ?? Vector3.Zero) with { Z = value }; break;
-                    case "color.r" or "color.g" or "color.b" or "color.a":
-                        if (colorTarget is null)
-                        {
-                            colorTarget = target.SceneObject.GetComponent<IAnimatableColor>();
-                            color = colorTarget?.AnimatedColor ?? default;
-                        }
-                        color = binding.Property[^1] switch
-                        {
-                            'r' => color with { X = value },
-                            'g' => color with { Y = value },
-                            'b' => color with { Z = value },
-                            _ => color with { W = value },
-                        };
-                        break;
-                    case "active":
-                        target.SceneObject.SetActive(value > 0.5f);
-                        break;
-                }
-            }
-            if (positionSet)
-                target.LocalPosition = position;
-            if (scaleSet)
-                target.LocalScale = scale;
-            if (euler is { } e)
-            {
-                const float toRadians = MathF.PI / 180f;
-                target.LocalRotation = Quaternion.CreateFromYawPitchRoll(e.Y * toRadians, e.X * toRadians, e.Z * toRadians);
-            }
-            if (colorTarget is not null)
-                colorTarget.AnimatedColor = color;
+            foreach (var kv in dictionary)
+                Collect(kv, all, paths);
         }
+        else
+        {
+            foreach (var kv in values)
+                Collect(kv, all, paths);
+        }
+        _applying = true;
+        try
+        {
+            foreach (var path in paths)
+                ApplyPath(root, path, all);
+        }
+        finally
+        {
+            _applying = nested;
+            all.Clear();
+            paths.Clear();
+        }
+    }
+
+    [ThreadStatic]
+    private static (List<KeyValuePair<CurveBinding, float>> All, List<string> Paths)? _applyScratch;
+
+    [ThreadStatic]
+    private static bool _applying;
+
+    private static void Collect(KeyValuePair<CurveBinding, float> kv, List<KeyValuePair<CurveBinding, float>> all, List<string> paths)
+    {
+        all.Add(kv);
+        if (!paths.Contains(kv.Key.Path))
+            paths.Add(kv.Key.Path);
+    }
+
+    private static void ApplyPath(SceneObject root, string path, List<KeyValuePair<CurveBinding, float>> all)
+    {
+        var target = string.IsNullOrEmpty(path) ? root.Transform : root.Transform.Find(path);
+        if (target is null)
+            return;
+        var position = target.LocalPosition;
+        var scale = target.LocalScale;
+        Vector3? euler = null;
+        IAnimatableColor? colorTarget = null;
+        Vector4 color = default;
+        bool positionSet = false, scaleSet = false;
+        foreach (var (binding, value) in all)
+        {
+            if (!string.Equals(binding.Path, path, StringComparison.Ordinal))
+                continue;
+            switch (binding.Property)
+            {
+                case "localPosition.x": position.X = value; positionSet = true; break;
+                case "localPosition.y": position.Y = value; positionSet = true; break;
+                case "localPosition.z": position.Z = value; positionSet = true; break;
+                case "localScale.x": scale.X = value; scaleSet = true; break;
+                case "localScale.y": scale.Y = value; scaleSet = true; break;
+                case "localScale.z": scale.Z = value; scaleSet = true; break;
+                case "localEulerAngles.x": euler = (euler ?? Vector3.Zero) with { X = value }; break;
+                case "localEulerAngles.y": euler = (euler ?? Vector3.Zero) with { Y = value }; break;
+                case "localEulerAngles.z": euler = (euler ?? Vector3.Zero) with { Z = value }; break;
+                case "color.r" or "color.g" or "color.b" or "color.a":
+                    if (colorTarget is null)
+                    {
+                        colorTarget = target.SceneObject.GetComponent<IAnimatableColor>();
+                        color = colorTarget?.AnimatedColor ?? default;
+                    }
+                    color = binding.Property[^1] switch
+                    {
+                        'r' => color with { X = value },
+                        'g' => color with { Y = value },
+                        'b' => color with { Z = value },
+                        _ => color with { W = value },
+                    };
+                    break;
+                case "active":
+                    target.SceneObject.SetActive(value > 0.5f);
+                    break;
+            }
+        }
+        if (positionSet)
+            target.LocalPosition = position;
+        if (scaleSet)
+            target.LocalScale = scale;
+        if (euler is { } e)
+        {
+            const float toRadians = MathF.PI / 180f;
+            target.LocalRotation = Quaternion.CreateFromYawPitchRoll(e.Y * toRadians, e.X * toRadians, e.Z * toRadians);
+        }
+        if (colorTarget is not null)
+            colorTarget.AnimatedColor = color;
     }
 }

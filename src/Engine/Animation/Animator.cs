@@ -328,15 +328,21 @@ public sealed class Animator : Component
         }
     }
 
+    private Dictionary<CurveBinding, float>? _pose;
+    private Dictionary<CurveBinding, float>? _fadeFrom;
+
     private void Pose()
     {
         if (_current?.Clip is not { } clip)
             return;
-        var values = clip.Sample(_time);
+        // Kept between frames: every animated object poses every frame.
+        var values = _pose ??= new Dictionary<CurveBinding, float>();
+        clip.SampleInto(_time, values);
         if (_previous?.Clip is { } fromClip && _fadeDuration > 0)
         {
             var weight = Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
-            var from = fromClip.Sample(_previousTime);
+            var from = _fadeFrom ??= new Dictionary<CurveBinding, float>();
+            fromClip.SampleInto(_previousTime, from);
             foreach (var (binding, value) in from)
             {
                 values[binding] = values.TryGetValue(binding, out var to) ? value + (to - value) * weight : value;

@@ -49,7 +49,17 @@ public sealed class ShaderValues
     {
         if (values.Length > Shader.MaxArrayLength)
             throw new ArgumentException($"Shader float arrays hold at most {Shader.MaxArrayLength} values, not {values.Length} (\"{Shader.NameOf(id)}\").", nameof(values));
-        _arrays[id] = values.ToArray();
+        // Set every frame by some callers (the other players' positions): the kept copy is written over.
+        if (_arrays.TryGetValue(id, out var kept) && kept.Length == values.Length)
+        {
+            if (values.SequenceEqual(kept))
+                return;
+            values.CopyTo(kept);
+        }
+        else
+        {
+            _arrays[id] = values.ToArray();
+        }
         Version++;
     }
 

@@ -12,7 +12,9 @@ public sealed class SceneObject : EngineObject
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<Component> _components = new();
+    // Room for the transform and a few components, made with the object so that its transform and its first
+    // component lie side by side in memory: the update of an object that moves reads both.
+    private readonly List<Component> _components = new(4);
     private readonly EngineHost _host;
     private Scene _scene;
     private bool _activeSelf = true;
@@ -409,11 +411,38 @@ public sealed class SceneObject : EngineObject
     /// <summary>Re-checks every component of this object and its descendants, parents first.</summary>
     internal void PropagateActivation()
     {
-        foreach (var component in _components.ToArray())
-            component.SyncState();
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.PropagateActivation();
+        // Copies, as enabling a component may add or remove components and children: one kept pair of lists
+        // per depth of the walk, so that showing and hiding objects (pooled props, labels) costs no garbage.
+        var scratch = _activationScratch ??= new List<(List<Component>, List<Transform>)>();
+        var depth = _activationDepth;
+        if (depth == scratch.Count)
+            scratch.Add((new List<Component>(), new List<Transform>()));
+        var (components, children) = scratch[depth];
+        _activationDepth = depth + 1;
+        try
+        {
+            components.AddRange(_components);
+            foreach (var component in components)
+                component.SyncState();
+            components.Clear();
+            for (var i = 0; i < Transform.ChildCount; i++)
+                children.Add(Transform.GetChild(i));
+            foreach (var child in children)
+                child.SceneObject.PropagateActivation();
+        }
+        finally
+        {
+            components.Clear();
+            children.Clear();
+            _activationDepth = depth;
+        }
     }
+
+    [ThreadStatic]
+    private static List<(List<Component> Components, List<Transform> Children)>? _activationScratch;
+
+    [ThreadStatic]
+    private static int _activationDepth;
 
     internal void CollectOwn<T>(List<T> list) where T : class
     {

@@ -40,14 +40,25 @@ public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<
             int tallest = TallestRun(shot, BarRed);
             Assert.True(tallest <= limit, $"a label's bar is {tallest} pixels high (at most {limit})");
 
-            // The map's skill bar in the middle of the bottom: its three slots stay clear of any label.
+            // The map's skill bar in the middle of the bottom: its three round slots are drawn over any label
+            // behind them (a label passing behind one shows round its edge).
             int step = shot.Height * 176 / 1280, size = shot.Height * 48 / 1280, y = shot.Height * 995 / 1280;
             for (int slot = -1; slot <= 1; slot++)
             {
                 int x = shot.Width / 2 + slot * step;
-                Assert.True(Count(shot, x - size, y - size, x + size, y + size, BarRed) < 30, $"a label covers skill slot {slot + 2}");
+                Assert.True(CountInCircle(shot, x, y, size, BarRed) < 30, $"a label covers skill slot {slot + 2}");
             }
         }
+    }
+
+    private static int CountInCircle(PngImage image, int cx, int cy, int radius, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, cy - radius); y < Math.Min(image.Height, cy + radius); y++)
+            for (int x = Math.Max(0, cx - radius); x < Math.Min(image.Width, cx + radius); x++)
+                if (((x - cx) * (x - cx)) + ((y - cy) * (y - cy)) <= radius * radius && test(image[x, y]))
+                    count++;
+        return count;
     }
 
     private static int TallestRun(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> test)

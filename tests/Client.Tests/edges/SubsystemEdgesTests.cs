@@ -18,8 +18,11 @@ public sealed class SubsystemEdgesTests
     // screen manager fronts the store's popups and reports screens to analytics; map, entities and hero
     // hold each other's presentations and models; the resource inventory reports earned and spent
     // currency to analytics; the reward manager reports claimed rewards and their milestones to analytics,
-    // whose screen visits read the reward panel's reward; the skill and rune mirrors are inventories on the shared base. Missions, social and services use nothing
-    // later. A new pair is added here only with a reason.
+    // whose screen visits read the reward panel's reward; the skill and rune mirrors are inventories on the
+    // shared base; the activity log's reward entries take the reward manager's text, and the callout button
+    // waits, as the HUD's other buttons do, for the panel triggers' pending reward (the triggers are the UI
+    // framework's, kept with the services here). Missions and services use nothing later. A new pair is
+    // added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
         ["ui"] = ["store", "services"],
@@ -32,6 +35,9 @@ public sealed class SubsystemEdgesTests
         ["skills"] = ["inventory", "missions", "services"],
         ["inventory"] = ["store", "services"],
         ["store"] = ["services"],
+        // The badge chooser posts its page sound through the audio middleware; the activity log's reward
+        // entries take the reward manager's text.
+        ["social"] = ["store", "services"],
     };
 
     // Namespaces named after their subsystem's folder. The maker's namespaces (Tavrel.*) and the global one

@@ -89,12 +89,14 @@ public class GuildBadgeTests
         Assert.Same(scene.Art.Backgrounds[2], view.background!.Sprite);
 
         Assert.False(chooser.left!.Interactable);
+        var posted = Zaph.Services.AudioMiddleware.Recording!.Posted.Count;
         for (var i = 0; i < 3; i++)
         {
             chooser.OnRightClicked();
             scene.UI.Wait(0.2);
         }
         Assert.Equal(3, chooser.currentIndex);
+        Assert.Equal(Enumerable.Repeat("Play_UI_Scroll", 3), Zaph.Services.AudioMiddleware.Recording.Posted.Skip(posted).Select(p => p.EventName));
         scene.UI.Wait(1.2);
         Assert.False(chooser.right!.Interactable);
         Assert.True(chooser.left.Interactable);

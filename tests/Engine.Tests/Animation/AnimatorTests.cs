@@ -170,6 +170,32 @@ public class AnimatorTests
         Assert.Single(warnings, w => w.Contains("\"Nobody\""));
     }
 
+    [Fact]
+    public void Posing_EveryFrame_AlsoMidFade_CostsNoGarbage_AndPosesAsBefore()
+    {
+        var (host, clock) = RenderingTestHost.Create();
+        var (animator, _) = MakeAnimator();
+        var arm = new SceneObject("arm", new SceneObject("body", animator.SceneObject));
+        var idle = animator.Controller!.FindState("Idle")!;
+        idle.Clip!.SetCurve("body/arm", "localPosition.y", AnimationCurve.Linear(0, 0, 1, 2));
+        idle.Clip.SetCurve("body/arm", "localEulerAngles.y", AnimationCurve.Constant(0, 1, 90));
+        idle.Transitions.Add(new AnimatorTransition("Attack") { Duration = 0.5f, Conditions = { new AnimatorCondition("attack", AnimatorConditionMode.If) } });
+        host.Step(clock, 0.25);
+        host.Step(clock, 0.25);
+        Assert.InRange(arm.Transform.LocalPosition.Y, 0.1f, 2f);
+        Assert.Equal(1f, arm.Transform.Forward.X, 3);
+
+        animator.SetTrigger("attack");
+        host.Step(clock, 0.01);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            host.Step(clock, 0.01);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(animator.IsInTransition);
+        // Midway through the fade from idle (x 0) to attack (x 10).
+        Assert.InRange(animator.Transform.LocalPosition.X, 3f, 6f);
+    }
+
     private static (Animator, List<string>) MakeAnimator()
     {
         var log = new List<string>();

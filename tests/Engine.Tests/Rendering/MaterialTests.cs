@@ -102,6 +102,27 @@ public class MaterialTests
         Assert.Equal(Shader.PropertyToID("_NightMode"), Shader.PropertyToID("_NightMode"));
     }
 
+    [Fact]
+    public void AFloatArraySetEveryFrame_KeepsItsCopy_HoldsTheNewValues_AndChangesTheVersionOnlyOnAChange()
+    {
+        var block = new MaterialPropertyBlock();
+        var values = new float[] { 1, 2, 3, 4 };
+        block.Values.SetFloatArray("_OtherPlayers", values);
+        values[0] = 9;
+        var version = block.Values.Version;
+        block.Values.SetFloatArray("_OtherPlayers", new float[] { 1, 2, 3, 4 });
+        Assert.Equal(version, block.Values.Version);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        block.Values.SetFloatArray("_OtherPlayers", values);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(version, block.Values.Version);
+        values[1] = 7;
+        Assert.Equal(new float[] { 9, 2, 3, 4 }, block.Values.GetFloatArray(Shader.PropertyToID("_OtherPlayers")));
+        block.Values.SetFloatArray("_OtherPlayers", new float[] { 5, 6 });
+        Assert.Equal(new float[] { 5, 6 }, block.Values.GetFloatArray(Shader.PropertyToID("_OtherPlayers")));
+    }
+
     internal static Camera Camera(Vector3 position)
     {
         var o = new SceneObject("camera");

@@ -77,6 +77,15 @@ internal sealed class ClientConnection : IDisposable
 
     public DateTimeOffset LoginTime { get; set; }
 
+    /// <summary>The player's last callout, read by the world pushes on another thread.</summary>
+    public World.SaidCallout? Callout
+    {
+        get => Volatile.Read(ref _callout);
+        set => Volatile.Write(ref _callout, value);
+    }
+
+    private World.SaidCallout? _callout;
+
     /// <summary>
     /// The client has reported its position since this login. Until then the stored position is a former
     /// session's, and the client may not yet be listening for the world around it.

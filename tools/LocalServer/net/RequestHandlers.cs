@@ -81,6 +81,7 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.PlayerLootNode: await connection.SendAsync(_server.Nodes.Answer(_server, connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerSay: await connection.SendAsync(_server.Callouts.Answer(connection, message, _server.Now())).ConfigureAwait(false); return;
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipSkill: await _server.Fights.EquipSkillAsync(_server, connection, message).ConfigureAwait(false); return;

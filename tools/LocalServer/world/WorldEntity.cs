@@ -18,4 +18,7 @@ internal sealed record WorldEntity(string Id, uint Type, string Name, double X, 
     public int MaxHp { get; init; } = 100;
 
     public bool InCombat { get; init; }
+
+    /// <summary>The callout term the entity says now; null when silent.</summary>
+    public string? Say { get; init; }
 }

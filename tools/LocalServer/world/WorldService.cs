@@ -11,7 +11,7 @@ namespace LocalServer.World;
 /// <summary>
 /// The world around each logged-in player, sent as entity pushes (101) twice a second: monsters and
 /// resource nodes that belong to fixed areas (the same for every player and every run), a wandering bot
-/// per area so a lone player sees other heroes, and every other connected player. Entities that leave the
+/// per area so a lone player sees other heroes, every other connected player and the player's own record. Entities that leave the
 /// player's areas are removed without force; short ids are per connection and never reused in a session.
 /// A player is served, and seen by others, only once it has reported its position since its login.
 /// </summary>
@@ -58,7 +58,8 @@ public sealed class WorldService
         {
             while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
             {
-                double t = server.Now().ToUnixTimeMilliseconds() / 1000.0;
+                var now = server.Now();
+                double t = now.ToUnixTimeMilliseconds() / 1000.0;
                 foreach (var id in _views.Keys)
                 {
                     if (!connections.ContainsKey(id))
@@ -66,7 +67,7 @@ public sealed class WorldService
                 }
                 var players = connections.Values.Where(c => c.Account != null && c.PositionReported && c.Player?.pos != null && c.Player.player?.id != null).ToList();
                 foreach (var c in players)
-                    await TickAsync(c, players, t).ConfigureAwait(false);
+                    await TickAsync(c, players, t, now).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
@@ -114,7 +115,7 @@ public sealed class WorldService
         }
     }
 
-    private async Task TickAsync(ClientConnection c, List<ClientConnection> players, double t)
+    private async Task TickAsync(ClientConnection c, List<ClientConnection> players, double t, DateTimeOffset now)
     {
         var view = _views.GetOrAdd(c.Id, _ => new View());
         if (view.LoginTime != c.LoginTime)
@@ -143,8 +144,12 @@ public sealed class WorldService
                 continue;
             if (Math.Abs(p.x - pos.x) > AreaSize * 1.5 || Math.Abs(p.y - pos.y) > AreaSize * 1.5)
                 continue;
-            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp });
+            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp, Say = other.Callout?.At(now) });
         }
+        // The player's own record comes too, without moves, so it sees its own callouts over its hero.
+        string? ownId = c.Player.player?.id;
+        if (ownId != null)
+            seen.Add(new WorldEntity(ownId, PlayerType, c.Player.player!.name ?? ownId, pos.x, pos.y, 0, 0, c.Player.player.cla) { Xp = c.Player.xp, Say = c.Callout?.At(now) });
         var adds = new List<EntityInfoDTO>();
         var moves = new List<EntityMoveDTO>();
         var visible = new HashSet<string>(StringComparer.Ordinal);
@@ -158,9 +163,9 @@ public sealed class WorldService
                 shortId = ++view.NextShortId;
                 view.Sent[e.Id] = shortId;
             }
-            // A record goes out again when a fight changed its health or fight state.
-            var state = (e.Hp, e.InCombat);
-            if (!known || view.States.GetValueOrDefault(e.Id, (100, false)) != state)
+            // A record goes out again when a fight changed its health or fight state, or a callout began or ended.
+            var state = (e.Hp, e.InCombat, e.Say);
+            if (!known || view.States.GetValueOrDefault(e.Id, (100, false, null)) != state)
             {
                 view.States[e.Id] = state;
                 adds.Add(new EntityInfoDTO
@@ -168,8 +173,12 @@ public sealed class WorldService
                     typ = e.Type, i = shortId, id = e.Id, nam = e.Name, username = e.Type == PlayerType ? e.Name : null,
                     cla = e.Class, hp = e.Hp, maxhp = e.MaxHp, xp = e.Xp, targetable = true, incombat = e.InCombat, rarity = e.Rarity, eq = e.Equipment,
                     guild_badge = e.Type == PlayerType ? BadgeOf?.Invoke(e.Id) ?? GuildService.NoBadge() : GuildService.NoBadge(),
+                    say = e.Say,
                 });
             }
+            // The own hero is placed by the client itself.
+            if (e.Id == ownId)
+                continue;
             if (adds.Count > 0 && adds[^1].id == e.Id || e.Dx != 0 || e.Dy != 0 || e.Type == PlayerType)
                 moves.Add(new EntityMoveDTO { i = shortId, x = e.X - pos.x, y = e.Y - pos.y, dx = e.Dx, dy = e.Dy });
         }
@@ -228,6 +237,6 @@ public sealed class WorldService
         public DateTimeOffset LoginTime;
         public int NextShortId;
         public readonly Dictionary<string, int> Sent = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, (int Hp, bool InCombat)> States = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (int Hp, bool InCombat, string? Say)> States = new(StringComparer.Ordinal);
     }
 }

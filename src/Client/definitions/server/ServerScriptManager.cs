@@ -15,7 +15,6 @@ public sealed class ServerScriptManager : Singleton<ServerScriptManager>, IDispo
     private const string LevelScript = "level.scrivel";
     private const string GuildLevelScript = "guild_level.scrivel";
 
-    private static readonly string[] _skillSlots = { "damage", "stk" };
     private static readonly string[] _levelSlots = { "XP", "Level", "MinXP", "MaxXP" };
 
     private readonly Dictionary<string, Script> _scripts = new(StringComparer.Ordinal);

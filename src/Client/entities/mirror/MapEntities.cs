@@ -425,7 +425,8 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         SendOtherPlayerPositionsToShader();
     }
 
-    private static readonly Comparison<MapEntity> _byDistance = static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer);
+    // A comparer, not a comparison: sorting with a comparison wraps it anew on every call.
+    private static readonly IComparer<MapEntity> _byDistance = Comparer<MapEntity>.Create(static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer));
 
     private void UpdateEntities()
     {
@@ -454,8 +455,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         int written = 0;
         if (otherPlayersContainer != null)
         {
-            foreach (var child in otherPlayersContainer.Children)
+            for (int i = 0; i < otherPlayersContainer.ChildCount; i++)
             {
+                var child = otherPlayersContainer.GetChild(i);
                 if (written >= MaxOtherPlayerFloats)
                     break;
                 if (!Live.IsAlive(child))

@@ -216,8 +216,10 @@ public class DangerZone : ComponentSingleton<DangerZone>
         int written = 0;
         if (_entityList != null)
         {
-            foreach (var e in _entityList)
+            // By index: the read-only view's enumerator would be boxed every frame.
+            for (int i = 0; i < _entityList.Count; i++)
             {
+                var e = _entityList[i];
                 if (written >= MaxShadowCasters * 2)
                     break;
                 if (e.EntityInfoDTO?.typ.SubType != EntityTypes.Node && e.IsVisible && e.HasBeenSetup)

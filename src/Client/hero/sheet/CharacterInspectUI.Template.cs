@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using K = Zaph.Startup.StartupScreenKit;
 using Zaph.Entities;
+using Zaph.Social;
 using Zaph.Startup;
 using Zaph.UI;
 
@@ -46,7 +47,7 @@ public sealed partial class CharacterInspectUI
         ui.characterOverlay.SetActive(false);
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
         ui.inventoryPanel = BuildStandInTab(body, "Inventory", L("Inventory"), L("Your bag: items, materials and potions."));
-        ui.activityLogPanel = BuildStandInTab(body, "ActivityLog", L("Activity log"), L("What happened lately: fights, finds and trips."));
+        ui.activityLogPanel = BuildActivityLogTab(body);
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
         ui.heroesPanel = BuildHeroesTab(body);
@@ -175,6 +176,15 @@ public sealed partial class CharacterInspectUI
         }
         ui.clanNotification = ui.guildButton!.SceneObject.AddComponent<NotificationHighlighter>();
         ui.dailysNotification = ui.dailyChallangesButton!.SceneObject.AddComponent<NotificationHighlighter>();
+    }
+
+    /// <summary>The ActivityLog tab: the activity log's list and tabs, with its way back to the Character view.</summary>
+    private static SceneObject BuildActivityLogTab(UIBuilder body)
+    {
+        var tab = body.Child("ActivityLog").Stretch(0, 112, 0, 0);
+        ActivityLogUI.BuildTab(tab);
+        tab.Object.SetActive(false);
+        return tab.Object;
     }
 
     private static SceneObject BuildStandInTab(UIBuilder body, string name, string title, string text)

@@ -32,36 +32,6 @@ public sealed class MapTileBiomes
     private float[]? _deltaLine;
     private int _textureSize;
 
-    // Weight tables of released builds, by length, for the next build of that size: a walk builds and frees
-    // them all the time.
-    private const int KeptPerLength = 8;
-    private static readonly Dictionary<int, Stack<byte[]>> _freeWeights = new();
-
-    private static byte[] RentWeights(int length)
-    {
-        lock (_freeWeights)
-        {
-            if (_freeWeights.TryGetValue(length, out var stack) && stack.Count > 0)
-            {
-                var reused = stack.Pop();
-                Array.Clear(reused);
-                return reused;
-            }
-        }
-        return new byte[length];
-    }
-
-    private static void ReturnWeights(byte[] weights)
-    {
-        lock (_freeWeights)
-        {
-            if (!_freeWeights.TryGetValue(weights.Length, out var stack))
-                _freeWeights[weights.Length] = stack = new Stack<byte[]>();
-            if (stack.Count < KeptPerLength)
-                stack.Push(weights);
-        }
-    }
-
     /// <summary>The build's texture side T.</summary>
     public int TextureSize => _textureSize;
 
@@ -76,7 +46,7 @@ public sealed class MapTileBiomes
         this.tileY = tileY;
         dimension = answer.dimension.id == 0 ? new CommonID(0xD00001u) : answer.dimension;
         mapDimensionSO = dimensionSO ?? MapDimensionsListSO.Instance?.GetDimension(dimension);
-        Biomes = RentWeights(textureSize * textureSize * 3);
+        Biomes = TileArrayPool<byte>.Rent(textureSize * textureSize * 3);
         var biomes = answer.biomes;
         if (biomes == null || biomes.Length < 3 || biomes[0] == null || biomes[1] == null || biomes[2] == null)
             return Refuse("fewer than three biomes");
@@ -86,22 +56,31 @@ public sealed class MapTileBiomes
         levels = new int[3][];
         for (int k = 0; k < 3; k++)
         {
-            levels[k] = new int[n * n];
+            levels[k] = TileArrayPool<int>.Rent(n * n);
             if (!MapDataDecoder.ParseLevels(biomes[k].levels, n * n, levels[k]))
                 return Refuse("levels of biome " + k + " shorter than " + (2 * n * n) + " characters");
         }
         biomeResMargin = n;
         biomeRes = n - 1;
-        _thisline = new float[3 * textureSize];
-        _deltaLine = new float[3 * textureSize];
+        _thisline = TileArrayPool<float>.Rent(3 * textureSize);
+        _deltaLine = TileArrayPool<float>.Rent(3 * textureSize);
         return true;
     }
 
     /// <summary>Drops the tables; with <paramref name="reuse"/> (no worker may still paint them) the weights serve a later build.</summary>
     public void Release(bool reuse = false)
     {
-        if (reuse && Biomes != null)
-            ReturnWeights(Biomes);
+        if (reuse)
+        {
+            TileArrayPool<byte>.Return(Biomes);
+            if (levels != null)
+            {
+                foreach (var level in levels)
+                    TileArrayPool<int>.Return(level);
+            }
+            TileArrayPool<float>.Return(_thisline);
+            TileArrayPool<float>.Return(_deltaLine);
+        }
         Biomes = null;
         levels = null;
         _thisline = null;

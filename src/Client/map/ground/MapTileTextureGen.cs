@@ -53,8 +53,17 @@ public sealed class MapTileTextureGen
     /// <summary>T × T × 4 bytes (red, green, blue, alpha), row-major from the south row.</summary>
     public byte[]? TextureColors => _textureColors;
 
-    /// <summary>The filtered road raster of the 3 × 3 neighbourhood, (3T)² values from the south.</summary>
+    /// <summary>
+    /// The filtered road raster of the 3 × 3 neighbourhood, from the south: only the window the blur of the
+    /// centre reads, the centre and 2d texels around it (<see cref="RoadWindow"/> a side), not all (3T)².
+    /// </summary>
     public float[]? Roads => _roads;
+
+    /// <summary>The side of <see cref="Roads"/>: T + 4d, with d the blur radius.</summary>
+    public int RoadWindow => _textureSize + 4 * BlurRadius(_textureSize);
+
+    // The box blur's radius in texels: 9, 3 or 1.
+    private static int BlurRadius(int textureSize) => textureSize * 8 / 512 + 1;
 
     public float[]? BreakupMap => _breakupMap;
 
@@ -132,9 +141,12 @@ public sealed class MapTileTextureGen
     public void ExtractRoads(MapDBTile9 records)
     {
         int T = _textureSize;
-        int side = 3 * T;
-        if (_roads == null || _roads.Length != side * side)
-            _roads = new float[side * side];
+        // The neighbourhood's raster is 3T a side, but the two blurs of the centre read no farther than 2d
+        // around it: only that window is kept (1.2 MB at the finest level, not 9.4 MB).
+        int w = RoadWindow;
+        int lo = T - 2 * BlurRadius(T);
+        if (_roads == null || _roads.Length != w * w)
+            _roads = new float[w * w];
         _decodedDataStream ??= new byte[MapDataDecoder.LayerCells];
         for (int bi = 0; bi < 3; bi++)
         {
@@ -146,10 +158,17 @@ public sealed class MapTileTextureGen
                     MapDataDecoder.DecodeRoads(runs, _decodedDataStream);
                 for (int k = 0; k < T; k++)
                 {
+                    int row = T * bi + k - lo;
+                    if (row < 0 || row >= w)
+                        continue;
                     int src = (255 - 256 * k / T) * 256;
-                    int dst = (T * bi + k) * side + T * bj;
+                    int dst = row * w - lo + T * bj;
                     for (int l = 0; l < T; l++)
-                        _roads[dst + l] = _decodedDataStream[src + 256 * l / T];
+                    {
+                        int col = T * bj + l - lo;
+                        if (col >= 0 && col < w)
+                            _roads[dst + l] = _decodedDataStream[src + 256 * l / T];
+                    }
                 }
             }
         }
@@ -159,10 +178,10 @@ public sealed class MapTileTextureGen
     public void FilterRoads()
     {
         int T = _textureSize;
-        int d = T * 8 / 512 + 1;
-        int side = 3 * T;
-        if (_summedArea == null || _summedArea.Length != side * side)
-            _summedArea = new float[side * side];
+        int d = BlurRadius(T);
+        int w = RoadWindow;
+        if (_summedArea == null || _summedArea.Length != w * w)
+            _summedArea = new float[w * w];
         try
         {
             Array.Clear(_summedArea);
@@ -193,23 +212,24 @@ public sealed class MapTileTextureGen
         }
         var r = _roads!;
         var s = _summedArea!;
-        int side = 3 * T;
-        int lo = T - 2 * d, hi = 2 * T + 2 * d;
-        for (int row = lo; row < hi; row++)
+        // Window coordinates: the neighbourhood's rows and columns T − 2d to 2T + 2d. The table's first column
+        // and everything outside the window stay 0, as the full raster's unwritten entries were.
+        int side = RoadWindow;
+        for (int row = 0; row < side; row++)
         {
             float sum = 0f;
             int at = row * side;
-            for (int c = lo + 1; c < hi; c++)
+            for (int c = 1; c < side; c++)
             {
                 sum += r[at + c];
-                s[at + c] = sum + s[at - side + c];
+                s[at + c] = sum + (row > 0 ? s[at - side + c] : 0f);
             }
         }
         float norm = (2 * d + 1) * (2 * d + 1);
-        for (int row = lo; row < hi; row++)
+        for (int row = 0; row < side; row++)
         {
             int up = (row + d) * side, down = (row - d - 1) * side;
-            for (int c = lo; c < hi; c++)
+            for (int c = 0; c < side; c++)
                 r[row * side + c] = (S(s, up, c + d, side) - S(s, up, c - d - 1, side) - S(s, down, c + d, side) + S(s, down, c - d - 1, side)) / norm;
         }
     }
@@ -261,7 +281,8 @@ public sealed class MapTileTextureGen
         bool withBiomes = biomes != null && biomes.Length >= T * T * 3;
         int biomeCount = tables.Length / Slots;
         int b = _breakupRes;
-        int side = 3 * T;
+        int side = RoadWindow;
+        int centre = 2 * BlurRadius(T);
         float slopeScale = T / 512f;
         for (int i = 0; i < T; i++)
         {
@@ -286,7 +307,7 @@ public sealed class MapTileTextureGen
                     gy = Bilinear(normalsY!, k00, N, tx, ty) * slopeScale;
                 }
                 float vw = Math.Clamp(MathF.Sqrt(gx * gx + gy * gy) * 20f - 0.2f, 0f, 1f);
-                float rd = _roads[(T + i) * side + T + g];
+                float rd = _roads[(centre + i) * side + centre + g];
                 float nr = 1f - rd;
                 float br = Math.Clamp((bk - 0.5f) * 4f, 0f, 1f);
                 _weights[0] = nr * (1f - br) * (1f - vw);

@@ -118,7 +118,7 @@ public sealed partial class LeftFieldMenuUI : Component
         StandInPanelUI.Open(UIType.StorePanel, UIType.LeftSideMenu);
     }
 
-    public void OnActivityLogClicked() => StandInPanelUI.Open(UIType.ActivityLogPanel, UIType.LeftSideMenu);
+    public void OnActivityLogClicked() => UIManager.Instance?.Open(UIType.ActivityLogPanel, UIType.LeftSideMenu);
 
     public void OnSettingsClicked() => StandInPanelUI.Open(UIType.SettingsPanel, UIType.LeftSideMenu);
 

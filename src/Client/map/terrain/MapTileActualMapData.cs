@@ -30,16 +30,36 @@ public class MapTileActualMapData
         if (!string.IsNullOrEmpty(blocked))
         {
             skipPoints = false;
-            blockMap = old != null && old.Length == blocked.Length ? old : new byte[blocked.Length];
+            if (old == null || old.Length != blocked.Length)
+            {
+                TileArrayPool<byte>.Return(old);
+                old = TileArrayPool<byte>.Rent(blocked.Length);
+            }
+            blockMap = old;
             for (int i = 0; i < blocked.Length; i++)
                 blockMap[i] = unchecked((byte)blocked[i]);
             Blockres = MapDataDecoder.BlockedResolution(blocked);
         }
         else
         {
+            TileArrayPool<byte>.Return(old);
             skipPoints = true;
             Blockres = 0;
         }
+    }
+
+    /// <summary>Drops the grids; with <paramref name="reuse"/> (no worker may still write them) they serve a later build.</summary>
+    public void Release(bool reuse = false)
+    {
+        if (reuse)
+        {
+            TileArrayPool<float>.Return(roadMap);
+            TileArrayPool<float>.Return(waterMap);
+            TileArrayPool<byte>.Return(blockMap);
+        }
+        roadMap = null;
+        waterMap = null;
+        blockMap = null;
     }
 
     /// <summary>Whether the blocked cell under the tile-local point (u, v) in [0, 1]² is free.</summary>
@@ -56,7 +76,10 @@ public class MapTileActualMapData
     private static float[] Zeroed(float[]? grid, int cells)
     {
         if (grid == null || grid.Length != cells)
-            return new float[cells];
+        {
+            TileArrayPool<float>.Return(grid);
+            return TileArrayPool<float>.Rent(cells);
+        }
         Array.Clear(grid);
         return grid;
     }

@@ -210,7 +210,9 @@ public sealed class MapTile
                 if (l != wantedLOD)
                 {
                     wantedLOD = l;
-                    if (lods[l] == null)
+                    // A level coarser than the one shown would never show (a finer one stays once shown) and
+                    // would be freed as soon as built: it is not built.
+                    if (lods[l] == null && !ShowsFinerThan(l))
                         CurrentState = State.None;
                 }
                 break;
@@ -386,11 +388,14 @@ public sealed class MapTile
         var obj = lods[wantedLOD];
         if (obj == null)
             return;
-        Heights = heightMap[wantedLOD]?.Heights;
-        HeightMapRes = heightMapRes;
-        obj.Layer = GroundLayer;
-        if (wantedLOD < hasLods)
+        // The heights are those of the finest level, the one shown from now on.
+        if (wantedLOD <= hasLods)
+        {
+            Heights = heightMap[wantedLOD]?.Heights;
+            HeightMapRes = heightMapRes;
             hasLods = wantedLOD;
+        }
+        obj.Layer = GroundLayer;
         dbTile[wantedLOD] = null;
         CurrentState = State.Done;
         OnTileLoaded?.Invoke(MapUtil.JoinTileID(tileX, tileY));
@@ -576,14 +581,27 @@ public sealed class MapTile
         SceneObject.DestroyImmediate(_tileObject);
     }
 
+    /// <summary>Levels freed so far; the tile manager gives the native memory back after some were.</summary>
+    internal static int FreedLevels { get; private set; }
+
     private void FreeLod(int k)
     {
-        heightMap[k]?.Release();
+        if (lods[k] != null || textures[k] != null)
+            FreedLevels++;
+        // A level still being built may have its grids written by the worker: those are not reused.
+        bool reuse = !(CurrentState == State.Generating && wantedLOD == k);
+        if (heightMap[k] is { } grid)
+        {
+            // The tile's own heights go with their level.
+            if (ReferenceEquals(Heights, grid.Heights))
+                Heights = null;
+            grid.Release(reuse);
+        }
         heightMap[k] = null;
         biomes[k] = null;
-        // A level still being built may have its weights painted by the worker: those are not reused.
-        biomeData[k]?.Release(reuse: !(CurrentState == State.Generating && wantedLOD == k));
+        biomeData[k]?.Release(reuse);
         biomeData[k] = null;
+        actualDatas[k]?.Release(reuse);
         actualDatas[k] = null;
         if (textures[k] is { } texture)
             SceneObject.DestroyImmediate(texture);
@@ -603,6 +621,12 @@ public sealed class MapTile
         return GetHeightLocal(u, v, grid, res);
     }
 
+    private bool ShowsFinerThan(int lod)
+    {
+        var shown = ShownLod;
+        return shown >= 0 && shown < lod;
+    }
+
     private bool IsFinalized(int k) => lods[k] is { } obj && (obj.Layer == GroundLayer || obj.Layer == HiddenLayer);
 
     private static int Frame() => Engine.Hosting.EngineHost.Current.FrameCount;
@@ -619,5 +643,6 @@ public sealed class MapTile
         OnLodChanged = null;
         HasStartedLoadingTiles = false;
         _layerMaskGround = -1;
+        FreedLevels = 0;
     }
 }

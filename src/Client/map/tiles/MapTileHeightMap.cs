@@ -15,9 +15,9 @@ public sealed class MapTileHeightMap
     {
         HeightMapRes = res + 1;
         int n = HeightMapRes * HeightMapRes;
-        Heights = new float[n];
-        NormalsX = new float[n];
-        NormalsY = new float[n];
+        Heights = TileArrayPool<float>.Rent(n);
+        NormalsX = TileArrayPool<float>.Rent(n);
+        NormalsY = TileArrayPool<float>.Rent(n);
     }
 
     public int HeightMapRes { get; }
@@ -110,8 +110,15 @@ public sealed class MapTileHeightMap
         }
     }
 
-    public void Release()
+    /// <summary>Drops the grids; with <paramref name="reuse"/> (no worker may still write them, nothing reads them) they serve a later build.</summary>
+    public void Release(bool reuse = false)
     {
+        if (reuse)
+        {
+            TileArrayPool<float>.Return(Heights);
+            TileArrayPool<float>.Return(NormalsX);
+            TileArrayPool<float>.Return(NormalsY);
+        }
         Heights = null;
         NormalsX = null;
         NormalsY = null;

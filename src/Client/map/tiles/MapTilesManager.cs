@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Platform.Device;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tavrel.Core;
@@ -165,6 +166,27 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         }
         if (Hidden())
             BuildWhileHidden();
+        TrimNativeHeap();
+    }
+
+    /// <summary>Seconds between two trims of the native heap while tile levels are being freed.</summary>
+    public const double TrimIntervalSeconds = 10;
+
+    private int _freedAtTrim;
+    private double _trimmedAt;
+
+    /// <summary>
+    /// Freed tile textures and meshes leave the GL driver's memory with the C library, which keeps it: once
+    /// in a while after levels were freed it is given back, on a pool thread.
+    /// </summary>
+    private void TrimNativeHeap()
+    {
+        var now = SceneObject.Host.Clock.RealtimeSinceStartupAsDouble;
+        if (MapTile.FreedLevels == _freedAtTrim || now - _trimmedAt < TrimIntervalSeconds || !NativeHeap.CanTrim)
+            return;
+        _freedAtTrim = MapTile.FreedLevels;
+        _trimmedAt = now;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
     }
 
     /// <summary>Advances every live tile once, in priority order; true when one changed its state.</summary>

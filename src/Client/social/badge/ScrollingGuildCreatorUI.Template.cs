@@ -20,6 +20,7 @@ public sealed partial class ScrollingGuildCreatorUI
         var root = parent.Child("BadgeChooser").Band(Height, offset: y);
         var ui = root.Add<ScrollingGuildCreatorUI>();
         ui.width = pageWidth;
+        ui.toggleSound = new Zaph.Services.AudioEventReference("Play_UI_Scroll");
 
         var tabsRow = root.Child("Tabs").Band(TabsHeight);
         var leftButton = tabsRow.Child("Left").Place(TextAnchor.MiddleLeft, 72, TabsHeight).Rounded(UIKitColors.Secondary).Button(ui.OnLeftClicked);

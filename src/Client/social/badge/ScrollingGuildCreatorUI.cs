@@ -4,6 +4,7 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Social;
@@ -25,6 +26,7 @@ public sealed partial class ScrollingGuildCreatorUI : Component
     public UIButton? right;
 
     public int currentIndex;
+    public AudioEventReference? toggleSound;
     public float width = 660;
 
     private Routine? _slide;
@@ -114,6 +116,8 @@ public sealed partial class ScrollingGuildCreatorUI : Component
             StopRoutine(_slide);
         _stripTween?.Kill();
         _slide = StartRoutine(Slide(page));
+        if (toggleSound is { IsValid: true })
+            AudioMiddleware.PostEvent(toggleSound, SceneObject);
     }
 
     /// <summary>The tab of the page shown takes the selected menu colour, the others white.</summary>

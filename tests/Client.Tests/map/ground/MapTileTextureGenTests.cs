@@ -44,6 +44,7 @@ public sealed class MapTileTextureGenTests
     [Theory]
     [InlineData(2)]
     [InlineData(1)]
+    [InlineData(0)]
     public void A_fixture_tile_paints_the_same_bytes_in_every_run_and_on_every_thread(int lod)
     {
         var so = GroundFixture.DimensionWith(3);
@@ -52,7 +53,7 @@ public sealed class MapTileTextureGenTests
         Parallel.For(0, results.Length, i => results[i] = GroundFixture.Paint(so, lod));
         foreach (var bytes in results)
             Assert.Equal(GroundFixture.Checksum(first), GroundFixture.Checksum(bytes));
-        Assert.Equal(lod == 2 ? Golden32 : Golden128, GroundFixture.Checksum(first));
+        Assert.Equal(lod switch { 2 => Golden32, 1 => Golden128, _ => Golden512 }, GroundFixture.Checksum(first));
     }
 
     [Fact]
@@ -145,4 +146,6 @@ public sealed class MapTileTextureGenTests
 
     private const string Golden32 = "EDC92F78BA38C801";
     private const string Golden128 = "4177FEA21810919F";
+    // Painted with the whole neighbourhood's road raster, before only the blur's window was kept.
+    private const string Golden512 = "FD90985D9372B883";
 }

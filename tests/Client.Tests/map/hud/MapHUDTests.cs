@@ -244,15 +244,15 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void A_missing_screen_opens_a_stand_in_that_names_it_and_closes_on_ok()
     {
-        Part<LeftFieldMenuUI>().OnActivityLogClicked();
+        Part<LeftFieldMenuUI>().OnTreasureChestsClicked();
         _ui.Wait(0.6);
-        Assert.True(M.IsOpen(UIType.ActivityLogPanel));
-        var title = M.GetActiveUI(UIType.ActivityLogPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
-        Assert.Equal("ACTIVITY LOG", title.Text);
+        Assert.True(M.IsOpen(UIType.TreasureChestsPanel));
+        var title = M.GetActiveUI(UIType.TreasureChestsPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
+        Assert.Equal("TREASURE CHESTS", title.Text);
 
-        M.GetActiveUI(UIType.ActivityLogPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
+        M.GetActiveUI(UIType.TreasureChestsPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
         _ui.Wait(0.6);
-        Assert.False(M.IsOpen(UIType.ActivityLogPanel));
+        Assert.False(M.IsOpen(UIType.TreasureChestsPanel));
     }
 
     [Fact]

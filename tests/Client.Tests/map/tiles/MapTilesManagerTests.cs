@@ -155,8 +155,12 @@ public sealed class MapTilesManagerTests : IDisposable
         var keep = near.Where(id => { MapUtil.SplitTileID(id, out var x, out var y); return MapTileGrid.Distance(MapTileGrid.Centre(x, y), moved) <= MapConstants.TileMaxDistance; }).ToHashSet();
         Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.Distance <= MapConstants.TileMaxDistance)
             && TilesWithin(moved, MapConstants.TileMinDistance).All(id => manager.GetTile(id) != null), timeoutMs: 60_000));
-        // The tile left behind goes on showing its finest level; no tile keeps a finished level coarser than
-        // the one it shows, and the heights stay those of the shown level.
+        // Once every tile is done: the tile left behind goes on showing its finest level and built no coarser
+        // one again (it would never show); no tile keeps a finished level coarser than the one it shows, and
+        // the heights stay those of the shown level.
+        Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.CurrentState == MapTile.State.Done || t.Distance >= MapConstants.TileMinDistance), timeoutMs: 60_000));
+        stack.Scene.RunUntil(static () => true);
+        Assert.Equal(3, _loaded.Count(id => id == under.tileID));
         Assert.Equal(0, under.ShownLod);
         Assert.Same(under.heightMap[0]!.Heights, under.Heights);
         foreach (var tile in manager.MapTiles)
@@ -165,6 +169,11 @@ public sealed class MapTilesManagerTests : IDisposable
             for (int k = shown + 1; shown >= 0 && k < 3; k++)
                 Assert.True(tile.lods[k] == null && tile.textures[k] == null && tile.heightMap[k] == null, $"tile {tile.tileID} shows {shown} and keeps {k}");
         }
+        // Dropped levels gave their grids to later builds, and no two live levels share one.
+        var grids = manager.MapTiles.SelectMany(static t => t!.heightMap).Select(static h => h?.Heights).OfType<float[]>()
+            .Concat(manager.MapTiles.SelectMany(static t => t!.actualDatas).SelectMany(static a => new[] { a?.roadMap, a?.waterMap }).OfType<float[]>())
+            .ToList();
+        Assert.Equal(grids.Count, grids.Distinct(ReferenceEqualityComparer.Instance).Count());
         var live = Live(manager);
         Assert.True(keep.IsSubsetOf(live));
         Assert.Contains(manager.MapTiles, static t => t!.Distance > MapConstants.TileMinDistance);
