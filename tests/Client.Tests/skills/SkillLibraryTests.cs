@@ -13,7 +13,7 @@ public sealed class SkillLibraryTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    private static readonly uint[] _mage = [Fireball, Frost, Spark, Kindling, Ember];
+    private static readonly uint[] _mage = [Fireball, Frost, Spark, Shield, Kindling, Ember];
 
     [Fact]
     public void A_library_skill_dropped_on_an_empty_slot_is_equipped_there_with_one_request()
@@ -138,5 +138,34 @@ public sealed class SkillLibraryTests : IDisposable
         Assert.NotEqual(0, equip.FailCode);
         Assert.NotEqual(0, unequip.FailCode);
         Assert.Empty(_s.Sent);
+    }
+
+    [Fact]
+    public void The_guided_equip_sends_the_three_tiers_at_once_and_is_off_when_they_are_already_equipped()
+    {
+        _s.Own(_mage, (SkillSlots.ActiveOne, Frost), (SkillSlots.ActiveTwo, Fireball), (SkillSlots.ActiveThree, Spark), (SkillSlots.PassiveOne, Kindling));
+        var holder = new Engine.Scenes.SceneObject("Guide");
+        holder.SetActive(false);
+        var guide = holder.AddComponent<EquipGuidedSkills>();
+        guide.button = holder.AddComponent<Engine.UI.UIButton>();
+        SkillSlotComponentUI Chosen(uint id)
+        {
+            var slot = new Engine.Scenes.SceneObject("Slot", holder).AddComponent<SkillSlotComponentUI>();
+            slot.SkillID = id;
+            return slot;
+        }
+        (guide.tier1Slot, guide.tier2Slot, guide.tier3Slot) = (Chosen(Fireball), Chosen(Spark), Chosen(Frost));
+
+        holder.SetActive(true);
+        Assert.True(guide.IsSetupEquiped());
+        Assert.False(guide.button.Interactable);
+
+        guide.tier3Slot.SkillID = Shield;
+        holder.SetActive(false);
+        holder.SetActive(true);
+        Assert.True(guide.button.Interactable);
+        guide.OnEquipClicked();
+        Assert.Equal(["24 Fireball ActiveOne", "24 Spark ActiveTwo", "24 Mana Shield ActiveThree"], _s.Sent);
+        Assert.False(guide.button.Interactable);
     }
 }
