@@ -272,7 +272,7 @@ public sealed partial class SkillSlotComponentUI : Component
     {
         var icon = GetSkill();
         var held = icon != null;
-        var highlight = held && icon!.SkillID.id != 0 && SkillInventoryData.IsSkillLocked(icon.SkillID) && !icon.ShowAsReward;
+        var highlight = held && icon!.Notification;
         if (highlighter != null && highlighter.enabled != highlight)
             highlighter.enabled = highlight;
         var padlockShown = padlock is { ActiveSelf: true };
