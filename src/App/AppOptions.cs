@@ -63,8 +63,14 @@ public sealed record AppOptions
     /// <summary>Prints allocated bytes per frame, draw calls, uploads and resident memory every few seconds.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>How every rewarded advertisement answers: no advertisement network is reachable from the client.</summary>
+    public Zaph.Store.AdsManager.RewardedAnswer RewardedAds { get; init; }
+
     /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>--debug-notifications: a pause also schedules each reminder's short debug delay (debug builds).</summary>
+    public bool DebugNotifications { get; init; }
 
     /// <summary>-h or --help: print the generated help (<see cref="WriteHelp"/>) to the standard output and end.</summary>
     public bool Help { get; init; }
@@ -115,6 +121,8 @@ public sealed record AppOptions
             RoutePath = result.GetValue(line.Route),
             FrameStats = result.GetValue(line.FrameStats),
             Debug = result.GetValue(line.Debug),
+            RewardedAds = result.GetValue(line.RewardedAds),
+            DebugNotifications = result.GetValue(line.DebugNotifications),
         };
     }
 
@@ -150,7 +158,9 @@ public sealed record AppOptions
         public readonly Option<string?> OpenInWorld = Valued("--open-in-world", "TYPE", "Opens a screen by its type name once the start-up reached the world.", v => ReadScreen("--open-in-world", v));
         public readonly Option<string?> InspectPlayer = Valued("--inspect-player", "ID", "The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.", ReadPlayer);
         public readonly Option<bool> Debug = Flag("--debug", "Shows the frame rate in a corner and writes the debug lines to the console.");
+        public readonly Option<bool> DebugNotifications = Flag("--debug-notifications", "In a debug build, a pause also schedules each reminder's short debug delay (seconds, not days).");
         public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
+        public readonly Option<Zaph.Store.AdsManager.RewardedAnswer> RewardedAds = Valued("--rewarded-ads", "watched|skipped|failed|unready", "How every rewarded advertisement answers (watched by default); none is shown.", ReadRewardedAds);
         public readonly Command Command;
 
         public OptionLine()
@@ -158,8 +168,8 @@ public sealed record AppOptions
             Command = new Command("Zaph", "The Zaph game client.")
             {
                 Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
-                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats,
-                new HelpOption("--help", "-h"),
+                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats, RewardedAds,
+                DebugNotifications, new HelpOption("--help", "-h"),
             };
         }
 
@@ -228,6 +238,15 @@ public sealed record AppOptions
         TryPlace(value, out var start)
             ? (start, null)
             : (null, $"--start takes LAT,LON in degrees, the latitude within ±{Engine.Platform.Location.LocationRoute.MaxLatitude} and the longitude within ±180, not \"{value}\".");
+
+    private static (Zaph.Store.AdsManager.RewardedAnswer, string?) ReadRewardedAds(string value) => value switch
+    {
+        "watched" => (Zaph.Store.AdsManager.RewardedAnswer.Watched, null),
+        "skipped" => (Zaph.Store.AdsManager.RewardedAnswer.Skipped, null),
+        "failed" => (Zaph.Store.AdsManager.RewardedAnswer.Failed, null),
+        "unready" => (Zaph.Store.AdsManager.RewardedAnswer.NotReady, null),
+        _ => (default, $"--rewarded-ads takes watched, skipped, failed or unready, not \"{value}\"."),
+    };
 
     private static (string?, string?) ReadDownloadSample(string value) =>
         value is "prompt" or "progress" ? (value, null) : (null, $"--download-sample takes prompt or progress, not \"{value}\".");

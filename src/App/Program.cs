@@ -121,6 +121,7 @@ if (script is not null)
 {
     script.ShotRequested = window.RequestScreenshot;
     script.QuitRequested = window.RequestClose;
+    script.PauseRequested = paused => window.ScriptedPause = paused;
     script.PointResolver = ScriptPoints.Resolve;
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -139,6 +140,9 @@ window.BuildScene = h =>
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
     StartAudio(h);
+    Zaph.Store.AdsManager.RewardedAdAnswer = options.RewardedAds;
+    foreach (var tutorial in Engine.Platform.Tutorials.TutorialContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "tutorials", "tutorials.json")))
+        Engine.Platform.Tutorials.TutorialSequencer.Shared.Define(tutorial);
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
@@ -202,6 +206,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
         // A step can wait for a screen to show ("shown:Heroes+10") or for the first login ("logged-in+10").
         Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+        Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
     }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
@@ -216,6 +221,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
     else
     {
         startup.BuildRest(h);
+        if (options.DebugNotifications && Zaph.Services.GameNotificationsManager.Instance is { } notifications)
+            notifications.ScheduleDebugNotifications = true;
     }
     void Connect(string address, string label, Uri? signIn, Uri? content)
     {

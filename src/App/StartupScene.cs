@@ -42,6 +42,11 @@ public sealed class StartupScene
     {
         var root = SceneObject.Find("Startup")!;
         root.AddComponent<GameUITriggerManager>();
+        root.AddComponent<GameNotificationsManager>();
+        root.AddComponent<PushMessaging>();
+        root.AddComponent<AttributionCallbacks>();
+        root.AddComponent<AttributionManager>();
+        root.AddComponent<AttributionInvite>();
         root.AddComponent<ActivityLogManager>();
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();

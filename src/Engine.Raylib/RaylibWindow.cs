@@ -43,6 +43,9 @@ public sealed class RaylibWindow
     /// <summary>Ends the run after the current frame, as the window's close button does. Callable from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>Holds the app paused as a minimised window does (input scripts pause and resume through it).</summary>
+    public bool ScriptedPause { get; set; }
+
     /// <summary>Writes a screenshot of the next frame drawn to the path (main thread).</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
@@ -83,7 +86,7 @@ public sealed class RaylibWindow
                     targetFps = _host.Clock.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
-                _host.SetPaused(Raylib.IsWindowMinimized());
+                _host.SetPaused(Raylib.IsWindowMinimized() || ScriptedPause);
                 _host.RunFrame();
                 frames++;
                 var last = _settings.Frames is { } limit && frames >= limit;

@@ -5,7 +5,7 @@ public class AppOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var options = AppOptions.Parse(new[] { "--frames", "30", "--screenshot", "shot.png", "--server", "example.org:7777", "--signin", "https://example.org:8443/", "--data-dir", "data" }, out var error);
+        var options = AppOptions.Parse(new[] { "--frames", "30", "--screenshot", "shot.png", "--server", "example.org:7777", "--signin", "https://example.org:8443/", "--data-dir", "data", "--rewarded-ads", "skipped" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -14,6 +14,8 @@ public class AppOptionsTests
         Assert.Equal("example.org:7777", options.Server);
         Assert.Equal(new Uri("https://example.org:8443/"), options.SignIn);
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
+        Assert.Equal(Zaph.Store.AdsManager.RewardedAnswer.Skipped, options.RewardedAds);
+        Assert.Equal(Zaph.Store.AdsManager.RewardedAnswer.Watched, AppOptions.Parse([], out _)!.RewardedAds);
     }
 
     [Theory]
@@ -33,6 +35,7 @@ public class AppOptionsTests
     [InlineData("--open-screen", "None")]
     [InlineData("--open-screen", "helpscreen")]
     [InlineData("--open-in-world", "None")]
+    [InlineData("--rewarded-ads", "maybe")]
     public void Parse_RejectsBadArguments(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
@@ -103,7 +106,7 @@ public class AppOptionsTests
         "--frames <N>", "--screenshot <PATH>", "--audio-capture <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
         "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
         "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
-        "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "-h, --help",
+        "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready>", "--debug-notifications", "-h, --help",
     ];
 
     [Theory]

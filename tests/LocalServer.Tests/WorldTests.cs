@@ -27,7 +27,7 @@ public sealed class WorldTests
         foreach (var e in first)
         {
             var l = later[e.Id];
-            if (e.Id.StartsWith("n_", StringComparison.Ordinal) || e.Id.StartsWith("poi_", StringComparison.Ordinal))
+            if (e.Id.StartsWith("n_", StringComparison.Ordinal) || e.Id.StartsWith("poi_", StringComparison.Ordinal) || e.Id.StartsWith("chest_", StringComparison.Ordinal))
             {
                 Assert.Equal((e.X, e.Y), (l.X, l.Y));
                 continue;

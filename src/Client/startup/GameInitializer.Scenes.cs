@@ -23,6 +23,9 @@ public sealed partial class GameInitializer
     public const string OnboardingSceneName = "Onboarding";
     public const string PlaySessionKey = "PlaySession";
 
+    /// <summary>The longest onboarding state text taken from a login.</summary>
+    public const int MaxOnboardingStateLength = 4096;
+
     /// <summary>
     /// The longest the scene loads wait for the server definitions: the loading screen's own limit. After
     /// it the client shows the failed-assets notice and quits, as when the content cannot be loaded.
@@ -58,21 +61,44 @@ public sealed partial class GameInitializer
     /// <summary>Whether the character-creation panel is open.</summary>
     private static bool CharacterCreateOpen => UIManager.Instance?.IsOpen(UIType.CharacterCreatePanel) == true;
 
-    /// <summary>Takes the onboarding state of every login and chooses the scene to load.</summary>
-    public void OnLogin(LoginResponseDTO? reply)
+    private LoginResponseDTO? _stateTakenFrom;
+
+    /// <summary>
+    /// Takes the onboarding state of a login reply, once per reply: the login manager calls it before it
+    /// announces the login. A text that is not a JSON object of at most 4 KB leaves the previous record.
+    /// </summary>
+    public void TakeOnboardingState(LoginResponseDTO? reply)
     {
+        if (reply != null && ReferenceEquals(reply, _stateTakenFrom))
+            return;
+        _stateTakenFrom = reply;
         var state = reply?.player?.onboardingstate;
-        if (!string.IsNullOrEmpty(state))
+        // The server keeps at most 4 KB; anything longer is no state of ours, and the previous one stays.
+        if (state is { Length: > MaxOnboardingStateLength })
+        {
+            Debug.LogError("Failed to decode json, reason: the state has " + state.Length + " characters, more than " + MaxOnboardingStateLength);
+        }
+        else if (!string.IsNullOrEmpty(state))
         {
             try
             {
-                ServerStateFTUE = JsonWrapper.DecodeJson<FTUEStateDTO>(state) ?? ServerStateFTUE;
+                // The record reader is lenient: text that is no JSON object would give an empty record.
+                if (JsonWrapper.DecodeJson(state) == null)
+                    Debug.LogError("Failed to decode json, reason: the state is no JSON object");
+                else
+                    ServerStateFTUE = JsonWrapper.DecodeJson<FTUEStateDTO>(state) ?? ServerStateFTUE;
             }
             catch (Exception e) when (e is FormatException or InvalidDataException or InvalidOperationException or ArgumentException)
             {
                 Debug.LogError("Failed to decode json, reason: " + e.Message);
             }
         }
+    }
+
+    /// <summary>Takes the onboarding state of every login and chooses the scene to load.</summary>
+    public void OnLogin(LoginResponseDTO? reply)
+    {
+        TakeOnboardingState(reply);
         if (reply?.player is { debugflags: >= 1 })
             Debug.runTime = true;
         OnboardingContentLoader.ValidateOnboarding(reply);

@@ -471,6 +471,8 @@ public class LoginManager : ComponentSingleton<LoginManager>
             CharacterData.Instance.SetName(response.player.name);
         _loginRoutine = null;
         _loginRoutineSet = false;
+        // Listeners ask whether onboarding is done: they must see this login's stored state.
+        GameInitializer.Instance?.TakeOnboardingState(response);
         OnLogin?.Invoke(response);
         CacheEvents.RaiseLoggedIn(response);
     }

@@ -31,6 +31,9 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     private const string EnglishCode = "en-US";
     private static readonly CultureInfo _culture = CultureInfo.InvariantCulture;
 
+    /// <summary>The culture numbers and day names are written in.</summary>
+    public static CultureInfo CurrentCulture => _culture;
+
     private static readonly (string Term, string Fallback, bool Blank)[] _timeSuffixTerms =
     {
         ("TIME_SUFFIX/OVER_A_YEAR", "over a year", false),

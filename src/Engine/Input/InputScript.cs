@@ -13,6 +13,7 @@ namespace Engine.Input;
 /// FRAME shot PATH     (a screenshot of that frame, once drawn)
 /// FRAME quit          (ends the run after that frame, as closing the window does)
 /// FRAME open SCREEN   (opens a screen by its type name, as the run's --open-screen would)
+/// FRAME pause         FRAME resume   (the app goes to the background and back, as minimising and restoring do)
 /// </code>
 /// In place of X Y, a pointer event may name a point, "@NAME", that the run finds in its frame
 /// (<see cref="PointResolver"/>); a point it cannot find skips the event. A click's release goes where
@@ -37,6 +38,7 @@ public sealed class InputScript
         Shot,
         Quit,
         Open,
+        Pause,
     }
 
     /// <param name="ClickRelease">The release of a click: where its press was, or nowhere when the press was skipped.</param>
@@ -68,6 +70,9 @@ public sealed class InputScript
 
     /// <summary>Opens a screen by its name; without it the open lines do nothing.</summary>
     public Action<string>? ScreenRequested { get; set; }
+
+    /// <summary>Asked to pause (true) or resume (false) the app, as minimising and restoring the window do.</summary>
+    public Action<bool>? PauseRequested { get; set; }
 
     /// <summary>The screen names of the open lines, for the run to check before it starts.</summary>
     public IEnumerable<string> ScreenNames => _steps.Where(static s => s.Kind == Kind.Open).Select(static s => s.Text);
@@ -175,6 +180,12 @@ public sealed class InputScript
                 if (screen.Length == 0 || screen.Any(char.IsWhiteSpace))
                     throw new FormatException("open needs one screen name");
                 steps.Add(new Step(frame, Kind.Open, default, Key.None, screen));
+                break;
+            case "pause":
+            case "resume":
+                if (rest.Trim().Length > 0)
+                    throw new FormatException($"{parts[1]} takes nothing after it");
+                steps.Add(new Step(frame, Kind.Pause, default, Key.None, parts[1]));
                 break;
             case "quit":
                 if (rest.Trim().Length > 0)
@@ -290,6 +301,9 @@ public sealed class InputScript
                     break;
                 case Kind.Open:
                     ScreenRequested?.Invoke(step.Text);
+                    break;
+                case Kind.Pause:
+                    PauseRequested?.Invoke(step.Text == "pause");
                     break;
             }
         }

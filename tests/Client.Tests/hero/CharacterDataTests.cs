@@ -27,6 +27,8 @@ public sealed class CharacterDataTests : IDisposable
 
     public CharacterDataTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         _world.AddComponent<GlobalDispatcher>();
         HeroEvents.SetAllDefinitionsLoaded(true);
         HeroScreens.CloseFightHUD = () => _events.Seen.Add("CloseFightHUD");

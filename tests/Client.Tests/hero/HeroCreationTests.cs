@@ -24,7 +24,7 @@ public class HeroCreationTests
             Scene = scene;
             if (storedClass != null)
                 Preferences.SetString(CharacterCreateUI.ClassSelectionKey, storedClass);
-            OnboardingContentLoader.IsDoneSource = onboardingDone;
+            OnboardingContentLoader.IsDoneSource = onboardingDone ?? (static () => true);
             var helper = new SceneObject("Auth").AddComponent<AuthenticationHelper>();
             helper.CurrentUserName = () => "Own";
             helper.CheckUserName = name =>
@@ -112,21 +112,14 @@ public class HeroCreationTests
     public void Creating_OutsideOnboardingSendsOnly13_InItChecksAndSetsTheNameFirst(bool onboardingDone, string expected)
     {
         using var scene = new HeroScreenScene(Slot(0, Classes.Warrior, "Brom", inuse: true), Slot(1, default));
-        var next = 0;
-        void OnNext() => next++;
-        OnboardingContentLoader.OnNext += OnNext;
-        try
+        using var steps = new Client.Tests.Missions.OnboardingSteps();
         {
             using var creation = new Creation(scene, "9437185", () => onboardingDone);
             creation.Accept("Nova");
 
             Assert.Equal(expected.Split(','), scene.Sent);
             Assert.Equal(("Nova", Classes.Warrior), (CharacterData.Instance.Name, CharacterData.Instance.CharClass));
-            Assert.Equal(onboardingDone ? 0 : 1, next);
-        }
-        finally
-        {
-            OnboardingContentLoader.OnNext -= OnNext;
+            Assert.Equal(onboardingDone ? 0 : 1, steps.Completed);
         }
     }
 
@@ -199,9 +192,7 @@ public class HeroCreationTests
     {
         using var scene = new HeroScreenScene(Slot(0, default));
         OnboardingContentLoader.IsDoneSource = () => false;
-        var next = 0;
-        void OnNext() => next++;
-        OnboardingContentLoader.OnNext += OnNext;
+        using var steps = new Client.Tests.Missions.OnboardingSteps();
         try
         {
             var ui = scene.Open<CharacterCreateUI>(UIType.CharacterCreatePanel, new CharacterCreateVO(CharacterCreateVO.CreationStep.CLASS, true));
@@ -212,11 +203,10 @@ public class HeroCreationTests
 
             Assert.Empty(scene.Sent);
             Assert.Equal("9437186", Preferences.GetString(CharacterCreateUI.ClassSelectionKey));
-            Assert.Equal(1, next);
+            Assert.Equal(1, steps.Completed);
         }
         finally
         {
-            OnboardingContentLoader.OnNext -= OnNext;
             OnboardingContentLoader.IsDoneSource = null;
         }
     }

@@ -14,6 +14,8 @@ public sealed class HeroStackTests
     {
         // The process-wide model would hear the same pushes; it is set aside while this one listens.
         CharacterData.Instance.Unsubscribe();
+        // The set-aside model has no hero, which would count as onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         HeroEvents.SetAllDefinitionsLoaded(true);
         var hero = new CharacterData();
         var events = new HeroEvents();

@@ -41,10 +41,11 @@ public sealed class WorldStackTests
             using var stack = new LocalStack();
             var (world, registry) = World(stack);
 
-            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count == 36 && registry.otherPlayersContainer!.ChildCount == 9));
+            // Three resources and a point of interest or portal per area, and a chest in every other area.
+            bool IsChest(MapEntity e) => e.EntityInfoDTO?.typ.id == MapNodePresentation.Chest;
+            Assert.True(stack.Scene.RunUntil(() => registry.EnemyList.Count == 36 && registry.NodeList.Count(e => !IsChest(e)) == 36 && registry.NodeList.Exists(IsChest) && registry.otherPlayersContainer!.ChildCount == 9));
             Assert.Equal(36, registry.EnemisContainer!.ChildCount);
-            // Three resources and a point of interest or portal per area.
-            Assert.Equal(36, registry.NodeContainer!.ChildCount);
+            Assert.Equal(registry.NodeList.Count, registry.NodeContainer!.ChildCount);
             // Every entity got a server position around the hero.
             Assert.True(stack.Scene.RunUntil(() => registry.EntityList.All(e => !e.IsInNeverLand())));
             Assert.All(registry.EntityList, e => Assert.InRange(Math.Abs(e.DesiredPosition.x - _origin.x), 0, 1200));

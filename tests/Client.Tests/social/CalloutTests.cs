@@ -106,11 +106,13 @@ public sealed class CalloutTests
         using var ui = new UIScene();
         new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
         ui.Host.Step();
+        // A hero past onboarding.
+        OnboardingContentLoader.IsDoneSource = static () => true;
         Assert.True(CalloutButton.Allowed());
 
         OnboardingContentLoader.IsDoneSource = static () => false;
         Assert.False(CalloutButton.Allowed());
-        OnboardingContentLoader.IsDoneSource = null;
+        OnboardingContentLoader.IsDoneSource = static () => true;
 
         GameUITriggerManager.PendingReward = true;
         Assert.False(CalloutButton.Allowed());

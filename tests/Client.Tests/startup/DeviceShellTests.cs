@@ -19,6 +19,8 @@ public sealed class DeviceShellTests : IDisposable
 
     public DeviceShellTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         UIScene.RegisterScreen(UIType.SkillsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.SettingsPanel);
         AndroidButtonHandler.MoveTaskToBack = () => _movedToBack++;

@@ -18,6 +18,8 @@ public sealed class SceneLoadingTests : IDisposable
 
     public SceneLoadingTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         SceneLoadingManager.RandomIndex = static _ => 2;
         LoadingScreenManager.Build();
         LoadingProgressManager.Build();

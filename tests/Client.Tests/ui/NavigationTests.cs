@@ -15,6 +15,8 @@ public class NavigationTests : IDisposable
 
     public NavigationTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         UIScene.RegisterScreen(UIType.SkillsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.SettingsPanel, b => b.Child("Back").Add<BackButtonComponentUI>().uiToClose = UIType.SettingsPanel);
         UIScene.RegisterScreen(UIType.MapHUD);

@@ -1,5 +1,6 @@
 using Client.Tests.Store;
 using Client.Tests.Json;
+using Zaph.Core;
 using Engine.Scenes;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
@@ -43,6 +44,13 @@ public sealed class TriggerManagerTests : IDisposable
 
     private RewardDTO Pending(int id, CommonID reason) => _rewards.Pending(id, reason);
 
+    // The chest inventory passes on the manager's new chest rewards.
+    private RewardDTO ChestReward(int id)
+    {
+        _ = TreasureChestInventoryData.Instance;
+        return Pending(id, Rewards.OpenChest);
+    }
+
     private bool RewardPanelOpen => _ui.Manager.IsOpen(UIType.GenericRewardPanel);
 
     // A fight's reward shows on the fight results panel, with the reward as its record.
@@ -75,7 +83,7 @@ public sealed class TriggerManagerTests : IDisposable
     {
         UIManager.OpenPopup(GamePopupSettings.Information("Body", "Title", ""));
         _ui.Wait(0.6);
-        TreasureChestInventoryData.RaiseChestReward(Pending(4, Rewards.OpenChest));
+        ChestReward(4);
         _ui.Wait(1);
         Assert.False(RewardPanelOpen);
 
@@ -97,10 +105,10 @@ public sealed class TriggerManagerTests : IDisposable
     public void TheSameChestReward_GetsOneScreen_AndTheSecondReportIsWarnedOf()
     {
         using var log = new LogCapture();
-        var reward = Pending(7, Rewards.OpenChest);
-
-        TreasureChestInventoryData.RaiseChestReward(reward);
-        TreasureChestInventoryData.RaiseChestReward(reward);
+        var reward = ChestReward(7);
+        // A fresh start of the reward list announces the same reward again.
+        _rewards.Manager.ResetRewards();
+        _rewards.Manager.UpdateRewards(new PlayerSelfResponseDTO { rewards = [reward] });
         _ui.Wait(1);
         Assert.True(RewardPanelOpen);
         Assert.True(GameUITriggerManager.PendingReward);
@@ -110,15 +118,31 @@ public sealed class TriggerManagerTests : IDisposable
         Assert.False(RewardPanelOpen);
         Assert.Contains(log.Lines, l => l.Contains("Trying to trigger an already trigerd reward: 7", StringComparison.Ordinal));
         // Another id under the same reason is a reward of its own.
-        TreasureChestInventoryData.RaiseChestReward(Pending(8, Rewards.OpenChest));
+        ChestReward(8);
         _ui.Wait(1);
         Assert.True(RewardPanelOpen);
     }
 
     [Fact]
+    public void ARewardScreenWithoutATemplate_ClearsThePendingFlag_AndTheRewardStaysPending()
+    {
+        using var log = new LogCapture();
+        TemplateRegistry<UIType>.Current!.entries.RemoveAll(e => e.EnumType == nameof(UIType.GenericRewardPanel));
+        var reward = ChestReward(5);
+        _ui.Wait(1);
+
+        Assert.False(RewardPanelOpen);
+        Assert.False(GameUITriggerManager.PendingReward);
+        Assert.True(_rewards.Manager.HasReward(5, Rewards.OpenChest));
+        Assert.Contains(log.Lines, l => l.Contains("No GenericRewardPanel to show reward 5", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARewardNotPending_OpensNothing()
     {
-        TreasureChestInventoryData.RaiseChestReward(new RewardDTO { id = 3, reason = Rewards.OpenChest });
+        Debug.runTime = true;
+        _triggers.TriggerFakeReward(new RewardDTO { id = 3, reason = Rewards.OpenChest });
+        Debug.runTime = false;
         _ui.Wait(1);
         Assert.False(RewardPanelOpen);
         Assert.False(GameUITriggerManager.PendingReward);

@@ -72,6 +72,8 @@ public class InputTests
             5 wheel -3
             5 shot /tmp/a b.png
             6 open HelpScreen
+            6 pause
+            6 resume
             6 quit
             """);
         var input = new InputState();
@@ -79,6 +81,7 @@ public class InputTests
         script.ShotRequested = path => seen.Add($"{input.Frame} shot {path}");
         script.QuitRequested = () => seen.Add($"{input.Frame} quit");
         script.ScreenRequested = name => seen.Add($"{input.Frame} open {name}");
+        script.PauseRequested = paused => seen.Add($"{input.Frame} paused {paused}");
         for (var frame = 1; frame <= 6; frame++)
         {
             input.BeginFrame(_screen);
@@ -99,7 +102,7 @@ public class InputTests
         }
 
         Assert.Equal(6, script.LastFrame);
-        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3", "6 open HelpScreen", "6 quit" }, seen);
+        Assert.Equal(new[] { "2 down <100, 1080>", "3 up", "4 enter", "4 text héllo wörld", "5 shot /tmp/a b.png", "5 enter up", "5 wheel -3", "6 open HelpScreen", "6 paused True", "6 paused False", "6 quit" }, seen);
         Assert.Equal(new[] { "HelpScreen" }, script.ScreenNames);
     }
 
@@ -205,6 +208,7 @@ public class InputTests
     [InlineData("3 text", "needs some text")]
     [InlineData("3 shot  ", "needs a file path")]
     [InlineData("3 quit now", "nothing after it")]
+    [InlineData("3 pause 5", "nothing after it")]
     [InlineData("3 open", "one screen name")]
     [InlineData("3< key A", "without an anchor name")]
     [InlineData("3 open Help Screen", "one screen name")]

@@ -349,6 +349,7 @@ public sealed partial class FightService : IDisposable
             inventory.Add(gold = new ItemsDTO { id = Currencys.Soft });
         gold.count += FightRules.GoldReward(fight.Level);
         player.inventory = inventory.ToArray();
+        MissionService.CountKill(player, fight.MonsterType);
         // Skills a new level allows are in the record the end pushes.
         Slots(server, stored);
         await EndAsync(server, fight, true).ConfigureAwait(false);

@@ -91,6 +91,33 @@ internal static class AccountRequests
         await PushPlayerAsync(connection, player).ConfigureAwait(false);
     }
 
+    /// <summary>Longer push tokens are refused: no push service issues them.</summary>
+    public const int MaxPushTokenLength = 4096;
+
+    /// <summary>Keeps a login's or message 31's push token in the player file; false when there is none fit to keep.</summary>
+    public static bool KeepPushToken(LocalGameServer server, string account, StoredPlayer stored, string? token)
+    {
+        if (token is not { Length: > 0 and <= MaxPushTokenLength } || token.Any(char.IsControl))
+            return false;
+        if (stored.push_token != token)
+        {
+            stored.push_token = token;
+            server.Players.Save(account, stored);
+        }
+        return true;
+    }
+
+    public static async Task SetPushTokenAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
+    {
+        var token = Decode<PushTokenRequestDTO>(message)?.registrationtoken;
+        if (connection.Player is not { } stored || !KeepPushToken(server, connection.Account!, stored, token))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        await AnswerAsync(connection, message).ConfigureAwait(false);
+    }
+
     public static async Task RequestDataAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
         var kind = Decode<RequestPlayerDataRequestDTO>(message)?.subject_request_type;

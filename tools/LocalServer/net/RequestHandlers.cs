@@ -6,7 +6,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The answers of the server, per message: ping, legal version, login (with the script pushes after it),
-/// the definitions, terrain tiles and dimension changes. Every other request gets a failure answer with a plain code, never silence.
+/// the definitions, terrain tiles and dimension changes, chests, missions and the onboarding state. Every other request gets a failure answer with a plain code, never silence.
 /// </summary>
 internal sealed class RequestHandlers
 {
@@ -68,6 +68,7 @@ internal sealed class RequestHandlers
                 await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerSetPushToken: await AccountRequests.SetPushTokenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGetCharacters: await HeroService.ListAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -78,7 +79,19 @@ internal sealed class RequestHandlers
                 if (_server.Terrain.AnswerTerrain(message) is { } tile)
                     await connection.SendAsync(tile).ConfigureAwait(false);
                 return;
-            case NetworkMessageIDs.PlayerLootNode: await connection.SendAsync(_server.Nodes.Answer(_server, connection, message)).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerLootNode:
+                var (loot, picked) = _server.Nodes.Answer(_server, connection, message);
+                await connection.SendAsync(loot).ConfigureAwait(false);
+                if (picked)
+                    await ChestService.PushPlayerAsync(connection, connection.Player!.player!).ConfigureAwait(false);
+                return;
+            case NetworkMessageIDs.StartChest: await ChestService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.WatchedVideoChest: await ChestService.WatchedAdAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.BuyChest: await ChestService.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.OpenChest: await ChestService.OpenAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.StartMission: await MissionService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.SetOnboardingState: await MissionService.SetOnboardingStateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSay: await connection.SendAsync(_server.Callouts.Answer(connection, message, _server.Now())).ConfigureAwait(false); return;
@@ -152,11 +165,16 @@ internal sealed class RequestHandlers
             await _server.EndOtherSessionsAsync(connection, account).ConfigureAwait(false);
             stored = _server.Players.LoadOrCreate(account, playerId);
             now = _server.Now();
+            // An unlock that ended while the player was away has opened its chest.
+            var settled = ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0);
+            if (MissionService.WelcomeNewHero(stored) | settled)
+                _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;
             connection.Player = stored;
             connection.LoginTime = now;
             connection.PositionReported = false;
+            AccountRequests.KeepPushToken(_server, account, stored, request.registrationtoken);
         }
         finally
         {

@@ -3,7 +3,7 @@ using Zaph.Records;
 
 namespace LocalServer;
 
-/// <summary>The hero a new account starts with: every key of the player record present, and the starter gear.</summary>
+/// <summary>The hero a new account starts with: every key of the player record present, the starter gear, four empty chest slots and onboarding done.</summary>
 public static class NewPlayer
 {
     public static PlayerSelfResponseDTO Create(string account, string playerId, StarterGear? gear = null)
@@ -39,7 +39,7 @@ public static class NewPlayer
             inventory = gear.Inventory(),
             rune_inventory = [],
             rune_inventory_size = 10,
-            chests = [],
+            chests = [new ChestDTO(), new ChestDTO(), new ChestDTO(), new ChestDTO()],
             chest_opener = new ChestOpenerDTO(),
             skills = [new SkillDTO { id = Skills.Hit, lvl = 1 }],
             missions = [],
@@ -50,7 +50,8 @@ public static class NewPlayer
             poi1_is_hot = false,
             poi2_is_hot = false,
             poi3_is_hot = false,
-            onboardingstate = null,
+            // Until the client plays onboarding, a new hero starts past it.
+            onboardingstate = MissionService.DoneState,
             unread_mail = false,
             char_list =
             [

@@ -44,7 +44,8 @@ public sealed class PlayerStore
                 _log.Warning("Player file of an account could not be read as a whole player; kept as " + Path.GetFileName(aside) + " and a new hero made");
                 File.Move(path, aside, overwrite: true);
             }
-            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear) };
+            // The first hero starts past onboarding (a starter kit may store another state).
+            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear), welcomed_heroes = [0] };
             StarterKit.Apply(Path.GetDirectoryName(_directory)!, created, _log);
             Write(path, created);
             return created;

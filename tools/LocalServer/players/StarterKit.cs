@@ -7,8 +7,9 @@ namespace LocalServer;
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
-/// dimension, guild, pending rewards and hero levels (by slot) are taken when set; beside it, the
-/// starting health, experience and the first hero's combat slots. A file that does not decode is ignored with a warning.
+/// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions and onboarding
+/// state are taken when set; beside it, the starting health, experience and the first hero's combat
+/// slots. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -85,6 +86,17 @@ internal static class StarterKit
             player.guild = guild;
         if (kit.rewards is { Length: > 0 } rewards)
             player.rewards = [.. player.rewards ?? [], .. rewards.Where(r => r != null)];
+        if (kit.chests is { Length: > 0 } chests)
+        {
+            player.chests = chests;
+            ChestService.Normalize(player);
+        }
+        if (kit.chest_opener is { } opener)
+            player.chest_opener = opener;
+        if (kit.missions is { Length: > 0 } missions)
+            player.missions = missions.Where(m => m != null).ToArray();
+        if (kit.onboardingstate is { } state && state.Length <= MissionService.MaxStateLength)
+            player.onboardingstate = state;
     }
 }
 

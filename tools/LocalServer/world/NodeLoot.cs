@@ -8,7 +8,8 @@ namespace LocalServer.World;
 /// <summary>
 /// Node work (message 17): a resource node near the player gives resources of the sample items, more for
 /// richer nodes, once per player and session; afterwards it is gone from that player's world. Points of
-/// interest and portals stay where they are and can be used again.
+/// interest and portals stay where they are and can be used again. A chest node gives a chest into a free
+/// chest slot instead.
 /// </summary>
 public sealed class NodeLoot
 {
@@ -33,7 +34,8 @@ public sealed class NodeLoot
 
     public static bool IsKept(uint type) => type is >= PortalType and <= LastPoiType;
 
-    internal MessageNet Answer(LocalGameServer server, ClientConnection connection, MessageNet request)
+    /// <summary>The answer, and whether the player record changed (a chest was picked up) and is to be pushed.</summary>
+    internal (MessageNet Answer, bool Picked) Answer(LocalGameServer server, ClientConnection connection, MessageNet request)
     {
         PlayerLootNodeRequestDTO? dto = null;
         try
@@ -46,28 +48,39 @@ public sealed class NodeLoot
         }
         var pos = connection.Player?.pos;
         if (dto?.id is not { Length: > 0 } id || pos == null || connection.Account == null)
-            return Fail(request, NetworkErrorCodes.BadDTO);
+            return (Fail(request, NetworkErrorCodes.BadDTO), false);
         double t = server.Now().ToUnixTimeMilliseconds() / 1000.0;
         var node = server.World.AreaEntities(pos.x, pos.y, t).FirstOrDefault(e => e.Id == id && e.Type >> 12 == 0x403);
         if (node == null)
-            return Fail(request, NetworkErrorCodes.NotFound);
+            return (Fail(request, NetworkErrorCodes.NotFound), false);
         double dx = node.X - pos.x, dy = node.Y - pos.y;
         double reach = IsKept(node.Type) ? Reach * 2 : Reach;
         if (dx * dx + dy * dy > reach * reach)
-            return Fail(request, NetworkErrorCodes.OutOfBounds);
+            return (Fail(request, NetworkErrorCodes.OutOfBounds), false);
         var answer = new PlayerLootNodeResponseDTO();
+        var picked = false;
         if (!IsKept(node.Type))
         {
             var set = _looted.GetOrAdd(connection.Account, _ => new HashSet<string>(StringComparer.Ordinal));
             lock (set)
             {
-                if (!set.Add(id))
-                    return Fail(request, NetworkErrorCodes.NotAgain);
+                if (set.Contains(id))
+                    return (Fail(request, NetworkErrorCodes.NotAgain), false);
+                if (node.Type == ChestService.ChestNodeType)
+                {
+                    // Four held chests refuse another; the node stays.
+                    if (ChestService.PickUp(connection.Player!.player!, id, t) is { } full)
+                        return (Fail(request, full), false);
+                    server.Players.Save(connection.Account, connection.Player);
+                    picked = true;
+                }
+                set.Add(id);
             }
-            answer.loot = Loot(server, node);
+            if (!picked)
+                answer.loot = Loot(server, node);
         }
         server.Log.Info("Connection " + connection.Id + ": worked node " + id);
-        return new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, JsonWrapper.EncodeJson(answer), null);
+        return (new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, JsonWrapper.EncodeJson(answer), null), picked);
     }
 
     /// <summary>One kind of resource per node kind; one piece more per rarity step, and gold.</summary>

@@ -33,8 +33,8 @@ internal sealed class WorldKinds
             monsters.Add((0x402001, "Monster"));
         if (nodes.Count == 0)
             nodes.Add((0x403001, "Wood"));
-        // Points of interest and portals are placed apart from the resources.
-        nodes.RemoveAll(n => NodeLoot.IsKept(n.Item1));
+        // Points of interest, portals and chests are placed apart from the resources.
+        nodes.RemoveAll(n => NodeLoot.IsKept(n.Item1) || n.Item1 == ChestService.ChestNodeType);
         var items = NodeLoot.ItemIds(definitionsJson);
         return new WorldKinds(monsters, nodes)
         {

@@ -10,8 +10,9 @@ namespace LocalServer.World;
 
 /// <summary>
 /// The world around each logged-in player, sent as entity pushes (101) twice a second: monsters and
-/// resource nodes that belong to fixed areas (the same for every player and every run), a wandering bot
-/// per area so a lone player sees other heroes, every other connected player and the player's own record. Entities that leave the
+/// resource nodes and treasure chests that belong to fixed areas (the same for every player and every run), a
+/// wandering bot per area so a lone player sees other heroes, every other connected player and the player's
+/// own record. Entities that leave the
 /// player's areas are removed without force; short ids are per connection and never reused in a session.
 /// A player is served, and seen by others, only once it has reported its position since its login.
 /// </summary>
@@ -101,6 +102,12 @@ public sealed class WorldService
                     uint kept = _keptNodes[Hash(ax, ay, 0, 5) % (uint)_keptNodes.Length];
                     var (px, py) = Home(ax, ay, 0, 6);
                     yield return new WorldEntity("poi_" + ax + "_" + ay, kept, kept == _keptNodes[0] ? "Portal" : "Point of interest", px, py, 0, 0, default);
+                }
+                if (Hash(ax, ay, 0, 9) % 2 == 0)
+                {
+                    // Every other area holds a treasure chest, once per player and session.
+                    var (cx2, cy2) = Home(ax, ay, 0, 10);
+                    yield return new WorldEntity("chest_" + ax + "_" + ay, ChestService.ChestNodeType, "Chest", cx2, cy2, 0, 0, default);
                 }
                 for (int k = 0; k < BotsPerArea; k++)
                 {

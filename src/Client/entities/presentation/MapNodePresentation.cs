@@ -352,7 +352,7 @@ public class MapNodePresentation : MapEntity
 
     private static bool ChestsFull()
     {
-        var slots = TreasureChestInventoryData.Instance.inventory;
+        var slots = TreasureChestInventoryData.Instance.GetAll();
         return slots.Count == FullChestSlots && slots.TrueForAll(c => c.Definition != null);
     }
 

@@ -54,7 +54,7 @@ public sealed partial class LeftFieldMenuUI : Component
             UIManager.OnLastPanelClosed += UpdateSkillsMark;
         }
         if (inviteButton != null)
-            inviteButton.Interactable = !sendingInvite && AttributionInvite.IsInUse;
+            inviteButton.Interactable = !sendingInvite && AttributionInvite.InUse;
         if (storeButton != null)
             storeButton.SceneObject.SetActive(DynamicIAPDefinitionListSO.Instance is { IsServerSupportingPurcheses: true });
         UpdateHero();
@@ -79,7 +79,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     protected override void Update()
     {
-        var chests = TreasureChestInventoryData.Instance.inventory;
+        var chests = TreasureChestInventoryData.Instance.GetAll();
         if (treasureChests != null)
             treasureChests.Interactable = chests.Exists(static c => c.Type != default);
         if (chestNotification != null)

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Storage;
 using Zaph.Hero;
+using Zaph.Inventory;
 using Zaph.SkillBook;
 
 namespace Zaph.Services;
@@ -10,12 +11,12 @@ namespace Zaph.Services;
 // source that tests or those subsystems set.
 public static partial class NotificationHelper
 {
-    public static Func<bool>? ChestReadySource { get; set; }
     public static Func<bool>? PotionCategoryLockedSource { get; set; }
     public static Func<bool>? LockedSkillsSource { get; set; }
     public static Func<bool>? MissionsDoneSource { get; set; }
 
-    public static bool IsAnyChestReady() => ChestReadySource?.Invoke() ?? false;
+    /// <summary>Some chest is unlocked and waits to be looted.</summary>
+    public static bool IsAnyChestReady() => TreasureChestInventoryData.Instance.AnyOpen;
 
     public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? false;
 
@@ -46,6 +47,6 @@ public static partial class NotificationHelper
     private static void ResetState()
     {
         _lockedSkillsFrame = -1;
-        ChestReadySource = PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
+        PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
     }
 }

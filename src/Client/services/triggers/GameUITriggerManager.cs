@@ -170,10 +170,20 @@ public sealed class GameUITriggerManager : UITriggerManager
         if (RewardsManager.Instance?.HasReward(reward.id, reward.reason) == true)
         {
             // A fight's reward shows on the fight results panel.
-            if (reward.reason == Rewards.FightWon || reward.reason == Rewards.FightLost)
-                TriggerUI(UIType.FightResultsPanel, UIType.Triggered, new FightResultsDataVO(reward));
+            var fight = reward.reason == Rewards.FightWon || reward.reason == Rewards.FightLost;
+            var screen = fight ? UIType.FightResultsPanel : UIType.GenericRewardPanel;
+            // A screen that cannot open would hold the flag, and with it map taps and the camera, for the run.
+            if (!UITemplateCatalog.IsRegistered(screen))
+            {
+                Debug.LogError("No " + screen + " to show reward " + reward.id + " of " + reward.reason + "; it stays pending on the server");
+                _pendingReward = false;
+                OnPendingReward?.Invoke(false);
+                yield break;
+            }
+            if (fight)
+                TriggerUI(screen, UIType.Triggered, new FightResultsDataVO(reward));
             else
-                TriggerUI(UIType.GenericRewardPanel, UIType.Triggered, new RewardDataVO(reward, false));
+                TriggerUI(screen, UIType.Triggered, new RewardDataVO(reward, false));
             OnPendingReward?.Invoke(false);
         }
         else
@@ -208,7 +218,7 @@ public sealed class GameUITriggerManager : UITriggerManager
         Debug.Log("LargeIcon: " + notification.LargeIcon);
         Debug.Log(JsonWrapper.ToJsonPrettyPrintString(userinfoJson));
         if (notification.Group == nameof(GroupNames.Chests))
-            UIManager.Instance?.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
+            StandInPanelUI.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
         if (notification.Group == nameof(GroupNames.Energy) && MapHUDUI.Instance is { } hud && !hud.IsRightMenuShown())
             hud.ShowRightMenu();
     }

@@ -43,6 +43,7 @@ public static class UIRoot
         UISystemNotificationManager.Build(canvas);
         EndlessProgressUI.Build(canvas);
         ScreenRegistrations.AddToRoot(canvas);
+        DeviceBannerUI.Build(canvas);
         canvas.Add<KeyboardShifter>();
         manager.MainRectTransform = canvas.Rect;
         manager.UltraMainRectTransform = canvas.Rect;

@@ -57,7 +57,6 @@ public sealed class NodePresentationTests : IDisposable
     public void Dispose()
     {
         MapNodePresentation.LootRequest = GameServer.LootNode;
-        TreasureChestInventoryData.Instance.SetInventory([]);
         MapGeoLocation.SetRefPoint(_savedRef);
         _ui.Dispose();
     }
@@ -158,7 +157,8 @@ public sealed class NodePresentationTests : IDisposable
     [Fact]
     public void Four_defined_chests_refuse_another_chest_with_a_popup()
     {
-        TreasureChestInventoryData.Instance.SetInventory(Enumerable.Range(0, 4).Select(k => new TreasureChestVO { Type = 0x600001, ServerID = "c" + k, Definition = new TreasureChestDefinitionSO() }));
+        Client.Tests.Inventory.ChestSlots.Define(_ui.Host);
+        Client.Tests.Inventory.ChestSlots.Apply(null, Enumerable.Range(0, 4).Select(k => Client.Tests.Inventory.ChestSlots.Chest("c" + k)).ToArray());
         Node(Chest).OnClick();
         Assert.Empty(_requests);
         Assert.True(UIManager.IsPopupOpen);
@@ -168,18 +168,17 @@ public sealed class NodePresentationTests : IDisposable
     public void A_chest_with_a_free_slot_is_looted_and_opens_the_chest_panel_on_the_next_chest_update()
     {
         UIScene.RegisterScreen(UIType.TreasureChestsPanel);
-        var slots = Enumerable.Range(0, 3).Select(k => new TreasureChestVO { Type = 0x600001, ServerID = "c" + k, Definition = new TreasureChestDefinitionSO() }).ToList();
-        slots.Add(new TreasureChestVO());
-        TreasureChestInventoryData.Instance.SetInventory(slots);
+        Client.Tests.Inventory.ChestSlots.Define(_ui.Host);
+        var slots = Enumerable.Range(0, 3).Select(k => Client.Tests.Inventory.ChestSlots.Chest("c" + k)).Append(Client.Tests.Inventory.ChestSlots.Empty).ToArray();
+        Client.Tests.Inventory.ChestSlots.Apply(null, slots);
         var node = Node(Chest, id: "chest9");
         node.OnClick();
         Assert.Single(_requests);
         _requests[0].Answer.Success(new PlayerLootNodeResponseDTO());
         Assert.True(node.Looted);
-        var chest = new TreasureChestVO { Type = 0x600001, ServerID = "chest9", Definition = new TreasureChestDefinitionSO() };
-        slots[3] = chest;
+        slots[3] = Client.Tests.Inventory.ChestSlots.Chest("chest9");
         using var log = new LogCapture("Could not find chest", thisThreadOnly: true);
-        TreasureChestInventoryData.Instance.SetInventory(slots);
+        Client.Tests.Inventory.ChestSlots.Apply(null, slots);
         Assert.Empty(log.Messages);
     }
 

@@ -24,6 +24,8 @@ public sealed class SkillBarTests : IDisposable
 
     public SkillBarTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         SkillButtonsUI.FightCheck = static () => true;
         FightSkillVO.ServerNow = () => 1000;
         _w.Root.AddComponent<FightManager>();

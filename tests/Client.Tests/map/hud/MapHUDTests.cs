@@ -27,6 +27,8 @@ public sealed class MapHUDTests : IDisposable
 
     public MapHUDTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
         _ui.Host.Step();
         _triggers.OpenMapHUDs();
@@ -38,9 +40,8 @@ public sealed class MapHUDTests : IDisposable
     {
         CharacterData.Instance.OverrideInCombat = false;
         GameUITriggerManager.PendingReward = false;
-        TreasureChestInventoryData.Instance.SetInventory(Array.Empty<TreasureChestVO>());
-        AttributionInvite.Sender = static () => AttributionCallbacks.InviteFailed(AttributionInvite.NotAvailableMessage);
-        AttributionInvite.ProductionIdentifier = null;
+        AttributionInvite.Sender = static () => AttributionCallbacks.InviteFailed("Not available");
+        AttributionInvite.ProductionIdentifier = AttributionInvite.ProductionAppIdentifier;
         _ui.Dispose();
     }
 
@@ -210,12 +211,18 @@ public sealed class MapHUDTests : IDisposable
         var menu = Part<LeftFieldMenuUI>();
         Hud.ShowLeftField();
         _ui.Wait(0.2);
-        TreasureChestInventoryData.Instance.SetInventory(new[] { new TreasureChestVO() });
+        Client.Tests.Inventory.ChestSlots.Define(_ui.Host);
+        Client.Tests.Inventory.ChestSlots.Apply(null, Client.Tests.Inventory.ChestSlots.Empty);
         _ui.Host.Step();
         Assert.False(menu.treasureChests!.Interactable);
-        TreasureChestInventoryData.Instance.SetInventory(new[] { new TreasureChestVO(), new TreasureChestVO { Type = new CommonID(0x00E01001u) } });
+        Client.Tests.Inventory.ChestSlots.Apply(null, Client.Tests.Inventory.ChestSlots.Empty, Client.Tests.Inventory.ChestSlots.Chest("b"));
         _ui.Host.Step();
         Assert.True(menu.treasureChests.Interactable);
+        Assert.False(menu.chestNotification!.enabled);
+        // An unlocked chest marks the button.
+        Client.Tests.Inventory.ChestSlots.Apply(null, Client.Tests.Inventory.ChestSlots.Empty, Client.Tests.Inventory.ChestSlots.Chest("b", open: true));
+        _ui.Host.Step();
+        Assert.True(menu.chestNotification.enabled);
         Assert.False(menu.mailButton!.ActiveSelf);
     }
 
@@ -223,6 +230,7 @@ public sealed class MapHUDTests : IDisposable
     public void Pressing_invite_twice_sends_one_request_and_a_failure_shows_the_message()
     {
         AttributionInvite.ProductionIdentifier = AttributionManager.GetIdentifier();
+        AttributionInvite.Decide();
         var sent = 0;
         AttributionInvite.Sender = () => sent++;
         var menu = Part<LeftFieldMenuUI>();

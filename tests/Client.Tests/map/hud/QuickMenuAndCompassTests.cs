@@ -28,6 +28,8 @@ public sealed class QuickMenuAndCompassTests : IDisposable
 
     public QuickMenuAndCompassTests()
     {
+        // These play a hero past onboarding.
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         _dispatcher.AddComponent<GlobalDispatcher>();
         GameInitializer.SetBundleFlags(true);
         AnalyticsProbe.Start();

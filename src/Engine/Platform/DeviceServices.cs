@@ -1,0 +1,47 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform.Attribution;
+using Engine.Platform.Notifications;
+using Engine.Platform.Push;
+using Engine.Storage;
+
+namespace Engine.Platform;
+
+/// <summary>The device's notification, geofencing, push, attribution and share services; the local stand-ins unless a test sets its own.</summary>
+public static class DeviceServices
+{
+    private const string PushTokenKey = "local_push_token";
+
+    public static IDeviceNotifications Notifications { get; set; } = new LocalDeviceNotifications();
+
+    public static IGeofencingPlugin Geofencing { get; set; } = new RecordingGeofencing();
+
+    public static IPushService Push { get; set; } = NewPush();
+
+    public static IAttributionService Attribution { get; set; } = new LocalAttributionService();
+
+    public static IShareSheet ShareSheet { get; set; } = NewShareSheet();
+
+    // One token per installation: made once and kept in the preferences.
+    private static LocalPushService NewPush() => new(static () =>
+    {
+        var token = Preferences.GetString(PushTokenKey, "");
+        if (token.Length == 0)
+        {
+            token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
+            Preferences.SetString(PushTokenKey, token);
+        }
+        return token;
+    });
+
+    private static ClipboardShareSheet NewShareSheet() => new(static () => InputState.Current.Clipboard);
+
+    static DeviceServices() => ProcessState.Enrol(nameof(DeviceServices), static () =>
+    {
+        Notifications = new LocalDeviceNotifications();
+        Geofencing = new RecordingGeofencing();
+        Push = NewPush();
+        Attribution = new LocalAttributionService();
+        ShareSheet = NewShareSheet();
+    }, stage: ResetStage.Engine);
+}
