@@ -28,6 +28,7 @@ internal sealed class SkillPanelScene : IDisposable
     public SkillPanelScene(int heroLevel = 9)
     {
         UI = new UIScene();
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         SkillsUI.HeroLevel = () => Level;
         Level = heroLevel;
         Definitions = SkillList(
