@@ -41,6 +41,7 @@ public sealed class SkillInventoryData : InventoryData<SkillInventoryData, Skill
     {
         OnSkillSlotsUpdated = ProcessState.Kept(OnSkillSlotsUpdated);
         OnSkillsUpdated = ProcessState.Kept(OnSkillsUpdated);
+        _lockedKeys.Clear();
     }, static () => ProcessState.Listeners((nameof(OnSkillSlotsUpdated), OnSkillSlotsUpdated), (nameof(OnSkillsUpdated), OnSkillsUpdated)));
 
     /// <summary>The last slot array received, kept as it came; five empty entries before any.</summary>
@@ -69,7 +70,15 @@ public sealed class SkillInventoryData : InventoryData<SkillInventoryData, Skill
 
     public static void SetSkillLocked(CommonID id, bool locked) => Preferences.SetInt(LockedSkillKey(id), locked ? 1 : 0);
 
-    public static string LockedSkillKey(CommonID id) => LockedSkillPrefix + id.id.ToString(CultureInfo.InvariantCulture);
+    // The skill screens read these keys every frame: each is made once.
+    private static readonly Dictionary<uint, string> _lockedKeys = new();
+
+    public static string LockedSkillKey(CommonID id)
+    {
+        if (!_lockedKeys.TryGetValue(id.id, out var key))
+            _lockedKeys[id.id] = key = LockedSkillPrefix + id.id.ToString(CultureInfo.InvariantCulture);
+        return key;
+    }
 
     public override void Register()
     {

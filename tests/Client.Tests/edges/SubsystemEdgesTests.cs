@@ -30,8 +30,9 @@ public sealed class SubsystemEdgesTests
         ["map"] = ["entities", "hero", "skills", "inventory", "missions", "social", "store", "services"],
         ["entities"] = ["hero", "inventory", "missions", "social", "store", "services"],
         ["hero"] = ["skills", "inventory", "missions", "social", "store", "services"],
-        // The skill and rune inventories stand on the inventory base.
-        ["skills"] = ["inventory"],
+        // The skill and rune inventories stand on the inventory base; a revealed skill shows in the loot
+        // panel; the skill screens read the onboarding gate, post drag sounds and show the skill marks.
+        ["skills"] = ["inventory", "missions", "services"],
         ["inventory"] = ["store", "services"],
         ["store"] = ["services"],
         // The badge chooser posts its page sound through the audio middleware; the activity log's reward

@@ -102,6 +102,7 @@ public sealed partial class CharacterInspectUI
         var skills = side.Child("Skills").Band(UIKit.TouchHeight, offset: 104).KitButton(L("Skills"), UIKitColors.Secondary, UIKitColors.Text);
         skills.Get<UIButton>().OnClick.AddListener(info.GotoSkillsLibrary);
         info.skillsButton = skills.Object;
+        Zaph.SkillBook.SkillsComponentUI.BuildTemplate(side.Child("EquippedSkills").Band(Zaph.SkillBook.SkillsComponentUI.SlotSize + 8, offset: 200));
 
         var rows = new List<ItemSlotListItemUI?>();
         for (var i = 0; i < 5; i++)

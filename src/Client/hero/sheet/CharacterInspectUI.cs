@@ -262,7 +262,7 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
     public void GotoSkillsLibrary()
     {
         UIManager.Instance?.Hide(UIType.CharacterInspectPanel);
-        StandInPanelUI.Open(UIType.SkillsPanel, UIType.CharacterInspectPanel);
+        UIManager.Instance?.Open(UIType.SkillsPanel, UIType.CharacterInspectPanel, new Zaph.SkillBook.SkillPanelDataVO(Zaph.SkillBook.SkillsUI.SkillTab.Active));
     }
 
     public void GotoGuildPanel()

@@ -327,7 +327,7 @@ public sealed class SkillButtonUI : ListItemUI
     public void OnSkillzShortcutClicked()
     {
         if (!CharacterData.Instance.InCombat)
-            UIManager.Instance?.Open(UIType.SkillsPanel, UIType.FightHUD);
+            UIManager.Instance?.Open(UIType.SkillsPanel, UIType.FightHUD, new Zaph.SkillBook.SkillPanelDataVO(Zaph.SkillBook.SkillsUI.SkillTab.Active));
     }
 
     private void OnFightEnded()

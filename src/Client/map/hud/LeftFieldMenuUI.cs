@@ -108,7 +108,7 @@ public sealed partial class LeftFieldMenuUI : Component
         MapHUDScreens.OpenCharacterSheet(CharacterInspectPanel.Character, UIType.LeftSideMenu);
     }
 
-    public void OnSkillsClicked() => StandInPanelUI.Open(UIType.SkillsPanel, UIType.LeftSideMenu);
+    public void OnSkillsClicked() => UIManager.Instance?.Open(UIType.SkillsPanel, UIType.LeftSideMenu, new Zaph.SkillBook.SkillPanelDataVO(Zaph.SkillBook.SkillsUI.SkillTab.Active));
 
     public void OnTreasureChestsClicked() => UIManager.Instance?.Open(UIType.TreasureChestsPanel, UIType.LeftSideMenu);
 

@@ -64,7 +64,7 @@ public sealed partial class QuickMenu : Component
     public void OnSkillsButtonClicked()
     {
         if (Fold())
-            StandInPanelUI.Open(UIType.SkillsPanel, UIType.MapHUD);
+            UIManager.Instance?.Open(UIType.SkillsPanel, UIType.MapHUD, new Zaph.SkillBook.SkillPanelDataVO(Zaph.SkillBook.SkillsUI.SkillTab.Active));
     }
 
     public void OnPotionsButtonClicked()

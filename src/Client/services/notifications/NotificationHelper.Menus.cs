@@ -20,7 +20,7 @@ public static partial class NotificationHelper
 
     public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? false;
 
-    public static bool IsAnyLockedSkills() => LockedSkillsSource?.Invoke() ?? false;
+    public static bool IsAnyLockedSkills() => LockedSkillsSource?.Invoke() ?? IsAnyLockedSkillsByRules();
 
     /// <summary>Above hero level 4, the runes held differ in number from those the runes tab last showed.</summary>
     public static bool IsAnyRunesNew() =>
@@ -46,6 +46,7 @@ public static partial class NotificationHelper
 
     private static void ResetState()
     {
+        _lockedSkillsFrame = -1;
         PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
     }
 }

@@ -39,12 +39,19 @@ public sealed class NotificationHighlighter : Component
             }
         }
         if (comp != null && Live.IsAlive(comp))
+        {
+            comp.SceneObject.SetActive(true);
             comp.Enabled = true;
+        }
     }
 
     protected override void OnDisable()
     {
+        // The whole marker goes: switching off only its component would leave the badge drawn.
         if (comp != null && Live.IsAlive(comp))
+        {
             comp.Enabled = false;
+            comp.SceneObject.SetActive(false);
+        }
     }
 }

@@ -134,6 +134,9 @@ public sealed partial class TabBarComponentUI : Component
             button.UpdateNotification(enabled);
     }
 
+    /// <summary>Whether the tab's attention mark is on.</summary>
+    public bool GetNotification(int tab) => Tab(tab)?.Notification is { IsDestroyed: false } marker && marker.enabled;
+
     public void Interactable(int index, bool interactable)
     {
         if (Tab(index) is { } button)

@@ -156,7 +156,6 @@ public sealed class CharacterSheetSceneTests : IDisposable
 
     [Theory]
     [InlineData(UIType.GuildInspectPanel)]
-    [InlineData(UIType.SkillsPanel)]
     public void AnUnbuiltScreenFromTheSheet_OpensItsStandIn_WhoseOkShowsTheSheetAgain_AndLeavesNoPanelBehind(UIType type)
     {
         Hero(guild: "g1");
@@ -177,6 +176,20 @@ public sealed class CharacterSheetSceneTests : IDisposable
         CharacterInspectUI.Instance!.OnBackButton();
         _scene.Wait(0.5);
         Assert.False(_scene.Manager.IsOpen(UICategory.Panel));
+    }
+
+    [Fact]
+    public void TheSkillsButton_OpensTheSkillsPanelOnTheActiveTab()
+    {
+        Hero(guild: "g1");
+        var sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
+
+        sheet.GotoSkillsLibrary();
+        _scene.Wait(0.5);
+
+        var panel = _scene.Manager.GetActiveUI(UIType.SkillsPanel)!.GetComponent<Zaph.SkillBook.SkillsUI>()!;
+        Assert.Equal(Zaph.SkillBook.SkillsUI.SkillTab.Active, panel.CurrentTab);
+        Assert.Contains("Hidden CharacterInspectPanel", _scene.Events);
     }
 
     [Fact]

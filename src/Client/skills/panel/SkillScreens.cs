@@ -1,0 +1,10 @@
+using Zaph.UI;
+
+namespace Zaph.SkillBook;
+
+/// <summary>Registers the skills panel.</summary>
+[ScreenRegistration]
+public static class SkillScreens
+{
+    public static void RegisterTemplates() => UITemplateCatalog.Register(UIType.SkillsPanel, SkillsUI.BuildTemplate);
+}
