@@ -34,7 +34,7 @@ public sealed class SkillArt : Component
         if (tile != null)
             tile.Color = ColorOf(id);
         if (letters != null)
-            letters.Text = Initials(definition?.Name);
+            letters.Text = IconTiles.Initials(definition?.Name);
     }
 
     /// <summary>Half bright, as the image behind an owned skill's icon.</summary>
@@ -62,15 +62,6 @@ public sealed class SkillArt : Component
             return Hsv(hue, 0.55f, 0.72f);
         }
         return id.SubType != 0 ? UIKitColors.Rgb(0xC8, 0x8A, 0x2E) : UIKitColors.Rgb(0x3E, 0x7C, 0xB1);
-    }
-
-    public static string Initials(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name))
-            return "?";
-        var parts = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var text = parts.Length >= 2 ? string.Concat(parts[0][0], parts[1][0]) : parts[0][..Math.Min(2, parts[0].Length)];
-        return text.ToUpperInvariant();
     }
 
     private static Vector4 Desaturate(Vector4 c)
