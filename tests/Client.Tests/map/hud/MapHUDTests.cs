@@ -252,15 +252,15 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void A_missing_screen_opens_a_stand_in_that_names_it_and_closes_on_ok()
     {
-        Part<LeftFieldMenuUI>().OnSkillsClicked();
+        Part<LeftFieldMenuUI>().OnCraftingClicked();
         _ui.Wait(0.6);
-        Assert.True(M.IsOpen(UIType.SkillsPanel));
-        var title = M.GetActiveUI(UIType.SkillsPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
-        Assert.Equal("SKILLS", title.Text);
+        Assert.True(M.IsOpen(UIType.CraftingPanel));
+        var title = M.GetActiveUI(UIType.CraftingPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
+        Assert.Equal("CRAFTING", title.Text);
 
-        M.GetActiveUI(UIType.SkillsPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
+        M.GetActiveUI(UIType.CraftingPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
         _ui.Wait(0.6);
-        Assert.False(M.IsOpen(UIType.SkillsPanel));
+        Assert.False(M.IsOpen(UIType.CraftingPanel));
     }
 
     [Fact]
