@@ -461,25 +461,9 @@ public sealed partial class FightService : IDisposable
     private static Task ActionAsync(Fight fight, string src, CommonID action, string dst, string result, int damage, int hp) =>
         PushAsync(fight.Connection, NetworkMessageIDs.Action, new ActionDTO { src = src, action = action, dst = dst, res = result, dam = damage, hp = hp });
 
-    private static T? Decode<T>(MessageNet message)
-        where T : class
-    {
-        try
-        {
-            return message.JsonData is { Length: > 0 } ? JsonWrapper.DecodeJson<T>(message.JsonData) : null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
     private static Task AnswerAsync<T>(ClientConnection connection, MessageNet request, T? record)
         where T : class =>
         connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, record == null ? null : JsonWrapper.EncodeJson(record), null));
-
-    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
 
     private static Task PushAsync<T>(ClientConnection connection, NetworkMessageIDs label, T record)
         where T : class =>

@@ -279,22 +279,4 @@ internal sealed class GuildService
     private bool HasPaid(string account, string product) => _paid.TryGetValue((account, product), out var n) && n > 0;
 
     private void UsePaid(string account, string product) => _paid.AddOrUpdate((account, product), 0, (_, n) => Math.Max(0, n - 1));
-
-    private static T? Decode<T>(MessageNet message) where T : class
-    {
-        try
-        {
-            return message.JsonData is { Length: > 0 } ? JsonWrapper.DecodeJson<T>(message.JsonData) : null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
-    private static Task AnswerAsync(ClientConnection connection, MessageNet request, byte[]? body) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, body, null));
-
-    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
 }

@@ -187,24 +187,6 @@ internal static class AccountRequests
         player.inventory = items.ToArray();
     }
 
-    private static T? Decode<T>(MessageNet message) where T : class
-    {
-        try
-        {
-            return JsonWrapper.DecodeJson<T>(message.JsonData);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
     private static Task AnswerAsync(ClientConnection connection, MessageNet request) =>
         connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, null, null));
-
-    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
-
-    private static Task PushPlayerAsync(ClientConnection connection, PlayerSelfResponseDTO player) =>
-        connection.SendAsync(new MessageNet(connection.NextPushSerial(), (ushort)NetworkMessageIDs.Player, JsonWrapper.EncodeJson(player), null));
 }

@@ -83,7 +83,7 @@ internal sealed class RequestHandlers
                 var (loot, picked) = _server.Nodes.Answer(_server, connection, message);
                 await connection.SendAsync(loot).ConfigureAwait(false);
                 if (picked)
-                    await ChestService.PushPlayerAsync(connection, connection.Player!.player!).ConfigureAwait(false);
+                    await Replies.PushPlayerAsync(connection, connection.Player!.player!).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.StartChest: await ChestService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.WatchedVideoChest: await ChestService.WatchedAdAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -225,12 +225,6 @@ internal sealed class RequestHandlers
         var answer = new CheckNameResponseDTO { suggestions = taken ? [name + "1", name + "2", name + "3"] : [] };
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(answer)).ConfigureAwait(false);
     }
-
-    private static Task AnswerAsync(ClientConnection connection, MessageNet request, byte[]? json) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, json, null));
-
-    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
 
     private static Task PushAsync(ClientConnection connection, NetworkMessageIDs label, byte[] json) =>
         connection.SendAsync(new MessageNet(connection.NextPushSerial(), (ushort)label, json, null));

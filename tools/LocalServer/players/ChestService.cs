@@ -203,22 +203,4 @@ internal static class ChestService
             h = (h ^ c) * 16777619;
         return h;
     }
-
-    private static T? Decode<T>(MessageNet message) where T : class
-    {
-        try
-        {
-            return JsonWrapper.DecodeJson<T>(message.JsonData);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
-    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
-
-    internal static Task PushPlayerAsync(ClientConnection connection, PlayerSelfResponseDTO player) =>
-        connection.SendAsync(new MessageNet(connection.NextPushSerial(), (ushort)NetworkMessageIDs.Player, JsonWrapper.EncodeJson(player), null));
 }

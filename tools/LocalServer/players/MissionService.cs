@@ -73,7 +73,7 @@ internal static class MissionService
         server.Players.Save(connection.Account!, stored);
         server.Log.Info("Connection " + connection.Id + ": started mission " + request.id);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
-        await ChestService.PushPlayerAsync(connection, player).ConfigureAwait(false);
+        await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
     }
 
     public static async Task TrainingKillAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
@@ -85,7 +85,7 @@ internal static class MissionService
             server.Players.Save(connection.Account!, stored);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         if (counted)
-            await ChestService.PushPlayerAsync(connection, player).ConfigureAwait(false);
+            await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
     }
 
     /// <summary>Counts a kill on every open kill goal naming the kind; true when a goal moved.</summary>
@@ -165,22 +165,4 @@ internal static class MissionService
             },
         ],
     };
-
-    private static T? Decode<T>(MessageNet message) where T : class
-    {
-        try
-        {
-            return JsonWrapper.DecodeJson<T>(message.JsonData);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
-    private static Task AnswerAsync(ClientConnection connection, MessageNet request, byte[]? json) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, json, null));
-
-    private static Task FailAsync(ClientConnection connection, MessageNet request, NetworkErrorCodes code) =>
-        connection.SendAsync(new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null));
 }

@@ -66,19 +66,6 @@ public sealed class TerrainService
 
     private static bool IsDimension(CommonID id) => id.id >= FirstDimension && id.id <= LastDimension;
 
-    private static T? Decode<T>(MessageNet message)
-        where T : class
-    {
-        try
-        {
-            return message.JsonData is { Length: > 0 } ? JsonWrapper.DecodeJson<T>(message.JsonData) : null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
     private static MessageNet Fail(MessageNet request, NetworkErrorCodes code) =>
         new(request.Serial, (ushort)NetworkMessageIDs.Fail, JsonWrapper.EncodeJson(new ErrorResponseDTO { err = (int)code }), null);
 }
