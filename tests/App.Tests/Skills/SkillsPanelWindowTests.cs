@@ -53,16 +53,18 @@ public sealed class SkillsPanelDragScenario : SkillsPanelScenario
         Script =
         [
             "world+30 open SkillsPanel", ShotLine("shown:SkillsPanel+30", "active"),
-            // A press on Taunt's padlock reveals it (the loot panel comes up); its close button puts it away.
-            "shown:SkillsPanel+32 click 280 1044", ShotLine("shown:SkillsPanel+50", "revealed"),
-            .. Drag("shown:SkillsPanel+70", (280, 1044), (560, 380)), ShotLine("shown:SkillsPanel+90", "equipped"),
-            .. Drag("shown:SkillsPanel+100", (160, 380), (360, 380)), ShotLine("shown:SkillsPanel+120", "moved"),
-            "shown:SkillsPanel+130 click 635 911", ShotLine("shown:SkillsPanel+150", "sliding"), ShotLine("shown:SkillsPanel+175", "tier2"),
-            "shown:SkillsPanel+180 click 210 225", ShotLine("shown:SkillsPanel+200", "passive"),
-            .. Drag("shown:SkillsPanel+205", (440, 748), (470, 392)), ShotLine("shown:SkillsPanel+225", "passive-equipped"),
-            "shown:SkillsPanel+230 click 410 225", ShotLine("shown:SkillsPanel+250", "synergies"),
+            // A press on Taunt's padlock reveals it and the loot panel comes up over the skills; its OK puts it away.
+            "shown:SkillsPanel+32 click 280 1044", "shown:LootInspectPanel+5 click 360 932", ShotLine("shown:LootInspectPanel+40", "revealed"),
+            .. Drag("shown:LootInspectPanel+60", (280, 1044), (560, 380)), ShotLine("shown:LootInspectPanel+80", "equipped"),
+            .. Drag("shown:LootInspectPanel+90", (160, 380), (360, 380)), ShotLine("shown:LootInspectPanel+110", "moved"),
+            "shown:LootInspectPanel+120 click 635 911", ShotLine("shown:LootInspectPanel+140", "sliding"), ShotLine("shown:LootInspectPanel+165", "tier2"),
+            "shown:LootInspectPanel+170 click 210 225", ShotLine("shown:LootInspectPanel+190", "passive"),
+            // Scarring is unseen too: its loot panel comes up as well and takes the OK once it has faded in.
+            .. Drag("shown:LootInspectPanel+195", (440, 748), (470, 392)),
+            "shown:LootInspectPanel+244 move 360 932", "shown:LootInspectPanel+245 click 360 932", ShotLine("shown:LootInspectPanel+270", "passive-equipped"),
+            "shown:LootInspectPanel+275 click 410 225", ShotLine("shown:LootInspectPanel+295", "synergies"),
         ],
-        EndAt = "shown:SkillsPanel+251",
+        EndAt = "shown:LootInspectPanel+296",
     };
 }
 
