@@ -4,7 +4,7 @@ namespace App.Tests.Services;
 
 /// <summary>
 /// Local notifications in one run with the debug delays on: the App pauses as a minimised window does, the
-/// chest reminder falls due and shows as a banner, the App resumes (the other reminders go, the chest one
+/// chest reminder falls due (by its debug delay: no chest is opening) and shows as a banner, the App resumes (the other reminders go, the chest one
 /// stays), and clicking the banner opens the chests panel.
 /// </summary>
 public sealed class NotificationsScenario : AppScenario
@@ -40,7 +40,9 @@ public sealed class NotificationsWindowTests(NotificationsScenario run) : IClass
         Assert.True(Count(banner, 56, 56, 144, 144, Gold) > 2500, "no icon on the banner");
         Assert.True(Count(banner, 160, 50, 680, 100, p => p.R > 220 && p.G > 220 && p.B > 220) > 150, "no title on the banner");
 
+        // The chests panel is panel-coloured across the same band, so the banner's going shows by its icon and title.
         var panel = run.Shot("panel");
-        Assert.True(Count(panel, 150, 40, 680, 160, p => Near(p, _panel, 6), 2) < 4000, "the banner stayed after it was opened");
+        Assert.True(Count(panel, 56, 56, 144, 144, Gold) < 300, "the banner's icon stayed after it was opened");
+        Assert.True(Count(panel, 160, 50, 680, 100, p => p.R > 220 && p.G > 220 && p.B > 220) < 30, "the banner's title stayed after it was opened");
     }
 }

@@ -60,6 +60,8 @@ public class RewardsWindowTests(BoughtGemsScenario run) : IClassFixture<BoughtGe
         Assert.False(lines[0].GetProperty("limited").GetBoolean());
         // The hosted analytics hears what came after its app was ready, the session time among it.
         Assert.Single(Lines("analytics-hosted.jsonl").Select(EventOf), e => e == "session_time");
-        Assert.False(File.Exists(Path.Combine(run.DataDir, "analytics-attribution.jsonl")));
+        // Attribution runs once push messaging is up, so it hears the session time, its number as text.
+        var time = Assert.Single(Lines("analytics-attribution.jsonl"), l => EventOf(l) == "session_time");
+        Assert.All(time.GetProperty("parameters").EnumerateArray(), p => Assert.Equal("string", p.GetProperty("type").GetString()));
     }
 }
