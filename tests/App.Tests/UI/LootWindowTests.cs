@@ -82,11 +82,14 @@ public sealed class NodeLootScenario : AppScenario
                 $"shown:LootInspectPanel+60 click 360 {OkY}",
                 ShotLine("shown:LootInspectPanel+110", "second"),
                 $"shown:LootInspectPanel+120 click 360 {OkY}",
-                // The strip clears 5 s of the game's clock after the gain: soon after the OK, while frames may be slow.
+                // The cells pop in over time and the strip clears 5 s of the game's clock after the gain: shots
+                // soon after the OK for slow frames, and later ones for quick frames.
                 ShotLine("shown:LootInspectPanel+126", "strip"),
                 ShotLine("shown:LootInspectPanel+132", "strip2"),
+                ShotLine("shown:LootInspectPanel+150", "strip3"),
+                ShotLine("shown:LootInspectPanel+175", "strip4"),
             ],
-            EndAt = "shown:LootInspectPanel+133",
+            EndAt = "shown:LootInspectPanel+176",
         };
     }
 }
@@ -160,7 +163,7 @@ public class LootWindowTests(FullBagScenario bag, NodeLootScenario node, NarrowB
         Assert.True(Count(loot, 200, 600, 520, 640, Light) > 150, "no loot name");
         Assert.True(Differing(loot, node.Shot("second"), (280, 600, 440, 640)) > 50, "the second entry did not follow the OK");
         // The strip's cells pop in one after another over the map: their amount pills' white text.
-        var cells = new[] { node.Shot("strip"), node.Shot("strip2") }.Max(s => Count(s, 160, 250, 560, 420, Light));
+        var cells = node.ShotsTaken(["strip", "strip2", "strip3", "strip4"]).Max(s => Count(s, 160, 250, 560, 420, Light));
         Assert.True(cells > 30, "no loot in the HUD strip");
     }
 }
