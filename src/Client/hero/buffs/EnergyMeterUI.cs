@@ -11,6 +11,9 @@ public sealed class EnergyMeterUI : Component
     public UIText? meterTxt;
     public UIImage? meterPercent;
 
+    // A meter that has just been shown draws at once, not up to nine frames later as "0/0".
+    protected override void OnEnable() => UpdateMeter();
+
     protected override void Update()
     {
         if (SceneObject.Host.FrameCount % 10 == 0)
