@@ -204,8 +204,10 @@ void BuildRest(EngineHost h, StartupScene? startup)
     if (script is not null)
     {
         script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
-        // A step can wait for a screen to show ("shown:Heroes+10") or for the first login ("logged-in+10").
+        // A step can wait for a screen to show ("shown:Heroes+10") or to close ("closed:Heroes+10"), or for
+        // the first login ("logged-in+10").
         Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
+        Tavrel.Core.UI.UIManager.OnUIClosed += t => script.SetAnchor("closed:" + t, InputState.Current.Frame);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
     }

@@ -19,18 +19,17 @@ public sealed class AudioScenario : AppScenario
         lines.AddRange(Enumerable.Range(0, 120).Select(n => $"fight+{4 + 5 * n}<fight-over click @fight-skill"));
         lines.AddRange(
         [
-            // The results' OK, the left menu, its Settings row, then the settings panel's sound switch.
-            // The panel takes taps once it has faded in, which takes time rather than frames.
-            $"shown:FightResultsPanel+45 move {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
-            $"shown:FightResultsPanel+46 click {AudioWindowTests.OkX} {AudioWindowTests.OkY}",
-            $"shown:FightResultsPanel+120 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
-            ShotLine("shown:FightResultsPanel+170", "left"),
-            $"shown:FightResultsPanel+180 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
-            ShotLine("shown:FightResultsPanel+240", "settings"),
-            $"shown:FightResultsPanel+250 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
-            ShotLine("shown:FightResultsPanel+300", "sound-off"),
+            // The results' OK, pressed until the panel has faded in and takes it (that takes time, not frames),
+            // then the left menu, its Settings row and the settings panel's sound switch.
+            .. Enumerable.Range(0, 30).Select(n => $"shown:FightResultsPanel+{30 + 10 * n}<closed:FightResultsPanel click {AudioWindowTests.OkX} {AudioWindowTests.OkY}"),
+            $"closed:FightResultsPanel+60 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
+            ShotLine("closed:FightResultsPanel+110", "left"),
+            $"closed:FightResultsPanel+120 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
+            ShotLine("closed:FightResultsPanel+180", "settings"),
+            $"closed:FightResultsPanel+190 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
+            ShotLine("closed:FightResultsPanel+240", "sound-off"),
             // A click after sound off: silent too.
-            $"shown:FightResultsPanel+310 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
+            $"closed:FightResultsPanel+250 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
             "world+3000 quit",
         ]);
         return new()
@@ -38,7 +37,7 @@ public sealed class AudioScenario : AppScenario
             Data = ScenarioData.Fresh,
             Args = ["--start", Fights.FightData.Start, "--audio-capture", CapturePath],
             Script = lines,
-            EndAt = "shown:FightResultsPanel+420",
+            EndAt = "closed:FightResultsPanel+360",
         };
     }
 }

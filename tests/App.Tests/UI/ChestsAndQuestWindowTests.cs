@@ -52,8 +52,9 @@ public sealed class ChestsAndQuestScenario : AppScenario
         Data = ScenarioData.Fresh,
         PrepareData = WriteKit,
         Args = ["--start", StartNearAMonster()],
-        Script = [ShotLine("world+120", "world"), $"world+130 click {MenuX} {MenuY}", ShotLine("world+180", "menu")],
-        EndAt = "world+181",
+        // The monster walks its circle, so one of a few shots finds its marker in view.
+        Script = [ShotLine("world+120", "world"), ShotLine("world+140", "world2"), ShotLine("world+160", "world3"), $"world+170 click {MenuX} {MenuY}", ShotLine("world+220", "menu")],
+        EndAt = "world+221",
     };
 
     /// <summary>
@@ -95,8 +96,7 @@ public sealed class ChestsAndQuestWindowTests(ChestsAndQuestScenario run) : ICla
     public void TheHuntedMonstersWearTheQuestMarker()
     {
         // Gold in the world view, clear of the HUD's own gold (avatar, menu mark, the plus button).
-        var world = run.Shot("world");
-        var markers = Count(world, 140, 235, 720, 1100, Gold) + Count(world, 0, 600, 140, 1100, Gold);
+        var markers = run.ShotsTaken(["world", "world2", "world3"]).Max(world => Count(world, 140, 235, 720, 1100, Gold) + Count(world, 0, 600, 140, 1100, Gold));
         Assert.True(markers > 30, "no quest marker on the monsters: " + markers + " gold pixels");
     }
 }
