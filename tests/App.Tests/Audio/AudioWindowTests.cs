@@ -3,8 +3,8 @@ using System.Globalization;
 namespace App.Tests;
 
 /// <summary>
-/// A run into the world and through a fight with the mixed sound captured to a WAV file; after the fight the
-/// left menu opens the settings panel and its sound switch turns the sound off.
+/// A run into the world with the mixed sound captured to a WAV file: the left menu opens the settings panel,
+/// whose sound switch turns the sound off, and a fight follows.
 /// </summary>
 public sealed class AudioScenario : AppScenario
 {
@@ -12,39 +12,38 @@ public sealed class AudioScenario : AppScenario
 
     protected override RunPlan Plan()
     {
-        // The skill of the fight screen's bar every 5 frames while the fight is on; the steps after it count
-        // from the results panel, which comes after the reward's delay, not after a count of frames.
-        var lines = new List<string> { ShotLine("world+20", "world") };
-        lines.AddRange(Fights.FightData.StartFight().Select(l => l.Insert(l.IndexOf(' ', StringComparison.Ordinal), "<fight")));
+        // The left menu, its Settings row and the settings panel's sound switch first, then a click after sound
+        // off (silent too); then a fight, whose stingers the log names while the sound is off.
+        var lines = new List<string>
+        {
+            ShotLine("world+20", "world"),
+            $"world+60 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
+            ShotLine("world+110", "left"),
+            $"world+120 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
+            ShotLine("world+180", "settings"),
+            $"world+190 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
+            ShotLine("world+240", "sound-off"),
+            $"world+250 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
+        };
+        for (int f = 300; f < 1000; f += 10)
+        {
+            lines.Add($"world+{f}<fight click @monster");
+            lines.Add($"world+{f + 5}<fight click @first-skill");
+        }
         lines.AddRange(Enumerable.Range(0, 120).Select(n => $"fight+{4 + 5 * n}<fight-over click @fight-skill"));
-        lines.AddRange(
-        [
-            // The results' OK, pressed until the panel has faded in and takes it (that takes time, not frames),
-            // then the left menu, its Settings row and the settings panel's sound switch.
-            .. Enumerable.Range(0, 30).Select(n => $"shown:FightResultsPanel+{30 + 10 * n}<closed:FightResultsPanel click {AudioWindowTests.OkX} {AudioWindowTests.OkY}"),
-            $"closed:FightResultsPanel+60 click {AudioWindowTests.LeftMenuX} {AudioWindowTests.LeftMenuY}",
-            ShotLine("closed:FightResultsPanel+110", "left"),
-            $"closed:FightResultsPanel+120 click {AudioWindowTests.SettingsRowX} {AudioWindowTests.SettingsRowY}",
-            ShotLine("closed:FightResultsPanel+180", "settings"),
-            $"closed:FightResultsPanel+190 click {AudioWindowTests.SoundSwitchX} {AudioWindowTests.SoundSwitchY}",
-            ShotLine("closed:FightResultsPanel+240", "sound-off"),
-            // A click after sound off: silent too.
-            $"closed:FightResultsPanel+250 click {AudioWindowTests.CloseX} {AudioWindowTests.CloseY}",
-            "world+3000 quit",
-        ]);
+        lines.Add("world+3000 quit");
         return new()
         {
             Data = ScenarioData.Fresh,
             Args = ["--start", Fights.FightData.Start, "--audio-capture", CapturePath],
             Script = lines,
-            EndAt = "closed:FightResultsPanel+360",
+            EndAt = "fight-over+30",
         };
     }
 }
 
 public class AudioWindowTests(AudioScenario run) : IClassFixture<AudioScenario>
 {
-    internal const int OkX = 360, OkY = 903;
     internal const int LeftMenuX = 76, LeftMenuY = 484;
     internal const int SettingsRowX = 270, SettingsRowY = 947;
     internal const int CloseX = 636, CloseY = 164;
