@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Definitions;
 using Zaph.Hero;
+using Zaph.UI;
 
 namespace Zaph.Entities;
 
@@ -49,7 +50,7 @@ public static class StandInModels
         var h = Mix(kind.id);
         float hue = (h % 360u) / 360f;
         float sat = 0.55f + ((h >> 9) % 30u) / 100f;
-        return Hsv(hue, sat, 0.9f);
+        return UIKitColors.Hsv(hue, sat, 0.9f);
     }
 
     public static Mesh MeshFor(CommonID kind)
@@ -175,21 +176,6 @@ public static class StandInModels
         x *= 0x846CA68Bu;
         x ^= x >> 16;
         return x;
-    }
-
-    private static Vector4 Hsv(float h, float s, float v)
-    {
-        float i = MathF.Floor(h * 6f), f = h * 6f - i;
-        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
-        return ((int)i % 6) switch
-        {
-            0 => new Vector4(v, t, p, 1),
-            1 => new Vector4(q, v, p, 1),
-            2 => new Vector4(p, v, t, 1),
-            3 => new Vector4(p, q, v, 1),
-            4 => new Vector4(t, p, v, 1),
-            _ => new Vector4(v, p, q, 1),
-        };
     }
 
     /// <summary>Flat-shaded triangles: every face has vertices of its own.</summary>

@@ -59,7 +59,7 @@ public sealed class SkillArt : Component
         if (id.Type == CommonTypes.PassiveSkill)
         {
             var hue = (id.SubType * 0.137f + 0.02f) % 1f;
-            return Hsv(hue, 0.55f, 0.72f);
+            return UIKitColors.Hsv(hue, 0.55f, 0.72f);
         }
         return id.SubType != 0 ? UIKitColors.Rgb(0xC8, 0x8A, 0x2E) : UIKitColors.Rgb(0x3E, 0x7C, 0xB1);
     }
@@ -68,21 +68,5 @@ public sealed class SkillArt : Component
     {
         var grey = (c.X * 0.3f + c.Y * 0.59f + c.Z * 0.11f) * 0.8f;
         return new Vector4(grey, grey, grey, c.W);
-    }
-
-    private static Vector4 Hsv(float h, float s, float v)
-    {
-        var i = (int)(h * 6) % 6;
-        var f = h * 6 - MathF.Floor(h * 6);
-        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
-        return i switch
-        {
-            0 => new Vector4(v, t, p, 1),
-            1 => new Vector4(q, v, p, 1),
-            2 => new Vector4(p, v, t, 1),
-            3 => new Vector4(p, q, v, 1),
-            4 => new Vector4(t, p, v, 1),
-            _ => new Vector4(v, p, q, 1),
-        };
     }
 }

@@ -73,7 +73,7 @@ public static class IconTiles
     {
         var h = id.id * 2654435761u;
         var hue = (h >> 8) % 360u / 360f;
-        return Hsv(hue, 0.6f, 0.62f);
+        return UIKitColors.Hsv(hue, 0.6f, 0.62f);
     }
 
     private static Vector4 ColorOf(CommonID id)
@@ -89,19 +89,4 @@ public static class IconTiles
 
     private static string? GlyphOf(CommonID id) =>
         id == Currencys.Soft ? UIArtKit.Coin : id == Currencys.Hard ? UIArtKit.Gem : null;
-
-    private static Vector4 Hsv(float h, float s, float v)
-    {
-        float i = MathF.Floor(h * 6f), f = h * 6f - i;
-        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
-        return ((int)i % 6) switch
-        {
-            0 => new Vector4(v, t, p, 1),
-            1 => new Vector4(q, v, p, 1),
-            2 => new Vector4(p, v, t, 1),
-            3 => new Vector4(p, q, v, 1),
-            4 => new Vector4(t, p, v, 1),
-            _ => new Vector4(v, p, q, 1),
-        };
-    }
 }

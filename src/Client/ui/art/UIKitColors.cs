@@ -24,4 +24,20 @@ public static class UIKitColors
     public static readonly Vector4 Highlight = new(1f, 1f, 1f, 0.16f);
 
     public static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    /// <summary>An opaque colour from hue, saturation and value, each 0 to 1.</summary>
+    public static Vector4 Hsv(float h, float s, float v)
+    {
+        float i = MathF.Floor(h * 6f), f = h * 6f - i;
+        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
+        return ((int)i % 6) switch
+        {
+            0 => new Vector4(v, t, p, 1),
+            1 => new Vector4(q, v, p, 1),
+            2 => new Vector4(p, v, t, 1),
+            3 => new Vector4(p, q, v, 1),
+            4 => new Vector4(t, p, v, 1),
+            _ => new Vector4(v, p, q, 1),
+        };
+    }
 }
