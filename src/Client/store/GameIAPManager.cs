@@ -39,6 +39,7 @@ public sealed class GameIAPManager : IAPManager
             if (_instance == null)
             {
                 _instance = new GameIAPManager();
+                ProcessState.KeepForProcess(_instance);
                 DimensionalTravelButtonUI.PurchaseIAP = _instance.Purchase;
             }
             return _instance;
@@ -130,7 +131,7 @@ public sealed class GameIAPManager : IAPManager
         LoginManager.OnLogin += OnLogin;
     }
 
-    private void OnLogin(LoginResponseDTO? response)
+    internal void OnLogin(LoginResponseDTO? response)
     {
         StopListening();
         var waiting = _waitingForLogin.ToList();

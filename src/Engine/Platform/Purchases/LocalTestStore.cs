@@ -55,10 +55,10 @@ public sealed class LocalTestStore : IPurchaseService, IStoreController
         {
             if (entry.ValueKind != JsonValueKind.Object
                 || !entry.TryGetProperty("IsIAP", out var iap) || iap.ValueKind != JsonValueKind.True
-                || !entry.TryGetProperty("ProductID", out var id) || id.GetString() is not { Length: > 0 } productId
+                || !entry.TryGetProperty("ProductID", out var id) || id.ValueKind != JsonValueKind.String || id.GetString() is not { Length: > 0 } productId
                 || products.Exists(p => p.Id == productId))
                 continue;
-            var price = entry.TryGetProperty("IAPPrice", out var p) && p.TryGetDecimal(out var value) && value >= 0 ? value : 0m;
+            var price = entry.TryGetProperty("IAPPrice", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetDecimal(out var value) && value >= 0 ? value : 0m;
             products.Add(new CatalogueProduct(productId, ProductType.Consumable, new Dictionary<string, string>(), price));
         }
         return products;
