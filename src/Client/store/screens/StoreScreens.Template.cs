@@ -88,7 +88,8 @@ public static class StoreScreensTemplate
     {
         if (ui is not (IAPPromoItemUI or IAPTradeItemUI))
             return;
-        var pill = row.Child("Discount").Place(TextAnchor.UpperRight, 168, 36, -(BuyWidth + 32), -12).Image(UIKitColors.Negative, UIArtKit.Get(UIArtKit.Pill), ImageType.Sliced);
+        // Low in the text column, clear of the name.
+        var pill = row.Child("Discount").Place(TextAnchor.LowerRight, 168, 36, -(BuyWidth + 32), 12).Image(UIKitColors.Negative, UIArtKit.Get(UIArtKit.Pill), ImageType.Sliced);
         pill.Get<UIImage>().RaycastTarget = false;
         var text = pill.Child("Text").Stretch(8, 0, 8, 0).Text("", UIKit.CaptionSize - 4, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
         text.RaycastTarget = false;
@@ -119,6 +120,9 @@ public static class StoreScreensTemplate
         ui.downloadObject = free.Object;
         free.Text(L("Gift"), UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>().RaycastTarget = false;
         free.Object.SetActive(false);
+        // A trade card shows its price as lines of the price list: no currency glyph beside it.
+        if (ui is IAPTradeItemUI)
+            currency.Object.SetActive(false);
     }
 
     /// <summary>A dimmed screen (a tap on it closes the popup) with the entry's card in the middle, large.</summary>
