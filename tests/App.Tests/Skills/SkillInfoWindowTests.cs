@@ -41,7 +41,7 @@ public sealed class SkillInfoScenario : SkillsPanelScenario
             "world+30 open SkillsPanel",
             // Bash in the first combat slot: its info, then one level up.
             "shown:SkillsPanel+30 click 160 380", ShotLine("shown:SkillInfoPanel+40", "active"),
-            "shown:SkillInfoPanel+45 click 360 1100", ShotLine("shown:SkillInfoPanel+100", "levelled"),
+            "shown:SkillInfoPanel+45 click 360 1164", ShotLine("shown:SkillInfoPanel+100", "levelled"),
             // A passive: the passive tab, Bloodlust in its slot.
             "shown:SkillInfoPanel+110 key Escape", "closed:SkillInfoPanel+20 click 210 225", "closed:SkillInfoPanel+40 click 250 392",
             ShotLine("closed:SkillInfoPanel+100", "passive"),
@@ -65,6 +65,13 @@ public sealed class SkillInfoSmallScenario : AppScenario
     protected override RunPlan Plan() => new()
     {
         Args = ["--window-size", "540x960"],
+        // The new hero's basic hit, in the first combat slot, counts as seen: a tap shows its info.
+        PrepareData = data =>
+        {
+            var prefs = new Engine.Storage.PreferenceStore(Path.Combine(data, Engine.Storage.Preferences.FileName));
+            prefs.SetInt("locked_skill_" + Zaph.Definitions.Skills.Hit.id, 0);
+            prefs.Save();
+        },
         Script = ["world+30 open SkillsPanel", "shown:SkillsPanel+30 click 120 285", ShotLine("shown:SkillInfoPanel+40", "small")],
         EndAt = "shown:SkillInfoPanel+41",
     };
@@ -72,11 +79,54 @@ public sealed class SkillInfoSmallScenario : AppScenario
 
 public class SkillInfoWindowTests(SkillInfoScenario run) : IClassFixture<SkillInfoScenario>
 {
+    private static readonly (int R, int G, int B) _buffPositive = (0x5C, 0xC9, 0x74);
+    private static readonly (int R, int G, int B) _spend = (0x3F, 0xAE, 0x5A);
+    private static readonly (int R, int G, int B) _skillTile = (0x3E, 0x7C, 0xB1);
+
+    private static int Count(PngImage shot, (int X0, int Y0, int X1, int Y1) box, (int R, int G, int B) colour) =>
+        Pixels.Count(shot, box, p => Pixels.Near(p, colour, 24));
+
     [Fact]
-    public void The_shots_were_taken()
+    public void The_active_info_fills_its_description_and_levels_up_through_the_server()
     {
-        var shots = run.ShotsTaken(["active", "levelled", "passive", "selector", "tier1", "tier2", "tier3", "equipped", "synergy", "restored"]);
-        Assert.Equal(10, shots.Count);
+        var shots = run.ShotsTaken(["active", "levelled"]);
+        Assert.Equal(2, shots.Count);
+        // The buff names in the description in the buff-on-target colour, the level-up button in the spend colour.
+        Assert.True(Count(shots[0], (56, 420, 664, 600), _buffPositive) > 150, "coloured buff names");
+        Assert.True(Count(shots[0], (160, 1110, 560, 1210), _spend) > 4000, "the level-up button");
+        Assert.Contains("Bash is now level 4!", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Faled to get skill info for skill CommonID(19923201", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Could not upgrade", run.Log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_passive_and_the_synergy_views_draw_their_own_parts()
+    {
+        var shots = run.ShotsTaken(["passive", "synergy"]);
+        Assert.Equal(2, shots.Count);
+        Assert.DoesNotContain("No skill info vo sent", run.Log, StringComparison.Ordinal);
+        // The synergy's path: its base skill and the skill it requires, two owned tiles side by side.
+        Assert.True(Count(shots[1], (120, 540, 600, 720), _skillTile) > 8000, "the path's two cells");
+    }
+
+    [Fact]
+    public void The_selector_takes_three_tiers_equips_them_and_restores()
+    {
+        var shots = run.ShotsTaken(["selector", "tier1", "tier2", "tier3", "equipped", "restored"]);
+        Assert.Equal(6, shots.Count);
+        // Each stage's drop box holds the chosen skill's tile once taken.
+        (int, int, int, int) Box(int stage) => (72, 340 + stage * 252, 216, 480 + stage * 252);
+        Assert.True(Count(shots[0], Box(0), _skillTile) < 500 && Count(shots[1], Box(0), _skillTile) > 5000, "tier 1 taken");
+        Assert.True(Count(shots[2], Box(1), _skillTile) > 5000 && Count(shots[3], Box(2), _skillTile) > 5000, "tiers 2 and 3 taken");
+        Assert.True(Count(shots[5], Box(0), _skillTile) < 500 && Count(shots[5], Box(1), _skillTile) < 500, "restored");
+        string[] equipped =
+        [
+            "Skill CommonID(19923201 #01300101) equipped to slot CommonID(11542529",
+            "Skill CommonID(19923205 #01300105) equipped to slot CommonID(11542530",
+            "Skill CommonID(19923206 #01300106) equipped to slot CommonID(11542531",
+        ];
+        Assert.All(equipped, line => Assert.Contains(line, run.Log, StringComparison.Ordinal));
+        Assert.DoesNotContain("Failed to equip", run.Log, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", run.Log, StringComparison.Ordinal);
     }
 }
@@ -84,5 +134,9 @@ public class SkillInfoWindowTests(SkillInfoScenario run) : IClassFixture<SkillIn
 public class SkillInfoSmallWindowTests(SkillInfoSmallScenario run) : IClassFixture<SkillInfoSmallScenario>
 {
     [Fact]
-    public void The_panel_draws_in_a_small_window() => Assert.Single(run.ShotsTaken(["small"]));
+    public void The_panel_draws_in_a_small_window()
+    {
+        var shot = run.ShotsTaken(["small"]).Single();
+        Assert.True(Pixels.Count(shot, 0, 0, shot.Width, shot.Height, p => Pixels.Near(p, (0x3F, 0xAE, 0x5A), 24)) > 2000, "the level-up button");
+    }
 }

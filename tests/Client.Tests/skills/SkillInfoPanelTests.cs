@@ -281,6 +281,39 @@ public sealed class SkillInfoPanelTests : IDisposable
         Assert.Equal("Ember", panel.passive!.description!.Text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_compact_view_names_the_skill_lists_its_buffs_and_shows_the_bar_only_when_owned(bool owned)
+    {
+        Skill(Fireball).DstBuffs.Add(Burning);
+        Skill(Fireball).SrcBuffs.Add(AlwaysHit);
+        if (owned)
+            Own((Fireball, 5));
+        SkillInfoUI? view = null;
+        UIScene.RegisterScreenTemplate(UIType.GenericRewardPanel, b =>
+        {
+            view = b.Add<SkillInfoUI>();
+            UIText Text(string name) => b.Child(name).Text("").Get<UIText>();
+            (view.Name, view.Desc, view.Level) = (Text("Name"), Text("Desc"), Text("Level"));
+            view.skillProgress = b.Child("Bar").Child("Fill").Image(System.Numerics.Vector4.One).Get<UIImage>();
+            var buff = b.Child("Buffs").Child("Buff").Add<SkillBuffUI>();
+            (buff.BuffName, buff.BuffDesc) = (UIBuilder.For(buff.SceneObject).Child("N").Text("").Get<UIText>(), UIBuilder.For(buff.SceneObject).Child("D").Text("").Get<UIText>());
+            view.skillBuffTemplate = buff;
+        });
+        _s.UI.Manager.Open(UIType.GenericRewardPanel, UIType.None, new SkillInfoVO(Fireball));
+        _s.UI.Wait(0.5);
+        var shown = _s.UI.Manager.GetActiveUI(UIType.GenericRewardPanel)!.GetComponentInChildren<SkillInfoUI>()!;
+
+        Assert.Equal(("Fireball", owned ? "5" : "N/A"), (shown.Name!.Text, shown.Level!.Text));
+        var buffs = shown.skillBuffTemplate!.Transform.Parent!;
+        Assert.True(buffs.SceneObject.ActiveSelf);
+        Assert.Equal(["Burning", "AlwaysHit"], buffs.SceneObject.GetComponentsInChildren<SkillBuffUI>().Select(b => b.BuffName!.Text));
+        Assert.Equal(owned, shown.skillProgress!.Transform.Parent!.SceneObject.ActiveSelf);
+        if (owned)
+            Assert.Equal(5f / 15, shown.skillProgress.FillAmount, 3);
+    }
+
     private sealed class Deferred(List<Action<string, int, string?>> pending) : IMachineTranslator
     {
         public void Translate(string text, string sourceCode, string targetCode, int id, Action<string, int, string?> onAnswer) => pending.Add(onAnswer);

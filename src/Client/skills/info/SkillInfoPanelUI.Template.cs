@@ -16,7 +16,8 @@ public sealed partial class SkillInfoPanelUI
 
     public static void BuildTemplate(UIBuilder root)
     {
-        var body = K.Panel(root, UIType.SkillInfoPanel, "", top: 96, bottom: 96);
+        // The skills panel's own frame, so it lies exactly over it.
+        var body = K.Panel(root, UIType.SkillInfoPanel, "", top: 48, bottom: 32);
         var ui = root.Add<SkillInfoPanelUI>();
         ui.panel = root.Object.Transform.Find("Panel/Frame")?.SceneObject.GetComponent<PanelInitializer>();
 
