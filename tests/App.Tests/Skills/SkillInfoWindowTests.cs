@@ -72,8 +72,8 @@ public sealed class SkillInfoSmallScenario : AppScenario
             prefs.SetInt("locked_skill_" + Zaph.Definitions.Skills.Hit.id, 0);
             prefs.Save();
         },
-        Script = ["world+30 open SkillsPanel", "shown:SkillsPanel+30 click 120 285", ShotLine("shown:SkillInfoPanel+40", "small")],
-        EndAt = "shown:SkillInfoPanel+41",
+        Script = ["world+30 open SkillsPanel", ShotLine("shown:SkillsPanel+28", "small-panel"), "shown:SkillsPanel+30 click 120 285", ShotLine("shown:SkillsPanel+90", "small")],
+        EndAt = "shown:SkillsPanel+91",
     };
 }
 

@@ -96,7 +96,8 @@ public sealed partial class SkillInfoPanelUI : ComponentSingleton<SkillInfoPanel
         synergy?.SceneObject.SetActive(false);
         UpdateUgradeButton();
         var definition = SkillDefinitionListSO.Instance?.GetDefinition(_skillID, true);
-        panel?.SetTitle(definition?.Name ?? LocalizationManager.Localize("UI/UNKNOWN"));
+        // The title is upper-cased after this: a name's markup is broken up rather than wrapped.
+        panel?.SetTitle(definition != null ? Zaph.Startup.RichTextEscape.Escape(definition.Name) : LocalizationManager.Localize("UI/UNKNOWN"));
         var view = _skillID.Type != CommonTypes.ActiveSkill ? passive : _skillID.SubType != 0 ? synergy : active;
         view?.Show(_skillID);
     }
