@@ -65,15 +65,13 @@ public sealed class SkillInfoSmallScenario : AppScenario
     protected override RunPlan Plan() => new()
     {
         Args = ["--window-size", "540x960"],
-        // The new hero's basic hit, in the first combat slot, counts as seen: a tap shows its info.
-        PrepareData = data =>
-        {
-            var prefs = new Engine.Storage.PreferenceStore(Path.Combine(data, Engine.Storage.Preferences.FileName));
-            prefs.SetInt("locked_skill_" + Zaph.Definitions.Skills.Hit.id, 0);
-            prefs.Save();
-        },
-        Script = ["world+30 open SkillsPanel", ShotLine("shown:SkillsPanel+28", "small-panel"), "shown:SkillsPanel+30 click 120 285", ShotLine("shown:SkillsPanel+90", "small")],
-        EndAt = "shown:SkillsPanel+91",
+        // The new hero owns no skill yet: the first cell of the synergy tree shows its info.
+        Script =
+        [
+            "world+30 open SkillsPanel", "shown:SkillsPanel+30 click 420 168", ShotLine("shown:SkillsPanel+60", "small-tree"),
+            "shown:SkillsPanel+62 click 270 338", ShotLine("shown:SkillsPanel+130", "small"),
+        ],
+        EndAt = "shown:SkillsPanel+131",
     };
 }
 
@@ -136,7 +134,10 @@ public class SkillInfoSmallWindowTests(SkillInfoSmallScenario run) : IClassFixtu
     [Fact]
     public void The_panel_draws_in_a_small_window()
     {
-        var shot = run.ShotsTaken(["small"]).Single();
-        Assert.True(Pixels.Count(shot, 0, 0, shot.Width, shot.Height, p => Pixels.Near(p, (0x3F, 0xAE, 0x5A), 24)) > 2000, "the level-up button");
+        var shots = run.ShotsTaken(["small-tree", "small"]);
+        Assert.Equal(2, shots.Count);
+        // The level-up button, greyed for a skill not owned, is green all the same; the tree has none there.
+        static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 30 && p.G > p.B + 10;
+        Assert.True(Pixels.Count(shots[0], 150, 840, 390, 900, Green) < 200 && Pixels.Count(shots[1], 150, 840, 390, 900, Green) > 4000, "the level-up button");
     }
 }
