@@ -45,7 +45,7 @@ public class ScriptLocalizationTests : IDisposable
             }
         }
         Assert.Equal(34, typeof(ScriptLocalization).GetNestedTypes().Length);
-        Assert.Equal(564, read.Count);
+        Assert.Equal(573, read.Count);
         Assert.Equal(terms.Order(StringComparer.Ordinal), read.Order(StringComparer.Ordinal));
     }
 
