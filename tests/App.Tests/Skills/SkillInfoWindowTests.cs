@@ -41,21 +41,20 @@ public sealed class SkillInfoScenario : SkillsPanelScenario
             "world+30 open SkillsPanel",
             // Bash in the first combat slot: its info, then one level up.
             "shown:SkillsPanel+30 click 160 380", ShotLine("shown:SkillInfoPanel+40", "active"),
-            "shown:SkillInfoPanel+45 click 360 1164", ShotLine("shown:SkillInfoPanel+100", "levelled"),
-            // A passive: the passive tab, Bloodlust in its slot.
-            "shown:SkillInfoPanel+110 key Escape", "closed:SkillInfoPanel+20 click 210 225", "closed:SkillInfoPanel+40 click 250 392",
-            ShotLine("closed:SkillInfoPanel+100", "passive"),
+            "shown:SkillInfoPanel+45 click 360 1164", ShotLine("shown:SkillInfoPanel+100", "levelled"), "shown:SkillInfoPanel+110 key Escape",
             // The selector: Bash, then Whirlwind with its synergy on Bash, then Earthshaker with both.
-            "closed:SkillInfoPanel+110 key Escape", "closed:SkillInfoPanel+140 click 310 225", ShotLine("closed:SkillInfoPanel+170", "selector"),
-            .. Drag("closed:SkillInfoPanel+180", (464, 406), (144, 408)), ShotLine("closed:SkillInfoPanel+200", "tier1"),
-            .. Drag("closed:SkillInfoPanel+210", (384, 658), (144, 660)), ShotLine("closed:SkillInfoPanel+230", "tier2"),
-            .. Drag("closed:SkillInfoPanel+240", (384, 910), (144, 912)), ShotLine("closed:SkillInfoPanel+260", "tier3"),
-            "closed:SkillInfoPanel+270 click 360 1164", ShotLine("closed:SkillInfoPanel+300", "equipped"),
+            "closed:SkillInfoPanel+30 click 310 225", ShotLine("closed:SkillInfoPanel+70", "selector"),
+            .. Drag("closed:SkillInfoPanel+80", (464, 406), (144, 408)), ShotLine("closed:SkillInfoPanel+100", "tier1"),
+            .. Drag("closed:SkillInfoPanel+110", (384, 658), (144, 660)), ShotLine("closed:SkillInfoPanel+130", "tier2"),
+            .. Drag("closed:SkillInfoPanel+140", (384, 910), (144, 912)), ShotLine("closed:SkillInfoPanel+160", "tier3"),
+            "closed:SkillInfoPanel+170 click 360 1164", ShotLine("closed:SkillInfoPanel+200", "equipped"),
             // The synergy under Whirlwind: its info, then back and tier 1 restored.
-            "closed:SkillInfoPanel+310 click 260 624", ShotLine("closed:SkillInfoPanel+370", "synergy"),
-            "closed:SkillInfoPanel+380 key Escape", "closed:SkillInfoPanel+420 click 577 316", ShotLine("closed:SkillInfoPanel+450", "restored"),
+            "closed:SkillInfoPanel+210 click 260 624", ShotLine("closed:SkillInfoPanel+270", "synergy"),
+            "closed:SkillInfoPanel+280 key Escape", "closed:SkillInfoPanel+320 click 577 316", ShotLine("closed:SkillInfoPanel+350", "restored"),
+            // Last, a passive: the passive tab, then Bloodlust in its slot once the tab has settled.
+            "closed:SkillInfoPanel+360 click 210 225", "closed:SkillInfoPanel+420 click 250 392", ShotLine("closed:SkillInfoPanel+480", "passive"),
         ],
-        EndAt = "closed:SkillInfoPanel+451",
+        EndAt = "closed:SkillInfoPanel+481",
     };
 }
 
