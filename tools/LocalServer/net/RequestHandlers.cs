@@ -99,6 +99,8 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipSkill: await _server.Fights.EquipSkillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.SkillInfo: await _server.Fights.SkillInfoAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerBuySkillUpgrade: await _server.Fights.LevelUpSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipRune:
             case NetworkMessageIDs.ReplaceEquippedRune:
             case NetworkMessageIDs.UnequipRune:
