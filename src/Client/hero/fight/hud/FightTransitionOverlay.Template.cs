@@ -1,0 +1,23 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Zaph.Hero;
+
+public sealed partial class FightTransitionOverlay
+{
+    /// <summary>Over the screens and the fight HUD, under the loading screens' neighbours above them.</summary>
+    public const int SortOrder = 28;
+
+    /// <summary>The full-screen picture on a root canvas of its own in the scene being built, hidden until shown.</summary>
+    public static FightTransitionOverlay Mount()
+    {
+        var root = UIBuilder.Canvas("FightTransitionOverlay", SortOrder);
+        var ui = root.Add<FightTransitionOverlay>();
+        ui.thisCanvas = root.Get<UICanvas>();
+        ui.thisCanvasGroup = root.Object.AddComponent<UIGroup>();
+        var picture = root.Child("Picture").Stretch().RawImage(null, new Vector4(0, 0, 0, 1));
+        ui.bgImg = picture.Get<UIRawImage>();
+        ui.thisCanvas.Enabled = false;
+        return ui;
+    }
+}
