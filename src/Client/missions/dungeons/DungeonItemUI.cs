@@ -34,7 +34,16 @@ public sealed partial class DungeonItemUI : Component
     /// <summary>Message 80; tests give their own.</summary>
     public static Func<CommonID, Future<EmptyDTO>> EnterDungeon { get; set; } = GameServer.EnterDungeon;
 
-    static DungeonItemUI() => ProcessState.Enrol(nameof(DungeonItemUI), static () => EnterDungeon = GameServer.EnterDungeon);
+    /// <summary>The hero's relative level the rows' levels are coloured against; tests give their own.</summary>
+    internal static Func<int> HeroRelativeLevel { get; set; } = DefaultRelativeLevel;
+
+    static DungeonItemUI() => ProcessState.Enrol(nameof(DungeonItemUI), static () =>
+    {
+        EnterDungeon = GameServer.EnterDungeon;
+        HeroRelativeLevel = DefaultRelativeLevel;
+    });
+
+    private static int DefaultRelativeLevel() => CharacterData.Instance.LevelInfo.RelativeLevel;
 
     public UIText? nameTxt;
     public UIText? levelTxt;
@@ -110,7 +119,7 @@ public sealed partial class DungeonItemUI : Component
             return;
         text.Text = LocalizationManager.Localize(LevelTerm, "lvl", LocalizationManager.Localize(level));
         if (UIColorSettingsSO.Loaded is { } colours)
-            text.Color = MapEntityUI.LevelColor(level - CharacterData.Instance.LevelInfo.RelativeLevel, colours);
+            text.Color = MapEntityUI.LevelColor(level - HeroRelativeLevel(), colours);
     }
 
     public void OnEnterDungeon()

@@ -12,6 +12,9 @@ public sealed partial class DungeonsListUI
     public static DungeonsListUI Build(UIBuilder list, DungeonPartySize size)
     {
         string L(string term) => LocalizationManager.Localize(term);
+        // Built hidden: the list fills itself when shown, once its parts are in place.
+        var shown = list.Object.ActiveSelf;
+        list.Object.SetActive(false);
         var ui = list.Add<DungeonsListUI>();
         ui.size = size;
         list.Child("Scroll").Stretch().ScrollView(Vector4.Zero, out var content, spacing: 8);
@@ -32,6 +35,7 @@ public sealed partial class DungeonsListUI
         templates.Object.SetActive(false);
         ui.dungeonTemplate = DungeonItemUI.BuildTemplate(templates.Child("DungeonRow"));
         ui.gauntletTemplate = GauntletItemUI.BuildTemplate(templates.Child("GauntletRow"));
+        list.Object.SetActive(shown);
         return ui;
     }
 }
