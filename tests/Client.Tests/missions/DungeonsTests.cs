@@ -188,4 +188,35 @@ public sealed class DungeonsTests : IDisposable
             Assert.Equal(1.5f, manager.GetHeight(x, 0, z), 4);
         Assert.Equal(0f, manager.GetHeight(80, 0, 0));
     }
+
+    [Fact]
+    public void InsideADungeon_TheTilesHideAndItsModelStands_AndLeavingRestoresThem_WhileAnUnknownDungeonPlacesNothing()
+    {
+        var tiles = new SceneObject("Tiles");
+        var holder = new SceneObject("Map");
+        var manager = DungeonManager.Mount(holder);
+        manager.TileContainer = () => tiles.Transform;
+        _scene.Host.Step();
+        Assert.True(tiles.ActiveSelf);
+
+        using var log = new LogCapture();
+        manager.OnDungeonStateChanged(true, new CommonID(0x01509999));
+        _scene.Host.Step();
+        Assert.Equal((false, null), (tiles.ActiveSelf, manager.currentDungeon));
+        Assert.Contains(log.Lines, l => l.Contains("No model for dungeon", StringComparison.Ordinal));
+
+        manager.OnDungeonStateChanged(true, _templeSolo);
+        _scene.Host.Step();
+        var model = manager.currentDungeon!;
+        Assert.True(model.ActiveInHierarchy);
+        Assert.Equal(DungeonManager.layer, model.Transform.Find("Floor")!.SceneObject.Layer);
+        // The floor's top is the ground under any point of it.
+        Assert.Equal(0f, manager.GetHeight(30, 0, -30) - model.Transform.Position.Y, 3);
+
+        manager.OnDungeonStateChanged(false, default);
+        _scene.Host.Step();
+        Assert.True(tiles.ActiveSelf);
+        Assert.Equal((0u, null), (manager.currentDungeonID.id, manager.currentDungeon));
+        Assert.False(Live.IsAlive(model));
+    }
 }
