@@ -14,13 +14,16 @@ public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDef
 
     /// <summary>
     /// The place's own model template: its model, or the stand-in its shape names (built once). False and
-    /// none, with the list's warning, without a definition; false and none for a place without a model.
+    /// none, with a warning, without a definition; false and none for a place without a model.
     /// </summary>
     public new bool Get3DModel(CommonID id, out SceneObject? model)
     {
         model = null;
         if (GetDefinition(id, true) is not { } dungeon)
+        {
+            WarnNoDefinition(id);
             return false;
+        }
         if (dungeon.Model3D == null || !Live.IsAlive(dungeon.Model3D))
             dungeon.Model3D = DungeonStandInModel.Build(dungeon);
         model = dungeon.Model3D;
