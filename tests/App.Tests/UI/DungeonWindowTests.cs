@@ -41,35 +41,117 @@ internal static class DungeonKit
 /// <summary>The right menu's Dungeons tab, a dungeon entered (the transition, then the map swapped for its model) and left by fleeing.</summary>
 public class DungeonScenario : AppScenario
 {
-    // Window pixels at 720 x 1280: the right menu's button, its Dungeons tab, the first dungeon row's enter button, the fight's flee.
-    public const int MenuX = 644, MenuY = 284, TabX = 640, TabY = 128, EnterX = 636, EnterY = 560, FleeX = 644, FleeY = 812;
+    // Window pixels at 720 x 1280: the right menu's button, its Dungeons tab, the first dungeon row's enter
+    // button, the fight's flee and the results' OK.
+    public const int MenuX = 644, MenuY = 284, TabX = 610, TabY = 177, EnterX = 636, EnterY = 644, FleeX = 644, FleeY = 812, OkX = 360, OkY = 900;
 
-    protected virtual string[] Size => [];
+    /// <summary>The window's width over the reference width.</summary>
+    public virtual double Scale => 1;
+
+    internal string At(int x, int y) => (int)(x * Scale) + " " + (int)(y * Scale);
 
     protected override RunPlan Plan() => new()
     {
         Data = ScenarioData.Fresh,
         PrepareData = DungeonKit.Write,
-        Args = Size,
+        Args = Scale == 1 ? [] : ["--window-size", (int)(720 * Scale) + "x" + (int)(1280 * Scale)],
         Script =
         [
-            $"world+60 click {MenuX} {MenuY}", ShotLine("world+100", "menu"),
-            $"world+110 click {TabX} {TabY}", ShotLine("world+160", "dungeons"),
-            $"world+170 click {EnterX} {EnterY}", ShotLine("world+180", "overlay"),
+            $"world+60 click {At(MenuX, MenuY)}", ShotLine("world+100", "menu"),
+            $"world+110 click {At(TabX, TabY)}", ShotLine("world+160", "dungeons"),
+            $"world+170 click {At(EnterX, EnterY)}", ShotLine("world+180", "overlay"),
             ShotLine("world+330", "inside"),
-            $"world+340 click {FleeX} {FleeY}", ShotLine("world+420", "left"),
+            $"world+340 click {At(FleeX, FleeY)}", ShotLine("world+420", "results"),
+            $"world+430 click {At(OkX, OkY)}", ShotLine("world+480", "left"),
         ],
-        EndAt = "world+425",
+        EndAt = "world+485",
     };
 }
 
 public sealed class NarrowDungeonScenario : DungeonScenario
 {
-    protected override string[] Size => ["--window-size", "540x960"];
+    public override double Scale => 0.75;
+}
+
+/// <summary>The sheet's Dailies tab of the kit's hero, and the claim of the reached challenge's reward.</summary>
+public class DailiesScenario : AppScenario
+{
+    // The sheet's Dailies tab, and the first row's claim button.
+    public const int DailiesX = 617, TabY = 1168, ClaimX = 567, ClaimY = 427;
+
+    public virtual double Scale => 1;
+
+    private string At(int x, int y) => (int)(x * Scale) + " " + (int)(y * Scale);
+
+    protected override RunPlan Plan() => new()
+    {
+        Data = ScenarioData.Fresh,
+        PrepareData = DungeonKit.Write,
+        Args = Scale == 1 ? ["--open-screen", "CharacterInspectPanel"] : ["--open-screen", "CharacterInspectPanel", "--window-size", (int)(720 * Scale) + "x" + (int)(1280 * Scale)],
+        Script =
+        [
+            $"shown:CharacterInspectPanel+60 click {At(DailiesX, TabY)}", ShotLine("shown:CharacterInspectPanel+110", "dailies"),
+            $"shown:CharacterInspectPanel+120 click {At(ClaimX, ClaimY)}", ShotLine("shown:CharacterInspectPanel+200", "claimed"),
+        ],
+        EndAt = "shown:CharacterInspectPanel+205",
+    };
+}
+
+public sealed class NarrowDailiesScenario : DailiesScenario
+{
+    public override double Scale => 0.75;
+}
+
+internal static class DungeonShots
+{
+    // The temple's sandstone floor, lit.
+    internal static bool Sand((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.R > p.G && p.G > p.B && p.R - p.B > 50 && p.G - p.B > 25;
+
+    /// <summary>Pixels passing the test in a box given at the reference size, scaled to the window.</summary>
+    internal static int Count(PngImage image, double scale, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test, int step = 1) =>
+        Pixels.Count(image, (int)(x0 * scale), (int)(y0 * scale), (int)(x1 * scale), (int)(y1 * scale), test, step);
 }
 
 public class DungeonWindowTests(DungeonScenario run) : IClassFixture<DungeonScenario>
 {
     [Fact]
-    public void Explore() => Assert.NotNull(run.Shot("left"));
+    public void TheDungeonsTab_ListsTheGauntletAndTheDimensionsDungeon_AndEnteringSwapsTheMapForItsModelUntilTheFightEnds()
+    {
+        var s = run.Scale;
+        var list = run.Shot("dungeons");
+        // The gauntlet's gem price (no try held) with its green buy button, the temple's gold enter button, their names.
+        Assert.True(DungeonShots.Count(list, s, 540, 420, 670, 480, p => Near(p, Palette.Green, 24)) > 3000 * s * s, "no gauntlet row with its buy button");
+        Assert.True(DungeonShots.Count(list, s, 540, 596, 670, 656, Gold) > 3000 * s * s, "no dungeon row with its enter button");
+        Assert.True(DungeonShots.Count(list, s, 316, 400, 520, 640, Light) > 300 * s * s, "no names in the rows");
+
+        var overlay = run.Shot("overlay");
+        Assert.True(DungeonShots.Count(overlay, s, 0, 0, 720, 1280, p => p.R < 60 && p.G < 60 && p.B < 70, 8) > 13_000 * s * s, "no transition over the screen");
+
+        Assert.Contains("Entered dungeon: OverrunTempleSolo", run.Log, StringComparison.Ordinal);
+        var inside = DungeonShots.Count(run.Shot("inside"), s, 160, 380, 560, 900, DungeonShots.Sand, 4);
+        var outside = DungeonShots.Count(run.Shot("left"), s, 160, 380, 560, 900, DungeonShots.Sand, 4);
+        Assert.True(inside > 4000 * s * s, "no dungeon floor in place of the map: " + inside);
+        Assert.True(outside < inside / 4, "the dungeon stayed after its fight: " + outside + " of " + inside);
+    }
 }
+
+public sealed class NarrowDungeonWindowTests(NarrowDungeonScenario run) : DungeonWindowTests(run), IClassFixture<NarrowDungeonScenario>;
+
+public class DailiesWindowTests(DailiesScenario run) : IClassFixture<DailiesScenario>
+{
+    [Fact]
+    public void TheDailiesTab_ListsTheChallengesWithTheClaimableFirst_AndAClaimShowsItsLoot()
+    {
+        var s = run.Scale;
+        var dailies = run.Shot("dailies");
+        // The claimable row's lit claim button on top, the others' dim ones below it, the names and the countdown.
+        Assert.True(DungeonShots.Count(dailies, s, 496, 392, 640, 464, Gold) > 4000 * s * s, "no claim button on the first row");
+        Assert.True(DungeonShots.Count(dailies, s, 496, 576, 640, 648, Gold) < 500 * s * s, "a challenge without a reward offers a claim");
+        Assert.True(DungeonShots.Count(dailies, s, 140, 330, 480, 1020, Light) > 1500 * s * s, "no challenge names and numbers");
+        Assert.True(DungeonShots.Count(dailies, s, 250, 260, 400, 290, Gold) > 60 * s * s, "no countdown to the reset");
+
+        Assert.Contains("Screen shown: LootInspectPanel", run.Log, StringComparison.Ordinal);
+    }
+}
+
+public sealed class NarrowDailiesWindowTests(NarrowDailiesScenario run) : DailiesWindowTests(run), IClassFixture<NarrowDailiesScenario>;

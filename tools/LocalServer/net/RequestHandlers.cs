@@ -175,6 +175,8 @@ internal sealed class RequestHandlers
             var settled = ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0);
             // Fights end with their session, and a dungeon with its fight.
             var left = Fights.FightService.LeaveStaleDungeon(stored.player!);
+            // The gauntlet meets the hero at its own level.
+            stored.player!.gauntlet_level = PlayerPushes.Level(_server.Content, stored);
             if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now))
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;

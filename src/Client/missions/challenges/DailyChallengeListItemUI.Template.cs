@@ -35,11 +35,13 @@ public sealed partial class DailyChallengeListItemUI
         ui.star = Mark(badge.Child("Star").Stretch(8, 8, 8, 8), UIArtKit.Sparkle, UIKitColors.Primary);
 
         var body = row.Child("Body").Stretch(88, 16, ClaimWidth + 32, 16);
-        var name = body.Child("Name");
-        name.Rect.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(-48, 40), Vector2.Zero);
-        ui.objName = Text(name, UIKit.BodySize, UIKitColors.Text, style: FontStyle.Bold);
-        ui.checkmark = Mark(body.Child("Check").Place(TextAnchor.UpperRight, 36, 36, 0, -2), UIArtKit.Check, UIKitColors.Spend);
-        ui.rewardWaiting = Mark(body.Child("RewardWaiting").Place(TextAnchor.UpperRight, 36, 36, 0, -2), UIArtKit.Coin, UIKitColors.Primary);
+        // The name takes the whole line, smaller when long; the reached and waiting marks sit on the badge.
+        ui.objName = Text(body.Child("Name").Band(40), UIKit.BodySize, UIKitColors.Text, style: FontStyle.Bold);
+        ui.objName.BestFit = true;
+        ui.objName.MinSize = 18;
+        ui.objName.MaxSize = (int)UIKit.BodySize;
+        ui.checkmark = Mark(badge.Child("Check").Place(TextAnchor.LowerRight, 28, 28, 8, -8), UIArtKit.Check, UIKitColors.Spend);
+        ui.rewardWaiting = Mark(badge.Child("RewardWaiting").Place(TextAnchor.LowerRight, 28, 28, 8, -8), UIArtKit.Coin, UIKitColors.Primary);
 
         var track = body.Child("Track").Band(16, offset: 52).Rounded(UIKitColors.Border);
         track.Get<UIImage>().RaycastTarget = false;

@@ -14,21 +14,22 @@ public sealed partial class GauntletItemUI
         var ui = row.Add<GauntletItemUI>();
         ui.preview = IconTileUI.Build(row.Child("Preview").Place(TextAnchor.MiddleLeft, 88, 88, 16, 0), UIKit.HeadingSize);
         var texts = row.Child("Texts").Stretch(120, 12, DungeonItemUI.ButtonWidth + 32, 12);
-        ui.nameTxt = DungeonItemUI.RowText(texts.Child("Name").Band(40), UIKit.BodySize, UIKitColors.Text, FontStyle.Bold);
-        ui.levelTxt = DungeonItemUI.RowText(texts.Child("Level").Band(32, offset: 44), UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Bold);
+        ui.nameTxt = DungeonItemUI.NameText(texts);
+        ui.levelTxt = DungeonItemUI.RowText(texts.Child("Level").Place(TextAnchor.LowerLeft, DungeonItemUI.LevelWidth, DungeonItemUI.LineHeight), UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Bold);
 
         // Each way in is a group over the whole row: its line under the level, its button on the right.
         var tries = row.Child("Tries").Stretch();
         ui.triesObj = tries.Object;
-        ui.triesTxt = DungeonItemUI.RowText(tries.Child("Count").Stretch(120, 12, DungeonItemUI.ButtonWidth + 32, 76), UIKit.CaptionSize, UIKitColors.Text, FontStyle.Normal);
+        const float line = 120 + DungeonItemUI.LevelWidth, top = DungeonItemUI.RowHeight - 12 - DungeonItemUI.LineHeight;
+        ui.triesTxt = DungeonItemUI.RowText(tries.Child("Count").Stretch(line, 12, DungeonItemUI.ButtonWidth + 32, top), UIKit.CaptionSize, UIKitColors.Text, FontStyle.Normal);
         var enter = tries.Child("EnterByTries").Place(TextAnchor.MiddleRight, DungeonItemUI.ButtonWidth, UIKit.TouchHeight, -16, 0)
             .KitButton(L("Enter"), UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnEnterByTries);
         ui.enterByTriesBtn = enter.Get<UIButton>();
 
         var cost = row.Child("Cost").Stretch();
         ui.costObj = cost.Object;
-        cost.Child("Gem").Place(TextAnchor.LowerLeft, 28, 28, 120, 14).Glyph(UIArtKit.Gem, UIKitColors.Rgb(0x6F, 0xC8, 0xF2)).Get<UIImage>().RaycastTarget = false;
-        ui.costTxt = DungeonItemUI.RowText(cost.Child("Price").Stretch(156, 12, DungeonItemUI.ButtonWidth + 32, 76), UIKit.CaptionSize, UIKitColors.Text, FontStyle.Bold);
+        cost.Child("Gem").Place(TextAnchor.LowerLeft, 28, 28, line, 12).Glyph(UIArtKit.Gem, UIKitColors.Rgb(0x6F, 0xC8, 0xF2)).Get<UIImage>().RaycastTarget = false;
+        ui.costTxt = DungeonItemUI.RowText(cost.Child("Price").Stretch(line + 36, 12, DungeonItemUI.ButtonWidth + 32, top), UIKit.CaptionSize, UIKitColors.Text, FontStyle.Bold);
         var buy = cost.Child("EnterByGems").Place(TextAnchor.MiddleRight, DungeonItemUI.ButtonWidth, UIKit.TouchHeight, -16, 0)
             .KitButton(L("Buy"), UIKitColors.Spend, UIKitColors.Text, ui.OnEnterByGems);
         ui.enterByGemsBtn = buy.Get<UIButton>();

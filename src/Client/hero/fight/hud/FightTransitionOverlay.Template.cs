@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Zaph.Hero;
@@ -17,7 +18,19 @@ public sealed partial class FightTransitionOverlay
         ui.thisCanvasGroup = root.Object.AddComponent<UIGroup>();
         var picture = root.Child("Picture").Stretch().RawImage(null, new Vector4(0, 0, 0, 1));
         ui.bgImg = picture.Get<UIRawImage>();
+        ui.defaultBG = Backdrop();
         ui.thisCanvas.Enabled = false;
         return ui;
+    }
+
+    /// <summary>Without a place's own picture: the panels' deep blue-grey fading to black towards the bottom.</summary>
+    private static Texture Backdrop()
+    {
+        const int height = 64;
+        var texture = new Texture(1, height, name: "FightTransitionBackdrop");
+        var top = Zaph.UI.UIKitColors.PanelDeep;
+        for (var y = 0; y < height; y++)
+            texture.SetPixel(0, y, Vector4.Lerp(new Vector4(0, 0, 0, 1), top with { W = 1 }, y / (float)(height - 1)));
+        return texture;
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class FightTransitionOverlay : ComponentSingleton<FightTra
         if (bgImg != null)
         {
             bgImg.Texture = bg ?? defaultBG;
-            bgImg.Color = bg != null ? Vector4.One : new Vector4(0, 0, 0, 1);
+            bgImg.Color = bg != null || defaultBG != null ? Vector4.One : new Vector4(0, 0, 0, 1);
         }
         thisCanvas.Enabled = true;
         if (thisCanvasGroup == null)
