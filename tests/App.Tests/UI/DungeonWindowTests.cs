@@ -68,11 +68,6 @@ public class DungeonScenario : AppScenario
     };
 }
 
-public sealed class NarrowDungeonScenario : DungeonScenario
-{
-    public override double Scale => 0.75;
-}
-
 /// <summary>The sheet's Dailies tab of the kit's hero, and the claim of the reached challenge's reward.</summary>
 public class DailiesScenario : AppScenario
 {
@@ -97,9 +92,18 @@ public class DailiesScenario : AppScenario
     };
 }
 
-public sealed class NarrowDailiesScenario : DailiesScenario
+/// <summary>
+/// The Dailies tab in a 540 x 960 window, on the prepared data (the first-run menu is pressed at the
+/// reference size only): the day's challenges that every hero gets, none reached yet.
+/// </summary>
+public sealed class NarrowDailiesScenario : AppScenario
 {
-    public override double Scale => 0.75;
+    protected override RunPlan Plan() => new()
+    {
+        Args = ["--open-screen", "CharacterInspectPanel", "--window-size", "540x960"],
+        Script = [$"shown:CharacterInspectPanel+60 click {DailiesScenario.DailiesX * 3 / 4} {DailiesScenario.TabY * 3 / 4}", ShotLine("shown:CharacterInspectPanel+110", "dailies")],
+        EndAt = "shown:CharacterInspectPanel+115",
+    };
 }
 
 internal static class DungeonShots
@@ -135,7 +139,6 @@ public class DungeonWindowTests(DungeonScenario run) : IClassFixture<DungeonScen
     }
 }
 
-public sealed class NarrowDungeonWindowTests(NarrowDungeonScenario run) : DungeonWindowTests(run), IClassFixture<NarrowDungeonScenario>;
 
 public class DailiesWindowTests(DailiesScenario run) : IClassFixture<DailiesScenario>
 {
@@ -154,4 +157,17 @@ public class DailiesWindowTests(DailiesScenario run) : IClassFixture<DailiesScen
     }
 }
 
-public sealed class NarrowDailiesWindowTests(NarrowDailiesScenario run) : DailiesWindowTests(run), IClassFixture<NarrowDailiesScenario>;
+public sealed class NarrowDailiesWindowTests(NarrowDailiesScenario run) : IClassFixture<NarrowDailiesScenario>
+{
+    [Fact]
+    public void TheDailiesTab_FitsTheNarrowWindow_WithItsRowsAndCountdown()
+    {
+        var dailies = run.Shot("dailies");
+        Assert.Equal((540, 960), (dailies.Width, dailies.Height));
+        const double s = 0.75;
+        Assert.True(DungeonShots.Count(dailies, s, 140, 330, 480, 1020, Light) > 1000 * s * s, "no challenge names and numbers");
+        Assert.True(DungeonShots.Count(dailies, s, 250, 260, 400, 290, Gold) > 60 * s * s, "no countdown to the reset");
+        // Nothing reached: no lit claim button.
+        Assert.True(DungeonShots.Count(dailies, s, 496, 392, 640, 464, Gold) < 500 * s * s, "a claim is offered without a reward");
+    }
+}

@@ -27,10 +27,11 @@ public sealed partial class FightTransitionOverlay
     private static Texture Backdrop()
     {
         const int height = 64;
-        var texture = new Texture(1, height, name: "FightTransitionBackdrop");
+        var texture = new Texture(1, height, name: "FightTransitionBackdrop") { WrapMode = TextureWrapMode.Clamp };
         var top = Zaph.UI.UIKitColors.PanelDeep;
         for (var y = 0; y < height; y++)
             texture.SetPixel(0, y, Vector4.Lerp(new Vector4(0, 0, 0, 1), top with { W = 1 }, y / (float)(height - 1)));
+        texture.Apply();
         return texture;
     }
 }
