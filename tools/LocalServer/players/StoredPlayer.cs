@@ -25,6 +25,9 @@ public sealed partial class StoredPlayer
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }
 
+    /// <summary>The part of a metre walked that no challenge has counted yet.</summary>
+    public double walk_rest { get; set; }
+
     /// <summary>The device's push registration token, from the last login or message 31 that carried one.</summary>
     public string? push_token { get; set; }
 
