@@ -32,6 +32,25 @@ public abstract class RunesScenario : SkillsPanelScenario
         };
         File.WriteAllText(Path.Combine(server, "starter-kit.json"), kit.ToJsonString());
     }
+
+    /// <summary>The prepared hero gets the kit's experience, runes and socketed rune in its stored record.</summary>
+    internal static void GiveRunes(string data)
+    {
+        var kitFolder = Path.Combine(Path.GetTempPath(), "zaph-rune-kit-" + Guid.NewGuid().ToString("N"));
+        WriteRuneKit(kitFolder);
+        var kit = JsonNode.Parse(File.ReadAllText(Path.Combine(kitFolder, "LocalServer", "starter-kit.json")))!;
+        Directory.Delete(kitFolder, true);
+        foreach (var file in Directory.GetFiles(Path.Combine(data, "LocalServer", "players"), "player_*.json"))
+        {
+            var stored = JsonNode.Parse(File.ReadAllText(file))!;
+            stored["xp"] = kit["xp"]!.GetValue<int>();
+            stored["player"]!["rune_inventory"] = kit["rune_inventory"]!.DeepClone();
+            stored["player"]!["rune_inventory_size"] = kit["rune_inventory_size"]!.GetValue<int>();
+            if (stored["skillslots"] is JsonArray { Count: > 0 } heroes && heroes[0]?["slots"] is JsonArray { Count: > 0 } slots)
+                slots[0]!["rune"] = kit["skillslots"]![0]!["rune"]!.DeepClone();
+            File.WriteAllText(file, stored.ToJsonString());
+        }
+    }
 }
 
 /// <summary>Drags a rune into the second socket and back, opens a rune's popup and sells it, then merges two runes.</summary>
@@ -66,8 +85,8 @@ public sealed class RunesSmallScenario : RunesScenario
 {
     protected override RunPlan Plan() => new()
     {
-        Data = ScenarioData.Fresh,
-        PrepareData = WriteRuneKit,
+        // A prepared start (the first-run menu's buttons sit elsewhere in a small window), its hero given the runes.
+        PrepareData = GiveRunes,
         Args = ["--window-size", "540x960"],
         Script = ["world+30 open SkillsPanel", "shown:SkillsPanel+30 click 384 169", ShotLine("shown:SkillsPanel+70", "small-runes"),
             "shown:SkillsPanel+80 click 460 169", ShotLine("shown:SkillsPanel+120", "small-upgrade")],

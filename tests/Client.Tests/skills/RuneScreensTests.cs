@@ -35,6 +35,20 @@ public sealed class RuneScreensTests : IDisposable
         Assert.Null(_s.Popup);
     }
 
+    [Fact]
+    public void A_rune_socketed_by_the_slot_record_after_the_player_record_shows_in_its_socket()
+    {
+        _s.Own(10, [Rune(Ember, 10), Rune(Ember, 30)]);
+        var tab = _s.Open(SkillsUI.SkillTab.Runes);
+        _s.Drop(IconAt(tab, 1), Socket(tab, SkillSlots.ActiveTwo));
+
+        // The server answers with the player record first, then the slots.
+        _s.Own(10, [Rune(Ember, 10), null], (SkillSlots.ActiveOne, null), (SkillSlots.ActiveTwo, Rune(Ember, 30)));
+
+        Assert.Equal(30, Socket(tab, SkillSlots.ActiveTwo).GetRune()!.CurrentValue);
+        Assert.Null(tab.inventory[1]!.GetRune());
+    }
+
     [Theory]
     [InlineData(true, "364 1 ActiveOne")]
     [InlineData(false, null)]

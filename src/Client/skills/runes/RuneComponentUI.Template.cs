@@ -7,7 +7,7 @@ namespace Zaph.SkillBook;
 public sealed partial class RuneComponentUI
 {
     /// <summary>The icon filling <paramref name="root"/>: the class outline, the rune's initials, and five stars along the bottom.</summary>
-    public static RuneComponentUI BuildTemplate(UIBuilder root, float starSize = 22)
+    public static RuneComponentUI BuildTemplate(UIBuilder root, float starSize)
     {
         root.Stretch();
         var ui = root.Add<RuneComponentUI>();

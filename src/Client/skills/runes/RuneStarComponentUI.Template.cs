@@ -6,7 +6,7 @@ namespace Zaph.SkillBook;
 
 public sealed partial class RuneStarComponentUI
 {
-    public static readonly Vector4 EmptyColor = new(0.05f, 0.06f, 0.09f, 0.75f);
+    public static readonly Vector4 EmptyColor = new(0.09f, 0.1f, 0.14f, 0.95f);
     public static readonly Vector4 FullColor = new(1f, 0.8f, 0.25f, 1f);
 
     /// <summary>A star filling <paramref name="b"/>: a dark star, and over it the gold part filled from the left in fifths.</summary>

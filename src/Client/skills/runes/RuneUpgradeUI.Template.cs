@@ -16,7 +16,7 @@ public sealed partial class RuneUpgradeUI
     public static new RuneUpgradeUI BuildTemplate(UIBuilder root)
     {
         var ui = root.Add<RuneUpgradeUI>();
-        ui.runeTemplate = IconTemplate(root);
+        ui.runeTemplate = IconTemplate(root, 17);
 
         var card = root.Child("UpgradeCard").Band(232).Rounded(UIKitColors.PanelDeep, large: true);
         card.Get<UIImage>().RaycastTarget = false;

@@ -18,7 +18,7 @@ public partial class RunesUI
     public static RunesUI BuildTemplate(UIBuilder root)
     {
         var ui = root.Add<RunesUI>();
-        ui.runeTemplate = IconTemplate(root);
+        ui.runeTemplate = IconTemplate(root, 20);
         ui.combatSlots = Sockets(root, 0, SocketSize);
         ui.slotsInUse = Caption(root, L("Rune inventory"), 248, withCount: true);
         ui.inventorySlots = Inventory(root, ui, 296, CellSize, 16);
@@ -29,11 +29,11 @@ public partial class RunesUI
         return ui;
     }
 
-    protected static Engine.Scenes.SceneObject IconTemplate(UIBuilder root)
+    protected static Engine.Scenes.SceneObject IconTemplate(UIBuilder root, float starSize)
     {
         var templates = root.Child("Templates");
         templates.Object.SetActive(false);
-        return RuneComponentUI.BuildTemplate(templates.Child("RuneIcon").Place(TextAnchor.MiddleCenter, CellSize, CellSize)).SceneObject;
+        return RuneComponentUI.BuildTemplate(templates.Child("RuneIcon").Place(TextAnchor.MiddleCenter, CellSize, CellSize), starSize).SceneObject;
     }
 
     /// <summary>The card of the three sockets at <paramref name="y"/> from the top; returns the rectangle holding them.</summary>

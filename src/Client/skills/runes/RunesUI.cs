@@ -91,6 +91,7 @@ public partial class RunesUI : Component, IRunesUI
             return;
         IsListening = true;
         RuneInventoryData.OnRunesUpdated += UpdateRunes;
+        RuneInventoryData.OnRuneSlotsUpdated += OnRuneSlotsUpdated;
     }
 
     private void StopListeningToInventory()
@@ -99,7 +100,11 @@ public partial class RunesUI : Component, IRunesUI
             return;
         IsListening = false;
         RuneInventoryData.OnRunesUpdated -= UpdateRunes;
+        RuneInventoryData.OnRuneSlotsUpdated -= OnRuneSlotsUpdated;
     }
+
+    // The sockets come with push 109, after the player record: without this a rune just socketed would not show until another redraw.
+    private void OnRuneSlotsUpdated(List<RuneVO?> runes) => UpdateRunes();
 
     // A record during a drag would pull the icons from under the finger.
     private void OnBeginDraggingAny(RuneComponentUI rune, PointerEventData eventData) => StopListeningToInventory();
