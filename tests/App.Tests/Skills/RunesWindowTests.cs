@@ -96,27 +96,63 @@ public sealed class RunesSmallScenario : RunesScenario
 
 public class RunesWindowTests(RunesDragScenario run) : IClassFixture<RunesDragScenario>
 {
+    // The palette's tier colours: tier 1 white, tier 2 red, tier 3 blue.
+    private static readonly (int R, int G, int B) _white = (0xF2, 0xF4, 0xF8), _red = (0xE0, 0x48, 0x3E), _blue = (0x4A, 0x8F, 0xE0);
+
+    private static int Tier(PngImage shot, (int X, int Y) centre, (int R, int G, int B) colour, int half = 50) =>
+        Pixels.Count(shot, centre.X - half, centre.Y - half, centre.X + half, centre.Y + half, p => Pixels.Near(p, colour, 14));
+
+    private static readonly (int X, int Y) _secondSocket = (360, 396), _position1 = (236, 636), _position5 = (112, 756);
+
     [Fact]
-    public void Probe()
+    public void The_runes_tab_draws_the_runes_in_their_tier_colours_and_a_drag_sockets_one_and_takes_it_out()
     {
-        var shots = run.ShotsTaken(["runes", "equipped", "unequip-question", "unequipped", "info", "sold", "upgrade", "merge-preview", "upgraded"]);
-        File.WriteAllText("/tmp/i63-log.txt", run.Log);
-        foreach (var name in new[] { "runes", "equipped", "unequip-question", "unequipped", "info", "sold", "upgrade", "merge-preview", "upgraded" })
-            if (File.Exists(run.ShotPath(name)))
-                File.Copy(run.ShotPath(name), "/tmp/i63-" + name + ".png", true);
-        Assert.NotEmpty(shots);
+        var shots = run.ShotsTaken(["runes", "equipped", "unequipped"]);
+        Assert.Equal(3, shots.Count);
+        Assert.True(Tier(shots[0], (112, 636), _blue) > 1500, "the tier-3 rune at position 0 is not blue");
+        Assert.True(Tier(shots[0], (360, 636), _red) > 1500, "the tier-2 rune at position 2 is not red");
+        Assert.True(Tier(shots[0], (160, 396), _red) > 1500, "the socketed tier-2 rune does not show");
+        Assert.True(Tier(shots[0], _secondSocket, _white) < 600, "the empty socket shows more than the class outline");
+        Assert.True(Tier(shots[1], _secondSocket, _white) > 1500 && Tier(shots[1], _position1, _white) < 600, "the rune did not go into the socket");
+        Assert.True(Tier(shots[2], _secondSocket, _white) < 600 && Tier(shots[2], _position1, _white) > 1500, "the rune did not come back to the inventory");
+        Assert.DoesNotContain("Toast shown: Could not", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", run.Log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_question_names_the_remove_cost_and_the_popup_sells_the_rune()
+    {
+        var question = run.Shot("unequip-question");
+        Assert.True(Pixels.Count(question, 230, 815, 490, 895, Pixels.Gold) > 8000, "no Yes button on the question");
+        var info = run.Shot("info");
+        Assert.True(Tier(info, (360, 324), _white, 60) > 3000, "the popup does not show the rune");
+        Assert.True(Pixels.Count(info, 181, 955, 538, 1037, p => Pixels.Near(p, (0x3E, 0x7C, 0xB1), 20)) > 10000, "no sell button");
+        Assert.True(Tier(run.Shot("unequipped"), _position5, _white) > 1500);
+        Assert.True(Tier(run.Shot("sold"), _position5, _white) < 300, "the sold rune is still there");
+    }
+
+    [Fact]
+    public void The_upgrade_screen_previews_the_merge_and_the_upgrade_goes_through()
+    {
+        var shots = run.ShotsTaken(["upgrade", "merge-preview", "upgraded"]);
+        Assert.Equal(3, shots.Count);
+        static bool Fill((byte R, byte G, byte B, byte A) p) => Pixels.Near(p, (0xFF, 0xCC, 0x40), 24);
+        Assert.True(Pixels.Count(shots[1], 240, 312, 640, 342, Fill) > 1500, "no preview fill");
+        Assert.True(Pixels.Count(shots[0], 240, 312, 640, 342, Fill) < 100, "a preview without runes to merge");
+        Assert.True(Tier(shots[1], (148, 380), _red, 60) > 2000, "the main rune is not in its slot");
+        Assert.True(Tier(shots[2], (148, 380), _red, 60) < 300, "the upgrade did not clear the main slot");
+        Assert.Contains("Rune upgraded", run.Log, StringComparison.Ordinal);
     }
 }
 
 public class RunesSmallWindowTests(RunesSmallScenario run) : IClassFixture<RunesSmallScenario>
 {
     [Fact]
-    public void ProbeSmall()
+    public void Both_rune_tabs_draw_in_a_small_window()
     {
         var shots = run.ShotsTaken(["small-runes", "small-upgrade"]);
-        foreach (var name in new[] { "small-runes", "small-upgrade" })
-            if (File.Exists(run.ShotPath(name)))
-                File.Copy(run.ShotPath(name), "/tmp/i63-" + name + ".png", true);
-        Assert.NotEmpty(shots);
+        Assert.Equal(2, shots.Count);
+        Assert.All(shots, shot => Assert.Equal((540, 960), (shot.Width, shot.Height)));
+        Assert.All(shots, shot => Assert.True(Pixels.Count(shot, 0, 0, 540, 960, p => Pixels.Near(p, (0x4A, 0x8F, 0xE0), 14)) > 800, "no tier-3 rune"));
     }
 }

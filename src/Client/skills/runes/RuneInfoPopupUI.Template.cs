@@ -44,10 +44,7 @@ public sealed partial class RuneInfoPopupUI
         var price = card.Child("Price").Band(48, offset: 664);
         price.Child("Label", t => t.Place(TextAnchor.MiddleCenter, 200, 48, -90, 0)
             .Text(L("Sell price"), UIKit.BodySize - 2, UIKitColors.TextSecondary, TextAnchor.MiddleRight).Get<UIText>().RaycastTarget = false);
-        var currency = price.Child("Icon").Place(TextAnchor.MiddleCenter, 40, 40, 36, 0).Glyph(UIArtKit.Coin, new Vector4(1f, 0.8f, 0.3f, 1f));
-        ui.sellPriceIcon = currency.Get<UIImage>();
-        ui.sellPriceIcon.RaycastTarget = false;
-        ui.sellPriceIcon.PreserveAspect = true;
+        ui.sellPriceIcon = IconTileUI.Build(price.Child("Icon").Place(TextAnchor.MiddleCenter, 44, 44, 36, 0), UIKit.CaptionSize - 6);
         ui.runeValue = price.Child("Amount").Place(TextAnchor.MiddleCenter, 140, 48, 130, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.runeValue.RaycastTarget = false;
 

@@ -20,7 +20,7 @@ public sealed partial class RuneInfoPopupUI : Component
     public UIText? reqCla;
     public UIText? reqLvl;
     public RuneComponentUI? runeComp;
-    public UIImage? sellPriceIcon;
+    public IconTileUI? sellPriceIcon;
     public ButtonTween? sellBtn;
 
     private RuneVO? _runeVO;
@@ -52,8 +52,8 @@ public sealed partial class RuneInfoPopupUI : Component
         Set(reqLvl, LocalizationManager.Localize("UI/REQUIRED_LVL", "lvl", (definition?.RequiredLevel ?? 0).ToString(CultureInfo.CurrentCulture)));
         Set(runeCurrentValue, LocalizationManager.Localize("UI/RUNE_VALUE_CURRENT", "val", Number(rune.CurrentValue)));
         Set(runeValue, Number(rune.SellPrice));
-        if (sellPriceIcon != null && definition?.SellPriceIcon is { } icon)
-            sellPriceIcon.Sprite = icon;
+        // The currency has no art: its drawn tile (a coin for gold) stands for the icon.
+        sellPriceIcon?.Set(definition?.SellPriceCurrency ?? default);
         runeComp?.Setup(new RuneVO(rune), 0, null, false, null);
     }
 

@@ -9,9 +9,10 @@ public sealed partial class RuneStarsComponentUI
     {
         var ui = b.Add<RuneStarsComponentUI>();
         ui.stars = new RuneStarComponentUI?[RuneVO.MaxRuneStars];
+        ui.spacing = starSize * 0.92f;
         for (var i = 0; i < ui.stars.Length; i++)
         {
-            var x = (i - (ui.stars.Length - 1) / 2f) * starSize * 0.92f;
+            var x = (i - (ui.stars.Length - 1) / 2f) * ui.spacing;
             ui.stars[i] = RuneStarComponentUI.BuildTemplate(b.Child("Star" + i).Place(TextAnchor.MiddleCenter, starSize, starSize, x, 0));
         }
         return ui;

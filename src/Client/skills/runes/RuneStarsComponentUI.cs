@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Zaph.SkillBook;
 
@@ -7,14 +8,20 @@ public sealed partial class RuneStarsComponentUI : Component
 {
     public RuneStarComponentUI?[] stars = [];
 
+    /// <summary>The distance between star centres; the stars shown are centred in the row. 0 leaves them where they are.</summary>
+    public float spacing;
+
     public void Setup(int progress)
     {
         var (count, full, rest) = Split(progress);
+        var shown = Math.Min(count, stars.Length);
         for (var i = 0; i < stars.Length; i++)
         {
             if (stars[i] is not { } star)
                 continue;
             star.Setup(i >= count ? -1 : i < full ? 5 : rest);
+            if (spacing > 0 && i < shown && star.GetComponent<UIRect>() is { } rect)
+                rect.AnchoredPosition = new System.Numerics.Vector2((i - (shown - 1) / 2f) * spacing, rect.AnchoredPosition.Y);
         }
     }
 

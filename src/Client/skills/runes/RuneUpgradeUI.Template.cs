@@ -28,7 +28,8 @@ public sealed partial class RuneUpgradeUI
         var progress = card.Child("Progress").Place(TextAnchor.UpperLeft, 400, 64, 184, -24);
         var bar = progress.Child("Bar").Band(28).Image(new Vector4(0.05f, 0.06f, 0.09f, 1f), UIArtKit.Get(UIArtKit.Pill), ImageType.Sliced);
         bar.Get<UIImage>().RaycastTarget = false;
-        var fill = bar.Child("Fill").Stretch(3, 3, 3, 3).Image(RuneStarComponentUI.FullColor, UIArtKit.Get(UIArtKit.RoundedRect)).Get<UIImage>();
+        // A plain fill: a filled image is not sliced, so a rounded sprite would taper.
+        var fill = bar.Child("Fill").Stretch(8, 6, 8, 6).Image(RuneStarComponentUI.FullColor).Get<UIImage>();
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

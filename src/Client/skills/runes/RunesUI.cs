@@ -227,24 +227,7 @@ public partial class RunesUI : Component, IRunesUI
     }
 
     /// <summary>The slot among the area's children nearest to the icon; the earlier one on equal distance.</summary>
-    protected static T? Nearest<T>(Transform area, RuneComponentUI rune) where T : RuneSlotUI
-    {
-        T? best = null;
-        var bestDistance = float.MaxValue;
-        var at = rune.Transform.Position;
-        for (var i = 0; i < area.ChildCount; i++)
-        {
-            if (area.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive: true) is not { } slot)
-                continue;
-            var distance = System.Numerics.Vector3.Distance(slot.Transform.Position, at);
-            if (distance < bestDistance)
-            {
-                best = slot;
-                bestDistance = distance;
-            }
-        }
-        return best;
-    }
+    protected static T? Nearest<T>(Transform area, RuneComponentUI rune) where T : RuneSlotUI => area.NearestInChildren<T>(rune.Transform.Position);
 
     /// <summary>Takes a socketed rune out, after the player agreed to its remove cost.</summary>
     public virtual void DetachRune(RuneComponentUI rune, RuneSlotUI newParentSlot)
