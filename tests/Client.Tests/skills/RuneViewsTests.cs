@@ -118,4 +118,32 @@ public sealed class RuneViewsTests : IDisposable
 
         Assert.False(_s.UI.Manager.IsOpen(UIType.RuneInfoPopupUI));
     }
+
+    [Fact]
+    public void Bad_records_show_the_fallbacks_without_throwing()
+    {
+        // A socketed rune the definitions do not hold, a rune past the open size, an unknown rune in the inventory.
+        _s.Own(2, [Rune(Unknown, 10), null, Rune(Ember, 9000, 99)], (SkillSlots.ActiveOne, Rune(Unknown, 40, 3)));
+        var tab = _s.Open(SkillsUI.SkillTab.Runes);
+
+        Assert.Null(tab.inventory[0]!.GetRune());
+        Assert.True(tab.inventory[2]!.lockedByInventorySize!.ActiveSelf);
+        Assert.True(tab.inventory[2]!.GetRune()!.IsRune);
+        var unknown = tab.GetCombatSlot(SkillSlots.ActiveOne)!.GetRune()!;
+        Assert.False(unknown.runeIcon!.Enabled);
+        Assert.Equal(default, unknown.runeClassShapesUI!.ShownClass);
+        var popup = OpenPopup(unknown.RuneVO!);
+        Assert.Equal(LocalizationManager.Localize("UI/UNKNOWN"), popup.runeName!.Text);
+        Assert.False(popup.sellBtn!.SceneObject.ActiveSelf);
+        _s.UI.Manager.CloseWithoutAnimation(UIType.RuneInfoPopupUI);
+        _s.UI.Wait(0.3);
+
+        _s.Panel.SelectTab(SkillsUI.SkillTab.RuneUpgrade);
+        _s.UI.Wait(0.1);
+        var screen = _s.Upgrade;
+        _s.Drop(screen.GetCombatSlot(SkillSlots.ActiveOne)!.GetRune()!, screen.mergeSlot);
+        _s.Drop(screen.inventory[2]!.GetRune()!, screen.mergeSlots[0]);
+        Assert.Equal("0", screen.costTxt!.Text);
+        Assert.Equal(0f, screen.progressImg!.FillAmount);
+    }
 }
