@@ -104,6 +104,9 @@ public sealed partial class RuneComponentUI : Component, IPointerDownHandler, IP
         set
         {
             _isGrayRune = value;
+            // A filler is copied from an icon in the middle of its drag: it must not carry that drag on.
+            _isDragging = false;
+            _onDownStart = -1;
             if (runeClassShapesUI != null)
                 runeClassShapesUI.Selected = false;
         }
