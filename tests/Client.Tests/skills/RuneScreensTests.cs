@@ -167,6 +167,11 @@ public sealed class RuneScreensTests : IDisposable
         Assert.False(Socket(tab, SkillSlots.ActiveTwo).lockedByLevel!.ActiveSelf);
         Assert.True(Socket(tab, SkillSlots.ActiveThree).lockedByLevel!.ActiveSelf);
         Assert.Equal(LocalizationManager.Localize("UI/RUNE_LVL_REQ", "lvl", "18"), Socket(tab, SkillSlots.ActiveThree).lockedLevel!.Text);
+
+        // Leaving the tab keeps the count it showed, for the runes' attention mark.
+        Engine.Storage.Preferences.SetInt(RuneInventoryData.LastKnownRunesKey, 0);
+        _s.Panel.SelectTab(SkillsUI.SkillTab.Active);
+        Assert.Equal(1, Engine.Storage.Preferences.GetInt(RuneInventoryData.LastKnownRunesKey, 0));
     }
 
     [Theory]
