@@ -91,6 +91,21 @@ public sealed class RuneScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_comes_while_a_question_is_open_redraws_and_the_late_OK_sends_nothing()
+    {
+        _s.Own(10, [Rune(Ember, 10), Rune(Ember, 30)], (SkillSlots.ActiveOne, Rune(Ember, 60, 5)));
+        var tab = _s.Open(SkillsUI.SkillTab.Runes);
+        _s.Drop(IconAt(tab, 1), Socket(tab, SkillSlots.ActiveOne));
+
+        _s.Own(10, [Rune(Ember, 10), Rune(Stone, 20)], (SkillSlots.ActiveOne, Rune(Ember, 60, 5)));
+        _s.Answer(true);
+
+        Assert.Empty(_s.Requests);
+        Assert.Equal("StoneRune", IconAt(tab, 1).RuneName);
+        Assert.Empty(_s.Panel.DragArea!.SceneObject.GetComponentsInChildren<RuneComponentUI>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_failed_equip_shows_its_toast_and_the_icon_goes_back()
     {
         _s.Own(10, [Rune(Ember, 10)]);
