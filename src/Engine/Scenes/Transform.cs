@@ -8,7 +8,8 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child or the first look at the children: most objects are leaves.
+    private List<Transform>? _children;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -16,9 +17,9 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ??= new();
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public Transform Root
     {
@@ -99,7 +100,7 @@ public sealed class Transform : Component
         LocalRotation = rotation;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ??= new())[index];
 
     public bool IsChildOf(Transform? ancestor)
     {
@@ -122,8 +123,10 @@ public sealed class Transform : Component
             var part = path.AsSpan(range);
             if (part.IsEmpty)
                 continue;
+            if (current._children is not { } children)
+                return null;
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in children)
             {
                 if (part.SequenceEqual(child.SceneObject.Name))
                 {
@@ -168,7 +171,7 @@ public sealed class Transform : Component
         else
         {
             _parent = parent;
-            parent._children.Add(this);
+            (parent._children ??= new()).Add(this);
         }
         Version++;
         MarkLayout();
@@ -186,7 +189,7 @@ public sealed class Transform : Component
     public int GetSiblingIndex()
     {
         if (_parent is not null)
-            return _parent._children.IndexOf(this);
+            return _parent._children!.IndexOf(this);
         return SceneObject.Scene.RootList.IndexOf(SceneObject);
     }
 
@@ -194,7 +197,7 @@ public sealed class Transform : Component
     {
         if (_parent is not null)
         {
-            var list = _parent._children;
+            var list = _parent._children!;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
         }
@@ -218,7 +221,7 @@ public sealed class Transform : Component
         if (_parent is not null)
         {
             MarkLayout();
-            _parent._children.Remove(this);
+            _parent._children!.Remove(this);
             _parent = null;
         }
         else
