@@ -11,9 +11,12 @@ public sealed class Transform : Component
     // Made with the first child or the first look at the children: most objects are leaves.
     private List<Transform>? _children;
     private Transform? _parent;
-    private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The local position and the change count, which a moving object writes every frame: together and last
+    // in the object (plain numbers would be laid out before the vectors), so they lie beside the object's
+    // first component, made right after the transform.
+    private PositionAndVersion _moved;
 
     public Transform? Parent => _parent;
 
@@ -33,12 +36,16 @@ public sealed class Transform : Component
     }
 
     /// <summary>Bumped on every change of this transform's own values or parent.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get => _moved.Version;
+        private set => _moved.Version = value;
+    }
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; Version++; }
+        get => _moved.Position;
+        set { _moved.Position = value; _moved.Version++; }
     }
 
     public Quaternion LocalRotation
@@ -54,7 +61,7 @@ public sealed class Transform : Component
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_moved.Position);
 
     public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
 
@@ -63,7 +70,7 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get => _parent is null ? _moved.Position : _parent.TransformPoint(_moved.Position);
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -238,4 +245,10 @@ public sealed class Transform : Component
     }
 
     private static float Divide(float value, float by) => by == 0 ? value : value / by;
+
+    private struct PositionAndVersion
+    {
+        public Vector3 Position;
+        public int Version;
+    }
 }
