@@ -210,8 +210,11 @@ public sealed class EngineHost
         _focused = focused;
         foreach (var component in LiveComponents())
             component.RunApplicationFocus(focused);
-        Raise(() => FocusChanged?.Invoke(focused));
+        RaiseFocusChanged(focused);
     }
+
+    // Apart from the check above: a lambda over the parameter would cost its closure on every call, changed or not.
+    private void RaiseFocusChanged(bool focused) => Raise(() => FocusChanged?.Invoke(focused));
 
     public void SetPaused(bool paused)
     {
@@ -220,11 +223,13 @@ public sealed class EngineHost
         _paused = paused;
         foreach (var component in LiveComponents())
             component.RunApplicationPause(paused);
-        Raise(() => PauseChanged?.Invoke(paused));
+        RaisePauseChanged(paused);
         // A paused application may be ended without another word; what the components stored is kept.
         if (paused)
             Preferences.SaveIfChanged();
     }
+
+    private void RaisePauseChanged(bool paused) => Raise(() => PauseChanged?.Invoke(paused));
 
     public void NotifyLowMemory() => Raise(() => LowMemory?.Invoke());
 
