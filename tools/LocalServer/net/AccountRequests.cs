@@ -56,8 +56,8 @@ internal static class AccountRequests
                 server.Guilds.AddPaid(connection.Account!, product);
                 break;
             default:
-                // Trips between dimensions are the other products on sale.
-                var refused = World.DimensionTravel.IsTrip(product) ? World.DimensionTravel.Travel(server, stored, product) : NetworkErrorCodes.NotFound;
+                // Trips between dimensions keep their own rules; the catalogue's other entries are sold for their price.
+                var refused = World.DimensionTravel.IsTrip(product) ? World.DimensionTravel.Travel(server, stored, product) : PurchaseService.BuyListed(server, player, product);
                 if (refused is { } code)
                 {
                     await FailAsync(connection, message, code).ConfigureAwait(false);

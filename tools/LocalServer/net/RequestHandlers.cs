@@ -68,6 +68,7 @@ internal sealed class RequestHandlers
                 await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.IAP: await PurchaseService.ValidateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetPushToken: await AccountRequests.SetPushTokenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -98,6 +99,8 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipSkill: await _server.Fights.EquipSkillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.SkillInfo: await _server.Fights.SkillInfoAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerBuySkillUpgrade: await _server.Fights.LevelUpSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipRune:
             case NetworkMessageIDs.ReplaceEquippedRune:
             case NetworkMessageIDs.UnequipRune:

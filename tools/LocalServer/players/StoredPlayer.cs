@@ -27,4 +27,7 @@ public sealed partial class StoredPlayer
 
     /// <summary>The device's push registration token, from the last login or message 31 that carried one.</summary>
     public string? push_token { get; set; }
+
+    /// <summary>The latest test store transactions whose receipts were taken, so that none is taken twice.</summary>
+    public string[]? iap_transactions { get; set; }
 }
