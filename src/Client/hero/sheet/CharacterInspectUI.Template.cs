@@ -49,7 +49,7 @@ public sealed partial class CharacterInspectUI
         ui.inventoryPanel = BuildInventoryTab(body);
         ui.activityLogPanel = BuildActivityLogTab(body);
         ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
-        ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
+        ui.equipmentInspectPanel = BuildEquipmentTab(body);
         ui.heroesPanel = BuildHeroesTab(body);
     }
 
@@ -184,6 +184,15 @@ public sealed partial class CharacterInspectUI
     {
         var tab = body.Child("Inventory").Stretch(0, 112, 0, 0);
         Zaph.Inventory.InventoryComponentUI.Build(tab);
+        tab.Object.SetActive(false);
+        return tab.Object;
+    }
+
+    /// <summary>The equipment panel of one slot: its item, stats, upgrade and repair.</summary>
+    private static SceneObject BuildEquipmentTab(UIBuilder body)
+    {
+        var tab = body.Child("EquipmentInspect").Stretch(0, 112, 0, 0);
+        Zaph.Inventory.EquipmentInspectPanelUI.Build(tab);
         tab.Object.SetActive(false);
         return tab.Object;
     }
