@@ -109,7 +109,27 @@ public sealed partial class EquipmentInspectPanelUI
         var ad = buttons.Child("WatchAd").Anchors(0.5f, 0, 1, 1).Stretch(8, 0, 24, 0)
             .KitButton(L("Free repair"), UIKitColors.Secondary, UIKitColors.Text, ui.OnWatchAdClicked);
         ui.repairAdButton = ad.Get<UIButton>();
+        if (repairAll)
+            ui.slotItems = BuildSlotTiles(b.Child("Slots").Place(TextAnchor.UpperCenter, 5 * 48 + 4 * 8, 48, 0, -4));
         return ui;
+    }
+
+    // The all-items section names the worn items by small tiles, one place per slot.
+    private static ItemSlotListItemUI?[] BuildSlotTiles(UIBuilder row)
+    {
+        var tiles = new ItemSlotListItemUI?[5];
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var tile = row.Child("Slot" + i).Place(TextAnchor.MiddleLeft, 48, 48, i * 56, 0).Rounded(UIKitColors.Secondary);
+            tile.Get<UIImage>().RaycastTarget = false;
+            var slot = tile.Add<ItemSlotListItemUI>();
+            slot.tile = tile.Get<UIImage>();
+            slot.letters = tile.Child("Letters").Stretch().Text("", UIKit.CaptionSize - 6, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
+            slot.letters.RaycastTarget = false;
+            tile.Object.SetActive(false);
+            tiles[i] = slot;
+        }
+        return tiles;
     }
 
     private static UIImage Fill(UIBuilder b, Vector4 colour)
