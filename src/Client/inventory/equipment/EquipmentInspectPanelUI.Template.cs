@@ -21,16 +21,16 @@ public sealed partial class EquipmentInspectPanelUI
             .KitButton(L("Back"), UIKitColors.Secondary, UIKitColors.Text, ui.OnBackButton);
 
         var items = tab.Child("Items").Band(152, offset: 80);
-        var current = items.Child("Current").Anchors(0, 0, 0.5f, 1).Stretch(0, 0, 8, 0).Rounded(UIKitColors.PanelDeep);
+        var current = items.Child("Current").Anchors(0, 0, 0.5f, 1).Pivot(0, 0.5f).Size(-24, 0).Rounded(UIKitColors.PanelDeep);
         current.Get<UIImage>().RaycastTarget = false;
-        ui.equipmentImage = IconTileUI.Build(current.Child("Image").Place(TextAnchor.MiddleLeft, 104, 104, 20, 0), UIKit.HeadingSize);
-        ui.currentItemTitle = Line(current.Child("Name").Stretch(136, 12, 12, 12), "", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
+        ui.equipmentImage = IconTileUI.Build(current.Child("Image").Place(TextAnchor.UpperCenter, 88, 88, 0, -12), UIKit.BodySize);
+        ui.currentItemTitle = Line(current.Child("Name").Band(40, top: false, offset: 8), "", UIKit.CaptionSize + 2, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         var arrow = items.Child("Arrow").Place(TextAnchor.MiddleCenter, 40, 40).Glyph(UIArtKit.Chevron, UIKitColors.Primary);
         arrow.Get<UIImage>().RaycastTarget = false;
-        var next = items.Child("Next").Anchors(0.5f, 0, 1, 1).Stretch(8, 0, 0, 0).Rounded(UIKitColors.PanelDeep);
+        var next = items.Child("Next").Anchors(0.5f, 0, 1, 1).Pivot(1, 0.5f).Size(-24, 0).Rounded(UIKitColors.PanelDeep);
         next.Get<UIImage>().RaycastTarget = false;
-        ui.equipmentUpgradeImage = IconTileUI.Build(next.Child("Image").Place(TextAnchor.MiddleLeft, 104, 104, 28, 0), UIKit.HeadingSize);
-        ui.nextItemTitle = Line(next.Child("Name").Stretch(144, 12, 12, 12), "", UIKit.CaptionSize + 2, UIKitColors.Primary, TextAnchor.MiddleLeft, FontStyle.Bold);
+        ui.equipmentUpgradeImage = IconTileUI.Build(next.Child("Image").Place(TextAnchor.UpperCenter, 88, 88, 0, -12), UIKit.BodySize);
+        ui.nextItemTitle = Line(next.Child("Name").Band(40, top: false, offset: 8), "", UIKit.CaptionSize + 2, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         var stats = tab.Child("Stats").Band(6 * (StatRowHeight + StatRowGap), offset: 248);
         var rows = stats.Child("Rows").Stretch(0, 0, 136, 0).VerticalLayout(StatRowGap, controlWidth: true, controlHeight: false, expandHeight: false);
@@ -43,6 +43,7 @@ public sealed partial class EquipmentInspectPanelUI
         ui.equipmentUpgradeStatTemplate = BuildGain(gains.Child("GainTemplate"));
         ui.equipmentUpgradeStatTemplate.SceneObject.SetActive(false);
 
+        Line(tab.Child("PriceCaption").Band(32, offset: 600), L("Upgrade cost").ToUpperInvariant(), UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft, FontStyle.Bold);
         var price = tab.Child("Price").Band(PriceSlotUI.Size, offset: 640);
         var slots = new List<PriceSlotUI?>();
         for (var i = 0; i < 3; i++)
@@ -100,13 +101,13 @@ public sealed partial class EquipmentInspectPanelUI
         bar.Get<UIImage>().RaycastTarget = false;
         ui.durabilityBar = Fill(bar.Child("Fill"), UIKitColors.Spend);
         var buttons = b.Child("Buttons").Band(UIKit.TouchHeight - 16, top: false, offset: 12);
-        var repair = buttons.Child("Repair").Anchors(0, 0, 0.5f, 1).Stretch(24, 0, 8, 0)
+        var repair = buttons.Child("Repair").Anchors(0, 0, 0.5f, 1).Pivot(0, 0.5f).Size(-32, 0).At(24, 0)
             .KitButton("", UIKitColors.Spend, UIKitColors.Text, ui.OnRepairClicked);
         ui.repairButton = repair.Get<UIButton>();
         ui.repairButtonText = repair.Object.Transform.Find("Label")?.SceneObject.GetComponent<UIText>();
         var coin = repair.Child("Coin").Place(TextAnchor.MiddleLeft, 32, 32, 20, 0).Glyph(UIArtKit.Coin, UIKitColors.Primary);
         coin.Get<UIImage>().RaycastTarget = false;
-        var ad = buttons.Child("WatchAd").Anchors(0.5f, 0, 1, 1).Stretch(8, 0, 24, 0)
+        var ad = buttons.Child("WatchAd").Anchors(0.5f, 0, 1, 1).Pivot(1, 0.5f).Size(-32, 0).At(-24, 0)
             .KitButton(L("Free repair"), UIKitColors.Secondary, UIKitColors.Text, ui.OnWatchAdClicked);
         ui.repairAdButton = ad.Get<UIButton>();
         if (repairAll)
