@@ -58,7 +58,7 @@ public sealed partial class EquipmentInspectPanelUI
         ui.upgradeButton = upgrade.Get<UIButton>();
         ui.upgradeNotification = upgrade.Child("Marker").Place(TextAnchor.UpperRight, 28, 28, 8, 8).Add<NotificationHighlighter>();
 
-        var repair = tab.Child("Repair").Band(152, top: false);
+        var repair = tab.Child("Repair").Band(160, top: false);
         ui.repairEquipmentComponentUI = BuildRepair(repair, repairAll: false);
         return ui;
     }
@@ -97,7 +97,7 @@ public sealed partial class EquipmentInspectPanelUI
         ui.repairAllEquipment = repairAll;
         Line(b.Child("Caption").Place(TextAnchor.UpperLeft, 280, 40, 24, -12), L("Durability").ToUpperInvariant(), UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft, FontStyle.Bold);
         ui.durabilityPercent = Line(b.Child("Percent").Place(TextAnchor.UpperRight, 120, 40, -24, -12), "", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold);
-        var bar = b.Child("Bar").Band(20, offset: 56).Size(-48, 20).Rounded(UIKitColors.Panel);
+        var bar = b.Child("Bar").Band(16, offset: 54).Size(-48, 16).Rounded(UIKitColors.Panel);
         bar.Get<UIImage>().RaycastTarget = false;
         ui.durabilityBar = Fill(bar.Child("Fill"), UIKitColors.Spend);
         var buttons = b.Child("Buttons").Band(UIKit.TouchHeight - 16, top: false, offset: 12);
