@@ -12,6 +12,9 @@ public sealed partial class CraftingUI
 
     private static string L(string term) => LocalizationManager.Localize(term);
 
+    private static UIText Line(UIBuilder b, string text, float size, Vector4 colour, TextAnchor anchor, FontStyle style) =>
+        EquipmentInspectPanelUI.Line(b, text, size, colour, anchor, style);
+
     /// <summary>The panel card with the category list, and the craft view: carousel, held count, ingredients, recipe and the buttons.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
@@ -128,13 +131,5 @@ public sealed partial class CraftingUI
         ui.amount = held.Add<UIScrollingNumberTextAnimation>();
         ui.amount.SetTextPattern(L("Held") + ": {}");
         return ui;
-    }
-
-    private static UIText Line(UIBuilder b, string text, float size, Vector4 colour, TextAnchor anchor, FontStyle style)
-    {
-        var t = b.Text(text, size, colour, anchor, style).Get<UIText>();
-        t.RaycastTarget = false;
-        t.RichText = true;
-        return t;
     }
 }

@@ -141,7 +141,8 @@ public sealed partial class EquipmentInspectPanelUI
         return image;
     }
 
-    private static UIText Line(UIBuilder b, string text, float size, Vector4 colour, TextAnchor anchor, FontStyle style)
+    /// <summary>A text of the panels that takes no taps and reads rich text.</summary>
+    internal static UIText Line(UIBuilder b, string text, float size, Vector4 colour, TextAnchor anchor, FontStyle style)
     {
         var t = b.Text(text, size, colour, anchor, style).Get<UIText>();
         t.RaycastTarget = false;
