@@ -23,19 +23,17 @@ public sealed class CraftingTests : IDisposable
     private readonly List<(CommonID Id, Promise<EmptyDTO> Answer)> _buys = new();
     private readonly List<(CommonID Id, Promise<ItemsDTO> Answer)> _prices = new();
     private readonly List<TopupPopupSettingsVO> _popups = new();
-    private readonly List<ClientDefinitionSO> _items = new();
     private readonly List<ClientDefinitionSO> _store = new();
     private Promise<PopupResultVO>? _question;
 
     public CraftingTests()
     {
         Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
-        var items = _items;
-        items.AddRange(new List<ClientDefinitionSO>
+        var items = new List<ClientDefinitionSO>
         {
             new ItemDefinitionSO { ID = Currencys.Soft, Name = "Gold" }, new ItemDefinitionSO { ID = Currencys.Hard, Name = "Gems" },
             new ItemDefinitionSO { ID = Hide, Name = "AurochsHide" }, new ItemDefinitionSO { ID = Moon, Name = "Moonstone" },
-        });
+        };
         var store = _store;
         for (uint tier = 1; tier <= 5; tier++)
         {
@@ -194,10 +192,9 @@ public sealed class CraftingTests : IDisposable
     [Fact]
     public void A_sixth_potion_and_an_ingredient_naming_nothing_known_draw_without_throwing()
     {
-        _items.Add(new ItemDefinitionSO { ID = 0x00207036, Name = "Healing6" });
+        // Added to the loaded lists before anything asks them for potions.
+        ItemDefinitionListSO.Instance!.Definitions.Add(new ItemDefinitionSO { ID = 0x00207036, Name = "Healing6" });
         ((StoreDefinitionSO)_store.Single(e => e.ID == BrewEntry(3))).Price.Add(new ItemSO(0x00208FFF, 2));
-        Load<ItemDefinitionListSO>(_ui.Host, _items.ToArray());
-        Load<StoreDefinitionListSO>(_ui.Host, _store.ToArray());
         Hold((Recipe(3), 1), (Hide, 3));
         var panel = Open();
         Assert.Equal(6, panel.carousel!.potions.Count);
