@@ -33,7 +33,8 @@ public sealed class SubsystemEdgesTests
         // The skill and rune inventories stand on the inventory base; a revealed skill shows in the loot
         // panel; the skill screens read the onboarding gate, post drag sounds and show the skill marks.
         ["skills"] = ["inventory", "missions", "services"],
-        ["inventory"] = ["store", "services"],
+        // The equipment panel and the upgrade question read the onboarding gate.
+        ["inventory"] = ["missions", "store", "services"],
         ["store"] = ["services"],
         // The daily challenges claim through the reward manager; entering a dungeon reports to analytics.
         ["missions"] = ["store", "services"],

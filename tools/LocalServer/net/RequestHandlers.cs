@@ -119,6 +119,9 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.Flee: await _server.Fights.FleeAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemUse: await _server.Fights.ItemUseAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemBuy: await _server.Fights.ItemBuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.Repair: await _server.Fights.RepairAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ItemTopupPrice: await _server.Fights.TopupPriceAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ItemBuyTopup: await _server.Fights.BuyTopupAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ClaimReward: await _server.Fights.ClaimRewardAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.CreateGuild: await _server.Guilds.CreateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GuildEdit: await _server.Guilds.EditAsync(connection, message).ConfigureAwait(false); return;

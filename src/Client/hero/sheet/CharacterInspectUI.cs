@@ -6,6 +6,7 @@ using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
 using Zaph.Entities;
+using Zaph.Inventory;
 using Zaph.Map;
 using Zaph.Missions;
 using Zaph.Net;
@@ -178,9 +179,9 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         SetShown(heroesPanel, currentPanel == CharacterInspectPanel.Heroes);
         yield return UpdateCharacterPanel();
         characterOverlay?.SetActive(currentPanel != CharacterInspectPanel.Character);
+        if (currentPanel == CharacterInspectPanel.EquipmentInspect && slot is { } s && equipmentInspectPanel?.GetComponent<EquipmentInspectPanelUI>() is { } panel)
+            panel.Init(new EquipmentInspectVO(EquipmentInventoryData.Instance.GetEquipment().Get(s), s));
         SetShown(equipmentInspectPanel, currentPanel == CharacterInspectPanel.EquipmentInspect);
-        if (currentPanel == CharacterInspectPanel.EquipmentInspect && slot is { } s && equipmentInspectPanel?.GetComponent<SheetTabUI>() is { } tab)
-            tab.SetNote(LocalizationManager.Localize("Slot") + ": " + s);
     }
 
     private IEnumerator UpdateCharacterPanel()

@@ -122,7 +122,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     public void OnSettingsClicked() => StandInPanelUI.Open(UIType.SettingsPanel, UIType.LeftSideMenu);
 
-    public void OnCraftingClicked() => StandInPanelUI.Open(UIType.CraftingPanel, UIType.LeftSideMenu);
+    public void OnCraftingClicked() => UIManager.Instance?.Open(UIType.CraftingPanel, UIType.LeftSideMenu);
 
     public void OnMailClicked() => StandInPanelUI.Open(UIType.MailBoxPanel, UIType.LeftSideMenu);
 

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Storage;
+using Zaph.Definitions;
 using Zaph.Hero;
 using Zaph.Inventory;
 using Zaph.SkillBook;
@@ -18,7 +19,14 @@ public static partial class NotificationHelper
     /// <summary>Some chest is unlocked and waits to be looted.</summary>
     public static bool IsAnyChestReady() => TreasureChestInventoryData.Instance.AnyOpen;
 
-    public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? false;
+    /// <summary>Some owned recipe's potion was not looked at in the crafting panel yet.</summary>
+    public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? PotionRecipes.IsAnyRecipeLocked();
+
+    /// <summary>Some owned recipe of the category whose potion was not looked at yet.</summary>
+    public static bool IsAnyPotionRecipeLocked(PotionCategoriesDefinitionSO.PotionCategories category) => PotionRecipes.IsAnyRecipeLocked(category);
+
+    /// <summary>The hero holds every ingredient of the potion's brewing entry.</summary>
+    public static bool IsAnyPotionsCreatable(StoreDefinitionSO? potionEntry) => PotionRecipes.HoldsPrice(potionEntry);
 
     public static bool IsAnyLockedSkills() => LockedSkillsSource?.Invoke() ?? IsAnyLockedSkillsByRules();
 

@@ -11,7 +11,8 @@ public static partial class NotificationHelper
     public static Func<bool>? ClanMessagesUnreadSource { get; set; }
     public static Func<bool>? DailyChallengesDoneSource { get; set; }
 
-    public static bool IsAnyEquipmentUpgradable() => EquipmentUpgradableSource?.Invoke() ?? false;
+    /// <summary>Some worn item can be upgraded now; a source set by tests answers first.</summary>
+    public static bool IsAnyEquipmentUpgradable() => EquipmentUpgradableSource?.Invoke() ?? Zaph.Inventory.PotionRecipes.IsAnyEquipmentUpgradable();
 
     public static bool IsAnyClanObjectivesDone() => ClanObjectivesDoneSource?.Invoke() ?? false;
 

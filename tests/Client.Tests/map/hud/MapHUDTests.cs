@@ -252,15 +252,27 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void A_missing_screen_opens_a_stand_in_that_names_it_and_closes_on_ok()
     {
+        Part<LeftFieldMenuUI>().OnStoreButtonClicked();
+        _ui.Wait(0.6);
+        Assert.True(M.IsOpen(UIType.StorePanel));
+        var title = M.GetActiveUI(UIType.StorePanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
+        Assert.Equal("STORE", title.Text);
+
+        M.GetActiveUI(UIType.StorePanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
+        _ui.Wait(0.6);
+        Assert.False(M.IsOpen(UIType.StorePanel));
+    }
+
+    [Fact]
+    public void The_crafting_button_opens_the_crafting_panel_at_its_categories()
+    {
         Part<LeftFieldMenuUI>().OnCraftingClicked();
         _ui.Wait(0.6);
-        Assert.True(M.IsOpen(UIType.CraftingPanel));
-        var title = M.GetActiveUI(UIType.CraftingPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
-        Assert.Equal("CRAFTING", title.Text);
-
-        M.GetActiveUI(UIType.CraftingPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
-        _ui.Wait(0.6);
-        Assert.False(M.IsOpen(UIType.CraftingPanel));
+        var panel = M.GetActiveUI(UIType.CraftingPanel)!.GetComponent<CraftingUI>()!;
+        Assert.Equal(LocalizationManager.Localize("UI/CRAFTING").ToUpperInvariant(), panel.SceneObject.GetComponentInChildren<PanelComponentUI>()!.titleComponent!.Text);
+        Assert.True(panel.categoriesView!.ActiveSelf);
+        Assert.False(panel.craftView!.ActiveSelf);
+        Assert.Equal(7, panel.Categories.Count);
     }
 
     [Fact]
