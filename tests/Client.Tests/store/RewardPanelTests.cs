@@ -103,11 +103,15 @@ public sealed class RewardPanelTests : IDisposable
     [Theory]
     [InlineData(true, "promo True")]
     [InlineData(false, "promo False")]
-    public void ClosingAFightsPanel_ClaimsTheReward_ThenOffersTheFightPromotion(bool won, string promo)
+    public void ClaimingAFightsPanel_ClosesIt_ClaimsTheReward_ThenOffersTheFightPromotion(bool won, string promo)
     {
-        Open(Reward(3, won ? Rewards.FightWon : Rewards.FightLost, (Currencys.Soft, 5)));
+        var panel = Open(Reward(3, won ? Rewards.FightWon : Rewards.FightLost, (Currencys.Soft, 5)));
+        _ui.Wait(2);
+        var claim = panel.Shown!.claim!;
+        Assert.True(claim.ActiveInHierarchy);
+        claim.GetComponent<UIButton>()!.OnClick.Invoke();
         _ui.Wait(0.5);
-        Close();
+        Assert.Null(_ui.Manager.GetActiveUI(UIType.GenericRewardPanel));
         Assert.Equal(["claim 3", promo], _calls);
     }
 
