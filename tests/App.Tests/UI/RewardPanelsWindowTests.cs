@@ -69,3 +69,45 @@ public sealed class RewardPanelsWindowTests(RewardPanelsScenario run) : IClassFi
         Assert.DoesNotContain("Tying to claim a reward that couldnt be found", run.Log, StringComparison.Ordinal);
     }
 }
+
+/// <summary>A hero with an unlocked chest opens it from its panel: the chest's reward panel follows.</summary>
+public sealed class ChestRewardScenario : AppScenario
+{
+    // Window pixels at 720 x 1280: the unlocked chest in the row (its lowest view), the panel's Open button.
+    internal const int ChestX = ChestRowScenario.ViewX, ChestY = ChestRowScenario.FirstViewY + 3 * ChestRowScenario.ViewStep, OpenX = 360, OpenY = 774;
+
+    protected override RunPlan Plan() => new()
+    {
+        Data = ScenarioData.Fresh,
+        PrepareData = data =>
+        {
+            var server = Directory.CreateDirectory(Path.Combine(data, "LocalServer")).FullName;
+            var kit = new Zaph.Records.PlayerSelfResponseDTO
+            {
+                chests = [new Zaph.Records.ChestDTO { id = "kit_open", type = new Zaph.Definitions.CommonID(0x00600002), hccost = 10, basetime = 300, isOpen = true }],
+            };
+            File.WriteAllBytes(Path.Combine(server, "starter-kit.json"), Zaph.Records.JsonWrapper.EncodeJson(kit));
+        },
+        Args = ["--open-in-world", "TreasureChestsPanel"],
+        Script =
+        [
+            $"shown:TreasureChestsPanel+60 click {ChestX} {ChestY}",
+            $"shown:TreasureChestInspectPanel+40 click {OpenX} {OpenY}",
+            ShotLine("shown:GenericRewardPanel+60", "chest"),
+        ],
+        EndAt = "shown:GenericRewardPanel+61",
+    };
+}
+
+public sealed class ChestRewardWindowTests(ChestRewardScenario run) : IClassFixture<ChestRewardScenario>
+{
+    [Fact]
+    public void An_opened_chest_shows_its_reward_panel_with_the_gold_and_gems()
+    {
+        var chest = run.Shot("chest");
+        // The violet ribbon of the chest banner and the two currency chips.
+        Assert.True(Count(chest, 100, 310, 620, 390, p => p.B > p.G + 40 && p.R > p.G + 20) > 8000, "no chest banner");
+        Assert.True(Count(chest, 100, 450, 620, 570, Light) > 300, "no currency amounts");
+        Assert.Contains("Reward item: 100 ", run.Log, StringComparison.Ordinal);
+    }
+}
