@@ -21,7 +21,7 @@ public sealed class SubsystemEdgesTests
     // whose screen visits read the reward panel's reward; the skill and rune mirrors are inventories on the
     // shared base; the activity log's reward entries take the reward manager's text, and the callout button
     // waits, as the HUD's other buttons do, for the panel triggers' pending reward (the triggers are the UI
-    // framework's, kept with the services here). Missions and services use nothing later. A new pair is
+    // framework's, kept with the services here). Services use nothing later. A new pair is
     // added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
@@ -35,6 +35,8 @@ public sealed class SubsystemEdgesTests
         ["skills"] = ["inventory", "missions", "services"],
         ["inventory"] = ["store", "services"],
         ["store"] = ["services"],
+        // The daily challenges claim through the reward manager; entering a dungeon reports to analytics.
+        ["missions"] = ["store", "services"],
         // The badge chooser posts its page sound through the audio middleware; the activity log's reward
         // entries take the reward manager's text.
         ["social"] = ["store", "services"],

@@ -34,7 +34,10 @@ public sealed partial class SkillsUI
         SynergiesUI.BuildTemplate(synergies);
         synergies.Object.SetActive(false);
         ui.synergiesView = synergies.Object;
-        ui.selectorView = TitleOnly(views, "Selector", "UI/SKILL SELECTOR");
+        var selector = views.Child("Selector").Stretch();
+        SkillSelectorUI.BuildTemplate(selector);
+        selector.Object.SetActive(false);
+        ui.selectorView = selector.Object;
         ui.runesView = TitleOnly(views, "Runes", "UI/RUNES");
         ui.runeUpgradeView = TitleOnly(views, "RuneUpgrade", "UI/RUNE UPGRADE");
 
