@@ -9,7 +9,8 @@ namespace LocalServer;
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
 /// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
-/// energy, experience and the first hero's combat slots. A file that does not decode is ignored with a warning.
+/// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored
+/// with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -39,6 +40,8 @@ internal static class StarterKit
             stored.energy = new RegeneratingResourceDTO { value = rested.energy, max = PlayerPushes.MaxEnergy, regenrate = 0 };
         if (health is { xp: > 0 } experienced)
             stored.xp = experienced.xp;
+        if (health?.mails is { } mails)
+            stored.mails = mails.Where(m => m != null).ToArray();
         if (health?.skillslots is { Length: > 0 } slots)
             stored.skillslots = [new StoredHeroSlots { idx = 0, slots = slots.Where(s => s != null).ToArray() }];
         if (kit == null)
@@ -106,7 +109,7 @@ internal static class StarterKit
     }
 }
 
-/// <summary>What a starter kit may carry beside the player record: starting health, energy (kept still), experience and the first hero's slots.</summary>
+/// <summary>What a starter kit may carry beside the player record: starting health, energy (kept still), experience, mails and the first hero's slots.</summary>
 [WireRecord]
 internal sealed partial class StarterExtras
 {
@@ -114,4 +117,7 @@ internal sealed partial class StarterExtras
     public double energy { get; set; }
     public int xp { get; set; }
     public SkillSlotDTO[]? skillslots { get; set; }
+
+    /// <summary>The mailbox in place of the welcome mails (an empty list: none).</summary>
+    public MailDTO[]? mails { get; set; }
 }
