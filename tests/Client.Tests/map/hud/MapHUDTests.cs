@@ -252,15 +252,15 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void A_missing_screen_opens_a_stand_in_that_names_it_and_closes_on_ok()
     {
-        Part<LeftFieldMenuUI>().OnStoreButtonClicked();
+        StandInPanelUI.Open(UIType.Credits, UIType.LeftSideMenu);
         _ui.Wait(0.6);
-        Assert.True(M.IsOpen(UIType.StorePanel));
-        var title = M.GetActiveUI(UIType.StorePanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
-        Assert.Equal("STORE", title.Text);
+        Assert.True(M.IsOpen(UIType.Credits));
+        var title = M.GetActiveUI(UIType.Credits)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
+        Assert.Equal("CREDITS", title.Text);
 
-        M.GetActiveUI(UIType.StorePanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
+        M.GetActiveUI(UIType.Credits)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
         _ui.Wait(0.6);
-        Assert.False(M.IsOpen(UIType.StorePanel));
+        Assert.False(M.IsOpen(UIType.Credits));
     }
 
     [Fact]
