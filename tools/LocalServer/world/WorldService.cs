@@ -135,12 +135,13 @@ public sealed class WorldService
             view.Sent.Clear();
             view.States.Clear();
         }
-        // The player may log out or be erased between the listing and this tick.
-        if (c.Player?.pos is not { } pos)
+        // The player may log out or be erased between the listing and this tick, or during it: the record is
+        // read once.
+        if (c.Player is not { pos: { } pos } stored)
             return;
         var seen = new List<WorldEntity>();
         // Monsters meet a hero at the hero's own level, as the fights make them.
-        int monsterLevel = FightRules.MonsterLevel(HeroLevel(c.Player));
+        int monsterLevel = FightRules.MonsterLevel(HeroLevel(stored));
         foreach (var e in AreaEntities(pos.x, pos.y, t))
         {
             if ((Adjust == null ? e : Adjust(e, t)) is { } shown)
@@ -159,9 +160,8 @@ public sealed class WorldService
             seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp, Say = other.Callout?.At(now) });
         }
         // The player's own record comes too, without moves, so it sees its own callouts over its hero.
-        string? ownId = c.Player.player?.id;
-        if (ownId != null)
-            seen.Add(new WorldEntity(ownId, PlayerType, c.Player.player!.name ?? ownId, pos.x, pos.y, 0, 0, c.Player.player.cla) { Xp = c.Player.xp, Say = c.Callout?.At(now) });
+        if (stored.player is { id: { } ownId } own)
+            seen.Add(new WorldEntity(ownId, PlayerType, own.name ?? ownId, pos.x, pos.y, 0, 0, own.cla) { Xp = stored.xp, Say = c.Callout?.At(now) });
         var adds = new List<EntityInfoDTO>();
         var moves = new List<EntityMoveDTO>();
         var visible = new HashSet<string>(StringComparer.Ordinal);
