@@ -6,7 +6,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The answers of the server, per message: ping, legal version, login (with the script pushes after it),
-/// the definitions, terrain tiles and dimension changes, chests, missions and the onboarding state. Every other request gets a failure answer with a plain code, never silence.
+/// the definitions, terrain tiles and dimension changes, chests, missions, mail and the onboarding state. Every other request gets a failure answer with a plain code, never silence.
 /// </summary>
 internal sealed class RequestHandlers
 {
@@ -110,6 +110,9 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.Flee: await _server.Fights.FleeAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemUse: await _server.Fights.ItemUseAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemBuy: await _server.Fights.ItemBuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GetMailBox: await MailService.ListAsync(connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GetMail: await MailService.GetAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ClaimMailAttachments: await MailService.ClaimAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ClaimReward: await _server.Fights.ClaimRewardAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.CreateGuild: await _server.Guilds.CreateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GuildEdit: await _server.Guilds.EditAsync(connection, message).ConfigureAwait(false); return;

@@ -8,8 +8,8 @@ namespace LocalServer;
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions and onboarding
-/// state are taken when set; beside it, the starting health, experience and the first hero's combat
-/// slots. A file that does not decode is ignored with a warning.
+/// state are taken when set; beside it, the starting health, experience, the mailbox and the first hero's
+/// combat slots. A file that does not decode is ignored with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -37,6 +37,8 @@ internal static class StarterKit
             stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
         if (health is { xp: > 0 } experienced)
             stored.xp = experienced.xp;
+        if (health?.mails is { } mails)
+            stored.mails = mails.Where(m => m != null).ToArray();
         if (health?.skillslots is { Length: > 0 } slots)
             stored.skillslots = [new StoredHeroSlots { idx = 0, slots = slots.Where(s => s != null).ToArray() }];
         if (kit == null)
@@ -100,11 +102,14 @@ internal static class StarterKit
     }
 }
 
-/// <summary>What a starter kit may carry beside the player record: starting health, experience and the first hero's slots.</summary>
+/// <summary>What a starter kit may carry beside the player record: starting health, experience, mails and the first hero's slots.</summary>
 [WireRecord]
 internal sealed partial class StarterExtras
 {
     public double health { get; set; }
     public int xp { get; set; }
     public SkillSlotDTO[]? skillslots { get; set; }
+
+    /// <summary>The mailbox in place of the welcome mails (an empty list: none).</summary>
+    public MailDTO[]? mails { get; set; }
 }

@@ -2,7 +2,7 @@ using Zaph.Records;
 
 namespace LocalServer;
 
-/// <summary>One account's saved state: its player record, total play time, experience, health, energy, position and each hero's combat slots.</summary>
+/// <summary>One account's saved state: its player record, total play time, experience, health, energy, position, mailbox and each hero's combat slots.</summary>
 [WireRecord]
 public sealed partial class StoredPlayer
 {
@@ -24,6 +24,9 @@ public sealed partial class StoredPlayer
 
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }
+
+    /// <summary>The mailbox, in the order it is listed; claimed mails keep no attachments.</summary>
+    public MailDTO[]? mails { get; set; }
 
     /// <summary>The device's push registration token, from the last login or message 31 that carried one.</summary>
     public string? push_token { get; set; }

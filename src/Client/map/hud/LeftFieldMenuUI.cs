@@ -124,7 +124,7 @@ public sealed partial class LeftFieldMenuUI : Component
 
     public void OnCraftingClicked() => StandInPanelUI.Open(UIType.CraftingPanel, UIType.LeftSideMenu);
 
-    public void OnMailClicked() => StandInPanelUI.Open(UIType.MailBoxPanel, UIType.LeftSideMenu);
+    public void OnMailClicked() => UIManager.Instance?.Open(UIType.MailBoxPanel, UIType.LeftSideMenu);
 
     public void OnSendInvite()
     {
