@@ -46,6 +46,7 @@ public static class MapWorld
         BuildEntities(root);
         MapEntityWorld.Mount(root);
         FightObjectsManager.Mount(root);
+        Zaph.Missions.MissionScreens.MountManagers(root);
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;
