@@ -12,7 +12,7 @@ public class ScriptLocalizationTests : IDisposable
 
     private static readonly (string Category, int Count)[] _sizes =
     {
-        ("", 2), ("Account", 16), ("Button", 21), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
+        ("", 2), ("Account", 16), ("Button", 23), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
         ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 53), ("GameNotification", 13), ("GroupQue", 1),
         ("Information", 23), ("ItemDescriptions", 3), ("ItemType", 6), ("LEGAL", 3), ("LOCAL_NOTIFICATION_CHANNEL", 14),
         ("LOCAL_NOTIFICATIONS", 16), ("Name", 5), ("Objectives", 18), ("PotionCategory", 8), ("Purchase", 6),
@@ -70,7 +70,7 @@ public class ScriptLocalizationTests : IDisposable
         Assert.Equal(("English", "en-US"), (english.Name, english.Code));
         var missing = LocalizationFixture.TermList().Where(t => string.IsNullOrWhiteSpace(english.GetTerm(t))).ToArray();
         Assert.Empty(missing);
-        Assert.Equal(572, english.Terms.Count);
+        Assert.Equal(578, english.Terms.Count);
     }
 
     [Theory]

@@ -90,6 +90,8 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.BuyChest: await ChestService.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.OpenChest: await ChestService.OpenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.StartMission: await MissionService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PickDialogOption: await DialogService.PickAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PickQuestOption: await DialogService.PickQuestAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.SetOnboardingState: await MissionService.SetOnboardingStateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -170,6 +172,7 @@ internal sealed class RequestHandlers
             now = _server.Now();
             // An unlock that ended while the player was away has opened its chest.
             var settled = ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0);
+            DialogService.Warm(_server.Dialogs, stored.player!);
             if (MissionService.WelcomeNewHero(stored) | settled)
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;

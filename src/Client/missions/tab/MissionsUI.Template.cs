@@ -8,7 +8,7 @@ namespace Zaph.Missions;
 public sealed partial class MissionsUI
 {
     public const string DefaultTitleTerm = "HUD/Missions";
-    public const string ClaimTerm = "UI/CLAIM";
+    public const string ClaimTerm = "Button/CLAIM";
     public const string EmptyTerm = "UI/NO_MISSIONS";
     public const float SummaryHeight = 304;
     public const float RewardRowHeight = 120;
