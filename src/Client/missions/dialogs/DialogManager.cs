@@ -32,6 +32,9 @@ public sealed class DialogManager : ComponentSingleton<DialogManager>
     /// <summary>Whether the onboarding runs its scene now; its controller lives there.</summary>
     internal static Func<bool> OnboardingControllerExists { get; set; } = DefaultControllerExists;
 
+    /// <summary>Advances the onboarding by one step; tests count the calls.</summary>
+    internal static Func<bool> AdvanceOnboarding { get; set; } = OnboardingContentLoader.Next;
+
     private bool _subscribed;
 
     static DialogManager() => ProcessState.Enrol(nameof(DialogManager), static () =>
@@ -40,6 +43,7 @@ public sealed class DialogManager : ComponentSingleton<DialogManager>
         IsServerCallPending = false;
         Send = GameServer.SendDialogOption;
         OnboardingControllerExists = DefaultControllerExists;
+        AdvanceOnboarding = OnboardingContentLoader.Next;
     });
 
     protected override void Start()
@@ -77,7 +81,7 @@ public sealed class DialogManager : ComponentSingleton<DialogManager>
             {
                 manager.Close(UIType.DialogPanel);
                 if (!OnboardingContentLoader.IsDone && OnboardingControllerExists())
-                    OnboardingContentLoader.Next();
+                    AdvanceOnboarding();
             }
             return;
         }
