@@ -91,7 +91,8 @@ public sealed class DialogAndQuestTests
         Assert.Equal((int)NetworkErrorCodes.NotFound, Err((await Ask(c, NetworkMessageIDs.PickQuestOption, new PickQuestOptionDTO { dlg_id = 3 })).Answer));
         (_, record) = await Ask(c, NetworkMessageIDs.PickQuestOption, new PickQuestOptionDTO { dlg_id = offer.dlg_id });
         Assert.Empty(record!.available_quests!);
-        Assert.Equal(MissionService.MissionId(MissionService.TownMission), Assert.Single(record.missions!).id);
+        var started = Assert.Single(record.missions!);
+        Assert.Equal((MissionService.MissionId(MissionService.TownMission), Mira), (started.id, started.npcid));
         Assert.Equal((int)NetworkErrorCodes.NotFound, Err((await Ask(c, NetworkMessageIDs.PickQuestOption, new PickQuestOptionDTO { dlg_id = offer.dlg_id })).Answer));
 
         // With the mission held, the same dialog offers nothing.

@@ -17,7 +17,8 @@ public abstract class DialogAndMissionsScenario : AppScenario
     // Window pixels at 720 x 1280: the right menu's button, the tab's summary claim and its first row.
     internal const int RightMenuX = 644, RightMenuY = 284, ClaimX = 432, ClaimY = 368, RowX = 330, RowY = 628;
 
-    internal static readonly int OptionY0 = (int)DialogPanelUI.OptionCentreY(0);
+    // The elder's first two lines have two answers each.
+    internal static readonly int OptionY0 = (int)DialogPanelUI.OptionCentreY(0, 2);
     internal static readonly int OfferY0 = (int)QuestOptionPanelUI.OfferCentreY(0);
 
     internal static void WriteKit(string data)
@@ -109,10 +110,9 @@ public sealed class DialogAndMissionsRun : DialogAndMissionsScenario
 /// <summary>The same talk in a 540 x 960 window: clicks are window pixels at three quarters.</summary>
 public sealed class NarrowDialogAndMissionsRun : DialogAndMissionsScenario
 {
+    // The prepared hero (no kit): the tab then lists the mission just picked.
     protected override RunPlan Plan() => new()
     {
-        Data = ScenarioData.Fresh,
-        PrepareData = WriteKit,
         Args = ["--start", StartByTheElder(), "--window-size", "540x960"],
         Script = [.. TalkAndPick(3)],
         EndAt = "closed:QuestSelectionPanel+91",
@@ -157,6 +157,6 @@ public sealed class DialogAndMissionsWindowTests(DialogAndMissionsRun run, Narro
         var dialog = narrow.Shot("dialog");
         Assert.Equal((540, 960), (dialog.Width, dialog.Height));
         Assert.True(Count(dialog, 45, DialogAndMissionsScenario.OptionY0 * 3 / 4 - 20, 495, DialogAndMissionsScenario.OptionY0 * 3 / 4 + 20, Blue) > 4000, "no first answer");
-        Assert.True(Count(narrow.Shot("missions"), 150, 426, 522, 518, Gold) > 800, "no reward row");
+        Assert.True(Count(narrow.Shot("missions"), 150, 426, 522, 600, Light) > 300, "no mission row");
     }
 }

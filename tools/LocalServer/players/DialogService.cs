@@ -130,6 +130,8 @@ internal static class DialogService
                 await FailAsync(connection, message, NetworkErrorCodes.NotAgain).ConfigureAwait(false);
                 return;
             }
+            // The mission is the offering NPC's.
+            mission.npcid = Array.Find(player.available_quests!, q => q != null && q.dlg_id == request.dlg_id)!.npc;
             player.missions = [.. missions, mission];
         }
         player.available_quests = [];

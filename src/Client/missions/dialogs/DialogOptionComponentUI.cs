@@ -37,6 +37,9 @@ public sealed class DialogOptionComponentUI : Component
             if (glow is { } color)
                 g.Color = color;
         }
+        // A thought reads in italics as well.
+        if (buttonText != null)
+            buttonText.FontStyle = thought ? Engine.UI.FontStyle.Italic : Engine.UI.FontStyle.Normal;
         index = optionIndex;
         _translator = new ServerTextTranslator(entry.text, buttonText, OnboardingContentLoader.IsDone);
         _translating = true;

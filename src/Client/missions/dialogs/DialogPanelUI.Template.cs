@@ -6,7 +6,8 @@ namespace Zaph.Missions;
 
 public sealed partial class DialogPanelUI
 {
-    public const float CardHeight = 860;
+    /// <summary>The card's height for the number of answers: it ends below the last one.</summary>
+    public static float CardHeight(int options) => OptionsTop + Math.Max(1, options) * (OptionHeight + OptionGap) - OptionGap + 32;
     public const float CardBottom = 32;
     public const float PortraitSize = 208;
     public const float BubbleTop = PanelComponentUI.TitleBarHeight + 8;
@@ -15,8 +16,9 @@ public sealed partial class DialogPanelUI
     public const float OptionHeight = UIKit.TouchHeight;
     public const float OptionGap = 16;
 
-    /// <summary>Window y (at 720 x 1280) of the middle of the answer button at <paramref name="row"/>.</summary>
-    public static float OptionCentreY(int row) => 1280 - CardBottom - CardHeight + OptionsTop + row * (OptionHeight + OptionGap) + OptionHeight / 2;
+    /// <summary>Window y (at 720 x 1280) of the middle of the answer button at <paramref name="row"/> of <paramref name="options"/>.</summary>
+    public static float OptionCentreY(int row, int options) =>
+        1280 - CardBottom - CardHeight(options) + OptionsTop + row * (OptionHeight + OptionGap) + OptionHeight / 2;
 
     /// <summary>
     /// A card at the bottom over a dimmed map: the NPC's name in the title bar, its line in a bubble, the
@@ -29,7 +31,8 @@ public sealed partial class DialogPanelUI
         root.Add<UIObjectAnimator>();
         root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay with { W = 0.45f });
         var ui = root.Add<DialogPanelUI>();
-        var card = root.Child("Card").Band(CardHeight, top: false, offset: CardBottom).Size(-48, CardHeight).Card(UIKitColors.Panel);
+        var card = root.Child("Card").Band(CardHeight(2), top: false, offset: CardBottom).Size(-48, CardHeight(2)).Card(UIKitColors.Panel);
+        ui.card = card.Rect;
         var frame = card.Child("Frame").Stretch();
         ui.panel = frame.Add<PanelInitializer>();
         ui.panel.localizedText = DefaultTitleTerm;
@@ -58,18 +61,20 @@ public sealed partial class DialogPanelUI
         ui.conversation.RichText = true;
         ui.conversation.MinSize = 18;
         ui.conversation.BestFit = true;
+        ui.conversation.MaxSize = (int)ui.conversation.FontSize;
 
         var options = card.Child("Options").Stretch(32, 32, 32, OptionsTop).VerticalLayout(OptionGap);
         ui.dialogOptionTemplate = BuildOption(options).Object;
 
-        ui.leftyPortratit = NpcPortraitUI.Build(Portrait(root, left: true));
-        ui.rightyPortrait = NpcPortraitUI.Build(Portrait(root, left: false));
+        ui.leftyPortratit = NpcPortraitUI.Build(Portrait(card, left: true));
+        ui.rightyPortrait = NpcPortraitUI.Build(Portrait(card, left: false));
         ui.rightyPortrait.SceneObject.SetActive(false);
     }
 
-    private static UIBuilder Portrait(UIBuilder root, bool left) =>
-        root.Child(left ? "LeftPortrait" : "RightPortrait")
-            .Place(left ? TextAnchor.LowerLeft : TextAnchor.LowerRight, PortraitSize, PortraitSize, left ? 48 : -48, CardBottom + CardHeight + 8);
+    // Over the card's top corner, so it follows the card's height.
+    private static UIBuilder Portrait(UIBuilder card, bool left) =>
+        card.Child(left ? "LeftPortrait" : "RightPortrait")
+            .Place(left ? TextAnchor.UpperLeft : TextAnchor.UpperRight, PortraitSize, PortraitSize, left ? 24 : -24, PortraitSize + 8);
 
     private static UIBuilder BuildOption(UIBuilder options)
     {
@@ -94,6 +99,7 @@ public sealed partial class DialogPanelUI
         option.buttonText.RichText = true;
         option.buttonText.MinSize = 18;
         option.buttonText.BestFit = true;
+        option.buttonText.MaxSize = (int)option.buttonText.FontSize;
         return b;
     }
 

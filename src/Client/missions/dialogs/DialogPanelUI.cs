@@ -31,6 +31,7 @@ public sealed partial class DialogPanelUI : Component
     public SceneObject? thinking;
     public PanelInitializer? panel;
     public SceneObject? dialogOptionTemplate;
+    public UIRect? card;
 
     public SceneObject? optionsContainer;
     private ServerTextTranslator? _translator;
@@ -91,6 +92,7 @@ public sealed partial class DialogPanelUI : Component
         leftyPortratit?.SceneObject.SetActive(Shown.Lefty);
         rightyPortrait?.SceneObject.SetActive(!Shown.Lefty);
         ClearOptions();
+        var shown = 0;
         foreach (var entry in dialog.opts ?? [])
         {
             // A button without its entry would send option 0, an answer the player never saw.
@@ -102,7 +104,10 @@ public sealed partial class DialogPanelUI : Component
             var option = SceneObject.Instantiate(dialogOptionTemplate!, optionsContainer.Transform);
             option.SetActive(true);
             option.GetComponent<DialogOptionComponentUI>()?.Setup(entry.optidx, entry);
+            shown++;
         }
+        if (card != null)
+            card.SizeDelta = card.SizeDelta with { Y = CardHeight(shown) };
     }
 
     /// <summary>Leaves the dialog; the panel closes with the record that ends it.</summary>

@@ -53,6 +53,7 @@ public sealed partial class QuestOptionPanelUI
         offer.buttonText.RichText = true;
         offer.buttonText.MinSize = 18;
         offer.buttonText.BestFit = true;
+        offer.buttonText.MaxSize = (int)offer.buttonText.FontSize;
         return b;
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class MissionsUI
         ui.title.RaycastTarget = false;
         ui.title.RichText = true;
         ui.title.BestFit = true;
+        ui.title.MaxSize = (int)ui.title.FontSize;
         ui.title.MinSize = 20;
         var claim = summary.Child("Claim").Place(TextAnchor.UpperLeft, 208, UIKit.TouchHeight, 128, -68)
             .KitButton(L(ClaimTerm), UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnClaim);
@@ -44,6 +45,7 @@ public sealed partial class MissionsUI
         ui.desc.RaycastTarget = false;
         ui.desc.RichText = true;
         ui.desc.BestFit = true;
+        ui.desc.MaxSize = (int)ui.desc.FontSize;
         ui.desc.MinSize = 16;
         ui.summaryDesc = box.Object;
         box.Object.SetActive(false);
@@ -77,11 +79,13 @@ public sealed partial class MissionsUI
         row.titleText = heading.Get<UIText>();
         row.titleText.RaycastTarget = false;
         row.titleText.BestFit = true;
+        row.titleText.MaxSize = (int)row.titleText.FontSize;
         row.titleText.MinSize = 18;
         var info = b.Child("Info").Stretch(104, 16, 168, 64).Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft);
         row.infoText = info.Get<UIText>();
         row.infoText.RaycastTarget = false;
         row.infoText.BestFit = true;
+        row.infoText.MaxSize = (int)row.infoText.FontSize;
         row.infoText.MinSize = 14;
         var claim = b.Child("Claim").Place(TextAnchor.MiddleRight, 144, UIKit.TouchHeight, -16, 0)
             .KitButton(L(ClaimTerm), UIKitColors.Primary, UIKitColors.TextOnPrimary, row.OnClaimClicked);
@@ -103,6 +107,7 @@ public sealed partial class MissionsUI
         row.missionTitle.RaycastTarget = false;
         row.missionTitle.RichText = true;
         row.missionTitle.BestFit = true;
+        row.missionTitle.MaxSize = (int)row.missionTitle.FontSize;
         row.missionTitle.MinSize = 18;
         var sub = header.Child("SubTitle").Stretch(80, 0, 0, 40).Text("", UIKit.CaptionSize, UIKitColors.Primary, TextAnchor.MiddleLeft);
         row.subTitle = sub.Get<UIText>();
@@ -126,6 +131,7 @@ public sealed partial class MissionsUI
         task.taskTitle.RaycastTarget = false;
         task.taskTitle.RichText = true;
         task.taskTitle.BestFit = true;
+        task.taskTitle.MaxSize = (int)task.taskTitle.FontSize;
         task.taskTitle.MinSize = 16;
         task.taskTemplate = BuildGoal(b).Object;
         return b;
@@ -148,6 +154,7 @@ public sealed partial class MissionsUI
         goal.goalTitle.RaycastTarget = false;
         goal.goalTitle.RichText = true;
         goal.goalTitle.BestFit = true;
+        goal.goalTitle.MaxSize = (int)goal.goalTitle.FontSize;
         goal.goalTitle.MinSize = 14;
         var progress = b.Child("Progress").Place(TextAnchor.UpperRight, 88, 36, 0, 0).Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold);
         goal.progress = progress.Get<UIText>();
