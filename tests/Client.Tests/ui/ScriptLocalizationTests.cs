@@ -13,7 +13,7 @@ public class ScriptLocalizationTests : IDisposable
     private static readonly (string Category, int Count)[] _sizes =
     {
         ("", 2), ("Account", 16), ("Button", 23), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
-        ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 53), ("GameNotification", 13), ("GroupQue", 1),
+        ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 54), ("GameNotification", 13), ("GroupQue", 1),
         ("Information", 23), ("ItemDescriptions", 3), ("ItemType", 6), ("LEGAL", 3), ("LOCAL_NOTIFICATION_CHANNEL", 14),
         ("LOCAL_NOTIFICATIONS", 16), ("Name", 5), ("Objectives", 18), ("PotionCategory", 8), ("Purchase", 6),
         ("Question", 27), ("Quote", 15), ("Rarity", 17), ("Reward", 2), ("ROLE", 3), ("Stats", 36), ("StatUpgrade", 18),
@@ -45,7 +45,7 @@ public class ScriptLocalizationTests : IDisposable
             }
         }
         Assert.Equal(34, typeof(ScriptLocalization).GetNestedTypes().Length);
-        Assert.Equal(564, read.Count);
+        Assert.Equal(567, read.Count);
         Assert.Equal(terms.Order(StringComparer.Ordinal), read.Order(StringComparer.Ordinal));
     }
 

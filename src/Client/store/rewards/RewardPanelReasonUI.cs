@@ -145,6 +145,9 @@ public abstract class RewardPanelReasonUI : Component
             .OnComplete(() => bannerAnimating = false);
     }
 
+    /// <summary>The claim control: the panel goes away, and with it the reward is claimed.</summary>
+    public void OnClaimClicked() => GetComponentInParent<RewardPanelUI>()?.CloseUI();
+
     /// <summary>Everything listed at once, without waits or animation.</summary>
     public void EditorShowSections()
     {

@@ -110,14 +110,13 @@ public sealed partial class RewardPanelUI
             .VerticalLayout(24, null, TextAnchor.UpperCenter, controlWidth: true, controlHeight: true, expandWidth: true, expandHeight: false);
         var claim = b.Child("Claim").Place(TextAnchor.LowerCenter, 360, UIKit.TouchHeight, 0, 40);
         var onColour = claimColour == UIKitColors.Primary || claimColour == UIKitColors.Spend ? UIKitColors.TextOnPrimary : UIKitColors.Text;
-        var panel = b.Object;
-        claim.KitButton(LocalizationManager.Localize(claimLabel), claimColour, onColour, () => panel.GetComponentInParent<RewardPanelUI>()?.CloseUI());
+        claim.KitButton(LocalizationManager.Localize(claimLabel), claimColour, onColour, section.OnClaimClicked);
         section.claim = claim.Object;
     }
 
     private static RewardPanelCurrenciesUI Currencies(UIBuilder sections)
     {
-        var b = sections.Child("Currencies").LayoutElement(preferredHeight: CurrenciesHeight)
+        var b = sections.Child("Currencies").LayoutElement(preferredHeight: CurrenciesHeight, flexibleHeight: 0)
             .HorizontalLayout(16, null, TextAnchor.MiddleCenter, controlWidth: false, controlHeight: false);
         var currencies = b.Add<RewardPanelCurrenciesUI>();
         currencies.appearSound = CurrenciesSound;
@@ -127,7 +126,7 @@ public sealed partial class RewardPanelUI
     /// <summary>The gained items as bag cells in rows; also the mail popup's attachment list.</summary>
     public static RewardPanelResourcesUI Resources(UIBuilder parent, float height = ResourcesHeight)
     {
-        var b = parent.Child("Resources").LayoutElement(preferredHeight: height);
+        var b = parent.Child("Resources").LayoutElement(preferredHeight: height, flexibleHeight: 0);
         var resources = b.Add<RewardPanelResourcesUI>();
         resources.appearSound = SectionSound;
         var items = b.Child("Items").Stretch().Grid(new Vector2(Inventory.InventorySlotItemUI.CellSize, Inventory.InventorySlotItemUI.CellSize), new Vector2(16, 16));
@@ -182,7 +181,7 @@ public sealed partial class RewardPanelUI
 
     private static RewardPanelDamageUI Damage(UIBuilder sections)
     {
-        var b = sections.Child("Damage").LayoutElement(preferredHeight: DamageHeight);
+        var b = sections.Child("Damage").LayoutElement(preferredHeight: DamageHeight, flexibleHeight: 0);
         var damage = b.Add<RewardPanelDamageUI>();
         damage.appearSound = SectionSound;
         var row = b.Child("Slots").Band(160).HorizontalLayout(12, null, TextAnchor.UpperCenter, controlWidth: false, controlHeight: false);
@@ -234,7 +233,7 @@ public sealed partial class RewardPanelUI
 
     private static RewardSkillListUI Skills(UIBuilder sections)
     {
-        var b = sections.Child("Skills").LayoutElement(preferredHeight: SkillsHeight);
+        var b = sections.Child("Skills").LayoutElement(preferredHeight: SkillsHeight, flexibleHeight: 0);
         var skills = b.Add<RewardSkillListUI>();
         skills.appearSound = SectionSound;
         var templates = b.Child("Templates");
@@ -254,7 +253,7 @@ public sealed partial class RewardPanelUI
 
     private static RewardPanelStatsUI Stats(UIBuilder sections)
     {
-        var b = sections.Child("Stats").LayoutElement(preferredHeight: StatsHeight);
+        var b = sections.Child("Stats").LayoutElement(preferredHeight: StatsHeight, flexibleHeight: 0);
         var stats = b.Add<RewardPanelStatsUI>();
         stats.appearSound = SectionSound;
         var grid = b.Child("Grid").Stretch().Grid(new Vector2(268, 56), new Vector2(16, 8), GridConstraint.FixedColumnCount, 2);
