@@ -23,12 +23,15 @@ public static class ScriptPoints
     {
         "monster" => Nearest(MapEntities.Instance?.EnemyList),
         "far-monster" => Nearest(MapEntities.Instance?.EnemyList, static e => !e.IsInRange),
-        "node" => Nearest(MapEntities.Instance?.NodeList),
-        "poi" => Nearest(MapEntities.Instance?.NodeList, static e => e.EntityInfoDTO?.typ.id is >= 0x403009 and <= 0x40300B),
+        "node" => Nearest(MapEntities.Instance?.NodeList, static e => !IsPoi(e)),
+        "poi" => Nearest(MapEntities.Instance?.NodeList, IsPoi),
         "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         _ => null,
     };
+
+    // The points of interest, where an NPC may talk rather than give loot.
+    private static bool IsPoi(MapEntity e) => e.EntityInfoDTO?.typ.id is >= 0x403009 and <= 0x40300B;
 
     private static Vector2? FirstSkill()
     {
