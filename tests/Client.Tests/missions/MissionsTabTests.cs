@@ -122,6 +122,10 @@ public sealed class MissionsTabTests : IDisposable
         _tab.OnMissionsChanged();
         Assert.True(before.IsDestroyed);
         Assert.Equal("3/5", Rows<TaskGoalComponentUI>().Single().progress!.Text);
+        // A count below zero never draws the bar backwards.
+        herds.tasks[0].goals![0].count = -2;
+        _tab.OnMissionsChanged();
+        Assert.Equal(0f, Rows<TaskGoalComponentUI>().Single().progressBar!.FillAmount);
         _page.SetActive(false);
         Assert.Equal(0, _tab.missionsContainer!.Transform.ChildCount);
     }

@@ -55,13 +55,7 @@ public sealed partial class DialogPanelUI
         }
         ui.thinking = think.Object;
         think.Object.SetActive(false);
-        var line = bubble.Child("Conversation").Stretch(28, 20, 28, 20).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft);
-        ui.conversation = line.Get<UIText>();
-        ui.conversation.RaycastTarget = false;
-        ui.conversation.RichText = true;
-        ui.conversation.MinSize = 18;
-        ui.conversation.BestFit = true;
-        ui.conversation.MaxSize = (int)ui.conversation.FontSize;
+        ui.conversation = MissionLabels.Label(bubble.Child("Conversation").Stretch(28, 20, 28, 20), UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Normal, 18);
 
         var options = card.Child("Options").Stretch(32, 32, 32, OptionsTop).VerticalLayout(OptionGap);
         ui.dialogOptionTemplate = BuildOption(options).Object;
@@ -93,13 +87,7 @@ public sealed partial class DialogPanelUI
         think.Object.SetActive(false);
         option.buttonGlowTop = Glow(b, "GlowTop", top: true);
         option.buttonGlowBottom = Glow(b, "GlowBottom", top: false);
-        var label = b.Child("Label").Stretch(24, 0, 24, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter);
-        option.buttonText = label.Get<UIText>();
-        option.buttonText.RaycastTarget = false;
-        option.buttonText.RichText = true;
-        option.buttonText.MinSize = 18;
-        option.buttonText.BestFit = true;
-        option.buttonText.MaxSize = (int)option.buttonText.FontSize;
+        option.buttonText = MissionLabels.Label(b.Child("Label").Stretch(24, 0, 24, 0), UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Normal, 18);
         return b;
     }
 

@@ -47,13 +47,7 @@ public sealed partial class QuestOptionPanelUI
         b.Child("TopEdge", e => e.Stretch().Image(UIKitColors.Highlight, UIArtKit.Get(UIArtKit.RoundedRectTopEdge), ImageType.Sliced).Get<UIImage>().RaycastTarget = false);
         offer.questgiver = NpcPortraitUI.Build(b.Child("Giver").Place(TextAnchor.MiddleLeft, 88, 88, 12, 0), UIKit.BodySize);
         b.Child("Chevron", c => c.Place(TextAnchor.MiddleRight, 32, 32, -24, 0).Glyph(UIArtKit.Chevron, UIKitColors.Text).Get<UIImage>().RaycastTarget = false);
-        var name = b.Child("Name").Stretch(120, 0, 72, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
-        offer.buttonText = name.Get<UIText>();
-        offer.buttonText.RaycastTarget = false;
-        offer.buttonText.RichText = true;
-        offer.buttonText.MinSize = 18;
-        offer.buttonText.BestFit = true;
-        offer.buttonText.MaxSize = (int)offer.buttonText.FontSize;
+        offer.buttonText = MissionLabels.Label(b.Child("Name").Stretch(120, 0, 72, 0), UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold, 18);
         return b;
     }
 }

@@ -38,18 +38,11 @@ public sealed class MissionInspectUI : Component
         if (missionTitle != null)
             missionTitle.Text = ServerRichText.Safe(mission.Mission.title);
         tasksContainer?.SetActive(false);
-        var tasks = mission.Mission.tasks ?? [];
-        totalTasks = tasks.Length;
-        foreach (var task in tasks)
+        var counts = MissionProgress.Of(mission.Mission);
+        (totalTasks, tasksDone, totalGoals, goalsDone) = (counts.TotalTasks, counts.TasksDone, counts.TotalGoals, counts.GoalsDone);
+        foreach (var task in mission.Mission.tasks ?? [])
         {
-            if (task == null)
-                continue;
-            var goals = task.goals ?? [];
-            totalGoals += goals.Length;
-            goalsDone += goals.Count(g => g != null && g.IsComplete());
-            if (task.IsComplete())
-                tasksDone++;
-            if (taskTemplate == null || tasksContainer == null)
+            if (task == null || taskTemplate == null || tasksContainer == null)
                 continue;
             var view = SceneObject.Instantiate(taskTemplate, tasksContainer.Transform);
             view.SetActive(true);

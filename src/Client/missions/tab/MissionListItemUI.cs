@@ -54,26 +54,22 @@ public sealed class MissionListItemUI : Component
         }
         tasksContainer?.SetActive(true);
         taskTemplate?.SetActive(false);
+        var progress = MissionProgress.Of(mission.Mission);
+        (totalTasks, tasksDone, totalGoals, goalsDone) = (progress.TotalTasks, progress.TasksDone, progress.TotalGoals, progress.GoalsDone);
         var tasks = mission.Mission.tasks ?? [];
-        totalTasks = tasks.Length;
         for (var i = 0; i < tasks.Length; i++)
         {
-            var task = tasks[i];
-            if (task == null)
+            if (tasks[i] == null)
             {
                 Debug.LogWarning("Mission " + mission.ID + " has an empty task " + i);
                 continue;
             }
-            var goals = task.goals ?? [];
-            totalGoals += goals.Length;
-            goalsDone += goals.Count(g => g != null && g.IsComplete());
-            if (task.IsComplete())
-                tasksDone++;
             if (taskTemplate == null || tasksContainer == null)
                 continue;
             var view = SceneObject.Instantiate(taskTemplate, tasksContainer.Transform);
             view.SetActive(true);
-            view.GetComponent<MissionTaskComponentUI>()?.Setup(task, i == 0 || tasks[i - 1].IsComplete());
+            // A task is open once the one before it is done (or empty).
+            view.GetComponent<MissionTaskComponentUI>()?.Setup(tasks[i], i == 0 || tasks[i - 1].IsComplete());
         }
         if (subTitle != null)
             subTitle.Text = SubTitle(totalTasks, tasksDone);

@@ -27,26 +27,14 @@ public sealed partial class MissionsUI
         var summary = page.Child("Summary").Band(SummaryHeight);
         ui.portrait = NpcPortraitUI.Build(summary.Child("Portrait").Place(TextAnchor.UpperLeft, 112, 112, 0, 0));
         ui.portrait.SceneObject.SetActive(false);
-        var title = summary.Child("Title").Stretch(128, SummaryHeight - 64, 0, 0).Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
-        ui.title = title.Get<UIText>();
-        ui.title.RaycastTarget = false;
-        ui.title.RichText = true;
-        ui.title.BestFit = true;
-        ui.title.MaxSize = (int)ui.title.FontSize;
-        ui.title.MinSize = 20;
+        ui.title = MissionLabels.Label(summary.Child("Title").Stretch(128, SummaryHeight - 64, 0, 0), UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold, 20);
         var claim = summary.Child("Claim").Place(TextAnchor.UpperLeft, 208, UIKit.TouchHeight, 128, -68)
             .KitButton(L(ClaimTerm), UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnClaim);
         ui.claimButton = claim.Object;
         claim.Object.SetActive(false);
         var box = summary.Child("Description").Stretch(0, 8, 0, 168).Rounded(UIKitColors.PanelDeep);
         box.Get<UIImage>().RaycastTarget = false;
-        var text = box.Child("Text").Stretch(16, 8, 16, 8).Text("", UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.UpperLeft);
-        ui.desc = text.Get<UIText>();
-        ui.desc.RaycastTarget = false;
-        ui.desc.RichText = true;
-        ui.desc.BestFit = true;
-        ui.desc.MaxSize = (int)ui.desc.FontSize;
-        ui.desc.MinSize = 16;
+        ui.desc = MissionLabels.Label(box.Child("Text").Stretch(16, 8, 16, 8), UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.UpperLeft, FontStyle.Normal, 16);
         ui.summaryDesc = box.Object;
         box.Object.SetActive(false);
 
@@ -75,18 +63,8 @@ public sealed partial class MissionsUI
         var icon = b.Child("Icon").Place(TextAnchor.MiddleLeft, 72, 72, 16, 0).Glyph(UIArtKit.Circle, UIKitColors.Primary);
         icon.Get<UIImage>().RaycastTarget = false;
         icon.Child("Check", c => c.Stretch(16, 16, 16, 16).Glyph(UIArtKit.Check, UIKitColors.TextOnPrimary).Get<UIImage>().RaycastTarget = false);
-        var heading = b.Child("Title").Stretch(104, 56, 168, 16).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
-        row.titleText = heading.Get<UIText>();
-        row.titleText.RaycastTarget = false;
-        row.titleText.BestFit = true;
-        row.titleText.MaxSize = (int)row.titleText.FontSize;
-        row.titleText.MinSize = 18;
-        var info = b.Child("Info").Stretch(104, 16, 168, 64).Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft);
-        row.infoText = info.Get<UIText>();
-        row.infoText.RaycastTarget = false;
-        row.infoText.BestFit = true;
-        row.infoText.MaxSize = (int)row.infoText.FontSize;
-        row.infoText.MinSize = 14;
+        row.titleText = MissionLabels.Label(b.Child("Title").Stretch(104, 56, 168, 16), UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold, 18);
+        row.infoText = MissionLabels.Label(b.Child("Info").Stretch(104, 16, 168, 64), UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft, FontStyle.Normal, 14);
         var claim = b.Child("Claim").Place(TextAnchor.MiddleRight, 144, UIKit.TouchHeight, -16, 0)
             .KitButton(L(ClaimTerm), UIKitColors.Primary, UIKitColors.TextOnPrimary, row.OnClaimClicked);
         row.claimButton = claim.Object;
@@ -102,13 +80,7 @@ public sealed partial class MissionsUI
         b.Button(row.OnMissionClicked);
         var header = b.Child("Header").LayoutElement(preferredHeight: 72);
         row.portrait = NpcPortraitUI.Build(header.Child("Portrait").Place(TextAnchor.MiddleLeft, 64, 64, 0, 0), UIKit.CaptionSize);
-        var title = header.Child("Title").Stretch(80, 32, 0, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
-        row.missionTitle = title.Get<UIText>();
-        row.missionTitle.RaycastTarget = false;
-        row.missionTitle.RichText = true;
-        row.missionTitle.BestFit = true;
-        row.missionTitle.MaxSize = (int)row.missionTitle.FontSize;
-        row.missionTitle.MinSize = 18;
+        row.missionTitle = MissionLabels.Label(header.Child("Title").Stretch(80, 32, 0, 0), UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold, 18);
         var sub = header.Child("SubTitle").Stretch(80, 0, 0, 40).Text("", UIKit.CaptionSize, UIKitColors.Primary, TextAnchor.MiddleLeft);
         row.subTitle = sub.Get<UIText>();
         row.subTitle.RaycastTarget = false;
@@ -126,13 +98,7 @@ public sealed partial class MissionsUI
         task.stateLocked = State(line, "Locked", UIArtKit.Lock, UIKitColors.TextSecondary);
         task.stateUnlocked = State(line, "Unlocked", UIArtKit.Ring, UIKitColors.Secondary);
         task.stateDone = State(line, "Done", UIArtKit.Check, UIKitColors.Spend);
-        var title = line.Child("Title").Stretch(44, 0, 0, 0).Text("", UIKit.BodySize - 2, UIKitColors.Text, TextAnchor.MiddleLeft);
-        task.taskTitle = title.Get<UIText>();
-        task.taskTitle.RaycastTarget = false;
-        task.taskTitle.RichText = true;
-        task.taskTitle.BestFit = true;
-        task.taskTitle.MaxSize = (int)task.taskTitle.FontSize;
-        task.taskTitle.MinSize = 16;
+        task.taskTitle = MissionLabels.Label(line.Child("Title").Stretch(44, 0, 0, 0), UIKit.BodySize - 2, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Normal, 16);
         task.taskTemplate = BuildGoal(b).Object;
         return b;
     }
@@ -149,13 +115,7 @@ public sealed partial class MissionsUI
     {
         var b = task.Child("Goal").LayoutElement(preferredHeight: 52);
         var goal = b.Add<TaskGoalComponentUI>();
-        var title = b.Child("Title").Stretch(44, 16, 88, 0).Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft);
-        goal.goalTitle = title.Get<UIText>();
-        goal.goalTitle.RaycastTarget = false;
-        goal.goalTitle.RichText = true;
-        goal.goalTitle.BestFit = true;
-        goal.goalTitle.MaxSize = (int)goal.goalTitle.FontSize;
-        goal.goalTitle.MinSize = 14;
+        goal.goalTitle = MissionLabels.Label(b.Child("Title").Stretch(44, 16, 88, 0), UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft, FontStyle.Normal, 14);
         var progress = b.Child("Progress").Place(TextAnchor.UpperRight, 88, 36, 0, 0).Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold);
         goal.progress = progress.Get<UIText>();
         goal.progress.RaycastTarget = false;
