@@ -48,9 +48,11 @@ public sealed class MailAndLevelUpTests
 
         // Reading marks the mail read; the flag stays while others wait.
         var gift = Decode<MailDTO>((await Request(c, NetworkMessageIDs.GetMail, new MailRequestDTO { id = MailService.GiftId })).Answer);
-        Assert.True(gift.read);
+        Assert.False(gift.read);
         Assert.Equal("The Guild of Wayfarers", gift.sender);
         Assert.True((await Next<PlayerSelfResponseDTO>(c, NetworkMessageIDs.Player)).unread_mail);
+        // The answer tells of the earlier reading.
+        Assert.True(Decode<MailDTO>((await Request(c, NetworkMessageIDs.GetMail, new MailRequestDTO { id = MailService.GiftId })).Answer).read);
 
         var claim = await Request(c, NetworkMessageIDs.ClaimMailAttachments, new MailRequestDTO { id = MailService.GiftId });
         Assert.Equal((ushort)NetworkMessageIDs.Ok, claim.Answer.Label);

@@ -50,7 +50,7 @@ public sealed class MailWindowTests(MailScenario run) : IClassFixture<MailScenar
         Assert.True(Count(box, 150, 516, 650, 636, Light) > 400, "no letter title");
         Assert.True(Count(box, 150, 732, 650, 852, Light) > 400, "no notice title");
         Assert.True(Count(box, 70, 300, 160, 360, Steel) > 1500, "no envelope");
-        Assert.True(Count(box, 160, 400, 420, 480, Gold) > 150, "no attachment cells on the gift");
+        Assert.True(Count(box, 170, 400, 390, 465, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60) > 2000, "no attachment cells on the gift");
     }
 
     [Fact]

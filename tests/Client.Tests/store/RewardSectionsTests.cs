@@ -100,4 +100,18 @@ public sealed class RewardSectionsTests : IDisposable
         ui.OnOKClicked();
         Assert.Equal(9, Assert.Single(rewards.Sent).Id);
     }
+
+    [Theory]
+    [InlineData("Wolves of the Wood", "Wolves of the Wood", "Mission Completed")]
+    [InlineData(null, "Mission Completed", "Take this")]
+    public void AMissionsListRow_WithAServerTitle_ShowsItAsTitle_AndTheReasonAsInfo(string? title, string shownTitle, string shownInfo)
+    {
+        var row = new SceneObject("Row").AddComponent<RewardListItemUI>();
+        row.titleText = new SceneObject("Title").AddComponent<UIText>();
+        row.infoText = new SceneObject("Info").AddComponent<UIText>();
+        row.claimButton = new SceneObject("Claim");
+        row.Setup(new RewardDTO { id = 1, reason = Rewards.CompleteMission, title = title, text = "Take this" }, false);
+        Assert.Equal((shownTitle, shownInfo), (row.titleText.Text, row.infoText.Text));
+        Assert.False(row.claimButton.ActiveSelf);
+    }
 }

@@ -7,7 +7,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The mailbox kept in the player file. A new player finds three mails (a gift with attachments, a
-/// letter without, and a notice expiring within a day). 44 lists the mailbox, 45 answers one mail and
+/// letter without, and a notice expiring within a day). 44 lists the mailbox, 45 answers one mail (as it was) and
 /// marks it read, 46 moves a mail's attachments into the hero's belongings once (a second claim is
 /// refused) and pushes the player record, whose <c>unread_mail</c> says whether an unread mail waits.
 /// </summary>
@@ -65,11 +65,13 @@ internal static class MailService
             await FailAsync(connection, message, stored == null ? NetworkErrorCodes.BadDTO : NetworkErrorCodes.NotFound).ConfigureAwait(false);
             return;
         }
+        // The answer tells whether the mail had been read before: this reading marks it.
+        var answer = JsonWrapper.EncodeJson(mail);
         var wasUnread = !mail.read;
         mail.read = true;
         Flag(stored);
         server.Players.Save(connection.Account!, stored);
-        await AnswerAsync(connection, message, JsonWrapper.EncodeJson(mail)).ConfigureAwait(false);
+        await AnswerAsync(connection, message, answer).ConfigureAwait(false);
         if (wasUnread)
             await PushPlayerAsync(connection, stored.player!).ConfigureAwait(false);
     }

@@ -24,7 +24,7 @@ public sealed partial class MailBoxItemUI
         ui.btn = button;
         var envelope = content.Child("Envelope").Place(TextAnchor.UpperLeft, 72, 52, 20, -22).Rounded(UIKitColors.Secondary);
         envelope.Get<UIImage>().RaycastTarget = false;
-        envelope.Child("Flap", f => f.Place(TextAnchor.UpperCenter, 44, 36, 0, 2).Rotate(270).Glyph(UIArtKit.Chevron, UIKitColors.Text).Get<UIImage>().RaycastTarget = false);
+        envelope.Child("Symbol", f => f.Stretch(0, 4, 0, 0).Text("✉", 40, UIKitColors.Text, TextAnchor.MiddleCenter).Get<UIText>().RaycastTarget = false);
         ui.info = Line(content, "Title", 16, 44, UIKit.BodySize, UIKitColors.Text, FontStyle.Bold);
         ui.expires = Line(content, "Expires", 60, 32, UIKit.CaptionSize, UIKitColors.TextSecondary, FontStyle.Normal);
         var strip = content.Child("Rewards").Stretch(112, 16, 16, 104);

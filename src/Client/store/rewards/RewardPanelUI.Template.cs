@@ -256,20 +256,20 @@ public sealed partial class RewardPanelUI
         var b = sections.Child("Stats").LayoutElement(preferredHeight: StatsHeight, flexibleHeight: 0);
         var stats = b.Add<RewardPanelStatsUI>();
         stats.appearSound = SectionSound;
-        var grid = b.Child("Grid").Stretch().Grid(new Vector2(268, 56), new Vector2(16, 8), GridConstraint.FixedColumnCount, 2);
+        var grid = b.Child("Grid").Stretch().Grid(new Vector2(272, 56), new Vector2(16, 8), GridConstraint.FixedColumnCount, 2);
         grid.Get<UIGridLayoutGroup>().ChildAlignment = TextAnchor.UpperCenter;
         stats.grid = grid.Object.Transform;
-        var row = grid.Child("RowTemplate").Size(268, 56).Rounded(UIKitColors.PanelDeep);
+        var row = grid.Child("RowTemplate").Size(272, 56).Rounded(UIKitColors.PanelDeep);
         row.Get<UIImage>().RaycastTarget = false;
         var line = row.Add<LevelupStatComponentUI>();
         var tile = row.Child("Icon").Place(TextAnchor.MiddleLeft, 44, 44, 6, 0).Rounded(UIKitColors.Secondary);
         tile.Get<UIImage>().RaycastTarget = false;
         line.icon = tile.Child("Letters").Stretch().Text("", UIKit.CaptionSize - 6, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
         line.icon.RaycastTarget = false;
-        line.additionalstats = row.Child("Gain").Place(TextAnchor.MiddleLeft, 72, 48, 58, 0)
+        line.additionalstats = row.Child("Gain").Place(TextAnchor.MiddleLeft, 60, 48, 58, 0)
             .Text("", UIKit.BodySize, UIKitColors.Spend, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         line.additionalstats.RaycastTarget = false;
-        line.statName = row.Child("Name").Stretch(132, 0, 8, 0).Text("", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleLeft).Get<UIText>();
+        line.statName = row.Child("Name").Stretch(114, 0, 6, 0).Text("", UIKit.CaptionSize - 4, UIKitColors.Text, TextAnchor.MiddleLeft).Get<UIText>();
         line.statName.RaycastTarget = false;
         row.Object.SetActive(false);
         stats.itemTemplate = line;
