@@ -94,6 +94,7 @@ void StartLocalServer()
         localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
+            PurchaseKeyPath = Path.Combine(options.DataDir, Engine.Platform.Purchases.TestStoreReceipts.KeyFileName),
         }));
     }
 }
@@ -141,6 +142,15 @@ window.BuildScene = h =>
     h.InputHook = input.Update;
     StartAudio(h);
     Zaph.Store.AdsManager.RewardedAdAnswer = options.RewardedAds;
+// Purchases go to the local test store: no app store, no payment; its receipts are signed with a key of the data folder.
+var testStore = new Engine.Platform.Purchases.LocalTestStore(options.DataDir,
+    Engine.Platform.Purchases.LocalTestStore.ReadCatalogue(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "definitions", "dynamiciap.json"))),
+    Console.Error.WriteLine)
+{
+    Answer = options.TestStore,
+    Dialog = Zaph.Store.TestStoreDialog.Ask,
+};
+Zaph.Store.IAPManager.Service = testStore;
     foreach (var tutorial in Engine.Platform.Tutorials.TutorialContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "tutorials", "tutorials.json")))
         Engine.Platform.Tutorials.TutorialSequencer.Shared.Define(tutorial);
     var ui = new UIRenderer(h, window.Renderer);

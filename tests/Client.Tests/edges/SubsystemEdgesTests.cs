@@ -37,6 +37,8 @@ public sealed class SubsystemEdgesTests
         // The missions tab lists the claimable rewards of completed missions as the reward manager's rows.
         ["missions"] = ["store"],
         ["store"] = ["services"],
+        // The daily challenges claim through the reward manager; entering a dungeon reports to analytics.
+        ["missions"] = ["store", "services"],
         // The badge chooser posts its page sound through the audio middleware; the activity log's reward
         // entries take the reward manager's text.
         ["social"] = ["store", "services"],

@@ -265,6 +265,15 @@ public sealed partial class FightService : IDisposable
         double ground = Math.Sqrt(dx * dx + dy * dy) * Math.Cos(Math.Atan(Math.Sinh(stored.pos.y / MercatorMax * Math.PI)));
         if (ground > FightRules.Reach)
             return (NetworkErrorCodes.OutOfBounds, null);
+        return Begin(server, connection, stored, monster, now, withAlly: true);
+    }
+
+    // The fight against the monster, from this moment; the nearest wandering hero joins when asked to.
+    private (NetworkErrorCodes Code, Fight? Fight) Begin(LocalGameServer server, ClientConnection connection, StoredPlayer stored, WorldEntity monster, double now, bool withAlly)
+    {
+        var player = stored.player!;
+        var pos = stored.pos!;
+        double dx = monster.X - pos.x, dy = monster.Y - pos.y;
         var rules = Rules(server);
         var stats = PlayerPushes.Stats(server.Content, player.cla, stored.xp);
         double Stat(CommonID id) => stats.Find(s => s.id == id)?.amount ?? 0;
@@ -282,7 +291,7 @@ public sealed partial class FightService : IDisposable
             if (state.Fight != null)
                 return (NetworkErrorCodes.Forbidden, null);
         }
-        var ally = NearestBot(server, stored, now);
+        var ally = withAlly ? NearestBot(server, stored, now) : null;
         var fight = new Fight
         {
             AllyId = ally,
@@ -322,7 +331,7 @@ public sealed partial class FightService : IDisposable
         player.incombat = true;
         player.combat_info = new EncounterInfo
         {
-            pos = new Vec2 { x = (monster.X + stored.pos.x) / 2, y = (monster.Y + stored.pos.y) / 2 },
+            pos = new Vec2 { x = (monster.X + pos.x) / 2, y = (monster.Y + pos.y) / 2 },
             dir = Direction(dx, dy),
             participants = ally == null ? [fight.HeroId, monster.Id] : [fight.HeroId, monster.Id, ally],
         };
@@ -356,6 +365,7 @@ public sealed partial class FightService : IDisposable
         }
         player.buffs = (player.buffs ?? []).Where(b => b != null && b.id != Buffs.Resurrection && !(b.aura && b.id == FightRules.AllyAura)).ToArray();
         AddFightReward(player, win, xp, gold);
+        LeaveDungeon(server, fight, win);
         player.incombat = false;
         player.combat_info = new EncounterInfo { participants = null };
         if (win)
@@ -373,6 +383,8 @@ public sealed partial class FightService : IDisposable
     {
         lock (_fights)
             _fights.Remove(fight.HeroId);
+        if (ForgetDungeonMonster(fight))
+            return;
         if (fight.AllyId != null)
         {
             lock (_allies)

@@ -48,7 +48,8 @@ public sealed partial class CharacterInspectUI
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
         ui.inventoryPanel = BuildInventoryTab(body);
         ui.activityLogPanel = BuildActivityLogTab(body);
-        ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
+        ui.dailyChallenges = Zaph.Missions.DailyChallengesComponentUI.Build(body.Child("DailyChallenges").Stretch(0, 112, 0, 0));
+        ui.dailyChallangesPanel = ui.dailyChallenges.SceneObject;
         ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
         ui.heroesPanel = BuildHeroesTab(body);
     }

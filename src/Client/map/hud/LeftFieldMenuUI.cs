@@ -115,7 +115,7 @@ public sealed partial class LeftFieldMenuUI : Component
     public void OnStoreButtonClicked()
     {
         AnalyticsWrapper.Instance.StoreOpened();
-        StandInPanelUI.Open(UIType.StorePanel, UIType.LeftSideMenu);
+        UIManager.Instance?.Open(UIType.StorePanel, UIType.LeftSideMenu);
     }
 
     public void OnActivityLogClicked() => UIManager.Instance?.Open(UIType.ActivityLogPanel, UIType.LeftSideMenu);

@@ -1,8 +1,8 @@
 namespace Zaph.Services;
 
 /// <summary>
-/// Whether something in the character sheet waits for the player. The guild, daily challenge and
-/// upgrade systems answer through the sources; until they do, nothing waits.
+/// Whether something in the character sheet waits for the player. The guild and upgrade systems
+/// answer through the sources (until they do, nothing waits); daily challenges answer from the pending rewards.
 /// </summary>
 public static partial class NotificationHelper
 {
@@ -17,5 +17,7 @@ public static partial class NotificationHelper
 
     public static bool IsAnyClanMessagesUnread() => ClanMessagesUnreadSource?.Invoke() ?? false;
 
-    public static bool IsAnyDailyChallengesDone() => DailyChallengesDoneSource?.Invoke() ?? false;
+    /// <summary>A reached daily challenge's reward waits to be claimed.</summary>
+    public static bool IsAnyDailyChallengesDone() =>
+        DailyChallengesDoneSource?.Invoke() ?? Zaph.Store.RewardsManager.Instance?.HasClaimableRewards(Zaph.Definitions.Rewards.CompleteChallenge) == true;
 }

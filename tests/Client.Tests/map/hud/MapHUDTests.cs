@@ -264,14 +264,14 @@ public sealed class MapHUDTests : IDisposable
     }
 
     [Fact]
-    public void The_currency_counters_open_the_stand_in_of_the_store()
+    public void The_currency_counters_open_the_store()
     {
         UITriggerManager.DefinitionsLoaded = static () => true;
         try
         {
             Part<PlayerMenuUI>().OnSCClicked();
             _ui.Wait(0.6);
-            Assert.NotNull(M.GetActiveUI(UIType.StorePanel)?.GetComponent<StandInPanelUI>());
+            Assert.NotNull(M.GetActiveUI(UIType.StorePanel)?.GetComponent<Zaph.Store.StorePanelUI>());
         }
         finally
         {

@@ -4,7 +4,7 @@ namespace Zaph.Store;
 
 /// <summary>Registers the reward panel and its currency chip.</summary>
 [ScreenRegistration]
-public static class StoreScreens
+public static class RewardScreens
 {
     public static void RegisterTemplates()
     {
