@@ -71,11 +71,11 @@ public sealed class RewardPanelsWindowTests(RewardPanelsScenario run) : IClassFi
     }
 }
 
-/// <summary>A hero with an unlocked chest opens it from its panel: the chest's reward panel follows.</summary>
+/// <summary>A hero with an unlocked chest opens it from the chest row: the chest's reward panel follows.</summary>
 public sealed class ChestRewardScenario : AppScenario
 {
-    // Window pixels at 720 x 1280: the unlocked chest in the row (its lowest view), the panel's Open button.
-    internal const int ChestX = ChestRowScenario.ViewX, ChestY = ChestRowScenario.FirstViewY + 3 * ChestRowScenario.ViewStep, OpenX = 360, OpenY = 774;
+    // Window pixels at 720 x 1280: the Open button of the unlocked chest, the row's lowest view.
+    internal const int OpenX = 540, OpenY = 955;
 
     protected override RunPlan Plan() => new()
     {
@@ -92,10 +92,8 @@ public sealed class ChestRewardScenario : AppScenario
         Args = ["--open-in-world", "TreasureChestsPanel"],
         Script =
         [
-            ShotLine("shown:TreasureChestsPanel+55", "row"),
-            $"shown:TreasureChestsPanel+60 click {ChestX} {ChestY}",
-            ShotLine("shown:TreasureChestInspectPanel+35", "inspect"),
-            $"shown:TreasureChestInspectPanel+40 click {OpenX} {OpenY}",
+            ShotLine("shown:TreasureChestsPanel+55", "chest-row"),
+            $"shown:TreasureChestsPanel+60 click {OpenX} {OpenY}",
             ShotLine("shown:GenericRewardPanel+60", "chest"),
             // Should the panel never come, the run ends all the same.
             "world+1500 quit",

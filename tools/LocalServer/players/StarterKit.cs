@@ -9,7 +9,8 @@ namespace LocalServer;
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
 /// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
-/// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored with a warning.
+/// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored
+/// with a warning.
 /// </summary>
 internal static class StarterKit
 {

@@ -49,7 +49,7 @@ public sealed partial class RewardPanelUI
         var card = root.Child("Card").Place(TextAnchor.MiddleCenter, CardWidth, CardHeight).Card(UIKitColors.Panel);
         var gold = UIKitColors.Primary;
         var green = UIKitColors.Spend;
-        var violet = UIKitColors.Hsv(275, 0.45f, 0.78f);
+        var violet = UIKitColors.Hsv(0.76f, 0.45f, 0.78f);
 
         ui.victory = Gains<RewardPanelVictoryUI, RewardPanelBannerVictoryUI>(card, "Victory", "VICTORY!", "Good job. Here are your rewards.", gold, Emblem.Sparkle, BannerBehaviour.Scale);
         ui.chest = Gains<RewardPanelChestUI, RewardPanelBannerChestUI>(card, "Chest", "CHEST OPENED", "Here is what the chest held.", violet, Emblem.Chest, BannerBehaviour.Falling);
