@@ -10,7 +10,7 @@ namespace App;
 /// The named points input scripts may click, found in the frame they are used: "@monster" is the monster
 /// on screen nearest to its middle, clear of the HUD's top and bottom bands, that a tap there reaches
 /// (nothing else, not even the terrain, stands in front of it); "@far-monster" the same among the monsters beyond the hero's
-/// reach; "@node" the same among the resource nodes; "@first-skill" the first button of the skill bar that
+/// reach; "@node" the same among the resource nodes, "@poi" among the points of interest; "@first-skill" the first button of the skill bar that
 /// shows before a fight, "@fight-skill" the same during one; both only while the hero lives, no panel is
 /// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
 /// </summary>
@@ -23,11 +23,15 @@ public static class ScriptPoints
     {
         "monster" => Nearest(MapEntities.Instance?.EnemyList),
         "far-monster" => Nearest(MapEntities.Instance?.EnemyList, static e => !e.IsInRange),
-        "node" => Nearest(MapEntities.Instance?.NodeList),
+        "node" => Nearest(MapEntities.Instance?.NodeList, static e => !IsPoi(e)),
+        "poi" => Nearest(MapEntities.Instance?.NodeList, IsPoi),
         "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         _ => null,
     };
+
+    // The points of interest, where an NPC may talk rather than give loot.
+    private static bool IsPoi(MapEntity e) => e.EntityInfoDTO?.typ.id is >= 0x403009 and <= 0x40300B;
 
     private static Vector2? FirstSkill()
     {

@@ -43,7 +43,12 @@ public sealed class NodeLootTests
         async Task<MessageNet> Work(string id)
         {
             c.Send(NetworkMessageIDs.PlayerLootNode, JsonWrapper.EncodeJson(new PlayerLootNodeRequestDTO { id = id }));
-            return await c.ReceiveAsync();
+            // A point of interest with an NPC follows its answer with the record that starts the dialog.
+            MessageNet m;
+            do
+                m = await c.ReceiveAsync();
+            while (m.Label == (ushort)NetworkMessageIDs.Player);
+            return m;
         }
 
         static int Err(MessageNet m) => JsonWrapper.DecodeJson<ErrorResponseDTO>(m.JsonData)!.err;

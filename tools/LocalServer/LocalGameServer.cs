@@ -40,6 +40,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
         Callouts = new global::LocalServer.World.Callouts(global::LocalServer.World.Callouts.ReadTerms(content.Directory, Log));
         Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
+        Dialogs = DialogTrees.Load(content.Directory, Log);
         _handlers = new RequestHandlers(this);
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
     }
@@ -60,6 +61,9 @@ public sealed class LocalGameServer : IAsyncDisposable
     internal Guilds.GuildService Guilds { get; }
 
     public FaultSwitches Faults { get; } = new();
+
+    /// <summary>The NPCs' dialogs and quest offers of the content.</summary>
+    internal DialogTrees Dialogs { get; }
 
     /// <summary>Terrain tiles and dimension changes.</summary>
     public Terrain.TerrainService Terrain { get; } = new();

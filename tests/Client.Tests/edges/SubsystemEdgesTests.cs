@@ -36,7 +36,8 @@ public sealed class SubsystemEdgesTests
         // The equipment panel and the upgrade question read the onboarding gate.
         ["inventory"] = ["missions", "store", "services"],
         ["store"] = ["services"],
-        // The daily challenges claim through the reward manager; entering a dungeon reports to analytics.
+        // The daily challenges claim through the reward manager, and the missions tab lists the claimable
+        // rewards of completed missions as its rows; entering a dungeon reports to analytics.
         ["missions"] = ["store", "services"],
         // The badge chooser posts its page sound through the audio middleware; the activity log's reward
         // entries take the reward manager's text.

@@ -47,9 +47,10 @@ public sealed class HeroStackTests
             Assert.Equal(hero.CurrentHP.Max, hero.CurrentHP.Value);
             Assert.Equal((100.0, 100.0), (hero.CurrentNRG.Max, hero.CurrentNRG.Value));
 
-            // The login reply's record, then push 100's, then one event per stat push; health and energy raise none.
+            // The login reply's record (with the points of interest whose NPCs talk open), then push 100's, then
+            // one event per stat push; health and energy raise none.
             var hex = (CommonID id) => id.HexID;
-            var expected = new List<string> { "Buffs 0", "Party", "Target ", "Dialog ", "Quests 0", "Buffs 0", "Dialog ", "Quests 0" };
+            var expected = new List<string> { "Buffs 0", "Party", "Target ", "Poi 1 True", "Poi 2 True", "Poi 3 True", "Dialog ", "Quests 0", "Buffs 0", "Dialog ", "Quests 0" };
             expected.AddRange(new[] { StatIDs.XP, StatIDs.Level, StatIDs.RelativeLevel }.Select(id => "Stat " + hex(id) + " " + (id == StatIDs.XP ? "0" : "1")));
             Assert.Equal(expected, events.Seen.Take(expected.Count));
             var stats = events.Seen.Skip(expected.Count).ToArray();

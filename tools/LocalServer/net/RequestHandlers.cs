@@ -91,6 +91,8 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.BuyChest: await ChestService.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.OpenChest: await ChestService.OpenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.StartMission: await MissionService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PickDialogOption: await DialogService.PickAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PickQuestOption: await DialogService.PickQuestAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.SetOnboardingState: await MissionService.SetOnboardingStateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -182,6 +184,7 @@ internal sealed class RequestHandlers
             now = _server.Now();
             // An unlock that ended while the player was away has opened its chest.
             var settled = ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0);
+            DialogService.Warm(_server.Dialogs, stored.player!);
             // Fights end with their session, and a dungeon with its fight.
             var left = Fights.FightService.LeaveStaleDungeon(stored.player!);
             // The gauntlet meets the hero at its own level.

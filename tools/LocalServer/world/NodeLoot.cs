@@ -35,7 +35,7 @@ public sealed class NodeLoot
 
     public static bool IsKept(uint type) => type is >= PortalType and <= LastPoiType;
 
-    /// <summary>The answer, and whether the player record changed (a chest was picked up) and is to be pushed.</summary>
+    /// <summary>The answer, and whether the player record changed (a chest was picked up, a dialog started) and is to be pushed.</summary>
     internal (MessageNet Answer, bool Picked) Answer(LocalGameServer server, ClientConnection connection, MessageNet request)
     {
         PlayerLootNodeRequestDTO? dto = null;
@@ -83,6 +83,12 @@ public sealed class NodeLoot
                 // A reached challenge leaves a reward on the record, which then goes out.
                 picked = ChallengeService.Count(connection.Player!.player!, server.Content, ChallengeIDs.CollectResource, 1, server.Now());
             }
+        }
+        else if (connection.Player?.player is { } player && DialogService.Start(server.Dialogs, player, node.Type))
+        {
+            // The NPC standing at the point of interest starts talking.
+            server.Players.Save(connection.Account, connection.Player);
+            picked = true;
         }
         server.Log.Info("Connection " + connection.Id + ": worked node " + id);
         return (new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, JsonWrapper.EncodeJson(answer), null), picked);

@@ -25,8 +25,7 @@ public sealed partial class RightFieldMenuUI
         ui.tabBar.tabBarContainer = bar.Rect;
 
         var top = 16 + TabBarComponentUI.BarThickness + 24;
-        ui.missionsTab = Content<MissionsUI>(body, "Missions", top, "⚑", L("HUD/Missions"),
-            L("HUD/Your missions and their rewards show here."), UIKitColors.Primary);
+        ui.missionsTab = MissionsUI.BuildTab(body.Child("Missions").Stretch(0, 0, 0, top));
         ui.partyTab = Content<PartyUI>(body, "Party", top, "☺", L("HUD/Party"),
             L("HUD/Your party and the invitations you get show here."), UIKitColors.Secondary);
         ui.dungeonsTab = DungeonUI.Build(body.Child("Dungeons").Stretch(0, 0, 0, top));

@@ -50,6 +50,7 @@ public static class MapWorld
         MapEntityWorld.Mount(root);
         FightObjectsManager.Mount(root);
         FightTransitionOverlay.Mount();
+        Zaph.Missions.MissionScreens.MountManagers(root);
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;

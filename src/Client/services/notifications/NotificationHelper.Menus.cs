@@ -35,7 +35,9 @@ public static partial class NotificationHelper
         CharacterData.Instance.LevelInfo.Level > 4
         && RuneInventoryData.NumberOfActualItems != Preferences.GetInt(RuneInventoryData.LastKnownRunesKey, 0);
 
-    public static bool IsAnyMissionsDone() => MissionsDoneSource?.Invoke() ?? false;
+    /// <summary>A completed mission's reward waits to be claimed.</summary>
+    public static bool IsAnyMissionsDone() =>
+        MissionsDoneSource?.Invoke() ?? Zaph.Store.RewardsManager.Instance?.HasClaimableRewards(Zaph.Definitions.Rewards.CompleteMission) == true;
 
     /// <summary>Someone invited the player into a party.</summary>
     public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };

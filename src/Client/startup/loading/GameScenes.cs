@@ -17,6 +17,7 @@ public static class GameScenes
         host.Scenes.Register(GameInitializer.OnboardingSceneName, static _ =>
         {
             PlaceholderGround.Build("OnboardingPlayer", new Vector4(0.45f, 0.40f, 0.55f, 1f));
+            Zaph.Missions.MissionScreens.MountManagers(null);
             SceneLoadingManager.Instance?.EndLoadingScreen();
         });
     }

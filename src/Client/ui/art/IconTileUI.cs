@@ -16,7 +16,12 @@ public sealed class IconTileUI : Component
     public void Set(CommonID id)
     {
         Shown = id;
-        var look = IconTiles.For(id);
+        Show(IconTiles.For(id));
+    }
+
+    /// <summary>Draws a look made elsewhere (a thing whose name the loot lists do not know).</summary>
+    public void Show(IconTile look)
+    {
         if (tile != null)
             tile.Color = look.Color;
         if (glyph != null)
