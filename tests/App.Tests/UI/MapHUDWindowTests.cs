@@ -41,7 +41,8 @@ public sealed class MapHUDScenario : AppScenario
         // A tap on the monster nearest the screen's middle, then its skill button until the fight runs.
         .Concat(Enumerable.Range(0, 30).Select(i => $"world+{580 + 20 * i}<fight click @monster"))
         .Concat(Enumerable.Range(0, 100).Select(i => $"world+{586 + 6 * i}<fight-over click {SkillX} {SkillY}"))
-        .Concat(FightShots.Select(f => ShotLine($"fight+{f}", "fight" + f)))
+        // Shots from the fight screen only: once the fight is over the reward panel covers the HUD.
+        .Concat(FightShots.Select(f => ShotLine($"fight+{f}<fight-over", "fight" + f)))
         // Without a fight the run ends where the fight's last chance has passed.
         .Append("world+1300 quit").ToList(),
         EndAt = "fight+" + (FightShots[^1] + 2),
