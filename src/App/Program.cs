@@ -213,7 +213,6 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
-    SampleChatUI.Register();
     if (startup is null)
     {
         // Sample screens show over a still scene; the start-up only connects and logs in.

@@ -2,7 +2,7 @@ using Zaph.UI;
 
 namespace Zaph.Social;
 
-/// <summary>The social screens' templates: the activity log and the callout panel.</summary>
+/// <summary>The social screens' templates: the activity log, the callout panel and the chat.</summary>
 [ScreenRegistration]
 public static class SocialScreens
 {
@@ -10,5 +10,6 @@ public static class SocialScreens
     {
         UITemplateCatalog.Register(UIType.ActivityLogPanel, ActivityLogUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.CalloutPanel, CalloutPanelUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.ChatPopup, ChatPopupUI.BuildTemplate);
     }
 }
