@@ -51,9 +51,9 @@ public sealed partial class ChatMessageComponentUI
             .Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleRight).Get<UIText>();
         view.time.RaycastTarget = false;
         view.time.RichText = false;
-        var menu = bubble.Child("Menu").Anchors(1, 1, 1, 1).Pivot(1, 1).Size(56, 48).At(-6, -6).Image(new Vector4(1, 1, 1, 0.001f)).Button();
-        menu.Child("Dots", d => d.Stretch(0, 6, 0, 0).Text("•••", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>().RaycastTarget = false);
-        menu.Get<UIButton>().OnClick.AddListener(() => view.ContextMenuClicked(menu.Rect));
+        var menu = bubble.Child("Menu").Anchors(1, 1, 1, 1).Pivot(1, 1).Size(72, 56).At(0, 0).Image(new Vector4(1, 1, 1, 0.001f)).Button();
+        menu.Child("Dots", d => d.Stretch(0, 10, 0, 0).Text("•••", UIKit.CaptionSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>().RaycastTarget = false);
+        menu.Get<UIButton>().OnClick.AddListener(view.OnContextMenuButton);
         view.contextMenuButton = menu.Object;
         menu.Object.SetActive(false);
         view.body = bubble.Child("Body").Anchors(0, 1, 1, 1).Pivot(0.5f, 1).Size(-2 * BubblePadding, 36).At(0, -BubblePadding - HeaderHeight)

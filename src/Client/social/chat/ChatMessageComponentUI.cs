@@ -72,7 +72,7 @@ public sealed partial class ChatMessageComponentUI : TemplatePoolCleanup
         if (body != null)
             _oldBodyColor = body.Color;
         if (inputField != null)
-            inputField.characterLimit = UserConstants.CHAT_MESSAGE_MAX_LEN;
+            inputField.OnReturnPressed = OnEditSubmit;
     }
 
     public void Initialize(ChatMessageVO vo)
@@ -195,6 +195,9 @@ public sealed partial class ChatMessageComponentUI : TemplatePoolCleanup
         }
     }
 
+    /// <summary>The menu button's click, opening the menu at the button.</summary>
+    public void OnContextMenuButton() => ContextMenuClicked(contextMenuButton?.GetComponent<UIRect>());
+
     public void ContextMenuClicked(UIRect? origin)
     {
         if (ownerFlags != OwnerFlags.OwnMessage || UIManager.Instance is not { } screens)
@@ -213,12 +216,15 @@ public sealed partial class ChatMessageComponentUI : TemplatePoolCleanup
     {
         if (inputField == null || body == null || _item is null)
             return;
+        // Active first: the field wakes with its object and takes no text before.
+        inputField.SceneObject.SetActive(true);
+        inputField.characterLimit = UserConstants.CHAT_MESSAGE_MAX_LEN;
         if (fromRecord)
             inputField.text = (_item.body ?? "").Trim();
-        inputField.SceneObject.SetActive(true);
         SetButtons(true);
         body.Color = _oldBodyColor with { W = 0 };
         Layout();
+        inputField.SetFocus(true);
     }
 
     public void CancelEdit()
@@ -230,7 +236,8 @@ public sealed partial class ChatMessageComponentUI : TemplatePoolCleanup
         }
         if (inputField != null)
         {
-            inputField.text = (_item?.body ?? "").Trim();
+            if (inputField.SceneObject.ActiveSelf)
+                inputField.text = (_item?.body ?? "").Trim();
             inputField.SetFocus(false);
             inputField.SceneObject.SetActive(false);
         }
