@@ -41,14 +41,19 @@ public sealed class InputScript
         Pause,
     }
 
-    /// <param name="ClickRelease">The release of a click: where its press was, or nowhere when the press was skipped.</param>
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, string? Until = null, bool ClickRelease = false);
+    /// <param name="Click">The click a press or release belongs to (-1 for plain events): a release goes where its own press went, or nowhere when that press was skipped.</param>
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, string? Until = null, int Click = -1)
+    {
+        public bool ClickRelease => Click >= 0 && Kind == Kind.Up;
+    }
 
     private readonly List<Step> _steps;
     private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
 
-    // Where the last press went, in window pixels; null after a press that was skipped.
-    private Vector2? _pressedAt;
+    // Where each click's press went, in window pixels, until its release: one slot per click, so a press
+    // skipped in between (a dropped or unfound step) cannot take another click's release away and leave
+    // the button held.
+    private readonly Dictionary<int, Vector2> _clickPresses = new();
 
     /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
     public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
@@ -145,10 +150,11 @@ public sealed class InputScript
                 break;
             case "click":
                 var at = Point(rest);
-                steps.Add(new Step(frame, Kind.Down, at, Key.None, PointName(rest)));
+                var click = steps.Count;
+                steps.Add(new Step(frame, Kind.Down, at, Key.None, PointName(rest), Click: click));
                 // A named point moves with its entity: the release must not look for it again, or it
                 // might go elsewhere (no tap) or nowhere (the button would stay held).
-                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, "", ClickRelease: true));
+                steps.Add(new Step(frame + 1, Kind.Up, at, Key.None, "", Click: click));
                 break;
             case "wheel":
                 var numbers = Numbers(rest, 1, 2);
@@ -241,32 +247,24 @@ public sealed class InputScript
             var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
             if (frame != input.Frame)
                 continue;
+            // A dropped press takes its release with it: that release finds no press of its click.
             if (step.Until is { } until && _anchors.ContainsKey(until))
-            {
-                // A dropped press takes its release with it.
-                if (step.Kind == Kind.Down)
-                    _pressedAt = null;
                 continue;
-            }
             var point = step.Value;
             if (step.ClickRelease)
             {
-                if (_pressedAt is not { } pressed)
+                if (!_clickPresses.Remove(step.Click, out var pressed))
                     continue;
                 point = pressed;
             }
             else if (step.Kind is Kind.Move or Kind.Down or Kind.Up && step.Text.Length > 0)
             {
                 if (PointResolver?.Invoke(step.Text) is not { } found)
-                {
-                    if (step.Kind == Kind.Down)
-                        _pressedAt = null;
                     continue;
-                }
                 point = found;
             }
-            if (step.Kind == Kind.Down)
-                _pressedAt = point;
+            if (step.Kind == Kind.Down && step.Click >= 0)
+                _clickPresses[step.Click] = point;
             var screen = new Vector2(point.X, input.ScreenSize.Y - point.Y);
             switch (step.Kind)
             {

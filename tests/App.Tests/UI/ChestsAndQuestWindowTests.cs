@@ -69,10 +69,12 @@ public sealed class ChestsAndQuestScenario : AppScenario
         var world = new LocalServer.World.WorldService();
         var now = world.AreaEntities(x0, y0, 0).Where(e => e.Id.StartsWith("m_", StringComparison.Ordinal))
             .MinBy(e => (e.X - x0) * (e.X - x0) + (e.Y - y0) * (e.Y - y0))!;
-        // Half a round later the monster stands opposite on its circle: the middle is its home.
+        // Half a round later the monster stands opposite on its circle: the middle is its home. The circle's
+        // phase follows the wall clock, so the hero stands a little east of it: at the circle's east end the
+        // marker would hide under the Missions button, at its west end it stays clear of the left HUD.
         double speed = Math.Sqrt(now.Dx * now.Dx + now.Dy * now.Dy), radius = 20;
         var later = world.AreaEntities(x0, y0, Math.PI * radius / speed).First(e => e.Id == now.Id);
-        double hx = (now.X + later.X) / 2, hy = (now.Y + later.Y) / 2 - 35;
+        double hx = (now.X + later.X) / 2 + 10, hy = (now.Y + later.Y) / 2 - 35;
         double lat = (2 * Math.Atan(Math.Exp(hy / R)) - Math.PI / 2) * 180 / Math.PI, lon = hx / R * 180 / Math.PI;
         return lat.ToString("0.0000000", System.Globalization.CultureInfo.InvariantCulture) + "," + lon.ToString("0.0000000", System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -193,6 +193,36 @@ public class InputTests
         Assert.False(input.IsMouseButtonHeld(0));
     }
 
+    [Fact]
+    public void Script_APressDroppedOrNotFound_DoesNotTakeAnotherClicksRelease()
+    {
+        // The first click's release comes in frame 11, where a dropped click and an unfound one press
+        // first: the button must still come up there, so that the next click presses again.
+        var script = InputScript.Parse("""
+            world+11<over click @skill
+            world+11 click @gone
+            world+10 click 100 200
+            world+20 click 100 200
+            """);
+        script.PointResolver = name => name == "skill" ? new Vector2(5, 5) : null;
+        script.SetAnchor("world", 0);
+        script.SetAnchor("over", 0);
+        var input = new InputState();
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 22; frame++)
+        {
+            input.BeginFrame(_screen);
+            script.Apply(input);
+            input.EndFrame();
+            if (input.WasMouseButtonPressed(0))
+                seen.Add($"{input.Frame} down");
+            if (input.WasMouseButtonReleased(0))
+                seen.Add($"{input.Frame} up");
+        }
+
+        Assert.Equal(new[] { "10 down", "11 up", "20 down", "21 up" }, seen);
+    }
+
     [Theory]
     [InlineData("3 click @", "named point")]
     [InlineData("world+x click 1 2", "frame")]
