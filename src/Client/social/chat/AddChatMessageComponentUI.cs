@@ -2,7 +2,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
+using Engine.Hosting;
 using Zaph.Net;
+using Zaph.Records;
 using Zaph.Startup;
 using Zaph.UI;
 
@@ -21,6 +23,11 @@ public sealed class AddChatMessageComponentUI : Component
 
     private string _pendingSendComment = "";
     private bool _subscribed;
+
+    /// <summary>Posts a message (330): text, then channel; tests answer it themselves.</summary>
+    internal static Func<string, string, Future<EmptyDTO>> PostMessage { get; set; } = GameServer.AddChatMessage;
+
+    static AddChatMessageComponentUI() => ProcessState.Enrol(nameof(AddChatMessageComponentUI), static () => PostMessage = GameServer.AddChatMessage);
 
     public string PendingSendComment => _pendingSendComment;
 
@@ -86,7 +93,7 @@ public sealed class AddChatMessageComponentUI : Component
             return;
         }
         _pendingSendComment = text;
-        var request = GameServer.AddChatMessage(text, channel);
+        var request = PostMessage(text, channel);
         request.OnSuccess += _ =>
         {
             _pendingSendComment = "";

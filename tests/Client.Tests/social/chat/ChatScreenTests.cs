@@ -1,6 +1,7 @@
 using Client.Tests.UI;
 using Engine.Platform;
 using Engine.Scenes;
+using Tavrel.Core;
 using Engine.UI;
 using Tavrel.Core.UI;
 using Zaph.Core;
@@ -147,5 +148,55 @@ public sealed class ChatScreenTests : IDisposable
         _ui.Wait(0.5);
         Assert.Equal("", bar.inputField.text);
         Assert.Equal("", bar.PendingSendComment);
+    }
+
+    [Fact]
+    public void A_send_is_masked_and_a_failed_one_keeps_the_text_and_the_reminder_sends_masked_too()
+    {
+        var sent = new List<(string Text, Promise<EmptyDTO> Answer)>();
+        AddChatMessageComponentUI.PostMessage = (text, channel) =>
+        {
+            var answer = new Promise<EmptyDTO>();
+            sent.Add((text + " to " + channel, answer));
+            return answer.Future;
+        };
+        _chat.SetMessages(new ChatMessagesResponseDTO { messages = Channel(1) }, "g1");
+        var bar = Open().InputBar!;
+
+        bar.inputField!.text = "  what crap  ";
+        bar.OnSendClicked();
+        bar.OnSendClicked();
+        Assert.Equal(["what **** to g1"], sent.Select(s => s.Text));
+        _ui.Wait(0.1);
+        Assert.False(bar.sendBtn!.Interactable);
+        sent[0].Answer.Fail(55, "not a member");
+        _ui.Wait(0.1);
+        Assert.Equal("  what crap  ", bar.inputField.text);
+        Assert.True(bar.sendBtn.Interactable);
+
+        bar.OnSendClicked();
+        sent[1].Answer.Success(new EmptyDTO());
+        Assert.Equal("", bar.inputField.text);
+
+        // The reminder's OK is masked as a send is, and it still sends once the screen has closed.
+        bar.inputField.text = "crap again";
+        Close();
+        Assert.Single(UIManager.OpenedPopups);
+        _ui.Manager.PopupContainer!.GetComponentInChildren<PopupUI>()!.OnButtonOKClick();
+        _ui.Wait(0.5);
+        Assert.Equal("**** again to g1", sent[^1].Text);
+    }
+
+    [Fact]
+    public void An_own_message_without_a_poster_name_reads_you_while_the_account_has_no_name()
+    {
+        UserData.Instance.OnPlayerRequest(new PlayerSelfResponseDTO { id = "own", account_name = "own" });
+        var mine = ChatModelTests.Message("m1", Local(DateTime.Today.AddSeconds(1)), poster: "own");
+        mine.poster = "";
+        _chat.SetMessages(new ChatMessagesResponseDTO { messages = [mine] }, "g1");
+        var view = Open().chatListComponentUI!.Rows[0].View!;
+        Assert.Equal("You", view.userName!.Text);
+        Assert.Equal(ChatMessageComponentUI.OwnerFlags.OwnMessage, view.ownerFlags);
+        Assert.True(view.contextMenuButton!.ActiveSelf);
     }
 }
