@@ -1,16 +1,22 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Op = Zaph.Definitions.ScrivelCompile.Operator;
 using Zaph.Definitions;
 
 /// <summary>
 /// The level script (a threshold table walked by a loop) and a class-stats script (arithmetic only), each
 /// run 100,000 times, beside the same formulas written in C#; the class stats also with inputs and outputs
-/// bound once and set and read by slot.
+/// bound once and set and read by slot. Each script's runs are grouped with its C# formula as the baseline,
+/// so the ratio column reads as the cost against C#.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ScrivelBenchmarks
 {
     private const int Runs = 100_000;
+    private const string LevelGroup = "Level";
+    private const string StatsGroup = "ClassStats";
 
     private const string LevelAst = """
         {"Op":"scope","Line":0,"List":[{"Op":"input","Line":1,"Name":"XP"},{"Op":"output","Line":2,"Name":"Level"},{"Op":"output","Line":3,"Name":"MinXP"},{"Op":"output","Line":4,"Name":"MaxXP"},{"Op":"=","Line":5,"Lhs":{"Op":"decl","Line":5,"Lhs":{"Op":"lbl","Line":5,"Name":"t"},"Rhs":{"Op":"[]","Line":5}},"Rhs":{"Op":"array","Line":5,"List":[{"Op":"num","Line":5,"Name":"0"},{"Op":"num","Line":5,"Name":"100"},{"Op":"num","Line":5,"Name":"250"},{"Op":"num","Line":5,"Name":"500"},{"Op":"num","Line":5,"Name":"750"},{"Op":"num","Line":5,"Name":"1000"},{"Op":"num","Line":5,"Name":"2000"},{"Op":"num","Line":5,"Name":"4000"},{"Op":"num","Line":5,"Name":"8000"}]}},{"Op":"=","Line":6,"Lhs":{"Op":"decl","Line":6,"Lhs":{"Op":"lbl","Line":6,"Name":"i"}},"Rhs":{"Op":"num","Line":6,"Name":"0"}},{"Op":"while","Line":7,"Lhs":{"Op":"op","Line":7,"Name":"*","Lhs":{"Op":"op","Line":7,"Name":"<","Lhs":{"Op":"op","Line":7,"Name":"+","Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"num","Line":7,"Name":"1"}},"Rhs":{"Op":"func","Line":7,"Name":"Len","List":[{"Op":"lbl","Line":7,"Name":"t"}]}},"Rhs":{"Op":"op","Line":7,"Name":"<=","Lhs":{"Op":"[]","Line":7,"Lhs":{"Op":"lbl","Line":7,"Name":"t"},"Rhs":{"Op":"op","Line":7,"Name":"+","Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"num","Line":7,"Name":"1"}}},"Rhs":{"Op":"lbl","Line":7,"Name":"XP"}}},"Rhs":{"Op":"scope","Line":7,"List":[{"Op":"=","Line":7,"Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"op","Line":7,"Name":"+","Lhs":{"Op":"lbl","Line":7,"Name":"i"},"Rhs":{"Op":"num","Line":7,"Name":"1"}}}]}},{"Op":"=","Line":11,"Lhs":{"Op":"lbl","Line":11,"Name":"MinXP"},"Rhs":{"Op":"[]","Line":11,"Lhs":{"Op":"lbl","Line":11,"Name":"t"},"Rhs":{"Op":"lbl","Line":11,"Name":"i"}}},{"Op":"=","Line":12,"Lhs":{"Op":"lbl","Line":12,"Name":"MaxXP"},"Rhs":{"Op":"[]","Line":12,"Lhs":{"Op":"lbl","Line":12,"Name":"t"},"Rhs":{"Op":"op","Line":12,"Name":"+","Lhs":{"Op":"lbl","Line":12,"Name":"i"},"Rhs":{"Op":"num","Line":12,"Name":"1"}}}},{"Op":"=","Line":13,"Lhs":{"Op":"lbl","Line":13,"Name":"Level"},"Rhs":{"Op":"op","Line":13,"Name":"+","Lhs":{"Op":"lbl","Line":13,"Name":"i"},"Rhs":{"Op":"op","Line":13,"Name":"*","Lhs":{"Op":"op","Line":13,"Name":"-","Lhs":{"Op":"lbl","Line":13,"Name":"XP"},"Rhs":{"Op":"lbl","Line":13,"Name":"MinXP"}},"Rhs":{"Op":"num","Line":13,"Name":"0.001"}}}}]}
@@ -56,13 +62,13 @@ public class ScrivelBenchmarks
             throw new InvalidOperationException("bound stats formulas disagree");
     }
 
-    [Benchmark(OperationsPerInvoke = Runs)]
+    [Benchmark(OperationsPerInvoke = Runs), BenchmarkCategory(LevelGroup)]
     public double LevelScrivel() => Level(_level);
 
-    [Benchmark(OperationsPerInvoke = Runs)]
+    [Benchmark(OperationsPerInvoke = Runs), BenchmarkCategory(LevelGroup)]
     public double LevelTreeWalk() => Level(_levelWalk);
 
-    [Benchmark(OperationsPerInvoke = Runs, Baseline = true)]
+    [Benchmark(OperationsPerInvoke = Runs, Baseline = true), BenchmarkCategory(LevelGroup)]
     public double LevelCSharp()
     {
         var sum = 0.0;
@@ -71,16 +77,16 @@ public class ScrivelBenchmarks
         return sum;
     }
 
-    [Benchmark(OperationsPerInvoke = Runs)]
+    [Benchmark(OperationsPerInvoke = Runs), BenchmarkCategory(StatsGroup)]
     public double ClassStatsScrivel() => Stats(_stats);
 
-    [Benchmark(OperationsPerInvoke = Runs)]
+    [Benchmark(OperationsPerInvoke = Runs), BenchmarkCategory(StatsGroup)]
     public double ClassStatsScrivelBound() => StatsBound(_statsBound);
 
-    [Benchmark(OperationsPerInvoke = Runs)]
+    [Benchmark(OperationsPerInvoke = Runs), BenchmarkCategory(StatsGroup)]
     public double ClassStatsTreeWalk() => Stats(_statsWalk);
 
-    [Benchmark(OperationsPerInvoke = Runs)]
+    [Benchmark(OperationsPerInvoke = Runs, Baseline = true), BenchmarkCategory(StatsGroup)]
     public double ClassStatsCSharp()
     {
         var sum = 0.0;

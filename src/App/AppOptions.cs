@@ -66,6 +66,9 @@ public sealed record AppOptions
     /// <summary>How every rewarded advertisement answers: no advertisement network is reachable from the client.</summary>
     public Zaph.Store.AdsManager.RewardedAnswer RewardedAds { get; init; }
 
+    /// <summary>How the local test store answers a purchase.</summary>
+    public Engine.Platform.Purchases.TestStoreAnswer TestStore { get; init; }
+
     /// <summary>--debug: the frame rate in a corner and the debug lines on the console.</summary>
     public bool Debug { get; init; }
 
@@ -122,6 +125,7 @@ public sealed record AppOptions
             FrameStats = result.GetValue(line.FrameStats),
             Debug = result.GetValue(line.Debug),
             RewardedAds = result.GetValue(line.RewardedAds),
+            TestStore = result.GetValue(line.TestStore),
             DebugNotifications = result.GetValue(line.DebugNotifications),
         };
     }
@@ -161,6 +165,7 @@ public sealed record AppOptions
         public readonly Option<bool> DebugNotifications = Flag("--debug-notifications", "In a debug build, a pause also schedules each reminder's short debug delay (seconds, not days).");
         public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
         public readonly Option<Zaph.Store.AdsManager.RewardedAnswer> RewardedAds = Valued("--rewarded-ads", "watched|skipped|failed|unready", "How every rewarded advertisement answers (watched by default); none is shown.", ReadRewardedAds);
+        public readonly Option<Engine.Platform.Purchases.TestStoreAnswer> TestStore = Valued("--test-store", "ask|buy|cancel|decline|fail", "How the local test store answers a purchase (ask by default: its own dialog); no money is taken.", ReadTestStore);
         public readonly Command Command;
 
         public OptionLine()
@@ -169,7 +174,7 @@ public sealed record AppOptions
             {
                 Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
                 OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats, RewardedAds,
-                DebugNotifications, new HelpOption("--help", "-h"),
+                DebugNotifications, TestStore, new HelpOption("--help", "-h"),
             };
         }
 
@@ -246,6 +251,16 @@ public sealed record AppOptions
         "failed" => (Zaph.Store.AdsManager.RewardedAnswer.Failed, null),
         "unready" => (Zaph.Store.AdsManager.RewardedAnswer.NotReady, null),
         _ => (default, $"--rewarded-ads takes watched, skipped, failed or unready, not \"{value}\"."),
+    };
+
+    private static (Engine.Platform.Purchases.TestStoreAnswer, string?) ReadTestStore(string value) => value switch
+    {
+        "ask" => (Engine.Platform.Purchases.TestStoreAnswer.Ask, null),
+        "buy" => (Engine.Platform.Purchases.TestStoreAnswer.Buy, null),
+        "cancel" => (Engine.Platform.Purchases.TestStoreAnswer.Cancel, null),
+        "decline" => (Engine.Platform.Purchases.TestStoreAnswer.Decline, null),
+        "fail" => (Engine.Platform.Purchases.TestStoreAnswer.Fail, null),
+        _ => (default, $"--test-store takes ask, buy, cancel, decline or fail, not \"{value}\"."),
     };
 
     private static (string?, string?) ReadDownloadSample(string value) =>

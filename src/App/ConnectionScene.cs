@@ -35,6 +35,7 @@ public static class ConnectionScene
         configure?.Invoke(initializer);
         root.AddComponent<LoginManager>();
         root.AddComponent<Zaph.Store.RewardsManager>();
+        root.AddComponent<Zaph.Store.PromoManager>();
         // The account data hears every login from the first one on.
         UserData.Instance.Register();
         root.SetActive(true);

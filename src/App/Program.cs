@@ -94,6 +94,7 @@ void StartLocalServer()
         localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
+            PurchaseKeyPath = Path.Combine(options.DataDir, Engine.Platform.Purchases.TestStoreReceipts.KeyFileName),
         }));
     }
 }
@@ -141,6 +142,15 @@ window.BuildScene = h =>
     h.InputHook = input.Update;
     StartAudio(h);
     Zaph.Store.AdsManager.RewardedAdAnswer = options.RewardedAds;
+// Purchases go to the local test store: no app store, no payment; its receipts are signed with a key of the data folder.
+var testStore = new Engine.Platform.Purchases.LocalTestStore(options.DataDir,
+    Engine.Platform.Purchases.LocalTestStore.ReadCatalogue(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "definitions", "dynamiciap.json"))),
+    Console.Error.WriteLine)
+{
+    Answer = options.TestStore,
+    Dialog = Zaph.Store.TestStoreDialog.Ask,
+};
+Zaph.Store.IAPManager.Service = testStore;
     foreach (var tutorial in Engine.Platform.Tutorials.TutorialContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "tutorials", "tutorials.json")))
         Engine.Platform.Tutorials.TutorialSequencer.Shared.Define(tutorial);
     var ui = new UIRenderer(h, window.Renderer);
@@ -204,10 +214,17 @@ void BuildRest(EngineHost h, StartupScene? startup)
     if (script is not null)
     {
         script.ScreenRequested = name => OpenScreen(screens, Enum.Parse<UIType>(name));
-        // A step can wait for a screen to show ("shown:Heroes+10") or to close ("closed:Heroes+10"), or for
-        // the first login ("logged-in+10").
-        Tavrel.Core.UI.UIManager.OnUIOpened += t => script.SetAnchor("shown:" + t, InputState.Current.Frame);
-        Tavrel.Core.UI.UIManager.OnUIClosed += t => script.SetAnchor("closed:" + t, InputState.Current.Frame);
+        // A step can wait for a screen to show ("shown:Heroes+10") or to close ("closed:Heroes+10"), the
+        // second and later times too ("shown:Heroes#2+10"), or for the first login ("logged-in+10").
+        var times = new Dictionary<string, int>(StringComparer.Ordinal);
+        void Mark(string name)
+        {
+            var n = times[name] = times.GetValueOrDefault(name) + 1;
+            script.SetAnchor(name, InputState.Current.Frame);
+            script.SetAnchor(name + "#" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
+        }
+        Tavrel.Core.UI.UIManager.OnUIOpened += t => Mark("shown:" + t);
+        Tavrel.Core.UI.UIManager.OnUIClosed += t => Mark("closed:" + t);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
     }

@@ -36,6 +36,7 @@ public class AppOptionsTests
     [InlineData("--open-screen", "helpscreen")]
     [InlineData("--open-in-world", "None")]
     [InlineData("--rewarded-ads", "maybe")]
+    [InlineData("--test-store", "free")]
     public void Parse_RejectsBadArguments(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
@@ -106,7 +107,7 @@ public class AppOptionsTests
         "--frames <N>", "--screenshot <PATH>", "--audio-capture <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
         "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
         "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
-        "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready>", "--debug-notifications", "-h, --help",
+        "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready>", "--debug-notifications", "--test-store <ask|buy|cancel|decline|fail>", "-h, --help",
     ];
 
     [Theory]

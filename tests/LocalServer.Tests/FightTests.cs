@@ -45,7 +45,7 @@ public sealed class FightTests
         Assert.Equal((ushort)NetworkMessageIDs.Ok, target.Answer.Label);
         Assert.Equal(monster.Id, Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync()).target);
 
-        int lastHp = int.MaxValue, hits = 0, xpBefore = 0;
+        int lastHp = int.MaxValue, hits = 0;
         EndFightDTO? end = null;
         var actions = new List<ActionDTO>();
         PlayerSelfResponseDTO? record = null;
@@ -86,9 +86,6 @@ public sealed class FightTests
                 end = Decode<EndFightDTO>(await c.ReceiveAsync());
                 record = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
                 Assert.Equal((ushort)NetworkMessageIDs.HP, (await c.ReceiveAsync()).Label);
-                var xp = Decode<StatDTO>(await c.ReceiveAsync());
-                Assert.Equal(StatIDs.XP, xp.id);
-                Assert.True(xp.amount > xpBefore);
                 break;
             }
             now = now.AddSeconds(FightRules.HitPace);
@@ -97,11 +94,21 @@ public sealed class FightTests
         Assert.True(end.win);
         Assert.False(record!.incombat);
         Assert.Null(record.combat_info!.participants);
-        Assert.True(record.inventory!.Single(i => i.id == Currencys.Soft).count > 100);
+        // The gains wait on the record until the reward is claimed.
+        Assert.Equal(100, record.inventory!.Single(i => i.id == Currencys.Soft).count);
         var reward = Assert.Single(record.rewards!);
         Assert.Equal(Rewards.FightWon, reward.reason);
-        Assert.True(reward.reward!.Single(i => i.id == Currencys.Soft).count > 0);
+        var gold = reward.reward!.Single(i => i.id == Currencys.Soft).count;
+        var xp = reward.reward!.Single(i => i.id == StatIDs.XP).count;
+        Assert.True(gold > 0 && xp > 0);
         Assert.DoesNotContain(record.buffs ?? [], b => b.aura);
+        var claim = await Request(c, NetworkMessageIDs.ClaimReward, new ClaimRewardDTO { id = reward.id, reason = reward.reason });
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, claim.Answer.Label);
+        var claimed = Decode<PlayerSelfResponseDTO>(await c.ReceiveAsync());
+        Assert.Equal(100 + gold, claimed.inventory!.Single(i => i.id == Currencys.Soft).count);
+        Assert.DoesNotContain(claimed.rewards!, r => r.reason == Rewards.FightWon);
+        var stat = Decode<StatDTO>(await c.ReceiveAsync());
+        Assert.Equal((StatIDs.XP, (double)xp), (stat.id, stat.amount));
         Assert.Equal(0, t.Server.Fights.Running);
         // The dead monster is gone from the world until it comes back.
         Assert.Null(t.Server.Fights.Adjust(monster, now.ToUnixTimeMilliseconds() / 1000.0));

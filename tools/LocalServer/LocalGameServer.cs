@@ -227,6 +227,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _acceptLoop = Task.Run(AcceptLoopAsync);
         _watchdog = Task.Run(WatchdogAsync);
         World.Adjust = Fights.Adjust;
+        World.Private = Fights.DungeonMonsters;
         World.BadgeOf = id => Guilds.BadgeOf((FindOnlinePlayer(id)?.guild) ?? PlayerProfiles.Profile(this, id)?.guild);
         _world = Task.Run(() => World.RunAsync(this, _connections, _stopping.Token));
         _fights = Task.Run(() => Fights.RunAsync(this, _stopping.Token));

@@ -49,6 +49,12 @@ public sealed class LocalServerOptions
 
     public string? DefaultPassword { get; set; }
 
+    /// <summary>The local test store's key file that signs purchase receipts; by default "test-store.key" in the data folder.</summary>
+    public string? PurchaseKeyPath { get; set; }
+
+    /// <summary>Every purchase receipt is answered as a sandbox one: the transaction is used up, no goods come.</summary>
+    public bool SandboxPurchases { get; set; }
+
     /// <summary>The server's clock, for the login answer's time.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
 
@@ -107,6 +113,7 @@ public sealed class LocalServerOptions
             ContentDirectory = result.GetValue(line.ContentDir),
             LegalVersion = result.GetValue(line.LegalVersion) ?? 1,
             DefaultAccount = result.GetValue(line.Account),
+            PurchaseKeyPath = result.GetValue(line.PurchaseKey),
         };
         var passwordFile = result.GetValue(line.PasswordFile);
         if (options.DataDirectory.Length == 0)
@@ -160,13 +167,14 @@ public sealed class LocalServerOptions
         public readonly Option<long?> LegalVersion = Valued("--legal-version", "N", "The current version of the legal texts (1 by default); a login that accepted an older one is refused.", ReadLegalVersion);
         public readonly Option<string?> Account = Valued("--account", "NAME", "An account made (or given the password) at start.", ReadAccount);
         public readonly Option<string?> PasswordFile = Valued("--password-file", "FILE", "The file the account's password is read from; without it the variable " + PasswordVariable + " holds it.", ReadPasswordFile);
+        public readonly Option<string?> PurchaseKey = Valued<string?>("--purchase-key", "FILE", "The client's test store key file (\"test-store.key\" in its data folder), to check its purchase receipts; by default the one in --data-dir.", v => (v, v is { Length: > 0 } ? null : "--purchase-key takes a file"));
         public readonly Command Command;
 
         public OptionLine()
         {
             Command = new Command("LocalServer", "The local game server, content host and sign-in service.")
             {
-                Port, HttpPort, DataDir, ContentDir, LegalVersion, Account, PasswordFile, new HelpOption("--help", "-h"),
+                Port, HttpPort, DataDir, ContentDir, LegalVersion, Account, PasswordFile, PurchaseKey, new HelpOption("--help", "-h"),
             };
         }
 

@@ -87,25 +87,29 @@ public sealed class EquipmentInventoryData : InventoryData<EquipmentInventoryDat
     {
         if (item?.Upgrade() is not { } future)
             return null;
-        future.OnSuccess += _ =>
-        {
-            var yields = item.GetYields();
-            Debug.Log("You bought " + yields);
-            var first = yields.Amounts.Find(a => a.ID.Type == CommonTypes.Item);
-            if (first == null)
-                return;
-            var definition = ItemDefinitionListSO.Instance?.GetDefinition(first.ID, true);
-            var rarity = definition?.Rarity;
-            var description = rarity == null ? "" : "<color=#" + rarity.Color.ToHexString() + ">" + rarity.GetLocalizedDesc() + "</color>";
-            var loot = new LootVO(definition?.Name ?? "Equipment", description, rarity, LootVO.LootReason.Loot);
-            foreach (var yielded in yields.Amounts)
-                loot.SetAmount(yielded.ID, yielded.Amount);
-            UIManager.Instance?.Open(UIType.LootInspectPanel, UIType.CharacterInspectPanel, loot);
-        };
+        future.OnSuccess += _ => ShowUpgradeResult(item);
         future.OnFail += (code, message) => UIManager.ShowGameNotification(
             LocalizationManager.Localize("Error/FAILED TO BUY", "item", item.GetYields().ToString(), "code", LocalizationManager.LocalizeNetworkError(code, message)),
             UIGameNotificationManager.NotificationType.Negative);
         return future;
+    }
+
+    /// <summary>What a bought upgrade gives, in the loot panel: the first yielded item's name and rarity, and every yield.</summary>
+    public static void ShowUpgradeResult(ItemVO item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var yields = item.GetYields();
+        Debug.Log("You bought " + yields);
+        var first = yields.Amounts.Find(a => a.ID.Type == CommonTypes.Item);
+        if (first == null)
+            return;
+        var definition = ItemDefinitionListSO.Instance?.GetDefinition(first.ID, true);
+        var rarity = definition?.Rarity;
+        var description = rarity == null ? "" : "<color=#" + rarity.Color.ToHexString() + ">" + rarity.GetLocalizedDesc() + "</color>";
+        var loot = new LootVO(definition?.Name ?? "Equipment", description, rarity, LootVO.LootReason.Loot);
+        foreach (var yielded in yields.Amounts)
+            loot.SetAmount(yielded.ID, yielded.Amount);
+        UIManager.Instance?.Open(UIType.LootInspectPanel, UIType.CharacterInspectPanel, loot);
     }
 
     protected override IEnumerator FillInventory()

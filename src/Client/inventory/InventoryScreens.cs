@@ -2,7 +2,7 @@ using Zaph.UI;
 
 namespace Zaph.Inventory;
 
-/// <summary>Registers the loot panel, the bag's and the chests' screens and their cells.</summary>
+/// <summary>Registers the loot panel, the bag's, the chests' and the crafting screens and their cells.</summary>
 [ScreenRegistration]
 public static class InventoryScreens
 {
@@ -14,5 +14,6 @@ public static class InventoryScreens
         UITemplateCatalog.Register(UIType.LootInspectPanel, LootInspectUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.TreasureChestsPanel, TreasureChestsUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.TreasureChestInspectPanel, TreasureChestInspectUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.CraftingPanel, CraftingUI.BuildTemplate);
     }
 }

@@ -25,12 +25,24 @@ public class MapGeoLocation : Component
     private GeoPosition _geoPosition;
     private Vector3 _localPosition;
     private Vector3 _lastHeightPos;
-    private bool _subscribed;
+    // Where this object is in _located, or -1.
+    private int _locatedAt = -1;
+
+    // Every awake object, re-placed on a new reference point: a list and not the event, whose every subscribe
+    // and unsubscribe would copy all the tiles', props' and entities' handlers.
+    private static readonly List<MapGeoLocation> _located = new();
 
     /// <summary>Raised with the new reference point after it changed.</summary>
     public static event Action<Vector2d>? OnNewReferencePoint;
 
-    static MapGeoLocation() => ProcessState.Enrol(nameof(MapGeoLocation), static () => OnNewReferencePoint = ProcessState.Kept(OnNewReferencePoint), static () => ProcessState.Listeners((nameof(OnNewReferencePoint), OnNewReferencePoint)));
+    static MapGeoLocation() => ProcessState.Enrol(nameof(MapGeoLocation), static () =>
+    {
+        OnNewReferencePoint = ProcessState.Kept(OnNewReferencePoint);
+        _located.Clear();
+    }, static () => ProcessState.Listeners((nameof(OnNewReferencePoint), OnNewReferencePoint)) ?? LocatedLeaks());
+
+    private static string? LocatedLeaks() => _located.Count == 0 ? null
+        : "MapGeoLocation objects (" + _located.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
 
     /// <summary>The floating origin in Web-Mercator metres; (0, 0) until first set.</summary>
     public static Vector2d RefPoint => _refPoint;
@@ -67,6 +79,12 @@ public class MapGeoLocation : Component
     public static void SetRefPoint(Vector2d newRef)
     {
         _refPoint = newRef;
+        // From the end: an object that leaves meanwhile takes the place of one already done.
+        for (var i = _located.Count - 1; i >= 0; i--)
+        {
+            if (i < _located.Count)
+                _located[i].Apply();
+        }
         OnNewReferencePoint?.Invoke(newRef);
     }
 
@@ -112,10 +130,10 @@ public class MapGeoLocation : Component
     protected override void Awake()
     {
         base.Awake();
-        if (!_subscribed)
+        if (_locatedAt < 0)
         {
-            _subscribed = true;
-            OnNewReferencePoint += OnReferencePointChanged;
+            _locatedAt = _located.Count;
+            _located.Add(this);
         }
         _localPosition = Transform.LocalPosition;
         TileManager();
@@ -123,15 +141,23 @@ public class MapGeoLocation : Component
 
     protected override void OnDestroy()
     {
-        if (_subscribed)
-        {
-            _subscribed = false;
-            OnNewReferencePoint -= OnReferencePointChanged;
-        }
+        Unlocate();
         base.OnDestroy();
     }
 
-    private void OnReferencePointChanged(Vector2d _) => Apply();
+    // The last one takes this one's place; a reset may have emptied the list since this object woke.
+    private void Unlocate()
+    {
+        var at = _locatedAt;
+        if (at >= 0 && at < _located.Count && ReferenceEquals(_located[at], this))
+        {
+            var last = _located[^1];
+            _located[at] = last;
+            last._locatedAt = at;
+            _located.RemoveAt(_located.Count - 1);
+        }
+        _locatedAt = -1;
+    }
 
     private void Apply()
     {

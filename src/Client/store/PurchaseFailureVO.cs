@@ -1,6 +1,6 @@
 namespace Zaph.Store;
 
-/// <summary>Why a purchase failed: who said so, the reason and the message to show.</summary>
+/// <summary>Why a purchase failed: the store refused it, with a reason, or the client or the server did, with a text.</summary>
 public sealed class PurchaseFailureVO
 {
     public enum Source
@@ -9,6 +9,7 @@ public sealed class PurchaseFailureVO
         Server = 1,
     }
 
+    /// <summary>The purchase service's reasons, by the values and names it reports.</summary>
     public enum Reason
     {
         PurchasingUnavailable = 0,
@@ -21,16 +22,24 @@ public sealed class PurchaseFailureVO
         Unknown = 7,
     }
 
-    public PurchaseFailureVO(Source source, Reason reason, string? message)
+    public Source source;
+    public Reason storeFailureReason;
+    public string serverFailureReason = string.Empty;
+
+    /// <summary>The message is kept only for a refusal by the client or the server.</summary>
+    public PurchaseFailureVO(Source source, string? message)
     {
-        FailureSource = source;
-        FailureReason = reason;
-        Message = message ?? string.Empty;
+        this.source = source;
+        if (source == Source.Server)
+            serverFailureReason = message ?? string.Empty;
     }
 
-    public Source FailureSource { get; }
+    public PurchaseFailureVO(Reason storeFailureReason)
+    {
+        source = Source.Store;
+        this.storeFailureReason = storeFailureReason;
+    }
 
-    public Reason FailureReason { get; }
-
-    public string Message { get; }
+    /// <summary>The text shown to the player: the server's text, or the store reason's name.</summary>
+    public string GetMessage() => source == Source.Server ? serverFailureReason : storeFailureReason.ToString();
 }

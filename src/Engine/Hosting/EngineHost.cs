@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Engine.Assets;
 using Engine.Logging;
 using Engine.Routines;
@@ -34,6 +35,8 @@ public sealed class EngineHost
     private List<EngineObject> _destroyBatch = new();
     private Action<float>[] _callbackSnapshot = Array.Empty<Action<float>>();
     private int _destroyedComponents;
+    // The entry of the update or late pass being run, for the one that throws.
+    private int _passAt;
     private long _registered;
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
@@ -207,8 +210,11 @@ public sealed class EngineHost
         _focused = focused;
         foreach (var component in LiveComponents())
             component.RunApplicationFocus(focused);
-        Raise(() => FocusChanged?.Invoke(focused));
+        RaiseFocusChanged(focused);
     }
+
+    // Apart from the check above: a lambda over the parameter would cost its closure on every call, changed or not.
+    private void RaiseFocusChanged(bool focused) => Raise(() => FocusChanged?.Invoke(focused));
 
     public void SetPaused(bool paused)
     {
@@ -217,11 +223,13 @@ public sealed class EngineHost
         _paused = paused;
         foreach (var component in LiveComponents())
             component.RunApplicationPause(paused);
-        Raise(() => PauseChanged?.Invoke(paused));
+        RaisePauseChanged(paused);
         // A paused application may be ended without another word; what the components stored is kept.
         if (paused)
             Preferences.SaveIfChanged();
     }
+
+    private void RaisePauseChanged(bool paused) => Raise(() => PauseChanged?.Invoke(paused));
 
     public void NotifyLowMemory() => Raise(() => LowMemory?.Invoke());
 
@@ -408,45 +416,71 @@ public sealed class EngineHost
             }
             _toStart.RemoveRange(kept, _toStart.Count - kept);
         }
-        var count = _updating.Count;
         // One guard around the pass, not one per component: a throw is logged and the pass goes on after it.
-        for (var i = 0; i < count; i++)
+        var count = _updating.Count;
+        var next = 0;
+        while (next < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var component = _updating[i];
-                    if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
-                        component.UpdateUnguarded();
-                }
+                next = UpdateFrom(next, count);
             }
             catch (Exception ex)
             {
-                _updating[i].LogFailure(ex);
+                _updating[_passAt].LogFailure(ex);
+                next = _passAt + 1;
             }
         }
+    }
+
+    // The loop has no guard of its own, so the pass keeps its place in registers; the span stays good while
+    // updates add components, since those only go after count (nothing leaves the list before the frame's end).
+    private int UpdateFrom(int start, int count)
+    {
+        var components = CollectionsMarshal.AsSpan(_updating)[..count];
+        for (var i = start; i < components.Length; i++)
+        {
+            var component = components[i];
+            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
+            {
+                _passAt = i;
+                component.UpdateUnguarded();
+            }
+        }
+        return count;
     }
 
     private void LateUpdate()
     {
         var count = _lateUpdating.Count;
-        for (var i = 0; i < count; i++)
+        var next = 0;
+        while (next < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var component = _lateUpdating[i];
-                    if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
-                        component.LateUpdateUnguarded();
-                }
+                next = LateUpdateFrom(next, count);
             }
             catch (Exception ex)
             {
-                _lateUpdating[i].LogFailure(ex);
+                _lateUpdating[_passAt].LogFailure(ex);
+                next = _passAt + 1;
             }
         }
+    }
+
+    private int LateUpdateFrom(int start, int count)
+    {
+        var components = CollectionsMarshal.AsSpan(_lateUpdating)[..count];
+        for (var i = start; i < components.Length; i++)
+        {
+            var component = components[i];
+            if (component is { Started: true, EnabledState: true, IsDestroyPending: false })
+            {
+                _passAt = i;
+                component.LateUpdateUnguarded();
+            }
+        }
+        return count;
     }
 
     private void RunFrameCallbacks()

@@ -20,14 +20,13 @@ public abstract class Component : EngineObject
 
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> _overrides = new();
 
-    private SceneObject _owner;
-    // Kept here so a component that moves its object reads one object less every frame.
+    // Kept here so a component that moves its object reads one object less every frame; first, so that it
+    // lies beside the flags the update pass reads.
     private Transform _transform;
+    private SceneObject _owner;
     private bool _enabled = true;
 
     internal bool Awoken;
-    internal bool EnabledState;
-    internal bool Started;
     internal bool Removing;
     internal List<Routine>? OwnedRoutines;
     internal long RegisterOrder;

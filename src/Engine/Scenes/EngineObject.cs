@@ -25,6 +25,11 @@ public abstract class EngineObject
     /// <summary>True from the moment destruction was asked for until it has happened.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    // A component's frame state: enabled on a live object, and started. Declared here, beside the destroy
+    // flags in what would be padding, so that the update passes read only the first bytes of a component.
+    internal bool EnabledState;
+    internal bool Started;
+
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
     internal void MarkDestroyed()

@@ -12,7 +12,9 @@ public sealed class SceneObject : EngineObject
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<Component> _components = new();
+    // Room for the transform and a few components, made with the object so that its transform and its first
+    // component lie side by side in memory: the update of an object that moves reads both.
+    private readonly List<Component> _components = new(4);
     private readonly EngineHost _host;
     private Scene _scene;
     private bool _activeSelf = true;

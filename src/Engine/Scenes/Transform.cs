@@ -8,17 +8,21 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child or the first look at the children: most objects are leaves.
+    private List<Transform>? _children;
     private Transform? _parent;
-    private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The local position and the change count, which a moving object writes every frame: together and last
+    // in the object (plain numbers would be laid out before the vectors), so they lie beside the object's
+    // first component, made right after the transform.
+    private PositionAndVersion _moved;
 
     public Transform? Parent => _parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ??= new();
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public Transform Root
     {
@@ -32,12 +36,16 @@ public sealed class Transform : Component
     }
 
     /// <summary>Bumped on every change of this transform's own values or parent.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get => _moved.Version;
+        private set => _moved.Version = value;
+    }
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; Version++; }
+        get => _moved.Position;
+        set { _moved.Position = value; _moved.Version++; }
     }
 
     public Quaternion LocalRotation
@@ -53,7 +61,7 @@ public sealed class Transform : Component
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_moved.Position);
 
     public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
 
@@ -62,7 +70,7 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get => _parent is null ? _moved.Position : _parent.TransformPoint(_moved.Position);
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -99,7 +107,7 @@ public sealed class Transform : Component
         LocalRotation = rotation;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ??= new())[index];
 
     public bool IsChildOf(Transform? ancestor)
     {
@@ -122,8 +130,10 @@ public sealed class Transform : Component
             var part = path.AsSpan(range);
             if (part.IsEmpty)
                 continue;
+            if (current._children is not { } children)
+                return null;
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in children)
             {
                 if (part.SequenceEqual(child.SceneObject.Name))
                 {
@@ -168,7 +178,7 @@ public sealed class Transform : Component
         else
         {
             _parent = parent;
-            parent._children.Add(this);
+            (parent._children ??= new()).Add(this);
         }
         Version++;
         MarkLayout();
@@ -186,7 +196,7 @@ public sealed class Transform : Component
     public int GetSiblingIndex()
     {
         if (_parent is not null)
-            return _parent._children.IndexOf(this);
+            return _parent._children!.IndexOf(this);
         return SceneObject.Scene.RootList.IndexOf(SceneObject);
     }
 
@@ -194,7 +204,7 @@ public sealed class Transform : Component
     {
         if (_parent is not null)
         {
-            var list = _parent._children;
+            var list = _parent._children!;
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
         }
@@ -218,7 +228,7 @@ public sealed class Transform : Component
         if (_parent is not null)
         {
             MarkLayout();
-            _parent._children.Remove(this);
+            _parent._children!.Remove(this);
             _parent = null;
         }
         else
@@ -235,4 +245,10 @@ public sealed class Transform : Component
     }
 
     private static float Divide(float value, float by) => by == 0 ? value : value / by;
+
+    private struct PositionAndVersion
+    {
+        public Vector3 Position;
+        public int Version;
+    }
 }

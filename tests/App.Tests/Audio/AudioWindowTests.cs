@@ -45,7 +45,8 @@ public sealed class AudioScenario : AppScenario
 public class AudioWindowTests(AudioScenario run) : IClassFixture<AudioScenario>
 {
     internal const int LeftMenuX = 76, LeftMenuY = 484;
-    internal const int SettingsRowX = 270, SettingsRowY = 947;
+    // The Settings row, below the Mail row that the unread welcome mails show.
+    internal const int SettingsRowX = 270, SettingsRowY = 1051;
     internal const int CloseX = 636, CloseY = 164;
     internal const int SoundSwitchX = 360, SoundSwitchY = 332;
 

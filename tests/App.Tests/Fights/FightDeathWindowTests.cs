@@ -5,7 +5,7 @@ namespace App.Tests.Fights;
 /// <summary>
 /// A fight the hero loses in the App against the local server: the wounded hero dies at the monster's
 /// first strikes and sees the resurrection tablet; the resurrection potion brings it back; it drinks a
-/// healing potion from the quick potion menu, draws a stroke over the map, flees, and the results panel
+/// healing potion from the quick potion menu, draws a stroke over the map, flees, and the reward panel
 /// tells of the defeat.
 /// </summary>
 public sealed class FightDeathScenario : AppScenario
@@ -31,11 +31,12 @@ public sealed class FightDeathScenario : AppScenario
             .. FightData.Stroke("fight+92"),
             ShotLine("fight+101", "trail"),
             $"fight+106 click {FightData.FleeX} {FightData.FleeY}",
-            // The panel comes after the reward's delay, which frames do not count: the shot waits for it.
-            ShotLine("shown:FightResultsPanel+15", "results"),
+            // The reward panel comes after the reward's delay, which frames do not count: the shot waits for it
+            // and for its banner and sections to come in.
+            ShotLine("shown:GenericRewardPanel+60", "results"),
             "fight-over+600 quit",
         ],
-        EndAt = "shown:FightResultsPanel+25",
+        EndAt = "shown:GenericRewardPanel+70",
     };
 }
 
@@ -89,10 +90,13 @@ public class FightDeathWindowTests(FightDeathScenario run) : IClassFixture<Fight
     private static bool Trail((byte R, byte G, byte B, byte A) p) => p.R > 215 && p.G is > 90 and < 200 && p.B < 100;
 
     [Fact]
-    public void Fleeing_loses_the_fight_and_the_results_panel_tells_of_the_defeat()
+    public void Fleeing_loses_the_fight_and_the_reward_panel_tells_of_the_defeat_and_the_wear()
     {
         Assert.Contains("Flee fight", run.Log, StringComparison.Ordinal);
         Assert.Contains("You lost the fight..", run.Log, StringComparison.Ordinal);
-        Assert.True(Pixels.Count(run.Shot("results"), 200, 560, 520, 630, p => Pixels.Near(p, Pixels.Palette.Red, 30)) > 400, "no defeat on the results panel");
+        var results = run.Shot("results");
+        // The red ribbon of the defeat banner, and the worn items' tiles below it.
+        Assert.True(Pixels.Count(results, 100, 310, 620, 390, p => Pixels.Near(p, Pixels.Palette.Red, 30)) > 8000, "no defeat banner on the reward panel");
+        Assert.True(Pixels.Count(results, 60, 450, 660, 560, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60) > 4000, "no worn items on the defeat panel");
     }
 }

@@ -2,7 +2,7 @@ namespace App.Tests.Fights;
 
 /// <summary>
 /// The App's own fight against the local server, won: a monster tapped and a skill used open the fight
-/// screen; the preferred healing potion heals the wounded hero; the results panel follows the win.
+/// screen; the preferred healing potion heals the wounded hero; the reward panel follows the win.
 /// </summary>
 public sealed class FightScreenScenario : AppScenario
 {
@@ -33,12 +33,13 @@ public sealed class FightScreenScenario : AppScenario
             ShotLine("fight+26", "healed"),
             // The server strikes at its own pace: one of these frames finds the bar fallen.
             .. FightScreenWindowTests.Hits.Select(f => ShotLine($"fight+{f}", $"hits{f}")),
-            // The panel comes after the reward's delay, which frames do not count: the shots wait for it.
-            ShotLine("shown:FightResultsPanel+15", "results"),
-            ShotLine("shown:FightResultsPanel+30", "results2"),
+            // The reward panel comes after the reward's delay, which frames do not count: the shots wait for it
+            // and for its banner to come in.
+            ShotLine("shown:GenericRewardPanel+45", "results"),
+            ShotLine("shown:GenericRewardPanel+60", "results2"),
             "fight-over+600 quit",
         ],
-        EndAt = "shown:FightResultsPanel+40",
+        EndAt = "shown:GenericRewardPanel+70",
     };
 }
 
@@ -101,10 +102,11 @@ public class FightScreenWindowTests(FightScreenScenario run) : IClassFixture<Fig
     }
 
     [Fact]
-    public void The_results_panel_follows_the_won_fight()
+    public void The_reward_panel_follows_the_won_fight()
     {
         Assert.Contains("You won the fight!", run.Log, StringComparison.Ordinal);
         var results = run.ShotsTaken(["results", "results2"]);
-        Assert.Contains(results, p => Pixels.Count(p, 200, 560, 520, 630, Pixels.Gold) > 400);
+        // The gold ribbon of the victory banner.
+        Assert.Contains(results, p => Pixels.Count(p, 100, 310, 620, 390, Pixels.Gold) > 8000);
     }
 }

@@ -12,9 +12,9 @@ namespace App.Tests.Social;
 /// </summary>
 public sealed class ActivityLogScenario : AppScenario
 {
-    // Window pixels at 720 x 1280: the Menu button, the menu's Activity log row, the log's tabs, the
-    // callout button and the panel's first phrase.
-    public const int MenuX = 76, MenuY = 484, LogRowX = 270, LogRowY = 843, TabY = 276, AllTabX = 117, FightTabX = 239;
+    // Window pixels at 720 x 1280: the Menu button, the menu's Activity log row (below the Mail row, as the
+    // welcome mails wait unread), the log's tabs, the callout button and the panel's first phrase.
+    public const int MenuX = 76, MenuY = 484, LogRowX = 270, LogRowY = 947, TabY = 276, AllTabX = 117, FightTabX = 239;
     public const int CalloutX = 76, CalloutY = 664, PhraseX = 360, PhraseY = 336;
 
     internal static readonly (string Text, ActivityType Type)[] Seeded =

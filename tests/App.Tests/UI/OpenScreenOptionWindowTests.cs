@@ -7,9 +7,9 @@ public class OpenScreenOptionWindowTests
     public void AScreenTypeWithoutAScreen_EndsTheRunWithCode2_AndSaysSo()
     {
         var dir = AppProcess.TempDir();
-        var result = AppProcess.Run(["--open-screen", "CraftingPanel", "--frames", "300", "--no-multisampling", "--data-dir", Path.Combine(dir, "data")]);
+        var result = AppProcess.Run(["--open-screen", "Credits", "--frames", "300", "--no-multisampling", "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(result.ExitCode == 2, $"exit code {result.ExitCode}: {result.StdErr}");
-        Assert.Contains("No screen template is registered for CraftingPanel.", result.StdErr);
+        Assert.Contains("No screen template is registered for Credits.", result.StdErr);
     }
 
     [Fact]

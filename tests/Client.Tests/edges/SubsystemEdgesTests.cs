@@ -21,7 +21,7 @@ public sealed class SubsystemEdgesTests
     // whose screen visits read the reward panel's reward; the skill and rune mirrors are inventories on the
     // shared base; the activity log's reward entries take the reward manager's text, and the callout button
     // waits, as the HUD's other buttons do, for the panel triggers' pending reward (the triggers are the UI
-    // framework's, kept with the services here). Missions and services use nothing later. A new pair is
+    // framework's, kept with the services here). Services use nothing later. A new pair is
     // added here only with a reason.
     private static readonly Dictionary<string, string[]> _later = new()
     {
@@ -33,8 +33,11 @@ public sealed class SubsystemEdgesTests
         // The skill and rune inventories stand on the inventory base; a revealed skill shows in the loot
         // panel; the skill screens read the onboarding gate, post drag sounds and show the skill marks.
         ["skills"] = ["inventory", "missions", "services"],
-        ["inventory"] = ["store", "services"],
+        // The equipment panel and the upgrade question read the onboarding gate.
+        ["inventory"] = ["missions", "store", "services"],
         ["store"] = ["services"],
+        // The daily challenges claim through the reward manager; entering a dungeon reports to analytics.
+        ["missions"] = ["store", "services"],
         // The badge chooser posts its page sound through the audio middleware; the activity log's reward
         // entries take the reward manager's text.
         ["social"] = ["store", "services"],

@@ -109,6 +109,30 @@ public sealed class MapGeoLocationTests : IDisposable
     }
 
     [Fact]
+    public void Objects_leaving_in_any_order_are_left_where_they_were_and_the_rest_still_follow_the_reference_point()
+    {
+        MapGeoLocation.SetRefPoint(Vector2d.zero);
+        var objects = Enumerable.Range(0, 6).Select(i => Place("o" + i)).ToArray();
+        for (var i = 0; i < objects.Length; i++)
+            objects[i].Pos = new Vector2d(10 * i, 0);
+        // The first, one in the middle and the last: each leaves a different gap in the list.
+        var leaving = new[] { objects[0], objects[3], objects[5] };
+        foreach (var gone in leaving)
+            SceneObject.DestroyImmediate(gone.SceneObject);
+        var before = leaving.Select(o => o.Transform.LocalPosition).ToArray();
+
+        MapGeoLocation.SetRefPoint(new Vector2d(-5, 0));
+
+        Assert.Equal(before, leaving.Select(o => o.Transform.LocalPosition));
+        Assert.Equal(new[] { 15f, 25f, 45f }, new[] { objects[1], objects[2], objects[4] }.Select(o => o.Transform.LocalPosition.X));
+        // One that comes back in a new object follows too.
+        var again = Place("again");
+        again.Pos = new Vector2d(0, 0);
+        MapGeoLocation.SetRefPoint(Vector2d.zero);
+        Assert.Equal(new[] { 0f, 10f, 20f, 40f }, new[] { again, objects[1], objects[2], objects[4] }.Select(o => o.Transform.LocalPosition.X));
+    }
+
+    [Fact]
     public void The_ground_height_is_taken_after_a_move_of_more_than_one_unit()
     {
         MapGeoLocation.SetRefPoint(Vector2d.zero);

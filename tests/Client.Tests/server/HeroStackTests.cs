@@ -29,7 +29,9 @@ public sealed class HeroStackTests
             var playerId = stack.Game.Accounts.PlayerId(LocalStack.Account);
             Assert.Equal((playerId, LocalStack.Account, Classes.Warrior, 0.0), (hero.ServerID, hero.Name, hero.CharClass, hero.Pedometer));
             Assert.Equal(LocalStack.Account, hero.PlayerSelfResponseDTO!.account_name);
-            Assert.False(hero.InCombat || hero.InDungeon || CharacterData.HasUnreadMails);
+            Assert.False(hero.InCombat || hero.InDungeon);
+            // A new player finds its welcome mails unread.
+            Assert.True(CharacterData.HasUnreadMails);
             Assert.Null(hero.CombatInfo);
             Assert.Equal(0, hero.XP);
             Assert.Equal((1.0, 1.0), (hero.Stats.Level, hero.Stats.RelativeLevel));

@@ -148,9 +148,9 @@ public sealed class SkillLibraryTests : IDisposable
         holder.SetActive(false);
         var guide = holder.AddComponent<EquipGuidedSkills>();
         guide.button = holder.AddComponent<Engine.UI.UIButton>();
-        SkillSlotComponentUI Chosen(uint id)
+        SkillSelectorTier1Slot Chosen(uint id)
         {
-            var slot = new Engine.Scenes.SceneObject("Slot", holder).AddComponent<SkillSlotComponentUI>();
+            var slot = new Engine.Scenes.SceneObject("Slot", holder).AddComponent<SkillSelectorTier1Slot>();
             slot.SkillID = id;
             return slot;
         }

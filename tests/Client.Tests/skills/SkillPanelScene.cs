@@ -25,13 +25,14 @@ internal sealed class SkillPanelScene : IDisposable
     /// <summary>A passive requirement: family 2 (Fire), two of them.</summary>
     public const uint TwoFirePassives = 0x01402002;
 
-    public SkillPanelScene(int heroLevel = 9)
+    /// <param name="groups">Skill groups in place of the mage's, for a test's own tree.</param>
+    public SkillPanelScene(int heroLevel = 9, SkillDefinitionSO[]? groups = null)
     {
         UI = new UIScene();
         Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => true;
         SkillsUI.HeroLevel = () => Level;
         Level = heroLevel;
-        Definitions = SkillList(
+        Definitions = groups != null ? SkillList(groups) : SkillList(
             Group(Fireball, 1, 2, Tier(Fireball, "Fireball"), Synergy(Firestorm, "Firestorm", 1, 8, requires: TwoFirePassives), Synergy(Inferno, "Inferno", 1, 9, requires: Fireball)),
             Group(Frost, 1, 3, Tier(Frost, "Frost Bolt")),
             Group(Spark, 1, 4, Tier(Spark, "Spark")),
@@ -80,7 +81,7 @@ internal sealed class SkillPanelScene : IDisposable
         return promise.Future;
     }
 
-    private static SkillDefinitionSO Group(uint id, int tier, int level, params SynergyDefinitionSO[] tiers)
+    internal static SkillDefinitionSO Group(uint id, int tier, int level, params SynergyDefinitionSO[] tiers)
     {
         foreach (var t in tiers)
         {
@@ -90,7 +91,7 @@ internal sealed class SkillPanelScene : IDisposable
         return Skill(id, tiers);
     }
 
-    private static SynergyDefinitionSO Synergy(uint id, string name, int tier, int level, uint requires)
+    internal static SynergyDefinitionSO Synergy(uint id, string name, int tier, int level, uint requires)
     {
         var s = Tier(id, name, requires);
         s.Tier = tier;

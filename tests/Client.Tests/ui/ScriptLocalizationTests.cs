@@ -12,12 +12,12 @@ public class ScriptLocalizationTests : IDisposable
 
     private static readonly (string Category, int Count)[] _sizes =
     {
-        ("", 2), ("Account", 16), ("Button", 21), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
-        ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 53), ("GameNotification", 13), ("GroupQue", 1),
+        ("", 2), ("Account", 16), ("Button", 23), ("Callouts", 10), ("Callouts_sub", 4), ("Challenges", 15),
+        ("Classes", 8), ("Currencys", 3), ("Equipment", 5), ("Error", 54), ("GameNotification", 13), ("GroupQue", 1),
         ("Information", 23), ("ItemDescriptions", 3), ("ItemType", 6), ("LEGAL", 3), ("LOCAL_NOTIFICATION_CHANNEL", 14),
         ("LOCAL_NOTIFICATIONS", 16), ("Name", 5), ("Objectives", 18), ("PotionCategory", 8), ("Purchase", 6),
         ("Question", 27), ("Quote", 15), ("Rarity", 17), ("Reward", 2), ("ROLE", 3), ("Stats", 36), ("StatUpgrade", 18),
-        ("TIME_SUFFIX", 15), ("Title", 46), ("UI", 78), ("Units", 14), ("VALIDATION_MESSAGES", 8), ("HUD", 32),
+        ("TIME_SUFFIX", 15), ("Title", 46), ("UI", 87), ("Units", 14), ("VALIDATION_MESSAGES", 8), ("HUD", 32),
     };
 
     private static PropertyInfo[] Properties(Type type) => type.GetProperties(BindingFlags.Public | BindingFlags.Static);
@@ -45,7 +45,7 @@ public class ScriptLocalizationTests : IDisposable
             }
         }
         Assert.Equal(34, typeof(ScriptLocalization).GetNestedTypes().Length);
-        Assert.Equal(564, read.Count);
+        Assert.Equal(576, read.Count);
         Assert.Equal(terms.Order(StringComparer.Ordinal), read.Order(StringComparer.Ordinal));
     }
 
@@ -70,7 +70,7 @@ public class ScriptLocalizationTests : IDisposable
         Assert.Equal(("English", "en-US"), (english.Name, english.Code));
         var missing = LocalizationFixture.TermList().Where(t => string.IsNullOrWhiteSpace(english.GetTerm(t))).ToArray();
         Assert.Empty(missing);
-        Assert.Equal(572, english.Terms.Count);
+        Assert.Equal(584, english.Terms.Count);
     }
 
     [Theory]

@@ -25,7 +25,6 @@ public sealed class TriggerManagerTests : IDisposable
     {
         UITriggerManager.DefinitionsLoaded = () => _definitionsLoaded;
         UIScene.RegisterScreen(UIType.GenericRewardPanel);
-        UIScene.RegisterScreen(UIType.FightResultsPanel);
         UIScene.RegisterScreen(UIType.SkillsPanel);
         UIScene.RegisterScreen(UIType.CharacterInspectPanel);
         _triggers = new SceneObject("Triggers").AddComponent<GameUITriggerManager>();
@@ -53,8 +52,8 @@ public sealed class TriggerManagerTests : IDisposable
 
     private bool RewardPanelOpen => _ui.Manager.IsOpen(UIType.GenericRewardPanel);
 
-    // A fight's reward shows on the fight results panel, with the reward as its record.
-    private bool ResultsOpen => _ui.Manager.IsOpen(UIType.FightResultsPanel);
+    // A fight's reward shows on the reward panel too.
+    private bool ResultsOpen => RewardPanelOpen;
 
     [Fact]
     public void ATriggeredScreen_WaitsForTheDefinitions_AndThenForNoPanelOrPopupToBeOpen_OneAfterTheOther()
@@ -156,9 +155,8 @@ public sealed class TriggerManagerTests : IDisposable
         Assert.False(ResultsOpen);
         _ui.Wait(0.4);
         Assert.True(ResultsOpen);
-        Assert.False(RewardPanelOpen);
-        var data = _ui.Manager.GetActiveUI(UIType.FightResultsPanel)!.GetComponent<UIObjectData>()!.Data as FightResultsDataVO;
-        Assert.True(data is { IsWin: true, Reward.id: 1 });
+        var data = _ui.Manager.GetActiveUI(UIType.GenericRewardPanel)!.GetComponent<UIObjectData>()!.Data as RewardDataVO;
+        Assert.True(data is { claimed: false, reward.id: 1 });
     }
 
     [Fact]

@@ -84,6 +84,31 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void ALeaf_HasNoChildren_UntilOneJoins_AndCountsItsChanges()
+    {
+        var leaf = new SceneObject("leaf").Transform;
+        Assert.Equal(0, leaf.ChildCount);
+        Assert.Null(leaf.Find("x"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => leaf.GetChild(0));
+        var children = leaf.Children;
+        Assert.Empty(children);
+        var version = leaf.Version;
+        leaf.LocalPosition = new Vector3(1, 2, 3);
+        leaf.LocalPosition += Vector3.UnitX;
+        Assert.Equal(new Vector3(2, 2, 3), leaf.LocalPosition);
+        Assert.Equal(version + 2, leaf.Version);
+
+        var child = new SceneObject("x", leaf.SceneObject).Transform;
+        // The list asked for before is the live one.
+        Assert.Same(child, Assert.Single(children));
+        Assert.Same(child, leaf.Find("x"));
+        Assert.Equal(1, leaf.ChildCount);
+        child.SetParent(null);
+        Assert.Empty(leaf.Children);
+        Assert.Null(leaf.Find("x"));
+    }
+
+    [Fact]
     public void ComponentSearch_ChildrenParents_AndInactive()
     {
         var root = new SceneObject("root");

@@ -255,6 +255,51 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void UpdatePass_GoesOnAfterEachFailure_WhileUpdatesAddManyObjects()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        Make("c");
+        var made = 0;
+        a.OnUpdate = _ => throw new InvalidOperationException("a fails");
+        b.OnUpdate = self =>
+        {
+            // Enough to move the host's lists to larger arrays during the pass.
+            if (self.SceneObject.Host.FrameCount == 2)
+            {
+                for (; made < 300; made++)
+                    Make("new" + made);
+            }
+            throw new InvalidOperationException("b fails");
+        };
+        var errors = new List<string>();
+        void OnLogged(string text, string stack, Engine.Logging.EngineLogLevel level) => errors.Add(text);
+        Engine.Logging.EngineLog.MessageLogged += OnLogged;
+        try
+        {
+            _t.Step(1);
+            Recorder.Log.Clear();
+            _t.Step(1);
+            var frame = Recorder.Log.ToList();
+            Recorder.Log.Clear();
+            _t.Step(1);
+
+            // The new objects woke during b's update and first run in the next frame.
+            Assert.Equal(["a.Update", "b.Update", "c.Update"], frame.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+            Assert.Equal(["a.LateUpdate", "b.LateUpdate", "c.LateUpdate"], frame.Where(l => l.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+            Assert.Equal(303, Recorder.Log.Count(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+            Assert.Equal(303, Recorder.Log.Count(l => l.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+            Assert.Equal("new299.Update", Recorder.Log.Last(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.MessageLogged -= OnLogged;
+        }
+        Assert.Equal(3, errors.Count(e => e.Contains("a fails")));
+        Assert.Equal(3, errors.Count(e => e.Contains("b fails")));
+    }
+
+    [Fact]
     public void LiveTest_NullAndPlainObjects()
     {
         Assert.False(Live.IsAlive(null));

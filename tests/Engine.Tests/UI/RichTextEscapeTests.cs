@@ -10,6 +10,7 @@ public class RichTextEscapeTests
     [InlineData("<color=red>x</color><size=90>y")]
     [InlineData("a</noparse>b<noparse>c")]
     [InlineData("plain < and > signs")]
+    [InlineData("one<br>two")]
     [InlineData("")]
     public void Escaped_text_shows_exactly_as_typed_without_styling(string typed)
     {
@@ -18,6 +19,14 @@ public class RichTextEscapeTests
         Assert.All(runs, r => Assert.Equal(FontStyle.Normal, r.Style));
         Assert.All(runs, r => Assert.Null(r.Color));
         Assert.All(runs, r => Assert.Null(r.Size));
+    }
+
+    [Fact]
+    public void A_br_tag_breaks_the_line_inside_its_styles()
+    {
+        var runs = RichText.Parse("<b>a<br>b</b>");
+        Assert.Equal("a\nb", string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs, r => Assert.Equal(FontStyle.Bold, r.Style));
     }
 
     [Fact]

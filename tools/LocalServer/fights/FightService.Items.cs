@@ -185,8 +185,8 @@ public sealed partial class FightService
     }
 
     /// <summary>
-    /// Gives a pending reward's goods to the hero and takes the reward off the record, which is saved and
-    /// pushed. A fight's gains were given as it ended, so its claim only takes the reward off.
+    /// Gives a pending reward's goods (experience and bag stacks) to the hero and takes the reward off the
+    /// record, which is saved and pushed; a claim that brings a new level leaves a level-up reward.
     /// </summary>
     internal async Task ClaimRewardAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
@@ -207,15 +207,33 @@ public sealed partial class FightService
                 return;
             }
             var claimed = Array.Find(rewards, r => r != null && r.id == request.id && r.reason == request.reason)!;
-            if (claimed.reason != Rewards.FightWon && claimed.reason != Rewards.FightLost)
+            var stored = connection.Player!;
+            int levelBefore = Level(server, stored);
+            foreach (var item in (claimed.reward ?? []).Where(i => i != null && i.count > 0))
             {
-                foreach (var item in (claimed.reward ?? []).Where(i => i != null && i.count > 0 && IsStack(i.id)))
+                if (item.id == StatIDs.XP)
+                    stored.xp += item.count;
+                else if (IsStack(item.id))
                     Give(player, item.id, item.count);
             }
             player.rewards = rewards.Where(r => r != null && !(r.id == request.id && r.reason == request.reason)).ToArray();
-            server.Players.Save(connection.Account!, connection.Player!);
+            int level = Level(server, stored);
+            if (level != levelBefore)
+            {
+                // Skills the new level allows are in the record pushed below.
+                Slots(server, stored);
+                AddReward(player, Rewards.LevelUP, [new ItemsDTO { id = StatIDs.Level, count = level }]);
+            }
+            server.Players.Save(connection.Account!, stored);
             await AnswerAsync<EmptyDTO>(connection, message, null).ConfigureAwait(false);
             await PushAsync(connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
+            if (claimed.reward?.Any(i => i != null && i.id == StatIDs.XP && i.count > 0) == true)
+            {
+                foreach (var stat in PlayerPushes.Stats(server.Content, player.cla, stored.xp))
+                    await PushAsync(connection, NetworkMessageIDs.Stat, stat).ConfigureAwait(false);
+            }
+            if (level != levelBefore)
+                await SendSlotsAsync(server, connection).ConfigureAwait(false);
         }
         finally
         {
@@ -240,16 +258,21 @@ public sealed partial class FightService
         await PushAsync(fight.Connection, NetworkMessageIDs.Player, player).ConfigureAwait(false);
     }
 
-    private static void AddFightReward(PlayerSelfResponseDTO player, bool win, int gold)
+    private static void AddFightReward(PlayerSelfResponseDTO player, bool win, int xp, int gold)
+    {
+        var goods = new List<ItemsDTO>();
+        if (xp > 0)
+            goods.Add(new ItemsDTO { id = StatIDs.XP, count = xp });
+        if (gold > 0)
+            goods.Add(new ItemsDTO { id = Currencys.Soft, count = gold });
+        AddReward(player, win ? Rewards.FightWon : Rewards.FightLost, goods.ToArray());
+    }
+
+    private static void AddReward(PlayerSelfResponseDTO player, CommonID reason, ItemsDTO[] goods)
     {
         var rewards = (player.rewards ?? []).Where(r => r != null).ToList();
         int id = rewards.Count == 0 ? 1 : rewards.Max(r => r.id) + 1;
-        rewards.Add(new RewardDTO
-        {
-            id = id,
-            reason = win ? Rewards.FightWon : Rewards.FightLost,
-            reward = gold > 0 ? [new ItemsDTO { id = Currencys.Soft, count = gold }] : [],
-        });
+        rewards.Add(new RewardDTO { id = id, reason = reason, reward = goods });
         player.rewards = rewards.ToArray();
     }
 
@@ -293,7 +316,7 @@ public sealed partial class FightService
 
     private static int Worn(PlayerSelfResponseDTO player, CommonID id) => (player.equipment ?? []).Count(e => e != null && e.item == id);
 
-    // Stats, skill levels and skills are no bag stacks: this server grants them nowhere.
+    // Stats, skill levels and skills are no bag stacks: this server grants them nowhere (experience aside).
     private static bool IsStack(CommonID id) => id.Type is not (CommonTypes.Stat or CommonTypes.SkillLevel or CommonTypes.ActiveSkill or CommonTypes.PassiveSkill);
 
     private static void Give(PlayerSelfResponseDTO player, CommonID id, int count)

@@ -11,8 +11,8 @@ namespace LocalServer.Fights;
 /// with a skill (22); every skill use strikes at once, the monster strikes back every two seconds, fleeing
 /// (23) gives the fight up. The nearest wandering hero joins, stands by and lends the hero Might as an aura. A hero who dies stays in the
 /// fight for a while, to be brought back by a potion or for gems, before it is lost. The server pushes
-/// each strike (106) and the end (107); a win gives experience and gold straight away, each end leaves a
-/// reward on the record to be claimed, and the monster comes back a minute after its death.
+/// each strike (106) and the end (107); each end leaves a reward on the record (a win's experience and
+/// gold), given when it is claimed (64), and the monster comes back a minute after its death.
 /// </summary>
 public sealed partial class FightService : IDisposable
 {
@@ -265,6 +265,15 @@ public sealed partial class FightService : IDisposable
         double ground = Math.Sqrt(dx * dx + dy * dy) * Math.Cos(Math.Atan(Math.Sinh(stored.pos.y / MercatorMax * Math.PI)));
         if (ground > FightRules.Reach)
             return (NetworkErrorCodes.OutOfBounds, null);
+        return Begin(server, connection, stored, monster, now, withAlly: true);
+    }
+
+    // The fight against the monster, from this moment; the nearest wandering hero joins when asked to.
+    private (NetworkErrorCodes Code, Fight? Fight) Begin(LocalGameServer server, ClientConnection connection, StoredPlayer stored, WorldEntity monster, double now, bool withAlly)
+    {
+        var player = stored.player!;
+        var pos = stored.pos!;
+        double dx = monster.X - pos.x, dy = monster.Y - pos.y;
         var rules = Rules(server);
         var stats = PlayerPushes.Stats(server.Content, player.cla, stored.xp);
         double Stat(CommonID id) => stats.Find(s => s.id == id)?.amount ?? 0;
@@ -282,7 +291,7 @@ public sealed partial class FightService : IDisposable
             if (state.Fight != null)
                 return (NetworkErrorCodes.Forbidden, null);
         }
-        var ally = NearestBot(server, stored, now);
+        var ally = withAlly ? NearestBot(server, stored, now) : null;
         var fight = new Fight
         {
             AllyId = ally,
@@ -322,7 +331,7 @@ public sealed partial class FightService : IDisposable
         player.incombat = true;
         player.combat_info = new EncounterInfo
         {
-            pos = new Vec2 { x = (monster.X + stored.pos.x) / 2, y = (monster.Y + stored.pos.y) / 2 },
+            pos = new Vec2 { x = (monster.X + pos.x) / 2, y = (monster.Y + pos.y) / 2 },
             dir = Direction(dx, dy),
             participants = ally == null ? [fight.HeroId, monster.Id] : [fight.HeroId, monster.Id, ally],
         };
@@ -338,28 +347,12 @@ public sealed partial class FightService : IDisposable
             if (_monsters.TryGetValue(fight.MonsterId, out var m))
                 m.DeadUntil = now + FightRules.RespawnSeconds;
         }
-        var rules = Rules(server);
-        var stored = fight.Player;
-        int levelBefore = Level(server, stored);
-        stored.xp += rules.XpReward(fight.MonsterType, fight.Level);
-        var player = stored.player!;
-        var inventory = new List<ItemsDTO>(player.inventory ?? []);
-        var gold = inventory.Find(i => i.id == Currencys.Soft);
-        if (gold == null)
-            inventory.Add(gold = new ItemsDTO { id = Currencys.Soft });
-        gold.count += FightRules.GoldReward(fight.Level);
-        player.inventory = inventory.ToArray();
+        var player = fight.Player.player!;
         MissionService.CountKill(player, fight.MonsterType);
-        // Skills a new level allows are in the record the end pushes.
-        Slots(server, stored);
-        await EndAsync(server, fight, true).ConfigureAwait(false);
-        foreach (var stat in PlayerPushes.Stats(server.Content, player.cla, stored.xp))
-            await PushAsync(fight.Connection, NetworkMessageIDs.Stat, stat).ConfigureAwait(false);
-        if (Level(server, stored) != levelBefore)
-            await SendSlotsAsync(server, fight.Connection).ConfigureAwait(false);
+        await EndAsync(server, fight, true, Rules(server).XpReward(fight.MonsterType, fight.Level), FightRules.GoldReward(fight.Level)).ConfigureAwait(false);
     }
 
-    private async Task EndAsync(LocalGameServer server, Fight fight, bool win)
+    private async Task EndAsync(LocalGameServer server, Fight fight, bool win, int xp = 0, int gold = 0)
     {
         Forget(fight, win);
         var player = fight.Player.player!;
@@ -371,7 +364,8 @@ public sealed partial class FightService : IDisposable
             hp.regenrate = PlayerPushes.HealthRegenPerSecond;
         }
         player.buffs = (player.buffs ?? []).Where(b => b != null && b.id != Buffs.Resurrection && !(b.aura && b.id == FightRules.AllyAura)).ToArray();
-        AddFightReward(player, win, win ? FightRules.GoldReward(fight.Level) : 0);
+        AddFightReward(player, win, xp, gold);
+        LeaveDungeon(server, fight, win);
         player.incombat = false;
         player.combat_info = new EncounterInfo { participants = null };
         if (win)
@@ -389,6 +383,8 @@ public sealed partial class FightService : IDisposable
     {
         lock (_fights)
             _fights.Remove(fight.HeroId);
+        if (ForgetDungeonMonster(fight))
+            return;
         if (fight.AllyId != null)
         {
             lock (_allies)

@@ -7,7 +7,8 @@ namespace LocalServer;
 
 /// <summary>
 /// The account requests of the account screens: the server purchases "AccountSecured" (a gift of gems,
-/// once per account) and "ChangeUsername" (paid in gems) through message 66, the account name (40), and
+/// once per account), "ChangeUsername" (paid in gems) and "GauntletTry" (a gauntlet try for its listed
+/// price) through message 66, the account name (40), and
 /// the personal-data requests (49: "erasure" removes the player's saved state, "portability" and "cancel"
 /// set and clear the pending flag). Every change is saved and pushed to the client as a player record.
 /// </summary>
@@ -17,6 +18,9 @@ internal static class AccountRequests
     public const string RenameProduct = "ChangeUsername";
     public const int GiftGems = 5;
     public const int RenameGems = 5;
+
+    /// <summary>One gauntlet try for the listed price.</summary>
+    public const string GauntletTryProduct = "GauntletTry";
 
     public static async Task BuyAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
@@ -46,6 +50,14 @@ internal static class AccountRequests
                 }
                 AddGems(player, -RenameGems);
                 break;
+            case GauntletTryProduct:
+                if (PayListedPrice(server, player, product) is { } unpaidTry)
+                {
+                    await FailAsync(connection, message, unpaidTry).ConfigureAwait(false);
+                    return;
+                }
+                AddItem(player, Dungeon.GauntletToken, 1);
+                break;
             case Guilds.GuildService.CreateProduct:
             case Guilds.GuildService.EditProduct:
                 if (PayListedPrice(server, player, product) is { } unpaid)
@@ -56,8 +68,8 @@ internal static class AccountRequests
                 server.Guilds.AddPaid(connection.Account!, product);
                 break;
             default:
-                // Trips between dimensions are the other products on sale.
-                var refused = World.DimensionTravel.IsTrip(product) ? World.DimensionTravel.Travel(server, stored, product) : NetworkErrorCodes.NotFound;
+                // Trips between dimensions keep their own rules; the catalogue's other entries are sold for their price.
+                var refused = World.DimensionTravel.IsTrip(product) ? World.DimensionTravel.Travel(server, stored, product) : PurchaseService.BuyListed(server, player, product);
                 if (refused is { } code)
                 {
                     await FailAsync(connection, message, code).ConfigureAwait(false);
@@ -176,14 +188,16 @@ internal static class AccountRequests
     private static long Gems(PlayerSelfResponseDTO player) =>
         player.inventory?.Where(i => i.id == Currencys.Hard).Sum(i => (long)i.count) ?? 0;
 
-    private static void AddGems(PlayerSelfResponseDTO player, int amount)
+    private static void AddGems(PlayerSelfResponseDTO player, int amount) => AddItem(player, Currencys.Hard, amount);
+
+    private static void AddItem(PlayerSelfResponseDTO player, CommonID id, int amount)
     {
         var items = player.inventory?.ToList() ?? new List<ItemsDTO>();
-        var gems = items.FirstOrDefault(i => i.id == Currencys.Hard);
-        if (gems == null)
-            items.Add(new ItemsDTO { id = Currencys.Hard, count = amount });
+        var held = items.FirstOrDefault(i => i.id == id);
+        if (held == null)
+            items.Add(new ItemsDTO { id = id, count = amount });
         else
-            gems.count += amount;
+            held.count += amount;
         player.inventory = items.ToArray();
     }
 

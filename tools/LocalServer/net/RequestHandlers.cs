@@ -6,7 +6,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The answers of the server, per message: ping, legal version, login (with the script pushes after it),
-/// the definitions, terrain tiles and dimension changes, chests, missions and the onboarding state. Every other request gets a failure answer with a plain code, never silence.
+/// the definitions, terrain tiles and dimension changes, chests, missions, mail and the onboarding state. Every other request gets a failure answer with a plain code, never silence.
 /// </summary>
 internal sealed class RequestHandlers
 {
@@ -68,6 +68,7 @@ internal sealed class RequestHandlers
                 await CheckAccountNameAsync(connection, message).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.IAP: await PurchaseService.ValidateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetPushToken: await AccountRequests.SetPushTokenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -93,11 +94,19 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.SetOnboardingState: await MissionService.SetOnboardingStateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerGet: await PlayerProfiles.AnswerAsync(_server, connection, message).ConfigureAwait(false); return;
-            case NetworkMessageIDs.PlayerMove: await connection.SendAsync(_server.Moves.Answer(connection, message)).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerMove:
+                var (moved, walked) = _server.Moves.Answer(connection, message);
+                await connection.SendAsync(moved).ConfigureAwait(false);
+                if (connection.Player is { player: { } walker } stored && ChallengeService.Walked(stored, _server.Content, walked, _server.Now()))
+                    await Replies.PushPlayerAsync(connection, walker).ConfigureAwait(false);
+                return;
+            case NetworkMessageIDs.EnterDungeon: await _server.Fights.EnterDungeonAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSay: await connection.SendAsync(_server.Callouts.Answer(connection, message, _server.Now())).ConfigureAwait(false); return;
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipSkill: await _server.Fights.EquipSkillAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.SkillInfo: await _server.Fights.SkillInfoAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerBuySkillUpgrade: await _server.Fights.LevelUpSkillAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EquipRune:
             case NetworkMessageIDs.ReplaceEquippedRune:
             case NetworkMessageIDs.UnequipRune:
@@ -110,6 +119,12 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.Flee: await _server.Fights.FleeAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemUse: await _server.Fights.ItemUseAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ItemBuy: await _server.Fights.ItemBuyAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.Repair: await _server.Fights.RepairAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ItemTopupPrice: await _server.Fights.TopupPriceAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ItemBuyTopup: await _server.Fights.BuyTopupAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GetMailBox: await MailService.ListAsync(connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.GetMail: await MailService.GetAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ClaimMailAttachments: await MailService.ClaimAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ClaimReward: await _server.Fights.ClaimRewardAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.CreateGuild: await _server.Guilds.CreateAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GuildEdit: await _server.Guilds.EditAsync(connection, message).ConfigureAwait(false); return;
@@ -171,7 +186,11 @@ internal sealed class RequestHandlers
             now = _server.Now();
             // An unlock that ended while the player was away has opened its chest.
             var settled = ChestService.Settle(stored.player!, now.ToUnixTimeMilliseconds() / 1000.0);
-            if (MissionService.WelcomeNewHero(stored) | settled)
+            // Fights end with their session, and a dungeon with its fight.
+            var left = Fights.FightService.LeaveStaleDungeon(stored.player!);
+            // The gauntlet meets the hero at its own level.
+            stored.player!.gauntlet_level = PlayerPushes.Level(_server.Content, stored);
+            if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now))
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;

@@ -185,7 +185,7 @@ internal static class ChestService
     private static long Held(PlayerSelfResponseDTO player, CommonID id) =>
         player.inventory?.Where(i => i != null && i.id == id).Sum(i => (long)i.count) ?? 0;
 
-    private static void Give(PlayerSelfResponseDTO player, CommonID id, int amount)
+    internal static void Give(PlayerSelfResponseDTO player, CommonID id, int amount)
     {
         var items = (player.inventory ?? []).Where(i => i != null).ToList();
         if (items.Find(i => i.id == id) is { } held)

@@ -46,7 +46,9 @@ public sealed class PlayerStore
             }
             // The first hero starts past onboarding (a starter kit may store another state).
             var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear), welcomed_heroes = [0] };
+            created.mails = MailService.Welcome(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             StarterKit.Apply(Path.GetDirectoryName(_directory)!, created, _log);
+            MailService.Flag(created);
             Write(path, created);
             return created;
         }

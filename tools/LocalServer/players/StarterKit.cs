@@ -7,9 +7,10 @@ namespace LocalServer;
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
-/// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions and onboarding
-/// state are taken when set; beside it, the starting health, experience and the first hero's combat
-/// slots. A file that does not decode is ignored with a warning.
+/// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
+/// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
+/// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored
+/// with a warning.
 /// </summary>
 internal static class StarterKit
 {
@@ -35,8 +36,12 @@ internal static class StarterKit
         }
         if (health is { health: > 0 } wounded)
             stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
+        if (health is { energy: > 0 } rested)
+            stored.energy = new RegeneratingResourceDTO { value = rested.energy, max = PlayerPushes.MaxEnergy, regenrate = 0 };
         if (health is { xp: > 0 } experienced)
             stored.xp = experienced.xp;
+        if (health?.mails is { } mails)
+            stored.mails = mails.Where(m => m != null).ToArray();
         if (health?.skillslots is { Length: > 0 } slots)
             stored.skillslots = [new StoredHeroSlots { idx = 0, slots = slots.Where(s => s != null).ToArray() }];
         if (kit == null)
@@ -95,16 +100,24 @@ internal static class StarterKit
             player.chest_opener = opener;
         if (kit.missions is { Length: > 0 } missions)
             player.missions = missions.Where(m => m != null).ToArray();
+        if (kit.challenge is { Length: > 0 } challenges)
+            player.challenge = challenges.Where(c => c != null).ToArray();
+        if (kit.challenge_finished_count is { Length: > 0 } finished)
+            player.challenge_finished_count = finished.Where(c => c != null).ToArray();
         if (kit.onboardingstate is { } state && state.Length <= MissionService.MaxStateLength)
             player.onboardingstate = state;
     }
 }
 
-/// <summary>What a starter kit may carry beside the player record: starting health, experience and the first hero's slots.</summary>
+/// <summary>What a starter kit may carry beside the player record: starting health, energy (kept still), experience, mails and the first hero's slots.</summary>
 [WireRecord]
 internal sealed partial class StarterExtras
 {
     public double health { get; set; }
+    public double energy { get; set; }
     public int xp { get; set; }
     public SkillSlotDTO[]? skillslots { get; set; }
+
+    /// <summary>The mailbox in place of the welcome mails (an empty list: none).</summary>
+    public MailDTO[]? mails { get; set; }
 }

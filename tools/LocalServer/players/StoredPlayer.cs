@@ -2,7 +2,7 @@ using Zaph.Records;
 
 namespace LocalServer;
 
-/// <summary>One account's saved state: its player record, total play time, experience, health, energy, position and each hero's combat slots.</summary>
+/// <summary>One account's saved state: its player record, total play time, experience, health, energy, position, mailbox and each hero's combat slots.</summary>
 [WireRecord]
 public sealed partial class StoredPlayer
 {
@@ -25,6 +25,15 @@ public sealed partial class StoredPlayer
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }
 
+    /// <summary>The mailbox, in the order it is listed; claimed mails keep no attachments.</summary>
+    public MailDTO[]? mails { get; set; }
+
+    /// <summary>The part of a metre walked that no challenge has counted yet.</summary>
+    public double walk_rest { get; set; }
+
     /// <summary>The device's push registration token, from the last login or message 31 that carried one.</summary>
     public string? push_token { get; set; }
+
+    /// <summary>The latest test store transactions whose receipts were taken, so that none is taken twice.</summary>
+    public string[]? iap_transactions { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Tavrel.Core.Net;
 using Zaph.Net;
+using Zaph.Definitions;
 using Zaph.Records;
 
 namespace LocalServer.World;
@@ -77,7 +78,11 @@ public sealed class NodeLoot
                 set.Add(id);
             }
             if (!picked)
+            {
                 answer.loot = Loot(server, node);
+                // A reached challenge leaves a reward on the record, which then goes out.
+                picked = ChallengeService.Count(connection.Player!.player!, server.Content, ChallengeIDs.CollectResource, 1, server.Now());
+            }
         }
         server.Log.Info("Connection " + connection.Id + ": worked node " + id);
         return (new MessageNet(request.Serial, (ushort)NetworkMessageIDs.Ok, JsonWrapper.EncodeJson(answer), null), picked);

@@ -43,6 +43,9 @@ public sealed class WorldService
     /// <summary>Changes an entity as the fights see it at the time; null hides it.</summary>
     internal Func<WorldEntity, double, WorldEntity?>? Adjust { get; set; }
 
+    /// <summary>Entities that only the connection's player sees (a dungeon's monster); none without it.</summary>
+    internal Func<ClientConnection, IEnumerable<WorldEntity>>? Private { get; set; }
+
     /// <summary>The guild badge of a player by id (all -1 for none); without it players go without badges.</summary>
     internal Func<string, EntityGuildBadgeDTO>? BadgeOf { get; set; }
 
@@ -145,6 +148,8 @@ public sealed class WorldService
         }
         if (_nodes is { } nodes)
             seen.RemoveAll(e => nodes.IsLooted(c.Account, e.Id));
+        if (Private != null)
+            seen.AddRange(Private(c));
         foreach (var other in players)
         {
             if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)

@@ -43,6 +43,27 @@ public static class TransformExtensions
             owner.SetActive(true);
     }
 
+    /// <summary>Of the first <typeparamref name="T"/> in or below each child of <paramref name="area"/>, the one nearest to <paramref name="at"/>; the earlier child on equal distance.</summary>
+    public static T? NearestInChildren<T>(this Transform? area, Vector3 at) where T : Component
+    {
+        if (area is null)
+            return null;
+        T? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < area.ChildCount; i++)
+        {
+            if (area.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive: true) is not { } found)
+                continue;
+            var distance = Vector3.Distance(found.Transform.Position, at);
+            if (distance < bestDistance)
+            {
+                best = found;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
     /// <summary>Detaches the object from its parent, then destroys it at once.</summary>
     public static void Destroy(this Transform? transform)
     {

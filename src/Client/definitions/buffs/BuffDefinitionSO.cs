@@ -48,8 +48,8 @@ public sealed class BuffDefinitionSO : ClientDefinitionSO
     public string GetBuffText()
     {
         var text = (Desc ?? string.Empty).Replace("<", "{[", StringComparison.Ordinal).Replace(">", "]}", StringComparison.Ordinal);
-        SkillInfoBaseUI.RaplaceAllBuffIDs(ref text, null);
-        SkillInfoBaseUI.RaplaceAllStatIDs(ref text);
+        DescriptionMarkers.ReplaceBuffIDs(ref text);
+        DescriptionMarkers.ReplaceStatIDs(ref text);
         return text.Replace("{[br]}", "\n", StringComparison.Ordinal).Replace("<br>", "\n", StringComparison.Ordinal);
     }
 

@@ -21,6 +21,9 @@ public sealed class DungeonDefinitionSO : ClientDefinitionSO
 
     public int Level;
 
+    /// <summary>The shape of the drawn stand-in for the place's 3D model ("Temple", "Cave", "Arena"); none for no model.</summary>
+    public string? StandInModel;
+
     public string TypeToString => Type switch
     {
         DungeonType.Dungeon => "Dungeon",

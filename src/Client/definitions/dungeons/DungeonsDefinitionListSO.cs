@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Scenes;
+using Tavrel.Core;
 using Zaph.Records;
 
 namespace Zaph.Definitions;
@@ -9,6 +11,24 @@ public sealed class DungeonsDefinitionListSO : ClientDefinitionListSO<DungeonDef
     private static DungeonsDefinitionListSO? _instance;
 
     public static DungeonsDefinitionListSO? Instance => FindInstance(ref _instance);
+
+    /// <summary>
+    /// The place's own model template: its model, or the stand-in its shape names (built once). False and
+    /// none, with a warning, without a definition; false and none for a place without a model.
+    /// </summary>
+    public new bool Get3DModel(CommonID id, out SceneObject? model)
+    {
+        model = null;
+        if (GetDefinition(id, true) is not { } dungeon)
+        {
+            WarnNoDefinition(id);
+            return false;
+        }
+        if (dungeon.Model3D == null || !Live.IsAlive(dungeon.Model3D))
+            dungeon.Model3D = DungeonStandInModel.Build(dungeon);
+        model = dungeon.Model3D;
+        return model != null;
+    }
 
     /// <summary>Does nothing, as in the base.</summary>
     public override void MissingAssetsWarning(DungeonDefinitionSO definition, object? asset)

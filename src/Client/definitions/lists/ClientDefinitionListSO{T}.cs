@@ -279,7 +279,7 @@ public abstract class ClientDefinitionListSO<T> : ClientDefinitionListBaseSO, ID
         Debug.LogWarning(definition.Name + " seems to be obsolete, it does not exist on the server..");
     }
 
-    private void WarnNoDefinition(CommonID id) =>
+    protected void WarnNoDefinition(CommonID id) =>
         Debug.LogWarning("[ClientDefinitionListSO] Definition of type [" + _typeName + "] for ID [" + id + "] doesn't contain a Definition");
 
     ClientDefinitionSO? IDefinitionListOperations.GetDefinition(CommonID id, bool debugWarning) => GetDefinition(id, debugWarning);

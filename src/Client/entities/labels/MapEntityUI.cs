@@ -572,9 +572,13 @@ public partial class MapEntityUI : TemplatePoolCleanup
         _decreaseTween = null;
         if (healthbarDecrease == null)
             return;
-        bool hideAfter = hp <= 0 && (record == null || !IsOwnPlayer(record));
-        var group = healthBarCG;
-        _decreaseTween = healthbarDecrease.TweenFillAmount(f, DecreaseSeconds).OnComplete(() =>
+        TweenDecrease(healthbarDecrease, f, hp <= 0 && (record == null || !IsOwnPlayer(record)), healthBarCG);
+    }
+
+    // Apart from the bar's update, which runs every frame: the tween's closure is made only when it starts.
+    private void TweenDecrease(UIImage decrease, float f, bool hideAfter, UIGroup group)
+    {
+        _decreaseTween = decrease.TweenFillAmount(f, DecreaseSeconds).OnComplete(() =>
         {
             _decreaseTween = null;
             if (hideAfter && Live.IsAlive(group))

@@ -33,7 +33,7 @@ public class DimensionalTravelButtonUI : Component
     });
 
     private static void NoStore(string product, Action<bool, PurchaseFailureVO?> done) =>
-        done(false, new PurchaseFailureVO(PurchaseFailureVO.Source.Store, PurchaseFailureVO.Reason.PurchasingUnavailable, "The store is not available."));
+        done(false, new PurchaseFailureVO(PurchaseFailureVO.Reason.PurchasingUnavailable));
 
     public UIText? dimensionName;
     public UIRawImage? dimensionBG;
@@ -90,8 +90,8 @@ public class DimensionalTravelButtonUI : Component
         var product = TravelTrips.ProductID(DimensionHandler.CurrentDimension, mapDimSO!.ID);
         if (product != null && DynamicIAPDefinitionListSO.Instance?.GetDefinition(product, Debug.isDebugBuild) is { } definition)
             storeVO = new StoreItemVO(definition);
-        if (storeVO != null && travelCost != null)
-            travelCost.Text = TravelPrice.Text(storeVO.BasicItem, withCurrencyNames: false);
+        if (storeVO?.BasicItem is { } basic && travelCost != null)
+            travelCost.Text = TravelPrice.Text(basic, withCurrencyNames: false);
     }
 
     public bool HasTowel() =>
@@ -163,10 +163,10 @@ public class DimensionalTravelButtonUI : Component
             UIManager.OpenPopup(GamePopupSettings.Information(LocalizationManager.Localize("Error/NOT_ENOUGH_FOUNDS"), LocalizationManager.Localize("Too bad..")));
             return;
         }
-        var request = ValidatePurchase(storeVO!.BasicItem.ProductID ?? string.Empty);
+        var request = ValidatePurchase(storeVO?.BasicItem?.ProductID ?? string.Empty);
         request.OnSuccess += _ => OnIAPResponse(true, null);
         request.OnFail += (code, message) => OnIAPResponse(false,
-            new PurchaseFailureVO(PurchaseFailureVO.Source.Server, PurchaseFailureVO.Reason.Unknown, LocalizationManager.LocalizeNetworkError(code, message)));
+            new PurchaseFailureVO(PurchaseFailureVO.Source.Server, LocalizationManager.LocalizeNetworkError(code, message)));
     }
 
     public virtual void OnIAPResponse(bool success, PurchaseFailureVO? failure)
@@ -175,10 +175,10 @@ public class DimensionalTravelButtonUI : Component
         {
             UIManager.Instance?.Close(UIType.DimensionalTravelPanel);
         }
-        else if (failure?.FailureReason != PurchaseFailureVO.Reason.UserCancelled)
+        else if (failure?.storeFailureReason != PurchaseFailureVO.Reason.UserCancelled)
         {
             UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED TO BUY IAP",
-                "name", storeVO?.BasicItem.Name ?? LocalizationManager.Localize("UI/UNKNOWN"), "message", failure?.Message),
+                "name", storeVO?.BasicItem?.Name ?? LocalizationManager.Localize("UI/UNKNOWN"), "message", failure?.GetMessage()),
                 UIGameNotificationManager.NotificationType.Negative);
         }
         Debug.Log("Response IAP");

@@ -46,7 +46,7 @@ public sealed class PlayerBuffUI : Component
         var definition = BuffDefinitionListSO.Instance?.GetDefinition(buff.id, false);
         if (infoText != null)
             infoText.Text = definition?.Name ?? string.Empty;
-        buffVO = new BuffVO { Definition = definition, SkillID = 0 };
+        buffVO = new BuffVO(definition, default);
         var colour = BuffArt.Colour(buff.id);
         if (iconBG != null)
             iconBG.Color = colour * new Vector4(0.45f, 0.45f, 0.45f, 1f);

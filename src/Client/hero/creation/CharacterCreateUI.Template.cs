@@ -46,8 +46,8 @@ public sealed partial class CharacterCreateUI
         line.Get<UIImage>().RaycastTarget = false;
         var stat = line.Add<StatComponentUI>();
         stat.statName = line.Child("Name").Band(36, offset: 10).Text("", UIKit.CaptionSize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter).Get<UIText>();
-        stat.statAmount = line.Child("Amount").Band(44, top: false, offset: 8).Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
-        stat.statName.RaycastTarget = stat.statAmount.RaycastTarget = false;
+        stat.amount = line.Child("Amount").Band(44, top: false, offset: 8).Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
+        stat.statName.RaycastTarget = stat.amount.RaycastTarget = false;
         line.Object.SetActive(false);
         ui.statTemplate = stat;
 

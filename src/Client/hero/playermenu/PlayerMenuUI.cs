@@ -186,10 +186,5 @@ public sealed partial class PlayerMenuUI : Component
 
     public void OnSCClicked() => OpenStore();
 
-    private static void OpenStore()
-    {
-        // The store is not in the client yet: its stand-in names it.
-        StandInPanelUI.EnsureTemplate(UIType.StorePanel);
-        UITriggerManager.Instance?.TriggerUI(UIType.StorePanel, UIType.MapHUD, null, false);
-    }
+    private static void OpenStore() => UITriggerManager.Instance?.TriggerUI(UIType.StorePanel, UIType.MapHUD, null, false);
 }

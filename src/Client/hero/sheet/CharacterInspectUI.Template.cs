@@ -48,8 +48,9 @@ public sealed partial class CharacterInspectUI
         ui.statsPanel = StatsComponentUI.BuildTemplate(body.Child("Stats").Stretch(0, 112, 0, 0));
         ui.inventoryPanel = BuildInventoryTab(body);
         ui.activityLogPanel = BuildActivityLogTab(body);
-        ui.dailyChallangesPanel = BuildStandInTab(body, "DailyChallenges", L("Daily challenges"), L("Today's challenges and their rewards."));
-        ui.equipmentInspectPanel = BuildStandInTab(body, "EquipmentInspect", L("Equipment"), L("The item in this slot, its stats and upgrades."));
+        ui.dailyChallenges = Zaph.Missions.DailyChallengesComponentUI.Build(body.Child("DailyChallenges").Stretch(0, 112, 0, 0));
+        ui.dailyChallangesPanel = ui.dailyChallenges.SceneObject;
+        ui.equipmentInspectPanel = BuildEquipmentTab(body);
         ui.heroesPanel = BuildHeroesTab(body);
     }
 
@@ -188,22 +189,20 @@ public sealed partial class CharacterInspectUI
         return tab.Object;
     }
 
+    /// <summary>The equipment panel of one slot: its item, stats, upgrade and repair.</summary>
+    private static SceneObject BuildEquipmentTab(UIBuilder body)
+    {
+        var tab = body.Child("EquipmentInspect").Stretch(0, 112, 0, 0);
+        Zaph.Inventory.EquipmentInspectPanelUI.Build(tab);
+        tab.Object.SetActive(false);
+        return tab.Object;
+    }
+
     /// <summary>The ActivityLog tab: the activity log's list and tabs, with its way back to the Character view.</summary>
     private static SceneObject BuildActivityLogTab(UIBuilder body)
     {
         var tab = body.Child("ActivityLog").Stretch(0, 112, 0, 0);
         ActivityLogUI.BuildTab(tab);
-        tab.Object.SetActive(false);
-        return tab.Object;
-    }
-
-    private static SceneObject BuildStandInTab(UIBuilder body, string name, string title, string text)
-    {
-        var tab = body.Child(name).Stretch(0, 112, 0, 0);
-        var ui = tab.Add<SheetTabUI>();
-        K.Text(tab, "Title", title, 24, 56, UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
-        ui.note = K.Text(tab, "Note", text, 96, 120, UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.UpperLeft);
-        K.Button(tab, "Back", L("Back"), 240, UIKitColors.Secondary, UIKitColors.Text, ui.OnBackButton, 240, TextAnchor.UpperLeft);
         tab.Object.SetActive(false);
         return tab.Object;
     }

@@ -6,7 +6,9 @@ using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
 using Zaph.Entities;
+using Zaph.Inventory;
 using Zaph.Map;
+using Zaph.Missions;
 using Zaph.Net;
 using Zaph.Records;
 using Zaph.Services;
@@ -48,6 +50,7 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
     public SceneObject? activityLogPanel;
     public SceneObject? heroesPanel;
     public SceneObject? dailyChallangesPanel;
+    public DailyChallengesComponentUI? dailyChallenges;
     public SceneObject? equipmentInspectPanel;
     public SceneObject? characterOverlay;
     public CharacterInfoComponentUI? characterInfoComponentUI;
@@ -61,6 +64,10 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
     public UIType uiToUnHide = UIType.None;
     public string playerGuild = string.Empty;
     public bool otherPlayer;
+
+    // The inspected player's profile, whose challenges the list shows; none for the own hero or before it came.
+    private PlayerResponseDTO? _profile;
+    private bool _challengesSetUp;
 
     /// <summary>Backgrounds set so far, newest last (tests read it).</summary>
     public CommonID ShownBackground { get; private set; }
@@ -88,6 +95,7 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         if (type != UIType.CharacterInspectPanel || !Live.IsAlive(this))
             return;
         InitializeButtons();
+        _challengesSetUp = false;
         StartRoutine(ShowPanel(null));
     }
 
@@ -114,6 +122,8 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         }
         var hero = Hero();
         otherPlayer = data.EntityInfoDTO.id != hero?.ServerID;
+        if (_profile?.id != data.EntityInfoDTO.id)
+            _profile = null;
         var rules = InspectButtonRules.For(data.EntityInfoDTO.id, hero?.ServerID, playerGuild, hero?.Party, hero?.Invited);
         SetInteractable(heroesButton, rules.Heroes);
         SetInteractable(statsButton, rules.Stats);
@@ -159,6 +169,8 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
             avatar.RefreshObjectData();
         SetShown(inventoryPanel, currentPanel == CharacterInspectPanel.Inventory);
         SetShown(statsPanel?.SceneObject, currentPanel == CharacterInspectPanel.Stats);
+        if (currentPanel == CharacterInspectPanel.DailyChallanges)
+            SetUpChallenges();
         SetShown(dailyChallangesPanel, currentPanel == CharacterInspectPanel.DailyChallanges);
         SetShown(activityLogPanel, currentPanel == CharacterInspectPanel.ActivityLog);
         // The list shows the inspected player's heroes, so it gets the entity before it is shown.
@@ -167,9 +179,9 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         SetShown(heroesPanel, currentPanel == CharacterInspectPanel.Heroes);
         yield return UpdateCharacterPanel();
         characterOverlay?.SetActive(currentPanel != CharacterInspectPanel.Character);
+        if (currentPanel == CharacterInspectPanel.EquipmentInspect && slot is { } s && equipmentInspectPanel?.GetComponent<EquipmentInspectPanelUI>() is { } panel)
+            panel.Init(new EquipmentInspectVO(EquipmentInventoryData.Instance.GetEquipment().Get(s), s));
         SetShown(equipmentInspectPanel, currentPanel == CharacterInspectPanel.EquipmentInspect);
-        if (currentPanel == CharacterInspectPanel.EquipmentInspect && slot is { } s && equipmentInspectPanel?.GetComponent<SheetTabUI>() is { } tab)
-            tab.SetNote(LocalizationManager.Localize("Slot") + ": " + s);
     }
 
     private IEnumerator UpdateCharacterPanel()
@@ -202,12 +214,28 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
                 yield break;
             }
             var profile = request.Data;
+            _profile = profile;
+            _challengesSetUp = false;
             SetDimensionBackground(profile.dimension);
             playerGuild = profile.guild ?? string.Empty;
             SetInteractable(guildButton, !string.IsNullOrEmpty(playerGuild));
             if (profile.challenges is { Length: > 0 })
                 SetInteractable(dailyChallangesButton, true);
         }
+    }
+
+    /// <summary>Hands the list the shown player's challenges once per opening, before the tab shows; a list built before takes them at once.</summary>
+    private void SetUpChallenges()
+    {
+        if (_challengesSetUp || dailyChallenges == null)
+            return;
+        _challengesSetUp = true;
+        if (otherPlayer)
+            dailyChallenges.Setup(_profile?.challenges, _profile?.challenge_finished_count, true);
+        else
+            dailyChallenges.Setup(Hero()?.PlayerSelfResponseDTO?.challenge, Hero()?.PlayerSelfResponseDTO?.challenge_finished_count, false);
+        if (dailyChallenges.Started)
+            dailyChallenges.Rebuild();
     }
 
     private IEnumerator GetPlayerGuild()

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Zaph.Definitions;
+using Zaph.SkillBook;
 using Zaph.UI;
 
 namespace Zaph.Hero;

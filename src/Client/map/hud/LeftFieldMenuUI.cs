@@ -115,16 +115,16 @@ public sealed partial class LeftFieldMenuUI : Component
     public void OnStoreButtonClicked()
     {
         AnalyticsWrapper.Instance.StoreOpened();
-        StandInPanelUI.Open(UIType.StorePanel, UIType.LeftSideMenu);
+        UIManager.Instance?.Open(UIType.StorePanel, UIType.LeftSideMenu);
     }
 
     public void OnActivityLogClicked() => UIManager.Instance?.Open(UIType.ActivityLogPanel, UIType.LeftSideMenu);
 
     public void OnSettingsClicked() => StandInPanelUI.Open(UIType.SettingsPanel, UIType.LeftSideMenu);
 
-    public void OnCraftingClicked() => StandInPanelUI.Open(UIType.CraftingPanel, UIType.LeftSideMenu);
+    public void OnCraftingClicked() => UIManager.Instance?.Open(UIType.CraftingPanel, UIType.LeftSideMenu);
 
-    public void OnMailClicked() => StandInPanelUI.Open(UIType.MailBoxPanel, UIType.LeftSideMenu);
+    public void OnMailClicked() => UIManager.Instance?.Open(UIType.MailBoxPanel, UIType.LeftSideMenu);
 
     public void OnSendInvite()
     {

@@ -70,7 +70,7 @@ public sealed partial class QuickMenu : Component
     public void OnPotionsButtonClicked()
     {
         if (Fold())
-            StandInPanelUI.Open(UIType.CraftingPanel, UIType.MapHUD);
+            UIManager.Instance?.Open(UIType.CraftingPanel, UIType.MapHUD);
     }
 
     private bool Fold()

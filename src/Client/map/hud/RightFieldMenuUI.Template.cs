@@ -29,8 +29,7 @@ public sealed partial class RightFieldMenuUI
             L("HUD/Your missions and their rewards show here."), UIKitColors.Primary);
         ui.partyTab = Content<PartyUI>(body, "Party", top, "☺", L("HUD/Party"),
             L("HUD/Your party and the invitations you get show here."), UIKitColors.Secondary);
-        ui.dungeonsTab = Content<DungeonUI>(body, "Dungeons", top, "⚔", L("HUD/Dungeons"),
-            L("HUD/Dungeons open to heroes from level 5."), UIKitColors.Negative);
+        ui.dungeonsTab = DungeonUI.Build(body.Child("Dungeons").Stretch(0, 0, 0, top));
         return menu.Object;
     }
 

@@ -209,10 +209,10 @@ public sealed class MapTile
                 int l = GetLODLevel();
                 if (l != wantedLOD)
                 {
+                    // Finer on the way in, coarser on the way out: once the wanted level shows, the one shown
+                    // before goes, so a tile left behind holds a small level and not its finest.
                     wantedLOD = l;
-                    // A level coarser than the one shown would never show (a finer one stays once shown) and
-                    // would be freed as soon as built: it is not built.
-                    if (lods[l] == null && !ShowsFinerThan(l))
+                    if (lods[l] == null)
                         CurrentState = State.None;
                 }
                 break;
@@ -243,15 +243,22 @@ public sealed class MapTile
 
     public int GetLODLevel()
     {
-        int l;
-        if (Distance < MapConstants.TileLOD0Distance && !CharacterData.Instance.InCombat)
-            l = 0;
-        else if (Distance < MapConstants.TileLOD1Distance)
+        int l = LevelAt(Distance);
+        var shown = ShownLod;
+        // A fight builds no finest level but keeps one shown; a tile steps to a coarser level only some way past
+        // the border, so a player standing by it does not have it rebuilt back and forth.
+        if (l == 0 && CharacterData.Instance.InCombat && shown != 0)
             l = 1;
-        else
-            l = 2;
+        else if (shown >= 0 && l > shown)
+            l = Math.Max(shown, LevelAt(Distance - CoarserMargin));
         return Math.Max(l, hasLods - 1);
     }
+
+    /// <summary>How far past a level's border a tile goes before it steps down to the coarser level.</summary>
+    public const float CoarserMargin = 0.05f * MapConstants.TileMinDistance;
+
+    private static int LevelAt(double distance) =>
+        distance < MapConstants.TileLOD0Distance ? 0 : distance < MapConstants.TileLOD1Distance ? 1 : 2;
 
     public float CalcScore()
     {
@@ -421,11 +428,8 @@ public sealed class MapTile
             if (meshRenderers[k] == null)
                 continue;
             _existing[k] = true;
-            if (meshRenderers[k]!.Enabled && IsFinalized(k))
-            {
+            if (a < 0 && meshRenderers[k]!.Enabled && IsFinalized(k))
                 a = k;
-                break;
-            }
         }
         int b = GetLODLevel();
         if (a == b)
@@ -472,6 +476,7 @@ public sealed class MapTile
             if (show)
             {
                 lods[k]!.Layer = GroundLayer;
+                AdoptHeights(k);
                 _props.UpdatePropHeightPositions();
                 OnLodChanged?.Invoke(tileID, k);
             }
@@ -485,16 +490,29 @@ public sealed class MapTile
     }
 
     /// <summary>
-    /// Keeps the shown level of detail and the finer one being built, if any, and frees the others: a
-    /// coarser level is never shown again once a finer one is, so only memory would keep it.
+    /// Keeps the shown level of detail and the one being built, if any, and frees the other finished ones:
+    /// a tile holds at most the level it shows and the next.
     /// </summary>
     private void DropUnneededLods(int shown)
     {
-        for (int k = shown + 1; k < LodCount; k++)
+        for (int k = 0; k < LodCount; k++)
         {
-            if (lods[k] == null || !IsFinalized(k) || (CurrentState == State.Generating && wantedLOD == k))
+            if (k == shown || lods[k] == null || !IsFinalized(k) || (CurrentState == State.Generating && wantedLOD == k))
                 continue;
             FreeLod(k);
+        }
+        // The finest finished level is now the shown one, unless a finer one is still being built.
+        if (shown > hasLods && lods[hasLods] == null)
+            hasLods = shown;
+    }
+
+    // The heights answered are those of the level shown.
+    private void AdoptHeights(int k)
+    {
+        if (heightMap[k] is { Heights: { } heights } grid)
+        {
+            Heights = heights;
+            HeightMapRes = grid.HeightMapRes;
         }
     }
 
@@ -619,12 +637,6 @@ public sealed class MapTile
         float u = (float)(MapTileGrid.WrapDelta(x - _centre.x)) / MapConstants.TileSizeF;
         float v = (float)(y - _centre.y) / MapConstants.TileSizeF;
         return GetHeightLocal(u, v, grid, res);
-    }
-
-    private bool ShowsFinerThan(int lod)
-    {
-        var shown = ShownLod;
-        return shown >= 0 && shown < lod;
     }
 
     private bool IsFinalized(int k) => lods[k] is { } obj && (obj.Layer == GroundLayer || obj.Layer == HiddenLayer);

@@ -85,7 +85,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         {
             var origin = MapGeoLocation.RefPoint;
             var dungeon = DungeonManager.Instance;
-            return dungeon != null ? dungeon.GetHeight(new Vector3((float)(x - origin.x), 0f, (float)(y - origin.y))) : 0f;
+            return dungeon != null ? dungeon.GetHeight((float)(x - origin.x), 0f, (float)(y - origin.y)) : 0f;
         }
         return _mapTileDictionary.TryGetValue(MapTileGrid.TileIdAt(wx, wy), out var tile) ? tile.GetHeight(x, y) : 0f;
     }

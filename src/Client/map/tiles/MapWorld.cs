@@ -42,10 +42,14 @@ public static class MapWorld
         if (camera.MainCamera != null)
             camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
         camera.SceneObject.AddComponent<MapCameraInput>();
-        new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
+        var tiles = new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
+        // A container of their own, so that a dungeon can hide the tiles without stopping their manager.
+        tiles.tileContainer = new SceneObject("Tiles", tiles.SceneObject).Transform;
+        Zaph.Missions.DungeonManager.Mount(root);
         BuildEntities(root);
         MapEntityWorld.Mount(root);
         FightObjectsManager.Mount(root);
+        FightTransitionOverlay.Mount();
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;

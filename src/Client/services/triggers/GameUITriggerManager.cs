@@ -169,9 +169,7 @@ public sealed class GameUITriggerManager : UITriggerManager
         }
         if (RewardsManager.Instance?.HasReward(reward.id, reward.reason) == true)
         {
-            // A fight's reward shows on the fight results panel.
-            var fight = reward.reason == Rewards.FightWon || reward.reason == Rewards.FightLost;
-            var screen = fight ? UIType.FightResultsPanel : UIType.GenericRewardPanel;
+            var screen = UIType.GenericRewardPanel;
             // A screen that cannot open would hold the flag, and with it map taps and the camera, for the run.
             if (!UITemplateCatalog.IsRegistered(screen))
             {
@@ -180,10 +178,7 @@ public sealed class GameUITriggerManager : UITriggerManager
                 OnPendingReward?.Invoke(false);
                 yield break;
             }
-            if (fight)
-                TriggerUI(screen, UIType.Triggered, new FightResultsDataVO(reward));
-            else
-                TriggerUI(screen, UIType.Triggered, new RewardDataVO(reward, false));
+            TriggerUI(screen, UIType.Triggered, new RewardDataVO(reward, false));
             OnPendingReward?.Invoke(false);
         }
         else

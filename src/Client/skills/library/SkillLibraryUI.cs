@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Scenes;
 using Engine.UI;
 using Tavrel.Core;
+using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Missions;
 using Zaph.Records;
@@ -290,24 +291,8 @@ public sealed partial class SkillLibraryUI : Component
         DeactivateSkill(item, false);
     }
 
-    private static SkillSlotComponentUI? NearestSlot(Transform area, SkillItemComponentUI item)
-    {
-        SkillSlotComponentUI? best = null;
-        var bestDistance = float.MaxValue;
-        var at = item.Transform.Position;
-        for (var i = 0; i < area.ChildCount; i++)
-        {
-            if (area.GetChild(i).SceneObject.GetComponentInChildren<SkillSlotComponentUI>(includeInactive: true) is not { } slot)
-                continue;
-            var distance = System.Numerics.Vector3.Distance(slot.Transform.Position, at);
-            if (distance < bestDistance)
-            {
-                best = slot;
-                bestDistance = distance;
-            }
-        }
-        return best;
-    }
+    private static SkillSlotComponentUI? NearestSlot(Transform area, SkillItemComponentUI item) =>
+        area.NearestInChildren<SkillSlotComponentUI>(item.Transform.Position);
 
     private static void Equip(SkillItemComponentUI? icon, SkillSlotComponentUI? slot)
     {

@@ -323,8 +323,11 @@ public sealed partial class SkillSlotComponentUI : Component
     private void OpenInfo()
     {
         var skill = _skillID.id != 0 ? _skillID : GetSkill()?.SkillID ?? default;
-        // An open info panel takes the new skill as its data.
-        UIManager.Instance?.Open(UIType.SkillInfoPanel, ParentUI, new SkillInfoVO(skill));
+        // An open info panel shows the new skill in place of a second panel.
+        if (SkillInfoPanelUI.Instance is { } open)
+            open.SkillID = skill;
+        else
+            UIManager.Instance?.Open(UIType.SkillInfoPanel, ParentUI, new SkillInfoVO(skill));
     }
 
     private void OpenPanel()

@@ -9,9 +9,9 @@ namespace Zaph.SkillBook;
 /// <summary>The selector's equip button: puts the three chosen tiers into the three active slots at once.</summary>
 public sealed class EquipGuidedSkills : Component
 {
-    public SkillSlotComponentUI? tier1Slot;
-    public SkillSlotComponentUI? tier2Slot;
-    public SkillSlotComponentUI? tier3Slot;
+    public SkillSelectorTier1Slot? tier1Slot;
+    public SkillSelectorTier1Slot? tier2Slot;
+    public SkillSelectorTier1Slot? tier3Slot;
     public UIButton? button;
 
     private CommonID[] Chosen => [tier1Slot?.SkillID ?? default, tier2Slot?.SkillID ?? default, tier3Slot?.SkillID ?? default];

@@ -34,13 +34,22 @@ public sealed partial class SkillsUI
         SynergiesUI.BuildTemplate(synergies);
         synergies.Object.SetActive(false);
         ui.synergiesView = synergies.Object;
-        ui.selectorView = TitleOnly(views, "Selector", "UI/SKILL SELECTOR");
-        ui.runesView = TitleOnly(views, "Runes", "UI/RUNES");
-        ui.runeUpgradeView = TitleOnly(views, "RuneUpgrade", "UI/RUNE UPGRADE");
+        var selector = views.Child("Selector").Stretch();
+        SkillSelectorUI.BuildTemplate(selector);
+        selector.Object.SetActive(false);
+        ui.selectorView = selector.Object;
+        var runes = RunesUI.BuildTemplate(views.Child("Runes").Stretch());
+        runes.SceneObject.SetActive(false);
+        ui.runesView = runes.SceneObject;
+        var upgrade = RuneUpgradeUI.BuildTemplate(views.Child("RuneUpgrade").Stretch());
+        upgrade.SceneObject.SetActive(false);
+        ui.runeUpgradeView = upgrade.SceneObject;
 
         // Last, so a dragged icon draws above every view; it takes no touches itself.
         var drag = root.Child("DragArea").Stretch();
         ui.dragArea = drag.Get<UIRect>();
+        runes.DragArea = ui.dragArea;
+        upgrade.DragArea = ui.dragArea;
     }
 
     private static SceneObject TitleOnly(UIBuilder views, string name, string title)

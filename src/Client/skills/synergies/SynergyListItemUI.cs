@@ -9,6 +9,9 @@ public class SynergyListItemUI : Component
 {
     public SceneObject? slotTemplate;
     public SceneObject? skillItemTemplate;
+
+    /// <summary>Where the cell's slot goes; the cell itself when none (a row may hold more beside it).</summary>
+    public Transform? cellHolder;
     public bool showSynergyRequirments;
     public bool showAsCombatSlot;
     public bool showAsReward;
@@ -21,7 +24,7 @@ public class SynergyListItemUI : Component
     {
         if (skillSlot == null && slotTemplate != null)
         {
-            var copy = SceneObject.Instantiate(slotTemplate, Transform);
+            var copy = SceneObject.Instantiate(slotTemplate, cellHolder ?? Transform);
             copy.SetActive(true);
             skillSlot = copy.GetComponent<SkillSlotComponentUI>();
         }

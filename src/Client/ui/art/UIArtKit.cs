@@ -34,6 +34,17 @@ public static class UIArtKit
     public const string Sparkle = "Sparkle";
     public const string Coin = "Coin";
     public const string Gem = "Gem";
+    /// <summary>A five-pointed star.</summary>
+    public const string Star = "Star";
+    /// <summary>The class outlines of runes, filled, and as a 3 px outline (the names with "Outline").</summary>
+    public const string ShapeShield = "ShapeShield";
+    public const string ShapeShieldOutline = "ShapeShieldOutline";
+    public const string ShapeArrow = "ShapeArrow";
+    public const string ShapeArrowOutline = "ShapeArrowOutline";
+    public const string ShapeDiamond = "ShapeDiamond";
+    public const string ShapeDiamondOutline = "ShapeDiamondOutline";
+    public const string ShapeHexagon = "ShapeHexagon";
+    public const string ShapeHexagonOutline = "ShapeHexagonOutline";
 
     /// <summary>How far the shadow sprite reaches beyond the card it lies under.</summary>
     public const float ShadowSpread = 24f;
@@ -44,7 +55,8 @@ public static class UIArtKit
     public static IReadOnlyCollection<string> Names { get; } = new[]
     {
         RoundedRect, RoundedRectLarge, RoundedRectOutline, RoundedRectTopEdge, RoundedRectLargeTopEdge, Shadow, Pill,
-        Circle, Ring, Cross, Chevron, Check, Plus, Lock, Sparkle, Coin, Gem,
+        Circle, Ring, Cross, Chevron, Check, Plus, Lock, Sparkle, Coin, Gem, Star,
+        ShapeShield, ShapeShieldOutline, ShapeArrow, ShapeArrowOutline, ShapeDiamond, ShapeDiamondOutline, ShapeHexagon, ShapeHexagonOutline,
     };
 
     /// <summary>The sprite of that name, drawn on first use; an unknown name throws.</summary>
@@ -76,6 +88,15 @@ public static class UIArtKit
         Sparkle => Glyph(name, SparkleShape),
         Coin => Glyph(name, p => Fill(p.Length() - 28f) - 0.45f * Fill(MathF.Abs(p.Length() - 20f) - 2f)),
         Gem => Glyph(name, GemShape),
+        Star => Glyph(name, p => Polygon(p, StarPoints(), false)),
+        ShapeShield => Glyph(name, p => Polygon(p, _shield, false)),
+        ShapeShieldOutline => Glyph(name, p => Polygon(p, _shield, true)),
+        ShapeArrow => Glyph(name, p => Polygon(p, _arrow, false)),
+        ShapeArrowOutline => Glyph(name, p => Polygon(p, _arrow, true)),
+        ShapeDiamond => Glyph(name, p => Polygon(p, _diamond, false)),
+        ShapeDiamondOutline => Glyph(name, p => Polygon(p, _diamond, true)),
+        ShapeHexagon => Glyph(name, p => Polygon(p, Hexagon(), false)),
+        ShapeHexagonOutline => Glyph(name, p => Polygon(p, Hexagon(), true)),
         _ => throw new ArgumentException($"The art kit has no sprite \"{name}\".", nameof(name)),
     };
 
@@ -155,6 +176,43 @@ public static class UIArtKit
             d = MathF.Min(d, Segment(p, outline[i], outline[(i + 1) % outline.Length]));
         var facet = MathF.Min(Segment(p, new(-26, 8), new(26, 8)), Segment(p, new(-8, 8), new(0, -26)));
         return Fill(Inside(p, outline) ? -d : d) - 0.4f * Fill(facet - 1f) * (Inside(p, outline) ? 1f : 0f);
+    }
+
+    private static readonly Vector2[] _shield = [new(-25, 26), new(25, 26), new(25, 2), new(0, -29), new(-25, 2)];
+    private static readonly Vector2[] _arrow = [new(0, 29), new(27, -24), new(0, -12), new(-27, -24)];
+    private static readonly Vector2[] _diamond = [new(0, 30), new(24, 0), new(0, -30), new(-24, 0)];
+
+    private static Vector2[] StarPoints()
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI / 2 + i * MathF.PI / 5;
+            var radius = i % 2 == 0 ? 30f : 12.5f;
+            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        return points;
+    }
+
+    private static Vector2[] Hexagon()
+    {
+        var points = new Vector2[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var angle = MathF.PI / 2 + i * MathF.PI / 3;
+            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 29f;
+        }
+        return points;
+    }
+
+    // Coverage of a closed polygon, or of a 3 px line along its edge (inside it).
+    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> outline, bool edgeOnly)
+    {
+        var d = float.MaxValue;
+        for (var i = 0; i < outline.Length; i++)
+            d = MathF.Min(d, Segment(p, outline[i], outline[(i + 1) % outline.Length]));
+        var signed = Inside(p, outline) ? -d : d;
+        return edgeOnly ? Fill(signed) * (1f - Fill(signed + 3f)) : Fill(signed);
     }
 
     private static bool Inside(Vector2 p, ReadOnlySpan<Vector2> polygon)

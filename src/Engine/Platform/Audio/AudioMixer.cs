@@ -70,7 +70,7 @@ public sealed class AudioMixer
             for (int i = _voices.Count - 1; i >= 0; i--)
             {
                 var v = _voices[i];
-                var key = "sound:" + v.Sound.Name;
+                var key = v.Key;
                 var gain = master * Gain(v.Sound.Bus) * Gain(key) * v.Gain * v.Sound.Volume;
                 var pitch = Pitch(MasterBus) * Pitch(v.Sound.Bus) * Pitch(key);
                 if (!Mix(v, output, gain, pitch))
@@ -157,6 +157,9 @@ public sealed class AudioMixer
     private sealed class Voice(SoundSpec sound, float gain, int notes)
     {
         public SoundSpec Sound { get; } = sound;
+
+        // The sound's own effect key, made once: the mix asks for it every block.
+        public string Key { get; } = "sound:" + sound.Name;
 
         public float Gain { get; } = gain;
 

@@ -73,12 +73,30 @@ public sealed class LocalDeviceNotifications : IDeviceNotifications
     /// <summary>Shows every scheduled notification due at <paramref name="now"/> (local time), earliest first.</summary>
     public void ShowDue(DateTime now)
     {
+        if (AnyDue(now))
+            MoveDue(now);
+    }
+
+    // Apart from the check: the lambdas' closure would be made on every call, due or not.
+    private void MoveDue(DateTime now)
+    {
         var due = _scheduled.Where(n => n.FireTime <= now).OrderBy(n => n.FireTime).ToList();
         foreach (var n in due)
         {
             _scheduled.Remove(n);
             _shown.Add(n);
         }
+    }
+
+    // Asked every frame: a loop, so that nothing is made unless something is due.
+    private bool AnyDue(DateTime now)
+    {
+        foreach (var n in _scheduled)
+        {
+            if (n.FireTime <= now)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Opens a shown notification as the player's tap does: the app learns of it, and it leaves the shade when it auto-cancels.</summary>

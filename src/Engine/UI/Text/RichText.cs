@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Reads the rich-text tags <c>&lt;b&gt;</c>, <c>&lt;i&gt;</c>, <c>&lt;color=...&gt;</c> and <c>&lt;size=...&gt;</c>
-/// with their closing tags. Tags nest; a tag that is not understood, or a closing tag with nothing open, is
+/// with their closing tags, and <c>&lt;br&gt;</c> for a line break. Tags nest; a tag that is not understood, or a closing tag with nothing open, is
 /// shown as text; tags left open run to the end. Text between <c>&lt;noparse&gt;</c> and
 /// <c>&lt;/noparse&gt;</c> is shown as it is, tags included (<see cref="Escape"/>).
 /// </summary>
@@ -34,6 +34,7 @@ public static class RichText
 
     private const string NoParseOpen = "<noparse>";
     private const string NoParseClose = "</noparse>";
+    private const string LineBreak = "<br>";
 
     /// <summary>
     /// The text with every tag made plain, so that <see cref="Parse"/> shows it exactly as given: for text
@@ -60,6 +61,12 @@ public static class RichText
                 var stop = text.IndexOf(NoParseClose, start, StringComparison.Ordinal);
                 current.Append(text, start, (stop < 0 ? text.Length : stop) - start);
                 i = stop < 0 ? text.Length : stop + NoParseClose.Length;
+                continue;
+            }
+            if (text[i] == '<' && string.CompareOrdinal(text, i, LineBreak, 0, LineBreak.Length) == 0)
+            {
+                current.Append('\n');
+                i += LineBreak.Length;
                 continue;
             }
             if (text[i] == '<' && TryTag(text, i, stack, out var end, out var change))

@@ -44,7 +44,9 @@ public class SampleContentTests
             AllItemsKnown(lists, product.Yields.Concat(product.Price));
         foreach (DungeonDefinitionSO dungeon in lists.Dungeons.Definitions)
         {
-            AllItemsKnown(lists, dungeon.Cost);
+            // A cost in energy is a stat, not an item.
+            AllItemsKnown(lists, dungeon.Cost.Where(c => c.ID != StatIDs.Energy));
+            StatsKnown(lists, dungeon.Cost.Where(c => c.ID == StatIDs.Energy).Select(c => c.ID));
             Assert.NotNull(lists.Dimensions.GetDimension(dungeon.Dimension));
         }
         foreach (ObjectiveDefinitionSO objective in lists.Objectives.Definitions)

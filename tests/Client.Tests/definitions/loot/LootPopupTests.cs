@@ -42,7 +42,7 @@ public class LootPopupTests : IDisposable
         var definition = new BuffDefinitionSO { ID = BuffID, Name = "Might", Desc = desc, Effect = effect, MaxStack = maxStack };
         buffs.Definitions.Add(definition);
         host.Assets.Load(buffs);
-        return new BuffVO { Definition = definition, SkillID = skill };
+        return new BuffVO(definition, skill);
     }
 
     [Theory]

@@ -242,8 +242,8 @@ public sealed class CharacterSheetSceneTests : IDisposable
         var buttons = _scene.Manager.GetActiveUI(UIType.DimensionalTravelPanel)!.GetComponent<DimensionalTravelUI>()!.Buttons;
 
         Assert.Equal(5, buttons.Count);
-        Assert.Equal("TravelDown1", buttons[0].storeVO!.BasicItem.ProductID);
-        Assert.Equal("TravelUp3", buttons[4].storeVO!.BasicItem.ProductID);
+        Assert.Equal("TravelDown1", buttons[0].storeVO!.BasicItem!.ProductID);
+        Assert.Equal("TravelUp3", buttons[4].storeVO!.BasicItem!.ProductID);
         Assert.True(buttons[1].current!.Enabled);
         Assert.False(buttons[1].btn!.SceneObject.ActiveSelf);
         Assert.False(buttons[1].missingTowel!.ActiveSelf);

@@ -251,26 +251,38 @@ public sealed class MapHUDTests : IDisposable
     [Fact]
     public void A_missing_screen_opens_a_stand_in_that_names_it_and_closes_on_ok()
     {
-        Part<LeftFieldMenuUI>().OnCraftingClicked();
+        StandInPanelUI.Open(UIType.Credits, UIType.LeftSideMenu);
         _ui.Wait(0.6);
-        Assert.True(M.IsOpen(UIType.CraftingPanel));
-        var title = M.GetActiveUI(UIType.CraftingPanel)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
-        Assert.Equal("CRAFTING", title.Text);
+        Assert.True(M.IsOpen(UIType.Credits));
+        var title = M.GetActiveUI(UIType.Credits)!.GetComponentInChildren<PanelComponentUI>()!.titleComponent!;
+        Assert.Equal("CREDITS", title.Text);
 
-        M.GetActiveUI(UIType.CraftingPanel)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
+        M.GetActiveUI(UIType.Credits)!.GetComponent<StandInPanelUI>()!.OnOkClicked();
         _ui.Wait(0.6);
-        Assert.False(M.IsOpen(UIType.CraftingPanel));
+        Assert.False(M.IsOpen(UIType.Credits));
     }
 
     [Fact]
-    public void The_currency_counters_open_the_stand_in_of_the_store()
+    public void The_crafting_button_opens_the_crafting_panel_at_its_categories()
+    {
+        Part<LeftFieldMenuUI>().OnCraftingClicked();
+        _ui.Wait(0.6);
+        var panel = M.GetActiveUI(UIType.CraftingPanel)!.GetComponent<CraftingUI>()!;
+        Assert.Equal(LocalizationManager.Localize("UI/CRAFTING").ToUpperInvariant(), panel.SceneObject.GetComponentInChildren<PanelComponentUI>()!.titleComponent!.Text);
+        Assert.True(panel.categoriesView!.ActiveSelf);
+        Assert.False(panel.craftView!.ActiveSelf);
+        Assert.Equal(7, panel.Categories.Count);
+    }
+
+    [Fact]
+    public void The_currency_counters_open_the_store()
     {
         UITriggerManager.DefinitionsLoaded = static () => true;
         try
         {
             Part<PlayerMenuUI>().OnSCClicked();
             _ui.Wait(0.6);
-            Assert.NotNull(M.GetActiveUI(UIType.StorePanel)?.GetComponent<StandInPanelUI>());
+            Assert.NotNull(M.GetActiveUI(UIType.StorePanel)?.GetComponent<Zaph.Store.StorePanelUI>());
         }
         finally
         {

@@ -155,19 +155,20 @@ public sealed class MapTilesManagerTests : IDisposable
         var keep = near.Where(id => { MapUtil.SplitTileID(id, out var x, out var y); return MapTileGrid.Distance(MapTileGrid.Centre(x, y), moved) <= MapConstants.TileMaxDistance; }).ToHashSet();
         Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.Distance <= MapConstants.TileMaxDistance)
             && TilesWithin(moved, MapConstants.TileMinDistance).All(id => manager.GetTile(id) != null), timeoutMs: 60_000));
-        // Once every tile is done: the tile left behind goes on showing its finest level and built no coarser
-        // one again (it would never show); no tile keeps a finished level coarser than the one it shows, and
-        // the heights stay those of the shown level.
-        Assert.True(stack.Scene.RunUntil(() => manager.MapTiles.All(static t => t!.CurrentState == MapTile.State.Done || t.Distance >= MapConstants.TileMinDistance), timeoutMs: 60_000));
+        // Once every tile is done: the tile left behind, past the finest level's border and its margin, steps
+        // down to the middle level and holds it alone; no tile keeps a finished level besides the one it shows,
+        // and the heights are those of the shown level.
+        bool AllDone() => manager.MapTiles.All(static t => t!.CurrentState == MapTile.State.Done || t.Distance >= MapConstants.TileMinDistance);
+        Assert.True(stack.Scene.RunUntil(() => AllDone() && under.ShownLod == 1, timeoutMs: 60_000), $"{under.ShownLod} {under.CurrentState} {under.wantedLOD} {under.hasLods} {under.Distance} {string.Join(",", under.lods.Select(l => l != null))} {_loaded.Count(id => id == under.tileID)}");
         stack.Scene.RunUntil(static () => true);
-        Assert.Equal(3, _loaded.Count(id => id == under.tileID));
-        Assert.Equal(0, under.ShownLod);
-        Assert.Same(under.heightMap[0]!.Heights, under.Heights);
+        Assert.True(under.Distance > MapConstants.TileLOD0Distance + MapTile.CoarserMargin);
+        Assert.Equal(4, _loaded.Count(id => id == under.tileID));
+        Assert.Same(under.heightMap[1]!.Heights, under.Heights);
         foreach (var tile in manager.MapTiles)
         {
             var shown = tile!.ShownLod;
-            for (int k = shown + 1; shown >= 0 && k < 3; k++)
-                Assert.True(tile.lods[k] == null && tile.textures[k] == null && tile.heightMap[k] == null, $"tile {tile.tileID} shows {shown} and keeps {k}");
+            for (int k = 0; shown >= 0 && k < 3; k++)
+                Assert.True(k == shown || (tile.lods[k] == null && tile.textures[k] == null && tile.heightMap[k] == null), $"tile {tile.tileID} shows {shown} and keeps {k}");
         }
         // Dropped levels gave their grids to later builds, and no two live levels share one.
         var grids = manager.MapTiles.SelectMany(static t => t!.heightMap).Select(static h => h?.Heights).OfType<float[]>()
@@ -178,6 +179,20 @@ public sealed class MapTilesManagerTests : IDisposable
         Assert.True(keep.IsSubsetOf(live));
         Assert.Contains(manager.MapTiles, static t => t!.Distance > MapConstants.TileMinDistance);
         Assert.DoesNotContain(near.Except(keep), live.Contains);
+
+        // Just past the middle level's border, within the margin, it stays as it is; farther on it builds the
+        // coarsest level, shows it, answers its heights and holds no finer one.
+        var c0 = under.Centre;
+        player.MapGeoLocation!.Pos = new Vector2d(c0.x + MapConstants.TileLOD1Distance + MapTile.CoarserMargin / 2, c0.y);
+        Assert.True(stack.Scene.RunUntil(AllDone, timeoutMs: 60_000));
+        stack.Scene.RunUntil(static () => true);
+        Assert.Equal((1, 4), (under.ShownLod, _loaded.Count(id => id == under.tileID)));
+        player.MapGeoLocation!.Pos = new Vector2d(c0.x + MapConstants.TileLOD1Distance + MapTile.CoarserMargin * 2, c0.y);
+        Assert.True(stack.Scene.RunUntil(() => under.ShownLod == 2 && under.lods[0] == null && under.lods[1] == null, timeoutMs: 60_000));
+        Assert.Equal(5, _loaded.Count(id => id == under.tileID));
+        Assert.Equal(2, under.hasLods);
+        Assert.Same(under.heightMap[2]!.Heights, under.Heights);
+        Assert.True(under.heightMap[0] == null && under.textures[0] == null && under.heightMap[1] == null && under.textures[1] == null);
     }
 
     [Fact]

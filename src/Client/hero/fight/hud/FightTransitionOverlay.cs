@@ -11,7 +11,7 @@ namespace Zaph.Hero;
 /// A full-screen picture faded in and out when the camera switches into or out of a fight in a dungeon,
 /// and when the hero enters a dungeon, the gauntlet or the guild boss. A show while one runs is ignored.
 /// </summary>
-public sealed class FightTransitionOverlay : ComponentSingleton<FightTransitionOverlay>
+public sealed partial class FightTransitionOverlay : ComponentSingleton<FightTransitionOverlay>
 {
     public UICanvas? thisCanvas;
     public UIGroup? thisCanvasGroup;
@@ -31,7 +31,7 @@ public sealed class FightTransitionOverlay : ComponentSingleton<FightTransitionO
         if (bgImg != null)
         {
             bgImg.Texture = bg ?? defaultBG;
-            bgImg.Color = bg != null ? Vector4.One : new Vector4(0, 0, 0, 1);
+            bgImg.Color = bg != null || defaultBG != null ? Vector4.One : new Vector4(0, 0, 0, 1);
         }
         thisCanvas.Enabled = true;
         if (thisCanvasGroup == null)

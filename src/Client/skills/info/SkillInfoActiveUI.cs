@@ -1,0 +1,6 @@
+namespace Zaph.SkillBook;
+
+/// <summary>The info view of an active skill.</summary>
+public sealed class SkillInfoActiveUI : SkillInfoBaseUI
+{
+}
