@@ -230,7 +230,6 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();
-    SampleChatUI.Register();
     if (startup is null)
     {
         // Sample screens show over a still scene; the start-up only connects and logs in.
@@ -430,6 +429,9 @@ static bool OpenScreen(Tavrel.Core.UI.UIManager screens, UIType type)
     if (type == UIType.Popup)
         Tavrel.Core.UI.UIManager.OpenPopup(ScreenSamples.Popup())
             .OnSuccess += r => Console.WriteLine($"Popup ended: {r.Button} at {At()}");
+    else if (type == UIType.ChatPopup && ScreenSamples.GuildChannel() is { } channel)
+        // The guild channel's page first, as the guild screen's chat button does.
+        Zaph.Social.ChatManager.Instance?.FetchChatChannelFromServer(channel, id => screens.Open(type, UIType.None, new Zaph.Social.ChatPopupDataVO(id)));
     else
         screens.Open(type, UIType.None, ScreenSamples.For(type));
     Console.WriteLine($"Opening screen {type} at {At()}");

@@ -13,6 +13,8 @@ namespace App;
 /// reach; "@node" the same among the resource nodes, "@poi" among the points of interest; "@first-skill" the first button of the skill bar that
 /// shows before a fight, "@fight-skill" the same during one; both only while the hero lives, no panel is
 /// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
+/// "@own-chat-menu" is the menu button of the newest own message shown in the chat, and "@menu-Edit" (any
+/// label) the entry of the open context menu with that label.
 /// </summary>
 public static class ScriptPoints
 {
@@ -27,11 +29,24 @@ public static class ScriptPoints
         "poi" => Nearest(MapEntities.Instance?.NodeList, IsPoi),
         "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
+        "own-chat-menu" => Centre(Engine.Scenes.SceneObject.FindAll<Zaph.Social.ChatMessageComponentUI>()
+            .Where(static m => m.contextMenuButton is { ActiveInHierarchy: true }).OrderBy(static m => m.Index).LastOrDefault()?.contextMenuButton),
+        _ when name.StartsWith("menu-", StringComparison.Ordinal) => Centre(Engine.Scenes.SceneObject.FindAll<ContextMenuItemUI>()
+            .FirstOrDefault(m => m.SceneObject.ActiveInHierarchy && m.label?.Text == name["menu-".Length..])?.SceneObject),
         _ => null,
     };
 
     // The points of interest, where an NPC may talk rather than give loot.
     private static bool IsPoi(MapEntity e) => e.EntityInfoDTO?.typ.id is >= 0x403009 and <= 0x40300B;
+
+    // Screen pixels with y up, as rectangles have them; scripts count y from the top.
+    private static Vector2? Centre(Engine.Scenes.SceneObject? target)
+    {
+        if (target?.GetComponent<Engine.UI.UIRect>() is not { } rect)
+            return null;
+        var box = rect.WorldRect;
+        return new Vector2(box.XMin + box.Width / 2, Engine.UI.UIScreen.Size.Y - (box.YMin + box.Height / 2));
+    }
 
     private static Vector2? FirstSkill()
     {

@@ -48,6 +48,7 @@ public sealed class StartupScene
         root.AddComponent<AttributionManager>();
         root.AddComponent<AttributionInvite>();
         root.AddComponent<ActivityLogManager>();
+        root.AddComponent<Zaph.Social.ChatManager>();
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();
         Menu = Preferences.GetInt(FTUEMenuUI.MainMenuFlowKey, 1) == 1 ? FTUEMenuUI.Build() : null;

@@ -155,6 +155,12 @@ public sealed class LocalGameServer : IAsyncDisposable
     internal DateTimeOffset Now() => Options.Clock();
 
     /// <summary>The record of a logged-in player by player id, or none.</summary>
+    /// <summary>The open connections, as they stand.</summary>
+    internal IEnumerable<ClientConnection> Connections => _connections.Values;
+
+    /// <summary>The guild chats.</summary>
+    internal Chat.ChatService Chat { get; } = new();
+
     internal PlayerSelfResponseDTO? FindOnlinePlayer(string id) => FindOnlineStored(id)?.player;
 
     /// <summary>The saved state of a logged-in player, or none.</summary>

@@ -298,7 +298,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         Store(record);
         StartApply(record);
         if (!string.IsNullOrEmpty(record.guild))
-            ChatManager.Instance.FetchChatChannelFromServer(record.guild);
+            ChatManager.Instance?.FetchChatChannelFromServer(record.guild);
         if (_fakeEntityUpdate is not { IsRunning: true })
             _fakeEntityUpdate = Start(PositionFix(record));
         var identity = IdentityManager.Instance;

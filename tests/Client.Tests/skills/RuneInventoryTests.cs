@@ -244,9 +244,13 @@ public sealed class RuneInventoryTests : IDisposable
         R.ApplyForTests(Record(10, Rune(RuneFixture.Ember, 10), Rune(RuneFixture.Stone, 20)));
         using (AtLevel(4))
             Assert.False(NotificationHelper.IsAnyRunesNew());
+        // Each answer holds for the rest of its frame.
+        _f.Host.Step();
         using var hero = AtLevel(5);
         Assert.True(NotificationHelper.IsAnyRunesNew());
         Preferences.SetInt(RuneInventoryData.LastKnownRunesKey, 2);
+        Assert.True(NotificationHelper.IsAnyRunesNew());
+        _f.Host.Step();
         Assert.False(NotificationHelper.IsAnyRunesNew());
     }
 

@@ -133,6 +133,10 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.GuildCheckName: await _server.Guilds.CheckNameAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GuildSearch: await _server.Guilds.SearchAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GetLeaderboard: await _server.Guilds.LeaderboardAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PostChatMessage: await _server.Chat.PostAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.ChatMessages: await _server.Chat.GetAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.UpdateChatMessage: await _server.Chat.EditAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.DeleteChatMessage: await _server.Chat.DeleteAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;

@@ -160,8 +160,10 @@ public sealed class WorldService
             seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp, Say = other.Callout?.At(now) });
         }
         // The player's own record comes too, without moves, so it sees its own callouts over its hero.
-        if (stored.player is { id: { } ownId } own)
-            seen.Add(new WorldEntity(ownId, PlayerType, own.name ?? ownId, pos.x, pos.y, 0, 0, own.cla) { Xp = stored.xp, Say = c.Callout?.At(now) });
+        var own = stored.player;
+        string? ownId = own?.id;
+        if (ownId != null)
+            seen.Add(new WorldEntity(ownId, PlayerType, own!.name ?? ownId, pos.x, pos.y, 0, 0, own.cla) { Xp = stored.xp, Say = c.Callout?.At(now) });
         var adds = new List<EntityInfoDTO>();
         var moves = new List<EntityMoveDTO>();
         var visible = new HashSet<string>(StringComparer.Ordinal);

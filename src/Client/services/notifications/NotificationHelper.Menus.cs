@@ -1,62 +1,125 @@
-using Engine.Hosting;
+using System.Globalization;
 using Engine.Storage;
 using Zaph.Definitions;
 using Zaph.Hero;
-using Zaph.Inventory;
-using Zaph.SkillBook;
 
 namespace Zaph.Services;
 
-// The attention predicates behind the marks on the map HUD's menu buttons. The inventories and missions
-// they look at come with later subsystems; until then each answers from what the client holds or from a
-// source that tests or those subsystems set.
+// The crafting marks: a held recipe whose potion the player has not been shown yet, per potion category.
 public static partial class NotificationHelper
 {
-    public static Func<bool>? PotionCategoryLockedSource { get; set; }
-    public static Func<bool>? LockedSkillsSource { get; set; }
-    public static Func<bool>? MissionsDoneSource { get; set; }
+    public const string LockedRecipePrefix = "locked_recipe_";
+    private const int CategoryCount = 10;
 
-    /// <summary>Some chest is unlocked and waits to be looted.</summary>
-    public static bool IsAnyChestReady() => TreasureChestInventoryData.Instance.AnyOpen;
+    private static FrameCache _categoryLocked;
+    private static readonly int[] _recipeFrames = Enumerable.Repeat(-1, CategoryCount).ToArray();
+    private static readonly bool[] _recipeLocked = new bool[CategoryCount];
+    private static readonly Dictionary<uint, string> _recipeKeys = new();
+    private static PotionCategoriesDefinitionSO.PotionCategories[]? _categories;
 
-    /// <summary>Some owned recipe's potion was not looked at in the crafting panel yet.</summary>
-    public static bool IsAnyPotionCategoryLocked() => PotionCategoryLockedSource?.Invoke() ?? PotionRecipes.IsAnyRecipeLocked();
+    /// <summary>The category bits (4 to 11) of a potion or recipe id.</summary>
+    public static int CategoryOf(CommonID id) => (int)((id.id >> 4) & 0xFF);
 
-    /// <summary>Some owned recipe of the category whose potion was not looked at yet.</summary>
-    public static bool IsAnyPotionRecipeLocked(PotionCategoriesDefinitionSO.PotionCategories category) => PotionRecipes.IsAnyRecipeLocked(category);
-
-    /// <summary>The hero holds every ingredient of the potion's brewing entry.</summary>
-    public static bool IsAnyPotionsCreatable(StoreDefinitionSO? potionEntry) => PotionRecipes.HoldsPrice(potionEntry);
-
-    public static bool IsAnyLockedSkills() => LockedSkillsSource?.Invoke() ?? IsAnyLockedSkillsByRules();
-
-    /// <summary>Above hero level 4, the runes held differ in number from those the runes tab last showed.</summary>
-    public static bool IsAnyRunesNew() =>
-        CharacterData.Instance.LevelInfo.Level > 4
-        && RuneInventoryData.NumberOfActualItems != Preferences.GetInt(RuneInventoryData.LastKnownRunesKey, 0);
-
-    /// <summary>A completed mission's reward waits to be claimed.</summary>
-    public static bool IsAnyMissionsDone() =>
-        MissionsDoneSource?.Invoke() ?? Zaph.Store.RewardsManager.Instance?.HasClaimableRewards(Zaph.Definitions.Rewards.CompleteMission) == true;
-
-    /// <summary>Someone invited the player into a party.</summary>
-    public static bool IsPlayerInvited() => CharacterData.Instance.InvitedBy is { Length: > 0 };
-
-    static NotificationHelper() => ProcessState.Enrol(nameof(NotificationHelper), static () =>
+    public static bool IsAnyPotionCategoryLocked()
     {
-        ResetState();
-        PotionCategoryLockedSource = default;
-        LockedSkillsSource = default;
-        MissionsDoneSource = default;
-        EquipmentUpgradableSource = default;
-        ClanObjectivesDoneSource = default;
-        ClanMessagesUnreadSource = default;
-        DailyChallengesDoneSource = default;
-    });
+        if (StoreDefinitionListSO.Instance is null)
+            return false;
+        return _categoryLocked.Get(static () =>
+        {
+            _categories ??= Enum.GetValues<PotionCategoriesDefinitionSO.PotionCategories>();
+            foreach (var category in _categories)
+            {
+                if (IsAnyPotionRecipeLocked(category))
+                    return true;
+            }
+            return false;
+        });
+    }
 
-    private static void ResetState()
+    public static bool IsAnyPotionRecipeLocked(PotionCategoriesDefinitionSO.PotionCategories category)
     {
-        _lockedSkillsFrame = -1;
-        PotionCategoryLockedSource = LockedSkillsSource = MissionsDoneSource = null;
+        var c = (int)category;
+        if (c is < 0 or >= CategoryCount)
+            return false;
+        if (_recipeFrames[c] == Frame)
+            return _recipeLocked[c];
+        _recipeFrames[c] = Frame;
+        Computations++;
+        return _recipeLocked[c] = ComputeRecipeLocked(c);
+    }
+
+    private static bool ComputeRecipeLocked(int category)
+    {
+        if (StoreDefinitionListSO.Instance?.GetDefinitions(StoreShelf.Recipes) is not { } recipes)
+            return false;
+        var hero = CharacterData.Instance;
+        foreach (var entry in recipes)
+        {
+            if (CategoryOf(entry.ID) != category || entry.Yields.Count != 1 || entry.Yields[0] is not { } yielded)
+                continue;
+            var recipe = yielded.ID;
+            if (hero.InInventory(recipe) <= 0)
+                continue;
+            if (GetPotionStoreItem(recipe) is { Yields: [{ } potion] } && Preferences.GetInt(RecipeKey(potion.ID), 1) == 1)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The first potion-shelf entry that requires the recipe.</summary>
+    public static StoreDefinitionSO? GetPotionStoreItem(CommonID recipeID)
+    {
+        if (StoreDefinitionListSO.Instance?.GetDefinitions(StoreShelf.Potions) is not { } potions)
+            return null;
+        foreach (var entry in potions)
+        {
+            if (entry.Requires.Exists(r => r != null && r.ID == recipeID))
+                return entry;
+        }
+        return null;
+    }
+
+    /// <summary>Every price entry is held in its amount (an empty one counts as held).</summary>
+    public static bool IsAnyPotionsCreatable(StoreDefinitionSO? potion)
+    {
+        if (potion is null)
+            return false;
+        var hero = CharacterData.Instance;
+        return potion.Price.TrueForAll(p => p is null || p.ID.id == 0 || hero.InInventory(p.ID) >= p.Count);
+    }
+
+    /// <summary>The share of the price entries held in their amount.</summary>
+    public static float GetResourcesProgress(StoreDefinitionSO? potion)
+    {
+        if (potion is null || potion.Price.Count == 0)
+            return 0;
+        var hero = CharacterData.Instance;
+        var held = potion.Price.Count(p => p is null || p.ID.id == 0 || hero.InInventory(p.ID) >= p.Count);
+        return held / (float)potion.Price.Count;
+    }
+
+    public static float GetResourcesProgress(CommonID recipeID) => GetResourcesProgress(GetPotionStoreItem(recipeID));
+
+    /// <summary>How many potions the held resources pay for.</summary>
+    public static int GetPossiblePotionsToCreate(StoreDefinitionSO? potion)
+    {
+        if (potion is null)
+            return 0;
+        var hero = CharacterData.Instance;
+        var possible = int.MaxValue;
+        foreach (var price in potion.Price)
+        {
+            if (price is null || price.ID.id == 0)
+                continue;
+            possible = Math.Min(possible, price.Count <= 0 ? 0 : hero.InInventory(price.ID) / price.Count);
+        }
+        return possible;
+    }
+
+    private static string RecipeKey(CommonID potion)
+    {
+        if (!_recipeKeys.TryGetValue(potion.id, out var key))
+            _recipeKeys[potion.id] = key = LockedRecipePrefix + potion.id.ToString(CultureInfo.InvariantCulture);
+        return key;
     }
 }

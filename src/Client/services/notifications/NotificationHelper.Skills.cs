@@ -1,9 +1,10 @@
+using Engine.Storage;
 using Zaph.Definitions;
 using Zaph.SkillBook;
 
 namespace Zaph.Services;
 
-// The skill marks: owned skills the player has not looked at yet, each answer worked out once a frame.
+// The skill marks: owned skills the player has not looked at yet. One scan a frame answers all three.
 public static partial class NotificationHelper
 {
     private static int _lockedSkillsFrame = -1;
@@ -29,35 +30,34 @@ public static partial class NotificationHelper
         return _lockedSynergies;
     }
 
-    /// <summary>Any of the three skill marks.</summary>
-    public static bool IsAnyLockedSkillsByRules() => IsAnyLockedActiveSkills() || IsAnyLockedPassiveSkills() || IsAnyLockedSynergies();
+    /// <summary>Passive, then active, then synergies.</summary>
+    public static bool IsAnyLockedSkills() => IsAnyLockedPassiveSkills() || IsAnyLockedActiveSkills() || IsAnyLockedSynergies();
 
     private static void RefreshLockedSkills()
     {
-        var frame = Engine.Hosting.EngineHost.Current.FrameCount;
+        var frame = Frame;
         if (frame == _lockedSkillsFrame)
             return;
         _lockedSkillsFrame = frame;
+        Computations++;
         _lockedActive = _lockedPassive = _lockedSynergies = false;
         var skills = SkillInventoryData.Instance.GetAll();
-        for (var i = 0; i < skills.Count; i++)
+        var definitions = SkillDefinitionListSO.Instance;
+        for (var i = 0; i < skills.Count && !(_lockedActive && _lockedPassive && _lockedSynergies); i++)
         {
             var id = skills[i].ID;
-            var passive = id.Type == CommonTypes.PassiveSkill;
-            var special = id == Skills.Hit || id == Skills.Exploration;
-            if (!passive && special)
+            SynergyDefinitionSO? definition = skills[i].Definition ?? definitions?.GetDefinition(id, true);
+            if (definition is null || Preferences.GetInt(SkillInventoryData.LockedSkillKey(id), 1) == 0)
                 continue;
-            if (!SkillInventoryData.IsSkillLocked(id))
-                continue;
-            if (passive)
+            if (definition.IsPassive)
             {
-                // A passive heads its own group; its derived base id drops the family, so it is not compared.
                 _lockedPassive = true;
                 continue;
             }
-            var isBase = skills[i].Definition?.BaseID == id;
-            _lockedActive |= isBase;
+            if (id == Skills.Hit || id == Skills.Exploration)
+                continue;
             _lockedSynergies = true;
+            _lockedActive |= definition.BaseID == definition.ID;
         }
     }
 }

@@ -179,9 +179,8 @@ public sealed class MapHUDTests : IDisposable
         _ui.Host.Step();
         Assert.True(left.leftNotification!.enabled);
 
-        NotificationHelper.MissionsDoneSource = static () => true;
         Assert.False(right.rightNotification.enabled);
-        new RewardsProbe().Pending(1, Rewards.FightWon);
+        new RewardsProbe().Pending(1, Rewards.CompleteMission);
         _ui.Host.Step();
         Assert.True(right.rightNotification.enabled);
     }
