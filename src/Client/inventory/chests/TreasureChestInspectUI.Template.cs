@@ -11,14 +11,9 @@ public sealed partial class TreasureChestInspectUI
     /// <summary>A card over a dimmer: the chest in its rarity's colour, its name, the state line and timer, and the buttons.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Stretch();
-        root.Add<UIObjectData>();
-        root.Add<UIObjectAnimator>();
-        root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
-        var ui = root.Add<TreasureChestInspectUI>();
+        var card = root.PopupCard(600, 820, out TreasureChestInspectUI ui);
         var back = root.Add<BackButtonComponentUI>();
         back.uiToClose = UIType.TreasureChestInspectPanel;
-        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, 600, 820).Card(UIKitColors.Panel);
         card.Child("Close").Place(TextAnchor.UpperRight, 72, 72, -16, -16).Rounded(UIKitColors.PanelDeep).Button(back.OnButtonClicked)
             .Child("Cross", c => c.Stretch(18, 18, 18, 18).Glyph(UIArtKit.Cross, UIKitColors.Text));
         var art = card.Child("Chest").Place(TextAnchor.UpperCenter, 200, 200, 0, -56).Rounded(new Vector4(0.78f, 0.52f, 0.2f, 1f), large: true);

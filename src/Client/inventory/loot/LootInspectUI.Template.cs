@@ -11,13 +11,8 @@ public sealed partial class LootInspectUI
     /// <summary>A dimmed screen with a card: the counter, the cell, name, separator, kind, amount and OK.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Stretch();
-        root.Add<UIObjectData>();
-        root.Add<UIObjectAnimator>();
-        root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
-        var ui = root.Add<LootInspectUI>();
+        var card = root.PopupCard(CardWidth, CardHeight, out LootInspectUI ui);
         root.Add<BackButtonComponentUI>();
-        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, CardWidth, CardHeight).Card(UIKitColors.Panel);
         card.Child("Heading").Band(56, offset: 32)
             .Text(LocalizationManager.Localize("ItemType/LOOT").ToUpperInvariant(), UIKit.HeadingSize, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold)
             .Get<UIText>().RaycastTarget = false;

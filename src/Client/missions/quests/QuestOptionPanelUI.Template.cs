@@ -19,12 +19,7 @@ public sealed partial class QuestOptionPanelUI
     /// <summary>A card in the middle over a dimmed map: a line on what to do and one row per offer.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Stretch();
-        root.Add<UIObjectData>();
-        root.Add<UIObjectAnimator>();
-        root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
-        var ui = root.Add<QuestOptionPanelUI>();
-        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, 640, CardHeight).Card(UIKitColors.Panel);
+        var card = root.PopupCard(640, CardHeight, out QuestOptionPanelUI ui);
         var frame = card.Child("Frame").Stretch();
         var panel = frame.Add<PanelInitializer>();
         panel.localizedText = TitleTerm;

@@ -11,14 +11,9 @@ public sealed partial class RuneInfoPopupUI
     /// <summary>A card over a dimmer: the rune's icon, name, tier, needs, current value and description, its price and the sell button.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Stretch();
-        root.Add<UIObjectData>();
-        root.Add<UIObjectAnimator>();
-        root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
-        var ui = root.Add<RuneInfoPopupUI>();
+        var card = root.PopupCard(600, 880, out RuneInfoPopupUI ui);
         var back = root.Add<BackButtonComponentUI>();
         back.uiToClose = UIType.RuneInfoPopupUI;
-        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, 600, 880).Card(UIKitColors.Panel);
         card.Child("Close").Place(TextAnchor.UpperRight, 72, 72, -16, -16).Rounded(UIKitColors.PanelDeep).Button(back.OnButtonClicked)
             .Child("Cross", c => c.Stretch(18, 18, 18, 18).Glyph(UIArtKit.Cross, UIKitColors.Text));
 

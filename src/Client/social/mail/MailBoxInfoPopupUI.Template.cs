@@ -13,13 +13,8 @@ public sealed partial class MailBoxInfoPopupUI
     /// <summary>A dimmed screen with a card: title, sender, expiry, the body scrolling, the attachments and the claim button.</summary>
     public static void BuildTemplate(UIBuilder root)
     {
-        root.Stretch();
-        root.Add<UIObjectData>();
-        root.Add<UIObjectAnimator>();
-        root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
-        var ui = root.Add<MailBoxInfoPopupUI>();
+        var card = root.PopupCard(CardWidth, CardHeight, out MailBoxInfoPopupUI ui);
         root.Add<BackButtonComponentUI>().uiToClose = UIType.MailBoxInfoPopupUI;
-        var card = root.Child("Card").Place(TextAnchor.MiddleCenter, CardWidth, CardHeight).Card(UIKitColors.Panel);
         card.Child("Close").Place(TextAnchor.UpperRight, UIKit.TouchHeight, UIKit.TouchHeight, -8, -8).Button(ui.Close)
             .Image(new Vector4(0, 0, 0, 0))
             .Child("Cross", c => c.Place(TextAnchor.MiddleCenter, 32, 32).Glyph(UIArtKit.Cross, UIKitColors.TextSecondary).Get<UIImage>().RaycastTarget = false);

@@ -39,6 +39,20 @@ public static class UIKit
         return card;
     }
 
+    /// <summary>
+    /// A popup screen's root: its data and fade, the dimmer over the screens below, the popup's own
+    /// component, and the card in the middle, which it returns.
+    /// </summary>
+    public static UIBuilder PopupCard<T>(this UIBuilder root, float width, float height, out T ui) where T : Engine.Scenes.Component, new()
+    {
+        root.Stretch();
+        root.Add<UIObjectData>();
+        root.Add<UIObjectAnimator>();
+        root.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
+        ui = root.Add<T>();
+        return root.Child("Card").Place(TextAnchor.MiddleCenter, width, height).Card(UIKitColors.Panel);
+    }
+
     /// <summary>A rounded image on this object (radius 16, or 24 when large).</summary>
     public static UIBuilder Rounded(this UIBuilder b, Vector4 color, bool large = false) =>
         b.Image(color, UIArtKit.Get(large ? UIArtKit.RoundedRectLarge : UIArtKit.RoundedRect), ImageType.Sliced);
