@@ -93,9 +93,12 @@ internal static class PurchaseService
     private static IAPEntryDTO? IapEntry(LocalGameServer server, string product) =>
         JsonWrapper.DecodeJson<DefinitionsResponseDTO>(server.Content.DefinitionsJson)?.iapstore?.FirstOrDefault(e => e?.id == product);
 
-    private static HashSet<string> RealMoneyIds(LocalGameServer server)
+    // The real-money ids per content read, worked out once: the content does not change while the server runs.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContent, HashSet<string>> _realMoney = new();
+
+    private static HashSet<string> RealMoneyIds(LocalGameServer server) => _realMoney.GetValue(server.Content, static content =>
     {
-        var path = Path.Combine(server.Content.Directory, "definitions", "dynamiciap.json");
+        var path = Path.Combine(content.Directory, "definitions", "dynamiciap.json");
         return File.Exists(path) ? LocalTestStore.ReadCatalogue(File.ReadAllText(path)).Select(p => p.Id).ToHashSet(StringComparer.Ordinal) : [];
-    }
+    });
 }

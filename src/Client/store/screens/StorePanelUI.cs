@@ -215,6 +215,7 @@ public sealed class StoreExclusiveOffer : Component
     public int startDay;
     public StoreItemVO? item;
     private bool _hidden;
+    private long _shownSeconds = -1;
 
     /// <summary>The offer's clock; the server-aligned local time when there is one.</summary>
     internal static Func<DateTime> Now { get; set; } = DefaultNow;
@@ -249,6 +250,7 @@ public sealed class StoreExclusiveOffer : Component
         item = allItems[new Random(now.Day).Next(allItems.Count)];
         offer.SetItem(item);
         startDay = now.Day;
+        _shownSeconds = -1;
     }
 
     protected override void Update()
@@ -262,6 +264,11 @@ public sealed class StoreExclusiveOffer : Component
             return;
         }
         var left = (now.Date.AddDays(1) - now).TotalSeconds;
+        // The text changes once a second at most: the frames in between keep it, and make no strings.
+        var whole = (long)left;
+        if (whole == _shownSeconds)
+            return;
+        _shownSeconds = whole;
         var time = LocalizationManager.LocalizeTime(left, LocalizationManager.LocalizationFormat.TextLong, false) ?? string.Empty;
         offer.SetDesc(LocalizationManager.Localize("Available for\n{[time]}\n\n{[desc]}", "time", time, "desc", item.GetLocalizedDescription()));
     }
