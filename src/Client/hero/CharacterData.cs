@@ -75,6 +75,7 @@ public sealed class CharacterData : Singleton<CharacterData>, IDisposable
         OnPartyStatusUpdated = ProcessState.Kept(OnPartyStatusUpdated);
         OnCombatModeChanged = ProcessState.Kept(OnCombatModeChanged);
         OnEncounterInfoChanged = ProcessState.Kept(OnEncounterInfoChanged);
+        HasUnreadMails = false;
     }, static () => ProcessState.Listeners((nameof(OnLevelUp), OnLevelUp), (nameof(OnNewTarget), OnNewTarget), (nameof(OnDaily), OnDaily), (nameof(OnNewStats), OnNewStats), (nameof(OnDialogUpdate), OnDialogUpdate), (nameof(OnBuffs), OnBuffs), (nameof(OnQuestOptionUpdate), OnQuestOptionUpdate), (nameof(OnPoiIsHot), OnPoiIsHot), (nameof(OnDungeonStateChanged), OnDungeonStateChanged), (nameof(OnPartyStatusUpdated), OnPartyStatusUpdated), (nameof(OnCombatModeChanged), OnCombatModeChanged), (nameof(OnEncounterInfoChanged), OnEncounterInfoChanged)));
 
     public CharacterData()
