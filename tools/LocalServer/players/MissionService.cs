@@ -10,8 +10,7 @@ namespace LocalServer;
 /// mission 5 (kill three Aurochs Bulls of the town). 32 starts one the player does not hold; the kills of
 /// fights count on the kill goals naming the monster's kind. A mission whose goals are all done leaves the
 /// record and becomes a pending "CompleteMission" reward of its gold (given by its claim, 64). 38 keeps the
-/// onboarding state text as sent, at most 4 KB; a hero's first login finds it done, until the client plays
-/// onboarding.
+/// onboarding state text as sent, at most 4 KB; a new hero has none.
 /// </summary>
 internal static class MissionService
 {
@@ -21,22 +20,8 @@ internal static class MissionService
     public const uint TownMonster = 0x00402013;
     public const int MaxStateLength = 4096;
 
-    /// <summary>The state of a new hero: onboarding done, until the client plays one.</summary>
+    /// <summary>A state of onboarding done, as the client stores it at the end (starter kits use it).</summary>
     public const string DoneState = "{\"CurrentIndex\":-1,\"Done\":true,\"FirstTime\":true,\"Mission3Started\":false,\"Dialog19Started\":false,\"Dialog20Started\":false,\"MobsKilled\":0,\"StepsSentToAnalytics\":[false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false]}";
-
-    /// <summary>
-    /// Until the client plays onboarding, a hero's first login finds the stored state done, even after the
-    /// client reset it for a hero made in the world; true when the record changed.
-    /// </summary>
-    public static bool WelcomeNewHero(StoredPlayer stored)
-    {
-        var hero = Array.Find(stored.player?.char_list ?? [], h => h is { inuse: true });
-        if (hero == null || (stored.welcomed_heroes ?? []).Contains(hero.idx))
-            return false;
-        stored.welcomed_heroes = [.. stored.welcomed_heroes ?? [], hero.idx];
-        stored.player!.onboardingstate = DoneState;
-        return true;
-    }
 
     public static CommonID MissionId(int number) => new(0x01100000u | (uint)number);
 
