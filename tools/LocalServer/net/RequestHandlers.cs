@@ -91,6 +91,7 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.BuyChest: await ChestService.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.OpenChest: await ChestService.OpenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.StartMission: await MissionService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.StartDialog: await DialogService.StartDialogAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PickDialogOption: await DialogService.PickAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PickQuestOption: await DialogService.PickQuestAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;

@@ -61,16 +61,47 @@ internal static class MissionService
         await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// 34: one kill on mission 3's goal; refused once the goal is reached (or without the mission) and for a
+    /// hero past the onboarding, so the client's word counts no further than the goal.
+    /// </summary>
     public static async Task TrainingKillAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
         var stored = connection.Player!;
         var player = stored.player!;
-        var counted = CountKill(player, new CommonID(TrainingMonster));
-        if (counted)
-            server.Players.Save(connection.Account!, stored);
+        if (IsOnboardingDone(player.onboardingstate))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.Forbidden).ConfigureAwait(false);
+            return;
+        }
+        var goal = Array.Find(player.missions ?? [], m => m != null && m.id == MissionId(OnboardingMission))?.tasks?
+            .Where(t => t != null).SelectMany(t => t.goals ?? []).FirstOrDefault(g => g != null && g.counter == Triggers.MonsterKill && g.subject.id == TrainingMonster);
+        if (goal == null || goal.count >= goal.target)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.NotAgain).ConfigureAwait(false);
+            return;
+        }
+        CountKill(player, new CommonID(TrainingMonster));
+        server.Players.Save(connection.Account!, stored);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
-        if (counted)
-            await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
+        await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
+    }
+
+    /// <summary>Whether a stored onboarding state says done; text that does not read as a state is not.</summary>
+    public static bool IsOnboardingDone(string? state)
+    {
+        if (string.IsNullOrEmpty(state))
+            return false;
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(state);
+            return json.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && json.RootElement.TryGetProperty("Done", out var done) && done.ValueKind == System.Text.Json.JsonValueKind.True;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Counts a kill on every open kill goal naming the kind; true when a goal moved.</summary>
