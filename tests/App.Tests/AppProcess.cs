@@ -24,13 +24,18 @@ public static class AppProcess
     /// Runs the client on a virtual screen of its own (unless <paramref name="environment"/> names the
     /// DISPLAY). Unless <paramref name="acceptLegal"/> is false, a data folder that holds no
     /// preferences yet starts with the local server's legal version accepted, so the legal panel stays away.
+    /// Unless <paramref name="onboardingDone"/> is false, the App's own server makes new heroes past the
+    /// onboarding (<see cref="SeedOnboardingDone"/>), so runs go straight into the world.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true, bool onboardingDone = true)
     {
         var list = args.ToList();
         var dataDir = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
         if (acceptLegal && dataDir is not null)
             AcceptLegal(dataDir);
+        // Only the App's in-process server reads the data folder's starter kit.
+        if (onboardingDone && dataDir is not null && Directory.Exists(dataDir) && !list.Contains("--server"))
+            SeedOnboardingDone(Path.Combine(dataDir, "LocalServer"));
         var dll = Path.Combine(AppContext.BaseDirectory, "Zaph.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
         using var screen = environment?.ContainsKey("DISPLAY") == true ? null : ScreenPool.Take();
@@ -96,6 +101,45 @@ public static class AppProcess
         var store = new Engine.Storage.PreferenceStore(path);
         store.SetString("LegalVersion", ServerLegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
         store.Save();
+    }
+
+    /// <summary>The name of the heroes that <see cref="SeedOnboardingDone"/> makes.</summary>
+    public const string SeededHeroName = "Rowan";
+
+    /// <summary>
+    /// Makes every new hero of a local server's data folder a named warrior past the onboarding, through
+    /// its starter kit: keys the kit already sets stay as they are, and a kit that is no JSON object is left alone.
+    /// </summary>
+    public static void SeedOnboardingDone(string serverDataDir)
+    {
+        var path = Path.Combine(serverDataDir, "starter-kit.json");
+        try
+        {
+            System.Text.Json.Nodes.JsonObject kit;
+            if (File.Exists(path))
+            {
+                if (System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path)) is not System.Text.Json.Nodes.JsonObject read)
+                    return;
+                kit = read;
+            }
+            else
+            {
+                if (OperatingSystem.IsWindows())
+                    Directory.CreateDirectory(serverDataDir);
+                else
+                    Directory.CreateDirectory(serverDataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                kit = new System.Text.Json.Nodes.JsonObject();
+            }
+            if (kit.ContainsKey("onboardingstate") && kit.ContainsKey("name") && kit.ContainsKey("cla"))
+                return;
+            kit.TryAdd("onboardingstate", LocalServer.MissionService.DoneState);
+            kit.TryAdd("name", SeededHeroName);
+            kit.TryAdd("cla", Zaph.Definitions.Classes.Warrior.id);
+            File.WriteAllText(path, kit.ToJsonString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+        }
     }
 
     public static string TempDir()

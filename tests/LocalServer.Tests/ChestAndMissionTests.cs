@@ -57,7 +57,6 @@ public sealed class ChestAndMissionTests
         using var client = c;
         Assert.Equal(4, player.chests!.Length);
         Assert.All(player.chests, s => Assert.Equal(0u, s.type.id));
-        Assert.Contains("\"Done\":true", player.onboardingstate, StringComparison.Ordinal);
         var chest = t.Server.World.AreaEntities(X, Y, 0).Where(e => e.Type == ChestService.ChestNodeType)
             .OrderBy(e => (e.X - X) * (e.X - X) + (e.Y - Y) * (e.Y - Y)).First();
         c.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = chest.X + 10, y = chest.Y }));
@@ -166,36 +165,28 @@ public sealed class ChestAndMissionTests
     }
 
     [Fact]
-    public async Task A_heros_first_login_finds_onboarding_done_even_after_a_reset_and_later_logins_keep_what_was_sent()
+    public async Task A_new_hero_has_no_name_class_or_onboarding_state_and_a_starter_kit_may_give_them()
     {
-        var (t, c, _) = await StartAsync();
-        await using var server = t;
-        using var client = c;
-        c.Send(NetworkMessageIDs.CharacterCreate, JsonWrapper.EncodeJson(new CharacterCreateDTO { name = "Second", cla = Classes.Mage, slot = 1 }));
-        while ((await c.ReceiveAsync()).Label is not ((ushort)NetworkMessageIDs.Ok or (ushort)NetworkMessageIDs.Fail))
+        var (t, _, player) = await StartAsync();
+        await using (t)
         {
+            Assert.Equal(("", ""), (player.name, player.onboardingstate));
+            Assert.Equal("", player.char_list![0].name);
         }
+
+        var kit = "{\"name\":\"Rowan\",\"cla\":" + Classes.Mage.id + ",\"onboardingstate\":" + System.Text.Json.JsonSerializer.Serialize(MissionService.DoneState) + "}";
+        var (k, c, seeded) = await StartAsync(kit);
+        await using var server = k;
+        using var client = c;
+        Assert.Equal(("Rowan", Classes.Mage, MissionService.DoneState), (seeded.name, seeded.cla, seeded.onboardingstate));
+        Assert.Equal(("Rowan", Classes.Mage), (seeded.char_list![0].name, seeded.char_list[0].cla));
+        // The state stays as the client sends it, whatever the kit said.
         const string reset = "{\"Done\":false}";
         c.Send(NetworkMessageIDs.SetOnboardingState, JsonWrapper.EncodeJson(new OnboardingStateDTO { state = reset }));
         while ((await c.ReceiveAsync()).Label != (ushort)NetworkMessageIDs.Ok)
         {
         }
-
-        async Task<string?> LoginState()
-        {
-            using var next = await RawClient.ConnectAsync(t.Server.Port);
-            return JsonWrapper.DecodeJson<LoginResponseDTO>((await next.LoginAsync(t.Token())).JsonData)!.player!.onboardingstate;
-        }
-
-        Assert.Equal(MissionService.DoneState, await LoginState());
-        using (var third = await RawClient.ConnectAsync(t.Server.Port))
-        {
-            await third.LoginAsync(t.Token());
-            third.Send(NetworkMessageIDs.SetOnboardingState, JsonWrapper.EncodeJson(new OnboardingStateDTO { state = reset }));
-            while ((await third.ReceiveAsync()).Label != (ushort)NetworkMessageIDs.Ok)
-            {
-            }
-        }
-        Assert.Equal(reset, await LoginState());
+        using var next = await RawClient.ConnectAsync(k.Server.Port);
+        Assert.Equal(reset, JsonWrapper.DecodeJson<LoginResponseDTO>((await next.LoginAsync(k.Token())).JsonData)!.player!.onboardingstate);
     }
 }

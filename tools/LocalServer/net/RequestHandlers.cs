@@ -91,6 +91,7 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.BuyChest: await ChestService.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.OpenChest: await ChestService.OpenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.StartMission: await MissionService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.StartDialog: await DialogService.StartDialogAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PickDialogOption: await DialogService.PickAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PickQuestOption: await DialogService.PickQuestAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -193,7 +194,7 @@ internal sealed class RequestHandlers
             var left = Fights.FightService.LeaveStaleDungeon(stored.player!);
             // The gauntlet meets the hero at its own level.
             stored.player!.gauntlet_level = PlayerPushes.Level(_server.Content, stored);
-            if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now))
+            if (settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now))
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;

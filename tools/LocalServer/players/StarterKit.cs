@@ -8,7 +8,7 @@ namespace LocalServer;
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
-/// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
+/// state, the first hero's name and class, daily challenges and their finished counts are taken when set; beside it, the starting health,
 /// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored
 /// with a warning.
 /// </summary>
@@ -106,6 +106,20 @@ internal static class StarterKit
             player.challenge_finished_count = finished.Where(c => c != null).ToArray();
         if (kit.onboardingstate is { } state && state.Length <= MissionService.MaxStateLength)
             player.onboardingstate = state;
+        // A named hero skips the onboarding's hero creation.
+        var first = Array.Find(player.char_list ?? [], h => h is { inuse: true });
+        if (AccountRequests.IsValidName(kit.name))
+        {
+            player.name = kit.name;
+            if (first != null)
+                first.name = kit.name;
+        }
+        if (kit.cla.id != 0)
+        {
+            player.cla = kit.cla;
+            if (first != null)
+                first.cla = kit.cla;
+        }
     }
 }
 

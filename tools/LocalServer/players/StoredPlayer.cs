@@ -19,9 +19,6 @@ public sealed partial class StoredPlayer
     /// <summary>Each hero's combat slots and socketed runes; a hero without an entry gets its starting slots.</summary>
     public StoredHeroSlots[]? skillslots { get; set; }
 
-    /// <summary>The hero slots whose first login has been: a hero's first login starts it past onboarding.</summary>
-    public int[]? welcomed_heroes { get; set; }
-
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }
 
