@@ -23,10 +23,10 @@ public sealed class TutorialDoUpgrade : TutorialGuideUI
     /// <summary>How often the follow-up asks again to advance while that fails (logged out).</summary>
     public const float RetrySeconds = 0.5f;
 
-    /// <summary>The slot of the first starter item still to upgrade, or none; the onboarding steps decide.</summary>
-    public static Func<EntityInfoDTO, EquipmentSlotEnum> UpgradeableSlot { get; set; } = static _ => EquipmentSlotEnum.None;
+    /// <summary>The slot of the first starter item still to upgrade, or none; tests set their own.</summary>
+    public static Func<EntityInfoDTO, EquipmentSlotEnum> UpgradeableSlot { get; set; } = OnboardingController.GetUpgradeableSlot;
 
-    static TutorialDoUpgrade() => Engine.Hosting.ProcessState.Enrol(nameof(TutorialDoUpgrade), static () => UpgradeableSlot = static _ => EquipmentSlotEnum.None);
+    static TutorialDoUpgrade() => Engine.Hosting.ProcessState.Enrol(nameof(TutorialDoUpgrade), static () => UpgradeableSlot = OnboardingController.GetUpgradeableSlot);
 
     private SceneObject? _section;
     private SceneObject? _button;
