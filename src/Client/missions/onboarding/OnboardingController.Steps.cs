@@ -106,6 +106,7 @@ public sealed partial class OnboardingController
                 if (string.IsNullOrEmpty(name) || cla.id == 0)
                 {
                     ui?.Open(UIType.FTUESplash);
+                    TutorialSplashUI.Instance?.UpdateStep();
                     return;
                 }
                 Advance();
@@ -123,6 +124,7 @@ public sealed partial class OnboardingController
                 Advance();
                 return;
             case OnboardingStep.MeetTheNpc:
+                TutorialNpcLoader.Instance?.SetScaredAsShit();
                 mobs?.HandleMissions();
                 ui?.Close(UIType.CharacterCreatePanel);
                 CreatePlayer();
@@ -198,6 +200,7 @@ public sealed partial class OnboardingController
                     Advance();
                 return;
             case OnboardingStep.FightWon:
+                TutorialNpcLoader.Instance?.SetIdle();
                 FakeCombat(true);
                 if (pending && ui?.IsOpen(UIType.DialogPanel) != true)
                     Advance();

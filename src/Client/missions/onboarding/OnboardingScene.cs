@@ -18,12 +18,26 @@ public static class OnboardingScene
 
     private static readonly Vector3[] _mobEnds = [new(-4.5f, 0f, 6f), new(-1.5f, 0f, 7f), new(1.5f, 0f, 7f), new(4.5f, 0f, 6f)];
 
+    // The guide character is tapped through a collider on it; the environment lights the campfire beside it.
+    private static void AddProps(SceneObject root, SceneObject guide)
+    {
+        guide.AddComponent<Engine.Physics.SphereCollider>().Radius = 1.2f;
+        guide.AddComponent<FakeNPCDialogStarter>();
+        guide.AddComponent<TutorialNpcLoader>();
+        var campfire = new SceneObject("Campfire", root);
+        campfire.Transform.LocalPosition = GuidePosition + new Vector3(-2f, 0f, -1f);
+        var environment = new SceneObject("Environment", root).AddComponent<FTUEEnvironment>();
+        environment.campfire = campfire.Transform;
+        environment.skullBoy = guide.Transform;
+    }
+
     public static SceneObject Build()
     {
         var root = PlaceholderGround.Build(PlayerObjectName, new Vector4(0.45f, 0.40f, 0.55f, 1f));
         var player = SceneObject.Find(PlayerObjectName)!;
         var guide = new SceneObject("Guide", root);
         guide.Transform.LocalPosition = GuidePosition;
+        AddProps(root, guide);
         var facing = new SceneObject("PlayerFacing", root);
         facing.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
 
