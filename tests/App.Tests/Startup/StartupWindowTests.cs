@@ -42,6 +42,8 @@ public class StartupWindowTests
 
     private static string RunToWorld(string data, string shots, string? script)
     {
+        // The hero starts past the onboarding, so the start-up ends in the world.
+        AppProcess.SeedOnboardingDone(Path.Combine(data, "LocalServer"));
         var args = new List<string> { "--data-dir", data, "--stage-shots", shots };
         if (script != null)
             args.AddRange(new[] { "--input-script", script });

@@ -105,6 +105,23 @@ public sealed class TutorialGuideTests : IDisposable
     }
 
     [Fact]
+    public void UpgradeGuide_TheEquipmentChangeClosesTheSheet_AndReopensItAtTheNextStarterItem()
+    {
+        UIScene.RegisterScreen(UIType.CharacterInspectPanel);
+        _ui.Manager.Open(UIType.CharacterInspectPanel);
+        _ui.Wait(0.5);
+        TutorialDoUpgrade.UpgradeableSlot = _ => EquipmentSlotEnum.Head;
+        var p = UpgradePanel();
+        p.Guide.OnClonePressed();
+        Raise(typeof(EquipmentInventoryData), nameof(EquipmentInventoryData.OnEquipmentChanged));
+        _ui.Wait(1);
+        Assert.True(_ui.Manager.IsOpen(UIType.CharacterInspectPanel));
+        var data = _ui.Manager.GetActiveUI(UIType.CharacterInspectPanel)!.GetComponent<UIObjectData>()!.Data as Zaph.Hero.EntityUIDataVO;
+        Assert.Equal(EquipmentSlotEnum.Head, data!.EquipmentSlotEnum);
+        Assert.Equal(Zaph.Hero.EntityUIDataVO.OnBoardingStep.CRAFT_EQUIPMENT, data.OnboardingStep);
+    }
+
+    [Fact]
     public void Guides_RemoveThemselvesOnceOnboardingIsDone()
     {
         var host = UIBuilder.Canvas("Host");

@@ -88,6 +88,35 @@ public sealed class TutorialSkillGuideTests : IDisposable
         ((Action<CommonID>?)typeof(SkillItemComponentUI).GetField(nameof(SkillItemComponentUI.OnSkillUnlocked),
             System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null))?.Invoke(new CommonID(skill));
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SlotSelectionGuide_CopiesAnEmptyFirstSlot_AndGoesWhenItHoldsASkill(bool held)
+    {
+        SkillInventoryData.SetSkillLocked(new CommonID(SkillPanelScene.Fireball), false);
+        if (held)
+            _s.Own([SkillPanelScene.Fireball, SkillPanelScene.Frost], (SkillSlots.ActiveOne, SkillPanelScene.Frost));
+        _s.Open();
+        _s.UI.Wait(0.3);
+        var guide = TutorialGuideUI.Build<TutorialSelectSkillSlot>(Engine.UI.UIBuilder.For(_s.Library.SceneObject), "Select");
+        guide.library = _s.Library;
+        guide.SceneObject.SetActive(true);
+        _s.Library.ShowTab(SkillsUI.SkillTab.Active);
+        _s.UI.Wait(0.3);
+        if (held)
+        {
+            Assert.True(guide.IsDestroyed);
+            return;
+        }
+        var own = _s.Library.GetFirstCombatSlot()!;
+        Assert.False(own.SceneObject.ActiveSelf);
+        Assert.True(guide.blocker!.SceneObject.ActiveSelf);
+        Assert.True(guide.SlotClone!.GetComponent<SkillSlotComponentUI>()!.CombatSlot);
+        guide.OnPressed();
+        Assert.False(guide.SceneObject.ActiveSelf);
+        Assert.True(own.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void Guides_AreGoneWhenTheLibraryOpensAfterOnboarding()
     {
