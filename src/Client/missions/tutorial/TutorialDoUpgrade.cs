@@ -180,6 +180,8 @@ public sealed class TutorialDoUpgrade : TutorialGuideUI
     /// <summary>Reopens the sheet at the next starter item, or advances; the advance is asked again every half second while it fails.</summary>
     public static IEnumerator FollowUp()
     {
+        // The host runs the first step at once: the sheet is closed only after that.
+        yield return null;
         while (UIManager.Instance is { } screens && screens.IsOpen(UIType.LootInspectPanel))
             yield return null;
         if (UIManager.Instance is not { } manager || CharacterData.Instance is not { } hero)
