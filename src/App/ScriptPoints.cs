@@ -14,7 +14,7 @@ namespace App;
 /// shows before a fight, "@fight-skill" the same during one; both only while the hero lives, no panel is
 /// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
 /// "@own-chat-menu" is the menu button of the newest own message shown in the chat, and "@menu-Edit" (any
-/// label) the entry of the open context menu with that label; "@guide" the control the newest shown onboarding guide points at.
+/// label) the entry of the open context menu with that label.
 /// </summary>
 public static class ScriptPoints
 {
@@ -29,7 +29,6 @@ public static class ScriptPoints
         "poi" => Nearest(MapEntities.Instance?.NodeList, IsPoi),
         "first-skill" => CharacterData.Instance.InCombat ? null : FirstSkill(),
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
-        "guide" => Centre(Engine.Scenes.SceneObject.FindAll<Engine.UI.UIAttentionFrame>().LastOrDefault(static f => f.SceneObject.ActiveInHierarchy)?.SceneObject),
         "own-chat-menu" => Centre(Engine.Scenes.SceneObject.FindAll<Zaph.Social.ChatMessageComponentUI>()
             .Where(static m => m.contextMenuButton is { ActiveInHierarchy: true }).OrderBy(static m => m.Index).LastOrDefault()?.contextMenuButton),
         _ when name.StartsWith("menu-", StringComparison.Ordinal) => Centre(Engine.Scenes.SceneObject.FindAll<ContextMenuItemUI>()
