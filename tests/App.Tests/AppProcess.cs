@@ -130,11 +130,15 @@ public static class AppProcess
                     Directory.CreateDirectory(serverDataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
                 kit = new System.Text.Json.Nodes.JsonObject();
             }
-            if (kit.ContainsKey("onboardingstate") && kit.ContainsKey("name") && kit.ContainsKey("cla"))
-                return;
-            kit.TryAdd("onboardingstate", LocalServer.MissionService.DoneState);
-            kit.TryAdd("name", SeededHeroName);
-            kit.TryAdd("cla", Zaph.Definitions.Classes.Warrior.id);
+            // Kits encoded from a whole record carry these keys empty: empty counts as unset.
+            static bool Unset(System.Text.Json.Nodes.JsonNode? value) =>
+                value is null || value.ToJsonString() is "\"\"" or "0" or "null";
+            if (Unset(kit["onboardingstate"]))
+                kit["onboardingstate"] = LocalServer.MissionService.DoneState;
+            if (Unset(kit["name"]))
+                kit["name"] = SeededHeroName;
+            if (Unset(kit["cla"]))
+                kit["cla"] = Zaph.Definitions.Classes.Warrior.id;
             File.WriteAllText(path, kit.ToJsonString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
