@@ -50,7 +50,9 @@ public static class ScriptPoints
 
     private static Vector2? FirstSkill()
     {
-        if (MapCameraManager.Instance?.MainCamera is not { } camera || CharacterData.Instance.CurrentHP.Value <= 0
+        // The onboarding scene has a camera of its own, without the map's camera manager.
+        var camera = MapCameraManager.Instance?.MainCamera ?? Engine.Rendering.Camera.Main;
+        if (camera == null || CharacterData.Instance.CurrentHP.Value <= 0
             || Tavrel.Core.UI.UIManager.Instance?.IsOpen(UICategory.Panel) == true)
             return null;
         // The open potion menu's blocker lies over the bar: a tap there would close the menu instead.

@@ -189,4 +189,53 @@ public sealed class ChestAndMissionTests
         using var next = await RawClient.ConnectAsync(k.Server.Port);
         Assert.Equal(reset, JsonWrapper.DecodeJson<LoginResponseDTO>((await next.LoginAsync(k.Token())).JsonData)!.player!.onboardingstate);
     }
+
+    [Fact]
+    public async Task Training_kills_count_up_to_mission_3s_goal_and_are_refused_beyond_it_and_past_the_onboarding()
+    {
+        var (t, c, _) = await StartAsync();
+        await using (t)
+        using (c)
+        {
+            var empty = new EmptyDTO();
+            Assert.Equal((int)NetworkErrorCodes.NotAgain, Err((await Ask(c, NetworkMessageIDs.KilledTrainingMob, empty)).Answer));
+            Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Ask(c, NetworkMessageIDs.StartMission, new StartMissionDTO { id = MissionService.OnboardingMission })).Answer.Label);
+            PlayerSelfResponseDTO? record = null;
+            for (int k = 0; k < 4; k++)
+            {
+                var (answer, pushed) = await Ask(c, NetworkMessageIDs.KilledTrainingMob, empty);
+                Assert.Equal((ushort)NetworkMessageIDs.Ok, answer.Label);
+                record = pushed;
+            }
+            Assert.DoesNotContain(record!.missions!, m => m.id == MissionService.MissionId(MissionService.OnboardingMission));
+            Assert.Contains(record.rewards!, r => r.reason == Rewards.CompleteMission && r.mission == MissionService.OnboardingMission);
+            Assert.Equal((int)NetworkErrorCodes.NotAgain, Err((await Ask(c, NetworkMessageIDs.KilledTrainingMob, empty)).Answer));
+        }
+
+        var (done, d, _) = await StartAsync("{\"onboardingstate\":" + System.Text.Json.JsonSerializer.Serialize(MissionService.DoneState) + "}");
+        await using var server = done;
+        using var client = d;
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Ask(d, NetworkMessageIDs.StartMission, new StartMissionDTO { id = MissionService.OnboardingMission })).Answer.Label);
+        Assert.Equal((int)NetworkErrorCodes.Forbidden, Err((await Ask(d, NetworkMessageIDs.KilledTrainingMob, new EmptyDTO())).Answer));
+    }
+
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(20, true)]
+    [InlineData(21, false)]
+    [InlineData(0, false)]
+    public async Task Dialogs_19_and_20_start_from_the_content_and_no_other(int dialog, bool started)
+    {
+        var (t, c, _) = await StartAsync();
+        await using var server = t;
+        using var client = c;
+        var (answer, record) = await Ask(c, NetworkMessageIDs.StartDialog, new StartDialogDTO { id = dialog });
+        if (!started)
+        {
+            Assert.Equal((int)NetworkErrorCodes.NotFound, Err(answer));
+            return;
+        }
+        Assert.False(string.IsNullOrEmpty(record!.dialog!.npcsays));
+        Assert.NotEmpty(record.dialog.opts!);
+    }
 }

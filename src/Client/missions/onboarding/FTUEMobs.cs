@@ -157,6 +157,8 @@ public sealed class FTUEMobs : ComponentSingleton<FTUEMobs>
                 StopAutoAttack(slot);
                 continue;
             }
+            if (!mob.CanHit)
+                return;
             var killed = mob.Attack(Roll(25, 49));
             if (killed && IsLast(slot) && _dialogRequest == null)
             {

@@ -71,13 +71,6 @@ public sealed partial class OnboardingController : ComponentSingleton<Onboarding
         StartRoutine(StartUp());
     }
 
-    protected override void Update()
-    {
-        base.Update();
-        if (MapPlayerPresentation.Initialized && MapPlayerPresentation.OnboardingParent)
-            MapPlayerPresentation.Instance?.DoUpdate();
-    }
-
     protected override void OnDestroy()
     {
         Unsubscribe();
@@ -137,9 +130,13 @@ public sealed partial class OnboardingController : ComponentSingleton<Onboarding
         SceneLoadingManager.Instance?.EndLoadingScreen();
     }
 
+    // The start-up component's record while there is one: a login after a reconnection replaces it.
+    private FTUEStateDTO Record() =>
+        GameInitializer.Instance != null ? OnboardingContentLoader.CreateFTUEDTO() : _record = OnboardingContentLoader.CreateFTUEDTO(_record);
+
     private void OnEnterState(string stepId)
     {
-        var record = _record = OnboardingContentLoader.CreateFTUEDTO(_record);
+        var record = Record();
         int index = OnboardingContentLoader.Sequencer.CurrentStepIndex;
         record.CurrentIndex = index;
         DoStepAnalytics(record, stepId, index);
@@ -194,7 +191,7 @@ public sealed partial class OnboardingController : ComponentSingleton<Onboarding
             Debug.LogError("Onboarding cannot finish: no global dispatcher");
             return;
         }
-        _finishRoutine = host.StartRoutine(FinishOnboarding(_record));
+        _finishRoutine = host.StartRoutine(FinishOnboarding(GameInitializer.Instance != null ? null : _record));
     }
 
     private static IEnumerator FinishOnboarding(FTUEStateDTO? held)
@@ -227,21 +224,22 @@ public sealed partial class OnboardingController : ComponentSingleton<Onboarding
         {
             yield return Wait.Seconds(10);
         }
-        StartDialog19(record);
+        // The reconnection's login brought the record anew.
+        StartDialog19(held);
         _finishRoutine = null;
     }
 
     /// <summary>Starts mission 3 once; a refusal is tried again after a growing pause while the controller lives.</summary>
     public void StartMission()
     {
-        var record = _record = OnboardingContentLoader.CreateFTUEDTO(_record);
+        var record = Record();
         if (record.Mission3Started || _mission3Request != null)
             return;
         var request = _mission3Request = GameServer.StartMission(TrainingMission);
         request.OnSuccess += _ =>
         {
             Debug.Log("Mision 3 started");
-            var now = OnboardingContentLoader.CreateFTUEDTO(_record);
+            var now = Live.IsAlive(this) ? Record() : OnboardingContentLoader.CreateFTUEDTO();
             now.Mission3Started = true;
             GameServer.SetFTUEState(now);
         };

@@ -66,6 +66,8 @@ public static class OnboardingScene
         group.SetActive(true);
         controllerObject.SetActive(true);
         MissionScreens.MountManagers(root);
+        // The skill bar and the damage numbers of the training fight.
+        Zaph.Hero.FightObjectsManager.Mount(root);
         return root;
     }
 }
