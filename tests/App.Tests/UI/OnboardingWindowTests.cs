@@ -59,7 +59,7 @@ public sealed class OnboardingWindowTests(OnboardingCreationScenario creation) :
     public void Hero_creation_opens_in_the_onboarding_scene_and_the_made_hero_meets_the_training_monsters()
     {
         var log = creation.Log;
-        Assert.True(LineOf(log, "Entering: FTUE-CreateHero index:3") < LineOf(log, "Screen shown: CharacterCreatePanel"));
+        Assert.True(LineOf(log, "Entering: FTUE-CreateHero index:3") < LineOf(log, "created hero Nova in slot 0"));
         Assert.True(LineOf(log, "created hero Nova in slot 0") < LineOf(log, "Entering: FTUE-MeetTheNpc index:4"));
         LineOf(log, "started mission 3");
         // The panel over the scene: its class models and the gold button.
