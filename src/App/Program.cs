@@ -235,7 +235,6 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
     }
     ConnectionScene.BuildSettings();
-    SamplePanelUI.Register();
     if (startup is null)
     {
         // Sample screens show over a still scene; the start-up only connects and logs in.

@@ -19,6 +19,7 @@ public sealed class LocalUserReportingClient : IUserReportingClient
     private readonly List<UserReportScreenshot> _screenshots = new();
     private readonly Func<string> _folder;
     private int _sent;
+    private int _pendingShots;
 
     public LocalUserReportingClient(Func<string>? folder = null)
     {
@@ -42,17 +43,29 @@ public sealed class LocalUserReportingClient : IUserReportingClient
 
     public void Configure() => Configured = true;
 
-    public void TakeScreenshot(int maxWidth, int maxHeight, Action<UserReportScreenshot?> done) =>
+    public void TakeScreenshot(int maxWidth, int maxHeight, Action<UserReportScreenshot?> done)
+    {
+        _pendingShots++;
         ScreenCapture.Take(maxWidth, maxHeight, (png, width, height) =>
         {
+            _pendingShots--;
             var shot = png is { Length: > 0 } ? new UserReportScreenshot(width, height, png) : null;
             if (shot != null)
                 _screenshots.Add(shot);
             _ready.Enqueue(() => done(shot));
         });
+    }
 
-    public void CreateUserReport(Action<UserReport> done) => _ready.Enqueue(() =>
+    public void CreateUserReport(Action<UserReport> done) => _ready.Enqueue(() => Create(done));
+
+    // The report waits for the screenshots asked before it: the window takes them after its frame.
+    private void Create(Action<UserReport> done)
     {
+        if (_pendingShots > 0)
+        {
+            _ready.Enqueue(() => Create(done));
+            return;
+        }
         var report = new UserReport { ProjectIdentifier = ProjectIdentifier };
         report.DeviceMetadata.Add(new UserReportNamedValue("Platform", AppInfo.Platform));
         report.DeviceMetadata.Add(new UserReportNamedValue("Version", AppInfo.Version));
@@ -63,7 +76,7 @@ public sealed class LocalUserReportingClient : IUserReportingClient
             report.Thumbnail = Convert.ToBase64String(smallest.Png);
         _screenshots.Clear();
         done(report);
-    });
+    }
 
     public void SendUserReport(UserReport report, Action<float, float> progress, Action<bool, UserReport> done)
     {
