@@ -69,7 +69,8 @@ public sealed partial class DebugHUDLoader
         (indicator.connectionBG, indicator.connection) = StatusPill(status, "State", 0);
         (indicator.loggedinBG, indicator.loggedin) = StatusPill(status, "Login", 33);
 
-        var options = container.Child("Options").Place(TextAnchor.LowerLeft, 280, 7 * 72, 16, 96 + 104).VerticalLayout(8);
+        // Right of the map HUD's left buttons and above the walking cheat's row.
+        var options = container.Child("Options").Place(TextAnchor.LowerLeft, 280, 7 * 72, 152, 176).VerticalLayout(8);
         hud.optionsContainer = options.Object;
         Option<DebugDropConnectionButton>(options, "Drop connection", static b => b.OnButtonClick);
         Option<DebugLeaderboardButtonUI>(options, "Leaderboards", static b => b.OnClicked);

@@ -25,6 +25,13 @@ public sealed class PlayerLocationCheat : ComponentSingleton<PlayerLocationCheat
     private float _cheatSpeedMultiplier = 1;
     private float _lastCheetMultiplier;
 
+    /// <summary>The map camera's facing, or null without one; tests set their own.</summary>
+    internal static Func<Vector3?> CameraForward { get; set; } = DefaultForward;
+
+    static PlayerLocationCheat() => Engine.Hosting.ProcessState.Enrol(nameof(PlayerLocationCheat), static () => CameraForward = DefaultForward);
+
+    private static Vector3? DefaultForward() => MapCameraManager.Instance?.MainCamera?.Transform.Forward;
+
     public bool IsCheatOn { get; set; }
 
     public bool HasUsedCheat { get; set; }
@@ -104,8 +111,7 @@ public sealed class PlayerLocationCheat : ComponentSingleton<PlayerLocationCheat
     {
         if (FightManager.IsFightActive() || MapInputManager.Instance?.IsMapInteractable == false || !IsCheatOn)
             return;
-        var camera = MapCameraManager.Instance?.MainCamera;
-        var forward = camera != null ? camera.Transform.Forward : Vector3.UnitZ;
+        var forward = CameraForward() ?? Vector3.UnitZ;
         forward.Y = 0;
         var direction = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.Zero;
         _moveSpeed = Debug.isDebugBuild ? _cheatSpeedMultiplier * 25f : 10f;
@@ -128,6 +134,12 @@ public sealed class PlayerLocationCheatButtonUI : Component
     protected override void Awake()
     {
         base.Awake();
+        Wire();
+    }
+
+    // Templates set the button after the component woke; starting wires it again.
+    private void Wire()
+    {
         if (button != null)
         {
             button.OnDown = OnButtonDown;
@@ -138,6 +150,7 @@ public sealed class PlayerLocationCheatButtonUI : Component
     protected override void Start()
     {
         base.Start();
+        Wire();
         if (!Debug.isDebugBuild)
         {
             button?.SceneObject.SetActive(false);
@@ -191,6 +204,8 @@ public sealed class PlayerLocationCheatResetButtonUI : Component
     protected override void Start()
     {
         base.Start();
+        if (button != null)
+            button.OnUp = OnUp;
         if (Debug.isDebugBuild)
         {
             FightManager.OnPreFightStarted += Hide;

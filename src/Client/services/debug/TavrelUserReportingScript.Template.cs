@@ -24,7 +24,7 @@ public sealed partial class TavrelUserReportingScript
         card.Child("Title").Band(96, offset: 24).Text("Send feedback", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         Caption(card, "SummaryCaption", "Summary", 132);
         ui.SummaryInput = card.Child("Summary").Place(TextAnchor.UpperCenter, 560, UIKit.TouchHeight, 0, -172)
-            .InputField("What went wrong?", UIKit.BodySize, UIKitColors.PanelDeep, UIKitColors.Text).Get<UIInputField>();
+            .InputField("What went wrong?", UIKit.BodySize, UIKitColors.PanelDeep, UIKitColors.Text).Rounded(UIKitColors.PanelDeep).Get<UIInputField>();
         Caption(card, "CategoryCaption", "Category", 280);
         var category = card.Child("Category").Place(TextAnchor.UpperCenter, 560, UIKit.TouchHeight, 0, -320).Rounded(UIKitColors.PanelDeep);
         var dropdown = category.Add<UIDropdown>();
@@ -39,7 +39,7 @@ public sealed partial class TavrelUserReportingScript
         Caption(card, "DescriptionCaption", "Description", 428);
         ui.DescriptionInput = card.Child("Description").Place(TextAnchor.UpperCenter, 560, 240, 0, -468)
             .InputField("Steps, what you expected, what happened", UIKit.BodySize, UIKitColors.PanelDeep, UIKitColors.Text, InputLineType.MultiLineNewline)
-            .Get<UIInputField>();
+            .Rounded(UIKitColors.PanelDeep).Get<UIInputField>();
         card.Child("Cancel").Place(TextAnchor.LowerLeft, 264, UIKit.TouchHeight, 32, 32).KitButton("Cancel", UIKitColors.Secondary, UIKitColors.Text, ui.CancelUserReport);
         card.Child("Send").Place(TextAnchor.LowerRight, 264, UIKit.TouchHeight, -32, 32).KitButton("Send", UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.SubmitUserReport);
         ui.UserReportForm = form.Object;
