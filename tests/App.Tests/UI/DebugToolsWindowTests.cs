@@ -11,7 +11,7 @@ public sealed class DebugToolsScenario : AppScenario
     // Window pixels of the HUD's controls (the reference layout at 720 x 1280).
     internal const string Expand = "52 1232";
     internal const string Menu = "132 1232";
-    internal const string Console = "292 992";
+    internal const string Console = "292 1008";
     internal const string Walk = "68 1132";
 
     /// <summary>Gives the prepared hero the server's debug flags, as a starter kit does for a new one.</summary>
@@ -70,8 +70,8 @@ public class DebugToolsWindowTests(DebugToolsScenario run) : IClassFixture<Debug
         Assert.True(Count(hud, 16, 1080, 120, 1184, Dark) > 3000, "no walk button");
 
         var options = run.Shot("options");
-        Assert.True(Count(options, 152, 600, 432, 1104, Dark) > 60_000, "the options column did not open");
-        Assert.True(Count(options, 152, 600, 432, 1104, Light) > 1500, "no option captions");
+        Assert.True(Count(options, 152, 648, 432, 1104, Dark) > 60_000, "the options column did not open");
+        Assert.True(Count(options, 152, 648, 432, 1104, Light) > 1500, "no option captions");
 
         // The console: statistics over the log lines, drawn over the map.
         var console = run.Shot("console");

@@ -70,7 +70,7 @@ public sealed partial class DebugHUDLoader
         (indicator.loggedinBG, indicator.loggedin) = StatusPill(status, "Login", 33);
 
         // Right of the map HUD's left buttons and above the walking cheat's row.
-        var options = container.Child("Options").Place(TextAnchor.LowerLeft, 280, 7 * 72, 152, 176).VerticalLayout(8);
+        var options = container.Child("Options").Place(TextAnchor.LowerLeft, 280, 7 * 60 + 6 * 6, 152, 176).VerticalLayout(6);
         hud.optionsContainer = options.Object;
         Option<DebugDropConnectionButton>(options, "Drop connection", static b => b.OnButtonClick);
         Option<DebugLeaderboardButtonUI>(options, "Leaderboards", static b => b.OnClicked);
@@ -97,9 +97,9 @@ public sealed partial class DebugHUDLoader
 
     private static T Option<T>(UIBuilder options, string label, Func<T, Action> click) where T : Component, new()
     {
-        var holder = options.Child(label).LayoutElement(280, 64);
+        var holder = options.Child(label).LayoutElement(280, 60);
         var component = holder.Add<T>();
-        DebugScreens.SmallButton(holder, "Button", label, click(component), 280).Stretch();
+        DebugScreens.SmallButton(holder, "Button", label, click(component), 280, 60).Stretch();
         return component;
     }
 

@@ -43,17 +43,24 @@ public sealed class DebugFPSCounter : Component
             return;
         _deltaTime += (frameTime - _deltaTime) * 0.1f;
         _fps = _deltaTime > 0 ? 1f / _deltaTime : 0f;
-        if ((int)_fps == _lastFPS)
+        // The figure shown, compared rather than the whole part alone: a rate settling inside one whole
+        // number must not keep the reading it had when it entered it.
+        var shown = Shown(_fps);
+        if (shown == _lastFPS)
             return;
-        _lastFPS = (int)_fps;
+        _lastFPS = shown;
         if (Text != null)
             Text.Text = Format(_fps, target);
         if (Image != null)
             Image.Color = Swatch(_fps, target);
     }
 
-    public static string Format(float fps, int target) =>
-        string.Format(CultureInfo.InvariantCulture, fps < 10 ? "{0:0.0} ({1})" : "{0:0} ({1})", fps, target);
+    // Whole frames from 10 up, tenths below, both cut rather than rounded (past the smoothing's float noise).
+    private static int Shown(float fps) => fps < 10 ? -1 - (int)Math.Floor(Math.Round(fps * 10.0, 3)) : (int)Math.Floor(Math.Round(fps, 3));
+
+    public static string Format(float fps, int target) => fps < 10
+        ? string.Format(CultureInfo.InvariantCulture, "{0:0.0} ({1})", Math.Floor(Math.Round(fps * 10.0, 3)) / 10, target)
+        : string.Format(CultureInfo.InvariantCulture, "{0:0} ({1})", Math.Floor(Math.Round(fps, 3)), target);
 
     public static Vector4 Swatch(float fps, int target)
     {

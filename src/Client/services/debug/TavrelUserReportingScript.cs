@@ -55,6 +55,12 @@ public sealed partial class TavrelUserReportingScript : ComponentSingleton<Tavre
 
     private static IUserReportingClient Client => UserReporting.Client;
 
+    /// <summary>The own player record attached to reports; tests give their own.</summary>
+    internal static Func<PlayerSelfResponseDTO?> OwnRecord { get; set; } = static () => CharacterData.Instance.PlayerSelfResponseDTO;
+
+    static TavrelUserReportingScript() => Engine.Hosting.ProcessState.Enrol(nameof(TavrelUserReportingScript),
+        static () => OwnRecord = static () => CharacterData.Instance.PlayerSelfResponseDTO);
+
     public UserReportingState State => CurrentUserReport != null
         ? IsInSilentMode ? UserReportingState.Idle : _isSubmitting ? UserReportingState.SubmittingForm : UserReportingState.ShowingForm
         : _isCreatingUserReport ? UserReportingState.CreatingUserReport : UserReportingState.Idle;
@@ -108,7 +114,7 @@ public sealed partial class TavrelUserReportingScript : ComponentSingleton<Tavre
         if (string.IsNullOrEmpty(report.ProjectIdentifier))
             Debug.LogWarning("The user reporting project identifier is not configured; reports cannot reach the service");
         var name = "";
-        if (CharacterData.Instance.PlayerSelfResponseDTO is { } record)
+        if (OwnRecord() is { } record)
         {
             var json = JsonWrapper.EncodeJson(record);
             if (json.Length > 0)

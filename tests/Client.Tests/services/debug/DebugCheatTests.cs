@@ -21,10 +21,12 @@ namespace Client.Tests.Services.Debugging;
 public sealed class DebugCheatTests : IDisposable
 {
     private readonly TestHost _host = new();
+    private readonly bool _debugBuild = AppInfo.IsDebugBuild;
 
     public DebugCheatTests()
     {
         EngineHost.Current = _host.Host;
+        AppInfo.IsDebugBuild = true;
         // The camera looks down and to the north-east: its horizontal facing is (0.6, 0.8).
         PlayerLocationCheat.CameraForward = static () => new Vector3(3, -5, 4);
     }
@@ -32,6 +34,7 @@ public sealed class DebugCheatTests : IDisposable
     public void Dispose()
     {
         CharacterData.Instance.OverrideInCombat = false;
+        AppInfo.IsDebugBuild = _debugBuild;
         EngineHost.ResetCurrent();
     }
 

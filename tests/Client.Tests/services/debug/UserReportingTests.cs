@@ -42,6 +42,7 @@ public sealed class UserReportingTests : IDisposable
     [Fact]
     public void A_report_goes_from_idle_through_the_form_to_a_written_folder_with_both_screenshots()
     {
+        TavrelUserReportingScript.OwnRecord = static () => null;
         var ui = Mount();
         Assert.True(_client.Configured);
         Assert.Equal(UserReportingState.Idle, ui.State);
@@ -57,6 +58,7 @@ public sealed class UserReportingTests : IDisposable
         // Before a login there is no record: no attachment and no player field.
         Assert.Empty(report.Attachments);
         Assert.DoesNotContain(report.Fields, f => f.Name == "Player");
+        Assert.NotEqual("", report.Thumbnail);
         Assert.Contains(report.Dimensions, d => d.Name == "Platform.Version" && d.Value.StartsWith(Engine.Application.AppInfo.Platform + ".", StringComparison.Ordinal));
 
         ui.SummaryInput!.Text = "Gold counter";
@@ -72,6 +74,20 @@ public sealed class UserReportingTests : IDisposable
         Assert.Contains("\"summary\": \"Gold counter\"", json);
         Assert.Contains("\"Description\": \"It shows 0\"", json);
         Assert.Contains("\"Category\": \"Bug\"", json);
+    }
+
+    [Fact]
+    public void The_own_record_is_attached_and_names_the_player()
+    {
+        TavrelUserReportingScript.OwnRecord = static () => new Zaph.Records.PlayerSelfResponseDTO { id = "p1", name = "Rowan" };
+        var ui = Mount();
+        ui.CreateUserReport();
+        _host.Step(3);
+        var report = ui.CurrentUserReport!;
+        var attachment = Assert.Single(report.Attachments);
+        Assert.Equal(("PlayerSelfResponseDTO", "PlayerSelfResponseDTO.json", "application/json"), (attachment.Name, attachment.FileName, attachment.ContentType));
+        Assert.Contains("\"Rowan\"", System.Text.Encoding.UTF8.GetString(attachment.Data));
+        Assert.Contains(report.Fields, f => f is { Name: "Player", Value: "Rowan" });
     }
 
     [Fact]
