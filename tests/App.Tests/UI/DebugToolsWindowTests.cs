@@ -65,7 +65,7 @@ public class DebugToolsWindowTests(DebugToolsScenario run) : IClassFixture<Debug
         Assert.True(Count(hud, 16, 1200, 456, 1264, Dark) > 6000, "no debug strip");
         Assert.True(Count(hud, 16, 1200, 456, 1264, Light) > 300, "no captions on the strip");
         // Its colour follows the rate the machine manages: green at the target, red far below.
-        Assert.True(Count(hud, 186, 1210, 200, 1254, p => (p.R > 150 || p.G > 150) && p.B < 90) > 100, "no frame-rate swatch");
+        Assert.True(Count(hud, 184, 1222, 204, 1242, p => (p.R > 150 || p.G > 150) && p.B < 90) > 60, "no frame-rate swatch");
         // The hold-to-walk button above it.
         Assert.True(Count(hud, 16, 1080, 120, 1184, Dark) > 3000, "no walk button");
 

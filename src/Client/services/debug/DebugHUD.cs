@@ -49,18 +49,9 @@ public sealed partial class DebugHUDLoader : ComponentSingleton<DebugHUDLoader>
         menu = null;
     }
 
-    public bool Hide() => SwitchCanvas(false);
+    public bool Hide() => DebugScreens.SwitchCanvas(canvas, false);
 
-    public bool Show() => SwitchCanvas(true);
-
-    private bool SwitchCanvas(bool on)
-    {
-        if (canvas == null)
-            return false;
-        var was = canvas.Enabled;
-        canvas.Enabled = on;
-        return was;
-    }
+    public bool Show() => DebugScreens.SwitchCanvas(canvas, true);
 }
 
 /// <summary>The HUD's contents, shown in debug mode only, and its expandable options area.</summary>

@@ -19,6 +19,16 @@ public static class DebugScreens
         TavrelUserReportingScript.Mount();
     }
 
+    /// <summary>Enables or disables the canvas; whether it was enabled before (false without one).</summary>
+    internal static bool SwitchCanvas(UICanvas? canvas, bool on)
+    {
+        if (canvas == null)
+            return false;
+        var was = canvas.Enabled;
+        canvas.Enabled = on;
+        return was;
+    }
+
     internal static readonly Vector4 ButtonColour = new(0.07f, 0.09f, 0.13f, 0.86f);
 
     /// <summary>A small dark rounded button with a bold caption.</summary>
@@ -59,7 +69,8 @@ public sealed partial class DebugHUDLoader
         var fps = bar.Child("FPS").LayoutElement(128, 64).Rounded(DebugScreens.ButtonColour);
         var counter = fps.Add<DebugFPSCounter>();
         fps.Button(counter.OnClick);
-        counter.Image = fps.Child("Swatch").Place(TextAnchor.MiddleLeft, 12, 44, 10, 0).Rounded(new Vector4(0, 1, 0, 1)).Get<UIImage>();
+        // A small dot: a tall bar of pure red would read as a health bar to the eye.
+        counter.Image = fps.Child("Swatch").Place(TextAnchor.MiddleLeft, 14, 14, 10, 0).Glyph(UIArtKit.Circle, new Vector4(0, 1, 0, 1)).Get<UIImage>();
         counter.Image.RaycastTarget = false;
         counter.Text = fps.Child("Text").Stretch(28, 0, 6, 0).Text("", 22, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         counter.Text.RaycastTarget = false;
@@ -88,7 +99,7 @@ public sealed partial class DebugHUDLoader
 
     private static (UIImage, UIText) StatusPill(UIBuilder parent, string name, float y)
     {
-        var pill = parent.Child(name).Place(TextAnchor.UpperLeft, 136, 31, 0, -y).Rounded(UIKitColors.Negative);
+        var pill = parent.Child(name).Place(TextAnchor.UpperLeft, 136, 31, 0, -y).Rounded(DebugConnectionUI.Bad);
         pill.Get<UIImage>().RaycastTarget = false;
         var text = pill.Child("Text").Stretch(6, 0, 6, 0).Text("", 18, Vector4.One, TextAnchor.MiddleCenter, FontStyle.Bold).Get<UIText>();
         text.RaycastTarget = false;

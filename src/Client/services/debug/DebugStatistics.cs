@@ -92,6 +92,10 @@ public sealed class DebugConnectionUI : Component
 
     private Routine? _hiding;
 
+    /// <summary>Deep shades, so the indicator is not mistaken for the game's own health and action colours.</summary>
+    public static readonly Vector4 Good = UIKitColors.Rgb(0x2E, 0x8A, 0x48);
+    public static readonly Vector4 Bad = UIKitColors.Rgb(0xA8, 0x32, 0x2E);
+
     internal static Func<ConnectState> State { get; set; } = DefaultState;
     internal static Func<bool> LoggedIn { get; set; } = static () => Server.IsLoggedIn;
 
@@ -118,8 +122,8 @@ public sealed class DebugConnectionUI : Component
         {
             if (_hiding != null)
                 return;
-            SetColour(connectionBG, UIKitColors.Spend);
-            SetColour(loggedinBG, UIKitColors.Spend);
+            SetColour(connectionBG, Good);
+            SetColour(loggedinBG, Good);
             _hiding = StartRoutine(HideUI());
             return;
         }
@@ -128,8 +132,8 @@ public sealed class DebugConnectionUI : Component
             StopRoutine(_hiding);
             _hiding = null;
         }
-        SetColour(connectionBG, state == ConnectState.Connected ? UIKitColors.Spend : UIKitColors.Negative);
-        SetColour(loggedinBG, logged ? UIKitColors.Spend : UIKitColors.Negative);
+        SetColour(connectionBG, state == ConnectState.Connected ? Good : Bad);
+        SetColour(loggedinBG, logged ? Good : Bad);
         SetColour(connection, Vector4.One);
         SetColour(loggedin, Vector4.One);
     }

@@ -208,16 +208,7 @@ public sealed partial class TavrelUserReportingScript : ComponentSingleton<Tavre
             DescriptionInput.Text = "";
     }
 
-    public bool Show() => SwitchCanvas(true);
+    public bool Show() => DebugScreens.SwitchCanvas(canvas, true);
 
-    public bool Hide() => SwitchCanvas(false);
-
-    private bool SwitchCanvas(bool on)
-    {
-        if (canvas == null)
-            return false;
-        var was = canvas.Enabled;
-        canvas.Enabled = on;
-        return was;
-    }
+    public bool Hide() => DebugScreens.SwitchCanvas(canvas, false);
 }

@@ -69,7 +69,7 @@ public sealed class DebugStatisticsTests : IDisposable
         _host.Step();
         Assert.Equal("Disconnected", ui.connection.Text);
         Assert.Equal(1f, ui.connectionBG.Color.W);
-        Assert.True(ui.connectionBG.Color.X > 0.7f && ui.connectionBG.Color.Y < 0.5f, "not red");
+        Assert.Equal(DebugConnectionUI.Bad, ui.connectionBG.Color);
         Assert.Equal(1f, ui.connection.Color.W);
         Assert.False(ui.IsHiding);
 
