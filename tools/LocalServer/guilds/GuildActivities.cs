@@ -298,9 +298,8 @@ internal sealed class GuildActivities
             AddReward(player, Rewards.CompleteObjective, tierId, (definition.reward ?? []).Where(i => i != null).Select(i => new ItemsDTO { id = i.id, count = i.count }).ToArray());
             guild.xp += definition.XP;
             var level = server.Content.RunScript(LevelScript, [("XP", guild.xp)], static c => c.GetOutput("Level"));
-            // Sample guilds start at a level without its experience: a level is never lost.
             if (level is { } reached)
-                guild.level = Math.Max(guild.level, (int)reached);
+                guild.level = (int)reached;
             server.Log.Info("Guild " + guild.id + " reached " + tierId + ", now " + guild.xp + " XP, level " + guild.level);
         }
     }
