@@ -80,6 +80,8 @@ public sealed class GuildTabsScenario : GuildTabsScenarioBase
             "closed:GuildObjectivePopup+10 open GuildBossComponentUI",
             $"shown:GuildBossComponentUI#2+60 click {EnterX} {EnterY}",
             ShotLine("fight+90", "fight"),
+            // Ends the run should the fight never come.
+            "shown:GuildBossComponentUI#2+1500 quit",
         ],
         EndAt = "fight+95",
     };
