@@ -44,9 +44,9 @@ public sealed class GuildInfoScenario : AppScenario
         EndAt = "shown:GuildMemberRequestComponentUI+95",
     };
 
-    public const int EditX = 600;
-    public const int EditY = 900;
-    public const int KickY = 870;
+    public const int EditX = 580;
+    public const int EditY = 1010;
+    public const int KickY = 844;
 }
 
 public class GuildInfoWindowTests(GuildInfoScenario run) : IClassFixture<GuildInfoScenario>

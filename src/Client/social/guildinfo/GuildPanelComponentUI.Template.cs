@@ -73,10 +73,10 @@ public sealed partial class GuildPanelComponentUI
             b.Object.SetActive(false);
             return b.Get<UIButton>();
         }
-        ui.join = Button("Join", L("Button/JOIN"), UIKitColors.Primary, UIKitColors.TextOnPrimary, TextAnchor.UpperLeft, 312, 0, ui.OnJoinClicked);
-        ui.leave = Button("Leave", L("Button/LEAVE"), UIKitColors.Negative, UIKitColors.Text, TextAnchor.UpperLeft, 312, 0, ui.OnLeaveClicked);
-        ui.discard = Button("Withdraw", L("Button/WITHDRAW"), UIKitColors.Secondary, UIKitColors.Text, TextAnchor.UpperLeft, 312, 0, ui.OnDiscardClicked);
-        ui.dispand = Button("Disband", L("Button/DISBAND"), UIKitColors.Negative, UIKitColors.Text, TextAnchor.UpperLeft, 312, 0, ui.OnDispandClicked);
+        ui.join = Button("Join", L("Button/JOIN"), UIKitColors.Primary, UIKitColors.TextOnPrimary, TextAnchor.UpperLeft, 264, 0, ui.OnJoinClicked);
+        ui.leave = Button("Leave", L("Button/LEAVE"), UIKitColors.Negative, UIKitColors.Text, TextAnchor.UpperLeft, 264, 0, ui.OnLeaveClicked);
+        ui.discard = Button("Withdraw", L("Button/WITHDRAW"), UIKitColors.Secondary, UIKitColors.Text, TextAnchor.UpperLeft, 264, 0, ui.OnDiscardClicked);
+        ui.dispand = Button("Disband", L("Button/DISBAND"), UIKitColors.Negative, UIKitColors.Text, TextAnchor.UpperLeft, 264, 0, ui.OnDispandClicked);
         ui.chat = Button("Chat", L("Button/CHAT"), UIKitColors.Secondary, UIKitColors.Text, TextAnchor.UpperRight, 152, -168, ui.OnChatClicked);
         var dot = UIBuilder.For(ui.chat.SceneObject).Child("Unread").Place(TextAnchor.UpperRight, 20, 20, -6, -6).Glyph(UIArtKit.Circle, UIKitColors.Negative);
         dot.Get<UIImage>().RaycastTarget = false;
