@@ -13,6 +13,9 @@ public sealed partial class GuildMemberEditPopupUI
     {
         string L(string term) => LocalizationManager.Localize(term);
         var card = root.PopupCard(CardWidth, CardHeight, out GuildMemberEditPopupUI ui);
+        ui.card = card.Rect;
+        ui.cardHeight = CardHeight;
+        ui.cardHeightWithoutOwnerPart = CardHeight - 3 * 96;
         root.Add<BackButtonComponentUI>().uiToClose = UIType.GuildMemberEditPopupUI;
         card.Child("Close").Place(TextAnchor.UpperRight, UIKit.TouchHeight, UIKit.TouchHeight, -8, -8).Button(ui.Close)
             .Image(new System.Numerics.Vector4(0, 0, 0, 0))
