@@ -88,7 +88,7 @@ internal sealed class GuildMembership
             NetworkMessageIDs.RequestJoinGuild => Join(player, Decode<RequestJoinGuildDTO>(message)?.id, now),
             NetworkMessageIDs.PlayerGuilds => Answer(new PlayerGuildsResponseDTO { guilds = RequestsOf(player.id!) }),
             NetworkMessageIDs.GuildInfo => Find(Decode<GuildInfoRequestDTO>(message)?.id) is { } small ? Answer(GuildService.Info(small)) : Fail(NetworkErrorCodes.NotFound),
-            NetworkMessageIDs.GuildInfoBig => Find(Decode<GuildInfoRequestDTO>(message)?.id) is { } big ? Answer(Big(big)) : Fail(NetworkErrorCodes.NotFound),
+            NetworkMessageIDs.GuildInfoBig => Find(Decode<GuildInfoRequestDTO>(message)?.id) is { } big ? Answer(server.Guilds.Activities.Describe(Big(big), big.id!, now)) : Fail(NetworkErrorCodes.NotFound),
             NetworkMessageIDs.HandleJoinRequestGuild => HandleRequest(player, Decode<HandleGuildJoinRequestDTO>(message), now),
             NetworkMessageIDs.GuildChangeRole => ChangeRole(player, Decode<GuildChangeRoleRequestDTO>(message)),
             NetworkMessageIDs.GuildKickMember => Kick(player, Decode<GuildKickMemberRequestDTO>(message)?.player_id),
