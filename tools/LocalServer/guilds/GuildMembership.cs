@@ -218,10 +218,11 @@ internal sealed class GuildMembership
                 return (Fail(NetworkErrorCodes.GuildNotOwner), false);
             if (request.player_id == id || !members.ContainsKey(request.player_id!))
                 return (Fail(NetworkErrorCodes.NotFound), false);
-            if (request.new_role == OwnerRole)
-                return (Fail(NetworkErrorCodes.CanOnlyBeOneGuildOwner), false);
             if (members[request.player_id!] == request.new_role)
                 return (Answer(null), false);
+            // A guild has one Owner: making another the Owner hands the guild over, the old one stays as Admin.
+            if (request.new_role == OwnerRole)
+                members[id] = AdminRole;
             members[request.player_id!] = request.new_role;
             return (Changed(guild.id!, [], null), true);
         });
