@@ -35,7 +35,7 @@ public sealed partial class GuildGymComponentUI
         Action[] clicks = [ui.OnStatA, ui.OnStatB, ui.OnStatC, ui.OnStatD, ui.OnStatE, ui.OnStatF, ui.OnStatG, ui.OnStatH];
         for (var i = 0; i < GymClassSectionComponentUI.ButtonCount; i++)
         {
-            var x = (i % 4) * (ButtonSize + 32) + 8;
+            var x = (i % 4) * (ButtonSize + 32);
             var y = (i / 4) * (ButtonSize + 16);
             var button = holder.Child("Stat" + (char)('A' + i)).Place(TextAnchor.UpperLeft, ButtonSize, ButtonSize, x, -y).Rounded(UIKitColors.PanelDeep, large: true).Button(clicks[i]);
             var frame = button.Child("Frame").Stretch().Image(UIKitColors.TextSecondary, UIArtKit.Get(UIArtKit.RoundedRectOutline), ImageType.Sliced);
