@@ -157,7 +157,9 @@ public class GuildTabsWindowTests(GuildTabsScenario run) : IClassFixture<GuildTa
     {
         Assert.Contains("Entered clan boss!", run.Result.StdOut);
         var fight = run.Shot("fight");
-        Assert.True(Count(fight, 180, 130, 540, 222, Light) > 300, "no timer");
+        // The countdown's pill above the fight, its time in light digits.
+        Assert.True(Count(fight, 180, 420, 540, 492, p => Near(p, Palette.Dark, 12)) > 5000, "no timer");
+        Assert.True(Count(fight, 180, 420, 540, 492, Light) > 60, "no time");
     }
 }
 

@@ -66,10 +66,10 @@ public sealed class ClanBossTimer : Component
 
     public static string UnitTerm(double seconds) => seconds > 3600 ? "Units/HOURS" : seconds > 60 ? "Units/MINUTES" : "Units/SECONDS";
 
-    /// <summary>A pill at the top centre of the fight screen, hidden until a guild-boss fight runs.</summary>
+    /// <summary>A pill above the fight's centre, clear of the HUD's cards, hidden until a guild-boss fight runs.</summary>
     public static ClanBossTimer Build(UIBuilder root)
     {
-        var holder = root.Child("ClanBossTimer").Place(TextAnchor.UpperCenter, 360, 72, 0, -150);
+        var holder = root.Child("ClanBossTimer").Place(TextAnchor.UpperCenter, 360, 72, 0, -420);
         var ui = holder.Add<ClanBossTimer>();
         ui.canvas = holder.Add<UICanvas>();
         var back = holder.Child("Back").Stretch().Image(UIKitColors.PanelDeep with { W = 0.9f }, UIArtKit.Get(UIArtKit.Pill), ImageType.Sliced);
