@@ -23,9 +23,13 @@ public static class ScreenSamples
         UIType.AccountPanel => new AccountVO(false, false),
         UIType.CharacterCreatePanel => new CharacterCreateVO(CharacterCreateVO.CreationStep.BOTH, false),
         UIType.ChatPopup => new Zaph.Social.ChatPopupDataVO(GuildChannel()),
+        UIType.GuildInspectComponentUI => new Zaph.Social.GuildInspectPanelDataVO(InspectGuild ?? GuildChannel(), UIType.MapHUD),
         UIType.CharacterInspectPanel when CharacterData.Instance.ServerID != null => EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()),
         _ => null,
     };
+
+    /// <summary>The guild of --inspect-guild, if given.</summary>
+    public static string? InspectGuild { get; set; }
 
     /// <summary>The own guild's chat channel (its id is the guild's), once the hero's record came; none without a guild.</summary>
     public static string? GuildChannel() => CharacterData.Instance.PlayerSelfResponseDTO?.guild is { Length: > 0 } guild ? guild : null;
