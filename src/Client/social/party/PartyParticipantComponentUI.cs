@@ -70,7 +70,6 @@ public sealed partial class PartyParticipantComponentUI : Component
     internal static Func<string, Future<EmptyDTO>> Withdraw { get; set; } = GameServer.DeleteInvited;
     internal static Func<string, Future<EmptyDTO>> Decline { get; set; } = GameServer.DeleteInvitation;
     internal static Func<string, Future<EmptyDTO>> Kick { get; set; } = GameServer.KickPartyMember;
-    internal static Func<float> Now { get; set; } = static () => GameTime.time;
 
     static PartyParticipantComponentUI() => ProcessState.Enrol(nameof(PartyParticipantComponentUI), static () =>
     {
@@ -83,13 +82,14 @@ public sealed partial class PartyParticipantComponentUI : Component
         Withdraw = GameServer.DeleteInvited;
         Decline = GameServer.DeleteInvitation;
         Kick = GameServer.KickPartyMember;
-        Now = static () => GameTime.time;
     }, static () => ProcessState.Listeners((nameof(OnPartyParticipantRemoved), OnPartyParticipantRemoved), (nameof(OnPartyAcceptInvite), OnPartyAcceptInvite)));
 
     /// <summary>The routine that fills the row is running.</summary>
     public bool IsRepresenting => _representation is { IsDone: false };
 
     public bool StatusPending => _online != null;
+
+    private float Now() => SceneObject.Host.Clock.Time;
 
     protected override void Start() => SetupButtons();
 
