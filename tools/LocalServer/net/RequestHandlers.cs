@@ -141,6 +141,22 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.GuildCheckName: await _server.Guilds.CheckNameAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GuildSearch: await _server.Guilds.SearchAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GetLeaderboard: await _server.Guilds.LeaderboardAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.RequestJoinGuild:
+            case NetworkMessageIDs.PlayerGuilds:
+            case NetworkMessageIDs.GuildInfo:
+            case NetworkMessageIDs.GuildInfoBig:
+            case NetworkMessageIDs.HandleJoinRequestGuild:
+            case NetworkMessageIDs.GuildChangeRole:
+            case NetworkMessageIDs.GuildKickMember:
+            case NetworkMessageIDs.GuildDiscardJoinRequest:
+            case NetworkMessageIDs.LeaveGuild:
+            case NetworkMessageIDs.GuildDisband:
+            case NetworkMessageIDs.GuildRequests:
+            case NetworkMessageIDs.GuildSubscribe:
+            case NetworkMessageIDs.GuildUnsubscribe:
+            case NetworkMessageIDs.IsPlayerOnline:
+                await _server.Guilds.Membership.HandleAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.PostChatMessage: await _server.Chat.PostAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ChatMessages: await _server.Chat.GetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UpdateChatMessage: await _server.Chat.EditAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -201,7 +217,8 @@ internal sealed class RequestHandlers
             var left = Fights.FightService.LeaveStaleDungeon(stored.player!);
             // The gauntlet meets the hero at its own level.
             stored.player!.gauntlet_level = PlayerPushes.Level(_server.Content, stored);
-            if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now))
+            if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now)
+                | _server.Guilds.Membership.Reconcile(stored))
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;

@@ -9,7 +9,7 @@ namespace LocalServer;
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, party lists ("self" naming the new player), pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
 /// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
-/// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored
+/// energy, experience, the role in the kit's guild, the mailbox and the first hero's combat slots. A file that does not decode is ignored
 /// with a warning.
 /// </summary>
 internal static class StarterKit
@@ -38,6 +38,8 @@ internal static class StarterKit
             stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
         if (health is { energy: > 0 } rested)
             stored.energy = new RegeneratingResourceDTO { value = rested.energy, max = PlayerPushes.MaxEnergy, regenrate = 0 };
+        if (health is { guild_role: > 0 and <= 2 } role)
+            stored.kit_guild_role = role.guild_role;
         if (health is { xp: > 0 } experienced)
             stored.xp = experienced.xp;
         if (health?.mails is { } mails)
@@ -126,6 +128,7 @@ internal sealed partial class StarterExtras
     public double health { get; set; }
     public double energy { get; set; }
     public int xp { get; set; }
+    public int guild_role { get; set; }
     public SkillSlotDTO[]? skillslots { get; set; }
 
     /// <summary>The mailbox in place of the welcome mails (an empty list: none).</summary>

@@ -36,4 +36,10 @@ public sealed partial class StoredPlayer
 
     /// <summary>The latest test store transactions whose receipts were taken, so that none is taken twice.</summary>
     public string[]? iap_transactions { get; set; }
+
+    /// <summary>The guild named by the record has taken the player into its members; a record naming a guild without it is a kit's or a prepared one.</summary>
+    public bool guild_joined { get; set; }
+
+    /// <summary>The role a starter kit's guild gives the player when it takes him in.</summary>
+    public int kit_guild_role { get; set; }
 }
