@@ -9,5 +9,9 @@ public static class GuildTabScreens
     public static void RegisterTemplates()
     {
         UITemplateCatalog.Register(UIType.GuildBossComponentUI, GuildBossComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.GuildGymComponentUI, GuildGymComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.GuildObjectivesComponentUI, GuildObjectivesComponentUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.GuildObjectivePopup, GuildObjectivePopupUI.BuildTemplate);
+        UITemplateCatalog.Register(UIComponentType.GoalItemUI, GuildObjectivePopupUI.BuildTierTemplate);
     }
 }
