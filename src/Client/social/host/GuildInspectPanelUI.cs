@@ -58,12 +58,12 @@ public sealed partial class GuildInspectPanelUI : Component
     public string clanGym = "The guild's training hall.";
     public string clanSearch = "Find a guild to join.";
 
-    public SceneObject? infoComponent;
+    public GuildPanelComponentUI? infoComponent;
     public GuildCreateComponentUI? createComponent;
-    public SceneObject? requestsComponent;
-    public SceneObject? objectivesComponent;
-    public SceneObject? bossComponent;
-    public SceneObject? gymComponent;
+    public GuildMemberRequestsComponentUI? requestsComponent;
+    public GuildObjectivesComponentUI? objectivesComponent;
+    public GuildBossComponentUI? bossComponent;
+    public GuildGymComponentUI? gymComponent;
     public GuildSearchComponentUI? searchComponent;
 
     public string clanID = string.Empty;
@@ -162,6 +162,7 @@ public sealed partial class GuildInspectPanelUI : Component
         GuildItemUI.OnGuildItemClicked += OnGuildItemClicked;
         GuildSearchComponentUI.OnNoSearchResults += OnNoSearchResults;
         GuildRequestItemUI.OnClanRequestDiscarded += OnClanRequestDiscarded;
+        GuildPanelComponentUI.OnClanDispanded += OnClanDispanded;
         RewardsManager.OnNewReward += OnNewReward;
         RewardsManager.OnRewardClaimed += OnRewardClaimed;
         GuildCreateComponentUI.OnGuildCreated += OnGuildCreated;
@@ -176,6 +177,7 @@ public sealed partial class GuildInspectPanelUI : Component
         GuildItemUI.OnGuildItemClicked -= OnGuildItemClicked;
         GuildSearchComponentUI.OnNoSearchResults -= OnNoSearchResults;
         GuildRequestItemUI.OnClanRequestDiscarded -= OnClanRequestDiscarded;
+        GuildPanelComponentUI.OnClanDispanded -= OnClanDispanded;
         RewardsManager.OnNewReward -= OnNewReward;
         RewardsManager.OnRewardClaimed -= OnRewardClaimed;
         GuildCreateComponentUI.OnGuildCreated -= OnGuildCreated;
@@ -221,6 +223,7 @@ public sealed partial class GuildInspectPanelUI : Component
         Debug.Log("Show clan: " + id);
         UnSubscribeOldClan(id);
         clanID = id;
+        SetObjectivesClan(id);
         SetupMemberOfClan();
         RestartInstantiate();
     }
@@ -265,7 +268,7 @@ public sealed partial class GuildInspectPanelUI : Component
         DisableSomeTabs();
         if (createComponent == null && string.IsNullOrEmpty(clanID) && createContainer != null)
             createComponent = Create<GuildCreateComponentUI>(UIType.GuildCreateComponentUI, createContainer, "GuildCreatePanelUI");
-        SetShown(infoComponent, false);
+        SetShown(infoComponent?.SceneObject, false);
         SetEnabled(infoContainer, true);
         SetShown(createComponent?.SceneObject, true);
         SetEnabled(createContainer, true);
@@ -276,7 +279,7 @@ public sealed partial class GuildInspectPanelUI : Component
     {
         DisableSomeTabs();
         if (infoComponent == null && !string.IsNullOrEmpty(clanID) && infoContainer != null)
-            infoComponent = CreateTab(UIType.GuildInspectComponentUI, infoContainer, "GuildPanelComponentUI");
+            infoComponent = Create<GuildPanelComponentUI>(UIType.GuildInspectComponentUI, infoContainer, nameof(GuildPanelComponentUI));
         SetShown(createComponent?.SceneObject, false);
         SetEnabled(createContainer, false);
         if (guildInfoBigResponseDTO == null
@@ -315,7 +318,7 @@ public sealed partial class GuildInspectPanelUI : Component
         playerRole = record.members != null && !string.IsNullOrEmpty(playerID) && record.members.TryGetValue(playerID, out var role) ? role : -1;
         EnableSomeTabs();
         ShowInfoComponent(record);
-        SetShown(infoComponent, true);
+        SetShown(infoComponent?.SceneObject, true);
         SetEnabled(infoContainer, true);
         SetShown(createComponent?.SceneObject, false);
         SetEnabled(createContainer, false);
@@ -390,7 +393,7 @@ public sealed partial class GuildInspectPanelUI : Component
 
     public void SetTab(GuildType tab)
     {
-        SetShown(infoComponent, false);
+        SetShown(infoComponent?.SceneObject, false);
         currentTab = tab;
         SetEnabled(infoContainer, tab == GuildType.Info && !string.IsNullOrEmpty(clanID));
         SetEnabled(createContainer, tab == GuildType.Info && string.IsNullOrEmpty(clanID));
@@ -433,9 +436,9 @@ public sealed partial class GuildInspectPanelUI : Component
         }
         SetShown(searchComponent?.SceneObject, tab == GuildType.Search);
         SetShown(createComponent?.SceneObject, tab == GuildType.Info && string.IsNullOrEmpty(clanID));
-        SetShown(bossComponent, tab == GuildType.Boss);
-        SetShown(gymComponent, tab == GuildType.Gym);
-        SetShown(infoComponent, tab == GuildType.Info && !string.IsNullOrEmpty(clanID));
+        SetShown(bossComponent?.SceneObject, tab == GuildType.Boss);
+        SetShown(gymComponent?.SceneObject, tab == GuildType.Gym);
+        SetShown(infoComponent?.SceneObject, tab == GuildType.Info && !string.IsNullOrEmpty(clanID));
     }
 
     private void SetupRequests()
@@ -444,18 +447,23 @@ public sealed partial class GuildInspectPanelUI : Component
             return;
         if (!playerIsMemberofClan)
         {
-            SetShown(requestsComponent, false);
+            SetShown(requestsComponent?.SceneObject, false);
             return;
         }
-        requestsComponent ??= CreateTab(UIType.GuildMemberRequestComponentUI, joinRequestsContainer, "GuildMemberRequestsComponentUI");
-        SetShown(requestsComponent, true);
+        requestsComponent ??= Create<GuildMemberRequestsComponentUI>(UIType.GuildMemberRequestComponentUI, joinRequestsContainer, nameof(GuildMemberRequestsComponentUI));
+        SetShown(requestsComponent?.SceneObject, true);
     }
 
     private void SetupObjectives()
     {
         if (objectivesContainer == null)
             return;
-        objectivesComponent ??= CreateTab(UIType.GuildObjectivesComponentUI, objectivesContainer, "GuildObjectivesComponentUI");
+        if (objectivesComponent == null)
+        {
+            // Only its container is switched from now on.
+            objectivesComponent = Create<GuildObjectivesComponentUI>(UIType.GuildObjectivesComponentUI, objectivesContainer, nameof(GuildObjectivesComponentUI));
+            SetShown(objectivesComponent?.SceneObject, true);
+        }
         SetupObjectivesComponent();
     }
 
@@ -463,17 +471,17 @@ public sealed partial class GuildInspectPanelUI : Component
     {
         if (bossContainer == null)
             return;
-        bossComponent ??= CreateTab(UIType.GuildBossComponentUI, bossContainer, "GuildBossComponentUI");
+        bossComponent ??= Create<GuildBossComponentUI>(UIType.GuildBossComponentUI, bossContainer, nameof(GuildBossComponentUI));
         SetupBossComponent();
-        SetShown(bossComponent, true);
+        SetShown(bossComponent?.SceneObject, true);
     }
 
     private void SetupGym()
     {
         if (gymContainer == null)
             return;
-        gymComponent ??= CreateTab(UIType.GuildGymComponentUI, gymContainer, "GuildGymComponentUI");
-        SetShown(gymComponent, true);
+        gymComponent ??= Create<GuildGymComponentUI>(UIType.GuildGymComponentUI, gymContainer, nameof(GuildGymComponentUI));
+        SetShown(gymComponent?.SceneObject, true);
     }
 
     private void SetupSearch()
