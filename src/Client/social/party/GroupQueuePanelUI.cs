@@ -30,6 +30,7 @@ public sealed partial class GroupQueuePanelUI : Component
 
     public double endTime;
     public DungeonDefinitionSO? dungeon;
+    public CommonID dungeonID;
     public bool enterFailed;
     public bool entering;
 
@@ -66,6 +67,7 @@ public sealed partial class GroupQueuePanelUI : Component
             UIManager.Instance?.Close(UIType.GroupQueuePanel);
             return;
         }
+        dungeonID = data.dungeonID;
         dungeon = DungeonsDefinitionListSO.Instance?.GetDefinition(data.dungeonID, false);
         if (dungeonImage != null)
         {
@@ -125,7 +127,7 @@ public sealed partial class GroupQueuePanelUI : Component
         SetButtons(false);
         var name = dungeon?.Name;
         Debug.Log("Enter dungeon " + name);
-        var request = EnterDungeon(dungeon?.ID ?? default);
+        var request = EnterDungeon(dungeon?.ID ?? dungeonID);
         request.OnSuccess += _ =>
         {
             if (AnalyticEvents.Instance != null)
