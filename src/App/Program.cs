@@ -311,6 +311,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.OpenInWorld is { } gameScreen)
     {
+        ScreenSamples.InspectGuild = options.InspectGuild;
         // Once the world is there and the hero's record came, as a player would reach the screen.
         Action<float>? inWorld = null;
         inWorld = _ =>

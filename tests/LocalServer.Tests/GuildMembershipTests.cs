@@ -129,13 +129,13 @@ public sealed class GuildMembershipTests
     }
 
     [Theory]
-    // An Admin kicks Members only and changes no roles; the Owner changes roles but makes no second Owner and never leaves.
+    // An Admin kicks Members only and changes no roles; the Owner changes roles, hands the guild over (staying as Admin) and never leaves.
     [InlineData(1, NetworkMessageIDs.GuildKickMember, Member, -1, 0)]
     [InlineData(1, NetworkMessageIDs.GuildKickMember, Admin, -1, (int)NetworkErrorCodes.NotGuildAdmin)]
     [InlineData(1, NetworkMessageIDs.GuildKickMember, Owner, -1, (int)NetworkErrorCodes.CannotKickGuildOwner)]
     [InlineData(1, NetworkMessageIDs.GuildChangeRole, Member, 1, (int)NetworkErrorCodes.GuildNotOwner)]
     [InlineData(2, NetworkMessageIDs.GuildChangeRole, Admin, 0, 0)]
-    [InlineData(2, NetworkMessageIDs.GuildChangeRole, Admin, 2, (int)NetworkErrorCodes.CanOnlyBeOneGuildOwner)]
+    [InlineData(2, NetworkMessageIDs.GuildChangeRole, Admin, 2, 0)]
     [InlineData(2, NetworkMessageIDs.GuildChangeRole, Admin, 7, (int)NetworkErrorCodes.BadDTO)]
     [InlineData(2, NetworkMessageIDs.GuildKickMember, Admin, -1, 0)]
     [InlineData(2, NetworkMessageIDs.LeaveGuild, "", -1, (int)NetworkErrorCodes.GuildOwnerCannotLeave)]
@@ -158,7 +158,10 @@ public sealed class GuildMembershipTests
         if (expected == 0 && request == NetworkMessageIDs.GuildKickMember)
             Assert.False(members.ContainsKey(target));
         else if (expected == 0)
+        {
             Assert.Equal(newRole, members[target]);
+            Assert.Single(members, m => m.Value == 2);
+        }
         else
             Assert.Equal(5, members.Count);
     }

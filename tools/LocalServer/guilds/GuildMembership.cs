@@ -88,7 +88,7 @@ internal sealed class GuildMembership
             NetworkMessageIDs.RequestJoinGuild => Join(player, Decode<RequestJoinGuildDTO>(message)?.id, now),
             NetworkMessageIDs.PlayerGuilds => Answer(new PlayerGuildsResponseDTO { guilds = RequestsOf(player.id!) }),
             NetworkMessageIDs.GuildInfo => Find(Decode<GuildInfoRequestDTO>(message)?.id) is { } small ? Answer(GuildService.Info(small)) : Fail(NetworkErrorCodes.NotFound),
-            NetworkMessageIDs.GuildInfoBig => Find(Decode<GuildInfoRequestDTO>(message)?.id) is { } big ? Answer(Big(big)) : Fail(NetworkErrorCodes.NotFound),
+            NetworkMessageIDs.GuildInfoBig => Find(Decode<GuildInfoRequestDTO>(message)?.id) is { } big ? Answer(server.Guilds.Activities.Describe(Big(big), big.id!, now)) : Fail(NetworkErrorCodes.NotFound),
             NetworkMessageIDs.HandleJoinRequestGuild => HandleRequest(player, Decode<HandleGuildJoinRequestDTO>(message), now),
             NetworkMessageIDs.GuildChangeRole => ChangeRole(player, Decode<GuildChangeRoleRequestDTO>(message)),
             NetworkMessageIDs.GuildKickMember => Kick(player, Decode<GuildKickMemberRequestDTO>(message)?.player_id),
@@ -218,10 +218,11 @@ internal sealed class GuildMembership
                 return (Fail(NetworkErrorCodes.GuildNotOwner), false);
             if (request.player_id == id || !members.ContainsKey(request.player_id!))
                 return (Fail(NetworkErrorCodes.NotFound), false);
-            if (request.new_role == OwnerRole)
-                return (Fail(NetworkErrorCodes.CanOnlyBeOneGuildOwner), false);
             if (members[request.player_id!] == request.new_role)
                 return (Answer(null), false);
+            // A guild has one Owner: making another the Owner hands the guild over, the old one stays as Admin.
+            if (request.new_role == OwnerRole)
+                members[id] = AdminRole;
             members[request.player_id!] = request.new_role;
             return (Changed(guild.id!, [], null), true);
         });

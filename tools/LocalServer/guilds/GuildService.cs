@@ -34,6 +34,7 @@ internal sealed class GuildService
     {
         Store = store;
         Membership = new GuildMembership(store);
+        Activities = new GuildActivities(store);
         var words = Path.Combine(contentDirectory, ProfanityFile);
         _badWords = File.Exists(words)
             ? File.ReadAllLines(words).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet(StringComparer.OrdinalIgnoreCase)
@@ -44,6 +45,8 @@ internal sealed class GuildService
 
     /// <summary>Joining, leaving, roles and requests.</summary>
     public GuildMembership Membership { get; }
+
+    public GuildActivities Activities { get; }
 
     public static bool IsGuildProduct(string product) => product is CreateProduct or EditProduct;
 

@@ -24,6 +24,9 @@ public sealed partial class StoredGuild
 
     /// <summary>Players' join requests to this guild with their state and cooldown, oldest first.</summary>
     public StoredGuildRequest[]? requests { get; set; }
+
+    /// <summary>The bosses, objectives and boss tries; made on first use.</summary>
+    public StoredGuildActivities? activities { get; set; }
 }
 
 /// <summary>One player's request to join a guild: pending 0, accepted 1, rejected 2, declined 3; the cooldown in server UTC seconds.</summary>

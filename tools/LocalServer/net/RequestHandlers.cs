@@ -111,6 +111,7 @@ internal sealed class RequestHandlers
                 await PartyService.HandleAsync(_server, connection, message).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.EnterDungeon: await _server.Fights.EnterDungeonAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.EnterGuildBoss: await _server.Fights.EnterGuildBossAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSay: await connection.SendAsync(_server.Callouts.Answer(connection, message, _server.Now())).ConfigureAwait(false); return;
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;

@@ -75,7 +75,7 @@ public abstract class ClanRowUI : Component
 
     public bool OnlineCheckPending => _futureOnlineStatus != null;
 
-    public bool ModelRoutinePending => _updateCharacterRepresentation != null;
+    internal Routine? ModelRoutine => _updateCharacterRepresentation;
 
     protected void SetupRow(string id, int index, UIType parent)
     {

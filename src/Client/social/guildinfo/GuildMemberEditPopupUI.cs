@@ -24,6 +24,11 @@ public sealed partial class GuildMemberEditPopupUI : Component
     public UIButton? kickButton;
     public UIText? nameTxt;
 
+    /// <summary>The card, shorter while the Owner's part is hidden (layout only).</summary>
+    public UIRect? card;
+    public float cardHeight;
+    public float cardHeightWithoutOwnerPart;
+
     public GuildMemberEditDatoVO? dataVO;
     public bool toggleSetByCode;
 
@@ -88,11 +93,15 @@ public sealed partial class GuildMemberEditPopupUI : Component
                 if (kickButton != null)
                     kickButton.Interactable = vo.MemberRole < vo.PlayerRole && vo.PlayerID != vo.MemberID;
                 ownerPart?.SetActive(false);
+                if (card != null)
+                    card.SizeDelta = card.SizeDelta with { Y = cardHeightWithoutOwnerPart };
                 break;
             case GuildMemberRoleIDs.Owner:
                 if (kickButton != null)
                     kickButton.Interactable = vo.PlayerID != vo.MemberID;
                 ownerPart?.SetActive(true);
+                if (card != null)
+                    card.SizeDelta = card.SizeDelta with { Y = cardHeight };
                 break;
             default:
                 Debug.LogError("Unknown role: " + vo.PlayerRole);

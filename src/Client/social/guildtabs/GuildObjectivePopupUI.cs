@@ -130,7 +130,7 @@ public sealed partial class GuildObjectivePopupUI : Component
             resetText.Text = GuildObjectivesComponentUI.CountdownText(_reset, ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch);
     }
 
-    private void OnGuildUpdate(NotifyGuildMemberDTO? push)
+    internal void OnGuildUpdate(NotifyGuildMemberDTO? push)
     {
         if (push?.guild_id is not { Length: > 0 } guild || _objectiveID.id == 0)
             return;
