@@ -94,6 +94,8 @@ public sealed class GuildHostTests : IDisposable
         Assert.Empty(_scene.Sent);
         Assert.NotNull(host.createComponent);
         Assert.True(host.createComponent!.SceneObject.ActiveInHierarchy);
+        // Drawn with the screen, not left see-through by a fade of its own.
+        Assert.Equal(1f, Engine.UI.UIGroup.Resolve(host.createComponent.SceneObject).Alpha);
         Assert.All([G.Requests, G.Objectives, G.Boss, G.Gym], t => Assert.False(host.IsTabShown(t)));
     }
 

@@ -38,6 +38,7 @@ public sealed partial class GuildInspectPanelUI
         strip.Rect.OffsetMin = new Vector2(40, strip.Rect.OffsetMin.Y);
         strip.Rect.OffsetMax = new Vector2(-40 - UIKit.TouchHeight - 8, strip.Rect.OffsetMax.Y);
         ui.tabBar = strip.Add<TabBarComponentInitializer>();
+        ui.tabBar.tabBarType = TabBarComponentInitializer.TabBarType.Icons;
         ui.tabBar.tabBarContainer = strip.Rect;
 
         var close = root.Child("Close").Place(TextAnchor.UpperRight, UIKit.TouchHeight, TabBarComponentUI.BarThickness, -40, -StripTop)

@@ -208,13 +208,40 @@ public sealed partial class GuildInspectPanelUI : Component
         foreach (var type in Enum.GetValues<GuildType>())
         {
             if (!allTabs.Exists(t => t.Key == type))
-                allTabs.Add(new KeyValuePair<GuildType, Texture?>(type, TextureAssets.Instance?.GetImage(IconKey(type))));
+                allTabs.Add(new KeyValuePair<GuildType, Texture?>(type, TabIcon(type)));
         }
         if (tabBar == null)
             return;
         var tabs = allTabs.Select(t => new TabBarComponentUI.TabVO(t.Key.ToString(), t.Value, -1)).ToArray();
         tabBar.SetUpTabs(tabs);
         tabBar.Enabled = true;
+        // Six captions share the strip: each shrinks to one line.
+        foreach (var tab in tabBar.TabBar?.Tabs ?? [])
+        {
+            if (tab.Label is { } label)
+            {
+                label.MaxSize = (int)UIKit.CaptionSize;
+                label.MinSize = 12;
+                label.BestFit = true;
+            }
+        }
+    }
+
+    /// <summary>The tab's icon from the texture catalogue, or the art kit's glyph for it while the catalogue has none.</summary>
+    public static Texture? TabIcon(GuildType tab)
+    {
+        var key = IconKey(tab);
+        if (TextureAssets.Instance?.GetImage(key) is { } art && art.Name == key)
+            return art;
+        return UIArtKit.Get(tab switch
+        {
+            GuildType.Info => UIArtKit.Star,
+            GuildType.Requests => UIArtKit.Plus,
+            GuildType.Objectives => UIArtKit.Check,
+            GuildType.Boss => UIArtKit.ShapeShield,
+            GuildType.Gym => UIArtKit.ShapeHexagon,
+            _ => UIArtKit.Ring,
+        }).Texture;
     }
 
     public void ShowClan(string? id)
@@ -586,6 +613,9 @@ public sealed partial class GuildInspectPanelUI : Component
         }
         var copy = SceneObject.Instantiate(source, container.Transform);
         copy.Name = source.Name;
+        // A tab shows with the guild screen: it gets no fade of its own, which would keep it see-through.
+        if (copy.GetComponent<UIObjectAnimator>() is { } animator)
+            SceneObject.DestroyImmediate(animator);
         typeName ??= componentName;
         if (!copy.GetComponentsInChildren<Component>(includeInactive: true).Any(c => c.GetType().Name == typeName))
         {

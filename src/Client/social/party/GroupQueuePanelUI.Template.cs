@@ -8,7 +8,7 @@ public sealed partial class GroupQueuePanelUI
 {
     public const float CardWidth = 624;
     public const float CardHeight = 1000;
-    public const float SlotHeight = 96;
+    public const float SlotHeight = 88;
 
     /// <summary>A dimmed screen with a card: the dungeon's picture, the timer and count, four slots, enter and cancel.</summary>
     public static void BuildTemplate(UIBuilder root)
@@ -51,6 +51,9 @@ public sealed partial class GroupQueuePanelUI
         row.Child("Avatar", a => a.Place(TextAnchor.MiddleLeft, 64, 64, 16, 0).Glyph(UIArtKit.Circle, UIKitColors.Panel).Get<UIImage>().RaycastTarget = false);
         var name = row.Child("Name").Stretch(96, 0, 200, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         name.RaycastTarget = false;
+        name.BestFit = true;
+        name.MinSize = 16;
+        name.MaxSize = (int)UIKit.BodySize;
         slot.nameText = name;
         UIText Mark(string id, string text, Vector4 colour)
         {
