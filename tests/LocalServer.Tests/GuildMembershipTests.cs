@@ -160,7 +160,8 @@ public sealed class GuildMembershipTests
         else if (expected == 0)
         {
             Assert.Equal(newRole, members[target]);
-            Assert.Single(members, m => m.Value == 2);
+            // Handing the guild over leaves the old Owner an Admin.
+            Assert.Equal(newRole == 2 ? 1 : 2, members[t.Server.Accounts.PlayerId(TestServer.Account)!]);
         }
         else
             Assert.Equal(5, members.Count);
