@@ -79,7 +79,11 @@ public sealed class GuildTabsScenario : GuildTabsScenarioBase
             "closed:LootInspectPanel#2+35 key Escape",
             "closed:GuildObjectivePopup+10 open GuildBossComponentUI",
             $"shown:GuildBossComponentUI#2+60 click {EnterX} {EnterY}",
+            // Standing alone, the tab is no panel that the entry closes: the back key does.
+            "shown:GuildBossComponentUI#2+70 key Escape",
             ShotLine("fight+90", "fight"),
+            // Ends the run should the fight never come.
+            "shown:GuildBossComponentUI#2+1500 quit",
         ],
         EndAt = "fight+95",
     };
@@ -107,6 +111,9 @@ public class GuildTabsWindowTests(GuildTabsScenario run) : IClassFixture<GuildTa
 {
     private static bool Card((byte R, byte G, byte B, byte A) p) => Near(p, Palette.Panel, 8);
 
+    private static bool Saturated((byte R, byte G, byte B, byte A) p) =>
+        Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60;
+
     [Fact]
     public void TheBossTab_ShowsThreeBosses_AndTheClaimOpensTheLoot()
     {
@@ -126,8 +133,11 @@ public class GuildTabsWindowTests(GuildTabsScenario run) : IClassFixture<GuildTa
     {
         var gym = run.Shot("gym");
         Assert.Contains("Screen shown: GuildGymComponentUI", run.Result.StdOut);
-        Assert.True(Count(gym, 56, 296, 664, 576, Light) > 1000, "no stat buttons");
-        Assert.True(Count(run.Shot("gym-c"), 56, 600, 664, 1216, Light) > 1000, "no upgrade text");
+        Assert.True(Count(gym, 56, 296, 664, 576, Saturated) > 20_000, "no stat buttons");
+        Assert.True(Count(gym, 56, 600, 664, 800, Light) > 200, "no upgrade text");
+        // The price cells and the upgrade button.
+        Assert.True(Count(gym, 56, 1060, 664, 1200, p => Near(p, Palette.Green, 30)) > 10_000, "no upgrade button");
+        Assert.True(Count(run.Shot("gym-c"), 56, 296, 664, 576, Saturated) > 20_000, "no stat buttons after a press");
     }
 
     [Fact]

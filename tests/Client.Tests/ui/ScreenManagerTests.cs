@@ -222,11 +222,11 @@ public class ScreenManagerTests : IDisposable
         _ui.TakeEvents();
 
         M.Open(UIType.Popup);
-        M.Open(UIType.Synergies);          // no template
+        M.Open(UIType.EndlessProgressComponent);     // no template
         M.Close(UIType.Credits);            // not open
 
         Assert.Equal(UIType.SkillsPanel, M.LastOpened);
-        Assert.False(M.IsOpen(UIType.Synergies));
+        Assert.False(M.IsOpen(UIType.EndlessProgressComponent));
         Assert.Equal(before, AnalyticsProbe.Events.Count);
         Assert.Empty(_ui.Events);
     }
@@ -234,10 +234,10 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void TypeWithoutTemplate_IsNotCountedAsOpened()
     {
-        M.Open(UIType.Synergies);
+        M.Open(UIType.EndlessProgressComponent);
 
         Assert.Equal(UIType.None, M.LastOpened);
-        Assert.DoesNotContain("FirstPanelOpen Synergies", _ui.Events);
+        Assert.DoesNotContain("FirstPanelOpen EndlessProgressComponent", _ui.Events);
         Assert.Empty(AnalyticsProbe.Events);
         Assert.Equal(ScreenSleep.NeverSleep, UIManager.ScreenSleep);
     }

@@ -159,13 +159,28 @@ internal sealed class GuildActivities
         return new LeaderBoardDTO { id = family, scores = rows };
     }
 
-    /// <summary>A member's tries go back up to two on a new day.</summary>
-    public static void RefillTries(StoredGuildActivities a, PlayerSelfResponseDTO player, long now)
+    /// <summary>A member's tries go back up to two at the first login of a day; true when they did.</summary>
+    public bool RefillAtLogin(PlayerSelfResponseDTO player, long now)
+    {
+        if (string.IsNullOrEmpty(player.guild) || string.IsNullOrEmpty(player.id))
+            return false;
+        return _store.Use(guilds =>
+        {
+            if (guilds.Find(g => g.id == player.guild) is not { } guild || guild.members?.ContainsKey(player.id!) != true)
+                return (false, false);
+            Refresh(guild, now);
+            var refilled = RefillTries(guild.activities!, player, now);
+            return (refilled, refilled);
+        });
+    }
+
+    /// <summary>A member's tries go back up to two on a new day; true when they did.</summary>
+    public static bool RefillTries(StoredGuildActivities a, PlayerSelfResponseDTO player, long now)
     {
         var today = now / Day;
         var days = a.tries_day ??= new Dictionary<string, long>(StringComparer.Ordinal);
         if (days.TryGetValue(player.id!, out var last) && last == today)
-            return;
+            return false;
         days[player.id!] = today;
         var inventory = (player.inventory ?? []).Where(i => i != null).ToList();
         if (inventory.Find(i => i.id == Unlocks.GuildBossTry) is { } held)
@@ -173,6 +188,7 @@ internal sealed class GuildActivities
         else
             inventory.Add(new ItemsDTO { id = Unlocks.GuildBossTry, count = DailyTries });
         player.inventory = inventory.ToArray();
+        return true;
     }
 
     /// <summary>

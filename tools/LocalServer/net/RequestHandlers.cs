@@ -219,7 +219,7 @@ internal sealed class RequestHandlers
             // The gauntlet meets the hero at its own level.
             stored.player!.gauntlet_level = PlayerPushes.Level(_server.Content, stored);
             if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now)
-                | _server.Guilds.Membership.Reconcile(stored))
+                | _server.Guilds.Membership.Reconcile(stored) | _server.Guilds.Activities.RefillAtLogin(stored.player!, now.ToUnixTimeSeconds()))
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;

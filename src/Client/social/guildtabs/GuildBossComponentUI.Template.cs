@@ -78,7 +78,7 @@ public sealed partial class GuildBossComponentUI
         row.healthSection = health.Object;
         var bar = health.Child("Bar").Stretch(0, 0, 140, 0).Rounded(UIKitColors.Panel);
         bar.Get<UIImage>().RaycastTarget = false;
-        var fill = bar.Child("Fill").Stretch().Image(UIKitColors.Negative, UIArtKit.Get(UIArtKit.RoundedRect), ImageType.Filled);
+        var fill = bar.Child("Fill").Stretch(4, 4, 4, 4).Image(UIKitColors.Negative, null, ImageType.Filled);
         var image = fill.Get<UIImage>();
         image.RaycastTarget = false;
         image.FillMethod = FillMethod.Horizontal;

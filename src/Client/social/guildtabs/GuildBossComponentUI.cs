@@ -173,6 +173,8 @@ public sealed partial class GuildBossComponentUI : Component
         _member = !string.IsNullOrEmpty(id) && !string.IsNullOrEmpty(own) && string.Equals(id, own, StringComparison.Ordinal);
         ShowBossLevelOrTier();
         UpdateBosses();
+        if (_selected > 0)
+            SetEncounterSelected(_selected);
     }
 
     private void OnGuildUpdate(NotifyGuildMemberDTO? push)
@@ -273,6 +275,8 @@ public sealed partial class GuildBossComponentUI : Component
             row.nameText.Text = boss.locked ? name + " vs " + RichTextEscape.Escape(boss.locked_by ?? string.Empty) : name;
         }
         row.portrait?.Set(boss.id);
+        if (row.portrait?.letters is { } letters && letters.Text == "?" && monster.Name.Length > 0)
+            letters.Text = monster.Name[..Math.Min(2, monster.Name.Length)].ToUpperInvariant();
         SetGrey(row, _resting || boss.health <= 0);
     }
 

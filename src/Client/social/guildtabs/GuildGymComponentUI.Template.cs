@@ -35,7 +35,7 @@ public sealed partial class GuildGymComponentUI
         Action[] clicks = [ui.OnStatA, ui.OnStatB, ui.OnStatC, ui.OnStatD, ui.OnStatE, ui.OnStatF, ui.OnStatG, ui.OnStatH];
         for (var i = 0; i < GymClassSectionComponentUI.ButtonCount; i++)
         {
-            var x = (i % 4) * (ButtonSize + 32) + 8;
+            var x = (i % 4) * (ButtonSize + 32);
             var y = (i / 4) * (ButtonSize + 16);
             var button = holder.Child("Stat" + (char)('A' + i)).Place(TextAnchor.UpperLeft, ButtonSize, ButtonSize, x, -y).Rounded(UIKitColors.PanelDeep, large: true).Button(clicks[i]);
             var frame = button.Child("Frame").Stretch().Image(UIKitColors.TextSecondary, UIArtKit.Get(UIArtKit.RoundedRectOutline), ImageType.Sliced);
@@ -54,7 +54,7 @@ public sealed partial class GuildGymComponentUI
         var infoTop = 2 * (ButtonSize + 16) + 8;
         var info = holder.Child("Info").Stretch(0, 0, 0, infoTop).Rounded(UIKitColors.PanelDeep, large: true);
         ui.selectedStatIcon = IconTileUI.Build(info.Child("Selected").Place(TextAnchor.UpperLeft, 96, 96, 24, -24), UIKit.BodySize);
-        ui.statName = info.Child("Name").Stretch(136, 0, 24, 24).Band(48, offset: 24).Text("", UIKit.HeadingSize - 4, UIKitColors.Primary, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+        ui.statName = info.Child("Name").Anchors(0, 1, 1, 1).Pivot(0, 1).Size(-160, 48).At(136, -24).Text("", UIKit.HeadingSize - 4, UIKitColors.Primary, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.statName.RaycastTarget = false;
         ui.statDescription = info.Child("Desc").Anchors(0, 1, 1, 1).Pivot(0, 1).Size(-160, 72).At(136, -76).Text("", UIKit.CaptionSize + 2, UIKitColors.TextSecondary, TextAnchor.UpperLeft).Get<UIText>();
         ui.statDescription.RaycastTarget = false;

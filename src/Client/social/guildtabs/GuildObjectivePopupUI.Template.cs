@@ -33,9 +33,9 @@ public sealed partial class GuildObjectivePopupUI
         root.Size(608, TierRowHeight).LayoutElement(-1, TierRowHeight - 8).Rounded(UIKitColors.PanelDeep, large: true);
         var item = root.Add<GuildObjectivePopupItemUI>();
         GuildObjectivesComponentUI.BuildParts(root, item, TierRowHeight - 8, split: false);
-        item.clanRewardText = root.Child("ClanXP").Stretch(128, 52, 300, 50).Text("", UIKit.CaptionSize + 2, GuildObjectivePopupItemUI.Grey, TextAnchor.MiddleLeft).Get<UIText>();
+        item.clanRewardText = root.Child("ClanXP").Stretch(128, 52, 220, 50).Text("", UIKit.CaptionSize + 2, GuildObjectivePopupItemUI.Grey, TextAnchor.MiddleLeft).Get<UIText>();
         item.clanRewardText.RaycastTarget = false;
-        item.playerRewardText = root.Child("Tokens").Stretch(128, 14, 300, 88).Text("", UIKit.CaptionSize + 2, GuildObjectivePopupItemUI.White, TextAnchor.MiddleLeft).Get<UIText>();
+        item.playerRewardText = root.Child("Tokens").Stretch(128, 14, 220, 88).Text("", UIKit.CaptionSize + 2, GuildObjectivePopupItemUI.White, TextAnchor.MiddleLeft).Get<UIText>();
         item.playerRewardText.RaycastTarget = false;
         var claim = root.Child("Claim").Place(TextAnchor.LowerRight, 200, 64, -16, 14).KitButton(LocalizationManager.Localize("Claim"), UIKitColors.Primary, UIKitColors.TextOnPrimary, item.OnClaimClicked);
         item.claimButton = claim.Get<UIButton>();

@@ -26,9 +26,9 @@ public sealed partial class GuildObjectivesComponentUI
         var item = row.Add<GuildObjectiveListItemUI>();
         row.Button(item.OnClicked);
         BuildParts(row, item, RowHeight);
-        var bar = row.Child("Bar").Stretch(128, 20, 24, RowHeight - 36).Rounded(UIKitColors.Panel);
+        var bar = row.Child("Bar").Stretch(128, 28, 280, 76).Rounded(UIKitColors.Panel);
         bar.Get<UIImage>().RaycastTarget = false;
-        var fill = bar.Child("Fill").Stretch().Image(UIKitColors.Primary, UIArtKit.Get(UIArtKit.RoundedRect), ImageType.Filled);
+        var fill = bar.Child("Fill").Stretch(2, 2, 2, 2).Image(UIKitColors.Primary, null, ImageType.Filled);
         item.progressBar = fill.Get<UIImage>();
         item.progressBar.FillMethod = FillMethod.Horizontal;
         item.progressBar.RaycastTarget = false;
@@ -49,18 +49,19 @@ public sealed partial class GuildObjectivesComponentUI
         item.tierText.RaycastTarget = false;
         if (split)
         {
-            item.nameText = row.Child("Name").Stretch(128, height / 2 - 8, 200, 12).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
+            item.nameText = row.Child("Name").Stretch(128, height - 60, 80, 12).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
             item.nameText.RaycastTarget = false;
         }
-        var numbers = row.Child("Numbers").Place(TextAnchor.UpperRight, 300, 48, -72, -12);
         if (split)
         {
-            item.progressText = numbers.Child("Progress").Stretch(0, 0, 150, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold).Get<UIText>();
-            numbers.Child("Slash", c => c.Place(TextAnchor.MiddleRight, 20, 48, -130, 0).Text("/", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter).Get<UIText>().RaycastTarget = false);
-            item.goalText = numbers.Child("Goal").Place(TextAnchor.MiddleRight, 130, 48).Text("", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
+            var numbers = row.Child("Numbers").Place(TextAnchor.LowerRight, 240, 48, -24, 12);
+            item.progressText = numbers.Child("Progress").Stretch(0, 0, 110, 0).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold).Get<UIText>();
+            numbers.Child("Slash", c => c.Place(TextAnchor.MiddleRight, 20, 48, -90, 0).Text("/", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleCenter).Get<UIText>().RaycastTarget = false);
+            item.goalText = numbers.Child("Goal").Place(TextAnchor.MiddleRight, 90, 48).Text("", UIKit.BodySize, UIKitColors.TextSecondary, TextAnchor.MiddleLeft).Get<UIText>();
         }
         else
         {
+            var numbers = row.Child("Numbers").Place(TextAnchor.UpperRight, 300, 48, -72, -12);
             item.progressText = numbers.Child("Progress").Stretch().Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleRight, FontStyle.Bold).Get<UIText>();
             item.goalText = row.Child("Goal").Stretch(128, height - 60, 320, 12).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         }
