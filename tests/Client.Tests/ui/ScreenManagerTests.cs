@@ -41,7 +41,7 @@ public class ScreenManagerTests : IDisposable
         Engine.Logging.EngineLog.MessageLogged += Seen;
         try
         {
-            M.Open(UIType.GuildInspectPanel, UIType.SkillsPanel);
+            M.Open(UIType.Synergies, UIType.SkillsPanel);
             _ui.Wait(0.55);
         }
         finally
@@ -50,11 +50,11 @@ public class ScreenManagerTests : IDisposable
         }
 
         Assert.Empty(_ui.TakeEvents());
-        Assert.False(M.IsOpen(UIType.GuildInspectPanel));
+        Assert.False(M.IsOpen(UIType.Synergies));
         Assert.Equal(new[] { UIType.SkillsPanel }, M.GetOpen(UICategory.Panel));
         Assert.Equal(UIType.SkillsPanel, M.LastOpened);
         Assert.Equal(1, _ui.Overlay.AttachedCount);
-        Assert.Contains(warnings, w => w.Contains("UIType.GuildInspectPanel", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("UIType.Synergies", StringComparison.Ordinal));
     }
 
     [Theory]

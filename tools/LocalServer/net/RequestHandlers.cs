@@ -103,6 +103,14 @@ internal sealed class RequestHandlers
                 if (connection.Player is { player: { } walker } stored && ChallengeService.Walked(stored, _server.Content, walked, _server.Now()))
                     await Replies.PushPlayerAsync(connection, walker).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.Invite:
+            case NetworkMessageIDs.AcceptInvite:
+            case NetworkMessageIDs.LeaveParty:
+            case NetworkMessageIDs.DeleteInvited:
+            case NetworkMessageIDs.DeleteInvitation:
+            case NetworkMessageIDs.KickPartyMember:
+                await PartyService.HandleAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.EnterDungeon: await _server.Fights.EnterDungeonAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.EnterGuildBoss: await _server.Fights.EnterGuildBossAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSay: await connection.SendAsync(_server.Callouts.Answer(connection, message, _server.Now())).ConfigureAwait(false); return;

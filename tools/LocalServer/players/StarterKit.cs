@@ -7,7 +7,7 @@ namespace LocalServer;
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
-/// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
+/// dimension, guild, party lists ("self" naming the new player), pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
 /// state, the first hero's name and class, daily challenges and their finished counts and debug flags are taken when set; beside it, the starting health,
 /// energy, experience, the role in the kit's guild, the mailbox and the first hero's combat slots. A file that does not decode is ignored
 /// with a warning.
@@ -91,6 +91,13 @@ internal static class StarterKit
         }
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
+        // The party lists as the kit sets them, with the new player's own id for "self".
+        if (kit.party is { } party)
+            player.party = Own(party, player.id);
+        if (kit.invited is { } invited)
+            player.invited = Own(invited, player.id);
+        if (kit.invitedby is { } invitedBy)
+            player.invitedby = Own(invitedBy, player.id);
         if (kit.rewards is { Length: > 0 } rewards)
             player.rewards = [.. player.rewards ?? [], .. rewards.Where(r => r != null)];
         if (kit.chests is { Length: > 0 } chests)
@@ -126,6 +133,9 @@ internal static class StarterKit
                 first.cla = kit.cla;
         }
     }
+
+    private static string[] Own(string[] ids, string? self) =>
+        ids.Where(i => !string.IsNullOrEmpty(i)).Select(i => i == "self" ? self ?? i : i).ToArray();
 }
 
 /// <summary>What a starter kit may carry beside the player record: starting health, energy (kept still), experience, mails and the first hero's slots.</summary>

@@ -162,8 +162,8 @@ public sealed partial class GuildPanelComponentUI : Component
         if (guildInfoBigResponseDTO != null)
             return;
         // Opened by itself rather than by the guild screen: the guild of the open data, else the player's own.
-        var wanted = GetComponent<UIObjectData>()?.Data is GuildInspectPanelDataVO { GuildID.Length: > 0 } data
-            ? data.GuildID
+        var wanted = GetComponent<UIObjectData>()?.Data is GuildInspectPanelDataVO { ClanID.Length: > 0 } data
+            ? data.ClanID
             : CharacterData.Instance.PlayerSelfResponseDTO?.guild;
         if (string.IsNullOrEmpty(wanted))
             return;
