@@ -162,7 +162,7 @@ public sealed partial class GuildMemberEditPopupUI : Component
         if (dataVO == null)
             return;
         var vo = dataVO;
-        Ask(GamePopupSettings.Question(LocalizationManager.Localize("Question/CLAN_KICK", "name", vo.Name), LocalizationManager.Localize("Title/KICK_MEMBER"), "", ""), ok =>
+        Ask(GamePopupSettings.Question(LocalizationManager.Localize("Question/CLAN_KICK", "name", Startup.RichTextEscape.Escape(vo.Name)), LocalizationManager.Localize("Title/KICK_MEMBER"), "", ""), ok =>
         {
             if (ok && Live.IsAlive(this))
                 Kick(vo.MemberID);
@@ -172,7 +172,8 @@ public sealed partial class GuildMemberEditPopupUI : Component
     public void Kick(string memberID)
     {
         DisableButtons();
-        var name = dataVO?.Name ?? string.Empty;
+        // Names are the players' own: escaped wherever they go into rich text.
+        var name = Startup.RichTextEscape.Escape(dataVO?.Name);
         var kick = KickGuildMember(memberID);
         kick.OnSuccess += _ =>
         {

@@ -385,7 +385,7 @@ public sealed partial class GuildPanelComponentUI : Component
         };
         request.OnFail += (code, message) =>
         {
-            UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_JOIN_CLAN", "clan", name, "err", LocalizationManager.LocalizeNetworkError(code, message)),
+            UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_JOIN_CLAN", "clan", RichTextEscape.Escape(name), "err", LocalizationManager.LocalizeNetworkError(code, message)),
                 UIGameNotificationManager.NotificationType.Negative);
             if (Live.IsAlive(this) && join != null)
                 join.Interactable = true;
@@ -416,7 +416,7 @@ public sealed partial class GuildPanelComponentUI : Component
             };
             request.OnFail += (code, message) =>
             {
-                UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_LEAVE_CLAN", "clan", name, "err", LocalizationManager.LocalizeNetworkError(code, message)),
+                UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_LEAVE_CLAN", "clan", RichTextEscape.Escape(name), "err", LocalizationManager.LocalizeNetworkError(code, message)),
                     UIGameNotificationManager.NotificationType.Negative);
                 Usable(leave);
             };
@@ -470,7 +470,7 @@ public sealed partial class GuildPanelComponentUI : Component
             };
             request.OnFail += (code, message) =>
             {
-                UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_DISBAND_CLAN", "name", name, "err", LocalizationManager.LocalizeNetworkError(code, message)),
+                UIManager.ShowGameNotification(LocalizationManager.Localize("Error/FAILED_TO_DISBAND_CLAN", "name", RichTextEscape.Escape(name), "err", LocalizationManager.LocalizeNetworkError(code, message)),
                     UIGameNotificationManager.NotificationType.Negative);
                 Usable(dispand);
             };
