@@ -141,7 +141,11 @@ window.BuildScene = h =>
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
     StartAudio(h);
-    Zaph.Store.AdsManager.RewardedAdAnswer = options.RewardedAds;
+    if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds ads)
+    {
+        ads.Answer = options.RewardedAds;
+        ads.Presenter = Zaph.Store.RewardedAdScreenUI.Show;
+    }
 // Purchases go to the local test store: no app store, no payment; its receipts are signed with a key of the data folder.
 var testStore = new Engine.Platform.Purchases.LocalTestStore(options.DataDir,
     Engine.Platform.Purchases.LocalTestStore.ReadCatalogue(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "definitions", "dynamiciap.json"))),

@@ -14,8 +14,8 @@ public class AppOptionsTests
         Assert.Equal("example.org:7777", options.Server);
         Assert.Equal(new Uri("https://example.org:8443/"), options.SignIn);
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
-        Assert.Equal(Zaph.Store.AdsManager.RewardedAnswer.Skipped, options.RewardedAds);
-        Assert.Equal(Zaph.Store.AdsManager.RewardedAnswer.Watched, AppOptions.Parse([], out _)!.RewardedAds);
+        Assert.Equal(Engine.Platform.Ads.LocalAdAnswer.Skipped, options.RewardedAds);
+        Assert.Equal(Engine.Platform.Ads.LocalAdAnswer.Watched, AppOptions.Parse([], out _)!.RewardedAds);
     }
 
     [Theory]
