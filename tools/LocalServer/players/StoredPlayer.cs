@@ -36,4 +36,7 @@ public sealed partial class StoredPlayer
 
     /// <summary>The latest test store transactions whose receipts were taken, so that none is taken twice.</summary>
     public string[]? iap_transactions { get; set; }
+
+    /// <summary>The products bought, each once: real-money purchases and message 66 purchases.</summary>
+    public string[]? bought { get; set; }
 }
