@@ -48,6 +48,15 @@ public sealed class PromoManager : ComponentSingleton<PromoManager>
     /// <summary>Sends message 67; tests answer it themselves.</summary>
     internal Func<string, Future<EmptyDTO>> SendHasBought { get; set; } = GameServer.HasBought;
 
+    /// <summary>The hero's level, whether it fights, whether a mission of that sub-id is held, and the rarity ids of the worn gear; tests set them.</summary>
+    internal Func<int> Level { get; set; } = static () => CharacterData.Instance.LevelInfo.Level;
+
+    internal Func<bool> InCombat { get; set; } = static () => CharacterData.Instance.InCombat;
+
+    internal Func<uint, bool> HoldsMission { get; set; } = static subId => MissionsInventoryData.Instance.GetAll().Exists(m => m.ID.SubID == subId);
+
+    internal Func<IEnumerable<uint>> GearRarities { get; set; } = WornRarities;
+
     /// <summary>Tests watch the fight results counted.</summary>
     internal Action<bool>? FightPromoAsked { get; set; }
 
@@ -75,7 +84,7 @@ public sealed class PromoManager : ComponentSingleton<PromoManager>
 
     private void OnDaily(RewardDTO _) => ShowWPPRomo();
 
-    private void OnMissionsChanged()
+    internal void OnMissionsChanged()
     {
         foreach (var mission in _triggerMissions)
             CheckMission(mission);
@@ -90,12 +99,10 @@ public sealed class PromoManager : ComponentSingleton<PromoManager>
         ShowWPPRomo();
     }
 
-    private static bool HoldsMission(uint subId) => MissionsInventoryData.Instance.GetAll().Exists(m => m.ID.SubID == subId);
-
     /// <summary>Chooses the welcome package of the hero's level band and may start the welcome routine.</summary>
     public void ShowWPPRomo()
     {
-        var level = CharacterData.Instance.LevelInfo.Level;
+        var level = Level();
         var (mission, product) = level switch
         {
             >= 2 and <= 7 => (5u, PromoPlacements.D1_WP),
@@ -124,10 +131,10 @@ public sealed class PromoManager : ComponentSingleton<PromoManager>
         if (_missionsSubscribed)
             MissionsInventoryData.OnMissionsChanged -= OnMissionsChanged;
         _missionsSubscribed = false;
-        yield return Wait.While(static () => CharacterData.Instance.InCombat);
+        yield return Wait.While(() => InCombat());
         yield return Wait.Seconds(WelcomeFirstWait);
         yield return Wait.While(static () => GameUITriggerManager.PendingReward);
-        yield return Wait.While(static () => CharacterData.Instance.InCombat);
+        yield return Wait.While(() => InCombat());
         yield return Wait.Seconds(WelcomeSecondWait);
         yield return Wait.While(static () => GameUITriggerManager.PendingReward);
         ShowPromo(product);
@@ -147,7 +154,7 @@ public sealed class PromoManager : ComponentSingleton<PromoManager>
     private IEnumerator FightRoutine()
     {
         yield return Wait.Seconds(FightPromoWait);
-        var level = CharacterData.Instance.LevelInfo.Level;
+        var level = Level();
         if (FightPack(level, GearRarities()) is { } pack)
             ShowPromo(pack);
         _delayedFightPromo = null;
@@ -169,7 +176,7 @@ public sealed class PromoManager : ComponentSingleton<PromoManager>
     }
 
     // The rarity ids of the worn items in slot order; items without a rarity count for nothing.
-    private static IEnumerable<uint> GearRarities()
+    private static IEnumerable<uint> WornRarities()
     {
         var worn = EquipmentInventoryData.Instance.GetEquipment();
         foreach (var slot in EquipmentVO.GetSlots())
