@@ -231,6 +231,19 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Tavrel.Core.UI.UIManager.OnUIClosed += t => Mark("closed:" + t);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
+        // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
+        if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)
+        {
+            ads.Presenter = (placement, seconds, done) =>
+            {
+                script.SetAnchor("ad", InputState.Current.Frame);
+                present(placement, seconds, skipped =>
+                {
+                    script.SetAnchor("ad-over", InputState.Current.Frame);
+                    done(skipped);
+                });
+            };
+        }
     }
     ConnectionScene.BuildSettings();
     SamplePanelUI.Register();

@@ -19,7 +19,7 @@ public sealed class LocalRewardedAds : IRewardedAdService
     public LocalAdAnswer Answer { get; set; }
 
     /// <summary>How long a shown advertisement runs.</summary>
-    public double Seconds { get; set; } = 5;
+    public double Seconds { get; set; } = 15;
 
     /// <summary>Draws an advertisement: placement, seconds, and the call that ends it (skipped true when the player skipped).</summary>
     public Action<string, double, Action<bool>>? Presenter { get; set; }
