@@ -40,8 +40,8 @@ public sealed partial class TopupPopupUI
             .KitButton("", UIKitColors.Spend, UIKitColors.Text, ui.OnButtonTopupClick);
         ui.buttonHC = hc.Get<UIButton>();
         ui.buttonHC.TargetGraphic = hc.Get<UIImage>();
-        hc.Child("Gem", g => g.Place(TextAnchor.MiddleCenter, 44, 44, -56, 0).Glyph(UIArtKit.Gem, UIKitColors.Text).Get<UIImage>().RaycastTarget = false);
-        ui.hcCost = hc.Child("Cost").Place(TextAnchor.MiddleCenter, 160, UIKit.TouchHeight, 40, 0)
+        hc.Child("Gem", g => g.Place(TextAnchor.MiddleCenter, 44, 44, -36, 0).Glyph(UIArtKit.Gem, UIKitColors.Text).Get<UIImage>().RaycastTarget = false);
+        ui.hcCost = hc.Child("Cost").Place(TextAnchor.MiddleCenter, 160, UIKit.TouchHeight, 76, 0)
             .Text("", UIKit.HeadingSize, UIKitColors.Text, TextAnchor.MiddleLeft, FontStyle.Bold).Get<UIText>();
         ui.hcCost.RaycastTarget = false;
 

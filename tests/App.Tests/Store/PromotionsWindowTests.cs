@@ -48,7 +48,8 @@ public sealed class PromotionsScenario : AppScenario
         Script =
         [
             ShotLine("shown:PromoItemPopupUI+40", "welcome"),
-            "shown:PromoItemPopupUI+50 key Escape",
+            // A tap beside the card closes the popup.
+            "shown:PromoItemPopupUI+50 click 360 1240",
             "closed:PromoItemPopupUI+30 open TreasureChestsPanel",
             $"shown:TreasureChestsPanel+70 click {UnlockingX} {UnlockingY}",
             ShotLine("shown:TreasureChestInspectPanel+40", "inspect"),
