@@ -54,7 +54,7 @@ public sealed class PromotionsScenario : AppScenario
             $"shown:TreasureChestsPanel+70 click {UnlockingX} {UnlockingY}",
             ShotLine("shown:TreasureChestInspectPanel+40", "inspect"),
             $"shown:TreasureChestInspectPanel+50 click {AdX} {AdY}",
-            ShotLine("ad+30", "ad"),
+            ShotLine("ad+15", "ad"),
             ShotLine("ad-over+40", "after-ad"),
         ],
         EndAt = "ad-over+41",
@@ -67,9 +67,9 @@ public sealed class PromotionsWindowTests(PromotionsScenario run) : IClassFixtur
     public void The_welcome_package_of_the_level_band_opens_after_its_waits()
     {
         Assert.Contains("Player has not bought iap prod: com.tavrel.zaph.d2.wp", run.Log);
-        Assert.Contains("Screen shown: PromoItemPopupUI", run.Log);
         var welcome = run.Shot("welcome");
         Assert.True(Count(welcome, 56, 300, 664, 1000, Light) > 500, "no texts on the welcome package");
+        Assert.True(Count(welcome, 56, 300, 664, 1000, p => Near(p, Palette.Green, 30)) > 8000, "no price button on the welcome package");
     }
 
     [Fact]
