@@ -38,6 +38,9 @@ public sealed record AppOptions
     /// <summary>The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.</summary>
     public string? InspectPlayer { get; init; }
 
+    /// <summary>The guild whose view GuildInspectComponentUI shows when opened by type; the own guild without it.</summary>
+    public string? InspectGuild { get; init; }
+
     /// <summary>A screen opened by its type name once the start-up reached the world (window tests of game screens).</summary>
     public string? OpenInWorld { get; init; }
 
@@ -115,6 +118,7 @@ public sealed record AppOptions
             InputScript = result.GetValue(line.InputScript),
             OpenScreen = result.GetValue(line.OpenScreen),
             InspectPlayer = result.GetValue(line.InspectPlayer),
+            InspectGuild = result.GetValue(line.InspectGuild),
             OpenInWorld = result.GetValue(line.OpenInWorld),
             DownloadSample = result.GetValue(line.DownloadSample),
             StageShots = result.GetValue(line.StageShots),
@@ -161,6 +165,7 @@ public sealed record AppOptions
         public readonly Option<string?> Route = Valued("--route", "FILE", "Replays a route file (\"SECONDS LAT LON\" lines) in place of walking.", v => ReadFile("--route", v));
         public readonly Option<string?> OpenInWorld = Valued("--open-in-world", "TYPE", "Opens a screen by its type name once the start-up reached the world.", v => ReadScreen("--open-in-world", v));
         public readonly Option<string?> InspectPlayer = Valued("--inspect-player", "ID", "The player whose sheet --open-screen CharacterInspectPanel shows; the own hero without it.", ReadPlayer);
+        public readonly Option<string?> InspectGuild = Valued("--inspect-guild", "ID", "The guild whose view --open-in-world GuildInspectComponentUI shows; the own guild without it.", v => ReadId("--inspect-guild", v));
         public readonly Option<bool> Debug = Flag("--debug", "Shows the frame rate in a corner and writes the debug lines to the console.");
         public readonly Option<bool> DebugNotifications = Flag("--debug-notifications", "In a debug build, a pause also schedules each reminder's short debug delay (seconds, not days).");
         public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
@@ -173,7 +178,7 @@ public sealed record AppOptions
             Command = new Command("Zaph", "The Zaph game client.")
             {
                 Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
-                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, Debug, FrameStats, RewardedAds,
+                OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, InspectGuild, Debug, FrameStats, RewardedAds,
                 DebugNotifications, TestStore, new HelpOption("--help", "-h"),
             };
         }
@@ -236,8 +241,10 @@ public sealed record AppOptions
             ? (value, null)
             : (null, $"{name} takes a screen type name such as {nameof(UIType.HelpScreen)}, not \"{value}\".");
 
-    private static (string?, string?) ReadPlayer(string value) =>
-        value.Length is 0 or > 64 || value.Any(char.IsControl) ? (null, $"--inspect-player takes a player id, not \"{value}\".") : (value, null);
+    private static (string?, string?) ReadPlayer(string value) => ReadId("--inspect-player", value);
+
+    private static (string?, string?) ReadId(string name, string value) =>
+        value.Length is 0 or > 64 || value.Any(char.IsControl) ? (null, $"{name} takes an id, not \"{value}\".") : (value, null);
 
     private static ((double, double)?, string?) ReadStart(string value) =>
         TryPlace(value, out var start)

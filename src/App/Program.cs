@@ -160,6 +160,12 @@ Zaph.Store.IAPManager.Service = testStore;
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
+    // The debug console draws in immediate mode, over the canvas.
+    var immediate = new Engine.RaylibBackend.UI.RaylibImmediateGUI(InputState.Current, Path.Combine(AppContext.BaseDirectory, "content"));
+    window.Renderer.OverlayPasses.Add(immediate.Draw);
+    h.Quitting += immediate.Dispose;
+    // Feedback reports take their screenshots from the window.
+    Engine.Platform.Feedback.ScreenCapture.Provider = window.RequestCapture;
     // The loading screen hides the world: behind it the world's frames only upload, and so go quicker.
     window.Renderer.WindowCovered = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
     h.Quitting += ui.Dispose;
@@ -246,7 +252,6 @@ void BuildRest(EngineHost h, StartupScene? startup)
         }
     }
     ConnectionScene.BuildSettings();
-    SamplePanelUI.Register();
     if (startup is null)
     {
         // Sample screens show over a still scene; the start-up only connects and logs in.
@@ -328,6 +333,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
     }
     if (options.OpenInWorld is { } gameScreen)
     {
+        ScreenSamples.InspectGuild = options.InspectGuild;
         // Once the world is there and the hero's record came, as a player would reach the screen.
         Action<float>? inWorld = null;
         inWorld = _ =>

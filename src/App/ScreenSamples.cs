@@ -23,9 +23,17 @@ public static class ScreenSamples
         UIType.AccountPanel => new AccountVO(false, false),
         UIType.CharacterCreatePanel => new CharacterCreateVO(CharacterCreateVO.CreationStep.BOTH, false),
         UIType.ChatPopup => new Zaph.Social.ChatPopupDataVO(GuildChannel()),
+        // A group dungeon's queue whose expected wait ends in a minute and a half.
+        UIType.GroupQueuePanel => new Zaph.Social.GroupQueueVO(
+            new Zaph.Records.LFGQueueStatusResponseDTO { queue_number = 1, avg_wait_time = (long)(Zaph.Net.ServerTime.Instance?.UTCSeconds ?? Zaph.Net.ServerTime.SecondsSinceEpoch) + 90 },
+            new Zaph.Definitions.CommonID(0x01504001)),
+        UIType.GuildInspectComponentUI => new Zaph.Social.GuildInspectPanelDataVO(InspectGuild ?? GuildChannel(), UIType.MapHUD),
         UIType.CharacterInspectPanel when CharacterData.Instance.ServerID != null => EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()),
         _ => null,
     };
+
+    /// <summary>The guild of --inspect-guild, if given.</summary>
+    public static string? InspectGuild { get; set; }
 
     /// <summary>The own guild's chat channel (its id is the guild's), once the hero's record came; none without a guild.</summary>
     public static string? GuildChannel() => CharacterData.Instance.PlayerSelfResponseDTO?.guild is { Length: > 0 } guild ? guild : null;

@@ -14,7 +14,7 @@ namespace App;
 /// shows before a fight, "@fight-skill" the same during one; both only while the hero lives, no panel is
 /// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
 /// "@own-chat-menu" is the menu button of the newest own message shown in the chat, and "@menu-Edit" (any
-/// label) the entry of the open context menu with that label.
+/// label) the entry of the open context menu with that label; "@tab-Gym" (any label) the shown tab of a tab bar with that label.
 /// </summary>
 public static class ScriptPoints
 {
@@ -31,6 +31,8 @@ public static class ScriptPoints
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         "own-chat-menu" => Centre(Engine.Scenes.SceneObject.FindAll<Zaph.Social.ChatMessageComponentUI>()
             .Where(static m => m.contextMenuButton is { ActiveInHierarchy: true }).OrderBy(static m => m.Index).LastOrDefault()?.contextMenuButton),
+        _ when name.StartsWith("tab-", StringComparison.Ordinal) => Centre(Engine.Scenes.SceneObject.FindAll<TabBarButtonComponentUI>()
+            .FirstOrDefault(t => t.SceneObject.ActiveInHierarchy && t.Label?.Text == name["tab-".Length..])?.SceneObject),
         _ when name.StartsWith("menu-", StringComparison.Ordinal) => Centre(Engine.Scenes.SceneObject.FindAll<ContextMenuItemUI>()
             .FirstOrDefault(m => m.SceneObject.ActiveInHierarchy && m.label?.Text == name["menu-".Length..])?.SceneObject),
         _ => null,
@@ -50,7 +52,9 @@ public static class ScriptPoints
 
     private static Vector2? FirstSkill()
     {
-        if (MapCameraManager.Instance?.MainCamera is not { } camera || CharacterData.Instance.CurrentHP.Value <= 0
+        // The onboarding scene has a camera of its own, without the map's camera manager.
+        var camera = MapCameraManager.Instance?.MainCamera ?? Engine.Rendering.Camera.Main;
+        if (camera == null || CharacterData.Instance.CurrentHP.Value <= 0
             || Tavrel.Core.UI.UIManager.Instance?.IsOpen(UICategory.Panel) == true)
             return null;
         // The open potion menu's blocker lies over the bar: a tap there would close the menu instead.

@@ -26,6 +26,8 @@ public sealed class StartupScene
 
     public DownloadAssetsPanelUI? DownloadPanel { get; private set; }
 
+    public FTUEWelcomeUI? Welcome { get; private set; }
+
     /// <summary>The loading screen alone, showing a quote from the first frame on.</summary>
     public static StartupScene BuildLoadingScreen()
     {
@@ -52,6 +54,7 @@ public sealed class StartupScene
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();
         Menu = Preferences.GetInt(FTUEMenuUI.MainMenuFlowKey, 1) == 1 ? FTUEMenuUI.Build() : null;
+        Welcome = Preferences.GetInt(GameInitializer.FTUEFlowWelcomeKey, 1) == 1 ? FTUEWelcomeUI.Build() : null;
         GameScenes.Register(host);
     }
 
@@ -59,6 +62,7 @@ public sealed class StartupScene
     public void Configure(GameInitializer initializer)
     {
         initializer.FTUEMenuUI = Menu;
+        initializer.FTUEWelcomeUI = Welcome;
         initializer.downloadAssetsPanelUI = DownloadPanel;
     }
 }

@@ -8,7 +8,7 @@ using Zaph.Startup;
 namespace App;
 
 /// <summary>
-/// Watches the start-up reach its stages (loading screen, legal panel, download question, download bar, sign-in,
+/// Watches the start-up reach its stages (loading screen, legal panel, welcome, download question, download bar, sign-in,
 /// content, play, world, and then the first fight and its end, and the first monster or node) and says each in the log once; with a folder, takes a screenshot of each stage
 /// that shows a screen, as that frame is drawn (or a few frames in, for a screen that fades in).
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class StartupStages
         this._script = script;
         _stages.Add(("loading", () => LoadingScreenManager.Instance?.IsLoadingScreenShown() == true, 0));
         _stages.Add(("legal", () => GameInitializer.Instance?.legalPanelUI?.IsShown == true, 0));
+        _stages.Add(("welcome", () => startup.Welcome is { IsShown: true }, 0));
         _stages.Add(("download", () => (startup.Menu is { IsShown: true, DownloadAssets: false, StartPlaying: false } && !GameInitializer.AllDefinitionsLoaded)
             || startup.DownloadPanel?.canvas?.Enabled == true, 0));
         _stages.Add(("progress", () => DownloadProgressManager.Instance?.container?.Enabled == true, 0));

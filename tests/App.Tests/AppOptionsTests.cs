@@ -107,7 +107,7 @@ public class AppOptionsTests
         "--frames <N>", "--screenshot <PATH>", "--audio-capture <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
         "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
         "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
-        "--open-in-world <TYPE>", "--inspect-player <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready|error>", "--debug-notifications", "--test-store <ask|buy|cancel|decline|fail>", "-h, --help",
+        "--open-in-world <TYPE>", "--inspect-player <ID>", "--inspect-guild <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready|error>", "--debug-notifications", "--test-store <ask|buy|cancel|decline|fail>", "-h, --help",
     ];
 
     [Theory]

@@ -24,13 +24,17 @@ public static class AppProcess
     /// Runs the client on a virtual screen of its own (unless <paramref name="environment"/> names the
     /// DISPLAY). Unless <paramref name="acceptLegal"/> is false, a data folder that holds no
     /// preferences yet starts with the local server's legal version accepted, so the legal panel stays away.
+    /// Unless <paramref name="onboardingDone"/> is false, the App's own server makes new heroes past the
+    /// onboarding (<see cref="SeedOnboardingDone(string)"/>), so runs go straight into the world.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true, bool onboardingDone = true)
     {
         var list = args.ToList();
         var dataDir = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
         if (acceptLegal && dataDir is not null)
             AcceptLegal(dataDir);
+        if (onboardingDone)
+            SeedOnboardingDone(list);
         var dll = Path.Combine(AppContext.BaseDirectory, "Zaph.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
         using var screen = environment?.ContainsKey("DISPLAY") == true ? null : ScreenPool.Take();
@@ -96,6 +100,62 @@ public static class AppProcess
         var store = new Engine.Storage.PreferenceStore(path);
         store.SetString("LegalVersion", ServerLegalVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
         store.Save();
+    }
+
+    /// <summary>Seeds the App's in-process server of a run's data folder (the only server that reads its starter kit).</summary>
+    internal static void SeedOnboardingDone(IReadOnlyList<string> args)
+    {
+        var at = args.ToList().IndexOf("--data-dir");
+        if (at < 0 || at + 1 >= args.Count || args.Contains("--server") || File.Exists(args[at + 1]))
+            return;
+        SeedOnboardingDone(Path.Combine(args[at + 1], "LocalServer"));
+    }
+
+    /// <summary>The name of the heroes that <see cref="SeedOnboardingDone(string)"/> makes.</summary>
+    public const string SeededHeroName = "Rowan";
+
+    /// <summary>
+    /// Makes every new hero of a local server's data folder a named warrior past the onboarding, through
+    /// its starter kit: keys the kit already sets stay as they are, and a kit that is no JSON object is left alone.
+    /// </summary>
+    public static void SeedOnboardingDone(string serverDataDir)
+    {
+        var path = Path.Combine(serverDataDir, "starter-kit.json");
+        try
+        {
+            System.Text.Json.Nodes.JsonObject kit;
+            if (File.Exists(path))
+            {
+                if (System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path)) is not System.Text.Json.Nodes.JsonObject read)
+                    return;
+                kit = read;
+            }
+            else
+            {
+                // As the client makes its folders: the owner's alone.
+                foreach (var dir in new[] { Path.GetDirectoryName(serverDataDir)!, serverDataDir })
+                {
+                    if (OperatingSystem.IsWindows())
+                        Directory.CreateDirectory(dir);
+                    else
+                        Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                }
+                kit = new System.Text.Json.Nodes.JsonObject();
+            }
+            // Kits encoded from a whole record carry these keys empty: empty counts as unset.
+            static bool Unset(System.Text.Json.Nodes.JsonNode? value) =>
+                value is null || value.ToJsonString() is "\"\"" or "0" or "null";
+            if (Unset(kit["onboardingstate"]))
+                kit["onboardingstate"] = LocalServer.MissionService.DoneState;
+            if (Unset(kit["name"]))
+                kit["name"] = SeededHeroName;
+            if (Unset(kit["cla"]))
+                kit["cla"] = Zaph.Definitions.Classes.Warrior.id;
+            File.WriteAllText(path, kit.ToJsonString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+        }
     }
 
     public static string TempDir()

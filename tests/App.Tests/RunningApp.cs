@@ -18,6 +18,7 @@ internal sealed class RunningApp : IDisposable
         // As for every run of the tests: the local server's legal version is accepted in a fresh data folder.
         if (acceptLegal && list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count)
             AppProcess.AcceptLegal(list[at + 1]);
+        AppProcess.SeedOnboardingDone(list);
         if (display is null)
         {
             _screen = ScreenPool.Take();

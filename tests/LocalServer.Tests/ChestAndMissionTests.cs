@@ -57,7 +57,6 @@ public sealed class ChestAndMissionTests
         using var client = c;
         Assert.Equal(4, player.chests!.Length);
         Assert.All(player.chests, s => Assert.Equal(0u, s.type.id));
-        Assert.Contains("\"Done\":true", player.onboardingstate, StringComparison.Ordinal);
         var chest = t.Server.World.AreaEntities(X, Y, 0).Where(e => e.Type == ChestService.ChestNodeType)
             .OrderBy(e => (e.X - X) * (e.X - X) + (e.Y - Y) * (e.Y - Y)).First();
         c.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = chest.X + 10, y = chest.Y }));
@@ -166,36 +165,77 @@ public sealed class ChestAndMissionTests
     }
 
     [Fact]
-    public async Task A_heros_first_login_finds_onboarding_done_even_after_a_reset_and_later_logins_keep_what_was_sent()
+    public async Task A_new_hero_has_no_name_class_or_onboarding_state_and_a_starter_kit_may_give_them()
     {
-        var (t, c, _) = await StartAsync();
-        await using var server = t;
-        using var client = c;
-        c.Send(NetworkMessageIDs.CharacterCreate, JsonWrapper.EncodeJson(new CharacterCreateDTO { name = "Second", cla = Classes.Mage, slot = 1 }));
-        while ((await c.ReceiveAsync()).Label is not ((ushort)NetworkMessageIDs.Ok or (ushort)NetworkMessageIDs.Fail))
+        var (t, _, player) = await StartAsync();
+        await using (t)
         {
+            Assert.Equal(("", ""), (player.name, player.onboardingstate));
+            Assert.Equal("", player.char_list![0].name);
         }
+
+        var kit = "{\"name\":\"Rowan\",\"cla\":" + Classes.Mage.id + ",\"onboardingstate\":" + System.Text.Json.JsonSerializer.Serialize(MissionService.DoneState) + "}";
+        var (k, c, seeded) = await StartAsync(kit);
+        await using var server = k;
+        using var client = c;
+        Assert.Equal(("Rowan", Classes.Mage, MissionService.DoneState), (seeded.name, seeded.cla, seeded.onboardingstate));
+        Assert.Equal(("Rowan", Classes.Mage), (seeded.char_list![0].name, seeded.char_list[0].cla));
+        // The state stays as the client sends it, whatever the kit said.
         const string reset = "{\"Done\":false}";
         c.Send(NetworkMessageIDs.SetOnboardingState, JsonWrapper.EncodeJson(new OnboardingStateDTO { state = reset }));
         while ((await c.ReceiveAsync()).Label != (ushort)NetworkMessageIDs.Ok)
         {
         }
+        using var next = await RawClient.ConnectAsync(k.Server.Port);
+        Assert.Equal(reset, JsonWrapper.DecodeJson<LoginResponseDTO>((await next.LoginAsync(k.Token())).JsonData)!.player!.onboardingstate);
+    }
 
-        async Task<string?> LoginState()
+    [Fact]
+    public async Task Training_kills_count_up_to_mission_3s_goal_and_are_refused_beyond_it_and_past_the_onboarding()
+    {
+        var (t, c, _) = await StartAsync();
+        await using (t)
+        using (c)
         {
-            using var next = await RawClient.ConnectAsync(t.Server.Port);
-            return JsonWrapper.DecodeJson<LoginResponseDTO>((await next.LoginAsync(t.Token())).JsonData)!.player!.onboardingstate;
-        }
-
-        Assert.Equal(MissionService.DoneState, await LoginState());
-        using (var third = await RawClient.ConnectAsync(t.Server.Port))
-        {
-            await third.LoginAsync(t.Token());
-            third.Send(NetworkMessageIDs.SetOnboardingState, JsonWrapper.EncodeJson(new OnboardingStateDTO { state = reset }));
-            while ((await third.ReceiveAsync()).Label != (ushort)NetworkMessageIDs.Ok)
+            var empty = new EmptyDTO();
+            Assert.Equal((int)NetworkErrorCodes.NotAgain, Err((await Ask(c, NetworkMessageIDs.KilledTrainingMob, empty)).Answer));
+            Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Ask(c, NetworkMessageIDs.StartMission, new StartMissionDTO { id = MissionService.OnboardingMission })).Answer.Label);
+            PlayerSelfResponseDTO? record = null;
+            for (int k = 0; k < 4; k++)
             {
+                var (answer, pushed) = await Ask(c, NetworkMessageIDs.KilledTrainingMob, empty);
+                Assert.Equal((ushort)NetworkMessageIDs.Ok, answer.Label);
+                record = pushed;
             }
+            Assert.DoesNotContain(record!.missions!, m => m.id == MissionService.MissionId(MissionService.OnboardingMission));
+            Assert.Contains(record.rewards!, r => r.reason == Rewards.CompleteMission && r.mission == MissionService.OnboardingMission);
+            Assert.Equal((int)NetworkErrorCodes.NotAgain, Err((await Ask(c, NetworkMessageIDs.KilledTrainingMob, empty)).Answer));
         }
-        Assert.Equal(reset, await LoginState());
+
+        var (done, d, _) = await StartAsync("{\"onboardingstate\":" + System.Text.Json.JsonSerializer.Serialize(MissionService.DoneState) + "}");
+        await using var server = done;
+        using var client = d;
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Ask(d, NetworkMessageIDs.StartMission, new StartMissionDTO { id = MissionService.OnboardingMission })).Answer.Label);
+        Assert.Equal((int)NetworkErrorCodes.Forbidden, Err((await Ask(d, NetworkMessageIDs.KilledTrainingMob, new EmptyDTO())).Answer));
+    }
+
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(20, true)]
+    [InlineData(21, false)]
+    [InlineData(0, false)]
+    public async Task Dialogs_19_and_20_start_from_the_content_and_no_other(int dialog, bool started)
+    {
+        var (t, c, _) = await StartAsync();
+        await using var server = t;
+        using var client = c;
+        var (answer, record) = await Ask(c, NetworkMessageIDs.StartDialog, new StartDialogDTO { id = dialog });
+        if (!started)
+        {
+            Assert.Equal((int)NetworkErrorCodes.NotFound, Err(answer));
+            return;
+        }
+        Assert.False(string.IsNullOrEmpty(record!.dialog!.npcsays));
+        Assert.NotEmpty(record.dialog.opts!);
     }
 }

@@ -44,6 +44,11 @@ public sealed class HeroServiceTests
         Assert.Equal(new[] { (0, true), (1, false) }, heroes.Select(h => (h.idx, h.cla != default)));
         Assert.Equal(1, t.Server.Players.LoadOrCreate(TestServer.Account, id).player!.inventory!.Single(i => i.id == Unlocks.HeroSlot).count);
 
+        // Its first hero is unnamed until the onboarding makes it in its own slot, once.
+        Assert.Equal("", heroes[0].name);
+        Assert.Equal(0, await Fails(client, NetworkMessageIDs.CharacterCreate, new CharacterCreateDTO { name = "First", cla = Classes.Warrior, slot = 0 }));
+        heroes = await List(client, id);
+        Assert.Equal(("First", Classes.Warrior, true), (heroes[0].name, heroes[0].cla, heroes[0].inuse));
         string name = heroes[0].name!;
         Assert.Equal((int)NetworkErrorCodes.Exists, await Fails(client, NetworkMessageIDs.CharacterCreate, new CharacterCreateDTO { name = "Second", cla = Classes.Mage, slot = 0 }));
         Assert.Equal((int)NetworkErrorCodes.Exists, await Fails(client, NetworkMessageIDs.CharacterCreate, new CharacterCreateDTO { name = name, cla = Classes.Mage, slot = 1 }));

@@ -2,7 +2,7 @@ using Zaph.UI;
 
 namespace Zaph.Missions;
 
-/// <summary>Registers the dialog panel and the quest selection panel.</summary>
+/// <summary>Registers the dialog panel, the quest selection panel and the onboarding splash.</summary>
 [ScreenRegistration]
 public static class MissionScreens
 {
@@ -10,6 +10,7 @@ public static class MissionScreens
     {
         UITemplateCatalog.Register(UIType.DialogPanel, DialogPanelUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.QuestSelectionPanel, QuestOptionPanelUI.BuildTemplate);
+        UITemplateCatalog.Register(UIType.FTUESplash, TutorialSplashUI.BuildTemplate);
     }
 
     /// <summary>The managers that follow the records' dialogs and quest offers, in a scene of the game.</summary>

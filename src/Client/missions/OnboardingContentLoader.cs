@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Platform.Tutorials;
 using Tavrel.Core.Net;
+using Zaph.Definitions;
 using Zaph.Hero;
 using Zaph.Net;
 using Zaph.Records;
@@ -48,6 +49,18 @@ public static class OnboardingContentLoader
             return sequencer.IsComplete;
         }
     }
+
+    /// <summary>The index of the running onboarding step; -1 while none runs.</summary>
+    public static int CurrentIndex => Sequencer.CurrentStepIndex;
+
+    /// <summary>A skill press in the training fight, while the onboarding scene runs one.</summary>
+    public static void AttackMob() => OnboardingController.Instance?.AttackMob();
+
+    /// <summary>The skill the equip guides point at; 0 outside the onboarding scene.</summary>
+    public static CommonID GetFirstSkill() => OnboardingController.Instance?.GetFirstSkill() ?? default;
+
+    /// <summary>Ends the tutorial unplayed and opens hero creation outside it.</summary>
+    public static void Skip() => OnboardingController.Skip();
 
     /// <summary>Completes the current step while logged in (unless the tutorial is complete); false while logged out.</summary>
     public static bool Next()

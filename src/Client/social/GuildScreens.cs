@@ -2,12 +2,13 @@ using Zaph.UI;
 
 namespace Zaph.Social;
 
-/// <summary>Registers the templates of the guild creation, edit and search views and the leaderboard screens.</summary>
+/// <summary>Registers the guild screen and the templates of the guild creation, edit and search views and the leaderboard screens.</summary>
 [ScreenRegistration]
 public static class GuildScreens
 {
     public static void RegisterTemplates()
     {
+        UITemplateCatalog.Register(UIType.GuildInspectPanel, GuildInspectPanelUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.GuildCreateComponentUI, GuildCreateComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.EditClanPanelUI, GuildEditComponentUI.BuildTemplate);
         UITemplateCatalog.Register(UIType.GuildSearchComponentUI, GuildSearchComponentUI.BuildTemplate);

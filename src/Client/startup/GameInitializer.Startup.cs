@@ -129,8 +129,16 @@ public sealed partial class GameInitializer
         CountComebackDays(UtcNowTicks());
         Debug.Log("Start-up: waiting for the sign-in");
         yield return WaitForSignIn();
-        if (IdentityManager.Instance?.IsFakeUser == true && welcome && FTUEWelcomeUI != null)
+        if (IdentityManager.Instance?.IsFakeUser == true && welcome)
         {
+            if (FTUEWelcomeUI == null)
+            {
+                UIManager.ShowGameNotification("No welcome information available, quittin game in 10 seconds..",
+                    UIGameNotificationManager.NotificationType.Negative, -1);
+                yield return Wait.Seconds(10);
+                Quit();
+                yield break;
+            }
             FTUEWelcomeUI.Show();
             yield return Wait.While(() => FTUEWelcomeUI.WaitingForUserInput);
         }

@@ -173,12 +173,19 @@ public sealed unsafe class UIRenderer : IDisposable
     private bool DrawItem(in UIDrawItem item)
     {
         var grey = item.Graphic.DrawsGrayscale && GrayscaleShader() is not null;
+        // The attention frame's particles glow: they add their light to what lies below.
+        var additive = item.Graphic is UIAttentionFrame;
         try
         {
             if (grey)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib.BeginShaderMode(_grayscale!.Value);
+            }
+            if (additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginBlendMode(BlendMode.Additive);
             }
             if (item.Graphic is UIText text)
                 DrawText(text, item.Alpha, item.World);
@@ -195,6 +202,11 @@ public sealed unsafe class UIRenderer : IDisposable
         }
         finally
         {
+            if (additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndBlendMode();
+            }
             if (grey)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -92,7 +92,7 @@ public sealed class SmallEquipmentAndCraftingRun : EquipmentAndCraftingScenario
         PlayThrough = false,
         Script =
         [
-            .. new[] { "download+10", "download+30", "play+10", "play+30", "play+50" }
+            .. PreparedData.PlayThroughAnchors
                 .Select(at => $"{at} click {Zaph.Missions.FTUEMenuUI.ButtonCentre.X * 3 / 4} {Zaph.Missions.FTUEMenuUI.ButtonCentre.Y * 3 / 4}"),
             ShotLine(S + "+60", "sheet"),
             $"{S}+70 click {EquipmentAndCraftingRun.RowX * 3 / 4} {EquipmentAndCraftingRun.FirstRowY * 3 / 4}", ShotLine(S + "+110", "weapon"),

@@ -57,6 +57,9 @@ public abstract class AppScenario : IDisposable
         /// <summary>Multisampling off unless the checks look at edges it smooths.</summary>
         public bool Multisample { get; init; }
 
+        /// <summary>New heroes of the App's own server start past the onboarding; only the onboarding's own runs turn it off.</summary>
+        public bool OnboardingDone { get; init; } = true;
+
         /// <summary>Set up the data folder before the run (after it is made or copied).</summary>
         public Action<string>? PrepareData { get; init; }
     }
@@ -138,7 +141,7 @@ public abstract class AppScenario : IDisposable
         if (!plan.Multisample)
             args.Add("--no-multisampling");
         args.AddRange(plan.Args);
-        return AppProcess.Run(args, acceptLegal: plan.Data != ScenarioData.Empty);
+        return AppProcess.Run(args, acceptLegal: plan.Data != ScenarioData.Empty, onboardingDone: plan.OnboardingDone);
     }
 
     /// <summary>A cap on a run whose script never reaches its end (a start-up that never gets to the world).</summary>

@@ -12,11 +12,17 @@ internal static class PreparedData
 {
     private static readonly Lazy<string> _folder = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The start-up's two buttons (download, then Play), pressed once each screen is up.</summary>
+    /// <summary>When the start-up's buttons are pressed: each a few times, in case a press falls on a busy frame.</summary>
+    public static readonly string[] PlayThroughAnchors = ["welcome+10", "welcome+30", "download+45", "download+70", "download+100", "play+10", "play+30", "play+50"];
+
+    /// <summary>
+    /// The start-up's buttons (the welcome's Skip, the menu's download, then Play), pressed once each screen
+    /// is up; the download button takes presses half a second after the menu shows.
+    /// </summary>
     public static IEnumerable<string> PlayThrough()
     {
         var (x, y) = FTUEMenuUI.ButtonCentre;
-        foreach (var at in new[] { "download+10", "download+30", "play+10", "play+30", "play+50" })
+        foreach (var at in PlayThroughAnchors)
             yield return $"{at} click {x} {y}";
     }
 

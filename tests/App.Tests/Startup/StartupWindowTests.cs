@@ -42,6 +42,8 @@ public class StartupWindowTests
 
     private static string RunToWorld(string data, string shots, string? script)
     {
+        // The hero starts past the onboarding, so the start-up ends in the world.
+        AppProcess.SeedOnboardingDone(Path.Combine(data, "LocalServer"));
         var args = new List<string> { "--data-dir", data, "--stage-shots", shots };
         if (script != null)
             args.AddRange(new[] { "--input-script", script });
@@ -74,10 +76,11 @@ public class StartupWindowTests
 
         var log = RunToWorld(data, shots, ClickScript(dir));
 
-        // In order: the loading screen on the first frame, the legal panel, sign-in, the download question,
+        // In order: the loading screen on the first frame, the legal panel, sign-in, the welcome, the download question,
         // its bar, the 19 bundles, Play, the world at 30 frames a second.
         Assert.Equal(1, Stage(log, "loading"));
-        Assert.True(Stage(log, "legal") < Stage(log, "download"));
+        Assert.True(Stage(log, "legal") < Stage(log, "welcome"));
+        Assert.True(Stage(log, "welcome") < Stage(log, "download"));
         Assert.True(Stage(log, "download") < Stage(log, "progress"));
         Assert.True(Stage(log, "signed-in") <= Stage(log, "content"));
         Assert.True(Stage(log, "progress") <= Stage(log, "content"));
@@ -95,8 +98,13 @@ public class StartupWindowTests
         var accept = legal[_legalAccept.X - 200, _legalAccept.Y];
         Assert.True(accept.R > 170 && accept.R > accept.G + 35 && accept.G > accept.B + 70, $"the legal panel's Accept button: {accept}");
         AssertNear(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
+        var welcome = PngImage.Load(Path.Combine(shots, "welcome.png"));
+        AssertNear(welcome[FTUEWelcomeUI.SkipCentre.X - 200, FTUEWelcomeUI.SkipCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the welcome's Skip button");
+        Assert.True(AnyNear(welcome, (100, 960, 620, 1040), (0x3E, 0x7C, 0xB1), 20), "the welcome shows no log-in and create buttons");
         var download = PngImage.Load(Path.Combine(shots, "download.png"));
-        AssertNear(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the download button");
+        // Shot as the menu shows: the button is still dimmed for its first half second.
+        AssertNear(download[FTUEMenuUI.ButtonCentre.X - 200, FTUEMenuUI.ButtonCentre.Y], (0x6E, 0x58, 0x31), 30, "the download button, not pressable yet");
+        Assert.True(AnyNear(download, (40, 40, 240, 110), (0x3E, 0x7C, 0xB1), 20), "the menu shows no account button");
         var progress = PngImage.Load(Path.Combine(shots, "progress.png"));
         AssertNear(progress[80, 1073], (0xF2, 0xB3, 0x3D), 30, "the start of the download bar's fill");
         var play = PngImage.Load(Path.Combine(shots, "play.png"));
@@ -109,6 +117,7 @@ public class StartupWindowTests
         var again = RunToWorld(data, Path.Combine(dir, "second"), null);
 
         Assert.DoesNotContain("Start-up stage: legal", again);
+        Assert.DoesNotContain("Start-up stage: welcome", again);
         Assert.DoesNotContain("Start-up stage: download", again);
         Assert.DoesNotContain("Start-up stage: play", again);
         Assert.Contains("Start-up stage: content", again);

@@ -2,8 +2,8 @@ namespace App.Tests.UI;
 
 /// <summary>
 /// The heroes list and hero creation in the App, reached in the world as a player would, in one run: the
-/// list shows the hero's model, a free slot opens creation, a new hero is made, the first one played again
-/// and the new one deleted.
+/// list shows the hero's model and closes on the back key, a free slot opens creation, a new hero is made
+/// (which starts its onboarding), the first one played again and the new one deleted.
 /// </summary>
 public sealed class HeroScenario : AppScenario
 {
@@ -17,18 +17,19 @@ public sealed class HeroScenario : AppScenario
             prefs.SetString("class_selection", "9437185");
             prefs.Save();
         },
+        // A hero made in the world starts its onboarding, where the back key does nothing: it is tried first.
         Script =
         [
-            // The list, then the free slot opens creation, the mage is chosen, named and made.
-            ShotLine("world+60", "list"), "world+65 click 360 452", "world+100 click 438 282", ShotLine("world+140", "creation"),
-            "world+150 click 360 968", "world+155 text Nova", "world+170 click 360 1124", ShotLine("world+320", "made"),
+            // The list, closed by the back key and opened again; the free slot opens creation, the mage is chosen, named and made.
+            ShotLine("world+60", "list"), "world+62 key Escape", ShotLine("world+140", "closed"), "world+145 open Heroes",
+            "world+215 click 360 452", "world+250 click 438 282", ShotLine("world+290", "creation"),
+            "world+300 click 360 968", "world+305 text Nova", "world+320 click 360 1124", ShotLine("world+470", "made"),
             // The list again: the first hero is played again, which closes it.
-            "world+330 open Heroes", ShotLine("world+395", "again"), "world+400 click 575 243", ShotLine("world+480", "selected"),
-            // Once more: deleting the new hero asks first; the back key closes the list.
-            "world+490 open Heroes", "world+560 click 575 521", "world+600 click 500 855", ShotLine("world+650", "deleted"),
-            "world+660 key Escape", ShotLine("world+740", "closed"),
+            "world+480 open Heroes", ShotLine("world+545", "again"), "world+550 click 575 243", ShotLine("world+630", "selected"),
+            // Once more: deleting the new hero asks first.
+            "world+640 open Heroes", "world+710 click 575 521", "world+750 click 500 855", ShotLine("world+800", "deleted"),
         ],
-        EndAt = "world+745",
+        EndAt = "world+805",
     };
 }
 
@@ -65,7 +66,7 @@ public class HeroWindowTests(HeroScenario run) : IClassFixture<HeroScenario>
     [Fact]
     public void AFreeSlot_OpensCreation_WithTheClassModel_ItsStatsAndTheButton_AndMakesTheHero()
     {
-        var closed = Line("Screen closed: Heroes");
+        var closed = Line("Screen closed: Heroes", Line("Opening screen Heroes", Line("Screen closed: Heroes") + 1));
         var shown = Line("Screen shown: CharacterCreatePanel", closed);
         var creation = run.Shot("creation");
         Assert.True(Count(creation, 64, 350, 656, 680, Model) > 5000, "no class model in the preview");
@@ -95,7 +96,9 @@ public class HeroWindowTests(HeroScenario run) : IClassFixture<HeroScenario>
         var deleted = run.Shot("deleted");
         Assert.True(Count(deleted, 500, 400, 660, 560, Gold) < 500, "the deleted hero's buttons are still there");
         Assert.True(Count(deleted, 60, 400, 660, 500, Light) > 300, "no free-slot row after the deletion");
-        Line("Screen closed: Heroes", deletedAt);
+        Assert.True(deletedAt > asked);
+        // The back key closed the first list.
+        Assert.True(Line("Screen closed: Heroes") < Line("Screen shown: CharacterCreatePanel"));
         Assert.True(Count(run.Shot("closed"), 60, 300, 660, 1100, Card) < 20_000, "the list is still there");
     }
 }

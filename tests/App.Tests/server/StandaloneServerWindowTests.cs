@@ -66,6 +66,7 @@ public sealed class StandaloneServerScenario : AppScenario, IDisposable
             var dll = Path.Combine(root!.FullName, "tools", "LocalServer", "bin", configuration, build.Name, "LocalServer.dll");
             Assert.True(File.Exists(dll), "the local server is not built: " + dll);
             var dataDir = Path.Combine(AppProcess.TempDir(), "server");
+            AppProcess.SeedOnboardingDone(dataDir);
             var info = new ProcessStartInfo("dotnet")
             {
                 RedirectStandardOutput = true,

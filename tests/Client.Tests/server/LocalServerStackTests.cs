@@ -117,7 +117,7 @@ public sealed class LocalServerStackTests
         using var stack = new LocalStack();
         Assert.True(stack.RunUntilReady());
 
-        var info = GameServer.GetOnlineStatus("someone");
+        var info = GameServer.HasBought("someone");
 
         Assert.True(stack.Scene.RunUntil(() => info.IsDone));
         Assert.Equal((int)NetworkErrorCodes.UnderConstruction, info.FailCode);

@@ -22,14 +22,16 @@ internal sealed class LocalStack : IDisposable
 
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "localstack-tests", Guid.NewGuid().ToString("N"));
 
-    /// <param name="starterKit">The local server's starter kit (JSON) for the new hero, when given.</param>
+    /// <param name="starterKit">The local server's starter kit (JSON) for the new hero, when given; the hero is named after the account and past the onboarding unless it says otherwise.</param>
     public LocalStack(string? starterKit = null)
     {
-        if (starterKit != null)
-        {
-            Directory.CreateDirectory(_dataDirectory);
-            File.WriteAllText(Path.Combine(_dataDirectory, "starter-kit.json"), starterKit);
-        }
+        var kit = System.Text.Json.Nodes.JsonNode.Parse(starterKit ?? "{}")!.AsObject();
+        if (kit["name"] is null)
+            kit["name"] = Account;
+        if (kit["onboardingstate"] is null)
+            kit["onboardingstate"] = JsonWrapper.EncodeJsonToString(new FTUEStateDTO { Done = true });
+        Directory.CreateDirectory(_dataDirectory);
+        File.WriteAllText(Path.Combine(_dataDirectory, "starter-kit.json"), kit.ToJsonString());
         Game = LocalGameServer.StartAsync(new LocalServerOptions
         {
             DataDirectory = _dataDirectory,

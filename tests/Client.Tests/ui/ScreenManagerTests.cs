@@ -41,7 +41,7 @@ public class ScreenManagerTests : IDisposable
         Engine.Logging.EngineLog.MessageLogged += Seen;
         try
         {
-            M.Open(UIType.GuildInspectPanel, UIType.SkillsPanel);
+            M.Open(UIType.Synergies, UIType.SkillsPanel);
             _ui.Wait(0.55);
         }
         finally
@@ -50,11 +50,11 @@ public class ScreenManagerTests : IDisposable
         }
 
         Assert.Empty(_ui.TakeEvents());
-        Assert.False(M.IsOpen(UIType.GuildInspectPanel));
+        Assert.False(M.IsOpen(UIType.Synergies));
         Assert.Equal(new[] { UIType.SkillsPanel }, M.GetOpen(UICategory.Panel));
         Assert.Equal(UIType.SkillsPanel, M.LastOpened);
         Assert.Equal(1, _ui.Overlay.AttachedCount);
-        Assert.Contains(warnings, w => w.Contains("UIType.GuildInspectPanel", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("UIType.Synergies", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -222,11 +222,11 @@ public class ScreenManagerTests : IDisposable
         _ui.TakeEvents();
 
         M.Open(UIType.Popup);
-        M.Open(UIType.GuildGymComponentUI);          // no template
+        M.Open(UIType.EndlessProgressComponent);     // no template
         M.Close(UIType.Credits);            // not open
 
         Assert.Equal(UIType.SkillsPanel, M.LastOpened);
-        Assert.False(M.IsOpen(UIType.GuildGymComponentUI));
+        Assert.False(M.IsOpen(UIType.EndlessProgressComponent));
         Assert.Equal(before, AnalyticsProbe.Events.Count);
         Assert.Empty(_ui.Events);
     }
@@ -234,10 +234,10 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void TypeWithoutTemplate_IsNotCountedAsOpened()
     {
-        M.Open(UIType.GuildGymComponentUI);
+        M.Open(UIType.EndlessProgressComponent);
 
         Assert.Equal(UIType.None, M.LastOpened);
-        Assert.DoesNotContain("FirstPanelOpen GuildGymComponentUI", _ui.Events);
+        Assert.DoesNotContain("FirstPanelOpen EndlessProgressComponent", _ui.Events);
         Assert.Empty(AnalyticsProbe.Events);
         Assert.Equal(ScreenSleep.NeverSleep, UIManager.ScreenSleep);
     }

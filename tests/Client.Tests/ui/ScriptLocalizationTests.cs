@@ -70,7 +70,7 @@ public class ScriptLocalizationTests : IDisposable
         Assert.Equal(("English", "en-US"), (english.Name, english.Code));
         var missing = LocalizationFixture.TermList().Where(t => string.IsNullOrWhiteSpace(english.GetTerm(t))).ToArray();
         Assert.Empty(missing);
-        Assert.Equal(587, english.Terms.Count);
+        Assert.Equal(598, english.Terms.Count);
     }
 
     [Theory]

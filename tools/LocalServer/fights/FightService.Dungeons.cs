@@ -116,6 +116,7 @@ public sealed partial class FightService
     {
         var player = fight.Player.player!;
         var inside = player.dungeon is { id.id: not 0 } dungeon ? dungeon.id : default;
+        server.Guilds.Activities.FightEnded(server, player, inside, fight.MonsterMaxHp > 0 ? fight.MonsterHp / (double)fight.MonsterMaxHp : 0, win, server.Now().ToUnixTimeSeconds());
         if (inside.id != 0)
         {
             player.dungeon = new DungeonDTO();

@@ -104,6 +104,11 @@ public sealed partial class FightService
                 await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
                 return;
             }
+            if (server.Guilds.Activities.GymRefusal(server, player, entry) is { } gymRefused)
+            {
+                await FailAsync(connection, message, gymRefused).ConfigureAwait(false);
+                return;
+            }
             if (!IsResurrection(request.id))
             {
                 await BuyAsync(server, connection, message, rules, entry).ConfigureAwait(false);

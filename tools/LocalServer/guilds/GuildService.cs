@@ -33,6 +33,8 @@ internal sealed class GuildService
     public GuildService(GuildStore store, string contentDirectory)
     {
         Store = store;
+        Membership = new GuildMembership(store);
+        Activities = new GuildActivities(store);
         var words = Path.Combine(contentDirectory, ProfanityFile);
         _badWords = File.Exists(words)
             ? File.ReadAllLines(words).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet(StringComparer.OrdinalIgnoreCase)
@@ -40,6 +42,11 @@ internal sealed class GuildService
     }
 
     public GuildStore Store { get; }
+
+    /// <summary>Joining, leaving, roles and requests.</summary>
+    public GuildMembership Membership { get; }
+
+    public GuildActivities Activities { get; }
 
     public static bool IsGuildProduct(string product) => product is CreateProduct or EditProduct;
 

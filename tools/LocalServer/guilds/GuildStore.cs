@@ -11,6 +11,7 @@ public sealed partial class StoredGuild
     public string? description { get; set; }
     public bool closed { get; set; }
     public int level { get; set; }
+    public int xp { get; set; }
     public int bgidx { get; set; }
     public int icidx { get; set; }
     public int fgidx { get; set; }
@@ -20,6 +21,21 @@ public sealed partial class StoredGuild
 
     /// <summary>Member player id to role (0 member, 1 admin, 2 owner).</summary>
     public Dictionary<string, int>? members { get; set; }
+
+    /// <summary>Players' join requests to this guild with their state and cooldown, oldest first.</summary>
+    public StoredGuildRequest[]? requests { get; set; }
+
+    /// <summary>The bosses, objectives and boss tries; made on first use.</summary>
+    public StoredGuildActivities? activities { get; set; }
+}
+
+/// <summary>One player's request to join a guild: pending 0, accepted 1, rejected 2, declined 3; the cooldown in server UTC seconds.</summary>
+[WireRecord]
+public sealed partial class StoredGuildRequest
+{
+    public string? player_id { get; set; }
+    public int status { get; set; }
+    public long cooldown { get; set; }
 }
 
 [WireRecord]

@@ -92,6 +92,7 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.BuyChest: await ChestService.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.OpenChest: await ChestService.OpenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.StartMission: await MissionService.StartAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.StartDialog: await DialogService.StartDialogAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PickDialogOption: await DialogService.PickAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PickQuestOption: await DialogService.PickQuestAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.KilledTrainingMob: await MissionService.TrainingKillAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -103,7 +104,16 @@ internal sealed class RequestHandlers
                 if (connection.Player is { player: { } walker } stored && ChallengeService.Walked(stored, _server.Content, walked, _server.Now()))
                     await Replies.PushPlayerAsync(connection, walker).ConfigureAwait(false);
                 return;
+            case NetworkMessageIDs.Invite:
+            case NetworkMessageIDs.AcceptInvite:
+            case NetworkMessageIDs.LeaveParty:
+            case NetworkMessageIDs.DeleteInvited:
+            case NetworkMessageIDs.DeleteInvitation:
+            case NetworkMessageIDs.KickPartyMember:
+                await PartyService.HandleAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.EnterDungeon: await _server.Fights.EnterDungeonAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.EnterGuildBoss: await _server.Fights.EnterGuildBossAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSay: await connection.SendAsync(_server.Callouts.Answer(connection, message, _server.Now())).ConfigureAwait(false); return;
             case NetworkMessageIDs.Target: await _server.Fights.TargetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UseSkill: await _server.Fights.UseSkillAsync(_server, connection, message).ConfigureAwait(false); return;
@@ -134,10 +144,31 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.GuildCheckName: await _server.Guilds.CheckNameAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GuildSearch: await _server.Guilds.SearchAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.GetLeaderboard: await _server.Guilds.LeaderboardAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.RequestJoinGuild:
+            case NetworkMessageIDs.PlayerGuilds:
+            case NetworkMessageIDs.GuildInfo:
+            case NetworkMessageIDs.GuildInfoBig:
+            case NetworkMessageIDs.HandleJoinRequestGuild:
+            case NetworkMessageIDs.GuildChangeRole:
+            case NetworkMessageIDs.GuildKickMember:
+            case NetworkMessageIDs.GuildDiscardJoinRequest:
+            case NetworkMessageIDs.LeaveGuild:
+            case NetworkMessageIDs.GuildDisband:
+            case NetworkMessageIDs.GuildRequests:
+            case NetworkMessageIDs.GuildSubscribe:
+            case NetworkMessageIDs.GuildUnsubscribe:
+            case NetworkMessageIDs.IsPlayerOnline:
+                await _server.Guilds.Membership.HandleAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.PostChatMessage: await _server.Chat.PostAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.ChatMessages: await _server.Chat.GetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UpdateChatMessage: await _server.Chat.EditAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.DeleteChatMessage: await _server.Chat.DeleteAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerCheatItem:
+            case NetworkMessageIDs.PlayerCheatStat:
+            case NetworkMessageIDs.UserReset:
+                await CheatService.HandleAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;
@@ -194,7 +225,8 @@ internal sealed class RequestHandlers
             var left = Fights.FightService.LeaveStaleDungeon(stored.player!);
             // The gauntlet meets the hero at its own level.
             stored.player!.gauntlet_level = PlayerPushes.Level(_server.Content, stored);
-            if (MissionService.WelcomeNewHero(stored) | settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now))
+            if (settled | left | ChallengeService.Refresh(stored.player!, _server.Content, now)
+                | _server.Guilds.Membership.Reconcile(stored) | _server.Guilds.Activities.RefillAtLogin(stored.player!, now.ToUnixTimeSeconds()))
                 _server.Players.Save(account, stored);
             stored.player!.utc = now.ToUnixTimeMilliseconds() / 1000.0;
             connection.Account = account;

@@ -55,6 +55,31 @@ internal static class DialogService
         };
     }
 
+    /// <summary>The dialogs the onboarding starts by number (33): the fight's end and the arrival in the world.</summary>
+    public static readonly int[] OnboardingDialogs = [19, 20];
+
+    /// <summary>33: starts dialog 19 or 20 of the content in the player record.</summary>
+    public static async Task StartDialogAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
+    {
+        var request = Decode<StartDialogDTO>(message);
+        if (request == null || connection.Player?.player is not { } player)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        if (Array.IndexOf(OnboardingDialogs, request.id) < 0 || server.Dialogs.ForDialog(request.id) is not { } npc)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
+            return;
+        }
+        player.dialog = Line(npc, 0);
+        player.available_quests = [];
+        server.Players.Save(connection.Account!, connection.Player);
+        server.Log.Info("Connection " + connection.Id + ": started dialog " + request.id);
+        await AnswerAsync(connection, message, null).ConfigureAwait(false);
+        await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
+    }
+
     public static async Task PickAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
         var request = Decode<PickDialogOptionDTO>(message);

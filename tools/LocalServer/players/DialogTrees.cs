@@ -7,7 +7,8 @@ namespace LocalServer;
 /// <summary>
 /// The NPC dialogs of the content ("server/dialogs.json"): per NPC the point-of-interest kind it stands
 /// at, its lines with the answers and where each leads (a line, or -1 for the end), and the quests it
-/// offers when the player ends the dialog with an answer that asks for them. A missing file means no
+/// offers when the player ends the dialog with an answer that asks for them; an entry with a "dialog"
+/// number instead of a point of interest is a dialog the client starts by number (33). A missing file means no
 /// dialogs; entries that do not read are left out with a warning.
 /// </summary>
 internal sealed class DialogTrees
@@ -26,6 +27,9 @@ internal sealed class DialogTrees
 
     public NpcDialog? ForNpc(int npc) => _npcs.Find(n => n.Npc == npc);
 
+    /// <summary>The dialog started by its number; none for 0 or a number the content lacks.</summary>
+    public NpcDialog? ForDialog(int dialog) => dialog == 0 ? null : _npcs.Find(n => n.Dialog == dialog);
+
     public static DialogTrees Load(string contentDirectory, ServerLog log)
     {
         var path = Path.Combine(contentDirectory, FileName);
@@ -37,7 +41,8 @@ internal sealed class DialogTrees
             var npcs = new List<NpcDialog>();
             foreach (var npc in file?.Npcs ?? [])
             {
-                if (npc == null || !TryHex(npc.Npc, out var id) || !TryHex(npc.Poi, out var poi) || npc.Lines is not { Length: > 0 } lines)
+                uint poi = 0;
+                if (npc == null || !TryHex(npc.Npc, out var id) || (npc.Dialog <= 0 && !TryHex(npc.Poi, out poi)) || npc.Lines is not { Length: > 0 } lines)
                 {
                     log.Warning("A dialog of " + path + " lacks its npc, poi or lines; left out");
                     continue;
@@ -45,7 +50,7 @@ internal sealed class DialogTrees
                 var read = lines.Where(l => l != null).Select(l => new DialogLine(l!.Says ?? "", l.Type,
                     (l.Options ?? []).Where(o => o != null).Select(o => new DialogChoice(o!.Text ?? "", o.Type, o.Next, o.Offer)).ToArray())).ToArray();
                 var quests = (npc.Quests ?? []).Where(q => q is { Mission: > 0 }).Select(q => new QuestOffer(q!.Name ?? "", q.Mission)).ToArray();
-                npcs.Add(new NpcDialog((int)id, poi, read, quests));
+                npcs.Add(new NpcDialog((int)id, poi, read, quests) { Dialog = Math.Max(0, npc.Dialog) });
             }
             return new DialogTrees(npcs);
         }
@@ -75,6 +80,7 @@ internal sealed class DialogTrees
     {
         public string? Npc { get; set; }
         public string? Poi { get; set; }
+        public int Dialog { get; set; }
         public LineRecord?[]? Lines { get; set; }
         public QuestRecord?[]? Quests { get; set; }
     }
@@ -102,7 +108,11 @@ internal sealed class DialogTrees
 }
 
 /// <summary>One NPC's dialog: its point-of-interest kind, its lines (the first starts) and its quest offers.</summary>
-internal sealed record NpcDialog(int Npc, uint Poi, DialogLine[] Lines, QuestOffer[] Quests);
+internal sealed record NpcDialog(int Npc, uint Poi, DialogLine[] Lines, QuestOffer[] Quests)
+{
+    /// <summary>The number the client starts it by (33); 0 for a dialog of a point of interest.</summary>
+    public int Dialog { get; init; }
+}
 
 internal sealed record DialogLine(string Says, string? Type, DialogChoice[] Options);
 

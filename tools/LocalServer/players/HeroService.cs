@@ -59,8 +59,8 @@ internal static class HeroService
             await FailAsync(connection, message, NetworkErrorCodes.OutOfBounds).ConfigureAwait(false);
             return;
         }
-        // Never over a hero: a full slot is refused whatever the client thinks.
-        if (slot.cla != default)
+        // Never over a hero: a full slot is refused whatever the client thinks; a new account's unnamed hero is made here.
+        if (slot.cla != default && !string.IsNullOrEmpty(slot.name))
         {
             await FailAsync(connection, message, NetworkErrorCodes.Exists).ConfigureAwait(false);
             return;

@@ -10,8 +10,7 @@ namespace LocalServer;
 /// mission 5 (kill three Aurochs Bulls of the town). 32 starts one the player does not hold; the kills of
 /// fights count on the kill goals naming the monster's kind. A mission whose goals are all done leaves the
 /// record and becomes a pending "CompleteMission" reward of its gold (given by its claim, 64). 38 keeps the
-/// onboarding state text as sent, at most 4 KB; a hero's first login finds it done, until the client plays
-/// onboarding.
+/// onboarding state text as sent, at most 4 KB; a new hero has none.
 /// </summary>
 internal static class MissionService
 {
@@ -21,22 +20,8 @@ internal static class MissionService
     public const uint TownMonster = 0x00402013;
     public const int MaxStateLength = 4096;
 
-    /// <summary>The state of a new hero: onboarding done, until the client plays one.</summary>
+    /// <summary>A state of onboarding done, as the client stores it at the end (starter kits use it).</summary>
     public const string DoneState = "{\"CurrentIndex\":-1,\"Done\":true,\"FirstTime\":true,\"Mission3Started\":false,\"Dialog19Started\":false,\"Dialog20Started\":false,\"MobsKilled\":0,\"StepsSentToAnalytics\":[false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false]}";
-
-    /// <summary>
-    /// Until the client plays onboarding, a hero's first login finds the stored state done, even after the
-    /// client reset it for a hero made in the world; true when the record changed.
-    /// </summary>
-    public static bool WelcomeNewHero(StoredPlayer stored)
-    {
-        var hero = Array.Find(stored.player?.char_list ?? [], h => h is { inuse: true });
-        if (hero == null || (stored.welcomed_heroes ?? []).Contains(hero.idx))
-            return false;
-        stored.welcomed_heroes = [.. stored.welcomed_heroes ?? [], hero.idx];
-        stored.player!.onboardingstate = DoneState;
-        return true;
-    }
 
     public static CommonID MissionId(int number) => new(0x01100000u | (uint)number);
 
@@ -76,16 +61,47 @@ internal static class MissionService
         await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// 34: one kill on mission 3's goal; refused once the goal is reached (or without the mission) and for a
+    /// hero past the onboarding, so the client's word counts no further than the goal.
+    /// </summary>
     public static async Task TrainingKillAsync(LocalGameServer server, ClientConnection connection, MessageNet message)
     {
         var stored = connection.Player!;
         var player = stored.player!;
-        var counted = CountKill(player, new CommonID(TrainingMonster));
-        if (counted)
-            server.Players.Save(connection.Account!, stored);
+        if (IsOnboardingDone(player.onboardingstate))
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.Forbidden).ConfigureAwait(false);
+            return;
+        }
+        var goal = Array.Find(player.missions ?? [], m => m != null && m.id == MissionId(OnboardingMission))?.tasks?
+            .Where(t => t != null).SelectMany(t => t.goals ?? []).FirstOrDefault(g => g != null && g.counter == Triggers.MonsterKill && g.subject.id == TrainingMonster);
+        if (goal == null || goal.count >= goal.target)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.NotAgain).ConfigureAwait(false);
+            return;
+        }
+        CountKill(player, new CommonID(TrainingMonster));
+        server.Players.Save(connection.Account!, stored);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
-        if (counted)
-            await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
+        await Replies.PushPlayerAsync(connection, player).ConfigureAwait(false);
+    }
+
+    /// <summary>Whether a stored onboarding state says done; text that does not read as a state is not.</summary>
+    public static bool IsOnboardingDone(string? state)
+    {
+        if (string.IsNullOrEmpty(state))
+            return false;
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(state);
+            return json.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && json.RootElement.TryGetProperty("Done", out var done) && done.ValueKind == System.Text.Json.JsonValueKind.True;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Counts a kill on every open kill goal naming the kind; true when a goal moved.</summary>

@@ -3,7 +3,11 @@ using Zaph.Records;
 
 namespace LocalServer;
 
-/// <summary>The hero a new account starts with: every key of the player record present, the starter gear, four empty chest slots and onboarding done.</summary>
+/// <summary>
+/// The hero a new account starts with: every key of the player record present, the starter gear, four empty
+/// chest slots, a warrior's stats, and no name or onboarding state, so the client's onboarding names and
+/// chooses the hero.
+/// </summary>
 public static class NewPlayer
 {
     public static PlayerSelfResponseDTO Create(string account, string playerId, StarterGear? gear = null)
@@ -14,7 +18,7 @@ public static class NewPlayer
         return new PlayerSelfResponseDTO
         {
             id = playerId,
-            name = account,
+            name = "",
             account_name = account,
             target = "",
             incombat = false,
@@ -50,12 +54,11 @@ public static class NewPlayer
             poi1_is_hot = false,
             poi2_is_hot = false,
             poi3_is_hot = false,
-            // Until the client plays onboarding, a new hero starts past it.
-            onboardingstate = MissionService.DoneState,
+            onboardingstate = "",
             unread_mail = false,
             char_list =
             [
-                new CharDTO { name = account, level = 1, cla = cla, eq = [], dim = dimension, dun = 0, inuse = true, idx = 0 },
+                new CharDTO { name = "", level = 1, cla = cla, eq = [], dim = dimension, dun = 0, inuse = true, idx = 0 },
             ],
             debugflags = 0,
         };

@@ -40,7 +40,7 @@ internal static class PlayerProfiles
         if (id == RivalId)
             return Rival();
         if (id.StartsWith("bot_", StringComparison.Ordinal))
-            return Bot(id);
+            return Bot(id, server.Now().ToUnixTimeSeconds());
         return server.FindOnlineStored(id) is { player: { } p } stored ? FromRecord(p, server.Fights.Slots(server, stored)) : null;
     }
 
@@ -83,12 +83,18 @@ internal static class PlayerProfiles
         challenge_finished_count = [],
     };
 
-    private static PlayerResponseDTO Bot(string id)
+    /// <summary>A number that stays the same for the same id.</summary>
+    public static int Hash(string id)
     {
         var hash = 0;
         foreach (var c in id)
             hash = unchecked(hash * 31 + c);
-        hash &= 0x7FFFFFFF;
+        return hash & 0x7FFFFFFF;
+    }
+
+    private static PlayerResponseDTO Bot(string id, long now)
+    {
+        var hash = Hash(id);
         return new PlayerResponseDTO
         {
             id = id,
@@ -101,7 +107,8 @@ internal static class PlayerProfiles
             xp = hash % 3000,
             dimension = Dimensions.White,
             guild = hash % 2 == 0 ? "guild-wanderers" : "",
-            last_seen = 0,
+            // A wanderer offline was last seen some hours to days ago.
+            last_seen = hash % 3 == 0 ? 0 : now - 3600L * (1 + hash % 96),
             challenges = [],
             challenge_finished_count = [],
         };

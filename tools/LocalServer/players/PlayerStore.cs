@@ -44,8 +44,7 @@ public sealed class PlayerStore
                 _log.Warning("Player file of an account could not be read as a whole player; kept as " + Path.GetFileName(aside) + " and a new hero made");
                 File.Move(path, aside, overwrite: true);
             }
-            // The first hero starts past onboarding (a starter kit may store another state).
-            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear), welcomed_heroes = [0] };
+            var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear) };
             created.mails = MailService.Welcome(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             StarterKit.Apply(Path.GetDirectoryName(_directory)!, created, _log);
             MailService.Flag(created);
@@ -60,10 +59,10 @@ public sealed class PlayerStore
             Write(PathOf(account), stored);
     }
 
-    // The decoder leaves a wrongly typed value unset; a hero without these is not one to play on.
+    // The decoder leaves a wrongly typed value unset; a hero without these is not one to play on (a new hero's name is empty until onboarding makes it).
     private static bool IsWhole(StoredPlayer stored) =>
         stored.player is { } p
-        && !string.IsNullOrEmpty(p.id) && !string.IsNullOrEmpty(p.name) && !string.IsNullOrEmpty(p.account_name)
+        && !string.IsNullOrEmpty(p.id) && p.name != null && !string.IsNullOrEmpty(p.account_name)
         && p.char_list is { Length: > 0 } && p.inventory != null && p.skills != null && p.equipment != null
         && double.IsFinite(stored.overall_played) && stored.overall_played >= 0;
 

@@ -7,9 +7,9 @@ namespace LocalServer;
 /// there is one (tests and demos use it to start with worn gear or access items): a player record whose
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
-/// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
-/// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
-/// energy, experience, the mailbox, the first hero's combat slots and the products already bought. A file that does not decode is ignored
+/// dimension, guild, party lists ("self" naming the new player), pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
+/// state, the first hero's name and class, daily challenges and their finished counts and debug flags are taken when set; beside it, the starting health,
+/// energy, experience, the role in the kit's guild, the mailbox, the first hero's combat slots and the products already bought. A file that does not decode is ignored
 /// with a warning.
 /// </summary>
 internal static class StarterKit
@@ -38,6 +38,8 @@ internal static class StarterKit
             stored.hp = new RegeneratingResourceDTO { value = wounded.health, regenrate = 0 };
         if (health is { energy: > 0 } rested)
             stored.energy = new RegeneratingResourceDTO { value = rested.energy, max = PlayerPushes.MaxEnergy, regenrate = 0 };
+        if (health is { guild_role: > 0 and <= 2 } role)
+            stored.kit_guild_role = role.guild_role;
         if (health is { xp: > 0 } experienced)
             stored.xp = experienced.xp;
         if (health?.mails is { } mails)
@@ -94,6 +96,13 @@ internal static class StarterKit
         }
         if (kit.guild is { Length: > 0 } guild)
             player.guild = guild;
+        // The party lists as the kit sets them, with the new player's own id for "self".
+        if (kit.party is { } party)
+            player.party = Own(party, player.id);
+        if (kit.invited is { } invited)
+            player.invited = Own(invited, player.id);
+        if (kit.invitedby is { } invitedBy)
+            player.invitedby = Own(invitedBy, player.id);
         if (kit.rewards is { Length: > 0 } rewards)
             player.rewards = [.. player.rewards ?? [], .. rewards.Where(r => r != null)];
         if (kit.chests is { Length: > 0 } chests)
@@ -109,9 +118,29 @@ internal static class StarterKit
             player.challenge = challenges.Where(c => c != null).ToArray();
         if (kit.challenge_finished_count is { Length: > 0 } finished)
             player.challenge_finished_count = finished.Where(c => c != null).ToArray();
+        // Only someone who can write the server's data folder can make a debug account.
+        if (kit.debugflags > 0)
+            player.debugflags = kit.debugflags;
         if (kit.onboardingstate is { } state && state.Length <= MissionService.MaxStateLength)
             player.onboardingstate = state;
+        // A named hero skips the onboarding's hero creation.
+        var first = Array.Find(player.char_list ?? [], h => h is { inuse: true });
+        if (AccountRequests.IsValidName(kit.name))
+        {
+            player.name = kit.name;
+            if (first != null)
+                first.name = kit.name;
+        }
+        if (kit.cla.id != 0)
+        {
+            player.cla = kit.cla;
+            if (first != null)
+                first.cla = kit.cla;
+        }
     }
+
+    private static string[] Own(string[] ids, string? self) =>
+        ids.Where(i => !string.IsNullOrEmpty(i)).Select(i => i == "self" ? self ?? i : i).ToArray();
 }
 
 /// <summary>What a starter kit may carry beside the player record: starting health, energy (kept still), experience, mails and the first hero's slots.</summary>
@@ -121,6 +150,7 @@ internal sealed partial class StarterExtras
     public double health { get; set; }
     public double energy { get; set; }
     public int xp { get; set; }
+    public int guild_role { get; set; }
     public SkillSlotDTO[]? skillslots { get; set; }
 
     /// <summary>The mailbox in place of the welcome mails (an empty list: none).</summary>

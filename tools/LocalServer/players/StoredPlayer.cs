@@ -19,9 +19,6 @@ public sealed partial class StoredPlayer
     /// <summary>Each hero's combat slots and socketed runes; a hero without an entry gets its starting slots.</summary>
     public StoredHeroSlots[]? skillslots { get; set; }
 
-    /// <summary>The hero slots whose first login has been: a hero's first login starts it past onboarding.</summary>
-    public int[]? welcomed_heroes { get; set; }
-
     /// <summary>The gift for securing the account was given.</summary>
     public bool account_secured_gift { get; set; }
 
@@ -39,4 +36,10 @@ public sealed partial class StoredPlayer
 
     /// <summary>The products bought, each once: real-money purchases and message 66 purchases.</summary>
     public string[]? bought { get; set; }
+
+    /// <summary>The guild named by the record has taken the player into its members; a record naming a guild without it is a kit's or a prepared one.</summary>
+    public bool guild_joined { get; set; }
+
+    /// <summary>The role a starter kit's guild gives the player when it takes him in.</summary>
+    public int kit_guild_role { get; set; }
 }

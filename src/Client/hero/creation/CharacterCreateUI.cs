@@ -259,14 +259,14 @@ public sealed partial class CharacterCreateUI : Component
         RebuildNameLayout();
     }
 
-    /// <summary>The slot of the first empty entry of the hero list, or -1 when every slot holds a hero.</summary>
+    /// <summary>The slot of the first empty entry of the hero list (no class, or a new account's unnamed hero), or -1 when every slot holds a hero.</summary>
     public static int FreeSlot(CharDTO[]? heroes)
     {
         if (heroes == null)
             return -1;
         for (int k = 0; k < heroes.Length; k++)
         {
-            if (heroes[k] != null && heroes[k].cla == default)
+            if (heroes[k] != null && (heroes[k].cla == default || string.IsNullOrEmpty(heroes[k].name)))
                 return heroes[k].idx;
         }
         return -1;

@@ -233,10 +233,10 @@ public sealed class CharacterInfoComponentUI : Component
             && equipmentSlotEnum != EquipmentSlotEnum.None && slotsItems.TryGetValue(equipmentSlotEnum, out var pointed))
         {
             PointedRow = pointed;
-            if (tutorialCraftingEquipment != null)
+            if (tutorialCraftingEquipment?.GetComponent<TutorialGotoEquipment>() is { IsDestroyed: false } guide)
             {
-                tutorialCraftingEquipment.Transform.SetParent(pointed.Transform, false);
                 tutorialCraftingEquipment.SetActive(true);
+                guide.Setup(pointed);
             }
         }
         else

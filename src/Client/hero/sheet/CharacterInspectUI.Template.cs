@@ -110,11 +110,7 @@ public sealed partial class CharacterInspectUI
             rows.Add(BuildSlotRow(block, i));
         info.slotItems = rows.ToArray();
 
-        var pointer = block.Child("OnboardingPointer").Place(TextAnchor.MiddleRight, 56, 56, -8, 0).Glyph(UIArtKit.Chevron, UIKitColors.Primary);
-        pointer.Get<UIImage>().RaycastTarget = false;
-        pointer.Rotate(180);
-        info.tutorialCraftingEquipment = pointer.Object;
-        info.tutorialCraftingEquipment.SetActive(false);
+        info.tutorialCraftingEquipment = Zaph.Missions.TutorialGuideUI.Build<Zaph.Missions.TutorialGotoEquipment>(block, "TutorialGotoEquipment").SceneObject;
         return info;
     }
 

@@ -285,8 +285,7 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
             dailysNotification.enabled = own && NotificationHelper.IsAnyDailyChallengesDone();
     }
 
-    // The skill library and the guild screen are not in the client yet: each opens the stand-in that
-    // names it, whose way back shows this sheet again (a hidden sheet under no screen locks the HUD).
+    // The skill library and the guild screen hide the sheet; their way back shows it again.
     public void GotoSkillsLibrary()
     {
         UIManager.Instance?.Hide(UIType.CharacterInspectPanel);
@@ -298,7 +297,7 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         if (UIManager.Instance is not { } screens)
             return;
         screens.Hide(UIType.CharacterInspectPanel);
-        StandInPanelUI.Open(UIType.GuildInspectPanel, UIType.CharacterInspectPanel, new GuildInspectPanelDataVO(playerGuild, UIType.CharacterInspectPanel));
+        screens.Open(UIType.GuildInspectPanel, UIType.CharacterInspectPanel, new GuildInspectPanelDataVO(playerGuild, UIType.CharacterInspectPanel));
     }
 
     public void InviteToParty()

@@ -86,10 +86,10 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
 
     internal static bool ComputeCanFight()
     {
-        // The tutorial's own fights drive the bar during onboarding.
-        if (!OnboardingContentLoader.IsDone)
-            return false;
         var hero = CharacterData.Instance;
+        // The tutorial's own fight drives the bar during onboarding.
+        if (!OnboardingContentLoader.IsDone)
+            return hero.InCombat;
         if (hero.InCombat)
             return true;
         var registry = MapEntities.Instance;
@@ -132,12 +132,38 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
         }
     }
 
+    /// <summary>The cooldown every button gets from a press in the training fight.</summary>
+    public const double OnboardingCooldown = 3;
+
     public void OnSkillClicked(FightSkillVO skill)
     {
         if (!OnboardingContentLoader.IsDone)
+        {
+            OnboardingPress();
             return;
+        }
         if (CanFight())
             FightManager.Instance?.ActivateSkill(skill);
+    }
+
+    // The training fight is the client's own: a press advances the first-press step, else hits a mob.
+    private void OnboardingPress()
+    {
+        if (OnboardingContentLoader.CurrentIndex == OnboardingStep.FirstSkillPress)
+        {
+            OnboardingContentLoader.Next();
+            return;
+        }
+        OnboardingContentLoader.AttackMob();
+        var now = FightSkillVO.ServerNow();
+        foreach (var button in buttons)
+        {
+            if (button.skillData?.Skill.skill is { } shown)
+            {
+                shown.CooldownUntil = now + OnboardingCooldown;
+                shown.Cooldown = OnboardingCooldown;
+            }
+        }
     }
 
     public override IListItemDataVO GetPreviewData(int i)

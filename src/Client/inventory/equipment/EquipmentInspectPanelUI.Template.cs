@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Zaph.Hero;
+using Zaph.Missions;
 using Zaph.UI;
 
 namespace Zaph.Inventory;
@@ -58,8 +59,11 @@ public sealed partial class EquipmentInspectPanelUI
         ui.upgradeButton = upgrade.Get<UIButton>();
         ui.upgradeNotification = upgrade.Child("Marker").Place(TextAnchor.UpperRight, 28, 28, 8, 8).Add<NotificationHighlighter>();
 
+        ui.priceSection = price.Object;
+
         var repair = tab.Child("Repair").Band(160, top: false);
         ui.repairEquipmentComponentUI = BuildRepair(repair, repairAll: false);
+        ui.tutorialDoUpgrade = TutorialGuideUI.Build<TutorialDoUpgrade>(tab, "TutorialDoUpgrade", darkOverlay: true).SceneObject;
         return ui;
     }
 

@@ -29,6 +29,9 @@ public sealed partial class EquipmentInspectPanelUI : Component
     };
 
     public SceneObject? tutorialDoUpgrade;
+
+    /// <summary>The upgrade price cells with the upgrade button, which the onboarding copies.</summary>
+    public SceneObject? priceSection;
     public IconTileUI? equipmentImage;
     public UIText? panelTitle;
     public UIText? currentItemTitle;
@@ -120,8 +123,14 @@ public sealed partial class EquipmentInspectPanelUI : Component
                 row.ShowAsUpgradable();
         }
         SetupHeader(item, next);
-        if (!OnboardingContentLoader.IsDone && tutorialDoUpgrade != null)
-            tutorialDoUpgrade.SetActive(true);
+        if (!OnboardingContentLoader.IsDone && tutorialDoUpgrade?.GetComponent<TutorialDoUpgrade>() is { IsDestroyed: false } guide)
+        {
+            // Once pressed, the guide steps aside until the upgrade question is answered; refreshes leave it so.
+            if (guide.ButtonClone == null)
+                tutorialDoUpgrade.SetActive(true);
+            if (tutorialDoUpgrade.ActiveSelf)
+                guide.Setup(priceSection, upgradeButton?.SceneObject, priceSlots);
+        }
     }
 
     // The hero's map entity redraws the panel once per showing.

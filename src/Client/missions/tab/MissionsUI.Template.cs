@@ -68,6 +68,9 @@ public sealed partial class MissionsUI
         var claim = b.Child("Claim").Place(TextAnchor.MiddleRight, 144, UIKit.TouchHeight, -16, 0)
             .KitButton(L(ClaimTerm), UIKitColors.Primary, UIKitColors.TextOnPrimary, row.OnClaimClicked);
         row.claimButton = claim.Object;
+        var guide = TutorialGuideUI.Build<TutorialGotoMissions>(b, "TutorialGotoMissions", darkOverlay: true);
+        guide.misionsBtn = claim.Object;
+        row.tutorialGotoMissions = guide.SceneObject;
         return b;
     }
 

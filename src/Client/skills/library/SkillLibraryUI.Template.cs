@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
+using Zaph.Missions;
 using Zaph.UI;
 using K = Zaph.Startup.StartupScreenKit;
 
@@ -46,7 +47,29 @@ public sealed partial class SkillLibraryUI
         var families = cells.Child("PassiveFamilies").Stretch();
         ui.passiveFamiliesObject = families.Object;
         ui.passiveSkillFamiliesUI = PassiveSkillFamiliesUI.BuildTemplate(families);
+
+        // The onboarding's guides: the unlock of the first skill, then its equipping.
+        var unlock = TutorialGuideUI.Build<TutorialUnlockSkill>(root, "TutorialUnlockSkill");
+        unlock.library = ui;
+        unlock.SceneObject.SetActive(true);
+        var equip = TutorialGuideUI.Build<TutorialEquipSkill>(root, "TutorialEquipSkill");
+        equip.library = ui;
+        equip.CombatSlotsParent = BuildCombatSlotsParent(equip);
+        var text = UIBuilder.For(equip.SceneObject).Child("Text").Band(64, top: false, offset: 24)
+            .Text(LocalizationManager.Localize("Drag the skill onto a slot"), UIKit.HeadingSize, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold);
+        text.Get<UIText>().RaycastTarget = false;
+        equip.text = text.Object;
+        equip.text.SetActive(false);
+        equip.SceneObject.SetActive(true);
+        ui.tutEquipSkill = equip;
         return ui;
+    }
+
+    private static Transform BuildCombatSlotsParent(TutorialEquipSkill guide)
+    {
+        var parent = new SceneObject("CombatSlots", guide.SceneObject);
+        parent.AddComponent<UIRect>();
+        return parent.Transform;
     }
 
     private static Transform Holder(UIBuilder area, string name, float x)

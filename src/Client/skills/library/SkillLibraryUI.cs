@@ -40,6 +40,9 @@ public sealed partial class SkillLibraryUI : Component
 
     public bool libraryInitialized;
 
+    /// <summary>The onboarding's equip guide; while onboarding runs, drops land on its copies of the combat slots.</summary>
+    public TutorialEquipSkill? tutEquipSkill;
+
     static SkillLibraryUI() => Engine.Hosting.ProcessState.Enrol(nameof(SkillLibraryUI), static () => OnLibraryFilled = Engine.Hosting.ProcessState.Kept(OnLibraryFilled),
         static () => Engine.Hosting.ProcessState.Listeners((nameof(OnLibraryFilled), OnLibraryFilled)));
 
@@ -247,6 +250,9 @@ public sealed partial class SkillLibraryUI : Component
         _ => null,
     };
 
+    /// <summary>The combat slots' area of the open tab.</summary>
+    public Transform? CombatArea => TabArea;
+
     public SkillSlotComponentUI? GetFirstCombatSlot()
     {
         if (TabArea is not { } area)
@@ -278,6 +284,8 @@ public sealed partial class SkillLibraryUI : Component
     public void Drop(SkillItemComponentUI item, System.Numerics.Vector2 screenPoint)
     {
         var area = CurrentTab == SkillsUI.SkillTab.Passive ? passiveSkills : activeSkills;
+        if (!OnboardingContentLoader.IsDone && tutEquipSkill is { IsDestroyed: false, CombatSlotsParent: { ChildCount: > 0 } copies })
+            area = copies;
         if (area != null && area.GetComponent<UIRect>() is { } rect && rect.ContainsScreenPoint(screenPoint) && NearestSlot(area, item) is { } slot)
         {
             if (slot.GetSkill() is { } held && held != item)

@@ -22,7 +22,7 @@ public sealed partial class AccountPanelUI
         panel.Delete.SetActive(false);
     }
 
-    private static AccountLoginUI BuildLogin(UIBuilder body, ForgotPasswordUI forgot)
+    internal static AccountLoginUI BuildLogin(UIBuilder body, ForgotPasswordUI forgot)
     {
         var part = body.Child("Login").Stretch();
         var ui = part.Add<AccountLoginUI>();
@@ -46,7 +46,7 @@ public sealed partial class AccountPanelUI
         return ui;
     }
 
-    private static AccountCreateUI BuildCreate(UIBuilder body)
+    internal static AccountCreateUI BuildCreate(UIBuilder body)
     {
         var part = body.Child("Create").Stretch();
         var ui = part.Add<AccountCreateUI>();
@@ -67,7 +67,7 @@ public sealed partial class AccountPanelUI
         return ui;
     }
 
-    private static AccountLogoutUI BuildLogout(UIBuilder body)
+    internal static AccountLogoutUI BuildLogout(UIBuilder body)
     {
         var part = body.Child("Logout").Stretch();
         var ui = part.Add<AccountLogoutUI>();
@@ -104,7 +104,7 @@ public sealed partial class AccountPanelUI
         return ui;
     }
 
-    private static ForgotPasswordUI BuildForgotPassword(UIBuilder root)
+    internal static ForgotPasswordUI BuildForgotPassword(UIBuilder root)
     {
         var holder = root.Child("ForgotPassword").Stretch();
         var canvas = holder.Add<UICanvas>();

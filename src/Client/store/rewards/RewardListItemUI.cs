@@ -31,8 +31,8 @@ public sealed class RewardListItemUI : Component
         ArgumentNullException.ThrowIfNull(reward);
         dto = reward;
         claimButton?.SetActive(showClaimButton);
-        if (!OnboardingContentLoader.IsDone && reward.mission != 3)
-            tutorialGotoMissions?.SetActive(false);
+        // Only the training mission's reward leads on during onboarding; after it the guide stays hidden.
+        tutorialGotoMissions?.SetActive(!OnboardingContentLoader.IsDone && reward.mission == 3);
         var heading = Heading(reward.reason);
         var hasTitle = !string.IsNullOrEmpty(reward.title);
         if (titleText != null)

@@ -134,6 +134,23 @@ public sealed class SkillBarTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Zaph.Missions.OnboardingStep.FirstSkillPress)]
+    [InlineData(Zaph.Missions.OnboardingStep.MonstersAttack)]
+    public void During_onboarding_a_press_advances_the_first_press_step_else_hits_a_training_mob_and_cools_every_button_for_3_s(int step)
+    {
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => false;
+        Slots(new SkillSlotDTO { slotid = SkillSlots.ActiveOne, skillid = Skills.Hit }, new SkillSlotDTO { slotid = SkillSlots.ActiveTwo, skillid = _cleave });
+        using var tutorial = new Client.Tests.Missions.OnboardingSteps(startAt: step);
+        _w.Tap(Centre(_bar.buttons[0]));
+
+        Assert.Empty(_tried);
+        bool firstPress = step == Zaph.Missions.OnboardingStep.FirstSkillPress;
+        Assert.Equal(firstPress ? 1 : 0, tutorial.Completed);
+        foreach (var button in _bar.buttons.Take(2))
+            Assert.Equal(firstPress ? (0d, 0d) : (1003d, 3d), (button.skillData!.Skill.skill.CooldownUntil, button.skillData.Skill.skill.Cooldown));
+    }
+
+    [Theory]
     [InlineData(3.2, "4")]
     [InlineData(0.3, "1")]
     [InlineData(0.0, "1")]

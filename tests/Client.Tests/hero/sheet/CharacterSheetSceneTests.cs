@@ -154,23 +154,25 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.False(_scene.Manager.IsOpen(UIType.CharacterInspectPanel));
     }
 
-    [Theory]
-    [InlineData(UIType.GuildInspectPanel)]
-    public void AnUnbuiltScreenFromTheSheet_OpensItsStandIn_WhoseOkShowsTheSheetAgain_AndLeavesNoPanelBehind(UIType type)
+    [Fact]
+    public void TheGuildButton_OpensTheGuildScreenOnTheShownGuild_WhoseBackShowsTheSheetAgain_AndLeavesNoPanelBehind()
     {
+        var sent = new List<string>();
+        Zaph.Social.GuildInspectPanelUI.GetGuildInfoBig = id => { sent.Add("305 " + id); return new Tavrel.Core.Promise<GuildInfoBigResponseDTO>().Future; };
+        Zaph.Social.GuildInspectPanelUI.GuildSubscribe = id => { sent.Add("314 " + id); return new Tavrel.Core.Promise<EmptyDTO>().Future; };
+        Zaph.Social.GuildInspectPanelUI.GuildUnsubscribe = id => { sent.Add("315 " + id); return new Tavrel.Core.Promise<EmptyDTO>().Future; };
         Hero(guild: "g1");
         var sheet = Open(CharacterData.Instance.GetPlayerAsEntity());
-        if (type == UIType.GuildInspectPanel)
-            sheet.GotoGuildPanel();
-        else
-            sheet.GotoSkillsLibrary();
+        sheet.GotoGuildPanel();
         _scene.Wait(0.5);
-        var standIn = _scene.Manager.GetActiveUI(type)!.GetComponent<StandInPanelUI>()!;
+        var host = _scene.Manager.GetActiveUI(UIType.GuildInspectPanel)!.GetComponent<Zaph.Social.GuildInspectPanelUI>()!;
+        Assert.Equal(("g1", UIType.CharacterInspectPanel), (host.originClanID, host.uiToUnhide));
+        Assert.Contains("315 g1", sent);
         Assert.Contains("Hidden CharacterInspectPanel", _scene.Events);
 
-        standIn.OnOkClicked();
+        host.OnBackButton();
         _scene.Wait(0.5);
-        Assert.False(_scene.Manager.IsOpen(type));
+        Assert.False(_scene.Manager.IsOpen(UIType.GuildInspectPanel));
         Assert.Contains("Shown CharacterInspectPanel", _scene.Events);
 
         CharacterInspectUI.Instance!.OnBackButton();

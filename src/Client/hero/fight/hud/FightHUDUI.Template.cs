@@ -35,6 +35,7 @@ public sealed partial class FightHUDUI
         ui.gestureTrail = trail.Object;
 
         ui.buffBar = BuffBar(root);
+        ClanBossTimer.Build(root);
         ui.fightLog = Log(root);
         ui.energyMeter = Energy(root);
         ui.skillBar = SkillButtonsUI.Build(root.Child("SkillBar").Stretch(), null);

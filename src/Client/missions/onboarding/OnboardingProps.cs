@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Tavrel.Core;
+using Tavrel.Core.UI;
+using Zaph.Core;
+using Zaph.Services;
+using Zaph.Startup;
+using Zaph.UI;
+
+namespace Zaph.Missions;
+
+/// <summary>
+/// A scene object the player taps: a short, still press released over its collider, not over the UI.
+/// The tap test is the entities' own (release within half a second, little travel).
+/// </summary>
+public abstract class TappableProp : Component
+{
+    public const float TapSeconds = 0.5f;
+
+    private float _pressedAt = -1f;
+    private Vector2 _pressedWhere;
+
+    protected override void Update()
+    {
+        var input = InputState.Current;
+        if (input.WasMouseButtonPressed(0))
+        {
+            _pressedAt = SceneObject.Host.Clock.Time;
+            _pressedWhere = input.MousePosition;
+        }
+        if (!input.WasMouseButtonReleased(0) || _pressedAt < 0f)
+            return;
+        var quick = SceneObject.Host.Clock.Time - _pressedAt <= TapSeconds && Vector2.Distance(input.MousePosition, _pressedWhere) < 24f;
+        _pressedAt = -1f;
+        if (quick && !UIManager.IsPointerOverUIObject() && HitsMe(input.MousePosition))
+            OnTapped();
+    }
+
+    private bool HitsMe(Vector2 screenPoint)
+    {
+        if (Camera.Main is not { } camera)
+            return false;
+        foreach (var hit in Physics.RaycastAll(camera.ScreenPointToRay(screenPoint)))
+        {
+            for (var t = hit.Transform; t != null; t = t.Parent)
+            {
+                if (ReferenceEquals(t, Transform))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The tap itself; tests call it directly.</summary>
+    public abstract void OnTapped();
+}
+
+/// <summary>Tapping the guide character advances the tutorial at the two steps that wait for it.</summary>
+public sealed class FakeNPCDialogStarter : TappableProp
+{
+    public override void OnTapped()
+    {
+        if (UIManager.Instance is { } screens && (screens.IsOpen(UIType.GenericRewardPanel) || screens.IsOpen(UIType.DialogPanel)))
+            return;
+        var step = OnboardingContentLoader.CurrentIndex;
+        if (step != OnboardingStep.CreateHero && step != OnboardingStep.ActiveSkillPrompt)
+            return;
+        OnboardingContentLoader.Next();
+    }
+}
+
+/// <summary>Tapping a reward object advances the tutorial.</summary>
+public sealed class FakeRewardTrigger : TappableProp
+{
+    public override void OnTapped() => OnboardingContentLoader.Next();
+}
+
+/// <summary>The guide character's "next" button.</summary>
+public sealed class FTUESkullboyPopups : Component
+{
+    public void OnNextClicked() => OnboardingContentLoader.Next();
+}
+
+/// <summary>
+/// The onboarding scene's environment: its template placed once the audio and the UI content are up, and the
+/// campfire's light circle, which flickers on about one frame in thirteen.
+/// </summary>
+public sealed class FTUEEnvironment : Component
+{
+    public const float FlickerChance = 0.075f;
+
+    public Transform? campfire;
+    public Transform? skullBoy;
+    public float lightRadius = 6f;
+    public float randomizer;
+
+    /// <summary>The random source, 0 to 1; tests set their own.</summary>
+    public Func<float> Random { get; set; } = static () => System.Random.Shared.NextSingle();
+
+    public SceneObject? Placed { get; private set; }
+
+    /// <summary>The radius drawn in the last frame.</summary>
+    public float Radius { get; private set; }
+
+    protected override void Start() => StartRoutine(PlaceEnvironment());
+
+    private IEnumerator PlaceEnvironment()
+    {
+        while (!AudioMiddleware.Backend.IsInitialized || DimensionMusic.Instance == null)
+            yield return null;
+        while (!GameInitializer.UIAssetsLoaded)
+            yield return null;
+        if (TemplatePool.Instance is { } pool)
+            Placed = pool.Instantiate(PoolTemplates.FTUEEnvironment, Transform);
+        Shader.SetGlobalFloat("_ArraySizeOtherPlayers", 0);
+    }
+
+    protected override void Update()
+    {
+        if (campfire == null)
+            return;
+        var p = campfire.Position;
+        Shader.SetGlobalVector("_PlayerPos", new Vector4(p.X, p.Y, p.Z, 0f));
+        var radius = lightRadius;
+        if (randomizer < FlickerChance)
+            radius = lightRadius * (0.95f + 0.05f * Random());
+        randomizer = Random();
+        Radius = radius;
+        Shader.SetGlobalFloat("_DangerZoneRadius", radius);
+    }
+}
+
+/// <summary>
+/// Places the onboarding's guide character from the template pool, and plays its two cues (scared at the
+/// first monsters, idle after the fight) when its animator knows them.
+/// </summary>
+public sealed class TutorialNpcLoader : ComponentSingleton<TutorialNpcLoader>
+{
+    public PoolTemplates npcKind = PoolTemplates.NpcSkullBoy;
+    public SceneObject? npc;
+    public Engine.Animation.Animator? animator;
+    public bool hasDodgeParameter;
+    public bool hasIdle1Parameter;
+    public bool hasCheckedAnimatorParameters;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (npc != null)
+            npc.SetActive(true);
+        else if (TemplatePool.Instance is { } pool)
+            npc = pool.Instantiate(npcKind, Transform);
+        npc?.SetActive(true);
+    }
+
+    protected override void OnDisable() => npc?.SetActive(false);
+
+    protected override void OnDestroy()
+    {
+        if (npc != null && TemplatePool.Instance is { } pool)
+            pool.Destroy(npc);
+        base.OnDestroy();
+    }
+
+    private void CheckAnimator()
+    {
+        if (hasCheckedAnimatorParameters || !SceneObject.ActiveInHierarchy)
+            return;
+        animator = SceneObject.GetComponentsInChildren<Engine.Animation.Animator>(includeInactive: true).FirstOrDefault(a => a.SceneObject.Tag != "MapUI");
+        if (animator is not { IsActiveAndEnabled: true } a || a.Controller == null)
+            return;
+        hasDodgeParameter = a.HasParameter("Dodge1");
+        hasIdle1Parameter = a.HasParameter("Idle1");
+        hasCheckedAnimatorParameters = true;
+    }
+
+    /// <summary>Step 4: the guide cowers before the first monsters.</summary>
+    public void SetScaredAsShit()
+    {
+        CheckAnimator();
+        if (SceneObject.ActiveInHierarchy && hasDodgeParameter && animator is { IsActiveAndEnabled: true } a)
+            a.SetTrigger("Scared1");
+    }
+
+    /// <summary>Step 15: the guide calms down after the fight.</summary>
+    public void SetIdle()
+    {
+        CheckAnimator();
+        if (SceneObject.ActiveInHierarchy && hasIdle1Parameter && animator is { IsActiveAndEnabled: true } a)
+            a.SetTrigger("Idle1");
+    }
+}

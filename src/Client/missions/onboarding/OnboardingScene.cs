@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Scenes;
+using Zaph.Definitions;
+using Zaph.Map;
+
+namespace Zaph.Missions;
+
+/// <summary>
+/// The onboarding scene: the ground with the own hero's anchor, the guide character's place, the controller
+/// and the training-mob group with four mobs and their paths. Guides and props are added beside it.
+/// </summary>
+public static class OnboardingScene
+{
+    public const string PlayerObjectName = "OnboardingPlayer";
+
+    /// <summary>Where the guide character stands, and where the mobs end their walk before it.</summary>
+    public static readonly Vector3 GuidePosition = new(5f, 0f, 4f);
+
+    private static readonly Vector3[] _mobEnds = [new(-4.5f, 0f, 6f), new(-1.5f, 0f, 7f), new(1.5f, 0f, 7f), new(4.5f, 0f, 6f)];
+
+    // The guide character is tapped through a collider on it; the environment lights the campfire beside it.
+    private static void AddProps(SceneObject root, SceneObject guide)
+    {
+        guide.AddComponent<Engine.Physics.SphereCollider>().Radius = 1.2f;
+        guide.AddComponent<FakeNPCDialogStarter>();
+        guide.AddComponent<TutorialNpcLoader>();
+        var campfire = new SceneObject("Campfire", root);
+        campfire.Transform.LocalPosition = GuidePosition + new Vector3(-2f, 0f, -1f);
+        var environment = new SceneObject("Environment", root).AddComponent<FTUEEnvironment>();
+        environment.campfire = campfire.Transform;
+        environment.skullBoy = guide.Transform;
+    }
+
+    public static SceneObject Build()
+    {
+        var root = PlaceholderGround.Build(PlayerObjectName, new Vector4(0.45f, 0.40f, 0.55f, 1f));
+        var player = SceneObject.Find(PlayerObjectName)!;
+        var guide = new SceneObject("Guide", root);
+        guide.Transform.LocalPosition = GuidePosition;
+        AddProps(root, guide);
+        var facing = new SceneObject("PlayerFacing", root);
+        facing.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+
+        var group = new SceneObject("TrainingMobs", root);
+        group.SetActive(false);
+        var mobs = group.AddComponent<FTUEMobs>();
+        for (int k = 0; k < FTUEMobs.Slots; k++)
+        {
+            var mobObject = new SceneObject("Mob " + k, group);
+            var mob = mobObject.AddComponent<FTUEMob>();
+            mob.skullBoy = guide.Transform;
+            mob.playerPos = facing.Transform;
+            var end = _mobEnds[k];
+            // In from the far side, with a bend so the mobs do not walk in a line.
+            mob.waypoints = [end + new Vector3(0f, 0f, 14f), end + new Vector3(k % 2 == 0 ? -2f : 2f, 0f, 6f), end];
+            mobObject.Transform.LocalPosition = mob.waypoints[0];
+            mobs.ftueMobs[k] = mob;
+        }
+
+        var controllerObject = new SceneObject("Onboarding", root);
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<OnboardingController>();
+        controller.player = player.Transform;
+        controller.mobs = mobs;
+        controller.warriorActiveSkill = controller.hunterActiveSkill = controller.mageActiveSkill = controller.rogueActiveSkill = Skills.Hit;
+        group.SetActive(true);
+        controllerObject.SetActive(true);
+        MissionScreens.MountManagers(root);
+        // The skill bar and the damage numbers of the training fight.
+        Zaph.Hero.FightObjectsManager.Mount(root);
+        return root;
+    }
+}

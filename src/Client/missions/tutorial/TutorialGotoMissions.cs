@@ -1,0 +1,90 @@
+using System.Collections;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Zaph.Missions;
+
+/// <summary>The reward row's guide: a pulsing copy of the row's button whose press advances the tutorial.</summary>
+public sealed class TutorialGotoMissions : TutorialGuideUI
+{
+    public SceneObject? misionsBtn;
+
+    private SceneObject? _clone;
+
+    public SceneObject? ButtonClone => _clone;
+
+    protected override void OnEnable()
+    {
+        SetBlocker(true);
+        SetDarkOverlay(true);
+        if (misionsBtn == null || _clone != null)
+            return;
+        misionsBtn.SetActive(false);
+        _clone = Clone(misionsBtn);
+        Pulse(_clone);
+        StartRoutine(FrameAfterThisFrame(_clone));
+    }
+
+    private IEnumerator FrameAfterThisFrame(SceneObject clone)
+    {
+        yield return null;
+        if (clone.IsDestroyed)
+            yield break;
+        Frame(clone, smooth: true, FrameOrder);
+        clone.GetComponentInChildren<UIButton>()?.OnClick.AddListener(OnPressed);
+    }
+
+    public void OnPressed()
+    {
+        if (OnboardingContentLoader.Next())
+            return;
+        misionsBtn?.SetActive(true);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        SetDarkOverlay(false);
+        misionsBtn?.SetActive(true);
+    }
+}
+
+/// <summary>A guide with no copy: it shows a dummy button over the real control, and a press on the dummy uncovers it.</summary>
+public sealed class TutorialGotoUpgrade : TutorialGuideUI
+{
+    public SceneObject? dummy;
+
+    protected override void OnEnable() => StartRoutine(Show());
+
+    private IEnumerator Show()
+    {
+        if (OnboardingDone)
+        {
+            DestroyGuide();
+            yield break;
+        }
+        if (dummy == null)
+            yield break;
+        SortAboveHost(10);
+        dummy.SetActive(true);
+        Frame(dummy, smoothSquare, FrameOrder);
+        dummy.GetComponentInChildren<UIButton>()?.OnClick.AddListener(OnPressed);
+        SetBlocker(true);
+    }
+
+    public void OnPressed()
+    {
+        dummy?.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dummy is { IsDestroyed: false })
+        {
+            dummy.SetActive(false);
+            SceneObject.Destroy(dummy);
+        }
+        base.OnDestroy();
+    }
+}
