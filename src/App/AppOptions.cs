@@ -66,8 +66,8 @@ public sealed record AppOptions
     /// <summary>Prints allocated bytes per frame, draw calls, uploads and resident memory every few seconds.</summary>
     public bool FrameStats { get; init; }
 
-    /// <summary>How every rewarded advertisement answers: no advertisement network is reachable from the client.</summary>
-    public Zaph.Store.AdsManager.RewardedAnswer RewardedAds { get; init; }
+    /// <summary>How the local advertisement stand-in answers: no advertisement network is reachable from the client.</summary>
+    public Engine.Platform.Ads.LocalAdAnswer RewardedAds { get; init; }
 
     /// <summary>How the local test store answers a purchase.</summary>
     public Engine.Platform.Purchases.TestStoreAnswer TestStore { get; init; }
@@ -169,7 +169,7 @@ public sealed record AppOptions
         public readonly Option<bool> Debug = Flag("--debug", "Shows the frame rate in a corner and writes the debug lines to the console.");
         public readonly Option<bool> DebugNotifications = Flag("--debug-notifications", "In a debug build, a pause also schedules each reminder's short debug delay (seconds, not days).");
         public readonly Option<bool> FrameStats = Flag("--frame-stats", "Prints allocated bytes per frame, draw calls, uploads and memory every few seconds.");
-        public readonly Option<Zaph.Store.AdsManager.RewardedAnswer> RewardedAds = Valued("--rewarded-ads", "watched|skipped|failed|unready", "How every rewarded advertisement answers (watched by default); none is shown.", ReadRewardedAds);
+        public readonly Option<Engine.Platform.Ads.LocalAdAnswer> RewardedAds = Valued("--rewarded-ads", "watched|skipped|failed|unready|error", "How the local advertisement stand-in answers (watched by default): it shows a screen of its own and earns nothing.", ReadRewardedAds);
         public readonly Option<Engine.Platform.Purchases.TestStoreAnswer> TestStore = Valued("--test-store", "ask|buy|cancel|decline|fail", "How the local test store answers a purchase (ask by default: its own dialog); no money is taken.", ReadTestStore);
         public readonly Command Command;
 
@@ -251,13 +251,14 @@ public sealed record AppOptions
             ? (start, null)
             : (null, $"--start takes LAT,LON in degrees, the latitude within ±{Engine.Platform.Location.LocationRoute.MaxLatitude} and the longitude within ±180, not \"{value}\".");
 
-    private static (Zaph.Store.AdsManager.RewardedAnswer, string?) ReadRewardedAds(string value) => value switch
+    private static (Engine.Platform.Ads.LocalAdAnswer, string?) ReadRewardedAds(string value) => value switch
     {
-        "watched" => (Zaph.Store.AdsManager.RewardedAnswer.Watched, null),
-        "skipped" => (Zaph.Store.AdsManager.RewardedAnswer.Skipped, null),
-        "failed" => (Zaph.Store.AdsManager.RewardedAnswer.Failed, null),
-        "unready" => (Zaph.Store.AdsManager.RewardedAnswer.NotReady, null),
-        _ => (default, $"--rewarded-ads takes watched, skipped, failed or unready, not \"{value}\"."),
+        "watched" => (Engine.Platform.Ads.LocalAdAnswer.Watched, null),
+        "skipped" => (Engine.Platform.Ads.LocalAdAnswer.Skipped, null),
+        "failed" => (Engine.Platform.Ads.LocalAdAnswer.Failed, null),
+        "unready" => (Engine.Platform.Ads.LocalAdAnswer.NotReady, null),
+        "error" => (Engine.Platform.Ads.LocalAdAnswer.Error, null),
+        _ => (default, $"--rewarded-ads takes watched, skipped, failed, unready or error, not \"{value}\"."),
     };
 
     private static (Engine.Platform.Purchases.TestStoreAnswer, string?) ReadTestStore(string value) => value switch

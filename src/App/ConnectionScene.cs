@@ -36,6 +36,8 @@ public static class ConnectionScene
         root.AddComponent<LoginManager>();
         root.AddComponent<Zaph.Store.RewardsManager>();
         root.AddComponent<Zaph.Store.PromoManager>();
+        // It removes its own object once it has decided.
+        new SceneObject("AppRate").AddComponent<Zaph.Store.AppRate>();
         // The account data hears every login from the first one on.
         UserData.Instance.Register();
         root.SetActive(true);

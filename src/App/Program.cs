@@ -141,7 +141,11 @@ window.BuildScene = h =>
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
     StartAudio(h);
-    Zaph.Store.AdsManager.RewardedAdAnswer = options.RewardedAds;
+    if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds ads)
+    {
+        ads.Answer = options.RewardedAds;
+        ads.Presenter = Zaph.Store.RewardedAdScreenUI.Show;
+    }
 // Purchases go to the local test store: no app store, no payment; its receipts are signed with a key of the data folder.
 var testStore = new Engine.Platform.Purchases.LocalTestStore(options.DataDir,
     Engine.Platform.Purchases.LocalTestStore.ReadCatalogue(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "definitions", "dynamiciap.json"))),
@@ -233,6 +237,19 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Tavrel.Core.UI.UIManager.OnUIClosed += t => Mark("closed:" + t);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
+        // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
+        if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)
+        {
+            ads.Presenter = (placement, seconds, done) =>
+            {
+                script.SetAnchor("ad", InputState.Current.Frame);
+                present(placement, seconds, skipped =>
+                {
+                    script.SetAnchor("ad-over", InputState.Current.Frame);
+                    done(skipped);
+                });
+            };
+        }
     }
     ConnectionScene.BuildSettings();
     if (startup is null)

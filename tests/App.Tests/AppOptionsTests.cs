@@ -14,8 +14,8 @@ public class AppOptionsTests
         Assert.Equal("example.org:7777", options.Server);
         Assert.Equal(new Uri("https://example.org:8443/"), options.SignIn);
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
-        Assert.Equal(Zaph.Store.AdsManager.RewardedAnswer.Skipped, options.RewardedAds);
-        Assert.Equal(Zaph.Store.AdsManager.RewardedAnswer.Watched, AppOptions.Parse([], out _)!.RewardedAds);
+        Assert.Equal(Engine.Platform.Ads.LocalAdAnswer.Skipped, options.RewardedAds);
+        Assert.Equal(Engine.Platform.Ads.LocalAdAnswer.Watched, AppOptions.Parse([], out _)!.RewardedAds);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public class AppOptionsTests
         "--frames <N>", "--screenshot <PATH>", "--audio-capture <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
         "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
         "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
-        "--open-in-world <TYPE>", "--inspect-player <ID>", "--inspect-guild <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready>", "--debug-notifications", "--test-store <ask|buy|cancel|decline|fail>", "-h, --help",
+        "--open-in-world <TYPE>", "--inspect-player <ID>", "--inspect-guild <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready|error>", "--debug-notifications", "--test-store <ask|buy|cancel|decline|fail>", "-h, --help",
     ];
 
     [Theory]

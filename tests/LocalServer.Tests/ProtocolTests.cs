@@ -142,7 +142,7 @@ public sealed class ProtocolTests
     }
 
     [Theory]
-    [InlineData((ushort)NetworkMessageIDs.HasBought, (int)NetworkErrorCodes.UnderConstruction)]
+    [InlineData((ushort)NetworkMessageIDs.JoinLFGQueue, (int)NetworkErrorCodes.UnderConstruction)]
     [InlineData((ushort)999, (int)NetworkErrorCodes.BadMessageLabel)]
     [InlineData((ushort)NetworkMessageIDs.Player, (int)NetworkErrorCodes.BadMessageLabel)]
     [InlineData((ushort)NetworkMessageIDs.Ok, (int)NetworkErrorCodes.BadMessageLabel)]

@@ -7,7 +7,7 @@ using Zaph.Records;
 
 namespace LocalServer.Tests;
 
-/// <summary>Test store receipts (61) and catalogue sales in game currency (66).</summary>
+/// <summary>Test store receipts (61), catalogue sales in game currency (66) and the bought check (67).</summary>
 public sealed class PurchaseTests
 {
     private const string Gems = "com.tavrel.zaph.gems.small";
@@ -91,5 +91,35 @@ public sealed class PurchaseTests
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await AskAsync(client, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = "com.tavrel.zaph.gold.small" })).Answer.Label);
         Assert.Equal((int)NetworkErrorCodes.NotEnoughFunds, Code((await AskAsync(client, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = "com.tavrel.zaph.gold.small" })).Answer));
         Assert.Equal((int)NetworkErrorCodes.NotFound, Code((await AskAsync(client, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = Gems })).Answer));
+    }
+
+    private static async Task<MessageNet> HasBoughtAsync(RawClient client, string product)
+    {
+        var serial = client.Send(NetworkMessageIDs.HasBought, JsonWrapper.EncodeJson(new IAPRequestDTO { productid = product, store = "", transactionid = "", receipt = "" }));
+        var answer = await client.ReceiveAsync();
+        while (answer.Serial != serial)
+            answer = await client.ReceiveAsync();
+        return answer;
+    }
+
+    [Fact]
+    public async Task TheBoughtCheck_SaysBoughtForAReceipt_ASale_OrTheStarterKit_AndNotFoundOtherwise()
+    {
+        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
+        File.WriteAllText(Path.Combine(dir, StarterKit.FileName), "{ \"bought\": [\"com.tavrel.zaph.d2.wp\"] }");
+        await using var t = await TestServer.StartAsync(dir);
+        var key = TestStoreReceipts.LoadOrCreateKey(Path.Combine(t.DataDirectory, TestStoreReceipts.KeyFileName), _ => { });
+        using var client = await RawClient.ConnectAsync(t.Server.Port);
+        await client.LoginAsync(t.Token());
+        await client.ReceiveLoginPushesAsync();
+
+        Assert.Equal((int)NetworkErrorCodes.NotFound, Code(await HasBoughtAsync(client, "com.tavrel.zaph.d1.wp")));
+        Assert.Equal((int)NetworkErrorCodes.NotFound, Code(await HasBoughtAsync(client, Gems)));
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await HasBoughtAsync(client, "com.tavrel.zaph.d2.wp")).Label);
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await AskAsync(client, NetworkMessageIDs.IAP, Receipt(key, Gems, "b1"))).Answer.Label);
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await HasBoughtAsync(client, Gems)).Label);
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await AskAsync(client, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = "com.tavrel.zaph.gold.small" })).Answer.Label);
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await HasBoughtAsync(client, "com.tavrel.zaph.gold.small")).Label);
+        Assert.Equal((int)NetworkErrorCodes.BadDTO, Code(await HasBoughtAsync(client, "")));
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Platform.Ads;
 using Engine.Platform.Attribution;
 using Engine.Platform.Notifications;
 using Engine.Platform.Push;
@@ -7,7 +8,7 @@ using Engine.Storage;
 
 namespace Engine.Platform;
 
-/// <summary>The device's notification, geofencing, push, attribution and share services; the local stand-ins unless a test sets its own.</summary>
+/// <summary>The device's notification, geofencing, push, attribution, share and advertisement services; the local stand-ins unless a test sets its own.</summary>
 public static class DeviceServices
 {
     private const string PushTokenKey = "local_push_token";
@@ -22,6 +23,12 @@ public static class DeviceServices
 
     public static IShareSheet ShareSheet { get; set; } = NewShareSheet();
 
+    /// <summary>The rewarded-advertisement service; the stand-in knows the one rewarded placement.</summary>
+    public static IRewardedAdService RewardedAds { get; set; } = NewRewardedAds();
+
+    /// <summary>The system's handler of links that are not web addresses (store pages).</summary>
+    public static RecordingLinkHandler Links { get; set; } = new();
+
     // One token per installation: made once and kept in the preferences.
     private static LocalPushService NewPush() => new(static () =>
     {
@@ -34,6 +41,10 @@ public static class DeviceServices
         return token;
     });
 
+    private static LocalRewardedAds NewRewardedAds() => new(RewardedPlacement);
+
+    public const string RewardedPlacement = "rewardedVideo";
+
     private static ClipboardShareSheet NewShareSheet() => new(static () => InputState.Current.Clipboard);
 
     static DeviceServices() => ProcessState.Enrol(nameof(DeviceServices), static () =>
@@ -43,5 +54,7 @@ public static class DeviceServices
         Push = NewPush();
         Attribution = new LocalAttributionService();
         ShareSheet = NewShareSheet();
+        RewardedAds = NewRewardedAds();
+        Links = new RecordingLinkHandler();
     }, stage: ResetStage.Engine);
 }

@@ -42,8 +42,8 @@ public sealed class EquipmentAndCraftingRun : EquipmentAndCraftingScenario
     public const int RowX = 360, FirstRowY = 620, BackX = 564, BackY = 208, UpgradeX = 560, UpgradeY = 876;
     public const int RepairX = 216, RepairY = 1056, LootOkX = 360, LootOkY = 936, QuestionOkX = 360, QuestionOkY = 856;
 
-    // The crafting panel: the Healing category, the brew and buy button, the carousel's left button, the stand-in's OK.
-    public const int HealingX = 360, HealingY = 508, BrewX = 468, BrewY = 1108, LeftX = 92, LeftY = 452, StandInOkX = 360, StandInOkY = 868;
+    // The crafting panel: the Healing category, the brew and buy button, the carousel's left button, the top-up's close.
+    public const int HealingX = 360, HealingY = 508, BrewX = 468, BrewY = 1108, LeftX = 92, LeftY = 452, TopupCloseX = 620, TopupCloseY = 332;
 
     private const string S = "shown:CharacterInspectPanel", C = "shown:CraftingPanel";
 
@@ -69,7 +69,7 @@ public sealed class EquipmentAndCraftingRun : EquipmentAndCraftingScenario
             $"{C}+150 click {BrewX} {BrewY}", ShotLine(C + "+190", "filling"), ShotLine(C + "+300", "brewed"),
             $"{C}+310 click {LootOkX} {LootOkY}",
             $"{C}+350 click {BrewX} {BrewY}", ShotLine(C + "+400", "topup"),
-            $"{C}+410 click {StandInOkX} {StandInOkY}",
+            $"{C}+410 click {TopupCloseX} {TopupCloseY}",
             $"{C}+450 click {LeftX} {LeftY}", ShotLine(C + "+510", "lesser"),
             $"{C}+520 click {BrewX} {BrewY}", ShotLine(C + "+560", "recipe-question"),
             $"{C}+570 click {QuestionOkX} {QuestionOkY}", ShotLine(C + "+640", "recipe-bought"),
@@ -99,8 +99,12 @@ public sealed class SmallEquipmentAndCraftingRun : EquipmentAndCraftingScenario
             $"{S}+120 key Escape",
             "closed:CharacterInspectPanel+30 open CraftingPanel",
             $"{C}+50 click {EquipmentAndCraftingRun.HealingX * 3 / 4} {EquipmentAndCraftingRun.HealingY * 3 / 4}", ShotLine(C + "+140", "craft"),
+            // Brewed once, the next brew is one hide short: the top-up.
+            $"{C}+150 click {EquipmentAndCraftingRun.BrewX * 3 / 4} {EquipmentAndCraftingRun.BrewY * 3 / 4}",
+            $"{C}+310 click {EquipmentAndCraftingRun.LootOkX * 3 / 4} {EquipmentAndCraftingRun.LootOkY * 3 / 4}",
+            $"{C}+350 click {EquipmentAndCraftingRun.BrewX * 3 / 4} {EquipmentAndCraftingRun.BrewY * 3 / 4}", ShotLine("shown:TopupPopup+40", "topup"),
         ],
-        EndAt = C + "+141",
+        EndAt = "shown:TopupPopup+41",
     };
 }
 
@@ -111,8 +115,8 @@ public sealed class EquipmentAndCraftingWindowTests(EquipmentAndCraftingRun run)
     // The equipment panel's upgrade button, its first price cell and the repair section's gold button.
     private static readonly (int, int, int, int) _upgradeButton = (470, 845, 650, 905), _priceCells = (60, 820, 310, 932), _repairButton = (90, 1040, 340, 1096);
 
-    // The loot panel's and the stand-in's OK.
-    private static readonly (int, int, int, int) _lootOk = (210, 900, 510, 970), _standInOk = (210, 832, 510, 902);
+    // The loot panel's OK and the top-up's store button.
+    private static readonly (int, int, int, int) _lootOk = (210, 900, 510, 970), _topupStore = (160, 864, 560, 952);
 
     [Fact]
     public void A_slot_row_opens_the_equipment_panel_whose_upgrade_is_bought_and_shown_in_the_loot_panel()
@@ -145,7 +149,7 @@ public sealed class EquipmentAndCraftingWindowTests(EquipmentAndCraftingRun run)
         Assert.True(Count(craft, 280, 1070, 660, 1146, p => Near(p, Palette.Green, 30)) > 15_000, "no brew button");
         Assert.True(Count(run.Shot("brewed"), _lootOk, Gold) > 15_000, "brewing opened no loot panel");
         Assert.Contains("Screen shown: TopupPopup", run.Log);
-        Assert.True(Count(run.Shot("topup"), _standInOk, Gold) > 15_000, "one hide short opened no top-up");
+        Assert.True(Count(run.Shot("topup"), _topupStore, Gold) > 15_000, "one hide short opened no top-up");
         var lesser = run.Shot("lesser");
         Assert.True(Count(lesser, 280, 1070, 660, 1146, Gold) > 15_000, "the lesser tier offers no recipe to buy");
         Assert.True(Count(lesser, 245, 297, 475, 527, Gold) < 100, "a tier without its recipe glows");
@@ -160,5 +164,6 @@ public sealed class SmallEquipmentAndCraftingWindowTests(SmallEquipmentAndCrafti
     {
         Assert.True(Count(run.Shot("weapon"), 352, 634, 488, 678, Gold) > 4000, "no upgrade button in the small window");
         Assert.True(Count(run.Shot("craft"), 210, 802, 495, 860, p => Near(p, Palette.Green, 30)) > 8000, "no brew button in the small window");
+        Assert.True(Count(run.Shot("topup"), 120, 648, 420, 714, Gold) > 8000, "no top-up store button in the small window");
     }
 }

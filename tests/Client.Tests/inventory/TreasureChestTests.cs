@@ -1,3 +1,4 @@
+using Engine.Platform.Ads;
 using Client.Tests.Net;
 using Client.Tests.UI;
 using Engine.Scenes;
@@ -166,13 +167,13 @@ public sealed class TreasureChestTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AdsManager.RewardedAnswer.Watched, "201 {\"id\":\"a\"}", null)]
-    [InlineData(AdsManager.RewardedAnswer.Skipped, null, null)]
-    [InlineData(AdsManager.RewardedAnswer.NotReady, null, "Error/FAILED_AD")]
-    [InlineData(AdsManager.RewardedAnswer.Failed, null, "Error/FAILED_AD")]
-    public void An_advertisement_shortens_the_timer_only_when_watched(AdsManager.RewardedAnswer answer, string? sent, string? toast)
+    [InlineData(LocalAdAnswer.Watched, "201 {\"id\":\"a\"}", null)]
+    [InlineData(LocalAdAnswer.Skipped, null, null)]
+    [InlineData(LocalAdAnswer.NotReady, null, "Error/FAILED_AD")]
+    [InlineData(LocalAdAnswer.Failed, null, "Error/FAILED_AD")]
+    public void An_advertisement_shortens_the_timer_only_when_watched(LocalAdAnswer answer, string? sent, string? toast)
     {
-        AdsManager.RewardedAdAnswer = answer;
+        Client.Tests.Store.LocalAds.Use(answer);
         Apply(Busy(0, end: ServerTime.SecondsSinceEpoch + 100), Chest("a"));
         C.Get(0)!.WatchAd();
         _ui.Wait(0.1);

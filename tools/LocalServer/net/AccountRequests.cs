@@ -77,6 +77,7 @@ internal static class AccountRequests
                 }
                 break;
         }
+        PurchaseService.MarkBought(stored, product);
         server.Players.Save(connection.Account!, stored);
         server.Log.Info("Connection " + connection.Id + ": bought " + product);
         await AnswerAsync(connection, message).ConfigureAwait(false);

@@ -69,6 +69,7 @@ internal sealed class RequestHandlers
                 return;
             case NetworkMessageIDs.DynamicItemBuy: await AccountRequests.BuyAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.IAP: await PurchaseService.ValidateAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.HasBought: await PurchaseService.HasBoughtAsync(connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetPushToken: await AccountRequests.SetPushTokenAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerSetAccountName: await AccountRequests.SetNameAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.PlayerRequestData: await AccountRequests.RequestDataAsync(_server, connection, message).ConfigureAwait(false); return;

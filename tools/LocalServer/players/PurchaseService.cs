@@ -58,10 +58,40 @@ internal static class PurchaseService
             reward = (entry.yield ?? []).Where(i => i != null).Select(i => new ItemsDTO { id = i.id, count = i.count }).ToArray(),
         });
         player.rewards = rewards.ToArray();
+        MarkBought(stored, product);
         server.Players.Save(connection.Account!, stored);
         server.Log.Info("Connection " + connection.Id + ": bought " + product + " with real money of the test store");
         await AnswerAsync(connection, message, JsonWrapper.EncodeJson(new IAPResponseDTO { result = "ok" })).ConfigureAwait(false);
         await PushPlayerAsync(connection, player).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Message 67: success when the player bought the product (a validated real-money purchase, a bought-goods
+    /// reward still pending, or a message 66 purchase), the not-found failure when not.
+    /// </summary>
+    public static async Task HasBoughtAsync(ClientConnection connection, MessageNet message)
+    {
+        var request = Decode<IAPRequestDTO>(message);
+        if (request?.productid is not { Length: > 0 } product || connection.Player is not { } stored)
+        {
+            await FailAsync(connection, message, NetworkErrorCodes.BadDTO).ConfigureAwait(false);
+            return;
+        }
+        if (HasBought(stored, product))
+            await AnswerAsync(connection, message, null).ConfigureAwait(false);
+        else
+            await FailAsync(connection, message, NetworkErrorCodes.NotFound).ConfigureAwait(false);
+    }
+
+    public static bool HasBought(StoredPlayer stored, string product) =>
+        Array.Exists(stored.bought ?? [], p => p == product)
+        || Array.Exists(stored.player?.rewards ?? [], r => r != null && r.reason == Rewards.BoughtIAP && r.title == product);
+
+    /// <summary>Remembers a bought product once.</summary>
+    public static void MarkBought(StoredPlayer stored, string product)
+    {
+        if (!Array.Exists(stored.bought ?? [], p => p == product))
+            stored.bought = [.. stored.bought ?? [], product];
     }
 
     /// <summary>A catalogue entry paid in game currency (or free): the price first, then the yields; null when sold.</summary>

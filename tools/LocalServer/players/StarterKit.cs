@@ -9,7 +9,7 @@ namespace LocalServer;
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, party lists ("self" naming the new player), pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
 /// state, the first hero's name and class, daily challenges and their finished counts and debug flags are taken when set; beside it, the starting health,
-/// energy, experience, the role in the kit's guild, the mailbox and the first hero's combat slots. A file that does not decode is ignored
+/// energy, experience, the role in the kit's guild, the mailbox, the first hero's combat slots and the products already bought. A file that does not decode is ignored
 /// with a warning.
 /// </summary>
 internal static class StarterKit
@@ -44,6 +44,11 @@ internal static class StarterKit
             stored.xp = experienced.xp;
         if (health?.mails is { } mails)
             stored.mails = mails.Where(m => m != null).ToArray();
+        if (health?.bought is { Length: > 0 } bought)
+        {
+            foreach (var product in bought.Where(p => !string.IsNullOrEmpty(p)))
+                PurchaseService.MarkBought(stored, product);
+        }
         if (health?.skillslots is { Length: > 0 } slots)
             stored.skillslots = [new StoredHeroSlots { idx = 0, slots = slots.Where(s => s != null).ToArray() }];
         if (kit == null)
@@ -150,4 +155,7 @@ internal sealed partial class StarterExtras
 
     /// <summary>The mailbox in place of the welcome mails (an empty list: none).</summary>
     public MailDTO[]? mails { get; set; }
+
+    /// <summary>Products the player has bought already (message 67 says so).</summary>
+    public string[]? bought { get; set; }
 }

@@ -34,6 +34,9 @@ public sealed partial class StoredPlayer
     /// <summary>The latest test store transactions whose receipts were taken, so that none is taken twice.</summary>
     public string[]? iap_transactions { get; set; }
 
+    /// <summary>The products bought, each once: real-money purchases and message 66 purchases.</summary>
+    public string[]? bought { get; set; }
+
     /// <summary>The guild named by the record has taken the player into its members; a record naming a guild without it is a kit's or a prepared one.</summary>
     public bool guild_joined { get; set; }
 

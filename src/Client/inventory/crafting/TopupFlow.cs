@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Tavrel.Core;
 using Zaph.Definitions;
-using Zaph.Map;
+using Tavrel.Core.UI;
 using Zaph.Net;
 using Zaph.Records;
 using Zaph.Store;
@@ -17,7 +17,7 @@ public static class TopupFlow
 {
     public static Func<CommonID, Future<ItemsDTO>> GetTopupPrice { get; set; } = GameServer.GetTopupPrice;
 
-    /// <summary>Opens the popup; the popup names its screen while the client has none of its own.</summary>
+    /// <summary>Opens the popup.</summary>
     public static Action<TopupPopupSettingsVO, UIType> OpenPopup { get; set; } = DefaultOpen;
 
     static TopupFlow() => ProcessState.Enrol(nameof(TopupFlow), static () =>
@@ -26,7 +26,7 @@ public static class TopupFlow
         OpenPopup = DefaultOpen;
     });
 
-    private static void DefaultOpen(TopupPopupSettingsVO settings, UIType from) => StandInPanelUI.Open(UIType.TopupPopup, from, settings);
+    private static void DefaultOpen(TopupPopupSettingsVO settings, UIType from) => UIManager.Instance?.Open(UIType.TopupPopup, from, settings);
 
     /// <summary>Asks the price and opens the popup; <paramref name="done"/> runs once the popup was opened, either way.</summary>
     public static void Start(StoreDefinitionSO entry, UIType from, Action<EmptyDTO> onTopuped, Action<int, string> onTopupedFail, Action done)

@@ -1,3 +1,4 @@
+using Engine.Platform.Ads;
 using Client.Tests.Net;
 using Client.Tests.UI;
 using Engine.Scenes;
@@ -216,13 +217,13 @@ public sealed class EquipmentPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AdsManager.RewardedAnswer.Watched, "65 00201003 True")]
-    [InlineData(AdsManager.RewardedAnswer.Skipped, null)]
-    [InlineData(AdsManager.RewardedAnswer.Failed, null)]
-    [InlineData(AdsManager.RewardedAnswer.NotReady, null)]
-    public void Only_a_watched_advertisement_asks_for_the_free_repair(AdsManager.RewardedAnswer answer, string? sent)
+    [InlineData(LocalAdAnswer.Watched, "65 00201003 True")]
+    [InlineData(LocalAdAnswer.Skipped, null)]
+    [InlineData(LocalAdAnswer.Failed, null)]
+    [InlineData(LocalAdAnswer.NotReady, null)]
+    public void Only_a_watched_advertisement_asks_for_the_free_repair(LocalAdAnswer answer, string? sent)
     {
-        AdsManager.RewardedAdAnswer = answer;
+        Client.Tests.Store.LocalAds.Use(answer);
         Wear((Blade, 50));
         EquipmentUIMethods.RepairItemByWatchingAd(EquipmentInventoryData.Instance.GetEquipment().Get(EquipmentSlotEnum.Weapon)!);
         Assert.Equal(sent == null ? [] : [sent], _sent);
