@@ -156,6 +156,12 @@ Zaph.Store.IAPManager.Service = testStore;
     var ui = new UIRenderer(h, window.Renderer);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
+    // The debug console draws in immediate mode, over the canvas.
+    var immediate = new Engine.RaylibBackend.UI.RaylibImmediateGUI(InputState.Current, Path.Combine(AppContext.BaseDirectory, "content"));
+    window.Renderer.OverlayPasses.Add(immediate.Draw);
+    h.Quitting += immediate.Dispose;
+    // Feedback reports take their screenshots from the window.
+    Engine.Platform.Feedback.ScreenCapture.Provider = window.RequestCapture;
     // The loading screen hides the world: behind it the world's frames only upload, and so go quicker.
     window.Renderer.WindowCovered = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
     h.Quitting += ui.Dispose;
@@ -229,7 +235,6 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
     }
     ConnectionScene.BuildSettings();
-    SamplePanelUI.Register();
     if (startup is null)
     {
         // Sample screens show over a still scene; the start-up only connects and logs in.

@@ -11,13 +11,13 @@ namespace App;
 /// <summary>
 /// The hero screens that --open-screen opens in a played game rather than over a still scene, as they
 /// show the hero, the content and the server's answers: the character sheet (own, or another player's
-/// with --inspect-player), the travel panel, the HUD's hero blocks (DebugHUD), the heroes list and hero
+/// with --inspect-player), the travel panel, the heroes list and hero
 /// creation. Each opens once the world is shown.
 /// </summary>
 public static class SheetSamples
 {
     public static bool NeedsGame(string? screen) =>
-        screen is nameof(UIType.CharacterInspectPanel) or nameof(UIType.DimensionalTravelPanel) or nameof(UIType.DebugHUD)
+        screen is nameof(UIType.CharacterInspectPanel) or nameof(UIType.DimensionalTravelPanel)
             or nameof(UIType.Heroes) or nameof(UIType.CharacterCreatePanel);
 
     public static void OpenWhenPlaying(EngineHost host, Tavrel.Core.UI.UIManager screens, UIType type, string? inspectPlayer)
@@ -45,10 +45,6 @@ public static class SheetSamples
                     break;
                 case UIType.CharacterInspectPanel:
                     screens.Open(type, UIType.MapHUD, EntityUIDataVO.Of(CharacterData.Instance.GetPlayerAsEntity()));
-                    break;
-                case UIType.DebugHUD:
-                    SampleHeroHUDUI.Register();
-                    screens.Open(type, UIType.None, null);
                     break;
                 default:
                     screens.Open(type, UIType.MapHUD, ScreenSamples.For(type));

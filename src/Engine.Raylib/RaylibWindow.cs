@@ -29,6 +29,7 @@ public sealed class RaylibWindow
     private readonly WindowSettings _settings;
     private volatile bool _closeRequested;
     private string? _pendingScreenshot;
+    private readonly List<(int Width, int Height, Action<byte[]?, int, int> Done)> _captures = new();
 
     public RaylibWindow(EngineHost host, WindowSettings settings)
     {
@@ -48,6 +49,13 @@ public sealed class RaylibWindow
 
     /// <summary>Writes a screenshot of the next frame drawn to the path (main thread).</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    /// <summary>
+    /// Hands the next frame drawn, scaled down to fit the size (keeping its shape), as PNG bytes to the
+    /// callback, which runs on the main thread after the frame (null when it could not be read).
+    /// </summary>
+    public void RequestCapture(int maxWidth, int maxHeight, Action<byte[]?, int, int> done) =>
+        _captures.Add((Math.Max(1, maxWidth), Math.Max(1, maxHeight), done));
 
     /// <summary>Raised once, right after the first frame has been drawn.</summary>
     public event Action? FirstFrameShown;
@@ -99,7 +107,10 @@ public sealed class RaylibWindow
                     _pendingScreenshot = null;
                     SaveScreenshot(asked);
                 }
+                var captured = TakeCaptures();
                 Raylib.EndDrawing();
+                foreach (var (done, png, w, h) in captured)
+                    done(png, w, h);
                 if (frames == 1)
                     FirstFrameShown?.Invoke();
                 if (last)
@@ -148,6 +159,57 @@ public sealed class RaylibWindow
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition(x, y);
+    }
+
+    private List<(Action<byte[]?, int, int> Done, byte[]? Png, int Width, int Height)> TakeCaptures()
+    {
+        var results = new List<(Action<byte[]?, int, int>, byte[]?, int, int)>();
+        if (_captures.Count == 0)
+            return results;
+        var asked = _captures.ToArray();
+        _captures.Clear();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var (maxWidth, maxHeight, done) in asked)
+            {
+                var scale = Math.Min(1.0, Math.Min((double)maxWidth / Math.Max(1, image.Width), (double)maxHeight / Math.Max(1, image.Height)));
+                var copy = Raylib.ImageCopy(image);
+                var w = Math.Max(1, (int)(image.Width * scale));
+                var h = Math.Max(1, (int)(image.Height * scale));
+                if (w != image.Width || h != image.Height)
+                    Raylib.ImageResize(ref copy, w, h);
+                var file = Path.Combine(Path.GetTempPath(), "zaph-capture-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".png");
+                byte[]? png = null;
+                try
+                {
+                    if (Raylib.ExportImage(copy, file))
+                        png = File.ReadAllBytes(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine("Could not capture the window: " + e.Message);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(copy);
+                    try
+                    {
+                        File.Delete(file);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                    }
+                }
+                results.Add((done, png, w, h));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return results;
     }
 
     private static void SaveScreenshot(string path)

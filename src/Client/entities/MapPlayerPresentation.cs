@@ -8,6 +8,7 @@ using Zaph.Inventory;
 using Zaph.Map;
 using Zaph.Missions;
 using Zaph.Records;
+using Zaph.Services;
 using Zaph.Startup;
 using Zaph.Store;
 using Zaph.UI;
@@ -206,8 +207,9 @@ public class MapPlayerPresentation : HeroEntity
         var loc = MapGeoLocation;
         if (loc == null || CharacterData.Instance.InCombat)
             return;
-        loc.Pos = fix.MercatorPosition;
-        SetPlayerPos(fix.MercatorPosition);
+        var target = fix.MercatorPosition + PlayerLocationCheat.ActiveOffset;
+        loc.Pos = target;
+        SetPlayerPos(target);
     }
 
     public void OnGPSPos(GeoPosition fix)
@@ -215,7 +217,7 @@ public class MapPlayerPresentation : HeroEntity
         var loc = MapGeoLocation;
         if (loc == null || CharacterData.Instance.InCombat || FightRewardPending())
             return;
-        var target = fix.MercatorPosition;
+        var target = fix.MercatorPosition + PlayerLocationCheat.ActiveOffset;
         var from = loc.Pos;
         double d = Vector2d.Distance(from, target);
         if (d > JumpDistance)
@@ -239,6 +241,14 @@ public class MapPlayerPresentation : HeroEntity
         if (desiredPosition.x == 0 && desiredPosition.y == 0)
             desiredPosition = loc.Pos;
         float dt = SceneClockDelta();
+        if (PlayerLocationCheat.Walking(out var walk) && !CharacterData.Instance.InCombat)
+        {
+            loc.Pos = new Vector2d(loc.Pos.x + walk.X, loc.Pos.y + walk.Z);
+            desiredPosition = loc.Pos;
+            Velocity = dt > 0 ? new Vector2d(walk.X / dt, walk.Z / dt) : Vector2d.zero;
+            HandleVelocity();
+            return;
+        }
         double d = Vector2d.Distance(loc.Pos, desiredPosition);
         if (d > _distLimit)
         {

@@ -124,6 +124,29 @@ public sealed class BundleCache
         }
     }
 
+    /// <summary>Removes every cached bundle and partial download; the number of bundles removed.</summary>
+    public int Clear()
+    {
+        ClearPartials();
+        var removed = 0;
+        if (!Directory.Exists(Root))
+            return 0;
+        foreach (var folder in Directory.GetDirectories(Root))
+        {
+            if (!BundleManifest.IsValidName(Path.GetFileName(folder)))
+                continue;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return removed;
+    }
+
     /// <summary>The SHA-256 of a file as 64 lower-case hexadecimal digits.</summary>
     public static string HashFile(string path)
     {

@@ -1,22 +1,22 @@
 namespace App.Tests.UI;
 
-/// <summary>The developer panel opened with --open-screen: shown, then closed with Escape.</summary>
-public sealed class DebugPanelScenario : AppScenario
+/// <summary>The settings panel opened with --open-screen: the shared frame shown, then closed with Escape.</summary>
+public sealed class PanelFrameScenario : AppScenario
 {
     protected override RunPlan Plan() => new()
     {
         Data = ScenarioData.Fresh,
         PlayThrough = false,
-        Args = ["--open-screen", "DebugPanel"],
+        Args = ["--open-screen", "SettingsPanel"],
         Script = [ShotLine("60", "open"), "70 key Escape", ShotLine("110", "closed")],
         EndAt = "111",
     };
 }
 
 /// <summary>A panel opened with --open-screen: its frame on screen, its fades, and Escape closing it.</summary>
-public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPanelScenario>
+public class PanelWindowTests(PanelFrameScenario panel) : IClassFixture<PanelFrameScenario>
 {
-    private static PngImage Run(string dir, string name, int frames, string? script, out AppProcess.Result result, string screen = "DebugPanel")
+    private static PngImage Run(string dir, string name, int frames, string? script, out AppProcess.Result result, string screen = "SettingsPanel")
     {
         var shot = Path.Combine(dir, name + ".png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--open-screen", screen,
@@ -48,17 +48,17 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
     {
         var image = panel.Shot("open");
 
-        Assert.Contains("Screen shown: DebugPanel", panel.Result.StdOut);
+        Assert.Contains("Screen shown: SettingsPanel", panel.Result.StdOut);
         Assert.Equal((720, 1280), (image.Width, image.Height));
         Assert.True(Near(image[360, 640], _panelColour, 8), $"panel body: {image[360, 640]}");
-        Assert.True(Count(image, 420, 400, 560, 540, p => !Near(p, _panelColour, 10)) < 50, "the scene shows through the panel");
+        Assert.True(Count(image, 300, 580, 560, 640, p => !Near(p, _panelColour, 10)) < 50, "the scene shows through the panel");
         // The rounded corner leaves the card's outer corner pixel to the dimmed scene.
-        Assert.False(Near(image[26, 123], _panelColour, 8), $"card corner: {image[26, 123]}");
-        // The frame's title ("DEVELOPER", upper-cased) draws near-white letters in the title bar.
+        Assert.False(Near(image[25, 110], _panelColour, 8), $"card corner: {image[25, 110]}");
+        // The frame's title ("SETTINGS", upper-cased) draws near-white letters in the title bar.
         Assert.True(Count(image, 180, 130, 540, 215, p => p.R > 220 && p.G > 220 && p.B > 220) > 400, "no title in the frame");
         // The close button: a dark round button with a light cross at the bar's right.
-        Assert.True(Count(image, 610, 150, 662, 202, p => p.R > 220 && p.G > 220) > 60, "no cross on the close button");
-        Assert.True(Count(image, 600, 140, 672, 212, p => Near(p, (0x1E, 0x25, 0x33), 10)) > 400, "no close button");
+        Assert.True(Count(image, 606, 134, 666, 194, p => p.R > 220 && p.G > 220) > 60, "no cross on the close button");
+        Assert.True(Count(image, 596, 124, 676, 204, p => Near(p, (0x1E, 0x25, 0x33), 10)) > 400, "no close button");
         // Beside the card the scene is dimmed by the background overlay.
         Assert.True(Count(image, 0, 500, 20, 700, p => p.R + p.G + p.B < 260) > 3000, "the scene beside the panel is not dimmed");
     }
@@ -71,10 +71,10 @@ public class PanelWindowTests(DebugPanelScenario panel) : IClassFixture<DebugPan
 
         // The fades take their time on the game clock, however fast the frames come (a fade started
         // during a frame's updates already moves by that frame's step).
-        var opening = At(result.StdOut, "Opening screen DebugPanel");
-        var shown = At(result.StdOut, "Screen shown: DebugPanel");
-        var closing = At(result.StdOut, "Screen closing: DebugPanel");
-        var gone = At(result.StdOut, "Screen closed: DebugPanel");
+        var opening = At(result.StdOut, "Opening screen SettingsPanel");
+        var shown = At(result.StdOut, "Screen shown: SettingsPanel");
+        var closing = At(result.StdOut, "Screen closing: SettingsPanel");
+        var gone = At(result.StdOut, "Screen closed: SettingsPanel");
         Assert.True(shown.Time - opening.Time >= 0.5 - opening.Step - 1e-3, $"faded in over {shown.Time - opening.Time} s");
         Assert.True(closing.Time >= shown.Time, "closed before it was shown");
         Assert.True(gone.Time - closing.Time >= 0.25 - closing.Step - 1e-3, $"faded out over {gone.Time - closing.Time} s");

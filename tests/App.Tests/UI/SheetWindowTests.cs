@@ -72,11 +72,16 @@ public sealed class TravelScenario : SheetScenario
         "shown:DimensionalTravelPanel+230");
 }
 
+/// <summary>The map HUD's own hero blocks for the kit's half-worn hero, and the avatar opening the sheet.</summary>
 public sealed class HeroBlocksScenario : SheetScenario
 {
-    protected override RunPlan Plan() => WithKit("DebugHUD",
-        [ShotLine("shown:DebugHUD+60", "hud"), "shown:DebugHUD+70 click 88 160"],
-        "shown:DebugHUD+130");
+    protected override RunPlan Plan() => new()
+    {
+        Data = ScenarioData.Fresh,
+        PrepareData = WriteKit,
+        Script = [ShotLine("world+60", "hud"), "world+70 click 88 160", ShotLine("world+130", "sheet")],
+        EndAt = "world+131",
+    };
 }
 
 /// <summary>A fresh start without a kit: the starter set on the sheet opened from the quick menu, the currencies on the player menu.</summary>
@@ -173,7 +178,6 @@ public class HeroBlocksWindowTests(HeroBlocksScenario run) : IClassFixture<HeroB
     public void TheHeroBlocks_ShowTheHeroAndTheWearFigureAtHalfDurability()
     {
         var hud = run.Shot("hud");
-        Assert.Contains("Screen shown: DebugHUD", run.Result.StdOut);
         // The player menu: name and currency counters on its plate, the gold level badge.
         Assert.True(Count(hud, 160, 84, 470, 210, Light) > 400, "no name or counters");
         Assert.True(Count(hud, 100, 170, 160, 210, Gold) > 200, "no level badge");
@@ -182,7 +186,7 @@ public class HeroBlocksWindowTests(HeroBlocksScenario run) : IClassFixture<HeroB
         Assert.True(Count(hud, 24, 240, 136, 400, p => p.R > 200 && p.G is > 90 and < 190 && p.B < 80) > 300, "no worn (orange) chest");
 
         // The avatar opens the own sheet.
-        Assert.Contains("Screen shown: CharacterInspectPanel", run.Result.StdOut);
+        Assert.True(Count(run.Shot("sheet"), 48, 140, 672, 1240, p => Near(p, SheetColours.PanelColour, 8)) > 60_000, "the avatar opened no sheet");
     }
 }
 

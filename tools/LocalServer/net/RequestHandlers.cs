@@ -137,6 +137,11 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.ChatMessages: await _server.Chat.GetAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.UpdateChatMessage: await _server.Chat.EditAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.DeleteChatMessage: await _server.Chat.DeleteAsync(_server, connection, message).ConfigureAwait(false); return;
+            case NetworkMessageIDs.PlayerCheatItem:
+            case NetworkMessageIDs.PlayerCheatStat:
+            case NetworkMessageIDs.UserReset:
+                await CheatService.HandleAsync(_server, connection, message).ConfigureAwait(false);
+                return;
             case NetworkMessageIDs.GoToDimension:
                 await connection.SendAsync(_server.Terrain.AnswerGoToDimension(_server, connection, message)).ConfigureAwait(false);
                 return;

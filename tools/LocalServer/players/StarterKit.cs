@@ -8,7 +8,7 @@ namespace LocalServer;
 /// equipment replaces the starter set, whose inventory entries set or add stacks, whose skills are added
 /// to the owned ones, whose runes and rune positions replace the start, and whose walked distance,
 /// dimension, guild, pending rewards, hero levels (by slot), chests, chest opener, missions, onboarding
-/// state, daily challenges and their finished counts are taken when set; beside it, the starting health,
+/// state, daily challenges and their finished counts and debug flags are taken when set; beside it, the starting health,
 /// energy, experience, the mailbox and the first hero's combat slots. A file that does not decode is ignored
 /// with a warning.
 /// </summary>
@@ -104,6 +104,9 @@ internal static class StarterKit
             player.challenge = challenges.Where(c => c != null).ToArray();
         if (kit.challenge_finished_count is { Length: > 0 } finished)
             player.challenge_finished_count = finished.Where(c => c != null).ToArray();
+        // Only someone who can write the server's data folder can make a debug account.
+        if (kit.debugflags > 0)
+            player.debugflags = kit.debugflags;
         if (kit.onboardingstate is { } state && state.Length <= MissionService.MaxStateLength)
             player.onboardingstate = state;
     }

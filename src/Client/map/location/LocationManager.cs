@@ -234,6 +234,12 @@ public abstract class LocationManager : Component
     protected override void Update()
     {
         base.Update();
+        // The walking cheat's offset stands for the device until it is reset.
+        if (Zaph.Services.PlayerLocationCheat.HoldsGPS)
+        {
+            StopGPS();
+            return;
+        }
         Poll();
     }
 

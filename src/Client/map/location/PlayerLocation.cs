@@ -23,12 +23,12 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
     /// <summary>The largest distance from the reference point, in Mercator metres; compared squared.</summary>
     public const float maxDistanceToRefPoint = 10000f;
 
-    /// <summary>Test places for the debug menu: latitude, longitude.</summary>
+    /// <summary>Test places for the debug menu's teleports: latitude, longitude (Stockholm, Kampala, Buenos Aires).</summary>
     public static readonly (double La, double Lo)[] DebugLocations =
     {
         (59.3293, 18.0686),
-        (51.5072, -0.1276),
-        (40.7128, -74.0060),
+        (0.3476, 32.5825),
+        (-34.6037, -58.3816),
     };
 
     public float sendLocToSrvDelay = 0.3f;
@@ -97,6 +97,25 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
 
     public void Disable() => Switch(false);
 
+    public void GotoStockholm() => Teleport(0);
+
+    public void GotoKampala() => Teleport(1);
+
+    public void GotoBS() => Teleport(2);
+
+    // The walking cheat holds the GPS stopped after a teleport, until its reset.
+    private void Teleport(int index)
+    {
+        var cheat = Zaph.Services.PlayerLocationCheat.Instance;
+        if (cheat != null)
+        {
+            cheat.IsCheatOn = true;
+            cheat.HasUsedCheat = true;
+        }
+        DebugTeleport(index);
+        cheat?.SetMoveCheatOn(false);
+    }
+
     /// <summary>Puts the player at one of the <see cref="DebugLocations"/>.</summary>
     public void DebugTeleport(int index)
     {
@@ -137,7 +156,8 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
 
     private void ReportPosition()
     {
-        if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
+        // Without the device, only a walking cheat's position is reported.
+        if (DeviceLocation.Service.Status != LocationServiceStatus.Running && Zaph.Services.PlayerLocationCheat.ActiveOffset == Vector2d.zero)
             return;
         SetInitialPosition();
         if (_mapGeoLoc == null)

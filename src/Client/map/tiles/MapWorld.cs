@@ -51,6 +51,7 @@ public static class MapWorld
         FightObjectsManager.Mount(root);
         FightTransitionOverlay.Mount();
         Zaph.Missions.MissionScreens.MountManagers(root);
+        Zaph.Services.DebugScreens.Mount();
         if (DeviceLocation.Service.Status != LocationServiceStatus.Running)
             DeviceLocation.Service.Start(5f, 3f);
         return root;
