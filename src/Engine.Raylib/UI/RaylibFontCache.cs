@@ -143,9 +143,23 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         if (font.Texture.Id == 0)
             font = Raylib.GetFontDefault();
         else
+        {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            FreeGlyphImages(font);
+        }
         entry.BySize[size] = font;
         return font;
+    }
+
+    // Text is drawn from the atlas and the rectangles: raylib's own copy of every glyph's image would only
+    // take memory (some megabytes over the sizes loaded).
+    private static void FreeGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

@@ -77,6 +77,31 @@ public sealed class TerrainLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Records_no_build_needs_are_flushed_and_a_pending_one_gives_its_slot_back()
+    {
+        var kept = Tile(X, Y, lod: 1);
+        var done = Tile(X + 1, Y, lod: 1);
+        var pending = Tile(X + 2, Y, lod: 1);
+        var otherLevel = Tile(X, Y, lod: 0);
+        done.Load();
+        Assert.True(_stack.Scene.RunUntil(() => done.IsLoaded()));
+        Server.HoldAnswers = true;
+        pending.Load();
+        Assert.Equal(1, MapDBTile.SimultaneusLoading);
+
+        var flushed = MapTileDatabase.Instance.FlushAllBut(new HashSet<(long, int)> { (kept.id, 1) }, _dimension, new List<long>());
+
+        Assert.Equal(3, flushed);
+        Assert.Same(kept, Tile(X, Y, lod: 1));
+        Assert.NotSame(done, Tile(X + 1, Y, lod: 1));
+        Assert.NotSame(otherLevel, Tile(X, Y, lod: 0));
+        Assert.False(pending.IsLoading());
+        Assert.Equal(0, MapDBTile.SimultaneusLoading);
+        // The answer already loaded stays with the record that holds it.
+        Assert.True(done.IsLoaded());
+    }
+
+    [Fact]
     public void A_cached_answer_resolves_inside_Load_without_a_request()
     {
         var tile = Tile(X, Y, lod: 1);

@@ -316,7 +316,8 @@ public sealed class MapTileTextureGen
                 _weights[3] = 0f;
                 _weights[4] = rd;
                 float sr = 0f, sg = 0f, sb = 0f;
-                int pixel = (py * biomeTexSize + px) * 4;
+                // The tables are the sources at their own size: texel (py, px) of the doubled grid is (py / 2, px / 2).
+                int pixel = ((py >> 1) * SourceTexSize + (px >> 1)) * 4;
                 int texel = 3 * (T * i + g);
                 for (int k = 0; k < 3; k++)
                 {
@@ -492,7 +493,6 @@ public sealed class MapTileTextureGen
             var tables = new byte[sources.Count][];
             for (int e = 0; e < sources.Count; e++)
             {
-                var table = new byte[biomeTexSize * biomeTexSize * 4];
                 byte[]? pixels = null;
                 try
                 {
@@ -502,30 +502,10 @@ public sealed class MapTileTextureGen
                 {
                     // Released between the check and the read: transparent black, as an unreadable one.
                 }
-                if (pixels != null && pixels.Length == SourceTexSize * SourceTexSize * 4)
-                    Double(pixels, table);
-                tables[e] = table;
+                // Kept at the source's size: painting reads each source pixel for a 2 x 2 block of the grid.
+                tables[e] = pixels != null && pixels.Length == SourceTexSize * SourceTexSize * 4 ? pixels : new byte[SourceTexSize * SourceTexSize * 4];
             }
             return tables;
-        }
-
-        /// <summary>Entry (r, c) of the table is source pixel (r / 2, c / 2).</summary>
-        private static void Double(byte[] source, byte[] table)
-        {
-            for (int r = 0; r < biomeTexSize; r++)
-            {
-                int src = (r / 2) * SourceTexSize * 4;
-                int dst = r * biomeTexSize * 4;
-                for (int c = 0; c < biomeTexSize; c++)
-                {
-                    int s = src + (c / 2) * 4;
-                    int t = dst + c * 4;
-                    table[t] = source[s];
-                    table[t + 1] = source[s + 1];
-                    table[t + 2] = source[s + 2];
-                    table[t + 3] = source[s + 3];
-                }
-            }
         }
     }
 }

@@ -63,6 +63,36 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
             tile.Release();
     }
 
+    /// <summary>
+    /// Removes the dimension's records that <paramref name="needed"/> does not name (pending requests give their
+    /// slot back): a finished level no longer needs its neighbourhood's records, which would otherwise stay until
+    /// the tile of each id is dropped, and records of ids no tile ever had would stay for good.
+    /// </summary>
+    public int FlushAllBut(HashSet<(long Id, int Lod)> needed, CommonID dimension, List<long> scratch)
+    {
+        if (!_dimensions.TryGetValue(dimension, out var tiles))
+            return 0;
+        int flushed = 0;
+        for (int lod = 0; lod < LodCount; lod++)
+        {
+            scratch.Clear();
+            foreach (var id in tiles.DB[lod].Keys)
+            {
+                if (!needed.Contains((id, lod)))
+                    scratch.Add(id);
+            }
+            foreach (var id in scratch)
+                Flush(id, lod, dimension);
+            flushed += scratch.Count;
+        }
+        scratch.Clear();
+        return flushed;
+    }
+
+    /// <summary>Records held for the dimension at a level of detail.</summary>
+    public int Count(CommonID dimension, int lod) =>
+        lod >= 0 && lod < LodCount && _dimensions.TryGetValue(dimension, out var tiles) ? tiles.DB[lod].Count : 0;
+
     static MapTileDatabase() => ProcessState.Enrol(nameof(MapTileDatabase), Clear);
 
     /// <summary>Forgets every record.</summary>

@@ -325,9 +325,7 @@ public sealed class MapTile
         {
             for (int x = tileX - 1; x <= tileX + 1; x++)
             {
-                // Neighbours across the ±180° meridian are the plane's other edge.
-                int wx = (x + MapConstants.TilesPerSide) % MapConstants.TilesPerSide;
-                long id = MapUtil.JoinTileID(wx, y);
+                long id = NeighbourId(x, y);
                 var record = db.GetTile(id, lod, dimension);
                 records.tiles[3 * (y - tileY) + (x - tileX) + 4] = record;
                 if (record == null)
@@ -344,6 +342,21 @@ public sealed class MapTile
             }
         }
         return all;
+    }
+
+    /// <summary>The id of a tile of the grid, its x wrapped: neighbours across the ±180° meridian are the plane's other edge.</summary>
+    internal static long NeighbourId(int x, int y) => MapUtil.JoinTileID((x + MapConstants.TilesPerSide) % MapConstants.TilesPerSide, y);
+
+    /// <summary>Names the records this tile still needs: its neighbourhood's at the level it builds, unless it is done.</summary>
+    internal void AddNeededRecords(HashSet<(long Id, int Lod)> needed)
+    {
+        if (CurrentState is State.Done or State.ToFarAway || IsDestroyed)
+            return;
+        for (int y = tileY - 1; y <= tileY + 1; y++)
+        {
+            for (int x = tileX - 1; x <= tileX + 1; x++)
+                needed.Add((NeighbourId(x, y), wantedLOD));
+        }
     }
 
     private void GenTile(IReadOnlyDictionary<int, List<MapTileGenerator>> generators)

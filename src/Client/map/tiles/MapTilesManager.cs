@@ -176,17 +176,32 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     private double _trimmedAt;
 
     /// <summary>
-    /// Freed tile textures and meshes leave the GL driver's memory with the C library, which keeps it: once
-    /// in a while after levels were freed it is given back, on a pool thread.
+    /// Once in a while after tile levels were freed: the terrain records no build needs go, and the C heap's free
+    /// pages are given back on a pool thread (freed tile textures and meshes leave the GL driver's memory with the
+    /// C library, which keeps it).
     /// </summary>
     private void TrimNativeHeap()
     {
         var now = SceneObject.Host.Clock.RealtimeSinceStartupAsDouble;
-        if (MapTile.FreedLevels == _freedAtTrim || now - _trimmedAt < TrimIntervalSeconds || !NativeHeap.CanTrim)
+        if (MapTile.FreedLevels == _freedAtTrim || now - _trimmedAt < TrimIntervalSeconds)
             return;
         _freedAtTrim = MapTile.FreedLevels;
         _trimmedAt = now;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+        FlushUnneededRecords();
+        if (NativeHeap.CanTrim)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+    }
+
+    private readonly HashSet<(long Id, int Lod)> _neededRecords = new();
+    private readonly List<long> _recordScratch = new();
+
+    /// <summary>Drops the terrain records that no tile still building needs; a later build loads them anew.</summary>
+    internal int FlushUnneededRecords()
+    {
+        _neededRecords.Clear();
+        foreach (var tile in _mapTiles)
+            tile?.AddNeededRecords(_neededRecords);
+        return MapTileDatabase.Instance.FlushAllBut(_neededRecords, DimensionHandler.CurrentDimension, _recordScratch);
     }
 
     /// <summary>Advances every live tile once, in priority order; true when one changed its state.</summary>

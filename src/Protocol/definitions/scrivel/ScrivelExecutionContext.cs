@@ -185,18 +185,19 @@ public sealed class ScrivelExecutionContext
 
     public void Run()
     {
-        Return = false;
         LastRunFailed = false;
+        // A compiled run that finishes sets the return flag and the steps itself.
+        if (_compiled is not null && _own)
+        {
+            RunOwn(_compiled);
+            return;
+        }
+        Return = false;
         Steps = 0;
         if (_compiled is not null)
         {
-            if (_own)
-                RunOwn(_compiled);
-            else
-            {
-                Sync();
-                RunCompiled(_compiled);
-            }
+            Sync();
+            RunCompiled(_compiled);
             return;
         }
         ResetNonInputs();
@@ -229,6 +230,8 @@ public sealed class ScrivelExecutionContext
         }
         catch (ScrivelBudgetExceededException)
         {
+            Return = false;
+            Steps = 0;
             _stale = true;
             Sync();
             Fail();

@@ -93,7 +93,7 @@ public sealed class MapTileTextureGenTests
         Assert.True(gen.Setup(32, GroundFixture.X, GroundFixture.Y, white.ID, white));
         var first = gen.JobSet!;
         Assert.Equal(15, first.Tables.Length);
-        Assert.Equal(512 * 512 * 4, first.Tables[0].Length);
+        Assert.Equal(256 * 256 * 4, first.Tables[0].Length);
 
         Assert.True(gen.Setup(32, GroundFixture.X, GroundFixture.Y, red.ID, red));
         Assert.NotSame(first, gen.JobSet);
@@ -105,9 +105,9 @@ public sealed class MapTileTextureGenTests
         Assert.NotSame(first, again);
         for (int e = 0; e < 15; e++)
             Assert.Equal(first.Tables[e], again.Tables[e]);
-        // Entry (r, c) is source pixel (r / 2, c / 2).
+        // The table is the source's pixels, at the source's size.
         var source = ((MapBiomeSO)white.MapBiomes[0]).GroundTextureBase!.GetRawPixels();
-        Assert.Equal(source[(3 * 256 + 5) * 4], again.Tables[0][(7 * 512 + 11) * 4]);
+        Assert.Equal(source, again.Tables[0]);
     }
 
     [Theory]

@@ -161,6 +161,9 @@ public sealed class MapTilesManagerTests : IDisposable
         bool AllDone() => manager.MapTiles.All(static t => t!.CurrentState == MapTile.State.Done || t.Distance >= MapConstants.TileMinDistance);
         Assert.True(stack.Scene.RunUntil(() => AllDone() && under.ShownLod == 1, timeoutMs: 60_000), $"{under.ShownLod} {under.CurrentState} {under.wantedLOD} {under.hasLods} {under.Distance} {string.Join(",", under.lods.Select(l => l != null))} {_loaded.Count(id => id == under.tileID)}");
         stack.Scene.RunUntil(static () => true);
+        // No tile builds a finest level any more: none of its records is kept (the coarser steps below load theirs anew).
+        manager.FlushUnneededRecords();
+        Assert.Equal(0, MapTileDatabase.Instance.Count(DimensionHandler.CurrentDimension, 0));
         Assert.True(under.Distance > MapConstants.TileLOD0Distance + MapTile.CoarserMargin);
         Assert.Equal(4, _loaded.Count(id => id == under.tileID));
         Assert.Same(under.heightMap[1]!.Heights, under.Heights);
