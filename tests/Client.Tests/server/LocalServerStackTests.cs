@@ -117,7 +117,8 @@ public sealed class LocalServerStackTests
         using var stack = new LocalStack();
         Assert.True(stack.RunUntilReady());
 
-        var info = GameServer.HasBought("someone");
+        // The group finder's queue is a request the local server does not serve.
+        var info = GameServer.Request<EmptyDTO>(NetworkMessageIDs.JoinLFGQueue);
 
         Assert.True(stack.Scene.RunUntil(() => info.IsDone));
         Assert.Equal((int)NetworkErrorCodes.UnderConstruction, info.FailCode);

@@ -115,7 +115,7 @@ public class GameServer : Server
     }
 
     /// <summary>A queued request without a body.</summary>
-    private static Future<TResponse> Request<TResponse>(NetworkMessageIDs id)
+    internal static Future<TResponse> Request<TResponse>(NetworkMessageIDs id)
         where TResponse : class
     {
         var promise = new Promise<TResponse>();
