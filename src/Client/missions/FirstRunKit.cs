@@ -32,12 +32,13 @@ internal static class FirstRunKit
     public static SceneObject Overlay(UIBuilder root, string name, Action onBack, Action<UIBuilder> fill)
     {
         var overlay = root.Child(name).Stretch();
+        // Hidden before it is filled: the account parts inside must not wake (and report) unseen.
+        overlay.Object.SetActive(false);
         overlay.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
         var card = overlay.Child("Card").Stretch(24, 120, 24, 96).Card(UIKitColors.Panel);
         fill(card.Child("Body").Stretch(32, 152, 32, 32));
         card.Child("Back").Place(TextAnchor.LowerCenter, 320, UIKit.TouchHeight, 0, 32)
             .KitButton(L("Back"), UIKitColors.Secondary, UIKitColors.Text, onBack);
-        overlay.Object.SetActive(false);
         return overlay.Object;
     }
 

@@ -41,6 +41,9 @@ public sealed partial class GameInitializer
         SetResolution = default;
         UtcNowTicks = static () => DateTime.UtcNow.Ticks;
         StartSequenceEnabled = true;
+        WaitingForLegalAcceptance = default;
+        HasStartedLoadingMap = default;
+        HasStartedLoadingOnboarding = default;
         RaritiesLoaded = default;
         StatsLoaded = default;
         ClassesLoaded = default;

@@ -4,16 +4,16 @@ namespace App.Tests.UI;
 
 /// <summary>
 /// The hero sheet reached from the HUD's avatar in one run: its Heroes tab lists the account's heroes and
-/// goes back; its Guild tab, a screen not in the client yet, opens the stand-in that names it, whose OK
-/// shows the sheet again; the back key closes the sheet, after which the Menu opens, and the back key
+/// goes back; its Guild tab opens the guild screen (the creation view for a hero without a guild), whose
+/// close shows the sheet again; the back key closes the sheet, after which the Menu opens, and the back key
 /// closes it and the Missions menu as well.
 /// </summary>
 public sealed class HudScreensScenario : AppScenario
 {
     // Window pixels at 720 x 1280: the HUD's avatar and menu buttons, the sheet's tabs, the Heroes tab's
-    // back button and the stand-in's OK.
+    // back button and the guild screen's close.
     public const int AvatarX = 88, AvatarY = 160, TabY = 1168, HeroesTabX = 309, GuildTabX = 411;
-    public const int HeroesBackX = 564, HeroesBackY = 208, OkX = 360, OkY = 868;
+    public const int HeroesBackX = 564, HeroesBackY = 208, GuildCloseX = 636, GuildCloseY = 108;
     public const int MenuX = 76, MenuY = 484, MissionsX = 644, MissionsY = 284;
 
     protected override RunPlan Plan() => new()
@@ -24,7 +24,7 @@ public sealed class HudScreensScenario : AppScenario
             $"world+100 click {HeroesTabX} {TabY}", ShotLine("world+160", "heroes"),
             $"world+170 click {HeroesBackX} {HeroesBackY}", ShotLine("world+200", "character"),
             $"world+210 click {GuildTabX} {TabY}", ShotLine("world+250", "guild"),
-            $"world+260 click {OkX} {OkY}", ShotLine("world+300", "sheet-again"),
+            $"world+260 click {GuildCloseX} {GuildCloseY}", ShotLine("world+300", "sheet-again"),
             "world+310 key Escape", ShotLine("world+350", "closed"),
             $"world+360 click {MenuX} {MenuY}", ShotLine("world+410", "menu"),
             "world+420 key Escape", ShotLine("world+470", "menu-escaped"),
@@ -53,16 +53,17 @@ public sealed class HudScreensWindowTests(HudScreensScenario run) : IClassFixtur
     }
 
     [Fact]
-    public void TheGuildTab_OpensTheStandIn_WhoseOkShowsTheSheetAgain()
+    public void TheGuildTab_OpensTheGuildScreen_WhoseCloseShowsTheSheetAgain()
     {
         Assert.DoesNotContain("No template registered for UIType.GuildInspectPanel", run.Log);
+        // The guild screen's Info tab star stands beside where the sheet's title is written.
         var guild = run.Shot("guild");
-        Assert.True(Count(guild, 200, 830, 520, 906, Gold) > 15_000, "no stand-in with its OK button");
-        Assert.True(Count(guild, 60, 1150, 660, 1186, Light) < 100, "the sheet's tabs show beside the stand-in");
+        Assert.True(Count(guild, 150, 72, 206, 122, Light) > 300, "no guild screen with its tab strip");
+        Assert.True(Count(guild, 228, 75, 400, 125, Light) < 100, "the sheet's title shows beside the guild screen");
 
         var again = run.Shot("sheet-again");
-        Assert.True(Count(again, 60, 1150, 660, 1186, Light) > 200, "the sheet did not come back");
-        Assert.True(Count(again, 200, 830, 520, 906, Gold) < 500, "the stand-in stayed");
+        Assert.True(Count(again, 228, 75, 400, 125, Light) > 500, "the sheet did not come back");
+        Assert.True(Count(again, 150, 72, 206, 122, Light) < 100, "the guild screen stayed");
     }
 
     [Fact]
