@@ -55,14 +55,15 @@ public class RewardsWindowTests(BoughtGemsScenario run) : IClassFixture<BoughtGe
         var lines = Lines("analytics-engine.jsonl").ToList();
         string Call(System.Text.Json.JsonElement l) => l.GetProperty("call").GetString() + ":" + EventOf(l);
         // The start-up lifts the tracking limit once the legal version is confirmed, before anything is
-        // reported; the first-run screens come and go, the claim follows the login; the closed window goes to
-        // the background (the session time, a flush), then quits (a flush). Screen visits and earnings may
-        // fall between.
-        string[] told = ["limit_tracking:", "event:ftue_welcome_shown", "event:ftue_welcome_passed", "event:ftue_menu_shown",
-            "event:ftue_menu_passed", "event:claimed_reward", "event:session_time", "flush:", "flush:"];
+        // reported; the first-run screens come and go in order, and the claim follows the login, which may
+        // come while they show; the closed window goes to the background (the session time, a flush), then
+        // quits (a flush). Screen visits and earnings may fall between.
         Assert.Equal("limit_tracking:", Call(lines[0]));
         Assert.False(lines[0].GetProperty("limited").GetBoolean());
-        Assert.Equal(told, lines.Select(Call).Where(told.Contains));
+        string[] firstRun = ["event:ftue_welcome_shown", "event:ftue_welcome_passed", "event:ftue_menu_shown", "event:ftue_menu_passed"];
+        Assert.Equal(firstRun, lines.Select(Call).Where(firstRun.Contains));
+        string[] session = ["limit_tracking:", "event:claimed_reward", "event:session_time", "flush:", "flush:"];
+        Assert.Equal(session, lines.Select(Call).Where(session.Contains));
         // The hosted analytics hears what came after its app was ready, the session time among it.
         Assert.Single(Lines("analytics-hosted.jsonl").Select(EventOf), e => e == "session_time");
         // Attribution runs once push messaging is up, so it hears the session time, its number as text.
