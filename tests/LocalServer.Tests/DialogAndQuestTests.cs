@@ -29,18 +29,9 @@ public sealed class DialogAndQuestTests
         var answer = await c.ReceiveAsync();
         if (answer.Label != (ushort)NetworkMessageIDs.Ok)
             return (answer, null);
-        return (answer, await NextRecord(c));
+        return (answer, await c.NextRecordAsync());
     }
 
-    private static async Task<PlayerSelfResponseDTO> NextRecord(RawClient c)
-    {
-        while (true)
-        {
-            var m = await c.ReceiveAsync();
-            if (m.Label == (ushort)NetworkMessageIDs.Player)
-                return Decode<PlayerSelfResponseDTO>(m);
-        }
-    }
 
     private static int Err(MessageNet m) => Decode<ErrorResponseDTO>(m).err;
 
@@ -85,7 +76,7 @@ public sealed class DialogAndQuestTests
         var offer = Assert.Single(record.available_quests!);
         Assert.Equal(("Bull hunt", MissionService.TownMission, Mira), (offer.name, offer.dlg_id, offer.npc));
         // The offers come once more, for a client whose dialog panel was still closing.
-        var again = await NextRecord(c);
+        var again = await c.NextRecordAsync();
         Assert.Equal(offer.dlg_id, Assert.Single(again.available_quests!).dlg_id);
 
         Assert.Equal((int)NetworkErrorCodes.NotFound, Err((await Ask(c, NetworkMessageIDs.PickQuestOption, new PickQuestOptionDTO { dlg_id = 3 })).Answer));

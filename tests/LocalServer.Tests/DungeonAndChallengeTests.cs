@@ -16,28 +16,12 @@ public sealed class DungeonAndChallengeTests
 
     private static async Task<(TestServer Server, RawClient Client, string Hero)> StartAsync(double energy, int gems)
     {
-        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
         var kit = JsonWrapper.EncodeJson(new PlayerSelfResponseDTO { inventory = [new ItemsDTO { id = Currencys.Hard, count = gems }] });
         // The kit's extras ride in the same object: the energy, kept still.
         var json = System.Text.Encoding.UTF8.GetString(kit).TrimEnd('}') + ",\"energy\":" + energy.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
-        File.WriteAllText(Path.Combine(dir, StarterKit.FileName), json);
-        var t = await TestServer.StartAsync(dir, o => o.Clock = () => _now);
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!;
-        await c.ReceiveLoginPushesAsync();
-        c.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = 485030.5, y = 6802223.25 }));
-        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await c.ReceiveAsync()).Label);
-        return (t, c, login.player!.id!);
+        return await TestServer.StartAtHomeAsync(json, () => _now);
     }
 
-    private static async Task<PlayerSelfResponseDTO> NextRecord(RawClient c)
-    {
-        MessageNet m;
-        do
-            m = await c.ReceiveAsync();
-        while (m.Label != (ushort)NetworkMessageIDs.Player);
-        return Decode<PlayerSelfResponseDTO>(m);
-    }
 
     [Theory]
     [InlineData(9.5, false)]
@@ -54,7 +38,7 @@ public sealed class DungeonAndChallengeTests
             return;
         }
         Assert.Equal((ushort)NetworkMessageIDs.Ok, answer.Label);
-        var record = await NextRecord(c);
+        var record = await c.NextRecordAsync();
         Assert.Equal(_templeSolo, record.dungeon!.id);
         Assert.True(record.incombat);
         Assert.Equal([hero, FightService.DungeonMonsterPrefix + hero], record.combat_info!.participants!);
@@ -64,7 +48,7 @@ public sealed class DungeonAndChallengeTests
         // A second entry while inside is refused; fleeing ends the dungeon's fight and takes the hero out.
         Assert.Equal((int)NetworkErrorCodes.LockedInCombat, Error((await Request(c, NetworkMessageIDs.EnterDungeon, new DungeonDTO { id = _templeSolo })).Answer));
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request<EmptyDTO>(c, NetworkMessageIDs.Flee, null)).Answer.Label);
-        var after = await NextRecord(c);
+        var after = await c.NextRecordAsync();
         Assert.Equal((0u, false), (after.dungeon!.id.id, after.incombat));
     }
 
@@ -78,12 +62,12 @@ public sealed class DungeonAndChallengeTests
         Assert.Equal((int)NetworkErrorCodes.NotFound, Error((await Request(c, NetworkMessageIDs.EnterDungeon, new DungeonDTO { id = new CommonID(0x01509999) })).Answer));
 
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = "GauntletTry" })).Answer.Label);
-        var bought = await NextRecord(c);
+        var bought = await c.NextRecordAsync();
         Assert.Equal((1, 10), (bought.inventory!.Single(i => i.id == Dungeon.GauntletToken).count, bought.inventory!.Single(i => i.id == Currencys.Hard).count));
         Assert.Equal((int)NetworkErrorCodes.NotEnoughFunds, Error((await Request(c, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = "GauntletTry" })).Answer));
 
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.EnterDungeon, new DungeonDTO { id = _gauntlet })).Answer.Label);
-        var inside = await NextRecord(c);
+        var inside = await c.NextRecordAsync();
         Assert.Equal(_gauntlet, inside.dungeon!.id);
         Assert.Equal(0, inside.inventory!.Single(i => i.id == Dungeon.GauntletToken).count);
         var reward = Assert.Single(inside.rewards!, r => r.reason == Rewards.CompleteChallenge);

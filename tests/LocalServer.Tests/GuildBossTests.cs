@@ -19,30 +19,14 @@ public sealed class GuildBossTests
 
     private static async Task<(TestServer Server, RawClient Client, string Hero)> StartAsync(string? guild, int gems = 0, int gold = 0, int tokens = 0)
     {
-        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
         var kit = new PlayerSelfResponseDTO
         {
             guild = guild,
             inventory = [new ItemsDTO { id = Currencys.Hard, count = gems }, new ItemsDTO { id = Currencys.Soft, count = gold }, new ItemsDTO { id = Currencys.GuildToken, count = tokens }],
         };
-        File.WriteAllBytes(Path.Combine(dir, StarterKit.FileName), JsonWrapper.EncodeJson(kit));
-        var t = await TestServer.StartAsync(dir, o => o.Clock = () => _now);
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!;
-        await c.ReceiveLoginPushesAsync();
-        c.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = 485030.5, y = 6802223.25 }));
-        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await c.ReceiveAsync()).Label);
-        return (t, c, login.player!.id!);
+        return await TestServer.StartAtHomeAsync(System.Text.Encoding.UTF8.GetString(JsonWrapper.EncodeJson(kit)), () => _now);
     }
 
-    private static async Task<PlayerSelfResponseDTO> NextRecord(RawClient c)
-    {
-        MessageNet m;
-        do
-            m = await c.ReceiveAsync();
-        while (m.Label != (ushort)NetworkMessageIDs.Player);
-        return Decode<PlayerSelfResponseDTO>(m);
-    }
 
     private static async Task<GuildInfoBigResponseDTO> BigAsync(RawClient c, string guild) =>
         Decode<GuildInfoBigResponseDTO>((await Request(c, NetworkMessageIDs.GuildInfoBig, new GuildInfoRequestDTO { id = guild })).Answer);
@@ -77,7 +61,7 @@ public sealed class GuildBossTests
         var answer = (await Request(c, NetworkMessageIDs.EnterGuildBoss, new DungeonDTO { id = Boss(0) })).Answer;
         var boss = Decode<GuildBoss>(answer);
         Assert.Equal((true, 180.0, _now.ToUnixTimeSeconds() + 180.0), (boss.locked, boss.fight_length, boss.fight_until));
-        var inside = await NextRecord(c);
+        var inside = await c.NextRecordAsync();
         Assert.Equal(Boss(0), inside.dungeon!.id);
         Assert.Equal(1, inside.inventory!.Single(i => i.id == Unlocks.GuildBossTry).count);
         var big = await BigAsync(c, HighGuild);
@@ -85,15 +69,15 @@ public sealed class GuildBossTests
 
         // Fleeing frees the boss and keeps the damage done; the second try goes, then a bought one.
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request<EmptyDTO>(c, NetworkMessageIDs.Flee, null)).Answer.Label);
-        await NextRecord(c);
+        await c.NextRecordAsync();
         Assert.False((await BigAsync(c, HighGuild)).bosses!.Single(b => b.slot.SubID == 0).locked);
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.EnterGuildBoss, new DungeonDTO { id = Boss(1) })).Answer.Label);
-        await NextRecord(c);
+        await c.NextRecordAsync();
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request<EmptyDTO>(c, NetworkMessageIDs.Flee, null)).Answer.Label);
-        await NextRecord(c);
+        await c.NextRecordAsync();
         Assert.Equal((int)NetworkErrorCodes.NotEnoughFunds, Error((await Request(c, NetworkMessageIDs.EnterGuildBoss, new DungeonDTO { id = Boss(0) })).Answer));
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.DynamicItemBuy, new DynamicItemBuyDTO { productid = "GuildBossTry" })).Answer.Label);
-        var bought = await NextRecord(c);
+        var bought = await c.NextRecordAsync();
         Assert.Equal((1, 5), (bought.inventory!.Single(i => i.id == Unlocks.GuildBossTry).count, bought.inventory!.Single(i => i.id == Currencys.Hard).count));
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.EnterGuildBoss, new DungeonDTO { id = Boss(0) })).Answer.Label);
         Assert.NotEmpty(hero);
@@ -155,7 +139,7 @@ public sealed class GuildBossTests
         Assert.Equal(refused, answer.Label == (ushort)NetworkMessageIDs.Ok ? 0 : Error(answer));
         if (refused != 0)
             return;
-        var record = await NextRecord(c);
+        var record = await c.NextRecordAsync();
         Assert.Contains(record.inventory!, i => i.id.SubType is >= 15 and <= 22 && i.count == 1);
     }
 }

@@ -155,6 +155,17 @@ public sealed class RawClient : IDisposable
     /// <summary>The skill slots pushed at the end of the last login.</summary>
     public SkillSlotsDTO? LoginSkillSlots { get; private set; }
 
+    /// <summary>The next player record pushed, past any other message.</summary>
+    public async Task<PlayerSelfResponseDTO> NextRecordAsync()
+    {
+        while (true)
+        {
+            var m = await ReceiveAsync();
+            if (m.Label == (ushort)NetworkMessageIDs.Player)
+                return JsonWrapper.DecodeJson<PlayerSelfResponseDTO>(m.JsonData)!;
+        }
+    }
+
     public void Dispose()
     {
         _stream?.Dispose();

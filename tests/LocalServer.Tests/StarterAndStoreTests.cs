@@ -23,15 +23,6 @@ public sealed class StarterAndStoreTests
         return (t, c, player);
     }
 
-    private static async Task<PlayerSelfResponseDTO> NextRecord(RawClient c)
-    {
-        while (true)
-        {
-            var m = await c.ReceiveAsync();
-            if (m.Label == (ushort)NetworkMessageIDs.Player)
-                return Decode<PlayerSelfResponseDTO>(m);
-        }
-    }
 
     [Fact]
     public async Task A_new_hero_wears_a_little_worn_starter_piece_in_every_slot_and_carries_gold_gems_materials_and_potions()
@@ -64,7 +55,7 @@ public sealed class StarterAndStoreTests
 
         var claim = new ClaimRewardDTO { id = 4, reason = Rewards.BoughtIAP };
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ClaimReward, claim)).Answer.Label);
-        var record = await NextRecord(c);
+        var record = await c.NextRecordAsync();
         Assert.Equal(gems + 35, record.inventory!.Single(i => i.id == Currencys.Hard).count);
         // The same id under another reason is another reward, still pending.
         var left = Assert.Single(record.rewards!);
@@ -84,7 +75,7 @@ public sealed class StarterAndStoreTests
         using var client = c;
 
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = _upgrade })).Answer.Label);
-        var record = await NextRecord(c);
+        var record = await c.NextRecordAsync();
 
         Assert.DoesNotContain(record.equipment!, e => e.item == _squireBlade);
         Assert.Equal(50.0, record.equipment!.Single(e => e.item.SubType == 1).durability);
@@ -109,7 +100,7 @@ public sealed class StarterAndStoreTests
 
         Assert.Equal((int)NetworkErrorCodes.MissingRequirements, Error((await Request(c, NetworkMessageIDs.ItemBuy, brew)).Answer));
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = new CommonID(0x00705001) })).Answer.Label);
-        var record = await NextRecord(c);
+        var record = await c.NextRecordAsync();
         Assert.Equal((150, 1), (record.inventory!.Single(i => i.id == Currencys.Soft).count, record.inventory!.Single(i => i.id == new CommonID(0x00209033)).count));
     }
 }

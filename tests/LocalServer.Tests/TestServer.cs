@@ -1,4 +1,7 @@
 using LocalServer;
+using Tavrel.Core.Net;
+using Zaph.Net;
+using Zaph.Records;
 
 namespace LocalServer.Tests;
 
@@ -42,6 +45,20 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public string Token() => Server.Tokens.Create(Account);
+
+    /// <summary>A server whose new hero starts from <paramref name="kit"/>, logged in and moved to the sample home.</summary>
+    public static async Task<(TestServer Server, RawClient Client, string Hero)> StartAtHomeAsync(string kit, Func<DateTimeOffset> clock)
+    {
+        var dir = Directory.CreateDirectory(NewDataDirectory()).FullName;
+        File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
+        var t = await StartAsync(dir, o => o.Clock = clock);
+        var c = await RawClient.ConnectAsync(t.Server.Port);
+        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!;
+        await c.ReceiveLoginPushesAsync();
+        c.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = 485030.5, y = 6802223.25 }));
+        Assert.Equal((ushort)NetworkMessageIDs.Ok, (await c.ReceiveAsync()).Label);
+        return (t, c, login.player!.id!);
+    }
 
     public async ValueTask DisposeAsync()
     {
