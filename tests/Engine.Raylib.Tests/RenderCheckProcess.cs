@@ -7,6 +7,24 @@ internal static class RenderCheckProcess
 {
     public static void Run(string check, int timeoutSeconds = 120)
     {
+        // A display that refuses a connection while the machine starts many of them is tried again;
+        // any other failure fails at once.
+        for (var attempt = 1; ; attempt++)
+        {
+            var (exitCode, stdout, stderr) = RunOnce(check, timeoutSeconds);
+            if (exitCode == 0)
+                return;
+            if (attempt < 3 && stderr.Contains("the window test needs a display", StringComparison.Ordinal))
+            {
+                Thread.Sleep(500 * attempt);
+                continue;
+            }
+            Assert.Fail($"the render check {check} failed (exit code {exitCode}):\n{stderr}\n{stdout}");
+        }
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) RunOnce(string check, int timeoutSeconds)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -24,6 +42,6 @@ internal static class RenderCheckProcess
             process.Kill(entireProcessTree: true);
             Assert.Fail($"the render check {check} did not end within {timeoutSeconds} s");
         }
-        Assert.True(process.ExitCode == 0, $"the render check {check} failed (exit code {process.ExitCode}):\n{stderr.Result}\n{stdout.Result}");
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 }
