@@ -64,8 +64,8 @@ public class DebugToolsWindowTests(DebugToolsScenario run) : IClassFixture<Debug
         // The strip: dark buttons with light captions, and the frame-rate swatch.
         Assert.True(Count(hud, 16, 1200, 456, 1264, Dark) > 6000, "no debug strip");
         Assert.True(Count(hud, 16, 1200, 456, 1264, Light) > 300, "no captions on the strip");
-        // Its colour follows the rate the machine manages: green at the target, red far below.
-        Assert.True(Count(hud, 184, 1222, 204, 1242, p => (p.R > 150 || p.G > 150) && p.B < 90) > 60, "no frame-rate swatch");
+        // Its colour follows the rate the machine manages: green at the target, red far below, olive between.
+        Assert.True(Count(hud, 184, 1222, 204, 1242, p => p.R + p.G > 200 && p.B < 60) > 60, "no frame-rate swatch");
         // The hold-to-walk button above it.
         Assert.True(Count(hud, 16, 1080, 120, 1184, Dark) > 3000, "no walk button");
 
