@@ -8,17 +8,8 @@ namespace LocalServer.Tests;
 /// <summary>The testers' requests 665 to 667: answered for an account with debug flags only.</summary>
 public sealed class CheatTests
 {
-    private static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(bool debug)
-    {
-        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
-        if (debug)
-            File.WriteAllText(Path.Combine(dir, StarterKit.FileName), "{\"debugflags\":1}");
-        var t = await TestServer.StartAsync(dir);
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
-        await c.ReceiveLoginPushesAsync();
-        return (t, c, player);
-    }
+    private static Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(bool debug) =>
+        TestServer.LogInWithKitAsync(debug ? "{\"debugflags\":1}" : null);
 
     private static int Held(PlayerSelfResponseDTO p, CommonID id) => (p.inventory ?? []).Where(i => i.id == id).Sum(i => i.count);
 

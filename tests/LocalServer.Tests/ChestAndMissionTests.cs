@@ -15,17 +15,8 @@ public sealed class ChestAndMissionTests
 
     private DateTimeOffset _now = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
 
-    private async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null)
-    {
-        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
-        if (kit != null)
-            File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
-        var t = await TestServer.StartAsync(dir, o => o.Clock = () => _now);
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
-        await c.ReceiveLoginPushesAsync();
-        return (t, c, player);
-    }
+    private Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null) =>
+        TestServer.LogInWithKitAsync(kit, () => _now);
 
     private static async Task<(MessageNet Answer, PlayerSelfResponseDTO? Record)> Ask(RawClient c, NetworkMessageIDs label, object body)
     {

@@ -13,14 +13,8 @@ public sealed class DialogAndQuestTests
     private const double Y = 6802223.25;
     private const int Mira = 0x00405001;
 
-    private static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync()
-    {
-        var t = await TestServer.StartAsync();
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
-        await c.ReceiveLoginPushesAsync();
-        return (t, c, player);
-    }
+    private static Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync() =>
+        TestServer.LogInWithKitAsync(null);
 
     /// <summary>The answer, and the player record pushed after it when it succeeded.</summary>
     private static async Task<(MessageNet Answer, PlayerSelfResponseDTO? Record)> Ask(RawClient c, NetworkMessageIDs label, object body)

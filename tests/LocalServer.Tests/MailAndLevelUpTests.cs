@@ -8,17 +8,8 @@ namespace LocalServer.Tests;
 /// <summary>The mailbox (44, 45, 46) and the level-up reward a claimed fight reward may bring.</summary>
 public sealed class MailAndLevelUpTests
 {
-    private static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null)
-    {
-        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
-        if (kit != null)
-            File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
-        var t = await TestServer.StartAsync(dir);
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
-        await c.ReceiveLoginPushesAsync();
-        return (t, c, player);
-    }
+    private static Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null) =>
+        TestServer.LogInWithKitAsync(kit);
 
     private static async Task<T> Next<T>(RawClient c, NetworkMessageIDs label)
         where T : class

@@ -11,17 +11,8 @@ public sealed class StarterAndStoreTests
     private static readonly CommonID _squireBlade = new(0x00201003), _knightBlade = new(0x00201004), _ore = new(0x00208040),
         _upgrade = new(0x00701003), _rustyUpgrade = new(0x00701001);
 
-    private static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null)
-    {
-        var dir = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
-        if (kit != null)
-            File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
-        var t = await TestServer.StartAsync(dir);
-        var c = await RawClient.ConnectAsync(t.Server.Port);
-        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
-        await c.ReceiveLoginPushesAsync();
-        return (t, c, player);
-    }
+    private static Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null) =>
+        TestServer.LogInWithKitAsync(kit);
 
 
     [Fact]

@@ -46,18 +46,26 @@ public sealed class TestServer : IAsyncDisposable
 
     public string Token() => Server.Tokens.Create(Account);
 
-    /// <summary>A server whose new hero starts from <paramref name="kit"/>, logged in and moved to the sample home.</summary>
-    public static async Task<(TestServer Server, RawClient Client, string Hero)> StartAtHomeAsync(string kit, Func<DateTimeOffset> clock)
+    /// <summary>A server whose new hero starts from <paramref name="kit"/> (when given), logged in with its login pushes read.</summary>
+    public static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> LogInWithKitAsync(string? kit, Func<DateTimeOffset>? clock = null)
     {
         var dir = Directory.CreateDirectory(NewDataDirectory()).FullName;
-        File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
-        var t = await StartAsync(dir, o => o.Clock = clock);
+        if (kit != null)
+            File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
+        var t = await StartAsync(dir, clock == null ? null : o => o.Clock = clock);
         var c = await RawClient.ConnectAsync(t.Server.Port);
-        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!;
+        var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
         await c.ReceiveLoginPushesAsync();
+        return (t, c, player);
+    }
+
+    /// <summary>As <see cref="LogInWithKitAsync"/>, with the hero moved to the sample home.</summary>
+    public static async Task<(TestServer Server, RawClient Client, string Hero)> StartAtHomeAsync(string kit, Func<DateTimeOffset> clock)
+    {
+        var (t, c, player) = await LogInWithKitAsync(kit, clock);
         c.Send(NetworkMessageIDs.PlayerMove, JsonWrapper.EncodeJson(new PlayerMoveRequestDTO { x = 485030.5, y = 6802223.25 }));
         Assert.Equal((ushort)NetworkMessageIDs.Ok, (await c.ReceiveAsync()).Label);
-        return (t, c, login.player!.id!);
+        return (t, c, player.id!);
     }
 
     public async ValueTask DisposeAsync()
