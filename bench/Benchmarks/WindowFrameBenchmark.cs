@@ -257,6 +257,7 @@ internal static unsafe class WindowFrameBenchmark
         public void Dispose()
         {
             _host.Shutdown();
+            _scene.Dispose();
             _ui.Dispose();
             Renderer.Dispose();
         }
