@@ -32,6 +32,7 @@ internal sealed class WorldFrameScene : IDisposable
 
     private readonly EngineHost _host;
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "zaph-world-frame-" + Guid.NewGuid().ToString("N"));
+    private TerrainCache? _cache;
     private int _built;
 
     public WorldFrameScene(EngineHost host)
@@ -111,10 +112,10 @@ internal sealed class WorldFrameScene : IDisposable
     }
 
     // The town's answers for a square of tiles around (x, y) at every level of detail, kept in the terrain cache.
-    private static void Fill(SceneObject root, int x, int y, int radius)
+    private void Fill(SceneObject root, int x, int y, int radius)
     {
         CacheManager.IsCachingEnabled = true;
-        var cache = new SceneObject("Terrain cache", root).AddComponent<TerrainCache>();
+        var cache = _cache = new SceneObject("Terrain cache", root).AddComponent<TerrainCache>();
         cache.TimeLimit = -1;
         cache.MaxCachedDTOs = long.MaxValue;
         var dimension = DimensionHandler.CurrentDimension;
@@ -131,6 +132,9 @@ internal sealed class WorldFrameScene : IDisposable
             }
         }
     }
+
+    /// <summary>Empties the terrain cache, so that the host's shutdown does not write it out.</summary>
+    public void DropCache() => _cache?.Clear();
 
     public void Dispose()
     {
