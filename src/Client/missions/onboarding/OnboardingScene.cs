@@ -36,7 +36,10 @@ public static class OnboardingScene
             SceneObject.SurviveSceneUnloads(pool);
         }
         TutorialNpcModel.Register();
-        guide.AddComponent<TutorialNpcLoader>();
+        // Its model at life size; the tap collider keeps the guide's own size.
+        var model = new SceneObject("GuideModel", guide);
+        model.Transform.LocalScale = new Vector3(LifeSize);
+        model.AddComponent<TutorialNpcLoader>();
         FTUESkullboyPopups.Create(root);
         var campfire = new SceneObject("Campfire", root);
         campfire.Transform.LocalPosition = GuidePosition + new Vector3(-2f, 0f, -1f);
