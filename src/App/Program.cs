@@ -280,6 +280,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
         ConnectionScene.Build(address, label, startup is null ? null : startup.Configure);
         IdentityScene.Build(h, signIn);
     }
+    Action<float>? connectNow = null;
     if (localServerStart is null)
     {
         // The server given may say where its sign-in service and content host are; asked beside the frames.
@@ -317,6 +318,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
             Connect(localServer.GameAddress, "local server", options.SignIn ?? localServer.SignInAddress, localServer.ContentHost?.Address);
         };
         h.AddFrameCallback(waitForServer);
+        connectNow = waitForServer;
     }
     if (options.UISample)
         UISampleScreen.Show();
@@ -387,6 +389,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
         else if (unsavable is null)
             saveNotice.Text = text;
     });
+    // A local server that is up by now (it started as the window opened) is connected to at once, not a frame later.
+    connectNow?.Invoke(0);
 }
 
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.
