@@ -65,8 +65,8 @@ public sealed class SkillInventoryData : InventoryData<SkillInventoryData, Skill
 
     public void MarkDirty(bool dirty) => isDirty = dirty;
 
-    /// <summary>Whether the player has not looked at the skill yet; an absent key counts as not looked at.</summary>
-    public static bool IsSkillLocked(CommonID id) => Preferences.GetInt(LockedSkillKey(id), 1) == 1;
+    /// <summary>Whether the player has not looked at the skill yet: any stored value but 0, and an absent key.</summary>
+    public static bool IsSkillLocked(CommonID id) => Preferences.GetInt(LockedSkillKey(id), 1) != 0;
 
     public static void SetSkillLocked(CommonID id, bool locked) => Preferences.SetInt(LockedSkillKey(id), locked ? 1 : 0);
 

@@ -113,7 +113,7 @@ public sealed partial class GameInitializer
 
     private IEnumerator StartSequence()
     {
-        var welcome = Preferences.GetInt(FTUEFlowWelcomeKey, 1) == 1;
+        var welcome = WelcomeFirstRun();
         yield return FixResolution();
         if (!_subscribed)
         {
@@ -132,20 +132,9 @@ public sealed partial class GameInitializer
         var loadingEarly = _bundles.NeedsDownload || welcome ? null : StartRoutine(_bundles.LoadAllDefinitions());
         Debug.Log("Start-up: waiting for the sign-in");
         yield return WaitForSignIn();
-        if (IdentityManager.Instance?.IsFakeUser == true && welcome)
-        {
-            if (FTUEWelcomeUI == null)
-            {
-                UIManager.ShowGameNotification("No welcome information available, quittin game in 10 seconds..",
-                    UIGameNotificationManager.NotificationType.Negative, -1);
-                yield return Wait.Seconds(10);
-                Quit();
-                yield break;
-            }
-            FTUEWelcomeUI.Show();
-            yield return Wait.While(() => FTUEWelcomeUI.WaitingForUserInput);
-        }
-        Preferences.SetInt(FTUEFlowWelcomeKey, 0);
+        yield return WelcomeStep(IdentityManager.Instance?.IsFakeUser == true && welcome);
+        if (_quitting)
+            yield break;
         _bundles.FTUEMenuUI = FTUEMenuUI;
         _bundles.downloadAssetsPanelUI = downloadAssetsPanelUI;
         if (_bundles.NeedsDownload)
@@ -167,6 +156,31 @@ public sealed partial class GameInitializer
         readyToLoadScene = true;
         _startRoutineDone = true;
         Debug.Log("Start-up: ready to load a scene");
+    }
+
+    private bool _quitting;
+
+    /// <summary>Whether the welcome step has not run yet on this device; read as the start-up begins.</summary>
+    internal static bool WelcomeFirstRun() => Preferences.GetInt(FTUEFlowWelcomeKey, 1) == 1;
+
+    /// <summary>Shows the welcome screen when asked and waits for the player; the welcome's first run is over either way.</summary>
+    internal IEnumerator WelcomeStep(bool show)
+    {
+        if (show)
+        {
+            if (FTUEWelcomeUI == null)
+            {
+                _quitting = true;
+                UIManager.ShowGameNotification("No welcome information available, quittin game in 10 seconds..",
+                    UIGameNotificationManager.NotificationType.Negative, -1);
+                yield return Wait.Seconds(10);
+                Quit();
+                yield break;
+            }
+            FTUEWelcomeUI.Show();
+            yield return Wait.While(() => FTUEWelcomeUI.WaitingForUserInput);
+        }
+        Preferences.SetInt(FTUEFlowWelcomeKey, 0);
     }
 
     private IEnumerator FixResolution()

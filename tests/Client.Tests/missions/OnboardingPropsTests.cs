@@ -31,12 +31,14 @@ public sealed class OnboardingPropsTests : IDisposable
         Assert.Equal(advanced, steps.Completed);
     }
 
-    [Fact]
-    public void TappingTheGuideCharacter_DoesNothingWhileTheRewardPanelIsOpen_TheRewardObjectAlwaysAdvances()
+    [Theory]
+    [InlineData(UIType.GenericRewardPanel, OnboardingStep.CreateHero)]
+    [InlineData(UIType.DialogPanel, OnboardingStep.ActiveSkillPrompt)]
+    public void TappingTheGuideCharacter_DoesNothingWhileTheRewardOrDialogPanelIsOpen_TheRewardObjectAlwaysAdvances(UIType open, int step)
     {
-        using var steps = new OnboardingSteps(startAt: OnboardingStep.CreateHero);
-        UIScene.RegisterScreen(UIType.GenericRewardPanel);
-        _ui.Manager.Open(UIType.GenericRewardPanel);
+        using var steps = new OnboardingSteps(startAt: step);
+        UIScene.RegisterScreen(open);
+        _ui.Manager.Open(open);
         _ui.Wait(0.5);
         new SceneObject("Guide").AddComponent<FakeNPCDialogStarter>().OnTapped();
         Assert.Equal(0, steps.Completed);
@@ -109,5 +111,33 @@ public sealed class OnboardingPropsTests : IDisposable
         guide.SceneObject.SetActive(true);
         guide.ButtonClone.GetComponent<UIButton>()!.OnClick.Invoke();
         Assert.Equal(1, steps.Completed);
+    }
+
+    [Fact]
+    public void TheGuideCharacter_ComesFromThePool_WithTheNpcCues_AndGoesBackToIt()
+    {
+        var pool = new SceneObject("Pool").AddComponent<Zaph.Core.TemplatePool>();
+        TutorialNpcModel.Register();
+        var loader = new SceneObject("Guide").AddComponent<TutorialNpcLoader>();
+        _ui.Host.Step();
+        var npc = loader.npc!;
+        Assert.Same(loader.Transform, npc.Transform.Parent);
+        Assert.True(npc.ActiveSelf);
+
+        loader.SetScaredAsShit();
+        var animator = npc.GetComponent<Engine.Animation.Animator>()!;
+        Assert.True(loader.hasDodgeParameter && loader.hasIdle1Parameter);
+        Assert.True(animator.GetBool("Scared1"));
+        loader.SetIdle();
+        Assert.True(animator.GetBool("Idle1"));
+
+        loader.SceneObject.SetActive(false);
+        Assert.False(npc.ActiveSelf);
+        loader.SceneObject.SetActive(true);
+        Assert.Same(npc, loader.npc);
+        Assert.True(npc.ActiveSelf);
+        SceneObject.Destroy(loader.SceneObject);
+        _ui.Host.Step();
+        Assert.Equal(1, pool.PooledCount(Zaph.Core.PoolTemplates.NpcSkullBoy));
     }
 }

@@ -127,11 +127,16 @@ public sealed class TutorialGuideTests : IDisposable
         var host = UIBuilder.Canvas("Host");
         var upgrade = TutorialGuideUI.Build<TutorialDoUpgrade>(host, "Upgrade");
         var equipment = TutorialGuideUI.Build<TutorialGotoEquipment>(host, "Equipment");
+        var way = TutorialGuideUI.Build<TutorialGotoUpgrade>(host, "Way");
+        way.dummy = UIBuilder.For(way.SceneObject).Child("Dummy").Object;
         _done = true;
         upgrade.SceneObject.SetActive(true);
         equipment.SceneObject.SetActive(true);
+        way.SceneObject.SetActive(true);
         _ui.Host.Step(2);
         Assert.True(upgrade.IsDestroyed);
         Assert.True(equipment.IsDestroyed);
+        Assert.True(way.IsDestroyed);
+        Assert.True(way.dummy.IsDestroyed);
     }
 }

@@ -192,4 +192,15 @@ public sealed class SkillInventoryTests : IDisposable
         Assert.Equal(0, Preferences.GetInt("locked_skill_19922976", 1));
         Assert.False(SkillInventoryData.IsSkillLocked(Cleave));
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    public void Any_stored_value_but_0_keeps_the_skill_unseen(int stored, bool locked)
+    {
+        Preferences.SetInt("locked_skill_19922976", stored);
+        Assert.Equal(locked, SkillInventoryData.IsSkillLocked(Cleave));
+    }
 }

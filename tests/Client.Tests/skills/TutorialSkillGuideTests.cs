@@ -91,30 +91,31 @@ public sealed class TutorialSkillGuideTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SlotSelectionGuide_CopiesAnEmptyFirstSlot_AndGoesWhenItHoldsASkill(bool held)
+    public void SlotSelectionGuide_CopiesAnEmptyFirstSlot_AboveTheEquipGuide_AndGoesWhenItHoldsASkill(bool held)
     {
         SkillInventoryData.SetSkillLocked(new CommonID(SkillPanelScene.Fireball), false);
         if (held)
             _s.Own([SkillPanelScene.Fireball, SkillPanelScene.Frost], (SkillSlots.ActiveOne, SkillPanelScene.Frost));
         _s.Open();
         _s.UI.Wait(0.3);
-        var guide = TutorialGuideUI.Build<TutorialSelectSkillSlot>(Engine.UI.UIBuilder.For(_s.Library.SceneObject), "Select");
-        guide.library = _s.Library;
-        guide.SceneObject.SetActive(true);
-        _s.Library.ShowTab(SkillsUI.SkillTab.Active);
-        _s.UI.Wait(0.3);
+        var guide = Guide<TutorialSelectSkillSlot>();
         if (held)
         {
-            Assert.True(guide.IsDestroyed);
+            Assert.Null(guide);
+            Assert.NotNull(Equip.SkillClone);
             return;
         }
+        // Drawn over the equip guide, which waits beneath for the drag.
+        Assert.True(guide!.SceneObject.Transform.GetSiblingIndex() > Equip.SceneObject.Transform.GetSiblingIndex());
         var own = _s.Library.GetFirstCombatSlot()!;
         Assert.False(own.SceneObject.ActiveSelf);
         Assert.True(guide.blocker!.SceneObject.ActiveSelf);
-        Assert.True(guide.SlotClone!.GetComponent<SkillSlotComponentUI>()!.CombatSlot);
-        guide.OnPressed();
+        var copy = guide.SlotClone!.GetComponent<SkillSlotComponentUI>()!;
+        Assert.True(copy.CombatSlot);
+        Assert.Equal(own.SlotID, copy.SlotID);
+        guide.SlotClone.GetComponentInChildren<Engine.UI.UIButton>()!.OnClick.Invoke();
         Assert.False(guide.SceneObject.ActiveSelf);
-        Assert.True(own.SceneObject.ActiveSelf);
+        Assert.True(Equip.SkillClone!.ActiveSelf);
     }
 
     [Fact]
@@ -125,6 +126,7 @@ public sealed class TutorialSkillGuideTests : IDisposable
         _s.UI.Wait(0.3);
         Assert.Null(Guide<TutorialEquipSkill>());
         Assert.Null(Guide<TutorialUnlockSkill>());
+        Assert.Null(Guide<TutorialSelectSkillSlot>());
         Assert.True(_s.Library.GetSkillSlot(SkillPanelScene.Fireball)!.SceneObject.ActiveSelf);
     }
 }

@@ -52,6 +52,73 @@ public sealed class DownloadPromptTests : IDisposable
     }
 
     [Fact]
+    public void AStartWithNothingToDownload_NeverShowsTheMenu_AndKeepsItsFirstRun()
+    {
+        AnalyticsProbe.Start();
+        var menu = Zaph.Missions.FTUEMenuUI.Build();
+        _f.T.Step();
+        _f.Bundles.FTUEMenuUI = menu;
+        Assert.True(_f.Run(_f.Bundles.PromptDownload(), 0.1, 5));
+        menu.SetAsReady();
+        Assert.True(menu.StartPlaying);
+        Assert.False(menu.IsShown);
+        Assert.Equal(1, Preferences.GetInt(DefinitionBundles.MainMenuFlowKey, 1));
+        Assert.DoesNotContain(AnalyticsProbe.Events, e => e.Name.StartsWith("ftue_menu", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASecondStartAfterPlay_ShowsNeitherFirstRunScreen_AndAsksThroughThePanel()
+    {
+        var panel = DownloadAssetsPanelUI.Build();
+        _f.Bundles.downloadAssetsPanelUI = panel;
+        _f.Bundles.totalFilesizeToDownload = 1234;
+        // The first start of a device account: the welcome, then the menu until Play.
+        var (welcome, menu) = FirstRunScreens();
+        Assert.True(GameInitializer.WelcomeFirstRun());
+        var welcoming = _f.Runner.StartRoutine(_f.Runner.WelcomeStep(true));
+        _f.T.Step(2);
+        Assert.True(welcome.IsShown && !welcoming.IsDone);
+        welcome.OnSkipClicked();
+        var asking = _f.Runner.StartRoutine(_f.Bundles.PromptDownload());
+        _f.T.Step(8);
+        Assert.True(welcoming.IsDone);
+        Assert.True(menu.IsShown);
+        menu.OnInstallClicked();
+        _f.T.Step(3);
+        Assert.True(asking.IsDone);
+        menu.SetAsReady();
+        menu.OnPlayClicked();
+        Assert.False(panel.canvas!.Enabled);
+
+        // The next start, with content to download again.
+        (welcome, menu) = FirstRunScreens();
+        Assert.False(GameInitializer.WelcomeFirstRun());
+        welcoming = _f.Runner.StartRoutine(_f.Runner.WelcomeStep(GameInitializer.WelcomeFirstRun()));
+        asking = _f.Runner.StartRoutine(_f.Bundles.PromptDownload());
+        _f.T.Step(3);
+        Assert.True(welcoming.IsDone);
+        Assert.False(welcome.IsShown);
+        Assert.False(menu.IsShown);
+        Assert.True(panel.canvas.Enabled);
+        panel.OnAcceptClicked();
+        _f.T.Step(3);
+        Assert.True(asking.IsDone);
+        menu.SetAsReady();
+        Assert.True(menu.StartPlaying);
+        Assert.False(menu.IsShown);
+    }
+
+    private (Zaph.Missions.FTUEWelcomeUI, Zaph.Missions.FTUEMenuUI) FirstRunScreens()
+    {
+        var welcome = Zaph.Missions.FTUEWelcomeUI.Build();
+        var menu = Zaph.Missions.FTUEMenuUI.Build();
+        _f.T.Step();
+        _f.Runner.FTUEWelcomeUI = welcome;
+        _f.Bundles.FTUEMenuUI = menu;
+        return (welcome, menu);
+    }
+
+    [Fact]
     public void LaterStart_ShowsThePanelWithTheSize_AcceptGoesOn_DeclineQuits()
     {
         Preferences.SetInt(DefinitionBundles.MainMenuFlowKey, 0);

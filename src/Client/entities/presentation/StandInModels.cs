@@ -26,6 +26,7 @@ public static class StandInModels
     private static readonly Dictionary<uint, Mesh> _meshes = new();
     private static readonly AnimatorController _heroController = Controller<AnimationParameters.HERO>("StandIn hero");
     private static readonly AnimatorController _enemyController = Controller<AnimationParameters.ENEMY>("StandIn enemy");
+    private static readonly AnimatorController _npcController = Controller<AnimationParameters.NPC>("StandIn npc");
     private static readonly Dictionary<uint, Material> _materials = new();
 
     /// <summary>A new model object for the kind, with a "UINode" child above it for the label.</summary>
@@ -41,6 +42,15 @@ public static class StandInModels
             model.AddComponent<Animator>().Controller = kind.SubType == EntityTypes.Player ? _heroController : _enemyController;
         var label = new SceneObject("UINode", model);
         label.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
+        return model;
+    }
+
+    /// <summary>A model for a character who never fights, with the NPC animation parameters in place of the fighters'.</summary>
+    public static SceneObject CreateNpc(CommonID kind, Transform parent)
+    {
+        var model = Create(kind, parent);
+        var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
+        animator.Controller = _npcController;
         return model;
     }
 

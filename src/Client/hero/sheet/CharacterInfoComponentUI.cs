@@ -34,6 +34,10 @@ public sealed class CharacterInfoComponentUI : Component
     public UIText? playerName;
     public UIText? id;
     public SceneObject? tutorialCraftingEquipment;
+
+    /// <summary>The dummy guide to the starter item's row when the player opened the sheet during the upgrade step.</summary>
+    public SceneObject? tutorialGotoUpgrade;
+
     public SceneObject? setUserNameBtn;
 
     /// <summary>The way to the skill library, for the own hero only.</summary>
@@ -49,6 +53,11 @@ public sealed class CharacterInfoComponentUI : Component
 
     /// <summary>The row the onboarding points at, when it points at one.</summary>
     public ItemSlotListItemUI? PointedRow { get; private set; }
+
+    /// <summary>The row the dummy guide covers, until its press uncovers it for this showing.</summary>
+    public ItemSlotListItemUI? UpgradeWayRow { get; private set; }
+
+    private bool _upgradeWayTaken;
 
     protected override void Awake()
     {
@@ -76,6 +85,7 @@ public sealed class CharacterInfoComponentUI : Component
         entityInfoDTO = vo.EntityInfoDTO;
         onboardingStep = vo.OnboardingStep;
         equipmentSlotEnum = vo.EquipmentSlotEnum;
+        _upgradeWayTaken = false;
         if (entityInfoDTO == null)
             return;
         otherPlayer = entityInfoDTO.id != OwnID();
@@ -243,6 +253,26 @@ public sealed class CharacterInfoComponentUI : Component
         {
             tutorialCraftingEquipment?.SetActive(false);
         }
+        PointUpgradeWay();
+    }
+
+    // Opened by the player during the upgrade step, the sheet has no pointed row: the dummy stands over the starter item's row.
+    private void PointUpgradeWay()
+    {
+        if (tutorialGotoUpgrade?.GetComponent<TutorialGotoUpgrade>() is not { IsDestroyed: false } way)
+            return;
+        if (UpgradeWayRow != null && !tutorialGotoUpgrade.ActiveSelf)
+            _upgradeWayTaken = true;
+        UpgradeWayRow = null;
+        if (!_upgradeWayTaken && PointedRow == null && !otherPlayer && !OnboardingContentLoader.IsDone
+            && OnboardingContentLoader.CurrentIndex == OnboardingStep.UpgradeEquipment && CharacterData.Instance is { } hero
+            && TutorialDoUpgrade.UpgradeableSlot(hero.GetPlayerAsEntity()) is var slot && slot != EquipmentSlotEnum.None
+            && slotsItems.TryGetValue(slot, out var row))
+        {
+            UpgradeWayRow = row;
+            way.Cover(row.SceneObject);
+        }
+        tutorialGotoUpgrade.SetActive(UpgradeWayRow != null);
     }
 
     private bool CanRepair() => repairAllCost > 0 && (CharacterData.Instance?.InInventory(Currencys.Soft) ?? 0) >= repairAllCost;

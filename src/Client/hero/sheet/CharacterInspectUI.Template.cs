@@ -111,6 +111,12 @@ public sealed partial class CharacterInspectUI
         info.slotItems = rows.ToArray();
 
         info.tutorialCraftingEquipment = Zaph.Missions.TutorialGuideUI.Build<Zaph.Missions.TutorialGotoEquipment>(block, "TutorialGotoEquipment").SceneObject;
+        var way = Zaph.Missions.TutorialGuideUI.Build<Zaph.Missions.TutorialGotoUpgrade>(block, "TutorialGotoUpgrade");
+        var dummy = UIBuilder.For(way.SceneObject).Child("Dummy").Band(SlotRowHeight, offset: SlotsTop)
+            .KitButton(L("Button/UPGRADE"), UIKitColors.Primary, UIKitColors.TextOnPrimary);
+        dummy.Object.SetActive(false);
+        way.dummy = dummy.Object;
+        info.tutorialGotoUpgrade = way.SceneObject;
         return info;
     }
 

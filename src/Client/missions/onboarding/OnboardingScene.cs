@@ -23,6 +23,15 @@ public static class OnboardingScene
     {
         guide.AddComponent<Engine.Physics.SphereCollider>().Radius = 1.2f;
         guide.AddComponent<FakeNPCDialogStarter>();
+        // The guide character comes from the template pool, which a first run lacks before any map; kept past this
+        // scene, it serves the map that loads before this scene goes.
+        if (!Live.IsAlive(Zaph.Core.TemplatePool.Instance))
+        {
+            var pool = new SceneObject("TemplatePool");
+            pool.AddComponent<Zaph.Core.TemplatePool>();
+            SceneObject.SurviveSceneUnloads(pool);
+        }
+        TutorialNpcModel.Register();
         guide.AddComponent<TutorialNpcLoader>();
         var campfire = new SceneObject("Campfire", root);
         campfire.Transform.LocalPosition = GuidePosition + new Vector3(-2f, 0f, -1f);

@@ -54,6 +54,9 @@ public sealed class TutorialGotoUpgrade : TutorialGuideUI
 {
     public SceneObject? dummy;
 
+    private SceneObject? _framed;
+    private bool _listening;
+
     protected override void OnEnable() => StartRoutine(Show());
 
     private IEnumerator Show()
@@ -67,9 +70,24 @@ public sealed class TutorialGotoUpgrade : TutorialGuideUI
             yield break;
         SortAboveHost(10);
         dummy.SetActive(true);
-        Frame(dummy, smoothSquare, FrameOrder);
-        dummy.GetComponentInChildren<UIButton>()?.OnClick.AddListener(OnPressed);
+        if (!ReferenceEquals(_framed, dummy))
+        {
+            _framed = dummy;
+            Frame(dummy, smoothSquare, FrameOrder);
+        }
+        if (!_listening && dummy.GetComponentInChildren<UIButton>() is { } button)
+        {
+            _listening = true;
+            button.OnClick.AddListener(OnPressed);
+        }
         SetBlocker(true);
+    }
+
+    /// <summary>Lays the dummy over the control it stands for.</summary>
+    public void Cover(SceneObject control)
+    {
+        if (dummy != null)
+            PlaceOver(dummy.Transform, control.Transform);
     }
 
     public void OnPressed()

@@ -73,16 +73,20 @@ public abstract class TutorialGuideUI : Component
         parent ??= Transform;
         var clone = SceneObject.Instantiate(target, parent);
         clone.SetActive(true);
-        if (target.GetComponent<UIRect>() is { } from && clone.GetComponent<UIRect>() is { } to)
-        {
-            var size = from.Rect.Size;
-            var centre = Vector3.Transform(new Vector3(from.Rect.Center, 0), from.LocalToWorld);
-            var middle = new Vector2(0.5f, 0.5f);
-            to.Set(middle, middle, middle, size, Vector2.Zero);
-            clone.Transform.Position = centre;
-        }
+        PlaceOver(clone.Transform, target.Transform);
         _clones.Add(clone);
         return clone;
+    }
+
+    /// <summary>Centres <paramref name="what"/> on <paramref name="over"/>'s rectangle on screen, at its size; without both rectangles nothing moves.</summary>
+    public static void PlaceOver(Transform what, Transform? over)
+    {
+        if (over?.GetComponent<UIRect>() is not { } from || what.GetComponent<UIRect>() is not { } to)
+            return;
+        var centre = Vector3.Transform(new Vector3(from.Rect.Center, 0), from.LocalToWorld);
+        var middle = new Vector2(0.5f, 0.5f);
+        to.Set(middle, middle, middle, from.Rect.Size, Vector2.Zero);
+        what.Position = centre;
     }
 
     protected static void Pulse(SceneObject clone)

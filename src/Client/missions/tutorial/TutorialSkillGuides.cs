@@ -133,6 +133,7 @@ public sealed class TutorialEquipSkill : TutorialSkillGuide
         Hide(own);
         if (CombatSlotsParent != null)
         {
+            // The drop area of the copies lies where the tab's own combat area is.
             PlaceOver(CombatSlotsParent, library.CombatArea);
             foreach (var slot in library.GetCombatSlots() ?? [])
             {
@@ -147,17 +148,6 @@ public sealed class TutorialEquipSkill : TutorialSkillGuide
         text?.SetActive(true);
         _listeningSlots = true;
         SkillInventoryData.OnSkillSlotsUpdated += OnSkillSlotsUpdated;
-    }
-
-    // The drop area of the copies lies where the tab's own combat area is.
-    private static void PlaceOver(Transform parent, Transform? area)
-    {
-        if (area?.GetComponent<UIRect>() is not { } from || parent.GetComponent<UIRect>() is not { } to)
-            return;
-        var centre = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(from.Rect.Center, 0), from.LocalToWorld);
-        var middle = new System.Numerics.Vector2(0.5f, 0.5f);
-        to.Set(middle, middle, middle, from.Rect.Size, System.Numerics.Vector2.Zero);
-        parent.Position = centre;
     }
 
     private void Hide(SkillSlotComponentUI slot)

@@ -48,7 +48,7 @@ public sealed partial class SkillLibraryUI
         ui.passiveFamiliesObject = families.Object;
         ui.passiveSkillFamiliesUI = PassiveSkillFamiliesUI.BuildTemplate(families);
 
-        // The onboarding's guides: the unlock of the first skill, then its equipping.
+        // The onboarding's guides: the unlock of the first skill, then the choice of its slot and its equipping.
         var unlock = TutorialGuideUI.Build<TutorialUnlockSkill>(root, "TutorialUnlockSkill");
         unlock.library = ui;
         unlock.SceneObject.SetActive(true);
@@ -62,6 +62,10 @@ public sealed partial class SkillLibraryUI
         equip.text.SetActive(false);
         equip.SceneObject.SetActive(true);
         ui.tutEquipSkill = equip;
+        // Above the equip guide: the slot is chosen first, then the skill is dragged onto it.
+        var select = TutorialGuideUI.Build<TutorialSelectSkillSlot>(root, "TutorialSelectSkillSlot");
+        select.library = ui;
+        select.SceneObject.SetActive(true);
         return ui;
     }
 

@@ -264,4 +264,44 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.DoesNotContain(_sent, s => s.StartsWith("66", StringComparison.Ordinal));
         Assert.Contains(AnalyticsProbe.Events, e => e.Name == "store_item_click" && e.Parameters["result"] == "Canceled");
     }
+
+    [Theory]
+    [InlineData(Zaph.Missions.OnboardingStep.UpgradeEquipment, false, true)]
+    [InlineData(Zaph.Missions.OnboardingStep.UpgradeEquipment, true, false)]
+    [InlineData(Zaph.Missions.OnboardingStep.FirstMonsters, false, false)]
+    public void DuringTheUpgradeStep_ASheetOpenedWithoutItsGuide_CoversTheStarterRowWithTheDummy_UntilItIsPressed(int step, bool guided, bool dummy)
+    {
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => false;
+        using var steps = new Client.Tests.Missions.OnboardingSteps(startAt: step);
+        Hero();
+        var slot = ItemConstants.GetItemSlot(new CommonID(0x00202002));
+        Zaph.Missions.TutorialDoUpgrade.UpgradeableSlot = _ => slot;
+        var entity = CharacterData.Instance.GetPlayerAsEntity();
+        _scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD, guided
+            ? new EntityUIDataVO(entity, CharacterInspectPanel.Character, EntityUIDataVO.OnBoardingStep.CRAFT_EQUIPMENT, slot, UIType.None)
+            : EntityUIDataVO.Of(entity));
+        _scene.Wait(0.5);
+        var info = CharacterInspectUI.Instance!.characterInfoComponentUI!;
+        var way = info.tutorialGotoUpgrade!;
+        Assert.Equal(guided, info.tutorialCraftingEquipment!.ActiveSelf);
+        Assert.Equal(dummy, way.ActiveSelf);
+        if (!dummy)
+            return;
+
+        var guide = way.GetComponent<Zaph.Missions.TutorialGotoUpgrade>()!;
+        var row = info.slotsItems[slot].GetComponent<Engine.UI.UIRect>()!.WorldRect;
+        var cover = guide.dummy!.GetComponent<Engine.UI.UIRect>()!.WorldRect;
+        Assert.True(System.Numerics.Vector2.Distance(row.Center, cover.Center) < 0.5f && System.Numerics.Vector2.Distance(row.Size, cover.Size) < 0.5f, $"row {row}, dummy {cover}");
+        Assert.True(guide.blocker!.SceneObject.ActiveSelf);
+        Assert.NotNull(guide.dummy.GetComponentInChildren<Engine.UI.UIAttentionFrame>());
+        Assert.True(guide.thisCanvas!.SortOrder >= 10);
+
+        guide.dummy.GetComponent<Engine.UI.UIButton>()!.OnClick.Invoke();
+        Assert.False(way.ActiveSelf);
+        // A refresh of the rows leaves the uncovered row to the player.
+        info.UpdateEquipmentSlots();
+        _scene.Wait(0.1);
+        Assert.False(way.ActiveSelf);
+        Assert.True(info.slotsItems[slot].SceneObject.ActiveInHierarchy);
+    }
 }
