@@ -168,12 +168,13 @@ public sealed class DefinitionBundles : IDisposable
     {
         if (AssetBundleManager.IsAssetBundleDownloaded(bundleToCheck))
             yield break;
-        if (CachedHash(bundleToCheck) is { } hash)
+        // A check started early may already have removed a damaged copy: its result stands for it.
+        if (!_cacheChecks.Remove(bundleToCheck, out var check) && CachedHash(bundleToCheck) is { } hash)
+            check = Task.Run(() => AssetBundleManager.Cache.CheckCached(bundleToCheck, hash));
+        if (check is not null)
         {
             // A damaged copy would block every start: it is removed here and then counted as a download.
             ProbesInFlight++;
-            if (!_cacheChecks.Remove(bundleToCheck, out var check))
-                check = Task.Run(() => AssetBundleManager.Cache.CheckCached(bundleToCheck, hash));
             yield return Wait.Until(() => check.IsCompleted);
             ProbesInFlight--;
             if (check.IsCompletedSuccessfully && check.Result)
