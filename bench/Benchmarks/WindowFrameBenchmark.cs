@@ -256,7 +256,9 @@ internal static unsafe class WindowFrameBenchmark
 
         public void Dispose()
         {
+            _scene.DropCache();
             _host.Shutdown();
+            _scene.Dispose();
             _ui.Dispose();
             Renderer.Dispose();
         }

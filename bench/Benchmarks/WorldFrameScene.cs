@@ -2,14 +2,17 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
 using Engine.UI;
 using Tavrel.Core;
+using Tavrel.Core.DTOCache;
 using Tavrel.Core.Net;
 using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Entities;
 using Zaph.Map;
+using Zaph.Net;
 using Zaph.Records;
 using Zaph.Startup;
 
@@ -17,21 +20,26 @@ namespace Benchmarks;
 
 /// <summary>
 /// The App's world as the window frame benchmark draws it: the map camera over the terrain tiles of the local
-/// server's town (records taken straight from its generator, so no network is measured), their props, entities
-/// of the map registry with stand-in models, and a HUD canvas. Built on the given host, then left to finish
-/// building before frames are timed.
+/// server's town (answers taken straight from its generator into the terrain cache, so no network is measured
+/// and a record the tiles flush comes back from the cache as in the App), their props, entities of the map
+/// registry with stand-in models, and a HUD canvas. Built on the given host, then left to finish building
+/// before frames are timed.
 /// </summary>
-internal sealed class WorldFrameScene
+internal sealed class WorldFrameScene : IDisposable
 {
     public const string TopLine = "Lv 12   1,250 gold   340 gems";
     public const string BottomLine = "Menu        Missions        Bag        Map";
 
     private readonly EngineHost _host;
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "zaph-world-frame-" + Guid.NewGuid().ToString("N"));
+    private TerrainCache? _cache;
     private int _built;
 
     public WorldFrameScene(EngineHost host)
     {
         _host = host;
+        // Preferences and the cache's file go to a folder of this run's own.
+        AppPaths.PersistentDataPath = _dataFolder;
         MapTile.OnTileLoaded += _ => _built++;
         var world = RenderWorld.For(host);
         world.AmbientLight = new Vector4(0.9f, 0.9f, 0.9f, 1f);
@@ -57,7 +65,7 @@ internal sealed class WorldFrameScene
         var camera = MapCameraManager.Create(root.Transform);
         if (camera.MainCamera != null)
             camera.MainCamera.BackgroundColor = new Vector4(0.53f, 0.57f, 0.5f, 1f);
-        Fill(tileX, tileY, 9);
+        Fill(root, tileX, tileY, 10);
         var tiles = new SceneObject("MapTiles", root).AddComponent<MapTilesManager>();
         tiles.Ready = static () => true;
 
@@ -103,21 +111,41 @@ internal sealed class WorldFrameScene
         Registry.HandleEntityUpdates([new EntitiesDTO { add = adds, move = moves }]);
     }
 
-    // The town's records of a square of tiles around (x, y) at every level of detail.
-    private static void Fill(int x, int y, int radius)
+    // The town's answers for a square of tiles around (x, y) at every level of detail, kept in the terrain cache.
+    private void Fill(SceneObject root, int x, int y, int radius)
     {
+        CacheManager.IsCachingEnabled = true;
+        var cache = _cache = new SceneObject("Terrain cache", root).AddComponent<TerrainCache>();
+        cache.TimeLimit = -1;
+        cache.MaxCachedDTOs = long.MaxValue;
         var dimension = DimensionHandler.CurrentDimension;
-        for (int lod = 0; lod < 3; lod++)
+        for (int lod = 0; lod < MapTileDatabase.LodCount; lod++)
         {
-            int res = 128 >> (2 * lod);
+            int res = GameServer.TerrainResolution(lod);
             for (int dx = -radius; dx <= radius; dx++)
             {
                 for (int dy = -radius; dy <= radius; dy++)
                 {
-                    var record = MapTileDatabase.Instance.GetTile(MapUtil.JoinTileID(x + dx, y + dy), lod, dimension)!;
-                    record.AdoptForTests(LocalServer.Terrain.TownTerrain.Answer(x + dx, y + dy, dimension, res));
+                    var id = MapUtil.JoinTileID(x + dx, y + dy);
+                    cache.AddDTO(LocalServer.Terrain.TownTerrain.Answer(x + dx, y + dy, dimension, res), TerrainCache.GetKey(id, dimension.id, lod));
                 }
             }
+        }
+    }
+
+    /// <summary>Empties the terrain cache, so that the host's shutdown does not write it out.</summary>
+    public void DropCache() => _cache?.Clear();
+
+    public void Dispose()
+    {
+        // Nothing of the run is kept.
+        CacheManager.IsCachingEnabled = false;
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -16,6 +16,8 @@ internal static class WorldWalkBenchmark
 {
     private const string StatsMarker = "Frame stats: ";
 
+    private static readonly string[] _playThroughAnchors = ["welcome+10", "welcome+30", "download+45", "download+70", "download+100", "play+10", "play+30", "play+50"];
+
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
@@ -33,13 +35,15 @@ internal static class WorldWalkBenchmark
             AcceptLegal(dataDir);
             var input = Path.Combine(dir, "play.txt");
             var (x, y) = FTUEMenuUI.ButtonCentre;
-            File.WriteAllLines(input, Enumerable.Range(1, 40).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i * 15} click {x} {y}")));
+            // The start-up's buttons (the welcome's Skip, the menu's download, then Play), each pressed a few
+            // times once its screen is up; a later start goes straight to the world and finds no screen to press.
+            File.WriteAllLines(input, _playThroughAnchors.Select(at => string.Create(CultureInfo.InvariantCulture, $"{at} click {x} {y}")));
             // About 1.7 m/s to the north-east from the default start.
             var route = Path.Combine(dir, "walk.txt");
             File.WriteAllLines(route, new[] { "0 52.0116 4.3571", string.Create(CultureInfo.InvariantCulture, $"{seconds} {52.0116 + 0.0063 * seconds / 300} {4.3571 + 0.0103 * seconds / 300}") });
-            var common = new[] { "--data-dir", dataDir, "--input-script", input };
+            var common = new[] { "--data-dir", dataDir };
             Console.WriteLine("App: " + app);
-            Run(app, common, untilLine: "Start-up stage: world", seconds: 180, _ => { });
+            Run(app, common.Concat(new[] { "--input-script", input }).ToArray(), untilLine: "Start-up stage: world", seconds: 180, _ => { });
             var lines = new List<(double At, string Line)>();
             string? firstMap = null;
             Run(app, common.Concat(new[] { "--frame-stats", "--route", route }).ToArray(), untilLine: null, seconds: seconds, line =>
@@ -103,6 +107,8 @@ internal static class WorldWalkBenchmark
     private static void Run(string app, string[] args, string? untilLine, int seconds, Action<string> onLine)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The protected storage's key is kept under the user's configuration folder: each walk has its own.
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetDirectoryName(args[Array.IndexOf(args, "--data-dir") + 1])!, "config");
         info.ArgumentList.Add(app);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
@@ -128,12 +134,30 @@ internal static class WorldWalkBenchmark
         process.WaitForExit();
     }
 
+    // As the App tests' prepared folders: owner-only folders, the legal text accepted, and every new hero a
+    // named warrior past the onboarding, so the first start goes from the menu to the world.
+    private const string OnboardingDone = "{\"CurrentIndex\":-1,\"Done\":true,\"FirstTime\":true,\"Mission3Started\":false,\"Dialog19Started\":false,\"Dialog20Started\":false,\"MobsKilled\":0,\"StepsSentToAnalytics\":[false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false,false]}";
+
     private static void AcceptLegal(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
+        var server = Path.Combine(dataDir, "LocalServer");
+        foreach (var folder in new[] { dataDir, server })
+        {
+            if (OperatingSystem.IsWindows())
+                Directory.CreateDirectory(folder);
+            else
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         var store = new Engine.Storage.PreferenceStore(Path.Combine(dataDir, Engine.Storage.Preferences.FileName));
         store.SetString("LegalVersion", "1");
         store.Save();
+        var kit = new System.Text.Json.Nodes.JsonObject
+        {
+            ["onboardingstate"] = OnboardingDone,
+            ["name"] = "Rowan",
+            ["cla"] = Zaph.Definitions.Classes.Warrior.id,
+        };
+        File.WriteAllText(Path.Combine(server, "starter-kit.json"), kit.ToJsonString());
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -7,7 +7,7 @@ namespace App;
 
 /// <summary>
 /// Prints, every <see cref="IntervalFrames"/> frames or <see cref="IntervalSeconds"/> seconds, whichever comes first, what the frames since the last line cost: bytes allocated on the
-/// main thread per frame, draw calls per frame, the frame time, resident memory and the uploaded meshes and
+/// main thread per frame, draw calls per frame (beside the draws one per object would take), the frame time, resident memory and the uploaded meshes and
 /// textures. Measuring tools read these lines; the counting itself allocates nothing.
 /// </summary>
 public sealed class FrameStats
@@ -22,6 +22,7 @@ public sealed class FrameStats
     private long _allocatedMark;
     private double _timeMark;
     private long _drawCalls;
+    private long _unbatched;
     private int _frames;
 
     public FrameStats(EngineHost host, RaylibRenderer renderer)
@@ -40,12 +41,13 @@ public sealed class FrameStats
         }
         // The draw calls of the frame drawn last.
         _drawCalls += _renderer.LastDrawCallCount;
+        _unbatched += _renderer.LastUnbatchedDrawCount;
         if (++_frames < 2 || (_frames < IntervalFrames && _clock.Elapsed.TotalMilliseconds - _timeMark < IntervalSeconds * 1000))
             return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
         var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame, {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {_renderer.UploadedMeshCount}, textures {_renderer.UploadedTextureCount}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {_renderer.UploadedMeshCount}, textures {_renderer.UploadedTextureCount}");
         Console.WriteLine(line);
         Restart();
     }
@@ -54,6 +56,7 @@ public sealed class FrameStats
     {
         _frames = 0;
         _drawCalls = 0;
+        _unbatched = 0;
         _timeMark = _clock.Elapsed.TotalMilliseconds;
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     }

@@ -78,6 +78,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws sent to the GPU in the last frame, over all cameras (an instanced draw counts once).</summary>
     public int LastDrawCallCount { get; private set; }
 
+    /// <summary>The draws the last frame would have sent with one per object and mesh part: the count before batching.</summary>
+    public int LastUnbatchedDrawCount { get; private set; }
+
     public int UploadedMeshCount => _meshes.Count;
 
     public int UploadedTextureCount => _textures.Count;
@@ -97,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Sweep();
         _textures.Sweep();
         LastDrawCallCount = 0;
+        LastUnbatchedDrawCount = 0;
         world.CollectCamerasInOrder(_cameras);
         var covered = WindowCovered?.Invoke() == true;
         var toWindow = false;
@@ -336,6 +340,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawMeshInstanced(part, _material, _instances, n);
             LastDrawCallCount++;
         }
+        LastUnbatchedDrawCount += n * parts.Length;
     }
 
     private void Draw(RenderWorld world, EngineCamera camera, DrawCall call)
@@ -349,6 +354,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawMesh(part, _material, transform);
             LastDrawCallCount++;
         }
+        LastUnbatchedDrawCount += parts.Length;
     }
 
     private RlMesh[] Prepare(RenderWorld world, EngineCamera camera, DrawCall call, bool instanced = false)

@@ -25,9 +25,11 @@ public static class AppProcess
     /// DISPLAY). Unless <paramref name="acceptLegal"/> is false, a data folder that holds no
     /// preferences yet starts with the local server's legal version accepted, so the legal panel stays away.
     /// Unless <paramref name="onboardingDone"/> is false, the App's own server makes new heroes past the
-    /// onboarding (<see cref="SeedOnboardingDone(string)"/>), so runs go straight into the world.
+    /// onboarding (<see cref="SeedOnboardingDone(string)"/>), so runs go straight into the world. A scenario's
+    /// own run sets <paramref name="ahead"/> false: the runs that tests make one after another go before it.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true, bool onboardingDone = true)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool acceptLegal = true, bool onboardingDone = true,
+        bool ahead = true)
     {
         var list = args.ToList();
         var dataDir = list.IndexOf("--data-dir") is var at and >= 0 && at + 1 < list.Count ? list[at + 1] : null;
@@ -37,7 +39,7 @@ public static class AppProcess
             SeedOnboardingDone(list);
         var dll = Path.Combine(AppContext.BaseDirectory, "Zaph.dll");
         Assert.True(File.Exists(dll), $"the client is not built next to the tests: {dll}");
-        using var screen = environment?.ContainsKey("DISPLAY") == true ? null : ScreenPool.Take();
+        using var screen = environment?.ContainsKey("DISPLAY") == true ? null : ScreenPool.Take(ahead);
         var info = StartInfo(list, screen?.Display);
         if (environment is not null)
             foreach (var (key, value) in environment)

@@ -24,7 +24,7 @@ public class MapBatchingWindowTests(MapBatchingScenario run) : IClassFixture<Map
     private static bool Crown((byte R, byte G, byte B, byte A) p) => p.G > p.R + 30 && p.G > p.B + 20;
 
     [Fact]
-    public void The_default_view_takes_a_few_dozen_draw_calls()
+    public void The_default_view_takes_a_few_dozen_draw_calls_at_least_five_times_fewer_than_one_per_object()
     {
         var lines = run.Result.StdOut.Split('\n');
         var world = Array.FindIndex(lines, static l => l.StartsWith("Start-up stage: world", StringComparison.Ordinal));
@@ -32,11 +32,20 @@ public class MapBatchingWindowTests(MapBatchingScenario run) : IClassFixture<Map
         var stats = lines.Skip(world + 1).Where(static l => l.StartsWith("Frame stats: ", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(stats);
         var last = stats[^1];
-        var end = last.IndexOf(" draw calls per frame", StringComparison.Ordinal);
-        var start = last.LastIndexOf(' ', end - 1) + 1;
-        var calls = double.Parse(last.AsSpan(start, end - start), CultureInfo.InvariantCulture);
+        var calls = Number(last, " draw calls per frame");
+        var unbatched = Number(last, " with one per object");
         // One call per house, tree and rock was well over a thousand.
         Assert.True(calls is > 5 and < 150, "draw calls per frame: " + last);
+        Assert.True(unbatched >= 5 * calls, "draw calls against one per object: " + last);
+    }
+
+    // The number just before the text, after a space or an opening bracket.
+    private static double Number(string line, string suffix)
+    {
+        var end = line.IndexOf(suffix, StringComparison.Ordinal);
+        Assert.True(end > 0, "no \"" + suffix.Trim() + "\" in: " + line);
+        var start = line.LastIndexOfAny([' ', '('], end - 1) + 1;
+        return double.Parse(line.AsSpan(start, end - start), CultureInfo.InvariantCulture);
     }
 
     [Fact]

@@ -31,8 +31,39 @@ internal sealed class ChildProcess : IDisposable
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
+        RestoreInterrupt(info);
         return new ChildProcess(Process.Start(info) ?? throw new InvalidOperationException("cannot start " + info.FileName), onLine);
     }
+
+    // A test run started in the background (a shell's "&") ignores SIGINT, and its children inherit that:
+    // a test that interrupts its child would wait for an end that never comes. The child gets it back.
+    private static void RestoreInterrupt(ProcessStartInfo info)
+    {
+        if (!OperatingSystem.IsLinux() || info.Arguments.Length > 0 || !File.Exists("/usr/bin/env") || !InterruptIgnored())
+            return;
+        var args = info.ArgumentList.ToList();
+        info.ArgumentList.Clear();
+        info.ArgumentList.Add("--default-signal=INT");
+        info.ArgumentList.Add(info.FileName);
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        info.FileName = "/usr/bin/env";
+    }
+
+    private static bool InterruptIgnored()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (SigInt - 1))) != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    private const int SigInt = 2;
 
     public string StdOut
     {

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 internal static class PixelBufferPool
 {
     /// <summary>Arrays below this many bytes come and go with the garbage collector.</summary>
-    public const int MinPooledLength = 64 * 1024;
+    public const int MinPooledLength = 16 * 1024;
 
     private const int PerLength = 8;
 

@@ -141,7 +141,7 @@ public abstract class AppScenario : IDisposable
         if (!plan.Multisample)
             args.Add("--no-multisampling");
         args.AddRange(plan.Args);
-        return AppProcess.Run(args, acceptLegal: plan.Data != ScenarioData.Empty, onboardingDone: plan.OnboardingDone);
+        return AppProcess.Run(args, acceptLegal: plan.Data != ScenarioData.Empty, onboardingDone: plan.OnboardingDone, ahead: false);
     }
 
     /// <summary>A cap on a run whose script never reaches its end (a start-up that never gets to the world).</summary>

@@ -4,8 +4,8 @@ namespace App.Tests;
 
 /// <summary>
 /// Virtual screens for App runs side by side: each run leases a screen of its own, and no more runs go at
-/// once than there are screens (a quarter of the cores, or ZAPH_TEST_APP_RUNS), so the software-drawn frames
-/// of one run do not starve the others'.
+/// once than there are screens (a third of the cores, or ZAPH_TEST_APP_RUNS), so the software-drawn frames
+/// of one run do not starve the others'. A run draws at 30 frames a second and takes little more than a core.
 /// </summary>
 internal static class ScreenPool
 {
@@ -17,9 +17,12 @@ internal static class ScreenPool
     /// <summary>How many App runs may go at once.</summary>
     public static int Size { get; } = int.TryParse(Environment.GetEnvironmentVariable("ZAPH_TEST_APP_RUNS"), out var n) && n > 0
         ? n
-        : Math.Max(1, Environment.ProcessorCount / 4);
+        : Math.Max(1, Environment.ProcessorCount / 3);
 
-    private static readonly SemaphoreSlim _free = new(Size, Size);
+    // Free screens, and the runs waiting that go first (see Take).
+    private static readonly object _gate = new();
+    private static int _free = Size;
+    private static int _firstWaiting;
 
     // Without Xvfb (a desktop with a real display) the runs take turns on that display.
     private static readonly bool _ownScreens = File.Exists("/usr/bin/Xvfb") || (Environment.GetEnvironmentVariable("PATH") ?? "")
@@ -36,8 +39,12 @@ internal static class ScreenPool
         };
     }
 
-    /// <summary>Waits for a free screen; disposing the lease hands it back.</summary>
-    public static Lease Take()
+    /// <summary>
+    /// Waits for a free screen; disposing the lease hands it back. A run with <paramref name="first"/> gets the
+    /// next free screen before the runs without: a test that makes its runs one after another (or a scenario's
+    /// runs before its own) would otherwise wait in the line once per run and end long after the others.
+    /// </summary>
+    public static Lease Take(bool first = true)
     {
         if (!_ownScreens)
         {
@@ -46,7 +53,23 @@ internal static class ScreenPool
             _ambient.Wait();
             return new Lease(display!, null);
         }
-        _free.Wait();
+        lock (_gate)
+        {
+            if (first)
+                _firstWaiting++;
+            try
+            {
+                while (_free == 0 || (!first && _firstWaiting > 0))
+                    Monitor.Wait(_gate);
+                _free--;
+            }
+            finally
+            {
+                if (first)
+                    _firstWaiting--;
+                Monitor.PulseAll(_gate);
+            }
+        }
         try
         {
             if (!_idle.TryTake(out var screen))
@@ -58,7 +81,7 @@ internal static class ScreenPool
         }
         catch
         {
-            _free.Release();
+            Free();
             throw;
         }
     }
@@ -86,7 +109,16 @@ internal static class ScreenPool
                 return;
             }
             _idle.Add(_screen);
-            _free.Release();
+            Free();
+        }
+    }
+
+    private static void Free()
+    {
+        lock (_gate)
+        {
+            _free++;
+            Monitor.PulseAll(_gate);
         }
     }
 }

@@ -53,6 +53,7 @@ public class ScrivelCompiledTests
         { "while counts up to x", Script(While(Bin("<", Lbl("i"), Lbl("x")), Scope(Set(Lbl("i"), Bin("+", Lbl("i"), Num(1))))), Set(Lbl("r"), Lbl("i"))) },
         { "while at one half", Script(Set(Lbl("i"), Num(0.5)), While(Lbl("i"), Scope(Set(Lbl("r"), Bin("+", Lbl("r"), Num(1))), Set(Lbl("i"), Lbl("y"))))) },
         { "runaway loop", Script(Set(Lbl("r"), Num(9)), While(Num(1), Set(Lbl("r"), Bin("+", Lbl("r"), Num(1))))) },
+        { "runaway loop inside an operand", Script(Set(Lbl("r"), Bin("+", Lbl("x"), Bin("*", Lbl("y"), While(Num(1), Set(Lbl("i"), Bin("+", Lbl("i"), Num(1)))))))) },
         { "runaway nested loops", Script(While(Num("NaN"), Scope(Set(Lbl("i"), Num(0)), While(Bin("<", Lbl("i"), Num(3)), Set(Lbl("i"), Bin("+", Lbl("i"), Num(1))))))) },
         { "return in a loop", Script(While(Num(1), Scope(Set(Lbl("r"), Bin("+", Lbl("r"), Num(1))), If(Bin(">", Lbl("r"), Lbl("x")), Return()),
             Set(Lbl("s"), Lbl("r")))), Set(Lbl("i"), Num(200))) },

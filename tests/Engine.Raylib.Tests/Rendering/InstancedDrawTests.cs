@@ -61,6 +61,7 @@ public class InstancedDrawTests
 
             var instanced = Draw(renderer, world, target);
             Assert.Equal(1, renderer.LastDrawCallCount);
+            Assert.Equal(16, renderer.LastUnbatchedDrawCount);
 
             // A block of its own on each renderer (the same colour) keeps the calls apart.
             foreach (var r in boxes)
@@ -105,6 +106,7 @@ public class InstancedDrawTests
             big.SharedMaterial = material;
             var grid = Draw(renderer, world, target);
             Assert.Equal(2, renderer.LastDrawCallCount);
+            Assert.Equal(2, renderer.LastUnbatchedDrawCount);
             var centre = grid.GetPixel(64, 64);
             Assert.True(centre.X > 0.15f && centre.Z < 0.1f, $"the big grid should cover the middle, not {centre}");
         }

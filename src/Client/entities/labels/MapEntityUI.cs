@@ -77,6 +77,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
     private bool _showName = true;
     private TargetedState _targetedState;
     private readonly Dictionary<uint, MapEntityBuffUI> _buffs = new();
+    private readonly List<uint> _staleBuffs = new();
     private Vector3 _initialScale = Vector3.One;
     private Vector3 _maxScale = normalScale;
     private Vector4 _partyColor = Vector4.One;
@@ -339,6 +340,16 @@ public partial class MapEntityUI : TemplatePoolCleanup
         + ((int)MathF.Round(Math.Clamp(c.Y, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture)
         + ((int)MathF.Round(Math.Clamp(c.Z, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture);
 
+    private static bool HasBuff(BuffDTO?[] list, uint id)
+    {
+        foreach (var b in list)
+        {
+            if (b != null && b.id.id == id)
+                return true;
+        }
+        return false;
+    }
+
     private void UpdateBuffs(EntityInfoDTO record)
     {
         var list = record.buffs;
@@ -349,10 +360,12 @@ public partial class MapEntityUI : TemplatePoolCleanup
             _buffs.Clear();
             return;
         }
-        var stale = new List<uint>();
+        // Kept between calls, and a loop rather than a predicate over the id: nothing is allocated per update.
+        var stale = _staleBuffs;
+        stale.Clear();
         foreach (var id in _buffs.Keys)
         {
-            if (Array.FindIndex(list, b => b != null && b.id.id == id) < 0)
+            if (!HasBuff(list, id))
                 stale.Add(id);
         }
         foreach (var id in stale)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Zaph.Net;
 
@@ -22,7 +23,7 @@ public sealed class ScrivelExecutionContext
 
     // The tree in compiled form over the first _vals.Length variables, with copies of their numbers and
     // arrays; null runs the tree walk.
-    private readonly Action<ScrivelExecutionContext, double[], double[]?[]>? _compiled;
+    private readonly ScrivelCompiledRun? _compiled;
     private readonly double[] _vals;
     private readonly double[]?[] _arrs;
     private readonly int[] _inputs;
@@ -118,9 +119,13 @@ public sealed class ScrivelExecutionContext
     public int BindOutput(string name) => Bind(name, _isOutput);
 
     /// <summary>Sets an input by its bound slot; a slot that names no input is ignored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SetInput(int slot, double value)
     {
-        if ((uint)slot >= (uint)_isInput.Length || !_isInput[slot])
+        // Inlined into the caller's loop, with no call even on the shared path: a call there would make the
+        // caller keep its running values on the stack.
+        var isInput = _isInput;
+        if ((uint)slot >= (uint)isInput.Length || !isInput[slot])
             return;
         if (_own)
         {
@@ -132,9 +137,11 @@ public sealed class ScrivelExecutionContext
     }
 
     /// <summary>Reads an output by its bound slot; 0 for a slot that names no output.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double GetOutput(int slot)
     {
-        if ((uint)slot >= (uint)_isOutput.Length || !_isOutput[slot])
+        var isOutput = _isOutput;
+        if ((uint)slot >= (uint)isOutput.Length || !isOutput[slot])
             return 0;
         return _own ? _vals[slot] : CollectionsMarshal.AsSpan(compiler.Variables)[slot].Value.val;
     }
@@ -183,15 +190,20 @@ public sealed class ScrivelExecutionContext
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Run()
     {
         LastRunFailed = false;
-        // A compiled run that finishes sets the return flag and the steps itself.
-        if (_compiled is not null && _own)
-        {
-            RunOwn(_compiled);
-            return;
-        }
+        // Only a compiled context owns its values; a compiled run that finishes sets the return flag and
+        // the steps itself.
+        if (_own)
+            RunOwn(_compiled!);
+        else
+            RunShared();
+    }
+
+    private void RunShared()
+    {
         Return = false;
         Steps = 0;
         if (_compiled is not null)
@@ -221,32 +233,33 @@ public sealed class ScrivelExecutionContext
     internal static void OverBudget() => throw new ScrivelBudgetExceededException();
 
     // The compiled form straight over the kept values: nothing copied around the call.
-    private void RunOwn(Action<ScrivelExecutionContext, double[], double[]?[]> compiled)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RunOwn(ScrivelCompiledRun compiled)
     {
-        try
-        {
-            compiled(this, _vals, _arrs);
+        if (compiled(this, _vals, _arrs))
             _stale = true;
-        }
-        catch (ScrivelBudgetExceededException)
+        else
+            OwnOverBudget();
+    }
+
+    private void OwnOverBudget()
+    {
+        Return = false;
+        Steps = 0;
+        _stale = true;
+        Sync();
+        Fail();
+        for (var i = 0; i < _vals.Length; i++)
         {
-            Return = false;
-            Steps = 0;
-            _stale = true;
-            Sync();
-            Fail();
-            for (var i = 0; i < _vals.Length; i++)
+            if (!_isInput[i])
             {
-                if (!_isInput[i])
-                {
-                    _vals[i] = 0;
-                    _arrs[i] = null;
-                }
+                _vals[i] = 0;
+                _arrs[i] = null;
             }
         }
     }
 
-    private void RunCompiled(Action<ScrivelExecutionContext, double[], double[]?[]> compiled)
+    private void RunCompiled(ScrivelCompiledRun compiled)
     {
         var variables = CollectionsMarshal.AsSpan(compiler.Variables);
         var vals = _vals;
@@ -256,11 +269,7 @@ public sealed class ScrivelExecutionContext
             vals[i] = variables[i].Value.val;
             Copy(ref arrs[i], variables[i].Value.arr);
         }
-        try
-        {
-            compiled(this, vals, arrs);
-        }
-        catch (ScrivelBudgetExceededException)
+        if (!compiled(this, vals, arrs))
         {
             foreach (var i in _inputs)
             {

@@ -25,7 +25,6 @@ internal sealed class ScrivelLambdaBuilder
     private static readonly MethodInfo _elementAtMethod = Method(typeof(ScrivelCompile.OpArray), nameof(ScrivelCompile.OpArray.ElementAt));
     private static readonly MethodInfo _randomMethod = Method(typeof(ScrivelCompile.RandomFunc), nameof(ScrivelCompile.RandomFunc.Next));
     private static readonly MethodInfo _toNothingMethod = Method(typeof(ScrivelCompile.Assignment), nameof(ScrivelCompile.Assignment.ToNothing));
-    private static readonly MethodInfo _overBudgetMethod = Method(typeof(ScrivelExecutionContext), nameof(ScrivelExecutionContext.OverBudget));
     private static readonly MethodInfo _logMethod = typeof(Math).GetMethod(nameof(Math.Log), [typeof(double)])!;
 
     private readonly ParameterExpression _context = Expression.Parameter(typeof(ScrivelExecutionContext), "context");
@@ -34,11 +33,15 @@ internal sealed class ScrivelLambdaBuilder
     private readonly ParameterExpression _steps = Expression.Variable(typeof(int), "steps");
     private readonly ParameterExpression _ret = Expression.Variable(typeof(bool), "ret");
     private readonly ParameterExpression _last = Expression.Variable(typeof(int), "last");
+    // A run over budget leaves here with false, from however deep: no exception to catch around each call.
+    private readonly LabelTarget _exit = Expression.Label(typeof(bool), "exit");
     private readonly ParameterExpression[] _val;
     private readonly ParameterExpression[] _arr;
     private readonly bool[] _inputs;
     // Variables that some assignment may give an array; only these have their arrays written back.
     private readonly bool[] _arrayTargets;
+    // Variables that some assignment may set; an input that none sets still holds its number in the table.
+    private readonly bool[] _targets;
     private readonly bool _hasReturn;
     private readonly Expression _budget;
 
@@ -51,6 +54,7 @@ internal sealed class ScrivelLambdaBuilder
         var variableCount = variables.Count;
         _inputs = new bool[variableCount];
         _arrayTargets = new bool[variableCount];
+        _targets = new bool[variableCount];
         _val = new ParameterExpression[variableCount];
         _arr = new ParameterExpression[variableCount];
         for (var i = 0; i < variableCount; i++)
@@ -67,7 +71,7 @@ internal sealed class ScrivelLambdaBuilder
     /// null where code cannot be generated (the tree walk runs instead). It takes the numbers and arrays of
     /// the table, reads the inputs' and writes back every number and the arrays that assignments may set.
     /// </summary>
-    public static Action<ScrivelExecutionContext, double[], double[]?[]>? TryBuild(ExeOp root, IReadOnlyList<ScrivelCompile.Variable> variables, int budget)
+    public static ScrivelCompiledRun? TryBuild(ExeOp root, IReadOnlyList<ScrivelCompile.Variable> variables, int budget)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported || !RuntimeFeature.IsDynamicCodeCompiled)
             return null;
@@ -81,7 +85,7 @@ internal sealed class ScrivelLambdaBuilder
         }
     }
 
-    private Action<ScrivelExecutionContext, double[], double[]?[]> Build(ExeOp root)
+    private ScrivelCompiledRun Build(ExeOp root)
     {
         var body = new List<Expression>();
         for (var i = 0; i < _val.Length; i++)
@@ -105,16 +109,20 @@ internal sealed class ScrivelLambdaBuilder
         AddFlush(body);
         body.Add(BudgetCheck());
         for (var i = 0; i < _val.Length; i++)
-            body.Add(Store(i, _arrayTargets[i]));
+        {
+            if (!_inputs[i] || _targets[i])
+                body.Add(Store(i, _arrayTargets[i]));
+        }
         body.Add(Expression.Assign(Expression.Field(_context, nameof(ScrivelExecutionContext.Return)), _ret));
         body.Add(Expression.Assign(Expression.Field(_context, nameof(ScrivelExecutionContext.lastVar)), _last));
         body.Add(Expression.Assign(Expression.Field(_context, nameof(ScrivelExecutionContext.Steps)), _steps));
+        body.Add(Expression.Label(_exit, Expression.Constant(true)));
 
         var locals = new List<ParameterExpression>(_val.Length * 2 + 3) { _steps, _ret, _last };
         locals.AddRange(_val);
         locals.AddRange(_arr);
-        var lambda = Expression.Lambda<Action<ScrivelExecutionContext, double[], double[]?[]>>(
-            Expression.Block(typeof(void), locals, body), "scrivel", [_context, _vals, _arrs]);
+        var lambda = Expression.Lambda<ScrivelCompiledRun>(
+            Expression.Block(typeof(bool), locals, body), "scrivel", [_context, _vals, _arrs]);
         return lambda.Compile();
     }
 
@@ -238,6 +246,7 @@ internal sealed class ScrivelLambdaBuilder
             parts.Add(Full(node.Rhs!, tv, ta, out mayArray));
             // An input may hold an array from before, which a plain number replaces.
             _arrayTargets[target] |= mayArray || _inputs[target];
+            _targets[target] = true;
             parts.Add(Expression.Assign(_val[target], tv));
             parts.Add(Expression.Assign(_arr[target], ta));
             return Expression.Block(typeof(void), parts);
@@ -250,6 +259,7 @@ internal sealed class ScrivelLambdaBuilder
         var none = Expression.Block(typeof(void), Expression.Call(_toNothingMethod), Expression.Assign(tv, _zero), Expression.Assign(ta, _noArray));
         var store = new List<Expression> { Full(node.Rhs!, tv, ta, out mayArray) };
         System.Array.Fill(_arrayTargets, true);
+        System.Array.Fill(_targets, true);
         AddFlush(store);
         var cases = new SwitchCase[_val.Length];
         for (var i = 0; i < cases.Length; i++)
@@ -377,7 +387,7 @@ internal sealed class ScrivelLambdaBuilder
             if (_inputs[i])
                 stop.Add(Store(i, withArray: true));
         }
-        stop.Add(Expression.Call(_overBudgetMethod));
+        stop.Add(Expression.Return(_exit, Expression.Constant(false)));
         return Expression.IfThen(Expression.GreaterThan(_steps, _budget), Expression.Block(typeof(void), stop));
     }
 
@@ -471,3 +481,9 @@ internal sealed class ScrivelLambdaBuilder
     private static MethodInfo Method(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
 }
+
+/// <summary>
+/// A compiled run over the numbers and arrays of the variable table; false when it stopped over its step
+/// budget (the inputs then hold what the script gave them, the rest is unwritten).
+/// </summary>
+internal delegate bool ScrivelCompiledRun(ScrivelExecutionContext context, double[] vals, double[]?[] arrs);
