@@ -244,6 +244,9 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Tavrel.Core.UI.UIManager.OnUIOpened += t => Mark("shown:" + t);
         Tavrel.Core.UI.UIManager.OnUIClosed += t => Mark("closed:" + t);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+        // Each onboarding step entered ("step:7+30").
+        Zaph.Missions.OnboardingContentLoader.Sequencer.StepEntered += _ =>
+            script.SetAnchor("step:" + Zaph.Missions.OnboardingContentLoader.CurrentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
         // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
         if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)

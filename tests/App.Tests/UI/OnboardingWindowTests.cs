@@ -10,6 +10,15 @@ internal static class OnboardingData
         "{\"CurrentIndex\":" + index + ",\"Done\":false,\"FirstTime\":true,\"Mission3Started\":false,\"Dialog19Started\":false,\"Dialog20Started\":false,\"MobsKilled\":0,\"StepsSentToAnalytics\":[" +
         string.Join(",", Enumerable.Repeat("false", 25)) + "]}";
 
+    /// <summary>The device account's hero made anew by the local server: unnamed, in its training gear, no skill slotted, no stored state.</summary>
+    public static void NewHero(string data)
+    {
+        var server = Path.Combine(data, "LocalServer");
+        File.Delete(Path.Combine(server, "starter-kit.json"));
+        foreach (var path in Directory.GetFiles(Path.Combine(server, "players"), "player_*.json"))
+            File.Delete(path);
+    }
+
     public static void Resume(string data, int index, bool unnamed)
     {
         foreach (var path in Directory.GetFiles(Path.Combine(data, "LocalServer", "players"), "player_*.json"))
@@ -69,3 +78,4 @@ public sealed class OnboardingWindowTests(OnboardingCreationScenario creation) :
         Assert.True(creation.Shot("arrived").DistinctColours() > 100, "the scene is empty");
     }
 }
+
