@@ -46,11 +46,12 @@ public static class ScriptPoints
         _ => null,
     };
 
-    // A copy the shown onboarding guide pulses: its first (the control to use) or a later one (a combat slot to drop on).
+    // A copy the topmost shown onboarding guide pulses: its first (the control to use) or a later one (a combat slot to drop on).
     private static Vector2? GuideClone(int index)
     {
         var guide = Engine.Scenes.SceneObject.FindAll<Zaph.Missions.TutorialGuideUI>()
-            .LastOrDefault(g => g.SceneObject.ActiveInHierarchy && g.Clones.Count > index && g.Clones[index] is { ActiveInHierarchy: true });
+            .Where(g => g.SceneObject.ActiveInHierarchy && g.Clones.Count > index && g.Clones[index] is { ActiveInHierarchy: true })
+            .OrderBy(static g => g.thisCanvas?.SortOrder ?? 0).LastOrDefault();
         return guide == null ? null : Centre(guide.Clones[index]);
     }
 
