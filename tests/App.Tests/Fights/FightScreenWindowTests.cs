@@ -18,14 +18,13 @@ public sealed class FightScreenScenario : AppScenario
         Script =
         [
             .. FightData.StartFight(),
-            // Once the fight is on, the skill of the fight screen's bar, every 5 frames while it shows; the
-            // other taps fall between them.
-            .. Enumerable.Range(0, 60).Select(n => $"fight+{4 + 5 * n} click @fight-skill"),
+            // Once the potion is in, the skill of the fight screen's bar, every 5 frames while it shows: hits
+            // before it could end the fight ahead of the potion on a loaded machine, where the server's pace
+            // spans fewer frames.
+            .. Enumerable.Range(0, 60).Select(n => $"fight+{19 + 5 * n} click @fight-skill"),
             ShotLine("fight+6", "screen"),
-            // After the screen's fade, between two taps of the skill, and early: on a loaded machine a frame
-            // takes longer, so the hits that end the fight come in fewer frames. The pointer comes over the
-            // button a frame before it presses, and a second tap follows should a loaded frame lose the
-            // first (the cooldown refuses a second potion).
+            // After the screen's fade. The pointer comes over the button a frame before it presses, and a
+            // second tap follows should a loaded frame lose the first (the cooldown refuses a second potion).
             $"fight+11 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
             $"fight+12 click {FightData.QuickPotionX} {FightData.QuickPotionY}",
             $"fight+16 move {FightData.QuickPotionX} {FightData.QuickPotionY}",
