@@ -11,10 +11,6 @@ using Zaph.Hero;
 using Zaph.Startup;
 using Zaph.UI;
 
-// Two shared C heap arenas rather than one per busy thread: the GL driver's and the tile workers' threads
-// otherwise each keep the pages they freed, and resident memory creeps up while walking.
-Engine.Platform.Device.NativeHeap.LimitArenas(2);
-
 var options = AppOptions.Parse(args, out var error);
 if (options is null)
 {

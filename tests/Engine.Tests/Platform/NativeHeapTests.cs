@@ -22,11 +22,4 @@ public class NativeHeapTests
         Assert.Equal(NativeHeap.CanTrim, NativeHeap.Trim());
         NativeMemory.Free((void*)blocks[^1]);
     }
-
-    [Fact]
-    public void TheArenaCapIsSetOnLinux_AndRefusedWhenNotPositive()
-    {
-        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.LimitArenas(8));
-        Assert.False(NativeHeap.LimitArenas(0));
-    }
 }
