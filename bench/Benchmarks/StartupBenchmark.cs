@@ -37,12 +37,13 @@ internal static class StartupBenchmark
         var empty = new List<double>();
         var client = new List<double>();
         var map = new List<double>();
+        var phases = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         for (var round = 0; round < Rounds; round++)
         {
             if (round % 2 == 1)
                 empty.Add(Measure(self, new[] { "--empty-window" }));
             client.Add(Measure(app, AppArgs()));
-            map.Add(Measure(app, laterArgs, MapMarker));
+            map.Add(Measure(app, laterArgs, MapMarker, phases));
             if (round % 2 == 0)
                 empty.Add(Measure(self, new[] { "--empty-window" }));
         }
@@ -56,6 +57,9 @@ internal static class StartupBenchmark
         Console.WriteLine(FormattableString.Invariant($"Ratio: {c / e:0.00}x"));
         Console.WriteLine(FormattableString.Invariant($"Later start, first map frame (16 tile levels built, loading screen gone): median {m:0} ms (runs {string.Join(", ", map.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
         Console.WriteLine(FormattableString.Invariant($"Ratio first map frame / empty window's first frame: {m / e:0.00}x (target at most 3x)"));
+        Console.WriteLine("Later start's phases (median ms after the process started):");
+        foreach (var (name, times) in phases.OrderBy(p => Median(p.Value)))
+            Console.WriteLine(FormattableString.Invariant($"  {name,-12} {Median(times),6:0} ms (runs {string.Join(", ", times.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})"));
         return 0;
     }
 
@@ -79,7 +83,8 @@ internal static class StartupBenchmark
     private static string[] AppArgs() =>
         new[] { "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "zaph-startup-bench-" + Guid.NewGuid().ToString("N")) };
 
-    // The legal text accepted and the first-run menu's button pressed every 15 frames (download, then Play).
+    // The legal text accepted, the hero past the onboarding, and the first-run menu's button pressed every 15
+    // frames (download, then Play).
     private static string[] LaterStartArgs(string dir)
     {
         var data = Path.Combine(dir, "data");
@@ -87,6 +92,16 @@ internal static class StartupBenchmark
         var store = new Engine.Storage.PreferenceStore(Path.Combine(data, Engine.Storage.Preferences.FileName));
         store.SetString("LegalVersion", "1");
         store.Save();
+        // The hero the local server makes is past the onboarding, so the start goes into the world.
+        var server = Path.Combine(data, "LocalServer");
+        Directory.CreateDirectory(server);
+        var kit = new System.Text.Json.Nodes.JsonObject
+        {
+            ["onboardingstate"] = LocalServer.MissionService.DoneState,
+            ["name"] = "Rowan",
+            ["cla"] = Zaph.Definitions.Classes.Warrior.id,
+        };
+        File.WriteAllText(Path.Combine(server, "starter-kit.json"), kit.ToJsonString());
         var input = Path.Combine(dir, "play.txt");
         var (x, y) = FTUEMenuUI.ButtonCentre;
         File.WriteAllLines(input, Enumerable.Range(1, 40).Select(i => FormattableString.Invariant($"{i * 15} click {x} {y}")));
@@ -95,7 +110,8 @@ internal static class StartupBenchmark
 
     // From starting the process to the line it writes right after the frame looked for; a run that goes on
     // past it (the map's) is ended as Ctrl+C would.
-    private static double Measure(string dll, string[] args, string marker = Marker)
+    // With a table, the stages the App says on the way (with their milliseconds) are added to it.
+    private static double Measure(string dll, string[] args, string marker = Marker, Dictionary<string, List<double>>? phases = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
@@ -111,6 +127,12 @@ internal static class StartupBenchmark
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null)
         {
+            if (phases != null && at is null && Phase(line) is var (name, ms))
+            {
+                if (!phases.TryGetValue(name, out var list))
+                    phases[name] = list = new List<double>();
+                list.Add(ms);
+            }
             if (at is null && line.StartsWith(marker, StringComparison.Ordinal))
             {
                 at = clock.Elapsed.TotalMilliseconds;
@@ -123,6 +145,20 @@ internal static class StartupBenchmark
         if (marker == Marker && dataDir != null && Directory.Exists(dataDir))
             Directory.Delete(dataDir, recursive: true);
         return at ?? throw new InvalidOperationException(dll + " never showed a first frame (exit code " + process.ExitCode + ")");
+    }
+
+    private const string StageLine = "Start-up stage: ";
+    private const string ServerLine = "Start-up: local server up after ";
+
+    // "Start-up stage: world at frame 9, frame rate target 30, 812 ms after the start", or the local server's line.
+    private static (string Name, double Ms)? Phase(string line)
+    {
+        if (line.StartsWith(ServerLine, StringComparison.Ordinal))
+            return double.TryParse(line[ServerLine.Length..].Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var up) ? ("server", up) : null;
+        if (!line.StartsWith(StageLine, StringComparison.Ordinal) || !line.EndsWith(" ms after the start", StringComparison.Ordinal))
+            return null;
+        var words = line.Split(' ');
+        return double.TryParse(words[^5], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? (words[2], ms) : null;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -91,11 +91,16 @@ void StartLocalServer()
 {
     if (options.Server is null)
     {
-        localServerStart = Task.Run(() => LocalGameServer.StartAsync(new LocalServerOptions
+        localServerStart = Task.Run(async () =>
         {
-            DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
-            PurchaseKeyPath = Path.Combine(options.DataDir, Engine.Platform.Purchases.TestStoreReceipts.KeyFileName),
-        }));
+            var server = await LocalGameServer.StartAsync(new LocalServerOptions
+            {
+                DataDirectory = Path.Combine(options.DataDir, "LocalServer"),
+                PurchaseKeyPath = Path.Combine(options.DataDir, Engine.Platform.Purchases.TestStoreReceipts.KeyFileName),
+            });
+            Console.WriteLine("Start-up: local server up after " + Ms(SinceStart()));
+            return server;
+        });
     }
 }
 LocalGameServer? localServer = null;
@@ -126,8 +131,9 @@ if (script is not null)
     script.PointResolver = ScriptPoints.Resolve;
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-window.FirstFrameShown += () => Console.WriteLine("First frame after "
-    + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
+string Ms(double ms) => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
+window.FirstFrameShown += () => Console.WriteLine("First frame after " + Ms(SinceStart()));
 window.BuildScene = h =>
 {
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
@@ -168,17 +174,19 @@ Zaph.Store.IAPManager.Service = testStore;
     Engine.Platform.Feedback.ScreenCapture.Provider = window.RequestCapture;
     // The loading screen hides the world: behind it the world's frames only upload, and so go quicker.
     window.Renderer.WindowCovered = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
+    // Nor is every frame behind it shown once the world loads there: its tiles are built at the pace of the
+    // work, not of the display. The screens before it keep their pace, which scripts and notices count in frames.
+    window.Covered = () => h.Scenes.GetScene(GameInitializer.WorldSceneName) != null && Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
     h.Quitting += ui.Dispose;
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     if (startup != null)
     {
-        var stages = new StartupStages(h, window, options.StageShots, startup, script);
+        var stages = new StartupStages(h, window, options.StageShots, startup, script, SinceStart);
         stages.Reached += name =>
         {
             if (name == "world")
-                Console.WriteLine("First map frame after "
-                    + (DateTime.Now - processStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+                Console.WriteLine("First map frame after " + Ms(SinceStart()));
         };
     }
     window.FirstFrameShown += () => BuildRest(h, startup);
@@ -236,6 +244,9 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Tavrel.Core.UI.UIManager.OnUIOpened += t => Mark("shown:" + t);
         Tavrel.Core.UI.UIManager.OnUIClosed += t => Mark("closed:" + t);
         LoginManager.OnLogin += _ => script.SetAnchor("logged-in", InputState.Current.Frame);
+        // Each onboarding step entered ("step:7+30").
+        Zaph.Missions.OnboardingContentLoader.Sequencer.StepEntered += _ =>
+            script.SetAnchor("step:" + Zaph.Missions.OnboardingContentLoader.CurrentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
         // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
         if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)
@@ -272,6 +283,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
         ConnectionScene.Build(address, label, startup is null ? null : startup.Configure);
         IdentityScene.Build(h, signIn);
     }
+    Action<float>? connectNow = null;
     if (localServerStart is null)
     {
         // The server given may say where its sign-in service and content host are; asked beside the frames.
@@ -309,6 +321,7 @@ void BuildRest(EngineHost h, StartupScene? startup)
             Connect(localServer.GameAddress, "local server", options.SignIn ?? localServer.SignInAddress, localServer.ContentHost?.Address);
         };
         h.AddFrameCallback(waitForServer);
+        connectNow = waitForServer;
     }
     if (options.UISample)
         UISampleScreen.Show();
@@ -379,6 +392,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
         else if (unsavable is null)
             saveNotice.Text = text;
     });
+    // A local server that is up by now (it started as the window opened) is connected to at once, not a frame later.
+    connectNow?.Invoke(0);
 }
 
 // Ctrl+C and SIGTERM close the window as its close button does, so the session ends in order and is saved.

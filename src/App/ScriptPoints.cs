@@ -15,6 +15,8 @@ namespace App;
 /// open and the quick potion menu is shut, so a script can keep tapping them and no tap lands elsewhere.
 /// "@own-chat-menu" is the menu button of the newest own message shown in the chat, and "@menu-Edit" (any
 /// label) the entry of the open context menu with that label; "@tab-Gym" (any label) the shown tab of a tab bar with that label.
+/// "@guide" is the control the shown onboarding guide points at, "@guide-slot" the first combat slot its copies offer, and
+/// "@guide-next" the next button of the guide character's popup; "@dialog-option" the first answer of the open NPC dialog.
 /// </summary>
 public static class ScriptPoints
 {
@@ -31,12 +33,27 @@ public static class ScriptPoints
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         "own-chat-menu" => Centre(Engine.Scenes.SceneObject.FindAll<Zaph.Social.ChatMessageComponentUI>()
             .Where(static m => m.contextMenuButton is { ActiveInHierarchy: true }).OrderBy(static m => m.Index).LastOrDefault()?.contextMenuButton),
+        "guide" => GuideClone(0),
+        "guide-slot" => GuideClone(1),
+        "guide-next" => Engine.Scenes.SceneObject.FindAll<Zaph.Missions.FTUESkullboyPopups>().FirstOrDefault(static p => p.card is { ActiveInHierarchy: true }) is { } popup
+            ? Centre(popup.next) : null,
+        "dialog-option" => Centre(Engine.Scenes.SceneObject.FindAll<Zaph.Missions.DialogOptionComponentUI>()
+            .Where(static o => o.button?.SceneObject is { ActiveInHierarchy: true }).OrderBy(static o => o.index).FirstOrDefault()?.button?.SceneObject),
         _ when name.StartsWith("tab-", StringComparison.Ordinal) => Centre(Engine.Scenes.SceneObject.FindAll<TabBarButtonComponentUI>()
             .FirstOrDefault(t => t.SceneObject.ActiveInHierarchy && t.Label?.Text == name["tab-".Length..])?.SceneObject),
         _ when name.StartsWith("menu-", StringComparison.Ordinal) => Centre(Engine.Scenes.SceneObject.FindAll<ContextMenuItemUI>()
             .FirstOrDefault(m => m.SceneObject.ActiveInHierarchy && m.label?.Text == name["menu-".Length..])?.SceneObject),
         _ => null,
     };
+
+    // A copy the topmost shown onboarding guide pulses: its first (the control to use) or a later one (a combat slot to drop on).
+    private static Vector2? GuideClone(int index)
+    {
+        var guide = Engine.Scenes.SceneObject.FindAll<Zaph.Missions.TutorialGuideUI>()
+            .Where(g => g.SceneObject.ActiveInHierarchy && g.Clones.Count > index && g.Clones[index] is { ActiveInHierarchy: true })
+            .OrderBy(static g => g.thisCanvas?.SortOrder ?? 0).LastOrDefault();
+        return guide == null ? null : Centre(guide.Clones[index]);
+    }
 
     // The points of interest, where an NPC may talk rather than give loot.
     private static bool IsPoi(MapEntity e) => e.EntityInfoDTO?.typ.id is >= 0x403009 and <= 0x40300B;

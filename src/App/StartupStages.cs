@@ -21,10 +21,15 @@ public sealed class StartupStages
     private readonly HashSet<string> _reached = new();
     private readonly List<(string Name, long Frame)> _dueShots = new();
     private readonly Engine.Input.InputScript? _script;
+    private readonly Func<double>? _sinceStart;
 
-    /// <summary>With an input script, each stage reached becomes an anchor of the script's steps (STAGE+N).</summary>
-    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup, Engine.Input.InputScript? script = null)
+    /// <summary>
+    /// With an input script, each stage reached becomes an anchor of the script's steps (STAGE+N); with a clock,
+    /// each line says the milliseconds since the process started, for the start-up benchmark's phases.
+    /// </summary>
+    public StartupStages(EngineHost host, RaylibWindow window, string? folder, StartupScene startup, Engine.Input.InputScript? script = null, Func<double>? sinceStart = null)
     {
+        this._sinceStart = sinceStart;
         this._host = host;
         this._window = window;
         this._folder = folder;
@@ -38,6 +43,9 @@ public sealed class StartupStages
         _stages.Add(("signed-in", () => IdentityManager.Instance?.IsSignedIn == true, -1));
         _stages.Add(("content", () => GameInitializer.AllDefinitionsLoaded, -1));
         _stages.Add(("play", () => startup.Menu is { IsShown: true, StartPlaying: false } && GameInitializer.AllDefinitionsLoaded, 0));
+        // Behind the loading screen: the world scene built, then the first tile handed to a generator.
+        _stages.Add(("scene", () => host.Scenes.GetScene(GameInitializer.WorldSceneName) != null, -1));
+        _stages.Add(("tiles", () => Zaph.Map.MapTile.HasStartedLoadingTiles, -1));
         _stages.Add(("world", () => host.Scenes.GetScene(GameInitializer.WorldSceneName) != null
             && LoadingScreenManager.Instance?.IsLoadingScreenShown() != true, 0));
         // Past the start-up: the first fight and its end, for scripts that act or look during a fight.
@@ -65,7 +73,8 @@ public sealed class StartupStages
                 continue;
             _reached.Add(name);
             _script?.SetAnchor(name, Engine.Input.InputState.Current.Frame);
-            Console.WriteLine("Start-up stage: " + name + " at frame " + frame + (name == "world" ? ", frame rate target " + _host.Clock.TargetFrameRate : ""));
+            Console.WriteLine("Start-up stage: " + name + " at frame " + frame + (name == "world" ? ", frame rate target " + _host.Clock.TargetFrameRate : "")
+                + (_sinceStart is null ? "" : ", " + _sinceStart().ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the start"));
             Reached?.Invoke(name);
             if (_folder != null && delay >= 0)
                 _dueShots.Add((name, frame + delay));

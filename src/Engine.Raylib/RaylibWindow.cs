@@ -57,6 +57,19 @@ public sealed class RaylibWindow
     public void RequestCapture(int maxWidth, int maxHeight, Action<byte[]?, int, int> done) =>
         _captures.Add((Math.Max(1, maxWidth), Math.Max(1, maxHeight), done));
 
+    /// <summary>
+    /// Whether nothing of the world can be seen this frame (an opaque loading screen covers the window). Such
+    /// frames are shown only every <see cref="CoveredShowIntervalMs"/>: the others run the host and read the
+    /// input without drawing or swapping, so the work behind the cover is not paced by the display.
+    /// </summary>
+    public Func<bool>? Covered { get; set; }
+
+    /// <summary>How often a covered window is still drawn, so its own animation goes on.</summary>
+    public double CoveredShowIntervalMs { get; set; } = 100;
+
+    /// <summary>The shortest covered frame that is not drawn: quicker ones give the rest to the other threads.</summary>
+    public double CoveredFrameMs { get; set; } = 2;
+
     /// <summary>Raised once, right after the first frame has been drawn.</summary>
     public event Action? FirstFrameShown;
 
@@ -87,8 +100,10 @@ public sealed class RaylibWindow
                 Renderer.OverlayPasses.Add(frameRate.Draw);
             var world = RenderWorld.For(_host);
             var frames = 0;
+            var shownAt = long.MinValue;
             while (!Raylib.WindowShouldClose() && !_host.QuitRequested && !_closeRequested)
             {
+                var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (_host.Clock.TargetFrameRate != targetFps)
                 {
                     targetFps = _host.Clock.TargetFrameRate;
@@ -98,6 +113,15 @@ public sealed class RaylibWindow
                 _host.RunFrame();
                 frames++;
                 var last = _settings.Frames is { } limit && frames >= limit;
+                if (!last && _pendingScreenshot is null && _captures.Count == 0 && shownAt != long.MinValue
+                    && System.Diagnostics.Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds < CoveredShowIntervalMs && Covered?.Invoke() == true)
+                {
+                    Raylib.PollInputEvents();
+                    while (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < CoveredFrameMs)
+                        Thread.Sleep(1);
+                    continue;
+                }
+                shownAt = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Renderer.RenderFrame(world);
                 if (last && _settings.ScreenshotPath is { } path)

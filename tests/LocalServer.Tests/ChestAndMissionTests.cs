@@ -15,8 +15,8 @@ public sealed class ChestAndMissionTests
 
     private DateTimeOffset _now = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
 
-    private Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null) =>
-        TestServer.LogInWithKitAsync(kit, () => _now);
+    private Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> StartAsync(string? kit = null, bool onboarding = false) =>
+        TestServer.LogInWithKitAsync(kit, () => _now, onboarding);
 
     private static async Task<(MessageNet Answer, PlayerSelfResponseDTO? Record)> Ask(RawClient c, NetworkMessageIDs label, object body)
     {
@@ -158,7 +158,7 @@ public sealed class ChestAndMissionTests
     [Fact]
     public async Task A_new_hero_has_no_name_class_or_onboarding_state_and_a_starter_kit_may_give_them()
     {
-        var (t, _, player) = await StartAsync();
+        var (t, _, player) = await StartAsync(onboarding: true);
         await using (t)
         {
             Assert.Equal(("", ""), (player.name, player.onboardingstate));
@@ -184,7 +184,7 @@ public sealed class ChestAndMissionTests
     [Fact]
     public async Task Training_kills_count_up_to_mission_3s_goal_and_are_refused_beyond_it_and_past_the_onboarding()
     {
-        var (t, c, _) = await StartAsync();
+        var (t, c, _) = await StartAsync(onboarding: true);
         await using (t)
         using (c)
         {

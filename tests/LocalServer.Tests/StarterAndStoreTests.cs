@@ -34,6 +34,40 @@ public sealed class StarterAndStoreTests
     }
 
     [Fact]
+    public async Task A_hero_in_the_onboarding_wears_training_pieces_its_steps_upgrade_and_has_no_skill_slotted()
+    {
+        var (t, c, player) = await TestServer.LogInWithKitAsync(null, onboarding: true);
+        await using (t)
+        using (c)
+        {
+            var rules = LocalServer.Fights.FightRules.Load(t.Server.Content);
+            // Of no rarity: the starter items the onboarding upgrades, the weapon through its guide.
+            Assert.All(player.equipment!, e => Assert.Equal(0u, rules.Item(e.item)!.rarity));
+            Assert.All(c.LoginSkillSlots!.slots!, s => Assert.Equal(0u, s.skillid.id));
+            Assert.Contains(player.skills!, s => s.id == Skills.Hit);
+
+            int gold = player.inventory!.Single(i => i.id == Currencys.Soft).count;
+            PlayerSelfResponseDTO record = player;
+            foreach (var worn in player.equipment!)
+            {
+                var entry = Array.Find(LocalServer.Fights.FightRules.Decode(t.Server.Content)!.store!, e => e.price!.Any(p => p.id == worn.item))!;
+                Assert.Equal((ushort)NetworkMessageIDs.Ok, (await Request(c, NetworkMessageIDs.ItemBuy, new CommonIDDTO { id = entry.id })).Answer.Label);
+                record = await c.NextRecordAsync();
+            }
+            Assert.Equal(gold - 50, record.inventory!.Single(i => i.id == Currencys.Soft).count);
+            Assert.Equal([0x00201003u, 0x00202002u, 0x00203001u, 0x00204001u, 0x00205001u], record.equipment!.Select(e => e.item.id).Order());
+        }
+
+        // Past the onboarding: the upgraded set, a little worn, and the hit in the first slot.
+        var (k, d, done) = await StartAsync();
+        await using var server = k;
+        using var client = d;
+        Assert.Contains(done.equipment!, e => e.item == _squireBlade);
+        Assert.All(done.equipment!, e => Assert.NotEqual(0u, LocalServer.Fights.FightRules.Load(k.Server.Content).Item(e.item)!.rarity));
+        Assert.Equal(Skills.Hit, d.LoginSkillSlots!.slots![0].skillid);
+    }
+
+    [Fact]
     public async Task A_kit_reward_is_pending_and_its_claim_gives_its_goods_once_and_keeps_them_in_the_player_file()
     {
         var kit = "{\"rewards\":[{\"id\":4,\"reason\":" + Rewards.BoughtIAP.id + ",\"reward\":[{\"id\":" + Currencys.Hard.id + ",\"count\":30},"

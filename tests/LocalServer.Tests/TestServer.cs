@@ -27,10 +27,13 @@ public sealed class TestServer : IAsyncDisposable
     public static string NewDataDirectory() =>
         Path.Combine(Path.GetTempPath(), "localserver-tests", Guid.NewGuid().ToString("N"));
 
-    public static async Task<TestServer> StartAsync(string? dataDirectory = null, Action<LocalServerOptions>? configure = null, bool signIn = false)
+    /// <summary>A server over the folder (a new one by default) whose new heroes start past the onboarding unless <paramref name="onboarding"/>.</summary>
+    public static async Task<TestServer> StartAsync(string? dataDirectory = null, Action<LocalServerOptions>? configure = null, bool signIn = false, bool onboarding = false)
     {
         bool owns = dataDirectory == null;
         dataDirectory ??= NewDataDirectory();
+        if (!onboarding)
+            SeedPastOnboarding(dataDirectory);
         var options = new LocalServerOptions
         {
             DataDirectory = dataDirectory,
@@ -46,17 +49,44 @@ public sealed class TestServer : IAsyncDisposable
 
     public string Token() => Server.Tokens.Create(Account);
 
-    /// <summary>A server whose new hero starts from <paramref name="kit"/> (when given), logged in with its login pushes read.</summary>
-    public static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> LogInWithKitAsync(string? kit, Func<DateTimeOffset>? clock = null)
+    /// <summary>
+    /// A server whose new hero starts from <paramref name="kit"/> (when given), logged in with its login pushes
+    /// read; unless <paramref name="onboarding"/>, or the kit sets a state of its own, the hero starts past the onboarding.
+    /// </summary>
+    public static async Task<(TestServer Server, RawClient Client, PlayerSelfResponseDTO Player)> LogInWithKitAsync(string? kit, Func<DateTimeOffset>? clock = null, bool onboarding = false)
     {
         var dir = Directory.CreateDirectory(NewDataDirectory()).FullName;
         if (kit != null)
             File.WriteAllText(Path.Combine(dir, StarterKit.FileName), kit);
-        var t = await StartAsync(dir, clock == null ? null : o => o.Clock = clock);
+        var t = await StartAsync(dir, clock == null ? null : o => o.Clock = clock, onboarding: onboarding);
         var c = await RawClient.ConnectAsync(t.Server.Port);
         var player = JsonWrapper.DecodeJson<LoginResponseDTO>((await c.LoginAsync(t.Token())).JsonData)!.player!;
         await c.ReceiveLoginPushesAsync();
         return (t, c, player);
+    }
+
+    // The folder's kit gets the onboarding done, unless it sets a state of its own or is no JSON object.
+    private static void SeedPastOnboarding(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, StarterKit.FileName);
+        System.Text.Json.Nodes.JsonObject? kit;
+        try
+        {
+            kit = File.Exists(path) ? System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path)) as System.Text.Json.Nodes.JsonObject : new();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return;
+        }
+        if (kit == null || kit.ContainsKey("onboardingstate"))
+            return;
+        kit["onboardingstate"] = MissionService.DoneState;
+        // As the server makes its folder: the owner's alone.
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(dataDirectory);
+        else
+            Directory.CreateDirectory(dataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.WriteAllText(path, kit.ToJsonString());
     }
 
     /// <summary>As <see cref="LogInWithKitAsync"/>, with the hero moved to the sample home.</summary>

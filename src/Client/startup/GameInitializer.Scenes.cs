@@ -191,7 +191,8 @@ public sealed partial class GameInitializer
                 yield return _bundles!.ShowCloseGameUI(DefinitionBundles.CloseDelay);
                 yield break;
             }
-            yield return waitForHalfSecond;
+            // Looked at every frame: the world loads on the frame they are merged.
+            yield return null;
         }
     }
 

@@ -127,6 +127,9 @@ public sealed partial class GameInitializer
         Debug.Log("Start-up: checking the content");
         yield return _bundles!.CheckAssetbundles();
         CountComebackDays(UtcNowTicks());
+        // With nothing to download and no welcome to show first, the content is read from the cache while the
+        // sign-in goes on; the steps after the sign-in then wait for it where they would have loaded it.
+        var loadingEarly = _bundles.NeedsDownload || welcome ? null : StartRoutine(_bundles.LoadAllDefinitions());
         Debug.Log("Start-up: waiting for the sign-in");
         yield return WaitForSignIn();
         yield return WelcomeStep(IdentityManager.Instance?.IsFakeUser == true && welcome);
@@ -140,7 +143,10 @@ public sealed partial class GameInitializer
             yield return _bundles.PromptDownload();
         }
         Debug.Log("Start-up: loading the content");
-        yield return _bundles.LoadAllDefinitions();
+        if (loadingEarly is null)
+            yield return _bundles.LoadAllDefinitions();
+        else
+            yield return loadingEarly;
         if (FTUEMenuUI != null)
         {
             FTUEMenuUI.SetAsReady();

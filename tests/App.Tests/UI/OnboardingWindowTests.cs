@@ -10,6 +10,15 @@ internal static class OnboardingData
         "{\"CurrentIndex\":" + index + ",\"Done\":false,\"FirstTime\":true,\"Mission3Started\":false,\"Dialog19Started\":false,\"Dialog20Started\":false,\"MobsKilled\":0,\"StepsSentToAnalytics\":[" +
         string.Join(",", Enumerable.Repeat("false", 25)) + "]}";
 
+    /// <summary>The device account's hero made anew by the local server: unnamed, in its training gear, no skill slotted, no stored state.</summary>
+    public static void NewHero(string data)
+    {
+        var server = Path.Combine(data, "LocalServer");
+        File.Delete(Path.Combine(server, "starter-kit.json"));
+        foreach (var path in Directory.GetFiles(Path.Combine(server, "players"), "player_*.json"))
+            File.Delete(path);
+    }
+
     public static void Resume(string data, int index, bool unnamed)
     {
         foreach (var path in Directory.GetFiles(Path.Combine(data, "LocalServer", "players"), "player_*.json"))
@@ -67,5 +76,77 @@ public sealed class OnboardingWindowTests(OnboardingCreationScenario creation) :
         Assert.True(Count(panel, 60, 1080, 660, 1166, Gold) > 30_000, "no create button");
         // The scene after it, with the made hero's name on the map HUD.
         Assert.True(creation.Shot("arrived").DistinctColours() > 100, "the scene is empty");
+    }
+}
+
+
+/// <summary>
+/// A new hero's onboarding from its first step on a device account past the legal gate: the splash, hero
+/// creation, the guide character's popup, then the sheet's guide to the starter weapon and the equipment
+/// panel's upgrade guide.
+/// </summary>
+public sealed class OnboardingPlayScenario : AppScenario
+{
+    private const string C = "shown:CharacterCreatePanel";
+
+    // Each press a few times, in case one falls on a busy frame; a step's presses stop once the next step came.
+    private static IEnumerable<string> Presses(int step, string what, params int[] after) =>
+        after.Select(n => $"step:{step}+{n}<step:{step + 1} click {what}");
+
+    protected override RunPlan Plan() => new()
+    {
+        OnboardingDone = false,
+        PrepareData = OnboardingData.NewHero,
+        Script =
+        [
+            ShotLine("shown:FTUESplash+40", "splash"),
+            "step:0+300<step:2 click 360 1076", "step:1+300<step:2 click 360 1076",
+            ShotLine(C + "+40", "creation"),
+            C + "+45 click 438 282", C + "+80 click 360 968", C + "+90 click 360 968", C + "+100 text Nova",
+            C + "+120 click 360 1124", C + "+160<closed:CharacterCreatePanel click 360 1124",
+            ShotLine("step:4+50", "popup"),
+            .. Presses(4, "@guide-next", 60, 90, 120),
+            .. Presses(5, "@guide-next", 60, 90, 120),
+            ShotLine("step:7+60", "sheet-guide"),
+            "step:7+70<step:8 click @guide",
+            ShotLine("step:7+160", "upgrade-guide"),
+        ],
+        EndAt = "step:7+165",
+    };
+}
+
+public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : IClassFixture<OnboardingPlayScenario>
+{
+    [Fact]
+    public void A_new_hero_plays_from_the_splash_through_creation_to_the_sheets_upgrade_guide()
+    {
+        var log = play.Log;
+        Assert.Contains("Entering: FTUE-Splash1 index:0", log, StringComparison.Ordinal);
+        Assert.Contains("created hero Nova in slot 0", log, StringComparison.Ordinal);
+        // The catch-up upgraded the training pieces but the weapon, which the sheet's guide points at.
+        Assert.Contains("Entering: FTUE-UpgradeEquipment index:7", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Entering: FTUE-ActiveSkillPrompt", log, StringComparison.Ordinal);
+
+        Assert.True(play.Shot("splash").DistinctColours() > 3, "no splash");
+        Assert.True(Count(play.Shot("creation"), 60, 1080, 660, 1166, Gold) > 30_000, "no create button");
+        // The popup's gold continue button above the bottom of the scene.
+        Assert.True(Count(play.Shot("popup"), 190, 760, 530, 820, Gold) > 10_000, "no guide popup");
+        // The guide's particle frame rings the weapon's row; the upgrade guide rings the panel's upgrade button.
+        Assert.True(FramePixels(play.Shot("sheet-guide"), 40, 555, 680, 680) > 20, "no guide on the weapon row");
+        Assert.True(FramePixels(play.Shot("upgrade-guide"), 440, 815, 680, 935) > 10, "no guide on the upgrade");
+    }
+
+    // Pixels lit by the attention frame's warm particles.
+    private static int FramePixels(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = image[x, y];
+                if (p.R > 230 && p.G > 195 && p.B < 170 && p.B > 60)
+                    count++;
+            }
+        return count;
     }
 }

@@ -76,12 +76,18 @@ public sealed class DefinitionBundlesTests : IDisposable
             PutInCache(name, Manifest.GetAssetBundleHash(name)!);
         var hash = Manifest.GetAssetBundleHash("dimensions")!;
         File.WriteAllBytes(_f.Cache.DataFile("dimensions", hash)!, new byte[] { 1, 2, 3 });
+        // A later one too: the copies are all checked at once, so it may be gone before its turn comes.
+        var items = Manifest.GetAssetBundleHash("items")!;
+        File.WriteAllBytes(_f.Cache.DataFile("items", items)!, new byte[] { 4, 5, 6 });
+        using var log = new LogCapture("", thisThreadOnly: true);
 
         Assert.True(_f.Run(_f.Bundles.CheckAssetbundles(), 0.1));
 
         Assert.True(_f.Bundles.NeedsDownload);
-        Assert.Equal(Manifest.Get("dimensions")!.Size, _f.Bundles.totalFilesizeToDownload);
+        Assert.Equal(Manifest.Get("dimensions")!.Size + Manifest.Get("items")!.Size, _f.Bundles.totalFilesizeToDownload);
         Assert.False(_f.Cache.IsCached("dimensions", hash));
+        Assert.False(_f.Cache.IsCached("items", items));
+        Assert.Contains(log.Messages, m => m.Text == "The cached bundle items fails its hash: it is downloaded again");
         Assert.True(_f.Run(_f.Bundles.LoadDefinition(_f.Bundles.definitions.First(d => d.assetBundleName == "dimensions")), 0.1));
         Assert.True(GameInitializer.DimensionsLoaded);
         Assert.Equal(hash, BundleCache.HashFile(_f.Cache.DataFile("dimensions", hash)!));

@@ -79,10 +79,14 @@ public sealed class SceneLoadingTests : IDisposable
         background.Color = opaque with { W = 0.9f };
         Assert.False(Screen.CoversWindow);
         background.Color = opaque;
+        Assert.False(Screen.IsClosing);
 
+        // Asked to go by the sixteenth tile, it still covers this frame: the map stops building as if hidden.
         Tiles(16);
+        Assert.True(Screen.IsClosing && Screen.IsLoadingScreenShown());
         _ui.Host.Step();
         Assert.False(Screen.IsLoadingScreenShown());
+        Assert.False(Screen.IsClosing);
         Assert.False(Screen.CoversWindow);
     }
 

@@ -32,7 +32,7 @@ public sealed partial class FightService
             var player = stored.player!;
             var definitions = FightRules.Decode(server.Content);
             var dungeon = Array.Find(definitions?.dungeons ?? [], d => d != null && d.id == request.id && (d.type == DungeonType.Dungeon || d.type == DungeonType.Gauntlet));
-            var monsters = (definitions?.monsters ?? []).Where(m => m != null && m.id.id != 0).ToArray();
+            var monsters = (definitions?.monsters ?? []).Where(m => m != null && m.id.id != 0 && m.id.id != MissionService.TrainingMonster).ToArray();
             NetworkErrorCodes? refused = dungeon == null || monsters.Length == 0 ? NetworkErrorCodes.NotFound
                 : FightOf(player.id) != null || player.dungeon is { id.id: not 0 } ? NetworkErrorCodes.LockedInCombat
                 : stored.pos == null ? NetworkErrorCodes.OutOfBounds

@@ -6,7 +6,7 @@ using Zaph.Records;
 namespace LocalServer.Fights;
 
 /// <summary>
-/// The hero's five combat slots. A hero starts with the basic hit and the class skills its level allows in
+/// The hero's five combat slots. A hero past the onboarding starts with the basic hit and the class skills its level allows in
 /// the active slots; from then on its slots, with their socketed runes, live in the player file, and
 /// <c>EquipSkill</c> (24) changes them. The skills the level allows become the hero's own as it grows.
 /// </summary>
@@ -63,7 +63,8 @@ public sealed partial class FightService
             entry.slots = SlotOrder.Select(id => Array.Find(kept, s => s != null && s.slotid == id) ?? new SkillSlotDTO { slotid = id, rune = null }).ToArray();
             return entry.slots;
         }
-        var skills = Rules(server).ActiveSkills(player.cla, Level(server, stored));
+        // A hero still in the onboarding starts with empty slots: its steps have it equip the first skill.
+        var skills = MissionService.IsOnboardingDone(player.onboardingstate) ? Rules(server).ActiveSkills(player.cla, Level(server, stored)) : new List<SkillDesc>();
         var slots = SlotOrder.Select((id, k) => new SkillSlotDTO
         {
             slotid = id,

@@ -47,6 +47,8 @@ public sealed class PlayerStore
             var created = new StoredPlayer { version = Version, player = NewPlayer.Create(account, playerId, _gear) };
             created.mails = MailService.Welcome(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             StarterKit.Apply(Path.GetDirectoryName(_directory)!, created, _log);
+            if (MissionService.IsOnboardingDone(created.player.onboardingstate))
+                _gear.WearUpgraded(created.player);
             MailService.Flag(created);
             Write(path, created);
             return created;

@@ -29,6 +29,8 @@ internal sealed class WorldKinds
     {
         var monsters = Read(Path.Combine(contentDirectory, "definitions", "monsters.json"), log);
         var nodes = Read(Path.Combine(contentDirectory, "definitions", "nodes.json"), log);
+        // The onboarding's training monsters live only in the client's training fight.
+        monsters.RemoveAll(m => m.Item1 == MissionService.TrainingMonster);
         if (monsters.Count == 0)
             monsters.Add((0x402001, "Monster"));
         if (nodes.Count == 0)

@@ -112,5 +112,6 @@ public sealed class ItemDefinitionListSO : ClientDefinitionListSO<ItemDefinition
 
     private static string TypeName(CommonID id) => MapSubType(typeof(ItemTypes), id);
 
-    private static RarityDefinitionSO? RarityOf(uint rarity) => RarityDefinitionListSO.Instance?.GetDefinition(rarity, true);
+    // Rarity 0 is no rarity (the starter items), not a missing definition.
+    private static RarityDefinitionSO? RarityOf(uint rarity) => rarity == 0 ? null : RarityDefinitionListSO.Instance?.GetDefinition(rarity, true);
 }

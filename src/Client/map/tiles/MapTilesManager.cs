@@ -63,10 +63,13 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     public MapTileBudget Budget { get; set; } = new();
 
     /// <summary>Milliseconds of one frame that building may take while the loading screen hides the map.</summary>
-    public double HiddenBuildMs { get; set; } = 150;
+    public double HiddenBuildMs { get; set; } = 50;
 
-    /// <summary>Whether the map is hidden, so its tiles may be built as fast as the workers allow. Tests replace it.</summary>
-    internal Func<bool> Hidden { get; set; } = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.IsLoadingScreenShown() == true;
+    /// <summary>
+    /// Whether the map is hidden, so its tiles may be built as fast as the workers allow; no longer once the
+    /// loading screen is asked to go. Tests replace it.
+    /// </summary>
+    internal Func<bool> Hidden { get; set; } = static () => Tavrel.Core.UI.LoadingScreenManager.Instance is { IsClosing: false } screen && screen.IsLoadingScreenShown();
 
     /// <summary>Whether the map may build: logged in, material assets loaded, first fix taken. Tests replace it.</summary>
     internal Func<bool> Ready { get; set; } = static () =>
@@ -231,7 +234,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         var clock = Budget.Clock;
         double until = clock() + HiddenBuildMs;
         var hidden = _hiddenBudget ??= new MapTileBudget(HiddenBuildMs, clock);
-        while (clock() < until)
+        while (clock() < until && Hidden())
         {
             bool progressed = ProcessTiles();
             bool waiting = false;

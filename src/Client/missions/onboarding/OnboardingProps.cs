@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.UI;
 using Tavrel.Core;
 using Tavrel.Core.UI;
 using Zaph.Core;
@@ -80,10 +81,57 @@ public sealed class FakeRewardTrigger : TappableProp
     public override void OnTapped() => OnboardingContentLoader.Next();
 }
 
-/// <summary>The guide character's "next" button.</summary>
+/// <summary>
+/// The guide character's popup: its line for the steps that wait on the scene's content, with the "next"
+/// button that advances them. It stays away while a screen of the panel or popup kind is open.
+/// </summary>
 public sealed class FTUESkullboyPopups : Component
 {
+    public UIText? line;
+    public SceneObject? card;
+    public SceneObject? next;
+
+    /// <summary>The line of a step whose content is this popup; none for the other steps.</summary>
+    public static string? LineOf(int step, OnboardingController? controller) => step switch
+    {
+        OnboardingStep.MeetTheNpc => LocalizationManager.Localize("Monsters! They came through the rift. Stay by the fire."),
+        OnboardingStep.FirstMonsters => LocalizationManager.Localize("Before they reach us, let us get you ready."),
+        OnboardingStep.ActiveSkillPrompt => controller?.promtActiveSKill,
+        OnboardingStep.PassiveSkillPrompt => controller?.promtPassiveSkill,
+        OnboardingStep.SkillsReady => LocalizationManager.Localize("Your skill is ready. Tap it on the bar to strike!"),
+        OnboardingStep.FightOver => controller?.endorseName,
+        OnboardingStep.Finish => LocalizationManager.Localize("The world awaits you. Off you go!"),
+        _ => null,
+    };
+
+    protected override void Update()
+    {
+        if (card == null)
+            return;
+        var text = OnboardingContentLoader.IsDone ? null : LineOf(OnboardingContentLoader.CurrentIndex, OnboardingController.Instance);
+        var screens = UIManager.Instance;
+        bool show = text != null && screens?.IsOpen(UICategory.Panel) != true && !UIManager.IsPopupOpen;
+        if (card.ActiveSelf != show)
+            card.SetActive(show);
+        if (show && line != null && line.Text != text)
+            line.Text = text!;
+    }
+
     public void OnNextClicked() => OnboardingContentLoader.Next();
+
+    /// <summary>The popup on a screen canvas of its own, a card above the bottom of the scene.</summary>
+    public static FTUESkullboyPopups Create(SceneObject parent)
+    {
+        var canvas = UIBuilder.Canvas("GuidePopup", 30, parent);
+        var ui = canvas.Object.AddComponent<FTUESkullboyPopups>();
+        var card = canvas.Child("Card").Place(TextAnchor.LowerCenter, 640, 300, 0, 420).Card(UIKitColors.Panel);
+        ui.card = card.Object;
+        ui.line = card.Child("Line").Stretch(32, 120, 32, 24).Text("", UIKit.BodySize, UIKitColors.Text, TextAnchor.MiddleCenter).Get<UIText>();
+        ui.next = card.Child("Next").Place(TextAnchor.LowerCenter, 360, UIKit.TouchHeight, 0, 24)
+            .KitButton(LocalizationManager.Localize("Button/CONTINUE"), UIKitColors.Primary, UIKitColors.TextOnPrimary, ui.OnNextClicked).Object;
+        card.Object.SetActive(false);
+        return ui;
+    }
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 using Zaph.Definitions;
+using Zaph.Entities;
 using Zaph.Map;
 
 namespace Zaph.Missions;
@@ -12,6 +13,9 @@ namespace Zaph.Missions;
 public static class OnboardingScene
 {
     public const string PlayerObjectName = "OnboardingPlayer";
+
+    /// <summary>The scale that shows the map's larger-than-life models at life size in this scene.</summary>
+    public const float LifeSize = 1f / StandInModels.MapSize;
 
     /// <summary>Where the guide character stands, and where the mobs end their walk before it.</summary>
     public static readonly Vector3 GuidePosition = new(5f, 0f, 4f);
@@ -32,7 +36,11 @@ public static class OnboardingScene
             SceneObject.SurviveSceneUnloads(pool);
         }
         TutorialNpcModel.Register();
-        guide.AddComponent<TutorialNpcLoader>();
+        // Its model at life size; the tap collider keeps the guide's own size.
+        var model = new SceneObject("GuideModel", guide);
+        model.Transform.LocalScale = new Vector3(LifeSize);
+        model.AddComponent<TutorialNpcLoader>();
+        FTUESkullboyPopups.Create(root);
         var campfire = new SceneObject("Campfire", root);
         campfire.Transform.LocalPosition = GuidePosition + new Vector3(-2f, 0f, -1f);
         var environment = new SceneObject("Environment", root).AddComponent<FTUEEnvironment>();
@@ -44,6 +52,11 @@ public static class OnboardingScene
     {
         var root = PlaceholderGround.Build(PlayerObjectName, new Vector4(0.45f, 0.40f, 0.55f, 1f));
         var player = SceneObject.Find(PlayerObjectName)!;
+        // The scene is laid out at life size, the models stand larger than life for the map's far camera:
+        // the hero's anchor and the mobs hang under objects that bring them back to life size.
+        var lifeSize = new SceneObject("LifeSize", root);
+        lifeSize.Transform.LocalScale = new Vector3(LifeSize);
+        player.Transform.SetParent(lifeSize.Transform, false);
         var guide = new SceneObject("Guide", root);
         guide.Transform.LocalPosition = GuidePosition;
         AddProps(root, guide);
@@ -56,6 +69,7 @@ public static class OnboardingScene
         for (int k = 0; k < FTUEMobs.Slots; k++)
         {
             var mobObject = new SceneObject("Mob " + k, group);
+            mobObject.Transform.LocalScale = new Vector3(LifeSize);
             var mob = mobObject.AddComponent<FTUEMob>();
             mob.skullBoy = guide.Transform;
             mob.playerPos = facing.Transform;

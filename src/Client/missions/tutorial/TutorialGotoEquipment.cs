@@ -23,8 +23,9 @@ public sealed class TutorialGotoEquipment : TutorialGuideUI
     {
         _row = row;
         _inUse = true;
-        if (SceneObject.ActiveInHierarchy && !ReferenceEquals(_clonedFrom, row))
-            _showing ??= StartRoutine(Show());
+        // A show that ran to its end on enabling, before the row was known, leaves a finished handle.
+        if (SceneObject.ActiveInHierarchy && !ReferenceEquals(_clonedFrom, row) && _showing is not { IsDone: false })
+            _showing = StartRoutine(Show());
     }
 
     protected override void OnEnable()

@@ -58,7 +58,8 @@ public abstract class TutorialGuideUI : Component
     {
         for (var o = SceneObject.Parent; o != null; o = o.Parent)
         {
-            if (o.GetComponent<UICanvas>() is { } canvas && !ReferenceEquals(canvas, thisCanvas))
+            // A nested canvas that does not sort itself draws at its root's order.
+            if (o.GetComponent<UICanvas>() is { } canvas && !ReferenceEquals(canvas, thisCanvas) && (canvas.IsRoot || canvas.OverrideSorting))
                 return canvas.SortOrder;
         }
         return 0;

@@ -139,10 +139,22 @@ public sealed class DefinitionBundles : IDisposable
 
     public void Dispose() => AssetBundleManager.OnProgress -= OnProgress;
 
+    private readonly Dictionary<string, Task<bool>> _cacheChecks = new(StringComparer.Ordinal);
+
     public IEnumerator CheckAssetbundles()
     {
+        // The cached copies are all hashed at once on the pool; the checks below take their results in order.
+        foreach (var dc in definitions)
+        {
+            if (!_cacheChecks.ContainsKey(dc.assetBundleName) && CachedHash(dc.assetBundleName) is { } hash)
+            {
+                var name = dc.assetBundleName;
+                _cacheChecks[name] = Task.Run(() => AssetBundleManager.Cache.CheckCached(name, hash));
+            }
+        }
         foreach (var dc in definitions)
             yield return CheckBundle(dc.assetBundleName);
+        _cacheChecks.Clear();
         EngineLog.Log("File size total to download = " + LocalizationManager.LocalizeBytes(totalFilesizeToDownload));
         if (failedSizeProbes > 0)
         {
@@ -156,23 +168,30 @@ public sealed class DefinitionBundles : IDisposable
     {
         if (AssetBundleManager.IsAssetBundleDownloaded(bundleToCheck))
             yield break;
-        if (IsBundleCached(bundleToCheck, out var cachedPath))
+        // A check started early may already have removed a damaged copy: its result stands for it.
+        if (!_cacheChecks.Remove(bundleToCheck, out var check) && CachedHash(bundleToCheck) is { } hash)
+            check = Task.Run(() => AssetBundleManager.Cache.CheckCached(bundleToCheck, hash));
+        if (check is not null)
         {
-            var hash = AssetBundleManager.AssetBundleManifestObject?.GetAssetBundleHash(bundleToCheck);
-            var versions = AssetBundleManager.Cache.GetCachedVersions(bundleToCheck);
-            if (hash is not null && versions.Contains(hash) && File.Exists(Path.Combine(cachedPath, hash, Engine.Assets.BundleCache.DataFileName)))
-            {
-                // A damaged copy would block every start: it is removed here and then counted as a download.
-                ProbesInFlight++;
-                var check = Task.Run(() => AssetBundleManager.Cache.CheckCached(bundleToCheck, hash));
-                yield return Wait.Until(() => check.IsCompleted);
-                ProbesInFlight--;
-                if (check.IsCompletedSuccessfully && check.Result)
-                    yield break;
-                EngineLog.LogWarning("The cached bundle " + bundleToCheck + " fails its hash: it is downloaded again");
-            }
+            // A damaged copy would block every start: it is removed here and then counted as a download.
+            ProbesInFlight++;
+            yield return Wait.Until(() => check.IsCompleted);
+            ProbesInFlight--;
+            if (check.IsCompletedSuccessfully && check.Result)
+                yield break;
+            EngineLog.LogWarning("The cached bundle " + bundleToCheck + " fails its hash: it is downloaded again");
         }
         yield return GetAssetBundleDownloadSize(bundleToCheck);
+    }
+
+    // The manifest's hash of a bundle whose copy of that hash is in the cache; null when there is none to check.
+    private string? CachedHash(string bundle)
+    {
+        if (!IsBundleCached(bundle, out var cachedPath))
+            return null;
+        var hash = AssetBundleManager.AssetBundleManifestObject?.GetAssetBundleHash(bundle);
+        return hash is not null && AssetBundleManager.Cache.GetCachedVersions(bundle).Contains(hash)
+            && File.Exists(Path.Combine(cachedPath, hash, Engine.Assets.BundleCache.DataFileName)) ? hash : null;
     }
 
     /// <summary>Whether the cache has a folder of exactly this bundle name.</summary>

@@ -73,6 +73,9 @@ public sealed partial class LoadingScreenManager : ComponentSingleton<LoadingScr
 
     public bool IsLoadingScreenShown() => _isOpen;
 
+    /// <summary>Asked to hide: it goes at the next frame.</summary>
+    public bool IsClosing => _isOpen && _isClosing;
+
     /// <summary>Whether the loading canvas is drawn this frame with an opaque background over the whole window.</summary>
     public bool CoversWindow =>
         loadingScreen is { Enabled: true } canvas && canvas.SceneObject.ActiveInHierarchy

@@ -7,6 +7,8 @@ public static partial class Monsters
     public const int MonsterFamilyShift = 4;
     public const int MonsterFamilyMemberMask = 15;
     public const int MonsterFamilyMask = 4080;
+    /// <summary>The onboarding's training monster, fought only in its scene.</summary>
+    public static readonly CommonID TrainingMonster = new(0x00402001);
     public static readonly CommonID AurochsCalf = new(0x00402011);
     public static readonly CommonID AurochsCow = new(0x00402012);
     public static readonly CommonID AurochsBull = new(0x00402013);

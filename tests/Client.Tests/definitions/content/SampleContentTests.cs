@@ -29,7 +29,9 @@ public class SampleContentTests
         foreach (ItemDefinitionSO item in lists.Items.Definitions)
         {
             Assert.Equal(ClientDefinitionListBaseSO.MapSubType(typeof(ItemTypes), item.ID), item.Type);
-            Assert.Contains(item.Rarity, lists.Rarities.Definitions);
+            // The starter items are of no rarity: the onboarding upgrades them.
+            if (item.Rarity != null || !item.Name.StartsWith("Training", StringComparison.Ordinal))
+                Assert.Contains(item.Rarity, lists.Rarities.Definitions);
             StatsKnown(lists, item.Stats.Select(s => s.ID));
             ClassKnown(lists, item.RequiredClass, true);
             if (item.ResultingBuff != 0)
