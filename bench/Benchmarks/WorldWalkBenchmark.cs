@@ -43,7 +43,7 @@ internal static class WorldWalkBenchmark
             File.WriteAllLines(route, new[] { "0 52.0116 4.3571", string.Create(CultureInfo.InvariantCulture, $"{seconds} {52.0116 + 0.0063 * seconds / 300} {4.3571 + 0.0103 * seconds / 300}") });
             var common = new[] { "--data-dir", dataDir };
             Console.WriteLine("App: " + app);
-            Run(app, common.Concat(new[] { "--input-script", input }).ToArray(), untilLine: "Start-up stage: world", seconds: 180, _ => { });
+            Run(app, common.Concat(new[] { "--input-script", input }).ToArray(), untilLine: "Start-up stage: world", seconds: 600, _ => { });
             var lines = new List<(double At, string Line)>();
             string? firstMap = null;
             Run(app, common.Concat(new[] { "--frame-stats", "--route", route }).ToArray(), untilLine: null, seconds: seconds, line =>

@@ -18,20 +18,6 @@ public static unsafe class NativeHeap
     /// <summary>Returns the free pages of every arena; true when some were returned. Any thread; takes a few milliseconds.</summary>
     public static bool Trim() => _trim != null && _trim(0) != 0;
 
-    // The C library's option number of the arena cap.
-    private const int ArenaMaxOption = -8;
-
-    /// <summary>
-    /// Caps the C heap's arenas. Each thread that allocates under contention gets an arena of its own (up to
-    /// eight per core), and the GL driver's and tile workers' threads each keep freed pages in theirs; a few
-    /// shared arenas keep resident memory flat. True when the cap was set; call before the threads start.
-    /// </summary>
-    public static bool LimitArenas(int arenas)
-    {
-        var mallopt = (delegate* unmanaged<int, int, int>)Export("mallopt");
-        return mallopt != null && arenas > 0 && mallopt(ArenaMaxOption, arenas) != 0;
-    }
-
     private static delegate* unmanaged<nuint, int> Find() => (delegate* unmanaged<nuint, int>)Export("malloc_trim");
 
     private static void* Export(string symbol)
