@@ -40,7 +40,9 @@ public sealed class SkillInfoScenario : SkillsPanelScenario
         [
             "world+30 open SkillsPanel",
             // Bash in the first combat slot: its info, then one level up.
-            "shown:SkillsPanel+30 click 160 380", ShotLine("shown:SkillInfoPanel+40", "active"),
+            // Tried again should a loaded frame lose the tap: without the info panel the run would wait for ever.
+            "shown:SkillsPanel+30 click 160 380", "shown:SkillsPanel+70<shown:SkillInfoPanel click 160 380",
+            "shown:SkillsPanel+110<shown:SkillInfoPanel click 160 380", ShotLine("shown:SkillInfoPanel+40", "active"),
             "shown:SkillInfoPanel+45 click 360 1164", ShotLine("shown:SkillInfoPanel+100", "levelled"), "shown:SkillInfoPanel+110 key Escape",
             // The selector: Bash, then Whirlwind with its synergy on Bash, then Earthshaker with both.
             "closed:SkillInfoPanel+30 click 310 225", ShotLine("closed:SkillInfoPanel+70", "selector"),
