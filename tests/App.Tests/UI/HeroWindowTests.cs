@@ -75,7 +75,11 @@ public class HeroWindowTests(HeroScenario run) : IClassFixture<HeroScenario>
 
         // The hero is made and the panel closes.
         Line("Screen closed: CharacterCreatePanel", Line("created hero Nova in slot 1", shown));
-        Assert.True(Count(run.Shot("made"), 60, 300, 660, 1100, Card) < 20_000, "a card is still open");
+        // The new hero's onboarding then shows the guide's popup in the middle: below it, neither the creation
+        // card nor its button is left.
+        var made = run.Shot("made");
+        Assert.True(Count(made, 60, 880, 660, 1100, Card) < 5_000, "the creation card is still open");
+        Assert.True(Count(made, 60, 1080, 560, 1166, Gold) < 2_000, "the create button still shows");
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class ConstantTableTests
     }
 
     [Theory]
-    [InlineData(typeof(Monsters), 215)]
+    [InlineData(typeof(Monsters), 216)]
     [InlineData(typeof(ResourceIDs), 75)]
     [InlineData(typeof(Potion), 38)]
     [InlineData(typeof(Recipes), 35)]
