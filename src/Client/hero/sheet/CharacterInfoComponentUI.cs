@@ -256,6 +256,13 @@ public sealed class CharacterInfoComponentUI : Component
         PointUpgradeWay();
     }
 
+    /// <summary>Hides the onboarding guides of the character tab while another panel of the sheet shows; the tab's next set-up shows them again.</summary>
+    public void HideGuides()
+    {
+        tutorialCraftingEquipment?.SetActive(false);
+        tutorialGotoUpgrade?.SetActive(false);
+    }
+
     // Opened by the player during the upgrade step, the sheet has no pointed row: the dummy stands over the starter item's row.
     private void PointUpgradeWay()
     {

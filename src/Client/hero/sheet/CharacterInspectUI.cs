@@ -179,6 +179,9 @@ public sealed partial class CharacterInspectUI : ComponentSingleton<CharacterIns
         SetShown(heroesPanel, currentPanel == CharacterInspectPanel.Heroes);
         yield return UpdateCharacterPanel();
         characterOverlay?.SetActive(currentPanel != CharacterInspectPanel.Character);
+        // The character tab's guides sort above the whole sheet: over another panel their blocker would take its presses.
+        if (currentPanel != CharacterInspectPanel.Character)
+            characterInfoComponentUI?.HideGuides();
         if (currentPanel == CharacterInspectPanel.EquipmentInspect && slot is { } s && equipmentInspectPanel?.GetComponent<EquipmentInspectPanelUI>() is { } panel)
             panel.Init(new EquipmentInspectVO(EquipmentInventoryData.Instance.GetEquipment().Get(s), s));
         SetShown(equipmentInspectPanel, currentPanel == CharacterInspectPanel.EquipmentInspect);

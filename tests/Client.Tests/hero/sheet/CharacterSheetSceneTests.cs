@@ -304,4 +304,29 @@ public sealed class CharacterSheetSceneTests : IDisposable
         Assert.False(way.ActiveSelf);
         Assert.True(info.slotsItems[slot].SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheRowGuide_LeavesTheEquipmentPanelItOpens_ToThePlayer_AndComesBackWithTheCharacterTab()
+    {
+        Zaph.Missions.OnboardingContentLoader.IsDoneSource = static () => false;
+        using var steps = new Client.Tests.Missions.OnboardingSteps(startAt: Zaph.Missions.OnboardingStep.UpgradeEquipment);
+        Hero();
+        var slot = ItemConstants.GetItemSlot(new CommonID(0x00202002));
+        Zaph.Missions.TutorialDoUpgrade.UpgradeableSlot = _ => slot;
+        _scene.Manager.Open(UIType.CharacterInspectPanel, UIType.MapHUD,
+            new EntityUIDataVO(CharacterData.Instance.GetPlayerAsEntity(), CharacterInspectPanel.Character, EntityUIDataVO.OnBoardingStep.CRAFT_EQUIPMENT, slot, UIType.None));
+        _scene.Wait(0.5);
+        var sheet = CharacterInspectUI.Instance!;
+        var guide = sheet.characterInfoComponentUI!.tutorialCraftingEquipment!;
+        Assert.True(guide.ActiveSelf);
+
+        sheet.ShowEquipment(slot);
+        _scene.Wait(0.5);
+        Assert.False(guide.ActiveSelf);
+        Assert.False(sheet.characterInfoComponentUI.tutorialGotoUpgrade!.ActiveSelf);
+
+        sheet.ShowCharacterPanel();
+        _scene.Wait(0.5);
+        Assert.True(guide.ActiveSelf);
+    }
 }
