@@ -82,8 +82,8 @@ public sealed class OnboardingWindowTests(OnboardingCreationScenario creation) :
 
 /// <summary>
 /// A new hero's onboarding from its first step on a device account past the legal gate: the splash, hero
-/// creation, the guide character's popup, then the sheet's guide to the starter weapon and the equipment
-/// panel's upgrade guide.
+/// creation, the guide character's popup, the sheet's guide to the starter weapon, the equipment panel's
+/// upgrade guide and the upgrade itself, to the active skill's prompt.
 /// </summary>
 public sealed class OnboardingPlayScenario : AppScenario
 {
@@ -110,22 +110,29 @@ public sealed class OnboardingPlayScenario : AppScenario
             ShotLine("step:7+60", "sheet-guide"),
             "step:7+70<step:8 click @guide",
             ShotLine("step:7+160", "upgrade-guide"),
+            // The guide's copy of the upgrade uncovers the panel's own button; it asks, and the loot panel shows the new piece.
+            "step:7+170<step:8 click @guide-slot", "step:7+210<step:8 click 560 876", "step:7+250<step:8 click 360 856",
+            ShotLine("shown:LootInspectPanel+40", "upgraded"), "shown:LootInspectPanel+50<step:8 click 360 936",
+            "shown:LootInspectPanel+90<step:8 click 360 936",
+            ShotLine("step:8+60", "after-upgrade"),
         ],
-        EndAt = "step:7+165",
+        EndAt = "step:8+65",
     };
 }
 
 public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : IClassFixture<OnboardingPlayScenario>
 {
     [Fact]
-    public void A_new_hero_plays_from_the_splash_through_creation_to_the_sheets_upgrade_guide()
+    public void A_new_hero_plays_from_the_splash_through_creation_and_the_guided_upgrade_to_the_skill_prompt()
     {
         var log = play.Log;
         Assert.Contains("Entering: FTUE-Splash1 index:0", log, StringComparison.Ordinal);
         Assert.Contains("created hero Nova in slot 0", log, StringComparison.Ordinal);
         // The catch-up upgraded the training pieces but the weapon, which the sheet's guide points at.
-        Assert.Contains("Entering: FTUE-UpgradeEquipment index:7", log, StringComparison.Ordinal);
-        Assert.DoesNotContain("Entering: FTUE-ActiveSkillPrompt", log, StringComparison.Ordinal);
+        int upgradeStep = log.IndexOf("Entering: FTUE-UpgradeEquipment index:7", StringComparison.Ordinal);
+        Assert.True(upgradeStep >= 0, "no upgrade step");
+        // The upgrade (its loot panel is shot below) lets the step go on to the active skill's prompt.
+        Assert.True(log.IndexOf("Entering: FTUE-ActiveSkillPrompt", StringComparison.Ordinal) > upgradeStep, "no skill prompt after the upgrade step");
 
         Assert.True(play.Shot("splash").DistinctColours() > 3, "no splash");
         Assert.True(Count(play.Shot("creation"), 60, 1080, 660, 1166, Gold) > 30_000, "no create button");
@@ -134,6 +141,9 @@ public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : ICl
         // The guide's particle frame rings the weapon's row; the upgrade guide rings the panel's upgrade button.
         Assert.True(FramePixels(play.Shot("sheet-guide"), 40, 555, 680, 680) > 20, "no guide on the weapon row");
         Assert.True(FramePixels(play.Shot("upgrade-guide"), 440, 815, 680, 935) > 10, "no guide on the upgrade");
+        // The loot panel's gold OK, then the next step's popup: the sheet's guides let the real upgrade through.
+        Assert.True(Count(play.Shot("upgraded"), 210, 900, 510, 970, Gold) > 15_000, "no loot panel");
+        Assert.True(Count(play.Shot("after-upgrade"), 190, 760, 530, 820, Gold) > 10_000, "no popup of the next step");
     }
 
     // Pixels lit by the attention frame's warm particles.
