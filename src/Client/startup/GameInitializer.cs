@@ -77,7 +77,6 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     internal Routine? greenDotRoutine;
     internal Routine? loadingScene;
 
-    internal readonly Wait waitForHalfSecond = Wait.Seconds(0.5);
     internal readonly Wait waitForFiveSeconds = Wait.Seconds(5);
 
     public static bool DimensionsLoaded { get; set; }
