@@ -10,7 +10,7 @@ namespace Benchmarks;
 /// the time from starting the process to its first frame on screen (the App's shows the loading screen), and
 /// the time of a later start (the first start's content kept) to its first map frame (the loading screen
 /// gone over the built tiles). Rounds alternate so all see the same machine load; the medians give the
-/// ratios. Needs a display and a built App: run it under xvfb-run with "--startup [Zaph.dll]".
+/// ratios. Needs a display and a built App: run it under xvfb-run -s '-screen 0 1280x1400x24' (a screen the 720x1280 window fits, or the start-up's clicks miss) with "--startup [Zaph.dll]".
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -105,6 +105,12 @@ internal static class StartupBenchmark
         var input = Path.Combine(dir, "play.txt");
         var (x, y) = FTUEMenuUI.ButtonCentre;
         File.WriteAllLines(input, Enumerable.Range(1, 40).Select(i => FormattableString.Invariant($"{i * 15} click {x} {y}")));
+        // ZAPH_BENCH_ECHO=1 also keeps a shot of each stage, to see where a start that never gets there stops.
+        if (Environment.GetEnvironmentVariable("ZAPH_BENCH_ECHO") == "1")
+        {
+            Console.WriteLine("Stage shots in " + Path.Combine(dir, "shots"));
+            return new[] { "--data-dir", data, "--input-script", input, "--stage-shots", Path.Combine(dir, "shots") };
+        }
         return new[] { "--data-dir", data, "--input-script", input };
     }
 
@@ -125,8 +131,11 @@ internal static class StartupBenchmark
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         string? line;
+        var echo = Environment.GetEnvironmentVariable("ZAPH_BENCH_ECHO") == "1";
         while ((line = process.StandardOutput.ReadLine()) != null)
         {
+            if (echo)
+                Console.WriteLine("  | " + line);
             if (phases != null && at is null && Phase(line) is var (name, ms))
             {
                 if (!phases.TryGetValue(name, out var list))

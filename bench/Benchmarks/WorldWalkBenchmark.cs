@@ -10,7 +10,7 @@ namespace Benchmarks;
 /// text accepted, content downloaded, Play pressed), then a later start walks for the given seconds with
 /// "--frame-stats". Prints, at each minute, the bytes allocated per frame on the main thread, draw calls per
 /// frame, frame time, resident memory and the uploaded meshes and textures. Needs a display and a built App:
-/// run it under xvfb-run with "--world-walk [seconds] [path to Zaph.dll]".
+/// run it under xvfb-run -s '-screen 0 1280x1400x24' (a screen the 720x1280 window fits, or the start-up's clicks miss) with "--world-walk [seconds] [path to Zaph.dll]".
 /// </summary>
 internal static class WorldWalkBenchmark
 {
