@@ -93,6 +93,18 @@ public sealed class OnboardingPlayScenario : AppScenario
     private static IEnumerable<string> Presses(int step, string what, params int[] after) =>
         after.Select(n => $"step:{step}+{n}<step:{step + 1} click {what}");
 
+    /// <summary>Press, a few moves and a release: a drag the event system sees as one.</summary>
+    private static IEnumerable<string> Drag(string at, (int X, int Y) from, (int X, int Y) to)
+    {
+        var plus = at.LastIndexOf('+');
+        var anchor = at[..(plus + 1)];
+        var frame = int.Parse(at[(plus + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        yield return $"{anchor}{frame} down {from.X} {from.Y}";
+        for (var i = 1; i <= 6; i++)
+            yield return $"{anchor}{frame + i} move {from.X + (to.X - from.X) * i / 6} {from.Y + (to.Y - from.Y) * i / 6}";
+        yield return $"{anchor}{frame + 8} up {to.X} {to.Y}";
+    }
+
     protected override RunPlan Plan() => new()
     {
         OnboardingDone = false,
@@ -115,8 +127,21 @@ public sealed class OnboardingPlayScenario : AppScenario
             ShotLine("shown:LootInspectPanel+40", "upgraded"), "shown:LootInspectPanel+50<step:8 click 360 936",
             "shown:LootInspectPanel+90<step:8 click 360 936",
             ShotLine("step:8+60", "after-upgrade"),
+            .. Presses(8, "@guide-next", 70, 100, 130),
+            // The skills panel: the first skill is learnt, its slot chosen, and the skill dragged onto it.
+            ShotLine("step:9+40", "unlock-guide"), "step:9+45 click @guide", "shown:LootInspectPanel#2+30 click 360 932",
+            ShotLine("closed:LootInspectPanel#2+30", "select-guide"), "closed:LootInspectPanel#2+35 click @guide",
+            ShotLine("closed:LootInspectPanel#2+50", "equip-guide"),
+            .. Drag("closed:LootInspectPanel#2+55", (136, 752), (160, 380)),
+            ShotLine("step:10+40", "passive-prompt"),
+            .. Presses(10, "@guide-next", 45, 75, 105),
+            ShotLine("step:11+40", "passive-unlock"),
+            "step:11+45 click @guide", "shown:LootInspectPanel#3+30 click 360 932",
+            ShotLine("closed:LootInspectPanel#3+30", "passive-select"), "closed:LootInspectPanel#3+35 click @guide",
+            ShotLine("closed:LootInspectPanel#3+50", "passive-equip"),
+            ShotLine("step:12+40", "skills-ready"),
         ],
-        EndAt = "step:8+65",
+        EndAt = "step:12+45",
     };
 }
 

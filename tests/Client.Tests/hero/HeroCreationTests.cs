@@ -145,6 +145,19 @@ public class HeroCreationTests
     }
 
     [Fact]
+    public void AnEmptyName_OnANewAccountsUnnamedHero_GetsTheNameChecksEmptyText_NotTaken()
+    {
+        using var scene = new HeroScreenScene(Slot(0, Classes.Warrior, "", inuse: true), Slot(1, default));
+        using var creation = new Creation(scene, "9437185", () => false);
+        var helper = Engine.Scenes.SceneObject.FindAll<AuthenticationHelper>().First();
+        creation.Accept("");
+
+        Assert.Empty(scene.Sent);
+        Assert.Equal(helper.GetInputFeedbackText(InputValidationResultEnum.Empty, InputValidationResultEnum.OK, InputValidationResultEnum.OK, ""), creation.Feedback);
+        Assert.NotEqual(LocalizationManager.Localize(HeroTerms.HeroNameTaken), creation.Feedback);
+    }
+
+    [Fact]
     public void WithNoFreeSlot_NothingIsSent_AndThePlayerIsTold()
     {
         using var scene = new HeroScreenScene(Slot(0, Classes.Warrior, "Brom", inuse: true), Slot(1, Classes.Mage, "Nova"));

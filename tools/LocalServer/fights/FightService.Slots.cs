@@ -19,14 +19,15 @@ public sealed partial class FightService
     private const uint ActiveSlotKind = 2;
     private const uint PassiveSlotKind = 1;
 
-    /// <summary>The hero's slots as sent: the stored ones with the cooldowns of now. Skills they hold, and those the level allows, become the hero's own.</summary>
+    /// <summary>The hero's slots as sent: the stored ones with the cooldowns of now. Skills they hold, those the level allows and the class's training skills become the hero's own.</summary>
     internal SkillSlotDTO[] Slots(LocalGameServer server, StoredPlayer stored)
     {
         var player = stored.player!;
         var rules = Rules(server);
         var slots = StoredSlots(server, stored);
         var owned = new List<SkillDTO>((player.skills ?? []).Where(s => s != null));
-        foreach (var id in rules.ActiveSkills(player.cla, Level(server, stored)).Select(t => t.id).Concat(slots.Select(s => s.skillid)))
+        // The onboarding's own skills come with the hero, so its steps can equip them before the level allows.
+        foreach (var id in rules.ActiveSkills(player.cla, Level(server, stored)).Select(t => t.id).Concat(slots.Select(s => s.skillid)).Concat(TrainingSkills.Of(player.cla)))
         {
             if (id.id != 0 && !owned.Exists(s => s.id == id))
                 owned.Add(new SkillDTO { id = id, lvl = 1 });

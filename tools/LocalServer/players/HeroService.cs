@@ -80,6 +80,8 @@ internal static class HeroService
         Normalize(player);
         server.Players.Save(connection.Account!, stored);
         server.Log.Info("Connection " + connection.Id + ": created hero " + request.name + " in slot " + request.slot);
+        // The new hero's skills, its class's training skills among them, go out with its record.
+        server.Fights.Slots(server, stored);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         await PlayerPushes.SendAllAsync(connection, server.Content, stored, server.Now().ToUnixTimeMilliseconds() / 1000.0).ConfigureAwait(false);
         await server.Fights.SendSlotsAsync(server, connection).ConfigureAwait(false);

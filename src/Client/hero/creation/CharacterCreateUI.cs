@@ -425,7 +425,8 @@ public sealed partial class CharacterCreateUI : Component
         {
             foreach (var hero in heroes)
             {
-                if (hero != null && hero.cla != default && string.Equals(hero.name, username, StringComparison.Ordinal))
+                // A new account's unnamed entry holds no name to take; an empty name is the name check's to refuse.
+                if (hero != null && hero.cla != default && !string.IsNullOrEmpty(hero.name) && string.Equals(hero.name, username, StringComparison.Ordinal))
                 {
                     ShowErrorMessage(LocalizationManager.Localize(HeroTerms.HeroNameTaken));
                     _checkingName = false;

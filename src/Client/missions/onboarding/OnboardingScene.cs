@@ -36,6 +36,9 @@ public static class OnboardingScene
             SceneObject.SurviveSceneUnloads(pool);
         }
         TutorialNpcModel.Register();
+        // The entities' labels carry the health bars of the training fight; a first run has no map to register them yet.
+        if (!Zaph.Core.PoolTemplateCatalog.IsRegistered(Zaph.Core.PoolTemplates.MapEntityUI))
+            Zaph.Core.PoolTemplateCatalog.Register(Zaph.Core.PoolTemplates.MapEntityUI, MapEntityUI.BuildTemplate);
         // Its model at life size; the tap collider keeps the guide's own size.
         var model = new SceneObject("GuideModel", guide);
         model.Transform.LocalScale = new Vector3(LifeSize);
@@ -85,7 +88,15 @@ public static class OnboardingScene
         var controller = controllerObject.AddComponent<OnboardingController>();
         controller.player = player.Transform;
         controller.mobs = mobs;
-        controller.warriorActiveSkill = controller.hunterActiveSkill = controller.mageActiveSkill = controller.rogueActiveSkill = Skills.Hit;
+        // Each class's first tier of the skill library: what the skills panel's guides teach to equip.
+        controller.warriorActiveSkill = TrainingSkills.WarriorActive;
+        controller.warriorPassiveSkill = TrainingSkills.WarriorPassive;
+        controller.hunterActiveSkill = TrainingSkills.HunterActive;
+        controller.hunterPassiveSkill = TrainingSkills.HunterPassive;
+        controller.mageActiveSkill = TrainingSkills.MageActive;
+        controller.magePassiveSkill = TrainingSkills.MagePassive;
+        controller.rogueActiveSkill = TrainingSkills.RogueActive;
+        controller.roguePassiveSkill = TrainingSkills.RoguePassive;
         group.SetActive(true);
         controllerObject.SetActive(true);
         MissionScreens.MountManagers(root);
