@@ -3,6 +3,7 @@ using Client.Tests.Services.Analytics;
 using Tavrel.Core.UI;
 using Zaph.Definitions;
 using Zaph.Hero;
+using Zaph.Inventory;
 using Zaph.Missions;
 using Zaph.Records;
 using Zaph.UI;
@@ -54,6 +55,8 @@ public sealed class OnboardingControllerTests : IDisposable
     // No starter item left: past the sheet; with one, the sheet opens on the weapon.
     [InlineData(OnboardingStep.UpgradeEquipment, "Nova", false, "", OnboardingStep.EquipActiveSkill, UIType.SkillsPanel)]
     [InlineData(OnboardingStep.UpgradeEquipment, "Nova", true, "", OnboardingStep.UpgradeEquipment, UIType.CharacterInspectPanel)]
+    // The worn items not yet filled in from the record (a hero just made): the weapon is still known by its kind.
+    [InlineData(OnboardingStep.UpgradeEquipment, "Nova", true, "unfilled", OnboardingStep.UpgradeEquipment, UIType.CharacterInspectPanel)]
     // An active skill in place: on to the passive one (its prompt has no skill list to name it from, and passes).
     [InlineData(OnboardingStep.EquipActiveSkill, "Nova", true, "active", OnboardingStep.EquipPassiveSkill, UIType.SkillsPanel)]
     // The fight's end waits for the dialog panel, even with the reward pending.
@@ -62,6 +65,8 @@ public sealed class OnboardingControllerTests : IDisposable
     public void A_step_acts_or_advances_as_the_world_is(int step, string? name, bool sword, string world, int expected, UIType open)
     {
         _r.Hero(name, sword);
+        if (world.Contains("unfilled", StringComparison.Ordinal))
+            EquipmentInventoryData.Instance.ApplyForTests(new PlayerSelfResponseDTO { name = name, cla = Classes.Warrior, equipment = [] });
         if (world.Contains("active", StringComparison.Ordinal))
             OnboardingRig.Slots(active: Skills.Hit.id);
         if (world.Contains("reward", StringComparison.Ordinal))
@@ -81,6 +86,21 @@ public sealed class OnboardingControllerTests : IDisposable
         }
         if (open == UIType.CharacterInspectPanel)
             Assert.Equal(EquipmentSlotEnum.Weapon, Assert.IsType<EntityUIDataVO>(_r.Ui.Manager.GetActiveUI(open)!.GetComponent<UIObjectData>()!.Data).EquipmentSlotEnum);
+    }
+
+    [Theory]
+    [InlineData(OnboardingStep.FirstSkillPress, true)]
+    [InlineData(OnboardingStep.FightWon, true)]
+    [InlineData(OnboardingStep.FightOver, false)]
+    public void The_fight_steps_keep_the_hero_in_combat_when_a_player_record_says_otherwise(int step, bool kept)
+    {
+        _r.Hero("Nova");
+        _r.Start(step);
+        _r.Ui.Host.Step();
+        // What a player record out of combat does to the hero.
+        CharacterData.Instance.OverrideInCombat = false;
+        _r.Ui.Host.Step();
+        Assert.Equal(kept, CharacterData.Instance.InCombat);
     }
 
     [Theory]

@@ -113,7 +113,10 @@ public sealed class TutorialSkillGuideTests : IDisposable
         var copy = guide.SlotClone!.GetComponent<SkillSlotComponentUI>()!;
         Assert.True(copy.CombatSlot);
         Assert.Equal(own.SlotID, copy.SlotID);
-        guide.SlotClone.GetComponentInChildren<Engine.UI.UIButton>()!.OnClick.Invoke();
+        // The empty copy still takes a press, a frame after its per-frame state ran.
+        _s.UI.Wait(0.1);
+        Assert.True(guide.PressTarget!.Interactable);
+        guide.PressTarget.OnClick.Invoke();
         Assert.False(guide.SceneObject.ActiveSelf);
         Assert.True(Equip.SkillClone!.ActiveSelf);
     }

@@ -77,11 +77,18 @@ public sealed partial class OnboardingController
         {
             if (id.id == 0 || definitions?.GetDefinition(id, false) is not { } definition || !IsStarterItem(definition))
                 continue;
-            var slot = EquipmentInventoryData.Instance.GetEquipment().FindSlot(id);
+            var slot = SlotOf(id);
             if (slot != EquipmentSlotEnum.None)
                 return slot;
         }
         return EquipmentSlotEnum.None;
+    }
+
+    // The worn slot, else the item's own kind: a hero just made wears its pieces before the worn items are filled in.
+    private static EquipmentSlotEnum SlotOf(CommonID id)
+    {
+        var slot = EquipmentInventoryData.Instance.GetEquipment().FindSlot(id);
+        return slot != EquipmentSlotEnum.None ? slot : ItemConstants.GetItemSlot(id);
     }
 
     /// <summary>The reward of a finished mission 3 waits to be claimed.</summary>
@@ -246,6 +253,15 @@ public sealed partial class OnboardingController
             DimensionMusic.Instance?.StartOnboardingMusic();
     }
 
+    // The server's player records carry the hero out of combat (an upgrade's, a mission's answer); the training
+    // fight's steps keep it in, or the skill bar they teach would hide.
+    protected override void Update()
+    {
+        int index = OnboardingContentLoader.Sequencer.CurrentStepIndex;
+        if (index >= OnboardingStep.FirstSkillPress && index <= OnboardingStep.FightWon && !CharacterData.Instance.InCombat && !OnboardingContentLoader.IsDone)
+            FakeCombat(true);
+    }
+
     private static void FakeCombat(bool on)
     {
         CharacterData.Instance.OverrideInCombat = on;
@@ -286,12 +302,11 @@ public sealed partial class OnboardingController
         if (entity == null)
             return;
         var definitions = ItemDefinitionListSO.Instance;
-        var worn = EquipmentInventoryData.Instance.GetEquipment();
         foreach (var id in entity.eq ?? [])
         {
             if (id.id == 0 || definitions?.GetDefinition(id, false) is not { } definition || !IsStarterItem(definition))
                 continue;
-            var slot = worn.FindSlot(id);
+            var slot = SlotOf(id);
             if ((slot == EquipmentSlotEnum.Weapon) != weapon || _upgrading.Contains(id))
                 continue;
             Debug.Log("AutoUpgrading: " + slot + " " + definition.Name);

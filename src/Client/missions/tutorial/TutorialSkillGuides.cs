@@ -233,8 +233,13 @@ public sealed class TutorialSelectSkillSlot : TutorialSkillGuide
         _own = own;
         own.SceneObject.SetActive(false);
         SetBlocker(true);
-        clone.GetComponentInChildren<UIButton>()?.OnClick.AddListener(OnPressed);
+        // A press surface of the guide's own over the copy: the slot's button takes no press while the slot is empty.
+        var press = UIBuilder.For(clone).Child("Press").Stretch().Image(new System.Numerics.Vector4(0f, 0f, 0f, 0f)).Button(OnPressed);
+        PressTarget = press.Get<UIButton>();
     }
+
+    /// <summary>What takes the press on the copy.</summary>
+    public UIButton? PressTarget { get; private set; }
 
     public void OnPressed()
     {
