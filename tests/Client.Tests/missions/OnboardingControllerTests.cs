@@ -88,6 +88,22 @@ public sealed class OnboardingControllerTests : IDisposable
             Assert.Equal(EquipmentSlotEnum.Weapon, Assert.IsType<EntityUIDataVO>(_r.Ui.Manager.GetActiveUI(open)!.GetComponent<UIObjectData>()!.Data).EquipmentSlotEnum);
     }
 
+    [Fact]
+    public void The_fight_won_step_entered_with_the_dialog_open_advances_once_it_closes_with_the_reward_pending()
+    {
+        _r.Hero("Nova");
+        _r.Ui.Manager.Open(UIType.DialogPanel);
+        _r.Start(OnboardingStep.FightWon);
+        _r.Ui.Wait(0.2);
+        Assert.Equal(OnboardingStep.FightWon, _r.Index);
+        _r.Ui.Manager.Close(UIType.DialogPanel);
+        _r.Ui.Wait(0.2);
+        Assert.Equal(OnboardingStep.FightWon, _r.Index);
+        _r.RewardPending();
+        _r.Ui.Wait(0.2);
+        Assert.Equal(OnboardingStep.FightOver, _r.Index);
+    }
+
     [Theory]
     [InlineData(OnboardingStep.FirstSkillPress, true)]
     [InlineData(OnboardingStep.FightWon, true)]

@@ -87,9 +87,9 @@ public sealed partial class SkillButtonsUI : ListPreviewDataSource
     internal static bool ComputeCanFight()
     {
         var hero = CharacterData.Instance;
-        // The tutorial's own fight drives the bar during onboarding.
+        // The tutorial's own fight drives the bar during onboarding; its screens (the dialog, the skills) cover it.
         if (!OnboardingContentLoader.IsDone)
-            return hero.InCombat;
+            return hero.InCombat && !(UIManager.Instance is { } screens && (screens.IsOpen(UICategory.Panel) || screens.IsOpen(UICategory.Popup)));
         if (hero.InCombat)
             return true;
         var registry = MapEntities.Instance;

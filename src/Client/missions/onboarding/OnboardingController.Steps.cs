@@ -211,6 +211,8 @@ public sealed partial class OnboardingController
                 FakeCombat(true);
                 if (pending && ui?.IsOpen(UIType.DialogPanel) != true)
                     Advance();
+                else
+                    StartRoutine(AdvanceAfterFightDialog());
                 return;
             case OnboardingStep.FightOver:
                 FakeCombat(false);
@@ -225,6 +227,21 @@ public sealed partial class OnboardingController
                 ui?.CloseAll(UICategory.Panel);
                 Advance();
                 return;
+        }
+    }
+
+    // The fight's dialog ends the step before (its end advances), so this step is entered while the panel still
+    // closes, or before the mission's reward arrives; nothing else advances it.
+    private static System.Collections.IEnumerator AdvanceAfterFightDialog()
+    {
+        while (OnboardingContentLoader.Sequencer.CurrentStepIndex == OnboardingStep.FightWon)
+        {
+            if (HasRewardsPending() && UIManager.Instance?.IsOpen(UIType.DialogPanel) != true)
+            {
+                Advance();
+                yield break;
+            }
+            yield return null;
         }
     }
 
