@@ -83,7 +83,8 @@ public sealed class OnboardingWindowTests(OnboardingCreationScenario creation) :
 /// <summary>
 /// A new hero's onboarding from its first step on a device account past the legal gate: the splash, hero
 /// creation, the guide character's popup, the sheet's guide to the starter weapon, the equipment panel's
-/// upgrade guide and the upgrade itself, to the active skill's prompt.
+/// upgrade guide and the upgrade, the skills panel's guides for both skill kinds, the training fight on the
+/// skill bar with its dialog, the missions guide on the training reward, and the finish into the map.
 /// </summary>
 public sealed class OnboardingPlayScenario : AppScenario
 {
@@ -152,11 +153,13 @@ public sealed class OnboardingPlayScenario : AppScenario
             ShotLine("step:16+40", "endorse"),
             .. Presses(16, "@guide-next", 45, 75, 105),
             ShotLine("step:17+40", "right-menu"),
-            "step:17+45 click 644 290",
             ShotLine("step:17+100", "missions-guide"),
             "step:17+105<step:18 click @guide", "step:17+135<step:18 click @guide",
-            ShotLine("step:18+40", "finish"),
-            .. Presses(18, "@guide-next", 45, 75, 105),
+            // The guide's press claims the training mission's reward; the last popup's continue finishes.
+            ShotLine("shown:GenericRewardPanel+40", "reward"),
+            "shown:GenericRewardPanel+45<closed:GenericRewardPanel click 360 1055", "shown:GenericRewardPanel+85<closed:GenericRewardPanel click 360 1055",
+            ShotLine("closed:GenericRewardPanel+40", "finish"),
+            "closed:GenericRewardPanel+45 click @guide-next", "closed:GenericRewardPanel+75 click @guide-next", "closed:GenericRewardPanel+105 click @guide-next",
             ShotLine("world+60", "map"),
         ],
         EndAt = "world+65",
@@ -166,7 +169,7 @@ public sealed class OnboardingPlayScenario : AppScenario
 public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : IClassFixture<OnboardingPlayScenario>
 {
     [Fact]
-    public void A_new_hero_plays_from_the_splash_through_creation_and_the_guided_upgrade_to_the_skill_prompt()
+    public void A_new_hero_plays_from_the_splash_through_creation_the_upgrade_the_skills_and_the_training_fight_to_the_map()
     {
         var log = play.Log;
         Assert.Contains("Entering: FTUE-Splash1 index:0", log, StringComparison.Ordinal);
@@ -187,6 +190,27 @@ public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : ICl
         // The loot panel's gold OK, then the next step's popup: the sheet's guides let the real upgrade through.
         Assert.True(Count(play.Shot("upgraded"), 210, 900, 510, 970, Gold) > 15_000, "no loot panel");
         Assert.True(Count(play.Shot("after-upgrade"), 190, 760, 530, 820, Gold) > 10_000, "no popup of the next step");
+
+        // The skills panel's guides: the first skill's cell to learn, then the combat slots to drop it on, for both kinds.
+        Assert.True(FramePixels(play.Shot("unlock-guide"), 40, 650, 320, 900) > 10, "no guide on the skill to learn");
+        Assert.True(FramePixels(play.Shot("equip-guide"), 60, 290, 660, 470) > 20, "no guide on the active slots");
+        Assert.True(FramePixels(play.Shot("passive-equip"), 150, 290, 570, 480) > 20, "no guide on the passive slots");
+        Assert.Contains("Skill " + Zaph.Definitions.TrainingSkills.MageActive.id + " equipped", log, StringComparison.Ordinal);
+        Assert.Contains("Skill " + Zaph.Definitions.TrainingSkills.MagePassive.id + " equipped", log, StringComparison.Ordinal);
+        // The fight: the bar shows the equipped skill, four presses' worth of kills, then dialog 20 over the scene.
+        Assert.True(Count(play.Shot("fight-bar"), 120, 930, 250, 1060, static p => p.B > p.R + 40 && p.B > 120) > 3_000, "no skill on the bar");
+        Assert.Equal(4, log.Split("Mob killed").Length - 1);
+        Assert.True(Count(play.Shot("dialog"), 60, 1130, 660, 1215, static p => p.B > p.R + 60) > 10_000, "no answer in the dialog");
+        Assert.True(Count(play.Shot("endorse"), 190, 750, 530, 830, Gold) > 10_000, "no popup after the fight");
+        // The missions guide rings the reward row's own claim button; its press opens the reward, and the last popup finishes.
+        Assert.True(FramePixels(play.Shot("missions-guide"), 520, 560, 710, 700) > 10, "no guide on the claim button");
+        Assert.True(Count(play.Shot("missions-guide"), 540, 590, 700, 665, Gold) > 3_000, "the claim copy is not over the claim button");
+        Assert.True(Count(play.Shot("reward"), 180, 1015, 540, 1095, Gold) > 15_000, "no mission reward");
+        Assert.Contains("\"Done\":true", log, StringComparison.Ordinal);
+        Assert.Contains("Load World", log, StringComparison.Ordinal);
+        // The world's HUD over the map.
+        Assert.True(play.Shot("map").DistinctColours() > 200, "no map");
+        Assert.True(Count(play.Shot("map"), 160, 90, 480, 140, Light) > 500, "no hero name on the HUD");
     }
 
     // Pixels lit by the attention frame's warm particles.

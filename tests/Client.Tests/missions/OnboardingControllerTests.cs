@@ -89,6 +89,15 @@ public sealed class OnboardingControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_fight_over_popup_names_the_hero()
+    {
+        _r.Hero("Nova");
+        var controller = _r.Start(OnboardingStep.FightOver);
+        Assert.Equal("Well done, Nova!", FTUESkullboyPopups.LineOf(OnboardingStep.FightOver, controller));
+        Assert.Equal(OnboardingStep.FightOver, _r.Index);
+    }
+
+    [Fact]
     public void The_fight_won_step_entered_with_the_dialog_open_advances_once_it_closes_with_the_reward_pending()
     {
         _r.Hero("Nova");

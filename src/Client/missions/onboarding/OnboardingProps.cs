@@ -99,10 +99,20 @@ public sealed class FTUESkullboyPopups : Component
         OnboardingStep.ActiveSkillPrompt => controller?.promtActiveSKill,
         OnboardingStep.PassiveSkillPrompt => controller?.promtPassiveSkill,
         OnboardingStep.SkillsReady => LocalizationManager.Localize("Your skill is ready. Tap it on the bar to strike!"),
-        OnboardingStep.FightOver => controller?.endorseName,
+        OnboardingStep.FightOver => Endorsement(controller),
         OnboardingStep.Finish => LocalizationManager.Localize("The world awaits you. Off you go!"),
         _ => null,
     };
+
+    // The endorsement names the hero; without a hero model the text stays as it is, as the gift dialog would advance.
+    private static string? Endorsement(OnboardingController? controller)
+    {
+        if (controller == null)
+            return null;
+        if (Zaph.Hero.CharacterData.Instance.PlayerSelfResponseDTO != null)
+            controller.DoOnboardingGiftDialog();
+        return controller.endorseName;
+    }
 
     protected override void Update()
     {

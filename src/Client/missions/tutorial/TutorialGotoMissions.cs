@@ -21,6 +21,10 @@ public sealed class TutorialGotoMissions : TutorialGuideUI
             return;
         misionsBtn.SetActive(false);
         _clone = Clone(misionsBtn);
+        // The guide fills the row: the copy takes the button's own anchoring, so it sits on the button however
+        // late the row's list lays it out.
+        if (misionsBtn.GetComponent<UIRect>() is { } from && _clone.GetComponent<UIRect>() is { } to)
+            to.Set(from.AnchorMin, from.AnchorMax, from.Pivot, from.SizeDelta, from.AnchoredPosition);
         Pulse(_clone);
         StartRoutine(FrameAfterThisFrame(_clone));
     }
