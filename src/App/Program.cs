@@ -256,6 +256,14 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Zaph.Missions.OnboardingContentLoader.Sequencer.StepEntered += _ =>
             script.SetAnchor("step:" + Zaph.Missions.OnboardingContentLoader.CurrentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
+        // Each system notice the first time it is the one on screen ("notice:NoConnection+20"): notices come
+        // after a time, not after a count of frames.
+        var noticesShown = new HashSet<UISystemNotificationType>();
+        h.AddFrameCallback(_ =>
+        {
+            if (Tavrel.Core.UI.UIManager.ShownSystemNotification is { } notice && noticesShown.Add(notice))
+                script.SetAnchor("notice:" + notice, InputState.Current.Frame);
+        });
         // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
         if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)
         {
