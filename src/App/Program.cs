@@ -110,6 +110,7 @@ void StartLocalServer()
 LocalGameServer? localServer = null;
 var serverFailed = false;
 var unknownScreen = false;
+var scriptStalled = false;
 var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
 var host = new EngineHost();
 // As game engines do: a frame slower than a third of a second advances game time by no more than that.
@@ -133,6 +134,14 @@ if (script is not null)
     script.QuitRequested = window.RequestClose;
     script.PauseRequested = paused => window.ScriptedPause = paused;
     script.PointResolver = ScriptPoints.Resolve;
+    // A script left waiting for a moment that never comes ends the run at once, saying what it waited for.
+    script.StallFrames = options.ScriptStall;
+    script.Stalled = message =>
+    {
+        Console.Error.WriteLine(message);
+        scriptStalled = true;
+        window.RequestClose();
+    };
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
@@ -453,6 +462,8 @@ if (serverFailed)
     return 4;
 if (unknownScreen)
     return 2;
+if (scriptStalled)
+    return 6;
 if (!opened)
 {
     Console.Error.WriteLine("Zaph cannot open its window: the display offers no usable OpenGL. Install the GL libraries (libgl1, libglx-mesa0, libgl1-mesa-dri).");

@@ -50,7 +50,7 @@ public sealed partial class FTUEMenuUI
         var play = root.Child("PlaySection").Stretch();
         ui.playSection = play.Object;
         Body(play, K.L("Everything is ready."));
-        K.MainButton(play, K.L("Play"), ui.OnPlayClicked);
+        ui.playBtn = K.MainButton(play, K.L("Play"), ui.OnPlayClicked).Get<UIButton>();
         play.Object.SetActive(false);
 
         ui.loginAccSection = K.Overlay(root, "LoginSection", ui.OnBackButton, body =>
