@@ -21,7 +21,7 @@ public sealed partial class FTUEMenuUI
         ui.gr = root.Get<UIRaycaster>();
         K.Backdrop(root);
 
-        var top = root.Child("TopBar").Band(UIKit.TouchHeight, offset: 32);
+        var top = root.Child("TopBar").Band(UIKit.TouchHeight, offset: K.TopBarOffset);
         top.Child("Account").Place(TextAnchor.MiddleLeft, 220, UIKit.TouchHeight, 32, 0)
             .KitButton(K.L("Account"), UIKitColors.Secondary, UIKitColors.Text, ui.OnAccountClicked);
         top.Child("Settings").Place(TextAnchor.MiddleRight, 220, UIKit.TouchHeight, -32, 0)
@@ -58,10 +58,10 @@ public sealed partial class FTUEMenuUI
             AccountPanelUI.BuildLogin(body, AccountPanelUI.BuildForgotPassword(root)).createAccountPart?.SetActive(false);
             body.Child("CreateAccount").Band(UIKit.TouchHeight, top: false, offset: 0)
                 .KitButton(K.L("Title/SECURE_ACC"), UIKitColors.Secondary, UIKitColors.Text, ui.OnCreateAccountClicked);
-        });
-        ui.createAccSection = K.CreateOverlay(root, ui.OnBackButton);
-        ui.logoutAccSection = K.Overlay(root, "LogoutSection", ui.OnBackButton, body => AccountPanelUI.BuildLogout(body));
-        ui.settingsSection = K.Overlay(root, "SettingsSection", ui.OnBackButton, body => BuildSettings(body));
+        }, belowTopBar: true);
+        ui.createAccSection = K.CreateOverlay(root, ui.OnBackButton, belowTopBar: true);
+        ui.logoutAccSection = K.Overlay(root, "LogoutSection", ui.OnBackButton, body => AccountPanelUI.BuildLogout(body), belowTopBar: true);
+        ui.settingsSection = K.Overlay(root, "SettingsSection", ui.OnBackButton, body => BuildSettings(body), belowTopBar: true);
 
         ui.thisCanvas!.Enabled = false;
         ui.gr!.Enabled = false;

@@ -24,6 +24,8 @@ public sealed class FirstRunNarrowScenario : AppScenario
             $"welcome+10<download {Main}", $"welcome+30<download {Main}",
             // The download button takes presses half a second after the menu shows; once the content is
             // in, the same place is Play, which waits for its own shot.
+            // The account section over the menu first, and back.
+            "download+18 click 106 57", ShotLine("download+32", "account"), "download+35 click 270 843",
             ShotLine("download+40", "download"),
             $"download+45<play {Main}", $"download+70<play {Main}", $"download+100<play {Main}",
             ShotLine("play+2", "play"),
@@ -81,6 +83,16 @@ public sealed class FirstRunNarrowWindowTests(FirstRunNarrowScenario run) : ICla
         var log = run.Log;
         Assert.True(run.StageFrame("welcome") < run.StageFrame("download") && run.StageFrame("download") < run.StageFrame("play"), "the start-up's screens came out of order");
         Assert.Contains("ftue_menu_passed", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_menus_account_section_lies_below_its_top_bar()
+    {
+        var account = run.Shot("account");
+        // The account button dimmed whole under the overlay: the card starts below it.
+        Assert.True(Count(account, 30, 74, 180, 88, p => Near(p, (0x1D, 0x35, 0x4E), 8)) > 1500, "the card cuts across the top bar");
+        Assert.True(Count(account, 40, 110, 500, 130, p => Near(p, Palette.Panel, 6)) > 5000, "no card below the top bar");
+        Assert.True(Count(account, 43, 470, 497, 530, Gold) > 10_000, "no log-in button on the card");
     }
 
     [Fact]
