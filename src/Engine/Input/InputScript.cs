@@ -340,16 +340,17 @@ public sealed class InputScript
             CheckStall(input.Frame);
     }
 
+    // A line dropped by its "<ANCHOR" waits for nothing.
+    private bool Dropped(Step step) => step.LineUntil is { } until && _anchors.ContainsKey(until);
+
     // Stalled when every step still to come waits for an anchor not marked yet; a step due at a known frame
     // (world+600 once the world came, or a plain frame) is time passing, not a stall.
     private void CheckStall(long frame)
     {
         Step? waiting = null;
-        var others = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var step in _steps)
         {
-            // A dropped line waits for nothing.
-            if (step.LineUntil is { } until && _anchors.ContainsKey(until))
+            if (Dropped(step))
                 continue;
             if (step.Anchor is not { } anchor)
             {
@@ -365,12 +366,12 @@ public sealed class InputScript
             }
             if (waiting is not { } first || step.Line < first.Line)
                 waiting = step;
-            others.Add(anchor);
         }
         if (waiting is not { } stuck)
             return;
         _stallReported = true;
-        others.Remove(stuck.Anchor!);
+        var others = _steps.Where(s => !Dropped(s) && s.Anchor is { } a && a != stuck.Anchor && !_anchors.ContainsKey(a))
+            .Select(static s => s.Anchor!).Distinct().Order(StringComparer.Ordinal).ToList();
         var also = others.Count == 0 ? "" : $" (the script also waits for {string.Join(", ", others.Take(5).Select(static a => "\"" + a + "\""))}{(others.Count > 5 ? ", ..." : "")})";
         Stalled!($"The input script stalled at frame {frame.ToString(CultureInfo.InvariantCulture)}: no step ran and no anchor came for {(frame - _lastProgress).ToString(CultureInfo.InvariantCulture)} frames, "
             + $"and line {stuck.Line.ToString(CultureInfo.InvariantCulture)} (\"{stuck.Source}\") waits for \"{stuck.Anchor}\", which never came{also}.");
