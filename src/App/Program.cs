@@ -107,6 +107,11 @@ void StartLocalServer()
         });
     }
 }
+// Work of the start-up that needs neither the window nor the scene goes on the pool now, beside the window's
+// opening: the screen registrations found by reflection, and the pixels of the drawn guild badge art, which the
+// content's badge list makes as it registers.
+_ = Task.Run(static () => Zaph.UI.ScreenRegistrations.Enrolled);
+Zaph.Social.GuildBadgeArtKit.PaintAhead();
 LocalGameServer? localServer = null;
 var serverFailed = false;
 var unknownScreen = false;
