@@ -77,6 +77,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+// The methods a start compiles are listed in the data folder as it ends; a later start compiles them on
+// other cores ahead of their first call instead of one by one on the main thread as they are reached.
+System.Runtime.ProfileOptimization.SetProfileRoot(options.DataDir);
+System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 EngineLog.DebugLines = options.Debug;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
 var unsavable = DataFolder.WriteProblem(options.DataDir);
@@ -183,9 +187,13 @@ Zaph.Store.IAPManager.Service = testStore;
     Engine.Platform.Feedback.ScreenCapture.Provider = window.RequestCapture;
     // The loading screen hides the world: behind it the world's frames only upload, and so go quicker.
     window.Renderer.WindowCovered = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
-    // Nor is every frame behind it shown once the world loads there: its tiles are built at the pace of the
-    // work, not of the display. The screens before it keep their pace, which scripts and notices count in frames.
-    window.Covered = () => h.Scenes.GetScene(GameInitializer.WorldSceneName) != null && Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
+    // Nor is every frame behind it shown while it is all there is to see: the start-up's steps, the world's
+    // scene and its tiles go at the pace of the work, not of the display. Screens, prompts and notices over
+    // it keep the display's pace, which scripts and notices count in frames; once the world loads behind
+    // it, only its own look counts.
+    var cover = new LoadingCover(h);
+    window.Covered = () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true
+        && (h.Scenes.GetScene(GameInitializer.WorldSceneName) != null || cover.AloneOnScreen());
     h.Quitting += ui.Dispose;
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
@@ -257,6 +265,14 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Zaph.Missions.OnboardingContentLoader.Sequencer.StepEntered += _ =>
             script.SetAnchor("step:" + Zaph.Missions.OnboardingContentLoader.CurrentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
+        // Each system notice the first time it is the one on screen ("notice:NoConnection+20"): notices come
+        // after a time, not after a count of frames.
+        var noticesShown = new HashSet<UISystemNotificationType>();
+        h.AddFrameCallback(_ =>
+        {
+            if (Tavrel.Core.UI.UIManager.ShownSystemNotification is { } notice && noticesShown.Add(notice))
+                script.SetAnchor("notice:" + notice, InputState.Current.Frame);
+        });
         // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
         if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)
         {
