@@ -7,7 +7,7 @@ namespace Zaph.Missions;
 
 public sealed partial class FTUEMenuUI
 {
-    /// <summary>The centre of the install and Play buttons in reference pixels from the top left (scripted runs click it).</summary>
+    /// <summary>The centre of the install and Play buttons in reference pixels from the top left: window pixels at 720 x 1280 (a script clicks "@first-run" at any size).</summary>
     public static readonly (int X, int Y) ButtonCentre = K.ButtonCentre;
 
     /// <summary>The menu's own canvas, hidden until it is shown.</summary>

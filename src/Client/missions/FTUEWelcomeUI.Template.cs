@@ -6,7 +6,7 @@ namespace Zaph.Missions;
 
 public sealed partial class FTUEWelcomeUI
 {
-    /// <summary>The centre of the Skip button in reference pixels from the top left: where the menu's buttons are.</summary>
+    /// <summary>The centre of the Skip button in reference pixels from the top left, where the menu's buttons are: window pixels at 720 x 1280.</summary>
     public static readonly (int X, int Y) SkipCentre = K.ButtonCentre;
 
     /// <summary>The welcome's own canvas, hidden until it is shown.</summary>

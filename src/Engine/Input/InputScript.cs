@@ -72,11 +72,12 @@ public sealed class InputScript
     }
 
     /// <summary>
-    /// Frames without progress after which a script that only waits for anchors counts as stalled. Long
-    /// enough for the slowest moment a run waits on (a download, a sign-in, the world loading behind the
-    /// loading screen, whose frames come quicker) on a busy machine.
+    /// Frames without progress after which a script that only waits for anchors counts as stalled: a start-up
+    /// takes a few hundred frames to the world, download and sign-in included. Frames behind a loading screen
+    /// that is all there is to see do not keep the display's pace but come at least 2 ms apart, so this many
+    /// last 8 s or more there, twice the longest wait there is (a notice 3 s after a refused connection, some 4 s into the run).
     /// </summary>
-    public const int DefaultStallFrames = 3000;
+    public const int DefaultStallFrames = 4000;
 
     /// <inheritdoc cref="DefaultStallFrames"/>
     public int StallFrames { get; set; } = DefaultStallFrames;
