@@ -107,16 +107,17 @@ void StartLocalServer()
         });
     }
 }
-// Work of the start-up that needs neither the window nor the scene goes on the pool now, beside the window's
-// opening: the screen registrations found by reflection, and the pixels of the drawn guild badge art, which the
-// content's badge list makes as it registers.
-_ = Task.Run(static () => Zaph.UI.ScreenRegistrations.Enrolled);
-Zaph.Social.GuildBadgeArtKit.PaintAhead();
 LocalGameServer? localServer = null;
 var serverFailed = false;
 var unknownScreen = false;
 var scriptStalled = false;
 var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
+// Work of the start-up that needs neither the window nor the scene goes on the pool now, beside the window's
+// opening: the screen registrations found by reflection, and the pixels of the drawn guild badge art, which the
+// content's badge list makes as it registers.
+_ = Task.Run(static () => Zaph.UI.ScreenRegistrations.Enrolled);
+if (!sampleRun)
+    Zaph.Social.GuildBadgeArtKit.PaintAhead();
 var host = new EngineHost();
 // As game engines do: a frame slower than a third of a second advances game time by no more than that.
 host.Clock.MaximumDeltaTime = 1.0 / 3;

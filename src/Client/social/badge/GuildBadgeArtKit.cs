@@ -220,6 +220,13 @@ public static class GuildBadgeArtKit
         return new Vector4(Vector3.Min(new Vector3(color.X, color.Y, color.Z) * shine, Vector3.One), Cover(d));
     });
 
+    /// <summary>Lets go of pixels painted ahead that no first use took (the badge bundle brought art of its own).</summary>
+    public static void ForgetPaintedAhead()
+    {
+        lock (_paintedAhead)
+            _paintedAhead.Clear();
+    }
+
     private static Sprite?[] Draw((string Name, Func<Vector2, Vector4> Color)[] art) =>
         art.Select(static piece => (Sprite?)Draw(piece.Name, piece.Color)).ToArray();
 
