@@ -108,6 +108,16 @@ void StartLocalServer()
     }
 }
 LocalGameServer? localServer = null;
+var identityBuilt = false;
+// The identity part alone, at the local server that is up by the first frame.
+bool BuildIdentityEarly(EngineHost h)
+{
+    if (localServerStart is not { IsCompletedSuccessfully: true })
+        return false;
+    IdentityScene.Build(h, options.SignIn ?? localServerStart.Result.SignInAddress);
+    identityBuilt = true;
+    return true;
+}
 var serverFailed = false;
 var unknownScreen = false;
 var scriptStalled = false;
@@ -212,7 +222,24 @@ Zaph.Store.IAPManager.Service = testStore;
                 Console.WriteLine("First map frame after " + Ms(SinceStart()));
         };
     }
-    window.FirstFrameShown += () => BuildRest(h, startup);
+    window.FirstFrameShown += () =>
+    {
+        // The sign-in is the start-up's longest wait (the service checks the password slowly, by design): with
+        // the local server up already, the identity part starts on the next frame and the screens are built
+        // right after it, while the sign-in goes on.
+        if (startup is null || !BuildIdentityEarly(h))
+        {
+            BuildRest(h, startup);
+            return;
+        }
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            BuildRest(h, startup);
+        };
+        h.AddFrameCallback(once);
+    };
 };
 
 // The game's sound: our mixer on the audio device (or on a silent output), paced by the real time of the frames.
@@ -312,7 +339,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
         if (content != null)
             DefinitionBundles.ContentServer = content.ToString();
         ConnectionScene.Build(address, label, startup is null ? null : startup.Configure);
-        IdentityScene.Build(h, signIn);
+        if (!identityBuilt)
+            IdentityScene.Build(h, signIn);
     }
     Action<float>? connectNow = null;
     if (localServerStart is null)
