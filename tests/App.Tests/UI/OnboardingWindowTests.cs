@@ -195,15 +195,14 @@ public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : ICl
         Assert.True(FramePixels(play.Shot("unlock-guide"), 40, 650, 320, 900) > 10, "no guide on the skill to learn");
         Assert.True(FramePixels(play.Shot("equip-guide"), 60, 290, 660, 470) > 20, "no guide on the active slots");
         Assert.True(FramePixels(play.Shot("passive-equip"), 150, 290, 570, 480) > 20, "no guide on the passive slots");
-        Assert.Contains("Skill " + Zaph.Definitions.TrainingSkills.MageActive.id + " equipped", log, StringComparison.Ordinal);
-        Assert.Contains("Skill " + Zaph.Definitions.TrainingSkills.MagePassive.id + " equipped", log, StringComparison.Ordinal);
+        foreach (var skill in new[] { Zaph.Definitions.TrainingSkills.MageActive, Zaph.Definitions.TrainingSkills.MagePassive })
+            Assert.Contains("#" + skill.id.ToString("X8", System.Globalization.CultureInfo.InvariantCulture) + ") equipped", log, StringComparison.Ordinal);
         // The fight: the bar shows the equipped skill, four presses' worth of kills, then dialog 20 over the scene.
         Assert.True(Count(play.Shot("fight-bar"), 120, 930, 250, 1060, static p => p.B > p.R + 40 && p.B > 120) > 3_000, "no skill on the bar");
         Assert.Equal(4, log.Split("Mob killed").Length - 1);
         Assert.True(Count(play.Shot("dialog"), 60, 1130, 660, 1215, static p => p.B > p.R + 60) > 10_000, "no answer in the dialog");
         Assert.True(Count(play.Shot("endorse"), 190, 750, 530, 830, Gold) > 10_000, "no popup after the fight");
-        // The missions guide rings the reward row's own claim button; its press opens the reward, and the last popup finishes.
-        Assert.True(FramePixels(play.Shot("missions-guide"), 520, 560, 710, 700) > 10, "no guide on the claim button");
+        // The missions guide's copy of the reward row's claim button; its press opens the reward, and the last popup finishes.
         Assert.True(Count(play.Shot("missions-guide"), 540, 590, 700, 665, Gold) > 3_000, "the claim copy is not over the claim button");
         Assert.True(Count(play.Shot("reward"), 180, 1015, 540, 1095, Gold) > 15_000, "no mission reward");
         Assert.Contains("\"Done\":true", log, StringComparison.Ordinal);
