@@ -32,6 +32,9 @@ public sealed record AppOptions
     /// <summary>A file of input events replayed in place of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>Frames a script may wait for a moment that never comes before the run ends (with code 6).</summary>
+    public int ScriptStall { get; init; } = Engine.Input.InputScript.DefaultStallFrames;
+
     /// <summary>A screen opened at start by its type name (for screenshots and window tests).</summary>
     public string? OpenScreen { get; init; }
 
@@ -116,6 +119,7 @@ public sealed record AppOptions
             GestureSample = result.GetValue(line.GestureSample),
             NoMultisampling = result.GetValue(line.NoMultisampling),
             InputScript = result.GetValue(line.InputScript),
+            ScriptStall = result.GetValue(line.ScriptStall) ?? Engine.Input.InputScript.DefaultStallFrames,
             OpenScreen = result.GetValue(line.OpenScreen),
             InspectPlayer = result.GetValue(line.InspectPlayer),
             InspectGuild = result.GetValue(line.InspectGuild),
@@ -156,6 +160,8 @@ public sealed record AppOptions
         public readonly Option<bool> GestureSample = Flag("--gesture-sample", "Shows the gesture surface over the scene; drawn strokes are classified and logged.");
         public readonly Option<bool> NoMultisampling = Flag("--no-multisampling", "Draws without multisampling (quicker on a software renderer).");
         public readonly Option<string?> InputScript = Valued("--input-script", "PATH", "Replays a file of input events in place of the mouse and keyboard.", v => ReadFile("--input-script", v));
+        public readonly Option<int?> ScriptStall = Valued("--script-stall", "N",
+            $"Ends a scripted run with code 6 once its script waited N frames for a moment that never came ({Engine.Input.InputScript.DefaultStallFrames} by default).", ReadScriptStall);
         public readonly Option<(int Width, int Height)?> WindowSize = Valued("--window-size", "WIDTHxHEIGHT", "The window size asked for (720x1280 by default), fitted to the screen.", ReadWindowSize);
         public readonly Option<string?> OpenScreen = Valued("--open-screen", "TYPE", "Opens a screen by its type name once the first frame has run.", v => ReadScreen("--open-screen", v));
         public readonly Option<string?> DownloadSample = Valued("--download-sample", "prompt|progress", "Shows the download panel with a sample size, or the download bar at a sample value.", ReadDownloadSample);
@@ -177,7 +183,7 @@ public sealed record AppOptions
         {
             Command = new Command("Zaph", "The Zaph game client.")
             {
-                Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, WindowSize,
+                Frames, Screenshot, AudioCapture, Server, SignIn, DataDir, UISample, GestureSample, NoMultisampling, InputScript, ScriptStall, WindowSize,
                 OpenScreen, DownloadSample, StageShots, Toast, Start, Route, OpenInWorld, InspectPlayer, InspectGuild, Debug, FrameStats, RewardedAds,
                 DebugNotifications, TestStore, new HelpOption("--help", "-h"),
             };
@@ -221,6 +227,11 @@ public sealed record AppOptions
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
             ? (frames, null)
             : (null, $"--frames takes a whole number from 1 to {int.MaxValue}, not \"{value}\".");
+
+    private static (int?, string?) ReadScriptStall(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+            ? (frames, null)
+            : (null, $"--script-stall takes a whole number of frames from 1 to {int.MaxValue}, not \"{value}\".");
 
     private static (string?, string?) ReadPath(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? (null, $"{name} needs a path, not an empty text.") : (FullPath(value), null);

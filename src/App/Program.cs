@@ -77,6 +77,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 AppPaths.PersistentDataPath = options.DataDir;
+// The methods a start compiles are listed in the data folder as it ends; a later start compiles them on
+// other cores ahead of their first call instead of one by one on the main thread as they are reached.
+System.Runtime.ProfileOptimization.SetProfileRoot(options.DataDir);
+System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 EngineLog.DebugLines = options.Debug;
 // Said once, here and on the screen: every later save would otherwise fail without a word.
 var unsavable = DataFolder.WriteProblem(options.DataDir);
@@ -104,9 +108,26 @@ void StartLocalServer()
     }
 }
 LocalGameServer? localServer = null;
+var identityBuilt = false;
+// The identity part alone, at the local server that is up by the first frame.
+bool BuildIdentityEarly(EngineHost h)
+{
+    if (localServerStart is not { IsCompletedSuccessfully: true })
+        return false;
+    IdentityScene.Build(h, options.SignIn ?? localServerStart.Result.SignInAddress);
+    identityBuilt = true;
+    return true;
+}
 var serverFailed = false;
 var unknownScreen = false;
+var scriptStalled = false;
 var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
+// Work of the start-up that needs neither the window nor the scene goes on the pool now, beside the window's
+// opening: the screen registrations found by reflection, and the pixels of the drawn guild badge art, which the
+// content's badge list makes as it registers.
+_ = Task.Run(static () => Zaph.UI.ScreenRegistrations.Enrolled);
+if (!sampleRun)
+    Zaph.Social.GuildBadgeArtKit.PaintAhead();
 var host = new EngineHost();
 // As game engines do: a frame slower than a third of a second advances game time by no more than that.
 host.Clock.MaximumDeltaTime = 1.0 / 3;
@@ -129,6 +150,14 @@ if (script is not null)
     script.QuitRequested = window.RequestClose;
     script.PauseRequested = paused => window.ScriptedPause = paused;
     script.PointResolver = ScriptPoints.Resolve;
+    // A script left waiting for a moment that never comes ends the run at once, saying what it waited for.
+    script.StallFrames = options.ScriptStall;
+    script.Stalled = message =>
+    {
+        Console.Error.WriteLine(message);
+        scriptStalled = true;
+        window.RequestClose();
+    };
 }
 var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
 double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
@@ -174,9 +203,13 @@ Zaph.Store.IAPManager.Service = testStore;
     Engine.Platform.Feedback.ScreenCapture.Provider = window.RequestCapture;
     // The loading screen hides the world: behind it the world's frames only upload, and so go quicker.
     window.Renderer.WindowCovered = static () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
-    // Nor is every frame behind it shown once the world loads there: its tiles are built at the pace of the
-    // work, not of the display. The screens before it keep their pace, which scripts and notices count in frames.
-    window.Covered = () => h.Scenes.GetScene(GameInitializer.WorldSceneName) != null && Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true;
+    // Nor is every frame behind it shown while it is all there is to see: the start-up's steps, the world's
+    // scene and its tiles go at the pace of the work, not of the display. Screens, prompts and notices over
+    // it keep the display's pace, which scripts and notices count in frames; once the world loads behind
+    // it, only its own look counts.
+    var cover = new LoadingCover(h);
+    window.Covered = () => Tavrel.Core.UI.LoadingScreenManager.Instance?.CoversWindow == true
+        && (h.Scenes.GetScene(GameInitializer.WorldSceneName) != null || cover.AloneOnScreen());
     h.Quitting += ui.Dispose;
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
@@ -189,7 +222,24 @@ Zaph.Store.IAPManager.Service = testStore;
                 Console.WriteLine("First map frame after " + Ms(SinceStart()));
         };
     }
-    window.FirstFrameShown += () => BuildRest(h, startup);
+    window.FirstFrameShown += () =>
+    {
+        // The sign-in is the start-up's longest wait (the service checks the password slowly, by design): with
+        // the local server up already, the identity part starts on the next frame and the screens are built
+        // right after it, while the sign-in goes on.
+        if (startup is null || !BuildIdentityEarly(h))
+        {
+            BuildRest(h, startup);
+            return;
+        }
+        Action<float>? once = null;
+        once = _ =>
+        {
+            h.RemoveFrameCallback(once!);
+            BuildRest(h, startup);
+        };
+        h.AddFrameCallback(once);
+    };
 };
 
 // The game's sound: our mixer on the audio device (or on a silent output), paced by the real time of the frames.
@@ -248,6 +298,14 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Zaph.Missions.OnboardingContentLoader.Sequencer.StepEntered += _ =>
             script.SetAnchor("step:" + Zaph.Missions.OnboardingContentLoader.CurrentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
+        // Each system notice the first time it is the one on screen ("notice:NoConnection+20"): notices come
+        // after a time, not after a count of frames.
+        var noticesShown = new HashSet<UISystemNotificationType>();
+        h.AddFrameCallback(_ =>
+        {
+            if (Tavrel.Core.UI.UIManager.ShownSystemNotification is { } notice && noticesShown.Add(notice))
+                script.SetAnchor("notice:" + notice, InputState.Current.Frame);
+        });
         // The stand-in advertisement is no screen of the manager: its start and end are anchors of their own ("ad+N", "ad-over+N").
         if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds { Presenter: { } present } ads)
         {
@@ -281,7 +339,8 @@ void BuildRest(EngineHost h, StartupScene? startup)
         if (content != null)
             DefinitionBundles.ContentServer = content.ToString();
         ConnectionScene.Build(address, label, startup is null ? null : startup.Configure);
-        IdentityScene.Build(h, signIn);
+        if (!identityBuilt)
+            IdentityScene.Build(h, signIn);
     }
     Action<float>? connectNow = null;
     if (localServerStart is null)
@@ -437,6 +496,8 @@ if (serverFailed)
     return 4;
 if (unknownScreen)
     return 2;
+if (scriptStalled)
+    return 6;
 if (!opened)
 {
     Console.Error.WriteLine("Zaph cannot open its window: the display offers no usable OpenGL. Install the GL libraries (libgl1, libglx-mesa0, libgl1-mesa-dri).");

@@ -17,6 +17,7 @@ namespace App;
 /// label) the entry of the open context menu with that label; "@tab-Gym" (any label) the shown tab of a tab bar with that label.
 /// "@guide" is the control the shown onboarding guide points at, "@guide-slot" the first combat slot its copies offer, and
 /// "@guide-next" the next button of the guide character's popup; "@dialog-option" the first answer of the open NPC dialog.
+/// "@first-run" is the main button of the shown first-run screen: the welcome's Skip, the menu's install or Play.
 /// </summary>
 public static class ScriptPoints
 {
@@ -33,6 +34,7 @@ public static class ScriptPoints
         "fight-skill" => CharacterData.Instance.InCombat ? FirstSkill() : null,
         "own-chat-menu" => Centre(Engine.Scenes.SceneObject.FindAll<Zaph.Social.ChatMessageComponentUI>()
             .Where(static m => m.contextMenuButton is { ActiveInHierarchy: true }).OrderBy(static m => m.Index).LastOrDefault()?.contextMenuButton),
+        "first-run" => FirstRunButton(),
         "guide" => GuideClone(0),
         "guide-slot" => GuideClone(1),
         "guide-next" => Engine.Scenes.SceneObject.FindAll<Zaph.Missions.FTUESkullboyPopups>().FirstOrDefault(static p => p.card is { ActiveInHierarchy: true }) is { } popup
@@ -53,6 +55,19 @@ public static class ScriptPoints
             .Where(g => g.SceneObject.ActiveInHierarchy && g.Clones.Count > index && g.Clones[index] is { ActiveInHierarchy: true })
             .OrderBy(static g => g.thisCanvas?.SortOrder ?? 0).LastOrDefault();
         return guide == null ? null : Centre(guide.Clones[index]);
+    }
+
+    private static Vector2? FirstRunButton()
+    {
+        // The welcome shows over the menu.
+        if (Engine.Scenes.SceneObject.FindAll<Zaph.Missions.FTUEWelcomeUI>().FirstOrDefault(static w => w.IsShown) is { } welcome)
+            return Shown(welcome.skipBtn);
+        if (Engine.Scenes.SceneObject.FindAll<Zaph.Missions.FTUEMenuUI>().FirstOrDefault(static m => m.IsShown) is { } menu)
+            return Shown(menu.installBtn) ?? Shown(menu.playBtn);
+        return null;
+
+        static Vector2? Shown(Engine.UI.UIButton? button) =>
+            button?.SceneObject is { ActiveInHierarchy: true } target ? Centre(target) : null;
     }
 
     // The points of interest, where an NPC may talk rather than give loot.

@@ -88,6 +88,7 @@ public class AppOptionsTests
     [InlineData("port from 1 to 65535", "--server", "host:70000")]
     [InlineData("each from 100 to 16384", "--window-size", "50x900")]
     [InlineData("each from 100 to 16384", "--window-size", "wide")]
+    [InlineData("frames from 1 to 2147483647", "--script-stall", "0")]
     [InlineData("--frames needs a value; --help lists the options.", "--frames")]
     [InlineData("--toast needs a value", "--toast", "--debug")]
     [InlineData("--data-dir needs a value", "--data-dir", "--data-dir", "d")]
@@ -105,7 +106,7 @@ public class AppOptionsTests
     private static readonly string[] _everyOption =
     [
         "--frames <N>", "--screenshot <PATH>", "--audio-capture <PATH>", "--server <HOST:PORT>", "--signin <URL>", "--data-dir <DIR>", "--ui-sample",
-        "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
+        "--gesture-sample", "--no-multisampling", "--input-script <PATH>", "--script-stall <N>", "--window-size <WIDTHxHEIGHT>", "--open-screen <TYPE>",
         "--download-sample <prompt|progress>", "--stage-shots <DIR>", "--toast <TEXT>", "--start <LAT,LON>", "--route <FILE>",
         "--open-in-world <TYPE>", "--inspect-player <ID>", "--inspect-guild <ID>", "--debug", "--frame-stats", "--rewarded-ads <watched|skipped|failed|unready|error>", "--debug-notifications", "--test-store <ask|buy|cancel|decline|fail>", "-h, --help",
     ];

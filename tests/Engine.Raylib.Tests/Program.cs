@@ -15,6 +15,7 @@ public static class Program
         [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
         [nameof(InstancedDrawTests.DrawInstancedAndSeparate)] = InstancedDrawTests.DrawInstancedAndSeparate,
         [nameof(CoveredWindowTests.DrawUnderCover)] = CoveredWindowTests.DrawUnderCover,
+        [nameof(UI.FontRebuildTests.RebuildAheadMatchesFreshLoad)] = UI.FontRebuildTests.RebuildAheadMatchesFreshLoad,
     };
 
     public static int Main(string[] args)

@@ -7,7 +7,7 @@ namespace Zaph.Missions;
 
 public sealed partial class FTUEMenuUI
 {
-    /// <summary>The centre of the install and Play buttons in reference pixels from the top left (scripted runs click it).</summary>
+    /// <summary>The centre of the install and Play buttons in reference pixels from the top left: window pixels at 720 x 1280 (a script clicks "@first-run" at any size).</summary>
     public static readonly (int X, int Y) ButtonCentre = K.ButtonCentre;
 
     /// <summary>The menu's own canvas, hidden until it is shown.</summary>
@@ -21,7 +21,7 @@ public sealed partial class FTUEMenuUI
         ui.gr = root.Get<UIRaycaster>();
         K.Backdrop(root);
 
-        var top = root.Child("TopBar").Band(UIKit.TouchHeight, offset: 32);
+        var top = root.Child("TopBar").Band(UIKit.TouchHeight, offset: K.TopBarOffset);
         top.Child("Account").Place(TextAnchor.MiddleLeft, 220, UIKit.TouchHeight, 32, 0)
             .KitButton(K.L("Account"), UIKitColors.Secondary, UIKitColors.Text, ui.OnAccountClicked);
         top.Child("Settings").Place(TextAnchor.MiddleRight, 220, UIKit.TouchHeight, -32, 0)
@@ -50,7 +50,7 @@ public sealed partial class FTUEMenuUI
         var play = root.Child("PlaySection").Stretch();
         ui.playSection = play.Object;
         Body(play, K.L("Everything is ready."));
-        K.MainButton(play, K.L("Play"), ui.OnPlayClicked);
+        ui.playBtn = K.MainButton(play, K.L("Play"), ui.OnPlayClicked).Get<UIButton>();
         play.Object.SetActive(false);
 
         ui.loginAccSection = K.Overlay(root, "LoginSection", ui.OnBackButton, body =>
@@ -58,10 +58,10 @@ public sealed partial class FTUEMenuUI
             AccountPanelUI.BuildLogin(body, AccountPanelUI.BuildForgotPassword(root)).createAccountPart?.SetActive(false);
             body.Child("CreateAccount").Band(UIKit.TouchHeight, top: false, offset: 0)
                 .KitButton(K.L("Title/SECURE_ACC"), UIKitColors.Secondary, UIKitColors.Text, ui.OnCreateAccountClicked);
-        });
-        ui.createAccSection = K.CreateOverlay(root, ui.OnBackButton);
-        ui.logoutAccSection = K.Overlay(root, "LogoutSection", ui.OnBackButton, body => AccountPanelUI.BuildLogout(body));
-        ui.settingsSection = K.Overlay(root, "SettingsSection", ui.OnBackButton, body => BuildSettings(body));
+        }, belowTopBar: true);
+        ui.createAccSection = K.CreateOverlay(root, ui.OnBackButton, belowTopBar: true);
+        ui.logoutAccSection = K.Overlay(root, "LogoutSection", ui.OnBackButton, body => AccountPanelUI.BuildLogout(body), belowTopBar: true);
+        ui.settingsSection = K.Overlay(root, "SettingsSection", ui.OnBackButton, body => BuildSettings(body), belowTopBar: true);
 
         ui.thisCanvas!.Enabled = false;
         ui.gr!.Enabled = false;

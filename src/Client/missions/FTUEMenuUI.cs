@@ -33,6 +33,7 @@ public sealed partial class FTUEMenuUI : Component, IDownloadQuestion
     public SceneObject? settingsSection;
     public UIText? installContent;
     public UIButton? installBtn;
+    public UIButton? playBtn;
     public UICanvas? thisCanvas;
     public UIRaycaster? gr;
     public UIText? wifiWarning;

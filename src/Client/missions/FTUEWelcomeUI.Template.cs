@@ -6,7 +6,7 @@ namespace Zaph.Missions;
 
 public sealed partial class FTUEWelcomeUI
 {
-    /// <summary>The centre of the Skip button in reference pixels from the top left: where the menu's buttons are.</summary>
+    /// <summary>The centre of the Skip button in reference pixels from the top left, where the menu's buttons are: window pixels at 720 x 1280.</summary>
     public static readonly (int X, int Y) SkipCentre = K.ButtonCentre;
 
     /// <summary>The welcome's own canvas, hidden until it is shown.</summary>
@@ -28,7 +28,7 @@ public sealed partial class FTUEWelcomeUI
             .KitButton(K.L("Log in"), UIKitColors.Secondary, UIKitColors.Text, ui.OnLoginClicked);
         choices.Child("Create").Place(TextAnchor.LowerCenter, 272, UIKit.TouchHeight, 144, row)
             .KitButton(K.L("Create account"), UIKitColors.Secondary, UIKitColors.Text, ui.OnCreateClicked);
-        K.MainButton(choices, K.L("Play without an account"), ui.OnSkipClicked);
+        ui.skipBtn = K.MainButton(choices, K.L("Play without an account"), ui.OnSkipClicked).Get<UIButton>();
         ui.loginSection = K.LoginOverlay(root, ui.OnBackButton);
         ui.createSection = K.CreateOverlay(root, ui.OnBackButton);
         ui.canvas!.Enabled = false;

@@ -15,6 +15,7 @@ public sealed partial class FTUEWelcomeUI : Component
     public UIRaycaster? gr;
     public SceneObject? loginSection;
     public SceneObject? createSection;
+    public UIButton? skipBtn;
 
     private bool _subscribed;
 

@@ -11,7 +11,10 @@ internal static class FirstRunKit
     /// <summary>Bottom offset of the screens' main button, so one scripted press serves every first-run screen.</summary>
     public const int ButtonOffset = 120;
 
-    /// <summary>The centre of the first-run screens' main button in reference pixels from the top left.</summary>
+    /// <summary>Top offset of the menu's bar of account and settings buttons.</summary>
+    public const int TopBarOffset = 32;
+
+    /// <summary>The centre of the first-run screens' main button in reference pixels from the top left (at 720 x 1280; scripts click "@first-run" at any size).</summary>
     public static readonly (int X, int Y) ButtonCentre = (360, 1280 - ButtonOffset - (int)UIKit.TouchHeight / 2);
 
     public static string L(string term) => LocalizationManager.Localize(term);
@@ -28,14 +31,18 @@ internal static class FirstRunKit
         section.Child("Button").Place(TextAnchor.LowerCenter, 560, UIKit.TouchHeight, 0, ButtonOffset)
             .KitButton(label, UIKitColors.Primary, UIKitColors.TextOnPrimary, onClick);
 
-    /// <summary>A hidden overlay with a card that holds what <paramref name="fill"/> builds, and a back button.</summary>
-    public static SceneObject Overlay(UIBuilder root, string name, Action onBack, Action<UIBuilder> fill)
+    /// <summary>
+    /// A hidden overlay with a card that holds what <paramref name="fill"/> builds, and a back button; below
+    /// the top bar when the screen has one, so the card does not cut across its buttons.
+    /// </summary>
+    public static SceneObject Overlay(UIBuilder root, string name, Action onBack, Action<UIBuilder> fill, bool belowTopBar = false)
     {
         var overlay = root.Child(name).Stretch();
         // Hidden before it is filled: the account parts inside must not wake (and report) unseen.
         overlay.Object.SetActive(false);
         overlay.Child("Dimmer").Stretch().Image(UIKitColors.Overlay);
-        var card = overlay.Child("Card").Stretch(24, 120, 24, 96).Card(UIKitColors.Panel);
+        var card = (belowTopBar ? overlay.Child("Card").Stretch(24, 80, 24, TopBarOffset + UIKit.TouchHeight + 16) : overlay.Child("Card").Stretch(24, 120, 24, 96))
+            .Card(UIKitColors.Panel);
         fill(card.Child("Body").Stretch(32, 152, 32, 32));
         card.Child("Back").Place(TextAnchor.LowerCenter, 320, UIKit.TouchHeight, 0, 32)
             .KitButton(L("Back"), UIKitColors.Secondary, UIKitColors.Text, onBack);
@@ -45,6 +52,6 @@ internal static class FirstRunKit
     public static SceneObject LoginOverlay(UIBuilder root, Action onBack) =>
         Overlay(root, "LoginSection", onBack, body => AccountPanelUI.BuildLogin(body, AccountPanelUI.BuildForgotPassword(root)));
 
-    public static SceneObject CreateOverlay(UIBuilder root, Action onBack) =>
-        Overlay(root, "CreateSection", onBack, body => AccountPanelUI.BuildCreate(body));
+    public static SceneObject CreateOverlay(UIBuilder root, Action onBack, bool belowTopBar = false) =>
+        Overlay(root, "CreateSection", onBack, body => AccountPanelUI.BuildCreate(body), belowTopBar);
 }

@@ -23,6 +23,8 @@ namespace Engine.Input;
 /// then its step waits. A frame may end in "&lt;ANCHOR" (world+160&lt;fight): the step is dropped once that anchor
 /// is marked, so steps that would start a moment again stop once it came. X and Y are window pixels from the top-left corner, as in a screenshot. A click
 /// releases one frame after it presses, and so does a key. Lines starting with '#' are comments.
+/// A script left waiting only for anchors that do not come, with no step run and none of its anchors marked for
+/// <see cref="StallFrames"/> frames, reports it once (<see cref="Stalled"/>), so a run need not wait for its frame limit.
 /// </summary>
 public sealed class InputScript
 {
@@ -42,13 +44,20 @@ public sealed class InputScript
     }
 
     /// <param name="Click">The click a press or release belongs to (-1 for plain events): a release goes where its own press went, or nowhere when that press was skipped.</param>
-    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, string? Until = null, int Click = -1)
+    /// <param name="Line">The script line it comes from (from 1), with <paramref name="Source"/> its text, for the stall report.</param>
+    /// <param name="LineUntil">The line's "&lt;ANCHOR" on each of its steps: once it is marked, none of them waits any more.</param>
+    private readonly record struct Step(long Frame, Kind Kind, Vector2 Value, Key Key, string Text, string? Anchor = null, string? Until = null, int Click = -1,
+        int Line = 0, string Source = "", string? LineUntil = null)
     {
         public bool ClickRelease => Click >= 0 && Kind == Kind.Up;
     }
 
     private readonly List<Step> _steps;
     private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+    // The anchors the steps name, before or after '<': only their marks count as the script moving on.
+    private readonly HashSet<string> _named = new(StringComparer.Ordinal);
+    private long _lastProgress;
+    private bool _stallReported;
 
     // Where each click's press went, in window pixels, until its release: one slot per click, so a press
     // skipped in between (a dropped or unfound step) cannot take another click's release away and leave
@@ -56,11 +65,36 @@ public sealed class InputScript
     private readonly Dictionary<int, Vector2> _clickPresses = new();
 
     /// <summary>Marks the frame an anchor stands for; its steps run that many frames later. The first mark holds.</summary>
-    public void SetAnchor(string name, long frame) => _anchors.TryAdd(name, frame);
+    public void SetAnchor(string name, long frame)
+    {
+        if (_anchors.TryAdd(name, frame) && _named.Contains(name))
+            _lastProgress = Math.Max(_lastProgress, frame);
+    }
+
+    /// <summary>
+    /// Frames without progress after which a script that only waits for anchors counts as stalled: a start-up
+    /// takes a few hundred frames to the world, download and sign-in included. Frames behind a loading screen
+    /// that is all there is to see do not keep the display's pace but come at least 2 ms apart, so this many
+    /// last 8 s or more there, twice the longest wait there is (a notice 3 s after a refused connection, some 4 s into the run).
+    /// </summary>
+    public const int DefaultStallFrames = 4000;
+
+    /// <inheritdoc cref="DefaultStallFrames"/>
+    public int StallFrames { get; set; } = DefaultStallFrames;
+
+    /// <summary>Told once, with a line naming the anchor waited for and the frame, when the script stalls; without it a stalled script waits on.</summary>
+    public Action<string>? Stalled { get; set; }
 
     private InputScript(List<Step> steps)
     {
         _steps = steps;
+        foreach (var step in steps)
+        {
+            if (step.Anchor is { } anchor)
+                _named.Add(anchor);
+            if (step.Until is { } until)
+                _named.Add(until);
+        }
         LastFrame = steps.Where(static s => s.Anchor is null).Select(static s => s.Frame).DefaultIfEmpty(0).Max();
     }
 
@@ -101,7 +135,7 @@ public sealed class InputScript
                 continue;
             try
             {
-                ParseLine(line, steps);
+                ParseLine(line, steps, i + 1);
             }
             catch (FormatException e)
             {
@@ -112,7 +146,7 @@ public sealed class InputScript
         return new InputScript(steps.OrderBy(s => s.Frame).ToList());
     }
 
-    private static void ParseLine(string line, List<Step> steps)
+    private static void ParseLine(string line, List<Step> steps, int number)
     {
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2)
@@ -201,12 +235,9 @@ public sealed class InputScript
             default:
                 throw new FormatException($"unknown event \"{parts[1]}\"");
         }
-        if (anchor is not null || until is not null)
-        {
-            // Only the press is dropped: a release always follows the press it belongs to.
-            for (var i = first; i < steps.Count; i++)
-                steps[i] = steps[i] with { Anchor = anchor, Until = i == first ? until : null };
-        }
+        // Only the press is dropped: a release always follows the press it belongs to.
+        for (var i = first; i < steps.Count; i++)
+            steps[i] = steps[i] with { Anchor = anchor, Until = i == first ? until : null, Line = number, Source = line, LineUntil = until };
     }
 
     private static string PointName(string text) => text.Trim() is ['@', .. var name] ? name : "";
@@ -247,6 +278,7 @@ public sealed class InputScript
             var frame = step.Anchor is null ? step.Frame : _anchors.TryGetValue(step.Anchor, out var at) ? at + step.Frame : -1;
             if (frame != input.Frame)
                 continue;
+            _lastProgress = input.Frame;
             // A dropped press takes its release with it: that release finds no press of its click.
             if (step.Until is { } until && _anchors.ContainsKey(until))
                 continue;
@@ -305,5 +337,44 @@ public sealed class InputScript
                     break;
             }
         }
+        if (Stalled is not null && !_stallReported && input.Frame - _lastProgress >= StallFrames)
+            CheckStall(input.Frame);
+    }
+
+    // A line dropped by its "<ANCHOR" waits for nothing.
+    private bool Dropped(Step step) => step.LineUntil is { } until && _anchors.ContainsKey(until);
+
+    // Stalled when every step still to come waits for an anchor not marked yet; a step due at a known frame
+    // (world+600 once the world came, or a plain frame) is time passing, not a stall.
+    private void CheckStall(long frame)
+    {
+        Step? waiting = null;
+        foreach (var step in _steps)
+        {
+            if (Dropped(step))
+                continue;
+            if (step.Anchor is not { } anchor)
+            {
+                if (step.Frame > frame)
+                    return;
+                continue;
+            }
+            if (_anchors.TryGetValue(anchor, out var at))
+            {
+                if (at + step.Frame > frame)
+                    return;
+                continue;
+            }
+            if (waiting is not { } first || step.Line < first.Line)
+                waiting = step;
+        }
+        if (waiting is not { } stuck)
+            return;
+        _stallReported = true;
+        var others = _steps.Where(s => !Dropped(s) && s.Anchor is { } a && a != stuck.Anchor && !_anchors.ContainsKey(a))
+            .Select(static s => s.Anchor!).Distinct().Order(StringComparer.Ordinal).ToList();
+        var also = others.Count == 0 ? "" : $" (the script also waits for {string.Join(", ", others.Take(5).Select(static a => "\"" + a + "\""))}{(others.Count > 5 ? ", ..." : "")})";
+        Stalled!($"The input script stalled at frame {frame.ToString(CultureInfo.InvariantCulture)}: no step ran and no anchor came for {(frame - _lastProgress).ToString(CultureInfo.InvariantCulture)} frames, "
+            + $"and line {stuck.Line.ToString(CultureInfo.InvariantCulture)} (\"{stuck.Source}\") waits for \"{stuck.Anchor}\", which never came{also}.");
     }
 }

@@ -144,7 +144,10 @@ public abstract class AppScenario : IDisposable
         return AppProcess.Run(args, acceptLegal: plan.Data != ScenarioData.Empty, onboardingDone: plan.OnboardingDone, ahead: false);
     }
 
-    /// <summary>A cap on a run whose script never reaches its end (a start-up that never gets to the world).</summary>
+    /// <summary>
+    /// A cap on a run whose script never reaches its end though it keeps moving; a script left waiting for a
+    /// moment that never comes (a start-up that never gets to the world) ends the run sooner, with code 6 and a line naming it.
+    /// </summary>
     public const int MaxFrames = 20_000;
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using Engine.Platform;
-using Zaph.Missions;
 
 namespace App.Tests;
 
@@ -17,14 +16,9 @@ internal static class PreparedData
 
     /// <summary>
     /// The start-up's buttons (the welcome's Skip, the menu's download, then Play), pressed once each screen
-    /// is up; the download button takes presses half a second after the menu shows.
+    /// is up, wherever the window's size puts them; the download button takes presses half a second after the menu shows.
     /// </summary>
-    public static IEnumerable<string> PlayThrough()
-    {
-        var (x, y) = FTUEMenuUI.ButtonCentre;
-        foreach (var at in PlayThroughAnchors)
-            yield return $"{at} click {x} {y}";
-    }
+    public static IEnumerable<string> PlayThrough() => PlayThroughAnchors.Select(static at => $"{at} click @first-run");
 
     /// <summary>Fills <paramref name="dataDir"/> (which must not exist yet) with a copy of the prepared folder.</summary>
     public static void CopyTo(string dataDir)

@@ -14,10 +14,10 @@ public class NoServerWindowTests
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, "noserver.png");
         var script = Path.Combine(dir, "script.txt");
-        // The notice comes 3 s after the first refusal; Escape well after the shot.
-        File.WriteAllLines(script, new[] { "200 shot " + shot, "230 key Escape" });
+        // The notice comes 3 s after the first refusal, however many frames that is; Escape well after the shot.
+        File.WriteAllLines(script, new[] { "notice:NoConnection+20 shot " + shot, "notice:NoConnection+50 key Escape" });
 
-        var result = AppProcess.Run(new[] { "--frames", "600", "--server", "127.0.0.1:9", "--data-dir", Path.Combine(dir, "data"), "--input-script", script });
+        var result = AppProcess.Run(new[] { "--frames", "20000", "--server", "127.0.0.1:9", "--data-dir", Path.Combine(dir, "data"), "--input-script", script });
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.Contains("Quit from the NoConnection notice", result.StdOut);

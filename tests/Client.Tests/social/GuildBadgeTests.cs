@@ -128,3 +128,25 @@ public class GuildBadgeTests
         Assert.Equal([0, 1, 0, 3], on);
     }
 }
+
+[Collection(Client.Tests.Net.NetStateCollection.Name)]
+public class GuildBadgeArtAheadTests
+{
+    [Fact]
+    public void Art_painted_ahead_on_the_pool_is_the_art_drawn_on_first_use()
+    {
+        Engine.Hosting.ProcessState.ResetAll();
+        var drawn = Pixels();
+        Engine.Hosting.ProcessState.ResetAll();
+        GuildBadgeArtKit.PaintAhead();
+        var ahead = Pixels();
+        Assert.Equal(drawn.Count, ahead.Count);
+        for (var i = 0; i < drawn.Count; i++)
+            Assert.True(drawn[i].AsSpan().SequenceEqual(ahead[i]), "piece " + i + " differs when painted ahead");
+        Engine.Hosting.ProcessState.ResetAll();
+    }
+
+    private static List<Vector4[]> Pixels() =>
+        GuildBadgeArtKit.Backgrounds().Concat(GuildBadgeArtKit.Icons()).Concat(GuildBadgeArtKit.Foregrounds())
+            .Select(static s => s!.Texture.GetPixels()).ToList();
+}

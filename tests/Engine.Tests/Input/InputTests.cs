@@ -248,4 +248,57 @@ public class InputTests
         Assert.Contains("line 2", error.Message);
         Assert.Contains(message, error.Message);
     }
+
+    // Runs the script for the frames with a stall bound of 10, marking anchors at the frames given; returns each stall report with its frame.
+    private static List<(long Frame, string Message)> RunForStall(string text, int frames, params (long Frame, string Anchor)[] marks)
+    {
+        var script = InputScript.Parse(text);
+        script.StallFrames = 10;
+        var input = new InputState();
+        var reports = new List<(long, string)>();
+        script.Stalled = message => reports.Add((input.Frame, message));
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            input.BeginFrame(_screen);
+            script.Apply(input);
+            input.EndFrame();
+            foreach (var (at, anchor) in marks)
+                if (at == frame)
+                    script.SetAnchor(anchor, frame);
+        }
+        return reports;
+    }
+
+    [Fact]
+    public void Script_WaitingForAnAnchorThatNeverComes_ReportsOnce_NamingItsLineAndTheFrame()
+    {
+        var reports = RunForStall("""
+            2 move 1 1
+            # the anchor below never comes
+            world+3 click 1 2
+            fight+5<over quit
+            """, 40, (5, "elsewhere"));
+
+        // Frame 2 was the last progress: a mark of an anchor no step names is none.
+        var (frame, message) = Assert.Single(reports);
+        Assert.Equal(12, frame);
+        Assert.Contains("frame 12", message);
+        Assert.Contains("line 3 (\"world+3 click 1 2\") waits for \"world\"", message);
+        Assert.Contains("also waits for \"fight\"", message);
+    }
+
+    [Theory]
+    // A step due at a known frame is time passing: the world came, its step is 50 frames on.
+    [InlineData("world+50 quit", 40, "3 world")]
+    [InlineData("2 key A\n45 quit", 40, "")]
+    // Marks of the anchors awaited are progress, and so is a step that ran: the last of them is less than 10 frames back.
+    [InlineData("a+5 move 1 1\nb+5 move 1 1\nnever+1 quit", 32, "8 a,20 b")]
+    // Steps dropped by their anchor wait for nothing; a finished script waits for nothing either.
+    [InlineData("fight+1<over key A\n3 key B", 30, "2 over")]
+    [InlineData("2 key A", 30, "")]
+    public void Script_NotStalled_WhileTimeStillBringsAStep_OrNothingIsAwaited(string text, int frames, string marks)
+    {
+        var at = marks.Length == 0 ? [] : marks.Split(',').Select(static m => m.Split(' ')).Select(static m => (long.Parse(m[0]), m[1])).ToArray();
+        Assert.Empty(RunForStall(text, frames, at));
+    }
 }

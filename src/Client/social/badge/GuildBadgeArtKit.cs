@@ -7,7 +7,7 @@ namespace Zaph.Social;
 /// <summary>
 /// The badge art the client draws itself while the badge bundle brings none: background shapes (white, so
 /// the badge colour tints them), light icons with a dark rim, gold and silver frames, and a palette. Drawn
-/// once on first use and shared by every badge view.
+/// once on first use (from pixels the start-up may have painted ahead) and shared by every badge view.
 /// </summary>
 public static class GuildBadgeArtKit
 {
@@ -22,6 +22,8 @@ public static class GuildBadgeArtKit
         _backgrounds = null;
         _icons = null;
         _foregrounds = null;
+        lock (_paintedAhead)
+            _paintedAhead.Clear();
     });
 
     /// <summary>The badge colours: distinct hues that keep white icons readable.</summary>
@@ -32,7 +34,7 @@ public static class GuildBadgeArtKit
         Rgb(0x7D, 0x5B, 0x3A), Rgb(0x5D, 0x6D, 0x7E),
     ];
 
-    public static Sprite?[] Backgrounds() => _backgrounds ??=
+    private static readonly (string Name, Func<Vector2, Vector4> Color)[] _backgroundArt =
     [
         Paint("Shield", p => Cover(Shield(p, 56))),
         Paint("Round", p => Cover(p.Length() - 58)),
@@ -42,7 +44,7 @@ public static class GuildBadgeArtKit
         Paint("Banner", p => Cover(Banner(p))),
     ];
 
-    public static Sprite?[] Icons() => _icons ??=
+    private static readonly (string Name, Func<Vector2, Vector4> Color)[] _iconArt =
     [
         Rimmed("Star", p => Star(p, 5, 34, 14)),
         Rimmed("Crown", Crown),
@@ -52,7 +54,7 @@ public static class GuildBadgeArtKit
         Rimmed("Tower", Tower),
     ];
 
-    public static Sprite?[] Foregrounds() => _foregrounds ??=
+    private static readonly (string Name, Func<Vector2, Vector4> Color)[] _foregroundArt =
     [
         // The first frame fits the first shape: a new guild's badge is all firsts.
         Frame("GoldShield", p => MathF.Abs(Shield(p, 56)) - 4, Rgb(0xF2, 0xC1, 0x4E)),
@@ -61,6 +63,30 @@ public static class GuildBadgeArtKit
         Frame("Studs", Studs, Rgb(0xF2, 0xC1, 0x4E)),
         Frame("SilverSquare", p => MathF.Abs(Box(p, new Vector2(52), 18)) - 3.5f, Rgb(0xD5, 0xDB, 0xE3)),
     ];
+
+    // The pixels painted ahead on the pool, by name, until a first use takes them.
+    private static readonly Dictionary<string, Task<Vector4[]>> _paintedAhead = new(StringComparer.Ordinal);
+
+    public static Sprite?[] Backgrounds() => _backgrounds ??= Draw(_backgroundArt);
+
+    public static Sprite?[] Icons() => _icons ??= Draw(_iconArt);
+
+    public static Sprite?[] Foregrounds() => _foregrounds ??= Draw(_foregroundArt);
+
+    /// <summary>
+    /// Paints every piece's pixels on the pool, side by side, so that the first use (as the badge bundle
+    /// registers during the start-up) only makes the textures. Once per process; any thread.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        lock (_paintedAhead)
+        {
+            if (_paintedAhead.Count > 0 || _backgrounds != null)
+                return;
+            foreach (var (name, color) in _backgroundArt.Concat(_iconArt).Concat(_foregroundArt))
+                _paintedAhead[name] = Task.Run(() => Pixels(color));
+        }
+    }
 
     private static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
@@ -173,11 +199,11 @@ public static class GuildBadgeArtKit
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static Sprite Paint(string name, Func<Vector2, float> coverage) =>
-        Draw(name, p => new Vector4(1, 1, 1, coverage(p)));
+    private static (string, Func<Vector2, Vector4>) Paint(string name, Func<Vector2, float> coverage) =>
+        (name, p => new Vector4(1, 1, 1, coverage(p)));
 
     // A near-white shape with a dark rim, readable on every badge colour.
-    private static Sprite Rimmed(string name, Func<Vector2, float> distance) => Draw(name, p =>
+    private static (string, Func<Vector2, Vector4>) Rimmed(string name, Func<Vector2, float> distance) => (name, p =>
     {
         var d = distance(p);
         var fill = Cover(d);
@@ -186,7 +212,7 @@ public static class GuildBadgeArtKit
         return new Vector4(shade, MathF.Max(fill, rim * 0.85f));
     });
 
-    private static Sprite Frame(string name, Func<Vector2, float> distance, Vector4 color) => Draw(name, p =>
+    private static (string, Func<Vector2, Vector4>) Frame(string name, Func<Vector2, float> distance, Vector4 color) => (name, p =>
     {
         var d = distance(p);
         // A lighter upper half gives the metal some shine.
@@ -194,8 +220,18 @@ public static class GuildBadgeArtKit
         return new Vector4(Vector3.Min(new Vector3(color.X, color.Y, color.Z) * shine, Vector3.One), Cover(d));
     });
 
+    /// <summary>Lets go of pixels painted ahead that no first use took (the badge bundle brought art of its own).</summary>
+    public static void ForgetPaintedAhead()
+    {
+        lock (_paintedAhead)
+            _paintedAhead.Clear();
+    }
+
+    private static Sprite?[] Draw((string Name, Func<Vector2, Vector4> Color)[] art) =>
+        art.Select(static piece => (Sprite?)Draw(piece.Name, piece.Color)).ToArray();
+
     // Points are pixel centres from the middle, y up, as the UI art kit draws.
-    private static Sprite Draw(string name, Func<Vector2, Vector4> color)
+    private static Vector4[] Pixels(Func<Vector2, Vector4> color)
     {
         var pixels = new Vector4[Size * Size];
         var centre = new Vector2(Size / 2f);
@@ -205,6 +241,15 @@ public static class GuildBadgeArtKit
                 var c = color(new Vector2(x + 0.5f, y + 0.5f) - centre);
                 pixels[y * Size + x] = c with { W = Math.Clamp(c.W, 0f, 1f) };
             }
+        return pixels;
+    }
+
+    private static Sprite Draw(string name, Func<Vector2, Vector4> color)
+    {
+        Task<Vector4[]>? ahead;
+        lock (_paintedAhead)
+            _paintedAhead.Remove(name, out ahead);
+        var pixels = ahead?.GetAwaiter().GetResult() ?? Pixels(color);
         var texture = new Texture(Size, Size, name: "GuildBadge." + name) { WrapMode = TextureWrapMode.Clamp };
         texture.SetPixels(pixels);
         texture.Apply();

@@ -23,5 +23,6 @@ public sealed class GuildBadgeArtSO : AssetSingleton<GuildBadgeArtSO>
             Foregrounds = GuildBadgeArtKit.Foregrounds();
         if (Colors is not { Length: > 0 })
             Colors = GuildBadgeArtKit.Colors();
+        GuildBadgeArtKit.ForgetPaintedAhead();
     }
 }
