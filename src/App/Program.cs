@@ -122,12 +122,9 @@ var serverFailed = false;
 var unknownScreen = false;
 var scriptStalled = false;
 var sampleRun = options.UISample || options.GestureSample || (options.OpenScreen is not null && !SheetSamples.NeedsGame(options.OpenScreen)) || options.DownloadSample is not null || options.Toast is not null;
-// Work of the start-up that needs neither the window nor the scene goes on the pool now, beside the window's
-// opening: the screen registrations found by reflection, and the pixels of the drawn guild badge art, which the
-// content's badge list makes as it registers.
+// The screen registrations are found by reflection on the pool beside the window's opening, ready for the
+// screens built after the first frame.
 _ = Task.Run(static () => Zaph.UI.ScreenRegistrations.Enrolled);
-if (!sampleRun)
-    Zaph.Social.GuildBadgeArtKit.PaintAhead();
 var host = new EngineHost();
 // As game engines do: a frame slower than a third of a second advances game time by no more than that.
 host.Clock.MaximumDeltaTime = 1.0 / 3;
@@ -224,6 +221,10 @@ Zaph.Store.IAPManager.Service = testStore;
     }
     window.FirstFrameShown += () =>
     {
+        // The drawn guild badge art is painted on the pool while the screens are built and the sign-in goes on;
+        // the content's badge list makes its textures as it registers.
+        if (startup is not null)
+            Zaph.Social.GuildBadgeArtKit.PaintAhead();
         // The sign-in is the start-up's longest wait (the service checks the password slowly, by design): with
         // the local server up already, the identity part starts on the next frame and the screens are built
         // right after it, while the sign-in goes on.
