@@ -43,11 +43,22 @@ internal static class WorldWalkBenchmark
             File.WriteAllLines(route, new[] { "0 52.0116 4.3571", string.Create(CultureInfo.InvariantCulture, $"{seconds} {52.0116 + 0.0063 * seconds / 300} {4.3571 + 0.0103 * seconds / 300}") });
             var common = new[] { "--data-dir", dataDir };
             Console.WriteLine("App: " + app);
-            Run(app, common.Concat(new[] { "--input-script", input }).ToArray(), untilLine: "Start-up stage: world", seconds: 600, _ => { });
+            // ZAPH_BENCH_ECHO=1 shows the App's output and keeps a shot of each start-up stage of the first run.
+            var echo = Environment.GetEnvironmentVariable("ZAPH_BENCH_ECHO") == "1";
+            var first = common.Concat(new[] { "--input-script", input });
+            if (echo)
+            {
+                var shots = Path.Combine(Path.GetTempPath(), "zaph-walk-shots-" + Guid.NewGuid().ToString("N"));
+                Console.WriteLine("Stage shots in " + shots);
+                first = first.Concat(new[] { "--stage-shots", shots });
+            }
+            Action<string> show = echo ? static line => Console.WriteLine("  | " + line) : static _ => { };
+            Run(app, first.ToArray(), untilLine: "Start-up stage: world", seconds: 600, show);
             var lines = new List<(double At, string Line)>();
             string? firstMap = null;
             Run(app, common.Concat(new[] { "--frame-stats", "--route", route }).ToArray(), untilLine: null, seconds: seconds, line =>
             {
+                show(line);
                 if (line.StartsWith("First map frame after ", StringComparison.Ordinal))
                     firstMap = line;
                 if (line.StartsWith(StatsMarker, StringComparison.Ordinal))
@@ -103,7 +114,9 @@ internal static class WorldWalkBenchmark
         return double.Parse(line.AsSpan(start, end - start), CultureInfo.InvariantCulture);
     }
 
-    // Runs the App until it writes the line, or for the seconds, then ends it as Ctrl+C would.
+    // Runs the App until it writes the line, or for the seconds, then ends it in order. SIGTERM and not Ctrl+C's
+    // SIGINT: a benchmark started in the background (a shell's "&") ignores SIGINT and so would the App, which
+    // was then killed and saved nothing, and the later start stopped at the first start's screens.
     private static void Run(string app, string[] args, string? untilLine, int seconds, Action<string> onLine)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -115,7 +128,11 @@ internal static class WorldWalkBenchmark
         // Declared first so it is disposed last, after the process that signals it.
         using var done = new ManualResetEventSlim();
         using var process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null && Environment.GetEnvironmentVariable("ZAPH_BENCH_ECHO") == "1")
+                Console.WriteLine("  ! " + e.Data);
+        };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
@@ -127,11 +144,17 @@ internal static class WorldWalkBenchmark
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         done.Wait(TimeSpan.FromSeconds(seconds));
+        var ending = Stopwatch.StartNew();
         if (!process.HasExited)
-            Kill(process.Id, 2);
+            Kill(process.Id, SigTerm);
         if (!process.WaitForExit(60_000))
+        {
+            Console.WriteLine("The App did not end within 60 s of SIGTERM: it was killed, so it saved nothing.");
             process.Kill(entireProcessTree: true);
+        }
         process.WaitForExit();
+        if (Environment.GetEnvironmentVariable("ZAPH_BENCH_ECHO") == "1")
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  (ended {ending.Elapsed.TotalSeconds:0.0} s after SIGTERM, exit code {process.ExitCode})"));
     }
 
     // As the App tests' prepared folders: owner-only folders, the legal text accepted, and every new hero a
@@ -159,6 +182,8 @@ internal static class WorldWalkBenchmark
         };
         File.WriteAllText(Path.Combine(server, "starter-kit.json"), kit.ToJsonString());
     }
+
+    private const int SigTerm = 15;
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -42,6 +42,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 for (var i = 0; i < parts.Length; i++)
                     parts[i] = Upload(data, data.Submeshes[i], mesh.IsDynamic);
                 entry.Submeshes = parts;
+                mesh.UploadDone(data);
             }
             entry.Version = mesh.Version;
         }

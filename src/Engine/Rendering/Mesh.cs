@@ -19,6 +19,8 @@ public sealed class Mesh : GpuResource
     private Bounds _bounds;
     private bool _readable = true;
     private bool _releaseAfterUpload;
+    // A ray cast's copy shares the arrays: they are then never handed to another mesh.
+    private bool _shared;
 
     public Mesh(string name = "")
     {
@@ -89,34 +91,59 @@ public sealed class Mesh : GpuResource
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            Set(() => _vertices = (Vector3[])value.Clone());
+            lock (_gate)
+            {
+                RequireReadable();
+                _vertices = MeshArrayPool<Vector3>.Copy(value);
+            }
+            MarkChanged();
         }
     }
 
     public Vector3[] Normals
     {
         get => Get(() => _normals);
-        set => Set(() => _normals = Channel(value, nameof(Normals)));
+        set
+        {
+            lock (_gate)
+                _normals = Channel(value, nameof(Normals));
+            MarkChanged();
+        }
     }
 
     /// <summary>Vertex colours, RGBA 0..1.</summary>
     public Vector4[] Colors
     {
         get => Get(() => _colors);
-        set => Set(() => _colors = Channel(value, nameof(Colors)));
+        set
+        {
+            lock (_gate)
+                _colors = Channel(value, nameof(Colors));
+            MarkChanged();
+        }
     }
 
     public Vector2[] Uv
     {
         get => Get(() => _uv);
-        set => Set(() => _uv = Channel(value, nameof(Uv)));
+        set
+        {
+            lock (_gate)
+                _uv = Channel(value, nameof(Uv));
+            MarkChanged();
+        }
     }
 
     /// <summary>The second UV channel (the ground carries water and roads in it).</summary>
     public Vector2[] Uv2
     {
         get => Get(() => _uv2);
-        set => Set(() => _uv2 = Channel(value, nameof(Uv2)));
+        set
+        {
+            lock (_gate)
+                _uv2 = Channel(value, nameof(Uv2));
+            MarkChanged();
+        }
     }
 
     /// <summary>The indices of all submeshes, one after another.</summary>
@@ -158,7 +185,7 @@ public sealed class Mesh : GpuResource
                 if ((uint)index >= (uint)count)
                     throw new ArgumentOutOfRangeException(nameof(indices), $"Index {index} names no vertex of the {count} in mesh \"{Name}\".");
             }
-            _submeshes[submesh] = indices.ToArray();
+            _submeshes[submesh] = MeshArrayPool<int>.Copy(indices);
             if (calculateBounds)
                 _bounds = Bounds.FromPoints(_vertices);
         }
@@ -241,10 +268,12 @@ public sealed class Mesh : GpuResource
     {
         lock (_gate)
         {
-            if (_releaseAfterUpload && _vertices.Length == 0 && _submeshes.All(static s => s.Length == 0))
+            if (_releaseAfterUpload && _vertices.Length == 0 && !HasIndices())
                 return null;
             var data = new MeshData(_vertices, _normals, _colors, _uv, _uv2, _submeshes.ToArray(), Version);
-            if (forUpload && _releaseAfterUpload)
+            if (!forUpload)
+                _shared = true;
+            else if (_releaseAfterUpload)
             {
                 // Keep the bounds; drop the arrays the GPU now holds.
                 _vertices = Array.Empty<Vector3>();
@@ -259,6 +288,36 @@ public sealed class Mesh : GpuResource
         }
     }
 
+    /// <summary>
+    /// For the backend, once a snapshot taken for upload is on the GPU: arrays the mesh gave up with it go back
+    /// to the pool, unless a ray cast's copy shares them. The snapshot is not read again.
+    /// </summary>
+    internal void UploadDone(MeshData data)
+    {
+        lock (_gate)
+        {
+            if (_shared || ReferenceEquals(data.Vertices, _vertices))
+                return;
+        }
+        MeshArrayPool<Vector3>.Return(data.Vertices);
+        MeshArrayPool<Vector3>.Return(data.Normals);
+        MeshArrayPool<Vector4>.Return(data.Colors);
+        MeshArrayPool<Vector2>.Return(data.Uv);
+        MeshArrayPool<Vector2>.Return(data.Uv2);
+        foreach (var indices in data.Submeshes)
+            MeshArrayPool<int>.Return(indices);
+    }
+
+    private bool HasIndices()
+    {
+        foreach (var indices in _submeshes)
+        {
+            if (indices.Length > 0)
+                return true;
+        }
+        return false;
+    }
+
     private T[] Get<T>(Func<T[]> read)
     {
         lock (_gate)
@@ -268,24 +327,15 @@ public sealed class Mesh : GpuResource
         }
     }
 
-    private void Set(Action write)
-    {
-        lock (_gate)
-        {
-            RequireReadable();
-            write();
-        }
-        MarkChanged();
-    }
-
-    // Channels other than positions may be empty (absent) or have one entry per vertex.
+    // Channels other than positions may be empty (absent) or have one entry per vertex. Under the gate.
     private T[] Channel<T>(T[]? value, string name)
     {
+        RequireReadable();
         if (value is null || value.Length == 0)
             return Array.Empty<T>();
         if (value.Length != _vertices.Length)
             throw new ArgumentException($"{name} needs one entry per vertex ({_vertices.Length}), not {value.Length}.", name);
-        return (T[])value.Clone();
+        return MeshArrayPool<T>.Copy(value);
     }
 
     private void RequireReadable()
