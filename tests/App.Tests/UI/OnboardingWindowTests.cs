@@ -202,7 +202,8 @@ public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : ICl
         Assert.Equal(4, log.Split("Mob killed").Length - 1);
         Assert.True(Count(play.Shot("dialog"), 60, 1130, 660, 1215, static p => p.B > p.R + 60) > 10_000, "no answer in the dialog");
         Assert.True(Count(play.Shot("endorse"), 190, 750, 530, 830, Gold) > 10_000, "no popup after the fight");
-        // The missions guide's copy of the reward row's claim button; its press opens the reward, and the last popup finishes.
+        // The missions guide rings its copy of the reward row's claim button; its press opens the reward, and the last popup finishes.
+        Assert.True(FramePixels(play.Shot("missions-guide"), 520, 560, 710, 700) > 10, "no guide on the claim button");
         Assert.True(Count(play.Shot("missions-guide"), 540, 590, 700, 665, Gold) > 3_000, "the claim copy is not over the claim button");
         Assert.True(Count(play.Shot("reward"), 180, 1015, 540, 1095, Gold) > 15_000, "no mission reward");
         Assert.Contains("\"Done\":true", log, StringComparison.Ordinal);

@@ -111,8 +111,8 @@ public abstract class TutorialGuideUI : Component
         return frame;
     }
 
-    /// <summary>The guide canvas's order + 1, for frames drawn above the copies.</summary>
-    protected int FrameOrder => (thisCanvas?.SortOrder ?? 0) + 1;
+    /// <summary>The order the guide draws at + 1, for frames drawn above the copies; a guide canvas that does not sort itself draws at its host's.</summary>
+    protected int FrameOrder => (thisCanvas is { OverrideSorting: true } own ? own.SortOrder : HostOrder()) + 1;
 
     protected void DestroyClones()
     {
