@@ -30,6 +30,24 @@ public sealed class HeroServiceTests
         return JsonWrapper.DecodeJson<CharacterListResponseDTO>(answer.JsonData)!.char_list!;
     }
 
+    [Theory]
+    [InlineData(0x00900001u)]
+    [InlineData(0x00900003u)]
+    public async Task A_hero_made_in_the_onboarding_owns_its_classs_training_skills_and_can_equip_them(uint cla)
+    {
+        await using var t = await TestServer.StartAsync();
+        using var client = await RawClient.ConnectAsync(t.Server.Port);
+        var login = JsonWrapper.DecodeJson<LoginResponseDTO>((await client.LoginAsync(t.Token())).JsonData)!;
+        await client.ReceiveLoginPushesAsync();
+        Assert.Equal(0, await Fails(client, NetworkMessageIDs.CharacterCreate, new CharacterCreateDTO { name = "First", cla = new CommonID(cla), slot = 0 }));
+
+        var skills = TrainingSkills.Of(new CommonID(cla));
+        var owned = t.Server.Players.LoadOrCreate(TestServer.Account, login.player!.id!).player!.skills!.Select(s => s.id);
+        Assert.Subset(owned.ToHashSet(), skills.ToHashSet());
+        Assert.Equal(0, await Fails(client, NetworkMessageIDs.EquipSkill, new EquipSkillRequestDTO { skill = skills[0], slot = SkillSlots.ActiveOne }));
+        Assert.Equal(0, await Fails(client, NetworkMessageIDs.EquipSkill, new EquipSkillRequestDTO { skill = skills[1], slot = SkillSlots.PassiveOne }));
+    }
+
     [Fact]
     public async Task Heroes_are_created_in_free_slots_only_selected_and_deleted_but_never_the_one_in_play()
     {

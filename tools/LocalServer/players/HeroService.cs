@@ -78,10 +78,10 @@ internal static class HeroService
         slot.dun = 0;
         Activate(stored, slot);
         Normalize(player);
+        // The new hero's skills, its class's training skills among them, are kept and go out with its record.
+        server.Fights.Slots(server, stored);
         server.Players.Save(connection.Account!, stored);
         server.Log.Info("Connection " + connection.Id + ": created hero " + request.name + " in slot " + request.slot);
-        // The new hero's skills, its class's training skills among them, go out with its record.
-        server.Fights.Slots(server, stored);
         await AnswerAsync(connection, message, null).ConfigureAwait(false);
         await PlayerPushes.SendAllAsync(connection, server.Content, stored, server.Now().ToUnixTimeMilliseconds() / 1000.0).ConfigureAwait(false);
         await server.Fights.SendSlotsAsync(server, connection).ConfigureAwait(false);
