@@ -299,6 +299,12 @@ void BuildRest(EngineHost h, StartupScene? startup)
         Zaph.Missions.OnboardingContentLoader.Sequencer.StepEntered += _ =>
             script.SetAnchor("step:" + Zaph.Missions.OnboardingContentLoader.CurrentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), InputState.Current.Frame);
         Tavrel.Core.UI.DeviceBannerUI.BannerShown += group => script.SetAnchor("banner:" + group, InputState.Current.Frame);
+        // The first sign-in problem the loading screen says ("sign-in-problem+20"): it comes after the service's answer, not after a count of frames.
+        IdentityManager.OnSignInProblemChanged += text =>
+        {
+            if (!string.IsNullOrEmpty(text))
+                script.SetAnchor("sign-in-problem", InputState.Current.Frame);
+        };
         // Each system notice the first time it is the one on screen ("notice:NoConnection+20"): notices come
         // after a time, not after a count of frames.
         var noticesShown = new HashSet<UISystemNotificationType>();

@@ -45,9 +45,11 @@ public class LockedOutWindowTests
         storage.Set("auth_email", email);
         storage.Set("auth_password", password);
         var shot = Path.Combine(dir, "locked.png");
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, new[] { "sign-in-problem+20 shot " + shot, "sign-in-problem+25 quit" });
 
-        var result = AppProcess.Run(new[] { "--frames", "150", "--server", server.GameAddress, "--signin", server.SignInAddress!.ToString(),
-            "--data-dir", data, "--screenshot", shot });
+        var result = AppProcess.Run(new[] { "--frames", "3000", "--server", server.GameAddress, "--signin", server.SignInAddress!.ToString(),
+            "--data-dir", data, "--input-script", script });
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.True(System.Text.RegularExpressions.Regex.IsMatch(result.StdOut, @"Too many [a-z ]*attempts\. Next try at \d\d:\d\d:\d\d\."),
