@@ -8,7 +8,10 @@ public class LocalServerStartTests
         var dir = AppProcess.TempDir();
         var data = Path.Combine(dir, "data");
 
-        var result = AppProcess.Run(new[] { "--frames", "150", "--data-dir", data });
+        // Ends once logged in: a count of frames is no measure of the sign-in's time.
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, new[] { "logged-in+5 quit" });
+        var result = AppProcess.Run(new[] { "--frames", "3000", "--data-dir", data, "--input-script", script });
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
         Assert.Contains("Connection: Server: local server 127.0.0.1:", result.StdOut);
