@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Memory;
 
 namespace Engine.Rendering;
 
@@ -12,57 +13,24 @@ internal static class MeshArrayPool<T>
     /// <summary>Arrays below this many bytes come and go with the garbage collector.</summary>
     public const int MinPooledBytes = 16 * 1024;
 
-    private const int PerLength = 8;
-
-    private static readonly Dictionary<int, Stack<T[]>> _free = new();
-
-    private static bool Pooled(int length) => (long)length * Unsafe.SizeOf<T>() >= MinPooledBytes;
+    private static readonly LengthPool<T> _pool = new(keptPerLength: 8, (MinPooledBytes + Unsafe.SizeOf<T>() - 1) / Unsafe.SizeOf<T>());
 
     /// <summary>A copy of <paramref name="source"/> in an array of exactly its length.</summary>
     public static T[] Copy(ReadOnlySpan<T> source)
     {
         if (source.IsEmpty)
             return Array.Empty<T>();
-        T[]? array = null;
-        if (Pooled(source.Length))
-        {
-            lock (_free)
-            {
-                if (_free.TryGetValue(source.Length, out var stack) && stack.Count > 0)
-                    array = stack.Pop();
-            }
-        }
-        array ??= new T[source.Length];
+        var array = _pool.TryTake(source.Length) ?? new T[source.Length];
         source.CopyTo(array);
         return array;
     }
 
     /// <summary>An array no one reads any more, for a later mesh.</summary>
-    public static void Return(T[] array)
-    {
-        if (!Pooled(array.Length))
-            return;
-        lock (_free)
-        {
-            if (!_free.TryGetValue(array.Length, out var stack))
-                _free[array.Length] = stack = new Stack<T[]>();
-            // The same array twice would hand it to two meshes.
-            if (stack.Count < PerLength && !stack.Contains(array))
-                stack.Push(array);
-        }
-    }
+    public static void Return(T[] array) => _pool.Return(array);
 
     /// <summary>Arrays kept of a length; for tests.</summary>
-    public static int Count(int length)
-    {
-        lock (_free)
-            return _free.TryGetValue(length, out var stack) ? stack.Count : 0;
-    }
+    public static int Count(int length) => _pool.Count(length);
 
     /// <summary>Forgets every kept array; for tests.</summary>
-    public static void Clear()
-    {
-        lock (_free)
-            _free.Clear();
-    }
+    public static void Clear() => _pool.Clear();
 }

@@ -29,20 +29,6 @@ public abstract partial class SkillsPanelScenario : AppScenario
     }
 }
 
-public abstract partial class SkillsPanelScenario
-{
-    /// <summary>Press, a few moves and a release: a drag the event system sees as one.</summary>
-    protected static IEnumerable<string> Drag(string at, (int X, int Y) from, (int X, int Y) to)
-    {
-        var plus = at.LastIndexOf('+');
-        var anchor = at[..(plus + 1)];
-        var frame = int.Parse(at[(plus + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-        yield return $"{anchor}{frame} down {from.X} {from.Y}";
-        for (var i = 1; i <= 6; i++)
-            yield return $"{anchor}{frame + i} move {from.X + (to.X - from.X) * i / 6} {from.Y + (to.Y - from.Y) * i / 6}";
-        yield return $"{anchor}{frame + 8} up {to.X} {to.Y}";
-    }
-}
 
 public sealed class SkillsPanelDragScenario : SkillsPanelScenario
 {

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Memory;
 
 namespace Zaph.Map;
 
@@ -12,52 +13,16 @@ internal static class TileArrayPool<T>
     /// <summary>Arrays kept of one length: more than the levels a walk frees between two builds of a size.</summary>
     public const int KeptPerLength = 16;
 
-    private static readonly Dictionary<int, Stack<T[]>> _free = new();
+    private static readonly LengthPool<T> _pool = new(KeptPerLength);
 
-    static TileArrayPool() => ProcessState.Enrol("TileArrayPool<" + typeof(T).Name + ">", Clear);
+    static TileArrayPool() => ProcessState.Enrol("TileArrayPool<" + typeof(T).Name + ">", _pool.Clear);
 
     /// <summary>A cleared array of exactly <paramref name="length"/> elements.</summary>
-    public static T[] Rent(int length)
-    {
-        if (length <= 0)
-            return Array.Empty<T>();
-        lock (_free)
-        {
-            if (_free.TryGetValue(length, out var stack) && stack.Count > 0)
-            {
-                var reused = stack.Pop();
-                Array.Clear(reused);
-                return reused;
-            }
-        }
-        return new T[length];
-    }
+    public static T[] Rent(int length) => _pool.Rent(length);
 
     /// <summary>The array back for a later build; null and empty arrays are ignored.</summary>
-    public static void Return(T[]? array)
-    {
-        if (array is null || array.Length == 0)
-            return;
-        lock (_free)
-        {
-            if (!_free.TryGetValue(array.Length, out var stack))
-                _free[array.Length] = stack = new Stack<T[]>();
-            // The same array twice would hand it to two builds.
-            if (stack.Count < KeptPerLength && !stack.Contains(array))
-                stack.Push(array);
-        }
-    }
+    public static void Return(T[]? array) => _pool.Return(array);
 
     /// <summary>Arrays kept of a length.</summary>
-    public static int Count(int length)
-    {
-        lock (_free)
-            return _free.TryGetValue(length, out var stack) ? stack.Count : 0;
-    }
-
-    private static void Clear()
-    {
-        lock (_free)
-            _free.Clear();
-    }
+    public static int Count(int length) => _pool.Count(length);
 }
