@@ -55,8 +55,15 @@ public class NotificationWindowTests
     [Fact]
     public void NoConnectionBanner_ShowsWithTheReason_WhileTheServerIsDown_AndOneSpinnerTurns()
     {
-        // Nothing listens on the discard port of the loopback address: every connect is refused.
-        var image = Run("banner", 320, out var result, "--server", "127.0.0.1:9");
+        // Nothing listens on the discard port of the loopback address: every connect is refused. The banner comes
+        // 3 s after the first refusal, however many frames that is.
+        var dir = AppProcess.TempDir();
+        var shot = Path.Combine(dir, "banner.png");
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllLines(script, new[] { "notice:NoConnection+20 shot " + shot, "notice:NoConnection+22 quit" });
+        var result = AppProcess.Run(new[] { "--frames", "20000", "--server", "127.0.0.1:9", "--data-dir", Path.Combine(dir, "data"), "--input-script", script });
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StdErr}");
+        var image = PngImage.Load(shot);
 
         Assert.Contains("Not connected", result.StdOut);
         // The dark banner with its red accent and the texts: "No connection", and the reason below.

@@ -127,7 +127,8 @@ public sealed class ConnectionPollerTests
         using var peer = new GamePeer();
         using var scene = new NetScene(peer.Address);
         ConnectionPoller.IsDoingHeavyLoad = true;
-        Assert.True(scene.RunUntil(() => scene.Poller!.IsConnected));
+        // The peer counts the connection on its own thread, which may come after the client sees it up.
+        Assert.True(scene.RunUntil(() => scene.Poller!.IsConnected && peer.Connections == 1));
         scene.Anchor();
 
         for (int i = 0; i < 90; i++)
