@@ -148,9 +148,12 @@ public sealed class OnboardingPlayScenario : AppScenario
             "shown:GenericRewardPanel+45<closed:GenericRewardPanel click 360 1055", "shown:GenericRewardPanel+85<closed:GenericRewardPanel click 360 1055",
             ShotLine("closed:GenericRewardPanel+40", "finish"),
             "closed:GenericRewardPanel+45 click @guide-next", "closed:GenericRewardPanel+75 click @guide-next", "closed:GenericRewardPanel+105 click @guide-next",
-            ShotLine("world+60", "map"),
+            // On the map the guide's welcome (a dialog of its own) comes as soon as the server answers.
+            ShotLine("shown:DialogPanel#2+30", "welcome"),
+            "shown:DialogPanel#2+40<closed:DialogPanel#2 click @dialog-option", "shown:DialogPanel#2+80<closed:DialogPanel#2 click @dialog-option",
+            ShotLine("closed:DialogPanel#2+40", "map"),
         ],
-        EndAt = "world+65",
+        EndAt = "closed:DialogPanel#2+45",
     };
 }
 
@@ -196,7 +199,8 @@ public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : ICl
         Assert.True(Count(play.Shot("reward"), 180, 1015, 540, 1095, Gold) > 15_000, "no mission reward");
         Assert.Contains("\"Done\":true", log, StringComparison.Ordinal);
         Assert.Contains("Load World", log, StringComparison.Ordinal);
-        // The world's HUD over the map.
+        // The guide's welcome on the map, answered; then the world's HUD over the map.
+        Assert.True(Count(play.Shot("welcome"), 60, 1130, 660, 1215, static p => p.B > p.R + 60) > 10_000, "no welcome dialog on the map");
         Assert.True(play.Shot("map").DistinctColours() > 200, "no map");
         Assert.True(Count(play.Shot("map"), 160, 90, 480, 140, Light) > 500, "no hero name on the HUD");
     }
