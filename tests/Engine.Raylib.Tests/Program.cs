@@ -15,7 +15,6 @@ public static class Program
         [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
         [nameof(InstancedDrawTests.DrawInstancedAndSeparate)] = InstancedDrawTests.DrawInstancedAndSeparate,
         [nameof(CoveredWindowTests.DrawUnderCover)] = CoveredWindowTests.DrawUnderCover,
-        [nameof(UI.FontRebuildTests.RebuildAheadMatchesFreshLoad)] = UI.FontRebuildTests.RebuildAheadMatchesFreshLoad,
     };
 
     public static int Main(string[] args)

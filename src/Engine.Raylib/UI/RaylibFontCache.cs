@@ -10,8 +10,7 @@ namespace Engine.RaylibBackend.UI;
 /// codepoint makes the font take in that codepoint's whole Unicode block (see <see cref="UnicodeBlocks"/>)
 /// and reload once, so a line in a new script costs one rebuild, not one per character; at most
 /// <see cref="MaxCodepoints"/> are taken, so hostile text cannot grow the atlases without bound. Advances always come from one metrics size, so measuring and drawing agree
-/// whatever size a glyph is drawn at. A rebuild rasterises the sizes loaded so far again on the pool, side by
-/// side, as soon as it is due; the main thread then only uploads each atlas as its size is next used.
+/// whatever size a glyph is drawn at.
 /// </summary>
 internal sealed unsafe class RaylibFontCache : IDisposable
 {
@@ -24,30 +23,9 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         public readonly HashSet<int> Codepoints = new();
         public readonly Dictionary<int, Font> BySize = new();
         public readonly Dictionary<int, float> Advances = new();
-        public readonly Dictionary<int, Task<Rasterised?>> Ahead = new();
         public string? Path;
-        public byte[]? FileData;
         public bool Missing;
     }
-
-    // A size's glyphs and atlas, made off the main thread; the texture is made from the atlas on it.
-    private sealed class Rasterised
-    {
-        public GlyphInfo* Glyphs;
-        public Rectangle* Recs;
-        public Image Atlas;
-        public int Count;
-
-        public void Free()
-        {
-            Raylib.UnloadFontData(Glyphs, Count);
-            Raylib.MemFree(Recs);
-            Raylib.UnloadImage(Atlas);
-        }
-    }
-
-    // As raylib's own loading of a font file pads its glyphs.
-    private const int GlyphPadding = 4;
 
     private readonly Dictionary<string, Entry> _fonts = new(StringComparer.Ordinal);
 
@@ -105,8 +83,6 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         if (!added)
             return;
         Rebuilds++;
-        var sizes = entry.BySize.Keys.Concat(entry.Ahead.Keys).Distinct().ToArray();
-        DropAhead(entry);
         if (entry.BySize.Count > 0)
         {
             var fallback = Raylib.GetFontDefault().Texture.Id;
@@ -116,55 +92,6 @@ internal sealed unsafe class RaylibFontCache : IDisposable
             entry.BySize.Clear();
         }
         entry.Advances.Clear();
-        RasteriseAhead(entry, sizes);
-    }
-
-    // Each size the font was used at is wanted again soon with the new codepoints.
-    private static void RasteriseAhead(Entry entry, int[] sizes)
-    {
-        if (sizes.Length == 0)
-            return;
-        try
-        {
-            entry.FileData ??= File.ReadAllBytes(entry.Path!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Loaded on the main thread as before, which says what is wrong.
-            return;
-        }
-        var data = entry.FileData;
-        var codepoints = entry.Codepoints.Order().ToArray();
-        foreach (var size in sizes)
-            entry.Ahead[size] = Task.Run(() => Rasterise(data, size, codepoints));
-    }
-
-    private static Rasterised? Rasterise(byte[] data, int size, int[] codepoints)
-    {
-        fixed (byte* file = data)
-        fixed (int* wanted = codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
-            if (glyphs == null)
-                return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-            // Text is drawn from the atlas and the rectangles alone.
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-            return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
-        }
-    }
-
-    // Work for an older set of codepoints is freed once it is done.
-    private static void DropAhead(Entry entry)
-    {
-        foreach (var ahead in entry.Ahead.Values)
-            ahead.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Free(); }, TaskScheduler.Default);
-        entry.Ahead.Clear();
     }
 
     /// <summary>How many codepoints the font's atlases hold.</summary>
@@ -211,28 +138,6 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     {
         if (entry.BySize.TryGetValue(size, out var font))
             return font;
-        if (entry.Ahead.Remove(size, out var ahead) && ahead.GetAwaiter().GetResult() is { } made)
-        {
-            font = new Font
-            {
-                BaseSize = size,
-                GlyphCount = made.Count,
-                GlyphPadding = GlyphPadding,
-                Glyphs = made.Glyphs,
-                Recs = made.Recs,
-                Texture = Raylib.LoadTextureFromImage(made.Atlas),
-            };
-            Raylib.UnloadImage(made.Atlas);
-            if (font.Texture.Id == 0)
-            {
-                Raylib.UnloadFont(font);
-                font = Raylib.GetFontDefault();
-            }
-            else
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            entry.BySize[size] = font;
-            return font;
-        }
         var codepoints = entry.Codepoints.Order().ToArray();
         font = Raylib.LoadFontEx(entry.Path!, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
@@ -261,18 +166,9 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     {
         var fallback = Raylib.GetFontDefault().Texture.Id;
         foreach (var entry in _fonts.Values)
-        {
-            foreach (var ahead in entry.Ahead.Values)
-            {
-                // A rasterisation still running finishes first: its memory is freed here, not after the cache.
-                if (ahead.GetAwaiter().GetResult() is { } made)
-                    made.Free();
-            }
-            entry.Ahead.Clear();
             foreach (var font in entry.BySize.Values)
                 if (font.Texture.Id != fallback)
                     Raylib.UnloadFont(font);
-        }
         _fonts.Clear();
     }
 }
