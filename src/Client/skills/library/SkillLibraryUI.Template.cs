@@ -55,7 +55,8 @@ public sealed partial class SkillLibraryUI
         var equip = TutorialGuideUI.Build<TutorialEquipSkill>(root, "TutorialEquipSkill");
         equip.library = ui;
         equip.CombatSlotsParent = BuildCombatSlotsParent(equip);
-        var text = UIBuilder.For(equip.SceneObject).Child("Text").Band(64, top: false, offset: 24)
+        // In the gap between the tier or family tabs and the first row of cells, clear of every cell's label.
+        var text = UIBuilder.For(equip.SceneObject).Child("Text").Band(64, top: true, offset: SkillsUI.CombatAreaHeight + 16 + 71)
             .Text(LocalizationManager.Localize("Drag the skill onto a slot"), UIKit.HeadingSize, UIKitColors.Primary, TextAnchor.MiddleCenter, FontStyle.Bold);
         text.Get<UIText>().RaycastTarget = false;
         equip.text = text.Object;
