@@ -22,11 +22,8 @@ public sealed class TemplateRegistryEntry
     }
 
     /// <summary>An entry whose template is built on first use, so that a start builds only the screens it shows.</summary>
-    public TemplateRegistryEntry(string enumType, Func<SceneObject?> build)
-    {
-        EnumType = enumType;
-        _build = build;
-    }
+    public static TemplateRegistryEntry Deferred(string enumType, Func<SceneObject?> build) =>
+        new() { EnumType = enumType, _build = build };
 
     public string EnumType = "";
 

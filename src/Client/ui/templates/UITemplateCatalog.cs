@@ -59,7 +59,7 @@ public static class UITemplateCatalog
     {
         var key = typeof(TEnum).Name + "." + name;
         UITemplates.Register(key, build);
-        var lazy = new TemplateRegistryEntry(name, () => Build(key, name));
+        var lazy = TemplateRegistryEntry.Deferred(name, () => Build(key, name));
         var at = registry.entries.FindIndex(e => e.EnumType == name);
         if (at < 0)
         {
