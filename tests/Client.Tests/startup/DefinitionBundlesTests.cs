@@ -175,6 +175,11 @@ public sealed class DefinitionBundlesTests : IDisposable
         var missingArt = TextureAssets.Instance!.GetImage("icon_missing_art")!;
         Assert.Equal((32, 32), (missingArt.Width, missingArt.Height));
         Assert.Same(missingArt, TextureAssets.Instance.GetImage("no such art"));
+
+        // Read ahead or not, each bundle holds the one reference of its load: unloading it after the world frees it.
+        foreach (var dc in _f.Bundles.definitions)
+            AssetBundleManager.UnloadAssetBundle(dc.assetBundleName);
+        Assert.All(_f.Bundles.definitions, dc => Assert.False(AssetBundleManager.IsAssetBundleDownloaded(dc.assetBundleName), dc.assetBundleName));
     }
 
     [Fact]

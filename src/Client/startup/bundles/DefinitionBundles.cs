@@ -253,10 +253,18 @@ public sealed class DefinitionBundles : IDisposable
         DownloadProgressManager.Instance?.SetProgress(msg, sum / assetBundleProgress.Count);
     }
 
-    /// <summary>Loads every bundle in order; a later one starts once the earlier one is registered.</summary>
+    /// <summary>
+    /// Loads every bundle: all are read at once on the pool, and their assets are made and registered in
+    /// order, a later one once the earlier one is registered (definitions refer to those made before them).
+    /// </summary>
     public IEnumerator LoadAllDefinitions()
     {
         startLoadingBundleTime = UtcNowTicks();
+        foreach (var dc in definitions)
+        {
+            if (!IsDCLoaded(dc))
+                AssetBundleManager.FetchAhead(dc.assetBundleName, dc.prettyName);
+        }
         foreach (var dc in definitions)
             yield return LoadDefinition(dc);
         DownloadProgressManager.Instance?.SetProgress("", 1);
@@ -266,7 +274,7 @@ public sealed class DefinitionBundles : IDisposable
     {
         if (IsDCLoaded(dc))
             yield break;
-        if (!AssetBundleManager.IsAssetBundleDownloaded(dc.assetBundleName))
+        if (!AssetBundleManager.IsAssetBundleDownloaded(dc.assetBundleName) || AssetBundleManager.IsFetchedAhead(dc.assetBundleName))
         {
             AssetBundleLoadAssetOperation? operation = null;
             try
