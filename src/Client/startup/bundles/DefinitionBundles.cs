@@ -254,15 +254,16 @@ public sealed class DefinitionBundles : IDisposable
     }
 
     /// <summary>
-    /// Loads every bundle: all are read at once on the pool, and their assets are made and registered in
-    /// order, a later one once the earlier one is registered (definitions refer to those made before them).
+    /// Loads every bundle in order, a later one once the earlier one is registered (definitions refer to those
+    /// made before them). The copies in the cache are all read at once on the pool first; the downloads go one
+    /// by one, so the download bar shows their progress.
     /// </summary>
     public IEnumerator LoadAllDefinitions()
     {
         startLoadingBundleTime = UtcNowTicks();
         foreach (var dc in definitions)
         {
-            if (!IsDCLoaded(dc))
+            if (!IsDCLoaded(dc) && CachedHash(dc.assetBundleName) is not null)
                 AssetBundleManager.FetchAhead(dc.assetBundleName, dc.prettyName);
         }
         foreach (var dc in definitions)
