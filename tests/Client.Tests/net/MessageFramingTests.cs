@@ -10,6 +10,14 @@ public class MessageFramingTests
 
     private static byte[] Block(params byte[][] frames) => new LZWCompressor().Encode(frames.SelectMany(f => f).ToArray(), false);
 
+    // A block that carries the frame as it is: length, the bytes, the CRC with the raw bit.
+    private static byte[] RawBlock(byte[] frame)
+    {
+        var length = LZWCompressor.GetVarIntBytes((ulong)frame.Length);
+        var trailer = BitConverter.GetBytes((LZWCrc32.Checksum(frame) & 0x7FFFFFFF) | 0x80000000u);
+        return [.. length, .. frame, .. trailer];
+    }
+
     private static byte[] Frame(ushort serial, ushort label, string? json, byte[]? bin = null)
         => MessageHandler.BuildFrame(new MessageNet(serial, label, json == null ? null : Encoding.UTF8.GetBytes(json), bin));
 
@@ -41,6 +49,32 @@ public class MessageFramingTests
         var frame = Frame(300, 22, "{}");
         Assert.Equal(Hex("AC 02 16 02 00 7B 7D"), frame);
         Assert.Equal(Hex("07 AC 02 16 02 00 7B 7D BE FD BE D3"), new LZWCompressor().Encode(frame, false));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEntityPushBlockCostsItsMessageArrayAlone(bool raw)
+    {
+        var handler = NewHandler(new List<int>());
+        var json = SampleJson.EntityPush(12);
+        var frame = Frame(9, 101, json);
+        var block = raw ? RawBlock(frame) : new LZWCompressor().Encode(frame, disableRaw: true);
+        Assert.Equal(raw, (block[^1] & 0x80) != 0);
+        var msg = default(MessageNet);
+        for (int round = 0; round < 3; round++)
+        {
+            handler.OnDataReceived(block, block.Length);
+            Assert.True(handler.PopMessage(ref msg));
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        handler.OnDataReceived(block, block.Length);
+        Assert.True(handler.PopMessage(ref msg));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The block is decoded in place: what is left is the JSON array handed to the main thread.
+        Assert.InRange(allocated, json.Length, json.Length + 32);
+        Assert.Equal(json, Encoding.UTF8.GetString(msg.JsonData!));
+        Assert.False(handler.StreamBroken);
     }
 
     [Fact]

@@ -108,15 +108,16 @@ public sealed class MessageFramer
             Append(new ReadOnlySpan<byte>(buffer, 0, bytesReceived));
             while (_tmpCount > 0)
             {
-                int decoded = 0;
-                var payload = _deComp.Decode(new ReadOnlySpan<byte>(_tmpData, _tmpStart, _tmpCount), ref decoded);
-                if (decoded < 0)
+                // The contents are good until the next block: the frame parser copies what it keeps.
+                if (!_deComp.TryDecodeInPlace(new ReadOnlySpan<byte>(_tmpData, _tmpStart, _tmpCount), out int decoded, out var payload))
                 {
-                    Corrupt("a block failed its CRC or passed the size limits");
-                    return;
-                }
-                if (payload == null)
+                    if (decoded < 0)
+                    {
+                        Corrupt("a block failed its CRC or passed the size limits");
+                        return;
+                    }
                     break;
+                }
                 _tmpStart += decoded;
                 _tmpCount -= decoded;
                 if (!Parse(payload))
