@@ -395,6 +395,8 @@ public sealed class DataTransceiver : IDisposable
         {
             // Off the sending thread (often the main thread), which must not decode what arrives.
             await Task.Yield();
+            // One delegate for every receive of this socket.
+            Func<ValueTask<int>> receive = () => s.ReceiveAsync(_recieveDataBuffer.AsMemory(), SocketFlags.None);
             while (true)
             {
                 if (State != ConnectState.Connected)
@@ -404,7 +406,7 @@ public sealed class DataTransceiver : IDisposable
                     Fail();
                     return;
                 }
-                int n = await RunStep(() => s.ReceiveAsync(_recieveDataBuffer.AsMemory(), SocketFlags.None), _startReceive, _finishReceive, warnOnlyOnSuccess: true).ConfigureAwait(false);
+                int n = await RunStep(receive, _startReceive, _finishReceive, warnOnlyOnSuccess: true).ConfigureAwait(false);
                 if (n < 0 || State != ConnectState.Connected)
                     return;
                 if (n == 0)
@@ -487,6 +489,8 @@ public sealed class DataTransceiver : IDisposable
     /// after <see cref="RetryDelayMs"/>, up to <see cref="MaxRetries"/> times; any other error is logged and
     /// ends the connection. Returns the operation's count, or -1 when it failed for good.
     /// </summary>
+    // Its state machines are pooled: a receive that waits for the peer would otherwise leave one behind each time.
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder<>))]
     internal async ValueTask<int> RunStep(Func<ValueTask<int>> operation, SocketStep start, SocketStep finish, bool warnOnlyOnSuccess)
     {
         int retries = 0;
