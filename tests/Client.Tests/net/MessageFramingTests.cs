@@ -52,13 +52,15 @@ public class MessageFramingTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AnEntityPushBlockCostsItsMessageArrayAlone(bool raw)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 3000)]
+    public void AReceivedBlockCostsItsMessageArraysAlone(bool raw, int binLength)
     {
         var handler = NewHandler(new List<int>());
         var json = SampleJson.EntityPush(12);
-        var frame = Frame(9, 101, json);
+        var bin = binLength == 0 ? null : Enumerable.Range(0, binLength).Select(i => (byte)(i * 7)).ToArray();
+        var frame = Frame(9, 101, json, bin);
         var block = raw ? RawBlock(frame) : new LZWCompressor().Encode(frame, disableRaw: true);
         Assert.Equal(raw, (block[^1] & 0x80) != 0);
         var msg = default(MessageNet);
@@ -71,10 +73,29 @@ public class MessageFramingTests
         handler.OnDataReceived(block, block.Length);
         Assert.True(handler.PopMessage(ref msg));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // The block is decoded in place: what is left is the JSON array handed to the main thread.
-        Assert.InRange(allocated, json.Length, json.Length + 32);
+        // The block is decoded in place and a two-part payload read into a kept buffer: what is left are the
+        // arrays handed to the main thread.
+        int arrays = json.Length + binLength;
+        Assert.InRange(allocated, arrays, arrays + (bin == null ? 32 : 64));
         Assert.Equal(json, Encoding.UTF8.GetString(msg.JsonData!));
+        Assert.Equal(bin ?? [], msg.BinData);
         Assert.False(handler.StreamBroken);
+    }
+
+    [Fact]
+    public void TwoPartFramesAfterALargerOneGetExactlyTheirOwnBytes()
+    {
+        var handler = NewHandler(new List<int>());
+        var big = Enumerable.Range(0, 70_000).Select(i => (byte)i).ToArray();
+        var block = Block(Frame(1, 0, "{\"x\":1}", big), Frame(2, 0, "{}", [9, 8]), Frame(3, 0, "{\"y\":22}", [7]));
+        // In small chunks, so the kept buffer grows while a payload arrives.
+        for (int at = 0; at < block.Length; at += 1000)
+            handler.OnDataReceived(block.AsSpan(at, Math.Min(1000, block.Length - at)).ToArray(), Math.Min(1000, block.Length - at));
+        var messages = Drain(handler);
+        Assert.Equal(["{\"x\":1}", "{}", "{\"y\":22}"], messages.Select(m => Encoding.UTF8.GetString(m.JsonData!)));
+        Assert.Equal(big, messages[0].BinData);
+        Assert.Equal(new byte[] { 9, 8 }, messages[1].BinData);
+        Assert.Equal(new byte[] { 7 }, messages[2].BinData);
     }
 
     [Fact]

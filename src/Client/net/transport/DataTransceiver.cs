@@ -429,11 +429,14 @@ public sealed class DataTransceiver : IDisposable
 
     private async Task WriteLoopAsync(Socket s)
     {
+        // One delegate for every write of this run, over the block and offset being written.
+        byte[] block = [];
+        int from = 0;
+        Func<ValueTask<int>> write = () => s.SendAsync(block.AsMemory(from), SocketFlags.None);
         try
         {
             while (true)
             {
-                byte[] block;
                 lock (_sync)
                 {
                     if (_sendQueue.Count == 0 || State != ConnectState.Connected)
@@ -447,8 +450,8 @@ public sealed class DataTransceiver : IDisposable
                 int offset = 0;
                 while (offset < block.Length)
                 {
-                    int from = offset;
-                    int n = await RunStep(() => s.SendAsync(block.AsMemory(from), SocketFlags.None), _startSend, _finishSend, warnOnlyOnSuccess: false).ConfigureAwait(false);
+                    from = offset;
+                    int n = await RunStep(write, _startSend, _finishSend, warnOnlyOnSuccess: false).ConfigureAwait(false);
                     if (n < 0)
                     {
                         StopSending();
