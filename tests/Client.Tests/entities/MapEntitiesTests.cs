@@ -240,6 +240,28 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void A_queued_push_keeps_its_own_moves_when_the_pushed_record_is_refilled()
+    {
+        // The decoder refills the record it pushed with the next push, before the queue drains.
+        var move = Move(1, 40, 0);
+        var push = new EntitiesDTO { rx = 0, add = [Record(1, "e", Player), Record(2, "f", Player)], move = [move] };
+        _queue.OnEntitiesRequest(push);
+        push.rx = 500;
+        move.i = 2;
+        move.x = 7;
+        _queue.OnEntitiesRequest(push);
+        _host.Step(1);
+        Assert.Equal(40, _registry.GetEntity("e")!.DesiredPosition.x, 3);
+        Assert.Equal(507, _registry.GetEntity("f")!.DesiredPosition.x, 3);
+        // Copies go back to the queue's spares and come out clean for the next pushes.
+        Push(move: [Move(1, 41, 0)]);
+        Push(move: [Move(2, 8, 0)]);
+        _host.Step(1);
+        Assert.Equal(41, _registry.GetEntity("e")!.DesiredPosition.x, 3);
+        Assert.Equal(8, _registry.GetEntity("f")!.DesiredPosition.x, 3);
+    }
+
+    [Fact]
     public void Only_thirty_two_other_players_reach_the_shader()
     {
         var adds = Enumerable.Range(1, 40).Select(i => Record(i, "p" + i, Player)).ToArray();
