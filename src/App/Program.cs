@@ -190,6 +190,7 @@ Zaph.Store.IAPManager.Service = testStore;
     foreach (var tutorial in Engine.Platform.Tutorials.TutorialContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "tutorials", "tutorials.json")))
         Engine.Platform.Tutorials.TutorialSequencer.Shared.Define(tutorial);
     var ui = new UIRenderer(h, window.Renderer);
+    ui.SeedGlyphs(UIKit.Symbols);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
     // The debug console draws in immediate mode, over the canvas.
