@@ -262,6 +262,18 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_set_up_entities_allocates_nothing()
+    {
+        // Other players, as their models need no definitions here; sorting them by distance runs every frame.
+        Push([Record(1, "p1", Player), Record(2, "p2", Player), Record(3, "p3", Player)], [Move(1, 30, 0, 1, 0), Move(2, 10, 0), Move(3, 20, 5, 0, 1)]);
+        _host.Step(10, 0.1);
+        Assert.All(_registry.EntityList, e => Assert.True(e.HasBeenSetup));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(5, 0.1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Only_thirty_two_other_players_reach_the_shader()
     {
         var adds = Enumerable.Range(1, 40).Select(i => Record(i, "p" + i, Player)).ToArray();
