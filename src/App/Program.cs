@@ -221,10 +221,14 @@ Zaph.Store.IAPManager.Service = testStore;
     }
     window.FirstFrameShown += () =>
     {
-        // The drawn guild badge art is painted on the pool while the screens are built and the sign-in goes on;
-        // the content's badge list makes its textures as it registers.
+        // The drawn guild badge art and the map's stand-in ground are painted on the pool while the screens are
+        // built and the sign-in goes on; the content's badge list makes its textures as it registers, the
+        // map's first tile behind the loading screen the ground's.
         if (startup is not null)
+        {
             Zaph.Social.GuildBadgeArtKit.PaintAhead();
+            Zaph.Map.MapBiomeStandIns.PaintAhead();
+        }
         // The sign-in is the start-up's longest wait (the service checks the password slowly, by design): with
         // the local server up already, the identity part starts on the next frame and the screens are built
         // right after it, while the sign-in goes on.
