@@ -12,14 +12,15 @@ namespace Zaph.Entities;
 /// </summary>
 public class ServerEntities : ComponentSingleton<ServerEntities>
 {
-    // Copies kept for reuse: a few of each, move arrays only up to the length the decoder reuses.
+    // Copies kept for reuse: a few records, and a few move arrays, each no longer than the decoder reuses.
     private const int KeptCopies = 8;
-    private const int KeptArraysPerLength = 4;
+    private const int KeptArrays = 16;
 
     private readonly List<EntitiesDTO> _allEntites = new();
     private readonly object _queueLock = new();
     private readonly Stack<EntitiesDTO> _spareCopies = new();
     private readonly Dictionary<int, Stack<EntityMoveDTO[]>> _spareMoves = new();
+    private int _spareArrays;
     private bool _subscribed;
 
     /// <summary>Pushes waiting for the next drain.</summary>
@@ -92,7 +93,16 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
     {
         if (moves.Length == 0)
             return [];
-        var copy = _spareMoves.TryGetValue(moves.Length, out var spare) && spare.Count > 0 ? spare.Pop() : new EntityMoveDTO[moves.Length];
+        EntityMoveDTO[] copy;
+        if (_spareMoves.TryGetValue(moves.Length, out var spare) && spare.Count > 0)
+        {
+            copy = spare.Pop();
+            _spareArrays--;
+        }
+        else
+        {
+            copy = new EntityMoveDTO[moves.Length];
+        }
         for (int k = 0; k < moves.Length; k++)
         {
             var from = moves[k];
@@ -117,10 +127,17 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
         {
             if (copy.move is { Length: > 0 and <= EntitiesPushReader.MaxReusedMoves } moves)
             {
+                // Full of lengths seen earlier: they make room for the lengths pushed now.
+                if (_spareArrays >= KeptArrays)
+                {
+                    foreach (var stack in _spareMoves.Values)
+                        stack.Clear();
+                    _spareArrays = 0;
+                }
                 if (!_spareMoves.TryGetValue(moves.Length, out var spare))
                     _spareMoves[moves.Length] = spare = new Stack<EntityMoveDTO[]>();
-                if (spare.Count < KeptArraysPerLength)
-                    spare.Push(moves);
+                spare.Push(moves);
+                _spareArrays++;
             }
             copy.add = null;
             copy.move = null;
