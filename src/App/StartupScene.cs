@@ -1,8 +1,10 @@
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
+using Tavrel.Core.DTOCache;
 using Tavrel.Core.UI;
 using Zaph.Missions;
+using Zaph.Records;
 using Zaph.Services;
 using Zaph.Social;
 using Zaph.Startup;
@@ -51,6 +53,14 @@ public sealed class StartupScene
         root.AddComponent<AttributionInvite>();
         root.AddComponent<ActivityLogManager>();
         root.AddComponent<Zaph.Social.ChatManager>();
+        var terrain = root.AddComponent<TerrainCache>();
+        // A binary file: the text form would spell each payload out in Base64. The far rings of tiles alone ask
+        // for about 300 small answers, so the bound holds a walk's neighbourhood rather than evicting what the
+        // next level's build asks for again.
+        terrain.cacheFileFormat = CacheFileFormat.BINARY;
+        terrain.fileName = "Terrain";
+        terrain.MaxCachedDTOs = 1000;
+        root.AddComponent<POICache>();
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();
         Menu = Preferences.GetInt(FTUEMenuUI.MainMenuFlowKey, 1) == 1 ? FTUEMenuUI.Build() : null;

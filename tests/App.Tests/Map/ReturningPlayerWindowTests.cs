@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Zaph.Map;
 
 namespace App.Tests.Map;
@@ -73,5 +74,15 @@ public sealed class ReturningPlayerWindowTests(ReturningPlayerRun run) : IClassF
         Assert.True(log.Contains("Start-up stage: entities", StringComparison.Ordinal),
             "no monster or node came on the second start:\n" + PreparedData.Tail(run.Result.StdOut));
         Assert.True(run.Shot("second").DistinctColours() > 500, "the second start's map did not draw");
+    }
+
+    [Fact]
+    public void The_terrain_answers_of_the_first_run_are_kept_and_served_to_the_next_start()
+    {
+        var log = run.Log;
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "local server_Terrain.bin")), "no terrain cache file was saved");
+        var loaded = Regex.Match(log, @"(\d+) [^\n]*_Terrain\.bin objects loaded from disk");
+        Assert.True(loaded.Success && int.Parse(loaded.Groups[1].Value, CultureInfo.InvariantCulture) > 0,
+            "the second start loaded no terrain answer from the cache file:\n" + PreparedData.Tail(run.Result.StdOut));
     }
 }
