@@ -25,6 +25,7 @@ public sealed class FrameStats
     private long _drawCalls;
     private long _unbatched;
     private int _frames;
+    private int _gen0Mark;
 
     public FrameStats(EngineHost host, RaylibRenderer renderer)
     {
@@ -48,7 +49,7 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
         var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB){NativeHeap()}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB){NativeHeap()}");
         Console.WriteLine(line);
         Restart();
     }
@@ -85,5 +86,6 @@ public sealed class FrameStats
         _unbatched = 0;
         _timeMark = _clock.Elapsed.TotalMilliseconds;
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+        _gen0Mark = GC.CollectionCount(0);
     }
 }
