@@ -98,6 +98,9 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>How many codepoints the font's atlases hold.</summary>
     public int CodepointCount(UIFont font) => EntryFor(font).Codepoints.Count;
 
+    /// <summary>The codepoints the font's atlases hold, in order.</summary>
+    internal int[] Codepoints(UIFont font) => EntryFor(font).Codepoints.Order().ToArray();
+
     /// <summary>The font loaded at the smallest size that is at least <paramref name="pixelSize"/>.</summary>
     public Font Get(UIFont font, float pixelSize)
     {
