@@ -26,7 +26,6 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         public readonly Dictionary<int, float> Advances = new();
         public string? Path;
         public bool Missing;
-        public float FallbackAdvance;
     }
 
     private readonly Dictionary<string, Entry> _fonts = new(StringComparer.Ordinal);
@@ -129,70 +128,14 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         var entry = EntryFor(font);
         if (!entry.Advances.TryGetValue(codepoint, out var advance))
         {
-            if (entry.Missing || entry.BySize.ContainsKey(MetricsSize))
-            {
-                var metrics = entry.Missing ? Raylib.GetFontDefault() : Load(entry, MetricsSize);
-                var index = Raylib.GetGlyphIndex(metrics, codepoint);
-                var glyph = metrics.Glyphs[index];
-                var width = glyph.AdvanceX != 0 ? glyph.AdvanceX : metrics.Recs[index].Width;
-                advance = width / metrics.BaseSize;
-                entry.Advances[codepoint] = advance;
-            }
-            else
-            {
-                MeasureAll(entry);
-                advance = entry.Advances.TryGetValue(codepoint, out var known) ? known : entry.FallbackAdvance;
-            }
+            var metrics = entry.Missing ? Raylib.GetFontDefault() : Load(entry, MetricsSize);
+            var index = Raylib.GetGlyphIndex(metrics, codepoint);
+            var glyph = metrics.Glyphs[index];
+            var width = glyph.AdvanceX != 0 ? glyph.AdvanceX : metrics.Recs[index].Width;
+            advance = width / metrics.BaseSize;
+            entry.Advances[codepoint] = advance;
         }
         return advance * size;
-    }
-
-    /// <summary>
-    /// Every codepoint's advance at the metrics size from the glyphs alone, as raylib's atlas of that size would
-    /// give it: the atlas itself (megabytes) is made only where text is drawn at that size.
-    /// </summary>
-    private static void MeasureAll(Entry entry)
-    {
-        var codepoints = entry.Codepoints.Order().ToArray();
-        var dataSize = 0;
-        var data = Raylib.LoadFileData(entry.Path!, ref dataSize);
-        GlyphInfo* glyphs = null;
-        if (data != null)
-        {
-            try
-            {
-                fixed (int* wanted = codepoints)
-                    glyphs = Raylib.LoadFontData(data, dataSize, MetricsSize, wanted, codepoints.Length, FontType.Default);
-            }
-            finally
-            {
-                Raylib.UnloadFileData(data);
-            }
-        }
-        if (glyphs == null)
-        {
-            // As a font that cannot be read draws: with the built-in one.
-            entry.Missing = true;
-            return;
-        }
-        try
-        {
-            // raylib draws a codepoint the font lacks with its '?', or else its first glyph.
-            var fallback = 0;
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                var glyph = glyphs[i];
-                var width = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
-                entry.Advances[glyph.Value] = width / (float)MetricsSize;
-                if (glyph.Value == '?')
-                    fallback = i;
-            }
-            entry.FallbackAdvance = entry.Advances[glyphs[fallback].Value];
-        }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
     }
 
     private static Font Load(Entry entry, int size)

@@ -6,10 +6,7 @@ using Raylib_cs;
 
 namespace Engine.Raylib.Tests.UI;
 
-/// <summary>
-/// The fonts' atlases take one byte a texel and no empty rows, and text drawn from them is raylib's own to the
-/// pixel; text is measured alike with or without an atlas of the metrics size.
-/// </summary>
+/// <summary>The fonts' atlases take one byte a texel and no empty rows, and text drawn from them is raylib's own to the pixel.</summary>
 public class FontAtlasTests
 {
     [Fact]
@@ -27,22 +24,6 @@ public class FontAtlasTests
             var font = new UIFont("DejaVu Sans", FontFile());
             const string text = "Quick jig, Привет — 12 €";
             fonts.Require(font, text);
-            // Measured before any atlas of the metrics size is made, and after: the same advances, also of a
-            // character the font's atlases lack (drawn as its '?').
-            var outside = 0x4E2D;
-            var measured = fonts.Codepoints(font).Append(outside).Select(c => fonts.Advance(font, c, 20)).ToArray();
-            var drawn = new RaylibFontCache();
-            try
-            {
-                drawn.Require(font, text);
-                Assert.Equal(RaylibFontCache.MetricsSize, drawn.Get(font, RaylibFontCache.MetricsSize).BaseSize);
-                Assert.Equal(measured, drawn.Codepoints(font).Append(outside).Select(c => drawn.Advance(font, c, 20)).ToArray());
-                Assert.Equal(drawn.Advance(font, '?', 20), fonts.Advance(font, outside, 20));
-            }
-            finally
-            {
-                drawn.Dispose();
-            }
             foreach (var size in new[] { 16, 40 })
             {
                 var ours = fonts.Get(font, size);
