@@ -162,6 +162,9 @@ string Ms(double ms) => ms.ToString("0", System.Globalization.CultureInfo.Invari
 window.FirstFrameShown += () => Console.WriteLine("First frame after " + Ms(SinceStart()));
 window.BuildScene = h =>
 {
+    // The audio device opens on the pool while the rest of the first frame is built: where no device
+    // answers, the attempt alone takes tens of milliseconds.
+    var audioOutput = Task.Run(RaylibAudioOutput.Open);
     new Engine.Scenes.SceneObject("LogFileWriter").AddComponent<LogFileWriter>();
     // Analytics from the first frame on, so the start-up's events are counted too.
     var analytics = new Engine.Scenes.SceneObject("Analytics");
@@ -172,7 +175,6 @@ window.BuildScene = h =>
     ConnectionScene.LoadColours();
     var input = new RaylibInput(InputState.Current, script);
     h.InputHook = input.Update;
-    StartAudio(h);
     if (Engine.Platform.DeviceServices.RewardedAds is Engine.Platform.Ads.LocalRewardedAds ads)
     {
         ads.Answer = options.RewardedAds;
@@ -190,6 +192,7 @@ Zaph.Store.IAPManager.Service = testStore;
     foreach (var tutorial in Engine.Platform.Tutorials.TutorialContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "tutorials", "tutorials.json")))
         Engine.Platform.Tutorials.TutorialSequencer.Shared.Define(tutorial);
     var ui = new UIRenderer(h, window.Renderer);
+    ui.SeedGlyphs(UIKit.Symbols);
     window.Renderer.OverlayPasses.Add(ui.Draw);
     window.Renderer.WorldPasses.Add(ui.DrawWorld);
     // The debug console draws in immediate mode, over the canvas.
@@ -210,6 +213,7 @@ Zaph.Store.IAPManager.Service = testStore;
     h.Quitting += ui.Dispose;
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
+    StartAudio(h, audioOutput.GetAwaiter().GetResult());
     if (startup != null)
     {
         var stages = new StartupStages(h, window, options.StageShots, startup, script, SinceStart);
@@ -221,10 +225,14 @@ Zaph.Store.IAPManager.Service = testStore;
     }
     window.FirstFrameShown += () =>
     {
-        // The drawn guild badge art is painted on the pool while the screens are built and the sign-in goes on;
-        // the content's badge list makes its textures as it registers.
+        // The drawn guild badge art and the map's stand-in ground are painted on the pool while the screens are
+        // built and the sign-in goes on; the content's badge list makes its textures as it registers, the
+        // map's first tile behind the loading screen the ground's.
         if (startup is not null)
+        {
             Zaph.Social.GuildBadgeArtKit.PaintAhead();
+            Zaph.Map.MapBiomeStandIns.PaintAhead();
+        }
         // The sign-in is the start-up's longest wait (the service checks the password slowly, by design): with
         // the local server up already, the identity part starts on the next frame and the screens are built
         // right after it, while the sign-in goes on.
@@ -244,10 +252,10 @@ Zaph.Store.IAPManager.Service = testStore;
 };
 
 // The game's sound: our mixer on the audio device (or on a silent output), paced by the real time of the frames.
-void StartAudio(EngineHost h)
+void StartAudio(EngineHost h, Engine.Platform.Audio.IAudioOutput output)
 {
     var content = Engine.Platform.Audio.AudioContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "audio", "audio.json"));
-    var audio = new Engine.Platform.Audio.MixingAudioMiddleware(content, RaylibAudioOutput.Open());
+    var audio = new Engine.Platform.Audio.MixingAudioMiddleware(content, output);
     Zaph.Services.AudioMiddleware.Backend = audio;
     Engine.Platform.Audio.WavCapture? capture = null;
     if (options.AudioCapture is { } capturePath)

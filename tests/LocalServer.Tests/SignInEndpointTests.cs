@@ -135,6 +135,89 @@ public sealed class SignInEndpointTests
     }
 
     [Fact]
+    public async Task A_refresh_token_resumes_its_session_on_a_later_run_once_until_signed_out_or_run_out()
+    {
+        var dir = TestServer.NewDataDirectory();
+        var now = DateTimeOffset.UtcNow;
+        Action<LocalServerOptions> clock = o => o.Clock = () => now;
+        try
+        {
+            string kept, signedOut, used;
+            string uid;
+            await using (var t = await TestServer.StartAsync(dir, clock, signIn: true))
+            {
+                using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
+                var made = await Session(await http.PostAsJsonAsync("signup", new { email = Email, password = Password }));
+                uid = made.uid!;
+                kept = made.refresh_token!;
+                var other = await Session(await http.PostAsJsonAsync("signin", new { email = Email, password = Password }));
+                var next = await Session(await http.PostAsJsonAsync("token", new { refresh_token = other.refresh_token }));
+                used = other.refresh_token!;
+                signedOut = next.refresh_token!;
+                http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", next.id_token);
+                (await http.PostAsJsonAsync("signout", new { refresh_token = next.refresh_token })).EnsureSuccessStatusCode();
+                // Hashes only: the file never holds a token that would open a session.
+                var file = await File.ReadAllTextAsync(Path.Combine(dir, "sessions.json"));
+                Assert.DoesNotContain(kept, file, StringComparison.OrdinalIgnoreCase);
+            }
+
+            await using (var t = await TestServer.StartAsync(dir, clock, signIn: true))
+            {
+                using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
+                // The sign-out ended the session it named and every earlier one of the account, on later runs too.
+                Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("token", new { refresh_token = signedOut })).StatusCode);
+                Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("token", new { refresh_token = used })).StatusCode);
+                Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("token", new { refresh_token = kept })).StatusCode);
+                var fresh = await Session(await http.PostAsJsonAsync("signin", new { email = Email, password = Password }));
+                kept = fresh.refresh_token!;
+            }
+
+            await using (var t = await TestServer.StartAsync(dir, clock, signIn: true))
+            {
+                using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
+                var resumed = await Session(await http.PostAsJsonAsync("token", new { refresh_token = kept }));
+                Assert.Equal(uid, resumed.uid);
+                Assert.Equal(Email, resumed.email);
+                Assert.Equal(uid, t.Server.Tokens.Validate(resumed.id_token));
+                Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("token", new { refresh_token = kept })).StatusCode);
+                kept = resumed.refresh_token!;
+            }
+
+            now += RefreshTokens.Lifetime;
+            await using (var t = await TestServer.StartAsync(dir, clock, signIn: true))
+            {
+                using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
+                Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsJsonAsync("token", new { refresh_token = kept })).StatusCode);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[{\"hash\":\"short\",\"account\":\"tester\"},{\"account\":null}]")]
+    public async Task A_damaged_sessions_file_costs_only_the_sessions(string content)
+    {
+        var dir = TestServer.NewDataDirectory();
+        Directory.CreateDirectory(dir);
+        await File.WriteAllTextAsync(Path.Combine(dir, "sessions.json"), content);
+        try
+        {
+            await using var t = await TestServer.StartAsync(dir, signIn: true);
+            using var http = new HttpClient { BaseAddress = t.Server.SignInAddress };
+            var session = await Session(await http.PostAsJsonAsync("signin", new { account = TestServer.Account, password = TestServer.Password }));
+            await Session(await http.PostAsJsonAsync("token", new { refresh_token = session.refresh_token }));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_unknown_account_costs_as_much_time_as_a_wrong_password()
     {
         var dir = TestServer.NewDataDirectory();

@@ -67,6 +67,36 @@ public sealed class TerrainTests
         Assert.Equal(3, dto.biomes!.Length);
     }
 
+    [Fact]
+    public async Task Tiles_asked_for_at_once_are_each_answered_under_their_own_serial_and_later_requests_are_not_held_up()
+    {
+        await using var t = await TestServer.StartAsync();
+        using var client = await LoggedInAsync(t);
+
+        var asked = new Dictionary<ushort, (int X, int Res)>();
+        for (int i = 0; i < 3 * ClientConnection.AsideLimit; i++)
+        {
+            var res = i % 3 == 0 ? 128 : 8;
+            asked[client.Send(NetworkMessageIDs.TerrainGet, Json(new TerrainRequestDTO { x = X + i, y = Y, dimension = 0x00D00002u, res = res }))] = (X + i, res);
+        }
+        var bad = client.Send(NetworkMessageIDs.TerrainGet, Json(new TerrainRequestDTO { x = -1, y = Y, dimension = 0x00D00002u, res = 8 }));
+        var ping = client.Send(NetworkMessageIDs.Ping);
+
+        var answered = new HashSet<ushort>();
+        while (answered.Count < asked.Count + 2)
+        {
+            var answer = await client.ReceiveAsync();
+            Assert.True(answered.Add(answer.Serial), "serial " + answer.Serial + " answered twice");
+            if (answer.Serial == ping || answer.Serial == bad)
+            {
+                Assert.Equal(answer.Serial == ping ? (ushort)NetworkMessageIDs.Ok : (ushort)NetworkMessageIDs.Fail, answer.Label);
+                continue;
+            }
+            var (x, res) = asked[answer.Serial];
+            Assert.Equal(TownTerrain.Answer(x, Y, 0x00D00002u, res).binary, answer.BinData);
+        }
+    }
+
     [Theory]
     [InlineData(X, Y, 0x00D00001u, 16)]
     [InlineData(-1, Y, 0x00D00001u, 8)]

@@ -215,7 +215,7 @@ public sealed class LocalGameServer : IAsyncDisposable
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         if (Options.EnableSignIn)
-            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, Content.CommonPasswords, ct).ConfigureAwait(false);
+            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, Content.CommonPasswords, Path.Combine(Options.DataDirectory, RefreshTokens.FileName), ct).ConfigureAwait(false);
         if (Options.EnableContentHost)
         {
             try

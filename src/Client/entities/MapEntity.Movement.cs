@@ -207,10 +207,21 @@ public abstract partial class MapEntity
         };
         if (table == null)
             return 0;
-        int index = entityInfoDTO!.typ.SubType == EntityTypes.Player
-            ? (Enum.TryParse<AnimationParameters.HERO>(name, out var h) ? (int)h : -1)
-            : (Enum.TryParse<AnimationParameters.ENEMY>(name, out var e) ? (int)e : -1);
-        return index >= 0 && table.TryGetValue(index, out var id) ? id : 0;
+        var indices = entityInfoDTO!.typ.SubType == EntityTypes.Player ? _heroParameters : _enemyParameters;
+        return indices.TryGetValue(name, out var index) && table.TryGetValue(index, out var id) ? id : 0;
+    }
+
+    // The parameters by name, looked up every time the speed changes: parsing the name each time allocated.
+    private static readonly Dictionary<string, int> _heroParameters = ParameterIndices<AnimationParameters.HERO>();
+    private static readonly Dictionary<string, int> _enemyParameters = ParameterIndices<AnimationParameters.ENEMY>();
+
+    private static Dictionary<string, int> ParameterIndices<T>()
+        where T : struct, Enum
+    {
+        var indices = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var value in Enum.GetValues<T>())
+            indices.TryAdd(value.ToString(), Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+        return indices;
     }
 
     public void SetRandomIdle()

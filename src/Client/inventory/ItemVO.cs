@@ -77,9 +77,13 @@ public sealed class ItemVO : IInventoryVO
     {
         if (Definition is not { StoreIDs.Count: > 0 } definition)
             return true;
-        foreach (var entry in StoreEntries())
+        // Loops without an iterator or closures: the attention marks ask this of every item every refresh.
+        var store = StoreDefinitionListSO.Instance;
+        if (store == null)
+            return true;
+        foreach (var id in definition.StoreIDs)
         {
-            if (entry.Yields.Exists(y => y != null && y.ID.SubType == definition.ID.SubType))
+            if (store.GetDefinition(id, true) is { Yields.Count: > 0 } entry && Yields(entry, definition.ID.SubType, null))
                 return false;
         }
         return true;
@@ -90,19 +94,47 @@ public sealed class ItemVO : IInventoryVO
     {
         if (Definition is not { } definition)
             return false;
-        var items = ItemDefinitionListSO.Instance;
+        var store = StoreDefinitionListSO.Instance;
+        if (definition.StoreIDs is not { } ids || store == null)
+            return false;
+        // Without the item table no yield is known, so nothing is upgradable.
+        if (ItemDefinitionListSO.Instance is not { } items)
+            return false;
         var flag = false;
-        foreach (var entry in StoreEntries())
+        foreach (var id in ids)
         {
+            if (store.GetDefinition(id, true) is not { Yields.Count: > 0 } entry)
+                continue;
             if (!flag)
-                flag = entry.Yields.Exists(y => y != null && y.ID.SubType == definition.ID.SubType && items?.GetDefinition(y.ID, true) != null);
+                flag = Yields(entry, definition.ID.SubType, items);
             if (!flag)
                 continue;
-            flag = entry.Requires.TrueForAll(r => r == null || Held(r.ID) >= r.Count);
+            flag = HoldsAll(entry.Requires);
             if (flag)
-                flag = entry.Price.TrueForAll(p => p == null || Held(p.ID) >= p.Count);
+                flag = HoldsAll(entry.Price);
         }
         return flag;
+    }
+
+    // A yield of the sub-type; with the item table, only one the table knows.
+    private static bool Yields(StoreDefinitionSO entry, uint subType, ItemDefinitionListSO? known)
+    {
+        foreach (var y in entry.Yields)
+        {
+            if (y != null && y.ID.SubType == subType && (known == null || known.GetDefinition(y.ID, true) != null))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool HoldsAll(List<ItemSO> amounts)
+    {
+        foreach (var a in amounts)
+        {
+            if (a != null && Held(a.ID) < a.Count)
+                return false;
+        }
+        return true;
     }
 
     public bool CanUpgrade() => !IsFullyUpgraded() && HasEnoughToUpgrade();

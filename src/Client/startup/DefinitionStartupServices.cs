@@ -28,7 +28,7 @@ internal static class DefinitionStartupServices
         {
             var initializer = GameInitializer.Instance;
             if (initializer != null)
-                initializer.StartManageMemory();
+                initializer.StartManageMemory(afterLoadingScreen: true);
         };
     }
 

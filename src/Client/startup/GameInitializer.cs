@@ -148,19 +148,33 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     }
 
     /// <summary>Starts the memory clean-up unless one is running.</summary>
-    public void StartManageMemory()
+    public void StartManageMemory() => StartManageMemory(afterLoadingScreen: false);
+
+    /// <summary>
+    /// As <see cref="StartManageMemory()"/>; with <paramref name="afterLoadingScreen"/> the clean-up waits for a
+    /// loading screen to go (at most <see cref="ManageMemoryWaitLimit"/> seconds): behind it the world is being
+    /// built, which the collections (tens of milliseconds on the main thread) would only hold back.
+    /// </summary>
+    public void StartManageMemory(bool afterLoadingScreen)
     {
         if (managingMemory is { IsDone: false })
             return;
-        managingMemory = StartRoutine(ManageMemory());
+        managingMemory = StartRoutine(ManageMemory(afterLoadingScreen));
     }
 
     // Every connection logs in again; the data stores register before that login.
     private static void RegisterDataStores() => ServerScriptManager.Instance.Register();
 
-    private IEnumerator ManageMemory()
+    /// <summary>Seconds the clean-up waits at most for a loading screen to go.</summary>
+    public const float ManageMemoryWaitLimit = 10;
+
+    private IEnumerator ManageMemory(bool afterLoadingScreen)
     {
         yield return null;
+        var since = SceneObject.Host.Clock.UnscaledTimeAsDouble;
+        while (afterLoadingScreen && Tavrel.Core.UI.LoadingScreenManager.Instance?.IsLoadingScreenShown() == true
+            && SceneObject.Host.Clock.UnscaledTimeAsDouble - since < ManageMemoryWaitLimit)
+            yield return null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -34,6 +34,9 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     internal const string IdTokenKey = "idtkt";
     internal const string IdTokenTimeKey = "idtklt";
 
+    /// <summary>The service's session token: a later start resumes the session with it instead of checking the password again.</summary>
+    internal const string SessionTokenKey = "auth_session";
+
     /// <summary>The random value that device-account e-mails are made of, kept with the credentials.</summary>
     internal const string DeviceTagKey = "auth_device";
 
@@ -208,6 +211,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         {
             Service.UserChanged -= AuthStateChanged;
             Service.IdTokenChanged -= IdTokenChanged;
+            Service.SessionTokenChanged -= StoreSessionToken;
         }
         _subscribedToService = false;
         if (_subscribedToConnection)
@@ -232,6 +236,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         // Subscribed before the first attempt, so a sign-in that completes at once is seen too.
         Service!.UserChanged += AuthStateChanged;
         Service.IdTokenChanged += IdTokenChanged;
+        Service.SessionTokenChanged += StoreSessionToken;
         _subscribedToService = true;
         AuthStateChanged();
         DoAutoSignin();
@@ -392,8 +397,65 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
             CreateFakeEmailAccount(callback, 0);
             return;
         }
+        var session = ReadStored(SessionTokenKey);
+        if (!string.IsNullOrEmpty(session))
+        {
+            ResumeSession(email, password, session, callback);
+            return;
+        }
         _lastAttemptUsedStoredCredentials = true;
         SignInWithEmailAndPassword(email, password, callback);
+    }
+
+    /// <summary>
+    /// The session of an earlier start, resumed with its token: no password check, which the service makes
+    /// slow on purpose. A token the service no longer takes (ended, run out) is dropped and the stored
+    /// password signs in instead; an unreachable service is no verdict on it.
+    /// </summary>
+    private void ResumeSession(string email, string password, string session, Action<bool, AggregateException?> callback)
+    {
+        _auth_email = email;
+        _auth_password = password;
+        Service!.ResumeSession(session).ContinueWith(operation =>
+        {
+            if (!operation.IsCanceled && !operation.IsFaulted)
+            {
+                _user = operation.Result;
+                var stale = DropStaleToken();
+                callback(true, null);
+                if (stale)
+                    IdTokenChanged();
+                return;
+            }
+            if (operation.IsFaulted && KindOf(operation.Error) is SignInErrorKind.Unavailable or SignInErrorKind.TooManyAttempts)
+            {
+                callback(false, operation.Error);
+                return;
+            }
+            Debug.Log("The kept session was not resumed; signing in with the stored password");
+            RemoveStored(SessionTokenKey);
+            _lastAttemptUsedStoredCredentials = true;
+            SignInWithEmailAndPassword(email, password, callback);
+        });
+    }
+
+    // Every new session token replaces the kept one at once: each is good for one use only.
+    private void StoreSessionToken()
+    {
+        var token = Service?.SessionToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            RemoveStored(SessionTokenKey);
+            return;
+        }
+        try
+        {
+            Storage?.Set(SessionTokenKey, token);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The sign-in session could not be stored: " + e.Message);
+        }
     }
 
     /// <summary>
@@ -529,6 +591,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
     {
         RemoveStored(EmailKey);
         RemoveStored(PasswordKey);
+        RemoveStored(SessionTokenKey);
         foreach (var key in _providerKeys)
             RemoveStored(key);
         _auth_email = null;

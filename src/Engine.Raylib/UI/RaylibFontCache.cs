@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     }
 
     private readonly Dictionary<string, Entry> _fonts = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _seed = new();
 
     /// <summary>How many times a font dropped its atlases to take in new codepoints.</summary>
     public int Rebuilds { get; private set; }
@@ -51,8 +52,23 @@ internal sealed unsafe class RaylibFontCache : IDisposable
             entry.Codepoints.Add(c);
         foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 })
             entry.Codepoints.Add(c);
+        entry.Codepoints.UnionWith(_seed);
         _fonts[key] = entry;
         return entry;
+    }
+
+    /// <summary>
+    /// Codepoints every font takes in from its first load, one by one rather than by block: the symbols the
+    /// screens show, each of which would otherwise make the font drop and rebuild its atlases when first drawn.
+    /// Fonts already loaded take them in at their next rebuild.
+    /// </summary>
+    public void Seed(ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && _seed.Count < MaxCodepoints / 4)
+                _seed.Add(rune.Value);
+        }
     }
 
     /// <summary>Makes sure the font holds the codepoints of <paramref name="text"/>.</summary>

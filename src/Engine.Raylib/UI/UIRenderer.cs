@@ -64,6 +64,9 @@ public sealed unsafe class UIRenderer : IDisposable
         UIText.Measurer = new RaylibTextMeasurer(_fonts);
     }
 
+    /// <summary>Symbols the screens show, taken into the fonts from their first load (see <see cref="RaylibFontCache.Seed"/>).</summary>
+    public void SeedGlyphs(string symbols) => _fonts.Seed(symbols);
+
     /// <summary>
     /// The world pass of one camera: draws the world-space canvases on layers the camera sees, with the
     /// camera's matrices already set; masks clip in the plane of their canvas.

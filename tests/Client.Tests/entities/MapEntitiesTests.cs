@@ -1,3 +1,4 @@
+using System.Text;
 using Client.Tests.Store;
 using Client.Tests.Core;
 using Client.Tests.Net;
@@ -6,10 +7,12 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tavrel.Core.Net;
 using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Entities;
 using Zaph.Hero;
+using Zaph.Net;
 using Zaph.Records;
 using Zaph.Startup;
 using Zaph.Store;
@@ -237,6 +240,71 @@ public sealed class MapEntitiesTests : IDisposable
         _host.Step(1);
         _host.Step(20, 0.1);
         Assert.InRange(_registry.GetEntity("e")!.DesiredPosition.x, 3.9, 4.3);
+    }
+
+    [Fact]
+    public void A_queued_push_keeps_its_own_moves_when_the_pushed_record_is_refilled()
+    {
+        // The decoder refills the record it pushed with the next push, before the queue drains.
+        var move = Move(1, 40, 0);
+        var push = new EntitiesDTO { rx = 0, add = [Record(1, "e", Player), Record(2, "f", Player)], move = [move] };
+        _queue.OnEntitiesRequest(push);
+        push.rx = 500;
+        move.i = 2;
+        move.x = 7;
+        _queue.OnEntitiesRequest(push);
+        _host.Step(1);
+        Assert.Equal(40, _registry.GetEntity("e")!.DesiredPosition.x, 3);
+        Assert.Equal(507, _registry.GetEntity("f")!.DesiredPosition.x, 3);
+        // Copies go back to the queue's spares and come out clean for the next pushes.
+        Push(move: [Move(1, 41, 0)]);
+        Push(move: [Move(2, 8, 0)]);
+        _host.Step(1);
+        Assert.Equal(41, _registry.GetEntity("e")!.DesiredPosition.x, 3);
+        Assert.Equal(8, _registry.GetEntity("f")!.DesiredPosition.x, 3);
+    }
+
+    [Fact]
+    public void A_frame_of_set_up_entities_allocates_nothing()
+    {
+        // Other players, as their models need no definitions here; sorting them by distance runs every frame.
+        Push([Record(1, "p1", Player), Record(2, "p2", Player), Record(3, "p3", Player)], [Move(1, 30, 0, 1, 0), Move(2, 10, 0), Move(3, 20, 5, 0, 1)]);
+        _host.Step(10, 0.1);
+        Assert.All(_registry.EntityList, e => Assert.True(e.HasBeenSetup));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(5, 0.1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void An_entity_move_push_goes_from_the_framer_to_the_presentations_without_allocating()
+    {
+        Push([Record(1, "p1", Player), Record(2, "p2", Player)], [Move(1, 30, 0), Move(2, 10, 0)]);
+        _host.Step(10, 0.1);
+        var connection = new SceneObject("Connection");
+        var router = new MessageRouter(connection.AddComponent<GameMessageParser>(), 9);
+        try
+        {
+            var json = "{\"rx\":5,\"ry\":-3,\"move\":[{\"x\":31.5,\"y\":0.25,\"dx\":1,\"dy\":0,\"i\":1},{\"x\":9.5,\"y\":2,\"dx\":0,\"dy\":-1,\"i\":2}]}";
+            var block = new LZWCompressor().Encode(MessageHandler.BuildFrame(new MessageNet(0, (ushort)NetworkMessageIDs.Entities, Encoding.UTF8.GetBytes(json), null)), false);
+            long allocated = 0;
+            for (int round = 0; round < 5; round++)
+            {
+                // The socket thread's part (the message's array) is not the main thread's.
+                router.messageHandler.OnDataReceived(block, block.Length);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                router.Route(1000f);
+                _host.Step(1, 0.1);
+                if (round >= 3)
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(0, allocated);
+            Assert.Equal(5 + 9.5, _registry.GetEntity("p2")!.DesiredPosition.x, 1);
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(connection);
+        }
     }
 
     [Fact]

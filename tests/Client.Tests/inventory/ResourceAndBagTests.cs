@@ -133,6 +133,10 @@ public sealed class ResourceAndBagTests : IDisposable
         ResourceInventoryData.Instance.ApplyForTests(Record((Currencys.Soft, 250), (Ore, 5)));
         EquipmentInventoryData.Instance.ApplyForTests(Worn((Sword, 40)));
         Assert.True(sword.CanUpgrade());
+        // The attention marks ask this of every item on every refresh: it allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sword.CanUpgrade();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotNull(sword.Upgrade());
         Assert.Equal([Upgrade], sent);
 

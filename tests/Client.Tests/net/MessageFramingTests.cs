@@ -10,6 +10,14 @@ public class MessageFramingTests
 
     private static byte[] Block(params byte[][] frames) => new LZWCompressor().Encode(frames.SelectMany(f => f).ToArray(), false);
 
+    // A block that carries the frame as it is: length, the bytes, the CRC with the raw bit.
+    private static byte[] RawBlock(byte[] frame)
+    {
+        var length = LZWCompressor.GetVarIntBytes((ulong)frame.Length);
+        var trailer = BitConverter.GetBytes((LZWCrc32.Checksum(frame) & 0x7FFFFFFF) | 0x80000000u);
+        return [.. length, .. frame, .. trailer];
+    }
+
     private static byte[] Frame(ushort serial, ushort label, string? json, byte[]? bin = null)
         => MessageHandler.BuildFrame(new MessageNet(serial, label, json == null ? null : Encoding.UTF8.GetBytes(json), bin));
 
@@ -41,6 +49,53 @@ public class MessageFramingTests
         var frame = Frame(300, 22, "{}");
         Assert.Equal(Hex("AC 02 16 02 00 7B 7D"), frame);
         Assert.Equal(Hex("07 AC 02 16 02 00 7B 7D BE FD BE D3"), new LZWCompressor().Encode(frame, false));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 3000)]
+    public void AReceivedBlockCostsItsMessageArraysAlone(bool raw, int binLength)
+    {
+        var handler = NewHandler(new List<int>());
+        var json = SampleJson.EntityPush(12);
+        var bin = binLength == 0 ? null : Enumerable.Range(0, binLength).Select(i => (byte)(i * 7)).ToArray();
+        var frame = Frame(9, 101, json, bin);
+        var block = raw ? RawBlock(frame) : new LZWCompressor().Encode(frame, disableRaw: true);
+        Assert.Equal(raw, (block[^1] & 0x80) != 0);
+        var msg = default(MessageNet);
+        for (int round = 0; round < 3; round++)
+        {
+            handler.OnDataReceived(block, block.Length);
+            Assert.True(handler.PopMessage(ref msg));
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        handler.OnDataReceived(block, block.Length);
+        Assert.True(handler.PopMessage(ref msg));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The block is decoded in place and a two-part payload read into a kept buffer: what is left are the
+        // arrays handed to the main thread.
+        int arrays = json.Length + binLength;
+        Assert.InRange(allocated, arrays, arrays + (bin == null ? 32 : 64));
+        Assert.Equal(json, Encoding.UTF8.GetString(msg.JsonData!));
+        Assert.Equal(bin ?? [], msg.BinData);
+        Assert.False(handler.StreamBroken);
+    }
+
+    [Fact]
+    public void TwoPartFramesAfterALargerOneGetExactlyTheirOwnBytes()
+    {
+        var handler = NewHandler(new List<int>());
+        var big = Enumerable.Range(0, 70_000).Select(i => (byte)i).ToArray();
+        var block = Block(Frame(1, 0, "{\"x\":1}", big), Frame(2, 0, "{}", [9, 8]), Frame(3, 0, "{\"y\":22}", [7]));
+        // In small chunks, so the kept buffer grows while a payload arrives.
+        for (int at = 0; at < block.Length; at += 1000)
+            handler.OnDataReceived(block.AsSpan(at, Math.Min(1000, block.Length - at)).ToArray(), Math.Min(1000, block.Length - at));
+        var messages = Drain(handler);
+        Assert.Equal(["{\"x\":1}", "{}", "{\"y\":22}"], messages.Select(m => Encoding.UTF8.GetString(m.JsonData!)));
+        Assert.Equal(big, messages[0].BinData);
+        Assert.Equal(new byte[] { 9, 8 }, messages[1].BinData);
+        Assert.Equal(new byte[] { 7 }, messages[2].BinData);
     }
 
     [Fact]

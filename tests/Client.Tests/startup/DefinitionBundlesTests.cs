@@ -175,6 +175,7 @@ public sealed class DefinitionBundlesTests : IDisposable
         var missingArt = TextureAssets.Instance!.GetImage("icon_missing_art")!;
         Assert.Equal((32, 32), (missingArt.Width, missingArt.Height));
         Assert.Same(missingArt, TextureAssets.Instance.GetImage("no such art"));
+
     }
 
     [Fact]
@@ -194,6 +195,11 @@ public sealed class DefinitionBundlesTests : IDisposable
 
         Assert.True(_f.Run(_f.Bundles.LoadAllDefinitions(), 0.1));
         Assert.True(_f.Bundles.AllRegistered);
+
+        // The cached copies are read ahead, yet each holds the one reference of its load: unloading it after the world frees it.
+        foreach (var dc in _f.Bundles.definitions)
+            AssetBundleManager.UnloadAssetBundle(dc.assetBundleName);
+        Assert.All(_f.Bundles.definitions, dc => Assert.False(AssetBundleManager.IsAssetBundleDownloaded(dc.assetBundleName), dc.assetBundleName));
     }
 
     [Fact]

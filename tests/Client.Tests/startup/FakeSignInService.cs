@@ -9,6 +9,7 @@ namespace Client.Tests.Startup;
 internal sealed class FakeSignInService : ISignInService
 {
     private int _nextToken;
+    private int _nextSession;
 
     public Dictionary<string, (string Uid, string Password)> Accounts { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -28,6 +29,23 @@ internal sealed class FakeSignInService : ISignInService
     public event Action? UserChanged;
 
     public event Action? IdTokenChanged;
+
+    public event Action? SessionTokenChanged;
+
+    public string? SessionToken { get; private set; }
+
+    /// <summary>The live session tokens and the e-mail each resumes; each is good once.</summary>
+    public Dictionary<string, string> Sessions { get; } = new(StringComparer.Ordinal);
+
+    public SignInOperation<SignInUser> ResumeSession(string sessionToken)
+    {
+        Calls.Add("resume");
+        if (Down)
+            return Unreachable<SignInUser>();
+        if (!Sessions.Remove(sessionToken, out var email) || !Accounts.TryGetValue(email, out var account))
+            return SignInOperation<SignInUser>.FromError(new SignInException(SignInErrorKind.SessionExpired, "the refresh token is not valid"));
+        return SignInOperation<SignInUser>.FromResult(Begin(account.Uid, email));
+    }
 
     public SignInDependencyStatus CheckDependencies() => Status;
 
@@ -76,6 +94,12 @@ internal sealed class FakeSignInService : ISignInService
     public void SignOut()
     {
         Calls.Add("signout");
+        if (SessionToken != null)
+        {
+            Sessions.Remove(SessionToken);
+            SessionToken = null;
+            SessionTokenChanged?.Invoke();
+        }
         if (CurrentUser == null)
             return;
         CurrentUser = null;
@@ -124,7 +148,10 @@ internal sealed class FakeSignInService : ISignInService
     private SignInUser Begin(string uid, string email)
     {
         CurrentUser = new SignInUser(uid, email, "", "password", false);
+        SessionToken = "sess-" + (++_nextSession);
+        Sessions[SessionToken] = email;
         UserChanged?.Invoke();
+        SessionTokenChanged?.Invoke();
         IdTokenChanged?.Invoke();
         return CurrentUser;
     }

@@ -68,6 +68,59 @@ public sealed class IdentityLocalServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_later_start_resumes_the_kept_session_on_a_restarted_server_and_falls_back_to_the_password()
+    {
+        var serverData = Path.Combine(_root, "server");
+        LocalServerOptions Options() => new()
+        {
+            DataDirectory = serverData,
+            PasswordIterations = PasswordHasher.MinimumIterations,
+            Log = new ServerLog(writeToConsole: false),
+        };
+        var storage = new MemoryProtectedStorage();
+        string uid, password;
+        await using (var server = await LocalGameServer.StartAsync(Options()))
+        {
+            using var run = new Run(server.SignInAddress!, storage);
+            Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+            uid = run.Identity.UserId;
+            password = storage.Get("auth_password")!;
+        }
+        var kept = storage.Get(IdentityManager.SessionTokenKey);
+        Assert.False(string.IsNullOrEmpty(kept));
+
+        await using (var server = await LocalGameServer.StartAsync(Options()))
+        {
+            // A wrong stored password shows that the kept session signed in, not the password.
+            storage.Set("auth_password", "not the password");
+            using (var run = new Run(server.SignInAddress!, storage))
+            {
+                Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+                Assert.Equal(uid, run.Identity.UserId);
+                Assert.Equal(uid, server.Tokens.Validate(run.Identity.IdToken));
+            }
+            Assert.NotEqual(kept, storage.Get(IdentityManager.SessionTokenKey));
+
+            // A session token already used (a copy of the storage from before) and an old data folder without
+            // one both sign in with the password, and keep the new session.
+            foreach (var session in new[] { kept, null })
+            {
+                storage.Set("auth_password", password);
+                if (session is null)
+                    storage.Remove(IdentityManager.SessionTokenKey);
+                else
+                    storage.Set(IdentityManager.SessionTokenKey, session);
+                using var run = new Run(server.SignInAddress!, storage);
+                Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+                Assert.Equal(uid, run.Identity.UserId);
+                Assert.False(string.IsNullOrEmpty(storage.Get(IdentityManager.SessionTokenKey)));
+                Assert.NotEqual(kept, storage.Get(IdentityManager.SessionTokenKey));
+            }
+            Assert.Equal(1, AccountCount(server));
+        }
+    }
+
+    [Fact]
     public async Task A_device_account_is_secured_signed_out_signed_in_again_and_deleted()
     {
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions

@@ -303,6 +303,33 @@ public sealed class IdentityManagerTests
     }
 
     [Fact]
+    public void A_kept_session_is_resumed_without_the_password_and_kept_while_the_service_cannot_be_reached()
+    {
+        using var rig = new IdentityRig(r =>
+        {
+            r.Service.Accounts[RealEmail] = ("u5", RealPassword);
+            r.Service.Sessions["sess-kept"] = RealEmail;
+            r.Storage.Set("auth_email", RealEmail);
+            r.Storage.Set("auth_password", RealPassword);
+            r.Storage.Set(IdentityManager.SessionTokenKey, "sess-kept");
+            r.Service.Down = true;
+        });
+        rig.Step(30, 0.1);
+        Assert.False(rig.Identity.IsSignedIn);
+        Assert.All(rig.Service.Calls, c => Assert.Equal("resume", c));
+        Assert.Equal("sess-kept", rig.Storage.Get(IdentityManager.SessionTokenKey));
+        Assert.Equal(RealPassword, rig.Storage.Get("auth_password"));
+
+        rig.Service.Down = false;
+        rig.Step(100, 0.1);
+        Assert.True(rig.Identity.IsSignedIn);
+        Assert.Equal("u5", rig.Identity.UserId);
+        Assert.DoesNotContain(rig.Service.Calls, c => c.StartsWith("signin", StringComparison.Ordinal));
+        Assert.Equal(rig.Service.SessionToken, rig.Storage.Get(IdentityManager.SessionTokenKey));
+        Assert.NotEqual("sess-kept", rig.Service.SessionToken);
+    }
+
+    [Fact]
     public void Refused_stored_credentials_are_removed_and_the_device_account_is_used_after_the_delay()
     {
         using var rig = new IdentityRig(r =>

@@ -177,6 +177,34 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(GameInitializer.PlaySessionKey));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCleanUpAfterTheMerge_WaitsForTheLoadingScreenToGo_ButNoLongerThanItsLimit(bool screenGoes)
+    {
+        var initializer = StartUpWithoutStartRoutine();
+        Assert.True(Screen.IsLoadingScreenShown());
+
+        initializer.StartManageMemory(afterLoadingScreen: true);
+        _ui.Wait(2);
+        Assert.False(initializer.managingMemory!.IsDone);
+
+        if (screenGoes)
+        {
+            Loading.EndLoadingScreen();
+            _ui.Wait(1);
+        }
+        else
+            _ui.Wait(GameInitializer.ManageMemoryWaitLimit, 0.25);
+        Assert.Null(initializer.managingMemory);
+
+        // Asked for without the wait (a low-memory warning), it runs at once behind the loading screen too.
+        Loading.StartLoadingScreen("again");
+        initializer.StartManageMemory();
+        _ui.Host.Step(2);
+        Assert.Null(initializer.managingMemory);
+    }
+
     [Fact]
     public void ServerDefinitionsThatNeverCome_ShowTheFailedAssetsNotice_AfterTheLongestWait_AndQuit()
     {

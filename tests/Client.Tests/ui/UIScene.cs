@@ -66,7 +66,8 @@ internal sealed class UIScene : IDisposable
         RegisterScreenTemplate(type, more);
 
     /// <summary>As <see cref="RegisterScreen"/>, giving the template made.</summary>
-    public static SceneObject RegisterScreenTemplate(UIType type, Action<UIBuilder>? more = null) =>
+    public static SceneObject RegisterScreenTemplate(UIType type, Action<UIBuilder>? more = null)
+    {
         UITemplateCatalog.Register(type, b =>
         {
             b.Stretch();
@@ -75,7 +76,9 @@ internal sealed class UIScene : IDisposable
             b.Add<TestScreenUI>();
             b.Child("Body").Stretch().Image(UIKitColors.Panel);
             more?.Invoke(b);
-        })!;
+        });
+        return Zaph.Core.TemplateRegistry<UIType>.GetTemplate(type)!;
+    }
 
     /// <summary>Runs frames of <paramref name="dt"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Wait(double seconds, double dt = 0.05)

@@ -46,6 +46,22 @@ public sealed class FontBlockTests : IDisposable
     }
 
     [Fact]
+    public void SeededSymbols_AreInTheFirstAtlases_AndCostNoRebuildNorTheirBlocks()
+    {
+        _fonts.Seed("\u2193\u2691\u275D\u2212");
+        var font = new UIFont("Test", _fontPath);
+        var before = _fonts.CodepointCount(font);
+
+        _fonts.Require(font, "Download \u2193, flag \u2691, quote \u275D, 3 \u2212 1");
+        Assert.Equal(0, _fonts.Rebuilds);
+        Assert.Equal(before, _fonts.CodepointCount(font));
+
+        // Another arrow brings its block as before.
+        _fonts.Require(font, "\u2191");
+        Assert.Equal(1, _fonts.Rebuilds);
+    }
+
+    [Fact]
     public void HostileText_CannotGrowTheAtlasPastTheLimit()
     {
         var font = new UIFont("Test", _fontPath);

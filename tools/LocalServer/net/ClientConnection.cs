@@ -28,6 +28,7 @@ internal sealed class ClientConnection : IDisposable
     private readonly NetworkStream _stream;
     private readonly MessageFramer _framer = new();
     private readonly SemaphoreSlim _sendLock = new(1, 1);
+    private readonly SemaphoreSlim _asideSlots = new(AsideLimit, AsideLimit);
     private readonly CancellationTokenSource _closed;
     private readonly FaultSwitches _faults;
     private readonly ServerLog _log;
@@ -102,6 +103,9 @@ internal sealed class ClientConnection : IDisposable
 
     /// <summary>Serial numbers of this connection's pushes, apart from the client's own.</summary>
     public ushort NextPushSerial() => (ushort)Interlocked.Increment(ref _pushSerial);
+
+    /// <summary>Answers of one connection worked out beside each other at most (<see cref="AnswerAsideAsync"/>).</summary>
+    public static readonly int AsideLimit = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     /// <summary>The JSON body of the address announcement; null when the server makes none.</summary>
     public Func<byte[]?>? Announcement { get; set; }
@@ -218,6 +222,35 @@ internal sealed class ClientConnection : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Works an answer out on the pool and sends it, while the requests after it are read and answered: for
+    /// answers that depend on no state of the connection and need no order (the client matches answers by
+    /// serial). The read loop waits only while <see cref="AsideLimit"/> answers are being worked out.
+    /// </summary>
+    public async Task AnswerAsideAsync(Func<MessageNet?> answer)
+    {
+        await _asideSlots.WaitAsync(_closed.Token).ConfigureAwait(false);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                if (answer() is { } message)
+                    await SendAsync(message).ConfigureAwait(false);
+            }
+            finally
+            {
+                try
+                {
+                    _asideSlots.Release();
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The connection was disposed while this answer was worked out.
+                }
+            }
+        });
+    }
+
     /// <summary>Frames and writes one message, after the answer delay of the fault switches.</summary>
     public async Task SendAsync(MessageNet message)
     {
@@ -270,6 +303,7 @@ internal sealed class ClientConnection : IDisposable
     {
         Close(null);
         _sendLock.Dispose();
+        _asideSlots.Dispose();
         _closed.Dispose();
     }
 }

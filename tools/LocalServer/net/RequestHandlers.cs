@@ -78,8 +78,9 @@ internal sealed class RequestHandlers
             case NetworkMessageIDs.CharacterSelect: await HeroService.SelectAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.CharacterDelete: await HeroService.DeleteAsync(_server, connection, message).ConfigureAwait(false); return;
             case NetworkMessageIDs.TerrainGet:
-                if (_server.Terrain.AnswerTerrain(message) is { } tile)
-                    await connection.SendAsync(tile).ConfigureAwait(false);
+                // A tile is the same for everyone and costs a few milliseconds to make: the tiles a client asks
+                // for at once are made side by side.
+                await connection.AnswerAsideAsync(() => _server.Terrain.AnswerTerrain(message)).ConfigureAwait(false);
                 return;
             case NetworkMessageIDs.PlayerLootNode:
                 var (loot, picked) = _server.Nodes.Answer(_server, connection, message);

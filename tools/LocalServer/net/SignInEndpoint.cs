@@ -24,7 +24,8 @@ namespace LocalServer;
 /// {"error", "message"} with 400, 401, 404, 409, 413, 415, 429 or 503 (a change that could not be saved,
 /// and so was not made). Password checks are limited per account and per source address, sign-ups and
 /// look-ups per source: a growing delay, then a lock, answered 429 with Retry-After. A password change,
-/// a sign-out and a deletion end every earlier token of the account; each refresh token is good once.
+/// a sign-out and a deletion end every earlier token of the account; each refresh token is good once, and
+/// with a sessions file it is good on later runs of the server too (the identity tokens are not).
 /// </summary>
 internal sealed class SignInEndpoint : IAsyncDisposable
 {
@@ -42,8 +43,10 @@ internal sealed class SignInEndpoint : IAsyncDisposable
     /// <summary>The base address, for example http://127.0.0.1:5123/.</summary>
     public Uri Address { get; }
 
-    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords, CancellationToken ct)
+    /// <param name="sessionsPath">Where the refresh tokens are kept between runs; none keeps them for this run only.</param>
+    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords, string? sessionsPath, CancellationToken ct)
     {
+        var refresh = new RefreshTokens(sessionsPath, clock, tokens.NextSerial, log);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         // The host must not take over the process's Ctrl+C and termination signals: it may run inside the App.
@@ -54,7 +57,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
             k.Listen(IPAddress.Loopback, port);
         });
         var app = builder.Build();
-        var service = new Service(accounts, tokens, log, clock, commonPasswords);
+        var service = new Service(accounts, tokens, refresh, log, clock, commonPasswords);
         app.Run(service.HandleAsync);
         await app.StartAsync(ct).ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
@@ -74,17 +77,18 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         private readonly AccountStore _accounts;
         private readonly IdentityTokens _tokens;
         private readonly ServerLog _log;
-        private readonly RefreshTokens _refresh = new();
+        private readonly RefreshTokens _refresh;
         private readonly SignInLimiter _perAccount;
         private readonly SignInLimiter _perSource;
         private readonly SignInLimiter _signUps;
         private readonly SignInLimiter _lookUps;
         private readonly IReadOnlySet<string> _commonPasswords;
 
-        public Service(AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords)
+        public Service(AccountStore accounts, IdentityTokens tokens, RefreshTokens refresh, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords)
         {
             _accounts = accounts;
             _tokens = tokens;
+            _refresh = refresh;
             _log = log;
             _commonPasswords = commonPasswords;
             _perAccount = new SignInLimiter(clock, freeFailures: 3, lockAfter: 10);
@@ -280,7 +284,9 @@ internal sealed class SignInEndpoint : IAsyncDisposable
 
         private void EndSessions(string account, long? upToSerial = null)
         {
-            if (upToSerial == null)
+            if (upToSerial is { } serial)
+                _refresh.RevokeUpTo(account, serial);
+            else
                 _refresh.RevokeAll(account);
             _tokens.EndSessions(account, upToSerial);
         }

@@ -425,8 +425,8 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         SendOtherPlayerPositionsToShader();
     }
 
-    // A comparer, not a comparison: sorting with a comparison wraps it anew on every call.
-    private static readonly IComparer<MapEntity> _byDistance = Comparer<MapEntity>.Create(static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer));
+    // A comparison, not a comparer: sorting by a comparer makes a delegate of its Compare on every call.
+    private static readonly Comparison<MapEntity> _byDistance = static (a, b) => a.DistanceToPlayer.CompareTo(b.DistanceToPlayer);
 
     private void UpdateEntities()
     {

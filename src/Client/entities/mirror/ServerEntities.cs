@@ -7,12 +7,20 @@ namespace Zaph.Entities;
 
 /// <summary>
 /// Queues every entity push as it arrives and hands the frame's pushes to the registry once the monster,
-/// node and class definitions are loaded; until then they wait.
+/// node and class definitions are loaded; until then they wait. A push is queued as a copy of its own (the
+/// push's record is reused by the next one); the copies and their move arrays are kept for later pushes.
 /// </summary>
 public class ServerEntities : ComponentSingleton<ServerEntities>
 {
+    // Copies kept for reuse: a few records, and a few move arrays, each no longer than the decoder reuses.
+    private const int KeptCopies = 8;
+    private const int KeptArrays = 16;
+
     private readonly List<EntitiesDTO> _allEntites = new();
     private readonly object _queueLock = new();
+    private readonly Stack<EntitiesDTO> _spareCopies = new();
+    private readonly Dictionary<int, Stack<EntityMoveDTO[]>> _spareMoves = new();
+    private int _spareArrays;
     private bool _subscribed;
 
     /// <summary>Pushes waiting for the next drain.</summary>
@@ -30,13 +38,13 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
         if (record == null)
             return;
         lock (_queueLock)
-            _allEntites.Add(record);
+            _allEntites.Add(Copy(record));
     }
 
     public void Clear()
     {
         lock (_queueLock)
-            _allEntites.Clear();
+            RecycleQueued();
     }
 
     protected override void Start()
@@ -58,9 +66,86 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
             return;
         lock (_queueLock)
         {
-            registry.HandleEntityUpdates(_allEntites);
-            _allEntites.Clear();
+            try
+            {
+                registry.HandleEntityUpdates(_allEntites);
+            }
+            finally
+            {
+                RecycleQueued();
+            }
         }
+    }
+
+    private EntitiesDTO Copy(EntitiesDTO push)
+    {
+        var copy = _spareCopies.Count > 0 ? _spareCopies.Pop() : new EntitiesDTO();
+        copy.rx = push.rx;
+        copy.ry = push.ry;
+        copy.add = push.add;
+        copy.remove = push.remove;
+        copy.force_remove = push.force_remove;
+        copy.move = push.move == null ? null : CopyMoves(push.move);
+        return copy;
+    }
+
+    private EntityMoveDTO[] CopyMoves(EntityMoveDTO[] moves)
+    {
+        if (moves.Length == 0)
+            return [];
+        EntityMoveDTO[] copy;
+        if (_spareMoves.TryGetValue(moves.Length, out var spare) && spare.Count > 0)
+        {
+            copy = spare.Pop();
+            _spareArrays--;
+        }
+        else
+        {
+            copy = new EntityMoveDTO[moves.Length];
+        }
+        for (int k = 0; k < moves.Length; k++)
+        {
+            var from = moves[k];
+            if (from == null)
+            {
+                copy[k] = null!;
+                continue;
+            }
+            var to = copy[k] ??= new EntityMoveDTO();
+            to.x = from.x;
+            to.y = from.y;
+            to.dx = from.dx;
+            to.dy = from.dy;
+            to.i = from.i;
+        }
+        return copy;
+    }
+
+    private void RecycleQueued()
+    {
+        foreach (var copy in _allEntites)
+        {
+            if (copy.move is { Length: > 0 and <= EntitiesPushReader.MaxReusedMoves } moves)
+            {
+                // Full of lengths seen earlier: they make room for the lengths pushed now.
+                if (_spareArrays >= KeptArrays)
+                {
+                    foreach (var stack in _spareMoves.Values)
+                        stack.Clear();
+                    _spareArrays = 0;
+                }
+                if (!_spareMoves.TryGetValue(moves.Length, out var spare))
+                    _spareMoves[moves.Length] = spare = new Stack<EntityMoveDTO[]>();
+                spare.Push(moves);
+                _spareArrays++;
+            }
+            copy.add = null;
+            copy.move = null;
+            copy.remove = null;
+            if (_spareCopies.Count < KeptCopies)
+                _spareCopies.Push(copy);
+        }
+        _allEntites.Clear();
     }
 
     protected override void OnDestroy()

@@ -48,8 +48,11 @@ public class CharacterEquipmentPresentation : Component
                 _attackEmitters.RemoveAt(k);
         }
         bool changed = false;
-        foreach (var slot in EquipmentVO.GetSlots())
+        // By index: the list's enumerator through its interface is boxed, and this runs every frame.
+        var slots = EquipmentVO.GetSlots();
+        for (int k = 0; k < slots.Count; k++)
         {
+            var slot = slots[k];
             var item = equipment.Get(slot);
             // A slot the set leaves empty was taken off: it must not go on showing the old item.
             changed |= item?.Definition == null ? ClearSlot(slot) : UpdateEquipment(slot, item);

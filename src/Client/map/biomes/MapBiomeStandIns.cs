@@ -10,7 +10,7 @@ namespace Zaph.Map;
 /// Our own stand-in art for dimensions whose data brings no biomes: three biomes (built-up ground, grass,
 /// woods) with ground textures drawn by code that tell paving, grass, forest floor, sand, rock, water and
 /// road apart at a glance, and low-poly props (buildings along the streets, bushes and rocks, trees).
-/// Built once per dimension on first use. Main thread.
+/// Built once per dimension on first use, on the main thread; the textures' pixels may be painted ahead on the pool.
 /// </summary>
 public static class MapBiomeStandIns
 {
@@ -91,22 +91,53 @@ public static class MapBiomeStandIns
 
     // ---- ground textures ----
 
-    private static Texture[] MakeTextures() => new[]
+    private static readonly (string Name, Func<int, int, Vector3> Pixel)[] _groundArt =
     {
-        Paint("town paving", (x, y) => Paving(x, y)),
-        Paint("town sand", (x, y) => Speckle(new Vector3(0.84f, 0.77f, 0.58f), x, y, 0.08f, 16)),
-        Paint("rock", (x, y) => Speckle(new Vector3(0.52f, 0.5f, 0.48f), x, y, 0.14f, 8)),
-        Paint("water", (x, y) => Speckle(new Vector3(0.23f, 0.43f, 0.65f), x, y, 0.05f, 8)),
+        ("town paving", static (x, y) => Paving(x, y)),
+        ("town sand", static (x, y) => Speckle(new Vector3(0.84f, 0.77f, 0.58f), x, y, 0.08f, 16)),
+        ("rock", static (x, y) => Speckle(new Vector3(0.52f, 0.5f, 0.48f), x, y, 0.14f, 8)),
+        ("water", static (x, y) => Speckle(new Vector3(0.23f, 0.43f, 0.65f), x, y, 0.05f, 8)),
         // Mid grey, lighter than a shadow would make the paving, so that a blurred street reads as a street.
-        Paint("asphalt", (x, y) => Speckle(new Vector3(0.4f, 0.41f, 0.44f), x, y, 0.06f, 32)),
-        Paint("grass", (x, y) => Grass(new Vector3(0.42f, 0.63f, 0.28f), x, y)),
-        Paint("dry grass", (x, y) => Grass(new Vector3(0.74f, 0.69f, 0.43f), x, y)),
-        Paint("dirt", (x, y) => Speckle(new Vector3(0.53f, 0.45f, 0.34f), x, y, 0.12f, 8)),
-        Paint("forest floor", (x, y) => Grass(new Vector3(0.2f, 0.36f, 0.18f), x, y)),
-        Paint("needles", (x, y) => Speckle(new Vector3(0.4f, 0.33f, 0.21f), x, y, 0.12f, 32)),
+        ("asphalt", static (x, y) => Speckle(new Vector3(0.4f, 0.41f, 0.44f), x, y, 0.06f, 32)),
+        ("grass", static (x, y) => Grass(new Vector3(0.42f, 0.63f, 0.28f), x, y)),
+        ("dry grass", static (x, y) => Grass(new Vector3(0.74f, 0.69f, 0.43f), x, y)),
+        ("dirt", static (x, y) => Speckle(new Vector3(0.53f, 0.45f, 0.34f), x, y, 0.12f, 8)),
+        ("forest floor", static (x, y) => Grass(new Vector3(0.2f, 0.36f, 0.18f), x, y)),
+        ("needles", static (x, y) => Speckle(new Vector3(0.4f, 0.33f, 0.21f), x, y, 0.12f, 32)),
     };
 
+    // The pixels painted ahead on the pool, by name, until the first tile takes them.
+    private static readonly Dictionary<string, Task<byte[]>> _paintedAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Paints the ground textures' pixels on the pool, side by side, so that the first tile built behind the
+    /// loading screen only makes the textures. Once per process; any thread.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        lock (_paintedAhead)
+        {
+            if (_paintedAhead.Count > 0 || _textures != null)
+                return;
+            foreach (var (name, pixel) in _groundArt)
+                _paintedAhead[name] = Task.Run(() => Pixels(pixel));
+        }
+    }
+
+    private static Texture[] MakeTextures() => Array.ConvertAll(_groundArt, static art => Paint(art.Name, art.Pixel));
+
     private static Texture Paint(string name, Func<int, int, Vector3> pixel)
+    {
+        Task<byte[]>? ahead;
+        lock (_paintedAhead)
+            _paintedAhead.Remove(name, out ahead);
+        var bytes = ahead?.GetAwaiter().GetResult() ?? Pixels(pixel);
+        var texture = new Texture(Size, Size, TextureFormat.RGBA32, false, "ground " + name);
+        texture.SetRawPixels(bytes);
+        return texture;
+    }
+
+    private static byte[] Pixels(Func<int, int, Vector3> pixel)
     {
         var bytes = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
@@ -121,9 +152,7 @@ public static class MapBiomeStandIns
                 bytes[o + 3] = 255;
             }
         }
-        var texture = new Texture(Size, Size, TextureFormat.RGBA32, false, "ground " + name);
-        texture.SetRawPixels(bytes);
-        return texture;
+        return bytes;
     }
 
     private static Vector3 Paving(int x, int y)

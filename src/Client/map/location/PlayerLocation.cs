@@ -47,14 +47,16 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
     /// <summary>Seconds of the game clock; tests step it.</summary>
     internal static Func<float> Time { get; set; } = static () => GameTime.time;
 
-    /// <summary>Sends a report; tests count them.</summary>
-    internal static Func<Vector2d, Future<EmptyDTO>> SendMove { get; set; } = GameServer.PlayerMove;
+    /// <summary>Sends a report, its failure to the handler given; tests count them.</summary>
+    internal static Action<Vector2d, Promise<EmptyDTO>.FailDelegate> SendMove { get; set; } = GameServer.ReportMove;
+
+    private static readonly Promise<EmptyDTO>.FailDelegate _onMoveFailed = OnMoveFailed;
 
     static PlayerLocation() => ProcessState.Enrol(nameof(PlayerLocation), static () =>
     {
         InitialPositionSet = default;
         Time = static () => GameTime.time;
-        SendMove = GameServer.PlayerMove;
+        SendMove = GameServer.ReportMove;
     });
 
     /// <summary>The player's Web-Mercator position.</summary>
@@ -172,13 +174,14 @@ public class PlayerLocation : ComponentSingleton<PlayerLocation>
             return;
         _lastSentMapGeoLoc = p;
         _lastSendLocToServer = t;
-        var answer = SendMove(p);
-        answer.OnFail += static (code, message) =>
-        {
-            if (code == (int)NetworkErrorCodes.LockedInCombat)
-                return;
-            Debug.LogError(LocalizationManager.Localize("PlayerMove failed {[code]}", "code", LocalizationManager.LocalizeNetworkError(code, message)), LogColor.None);
-        };
+        SendMove(p, _onMoveFailed);
+    }
+
+    private static void OnMoveFailed(int code, string message)
+    {
+        if (code == (int)NetworkErrorCodes.LockedInCombat)
+            return;
+        Debug.LogError(LocalizationManager.Localize("PlayerMove failed {[code]}", "code", LocalizationManager.LocalizeNetworkError(code, message)), LogColor.None);
     }
 
     private void SetInitialPosition()

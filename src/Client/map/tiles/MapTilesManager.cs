@@ -58,6 +58,8 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
 
     private bool _subscribed;
     private MapTileBudget? _hiddenBudget;
+    // Tiles left waiting for terrain records by the latest pass.
+    private int _tilesLoading;
 
     /// <summary>The main-thread time of all generators in one frame.</summary>
     public MapTileBudget Budget { get; set; } = new();
@@ -222,6 +224,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             if (state == MapTile.State.Loading)
                 loading++;
         }
+        _tilesLoading = loading;
         return changed;
     }
 
@@ -254,8 +257,10 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             }
             if (progressed)
                 continue;
-            // Nothing moved: either the workers are busy or what is left needs the next frame (records).
-            if (!waiting)
+            // Nothing moved: either the workers are busy or what is left needs the next frame. Terrain answers
+            // are taken in by the frame, so while tiles wait for theirs the frame goes on at once: the workers
+            // keep going meanwhile, and a frame behind the loading screen is short.
+            if (!waiting || _tilesLoading > 0)
                 return;
             Thread.Sleep(1);
         }

@@ -19,7 +19,13 @@ public sealed class MessageHandler
     /// </summary>
     public const int MaxWaitingMessages = MessageFramer.MaxWaitingMessages;
 
+    private const int InitialFrameCapacity = 1024;
+    private const int KeptFrameCapacity = 256 * 1024;
+
     private readonly MessageFramer _framer = new(DataTransceiver.ReceiveBufferSize);
+    private readonly LZWCompressor _encoder = new();
+    private readonly object _frameLock = new();
+    private byte[] _frameBuffer = new byte[InitialFrameCapacity];
     private DataTransceiver? _transceiver;
     private long _lastMessageSentTick;
 
@@ -89,16 +95,23 @@ public sealed class MessageHandler
         _transceiver.Connect(addresses, port);
     }
 
-    /// <summary>Frames <paramref name="msg"/> as one block and hands it to the socket.</summary>
+    /// <summary>Frames <paramref name="msg"/> as one block and hands it to the socket; any thread.</summary>
     public void Send(MessageNet msg)
     {
-        var frame = BuildFrame(msg);
-        if (frame.Length == 0)
+        byte[] block;
+        // The frame is only read by the encoder, so one buffer serves every send; the block goes to the socket.
+        lock (_frameLock)
         {
-            Debug.LogError("Zero bytes after FillSendData()");
-            return;
+            int n = MessageFramer.WriteFrame(msg, ref _frameBuffer);
+            if (n == 0)
+            {
+                Debug.LogError("Zero bytes after FillSendData()");
+                return;
+            }
+            block = _encoder.Encode(new ReadOnlySpan<byte>(_frameBuffer, 0, n), false);
+            if (_frameBuffer.Length > KeptFrameCapacity)
+                _frameBuffer = new byte[InitialFrameCapacity];
         }
-        var block = new LZWCompressor().Encode(frame, false);
         _transceiver?.Send(block, msg);
     }
 

@@ -24,7 +24,8 @@ public class GameRequestHandler : RequestHandler
     // The one registration of every push that raises an event: number, record type, subscribers.
     private static readonly PushRegistry _pushes = new();
     private static readonly PushRoute<PlayerSelfResponseDTO> _player = _pushes.Register<PlayerSelfResponseDTO>(NetworkMessageIDs.Player);
-    private static readonly PushRoute<EntitiesDTO> _entities = _pushes.Register<EntitiesDTO>(NetworkMessageIDs.Entities);
+    // The most frequent push: its record is reused, so subscribers copy what they keep of it.
+    private static readonly PushRoute<EntitiesDTO> _entities = _pushes.Register<EntitiesDTO>(NetworkMessageIDs.Entities, EntitiesPushReader.TryDecode, EntitiesPushReader.Release);
     private static readonly PushRoute<ScriptRequestDTO> _script = _pushes.Register<ScriptRequestDTO>(NetworkMessageIDs.Script);
     private static readonly PushRoute<StatDTO> _stat = _pushes.Register<StatDTO>(NetworkMessageIDs.Stat);
     private static readonly PushRoute<RegeneratingResourceDTO> _hp = _pushes.Register<RegeneratingResourceDTO>(NetworkMessageIDs.HP);
@@ -41,6 +42,10 @@ public class GameRequestHandler : RequestHandler
         remove => _player.Remove(value);
     }
 
+    /// <summary>
+    /// The entity push. Its record and its moves are reused by the next push: a subscriber keeps copies, or the
+    /// additions and removals, which are its own.
+    /// </summary>
     public static event Gen_Delegate<EntitiesDTO>? OnEntitiesRequest
     {
         add => _entities.Add(value);

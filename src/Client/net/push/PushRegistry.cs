@@ -10,10 +10,10 @@ public sealed class PushRegistry
     public IEnumerable<IPushRoute> Routes => _routes.Values;
 
     /// <summary>Registers the push number; a number registered twice is a fault of the table.</summary>
-    public PushRoute<T> Register<T>(NetworkMessageIDs label)
+    public PushRoute<T> Register<T>(NetworkMessageIDs label, RequestHandler.ReusingDecoder<T>? reuse = null, Action? release = null)
         where T : class
     {
-        var route = new PushRoute<T>((ushort)label);
+        var route = new PushRoute<T>((ushort)label, reuse, release);
         if (!_routes.TryAdd(route.Label, route))
             throw new InvalidOperationException("Push " + route.Label + " is registered twice");
         return route;

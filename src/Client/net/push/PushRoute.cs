@@ -32,10 +32,15 @@ public sealed class PushRoute<T> : IPushRoute
     where T : class
 {
     private RequestHandler.Gen_Delegate<T>[] _subscribers = [];
+    private readonly RequestHandler.ReusingDecoder<T>? _reuse;
+    private readonly Action? _release;
 
-    public PushRoute(ushort label)
+    /// <summary>A push decoded afresh each time, or into the record of <paramref name="reuse"/>, handed back to <paramref name="release"/>.</summary>
+    public PushRoute(ushort label, RequestHandler.ReusingDecoder<T>? reuse = null, Action? release = null)
     {
         Label = label;
+        _reuse = reuse;
+        _release = release;
     }
 
     public ushort Label { get; }
@@ -81,7 +86,7 @@ public sealed class PushRoute<T> : IPushRoute
         Swap(current => filter(Delegate.Combine(current)) is RequestHandler.Gen_Delegate<T> kept ? Split(kept) : []);
     }
 
-    public void Dispatch(MessageNet message) => RequestHandler.Dispatch<T>(message, Volatile.Read(ref _subscribers));
+    public void Dispatch(MessageNet message) => RequestHandler.Dispatch<T>(message, Volatile.Read(ref _subscribers), _reuse, _release);
 
     private static RequestHandler.Gen_Delegate<T>[] Split(RequestHandler.Gen_Delegate<T> subscriber) =>
         Array.ConvertAll(subscriber.GetInvocationList(), d => (RequestHandler.Gen_Delegate<T>)d);

@@ -192,6 +192,26 @@ public class GameServer : Server
     public static Future<EmptyDTO> PlayerMove(Vector2d mapGeoLoc) =>
         Request<EmptyDTO>(NetworkMessageIDs.PlayerMove, new PlayerMoveRequestDTO { x = mapGeoLoc.x, y = mapGeoLoc.y });
 
+    /// <summary>
+    /// The message of <see cref="PlayerMove"/> without a future: a failure goes to <paramref name="onFail"/>. It
+    /// goes out every few hundred milliseconds while walking, so the parser's request of the last report is used
+    /// again once it was answered; while that one is out, a fresh request goes.
+    /// </summary>
+    public static void ReportMove(Vector2d mapGeoLoc, Promise<EmptyDTO>.FailDelegate onFail)
+    {
+        ArgumentNullException.ThrowIfNull(onFail);
+        var parser = LiveParser();
+        var report = parser?.MoveReport;
+        if (report == null || !report.TryClaim())
+        {
+            PlayerMove(mapGeoLoc).OnFail += onFail;
+            return;
+        }
+        report.Body.x = mapGeoLoc.x;
+        report.Body.y = mapGeoLoc.y;
+        report.Send(parser!, onFail);
+    }
+
     public static Future<EmptyDTO> GoToDimension(CommonID dimension) =>
         Request<EmptyDTO>(NetworkMessageIDs.GoToDimension, new DimensionDTO { id = dimension });
 

@@ -71,6 +71,11 @@ public abstract class MessageParser : Component
 
     internal MessageRouter? Router => _messageRouter;
 
+    private ReusedRequest<Zaph.Records.PlayerMoveRequestDTO>? _moveReport;
+
+    /// <summary>The position report's request, used again from report to report on this parser.</summary>
+    internal ReusedRequest<Zaph.Records.PlayerMoveRequestDTO> MoveReport => _moveReport ??= new((ushort)NetworkMessageIDs.PlayerMove);
+
     /// <summary>Rounds of the send thread so far; shows that it waits rather than spins.</summary>
     internal long SendThreadPasses => Interlocked.Read(ref _sendThreadPasses);
 

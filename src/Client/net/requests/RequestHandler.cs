@@ -24,35 +24,57 @@ public abstract class RequestHandler
         Dispatch(message, Array.ConvertAll(callBack.GetInvocationList(), d => (Gen_Delegate<T>)d));
     }
 
-    /// <summary>Decodes the push and calls each subscriber in order, each in its own guard. Nothing is decoded without subscribers.</summary>
-    internal static void Dispatch<T>(MessageNet message, ReadOnlySpan<Gen_Delegate<T>> subscribers)
+    /// <summary>
+    /// Decodes a push into a record reused from push to push; false when that record is out, and the push is
+    /// decoded afresh.
+    /// </summary>
+    public delegate bool ReusingDecoder<T>(byte[] json, out T? record);
+
+    /// <summary>
+    /// Decodes the push and calls each subscriber in order, each in its own guard. Nothing is decoded without
+    /// subscribers. A record from <paramref name="reuse"/> is handed back through <paramref name="release"/> once
+    /// every subscriber has run.
+    /// </summary>
+    internal static void Dispatch<T>(MessageNet message, ReadOnlySpan<Gen_Delegate<T>> subscribers, ReusingDecoder<T>? reuse = null, Action? release = null)
         where T : class
     {
         if (subscribers.IsEmpty)
             return;
         T? record;
+        bool reused = false;
         try
         {
-            record = typeof(T) == typeof(EmptyDTO) || message.JsonData is not { Length: > 0 }
-                ? null
-                : JsonWrapper.DecodeJson<T>(message.JsonData);
+            if (typeof(T) == typeof(EmptyDTO) || message.JsonData is not { Length: > 0 })
+                record = null;
+            else if (reuse != null && reuse(message.JsonData, out record))
+                reused = true;
+            else
+                record = JsonWrapper.DecodeJson<T>(message.JsonData);
         }
         catch (Exception e)
         {
             Debug.LogError("Failed to decode json for label: " + message.Label + ", reason: " + e.Message);
             return;
         }
-        foreach (var subscriber in subscribers)
+        try
         {
-            try
+            foreach (var subscriber in subscribers)
             {
-                subscriber(record);
+                try
+                {
+                    subscriber(record);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("Failed to decode json for label: " + message.Label + ", reason: " + e.Message
+                        + " (subscriber " + SubscriberName(subscriber) + ")");
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogError("Failed to decode json for label: " + message.Label + ", reason: " + e.Message
-                    + " (subscriber " + SubscriberName(subscriber) + ")");
-            }
+        }
+        finally
+        {
+            if (reused)
+                release?.Invoke();
         }
     }
 

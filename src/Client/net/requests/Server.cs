@@ -115,6 +115,9 @@ public abstract class Server : ComponentSingleton<Server>
     private static MessageNet WithBody<TRequest>(ushort label, TRequest dto, byte[]? binaryData) =>
         new(label, JsonWrapper.EncodeJson(dto), binaryData);
 
+    /// <summary>The parser requests go to now, or null when there is none (a request would fail at once).</summary>
+    protected static MessageParser? LiveParser() => Instance != null && VerifyParser() ? _parser : null;
+
     /// <summary>Hands the request to the parser, or fails the promise as disconnected when there is none.</summary>
     private static void Hand<T>(Promise<T> promise, MessageNet message, Action<MessageParser, MessageNet, Promise<T>> send)
     {

@@ -395,6 +395,8 @@ public sealed class DataTransceiver : IDisposable
         {
             // Off the sending thread (often the main thread), which must not decode what arrives.
             await Task.Yield();
+            // One delegate for every receive of this socket.
+            Func<ValueTask<int>> receive = () => s.ReceiveAsync(_recieveDataBuffer.AsMemory(), SocketFlags.None);
             while (true)
             {
                 if (State != ConnectState.Connected)
@@ -404,7 +406,7 @@ public sealed class DataTransceiver : IDisposable
                     Fail();
                     return;
                 }
-                int n = await RunStep(() => s.ReceiveAsync(_recieveDataBuffer.AsMemory(), SocketFlags.None), _startReceive, _finishReceive, warnOnlyOnSuccess: true).ConfigureAwait(false);
+                int n = await RunStep(receive, _startReceive, _finishReceive, warnOnlyOnSuccess: true).ConfigureAwait(false);
                 if (n < 0 || State != ConnectState.Connected)
                     return;
                 if (n == 0)
@@ -427,11 +429,14 @@ public sealed class DataTransceiver : IDisposable
 
     private async Task WriteLoopAsync(Socket s)
     {
+        // One delegate for every write of this run, over the block and offset being written.
+        byte[] block = [];
+        int from = 0;
+        Func<ValueTask<int>> write = () => s.SendAsync(block.AsMemory(from), SocketFlags.None);
         try
         {
             while (true)
             {
-                byte[] block;
                 lock (_sync)
                 {
                     if (_sendQueue.Count == 0 || State != ConnectState.Connected)
@@ -445,8 +450,8 @@ public sealed class DataTransceiver : IDisposable
                 int offset = 0;
                 while (offset < block.Length)
                 {
-                    int from = offset;
-                    int n = await RunStep(() => s.SendAsync(block.AsMemory(from), SocketFlags.None), _startSend, _finishSend, warnOnlyOnSuccess: false).ConfigureAwait(false);
+                    from = offset;
+                    int n = await RunStep(write, _startSend, _finishSend, warnOnlyOnSuccess: false).ConfigureAwait(false);
                     if (n < 0)
                     {
                         StopSending();
@@ -487,6 +492,8 @@ public sealed class DataTransceiver : IDisposable
     /// after <see cref="RetryDelayMs"/>, up to <see cref="MaxRetries"/> times; any other error is logged and
     /// ends the connection. Returns the operation's count, or -1 when it failed for good.
     /// </summary>
+    // Its state machines are pooled: a receive that waits for the peer would otherwise leave one behind each time.
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder<>))]
     internal async ValueTask<int> RunStep(Func<ValueTask<int>> operation, SocketStep start, SocketStep finish, bool warnOnlyOnSuccess)
     {
         int retries = 0;

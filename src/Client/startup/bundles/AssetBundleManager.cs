@@ -36,6 +36,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
     private static readonly List<string> _downloadingBundles = new();
     private static readonly List<AssetBundleLoadOperation> _inProgressOperations = new();
     private static readonly Dictionary<string, string[]> _dependencies = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> _fetchedAhead = new(StringComparer.Ordinal);
     private static BundleCache? _cache;
 
     /// <summary>Progress of a download or load: (progress 0..1, display text, bundle name).</summary>
@@ -156,6 +157,23 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
             LoadDependencies(assetBundleName, prettyName);
     }
 
+    /// <summary>
+    /// Starts reading a bundle (from the cache or the content server, on the pool) ahead of the asset load
+    /// that will ask for it: the reference it takes is that load's, so the bundle is unloaded as before.
+    /// </summary>
+    public static void FetchAhead(string assetBundleName, string prettyName)
+    {
+        assetBundleName = RemapVariantName(assetBundleName);
+        if (_assetBundleManifest is null || _loadedAssetBundles.ContainsKey(assetBundleName) || _downloadingBundles.Contains(assetBundleName))
+            return;
+        LoadAssetBundle(assetBundleName, prettyName);
+        if (_loadedAssetBundles.ContainsKey(assetBundleName) || _downloadingBundles.Contains(assetBundleName))
+            _fetchedAhead.Add(assetBundleName);
+    }
+
+    /// <summary>Whether the bundle was fetched ahead and no asset load has asked for it yet.</summary>
+    public static bool IsFetchedAhead(string assetBundleName) => _fetchedAhead.Contains(assetBundleName);
+
     public static void UnloadAssetBundle(string assetBundleName)
     {
         assetBundleName = RemapVariantName(assetBundleName);
@@ -181,6 +199,7 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
         _downloadingBundles.Clear();
         _inProgressOperations.Clear();
         _dependencies.Clear();
+        _fetchedAhead.Clear();
         _assetBundleManifest = null;
         _baseDownloadingURL = "";
         _activeVariants = Array.Empty<string>();
@@ -227,9 +246,12 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
 
     private static bool LoadAssetBundleInternal(string assetBundleName, string prettyName, bool isLoadingAssetBundleManifest)
     {
+        // The first load of a bundle fetched ahead takes over the reference the fetch made.
+        var claimed = _fetchedAhead.Remove(assetBundleName);
         if (_loadedAssetBundles.TryGetValue(assetBundleName, out var loaded))
         {
-            loaded.m_ReferencedCount++;
+            if (!claimed)
+                loaded.m_ReferencedCount++;
             return true;
         }
         if (_downloadingBundles.Contains(assetBundleName))

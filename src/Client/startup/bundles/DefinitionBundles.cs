@@ -253,10 +253,19 @@ public sealed class DefinitionBundles : IDisposable
         DownloadProgressManager.Instance?.SetProgress(msg, sum / assetBundleProgress.Count);
     }
 
-    /// <summary>Loads every bundle in order; a later one starts once the earlier one is registered.</summary>
+    /// <summary>
+    /// Loads every bundle in order, a later one once the earlier one is registered (definitions refer to those
+    /// made before them). The copies in the cache are all read at once on the pool first; the downloads go one
+    /// by one, so the download bar shows their progress.
+    /// </summary>
     public IEnumerator LoadAllDefinitions()
     {
         startLoadingBundleTime = UtcNowTicks();
+        foreach (var dc in definitions)
+        {
+            if (!IsDCLoaded(dc) && CachedHash(dc.assetBundleName) is not null)
+                AssetBundleManager.FetchAhead(dc.assetBundleName, dc.prettyName);
+        }
         foreach (var dc in definitions)
             yield return LoadDefinition(dc);
         DownloadProgressManager.Instance?.SetProgress("", 1);
@@ -266,7 +275,7 @@ public sealed class DefinitionBundles : IDisposable
     {
         if (IsDCLoaded(dc))
             yield break;
-        if (!AssetBundleManager.IsAssetBundleDownloaded(dc.assetBundleName))
+        if (!AssetBundleManager.IsAssetBundleDownloaded(dc.assetBundleName) || AssetBundleManager.IsFetchedAhead(dc.assetBundleName))
         {
             AssetBundleLoadAssetOperation? operation = null;
             try

@@ -14,6 +14,14 @@ public static class UIKit
     public const float BodySize = 28;
     public const float CaptionSize = 22;
 
+    /// <summary>
+    /// The symbols the screens show beyond Latin text. The fonts take them in from their first load: each
+    /// would otherwise make the font rebuild every size it was loaded at the first time a screen shows it.
+    /// </summary>
+    public const string Symbols = "\u2193\u21B6\u2212\u221A\u221E\u2208\u2070\u2074\u2075\u2076\u2077\u2078\u2079\u200B"
+        + "\u25A6\u25B2\u25C6\u2605\u2630\u263B\u265F\u2691\u2694\u2697\u2699\u26A1\u26C1\u26C3"
+        + "\u2709\u270E\u2726\u271A\u275D";
+
     /// <summary>A button or row is never less than a thumb high.</summary>
     public const float TouchHeight = 88;
 

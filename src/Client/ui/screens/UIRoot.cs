@@ -38,7 +38,7 @@ public static class UIRoot
         var popups = canvas.Child("Popups").Stretch();
         manager.popupManager = popups.Add<PopupManager>();
         manager.popupManager.popupContainer = popups.Rect;
-        manager.popupManager.popupTemplate = TemplateRegistry<UIType>.GetTemplate(UIType.Popup);
+        // The popup's template is taken from the registry by the first popup shown, and only then built.
         UIGameNotificationManager.Build(canvas);
         UISystemNotificationManager.Build(canvas);
         EndlessProgressUI.Build(canvas);

@@ -13,17 +13,17 @@ public static class UITemplateCatalog
 {
     private static SceneObject? _holder;
 
-    /// <summary>Builds the screen template of <paramref name="type"/> and registers it, replacing an earlier one.</summary>
-    public static SceneObject? Register(UIType type, Action<UIBuilder> build) =>
+    /// <summary>Registers the screen template of <paramref name="type"/>, replacing an earlier one; it is built on first use.</summary>
+    public static void Register(UIType type, Action<UIBuilder> build) =>
         Register(Registry<UIType, UIRegistry>(), type.ToString(), build);
 
-    /// <summary>Builds the template of a UI part and registers it, replacing an earlier one.</summary>
-    public static SceneObject? Register(UIComponentType type, Action<UIBuilder> build) =>
+    /// <summary>Registers the template of a UI part, replacing an earlier one; it is built on first use.</summary>
+    public static void Register(UIComponentType type, Action<UIBuilder> build) =>
         Register(Registry<UIComponentType, UIComponentRegistry>(), type.ToString(), build);
 
     /// <summary>Whether a screen template is registered for the type.</summary>
     public static bool IsRegistered(UIType type) =>
-        TemplateRegistry<UIType>.Current is { } registry && registry.entries.Exists(e => e.EnumType == type.ToString() && e.Template != null);
+        TemplateRegistry<UIType>.Current is { } registry && registry.entries.Exists(e => e.EnumType == type.ToString() && e.HasTemplate);
 
     static UITemplateCatalog() => ProcessState.Enrol(nameof(UITemplateCatalog), ResetState);
 
@@ -52,8 +52,27 @@ public static class UITemplateCatalog
         return registry;
     }
 
-    private static SceneObject? Register<TEnum>(TemplateRegistry<TEnum> registry, string name, Action<UIBuilder> build)
+    // The template is built the first time it is asked for: a start builds only the screens it shows, not
+    // every screen of the game before its first steps.
+    private static void Register<TEnum>(TemplateRegistry<TEnum> registry, string name, Action<UIBuilder> build)
         where TEnum : struct, Enum
+    {
+        var key = typeof(TEnum).Name + "." + name;
+        UITemplates.Register(key, build);
+        var lazy = TemplateRegistryEntry.Deferred(name, () => Build(key, name));
+        var at = registry.entries.FindIndex(e => e.EnumType == name);
+        if (at < 0)
+        {
+            registry.entries.Add(lazy);
+            return;
+        }
+        var old = registry.entries[at];
+        if (!old.IsPending && Live.IsAlive(old.Template))
+            SceneObject.DestroyImmediate(old.Template);
+        registry.entries[at] = lazy;
+    }
+
+    private static SceneObject? Build(string key, string name)
     {
         if (!Live.IsAlive(_holder))
         {
@@ -61,21 +80,9 @@ public static class UITemplateCatalog
             _holder.SetActive(false);
             SceneObject.SurviveSceneUnloads(_holder);
         }
-        var key = typeof(TEnum).Name + "." + name;
-        UITemplates.Register(key, build);
         var template = UITemplates.Instantiate(key, _holder, active: false);
-        if (template is null)
-            return null;
-        template.Name = name;
-        var entry = registry.entries.Find(e => e.EnumType == name);
-        if (entry is null)
-            registry.entries.Add(new TemplateRegistryEntry(name, template));
-        else
-        {
-            if (Live.IsAlive(entry.Template) && !ReferenceEquals(entry.Template, template))
-                SceneObject.DestroyImmediate(entry.Template);
-            entry.Template = template;
-        }
+        if (template is not null)
+            template.Name = name;
         return template;
     }
 }

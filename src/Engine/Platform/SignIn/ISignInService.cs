@@ -19,6 +19,15 @@ public interface ISignInService
 
     SignInOperation<SignInUser> SignInWithEmail(string email, string password);
 
+    /// <summary>The long-lived token that resumes this session on a later start; null while no one is signed in.</summary>
+    string? SessionToken { get; }
+
+    /// <summary><see cref="SessionToken"/> changed: a sign-in, a refresh (each token is good once) or a sign-out.</summary>
+    event Action? SessionTokenChanged;
+
+    /// <summary>Signs in again with a session token kept from an earlier start, without the password.</summary>
+    SignInOperation<SignInUser> ResumeSession(string sessionToken);
+
     SignInOperation<SignInUser> CreateUser(string email, string password);
 
     /// <summary>How the e-mail signs in ("password"); empty when it has no account.</summary>

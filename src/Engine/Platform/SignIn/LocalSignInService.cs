@@ -7,8 +7,9 @@ namespace Engine.Platform;
 
 /// <summary>
 /// The sign-in service stand-in: the local server's sign-in endpoint over HTTP (POST of JSON objects).
-/// The session (the user, the identity token and the refresh token) is kept in memory only; the requests
-/// run in the background and every outcome is handed to the main thread through <c>post</c>.
+/// The session (the user, the identity token and the refresh token) is kept in memory; the refresh token is
+/// the session token a caller may keep to resume the session on a later start. The requests run in the
+/// background and every outcome is handed to the main thread through <c>post</c>.
 /// </summary>
 public sealed class LocalSignInService : ISignInService, IDisposable
 {
@@ -50,11 +51,18 @@ public sealed class LocalSignInService : ISignInService, IDisposable
 
     public event Action? IdTokenChanged;
 
+    public event Action? SessionTokenChanged;
+
+    public string? SessionToken => _refreshToken;
+
     public SignInDependencyStatus CheckDependencies() =>
         BaseAddress.Scheme is "http" or "https" ? SignInDependencyStatus.Available : SignInDependencyStatus.UnavailableOther;
 
     public SignInOperation<SignInUser> SignInWithEmail(string email, string password) =>
         Send("signin", new { email, password }, null, StartSession);
+
+    public SignInOperation<SignInUser> ResumeSession(string sessionToken) =>
+        Send("token", new { refresh_token = sessionToken }, null, StartSession);
 
     public SignInOperation<SignInUser> CreateUser(string email, string password) =>
         Send("signup", new { email, password }, null, StartSession);
@@ -93,7 +101,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
             if (answer?.id_token == null || _refreshToken != refresh)
                 throw new SignInException(SignInErrorKind.SessionExpired, "The session ended.");
             // A refresh token is good once; the answer carries the next one.
-            _refreshToken = answer.refresh_token ?? _refreshToken;
+            SetRefreshToken(answer.refresh_token ?? _refreshToken);
             SetToken(answer);
             return answer.id_token;
         });
@@ -110,7 +118,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
                 throw new SignInException(SignInErrorKind.InvalidCredentials, "The credentials belong to another user.");
             if (user.IsSameAs(CurrentUser))
             {
-                _refreshToken = answer.refresh_token ?? _refreshToken;
+                SetRefreshToken(answer.refresh_token ?? _refreshToken);
                 SetToken(answer);
             }
             return true;
@@ -126,7 +134,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
             var answer = json.Deserialize<SignInResponse>();
             if (user.IsSameAs(CurrentUser) && answer?.id_token != null)
             {
-                _refreshToken = answer.refresh_token ?? _refreshToken;
+                SetRefreshToken(answer.refresh_token ?? _refreshToken);
                 SetToken(answer);
             }
             return true;
@@ -153,7 +161,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         var user = new SignInUser(answer.uid, answer.email ?? "", answer.display_name ?? "", PasswordProvider, answer.email_verified);
         var changed = !user.IsSameAs(CurrentUser);
         CurrentUser = user;
-        _refreshToken = answer.refresh_token;
+        SetRefreshToken(answer.refresh_token);
         SetToken(answer);
         if (changed)
             UserChanged?.Invoke();
@@ -168,10 +176,18 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         _idTokenExpiry = _time.GetUtcNow().AddSeconds(Math.Max(0, answer.expires_in));
     }
 
+    private void SetRefreshToken(string? token)
+    {
+        if (string.Equals(token, _refreshToken, StringComparison.Ordinal))
+            return;
+        _refreshToken = token;
+        SessionTokenChanged?.Invoke();
+    }
+
     private void EndSession()
     {
         _idToken = null;
-        _refreshToken = null;
+        SetRefreshToken(null);
         if (CurrentUser == null)
             return;
         CurrentUser = null;

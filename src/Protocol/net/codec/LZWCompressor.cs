@@ -125,6 +125,56 @@ public sealed class LZWCompressor
         return result;
     }
 
+    // The decoding context of this compressor's own reads: a connection's framer decodes every block into it.
+    private LZWDictionary? _reader;
+
+    /// <summary>
+    /// As <see cref="Decode(ReadOnlySpan{byte}, ref int)"/>, without a new array: true with the block's contents,
+    /// good only until the next call on this compressor (a raw block's are a slice of the input itself); false
+    /// while the block is incomplete (<paramref name="decoded"/> 0) or when it is corrupt (-1).
+    /// </summary>
+    public bool TryDecodeInPlace(ReadOnlySpan<byte> inp, out int decoded, out ReadOnlySpan<byte> contents)
+    {
+        contents = default;
+        var d = _reader ??= new LZWDictionary();
+        // An unusually large block's output is not kept past the next block.
+        if (d.outputBuffer.Length > LZWDictionary.KeptOutputCapacity)
+            d.outputBuffer = Array.Empty<byte>();
+        int status = TryReadVarInt(inp, MaxBlockLength, out ulong length, out int lengthSize);
+        if (status <= 0)
+        {
+            decoded = status;
+            return false;
+        }
+        long total = lengthSize + (long)length + 4;
+        if (inp.Length < total)
+        {
+            decoded = 0;
+            return false;
+        }
+        var payload = inp.Slice(lengthSize, (int)length);
+        uint trailer = BinaryPrimitives.ReadUInt32LittleEndian(inp.Slice(lengthSize + (int)length, 4));
+        if ((LZWCrc32.Checksum(payload) & 0x7FFFFFFF) != (trailer & 0x7FFFFFFF))
+        {
+            decoded = -1;
+            return false;
+        }
+        decoded = (int)total;
+        if ((trailer & 0x80000000) != 0)
+        {
+            contents = payload;
+            return true;
+        }
+        int n = DecodeInto(payload, d, MaxDecodedLength);
+        if (n < 0)
+        {
+            decoded = -1;
+            return false;
+        }
+        contents = new ReadOnlySpan<byte>(d.outputBuffer, 0, n);
+        return true;
+    }
+
     /// <summary>The LZW code stream of <paramref name="input"/> alone.</summary>
     public byte[] encodeLZW(byte[] input)
     {

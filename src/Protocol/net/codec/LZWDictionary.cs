@@ -18,7 +18,7 @@ public sealed class LZWDictionary
     // Scratch buffers above these sizes are not kept when the dictionary goes back to the pool, so twenty
     // idle dictionaries hold at most a few megabytes after an unusually large message.
     private const int KeptStreamCapacity = 256 * 1024;
-    private const int KeptOutputCapacity = 256 * 1024;
+    internal const int KeptOutputCapacity = 256 * 1024;
 
     private static readonly List<LZWDictionary> _pool = new();
     private static readonly object _poolLock = new();

@@ -26,6 +26,10 @@ public sealed class DataBlock
     private bool _readingHeader;
     private readonly byte[] _headerBytes = new byte[HeaderCapacity];
     private byte[] _currentblock;
+    // The payload of a frame with both parts is read here and copied out into its two arrays.
+    private byte[] _scratch = Array.Empty<byte>();
+    private bool _inScratch;
+    private const int KeptScratchCapacity = 1024 * 1024;
     private int _currentBlockPos;
     private int _payloadLength;
     private byte[] _protocolBuffer = new byte[VarIntCapacity];
@@ -55,13 +59,19 @@ public sealed class DataBlock
         _currentBlockPos = 0;
         // The payload array went out with its message; headers use a buffer of their own.
         _currentblock = _headerBytes;
+        _inScratch = false;
+        if (_scratch.Length > KeptScratchCapacity)
+            _scratch = Array.Empty<byte>();
         _protocolReadPos = 0;
         ProtocolInfo.Clear();
         CompressedSize = 0;
     }
 
-    /// <summary>Switches to payload mode for a payload of <paramref name="len"/> bytes.</summary>
-    public void Set(uint len)
+    /// <summary>
+    /// Switches to payload mode for a payload of <paramref name="len"/> bytes. A payload read into the
+    /// <paramref name="scratch"/> buffer is copied out of <see cref="CurrentPayload"/>; any other is handed out whole.
+    /// </summary>
+    public void Set(uint len, bool scratch = false)
     {
         if (len > MaxPayloadLength)
         {
@@ -70,9 +80,19 @@ public sealed class DataBlock
         }
         _readingHeader = false;
         _payloadLength = (int)len;
-        _currentblock = len == 0 ? Array.Empty<byte>() : new byte[Math.Min(_payloadLength, InitialPayloadCapacity)];
+        int start = Math.Min(_payloadLength, InitialPayloadCapacity);
+        _inScratch = scratch && len > 0;
+        if (len == 0)
+            _currentblock = Array.Empty<byte>();
+        else if (_inScratch)
+            _currentblock = _scratch.Length >= start ? _scratch : _scratch = new byte[start];
+        else
+            _currentblock = new byte[start];
         _currentBlockPos = 0;
     }
+
+    /// <summary>The payload bytes read so far (all of them once it is complete).</summary>
+    public ReadOnlySpan<byte> CurrentPayload => new(_currentblock, 0, _currentBlockPos);
 
     /// <summary>Takes one byte; true when it completed the header or the payload.</summary>
     public bool Add(byte v)
@@ -143,6 +163,8 @@ public sealed class DataBlock
         var grown = new byte[Math.Min(size, _payloadLength)];
         Buffer.BlockCopy(_currentblock, 0, grown, 0, _currentBlockPos);
         _currentblock = grown;
+        if (_inScratch)
+            _scratch = grown;
     }
 
     public bool IsHeaderDone() => _readingHeader && ProtocolInfo.Count >= _numberOfValuesInHeader;

@@ -65,8 +65,11 @@ public sealed class MessageFramer
     /// <summary>Counts now as the time bytes last arrived (a connection attempt starts the wait afresh).</summary>
     public void MarkReceived() => Interlocked.Exchange(ref _lastMessageReceivedTick, NetClock.Ticks);
 
-    /// <summary>The frame of <paramref name="msg"/>: four header varints, the JSON bytes, the binary bytes.</summary>
-    public static byte[] BuildFrame(MessageNet msg)
+    /// <summary>
+    /// Writes the frame of <paramref name="msg"/> at the start of <paramref name="buffer"/>, growing it when too
+    /// small, and returns its length.
+    /// </summary>
+    public static int WriteFrame(MessageNet msg, ref byte[] buffer)
     {
         int jsonLength = msg.JsonData?.Length ?? 0;
         int binLength = msg.BinData?.Length ?? 0;
@@ -75,10 +78,20 @@ public sealed class MessageFramer
         h += LZWCompressor.WriteVarInt(header.Slice(h), msg.Label);
         h += LZWCompressor.WriteVarInt(header.Slice(h), (ulong)jsonLength);
         h += LZWCompressor.WriteVarInt(header.Slice(h), (ulong)binLength);
-        var frame = new byte[h + jsonLength + binLength];
-        header.Slice(0, h).CopyTo(frame);
-        msg.JsonData?.CopyTo(frame, h);
-        msg.BinData?.CopyTo(frame, h + jsonLength);
+        int length = h + jsonLength + binLength;
+        if (buffer.Length < length)
+            buffer = new byte[Math.Max(length, buffer.Length * 2)];
+        header.Slice(0, h).CopyTo(buffer);
+        msg.JsonData?.CopyTo(buffer, h);
+        msg.BinData?.CopyTo(buffer, h + jsonLength);
+        return length;
+    }
+
+    /// <summary>The frame of <paramref name="msg"/>: four header varints, the JSON bytes, the binary bytes.</summary>
+    public static byte[] BuildFrame(MessageNet msg)
+    {
+        var frame = Array.Empty<byte>();
+        WriteFrame(msg, ref frame);
         return frame;
     }
 
@@ -108,15 +121,16 @@ public sealed class MessageFramer
             Append(new ReadOnlySpan<byte>(buffer, 0, bytesReceived));
             while (_tmpCount > 0)
             {
-                int decoded = 0;
-                var payload = _deComp.Decode(new ReadOnlySpan<byte>(_tmpData, _tmpStart, _tmpCount), ref decoded);
-                if (decoded < 0)
+                // The contents are good until the next block: the frame parser copies what it keeps.
+                if (!_deComp.TryDecodeInPlace(new ReadOnlySpan<byte>(_tmpData, _tmpStart, _tmpCount), out int decoded, out var payload))
                 {
-                    Corrupt("a block failed its CRC or passed the size limits");
-                    return;
-                }
-                if (payload == null)
+                    if (decoded < 0)
+                    {
+                        Corrupt("a block failed its CRC or passed the size limits");
+                        return;
+                    }
                     break;
+                }
                 _tmpStart += decoded;
                 _tmpCount -= decoded;
                 if (!Parse(payload))
@@ -194,28 +208,29 @@ public sealed class MessageFramer
             Queue();
             return;
         }
-        _dataBlock.Set((uint)total);
+        // A frame of both parts is split into two arrays of its own: its payload needs no array of its own.
+        _dataBlock.Set((uint)total, scratch: info[2] != 0 && info[3] != 0);
     }
 
     private void OnPayload()
     {
         var info = _dataBlock.ProtocolInfo;
         int jsonLength = (int)info[2];
-        var payload = _dataBlock.GetCurrentBlock();
-        if (jsonLength == payload.Length)
+        if (info[3] == 0)
         {
-            _currentReceivingMessage.JsonData = payload;
+            _currentReceivingMessage.JsonData = _dataBlock.GetCurrentBlock();
             _currentReceivingMessage.BinData = Array.Empty<byte>();
         }
         else if (jsonLength == 0)
         {
             _currentReceivingMessage.JsonData = Array.Empty<byte>();
-            _currentReceivingMessage.BinData = payload;
+            _currentReceivingMessage.BinData = _dataBlock.GetCurrentBlock();
         }
         else
         {
-            _currentReceivingMessage.JsonData = payload.AsSpan(0, jsonLength).ToArray();
-            _currentReceivingMessage.BinData = payload.AsSpan(jsonLength).ToArray();
+            var payload = _dataBlock.CurrentPayload;
+            _currentReceivingMessage.JsonData = payload.Slice(0, jsonLength).ToArray();
+            _currentReceivingMessage.BinData = payload.Slice(jsonLength).ToArray();
         }
         Queue();
     }

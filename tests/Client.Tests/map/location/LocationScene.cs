@@ -98,7 +98,7 @@ internal sealed class LocationScene : IDisposable
         DevicePermissions.Service = new GrantingPermissionsService();
         LocationManager.UtcTicks = static () => DateTime.UtcNow.Ticks;
         PlayerLocation.Time = static () => GameTime.time;
-        PlayerLocation.SendMove = GameServer.PlayerMove;
+        PlayerLocation.SendMove = GameServer.ReportMove;
         PlayerLocation.InitialPositionSet = false;
         PermissionsManager.IsConnectedAndLoggedIn = static () => (ConnectionPoller.Instance?.IsConnected ?? false) && Server.IsLoggedIn;
         UIManager.HideSystemNotification(UISystemNotificationType.NoGPS);

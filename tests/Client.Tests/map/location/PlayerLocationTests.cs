@@ -22,11 +22,11 @@ public sealed class PlayerLocationTests : IDisposable
 
     public PlayerLocationTests()
     {
-        PlayerLocation.SendMove = p =>
+        PlayerLocation.SendMove = (p, onFail) =>
         {
             _sent.Add((PlayerLocation.Time(), p));
             _answer = new Promise<EmptyDTO>();
-            return _answer.Future;
+            _answer.Future.OnFail += onFail;
         };
         Server.IsLoggedIn = true;
     }
@@ -139,7 +139,7 @@ public sealed class PlayerLocationTests : IDisposable
     public void Moves_reach_the_local_server_at_the_standing_and_walking_rates()
     {
         _s.Dispose();
-        PlayerLocation.SendMove = GameServer.PlayerMove;
+        PlayerLocation.SendMove = GameServer.ReportMove;
         using var stack = new LocalStack();
         Assert.True(stack.RunUntilReady());
         // The report clock is stepped here; the frames take no time, so the connection stays fresh.

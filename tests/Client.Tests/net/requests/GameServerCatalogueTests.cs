@@ -55,6 +55,7 @@ public sealed class GameServerCatalogueTests
             ("SendQuestOption", () => GameServer.SendQuestOption(5), 30, "Q", "{\"dlg_id\":5}"),
             ("PlayerMove(MapGeoLocation)", () => GameServer.PlayerMove(location), 12, "Q!", "{\"x\":1.5,\"y\":-2.25}"),
             ("PlayerMove(Vector2d)", () => GameServer.PlayerMove(new Vector2d(100.0, 7.125)), 12, "Q!", "{\"x\":100.0,\"y\":7.125}"),
+            ("ReportMove", () => GameServer.ReportMove(new Vector2d(100.0, 7.125), static (_, _) => { }), 12, "Q!", "{\"x\":100.0,\"y\":7.125}"),
             ("GetTerrain", () => GameServer.GetTerrain(10, -4, _id, 1), 42, "Q", "{\"x\":10,\"y\":-4,\"dimension\":" + IdNum + ",\"res\":32}"),
             ("GetTerrain(ref promise)", () => GameServer.GetTerrain(1, 2, _id, 0, ref terrainPromise), 42, "Q", "{\"x\":1,\"y\":2,\"dimension\":" + IdNum + ",\"res\":128}"),
             ("GoToDimension", () => GameServer.GoToDimension(_id), 48, "Q", "{\"id\":" + IdNum + "}"),
@@ -163,7 +164,7 @@ public sealed class GameServerCatalogueTests
                     mismatches.Add(row.Name + ": " + message.Label + " " + route + " " + (json ?? "<none>"));
             }
 
-            Assert.Equal(92, rows.Count);
+            Assert.Equal(93, rows.Count);
             Assert.Empty(mismatches);
             parser.Sent.Clear();
             GameServer.SendIdToken("tok");

@@ -131,21 +131,21 @@ public sealed class PushDispatchTests : IDisposable
     {
         var route = GameRequestHandler.Pushes.Single(p => p.Label == 101);
         var othersSubscribed = route.SubscriberCount;
-        var seen = new List<(string Who, EntitiesDTO? Record)>();
-        RequestHandler.Gen_Delegate<EntitiesDTO> first = r => seen.Add(("first", r));
-        RequestHandler.Gen_Delegate<EntitiesDTO> second = r => seen.Add(("second", r));
+        var seen = new List<(string Who, EntitiesDTO? Record, double Rx)>();
+        RequestHandler.Gen_Delegate<EntitiesDTO> first = r => seen.Add(("first", r, r!.rx));
+        RequestHandler.Gen_Delegate<EntitiesDTO> second = r => seen.Add(("second", r, r!.rx));
         RequestHandler.Gen_Delegate<EntitiesDTO> both = first + second;
         GameRequestHandler.OnEntitiesRequest += first;
         GameRequestHandler.OnEntitiesRequest += both;
         GameRequestHandler.OnEntitiesRequest += second;
         try
         {
-            Feed(GamePeer.Push(101, "{}"));
+            Feed(GamePeer.Push(101, "{\"rx\":1}"));
             _router.Route(Budget);
             // Removing takes the last occurrence, as an event's removal does: here the combined pair.
             GameRequestHandler.OnEntitiesRequest -= both;
             GameRequestHandler.OnEntitiesRequest -= first;
-            Feed(GamePeer.Push(101, "{}"));
+            Feed(GamePeer.Push(101, "{\"rx\":2}"));
             _router.Route(Budget);
         }
         finally
@@ -155,7 +155,8 @@ public sealed class PushDispatchTests : IDisposable
         Assert.Equal(new[] { "first", "first", "second", "second", "second" }, seen.Select(s => s.Who));
         Assert.NotNull(seen[0].Record);
         Assert.All(seen.Take(4), s => Assert.Same(seen[0].Record, s.Record));
-        Assert.NotSame(seen[0].Record, seen[4].Record);
+        // The entity push reuses its record from push to push: each subscriber saw its own push in it.
+        Assert.Equal(new[] { 1.0, 1, 1, 1, 2 }, seen.Select(s => s.Rx));
         Assert.Equal(othersSubscribed, route.SubscriberCount);
     }
 
