@@ -99,11 +99,11 @@ internal static class WorldWalkBenchmark
         return double.Parse(line.AsSpan(at, end - at), CultureInfo.InvariantCulture);
     }
 
-    // The number after the last "prefix", up to the next comma or the end.
+    // The number right after the last "prefix", up to the next space, comma or the end.
     private static double After(string line, string prefix)
     {
         var start = line.LastIndexOf(prefix, StringComparison.Ordinal) + prefix.Length;
-        var end = line.IndexOf(',', start);
+        var end = line.IndexOfAny([',', ' '], start);
         return double.Parse(line.AsSpan(start, (end < 0 ? line.Length : end) - start), CultureInfo.InvariantCulture);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Engine.Hosting;
 using Engine.RaylibBackend;
 
@@ -24,6 +25,7 @@ public sealed class FrameStats
     private long _drawCalls;
     private long _unbatched;
     private int _frames;
+    private int _gen0Mark;
 
     public FrameStats(EngineHost host, RaylibRenderer renderer)
     {
@@ -47,10 +49,35 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
         var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB), meshes {_renderer.UploadedMeshCount}, textures {_renderer.UploadedTextureCount}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB){NativeHeap()}");
         Console.WriteLine(line);
         Restart();
     }
+
+    // The C heap's bytes in use and held free (glibc only): the software GL's buffers and textures live there.
+    private static string NativeHeap()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "";
+        try
+        {
+            var info = MallInfo2();
+            return string.Create(CultureInfo.InvariantCulture, $", C heap {(info.Arena + info.Hblkhd) / (1024.0 * 1024):0} MB ({info.Uordblks / (1024.0 * 1024) + info.Hblkhd / (1024.0 * 1024):0} MB in use, {info.Fordblks / (1024.0 * 1024):0} MB free)");
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallocInfo MallInfo2();
 
     private void Restart()
     {
@@ -59,5 +86,6 @@ public sealed class FrameStats
         _unbatched = 0;
         _timeMark = _clock.Elapsed.TotalMilliseconds;
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+        _gen0Mark = GC.CollectionCount(0);
     }
 }

@@ -11,6 +11,7 @@ using Zaph.Hero;
 using Zaph.Startup;
 using Zaph.UI;
 
+NativeHeap.ShareArenas();
 var options = AppOptions.Parse(args, out var error);
 if (options is null)
 {

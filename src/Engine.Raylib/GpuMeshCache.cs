@@ -22,6 +22,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _tracked.Count;
 
+    /// <summary>What the uploaded meshes' vertex and index buffers take, with the indices raylib keeps on the CPU side.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var (_, entry) in _tracked)
+            {
+                foreach (var parts in entry.Submeshes)
+                {
+                    foreach (var part in parts)
+                        sum += (long)part.VertexCount * (12 + 12 + 8 + (part.VboId[RlMesh.VboIdIndexTexCoords2] != 0 ? 8 : 0) + (part.VboId[RlMesh.VboIdIndexColors] != 0 ? 4 : 0)) + 2L * 2 * 3 * part.TriangleCount;
+                }
+            }
+            return sum;
+        }
+    }
+
     /// <summary>The GPU parts of one submesh, uploading first when the mesh changed; empty when there is nothing to draw.</summary>
     public RlMesh[] Get(Mesh mesh, int submesh)
     {

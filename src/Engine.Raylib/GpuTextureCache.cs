@@ -20,6 +20,30 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public int Count => _tracked.Count;
 
+    /// <summary>What the uploaded textures take on the GPU (in process memory with a software GL), mipmaps and render targets' depth included.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var (_, entry) in _tracked)
+                sum += SizeOf(entry);
+            return sum;
+        }
+    }
+
+    private static long SizeOf(Entry entry)
+    {
+        var t = entry.Texture;
+        if (t.Id == 0)
+            return 0;
+        long texels = (long)t.Width * t.Height;
+        var bytes = (t.Format == PixelFormat.UncompressedR16G16B16A16 ? 8 : 4) * (t.Mipmaps > 1 ? texels * 4 / 3 : texels);
+        if (entry.IsTarget && entry.Target.Depth.Id != 0)
+            bytes += texels * 4;
+        return bytes;
+    }
+
     /// <summary>A 1x1 white texture for materials without one.</summary>
     public Texture2D White
     {

@@ -85,6 +85,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public int UploadedTextureCount => _textures.Count;
 
+    public long UploadedMeshBytes => _meshes.Bytes;
+
+    public long UploadedTextureBytes => _textures.Bytes;
+
     /// <summary>The GPU parts of a mesh's submesh (uploading when needed); for measuring tools that draw them themselves.</summary>
     internal RlMesh[] GetMeshParts(EngineMesh mesh, int submesh) => _meshes.Get(mesh, submesh);
 

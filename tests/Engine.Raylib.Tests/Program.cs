@@ -15,6 +15,7 @@ public static class Program
         [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
         [nameof(InstancedDrawTests.DrawInstancedAndSeparate)] = InstancedDrawTests.DrawInstancedAndSeparate,
         [nameof(CoveredWindowTests.DrawUnderCover)] = CoveredWindowTests.DrawUnderCover,
+        [nameof(UI.FontAtlasTests.DrawFromBothAtlases)] = UI.FontAtlasTests.DrawFromBothAtlases,
     };
 
     public static int Main(string[] args)

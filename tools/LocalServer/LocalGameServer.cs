@@ -132,7 +132,17 @@ public sealed class LocalGameServer : IAsyncDisposable
             await server.DisposeAsync().ConfigureAwait(false);
             throw;
         }
+        // A client that starts beside the server logs in a moment later: what every login needs made on first
+        // use (the record codec, the fight rules) is made meanwhile, on a hero of no account.
+        _ = Task.Run(server.WarmUpLogin, CancellationToken.None);
         return server;
+    }
+
+    private void WarmUpLogin()
+    {
+        var sample = Players.WarmUp();
+        ChallengeService.Refresh(sample.player!, Content, Now());
+        Fights.Slots(this, sample);
     }
 
     // Saves cut off by a kill leave their temporary files; nothing reads them.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.UI;
 using Raylib_cs;
@@ -113,6 +114,9 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     /// <summary>How many codepoints the font's atlases hold.</summary>
     public int CodepointCount(UIFont font) => EntryFor(font).Codepoints.Count;
 
+    /// <summary>The codepoints the font's atlases hold, in order.</summary>
+    internal int[] Codepoints(UIFont font) => EntryFor(font).Codepoints.Order().ToArray();
+
     /// <summary>The font loaded at the smallest size that is at least <paramref name="pixelSize"/>.</summary>
     public Font Get(UIFont font, float pixelSize)
     {
@@ -155,26 +159,97 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         if (entry.BySize.TryGetValue(size, out var font))
             return font;
         var codepoints = entry.Codepoints.Order().ToArray();
-        font = Raylib.LoadFontEx(entry.Path!, size, codepoints, codepoints.Length);
+        font = LoadAtlas(entry.Path!, size, codepoints);
         if (font.Texture.Id == 0)
             font = Raylib.GetFontDefault();
         else
-        {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            FreeGlyphImages(font);
-        }
         entry.BySize[size] = font;
         return font;
     }
 
-    // Text is drawn from the atlas and the rectangles: raylib's own copy of every glyph's image would only
-    // take memory (some megabytes over the sizes loaded).
-    private static void FreeGlyphImages(Font font)
+    /// <summary>
+    /// As raylib's LoadFontEx, but the atlas goes up as one coverage byte a texel (read as white with that
+    /// alpha, just as raylib's two-byte grey-and-alpha atlas reads) and without its unused rows below the last
+    /// glyph: the atlases of a font's sizes together took tens of megabytes. The glyphs' own images are not kept.
+    /// </summary>
+    private static Font LoadAtlas(string path, int size, int[] codepoints)
     {
-        for (var i = 0; i < font.GlyphCount; i++)
+        var dataSize = 0;
+        var data = Raylib.LoadFileData(path, ref dataSize);
+        if (data == null)
+            return default;
+        GlyphInfo* glyphs;
+        try
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            fixed (int* wanted = codepoints)
+                glyphs = Raylib.LoadFontData(data, dataSize, size, wanted, codepoints.Length, FontType.Default);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+        if (glyphs == null)
+            return default;
+        var count = codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        // Text is drawn from the atlas and the rectangles: raylib's copy of every glyph's image would only take memory.
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var texture = UploadCoverage(atlas, recs, count);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            return default;
+        }
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    private const int GlyphPadding = 4;
+
+    private static Texture2D UploadCoverage(Image atlas, Rectangle* recs, int count)
+    {
+        if (atlas.Data == null || atlas.Width <= 0 || atlas.Height <= 0)
+            return default;
+        // Rows are filled from the top; below the lowest glyph and its padding nothing is ever sampled.
+        var height = 1;
+        for (var i = 0; i < count; i++)
+            height = Math.Max(height, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        height = Math.Min(height, atlas.Height);
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && Swizzle.Available && UploadAlpha(atlas, height) is { Id: not 0 } alpha)
+            return alpha;
+        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        return Raylib.LoadTextureFromImage(atlas);
+    }
+
+    private static Texture2D UploadAlpha(Image atlas, int height)
+    {
+        var texels = atlas.Width * height;
+        var coverage = (byte*)NativeMemory.Alloc((nuint)texels);
+        try
+        {
+            var source = (byte*)atlas.Data;
+            for (var i = 0; i < texels; i++)
+                coverage[i] = source[i * 2 + 1];
+            var id = Rlgl.LoadTexture(coverage, atlas.Width, height, PixelFormat.UncompressedGrayscale, 1);
+            if (id == 0)
+                return default;
+            if (!Swizzle.WhiteWithAlphaFromRed(id))
+            {
+                Rlgl.UnloadTexture(id);
+                return default;
+            }
+            return new Texture2D { Id = id, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
+        finally
+        {
+            NativeMemory.Free(coverage);
         }
     }
 

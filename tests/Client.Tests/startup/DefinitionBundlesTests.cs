@@ -192,9 +192,14 @@ public sealed class DefinitionBundlesTests : IDisposable
         AssetBundleManager.AssetBundleManifestObject = new BundleManifest(hashes.Select(h => new BundleManifestEntry(h.Key, "1", h.Value, 0, Array.Empty<string>())));
         GameInitializer.ResetBundleFlags();
         new SceneObject("manager").AddComponent<AssetBundleManager>();
+        var loaded = new List<string>();
+        _f.T.Host.Assets.Loaded += a => loaded.Add(a.Name);
 
         Assert.True(_f.Run(_f.Bundles.LoadAllDefinitions(), 0.1));
         Assert.True(_f.Bundles.AllRegistered);
+        // Read ahead all at once, the assets are still made in order: a definition refers to those before it.
+        var mains = _f.Bundles.definitions.Select(d => d.bundleName).ToArray();
+        Assert.Equal(mains, loaded.Where(mains.Contains).ToArray());
 
         // The cached copies are read ahead, yet each holds the one reference of its load: unloading it after the world frees it.
         foreach (var dc in _f.Bundles.definitions)

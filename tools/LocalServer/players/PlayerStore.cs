@@ -55,6 +55,20 @@ public sealed class PlayerStore
         }
     }
 
+    /// <summary>
+    /// Writes a new hero's record to text and reads it back, touching no file: the first login then finds the
+    /// record codec ready instead of making it ready while the player waits. The hero is given back, for the
+    /// other parts of a login to warm up on. Any thread.
+    /// </summary>
+    public StoredPlayer WarmUp()
+    {
+        var sample = new StoredPlayer { version = Version, player = NewPlayer.Create("warm-up", "warm-up", _gear) };
+        sample.mails = MailService.Welcome(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        JsonWrapper.DecodeJson<StoredPlayer>(JsonWrapper.EncodeJson(sample));
+        JsonWrapper.EncodeJson(new LoginResponseDTO { player = sample.player, settings = new GameConstantsDTO { version = 1, constants = new ConstantsDTO() } });
+        return sample;
+    }
+
     public void Save(string account, StoredPlayer stored)
     {
         lock (_lock)

@@ -171,6 +171,19 @@ public sealed class AssetBundleManager : ComponentSingleton<AssetBundleManager>
             _fetchedAhead.Add(assetBundleName);
     }
 
+    /// <summary>
+    /// Runs the operation's step now rather than at the manager's next update, so an asset whose bundle is
+    /// already read is made at once, in the asker's frame.
+    /// </summary>
+    public static void AdvanceNow(AssetBundleLoadOperation operation)
+    {
+        var at = _inProgressOperations.IndexOf(operation);
+        if (at < 0 || operation.Update())
+            return;
+        _inProgressOperations.RemoveAt(at);
+        ProcessFinishedOperation(operation);
+    }
+
     /// <summary>Whether the bundle was fetched ahead and no asset load has asked for it yet.</summary>
     public static bool IsFetchedAhead(string assetBundleName) => _fetchedAhead.Contains(assetBundleName);
 

@@ -291,7 +291,12 @@ public sealed class DefinitionBundles : IDisposable
             if (operation is null)
                 EngineLog.LogError("Failure in the webz when downloading asset " + dc.prettyName + ", will try again..");
             else
+            {
+                // A bundle read ahead gives its asset in this frame: the 19 bundles of a later start are made
+                // one after another without a frame between each.
+                AssetBundleManager.AdvanceNow(operation);
                 yield return operation;
+            }
             if (UtcNowTicks() - startLoadingBundleTime >= StallTicks)
                 yield return ShowCloseGameUI(CloseDelay);
         }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.RaylibBackend;
+using Engine.RaylibBackend.UI;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Raylib.Tests.UI;
+
+/// <summary>The fonts' atlases take one byte a texel and no empty rows, and text drawn from them is raylib's own to the pixel.</summary>
+public class FontAtlasTests
+{
+    [Fact]
+    public void TextFromTheOneByteAtlas_IsRaylibsOwnToThePixel() => RenderCheckProcess.Run(nameof(DrawFromBothAtlases));
+
+    internal static void DrawFromBothAtlases()
+    {
+        var problem = DisplayCheck.Problem();
+        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(64, 64, "font atlas test");
+        var fonts = new RaylibFontCache();
+        try
+        {
+            var font = new UIFont("DejaVu Sans", FontFile());
+            const string text = "Quick jig, Привет — 12 €";
+            fonts.Require(font, text);
+            foreach (var size in new[] { 16, 40 })
+            {
+                var ours = fonts.Get(font, size);
+                var codepoints = fonts.Codepoints(font);
+                var raylibs = Raylib_cs.Raylib.LoadFontEx(font.Path!, size, codepoints, codepoints.Length);
+                try
+                {
+                    Assert.Equal(PixelFormat.UncompressedGrayscale, ours.Texture.Format);
+                    Assert.Equal(raylibs.Texture.Width, ours.Texture.Width);
+                    Assert.True(ours.Texture.Height <= raylibs.Texture.Height, $"the atlas at {size} px kept {ours.Texture.Height} rows of raylib's {raylibs.Texture.Height}");
+                    Raylib_cs.Raylib.SetTextureFilter(raylibs.Texture, TextureFilter.Bilinear);
+                    Assert.Equal(Draw(raylibs, text, size), Draw(ours, text, size));
+                }
+                finally
+                {
+                    Raylib_cs.Raylib.UnloadFont(raylibs);
+                }
+            }
+        }
+        finally
+        {
+            fonts.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    // Drawn white on black at a fractional position, so the filtering between texels shows too.
+    private static unsafe byte[] Draw(Font font, string text, int size)
+    {
+        var target = Raylib_cs.Raylib.LoadRenderTexture(480, 64);
+        try
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(Color.Black);
+            Raylib_cs.Raylib.DrawTextEx(font, text, new Vector2(3.3f, 5.6f), size * 1.1f, 0, Color.White);
+            Raylib_cs.Raylib.EndTextureMode();
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+                Assert.Contains(bytes, static b => b > 200);
+                return bytes;
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private static string FontFile()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "content", "fonts", "DejaVuSans.ttf");
+            if (File.Exists(path))
+                return path;
+        }
+        throw new FileNotFoundException("the repository's content/fonts/DejaVuSans.ttf");
+    }
+}
