@@ -215,6 +215,10 @@ Zaph.Store.IAPManager.Service = testStore;
     // The first frame shows the loading screen; the rest is built once it is on screen.
     var startup = sampleRun ? null : StartupScene.BuildLoadingScreen();
     StartAudio(h, audioOutput.GetAwaiter().GetResult());
+    // A local server that is up already (it usually is, it starts as the window opens) takes the sign-in in
+    // the first frame: the token exchange goes on while that frame is drawn.
+    if (startup != null)
+        BuildIdentityEarly(h);
     if (startup != null)
     {
         var stages = new StartupStages(h, window, options.StageShots, startup, script, SinceStart);
@@ -234,10 +238,9 @@ Zaph.Store.IAPManager.Service = testStore;
             Zaph.Social.GuildBadgeArtKit.PaintAhead();
             Zaph.Map.MapBiomeStandIns.PaintAhead();
         }
-        // The sign-in is the start-up's longest wait (the service checks the password slowly, by design): with
-        // the local server up already, the identity part starts on the next frame and the screens are built
-        // right after it, while the sign-in goes on.
-        if (startup is null || !BuildIdentityEarly(h))
+        // The sign-in is the start-up's longest wait: with the local server up, the identity part starts on the
+        // next frame at the latest and the screens are built right after it, while the sign-in goes on.
+        if (startup is null || !(identityBuilt || BuildIdentityEarly(h)))
         {
             BuildRest(h, startup);
             return;
@@ -314,6 +317,9 @@ void BuildRest(EngineHost h, StartupScene? startup)
             if (!string.IsNullOrEmpty(text))
                 script.SetAnchor("sign-in-problem", InputState.Current.Frame);
         };
+        // The sign-in starts in the first frame: its answer may have come before these screens.
+        if (!string.IsNullOrEmpty(IdentityManager.Instance?.SignInProblem))
+            script.SetAnchor("sign-in-problem", InputState.Current.Frame);
         // Each system notice the first time it is the one on screen ("notice:NoConnection+20"): notices come
         // after a time, not after a count of frames.
         var noticesShown = new HashSet<UISystemNotificationType>();

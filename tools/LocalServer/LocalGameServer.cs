@@ -30,14 +30,14 @@ public sealed class LocalGameServer : IAsyncDisposable
     private int _logins;
     private int _disposed;
 
-    private LocalGameServer(LocalServerOptions options, ServerContent content, AccountStore accounts)
+    private LocalGameServer(LocalServerOptions options, ServerContent content, AccountStore accounts, IdentityTokens tokens)
     {
         Options = options;
         Log = options.Log;
         Content = content;
         Accounts = accounts;
         Players = new PlayerStore(options.DataDirectory, Log, StarterGear.From(global::LocalServer.Fights.FightRules.Decode(content)));
-        Tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+        Tokens = tokens;
         Callouts = new global::LocalServer.World.Callouts(global::LocalServer.World.Callouts.ReadTerms(content.Directory, Log));
         Guilds = new Guilds.GuildService(new Guilds.GuildStore(options.DataDirectory, Log), content.Directory);
         Dialogs = DialogTrees.Load(content.Directory, Log);
@@ -111,31 +111,74 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (string.IsNullOrEmpty(options.DataDirectory))
             throw new ArgumentException("a data folder is required", nameof(options));
         AtomicFile.CreateOwnerDirectory(options.DataDirectory);
-        var content = ServerContent.Load(options.ContentDirectory ?? ServerContent.DefaultDirectory());
+        var contentDirectory = options.ContentDirectory ?? ServerContent.DefaultDirectory();
         // The world reads its kinds from the same folder.
-        options.ContentDirectory ??= content.Directory;
-        ClearTemporaryFiles(options.DataDirectory, options.Log);
-        var accounts = new AccountStore(options.DataDirectory, options.PasswordIterations, options.Log);
-        if (options.DefaultAccount != null)
-        {
-            if (string.IsNullOrEmpty(options.DefaultPassword))
-                throw new ArgumentException("the default account needs a password", nameof(options));
-            accounts.CreateOrUpdate(options.DefaultAccount, options.DefaultPassword);
-        }
-        var server = new LocalGameServer(options, content, accounts);
+        options.ContentDirectory ??= Path.GetFullPath(contentDirectory);
+        // The parts that need nothing of each other start side by side: the game content, the content host
+        // with its bundles, and the sign-in service over the accounts, each of the HTTP hosts a slow start.
+        var contentLoad = Task.Run(() => ServerContent.Load(contentDirectory), CancellationToken.None);
+        var hostStart = options.EnableContentHost
+            ? Task.Run(() => ContentHost.StartAsync(options.ContentPort, options.BundleDirectory, options.ContentDirectory, Path.Combine(options.DataDirectory, "bundles"), options.Log, ct), CancellationToken.None)
+            : null;
+        Task<SignInEndpoint>? signInStart = null;
+        LocalGameServer? server = null;
         try
         {
-            await server.StartListeningAsync(ct).ConfigureAwait(false);
+            ClearTemporaryFiles(options.DataDirectory, options.Log);
+            var accounts = new AccountStore(options.DataDirectory, options.PasswordIterations, options.Log);
+            if (options.DefaultAccount != null)
+            {
+                if (string.IsNullOrEmpty(options.DefaultPassword))
+                    throw new ArgumentException("the default account needs a password", nameof(options));
+                accounts.CreateOrUpdate(options.DefaultAccount, options.DefaultPassword);
+            }
+            var tokens = new IdentityTokens(options.TokenLifetime, options.Clock);
+            if (options.EnableSignIn)
+            {
+                signInStart = Task.Run(() => SignInEndpoint.StartAsync(options.HttpPort, accounts, tokens, options.Log, options.Clock,
+                    () => contentLoad.GetAwaiter().GetResult().CommonPasswords, Path.Combine(options.DataDirectory, RefreshTokens.FileName), ct), CancellationToken.None);
+            }
+            var content = await contentLoad.ConfigureAwait(false);
+            server = new LocalGameServer(options, content, accounts, tokens);
+            await server.StartListeningAsync(signInStart, hostStart).ConfigureAwait(false);
         }
         catch
         {
-            await server.DisposeAsync().ConfigureAwait(false);
+            if (server != null)
+                await server.DisposeAsync().ConfigureAwait(false);
+            await StopUnclaimedAsync(server, signInStart, hostStart).ConfigureAwait(false);
             throw;
         }
         // A client that starts beside the server logs in a moment later: what every login needs made on first
         // use (the record codec, the fight rules) is made meanwhile, on a hero of no account.
         _ = Task.Run(server.WarmUpLogin, CancellationToken.None);
         return server;
+    }
+
+    // A start that failed part way stops the HTTP hosts the server did not take over.
+    private static async Task StopUnclaimedAsync(LocalGameServer? server, Task<SignInEndpoint>? signInStart, Task<ContentHost>? hostStart)
+    {
+        if (signInStart != null && server?._signIn == null)
+        {
+            try
+            {
+                await (await signInStart.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // It never started, or it is stopped: either way nothing is left listening.
+            }
+        }
+        if (hostStart != null && server?._contentHost == null)
+        {
+            try
+            {
+                await (await hostStart.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+            }
+        }
     }
 
     private void WarmUpLogin()
@@ -220,17 +263,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         }
     }
 
-    private async Task StartListeningAsync(CancellationToken ct)
+    private async Task StartListeningAsync(Task<SignInEndpoint>? signInStart, Task<ContentHost>? hostStart)
     {
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        if (Options.EnableSignIn)
-            _signIn = await SignInEndpoint.StartAsync(Options.HttpPort, Accounts, Tokens, Log, Options.Clock, Content.CommonPasswords, Path.Combine(Options.DataDirectory, RefreshTokens.FileName), ct).ConfigureAwait(false);
-        if (Options.EnableContentHost)
+        if (signInStart != null)
+            _signIn = await signInStart.ConfigureAwait(false);
+        if (hostStart != null)
         {
             try
             {
-                _contentHost = await ContentHost.StartAsync(Options.ContentPort, Options.BundleDirectory, Options.ContentDirectory, Path.Combine(Options.DataDirectory, "bundles"), Log, ct).ConfigureAwait(false);
+                _contentHost = await hostStart.ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
             {

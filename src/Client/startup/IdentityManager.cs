@@ -210,7 +210,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         if (Service != null && _subscribedToService)
         {
             Service.UserChanged -= AuthStateChanged;
-            Service.IdTokenChanged -= IdTokenChanged;
+            Service.IdTokenChanged -= SessionStarted;
             Service.SessionTokenChanged -= StoreSessionToken;
         }
         _subscribedToService = false;
@@ -235,7 +235,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
         _retryDelay = FirstRetryDelay;
         // Subscribed before the first attempt, so a sign-in that completes at once is seen too.
         Service!.UserChanged += AuthStateChanged;
-        Service.IdTokenChanged += IdTokenChanged;
+        Service.IdTokenChanged += SessionStarted;
         Service.SessionTokenChanged += StoreSessionToken;
         _subscribedToService = true;
         AuthStateChanged();
@@ -424,7 +424,7 @@ public partial class IdentityManager : ComponentSingleton<IdentityManager>
                 var stale = DropStaleToken();
                 callback(true, null);
                 if (stale)
-                    IdTokenChanged();
+                    SessionStarted();
                 return;
             }
             if (operation.IsFaulted && KindOf(operation.Error) is SignInErrorKind.Unavailable or SignInErrorKind.TooManyAttempts)

@@ -44,7 +44,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
     public Uri Address { get; }
 
     /// <param name="sessionsPath">Where the refresh tokens are kept between runs; none keeps them for this run only.</param>
-    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords, string? sessionsPath, CancellationToken ct)
+    public static async Task<SignInEndpoint> StartAsync(int port, AccountStore accounts, IdentityTokens tokens, ServerLog log, Func<DateTimeOffset> clock, Func<IReadOnlySet<string>> commonPasswords, string? sessionsPath, CancellationToken ct)
     {
         var refresh = new RefreshTokens(sessionsPath, clock, tokens.NextSerial, log);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -82,9 +82,10 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         private readonly SignInLimiter _perSource;
         private readonly SignInLimiter _signUps;
         private readonly SignInLimiter _lookUps;
-        private readonly IReadOnlySet<string> _commonPasswords;
+        // Read with the game content, which may still be loading as the service starts: only a new password needs it.
+        private readonly Func<IReadOnlySet<string>> _commonPasswords;
 
-        public Service(AccountStore accounts, IdentityTokens tokens, RefreshTokens refresh, ServerLog log, Func<DateTimeOffset> clock, IReadOnlySet<string> commonPasswords)
+        public Service(AccountStore accounts, IdentityTokens tokens, RefreshTokens refresh, ServerLog log, Func<DateTimeOffset> clock, Func<IReadOnlySet<string>> commonPasswords)
         {
             _accounts = accounts;
             _tokens = tokens;
@@ -255,7 +256,7 @@ internal sealed class SignInEndpoint : IAsyncDisposable
         {
             if (!AccountStore.IsValidNewPassword(password))
                 return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", "The password must be 6 characters long or more.");
-            if (AccountStore.WeakPasswordReason(password!, email, accountName, _commonPasswords) is { } reason)
+            if (AccountStore.WeakPasswordReason(password!, email, accountName, _commonPasswords()) is { } reason)
                 return Error(StatusCodes.Status400BadRequest, "WEAK_PASSWORD", reason);
             return null;
         }

@@ -69,7 +69,7 @@ public partial class IdentityManager
                 var stale = DropStaleToken();
                 done(true, null);
                 if (stale)
-                    IdTokenChanged();
+                    SessionStarted();
             }
         });
         return future;
@@ -257,7 +257,10 @@ public partial class IdentityManager
     }
 
     /// <summary>Asks the service for a new identity token and stores it with its time.</summary>
-    public Future<bool> RefreshToken(Action<bool, AggregateException?>? callback)
+    public Future<bool> RefreshToken(Action<bool, AggregateException?>? callback) => FetchToken(callback, forceRefresh: true);
+
+    // Without forcing, the service hands over the token it holds unless that one is about to run out.
+    private Future<bool> FetchToken(Action<bool, AggregateException?>? callback, bool forceRefresh)
     {
         var (future, done) = Track(callback);
         if (_user == null || Service == null)
@@ -267,7 +270,7 @@ public partial class IdentityManager
             return future;
         }
         TokenStatus = FetchTokenStatus.Fetching;
-        Service.GetIdToken(_user, forceRefresh: true).ContinueWith(operation =>
+        Service.GetIdToken(_user, forceRefresh).ContinueWith(operation =>
         {
             if (operation.IsCanceled)
             {
@@ -338,7 +341,14 @@ public partial class IdentityManager
         RemoveStored(IdTokenTimeKey);
     }
 
-    private void IdTokenChanged()
+    // The held token ran out: a new one is asked for.
+    private void IdTokenChanged() => TakeToken(forceRefresh: true);
+
+    // A session that just started came with its own identity token, fresh from the service: it is taken as it
+    // is, not asked for again in a second round trip that would also spend the new refresh token.
+    private void SessionStarted() => TakeToken(forceRefresh: false);
+
+    private void TakeToken(bool forceRefresh)
     {
         var current = Service?.CurrentUser;
         if (current == null)
@@ -352,11 +362,11 @@ public partial class IdentityManager
         if (TokenStatus == FetchTokenStatus.Fetching)
             return;
         TokenStatus = FetchTokenStatus.Fetching;
-        RefreshToken((success, _) =>
+        FetchToken((success, _) =>
         {
             if (success && IdToken != null)
                 OnIdTokenChanged?.Invoke(IdToken);
-        });
+        }, forceRefresh);
     }
 
     private void SignIn(SignInOperation<SignInUser> operation, Action<bool, AggregateException?> done)
@@ -382,7 +392,7 @@ public partial class IdentityManager
                 done(true, null);
                 // Whether or not the service's token notice came before this point.
                 if (stale)
-                    IdTokenChanged();
+                    SessionStarted();
             }
         });
     }
