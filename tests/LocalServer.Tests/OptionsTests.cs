@@ -97,4 +97,39 @@ public sealed class OptionsTests
 
         await Assert.ThrowsAsync<ArgumentException>(() => LocalGameServer.StartAsync(options));
     }
+
+    // The HTTP hosts start beside the rest: a start that then fails stops them, and their ports are free again.
+    [Theory]
+    [InlineData("no content")]
+    [InlineData("no password")]
+    public async Task A_start_that_fails_leaves_nothing_listening(string fault)
+    {
+        int FreePort()
+        {
+            using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var emptyContent = Directory.CreateTempSubdirectory("no-content").FullName;
+        var options = new LocalServerOptions
+        {
+            DataDirectory = TestServer.NewDataDirectory(),
+            HttpPort = FreePort(),
+            ContentPort = FreePort(),
+            Log = new ServerLog(false),
+        };
+        if (fault == "no content")
+            options.ContentDirectory = emptyContent;
+        else
+            options.DefaultAccount = "dev";
+
+        var e = await Assert.ThrowsAnyAsync<Exception>(() => LocalGameServer.StartAsync(options));
+        Assert.IsType(fault == "no content" ? typeof(InvalidDataException) : typeof(ArgumentException), e);
+        foreach (var port in new[] { options.HttpPort, options.ContentPort })
+        {
+            using var again = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+            again.Start();
+        }
+        Directory.Delete(emptyContent, recursive: true);
+    }
 }

@@ -121,6 +121,47 @@ public sealed class IdentityLocalServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_later_start_signs_in_with_one_round_trip_and_keeps_the_token_it_was_given()
+    {
+        await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(_root, "server"),
+            PasswordIterations = PasswordHasher.MinimumIterations,
+            Log = new ServerLog(writeToConsole: false),
+        });
+        var storage = new MemoryProtectedStorage();
+        using (var run = new Run(server.SignInAddress!, storage))
+            Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+
+        using var requests = new CountingHandler();
+        using (var run = new Run(server.SignInAddress!, storage, requests))
+        {
+            Assert.True(run.Until(() => run.Identity.IsSignedIn && run.Identity.TokenStatus == FetchTokenStatus.Fetched));
+            var kept = storage.Get(IdentityManager.SessionTokenKey);
+            Assert.Equal(run.Identity.UserId, server.Tokens.Validate(run.Identity.IdToken));
+            // Some frames later nothing more has gone out, and the kept session token is the one the resume gave.
+            run.Until(() => false, timeoutMs: 200);
+            Assert.Equal(new[] { "/token" }, requests.Paths);
+            Assert.Equal(kept, storage.Get(IdentityManager.SessionTokenKey));
+        }
+    }
+
+    private sealed class CountingHandler : DelegatingHandler
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _paths = new();
+
+        public CountingHandler() => InnerHandler = new HttpClientHandler();
+
+        public string[] Paths => _paths.ToArray();
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            _paths.Enqueue(request.RequestUri!.AbsolutePath);
+            return base.SendAsync(request, cancellationToken);
+        }
+    }
+
+    [Fact]
     public async Task A_device_account_is_secured_signed_out_signed_in_again_and_deleted()
     {
         await using var server = await LocalGameServer.StartAsync(new LocalServerOptions
@@ -182,10 +223,10 @@ public sealed class IdentityLocalServerTests : IDisposable
         private readonly SceneObject _root;
         private readonly LocalSignInService _service;
 
-        public Run(Uri address, IProtectedStorage storage)
+        public Run(Uri address, IProtectedStorage storage, HttpMessageHandler? handler = null)
         {
             EngineHost.Current = _host.Host;
-            _service = new LocalSignInService(address, _host.Host.Post);
+            _service = new LocalSignInService(address, _host.Host.Post, handler);
             _root = new SceneObject("Identity");
             _root.SetActive(false);
             Identity = _root.AddComponent<IdentityManager>();
