@@ -40,7 +40,8 @@ void OnSignal(PosixSignalContext context)
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal);
-Console.WriteLine("Game server on " + server.GameAddress + "; sign-in at " + server.SignInAddress + "signin. Ctrl+C stops it.");
+// The service address, not its "signin" request: the client's --signin takes the service.
+Console.WriteLine("Game server on " + server.GameAddress + "; sign-in service at " + server.SignInAddress + ". Ctrl+C stops it.");
 await stop.Task;
 Console.WriteLine("Stopping: saving the open sessions.");
 await server.DisposeAsync();

@@ -91,7 +91,7 @@ public sealed class StandaloneServerScenario : AppScenario, IDisposable
                 process.Kill(entireProcessTree: true);
                 Assert.Fail("the local server did not start on its own");
             }
-            // "Game server on 127.0.0.1:PORT; sign-in at ..."
+            // "Game server on 127.0.0.1:PORT; sign-in service at ..."
             var address = ready.Task.Result["Game server on ".Length..].Split(';')[0];
             Assert.StartsWith("127.0.0.1:", address);
             return new StandaloneServer(process, dataDir, address);
