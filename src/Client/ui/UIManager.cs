@@ -271,6 +271,10 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     public bool IsOpen(UICategory type) => _activeUIByCategory[(int)type].Count > 0;
 
+    /// <summary>The screen is open but fading out to be destroyed: it counts as open until the fade ends.</summary>
+    public bool IsClosing(UIType ui) =>
+        _activeUI.TryGetValue((int)ui, out var screen) && Live.IsAlive(screen) && screen.GetComponent<UIObjectAnimator>() is { IsClosing: true };
+
     /// <summary>The root object of the open screen, or null.</summary>
     public SceneObject? GetActiveUI(UIType ui) =>
         _activeUI.TryGetValue((int)ui, out var screen) && Live.IsAlive(screen) ? screen : null;

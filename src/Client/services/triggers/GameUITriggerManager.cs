@@ -86,9 +86,11 @@ public sealed class GameUITriggerManager : UITriggerManager
         GameNotificationsManager.NotificationOpened -= OnNotificationOpened;
     }
 
+    /// <summary>Opens the map HUD unless it is open; one still fading out after a close is opened again.</summary>
     public void OpenMapHUDs()
     {
-        if (UIManager.Instance is { } ui && !ui.IsOpen(UIType.MapHUD))
+        // Right after CloseMapHUDs the HUD is still open while it fades; skipping it then left no HUD at all.
+        if (UIManager.Instance is { } ui && (!ui.IsOpen(UIType.MapHUD) || ui.IsClosing(UIType.MapHUD)))
             ui.Open(UIType.MapHUD, UIType.None);
     }
 

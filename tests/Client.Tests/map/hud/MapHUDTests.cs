@@ -72,6 +72,17 @@ public sealed class MapHUDTests : IDisposable
     }
 
     [Fact]
+    public void Closing_and_at_once_opening_the_hud_again_leaves_it_open()
+    {
+        // The map's camera does this once the loading screen goes, over a HUD that is already open.
+        _triggers.CloseMapHUDs();
+        _triggers.OpenMapHUDs();
+        _ui.Wait(1.0);
+        Assert.True(M.IsOpen(UIType.MapHUD) && !M.IsClosing(UIType.MapHUD));
+        Assert.True(Live.IsAlive(Hud) && Hud.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_side_menu_slides_in_by_its_width_over_a_second_and_restoring_puts_both_away()
     {
         Assert.False(Hud.left!.ActiveSelf || Hud.right!.ActiveSelf);
