@@ -115,6 +115,10 @@ public sealed partial class GameInitializer
     {
         var welcome = WelcomeFirstRun();
         yield return FixResolution();
+        // The legal check needs the connection only: it goes out as soon as there is one, beside the set-up
+        // steps, so the login it gates does not wait for them too.
+        if (reviewingLegal == null && WaitingForLegalAcceptance)
+            reviewingLegal = StartRoutine(ReviewLegal());
         if (!_subscribed)
         {
             _subscribed = true;
@@ -241,10 +245,11 @@ public sealed partial class GameInitializer
         LoginManager.OnLogin -= OnLogin;
     }
 
-    // The review ends once the current version is accepted; on a failure it quits from inside.
+    // The review ends once the current version is accepted; on a failure it quits from inside. It may have
+    // started, and ended, before this step.
     private IEnumerator ReviewLegalStep()
     {
-        if (reviewingLegal == null)
+        if (reviewingLegal == null && WaitingForLegalAcceptance)
             reviewingLegal = StartRoutine(ReviewLegal());
         while (WaitingForLegalAcceptance)
             yield return null;

@@ -107,6 +107,21 @@ public sealed class LegalGateTests : IDisposable
     }
 
     [Fact]
+    public void TheLegalCheck_GoesOutBesideTheSetUpSteps_SoTheLoginDoesNotWaitForThem()
+    {
+        // A content host that takes the connection and never answers: the manifest step of the set-up waits on.
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        AssetBundleManager.SetSourceAssetBundleURL("http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port + "/");
+        Preferences.SetString(LoginManager.LegalVersionKey, "3");
+
+        Until(() => Server.IsLoggedIn);
+        Assert.False(GameInitializer.WaitingForLegalAcceptance);
+        Assert.DoesNotContain(_scene.Log, l => l.Contains("Start-up: legal gate", StringComparison.Ordinal));
+        Assert.Equal(1, _peer.Count(47));
+    }
+
+    [Fact]
     public void ASampleRun_DoesNotAskForTheLegalTexts_AndStaysLoggedOut()
     {
         GameInitializer.StartSequenceEnabled = false;
