@@ -51,7 +51,8 @@ public sealed class ServerProcessTests
             new[] { "--data-dir", dir, "--port", "0", "--http-port", "0", "--account", TestServer.Account }, TestServer.Password);
         var banner = await server.ReadyAsync();
         var game = int.Parse(banner.Split(' ')[3].TrimEnd(';').Split(':')[1], System.Globalization.CultureInfo.InvariantCulture);
-        var signIn = banner.Split(' ')[6].Replace("signin.", "", StringComparison.Ordinal);
+        // "...; sign-in service at http://127.0.0.1:PORT/. Ctrl+C stops it."
+        var signIn = banner.Split(' ')[7].TrimEnd('.');
 
         using var http = new HttpClient { BaseAddress = new Uri(signIn) };
         var token = (await (await http.PostAsJsonAsync("signin", new { account = TestServer.Account, password = TestServer.Password }))
