@@ -153,11 +153,12 @@ public sealed class WorldService
             seen.AddRange(Private(c));
         foreach (var other in players)
         {
-            if (ReferenceEquals(other, c) || other.Player?.pos is not { } p || other.Player.player is not { } record)
+            // Read once: the other player's connection may drop and clear it during the tick.
+            if (ReferenceEquals(other, c) || other.Player is not { pos: { } p, player: { } record } otherStored)
                 continue;
             if (Math.Abs(p.x - pos.x) > AreaSize * 1.5 || Math.Abs(p.y - pos.y) > AreaSize * 1.5)
                 continue;
-            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = other.Player.xp, Say = other.Callout?.At(now) });
+            seen.Add(new WorldEntity(record.id!, PlayerType, record.name ?? record.id!, p.x, p.y, 0, 0, record.cla) { Xp = otherStored.xp, Say = other.Callout?.At(now) });
         }
         // The player's own record comes too, without moves, so it sees its own callouts over its hero.
         var own = stored.player;
