@@ -27,7 +27,9 @@ public sealed class FirstRunNarrowScenario : AppScenario
             // The account section over the menu first, and back.
             "download+18 click 106 57", ShotLine("download+32", "account"), "download+35 click 270 843",
             ShotLine("download+40", "download"),
-            $"download+45<play {Main}", $"download+70<play {Main}", $"download+100<play {Main}",
+            // Pressed until the download's progress shows: once the content is in, the same place is Play, and a
+            // press meant for the download would start playing before the Play section's shot.
+            $"download+45<progress {Main}", $"download+70<progress {Main}", $"download+100<progress {Main}",
             ShotLine("play+2", "play"),
             $"play+10 {Main}", $"play+30 {Main}",
             // The story's continue button fades in after its text.
