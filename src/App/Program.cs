@@ -218,9 +218,8 @@ Zaph.Store.IAPManager.Service = testStore;
     // A local server that is up already (it usually is, it starts as the window opens) takes the sign-in in
     // the first frame: the token exchange goes on while that frame is drawn.
     if (startup != null)
-        BuildIdentityEarly(h);
-    if (startup != null)
     {
+        BuildIdentityEarly(h);
         var stages = new StartupStages(h, window, options.StageShots, startup, script, SinceStart);
         stages.Reached += name =>
         {

@@ -92,37 +92,47 @@ public sealed class LZWCompressor
     /// <summary>As <see cref="Decode(byte[], ref int)"/> for a block at the start of a span.</summary>
     public byte[]? Decode(ReadOnlySpan<byte> inp, ref int decoded)
     {
-        int status = TryReadVarInt(inp, MaxBlockLength, out ulong length, out int lengthSize);
-        if (status == 0)
-        {
-            decoded = 0;
+        if (!TryReadBlock(inp, out decoded, out var payload, out bool raw))
             return null;
-        }
-        if (status < 0)
-        {
-            decoded = -1;
-            return null;
-        }
-        long total = lengthSize + (long)length + 4;
-        if (inp.Length < total)
-        {
-            decoded = 0;
-            return null;
-        }
-        decoded = (int)total;
-        var payload = inp.Slice(lengthSize, (int)length);
-        uint trailer = BinaryPrimitives.ReadUInt32LittleEndian(inp.Slice(lengthSize + (int)length, 4));
-        if ((LZWCrc32.Checksum(payload) & 0x7FFFFFFF) != (trailer & 0x7FFFFFFF))
-        {
-            decoded = -1;
-            return null;
-        }
-        if ((trailer & 0x80000000) != 0)
+        if (raw)
             return payload.ToArray();
         var result = DecodeStream(payload, MaxDecodedLength);
         if (result == null)
             decoded = -1;
         return result;
+    }
+
+    /// <summary>
+    /// The block at the start of <paramref name="inp"/>: its checked payload and whether it is stored raw, with
+    /// <paramref name="decoded"/> set as <see cref="Decode(byte[], ref int)"/> says; false while it is incomplete
+    /// or when it is corrupt.
+    /// </summary>
+    private static bool TryReadBlock(ReadOnlySpan<byte> inp, out int decoded, out ReadOnlySpan<byte> payload, out bool raw)
+    {
+        payload = default;
+        raw = false;
+        int status = TryReadVarInt(inp, MaxBlockLength, out ulong length, out int lengthSize);
+        if (status <= 0)
+        {
+            decoded = status < 0 ? -1 : 0;
+            return false;
+        }
+        long total = lengthSize + (long)length + 4;
+        if (inp.Length < total)
+        {
+            decoded = 0;
+            return false;
+        }
+        payload = inp.Slice(lengthSize, (int)length);
+        uint trailer = BinaryPrimitives.ReadUInt32LittleEndian(inp.Slice(lengthSize + (int)length, 4));
+        if ((LZWCrc32.Checksum(payload) & 0x7FFFFFFF) != (trailer & 0x7FFFFFFF))
+        {
+            decoded = -1;
+            return false;
+        }
+        decoded = (int)total;
+        raw = (trailer & 0x80000000) != 0;
+        return true;
     }
 
     // The decoding context of this compressor's own reads: a connection's framer decodes every block into it.
@@ -140,27 +150,9 @@ public sealed class LZWCompressor
         // An unusually large block's output is not kept past the next block.
         if (d.outputBuffer.Length > LZWDictionary.KeptOutputCapacity)
             d.outputBuffer = Array.Empty<byte>();
-        int status = TryReadVarInt(inp, MaxBlockLength, out ulong length, out int lengthSize);
-        if (status <= 0)
-        {
-            decoded = status;
+        if (!TryReadBlock(inp, out decoded, out var payload, out bool raw))
             return false;
-        }
-        long total = lengthSize + (long)length + 4;
-        if (inp.Length < total)
-        {
-            decoded = 0;
-            return false;
-        }
-        var payload = inp.Slice(lengthSize, (int)length);
-        uint trailer = BinaryPrimitives.ReadUInt32LittleEndian(inp.Slice(lengthSize + (int)length, 4));
-        if ((LZWCrc32.Checksum(payload) & 0x7FFFFFFF) != (trailer & 0x7FFFFFFF))
-        {
-            decoded = -1;
-            return false;
-        }
-        decoded = (int)total;
-        if ((trailer & 0x80000000) != 0)
+        if (raw)
         {
             contents = payload;
             return true;
