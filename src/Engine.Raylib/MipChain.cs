@@ -25,7 +25,7 @@ internal static class MipChain
 
     /// <summary>
     /// Copies the picture into the start of <paramref name="chain"/> and fills the levels after it, each texel
-    /// the rounded mean of the 2x2 texels above it (an odd last row or column is folded into its neighbour's).
+    /// the rounded mean of the 2x2 texels above it (a level of odd size leaves its last row or column out, as halving does).
     /// </summary>
     public static void Build(ReadOnlySpan<byte> pixels, int width, int height, int levels, Span<byte> chain)
     {
