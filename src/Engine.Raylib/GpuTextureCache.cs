@@ -175,8 +175,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static void Upload(Entry entry, EngineTexture texture, byte[] pixels)
     {
+        if (texture.MipMaps)
+        {
+            UploadWithMipmaps(entry, texture, pixels);
+            return;
+        }
         var fits = entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height
-            && (entry.Texture.Mipmaps > 1) == texture.MipMaps;
+            && entry.Texture.Mipmaps == 1;
         if (fits)
         {
             Raylib.UpdateTexture(entry.Texture, pixels);
@@ -190,11 +195,28 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 entry.Texture = Raylib.LoadTextureFromImage(image);
             }
         }
-        if (texture.MipMaps)
+        ApplySampling(entry.Texture, texture);
+    }
+
+    // The levels go up with the picture, made here rather than by the GL (see MipChain); a texture whose
+    // pixels change is made again, as the update call would only replace its first level.
+    private static void UploadWithMipmaps(Entry entry, EngineTexture texture, byte[] pixels)
+    {
+        var levels = MipChain.LevelCount(texture.Width, texture.Height);
+        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(texture.Width, texture.Height, levels));
+        try
         {
-            var t = entry.Texture;
-            Raylib.GenTextureMipmaps(ref t);
-            entry.Texture = t;
+            MipChain.Build(pixels, texture.Width, texture.Height, levels, chain);
+            Release(entry);
+            fixed (byte* data = chain)
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chain);
         }
         ApplySampling(entry.Texture, texture);
     }
