@@ -292,9 +292,11 @@ public sealed class MapTileGenerator : IDisposable
 
     private void Finish()
     {
-        // The worker is done with the weights and the ground is painted: the lookup works from the grids.
+        // The worker is done with the build's grids and the ground is painted and uploaded: what the finished
+        // level answers (heights, ground types, free cells for props) comes from the smaller grids it keeps.
         _biomes?.ReleaseWeights();
         _heightMap?.ReleaseNormals();
+        _actualMap?.ReleaseBuildGrids();
         if (_mapTile != null)
             _mapTile.groundTypes[lod] = _biomes;
         _mapTile?.Finalize(HeightMapRes);
