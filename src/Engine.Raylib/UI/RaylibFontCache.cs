@@ -192,10 +192,19 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         public required GlyphInfo* Glyphs;
         public required Rectangle* Recs;
         public required Image Atlas;
+        /// <summary>The rows of the atlas ever sampled: below the lowest glyph and its padding there is nothing.</summary>
+        public required int Height;
+        /// <summary>The atlas's coverage bytes over those rows, when it came as grey and alpha; else null.</summary>
+        public required byte* Coverage;
 
-        public void Free()
+        /// <summary>Frees the CPU copies; the glyphs and rectangles too unless a font now holds them.</summary>
+        public void Free(bool withGlyphs)
         {
             Raylib.UnloadImage(Atlas);
+            if (Coverage != null)
+                NativeMemory.Free(Coverage);
+            if (!withGlyphs)
+                return;
             Raylib.UnloadFontData(Glyphs, Count);
             Raylib.MemFree(Recs);
         }
@@ -229,22 +238,34 @@ internal sealed unsafe class RaylibFontCache : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Raster { Size = size, Count = count, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        var height = 1;
+        for (var i = 0; i < count; i++)
+            height = Math.Max(height, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        height = Math.Min(height, Math.Max(1, atlas.Height));
+        byte* coverage = null;
+        if (atlas.Data != null && atlas.Width > 0 && atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var texels = atlas.Width * height;
+            coverage = (byte*)NativeMemory.Alloc((nuint)texels);
+            var source = (byte*)atlas.Data;
+            for (var i = 0; i < texels; i++)
+                coverage[i] = source[i * 2 + 1];
+        }
+        return new Raster { Size = size, Count = count, Glyphs = glyphs, Recs = recs, Atlas = atlas, Height = height, Coverage = coverage };
     }
 
     private static Font Upload(Raster raster)
     {
-        var texture = UploadCoverage(ref raster.Atlas, raster.Recs, raster.Count);
-        if (texture.Id == 0)
-        {
-            raster.Free();
-            return default;
-        }
-        Raylib.UnloadImage(raster.Atlas);
-        return new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = raster.Recs, Glyphs = raster.Glyphs };
+        var texture = UploadAtlas(raster);
+        raster.Free(withGlyphs: texture.Id == 0);
+        return texture.Id == 0 ? default
+            : new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = raster.Recs, Glyphs = raster.Glyphs };
     }
 
     private static readonly object _aheadLock = new();
+
+    /// <summary>How many atlases a cache took from those rasterised ahead.</summary>
+    internal static int TakenAhead { get; private set; }
     private static (string Path, int[] Codepoints, Task<List<Raster>> Rasters)? _ahead;
 
     /// <summary>
@@ -289,6 +310,7 @@ internal sealed unsafe class RaylibFontCache : IDisposable
                 return null;
             var raster = rasters[index];
             rasters.RemoveAt(index);
+            TakenAhead++;
             return raster;
         }
     }
@@ -300,50 +322,34 @@ internal sealed unsafe class RaylibFontCache : IDisposable
             return;
         _ahead = null;
         foreach (var raster in ahead.Rasters.GetAwaiter().GetResult())
-            raster.Free();
+            raster.Free(withGlyphs: true);
     }
 
     private const int GlyphPadding = 4;
 
-    // By reference: the crop below replaces the image's pixels, which the caller then frees.
-    private static Texture2D UploadCoverage(ref Image atlas, Rectangle* recs, int count)
+    private static Texture2D UploadAtlas(Raster raster)
     {
+        ref var atlas = ref raster.Atlas;
         if (atlas.Data == null || atlas.Width <= 0 || atlas.Height <= 0)
             return default;
-        // Rows are filled from the top; below the lowest glyph and its padding nothing is ever sampled.
-        var height = 1;
-        for (var i = 0; i < count; i++)
-            height = Math.Max(height, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
-        height = Math.Min(height, atlas.Height);
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && Swizzle.Available && UploadAlpha(atlas, height) is { Id: not 0 } alpha)
+        if (raster.Coverage != null && Swizzle.Available && UploadAlpha(raster.Coverage, atlas.Width, raster.Height) is { Id: not 0 } alpha)
             return alpha;
-        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        // The crop replaces the image's pixels; the raster frees the new ones.
+        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, raster.Height));
         return Raylib.LoadTextureFromImage(atlas);
     }
 
-    private static Texture2D UploadAlpha(Image atlas, int height)
+    private static Texture2D UploadAlpha(byte* coverage, int width, int height)
     {
-        var texels = atlas.Width * height;
-        var coverage = (byte*)NativeMemory.Alloc((nuint)texels);
-        try
+        var id = Rlgl.LoadTexture(coverage, width, height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0)
+            return default;
+        if (!Swizzle.WhiteWithAlphaFromRed(id))
         {
-            var source = (byte*)atlas.Data;
-            for (var i = 0; i < texels; i++)
-                coverage[i] = source[i * 2 + 1];
-            var id = Rlgl.LoadTexture(coverage, atlas.Width, height, PixelFormat.UncompressedGrayscale, 1);
-            if (id == 0)
-                return default;
-            if (!Swizzle.WhiteWithAlphaFromRed(id))
-            {
-                Rlgl.UnloadTexture(id);
-                return default;
-            }
-            return new Texture2D { Id = id, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            Rlgl.UnloadTexture(id);
+            return default;
         }
-        finally
-        {
-            NativeMemory.Free(coverage);
-        }
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     public void Dispose()
