@@ -69,11 +69,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (entry.Version != texture.Version)
         {
             var pixels = texture.TakeUploadData();
+            var mipChain = texture.TakeUploadMipChain();
             if (pixels is not null)
             {
-                Upload(entry, texture, pixels);
+                Upload(entry, texture, pixels, mipChain);
                 texture.UploadDone(pixels);
             }
+            if (mipChain is not null)
+                EngineTexture.MipChainUploaded(mipChain);
             else if (entry.Texture.Id != 0)
                 ApplySampling(entry.Texture, texture);
             entry.Version = texture.Version;
@@ -173,7 +176,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return entry;
     }
 
-    private static void Upload(Entry entry, EngineTexture texture, byte[] pixels)
+    private static void Upload(Entry entry, EngineTexture texture, byte[] pixels, byte[]? mipChain)
     {
         var fits = entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height
             && (entry.Texture.Mipmaps > 1) == texture.MipMaps;
@@ -193,7 +196,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (texture.MipMaps)
         {
             var t = entry.Texture;
-            Raylib.GenTextureMipmaps(ref t);
+            // Levels made on the CPU go up as they are; the GL's own making runs on this thread, and in a
+            // software GL its first use alone takes tens of milliseconds.
+            if (mipChain is not null && t.Id != 0 && GlMipLevels.Upload(t.Id, t.Width, t.Height, mipChain))
+                t.Mipmaps = EngineTexture.MipLevelCount(t.Width, t.Height);
+            else
+                Raylib.GenTextureMipmaps(ref t);
             entry.Texture = t;
         }
         ApplySampling(entry.Texture, texture);

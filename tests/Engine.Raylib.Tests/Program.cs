@@ -16,6 +16,7 @@ public static class Program
         [nameof(InstancedDrawTests.DrawInstancedAndSeparate)] = InstancedDrawTests.DrawInstancedAndSeparate,
         [nameof(CoveredWindowTests.DrawUnderCover)] = CoveredWindowTests.DrawUnderCover,
         [nameof(UI.FontAtlasTests.DrawFromBothAtlases)] = UI.FontAtlasTests.DrawFromBothAtlases,
+        [nameof(MipChainTests.DrawBothChains)] = MipChainTests.DrawBothChains,
         [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,
     };
 

@@ -84,4 +84,62 @@ public class TextureTests
         Assert.Equal(new Vector2(2, 1), sprite.WorldSize);
         Assert.Equal(new Vector4(0, 0, 1, 1), sprite.UvRect);
     }
+
+    [Theory]
+    [InlineData(512, 512, 10)]
+    [InlineData(4, 2, 3)]
+    [InlineData(3, 3, 2)]
+    [InlineData(1, 1, 1)]
+    public void MipChain_HalvesDownToOnePixel(int width, int height, int levels)
+    {
+        Assert.Equal(levels, Texture.MipLevelCount(width, height));
+        var expected = 0;
+        for (var level = 1; level < levels; level++)
+            expected += Math.Max(1, width >> level) * Math.Max(1, height >> level) * 4;
+        Assert.Equal(expected, Texture.MipChainLength(width, height));
+    }
+
+    [Fact]
+    public void MipChain_IsTheRoundedMeanOfEachTwoByTwo_WithAnOddEdgeRepeated()
+    {
+        // 4 x 2, red only: columns 0..3 of row 0 and row 1.
+        var rgba = new byte[4 * 2 * 4];
+        byte[] red = { 0, 10, 20, 31, 1, 11, 21, 30 };
+        for (var i = 0; i < 8; i++)
+            (rgba[i * 4], rgba[i * 4 + 3]) = (red[i], 255);
+        var chain = new byte[Texture.MipChainLength(4, 2)];
+        Texture.BuildMipChain(rgba, 4, 2, chain);
+        // Level 1 is 2 x 1: (0+10+1+11+2)/4 = 6, (20+31+21+30+2)/4 = 26; level 2 is 1 x 1: (6+26+6+26+2)/4 = 16.
+        Assert.Equal(new byte[] { 6, 0, 0, 255, 26, 0, 0, 255, 16, 0, 0, 255 }, chain);
+
+        // 3 x 3: the 2 x 2 at (2, 2) repeats the last column and row, so level 1's last pixel is the corner.
+        var odd = new byte[3 * 3 * 4];
+        odd[(2 * 3 + 2) * 4] = 200;
+        var oddChain = new byte[Texture.MipChainLength(3, 3)];
+        Texture.BuildMipChain(odd, 3, 3, oddChain);
+        Assert.Equal(0, oddChain[0]);
+        Assert.Equal(4, oddChain.Length);
+
+        Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(rgba, 4, 2, new byte[5]));
+        Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(new byte[3], 4, 2, chain));
+    }
+
+    [Fact]
+    public void GivenMipChain_GoesToTheUploadOnce_AndIsDroppedWhenThePixelsChange()
+    {
+        var texture = new Texture(4, 2, mipmaps: true);
+        var chain = new byte[Texture.MipChainLength(4, 2)];
+        chain[0] = 7;
+        texture.SetRawPixels(new byte[4 * 2 * 4], chain);
+        var taken = texture.TakeUploadMipChain();
+        Assert.Equal(7, taken![0]);
+        Assert.Null(texture.TakeUploadMipChain());
+
+        texture.SetRawPixels(new byte[4 * 2 * 4], chain);
+        texture.SetPixel(0, 0, Vector4.One);
+        Assert.Null(texture.TakeUploadMipChain());
+
+        Assert.Throws<ArgumentException>(() => texture.SetRawPixels(new byte[4 * 2 * 4], new byte[3]));
+        Assert.Throws<InvalidOperationException>(() => new Texture(4, 2).SetRawPixels(new byte[4 * 2 * 4], chain));
+    }
 }
