@@ -178,8 +178,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static void Upload(Entry entry, EngineTexture texture, byte[] pixels, byte[]? mipChain)
     {
+        if (texture.MipMaps)
+        {
+            UploadWithMipmaps(entry, texture, pixels, mipChain);
+            return;
+        }
         var fits = entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height
-            && (entry.Texture.Mipmaps > 1) == texture.MipMaps;
+            && entry.Texture.Mipmaps == 1;
         if (fits)
         {
             Raylib.UpdateTexture(entry.Texture, pixels);
@@ -193,16 +198,36 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 entry.Texture = Raylib.LoadTextureFromImage(image);
             }
         }
-        if (texture.MipMaps)
+        ApplySampling(entry.Texture, texture);
+    }
+
+    // The levels go up with the picture, made on the CPU rather than by the GL: a software GL's own mipmap
+    // build compiles a blit the first time (over 100 ms) and waits for the queued draws every time. Levels
+    // given with the pixels (made on a worker) are taken as they are. A texture whose pixels change is made
+    // again, as the update call would only replace its first level.
+    private static void UploadWithMipmaps(Entry entry, EngineTexture texture, byte[] pixels, byte[]? given)
+    {
+        int width = texture.Width, height = texture.Height;
+        var first = width * height * 4;
+        var below = EngineTexture.MipChainLength(width, height);
+        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(first + below);
+        try
         {
-            var t = entry.Texture;
-            // Levels made on the CPU go up as they are; the GL's own making runs on this thread, and in a
-            // software GL its first use alone takes tens of milliseconds.
-            if (mipChain is not null && t.Id != 0 && GlMipLevels.Upload(t.Id, t.Width, t.Height, mipChain))
-                t.Mipmaps = EngineTexture.MipLevelCount(t.Width, t.Height);
+            pixels.AsSpan(0, first).CopyTo(chain);
+            if (given is not null && given.Length == below)
+                given.CopyTo(chain, first);
             else
-                Raylib.GenTextureMipmaps(ref t);
-            entry.Texture = t;
+                EngineTexture.BuildMipChain(pixels.AsSpan(0, first), width, height, chain.AsSpan(first, below));
+            Release(entry);
+            fixed (byte* data = chain)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = EngineTexture.MipLevelCount(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chain);
         }
         ApplySampling(entry.Texture, texture);
     }

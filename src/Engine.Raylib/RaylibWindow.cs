@@ -185,11 +185,14 @@ public sealed class RaylibWindow
         Raylib.SetWindowPosition(x, y);
     }
 
+    // Shared by the frames that capture nothing, which are nearly all of them; never added to.
+    private static readonly List<(Action<byte[]?, int, int> Done, byte[]? Png, int Width, int Height)> _noCaptures = new();
+
     private List<(Action<byte[]?, int, int> Done, byte[]? Png, int Width, int Height)> TakeCaptures()
     {
-        var results = new List<(Action<byte[]?, int, int>, byte[]?, int, int)>();
         if (_captures.Count == 0)
-            return results;
+            return _noCaptures;
+        var results = new List<(Action<byte[]?, int, int>, byte[]?, int, int)>();
         var asked = _captures.ToArray();
         _captures.Clear();
         Rlgl.DrawRenderBatchActive();

@@ -15,6 +15,7 @@ public static class Program
         [nameof(HalfFloatTargetTests.DrawIntoHalfFloatTarget)] = HalfFloatTargetTests.DrawIntoHalfFloatTarget,
         [nameof(InstancedDrawTests.DrawInstancedAndSeparate)] = InstancedDrawTests.DrawInstancedAndSeparate,
         [nameof(CoveredWindowTests.DrawUnderCover)] = CoveredWindowTests.DrawUnderCover,
+        [nameof(MipChainTests.DrawMinifiedChecker)] = MipChainTests.DrawMinifiedChecker,
         [nameof(UI.FontAtlasTests.DrawFromBothAtlases)] = UI.FontAtlasTests.DrawFromBothAtlases,
         [nameof(MipChainTests.DrawBothChains)] = MipChainTests.DrawBothChains,
         [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,

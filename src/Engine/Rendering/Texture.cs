@@ -227,8 +227,8 @@ public class Texture : GpuResource
 
     /// <summary>
     /// Writes the levels below the 8-bit RGBA <paramref name="rgba"/> one after the other into
-    /// <paramref name="chain"/> (<see cref="MipChainLength"/> bytes): each pixel is the rounded mean of the 2 × 2
-    /// below it, the last row or column repeated where a side is odd. Any thread.
+    /// <paramref name="chain"/> (<see cref="MipChainLength"/> bytes): each texel is the rounded mean of the 2 × 2
+    /// above it (a level of odd size leaves its last row or column out, as halving does). Any thread.
     /// </summary>
     public static void BuildMipChain(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
     {

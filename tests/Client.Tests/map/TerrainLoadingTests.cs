@@ -1,3 +1,4 @@
+using System.Text;
 using Client.Tests.Net;
 using Client.Tests.ServerStack;
 using Engine.Scenes;
@@ -6,6 +7,7 @@ using Tavrel.Core.DTOCache;
 using Zaph.Definitions;
 using Zaph.Map;
 using Zaph.Net;
+using Tavrel.Core.Net;
 using Zaph.Records;
 
 namespace Client.Tests.Map;
@@ -74,6 +76,34 @@ public sealed class TerrainLoadingTests : IDisposable
         Assert.True(_stack.Scene.RunUntil(() => tiles[11].IsLoaded()));
         Assert.Equal(12, Server.TerrainRequests);
         Assert.Equal(8, tiles[11].Data!.dto!.res);
+    }
+
+    [Fact]
+    public void A_record_loaded_from_the_server_allocates_nothing_on_the_main_thread_once_warm()
+    {
+        // The records exist beforehand (each is an object of its own), and the cache's table has room for them.
+        var tiles = Enumerable.Range(0, 4).Select(i => Tile(X + i, Y)).ToArray();
+        var spare = TownTerrain.Answer(X, Y, _dimension, 8);
+        for (int i = 0; i < 8; i++)
+            Cache.AddDTO(spare, "room " + i);
+        for (int i = 0; i < 8; i++)
+            Cache.RemoveDTO("room " + i);
+        tiles[0].Load();
+        Assert.True(_stack.Scene.RunUntil(tiles[0].IsLoaded));
+        var loaded = tiles.Select(t => (Func<bool>)t.IsLoaded).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < tiles.Length; i++)
+        {
+            tiles[i].Load();
+            Assert.True(_stack.Scene.RunUntil(loaded[i]));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The request, its answer's record and its cache entry were made off the main thread or kept from the last.
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, Server.TerrainRequests);
+        Assert.All(tiles, t => Assert.Same(t.Data, Cache.GetDTO(t.CacheKey)));
     }
 
     [Fact]
@@ -198,6 +228,32 @@ public sealed class TerrainLoadingTests : IDisposable
         Assert.Equal(0, MapDBTile.SimultaneusLoading);
         Assert.False(tile.IsLoading());
         Assert.NotSame(tile, Tile(X, Y));
+    }
+
+    [Theory]
+    [InlineData("", "Failed to decode(Generic) ")]
+    [InlineData("{\"x\":", "answer is malformed")]
+    public void An_answer_that_does_not_decode_fails_the_load_with_a_clear_error_and_the_next_try_loads(string json, string error)
+    {
+        Server.HoldAnswers = true;
+        var tile = Tile(X, Y);
+        tile.Load();
+        var serial = tile.PendingSerial!.Value;
+        var router = Tavrel.Core.Net.Server.Parser!.Router!;
+        var frame = MessageHandler.BuildFrame(new MessageNet(serial, (ushort)NetworkMessageIDs.Ok, Encoding.UTF8.GetBytes(json), [1, 2]));
+        var block = new LZWCompressor().Encode(frame, false);
+
+        // As the server's answer to the pending request, taken in on the receive side.
+        router.messageHandler.OnDataReceived(block, block.Length);
+
+        Assert.True(_stack.Scene.RunUntil(() => !tile.IsLoading()));
+        Assert.False(tile.IsLoaded());
+        Assert.Equal(0, MapDBTile.SimultaneusLoading);
+        Assert.Contains(_stack.Scene.Log, l => l.Contains("Failed to load tile: " + tile.CacheKey, StringComparison.Ordinal) && l.Contains(error, StringComparison.Ordinal));
+        Assert.Null(Cache.GetDTO(tile.CacheKey));
+        Server.HoldAnswers = false;
+        tile.Load();
+        Assert.True(_stack.Scene.RunUntil(() => tile.IsLoaded()));
     }
 
     [Fact]

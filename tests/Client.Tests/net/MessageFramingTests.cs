@@ -131,6 +131,29 @@ public class MessageFramingTests
     }
 
     [Fact]
+    public void AMessageDecodedAheadCarriesItsResultAndADecoderThatThrowsLeavesItToTheMainThread()
+    {
+        var drops = new List<int>();
+        var handler = NewHandler(drops);
+        handler.DecodeAhead = m => m.Serial switch
+        {
+            1 => "decoded " + Encoding.UTF8.GetString(m.JsonData!),
+            2 => throw new FormatException("not a record"),
+            _ => null,
+        };
+        var block = Block(Frame(1, 0, "{\"a\":1}"), Frame(2, 0, "{\"a\":"), Frame(3, 0, "{}"));
+        handler.OnDataReceived(block, block.Length);
+
+        var messages = Drain(handler);
+
+        Assert.Equal(["decoded {\"a\":1}", null, null], messages.Select(m => m.Decoded));
+        // The message the decoder refused is still there, bytes and all, and the stream goes on.
+        Assert.Equal("{\"a\":", Encoding.UTF8.GetString(messages[1].JsonData!));
+        Assert.Empty(drops);
+        Assert.False(handler.StreamBroken);
+    }
+
+    [Fact]
     public void TwoFramesInOneBlockComeOutInOrder()
     {
         var handler = NewHandler(new List<int>());

@@ -2,14 +2,61 @@ using System.Numerics;
 using Engine.RaylibBackend;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
+using TextureFormat = Engine.Rendering.TextureFormat;
 
 namespace Engine.Raylib.Tests.Rendering;
 
-/// <summary>Smaller levels made on the CPU draw as those the GL makes.</summary>
+/// <summary>Mipmapped textures go up with levels made on the CPU: a minified draw samples them, and levels given with the pixels draw as those made at upload.</summary>
 public class MipChainTests
 {
     [Fact]
-    public void LevelsMadeOnTheCpu_DrawMinifiedAsTheGlsOwn() => RenderCheckProcess.Run(nameof(DrawBothChains));
+    public void A_mipmapped_texture_drawn_small_shows_its_small_levels() =>
+        RenderCheckProcess.Run(nameof(DrawMinifiedChecker));
+
+    internal static void DrawMinifiedChecker()
+    {
+        var problem = DisplayCheck.Problem();
+        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(64, 64, "mipmap test");
+        var renderer = new RaylibRenderer();
+        try
+        {
+            // A checker of single texels: its 1x1 level is mid grey, while its first level is only black and white.
+            var pixels = new byte[16 * 16 * 4];
+            for (var y = 0; y < 16; y++)
+            {
+                for (var x = 0; x < 16; x++)
+                {
+                    var v = (byte)((x + y) % 2 == 0 ? 255 : 0);
+                    pixels.AsSpan((y * 16 + x) * 4, 4).Fill(v);
+                    pixels[(y * 16 + x) * 4 + 3] = 255;
+                }
+            }
+            var checker = new EngineTexture(16, 16, TextureFormat.RGBA32, true, "checker") { FilterMode = Engine.Rendering.FilterMode.Trilinear };
+            checker.SetRawPixels(pixels);
+            var gpu = renderer.GetTexture(checker);
+            Assert.Equal(5, gpu.Mipmaps);
+
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Color.Red);
+            Raylib_cs.Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, 16, 16), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0, Color.White);
+            var screen = renderer.ReadScreen();
+            Raylib_cs.Raylib.EndDrawing();
+            // Row 0 of the read-back is the window's bottom.
+            var c = screen.GetPixel(0, 63);
+            Assert.True(MathF.Abs(c.X - 0.5f) < 0.1f && MathF.Abs(c.Y - 0.5f) < 0.1f && MathF.Abs(c.Z - 0.5f) < 0.1f,
+                "the checker drawn at an eighth of its size should be grey, not " + c);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void LevelsGivenWithThePixels_DrawAsThoseMadeAtUpload() => RenderCheckProcess.Run(nameof(DrawBothChains));
 
     internal static unsafe void DrawBothChains()
     {
@@ -29,21 +76,16 @@ public class MipChainTests
             EngineTexture.BuildMipChain(rgba, size, size, chain);
             cpu.SetRawPixels(rgba, chain);
             cpu.Apply();
-            var gl = new EngineTexture(size, size, mipmaps: true) { FilterMode = Engine.Rendering.FilterMode.Trilinear };
-            gl.SetRawPixels(rgba);
-            gl.Apply();
+            var atUpload = new EngineTexture(size, size, mipmaps: true) { FilterMode = Engine.Rendering.FilterMode.Trilinear };
+            atUpload.SetRawPixels(rgba);
+            atUpload.Apply();
 
             var fromCpu = cache.Get(cpu);
-            var fromGl = cache.Get(gl);
+            var fromUpload = cache.Get(atUpload);
             Assert.Equal(7, fromCpu.Mipmaps);
-            Assert.Equal(fromGl.Mipmaps, fromCpu.Mipmaps);
+            Assert.Equal(fromUpload.Mipmaps, fromCpu.Mipmaps);
             // At an eighth of its size the texture is drawn from its fourth level.
-            var a = DrawAt(fromCpu, size / 8);
-            var b = DrawAt(fromGl, size / 8);
-            var worst = 0;
-            for (var i = 0; i < a.Length; i++)
-                worst = Math.Max(worst, Math.Abs(a[i] - b[i]));
-            Assert.True(worst <= 3, $"a channel differs by {worst}");
+            Assert.Equal(DrawAt(fromUpload, size / 8), DrawAt(fromCpu, size / 8));
         }
         finally
         {

@@ -86,42 +86,41 @@ public class TextureTests
     }
 
     [Theory]
-    [InlineData(512, 512, 10)]
-    [InlineData(4, 2, 3)]
-    [InlineData(3, 3, 2)]
-    [InlineData(1, 1, 1)]
-    public void MipChain_HalvesDownToOnePixel(int width, int height, int levels)
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(2, 2, 2, 4)]
+    [InlineData(32, 32, 6, 5460 - 32 * 32 * 4)]
+    [InlineData(5, 3, 3, 8 + 4)]
+    [InlineData(1, 4, 3, 8 + 4)]
+    [InlineData(512, 128, 10, (256 * 64 + 128 * 32 + 64 * 16 + 32 * 8 + 16 * 4 + 8 * 2 + 4 + 2 + 1) * 4)]
+    public void MipChain_HalvesDownToOneTexel(int width, int height, int levels, int chainBytes)
     {
         Assert.Equal(levels, Texture.MipLevelCount(width, height));
-        var expected = 0;
-        for (var level = 1; level < levels; level++)
-            expected += Math.Max(1, width >> level) * Math.Max(1, height >> level) * 4;
-        Assert.Equal(expected, Texture.MipChainLength(width, height));
+        Assert.Equal(chainBytes, Texture.MipChainLength(width, height));
     }
 
     [Fact]
-    public void MipChain_IsTheRoundedMeanOfEachTwoByTwo_WithAnOddEdgeRepeated()
+    public void MipChain_EachLevelIsTheRoundedMeanOfTheTexelsAboveIt()
     {
-        // 4 x 2, red only: columns 0..3 of row 0 and row 1.
-        var rgba = new byte[4 * 2 * 4];
-        byte[] red = { 0, 10, 20, 31, 1, 11, 21, 30 };
-        for (var i = 0; i < 8; i++)
-            (rgba[i * 4], rgba[i * 4 + 3]) = (red[i], 255);
+        // 4x2: the left square black and white, the right one red and blue, in 2x2 blocks of one colour each.
+        byte[] Row(params byte[][] texels) => texels.SelectMany(t => t).ToArray();
+        byte[] black = { 0, 0, 0, 255 }, white = { 255, 255, 255, 255 }, red = { 255, 0, 0, 255 }, blue = { 0, 0, 255, 1 };
+        var pixels = Row(black, white, red, red).Concat(Row(white, black, blue, blue)).ToArray();
         var chain = new byte[Texture.MipChainLength(4, 2)];
-        Texture.BuildMipChain(rgba, 4, 2, chain);
-        // Level 1 is 2 x 1: (0+10+1+11+2)/4 = 6, (20+31+21+30+2)/4 = 26; level 2 is 1 x 1: (6+26+6+26+2)/4 = 16.
-        Assert.Equal(new byte[] { 6, 0, 0, 255, 26, 0, 0, 255, 16, 0, 0, 255 }, chain);
+        Texture.BuildMipChain(pixels, 4, 2, chain);
+        // Level 1 is 2x1: grey from the checker, purple from red over blue; level 2 is 1x1, the mean of level 1.
+        Assert.Equal(new byte[] { 128, 128, 128, 255, 128, 0, 128, 128, 128, 64, 128, 192 }, chain);
 
-        // 3 x 3: the 2 x 2 at (2, 2) repeats the last column and row, so level 1's last pixel is the corner.
-        var odd = new byte[3 * 3 * 4];
-        odd[(2 * 3 + 2) * 4] = 200;
-        var oddChain = new byte[Texture.MipChainLength(3, 3)];
-        Texture.BuildMipChain(odd, 3, 3, oddChain);
-        Assert.Equal(0, oddChain[0]);
-        Assert.Equal(4, oddChain.Length);
-
-        Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(rgba, 4, 2, new byte[5]));
+        Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(pixels, 4, 2, new byte[5]));
         Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(new byte[3], 4, 2, chain));
+    }
+
+    [Fact]
+    public void MipChain_ALevelOfOddSizeLeavesItsLastColumnOut()
+    {
+        byte[] pixels = { 10, 10, 10, 10, 30, 30, 30, 30, 255, 255, 255, 255 };
+        var chain = new byte[Texture.MipChainLength(3, 1)];
+        Texture.BuildMipChain(pixels, 3, 1, chain);
+        Assert.Equal(new byte[] { 20, 20, 20, 20 }, chain);
     }
 
     [Fact]

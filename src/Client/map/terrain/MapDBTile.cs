@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Hosting;
 using Tavrel.Core;
+using Tavrel.Core.DTOCache;
 using Tavrel.Core.Net;
 using Zaph.Definitions;
 using Zaph.Net;
@@ -26,8 +27,11 @@ public class MapDBTile
 
     private static int _simultaneusLoading;
 
-    private readonly ConnectionPoller.ConnectionDelegate _abortHandler;
-    private Future<GenericByteResponse<TerrainResponseDTO>>? _future;
+    // The records with a request pending, told of a lost connection by the one handler kept for the process.
+    private static readonly List<MapDBTile> _pending = new();
+    private static bool _watching;
+
+    private TerrainRequest? _request;
     private double _loadingStartTime;
     private string? _stringBuilder;
 
@@ -36,7 +40,6 @@ public class MapDBTile
         this.id = id;
         this.lod = lod;
         this.dimension = dimension;
-        _abortHandler = OnDisconnection;
     }
 
     public readonly long id;
@@ -59,7 +62,7 @@ public class MapDBTile
     /// <summary>Whether a request is pending, after abandoning one older than <see cref="ReloadAfter"/>.</summary>
     public bool IsLoading()
     {
-        if (_future == null)
+        if (_request == null)
             return false;
         double elapsed = ServerSeconds() - _loadingStartTime;
         if (elapsed > ReloadAfter)
@@ -67,44 +70,45 @@ public class MapDBTile
             Abandon();
             Debug.LogWarning("Reloading " + id + " after " + elapsed.ToString(CultureInfo.InvariantCulture) + " seconds");
         }
-        return _future != null;
+        return _request != null;
     }
 
     /// <summary>Starts loading unless this record is pending or more than ten requests are in flight.</summary>
     public void Load()
     {
-        if (_simultaneusLoading > MaxSimultaneusLoading || _future != null)
+        if (_simultaneusLoading > MaxSimultaneusLoading || _request != null)
             return;
-        _loadingStartTime = ServerSeconds();
-        _simultaneusLoading++;
-        var promise = new Promise<GenericByteResponse<TerrainResponseDTO>>();
-        _future = promise.Future;
-        _future.OnFail += OnFail;
-        _future.OnSuccess += OnSuccess;
         var cache = TerrainCache.Instance;
         if (Engine.Scenes.Live.IsAlive(cache))
         {
-            var cached = cache!.GetDTO(CacheKey);
+            // Looked up by the key's characters: a record whose answer is cached never makes its key's string.
+            Span<char> key = stackalloc char[TerrainCache.MaxKeyLength];
+            key = key[..TerrainCache.WriteKey(key, id, dimension.id, lod)];
+            var cached = cache!.GetDTO(key);
             if (cached != null)
             {
                 if (IsUsable(cached, out var error))
                 {
-                    promise.Success(cached);
+                    Data = cached;
+                    cache.TrySetDTO(key, cached);
                     return;
                 }
                 Debug.LogWarning("Dropping the cached terrain of " + CacheKey + ": " + error);
-                cache.RemoveDTO(CacheKey);
+                cache.RemoveDTO(key);
             }
         }
-        ConnectionPoller.OnDisconnection += _abortHandler;
+        _loadingStartTime = ServerSeconds();
+        _simultaneusLoading++;
+        Watch();
         MapUtil.SplitTileID(id, out var x, out var y);
-        GameServer.GetTerrain(x, y, dimension, lod, ref promise);
+        _request = TerrainRequest.Claim();
+        _request.Send(this, x, y);
     }
 
     /// <summary>Drops the pending request, if any; its answer is then ignored. For a record being flushed.</summary>
     public void Release()
     {
-        if (_future != null)
+        if (_request != null)
             Abandon();
     }
 
@@ -122,12 +126,10 @@ public class MapDBTile
         return true;
     }
 
-    private void OnSuccess(GenericByteResponse<TerrainResponseDTO> answer)
+    /// <summary>The request's answer; <paramref name="entry"/> is its cache entry made on the receive thread, if it was.</summary>
+    internal void OnAnswer(GenericByteResponse<TerrainResponseDTO> answer, CachedDTO<GenericByteResponse<TerrainResponseDTO>>? entry)
     {
-        ConnectionPoller.OnDisconnection -= _abortHandler;
-        _simultaneusLoading--;
-        _future = null;
-        // A server answer is checked here; a cached one was checked before it was used.
+        Done();
         if (!IsUsable(answer, out var error))
         {
             Debug.LogError("Failed to load tile: " + CacheKey + " answer is malformed (" + error + ")");
@@ -135,21 +137,31 @@ public class MapDBTile
         }
         Data = answer;
         var cache = TerrainCache.Instance;
-        if (Engine.Scenes.Live.IsAlive(cache))
+        if (!Engine.Scenes.Live.IsAlive(cache))
+            return;
+        if (entry != null && ReferenceEquals(entry.DTO, answer))
+            cache!.AddEntry(entry);
+        else
             cache!.AddDTO(answer, CacheKey);
     }
 
-    private void OnFail(int code, string message)
+    internal void OnFail(int code, string message)
     {
-        ConnectionPoller.OnDisconnection -= _abortHandler;
-        Debug.LogError("Failed to load tile: " + LocalizationManager.LocalizeNetworkError(code, message));
+        Done();
+        // The reason too: a local failure (an answer that does not decode) has the code of a lost connection.
+        Debug.LogError("Failed to load tile: " + CacheKey + ", " + LocalizationManager.LocalizeNetworkError(code, null) + " (" + message + ")");
+    }
+
+    private void Done()
+    {
+        Unwatch();
         _simultaneusLoading--;
-        _future = null;
+        _request = null;
     }
 
     private void OnDisconnection()
     {
-        if (_future == null)
+        if (_request == null)
             return;
         double elapsed = ServerSeconds() - _loadingStartTime;
         Abandon();
@@ -158,14 +170,41 @@ public class MapDBTile
 
     private void Abandon()
     {
-        ConnectionPoller.OnDisconnection -= _abortHandler;
-        _future!.Release();
-        _simultaneusLoading--;
-        _future = null;
+        _request!.GiveUp(this);
+        Done();
     }
 
+    private void Watch()
+    {
+        _pending.Add(this);
+        if (_watching)
+            return;
+        // A static handler, kept from test to test as the process's own: subscribed once.
+        _watching = true;
+        ConnectionPoller.OnDisconnection += OnAnyDisconnection;
+    }
+
+    private void Unwatch()
+    {
+        int at = _pending.LastIndexOf(this);
+        if (at >= 0)
+            _pending.RemoveAt(at);
+    }
+
+    private static void OnAnyDisconnection()
+    {
+        // Each record takes itself out of the list as it gives its request up.
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (i < _pending.Count)
+                _pending[i].OnDisconnection();
+        }
+    }
 
     private static double ServerSeconds() => ServerTime.Instance?.UTCSeconds ?? ServerTime.SecondsSinceEpoch;
+
+    /// <summary>The serial of the pending request, if one is; for tests.</summary>
+    internal ushort? PendingSerial => _request?.Serial;
 
     /// <summary>Takes an answer as if it had been loaded; for tests and benchmarks.</summary>
     internal void AdoptForTests(GenericByteResponse<TerrainResponseDTO> answer) => Data = answer;
@@ -173,5 +212,9 @@ public class MapDBTile
     static MapDBTile() => ProcessState.Enrol(nameof(MapDBTile), ResetState);
 
     /// <summary>Back to no request in flight; for tests.</summary>
-    private static void ResetState() => _simultaneusLoading = 0;
+    private static void ResetState()
+    {
+        _simultaneusLoading = 0;
+        _pending.Clear();
+    }
 }

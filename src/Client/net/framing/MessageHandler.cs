@@ -57,6 +57,13 @@ public sealed class MessageHandler
         set => _framer.AcceptsLabel = value;
     }
 
+    /// <summary>Decodes a received message on the receive thread; see <see cref="MessageFramer.DecodeAhead"/>.</summary>
+    public Func<MessageNet, object?>? DecodeAhead
+    {
+        get => _framer.DecodeAhead;
+        set => _framer.DecodeAhead = value;
+    }
+
     public bool IsConnected => _transceiver?.State == ConnectState.Connected;
 
     public ConnectState State => _transceiver?.State ?? ConnectState.Init;

@@ -71,6 +71,21 @@ public class GameServer : Server
         AddToParserGenericResponse(promise, (ushort)NetworkMessageIDs.TerrainGet, dto, null);
     }
 
+    /// <summary>
+    /// Queues a request made beforehand (the terrain's, used again); with no parser to take it, it fails at once
+    /// as disconnected, as a new request would.
+    /// </summary>
+    internal static void SendQueued(MessageContainer container)
+    {
+        if (container.responsHandler.GetPromise().IsDone)
+            return;
+        var parser = LiveParser();
+        if (parser == null)
+            container.responsHandler.Fail((int)NetworkErrorCodes.Disconnected, ParserDeadText);
+        else
+            parser.SendMessage(container);
+    }
+
     /// <summary>Debug menu: a stat identifier (type 1) changes a stat, anything else an item amount.</summary>
     public static Future<EmptyDTO> Cheat(CommonID resource, int amount) => resource.Type == 1
         ? Request<EmptyDTO>(NetworkMessageIDs.PlayerCheatStat, new StatDTO { id = resource, amount = amount })

@@ -216,6 +216,18 @@ public abstract class MessageParser : Component
         container.responsHandler.DecodeAndRespond(message);
     }
 
+    /// <summary>
+    /// Receive thread: the answer decoded by the handler of the request waiting under its serial, when that
+    /// handler decodes ahead; null otherwise. The request stays in the table for the main thread.
+    /// </summary>
+    internal object? DecodeAhead(MessageNet message)
+    {
+        IResponseHandler? handler;
+        lock (_sentMessagesLock)
+            handler = _sentMessages.TryGetValue(message.Serial, out var container) ? container?.responsHandler : null;
+        return handler is IDecodesAhead ahead ? ahead.DecodeAhead(message) : null;
+    }
+
     /// <summary>A push (a message number above the router's maximum response code).</summary>
     public abstract void OnServerRequest(MessageNet message);
 

@@ -14,6 +14,8 @@ public sealed class MessageRouter
         {
             // Anything else from the server means the stream lost step: routing it would misplace answers.
             AcceptsLabel = label => label <= maximumResponseCode || messageParser.IsKnownPush(label),
+            // Success answers only: a failure answer is rare and small.
+            DecodeAhead = message => ResponseDecoding.IsSuccess(message) ? messageParser.DecodeAhead(message) : null,
         };
     }
 

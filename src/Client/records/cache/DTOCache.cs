@@ -42,6 +42,53 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
             return cachedDTOs.TryGetValue(key, out var entry) ? entry.DTO : default;
     }
 
+    /// <summary>The record under a key given as characters, found without making the key's string.</summary>
+    public T? GetDTO(ReadOnlySpan<char> key)
+    {
+        if (!CacheManager.IsCachingEnabled || key.IsEmpty)
+            return default;
+        lock (cachedDTOs)
+            return cachedDTOs.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var entry) ? entry.DTO : default;
+    }
+
+    /// <summary>Sets the record of the entry under the key (stamping it anew); false when there is none.</summary>
+    public bool TrySetDTO(ReadOnlySpan<char> key, T? dto)
+    {
+        if (!CacheManager.IsCachingEnabled || key.IsEmpty)
+            return false;
+        lock (cachedDTOs)
+        {
+            if (!cachedDTOs.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var entry))
+                return false;
+            entry.DTO = dto;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="AddDTO"/> with an entry made beforehand (on another thread, say), so that adding makes
+    /// nothing: the entry is taken as it is, or its record goes to the entry already under its key.
+    /// </summary>
+    public void AddEntry(CachedDTO<T> entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var key = entry.ID;
+        if (!CacheManager.IsCachingEnabled || string.IsNullOrEmpty(key))
+            return;
+        lock (cachedDTOs)
+        {
+            if (cachedDTOs.TryGetValue(key, out var existing))
+            {
+                existing.DTO = entry.DTO;
+                return;
+            }
+            if (cachedDTOs.Count > MaxCachedDTOs)
+                EvictOldest();
+            entry.DTO = entry.DTO;
+            cachedDTOs[key] = entry;
+        }
+    }
+
     public void AddDTO(T? dto, string? key)
     {
         if (!CacheManager.IsCachingEnabled || string.IsNullOrEmpty(key))
@@ -71,6 +118,14 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
             return;
         lock (cachedDTOs)
             cachedDTOs.Remove(key);
+    }
+
+    public void RemoveDTO(ReadOnlySpan<char> key)
+    {
+        if (key.IsEmpty)
+            return;
+        lock (cachedDTOs)
+            cachedDTOs.GetAlternateLookup<ReadOnlySpan<char>>().Remove(key);
     }
 
     public virtual void Clear()

@@ -13,7 +13,27 @@ public class TerrainCache : SerializableDTOCache<GenericByteResponse<TerrainResp
 
     /// <summary>The key of a tile's answer: tile id, dimension id and level of detail.</summary>
     public static string GetKey(long tileId, uint dimension, int lod) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", tileId, dimension, lod);
+        string.Create(CultureInfo.InvariantCulture, $"{tileId}_{dimension}_{lod}");
+
+    /// <summary>Characters a key takes at most: two 20-digit numbers, one of 11 and the separators.</summary>
+    public const int MaxKeyLength = 64;
+
+    /// <summary>Writes the key of <see cref="GetKey"/> into <paramref name="destination"/>, without a string; its length.</summary>
+    public static int WriteKey(Span<char> destination, long tileId, uint dimension, int lod)
+    {
+        // Number by number: writing the interpolated form into a span allocated on every call.
+        var invariant = CultureInfo.InvariantCulture;
+        if (!tileId.TryFormat(destination, out int n, default, invariant) || n >= destination.Length)
+            throw new ArgumentException("The key does not fit.", nameof(destination));
+        destination[n++] = '_';
+        if (!dimension.TryFormat(destination[n..], out int d, default, invariant) || n + d >= destination.Length)
+            throw new ArgumentException("The key does not fit.", nameof(destination));
+        n += d;
+        destination[n++] = '_';
+        if (!lod.TryFormat(destination[n..], out int l, default, invariant))
+            throw new ArgumentException("The key does not fit.", nameof(destination));
+        return n + l;
+    }
 
     public override void OnLogin(LoginResponseDTO? loginResponse)
     {

@@ -53,6 +53,12 @@ public sealed class MessageFramer
     /// </summary>
     public Func<ushort, bool>? AcceptsLabel { get; set; }
 
+    /// <summary>
+    /// Decodes a complete received message on the receive thread, before it waits for the main thread, into
+    /// <see cref="MessageNet.Decoded"/>. A null result, or a throw, leaves the decoding to the main thread.
+    /// </summary>
+    public Func<MessageNet, object?>? DecodeAhead { get; set; }
+
     /// <summary>Local time in ticks when bytes last arrived (or <see cref="MarkReceived"/> was called).</summary>
     public long LastMessageReceivedTick => Interlocked.Read(ref _lastMessageReceivedTick);
 
@@ -244,6 +250,18 @@ public sealed class MessageFramer
             Interlocked.Decrement(ref _waitingMessages);
             _tooManyWaiting = true;
             return;
+        }
+        if (DecodeAhead is { } decode)
+        {
+            try
+            {
+                _currentReceivingMessage.Decoded = decode(_currentReceivingMessage);
+            }
+            catch (Exception)
+            {
+                // The main thread decodes it again and reports what is wrong with it.
+                _currentReceivingMessage.Decoded = null;
+            }
         }
         _receivedMessages.Enqueue(_currentReceivingMessage);
         _currentReceivingMessage = default;

@@ -19,6 +19,12 @@ public struct MessageNet
     /// <summary>Diagnostic only: socket bytes that carried the message.</summary>
     public int CompressedSize;
 
+    /// <summary>
+    /// A received answer's result, decoded on the receive thread for the request it answers; null when it was
+    /// not, and the main thread decodes it then.
+    /// </summary>
+    public object? Decoded;
+
     public MessageNet(ushort serial, ushort msg, byte[]? jsonData, byte[]? binData)
     {
         Serial = serial;
@@ -26,6 +32,7 @@ public struct MessageNet
         JsonData = jsonData;
         BinData = binData;
         CompressedSize = 0;
+        Decoded = null;
     }
 
     public MessageNet(ushort msg)
