@@ -64,7 +64,7 @@ public sealed class RaylibWindow
     /// </summary>
     public Func<bool>? Covered { get; set; }
 
-    /// <summary>How often a covered window is still drawn, so its own animation goes on.</summary>
+    /// <summary>How often a covered window is still drawn, so its own animation goes on: the time from the end of one drawn frame to the next.</summary>
     public double CoveredShowIntervalMs { get; set; } = 100;
 
     /// <summary>The shortest covered frame that is not drawn: quicker ones give the rest to the other threads.</summary>
@@ -121,7 +121,6 @@ public sealed class RaylibWindow
                         Thread.Sleep(1);
                     continue;
                 }
-                shownAt = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Renderer.RenderFrame(world);
                 if (last && _settings.ScreenshotPath is { } path)
@@ -133,6 +132,9 @@ public sealed class RaylibWindow
                 }
                 var captured = TakeCaptures();
                 Raylib.EndDrawing();
+                // Counted from the end of the drawing: a software GL can take most of the interval to draw the cover,
+                // which would leave the work behind it little of the time between two shown frames.
+                shownAt = System.Diagnostics.Stopwatch.GetTimestamp();
                 foreach (var (done, png, w, h) in captured)
                     done(png, w, h);
                 if (frames == 1)

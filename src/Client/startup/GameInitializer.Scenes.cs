@@ -204,9 +204,10 @@ public sealed partial class GameInitializer
             Debug.LogWarning("Scenes are not kept in bundles; loading " + levelName + " from the application");
         LoadingProgressManager.Instance?.SetProgress(text, 0.5f);
         GameServer.ForceSendPing();
-        yield return null;
+        // Loaded in the frame that asks: the scene is built at once, so a frame between would only delay it.
         SceneObject.Host.Scenes.Load(levelName, isAdditive ? SceneLoadMode.Additive : SceneLoadMode.Single);
         LoadingProgressManager.Instance?.SetProgress(text, 1);
+        yield break;
     }
 
     /// <summary>Unloads the scene of that name when it is loaded.</summary>

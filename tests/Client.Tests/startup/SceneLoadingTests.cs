@@ -177,6 +177,21 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(GameInitializer.PlaySessionKey));
     }
 
+    [Fact]
+    public void TheWorld_IsLoadedInTheFrameTheServerDefinitionsAreSeenReady()
+    {
+        var ready = false;
+        GameInitializer.ServerDefinitionsReady = () => ready;
+        var initializer = StartUpWithoutStartRoutine();
+        initializer.StartRoutine(initializer.LoadWorldFinal());
+        _ui.Host.Step(3);
+
+        ready = true;
+        _ui.Host.Step(1);
+        Assert.NotNull(_ui.Host.Host.Scenes.GetScene(GameInitializer.WorldSceneName));
+        Assert.Equal(1, Preferences.GetInt(GameInitializer.PlaySessionKey));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -31,6 +31,7 @@ public sealed class MapTileBiomes
     private float[]? _thisline;
     private float[]? _deltaLine;
     private int _textureSize;
+    private bool _scaled;
 
     /// <summary>The build's texture side T.</summary>
     public int TextureSize => _textureSize;
@@ -42,6 +43,7 @@ public sealed class MapTileBiomes
     public bool Setup(int textureSize, int tileX, int tileY, TerrainResponseDTO answer, MapDimensionSO? dimensionSO = null)
     {
         this._textureSize = textureSize;
+        _scaled = false;
         this.tileX = tileX;
         this.tileY = tileY;
         dimension = answer.dimension.id == 0 ? new CommonID(0xD00001u) : answer.dimension;
@@ -157,6 +159,56 @@ public sealed class MapTileBiomes
             for (int s = 0; s < _thisline.Length; s++)
                 Biomes[row + s] = ToByte(_thisline[s]);
         }
+        _scaled = true;
+    }
+
+    /// <summary>
+    /// Gives the T × T × 3 weights back once the ground is painted. A finished level keeps only the small
+    /// level grids; its ground-type lookup reads <see cref="WeightAt"/>, which works out the same bytes.
+    /// </summary>
+    public void ReleaseWeights()
+    {
+        TileArrayPool<byte>.Return(Biomes);
+        Biomes = null;
+    }
+
+    /// <summary>
+    /// The weight of biome <paramref name="k"/> at texel (x, y) that <see cref="ScaleBiomeData"/> writes, from
+    /// the level grids alone: the same steps in the same single-precision order, so the byte is the same.
+    /// 0 where the table was left blank. Any thread.
+    /// </summary>
+    public byte WeightAt(int x, int y, int k)
+    {
+        int T = _textureSize;
+        if (!_scaled || levels == null || biomeRes < 1 || (uint)x >= (uint)T || (uint)y >= (uint)T || (uint)k > 2)
+            return 0;
+        float q = (float)T / biomeRes;
+        float invQ = 1f / q;
+        int line = y * biomeRes / T;
+        // The first row of this line, where the scan starts it afresh.
+        int first = (line * T + biomeRes - 1) / biomeRes;
+        float here = ScanPoint(line, 0, x, k, q);
+        float delta = (ScanPoint(line, 1, x, k, q) - here) * invQ;
+        for (int i = first; i < y; i++)
+            here += delta;
+        return ToByte(here);
+    }
+
+    // One value of ScanLines' row (0: the line, 1: the next) at column x, stepped along as the scan steps.
+    private float ScanPoint(int line, int row, int x, int k, float q)
+    {
+        int T = _textureSize;
+        int n = biomeResMargin;
+        int t = biomeRes * x / T;
+        int first = (t * T + biomeRes - 1) / biomeRes;
+        var g = levels![k];
+        int at = t + n * (line + row);
+        float value = g[at] * 2.55f;
+        float next = g[at + 1] * 2.55f;
+        float step = (next - value) / q;
+        for (int c = first; c < x; c++)
+            value += step;
+        return value;
     }
 
     /// <summary>

@@ -57,7 +57,8 @@ public sealed class MapTile
     internal readonly MapDBTile9?[] dbTile = new MapDBTile9?[LodCount];
     internal readonly MapTileHeightMap?[] heightMap = new MapTileHeightMap?[LodCount];
     internal readonly MapTileActualMapData?[] actualDatas = new MapTileActualMapData?[LodCount];
-    internal readonly byte[]?[] biomes = new byte[]?[LodCount];
+    // The biome grids of each finished level, for the ground-type lookup.
+    internal readonly MapTileBiomes?[] groundTypes = new MapTileBiomes?[LodCount];
     internal readonly MapTileBiomes?[] biomeData = new MapTileBiomes?[LodCount];
     internal readonly MeshRenderer?[] meshRenderers = new MeshRenderer?[LodCount];
     internal readonly Texture?[] textures = new Texture?[LodCount];
@@ -567,9 +568,9 @@ public sealed class MapTile
     public GroundTypes GetGroundType(float u, float v)
     {
         int lod = hasLods;
-        if (lod < 0 || lod >= LodCount || biomes[lod] is not { } table)
+        if (lod < 0 || lod >= LodCount || groundTypes[lod] is not { } table)
             return GroundTypes.Unknown;
-        int n = (int)Math.Sqrt(table.Length / 3);
+        int n = table.TextureSize;
         if (n == 0)
             return GroundTypes.Unknown;
         int tu = Math.Clamp((int)(u * n), 0, n - 1);
@@ -582,18 +583,7 @@ public sealed class MapTile
             if (cell >= 0 && cell < block.Length)
                 ch = (char)block[cell];
         }
-        int at = 3 * (tu + n * tv);
-        byte w0 = 0, w1 = 0, w2 = 0;
-        if (at + 2 < table.Length)
-        {
-            w0 = table[at];
-            w1 = table[at + 1];
-            w2 = table[at + 2];
-        }
-        else
-        {
-            Debug.LogError("Out of range");
-        }
+        byte w0 = table.WeightAt(tu, tv, 0), w1 = table.WeightAt(tu, tv, 1), w2 = table.WeightAt(tu, tv, 2);
         int biome = w0 > w1 && w0 > w2 ? 0 : w1 > w2 && w1 > w0 ? 1 : 2;
         int kind = ch == 'R' ? 1 : ch == 'W' ? 2 : 0;
         return (GroundTypes)(1 + 3 * biome + kind);
@@ -629,7 +619,7 @@ public sealed class MapTile
             grid.Release(reuse);
         }
         heightMap[k] = null;
-        biomes[k] = null;
+        groundTypes[k] = null;
         biomeData[k]?.Release(reuse);
         biomeData[k] = null;
         actualDatas[k]?.Release(reuse);

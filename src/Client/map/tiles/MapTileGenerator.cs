@@ -296,9 +296,11 @@ public sealed class MapTileGenerator : IDisposable
 
     private void Finish()
     {
-        // The ground-type lookup reads the weights only once the worker is done with them.
+        // The worker is done with the weights and the ground is painted: the lookup works from the grids.
+        _biomes?.ReleaseWeights();
+        _heightMap?.ReleaseNormals();
         if (_mapTile != null)
-            _mapTile.biomes[lod] = _biomes?.Biomes;
+            _mapTile.groundTypes[lod] = _biomes;
         _mapTile?.Finalize(HeightMapRes);
         _mapData = null;
         EndJob();

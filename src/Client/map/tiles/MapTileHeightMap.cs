@@ -110,6 +110,15 @@ public sealed class MapTileHeightMap
         }
     }
 
+    /// <summary>Gives the slope grids back once the ground is painted: a finished level answers heights only.</summary>
+    public void ReleaseNormals()
+    {
+        TileArrayPool<float>.Return(NormalsX);
+        TileArrayPool<float>.Return(NormalsY);
+        NormalsX = null;
+        NormalsY = null;
+    }
+
     /// <summary>Drops the grids; with <paramref name="reuse"/> (no worker may still write them, nothing reads them) they serve a later build.</summary>
     public void Release(bool reuse = false)
     {

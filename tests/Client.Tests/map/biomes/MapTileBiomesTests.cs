@@ -52,6 +52,27 @@ public sealed class MapTileBiomesTests
     }
 
     [Theory]
+    [InlineData(32, 2)]
+    [InlineData(32, 5)]
+    [InlineData(128, 9)]
+    [InlineData(100, 7)]
+    public void A_weight_worked_out_from_the_grids_is_the_upsampled_byte_and_stays_once_the_table_is_given_back(int size, int n)
+    {
+        // Uneven grids, so that every step of the scan matters.
+        var biomes = new MapTileBiomes();
+        Assert.True(biomes.Setup(size, 0, 0, Answer(Levels(n, i => i * 37 % 101), Levels(n, i => i * 53 % 97), Levels(n, i => 100 - i * 11 % 100)), new MapDimensionSO()));
+        Assert.Equal(0, biomes.WeightAt(0, 0, 2));
+        biomes.ScaleBiomeData();
+        var table = biomes.Biomes!.ToArray();
+        biomes.ReleaseWeights();
+        Assert.Null(biomes.Biomes);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                for (int k = 0; k < 3; k++)
+                    Assert.Equal(table[3 * (x + size * y) + k], biomes.WeightAt(x, y, k));
+    }
+
+    [Theory]
     [InlineData(96, 96, 96, 2)]
     [InlineData(100, 96, 95, 1)]
     [InlineData(96, 10, 10, 0)]
