@@ -63,6 +63,8 @@ if (problem is not null)
     Console.Error.WriteLine($"Zaph cannot open its window. {problem}");
     return 3;
 }
+// The loading screen's text sizes (and the size texts are measured at) are rasterised while the window opens.
+UIRenderer.RasterizeFontAhead(Engine.UI.UIFont.Default, UIKit.Symbols, 24, 32, 64, 128);
 
 try
 {

@@ -69,11 +69,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (entry.Version != texture.Version)
         {
             var pixels = texture.TakeUploadData();
+            var mipChain = texture.TakeUploadMipChain();
             if (pixels is not null)
             {
-                Upload(entry, texture, pixels);
+                Upload(entry, texture, pixels, mipChain);
                 texture.UploadDone(pixels);
             }
+            if (mipChain is not null)
+                EngineTexture.MipChainUploaded(mipChain);
             else if (entry.Texture.Id != 0)
                 ApplySampling(entry.Texture, texture);
             entry.Version = texture.Version;
@@ -173,11 +176,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return entry;
     }
 
-    private static void Upload(Entry entry, EngineTexture texture, byte[] pixels)
+    private static void Upload(Entry entry, EngineTexture texture, byte[] pixels, byte[]? mipChain)
     {
         if (texture.MipMaps)
         {
-            UploadWithMipmaps(entry, texture, pixels);
+            UploadWithMipmaps(entry, texture, pixels, mipChain);
             return;
         }
         var fits = entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height
@@ -198,19 +201,27 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         ApplySampling(entry.Texture, texture);
     }
 
-    // The levels go up with the picture, made here rather than by the GL (see MipChain); a texture whose
-    // pixels change is made again, as the update call would only replace its first level.
-    private static void UploadWithMipmaps(Entry entry, EngineTexture texture, byte[] pixels)
+    // The levels go up with the picture, made on the CPU rather than by the GL: a software GL's own mipmap
+    // build compiles a blit the first time (over 100 ms) and waits for the queued draws every time. Levels
+    // given with the pixels (made on a worker) are taken as they are. A texture whose pixels change is made
+    // again, as the update call would only replace its first level.
+    private static void UploadWithMipmaps(Entry entry, EngineTexture texture, byte[] pixels, byte[]? given)
     {
-        var levels = MipChain.LevelCount(texture.Width, texture.Height);
-        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(texture.Width, texture.Height, levels));
+        int width = texture.Width, height = texture.Height;
+        var first = width * height * 4;
+        var below = EngineTexture.MipChainLength(width, height);
+        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(first + below);
         try
         {
-            MipChain.Build(pixels, texture.Width, texture.Height, levels, chain);
+            pixels.AsSpan(0, first).CopyTo(chain);
+            if (given is not null && given.Length == below)
+                given.CopyTo(chain, first);
+            else
+                EngineTexture.BuildMipChain(pixels.AsSpan(0, first), width, height, chain.AsSpan(first, below));
             Release(entry);
             fixed (byte* data = chain)
             {
-                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = EngineTexture.MipLevelCount(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
                 entry.Texture = Raylib.LoadTextureFromImage(image);
             }
         }

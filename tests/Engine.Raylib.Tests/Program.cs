@@ -17,6 +17,8 @@ public static class Program
         [nameof(CoveredWindowTests.DrawUnderCover)] = CoveredWindowTests.DrawUnderCover,
         [nameof(MipChainTests.DrawMinifiedChecker)] = MipChainTests.DrawMinifiedChecker,
         [nameof(UI.FontAtlasTests.DrawFromBothAtlases)] = UI.FontAtlasTests.DrawFromBothAtlases,
+        [nameof(MipChainTests.DrawBothChains)] = MipChainTests.DrawBothChains,
+        [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,
     };
 
     public static int Main(string[] args)

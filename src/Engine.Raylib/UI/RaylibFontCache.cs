@@ -46,15 +46,20 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         entry = new Entry { Path = font.Path, Missing = font.Path is null || !File.Exists(font.Path) };
         if (entry.Missing && font.Path is not null)
             Console.Error.WriteLine($"Font \"{font.Path}\" is missing; texts use the built-in font.");
-        for (var c = 32; c < 127; c++)
-            entry.Codepoints.Add(c);
-        for (var c = 160; c < 384; c++)
-            entry.Codepoints.Add(c);
-        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 })
-            entry.Codepoints.Add(c);
-        entry.Codepoints.UnionWith(_seed);
+        AddFirstCodepoints(entry.Codepoints, _seed);
         _fonts[key] = entry;
         return entry;
+    }
+
+    private static void AddFirstCodepoints(HashSet<int> codepoints, HashSet<int> seed)
+    {
+        for (var c = 32; c < 127; c++)
+            codepoints.Add(c);
+        for (var c = 160; c < 384; c++)
+            codepoints.Add(c);
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 })
+            codepoints.Add(c);
+        codepoints.UnionWith(seed);
     }
 
     /// <summary>
@@ -62,12 +67,14 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     /// screens show, each of which would otherwise make the font drop and rebuild its atlases when first drawn.
     /// Fonts already loaded take them in at their next rebuild.
     /// </summary>
-    public void Seed(ReadOnlySpan<char> text)
+    public void Seed(ReadOnlySpan<char> text) => AddSeed(_seed, text);
+
+    private static void AddSeed(HashSet<int> seed, ReadOnlySpan<char> text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value >= 32 && _seed.Count < MaxCodepoints / 4)
-                _seed.Add(rune.Value);
+            if (rune.Value >= 32 && seed.Count < MaxCodepoints / 4)
+                seed.Add(rune.Value);
         }
     }
 
@@ -123,14 +130,15 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         var entry = EntryFor(font);
         if (entry.Missing)
             return Raylib.GetFontDefault();
-        var size = _sizes[^1];
+        return Load(entry, SizeFor(pixelSize));
+    }
+
+    private static int SizeFor(float pixelSize)
+    {
         foreach (var s in _sizes)
             if (s >= pixelSize)
-            {
-                size = s;
-                break;
-            }
-        return Load(entry, size);
+                return s;
+        return _sizes[^1];
     }
 
     /// <summary>Advance of one codepoint at <paramref name="size"/>.</summary>
@@ -159,7 +167,7 @@ internal sealed unsafe class RaylibFontCache : IDisposable
         if (entry.BySize.TryGetValue(size, out var font))
             return font;
         var codepoints = entry.Codepoints.Order().ToArray();
-        font = LoadAtlas(entry.Path!, size, codepoints);
+        font = TakeAhead(entry.Path!, size, codepoints) is { } ahead ? Upload(ahead) : LoadAtlas(entry.Path!, size, codepoints);
         if (font.Texture.Id == 0)
             font = Raylib.GetFontDefault();
         else
@@ -173,12 +181,42 @@ internal sealed unsafe class RaylibFontCache : IDisposable
     /// alpha, just as raylib's two-byte grey-and-alpha atlas reads) and without its unused rows below the last
     /// glyph: the atlases of a font's sizes together took tens of megabytes. The glyphs' own images are not kept.
     /// </summary>
-    private static Font LoadAtlas(string path, int size, int[] codepoints)
+    private static Font LoadAtlas(string path, int size, int[] codepoints) =>
+        Rasterize(path, size, codepoints) is { } raster ? Upload(raster) : default;
+
+    /// <summary>A font's glyphs at one size packed into an atlas image, not yet on the GPU.</summary>
+    private sealed class Raster
+    {
+        public required int Size;
+        public required int Count;
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required Image Atlas;
+        /// <summary>The rows of the atlas ever sampled: below the lowest glyph and its padding there is nothing.</summary>
+        public required int Height;
+        /// <summary>The atlas's coverage bytes over those rows, when it came as grey and alpha; else null.</summary>
+        public required byte* Coverage;
+
+        /// <summary>Frees the CPU copies; the glyphs and rectangles too unless a font now holds them.</summary>
+        public void Free(bool withGlyphs)
+        {
+            Raylib.UnloadImage(Atlas);
+            if (Coverage != null)
+                NativeMemory.Free(Coverage);
+            if (!withGlyphs)
+                return;
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+        }
+    }
+
+    // Rasterising and packing touch no GL state, so they may run off the main thread.
+    private static Raster? Rasterize(string path, int size, int[] codepoints)
     {
         var dataSize = 0;
         var data = Raylib.LoadFileData(path, ref dataSize);
         if (data == null)
-            return default;
+            return null;
         GlyphInfo* glyphs;
         try
         {
@@ -190,7 +228,7 @@ internal sealed unsafe class RaylibFontCache : IDisposable
             Raylib.UnloadFileData(data);
         }
         if (glyphs == null)
-            return default;
+            return null;
         var count = codepoints.Length;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
@@ -200,57 +238,118 @@ internal sealed unsafe class RaylibFontCache : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var texture = UploadCoverage(atlas, recs, count);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
+        var height = 1;
+        for (var i = 0; i < count; i++)
+            height = Math.Max(height, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        height = Math.Min(height, Math.Max(1, atlas.Height));
+        byte* coverage = null;
+        if (atlas.Data != null && atlas.Width > 0 && atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            Raylib.UnloadFontData(glyphs, count);
-            Raylib.MemFree(recs);
-            return default;
+            var texels = atlas.Width * height;
+            coverage = (byte*)NativeMemory.Alloc((nuint)texels);
+            var source = (byte*)atlas.Data;
+            for (var i = 0; i < texels; i++)
+                coverage[i] = source[i * 2 + 1];
         }
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new Raster { Size = size, Count = count, Glyphs = glyphs, Recs = recs, Atlas = atlas, Height = height, Coverage = coverage };
+    }
+
+    private static Font Upload(Raster raster)
+    {
+        var texture = UploadAtlas(raster);
+        raster.Free(withGlyphs: texture.Id == 0);
+        return texture.Id == 0 ? default
+            : new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = raster.Recs, Glyphs = raster.Glyphs };
+    }
+
+    private static readonly object _aheadLock = new();
+
+    /// <summary>How many atlases a cache took from those rasterised ahead.</summary>
+    internal static int TakenAhead { get; private set; }
+    private static (string Path, int[] Codepoints, Task<List<Raster>> Rasters)? _ahead;
+
+    /// <summary>
+    /// Rasterises a font at the sizes the first screen draws, on a pool thread while the window opens: the
+    /// first cache to load one of them with the same codepoints (the first ones plus <paramref name="seed"/>)
+    /// only uploads it. Sizes snap up to the loaded sizes as <see cref="Get"/> does.
+    /// </summary>
+    public static void RasterizeAhead(UIFont font, string seed, params int[] pixelSizes)
+    {
+        if (font.Path is not { } path || !File.Exists(path))
+            return;
+        var seedSet = new HashSet<int>();
+        AddSeed(seedSet, seed);
+        var codepoints = new HashSet<int>();
+        AddFirstCodepoints(codepoints, seedSet);
+        var sorted = codepoints.Order().ToArray();
+        var sizes = pixelSizes.Select(p => SizeFor(p)).Distinct().ToArray();
+        var task = Task.Run(() =>
+        {
+            var rasters = new List<Raster>();
+            foreach (var size in sizes)
+                if (Rasterize(path, size, sorted) is { } raster)
+                    rasters.Add(raster);
+            return rasters;
+        });
+        lock (_aheadLock)
+        {
+            DropAhead();
+            _ahead = (path, sorted, task);
+        }
+    }
+
+    private static Raster? TakeAhead(string path, int size, int[] codepoints)
+    {
+        lock (_aheadLock)
+        {
+            if (_ahead is not { } ahead || ahead.Path != path || !ahead.Codepoints.AsSpan().SequenceEqual(codepoints))
+                return null;
+            var rasters = ahead.Rasters.GetAwaiter().GetResult();
+            var index = rasters.FindIndex(r => r.Size == size);
+            if (index < 0)
+                return null;
+            var raster = rasters[index];
+            rasters.RemoveAt(index);
+            TakenAhead++;
+            return raster;
+        }
+    }
+
+    /// <summary>Frees what was rasterised ahead and never taken.</summary>
+    private static void DropAhead()
+    {
+        if (_ahead is not { } ahead)
+            return;
+        _ahead = null;
+        foreach (var raster in ahead.Rasters.GetAwaiter().GetResult())
+            raster.Free(withGlyphs: true);
     }
 
     private const int GlyphPadding = 4;
 
-    private static Texture2D UploadCoverage(Image atlas, Rectangle* recs, int count)
+    private static Texture2D UploadAtlas(Raster raster)
     {
+        ref var atlas = ref raster.Atlas;
         if (atlas.Data == null || atlas.Width <= 0 || atlas.Height <= 0)
             return default;
-        // Rows are filled from the top; below the lowest glyph and its padding nothing is ever sampled.
-        var height = 1;
-        for (var i = 0; i < count; i++)
-            height = Math.Max(height, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
-        height = Math.Min(height, atlas.Height);
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && Swizzle.Available && UploadAlpha(atlas, height) is { Id: not 0 } alpha)
+        if (raster.Coverage != null && Swizzle.Available && UploadAlpha(raster.Coverage, atlas.Width, raster.Height) is { Id: not 0 } alpha)
             return alpha;
-        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        // The crop replaces the image's pixels; the raster frees the new ones.
+        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, raster.Height));
         return Raylib.LoadTextureFromImage(atlas);
     }
 
-    private static Texture2D UploadAlpha(Image atlas, int height)
+    private static Texture2D UploadAlpha(byte* coverage, int width, int height)
     {
-        var texels = atlas.Width * height;
-        var coverage = (byte*)NativeMemory.Alloc((nuint)texels);
-        try
+        var id = Rlgl.LoadTexture(coverage, width, height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0)
+            return default;
+        if (!Swizzle.WhiteWithAlphaFromRed(id))
         {
-            var source = (byte*)atlas.Data;
-            for (var i = 0; i < texels; i++)
-                coverage[i] = source[i * 2 + 1];
-            var id = Rlgl.LoadTexture(coverage, atlas.Width, height, PixelFormat.UncompressedGrayscale, 1);
-            if (id == 0)
-                return default;
-            if (!Swizzle.WhiteWithAlphaFromRed(id))
-            {
-                Rlgl.UnloadTexture(id);
-                return default;
-            }
-            return new Texture2D { Id = id, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            Rlgl.UnloadTexture(id);
+            return default;
         }
-        finally
-        {
-            NativeMemory.Free(coverage);
-        }
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     public void Dispose()
@@ -261,5 +360,7 @@ internal sealed unsafe class RaylibFontCache : IDisposable
                 if (font.Texture.Id != fallback)
                     Raylib.UnloadFont(font);
         _fonts.Clear();
+        lock (_aheadLock)
+            DropAhead();
     }
 }

@@ -64,6 +64,13 @@ public sealed unsafe class UIRenderer : IDisposable
         UIText.Measurer = new RaylibTextMeasurer(_fonts);
     }
 
+    /// <summary>
+    /// Rasterises the font at the pixel sizes the first screen draws on a pool thread, with the codepoints
+    /// a renderer seeded with <paramref name="symbols"/> loads first: call it before the window opens.
+    /// </summary>
+    public static void RasterizeFontAhead(UIFont font, string symbols, params int[] pixelSizes) =>
+        RaylibFontCache.RasterizeAhead(font, symbols, pixelSizes);
+
     /// <summary>Symbols the screens show, taken into the fonts from their first load (see <see cref="RaylibFontCache.Seed"/>).</summary>
     public void SeedGlyphs(string symbols) => _fonts.Seed(symbols);
 

@@ -13,6 +13,7 @@ public class Texture : GpuResource
 
     private readonly object _gate = new();
     private byte[]? _pixels;
+    private byte[]? _mipChain;
     private bool _releaseAfterUpload;
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Repeat;
@@ -85,6 +86,7 @@ public class Texture : GpuResource
             Height = height;
             Format = format;
             MipMaps = mipmaps;
+            DropMipChain();
             _pixels = PixelBufferPool.Rent(width * height * 4);
             if (format == TextureFormat.RGB24)
                 FillAlpha(_pixels);
@@ -108,7 +110,10 @@ public class Texture : GpuResource
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
         lock (_gate)
+        {
             FromColor(Readable(), Index(x, y), color);
+            DropMipChain();
+        }
     }
 
     /// <summary>Bilinear sample at texture coordinates (u, v), (0, 0) being the bottom left corner.</summary>
@@ -161,6 +166,7 @@ public class Texture : GpuResource
             for (var row = 0; row < blockHeight; row++)
                 for (var col = 0; col < blockWidth; col++)
                     FromColor(p, Index(x + col, y + row), colors[row * blockWidth + col]);
+            DropMipChain();
         }
     }
 
@@ -182,6 +188,79 @@ public class Texture : GpuResource
             rgba.CopyTo(p);
             if (Format == TextureFormat.RGB24)
                 FillAlpha(p);
+            DropMipChain();
+        }
+    }
+
+    /// <summary>
+    /// Replaces all pixels and gives the smaller levels made from them (<see cref="BuildMipChain"/>), so that
+    /// the upload does not make them on the main thread.
+    /// </summary>
+    public void SetRawPixels(ReadOnlySpan<byte> rgba, ReadOnlySpan<byte> mipChain)
+    {
+        if (!MipMaps)
+            throw new InvalidOperationException($"Texture \"{Name}\" has no mipmaps to give levels for.");
+        var length = MipChainLength(Width, Height);
+        if (mipChain.Length != length)
+            throw new ArgumentException($"The levels below a {Width}x{Height} texture take {length} bytes, not {mipChain.Length}.", nameof(mipChain));
+        lock (_gate)
+        {
+            SetRawPixels(rgba);
+            _mipChain = PixelBufferPool.Rent(length);
+            mipChain.CopyTo(_mipChain);
+            if (Format == TextureFormat.RGB24)
+                FillAlpha(_mipChain);
+        }
+    }
+
+    /// <summary>How many levels a full chain of a texture this size has, itself included (down to 1 × 1).</summary>
+    public static int MipLevelCount(int width, int height) => 1 + (int)Math.Log2(Math.Max(width, height));
+
+    /// <summary>The bytes of a full chain's levels below the first, each half the one above (at least 1 pixel a side).</summary>
+    public static int MipChainLength(int width, int height)
+    {
+        var length = 0;
+        for (var level = 1; level < MipLevelCount(width, height); level++)
+            length += Math.Max(1, width >> level) * Math.Max(1, height >> level) * 4;
+        return length;
+    }
+
+    /// <summary>
+    /// Writes the levels below the 8-bit RGBA <paramref name="rgba"/> one after the other into
+    /// <paramref name="chain"/> (<see cref="MipChainLength"/> bytes): each texel is the rounded mean of the 2 × 2
+    /// above it (a level of odd size leaves its last row or column out, as halving does). Any thread.
+    /// </summary>
+    public static void BuildMipChain(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        CheckSize(width, height);
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"A {width}x{height} texture takes {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        if (chain.Length != MipChainLength(width, height))
+            throw new ArgumentException($"The levels below a {width}x{height} texture take {MipChainLength(width, height)} bytes, not {chain.Length}.", nameof(chain));
+        var source = rgba;
+        var (w, h) = (width, height);
+        var offset = 0;
+        while (w > 1 || h > 1)
+        {
+            var (nw, nh) = (Math.Max(1, w >> 1), Math.Max(1, h >> 1));
+            var target = chain.Slice(offset, nw * nh * 4);
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(2 * y, h - 1) * w;
+                var y1 = Math.Min(2 * y + 1, h - 1) * w;
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(2 * x, w - 1);
+                    var x1 = Math.Min(2 * x + 1, w - 1);
+                    int a = (y0 + x0) * 4, b = (y0 + x1) * 4, c = (y1 + x0) * 4, d = (y1 + x1) * 4;
+                    var t = (y * nw + x) * 4;
+                    for (var k = 0; k < 4; k++)
+                        target[t + k] = (byte)((source[a + k] + source[b + k] + source[c + k] + source[d + k] + 2) >> 2);
+                }
+            }
+            source = target;
+            offset += target.Length;
+            (w, h) = (nw, nh);
         }
     }
 
@@ -212,6 +291,30 @@ public class Texture : GpuResource
         }
     }
 
+    /// <summary>
+    /// For the backend, beside <see cref="TakeUploadData"/>: the smaller levels given with the pixels, or null
+    /// when the GPU is to make them. Hand them back through <see cref="MipChainUploaded"/>.
+    /// </summary>
+    internal byte[]? TakeUploadMipChain()
+    {
+        lock (_gate)
+        {
+            var chain = _mipChain;
+            _mipChain = null;
+            return chain;
+        }
+    }
+
+    internal static void MipChainUploaded(byte[] chain) => PixelBufferPool.Return(chain);
+
+    private void DropMipChain()
+    {
+        if (_mipChain is null)
+            return;
+        PixelBufferPool.Return(_mipChain);
+        _mipChain = null;
+    }
+
     /// <summary>For the backend, once the bytes of <see cref="TakeUploadData"/> are on the GPU: a copy that was given up goes back to the pool.</summary>
     internal void UploadDone(byte[] pixels)
     {
@@ -231,6 +334,7 @@ public class Texture : GpuResource
             if (_pixels is null || rgba.Length != _pixels.Length)
                 _pixels = new byte[Width * Height * 4];
             rgba.CopyTo(_pixels, 0);
+            DropMipChain();
             _releaseAfterUpload = false;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.RaylibBackend;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
@@ -5,48 +6,9 @@ using TextureFormat = Engine.Rendering.TextureFormat;
 
 namespace Engine.Raylib.Tests.Rendering;
 
-/// <summary>Mipmap levels made on the CPU: their count and layout as the upload takes them, their texels, and what a minified draw samples.</summary>
+/// <summary>Mipmapped textures go up with levels made on the CPU: a minified draw samples them, and levels given with the pixels draw as those made at upload.</summary>
 public class MipChainTests
 {
-    [Theory]
-    [InlineData(1, 1, 1, 4)]
-    [InlineData(2, 2, 2, 20)]
-    [InlineData(32, 32, 6, 5460)]
-    [InlineData(5, 3, 3, 60 + 8 + 4)]
-    [InlineData(1, 4, 3, 16 + 8 + 4)]
-    [InlineData(512, 128, 10, (512 * 128 + 256 * 64 + 128 * 32 + 64 * 16 + 32 * 8 + 16 * 4 + 8 * 2 + 4 + 2 + 1) * 4)]
-    public void Levels_go_down_to_one_texel(int width, int height, int levels, int bytes)
-    {
-        Assert.Equal(levels, MipChain.LevelCount(width, height));
-        Assert.Equal(bytes, MipChain.ByteCount(width, height, levels));
-    }
-
-    [Fact]
-    public void Each_level_is_the_rounded_mean_of_the_texels_above_it()
-    {
-        // 4x2: the left square black and white, the right one red and blue, in 2x2 blocks of one colour each.
-        byte[] Row(params byte[][] texels) => texels.SelectMany(t => t).ToArray();
-        byte[] black = { 0, 0, 0, 255 }, white = { 255, 255, 255, 255 }, red = { 255, 0, 0, 255 }, blue = { 0, 0, 255, 1 };
-        var pixels = Row(black, white, red, red).Concat(Row(white, black, blue, blue)).ToArray();
-        var chain = new byte[MipChain.ByteCount(4, 2, 3) + 8];
-        MipChain.Build(pixels, 4, 2, 3, chain);
-
-        Assert.Equal(pixels, chain[..32]);
-        // Level 1 is 2x1: grey from the checker, purple from red over blue.
-        Assert.Equal(new byte[] { 128, 128, 128, 255, 128, 0, 128, 128 }, chain[32..40]);
-        // Level 2 is 1x1, the mean of level 1's two texels.
-        Assert.Equal(new byte[] { 128, 64, 128, 192 }, chain[40..44]);
-    }
-
-    [Fact]
-    public void A_level_of_odd_size_leaves_its_last_column_out()
-    {
-        byte[] pixels = { 10, 10, 10, 10, 30, 30, 30, 30, 255, 255, 255, 255 };
-        var chain = new byte[MipChain.ByteCount(3, 1, 2)];
-        MipChain.Build(pixels, 3, 1, 2, chain);
-        Assert.Equal(new byte[] { 20, 20, 20, 20 }, chain[12..16]);
-    }
-
     [Fact]
     public void A_mipmapped_texture_drawn_small_shows_its_small_levels() =>
         RenderCheckProcess.Run(nameof(DrawMinifiedChecker));
@@ -78,7 +40,7 @@ public class MipChainTests
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Color.Red);
-            Raylib_cs.Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, 16, 16), new Rectangle(0, 0, 2, 2), System.Numerics.Vector2.Zero, 0, Color.White);
+            Raylib_cs.Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, 16, 16), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0, Color.White);
             var screen = renderer.ReadScreen();
             Raylib_cs.Raylib.EndDrawing();
             // Row 0 of the read-back is the window's bottom.
@@ -90,6 +52,70 @@ public class MipChainTests
         {
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void LevelsGivenWithThePixels_DrawAsThoseMadeAtUpload() => RenderCheckProcess.Run(nameof(DrawBothChains));
+
+    internal static unsafe void DrawBothChains()
+    {
+        var problem = DisplayCheck.Problem();
+        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(64, 64, "mip chain test");
+        var cache = new GpuTextureCache();
+        try
+        {
+            const int size = 64;
+            var rgba = new byte[size * size * 4];
+            var random = new Random(7);
+            random.NextBytes(rgba);
+            var cpu = new EngineTexture(size, size, mipmaps: true) { FilterMode = Engine.Rendering.FilterMode.Trilinear };
+            var chain = new byte[EngineTexture.MipChainLength(size, size)];
+            EngineTexture.BuildMipChain(rgba, size, size, chain);
+            cpu.SetRawPixels(rgba, chain);
+            cpu.Apply();
+            var atUpload = new EngineTexture(size, size, mipmaps: true) { FilterMode = Engine.Rendering.FilterMode.Trilinear };
+            atUpload.SetRawPixels(rgba);
+            atUpload.Apply();
+
+            var fromCpu = cache.Get(cpu);
+            var fromUpload = cache.Get(atUpload);
+            Assert.Equal(7, fromCpu.Mipmaps);
+            Assert.Equal(fromUpload.Mipmaps, fromCpu.Mipmaps);
+            // At an eighth of its size the texture is drawn from its fourth level.
+            Assert.Equal(DrawAt(fromUpload, size / 8), DrawAt(fromCpu, size / 8));
+        }
+        finally
+        {
+            cache.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private static unsafe byte[] DrawAt(Texture2D texture, int side)
+    {
+        var target = Raylib_cs.Raylib.LoadRenderTexture(side, side);
+        try
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(Color.Black);
+            Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, side, side), Vector2.Zero, 0, Color.White);
+            Raylib_cs.Raylib.EndTextureMode();
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
         }
     }
 }

@@ -50,6 +50,49 @@ public class FontAtlasTests
         }
     }
 
+    [Fact]
+    public void AtlasRasterisedAhead_DrawsAsOneLoadedInPlace_AndIsNotTakenForOtherCodepoints() => RenderCheckProcess.Run(nameof(DrawAheadAndInPlace));
+
+    internal static void DrawAheadAndInPlace()
+    {
+        var problem = DisplayCheck.Problem();
+        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(64, 64, "font ahead test");
+        var font = new UIFont("DejaVu Sans", FontFile());
+        const string symbols = "★▲";
+        const string text = "Quick jig ★ 12 ▲";
+        var ahead = new RaylibFontCache();
+        var inPlace = new RaylibFontCache();
+        var unseeded = new RaylibFontCache();
+        try
+        {
+            RaylibFontCache.RasterizeAhead(font, symbols, 15, 40);
+            var taken = RaylibFontCache.TakenAhead;
+            ahead.Seed(symbols);
+            inPlace.Seed(symbols);
+            // 15 px snaps up to the 16 px atlas, as a text drawn at 15 px does.
+            var fromAhead = ahead.Get(font, 16);
+            Assert.Equal(taken + 1, RaylibFontCache.TakenAhead);
+            var own = inPlace.Get(font, 16);
+            Assert.Equal(taken + 1, RaylibFontCache.TakenAhead);
+            Assert.Equal(own.Texture.Width, fromAhead.Texture.Width);
+            Assert.Equal(own.Texture.Height, fromAhead.Texture.Height);
+            Assert.Equal(Draw(own, text, 16), Draw(fromAhead, text, 16));
+            // Without the symbols the codepoints differ: the 40 px atlas made ahead is not this cache's.
+            var without = unseeded.Get(font, 40);
+            Assert.Equal(taken + 1, RaylibFontCache.TakenAhead);
+            Assert.Equal(unseeded.CodepointCount(font), without.GlyphCount);
+        }
+        finally
+        {
+            ahead.Dispose();
+            inPlace.Dispose();
+            unseeded.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
     // Drawn white on black at a fractional position, so the filtering between texels shows too.
     private static unsafe byte[] Draw(Font font, string text, int size)
     {

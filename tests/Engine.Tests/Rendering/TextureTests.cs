@@ -84,4 +84,61 @@ public class TextureTests
         Assert.Equal(new Vector2(2, 1), sprite.WorldSize);
         Assert.Equal(new Vector4(0, 0, 1, 1), sprite.UvRect);
     }
+
+    [Theory]
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(2, 2, 2, 4)]
+    [InlineData(32, 32, 6, 5460 - 32 * 32 * 4)]
+    [InlineData(5, 3, 3, 8 + 4)]
+    [InlineData(1, 4, 3, 8 + 4)]
+    [InlineData(512, 128, 10, (256 * 64 + 128 * 32 + 64 * 16 + 32 * 8 + 16 * 4 + 8 * 2 + 4 + 2 + 1) * 4)]
+    public void MipChain_HalvesDownToOneTexel(int width, int height, int levels, int chainBytes)
+    {
+        Assert.Equal(levels, Texture.MipLevelCount(width, height));
+        Assert.Equal(chainBytes, Texture.MipChainLength(width, height));
+    }
+
+    [Fact]
+    public void MipChain_EachLevelIsTheRoundedMeanOfTheTexelsAboveIt()
+    {
+        // 4x2: the left square black and white, the right one red and blue, in 2x2 blocks of one colour each.
+        byte[] Row(params byte[][] texels) => texels.SelectMany(t => t).ToArray();
+        byte[] black = { 0, 0, 0, 255 }, white = { 255, 255, 255, 255 }, red = { 255, 0, 0, 255 }, blue = { 0, 0, 255, 1 };
+        var pixels = Row(black, white, red, red).Concat(Row(white, black, blue, blue)).ToArray();
+        var chain = new byte[Texture.MipChainLength(4, 2)];
+        Texture.BuildMipChain(pixels, 4, 2, chain);
+        // Level 1 is 2x1: grey from the checker, purple from red over blue; level 2 is 1x1, the mean of level 1.
+        Assert.Equal(new byte[] { 128, 128, 128, 255, 128, 0, 128, 128, 128, 64, 128, 192 }, chain);
+
+        Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(pixels, 4, 2, new byte[5]));
+        Assert.Throws<ArgumentException>(() => Texture.BuildMipChain(new byte[3], 4, 2, chain));
+    }
+
+    [Fact]
+    public void MipChain_ALevelOfOddSizeLeavesItsLastColumnOut()
+    {
+        byte[] pixels = { 10, 10, 10, 10, 30, 30, 30, 30, 255, 255, 255, 255 };
+        var chain = new byte[Texture.MipChainLength(3, 1)];
+        Texture.BuildMipChain(pixels, 3, 1, chain);
+        Assert.Equal(new byte[] { 20, 20, 20, 20 }, chain);
+    }
+
+    [Fact]
+    public void GivenMipChain_GoesToTheUploadOnce_AndIsDroppedWhenThePixelsChange()
+    {
+        var texture = new Texture(4, 2, mipmaps: true);
+        var chain = new byte[Texture.MipChainLength(4, 2)];
+        chain[0] = 7;
+        texture.SetRawPixels(new byte[4 * 2 * 4], chain);
+        var taken = texture.TakeUploadMipChain();
+        Assert.Equal(7, taken![0]);
+        Assert.Null(texture.TakeUploadMipChain());
+
+        texture.SetRawPixels(new byte[4 * 2 * 4], chain);
+        texture.SetPixel(0, 0, Vector4.One);
+        Assert.Null(texture.TakeUploadMipChain());
+
+        Assert.Throws<ArgumentException>(() => texture.SetRawPixels(new byte[4 * 2 * 4], new byte[3]));
+        Assert.Throws<InvalidOperationException>(() => new Texture(4, 2).SetRawPixels(new byte[4 * 2 * 4], chain));
+    }
 }

@@ -37,6 +37,8 @@ public sealed class MapTileTextureGen
     private int _breakupRes;
     private int _breakupResPlusOne;
     private byte[]? _textureColors;
+    private byte[]? _mipChain;
+    private bool _mipChainPainted;
     private float[]? _breakupMap;
     private float[]? _roads;
     private float[]? _summedArea;
@@ -95,6 +97,7 @@ public sealed class MapTileTextureGen
         _breakupRes = textureSize * 128 / 512;
         _breakupResPlusOne = _breakupRes + 1;
         int bytes = textureSize * textureSize * 4;
+        _mipChainPainted = false;
         if (_textureColors == null || _textureColors.Length != bytes)
             _textureColors = new byte[bytes];
         else
@@ -391,7 +394,10 @@ public sealed class MapTileTextureGen
             return;
         }
         texture.Resize(T, T, TextureFormat.RGBA32, true);
-        texture.SetRawPixels(_textureColors);
+        if (_mipChainPainted && _mipChain != null && _mipChain.Length == Texture.MipChainLength(T, T))
+            texture.SetRawPixels(_textureColors, _mipChain);
+        else
+            texture.SetRawPixels(_textureColors);
         texture.Apply(true, true);
         texture.WrapMode = TextureWrapMode.Clamp;
     }
@@ -404,6 +410,19 @@ public sealed class MapTileTextureGen
         GenBreakupLowRes();
         ApplyBiomeTextures(biomes, normalsX, normalsY, heightMapResLess);
         ApplyBlockedMaskToTexture(blocked);
+        BuildMipChain();
+    }
+
+    // The smaller levels are made here on the worker: the GL would make them on the main thread as the
+    // texture goes up.
+    private void BuildMipChain()
+    {
+        var T = _textureSize;
+        var length = Texture.MipChainLength(T, T);
+        if (_mipChain == null || _mipChain.Length != length)
+            _mipChain = new byte[length];
+        Texture.BuildMipChain(_textureColors, T, T, _mipChain);
+        _mipChainPainted = true;
     }
 
     private static double Frac(double x) => MapTileMath.Frac(x);
