@@ -74,6 +74,9 @@ public sealed class MapTileGenerator : IDisposable
 
     public bool IsBusy => _busy;
 
+    /// <summary>Build steps run on the main thread by all generators so far; measuring tools tell frames that build from those that do not.</summary>
+    public static long StepsRun { get; private set; }
+
     public bool IsDestroyed => _isDestroyed;
 
     public MapTileWorker Worker => _worker;
@@ -147,6 +150,7 @@ public sealed class MapTileGenerator : IDisposable
             if (!budget.MayStart(p))
                 return;
             stateMachineStep = k + 1;
+            StepsRun++;
             double mark = budget.Now;
             bool endFrame = false;
             switch (k)
