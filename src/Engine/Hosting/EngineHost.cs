@@ -375,9 +375,13 @@ public sealed class EngineHost
     internal void DestroyOther(EngineObject target)
     {
         if (target is DataAsset asset)
+        {
             Assets.Unload(asset);
-        else
-            target.MarkDestroyed();
+            return;
+        }
+        target.MarkDestroyed();
+        if (target is Rendering.GpuResource resource)
+            resource.OnDestroyed();
     }
 
     private void DrainPosted()

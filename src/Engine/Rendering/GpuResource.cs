@@ -18,4 +18,9 @@ public abstract class GpuResource : EngineObject
     internal object? BackendState { get; set; }
 
     protected void MarkChanged() => Interlocked.Increment(ref _version);
+
+    /// <summary>Once destroyed: CPU buffers nothing will upload any more may go back to their pools.</summary>
+    internal virtual void OnDestroyed()
+    {
+    }
 }

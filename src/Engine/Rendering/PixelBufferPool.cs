@@ -8,8 +8,8 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class PixelBufferPool
 {
-    /// <summary>Arrays below this many bytes come and go with the garbage collector.</summary>
-    public const int MinPooledLength = 16 * 1024;
+    /// <summary>Arrays below this many bytes come and go with the garbage collector; the map's coarsest tile textures and their levels are above it.</summary>
+    public const int MinPooledLength = 1024;
 
     private static readonly LengthPool<byte> _pool = new(keptPerLength: 8, MinPooledLength);
 

@@ -326,6 +326,20 @@ public class Texture : GpuResource
         PixelBufferPool.Return(pixels);
     }
 
+    // A texture destroyed before it went up (a tile level freed while out of view) hands its arrays to the next one.
+    internal override void OnDestroyed()
+    {
+        byte[]? pixels;
+        lock (_gate)
+        {
+            pixels = _pixels;
+            _pixels = null;
+            DropMipChain();
+        }
+        if (pixels is not null)
+            PixelBufferPool.Return(pixels);
+    }
+
     /// <summary>For the backend: writes pixels read back from the GPU into the CPU copy.</summary>
     internal void ReplaceFromGpu(byte[] rgba)
     {

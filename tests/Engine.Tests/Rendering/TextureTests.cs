@@ -67,6 +67,25 @@ public class TextureTests
     }
 
     [Fact]
+    public void DestroyedBeforeUpload_GivesItsPixelsAndLevelsToTheNextTexture()
+    {
+        RenderingTestHost.Create();
+        var texture = new Texture(4, 4, mipmaps: true);
+        texture.Resize(48, 48);
+        int pixels = 48 * 48 * 4, levels = Texture.MipChainLength(48, 48);
+        texture.SetRawPixels(new byte[pixels], new byte[levels]);
+        texture.Apply(makeNoLongerReadable: true);
+        int pixelsBefore = PixelBufferPool.Count(pixels), levelsBefore = PixelBufferPool.Count(levels);
+
+        Engine.Scenes.SceneObject.DestroyImmediate(texture);
+
+        Assert.True(texture.IsDestroyed);
+        Assert.Equal(pixelsBefore + 1, PixelBufferPool.Count(pixels));
+        Assert.Equal(levelsBefore + 1, PixelBufferPool.Count(levels));
+        PixelBufferPool.Clear();
+    }
+
+    [Fact]
     public void BadSizesAndRegionsAreRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture(0, 4));

@@ -31,6 +31,10 @@ public sealed class MapTileGenerator : IDisposable
     private readonly MapTileWorker _worker;
     private readonly MapTileTextureGen _textureGen = new();
     private readonly Func<bool> _acceptWork;
+    // The worker items, made once: a method group handed over makes a delegate each time.
+    private readonly Action _genHeights;
+    private readonly Action _genMesh;
+    private readonly Action _paint;
     private readonly double[] _timeStats = new double[TimeStatsLength];
     private TmpMesh? _tmpMesh;
     private readonly MapTileHeightMap.Scratch _heightScratch = new();
@@ -57,6 +61,9 @@ public sealed class MapTileGenerator : IDisposable
         lodSize = size;
         _worker = new MapTileWorker(name ?? "Tile generator " + size);
         _acceptWork = () => !_stopGeneration && !_isDestroyed;
+        _genHeights = GenHeightsItem;
+        _genMesh = GenMeshItem;
+        _paint = PaintItem;
     }
 
     public readonly LodSize lodSize;
@@ -156,19 +163,19 @@ public sealed class MapTileGenerator : IDisposable
             switch (k)
             {
                 case 0:
-                    endFrame = !Offer(GenHeightsItem, k);
+                    endFrame = !Offer(_genHeights, k);
                     break;
                 case 1:
                     _biomes?.ApplyHeightMapModifiers(_heightMap?.Heights, HeightMapRes, _actualMap);
                     break;
                 case 2:
-                    endFrame = !Offer(GenMeshItem, k);
+                    endFrame = !Offer(_genMesh, k);
                     break;
                 case 3:
                     UploadMeshDataToGfx();
                     break;
                 case 4:
-                    endFrame = !Offer(PaintItem, k);
+                    endFrame = !Offer(_paint, k);
                     break;
                 case 5:
                     UploadTexture();
