@@ -31,7 +31,11 @@ public sealed class MapTileProps
     private static readonly Dictionary<int, Stack<SceneObject>> _propsPool = new();
 
     private readonly Transform? _propsContainer;
-    private readonly List<PropSetting> _propIDs = new();
+    // The poses' lists of tiles gone, for the tiles that come: each grows to a few hundred entries.
+    private static readonly Stack<List<PropSetting>> _freePoseLists = new();
+    private static readonly List<PropSetting> _released = new(0);
+
+    private List<PropSetting> _propIDs;
     private readonly Dictionary<int, List<IFadeHandler>> _fadeHandlers = new();
     private Routine? _hidingprops;
     private bool _hideRestoreActive;
@@ -39,6 +43,8 @@ public sealed class MapTileProps
     public MapTileProps(Transform? propsContainer)
     {
         this._propsContainer = propsContainer;
+        lock (_freePoseLists)
+            _propIDs = _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
     }
 
     /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
@@ -60,6 +66,8 @@ public sealed class MapTileProps
     private static void ResetState()
     {
         _propsPool.Clear();
+        lock (_freePoseLists)
+            _freePoseLists.Clear();
         PoolParent = static () => MapTilesManager.Instance?.PropPool;
     }
 
@@ -92,7 +100,7 @@ public sealed class MapTileProps
 
     public void GenProps(int tileX, int tileY, MapDimensionSO? dimension, MapTileActualMapData? blocked, MapTileBiomes? biomes, float[]? heights, int heightMapRes)
     {
-        if (propsGenerated || _propsContainer == null || _propsContainer.ChildCount > 0 || dimension == null)
+        if (propsGenerated || _propsContainer == null || _propsContainer.ChildCount > 0 || dimension == null || ReferenceEquals(_propIDs, _released))
             return;
         if (blocked == null || biomes == null)
             return;
@@ -214,6 +222,18 @@ public sealed class MapTileProps
             child.SetParent(pool.SceneObject, false);
         }
         propsGenerated = false;
+    }
+
+    /// <summary>For a tile that goes: its props back to the pool and its poses' list to the next tile's props. Places nothing after.</summary>
+    public void Release()
+    {
+        ReturnProps(true);
+        if (ReferenceEquals(_propIDs, _released))
+            return;
+        _propIDs.Clear();
+        lock (_freePoseLists)
+            _freePoseLists.Push(_propIDs);
+        _propIDs = _released;
     }
 
     /// <summary>Hides the props for a while; a second call restores what was there before the first.</summary>

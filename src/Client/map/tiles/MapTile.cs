@@ -53,6 +53,9 @@ public sealed class MapTile
 
     private static int _layerMaskGround = -1;
 
+    // Named by level only: a name built per tile would be text made on every level's start.
+    private static readonly string[] _textureNames = ["Tile lod 0", "Tile lod 1", "Tile lod 2"];
+
     internal readonly SceneObject?[] lods = new SceneObject?[LodCount];
     internal readonly MapDBTile9?[] dbTile = new MapDBTile9?[LodCount];
     internal readonly MapTileHeightMap?[] heightMap = new MapTileHeightMap?[LodCount];
@@ -400,7 +403,7 @@ public sealed class MapTile
         renderer.Enabled = false;
         lods[lod] = mesh;
         meshRenderers[lod] = renderer;
-        textures[lod] ??= new Texture(4, 4, TextureFormat.RGBA32, true, "Tile " + tileID + " lod " + lod);
+        textures[lod] ??= new Texture(4, 4, TextureFormat.RGBA32, true, _textureNames[lod]);
     }
 
     /// <summary>Adopts the finished LOD's heights and shows it from now on. Called by the generator on the main thread.</summary>
@@ -592,7 +595,7 @@ public sealed class MapTile
     /// <summary>Frees every LOD, flushes the tile's records and destroys its scene object.</summary>
     public void Destroy()
     {
-        _props.ReturnProps(true);
+        _props.Release();
         for (int k = 0; k < LodCount; k++)
             FreeLod(k);
         Array.Clear(dbTile);

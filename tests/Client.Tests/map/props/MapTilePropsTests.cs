@@ -146,6 +146,27 @@ public sealed class MapTilePropsTests : IDisposable
     }
 
     [Fact]
+    public void A_released_tile_places_nothing_more_and_the_next_tile_takes_its_props_and_pose_list_from_scratch()
+    {
+        var so = Dimension(6f);
+        var gone = Placed(so);
+        var before = gone.Poses();
+        int records = gone.Props.PropIDs.Count;
+        gone.Props.Release();
+        Assert.Equal(records, MapTileProps.PooledCount(_tree.InstanceId));
+        Assert.Empty(gone.Props.PropIDs);
+        gone.Props.HandleProps(true, X, Y, so, Blocked(), AllBiome0(), null, 0);
+        Assert.Equal(0, gone.Container.ChildCount);
+        Assert.Empty(gone.Props.PropIDs);
+
+        // The next tile of that place starts with an empty list (the one given back) and the pooled props.
+        var next = Placed(so);
+        Assert.Equal(before, next.Poses());
+        Assert.Equal(records, next.Props.PropIDs.Count);
+        Assert.Equal(0, MapTileProps.PooledCount(_tree.InstanceId));
+    }
+
+    [Fact]
     public void Blocked_cells_and_other_biomes_take_no_props()
     {
         var so = Dimension(10f);

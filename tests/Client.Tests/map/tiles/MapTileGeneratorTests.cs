@@ -148,6 +148,34 @@ public sealed class MapTileGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void Once_warm_a_level_built_after_one_freed_allocates_on_the_main_thread_only_its_renderer_block()
+    {
+        using var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
+        var budget = new MapTileBudget(4, () => _now);
+        var first = Handed(generator);
+        Assert.True(RunToEnd(generator, budget) > 0);
+        // The first level goes before its texture was ever drawn: its arrays serve the next build.
+        first.Destroy();
+
+        var second = Handed(generator, X + 3);
+        long allocated = 0;
+        for (int frame = 0; frame < 2000 && generator.IsBusy; frame++)
+        {
+            budget.BeginFrame();
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            generator.GenTile(budget);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - mark;
+            while (generator.Worker.IsItemOut)
+                Thread.Yield();
+        }
+
+        Assert.Equal(MapTile.State.Done, second.CurrentState);
+        // The new level's renderer takes its own property block for the texture; the pixels, their levels,
+        // the worker items and the upload reuse what the first level left.
+        Assert.InRange(allocated, 0, 1024);
+    }
+
+    [Fact]
     public void A_job_of_another_level_is_refused()
     {
         using var generator = new MapTileGenerator(MapTileGenerator.LodSize.HIGH);
