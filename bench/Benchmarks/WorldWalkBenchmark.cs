@@ -76,14 +76,15 @@ internal static class WorldWalkBenchmark
             if (walking.Length > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
-            // Steady walking: windows in which no tile level was built or freed (the uploaded textures stayed),
-            // so what is left is the frame itself.
+            // Steady walking: windows in which no tile build step ran and no tile level was freed, so what is left
+            // is the frame itself. Equal mesh and texture counts alone let in windows where one level was built
+            // and another freed.
             var steady = lines.Where(l => l.At > 30).Zip(lines.Where(l => l.At > 30).Skip(1))
-                .Where(p => After(p.First.Line, "textures ") == After(p.Second.Line, "textures ") && After(p.First.Line, "meshes ") == After(p.Second.Line, "meshes "))
+                .Where(p => Same(p, "tile steps ") && Same(p, "levels freed ") && Same(p, "textures ") && Same(p, "meshes "))
                 .Select(p => Field(p.Second.Line, " B per frame")).Order().ToArray();
             Console.WriteLine(steady.Length == 0
-                ? "steady walking: no window without a tile level built or freed"
-                : string.Create(CultureInfo.InvariantCulture, $"steady walking (no tile level built or freed): median {steady[steady.Length / 2]:0} B per frame (max {steady[^1]:0}) over {steady.Length} windows"));
+                ? "steady walking: no window without a tile build step or a level freed"
+                : string.Create(CultureInfo.InvariantCulture, $"steady walking (no tile build step, no level freed): median {steady[steady.Length / 2]:0} B per frame (max {steady[^1]:0}) over {steady.Length} windows"));
             return 0;
         }
         finally
@@ -91,6 +92,9 @@ internal static class WorldWalkBenchmark
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    private static bool Same(((double At, string Line) First, (double At, string Line) Second) pair, string prefix) =>
+        After(pair.First.Line, prefix) == After(pair.Second.Line, prefix);
 
     private static double ParseAt(string line)
     {

@@ -7,9 +7,21 @@ internal static class NativeHeap
 {
     private const int ArenaMax = -8;
 
+    private const int MmapThreshold = -3;
+
+    /// <summary>
+    /// Pieces of this size and larger get pages of their own, given back when freed. Left to itself the C
+    /// library raises the bound to the largest piece freed so far, so the software GL's texture and buffer
+    /// copies of a tile level (a megabyte and more) came from the shared heap and left holes there when the
+    /// level went. Lower bounds sent the renderer's frequent mid-sized pieces to the system too, at a cost in
+    /// frame time.
+    /// </summary>
+    public const int OwnPagesFrom = 256 * 1024;
+
     /// <summary>
     /// Two heaps at most for all threads: the software GL's many threads otherwise each kept a heap of their
-    /// own with its free pieces resident. Only glibc has the setting; elsewhere nothing changes.
+    /// own with its free pieces resident. Large pieces get pages of their own (<see cref="OwnPagesFrom"/>).
+    /// Only glibc has the settings; elsewhere nothing changes.
     /// </summary>
     public static void ShareArenas()
     {
@@ -18,6 +30,7 @@ internal static class NativeHeap
         try
         {
             _ = MallOpt(ArenaMax, 2);
+            _ = MallOpt(MmapThreshold, OwnPagesFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

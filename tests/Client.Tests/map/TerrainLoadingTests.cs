@@ -238,13 +238,21 @@ public sealed class TerrainLoadingTests : IDisposable
         Server.HoldAnswers = true;
         var tile = Tile(X, Y);
         tile.Load();
-        var serial = tile.PendingSerial!.Value;
-        var router = Tavrel.Core.Net.Server.Parser!.Router!;
-        var frame = MessageHandler.BuildFrame(new MessageNet(serial, (ushort)NetworkMessageIDs.Ok, Encoding.UTF8.GetBytes(json), [1, 2]));
-        var block = new LZWCompressor().Encode(frame, false);
+        Assert.True(_stack.Scene.RunUntil(() => Server.TerrainRequests == 1));
+        var parser = Tavrel.Core.Net.Server.Parser!;
+        var answer = new MessageNet(tile.PendingSerial!.Value, (ushort)NetworkMessageIDs.Ok, Encoding.UTF8.GetBytes(json), [1, 2]);
 
-        // As the server's answer to the pending request, taken in on the receive side.
-        router.messageHandler.OnDataReceived(block, block.Length);
+        // As the server's answer to the pending request: decoded ahead as the receive side does, a throw leaving
+        // it to the main thread (the socket's own receive side may be reading now, so its framer is not fed).
+        try
+        {
+            answer.Decoded = parser.DecodeAhead(answer);
+        }
+        catch (InvalidDataException)
+        {
+            answer.Decoded = null;
+        }
+        parser.OnServerResponse(answer);
 
         Assert.True(_stack.Scene.RunUntil(() => !tile.IsLoading()));
         Assert.False(tile.IsLoaded());

@@ -48,6 +48,15 @@ public class MapTileActualMapData
         }
     }
 
+    /// <summary>Gives the road and water grids back once the ground mesh is built: a finished level keeps the blocked map only.</summary>
+    public void ReleaseBuildGrids()
+    {
+        TileArrayPool<float>.Return(roadMap);
+        TileArrayPool<float>.Return(waterMap);
+        roadMap = null;
+        waterMap = null;
+    }
+
     /// <summary>Drops the grids; with <paramref name="reuse"/> (no worker may still write them) they serve a later build.</summary>
     public void Release(bool reuse = false)
     {

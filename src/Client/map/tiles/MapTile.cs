@@ -603,7 +603,7 @@ public sealed class MapTile
     }
 
     /// <summary>Levels freed so far; the tile manager gives the native memory back after some were.</summary>
-    internal static int FreedLevels { get; private set; }
+    public static int FreedLevels { get; private set; }
 
     private void FreeLod(int k)
     {

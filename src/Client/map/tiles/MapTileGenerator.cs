@@ -74,6 +74,9 @@ public sealed class MapTileGenerator : IDisposable
 
     public bool IsBusy => _busy;
 
+    /// <summary>Build steps run on the main thread by all generators so far; measuring tools tell frames that build from those that do not.</summary>
+    public static long StepsRun { get; private set; }
+
     public bool IsDestroyed => _isDestroyed;
 
     public MapTileWorker Worker => _worker;
@@ -147,6 +150,7 @@ public sealed class MapTileGenerator : IDisposable
             if (!budget.MayStart(p))
                 return;
             stateMachineStep = k + 1;
+            StepsRun++;
             double mark = budget.Now;
             bool endFrame = false;
             switch (k)
@@ -292,9 +296,11 @@ public sealed class MapTileGenerator : IDisposable
 
     private void Finish()
     {
-        // The worker is done with the weights and the ground is painted: the lookup works from the grids.
+        // The worker is done with the build's grids and the ground is painted and uploaded: what the finished
+        // level answers (heights, ground types, free cells for props) comes from the smaller grids it keeps.
         _biomes?.ReleaseWeights();
         _heightMap?.ReleaseNormals();
+        _actualMap?.ReleaseBuildGrids();
         if (_mapTile != null)
             _mapTile.groundTypes[lod] = _biomes;
         _mapTile?.Finalize(HeightMapRes);

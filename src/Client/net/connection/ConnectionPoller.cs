@@ -161,6 +161,17 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
 
     protected abstract Future<EmptyDTO> SendPing();
 
+    /// <summary>
+    /// Sends the keep-alive ping with its outcome going to the given handlers; a poller may send a ping it keeps
+    /// from ping to ping instead of a new one.
+    /// </summary>
+    protected virtual void SendPing(Action onSuccess, Promise<EmptyDTO>.FailDelegate onFail)
+    {
+        var future = SendPing();
+        future.OnSuccess += _ => onSuccess();
+        future.OnFail += onFail;
+    }
+
     protected virtual void NonDefaultServerDetected()
     {
     }
@@ -306,21 +317,27 @@ public abstract class ConnectionPoller : ComponentSingleton<ConnectionPoller>
         Debug.Log("Ping server", LogColor.Network);
         _pingSent = true;
         Interlocked.Exchange(ref _pingSentTimeStamp, now);
-        var future = SendPing();
-        future.OnSuccess += _ =>
+        // The handlers are made once: a ping goes out every few seconds while nothing else does.
+        SendPing(_onPingSuccess ??= OnPingSuccess, _onPingFail ??= OnPingFail);
+    }
+
+    private Action? _onPingSuccess;
+    private Promise<EmptyDTO>.FailDelegate? _onPingFail;
+
+    private void OnPingSuccess()
+    {
+        if (!Server.IsLoggedIn)
         {
-            if (!Server.IsLoggedIn)
-            {
-                long ms = (LocalTicks() - Interlocked.Read(ref _pingSentTimeStamp)) / TimeSpan.TicksPerMillisecond;
-                Debug.Log("Ping suceess, ping time: " + ms.ToString(CultureInfo.InvariantCulture) + "ms", LogColor.Network);
-            }
-            ClearPing();
-        };
-        future.OnFail += (code, message) =>
-        {
-            Debug.LogError("Ping failed code: (" + code + ") \"" + message + "\"");
-            ClearPing();
-        };
+            long ms = (LocalTicks() - Interlocked.Read(ref _pingSentTimeStamp)) / TimeSpan.TicksPerMillisecond;
+            Debug.Log("Ping suceess, ping time: " + ms.ToString(CultureInfo.InvariantCulture) + "ms", LogColor.Network);
+        }
+        ClearPing();
+    }
+
+    private void OnPingFail(int code, string message)
+    {
+        Debug.LogError("Ping failed code: (" + code + ") \"" + message + "\"");
+        ClearPing();
     }
 
     private void ClearPing()

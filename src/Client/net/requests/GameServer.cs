@@ -34,6 +34,26 @@ public class GameServer : Server
     public static Future<EmptyDTO> ForceSendPing() =>
         RequestAtOnce<EmptyDTO>(NetworkMessageIDs.Ping);
 
+    /// <summary>
+    /// The keep-alive ping of <see cref="ForceSendPing"/> without a future, for the poller: the parser's ping is used
+    /// again once answered; while that one is out, or with no parser, a fresh one goes. Main thread.
+    /// </summary>
+    public static void SendPing(Action onSuccess, Promise<EmptyDTO>.FailDelegate onFail)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onFail);
+        var parser = LiveParser();
+        var ping = parser?.PingRequest;
+        if (ping == null || !ping.TryClaim())
+        {
+            var future = ForceSendPing();
+            future.OnSuccess += _ => onSuccess();
+            future.OnFail += onFail;
+            return;
+        }
+        ping.SendAtOnce(parser!, onSuccess, onFail);
+    }
+
     /// <summary>A ping through the login-free queue.</summary>
     public static Future<EmptyDTO> Ping() =>
         Request<EmptyDTO>(NetworkMessageIDs.Ping);

@@ -76,6 +76,11 @@ public abstract class MessageParser : Component
     /// <summary>The position report's request, used again from report to report on this parser.</summary>
     internal ReusedRequest<Zaph.Records.PlayerMoveRequestDTO> MoveReport => _moveReport ??= new((ushort)NetworkMessageIDs.PlayerMove);
 
+    private ReusedRequest<Zaph.Records.EmptyDTO>? _ping;
+
+    /// <summary>The keep-alive ping's request, without a body, used again from ping to ping on this parser.</summary>
+    internal ReusedRequest<Zaph.Records.EmptyDTO> PingRequest => _ping ??= new((ushort)NetworkMessageIDs.Ping, withBody: false);
+
     /// <summary>Rounds of the send thread so far; shows that it waits rather than spins.</summary>
     internal long SendThreadPasses => Interlocked.Read(ref _sendThreadPasses);
 

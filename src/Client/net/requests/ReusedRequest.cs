@@ -3,9 +3,10 @@ using Zaph.Records;
 namespace Tavrel.Core.Net;
 
 /// <summary>
-/// A request sent again and again without allocating (the position report): its body record, container,
-/// handler and body bytes are kept and used again once the last one was answered or failed. The body is
-/// written by the same JSON writer as any request, so the wire sees no difference. While one is still out,
+/// A request sent again and again without allocating (the position report, the keep-alive ping): its body
+/// record, container, handler and body bytes are kept and used again once the last one was answered or failed.
+/// The body is written by the same JSON writer as any request, so the wire sees no difference; a request
+/// without a body sends none, as a fresh one would. While one is still out,
 /// <see cref="TryClaim"/> declines and the caller sends a fresh request. Each parser keeps its own, so one
 /// lost with its parser's queue holds nothing up.
 /// </summary>
@@ -19,12 +20,15 @@ public sealed class ReusedRequest<TBody> : IResponseHandler, IPromise
     private readonly JsonTextWriter _writer = new(256);
     private readonly Dictionary<int, byte[]> _bodies = new();
     private readonly MessageContainer _container;
+    private readonly bool _withBody;
     private Promise<EmptyDTO>.FailDelegate? _onFail;
+    private Action? _onSuccess;
     private int _out;
 
-    public ReusedRequest(ushort label)
+    public ReusedRequest(ushort label, bool withBody = true)
     {
         _label = label;
+        _withBody = withBody;
         _container = new MessageContainer(default, this);
     }
 
@@ -46,34 +50,55 @@ public sealed class ReusedRequest<TBody> : IResponseHandler, IPromise
     /// </summary>
     public void Send(MessageParser parser, Promise<EmptyDTO>.FailDelegate onFail)
     {
+        Prepare(parser, null, onFail);
+        parser.SendMessage(_container);
+    }
+
+    /// <summary>
+    /// Sends the claimed request at once on the caller's thread, outside the queues and the login gate (the
+    /// ping). A success goes to <paramref name="onSuccess"/>, a failure to <paramref name="onFail"/>.
+    /// </summary>
+    public void SendAtOnce(MessageParser parser, Action onSuccess, Promise<EmptyDTO>.FailDelegate onFail)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        Prepare(parser, onSuccess, onFail);
+        parser.SendNow(_container);
+    }
+
+    private void Prepare(MessageParser parser, Action? onSuccess, Promise<EmptyDTO>.FailDelegate onFail)
+    {
         ArgumentNullException.ThrowIfNull(parser);
         ArgumentNullException.ThrowIfNull(onFail);
         if (!IsOut)
             throw new InvalidOperationException("The request was not claimed.");
-        try
+        byte[]? bytes = null;
+        if (_withBody)
         {
-            _writer.Reset();
-            _writer.WriteValue(Body, 0);
+            try
+            {
+                _writer.Reset();
+                _writer.WriteValue(Body, 0);
+            }
+            catch
+            {
+                Volatile.Write(ref _out, 0);
+                throw;
+            }
+            var written = _writer.WrittenSpan;
+            if (!_bodies.TryGetValue(written.Length, out bytes))
+            {
+                if (_bodies.Count >= KeptBodies)
+                    _bodies.Clear();
+                bytes = new byte[written.Length];
+                _bodies.Add(bytes.Length, bytes);
+            }
+            written.CopyTo(bytes);
         }
-        catch
-        {
-            Volatile.Write(ref _out, 0);
-            throw;
-        }
-        var written = _writer.WrittenSpan;
-        if (!_bodies.TryGetValue(written.Length, out var bytes))
-        {
-            if (_bodies.Count >= KeptBodies)
-                _bodies.Clear();
-            bytes = new byte[written.Length];
-            _bodies.Add(bytes.Length, bytes);
-        }
-        written.CopyTo(bytes);
         _onFail = onFail;
+        _onSuccess = onSuccess;
         _container.message = new MessageNet(_label, bytes);
         _container.Queue = SendQueueKind.None;
         _container.Router = null;
-        parser.SendMessage(_container);
     }
 
     public void DecodeAndRespond(MessageNet message)
@@ -86,7 +111,10 @@ public sealed class ReusedRequest<TBody> : IResponseHandler, IPromise
             Fail(failed.Future.FailCode, failed.Future.FailMessage ?? "");
             return;
         }
-        Volatile.Write(ref _out, 0);
+        var onSuccess = _onSuccess;
+        // Free before the handler hears of it, so that it may send the next one at once.
+        if (Interlocked.Exchange(ref _out, 0) != 0)
+            onSuccess?.Invoke();
     }
 
     public void Fail(string reason) => Fail(ResponseDecoding.LocalFailure, reason);

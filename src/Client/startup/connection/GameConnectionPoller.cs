@@ -47,6 +47,8 @@ public class GameConnectionPoller : ConnectionPoller
 
     protected override Future<EmptyDTO> SendPing() => GameServer.ForceSendPing();
 
+    protected override void SendPing(Action onSuccess, Tavrel.Core.Promise<EmptyDTO>.FailDelegate onFail) => GameServer.SendPing(onSuccess, onFail);
+
     protected override void NonDefaultServerDetected() =>
         UIManager.OpenPopup(GamePopupSettings.Information("You are not using a default server...\n\nExciting times ahead!", NonDefaultServerTitle, string.Empty));
 

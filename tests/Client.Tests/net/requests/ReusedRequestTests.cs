@@ -98,11 +98,43 @@ public sealed class ReusedRequestTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_ping_goes_at_once_without_a_body_its_outcome_reaches_its_handlers_and_the_next_allocates_nothing()
+    {
+        var ping = new ReusedRequest<EmptyDTO>((ushort)NetworkMessageIDs.Ping, withBody: false);
+        int successes = 0;
+        Action onSuccess = () => successes++;
+        Promise<EmptyDTO>.FailDelegate onFail = (code, text) => _failures.Add((code, text));
+        void Cycle(MessageNet answer)
+        {
+            Assert.True(ping.TryClaim());
+            ping.SendAtOnce(_parser, onSuccess, onFail);
+            _parser.Held[^1].responsHandler.DecodeAndRespond(answer);
+        }
+        var ok = Answer(0, "");
+
+        Cycle(ok);
+        var sent = _parser.Held[^1];
+        Assert.Null(sent.message.JsonData);
+        Assert.Equal((ushort)NetworkMessageIDs.Ping, sent.message.Label);
+        Cycle(Answer(3, "{\"err\":17}"));
+        Assert.Equal(1, successes);
+        Assert.Equal([(17, "Failure in network layer")], _failures);
+        _parser.Held.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(ok);
+        Cycle(ok);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, successes);
+    }
+
     /// <summary>Keeps what is sent; nothing reaches a wire.</summary>
     internal sealed class HoldingParser : GameMessageParser
     {
         public List<MessageContainer> Held { get; } = new(16);
 
         public override void SendMessage(MessageContainer container) => Held.Add(container);
+
+        protected internal override void SendNow(MessageContainer container) => Held.Add(container);
     }
 }
