@@ -68,7 +68,7 @@ public sealed class RaylibWindow
     public double CoveredShowIntervalMs { get; set; } = 100;
 
     /// <summary>The shortest covered frame that is not drawn: quicker ones give the rest to the other threads.</summary>
-    public double CoveredFrameMs { get; set; } = 2;
+    public double CoveredFrameMs { get; set; } = 1;
 
     /// <summary>Raised once, right after the first frame has been drawn.</summary>
     public event Action? FirstFrameShown;
