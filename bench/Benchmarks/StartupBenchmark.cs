@@ -8,8 +8,8 @@ namespace Benchmarks;
 /// <summary>
 /// The App's start-up against an empty Raylib-cs window's, each in a fresh process on the same display:
 /// the time from starting the process to its first frame on screen (the App's shows the loading screen), and
-/// the time of a later start (the first start's content kept) to its first map frame (the loading screen
-/// gone over the built tiles). Rounds alternate so all see the same machine load; the medians give the
+/// the time of a later start (the first start's content kept) to its first map frame on screen (the loading screen
+/// gone over the built tiles, that frame drawn). Rounds alternate so all see the same machine load; the medians give the
 /// ratios. Needs a display and a built App: run it under xvfb-run -s '-screen 0 1280x1400x24' (a screen the 720x1280 window fits, or the start-up's clicks miss) with "--startup [Zaph.dll]".
 /// </summary>
 internal static class StartupBenchmark

@@ -225,8 +225,17 @@ Zaph.Store.IAPManager.Service = testStore;
         var stages = new StartupStages(h, window, options.StageShots, startup, script, SinceStart);
         stages.Reached += name =>
         {
-            if (name == "world")
+            if (name != "world")
+                return;
+            // Said once the frame that shows the map is on screen, not as it is about to be drawn: its first
+            // draw is the map's, with its uploads and the GL's first use of its shaders.
+            Action? shown = null;
+            shown = () =>
+            {
+                window.FrameShown -= shown;
                 Console.WriteLine("First map frame after " + Ms(SinceStart()));
+            };
+            window.FrameShown += shown;
         };
     }
     window.FirstFrameShown += () =>

@@ -56,10 +56,11 @@ public sealed class StartupScene
         var terrain = root.AddComponent<TerrainCache>();
         // A binary file: the text form would spell each payload out in Base64. The far rings of tiles alone ask
         // for about 300 small answers, so the bound holds a walk's neighbourhood rather than evicting what the
-        // next level's build asks for again.
+        // next level's build asks for again; a larger one only kept what the walk left behind, growing for as
+        // long as the entries live.
         terrain.cacheFileFormat = CacheFileFormat.BINARY;
         terrain.fileName = "Terrain";
-        terrain.MaxCachedDTOs = 1000;
+        terrain.MaxCachedDTOs = 500;
         root.AddComponent<POICache>();
         DownloadProgressManager.Build();
         DownloadPanel = DownloadAssetsPanelUI.Build();

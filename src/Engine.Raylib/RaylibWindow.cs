@@ -68,10 +68,13 @@ public sealed class RaylibWindow
     public double CoveredShowIntervalMs { get; set; } = 100;
 
     /// <summary>The shortest covered frame that is not drawn: quicker ones give the rest to the other threads.</summary>
-    public double CoveredFrameMs { get; set; } = 2;
+    public double CoveredFrameMs { get; set; } = 1;
 
     /// <summary>Raised once, right after the first frame has been drawn.</summary>
     public event Action? FirstFrameShown;
+
+    /// <summary>Raised right after each frame drawn to the window (covered frames that only run the host are not).</summary>
+    public event Action? FrameShown;
 
     /// <summary>Builds the first scene once the window is open; the placeholder scene when unset.</summary>
     public Action<EngineHost>? BuildScene { get; set; }
@@ -139,6 +142,7 @@ public sealed class RaylibWindow
                     done(png, w, h);
                 if (frames == 1)
                     FirstFrameShown?.Invoke();
+                FrameShown?.Invoke();
                 if (last)
                     break;
             }

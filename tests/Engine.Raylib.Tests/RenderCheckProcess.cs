@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Engine.RaylibBackend;
+using Raylib_cs;
 
 namespace Engine.Raylib.Tests;
 
@@ -20,6 +22,41 @@ internal static class RenderCheckProcess
                 continue;
             }
             Assert.Fail($"the render check {check} failed (exit code {exitCode}):\n{stderr}\n{stdout}");
+        }
+    }
+
+    /// <summary>In the check's process: opens its window, or fails saying the check needs a display (which <see cref="Run"/> tries again).</summary>
+    public static void OpenWindow(string title, int size = 64)
+    {
+        var problem = DisplayCheck.Problem();
+        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(size, size, title);
+    }
+
+    /// <summary>In the check's process: the RGBA bytes of what <paramref name="draw"/> draws into a target of that size cleared to black.</summary>
+    public static unsafe byte[] Capture(int width, int height, Action draw)
+    {
+        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(Color.Black);
+            draw();
+            Raylib_cs.Raylib.EndTextureMode();
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
         }
     }
 

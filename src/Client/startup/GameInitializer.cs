@@ -152,8 +152,9 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
 
     /// <summary>
     /// As <see cref="StartManageMemory()"/>; with <paramref name="afterLoadingScreen"/> the clean-up waits for a
-    /// loading screen to go (at most <see cref="ManageMemoryWaitLimit"/> seconds): behind it the world is being
-    /// built, which the collections (tens of milliseconds on the main thread) would only hold back.
+    /// loading screen to go (at most <see cref="ManageMemoryWaitLimit"/> seconds), then <see cref="ManageMemoryAfterScreen"/>:
+    /// behind it the world is being built, and right after it the map is first drawn, which the collections
+    /// (tens of milliseconds on the main thread) would only hold back.
     /// </summary>
     public void StartManageMemory(bool afterLoadingScreen)
     {
@@ -168,12 +169,20 @@ public sealed partial class GameInitializer : ComponentSingleton<GameInitializer
     /// <summary>Seconds the clean-up waits at most for a loading screen to go.</summary>
     public const float ManageMemoryWaitLimit = 10;
 
+    /// <summary>Seconds the clean-up waits after the loading screen went.</summary>
+    public const float ManageMemoryAfterScreen = 0.5f;
+
     private IEnumerator ManageMemory(bool afterLoadingScreen)
     {
         yield return null;
         var since = SceneObject.Host.Clock.UnscaledTimeAsDouble;
         while (afterLoadingScreen && Tavrel.Core.UI.LoadingScreenManager.Instance?.IsLoadingScreenShown() == true
             && SceneObject.Host.Clock.UnscaledTimeAsDouble - since < ManageMemoryWaitLimit)
+            yield return null;
+        // Nor the first frames after it: the map's first draw and its HUD's build come right then.
+        var gone = SceneObject.Host.Clock.UnscaledTimeAsDouble;
+        var wentAway = Tavrel.Core.UI.LoadingScreenManager.Instance?.IsLoadingScreenShown() != true;
+        while (afterLoadingScreen && wentAway && SceneObject.Host.Clock.UnscaledTimeAsDouble - gone < ManageMemoryAfterScreen)
             yield return null;
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -195,7 +195,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheCleanUpAfterTheMerge_WaitsForTheLoadingScreenToGo_ButNoLongerThanItsLimit(bool screenGoes)
+    public void TheCleanUpAfterTheMerge_WaitsForTheLoadingScreenToGoAndTheMapsFirstFrames_ButNoLongerThanItsLimit(bool screenGoes)
     {
         var initializer = StartUpWithoutStartRoutine();
         Assert.True(Screen.IsLoadingScreenShown());
@@ -207,7 +207,9 @@ public sealed class SceneLoadingTests : IDisposable
         if (screenGoes)
         {
             Loading.EndLoadingScreen();
-            _ui.Wait(1);
+            _ui.Wait(GameInitializer.ManageMemoryAfterScreen / 2);
+            Assert.NotNull(initializer.managingMemory);
+            _ui.Wait(GameInitializer.ManageMemoryAfterScreen);
         }
         else
             _ui.Wait(GameInitializer.ManageMemoryWaitLimit, 0.25);

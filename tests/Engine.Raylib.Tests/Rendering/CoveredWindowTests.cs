@@ -26,10 +26,7 @@ public class CoveredWindowTests
 
     internal static void DrawUnderCover()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(WindowSize, WindowSize, "covered window test");
+        RenderCheckProcess.OpenWindow("covered window test", WindowSize);
         var renderer = new RaylibRenderer();
         try
         {

@@ -18,10 +18,7 @@ public class HalfFloatTargetTests
 
     internal static void DrawIntoHalfFloatTarget()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "half-float test");
+        RenderCheckProcess.OpenWindow("half-float test");
         var renderer = new RaylibRenderer();
         try
         {

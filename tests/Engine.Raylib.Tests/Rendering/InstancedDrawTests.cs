@@ -22,10 +22,7 @@ public class InstancedDrawTests
 
     internal static void DrawInstancedAndSeparate()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "instancing test");
+        RenderCheckProcess.OpenWindow("instancing test");
         var renderer = new RaylibRenderer();
         try
         {

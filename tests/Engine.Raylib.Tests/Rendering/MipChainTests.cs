@@ -15,10 +15,7 @@ public class MipChainTests
 
     internal static void DrawMinifiedChecker()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "mipmap test");
+        RenderCheckProcess.OpenWindow("mipmap test");
         var renderer = new RaylibRenderer();
         try
         {
@@ -60,10 +57,7 @@ public class MipChainTests
 
     internal static unsafe void DrawBothChains()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "mip chain test");
+        RenderCheckProcess.OpenWindow("mip chain test");
         var cache = new GpuTextureCache();
         try
         {
@@ -94,28 +88,6 @@ public class MipChainTests
         }
     }
 
-    private static unsafe byte[] DrawAt(Texture2D texture, int side)
-    {
-        var target = Raylib_cs.Raylib.LoadRenderTexture(side, side);
-        try
-        {
-            Raylib_cs.Raylib.BeginTextureMode(target);
-            Raylib_cs.Raylib.ClearBackground(Color.Black);
-            Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, side, side), Vector2.Zero, 0, Color.White);
-            Raylib_cs.Raylib.EndTextureMode();
-            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            }
-            finally
-            {
-                Raylib_cs.Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
-        }
-    }
+    private static byte[] DrawAt(Texture2D texture, int side) =>
+        RenderCheckProcess.Capture(side, side, () => Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, side, side), Vector2.Zero, 0, Color.White));
 }

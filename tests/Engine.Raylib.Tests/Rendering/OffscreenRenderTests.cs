@@ -22,11 +22,7 @@ public class OffscreenRenderTests
 
     internal static void DrawWorkerBuiltGrid()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "offscreen test");
+        RenderCheckProcess.OpenWindow("offscreen test");
         var renderer = new RaylibRenderer();
         try
         {

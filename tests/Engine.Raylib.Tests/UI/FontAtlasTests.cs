@@ -14,10 +14,7 @@ public class FontAtlasTests
 
     internal static void DrawFromBothAtlases()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "font atlas test");
+        RenderCheckProcess.OpenWindow("font atlas test");
         var fonts = new RaylibFontCache();
         try
         {
@@ -55,10 +52,7 @@ public class FontAtlasTests
 
     internal static void DrawAheadAndInPlace()
     {
-        var problem = DisplayCheck.Problem();
-        Assert.True(problem is null, $"the window test needs a display: run the tests under xvfb-run ({problem})");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(64, 64, "font ahead test");
+        RenderCheckProcess.OpenWindow("font ahead test");
         var font = new UIFont("DejaVu Sans", FontFile());
         const string symbols = "★▲";
         const string text = "Quick jig ★ 12 ▲";
@@ -94,31 +88,11 @@ public class FontAtlasTests
     }
 
     // Drawn white on black at a fractional position, so the filtering between texels shows too.
-    private static unsafe byte[] Draw(Font font, string text, int size)
+    private static byte[] Draw(Font font, string text, int size)
     {
-        var target = Raylib_cs.Raylib.LoadRenderTexture(480, 64);
-        try
-        {
-            Raylib_cs.Raylib.BeginTextureMode(target);
-            Raylib_cs.Raylib.ClearBackground(Color.Black);
-            Raylib_cs.Raylib.DrawTextEx(font, text, new Vector2(3.3f, 5.6f), size * 1.1f, 0, Color.White);
-            Raylib_cs.Raylib.EndTextureMode();
-            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-                Assert.Contains(bytes, static b => b > 200);
-                return bytes;
-            }
-            finally
-            {
-                Raylib_cs.Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
-        }
+        var bytes = RenderCheckProcess.Capture(480, 64, () => Raylib_cs.Raylib.DrawTextEx(font, text, new Vector2(3.3f, 5.6f), size * 1.1f, 0, Color.White));
+        Assert.Contains(bytes, static b => b > 200);
+        return bytes;
     }
 
     private static string FontFile()

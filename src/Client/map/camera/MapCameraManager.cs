@@ -329,6 +329,9 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
     /// <summary>Once the loading screen is gone, the map HUD is opened afresh over the new map.</summary>
     private static IEnumerator OpenMapHUD()
     {
+        // The HUD's screens are made up behind the loading screen: made as it goes, they held back the map's first frame.
+        if (UIManager.Instance != null && UITemplateCatalog.IsRegistered(UIType.MapHUD))
+            _ = Zaph.Core.TemplateRegistry<UIType>.GetTemplate(UIType.MapHUD);
         yield return Wait.Until(static () => GameUITriggerManager.Instance != null && LoadingScreenManager.Instance is { } loading && !loading.IsLoadingScreenShown());
         var triggers = GameUITriggerManager.Instance!;
         triggers.CloseMapHUDs();

@@ -61,10 +61,25 @@ internal sealed class GamePeer : IDisposable
     }
 
     /// <summary>Closes the current client connection from the server side.</summary>
-    public void DropClient()
+    public void DropClient() => Drop(Interlocked.Exchange(ref _client, null));
+
+    /// <summary>
+    /// Closes the client connection that was current when <see cref="Connections"/> was <paramref name="connection"/>,
+    /// if it still is: a responder that drops after a pause must not close the connection made since.
+    /// </summary>
+    public void DropClient(int connection)
     {
-        var socket = _client;
-        _client = null;
+        lock (_acceptGate)
+        {
+            if (Connections == connection)
+                DropClient();
+        }
+    }
+
+    private readonly object _acceptGate = new();
+
+    private static void Drop(Socket? socket)
+    {
         if (socket == null)
             return;
         try
@@ -114,9 +129,12 @@ internal sealed class GamePeer : IDisposable
             {
                 return;
             }
-            DropClient();
-            _client = socket;
-            Interlocked.Increment(ref _connections);
+            lock (_acceptGate)
+            {
+                DropClient();
+                _client = socket;
+                Interlocked.Increment(ref _connections);
+            }
             var thread = new Thread(() => ReadLoop(socket)) { IsBackground = true, Name = "GamePeer reader" };
             thread.Start();
         }

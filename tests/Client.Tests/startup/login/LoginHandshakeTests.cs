@@ -176,9 +176,10 @@ public class LoginHandshakeTests
         {
             if (m.Label != 10)
                 return RequestRoundTripTests.Standard(m, answerLogin: false);
+            var connection = rig.Peer.Connections;
             rig.Peer.Send(GamePeer.Answer(m, RequestRoundTripTests.LoginAnswer));
             Thread.Sleep(20);
-            rig.Peer.DropClient();
+            rig.Peer.DropClient(connection);
             return null;
         };
         // The game time of each drop and of the login that follows it.
