@@ -7,21 +7,28 @@ namespace Engine.Raylib.Tests;
 /// <summary>Starts this assembly as a child process to run one GL check on its main thread.</summary>
 internal static class RenderCheckProcess
 {
+    // One check at a time: windows opened side by side on one virtual display were at times refused.
+    private static readonly object _oneAtATime = new();
+
     public static void Run(string check, int timeoutSeconds = 120)
     {
-        // A display that refuses a connection while the machine starts many of them is tried again;
-        // any other failure fails at once.
-        for (var attempt = 1; ; attempt++)
+        lock (_oneAtATime)
         {
-            var (exitCode, stdout, stderr) = RunOnce(check, timeoutSeconds);
-            if (exitCode == 0)
-                return;
-            if (attempt < 3 && stderr.Contains("the window test needs a display", StringComparison.Ordinal))
+            // A display that refuses a connection while the machine starts many of them is tried again (our
+            // probe's message, or the window library's); any other failure fails at once.
+            for (var attempt = 1; ; attempt++)
             {
-                Thread.Sleep(500 * attempt);
-                continue;
+                var (exitCode, stdout, stderr) = RunOnce(check, timeoutSeconds);
+                if (exitCode == 0)
+                    return;
+                if (attempt < 3 && (stderr.Contains("the window test needs a display", StringComparison.Ordinal)
+                    || stderr.Contains("Failed to open display", StringComparison.Ordinal) || stdout.Contains("Failed to open display", StringComparison.Ordinal)))
+                {
+                    Thread.Sleep(500 * attempt);
+                    continue;
+                }
+                Assert.Fail($"the render check {check} failed (exit code {exitCode}):\n{stderr}\n{stdout}");
             }
-            Assert.Fail($"the render check {check} failed (exit code {exitCode}):\n{stderr}\n{stdout}");
         }
     }
 
