@@ -72,24 +72,12 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
     public void AddEntry(CachedDTO<T> entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        var key = entry.ID;
-        if (!CacheManager.IsCachingEnabled || string.IsNullOrEmpty(key))
-            return;
-        lock (cachedDTOs)
-        {
-            if (cachedDTOs.TryGetValue(key, out var existing))
-            {
-                existing.DTO = entry.DTO;
-                return;
-            }
-            if (cachedDTOs.Count > MaxCachedDTOs)
-                EvictOldest();
-            entry.DTO = entry.DTO;
-            cachedDTOs[key] = entry;
-        }
+        Put(entry.ID, entry.DTO, entry);
     }
 
-    public void AddDTO(T? dto, string? key)
+    public void AddDTO(T? dto, string? key) => Put(key, dto, null);
+
+    private void Put(string? key, T? dto, CachedDTO<T>? made)
     {
         if (!CacheManager.IsCachingEnabled || string.IsNullOrEmpty(key))
             return;
@@ -102,7 +90,11 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
             }
             if (cachedDTOs.Count > MaxCachedDTOs)
                 EvictOldest();
-            cachedDTOs[key] = new CachedDTO<T>(dto, key);
+            if (made is null)
+                made = new CachedDTO<T>(dto, key);
+            else
+                made.DTO = dto; // setting stamps the time: an entry made ahead is as new as its insert
+            cachedDTOs[key] = made;
         }
     }
 

@@ -12,8 +12,11 @@ public class TerrainCache : SerializableDTOCache<GenericByteResponse<TerrainResp
     protected override string RecordElementName => "GenericByteResponseOf" + nameof(TerrainResponseDTO);
 
     /// <summary>The key of a tile's answer: tile id, dimension id and level of detail.</summary>
-    public static string GetKey(long tileId, uint dimension, int lod) =>
-        string.Create(CultureInfo.InvariantCulture, $"{tileId}_{dimension}_{lod}");
+    public static string GetKey(long tileId, uint dimension, int lod)
+    {
+        Span<char> key = stackalloc char[MaxKeyLength];
+        return new string(key[..WriteKey(key, tileId, dimension, lod)]);
+    }
 
     /// <summary>Characters a key takes at most: two 20-digit numbers, one of 11 and the separators.</summary>
     public const int MaxKeyLength = 64;
