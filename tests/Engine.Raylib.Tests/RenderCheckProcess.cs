@@ -10,10 +10,25 @@ internal static class RenderCheckProcess
     // One check at a time: windows opened side by side on one virtual display were at times refused.
     private static readonly object _oneAtATime = new();
 
+    // A virtual display resets when its last client leaves, and refuses connections meanwhile: a check's own
+    // display probe, closed just before its window opens, was that last client when no other test held one.
+    // The test host holds a connection for as long as it runs.
+    private static IntPtr _heldDisplay;
+
     public static void Run(string check, int timeoutSeconds = 120)
     {
         lock (_oneAtATime)
         {
+            if (_heldDisplay == IntPtr.Zero && OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                try
+                {
+                    _heldDisplay = XOpenDisplay(null);
+                }
+                catch (DllNotFoundException)
+                {
+                }
+            }
             // A display that refuses a connection while the machine starts many of them is tried again (our
             // probe's message, or the window library's); any other failure fails at once.
             for (var attempt = 1; ; attempt++)
@@ -88,4 +103,7 @@ internal static class RenderCheckProcess
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
 }
