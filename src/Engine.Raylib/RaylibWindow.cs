@@ -88,6 +88,7 @@ public sealed class RaylibWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(_settings.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
             return false;
         try
