@@ -108,6 +108,8 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     /// <summary>The axis-aligned box around this box carried through <paramref name="matrix"/>.</summary>
+    // Optimised at once, as the transform's matrices are: the first map frames cull every renderer with it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public readonly Bounds Transform(Matrix4x4 matrix)
     {
         var center = Vector3.Transform(Center, matrix);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Scenes;
 
@@ -60,10 +61,20 @@ public sealed class Transform : Component
         set { _localScale = value; Version++; }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_moved.Position);
+    // These two are compiled optimised at their first call: a start draws its first map frames over some 2,000
+    // renderers seven parents deep before tiering gets to them, and their quick or ahead-of-time code calls out
+    // for each matrix step instead of inlining it, about 40 ms a frame.
+    public Matrix4x4 LocalMatrix
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_moved.Position);
+    }
 
-    public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+    }
 
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
