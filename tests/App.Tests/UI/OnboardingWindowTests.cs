@@ -190,6 +190,8 @@ public sealed class OnboardingPlayWindowTests(OnboardingPlayScenario play) : ICl
             Assert.Contains("#" + skill.id.ToString("X8", System.Globalization.CultureInfo.InvariantCulture) + ") equipped", log, StringComparison.Ordinal);
         // The fight: the bar shows the equipped skill, four presses' worth of kills, then dialog 20 over the scene.
         Assert.True(Count(play.Shot("fight-bar"), 120, 930, 250, 1060, static p => p.B > p.R + 40 && p.B > 120) > 3_000, "no skill on the bar");
+        // The hero's health bar over its head, held to its drawn size under the scene's own camera.
+        Assert.True(Count(play.Shot("fight"), 280, 480, 440, 560, static p => p.G > p.R + 50 && p.G > p.B + 30) > 600, "no health bar over the hero");
         Assert.Equal(4, log.Split("Mob killed").Length - 1);
         Assert.True(Count(play.Shot("dialog"), 60, 1130, 660, 1215, static p => p.B > p.R + 60) > 10_000, "no answer in the dialog");
         Assert.True(Count(play.Shot("endorse"), 190, 750, 530, 830, Gold) > 10_000, "no popup after the fight");

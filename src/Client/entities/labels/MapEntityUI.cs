@@ -233,18 +233,21 @@ public partial class MapEntityUI : TemplatePoolCleanup
     /// </summary>
     public const float MaxScreenUnits = 1.6f;
 
+    /// <summary>The screen pixels a label unit covers, in reference pixels, under a scene's own camera.</summary>
+    public const float SceneCameraScreenUnits = 1f;
+
     /// <summary>
     /// The factor that keeps the label within <see cref="MaxScreenUnits"/> at depth <paramref name="d"/>: the
     /// capped world size still grows on screen as the label nears the camera. 1 while the label is smaller.
     /// </summary>
-    internal float ScreenCap(Camera? camera, float d, float localScale)
+    internal float ScreenCap(Camera? camera, float d, float localScale, float maxScreenUnits = MaxScreenUnits)
     {
         if (camera == null || !Live.IsAlive(camera) || camera.Orthographic || d <= 0f || localScale <= 0f)
             return 1f;
         float pixelsPerMetre = camera.PixelHeight / (2f * d * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         float worldScale = localScale * (Transform.Parent?.LossyScale.X ?? 1f);
         float onScreen = worldScale * pixelsPerMetre;
-        float limit = MaxScreenUnits * ReferencePixel(camera.PixelWidth, camera.PixelHeight);
+        float limit = maxScreenUnits * ReferencePixel(camera.PixelWidth, camera.PixelHeight);
         return onScreen > limit ? limit / onScreen : 1f;
     }
 
@@ -414,6 +417,11 @@ public partial class MapEntityUI : TemplatePoolCleanup
         }
         else if (Camera.Main is { } main)
         {
+            // A scene without the map camera (the onboarding's) keeps the template's scale, but at one world
+            // unit per label unit the label would span the whole view: there it is held to its drawn size, a
+            // label unit to a reference pixel.
+            var d = Vector3.Dot(Transform.Position - main.Transform.Position, main.Transform.Forward);
+            Transform.LocalScale = _initialScale * ScreenCap(main, d, _initialScale.X, SceneCameraScreenUnits);
             MapEntityName.Face(Transform, main.Transform.Forward, main.Transform.Up);
         }
         UpdateName();

@@ -194,6 +194,22 @@ public sealed class MapEntityUITests : IDisposable
             Assert.True(PixelsPerUnit(local * factor) <= limit + 1e-3f);
     }
 
+    // The onboarding's scene has no map camera: a label a few metres before its own camera, at the template's
+    // scale of one world unit per label unit, would span the whole view.
+    [Fact]
+    public void Without_the_map_camera_a_label_near_the_scene_camera_is_held_to_its_drawn_size()
+    {
+        var camera = new SceneObject("camera", _root) { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        camera.TargetTexture = new Engine.Rendering.RenderTexture(720, 1280, 0, Engine.Rendering.TextureFormat.RGBA32, "screen");
+        camera.Transform.Position = new Vector3(0f, 0f, -8f);
+        var label = Label(Record(1, "me", Player));
+        label.Transform.Position = Vector3.Zero;
+        label.DoUpdate();
+        float pixelsPerUnit = label.Transform.LocalScale.X * 1280f / (2f * 8f * MathF.Tan(MathF.PI / 6f));
+        Assert.Equal(MapEntityUI.SceneCameraScreenUnits, pixelsPerUnit, 3);
+    }
+
     [Theory]
     [InlineData(0, 1, 2, 3, true)]
     [InlineData(0, -1, 2, 3, false)]
