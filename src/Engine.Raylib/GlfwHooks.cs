@@ -16,24 +16,26 @@ internal static unsafe class GlfwHooks
     private static delegate* unmanaged[Cdecl]<nint> _getPrimaryMonitor;
     private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> _getMonitorWorkarea;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previousMouseButton;
-    private static bool _resolved;
-    private static bool _available;
+    // Read once, by whichever thread asks first: the window resolves it on the pool while it opens.
+    private static readonly Lazy<bool> _available = new(Resolve, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Mouse button events in the order they came, since the last <see cref="TakeButtonEvents"/>.</summary>
     private static readonly List<(int Button, bool Down)> _buttonEvents = new();
 
-    public static bool Available
+    public static bool Available => _available.Value;
+
+    /// <summary>Reads the symbol table on the pool, so the window's first use finds it read.</summary>
+    public static void ResolveAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
     {
-        get
+        try
         {
-            if (!_resolved)
-            {
-                _resolved = true;
-                _available = Resolve();
-            }
-            return _available;
+            _ = _available.Value;
         }
-    }
+        catch (Exception)
+        {
+            // Kept by the lazy value: the window's own read throws it on the main thread, as before.
+        }
+    }, null);
 
     /// <summary>True once button events are recorded; call with the window open.</summary>
     public static bool HookMouseButtons()
@@ -97,8 +99,25 @@ internal static unsafe class GlfwHooks
             var path = Marshal.PtrToStringUTF8(info.FileName);
             if (path is null || !File.Exists(path))
                 return false;
-            var symbols = ReadSymbols(File.ReadAllBytes(path),
-                "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetPrimaryMonitor", "glfwGetMonitorWorkarea");
+            // Mapped, not read into an array: a copy of the 2.4 MB library went to the large object heap and
+            // set off a full collection.
+            Dictionary<string, ulong> symbols;
+            using (var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read))
+            using (var view = file.CreateViewAccessor(0, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read))
+            {
+                byte* start = null;
+                view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+                try
+                {
+                    var length = (int)Math.Min(view.SafeMemoryMappedViewHandle.ByteLength, int.MaxValue);
+                    symbols = ReadSymbols(new ReadOnlySpan<byte>(start + view.PointerOffset, length - (int)view.PointerOffset),
+                        "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetPrimaryMonitor", "glfwGetMonitorWorkarea");
+                }
+                finally
+                {
+                    view.SafeMemoryMappedViewHandle.ReleasePointer();
+                }
+            }
             // The table must place the anchor where the loader did, or the file is not the loaded library.
             if (symbols.Count != 4 || info.Base + (nint)symbols["GetWindowHandle"] != anchor)
                 return false;
@@ -107,7 +126,7 @@ internal static unsafe class GlfwHooks
             _getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)(info.Base + (nint)symbols["glfwGetMonitorWorkarea"]);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentOutOfRangeException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException or IndexOutOfRangeException)
         {
             return false;
         }
@@ -122,7 +141,8 @@ internal static unsafe class GlfwHooks
         var sectionOffset = (int)BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
         int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]);
         int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        // Names are matched as bytes: a string made for each of the table's thousands of symbols cost more than the rest.
+        var wanted = Array.ConvertAll(names, static n => System.Text.Encoding.ASCII.GetBytes(n));
         for (var i = 0; i < sectionCount; i++)
         {
             var header = elf.Slice(sectionOffset + i * sectionSize, sectionSize);
@@ -141,9 +161,12 @@ internal static unsafe class GlfwHooks
                     continue;
                 var nameAt = stringsAt + (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
                 var end = elf[nameAt..].IndexOf((byte)0);
-                var name = System.Text.Encoding.ASCII.GetString(elf.Slice(nameAt, end));
-                if (wanted.Contains(name))
-                    found[name] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+                var name = elf.Slice(nameAt, end);
+                for (var w = 0; w < wanted.Length; w++)
+                {
+                    if (name.SequenceEqual(wanted[w]))
+                        found[names[w]] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+                }
             }
         }
         return found;

@@ -85,6 +85,8 @@ public sealed class RaylibWindow
     /// </summary>
     public bool Run()
     {
+        // Read beside the window's opening, for placing it once open.
+        GlfwHooks.ResolveAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(_settings.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
