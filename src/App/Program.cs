@@ -24,6 +24,11 @@ if (options.Help)
     return 0;
 }
 
+// Read and parsed on the pool while the window opens, for the first frame's build.
+var audioContent = Task.Run(static () => Engine.Platform.Audio.AudioContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "audio", "audio.json")));
+var storeCatalogue = Task.Run(static () => Engine.Platform.Purchases.LocalTestStore.ReadCatalogue(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "definitions", "dynamiciap.json"))));
+var processStart = Task.Run(static () => System.Diagnostics.Process.GetCurrentProcess().StartTime);
+
 InputScript? script = null;
 if (options.InputScript is { } scriptPath)
 {
@@ -159,8 +164,7 @@ if (script is not null)
         window.RequestClose();
     };
 }
-var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
+double SinceStart() => (DateTime.Now - processStart.Result).TotalMilliseconds;
 string Ms(double ms) => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
 window.FirstFrameShown += () => Console.WriteLine("First frame after " + Ms(SinceStart()));
 window.BuildScene = h =>
@@ -184,9 +188,7 @@ window.BuildScene = h =>
         ads.Presenter = Zaph.Store.RewardedAdScreenUI.Show;
     }
 // Purchases go to the local test store: no app store, no payment; its receipts are signed with a key of the data folder.
-var testStore = new Engine.Platform.Purchases.LocalTestStore(options.DataDir,
-    Engine.Platform.Purchases.LocalTestStore.ReadCatalogue(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "definitions", "dynamiciap.json"))),
-    Console.Error.WriteLine)
+var testStore = new Engine.Platform.Purchases.LocalTestStore(options.DataDir, storeCatalogue.GetAwaiter().GetResult(), Console.Error.WriteLine)
 {
     Answer = options.TestStore,
     Dialog = Zaph.Store.TestStoreDialog.Ask,
@@ -268,7 +270,7 @@ Zaph.Store.IAPManager.Service = testStore;
 // The game's sound: our mixer on the audio device (or on a silent output), paced by the real time of the frames.
 void StartAudio(EngineHost h, Engine.Platform.Audio.IAudioOutput output)
 {
-    var content = Engine.Platform.Audio.AudioContent.Load(Path.Combine(AppContext.BaseDirectory, "content", "audio", "audio.json"));
+    var content = audioContent.GetAwaiter().GetResult();
     var audio = new Engine.Platform.Audio.MixingAudioMiddleware(content, output);
     Zaph.Services.AudioMiddleware.Backend = audio;
     Engine.Platform.Audio.WavCapture? capture = null;
