@@ -396,6 +396,21 @@ public class Texture : GpuResource
         p[i + 3] = Format == TextureFormat.RGB24 ? (byte)255 : ToByte(c.W);
     }
 
+    /// <summary>Colours as the 8-bit RGBA bytes <see cref="SetPixels(ReadOnlySpan{Vector4})"/> stores, for <see cref="SetRawPixels(ReadOnlySpan{byte})"/>.</summary>
+    public static void EncodeRgba32(ReadOnlySpan<Vector4> colors, Span<byte> rgba)
+    {
+        if (rgba.Length != colors.Length * 4)
+            throw new ArgumentException($"{colors.Length} colours take {colors.Length * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            rgba[i * 4] = ToByte(c.X);
+            rgba[i * 4 + 1] = ToByte(c.Y);
+            rgba[i * 4 + 2] = ToByte(c.Z);
+            rgba[i * 4 + 3] = ToByte(c.W);
+        }
+    }
+
     internal static byte ToByte(float value) =>
         float.IsNaN(value) ? (byte)0 : (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 

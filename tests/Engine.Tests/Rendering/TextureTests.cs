@@ -15,6 +15,19 @@ public class TextureTests
         Assert.Equal(new Vector4(1, 0, 0, 1), texture.GetPixels(0, 0, 1, 1)[0]);
     }
 
+    [Fact]
+    public void EncodeRgba32_GivesTheBytesSetPixelsStores()
+    {
+        // Rounding at the half step, clamping both ways and NaN, which reads as 0.
+        var colours = new[] { new Vector4(0.5f / 255, 1.5f / 255, 254.5f / 255, 0.5f), new Vector4(-1, 2, float.NaN, 1), new Vector4(0.2f, 0.4f, 0.6f, 0.8f) };
+        var texture = new Texture(3, 1);
+        texture.SetPixels(colours);
+        var bytes = new byte[12];
+        Texture.EncodeRgba32(colours, bytes);
+        Assert.Equal(texture.GetRawPixels(), bytes);
+        Assert.Throws<ArgumentException>(() => Texture.EncodeRgba32(colours, new byte[11]));
+    }
+
     [Theory]
     [InlineData(TextureWrapMode.Clamp, -3, 0)]
     [InlineData(TextureWrapMode.Clamp, 9, 3)]

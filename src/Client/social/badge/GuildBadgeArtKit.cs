@@ -65,7 +65,7 @@ public static class GuildBadgeArtKit
     ];
 
     // The pixels painted ahead on the pool, by name, until a first use takes them.
-    private static readonly Dictionary<string, Task<Vector4[]>> _paintedAhead = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<byte[]>> _paintedAhead = new(StringComparer.Ordinal);
 
     public static Sprite?[] Backgrounds() => _backgrounds ??= Draw(_backgroundArt);
 
@@ -231,27 +231,33 @@ public static class GuildBadgeArtKit
         art.Select(static piece => (Sprite?)Draw(piece.Name, piece.Color)).ToArray();
 
     // Points are pixel centres from the middle, y up, as the UI art kit draws.
-    private static Vector4[] Pixels(Func<Vector2, Vector4> color)
+    // As the texture's bytes, a row of colours at a time: a whole picture of colours (256 KB) went to the large
+    // object heap, and the start's two dozen of them set off full collections.
+    private static byte[] Pixels(Func<Vector2, Vector4> color)
     {
-        var pixels = new Vector4[Size * Size];
+        var rgba = new byte[Size * Size * 4];
+        Span<Vector4> row = stackalloc Vector4[Size];
         var centre = new Vector2(Size / 2f);
         for (var y = 0; y < Size; y++)
+        {
             for (var x = 0; x < Size; x++)
             {
                 var c = color(new Vector2(x + 0.5f, y + 0.5f) - centre);
-                pixels[y * Size + x] = c with { W = Math.Clamp(c.W, 0f, 1f) };
+                row[x] = c with { W = Math.Clamp(c.W, 0f, 1f) };
             }
-        return pixels;
+            Texture.EncodeRgba32(row, rgba.AsSpan(y * Size * 4, Size * 4));
+        }
+        return rgba;
     }
 
     private static Sprite Draw(string name, Func<Vector2, Vector4> color)
     {
-        Task<Vector4[]>? ahead;
+        Task<byte[]>? ahead;
         lock (_paintedAhead)
             _paintedAhead.Remove(name, out ahead);
         var pixels = ahead?.GetAwaiter().GetResult() ?? Pixels(color);
         var texture = new Texture(Size, Size, name: "GuildBadge." + name) { WrapMode = TextureWrapMode.Clamp };
-        texture.SetPixels(pixels);
+        texture.SetRawPixels(pixels);
         texture.Apply();
         return Sprite.Create(texture, new TextureRegion(0, 0, Size, Size));
     }
