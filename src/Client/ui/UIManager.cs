@@ -28,6 +28,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
 
     private readonly Dictionary<int, SceneObject> _activeUI = new();
     private readonly Dictionary<int, List<int>> _activeUIByCategory = new();
+    // Screens made ahead, inactive under their parent, for the next open of their type.
+    private readonly Dictionary<int, SceneObject> _madeAhead = new();
     private UIType _lastOpened = UIType.None;
 
     public UIRect? PanelsParent;
@@ -124,15 +126,41 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         Create(type, category, template!, data);
     }
 
-    private void Create(UIType type, UICategory category, SceneObject template, IUIObjectDataVO? data)
+    /// <summary>
+    /// Makes the type's screen now, inactive, so that its next open only starts it: the copy of a large screen
+    /// is then made where a frame has time to spare (behind the loading screen) instead of in the frame it shows.
+    /// </summary>
+    public void MakeAhead(UIType type)
+    {
+        if (type == UIType.Popup || _activeUI.ContainsKey((int)type) || _madeAhead.ContainsKey((int)type))
+            return;
+        if (TemplateRegistry<UIType>.GetTemplate(type) is { } template)
+            _madeAhead[(int)type] = Copy(template, GetParent(type.GetCategory()));
+    }
+
+    private static SceneObject Copy(SceneObject template, UIRect? parent)
     {
         var wasActive = template.ActiveSelf;
         if (wasActive)
             template.SetActive(false);
-        var parent = GetParent(category);
         var screen = SceneObject.Instantiate(template, parent?.Transform);
         if (wasActive)
             template.SetActive(true);
+        return screen;
+    }
+
+    private void Create(UIType type, UICategory category, SceneObject template, IUIObjectDataVO? data)
+    {
+        var parent = GetParent(category);
+        SceneObject screen;
+        if (_madeAhead.Remove((int)type, out var ahead) && Live.IsAlive(ahead) && ahead.Transform.Parent == parent?.Transform)
+        {
+            // Last among its siblings, as a copy made now would be.
+            screen = ahead;
+            screen.Transform.SetAsLastSibling();
+        }
+        else
+            screen = Copy(template, parent);
         screen.Name = template.Name;
         // Panels are laid out for a portrait phone: in a wide window they keep that width, centred.
         if (category == UICategory.Panel && screen.GetComponent<UIMaxWidth>() == null)

@@ -215,6 +215,30 @@ public class ScreenManagerTests : IDisposable
     }
 
     [Fact]
+    public void AScreenMadeAhead_StaysInactiveAndUnopened_ThenTheNextOpenStartsThatCopyLastAmongItsSiblings()
+    {
+        M.MakeAhead(UIType.MapHUD);
+        var ahead = M.HUDParent!.SceneObject.Transform.Children.Single().SceneObject;
+        UIScene.RegisterScreen(UIType.FightHUD);
+        M.Open(UIType.FightHUD);
+        Assert.False(ahead.ActiveSelf);
+        Assert.False(M.IsOpen(UIType.MapHUD));
+
+        M.Open(UIType.MapHUD);
+        _ui.Wait(0.55);
+
+        Assert.Same(ahead, M.GetActiveUI(UIType.MapHUD));
+        Assert.True(ahead.ActiveInHierarchy);
+        Assert.Same(ahead.Transform, M.HUDParent.SceneObject.Transform.Children[^1]);
+        Assert.Equal(2, M.HUDParent.SceneObject.Transform.ChildCount);
+        // Once used, the next open after a close makes a new copy.
+        M.CloseWithoutAnimation(UIType.MapHUD);
+        _ui.Wait(0.55);
+        M.Open(UIType.MapHUD);
+        Assert.NotSame(ahead, M.GetActiveUI(UIType.MapHUD));
+    }
+
+    [Fact]
     public void TypesThatOpenNothing_ChangeNothing()
     {
         M.Open(UIType.SkillsPanel);

@@ -332,11 +332,17 @@ public class MapCameraManager : ComponentSingleton<MapCameraManager>
         // The HUD's screens are made up behind the loading screen: made as it goes, they held back the map's first frame.
         if (UIManager.Instance != null && UITemplateCatalog.IsRegistered(UIType.MapHUD))
             _ = Zaph.Core.TemplateRegistry<UIType>.GetTemplate(UIType.MapHUD);
-        yield return Wait.Until(static () => GameUITriggerManager.Instance != null && LoadingScreenManager.Instance is { } loading && !loading.IsLoadingScreenShown());
+        // Its copy is made once the tiles are building, while the frame mostly waits for their workers.
+        yield return Wait.Until(static () => MapTile.HasStartedLoadingTiles || !LoadingShown());
+        if (LoadingShown() && UIManager.Instance is { } ui && UITemplateCatalog.IsRegistered(UIType.MapHUD))
+            ui.MakeAhead(UIType.MapHUD);
+        yield return Wait.Until(static () => GameUITriggerManager.Instance != null && !LoadingShown());
         var triggers = GameUITriggerManager.Instance!;
         triggers.CloseMapHUDs();
         triggers.OpenMapHUDs();
     }
+
+    private static bool LoadingShown() => LoadingScreenManager.Instance is not { } loading || loading.IsLoadingScreenShown();
 
     protected override void OnDestroy()
     {
