@@ -510,19 +510,32 @@ public sealed class MapTileTextureGen
         private static byte[][] Build(List<Texture?> sources)
         {
             var tables = new byte[sources.Count][];
+            // Painting only reads the tables, so the slots of one texture (biomes share their water and road) and
+            // the blank ones share a table: a copy each kept a quarter megabyte per slot for the process.
+            var made = new Dictionary<Texture, byte[]>(ReferenceEqualityComparer.Instance);
+            byte[]? blank = null;
             for (int e = 0; e < sources.Count; e++)
             {
+                var source = sources[e];
+                if (source != null && made.TryGetValue(source, out var shared))
+                {
+                    tables[e] = shared;
+                    continue;
+                }
                 byte[]? pixels = null;
                 try
                 {
-                    pixels = sources[e]?.GetRawPixels();
+                    pixels = source?.GetRawPixels();
                 }
                 catch (InvalidOperationException)
                 {
                     // Released between the check and the read: transparent black, as an unreadable one.
                 }
                 // Kept at the source's size: painting reads each source pixel for a 2 x 2 block of the grid.
-                tables[e] = pixels != null && pixels.Length == SourceTexSize * SourceTexSize * 4 ? pixels : new byte[SourceTexSize * SourceTexSize * 4];
+                var table = pixels != null && pixels.Length == SourceTexSize * SourceTexSize * 4 ? pixels : blank ??= new byte[SourceTexSize * SourceTexSize * 4];
+                if (source != null)
+                    made[source] = table;
+                tables[e] = table;
             }
             return tables;
         }

@@ -131,6 +131,40 @@ public sealed class MapTileTextureGenTests
     }
 
     [Fact]
+    public void Slots_of_one_texture_share_its_table_and_paint_as_copies_of_it_would()
+    {
+        var shared = GroundFixture.DimensionWith(3, 0x00D00005u);
+        var copies = GroundFixture.DimensionWith(3, 0x00D00006u);
+        var first = (MapBiomeSO)shared.MapBiomes[0];
+        for (int k = 1; k < 3; k++)
+        {
+            // As the stand-ins do: every biome paints its water and roads with the first one's textures.
+            var biome = (MapBiomeSO)shared.MapBiomes[k];
+            biome.GroundTextureWater = first.GroundTextureWater;
+            biome.GroundTextureRoad = first.GroundTextureRoad;
+            var copy = (MapBiomeSO)copies.MapBiomes[k];
+            copy.GroundTextureWater = GroundFixture.Pattern(3);
+            copy.GroundTextureRoad = GroundFixture.Pattern(4);
+        }
+        var last = (MapBiomeSO)shared.MapBiomes[2];
+        last.GroundTextureBase = new Texture(64, 64, TextureFormat.RGBA32, false, "small");
+        last.GroundTextureBreakup = new Texture(64, 64, TextureFormat.RGBA32, false, "small too");
+
+        var tables = MapTileTextureGen.MakeCurrent(shared.ID, shared).Tables;
+        Assert.Same(tables[3], tables[8]);
+        Assert.Same(tables[4], tables[14]);
+        Assert.NotSame(tables[0], tables[5]);
+        Assert.Equal(first.GroundTextureRoad!.GetRawPixels(), tables[14]);
+        Assert.Same(tables[10], tables[11]);
+        Assert.All(tables[10], b => Assert.Equal(0, b));
+
+        ((MapBiomeSO)copies.MapBiomes[2]).GroundTextureBase = new Texture(64, 64, TextureFormat.RGBA32, false, "small");
+        ((MapBiomeSO)copies.MapBiomes[2]).GroundTextureBreakup = new Texture(64, 64, TextureFormat.RGBA32, false, "small too");
+        for (int lod = 0; lod < 3; lod++)
+            Assert.Equal(GroundFixture.Checksum(GroundFixture.Paint(copies, lod)), GroundFixture.Checksum(GroundFixture.Paint(shared, lod)));
+    }
+
+    [Fact]
     public void The_upload_gives_the_texture_the_painted_size_and_clamps_it()
     {
         var so = GroundFixture.DimensionWith(3);
