@@ -198,6 +198,19 @@ public sealed class ServerDefinitionsTests : IDisposable
     }
 
     [Fact]
+    public void StoppingTheKeepAlive_WakesItFromItsWait_RatherThanWaitingItOut()
+    {
+        // A wait without end: only the stop's wake-up lets the join return.
+        _definitions.KeepAliveSleepMs = Timeout.Infinite;
+        Login();
+        Assert.True(_definitions.IsKeepAliveRunning);
+
+        _definitions.Kill();
+
+        Assert.False(_definitions.IsKeepAliveRunning);
+    }
+
+    [Fact]
     public void AListThatFailsToMerge_IsLogged_AndTheOthersStillMergeToReady()
     {
         MergeProbes.StatDefinitionListSO.Throw = true;

@@ -68,6 +68,8 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
     private Routine? _retryRoutine;
     private Thread? _keepAliveThread;
     private volatile bool _keepAlive;
+    // The keep-alive waits on it between pings, so that a stop wakes it at once.
+    private readonly object _keepAliveGate = new();
     private bool _destroyed;
     private double _retryDelay;
 
@@ -261,7 +263,12 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
 
     private void StopKeepAlive()
     {
-        _keepAlive = false;
+        // Woken, not waited out: the merge stops it on the main thread, which otherwise waited up to a slice.
+        lock (_keepAliveGate)
+        {
+            _keepAlive = false;
+            Monitor.PulseAll(_keepAliveGate);
+        }
         _keepAliveThread?.Join();
         _keepAliveThread = null;
     }
@@ -280,7 +287,13 @@ public sealed class ServerDefinitions : Singleton<ServerDefinitions>
                 Debug.LogException(ex);
             }
             for (var i = 0; i < KeepAliveSleepsPerPing && _keepAlive; i++)
-                Thread.Sleep(KeepAliveSleepMs);
+            {
+                lock (_keepAliveGate)
+                {
+                    if (_keepAlive)
+                        Monitor.Wait(_keepAliveGate, KeepAliveSleepMs);
+                }
+            }
         }
     }
 }
