@@ -12,12 +12,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxChunkVertices = 65535;
 
+    /// <summary>Records of meshes gone kept for the next ones: the map's ground meshes come and go all the time.</summary>
+    public const int KeptRecords = 64;
+
     private readonly List<(WeakReference<Mesh> Owner, Entry Entry)> _tracked = new();
+    private readonly Stack<(WeakReference<Mesh> Owner, Entry Entry)> _spare = new();
+    // Filled for every upload and cleared after.
+    private readonly MeshData _snapshot = new();
 
     private sealed class Entry
     {
         public int Version = -1;
         public RlMesh[][] Submeshes = Array.Empty<RlMesh[]>();
+        // The arrays of the parts last freed, for the next upload of the same shape.
+        public RlMesh[][] Spare = Array.Empty<RlMesh[]>();
     }
 
     public int Count => _tracked.Count;
@@ -45,22 +53,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (mesh.BackendState is not Entry entry)
         {
-            entry = new Entry();
+            if (_spare.TryPop(out var spare))
+            {
+                spare.Owner.SetTarget(mesh);
+                entry = spare.Entry;
+                _tracked.Add(spare);
+            }
+            else
+            {
+                entry = new Entry();
+                _tracked.Add((new WeakReference<Mesh>(mesh), entry));
+            }
             mesh.BackendState = entry;
-            _tracked.Add((new WeakReference<Mesh>(mesh), entry));
         }
         if (entry.Version != mesh.Version)
         {
-            var data = mesh.Snapshot(forUpload: true);
+            var data = mesh.Snapshot(forUpload: true, _snapshot);
             if (data is not null)
             {
                 Release(entry);
+                var parts = entry.Spare.Length == data.Submeshes.Length ? entry.Spare : new RlMesh[data.Submeshes.Length][];
+                entry.Spare = Array.Empty<RlMesh[]>();
                 // A loop, not a lambda: a lambda over the parameter would cost a closure on every call.
-                var parts = new RlMesh[data.Submeshes.Length][];
                 for (var i = 0; i < parts.Length; i++)
-                    parts[i] = Upload(data, data.Submeshes[i], mesh.IsDynamic);
+                    parts[i] = Upload(data, data.Submeshes[i], mesh.IsDynamic, parts[i]);
                 entry.Submeshes = parts;
                 mesh.UploadDone(data);
+                data.Clear();
             }
             entry.Version = mesh.Version;
         }
@@ -79,6 +98,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 if (mesh is not null)
                     mesh.BackendState = null;
                 _tracked.RemoveAt(i);
+                if (_spare.Count < KeptRecords)
+                {
+                    owner.SetTarget(null!);
+                    entry.Version = -1;
+                    _spare.Push((owner, entry));
+                }
+            }
+            else if (mesh.TakeGpuCopyRelease())
+            {
+                Release(entry);
+                entry.Version = -1;
             }
         }
     }
@@ -88,13 +118,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var (_, entry) in _tracked)
             Release(entry);
         _tracked.Clear();
+        _spare.Clear();
     }
 
     private static void Release(Entry entry)
     {
+        if (entry.Submeshes.Length == 0)
+            return;
         foreach (var parts in entry.Submeshes)
+        {
             foreach (var part in parts)
                 Raylib_cs.Raylib.UnloadMesh(part);
+            // Freed parts are not drawn nor freed again from the kept arrays.
+            Array.Clear(parts);
+        }
+        entry.Spare = entry.Submeshes;
         entry.Submeshes = Array.Empty<RlMesh[]>();
     }
 
@@ -104,7 +142,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<int> _chunkIndices = new();
     private readonly List<RlMesh> _parts = new();
 
-    private RlMesh[] Upload(MeshData data, int[] indices, bool dynamic)
+    /// <summary>The GPU parts of one submesh, in <paramref name="kept"/> when that holds exactly one part and one is made.</summary>
+    private RlMesh[] Upload(MeshData data, int[] indices, bool dynamic, RlMesh[]? kept)
     {
         var vertexCount = data.Vertices.Length;
         if (indices.Length == 0 || vertexCount == 0)
@@ -122,7 +161,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 _chunkIndices.Add(indices[t + 1]);
                 _chunkIndices.Add(indices[t + 2]);
             }
-            return _chunkIndices.Count == 0 ? Array.Empty<RlMesh>() : new[] { Build(data, null, vertexCount, _chunkIndices, dynamic) };
+            if (_chunkIndices.Count == 0)
+                return Array.Empty<RlMesh>();
+            var single = kept is { Length: 1 } ? kept : new RlMesh[1];
+            single[0] = Build(data, null, vertexCount, _chunkIndices, dynamic);
+            return single;
         }
         if (_map.Length < vertexCount)
             _map = new int[vertexCount];

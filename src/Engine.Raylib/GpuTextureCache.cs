@@ -7,7 +7,11 @@ namespace Engine.RaylibBackend;
 /// <summary>Uploads engine textures (and makes render textures) and keeps their GPU copies.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
+    /// <summary>Records of textures gone kept for the next ones: textures come and go all the time on the map.</summary>
+    public const int KeptRecords = 64;
+
     private readonly List<(WeakReference<EngineTexture> Owner, Entry Entry)> _tracked = new();
+    private readonly Stack<(WeakReference<EngineTexture> Owner, Entry Entry)> _spare = new();
     private Texture2D _white;
 
     private sealed class Entry
@@ -152,6 +156,17 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 if (texture is not null)
                     texture.BackendState = null;
                 _tracked.RemoveAt(i);
+                if (_spare.Count < KeptRecords)
+                {
+                    owner.SetTarget(null!);
+                    entry.Version = -1;
+                    _spare.Push((owner, entry));
+                }
+            }
+            else if (texture.TakeGpuCopyRelease())
+            {
+                Release(entry);
+                entry.Version = -1;
             }
         }
     }
@@ -161,6 +176,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         foreach (var (_, entry) in _tracked)
             Release(entry);
         _tracked.Clear();
+        _spare.Clear();
         if (_white.Id != 0)
             Raylib.UnloadTexture(_white);
         _white = default;
@@ -170,6 +186,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         if (texture.BackendState is Entry entry)
             return entry;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Owner.SetTarget(texture);
+            texture.BackendState = spare.Entry;
+            _tracked.Add(spare);
+            return spare.Entry;
+        }
         entry = new Entry();
         texture.BackendState = entry;
         _tracked.Add((new WeakReference<EngineTexture>(texture), entry));

@@ -18,6 +18,8 @@ public static class Program
         [nameof(MipChainTests.DrawMinifiedChecker)] = MipChainTests.DrawMinifiedChecker,
         [nameof(UI.FontAtlasTests.DrawFromBothAtlases)] = UI.FontAtlasTests.DrawFromBothAtlases,
         [nameof(MipChainTests.DrawBothChains)] = MipChainTests.DrawBothChains,
+        [nameof(GpuCacheReuseTests.ReleaseAndReupload)] = GpuCacheReuseTests.ReleaseAndReupload,
+        [nameof(GpuCacheReuseTests.UploadAfterDestroyed)] = GpuCacheReuseTests.UploadAfterDestroyed,
         [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,
     };
 

@@ -263,14 +263,18 @@ public sealed class Mesh : GpuResource
         MarkChanged();
     }
 
-    /// <summary>For the backend and ray casts: a consistent copy of the arrays, or null when they were released.</summary>
-    internal MeshData? Snapshot(bool forUpload)
+    /// <summary>
+    /// For the backend and ray casts: a consistent copy of the arrays, or null when they were released. The
+    /// backend passes the view it fills for every upload.
+    /// </summary>
+    internal MeshData? Snapshot(bool forUpload, MeshData? into = null)
     {
         lock (_gate)
         {
             if (_releaseAfterUpload && _vertices.Length == 0 && !HasIndices())
                 return null;
-            var data = new MeshData(_vertices, _normals, _colors, _uv, _uv2, _submeshes.ToArray(), Version);
+            var data = into ?? new MeshData();
+            data.Set(_vertices, _normals, _colors, _uv, _uv2, _submeshes, Version);
             if (!forUpload)
                 _shared = true;
             else if (_releaseAfterUpload)

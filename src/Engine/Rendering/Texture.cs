@@ -73,7 +73,10 @@ public class Texture : GpuResource
 
     public Vector2 TexelSize => new(1f / Width, 1f / Height);
 
-    /// <summary>Gives the texture a new size (and format), with all pixels cleared.</summary>
+    /// <summary>
+    /// Gives the texture a new size (and format), with all pixels cleared; a texture whose CPU copy went after
+    /// upload, or by <see cref="ReleaseMemory"/>, gets a new one and is readable again.
+    /// </summary>
     public void Resize(int width, int height) => Resize(width, height, Format, MipMaps);
 
     public void Resize(int width, int height, TextureFormat format, bool mipmaps)
@@ -81,7 +84,9 @@ public class Texture : GpuResource
         CheckSize(width, height);
         lock (_gate)
         {
-            RequireCpuCopy();
+            if (_pixels is null && !_releaseAfterUpload)
+                throw new InvalidOperationException($"Texture \"{Name}\" has no CPU pixels to change.");
+            _releaseAfterUpload = false;
             Width = width;
             Height = height;
             Format = format;
@@ -324,6 +329,27 @@ public class Texture : GpuResource
                 return;
         }
         PixelBufferPool.Return(pixels);
+    }
+
+    /// <summary>
+    /// For a texture kept for later use: its CPU pixels go back to the pool and its uploaded copy is freed at the
+    /// backend's next frame; <see cref="Resize"/> gives it pixels again. Main thread.
+    /// </summary>
+    public void ReleaseMemory()
+    {
+        byte[]? pixels;
+        lock (_gate)
+        {
+            pixels = _pixels;
+            _pixels = null;
+            DropMipChain();
+            // Only a texture that had a CPU copy may be given one again.
+            if (pixels is not null)
+                _releaseAfterUpload = true;
+        }
+        if (pixels is not null)
+            PixelBufferPool.Return(pixels);
+        ReleaseGpuCopy();
     }
 
     // A texture destroyed before it went up (a tile level freed while out of view) hands its arrays to the next one.

@@ -55,6 +55,38 @@ public class TextureTests
     }
 
     [Fact]
+    public void ReleasedMemory_GoesBackToThePool_AndAResizeMakesTheTextureReadableAgain()
+    {
+        PixelBufferPool.Clear();
+        var texture = new Texture(4, 4);
+        texture.Resize(256, 256);
+        texture.SetPixel(1, 1, Vector4.One);
+        texture.ReleaseMemory();
+        Assert.False(texture.IsReadable);
+        Assert.Equal(1, PixelBufferPool.Count(256 * 256 * 4));
+        Assert.Null(texture.TakeUploadData());
+
+        texture.Resize(256, 256);
+        Assert.True(texture.IsReadable);
+        Assert.Equal(0, PixelBufferPool.Count(256 * 256 * 4));
+        Assert.Equal(Vector4.Zero, texture.GetPixel(1, 1));
+        // As after an upload that gave the pixels up.
+        texture.Apply(makeNoLongerReadable: true);
+        Assert.NotNull(texture.TakeUploadData());
+        texture.Resize(8, 8);
+        Assert.True(texture.IsReadable);
+        PixelBufferPool.Clear();
+    }
+
+    [Fact]
+    public void A_texture_that_never_had_pixels_gets_none_from_a_release_or_a_resize()
+    {
+        var target = new RenderTexture(8, 8);
+        target.ReleaseMemory();
+        Assert.Throws<InvalidOperationException>(() => target.Resize(4, 4));
+    }
+
+    [Fact]
     public void PixelsGivenUpAfterUpload_ServeTheNextTextureOfThatSize_Cleared()
     {
         PixelBufferPool.Clear();

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine.RaylibBackend;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineTexture = Engine.Rendering.Texture;
+
+namespace Engine.Raylib.Tests.Rendering;
+
+/// <summary>A kept object's GPU copy goes when released and comes back with its next change; records of objects gone serve the next ones.</summary>
+public class GpuCacheReuseTests
+{
+    [Fact]
+    public void A_released_copy_is_freed_at_the_sweep_and_goes_up_again_when_drawn_again() =>
+        RenderCheckProcess.Run(nameof(ReleaseAndReupload));
+
+    internal static void ReleaseAndReupload()
+    {
+        RenderCheckProcess.OpenWindow("gpu release test");
+        using var textures = new GpuTextureCache();
+        using var meshes = new GpuMeshCache();
+        var texture = new EngineTexture(16, 16, mipmaps: true, name: "kept");
+        texture.Apply(makeNoLongerReadable: true);
+        Assert.NotEqual(0u, textures.Get(texture).Id);
+        var mesh = Quad();
+        Assert.Single(meshes.Get(mesh, 0));
+        Assert.True(textures.Bytes > 0 && meshes.Bytes > 0);
+
+        texture.ReleaseMemory();
+        mesh.ReleaseGpuCopy();
+        Assert.True(textures.Bytes > 0, "the copy goes at the sweep, not at the request");
+        textures.Sweep();
+        meshes.Sweep();
+        Assert.Equal(0, textures.Bytes);
+        Assert.Equal(0, meshes.Bytes);
+        Assert.Equal(1, textures.Count);
+        Assert.Equal(1, meshes.Count);
+        // A mesh that kept its arrays goes up again when drawn again.
+        Assert.Single(meshes.Get(mesh, 0));
+        Assert.True(meshes.Bytes > 0);
+
+        // The kept texture takes pixels again and goes up at its new size.
+        texture.Resize(32, 32);
+        texture.Apply(makeNoLongerReadable: true);
+        Assert.Equal(32, textures.Get(texture).Width);
+        Assert.True(textures.Bytes > 0);
+        mesh.Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        mesh.SetTriangles([0, 1, 2], 0);
+        Assert.Equal(1, meshes.Get(mesh, 0)[0].TriangleCount);
+        // The GPU copies go while the window's GL context is there.
+        textures.Dispose();
+        meshes.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    [Fact]
+    public void Once_warm_a_mesh_and_a_texture_made_after_ones_destroyed_go_up_without_allocating() =>
+        RenderCheckProcess.Run(nameof(UploadAfterDestroyed));
+
+    internal static void UploadAfterDestroyed()
+    {
+        RenderCheckProcess.OpenWindow("gpu record reuse test");
+        using var textures = new GpuTextureCache();
+        using var meshes = new GpuMeshCache();
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var texture = new EngineTexture(16, 16, mipmaps: true, name: "tile");
+            texture.Resize(64, 64);
+            texture.Apply(makeNoLongerReadable: true);
+            var mesh = Quad();
+            mesh.UploadMeshData(markNoLongerReadable: true);
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            textures.Get(texture);
+            meshes.Get(mesh, 0);
+            Engine.Scenes.SceneObject.DestroyImmediate(texture);
+            Engine.Scenes.SceneObject.DestroyImmediate(mesh);
+            textures.Sweep();
+            meshes.Sweep();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, textures.Count);
+        Assert.Equal(0, meshes.Count);
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    private static EngineMesh Quad()
+    {
+        var mesh = new EngineMesh("quad");
+        mesh.Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One];
+        mesh.Uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One];
+        mesh.SetTriangles([0, 1, 2, 2, 1, 3], 0);
+        return mesh;
+    }
+}
