@@ -28,10 +28,27 @@ public sealed class MapTileBiomes
     public CommonID dimension;
     public MapDimensionSO? mapDimensionSO;
 
+    // Tables of levels freed, for the next builds: a walk builds and frees levels all the time.
+    private static readonly Stack<MapTileBiomes> _free = new();
+
+    private int[][]? _levelSlots;
     private float[]? _thisline;
     private float[]? _deltaLine;
     private int _textureSize;
     private bool _scaled;
+
+    static MapTileBiomes() => Engine.Hosting.ProcessState.Enrol(nameof(MapTileBiomes), static () =>
+    {
+        lock (_free)
+            _free.Clear();
+    });
+
+    /// <summary>Tables for a build, ones freed before or new.</summary>
+    public static MapTileBiomes Rent()
+    {
+        lock (_free)
+            return _free.TryPop(out var biomes) ? biomes : new MapTileBiomes();
+    }
 
     /// <summary>The build's texture side T.</summary>
     public int TextureSize => _textureSize;
@@ -55,7 +72,7 @@ public sealed class MapTileBiomes
         int n = MapDataDecoder.LevelResolution(biomes[0].levels);
         if (n < 2)
             return Refuse("a biome grid of fewer than 2 samples a side");
-        levels = new int[3][];
+        levels = _levelSlots ??= new int[3][];
         for (int k = 0; k < 3; k++)
         {
             levels[k] = TileArrayPool<int>.Rent(n * n);
@@ -87,6 +104,18 @@ public sealed class MapTileBiomes
         levels = null;
         _thisline = null;
         _deltaLine = null;
+        if (!reuse)
+        {
+            // A worker may still read them.
+            _levelSlots = null;
+            return;
+        }
+        Array.Clear(_levelSlots ?? []);
+        lock (_free)
+        {
+            if (_free.Count < TileArrayPool<float>.KeptPerLength && !_free.Contains(this))
+                _free.Push(this);
+        }
     }
 
     /// <summary>The biome (0, 1, 2) owning the tile-local point (u, v) ∈ [0, 1]², or −1 where none reaches 96.</summary>

@@ -388,11 +388,7 @@ public sealed class MapTileTextureGen
             Debug.LogWarning("Texture size is foxxy; " + (T * T) + " not equal: " + (_textureColors?.Length / 4 ?? 0));
             return;
         }
-        if (!texture.IsReadable)
-        {
-            Debug.LogWarning("Texture " + texture.Name + " was already uploaded and released; not painted again");
-            return;
-        }
+        // A level's texture kept from a freed one has given up its pixels: the new size gives it new ones.
         texture.Resize(T, T, TextureFormat.RGBA32, true);
         if (_mipChainPainted && _mipChain != null && _mipChain.Length == Texture.MipChainLength(T, T))
             texture.SetRawPixels(_textureColors, _mipChain);

@@ -56,6 +56,13 @@ public sealed class MapTile
     // Named by level only: a name built per tile would be text made on every level's start.
     private static readonly string[] _textureNames = ["Tile lod 0", "Tile lod 1", "Tile lod 2"];
 
+    /// <summary>Freed levels' objects kept per level of detail: more than a walk frees between two builds of a level.</summary>
+    public const int KeptLevels = 8;
+
+    // A freed level's ground object, renderer (with its property block) and texture, for the next level of that
+    // LOD built: a walk frees and builds levels all the time, and new ones would be made on the main thread.
+    private static readonly Stack<(SceneObject Ground, MeshRenderer Renderer, Texture Texture)>[] _freeLevels = [new(), new(), new()];
+
     internal readonly SceneObject?[] lods = new SceneObject?[LodCount];
     internal readonly MapDBTile9?[] dbTile = new MapDBTile9?[LodCount];
     internal readonly MapTileHeightMap?[] heightMap = new MapTileHeightMap?[LodCount];
@@ -323,7 +330,7 @@ public sealed class MapTile
     public bool LoadTile(int lod)
     {
         var db = MapTileDatabase.Instance;
-        var records = dbTile[lod] ??= new MapDBTile9();
+        var records = dbTile[lod] ??= RentRecordList();
         bool all = true;
         for (int y = tileY - 1; y <= tileY + 1; y++)
         {
@@ -393,17 +400,78 @@ public sealed class MapTile
         if (lods[lod] != null)
             return;
         var s = MapConstants.TileSizeF;
-        var mesh = new SceneObject("GroundMesh");
-        mesh.SetParent(_tileObject, false);
+        SceneObject mesh;
+        MeshRenderer renderer;
+        if (TakeFreeLevel(lod) is { } kept && textures[lod] == null)
+        {
+            (mesh, renderer, textures[lod]) = kept;
+            mesh.SetParent(_tileObject, false);
+        }
+        else
+        {
+            mesh = new SceneObject("GroundMesh");
+            mesh.SetParent(_tileObject, false);
+            renderer = mesh.AddComponent<MeshRenderer>();
+            renderer.Enabled = false;
+        }
+        mesh.Transform.LocalPosition = Vector3.Zero;
         mesh.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         mesh.Transform.LocalScale = new Vector3(s, s, s);
-        var renderer = mesh.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = _ground;
         _ground?.EnableKeyword(DangerZoneKeyword);
-        renderer.Enabled = false;
         lods[lod] = mesh;
         meshRenderers[lod] = renderer;
         textures[lod] ??= new Texture(4, 4, TextureFormat.RGBA32, true, _textureNames[lod]);
+    }
+
+    // Neighbourhood lists of levels built, for the next: each tile's levels need one while they load.
+    private static readonly Stack<MapDBTile9> _freeRecordLists = new();
+
+    private static MapDBTile9 RentRecordList() => _freeRecordLists.TryPop(out var list) ? list : new MapDBTile9();
+
+    /// <summary>Lets go of a level's records; the list serves the next level that loads. A generator is done with it.</summary>
+    private void ReturnRecordList(int lod)
+    {
+        if (dbTile[lod] is not { } list)
+            return;
+        dbTile[lod] = null;
+        Array.Clear(list.tiles);
+        if (_freeRecordLists.Count < 4 * KeptLevels)
+            _freeRecordLists.Push(list);
+    }
+
+    private static (SceneObject Ground, MeshRenderer Renderer, Texture Texture)? TakeFreeLevel(int lod)
+    {
+        var free = _freeLevels[lod];
+        while (free.TryPop(out var kept))
+        {
+            // The scene they waited in may have gone.
+            if (Live.IsAlive(kept.Ground) && Live.IsAlive(kept.Renderer) && Live.IsAlive(kept.Texture))
+                return kept;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps a freed level's objects for the next build of its level, as a level built fresh has them: hidden,
+    /// on the default layer, with no mesh; its texture's pixels and GPU copy go back. False when they are not kept.
+    /// </summary>
+    private bool KeepFreeLevel(int k)
+    {
+        var free = _freeLevels[k];
+        if (free.Count >= KeptLevels || lods[k] is not { } ground || meshRenderers[k] is not { } renderer || textures[k] is not { } texture
+            || !Live.IsAlive(ground) || !Live.IsAlive(renderer) || !Live.IsAlive(texture))
+            return false;
+        renderer.Enabled = false;
+        if (renderer.Mesh is { } mesh)
+            SceneObject.DestroyImmediate(mesh);
+        renderer.Mesh = null;
+        ground.Layer = 0;
+        texture.ReleaseMemory();
+        // Beside the tiles, so it goes with the map and not with this tile.
+        ground.SetParent(_transform.Parent?.SceneObject, false);
+        free.Push((ground, renderer, texture));
+        return true;
     }
 
     /// <summary>Adopts the finished LOD's heights and shows it from now on. Called by the generator on the main thread.</summary>
@@ -420,7 +488,9 @@ public sealed class MapTile
             hasLods = wantedLOD;
         }
         obj.Layer = GroundLayer;
-        dbTile[wantedLOD] = null;
+        if (heightMap[wantedLOD] is { } grid)
+            grid.MapData = null;
+        ReturnRecordList(wantedLOD);
         CurrentState = State.Done;
         OnTileLoaded?.Invoke(MapUtil.JoinTileID(tileX, tileY));
     }
@@ -597,8 +667,14 @@ public sealed class MapTile
     {
         _props.Release();
         for (int k = 0; k < LodCount; k++)
+        {
+            // A worker still building a level may read its list: that one is only let go.
+            if (CurrentState == State.Generating && wantedLOD == k)
+                dbTile[k] = null;
+            else
+                ReturnRecordList(k);
             FreeLod(k);
-        Array.Clear(dbTile);
+        }
         MapTileDatabase.Instance.Flush(tileID, dimension);
         Heights = null;
         IsDestroyed = true;
@@ -608,7 +684,7 @@ public sealed class MapTile
     /// <summary>Levels freed so far; the tile manager gives the native memory back after some were.</summary>
     public static int FreedLevels { get; private set; }
 
-    private void FreeLod(int k)
+    internal void FreeLod(int k)
     {
         if (lods[k] != null || textures[k] != null)
             FreedLevels++;
@@ -627,6 +703,14 @@ public sealed class MapTile
         biomeData[k] = null;
         actualDatas[k]?.Release(reuse);
         actualDatas[k] = null;
+        // A level still being built is left to its generator, which checks that its object is alive.
+        if (reuse && KeepFreeLevel(k))
+        {
+            textures[k] = null;
+            meshRenderers[k] = null;
+            lods[k] = null;
+            return;
+        }
         if (textures[k] is { } texture)
             SceneObject.DestroyImmediate(texture);
         textures[k] = null;
@@ -662,5 +746,8 @@ public sealed class MapTile
         HasStartedLoadingTiles = false;
         _layerMaskGround = -1;
         FreedLevels = 0;
+        foreach (var free in _freeLevels)
+            free.Clear();
+        _freeRecordLists.Clear();
     }
 }

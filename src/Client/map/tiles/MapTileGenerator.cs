@@ -121,13 +121,14 @@ public sealed class MapTileGenerator : IDisposable
         HeightMapResLess = res;
         HeightMapRes = res + 1;
         textureSize = 4 * res;
-        _heightMap = new MapTileHeightMap(res) { MapData = neighbourhood };
+        _heightMap = MapTileHeightMap.Rent(res);
+        _heightMap.MapData = neighbourhood;
         mapTile.heightMap[lod] = _heightMap;
-        _actualMap = new MapTileActualMapData();
+        _actualMap = MapTileActualMapData.Rent();
         _actualMap.Setup(neighbourhood.tiles[MapDBTile9.Center]!.Data!.dto!);
         mapTile.actualDatas[lod] = _actualMap;
         // A refused level grid is logged; the ground is then painted as biome 0.
-        _biomes = new MapTileBiomes();
+        _biomes = MapTileBiomes.Rent();
         _biomes.Setup(textureSize, tileX, tileY, centre, dimensionSO);
         mapTile.biomeData[lod] = _biomes;
         this._tileX = tileX;

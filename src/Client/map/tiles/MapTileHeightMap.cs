@@ -11,7 +11,33 @@ public sealed class MapTileHeightMap
     public const float waterRange = 1f / 17f;
     public const float waterRangeInv = 17f;
 
+    // Grids of levels freed, for the next builds: a walk builds and frees levels all the time.
+    private static readonly Stack<MapTileHeightMap> _free = new();
+
     public MapTileHeightMap(int res)
+    {
+        Fill(res);
+    }
+
+    static MapTileHeightMap() => Engine.Hosting.ProcessState.Enrol(nameof(MapTileHeightMap), static () =>
+    {
+        lock (_free)
+            _free.Clear();
+    });
+
+    /// <summary>A grid for a build of resolution <paramref name="res"/>, one freed before or new.</summary>
+    public static MapTileHeightMap Rent(int res)
+    {
+        MapTileHeightMap? grid;
+        lock (_free)
+            _free.TryPop(out grid);
+        if (grid == null)
+            return new MapTileHeightMap(res);
+        grid.Fill(res);
+        return grid;
+    }
+
+    private void Fill(int res)
     {
         HeightMapRes = res + 1;
         int n = HeightMapRes * HeightMapRes;
@@ -20,7 +46,7 @@ public sealed class MapTileHeightMap
         NormalsY = TileArrayPool<float>.Rent(n);
     }
 
-    public int HeightMapRes { get; }
+    public int HeightMapRes { get; private set; }
 
     public float[]? Heights { get; private set; }
 
@@ -132,5 +158,12 @@ public sealed class MapTileHeightMap
         NormalsX = null;
         NormalsY = null;
         MapData = null;
+        if (!reuse)
+            return;
+        lock (_free)
+        {
+            if (_free.Count < TileArrayPool<float>.KeptPerLength && !_free.Contains(this))
+                _free.Push(this);
+        }
     }
 }

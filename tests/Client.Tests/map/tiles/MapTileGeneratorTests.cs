@@ -28,17 +28,28 @@ public sealed class MapTileGeneratorTests : IDisposable
     /// <summary>A tile at LOD 2 whose records are all in the database, handed to the generator.</summary>
     private MapTile Handed(MapTileGenerator generator, int x = X)
     {
+        var tile = Placed(x);
+        Hand(tile, new Dictionary<int, List<MapTileGenerator>> { [2] = new() { generator } });
+        return tile;
+    }
+
+    /// <summary>A tile at LOD 2 whose records are all in the database, not yet handed over.</summary>
+    private static MapTile Placed(int x, Material? ground = null)
+    {
         var n = MapTileHeightsTests.Neighbourhood(x, Y, 2);
         foreach (var record in n.tiles)
             MapTileDatabase.Instance.GetTile(record!.id, 2, DimensionHandler.CurrentDimension)!.AdoptForTests(record.Data!);
-        var tile = new MapTile(null, new Material(ShaderKind.Ground));
+        var tile = new MapTile(null, ground ?? new Material(ShaderKind.Ground));
         tile.Setup(x, Y, MapUtil.JoinTileID(x, Y));
         tile.PreUpdate(tile.Centre + new Vector2d(1000, 0));
-        var pool = new Dictionary<int, List<MapTileGenerator>> { [2] = new() { generator } };
+        return tile;
+    }
+
+    private static void Hand(MapTile tile, Dictionary<int, List<MapTileGenerator>> pool)
+    {
         Assert.Equal(MapTile.State.Loading, tile.Process(true, pool));
         Assert.Equal(MapTile.State.StartGenerating, tile.Process(true, pool));
         Assert.Equal(MapTile.State.Generating, tile.Process(true, pool));
-        return tile;
     }
 
     /// <summary>Runs frames of the generator until its job ends; the frames it took.</summary>
@@ -148,31 +159,37 @@ public sealed class MapTileGeneratorTests : IDisposable
     }
 
     [Fact]
-    public void Once_warm_a_level_built_after_one_freed_allocates_on_the_main_thread_only_its_renderer_block()
+    public void Once_warm_a_level_freed_and_the_next_built_allocate_nothing_on_the_main_thread()
     {
         using var generator = new MapTileGenerator(MapTileGenerator.LodSize.LOW);
         var budget = new MapTileBudget(4, () => _now);
-        var first = Handed(generator);
+        var pool = new Dictionary<int, List<MapTileGenerator>> { [2] = new() { generator } };
+        // The map's tiles share one ground material.
+        var ground = new Material(ShaderKind.Ground);
+        var tiles = new[] { Placed(X, ground), Placed(X + 3, ground), Placed(X + 6, ground) };
+        Hand(tiles[0], pool);
         Assert.True(RunToEnd(generator, budget) > 0);
-        // The first level goes before its texture was ever drawn: its arrays serve the next build.
-        first.Destroy();
-
-        var second = Handed(generator, X + 3);
+        // The first level freed and the next built warm the pools; the second pair is measured. Each level goes
+        // before its texture was ever drawn: its objects and arrays serve the next build.
         long allocated = 0;
-        for (int frame = 0; frame < 2000 && generator.IsBusy; frame++)
+        for (int i = 1; i < tiles.Length; i++)
         {
-            budget.BeginFrame();
             long mark = GC.GetAllocatedBytesForCurrentThread();
-            generator.GenTile(budget);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - mark;
-            while (generator.Worker.IsItemOut)
-                Thread.Yield();
+            tiles[i - 1].FreeLod(2);
+            // Loading, then generating; asserted after the count, as the asserts allocate.
+            var states = (tiles[i].Process(true, pool), tiles[i].Process(true, pool), tiles[i].Process(true, pool));
+            for (int frame = 0; frame < 2000 && generator.IsBusy; frame++)
+            {
+                budget.BeginFrame();
+                generator.GenTile(budget);
+                while (generator.Worker.IsItemOut)
+                    Thread.Yield();
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
+            Assert.Equal((MapTile.State.Loading, MapTile.State.StartGenerating, MapTile.State.Generating), states);
+            Assert.Equal(MapTile.State.Done, tiles[i].CurrentState);
         }
-
-        Assert.Equal(MapTile.State.Done, second.CurrentState);
-        // The new level's renderer takes its own property block for the texture; the pixels, their levels,
-        // the worker items and the upload reuse what the first level left.
-        Assert.InRange(allocated, 0, 1024);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
