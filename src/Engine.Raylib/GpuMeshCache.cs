@@ -28,7 +28,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public RlMesh[][] Spare = Array.Empty<RlMesh[]>();
     }
 
-    public int Count => _tracked.Count;
+    /// <summary>The meshes holding a GPU copy (one released but kept holds none).</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var (_, entry) in _tracked)
+            {
+                if (entry.Submeshes.Length > 0)
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>What the uploaded meshes' vertex and index buffers take, with the indices raylib keeps on the CPU side.</summary>
     public long Bytes

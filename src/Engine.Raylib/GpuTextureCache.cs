@@ -22,7 +22,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public bool IsTarget;
     }
 
-    public int Count => _tracked.Count;
+    /// <summary>The textures holding a GPU copy (one released but kept holds none).</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var (_, entry) in _tracked)
+            {
+                if (entry.Texture.Id != 0)
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>What the uploaded textures take on the GPU (in process memory with a software GL), mipmaps and render targets' depth included.</summary>
     public long Bytes

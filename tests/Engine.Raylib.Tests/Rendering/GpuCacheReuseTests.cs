@@ -31,11 +31,12 @@ public class GpuCacheReuseTests
         meshes.Sweep();
         Assert.Equal(0, textures.Bytes);
         Assert.Equal(0, meshes.Bytes);
-        Assert.Equal(1, textures.Count);
-        Assert.Equal(1, meshes.Count);
+        Assert.Equal(0, textures.Count);
+        Assert.Equal(0, meshes.Count);
         // A mesh that kept its arrays goes up again when drawn again.
         Assert.Single(meshes.Get(mesh, 0));
         Assert.True(meshes.Bytes > 0);
+        Assert.Equal(1, meshes.Count);
 
         // The kept texture takes pixels again and goes up at its new size.
         texture.Resize(32, 32);
