@@ -19,9 +19,10 @@ internal static class NativeHeap
     public const int OwnPagesFrom = 256 * 1024;
 
     /// <summary>
-    /// Two heaps at most for all threads: the software GL's many threads otherwise each kept a heap of their
-    /// own with its free pieces resident. Large pieces get pages of their own (<see cref="OwnPagesFrom"/>).
-    /// Only glibc has the settings; elsewhere nothing changes.
+    /// No heap beyond those that exist by now: the software GL's many threads otherwise each kept a heap of their
+    /// own with its free pieces resident. The runtime's own threads have made a few before this runs, which
+    /// the C library keeps; the later threads share those. Large pieces get pages of their own
+    /// (<see cref="OwnPagesFrom"/>). Only glibc has the settings; elsewhere nothing changes.
     /// </summary>
     public static void ShareArenas()
     {
