@@ -237,13 +237,6 @@ public sealed class MapTile
         HandleProps();
     }
 
-    /// <summary>Lends the props back to the pool while the tile is out of view.</summary>
-    public void ReturnPropsOutOfView()
-    {
-        if (!IsDestroyed && CurrentState != State.ToFarAway && !IsVisible())
-            _props.ReturnProps(false);
-    }
-
     /// <summary>Places the props while the tile is visible, from the finest LOD slot holding biome and blocked data.</summary>
     public void HandleProps()
     {

@@ -214,10 +214,6 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
     {
         int loading = 0;
         bool changed = false;
-        // The tiles in view come first in the pass: the props of those gone out of view go back to the pool
-        // before, or the ones coming into view would take new clones while the pool was about to fill.
-        foreach (var tile in _mapTiles)
-            tile?.ReturnPropsOutOfView();
         for (int i = _mapTiles.Count - 1; i >= 0; i--)
         {
             var tile = _mapTiles[i]!;
