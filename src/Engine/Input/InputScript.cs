@@ -95,7 +95,13 @@ public sealed class InputScript
             if (step.Until is { } until)
                 _named.Add(until);
         }
-        LastFrame = steps.Where(static s => s.Anchor is null).Select(static s => s.Frame).DefaultIfEmpty(0).Max();
+        long? last = null;
+        foreach (var step in steps)
+        {
+            if (step.Anchor is null && (last is null || step.Frame > last))
+                last = step.Frame;
+        }
+        LastFrame = last ?? 0;
     }
 
     /// <summary>Finds a named point in window pixels from the top-left corner, or none; without it named points are skipped.</summary>
@@ -142,8 +148,16 @@ public sealed class InputScript
                 throw new FormatException($"input script line {i + 1} (\"{line}\"): {e.Message}");
             }
         }
-        // A stable sort keeps the written order of events within one frame.
-        return new InputScript(steps.OrderBy(s => s.Frame).ToList());
+        // A stable sort keeps the written order of events within one frame. By hand: the query operators over the
+        // step type are compiled at the start of every scripted run, before its window opens.
+        var order = new int[steps.Count];
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        Array.Sort(order, (a, b) => steps[a].Frame != steps[b].Frame ? steps[a].Frame.CompareTo(steps[b].Frame) : a.CompareTo(b));
+        var sorted = new List<Step>(order.Length);
+        foreach (var i in order)
+            sorted.Add(steps[i]);
+        return new InputScript(sorted);
     }
 
     private static void ParseLine(string line, List<Step> steps, int number)
