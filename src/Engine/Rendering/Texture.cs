@@ -337,23 +337,15 @@ public class Texture : GpuResource
     /// </summary>
     public void ReleaseMemory()
     {
-        byte[]? pixels;
-        lock (_gate)
-        {
-            pixels = _pixels;
-            _pixels = null;
-            DropMipChain();
-            // Only a texture that had a CPU copy may be given one again.
-            if (pixels is not null)
-                _releaseAfterUpload = true;
-        }
-        if (pixels is not null)
-            PixelBufferPool.Return(pixels);
+        // Only a texture that had a CPU copy may be given one again.
+        ReturnPixels(markReleased: true);
         ReleaseGpuCopy();
     }
 
     // A texture destroyed before it went up (a tile level freed while out of view) hands its arrays to the next one.
-    internal override void OnDestroyed()
+    internal override void OnDestroyed() => ReturnPixels(markReleased: false);
+
+    private void ReturnPixels(bool markReleased)
     {
         byte[]? pixels;
         lock (_gate)
@@ -361,6 +353,8 @@ public class Texture : GpuResource
             pixels = _pixels;
             _pixels = null;
             DropMipChain();
+            if (markReleased && pixels is not null)
+                _releaseAfterUpload = true;
         }
         if (pixels is not null)
             PixelBufferPool.Return(pixels);
