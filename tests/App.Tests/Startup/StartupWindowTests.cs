@@ -59,6 +59,11 @@ public class StartupWindowTests
         return app.StdOut;
     }
 
+    // Gold, full or under the dimming of the not-logged-in banner, which may come up while a screen waits for the
+    // login (the legal panel, and the welcome on a busy machine).
+    private static void AssertGold((byte R, byte G, byte B, byte A) p, string what) =>
+        Assert.True(p.R > 170 && p.R > p.G + 35 && p.G > p.B + 70, $"{what}: {p}");
+
     private static int Stage(string log, string stage)
     {
         var line = log.Split('\n').FirstOrDefault(l => l.StartsWith("Start-up stage: " + stage + " at frame ", StringComparison.Ordinal));
@@ -94,12 +99,10 @@ public class StartupWindowTests
         Assert.True(AnyNear(loading, (200, 380, 520, 480), (0xF2, 0xB3, 0x3D), 30), "the loading screen shows no title");
         Assert.True(AnyNear(loading, (100, 730, 620, 790), (0xF2, 0xF4, 0xF8), 30), "the loading screen shows no quote");
         var legal = PngImage.Load(Path.Combine(shots, "legal.png"));
-        // Gold, full or under the dimming of the not-logged-in banner, which may come up while the panel waits.
-        var accept = legal[_legalAccept.X - 200, _legalAccept.Y];
-        Assert.True(accept.R > 170 && accept.R > accept.G + 35 && accept.G > accept.B + 70, $"the legal panel's Accept button: {accept}");
+        AssertGold(legal[_legalAccept.X - 200, _legalAccept.Y], "the legal panel's Accept button");
         AssertNear(legal[360, 500], (0x2A, 0x33, 0x45), 8, "the legal panel's card");
         var welcome = PngImage.Load(Path.Combine(shots, "welcome.png"));
-        AssertNear(welcome[FTUEWelcomeUI.SkipCentre.X - 200, FTUEWelcomeUI.SkipCentre.Y], (0xF2, 0xB3, 0x3D), 20, "the welcome's Skip button");
+        AssertGold(welcome[FTUEWelcomeUI.SkipCentre.X - 200, FTUEWelcomeUI.SkipCentre.Y], "the welcome's Skip button");
         Assert.True(AnyNear(welcome, (100, 960, 620, 1040), (0x3E, 0x7C, 0xB1), 20), "the welcome shows no log-in and create buttons");
         var download = PngImage.Load(Path.Combine(shots, "download.png"));
         // Shot as the menu shows: the button is still dimmed for its first half second.
