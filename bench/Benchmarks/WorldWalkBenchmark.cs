@@ -76,6 +76,11 @@ internal static class WorldWalkBenchmark
             if (walking.Length > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
+            // New props are cloned whenever the kinds in view run out in their pool; each costs a few KB.
+            var walked = lines.Where(l => l.At > 30).ToArray();
+            if (walked.Length > 1 && walked[^1].Line.Contains("props cloned ", StringComparison.Ordinal))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"props cloned from 30 s on: {After(walked[^1].Line, "props cloned ") - After(walked[0].Line, "props cloned "):0} in {walked[^1].At - walked[0].At:0} s, {After(walked[^1].Line, "props pooled "):0} pooled at the end"));
             // Steady walking: windows in which no tile build step ran and no tile level was freed, so what is left
             // is the frame itself. Equal mesh and texture counts alone let in windows where one level was built
             // and another freed.

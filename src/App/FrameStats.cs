@@ -9,7 +9,7 @@ namespace App;
 /// <summary>
 /// Prints, every <see cref="IntervalFrames"/> frames or <see cref="IntervalSeconds"/> seconds, whichever comes first, what the frames since the last line cost: bytes allocated on the
 /// main thread per frame, draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
-/// textures, and the tile build steps run and levels freed so far. Measuring tools read these lines; the counting itself allocates nothing.
+/// textures, the tile build steps run and levels freed so far, and the props cloned so far and waiting in their pool. Measuring tools read these lines; the counting itself allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
@@ -49,7 +49,7 @@ public sealed class FrameStats
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
         var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB), tile steps {Zaph.Map.MapTileGenerator.StepsRun}, levels freed {Zaph.Map.MapTile.FreedLevels}{NativeHeap()}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB), tile steps {Zaph.Map.MapTileGenerator.StepsRun}, levels freed {Zaph.Map.MapTile.FreedLevels}, props cloned {Zaph.Map.MapTileProps.PropsCloned}, props pooled {Zaph.Map.MapTileProps.PooledTotal}{NativeHeap()}");
         Console.WriteLine(line);
         Restart();
     }

@@ -57,6 +57,21 @@ public sealed class MapTileProps
 
     public bool IsHiding => _hidingprops != null;
 
+    /// <summary>Props cloned from their templates so far, when the pool had none of that kind to lend; for measuring.</summary>
+    public static int PropsCloned { get; private set; }
+
+    /// <summary>Props waiting in the pool, of every kind; for measuring.</summary>
+    public static int PooledTotal
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in _propsPool.Values)
+                n += stack.Count;
+            return n;
+        }
+    }
+
     /// <summary>Stacked props of a template id in the pool; for tests.</summary>
     internal static int PooledCount(int templateId) => _propsPool.TryGetValue(templateId, out var stack) ? stack.Count : 0;
 
@@ -66,6 +81,7 @@ public sealed class MapTileProps
     private static void ResetState()
     {
         _propsPool.Clear();
+        PropsCloned = 0;
         lock (_freePoseLists)
             _freePoseLists.Clear();
         PoolParent = static () => MapTilesManager.Instance?.PropPool;
@@ -152,6 +168,7 @@ public sealed class MapTileProps
             prop = SceneObject.Instantiate(template, _propsContainer, false);
             if (prop == null)
                 return;
+            PropsCloned++;
             prop.SetActive(true);
             prop.Name = id.ToString(CultureInfo.InvariantCulture);
         }
