@@ -33,12 +33,14 @@ public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<
         Assert.NotEmpty(shots);
         // The near monster, large and purple in the lower half, is the case the cap is for; monsters wander by
         // the server's clock, so it is in most runs' shots but not in every one (the headless cases pin the cap).
+        int seen = 0;
         foreach (var shot in shots)
         {
-            // A bar is 16 label units high; at most 1.6 reference pixels a unit, and a reference pixel is a 1280th of the height.
-            int limit = (int)Math.Ceiling(16 * 1.6 * shot.Height / 1280.0) + 2;
-            int tallest = TallestRun(shot, BarRed);
+            // A bar's fill is 10 label units high; at most 1.6 reference pixels a unit, and a reference pixel is a 1280th of the height.
+            int limit = (int)Math.Ceiling(10 * 1.6 * shot.Height / 1280.0) + 2;
+            int tallest = TallestBarRun(shot);
             Assert.True(tallest <= limit, $"a label's bar is {tallest} pixels high (at most {limit})");
+            seen = Math.Max(seen, tallest);
 
             // The map's skill bar in the middle of the bottom: its three round slots are drawn over any label
             // behind them (a label passing behind one shows round its edge).
@@ -49,6 +51,8 @@ public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<
                 Assert.True(CountInCircle(shot, x, y, size, BarRed) < 30, $"a label covers skill slot {slot + 2}");
             }
         }
+        // The tapped monster's label shows in every shot.
+        Assert.True(seen > 0, "no label's bar in the shots");
     }
 
     private static int CountInCircle(PngImage image, int cx, int cy, int radius, Func<(byte R, byte G, byte B, byte A), bool> test)
@@ -61,16 +65,25 @@ public sealed class WideLabelWindowTests(WideLabelScenario run) : IClassFixture<
         return count;
     }
 
-    private static int TallestRun(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> test)
+    // The tallest column of a bar's red fill: a run of red with the bar's dark plate right above and below it, so
+    // that a red model or mark beside a label is not taken for a bar.
+    private static int TallestBarRun(PngImage image)
     {
+        static bool Dark((byte R, byte G, byte B, byte A) p) => Math.Max(p.R, Math.Max(p.G, p.B)) < 60;
         int best = 0;
         for (int x = 0; x < image.Width; x += 2)
         {
             int run = 0;
             for (int y = 0; y < image.Height; y++)
             {
-                run = test(image[x, y]) ? run + 1 : 0;
-                best = Math.Max(best, run);
+                if (BarRed(image[x, y]))
+                {
+                    run++;
+                    continue;
+                }
+                if (run > 0 && y - run - 1 >= 0 && Dark(image[x, y]) && Dark(image[x, y - run - 1]))
+                    best = Math.Max(best, run);
+                run = 0;
             }
         }
         return best;
