@@ -28,27 +28,14 @@ public sealed class MapTileBiomes
     public CommonID dimension;
     public MapDimensionSO? mapDimensionSO;
 
-    // Tables of levels freed, for the next builds: a walk builds and frees levels all the time.
-    private static readonly Stack<MapTileBiomes> _free = new();
-
     private int[][]? _levelSlots;
     private float[]? _thisline;
     private float[]? _deltaLine;
     private int _textureSize;
     private bool _scaled;
 
-    static MapTileBiomes() => Engine.Hosting.ProcessState.Enrol(nameof(MapTileBiomes), static () =>
-    {
-        lock (_free)
-            _free.Clear();
-    });
-
     /// <summary>Tables for a build, ones freed before or new.</summary>
-    public static MapTileBiomes Rent()
-    {
-        lock (_free)
-            return _free.TryPop(out var biomes) ? biomes : new MapTileBiomes();
-    }
+    public static MapTileBiomes Rent() => TileObjectPool<MapTileBiomes>.Take() ?? new MapTileBiomes();
 
     /// <summary>The build's texture side T.</summary>
     public int TextureSize => _textureSize;
@@ -111,11 +98,7 @@ public sealed class MapTileBiomes
             return;
         }
         Array.Clear(_levelSlots ?? []);
-        lock (_free)
-        {
-            if (_free.Count < TileArrayPool<float>.KeptPerLength && !_free.Contains(this))
-                _free.Push(this);
-        }
+        TileObjectPool<MapTileBiomes>.Return(this);
     }
 
     /// <summary>The biome (0, 1, 2) owning the tile-local point (u, v) ∈ [0, 1]², or −1 where none reaches 96.</summary>

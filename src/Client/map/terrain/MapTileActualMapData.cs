@@ -8,21 +8,8 @@ namespace Zaph.Map;
 /// </summary>
 public class MapTileActualMapData
 {
-    // Maps of levels freed, for the next builds: a walk builds and frees levels all the time.
-    private static readonly Stack<MapTileActualMapData> _free = new();
-
-    static MapTileActualMapData() => Engine.Hosting.ProcessState.Enrol(nameof(MapTileActualMapData), static () =>
-    {
-        lock (_free)
-            _free.Clear();
-    });
-
     /// <summary>A map for a build, one freed before or new.</summary>
-    public static MapTileActualMapData Rent()
-    {
-        lock (_free)
-            return _free.TryPop(out var map) ? map : new MapTileActualMapData();
-    }
+    public static MapTileActualMapData Rent() => TileObjectPool<MapTileActualMapData>.Take() ?? new MapTileActualMapData();
 
     public byte[]? blockMap;
 
@@ -87,13 +74,8 @@ public class MapTileActualMapData
         blockMap = null;
         Blockres = 0;
         skipPoints = false;
-        if (!reuse || GetType() != typeof(MapTileActualMapData))
-            return;
-        lock (_free)
-        {
-            if (_free.Count < TileArrayPool<float>.KeptPerLength && !_free.Contains(this))
-                _free.Push(this);
-        }
+        if (reuse && GetType() == typeof(MapTileActualMapData))
+            TileObjectPool<MapTileActualMapData>.Return(this);
     }
 
     /// <summary>Whether the blocked cell under the tile-local point (u, v) in [0, 1]² is free.</summary>

@@ -11,27 +11,15 @@ public sealed class MapTileHeightMap
     public const float waterRange = 1f / 17f;
     public const float waterRangeInv = 17f;
 
-    // Grids of levels freed, for the next builds: a walk builds and frees levels all the time.
-    private static readonly Stack<MapTileHeightMap> _free = new();
-
     public MapTileHeightMap(int res)
     {
         Fill(res);
     }
 
-    static MapTileHeightMap() => Engine.Hosting.ProcessState.Enrol(nameof(MapTileHeightMap), static () =>
-    {
-        lock (_free)
-            _free.Clear();
-    });
-
     /// <summary>A grid for a build of resolution <paramref name="res"/>, one freed before or new.</summary>
     public static MapTileHeightMap Rent(int res)
     {
-        MapTileHeightMap? grid;
-        lock (_free)
-            _free.TryPop(out grid);
-        if (grid == null)
+        if (TileObjectPool<MapTileHeightMap>.Take() is not { } grid)
             return new MapTileHeightMap(res);
         grid.Fill(res);
         return grid;
@@ -158,12 +146,7 @@ public sealed class MapTileHeightMap
         NormalsX = null;
         NormalsY = null;
         MapData = null;
-        if (!reuse)
-            return;
-        lock (_free)
-        {
-            if (_free.Count < TileArrayPool<float>.KeptPerLength && !_free.Contains(this))
-                _free.Push(this);
-        }
+        if (reuse)
+            TileObjectPool<MapTileHeightMap>.Return(this);
     }
 }
