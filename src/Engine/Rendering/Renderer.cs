@@ -141,6 +141,36 @@ public abstract class Renderer : Component, IAnimatableColor
             target.CopyFrom(block);
     }
 
+    /// <summary>
+    /// Takes another renderer's materials (shared), property blocks, sorting order and enabled state, so a
+    /// pooled object can stand in for another kind; slot arrays of the same length are reused.
+    /// </summary>
+    public void CopyLookFrom(Renderer source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var n = source._materials.Length;
+        for (var i = 0; i < _materials.Length; i++)
+        {
+            if (_owned[i] && _materials[i] is { } own && (i >= n || !ReferenceEquals(own, source._materials[i])))
+                SceneObject.DestroyImmediate(own);
+        }
+        if (_materials.Length != n)
+        {
+            _materials = new Material?[n];
+            _owned = new bool[n];
+            _slotBlocks = new MaterialPropertyBlock?[n];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _materials[i] = source._materials[i];
+            _owned[i] = false;
+            SetPropertyBlock(i < source._slotBlocks.Length ? source._slotBlocks[i] : null, i);
+        }
+        SetPropertyBlock(source._block);
+        SortingOrder = source.SortingOrder;
+        Enabled = source.Enabled;
+    }
+
     public bool HasPropertyBlock => _block is not null || _slotBlocks.Any(static b => b is not null);
 
     /// <summary>Whether there is something to draw at all.</summary>

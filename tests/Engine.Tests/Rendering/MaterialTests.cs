@@ -93,6 +93,35 @@ public class MaterialTests
     }
 
     [Fact]
+    public void ARendererTakingAnothersLook_SharesItsMaterials_DropsItsOwnCopiesAndBlocks_AndFollowsItsOrderAndEnabledState()
+    {
+        RenderingTestHost.Create();
+        var rock = new Material(ShaderKind.Lit, "rock");
+        var source = new SceneObject("source").AddComponent<MeshRenderer>();
+        source.SharedMaterial = rock;
+        source.SortingOrder = 3;
+        source.Enabled = false;
+        var target = new SceneObject("target").AddComponent<MeshRenderer>();
+        target.SharedMaterial = new Material(ShaderKind.Lit, "wall");
+        var own = target.Material!;
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Alpha", 0.5f);
+        target.SetPropertyBlock(block);
+        target.SetPropertyBlock(block, 0);
+
+        target.CopyLookFrom(source);
+        Assert.Same(rock, target.SharedMaterial);
+        Assert.False(Live.IsAlive(own));
+        Assert.False(target.HasPropertyBlock);
+        Assert.Equal(3, target.SortingOrder);
+        Assert.False(target.Enabled);
+
+        // Its own copy now is a copy of the shared one, and leaves the source's alone.
+        Assert.NotSame(rock, target.Material);
+        Assert.Same(rock, source.SharedMaterial);
+    }
+
+    [Fact]
     public void GlobalFloatArrays_AreCappedAt128()
     {
         RenderingTestHost.Create();

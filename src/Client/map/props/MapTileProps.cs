@@ -30,6 +30,15 @@ public sealed class MapTileProps
 
     private static readonly Dictionary<int, Stack<SceneObject>> _propsPool = new();
 
+    // Kinds made of plain mesh parts can be lent to one another, so walking from one mix of kinds into
+    // another reuses what the pool holds instead of cloning: each such clone gets spare parts up to the
+    // widest kind of its dimension.
+    private static readonly Dictionary<int, PropShape> _shapes = new();
+    private static readonly Dictionary<int, string> _idNames = new();
+    private static MapDimensionSO? _shapesOf;
+    private static int _widestParts;
+    private const string SparePartName = "Spare part";
+
     private readonly Transform? _propsContainer;
     // The poses' lists of tiles gone, for the tiles that come: each grows to a few hundred entries.
     private static readonly Stack<List<PropSetting>> _freePoseLists = new();
@@ -81,6 +90,10 @@ public sealed class MapTileProps
     private static void ResetState()
     {
         _propsPool.Clear();
+        _shapes.Clear();
+        _idNames.Clear();
+        _shapesOf = null;
+        _widestParts = 0;
         PropsCloned = 0;
         lock (_freePoseLists)
             _freePoseLists.Clear();
@@ -121,6 +134,7 @@ public sealed class MapTileProps
         if (blocked == null || biomes == null)
             return;
         propsGenerated = true;
+        LearnShapes(dimension);
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;
         for (int b = 0; b < dimension.MapBiomes.Count; b++)
@@ -159,7 +173,7 @@ public sealed class MapTileProps
     private void Place(int p, SceneObject template, MapTileBiomePropSettingSO? setting, float u, float v, ref TavrelRandom poses, float[]? heights, int heightMapRes)
     {
         int id = template.InstanceId;
-        var prop = TakeFromPool(p, id);
+        var prop = TakeFromPool(p, id, template);
         if (prop != null && p < _propIDs.Count)
             return;
         // A prop placed before comes back in its recorded pose even when the pool had none left to lend.
@@ -169,8 +183,9 @@ public sealed class MapTileProps
             if (prop == null)
                 return;
             PropsCloned++;
+            AddSpareParts(prop, id);
             prop.SetActive(true);
-            prop.Name = id.ToString(CultureInfo.InvariantCulture);
+            prop.Name = IdName(id);
         }
         if (prop.GetComponent<MapGeoLocation>() is { } geo)
         {
@@ -193,12 +208,14 @@ public sealed class MapTileProps
         _propIDs.Add(new PropSetting(id, t.LocalScale, t.LocalPosition, t.LocalRotation));
     }
 
-    private SceneObject? TakeFromPool(int p, int id)
+    private SceneObject? TakeFromPool(int p, int id, SceneObject template)
     {
-        if (!_propsPool.TryGetValue(id, out var stack) || stack.Count == 0)
-            return null;
-        var prop = stack.Pop();
-        if (!Live.IsAlive(prop))
+        SceneObject? prop = null;
+        if (_propsPool.TryGetValue(id, out var stack) && stack.Count > 0)
+            prop = stack.Pop();
+        else
+            prop = TakeAnotherKind(id, template);
+        if (prop == null || !Live.IsAlive(prop))
             return null;
         prop.SetParent(_propsContainer?.SceneObject, false);
         if (!prop.ActiveSelf)
@@ -206,6 +223,108 @@ public sealed class MapTileProps
         if (p < _propIDs.Count)
             Apply(prop.Transform, _propIDs[p]);
         return prop;
+    }
+
+    private static string IdName(int id)
+    {
+        if (!_idNames.TryGetValue(id, out var name))
+            _idNames[id] = name = id.ToString(CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    /// <summary>The parts of every prop kind of the dimension, once per dimension, before any is cloned.</summary>
+    private static void LearnShapes(MapDimensionSO dimension)
+    {
+        if (ReferenceEquals(_shapesOf, dimension))
+            return;
+        _shapesOf = dimension;
+        foreach (var b in dimension.MapBiomes)
+        {
+            if (b is not MapBiomeSO biome)
+                continue;
+            foreach (var setting in biome.Props)
+            {
+                var template = setting?.Get3DModel().Template;
+                if (template == null || _shapes.ContainsKey(template.InstanceId))
+                    continue;
+                var shape = PropShape.Of(template);
+                _shapes[template.InstanceId] = shape;
+                if (shape.Lendable)
+                    _widestParts = Math.Max(_widestParts, shape.Parts);
+            }
+        }
+    }
+
+    private static void AddSpareParts(SceneObject prop, int id)
+    {
+        if (!_shapes.TryGetValue(id, out var shape) || !shape.Lendable)
+            return;
+        for (int i = shape.Parts; i < _widestParts; i++)
+        {
+            var spare = new SceneObject(SparePartName, prop);
+            spare.SetActive(false);
+            spare.AddComponent<MeshRenderer>();
+        }
+    }
+
+    /// <summary>A pooled prop of the kind with the most waiting, remade as <paramref name="template"/>; null when none fits.</summary>
+    private static SceneObject? TakeAnotherKind(int id, SceneObject template)
+    {
+        if (!_shapes.TryGetValue(id, out var shape) || !shape.Lendable)
+            return null;
+        Stack<SceneObject>? richest = null;
+        foreach (var (other, stack) in _propsPool)
+        {
+            if (other != id && stack.Count > (richest?.Count ?? 0) && _shapes.TryGetValue(other, out var s) && s.Lendable && s.RootDrawn == shape.RootDrawn)
+                richest = stack;
+        }
+        if (richest == null)
+            return null;
+        var prop = richest.Peek();
+        if (!Live.IsAlive(prop) || prop.Transform.ChildCount < shape.Parts)
+            return null;
+        richest.Pop();
+        Refit(prop, template, shape);
+        prop.Name = IdName(id);
+        return prop;
+    }
+
+    /// <summary>Gives a pooled prop the template's parts: names, tags, poses, meshes and looks; spare parts are hidden.</summary>
+    private static void Refit(SceneObject prop, SceneObject template, PropShape shape)
+    {
+        prop.Tag = template.Tag;
+        prop.Layer = template.Layer;
+        if (shape.RootDrawn)
+            RefitRenderer(prop, template);
+        var parts = prop.Transform;
+        for (int i = 0; i < parts.ChildCount; i++)
+        {
+            var part = parts.GetChild(i).SceneObject;
+            if (i >= shape.Parts)
+            {
+                if (part.ActiveSelf)
+                    part.SetActive(false);
+                continue;
+            }
+            var source = template.Transform.GetChild(i);
+            part.Name = source.SceneObject.Name;
+            part.Tag = source.SceneObject.Tag;
+            part.Layer = source.SceneObject.Layer;
+            part.Transform.LocalPosition = source.LocalPosition;
+            part.Transform.LocalRotation = source.LocalRotation;
+            part.Transform.LocalScale = source.LocalScale;
+            RefitRenderer(part, source.SceneObject);
+            if (part.ActiveSelf != source.SceneObject.ActiveSelf)
+                part.SetActive(source.SceneObject.ActiveSelf);
+        }
+    }
+
+    private static void RefitRenderer(SceneObject target, SceneObject source)
+    {
+        var to = target.GetComponent<MeshRenderer>()!;
+        var from = source.GetComponent<MeshRenderer>()!;
+        to.Mesh = from.Mesh;
+        to.CopyLookFrom(from);
     }
 
     private static void Apply(Transform t, PropSetting pose)
@@ -351,6 +470,41 @@ public sealed class MapTileProps
         }
         foreach (var handler in handlers)
             handler.Fade(-1f);
+    }
+
+    /// <summary>
+    /// How a prop kind is built: lendable when it is a root with at most a mesh renderer, and parts under it
+    /// that each hold exactly one mesh renderer and nothing below them.
+    /// </summary>
+    private readonly record struct PropShape(bool Lendable, bool RootDrawn, int Parts)
+    {
+        public static PropShape Of(SceneObject template)
+        {
+            if (!PlainNode(template, out bool rootDrawn))
+                return default;
+            var t = template.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var part = t.GetChild(i);
+                if (part.ChildCount > 0 || !PlainNode(part.SceneObject, out bool drawn) || !drawn)
+                    return default;
+            }
+            return new PropShape(true, rootDrawn, t.ChildCount);
+        }
+
+        private static bool PlainNode(SceneObject node, out bool drawn)
+        {
+            drawn = false;
+            foreach (var c in node.Components)
+            {
+                if (c is Transform || c.IsDestroyed)
+                    continue;
+                if (c is not MeshRenderer || drawn)
+                    return false;
+                drawn = true;
+            }
+            return true;
+        }
     }
 
     /// <summary>A prop's pose as first placed, local to the tile's "Props".</summary>

@@ -166,6 +166,101 @@ public sealed class MapTilePropsTests : IDisposable
         Assert.Equal(0, MapTileProps.PooledCount(_tree.InstanceId));
     }
 
+    private static SceneObject Kind(string name, params (string Part, Mesh Mesh, Vector3 At, string Tag)[] parts)
+    {
+        var root = new SceneObject(name);
+        foreach (var (part, mesh, at, tag) in parts)
+        {
+            var node = new SceneObject(part, root) { Tag = tag };
+            node.Transform.LocalPosition = at;
+            var renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = new Material(ShaderKind.Lit, part);
+        }
+        root.SetActive(false);
+        return root;
+    }
+
+    private static MapDimensionSO DimensionOf(SceneObject template, float count)
+    {
+        var so = new MapDimensionSO { Name = template.Name };
+        var biome = GroundFixture.Biome(0);
+        biome.Props.Add(new MapTileBiomePropSettingSO { Count = count, MinScale = 1f, MaxScale = 1f, Template = template });
+        so.MapBiomes.Add(biome);
+        return so;
+    }
+
+    private static void AssertLooksLike(SceneObject template, Transform prop)
+    {
+        Assert.Equal(template.InstanceId.ToString(), prop.SceneObject.Name);
+        var t = template.Transform;
+        for (int i = 0; i < prop.ChildCount; i++)
+        {
+            var part = prop.GetChild(i);
+            if (i >= t.ChildCount)
+            {
+                Assert.False(part.SceneObject.ActiveSelf);
+                continue;
+            }
+            var source = t.GetChild(i);
+            Assert.True(part.SceneObject.ActiveSelf);
+            Assert.Equal((source.SceneObject.Name, source.SceneObject.Tag, source.LocalPosition), (part.SceneObject.Name, part.SceneObject.Tag, part.LocalPosition));
+            var (from, to) = (source.SceneObject.GetComponent<MeshRenderer>()!, part.SceneObject.GetComponent<MeshRenderer>()!);
+            Assert.Same(from.Mesh, to.Mesh);
+            Assert.Same(from.SharedMaterial, to.SharedMaterial);
+        }
+    }
+
+    [Fact]
+    public void A_kind_with_none_pooled_takes_pooled_props_of_another_kind_remade_part_by_part_and_gives_them_back_the_same_way()
+    {
+        var house = Kind("house", ("Walls", MeshPrimitives.Cube(), new Vector3(0, 1, 0), "Untagged"),
+            ("Roof", MeshPrimitives.Pyramid(1f, 1f), new Vector3(0, 3, 0), MapTileProps.DropOnTerrainTag));
+        var rock = Kind("rock", ("Body", MeshPrimitives.Sphere(0.5f, 6, 4), new Vector3(0, 0.4f, 0), "Untagged"));
+        var houses = DimensionOf(house, 10f);
+        var rocks = DimensionOf(rock, 3f);
+        var first = Placed(houses);
+        var poses = first.Poses();
+        first.Props.ReturnProps(false);
+        int cloned = MapTileProps.PropsCloned;
+
+        // Fewer rocks than pooled houses: every rock is a house remade, its roof hidden.
+        var stones = Placed(rocks, X + 3);
+        Assert.InRange(stones.Container.ChildCount, 1, poses.Count - 1);
+        Assert.Equal(cloned, MapTileProps.PropsCloned);
+        Assert.All(stones.Container.Children, p => AssertLooksLike(rock, p));
+
+        // The houses come back from the houses left and the rocks, in the poses first drawn.
+        stones.Props.ReturnProps(false);
+        var again = Placed(houses);
+        Assert.Equal(poses, again.Poses());
+        Assert.Equal(cloned, MapTileProps.PropsCloned);
+        Assert.All(again.Container.Children, p => AssertLooksLike(house, p));
+
+        // A rock cloned now carries a spare part, so it too can become a house later.
+        var fresh = Placed(rocks, X + 3);
+        Assert.True(MapTileProps.PropsCloned > cloned);
+        Assert.All(fresh.Container.Children, p => Assert.Equal(2, p.ChildCount));
+    }
+
+    [Fact]
+    public void A_kind_holding_more_than_mesh_parts_is_neither_lent_nor_borrowed()
+    {
+        var house = Kind("house", ("Walls", MeshPrimitives.Cube(), Vector3.Zero, "Untagged"));
+        var odd = Kind("odd", ("Body", MeshPrimitives.Cube(), Vector3.Zero, "Untagged"));
+        odd.Transform.GetChild(0).SceneObject.AddComponent<BillboardFacingPlayer>();
+        var first = Placed(DimensionOf(house, 6f));
+        first.Props.ReturnProps(false);
+        int cloned = MapTileProps.PropsCloned;
+
+        var odds = Placed(DimensionOf(odd, 3f), X + 3);
+        Assert.Equal(cloned + odds.Container.ChildCount, MapTileProps.PropsCloned);
+        Assert.Equal(first.Props.PropIDs.Count, MapTileProps.PooledCount(house.InstanceId));
+        odds.Props.ReturnProps(false);
+        Placed(DimensionOf(house, 6f), X + 3).Props.ReturnProps(false);
+        Assert.Equal(odds.Props.PropIDs.Count, MapTileProps.PooledCount(odd.InstanceId));
+    }
+
     [Fact]
     public void Blocked_cells_and_other_biomes_take_no_props()
     {
