@@ -40,8 +40,10 @@ public sealed class MapTileProps
     private const string SparePartName = "Spare part";
 
     private readonly Transform? _propsContainer;
-    // The poses' lists of tiles gone, for the tiles that come: each grows to a few hundred entries.
+    // The poses' lists of tiles gone, for the tiles that come. One that first fills is sized at about the most
+    // props a tile places, so it does not grow by copies.
     private static readonly Stack<List<PropSetting>> _freePoseLists = new();
+    private const int PoseListCapacity = 128;
     private static readonly List<PropSetting> _released = new(0);
 
     private List<PropSetting> _propIDs;
@@ -135,6 +137,8 @@ public sealed class MapTileProps
             return;
         propsGenerated = true;
         LearnShapes(dimension);
+        if (_propIDs.Count == 0 && _propIDs.Capacity < PoseListCapacity)
+            _propIDs.Capacity = PoseListCapacity;
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;
         for (int b = 0; b < dimension.MapBiomes.Count; b++)
