@@ -30,14 +30,11 @@ public sealed class MapTileProps
 
     private static readonly Dictionary<int, Stack<SceneObject>> _propsPool = new();
 
-    // Kinds made of plain mesh parts can be lent to one another, so walking from one mix of kinds into
-    // another reuses what the pool holds instead of cloning: each such clone gets spare parts up to the
-    // widest kind of its dimension.
+    // Kinds made of plain mesh parts are lent to one another, so walking from one mix of kinds into another
+    // reuses what the pool holds instead of cloning: a prop stands in for a kind of as many parts or fewer.
     private static readonly Dictionary<int, PropShape> _shapes = new();
     private static readonly Dictionary<int, string> _idNames = new();
     private static MapDimensionSO? _shapesOf;
-    private static int _widestParts;
-    private const string SparePartName = "Spare part";
 
     private readonly Transform? _propsContainer;
     // The poses' lists of tiles gone, for the tiles that come. One that first fills is sized at about the most
@@ -95,7 +92,6 @@ public sealed class MapTileProps
         _shapes.Clear();
         _idNames.Clear();
         _shapesOf = null;
-        _widestParts = 0;
         PropsCloned = 0;
         lock (_freePoseLists)
             _freePoseLists.Clear();
@@ -187,7 +183,6 @@ public sealed class MapTileProps
             if (prop == null)
                 return;
             PropsCloned++;
-            AddSpareParts(prop, id);
             prop.SetActive(true);
             prop.Name = IdName(id);
         }
@@ -236,7 +231,7 @@ public sealed class MapTileProps
         return name;
     }
 
-    /// <summary>The parts of every prop kind of the dimension, once per dimension, before any is cloned.</summary>
+    /// <summary>The parts of every prop kind of the dimension, once per dimension.</summary>
     private static void LearnShapes(MapDimensionSO dimension)
     {
         if (ReferenceEquals(_shapesOf, dimension))
@@ -251,49 +246,42 @@ public sealed class MapTileProps
                 var template = setting?.Get3DModel().Template;
                 if (template == null || _shapes.ContainsKey(template.InstanceId))
                     continue;
-                var shape = PropShape.Of(template);
-                _shapes[template.InstanceId] = shape;
-                if (shape.Lendable)
-                    _widestParts = Math.Max(_widestParts, shape.Parts);
+                _shapes[template.InstanceId] = PropShape.Of(template);
             }
         }
     }
 
-    private static void AddSpareParts(SceneObject prop, int id)
-    {
-        if (!_shapes.TryGetValue(id, out var shape) || !shape.Lendable)
-            return;
-        for (int i = shape.Parts; i < _widestParts; i++)
-        {
-            var spare = new SceneObject(SparePartName, prop);
-            spare.SetActive(false);
-            spare.AddComponent<MeshRenderer>();
-        }
-    }
-
-    /// <summary>A pooled prop of the kind with the most waiting, remade as <paramref name="template"/>; null when none fits.</summary>
+    /// <summary>
+    /// A pooled prop of another kind remade as <paramref name="template"/>: of the props with enough parts on top
+    /// of the kinds' stacks, the one with the fewest to spare, then of the kind with the most waiting; null when none fits.
+    /// </summary>
     private static SceneObject? TakeAnotherKind(int id, SceneObject template)
     {
         if (!_shapes.TryGetValue(id, out var shape) || !shape.Lendable)
             return null;
-        Stack<SceneObject>? richest = null;
+        // A prop lent before keeps the parts of its first kind, hidden beyond those it shows: the parts counted
+        // are those of the prop on top of each kind's stack.
+        Stack<SceneObject>? donor = null;
+        int donorParts = 0;
         foreach (var (other, stack) in _propsPool)
         {
-            if (other != id && stack.Count > (richest?.Count ?? 0) && _shapes.TryGetValue(other, out var s) && s.Lendable && s.RootDrawn == shape.RootDrawn)
-                richest = stack;
+            if (other == id || stack.Count == 0 || !_shapes.TryGetValue(other, out var s) || !s.Lendable || s.RootDrawn != shape.RootDrawn)
+                continue;
+            int parts = Live.IsAlive(stack.Peek()) ? stack.Peek().Transform.ChildCount : -1;
+            if (parts < shape.Parts)
+                continue;
+            if (donor == null || parts < donorParts || (parts == donorParts && stack.Count > donor.Count))
+                (donor, donorParts) = (stack, parts);
         }
-        if (richest == null)
+        if (donor == null)
             return null;
-        var prop = richest.Peek();
-        if (!Live.IsAlive(prop) || prop.Transform.ChildCount < shape.Parts)
-            return null;
-        richest.Pop();
+        var prop = donor.Pop();
         Refit(prop, template, shape);
         prop.Name = IdName(id);
         return prop;
     }
 
-    /// <summary>Gives a pooled prop the template's parts: names, tags, poses, meshes and looks; spare parts are hidden.</summary>
+    /// <summary>Gives a pooled prop the template's parts: names, tags, poses, meshes and looks; parts beyond them are hidden.</summary>
     private static void Refit(SceneObject prop, SceneObject template, PropShape shape)
     {
         prop.Tag = template.Tag;

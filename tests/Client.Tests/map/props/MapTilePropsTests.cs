@@ -212,7 +212,7 @@ public sealed class MapTilePropsTests : IDisposable
     }
 
     [Fact]
-    public void A_kind_with_none_pooled_takes_pooled_props_of_another_kind_remade_part_by_part_and_gives_them_back_the_same_way()
+    public void A_kind_with_none_pooled_takes_pooled_props_of_a_kind_with_as_many_parts_or_more_remade_part_by_part()
     {
         var house = Kind("house", ("Walls", MeshPrimitives.Cube(), new Vector3(0, 1, 0), "Untagged"),
             ("Roof", MeshPrimitives.Pyramid(1f, 1f), new Vector3(0, 3, 0), MapTileProps.DropOnTerrainTag));
@@ -237,10 +237,14 @@ public sealed class MapTilePropsTests : IDisposable
         Assert.Equal(cloned, MapTileProps.PropsCloned);
         Assert.All(again.Container.Children, p => AssertLooksLike(house, p));
 
-        // A rock cloned now carries a spare part, so it too can become a house later.
+        // Fresh rocks have one part: houses, with none of their own waiting, cannot be made of them.
         var fresh = Placed(rocks, X + 3);
-        Assert.True(MapTileProps.PropsCloned > cloned);
-        Assert.All(fresh.Container.Children, p => Assert.Equal(2, p.ChildCount));
+        int rocksCloned = MapTileProps.PropsCloned - cloned;
+        Assert.Equal(fresh.Container.ChildCount, rocksCloned);
+        fresh.Props.ReturnProps(false);
+        var more = Placed(houses, X + 7);
+        Assert.Equal(cloned + rocksCloned + more.Container.ChildCount, MapTileProps.PropsCloned);
+        Assert.Equal(rocksCloned, MapTileProps.PooledCount(rock.InstanceId));
     }
 
     [Fact]
