@@ -153,14 +153,20 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     {
         var parent = GetParent(category);
         SceneObject screen;
-        if (_madeAhead.Remove((int)type, out var ahead) && Live.IsAlive(ahead) && ahead.Transform.Parent == parent?.Transform)
+        _madeAhead.Remove((int)type, out var ahead);
+        if (Live.IsAlive(ahead) && ahead!.Transform.Parent == parent?.Transform)
         {
             // Last among its siblings, as a copy made now would be.
             screen = ahead;
             screen.Transform.SetAsLastSibling();
         }
         else
+        {
+            // One made under a parent since replaced would stay hidden there for good.
+            if (Live.IsAlive(ahead))
+                SceneObject.DestroyImmediate(ahead);
             screen = Copy(template, parent);
+        }
         screen.Name = template.Name;
         // Panels are laid out for a portrait phone: in a wide window they keep that width, centred.
         if (category == UICategory.Panel && screen.GetComponent<UIMaxWidth>() == null)

@@ -267,7 +267,8 @@ public sealed class MapTileProps
         {
             if (other == id || stack.Count == 0 || !_shapes.TryGetValue(other, out var s) || !s.Lendable || s.RootDrawn != shape.RootDrawn)
                 continue;
-            int parts = Live.IsAlive(stack.Peek()) ? stack.Peek().Transform.ChildCount : -1;
+            var top = stack.Peek();
+            int parts = Live.IsAlive(top) ? top.Transform.ChildCount : -1;
             if (parts < shape.Parts)
                 continue;
             if (donor == null || parts < donorParts || (parts == donorParts && stack.Count > donor.Count))
