@@ -118,17 +118,41 @@ public sealed class TerrainLoadingTests : IDisposable
         Server.HoldAnswers = true;
         pending.Load();
         Assert.Equal(1, MapDBTile.SimultaneusLoading);
+        // A build's neighbourhood holds the loaded one, as a worker may be reading it.
+        var neighbourhood = new MapDBTile9();
+        neighbourhood.Set(MapDBTile9.Center, done);
+        int keptBefore = MapTileDatabase.Kept;
 
         var flushed = MapTileDatabase.Instance.FlushAllBut(new HashSet<(long, int)> { (kept.id, 1) }, _dimension, new List<long>());
 
         Assert.Equal(3, flushed);
         Assert.Same(kept, Tile(X, Y, lod: 1));
-        Assert.NotSame(done, Tile(X + 1, Y, lod: 1));
-        Assert.NotSame(otherLevel, Tile(X, Y, lod: 0));
         Assert.False(pending.IsLoading());
         Assert.Equal(0, MapDBTile.SimultaneusLoading);
-        // The answer already loaded stays with the record that holds it.
+        // The free two serve the next records made; the held one keeps its answer and is not made another's.
+        Assert.Equal(keptBefore + 2, MapTileDatabase.Kept);
+        var made = new[] { Tile(X + 1, Y, lod: 1), Tile(X, Y, lod: 0), Tile(X + 7, Y, lod: 2) };
+        Assert.DoesNotContain(done, made);
+        Assert.Contains(pending, made);
+        Assert.Contains(otherLevel, made);
+        Assert.All(made, static r => Assert.False(r.IsLoaded() || r.IsLoading()));
+        Assert.Equal([(Id(X + 1, Y), 1), (Id(X, Y), 0), (Id(X + 7, Y), 2)], made.Select(static r => (r.id, r.lod)));
         Assert.True(done.IsLoaded());
+        Assert.Equal((Id(X + 1, Y), 1), (done.id, done.lod));
+    }
+
+    [Fact]
+    public void At_most_KeptRecords_flushed_records_are_kept_and_a_reset_forgets_them()
+    {
+        int n = MapTileDatabase.KeptRecords + 5;
+        for (int i = 0; i < n; i++)
+            Tile(X + i, Y);
+        for (int i = 0; i < n; i++)
+            MapTileDatabase.Instance.Flush(Id(X + i, Y), _dimension);
+        Assert.Equal(MapTileDatabase.KeptRecords, MapTileDatabase.Kept);
+
+        MapTileDatabase.Clear();
+        Assert.Equal(0, MapTileDatabase.Kept);
     }
 
     [Fact]
@@ -139,9 +163,11 @@ public sealed class TerrainLoadingTests : IDisposable
         Assert.True(_stack.Scene.RunUntil(() => tile.IsLoaded()));
         Assert.NotNull(Cache.GetDTO("140000000086000_13631489_1"));
         MapTileDatabase.Instance.Flush(tile.id, _dimension);
+        // Waiting to be reused, it keeps no answer alive.
+        Assert.False(tile.IsLoaded());
 
         var again = Tile(X, Y, lod: 1);
-        Assert.NotSame(tile, again);
+        Assert.False(again.IsLoaded());
         again.Load();
 
         Assert.True(again.IsLoaded());
@@ -222,12 +248,33 @@ public sealed class TerrainLoadingTests : IDisposable
         var tile = Tile(X, Y);
         tile.Load();
         Assert.Equal(1, MapDBTile.SimultaneusLoading);
+        Assert.True(_stack.Scene.RunUntil(() => Server.TerrainRequests == 1));
+        var serial = tile.PendingSerial!.Value;
 
         MapTileDatabase.Instance.Flush(tile.id, _dimension);
 
         Assert.Equal(0, MapDBTile.SimultaneusLoading);
         Assert.False(tile.IsLoading());
-        Assert.NotSame(tile, Tile(X, Y));
+        // Made the record of another tile, it does not take the answer its former request gets late.
+        var again = Tile(X + 3, Y);
+        Assert.Same(tile, again);
+        Assert.Equal(Id(X + 3, Y), again.id);
+        var late = TownTerrain.Answer(X, Y, _dimension, 8);
+        var answer = new MessageNet(serial, (ushort)NetworkMessageIDs.Ok, JsonWrapper.EncodeJson(late.dto!), late.binary);
+        var parser = Tavrel.Core.Net.Server.Parser!;
+        int requestsKept = TerrainRequest.Kept;
+        answer.Decoded = parser.DecodeAhead(answer);
+        parser.OnServerResponse(answer);
+        // The request is done with once its answer is taken in.
+        Assert.True(_stack.Scene.RunUntil(() => TerrainRequest.Kept > requestsKept));
+        Assert.False(again.IsLoaded() || again.IsLoading());
+        Assert.Null(Cache.GetDTO(TerrainCache.GetKey(Id(X, Y), _dimension.id, 2)));
+
+        Server.HoldAnswers = false;
+        again.Load();
+        Assert.True(_stack.Scene.RunUntil(() => again.IsLoaded()));
+        Assert.Equal((X + 3, Y), (again.Data!.dto!.x, again.Data.dto.y));
+        Assert.Equal(0, MapDBTile.SimultaneusLoading);
     }
 
     [Theory]

@@ -42,11 +42,37 @@ public class MapDBTile
         this.dimension = dimension;
     }
 
-    public readonly long id;
+    public long id { get; private set; }
 
-    public readonly int lod;
+    public int lod { get; private set; }
 
-    public readonly CommonID dimension;
+    public CommonID dimension { get; private set; }
+
+    /// <summary>Neighbourhood lists holding this record; a record some list holds is never made another's.</summary>
+    internal int Holders { get; set; }
+
+    /// <summary>Whether the record may become another tile's: no list holds it and no request works for it.</summary>
+    internal bool IsFree => Holders == 0 && _request == null;
+
+    /// <summary>
+    /// Makes a free record that of another tile, as one just made. A request given up before cannot reach it:
+    /// giving up leaves its outcome to nobody.
+    /// </summary>
+    internal void Reuse(long id, int lod, CommonID dimension)
+    {
+        Forget();
+        this.id = id;
+        this.lod = lod;
+        this.dimension = dimension;
+    }
+
+    /// <summary>Lets go of the answer and key of a free record waiting to be reused, so it keeps no terrain alive.</summary>
+    internal void Forget()
+    {
+        Data = null;
+        _loadingStartTime = 0;
+        _stringBuilder = null;
+    }
 
     /// <summary>The answer once loaded; only answers that passed <see cref="MapDataDecoder.Validate"/>.</summary>
     public GenericByteResponse<TerrainResponseDTO>? Data { get; private set; }

@@ -14,6 +14,26 @@ public class MapDBTile9
 
     public MapDBTile? this[int dx, int dy] => tiles[IndexOf(dx, dy)];
 
+    /// <summary>Puts a record in place, counting the lists that hold each, so a held record is not reused.</summary>
+    public void Set(int index, MapDBTile? record)
+    {
+        var old = tiles[index];
+        if (ReferenceEquals(old, record))
+            return;
+        if (old != null)
+            old.Holders--;
+        if (record != null)
+            record.Holders++;
+        tiles[index] = record;
+    }
+
+    /// <summary>Lets go of every record.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < tiles.Length; i++)
+            Set(i, null);
+    }
+
     /// <summary>Whether all nine records hold their answers.</summary>
     public bool AllLoaded()
     {

@@ -13,7 +13,16 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
 {
     public const int LodCount = 3;
 
+    /// <summary>Flushed records kept for the next ones made: more than a walk flushes between two trims.</summary>
+    public const int KeptRecords = 256;
+
     private static readonly Dictionary<CommonID, DimensionTiles> _dimensions = new();
+
+    // Records flushed while free, for the records made next: walking flushes and makes them all the time.
+    private static readonly Stack<MapDBTile> _free = new();
+
+    /// <summary>Flushed records waiting to be made another tile's; for tests.</summary>
+    internal static int Kept => _free.Count;
 
     /// <summary>One dimension's records: one map from tile id to record per level of detail.</summary>
     public sealed class DimensionTiles
@@ -41,7 +50,10 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
         var db = tiles.DB[lod];
         if (!db.TryGetValue(id, out var tile))
         {
-            tile = new MapDBTile(id, lod, dimension);
+            if (_free.TryPop(out tile))
+                tile.Reuse(id, lod, dimension);
+            else
+                tile = new MapDBTile(id, lod, dimension);
             db[id] = tile;
         }
         return tile;
@@ -60,7 +72,15 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
         if (lod < 0 || lod >= LodCount || !_dimensions.TryGetValue(dimension, out var tiles))
             return;
         if (tiles.DB[lod].Remove(id, out var tile))
+        {
             tile.Release();
+            // A record a neighbourhood still holds may be read by a build: it is left to go.
+            if (tile.IsFree && _free.Count < KeptRecords)
+            {
+                tile.Forget();
+                _free.Push(tile);
+            }
+        }
     }
 
     /// <summary>
@@ -107,5 +127,6 @@ public class MapTileDatabase : Singleton<MapTileDatabase>
             }
         }
         _dimensions.Clear();
+        _free.Clear();
     }
 }

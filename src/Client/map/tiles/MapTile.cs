@@ -338,7 +338,7 @@ public sealed class MapTile
             {
                 long id = NeighbourId(x, y);
                 var record = db.GetTile(id, lod, dimension);
-                records.tiles[3 * (y - tileY) + (x - tileX) + 4] = record;
+                records.Set(3 * (y - tileY) + (x - tileX) + 4, record);
                 if (record == null)
                 {
                     Debug.LogWarning("[MapTilesManager] No MapDBTile found in database! ID: " + id + " lod: " + lod);
@@ -435,7 +435,7 @@ public sealed class MapTile
         if (dbTile[lod] is not { } list)
             return;
         dbTile[lod] = null;
-        Array.Clear(list.tiles);
+        list.Clear();
         if (_freeRecordLists.Count < 4 * KeptLevels)
             _freeRecordLists.Push(list);
     }
