@@ -365,6 +365,37 @@ public sealed class MapTileProps
         _propIDs = _released;
     }
 
+    /// <summary>
+    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten but their list
+    /// kept with its size, no hiding under way and nothing left from this place; it places again after.
+    /// </summary>
+    public void Reset()
+    {
+        ReturnProps(false);
+        if (_hidingprops != null)
+        {
+            if (GlobalDispatcher.Instance is { } dispatcher)
+                dispatcher.StopRoutine(_hidingprops);
+            _hidingprops = null;
+            _propsContainer?.SceneObject.SetActive(_hideRestoreActive);
+        }
+        _hideRestoreActive = false;
+        // Without a pool to return to, what this place showed is not shown at the next.
+        if (_propsContainer != null)
+        {
+            for (int i = _propsContainer.ChildCount - 1; i >= 0; i--)
+                SceneObject.DestroyImmediate(_propsContainer.GetChild(i).SceneObject);
+        }
+        propsGenerated = false;
+        _fadeHandlers.Clear();
+        if (ReferenceEquals(_propIDs, _released))
+        {
+            lock (_freePoseLists)
+                _propIDs = _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
+        }
+        _propIDs.Clear();
+    }
+
     /// <summary>Hides the props for a while; a second call restores what was there before the first.</summary>
     public void HideProps(float seconds)
     {

@@ -681,6 +681,65 @@ public sealed class MapTile
         SceneObject.DestroyImmediate(_tileObject);
     }
 
+    /// <summary>
+    /// Like <see cref="Destroy"/>, but keeps the scene objects, hidden, so the tile can serve another place; false,
+    /// and destroyed, when it cannot: a worker may still build a level of it, or its objects have gone.
+    /// </summary>
+    internal bool Retire()
+    {
+        if (CurrentState == State.Generating || !Live.IsAlive(_tileObject) || !Live.IsAlive(_propsContainer.SceneObject) || !Live.IsAlive(_geoLoc))
+        {
+            Destroy();
+            return false;
+        }
+        _props.Reset();
+        for (int k = 0; k < LodCount; k++)
+        {
+            ReturnRecordList(k);
+            FreeLod(k);
+        }
+        MapTileDatabase.Instance.Flush(tileID, dimension);
+        // Nothing but the props' object may come along to the next place.
+        for (int i = _transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = _transform.GetChild(i).SceneObject;
+            if (!ReferenceEquals(child, _propsContainer.SceneObject))
+                SceneObject.DestroyImmediate(child);
+        }
+        tileID = 0;
+        tileX = 0;
+        tileY = 0;
+        dimension = default;
+        mapDimensionSO = null;
+        Distance = 0;
+        Score = 0;
+        CurrentState = State.None;
+        wantedLOD = 0;
+        hasLods = LodCount;
+        Heights = null;
+        HeightMapRes = 0;
+        _frontFrame = _frustumFrame = _visibleFrame = -1;
+        _front = _frustum = _visible = false;
+        IsDestroyed = true;
+        _tileObject.SetActive(false);
+        return true;
+    }
+
+    /// <summary>
+    /// A retired tile back in the scene, last among the tiles as a new one is, for <see cref="Setup(int, int, long, Vector2d)"/>;
+    /// false when its objects went with their scene or it was made under another parent or for another material.
+    /// </summary>
+    internal bool Revive(Transform? parent, Material? ground)
+    {
+        if (!IsDestroyed || !Live.IsAlive(_tileObject) || !Live.IsAlive(_propsContainer.SceneObject) || !Live.IsAlive(_geoLoc)
+            || !ReferenceEquals(_transform.Parent, parent) || !ReferenceEquals(_ground, ground))
+            return false;
+        IsDestroyed = false;
+        _transform.SetAsLastSibling();
+        _tileObject.SetActive(true);
+        return true;
+    }
+
     /// <summary>Levels freed so far; the tile manager gives the native memory back after some were.</summary>
     public static int FreedLevels { get; private set; }
 

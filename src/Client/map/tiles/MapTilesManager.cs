@@ -156,7 +156,7 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
             if (tile.CurrentState == MapTile.State.ToFarAway)
             {
                 _doneTiles.Remove(tile.tileID);
-                tile.Destroy();
+                Drop(tile);
                 _mapTiles.RemoveAt(i);
                 _mapTileDictionary.Remove(tile.tileID);
             }
@@ -313,12 +313,47 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
                     var c = MapTileGrid.CentreNear(x, y, p);
                     if (MapTileGrid.Distance(c, p) > MapConstants.TileMinDistance)
                         continue;
-                    var tile = new MapTile(tileContainer, ground);
+                    var tile = TakeTile();
                     tile.Setup(x, y, id, p);
                     _mapTiles.Add(tile);
                     _doneTiles[id] = new MapTileVO(x, y);
                 }
             }
+        }
+    }
+
+    /// <summary>Dropped tiles kept for the next ones spawned: more than a walk drops at once; a dimension switch drops more.</summary>
+    public const int KeptTiles = 32;
+
+    // Tiles dropped, serving the next places that come within reach: a walk drops and makes tiles all the time.
+    private readonly Stack<MapTile> _freeTiles = new();
+
+    /// <summary>Dropped tiles waiting for another place; for tests.</summary>
+    internal int KeptTileCount => _freeTiles.Count;
+
+    private MapTile TakeTile()
+    {
+        while (_freeTiles.TryPop(out var kept))
+        {
+            if (kept.Revive(tileContainer, ground))
+                return kept;
+            // Made for another container or material: it goes.
+            if (Live.IsAlive(kept.TileObject))
+                SceneObject.DestroyImmediate(kept.TileObject);
+        }
+        return new MapTile(tileContainer, ground);
+    }
+
+    private void Drop(MapTile tile)
+    {
+        if (_freeTiles.Count < KeptTiles)
+        {
+            if (tile.Retire())
+                _freeTiles.Push(tile);
+        }
+        else
+        {
+            tile.Destroy();
         }
     }
 
@@ -328,7 +363,8 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         ApplyWaterColor(dimension);
         for (int i = _mapTiles.Count - 1; i >= 0; i--)
         {
-            _mapTiles[i]?.Destroy();
+            if (_mapTiles[i] is { } tile)
+                Drop(tile);
             _mapTiles[i] = null;
         }
         _doneTiles.Clear();

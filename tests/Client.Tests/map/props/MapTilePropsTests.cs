@@ -166,6 +166,34 @@ public sealed class MapTilePropsTests : IDisposable
         Assert.Equal(0, MapTileProps.PooledCount(_tree.InstanceId));
     }
 
+    [Fact]
+    public void A_tile_reset_for_another_place_places_there_as_a_new_one_in_its_kept_list_and_its_hiding_ends()
+    {
+        var so = Dimension(6f);
+        var tile = Placed(so);
+        var list = tile.Props.PropIDs;
+        int records = list.Count;
+        tile.Props.HideProps(1f);
+        _t.Step(2);
+        Assert.False(tile.Container.SceneObject.ActiveSelf);
+
+        tile.Props.Reset();
+        Assert.True(tile.Container.SceneObject.ActiveSelf);
+        Assert.False(tile.Props.IsHiding || tile.Props.propsGenerated);
+        Assert.Equal(0, tile.Container.ChildCount);
+        Assert.Equal(records, MapTileProps.PooledCount(_tree.InstanceId));
+        Assert.Same(list, tile.Props.PropIDs);
+        Assert.Empty(list);
+
+        tile.Props.HandleProps(true, X + 1, Y, so, Blocked(), AllBiome0(X + 1, Y), null, 0);
+        var fresh = Placed(so, X + 1);
+        Assert.Equal(fresh.Poses(), tile.Poses());
+        Assert.Equal(fresh.Props.PropIDs, tile.Props.PropIDs);
+        // The former hiding's time runs out without touching the new place's props.
+        _t.Step(20);
+        Assert.True(tile.Container.SceneObject.ActiveSelf);
+    }
+
     private static SceneObject Kind(string name, params (string Part, Mesh Mesh, Vector3 At, string Tag)[] parts)
     {
         var root = new SceneObject(name);

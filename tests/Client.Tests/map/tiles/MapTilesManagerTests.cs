@@ -226,6 +226,82 @@ public sealed class MapTilesManagerTests : IDisposable
         Assert.True(behind * 3 <= shown, $"16 tile levels took {behind} frames behind the loading screen and {shown} in view");
     }
 
+    [Fact]
+    public void A_dropped_tile_taken_for_another_place_builds_there_as_a_new_one_and_the_kept_tiles_are_bounded()
+    {
+        var test = new TestHost();
+        test.Step(MapTilesManager.FirstFrame);
+        const int AX = 140_000, AY = 86_000, BX = AX + 30;
+        Fill(AX, AY, 9);
+        var a = MapTileGrid.Centre(AX, AY);
+        var manager = Manager(a, out var player, ready: static () => true);
+        manager.Hidden = static () => true;
+        bool AllDone() => manager.MapTiles.Count > 0 && manager.MapTiles.All(static t => t!.CurrentState == MapTile.State.Done);
+        Assert.True(RunFrames(test, AllDone));
+        // What a new tile of each place built: its levels and the heights it answers.
+        var built = manager.MapTiles.ToDictionary(static t => t!.tileID, static t => (t!.hasLods, t.ShownLod, Heights: t.Heights!.ToArray()));
+        var first = manager.MapTiles.ToDictionary(static t => t!, static t => t!.tileID);
+
+        // Far away all go (a pass after the one that finds them far): as many as are kept wait, hidden, the
+        // others are destroyed.
+        manager.LoadLimit = 0;
+        player.MapGeoLocation!.Pos = MapTileGrid.Centre(BX, AY);
+        Assert.True(RunFrames(test, () => first.Keys.All(static t => t.IsDestroyed)));
+        Assert.Equal(MapTilesManager.KeptTiles, manager.KeptTileCount);
+        var kept = first.Keys.Where(static t => !t.TileObject.IsDestroyed).ToList();
+        Assert.Equal(MapTilesManager.KeptTiles, kept.Count);
+        Assert.All(kept, static t => Assert.False(t.TileObject.ActiveSelf));
+
+        // Back home: the kept ones come first, at other places than before, as if new.
+        player.MapGeoLocation!.Pos = a;
+        Assert.True(RunFrames(test, () => manager.GetTile(MapUtil.JoinTileID(AX, AY)) != null));
+        var reused = manager.MapTiles.Where(t => first.ContainsKey(t!)).Select(static t => t!).ToList();
+        Assert.Equal(MapTilesManager.KeptTiles, reused.Count);
+        Assert.Equal(0, manager.KeptTileCount);
+        Assert.Contains(reused, t => first[t] != t.tileID);
+        var origin = MapGeoLocation.RefPoint;
+        int lastFar = manager.MapTiles.Where(static t => t!.Distance > MapConstants.TileMaxDistance).Max(static t => t!.TileObject.Transform.GetSiblingIndex());
+        foreach (var tile in reused)
+        {
+            Assert.False(tile.IsDestroyed);
+            Assert.True(tile.TileObject.ActiveSelf);
+            Assert.Equal((3, -1, 0), (tile.hasLods, tile.ShownLod, tile.HeightMapRes));
+            Assert.Null(tile.Heights);
+            Assert.All(tile.lods, Assert.Null);
+            Assert.All(tile.dbTile, Assert.Null);
+            Assert.Equal(1, tile.TileObject.Transform.ChildCount);
+            Assert.Empty(tile.Props.PropIDs);
+            var at = tile.TileObject.Transform.LocalPosition;
+            Assert.Equal(((float)(tile.Centre.x - origin.x), (float)(tile.Centre.y - origin.y)), (at.X, at.Z));
+            MapUtil.SplitTileID(tile.tileID, out var x, out var y);
+            Assert.Equal((x, y), (tile.tileX, tile.tileY));
+            // Joined last among the tiles, as a new one: after those made at the far place.
+            Assert.True(tile.TileObject.Transform.GetSiblingIndex() > lastFar);
+        }
+
+        // The records went with their tiles: the place's are given again, and every tile builds what a new one did.
+        Fill(AX, AY, 9);
+        manager.LoadLimit = 10;
+        Assert.True(RunFrames(test, () => AllDone() && manager.MapTiles.Count == built.Count));
+        foreach (var tile in manager.MapTiles)
+        {
+            var (levels, shown, heights) = built[tile!.tileID];
+            Assert.Equal((levels, shown), (tile.hasLods, tile.ShownLod));
+            Assert.Equal(heights, tile.Heights);
+        }
+    }
+
+    private static bool RunFrames(TestHost test, Func<bool> until)
+    {
+        for (int i = 0; i < 20_000; i++)
+        {
+            if (until())
+                return true;
+            test.Step();
+        }
+        return false;
+    }
+
     // Records of a square of tiles around (x, y) at every level of detail: gentle synthetic slopes.
     private static void Fill(int x, int y, int radius)
     {
