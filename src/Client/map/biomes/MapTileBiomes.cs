@@ -182,6 +182,11 @@ public sealed class MapTileBiomes
     {
         TileArrayPool<byte>.Return(Biomes);
         Biomes = null;
+        // The scan's rows serve the painting only: a finished level holding them would leave the next build none.
+        TileArrayPool<float>.Return(_thisline);
+        TileArrayPool<float>.Return(_deltaLine);
+        _thisline = null;
+        _deltaLine = null;
     }
 
     /// <summary>
