@@ -27,6 +27,14 @@ public sealed class EntityFader : Component
         Apply(_fadingIn ? 0f : 1f);
     }
 
+    /// <summary>Ends the fade where it stands and lets go of the renderers.</summary>
+    public void Stop()
+    {
+        _renderers = [];
+        _duration = 0f;
+        _elapsed = 0f;
+    }
+
     protected override void Update()
     {
         if (_elapsed >= _duration)

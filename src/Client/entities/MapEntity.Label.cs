@@ -203,16 +203,23 @@ public abstract partial class MapEntity
         return true;
     }
 
-    /// <summary>Models without a collider get a box on the tap layer, at least a finger wide.</summary>
+    /// <summary>
+    /// Models without a collider get a box on the tap layer, at least a finger wide; a stand-in's box is fitted
+    /// again, as a stand-in taken from the pool may have been another kind's.
+    /// </summary>
     protected void EnsureTapCollider()
     {
-        if (instantiatedModel == null || instantiatedModel.GetComponentInChildren<Collider>(true) != null)
+        if (instantiatedModel == null)
+            return;
+        var existing = instantiatedModel.GetComponentInChildren<Collider>(true);
+        var box = existing as BoxCollider;
+        if (existing != null && (box == null || !ReferenceEquals(box.SceneObject, instantiatedModel) || instantiatedModel.GetComponent<StandInModel>() == null))
             return;
         var renderer = instantiatedModel.GetComponentInChildren<MeshRenderer>(true);
         var bounds = renderer?.Mesh?.Bounds;
         var size = bounds?.Size ?? Vector3.One;
         var centre = bounds?.Center ?? new Vector3(0f, 0.5f, 0f);
-        var box = instantiatedModel.AddComponent<BoxCollider>();
+        box ??= instantiatedModel.AddComponent<BoxCollider>();
         // The least size holds in the world: a model drawn larger must not grow its box with the drawing too,
         // or a tap anywhere on the screen would hit the one box that fills it.
         float drawn = instantiatedModel.Transform.LossyScale.X;

@@ -339,7 +339,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             SetLayer(entityObject, TapLayer);
         if (instantiatedModel != null)
         {
-            _rendererObjects = instantiatedModel.GetComponentsInChildren<Renderer>(true);
+            _rendererObjects = instantiatedModel.GetComponent<StandInModel>() is { } standIn ? standIn.Renderers : instantiatedModel.GetComponentsInChildren<Renderer>(true);
             instantiatedModel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             rendererBounds = new Bounds(Position(), new Vector3(isPOI ? 150f : BoundsSize));
         }
@@ -362,12 +362,22 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     {
         mapEntityUI?.StopFade();
         Remove3DHUD();
+        // A fade under way would go on changing the model's renderers once another entity has it.
+        if (Live.IsAlive(entityObject) && entityObject!.GetComponent<EntityFader>() is { } fader)
+            fader.Stop();
         if (modelContainer != null)
         {
             for (int k = modelContainer.ChildCount - 1; k >= 0; k--)
-                SceneObject.DestroyImmediate(modelContainer.GetChild(k).SceneObject);
+            {
+                var model = modelContainer.GetChild(k).SceneObject;
+                if (!StandInModels.Return(model))
+                    SceneObject.DestroyImmediate(model);
+            }
         }
         instantiatedModel = null;
+        // The model may live on in the pool, in another entity: nothing of it is kept.
+        mapUIParent = null;
+        attackReceiver = null;
         _rendererObjects = null;
         animator = null;
         animationStateEventListener = null;
@@ -544,7 +554,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     private static void SetLayer(SceneObject o, int layer)
     {
         o.Layer = layer;
-        foreach (var child in o.Children)
-            SetLayer(child, layer);
+        for (int k = 0; k < o.ChildCount; k++)
+            SetLayer(o.GetChild(k), layer);
     }
 }

@@ -351,6 +351,54 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void A_removed_entitys_model_is_refitted_for_the_next_monster_and_one_a_fight_changed_is_destroyed()
+    {
+        const uint other = 0x402002;
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = other });
+        _host.Host.Assets.Load(monsters);
+        Push([Record(1, "a", Monster), Record(2, "b", Monster)], [Move(1, 3, 0), Move(2, 4, 0)]);
+        _host.Step(3);
+        var kept = _registry.GetEntity("a")!.Model!;
+        var changed = _registry.GetEntity("b")!.Model!;
+        new SceneObject(AttackParticleEmitter.ReceiverNodeName, changed);
+        var renderer = kept.GetComponent<MeshRenderer>()!;
+        renderer.AnimatedColor = new System.Numerics.Vector4(1f, 1f, 1f, 0.2f);
+        renderer.Enabled = false;
+        kept.Layer = MapEntity.TapLayer;
+        int made = StandInModels.ModelsMade;
+
+        Push(remove: [1, 2], force: true);
+        _host.Step();
+        Assert.False(Live.IsAlive(changed));
+        Assert.True(Live.IsAlive(kept));
+        Assert.False(kept.ActiveInHierarchy);
+        Assert.Equal((1f, true, 0), (renderer.AnimatedColor.W, renderer.Enabled, kept.Layer));
+
+        // Another kind: the nearer one is set up first and takes the kept model; the other one is made new.
+        Push([Record(3, "c", other), Record(4, "d", other)], [Move(3, 5, 0), Move(4, 6, 0)]);
+        _host.Step(40, 0.1);
+        var c = _registry.GetEntity("c")!;
+        var fresh = _registry.GetEntity("d")!.Model!;
+        Assert.Same(kept, c.Model);
+        Assert.NotSame(kept, fresh);
+        Assert.Equal(made + 1, StandInModels.ModelsMade);
+        Assert.Same(c.EntityObject!.Transform, kept.Transform.Parent!.Parent);
+        Assert.True(kept.ActiveInHierarchy);
+        Assert.Equal(System.Numerics.Vector3.Zero, kept.Transform.LocalPosition);
+        Assert.Equal(1f, renderer.AnimatedColor.W);
+        // Refitted as the kind: as a new model of it, to its name, shape, label height and tap box.
+        Assert.Same(StandInModels.MeshFor(other), renderer.Mesh);
+        Assert.Equal(fresh.Name, kept.Name);
+        Assert.Equal(fresh.Transform.Find("UINode")!.LocalPosition, kept.Transform.Find("UINode")!.LocalPosition);
+        var box = kept.GetComponent<Engine.Physics.BoxCollider>()!;
+        var freshBox = fresh.GetComponent<Engine.Physics.BoxCollider>()!;
+        Assert.Equal((freshBox.Size, freshBox.Center), (box.Size, box.Center));
+        Assert.NotEqual(StandInModels.MeshFor(Monster).Bounds.Size, renderer.Mesh!.Bounds.Size);
+    }
+
+    [Fact]
     public void A_removal_of_an_entity_in_view_fades_out_five_seconds_before_it_goes()
     {
         Push([Record(1, "p", Player)], [Move(1, 3, 0)]);

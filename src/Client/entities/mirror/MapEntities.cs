@@ -26,6 +26,12 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     private const float OutdatedGrace = 3f;
     private const float ReconnectDelay = 4f;
 
+    /// <summary>
+    /// Labels made ahead, one a frame: the entities of the areas around the hero and those of the areas it walks
+    /// into, shown before the ones left behind are gone; made when needed they would be made while walking.
+    /// </summary>
+    public const int LabelsMadeAhead = 100;
+
     public static readonly Dictionary<int, int> HeroAnimationTriggers = new();
     public static readonly Dictionary<int, int> EnemyAnimationTriggers = new();
     public static readonly Dictionary<int, int> NpcAnimationTriggers = new();
@@ -423,6 +429,8 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         RemoveOutDated();
         UpdateEntities();
         SendOtherPlayerPositionsToShader();
+        if (TemplatePool.Instance is { } pool && Live.IsAlive(pool))
+            pool.MakeAhead(PoolTemplates.MapEntityUI, LabelsMadeAhead);
     }
 
     // A comparison, not a comparer: sorting by a comparer makes a delegate of its Compare on every call.

@@ -157,8 +157,9 @@ public class MapNodePresentation : MapEntity
 
     protected override void Remove3D()
     {
-        base.Remove3D();
+        // Taken off the model first: a model kept for reuse would keep it, and a destroyed one would take it along.
         ReturnParticleToPool();
+        base.Remove3D();
         _uiAnchor = null;
     }
 

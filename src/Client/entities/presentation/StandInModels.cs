@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Zaph.Definitions;
 using Zaph.Hero;
+using Zaph.Services;
 using Zaph.UI;
 
 namespace Zaph.Entities;
@@ -29,21 +31,171 @@ public static class StandInModels
     private static readonly AnimatorController _npcController = Controller<AnimationParameters.NPC>("StandIn npc");
     private static readonly Dictionary<uint, Material> _materials = new();
 
-    /// <summary>A new model object for the kind, with a "UINode" child above it for the label.</summary>
+    /// <summary>Models given back and kept, at most this many of nodes and of the animated kinds each.</summary>
+    public const int PooledPerClass = 32;
+
+    // Two stacks: nodes, which have no animator, and the rest. A model of one kind is refitted as another of its
+    // stack, as the kinds around the hero change while walking and a pool per kind would only fill.
+    private static readonly Stack<SceneObject>[] _pooled = [new(), new()];
+    private static readonly Dictionary<uint, string> _names = new();
+    private static SceneObject? _poolHolder;
+
+    static StandInModels() => ProcessState.Enrol(nameof(StandInModels), static () =>
+    {
+        // The pooled models live in a host that a reset drops.
+        foreach (var stack in _pooled)
+            stack.Clear();
+        _poolHolder = null;
+        ModelsMade = 0;
+    });
+
+    /// <summary>Models made new (not taken from the pool); for diagnostics and tests.</summary>
+    public static int ModelsMade { get; private set; }
+
+    /// <summary>Models waiting in the pool.</summary>
+    public static int PooledCount => _pooled[0].Count + _pooled[1].Count;
+
+    /// <summary>
+    /// A model object for the kind, with a "UINode" child above it for the label: one given back if one waits
+    /// (entities come and go as the hero walks), refitted for the kind, else a new one.
+    /// </summary>
     public static SceneObject Create(CommonID kind, Transform parent)
     {
-        var model = new SceneObject("StandIn " + kind.HexID, parent.SceneObject);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (TakePooled(kind, parent) is { } reused)
+            return reused;
+        ModelsMade++;
+        var model = new SceneObject(NameFor(kind), parent.SceneObject);
         model.Transform.LocalScale = new Vector3(MapSize);
         var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFor(kind);
-        renderer.SharedMaterial = MaterialFor(kind);
         // The models hold still, but an animator with the parameters lets the entity drive them as it would art.
         if (kind.SubType != EntityTypes.Node)
-            model.AddComponent<Animator>().Controller = kind.SubType == EntityTypes.Player ? _heroController : _enemyController;
-        var label = new SceneObject("UINode", model);
-        label.Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
+            model.AddComponent<Animator>().Controller = ControllerFor(kind);
+        new SceneObject("UINode", model);
+        var mark = model.AddComponent<StandInModel>();
+        mark.Renderers = [renderer];
+        Fit(model, mark, kind);
         return model;
     }
+
+    /// <summary>
+    /// Keeps a model made by <see cref="Create"/> for the next entity, reset to how it was made; false (the
+    /// caller destroys it) for any other model, one that gained parts or components since (fight effects'
+    /// nodes, a node's particles, a hero's dressing), or a full pool.
+    /// </summary>
+    public static bool Return(SceneObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if (model.GetComponent<StandInModel>() is not { } mark || !AsMade(model))
+            return false;
+        var stack = _pooled[StackOf(mark.Kind)];
+        if (stack.Count >= PooledPerClass || Holder() is not { } holder)
+            return false;
+        if (model.GetComponent<AnimationStateEventListener>() is { } listener)
+        {
+            // Dropped before the animator leaves its state, so an attack's end reaches no entity.
+            listener.SetEntity(null);
+            listener.Reset();
+        }
+        if (model.GetComponent<Animator>() is { } animator)
+        {
+            animator.Speed = 1f;
+            animator.Controller = animator.Controller;
+        }
+        foreach (var renderer in mark.Renderers)
+        {
+            renderer.Enabled = true;
+            // A model given back faded out is seen again at full opacity unless its next entity fades it in.
+            var c = renderer.AnimatedColor;
+            if (c.W != 1f)
+                renderer.AnimatedColor = new Vector4(c.X, c.Y, c.Z, 1f);
+        }
+        SetLayer(model.Transform, 0);
+        model.SetActive(false);
+        model.Transform.SetParent(holder.Transform, false);
+        stack.Push(model);
+        return true;
+    }
+
+    private static SceneObject? TakePooled(CommonID kind, Transform parent)
+    {
+        var stack = _pooled[StackOf(kind.id)];
+        while (stack.Count > 0)
+        {
+            var model = stack.Pop();
+            if (!Live.IsAlive(model) || model.GetComponent<StandInModel>() is not { } mark)
+                continue;
+            if (mark.Kind != kind.id)
+                Fit(model, mark, kind);
+            // One kept as a character who never fights goes back to its kind's parameters.
+            if (model.GetComponent<Animator>() is { } animator && !ReferenceEquals(animator.Controller, ControllerFor(kind)))
+                animator.Controller = ControllerFor(kind);
+            model.Transform.SetParent(parent, false);
+            model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            model.Transform.LocalScale = new Vector3(MapSize);
+            model.SetActive(true);
+            return model;
+        }
+        return null;
+    }
+
+    // What tells the kinds apart: the name, the shape and colour, the label's height.
+    private static void Fit(SceneObject model, StandInModel mark, CommonID kind)
+    {
+        mark.Kind = kind.id;
+        model.Name = NameFor(kind);
+        var renderer = (MeshRenderer)mark.Renderers[0];
+        renderer.Mesh = MeshFor(kind);
+        renderer.SharedMaterial = MaterialFor(kind);
+        model.GetChild(0).Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
+    }
+
+    private static int StackOf(uint kind) => new CommonID(kind).SubType == EntityTypes.Node ? 0 : 1;
+
+    private static string NameFor(CommonID kind)
+    {
+        lock (_names)
+        {
+            if (!_names.TryGetValue(kind.id, out var name))
+                _names[kind.id] = name = "StandIn " + kind.HexID;
+            return name;
+        }
+    }
+
+    // Only what Create made and what an entity adds to it: an animation listener, a tap box, the label's anchor.
+    private static bool AsMade(SceneObject model)
+    {
+        foreach (var component in model.Components)
+        {
+            if (component is not (Transform or MeshRenderer or Animator or StandInModel or AnimationStateEventListener or Engine.Physics.BoxCollider))
+                return false;
+        }
+        if (model.ChildCount != 1 || model.GetChild(0) is not { Name: "UINode" } node || node.Components.Count != 1 || node.ChildCount > 1)
+            return false;
+        return node.ChildCount == 0 || node.GetChild(0) is { Name: "LabelAnchor", ChildCount: 0, Components.Count: 1 };
+    }
+
+    private static SceneObject? Holder()
+    {
+        if (Live.IsAlive(_poolHolder))
+            return _poolHolder;
+        // Inactive, so that a pooled model is neither drawn nor updated.
+        _poolHolder = new SceneObject("StandIn pool");
+        _poolHolder.SetActive(false);
+        SceneObject.SurviveSceneUnloads(_poolHolder);
+        foreach (var stack in _pooled)
+            stack.Clear();
+        return _poolHolder;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.SceneObject.Layer = layer;
+        for (int k = 0; k < t.ChildCount; k++)
+            SetLayer(t.GetChild(k), layer);
+    }
+
+    private static AnimatorController ControllerFor(CommonID kind) => kind.SubType == EntityTypes.Player ? _heroController : _enemyController;
 
     /// <summary>A model for a character who never fights, with the NPC animation parameters in place of the fighters'.</summary>
     public static SceneObject CreateNpc(CommonID kind, Transform parent)
@@ -257,4 +409,12 @@ public static class StandInModels
             _positions.Add(c);
         }
     }
+}
+
+/// <summary>Marks a model made by <see cref="StandInModels.Create"/>: its kind and its renderers, found once.</summary>
+public sealed class StandInModel : Component
+{
+    public uint Kind { get; internal set; }
+
+    public Renderer[] Renderers { get; internal set; } = [];
 }

@@ -54,6 +54,23 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
+    public void MakesAheadOneAFrameUpToATotalOfOutAndWaiting()
+    {
+        var out1 = _pool.Instantiate(PoolTemplates.ChatMessage)!;
+        int made = TemplatePool.InstancesMade;
+        Assert.True(_pool.MakeAhead(PoolTemplates.ChatMessage, 3));
+        Assert.True(_pool.MakeAhead(PoolTemplates.ChatMessage, 3));
+        Assert.False(_pool.MakeAhead(PoolTemplates.ChatMessage, 3));
+        Assert.Equal((made + 2, 2), (TemplatePool.InstancesMade, _pool.PooledCount(PoolTemplates.ChatMessage)));
+        // Made ahead as if handed back: waiting inactive, pooled, and handed out before a new one is made.
+        var ahead = _pool.Instantiate(PoolTemplates.ChatMessage)!;
+        Assert.Equal(new[] { "pooled", "instantiated" }, FaderOf(ahead).Calls);
+        Assert.NotSame(out1, ahead);
+        Assert.Equal(made + 2, TemplatePool.InstancesMade);
+        Assert.False(_pool.MakeAhead(PoolTemplates.MissingArt, 3));
+    }
+
+    [Fact]
     public void HandsOutActiveCopiesAndTakesThemBackReset()
     {
         var parent = new SceneObject("screen").Transform;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Tavrel.Core;
 
@@ -16,6 +17,11 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
     private readonly Dictionary<PoolTemplates, Stack<SceneObject>> _pooledInstances = new();
     private readonly Dictionary<PoolTemplates, Transform> _holders = new();
     private readonly List<TimedPooling> _timedReturns = new();
+
+    /// <summary>Instances made new from their template over all pools; for diagnostics.</summary>
+    public static int InstancesMade { get; private set; }
+
+    static TemplatePool() => ProcessState.Enrol(nameof(TemplatePool), static () => InstancesMade = 0);
 
     /// <summary>How many returned instances of a type wait in the pool.</summary>
     public int PooledCount(PoolTemplates type) => _pooledInstances.TryGetValue(type, out var stack) ? stack.Count : 0;
@@ -72,6 +78,23 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
             stack.Push(sceneObject);
         else
             SceneObject.Destroy(sceneObject);
+    }
+
+    /// <summary>
+    /// Makes one instance of the type to wait in the pool, unless <paramref name="total"/> are out and waiting
+    /// already (or the pool is full); false when none was made. Called once a frame, it makes them ahead of the
+    /// moment they are needed together.
+    /// </summary>
+    public bool MakeAhead(PoolTemplates type, int total)
+    {
+        var waiting = Stack(type).Count;
+        if (waiting + ActiveSet(type).Count >= total || waiting >= maxPooledObjects)
+            return false;
+        var instance = CreateNew(type);
+        if (instance is null)
+            return false;
+        Destroy(instance, false);
+        return true;
     }
 
     /// <summary>Returns the instance once <paramref name="delay"/> seconds of game time have passed.</summary>
@@ -144,6 +167,7 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
         if (template is null)
             return null;
         var instance = SceneObject.Instantiate(template);
+        InstancesMade++;
         ActiveSet(type).Add(instance);
         var typeData = instance.GetComponent<TemplateTypeData>() ?? instance.AddComponent<TemplateTypeData>();
         typeData.Type = type;
