@@ -358,6 +358,7 @@ public sealed class MapEntitiesTests : IDisposable
         monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
         monsters.Definitions.Add(new MonsterDefinitionSO { ID = other });
         _host.Host.Assets.Load(monsters);
+        _registry.modelsMadeAhead = 0;
         Push([Record(1, "a", Monster), Record(2, "b", Monster)], [Move(1, 3, 0), Move(2, 4, 0)]);
         _host.Step(3);
         var kept = _registry.GetEntity("a")!.Model!;
@@ -396,6 +397,26 @@ public sealed class MapEntitiesTests : IDisposable
         var freshBox = fresh.GetComponent<Engine.Physics.BoxCollider>()!;
         Assert.Equal((freshBox.Size, freshBox.Center), (box.Size, box.Center));
         Assert.NotEqual(StandInModels.MeshFor(Monster).Bounds.Size, renderer.Mesh!.Bounds.Size);
+    }
+
+    [Fact]
+    public void Models_are_made_ahead_one_a_frame_of_the_kind_last_asked_for_up_to_a_total_out_and_waiting()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        _registry.modelsMadeAhead = 3;
+        int made = StandInModels.ModelsMade, waiting = StandInModels.PooledCount;
+        Push([Record(1, "a", Monster)], [Move(1, 3, 0)]);
+        _host.Step(2);
+        Assert.Equal((made + 2, waiting + 1), (StandInModels.ModelsMade, StandInModels.PooledCount));
+        _host.Step(5);
+        // One out and two waiting; none for nodes, of which none was asked for.
+        Assert.Equal((made + 3, waiting + 2), (StandInModels.ModelsMade, StandInModels.PooledCount));
+        Push([Record(2, "b", Monster), Record(3, "c", Monster)], [Move(2, 4, 0), Move(3, 5, 0)]);
+        _host.Step(4);
+        Assert.All(new[] { "a", "b", "c" }, id => Assert.NotNull(_registry.GetEntity(id)!.Model));
+        Assert.Equal((made + 3, waiting), (StandInModels.ModelsMade, StandInModels.PooledCount));
     }
 
     [Fact]

@@ -83,9 +83,10 @@ public static class TransformExtensions
             found = parent;
             return true;
         }
-        foreach (var child in parent.Children)
+        // By index: a foreach over the children's read-only list makes an enumerator per node.
+        for (int k = 0; k < parent.ChildCount; k++)
         {
-            if (child.FindRecursive(name, ref found))
+            if (parent.GetChild(k).FindRecursive(name, ref found))
                 return true;
         }
         return false;
@@ -98,8 +99,8 @@ public static class TransformExtensions
             return list;
         if (parent.SceneObject.Tag == tag)
             list.Add(parent.SceneObject);
-        foreach (var child in parent.Children)
-            child.FindObjectsWithTag(tag, ref list);
+        for (int k = 0; k < parent.ChildCount; k++)
+            parent.GetChild(k).FindObjectsWithTag(tag, ref list);
         return list;
     }
 
@@ -108,8 +109,8 @@ public static class TransformExtensions
         if (parent is null)
             return;
         parent.SceneObject.Layer = layer;
-        foreach (var child in parent.Children)
-            child.SetLayerRecursively(layer);
+        for (int k = 0; k < parent.ChildCount; k++)
+            parent.GetChild(k).SetLayerRecursively(layer);
     }
 
     /// <summary>Sets the active flag of the direct children whose flag differs from <paramref name="value"/>.</summary>

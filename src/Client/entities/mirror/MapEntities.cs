@@ -32,6 +32,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     /// </summary>
     public const int LabelsMadeAhead = 100;
 
+    /// <summary>Stand-in models made ahead, for the same reason: of monsters and other players, and of nodes, each.</summary>
+    public const int ModelsMadeAhead = 64;
+
     public static readonly Dictionary<int, int> HeroAnimationTriggers = new();
     public static readonly Dictionary<int, int> EnemyAnimationTriggers = new();
     public static readonly Dictionary<int, int> NpcAnimationTriggers = new();
@@ -40,6 +43,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     public Transform? otherPlayersContainer;
     public Transform? NodeContainer;
     public Transform? PooledObjects;
+
+    /// <summary>Stand-in models made ahead per stack; 0 makes none.</summary>
+    public int modelsMadeAhead = ModelsMadeAhead;
 
     private readonly Dictionary<int, EntityInfoDTO> _entitiesDB = new();
     private readonly Dictionary<string, MapEntity> _entities = new(StringComparer.Ordinal);
@@ -431,6 +437,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         SendOtherPlayerPositionsToShader();
         if (TemplatePool.Instance is { } pool && Live.IsAlive(pool))
             pool.MakeAhead(PoolTemplates.MapEntityUI, LabelsMadeAhead);
+        StandInModels.MakeAhead(modelsMadeAhead);
     }
 
     // A comparison, not a comparer: sorting by a comparer makes a delegate of its Compare on every call.

@@ -77,8 +77,8 @@ public class MapEnemyPresentation : MapEntity
             return false;
         currentModelID = type;
         flyable = instantiatedModel.Tag == FlyableTag;
-        _attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter0));
-        _attackEmitters.AddRange(AttackParticleEmitter.CreateAttackEmitter(instantiatedModel, CharacterEquipmentPresentation.Emitter1));
+        AttackParticleEmitter.AddAttackEmitters(instantiatedModel, CharacterEquipmentPresentation.Emitter0, _attackEmitters);
+        AttackParticleEmitter.AddAttackEmitters(instantiatedModel, CharacterEquipmentPresentation.Emitter1, _attackEmitters);
         attackReceiver = FindReceiver(instantiatedModel);
         return true;
     }

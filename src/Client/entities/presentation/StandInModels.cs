@@ -32,12 +32,15 @@ public static class StandInModels
     private static readonly Dictionary<uint, Material> _materials = new();
 
     /// <summary>Models given back and kept, at most this many of nodes and of the animated kinds each.</summary>
-    public const int PooledPerClass = 32;
+    public const int PooledPerClass = 48;
 
     // Two stacks: nodes, which have no animator, and the rest. A model of one kind is refitted as another of its
     // stack, as the kinds around the hero change while walking and a pool per kind would only fill.
     private static readonly Stack<SceneObject>[] _pooled = [new(), new()];
     private static readonly Dictionary<uint, string> _names = new();
+    // Per stack: the models alive, out or waiting, and the kind last asked for.
+    private static readonly int[] _live = new int[2];
+    private static readonly uint[] _lastKind = new uint[2];
     private static SceneObject? _poolHolder;
 
     static StandInModels() => ProcessState.Enrol(nameof(StandInModels), static () =>
@@ -46,6 +49,8 @@ public static class StandInModels
         foreach (var stack in _pooled)
             stack.Clear();
         _poolHolder = null;
+        Array.Clear(_live);
+        Array.Clear(_lastKind);
         ModelsMade = 0;
     });
 
@@ -62,9 +67,30 @@ public static class StandInModels
     public static SceneObject Create(CommonID kind, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        if (TakePooled(kind, parent) is { } reused)
-            return reused;
+        _lastKind[StackOf(kind.id)] = kind.id;
+        return TakePooled(kind, parent) ?? Make(kind, parent);
+    }
+
+    /// <summary>
+    /// Makes one model to wait in each stack whose models, out and waiting, are fewer than <paramref name="total"/>,
+    /// of the kind last asked for there. Called once a frame, it makes them ahead of the moment the hero walks
+    /// into new ground and the entities there come while those left behind still fade.
+    /// </summary>
+    public static void MakeAhead(int total)
+    {
+        for (int k = 0; k < _pooled.Length; k++)
+        {
+            if (_lastKind[k] == 0 || _live[k] >= total || _pooled[k].Count >= PooledPerClass || Holder() is not { } holder)
+                continue;
+            if (!Return(Make(_lastKind[k], holder.Transform)))
+                Debug.LogError("A stand-in model made ahead was not kept");
+        }
+    }
+
+    private static SceneObject Make(CommonID kind, Transform parent)
+    {
         ModelsMade++;
+        _live[StackOf(kind.id)]++;
         var model = new SceneObject(NameFor(kind), parent.SceneObject);
         model.Transform.LocalScale = new Vector3(MapSize);
         var renderer = model.AddComponent<MeshRenderer>();
@@ -148,6 +174,12 @@ public static class StandInModels
         renderer.Mesh = MeshFor(kind);
         renderer.SharedMaterial = MaterialFor(kind);
         model.GetChild(0).Transform.LocalPosition = new Vector3(0f, renderer.Mesh.Bounds.Max.Y + 0.5f, 0f);
+    }
+
+    internal static void Forget(uint kind)
+    {
+        ref int live = ref _live[StackOf(kind)];
+        live = Math.Max(0, live - 1);
     }
 
     private static int StackOf(uint kind) => new CommonID(kind).SubType == EntityTypes.Node ? 0 : 1;
@@ -417,4 +449,10 @@ public sealed class StandInModel : Component
     public uint Kind { get; internal set; }
 
     public Renderer[] Renderers { get; internal set; } = [];
+
+    protected override void OnDestroy()
+    {
+        StandInModels.Forget(Kind);
+        base.OnDestroy();
+    }
 }

@@ -47,17 +47,20 @@ public sealed class AttackParticleEmitter : Component
         return emitter;
     }
 
-    /// <summary>An emitter on every node of the model carrying the tag, in pre-order.</summary>
-    public static List<AttackParticleEmitter> CreateAttackEmitter(SceneObject? model, string tag)
+    // The tagged nodes of one search; main thread only.
+    private static List<SceneObject> _tagged = new();
+
+    /// <summary>Adds to the list an emitter on every node of the model carrying the tag, in pre-order.</summary>
+    public static void AddAttackEmitters(SceneObject? model, string tag, List<AttackParticleEmitter> into)
     {
-        var list = new List<AttackParticleEmitter>();
+        ArgumentNullException.ThrowIfNull(into);
         if (model == null)
-            return list;
-        var tagged = new List<SceneObject>();
-        model.Transform.FindObjectsWithTag(tag, ref tagged);
-        foreach (var node in tagged)
-            list.Add(node.GetComponent<AttackParticleEmitter>() ?? node.AddComponent<AttackParticleEmitter>());
-        return list;
+            return;
+        _tagged.Clear();
+        model.Transform.FindObjectsWithTag(tag, ref _tagged);
+        foreach (var node in _tagged)
+            into.Add(node.GetComponent<AttackParticleEmitter>() ?? node.AddComponent<AttackParticleEmitter>());
+        _tagged.Clear();
     }
 
     /// <summary>The model's "AttackReceiver" node, or its root, with a sphere collider for arriving projectiles.</summary>
