@@ -126,14 +126,7 @@ public abstract partial class MapEntity
     /// <summary>Whether the animator has the parameter of this id (not merely any parameter).</summary>
     public static bool HasParameter(Animator? animator, int id)
     {
-        if (animator == null)
-            return false;
-        foreach (var p in animator.Parameters)
-        {
-            if (p.NameHash == id)
-                return true;
-        }
-        return false;
+        return animator != null && animator.HasParameter(id);
     }
 
     public void SetupAnimator()

@@ -339,7 +339,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             SetLayer(entityObject, TapLayer);
         if (instantiatedModel != null)
         {
-            _rendererObjects = instantiatedModel.GetComponent<StandInModel>() is { } standIn ? standIn.Renderers : instantiatedModel.GetComponentsInChildren<Renderer>(true);
+            _rendererObjects = instantiatedModel.GetComponent<StandInModel>() is { Dressed: false } standIn ? standIn.Renderers : instantiatedModel.GetComponentsInChildren<Renderer>(true);
             instantiatedModel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             rendererBounds = new Bounds(Position(), new Vector3(isPOI ? 150f : BoundsSize));
         }
@@ -405,7 +405,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation
                 entityInfoDTO.nam = entityInfoDTO.nam + "\nDefinition: Unknown ;(\nID: " + typ.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (hex): " + typ.HexID;
             return null;
         }
-        return StandInModels.Create(typ, modelContainer);
+        return StandInModels.Take(typ, modelContainer);
     }
 
     private void SetRenderState()

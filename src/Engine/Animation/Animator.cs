@@ -74,6 +74,8 @@ public sealed class Animator : Component
 
     public bool HasParameter(string name) => _parameters.ContainsKey(StringToHash(name));
 
+    public bool HasParameter(int id) => _parameters.ContainsKey(id);
+
     public void SetFloat(string name, float value) => Set(StringToHash(name), value, name);
 
     public void SetFloat(int id, float value) => Set(id, value, null);

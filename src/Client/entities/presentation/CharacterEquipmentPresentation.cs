@@ -60,6 +60,14 @@ public class CharacterEquipmentPresentation : Component
         return changed;
     }
 
+    /// <summary>Takes every item off the model.</summary>
+    public void ClearAll()
+    {
+        var slots = EquipmentVO.GetSlots();
+        for (int k = 0; k < slots.Count; k++)
+            ClearSlot(slots[k]);
+    }
+
     /// <summary>Takes the slot's item off the model; false when it showed nothing.</summary>
     public bool ClearSlot(EquipmentSlotEnum slot)
     {

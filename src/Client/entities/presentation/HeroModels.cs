@@ -16,6 +16,7 @@ public static class HeroModels
     private const int ChestPieces = 16;
 
     private static readonly Dictionary<uint, SceneObject> _itemTemplates = new();
+    private static readonly Dictionary<uint, string> _names = new();
     private static SceneObject? _templateRoot;
 
     // The templates live in a host that a reset drops.
@@ -38,8 +39,13 @@ public static class HeroModels
             made.SetActive(true);
             return made;
         }
+        if (StandInModels.TakeDressed(BodyKind(cla), parent) is { } reused)
+        {
+            reused.Name = NameOf(cla);
+            return reused;
+        }
         var model = StandInModels.Create(BodyKind(cla), parent);
-        model.Name = "Hero " + cla.HexID;
+        model.Name = NameOf(cla);
         var dresser = model.AddComponent<CharacterEquipmentPresentation>();
         dresser.headContatiner = Anchor(model, "Head", new Vector3(0f, 1.72f, 0f));
         dresser.trinketContainer = Anchor(model, "Trinket", new Vector3(0f, 1.05f, 0.48f));
@@ -59,7 +65,18 @@ public static class HeroModels
             pieces[k] = piece;
         }
         dresser.chestArmor = pieces;
+        StandInModels.MarkDressed(model);
         return model;
+    }
+
+    private static string NameOf(CommonID cla)
+    {
+        lock (_names)
+        {
+            if (!_names.TryGetValue(cla.id, out var name))
+                _names[cla.id] = name = "Hero " + cla.HexID;
+            return name;
+        }
     }
 
     /// <summary>The model an item is worn as: its definition's, else a stand-in (weapons in the right hand only).</summary>

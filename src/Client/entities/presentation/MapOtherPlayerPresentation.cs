@@ -38,6 +38,9 @@ public class MapOtherPlayerPresentation : HeroEntity
         }
         _unknownClass = 0;
         MountClassModel(cla, classDefSO);
+        // A model given back may come again with the same dresser, undressed: it is dressed anew.
+        _shownOn = null;
+        _shownIds = null;
         return true;
     }
 

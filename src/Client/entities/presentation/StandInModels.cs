@@ -31,14 +31,16 @@ public static class StandInModels
     private static readonly AnimatorController _npcController = Controller<AnimationParameters.NPC>("StandIn npc");
     private static readonly Dictionary<uint, Material> _materials = new();
 
-    /// <summary>Models given back and kept, at most this many of nodes and of the animated kinds each.</summary>
+    /// <summary>Models given back and kept, at most this many in each of the pool's stacks.</summary>
     public const int PooledPerClass = 48;
 
-    // Two stacks: nodes, which have no animator, and the rest. A model of one kind is refitted as another of its
-    // stack, as the kinds around the hero change while walking and a pool per kind would only fill.
-    private static readonly Stack<SceneObject>[] _pooled = [new(), new()];
+    // The pool's stacks: plain nodes, which have no animator; plain monsters and the like; heroes dressed by
+    // HeroModels. A model of one kind is refitted as another of its stack, as the kinds around the hero change
+    // while walking and a pool per kind would only fill.
+    private const int Nodes = 0, Animated = 1, Dressed = 2;
+    private static readonly Stack<SceneObject>[] _pooled = [new(), new(), new()];
     private static readonly Dictionary<uint, string> _names = new();
-    // Per stack: the models alive, out or waiting, and the kind last asked for.
+    // Per plain stack: the models alive, out or waiting, and the kind last asked for.
     private static readonly int[] _live = new int[2];
     private static readonly uint[] _lastKind = new uint[2];
     private static SceneObject? _poolHolder;
@@ -58,27 +60,46 @@ public static class StandInModels
     public static int ModelsMade { get; private set; }
 
     /// <summary>Models waiting in the pool.</summary>
-    public static int PooledCount => _pooled[0].Count + _pooled[1].Count;
+    public static int PooledCount => _pooled[Nodes].Count + _pooled[Animated].Count + _pooled[Dressed].Count;
 
-    /// <summary>
-    /// A model object for the kind, with a "UINode" child above it for the label: one given back if one waits
-    /// (entities come and go as the hero walks), refitted for the kind, else a new one.
-    /// </summary>
+    /// <summary>A new model object for the kind, with a "UINode" child above it for the label.</summary>
     public static SceneObject Create(CommonID kind, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        _lastKind[StackOf(kind.id)] = kind.id;
-        return TakePooled(kind, parent) ?? Make(kind, parent);
+        return Make(kind, parent);
     }
 
     /// <summary>
-    /// Makes one model to wait in each stack whose models, out and waiting, are fewer than <paramref name="total"/>,
-    /// of the kind last asked for there. Called once a frame, it makes them ahead of the moment the hero walks
-    /// into new ground and the entities there come while those left behind still fade.
+    /// A model for a map entity of the kind: one given back if one waits (entities come and go as the hero
+    /// walks), refitted for the kind, else a new one.
+    /// </summary>
+    public static SceneObject Take(CommonID kind, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        int plain = StackOf(kind.id);
+        _lastKind[plain] = kind.id;
+        return TakePooled(plain, kind, parent) ?? Make(kind, parent);
+    }
+
+    /// <summary>A hero model dressed by <see cref="HeroModels"/> that was given back, refitted for the body kind; or none.</summary>
+    internal static SceneObject? TakeDressed(CommonID kind, Transform parent) => TakePooled(Dressed, kind, parent);
+
+    /// <summary>Marks a model as dressed by <see cref="HeroModels"/>, with the parts it has once dressed.</summary>
+    internal static void MarkDressed(SceneObject model)
+    {
+        var mark = model.GetComponent<StandInModel>()!;
+        mark.Dressed = true;
+        mark.Parts = model.ChildCount;
+    }
+
+    /// <summary>
+    /// Makes one model to wait in each plain stack whose models, out and waiting, are fewer than
+    /// <paramref name="total"/>, of the kind last asked for there. Called once a frame, it makes them ahead of the
+    /// moment the hero walks into new ground and the entities there come while those left behind still fade.
     /// </summary>
     public static void MakeAhead(int total)
     {
-        for (int k = 0; k < _pooled.Length; k++)
+        for (int k = 0; k < _live.Length; k++)
         {
             if (_lastKind[k] == 0 || _live[k] >= total || _pooled[k].Count >= PooledPerClass || Holder() is not { } holder)
                 continue;
@@ -100,21 +121,22 @@ public static class StandInModels
         new SceneObject("UINode", model);
         var mark = model.AddComponent<StandInModel>();
         mark.Renderers = [renderer];
+        mark.Parts = 1;
         Fit(model, mark, kind);
         return model;
     }
 
     /// <summary>
-    /// Keeps a model made by <see cref="Create"/> for the next entity, reset to how it was made; false (the
-    /// caller destroys it) for any other model, one that gained parts or components since (fight effects'
-    /// nodes, a node's particles, a hero's dressing), or a full pool.
+    /// Keeps a model of a map entity made here (or dressed by <see cref="HeroModels"/>) for the next entity, reset
+    /// to how it was made; false (the caller destroys it) for any other model, one that gained parts or
+    /// components since (fight effects' nodes, a node's particles), or a full pool.
     /// </summary>
     public static bool Return(SceneObject model)
     {
         ArgumentNullException.ThrowIfNull(model);
-        if (model.GetComponent<StandInModel>() is not { } mark || !AsMade(model))
+        if (model.GetComponent<StandInModel>() is not { } mark || !AsMade(model, mark))
             return false;
-        var stack = _pooled[StackOf(mark.Kind)];
+        var stack = _pooled[mark.Dressed ? Dressed : StackOf(mark.Kind)];
         if (stack.Count >= PooledPerClass || Holder() is not { } holder)
             return false;
         if (model.GetComponent<AnimationStateEventListener>() is { } listener)
@@ -128,7 +150,10 @@ public static class StandInModels
             animator.Speed = 1f;
             animator.Controller = animator.Controller;
         }
-        foreach (var renderer in mark.Renderers)
+        // Undressed: the next hero may wear nothing, and its owner then dresses nothing.
+        model.GetComponent<CharacterEquipmentPresentation>()?.ClearAll();
+        // A dressed hero's item and chest renderers too; dressed heroes are few.
+        foreach (var renderer in mark.Dressed ? model.GetComponentsInChildren<Renderer>(true) : mark.Renderers)
         {
             renderer.Enabled = true;
             // A model given back faded out is seen again at full opacity unless its next entity fades it in.
@@ -143,9 +168,9 @@ public static class StandInModels
         return true;
     }
 
-    private static SceneObject? TakePooled(CommonID kind, Transform parent)
+    private static SceneObject? TakePooled(int from, CommonID kind, Transform parent)
     {
-        var stack = _pooled[StackOf(kind.id)];
+        var stack = _pooled[from];
         while (stack.Count > 0)
         {
             var model = stack.Pop();
@@ -153,7 +178,6 @@ public static class StandInModels
                 continue;
             if (mark.Kind != kind.id)
                 Fit(model, mark, kind);
-            // One kept as a character who never fights goes back to its kind's parameters.
             if (model.GetComponent<Animator>() is { } animator && !ReferenceEquals(animator.Controller, ControllerFor(kind)))
                 animator.Controller = ControllerFor(kind);
             model.Transform.SetParent(parent, false);
@@ -182,7 +206,7 @@ public static class StandInModels
         live = Math.Max(0, live - 1);
     }
 
-    private static int StackOf(uint kind) => new CommonID(kind).SubType == EntityTypes.Node ? 0 : 1;
+    private static int StackOf(uint kind) => new CommonID(kind).SubType == EntityTypes.Node ? Nodes : Animated;
 
     private static string NameFor(CommonID kind)
     {
@@ -194,15 +218,17 @@ public static class StandInModels
         }
     }
 
-    // Only what Create made and what an entity adds to it: an animation listener, a tap box, the label's anchor.
-    private static bool AsMade(SceneObject model)
+    // Only what was made and what an entity adds to it: an animation listener, a tap box, the label's anchor.
+    // A dressed hero keeps its parts (the dressing changes what its anchors hold); a fight's nodes add to them.
+    private static bool AsMade(SceneObject model, StandInModel mark)
     {
         foreach (var component in model.Components)
         {
-            if (component is not (Transform or MeshRenderer or Animator or StandInModel or AnimationStateEventListener or Engine.Physics.BoxCollider))
+            if (component is not (Transform or MeshRenderer or Animator or StandInModel or AnimationStateEventListener or Engine.Physics.BoxCollider)
+                && !(mark.Dressed && component is CharacterEquipmentPresentation))
                 return false;
         }
-        if (model.ChildCount != 1 || model.GetChild(0) is not { Name: "UINode" } node || node.Components.Count != 1 || node.ChildCount > 1)
+        if (model.ChildCount != mark.Parts || model.GetChild(0) is not { Name: "UINode" } node || node.Components.Count != 1 || node.ChildCount > 1)
             return false;
         return node.ChildCount == 0 || node.GetChild(0) is { Name: "LabelAnchor", ChildCount: 0, Components.Count: 1 };
     }
@@ -443,12 +469,19 @@ public static class StandInModels
     }
 }
 
-/// <summary>Marks a model made by <see cref="StandInModels.Create"/>: its kind and its renderers, found once.</summary>
+/// <summary>
+/// Marks a model made by <see cref="StandInModels"/>: its kind, its body's renderer (a plain model's only one),
+/// whether <see cref="HeroModels"/> dressed it and the parts it has as made.
+/// </summary>
 public sealed class StandInModel : Component
 {
     public uint Kind { get; internal set; }
 
     public Renderer[] Renderers { get; internal set; } = [];
+
+    public bool Dressed { get; internal set; }
+
+    public int Parts { get; internal set; }
 
     protected override void OnDestroy()
     {

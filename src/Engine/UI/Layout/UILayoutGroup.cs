@@ -35,12 +35,18 @@ public abstract class UILayoutGroup : Component, ILayoutElement, ILayoutControll
 
     protected UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
-    /// <summary>The children that take part: active, with a rectangle, not ignoring layout.</summary>
+    private readonly List<UIRect> _children = new();
+
+    /// <summary>
+    /// The children that take part: active, with a rectangle, not ignoring layout. One list, filled again at each
+    /// read: a layout pass reads it and is done with it before the next.
+    /// </summary>
     protected List<UIRect> Children
     {
         get
         {
-            var list = new List<UIRect>();
+            var list = _children;
+            list.Clear();
             for (var i = 0; i < SceneObject.ChildCount; i++)
             {
                 var child = SceneObject.GetChild(i);

@@ -177,12 +177,30 @@ public sealed class EquipmentPresentationTests : IDisposable
     public void A_class_change_replaces_the_model_and_finds_its_dresser_again()
     {
         var p = OtherPlayer(Warrior, Sword);
-        var first = p.EquipmentPresentation;
         p.UpdateInfo(new EntityInfoDTO { i = 1, id = "other", typ = 0x401001, cla = Mage, eq = [Sword], nam = "Other", hp = 10, maxhp = 10, targetable = true });
         p.DoUpdate();
         Assert.Equal(Mage, p.CurrentModelID.id);
-        Assert.NotSame(first, p.EquipmentPresentation);
+        Assert.Equal("Hero " + new CommonID(Mage).HexID, p.Model!.Name);
+        Assert.Same(StandInModels.MeshFor(HeroModels.BodyKind(Mage)), p.Model.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
+        // The Warrior's model, given back undressed, may come again as the Mage's: it is dressed anew.
         Assert.Equal(Sword, p.EquipmentPresentation!.ShownItem(EquipmentSlotEnum.Weapon));
+    }
+
+    [Fact]
+    public void A_hero_model_given_back_comes_to_the_next_player_refitted_and_undressed()
+    {
+        var first = OtherPlayer(Warrior, Sword, Vest);
+        var model = first.Model!;
+        first.Destroy(true);
+        Assert.True(Live.IsAlive(model));
+        Assert.False(model.ActiveInHierarchy);
+        var next = OtherPlayer(Mage);
+        Assert.Same(model, next.Model);
+        Assert.True(model.ActiveInHierarchy);
+        var dresser = model.GetComponent<CharacterEquipmentPresentation>()!;
+        Assert.Equal((0u, 0u), (dresser.ShownItem(EquipmentSlotEnum.Weapon), dresser.ShownItem(EquipmentSlotEnum.Chest)));
+        Assert.All(dresser.chestArmor, piece => Assert.False(piece!.ActiveSelf));
+        Assert.Same(StandInModels.MeshFor(HeroModels.BodyKind(Mage)), model.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
     }
 
     [Fact]

@@ -34,14 +34,15 @@ public sealed class OwnHeroPresentationTests : IDisposable
     {
         const uint mage = 0x900003;
         ClassDefinitionListSO.Instance!.Definitions.Add(new ClassDefinitionSO { ID = mage, Name = "Mage" });
-        var old = _f.Hero.Model;
 
         _f.Hero.OnHeroSelected(new CharDTO { cla = mage, name = "Other" });
         _f.T.Step();
 
         Assert.Equal(mage, _f.Hero.CurrentModelID.id);
-        Assert.NotSame(old, _f.Hero.Model);
-        Assert.False(Live.IsAlive(old));
+        // The old model is given back and comes again refitted as the class's.
+        Assert.Equal("Hero " + new CommonID(mage).HexID, _f.Hero.Model!.Name);
+        Assert.Same(StandInModels.MeshFor(HeroModels.BodyKind(mage)), _f.Hero.Model.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
+        Assert.NotEqual(StandInModels.MeshFor(HeroModels.BodyKind(OwnHeroFixture.Warrior)), StandInModels.MeshFor(HeroModels.BodyKind(mage)));
     }
 
     [Fact]
