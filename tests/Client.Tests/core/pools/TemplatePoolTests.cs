@@ -62,9 +62,10 @@ public sealed class TemplatePoolTests : IDisposable
         Assert.True(_pool.MakeAhead(PoolTemplates.ChatMessage, 3));
         Assert.False(_pool.MakeAhead(PoolTemplates.ChatMessage, 3));
         Assert.Equal((made + 2, 2), (TemplatePool.InstancesMade, _pool.PooledCount(PoolTemplates.ChatMessage)));
-        // Made ahead as if handed back: waiting inactive, pooled, and handed out before a new one is made.
+        // Waiting as made, and handed out as if made then, before a new one is made.
         var ahead = _pool.Instantiate(PoolTemplates.ChatMessage)!;
-        Assert.Equal(new[] { "pooled", "instantiated" }, FaderOf(ahead).Calls);
+        Assert.Equal(new[] { "instantiated" }, FaderOf(ahead).Calls);
+        Assert.Equal(new Vector3(1, 2, 3), ahead.Transform.LocalPosition);
         Assert.NotSame(out1, ahead);
         Assert.Equal(made + 2, TemplatePool.InstancesMade);
         Assert.False(_pool.MakeAhead(PoolTemplates.MissingArt, 3));

@@ -93,7 +93,11 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
         var instance = CreateNew(type);
         if (instance is null)
             return false;
-        Destroy(instance, false);
+        // Waiting as it was made, active state and all: handed out, it is then the same as one made at that
+        // moment (pooling it would set its parts back to poses it has not been seen in yet).
+        ActiveSet(type).Remove(instance);
+        instance.Transform.SetParent(Holder(type), worldPositionStays: false);
+        Stack(type).Push(instance);
         return true;
     }
 
