@@ -133,6 +133,9 @@ public abstract partial class MapEntity
     {
         if (hasCheckedAnimatorParameters || currentModelID == 0 || entityInfoDTO == null || entityInfoDTO.typ.SubType == EntityTypes.Node || entityObject == null)
             return;
+        // A stand-in holds its animator on its root and no label's: found without listing the tree.
+        if (animator == null && instantiatedModel?.GetComponent<StandInModel>() != null)
+            animator = instantiatedModel.GetComponent<Animator>();
         if (animator == null)
         {
             foreach (var a in entityObject.GetComponentsInChildren<Animator>(true))

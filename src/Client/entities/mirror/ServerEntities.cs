@@ -20,6 +20,8 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
     private readonly object _queueLock = new();
     private readonly Stack<EntitiesDTO> _spareCopies = new();
     private readonly Dictionary<int, Stack<EntityMoveDTO[]>> _spareMoves = new();
+    // Moves of arrays let go, for the arrays of new lengths: the number of entities moving changes all the time.
+    private readonly Stack<EntityMoveDTO> _spareMoveRecords = new();
     private int _spareArrays;
     private bool _subscribed;
 
@@ -111,7 +113,7 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
                 copy[k] = null!;
                 continue;
             }
-            var to = copy[k] ??= new EntityMoveDTO();
+            var to = copy[k] ??= _spareMoveRecords.Count > 0 ? _spareMoveRecords.Pop() : new EntityMoveDTO();
             to.x = from.x;
             to.y = from.y;
             to.dx = from.dx;
@@ -131,7 +133,10 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
                 if (_spareArrays >= KeptArrays)
                 {
                     foreach (var stack in _spareMoves.Values)
-                        stack.Clear();
+                    {
+                        while (stack.Count > 0)
+                            KeepRecords(stack.Pop());
+                    }
                     _spareArrays = 0;
                 }
                 if (!_spareMoves.TryGetValue(moves.Length, out var spare))
@@ -146,6 +151,15 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
                 _spareCopies.Push(copy);
         }
         _allEntites.Clear();
+    }
+
+    private void KeepRecords(EntityMoveDTO[] moves)
+    {
+        foreach (var move in moves)
+        {
+            if (move != null && _spareMoveRecords.Count < EntitiesPushReader.MaxReusedMoves)
+                _spareMoveRecords.Push(move);
+        }
     }
 
     protected override void OnDestroy()

@@ -17,6 +17,7 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
     private readonly Dictionary<PoolTemplates, Stack<SceneObject>> _pooledInstances = new();
     private readonly Dictionary<PoolTemplates, Transform> _holders = new();
     private readonly List<TimedPooling> _timedReturns = new();
+    private readonly Stack<List<TemplatePoolCleanup>> _freeCleanupLists = new();
 
     /// <summary>Instances made new from their template over all pools; for diagnostics.</summary>
     public static int InstancesMade { get; private set; }
@@ -31,11 +32,13 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
         var instance = TakePooled(type) ?? CreateNew(type);
         if (instance is null)
             return null;
-        foreach (var cleanup in instance.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
+        var cleanups = Cleanups(instance);
+        foreach (var cleanup in cleanups)
         {
             if (Live.IsAlive(cleanup))
                 cleanup.DoInstantiate();
         }
+        Done(cleanups);
         instance.Transform.SetParent(parent, worldPositionStays);
         if (!keepActiveState && !instance.ActiveSelf)
             instance.SetActive(true);
@@ -61,11 +64,13 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
             Debug.LogError("TemplatePool: Trying to destroy an object of type " + type + " that was not created from this pool!");
             return;
         }
-        foreach (var cleanup in sceneObject.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
+        var cleanups = Cleanups(sceneObject);
+        foreach (var cleanup in cleanups)
         {
             if (Live.IsAlive(cleanup))
                 cleanup.DoPool();
         }
+        Done(cleanups);
         if (!keepActiveState && sceneObject.ActiveSelf)
             sceneObject.SetActive(false);
         var transform = sceneObject.Transform;
@@ -115,11 +120,13 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
             return;
         }
         _timedReturns.Add(new TimedPooling(sceneObject!, delay));
-        foreach (var cleanup in sceneObject!.GetComponentsInChildren<TemplatePoolCleanup>(includeInactive: true))
+        var cleanups = Cleanups(sceneObject!);
+        foreach (var cleanup in cleanups)
         {
             if (Live.IsAlive(cleanup))
                 cleanup.DoDelayedPrePool(delay);
         }
+        Done(cleanups);
     }
 
     protected override void Awake()
@@ -179,6 +186,20 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
         typeData.OriginLocalScale = instance.Transform.LocalScale;
         typeData.OriginLocalRot = instance.Transform.LocalRotation;
         return instance;
+    }
+
+    // Lists of an instance's clean-up hooks, one per call under way: a hook may hand other instances back.
+    private List<TemplatePoolCleanup> Cleanups(SceneObject instance)
+    {
+        var list = _freeCleanupLists.Count > 0 ? _freeCleanupLists.Pop() : new List<TemplatePoolCleanup>();
+        instance.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    private void Done(List<TemplatePoolCleanup> list)
+    {
+        list.Clear();
+        _freeCleanupLists.Push(list);
     }
 
     private HashSet<SceneObject> ActiveSet(PoolTemplates type)
