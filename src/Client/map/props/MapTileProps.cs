@@ -51,8 +51,13 @@ public sealed class MapTileProps
     public MapTileProps(Transform? propsContainer)
     {
         this._propsContainer = propsContainer;
+        _propIDs = TakePoseList();
+    }
+
+    private static List<PropSetting> TakePoseList()
+    {
         lock (_freePoseLists)
-            _propIDs = _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
+            return _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
     }
 
     /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
@@ -389,10 +394,7 @@ public sealed class MapTileProps
         propsGenerated = false;
         _fadeHandlers.Clear();
         if (ReferenceEquals(_propIDs, _released))
-        {
-            lock (_freePoseLists)
-                _propIDs = _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
-        }
+            _propIDs = TakePoseList();
         _propIDs.Clear();
     }
 

@@ -666,6 +666,14 @@ public sealed class MapTile
     public void Destroy()
     {
         _props.Release();
+        FreeLevelsAndRecords();
+        Heights = null;
+        IsDestroyed = true;
+        SceneObject.DestroyImmediate(_tileObject);
+    }
+
+    private void FreeLevelsAndRecords()
+    {
         for (int k = 0; k < LodCount; k++)
         {
             // A worker still building a level may read its list: that one is only let go.
@@ -676,9 +684,6 @@ public sealed class MapTile
             FreeLod(k);
         }
         MapTileDatabase.Instance.Flush(tileID, dimension);
-        Heights = null;
-        IsDestroyed = true;
-        SceneObject.DestroyImmediate(_tileObject);
     }
 
     /// <summary>
@@ -693,12 +698,7 @@ public sealed class MapTile
             return false;
         }
         _props.Reset();
-        for (int k = 0; k < LodCount; k++)
-        {
-            ReturnRecordList(k);
-            FreeLod(k);
-        }
-        MapTileDatabase.Instance.Flush(tileID, dimension);
+        FreeLevelsAndRecords();
         // Nothing but the props' object may come along to the next place.
         for (int i = _transform.ChildCount - 1; i >= 0; i--)
         {
