@@ -90,10 +90,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     {
         ArgumentNullException.ThrowIfNull(parent);
         this._parent = parent;
-        entityObject = new SceneObject("MapEntity", parent.SceneObject);
+        entityObject = EntityShells.Take(parent);
         thisTransform = entityObject.Transform;
-        var container = new SceneObject("ModelContainer", entityObject);
-        modelContainer = container.Transform;
+        modelContainer = entityObject.GetChild(0).Transform;
         float scale = WorldScale();
         modelContainer.LocalScale = new Vector3(scale, scale, scale);
     }
@@ -524,9 +523,13 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     protected virtual void TearDown()
     {
         Remove3D();
-        if (entityObject != null)
+        if (entityObject != null && !EntityShells.Return(entityObject))
             SceneObject.DestroyImmediate(entityObject);
+        // The shell may serve another entity now: nothing of it is kept.
         entityObject = null;
+        thisTransform = null;
+        modelContainer = null;
+        location = null;
         hasBeenSetup = false;
     }
 

@@ -127,6 +127,18 @@ public class MapGeoLocation : Component
         UpdateHeightPosition();
     }
 
+    /// <summary>Back to unplaced, as when added, for an object kept for another use.</summary>
+    public void Forget()
+    {
+        InitializedWithPosition = false;
+        pos = default;
+        useHeightFromGround = true;
+        _geoPosition = default;
+        _lastHeightPos = default;
+        Transform.LocalPosition = Vector3.Zero;
+        _localPosition = Vector3.Zero;
+    }
+
     protected override void Awake()
     {
         base.Awake();

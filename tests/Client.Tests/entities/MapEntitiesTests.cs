@@ -7,6 +7,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tavrel.Core;
 using Tavrel.Core.Net;
 using Zaph.Core;
 using Zaph.Definitions;
@@ -432,9 +433,46 @@ public sealed class MapEntitiesTests : IDisposable
         Assert.Null(_registry.GetEntity("p"));
         Assert.Equal(-5f, entity.LastFade);
         _host.Step(1, 4.8);
-        Assert.True(Live.IsAlive(body));
+        Assert.True(Live.IsAlive(body) && body.ActiveInHierarchy);
         _host.Step(1, 0.3);
-        Assert.False(Live.IsAlive(body));
+        // Gone from the map: the body waits, hidden, for the next entity.
+        Assert.Null(entity.EntityObject);
+        Assert.False(Live.IsAlive(body) && body.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_body_of_an_entity_gone_serves_the_next_one_placed_afresh_and_one_that_gained_a_part_is_destroyed()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        Push([Record(1, "a", Monster), Record(2, "b", Monster)], [Move(1, 30, 0), Move(2, 40, 0)]);
+        _host.Step(3);
+        var a = _registry.GetEntity("a")!;
+        var body = a.EntityObject!;
+        var changed = _registry.GetEntity("b")!.EntityObject!;
+        new SceneObject("Effect", changed);
+        var placed = a.MapGeoLocation.Pos;
+        int made = EntityShells.Made;
+
+        Push(remove: [1, 2], force: true);
+        _host.Step();
+        Assert.Null(a.EntityObject);
+        Assert.Null(a.thisTransform);
+        Assert.False(body.ActiveInHierarchy);
+        Assert.False(Live.IsAlive(changed));
+
+        Push([Record(3, "c", Monster)], [Move(3, 5, 0)]);
+        _host.Step(3);
+        var c = _registry.GetEntity("c")!;
+        Assert.Same(body, c.EntityObject);
+        Assert.Equal(made, EntityShells.Made);
+        Assert.True(body.ActiveInHierarchy);
+        Assert.Equal("ID:c", body.Name);
+        Assert.NotEqual(placed, c.MapGeoLocation.Pos);
+        Assert.Equal(new Vector2d(5, 0) - new Vector2d(30, 0), c.MapGeoLocation.Pos - placed);
+        Assert.NotNull(c.Model);
+        Assert.Same(c.EntityObject!.GetChild(0).Transform, c.Model!.Transform.Parent);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public class CharacterEquipmentPresentation : Component
     public const string Emitter1 = "AttackEmitter1";
 
     private static readonly string[] _revertTags = ["RevertScaleX", "RevertScaleY", "RevertScaleZ", "RevertScaleAll"];
+    // Main thread only; cleared after each use.
+    private static readonly List<SceneObject> _tagged = new();
 
     public Transform? trinketContainer;
     public Transform? headContatiner;
@@ -91,7 +93,12 @@ public class CharacterEquipmentPresentation : Component
             return;
         foreach (var o in old)
         {
-            _attackEmitters.RemoveAll(e => !Live.IsAlive(e) || e.Transform == o.Transform || e.Transform.IsChildOf(o.Transform));
+            for (int k = _attackEmitters.Count - 1; k >= 0; k--)
+            {
+                var e = _attackEmitters[k];
+                if (!Live.IsAlive(e) || e.Transform == o.Transform || e.Transform.IsChildOf(o.Transform))
+                    _attackEmitters.RemoveAt(k);
+            }
             SceneObject.Destroy(o);
         }
         old.Clear();
@@ -220,9 +227,10 @@ public class CharacterEquipmentPresentation : Component
     public static void ResetScales(SceneObject instance)
     {
         ArgumentNullException.ThrowIfNull(instance);
+        var tagged = _tagged;
         foreach (var tag in _revertTags)
         {
-            var tagged = new List<SceneObject>();
+            tagged.Clear();
             Collect(instance, tag, tagged);
             if (tagged.Count == 0)
                 continue;
@@ -239,14 +247,16 @@ public class CharacterEquipmentPresentation : Component
                     local.Z = -local.Z;
                 o.Transform.LocalScale = local;
             }
+            tagged.Clear();
             return;
         }
     }
 
     private static void Collect(SceneObject root, string tag, List<SceneObject> into)
     {
-        foreach (var child in root.Children)
+        for (int k = 0; k < root.ChildCount; k++)
         {
+            var child = root.GetChild(k);
             if (child.Tag == tag)
                 into.Add(child);
             Collect(child, tag, into);
@@ -255,8 +265,9 @@ public class CharacterEquipmentPresentation : Component
 
     private static SceneObject? FindDeep(Transform root, string name)
     {
-        foreach (var child in root.Children)
+        for (int k = 0; k < root.ChildCount; k++)
         {
+            var child = root.GetChild(k);
             if (child.SceneObject.Name == name)
                 return child.SceneObject;
             if (FindDeep(child, name) is { } found)

@@ -384,8 +384,10 @@ public class MapNodePresentation : MapEntity
 
     private static Transform? FindChild(Transform root, string name)
     {
-        foreach (var child in root.Children)
+        // By index: the children's enumerator through its interface is boxed.
+        for (int k = 0; k < root.ChildCount; k++)
         {
+            var child = root.GetChild(k);
             if (child.SceneObject.Name == name)
                 return child;
             if (FindChild(child, name) is { } found)

@@ -44,6 +44,8 @@ public static class StandInModels
     private static readonly int[] _live = new int[2];
     private static readonly uint[] _lastKind = new uint[2];
     private static SceneObject? _poolHolder;
+    // Main thread only; cleared after each use.
+    private static readonly List<Renderer> _renderers = new();
 
     static StandInModels() => ProcessState.Enrol(nameof(StandInModels), static () =>
     {
@@ -153,7 +155,13 @@ public static class StandInModels
         // Undressed: the next hero may wear nothing, and its owner then dresses nothing.
         model.GetComponent<CharacterEquipmentPresentation>()?.ClearAll();
         // A dressed hero's item and chest renderers too; dressed heroes are few.
-        foreach (var renderer in mark.Dressed ? model.GetComponentsInChildren<Renderer>(true) : mark.Renderers)
+        var renderers = _renderers;
+        renderers.Clear();
+        if (mark.Dressed)
+            model.GetComponentsInChildren(renderers, true);
+        else
+            renderers.AddRange(mark.Renderers);
+        foreach (var renderer in renderers)
         {
             renderer.Enabled = true;
             // A model given back faded out is seen again at full opacity unless its next entity fades it in.
@@ -161,6 +169,7 @@ public static class StandInModels
             if (c.W != 1f)
                 renderer.AnimatedColor = new Vector4(c.X, c.Y, c.Z, 1f);
         }
+        renderers.Clear();
         SetLayer(model.Transform, 0);
         model.SetActive(false);
         model.Transform.SetParent(holder.Transform, false);

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Zaph.Map;
+
+namespace Zaph.Entities;
+
+/// <summary>
+/// The scene objects an entity stands on (the placed object with its model container, its map position and its
+/// fader), kept when the entity goes for the next one to come: the entities around the hero come and go all the
+/// time while walking, and their models are pooled already.
+/// </summary>
+public static class EntityShells
+{
+    public const string ShellName = "MapEntity";
+    public const string ContainerName = "ModelContainer";
+
+    /// <summary>Shells kept, at most.</summary>
+    public const int Pooled = 64;
+
+    private static readonly Stack<SceneObject> _pooled = new();
+    private static SceneObject? _holder;
+
+    static EntityShells() => ProcessState.Enrol(nameof(EntityShells), static () =>
+    {
+        // The kept shells live in a host that a reset drops.
+        _pooled.Clear();
+        _holder = null;
+        Made = 0;
+    });
+
+    /// <summary>Shells made new; for diagnostics and tests.</summary>
+    public static int Made { get; private set; }
+
+    public static int PooledCount => _pooled.Count;
+
+    /// <summary>A shell under <paramref name="parent"/>: one given back if one waits, else a new one.</summary>
+    public static SceneObject Take(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        while (_pooled.Count > 0)
+        {
+            var shell = _pooled.Pop();
+            if (!Live.IsAlive(shell) || !ReferenceEquals(shell.Host, parent.SceneObject.Host))
+                continue;
+            shell.Transform.SetParent(parent, false);
+            shell.SetActive(true);
+            return shell;
+        }
+        Made++;
+        var made = new SceneObject(ShellName, parent.SceneObject);
+        _ = new SceneObject(ContainerName, made);
+        return made;
+    }
+
+    /// <summary>
+    /// Keeps a shell whose model is gone, reset to how it was made; false (the caller destroys it) for one that
+    /// gained anything since (a driver, an effect's node), or a full pool.
+    /// </summary>
+    public static bool Return(SceneObject shell)
+    {
+        ArgumentNullException.ThrowIfNull(shell);
+        if (!Live.IsAlive(shell) || !AsMade(shell) || _pooled.Count >= Pooled || Holder(shell) is not { } holder)
+            return false;
+        shell.GetComponent<EntityFader>()?.Stop();
+        shell.GetComponent<MapGeoLocation>()?.Forget();
+        shell.Name = ShellName;
+        shell.Layer = 0;
+        shell.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        shell.Transform.LocalScale = Vector3.One;
+        var container = shell.GetChild(0);
+        container.Layer = 0;
+        container.SetActive(true);
+        container.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        shell.SetActive(false);
+        shell.Transform.SetParent(holder.Transform, false);
+        _pooled.Push(shell);
+        return true;
+    }
+
+    private static bool AsMade(SceneObject shell)
+    {
+        foreach (var component in shell.Components)
+        {
+            if (component is not (Transform or MapGeoLocation or EntityFader))
+                return false;
+        }
+        return shell.ChildCount == 1 && shell.GetChild(0) is { Name: ContainerName, ChildCount: 0, Components.Count: 1 };
+    }
+
+    private static SceneObject? Holder(SceneObject shell)
+    {
+        if (Live.IsAlive(_holder) && ReferenceEquals(_holder!.Host, shell.Host))
+            return _holder;
+        // Inactive, so that a kept shell is neither drawn nor updated.
+        _holder = new SceneObject("Entity shell pool");
+        _holder.SetActive(false);
+        SceneObject.SurviveSceneUnloads(_holder);
+        _pooled.Clear();
+        return _holder;
+    }
+}
