@@ -80,9 +80,11 @@ public static class EntityShells
 
     private static bool AsMade(SceneObject shell)
     {
-        foreach (var component in shell.Components)
+        // By index: the list's enumerator through its interface is boxed.
+        var components = shell.Components;
+        for (int k = 0; k < components.Count; k++)
         {
-            if (component is not (Transform or MapGeoLocation or EntityFader))
+            if (components[k] is not (Transform or MapGeoLocation or EntityFader))
                 return false;
         }
         return shell.ChildCount == 1 && shell.GetChild(0) is { Name: ContainerName, ChildCount: 0, Components.Count: 1 };

@@ -421,6 +421,23 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void Entities_coming_and_going_beside_models_made_ahead_make_no_model_again()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        Push([Record(1, "a", Monster)], [Move(1, 3, 0)]);
+        _host.Step(StandInModels.PooledPerClass + 2);
+        int made = StandInModels.ModelsMade, waiting = StandInModels.PooledCount;
+        for (int k = 2; k < 6; k++)
+        {
+            Push([Record(k, "e" + k, Monster)], [Move(k, 4, 0)], remove: [k - 1], force: true);
+            _host.Step(3);
+        }
+        Assert.Equal((made, waiting), (StandInModels.ModelsMade, StandInModels.PooledCount));
+    }
+
+    [Fact]
     public void A_removal_of_an_entity_in_view_fades_out_five_seconds_before_it_goes()
     {
         Push([Record(1, "p", Player)], [Move(1, 3, 0)]);

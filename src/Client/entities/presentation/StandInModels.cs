@@ -34,6 +34,12 @@ public static class StandInModels
     /// <summary>Models given back and kept, at most this many in each of the pool's stacks.</summary>
     public const int PooledPerClass = 48;
 
+    /// <summary>
+    /// Room left in each stack by the models made ahead, for the models of entities that go: a stack kept full
+    /// would destroy each model given back and make it again in the next frame.
+    /// </summary>
+    public const int ReturnRoom = 16;
+
     // The pool's stacks: plain nodes, which have no animator; plain monsters and the like; heroes dressed by
     // HeroModels. A model of one kind is refitted as another of its stack, as the kinds around the hero change
     // while walking and a pool per kind would only fill.
@@ -103,7 +109,7 @@ public static class StandInModels
     {
         for (int k = 0; k < _live.Length; k++)
         {
-            if (_lastKind[k] == 0 || _live[k] >= total || _pooled[k].Count >= PooledPerClass || Holder() is not { } holder)
+            if (_lastKind[k] == 0 || _live[k] >= total || _pooled[k].Count >= PooledPerClass - ReturnRoom || Holder() is not { } holder)
                 continue;
             if (!Return(Make(_lastKind[k], holder.Transform)))
                 Debug.LogError("A stand-in model made ahead was not kept");
@@ -231,8 +237,10 @@ public static class StandInModels
     // A dressed hero keeps its parts (the dressing changes what its anchors hold); a fight's nodes add to them.
     private static bool AsMade(SceneObject model, StandInModel mark)
     {
-        foreach (var component in model.Components)
+        var components = model.Components;
+        for (int k = 0; k < components.Count; k++)
         {
+            var component = components[k];
             if (component is not (Transform or MeshRenderer or Animator or StandInModel or AnimationStateEventListener or Engine.Physics.BoxCollider)
                 && !(mark.Dressed && component is CharacterEquipmentPresentation))
                 return false;
