@@ -7,7 +7,10 @@ namespace Zaph.Entities;
 /// <summary>Fades an entity's renderers in or out by their colour's opacity, on the frame clock.</summary>
 public sealed class EntityFader : Component
 {
-    private Renderer[] _renderers = [];
+    private static readonly List<Renderer> _none = new();
+
+    // The entity's list of its model's renderers, not a copy.
+    private List<Renderer> _renderers = _none;
     private float _duration;
     private float _elapsed;
     private bool _fadingIn;
@@ -18,8 +21,9 @@ public sealed class EntityFader : Component
     public float Alpha { get; private set; } = 1f;
 
     /// <summary>A positive <paramref name="t"/> fades in over t seconds, a negative one out over −t.</summary>
-    public void Begin(Renderer[] targets, float t)
+    public void Begin(List<Renderer> targets, float t)
     {
+        ArgumentNullException.ThrowIfNull(targets);
         _renderers = targets;
         _fadingIn = t > 0;
         _duration = Math.Abs(t);
@@ -30,7 +34,7 @@ public sealed class EntityFader : Component
     /// <summary>Ends the fade where it stands and lets go of the renderers.</summary>
     public void Stop()
     {
-        _renderers = [];
+        _renderers = _none;
         _duration = 0f;
         _elapsed = 0f;
     }

@@ -76,7 +76,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     private bool _neverBeenSeen = true;
     private int _oldLevel;
     private int _lastFrame = -1;
-    private Renderer[]? _rendererObjects;
+    // The model's renderers: its stand-in's list or this entity's own, refilled for each model.
+    private List<Renderer>? _rendererObjects;
+    private List<Renderer>? _ownRenderers;
     private int _lastNumberOfRenders;
 
     public enum RenderableState
@@ -338,7 +340,14 @@ public abstract partial class MapEntity : IFightParticipantPresentation
             SetLayer(entityObject, TapLayer);
         if (instantiatedModel != null)
         {
-            _rendererObjects = instantiatedModel.GetComponent<StandInModel>() is { Dressed: false } standIn ? standIn.Renderers : instantiatedModel.GetComponentsInChildren<Renderer>(true);
+            var standIn = instantiatedModel.GetComponent<StandInModel>();
+            var list = standIn?.Drawn ?? (_ownRenderers ??= new List<Renderer>());
+            list.Clear();
+            if (standIn is { Dressed: false })
+                list.AddRange(standIn.Renderers);
+            else
+                instantiatedModel.GetComponentsInChildren(list, true);
+            _rendererObjects = list;
             instantiatedModel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             rendererBounds = new Bounds(Position(), new Vector3(isPOI ? 150f : BoundsSize));
         }
@@ -409,14 +418,14 @@ public abstract partial class MapEntity : IFightParticipantPresentation
 
     private void SetRenderState()
     {
-        if (_rendererObjects == null || _rendererObjects.Length == 0)
+        if (_rendererObjects == null || _rendererObjects.Count == 0)
         {
             _lastNumberOfRenders = 0;
             return;
         }
         bool draw = visible && want;
         int previous = _lastNumberOfRenders;
-        int count = _rendererObjects.Length;
+        int count = _rendererObjects.Count;
         _lastNumberOfRenders = count;
         if (count == previous && renderableState == (draw ? RenderableState.Visible : RenderableState.Hidden))
             return;

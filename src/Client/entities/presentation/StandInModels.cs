@@ -496,6 +496,9 @@ public sealed class StandInModel : Component
 
     public Renderer[] Renderers { get; internal set; } = [];
 
+    /// <summary>A dressed hero's renderers, listed anew each time its entity sets it up (its dressing changes them).</summary>
+    internal List<Renderer> Drawn { get; } = new();
+
     public bool Dressed { get; internal set; }
 
     public int Parts { get; internal set; }
