@@ -8,9 +8,19 @@ public sealed class CanvasFadehandler : FadeHander
 {
     public UIGroup? CanvasGroup;
 
-    public readonly float OriginalAlpha;
+    /// <summary>The group's alpha when the handler was (re)started on it: where a fade-in ends.</summary>
+    public float OriginalAlpha { get; private set; }
 
     public CanvasFadehandler(UIGroup? group, float t)
+    {
+        Fade(group, t);
+    }
+
+    /// <summary>
+    /// Starts over on <paramref name="group"/> as a new handler would, taking its alpha now as the original:
+    /// an owner keeps one handler across uses.
+    /// </summary>
+    public void Fade(UIGroup? group, float t)
     {
         CanvasGroup = group;
         OriginalAlpha = group?.Alpha ?? 0f;

@@ -162,4 +162,89 @@ public sealed class FadeHandlerTests : IDisposable
         Assert.False(model.IsFading);
         Assert.Equal(-1, model.GetInstanceID());
     }
+
+    [Fact]
+    public void A_warmed_up_canvas_fade_in_and_out_allocates_nothing()
+    {
+        var group = new SceneObject("ui").AddComponent<UIGroup>();
+        group.Alpha = 1f;
+        var fade = new CanvasFadehandler(group, 0.2f);
+        void InAndOut()
+        {
+            fade.Fade(0.2f);
+            _t.Step(8, Dt);
+            fade.Fade(-0.2f);
+            _t.Step(8, Dt);
+        }
+        InAndOut();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        InAndOut();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(fade.IsFading);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void A_fade_stopped_by_the_end_of_an_earlier_one_takes_no_further_step_and_one_started_there_waits_a_frame()
+    {
+        var first = new Probe();
+        var stopped = new Probe();
+        var started = new Probe();
+        first.Fade(0.1f);
+        stopped.Fade(1f);
+        first.Ended = () =>
+        {
+            stopped.Stop();
+            started.Fade(1f);
+        };
+        int frames = 0;
+        while (first.IsFading && frames++ < 10)
+            _t.Step(1, Dt);
+        Assert.Equal(1, first.Restores);
+        Assert.False(stopped.IsFading);
+        // It was stepped in the frames before, but not in the one that stopped it.
+        Assert.Equal(frames, stopped.Steps);
+        Assert.Equal(1, started.Steps);
+        Assert.Equal(1, GlobalDispatcher.Instance!.SteppedCount);
+        _t.Step(1, Dt);
+        Assert.Equal(2, started.Steps);
+        Assert.Equal(frames, stopped.Steps);
+    }
+
+    /// <summary>A fade of nothing but a number, telling its steps and ends.</summary>
+    private sealed class Probe : FadeHander
+    {
+        public float Alpha = 1f;
+        public int Steps;
+        public int Restores;
+        public Action? Ended;
+
+        public override bool SetFadingMaterials(float fadingOutTime)
+        {
+            logInitialFadeSequence = true;
+            return true;
+        }
+
+        public override void SetAlpha(float alpha)
+        {
+            Alpha = alpha;
+            Steps++;
+        }
+
+        public override float GetAlpha() => Alpha;
+
+        public override void Restore(bool fadingOut)
+        {
+            Alpha = fadingOut ? 0f : 1f;
+            Restores++;
+            var ended = Ended;
+            Ended = null;
+            ended?.Invoke();
+        }
+
+        public override int GetInstanceID() => 1;
+
+        public override void Destroy() => Stop();
+    }
 }

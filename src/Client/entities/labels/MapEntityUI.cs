@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -39,6 +40,16 @@ public partial class MapEntityUI : TemplatePoolCleanup
     public static readonly Vector3 tagetScale = new(0.225f, 0.225f, 0.225f);
 
     private static MapCameraManager? _mapCamera;
+
+    // Counts the party changes, through one listener made once: a label's mark is current while it was made
+    // at the count of now, so showing and pooling labels subscribes nothing.
+    private static int _partyChanges;
+
+    static MapEntityUI()
+    {
+        CharacterData.OnPartyStatusUpdated += CountPartyChange;
+        ProcessState.Enrol(nameof(MapEntityUI), static () => _partyChanges = 0);
+    }
 
     public SceneObject? guildBadge;
     public UIImage? background;
@@ -83,13 +94,15 @@ public partial class MapEntityUI : TemplatePoolCleanup
     private Vector4 _partyColor = Vector4.One;
     private uint _lastVOID;
     private bool _partyIconUpdated;
-    private bool _subscribingToParty;
+    private int _partyMarkAt;
     private float _namePaddingLeft;
     private bool _needToUpdateColors = true;
     private bool _mobDifficultySet;
     private bool _forcingHPBarNoZTest;
     private bool _initialized;
+    // Kept across uses; in use from the first fade after the label was handed out until it is pooled.
     private CanvasFadehandler? _fadehandler;
+    private bool _fadeInUse;
     private UIGroup? _canvasGroup;
     private bool _canvasGroupLooked;
     private Tween? _decreaseTween;
@@ -120,10 +133,6 @@ public partial class MapEntityUI : TemplatePoolCleanup
     {
         if (!isPooled)
             OnPooled();
-        // A label that never came from a pool skips the pooling's clean-up, but may have subscribed.
-        if (_subscribingToParty)
-            CharacterData.OnPartyStatusUpdated -= OnPartyStatusUpdated;
-        _subscribingToParty = false;
     }
 
     private void FirstUse()
@@ -186,10 +195,10 @@ public partial class MapEntityUI : TemplatePoolCleanup
         if (IsNeverUsed)
             return;
         _mobDifficultySet = false;
-        if (_fadehandler != null)
+        if (_fadeInUse)
         {
-            _fadehandler.Stop();
-            _fadehandler = null;
+            _fadehandler!.Stop();
+            _fadeInUse = false;
         }
         if (healthBarCG != null)
             healthBarCG.Alpha = 0f;
@@ -198,10 +207,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
         Enabled = false;
         _decreaseTween?.Kill();
         _decreaseTween = null;
-        if (_subscribingToParty)
-            CharacterData.OnPartyStatusUpdated -= OnPartyStatusUpdated;
         _partyIconUpdated = false;
-        _subscribingToParty = false;
         if (damageTextParent != null && TemplatePool.Instance is { } pool)
         {
             for (int k = damageTextParent.ChildCount - 1; k >= 0; k--)
@@ -476,7 +482,7 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     private void UpdatePartyMark(EntityInfoDTO record)
     {
-        if (_partyIconUpdated)
+        if (_partyIconUpdated && _partyMarkAt == _partyChanges)
             return;
         var party = CharacterData.Instance.Party;
         if (record.typ.SubType != EntityTypes.Monster && HeroModelExists && party != null && !IsOwnPlayer(record))
@@ -497,17 +503,15 @@ public partial class MapEntityUI : TemplatePoolCleanup
                 partyIcon?.SceneObject.SetActive(false);
             }
             _partyIconUpdated = true;
-            if (!_subscribingToParty)
-            {
-                _subscribingToParty = true;
-                CharacterData.OnPartyStatusUpdated += OnPartyStatusUpdated;
-            }
+            _partyMarkAt = _partyChanges;
             return;
         }
         partyIcon?.SceneObject.SetActive(false);
     }
 
     public void OnPartyStatusUpdated() => _partyIconUpdated = false;
+
+    private static void CountPartyChange() => _partyChanges++;
 
     private void UpdateGuildBadge(EntityInfoDTO record)
     {
@@ -738,16 +742,26 @@ public partial class MapEntityUI : TemplatePoolCleanup
 
     public void Fade(float time)
     {
-        if (_fadehandler != null)
+        if (_fadeInUse)
         {
-            _fadehandler.Fade(time);
+            _fadehandler!.Fade(time);
             return;
         }
-        if (CanvasGroup is { } group)
+        if (CanvasGroup is not { } group)
+            return;
+        _fadeInUse = true;
+        // The group's alpha now is where fade-ins end, as for a new handler.
+        if (_fadehandler == null)
             _fadehandler = new CanvasFadehandler(group, time);
+        else
+            _fadehandler.Fade(group, time);
     }
 
-    public void StopFade() => _fadehandler?.Stop();
+    public void StopFade()
+    {
+        if (_fadeInUse)
+            _fadehandler!.Stop();
+    }
 
     public void OnLevelUp(RewardDTO reward) => UpdateLevel();
 

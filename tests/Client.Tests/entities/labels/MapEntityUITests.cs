@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using static Client.Tests.Entities.Labels.EntityWorld;
+using Zaph.Core;
 using Zaph.Entities;
 using Zaph.Hero;
 using Zaph.Records;
@@ -42,6 +43,10 @@ public sealed class MapEntityUITests : IDisposable
 
     // The party comes with an applied player record; only the list matters here.
     private static void SetParty(string[]? party) => typeof(CharacterData).GetProperty(nameof(CharacterData.Party))!.SetValue(CharacterData.Instance, party);
+
+    // As an applied player record with another party raises it.
+    private static void RaisePartyChange() =>
+        ((Action?)typeof(CharacterData).GetField(nameof(CharacterData.OnPartyStatusUpdated), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null))?.Invoke();
 
     private MapEntityUI Label(EntityInfoDTO record)
     {
@@ -164,6 +169,65 @@ public sealed class MapEntityUITests : IDisposable
         label.OnPartyStatusUpdated();
         label.DoUpdate();
         Assert.False(label.partyIcon.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_party_change_reaches_the_labels_shown_and_a_label_pooled_meanwhile_starts_over()
+    {
+        var shown = Label(Record(1, "p2", Player));
+        var pooled = Label(Record(2, "p1", Player));
+        pooled.DoInstantiate();
+        pooled.SetEntity(Record(2, "p1", Player));
+        shown.DoUpdate();
+        pooled.DoUpdate();
+        Assert.Equal(PartyParticipant3DComponentUI.bgColors[2], shown.partyIcon!.Color);
+        pooled.DoPool();
+
+        SetParty(["p1", "p2"]);
+        RaisePartyChange();
+        shown.DoUpdate();
+        Assert.Equal(PartyParticipant3DComponentUI.bgColors[1], shown.partyIcon.Color);
+        pooled.DoInstantiate();
+        pooled.SetEntity(Record(2, "p1", Player));
+        pooled.DoUpdate();
+        Assert.True(pooled.partyIcon!.SceneObject.ActiveSelf);
+        Assert.Equal(PartyParticipant3DComponentUI.bgColors[0], pooled.partyIcon.Color);
+    }
+
+    [Fact]
+    public void A_label_used_again_fades_in_to_its_alpha_of_then_and_a_warmed_up_use_allocates_nothing()
+    {
+        new SceneObject("dispatcher", _root).AddComponent<GlobalDispatcher>();
+        var record = Record(1, "p2", Player);
+        var label = Label(record);
+        var group = label.GetComponent<UIGroup>()!;
+        void Use(float alpha)
+        {
+            label.DoInstantiate();
+            label.SetEntity(record);
+            group.Alpha = alpha;
+            label.DoUpdate();
+            label.Fade(0.2f);
+            _t.Step(8, 0.05);
+            label.DoUpdate();
+        }
+        Use(0.5f);
+        Assert.Equal(0.5f, group.Alpha);
+        label.Fade(-0.2f);
+        _t.Step(8, 0.05);
+        Assert.Equal(0f, group.Alpha);
+        label.DoPool();
+        Use(1f);
+        Assert.Equal(1f, group.Alpha);
+        label.DoPool();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Use(1f);
+        label.Fade(-0.2f);
+        _t.Step(8, 0.05);
+        label.DoPool();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(label.partyIcon!.SceneObject.ActiveSelf);
     }
 
     // The screen pixels a label unit covers, for a label under a parent of scale 7 at depth d before a 60 degree camera drawing into a texture of the window's size.
