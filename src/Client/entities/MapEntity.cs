@@ -20,7 +20,7 @@ namespace Zaph.Entities;
 /// lazily loaded model, the record, visibility and the fight operations. Not a component: the registry
 /// creates, updates and destroys it on the main thread.
 /// </summary>
-public abstract partial class MapEntity : IFightParticipantPresentation
+public abstract partial class MapEntity : IFightParticipantPresentation, IFrameStepped
 {
     public const int TapLayer = 10;
     private const float BoundsSize = 50f;
@@ -71,7 +71,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation
     private string? _currentName;
     private float _fadeTime = 3f;
     private Routine? _resurectRoutine;
-    private Routine? _destroyRoutine;
+    // The dispatcher that steps the removal's wait, and when the wait ends in scaled frame time.
+    private GlobalDispatcher? _tearDownHost;
+    private double _tearDownAt;
     private bool _isDestroyed;
     private bool _neverBeenSeen = true;
     private int _oldLevel;
@@ -523,9 +525,37 @@ public abstract partial class MapEntity : IFightParticipantPresentation
         }
         if (hasBeenSetup)
             Fade(-DestroyDelaySeconds);
-        _destroyRoutine = GlobalDispatcher.WaitAndDo(DestroyDelaySeconds, TearDown);
-        if (_destroyRoutine == null)
+        if (!TearDownLater(DestroyDelaySeconds))
             TearDown();
+    }
+
+    // Stepped by the dispatcher, not a routine of its own: entities go all the time while the hero walks.
+    private bool TearDownLater(float seconds)
+    {
+        if (_tearDownHost != null)
+            return true;
+        var dispatcher = GlobalDispatcher.Instance;
+        if (dispatcher == null)
+        {
+            Debug.LogError("GlobalDispatcher.WaitAndDo needs a dispatcher in the scene.");
+            return false;
+        }
+        if (!dispatcher.CanStep)
+            return false;
+        _tearDownHost = dispatcher;
+        _tearDownAt = dispatcher.SceneObject.Host.Clock.TimeAsDouble + seconds;
+        dispatcher.AddStepped(this);
+        return true;
+    }
+
+    void IFrameStepped.Step(int frame)
+    {
+        var host = _tearDownHost;
+        if (host == null || host.SceneObject.Host.Clock.TimeAsDouble < _tearDownAt)
+            return;
+        _tearDownHost = null;
+        host.RemoveStepped(this);
+        TearDown();
     }
 
     /// <summary>Releases the scene object; safe to call twice.</summary>
