@@ -121,5 +121,5 @@ public class TextLayoutTests
         Assert.Equal(new Vector2(55, 20), size);
     }
 
-    private static string Text(TextLine line) => string.Concat(line.Segments.Select(s => s.Text));
+    private static string Text(TextLine line) => string.Concat(line.Segments.Select(s => s.Text.ToString()));
 }
