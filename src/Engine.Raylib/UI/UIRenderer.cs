@@ -339,7 +339,6 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void DrawText(UIText text, float alpha, Matrix4x4 matrix)
     {
-        var layout = text.Layout;
         var rect = text.RectTransform;
         var box = rect.Rect;
         // In the world the size on screen depends on the camera; glyphs come from the atlas of the text's own size.
@@ -357,12 +356,13 @@ public sealed unsafe class UIRenderer : IDisposable
         {
             foreach (var part in _selection)
                 FillRect(part, field.SelectionColor * new Vector4(1, 1, 1, alpha), matrix);
-            DrawRuns(text, layout, box, matrix, scale, alpha);
+            // Read after the caret: the layout is the text's own, laid out again in place when it changes.
+            DrawRuns(text, text.Layout, box, matrix, scale, alpha);
             if (field.CaretVisible)
                 FillRect(caret, field.CaretColor * new Vector4(1, 1, 1, alpha), matrix);
             return;
         }
-        DrawRuns(text, layout, box, matrix, scale, alpha);
+        DrawRuns(text, text.Layout, box, matrix, scale, alpha);
     }
 
     private void DrawRuns(UIText text, TextLayout layout, Rect box, in Matrix4x4 matrix, float scale, float alpha)
@@ -394,17 +394,18 @@ public sealed unsafe class UIRenderer : IDisposable
     private void DrawGlyphs(UIFont uiFont, TextSegment segment, float x, float top, Rect box, in Matrix4x4 matrix, float scale,
         Vector4 color, bool italic, float shift)
     {
-        _fonts.Require(uiFont, segment.Text);
+        var chars = segment.Text.Span;
+        _fonts.Require(uiFont, chars);
         var font = _fonts.Get(uiFont, segment.Size * scale);
         var k = segment.Size / font.BaseSize;
         var pad = font.GlyphPadding;
         var baseline = top + segment.Size * Ascent;
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var (r, g, b, a) = (Byte(color.X), Byte(color.Y), Byte(color.Z), Byte(color.W));
-        Rlgl.CheckRenderBatchLimit((_clip is null ? 4 : 18) * segment.Text.Length);
+        Rlgl.CheckRenderBatchLimit((_clip is null ? 4 : 18) * chars.Length);
         BeginTextured(DrawMode.Quads, font.Texture.Id);
         var pen = x + shift;
-        foreach (var rune in segment.Text.EnumerateRunes())
+        foreach (var rune in chars.EnumerateRunes())
         {
             var advance = _fonts.Advance(uiFont, rune.Value, segment.Size);
             if (rune.Value > ' ')

@@ -51,6 +51,20 @@ public class SteadyFrameTests
     {
     }
 
+    private sealed class Relabeller : Component
+    {
+        public List<UIText> Texts = new();
+        public string[] Names = [];
+        public int Frames;
+
+        protected override void Update()
+        {
+            Frames++;
+            for (var i = 0; i < Texts.Count; i++)
+                Texts[i].Text = Names[(Frames + i) % Names.Length];
+        }
+    }
+
     private (UIRect Root, List<UIText> Texts) Build()
     {
         var world = new SceneObject("World");
@@ -125,6 +139,28 @@ public class SteadyFrameTests
         Assert.Equal(0, allocated);
         Assert.NotEmpty(_calls);
         Assert.Equal(200, _items.Count);
+    }
+
+    [Fact]
+    public void TextsChangingEveryFrame_AreLaidOutAgainWithoutGarbage()
+    {
+        var (_, texts) = Build();
+        // Labels whose names, levels and health change: new strings of similar sizes, made before the frames.
+        var names = new string[12];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = $"<color=#ffcc00>Lv {i * 7}</color> <b>{new string('x', 5 + i % 4)}</b> {i * 13} hp";
+        var relabeller = new SceneObject("Relabeller").AddComponent<Relabeller>();
+        relabeller.Texts = texts.GetRange(0, 10);
+        relabeller.Names = names;
+        _t.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(names[(relabeller.Frames + 3) % names.Length], texts[3].Text);
+        Assert.Equal(RichText.Strip(texts[3].Text), texts[3].Layout.ShownText);
     }
 
     [Fact]

@@ -121,5 +121,56 @@ public class TextLayoutTests
         Assert.Equal(new Vector2(55, 20), size);
     }
 
-    private static string Text(TextLine line) => string.Concat(line.Segments.Select(s => s.Text));
+    [Fact]
+    public void LayingOutAgainInPlace_MatchesAFreshLayout_AndAllocatesNothingOnceWarm()
+    {
+        TextSettings[] settings =
+        [
+            _ten,
+            _ten with { BestFit = true, MinSize = 4, MaxSize = 40, Alignment = TextAnchor.MiddleCenter },
+            _ten with { RichText = false, HorizontalOverflow = HorizontalWrapMode.Overflow },
+        ];
+        string[] texts =
+        [
+            "<color=#ff0000>Lv 12</color> <b>Grimbold</b> of the far hills, 12.8 kB",
+            "short",
+            "",
+            "a<size=30>B</size>c\nd e<br>f g",
+            "<noparse><b></noparse> plain < text",
+        ];
+        var box = new Vector2(60, 40);
+        var layout = new TextLayout();
+        // Long texts before short ones: nothing of a longer layout may be left in a shorter one.
+        foreach (var setting in settings)
+        {
+            foreach (var text in texts)
+            {
+                layout.Lay(text, setting, box, _measurer);
+                var fresh = TextLayout.Build(text, setting, box, _measurer);
+                Assert.Equal(Described(fresh), Described(layout));
+                Assert.Equal(TextLayout.PreferredSize(text, setting, 60, _measurer),
+                    new Vector2(TextLayout.PreferredWidth(text, setting, _measurer), TextLayout.PreferredHeight(text, setting, 60, _measurer)));
+            }
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0f;
+        foreach (var setting in settings)
+        {
+            foreach (var text in texts)
+            {
+                layout.Lay(text, setting, box, _measurer);
+                sum += layout.Height + TextLayout.PreferredWidth(text, setting, _measurer) + TextLayout.PreferredHeight(text, setting, 60, _measurer);
+            }
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0);
+    }
+
+    private static string Described(TextLayout layout) =>
+        $"{layout.Width} {layout.Height} {layout.FontSize} [{layout.ShownText}] " + string.Join(" | ", layout.Lines.Select(l =>
+            $"{l.X},{l.Y},{l.Width},{l.Height},{l.Start},{l.Length}: "
+            + string.Join(" ", l.Segments.Select(s => $"'{s.Text}' {s.X} {s.YOffset} {s.Width} {s.Style} {s.Color} {s.Size}"))));
+
+    private static string Text(TextLine line) => string.Concat(line.Segments.Select(s => s.Text.ToString()));
 }

@@ -209,8 +209,7 @@ public class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
         else if (CaretIndexAt(screen) is { } index)
         {
             var lines = label.Layout.Lines;
-            var lastLine = lines.Count > 0 ? lines[^1] : null;
-            var below = lastLine is not null && box.YMax - local.Y > lastLine.Y + lastLine.Height;
+            var below = lines.Count > 0 && box.YMax - local.Y > lines[^1].Y + lines[^1].Height;
             _buffer.MoveCaret(below ? _buffer.Text.Length : index, extend);
         }
         _blinkStart = Now;
@@ -255,6 +254,7 @@ public class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
         if (!IsFocused || TextComponent is not { } label)
             return false;
         var layout = label.Layout;
+        var lines = layout.Lines;
         var box = label.RectTransform.Rect;
         var measurer = UIText.Measurer;
         var shown = layout.ShownText;
@@ -263,23 +263,26 @@ public class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
         (float X, float Top, float Height) Locate(int index)
         {
             var shownIndex = Math.Clamp(index - _drawStart, 0, shown.Length);
-            TextLine? line = null;
-            foreach (var candidate in layout.Lines)
+            // Indexed: an interface's enumerator would be boxed on every frame the field is drawn.
+            var found = -1;
+            for (var l = 0; l < lines.Count; l++)
             {
+                var candidate = lines[l];
                 if (shownIndex >= candidate.Start && shownIndex <= candidate.Start + candidate.Length)
                 {
-                    line = candidate;
+                    found = l;
                     if (shownIndex < candidate.Start + candidate.Length)
                         break;
                 }
             }
-            if (line is null)
+            if (found < 0)
             {
                 var left = label.Alignment is TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter ? box.Width / 2f
                     : label.Alignment is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? box.Width : 0f;
                 var top = (int)label.Alignment / 3 switch { 0 => 0f, 1 => (box.Height - lineHeight) / 2f, _ => box.Height - lineHeight };
                 return (left, top, lineHeight);
             }
+            var line = lines[found];
             var x = line.X + measurer.MeasureWidth(label.Font, shown.AsSpan(line.Start, shownIndex - line.Start), layout.FontSize, label.FontStyle);
             return (x, line.Y, MathF.Max(lineHeight, line.Height));
         }
@@ -290,8 +293,9 @@ public class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
         {
             var start = Math.Max(_buffer.SelectionStart, _drawStart);
             var end = Math.Min(_buffer.SelectionEnd, _drawStart + shown.Length);
-            foreach (var line in layout.Lines)
+            for (var l = 0; l < lines.Count; l++)
             {
+                var line = lines[l];
                 var from = Math.Max(start - _drawStart, line.Start);
                 var to = Math.Min(end - _drawStart, line.Start + line.Length);
                 if (to <= from)
@@ -315,13 +319,16 @@ public class UIInputField : UISelectable, IPointerClickHandler, IKeyboardHandler
         var box = label.RectTransform.Rect;
         var fromTop = box.YMax - local.Y;
         var x = local.X - box.XMin;
-        var line = layout.Lines[^1];
-        foreach (var candidate in layout.Lines)
-            if (fromTop < candidate.Y + candidate.Height)
+        var lines = layout.Lines;
+        var line = lines[^1];
+        for (var l = 0; l < lines.Count; l++)
+        {
+            if (fromTop < lines[l].Y + lines[l].Height)
             {
-                line = candidate;
+                line = lines[l];
                 break;
             }
+        }
         var shown = layout.ShownText;
         var best = line.Start;
         var measurer = UIText.Measurer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -10,41 +11,68 @@ public sealed class TextLayout
 {
     private readonly record struct Style(FontStyle FontStyle, Vector4? Color, float Size);
 
-    private TextLayout(IReadOnlyList<TextLine> lines, float width, float height, float fontSize, string shown)
+    // All of this is kept from one build to the next, so that laying a text out again allocates nothing once grown.
+    private readonly List<TextLine> _lines = new();
+    private TextSegment[] _segments = [];
+    private int _segmentCount;
+    private readonly RichText.Parsed _parsed = new();
+    private readonly List<Style> _styles = new();
+    private readonly List<int> _styleOf = new();
+    private readonly List<(int Start, int End)> _ranges = new();
+    private ReadOnlyMemory<char> _shown;
+    private string? _shownText;
+    private ITextMeasurer? _measurer;
+    private UIFont _font = UIFont.Default;
+
+    // Preferred sizes are measured here; taken out while in use, so that a measurer laying out texts of its own cannot break it.
+    [ThreadStatic]
+    private static TextLayout? _scratch;
+
+    internal TextLayout()
     {
-        Lines = lines;
-        Width = width;
-        Height = height;
-        FontSize = fontSize;
-        ShownText = shown;
     }
 
-    public IReadOnlyList<TextLine> Lines { get; }
+    /// <summary>The lines; a layout laid out again in place (<see cref="UIText.Layout"/>) fills the same list anew.</summary>
+    public IReadOnlyList<TextLine> Lines => _lines;
 
     /// <summary>Width of the widest line.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
 
     /// <summary>Height of all lines (of the shown lines after truncation).</summary>
-    public float Height { get; }
+    public float Height { get; private set; }
 
     /// <summary>The base size used, after best fit.</summary>
-    public float FontSize { get; }
+    public float FontSize { get; private set; }
 
-    /// <summary>The text without its tags; line ranges index it.</summary>
-    public string ShownText { get; }
+    /// <summary>The text without its tags; line ranges index it. Made on first use when tags were taken out.</summary>
+    public string ShownText => _shownText ??= Shown();
 
+    /// <summary>A new layout of its own, which nothing lays out again.</summary>
     public static TextLayout Build(string text, TextSettings settings, Vector2 box, ITextMeasurer measurer)
     {
+        var layout = new TextLayout();
+        layout.Lay(text, settings, box, measurer);
+        return layout;
+    }
+
+    /// <summary>Lays <paramref name="text"/> out again in this layout, in the lists of the layout before.</summary>
+    internal void Lay(string text, TextSettings settings, Vector2 box, ITextMeasurer measurer)
+    {
+        Prepare(text, settings, measurer);
+        var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap;
         if (!settings.BestFit)
-            return Build(text, settings, settings.FontSize, box, measurer, truncate: true);
+        {
+            Arrange(settings, settings.FontSize, box, wrap, truncate: true);
+            return;
+        }
         int low = Math.Max(1, settings.MinSize), high = Math.Max(low, settings.MaxSize);
         var best = low;
         while (low <= high)
         {
             var mid = (low + high) / 2;
-            var trial = Build(text, settings, mid, box, measurer, truncate: false);
-            var fits = trial.Height <= box.Y + 0.01f
-                && (settings.HorizontalOverflow == HorizontalWrapMode.Overflow || trial.Width <= box.X + 0.01f);
+            Arrange(settings, mid, box, wrap, truncate: false);
+            var fits = Height <= box.Y + 0.01f
+                && (settings.HorizontalOverflow == HorizontalWrapMode.Overflow || Width <= box.X + 0.01f);
             if (fits)
             {
                 best = mid;
@@ -53,52 +81,121 @@ public sealed class TextLayout
             else
                 high = mid - 1;
         }
-        return Build(text, settings, best, box, measurer, truncate: true);
+        Arrange(settings, best, box, wrap, truncate: true);
     }
 
     /// <summary>Size the text wants: widest line without wrapping, and height when wrapped at <paramref name="width"/>.</summary>
-    public static Vector2 PreferredSize(string text, TextSettings settings, float width, ITextMeasurer measurer)
+    public static Vector2 PreferredSize(string text, TextSettings settings, float width, ITextMeasurer measurer) =>
+        Preferred(text, settings, width, measurer, widthToo: true, heightToo: true);
+
+    /// <summary>The width of <see cref="PreferredSize"/> alone.</summary>
+    internal static float PreferredWidth(string text, TextSettings settings, ITextMeasurer measurer) =>
+        Preferred(text, settings, float.MaxValue, measurer, widthToo: true, heightToo: false).X;
+
+    /// <summary>The height of <see cref="PreferredSize"/> alone.</summary>
+    internal static float PreferredHeight(string text, TextSettings settings, float width, ITextMeasurer measurer) =>
+        Preferred(text, settings, width, measurer, widthToo: false, heightToo: true).Y;
+
+    private static Vector2 Preferred(string text, TextSettings settings, float width, ITextMeasurer measurer, bool widthToo, bool heightToo)
     {
-        var size = settings.BestFit ? settings.MaxSize : settings.FontSize;
-        var unwrapped = Build(text, settings with { HorizontalOverflow = HorizontalWrapMode.Overflow }, size, new Vector2(float.MaxValue), measurer, truncate: false);
-        var wrapped = Build(text, settings, size, new Vector2(width, float.MaxValue), measurer, truncate: false);
-        return new Vector2(unwrapped.Width, wrapped.Height);
+        var layout = _scratch ?? new TextLayout();
+        _scratch = null;
+        try
+        {
+            var size = settings.BestFit ? settings.MaxSize : settings.FontSize;
+            var result = Vector2.Zero;
+            layout.Prepare(text, settings, measurer);
+            if (widthToo)
+            {
+                layout.Arrange(settings, size, new Vector2(float.MaxValue), wrap: false, truncate: false);
+                result.X = layout.Width;
+            }
+            if (heightToo)
+            {
+                layout.Arrange(settings, size, new Vector2(width, float.MaxValue), settings.HorizontalOverflow == HorizontalWrapMode.Wrap, truncate: false);
+                result.Y = layout.Height;
+            }
+            return result;
+        }
+        finally
+        {
+            layout.Forget();
+            _scratch = layout;
+        }
     }
 
-    private static TextLayout Build(string text, TextSettings settings, float baseSize, Vector2 box, ITextMeasurer measurer, bool truncate)
+    /// <summary>Lets go of the last text, so that a kept scratch layout holds no string alive.</summary>
+    private void Forget()
     {
-        var runs = settings.RichText ? RichText.Parse(text) : new[] { new TextRun(text, FontStyle.Normal, null, null) };
-        var styles = new List<Style>(runs.Count);
-        var shown = new System.Text.StringBuilder();
-        var styleOf = new List<int>();
-        foreach (var run in runs)
+        Array.Clear(_segments, 0, _segmentCount);
+        _segmentCount = 0;
+        _lines.Clear();
+        _shown = default;
+        _shownText = null;
+        _measurer = null;
+    }
+
+    private string Shown() => MemoryMarshal.TryGetString(_shown, out var whole, out var start, out var length)
+        && start == 0 && length == whole.Length ? whole : new string(_shown.Span);
+
+    /// <summary>Takes the tags out of the text and notes each character's run; the sizes do not matter yet.</summary>
+    private void Prepare(string text, TextSettings settings, ITextMeasurer measurer)
+    {
+        _shownText = null;
+        _measurer = measurer;
+        _font = settings.Font;
+        var runs = _parsed.Runs;
+        if (settings.RichText && text.Contains('<'))
         {
-            styles.Add(new Style(run.Style | settings.Style, run.Color, run.Size ?? baseSize));
-            shown.Append(run.Text);
-            for (var k = 0; k < run.Text.Length; k++)
-                styleOf.Add(styles.Count - 1);
+            RichText.Parse(text, _parsed);
+            var shown = _parsed.Shown;
+            // Tags that were no tags leave the text as it is, which then needs no copy.
+            _shown = shown.Span.SequenceEqual(text) ? text.AsMemory() : shown;
         }
-        var chars = shown.ToString();
-        var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap;
+        else
+        {
+            _parsed.Clear();
+            if (!settings.RichText || text.Length > 0)
+                runs.Add(new RichText.Run(0, text.Length, FontStyle.Normal, null, null));
+            _shown = text.AsMemory();
+        }
+        _styleOf.Clear();
+        for (var r = 0; r < runs.Count; r++)
+        {
+            for (var k = 0; k < runs[r].Length; k++)
+                _styleOf.Add(r);
+        }
+    }
+
+    private float Measure(int from, int to)
+    {
+        var chars = _shown.Span;
+        var width = 0f;
+        var i = from;
+        while (i < to)
+        {
+            var s = _styleOf[i];
+            var j = i;
+            while (j < to && _styleOf[j] == s)
+                j++;
+            width += _measurer!.MeasureWidth(_font, chars.Slice(i, j - i), _styles[s].Size, _styles[s].FontStyle);
+            i = j;
+        }
+        return width;
+    }
+
+    private void Arrange(TextSettings settings, float baseSize, Vector2 box, bool wrap, bool truncate)
+    {
+        var measurer = _measurer!;
+        var runs = _parsed.Runs;
+        _styles.Clear();
+        for (var r = 0; r < runs.Count; r++)
+            _styles.Add(new Style(runs[r].Style | settings.Style, runs[r].Color, runs[r].Size ?? baseSize));
+        var chars = _shown.Span;
         var maxWidth = box.X;
 
-        float Measure(int from, int to)
-        {
-            var width = 0f;
-            var i = from;
-            while (i < to)
-            {
-                var s = styleOf[i];
-                var j = i;
-                while (j < to && styleOf[j] == s)
-                    j++;
-                width += measurer.MeasureWidth(settings.Font, chars.AsSpan(i, j - i), styles[s].Size, styles[s].FontStyle);
-                i = j;
-            }
-            return width;
-        }
-
-        var ranges = new List<(int Start, int End)>();
+        var ranges = _ranges;
+        ranges.Clear();
         int lineStart = 0, lineEnd = 0, pos = 0;
         // Width of lineStart..lineEnd; widths add up run by run (no kerning), so long texts stay linear.
         var lineWidth = 0f;
@@ -181,76 +278,93 @@ public sealed class TextLayout
         }
         ranges.Add((lineStart, chars.Length));
         if (wrap)
-            AvoidOrphan(ranges, chars, maxWidth, Measure);
+            AvoidOrphan(maxWidth);
 
-        var lines = new List<TextLine>();
+        _lines.Clear();
+        Array.Clear(_segments, 0, _segmentCount);
+        _segmentCount = 0;
         var y = 0f;
         var widest = 0f;
         foreach (var (start, end) in ranges)
         {
-            var segments = new List<TextSegment>();
-            var maxLine = measurer.LineHeight(settings.Font, baseSize);
+            var first = _segmentCount;
+            var maxLine = measurer.LineHeight(_font, baseSize);
             var tallest = 0f;
             for (var i = start; i < end; i++)
-                tallest = MathF.Max(tallest, measurer.LineHeight(settings.Font, styles[styleOf[i]].Size));
+                tallest = MathF.Max(tallest, measurer.LineHeight(_font, _styles[_styleOf[i]].Size));
             if (end > start)
                 maxLine = tallest;
             var x = 0f;
             var k = start;
             while (k < end)
             {
-                var s = styleOf[k];
+                var s = _styleOf[k];
                 var j = k;
-                while (j < end && styleOf[j] == s)
+                while (j < end && _styleOf[j] == s)
                     j++;
-                var style = styles[s];
-                var width = measurer.MeasureWidth(settings.Font, chars.AsSpan(k, j - k), style.Size, style.FontStyle);
-                var offset = maxLine - measurer.LineHeight(settings.Font, style.Size);
-                segments.Add(new TextSegment(chars[k..j], x, offset, width, style.FontStyle, style.Color, style.Size));
+                var style = _styles[s];
+                var width = measurer.MeasureWidth(_font, chars.Slice(k, j - k), style.Size, style.FontStyle);
+                var offset = maxLine - measurer.LineHeight(_font, style.Size);
+                AddSegment(new TextSegment(_shown.Slice(k, j - k), x, offset, width, style.FontStyle, style.Color, style.Size));
                 x += width;
                 k = j;
             }
             var height = maxLine * settings.LineSpacing;
             if (truncate && settings.VerticalOverflow == VerticalWrapMode.Truncate && y + maxLine > box.Y + 0.01f)
+            {
+                _segmentCount = first;
                 break;
-            lines.Add(new TextLine(segments, 0, y, x, height, start, end - start));
+            }
+            // The segments are bound to the array once it has stopped growing.
+            _lines.Add(new TextLine(new TextSegmentList(null, first, _segmentCount - first), 0, y, x, height, start, end - start));
             widest = MathF.Max(widest, x);
             y += height;
         }
         var total = y;
 
-        var placed = new List<TextLine>(lines.Count);
         var vertical = (int)settings.Alignment / 3;
         var horizontal = (int)settings.Alignment % 3;
         var top = vertical switch { 0 => 0f, 1 => (box.Y - total) / 2f, _ => box.Y - total };
         if (!float.IsFinite(top))
             top = 0f;
-        foreach (var line in lines)
+        for (var l = 0; l < _lines.Count; l++)
         {
+            var line = _lines[l];
             var left = horizontal switch { 0 => 0f, 1 => (box.X - line.Width) / 2f, _ => box.X - line.Width };
             if (!float.IsFinite(left))
                 left = 0f;
-            placed.Add(line with { X = left, Y = top + line.Y });
+            _lines[l] = line with { Segments = line.Segments.On(_segments), X = left, Y = top + line.Y };
         }
-        return new TextLayout(placed, widest, total, baseSize, chars);
+        Width = widest;
+        Height = total;
+        FontSize = baseSize;
+    }
+
+    private void AddSegment(in TextSegment segment)
+    {
+        if (_segmentCount == _segments.Length)
+            Array.Resize(ref _segments, Math.Max(8, _segments.Length * 2));
+        _segments[_segmentCount++] = segment;
     }
 
     /// <summary>
     /// A wrapped paragraph does not end on a line of one word: the word before it goes down too, when the
     /// line before keeps a word of its own and the last line still fits.
     /// </summary>
-    private static void AvoidOrphan(List<(int Start, int End)> ranges, string chars, float maxWidth, Func<int, int, float> measure)
+    private void AvoidOrphan(float maxWidth)
     {
+        var ranges = _ranges;
+        var chars = _shown.Span;
         if (ranges.Count < 2)
             return;
         var (prevStart, prevEnd) = ranges[^2];
         var (lastStart, lastEnd) = ranges[^1];
-        if (lastEnd <= lastStart || chars.AsSpan(lastStart, lastEnd - lastStart).IndexOfAny(' ', '\t') >= 0)
+        if (lastEnd <= lastStart || chars.Slice(lastStart, lastEnd - lastStart).IndexOfAny(' ', '\t') >= 0)
             return;
         // Only a line that wrapped: a hard break before the last line is the writer's.
-        if (chars.AsSpan(prevEnd, lastStart - prevEnd).IndexOf('\n') >= 0)
+        if (chars.Slice(prevEnd, lastStart - prevEnd).IndexOf('\n') >= 0)
             return;
-        var space = chars.AsSpan(prevStart, prevEnd - prevStart).LastIndexOf(' ');
+        var space = chars.Slice(prevStart, prevEnd - prevStart).LastIndexOf(' ');
         if (space <= 0)
             return;
         var moved = prevStart + space + 1;
@@ -258,19 +372,19 @@ public sealed class TextLayout
         // A unit goes down only with its number.
         if (keptEnd > prevStart && char.IsLetter(chars[moved]) && char.IsDigit(chars[keptEnd - 1]))
         {
-            space = chars.AsSpan(prevStart, keptEnd - prevStart).LastIndexOf(' ');
+            space = chars.Slice(prevStart, keptEnd - prevStart).LastIndexOf(' ');
             if (space <= 0)
                 return;
             moved = prevStart + space + 1;
             keptEnd = Trimmed(chars, prevStart, prevStart + space);
         }
-        if (keptEnd == prevStart || measure(moved, lastEnd) > maxWidth)
+        if (keptEnd == prevStart || Measure(moved, lastEnd) > maxWidth)
             return;
         ranges[^2] = (prevStart, keptEnd);
         ranges[^1] = (moved, lastEnd);
     }
 
-    private static int Trimmed(string chars, int start, int end)
+    private static int Trimmed(ReadOnlySpan<char> chars, int start, int end)
     {
         while (end > start && chars[end - 1] is ' ' or '\t')
             end--;

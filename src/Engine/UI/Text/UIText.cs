@@ -147,7 +147,10 @@ public sealed class UIText : UIGraphic, ILayoutElement
         MaxSize = MaxSize,
     };
 
-    /// <summary>The text laid out in the current rectangle (cached until text, settings or size change).</summary>
+    /// <summary>
+    /// The text laid out in the current rectangle (cached until text, settings or size change). It is always
+    /// the same object, laid out again in place after a change: read it when drawing, do not keep it.
+    /// </summary>
     public TextLayout Layout
     {
         get
@@ -155,7 +158,9 @@ public sealed class UIText : UIGraphic, ILayoutElement
             var key = (_text, Settings, RectTransform.Size, Measurer);
             if (_layout is null || key != _layoutKey)
             {
-                _layout = TextLayout.Build(_text, key.Settings, key.Size, Measurer);
+                // The key goes stale first, so a layout that throws half-way is laid out again next time.
+                _layoutKey = default;
+                (_layout ??= new TextLayout()).Lay(_text, key.Settings, key.Size, Measurer);
                 _layoutKey = key;
             }
             return _layout;
@@ -176,7 +181,7 @@ public sealed class UIText : UIGraphic, ILayoutElement
         if (key == _widthKey)
             return;
         _widthKey = key;
-        _preferred.X = TextLayout.PreferredSize(_text, key.Settings, float.MaxValue, Measurer).X;
+        _preferred.X = TextLayout.PreferredWidth(_text, key.Settings, Measurer);
     }
 
     public void CalculateLayoutInputVertical()
@@ -185,7 +190,7 @@ public sealed class UIText : UIGraphic, ILayoutElement
         if (key == _heightKey)
             return;
         _heightKey = key;
-        _preferred.Y = TextLayout.PreferredSize(_text, key.Settings, key.Item3, Measurer).Y;
+        _preferred.Y = TextLayout.PreferredHeight(_text, key.Settings, key.Item3, Measurer);
     }
 
     /// <summary>Texts are drawn from <see cref="Layout"/> with the font, not from a mesh.</summary>
