@@ -37,10 +37,13 @@ public sealed class MapTileProps
     private static MapDimensionSO? _shapesOf;
 
     private readonly Transform? _propsContainer;
-    // The poses' lists of tiles gone, for the tiles that come. One that first fills is sized at about the most
-    // props a tile places, so it does not grow by copies.
+    // The poses' lists of tiles gone or set up for another place, for the tiles that place next: a tile holds one
+    // only from its first placement on, so the lists made are as many as tiles holding poses at once, not as
+    // tiles made. A new one is sized at about the most props a tile places, so it does not grow by copies; one
+    // given back keeps its size.
     private static readonly Stack<List<PropSetting>> _freePoseLists = new();
     private const int PoseListCapacity = 128;
+    private static readonly List<PropSetting> _none = new(0);
     private static readonly List<PropSetting> _released = new(0);
 
     private List<PropSetting> _propIDs;
@@ -51,13 +54,34 @@ public sealed class MapTileProps
     public MapTileProps(Transform? propsContainer)
     {
         this._propsContainer = propsContainer;
-        _propIDs = TakePoseList();
+        _propIDs = _none;
     }
 
     private static List<PropSetting> TakePoseList()
     {
         lock (_freePoseLists)
-            return _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
+            return _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>(PoseListCapacity);
+    }
+
+    private void GiveBackPoseList(List<PropSetting> instead)
+    {
+        if (!ReferenceEquals(_propIDs, _none) && !ReferenceEquals(_propIDs, _released))
+        {
+            _propIDs.Clear();
+            lock (_freePoseLists)
+                _freePoseLists.Push(_propIDs);
+        }
+        _propIDs = instead;
+    }
+
+    /// <summary>Pose lists waiting for a tile that places; for measuring.</summary>
+    internal static int FreePoseLists
+    {
+        get
+        {
+            lock (_freePoseLists)
+                return _freePoseLists.Count;
+        }
     }
 
     /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
@@ -138,8 +162,8 @@ public sealed class MapTileProps
             return;
         propsGenerated = true;
         LearnShapes(dimension);
-        if (_propIDs.Count == 0 && _propIDs.Capacity < PoseListCapacity)
-            _propIDs.Capacity = PoseListCapacity;
+        if (ReferenceEquals(_propIDs, _none))
+            _propIDs = TakePoseList();
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;
         for (int b = 0; b < dimension.MapBiomes.Count; b++)
@@ -362,17 +386,12 @@ public sealed class MapTileProps
     public void Release()
     {
         ReturnProps(true);
-        if (ReferenceEquals(_propIDs, _released))
-            return;
-        _propIDs.Clear();
-        lock (_freePoseLists)
-            _freePoseLists.Push(_propIDs);
-        _propIDs = _released;
+        GiveBackPoseList(_released);
     }
 
     /// <summary>
-    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten but their list
-    /// kept with its size, no hiding under way and nothing left from this place; it places again after.
+    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten and their list
+    /// given back, no hiding under way and nothing left from this place; it places again after.
     /// </summary>
     public void Reset()
     {
@@ -393,9 +412,7 @@ public sealed class MapTileProps
         }
         propsGenerated = false;
         _fadeHandlers.Clear();
-        if (ReferenceEquals(_propIDs, _released))
-            _propIDs = TakePoseList();
-        _propIDs.Clear();
+        GiveBackPoseList(_none);
     }
 
     /// <summary>Hides the props for a while; a second call restores what was there before the first.</summary>

@@ -167,7 +167,7 @@ public sealed class MapTilePropsTests : IDisposable
     }
 
     [Fact]
-    public void A_tile_reset_for_another_place_places_there_as_a_new_one_in_its_kept_list_and_its_hiding_ends()
+    public void A_tile_reset_for_another_place_places_there_as_a_new_one_and_its_hiding_ends()
     {
         var so = Dimension(6f);
         var tile = Placed(so);
@@ -182,16 +182,43 @@ public sealed class MapTilePropsTests : IDisposable
         Assert.False(tile.Props.IsHiding || tile.Props.propsGenerated);
         Assert.Equal(0, tile.Container.ChildCount);
         Assert.Equal(records, MapTileProps.PooledCount(_tree.InstanceId));
-        Assert.Same(list, tile.Props.PropIDs);
+        Assert.Empty(tile.Props.PropIDs);
         Assert.Empty(list);
 
         tile.Props.HandleProps(true, X + 1, Y, so, Blocked(), AllBiome0(X + 1, Y), null, 0);
+        Assert.Same(list, tile.Props.PropIDs);
         var fresh = Placed(so, X + 1);
         Assert.Equal(fresh.Poses(), tile.Poses());
         Assert.Equal(fresh.Props.PropIDs, tile.Props.PropIDs);
         // The former hiding's time runs out without touching the new place's props.
         _t.Step(20);
         Assert.True(tile.Container.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_tiles_that_place_hold_a_pose_list_and_one_given_back_serves_the_next_with_its_size()
+    {
+        var so = Dimension(80f);
+        int free = MapTileProps.FreePoseLists;
+        var unseen = Enumerable.Range(0, 5).Select(i => new Tile(new Vector3(i, 0, 0))).ToList();
+        var far = new Tile(Vector3.Zero);
+        far.Props.HandleProps(false, X, Y, so, Blocked(), AllBiome0(), null, 0);
+        far.Props.Reset();
+        Assert.All(unseen.Append(far), t => Assert.Empty(t.Props.PropIDs));
+        Assert.Equal(free, MapTileProps.FreePoseLists);
+
+        // 80 × 1.96 attempts place more than a new list holds: it grows once, and keeps that size for the next tile.
+        var dense = Placed(so);
+        var list = (List<MapTileProps.PropSetting>)dense.Props.PropIDs;
+        Assert.True(list.Count > 128);
+        int capacity = list.Capacity;
+        dense.Props.Reset();
+        Assert.Equal(free + 1, MapTileProps.FreePoseLists);
+        var next = Placed(so, X + 1);
+        Assert.Same(list, next.Props.PropIDs);
+        Assert.Equal(capacity, list.Capacity);
+        next.Props.Release();
+        Assert.Equal(free + 1, MapTileProps.FreePoseLists);
     }
 
     private static SceneObject Kind(string name, params (string Part, Mesh Mesh, Vector3 At, string Tag)[] parts)
