@@ -55,14 +55,14 @@ public sealed class JsonLinesLog
         lock (_lock)
         {
             var line = Line(call, name, body);
-            var path = CurrentPath();
             try
             {
-                WriteTo(path, line);
+                WriteTo(CurrentPath(), line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Close(path);
+                if (_path != null)
+                    Close(_path);
                 if (!_warned)
                     failure = e.Message;
                 _warned = true;

@@ -94,13 +94,18 @@ public sealed class JsonLinesLogTests : IDisposable
             log.Append("event", "two");
             Directory.Delete(FileOf("c.jsonl"));
             log.Append("event", "three");
+
+            // A data folder that cannot be made, under a file.
+            AppPaths.PersistentDataPath = Path.Combine(FileOf("c.jsonl"), "below");
+            new JsonLinesLog("c.jsonl").Append("event", "four");
+            AppPaths.PersistentDataPath = _data;
         }
         finally
         {
             EngineLog.MessageLogged -= OnLogged;
         }
         lock (warnings)
-            Assert.Single(warnings);
+            Assert.Equal(2, warnings.Count);
         Assert.Contains("\"three\"", Assert.Single(File.ReadAllLines(FileOf("c.jsonl"))), StringComparison.Ordinal);
     }
 
