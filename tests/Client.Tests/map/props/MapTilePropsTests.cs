@@ -196,29 +196,34 @@ public sealed class MapTilePropsTests : IDisposable
     }
 
     [Fact]
-    public void Only_tiles_that_place_hold_a_pose_list_and_one_given_back_serves_the_next_with_its_size()
+    public void Only_tiles_that_place_hold_a_pose_list_sized_to_what_they_place_and_one_given_back_serves_a_tile_it_holds()
     {
-        var so = Dimension(80f);
+        var (dense, sparse) = (Dimension(80f), Dimension(6f));
         int free = MapTileProps.FreePoseLists;
         var unseen = Enumerable.Range(0, 5).Select(i => new Tile(new Vector3(i, 0, 0))).ToList();
         var far = new Tile(Vector3.Zero);
-        far.Props.HandleProps(false, X, Y, so, Blocked(), AllBiome0(), null, 0);
+        far.Props.HandleProps(false, X, Y, dense, Blocked(), AllBiome0(), null, 0);
         far.Props.Reset();
         Assert.All(unseen.Append(far), t => Assert.Empty(t.Props.PropIDs));
         Assert.Equal(free, MapTileProps.FreePoseLists);
 
-        // 80 × 1.96 attempts place more than a new list holds: it grows once, and keeps that size for the next tile.
-        var dense = Placed(so);
-        var list = (List<MapTileProps.PropSetting>)dense.Props.PropIDs;
-        Assert.True(list.Count > 128);
-        int capacity = list.Capacity;
-        dense.Props.Reset();
-        Assert.Equal(free + 1, MapTileProps.FreePoseLists);
-        var next = Placed(so, X + 1);
-        Assert.Same(list, next.Props.PropIDs);
-        Assert.Equal(capacity, list.Capacity);
-        next.Props.Release();
-        Assert.Equal(free + 1, MapTileProps.FreePoseLists);
+        // 80 × 1.96 attempts, all on free biome-0 ground: the list holds exactly those, without growing.
+        var many = Placed(dense);
+        var few = Placed(sparse, X + 1);
+        var (large, small) = ((List<MapTileProps.PropSetting>)many.Props.PropIDs, (List<MapTileProps.PropSetting>)few.Props.PropIDs);
+        Assert.InRange(large.Count, 156, 157);
+        Assert.Equal(large.Count, large.Capacity);
+        Assert.Equal(small.Count, small.Capacity);
+        int capacity = large.Capacity;
+        many.Props.Reset();
+        few.Props.Release();
+        Assert.Equal(free + 2, MapTileProps.FreePoseLists);
+
+        Assert.Same(small, Placed(sparse, X + 2).Props.PropIDs);
+        var next = Placed(dense);
+        Assert.Same(large, next.Props.PropIDs);
+        Assert.Equal(capacity, large.Capacity);
+        Assert.Equal(free, MapTileProps.FreePoseLists);
     }
 
     private static SceneObject Kind(string name, params (string Part, Mesh Mesh, Vector3 At, string Tag)[] parts)
