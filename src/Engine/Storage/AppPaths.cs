@@ -16,7 +16,9 @@ public static class AppPaths
             string path;
             lock (_lock)
                 path = _persistentDataPath ??= DefaultPersistentDataPath();
-            Directory.CreateDirectory(path);
+            // Asked for on every log line: made only when missing, as making it returns a new object each time.
+            if (!Directory.Exists(path))
+                Directory.CreateDirectory(path);
             return path;
         }
         set

@@ -37,10 +37,12 @@ public sealed class MapTileProps
     private static MapDimensionSO? _shapesOf;
 
     private readonly Transform? _propsContainer;
-    // The poses' lists of tiles gone, for the tiles that come. One that first fills is sized at about the most
-    // props a tile places, so it does not grow by copies.
-    private static readonly Stack<List<PropSetting>> _freePoseLists = new();
-    private const int PoseListCapacity = 128;
+    // The poses' lists of tiles gone or set up for another place, for the tiles that place next: a tile holds one
+    // only from its first placement on, so the lists made are as many as tiles holding poses at once, not as
+    // tiles made. A tile takes the smallest that holds what it places, counted before, so none grows by copies
+    // and none is larger than a tile needed; one given back keeps its size.
+    private static readonly List<List<PropSetting>> _freePoseLists = new();
+    private static readonly List<PropSetting> _none = new(0);
     private static readonly List<PropSetting> _released = new(0);
 
     private List<PropSetting> _propIDs;
@@ -51,13 +53,54 @@ public sealed class MapTileProps
     public MapTileProps(Transform? propsContainer)
     {
         this._propsContainer = propsContainer;
-        _propIDs = TakePoseList();
+        _propIDs = _none;
     }
 
-    private static List<PropSetting> TakePoseList()
+    private static List<PropSetting> TakePoseList(int count)
     {
         lock (_freePoseLists)
-            return _freePoseLists.Count > 0 ? _freePoseLists.Pop() : new List<PropSetting>();
+        {
+            int best = -1, largest = -1;
+            for (int i = 0; i < _freePoseLists.Count; i++)
+            {
+                int capacity = _freePoseLists[i].Capacity;
+                if (capacity >= count && (best < 0 || capacity < _freePoseLists[best].Capacity))
+                    best = i;
+                if (largest < 0 || capacity > _freePoseLists[largest].Capacity)
+                    largest = i;
+            }
+            if (best < 0 && largest < 0)
+                return new List<PropSetting>(count);
+            // None holds as many: the largest is made as large, rather than one more list.
+            int at = best >= 0 ? best : largest;
+            var list = _freePoseLists[at];
+            _freePoseLists[at] = _freePoseLists[^1];
+            _freePoseLists.RemoveAt(_freePoseLists.Count - 1);
+            if (list.Capacity < count)
+                list.Capacity = count;
+            return list;
+        }
+    }
+
+    private void GiveBackPoseList(List<PropSetting> instead)
+    {
+        if (!ReferenceEquals(_propIDs, _none) && !ReferenceEquals(_propIDs, _released))
+        {
+            _propIDs.Clear();
+            lock (_freePoseLists)
+                _freePoseLists.Add(_propIDs);
+        }
+        _propIDs = instead;
+    }
+
+    /// <summary>Pose lists waiting for a tile that places; for measuring.</summary>
+    internal static int FreePoseLists
+    {
+        get
+        {
+            lock (_freePoseLists)
+                return _freePoseLists.Count;
+        }
     }
 
     /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
@@ -138,8 +181,8 @@ public sealed class MapTileProps
             return;
         propsGenerated = true;
         LearnShapes(dimension);
-        if (_propIDs.Count == 0 && _propIDs.Capacity < PoseListCapacity)
-            _propIDs.Capacity = PoseListCapacity;
+        if (ReferenceEquals(_propIDs, _none) && Placements(tileX, tileY, dimension, blocked, biomes) is > 0 and var count)
+            _propIDs = TakePoseList(count);
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;
         for (int b = 0; b < dimension.MapBiomes.Count; b++)
@@ -147,6 +190,36 @@ public sealed class MapTileProps
             if (dimension.MapBiomes[b] is MapBiomeSO biome)
                 PlaceBiome(ref rng, ref p, b, biome, dimension, tileX, tileY, blocked, biomes, heights, heightMapRes);
         }
+    }
+
+    /// <summary>At least as many props as the placement of <see cref="GenProps"/> places: its draws and checks, placing nothing.</summary>
+    private static int Placements(int tileX, int tileY, MapDimensionSO dimension, MapTileActualMapData blocked, MapTileBiomes biomes)
+    {
+        var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
+        float k = AttemptsFactor / WorldSettings.MapScale;
+        int n = 0;
+        for (int b = 0; b < dimension.MapBiomes.Count; b++)
+        {
+            if (dimension.MapBiomes[b] is not MapBiomeSO biome)
+                continue;
+            for (int i = 0; i < biome.Props.Count; i++)
+            {
+                var setting = biome.Props[i];
+                var template = setting != null ? setting.Get3DModel().Template : TemplateRegistry<PoolTemplates>.GetTemplate(PoolTemplates.MissingArt);
+                if (template == null)
+                    break;
+                float a = (setting?.Count ?? 0f) * k;
+                while (a >= 1f || (rng.NextUInt() & 0xFFFF) / 65535f < a)
+                {
+                    float u = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
+                    float v = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
+                    a -= 1f;
+                    if (biomes.GetBiomeAt(u, v) == b && blocked.CanAddPropInTile(u, v))
+                        n++;
+                }
+            }
+        }
+        return n;
     }
 
     private void PlaceBiome(ref TavrelRandom rng, ref int p, int b, MapBiomeSO biome, MapDimensionSO dimension, int tileX, int tileY,
@@ -209,6 +282,9 @@ public sealed class MapTileProps
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         t.LocalScale = Vector3.One * sigma * (WorldSettings.Instance?.WorldObjectScale ?? 1f);
         t.LocalPosition = new Vector3((u - 0.5f) * s, MapTile.GetHeightLocal(u - 0.5f, v - 0.5f, heights, heightMapRes), (v - 0.5f) * s);
+        // The count before places as many; the shared empty list must never take one.
+        if (ReferenceEquals(_propIDs, _none))
+            _propIDs = TakePoseList(p + 1);
         _propIDs.Add(new PropSetting(id, t.LocalScale, t.LocalPosition, t.LocalRotation));
     }
 
@@ -362,17 +438,12 @@ public sealed class MapTileProps
     public void Release()
     {
         ReturnProps(true);
-        if (ReferenceEquals(_propIDs, _released))
-            return;
-        _propIDs.Clear();
-        lock (_freePoseLists)
-            _freePoseLists.Push(_propIDs);
-        _propIDs = _released;
+        GiveBackPoseList(_released);
     }
 
     /// <summary>
-    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten but their list
-    /// kept with its size, no hiding under way and nothing left from this place; it places again after.
+    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten and their list
+    /// given back, no hiding under way and nothing left from this place; it places again after.
     /// </summary>
     public void Reset()
     {
@@ -393,9 +464,7 @@ public sealed class MapTileProps
         }
         propsGenerated = false;
         _fadeHandlers.Clear();
-        if (ReferenceEquals(_propIDs, _released))
-            _propIDs = TakePoseList();
-        _propIDs.Clear();
+        GiveBackPoseList(_none);
     }
 
     /// <summary>Hides the props for a while; a second call restores what was there before the first.</summary>

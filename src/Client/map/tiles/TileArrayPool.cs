@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Memory;
 
@@ -13,16 +14,36 @@ internal static class TileArrayPool<T>
     /// <summary>Arrays kept of one length: more than the levels a walk frees between two builds of a size.</summary>
     public const int KeptPerLength = 16;
 
-    private static readonly LengthPool<T> _pool = new(KeptPerLength);
+    /// <summary>
+    /// Arrays kept of one length of at most <see cref="SmallBytes"/>: a row of tiles dropped at once gives back
+    /// three biome grids and the coarse grids of each of its levels, more than <see cref="KeptPerLength"/>, and the
+    /// next row wants as many again. Kept, they cost little.
+    /// </summary>
+    public const int KeptSmallPerLength = 64;
 
-    static TileArrayPool() => ProcessState.Enrol("TileArrayPool<" + typeof(T).Name + ">", _pool.Clear);
+    public const int SmallBytes = 2048;
+
+    private static readonly LengthPool<T> _pool = new(KeptPerLength);
+    private static readonly LengthPool<T> _small = new(KeptSmallPerLength);
+
+    static TileArrayPool() => ProcessState.Enrol("TileArrayPool<" + typeof(T).Name + ">", static () =>
+    {
+        _pool.Clear();
+        _small.Clear();
+    });
+
+    private static LengthPool<T> For(int length) => (long)length * Unsafe.SizeOf<T>() <= SmallBytes ? _small : _pool;
 
     /// <summary>A cleared array of exactly <paramref name="length"/> elements.</summary>
-    public static T[] Rent(int length) => _pool.Rent(length);
+    public static T[] Rent(int length) => For(length).Rent(length);
 
     /// <summary>The array back for a later build; null and empty arrays are ignored.</summary>
-    public static void Return(T[]? array) => _pool.Return(array);
+    public static void Return(T[]? array)
+    {
+        if (array != null)
+            For(array.Length).Return(array);
+    }
 
     /// <summary>Arrays kept of a length.</summary>
-    public static int Count(int length) => _pool.Count(length);
+    public static int Count(int length) => For(length).Count(length);
 }

@@ -15,6 +15,13 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
 
     public long MaxCachedDTOs = 200;
 
+    // Entries made room for at once, up to the bound plus the one over it that starts an eviction (and as many in
+    // the eviction's list): a cache filling up as it is used would otherwise copy its table at every doubling. A
+    // bound past this grows as needed.
+    private const int MostPresized = 4096;
+
+    private int Presized => (int)Math.Clamp(MaxCachedDTOs, -1, MostPresized - 1) + 1;
+
     protected readonly Dictionary<string, CachedDTO<T>> cachedDTOs = new();
     protected readonly List<CachedDTO<T>> sortedDTOs = new();
     protected long timeLimit;
@@ -90,6 +97,8 @@ public abstract class DTOCache<T, V> : ComponentSingleton<V>
             }
             if (cachedDTOs.Count > MaxCachedDTOs)
                 EvictOldest();
+            cachedDTOs.EnsureCapacity(Presized);
+            sortedDTOs.EnsureCapacity(Presized);
             if (made is null)
                 made = new CachedDTO<T>(dto, key);
             else

@@ -12,7 +12,9 @@ public sealed class MixingAudioMiddleware : IAudioMiddleware, IDisposable
 {
     private readonly AudioContent _content;
     private readonly IAudioOutput _output;
-    private readonly HashSet<string> _unmapped = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Kind, string Name)> _unmapped = new();
+    // The content's keys of the states set so far: a state is set again and again, its key made once.
+    private readonly Dictionary<(string Group, string Value), string> _stateKeys = new();
     private readonly Dictionary<string, float> _scaling = new(StringComparer.Ordinal);
     private readonly float[] _once = new float[512];
     private string _listener = string.Empty;
@@ -40,13 +42,14 @@ public sealed class MixingAudioMiddleware : IAudioMiddleware, IDisposable
             Unmapped("event", eventName);
             return;
         }
-        foreach (var stop in mapping.Stop)
-            Mixer.Stop(stop);
+        // By index: the read-only lists' enumerators would be boxed on every post.
+        for (int i = 0; i < mapping.Stop.Count; i++)
+            Mixer.Stop(mapping.Stop[i]);
         var distance = Vector3.Distance(position, _listenerPosition);
         var scale = _scaling.TryGetValue(_listener, out var f) ? f : 1f;
-        foreach (var name in mapping.Play)
+        for (int i = 0; i < mapping.Play.Count; i++)
         {
-            var sound = _content.Sounds[name];
+            var sound = _content.Sounds[mapping.Play[i]];
             var range = sound.Range * scale;
             if (!(distance < range))
                 continue;
@@ -57,14 +60,16 @@ public sealed class MixingAudioMiddleware : IAudioMiddleware, IDisposable
 
     public void SetState(string group, string value)
     {
-        var key = AudioContent.StateKey(group, value);
+        if (!_stateKeys.TryGetValue((group, value), out var key))
+            _stateKeys[(group, value)] = key = AudioContent.StateKey(group, value);
         if (!_content.States.TryGetValue(key, out var effects))
         {
             Unmapped("state", key);
             return;
         }
-        foreach (var effect in effects)
+        for (int i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect.Gain is { } gain)
                 Mixer.SetGain(effect.Target, gain);
             if (effect.Pitch is { } pitch)
@@ -117,7 +122,7 @@ public sealed class MixingAudioMiddleware : IAudioMiddleware, IDisposable
 
     private void Unmapped(string kind, string name)
     {
-        if (_unmapped.Add(kind + " " + name))
+        if (_unmapped.Add((kind, name)))
             EngineLog.LogWarning($"Audio: no entry maps the {kind} \"{name}\"; it plays nothing.");
     }
 

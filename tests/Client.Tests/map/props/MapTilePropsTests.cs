@@ -167,7 +167,7 @@ public sealed class MapTilePropsTests : IDisposable
     }
 
     [Fact]
-    public void A_tile_reset_for_another_place_places_there_as_a_new_one_in_its_kept_list_and_its_hiding_ends()
+    public void A_tile_reset_for_another_place_places_there_as_a_new_one_and_its_hiding_ends()
     {
         var so = Dimension(6f);
         var tile = Placed(so);
@@ -182,16 +182,48 @@ public sealed class MapTilePropsTests : IDisposable
         Assert.False(tile.Props.IsHiding || tile.Props.propsGenerated);
         Assert.Equal(0, tile.Container.ChildCount);
         Assert.Equal(records, MapTileProps.PooledCount(_tree.InstanceId));
-        Assert.Same(list, tile.Props.PropIDs);
+        Assert.Empty(tile.Props.PropIDs);
         Assert.Empty(list);
 
         tile.Props.HandleProps(true, X + 1, Y, so, Blocked(), AllBiome0(X + 1, Y), null, 0);
+        Assert.Same(list, tile.Props.PropIDs);
         var fresh = Placed(so, X + 1);
         Assert.Equal(fresh.Poses(), tile.Poses());
         Assert.Equal(fresh.Props.PropIDs, tile.Props.PropIDs);
         // The former hiding's time runs out without touching the new place's props.
         _t.Step(20);
         Assert.True(tile.Container.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_tiles_that_place_hold_a_pose_list_sized_to_what_they_place_and_one_given_back_serves_a_tile_it_holds()
+    {
+        var (dense, sparse) = (Dimension(80f), Dimension(6f));
+        int free = MapTileProps.FreePoseLists;
+        var unseen = Enumerable.Range(0, 5).Select(i => new Tile(new Vector3(i, 0, 0))).ToList();
+        var far = new Tile(Vector3.Zero);
+        far.Props.HandleProps(false, X, Y, dense, Blocked(), AllBiome0(), null, 0);
+        far.Props.Reset();
+        Assert.All(unseen.Append(far), t => Assert.Empty(t.Props.PropIDs));
+        Assert.Equal(free, MapTileProps.FreePoseLists);
+
+        // 80 × 1.96 attempts, all on free biome-0 ground: the list holds exactly those, without growing.
+        var many = Placed(dense);
+        var few = Placed(sparse, X + 1);
+        var (large, small) = ((List<MapTileProps.PropSetting>)many.Props.PropIDs, (List<MapTileProps.PropSetting>)few.Props.PropIDs);
+        Assert.InRange(large.Count, 156, 157);
+        Assert.Equal(large.Count, large.Capacity);
+        Assert.Equal(small.Count, small.Capacity);
+        int capacity = large.Capacity;
+        many.Props.Reset();
+        few.Props.Release();
+        Assert.Equal(free + 2, MapTileProps.FreePoseLists);
+
+        Assert.Same(small, Placed(sparse, X + 2).Props.PropIDs);
+        var next = Placed(dense);
+        Assert.Same(large, next.Props.PropIDs);
+        Assert.Equal(capacity, large.Capacity);
+        Assert.Equal(free, MapTileProps.FreePoseLists);
     }
 
     private static SceneObject Kind(string name, params (string Part, Mesh Mesh, Vector3 At, string Tag)[] parts)

@@ -40,6 +40,28 @@ public sealed class DTOCacheTests : IDisposable
     }
 
     [Fact]
+    public void FillingUpToTheBoundAndEvictingCopiesNoTable()
+    {
+        // The process's first eviction makes its sort's comparison, and a table's first its view of the entries.
+        Fill(10, 12);
+        var cache = _f.Make<POICache>(c => c.MaxCachedDTOs = 200);
+        var entries = Enumerable.Range(0, 450).Select(i => new CachedDTO<POINode>(new POINode("p" + i, i, -i), "p" + i)).ToArray();
+        cache.AddEntry(entries[0]);
+        _ = cache.GetAll();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < entries.Length; i++)
+        {
+            _f.Advance(0.001);
+            cache.AddEntry(entries[i]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(cache.Count, 181, 201);
+        Assert.Null(cache.GetDTO("p0"));
+        Assert.Same(entries[^1].DTO, cache.GetDTO("p449"));
+    }
+
+    [Fact]
     public void ExistingKeyIsReplacedAndRefreshedWithoutEviction()
     {
         var cache = Fill(10, 11);

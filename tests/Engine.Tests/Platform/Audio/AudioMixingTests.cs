@@ -158,6 +158,33 @@ public sealed class AudioMixingTests
     }
 
     [Fact]
+    public void States_set_again_make_no_text_and_a_trace_listener_is_told_each_one()
+    {
+        using var audio = Middleware();
+        // Equal texts, not the same strings: the caller's references come from records read at different times.
+        string group = string.Concat("Master", "Volume"), off = string.Concat("Sound", "Off"), on = string.Concat("Sound", "On");
+        audio.SetState("MasterVolume", "SoundOff");
+        audio.SetState("MasterVolume", "SoundOn");
+        audio.SetState("Nothing", "Here");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            audio.SetState(group, off);
+            audio.SetState(group, on);
+            audio.SetState("Nothing", "Here");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, audio.Mixer.Gain(AudioMixer.MasterBus));
+
+        var traced = new List<string>();
+        audio.Trace = (what, _) => traced.Add(what);
+        audio.SetState(group, off);
+        Assert.Equal(0f, audio.Mixer.Gain(AudioMixer.MasterBus));
+        Assert.Equal(["state MasterVolume/SoundOff"], traced);
+    }
+
+    [Fact]
     public void The_silent_output_renders_at_the_sample_rate_of_the_time_passed()
     {
         using var audio = Middleware();
