@@ -16,7 +16,8 @@ public sealed class Animator : Component
 
     private readonly Dictionary<int, float> _values = new();
     private readonly Dictionary<int, AnimatorParameter> _parameters = new();
-    private readonly HashSet<string> _warnedEvents = new(StringComparer.Ordinal);
+    // Made on the first event without a receiver: every model made has an animator.
+    private HashSet<string>? _warnedEvents;
     private AnimatorController? _controller;
     private AnimatorState? _current;
     private float _time;
@@ -457,7 +458,7 @@ public sealed class Animator : Component
                 EngineLog.LogException(ex.InnerException ?? ex, component);
             }
         }
-        if (!handled && _warnedEvents.Add(e.FunctionName))
+        if (!handled && (_warnedEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.FunctionName))
             EngineLog.LogWarning($"The animation event \"{e.FunctionName}\" on \"{Name}\" has no receiver.", this);
     }
 
