@@ -12,7 +12,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxChunkVertices = 65535;
 
-    /// <summary>Records of meshes gone kept for the next ones: the map's ground meshes come and go all the time.</summary>
+    /// <summary>
+    /// Records of meshes gone or that gave their GPU copy back, kept for the next ones: the map's ground meshes
+    /// come and go all the time.
+    /// </summary>
     public const int KeptRecords = 64;
 
     private readonly List<(WeakReference<Mesh> Owner, Entry Entry)> _tracked = new();
@@ -105,23 +108,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (var i = _tracked.Count - 1; i >= 0; i--)
         {
             var (owner, entry) = _tracked[i];
-            if (!owner.TryGetTarget(out var mesh) || mesh.IsDestroyed)
+            // A kept mesh that gave its copy back takes a record again when drawn again; until then new ones may use it.
+            var alive = owner.TryGetTarget(out var mesh) && !mesh!.IsDestroyed;
+            if (alive && !mesh!.TakeGpuCopyRelease())
+                continue;
+            Release(entry);
+            if (mesh is not null)
+                mesh.BackendState = null;
+            _tracked.RemoveAt(i);
+            if (_spare.Count < KeptRecords)
             {
-                Release(entry);
-                if (mesh is not null)
-                    mesh.BackendState = null;
-                _tracked.RemoveAt(i);
-                if (_spare.Count < KeptRecords)
-                {
-                    owner.SetTarget(null!);
-                    entry.Version = -1;
-                    _spare.Push((owner, entry));
-                }
-            }
-            else if (mesh.TakeGpuCopyRelease())
-            {
-                Release(entry);
+                owner.SetTarget(null!);
                 entry.Version = -1;
+                _spare.Push((owner, entry));
             }
         }
     }

@@ -7,7 +7,10 @@ namespace Engine.RaylibBackend;
 /// <summary>Uploads engine textures (and makes render textures) and keeps their GPU copies.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
-    /// <summary>Records of textures gone kept for the next ones: textures come and go all the time on the map.</summary>
+    /// <summary>
+    /// Records of textures gone or that gave their GPU copy back, kept for the next ones: textures come and go
+    /// all the time on the map, and the map's kept levels give theirs back.
+    /// </summary>
     public const int KeptRecords = 64;
 
     private readonly List<(WeakReference<EngineTexture> Owner, Entry Entry)> _tracked = new();
@@ -163,23 +166,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         for (var i = _tracked.Count - 1; i >= 0; i--)
         {
             var (owner, entry) = _tracked[i];
-            if (!owner.TryGetTarget(out var texture) || texture.IsDestroyed)
+            // A kept texture that gave its copy back takes a record again when drawn again; until then new ones may use it.
+            var alive = owner.TryGetTarget(out var texture) && !texture!.IsDestroyed;
+            if (alive && !texture!.TakeGpuCopyRelease())
+                continue;
+            Release(entry);
+            if (texture is not null)
+                texture.BackendState = null;
+            _tracked.RemoveAt(i);
+            if (_spare.Count < KeptRecords)
             {
-                Release(entry);
-                if (texture is not null)
-                    texture.BackendState = null;
-                _tracked.RemoveAt(i);
-                if (_spare.Count < KeptRecords)
-                {
-                    owner.SetTarget(null!);
-                    entry.Version = -1;
-                    _spare.Push((owner, entry));
-                }
-            }
-            else if (texture.TakeGpuCopyRelease())
-            {
-                Release(entry);
+                owner.SetTarget(null!);
                 entry.Version = -1;
+                _spare.Push((owner, entry));
             }
         }
     }

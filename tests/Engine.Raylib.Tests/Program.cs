@@ -20,6 +20,7 @@ public static class Program
         [nameof(MipChainTests.DrawBothChains)] = MipChainTests.DrawBothChains,
         [nameof(GpuCacheReuseTests.ReleaseAndReupload)] = GpuCacheReuseTests.ReleaseAndReupload,
         [nameof(GpuCacheReuseTests.UploadAfterDestroyed)] = GpuCacheReuseTests.UploadAfterDestroyed,
+        [nameof(GpuCacheReuseTests.UploadAfterReleased)] = GpuCacheReuseTests.UploadAfterReleased,
         [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,
     };
 

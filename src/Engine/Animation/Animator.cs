@@ -16,7 +16,8 @@ public sealed class Animator : Component
 
     private readonly Dictionary<int, float> _values = new();
     private readonly Dictionary<int, AnimatorParameter> _parameters = new();
-    private readonly HashSet<string> _warnedEvents = new(StringComparer.Ordinal);
+    // Made on the first event without a receiver: every model made has an animator.
+    private HashSet<string>? _warnedEvents;
     private AnimatorController? _controller;
     private AnimatorState? _current;
     private float _time;
@@ -37,6 +38,9 @@ public sealed class Animator : Component
             _values.Clear();
             if (value is null)
                 return;
+            // Sized once: a pooled model's controller is set again each time it is handed out.
+            _parameters.EnsureCapacity(value.Parameters.Count);
+            _values.EnsureCapacity(value.Parameters.Count);
             foreach (var parameter in value.Parameters)
             {
                 _parameters[parameter.NameHash] = parameter;
@@ -228,17 +232,50 @@ public sealed class Animator : Component
         // Events at the very start of the clip fire on the first advance.
         _eventFrom = time - 1e-6f;
         var info = Info(state, time);
+        // Calls guarded in place, not through lambdas: states are entered and left all the time.
         foreach (var behaviour in state.Behaviours)
-            Guard(() => behaviour.OnStateEnter(this, info));
-        Guard(() => StateEntered?.Invoke(this, info));
+        {
+            try
+            {
+                behaviour.OnStateEnter(this, info);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.LogException(ex, this);
+            }
+        }
+        try
+        {
+            StateEntered?.Invoke(this, info);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex, this);
+        }
     }
 
     private void Exit(AnimatorState state, float time)
     {
         var info = Info(state, time);
         foreach (var behaviour in state.Behaviours)
-            Guard(() => behaviour.OnStateExit(this, info));
-        Guard(() => StateExited?.Invoke(this, info));
+        {
+            try
+            {
+                behaviour.OnStateExit(this, info);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.LogException(ex, this);
+            }
+        }
+        try
+        {
+            StateExited?.Invoke(this, info);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex, this);
+        }
     }
 
     private void StartTransition(AnimatorState destination, float duration)
@@ -361,6 +398,8 @@ public sealed class Animator : Component
         var length = clip.Length;
         if (!clip.IsLooping || length <= 0)
         {
+            if (!AnyDue(clip.Events, 0f, from, to))
+                return;
             foreach (var e in clip.Events.ToArray())
             {
                 if (e.Time > from && e.Time <= to && ReferenceEquals(_current, state))
@@ -374,6 +413,8 @@ public sealed class Animator : Component
         firstCycle = Math.Max(firstCycle, lastCycle - 3);
         for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
         {
+            if (!AnyDue(clip.Events, cycle * length, from, to))
+                continue;
             foreach (var e in clip.Events.ToArray())
             {
                 var at = cycle * length + e.Time;
@@ -381,6 +422,18 @@ public sealed class Animator : Component
                     Dispatch(e);
             }
         }
+    }
+
+    // The copy the dispatch walks (a receiver may change the events) is made only when one is due, not every frame.
+    private static bool AnyDue(IReadOnlyList<AnimationEvent> events, float offset, float from, float to)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var at = offset + events[i].Time;
+            if (at > from && at <= to)
+                return true;
+        }
+        return false;
     }
 
     private void Dispatch(AnimationEvent e)
@@ -405,7 +458,7 @@ public sealed class Animator : Component
                 EngineLog.LogException(ex.InnerException ?? ex, component);
             }
         }
-        if (!handled && _warnedEvents.Add(e.FunctionName))
+        if (!handled && (_warnedEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.FunctionName))
             EngineLog.LogWarning($"The animation event \"{e.FunctionName}\" on \"{Name}\" has no receiver.", this);
     }
 
@@ -439,17 +492,5 @@ public sealed class Animator : Component
             return new AnimatorStateInfo(string.Empty, 0, 0, false);
         var length = state.Clip?.Length ?? 0f;
         return new AnimatorStateInfo(state.Name, length > 0 ? time / length : 0f, length, state.Clip?.IsLooping ?? false);
-    }
-
-    private void Guard(Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            EngineLog.LogException(ex, this);
-        }
     }
 }

@@ -20,9 +20,27 @@ public sealed class AnimatorController
     /// <summary>The state an animator starts in; the first state when unset.</summary>
     public string? DefaultState { get; set; }
 
-    public AnimatorState? FindState(string name) => States.Find(s => s.Name == name);
+    // Loops, not predicates: a predicate over the argument is a closure per call, and animators look states up
+    // whenever they start.
+    public AnimatorState? FindState(string name)
+    {
+        foreach (var state in States)
+        {
+            if (state.Name == name)
+                return state;
+        }
+        return null;
+    }
 
-    public AnimatorState? FindState(int hash) => States.Find(s => s.NameHash == hash);
+    public AnimatorState? FindState(int hash)
+    {
+        foreach (var state in States)
+        {
+            if (state.NameHash == hash)
+                return state;
+        }
+        return null;
+    }
 
     /// <summary>All clips of the states, first clip first.</summary>
     public IEnumerable<AnimationClip> Clips => States.Select(static s => s.Clip).OfType<AnimationClip>().Distinct();

@@ -15,6 +15,9 @@ public abstract class Renderer : Component, IAnimatableColor
     private bool[] _owned = Array.Empty<bool>();
     private MaterialPropertyBlock? _block;
     private MaterialPropertyBlock?[] _slotBlocks = Array.Empty<MaterialPropertyBlock?>();
+    // Blocks let go, for the next ones: pooled renderers are refitted, faded and selected again and again.
+    private MaterialPropertyBlock? _spareBlock;
+    private MaterialPropertyBlock?[]? _spareSlotBlocks;
     private Merged[] _merged = Array.Empty<Merged>();
     private int _visibleFrame = -1;
 
@@ -88,11 +91,7 @@ public abstract class Renderer : Component, IAnimatableColor
     public Vector4 AnimatedColor
     {
         get => _block is not null && _block.Values.TryGetVector(Material.ColorId, out var c) ? c : SharedMaterial?.Color ?? Vector4.One;
-        set
-        {
-            _block ??= new MaterialPropertyBlock();
-            _block.SetColor(Material.ColorId, value);
-        }
+        set => (_block ??= TakeSpare(ref _spareBlock)).SetColor(Material.ColorId, value);
     }
 
     /// <summary>Sets values over all slots (null clears them); the block is copied.</summary>
@@ -100,11 +99,10 @@ public abstract class Renderer : Component, IAnimatableColor
     {
         if (block is null || block.IsEmpty)
         {
-            _block = null;
+            LetGo(ref _block, ref _spareBlock);
             return;
         }
-        _block ??= new MaterialPropertyBlock();
-        _block.CopyFrom(block);
+        (_block ??= TakeSpare(ref _spareBlock)).CopyFrom(block);
     }
 
     /// <summary>Sets values over one slot, on top of the renderer-wide block.</summary>
@@ -114,10 +112,21 @@ public abstract class Renderer : Component, IAnimatableColor
             throw new ArgumentOutOfRangeException(nameof(materialIndex), $"\"{Name}\" has {_materials.Length} material slots.");
         if (block is null || block.IsEmpty)
         {
-            _slotBlocks[materialIndex] = null;
+            if (_slotBlocks[materialIndex] is not null)
+            {
+                if (_spareSlotBlocks is null || _spareSlotBlocks.Length != _slotBlocks.Length)
+                    Array.Resize(ref _spareSlotBlocks, _slotBlocks.Length);
+                LetGo(ref _slotBlocks[materialIndex], ref _spareSlotBlocks[materialIndex]);
+            }
             return;
         }
-        var own = _slotBlocks[materialIndex] ??= new MaterialPropertyBlock();
+        ref var own = ref _slotBlocks[materialIndex];
+        if (own is null)
+        {
+            own = _spareSlotBlocks is not null && materialIndex < _spareSlotBlocks.Length
+                ? TakeSpare(ref _spareSlotBlocks[materialIndex])
+                : new MaterialPropertyBlock();
+        }
         own.CopyFrom(block);
     }
 
@@ -158,7 +167,8 @@ public abstract class Renderer : Component, IAnimatableColor
         {
             _materials = new Material?[n];
             _owned = new bool[n];
-            _slotBlocks = new MaterialPropertyBlock?[n];
+            // Resized, not made anew: the blocks kept are written over below.
+            Array.Resize(ref _slotBlocks, n);
         }
         for (var i = 0; i < n; i++)
         {
@@ -171,7 +181,20 @@ public abstract class Renderer : Component, IAnimatableColor
         Enabled = source.Enabled;
     }
 
-    public bool HasPropertyBlock => _block is not null || _slotBlocks.Any(static b => b is not null);
+    public bool HasPropertyBlock
+    {
+        get
+        {
+            if (_block is not null)
+                return true;
+            foreach (var b in _slotBlocks)
+            {
+                if (b is not null)
+                    return true;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Whether there is something to draw at all.</summary>
     internal abstract bool HasGeometry { get; }
@@ -205,6 +228,23 @@ public abstract class Renderer : Component, IAnimatableColor
         merged.Values.Overlay(own.Values);
         cache = new Merged(merged, _block, own, _block.Values.Version, own.Values.Version);
         return merged;
+    }
+
+    private static MaterialPropertyBlock TakeSpare(ref MaterialPropertyBlock? spare)
+    {
+        var block = spare ?? new MaterialPropertyBlock();
+        spare = null;
+        return block;
+    }
+
+    /// <summary>Drops a block, keeping it emptied (its tables kept) as the spare.</summary>
+    private static void LetGo(ref MaterialPropertyBlock? block, ref MaterialPropertyBlock? spare)
+    {
+        if (block is null)
+            return;
+        block.Clear();
+        spare = block;
+        block = null;
     }
 
     private readonly record struct Merged(MaterialPropertyBlock? Block, MaterialPropertyBlock? Whole, MaterialPropertyBlock? Own, int WholeVersion, int OwnVersion);

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -8,29 +9,31 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ShaderValues
 {
-    private readonly Dictionary<int, float> _floats = new();
-    private readonly Dictionary<int, Vector4> _vectors = new();
-    private readonly Dictionary<int, float[]> _arrays = new();
-    private readonly Dictionary<int, Texture?> _textures = new();
+    // Each kind's table is made when a value of that kind is first set: most blocks hold one kind (a fade's
+    // colour, a selection's float) and every renderer that fades or is selected makes blocks.
+    private Dictionary<int, float>? _floats;
+    private Dictionary<int, Vector4>? _vectors;
+    private Dictionary<int, float[]>? _arrays;
+    private Dictionary<int, Texture?>? _textures;
 
     /// <summary>Bumped on every change, so a backend can skip sending unchanged values.</summary>
     public int Version { get; private set; }
 
-    public bool IsEmpty => _floats.Count == 0 && _vectors.Count == 0 && _arrays.Count == 0 && _textures.Count == 0;
+    public bool IsEmpty => Count(_floats) == 0 && Count(_vectors) == 0 && Count(_arrays) == 0 && Count(_textures) == 0;
 
-    public IReadOnlyDictionary<int, float> Floats => _floats;
+    public IReadOnlyDictionary<int, float> Floats => (IReadOnlyDictionary<int, float>?)_floats ?? ReadOnlyDictionary<int, float>.Empty;
 
-    public IReadOnlyDictionary<int, Vector4> Vectors => _vectors;
+    public IReadOnlyDictionary<int, Vector4> Vectors => (IReadOnlyDictionary<int, Vector4>?)_vectors ?? ReadOnlyDictionary<int, Vector4>.Empty;
 
-    public IReadOnlyDictionary<int, float[]> FloatArrays => _arrays;
+    public IReadOnlyDictionary<int, float[]> FloatArrays => (IReadOnlyDictionary<int, float[]>?)_arrays ?? ReadOnlyDictionary<int, float[]>.Empty;
 
-    public IReadOnlyDictionary<int, Texture?> Textures => _textures;
+    public IReadOnlyDictionary<int, Texture?> Textures => (IReadOnlyDictionary<int, Texture?>?)_textures ?? ReadOnlyDictionary<int, Texture?>.Empty;
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 
     public void SetFloat(int id, float value)
     {
-        _floats[id] = value;
+        (_floats ??= new())[id] = value;
         Version++;
     }
 
@@ -38,7 +41,7 @@ public sealed class ShaderValues
 
     public void SetVector(int id, Vector4 value)
     {
-        _vectors[id] = value;
+        (_vectors ??= new())[id] = value;
         Version++;
     }
 
@@ -49,8 +52,9 @@ public sealed class ShaderValues
     {
         if (values.Length > Shader.MaxArrayLength)
             throw new ArgumentException($"Shader float arrays hold at most {Shader.MaxArrayLength} values, not {values.Length} (\"{Shader.NameOf(id)}\").", nameof(values));
+        var arrays = _arrays ??= new();
         // Set every frame by some callers (the other players' positions): the kept copy is written over.
-        if (_arrays.TryGetValue(id, out var kept) && kept.Length == values.Length)
+        if (arrays.TryGetValue(id, out var kept) && kept.Length == values.Length)
         {
             if (values.SequenceEqual(kept))
                 return;
@@ -58,7 +62,7 @@ public sealed class ShaderValues
         }
         else
         {
-            _arrays[id] = values.ToArray();
+            arrays[id] = values.ToArray();
         }
         Version++;
     }
@@ -67,49 +71,83 @@ public sealed class ShaderValues
 
     public void SetTexture(int id, Texture? value)
     {
-        _textures[id] = value;
+        (_textures ??= new())[id] = value;
         Version++;
     }
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
 
-    public float GetFloat(int id) => _floats.TryGetValue(id, out var v) ? v : 0f;
+    public float GetFloat(int id) => TryGetFloat(id, out var v) ? v : 0f;
 
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
 
-    public Vector4 GetVector(int id) => _vectors.TryGetValue(id, out var v) ? v : Vector4.Zero;
+    public Vector4 GetVector(int id) => TryGetVector(id, out var v) ? v : Vector4.Zero;
 
     public float[]? GetFloatArray(string name) => GetFloatArray(Shader.PropertyToID(name));
 
-    public float[]? GetFloatArray(int id) => _arrays.TryGetValue(id, out var v) ? (float[])v.Clone() : null;
+    public float[]? GetFloatArray(int id) => _arrays is not null && _arrays.TryGetValue(id, out var v) ? (float[])v.Clone() : null;
 
     public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
 
-    public Texture? GetTexture(int id) => _textures.TryGetValue(id, out var v) ? v : null;
+    public Texture? GetTexture(int id) => TryGetTexture(id, out var v) ? v : null;
 
-    public bool TryGetFloat(int id, out float value) => _floats.TryGetValue(id, out value);
+    public bool TryGetFloat(int id, out float value)
+    {
+        if (_floats is not null)
+            return _floats.TryGetValue(id, out value);
+        value = 0f;
+        return false;
+    }
 
-    public bool TryGetVector(int id, out Vector4 value) => _vectors.TryGetValue(id, out value);
+    public bool TryGetVector(int id, out Vector4 value)
+    {
+        if (_vectors is not null)
+            return _vectors.TryGetValue(id, out value);
+        value = default;
+        return false;
+    }
 
-    public bool TryGetTexture(int id, out Texture? value) => _textures.TryGetValue(id, out value);
+    public bool TryGetTexture(int id, out Texture? value)
+    {
+        if (_textures is not null)
+            return _textures.TryGetValue(id, out value);
+        value = null;
+        return false;
+    }
 
     public bool Has(string name) => Has(Shader.PropertyToID(name));
 
-    public bool Has(int id) => _floats.ContainsKey(id) || _vectors.ContainsKey(id) || _arrays.ContainsKey(id) || _textures.ContainsKey(id);
+    public bool Has(int id) => (_floats?.ContainsKey(id) ?? false) || (_vectors?.ContainsKey(id) ?? false)
+        || (_arrays?.ContainsKey(id) ?? false) || (_textures?.ContainsKey(id) ?? false);
 
+    /// <summary>Empties the values; the tables stay for the next ones.</summary>
     public void Clear()
     {
-        _floats.Clear();
-        _vectors.Clear();
-        _arrays.Clear();
-        _textures.Clear();
+        _floats?.Clear();
+        _vectors?.Clear();
+        _arrays?.Clear();
+        _textures?.Clear();
         Version++;
     }
 
     public void CopyFrom(ShaderValues other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        Clear();
+        if (ReferenceEquals(other, this))
+        {
+            Clear();
+            return;
+        }
+        // The arrays are kept through the clear, so a merge made again writes over them.
+        var keptArrays = _arrays is { Count: > 0 } && other._arrays is { Count: > 0 };
+        _floats?.Clear();
+        _vectors?.Clear();
+        _textures?.Clear();
+        if (!keptArrays)
+            _arrays?.Clear();
+        else
+            DropArraysNotIn(other._arrays!);
+        Version++;
         SetAll(other);
     }
 
@@ -123,13 +161,46 @@ public sealed class ShaderValues
 
     private void SetAll(ShaderValues other)
     {
-        foreach (var (k, v) in other._floats)
-            _floats[k] = v;
-        foreach (var (k, v) in other._vectors)
-            _vectors[k] = v;
-        foreach (var (k, v) in other._arrays)
-            _arrays[k] = (float[])v.Clone();
-        foreach (var (k, v) in other._textures)
-            _textures[k] = v;
+        if (other._floats is { Count: > 0 } floats)
+        {
+            var mine = _floats ??= new(floats.Count);
+            foreach (var (k, v) in floats)
+                mine[k] = v;
+        }
+        if (other._vectors is { Count: > 0 } vectors)
+        {
+            var mine = _vectors ??= new(vectors.Count);
+            foreach (var (k, v) in vectors)
+                mine[k] = v;
+        }
+        if (other._arrays is { Count: > 0 } arrays)
+        {
+            var mine = _arrays ??= new(arrays.Count);
+            foreach (var (k, v) in arrays)
+            {
+                if (mine.TryGetValue(k, out var kept) && kept.Length == v.Length)
+                    v.CopyTo(kept, 0);
+                else
+                    mine[k] = (float[])v.Clone();
+            }
+        }
+        if (other._textures is { Count: > 0 } textures)
+        {
+            var mine = _textures ??= new(textures.Count);
+            foreach (var (k, v) in textures)
+                mine[k] = v;
+        }
     }
+
+    private void DropArraysNotIn(Dictionary<int, float[]> other)
+    {
+        // Rare (merges of blocks with arrays whose names change); a removal while enumerating is allowed.
+        foreach (var k in _arrays!.Keys)
+        {
+            if (!other.ContainsKey(k))
+                _arrays.Remove(k);
+        }
+    }
+
+    private static int Count<TValue>(Dictionary<int, TValue>? values) => values?.Count ?? 0;
 }

@@ -492,43 +492,83 @@ public sealed class SceneObject : EngineObject
     {
         if (IsDestroyed || IsTearingDown)
             return;
-        var tree = new List<SceneObject>();
-        CollectTree(tree);
-        foreach (var o in tree)
-            o.IsTearingDown = true;
-        foreach (var o in tree)
+        // Kept lists, one set per depth: a destroy callback may destroy other objects, and their teardown must
+        // not walk the lists of the one under way. Objects come and go all the time on the map.
+        var scratch = _destroyScratch ??= new List<DestroyLists>();
+        var depth = _destroyDepth;
+        if (depth == scratch.Count)
+            scratch.Add(new DestroyLists());
+        var lists = scratch[depth];
+        var tree = lists.Tree;
+        var components = lists.Components;
+        var children = lists.Children;
+        _destroyDepth = depth + 1;
+        try
         {
-            foreach (var component in o._components.ToArray())
-                component.SyncState();
-        }
-        foreach (var o in tree)
-        {
-            foreach (var component in o._components.ToArray())
+            CollectTree(tree);
+            foreach (var o in tree)
+                o.IsTearingDown = true;
+            foreach (var o in tree)
             {
-                if (!component.IsDestroyed)
-                    component.RunDestroy();
+                components.AddRange(o._components);
+                foreach (var component in components)
+                    component.SyncState();
+                components.Clear();
+            }
+            foreach (var o in tree)
+            {
+                components.AddRange(o._components);
+                foreach (var component in components)
+                {
+                    if (!component.IsDestroyed)
+                        component.RunDestroy();
+                }
+                components.Clear();
+            }
+            // Children created by the callbacks above go with their parent.
+            foreach (var o in tree)
+            {
+                for (var i = 0; i < o.Transform.ChildCount; i++)
+                    children.Add(o.Transform.GetChild(i));
+                foreach (var child in children)
+                {
+                    if (!child.SceneObject.IsTearingDown)
+                        child.SceneObject.DestroyNow();
+                }
+                children.Clear();
+            }
+            Transform.Detach();
+            foreach (var o in tree)
+            {
+                foreach (var component in o._components)
+                {
+                    component.FinishDestroy();
+                }
+                o._components.Clear();
+                o.MarkDestroyed();
             }
         }
-        // Children created by the callbacks above go with their parent.
-        foreach (var o in tree)
+        finally
         {
-            foreach (var child in o.Transform.Children.ToArray())
-            {
-                if (!child.SceneObject.IsTearingDown)
-                    child.SceneObject.DestroyNow();
-            }
-        }
-        Transform.Detach();
-        foreach (var o in tree)
-        {
-            foreach (var component in o._components)
-            {
-                component.FinishDestroy();
-            }
-            o._components.Clear();
-            o.MarkDestroyed();
+            tree.Clear();
+            components.Clear();
+            children.Clear();
+            _destroyDepth = depth;
         }
     }
+
+    private sealed class DestroyLists
+    {
+        public readonly List<SceneObject> Tree = new();
+        public readonly List<Component> Components = new();
+        public readonly List<Transform> Children = new();
+    }
+
+    [ThreadStatic]
+    private static List<DestroyLists>? _destroyScratch;
+
+    [ThreadStatic]
+    private static int _destroyDepth;
 
     private void DestroyComponentNow(Component component)
     {

@@ -84,6 +84,41 @@ public class GpuCacheReuseTests
         Raylib_cs.Raylib.CloseWindow();
     }
 
+    [Fact]
+    public void Once_warm_a_mesh_and_a_texture_made_after_kept_ones_gave_their_copies_back_go_up_without_allocating() =>
+        RenderCheckProcess.Run(nameof(UploadAfterReleased));
+
+    internal static void UploadAfterReleased()
+    {
+        RenderCheckProcess.OpenWindow("gpu record release test");
+        using var textures = new GpuTextureCache();
+        using var meshes = new GpuMeshCache();
+        var kept = new List<(EngineTexture, EngineMesh)>(4);
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var texture = new EngineTexture(16, 16, mipmaps: true, name: "level");
+            texture.Apply(makeNoLongerReadable: true);
+            var mesh = Quad();
+            mesh.UploadMeshData(markNoLongerReadable: true);
+            kept.Add((texture, mesh));
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            textures.Get(texture);
+            meshes.Get(mesh, 0);
+            // Kept for later (a freed map level): the copies go, the objects stay.
+            texture.ReleaseMemory();
+            mesh.ReleaseGpuCopy();
+            textures.Sweep();
+            meshes.Sweep();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, textures.Count);
+        Assert.Equal(0, meshes.Count);
+        Assert.All(kept, k => Assert.True(Engine.Scenes.Live.IsAlive(k.Item1) && Engine.Scenes.Live.IsAlive(k.Item2)));
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
     private static EngineMesh Quad()
     {
         var mesh = new EngineMesh("quad");

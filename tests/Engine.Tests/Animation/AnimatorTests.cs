@@ -196,6 +196,106 @@ public class AnimatorTests
         Assert.InRange(animator.Transform.LocalPosition.X, 3f, 6f);
     }
 
+    [Fact]
+    public void APooledAnimatorGivenItsControllerAgain_StartsAndMovesThroughItsStates_WithoutAllocating()
+    {
+        RenderingTestHost.Create();
+        var controller = new AnimatorController("monster") { DefaultState = "Idle" };
+        controller.Parameters.Add(new AnimatorParameter("attack", AnimatorParameterType.Trigger));
+        controller.Parameters.Add(new AnimatorParameter("speed", AnimatorParameterType.Float, 1f));
+        var idleClip = new AnimationClip("idle") { IsLooping = true, Length = 1f };
+        idleClip.SetCurve("", "localPosition.x", AnimationCurve.Constant(0, 1, 0));
+        // An event not yet due: the frames before it must not pay for it.
+        idleClip.AddEvent(new AnimationEvent { Time = 0.9f, FunctionName = "Footstep" });
+        var attackClip = new AnimationClip("attack") { Length = 0.5f };
+        attackClip.SetCurve("", "localPosition.x", AnimationCurve.Constant(0, 0.5f, 10));
+        controller.AddState("Walk");
+        var idle = controller.AddState("Idle", idleClip);
+        var attack = controller.AddState("Attack", attackClip);
+        idle.Transitions.Add(new AnimatorTransition("Attack") { Duration = 0f, Conditions = { new AnimatorCondition("attack", AnimatorConditionMode.If) } });
+        attack.Transitions.Add(new AnimatorTransition("Idle") { Duration = 0f, HasExitTime = true, ExitTime = 1f });
+        var counter = new Counter();
+        idle.Behaviours.Add(counter);
+        attack.Behaviours.Add(counter);
+        var animator = new SceneObject("monster").AddComponent<Animator>();
+        var heard = 0;
+        animator.StateEntered += (_, _) => heard++;
+        var attackId = Animator.StringToHash("attack");
+
+        void HandOut()
+        {
+            animator.Controller = controller;
+            animator.Advance(0.01f);
+            animator.SetTrigger(attackId);
+            animator.Advance(0.01f);
+            animator.Advance(0.6f);
+        }
+
+        HandOut();
+        HandOut();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        HandOut();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Each time: idle entered, left for attack, and back; the idle before is left when the controller is set.
+        Assert.Equal(9, counter.Entered);
+        Assert.Equal(8, counter.Exited);
+        Assert.Equal(9, heard);
+        Assert.Equal("Idle", animator.GetCurrentStateInfo().Name);
+        Assert.Equal(1f, animator.GetFloat("speed"));
+        Assert.Equal(0f, animator.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void ABehaviourThatThrows_IsLogged_AndTheOthersAndTheListenersStillHearTheState()
+    {
+        RenderingTestHost.Create();
+        var controller = new AnimatorController("hero");
+        var state = controller.AddState("Idle", new AnimationClip("idle") { Length = 1f });
+        var counter = new Counter();
+        state.Behaviours.Add(new Thrower());
+        state.Behaviours.Add(counter);
+        var animator = new SceneObject("hero").AddComponent<Animator>();
+        animator.Controller = controller;
+        var exited = 0;
+        animator.StateExited += (_, _) => exited++;
+        var errors = new List<string>();
+        void Record(string text, string stack, EngineLogLevel level)
+        {
+            if (level >= EngineLogLevel.Error)
+                errors.Add(text);
+        }
+        EngineLog.MessageLogged += Record;
+        try
+        {
+            animator.Advance(0.1f);
+            animator.Controller = null;
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Record;
+        }
+        Assert.Equal((1, 1, 1), (counter.Entered, counter.Exited, exited));
+        Assert.Equal(2, errors.Count);
+    }
+
+    private sealed class Counter : StateMachineBehaviour
+    {
+        public int Entered;
+        public int Exited;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state) => Entered++;
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => Exited++;
+    }
+
+    private sealed class Thrower : StateMachineBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state) => throw new InvalidOperationException("enter");
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => throw new InvalidOperationException("exit");
+    }
+
     private static (Animator, List<string>) MakeAnimator()
     {
         var log = new List<string>();

@@ -152,6 +152,84 @@ public class MaterialTests
         Assert.Equal(new float[] { 5, 6 }, block.Values.GetFloatArray(Shader.PropertyToID("_OtherPlayers")));
     }
 
+    [Fact]
+    public void ACopy_HoldsExactlyTheSourcesValues_InArraysOfItsOwn_AndAnEmptySetHasNone()
+    {
+        int a = Shader.PropertyToID("_CopyA"), b = Shader.PropertyToID("_CopyB"), c = Shader.PropertyToID("_CopyC");
+        var target = new ShaderValues();
+        target.SetFloatArray(a, [1, 2]);
+        target.SetFloatArray(c, [3]);
+        target.SetFloat(b, 4);
+        var source = new ShaderValues();
+        source.SetFloatArray(a, [5, 6]);
+        source.SetFloatArray(b, [7]);
+        source.SetVector(c, Vector4.One);
+
+        target.CopyFrom(source);
+        Assert.Equal(new float[] { 5, 6 }, target.GetFloatArray(a));
+        Assert.Equal(new float[] { 7 }, target.GetFloatArray(b));
+        Assert.False(target.TryGetFloat(b, out _));
+        Assert.Null(target.GetFloatArray(c));
+        Assert.Equal(Vector4.One, target.GetVector(c));
+        source.SetFloatArray(a, [8, 9]);
+        Assert.Equal(new float[] { 5, 6 }, target.GetFloatArray(a));
+
+        var empty = new ShaderValues();
+        Assert.True(empty.IsEmpty);
+        Assert.Empty(empty.Floats);
+        Assert.Empty(empty.Textures);
+        Assert.False(empty.Has(a) || empty.TryGetVector(a, out _) || empty.TryGetTexture(a, out _));
+        Assert.Equal(0f, empty.GetFloat(a));
+        target.CopyFrom(empty);
+        Assert.True(target.IsEmpty);
+        target.Overlay(source);
+        Assert.Equal(new float[] { 8, 9 }, target.GetFloatArray(a));
+        Assert.Equal(Vector4.One, target.GetVector(c));
+    }
+
+    [Fact]
+    public void APooledRendererRefittedFadedAndSelectedAgain_DrawsTheNewValues_WithoutAllocating()
+    {
+        RenderingTestHost.Create();
+        var camera = Camera(Vector3.UnitZ * -5);
+        var template = new SceneObject("template").AddComponent<MeshRenderer>();
+        template.SharedMaterials = new Material?[] { new(ShaderKind.Lit), new(ShaderKind.Lit) };
+        var renderer = new SceneObject("model").AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshPrimitives.Cube();
+        renderer.Mesh.SubMeshCount = 2;
+        var selection = new MaterialPropertyBlock();
+        var calls = new List<DrawCall>();
+        var selected = Shader.PropertyToID("_Selected");
+
+        // Handed out again: it takes the template's look (dropping its blocks), fades and may be selected.
+        void HandOut(float alpha, float select)
+        {
+            renderer.CopyLookFrom(template);
+            renderer.AnimatedColor = new Vector4(1f, 1f, 1f, alpha);
+            selection.SetFloat(selected, select);
+            renderer.SetPropertyBlock(selection, 0);
+            renderer.SetPropertyBlock(selection, 1);
+            calls.Clear();
+            Engine.Rendering.RenderWorld.Current.CollectDrawCalls(camera, calls);
+        }
+
+        HandOut(0.5f, 1f);
+        HandOut(0.25f, 0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        HandOut(0.75f, 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(2, calls.Count);
+        foreach (var call in calls)
+        {
+            Assert.Equal(0.75f, call.Block!.Values.GetVector(Material.ColorId).W);
+            Assert.Equal(1f, call.Block.Values.GetFloat(selected));
+        }
+        renderer.CopyLookFrom(template);
+        Assert.False(renderer.HasPropertyBlock);
+        Assert.Equal(Vector4.One, renderer.AnimatedColor);
+    }
+
     internal static Camera Camera(Vector3 position)
     {
         var o = new SceneObject("camera");

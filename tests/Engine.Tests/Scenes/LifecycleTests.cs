@@ -206,6 +206,65 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyImmediate_OfATreeWhoseCallbackDestroysAnotherTree_TakesBothDown_AndOnceWarmAllocatesNothing()
+    {
+        var tally = new Tally();
+        long allocated = -1;
+        for (var round = 1; round <= 3; round++)
+        {
+            var other = new SceneObject("other");
+            new SceneObject("other child", other).AddComponent<Teardown>().Tally = tally;
+            var root = new SceneObject("root");
+            // The second component of the root is torn down after the first one's callback destroyed the other tree.
+            root.AddComponent<Teardown>().Also = other;
+            root.AddComponent<Teardown>().Tally = tally;
+            for (var i = 0; i < 3; i++)
+            {
+                var child = new SceneObject("child", root);
+                child.AddComponent<Teardown>().Tally = tally;
+                new SceneObject("leaf", child).AddComponent<Teardown>().Tally = tally;
+            }
+            var leaf = root.GetChild(2).GetChild(0);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            SceneObject.DestroyImmediate(root);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.False(Live.IsAlive(root) || Live.IsAlive(other) || Live.IsAlive(leaf));
+            Assert.Equal(8 * round, tally.Destroyed);
+            Assert.Equal(8 * round, tally.Disabled);
+        }
+        Assert.Equal(0, allocated);
+        Assert.Empty(_t.Host.Scenes.ActiveScene.RootObjects);
+    }
+
+    private sealed class Tally
+    {
+        public int Disabled;
+        public int Destroyed;
+    }
+
+    private sealed class Teardown : Component
+    {
+        public Tally? Tally { get; set; }
+
+        public SceneObject? Also { get; set; }
+
+        protected override void OnDisable()
+        {
+            if (Tally is not null)
+                Tally.Disabled++;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (Tally is not null)
+                Tally.Destroyed++;
+            SceneObject.DestroyImmediate(Also);
+        }
+    }
+
+    [Fact]
     public void DestroyingComponent_LeavesObject()
     {
         var c = Make("x");
