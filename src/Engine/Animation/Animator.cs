@@ -231,37 +231,22 @@ public sealed class Animator : Component
         _time = time;
         // Events at the very start of the clip fire on the first advance.
         _eventFrom = time - 1e-6f;
-        var info = Info(state, time);
-        // Calls guarded in place, not through lambdas: states are entered and left all the time.
-        foreach (var behaviour in state.Behaviours)
-        {
-            try
-            {
-                behaviour.OnStateEnter(this, info);
-            }
-            catch (Exception ex)
-            {
-                EngineLog.LogException(ex, this);
-            }
-        }
-        try
-        {
-            StateEntered?.Invoke(this, info);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.LogException(ex, this);
-        }
+        Tell(state, Info(state, time), entering: true);
     }
 
-    private void Exit(AnimatorState state, float time)
+    private void Exit(AnimatorState state, float time) => Tell(state, Info(state, time), entering: false);
+
+    // Calls guarded in place, not through lambdas: states are entered and left all the time.
+    private void Tell(AnimatorState state, AnimatorStateInfo info, bool entering)
     {
-        var info = Info(state, time);
         foreach (var behaviour in state.Behaviours)
         {
             try
             {
-                behaviour.OnStateExit(this, info);
+                if (entering)
+                    behaviour.OnStateEnter(this, info);
+                else
+                    behaviour.OnStateExit(this, info);
             }
             catch (Exception ex)
             {
@@ -270,7 +255,7 @@ public sealed class Animator : Component
         }
         try
         {
-            StateExited?.Invoke(this, info);
+            (entering ? StateEntered : StateExited)?.Invoke(this, info);
         }
         catch (Exception ex)
         {
