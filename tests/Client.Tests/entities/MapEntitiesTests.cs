@@ -458,6 +458,25 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void A_removal_in_view_with_a_dispatcher_that_cannot_step_goes_at_once_rather_than_never()
+    {
+        SceneObject.DestroyImmediate(_world.GetComponent<GlobalDispatcher>()!);
+        var holder = new SceneObject("dispatcher", _world);
+        holder.AddComponent<GlobalDispatcher>();
+        Push([Record(1, "p", Player)], [Move(1, 3, 0)]);
+        _host.Step();
+        var entity = _registry.GetEntity("p")!;
+        var body = entity.EntityObject!;
+        holder.SetActive(false);
+        Push(remove: [1], force: false);
+        _host.Step();
+        _host.Step(1, 2.1);
+        Assert.Null(_registry.GetEntity("p"));
+        Assert.Null(entity.EntityObject);
+        Assert.False(Live.IsAlive(body) && body.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_body_of_an_entity_gone_serves_the_next_one_placed_afresh_and_one_that_gained_a_part_is_destroyed()
     {
         var monsters = new MonsterDefinitionListSO();
