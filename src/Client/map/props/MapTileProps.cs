@@ -39,10 +39,13 @@ public sealed class MapTileProps
     private readonly Transform? _propsContainer;
     // The poses' lists of tiles gone or set up for another place, for the tiles that place next: a tile holds one
     // only from its first placement on, so the lists made are as many as tiles holding poses at once, not as
-    // tiles made. A tile takes the smallest that holds what it places, counted before, so none grows by copies
-    // and none is larger than a tile needed; one given back keeps its size.
+    // tiles made. A first placement records into the scratch list, and the tile then takes the smallest free list
+    // that holds what it placed, so none grows by copies and none is larger than a tile needed; one given back
+    // keeps its size.
     private static readonly List<List<PropSetting>> _freePoseLists = new();
     private static readonly List<PropSetting> _none = new(0);
+    // Main thread only, as placing is; empty between placements.
+    private static readonly List<PropSetting> _scratchPoses = new();
     private static readonly List<PropSetting> _released = new(0);
 
     private List<PropSetting> _propIDs;
@@ -181,45 +184,38 @@ public sealed class MapTileProps
             return;
         propsGenerated = true;
         LearnShapes(dimension);
-        if (ReferenceEquals(_propIDs, _none) && Placements(tileX, tileY, dimension, blocked, biomes) is > 0 and var count)
-            _propIDs = TakePoseList(count);
-        var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
-        int p = 0;
-        for (int b = 0; b < dimension.MapBiomes.Count; b++)
+        bool first = ReferenceEquals(_propIDs, _none);
+        if (first)
+            _propIDs = _scratchPoses;
+        try
         {
-            if (dimension.MapBiomes[b] is MapBiomeSO biome)
-                PlaceBiome(ref rng, ref p, b, biome, dimension, tileX, tileY, blocked, biomes, heights, heightMapRes);
+            var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
+            int p = 0;
+            for (int b = 0; b < dimension.MapBiomes.Count; b++)
+            {
+                if (dimension.MapBiomes[b] is MapBiomeSO biome)
+                    PlaceBiome(ref rng, ref p, b, biome, dimension, tileX, tileY, blocked, biomes, heights, heightMapRes);
+            }
+        }
+        finally
+        {
+            if (first)
+                KeepFirstPoses();
         }
     }
 
-    /// <summary>At least as many props as the placement of <see cref="GenProps"/> places: its draws and checks, placing nothing.</summary>
-    private static int Placements(int tileX, int tileY, MapDimensionSO dimension, MapTileActualMapData blocked, MapTileBiomes biomes)
+    // The poses of a first placement, recorded in the scratch list, go to the smallest free list that holds them.
+    private void KeepFirstPoses()
     {
-        var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
-        float k = AttemptsFactor / WorldSettings.MapScale;
-        int n = 0;
-        for (int b = 0; b < dimension.MapBiomes.Count; b++)
+        if (_scratchPoses.Count == 0)
         {
-            if (dimension.MapBiomes[b] is not MapBiomeSO biome)
-                continue;
-            for (int i = 0; i < biome.Props.Count; i++)
-            {
-                var setting = biome.Props[i];
-                var template = setting != null ? setting.Get3DModel().Template : TemplateRegistry<PoolTemplates>.GetTemplate(PoolTemplates.MissingArt);
-                if (template == null)
-                    break;
-                float a = (setting?.Count ?? 0f) * k;
-                while (a >= 1f || (rng.NextUInt() & 0xFFFF) / 65535f < a)
-                {
-                    float u = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
-                    float v = (rng.NextUInt() & 0xFFFFFF) / 16777215f;
-                    a -= 1f;
-                    if (biomes.GetBiomeAt(u, v) == b && blocked.CanAddPropInTile(u, v))
-                        n++;
-                }
-            }
+            _propIDs = _none;
+            return;
         }
-        return n;
+        var list = TakePoseList(_scratchPoses.Count);
+        list.AddRange(_scratchPoses);
+        _scratchPoses.Clear();
+        _propIDs = list;
     }
 
     private void PlaceBiome(ref TavrelRandom rng, ref int p, int b, MapBiomeSO biome, MapDimensionSO dimension, int tileX, int tileY,
@@ -282,9 +278,6 @@ public sealed class MapTileProps
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         t.LocalScale = Vector3.One * sigma * (WorldSettings.Instance?.WorldObjectScale ?? 1f);
         t.LocalPosition = new Vector3((u - 0.5f) * s, MapTile.GetHeightLocal(u - 0.5f, v - 0.5f, heights, heightMapRes), (v - 0.5f) * s);
-        // The count before places as many; the shared empty list must never take one.
-        if (ReferenceEquals(_propIDs, _none))
-            _propIDs = TakePoseList(p + 1);
         _propIDs.Add(new PropSetting(id, t.LocalScale, t.LocalPosition, t.LocalRotation));
     }
 
