@@ -496,7 +496,7 @@ public sealed class StandInModel : Component
 
     public Renderer[] Renderers { get; internal set; } = [];
 
-    /// <summary>A dressed hero's renderers, listed anew each time its entity sets it up (its dressing changes them).</summary>
+    /// <summary>The model's renderers as its entity draws them, listed anew each time the entity sets it up (a dressed hero's change with its dressing).</summary>
     internal List<Renderer> Drawn { get; } = new();
 
     public bool Dressed { get; internal set; }
