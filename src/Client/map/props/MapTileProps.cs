@@ -37,18 +37,10 @@ public sealed class MapTileProps
     private static MapDimensionSO? _shapesOf;
 
     private readonly Transform? _propsContainer;
-    // The poses' lists of tiles gone or set up for another place, for the tiles that place next: a tile holds one
-    // only from its first placement on, so the lists made are as many as tiles holding poses at once, not as
-    // tiles made. A first placement records into the scratch list, and the tile then takes the smallest free list
-    // that holds what it placed, so none grows by copies and none is larger than a tile needed; one given back
-    // keeps its size.
-    private static readonly List<List<PropSetting>> _freePoseLists = new();
-    private static readonly List<PropSetting> _none = new(0);
-    // Main thread only, as placing is; empty between placements.
-    private static readonly List<PropSetting> _scratchPoses = new();
-    private static readonly List<PropSetting> _released = new(0);
-
-    private List<PropSetting> _propIDs;
+    // Kept with the tile's props object for good: its chunks go back to the store when the tile goes or serves
+    // another place.
+    private readonly PropPoses _propIDs = new();
+    private bool _released;
     private readonly Dictionary<int, List<IFadeHandler>> _fadeHandlers = new();
     private Routine? _hidingprops;
     private bool _hideRestoreActive;
@@ -56,54 +48,6 @@ public sealed class MapTileProps
     public MapTileProps(Transform? propsContainer)
     {
         this._propsContainer = propsContainer;
-        _propIDs = _none;
-    }
-
-    private static List<PropSetting> TakePoseList(int count)
-    {
-        lock (_freePoseLists)
-        {
-            int best = -1, largest = -1;
-            for (int i = 0; i < _freePoseLists.Count; i++)
-            {
-                int capacity = _freePoseLists[i].Capacity;
-                if (capacity >= count && (best < 0 || capacity < _freePoseLists[best].Capacity))
-                    best = i;
-                if (largest < 0 || capacity > _freePoseLists[largest].Capacity)
-                    largest = i;
-            }
-            if (best < 0 && largest < 0)
-                return new List<PropSetting>(count);
-            // None holds as many: the largest is made as large, rather than one more list.
-            int at = best >= 0 ? best : largest;
-            var list = _freePoseLists[at];
-            _freePoseLists[at] = _freePoseLists[^1];
-            _freePoseLists.RemoveAt(_freePoseLists.Count - 1);
-            if (list.Capacity < count)
-                list.Capacity = count;
-            return list;
-        }
-    }
-
-    private void GiveBackPoseList(List<PropSetting> instead)
-    {
-        if (!ReferenceEquals(_propIDs, _none) && !ReferenceEquals(_propIDs, _released))
-        {
-            _propIDs.Clear();
-            lock (_freePoseLists)
-                _freePoseLists.Add(_propIDs);
-        }
-        _propIDs = instead;
-    }
-
-    /// <summary>Pose lists waiting for a tile that places; for measuring.</summary>
-    internal static int FreePoseLists
-    {
-        get
-        {
-            lock (_freePoseLists)
-                return _freePoseLists.Count;
-        }
     }
 
     /// <summary>Where pooled props wait; the tile manager's pool by default. Without one nothing is pooled.</summary>
@@ -112,7 +56,7 @@ public sealed class MapTileProps
     public bool propsGenerated { get; private set; }
 
     /// <summary>The poses as first placed, in placement order.</summary>
-    public IReadOnlyList<PropSetting> PropIDs => _propIDs;
+    public PropPoses PropIDs => _propIDs;
 
     public bool IsHiding => _hidingprops != null;
 
@@ -144,8 +88,6 @@ public sealed class MapTileProps
         _idNames.Clear();
         _shapesOf = null;
         PropsCloned = 0;
-        lock (_freePoseLists)
-            _freePoseLists.Clear();
         PoolParent = static () => MapTilesManager.Instance?.PropPool;
     }
 
@@ -178,44 +120,20 @@ public sealed class MapTileProps
 
     public void GenProps(int tileX, int tileY, MapDimensionSO? dimension, MapTileActualMapData? blocked, MapTileBiomes? biomes, float[]? heights, int heightMapRes)
     {
-        if (propsGenerated || _propsContainer == null || _propsContainer.ChildCount > 0 || dimension == null || ReferenceEquals(_propIDs, _released))
+        if (propsGenerated || _propsContainer == null || _propsContainer.ChildCount > 0 || dimension == null || _released)
             return;
         if (blocked == null || biomes == null)
             return;
         propsGenerated = true;
         LearnShapes(dimension);
-        bool first = ReferenceEquals(_propIDs, _none);
-        if (first)
-            _propIDs = _scratchPoses;
-        try
+        PropPoses.Reserve();
+        var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
+        int p = 0;
+        for (int b = 0; b < dimension.MapBiomes.Count; b++)
         {
-            var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
-            int p = 0;
-            for (int b = 0; b < dimension.MapBiomes.Count; b++)
-            {
-                if (dimension.MapBiomes[b] is MapBiomeSO biome)
-                    PlaceBiome(ref rng, ref p, b, biome, dimension, tileX, tileY, blocked, biomes, heights, heightMapRes);
-            }
+            if (dimension.MapBiomes[b] is MapBiomeSO biome)
+                PlaceBiome(ref rng, ref p, b, biome, dimension, tileX, tileY, blocked, biomes, heights, heightMapRes);
         }
-        finally
-        {
-            if (first)
-                KeepFirstPoses();
-        }
-    }
-
-    // The poses of a first placement, recorded in the scratch list, go to the smallest free list that holds them.
-    private void KeepFirstPoses()
-    {
-        if (_scratchPoses.Count == 0)
-        {
-            _propIDs = _none;
-            return;
-        }
-        var list = TakePoseList(_scratchPoses.Count);
-        list.AddRange(_scratchPoses);
-        _scratchPoses.Clear();
-        _propIDs = list;
     }
 
     private void PlaceBiome(ref TavrelRandom rng, ref int p, int b, MapBiomeSO biome, MapDimensionSO dimension, int tileX, int tileY,
@@ -427,15 +345,16 @@ public sealed class MapTileProps
         propsGenerated = false;
     }
 
-    /// <summary>For a tile that goes: its props back to the pool and its poses' list to the next tile's props. Places nothing after.</summary>
+    /// <summary>For a tile that goes: its props back to the pool and its poses' room to the next tiles. Places nothing after.</summary>
     public void Release()
     {
         ReturnProps(true);
-        GiveBackPoseList(_released);
+        _propIDs.Clear();
+        _released = true;
     }
 
     /// <summary>
-    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten and their list
+    /// For a tile kept to serve another place: its props back to the pool, its poses forgotten and their room
     /// given back, no hiding under way and nothing left from this place; it places again after.
     /// </summary>
     public void Reset()
@@ -457,7 +376,8 @@ public sealed class MapTileProps
         }
         propsGenerated = false;
         _fadeHandlers.Clear();
-        GiveBackPoseList(_none);
+        _propIDs.Clear();
+        _released = false;
     }
 
     /// <summary>Hides the props for a while; a second call restores what was there before the first.</summary>

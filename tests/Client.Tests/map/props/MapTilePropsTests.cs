@@ -196,35 +196,44 @@ public sealed class MapTilePropsTests : IDisposable
     }
 
     [Fact]
-    public void Only_tiles_that_place_hold_a_pose_list_sized_to_what_they_place_and_one_given_back_serves_a_tile_it_holds()
+    public void Only_tiles_that_place_take_room_for_poses_and_room_given_back_serves_the_next_tiles()
     {
         var (dense, sparse) = (Dimension(80f), Dimension(6f));
-        int free = MapTileProps.FreePoseLists;
+        PropPoses.Reserve();
+        int free = PropPoses.FreeChunks;
+        Assert.Equal(PropPoses.Reserved / PropPoses.ChunkSize, free);
         var unseen = Enumerable.Range(0, 5).Select(i => new Tile(new Vector3(i, 0, 0))).ToList();
         var far = new Tile(Vector3.Zero);
         far.Props.HandleProps(false, X, Y, dense, Blocked(), AllBiome0(), null, 0);
         far.Props.Reset();
         Assert.All(unseen.Append(far), t => Assert.Empty(t.Props.PropIDs));
-        Assert.Equal(free, MapTileProps.FreePoseLists);
+        Assert.Equal(free, PropPoses.FreeChunks);
 
-        // 80 × 1.96 attempts, all on free biome-0 ground: the list holds exactly those, without growing.
+        // 80 × 1.96 attempts, all on free biome-0 ground: the poses take the room made ahead.
         var many = Placed(dense);
         var few = Placed(sparse, X + 1);
-        var (large, small) = ((List<MapTileProps.PropSetting>)many.Props.PropIDs, (List<MapTileProps.PropSetting>)few.Props.PropIDs);
-        Assert.InRange(large.Count, 156, 157);
-        Assert.Equal(large.Count, large.Capacity);
-        Assert.Equal(small.Count, small.Capacity);
-        int capacity = large.Capacity;
+        Assert.InRange(many.Props.PropIDs.Count, 156, 157);
+        Assert.Equal(free - Chunks(many) - Chunks(few), PropPoses.FreeChunks);
+        Assert.Equal(many.Poses().Select(p => p.Item1), many.Props.PropIDs.Select(p => p.Position));
         many.Props.Reset();
         few.Props.Release();
-        Assert.Equal(free + 2, MapTileProps.FreePoseLists);
+        Assert.Equal(free, PropPoses.FreeChunks);
+        Assert.Empty(many.Props.PropIDs);
 
-        Assert.Same(small, Placed(sparse, X + 2).Props.PropIDs);
-        var next = Placed(dense);
-        Assert.Same(large, next.Props.PropIDs);
-        Assert.Equal(capacity, large.Capacity);
-        Assert.Equal(free, MapTileProps.FreePoseLists);
+        // With room given back, a tile placing for the first time records its poses without allocating.
+        var next = new Tile(Vector3.Zero);
+        var pose = new MapTileProps.PropSetting(1, Vector3.One, Vector3.UnitX, Quaternion.Identity);
+        next.Props.PropIDs.Add(pose);
+        next.Props.PropIDs.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            next.Props.PropIDs.Add(pose with { ID = i });
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Enumerable.Range(0, 120), next.Props.PropIDs.Select(p => p.ID));
+        Assert.Throws<ArgumentOutOfRangeException>(() => next.Props.PropIDs[120]);
     }
+
+    private static int Chunks(Tile tile) => (tile.Props.PropIDs.Count + PropPoses.ChunkSize - 1) / PropPoses.ChunkSize;
 
     private static SceneObject Kind(string name, params (string Part, Mesh Mesh, Vector3 At, string Tag)[] parts)
     {
