@@ -9,7 +9,7 @@ namespace Benchmarks;
 /// The App's real world scene while the simulated GPS walks a route: a first run passes the first start (legal
 /// text accepted, content downloaded, Play pressed), then a later start walks for the given seconds with
 /// "--frame-stats". Prints, at each minute, the bytes allocated per frame on the main thread, draw calls per
-/// frame, frame time, resident memory and the uploaded meshes and textures. Needs a display and a built App:
+/// frame and how many frames allocated, frame time, resident memory and the uploaded meshes and textures. Needs a display and a built App:
 /// run it under xvfb-run -s '-screen 0 1280x1400x24' (a screen the 720x1280 window fits, or the start-up's clicks miss) with "--world-walk [seconds] [path to Zaph.dll]".
 /// </summary>
 internal static class WorldWalkBenchmark
@@ -76,6 +76,16 @@ internal static class WorldWalkBenchmark
             if (walking.Length > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
+            // Most frames allocate nothing; those that do take in new content (a tile placing its props for the
+            // first time, a new entity, a new label) while pools fill.
+            var allocating = lines.Where(l => l.At > 30).Select(l => System.Text.RegularExpressions.Regex.Match(l.Line, @"\((\d+) of (\d+) frames allocated\)"))
+                .Where(m => m.Success).Select(m => (Some: double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), All: double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToArray();
+            if (allocating.Length > 0)
+            {
+                double some = allocating.Sum(a => a.Some), all = allocating.Sum(a => a.All);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"frames that allocated from 30 s on: {some:0} of {all:0} ({100 * some / all:0.0} %), {allocating.Count(a => a.Some == 0)} of {allocating.Length} windows allocated nothing"));
+            }
             // New props are cloned whenever the kinds in view run out in their pool; each costs a few KB.
             var walked = lines.Where(l => l.At > 30).ToArray();
             if (walked.Length > 1 && walked[^1].Line.Contains("props cloned ", StringComparison.Ordinal))

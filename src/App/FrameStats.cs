@@ -8,7 +8,7 @@ namespace App;
 
 /// <summary>
 /// Prints, every <see cref="IntervalFrames"/> frames or <see cref="IntervalSeconds"/> seconds, whichever comes first, what the frames since the last line cost: bytes allocated on the
-/// main thread per frame, draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
+/// main thread per frame and how many frames allocated at all, draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
 /// textures, the tile build steps run and levels freed so far, and the props cloned so far and waiting in their pool. Measuring tools read these lines; the counting itself allocates nothing.
 /// </summary>
 public sealed class FrameStats
@@ -26,6 +26,8 @@ public sealed class FrameStats
     private long _unbatched;
     private int _frames;
     private int _gen0Mark;
+    private long _frameMark;
+    private int _allocatingFrames;
 
     public FrameStats(EngineHost host, RaylibRenderer renderer)
     {
@@ -44,12 +46,16 @@ public sealed class FrameStats
         // The draw calls of the frame drawn last.
         _drawCalls += _renderer.LastDrawCallCount;
         _unbatched += _renderer.LastUnbatchedDrawCount;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (now != _frameMark)
+            _allocatingFrames++;
+        _frameMark = now;
         if (++_frames < 2 || (_frames < IntervalFrames && _clock.Elapsed.TotalMilliseconds - _timeMark < IntervalSeconds * 1000))
             return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
         var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame, {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB), tile steps {Zaph.Map.MapTileGenerator.StepsRun}, levels freed {Zaph.Map.MapTile.FreedLevels}, props cloned {Zaph.Map.MapTileProps.PropsCloned}, props pooled {Zaph.Map.MapTileProps.PooledTotal}, entity models made {Zaph.Entities.StandInModels.ModelsMade}, pooled {Zaph.Entities.StandInModels.PooledCount}, pool templates made {Zaph.Core.TemplatePool.InstancesMade}{NativeHeap()}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame ({_allocatingFrames} of {_frames} frames allocated), {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB), tile steps {Zaph.Map.MapTileGenerator.StepsRun}, levels freed {Zaph.Map.MapTile.FreedLevels}, props cloned {Zaph.Map.MapTileProps.PropsCloned}, props pooled {Zaph.Map.MapTileProps.PooledTotal}, entity models made {Zaph.Entities.StandInModels.ModelsMade}, pooled {Zaph.Entities.StandInModels.PooledCount}, pool templates made {Zaph.Core.TemplatePool.InstancesMade}{NativeHeap()}");
         Console.WriteLine(line);
         Restart();
     }
@@ -86,6 +92,8 @@ public sealed class FrameStats
         _unbatched = 0;
         _timeMark = _clock.Elapsed.TotalMilliseconds;
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+        _frameMark = _allocatedMark;
+        _allocatingFrames = 0;
         _gen0Mark = GC.CollectionCount(0);
     }
 }
