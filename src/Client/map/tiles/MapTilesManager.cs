@@ -194,7 +194,15 @@ public class MapTilesManager : ComponentSingleton<MapTilesManager>
         _trimmedAt = now;
         FlushUnneededRecords();
         if (NativeHeap.CanTrim)
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(TrimWork.Instance, preferLocal: false);
+    }
+
+    // One work item for every trim: queueing a callback makes a record each time.
+    private sealed class TrimWork : IThreadPoolWorkItem
+    {
+        public static readonly TrimWork Instance = new();
+
+        public void Execute() => NativeHeap.Trim();
     }
 
     private readonly HashSet<(long Id, int Lod)> _neededRecords = new();
