@@ -83,6 +83,9 @@ public sealed class AnalyticEvents : ComponentSingleton<AnalyticEvents>
         }
     }
 
+    // Sinks only read the values they are given.
+    private static readonly IReadOnlyDictionary<string, string> _noValues = new Dictionary<string, string>();
+
     /// <summary>An event without parameters.</summary>
     public void Log(string name, bool echo)
     {
@@ -92,7 +95,7 @@ public sealed class AnalyticEvents : ComponentSingleton<AnalyticEvents>
         if (IdentityManager.IsHostedAppReady)
             AnalyticsSinks.Hosted.LogEvent(name);
         if (AttributionManager.InUse)
-            AnalyticsSinks.Attribution.TrackRichEvent(name, new Dictionary<string, string>());
+            AnalyticsSinks.Attribution.TrackRichEvent(name, _noValues);
     }
 
     public void Log(string name, string parameter, int value)

@@ -12,8 +12,18 @@ public sealed class LocalAttributionSink : IAttributionSink
     public void TrackRichEvent(string name, IReadOnlyDictionary<string, string> values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        _log.Append("event", name, w => JsonLinesLog.WriteParameters(w, values.Select(p => KeyValuePair.Create(p.Key, (object?)p.Value))));
+        // Most events have no values: those write their line without a closure over them.
+        if (values.Count == 0)
+        {
+            _log.Append("event", name, static w => JsonLinesLog.WriteParameters(w, []));
+            return;
+        }
+        WithValues(name, values);
     }
+
+    // Apart, as the values captured would be held in a record made on entry to the method that captures them.
+    private void WithValues(string name, IReadOnlyDictionary<string, string> values) =>
+        _log.Append("event", name, w => JsonLinesLog.WriteParameters(w, values.Select(p => KeyValuePair.Create(p.Key, (object?)p.Value))));
 
     public void SetDeviceTrackingDisabled(bool disabled) => _log.Append("tracking_disabled", null, w => w.WriteBoolean("disabled", disabled));
 }

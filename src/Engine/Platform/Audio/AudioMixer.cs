@@ -14,6 +14,9 @@ public sealed class AudioMixer
     public const string MasterBus = "master";
 
     private readonly List<Voice> _voices = new();
+    // Voices that ended, for the next sounds played: a game posts sounds all the time.
+    private readonly Stack<Voice> _free = new();
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _gains = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _pitches = new(StringComparer.Ordinal);
     private uint _noise = 0x9E3779B9;
@@ -35,9 +38,23 @@ public sealed class AudioMixer
     {
         ArgumentNullException.ThrowIfNull(sound);
         // A loop posted again keeps playing once, as a looping event does.
-        if (sound.Loop && _voices.Exists(v => v.Sound.Name == sound.Name && !v.Stopping))
+        if (sound.Loop && IsPlaying(sound.Name))
             return;
-        _voices.Add(new Voice(sound, gain, sound.Notes.Count));
+        if (!_keys.TryGetValue(sound.Name, out var key))
+            _keys[sound.Name] = key = "sound:" + sound.Name;
+        var voice = _free.TryPop(out var kept) ? kept : new Voice();
+        voice.Start(sound, key, gain);
+        _voices.Add(voice);
+    }
+
+    private bool IsPlaying(string soundName)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Sound.Name == soundName && !v.Stopping)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Fades out every voice of the sound.</summary>
@@ -50,7 +67,12 @@ public sealed class AudioMixer
         }
     }
 
-    public void StopAll() => _voices.Clear();
+    public void StopAll()
+    {
+        foreach (var v in _voices)
+            _free.Push(v);
+        _voices.Clear();
+    }
 
     /// <summary>Gain of a bus, or of one sound as "sound:" and its name.</summary>
     public void SetGain(string target, float gain) => _gains[target] = gain;
@@ -74,7 +96,10 @@ public sealed class AudioMixer
                 var gain = master * Gain(v.Sound.Bus) * Gain(key) * v.Gain * v.Sound.Volume;
                 var pitch = Pitch(MasterBus) * Pitch(v.Sound.Bus) * Pitch(key);
                 if (!Mix(v, output, gain, pitch))
+                {
                     _voices.RemoveAt(i);
+                    _free.Push(v);
+                }
             }
             for (int i = 0; i < output.Length; i++)
                 output[i] = Math.Clamp(output[i], -1f, 1f);
@@ -154,16 +179,16 @@ public sealed class AudioMixer
         _ => Math.Sin(2 * Math.PI * phase),
     };
 
-    private sealed class Voice(SoundSpec sound, float gain, int notes)
+    private sealed class Voice
     {
-        public SoundSpec Sound { get; } = sound;
+        public SoundSpec Sound { get; private set; } = null!;
 
-        // The sound's own effect key, made once: the mix asks for it every block.
-        public string Key { get; } = "sound:" + sound.Name;
+        // The sound's own effect key, made once per sound: the mix asks for it every block.
+        public string Key { get; private set; } = "";
 
-        public float Gain { get; } = gain;
+        public float Gain { get; private set; }
 
-        public double[] Phases { get; } = new double[notes];
+        public double[] Phases { get; private set; } = [];
 
         public double Time { get; set; }
 
@@ -172,5 +197,20 @@ public sealed class AudioMixer
         public double Filtered { get; set; }
 
         public bool Stopping => StopAt.HasValue;
+
+        public void Start(SoundSpec sound, string key, float gain)
+        {
+            Sound = sound;
+            Key = key;
+            Gain = gain;
+            // Room for a chord or so, whatever the first sound was, so the voice serves the next ones as it is.
+            if (Phases.Length < sound.Notes.Count || Phases.Length == 0)
+                Phases = new double[Math.Max(4, sound.Notes.Count)];
+            else
+                Array.Clear(Phases);
+            Time = 0;
+            StopAt = null;
+            Filtered = 0;
+        }
     }
 }

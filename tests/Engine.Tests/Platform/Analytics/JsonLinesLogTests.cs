@@ -114,14 +114,18 @@ public sealed class JsonLinesLogTests : IDisposable
     {
         var engine = new LocalEngineAnalytics();
         var hosted = new LocalHostedAnalytics();
+        var attribution = new LocalAttributionSink();
+        var none = new Dictionary<string, string>();
         engine.CustomEvent("playtime_1min");
         hosted.LogEvent("playtime_1min");
+        attribution.TrackRichEvent("playtime_1min", none);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
         {
             engine.CustomEvent("playtime_2min");
             hosted.LogEvent("playtime_2min");
+            attribution.TrackRichEvent("playtime_2min", none);
             _ = AppPaths.PersistentDataPath;
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -158,6 +158,34 @@ public sealed class AudioMixingTests
     }
 
     [Fact]
+    public void A_sound_played_again_after_one_ended_sounds_the_same_and_allocates_nothing()
+    {
+        using var audio = Middleware();
+        var first = new float[4000];
+        audio.PostEvent("Click", "hero", Vector3.Zero);
+        audio.PostEvent("Play_Rain", "hero", Vector3.Zero);
+        audio.Mixer.Render(first);
+        audio.PostEvent("Click", "hero", Vector3.Zero);
+        Peak(audio.Mixer);
+        audio.Mixer.StopAll();
+
+        var again = new float[4000];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        audio.PostEvent("Click", "hero", Vector3.Zero);
+        audio.Mixer.Render(again);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The click alone now, from its start: the first block held the rain as well.
+        var click = new float[4000];
+        using (var fresh = Middleware())
+        {
+            fresh.PostEvent("Click", "hero", Vector3.Zero);
+            fresh.Mixer.Render(click);
+        }
+        Assert.Equal(click, again);
+        Assert.NotEqual(first, again);
+    }
+
+    [Fact]
     public void States_set_again_make_no_text_and_a_trace_listener_is_told_each_one()
     {
         using var audio = Middleware();
