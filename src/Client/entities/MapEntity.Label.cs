@@ -32,6 +32,16 @@ public abstract partial class MapEntity
     private bool _wasInRange;
     private int _lastFrameInRange = -1;
 
+    private void ResetLabelState()
+    {
+        lolaDist = 0;
+        mapEntityUIGO = null;
+        mapEntityUI = null;
+        mapUIParent = null;
+        _wasInRange = false;
+        _lastFrameInRange = -1;
+    }
+
     /// <summary>The label over the entity, while it is drawn.</summary>
     public MapEntityUI? Label => mapEntityUI;
 
@@ -180,6 +190,8 @@ public abstract partial class MapEntity
     /// </summary>
     public virtual bool OnClick()
     {
+        // Taps lead to panels, loot answers and working timers that keep the entity.
+        HandOut();
         Debug.LogDebug("Clicked, distance: " + DistanceToPlayer.ToString(CultureInfo.InvariantCulture) + " LOLA dist: " + lolaDist.ToString(CultureInfo.InvariantCulture));
         var record = entityInfoDTO;
         if (record == null || modelContainer == null || !modelContainer.SceneObject.ActiveSelf || _isDestroyed)

@@ -39,6 +39,27 @@ public abstract partial class MapEntity
 
     public float SpeedMeterPerSecond => speedMeterPerSecond;
 
+    private void ResetMovementState()
+    {
+        animator = null;
+        animationStateEventListener = null;
+        hasVelocityParameter = false;
+        hasAttack1Parameter = false;
+        hasHealParameter = false;
+        hasDeathParameter = false;
+        hasEmoteParameter = false;
+        hasCheckedAnimatorParameters = false;
+        hasDodgeParameter = false;
+        hasResurrectParameter = false;
+        hasAttackSpeedMultiplierParameter = false;
+        hasRandomIdleParameter = false;
+        speedMeterPerSecond = 0;
+        flyable = false;
+        serverVelocity = default;
+        defaultAnimatorSpeed = 1f;
+        _attackAnimationSpeedMultiplier = 3f;
+    }
+
     public Vector2d ServerVelocity => serverVelocity;
 
     public virtual void SetPos(double x, double y, double dx, double dy)

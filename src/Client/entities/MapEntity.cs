@@ -23,6 +23,9 @@ namespace Zaph.Entities;
 public abstract partial class MapEntity : IFightParticipantPresentation, IFrameStepped
 {
     public const int TapLayer = 10;
+
+    /// <summary>Presentations kept per kind for the entities to come.</summary>
+    public const int PooledPresentations = 64;
     private const float BoundsSize = 50f;
     private const float DestroyDelaySeconds = 5f;
 
@@ -66,7 +69,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
     protected bool wasInDead;
     protected Transform? attackReceiver;
 
-    private readonly Transform _parent;
+    private Transform _parent;
     private float _cycleOffset;
     private string? _currentName;
     private float _fadeTime = 3f;
@@ -82,6 +85,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
     private List<Renderer>? _rendererObjects;
     private List<Renderer>? _ownRenderers;
     private int _lastNumberOfRenders;
+    // Made by a pool, and not yet handed to anything outside the registry that might keep it.
+    private bool _recyclable;
+    private bool _heldOutside;
 
     public enum RenderableState
     {
@@ -99,6 +105,122 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
         modelContainer = entityObject.GetChild(0).Transform;
         float scale = WorldScale();
         modelContainer.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    /// <summary>
+    /// A presentation of the pool, or a new one: one torn down goes back to its pool unless something outside
+    /// the registry was handed it (it might call it later, and must not reach the next entity).
+    /// </summary>
+    protected static T TakeRecycled<T>(Transform parent, Func<Transform, T> make)
+        where T : MapEntity
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var entity = Pool<T>.Take();
+        if (entity == null)
+        {
+            entity = make(parent);
+        }
+        else
+        {
+            entity._parent = parent;
+            entity.entityObject = EntityShells.Take(parent);
+            entity.thisTransform = entity.entityObject.Transform;
+            entity.modelContainer = entity.entityObject.GetChild(0).Transform;
+            float scale = WorldScale();
+            entity.modelContainer.LocalScale = new Vector3(scale, scale, scale);
+        }
+        entity._recyclable = true;
+        entity.IsRecycled = false;
+        return entity;
+    }
+
+    /// <summary>Whether a torn-down presentation went back to its pool.</summary>
+    internal bool IsRecycled { get; private set; }
+
+    /// <summary>
+    /// Something outside the registry takes this presentation and may keep it: it is never recycled, so that a
+    /// late call on it finds it torn down instead of reaching another entity.
+    /// </summary>
+    internal void HandOut() => _heldOutside = true;
+
+    internal bool HeldOutside => _heldOutside;
+
+    /// <summary>Back to the state a new presentation has, short of its shell; for the pool.</summary>
+    protected virtual void ResetState()
+    {
+        OnInfoUpdated = null;
+        KillSwitch = 0;
+        ServerRemovedSwitch = 0;
+        DistanceToPlayer = 0;
+        Velocity = default;
+        want = false;
+        visible = true;
+        lastSpeedMeterPerSecond = -1f;
+        targeted = false;
+        rendererBounds = default;
+        renderableState = RenderableState.None;
+        entityObject = null;
+        hasBeenSetup = false;
+        modelContainer = null;
+        desiredPosition = default;
+        location = null;
+        entityInfoDTO = null;
+        facingDir = default;
+        instantiatedModel = null;
+        currentModelID = default;
+        isNode = false;
+        isPOI = false;
+        transformingIntoAnother = false;
+        wasInDead = false;
+        attackReceiver = null;
+        _cycleOffset = 0;
+        _currentName = null;
+        _fadeTime = 3f;
+        _resurectRoutine = null;
+        _tearDownHost = null;
+        _tearDownAt = 0;
+        _isDestroyed = false;
+        _neverBeenSeen = true;
+        _oldLevel = 0;
+        _lastFrame = -1;
+        _rendererObjects = null;
+        _ownRenderers?.Clear();
+        _lastNumberOfRenders = 0;
+        _recyclable = false;
+        _heldOutside = false;
+        thisTransform = null;
+        LastFade = 0;
+        LevelUpEffectsShown = 0;
+        IsRecycled = false;
+        _groundFallPosted = false;
+        ResetLabelState();
+        ResetMovementState();
+    }
+
+    /// <summary>Puts the presentation back in its kind's pool; false when the pool is full or the kind has none.</summary>
+    protected virtual bool Recycle() => false;
+
+    /// <summary>The pool of presentations of one kind; main thread only.</summary>
+    protected static class Pool<T>
+        where T : MapEntity
+    {
+        private static readonly Stack<T> _kept = new();
+
+        static Pool() => ProcessState.Enrol("MapEntity pool " + typeof(T).Name, static () => _kept.Clear());
+
+        public static int Count => _kept.Count;
+
+        public static T? Take() => _kept.Count > 0 ? _kept.Pop() : null;
+
+        public static bool Keep(T entity)
+        {
+            if (_kept.Count >= PooledPresentations)
+                return false;
+            entity.ResetState();
+            entity.IsRecycled = true;
+            _kept.Push(entity);
+            return true;
+        }
     }
 
     public Transform? thisTransform { get; set; }
@@ -570,12 +692,19 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
         modelContainer = null;
         location = null;
         hasBeenSetup = false;
+        // A wait still stepped would tear down the next entity.
+        if (_recyclable && !_heldOutside && _tearDownHost == null && !IsRecycled)
+            Recycle();
     }
 
     protected Vector3 Position() => thisTransform?.Position ?? Vector3.Zero;
 
     /// <summary>Raises the tap event for this entity.</summary>
-    protected void RaiseSelected() => OnSelected?.Invoke(this);
+    protected void RaiseSelected()
+    {
+        HandOut();
+        OnSelected?.Invoke(this);
+    }
 
     private static int EngineHostFrame() => Engine.Hosting.EngineHost.Current.FrameCount;
 

@@ -44,6 +44,7 @@ public partial class MapEntities
     /// </summary>
     public void SetSelectedEntity(MapEntity? entity)
     {
+        entity?.HandOut();
         var hero = CharacterData.Instance;
         if (_selectedEntity != null && entity != null && entity.ServerID == _selectedEntity.ServerID)
         {

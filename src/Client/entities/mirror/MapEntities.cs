@@ -95,9 +95,11 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
 
     public MapEntity? GetEntity(string? id)
     {
-        if (string.IsNullOrEmpty(id))
+        if (string.IsNullOrEmpty(id) || !_entities.TryGetValue(id, out var e))
             return null;
-        return _entities.TryGetValue(id, out var e) ? e : null;
+        // The caller may keep it: it is never recycled for another entity.
+        e.HandOut();
+        return e;
     }
 
     public List<MapEntity> GetAllPOIs()
@@ -106,7 +108,10 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         foreach (var e in _entityList)
         {
             if (e.EntityInfoDTO?.typ.id is >= 0x403008 and <= 0x40300B)
+            {
+                e.HandOut();
                 list.Add(e);
+            }
         }
         return list;
     }
@@ -254,7 +259,10 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
             else if (sub == EntityTypes.Monster)
                 EnemyList.Add(entity);
             if (CharacterData.Instance.LastTarget == record.id)
+            {
+                entity.HandOut();
                 _selectedEntity = entity;
+            }
         }
     }
 
@@ -272,11 +280,11 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
             case EntityTypes.Player:
                 if (record.id == CharacterData.Instance.ServerID)
                     return MapPlayerPresentation.Instance;
-                return new MapOtherPlayerPresentation(otherPlayersContainer ?? Transform);
+                return MapOtherPlayerPresentation.Take(otherPlayersContainer ?? Transform);
             case EntityTypes.Node:
-                return new MapNodePresentation(NodeContainer ?? Transform);
+                return MapNodePresentation.Take(NodeContainer ?? Transform);
             case EntityTypes.Monster:
-                return new MapEnemyPresentation(EnemisContainer ?? Transform);
+                return MapEnemyPresentation.Take(EnemisContainer ?? Transform);
             default:
                 return null;
         }

@@ -20,6 +20,13 @@ public abstract class HeroEntity : MapEntity
 
     public CharacterEquipmentPresentation? EquipmentPresentation => equipmentPresentation;
 
+    protected override void ResetState()
+    {
+        base.ResetState();
+        classDefSO = null;
+        equipmentPresentation = null;
+    }
+
     /// <summary>Makes the model of the record's class; false when it is there already or cannot be made.</summary>
     public abstract bool InstantiateModel();
 

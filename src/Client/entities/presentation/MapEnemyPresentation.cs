@@ -19,6 +19,21 @@ public class MapEnemyPresentation : MapEntity
     {
     }
 
+    /// <summary>A monster's presentation: one of a monster gone, else a new one.</summary>
+    public static MapEnemyPresentation Take(Transform parent) => TakeRecycled(parent, static p => new MapEnemyPresentation(p));
+
+    /// <summary>Monster presentations waiting in the pool.</summary>
+    public static int PooledCount => Pool<MapEnemyPresentation>.Count;
+
+    protected override bool Recycle() => Pool<MapEnemyPresentation>.Keep(this);
+
+    protected override void ResetState()
+    {
+        base.ResetState();
+        _attackEmitters.Clear();
+        _monserDefinitionSO = null;
+    }
+
     public bool Flyable => flyable;
 
     /// <summary>The emitter nodes found in the models so far (entries of replaced models are gone, and skipped).</summary>

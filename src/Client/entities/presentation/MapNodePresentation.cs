@@ -56,6 +56,38 @@ public class MapNodePresentation : MapEntity
         isNode = true;
     }
 
+    /// <summary>A node's presentation: one of a node gone, else a new one.</summary>
+    public static MapNodePresentation Take(Transform parent)
+    {
+        var node = TakeRecycled(parent, static p => new MapNodePresentation(p));
+        node.isNode = true;
+        return node;
+    }
+
+    /// <summary>Node presentations waiting in the pool.</summary>
+    public static int PooledCount => Pool<MapNodePresentation>.Count;
+
+    protected override bool Recycle() => Pool<MapNodePresentation>.Keep(this);
+
+    protected override void ResetState()
+    {
+        // A loot answer or a chest update on the way would find this node gone: it is held outside and never
+        // comes here, but the subscription must not outlive it either way.
+        if (_chestInspect != null)
+            TreasureChestInventoryData.OnTreasureChestsUpdate -= _chestInspect;
+        base.ResetState();
+        rarity = null;
+        _nodeSO = null;
+        _particleTemplate = null;
+        _particleInstance = null;
+        _uiAnchor = null;
+        _isPOIAddedToCache = false;
+        _looted = false;
+        _rarityID = 0;
+        _rarityWord = "UNKNOWN";
+        _chestInspect = null;
+    }
+
     /// <summary>Sends the loot request; tests answer it themselves.</summary>
     internal static Func<string, Future<PlayerLootNodeResponseDTO>> LootRequest { get; set; } = GameServer.LootNode;
 
