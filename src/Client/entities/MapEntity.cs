@@ -39,6 +39,8 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
     {
         OnTranformShape = ProcessState.Kept(OnTranformShape);
         OnSelected = ProcessState.Kept(OnSelected);
+        _shellNames.Clear();
+        LevelOf = DefaultLevelOf;
     }, static () => ProcessState.Listeners((nameof(OnTranformShape), OnTranformShape), (nameof(OnSelected), OnSelected)));
 
     public event Action? OnInfoUpdated;
@@ -284,7 +286,7 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
             _oldLevel = LevelOf(record.xp);
         rendererBounds = new Bounds(Position(), new Vector3(BoundsSize));
         if (entityObject != null)
-            entityObject.Name = "ID:" + record.id;
+            entityObject.Name = ShellName(record.id);
         _ = MapGeoLocation;
     }
 
@@ -706,11 +708,31 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
         OnSelected?.Invoke(this);
     }
 
+    // The shells' names by server id, for the entities that come again (walking back, a server re-adding one).
+    private const int KeptShellNames = 512;
+    private static readonly Dictionary<string, string> _shellNames = new(StringComparer.Ordinal);
+
+    private static string ShellName(string? id)
+    {
+        if (id == null)
+            return "ID:";
+        if (_shellNames.TryGetValue(id, out var name))
+            return name;
+        if (_shellNames.Count >= KeptShellNames)
+            _shellNames.Clear();
+        name = "ID:" + id;
+        _shellNames[id] = name;
+        return name;
+    }
+
     private static int EngineHostFrame() => Engine.Hosting.EngineHost.Current.FrameCount;
 
     private static float WorldScale() => WorldSettings.Instance?.WorldObjectScale ?? 1f;
 
-    private static int LevelOf(int xp)
+    /// <summary>A player's level by experience, from the server's formula; tests give their own.</summary>
+    internal static Func<int, int> LevelOf { get; set; } = DefaultLevelOf;
+
+    internal static int DefaultLevelOf(int xp)
     {
         try
         {

@@ -8,21 +8,22 @@ namespace Zaph.Entities;
 /// <summary>
 /// Queues every entity push as it arrives and hands the frame's pushes to the registry once the monster,
 /// node and class definitions are loaded; until then they wait. A push is queued as a copy of its own (the
-/// push's record is reused by the next one); the copies and their move arrays are kept for later pushes.
+/// push's record is reused by the next one); the copies, their move arrays and moves are kept for later pushes.
+/// A copy's move array may be longer than the push's: the moves fill its front, and its empty rest is skipped.
 /// </summary>
 public class ServerEntities : ComponentSingleton<ServerEntities>
 {
-    // Copies kept for reuse: a few records, and a few move arrays, each no longer than the decoder reuses.
+    // Copies kept for reuse: a few records, a few move arrays of each size, and the moves of a few full pushes.
     private const int KeptCopies = 8;
-    private const int KeptArrays = 16;
+    private const int KeptArrays = 4;
+    private const int KeptMoveRecords = 2 * EntitiesPushReader.MaxReusedMoves;
 
     private readonly List<EntitiesDTO> _allEntites = new();
     private readonly object _queueLock = new();
     private readonly Stack<EntitiesDTO> _spareCopies = new();
-    private readonly Dictionary<int, Stack<EntityMoveDTO[]>> _spareMoves = new();
-    // Moves of arrays let go, for the arrays of new lengths: the number of entities moving changes all the time.
+    // Move arrays by size, a power of two: a push's moves fill the front and the rest stay empty.
+    private readonly Stack<EntityMoveDTO[]>[] _spareMoves = NewBuckets();
     private readonly Stack<EntityMoveDTO> _spareMoveRecords = new();
-    private int _spareArrays;
     private bool _subscribed;
 
     /// <summary>Pushes waiting for the next drain.</summary>
@@ -79,6 +80,14 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
         }
     }
 
+    private static Stack<EntityMoveDTO[]>[] NewBuckets()
+    {
+        var buckets = new Stack<EntityMoveDTO[]>[Bucket(EntitiesPushReader.MaxReusedMoves) + 1];
+        for (int k = 0; k < buckets.Length; k++)
+            buckets[k] = new Stack<EntityMoveDTO[]>();
+        return buckets;
+    }
+
     private EntitiesDTO Copy(EntitiesDTO push)
     {
         var copy = _spareCopies.Count > 0 ? _spareCopies.Pop() : new EntitiesDTO();
@@ -96,53 +105,53 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
         if (moves.Length == 0)
             return [];
         EntityMoveDTO[] copy;
-        if (_spareMoves.TryGetValue(moves.Length, out var spare) && spare.Count > 0)
-        {
-            copy = spare.Pop();
-            _spareArrays--;
-        }
-        else
-        {
+        int bucket = Bucket(moves.Length);
+        if (bucket < 0)
             copy = new EntityMoveDTO[moves.Length];
-        }
+        else if (_spareMoves[bucket].Count > 0)
+            copy = _spareMoves[bucket].Pop();
+        else
+            copy = new EntityMoveDTO[1 << bucket];
         for (int k = 0; k < moves.Length; k++)
         {
             var from = moves[k];
             if (from == null)
-            {
-                copy[k] = null!;
                 continue;
-            }
-            var to = copy[k] ??= _spareMoveRecords.Count > 0 ? _spareMoveRecords.Pop() : new EntityMoveDTO();
+            var to = _spareMoveRecords.Count > 0 ? _spareMoveRecords.Pop() : new EntityMoveDTO();
             to.x = from.x;
             to.y = from.y;
             to.dx = from.dx;
             to.dy = from.dy;
             to.i = from.i;
+            copy[k] = to;
         }
         return copy;
+    }
+
+    // Arrays are kept by the power of two at or above the length: the number of entities moving changes all the
+    // time, and an array per length would only fill. -1 for a length not kept.
+    private static int Bucket(int length)
+    {
+        if (length > EntitiesPushReader.MaxReusedMoves)
+            return -1;
+        return System.Numerics.BitOperations.Log2((uint)length - 1) + (length > 1 ? 1 : 0);
     }
 
     private void RecycleQueued()
     {
         foreach (var copy in _allEntites)
         {
-            if (copy.move is { Length: > 0 and <= EntitiesPushReader.MaxReusedMoves } moves)
+            if (copy.move is { Length: > 0 } moves)
             {
-                // Full of lengths seen earlier: they make room for the lengths pushed now.
-                if (_spareArrays >= KeptArrays)
+                for (int k = 0; k < moves.Length; k++)
                 {
-                    foreach (var stack in _spareMoves.Values)
-                    {
-                        while (stack.Count > 0)
-                            KeepRecords(stack.Pop());
-                    }
-                    _spareArrays = 0;
+                    if (moves[k] is { } move && _spareMoveRecords.Count < KeptMoveRecords)
+                        _spareMoveRecords.Push(move);
+                    moves[k] = null!;
                 }
-                if (!_spareMoves.TryGetValue(moves.Length, out var spare))
-                    _spareMoves[moves.Length] = spare = new Stack<EntityMoveDTO[]>();
-                spare.Push(moves);
-                _spareArrays++;
+                int bucket = Bucket(moves.Length);
+                if (bucket >= 0 && moves.Length == 1 << bucket && _spareMoves[bucket].Count < KeptArrays)
+                    _spareMoves[bucket].Push(moves);
             }
             copy.add = null;
             copy.move = null;
@@ -151,15 +160,6 @@ public class ServerEntities : ComponentSingleton<ServerEntities>
                 _spareCopies.Push(copy);
         }
         _allEntites.Clear();
-    }
-
-    private void KeepRecords(EntityMoveDTO[] moves)
-    {
-        foreach (var move in moves)
-        {
-            if (move != null && _spareMoveRecords.Count < EntitiesPushReader.MaxReusedMoves)
-                _spareMoveRecords.Push(move);
-        }
     }
 
     protected override void OnDestroy()

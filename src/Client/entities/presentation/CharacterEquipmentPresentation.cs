@@ -70,6 +70,20 @@ public class CharacterEquipmentPresentation : Component
             ClearSlot(slots[k]);
     }
 
+    /// <summary>Takes every item off the model when a fight's effect hangs on one of its emitters.</summary>
+    public void ClearIfEffectsHang()
+    {
+        for (int k = 0; k < _attackEmitters.Count; k++)
+        {
+            var e = _attackEmitters[k];
+            if (Live.IsAlive(e) && Live.IsAlive(e.SceneObject) && e.SceneObject.ChildCount > 0)
+            {
+                ClearAll();
+                return;
+            }
+        }
+    }
+
     /// <summary>Takes the slot's item off the model; false when it showed nothing.</summary>
     public bool ClearSlot(EquipmentSlotEnum slot)
     {

@@ -39,6 +39,7 @@ public class MapOtherPlayerPresentation : HeroEntity
         _unknownClass = default;
         _shownOn = null;
         _shownIds.Clear();
+        _mounted = false;
     }
 
     public override bool InstantiateModel()
@@ -65,12 +66,15 @@ public class MapOtherPlayerPresentation : HeroEntity
         // A model given back may come again with the same dresser, undressed: it is dressed anew.
         _shownOn = null;
         _shownIds.Clear();
+        _mounted = true;
         return true;
     }
 
     /// <summary>Dresses the model from the record's worn item ids; a record without any keeps the dressing.</summary>
     private CharacterEquipmentPresentation? _shownOn;
     private readonly List<CommonID> _shownIds = new();
+    // A model was mounted and not dressed since.
+    private bool _mounted;
 
     public override void UpdateEquipment()
     {
@@ -78,8 +82,17 @@ public class MapOtherPlayerPresentation : HeroEntity
             return;
         if (!Live.IsAlive(equipmentPresentation))
             equipmentPresentation = modelContainer.SceneObject.GetComponentInChildren<CharacterEquipmentPresentation>(true);
-        if (equipmentPresentation == null || entityInfoDTO?.eq is not { Length: > 0 } ids)
+        if (equipmentPresentation == null)
             return;
+        if (entityInfoDTO?.eq is not { Length: > 0 } ids)
+        {
+            // A model given back keeps the last wearer's items, for one who wears the same; none are shown here.
+            if (_mounted)
+                equipmentPresentation.ClearAll();
+            _mounted = false;
+            return;
+        }
+        _mounted = false;
         // Updates of the record mostly move the player: the same items on the same model need no new set.
         if (ReferenceEquals(equipmentPresentation, _shownOn) && ids.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_shownIds)))
             return;

@@ -158,8 +158,9 @@ public static class StandInModels
             animator.Speed = 1f;
             animator.Controller = animator.Controller;
         }
-        // Undressed: the next hero may wear nothing, and its owner then dresses nothing.
-        model.GetComponent<CharacterEquipmentPresentation>()?.ClearAll();
+        // Dressed still: the next hero mostly wears much the same, and its owner takes off what it does not. Items
+        // a fight's effects hang on go.
+        model.GetComponent<CharacterEquipmentPresentation>()?.ClearIfEffectsHang();
         // A dressed hero's item and chest renderers too; dressed heroes are few.
         var renderers = _renderers;
         renderers.Clear();
