@@ -309,6 +309,38 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
+    public void Move_pushes_of_ever_changing_lengths_allocate_nothing_once_each_size_was_seen()
+    {
+        var adds = Enumerable.Range(1, 40).Select(i => Record(i, "p" + i, Player)).ToArray();
+        Push(adds, adds.Select(a => Move(a.i, a.i, 0)).ToArray());
+        _host.Step(45, 0.1);
+        // Lengths of one to forty, in an order that never repeats a length twice in a row.
+        var pushes = Enumerable.Range(0, 40).Select(k => (k * 7 % 40) + 1)
+            .Select(n => new EntitiesDTO { move = Enumerable.Range(1, n).Select(i => Move(i, 100 + n, i)).ToArray() }).ToArray();
+        foreach (var push in pushes)
+        {
+            _queue.OnEntitiesRequest(push);
+            _queue.OnEntitiesRequest(push);
+            _host.Step(1, 0.1);
+        }
+        long allocated = 0;
+        foreach (var push in pushes)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _queue.OnEntitiesRequest(push);
+            _queue.OnEntitiesRequest(push);
+            _host.Step(1, 0.1);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        // The last push moved the first ones, each to its own place; the rest kept theirs.
+        int last = pushes[^1].move!.Length;
+        Assert.Equal(100 + last, _registry.GetEntity("p1")!.DesiredPosition.x, 3);
+        Assert.Equal(last, _registry.GetEntity("p" + last)!.DesiredPosition.y, 3);
+        Assert.Equal(100 + 40, _registry.GetEntity("p40")!.DesiredPosition.x, 3);
+    }
+
+    [Fact]
     public void Only_thirty_two_other_players_reach_the_shader()
     {
         var adds = Enumerable.Range(1, 40).Select(i => Record(i, "p" + i, Player)).ToArray();
@@ -418,6 +450,24 @@ public sealed class MapEntitiesTests : IDisposable
         _host.Step(4);
         Assert.All(new[] { "a", "b", "c" }, id => Assert.NotNull(_registry.GetEntity(id)!.Model));
         Assert.Equal((made + 3, waiting), (StandInModels.ModelsMade, StandInModels.PooledCount));
+    }
+
+    [Fact]
+    public void A_model_made_ahead_waits_with_the_tap_box_and_animation_listener_its_entity_adds()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        _registry.modelsMadeAhead = 2;
+        Push([Record(1, "a", Monster)], [Move(1, 3, 0)]);
+        _host.Step(4);
+        var used = _registry.EntityList[0].Model!;
+        var ahead = StandInModels.Take(Monster, _world.Transform);
+        Assert.NotSame(used, ahead);
+        Assert.NotNull(ahead.GetComponent<Engine.Physics.BoxCollider>());
+        Assert.NotNull(ahead.GetComponent<Zaph.Services.AnimationStateEventListener>());
+        Assert.Same(used.GetComponent<Zaph.Services.AnimationStateEventListener>(), _registry.EntityList[0].AnimationListener);
+        Assert.Single(used.GetComponentsInChildren<Engine.Physics.BoxCollider>(true));
     }
 
     [Fact]

@@ -86,7 +86,17 @@ public static class StandInModels
         ArgumentNullException.ThrowIfNull(parent);
         int plain = StackOf(kind.id);
         _lastKind[plain] = kind.id;
-        return TakePooled(plain, kind, parent) ?? Make(kind, parent);
+        return TakePooled(plain, kind, parent) ?? WithEntityParts(Make(kind, parent));
+    }
+
+    // What an entity adds to its model at set-up, made with the model: a model made ahead comes with them, and one
+    // given back keeps them.
+    private static SceneObject WithEntityParts(SceneObject model)
+    {
+        model.AddComponent<Engine.Physics.BoxCollider>();
+        if (model.GetComponent<Animator>() != null)
+            model.AddComponent<AnimationStateEventListener>();
+        return model;
     }
 
     /// <summary>A hero model dressed by <see cref="HeroModels"/> that was given back, refitted for the body kind; or none.</summary>
@@ -98,6 +108,8 @@ public static class StandInModels
         var mark = model.GetComponent<StandInModel>()!;
         mark.Dressed = true;
         mark.Parts = model.ChildCount;
+        // The body, its parts and the items worn on its anchors.
+        mark.Drawn.Capacity = Math.Max(mark.Drawn.Capacity, 2 * model.ChildCount);
     }
 
     /// <summary>
@@ -111,7 +123,7 @@ public static class StandInModels
         {
             if (_lastKind[k] == 0 || _live[k] >= total || _pooled[k].Count >= PooledPerClass - ReturnRoom || Holder() is not { } holder)
                 continue;
-            if (!Return(Make(_lastKind[k], holder.Transform)))
+            if (!Return(WithEntityParts(Make(_lastKind[k], holder.Transform))))
                 Debug.LogError("A stand-in model made ahead was not kept");
         }
     }
@@ -129,6 +141,7 @@ public static class StandInModels
         new SceneObject("UINode", model);
         var mark = model.AddComponent<StandInModel>();
         mark.Renderers = [renderer];
+        mark.Drawn.Capacity = 1;
         mark.Parts = 1;
         Fit(model, mark, kind);
         return model;
