@@ -101,7 +101,14 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
     protected MapEntity(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        this._parent = parent;
+        _parent = parent;
+        Stand(parent);
+    }
+
+    // On a shell under the parent, its model container at the world-object scale.
+    private void Stand(Transform parent)
+    {
+        _parent = parent;
         entityObject = EntityShells.Take(parent);
         thisTransform = entityObject.Transform;
         modelContainer = entityObject.GetChild(0).Transform;
@@ -119,18 +126,9 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
         ArgumentNullException.ThrowIfNull(parent);
         var entity = Pool<T>.Take();
         if (entity == null)
-        {
             entity = make(parent);
-        }
         else
-        {
-            entity._parent = parent;
-            entity.entityObject = EntityShells.Take(parent);
-            entity.thisTransform = entity.entityObject.Transform;
-            entity.modelContainer = entity.entityObject.GetChild(0).Transform;
-            float scale = WorldScale();
-            entity.modelContainer.LocalScale = new Vector3(scale, scale, scale);
-        }
+            entity.Stand(parent);
         entity._recyclable = true;
         entity.IsRecycled = false;
         return entity;
@@ -144,8 +142,6 @@ public abstract partial class MapEntity : IFightParticipantPresentation, IFrameS
     /// late call on it finds it torn down instead of reaching another entity.
     /// </summary>
     internal void HandOut() => _heldOutside = true;
-
-    internal bool HeldOutside => _heldOutside;
 
     /// <summary>Back to the state a new presentation has, short of its shell; for the pool.</summary>
     protected virtual void ResetState()
