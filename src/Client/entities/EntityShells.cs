@@ -18,7 +18,8 @@ public static class EntityShells
     /// <summary>Shells kept, at most.</summary>
     public const int Pooled = 64;
 
-    private static readonly Stack<SceneObject> _pooled = new();
+    // A stack, top last; shells made ahead go to the bottom, so the one given back last serves first.
+    private static readonly List<SceneObject> _pooled = new(Pooled);
     private static SceneObject? _holder;
 
     static EntityShells() => ProcessState.Enrol(nameof(EntityShells), static () =>
@@ -27,10 +28,14 @@ public static class EntityShells
         _pooled.Clear();
         _holder = null;
         Made = 0;
+        MadeAhead = 0;
     });
 
-    /// <summary>Shells made new; for diagnostics and tests.</summary>
+    /// <summary>Shells made new when none waited; for diagnostics and tests.</summary>
     public static int Made { get; private set; }
+
+    /// <summary>Shells made ahead; for diagnostics and tests.</summary>
+    public static int MadeAhead { get; private set; }
 
     public static int PooledCount => _pooled.Count;
 
@@ -40,7 +45,8 @@ public static class EntityShells
         ArgumentNullException.ThrowIfNull(parent);
         while (_pooled.Count > 0)
         {
-            var shell = _pooled.Pop();
+            var shell = _pooled[^1];
+            _pooled.RemoveAt(_pooled.Count - 1);
             if (!Live.IsAlive(shell) || !ReferenceEquals(shell.Host, parent.SceneObject.Host))
                 continue;
             shell.Transform.SetParent(parent, false);
@@ -74,8 +80,27 @@ public static class EntityShells
         container.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         shell.SetActive(false);
         shell.Transform.SetParent(holder.Transform, false);
-        _pooled.Push(shell);
+        _pooled.Add(shell);
         return true;
+    }
+
+    /// <summary>
+    /// Makes one shell, with its map position and fader, for the pool while fewer than <paramref name="count"/>
+    /// wait; called once a frame. The entities in view grow in number as one walks into busier streets, and each
+    /// shell made then would be made while walking.
+    /// </summary>
+    public static void MakeAhead(SceneObject inScene, int count)
+    {
+        ArgumentNullException.ThrowIfNull(inScene);
+        if (_pooled.Count >= Math.Min(count, Pooled) || Holder(inScene) is not { } holder)
+            return;
+        MadeAhead++;
+        var shell = new SceneObject(ShellName, holder);
+        _ = new SceneObject(ContainerName, shell);
+        shell.AddComponent<MapGeoLocation>();
+        shell.AddComponent<EntityFader>();
+        shell.SetActive(false);
+        _pooled.Insert(0, shell);
     }
 
     private static bool AsMade(SceneObject shell)
@@ -90,9 +115,9 @@ public static class EntityShells
         return shell.ChildCount == 1 && shell.GetChild(0) is { Name: ContainerName, ChildCount: 0, Components.Count: 1 };
     }
 
-    private static SceneObject? Holder(SceneObject shell)
+    private static SceneObject? Holder(SceneObject inScene)
     {
-        if (Live.IsAlive(_holder) && ReferenceEquals(_holder!.Host, shell.Host))
+        if (Live.IsAlive(_holder) && ReferenceEquals(_holder!.Host, inScene.Host))
             return _holder;
         // Inactive, so that a kept shell is neither drawn nor updated.
         _holder = new SceneObject("Entity shell pool");

@@ -13,6 +13,7 @@ using Zaph.Core;
 using Zaph.Definitions;
 using Zaph.Entities;
 using Zaph.Hero;
+using Zaph.Map;
 using Zaph.Net;
 using Zaph.Records;
 using Zaph.Startup;
@@ -269,6 +270,7 @@ public sealed class MapEntitiesTests : IDisposable
     public void A_frame_of_set_up_entities_allocates_nothing()
     {
         // Other players, as their models need no definitions here; sorting them by distance runs every frame.
+        _registry.shellsMadeAhead = 0;
         Push([Record(1, "p1", Player), Record(2, "p2", Player), Record(3, "p3", Player)], [Move(1, 30, 0, 1, 0), Move(2, 10, 0), Move(3, 20, 5, 0, 1)]);
         _host.Step(10, 0.1);
         Assert.All(_registry.EntityList, e => Assert.True(e.HasBeenSetup));
@@ -280,6 +282,7 @@ public sealed class MapEntitiesTests : IDisposable
     [Fact]
     public void An_entity_move_push_goes_from_the_framer_to_the_presentations_without_allocating()
     {
+        _registry.shellsMadeAhead = 0;
         Push([Record(1, "p1", Player), Record(2, "p2", Player)], [Move(1, 30, 0), Move(2, 10, 0)]);
         _host.Step(10, 0.1);
         var connection = new SceneObject("Connection");
@@ -524,6 +527,38 @@ public sealed class MapEntitiesTests : IDisposable
         Assert.Null(_registry.GetEntity("p"));
         Assert.Null(entity.EntityObject);
         Assert.False(Live.IsAlive(body) && body.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Bodies_are_made_ahead_one_a_frame_and_serve_new_entities_after_the_ones_given_back()
+    {
+        var monsters = new MonsterDefinitionListSO();
+        monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
+        _host.Host.Assets.Load(monsters);
+        _registry.shellsMadeAhead = 3;
+        _host.Step(5);
+        Assert.Equal(3, EntityShells.PooledCount);
+        int made = EntityShells.Made, ahead = EntityShells.MadeAhead;
+
+        Push([Record(1, "a", Monster)], [Move(1, 30, 0)]);
+        _host.Step(3);
+        var a = _registry.GetEntity("a")!;
+        var body = a.EntityObject!;
+        Assert.NotNull(body.GetComponent<EntityFader>());
+        Assert.Same(body.GetComponent<MapGeoLocation>(), a.MapGeoLocation);
+        Assert.Equal(3, EntityShells.PooledCount);
+        Assert.Equal((made, ahead + 1), (EntityShells.Made, EntityShells.MadeAhead));
+
+        Push(remove: [1], force: true);
+        _host.Step();
+        // One more made ahead after it went: still the body given back serves first.
+        _registry.shellsMadeAhead = 5;
+        _host.Step();
+        Assert.Equal((5, ahead + 2), (EntityShells.PooledCount, EntityShells.MadeAhead));
+        Push([Record(2, "b", Monster)], [Move(2, 5, 0)]);
+        _host.Step(3);
+        Assert.Same(body, _registry.GetEntity("b")!.EntityObject);
+        Assert.Equal(made, EntityShells.Made);
     }
 
     [Fact]

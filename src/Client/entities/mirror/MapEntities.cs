@@ -47,6 +47,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     /// <summary>Stand-in models made ahead per stack; 0 makes none.</summary>
     public int modelsMadeAhead = ModelsMadeAhead;
 
+    /// <summary>Entity bodies made ahead, one a frame, as the models.</summary>
+    public int shellsMadeAhead = EntityShells.Pooled;
+
     private readonly Dictionary<int, EntityInfoDTO> _entitiesDB = new();
     private readonly Dictionary<string, MapEntity> _entities = new(StringComparer.Ordinal);
     private readonly List<MapEntity> _entityList = new();
@@ -446,6 +449,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
         if (TemplatePool.Instance is { } pool && Live.IsAlive(pool))
             pool.MakeAhead(PoolTemplates.MapEntityUI, LabelsMadeAhead);
         StandInModels.MakeAhead(modelsMadeAhead);
+        EntityShells.MakeAhead(SceneObject, shellsMadeAhead);
     }
 
     // A comparison, not a comparer: sorting by a comparer makes a delegate of its Compare on every call.

@@ -67,6 +67,7 @@ public sealed class PresentationPoolTests : IDisposable
         _registry.otherPlayersContainer = new SceneObject("OtherPlayers", _world).Transform;
         _registry.NodeContainer = new SceneObject("Nodes", _world).Transform;
         _registry.modelsMadeAhead = 0;
+        _registry.shellsMadeAhead = 0;
         _queue = _world.AddComponent<ServerEntities>();
         _host.Step();
     }
