@@ -10,6 +10,12 @@ public sealed class MaterialPropertyBlock
 {
     public ShaderValues Values { get; } = new();
 
+    // Set on a renderer's own slot block: its merge with the renderer-wide block, made again when either changes.
+    internal MaterialPropertyBlock? Merged;
+    internal MaterialPropertyBlock? MergedWhole;
+    internal int MergedWholeVersion;
+    internal int MergedOwnVersion;
+
     public bool IsEmpty => Values.IsEmpty;
 
     public void SetFloat(string name, float value) => Values.SetFloat(name, value);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -18,8 +19,35 @@ public abstract class Renderer : Component, IAnimatableColor
     // Blocks let go, for the next ones: pooled renderers are refitted, faded and selected again and again.
     private MaterialPropertyBlock? _spareBlock;
     private MaterialPropertyBlock?[]? _spareSlotBlocks;
-    private Merged[] _merged = Array.Empty<Merged>();
     private int _visibleFrame = -1;
+
+    /// <summary>Emptied blocks of destroyed renderers kept, at most, for renderers made later.</summary>
+    public const int PooledBlocks = 256;
+
+    // Blocks of destroyed renderers, their tables kept: models and tiles are made while walking, and each of
+    // their renderers is faded and selected at once. Renderer-wide and slot blocks are kept apart, as each
+    // holds the tables of its own use (a fade's colour; a selection's float and the merge with both).
+    private static readonly Stack<MaterialPropertyBlock> _wholePool = new();
+    private static readonly Stack<MaterialPropertyBlock> _slotPool = new();
+
+    static Renderer() => ProcessState.Enrol("Renderer blocks", static () =>
+    {
+        lock (_wholePool)
+        {
+            _wholePool.Clear();
+            _slotPool.Clear();
+        }
+    }, stage: ResetStage.Engine);
+
+    /// <summary>Blocks waiting in the pools; for tests.</summary>
+    internal static int PooledBlockCount
+    {
+        get
+        {
+            lock (_wholePool)
+                return _wholePool.Count + _slotPool.Count;
+        }
+    }
 
     /// <summary>The first material slot (shared with other renderers).</summary>
     public Material? SharedMaterial
@@ -45,7 +73,7 @@ public abstract class Renderer : Component, IAnimatableColor
             ArgumentNullException.ThrowIfNull(value);
             _materials = (Material?[])value.Clone();
             _owned = new bool[_materials.Length];
-            Array.Resize(ref _slotBlocks, _materials.Length);
+            ResizeSlotBlocks(_materials.Length);
         }
     }
 
@@ -91,7 +119,7 @@ public abstract class Renderer : Component, IAnimatableColor
     public Vector4 AnimatedColor
     {
         get => _block is not null && _block.Values.TryGetVector(Material.ColorId, out var c) ? c : SharedMaterial?.Color ?? Vector4.One;
-        set => (_block ??= TakeSpare(ref _spareBlock)).SetColor(Material.ColorId, value);
+        set => (_block ??= TakeSpare(ref _spareBlock, _wholePool)).SetColor(Material.ColorId, value);
     }
 
     /// <summary>Sets values over all slots (null clears them); the block is copied.</summary>
@@ -99,10 +127,10 @@ public abstract class Renderer : Component, IAnimatableColor
     {
         if (block is null || block.IsEmpty)
         {
-            LetGo(ref _block, ref _spareBlock);
+            LetGo(ref _block, ref _spareBlock, _wholePool);
             return;
         }
-        (_block ??= TakeSpare(ref _spareBlock)).CopyFrom(block);
+        (_block ??= TakeSpare(ref _spareBlock, _wholePool)).CopyFrom(block);
     }
 
     /// <summary>Sets values over one slot, on top of the renderer-wide block.</summary>
@@ -116,7 +144,7 @@ public abstract class Renderer : Component, IAnimatableColor
             {
                 if (_spareSlotBlocks is null || _spareSlotBlocks.Length != _slotBlocks.Length)
                     Array.Resize(ref _spareSlotBlocks, _slotBlocks.Length);
-                LetGo(ref _slotBlocks[materialIndex], ref _spareSlotBlocks[materialIndex]);
+                LetGo(ref _slotBlocks[materialIndex], ref _spareSlotBlocks[materialIndex], _slotPool);
             }
             return;
         }
@@ -124,8 +152,8 @@ public abstract class Renderer : Component, IAnimatableColor
         if (own is null)
         {
             own = _spareSlotBlocks is not null && materialIndex < _spareSlotBlocks.Length
-                ? TakeSpare(ref _spareSlotBlocks[materialIndex])
-                : new MaterialPropertyBlock();
+                ? TakeSpare(ref _spareSlotBlocks[materialIndex], _slotPool)
+                : Take(_slotPool);
         }
         own.CopyFrom(block);
     }
@@ -168,7 +196,7 @@ public abstract class Renderer : Component, IAnimatableColor
             _materials = new Material?[n];
             _owned = new bool[n];
             // Resized, not made anew: the blocks kept are written over below.
-            Array.Resize(ref _slotBlocks, n);
+            ResizeSlotBlocks(n);
         }
         for (var i = 0; i < n; i++)
         {
@@ -216,38 +244,83 @@ public abstract class Renderer : Component, IAnimatableColor
             return _block;
         if (_block is null)
             return own;
-        // Merged once per change of either block, not per draw.
-        if (_merged.Length != _slotBlocks.Length)
-            Array.Resize(ref _merged, _slotBlocks.Length);
-        ref var cache = ref _merged[slot];
-        if (cache.Block is not null && ReferenceEquals(cache.Whole, _block) && ReferenceEquals(cache.Own, own)
-            && cache.WholeVersion == _block.Values.Version && cache.OwnVersion == own.Values.Version)
-            return cache.Block;
-        var merged = cache.Block ?? new MaterialPropertyBlock();
+        // Merged once per change of either block, not per draw; the slot's own block keeps the merge.
+        var merged = own.Merged;
+        if (merged is not null && ReferenceEquals(own.MergedWhole, _block)
+            && own.MergedWholeVersion == _block.Values.Version && own.MergedOwnVersion == own.Values.Version)
+            return merged;
+        merged ??= own.Merged = new MaterialPropertyBlock();
         merged.CopyFrom(_block);
         merged.Values.Overlay(own.Values);
-        cache = new Merged(merged, _block, own, _block.Values.Version, own.Values.Version);
+        own.MergedWhole = _block;
+        own.MergedWholeVersion = _block.Values.Version;
+        own.MergedOwnVersion = own.Values.Version;
         return merged;
     }
 
-    private static MaterialPropertyBlock TakeSpare(ref MaterialPropertyBlock? spare)
+    private static MaterialPropertyBlock TakeSpare(ref MaterialPropertyBlock? spare, Stack<MaterialPropertyBlock> pool)
     {
-        var block = spare ?? new MaterialPropertyBlock();
+        var block = spare ?? Take(pool);
         spare = null;
         return block;
     }
 
-    /// <summary>Drops a block, keeping it emptied (its tables kept) as the spare.</summary>
-    private static void LetGo(ref MaterialPropertyBlock? block, ref MaterialPropertyBlock? spare)
+    /// <summary>An emptied block from the pool, else a new one.</summary>
+    private static MaterialPropertyBlock Take(Stack<MaterialPropertyBlock> pool)
+    {
+        lock (_wholePool)
+        {
+            if (pool.TryPop(out var block))
+                return block;
+        }
+        return new MaterialPropertyBlock();
+    }
+
+    /// <summary>Puts a block no renderer holds any more into the pool, emptied; a slot block keeps its merge's block.</summary>
+    private static void GiveBack(ref MaterialPropertyBlock? block, Stack<MaterialPropertyBlock> pool)
     {
         if (block is null)
             return;
+        Empty(block);
+        lock (_wholePool)
+        {
+            if (pool.Count < PooledBlocks)
+                pool.Push(block);
+        }
+        block = null;
+    }
+
+    private static void Empty(MaterialPropertyBlock block)
+    {
         block.Clear();
+        block.MergedWhole = null;
+        block.Merged?.Clear();
+    }
+
+    /// <summary>Drops a block, keeping it emptied (its tables and its merge's kept) as the spare.</summary>
+    private static void LetGo(ref MaterialPropertyBlock? block, ref MaterialPropertyBlock? spare, Stack<MaterialPropertyBlock> pool)
+    {
+        if (block is null)
+            return;
+        Empty(block);
+        GiveBack(ref spare, pool);
         spare = block;
         block = null;
     }
 
-    private readonly record struct Merged(MaterialPropertyBlock? Block, MaterialPropertyBlock? Whole, MaterialPropertyBlock? Own, int WholeVersion, int OwnVersion);
+    /// <summary>Fits the slot blocks to a number of slots; the blocks of slots that go return to the pool.</summary>
+    private void ResizeSlotBlocks(int n)
+    {
+        if (_slotBlocks.Length == n)
+            return;
+        for (var i = n; i < _slotBlocks.Length; i++)
+        {
+            GiveBack(ref _slotBlocks[i], _slotPool);
+            if (_spareSlotBlocks is not null && i < _spareSlotBlocks.Length)
+                GiveBack(ref _spareSlotBlocks[i], _slotPool);
+        }
+        Array.Resize(ref _slotBlocks, n);
+    }
 
     /// <summary>Adds one call per submesh with the slot of the same index (the last slot repeats).</summary>
     protected void AddMeshCalls(Mesh mesh, Matrix4x4 world, Vector3 cameraPosition, List<DrawCall> calls, Material? fallback = null)
@@ -276,6 +349,15 @@ public abstract class Renderer : Component, IAnimatableColor
         {
             if (_owned[i] && _materials[i] is { } own)
                 SceneObject.DestroyImmediate(own);
+        }
+        GiveBack(ref _block, _wholePool);
+        GiveBack(ref _spareBlock, _wholePool);
+        for (var i = 0; i < _slotBlocks.Length; i++)
+            GiveBack(ref _slotBlocks[i], _slotPool);
+        if (_spareSlotBlocks is not null)
+        {
+            for (var i = 0; i < _spareSlotBlocks.Length; i++)
+                GiveBack(ref _spareSlotBlocks[i], _slotPool);
         }
     }
 

@@ -230,6 +230,64 @@ public class MaterialTests
         Assert.Equal(Vector4.One, renderer.AnimatedColor);
     }
 
+    [Fact]
+    public void ARendererMadeAfterOneWasDestroyed_TakesItsBlocksEmptied_AndFadesSelectsAndDrawsWithoutAllocating()
+    {
+        RenderingTestHost.Create();
+        var camera = Camera(Vector3.UnitZ * -5);
+        var mesh = MeshPrimitives.Cube();
+        mesh.SubMeshCount = 2;
+        var selection = new MaterialPropertyBlock();
+        var calls = new List<DrawCall>();
+        var selected = Shader.PropertyToID("_Selected");
+        var extra = Shader.PropertyToID("_Extra");
+        var materials = new Material?[] { new(ShaderKind.Lit), new(ShaderKind.Lit) };
+
+        MeshRenderer Make()
+        {
+            var r = new SceneObject("model").AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterials = materials;
+            return r;
+        }
+
+        // As an entity's model: faded by its colour, selected per slot, drawn (so both blocks are merged).
+        void FadeSelectDraw(MeshRenderer r, float alpha, float select)
+        {
+            r.AnimatedColor = new Vector4(1f, 1f, 1f, alpha);
+            selection.SetFloat(selected, select);
+            r.SetPropertyBlock(selection, 0);
+            r.SetPropertyBlock(selection, 1);
+            calls.Clear();
+            Engine.Rendering.RenderWorld.Current.CollectDrawCalls(camera, calls);
+        }
+
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var renderer = Make();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            FadeSelectDraw(renderer, 0.25f * (round + 1), round % 2);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(2, calls.Count);
+            foreach (var call in calls)
+            {
+                Assert.Equal(0.25f * (round + 1), call.Block!.Values.GetVector(Material.ColorId).W);
+                Assert.Equal(round % 2, call.Block.Values.GetFloat(selected));
+                // What the one before held besides is not carried over.
+                Assert.False(call.Block.Values.Has(extra));
+            }
+            var block = new MaterialPropertyBlock();
+            block.SetFloat(extra, 3f);
+            renderer.SetPropertyBlock(block);
+            selection.Clear();
+            SceneObject.DestroyImmediate(renderer.SceneObject);
+        }
+        Assert.Equal(0, allocated);
+        Assert.InRange(Renderer.PooledBlockCount, 3, Renderer.PooledBlocks);
+    }
+
     internal static Camera Camera(Vector3 position)
     {
         var o = new SceneObject("camera");
