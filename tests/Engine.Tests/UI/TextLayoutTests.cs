@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Scenes;
 using Engine.UI;
+using Zaph.TestKit;
 
 namespace Engine.Tests.UI;
 
@@ -165,6 +167,40 @@ public class TextLayoutTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(sum > 0);
+    }
+
+    [Fact]
+    public void ALabelMadeAfterOneWasDestroyed_LaysOutInTheLayoutGivenBack_AsAFreshOne_WithoutAllocating()
+    {
+        _ = new UITestHost();
+        const string name = "<color=#ff0000>Lv 12</color> <b>Grimbold</b> of the far hills";
+        UIText Label(string text)
+        {
+            var label = new SceneObject("label").AddComponent<UIText>();
+            label.RectTransform.SizeDelta = new Vector2(60, 40);
+            label.FontSize = 10;
+            label.Text = text;
+            return label;
+        }
+
+        var first = Label(name);
+        var laid = first.Layout;
+        SceneObject.DestroyImmediate(first.SceneObject);
+        Assert.Equal(1, TextLayout.PooledCount);
+
+        var second = Label("short");
+        _ = second.Layout.Width;
+        SceneObject.DestroyImmediate(second.SceneObject);
+        var third = Label(name);
+        // Its settings are made on first use, as the layout pass asks for them before a draw.
+        _ = third.Settings;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var layout = third.Layout;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(laid, layout);
+        Assert.Equal(Described(TextLayout.Build(name, third.Settings, new Vector2(60, 40), UIText.Measurer)), Described(layout));
+        Assert.Equal(0, TextLayout.PooledCount);
     }
 
     private static string Described(TextLayout layout) =>

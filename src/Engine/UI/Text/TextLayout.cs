@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Hosting;
 
 namespace Engine.UI;
 
@@ -28,8 +29,52 @@ public sealed class TextLayout
     [ThreadStatic]
     private static TextLayout? _scratch;
 
+    /// <summary>Layouts of destroyed texts kept, at most, for texts made later.</summary>
+    public const int PooledLayouts = 64;
+
+    // Layouts of destroyed texts, grown: labels are made as new entities come into view.
+    private static readonly Stack<TextLayout> _pool = new();
+
+    static TextLayout() => ProcessState.Enrol("Text layouts", static () =>
+    {
+        lock (_pool)
+            _pool.Clear();
+    }, stage: ResetStage.Engine);
+
     internal TextLayout()
     {
+    }
+
+    /// <summary>Layouts waiting in the pool; for tests.</summary>
+    internal static int PooledCount
+    {
+        get
+        {
+            lock (_pool)
+                return _pool.Count;
+        }
+    }
+
+    /// <summary>A layout a destroyed text gave back, else a new one.</summary>
+    internal static TextLayout Take()
+    {
+        lock (_pool)
+        {
+            if (_pool.TryPop(out var layout))
+                return layout;
+        }
+        return new TextLayout();
+    }
+
+    /// <summary>Keeps the layout of a text that goes, holding no string, for the next text.</summary>
+    internal static void GiveBack(TextLayout layout)
+    {
+        layout.Forget();
+        lock (_pool)
+        {
+            if (_pool.Count < PooledLayouts)
+                _pool.Push(layout);
+        }
     }
 
     /// <summary>The lines; a layout laid out again in place (<see cref="UIText.Layout"/>) fills the same list anew.</summary>

@@ -160,7 +160,7 @@ public sealed class UIText : UIGraphic, ILayoutElement
             {
                 // The key goes stale first, so a layout that throws half-way is laid out again next time.
                 _layoutKey = default;
-                (_layout ??= new TextLayout()).Lay(_text, key.Settings, key.Size, Measurer);
+                (_layout ??= TextLayout.Take()).Lay(_text, key.Settings, key.Size, Measurer);
                 _layoutKey = key;
             }
             return _layout;
@@ -196,5 +196,15 @@ public sealed class UIText : UIGraphic, ILayoutElement
     /// <summary>Texts are drawn from <see cref="Layout"/> with the font, not from a mesh.</summary>
     public override void PopulateMesh(UIMesh mesh)
     {
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Its lists grown, for the next text made.
+        if (_layout is not null)
+            TextLayout.GiveBack(_layout);
+        _layout = null;
+        _layoutKey = default;
     }
 }
