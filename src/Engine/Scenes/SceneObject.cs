@@ -540,6 +540,7 @@ public sealed class SceneObject : EngineObject
             Transform.Detach();
             foreach (var o in tree)
             {
+                o.Transform.GiveBackChildList();
                 foreach (var component in o._components)
                 {
                     component.FinishDestroy();

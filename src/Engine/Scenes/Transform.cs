@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 
 namespace Engine.Scenes;
 
@@ -18,6 +19,29 @@ public sealed class Transform : Component
     // in the object (plain numbers would be laid out before the vectors), so they lie beside the object's
     // first component, made right after the transform.
     private PositionAndVersion _moved;
+
+    /// <summary>Emptied child lists of destroyed objects kept, at most, for the next parents.</summary>
+    public const int PooledChildLists = 256;
+
+    // Child lists of destroyed objects: objects with children (a tile's props holder, a model) are made while
+    // walking, and others go.
+    private static readonly Stack<List<Transform>> _childLists = new();
+
+    static Transform() => ProcessState.Enrol("Transform child lists", static () =>
+    {
+        lock (_childLists)
+            _childLists.Clear();
+    }, stage: ResetStage.Engine);
+
+    /// <summary>Child lists waiting in the pool; for tests.</summary>
+    internal static int PooledChildListCount
+    {
+        get
+        {
+            lock (_childLists)
+                return _childLists.Count;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -189,7 +213,7 @@ public sealed class Transform : Component
         else
         {
             _parent = parent;
-            (parent._children ??= new()).Add(this);
+            (parent._children ??= TakeChildList()).Add(this);
         }
         Version++;
         MarkLayout();
@@ -232,6 +256,33 @@ public sealed class Transform : Component
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    private static List<Transform> TakeChildList()
+    {
+        lock (_childLists)
+        {
+            if (_childLists.TryPop(out var list))
+                return list;
+        }
+        return new List<Transform>();
+    }
+
+    /// <summary>
+    /// At the end of a destroy, when nothing walks the tree any more: the child list goes to the pool emptied,
+    /// holding none of the destroyed children.
+    /// </summary>
+    internal void GiveBackChildList()
+    {
+        if (_children is not { } list)
+            return;
+        _children = null;
+        list.Clear();
+        lock (_childLists)
+        {
+            if (_childLists.Count < PooledChildLists)
+                _childLists.Push(list);
+        }
+    }
 
     /// <summary>Takes this transform out of its parent's children or its scene's roots.</summary>
     internal void Detach()

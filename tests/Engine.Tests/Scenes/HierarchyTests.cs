@@ -109,6 +109,29 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void AParentMadeAfterOneWithChildrenWasDestroyed_TakesItsChildListEmptied_AndGainsItsFirstChildWithoutAllocating()
+    {
+        var holder = new SceneObject("holder").Transform;
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var parent = new SceneObject("props", holder.SceneObject).Transform;
+            var child = new SceneObject("prop").Transform;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            child.SetParent(parent, false);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The destroyed ones before are not among its children.
+            Assert.Same(child, Assert.Single(parent.Children));
+            new SceneObject("grandchild", child.SceneObject);
+            SceneObject.DestroyImmediate(parent.SceneObject);
+            Assert.Equal(0, holder.ChildCount);
+        }
+        Assert.Equal(0, allocated);
+        Assert.InRange(Transform.PooledChildListCount, 2, Transform.PooledChildLists);
+    }
+
+    [Fact]
     public void ComponentSearch_ChildrenParents_AndInactive()
     {
         var root = new SceneObject("root");
