@@ -15,11 +15,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>
     /// Records of meshes gone or that gave their GPU copy back, kept for the next ones: the map's ground meshes
     /// come and go all the time.
+    /// Many go at once (a row of tiles dropped), and as many come after: all are kept, up to a bound.
     /// </summary>
-    public const int KeptRecords = 64;
+    public const int KeptRecords = 512;
 
-    private readonly List<(WeakReference<Mesh> Owner, Entry Entry)> _tracked = new();
-    private readonly Stack<(WeakReference<Mesh> Owner, Entry Entry)> _spare = new();
+    private const int TrackedAhead = 256;
+
+    // Sized ahead: filling up as the map loads copied the table at every doubling.
+    private readonly List<(WeakReference<Mesh> Owner, Entry Entry)> _tracked = new(TrackedAhead);
+    private readonly Stack<(WeakReference<Mesh> Owner, Entry Entry)> _spare = new(KeptRecords);
     // Filled for every upload and cleared after.
     private readonly MeshData _snapshot = new();
 

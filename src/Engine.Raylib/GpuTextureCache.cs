@@ -10,11 +10,15 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>
     /// Records of textures gone or that gave their GPU copy back, kept for the next ones: textures come and go
     /// all the time on the map, and the map's kept levels give theirs back.
+    /// Many go at once (a row of tiles dropped), and as many come after: all are kept, up to a bound.
     /// </summary>
-    public const int KeptRecords = 64;
+    public const int KeptRecords = 512;
 
-    private readonly List<(WeakReference<EngineTexture> Owner, Entry Entry)> _tracked = new();
-    private readonly Stack<(WeakReference<EngineTexture> Owner, Entry Entry)> _spare = new();
+    private const int TrackedAhead = 256;
+
+    // Sized ahead: filling up as the map loads copied the table at every doubling.
+    private readonly List<(WeakReference<EngineTexture> Owner, Entry Entry)> _tracked = new(TrackedAhead);
+    private readonly Stack<(WeakReference<EngineTexture> Owner, Entry Entry)> _spare = new(KeptRecords);
     private Texture2D _white;
 
     private sealed class Entry

@@ -21,6 +21,7 @@ public static class Program
         [nameof(GpuCacheReuseTests.ReleaseAndReupload)] = GpuCacheReuseTests.ReleaseAndReupload,
         [nameof(GpuCacheReuseTests.UploadAfterDestroyed)] = GpuCacheReuseTests.UploadAfterDestroyed,
         [nameof(GpuCacheReuseTests.UploadAfterReleased)] = GpuCacheReuseTests.UploadAfterReleased,
+        [nameof(GpuCacheReuseTests.UploadAfterManyDestroyed)] = GpuCacheReuseTests.UploadAfterManyDestroyed,
         [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,
     };
 

@@ -119,6 +119,51 @@ public class GpuCacheReuseTests
         Raylib_cs.Raylib.CloseWindow();
     }
 
+    [Fact]
+    public void Once_warm_as_many_meshes_and_textures_as_went_at_once_go_up_without_allocating() =>
+        RenderCheckProcess.Run(nameof(UploadAfterManyDestroyed));
+
+    internal static void UploadAfterManyDestroyed()
+    {
+        RenderCheckProcess.OpenWindow("gpu record burst test");
+        using var textures = new GpuTextureCache();
+        using var meshes = new GpuMeshCache();
+        // More than a few dozen, as a row of tiles with their levels.
+        const int many = 150;
+        var row = new List<(EngineTexture, EngineMesh)>(many);
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            row.Clear();
+            for (var i = 0; i < many; i++)
+            {
+                var texture = new EngineTexture(16, 16, mipmaps: false, name: "level");
+                texture.Apply(makeNoLongerReadable: true);
+                var mesh = Quad();
+                mesh.UploadMeshData(markNoLongerReadable: true);
+                row.Add((texture, mesh));
+            }
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var (texture, mesh) in row)
+            {
+                textures.Get(texture);
+                meshes.Get(mesh, 0);
+            }
+            foreach (var (texture, mesh) in row)
+            {
+                Engine.Scenes.SceneObject.DestroyImmediate(texture);
+                Engine.Scenes.SceneObject.DestroyImmediate(mesh);
+            }
+            textures.Sweep();
+            meshes.Sweep();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, textures.Count);
+        Assert.Equal(0, meshes.Count);
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
     private static EngineMesh Quad()
     {
         var mesh = new EngineMesh("quad");
