@@ -164,6 +164,37 @@ public sealed class FadeHandlerTests : IDisposable
     }
 
     [Fact]
+    public void An_entity_fader_on_a_model_made_after_one_was_destroyed_fades_it_in_without_allocating()
+    {
+        var renderers = new List<Renderer>(1);
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var (renderer, _) = Model();
+            var fader = new SceneObject("entity").AddComponent<EntityFader>();
+            renderers.Clear();
+            renderers.Add(renderer);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fader.Begin(renderers, 0.2f);
+            var halfway = 0f;
+            for (var frame = 0; frame < 6; frame++)
+            {
+                _t.Step(1, Dt);
+                if (frame == 1)
+                    halfway = renderer.AnimatedColor.W;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.InRange(halfway, 0.1f, 0.9f);
+            Assert.Equal(1f, renderer.AnimatedColor.W);
+            Assert.False(fader.IsFading);
+            SceneObject.DestroyImmediate(fader.SceneObject);
+            SceneObject.DestroyImmediate(renderer.SceneObject);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_warmed_up_canvas_fade_in_and_out_allocates_nothing()
     {
         var group = new SceneObject("ui").AddComponent<UIGroup>();
