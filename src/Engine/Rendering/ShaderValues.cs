@@ -9,31 +9,35 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ShaderValues
 {
-    // Each kind's table is made when a value of that kind is first set: most blocks hold one kind (a fade's
-    // colour, a selection's float) and every renderer that fades or is selected makes blocks.
-    private Dictionary<int, float>? _floats;
-    private Dictionary<int, Vector4>? _vectors;
+    // The first value of a kind is held in place and a table is made for a second: most blocks hold one value
+    // of a kind (a fade's colour, a selection's float, a tile's texture), and every renderer made while walking
+    // that fades or is selected makes blocks.
+    private Table<float> _floats;
+    private Table<Vector4> _vectors;
     private Dictionary<int, float[]>? _arrays;
-    private Dictionary<int, Texture?>? _textures;
+    private Table<Texture?> _textures;
 
     /// <summary>Bumped on every change, so a backend can skip sending unchanged values.</summary>
     public int Version { get; private set; }
 
-    public bool IsEmpty => Count(_floats) == 0 && Count(_vectors) == 0 && Count(_arrays) == 0 && Count(_textures) == 0;
+    public bool IsEmpty => _floats.Count == 0 && _vectors.Count == 0 && Count(_arrays) == 0 && _textures.Count == 0;
 
-    public IReadOnlyDictionary<int, float> Floats => (IReadOnlyDictionary<int, float>?)_floats ?? ReadOnlyDictionary<int, float>.Empty;
+    /// <summary>The floats set, as they are now (a copy when one is held in place).</summary>
+    public IReadOnlyDictionary<int, float> Floats => _floats.Snapshot();
 
-    public IReadOnlyDictionary<int, Vector4> Vectors => (IReadOnlyDictionary<int, Vector4>?)_vectors ?? ReadOnlyDictionary<int, Vector4>.Empty;
+    /// <summary>The vectors set, as they are now (a copy when one is held in place).</summary>
+    public IReadOnlyDictionary<int, Vector4> Vectors => _vectors.Snapshot();
 
     public IReadOnlyDictionary<int, float[]> FloatArrays => (IReadOnlyDictionary<int, float[]>?)_arrays ?? ReadOnlyDictionary<int, float[]>.Empty;
 
-    public IReadOnlyDictionary<int, Texture?> Textures => (IReadOnlyDictionary<int, Texture?>?)_textures ?? ReadOnlyDictionary<int, Texture?>.Empty;
+    /// <summary>The textures set, as they are now (a copy when one is held in place).</summary>
+    public IReadOnlyDictionary<int, Texture?> Textures => _textures.Snapshot();
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 
     public void SetFloat(int id, float value)
     {
-        (_floats ??= new())[id] = value;
+        _floats.Set(id, value);
         Version++;
     }
 
@@ -41,7 +45,7 @@ public sealed class ShaderValues
 
     public void SetVector(int id, Vector4 value)
     {
-        (_vectors ??= new())[id] = value;
+        _vectors.Set(id, value);
         Version++;
     }
 
@@ -71,7 +75,7 @@ public sealed class ShaderValues
 
     public void SetTexture(int id, Texture? value)
     {
-        (_textures ??= new())[id] = value;
+        _textures.Set(id, value);
         Version++;
     }
 
@@ -91,42 +95,24 @@ public sealed class ShaderValues
 
     public Texture? GetTexture(int id) => TryGetTexture(id, out var v) ? v : null;
 
-    public bool TryGetFloat(int id, out float value)
-    {
-        if (_floats is not null)
-            return _floats.TryGetValue(id, out value);
-        value = 0f;
-        return false;
-    }
+    public bool TryGetFloat(int id, out float value) => _floats.TryGet(id, out value);
 
-    public bool TryGetVector(int id, out Vector4 value)
-    {
-        if (_vectors is not null)
-            return _vectors.TryGetValue(id, out value);
-        value = default;
-        return false;
-    }
+    public bool TryGetVector(int id, out Vector4 value) => _vectors.TryGet(id, out value);
 
-    public bool TryGetTexture(int id, out Texture? value)
-    {
-        if (_textures is not null)
-            return _textures.TryGetValue(id, out value);
-        value = null;
-        return false;
-    }
+    public bool TryGetTexture(int id, out Texture? value) => _textures.TryGet(id, out value);
 
     public bool Has(string name) => Has(Shader.PropertyToID(name));
 
-    public bool Has(int id) => (_floats?.ContainsKey(id) ?? false) || (_vectors?.ContainsKey(id) ?? false)
-        || (_arrays?.ContainsKey(id) ?? false) || (_textures?.ContainsKey(id) ?? false);
+    public bool Has(int id) => _floats.Contains(id) || _vectors.Contains(id)
+        || (_arrays?.ContainsKey(id) ?? false) || _textures.Contains(id);
 
     /// <summary>Empties the values; the tables stay for the next ones.</summary>
     public void Clear()
     {
-        _floats?.Clear();
-        _vectors?.Clear();
+        _floats.Clear();
+        _vectors.Clear();
         _arrays?.Clear();
-        _textures?.Clear();
+        _textures.Clear();
         Version++;
     }
 
@@ -140,9 +126,9 @@ public sealed class ShaderValues
         }
         // The arrays are kept through the clear, so a merge made again writes over them.
         var keptArrays = _arrays is { Count: > 0 } && other._arrays is { Count: > 0 };
-        _floats?.Clear();
-        _vectors?.Clear();
-        _textures?.Clear();
+        _floats.Clear();
+        _vectors.Clear();
+        _textures.Clear();
         if (!keptArrays)
             _arrays?.Clear();
         else
@@ -161,18 +147,8 @@ public sealed class ShaderValues
 
     private void SetAll(ShaderValues other)
     {
-        if (other._floats is { Count: > 0 } floats)
-        {
-            var mine = _floats ??= new(floats.Count);
-            foreach (var (k, v) in floats)
-                mine[k] = v;
-        }
-        if (other._vectors is { Count: > 0 } vectors)
-        {
-            var mine = _vectors ??= new(vectors.Count);
-            foreach (var (k, v) in vectors)
-                mine[k] = v;
-        }
+        _floats.SetAll(in other._floats);
+        _vectors.SetAll(in other._vectors);
         if (other._arrays is { Count: > 0 } arrays)
         {
             var mine = _arrays ??= new(arrays.Count);
@@ -184,12 +160,7 @@ public sealed class ShaderValues
                     mine[k] = (float[])v.Clone();
             }
         }
-        if (other._textures is { Count: > 0 } textures)
-        {
-            var mine = _textures ??= new(textures.Count);
-            foreach (var (k, v) in textures)
-                mine[k] = v;
-        }
+        _textures.SetAll(in other._textures);
     }
 
     private void DropArraysNotIn(Dictionary<int, float[]> other)
@@ -203,4 +174,73 @@ public sealed class ShaderValues
     }
 
     private static int Count<TValue>(Dictionary<int, TValue>? values) => values?.Count ?? 0;
+
+    /// <summary>The values of one kind: the first held in place, the others in a table made for the second.</summary>
+    private struct Table<T>
+    {
+        private int _id;
+        private T _value;
+        private bool _held;
+        // Never holds the id held in place.
+        private Dictionary<int, T>? _more;
+
+        public readonly int Count => (_held ? 1 : 0) + (_more?.Count ?? 0);
+
+        public void Set(int id, T value)
+        {
+            if (_held && _id == id)
+                _value = value;
+            else if (!_held && (_more is null || !_more.ContainsKey(id)))
+            {
+                _id = id;
+                _value = value;
+                _held = true;
+            }
+            else
+                (_more ??= new())[id] = value;
+        }
+
+        public readonly bool TryGet(int id, out T value)
+        {
+            if (_held && _id == id)
+            {
+                value = _value;
+                return true;
+            }
+            if (_more is not null)
+                return _more.TryGetValue(id, out value!);
+            value = default!;
+            return false;
+        }
+
+        public readonly bool Contains(int id) => (_held && _id == id) || (_more?.ContainsKey(id) ?? false);
+
+        /// <summary>Empties it; the table stays for the next values.</summary>
+        public void Clear()
+        {
+            _held = false;
+            _value = default!;
+            _more?.Clear();
+        }
+
+        public void SetAll(in Table<T> other)
+        {
+            if (other._held)
+                Set(other._id, other._value);
+            if (other._more is { Count: > 0 } more)
+            {
+                foreach (var (k, v) in more)
+                    Set(k, v);
+            }
+        }
+
+        public readonly IReadOnlyDictionary<int, T> Snapshot()
+        {
+            if (!_held)
+                return (IReadOnlyDictionary<int, T>?)_more ?? ReadOnlyDictionary<int, T>.Empty;
+            var copy = _more is null ? new Dictionary<int, T>(1) : new Dictionary<int, T>(_more);
+            copy[_id] = _value;
+            return copy;
+        }
+    }
 }

@@ -188,6 +188,59 @@ public class MaterialTests
     }
 
     [Fact]
+    public void ValuesOfAKind_HoldTheirFirstWithoutATable_AndKeepEveryOneThroughSetsClearsCopiesAndOverlays()
+    {
+        int a = Shader.PropertyToID("_KindA"), b = Shader.PropertyToID("_KindB"), c = Shader.PropertyToID("_KindC");
+        var texture = new Texture(2, 2);
+
+        // One value of each kind, as a fade's colour, a selection and a tile's texture: no table is made.
+        long bare = GC.GetAllocatedBytesForCurrentThread();
+        var only = new ShaderValues();
+        bare = GC.GetAllocatedBytesForCurrentThread() - bare;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var one = new ShaderValues();
+        one.SetFloat(a, 1f);
+        one.SetVector(a, Vector4.One);
+        one.SetTexture(a, texture);
+        var merged = new ShaderValues();
+        merged.CopyFrom(one);
+        merged.Overlay(one);
+        Assert.Equal(2 * bare, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(only.IsEmpty);
+
+        var values = new ShaderValues();
+        values.SetFloat(a, 1f);
+        values.SetFloat(b, 2f);
+        values.SetFloat(a, 3f);
+        values.SetFloat(c, 4f);
+        Assert.Equal(new Dictionary<int, float> { [a] = 3f, [b] = 2f, [c] = 4f }, values.Floats);
+        values.Clear();
+        Assert.True(values.IsEmpty);
+        Assert.False(values.Has(a) || values.Has(b));
+        // After a clear the first set may be any of those in the table before.
+        values.SetFloat(b, 5f);
+        values.SetFloat(a, 6f);
+        values.SetFloat(b, 7f);
+        Assert.Equal(new Dictionary<int, float> { [a] = 6f, [b] = 7f }, values.Floats);
+
+        var over = new ShaderValues();
+        over.SetFloat(a, 8f);
+        over.SetFloat(c, 9f);
+        over.SetVector(b, Vector4.UnitX);
+        values.Overlay(over);
+        Assert.Equal(new Dictionary<int, float> { [a] = 8f, [b] = 7f, [c] = 9f }, values.Floats);
+        Assert.Equal(Vector4.UnitX, values.GetVector(b));
+        var copy = new ShaderValues();
+        copy.SetFloat(b, 1f);
+        copy.SetTexture(c, texture);
+        copy.CopyFrom(values);
+        Assert.Equal(values.Floats, copy.Floats);
+        Assert.Equal(values.Vectors, copy.Vectors);
+        Assert.Null(copy.GetTexture(c));
+        Assert.False(copy.Has(Shader.PropertyToID("_KindD")));
+    }
+
+    [Fact]
     public void APooledRendererRefittedFadedAndSelectedAgain_DrawsTheNewValues_WithoutAllocating()
     {
         RenderingTestHost.Create();
