@@ -56,7 +56,12 @@ public abstract class Renderer : Component, IAnimatableColor
         set
         {
             if (_materials.Length == 0)
-                SharedMaterials = new[] { value };
+            {
+                // A new renderer's first slot: one array, not one made and then copied.
+                _materials = [value];
+                _owned = new bool[1];
+                ResizeSlotBlocks(1);
+            }
             else
             {
                 _materials[0] = value;
