@@ -163,6 +163,23 @@ public abstract class Renderer : Component, IAnimatableColor
         own.CopyFrom(block);
     }
 
+    /// <summary>
+    /// Makes now the blocks a first fade, selection and their merge take, kept as the renderer's spares, for a
+    /// renderer made ahead of need: its first use then allocates nothing. Cheap once they exist.
+    /// </summary>
+    public void PrepareBlocks()
+    {
+        if (_block is null)
+            _spareBlock ??= Take(_wholePool);
+        if (_spareSlotBlocks is null || _spareSlotBlocks.Length != _slotBlocks.Length)
+            Array.Resize(ref _spareSlotBlocks, _slotBlocks.Length);
+        for (var i = 0; i < _slotBlocks.Length; i++)
+        {
+            if (_slotBlocks[i] is null)
+                (_spareSlotBlocks[i] ??= Take(_slotPool)).Merged ??= new MaterialPropertyBlock();
+        }
+    }
+
     /// <summary>Copies the renderer-wide values into <paramref name="target"/>.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock target)
     {

@@ -341,6 +341,58 @@ public class MaterialTests
         Assert.InRange(Renderer.PooledBlockCount, 3, Renderer.PooledBlocks);
     }
 
+    [Fact]
+    public void ARendererPreparedAhead_FadesSelectsAndDrawsFirstWithoutAllocating_AndDrawsItsValuesOnly()
+    {
+        RenderingTestHost.Create();
+        var camera = Camera(Vector3.UnitZ * -5);
+        var mesh = MeshPrimitives.Cube();
+        mesh.SubMeshCount = 2;
+        var selection = new MaterialPropertyBlock();
+        var calls = new List<DrawCall>();
+        var selected = Shader.PropertyToID("_Selected");
+        var materials = new Material?[] { new(ShaderKind.Lit), new(ShaderKind.Lit) };
+
+        MeshRenderer Make()
+        {
+            var r = new SceneObject("model").AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterials = materials;
+            return r;
+        }
+
+        void FadeSelectDraw(MeshRenderer r)
+        {
+            r.AnimatedColor = new Vector4(1f, 1f, 1f, 0.5f);
+            selection.SetFloat(selected, 1f);
+            r.SetPropertyBlock(selection, 0);
+            r.SetPropertyBlock(selection, 1);
+            calls.Clear();
+            Engine.Rendering.RenderWorld.Current.CollectDrawCalls(camera, calls);
+        }
+
+        // Blocks given back by other tests' renderers are taken first, so that none waits; the first draws
+        // size the lists of the draw.
+        var holders = new List<MeshRenderer> { Make() };
+        FadeSelectDraw(holders[0]);
+        while (Renderer.PooledBlockCount > 0)
+        {
+            holders.Add(Make());
+            FadeSelectDraw(holders[^1]);
+        }
+        var renderer = Make();
+        renderer.PrepareBlocks();
+        renderer.PrepareBlocks();
+        foreach (var held in holders)
+            held.Enabled = false;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        FadeSelectDraw(renderer);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, calls.Count);
+        Assert.All(calls, c => Assert.Equal((0.5f, 1f), (c.Block!.Values.GetVector(Material.ColorId).W, c.Block.Values.GetFloat(selected))));
+    }
+
     internal static Camera Camera(Vector3 position)
     {
         var o = new SceneObject("camera");

@@ -96,6 +96,12 @@ public static class StandInModels
         model.AddComponent<Engine.Physics.BoxCollider>();
         if (model.GetComponent<Animator>() != null)
             model.AddComponent<AnimationStateEventListener>();
+        // And the blocks its renderers' first fade and selection take.
+        if (model.GetComponent<StandInModel>() is { } mark)
+        {
+            foreach (var renderer in mark.Renderers)
+                renderer.PrepareBlocks();
+        }
         return model;
     }
 
