@@ -29,6 +29,7 @@ public static class EntityShells
         _holder = null;
         Made = 0;
         MadeAhead = 0;
+        Out = 0;
     });
 
     /// <summary>Shells made new when none waited; for diagnostics and tests.</summary>
@@ -36,6 +37,9 @@ public static class EntityShells
 
     /// <summary>Shells made ahead; for diagnostics and tests.</summary>
     public static int MadeAhead { get; private set; }
+
+    /// <summary>Shells taken and not given back; for diagnostics and tests.</summary>
+    public static int Out { get; private set; }
 
     public static int PooledCount => _pooled.Count;
 
@@ -51,9 +55,11 @@ public static class EntityShells
                 continue;
             shell.Transform.SetParent(parent, false);
             shell.SetActive(true);
+            Out++;
             return shell;
         }
         Made++;
+        Out++;
         var made = new SceneObject(ShellName, parent.SceneObject);
         _ = new SceneObject(ContainerName, made);
         return made;
@@ -66,6 +72,8 @@ public static class EntityShells
     public static bool Return(SceneObject shell)
     {
         ArgumentNullException.ThrowIfNull(shell);
+        // Kept or destroyed by the caller, it is no longer out.
+        Out = Math.Max(0, Out - 1);
         if (!Live.IsAlive(shell) || !AsMade(shell) || _pooled.Count >= Pooled || Holder(shell) is not { } holder)
             return false;
         shell.GetComponent<EntityFader>()?.Stop();
@@ -86,13 +94,13 @@ public static class EntityShells
 
     /// <summary>
     /// Makes one shell, with its map position and fader, for the pool while fewer than <paramref name="count"/>
-    /// wait; called once a frame. The entities in view grow in number as one walks into busier streets, and each
+    /// are out and waiting together; called once a frame. The entities in view grow in number as one walks into busier streets, and each
     /// shell made then would be made while walking.
     /// </summary>
     public static void MakeAhead(SceneObject inScene, int count)
     {
         ArgumentNullException.ThrowIfNull(inScene);
-        if (_pooled.Count >= Math.Min(count, Pooled) || Holder(inScene) is not { } holder)
+        if (_pooled.Count + Out >= count || _pooled.Count >= Pooled || Holder(inScene) is not { } holder)
             return;
         MadeAhead++;
         var shell = new SceneObject(ShellName, holder);
@@ -124,6 +132,7 @@ public static class EntityShells
         _holder.SetActive(false);
         SceneObject.SurviveSceneUnloads(_holder);
         _pooled.Clear();
+        Out = 0;
         return _holder;
     }
 }

@@ -530,7 +530,7 @@ public sealed class MapEntitiesTests : IDisposable
     }
 
     [Fact]
-    public void Bodies_are_made_ahead_one_a_frame_and_serve_new_entities_after_the_ones_given_back()
+    public void Bodies_are_made_ahead_one_a_frame_up_to_a_total_out_and_waiting_and_those_given_back_serve_first()
     {
         var monsters = new MonsterDefinitionListSO();
         monsters.Definitions.Add(new MonsterDefinitionSO { ID = Monster });
@@ -546,19 +546,20 @@ public sealed class MapEntitiesTests : IDisposable
         var body = a.EntityObject!;
         Assert.NotNull(body.GetComponent<EntityFader>());
         Assert.Same(body.GetComponent<MapGeoLocation>(), a.MapGeoLocation);
-        Assert.Equal(3, EntityShells.PooledCount);
-        Assert.Equal((made, ahead + 1), (EntityShells.Made, EntityShells.MadeAhead));
+        // One out and two waiting make the three: none more is made.
+        Assert.Equal((2, 1, made, ahead), (EntityShells.PooledCount, EntityShells.Out, EntityShells.Made, EntityShells.MadeAhead));
 
         Push(remove: [1], force: true);
         _host.Step();
+        Assert.Equal((3, 0), (EntityShells.PooledCount, EntityShells.Out));
         // One more made ahead after it went: still the body given back serves first.
-        _registry.shellsMadeAhead = 5;
-        _host.Step();
-        Assert.Equal((5, ahead + 2), (EntityShells.PooledCount, EntityShells.MadeAhead));
+        _registry.shellsMadeAhead = 4;
+        _host.Step(3);
+        Assert.Equal((4, ahead + 1), (EntityShells.PooledCount, EntityShells.MadeAhead));
         Push([Record(2, "b", Monster)], [Move(2, 5, 0)]);
         _host.Step(3);
         Assert.Same(body, _registry.GetEntity("b")!.EntityObject);
-        Assert.Equal(made, EntityShells.Made);
+        Assert.Equal((made, ahead + 1), (EntityShells.Made, EntityShells.MadeAhead));
     }
 
     [Fact]
