@@ -30,6 +30,10 @@ public sealed class MapTileProps
 
     private static readonly Dictionary<int, Stack<SceneObject>> _propsPool = new();
 
+    // A kind's pool fills as tiles leave the view while walking, to a few hundred props: room made at once
+    // rather than by doublings then.
+    private const int PoolRoomPerKind = 512;
+
     // Kinds made of plain mesh parts are lent to one another, so walking from one mix of kinds into another
     // reuses what the pool holds instead of cloning: a prop stands in for a kind of as many parts or fewer.
     private static readonly Dictionary<int, PropShape> _shapes = new();
@@ -337,7 +341,7 @@ public sealed class MapTileProps
                 continue;
             }
             if (!_propsPool.TryGetValue(id, out var stack))
-                _propsPool[id] = stack = new Stack<SceneObject>();
+                _propsPool[id] = stack = new Stack<SceneObject>(PoolRoomPerKind);
             child.SetActive(false);
             stack.Push(child);
             child.SetParent(pool.SceneObject, false);
