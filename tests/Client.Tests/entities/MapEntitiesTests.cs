@@ -39,13 +39,7 @@ public sealed class MapEntitiesTests : IDisposable
         EngineHost.Current = _host.Host;
         GameInitializer.MonstersLoaded = GameInitializer.NodesLoaded = GameInitializer.ClassesLoaded = true;
         MapEntities.UtcSeconds = () => _host.Clock.Now;
-        _world = new SceneObject("world");
-        _world.AddComponent<GlobalDispatcher>();
-        _registry = _world.AddComponent<MapEntities>();
-        _registry.EnemisContainer = new SceneObject("Enemies", _world).Transform;
-        _registry.otherPlayersContainer = new SceneObject("OtherPlayers", _world).Transform;
-        _registry.NodeContainer = new SceneObject("Nodes", _world).Transform;
-        _queue = _world.AddComponent<ServerEntities>();
+        (_world, _registry, _queue) = RegistryWorld.Make();
         _host.Step();
     }
 

@@ -56,33 +56,7 @@ public class GpuCacheReuseTests
     public void Once_warm_a_mesh_and_a_texture_made_after_ones_destroyed_go_up_without_allocating() =>
         RenderCheckProcess.Run(nameof(UploadAfterDestroyed));
 
-    internal static void UploadAfterDestroyed()
-    {
-        RenderCheckProcess.OpenWindow("gpu record reuse test");
-        using var textures = new GpuTextureCache();
-        using var meshes = new GpuMeshCache();
-        long allocated = 0;
-        for (var round = 0; round < 3; round++)
-        {
-            var texture = new EngineTexture(16, 16, mipmaps: true, name: "tile");
-            texture.Resize(64, 64);
-            texture.Apply(makeNoLongerReadable: true);
-            var mesh = Quad();
-            mesh.UploadMeshData(markNoLongerReadable: true);
-            long mark = GC.GetAllocatedBytesForCurrentThread();
-            textures.Get(texture);
-            meshes.Get(mesh, 0);
-            Engine.Scenes.SceneObject.DestroyImmediate(texture);
-            Engine.Scenes.SceneObject.DestroyImmediate(mesh);
-            textures.Sweep();
-            meshes.Sweep();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
-        }
-        Assert.Equal(0, allocated);
-        Assert.Equal(0, textures.Count);
-        Assert.Equal(0, meshes.Count);
-        Raylib_cs.Raylib.CloseWindow();
-    }
+    internal static void UploadAfterDestroyed() => UploadRowsAfterDestroyed(1);
 
     [Fact]
     public void Once_warm_a_mesh_and_a_texture_made_after_kept_ones_gave_their_copies_back_go_up_without_allocating() =>
@@ -123,21 +97,24 @@ public class GpuCacheReuseTests
     public void Once_warm_as_many_meshes_and_textures_as_went_at_once_go_up_without_allocating() =>
         RenderCheckProcess.Run(nameof(UploadAfterManyDestroyed));
 
-    internal static void UploadAfterManyDestroyed()
+    // More than a few dozen, as a row of tiles with their levels.
+    internal static void UploadAfterManyDestroyed() => UploadRowsAfterDestroyed(150);
+
+    // Rows of meshes and textures uploaded, then destroyed together; from the second row on, none allocates.
+    private static void UploadRowsAfterDestroyed(int count)
     {
-        RenderCheckProcess.OpenWindow("gpu record burst test");
+        RenderCheckProcess.OpenWindow("gpu record reuse test");
         using var textures = new GpuTextureCache();
         using var meshes = new GpuMeshCache();
-        // More than a few dozen, as a row of tiles with their levels.
-        const int many = 150;
-        var row = new List<(EngineTexture, EngineMesh)>(many);
+        var row = new List<(EngineTexture, EngineMesh)>(count);
         long allocated = 0;
         for (var round = 0; round < 3; round++)
         {
             row.Clear();
-            for (var i = 0; i < many; i++)
+            for (var i = 0; i < count; i++)
             {
-                var texture = new EngineTexture(16, 16, mipmaps: false, name: "level");
+                var texture = new EngineTexture(16, 16, mipmaps: true, name: "tile");
+                texture.Resize(64, 64);
                 texture.Apply(makeNoLongerReadable: true);
                 var mesh = Quad();
                 mesh.UploadMeshData(markNoLongerReadable: true);

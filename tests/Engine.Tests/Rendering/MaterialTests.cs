@@ -283,58 +283,63 @@ public class MaterialTests
         Assert.Equal(Vector4.One, renderer.AnimatedColor);
     }
 
+    // Renderers of two slots as an entity's model: faded by its colour, selected per slot, drawn (so both blocks are merged).
+    private sealed class FadedModels
+    {
+        public readonly int Selected = Shader.PropertyToID("_Selected");
+        public readonly List<DrawCall> Calls = new();
+        private readonly Camera _camera = Camera(Vector3.UnitZ * -5);
+        private readonly Mesh _mesh = MeshPrimitives.Cube();
+        private readonly MaterialPropertyBlock _selection = new();
+        private readonly Material?[] _materials = { new(ShaderKind.Lit), new(ShaderKind.Lit) };
+
+        public FadedModels() => _mesh.SubMeshCount = 2;
+
+        public MeshRenderer Make()
+        {
+            var r = new SceneObject("model").AddComponent<MeshRenderer>();
+            r.Mesh = _mesh;
+            r.SharedMaterials = _materials;
+            return r;
+        }
+
+        public void FadeSelectDraw(MeshRenderer r, float alpha, float select)
+        {
+            r.AnimatedColor = new Vector4(1f, 1f, 1f, alpha);
+            _selection.SetFloat(Selected, select);
+            r.SetPropertyBlock(_selection, 0);
+            r.SetPropertyBlock(_selection, 1);
+            _selection.Clear();
+            Calls.Clear();
+            Engine.Rendering.RenderWorld.Current.CollectDrawCalls(_camera, Calls);
+        }
+    }
+
     [Fact]
     public void ARendererMadeAfterOneWasDestroyed_TakesItsBlocksEmptied_AndFadesSelectsAndDrawsWithoutAllocating()
     {
         RenderingTestHost.Create();
-        var camera = Camera(Vector3.UnitZ * -5);
-        var mesh = MeshPrimitives.Cube();
-        mesh.SubMeshCount = 2;
-        var selection = new MaterialPropertyBlock();
-        var calls = new List<DrawCall>();
-        var selected = Shader.PropertyToID("_Selected");
+        var models = new FadedModels();
         var extra = Shader.PropertyToID("_Extra");
-        var materials = new Material?[] { new(ShaderKind.Lit), new(ShaderKind.Lit) };
-
-        MeshRenderer Make()
-        {
-            var r = new SceneObject("model").AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.SharedMaterials = materials;
-            return r;
-        }
-
-        // As an entity's model: faded by its colour, selected per slot, drawn (so both blocks are merged).
-        void FadeSelectDraw(MeshRenderer r, float alpha, float select)
-        {
-            r.AnimatedColor = new Vector4(1f, 1f, 1f, alpha);
-            selection.SetFloat(selected, select);
-            r.SetPropertyBlock(selection, 0);
-            r.SetPropertyBlock(selection, 1);
-            calls.Clear();
-            Engine.Rendering.RenderWorld.Current.CollectDrawCalls(camera, calls);
-        }
-
         long allocated = 0;
         for (var round = 0; round < 3; round++)
         {
-            var renderer = Make();
+            var renderer = models.Make();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            FadeSelectDraw(renderer, 0.25f * (round + 1), round % 2);
+            models.FadeSelectDraw(renderer, 0.25f * (round + 1), round % 2);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            Assert.Equal(2, calls.Count);
-            foreach (var call in calls)
+            Assert.Equal(2, models.Calls.Count);
+            foreach (var call in models.Calls)
             {
                 Assert.Equal(0.25f * (round + 1), call.Block!.Values.GetVector(Material.ColorId).W);
-                Assert.Equal(round % 2, call.Block.Values.GetFloat(selected));
+                Assert.Equal(round % 2, call.Block.Values.GetFloat(models.Selected));
                 // What the one before held besides is not carried over.
                 Assert.False(call.Block.Values.Has(extra));
             }
             var block = new MaterialPropertyBlock();
             block.SetFloat(extra, 3f);
             renderer.SetPropertyBlock(block);
-            selection.Clear();
             SceneObject.DestroyImmediate(renderer.SceneObject);
         }
         Assert.Equal(0, allocated);
@@ -345,52 +350,27 @@ public class MaterialTests
     public void ARendererPreparedAhead_FadesSelectsAndDrawsFirstWithoutAllocating_AndDrawsItsValuesOnly()
     {
         RenderingTestHost.Create();
-        var camera = Camera(Vector3.UnitZ * -5);
-        var mesh = MeshPrimitives.Cube();
-        mesh.SubMeshCount = 2;
-        var selection = new MaterialPropertyBlock();
-        var calls = new List<DrawCall>();
-        var selected = Shader.PropertyToID("_Selected");
-        var materials = new Material?[] { new(ShaderKind.Lit), new(ShaderKind.Lit) };
-
-        MeshRenderer Make()
-        {
-            var r = new SceneObject("model").AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.SharedMaterials = materials;
-            return r;
-        }
-
-        void FadeSelectDraw(MeshRenderer r)
-        {
-            r.AnimatedColor = new Vector4(1f, 1f, 1f, 0.5f);
-            selection.SetFloat(selected, 1f);
-            r.SetPropertyBlock(selection, 0);
-            r.SetPropertyBlock(selection, 1);
-            calls.Clear();
-            Engine.Rendering.RenderWorld.Current.CollectDrawCalls(camera, calls);
-        }
-
+        var models = new FadedModels();
         // Blocks given back by other tests' renderers are taken first, so that none waits; the first draws
         // size the lists of the draw.
-        var holders = new List<MeshRenderer> { Make() };
-        FadeSelectDraw(holders[0]);
+        var holders = new List<MeshRenderer> { models.Make() };
+        models.FadeSelectDraw(holders[0], 1f, 0f);
         while (Renderer.PooledBlockCount > 0)
         {
-            holders.Add(Make());
-            FadeSelectDraw(holders[^1]);
+            holders.Add(models.Make());
+            models.FadeSelectDraw(holders[^1], 1f, 0f);
         }
-        var renderer = Make();
+        var renderer = models.Make();
         renderer.PrepareBlocks();
         renderer.PrepareBlocks();
         foreach (var held in holders)
             held.Enabled = false;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        FadeSelectDraw(renderer);
+        models.FadeSelectDraw(renderer, 0.5f, 1f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(2, calls.Count);
-        Assert.All(calls, c => Assert.Equal((0.5f, 1f), (c.Block!.Values.GetVector(Material.ColorId).W, c.Block.Values.GetFloat(selected))));
+        Assert.Equal(2, models.Calls.Count);
+        Assert.All(models.Calls, c => Assert.Equal((0.5f, 1f), (c.Block!.Values.GetVector(Material.ColorId).W, c.Block.Values.GetFloat(models.Selected))));
     }
 
     internal static Camera Camera(Vector3 position)

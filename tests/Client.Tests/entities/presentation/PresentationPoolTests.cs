@@ -60,15 +60,9 @@ public sealed class PresentationPoolTests : IDisposable
         var items = new ItemDefinitionListSO();
         items.Definitions.Add(new ItemDefinitionSO { ID = Sword, Name = "Sword", Rarity = common });
         _host.Host.Assets.Load(items);
-        _world = new SceneObject("world");
-        _world.AddComponent<GlobalDispatcher>();
-        _registry = _world.AddComponent<MapEntities>();
-        _registry.EnemisContainer = new SceneObject("Enemies", _world).Transform;
-        _registry.otherPlayersContainer = new SceneObject("OtherPlayers", _world).Transform;
-        _registry.NodeContainer = new SceneObject("Nodes", _world).Transform;
+        (_world, _registry, _queue) = RegistryWorld.Make();
         _registry.modelsMadeAhead = 0;
         _registry.shellsMadeAhead = 0;
-        _queue = _world.AddComponent<ServerEntities>();
         _host.Step();
     }
 
