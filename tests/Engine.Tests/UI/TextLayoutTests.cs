@@ -203,25 +203,6 @@ public class TextLayoutTests
         Assert.Equal(0, TextLayout.PooledCount);
     }
 
-    [Fact]
-    public void ALabelPreparedAhead_LaysOutItsFirstTextWithoutAllocating_AsAFreshOne()
-    {
-        _ = new UITestHost();
-        const string name = "<color=#ff0000>Lv 12</color> <b>Grimbold</b> of the far hills";
-        var label = new SceneObject("label").AddComponent<UIText>();
-        label.RectTransform.SizeDelta = new Vector2(60, 40);
-        label.FontSize = 10;
-        label.PrepareLayout();
-        label.Text = name;
-        // The measurer learns the glyphs' widths once for all texts.
-        var fresh = Described(TextLayout.Build(name, label.Settings, new Vector2(60, 40), UIText.Measurer));
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var layout = label.Layout;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(fresh, Described(layout));
-    }
-
     private static string Described(TextLayout layout) =>
         $"{layout.Width} {layout.Height} {layout.FontSize} [{layout.ShownText}] " + string.Join(" | ", layout.Lines.Select(l =>
             $"{l.X},{l.Y},{l.Width},{l.Height},{l.Start},{l.Length}: "

@@ -77,14 +77,6 @@ public static class RichText
             _chars[Length++] = c;
         }
 
-        /// <summary>Room for a text of <paramref name="chars"/> characters in a few runs, made now.</summary>
-        public void MakeRoom(int chars)
-        {
-            Reserve(chars - Length);
-            Runs.EnsureCapacity(4);
-            Stack.EnsureCapacity(4);
-        }
-
         private void Reserve(int more)
         {
             if (Length + more > _chars.Length)

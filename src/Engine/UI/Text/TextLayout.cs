@@ -169,21 +169,6 @@ public sealed class TextLayout
         }
     }
 
-    /// <summary>
-    /// Room, made now, for a short text of <paramref name="chars"/> characters in a few runs and lines, so that
-    /// its first layout grows nothing; for texts made ahead of need.
-    /// </summary>
-    internal void MakeRoom(int chars)
-    {
-        _parsed.MakeRoom(chars);
-        _styleOf.EnsureCapacity(chars);
-        _styles.EnsureCapacity(4);
-        _ranges.EnsureCapacity(8);
-        _lines.EnsureCapacity(4);
-        if (_segments.Length < 16)
-            Array.Resize(ref _segments, 16);
-    }
-
     /// <summary>Lets go of the last text, so that a kept scratch layout holds no string alive.</summary>
     private void Forget()
     {

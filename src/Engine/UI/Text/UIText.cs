@@ -147,19 +147,6 @@ public sealed class UIText : UIGraphic, ILayoutElement
         MaxSize = MaxSize,
     };
 
-    /// <summary>Characters a text made ahead has room for before its first layout.</summary>
-    public const int PreparedChars = 48;
-
-    /// <summary>
-    /// Makes now what the first layout would make (the layout, room for a short text, the settings), for a
-    /// text made ahead of need: a label made ahead is then drawn for the first time without allocating.
-    /// </summary>
-    public void PrepareLayout()
-    {
-        _ = Settings;
-        (_layout ??= TextLayout.Take()).MakeRoom(PreparedChars);
-    }
-
     /// <summary>
     /// The text laid out in the current rectangle (cached until text, settings or size change). It is always
     /// the same object, laid out again in place after a change: read it when drawing, do not keep it.

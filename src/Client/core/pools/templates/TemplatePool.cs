@@ -1,6 +1,5 @@
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.UI;
 using Tavrel.Core;
 
 namespace Zaph.Core;
@@ -103,20 +102,8 @@ public class TemplatePool : ComponentSingleton<TemplatePool>
         // moment (pooling it would set its parts back to poses it has not been seen in yet).
         ActiveSet(type).Remove(instance);
         instance.Transform.SetParent(Holder(type), worldPositionStays: false);
-        PrepareTexts(instance);
         Stack(type).Push(instance);
         return true;
-    }
-
-    private readonly List<UIText> _texts = new();
-
-    // Its texts' first layouts made now, as the instance is: a label made ahead is first drawn while walking.
-    private void PrepareTexts(SceneObject instance)
-    {
-        instance.GetComponentsInChildren(_texts, includeInactive: true);
-        foreach (var text in _texts)
-            text.PrepareLayout();
-        _texts.Clear();
     }
 
     /// <summary>Returns the instance once <paramref name="delay"/> seconds of game time have passed.</summary>
