@@ -78,13 +78,16 @@ internal static class WorldWalkBenchmark
                     $"walking from 30 s on: median {walking[walking.Length / 2]:0} B per frame (max {walking[^1]:0}), median {calls[calls.Length / 2]:0.0} draw calls per frame over {walking.Length} windows (120 frames or 10 s)"));
             // Most frames allocate nothing; those that do take in new content (a tile placing its props for the
             // first time, a new entity, a new label) while pools fill.
-            var allocating = lines.Where(l => l.At > 30).Select(l => System.Text.RegularExpressions.Regex.Match(l.Line, @"\((\d+) of (\d+) frames allocated\)"))
-                .Where(m => m.Success).Select(m => (Some: double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), All: double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToArray();
+            // Those that made nothing new (no engine object, no record from the server) wasted what they allocated.
+            var allocating = lines.Where(l => l.At > 30).Select(l => System.Text.RegularExpressions.Regex.Match(l.Line, @"\((\d+) of (\d+) frames allocated, (\d+) of them making nothing new\)"))
+                .Where(m => m.Success).Select(m => (Some: Number(m.Groups[1]), All: Number(m.Groups[2]), Unfed: Number(m.Groups[3]))).ToArray();
             if (allocating.Length > 0)
             {
-                double some = allocating.Sum(a => a.Some), all = allocating.Sum(a => a.All);
+                double some = allocating.Sum(a => a.Some), all = allocating.Sum(a => a.All), unfed = allocating.Sum(a => a.Unfed);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"frames that allocated from 30 s on: {some:0} of {all:0} ({100 * some / all:0.0} %), {allocating.Count(a => a.Some == 0)} of {allocating.Length} windows allocated nothing"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"frames that allocated from 30 s on making nothing new (no engine object, no record from the server): {unfed:0} of {all:0}"));
             }
             // New props are cloned whenever the kinds in view run out in their pool; each costs a few KB.
             var walked = lines.Where(l => l.At > 30).ToArray();
@@ -110,6 +113,8 @@ internal static class WorldWalkBenchmark
 
     private static bool Same(((double At, string Line) First, (double At, string Line) Second) pair, string prefix) =>
         After(pair.First.Line, prefix) == After(pair.Second.Line, prefix);
+
+    private static double Number(System.Text.RegularExpressions.Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
 
     private static double ParseAt(string line)
     {

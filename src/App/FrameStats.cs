@@ -8,7 +8,7 @@ namespace App;
 
 /// <summary>
 /// Prints, every <see cref="IntervalFrames"/> frames or <see cref="IntervalSeconds"/> seconds, whichever comes first, what the frames since the last line cost: bytes allocated on the
-/// main thread per frame and how many frames allocated at all, draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
+/// main thread per frame and how many frames allocated at all (and how many of those made nothing new: no engine object, no record from the server), draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
 /// textures, the tile build steps run and levels freed so far, and the props cloned so far and waiting in their pool. Measuring tools read these lines; the counting itself allocates nothing.
 /// </summary>
 public sealed class FrameStats
@@ -28,6 +28,8 @@ public sealed class FrameStats
     private int _gen0Mark;
     private long _frameMark;
     private int _allocatingFrames;
+    private int _allocatingUnfed;
+    private long _madeMark;
 
     public FrameStats(EngineHost host, RaylibRenderer renderer)
     {
@@ -47,18 +49,28 @@ public sealed class FrameStats
         _drawCalls += _renderer.LastDrawCallCount;
         _unbatched += _renderer.LastUnbatchedDrawCount;
         long now = GC.GetAllocatedBytesForCurrentThread();
+        long made = MadeSoFar();
         if (now != _frameMark)
+        {
             _allocatingFrames++;
+            if (made == _madeMark)
+                _allocatingUnfed++;
+        }
         _frameMark = now;
+        _madeMark = made;
         if (++_frames < 2 || (_frames < IntervalFrames && _clock.Elapsed.TotalMilliseconds - _timeMark < IntervalSeconds * 1000))
             return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
         var elapsed = _clock.Elapsed.TotalMilliseconds - _timeMark;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame ({_allocatingFrames} of {_frames} frames allocated), {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB), tile steps {Zaph.Map.MapTileGenerator.StepsRun}, levels freed {Zaph.Map.MapTile.FreedLevels}, props cloned {Zaph.Map.MapTileProps.PropsCloned}, props pooled {Zaph.Map.MapTileProps.PooledTotal}, entity models made {Zaph.Entities.StandInModels.ModelsMade}, pooled {Zaph.Entities.StandInModels.PooledCount}, pool templates made {Zaph.Core.TemplatePool.InstancesMade}{NativeHeap()}");
+            $"Frame stats: at {_clock.Elapsed.TotalSeconds:0.0} s, frame {_host.Clock.FrameCount}, {allocated / (double)_frames:0} B per frame ({_allocatingFrames} of {_frames} frames allocated, {_allocatingUnfed} of them making nothing new), {_drawCalls / (double)_frames:0.0} draw calls per frame ({_unbatched / (double)_frames:0.0} with one per object), {elapsed / _frames:0.00} ms per frame, resident {Environment.WorkingSet / (1024.0 * 1024):0} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024):0} MB, {GC.CollectionCount(0) - _gen0Mark} collections), meshes {_renderer.UploadedMeshCount} ({_renderer.UploadedMeshBytes / (1024.0 * 1024):0} MB), textures {_renderer.UploadedTextureCount} ({_renderer.UploadedTextureBytes / (1024.0 * 1024):0} MB), tile steps {Zaph.Map.MapTileGenerator.StepsRun}, levels freed {Zaph.Map.MapTile.FreedLevels}, props cloned {Zaph.Map.MapTileProps.PropsCloned}, props pooled {Zaph.Map.MapTileProps.PooledTotal}, entity models made {Zaph.Entities.StandInModels.ModelsMade}, pooled {Zaph.Entities.StandInModels.PooledCount}, entity bodies made {Zaph.Entities.EntityShells.Made} (ahead {Zaph.Entities.EntityShells.MadeAhead}), pool templates made {Zaph.Core.TemplatePool.InstancesMade}{NativeHeap()}");
         Console.WriteLine(line);
         Restart();
     }
+
+    // What the main thread made that it never had: engine objects (scene objects, components, meshes...) and
+    // records decoded from the server. A frame that allocated without making any of these wasted its bytes.
+    private static long MadeSoFar() => Engine.Scenes.EngineObject.MadeOnThisThread + Zaph.Records.TypeDescriptor.MadeOnThisThread;
 
     // The C heap's bytes in use and held free (glibc only): the software GL's buffers and textures live there.
     private static string NativeHeap()
@@ -94,6 +106,8 @@ public sealed class FrameStats
         _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
         _frameMark = _allocatedMark;
         _allocatingFrames = 0;
+        _allocatingUnfed = 0;
+        _madeMark = MadeSoFar();
         _gen0Mark = GC.CollectionCount(0);
     }
 }

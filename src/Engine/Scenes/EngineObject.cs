@@ -8,10 +8,19 @@ public abstract class EngineObject
 {
     private static int _lastInstanceId;
 
+    [ThreadStatic]
+    private static long _madeOnThisThread;
+
     private string _name = string.Empty;
 
     /// <summary>A number unique to this object within the process.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref _lastInstanceId);
+    public int InstanceId { get; } = NextInstanceId();
+
+    /// <summary>
+    /// Engine objects (scene objects, components, meshes, materials...) made so far on the calling thread; for
+    /// measuring tools, which tell a frame that made something from one that only ran.
+    /// </summary>
+    public static long MadeOnThisThread => _madeOnThisThread;
 
     public virtual string Name
     {
@@ -31,6 +40,12 @@ public abstract class EngineObject
     internal bool Started;
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+
+    private static int NextInstanceId()
+    {
+        _madeOnThisThread++;
+        return Interlocked.Increment(ref _lastInstanceId);
+    }
 
     internal void MarkDestroyed()
     {

@@ -81,6 +81,7 @@ internal sealed class ElementReader<T> : ElementReader
                 return false;
 
             var items = new ReadOnlySpan<T>(_scratch, start, _used - start);
+            TypeDescriptor.CountMade();
             if (asList)
             {
                 var list = new List<T>(count);

@@ -117,11 +117,23 @@ public sealed class TypeDescriptor
         _ => null,
     };
 
+    [ThreadStatic]
+    private static long _madeOnThisThread;
+
+    /// <summary>
+    /// Records, arrays and lists made by decoding on the calling thread so far: what a message brings in that
+    /// the client had not; for measuring tools.
+    /// </summary>
+    public static long MadeOnThisThread => _madeOnThisThread;
+
+    internal static void CountMade() => _madeOnThisThread++;
+
     /// <summary>A new instance with all storage zeroed and no constructor run; null when none can be made.</summary>
     internal object? CreateInstance()
     {
         try
         {
+            _madeOnThisThread++;
             return RuntimeHelpers.GetUninitializedObject(thisType);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or MemberAccessException)
