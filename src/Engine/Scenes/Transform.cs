@@ -23,14 +23,22 @@ public sealed class Transform : Component
     /// <summary>Emptied child lists of destroyed objects kept, at most, for the next parents.</summary>
     public const int PooledChildLists = 256;
 
+    /// <summary>Room from which an emptied child list is kept apart, for parents that reserve room for many children.</summary>
+    public const int WideChildList = 64;
+
     // Child lists of destroyed objects: objects with children (a tile's props holder, a model) are made while
-    // walking, and others go.
+    // walking, and others go. Wide ones are kept apart: a small parent taking one would leave the next
+    // tile's props holder to grow a list of its own, doubling after doubling.
     private static readonly Stack<List<Transform>> _childLists = new();
+    private static readonly Stack<List<Transform>> _wideChildLists = new();
 
     static Transform() => ProcessState.Enrol("Transform child lists", static () =>
     {
         lock (_childLists)
+        {
             _childLists.Clear();
+            _wideChildLists.Clear();
+        }
     }, stage: ResetStage.Engine);
 
     /// <summary>Child lists waiting in the pool; for tests.</summary>
@@ -39,7 +47,7 @@ public sealed class Transform : Component
         get
         {
             lock (_childLists)
-                return _childLists.Count;
+                return _childLists.Count + _wideChildLists.Count;
         }
     }
 
@@ -268,6 +276,22 @@ public sealed class Transform : Component
     }
 
     /// <summary>
+    /// Makes room for <paramref name="count"/> children at least, from an emptied wide list when one waits: for a
+    /// parent about to take many children at once.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children is null)
+        {
+            lock (_childLists)
+                _wideChildLists.TryPop(out _children);
+            _children ??= new List<Transform>(count);
+        }
+        if (_children.Capacity < count)
+            _children.Capacity = count;
+    }
+
+    /// <summary>
     /// At the end of a destroy, when nothing walks the tree any more: the child list goes to the pool emptied,
     /// holding none of the destroyed children.
     /// </summary>
@@ -279,8 +303,9 @@ public sealed class Transform : Component
         list.Clear();
         lock (_childLists)
         {
-            if (_childLists.Count < PooledChildLists)
-                _childLists.Push(list);
+            var pool = list.Capacity >= WideChildList ? _wideChildLists : _childLists;
+            if (pool.Count < PooledChildLists)
+                pool.Push(list);
         }
     }
 

@@ -132,6 +132,34 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void AParentReservingRoomForMany_TakesAWideListLetGo_NotOneASmallParentGaveBack_AndFillsItWithoutAllocating()
+    {
+        var holder = new SceneObject("holder").Transform;
+        var props = new List<Transform>();
+        for (var i = 0; i < 40; i++)
+            props.Add(new SceneObject("prop", holder.SceneObject).Transform);
+        for (var round = 0; round < 2; round++)
+        {
+            var small = new SceneObject("small", holder.SceneObject);
+            _ = new SceneObject("leaf", small);
+            var tile = new SceneObject("tile", holder.SceneObject).Transform;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            tile.ReserveChildren(Transform.WideChildList);
+            foreach (var prop in props)
+                prop.SetParent(tile, false);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1)
+                Assert.Equal(0, allocated);
+            Assert.Equal(props.Count, tile.ChildCount);
+            foreach (var prop in props)
+                prop.SetParent(holder, false);
+            // The tile's list goes back first, the small parent's after, on top: the next tile must still find the wide one.
+            SceneObject.DestroyImmediate(tile.SceneObject);
+            SceneObject.DestroyImmediate(small);
+        }
+    }
+
+    [Fact]
     public void ComponentSearch_ChildrenParents_AndInactive()
     {
         var root = new SceneObject("root");

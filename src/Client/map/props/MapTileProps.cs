@@ -33,6 +33,7 @@ public sealed class MapTileProps
     // A kind's pool fills as tiles leave the view while walking, to a few hundred props: room made at once
     // rather than by doublings then.
     private const int PoolRoomPerKind = 512;
+    private const int PropsAhead = Transform.WideChildList;
 
     // Kinds made of plain mesh parts are lent to one another, so walking from one mix of kinds into another
     // reuses what the pool holds instead of cloning: a prop stands in for a kind of as many parts or fewer.
@@ -131,6 +132,8 @@ public sealed class MapTileProps
         propsGenerated = true;
         LearnShapes(dimension);
         PropPoses.Reserve();
+        // A tile holds a few dozen props, placed in one go.
+        _propsContainer.ReserveChildren(Math.Max(_propIDs.Count, PropsAhead));
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;
         for (int b = 0; b < dimension.MapBiomes.Count; b++)
