@@ -68,9 +68,11 @@ public sealed class FrameStats
         Restart();
     }
 
-    // What the main thread made that it never had: engine objects (scene objects, components, meshes...) and
-    // records decoded from the server. A frame that allocated without making any of these wasted its bytes.
-    private static long MadeSoFar() => Engine.Scenes.EngineObject.MadeOnThisThread + Zaph.Records.TypeDescriptor.MadeOnThisThread;
+    // What the main thread made or took in that it never had: engine objects (scene objects, components,
+    // meshes...), records decoded from the server and records the entity mirror took in. A frame that allocated
+    // without any of these wasted its bytes.
+    private static long MadeSoFar() => Engine.Scenes.EngineObject.MadeOnThisThread + Zaph.Records.TypeDescriptor.MadeOnThisThread
+        + (Zaph.Entities.MapEntities.Instance?.RecordsTaken ?? 0);
 
     // The C heap's bytes in use and held free (glibc only): the software GL's buffers and textures live there.
     private static string NativeHeap()

@@ -122,6 +122,9 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     /// <summary>Short ids known since the last login.</summary>
     public int KnownShortIds => _entitiesDB.Count;
 
+    /// <summary>Entity records taken in from the server so far; for measuring tools.</summary>
+    public long RecordsTaken { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -227,6 +230,7 @@ public partial class MapEntities : ComponentSingleton<MapEntities>
     public void AddEntity(EntityInfoDTO record)
     {
         ArgumentNullException.ThrowIfNull(record);
+        RecordsTaken++;
         lock (_entitiesDB)
         {
             // A short id the server gave to another entity before removing the old one: the old
