@@ -39,6 +39,7 @@ public sealed class EngineHost
     private int _passAt;
     private long _registered;
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<SceneObject> _destroyTree = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private const int Unbound = 0;
 
@@ -360,14 +361,18 @@ public sealed class EngineHost
         target.IsDestroyPending = true;
         if (target is SceneObject sceneObject)
         {
-            var tree = new List<SceneObject>();
+            // A kept list, by index: entities and effects go all the time while walking.
+            var tree = _destroyTree;
             sceneObject.CollectTree(tree);
-            foreach (var o in tree)
+            for (var i = 0; i < tree.Count; i++)
             {
+                var o = tree[i];
                 o.IsDestroyPending = true;
-                foreach (var component in o.Components)
-                    component.IsDestroyPending = true;
+                var components = o.Components;
+                for (var k = 0; k < components.Count; k++)
+                    components[k].IsDestroyPending = true;
             }
+            tree.Clear();
         }
         _pendingDestroy.Add(target);
     }

@@ -238,6 +238,27 @@ public class LifecycleTests
         Assert.Empty(_t.Host.Scenes.ActiveScene.RootObjects);
     }
 
+    [Fact]
+    public void Destroy_OfATree_MarksItAllPendingAtOnce_AndOnceWarmQueuesWithoutAllocating()
+    {
+        long allocated = -1;
+        for (var round = 0; round < 3; round++)
+        {
+            var root = new SceneObject("root");
+            var leaf = new SceneObject("leaf", new SceneObject("child", root));
+            var part = leaf.AddComponent<Recorder>();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            SceneObject.Destroy(root);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(leaf.IsDestroyPending && part.IsDestroyPending);
+            _t.Step(1);
+            Assert.False(Live.IsAlive(leaf));
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class Tally
     {
         public int Disabled;
