@@ -35,7 +35,9 @@ public abstract class UILayoutGroup : Component, ILayoutElement, ILayoutControll
 
     protected UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
-    private readonly List<UIRect> _children = new();
+    // Room for a few children from the start: a group is made with its canvas (a label made ahead, say) and
+    // first laid out only when it comes into view.
+    private readonly List<UIRect> _children = new(4);
 
     /// <summary>
     /// The children that take part: active, with a rectangle, not ignoring layout. One list, filled again at each
