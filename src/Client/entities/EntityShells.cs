@@ -15,8 +15,11 @@ public static class EntityShells
     public const string ShellName = "MapEntity";
     public const string ContainerName = "ModelContainer";
 
-    /// <summary>Shells kept, at most.</summary>
-    public const int Pooled = 64;
+    /// <summary>
+    /// Shells kept, at most. More than 64 entities can be in view at once, and their number swings as one
+    /// walks: a pool smaller than the swing destroys shells on the way down that the way up makes again.
+    /// </summary>
+    public const int Pooled = 128;
 
     // A stack, top last; shells made ahead go to the bottom, so the one given back last serves first.
     private static readonly List<SceneObject> _pooled = new(Pooled);

@@ -308,6 +308,7 @@ public sealed class MapEntitiesTests : IDisposable
     [Fact]
     public void Move_pushes_of_ever_changing_lengths_allocate_nothing_once_each_size_was_seen()
     {
+        _registry.shellsMadeAhead = 0;
         var adds = Enumerable.Range(1, 40).Select(i => Record(i, "p" + i, Player)).ToArray();
         Push(adds, adds.Select(a => Move(a.i, a.i, 0)).ToArray());
         _host.Step(45, 0.1);
