@@ -21,11 +21,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private const int TrackedAhead = 256;
 
+    /// <summary>
+    /// Records made with the cache, each with room for one submesh of one part (the shape of every map and
+    /// entity mesh), so meshes drawn for the first time while walking take one: a walk's first 200 s track about a hundred.
+    /// </summary>
+    public const int RecordsAhead = 192;
+
     // Sized ahead: filling up as the map loads copied the table at every doubling.
     private readonly List<(WeakReference<Mesh> Owner, Entry Entry)> _tracked = new(TrackedAhead);
     private readonly Stack<(WeakReference<Mesh> Owner, Entry Entry)> _spare = new(KeptRecords);
     // Filled for every upload and cleared after.
     private readonly MeshData _snapshot = new();
+
+    public GpuMeshCache()
+    {
+        for (var i = 0; i < RecordsAhead; i++)
+            _spare.Push((new WeakReference<Mesh>(null!), new Entry { Spare = [new RlMesh[1]] }));
+    }
+
+    /// <summary>Records made because none was spare or made ahead; for diagnostics.</summary>
+    public int RecordsMade { get; private set; }
 
     private sealed class Entry
     {
@@ -83,6 +98,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             {
                 entry = new Entry();
                 _tracked.Add((new WeakReference<Mesh>(mesh), entry));
+                RecordsMade++;
             }
             mesh.BackendState = entry;
         }

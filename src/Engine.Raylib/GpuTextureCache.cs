@@ -16,10 +16,25 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private const int TrackedAhead = 256;
 
+    /// <summary>
+    /// Records made with the cache, so textures drawn for the first time while walking take one: a walk's
+    /// first 200 s track about eighty.
+    /// </summary>
+    public const int RecordsAhead = 128;
+
     // Sized ahead: filling up as the map loads copied the table at every doubling.
     private readonly List<(WeakReference<EngineTexture> Owner, Entry Entry)> _tracked = new(TrackedAhead);
     private readonly Stack<(WeakReference<EngineTexture> Owner, Entry Entry)> _spare = new(KeptRecords);
     private Texture2D _white;
+
+    public GpuTextureCache()
+    {
+        for (var i = 0; i < RecordsAhead; i++)
+            _spare.Push((new WeakReference<EngineTexture>(null!), new Entry()));
+    }
+
+    /// <summary>Records made because none was spare or made ahead; for diagnostics.</summary>
+    public int RecordsMade { get; private set; }
 
     private sealed class Entry
     {
@@ -212,6 +227,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         entry = new Entry();
         texture.BackendState = entry;
         _tracked.Add((new WeakReference<EngineTexture>(texture), entry));
+        RecordsMade++;
         return entry;
     }
 

@@ -89,6 +89,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public long UploadedTextureBytes => _textures.Bytes;
 
+    /// <summary>GPU records of meshes and textures made new, beyond the spare ones and those made ahead; for diagnostics.</summary>
+    public int GpuRecordsMade => _meshes.RecordsMade + _textures.RecordsMade;
+
     /// <summary>The GPU parts of a mesh's submesh (uploading when needed); for measuring tools that draw them themselves.</summary>
     internal RlMesh[] GetMeshParts(EngineMesh mesh, int submesh) => _meshes.Get(mesh, submesh);
 

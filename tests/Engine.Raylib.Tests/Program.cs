@@ -22,6 +22,7 @@ public static class Program
         [nameof(GpuCacheReuseTests.UploadAfterDestroyed)] = GpuCacheReuseTests.UploadAfterDestroyed,
         [nameof(GpuCacheReuseTests.UploadAfterReleased)] = GpuCacheReuseTests.UploadAfterReleased,
         [nameof(GpuCacheReuseTests.UploadAfterManyDestroyed)] = GpuCacheReuseTests.UploadAfterManyDestroyed,
+        [nameof(GpuCacheReuseTests.UploadIntoRecordsMadeAhead)] = GpuCacheReuseTests.UploadIntoRecordsMadeAhead,
         [nameof(UI.FontAtlasTests.DrawAheadAndInPlace)] = UI.FontAtlasTests.DrawAheadAndInPlace,
     };
 

@@ -141,6 +141,56 @@ public class GpuCacheReuseTests
         Raylib_cs.Raylib.CloseWindow();
     }
 
+    [Fact]
+    public void A_new_cache_takes_records_made_ahead_for_meshes_and_textures_drawn_for_the_first_time_and_counts_those_made_past_them() =>
+        RenderCheckProcess.Run(nameof(UploadIntoRecordsMadeAhead));
+
+    internal static void UploadIntoRecordsMadeAhead()
+    {
+        RenderCheckProcess.OpenWindow("gpu records ahead test");
+        using var textures = new GpuTextureCache();
+        using var meshes = new GpuMeshCache();
+        // One of each goes up and away first, for what uploading itself keeps (index lists, a pixel array rented).
+        // All keep their CPU copies: arrays handed back would fill the engine's array pools, which is not measured here.
+        var (warmTexture, warmMesh) = (Tile(), Quad());
+        textures.Get(warmTexture);
+        meshes.Get(warmMesh, 0);
+        Engine.Scenes.SceneObject.DestroyImmediate(warmTexture);
+        Engine.Scenes.SceneObject.DestroyImmediate(warmMesh);
+        textures.Sweep();
+        meshes.Sweep();
+
+        var newTextures = new EngineTexture[GpuTextureCache.RecordsAhead + 1];
+        for (var i = 0; i < newTextures.Length; i++)
+            newTextures[i] = Tile();
+        var newMeshes = new EngineMesh[GpuMeshCache.RecordsAhead + 1];
+        for (var i = 0; i < newMeshes.Length; i++)
+            newMeshes[i] = Quad();
+        long mark = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < GpuTextureCache.RecordsAhead; i++)
+            textures.Get(newTextures[i]);
+        for (var i = 0; i < GpuMeshCache.RecordsAhead; i++)
+            meshes.Get(newMeshes[i], 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - mark);
+        Assert.Equal((0, 0), (textures.RecordsMade, meshes.RecordsMade));
+        Assert.Equal((GpuTextureCache.RecordsAhead, GpuMeshCache.RecordsAhead), (textures.Count, meshes.Count));
+
+        Assert.NotEqual(0u, textures.Get(newTextures[^1]).Id);
+        Assert.Single(meshes.Get(newMeshes[^1], 0));
+        Assert.Equal((1, 1), (textures.RecordsMade, meshes.RecordsMade));
+        // The GPU copies go while the window's GL context is there.
+        textures.Dispose();
+        meshes.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+
+        static EngineTexture Tile()
+        {
+            var texture = new EngineTexture(16, 16, mipmaps: true, name: "tile");
+            texture.Apply(makeNoLongerReadable: false);
+            return texture;
+        }
+    }
+
     private static EngineMesh Quad()
     {
         var mesh = new EngineMesh("quad");

@@ -186,7 +186,8 @@ public class TextLayoutTests
         var first = Label(name);
         var laid = first.Layout;
         SceneObject.DestroyImmediate(first.SceneObject);
-        Assert.Equal(1, TextLayout.PooledCount);
+        // It goes back over the ones made ahead, and is the next one taken.
+        Assert.Equal(TextLayout.PooledLayouts, TextLayout.PooledCount);
 
         var second = Label("short");
         _ = second.Layout.Width;
@@ -200,7 +201,52 @@ public class TextLayoutTests
 
         Assert.Same(laid, layout);
         Assert.Equal(Described(TextLayout.Build(name, third.Settings, new Vector2(60, 40), UIText.Measurer)), Described(layout));
+        Assert.Equal(TextLayout.PooledLayouts - 1, TextLayout.PooledCount);
+    }
+
+    [Fact]
+    public void LabelsDrawnForTheFirstTime_LayOutInLayoutsMadeAhead_AsFreshOnes_WithoutAllocating_TillThePoolRunsOut()
+    {
+        _ = new UITestHost();
+        // Names and levels: one line, two lines wrapped, a word broken over two, an empty one.
+        string[] texts = ["Grimbold", "12", "Grimbold of the hills", "Abcdefghijklmnopqrstuvwx", "", "Lv 7 Kessa"];
+        const string outgrowing = "<color=#ff0000>Lv 7</color> <b>Kessa</b> of the far hills";
+        static UIText Label(string text)
+        {
+            var label = new SceneObject("label").AddComponent<UIText>();
+            label.RectTransform.SizeDelta = new Vector2(60, 40);
+            label.FontSize = 10;
+            label.Text = text;
+            _ = label.Settings;
+            return label;
+        }
+
+        // The first layout taken makes the others ahead.
+        _ = Label("warm").Layout;
+        var labels = new UIText[TextLayout.PooledLayouts - 2];
+        for (var i = 0; i < labels.Length; i++)
+            labels[i] = Label(texts[i % texts.Length]);
+        var made = TextLayout.Made;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var label in labels)
+            _ = label.Layout.Height;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The last one made ahead grows for a longer text of several styles.
+        var longer = Label(outgrowing);
+        _ = longer.Layout;
+        Assert.Equal(made, TextLayout.Made);
         Assert.Equal(0, TextLayout.PooledCount);
+        // Past the pool a layout is made, and counted.
+        var beyond = Label(texts[0]);
+        _ = beyond.Layout;
+        Assert.Equal(made + 1, TextLayout.Made);
+
+        for (var i = 0; i < texts.Length; i++)
+            Assert.Equal(Fresh(texts[i], labels[i]), Described(labels[i].Layout));
+        Assert.Equal(Fresh(outgrowing, longer), Described(longer.Layout));
+        Assert.Equal(Fresh(texts[0], beyond), Described(beyond.Layout));
+        static string Fresh(string text, UIText label) => Described(TextLayout.Build(text, label.Settings, new Vector2(60, 40), UIText.Measurer));
     }
 
     private static string Described(TextLayout layout) =>

@@ -29,21 +29,50 @@ public sealed class TextLayout
     [ThreadStatic]
     private static TextLayout? _scratch;
 
-    /// <summary>Layouts of destroyed texts kept, at most, for texts made later.</summary>
-    public const int PooledLayouts = 64;
+    /// <summary>
+    /// Layouts kept, at most, for texts made later: made ahead to fill the pool the first time one is taken,
+    /// then those of destroyed texts. A walk's first 200 s lay out about eighty texts for the first time, most
+    /// of them labels of entities coming into view.
+    /// </summary>
+    public const int PooledLayouts = 96;
 
-    // Layouts of destroyed texts, grown: labels are made as new entities come into view.
-    private static readonly Stack<TextLayout> _pool = new();
+    // Room of a layout made ahead: a name or a level, on one or two lines in one style.
+    private const int AheadChars = 24;
+    private const int AheadLines = 2;
+
+    // Layouts made ahead and those of destroyed texts, grown: labels are made as new entities come into view.
+    private static readonly Stack<TextLayout> _pool = new(PooledLayouts);
+    private static bool _madeAhead;
+    private static int _made;
 
     static TextLayout() => ProcessState.Enrol("Text layouts", static () =>
     {
         lock (_pool)
+        {
             _pool.Clear();
+            _madeAhead = false;
+            _made = 0;
+        }
     }, stage: ResetStage.Engine);
 
     internal TextLayout()
     {
+        Interlocked.Increment(ref _made);
     }
+
+    // With room for a short text, so that its first layout grows nothing.
+    private TextLayout(int chars, int lines)
+    {
+        _parsed.Runs.Capacity = 1;
+        _styles.Capacity = 1;
+        _styleOf.Capacity = chars;
+        _ranges.Capacity = lines;
+        _lines.Capacity = lines;
+        _segments = new TextSegment[lines];
+    }
+
+    /// <summary>Layouts made new, not taken from the pool nor made ahead into it; for diagnostics.</summary>
+    public static int Made => Volatile.Read(ref _made);
 
     /// <summary>Layouts waiting in the pool; for tests.</summary>
     internal static int PooledCount
@@ -55,11 +84,17 @@ public sealed class TextLayout
         }
     }
 
-    /// <summary>A layout a destroyed text gave back, else a new one.</summary>
+    /// <summary>A layout a destroyed text gave back or one made ahead, else a new one.</summary>
     internal static TextLayout Take()
     {
         lock (_pool)
         {
+            if (!_madeAhead)
+            {
+                _madeAhead = true;
+                for (var i = 0; i < PooledLayouts; i++)
+                    _pool.Push(new TextLayout(AheadChars, AheadLines));
+            }
             if (_pool.TryPop(out var layout))
                 return layout;
         }
