@@ -208,13 +208,18 @@ public class TextLayoutTests
     public void LabelsDrawnForTheFirstTime_LayOutInLayoutsMadeAhead_AsFreshOnes_WithoutAllocating_TillThePoolRunsOut()
     {
         _ = new UITestHost();
-        // Names and levels: one line, two lines wrapped, a word broken over two, an empty one.
-        string[] texts = ["Grimbold", "12", "Grimbold of the hills", "Abcdefghijklmnopqrstuvwx", "", "Lv 7 Kessa"];
+        // Names and levels: one line, two lines wrapped, a word broken over two, an empty one, and a name laid
+        // out before its box has a width, broken at every character with the lines past its height cut.
+        (string Text, Vector2 Box)[] texts =
+        [
+            ("Grimbold", new(60, 40)), ("12", new(60, 40)), ("Grimbold of the hills", new(60, 40)),
+            ("Abcdefghijklmnopqrstuvwx", new(60, 40)), ("", new(60, 40)), ("Lv 7 Kessa", new(60, 40)), ("Wanderer 147", new(0, 20)),
+        ];
         const string outgrowing = "<color=#ff0000>Lv 7</color> <b>Kessa</b> of the far hills";
-        static UIText Label(string text)
+        static UIText Label(string text, Vector2? box = null)
         {
             var label = new SceneObject("label").AddComponent<UIText>();
-            label.RectTransform.SizeDelta = new Vector2(60, 40);
+            label.RectTransform.SizeDelta = box ?? new Vector2(60, 40);
             label.FontSize = 10;
             label.Text = text;
             _ = label.Settings;
@@ -225,7 +230,7 @@ public class TextLayoutTests
         _ = Label("warm").Layout;
         var labels = new UIText[TextLayout.PooledLayouts - 2];
         for (var i = 0; i < labels.Length; i++)
-            labels[i] = Label(texts[i % texts.Length]);
+            labels[i] = Label(texts[i % texts.Length].Text, texts[i % texts.Length].Box);
         var made = TextLayout.Made;
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var label in labels)
@@ -238,15 +243,15 @@ public class TextLayoutTests
         Assert.Equal(made, TextLayout.Made);
         Assert.Equal(0, TextLayout.PooledCount);
         // Past the pool a layout is made, and counted.
-        var beyond = Label(texts[0]);
+        var beyond = Label(texts[0].Text);
         _ = beyond.Layout;
         Assert.Equal(made + 1, TextLayout.Made);
 
         for (var i = 0; i < texts.Length; i++)
-            Assert.Equal(Fresh(texts[i], labels[i]), Described(labels[i].Layout));
+            Assert.Equal(Fresh(texts[i].Text, labels[i]), Described(labels[i].Layout));
         Assert.Equal(Fresh(outgrowing, longer), Described(longer.Layout));
-        Assert.Equal(Fresh(texts[0], beyond), Described(beyond.Layout));
-        static string Fresh(string text, UIText label) => Described(TextLayout.Build(text, label.Settings, new Vector2(60, 40), UIText.Measurer));
+        Assert.Equal(Fresh(texts[0].Text, beyond), Described(beyond.Layout));
+        static string Fresh(string text, UIText label) => Described(TextLayout.Build(text, label.Settings, label.RectTransform.Size, UIText.Measurer));
     }
 
     private static string Described(TextLayout layout) =>

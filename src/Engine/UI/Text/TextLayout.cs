@@ -19,7 +19,6 @@ public sealed class TextLayout
     private readonly RichText.Parsed _parsed = new();
     private readonly List<Style> _styles = new();
     private readonly List<int> _styleOf = new();
-    private readonly List<(int Start, int End)> _ranges = new();
     private ReadOnlyMemory<char> _shown;
     private string? _shownText;
     private ITextMeasurer? _measurer;
@@ -28,6 +27,12 @@ public sealed class TextLayout
     // Preferred sizes are measured here; taken out while in use, so that a measurer laying out texts of its own cannot break it.
     [ThreadStatic]
     private static TextLayout? _scratch;
+
+    // The lines' ranges are needed only while arranging, so one list a thread serves every layout; taken out
+    // while in use, as the scratch layout is. A label first laid out before its box has a width breaks its
+    // name at every character.
+    [ThreadStatic]
+    private static List<(int Start, int End)>? _rangesScratch;
 
     /// <summary>
     /// Layouts kept, at most, for texts made later: made ahead to fill the pool the first time one is taken,
@@ -66,9 +71,9 @@ public sealed class TextLayout
         _parsed.Runs.Capacity = 1;
         _styles.Capacity = 1;
         _styleOf.Capacity = chars;
-        _ranges.Capacity = lines;
         _lines.Capacity = lines;
-        _segments = new TextSegment[lines];
+        // A line past the box's height is set out before it is cut.
+        _segments = new TextSegment[lines + 1];
     }
 
     /// <summary>Layouts made new, not taken from the pool nor made ahead into it; for diagnostics.</summary>
@@ -266,16 +271,28 @@ public sealed class TextLayout
 
     private void Arrange(TextSettings settings, float baseSize, Vector2 box, bool wrap, bool truncate)
     {
-        var measurer = _measurer!;
         var runs = _parsed.Runs;
         _styles.Clear();
         for (var r = 0; r < runs.Count; r++)
             _styles.Add(new Style(runs[r].Style | settings.Style, runs[r].Color, runs[r].Size ?? baseSize));
+        var ranges = _rangesScratch ?? new List<(int Start, int End)>();
+        _rangesScratch = null;
+        try
+        {
+            Arrange(settings, baseSize, box, wrap, truncate, ranges);
+        }
+        finally
+        {
+            ranges.Clear();
+            _rangesScratch = ranges;
+        }
+    }
+
+    private void Arrange(TextSettings settings, float baseSize, Vector2 box, bool wrap, bool truncate, List<(int Start, int End)> ranges)
+    {
+        var measurer = _measurer!;
         var chars = _shown.Span;
         var maxWidth = box.X;
-
-        var ranges = _ranges;
-        ranges.Clear();
         int lineStart = 0, lineEnd = 0, pos = 0;
         // Width of lineStart..lineEnd; widths add up run by run (no kerning), so long texts stay linear.
         var lineWidth = 0f;
@@ -358,7 +375,7 @@ public sealed class TextLayout
         }
         ranges.Add((lineStart, chars.Length));
         if (wrap)
-            AvoidOrphan(maxWidth);
+            AvoidOrphan(maxWidth, ranges);
 
         _lines.Clear();
         Array.Clear(_segments, 0, _segmentCount);
@@ -431,9 +448,8 @@ public sealed class TextLayout
     /// A wrapped paragraph does not end on a line of one word: the word before it goes down too, when the
     /// line before keeps a word of its own and the last line still fits.
     /// </summary>
-    private void AvoidOrphan(float maxWidth)
+    private void AvoidOrphan(float maxWidth, List<(int Start, int End)> ranges)
     {
-        var ranges = _ranges;
         var chars = _shown.Span;
         if (ranges.Count < 2)
             return;
