@@ -69,10 +69,11 @@ public sealed class FrameStats
     }
 
     // What the main thread made or took in that it never had: engine objects (scene objects, components,
-    // meshes...), records decoded from the server and records the entity mirror took in. A frame that allocated
+    // meshes...), records decoded from the server and records the entity mirror took in, GPU records and text
+    // layouts past those made ahead. A frame that allocated
     // without any of these wasted its bytes.
-    private static long MadeSoFar() => Engine.Scenes.EngineObject.MadeOnThisThread + Zaph.Records.TypeDescriptor.MadeOnThisThread
-        + (Zaph.Entities.MapEntities.Instance?.RecordsTaken ?? 0);
+    private long MadeSoFar() => Engine.Scenes.EngineObject.MadeOnThisThread + Zaph.Records.TypeDescriptor.MadeOnThisThread
+        + (Zaph.Entities.MapEntities.Instance?.RecordsTaken ?? 0) + _renderer.GpuRecordsMade + Engine.UI.TextLayout.Made;
 
     // The C heap's bytes in use and held free (glibc only): the software GL's buffers and textures live there.
     private static string NativeHeap()
