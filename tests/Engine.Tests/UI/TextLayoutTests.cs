@@ -170,6 +170,30 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void TextsStyledAlike_ShareTheirSettings_AndARestyledLabelFindsItsStyleAgainWithoutAllocating()
+    {
+        _ = new UITestHost();
+        var label = new SceneObject("label").AddComponent<UIText>();
+        var other = new SceneObject("other").AddComponent<UIText>();
+        label.FontSize = other.FontSize = 10;
+        Assert.Same(label.Settings, other.Settings);
+
+        label.FontStyle = FontStyle.Bold;
+        var bold = label.Settings;
+        Assert.Equal(new TextSettings { FontSize = 10, Style = FontStyle.Bold }, bold);
+        label.FontStyle = FontStyle.Normal;
+        _ = label.Settings;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.FontStyle = FontStyle.Bold;
+        var again = label.Settings;
+        label.FontStyle = FontStyle.Normal;
+        var normal = label.Settings;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(bold, again);
+        Assert.Same(other.Settings, normal);
+    }
+
+    [Fact]
     public void ALabelMadeAfterOneWasDestroyed_LaysOutInTheLayoutGivenBack_AsAFreshOne_WithoutAllocating()
     {
         _ = new UITestHost();

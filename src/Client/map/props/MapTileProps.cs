@@ -33,7 +33,8 @@ public sealed class MapTileProps
     // A kind's pool fills as tiles leave the view while walking, to a few hundred props: room made at once
     // rather than by doublings then.
     private const int PoolRoomPerKind = 512;
-    private const int PropsAhead = Transform.WideChildList;
+    /// <summary>Props a tile's holder has room for ahead: a tile holds a few dozen.</summary>
+    internal const int PropsAhead = Transform.WideChildList;
 
     // Kinds made of plain mesh parts are lent to one another, so walking from one mix of kinds into another
     // reuses what the pool holds instead of cloning: a prop stands in for a kind of as many parts or fewer.
@@ -132,7 +133,7 @@ public sealed class MapTileProps
         propsGenerated = true;
         LearnShapes(dimension);
         PropPoses.Reserve();
-        // A tile holds a few dozen props, placed in one go.
+        // A tile serving another place may hold more than its holder had room for.
         _propsContainer.ReserveChildren(Math.Max(_propIDs.Count, PropsAhead));
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;

@@ -96,6 +96,8 @@ public sealed class MapTile
         _geoLoc = _tileObject.AddComponent<MapGeoLocation>();
         _geoLoc.UseHeigtFromGround = false;
         _propsContainer = new SceneObject("Props", _tileObject).Transform;
+        // Room for the props now, with the tile: they are placed in a later frame, once the tile is in view.
+        _propsContainer.ReserveChildren(MapTileProps.PropsAhead);
         _props = new MapTileProps(_propsContainer);
     }
 

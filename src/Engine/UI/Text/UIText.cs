@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.UI;
 
@@ -131,21 +132,54 @@ public sealed class UIText : UIGraphic, ILayoutElement
         UILayoutRebuilder.MarkDirty(SceneObject);
     }
 
-    /// <summary>The layout settings, made anew only after a setting changed.</summary>
-    public TextSettings Settings => _settings ??= new()
+    /// <summary>The layout settings, looked up again only after a setting changed.</summary>
+    public TextSettings Settings => _settings ??= SharedSettings();
+
+    /// <summary>Distinct settings kept for all texts, at most; past that, texts make their own.</summary>
+    public const int SharedSettingsKept = 256;
+
+    // Settings are immutable and compared by value, and a game has a few dozen kinds of text: texts share one
+    // of each. A label taken from its pool and styled for a new entity otherwise made its settings anew.
+    private static readonly Dictionary<SettingsKey, TextSettings> _shared = new();
+
+    static UIText() => ProcessState.Enrol("Shared text settings", static () =>
     {
-        Font = Font,
-        FontSize = FontSize,
-        Style = FontStyle,
-        LineSpacing = LineSpacing,
-        Alignment = Alignment,
-        HorizontalOverflow = HorizontalOverflow,
-        VerticalOverflow = VerticalOverflow,
-        RichText = RichText,
-        BestFit = BestFit,
-        MinSize = MinSize,
-        MaxSize = MaxSize,
-    };
+        lock (_shared)
+            _shared.Clear();
+    }, stage: ResetStage.Engine);
+
+    private readonly record struct SettingsKey(UIFont Font, float FontSize, FontStyle Style, float LineSpacing, TextAnchor Alignment,
+        HorizontalWrapMode HorizontalOverflow, VerticalWrapMode VerticalOverflow, bool RichText, bool BestFit, int MinSize, int MaxSize);
+
+    private TextSettings SharedSettings()
+    {
+        var key = new SettingsKey(Font, FontSize, FontStyle, LineSpacing, Alignment, HorizontalOverflow, VerticalOverflow, RichText, BestFit, MinSize, MaxSize);
+        lock (_shared)
+        {
+            if (_shared.TryGetValue(key, out var shared))
+                return shared;
+        }
+        var made = new TextSettings
+        {
+            Font = key.Font,
+            FontSize = key.FontSize,
+            Style = key.Style,
+            LineSpacing = key.LineSpacing,
+            Alignment = key.Alignment,
+            HorizontalOverflow = key.HorizontalOverflow,
+            VerticalOverflow = key.VerticalOverflow,
+            RichText = key.RichText,
+            BestFit = key.BestFit,
+            MinSize = key.MinSize,
+            MaxSize = key.MaxSize,
+        };
+        lock (_shared)
+        {
+            if (_shared.Count < SharedSettingsKept)
+                _shared.TryAdd(key, made);
+        }
+        return made;
+    }
 
     /// <summary>
     /// The text laid out in the current rectangle (cached until text, settings or size change). It is always
