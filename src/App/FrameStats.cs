@@ -8,7 +8,7 @@ namespace App;
 
 /// <summary>
 /// Prints, every <see cref="IntervalFrames"/> frames or <see cref="IntervalSeconds"/> seconds, whichever comes first, what the frames since the last line cost: bytes allocated on the
-/// main thread per frame and how many frames allocated at all (and how many of those made nothing new: no engine object, no record from the server), draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
+/// main thread per frame and how many frames allocated at all (and how many of those made nothing new: see MadeSoFar), draw calls per frame (beside the draws one per object would take), the frame time, resident memory, the uploaded meshes and
 /// textures, the tile build steps run and levels freed so far, and the props cloned so far and waiting in their pool. Measuring tools read these lines; the counting itself allocates nothing.
 /// </summary>
 public sealed class FrameStats
@@ -70,8 +70,7 @@ public sealed class FrameStats
 
     // What the main thread made or took in that it never had: engine objects (scene objects, components,
     // meshes...), records decoded from the server and records the entity mirror took in, GPU records and text
-    // layouts past those made ahead. A frame that allocated
-    // without any of these wasted its bytes.
+    // layouts past those made ahead. A frame that allocated without any of these wasted its bytes.
     private long MadeSoFar() => Engine.Scenes.EngineObject.MadeOnThisThread + Zaph.Records.TypeDescriptor.MadeOnThisThread
         + (Zaph.Entities.MapEntities.Instance?.RecordsTaken ?? 0) + _renderer.GpuRecordsMade + Engine.UI.TextLayout.Made;
 

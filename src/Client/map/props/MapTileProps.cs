@@ -133,8 +133,6 @@ public sealed class MapTileProps
         propsGenerated = true;
         LearnShapes(dimension);
         PropPoses.Reserve();
-        // A tile serving another place may hold more than its holder had room for.
-        _propsContainer.ReserveChildren(Math.Max(_propIDs.Count, PropsAhead));
         var rng = new TavrelRandom(PlacementSeed(tileX, tileY));
         int p = 0;
         for (int b = 0; b < dimension.MapBiomes.Count; b++)
